@@ -1,0 +1,53 @@
+namespace GloamHold.Engine;
+
+/// <summary>
+/// The engine's log. Lines go to an in-memory ring (for tests and the debug overlay),
+/// to standard error, and to a file in the data folder once one is attached.
+/// Nothing secret may be passed here: callers mask ids and tokens before logging.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<string> Recent = new();
+    private static StreamWriter? _file;
+    private const int RecentCap = 500;
+
+    /// <summary>Echo lines to standard error (off in tests).</summary>
+    public static bool Echo { get; set; } = true;
+
+    public static void AttachFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void Info(string message) => Write("INFO", message);
+    public static void Warn(string message) => Write("WARN", message);
+    public static void Error(string message) => Write("ERROR", message);
+
+    public static IReadOnlyList<string> Lines
+    {
+        get { lock (Gate) return Recent.ToArray(); }
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
+
+    private static void Write(string level, string message)
+    {
+        string line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {message}";
+        lock (Gate)
+        {
+            Recent.Add(line);
+            if (Recent.Count > RecentCap) Recent.RemoveAt(0);
+            _file?.WriteLine(line);
+        }
+        if (Echo) Console.Error.WriteLine(line);
+    }
+}

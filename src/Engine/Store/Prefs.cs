@@ -1,0 +1,86 @@
+namespace GloamHold.Engine;
+
+/// <summary>
+/// The preference store: int, float and text values per key. Reads see writes at once;
+/// writes reach storage only at <see cref="Flush"/>. One store per running game; the host
+/// (or a test) installs it with <see cref="Use"/>.
+/// </summary>
+public static class Prefs
+{
+    private static IPrefStore _store = new MemoryPrefStore();
+
+    public static IPrefStore Store => _store;
+
+    public static void Use(IPrefStore store) => _store = store;
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+    public static void Flush() => _store.Flush();
+}
+
+public enum PrefKind { Int, Float, String }
+
+/// <summary>One stored value with its kind.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string String)
+{
+    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0f, "");
+    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, "");
+    public static PrefValue Of(string v) => new(PrefKind.String, 0, 0f, v);
+}
+
+public interface IPrefStore
+{
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Flush();
+    /// <summary>Every key and value as the game currently sees them.</summary>
+    IEnumerable<KeyValuePair<string, PrefValue>> Entries { get; }
+}
+
+/// <summary>
+/// The in-memory side of the store. A value read with the wrong kind answers the
+/// caller's default, as a typed key-value store does.
+/// </summary>
+public class MemoryPrefStore : IPrefStore
+{
+    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+
+    public virtual int GetInt(string key, int defaultValue) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public virtual float GetFloat(string key, float defaultValue) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public virtual string GetString(string key, string defaultValue) =>
+        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String : defaultValue;
+
+    public virtual void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
+    public virtual void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
+    public virtual void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
+
+    public virtual bool HasKey(string key) => Values.ContainsKey(key);
+
+    public virtual void DeleteKey(string key) => Values.Remove(key);
+
+    public virtual void DeleteAll() => Values.Clear();
+
+    public virtual void Flush() { }
+
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => Values;
+
+    protected virtual void Put(string key, PrefValue value) => Values[key] = value;
+}
