@@ -1,0 +1,103 @@
+namespace GloamHold.Engine;
+
+/// <summary>
+/// The frame loop shared by the desktop host and the headless host. Each frame: the clock
+/// steps, early hooks run (input), starts, updates, timers, timed sequences, late updates,
+/// late hooks (tweens, audio fades), deferred destruction, then a pending scene load.
+/// </summary>
+public static class GameLoop
+{
+    private static readonly List<(int order, Action<float> hook)> EarlyHooks = new();
+    private static readonly List<(int order, Action<float> hook)> LateHooks = new();
+
+    /// <summary>Frame length the headless host steps by (1/60 s).</summary>
+    public const float DefaultStep = 1f / 60f;
+
+    /// <summary>Raised by <see cref="Reset"/> so that engine services clear their own state.</summary>
+    public static event Action? Resetting;
+
+    /// <summary>Registers a hook run each frame before the updates (input), with the real frame time.</summary>
+    public static void AddEarlyHook(Action<float> hook, int order = 0) => Add(EarlyHooks, hook, order);
+
+    /// <summary>Registers a hook run each frame after the late updates (tweens, fades), with the real frame time.</summary>
+    public static void AddLateHook(Action<float> hook, int order = 0) => Add(LateHooks, hook, order);
+
+    private static void Add(List<(int, Action<float>)> list, Action<float> hook, int order)
+    {
+        if (list.Any(h => h.Item2 == hook)) return;
+        list.Add((order, hook));
+        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    public static void Frame(float realSeconds)
+    {
+        Time.Step(realSeconds);
+        Scheduler.GameClock += Time.deltaTime;
+        Scheduler.RealClock += Time.unscaledDeltaTime;
+        foreach (var (_, h) in EarlyHooks.ToArray()) Run(h, realSeconds);
+        Scheduler.RunStarts();
+        Scheduler.RunUpdates();
+        Scheduler.RunTimers();
+        Scheduler.RunSequences();
+        Scheduler.RunLateUpdates();
+        foreach (var (_, h) in LateHooks.ToArray()) Run(h, realSeconds);
+        Scheduler.RunDestroys();
+        SceneManager.RunPendingLoad();
+        Scheduler.RunStarts();
+    }
+
+    private static void Run(Action<float> h, float dt)
+    {
+        try { h(dt); }
+        catch (Exception e) { Log.Error($"frame hook failed: {e}"); }
+    }
+
+    /// <summary>Runs frames of <paramref name="step"/> real seconds until <paramref name="seconds"/> have passed.</summary>
+    public static void Advance(double seconds, float step = DefaultStep)
+    {
+        if (step <= 0f) step = DefaultStep;
+        int frames = (int)Math.Ceiling(seconds / step - 1e-6);
+        for (int i = 0; i < frames; i++) Frame(step);
+    }
+
+    /// <summary>Runs a number of frames of the default length.</summary>
+    public static void Frames(int count, float step = DefaultStep)
+    {
+        for (int i = 0; i < count; i++) Frame(step);
+    }
+
+    /// <summary>Tells every live component that the application paused or resumed.</summary>
+    public static void SendApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+
+    /// <summary>Tells every live component that the application gained or lost focus.</summary>
+    public static void SendApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+
+    /// <summary>Tells every live component that the application is quitting.</summary>
+    public static void SendApplicationQuit() => Broadcast(b => b.OnApplicationQuit());
+
+    private static void Broadcast(Action<Behaviour> a)
+    {
+        foreach (var b in Scheduler.AllBehaviours.ToArray())
+        {
+            if (!b.IsAlive || !b.gameObject.activeInHierarchy) continue;
+            try { a(b); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}: {e}"); }
+        }
+    }
+
+    /// <summary>Destroys every object, clears timers, sequences and the clock (between tests and games).</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Scheduler.RunDestroys();
+        Scheduler.Reset();
+        Templates.ClearBuilt();
+        Time.Reset();
+        Resetting?.Invoke();
+    }
+
+    internal static int LiveBehaviours => Scheduler.LiveBehaviourCount;
+    public static int PendingTimers => Scheduler.PendingTimerCount;
+    public static int RunningSequences => Scheduler.RunningSequenceCount;
+}

@@ -1,0 +1,52 @@
+namespace GloamHold.Engine;
+
+/// <summary>
+/// The game clock. The host advances it once per frame. <see cref="timeScale"/> 0 stops
+/// everything that runs in game time (timers, timed waits, tweens); unscaled time goes on.
+/// </summary>
+public static class Time
+{
+    /// <summary>Game seconds since the game started (scaled).</summary>
+    public static float time { get; internal set; }
+
+    /// <summary>Game seconds of the current frame (scaled).</summary>
+    public static float deltaTime { get; internal set; }
+
+    /// <summary>Real seconds since the game started.</summary>
+    public static float unscaledTime { get; internal set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public static float unscaledDeltaTime { get; internal set; }
+
+    /// <summary>Frames run so far.</summary>
+    public static int frameCount { get; internal set; }
+
+    private static float _timeScale = 1f;
+
+    /// <summary>How fast game time runs against real time (0 pauses, 1 is normal).</summary>
+    public static float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal static void Reset()
+    {
+        time = 0f;
+        deltaTime = 0f;
+        unscaledTime = 0f;
+        unscaledDeltaTime = 0f;
+        frameCount = 0;
+        _timeScale = 1f;
+    }
+
+    internal static void Step(float realSeconds)
+    {
+        if (realSeconds < 0f || float.IsNaN(realSeconds)) realSeconds = 0f;
+        unscaledDeltaTime = realSeconds;
+        unscaledTime += realSeconds;
+        deltaTime = realSeconds * _timeScale;
+        time += deltaTime;
+        frameCount++;
+    }
+}
