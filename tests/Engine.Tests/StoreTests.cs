@@ -316,4 +316,25 @@ public sealed class StoreTests : IDisposable
         using var r = Open();
         Assert.Equal(1, r.GetInt("A", 0));
     }
+
+    [Fact]
+    public void AWholeStoreCopyRestoresIntoAnotherStoreAndPersists()
+    {
+        var source = new MemoryPrefStore();
+        source.SetInt("SaveCount", 41);
+        source.SetFloat("EffectVolume", 0.3f);
+        source.SetString("FIREBASE_ID", "abc");
+        var copy = PrefEntries.Export(source);
+        Assert.Equal(new[] { "EffectVolume", "FIREBASE_ID", "SaveCount" }, copy.Select(e => e.Key));
+
+        using (var s = Open())
+        {
+            s.SetString("Stale", "x");
+            s.Flush();
+            PrefEntries.Import(s, copy, replaceAll: true);
+            s.Flush();
+        }
+        using var r = Open();
+        Assert.Equal(copy, PrefEntries.Export(r));
+    }
 }

@@ -147,7 +147,15 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     private void Open()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: cannot create the data folder for {FilePath} ({e.Message}); running without saving this session.");
+            return;
+        }
         string? problem;
         try
         {
