@@ -1,0 +1,353 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Engine;
+
+/// <summary>
+/// The preference store kept in one SQLite file in the data folder ("prefs.db").
+/// All values live in memory; <see cref="Flush"/> writes exactly the keys changed or deleted
+/// since the last flush (and a pending delete-all) in one transaction, so the file always holds
+/// either the state before a flush or the state after it.
+/// A file that cannot be read as a store is moved aside under a timestamped name and the game
+/// starts with an empty store; an existing file is never silently overwritten.
+/// </summary>
+public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+    private const int SchemaVersion = 1;
+
+    private const int KindInt = 0, KindFloat = 1, KindString = 2;
+
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private bool _deleteAllPending;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert, _delete, _deleteAll;
+    private SqliteParameter? _upKey, _upKind, _upValue, _delKey;
+
+    /// <summary>Full path of the store file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where a broken file was moved at start-up; null when the file opened cleanly.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>False when the file could neither be opened nor moved aside: the store then runs in memory only.</summary>
+    public bool IsPersistent => _connection != null;
+
+    /// <summary>Keys waiting for the next flush (changed or deleted).</summary>
+    public int PendingCount => _dirty.Count;
+
+    /// <summary>True while a delete-all waits for the next flush.</summary>
+    public bool DeleteAllPending => _deleteAllPending;
+
+    /// <summary>
+    /// Fault injection for tests: called after each statement of a flush with its 0-based index,
+    /// inside the transaction. A throw here aborts the flush as a crash would.
+    /// </summary>
+    internal Action<int>? AfterFlushStatement { get; set; }
+
+    public SqlitePrefStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Open();
+    }
+
+    /// <summary>The store of a data folder (created when missing).</summary>
+    public static SqlitePrefStore InFolder(string dataDir) => new(Path.Combine(dataDir, FileName));
+
+    // ---- in-memory side -------------------------------------------------------------------
+
+    protected override void Put(string key, PrefValue value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        Values[key] = value;
+        _dirty.Add(key);
+    }
+
+    public override void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) _dirty.Add(key);
+    }
+
+    public override void DeleteAll()
+    {
+        Values.Clear();
+        _dirty.Clear();
+        _deleteAllPending = true;
+    }
+
+    // ---- flush ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the pending changes in one transaction. On failure the transaction is rolled back,
+    /// the error is logged and the changes stay pending for the next flush.
+    /// </summary>
+    public override void Flush()
+    {
+        if (_connection == null || (_dirty.Count == 0 && !_deleteAllPending)) return;
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = _connection.BeginTransaction(deferred: false);
+            int step = 0;
+            if (_deleteAllPending)
+            {
+                _deleteAll!.Transaction = tx;
+                _deleteAll.ExecuteNonQuery();
+                AfterFlushStatement?.Invoke(step++);
+            }
+            _upsert!.Transaction = tx;
+            _delete!.Transaction = tx;
+            foreach (string key in _dirty)
+            {
+                if (Values.TryGetValue(key, out var v))
+                {
+                    _upKey!.Value = key;
+                    switch (v.Kind)
+                    {
+                        case PrefKind.Int: _upKind!.Value = KindInt; _upValue!.Value = (long)v.Int; break;
+                        // NaN would be stored as NULL by SQLite; NULL reads back as NaN.
+                        case PrefKind.Float: _upKind!.Value = KindFloat; _upValue!.Value = float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float; break;
+                        default: _upKind!.Value = KindString; _upValue!.Value = v.String ?? ""; break;
+                    }
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delKey!.Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                AfterFlushStatement?.Invoke(step++);
+            }
+            tx.Commit();
+            _dirty.Clear();
+            _deleteAllPending = false;
+        }
+        catch (Exception e)
+        {
+            try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
+            Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush: {e.Message}");
+        }
+        finally
+        {
+            tx?.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _connection = null;
+    }
+
+    // ---- opening --------------------------------------------------------------------------
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: cannot create the data folder for {FilePath} ({e.Message}); running without saving this session.");
+            return;
+        }
+        string? problem;
+        try
+        {
+            problem = TryOpenAndLoad();
+            if (problem == null) return;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) // SQLITE_BUSY, SQLITE_LOCKED
+        {
+            CloseQuietly();
+            Values.Clear();
+            Log.Error($"Prefs: {FilePath} is locked by another process; running without saving this session: {e.Message}");
+            return;
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+
+        CloseQuietly();
+        Values.Clear();
+        if (!MoveAside(problem))
+        {
+            Log.Error($"Prefs: {FilePath} is unreadable and could not be moved aside; running without saving this session.");
+            return;
+        }
+        try
+        {
+            problem = TryOpenAndLoad();
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            CloseQuietly();
+            Values.Clear();
+            Log.Error($"Prefs: cannot create a fresh store at {FilePath} ({problem}); running without saving this session.");
+        }
+    }
+
+    /// <summary>Opens the file, checks it and loads every row; answers why it is unusable, or null.</summary>
+    private string? TryOpenAndLoad()
+    {
+        var csb = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        _connection = new SqliteConnection(csb.ToString());
+        _connection.Open();
+
+        string check = Scalar("PRAGMA quick_check;")?.ToString() ?? "";
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            return "integrity check failed: " + check;
+
+        long version = Convert.ToInt64(Scalar("PRAGMA user_version;") ?? 0L, CultureInfo.InvariantCulture);
+        long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table';") ?? 0L, CultureInfo.InvariantCulture);
+        bool hasPrefs = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") ?? 0L, CultureInfo.InvariantCulture) == 1;
+
+        if (version > SchemaVersion)
+            return $"written by a newer version of the game (format {version})";
+        if (!hasPrefs && tables > 0)
+            return "not a preference store (unknown tables)";
+        if (hasPrefs && !HasExpectedColumns())
+            return "preference table has an unknown layout";
+
+        Exec("PRAGMA journal_mode = WAL;");
+        Exec("PRAGMA synchronous = NORMAL;");
+        if (!hasPrefs)
+        {
+            Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            Exec($"PRAGMA user_version = {SchemaVersion};");
+        }
+
+        LoadRows();
+        PrepareCommands();
+        return null;
+    }
+
+    private bool HasExpectedColumns()
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "PRAGMA table_info(prefs);";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) names.Add(r.GetString(1));
+        return names.SetEquals(new[] { "key", "kind", "value" });
+    }
+
+    private void LoadRows()
+    {
+        Values.Clear();
+        int skipped = 0;
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0) || r.IsDBNull(1)) { skipped++; continue; }
+            string key = r.GetString(0);
+            long kind = r.GetInt64(1);
+            bool isNull = r.IsDBNull(2);
+            Type? type = isNull ? null : r.GetFieldType(2);
+            switch (kind)
+            {
+                case KindInt when type == typeof(long):
+                    long l = r.GetInt64(2);
+                    if (l is < int.MinValue or > int.MaxValue) { skipped++; continue; }
+                    Values[key] = PrefValue.Of((int)l);
+                    break;
+                case KindFloat when isNull:
+                    Values[key] = PrefValue.Of(float.NaN);
+                    break;
+                case KindFloat when type == typeof(double) || type == typeof(long):
+                    Values[key] = PrefValue.Of((float)r.GetDouble(2));
+                    break;
+                case KindString when type == typeof(string):
+                    Values[key] = PrefValue.Of(r.GetString(2));
+                    break;
+                default:
+                    skipped++;
+                    break;
+            }
+        }
+        if (skipped > 0)
+            Log.Warn($"Prefs: {skipped} unreadable row(s) in {FilePath} ignored (left in the file until their keys are written again).");
+    }
+
+    private void PrepareCommands()
+    {
+        _upsert = _connection!.CreateCommand();
+        _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        _upKey = _upsert.Parameters.Add("$k", SqliteType.Text);
+        _upKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
+        // The value parameter carries its own storage class: the provider infers it from each value.
+        _upValue = _upsert.Parameters.AddWithValue("$v", DBNull.Value);
+        _upKey.Value = ""; _upKind.Value = 0;
+        _upsert.Prepare();
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+        _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
+        _delKey.Value = "";
+        _delete.Prepare();
+
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs;";
+        _deleteAll.Prepare();
+    }
+
+    private bool MoveAside(string reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.broken-{stamp}";
+        for (int n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = $"{FilePath}.broken-{stamp}-{n}";
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            // The journal files belong to the broken file: a stale write-ahead log must never be
+            // replayed onto the fresh store.
+            foreach (string side in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Prefs: could not move {FilePath} aside: {e.Message}");
+            return false;
+        }
+        MovedAsidePath = target;
+        Log.Error($"Prefs: {FilePath} could not be read ({reason}); moved aside to {target}, starting with an empty store.");
+        return true;
+    }
+
+    private void CloseQuietly()
+    {
+        try { Dispose(); } catch (Exception) { /* closing a broken file */ }
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private void Exec(string sql)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}
