@@ -1,7 +1,25 @@
 namespace GloamHold.Game;
 
-// Placeholder until the artifact lookup lands: every code goes to the first table.
+/// <summary>
+/// The one way into the artifact catalogue. The code alone picks the table: the codes the
+/// second table lists go there, every other code (also one the first table does not know)
+/// goes to the first table. The info type is handed on unchanged.
+/// </summary>
 public static partial class Common
 {
-    public static string GetArtifactInfoByCode(string ArtifactCode, string InfoType) => GetArtifactInfoByCode_1(ArtifactCode, InfoType);
+    public static string GetArtifactInfoByCode(string ArtifactCode, string InfoType)
+    {
+        ArtifactCode ??= "";
+        InfoType ??= "";
+        return Artifact2Rows.All.ContainsKey(ArtifactCode)
+            ? GetArtifactInfoByCode_2(ArtifactCode, InfoType)
+            : GetArtifactInfoByCode_1(ArtifactCode, InfoType);
+    }
+
+    /// <summary>The codes that the second table answers (exact, case-sensitive).</summary>
+    internal static IReadOnlyCollection<string> ArtifactRoutingSet => Artifact2Rows.All.Keys;
+
+    /// <summary>True when the code is answered by the second table.</summary>
+    public static bool IsSecondTableArtifact(string ArtifactCode) =>
+        ArtifactCode is not null && Artifact2Rows.All.ContainsKey(ArtifactCode);
 }

@@ -1,0 +1,60 @@
+using GloamHold.Engine;
+using GloamHold.Game;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// A full catalogue pass: every code of both tables asked every info type through the entry
+/// point, with a dungeon selected and some runes fitted so the cost rules do their whole work.
+/// </summary>
+public sealed class ArtifactLookupBench : IBenchmark
+{
+    public string Name => "ArtifactLookup";
+
+    private static readonly string[] Vocabulary =
+    {
+        "Name", "Desc", "Grade", "GetType", "GetType2", "Area", "Resources", "NextName", "NextDesc", "UpgradeResources",
+        "MakePrice", "SkillUpgradePrice", "NeedPartCount", "Cost", "PartPrice", "MonsterArtiPartPrice", "UpgradePrice",
+        "ResPrice", "MinFloor", "MaxFloor", "FloorBench", "FloorDesc", "StarterPack_YN", "Beta_YN", "RandomBox_YN",
+        "ArtiRuneResources", "LV", "PartCount", "Have_YN", "Make_YN", "Rune_1_YN", "Rune_2_YN", "Rune_3_YN", "Rune_4_YN",
+        "Rune_5_YN", "Favorite_YN",
+    };
+
+    /// <summary>
+    /// The codes the first table answers. Until that table publishes its list, as many codes
+    /// outside the second table stand in for its roughly 1,470 rows.
+    /// </summary>
+    private static List<string> FirstTableCodes()
+    {
+        var codes = new List<string>(1470);
+        foreach (var p in new[] { "Armor", "Belt", "Bracers", "Gloves", "Helmet", "Pants", "Shoes", "Shoulder" })
+            foreach (var m in new[] { "Cloth", "Leather", "Mail" })
+                codes.Add(p + m + "18");
+        for (int i = codes.Count; i < 1470; i++) codes.Add("FirstTableArti" + i);
+        return codes;
+    }
+
+    public void Run()
+    {
+        Log.Echo = false;
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        Prefs.SetInt("Selected_DungeonNo", 3);
+        var codes = Common.ArtifactRoutingSet.ToList();
+        codes.AddRange(FirstTableCodes());
+        for (int i = 0; i < codes.Count; i += 7)
+            for (int k = 1; k <= 5; k++) Prefs.SetString("Artifact_" + codes[i] + "_Rune_" + k + "_YN", "Y");
+
+        long chars = 0;
+        void Pass()
+        {
+            foreach (var code in codes)
+                foreach (var info in Vocabulary)
+                    chars += Common.GetArtifactInfoByCode(code, info).Length;
+        }
+
+        Console.WriteLine($"{codes.Count} codes x {Vocabulary.Length} info types = {codes.Count * Vocabulary.Length} lookups per pass");
+        Timing.Measure("artifact catalogue full pass", 30, Pass, 50);
+        GC.KeepAlive(chars);
+    }
+}
