@@ -35,7 +35,11 @@ public class StateParticleTests
 [Collection("Global")]
 public class StateLangTests : IDisposable
 {
-    public StateLangTests() => Localization.Language = "EN";
+    public StateLangTests()
+    {
+        GameData.EnsureLanguageLoaded();
+        Localization.Language = "EN";
+    }
 
     public void Dispose() => Localization.Language = "EN";
 
@@ -79,6 +83,24 @@ public class StateLangTests : IDisposable
         Assert.Equal("", Common.GetDungeonNameByCode("Moon"));
         Assert.Equal("", Lang_Manager_Cntr.gt("No_Such_Term_Anywhere"));
         Assert.Equal("", Lang_Manager_Cntr.gt(null!));
+    }
+
+    [Fact]
+    public void EveryWrappedWeaponCodeNamesItsPiece()
+    {
+        int count = 0;
+        foreach (var kind in Common.GetTypeList("AttackWeapon"))
+            for (int n = 1; n <= 73; n++, count++)
+                Assert.True(Localization.Has(Common.GetLastWeaponNo(kind + "_" + n)), kind + "_" + n);
+        foreach (var piece in Common.GetTypeList("DefenceWeapon"))
+            foreach (var material in Common.GetTypeList("DefenceWeaponMaterial"))
+                for (int n = 1; n <= 17; n++, count++)
+                    Assert.True(Localization.Has(Common.GetLastWeaponNo(piece + material + "_" + n)), piece + material + "_" + n);
+        Assert.Equal(11 * 73 + 24 * 17, count);
+        Localization.Language = "EN";
+        Assert.Equal("Rusty Sword", Lang_Manager_Cntr.gt(Common.GetLastWeaponNo("Sword_74")));
+        Localization.Language = "KO";
+        Assert.Equal("전설의 사슬 갑옷", Lang_Manager_Cntr.gt(Common.GetLastWeaponNo("ArmorMail_34")));
     }
 
     [Fact]
