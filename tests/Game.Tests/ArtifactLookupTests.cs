@@ -324,7 +324,7 @@ public class ArtifactLookupTests : ArtifactLookupFixture
         Log.ClearRecent();
         Assert.Equal("{0 floor {1},", A("RTBE_1", "FloorDesc"));
         Assert.EndsWith("\n<Color=Red>from 5000 {2}</Color>", A("POEA_2", "Desc"));
-        Assert.StartsWith("<HP> potion {", A("POHE_1", "Name"));
+        Assert.StartsWith(L("HP") + " potion {", A("POHE_1", "Name"));
         Assert.DoesNotContain(Log.Lines, l => l.Contains("ERROR"));
     }
 
