@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
@@ -6,28 +5,6 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class ArtifactLookupTermsTests
 {
-    private static readonly string File = Path.Combine(GameData.LangFolder, "artifacts2.tsv");
-
-    [Fact]
-    public void EveryTermHasFiveTextsWithTheSamePlaceholders()
-    {
-        var lines = System.IO.File.ReadAllLines(File);
-        Assert.Equal("term\tKO\tEN\tJP\tCH1\tCH2", lines[0]);
-        Assert.True(lines.Length > 100);
-        foreach (var line in lines.Skip(1))
-        {
-            var cells = line.Split('\t');
-            Assert.Equal(6, cells.Length);
-            var expected = Regex.Matches(cells[1], @"\{\d\}").Select(m => m.Value).Distinct().OrderBy(s => s).ToList();
-            for (int i = 1; i < 6; i++)
-            {
-                Assert.False(string.IsNullOrWhiteSpace(cells[i]), cells[0]);
-                var found = Regex.Matches(cells[i], @"\{\d\}").Select(m => m.Value).Distinct().OrderBy(s => s).ToList();
-                Assert.True(expected.SequenceEqual(found), $"{cells[0]} column {i}");
-            }
-        }
-    }
-
     [Theory]
     [InlineData("Common_3910", 1)]
     [InlineData("Common_3911", 1)]
@@ -47,10 +24,4 @@ public class ArtifactLookupTermsTests
         }
     }
 
-    [Fact]
-    public void NoTermIsDefinedTwice()
-    {
-        Localization.LoadFolder(GameData.LangFolder);
-        Assert.Empty(Localization.Duplicates);
-    }
 }

@@ -1,0 +1,48 @@
+using System.Text.RegularExpressions;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>Checks every shipped localisation file: shape, complete texts, placeholders, one definition per term.</summary>
+[Collection("Global")]
+public class LangDataTests
+{
+    private static readonly Regex Placeholder = new(@"\{(\d+)(?:[,:][^}]*)?\}");
+
+    private static IEnumerable<string> Files => Directory.GetFiles(GameData.LangFolder, "*.tsv").OrderBy(f => f);
+
+    private static List<string> Holes(string text) =>
+        Placeholder.Matches(text).Select(m => m.Groups[1].Value).Distinct().OrderBy(s => s).ToList();
+
+    [Fact]
+    public void EveryTermHasFiveTextsWithTheSamePlaceholders()
+    {
+        var problems = new List<string>();
+        foreach (var file in Files)
+        {
+            var lines = File.ReadAllLines(file);
+            string name = Path.GetFileName(file);
+            if (lines.Length == 0 || lines[0] != "term\tKO\tEN\tJP\tCH1\tCH2") { problems.Add($"{name}: bad header"); continue; }
+            for (int n = 1; n < lines.Length; n++)
+            {
+                if (lines[n].Length == 0) continue;
+                var cells = lines[n].Split('\t');
+                if (cells.Length != 6) { problems.Add($"{name}:{n + 1}: {cells.Length} columns"); continue; }
+                var expected = Holes(cells[1]);
+                for (int i = 1; i < 6; i++)
+                {
+                    if (string.IsNullOrWhiteSpace(cells[i])) problems.Add($"{name}: {cells[0]} has no text in {Localization.Languages[i - 1]}");
+                    else if (!expected.SequenceEqual(Holes(cells[i]))) problems.Add($"{name}: {cells[0]} placeholders differ in {Localization.Languages[i - 1]}");
+                }
+            }
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void NoTermIsDefinedTwice()
+    {
+        Localization.LoadFolder(GameData.LangFolder);
+        Assert.Empty(Localization.Duplicates);
+    }
+}
