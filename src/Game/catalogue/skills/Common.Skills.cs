@@ -1,12 +1,65 @@
+using GloamHold.Engine;
+
 namespace GloamHold.Game;
 
-// Placeholder until the skill table lands: every code is unknown.
 public static partial class Common
 {
-    public static string GetSkillInfo(string SkillCode, string Type, int UnitSkillLV) => Type switch
+    /// <summary>
+    /// One piece of information about one skill at one skill level, always as text.
+    /// A code or info type the table lacks answers the type's default ("0" for the numbers,
+    /// "9999" for "Count", empty text otherwise); any level is computed by the same formulas.
+    /// </summary>
+    public static string GetSkillInfo(string SkillCode, string Type, int UnitSkillLV)
     {
-        "Count" => "9999",
-        "Name" or "Desc" or "Area" or "APType" or "AutoType" => "",
-        _ => "0",
-    };
+        string d = "", a = "";
+        if (Type == "Desc")
+        {
+            d = GetSkillInfo(SkillCode, "Duration", UnitSkillLV);
+            a = GetSkillInfo(SkillCode, "Amount", UnitSkillLV);
+        }
+
+        if (SkillCode is null || !SkillTable.Rows.TryGetValue(SkillCode, out var row))
+        {
+            return Type switch
+            {
+                "CoolTime" or "Duration" or "Amount" or "Max_LV" or "Grade" or "NeedBehavior" => "0",
+                "Count" => "9999",
+                _ => "",
+            };
+        }
+
+        int l = UnitSkillLV;
+        switch (Type)
+        {
+            case "Name": return row.Name(l);
+            case "Code": return row.CodeAnswer;
+            case "Area": return row.Area(l);
+            case "APType": return row.APType ?? "";
+            case "DamageType": return row.DamageType ?? "";
+            case "CoolTime": return row.CoolTime(l);
+            case "Duration": return row.Duration(l);
+            case "Amount": return row.Amount(l);
+            case "Max_LV": return row.MaxLV ?? "";
+            case "Grade": return row.Grade ?? "";
+            case "NeedBehavior": return row.NeedBehavior ?? "";
+            case "Count": return row.Count ?? "";
+            case "AutoType": return row.AutoType ?? "";
+            case "Desc": return row.Desc is null ? "" : SkillDesc(row, l, d, a);
+            default: return "";
+        }
+    }
+
+    private static string SkillDesc(SkillRow row, int l, string d, string a)
+    {
+        try
+        {
+            return Tolric.Korean.ReplaceJosa(row.Desc!(l, d, a));
+        }
+        catch (Exception e)
+        {
+            // A description is display text: never let one break a screen or a battle.
+            Log.Error($"skill description of {row.Code} failed: {e.Message}");
+            return "";
+        }
+    }
 }
