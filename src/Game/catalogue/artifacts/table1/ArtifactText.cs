@@ -16,6 +16,9 @@ internal abstract class ArtiExpr
 {
     public abstract object Eval(string code);
 
+    /// <summary>The localisation terms this cell reads.</summary>
+    public virtual IEnumerable<string> Terms() => Array.Empty<string>();
+
     public string Text(string code) => AsText(Eval(code));
 
     public static string AsText(object v) => v switch
@@ -44,6 +47,8 @@ internal abstract class ArtiExpr
     private sealed class TermText(string term) : ArtiExpr
     {
         public override object Eval(string code) => Lang_Manager_Cntr.gt(term);
+
+        public override IEnumerable<string> Terms() => new[] { term };
     }
 
     private sealed class TermFormat(string term, ArtiExpr[] args) : ArtiExpr
@@ -55,6 +60,8 @@ internal abstract class ArtiExpr
             // Num.Fmt never throws: stray braces or placeholders beyond the arguments stay as text.
             return Num.Fmt(Lang_Manager_Cntr.gt(term), values);
         }
+
+        public override IEnumerable<string> Terms() => args.SelectMany(a => a.Terms()).Prepend(term);
     }
 
     private sealed class Level : ArtiExpr
@@ -76,12 +83,16 @@ internal abstract class ArtiExpr
             }
             return acc;
         }
+
+        public override IEnumerable<string> Terms() => parts.SelectMany(p => p.Terms());
     }
 
     private sealed class Product(ArtiExpr left, ArtiExpr right) : ArtiExpr
     {
         // A counter times its gain saturates at the integer bounds, so a huge counter still reads as the cap.
         public override object Eval(string code) => Saturate((long)AsInt(left.Eval(code)) * AsInt(right.Eval(code)));
+
+        public override IEnumerable<string> Terms() => left.Terms().Concat(right.Terms());
     }
 
     private sealed class Call(string name, ArtiExpr[] args) : ArtiExpr
@@ -102,6 +113,8 @@ internal abstract class ArtiExpr
                 _ => "",
             };
         }
+
+        public override IEnumerable<string> Terms() => args.SelectMany(a => a.Terms());
     }
 
     private static readonly HashSet<string> Helpers = new(StringComparer.Ordinal)
