@@ -284,7 +284,6 @@ public class Artifact1RowsTests : Artifact1Fixture
     {
         "Archer",
         "ArtiInfo_179",
-        "Artifact",
         "Axe",
         "Axer",
         "Beach",
