@@ -22,6 +22,27 @@ public class Artifact1TextTests : Artifact1Fixture
     }
 
     [Fact]
+    public void RowsOverMalformedTextsStillAnswer()
+    {
+        string[] langs = Localization.Languages;
+        var saved = new[] { "Common_3638", "Common_3459", "Common_3937" }
+            .ToDictionary(t => t, t => langs.Select(l => Localization.Get(t, l)).ToArray());
+        try
+        {
+            Localization.Set("Common_3638", "{0", "{0", "{0", "{0", "{0");
+            Localization.Set("Common_3459", "{0} coins {{x}}", "{0} coins {{x}}", "{0} coins {{x}}", "{0} coins {{x}}", "{0} coins {{x}}");
+            Localization.Set("Common_3937", "}{", "}{", "}{", "}{", "}{");
+            Assert.Equal("{0", Ask("ABAG_Bag1", "Desc"));
+            Assert.Equal("{0} coins {x}", Ask("MSCoin_MonsterCoin", "Desc"));
+            Assert.Equal(T("Axer") + " }{", Ask("BadgeAxer", "Name"));
+        }
+        finally
+        {
+            foreach (var (t, v) in saved) Localization.Set(t, v[0], v[1], v[2], v[3], v[4]);
+        }
+    }
+
+    [Fact]
     public void NumbersAndTextsKeepTheirForms()
     {
         Localization.Set("Arti1Test_Num", "{0:0.00}|{1:0.00}|{2:0.00}", "{0:0.00}|{1:0.00}|{2:0.00}", "{0:0.00}|{1:0.00}|{2:0.00}", "{0:0.00}|{1:0.00}|{2:0.00}", "{0:0.00}|{1:0.00}|{2:0.00}");
