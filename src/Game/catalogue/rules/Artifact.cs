@@ -41,7 +41,7 @@ public class Artifact
         Rune_1_YN = "N"; Rune_2_YN = "N"; Rune_3_YN = "N"; Rune_4_YN = "N"; Rune_5_YN = "N"; Favorite_YN = "N";
     }
 
-    private static string Info(string code, string type) => Common.GetArtifactInfoByCode(code, type) ?? "";
+    private static string Info(string code, string type) => Common.ArtifactInfoLookup(code, type) ?? "";
     private static int InfoInt(string code, string type) => Num.ParseInt(Info(code, type));
 
     /// <summary>Fills the record for an artifact code from the catalogue and the store.</summary>

@@ -32,7 +32,7 @@ public static partial class Common
         }
         else
         {
-            int need = Num.ParseInt(GetArtifactInfoByCode(ArtifactCode, "NeedPartCount"));
+            int need = Num.ParseInt(ArtifactInfo(ArtifactCode, "NeedPartCount"));
             if (count > need) Prefs.SetInt(key, need);
         }
         AddArtifactBook(ArtifactCode);
@@ -50,7 +50,7 @@ public static partial class Common
         ArtiCode ??= "";
         string key = "Artifact_" + ArtiCode + "_PartCount";
         int have = Prefs.GetInt(key, 0);
-        long take = (long)NeedCount * Num.ParseInt(GetArtifactInfoByCode(ArtiCode, "NeedPartCount"));
+        long take = (long)NeedCount * Num.ParseInt(ArtifactInfo(ArtiCode, "NeedPartCount"));
         if (NeedCount < 0 || take < 0 || take > have)
         {
             Log.Warn($"refused to take {take} parts of {ArtiCode} (held {have})");
@@ -62,7 +62,7 @@ public static partial class Common
 
     /// <summary>All parts of the artifact are collected.</summary>
     public static bool isCollectPart(string ArtifactCode) =>
-        Prefs.GetInt("Artifact_" + ArtifactCode + "_PartCount", 0) >= Num.ParseInt(GetArtifactInfoByCode(ArtifactCode ?? "", "NeedPartCount"));
+        Prefs.GetInt("Artifact_" + ArtifactCode + "_PartCount", 0) >= Num.ParseInt(ArtifactInfo(ArtifactCode ?? "", "NeedPartCount"));
 
     /// <summary>Any rune of this number is held, at any grade 1..6.</summary>
     public static bool HasSameNoRune(int RuneNo)
@@ -82,7 +82,7 @@ public static partial class Common
         string cost = Num.Fmt("({0} : {1})", Lang_Manager_Cntr.gt("ArtiCost"), arti.Cost);
         if (IsRes(ArtifactCode)) return stock;
         if (IsProduceArti(ArtifactCode) && Type == "R") return stock + " " + cost;
-        int have = Num.ParseInt(GetArtifactInfoByCode(ArtifactCode, "PartCount"));
+        int have = Num.ParseInt(ArtifactInfo(ArtifactCode, "PartCount"));
         string counts = Lang_Manager_Cntr.gt("System_Manager_3001") + " (" + arti.PartCount + " / " + arti.NeedPartCount + ")";
         string head;
         if (have < arti.NeedPartCount) head = TextColorTag(counts, "#FF7F7F");

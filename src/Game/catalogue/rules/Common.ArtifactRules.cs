@@ -56,8 +56,8 @@ public static partial class Common
             string ban = Prefs.GetString("BanArtiList", "");
             if (ban != "" && ban.Split(',').Contains(ArtifactCode)) return "N";
             int floor = Prefs.GetInt("Dungeon_Floor", 0);
-            int min = ParseCatalogueInt(GetArtifactInfoByCode(ArtifactCode, "MinFloor"));
-            int max = ParseCatalogueInt(GetArtifactInfoByCode(ArtifactCode, "MaxFloor"));
+            int min = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "MinFloor"));
+            int max = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "MaxFloor"));
             return min <= floor && floor < max ? "Y" : "N";
         }
         return "N";
@@ -98,24 +98,24 @@ public static partial class Common
         }
         if (IsRes(ArtifactCode))
         {
-            int need = ParseCatalogueInt(GetArtifactInfoByCode(ArtifactCode, "NeedPartCount"));
+            int need = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "NeedPartCount"));
             return Prefs.GetInt("Artifact_" + ArtifactCode + "_PartCount", 0) >= NeedCount * need;
         }
         return false;
     }
 
     /// <summary>A crafting material (catalogue grade "0").</summary>
-    public static bool IsRes(string ArtifactCode) => GetArtifactInfoByCode(ArtifactCode ?? "", "Grade") == "0";
+    public static bool IsRes(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Grade") == "0";
 
     /// <summary>An artifact (any catalogue grade but "0").</summary>
-    public static bool IsArti(string ArtifactCode) => GetArtifactInfoByCode(ArtifactCode ?? "", "Grade") != "0";
+    public static bool IsArti(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Grade") != "0";
 
     /// <summary>An artifact crafted from a list of materials.</summary>
-    public static bool IsProduceArti(string ArtifactCode) => GetArtifactInfoByCode(ArtifactCode ?? "", "Resources") != "";
+    public static bool IsProduceArti(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Resources") != "";
 
     /// <summary>The catalogue's acquisition type contains the given text.</summary>
     public static bool IsArtiGetType(string ArtifactCode, string ArtifactGetType) =>
-        GetArtifactInfoByCode(ArtifactCode ?? "", "GetType").Contains(ArtifactGetType ?? "", StringComparison.Ordinal);
+        ArtifactInfo(ArtifactCode ?? "", "GetType").Contains(ArtifactGetType ?? "", StringComparison.Ordinal);
 
     /// <summary>The made flag is "Y".</summary>
     public static bool CheckArtiMake(string ArtifactCode) =>
@@ -159,7 +159,7 @@ public static partial class Common
         {
             "Code" => code,
             "Count" => Num.I(Prefs.GetInt("Artifact_" + ArtifactNo + "_Count", 0)),
-            _ => GetArtifactInfoByCode(code, InfoType ?? ""),
+            _ => ArtifactInfo(code, InfoType ?? ""),
         };
     }
 

@@ -114,7 +114,7 @@ public static partial class Common
                     Expect(")");
                     return w == "fit" ? Tolric.Korean.ReplaceJosa(inner) : inner.Trim();
                 }
-                if (w == "skill") return GetSkillInfo("Ani_More" + Next(), "Name", 1);
+                if (w == "skill") return SkillInfo("Ani_More" + Next(), "Name", 1);
                 if (w == "kind") return ItemValueWord(Next());
                 string text = Lang_Manager_Cntr.gt(w);
                 if (Peek != "(") return text;

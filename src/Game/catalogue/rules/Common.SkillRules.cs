@@ -48,8 +48,8 @@ public static partial class Common
     /// <summary>The cooldown, raised to half the skill's cooldown at its highest level when below that.</summary>
     public static float AddSkillLimitCoolTime(string p_SkillCode, float p_SkillCoolTime)
     {
-        int m = Num.ParseInt(GetSkillInfo(p_SkillCode ?? "", "Max_LV", 1));
-        float c = Num.ParseFloat(GetSkillInfo(p_SkillCode ?? "", "CoolTime", m));
+        int m = Num.ParseInt(SkillInfo(p_SkillCode ?? "", "Max_LV", 1));
+        float c = Num.ParseFloat(SkillInfo(p_SkillCode ?? "", "CoolTime", m));
         float floor = c * 0.5f;
         return floor > p_SkillCoolTime ? floor : p_SkillCoolTime;
     }
