@@ -75,13 +75,13 @@ public static partial class Common
         int need = Num.ParseInt(GetArtifactSetInfoBySetCode(ArtiSetCode ?? "", "NeedPartCount"));
         if (list == "" || need <= 0) return false;
         Func<string, bool> counts;
-        if (Where == "Stage") counts = piece => CheckArtifactIHave(piece, 0, 1, "") == "Y";
+        if (Where == "Stage") counts = member => CheckArtifactIHave(member, 0, 1, "") == "Y";
         else if (Where == "Home" || Where == "ArtiBox") counts = CheckArtiMake;
         else return false;
         int count = 0;
-        foreach (var piece in list.Split(','))
+        foreach (var member in list.Split(','))
         {
-            if (counts(piece)) count++;
+            if (counts(member)) count++;
             if (count == need) return true;
         }
         return false;

@@ -45,7 +45,7 @@ public static partial class Common
 
     /// <summary>
     /// Composes a set name or description from its notation: bare words are terms, T(a, b) fills term T's
-    /// placeholders, "+" joins, quoted pieces are literal, fit(x) fits Korean particles, trim(x) strips blanks,
+    /// placeholders, "+" joins, quoted texts are literal, fit(x) fits Korean particles, trim(x) strips blanks,
     /// "skill S" is the status skill's name, "kind E" the stat word of equipment type E, "empty text" is "".
     /// A format text asking for more arguments than given throws (the lookup then answers its fallback).
     /// </summary>
@@ -96,12 +96,12 @@ public static partial class Common
 
             public string Expr()
             {
-                var sb = new StringBuilder(Piece());
-                while (Peek == "+") { _i++; sb.Append(Piece()); }
+                var sb = new StringBuilder(Atom());
+                while (Peek == "+") { _i++; sb.Append(Atom()); }
                 return sb.ToString();
             }
 
-            private string Piece()
+            private string Atom()
             {
                 string w = Next();
                 if (w.StartsWith('"')) return w[1..^1];
