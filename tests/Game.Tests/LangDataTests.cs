@@ -25,7 +25,7 @@ public class LangDataTests
             if (lines.Length == 0 || lines[0] != "term\tKO\tEN\tJP\tCH1\tCH2") { problems.Add($"{name}: bad header"); continue; }
             for (int n = 1; n < lines.Length; n++)
             {
-                if (lines[n].Length == 0) continue;
+                if (lines[n].Length == 0 || lines[n].StartsWith('#')) continue;
                 var cells = lines[n].Split('\t');
                 if (cells.Length != 6) { problems.Add($"{name}:{n + 1}: {cells.Length} columns"); continue; }
                 var expected = Holes(cells[1]);

@@ -284,7 +284,7 @@ public class RulesArtifactRecordTests
         Assert.Equal(Lang_Manager_Cntr.gt("Event_Manager_232"), a.GetTypeDesc);
         a.Reset();
         a.LoadInfo("Crown");
-        Assert.Equal("<Color=Beach>" + Lang_Manager_Cntr.gt("new_38") + " : " + Lang_Manager_Cntr.gt("Monster_Midgar") + "</Color>", a.GetTypeDesc);
+        Assert.Equal("<Color=#64CDFF>" + Lang_Manager_Cntr.gt("new_38") + " : " + Lang_Manager_Cntr.gt("Monster_Midgar") + "</Color>", a.GetTypeDesc);
         a.Reset();
         a.LoadInfo("Odd");
         Assert.Equal("", a.GetTypeDesc);

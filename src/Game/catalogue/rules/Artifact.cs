@@ -116,9 +116,5 @@ public class Artifact
         GetTypeDesc = Common.TextColorTag(text, AreaColour(colourKey));
     }
 
-    /// <summary>
-    /// The markup colour of an area. Until the shared colour table answers areas, an area is shown under its
-    /// own code as the colour name, as areas without a colour of their own are.
-    /// </summary>
-    private static string AreaColour(string area) => area;
+    private static string AreaColour(string area) => Common.GetColorCode(area);
 }

@@ -5,14 +5,8 @@ namespace GloamHold.Game;
 /// <summary>Whether an artifact is held and acts now, whether a set is complete, and run-slot accessors.</summary>
 public static partial class Common
 {
-    /// <summary>
-    /// The name of the active scene ("Title", "Home", "Stage"), read by the artifact rules.
-    /// Stand-in seam until the engine's scene manager answers it; the scene loader sets it.
-    /// </summary>
-    internal static Func<string> ActiveSceneName { get; set; } = () => "Home";
-
-    /// <summary>The most artifacts a run can carry.</summary>
-    private const int Dungeon_Artifact_Max_Count = 224;
+    /// <summary>The name of the active scene ("Title", "Home", "Stage"), read by the artifact rules; tests may substitute it.</summary>
+    internal static Func<string> ActiveSceneName { get; set; } = () => SceneManager.ActiveSceneName;
 
     private static readonly HashSet<string> OnlyHomeArtifacts = BuildOnlyHome();
 
@@ -123,7 +117,7 @@ public static partial class Common
 
     /// <summary>"Y" while the run carries fewer than the most artifacts it may.</summary>
     public static string CheckMaxArtiCount() =>
-        Prefs.GetInt("Artifact_Have_Count", 0) < Dungeon_Artifact_Max_Count ? "Y" : "N";
+        Prefs.GetInt("Artifact_Have_Count", 0) < Data_Manager_Cntr.Dungeon_Artifact_Max_Count ? "Y" : "N";
 
     /// <summary>One of the 53 artifacts that act only at home.</summary>
     public static bool CheckOnlyHomeArtifact(string SkillCode) => SkillCode is not null && OnlyHomeArtifacts.Contains(SkillCode);

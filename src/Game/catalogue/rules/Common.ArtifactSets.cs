@@ -115,7 +115,7 @@ public static partial class Common
                     return w == "fit" ? Tolric.Korean.ReplaceJosa(inner) : inner.Trim();
                 }
                 if (w == "skill") return SkillInfo("Ani_More" + Next(), "Name", 1);
-                if (w == "kind") return ItemValueWord(Next());
+                if (w == "kind") return getItemValueType(Next(), "Text");
                 string text = Lang_Manager_Cntr.gt(w);
                 if (Peek != "(") return text;
                 _i++;
@@ -128,15 +128,4 @@ public static partial class Common
         }
     }
 
-    /// <summary>
-    /// The localised stat word of an equipment type's base value (the "Text" answer of the shared item-value
-    /// helper): damage for weapons, magic damage for wands and staves, defence for armour, both for shields.
-    /// </summary>
-    private static string ItemValueWord(string itemType) => itemType switch
-    {
-        "Sword" or "Dagger" or "Bow" or "Arrow" or "Gun" or "GreatSword" or "Axe" or "Spear" or "Hammer" => Lang_Manager_Cntr.gt("Damage"),
-        "Wand" or "Staff" => Lang_Manager_Cntr.gt("MagicDamage"),
-        "Shield" => Lang_Manager_Cntr.gt("Damage") + "&" + Lang_Manager_Cntr.gt("Defence"),
-        _ => "",
-    };
 }

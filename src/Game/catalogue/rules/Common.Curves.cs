@@ -29,13 +29,10 @@ public static partial class Common
     /// <summary>Soul stones for raising a unit or a pet to a grade; doubled above grade 10.</summary>
     public static int GetNeedSoulStone(int TargetGrade, string Type)
     {
-        int perStar = Type == "Pet" ? SoulStonePerPet : SoulStonePerStar;
+        int perStar = Type == "Pet" ? Data_Manager_Cntr.SoulStonePerPet : Data_Manager_Cntr.SoulStonePerStar;
         int price = TargetGrade * perStar;
         return TargetGrade > 10 ? price * 2 : price;
     }
-
-    private const int SoulStonePerStar = 1000;
-    private const int SoulStonePerPet = 300;
 
     /// <summary>Party positions 1..3 whose unit has this value in the named record field.</summary>
     public static int CheckTeamTypeCount(string Type, string Name)
