@@ -20,28 +20,13 @@ public sealed class ArtifactLookupBench : IBenchmark
         "Rune_5_YN", "Favorite_YN",
     };
 
-    /// <summary>
-    /// The codes the first table answers. Until that table publishes its list, as many codes
-    /// outside the second table stand in for its roughly 1,470 rows.
-    /// </summary>
-    private static List<string> FirstTableCodes()
-    {
-        var codes = new List<string>(1470);
-        foreach (var p in new[] { "Armor", "Belt", "Bracers", "Gloves", "Helmet", "Pants", "Shoes", "Shoulder" })
-            foreach (var m in new[] { "Cloth", "Leather", "Mail" })
-                codes.Add(p + m + "18");
-        for (int i = codes.Count; i < 1470; i++) codes.Add("FirstTableArti" + i);
-        return codes;
-    }
-
     public void Run()
     {
         Log.Echo = false;
         Prefs.Use(new MemoryPrefStore());
         GameData.EnsureLanguageLoaded();
         Prefs.SetInt("Selected_DungeonNo", 3);
-        var codes = Common.ArtifactRoutingSet.ToList();
-        codes.AddRange(FirstTableCodes());
+        var codes = Common.AllArtifactCodes.ToList();
         for (int i = 0; i < codes.Count; i += 7)
             for (int k = 1; k <= 5; k++) Prefs.SetString("Artifact_" + codes[i] + "_Rune_" + k + "_YN", "Y");
 

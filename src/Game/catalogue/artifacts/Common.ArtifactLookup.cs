@@ -19,6 +19,9 @@ public static partial class Common
     /// <summary>The codes that the second table answers (exact, case-sensitive).</summary>
     internal static IReadOnlyCollection<string> ArtifactRoutingSet => Artifact2Rows.All.Keys;
 
+    /// <summary>Every artifact code with a row in either table: the second table's, then the first table's.</summary>
+    internal static IEnumerable<string> AllArtifactCodes => Artifact2Rows.All.Keys.Concat(ArtifactTable1Rows.Codes);
+
     /// <summary>True when the code is answered by the second table.</summary>
     public static bool IsSecondTableArtifact(string ArtifactCode) =>
         ArtifactCode is not null && Artifact2Rows.All.ContainsKey(ArtifactCode);
