@@ -12,8 +12,8 @@ public readonly record struct Rect(float x, float y, float width, float height)
     public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
     public Vector2 size => new(width, height);
 
-    /// <summary>True when the point lies inside or on the edge.</summary>
-    public bool Contains(Vector2 p) => p.X >= xMin && p.X <= xMax && p.Y >= yMin && p.Y <= yMax;
+    /// <summary>True when the point lies inside or on the edge (an empty rectangle holds nothing).</summary>
+    public bool Contains(Vector2 p) => width > 0f && height > 0f && p.X >= xMin && p.X <= xMax && p.Y >= yMin && p.Y <= yMax;
 }
 
 /// <summary>
