@@ -42,6 +42,14 @@ public class RichTextTests
     public void StripLeavesWhatIsShown(string markup, string plain) => Assert.Equal(plain, RichText.Strip(markup));
 
     [Fact]
+    public void TagColoursFadeWithTheText()
+    {
+        var runs = RichText.Parse("a<color=#FF000080>b</color>", new Color(1, 1, 1, 0.5f), 10);
+        Assert.Equal(0.5f, runs[0].color.a);
+        Assert.Equal(0.25f, runs[1].color.a, 2);
+    }
+
+    [Fact]
     public void VisiblePrefixKeepsTagsAndCountsOnlyShownCharacters()
     {
         const string m = "ab<color=red>cd</color>e";
@@ -110,6 +118,20 @@ public class WidgetTests : IDisposable
         Assert.Equal(24f, wrapped.Y, 3);
         var lines = m.Measure(new[] { new TextRun("a\nb\n", Color.white, 10, false, false) }, 0f, 1f, null);
         Assert.Equal(24f, lines.Y, 3);
+    }
+
+    [Fact]
+    public void DrawRunsCarryTheGroupAlphaAndPlainTextModeShowsMarkup()
+    {
+        var parent = new GameObject("p");
+        parent.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var t = new GameObject("t", parent.transform).AddComponent<Text>();
+        t.text = "<b>x</b><color=red>y</color>";
+        Assert.All(t.DrawRuns, r => Assert.Equal(0.5f, r.color.a));
+        Assert.Equal(2, t.Runs.Count);
+        t.supportRichText = false;
+        Assert.Equal("<b>x</b><color=red>y</color>", Assert.Single(t.Runs).text);
+        Assert.Equal("<b>x</b><color=red>y</color>", t.PlainText);
     }
 
     [Fact]

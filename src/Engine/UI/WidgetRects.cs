@@ -77,6 +77,11 @@ public static class Widgets
     /// <summary>Children of a transform in draw order: by sortingOrder, then sibling order.</summary>
     public static IEnumerable<Transform> ChildrenInDrawOrder(Transform t)
     {
+        var children = t.Children;
+        bool plain = true;
+        for (int i = 1; i < children.Count && plain; i++)
+            if (children[i].sortingOrder != children[0].sortingOrder) plain = false;
+        if (plain) return children.Where(c => c.gameObject.IsAlive);
         var list = t.Children.Where(c => c.gameObject.IsAlive).ToList();
         // List.Sort is not stable: sort by (order, index).
         var keyed = list.Select((c, i) => (c, i)).ToList();
