@@ -90,9 +90,11 @@ public class WidgetTests : IDisposable
 
     private sealed class FixedMeasurer : ITextMeasurer
     {
-        public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font) =>
-            new(runs.Sum(r => r.text.Length) * r0(runs) , r0(runs));
-        private static float r0(IReadOnlyList<TextRun> runs) => runs.Count == 0 ? 0 : runs[0].size;
+        public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font)
+        {
+            float size = runs.Count == 0 ? 0 : runs[0].size;
+            return new Vector2(runs.Sum(r => r.text.Length) * size, size);
+        }
     }
 
     [Fact]
@@ -132,6 +134,36 @@ public class WidgetTests : IDisposable
         t.supportRichText = false;
         Assert.Equal("<b>x</b><color=red>y</color>", Assert.Single(t.Runs).text);
         Assert.Equal("<b>x</b><color=red>y</color>", t.PlainText);
+    }
+
+    [Fact]
+    public void DrawOrderIsCanvasOrderThenHierarchyWithSiblingSortingAndSkipsHidden()
+    {
+        var top = new GameObject("Top").AddComponent<Canvas>();
+        top.sortingOrder = 5;
+        var main = new GameObject("Main").AddComponent<Canvas>();
+        var a = new GameObject("a", main.transform).AddComponent<Image>();
+        var b = new GameObject("b", main.transform).AddComponent<Image>();
+        var b1 = new GameObject("b1", b.transform).AddComponent<Text>();
+        var c = new GameObject("c", main.transform).AddComponent<Image>();
+        a.transform.sortingOrder = 1; // lifted over its later siblings
+        c.gameObject.SetActive(false);
+        var off = new GameObject("off", main.transform).AddComponent<Image>();
+        off.enabled = false;
+        Assert.Equal(new[] { main, top }, Widgets.CanvasesInDrawOrder());
+        Assert.Equal(new Graphic[] { b, b1, a }, Widgets.GraphicsInDrawOrder(main));
+    }
+
+    [Fact]
+    public void ScreenAndCanvasUnitsMapBothWays()
+    {
+        var window = new Vector2(1920, 1200); // taller than 16:9: the width sets the scale, bands above and below
+        float s = Widgets.CanvasScale(window);
+        Assert.Equal(1.5f, s);
+        Assert.Equal(Vector2.Zero, Widgets.ScreenToCanvas(new Vector2(960, 600), window));
+        Assert.Equal(new Vector2(-640, 360), Widgets.ScreenToCanvas(new Vector2(0, 60), window));
+        var back = Widgets.CanvasToScreen(new Vector2(100, -50), window);
+        Assert.Equal(new Vector2(100, -50), Widgets.ScreenToCanvas(back, window));
     }
 
     [Fact]

@@ -59,9 +59,15 @@ public abstract class Graphic : Behaviour
             var c = color;
             float a = 1f;
             for (var t = transform; t != null; t = t.parent)
-                foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                    if (g.enabled) a *= Math.Clamp(g.alpha, 0f, 1f);
-            var button = GetComponent<Button>();
+            {
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) a *= Math.Clamp(g.alpha, 0f, 1f);
+            }
+            Button? button = null;
+            var own = gameObject.Components;
+            for (int i = 0; i < own.Count; i++)
+                if (own[i] is Button b && !b.IsDestroyed) { button = b; break; }
             if (button != null && !button.interactable && (button.targetGraphic == null || button.targetGraphic == this))
                 c = new Color(c.r * button.disabledColor.r, c.g * button.disabledColor.g, c.b * button.disabledColor.b, c.a * button.disabledColor.a);
             return c with { a = c.a * a };
