@@ -98,6 +98,15 @@ public class Artifact1FrameTests : Artifact1Fixture
     }
 
     [Fact]
+    public void RuneDiscountsNeverTakeACostBelowZero()
+    {
+        const string code = "BleedingWater"; // a material of grade 0
+        Prefs.SetInt("Selected_DungeonNo", 3);
+        Runes(code, 1, 2, 3, 4, 5);
+        Assert.Equal("0", Ask(code, "Cost"));
+    }
+
+    [Fact]
     public void BagBoxCostCountsEachMemberOnce()
     {
         Assert.Equal("50", Ask("ArtiBagBox", "Cost"));

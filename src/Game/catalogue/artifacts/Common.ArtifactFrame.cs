@@ -13,12 +13,19 @@ public static partial class Common
     public const string ArtiMinFloorDefault = "1";
     public const string ArtiMaxFloorDefault = "99999";
 
+    /// <summary>A table's own answer for one info type of the code being asked; false when its row sets none.</summary>
+    public delegate bool ArtifactRowAnswer(string InfoType, out string Answer);
+
     /// <summary>
     /// One table's answer for a code and info type. <paramref name="Row"/> is the code's own
     /// row (null when the table has none); <paramref name="TableNo"/> 1 or 2 picks the table's
     /// own "UpgradePrice" steps. Never throws.
     /// </summary>
-    public static string ArtifactTableAnswer(string ArtifactCode, string InfoType, ArtifactRow? Row, int TableNo)
+    public static string ArtifactTableAnswer(string ArtifactCode, string InfoType, ArtifactRow? Row, int TableNo) =>
+        ArtifactTableAnswer(ArtifactCode, InfoType, Row is null ? null : Row.TryAnswer, TableNo);
+
+    /// <summary>The same, with the table's row given as an answer function.</summary>
+    public static string ArtifactTableAnswer(string ArtifactCode, string InfoType, ArtifactRowAnswer? Row, int TableNo)
     {
         ArtifactCode ??= "";
         InfoType ??= "";
@@ -39,7 +46,7 @@ public static partial class Common
 
             answer = ArtifactFallback(ArtifactCode, InfoType, getType, area, TableNo);
 
-            if (Row is not null && Row.TryAnswer(InfoType, out var own)) answer = own;
+            if (Row is not null && Row(InfoType, out var own)) answer = own;
 
             if (InfoType == "Desc")
             {
