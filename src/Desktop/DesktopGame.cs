@@ -157,7 +157,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Bench != null)
         {
             Bench.EndFrame(_renderer);
-            if (Bench.Done) Exit();
+            if (!Bench.Done) return;
+            if (_opt.Screenshot != null) ExitCode = SaveScreenshot(_opt.Screenshot, bw, bh);
+            Exit();
         }
         else if (_opt.Screenshot != null && _framesDrawn >= _opt.Frames)
         {

@@ -60,7 +60,7 @@ public static class Program
             game?.Dispose();
         }
 
-        if (game.Bench != null) return game.Bench.Report() ? 0 : 5;
+        if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
         if (opt.Screenshot != null && !game.Opened) return 2;
         return game.ExitCode;
     }

@@ -18,7 +18,7 @@ public sealed class SceneRenderer
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
+    private readonly SpriteAtlas _atlas;
     private readonly Fonts _fonts;
     private readonly TextFormatter _text;
 
@@ -38,8 +38,7 @@ public sealed class SceneRenderer
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData(new[] { XColor.White });
+        _atlas = new SpriteAtlas(device);
         _fonts = fonts;
         _text = new TextFormatter(fonts);
     }
@@ -165,43 +164,20 @@ public sealed class SceneRenderer
         if (size.X <= 0 || size.Y <= 0 || fill <= 0f || img.color.a <= 0f) return;
         var (origin, sx, sy, rot, mirror) = Decompose(place);
         var pivot = t.pivot;
-        var tex = img.sprite != null ? TextureOf(img.sprite) : null;
-        tex ??= _white;
-        int tw = tex.Width, th = tex.Height;
-        XRect src = new(0, 0, tw, th);
+        var slot = (img.sprite != null ? _atlas.SlotOf(img.sprite) : null) ?? _atlas.White;
+        bool plain = slot == _atlas.White;
+        var src = slot.Rect;
+        int tw = src.Width, th = src.Height;
         float scaleX = size.X * sx * Scale / tw, scaleY = size.Y * sy * Scale / th;
+        float px = mirror ? 1f - pivot.X : pivot.X;
         if (fill < 1f)
         {
-            if (tex == _white) scaleX *= fill;
+            if (plain) { scaleX *= fill; px /= fill; }
             else src.Width = Math.Max(1, (int)MathF.Round(tw * fill));
         }
-        var pos = ToScreen(origin);
-        var o = new XVec((mirror ? 1f - pivot.X : pivot.X) * tw, (1f - pivot.Y) * th);
-        if (tex == _white && fill < 1f) o.X = (mirror ? 1f - pivot.X : pivot.X) / fill;
-        _batch.Draw(tex, pos, src, ToXna(img.color), -rot, o, new XVec(scaleX, scaleY),
-            mirror ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+        _batch.Draw(slot.Texture, ToScreen(origin), src, ToXna(img.color), -rot, new XVec(px * tw, (1f - pivot.Y) * th),
+            new XVec(scaleX, scaleY), mirror ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
         DrawnImages++;
-    }
-
-    /// <summary>The device texture of a sprite, made once from its pixels (alpha premultiplied).</summary>
-    private Texture2D? TextureOf(Sprite sprite)
-    {
-        if (sprite.HostTexture is Texture2D t && !t.IsDisposed) return t;
-        if (sprite.width <= 0 || sprite.height <= 0 || sprite.Rgba.Length < sprite.width * sprite.height * 4) return null;
-        var px = new byte[sprite.width * sprite.height * 4];
-        var src = sprite.Rgba;
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            int a = src[i + 3];
-            px[i] = (byte)(src[i] * a / 255);
-            px[i + 1] = (byte)(src[i + 1] * a / 255);
-            px[i + 2] = (byte)(src[i + 2] * a / 255);
-            px[i + 3] = (byte)a;
-        }
-        var tex = new Texture2D(_device, sprite.width, sprite.height, false, SurfaceFormat.Color);
-        tex.SetData(px);
-        sprite.HostTexture = tex;
-        return tex;
     }
 
     // ---- texts ----
