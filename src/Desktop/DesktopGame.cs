@@ -56,6 +56,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        string? driver = VideoDriver.Current();
+        if (VideoDriver.IsHeadless(driver))
+            throw new WindowUnavailableException($"no display to open a window on (video driver \"{driver}\")");
         base.Initialize();
         _fonts = new Fonts();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
@@ -201,4 +204,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>A picture with fewer distinct colours than this counts as blank.</summary>
     public const int BlankThreshold = 8;
+}
+
+/// <summary>The window could not be shown (no display).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message) : base(message) { }
 }

@@ -49,7 +49,7 @@ public static class Program
         {
             bool opened = game?.Opened == true;
             string what = opened ? "the game stopped on an error" : "the game window could not open";
-            Log.Error($"{what}: {e}");
+            Log.Error(e is WindowUnavailableException ? $"{what}: {e.Message}" : $"{what}: {e}");
             Console.Error.WriteLine($"{what}: {e.GetType().Name}: {e.Message}");
             if (!opened)
                 Console.Error.WriteLine("A display is needed (on a machine without one: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
