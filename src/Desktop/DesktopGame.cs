@@ -51,7 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "Gloam Hold";
         Window.AllowUserResizing = !Unattended;
         Window.ClientSizeChanged += OnResize;
-        Window.TextInput += (_, e) => _input.OnTextInput(e.Character, e.Key);
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
     }
 
     protected override void Initialize()
@@ -62,6 +62,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _fonts = new Fonts();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        TextLayout.Measurer = _renderer.Text;
+        Input.Install();
         Localization.LanguageChanged += () =>
         {
             _fonts.LanguageChanged();
@@ -69,25 +71,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         var device = MonoGameAudioBackend.TryCreate();
         Sound.Use(device is null ? new SilentAudioBackend() : device);
-        WireInput();
         if (_opt.BenchDrawFrames is int k)
         {
             Bench = new BenchDraw(k);
             Bench.Build();
         }
         else _boot();
-    }
-
-    private void WireInput()
-    {
-        // Until the engine's input queue is in, a tap presses the top-most button under it as last drawn.
-        _input.Tapped += p =>
-        {
-            var g = _renderer!.HitTest(p);
-            for (var t = g?.transform; t != null; t = t.parent)
-                if (t.gameObject.GetComponent<Button>() is { } b) { b.Press(); break; }
-        };
-        _input.BackPressed += () => Log.Info("back key");
     }
 
     private void OnResize(object? sender, EventArgs e)
@@ -126,16 +115,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         float dt = Unattended ? GameLoop.DefaultStep : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
         Bench?.BeginFrame();
-        _input.Poll(IsActive, ToCanvas);
+        _input.Poll(IsActive, ToCanvas, _area.Contains);
         GameLoop.Frame(dt);
         Bench?.Animate();
         base.Update(gameTime);
     }
 
-    /// <summary>Window pixels to canvas units; null outside the drawing area.</summary>
-    private System.Numerics.Vector2? ToCanvas(Point p)
+    /// <summary>Window pixels to canvas units.</summary>
+    private System.Numerics.Vector2 ToCanvas(Point p)
     {
-        if (!_area.Contains(p) || _scale <= 0f) return null;
+        if (_scale <= 0f) return default;
         float x = (p.X - _area.X) / _scale - Canvas.ReferenceResolution.X / 2f;
         float y = Canvas.ReferenceResolution.Y / 2f - (p.Y - _area.Y) / _scale;
         return new System.Numerics.Vector2(x, y);
@@ -152,14 +141,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         GraphicsDevice.Clear(XColor.Black);
         GraphicsDevice.Viewport = new Viewport(_area);
-        _renderer!.Draw(_scale);
+        if (Camera.main is { } cam)
+        {
+            var bg = cam.backgroundColor;
+            GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b, 1f));
+        }
+        _renderer!.Draw(_scale, _area.Location);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
         base.Draw(gameTime);
 
         if (Bench != null)
         {
-            Bench.EndFrame(_renderer);
+            Bench.EndFrame(_renderer!);
             if (!Bench.Done) return;
             if (_opt.Screenshot != null) ExitCode = SaveScreenshot(_opt.Screenshot, bw, bh);
             Exit();

@@ -5,65 +5,92 @@ using Microsoft.Xna.Framework.Input;
 namespace GloamHold.Desktop;
 
 /// <summary>
-/// Mouse and keyboard of the window: a left click (released where it was pressed, within a few
-/// pixels) becomes a tap at a canvas point; Escape is the back key; typed characters are queued
-/// for input fields.
+/// Feeds the window's mouse and keyboard into the engine's input queue: the left button as the
+/// pointer (press, moves while held, release) at canvas points, the wheel as scrolls, keys as
+/// key presses (Escape is the back key), typed characters as text for input fields.
 /// </summary>
 public sealed class DesktopInput
 {
-    private bool _down, _escDown;
-    private Microsoft.Xna.Framework.Point _pressAt;
-    private readonly Queue<char> _typed = new();
+    private bool _down;
+    private int _wheel;
+    private bool _wheelKnown;
+    private Vector2 _last;
+    private readonly HashSet<Keys> _held = new();
+    private readonly List<char> _typed = new();
 
-    /// <summary>A tap at a point in canvas units.</summary>
-    public event Action<Vector2>? Tapped;
+    private static readonly Dictionary<Keys, KeyCode> KeyMap = BuildKeyMap();
 
-    public event Action? BackPressed;
-
-    /// <summary>Characters typed (backspace as '\b', enter as '\n').</summary>
-    public event Action<char>? Typed;
-
-    /// <summary>Called from the window's text-input event.</summary>
-    public void OnTextInput(char c, Keys key)
+    private static Dictionary<Keys, KeyCode> BuildKeyMap()
     {
-        if (key == Keys.Back) c = '\b';
-        else if (key == Keys.Enter) c = '\n';
-        else if (char.IsControl(c)) return;
-        _typed.Enqueue(c);
+        var m = new Dictionary<Keys, KeyCode>
+        {
+            [Keys.Escape] = KeyCode.Escape, [Keys.Enter] = KeyCode.Return, [Keys.Back] = KeyCode.Backspace,
+            [Keys.Tab] = KeyCode.Tab, [Keys.Space] = KeyCode.Space, [Keys.Delete] = KeyCode.Delete,
+            [Keys.Left] = KeyCode.LeftArrow, [Keys.Right] = KeyCode.RightArrow,
+            [Keys.Up] = KeyCode.UpArrow, [Keys.Down] = KeyCode.DownArrow,
+        };
+        for (int i = 0; i < 26; i++) m[Keys.A + i] = KeyCode.A + i;
+        for (int i = 0; i < 10; i++) m[Keys.D0 + i] = KeyCode.Alpha0 + i;
+        for (int i = 0; i < 12; i++) m[Keys.F1 + i] = KeyCode.F1 + i;
+        return m;
     }
 
-    /// <summary>Reads the devices once a frame; <paramref name="toCanvas"/> maps window pixels to canvas units (null outside the drawing area).</summary>
-    public void Poll(bool focused, Func<Microsoft.Xna.Framework.Point, Vector2?> toCanvas)
+    /// <summary>Called from the window's text-input event: printable characters only (editing keys come as keys).</summary>
+    public void OnTextInput(char c)
     {
-        while (_typed.Count > 0)
+        if (!char.IsControl(c)) _typed.Add(c);
+    }
+
+    /// <summary>Reads the devices once a frame (before the engine frame); <paramref name="toCanvas"/> maps window pixels to canvas units.</summary>
+    public void Poll(bool focused, Func<Microsoft.Xna.Framework.Point, Vector2> toCanvas, Func<Microsoft.Xna.Framework.Point, bool> inArea)
+    {
+        if (_typed.Count > 0)
         {
-            char c = _typed.Dequeue();
-            Safe(() => Typed?.Invoke(c));
+            Input.QueueText(new string(_typed.ToArray()));
+            _typed.Clear();
         }
         if (!focused)
         {
+            if (_down) Input.QueuePointerUp(_last);
             _down = false;
+            foreach (var k in _held) if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyUp(code);
+            _held.Clear();
+            _wheelKnown = false;
             return;
         }
+
         var m = Mouse.GetState();
+        var p = toCanvas(m.Position);
         bool down = m.LeftButton == ButtonState.Pressed;
-        if (down && !_down) _pressAt = m.Position;
+        if (down && !_down)
+        {
+            if (inArea(m.Position))
+            {
+                Input.QueuePointerDown(p);
+                _down = true;
+            }
+        }
+        else if (_down && p != _last) Input.QueuePointerMove(p);
         if (!down && _down)
         {
-            var d = m.Position - _pressAt;
-            if (d.X * d.X + d.Y * d.Y <= 12 * 12 && toCanvas(m.Position) is { } p)
-                Safe(() => Tapped?.Invoke(p));
+            Input.QueuePointerUp(p);
+            _down = false;
         }
-        _down = down;
+        _last = p;
 
-        bool esc = Keyboard.GetState().IsKeyDown(Keys.Escape);
-        if (esc && !_escDown) Safe(() => BackPressed?.Invoke());
-        _escDown = esc;
-    }
+        if (_wheelKnown && m.ScrollWheelValue != _wheel && inArea(m.Position))
+            Input.QueueScroll(p, (m.ScrollWheelValue - _wheel) / 120f);
+        _wheel = m.ScrollWheelValue;
+        _wheelKnown = true;
 
-    private static void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"input handler failed: {e}"); }
+        var keys = Keyboard.GetState().GetPressedKeys();
+        foreach (var k in keys)
+            if (_held.Add(k) && KeyMap.TryGetValue(k, out var code)) Input.QueueKeyDown(code);
+        if (_held.Count != keys.Length)
+            foreach (var k in _held.Where(k => Array.IndexOf(keys, k) < 0).ToArray())
+            {
+                _held.Remove(k);
+                if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyUp(code);
+            }
     }
 }

@@ -22,7 +22,7 @@ public sealed class Fonts : IDisposable
 
     public IReadOnlyList<string> Files { get; }
 
-    /// <summary>False when no face was found: texts are not drawn.</summary>
+    /// <summary>False when no face was found: texts are not drawn (unless they bring their own font file).</summary>
     public bool Available => _system != null;
 
     public Fonts(IEnumerable<string>? extraFolders = null)
@@ -113,11 +113,12 @@ public sealed class Fonts : IDisposable
         if (_system != null) Build();
     }
 
-    /// <summary>The face at a pixel size (rounded, at least 4).</summary>
-    public DynamicSpriteFont? Get(float pixels)
+    /// <summary>The face at a pixel size (rounded, at least 4); a widget's own font file first when it has one.</summary>
+    public DynamicSpriteFont? Get(float pixels, GloamHold.Engine.Font? own = null)
     {
-        if (_system == null) return null;
         int size = Math.Clamp((int)MathF.Round(pixels), 4, 512);
+        if (own?.Data != null) return OwnFace(own, size);
+        if (_system == null) return null;
         if (!_bySize.TryGetValue(size, out var f))
         {
             f = _system.GetFont(size);
@@ -126,5 +127,47 @@ public sealed class Fonts : IDisposable
         return f;
     }
 
-    public void Dispose() => _system?.Dispose();
+    private sealed class OwnSystem
+    {
+        public required FontSystem System;
+        public readonly Dictionary<int, DynamicSpriteFont> BySize = new();
+    }
+
+    private readonly List<FontSystem> _own = new();
+
+    /// <summary>A font file from the assets, with the system faces behind it for missing glyphs.</summary>
+    private DynamicSpriteFont? OwnFace(GloamHold.Engine.Font own, int size)
+    {
+        if (own.HostFont is not OwnSystem os)
+        {
+            var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+            try
+            {
+                fs.AddFont(own.Data!);
+            }
+            catch (Exception e)
+            {
+                Log.Warn($"font {own.path} unreadable ({e.Message}); using the default faces");
+                fs.Dispose();
+                own.HostFont = null;
+                return _system == null ? null : Get(size);
+            }
+            foreach (var f in _latin.Concat(_hangul).Concat(_cjk)) fs.AddFont(f);
+            os = new OwnSystem { System = fs };
+            own.HostFont = os;
+            _own.Add(fs);
+        }
+        if (!os.BySize.TryGetValue(size, out var face))
+        {
+            face = os.System.GetFont(size);
+            os.BySize[size] = face;
+        }
+        return face;
+    }
+
+    public void Dispose()
+    {
+        _system?.Dispose();
+        foreach (var f in _own) f.Dispose();
+    }
 }

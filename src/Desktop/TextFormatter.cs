@@ -1,26 +1,28 @@
 using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
-using FontStashSharp;
+using GloamHold.Engine;
 using EColor = GloamHold.Engine.Color;
+using EFont = GloamHold.Engine.Font;
 
 namespace GloamHold.Desktop;
 
-/// <summary>A piece of text in one colour and size, placed in its line.</summary>
-public readonly record struct PlacedRun(string Text, EColor Color, int PixelSize, float X, float Y);
+/// <summary>A piece of text in one style, placed in pixels from the top-left of its text box.</summary>
+public readonly record struct PlacedRun(string Text, EColor Color, int PixelSize, bool Bold, float X, float Y);
 
-/// <summary>A text block laid out in pixels from the top-left of its rectangle.</summary>
+/// <summary>A text block laid out in pixels.</summary>
 public sealed class TextBlock
 {
     public readonly List<PlacedRun> Runs = new();
     public float Width, Height;
-    public int PixelSize;
+    public EFont? Font;
 }
 
 /// <summary>
-/// Lays out a widget text: colour and size markup (tag names in any case), line breaks,
-/// wrapping at spaces (and between CJK characters), alignment and shrink-to-fit.
+/// Lays out widget texts with the real faces: the engine's styled runs (its markup reader),
+/// line breaks, wrapping at spaces and between CJK characters (a word too long for a line is
+/// cut), line spacing and alignment. It is also the engine's text measurer, so auto-sized texts
+/// pick their size from the same layout they are drawn with.
 /// </summary>
-public sealed partial class TextFormatter
+public sealed class TextFormatter : ITextMeasurer
 {
     private readonly Fonts _fonts;
 
@@ -30,107 +32,50 @@ public sealed partial class TextFormatter
     {
         public string? Text;
         public EColor Color;
-        public float SizePx, UnitPx, MinPx, Width, Height;
-        public bool Auto;
-        public GloamHold.Engine.TextAnchor Align;
+        public int FontSize, MinSize;
+        public bool Auto, Rich, Wrap;
+        public float LineSpacing, UnitPx, Width, Height;
+        public System.Numerics.Vector2 Box;
+        public EFont? Font;
+        public TextAnchor Align;
         public TextBlock Block = new();
     }
 
-    private readonly ConditionalWeakTable<object, Cached> _cache = new();
+    private readonly ConditionalWeakTable<Text, Cached> _cache = new();
 
     /// <summary>Forgets laid-out texts (after the faces changed).</summary>
     public void Clear() => _cache.Clear();
 
-    /// <summary>
-    /// Lays out <paramref name="text"/> for a rectangle of <paramref name="width"/> × <paramref name="height"/>
-    /// pixels (0 = unbounded); cached per owner until an input changes.
-    /// </summary>
-    public TextBlock Layout(object owner, string text, EColor color, float sizePx, float unitPx, float minPx, bool auto,
-        float width, float height, GloamHold.Engine.TextAnchor align)
+    /// <summary>The block for a text widget drawn at <paramref name="unitPx"/> pixels per canvas unit in a
+    /// box of <paramref name="width"/> × <paramref name="height"/> pixels (0 = unbounded); cached until an input changes.</summary>
+    public TextBlock Layout(Text t, float unitPx, float width, float height)
     {
-        var c = _cache.GetOrCreateValue(owner);
-        if (ReferenceEquals(c.Text, text) || c.Text == text)
-        {
-            if (c.Color == color && c.SizePx == sizePx && c.UnitPx == unitPx && c.MinPx == minPx && c.Auto == auto &&
-                c.Width == width && c.Height == height && c.Align == align)
-                return c.Block;
-        }
-        c.Text = text; c.Color = color; c.SizePx = sizePx; c.UnitPx = unitPx; c.MinPx = minPx; c.Auto = auto;
-        c.Width = width; c.Height = height; c.Align = align;
-        var runs = Parse(text, color);
-        float scale = 1f;
-        var laid = Build(runs, sizePx, unitPx, 1f, width);
-        if (auto && (width > 0 || height > 0) && !Fits(laid, width, height))
-        {
-            // Shrink: the largest size between the minimum and the asked one that fits.
-            float lo = Math.Min(1f, minPx / Math.Max(1f, sizePx)), hi = 1f;
-            var best = Build(runs, sizePx, unitPx, lo, width);
-            scale = lo;
-            for (int i = 0; i < 6; i++)
-            {
-                float mid = (lo + hi) / 2f;
-                var b = Build(runs, sizePx, unitPx, mid, width);
-                if (Fits(b, width, height)) { lo = mid; best = b; scale = mid; }
-                else hi = mid;
-            }
-            laid = best;
-        }
-        var block = Align(laid, width, height, align);
-        block.PixelSize = Math.Max(1, (int)MathF.Round(sizePx * scale));
+        var c = _cache.GetOrCreateValue(t);
+        var box = t.transform.sizeDelta;
+        if (c.Text == t.text && c.Color == t.color && c.FontSize == t.fontSize && c.MinSize == t.minFontSize &&
+            c.Auto == t.autoSize && c.Rich == t.supportRichText && c.Wrap == t.wrap && c.LineSpacing == t.lineSpacing &&
+            c.UnitPx == unitPx && c.Width == width && c.Height == height && c.Box == box && c.Font == t.font &&
+            c.Align == t.alignment)
+            return c.Block;
+        c.Text = t.text; c.Color = t.color; c.FontSize = t.fontSize; c.MinSize = t.minFontSize; c.Auto = t.autoSize;
+        c.Rich = t.supportRichText; c.Wrap = t.wrap; c.LineSpacing = t.lineSpacing; c.UnitPx = unitPx;
+        c.Width = width; c.Height = height; c.Box = box; c.Font = t.font; c.Align = t.alignment;
+
+        int size = t.EffectiveFontSize;
+        var runs = t.RunsAt(size);
+        var laid = Build(runs, unitPx, t.wrap ? width : 0f, t.lineSpacing, t.font);
+        var block = Align(laid, width, height, t.alignment);
+        block.Font = t.font;
         c.Block = block;
         return block;
     }
 
-    private static bool Fits(Laid b, float width, float height) =>
-        (width <= 0 || b.Width <= width + 0.5f) && (height <= 0 || b.Height <= height + 0.5f);
-
-    // ---- markup ----
-
-    private readonly record struct Run(string Text, EColor Color, float SizeFactor, int AbsoluteSize);
-
-    [GeneratedRegex(@"<(/?)(color|size|b|i)(?:=([^>]*))?>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex TagPattern();
-
-    private static List<Run> Parse(string text, EColor baseColor)
+    /// <summary>The engine's measurer: size in canvas units (a unit is a pixel at size 1).</summary>
+    public System.Numerics.Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, EFont? font)
     {
-        var runs = new List<Run>();
-        var colors = new Stack<EColor>();
-        var sizes = new Stack<int>();
-        int at = 0;
-        foreach (Match m in TagPattern().Matches(text))
-        {
-            string name = m.Groups[2].Value.ToLowerInvariant();
-            bool closing = m.Groups[1].Length > 0;
-            string value = m.Groups[3].Value;
-            bool known = name switch
-            {
-                "color" => closing || EColor.TryParse(value, out _),
-                "size" => closing || int.TryParse(value.Trim('"', ' '), out _),
-                _ => !m.Groups[3].Success,
-            };
-            if (!known) continue;
-            if (m.Index > at) Add(text[at..m.Index]);
-            at = m.Index + m.Length;
-            switch (name)
-            {
-                case "color" when closing: if (colors.Count > 0) colors.Pop(); break;
-                case "color":
-                    EColor.TryParse(value, out var col);
-                    colors.Push(col);
-                    break;
-                case "size" when closing: if (sizes.Count > 0) sizes.Pop(); break;
-                case "size": sizes.Push(int.Parse(value.Trim('"', ' '), System.Globalization.CultureInfo.InvariantCulture)); break;
-            }
-        }
-        if (at < text.Length) Add(text[at..]);
-        return runs;
-
-        void Add(string s)
-        {
-            var col = colors.Count > 0 ? colors.Peek() : baseColor;
-            if (colors.Count > 0) col = col with { a = col.a * baseColor.a };
-            runs.Add(new Run(s, col, 1f, sizes.Count > 0 ? sizes.Peek() : 0));
-        }
+        if (!_fonts.Available) return new EstimatingTextMeasurer().Measure(runs, wrapWidth, lineSpacing, font);
+        var laid = Build(runs, 1f, wrapWidth, lineSpacing, font);
+        return new System.Numerics.Vector2(laid.Width, laid.Height);
     }
 
     // ---- lines ----
@@ -147,49 +92,67 @@ public sealed partial class TextFormatter
         public float Width, Height;
     }
 
-    /// <summary>Lays the runs into lines at <paramref name="scale"/> of the asked sizes; <paramref name="unitPx"/> turns size-tag units into pixels.</summary>
-    private Laid Build(List<Run> runs, float basePx, float unitPx, float scale, float maxWidth)
+    private Laid Build(IReadOnlyList<TextRun> runs, float unitPx, float maxWidth, float lineSpacing, EFont? face)
     {
+        float spacing = lineSpacing > 0f ? lineSpacing : 1f;
         var laid = new Laid();
-        laid.Lines.Add(new LineBuild());
-        float lineHeightBase = LineHeight(basePx * scale);
+        var line = new LineBuild();
+        laid.Lines.Add(line);
+        float firstLh = 0f;
         foreach (var run in runs)
         {
-            float px = (run.AbsoluteSize > 0 ? run.AbsoluteSize * unitPx : basePx) * scale;
-            int size = Math.Max(4, (int)MathF.Round(px));
-            var font = _fonts.Get(size);
+            int size = Math.Max(4, (int)MathF.Round(run.size * unitPx));
+            var font = _fonts.Get(size, face);
             if (font == null) continue;
-            float lh = font.LineHeight;
-            foreach (var (token, kind) in Tokens(run.Text))
+            float lh = font.LineHeight * spacing;
+            if (firstLh == 0f) firstLh = lh;
+            foreach (var (token, kind) in Tokens(run.text))
             {
-                var line = laid.Lines[^1];
                 if (kind == TokenKind.Break)
                 {
-                    if (line.Height == 0) line.Height = Math.Max(lh, lineHeightBase);
-                    laid.Lines.Add(new LineBuild());
+                    line.Height = Math.Max(line.Height, lh);
+                    line = new LineBuild();
+                    laid.Lines.Add(line);
                     continue;
                 }
                 float w = font.MeasureString(token).X;
-                if (maxWidth > 0 && line.Width + w > maxWidth && line.Runs.Count > 0)
+                if (maxWidth > 0 && line.Width + w > maxWidth + 0.5f && line.Runs.Count > 0)
                 {
-                    if (kind == TokenKind.Space) { line.Height = Math.Max(line.Height, lh); continue; }
-                    TrimTrailingSpace(line);
+                    line.Height = Math.Max(line.Height, lh);
+                    if (kind == TokenKind.Space) continue; // a space at the break is dropped
+                    TrimTrailingSpace(line, face);
                     line = new LineBuild();
                     laid.Lines.Add(line);
                 }
-                Append(line, token, run.Color, size, w);
+                if (maxWidth > 0 && w > maxWidth + 0.5f && kind == TokenKind.Word && token.Length > 1)
+                {
+                    // A word longer than the line: cut it where it must.
+                    foreach (var part in Cut(token, font, maxWidth - line.Width, maxWidth))
+                    {
+                        if (line.Width > 0 && line.Width + part.w > maxWidth + 0.5f)
+                        {
+                            line.Height = Math.Max(line.Height, lh);
+                            line = new LineBuild();
+                            laid.Lines.Add(line);
+                        }
+                        Append(line, part.text, run, size, part.w);
+                        line.Height = Math.Max(line.Height, lh);
+                    }
+                    continue;
+                }
+                Append(line, token, run, size, w);
                 line.Height = Math.Max(line.Height, lh);
             }
         }
         float y = 0;
         foreach (var l in laid.Lines)
         {
-            if (l.Height == 0) l.Height = lineHeightBase;
+            if (l.Height == 0) l.Height = firstLh;
             for (int i = 0; i < l.Runs.Count; i++)
             {
                 // Smaller runs sit on the line's bottom.
                 var r = l.Runs[i];
-                float rh = _fonts.Get(r.PixelSize)?.LineHeight ?? l.Height;
+                float rh = (_fonts.Get(r.PixelSize, face)?.LineHeight ?? l.Height) * spacing;
                 l.Runs[i] = r with { Y = y + (l.Height - rh) };
             }
             laid.Width = Math.Max(laid.Width, l.Width);
@@ -199,20 +162,55 @@ public sealed partial class TextFormatter
         return laid;
     }
 
-    private float LineHeight(float px) => _fonts.Get(px)?.LineHeight ?? px;
+    private static IEnumerable<(string text, float w)> Cut(string word, FontStashSharp.DynamicSpriteFont font, float firstRoom, float maxWidth)
+    {
+        int start = 0;
+        float room = firstRoom > 0 ? firstRoom : maxWidth;
+        while (start < word.Length)
+        {
+            int end = start + 1;
+            float w = font.MeasureString(word[start..end]).X;
+            while (end < word.Length)
+            {
+                float next = font.MeasureString(word[start..(end + 1)]).X;
+                if (next > room) break;
+                end++;
+                w = next;
+            }
+            yield return (word[start..end], w);
+            start = end;
+            room = maxWidth;
+        }
+    }
 
-    private void TrimTrailingSpace(LineBuild line)
+    private static void Append(LineBuild line, string token, TextRun run, int size, float w)
+    {
+        if (line.Runs.Count > 0)
+        {
+            var last = line.Runs[^1];
+            if (last.Color == run.color && last.PixelSize == size && last.Bold == run.bold)
+            {
+                line.Runs[^1] = last with { Text = last.Text + token };
+                line.Width += w;
+                return;
+            }
+        }
+        line.Runs.Add(new PlacedRun(token, run.color, size, run.bold, line.Width, 0));
+        line.Width += w;
+    }
+
+    private void TrimTrailingSpace(LineBuild line, EFont? face)
     {
         if (line.Runs.Count == 0) return;
         var last = line.Runs[^1];
         string trimmed = last.Text.TrimEnd(' ');
         if (trimmed.Length == last.Text.Length) return;
-        float cut = _fonts.Get(last.PixelSize)?.MeasureString(last.Text[trimmed.Length..]).X ?? 0f;
+        float cut = _fonts.Get(last.PixelSize, face)?.MeasureString(last.Text[trimmed.Length..]).X ?? 0f;
         line.Width -= cut;
         line.Runs[^1] = last with { Text = trimmed };
     }
 
-    private static TextBlock Align(Laid laid, float width, float height, GloamHold.Engine.TextAnchor align)
+    private static TextBlock Align(Laid laid, float width, float height, TextAnchor align)
     {
         var block = new TextBlock { Width = laid.Width, Height = laid.Height };
         int col = (int)align % 3, row = (int)align / 3;
@@ -223,25 +221,9 @@ public sealed partial class TextFormatter
         {
             float dx = col switch { 0 => 0f, 1 => (boxW - l.Width) / 2f, _ => boxW - l.Width };
             foreach (var r in l.Runs)
-                if (r.Text.Length > 0) block.Runs.Add(r with { X = r.X + dx, Y = r.Y + dy });
+                if (r.Text.Length > 0) block.Runs.Add(r with { X = MathF.Round(r.X + dx), Y = MathF.Round(r.Y + dy) });
         }
         return block;
-    }
-
-    private static void Append(LineBuild line, string token, EColor color, int size, float w)
-    {
-        if (line.Runs.Count > 0)
-        {
-            var last = line.Runs[^1];
-            if (last.Color == color && last.PixelSize == size)
-            {
-                line.Runs[^1] = last with { Text = last.Text + token };
-                line.Width += w;
-                return;
-            }
-        }
-        line.Runs.Add(new PlacedRun(token, color, size, line.Width, 0));
-        line.Width += w;
     }
 
     // ---- tokens ----

@@ -288,3 +288,60 @@ public class AudioTests : IDisposable
         Assert.False(s.isPlaying);
     }
 }
+
+[Collection("Global")]
+public class AudioTweenTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void AVolumeTweenEndsOnItsTargetAndRunsItsCallback()
+    {
+        var s = new GameObject("speaker").AddComponent<AudioSource>();
+        s.clip = AudioClips.Get("BGM_Home");
+        s.loop = true;
+        s.Play();
+        bool done = false;
+        s.VolumeTo(0.25f, 0.5f).OnComplete(() => done = true);
+        _host.Advance(0.25);
+        Assert.InRange(s.volume, 0.26f, 0.99f);
+        _host.Advance(0.4);
+        Assert.True(done);
+        Assert.Equal(0.25f, s.volume);
+        Assert.Equal(1, Tween.Kill(s.VolumeTo(0f, 1f)));
+        Assert.Equal(0.25f, s.volume);
+    }
+
+    [Fact]
+    public void ClipsLoadThroughResourcesAndRealWavFilesUnderTheAssetRootsWin()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "gh-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Sound", "Effect"));
+        try
+        {
+            var wav = new byte[44 + 4];
+            "RIFF"u8.CopyTo(wav); BitConverter.GetBytes(40).CopyTo(wav, 4); "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+            BitConverter.GetBytes(16).CopyTo(wav, 16); BitConverter.GetBytes((short)1).CopyTo(wav, 20);
+            BitConverter.GetBytes((short)1).CopyTo(wav, 22); BitConverter.GetBytes(11025).CopyTo(wav, 24);
+            BitConverter.GetBytes(22050).CopyTo(wav, 28); BitConverter.GetBytes((short)2).CopyTo(wav, 32);
+            BitConverter.GetBytes((short)16).CopyTo(wav, 34); "data"u8.CopyTo(wav.AsSpan(36)); BitConverter.GetBytes(4).CopyTo(wav, 40);
+            File.WriteAllBytes(Path.Combine(root, "Sound", "Effect", "Door.wav"), wav);
+            Resources.SetAssetRoots(root);
+            AudioClips.Clear();
+            var door = Resources.Load<AudioClip>("Sound/Effect/Door");
+            Assert.NotNull(door);
+            Assert.False(door!.IsPlaceholder);
+            Assert.Equal(11025, door.frequency);
+            Assert.Same(door, AudioClips.Get("Effect/Door"));
+            Assert.True(Resources.Load<AudioClip>("Sound/Effect/Window")!.IsPlaceholder);
+            Assert.Null(Resources.Load<AudioClip>("Sound/../Door"));
+        }
+        finally
+        {
+            Resources.UseDefaultRoots();
+            AudioClips.Clear();
+            Directory.Delete(root, true);
+        }
+    }
+}

@@ -44,16 +44,26 @@ public sealed class AudioClip
 
 /// <summary>
 /// Clips by name. A name may be given bare ("Coin_Get") or as a resource path ("Sound/Coin_Get").
-/// Order: a clip registered in code, then a WAV file under <see cref="AssetRoot"/> ("Sound/Coin_Get.wav"),
-/// then a placeholder synthesised from the name. Names that could leave the asset root are refused.
+/// Order: a clip registered in code, then a WAV file "Sound/Coin_Get.wav" under the asset roots
+/// (<see cref="Resources.AssetRoots"/>, or <see cref="AssetRoot"/> when set), then a placeholder
+/// synthesised from the name. Names that could leave the asset root are refused.
+/// <c>Resources.Load&lt;AudioClip&gt;("Sound/...")</c> answers the same clips.
 /// </summary>
 public static class AudioClips
 {
+    static AudioClips()
+    {
+        Resources.RegisterLoader<AudioClip>(Get);
+    }
+
+    /// <summary>Makes <c>Resources.Load&lt;AudioClip&gt;</c> answer clips (done on first use of the audio engine).</summary>
+    public static void Install() { }
+
     private static readonly Dictionary<string, AudioClip> Registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    /// <summary>Folder holding real sound files ("assets"); null when there is none.</summary>
+    /// <summary>A folder holding real sound files in place of the resource roots (tests); null: the resource roots.</summary>
     public static string? AssetRoot { get; set; }
 
     /// <summary>Sample rate of synthesised clips.</summary>
@@ -104,7 +114,14 @@ public static class AudioClips
 
     private static AudioClip? LoadFile(string key)
     {
-        if (AssetRoot == null) return null;
+        if (AssetRoot == null)
+        {
+            var bytes = Resources.LoadBytes("Sound/" + key, ".wav");
+            if (bytes == null) return null;
+            var c = Wav.Read(key, bytes);
+            if (c == null) Log.Warn($"sound file unreadable, using a placeholder: Sound/{key}.wav");
+            return c;
+        }
         string file = Path.Combine(AssetRoot, "Sound", key + ".wav");
         try
         {

@@ -128,6 +128,7 @@ public static class Sound
     static Sound()
     {
         GameLoop.Resetting += StopAll;
+        AudioClips.Install();
     }
 
     public static IAudioBackend Backend => _backend;
