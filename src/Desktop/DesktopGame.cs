@@ -40,8 +40,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _boot = boot;
         _gdm = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = (int)Canvas.ReferenceResolution.X,
-            PreferredBackBufferHeight = (int)Canvas.ReferenceResolution.Y,
+            PreferredBackBufferWidth = opt.Width,
+            PreferredBackBufferHeight = opt.Height,
             SupportedOrientations = DisplayOrientation.LandscapeLeft | DisplayOrientation.LandscapeRight,
             SynchronizeWithVerticalRetrace = !Unattended,
             PreferMultiSampling = false,
@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Bench = new BenchDraw(k);
             Bench.Build();
         }
+        else if (_opt.WidgetGallery) WidgetGallery.Build();
         else _boot();
     }
 
@@ -141,12 +142,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         GraphicsDevice.Clear(XColor.Black);
         GraphicsDevice.Viewport = new Viewport(_area);
-        if (Camera.main is { } cam)
-        {
-            var bg = cam.backgroundColor;
-            GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b, 1f));
-        }
-        _renderer!.Draw(_scale, _area.Location);
+        _renderer!.Draw(_scale, _area.Location, Camera.main?.backgroundColor);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
         base.Draw(gameTime);

@@ -12,6 +12,8 @@ public sealed class Options
     public bool CheckNotBlank;
     public int? BenchDrawFrames;
     public bool Help;
+    public bool WidgetGallery;
+    public int Width = 1280, Height = 720;
 
     public const string Usage =
         "usage: GloamHold [--data-dir DIR] [--lang KO|EN|JP|CH1|CH2]\n" +
@@ -22,7 +24,9 @@ public sealed class Options
         "  --lang CODE        language of the game's texts\n" +
         "  --screenshot FILE  draw N frames (default 1), save the picture as PNG and exit\n" +
         "  --check-not-blank  with --screenshot: exit 3 when the picture has almost no colours\n" +
-        "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame";
+        "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame\n" +
+        "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
+        "  --widget-gallery   show a screen of every kind of widget drawing instead of the game";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -73,6 +77,20 @@ public sealed class Options
                     o.BenchDrawFrames = k;
                     break;
                 }
+                case "--size":
+                {
+                    var parts = (Next() ?? "").Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) ||
+                        o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, e.g. 1600x900";
+                        return null;
+                    }
+                    break;
+                }
+                case "--widget-gallery":
+                    o.WidgetGallery = true;
+                    break;
                 case "-h":
                 case "--help":
                     o.Help = true;

@@ -58,7 +58,7 @@ public sealed class SceneRenderer
     /// Draws into the current viewport (the drawing area, whose top-left is <paramref name="areaOrigin"/> in the
     /// back buffer), which shows the reference resolution at <paramref name="scale"/> pixels per unit.
     /// </summary>
-    public void Draw(float scale, Microsoft.Xna.Framework.Point areaOrigin)
+    public void Draw(float scale, Microsoft.Xna.Framework.Point areaOrigin, EColor? background = null)
     {
         Scale = scale;
         _areaOrigin = areaOrigin;
@@ -74,6 +74,13 @@ public sealed class SceneRenderer
             : a.order.CompareTo(b.order));
 
         Begin();
+        if (background is { } bg)
+        {
+            // The camera's clear colour fills the drawing area only (the bars stay black).
+            var vp = _device.Viewport;
+            _batch.Draw(_atlas.White.Texture, new XRect(0, 0, vp.Width, vp.Height), _atlas.White.Rect,
+                ToXna(bg with { a = 1f }, EColor.white));
+        }
         foreach (var (canvas, place, _) in _canvases)
             DrawNode(canvas.transform, place, GroupAlphaAbove(canvas.transform));
         _batch.End();
