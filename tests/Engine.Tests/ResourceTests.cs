@@ -51,6 +51,22 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void AFileLinkedFromOutsideTheRootIsRefused()
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "gh-outside-" + Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, new byte[] { 1 });
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_root, "Sprite"));
+            File.CreateSymbolicLink(Path.Combine(_root, "Sprite", "Leak.png"), outside);
+            Assert.Null(Resources.FindFile("Sprite/Leak", ".png"));
+            Assert.True(Resources.LoadSprite("Sprite/Leak")!.IsPlaceholder);
+            Assert.Contains(Log.Lines, l => l.Contains("links out of the asset root"));
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
     public void PlaceholdersAreDeterministicAndDifferByPath()
     {
         var a = Placeholders.Sprite("Sprite/UI/Icon/Artifact/Artifact_1");

@@ -42,6 +42,14 @@ public class RichTextTests
     public void StripLeavesWhatIsShown(string markup, string plain) => Assert.Equal(plain, RichText.Strip(markup));
 
     [Fact]
+    public void TagColoursFadeWithTheText()
+    {
+        var runs = RichText.Parse("a<color=#FF000080>b</color>", new Color(1, 1, 1, 0.5f), 10);
+        Assert.Equal(0.5f, runs[0].color.a);
+        Assert.Equal(0.25f, runs[1].color.a, 2);
+    }
+
+    [Fact]
     public void VisiblePrefixKeepsTagsAndCountsOnlyShownCharacters()
     {
         const string m = "ab<color=red>cd</color>e";
@@ -82,9 +90,11 @@ public class WidgetTests : IDisposable
 
     private sealed class FixedMeasurer : ITextMeasurer
     {
-        public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font) =>
-            new(runs.Sum(r => r.text.Length) * r0(runs) , r0(runs));
-        private static float r0(IReadOnlyList<TextRun> runs) => runs.Count == 0 ? 0 : runs[0].size;
+        public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font)
+        {
+            float size = runs.Count == 0 ? 0 : runs[0].size;
+            return new Vector2(runs.Sum(r => r.text.Length) * size, size);
+        }
     }
 
     [Fact]
@@ -110,6 +120,50 @@ public class WidgetTests : IDisposable
         Assert.Equal(24f, wrapped.Y, 3);
         var lines = m.Measure(new[] { new TextRun("a\nb\n", Color.white, 10, false, false) }, 0f, 1f, null);
         Assert.Equal(24f, lines.Y, 3);
+    }
+
+    [Fact]
+    public void DrawRunsCarryTheGroupAlphaAndPlainTextModeShowsMarkup()
+    {
+        var parent = new GameObject("p");
+        parent.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var t = new GameObject("t", parent.transform).AddComponent<Text>();
+        t.text = "<b>x</b><color=red>y</color>";
+        Assert.All(t.DrawRuns, r => Assert.Equal(0.5f, r.color.a));
+        Assert.Equal(2, t.Runs.Count);
+        t.supportRichText = false;
+        Assert.Equal("<b>x</b><color=red>y</color>", Assert.Single(t.Runs).text);
+        Assert.Equal("<b>x</b><color=red>y</color>", t.PlainText);
+    }
+
+    [Fact]
+    public void DrawOrderIsCanvasOrderThenHierarchyWithSiblingSortingAndSkipsHidden()
+    {
+        var top = new GameObject("Top").AddComponent<Canvas>();
+        top.sortingOrder = 5;
+        var main = new GameObject("Main").AddComponent<Canvas>();
+        var a = new GameObject("a", main.transform).AddComponent<Image>();
+        var b = new GameObject("b", main.transform).AddComponent<Image>();
+        var b1 = new GameObject("b1", b.transform).AddComponent<Text>();
+        var c = new GameObject("c", main.transform).AddComponent<Image>();
+        a.transform.sortingOrder = 1; // lifted over its later siblings
+        c.gameObject.SetActive(false);
+        var off = new GameObject("off", main.transform).AddComponent<Image>();
+        off.enabled = false;
+        Assert.Equal(new[] { main, top }, Widgets.CanvasesInDrawOrder());
+        Assert.Equal(new Graphic[] { b, b1, a }, Widgets.GraphicsInDrawOrder(main));
+    }
+
+    [Fact]
+    public void ScreenAndCanvasUnitsMapBothWays()
+    {
+        var window = new Vector2(1920, 1200); // taller than 16:9: the width sets the scale, bands above and below
+        float s = Widgets.CanvasScale(window);
+        Assert.Equal(1.5f, s);
+        Assert.Equal(Vector2.Zero, Widgets.ScreenToCanvas(new Vector2(960, 600), window));
+        Assert.Equal(new Vector2(-640, 360), Widgets.ScreenToCanvas(new Vector2(0, 60), window));
+        var back = Widgets.CanvasToScreen(new Vector2(100, -50), window);
+        Assert.Equal(new Vector2(100, -50), Widgets.ScreenToCanvas(back, window));
     }
 
     [Fact]

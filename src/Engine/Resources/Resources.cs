@@ -147,7 +147,13 @@ public static class Resources
                     Log.Warn($"resource path refused: \"{path}\" leaves the asset root");
                     return null;
                 }
-                if (File.Exists(full)) return full;
+                if (!File.Exists(full)) continue;
+                if (!LinksStayInside(root, candidate))
+                {
+                    Log.Warn($"resource path refused: \"{path}\" links out of the asset root");
+                    return null;
+                }
+                return full;
             }
         }
         return null;
@@ -181,6 +187,31 @@ public static class Resources
         if (!rootFull.EndsWith(Path.DirectorySeparatorChar)) rootFull += Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(Path.Combine(rootFull, relative));
         return full.StartsWith(rootFull, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>False when a folder or file on the way from the root is a link that points outside the root.</summary>
+    internal static bool LinksStayInside(string root, string relative)
+    {
+        try
+        {
+            var rootInfo = new DirectoryInfo(Path.GetFullPath(root));
+            string realRoot = (rootInfo.LinkTarget != null ? rootInfo.ResolveLinkTarget(true)?.FullName : null) ?? rootInfo.FullName;
+            string cur = rootInfo.FullName;
+            foreach (var seg in relative.Split('/'))
+            {
+                cur = Path.Combine(cur, seg);
+                FileSystemInfo fi = Directory.Exists(cur) ? new DirectoryInfo(cur) : new FileInfo(cur);
+                if (fi.LinkTarget == null) continue;
+                var target = fi.ResolveLinkTarget(true);
+                if (target == null) return false;
+                if (InsideRoot(realRoot, Path.GetRelativePath(realRoot, target.FullName)) == null) return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>True when the path may be used; false (logged) when it is refused.</summary>

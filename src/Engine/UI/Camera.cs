@@ -5,7 +5,7 @@ namespace GloamHold.Engine;
 public class Camera : Behaviour
 {
     public float orthographicSize = 5f;
-    public Color backgroundColor = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
+    public Color backgroundColor = new(0.19215687f, 0.3019608f, 0.4745098f, 1f);
     public int depth;
 
     /// <summary>The first active camera tagged "MainCamera", or else the first active camera.</summary>

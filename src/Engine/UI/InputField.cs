@@ -31,6 +31,8 @@ public class InputField : Behaviour, ITapHandler
 
     public bool isFocused => Focused == this;
 
+    static InputField() => GameLoop.Resetting += ClearFocus;
+
     /// <summary>Most characters the text may hold (0: no limit); a lower limit cuts the text.</summary>
     public int characterLimit
     {
@@ -88,6 +90,7 @@ public class InputField : Behaviour, ITapHandler
     {
         if (!CanUse || readOnly) return;
         if (Focused == this) return;
+        if (Focused != null && !Focused.IsAlive) Focused = null;
         Focused?.DeactivateInputField();
         Focused = this;
     }

@@ -18,7 +18,8 @@ public static class RichText
 
     private readonly record struct Token(Kind kind, string text, string tag, Color color, int size);
 
-    /// <summary>The styled runs of a marked-up text, neighbours of one style merged.</summary>
+    /// <summary>The styled runs of a marked-up text, neighbours of one style merged. A tag's colour keeps
+    /// the base colour's alpha as a factor, so fading the whole text fades its coloured parts too.</summary>
     public static IReadOnlyList<TextRun> Parse(string? markup, Color baseColor, int baseSize)
     {
         var runs = new List<TextRun>();
@@ -50,7 +51,7 @@ public static class RichText
             foreach (var t in stack)
                 switch (t.tag)
                 {
-                    case "color": color = t.color; break;
+                    case "color": color = t.color with { a = t.color.a * baseColor.a }; break;
                     case "size": size = t.size; break;
                     case "b": bold = true; break;
                     case "i": italic = true; break;

@@ -23,7 +23,11 @@ public class ScrollView : Behaviour, IDragHandler, IScrollHandler
 
     private Transform View => viewport != null && viewport.gameObject.IsAlive ? viewport : transform;
 
-    protected override void Awake()
+    protected override void Awake() => EnsureMask();
+
+    protected override void Start() => EnsureMask();
+
+    private void EnsureMask()
     {
         var v = View.gameObject;
         if (v.GetComponent<RectMask2D>() == null) v.AddComponent<RectMask2D>();

@@ -50,16 +50,16 @@ public static class Widgets
     public static bool GroupsInteractable(Transform t)
     {
         for (var x = t; x != null; x = x.parent)
-            foreach (var g in x.gameObject.GetComponents<CanvasGroup>())
-                if (g.enabled && !g.interactable) return false;
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.interactable) return false;
         return true;
     }
 
     private static bool GroupsBlock(Transform t)
     {
         for (var x = t; x != null; x = x.parent)
-            foreach (var g in x.gameObject.GetComponents<CanvasGroup>())
-                if (g.enabled && !g.blocksRaycasts) return false;
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.blocksRaycasts) return false;
         return true;
     }
 
@@ -77,6 +77,11 @@ public static class Widgets
     /// <summary>Children of a transform in draw order: by sortingOrder, then sibling order.</summary>
     public static IEnumerable<Transform> ChildrenInDrawOrder(Transform t)
     {
+        var children = t.Children;
+        bool plain = true;
+        for (int i = 1; i < children.Count && plain; i++)
+            if (children[i].sortingOrder != children[0].sortingOrder) plain = false;
+        if (plain) return children;
         var list = t.Children.Where(c => c.gameObject.IsAlive).ToList();
         // List.Sort is not stable: sort by (order, index).
         var keyed = list.Select((c, i) => (c, i)).ToList();
@@ -128,9 +133,10 @@ public static class Widgets
 
     private static void CollectGraphics(Transform t, List<Graphic> into)
     {
-        if (!t.gameObject.activeInHierarchy) return;
-        foreach (var c in t.gameObject.Components)
-            if (c is Graphic g && g.IsAlive && g.enabled) into.Add(g);
+        if (!t.gameObject.activeInHierarchy || !t.gameObject.IsAlive) return;
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) into.Add(g);
         foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into);
     }
 

@@ -59,9 +59,15 @@ public abstract class Graphic : Behaviour
             var c = color;
             float a = 1f;
             for (var t = transform; t != null; t = t.parent)
-                foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                    if (g.enabled) a *= Math.Clamp(g.alpha, 0f, 1f);
-            var button = GetComponent<Button>();
+            {
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) a *= Math.Clamp(g.alpha, 0f, 1f);
+            }
+            Button? button = null;
+            var own = gameObject.Components;
+            for (int i = 0; i < own.Count; i++)
+                if (own[i] is Button b && !b.IsDestroyed) { button = b; break; }
             if (button != null && !button.interactable && (button.targetGraphic == null || button.targetGraphic == this))
                 c = new Color(c.r * button.disabledColor.r, c.g * button.disabledColor.g, c.b * button.disabledColor.b, c.a * button.disabledColor.a);
             return c with { a = c.a * a };
@@ -134,16 +140,35 @@ public class Text : Graphic
     /// <summary>The text with its markup taken out.</summary>
     public string PlainText => supportRichText ? RichText.Strip(text) : text ?? "";
 
-    /// <summary>The styled runs to draw, at <see cref="EffectiveFontSize"/>.</summary>
+    /// <summary>The styled runs at <see cref="EffectiveFontSize"/>, in the text's own colour.</summary>
     public IReadOnlyList<TextRun> Runs => RunsAt(EffectiveFontSize);
 
+    /// <summary>The styled runs as the renderer draws them: at <see cref="EffectiveFontSize"/>, based on
+    /// <see cref="Graphic.DrawColor"/> (canvas-group alpha included).</summary>
+    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColor);
+
     /// <summary>The styled runs at a given base font size (tags with their own size keep it).</summary>
-    public IReadOnlyList<TextRun> RunsAt(int baseSize)
+    public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, color);
+
+    private (string text, int size, Color color, bool rich) _runsKey;
+    private IReadOnlyList<TextRun>? _runs;
+
+    private IReadOnlyList<TextRun> RunsAt(int baseSize, Color baseColor)
     {
+        var key = (text ?? "", baseSize, baseColor, supportRichText);
+        if (_runs != null && _runsKey == key) return _runs;
+        IReadOnlyList<TextRun> runs;
         if (!supportRichText)
-            return string.IsNullOrEmpty(text) ? Array.Empty<TextRun>() : new[] { new TextRun(text, color, baseSize, false, false) };
-        return RichText.Parse(text, color, baseSize);
+            runs = string.IsNullOrEmpty(text) ? Array.Empty<TextRun>() : new[] { new TextRun(text, baseColor, baseSize, false, false) };
+        else
+            runs = RichText.Parse(text, baseColor, baseSize);
+        _runsKey = key;
+        _runs = runs;
+        return runs;
     }
+
+    private (string text, int size, int min, Vector2 box, bool wrap, float spacing, bool rich, ITextMeasurer m, Font? font) _fitKey;
+    private int _fitSize = -1;
 
     /// <summary>The font size drawn: <see cref="fontSize"/>, or with <see cref="autoSize"/> the largest size
     /// from <see cref="minFontSize"/> to <see cref="fontSize"/> at which the text fits its rectangle.</summary>
@@ -154,15 +179,24 @@ public class Text : Graphic
             if (!autoSize) return fontSize;
             var box = transform.sizeDelta;
             if (box.X <= 0f || box.Y <= 0f) return fontSize;
-            int lo = Math.Min(minFontSize, fontSize), hi = fontSize;
-            if (Fits(hi, box)) return hi;
-            // The measured size grows with the font size: search for the largest that fits.
-            while (lo < hi)
+            var key = (text ?? "", fontSize, minFontSize, box, wrap, lineSpacing, supportRichText, TextLayout.Measurer, font);
+            if (_fitSize >= 0 && _fitKey == key) return _fitSize;
+            int lo = Math.Max(1, Math.Min(minFontSize, fontSize)), hi = fontSize;
+            int result;
+            if (Fits(hi, box)) result = hi;
+            else
             {
-                int mid = (lo + hi + 1) / 2;
-                if (Fits(mid, box)) lo = mid; else hi = mid - 1;
+                // The measured size grows with the font size: search for the largest that fits.
+                while (lo < hi)
+                {
+                    int mid = (lo + hi + 1) / 2;
+                    if (Fits(mid, box)) lo = mid; else hi = mid - 1;
+                }
+                result = Math.Max(1, lo);
             }
-            return Math.Max(1, lo);
+            _fitKey = key;
+            _fitSize = result;
+            return result;
         }
     }
 
