@@ -88,6 +88,11 @@ public static class WidgetGallery
         var btn = Img("Button_Disabled", c, -240, -40, 200, 60, EColor.Rgb(230, 120, 60));
         btn.gameObject.AddComponent<Button>().interactable = false;
         Label("ButtonText", btn.transform, 0, 0, 200, 60, "disabled", 24);
+        var tapMe = Img("Button_TapMe", c, -560, -110, 140, 44, EColor.Rgb(70, 130, 200));
+        var tapLabel = Label("TapMeText", tapMe.transform, 0, 0, 140, 44, "tap me", 22);
+        int taps = 0;
+        tapMe.gameObject.AddComponent<Button>().onClick.AddListener(() => tapLabel.text = $"tapped {++taps}");
+        Input.BackPressed += () => tapLabel.text = "back key";
         var front = Img("SortedFront", c, 0, -40, 90, 60, EColor.Rgb(240, 220, 80));
         front.transform.sortingOrder = 5;
         Img("SortedBack", c, 40, -30, 90, 60, EColor.Rgb(80, 80, 220));
