@@ -17,6 +17,10 @@ public sealed class DesktopInput
     private Vector2 _last;
     private readonly HashSet<Keys> _held = new();
     private readonly List<char> _typed = new();
+    private long _backspaceNext;
+
+    /// <summary>Held backspace repeats after this long, then at this period (milliseconds).</summary>
+    public const int RepeatDelayMs = 450, RepeatPeriodMs = 50;
 
     private static readonly Dictionary<Keys, KeyCode> KeyMap = BuildKeyMap();
 
@@ -84,8 +88,21 @@ public sealed class DesktopInput
         _wheelKnown = true;
 
         var keys = Keyboard.GetState().GetPressedKeys();
+        long now = Environment.TickCount64;
         foreach (var k in keys)
-            if (_held.Add(k) && KeyMap.TryGetValue(k, out var code)) Input.QueueKeyDown(code);
+        {
+            if (_held.Add(k))
+            {
+                if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyDown(code);
+                if (k == Keys.Back) _backspaceNext = now + RepeatDelayMs;
+            }
+            else if (k == Keys.Back && now >= _backspaceNext)
+            {
+                // Held backspace keeps deleting, as text boxes do.
+                Input.QueueKeyDown(KeyCode.Backspace);
+                _backspaceNext = now + RepeatPeriodMs;
+            }
+        }
         if (_held.Count != keys.Length)
             foreach (var k in _held.Where(k => Array.IndexOf(keys, k) < 0).ToArray())
             {

@@ -91,7 +91,15 @@ public static class WidgetGallery
         var tapMe = Img("Button_TapMe", c, -560, -110, 140, 44, EColor.Rgb(70, 130, 200));
         var tapLabel = Label("TapMeText", tapMe.transform, 0, 0, 140, 44, "tap me", 22);
         int taps = 0;
-        tapMe.gameObject.AddComponent<Button>().onClick.AddListener(() => tapLabel.text = $"tapped {++taps}");
+        var speaker = canvas.AddComponent<AudioSource>();
+        speaker.clip = AudioClips.Get("BGM_Gallery");
+        speaker.loop = true;
+        speaker.FadeIn(1f, 0.5f);
+        tapMe.gameObject.AddComponent<Button>().onClick.AddListener(() =>
+        {
+            tapLabel.text = $"tapped {++taps}";
+            speaker.PlayOneShot("Button_Click");
+        });
         Input.BackPressed += () => tapLabel.text = "back key";
         var front = Img("SortedFront", c, 0, -40, 90, 60, EColor.Rgb(240, 220, 80));
         front.transform.sortingOrder = 5;
