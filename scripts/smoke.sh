@@ -9,10 +9,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 host=src/Desktop/bin/Release/net10.0/GloamHold.dll
 [ -f "$host" ] || dotnet build src/Desktop -c Release -nologo -v q
 
+# Fonts, GL libraries and the virtual display, where missing (quick when all are there).
+bash scripts/setup-deps.sh --xvfb
+
 run=()
-if ! command -v xvfb-run >/dev/null || ! command -v xauth >/dev/null; then
-  bash scripts/setup-deps.sh --xvfb
-fi
 if command -v xvfb-run >/dev/null; then
   run=(xvfb-run -a -s "-screen 0 1280x720x24")
 elif [ -z "${DISPLAY:-}" ]; then

@@ -10,6 +10,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     private MonoGameAudioBackend() { }
 
+    private bool _warnedLimit;
+
     /// <summary>The device backend, or null (with a logged reason) when the machine has no audio device.</summary>
     public static MonoGameAudioBackend? TryCreate()
     {
@@ -62,7 +64,19 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         var inst = effect.CreateInstance();
         inst.IsLooped = voice.Loop && from == 0;
         inst.Volume = Math.Clamp(volume, 0f, 1f);
-        inst.Play();
+        try
+        {
+            inst.Play();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many sounds at once: this one stays silent (its position still runs), the rest play on.
+            inst.Dispose();
+            own?.Dispose();
+            if (!_warnedLimit) Log.Warn("too many sounds at once; some are skipped");
+            _warnedLimit = true;
+            return;
+        }
         voice.BackendState = new Playing { Instance = inst, Own = own };
     }
 
