@@ -64,6 +64,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         TextLayout.Measurer = _renderer.Text;
         Input.Install();
+        if (App.Current is DesktopApp app) app.QuitRequested += Exit;
         Localization.LanguageChanged += () =>
         {
             _fonts.LanguageChanged();
@@ -103,6 +104,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.OnDeactivated(sender, args);
         GameLoop.SendApplicationFocus(false);
     }
+
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

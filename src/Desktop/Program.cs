@@ -34,8 +34,11 @@ public static class Program
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
 
-        // The preference store. Switch to the SQLite store in the data folder once it is in:
-        Prefs.Use(new MemoryPrefStore()); // STORE: Prefs.Use(new SqlitePrefStore(Path.Combine(dataDir, "prefs.db")));
+        // The preference store lives in the data folder; the desktop services answer quit, links and clipboard.
+        using var store = SqlitePrefStore.InFolder(dataDir);
+        Prefs.Use(store);
+        var app = new DesktopApp();
+        App.Use(app);
 
         if (opt.Lang != null) Localization.Language = opt.Lang;
 
