@@ -1,0 +1,173 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>One skill at one level, filled from the skill catalogue.</summary>
+public class Skill
+{
+    public string Code = "";
+    public int LV;
+    public int Max_LV;
+    public int Grade;
+    public string Name = "";
+    public string Desc = "";
+    public int Need_Behavior;
+    public float CoolTime;
+    public float Duration;
+    public float Amount;
+    public string APType = "";
+    public int Count;
+    public string Area = "";
+    public string AutoType = "";
+
+    /// <summary>Numbers 0, texts empty.</summary>
+    public void ResetInfo()
+    {
+        Code = ""; Name = ""; Desc = ""; APType = ""; Area = ""; AutoType = "";
+        LV = 0; Max_LV = 0; Grade = 0; Need_Behavior = 0; Count = 0;
+        CoolTime = 0f; Duration = 0f; Amount = 0f;
+    }
+
+    /// <summary>Fills the record from the skill catalogue for a code and level.</summary>
+    public void LoadSkillInfo(string SkillCode, int SkillLV)
+    {
+        Code = SkillCode ?? "";
+        LV = SkillLV;
+        Max_LV = Num.ParseInt(Common.GetSkillInfo(Code, "Max_LV", SkillLV));
+        Grade = Num.ParseInt(Common.GetSkillInfo(Code, "Grade", SkillLV));
+        Name = Common.GetSkillInfo(Code, "Name", SkillLV) ?? "";
+        Desc = Common.GetSkillInfo(Code, "Desc", SkillLV) ?? "";
+        Need_Behavior = Num.ParseInt(Common.GetSkillInfo(Code, "NeedBehavior", SkillLV));
+        CoolTime = Num.ParseFloat(Common.GetSkillInfo(Code, "CoolTime", SkillLV));
+        Amount = Num.ParseFloat(Common.GetSkillInfo(Code, "Amount", SkillLV));
+        Duration = Num.ParseFloat(Common.GetSkillInfo(Code, "Duration", SkillLV));
+        APType = Common.GetSkillInfo(Code, "APType", SkillLV) ?? "";
+        Count = Num.ParseInt(Common.GetSkillInfo(Code, "Count", SkillLV));
+        Area = Common.GetSkillInfo(Code, "Area", SkillLV) ?? "";
+        AutoType = Common.GetSkillInfo(Code, "AutoType", SkillLV) ?? "";
+    }
+}
+
+/// <summary>One rune drawn for a reward or an event offer: "Rune_" + number + "_Grade_" + grade.</summary>
+public class Rune
+{
+    public string RuneCode = "";
+    public int RuneNo;
+    public int Grade;
+}
+
+/// <summary>One result of the random box.</summary>
+public class RandomObj
+{
+    public string? Type;
+    public int Grade;
+    public int Count;
+    public string? Code;
+
+    /// <summary>Texts empty, numbers 0, before every draw.</summary>
+    public void Clear()
+    {
+        Type = "";
+        Code = "";
+        Grade = 0;
+        Count = 0;
+    }
+}
+
+/// <summary>The field names of the player-versus-player unit document.</summary>
+public class PVP_Unit
+{
+    public string SkinType = "", Class = "", Position = "", Grade = "", LV = "", Max_Behavior = "", Start_Behavior = "", Rank = "";
+    public string Damage = "", MagicDamage = "", Critical_Percent = "", MagicCritical_Percent = "", Critical_Damage = "", MagicCritical_Damage = "";
+    public string Boss_Add_Damage = "", Leader_Add_Damage = "", ST_Regen = "", Max_HP = "", HP = "", Defence = "", MagicDefence = "";
+    public string Stun_Reg = "", Freezing_Reg = "", Bleeding_Reg = "", Poison_Reg = "", Fire_Reg = "", Elec_Reg = "", Move_Reg = "";
+    public string DefenceWeapon_Percent = "", Sleep_Reg = "";
+    public string SetSkill_1_No = "", SetSkill_2_No = "", SetSkill_3_No = "", SetSkill_4_No = "", SetSkill_5_No = "";
+    public string Skill_1_LV = "", Skill_2_LV = "", Skill_3_LV = "", Skill_4_LV = "", Skill_5_LV = "";
+    public string Skill_6_LV = "", Skill_7_LV = "", Skill_8_LV = "", Skill_9_LV = "", Skill_10_LV = "";
+    public string Skill_11_LV = "", Skill_12_LV = "", Skill_13_LV = "", Skill_14_LV = "", Skill_15_LV = "";
+    public string Skill_16_LV = "", Skill_17_LV = "", Skill_18_LV = "", Skill_19_LV = "", Skill_20_LV = "";
+    public string Skill_21_LV = "", Skill_22_LV = "", Skill_23_LV = "", Skill_24_LV = "", Skill_25_LV = "";
+
+    /// <summary>Takes the skin type from a document map; every other key is ignored, and a non-text value too.</summary>
+    public void SetData(IReadOnlyDictionary<string, object?> DC_Param)
+    {
+        if (DC_Param != null && DC_Param.TryGetValue("SkinType", out var v) && v is string s) SkinType = s;
+    }
+}
+
+/// <summary>A save-fix document's fields.</summary>
+public class Bug
+{
+    public string DEV_DATA = "", ONLY_YN = "", CODE = "";
+}
+
+/// <summary>A coupon document's fields.</summary>
+public class Coupon
+{
+    public string DEV_DATA = "", ONLY_YN = "", CODE = "";
+}
+
+/// <summary>One ranking row.</summary>
+public class Data
+{
+    public string CODE = "";
+    public int FLOOR;
+    public string ID = "";
+    public string Name = "";
+    public string UNIT1_SkinType = "";
+    public int UNIT1_Grade;
+    public string UNIT2_SkinType = "";
+    public int UNIT2_Grade;
+    public string UNIT3_SkinType = "";
+    public int UNIT3_Grade;
+}
+
+/// <summary>Fifty ranking rows.</summary>
+public class Rank
+{
+    public Data Data1 = new(), Data2 = new(), Data3 = new(), Data4 = new(), Data5 = new(), Data6 = new(), Data7 = new(), Data8 = new(), Data9 = new(), Data10 = new();
+    public Data Data11 = new(), Data12 = new(), Data13 = new(), Data14 = new(), Data15 = new(), Data16 = new(), Data17 = new(), Data18 = new(), Data19 = new(), Data20 = new();
+    public Data Data21 = new(), Data22 = new(), Data23 = new(), Data24 = new(), Data25 = new(), Data26 = new(), Data27 = new(), Data28 = new(), Data29 = new(), Data30 = new();
+    public Data Data31 = new(), Data32 = new(), Data33 = new(), Data34 = new(), Data35 = new(), Data36 = new(), Data37 = new(), Data38 = new(), Data39 = new(), Data40 = new();
+    public Data Data41 = new(), Data42 = new(), Data43 = new(), Data44 = new(), Data45 = new(), Data46 = new(), Data47 = new(), Data48 = new(), Data49 = new(), Data50 = new();
+}
+
+/// <summary>One version text per edition.</summary>
+public class GameInfo
+{
+    public string Game_Version = "", Beta_Version = "", GoogleFree_Version = "", Apple_Version = "", AppleFree_Version = "";
+}
+
+/// <summary>A word with one text per language.</summary>
+public class GameWord
+{
+    public string ID = "", KO = "", EN = "", JP = "", CH1 = "", CH2 = "", RU = "";
+}
+
+/// <summary>Marks an illustration object with the skin type it shows ("Character_38").</summary>
+public class Illust
+{
+    public string SkinType = "";
+}
+
+/// <summary>The doll of an enemy team on a map cell; holds the team's power.</summary>
+public class MapEnemy
+{
+    public int EnemyPower;
+
+    /// <summary>The label of the doll's power: the number, or "?" while the "InfectedEye" artifact hides it.</summary>
+    public static string PowerLabel(int power, bool infectedEye) => infectedEye ? "?" : Num.I(power);
+}
+
+/// <summary>The picture of a battle unit's portrait: a tap on it taps the unit.</summary>
+public class Portrait_UnitSkillScreen_Cntr
+{
+    /// <summary>The unit's scene object (set by the portrait set-up).</summary>
+    public object? Unit;
+
+    /// <summary>The unit's tap handler (the battle unit's click with empty text), set with <see cref="Unit"/>.</summary>
+    public Action<string>? UnitClick;
+
+    public void PortraitClick() => UnitClick?.Invoke("");
+}
