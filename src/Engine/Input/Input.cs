@@ -1,0 +1,298 @@
+using System.Numerics;
+using System.Text;
+
+namespace GloamHold.Engine;
+
+/// <summary>Keys the game asks about. <see cref="Escape"/> is the back key.</summary>
+public enum KeyCode
+{
+    None, Escape, Return, Backspace, Tab, Space, Delete,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>What happened to a tap that input handled.</summary>
+public sealed record TapResult(Vector2 point, Graphic? hit, ITapHandler? handler, bool handled, Button? pressed);
+
+/// <summary>
+/// The input queue. Hosts (the window, tests) queue pointer events at canvas coordinates, keys
+/// and typed text; at the start of each frame they are handled in order: a tap reaches the
+/// top-most graphic that takes taps (see <see cref="Widgets.HitTest"/>) and goes to the nearest
+/// tap handler above it (a button, input field or slider); a held pointer that moves drags the
+/// nearest slider or scroll view; the wheel scrolls; typed text goes to the focused input field;
+/// Escape raises <see cref="BackPressed"/>. Per-frame queries (<see cref="GetKeyDown"/>,
+/// <see cref="GetMouseButtonDown"/>) answer for the frame the events were handled in.
+/// </summary>
+public static class Input
+{
+    private enum Kind { Down, Move, Up, Scroll, KeyDown, KeyUp, Text }
+
+    private readonly record struct Ev(Kind kind, Vector2 pos, KeyCode key, string? text, float delta);
+
+    private static readonly Queue<Ev> Pending = new();
+    private static readonly HashSet<KeyCode> DownThisFrame = new();
+    private static readonly HashSet<KeyCode> UpThisFrame = new();
+    private static readonly HashSet<KeyCode> Held = new();
+    private static readonly StringBuilder Typed = new();
+    private static readonly List<Button> Pressed = new();
+    private static readonly List<TapResult> Taps = new();
+
+    private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging;
+    private static Vector2 _pointer, _pressPoint;
+    private static ITapHandler? _pressTap;
+    private static IDragHandler? _pressDrag;
+
+    /// <summary>Canvas units the pointer must move while held before it drags instead of tapping.</summary>
+    public const float DragThreshold = 10f;
+
+    /// <summary>Raised when the back key (Escape) is pressed, during the frame's input step.</summary>
+    public static event Action? BackPressed;
+
+    /// <summary>Raised for every handled tap (after its handler ran).</summary>
+    public static event Action<TapResult>? Tapped;
+
+    static Input()
+    {
+        GameLoop.AddEarlyHook(_ => ProcessFrame(), -100);
+        GameLoop.Resetting += Reset;
+    }
+
+    /// <summary>Makes sure the input step runs each frame (hosts call it at start-up).</summary>
+    public static void Install() { }
+
+    // ---- queueing (hosts and tests) ----
+
+    public static void QueuePointerDown(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Down, canvasPoint, KeyCode.None, null, 0f));
+    public static void QueuePointerMove(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Move, canvasPoint, KeyCode.None, null, 0f));
+    public static void QueuePointerUp(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Up, canvasPoint, KeyCode.None, null, 0f));
+
+    /// <summary>A press and release at one point (a click).</summary>
+    public static void QueueTap(Vector2 canvasPoint)
+    {
+        QueuePointerDown(canvasPoint);
+        QueuePointerUp(canvasPoint);
+    }
+
+    /// <summary>A wheel turn at a point: above 0 is up.</summary>
+    public static void QueueScroll(Vector2 canvasPoint, float delta) => Pending.Enqueue(new Ev(Kind.Scroll, canvasPoint, KeyCode.None, null, delta));
+
+    public static void QueueKeyDown(KeyCode key) => Pending.Enqueue(new Ev(Kind.KeyDown, default, key, null, 0f));
+    public static void QueueKeyUp(KeyCode key) => Pending.Enqueue(new Ev(Kind.KeyUp, default, key, null, 0f));
+
+    /// <summary>A key pressed and released.</summary>
+    public static void QueueKey(KeyCode key)
+    {
+        QueueKeyDown(key);
+        QueueKeyUp(key);
+    }
+
+    /// <summary>Typed characters ('\b' deletes, '\n' ends a one-line edit).</summary>
+    public static void QueueText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) Pending.Enqueue(new Ev(Kind.Text, default, KeyCode.None, text, 0f));
+    }
+
+    /// <summary>Drops queued events not yet handled.</summary>
+    public static void ClearQueue() => Pending.Clear();
+
+    // ---- per-frame queries ----
+
+    public static bool GetKeyDown(KeyCode key) => DownThisFrame.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => UpThisFrame.Contains(key);
+    public static bool GetKey(KeyCode key) => Held.Contains(key);
+
+    /// <summary>True in the frame the back key was pressed.</summary>
+    public static bool BackKeyDown => DownThisFrame.Contains(KeyCode.Escape);
+
+    public static bool anyKeyDown => DownThisFrame.Count > 0 || _pointerDownFrame;
+
+    /// <summary>Button 0 is the pointer (mouse or touch); others are never pressed.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && _pointerDownFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && _pointerUpFrame;
+    public static bool GetMouseButton(int button) => button == 0 && _pointerHeld;
+
+    /// <summary>The last pointer position, in canvas units.</summary>
+    public static Vector2 mousePosition => _pointer;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString { get; private set; } = "";
+
+    /// <summary>Buttons pressed by taps this frame.</summary>
+    public static IReadOnlyList<Button> PressedThisFrame => Pressed;
+
+    /// <summary>Taps handled this frame.</summary>
+    public static IReadOnlyList<TapResult> TapsThisFrame => Taps;
+
+    // ---- the frame step ----
+
+    internal static void ProcessFrame()
+    {
+        DownThisFrame.Clear();
+        UpThisFrame.Clear();
+        Typed.Clear();
+        Pressed.Clear();
+        Taps.Clear();
+        _pointerDownFrame = _pointerUpFrame = false;
+        while (Pending.Count > 0)
+        {
+            var e = Pending.Dequeue();
+            try { Handle(e); }
+            catch (Exception ex) { Log.Error($"input event {e.kind} failed: {ex}"); }
+        }
+        inputString = Typed.ToString();
+    }
+
+    private static void Handle(Ev e)
+    {
+        switch (e.kind)
+        {
+            case Kind.Down: Down(e.pos); break;
+            case Kind.Move: Move(e.pos); break;
+            case Kind.Up: Up(e.pos); break;
+            case Kind.Scroll:
+                _pointer = e.pos;
+                var hit = Widgets.HitTest(e.pos);
+                if (hit != null) NearestUp<IScrollHandler>(hit.transform)?.OnScroll(e.pos, e.delta);
+                break;
+            case Kind.KeyDown:
+                DownThisFrame.Add(e.key);
+                Held.Add(e.key);
+                if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
+                else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
+                if (e.key == KeyCode.Escape) RaiseBack();
+                break;
+            case Kind.KeyUp:
+                UpThisFrame.Add(e.key);
+                Held.Remove(e.key);
+                break;
+            case Kind.Text:
+                Typed.Append(e.text);
+                TypeIntoFocused(e.text!);
+                break;
+        }
+    }
+
+    private static void TypeIntoFocused(string text)
+    {
+        var f = InputField.Focused;
+        if (f == null) return;
+        if (!f.IsAlive) { InputField.ClearFocus(); return; }
+        f.TypeText(text);
+    }
+
+    private static void RaiseBack()
+    {
+        var h = BackPressed;
+        if (h == null) return;
+        foreach (Action a in h.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception ex) { Log.Error($"back key listener failed: {ex}"); }
+        }
+    }
+
+    private static T? NearestUp<T>(Transform t) where T : class
+    {
+        for (var x = t; x != null; x = x.parent)
+            foreach (var c in x.gameObject.Components)
+                if (c is T h && c is Behaviour b && b.IsAlive && b.enabled) return h;
+        return null;
+    }
+
+    private static void Down(Vector2 p)
+    {
+        if (_pointerHeld) Up(_pointer); // a press without a release: finish the old one first
+        _pointer = p;
+        _pressPoint = p;
+        _pointerHeld = true;
+        _pointerDownFrame = true;
+        _dragging = false;
+        var hit = Widgets.HitTest(p);
+        _pressTap = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
+        _pressDrag = hit == null ? null : NearestUp<IDragHandler>(hit.transform);
+        // A press anywhere but on the focused field ends its edit.
+        var focused = InputField.Focused;
+        if (focused != null && !ReferenceEquals(focused, _pressTap))
+        {
+            if (focused.IsAlive) focused.DeactivateInputField();
+            else InputField.ClearFocus();
+        }
+        if (_pressDrag != null && _pressDrag.DragsOnPress)
+        {
+            _dragging = true;
+            _pressDrag.OnDragBegin(p);
+        }
+    }
+
+    private static void Move(Vector2 p)
+    {
+        var delta = p - _pointer;
+        _pointer = p;
+        if (!_pointerHeld || _pressDrag == null || !Alive(_pressDrag)) return;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(p, _pressPoint) < DragThreshold) return;
+            _dragging = true;
+            _pressDrag.OnDragBegin(_pressPoint);
+            delta = p - _pressPoint;
+        }
+        _pressDrag.OnDrag(p, delta);
+    }
+
+    private static void Up(Vector2 p)
+    {
+        if (!_pointerHeld) return;
+        if (p != _pointer) Move(p);
+        _pointerHeld = false;
+        _pointerUpFrame = true;
+        bool dragged = _dragging && !(_pressDrag?.DragsOnPress ?? false);
+        if (_dragging && _pressDrag != null && Alive(_pressDrag)) _pressDrag.OnDragEnd(p);
+        _dragging = false;
+        var tap = _pressTap;
+        _pressTap = null;
+        _pressDrag = null;
+        if (dragged) return;
+        // The release must land on the same handler as the press.
+        var hit = Widgets.HitTest(p);
+        var here = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
+        if (tap == null || !ReferenceEquals(tap, here) || !Alive(tap))
+        {
+            if (tap == null && here == null) Record(new TapResult(p, hit, null, false, null));
+            return;
+        }
+        bool handled = tap.OnTap(p);
+        Button? pressed = handled && tap is Button b ? b : null;
+        if (pressed != null) Pressed.Add(pressed);
+        Record(new TapResult(p, hit, tap, handled, pressed));
+    }
+
+    private static void Record(TapResult r)
+    {
+        Taps.Add(r);
+        try { Tapped?.Invoke(r); }
+        catch (Exception ex) { Log.Error($"tap listener failed: {ex}"); }
+    }
+
+    private static bool Alive(object handler) => handler is Component c && c.IsAlive;
+
+    private static void Reset()
+    {
+        Pending.Clear();
+        DownThisFrame.Clear();
+        UpThisFrame.Clear();
+        Held.Clear();
+        Typed.Clear();
+        Pressed.Clear();
+        Taps.Clear();
+        inputString = "";
+        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = false;
+        _pointer = _pressPoint = default;
+        _pressTap = null;
+        _pressDrag = null;
+        BackPressed = null;
+        Tapped = null;
+        InputField.ClearFocus();
+    }
+}

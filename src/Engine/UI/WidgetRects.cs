@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace GloamHold.Engine;
+
+/// <summary>An axis-aligned rectangle in canvas units (y up): <see cref="x"/>,<see cref="y"/> is the bottom-left corner.</summary>
+public readonly record struct Rect(float x, float y, float width, float height)
+{
+    public float xMin => x;
+    public float yMin => y;
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+    public Vector2 size => new(width, height);
+
+    /// <summary>True when the point lies inside or on the edge (an empty rectangle holds nothing).</summary>
+    public bool Contains(Vector2 p) => width > 0f && height > 0f && p.X >= xMin && p.X <= xMax && p.Y >= yMin && p.Y <= yMax;
+}
+
+/// <summary>
+/// Helpers shared by input and the renderer: widget rectangles, the draw order, hit-testing,
+/// and the mapping between window pixels and canvas units.
+/// </summary>
+public static class Widgets
+{
+    /// <summary>The widget's rectangle in canvas units: its world position, its sizeDelta times its
+    /// world scale, hung on its pivot. Rotation is not applied.</summary>
+    public static Rect RectOf(Transform t)
+    {
+        var p = t.position;
+        var s = t.lossyScale;
+        float w = MathF.Abs(t.sizeDelta.X * s.X), h = MathF.Abs(t.sizeDelta.Y * s.Y);
+        return new Rect(p.X - t.pivot.X * w, p.Y - t.pivot.Y * h, w, h);
+    }
+
+    public static Rect RectOf(Component c) => RectOf(c.transform);
+
+    /// <summary>The outermost canvas above (or on) the object, or null.</summary>
+    public static Canvas? RootCanvas(Transform t)
+    {
+        Canvas? found = null;
+        for (var x = t; x != null; x = x.parent)
+        {
+            var c = x.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled) found = c;
+        }
+        return found;
+    }
+
+    /// <summary>False when a <see cref="CanvasGroup"/> above is not interactable.</summary>
+    public static bool GroupsInteractable(Transform t)
+    {
+        for (var x = t; x != null; x = x.parent)
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.interactable) return false;
+        return true;
+    }
+
+    private static bool GroupsBlock(Transform t)
+    {
+        for (var x = t; x != null; x = x.parent)
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.blocksRaycasts) return false;
+        return true;
+    }
+
+    /// <summary>True when the point lies inside every enabled <see cref="RectMask2D"/> above the object.</summary>
+    public static bool InsideMasks(Transform t, Vector2 point)
+    {
+        for (var x = t.parent; x != null; x = x.parent)
+        {
+            var m = x.gameObject.GetComponent<RectMask2D>();
+            if (m != null && m.enabled && !RectOf(x).Contains(point)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Children of a transform in draw order: by sortingOrder, then sibling order.</summary>
+    public static IEnumerable<Transform> ChildrenInDrawOrder(Transform t)
+    {
+        var children = t.Children;
+        bool plain = true;
+        for (int i = 1; i < children.Count && plain; i++)
+            if (children[i].sortingOrder != children[0].sortingOrder) plain = false;
+        if (plain) return children;
+        var list = t.Children.Where(c => c.gameObject.IsAlive).ToList();
+        // List.Sort is not stable: sort by (order, index).
+        var keyed = list.Select((c, i) => (c, i)).ToList();
+        keyed.Sort((a, b) => a.c.sortingOrder != b.c.sortingOrder ? a.c.sortingOrder.CompareTo(b.c.sortingOrder) : a.i.CompareTo(b.i));
+        return keyed.Select(k => k.c);
+    }
+
+    /// <summary>Every shown root object of the loaded scenes (active scene first).</summary>
+    public static IEnumerable<GameObject> Roots()
+    {
+        foreach (var s in SceneManager.LoadedScenes)
+            foreach (var r in s.Roots.ToArray())
+                if (r.IsAlive && r.activeInHierarchy) yield return r;
+    }
+
+    /// <summary>Every component of a kind on shown objects, in hierarchy order.</summary>
+    public static List<T> AllActive<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in Roots()) list.AddRange(r.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    /// <summary>The outermost shown canvases, in draw order (sortingOrder, then hierarchy order).</summary>
+    public static List<Canvas> CanvasesInDrawOrder()
+    {
+        var found = new List<Canvas>();
+        foreach (var r in Roots()) CollectCanvases(r.transform, found);
+        var keyed = found.Select((c, i) => (c, i)).ToList();
+        keyed.Sort((a, b) => a.c.sortingOrder != b.c.sortingOrder ? a.c.sortingOrder.CompareTo(b.c.sortingOrder) : a.i.CompareTo(b.i));
+        return keyed.Select(k => k.c).ToList();
+    }
+
+    private static void CollectCanvases(Transform t, List<Canvas> into)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var c = t.gameObject.GetComponent<Canvas>();
+        if (c != null && c.enabled) { into.Add(c); return; }
+        foreach (var ch in ChildrenInDrawOrder(t)) CollectCanvases(ch, into);
+    }
+
+    /// <summary>The shown, enabled graphics of a canvas in draw order (first drawn first).</summary>
+    public static List<Graphic> GraphicsInDrawOrder(Canvas canvas)
+    {
+        var list = new List<Graphic>();
+        CollectGraphics(canvas.transform, list);
+        return list;
+    }
+
+    private static void CollectGraphics(Transform t, List<Graphic> into)
+    {
+        if (!t.gameObject.activeInHierarchy || !t.gameObject.IsAlive) return;
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) into.Add(g);
+        foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into);
+    }
+
+    /// <summary>The top-most graphic at a canvas point that takes taps, or null.</summary>
+    public static Graphic? HitTest(Vector2 point)
+    {
+        var canvases = CanvasesInDrawOrder();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var gs = GraphicsInDrawOrder(canvases[ci]);
+            for (int i = gs.Count - 1; i >= 0; i--)
+            {
+                var g = gs[i];
+                if (!g.raycastTarget) continue;
+                if (!RectOf(g.transform).Contains(point)) continue;
+                if (!InsideMasks(g.transform, point)) continue;
+                if (!GroupsBlock(g.transform)) continue;
+                return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The nearest component of a kind on the object or above it.</summary>
+    public static T? NearestUp<T>(Transform t) where T : Behaviour
+    {
+        for (var x = t; x != null; x = x.parent)
+        {
+            var c = x.gameObject.GetComponent<T>();
+            if (c != null && c.enabled) return c;
+        }
+        return null;
+    }
+
+    // ---- window pixels and canvas units ----
+
+    /// <summary>Canvas units per window pixel inverse: how many pixels one canvas unit takes
+    /// (the reference resolution fitted whole in the window).</summary>
+    public static float CanvasScale(Vector2 windowSize) =>
+        MathF.Max(1e-6f, MathF.Min(windowSize.X / Canvas.ReferenceResolution.X, windowSize.Y / Canvas.ReferenceResolution.Y));
+
+    /// <summary>A window pixel (origin top-left, y down) in canvas units (origin centre, y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixel, Vector2 windowSize)
+    {
+        float s = CanvasScale(windowSize);
+        return new Vector2((pixel.X - windowSize.X * 0.5f) / s, (windowSize.Y * 0.5f - pixel.Y) / s);
+    }
+
+    /// <summary>A canvas point in window pixels (origin top-left, y down).</summary>
+    public static Vector2 CanvasToScreen(Vector2 point, Vector2 windowSize)
+    {
+        float s = CanvasScale(windowSize);
+        return new Vector2(windowSize.X * 0.5f + point.X * s, windowSize.Y * 0.5f - point.Y * s);
+    }
+}
