@@ -52,6 +52,7 @@ public class StateWalletTests
     }
 }
 
+[Collection("Global")]
 public class StateDungeonTests
 {
     [Theory]

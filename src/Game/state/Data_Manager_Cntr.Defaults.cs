@@ -54,7 +54,9 @@ public partial class Data_Manager_Cntr
 
         // 2. Scalars.
         IntWhenAbsent("Game_Version_Obs", Game_Version);
-        IntWhenAbsent("Day", 1);
+        // "Day" starts the count of ended runs; one held at 0 or below would send every later
+        // scene back through these defaults (rewriting deck 1 each time), so it starts at 1 too.
+        if (Prefs.GetInt("Day", 0) < 1) Prefs.SetInt("Day", 1);
         StringWhenAbsent("DoingDungeon_YN", "N");
         IntWhenAbsent("Gold", 1000);
         IntWhenAbsent("Diamond", 2000);

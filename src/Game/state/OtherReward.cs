@@ -3,7 +3,7 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>One non-weapon reward of the dungeon screen; "ArtifactPart" is the kind in use.</summary>
-public class OtherReward
+public partial class OtherReward
 {
     public string Type = "";
     public string Code = "";
