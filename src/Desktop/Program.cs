@@ -1,10 +1,75 @@
+using GloamHold.Engine;
+using GloamHold.Game;
+
 namespace GloamHold.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Gloam Hold");
-        return 0;
+        var opt = Options.Parse(args, out string error);
+        if (opt == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.Usage);
+            return 64;
+        }
+        if (opt.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        string dataDir = opt.DataDir ?? DefaultDataDir();
+        try
+        {
+            dataDir = Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(dataDir);
+            Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
+            return 65;
+        }
+        Log.Info($"Gloam Hold starting; data folder {dataDir}");
+
+        // The preference store. Switch to the SQLite store in the data folder once it is in:
+        Prefs.Use(new MemoryPrefStore()); // STORE: Prefs.Use(new SqlitePrefStore(Path.Combine(dataDir, "prefs.db")));
+
+        if (opt.Lang != null) Localization.Language = opt.Lang;
+
+        DesktopGame? game = null;
+        try
+        {
+            game = new DesktopGame(opt, () => GameEntry.Boot(dataDir));
+            game.Run();
+        }
+        catch (Exception e)
+        {
+            bool opened = game?.Opened == true;
+            string what = opened ? "the game stopped on an error" : "the game window could not open";
+            Log.Error(e is WindowUnavailableException ? $"{what}: {e.Message}" : $"{what}: {e}");
+            Console.Error.WriteLine($"{what}: {e.GetType().Name}: {e.Message}");
+            if (!opened)
+                Console.Error.WriteLine("A display is needed (on a machine without one: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
+            return opened ? 1 : 2;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+
+        if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
+        if (opt.Screenshot != null && !game.Opened) return 2;
+        return game.ExitCode;
+    }
+
+    /// <summary>The per-user application data folder (~/.local/share/GloamHold on Linux).</summary>
+    private static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(AppContext.BaseDirectory, "userdata");
+        return Path.Combine(root, "GloamHold");
     }
 }

@@ -42,6 +42,9 @@ public static class SceneManager
         }
     }
 
+    /// <summary>The loaded scenes for hosts that walk them (the renderer): the active one, then the one holding kept objects.</summary>
+    public static IReadOnlyList<Scene> GetLoadedScenes() => new[] { _active, Persistent };
+
     public static bool IsLoadPending => _pending != null;
 
     public static void Register(string sceneName, Action<Scene> builder) => Builders[sceneName] = builder;

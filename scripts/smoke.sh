@@ -1,0 +1,41 @@
+#!/usr/bin/env bash
+# Opens the desktop window (under a virtual display when there is no display), draws the
+# title screen in English and in Korean and saves each as a picture; fails when the window
+# cannot open or a picture is blank. Expects the Release build (scripts/test.sh makes it).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+host=src/Desktop/bin/Release/net10.0/GloamHold.dll
+[ -f "$host" ] || dotnet build src/Desktop -c Release -nologo -v q
+
+run=()
+if ! command -v xvfb-run >/dev/null || ! command -v xauth >/dev/null; then
+  bash scripts/setup-deps.sh --xvfb
+fi
+if command -v xvfb-run >/dev/null; then
+  run=(xvfb-run -a -s "-screen 0 1280x720x24")
+elif [ -z "${DISPLAY:-}" ]; then
+  echo "smoke: no display and no xvfb-run (install with: bash scripts/setup-deps.sh --xvfb)" >&2
+  exit 1
+fi
+
+mkdir -p out
+status=0
+shot() { # name, extra options...
+  local name=$1; shift
+  local data; data=$(mktemp -d)
+  rm -f "out/$name.png"
+  if timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" --frames 30 \
+       --check-not-blank "$@" </dev/null 2>"out/$name.log"; then
+    if [ -s "out/$name.png" ]; then echo "smoke: $name ok"; else echo "smoke: $name wrote no picture" >&2; status=1; fi
+  else
+    echo "smoke: $name FAILED (exit $?)" >&2
+    grep -vE '^ALSA lib' "out/$name.log" | tail -n 20 >&2 || true
+    status=1
+  fi
+  rm -rf "$data"
+}
+shot smoke
+shot smoke-ko --lang KO
+exit $status

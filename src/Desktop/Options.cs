@@ -1,0 +1,105 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Desktop;
+
+/// <summary>The host's command line.</summary>
+public sealed class Options
+{
+    public string? DataDir;
+    public string? Lang;
+    public string? Screenshot;
+    public int Frames = 1;
+    public bool CheckNotBlank;
+    public int? BenchDrawFrames;
+    public bool Help;
+    public bool WidgetGallery;
+    public int Width = 1280, Height = 720;
+
+    public const string Usage =
+        "usage: GloamHold [--data-dir DIR] [--lang KO|EN|JP|CH1|CH2]\n" +
+        "                 [--screenshot FILE.png [--frames N] [--check-not-blank]]\n" +
+        "                 [--bench-draw [K]]\n" +
+        "  --data-dir DIR     where the store, logs and local cloud live\n" +
+        "                     (default: the per-user application data folder)\n" +
+        "  --lang CODE        language of the game's texts\n" +
+        "  --screenshot FILE  draw N frames (default 1), save the picture as PNG and exit\n" +
+        "  --check-not-blank  with --screenshot: exit 3 when the picture has almost no colours\n" +
+        "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame\n" +
+        "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
+        "  --widget-gallery   show a screen of every kind of widget drawing instead of the game";
+
+    /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
+    public static Options? Parse(string[] args, out string error)
+    {
+        var o = new Options();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--lang":
+                    o.Lang = Next()?.ToUpperInvariant();
+                    if (o.Lang == null || Array.IndexOf(Localization.Languages, o.Lang) < 0)
+                    {
+                        error = $"--lang needs one of {string.Join(", ", Localization.Languages)}";
+                        return null;
+                    }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
+                    break;
+                case "--check-not-blank":
+                    o.CheckNotBlank = true;
+                    break;
+                case "--bench-draw":
+                {
+                    int k = 300;
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], out int n))
+                    {
+                        i++;
+                        k = n;
+                    }
+                    if (k < 1) { error = "--bench-draw needs a number of frames of at least 1"; return null; }
+                    o.BenchDrawFrames = k;
+                    break;
+                }
+                case "--size":
+                {
+                    var parts = (Next() ?? "").Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) ||
+                        o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, e.g. 1600x900";
+                        return null;
+                    }
+                    break;
+                }
+                case "--widget-gallery":
+                    o.WidgetGallery = true;
+                    break;
+                case "-h":
+                case "--help":
+                    o.Help = true;
+                    break;
+                default:
+                    error = $"unknown option {a}";
+                    return null;
+            }
+        }
+        return o;
+    }
+}
