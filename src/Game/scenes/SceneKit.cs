@@ -69,12 +69,12 @@ internal static class SceneKit
         return b;
     }
 
-    public static SoundSource Source(string name, GameObject? parent, bool loop, bool active = true, string clip = "")
+    public static AudioSource Source(string name, GameObject? parent, bool loop, bool active = true, string clip = "")
     {
         var o = Obj(name, parent, active);
-        var s = o.AddComponent<SoundSource>();
+        var s = o.AddComponent<AudioSource>();
         s.loop = loop;
-        if (clip.Length > 0) s.clip = SoundClips.Load(clip);
+        if (clip.Length > 0) s.clip = AudioClips.Get(clip);
         return s;
     }
 }

@@ -44,7 +44,7 @@ public static class Scenes
         Templates.Register(Sound_Manager_Cntr.PlayerTemplatePath, p =>
         {
             var t = GameObject.CreateTemplate("Sound_Common_Prefab");
-            t.AddComponent<SoundSource>();
+            t.AddComponent<AudioSource>();
             return t;
         });
         if (!Templates.Has("Prefab/Unit/Unit"))
@@ -180,7 +180,7 @@ public static class Scenes
         var field = Img("Input_Name", input, 0f, 0f, 520f, 56f, Color.Rgb(240, 236, 228), true).gameObject;
         var ft = Txt("Text", field, 0f, 0f, 500f, 50f, "", 24);
         ft.color = Color.black;
-        field.AddComponent<ShellInputField>().textComponent = ft;
+        field.AddComponent<InputField>().textComponent = ft;
         BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y"));
         BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.ConfirmPopupInput("N"));
 
@@ -270,15 +270,15 @@ public static class Scenes
     private static void BuildRunScene(string scene)
     {
         bool stage = scene == "Stage";
-        Obj("MainCamera");
+        Obj("MainCamera").AddComponent<Camera>().orthographicSize = stage ? Prefs.GetFloat("ZoomVolume", 7.9f) : 5f;
         var sound = Obj("Sound");
         Source("Main_Bgm", sound, true, clip: "Sound/BGM/" + scene).Play();
         var text = Source("Text_Sfx", sound, true, active: false, clip: "Sound/Effect/TextTyping");
-        text.playOnEnable = true;
+        text.playOnAwake = true;
         if (!stage)
         {
             var drum = Source("Drum_Sfx", sound, true, active: false, clip: "Sound/Effect/DrumRoll");
-            drum.playOnEnable = true;
+            drum.playOnAwake = true;
         }
 
         var speakers = Obj(stage ? "TeamForCamera" : "Team");
@@ -330,11 +330,11 @@ public static class Scenes
         Txt("Txt_Title", so, 0f, 300f, 400f, 44f, "", 32).gameObject.AddComponent<TermText>().Term = "Option_Title";
         BtnTerm("Btn_Close", so, 500f, 300f, 80f, 44f, "System_Manager_Close", () => FindOMC()?.CloseOptionScreen());
 
-        ShellSlider SliderRow(string name, float y, string term, Action changed)
+        Slider SliderRow(string name, float y, string term, Action changed)
         {
             Txt("Lb_" + name, so, -360f, y, 260f, 36f, "", 22).gameObject.AddComponent<TermText>().Term = term;
-            var s = Img(name, so, 60f, y, 420f, 24f, Color.Rgb(90, 80, 70), true).gameObject.AddComponent<ShellSlider>();
-            s.onValueChanged.AddListener(changed);
+            var s = Img(name, so, 60f, y, 420f, 24f, Color.Rgb(90, 80, 70), true).gameObject.AddComponent<Slider>();
+            s.onValueChanged.AddListener(_ => changed());
             return s;
         }
         SliderRow("Slider_BGM", 230f, "Option_Music", () => FindOMC()?.BGMVolumeChange());
@@ -368,7 +368,9 @@ public static class Scenes
             return;
         }
 
-        SliderRow("Slider_Cam", 130f, "Option_Zoom", () => FindOMC()?.CamVolumeChange());
+        var cam = SliderRow("Slider_Cam", 130f, "Option_Zoom", () => FindOMC()?.CamVolumeChange());
+        cam.maxValue = 12f;
+        cam.minValue = 4f;
         BtnTerm("Btn_CamDefault", so, 400f, 130f, 140f, 40f, "Option_Default", () => FindOMC()?.CamDefault());
         int n = 0;
         foreach (var t in Option_Manager_Cntr.Toggles)

@@ -125,7 +125,7 @@ public static class BoxOpening
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
         string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.GetArtifactInfoByCode(code, "Name"), granted) + "]"), "Green");
         string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
-        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt(titleTerm), text, ShellSprites.Load("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
+        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt(titleTerm), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
     }
 
@@ -139,7 +139,7 @@ public static class BoxOpening
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
         string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.GetArtifactInfoByCode(code, "Name")) + "]"), "Green");
         string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
-        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, ShellSprites.Load("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
+        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             "", "SetInfo", "N");
         Prefs.Flush();
     }

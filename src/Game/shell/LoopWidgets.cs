@@ -25,7 +25,7 @@ public class Twinkle_Cntr : Behaviour
         StopSequence(nameof(IE_Hand_Ani));
         foreach (var g in Graphics(gameObject))
         {
-            ShellTween.Kill(g);
+            Tween.Kill(g);
             g.color = g.color with { a = 1f };
         }
     }
@@ -44,9 +44,9 @@ public class Twinkle_Cntr : Behaviour
         {
             foreach (var g in Graphics(gameObject).ToArray())
             {
-                ShellTween.Fade(g, Twinkle_Alpha, Twinkle_Delay);
+                g.FadeTo(Twinkle_Alpha, Twinkle_Delay);
                 yield return Wait(Twinkle_Delay);
-                ShellTween.Fade(g, 1f, Twinkle_Delay);
+                g.FadeTo(1f, Twinkle_Delay);
                 yield return Wait(Twinkle_Delay);
             }
             yield return NextFrame;
@@ -84,7 +84,7 @@ public class Twinkle_Black_Cntr : Behaviour
         StopSequence(nameof(IE_Hand_Ani));
         foreach (var g in Twinkle_Cntr.Graphics(gameObject))
         {
-            ShellTween.Kill(g);
+            Tween.Kill(g);
             g.color = C(OriginColor);
         }
     }
@@ -95,9 +95,9 @@ public class Twinkle_Black_Cntr : Behaviour
         {
             foreach (var g in Twinkle_Cntr.Graphics(gameObject).ToArray())
             {
-                ShellTween.ColorTo(g, C(TargetColor), Twinkle_Delay);
+                g.ColorTo(C(TargetColor), Twinkle_Delay);
                 yield return Wait(Twinkle_Delay);
-                ShellTween.ColorTo(g, C(OriginColor), Twinkle_Delay);
+                g.ColorTo(C(OriginColor), Twinkle_Delay);
                 yield return Wait(Twinkle_Delay);
             }
             yield return NextFrame;
@@ -124,7 +124,7 @@ public class Twinkle_Size_Cntr : Behaviour
     {
         StopSequence(nameof(IE_Hand_Ani));
         if (!gameObject.IsAlive) return;
-        ShellTween.Kill(transform);
+        Tween.Kill(transform);
         transform.localScale = Origin_Scale;
     }
 
@@ -132,9 +132,9 @@ public class Twinkle_Size_Cntr : Behaviour
     {
         while (gameObject.IsAlive)
         {
-            ShellTween.ScaleTo(transform, Breath_Scale, Breath_Delay);
+            transform.ScaleTo(Breath_Scale, Breath_Delay);
             yield return Wait(Breath_Delay);
-            ShellTween.ScaleTo(transform, Origin_Scale, Breath_Delay);
+            transform.ScaleTo(Origin_Scale, Breath_Delay);
             yield return Wait(Breath_Delay);
         }
     }
@@ -156,7 +156,7 @@ public class Breath_Cntr : Behaviour
     public void Stop()
     {
         StopSequence(nameof(IE_Hand_Ani));
-        ShellTween.Kill(transform);
+        Tween.Kill(transform);
         transform.localScale = Origin_Scale;
     }
 
@@ -164,9 +164,9 @@ public class Breath_Cntr : Behaviour
     {
         while (gameObject.IsAlive)
         {
-            ShellTween.ScaleTo(transform, Breath_Scale, Breath_Delay);
+            transform.ScaleTo(Breath_Scale, Breath_Delay);
             yield return Wait(Breath_Delay);
-            ShellTween.ScaleTo(transform, Origin_Scale, Breath_Delay);
+            transform.ScaleTo(Origin_Scale, Breath_Delay);
             yield return Wait(Breath_Delay);
         }
     }
@@ -189,7 +189,7 @@ public class Rotation_Cntr : Behaviour
     public void Stop()
     {
         StopSequence(nameof(IE_Hand_Ani));
-        ShellTween.Kill(transform);
+        Tween.Kill(transform);
         transform.localEulerAngles = Vector3.Zero;
     }
 
@@ -197,9 +197,9 @@ public class Rotation_Cntr : Behaviour
     {
         while (true)
         {
-            ShellTween.Kill(transform);
+            Tween.Kill(transform);
             transform.localEulerAngles = Vector3.Zero;
-            ShellTween.RotateLocalZ(transform, 360f, Rotation_Delay);
+            transform.LocalRotateTo(new Vector3(0f, 0f, 360f), Rotation_Delay).SetEase(Ease.Linear);
             yield return Wait(Rotation_Delay);
         }
     }
@@ -241,14 +241,14 @@ public class Scrolling_Cntr : Behaviour
             "Right" => p with { X = p.X + Distance },
             _ => null,
         };
-        if (to.HasValue) ShellTween.MoveLocal(transform, to.Value, Time);
+        if (to.HasValue) transform.LocalMoveTo(to.Value, Time);
     }
 
-    public void Pause() => ShellTween.Kill(transform);
+    public void Pause() => Tween.Kill(transform);
 
     public void Stop()
     {
-        ShellTween.Kill(transform);
+        Tween.Kill(transform);
         transform.localPosition = OriginPosition;
     }
 }
@@ -266,7 +266,7 @@ public class CheckBox : Behaviour
     {
         Check_YN = "N";
         var img = GetComponent<Image>();
-        if (img != null) img.sprite = ShellSprites.Load("Sprite/UI/Button/checkbox_off");
+        if (img != null) img.sprite = Resources.LoadSprite("Sprite/UI/Button/checkbox_off");
     }
 
     public void Click()
@@ -275,13 +275,13 @@ public class CheckBox : Behaviour
         if (Check_YN == "N")
         {
             Check_YN = "Y";
-            if (img != null) img.sprite = ShellSprites.Load("Sprite/UI/Button/checkbox_on");
+            if (img != null) img.sprite = Resources.LoadSprite("Sprite/UI/Button/checkbox_on");
             SOMC?.CallClipByName("Button_Click_1");
         }
         else
         {
             Check_YN = "N";
-            if (img != null) img.sprite = ShellSprites.Load("Sprite/UI/Button/checkbox_off");
+            if (img != null) img.sprite = Resources.LoadSprite("Sprite/UI/Button/checkbox_off");
             SOMC?.CallClipByName("Button_Click_2");
         }
     }

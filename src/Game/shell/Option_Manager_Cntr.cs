@@ -25,10 +25,10 @@ public class Option_Manager_Cntr : Behaviour
     public Sound_Manager_Cntr? SOMC;
     public GameObject? Canvas_Option;
     public GameObject? Screen_Option;
-    public SoundSource? Main_Bgm;
-    public ShellSlider? Slider_BGM;
-    public ShellSlider? Slider_SFX;
-    public ShellSlider? Slider_Cam;
+    public AudioSource? Main_Bgm;
+    public Slider? Slider_BGM;
+    public Slider? Slider_SFX;
+    public Slider? Slider_Cam;
     public int OptionTitleClickCount;
 
     private string Scene => SceneManager.ActiveSceneName;
@@ -48,9 +48,9 @@ public class Option_Manager_Cntr : Behaviour
         MainCamera = SceneFind.Any("MainCamera");
         Canvas_Option = SceneFind.Any("Canvas_Option");
         Screen_Option = Canvas_Option?.transform.Find("Screen_Option")?.gameObject;
-        Main_Bgm = SceneFind.Any("Sound")?.transform.Find("Main_Bgm")?.gameObject.GetComponent<SoundSource>();
-        Slider_BGM = Find(Screen_Option, "Slider_BGM")?.GetComponent<ShellSlider>();
-        Slider_SFX = Find(Screen_Option, "Slider_SFX")?.GetComponent<ShellSlider>();
+        Main_Bgm = SceneFind.Any("Sound")?.transform.Find("Main_Bgm")?.gameObject.GetComponent<AudioSource>();
+        Slider_BGM = Find(Screen_Option, "Slider_BGM")?.GetComponent<Slider>();
+        Slider_SFX = Find(Screen_Option, "Slider_SFX")?.GetComponent<Slider>();
         FIREBASE = Child("FIREBASE");
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
         if (Scene == "Home")
@@ -60,7 +60,7 @@ public class Option_Manager_Cntr : Behaviour
         }
         else
         {
-            Slider_Cam = Find(Screen_Option, "Slider_Cam")?.GetComponent<ShellSlider>();
+            Slider_Cam = Find(Screen_Option, "Slider_Cam")?.GetComponent<Slider>();
             Battle_Manager = Child("Battle_Manager");
             BMC = Peer.Find(Battle_Manager, "Battle_Manager_Cntr");
             Stage_Manager = Child("Stage_Manager");
@@ -87,7 +87,7 @@ public class Option_Manager_Cntr : Behaviour
 
     private void Say(string term) => SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt(term), "Y", "N", 0f, "");
 
-    private static Sprite? Check(bool on) => ShellSprites.Load(on ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
+    private static Sprite? Check(bool on) => Resources.LoadSprite(on ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
 
     private void SetButton(string row, string button, bool on)
     {
@@ -232,7 +232,7 @@ public class Option_Manager_Cntr : Behaviour
         Prefs.SetFloat("MusicVolume", Slider_BGM.value);
         if (Main_Bgm != null)
         {
-            ShellTween.Kill(Main_Bgm);
+            Tween.Kill(Main_Bgm);
             Main_Bgm.volume = Prefs.GetFloat("MusicVolume", 0f);
         }
     }
@@ -242,7 +242,7 @@ public class Option_Manager_Cntr : Behaviour
     {
         if (Slider_SFX == null) return;
         Prefs.SetFloat("EffectVolume", Slider_SFX.value);
-        var src = SceneFind.Any("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<SoundSource>();
+        var src = SceneFind.Any("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<AudioSource>();
         if (src != null) src.volume = Prefs.GetFloat("EffectVolume", 0f);
     }
 
@@ -257,7 +257,7 @@ public class Option_Manager_Cntr : Behaviour
     {
         Prefs.SetFloat("ZoomVolume", 7.9f);
         SetCameraSize(7.9f);
-        if (Slider_Cam != null) Slider_Cam.value = 7.9f;
+        Slider_Cam?.SetValueWithoutNotify(7.9f);
     }
 
     private void SetCameraSize(float size)
@@ -319,9 +319,9 @@ public class Option_Manager_Cntr : Behaviour
                 Find(Find(Row("Select_WeaponSell"), "Btn_WeaponGrade_" + g), "Img_Check")?.SetActive(Prefs.GetString("AutoWeaponSellGrade_" + g + "_YN", "") == "Y");
             Time.timeScale = 0f;
         }
-        if (Slider_BGM != null) Slider_BGM.value = Prefs.GetFloat("MusicVolume", 0f);
-        if (Slider_SFX != null) Slider_SFX.value = Prefs.GetFloat("EffectVolume", 0f);
-        if (Scene == "Stage" && Slider_Cam != null) Slider_Cam.value = Prefs.GetFloat("ZoomVolume", 0f);
+        Slider_BGM?.SetValueWithoutNotify(Prefs.GetFloat("MusicVolume", 0f));
+        Slider_SFX?.SetValueWithoutNotify(Prefs.GetFloat("EffectVolume", 0f));
+        if (Scene == "Stage") Slider_Cam?.SetValueWithoutNotify(Prefs.GetFloat("ZoomVolume", 0f));
         Screen_Option.SetActive(true);
     }
 

@@ -26,7 +26,7 @@ public class Sound_Manager_Cntr : Behaviour
     {
         if (arrCallClip == null || arrCallClip.Count == 0 || arrCallClip[0] is not string name) yield break;
         float volume = arrCallClip.Count > 1 && arrCallClip[1] is float v ? v : Prefs.GetFloat("EffectVolume", 0f);
-        var clip = SoundClips.Load("Sound/Effect/" + name);
+        var clip = AudioClips.Get("Sound/Effect/" + name);
         if (clip == null) yield break;
         GameObject? player = null;
         while (StackAudioObject.Count > 0 && player == null)
@@ -39,7 +39,7 @@ public class Sound_Manager_Cntr : Behaviour
             player = GameObject.Instantiate(PlayerTemplatePath);
             if (player == null) yield break;
         }
-        var src = player.GetComponent<SoundSource>();
+        var src = player.GetComponent<AudioSource>();
         player.SetActive(true);
         if (src != null)
         {

@@ -34,15 +34,15 @@ public partial class System_Manager_Cntr
         if (back != null)
         {
             back.color = colour;
-            ShellTween.Kill(back);
-            ShellTween.Fade(back, 0f, duration, ShellEase.InExpo);
+            Tween.Kill(back);
+            back.FadeTo(0f, duration).SetEase(Ease.InExpo);
         }
         if (txt != null)
         {
             txt.color = colour;
-            ShellTween.Kill(txt);
+            Tween.Kill(txt);
             var shown = toast;
-            ShellTween.Fade(txt, 0f, duration, ShellEase.InExpo, () => UnCallAlarm(shown));
+            txt.FadeTo(0f, duration).SetEase(Ease.InExpo).OnComplete(() => UnCallAlarm(shown));
         }
         toast.SetActive(true);
     }

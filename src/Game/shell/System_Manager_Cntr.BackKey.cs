@@ -9,7 +9,7 @@ public partial class System_Manager_Cntr
 
     protected override void Update()
     {
-        if (BackKey.TakeDown()) OnBackKey();
+        if (Input.BackKeyDown) OnBackKey();
     }
 
     /// <summary>One press of the back key: closes the topmost popup or screen, or asks whether to quit.</summary>

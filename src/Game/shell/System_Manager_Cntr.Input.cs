@@ -4,7 +4,7 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    private ShellInputField? InputField => Child(Popup_Input, "Input_Name")?.GetComponent<ShellInputField>();
+    private InputField? InputField => Child(Popup_Input, "Input_Name")?.GetComponent<InputField>();
 
     /// <summary>
     /// A name typed by the player, trimmed of white space at both ends; null when it is empty or holds a

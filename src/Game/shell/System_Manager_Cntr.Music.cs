@@ -5,7 +5,7 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    private SoundSource? Bgm => Main_Bgm?.GetComponent<SoundSource>();
+    private AudioSource? Bgm => Main_Bgm?.GetComponent<AudioSource>();
 
     /// <summary>Fades the music in from 0 to "MusicVolume" ("On") or out from it to 0 ("Off").</summary>
     public void BGMOnOff(string OnOff, float Time)
@@ -17,11 +17,11 @@ public partial class System_Manager_Cntr
         else if (OnOff == "Off") VolumeFade(src, v, 0f, Time);
     }
 
-    internal static void VolumeFade(SoundSource src, float from, float to, float time)
+    internal static void VolumeFade(AudioSource src, float from, float to, float time)
     {
-        ShellTween.Kill(src);
+        Tween.Kill(src);
         src.volume = from;
-        ShellTween.Number(src, from, to, time, x => src.volume = x, alive: () => src.IsAlive);
+        src.VolumeTo(to, time);
     }
 
     public void BGMVolumeChange(float ParamVolume)
@@ -41,14 +41,18 @@ public partial class System_Manager_Cntr
         VolumeFade(src, src.volume, 0f, Time);
         yield return Wait(Time);
         if (!src.IsAlive) yield break;
-        src.clip = SoundClips.Load("Sound/BGM/" + BgmName);
+        src.clip = AudioClips.Get("Sound/BGM/" + BgmName);
         src.loop = Loop_YN == "Y";
         src.Play();
         VolumeFade(src, src.volume, Prefs.GetFloat("MusicVolume", 0f), Time);
         yield return NextFrame;
     }
 
-    public string GetMainBgmName() => Bgm?.clip?.name ?? "";
+    public string GetMainBgmName()
+    {
+        string n = Bgm?.clip?.name ?? "";
+        return n[(n.LastIndexOf('/') + 1)..];
+    }
 
     public void TextSFXOn() => Loop(Text_Sfx, true);
     public void TextSFXOff() => Loop(Text_Sfx, false);
@@ -58,7 +62,7 @@ public partial class System_Manager_Cntr
     private static void Loop(GameObject? o, bool on)
     {
         if (o == null) return;
-        var s = o.GetComponent<SoundSource>();
+        var s = o.GetComponent<AudioSource>();
         if (s != null) s.volume = Prefs.GetFloat("EffectVolume", 0f);
         o.SetActive(on);
     }

@@ -14,15 +14,15 @@ public partial class System_Manager_Cntr
         if (img == null) return;
         if (OnOff == "On")
         {
-            ShellTween.Kill(img);
+            Tween.Kill(img);
             img.color = img.color with { a = 0f };
-            ShellTween.Fade(img, 1f, Time);
+            img.FadeTo(1f, Time);
         }
         else if (OnOff == "Off")
         {
-            ShellTween.Kill(img);
+            Tween.Kill(img);
             img.color = img.color with { a = 1f };
-            ShellTween.Fade(img, 0f, Time);
+            img.FadeTo(0f, Time);
         }
     }
 

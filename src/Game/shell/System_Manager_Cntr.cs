@@ -230,7 +230,7 @@ public partial class System_Manager_Cntr : Behaviour
                     int cut = AttackWeaponCode.IndexOf('_');
                     string icon = cut < 0 ? AttackWeaponCode : AttackWeaponCode[..cut];
                     if (Common.BigCheck(AttackWeaponCode)) icon = "Big" + icon;
-                    img.sprite = ShellSprites.Load("Sprite/Weapon/" + icon);
+                    img.sprite = Resources.LoadSprite("Sprite/Weapon/" + icon);
                     var lay = Common.ConfigAttackWeaponIconImage(icon, "AttackMerchant");
                     if (lay.Changes && img.sprite != null)
                         img.transform.sizeDelta = new Vector2(img.sprite.width / 100f * lay.Factor, img.sprite.height / 100f * lay.Factor);
@@ -261,7 +261,7 @@ public partial class System_Manager_Cntr : Behaviour
                 star?.SetActive(true);
                 starTxt?.gameObject.SetActive(true);
                 var si = star?.GetComponent<Image>();
-                if (si != null) si.sprite = ShellSprites.Load("Sprite/UI/Icon/Star_" + Common.GetStarColor(StarCount) + "_On_Png");
+                if (si != null) si.sprite = Resources.LoadSprite("Sprite/UI/Icon/Star_" + Common.GetStarColor(StarCount) + "_On_Png");
                 if (starTxt != null)
                 {
                     var c = Common.GetStarTextColor(StarCount);
@@ -282,7 +282,7 @@ public partial class System_Manager_Cntr : Behaviour
             {
                 var fi = Popup_Btn_Favorite?.GetComponent<Image>();
                 if (fi != null)
-                    fi.sprite = ShellSprites.Load(Prefs.GetString("Artifact_" + MessageArtiCode + "_Favorite_YN", "") == "Y"
+                    fi.sprite = Resources.LoadSprite(Prefs.GetString("Artifact_" + MessageArtiCode + "_Favorite_YN", "") == "Y"
                         ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
                 Popup_Btn_Favorite?.SetActive(true);
                 Popup_PrevNextArti?.SetActive(Peer.Shows(MMC, "Screen_ArtifactInven"));
@@ -402,7 +402,7 @@ public partial class System_Manager_Cntr : Behaviour
     public void OpenPopupInput(string Type)
     {
         ConfirmPopupType = Type;
-        var field = Child(Popup_Input, "Input_Name")?.GetComponent<ShellInputField>();
+        var field = Child(Popup_Input, "Input_Name")?.GetComponent<InputField>();
         string? prompt = null, start = null;
         int limit = -1;
         switch (Type)
@@ -495,7 +495,7 @@ public partial class System_Manager_Cntr : Behaviour
                     var img = ImageAt(place, "Img");
                     if (img != null)
                     {
-                        img.sprite = ShellSprites.Load("Sprite/UI/Icon/Artifact/Artifact_" + c);
+                        img.sprite = Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c);
                         img.color = new Color(1f, 1f, 1f, have ? 1f : 0.5f);
                     }
                     SetText(place, "Txt_Name", Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Name"), have ? "Orange" : "Grey"));
@@ -538,7 +538,7 @@ public partial class System_Manager_Cntr : Behaviour
                     var img = ImageAt(place, "Img");
                     if (img != null)
                     {
-                        img.sprite = ShellSprites.Load("Sprite/UI/Icon/Artifact/Artifact_" + code);
+                        img.sprite = Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code);
                         img.color = img.color with { a = usable ? 1f : 0.5f };
                     }
                     var back = ImageAt(place, "Img_Back");
