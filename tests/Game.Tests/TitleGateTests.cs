@@ -204,16 +204,25 @@ public class TitleGateTests
     {
         using var w = new ShellWorld();
         var probe = new SwitchProbe();
+        var clock = ConnectivityProbe.Clock;
+        ConnectivityProbe.Clock = () => Time.unscaledTime;
+        ConnectivityProbe.FreshFor = 0.5;
         ConnectivityProbe.Use(probe);
         w.Load("Title");
         w.Title.TitleClick();
         w.Host.Advance(0.2);
-        Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
-        Assert.True(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
+        try
+        {
+            Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
+            Assert.True(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
+        }
+        catch
+        {
+            ConnectivityProbe.Clock = clock;
+            ConnectivityProbe.FreshFor = 5.0;
+            throw;
+        }
         probe.Up = true;
-        var clock = ConnectivityProbe.Clock;
-        ConnectivityProbe.Clock = () => Time.unscaledTime;
-        ConnectivityProbe.FreshFor = 0.5;
         try
         {
             Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 8));
