@@ -344,8 +344,7 @@ public static class Scenes
         {
             Txt("Txt_FIREBASE_ID", so, -200f, 90f, 600f, 60f, "", 20);
             Txt("Txt_Ver", so, 400f, -300f, 200f, 30f, "", 18);
-            var lang = Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "", () => FindOMC()?.OpenLangSelect());
-            lang.transform.Find("Txt")?.gameObject.SetActive(true);
+            Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => FindOMC()?.OpenLangSelect());
             var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, Panel, true, active: false).gameObject;
             string[] langs = { "KO", "EN", "JP", "CH1", "CH2" };
             string[] names = { "한국어", "ENGLISH", "日本語", "簡体字", "繁体字" };
