@@ -82,8 +82,19 @@ internal static class SceneKit
 /// <summary>Keeps a text showing a term in the current language.</summary>
 public class TermText : Behaviour
 {
-    public string Term = "";
+    private string _term = "";
     private Action? _refresh;
+
+    /// <summary>The term shown; setting it shows its text at once.</summary>
+    public string Term
+    {
+        get => _term;
+        set
+        {
+            _term = value ?? "";
+            if (isActiveAndEnabled) Refresh();
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -117,6 +128,12 @@ public class Data_Manager_Host : Behaviour
         DMC.OMC = GameObject.Find("Manager")?.transform.Find("Option_Manager")?.gameObject.GetComponent<Option_Manager_Cntr>();
         DMC.FIRESTORE = GameObject.Find("Manager")?.transform.Find("FIRESTORE")?.gameObject.GetComponent<FIRESTORE>();
         DMC.CreationStep(SceneManager.ActiveSceneName);
+        if (Scenes.LanguageOverride is { } chosen && Array.IndexOf(Localization.Languages, chosen) >= 0)
+        {
+            // A language chosen by the host (command line) wins once, and is kept like a choice in the options.
+            Prefs.SetString("Lang", chosen);
+            Scenes.LanguageOverride = null;
+        }
         string lang = Prefs.GetString("Lang", "");
         if (Array.IndexOf(Localization.Languages, lang) >= 0) Localization.Language = lang;
     }

@@ -12,6 +12,9 @@ public static class Scenes
 {
     private static readonly Color Panel = Color.Rgb(28, 24, 32, 235);
 
+    /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
+    public static string? LanguageOverride { get; set; }
+
     /// <summary>
     /// Registers "Title", "Home" and "Stage" and the shell's object templates. With a data folder the
     /// embedded cloud keeps its documents there (otherwise in memory).
@@ -52,17 +55,29 @@ public static class Scenes
             {
                 // A stand-in figure until the unit figures exist: a body, a cursor and the pose name.
                 var t = GameObject.CreateTemplate("Unit");
-                t.transform.sizeDelta = new Vector2(1.6f, 2.4f);
+                t.transform.sizeDelta = new Vector2(120f, 200f);
                 var body = new GameObject("Body", t.transform);
-                body.transform.sizeDelta = new Vector2(1.6f, 2.4f);
+                body.transform.sizeDelta = new Vector2(120f, 200f);
                 var bi = body.AddComponent<Image>();
                 bi.color = Color.Rgb(120, 110, 160);
                 bi.raycastTarget = false;
-                new GameObject("Cursor", t.transform).AddComponent<Image>().raycastTarget = false;
+                var head = new GameObject("Head", t.transform);
+                head.transform.localPosition = new Vector3(0f, 135f, 0f);
+                head.transform.sizeDelta = new Vector2(70f, 70f);
+                var hi = head.AddComponent<Image>();
+                hi.color = Color.Rgb(226, 196, 170);
+                hi.raycastTarget = false;
+                var cursor = new GameObject("Cursor", t.transform);
+                cursor.transform.localPosition = new Vector3(0f, 200f, 0f);
+                cursor.transform.sizeDelta = new Vector2(30f, 30f);
+                cursor.AddComponent<Image>().raycastTarget = false;
                 var pose = new GameObject("Pose", t.transform);
-                pose.transform.localPosition = new Vector3(0f, -1.6f, 0f);
-                pose.transform.sizeDelta = new Vector2(4f, 0.5f);
-                pose.AddComponent<Text>().raycastTarget = false;
+                pose.transform.localPosition = new Vector3(0f, -125f, 0f);
+                pose.transform.sizeDelta = new Vector2(300f, 30f);
+                var pt = pose.AddComponent<Text>();
+                pt.raycastTarget = false;
+                pt.fontSize = 16;
+                pt.color = Color.Rgb(170, 170, 190);
                 return t;
             });
     }
@@ -240,8 +255,9 @@ public static class Scenes
         Txt("Txt_ID", title, 380f, -320f, 500f, 60f, "", 18, TextAnchor.LowerRight);
 
         var wp = Obj("WorldPoint");
-        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -0.5f, 0f);
-        Obj("Team");
+        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -30f, 0f);
+        // The title figure stands on its own layer above the title picture.
+        Canvas("Team", 20);
         Obj("Unit_Manager");
         Source("Main_Bgm", null, true, clip: "Sound/BGM/Title").Play();
         SystemCanvas("Title", FindSMC);
@@ -410,7 +426,9 @@ public class TermTextChild : Behaviour
 {
     public string Term = "";
 
-    protected override void Start()
+    protected override void Start() => Refresh();
+
+    private void Refresh()
     {
         var t = transform.Find("Txt")?.gameObject.GetComponent<Text>();
         if (t == null)
