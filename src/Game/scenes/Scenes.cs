@@ -261,7 +261,8 @@ public static class Scenes
         Obj("Unit_Manager");
         Source("Main_Bgm", null, true, clip: "Sound/BGM/Title").Play();
         SystemCanvas("Title", FindSMC);
-        var common = SceneFind.Any("Common_Manager") == null ? Obj("Common_Manager") : null;
+        // The one object kept across scene loads: made on the first visit of the title only.
+        var common = GameObject.Find("Common_Manager") == null ? Obj("Common_Manager") : null;
         common?.AddComponent<Common_Manager_Cntr>();
 
         var manager = Obj("Manager", active: false);
