@@ -116,29 +116,3 @@ public class TermText : Behaviour
     }
 }
 
-/// <summary>The data manager of a scene ("Manager"/"Data_Manager"): its creation step and the flush points of the app.</summary>
-public class Data_Manager_Host : Behaviour
-{
-    public readonly Data_Manager_Cntr DMC = new();
-
-    protected override void Awake()
-    {
-        DMC.Manager = GameObject.Find("Manager");
-        DMC.IMC = new Item_Manager_Cntr();
-        DMC.OMC = GameObject.Find("Manager")?.transform.Find("Option_Manager")?.gameObject.GetComponent<Option_Manager_Cntr>();
-        DMC.FIRESTORE = GameObject.Find("Manager")?.transform.Find("FIRESTORE")?.gameObject.GetComponent<FIRESTORE>();
-        DMC.CreationStep(SceneManager.ActiveSceneName);
-        if (Scenes.LanguageOverride is { } chosen && Array.IndexOf(Localization.Languages, chosen) >= 0)
-        {
-            // A language chosen by the host (command line) wins once, and is kept like a choice in the options.
-            Prefs.SetString("Lang", chosen);
-            Scenes.LanguageOverride = null;
-        }
-        string lang = Prefs.GetString("Lang", "");
-        if (Array.IndexOf(Localization.Languages, lang) >= 0) Localization.Language = lang;
-    }
-
-    protected override void OnApplicationFocus(bool focus) => DMC.FocusChange(focus);
-    protected override void OnApplicationPause(bool pause) => DMC.PauseChange(pause);
-    protected override void OnApplicationQuit() => DMC.Quit();
-}

@@ -266,7 +266,7 @@ public static class Scenes
         common?.AddComponent<Common_Manager_Cntr>();
 
         var manager = Obj("Manager", active: false);
-        Obj("Data_Manager", manager).AddComponent<Data_Manager_Host>();
+        Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
         Obj("FIRESTORE", manager).AddComponent<FIRESTORE>();
         Obj("FIREBASE", manager).AddComponent<FIREBASE>();
         Obj("GPGS", manager).AddComponent<GPGS>();
@@ -315,7 +315,7 @@ public static class Scenes
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
 
         var manager = Obj("Manager", active: false);
-        Obj("Data_Manager", manager).AddComponent<Data_Manager_Host>();
+        Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
         if (!stage)
         {
             Obj("FIRESTORE", manager).AddComponent<FIRESTORE>();

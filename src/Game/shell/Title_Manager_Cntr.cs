@@ -55,7 +55,7 @@ public class Title_Manager_Cntr : Behaviour
         GPGS = Child("GPGS")?.GetComponent<GPGS>();
         FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
-        DMC = Child("Data_Manager")?.GetComponent<Data_Manager_Host>()?.DMC;
+        DMC = Child("Data_Manager")?.GetComponent<Data_Manager_Cntr>();
         WorldPoint = GameObject.Find("WorldPoint");
         Team = GameObject.Find("Team");
         SystemSetting();
