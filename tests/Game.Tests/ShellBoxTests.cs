@@ -130,6 +130,19 @@ public class Stage_Manager_Cntr : Behaviour
     public void ClickItemInfoBtn() => Calls.Add("ClickItemInfoBtn");
     public void RemoveObjectOnTile_Step_1(string cell) => Calls.Add("RemoveObjectOnTile_Step_1:" + cell);
     public void SaveStageData(string what) => Calls.Add("SaveStageData:" + what);
+    public GameObject? Screen_Option;
+    public string Portal_YN = "N";
+    public int FloorChanges;
+    public System.Collections.IEnumerator IE_Resume()
+    {
+        yield return null;
+        Time.timeScale = 1f;
+    }
+    public System.Collections.IEnumerator IE_GoNextFloor()
+    {
+        FloorChanges++;
+        yield break;
+    }
 }
 
 public class Map_Manager_Cntr : Behaviour

@@ -208,6 +208,40 @@ public class ShellDispatchTests
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void NoToTheExitQuestionInARunResumesUnlessTheOptionsAreOpen(bool optionsOpen, float after)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load("Stage");
+        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager");
+        stage.Screen_Option = new GameObject("Run_Screen_Option");
+        stage.Screen_Option.SetActive(optionsOpen);
+        w.SMC.STMC = stage;
+        w.SMC.ExitGameExitGameByESC_Step_1();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
+        w.Host.Frames(2);
+        Assert.Equal(after, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("Y", 1)]
+    [InlineData("N", 0)]
+    public void ThePortalAnswerActsOnlyWhileThePortalIsOpen(string open, int changes)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load("Stage");
+        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager", s => s.Portal_YN = open);
+        w.SMC.STMC = stage;
+        w.SMC.OpenConfirm("PortalNextFloor", "?", "N");
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.Equal(changes, stage.FloorChanges);
+    }
+
     private sealed class DownProbe : ICloudProbe
     {
         public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(false);
