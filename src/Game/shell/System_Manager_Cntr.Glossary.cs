@@ -51,11 +51,11 @@ public partial class System_Manager_Cntr
     };
 
     /// <summary>An explanation: terms joined by "|" (a line break) or " " (a blank).</summary>
-    private static string Explain(string spec)
+    private static string Explain(string terms)
     {
-        if (spec.Contains('|'))
-            return string.Join("\n", spec.Split('|').Select(T));
-        return string.Join(" ", spec.Split(' ').Select(T));
+        if (terms.Contains('|'))
+            return string.Join("\n", terms.Split('|').Select(T));
+        return string.Join(" ", terms.Split(' ').Select(T));
     }
 
     /// <summary>The glossary with one given line; game time untouched.</summary>
