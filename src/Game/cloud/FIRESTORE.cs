@@ -1,0 +1,258 @@
+using System.Globalization;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The cloud database component of a scene (child "FIRESTORE" of "Manager"): what the title gate
+/// and the shell need of it. The cloud save chain, rankings and coupons fill the rest.
+/// </summary>
+public class FIRESTORE : Behaviour
+{
+    /// <summary>The database handle, taken before the first frame; null before.</summary>
+    public ICloudService? db;
+
+    /// <summary>Documents of "ServerInfo"; null until a read lands.</summary>
+    public List<CloudDoc>? SS_ServerInfo;
+
+    public List<CloudDoc>? SS_GameInfo;
+    public string SaveGameInfo_YN = "N";
+    public string Notice = "";
+    public string Function = "";
+    public string NoticeCheck_YN = "N";
+    public string VersionUpdate_YN = "";
+
+    /// <summary>The ranking screen (none until the ranking screens exist).</summary>
+    public GameObject? Screen_Rank;
+
+    protected override void Start()
+    {
+        var s = CloudServices.Current;
+        if (s.IsReady) db = s;
+    }
+
+    private System_Manager_Cntr? SMC => GameObject.Find("Manager")?.transform.Find("System_Manager")?.gameObject.GetComponent<System_Manager_Cntr>();
+
+    private Title_Manager_Cntr? TIMC => SceneManager.ActiveSceneName == "Title"
+        ? GameObject.Find("Manager")?.transform.Find("Title_Manager")?.gameObject.GetComponent<Title_Manager_Cntr>()
+        : null;
+
+    /// <summary>Starts an asynchronous read; its completion runs on the main thread.</summary>
+    public void LoadData(string Type)
+    {
+        var service = db ?? CloudServices.Current;
+        switch (Type)
+        {
+            case "ServerInfo":
+                service.GetCollection("ServerInfo", r =>
+                {
+                    if (!IsAlive || !r.Ok) return;
+                    SS_ServerInfo = r.Docs.ToList();
+                });
+                break;
+            case "GameInfo":
+                service.GetCollection("GameInfo", r =>
+                {
+                    if (!IsAlive || !r.Ok) return;
+                    SS_GameInfo = r.Docs.ToList();
+                    if (TuningValues.Copy(r.Docs)) SaveGameInfo_YN = "Y";
+                });
+                break;
+            case "SaveCount":
+                service.Query("UserData", "FIREBASE_ID", Prefs.GetString("FIREBASE_ID", ""), r =>
+                {
+                    if (!IsAlive || !r.Ok) return;
+                    SaveCountAnswer(r.Docs);
+                });
+                break;
+            case "UserData":
+                service.Query("UserData", "FIREBASE_ID", Prefs.GetString("FIREBASE_ID", ""), r =>
+                {
+                    if (!IsAlive || !r.Ok) return;
+                    UserDataAnswer(r.Docs);
+                });
+                break;
+        }
+    }
+
+    private void SaveCountAnswer(IReadOnlyList<CloudDoc> docs)
+    {
+        int local = Prefs.GetInt("SaveCount", 0);
+        var title = TIMC;
+        if (docs.Count == 0 || !int.TryParse(docs[0].Get("SaveCount"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int cloud))
+        {
+            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+            return;
+        }
+        if (cloud == local - 1)
+        {
+            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+        }
+        else if (cloud == -1 && local != 0)
+        {
+            ResetUserData();
+            SMC?.BlackOnOff("On", 2f, "");
+            SMC?.Invoke(nameof(System_Manager_Cntr.ReloadTitle), 2f);
+        }
+        else if (cloud >= 0)
+        {
+            Prefs.SetString("LoadUserData_YN", "Y");
+            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+        }
+    }
+
+    private void UserDataAnswer(IReadOnlyList<CloudDoc> docs)
+    {
+        if (docs.Count > 0 && docs[0].Get("UserDataDelete_YN") != "Y")
+            SavedRecords.Apply(docs[0].Get("Data"));
+        Prefs.SetString("LoadUserData_YN", "N");
+        Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
+        Prefs.SetString("UserDataSaving", "N");
+        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        var title = TIMC;
+        if (title != null)
+        {
+            SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
+            title.GameStart();
+        }
+        Prefs.Flush();
+    }
+
+    /// <summary>Reads the first server document into <see cref="Notice"/>, <see cref="Function"/> and <see cref="VersionUpdate_YN"/>.</summary>
+    public void CheckVersionAndNotice()
+    {
+        if (SS_ServerInfo == null || SS_ServerInfo.Count == 0) return;
+        var d = SS_ServerInfo[0];
+        string type = Data_Manager_Cntr.Game_Type;
+        Notice = d.Get(type + "_Notice");
+        Function = d.Get(type + "_Function");
+        int v = int.TryParse(d.Get(type), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : Data_Manager_Cntr.Game_Version;
+        VersionUpdate_YN = v == 0 ? "S" : v > Data_Manager_Cntr.Game_Version ? "Y" : "N";
+    }
+
+    /// <summary>With "DeleteUserData": marks the user's cloud document deleted.</summary>
+    public void SaveData(string Type)
+    {
+        if (Type != "DeleteUserData") return;
+        string id = Data_Manager_Cntr.GetFireBaseID();
+        if (id == "") return;
+        (db ?? CloudServices.Current).MergeDocument("UserData", id, new Dictionary<string, string>
+        {
+            ["FIREBASE_ID"] = id,
+            ["SaveCount"] = "-1",
+            ["UserDataDelete_YN"] = "Y",
+        });
+    }
+
+    /// <summary>Deletes every preference key except the cloud user id; the next title start writes fresh defaults.</summary>
+    public void ResetUserData()
+    {
+        string id = Prefs.GetString("FIREBASE_ID", "");
+        Prefs.DeleteAll();
+        if (id != "") Prefs.SetString("FIREBASE_ID", id);
+        Prefs.Flush();
+    }
+
+    /// <summary>Looks up a save-fix code (the stand-in server holds none).</summary>
+    public void BugFix_Step_3(string p_BugCode) => Log.Info("save-fix lookup: no such code on this server");
+
+    /// <summary>Looks up a coupon (the stand-in server holds none).</summary>
+    public void Coupon_Step_3(string p_CouponCode) => Log.Info("coupon lookup: no such coupon on this server");
+
+    /// <summary>Opens the ranking screen; asks for the team name first while it is empty.</summary>
+    public void OpenRankScreen()
+    {
+        if (Prefs.GetString("Team_Name", "") == "") { SMC?.OpenPopupInput("TeamName2"); return; }
+        Screen_Rank?.SetActive(true);
+    }
+
+    public void CloseRankScreen() => Screen_Rank?.SetActive(false);
+    public void CloseRankTeamView() { }
+    public void CloseRankTeamWeaponView() { }
+}
+
+/// <summary>The copy of the cloud's tuning documents into the store.</summary>
+public static class TuningValues
+{
+    private enum K { F, I, S }
+
+    private static readonly (string Doc, string Key, K Kind)[] Table = Build();
+
+    private static (string, string, K)[] Build()
+    {
+        var t = new List<(string, string, K)>();
+        void E(K k, params string[] keys) { foreach (var x in keys) t.Add(("EnemyInfo", x, k)); }
+        E(K.F, "Damage_Number", "Floor_Damage_Number", "HP_Number", "Floor_HP_Number");
+        for (int h = 100; h <= 1000; h += 100) E(K.F, "HP" + h + "_Number");
+        E(K.F, "HPMinus_Number", "DEF800_Number", "DEF900_Number", "DEF1000_Number", "Leader_Number", "Monster_Number", "HPRegen_Number");
+        for (int n = 1; n <= 20; n++) E(K.F, "Number_" + n);
+        E(K.I, "MonsterDrop_Number_1", "MonsterDrop_Number_2", "MonsterDrop_Number_3", "MonsterDrop_Number_4");
+        E(K.F, "ShieldHP_1", "ShieldHP_2", "ShieldHP_3", "ShieldHP_4", "ShieldHP_5", "ThunderDamage_1");
+        t.Add(("GameInfo", "BanArtiList", K.S));
+        t.Add(("GameInfo", "BanCharacterList", K.S));
+        foreach (var x in new[] { "BasicWalk", "DownGrade1", "DownGrade2", "MaxFloor", "MaxFloorDiamond", "MaxLV" }) t.Add(("GameInfo", x, K.I));
+        t.Add(("DailyRewardInfo", "DailyRewardType", K.S));
+        t.Add(("DailyRewardInfo", "DailyRewardCount", K.I));
+        return t.ToArray();
+    }
+
+    /// <summary>Number of keys per document, for checks.</summary>
+    public static int KeyCount(string doc) => Table.Count(r => r.Doc == doc);
+
+    /// <summary>Copies the documents; false when a field is missing or does not parse (the keys before it keep their new values).</summary>
+    public static bool Copy(IReadOnlyList<CloudDoc> docs)
+    {
+        foreach (var d in docs)
+        {
+            foreach (var (doc, key, kind) in Table)
+            {
+                if (doc != d.Id) continue;
+                if (!d.Has(key)) return false;
+                string v = d.Get(key);
+                switch (kind)
+                {
+                    case K.F:
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return false;
+                        Prefs.SetFloat(key, f);
+                        break;
+                    case K.I:
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+                        Prefs.SetInt(key, i);
+                        break;
+                    default:
+                        Prefs.SetString(key, v);
+                        break;
+                }
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>Store records in the text form "Type#Key#Value*" (saved game and restores).</summary>
+public static class SavedRecords
+{
+    /// <summary>Applies every well-formed record; keys must be plain codes.</summary>
+    public static int Apply(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        int n = 0;
+        foreach (var rec in text.Split('*'))
+        {
+            if (rec.Length == 0) continue;
+            var f = rec.Split('#');
+            if (f.Length < 3 || !SafeCode.IsValid(f[1])) continue;
+            switch (f[0])
+            {
+                case "String": Prefs.SetString(f[1], f[2]); n++; break;
+                case "Int":
+                    if (int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) { Prefs.SetInt(f[1], i); n++; }
+                    break;
+                case "Float":
+                    if (float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)) { Prefs.SetFloat(f[1], x); n++; }
+                    break;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Collections;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Opening the boxes of a dungeon floor: weapon boxes of grade 1 to 5, the artifact box and the
+/// monster box. Entered from the plain-confirm dispatch with the box's pending type.
+/// A rolled weapon is kept as a pending record until the item-info screen takes or sells it, so a
+/// killed game finds it again (it then goes to the inventory, or the temporary inventory when full).
+/// </summary>
+public static class BoxOpening
+{
+    /// <summary>Store slot of a box weapon that is shown but not yet taken or sold.</summary>
+    public const string PendingSlot = "BoxPending_1";
+
+    private static int Roll100() => GameRandom.Range(1, 101);
+
+    public static void Answer(System_Manager_Cntr smc, string type, string YN)
+    {
+        if (YN != "Y")
+        {
+            Peer.Object(smc.TMC, "Unit_Doll")?.transform.SetAsFirstSibling();
+            return;
+        }
+        var stmc = smc.STMC;
+        if (type.StartsWith("OpenWeaponBox_", StringComparison.Ordinal))
+        {
+            int g = type[^1] - '0';
+            SaveKey(smc, "WeaponKey_" + g);
+            smc.SOMC?.CallClipByName("BoxOpen");
+            var w = Peer.Ask<Weapon?>(stmc, "OpenWeaponBoxByGrade", null, g);
+            if (w != null)
+            {
+                Peer.Set(stmc, "Iteminfo_Weapon", w);
+                KeepPending(w);
+                Peer.Call(stmc, "OpenWeaponInfoDetail", w);
+                if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
+                {
+                    if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
+                    {
+                        if (Peer.Call(stmc, "SellItemInfoItem_Step_2")) ClearPendingWeapon();
+                    }
+                    else if (Prefs.GetString("AutoGet_YN", "") == "Y")
+                    {
+                        if (Peer.Call(stmc, "ClickItemInfoBtn")) ClearPendingWeapon();
+                    }
+                }
+            }
+            ClearCell(smc);
+            Prefs.Flush();
+        }
+        else if (type == "OpenArtifactBox_1")
+        {
+            SaveKey(smc, "ArtifactKey_1");
+            smc.SOMC?.CallClipByName("BoxOpen");
+            int d = Peer.Get(stmc, "Selected_DungeonNo", 0);
+            string code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "");
+            int count = Peer.Ask(smc.EVENTC, "GetRandomArtiPartCount", 0, "OpenArtifactBox_1");
+            PartsGrant(smc, code, count, "System_Manager_7", "System_Manager_3002");
+            ClearCell(smc);
+        }
+        else if (type == "OpenMonsterBox_1")
+        {
+            smc.SOMC?.CallClipByName("BoxOpen");
+            int d = Peer.Get(stmc, "Selected_DungeonNo", 0);
+            int r = GameRandom.Range(1, 1001);
+            if (r <= Prefs.GetInt("MonsterDrop_Number_3", 0))
+            {
+                string code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "Monster");
+                if (Common.isCollectPart(code))
+                {
+                    code = d switch { 1 => "MCoreBeach", 2 => "MCoreForest", 3 => "MCoreSnow", 4 => "MCoreVolcano", 5 => "MCoreTower", _ => code };
+                    PartsGrant(smc, code, GameRandom.Range(1, 3), "System_Manager_7_3", "System_Manager_3002_2");
+                }
+                else WholeArtifact(smc, code);
+            }
+            else
+            {
+                string code = "";
+                for (int i = 0; i < 50; i++)
+                {
+                    code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "Monster");
+                    if (!Common.isCollectPart(code)) break;
+                }
+                int count = Peer.Ask(smc.EVENTC, "GetRandomArtiPartCount", 0, "MonsterBox");
+                PartsGrant(smc, code, count, "System_Manager_7", "System_Manager_3002");
+            }
+            ClearCell(smc);
+        }
+    }
+
+    private static void SaveKey(System_Manager_Cntr smc, string key)
+    {
+        var stmc = smc.STMC;
+        if (Common.CheckArtiSetEnable("TheKey", "Stage", 0) && Roll100() <= 10)
+        {
+            Peer.Call(stmc, "ArtiSetTwinkle", "TheKey", "Y");
+            Common.DiamondChange(1);
+            smc.Alarm(Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_20"), 1)), new Rgba32(200, 255, 255, 255), 0f);
+        }
+        int spend = 1;
+        if (Common.CheckArtifactIHave("TheKey_MetalKey", 0, 1, "") == "Y" && Roll100() <= 10)
+        {
+            Peer.Call(stmc, "ArtifactTwinkle", "TheKey_MetalKey", "Y");
+            spend = 0;
+        }
+        if (Common.CheckArtifactIHave("TheKey_GoldKey", 0, 1, "") == "Y" && Roll100() <= 20)
+        {
+            Peer.Call(stmc, "ArtifactTwinkle", "TheKey_GoldKey", "Y");
+            spend = 0;
+        }
+        Peer.Call(stmc, "KeyChange", key, -spend);
+    }
+
+    private static string PartCountKey(string code) => "Artifact_" + code + "_PartCount";
+
+    /// <summary>Adds the parts and shows what was really added (a complete artifact takes none).</summary>
+    private static void PartsGrant(System_Manager_Cntr smc, string code, int count, string titleTerm, string lineTerm)
+    {
+        if (!SafeCode.Check(code, "box artifact")) return;
+        int before = Prefs.GetInt(PartCountKey(code), 0);
+        Common.GetArtifactPart(code, count);
+        int granted = Math.Max(0, Prefs.GetInt(PartCountKey(code), 0) - before);
+        smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.GetArtifactInfoByCode(code, "Name"), granted) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt(titleTerm), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
+            Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
+    }
+
+    private static void WholeArtifact(System_Manager_Cntr smc, string code)
+    {
+        if (!SafeCode.Check(code, "box artifact")) return;
+        var stmc = smc.STMC;
+        Peer.Call(stmc, "GetArtifact", code, "Y");
+        Peer.Call(stmc, "UpdateStageStatus");
+        Peer.Call(stmc, "UpdateArtifactStatus");
+        smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.GetArtifactInfoByCode(code, "Name")) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
+        smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
+            "", "SetInfo", "N");
+        Prefs.Flush();
+    }
+
+    /// <summary>Empties the party's cell: the box fades out, the cell's record empties and the floor is stored.</summary>
+    private static void ClearCell(System_Manager_Cntr smc)
+    {
+        var stmc = smc.STMC;
+        int y = Peer.Get(stmc, "Doll_Position_Y", 0);
+        int x = Peer.Get(stmc, "Doll_Position_X", 0);
+        Peer.Call(stmc, "RemoveObjectOnTile_Step_1", Num.I(y) + "_" + Num.I(x));
+        var detail = Peer.Get<object?>(smc.MAPMC, "MapDetail", null);
+        if (detail is IList rows && y >= 0 && y < rows.Count && rows[y] is IList row && x >= 0 && x < row.Count)
+            row[x] = "";
+        Peer.Call(stmc, "SaveStageData", "MapDetail");
+    }
+
+    private static void KeepPending(Weapon w)
+    {
+        string slot = w.Slot;
+        w.Slot = PendingSlot;
+        w.SaveWeapon();
+        w.Slot = slot;
+    }
+
+    /// <summary>True while a box weapon waits for the item-info screen.</summary>
+    public static bool HasPendingWeapon() => Prefs.GetString(PendingSlot + "_Code", "") != "";
+
+    /// <summary>The item-info screen took or sold the box weapon: its pending record goes.</summary>
+    public static void ClearPendingWeapon()
+    {
+        if (!HasPendingWeapon()) return;
+        var w = new Weapon { Slot = PendingSlot };
+        w.DeleteWeapon();
+    }
+
+    /// <summary>A box weapon left pending by a game that ended goes to the inventory (or the temporary inventory).</summary>
+    public static void RecoverPendingWeapon(System_Manager_Cntr? smc)
+    {
+        if (!HasPendingWeapon()) return;
+        var w = new Weapon { Slot = PendingSlot };
+        w.LoadInfo();
+        ClearPendingWeapon();
+        new Item_Manager_Cntr().GetWeapon(w, "N");
+        Prefs.Flush();
+    }
+}

@@ -1,0 +1,208 @@
+using System.Reflection;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+public partial class System_Manager_Cntr
+{
+    /// <summary>Sets the overlay's caption, then fades it in ("On") or out ("Off") over <paramref name="Time"/>.</summary>
+    public void BlackOnOff(string OnOff, float Time, string Message)
+    {
+        var caption = TextAt(Black, "Txt_Desc");
+        if (caption != null) caption.text = Message ?? "";
+        var img = Black?.GetComponent<Image>();
+        if (img == null) return;
+        if (OnOff == "On")
+        {
+            Tween.Kill(img);
+            img.color = img.color with { a = 0f };
+            img.FadeTo(1f, Time);
+        }
+        else if (OnOff == "Off")
+        {
+            Tween.Kill(img);
+            img.color = img.color with { a = 1f };
+            img.FadeTo(0f, Time);
+        }
+    }
+
+    /// <summary>Switches the touch catcher on with a status, or off (running the after-close action).</summary>
+    public void ScreenTouchOnOff(string OnOff, string Type)
+    {
+        var bc = BC;
+        if (bc == null) return;
+        if (OnOff == "On")
+        {
+            bc.SetTakesTaps(true);
+            bc.TouchStatus = Type;
+        }
+        else if (OnOff == "Off")
+        {
+            if (bc.OnTouchFadeOut is "Black" or "White") BlackOnOff("On", bc.Duration, "");
+            string cb = bc.OnTouchFadeOutCallBack;
+            if (cb != "" && cb != "None" && HasPlainMethod(cb)) Invoke(cb, bc.Duration);
+            ResetScreenTouch();
+        }
+    }
+
+    private bool HasPlainMethod(string name) =>
+        GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) != null;
+
+    public void ScreenTouchOn() => ScreenTouchOnOff("On", "None");
+
+    public void ScreenTouchOff() => ScreenTouchOnOff("Off", "None");
+
+    /// <summary>The catcher off without its after-close action; all messages closed.</summary>
+    public void ResetScreenTouch()
+    {
+        var bc = BC;
+        if (bc != null)
+        {
+            bc.Duration = 0f;
+            bc.OnTouchFadeOut = "None";
+            bc.OnTouchFadeOutCallBack = "None";
+            bc.SetTakesTaps(false);
+            bc.TouchStatus = "None";
+        }
+        CloseAllSystemMessage();
+    }
+
+    public void SetAfterMessageClose(string Type, float Duration, string Call)
+    {
+        if (BC == null) return;
+        BC.OnTouchFadeOut = Type;
+        BC.Duration = Duration;
+        BC.OnTouchFadeOutCallBack = Call;
+    }
+
+    public void GoBattle() => Peer.Call(STMC, "GoBattle");
+
+    public void GoMap() => Peer.Call(STMC, "GoMap");
+
+    public void GoLobby() => Peer.Call(STMC, "GoLobby");
+
+    public void NextFloor()
+    {
+        if (STMC is Behaviour b)
+        {
+            b.StopSequence("IE_GoNextFloor");
+            b.StartSequence("IE_GoNextFloor");
+        }
+        GC.Collect();
+    }
+
+    /// <summary>The retry of a lost battle: blocks input, fades out, pays unless free, and reloads "Stage" 2 s later.</summary>
+    public void ReTry(string Free_YN)
+    {
+        ScreenTouchOnOff("On", "None");
+        BlackOnOff("On", 2f, "");
+        BGMOnOff("Off", 2f);
+        Prefs.SetString("RunEventCode", "");
+        if (Free_YN != "Y")
+        {
+            Common.DiamondChange(-Common.GetReTryDiamondCount());
+            Prefs.SetInt("ReTryCount", Prefs.GetInt("ReTryCount", 0) + 1);
+        }
+        Prefs.SetString("ReTry_YN", "Y");
+        Invoke(nameof(SceneLoadMain), 2f);
+    }
+
+    /// <summary>Loads the scene "Stage".</summary>
+    public void SceneLoadMain() => SceneManager.LoadScene("Stage");
+
+    /// <summary>Loads the scene "Title" (restores, resets and save-order errors).</summary>
+    public void ReloadTitle() => SceneManager.LoadScene("Title");
+}
+
+/// <summary>The touch catcher on the black overlay: hands a tap to what its status names.</summary>
+public class Black_Cntr : Behaviour
+{
+    public GameObject? Manager;
+    public GameObject? Chat_Manager;
+    public Chat_Manager_Cntr? CMC;
+    public GameObject? System_Manager;
+    public System_Manager_Cntr? SMC;
+    public GameObject? Team_Manager;
+    public Component? TMC;
+    public Component? STMC;
+    public string TouchStatus = "None";
+    public string OnTouchFadeOut = "None";
+    public float Duration;
+    public string OnTouchFadeOutCallBack = "None";
+
+    protected override void Awake() => Gather();
+
+    private void Gather()
+    {
+        string scene = SceneManager.ActiveSceneName;
+        if (scene is not ("Title" or "Home" or "Stage")) return;
+        Manager = GameObject.Find("Manager");
+        if (scene != "Title")
+        {
+            Chat_Manager = Manager?.transform.Find("Chat_Manager")?.gameObject;
+            CMC = Chat_Manager?.GetComponent<Chat_Manager_Cntr>();
+        }
+        System_Manager = Manager?.transform.Find("System_Manager")?.gameObject;
+        SMC = System_Manager?.GetComponent<System_Manager_Cntr>();
+        if (scene == "Stage")
+        {
+            Team_Manager = Manager?.transform.Find("Team_Manager")?.gameObject;
+            TMC = Peer.Find(Team_Manager, "Team_Manager_Cntr");
+            STMC = Peer.Find(Manager?.transform.Find("Stage_Manager")?.gameObject, "Stage_Manager_Cntr");
+        }
+    }
+
+    /// <summary>True while the overlay takes taps (the catcher is on).</summary>
+    public bool TakesTaps
+    {
+        get
+        {
+            var img = GetComponent<Image>();
+            return img != null && img.raycastTarget;
+        }
+    }
+
+    internal void SetTakesTaps(bool on)
+    {
+        var img = GetComponent<Image>();
+        if (img != null) img.raycastTarget = on;
+        var b = GetComponent<Button>();
+        if (b != null) b.interactable = on;
+    }
+
+    /// <summary>A tap on the overlay.</summary>
+    public void ScreenTouch()
+    {
+        if (SMC == null || !SMC.IsAlive) Gather();
+        var smc = SMC;
+        switch (TouchStatus)
+        {
+            case "Chat":
+                CMC?.NextChat();
+                break;
+            case "GoLobby":
+                smc?.ScreenTouchOnOff("Off", "None");
+                smc?.GoLobby();
+                break;
+            case "MapDollSay":
+                Peer.Call(Peer.Find(Peer.Object(TMC, "UnitForDoll"), "Unit_Cntr"), "Say_End");
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemImgMessage":
+                smc?.CloseSystemImgMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemMessage":
+                smc?.CloseSystemMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "NextFloor":
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemTitleMessage":
+                smc?.CloseSystemTitleMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+        }
+    }
+}

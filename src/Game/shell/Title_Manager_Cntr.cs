@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The title scene: device settings, the version and account lines, the title figure, the
+/// game-services sign-in, and the start-up gate that lets the player into "Home".
+/// </summary>
+public class Title_Manager_Cntr : Behaviour
+{
+    /// <summary>Seconds a cloud or game-services request of the gate may take before the gate retries.</summary>
+    public const float RequestTimeout = 10f;
+
+    public GameObject? Canvas_Title;
+    public GameObject? Manager;
+    public GameObject? System_Manager;
+    public System_Manager_Cntr? SMC;
+    public GameObject? Unit_Manager;
+    public Component? UMC;
+    public GPGS? GPGS;
+    public FIREBASE? FIREBASE;
+    public FIRESTORE? FIRESTORE;
+    public Data_Manager_Cntr? DMC;
+    public GameObject? WorldPoint;
+    public GameObject? Team;
+    public string GameStartYN = "N";
+    public string CheckSaveCount_YN = "N";
+    public readonly Dictionary<string, object> HT = new(StringComparer.Ordinal);
+
+    /// <summary>True while the gate waits for a request it started (until it lands or times out).</summary>
+    public bool WaitingForRequest { get; private set; }
+
+    /// <summary>The legacy user id of the store's earlier storage generation (none in this game).</summary>
+    public static Func<string> LegacyUserId { get; set; } = () => "";
+
+    protected override void Awake()
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        if (Prefs.GetString("FIREBASE_ID_OLD", "") == "") Prefs.SetString("FIREBASE_ID_OLD", LegacyUserId() ?? "");
+        if (Prefs.GetString("FIREBASE_ID_NEW", "") == "") Prefs.SetString("FIREBASE_ID_NEW", Prefs.GetString("FIREBASE_ID", ""));
+
+        Canvas_Title = GameObject.Find("Canvas_Title");
+        Manager = GameObject.Find("Manager");
+        GameObject? Child(string n) => Manager?.transform.Find(n)?.gameObject;
+        System_Manager = GameObject.Find("System_Manager");
+        SMC = System_Manager?.GetComponent<System_Manager_Cntr>();
+        Unit_Manager = GameObject.Find("Unit_Manager");
+        UMC = Peer.Find(Unit_Manager, "Unit_Manager_Cntr");
+        GPGS = Child("GPGS")?.GetComponent<GPGS>();
+        FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
+        FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
+        DMC = Child("Data_Manager")?.GetComponent<Data_Manager_Cntr>();
+        WorldPoint = GameObject.Find("WorldPoint");
+        Team = GameObject.Find("Team");
+        SystemSetting();
+    }
+
+    public void SystemSetting()
+    {
+        App.TargetFrameRate = 60;
+        App.ScreenNeverSleeps = true;
+        App.MultiTouchEnabled = false;
+        App.RunInBackground = true;
+    }
+
+    protected override void Start()
+    {
+        Prefs.SetString("UserDataSaving", "Y");
+        SMC?.BlackOnOff("Off", 2f, "");
+        UnitSetting();
+        GameObject.Find("GPGS")?.GetComponent<GPGS>()?.LogIn();
+        SMC?.BGMVolumeChange(Prefs.GetFloat("MusicVolume", 0f));
+        var common = GameObject.Find("Common_Manager");
+        if (common != null) GameObject.DontDestroyOnLoad(common);
+        var ver = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_Ver");
+        if (ver != null) ver.text = "Ver." + Data_Manager_Cntr.Title_Game_Ver;
+        var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
+        if (id != null) id.text = IdText();
+    }
+
+    /// <summary>The account line of the title: empty without a user id.</summary>
+    public static string IdText() => Prefs.GetString("FIREBASE_ID", "") == "" ? "" : Option_Manager_Cntr.AccountText();
+
+    /// <summary>The title figure: roster unit 1 standing at "WorldPoint"/"Unit_1" in its class's idle pose.</summary>
+    public void UnitSetting()
+    {
+        var unit = GameObject.Instantiate("Prefab/Unit/Unit", Team?.transform);
+        if (unit == null) return;
+        unit.name = "Unit_1";
+        var mark = WorldPoint?.transform.Find("Unit_1");
+        if (mark != null) unit.transform.localPosition = mark.localPosition;
+        unit.transform.Find("Cursor")?.gameObject.SetActive(false);
+        var uc = Peer.Find(unit, "Unit_Cntr");
+        Peer.Set(uc, "UnitNo", 1);
+        Peer.Call(uc, "LoadOutPitInfo", 1);
+        Peer.Call(uc, "SpineSetting");
+        HT.Clear();
+        HT["SkinType"] = Peer.Get(uc, "SkinType", Prefs.GetString("Unit_1_SkinType", ""));
+        foreach (var part in new[] { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" })
+            HT[part] = Peer.Get(uc, part, 0);
+        Peer.Call(uc, "SkinCombine", HT);
+        Peer.Call(uc, "SetPet");
+        string cls = Peer.Get(uc, "Class", Prefs.GetString("Unit_1_Class", ""));
+        string pose = IdlePose(cls);
+        if (!Peer.Call(uc, "PlayAnimation", pose, true, 1.5f, 0f))
+        {
+            var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
+            if (label != null) label.text = pose;
+        }
+        Peer.Call(uc, "ChangeWeapon", "", "", "", "");
+        Peer.Call(uc, "UIOnOff", "Off");
+        unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+    }
+
+    /// <summary>The looping idle pose of the title figure by class.</summary>
+    public static string IdlePose(string Class) => Class switch
+    {
+        "Sworder" => "stand_battle_sworder",
+        "Hammerer" => "stand_battle_hammer",
+        "GreatSworder" => "stand_battle_greatsworder",
+        "Axer" or "Gunner" or "Archer" => "stand_battle_axer",
+        "Thief" => "stand_battle_thief",
+        "Spearer" => "stand_spearer",
+        "WhiteMage" => "stand_whitemage",
+        "ShieldSworder" => "defense",
+        "BlackMage" or "Shaman" => "stand_shaman",
+        _ => "stand",
+    };
+
+    /// <summary>A tap on the title. The first runs the gate; later ones rerun it only when it has stalled.</summary>
+    public void TitleClick()
+    {
+        if (GameStartYN == "N")
+        {
+            GameStartYN = "Y";
+            GameStart();
+            return;
+        }
+        if (!WaitingForRequest && !IsInvoking(nameof(GameStart)) && !IsInvoking(nameof(SceneLoadMain)) && !Gated)
+            GameStart();
+    }
+
+    /// <summary>True while the gate is held by a question the player must answer (notice or update).</summary>
+    private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice) || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType == "GameUpdate");
+
+    private void Retry()
+    {
+        CancelInvoke(nameof(GameStart));
+        Invoke(nameof(GameStart), 1f);
+    }
+
+    private void Message(string term, float time = 0f) =>
+        SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt(term), "Y", time > 0f ? "Y" : "N", time, "");
+
+    /// <summary>Hands the next step to a request; if it never lands the gate retries after <see cref="RequestTimeout"/>.</summary>
+    private void AwaitRequest()
+    {
+        WaitingForRequest = true;
+        CancelInvoke(nameof(RequestTimedOut));
+        Invoke(nameof(RequestTimedOut), RequestTimeout);
+    }
+
+    public void RequestTimedOut()
+    {
+        WaitingForRequest = false;
+        Log.Warn("start-up gate: a request did not complete in time; retrying");
+        Retry();
+    }
+
+    /// <summary>The start-up gate; every run starts again at its first test.</summary>
+    public void GameStart()
+    {
+        WaitingForRequest = false;
+        CancelInvoke(nameof(RequestTimedOut));
+        var fs = FIRESTORE;
+        if (!Common.CheckInternet()) { Message("FIREBASE_8"); Retry(); return; }
+        if (fs == null || fs.db == null) { Message("Title_Manager_4"); Retry(); return; }
+        // A server-information read that found no document counts as not loaded.
+        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0) { fs.LoadData("ServerInfo"); Message("Title_Manager_4"); Retry(); return; }
+        if (fs.SaveGameInfo_YN != "Y") { fs.LoadData("GameInfo"); Message("Title_Manager_4"); Retry(); return; }
+        fs.CheckVersionAndNotice();
+        if (fs.Notice != "" && fs.NoticeCheck_YN != "Y")
+        {
+            SMC?.OpenSystemNotice(Lang_Manager_Cntr.gt("FIRsEBASE_9"), fs.Notice);
+            return;
+        }
+        if (fs.VersionUpdate_YN == "Y")
+        {
+            SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
+            return;
+        }
+        if (fs.VersionUpdate_YN == "S") { Message("Title_Manager_2", 1f); return; }
+        Log.Info("6");
+        var gpgs = GPGS;
+        if (gpgs == null || !gpgs.CheckLogin()) { gpgs?.LogIn(); Retry(); return; }
+        if (CheckSaveCount_YN != "Y" && Prefs.GetInt("SaveCount", 0) != 0)
+        {
+            Message("GPGS_12");
+            fs.LoadData("SaveCount");
+            AwaitRequest();
+            return;
+        }
+        if (!Prefs.HasKey("FIREBASE_ID"))
+        {
+            if (gpgs.LoadGPGSGameStartData_YN == "N")
+            {
+                Log.Info("11");
+                gpgs.LoadFromCloud_Step_2("N");
+                Log.Info("12");
+                AwaitRequest();
+                return;
+            }
+            string old = Prefs.GetString("FIREBASE_ID_OLD", "");
+            if (old != "")
+            {
+                Prefs.SetString("FIREBASE_ID", old);
+                Prefs.SetInt("SaveCount", 99999);
+                Message("GPGS_8");
+                fs.LoadData("UserData");
+                AwaitRequest();
+                return;
+            }
+            (DMC ?? new Data_Manager_Cntr()).MakeFireBaseID();
+            Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        }
+        else if (Prefs.GetString("LoadFIREGameStartData_YN", "") == "" || Prefs.GetString("LoadUserData_YN", "") == "Y")
+        {
+            Message("GPGS_8");
+            fs.LoadData("UserData");
+            AwaitRequest();
+            return;
+        }
+        if (Prefs.GetInt("Game_Version_Obs", 0) == Data_Manager_Cntr.Game_Version)
+        {
+            Log.Info("21");
+            Canvas_Title?.SetActive(false);
+            SMC?.BlackOnOff("On", 2f, "");
+            SMC?.BGMOnOff("Off", 2f);
+            CancelInvoke(nameof(SceneLoadMain));
+            Invoke(nameof(SceneLoadMain), 2f);
+            return;
+        }
+        var result = (DMC ?? new Data_Manager_Cntr()).VersionUpAction();
+        if (result == VersionUpResult.NewerStore)
+        {
+            // Data written by a newer release: hold the player at the update question.
+            SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
+            return;
+        }
+        Message("Title_Manager_5");
+        Retry();
+    }
+
+    public void SceneLoadMain() => SceneManager.LoadScene("Home");
+
+    public void CloseNotice() => GameStart();
+}

@@ -1,0 +1,267 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+[Collection("Global")]
+public class ShellDispatchTests
+{
+    private static ShellWorld Home(int diamonds = 0)
+    {
+        var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Day", 11);
+        Prefs.SetInt("Diamond", diamonds);
+        w.Load("Home");
+        return w;
+    }
+
+    [Theory]
+    [InlineData(58, 295)]
+    [InlineData(59, 600)]
+    [InlineData(189, 1900)]
+    [InlineData(0, 5)]
+    public void DeckSlotPricesDoubleOnEveryTenthSlotFromSeventy(int unlocked, int price)
+    {
+        Assert.Equal(price, System_Manager_Cntr.ArtiSlotPrice(unlocked));
+    }
+
+    [Fact]
+    public void DeckSlotYesPaysWithExactlyEnoughAndNoChangesNothing()
+    {
+        using var w = Home(295);
+        Prefs.SetInt("ArtiSlotUnLockCount", 58);
+        w.SMC.OpenConfirm("UnLockArtiSlot", "?", "N");
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
+        Assert.Equal(295, Prefs.GetInt("Diamond"));
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+
+        w.SMC.OpenConfirm("UnLockArtiSlot", "?", "N");
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+        Assert.Equal(0, Prefs.GetInt("Diamond"));
+        Assert.Equal(59, Prefs.GetInt("ArtiSlotUnLockCount"));
+        Assert.Equal(ShellWorld.T("Menu_Manager_203"), ShellWorld.Message);
+        Assert.Equal("UnLockArtiSlot", w.SMC.ConfirmPopupType);
+    }
+
+    [Theory]
+    [InlineData("UnLockArtiDec", 3, 399, false)]
+    [InlineData("UnLockArtiDec", 3, 400, true)]
+    [InlineData("ResetSkill", 0, 49, false)]
+    [InlineData("ResetSkill", 0, 50, true)]
+    [InlineData("ArtiPartReRoll", 0, 4, false)]
+    [InlineData("WeaponReRoll", 0, 5, true)]
+    public void PaymentsSettledInTheDispatchRefuseWithoutEnoughDiamonds(string type, int decks, int diamonds, bool pays)
+    {
+        using var w = Home(diamonds);
+        Prefs.SetInt("ArtiDecUnLockCount", decks);
+        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        w.SMC.MMC = menu;
+        w.SMC.OpenConfirm(type, "?", "N");
+        w.SMC.ConfirmPopupConfirm("Y");
+        if (pays)
+        {
+            Assert.Equal(0, Prefs.GetInt("Diamond"));
+            Assert.Equal(1, menu.WalletRefreshes);
+            Assert.Single(menu.Calls);
+        }
+        else
+        {
+            Assert.Equal(diamonds, Prefs.GetInt("Diamond"));
+            Assert.Equal(ShellWorld.T("Menu_Manager_85"), ShellWorld.Message);
+            Assert.Empty(menu.Calls);
+        }
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+    }
+
+    [Fact]
+    public void ForwardedTypesReachTheirOwnerOnlyOnYesAndTheBackKeyIsANo()
+    {
+        using var w = Home();
+        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        w.SMC.MMC = menu;
+        w.SMC.OpenConfirm("SellWeapon", "Sell?", "Y");
+        w.Host.PressBack();
+        Assert.Empty(menu.Calls);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        w.SMC.OpenConfirm("SellWeapon", "Sell?", "Y");
+        w.SMC.ConfirmPopupConfirm("y");
+        Assert.Empty(menu.Calls);
+        w.SMC.OpenConfirm("PurchaseHat_Ticket", "Buy?", "Y");
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+        Assert.Equal(new[] { "PurchaseHat_Step_2:PurchaseHat_Ticket" }, menu.Calls);
+    }
+
+    [Fact]
+    public void RegisteredHandlersAnswerTypesWhoseOwnersAreNotBuilt()
+    {
+        using var w = Home();
+        var answers = new List<string>();
+        w.SMC.Confirms.Register("SellTempWeapon", yn => answers.Add(yn));
+        w.SMC.Confirms.Register("MyNewThing", yn => answers.Add("new:" + yn));
+        w.SMC.OpenConfirm("SellTempWeapon", "?", "N");
+        w.SMC.ConfirmPopupConfirm("N");
+        w.SMC.OpenConfirm("SellTempWeapon", "?", "N");
+        w.SMC.ConfirmPopupConfirm("Y");
+        w.SMC.OpenConfirm("MyNewThing", "?", "N");
+        w.SMC.ConfirmPopupConfirm("N");
+        Assert.Equal(new[] { "Y", "new:N" }, answers);
+    }
+
+    [Fact]
+    public void GuardedTypesNeedTheNetwork()
+    {
+        using var w = Home();
+        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        w.SMC.MMC = menu;
+        ConnectivityProbe.Use(new DownProbe());
+        w.SMC.OpenConfirm("InsertRune", "?", "N");
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.Empty(menu.Calls);
+        Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
+        ConnectivityProbe.Use(new EmbeddedCloudProbe());
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.Equal(new[] { "InsertRune_Step_2" }, menu.Calls);
+    }
+
+    [Fact]
+    public void ImageConfirmAnswersAlwaysClearTheArtifactAndHideThePanels()
+    {
+        using var w = Home();
+        Prefs.SetInt("Selected_DungeonNo", 2);
+        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        w.SMC.MMC = menu;
+        w.SMC.MessageArtiCode = "Foo";
+        w.SMC.OpenImageConfirm("RewardOther_3_Click", "T", "M", null, false, "", "", "N");
+        Assert.True(w.Tap("Canvas_System/Popup_Img_Confirm/Btn_No"));
+        Assert.Equal("", Prefs.GetString("Dungeon_2_SelectedReward_3_YN"));
+        Assert.Equal("", w.SMC.MessageArtiCode);
+        w.SMC.MessageArtiCode = "Foo";
+        w.SMC.OpenImageConfirm("RewardOther_3_Click", "T", "M", null, false, "", "", "N");
+        Assert.True(w.Tap("Canvas_System/Popup_Img_Confirm/Btn_Yes"));
+        Assert.Equal("Y", Prefs.GetString("Dungeon_2_SelectedReward_3_YN"));
+        Assert.Equal(new[] { "OpenDungeonScreen" }, menu.Calls);
+        Assert.Equal("", w.SMC.MessageArtiCode);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_RuneArti"));
+    }
+
+    [Fact]
+    public void BackKeyOnTheTitleAsksToQuitAndNoRestoresTheTimeAndTheGateGoesOn()
+    {
+        using var w = new ShellWorld();
+        w.Load("Title");
+        w.Title.TitleClick();
+        Time.timeScale = 0.5f;
+        // The gate's message closes first; the title has no tip popup, so the next press asks.
+        w.Host.PressBack();
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(0.5f, Time.timeScale);
+        w.Host.PressBack();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("ExitGameByESC", w.SMC.ConfirmPopupType);
+        Assert.Equal(ShellWorld.T("System_Manager_116"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
+        Assert.Equal(0.5f, Time.timeScale);
+        Time.timeScale = 1f;
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.Equal(0, w.App.QuitCount);
+    }
+
+    [Fact]
+    public void ExitQuestionYesQuits()
+    {
+        using var w = Home();
+        w.Host.PressBack();
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+        Assert.Equal(1, w.App.QuitCount);
+    }
+
+    [Fact]
+    public void BackKeyClosesOnePopupAtATimeTopmostFirst()
+    {
+        using var w = Home();
+        w.SMC.OpenSystemMessage("under", "N", "N", 0f, "");
+        w.SMC.OpenImageConfirm("MakeArti", "T", "M", null, false, "", "", "N");
+        w.Host.PressBack();
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        w.Host.PressBack();
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        w.Host.PressBack();
+        Assert.Equal("ExitGameByESC", w.SMC.ConfirmPopupType);
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+    }
+
+    [Fact]
+    public void BackKeyInARunClosesTheSkillDescriptionThenAsks()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load("Stage");
+        var screen = new GameObject("Screen_SkillInfo");
+        var bmc = ShellWorld.Find("Manager").AddComponentOn<Battle_Manager_Cntr>("Battle_Manager", b => b.Screen_SkillInfo = screen);
+        w.SMC.BMC = bmc;
+        w.Host.PressBack();
+        Assert.Equal(1, bmc.SkillDescClosed);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        w.Host.PressBack();
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void NoToTheExitQuestionInARunResumesUnlessTheOptionsAreOpen(bool optionsOpen, float after)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load("Stage");
+        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager");
+        stage.Screen_Option = new GameObject("Run_Screen_Option");
+        stage.Screen_Option.SetActive(optionsOpen);
+        w.SMC.STMC = stage;
+        w.SMC.ExitGameExitGameByESC_Step_1();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
+        w.Host.Frames(2);
+        Assert.Equal(after, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("Y", 1)]
+    [InlineData("N", 0)]
+    public void ThePortalAnswerActsOnlyWhileThePortalIsOpen(string open, int changes)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load("Stage");
+        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager", s => s.Portal_YN = open);
+        w.SMC.STMC = stage;
+        w.SMC.OpenConfirm("PortalNextFloor", "?", "N");
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.Equal(changes, stage.FloorChanges);
+    }
+
+    private sealed class DownProbe : ICloudProbe
+    {
+        public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(false);
+    }
+}
+
+/// <summary>A menu manager as far as the dispatch calls it.</summary>
+public class Menu_Manager_Cntr : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public int WalletRefreshes;
+    public int Screen_Unit_UnitNo = 4;
+    public GameObject? Screen_Weapon;
+    public void GoldAndDiamondUpdate() => WalletRefreshes++;
+    public void OpenPositionScreen() => Calls.Add("OpenPositionScreen");
+    public void ResetSkill_Step_2() => Calls.Add("ResetSkill_Step_2");
+    public void ReRollReward_Step_2(string kind) => Calls.Add("ReRollReward_Step_2:" + kind);
+    public void SellWeapon_Step_2() => Calls.Add("SellWeapon_Step_2");
+    public void InsertRune_Step_2() => Calls.Add("InsertRune_Step_2");
+    public void PurchaseHat_Step_2(string type) => Calls.Add("PurchaseHat_Step_2:" + type);
+    public void OpenDungeonScreen() => Calls.Add("OpenDungeonScreen");
+    public void OpenUnitScreen() => Calls.Add("OpenUnitScreen");
+}

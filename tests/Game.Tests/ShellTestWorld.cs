@@ -1,0 +1,75 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>A fresh headless world with the shell's scenes, the embedded cloud in memory and English texts.</summary>
+internal sealed class ShellWorld : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly EmbeddedCloudService Cloud;
+    public readonly HeadlessApp App;
+
+    public ShellWorld(IPrefStore? store = null, string? dataDir = null)
+    {
+        Host = new HeadlessHost(store ?? new MemoryPrefStore());
+        App = new HeadlessApp();
+        Engine.App.Use(App);
+        ConnectivityProbe.Use(new EmbeddedCloudProbe());
+        Cloud = CloudServices.UseEmbedded(dataDir);
+        Scenes.RegisterAll();
+        GameData.EnsureLanguageLoaded();
+        Localization.Language = "EN";
+        Data_Manager_Cntr.SystemLanguage = () => "en-US";
+        Log.ClearRecent();
+    }
+
+    /// <summary>Loads a scene and runs its first frame.</summary>
+    public void Load(string scene)
+    {
+        Host.LoadScene(scene);
+        Host.Frame();
+    }
+
+    /// <summary>A store as a returning player's device holds it: defaults written, an id, the data version.</summary>
+    public static void ReturningPlayer(string id = "12345678912345678", int saveCount = 0)
+    {
+        new Data_Manager_Cntr().SetBasicData();
+        Prefs.SetString("FIREBASE_ID", id);
+        Prefs.SetInt("SaveCount", saveCount);
+        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+    }
+
+    public System_Manager_Cntr SMC => Find("System_Manager").GetComponent<System_Manager_Cntr>()!;
+    public Title_Manager_Cntr Title => Find("Title_Manager").GetComponent<Title_Manager_Cntr>()!;
+    public Option_Manager_Cntr OMC => Find("Option_Manager").GetComponent<Option_Manager_Cntr>()!;
+
+    public static GameObject Find(string name) => SceneFind.Any(name) ?? throw new InvalidOperationException("no object " + name);
+
+    public static GameObject At(string path)
+    {
+        int cut = path.IndexOf('/');
+        var root = Find(cut < 0 ? path : path[..cut]);
+        return cut < 0 ? root : root.transform.Find(path[(cut + 1)..])?.gameObject ?? throw new InvalidOperationException("no object " + path);
+    }
+
+    public static bool Shows(string path) => At(path).activeInHierarchy;
+
+    public static string TextOf(string path) => At(path).GetComponent<Text>()!.text;
+
+    /// <summary>The text the message popup shows.</summary>
+    public static string Message => TextOf("Canvas_System/Popup_Message/Txt_Desc");
+
+    public static string T(string term) => Lang_Manager_Cntr.gt(term);
+
+    /// <summary>Taps a widget through the real hit-testing (one frame).</summary>
+    public bool Tap(string path) => Host.Tap(path);
+
+    public IEnumerable<string> Errors => Log.Lines.Where(l => l.Contains("ERROR", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Time.timeScale = 1f;
+        Localization.Language = "EN";
+        Host.Dispose();
+    }
+}
