@@ -22,20 +22,25 @@ fi
 
 mkdir -p out
 status=0
-shot() { # name, extra options...
-  local name=$1; shift
-  local data; data=$(mktemp -d)
+shot() { # name, data folder, extra options...
+  local name=$1 data=$2; shift 2
   rm -f "out/$name.png"
-  if timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" --frames 30 \
-       --check-not-blank "$@" </dev/null 2>"out/$name.log"; then
+  if timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" \
+       "$@" </dev/null 2>"out/$name.log"; then
     if [ -s "out/$name.png" ]; then echo "smoke: $name ok"; else echo "smoke: $name wrote no picture" >&2; status=1; fi
   else
     echo "smoke: $name FAILED (exit $?)" >&2
     grep -vE '^ALSA lib' "out/$name.log" | tail -n 20 >&2 || true
     status=1
   fi
-  rm -rf "$data"
 }
-shot smoke
-shot smoke-ko --lang KO
+# A first launch: the title, then a tap runs the start-up gate and the game goes on to the home scene.
+data=$(mktemp -d)
+shot smoke-first "$data" --frames 30 --check-not-blank
+# (the home scene has no menus yet, so its picture may be plain)
+shot smoke-home "$data" --frames 480 --tap-at-frame 20
+# The next launches show the player's id on the title, in English and in Korean.
+shot smoke "$data" --frames 30 --lang EN --check-not-blank
+shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank
+rm -rf "$data"
 exit $status

@@ -13,6 +13,7 @@ public sealed class Options
     public int? BenchDrawFrames;
     public bool Help;
     public bool WidgetGallery;
+    public int? TapAtFrame;
     public int Width = 1280, Height = 720;
 
     public const string Usage =
@@ -26,7 +27,8 @@ public sealed class Options
         "  --check-not-blank  with --screenshot: exit 3 when the picture has almost no colours\n" +
         "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame\n" +
         "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
-        "  --widget-gallery   show a screen of every kind of widget drawing instead of the game";
+        "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
+        "  --tap-at-frame N   with --screenshot: tap the middle of the screen at frame N (to get past the title)";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -91,6 +93,12 @@ public sealed class Options
                 case "--widget-gallery":
                     o.WidgetGallery = true;
                     break;
+                case "--tap-at-frame":
+                {
+                    if (!int.TryParse(Next(), out int f) || f < 1) { error = "--tap-at-frame needs a frame number of at least 1"; return null; }
+                    o.TapAtFrame = f;
+                    break;
+                }
                 case "-h":
                 case "--help":
                     o.Help = true;

@@ -45,7 +45,7 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, () => GameEntry.Boot(dataDir));
+            game = new DesktopGame(opt, () => GameEntry.Boot(dataDir, opt.Lang));
             game.Run();
         }
         catch (Exception e)

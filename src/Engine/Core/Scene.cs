@@ -82,6 +82,7 @@ public static class SceneManager
         {
             Log.Error($"building scene {sceneName} failed: {e}");
         }
+        Log.Info($"scene {sceneName} loaded");
         SceneLoaded?.Invoke(sceneName);
     }
 
