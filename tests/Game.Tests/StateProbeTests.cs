@@ -48,6 +48,28 @@ public class StateProbeTests : IDisposable
     }
 
     [Fact]
+    public void TheFrameLoopDeliversALateAnswerOnTheMainThread()
+    {
+        using var host = new GloamHold.Engine.HeadlessHost();
+        Scenes.RegisterAll();
+        var probe = new GatedProbe();
+        ConnectivityProbe.Use(probe);
+        bool? got = null;
+        int thread = -1;
+        Common.CheckInternet(r => { got = r; thread = Environment.CurrentManagedThreadId; });
+        Assert.Null(got);
+        probe.Gate.SetResult(true);
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (got == null && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(2);
+            host.Frame();
+        }
+        Assert.True(got);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
     public void EmbeddedServiceIsReachableAtOnce()
     {
         ConnectivityProbe.Use(new EmbeddedCloudProbe());

@@ -22,11 +22,15 @@ public static class Scenes
     public static void RegisterAll(string? dataDir = null)
     {
         if (dataDir != null) CloudServices.UseEmbedded(dataDir);
+        GameLoop.AddEarlyHook(DeliverConnectivity);
         RegisterTemplates();
         SceneManager.Register("Title", _ => BuildTitle());
         SceneManager.Register("Home", _ => BuildHome());
         SceneManager.Register("Stage", _ => BuildStage());
     }
+
+    /// <summary>Finished connectivity probes are answered on the main thread, once per frame.</summary>
+    private static void DeliverConnectivity(float _) => ConnectivityProbe.Pump();
 
     private static void RegisterTemplates()
     {
