@@ -3,7 +3,7 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>The game's way to the localisation service.</summary>
-public class Lang_Manager_Cntr
+public partial class Lang_Manager_Cntr
 {
     /// <summary>The text of a term in the current language; empty text when there is none.</summary>
     public static string gt(string WordCode)

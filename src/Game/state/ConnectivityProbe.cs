@@ -1,0 +1,154 @@
+using System.Collections.Concurrent;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// What the connectivity probe asks: the configured cloud service. The cloud subsystem installs
+/// its own provider; the embedded one lives on this machine and is always reachable.
+/// </summary>
+public interface ICloudProbe
+{
+    /// <summary>True when the cloud service answers. May complete at once or later on any thread.</summary>
+    Task<bool> ProbeAsync(CancellationToken cancel);
+}
+
+/// <summary>The embedded cloud store: always reachable, answers at once.</summary>
+public sealed class EmbeddedCloudProbe : ICloudProbe
+{
+    public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(true);
+}
+
+/// <summary>
+/// The connectivity probe. It never blocks the main thread: a probe runs asynchronously with a
+/// short time-out and its completion is queued; <see cref="Pump"/> (called each frame by the
+/// host, and by every query) delivers results and callbacks on the main thread.
+/// </summary>
+public static class ConnectivityProbe
+{
+    private static ICloudProbe _provider = new EmbeddedCloudProbe();
+    private static readonly ConcurrentQueue<(int Generation, bool Reachable)> Done = new();
+    private static readonly List<Action<bool>> Waiting = new();
+    private static int _generation;
+    private static bool _running;
+    private static bool? _last;
+    private static double _lastAt = double.NegativeInfinity;
+
+    /// <summary>How long a probe may take before it counts as unreachable.</summary>
+    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long an answer stays fresh before a query starts a new probe (seconds).</summary>
+    public static double FreshFor { get; set; } = 5.0;
+
+    /// <summary>The clock used for freshness (seconds); the host may replace it with unscaled game time.</summary>
+    public static Func<double> Clock { get; set; } = () => Environment.TickCount64 / 1000.0;
+
+    /// <summary>The provider being asked.</summary>
+    public static ICloudProbe Provider => _provider;
+
+    /// <summary>Installs the cloud service's provider; forgets earlier answers.</summary>
+    public static void Use(ICloudProbe provider)
+    {
+        _provider = provider ?? new EmbeddedCloudProbe();
+        _generation++;
+        _running = false;
+        _last = null;
+        _lastAt = double.NegativeInfinity;
+        Waiting.Clear();
+        while (Done.TryDequeue(out _)) { }
+    }
+
+    /// <summary>The latest answer, or null while none has arrived.</summary>
+    public static bool? LastResult => _last;
+
+    /// <summary>True while a probe is under way.</summary>
+    public static bool IsProbing => _running;
+
+    /// <summary>
+    /// Starts a probe unless one is under way; <paramref name="onDone"/> runs on the main thread
+    /// (during <see cref="Pump"/>) with its answer. A provider that answers at once is delivered
+    /// within this call.
+    /// </summary>
+    public static void Probe(Action<bool>? onDone = null)
+    {
+        if (onDone != null) Waiting.Add(onDone);
+        if (!_running)
+        {
+            _running = true;
+            int generation = _generation;
+            Task<bool> task;
+            try
+            {
+                task = Run(_provider, Timeout);
+            }
+            catch (Exception)
+            {
+                task = Task.FromResult(false);
+            }
+            if (task.IsCompleted) Done.Enqueue((generation, task.IsCompletedSuccessfully && task.Result));
+            else task.ContinueWith(t => Done.Enqueue((generation, t.IsCompletedSuccessfully && t.Result)), TaskScheduler.Default);
+        }
+        Pump();
+    }
+
+    private static async Task<bool> Run(ICloudProbe provider, TimeSpan timeout)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        var probe = provider.ProbeAsync(cts.Token);
+        if (probe.IsCompleted) return probe.IsCompletedSuccessfully && probe.Result;
+        var first = await Task.WhenAny(probe, Task.Delay(timeout)).ConfigureAwait(false);
+        if (first != probe)
+        {
+            cts.Cancel();
+            _ = probe.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            return false;
+        }
+        return probe.IsCompletedSuccessfully && probe.Result;
+    }
+
+    /// <summary>Delivers finished probes on the calling (main) thread. Safe to call every frame.</summary>
+    public static void Pump()
+    {
+        while (Done.TryDequeue(out var d))
+        {
+            if (d.Generation != _generation) continue;
+            _running = false;
+            _last = d.Reachable;
+            _lastAt = Clock();
+            if (Waiting.Count == 0) continue;
+            var callbacks = Waiting.ToArray();
+            Waiting.Clear();
+            foreach (var cb in callbacks)
+            {
+                try { cb(d.Reachable); }
+                catch (Exception e) { Log.Error("connectivity callback failed: " + e.Message); }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The answer for callers that must decide now: the latest answer while it is fresh;
+    /// otherwise a new probe starts and the answer is what it gives at once, or the previous
+    /// answer (false before any) until it completes. Never waits.
+    /// </summary>
+    public static bool Query()
+    {
+        Pump();
+        bool fresh = _last.HasValue && Clock() - _lastAt <= FreshFor;
+        if (!fresh && !_running) Probe();
+        return _last ?? false;
+    }
+}
+
+public static partial class Common
+{
+    /// <summary>
+    /// True when the cloud service answers. Never blocks: it answers from the latest probe and
+    /// refreshes it in the background; a caller that is refused retries (the start-up gate does
+    /// each second). With the embedded service it is always true at once.
+    /// </summary>
+    public static bool CheckInternet() => ConnectivityProbe.Query();
+
+    /// <summary>Probes the cloud service; <paramref name="onDone"/> runs on the main thread with the answer.</summary>
+    public static void CheckInternet(Action<bool> onDone) => ConnectivityProbe.Probe(onDone);
+}

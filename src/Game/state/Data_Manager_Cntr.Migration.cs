@@ -1,0 +1,151 @@
+using System.Security.Cryptography;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>What <see cref="Data_Manager_Cntr.VersionUpAction"/> found and did.</summary>
+public enum VersionUpResult
+{
+    /// <summary>The store already carried the current data version; nothing ran.</summary>
+    UpToDate,
+    /// <summary>An older store was brought up to the current data version.</summary>
+    Migrated,
+    /// <summary>A newer release wrote the store; nothing ran and the stamp was left as it was.</summary>
+    NewerStore,
+}
+
+public partial class Data_Manager_Cntr
+{
+    /// <summary>The 21 artifacts whose part counts doubled when their part needs doubled.</summary>
+    internal static readonly string[] DoubledPartArtifacts =
+    {
+        "LeaderSkillSworderDamageUp", "LeaderSkillArcherSelfSPDUp", "LeaderSkillWhiteMageMagicUp",
+        "LeaderSkillBlackMageDemonContract", "LeaderSkillShamanColorSmokeRed", "LeaderSkillShamanColorSmokeBlue",
+        "LeaderSkillThiefPoisonWeapon", "LeaderSkillThiefIceWeapon", "LeaderSkillThiefFireWeapon",
+        "TankerSkillShieldSworderFireShield", "TankerSkillGreatSworderSelfATKUp", "TankerSkillAxerAngerToBlood",
+        "TankerSkillAxerRageBomb", "TankerSkillAxerGoRage", "DealerSkillShamanFoxTail",
+        "DealerSkillGreatSworderOverPower", "DealerSkillGreatSworderChoPowerUp", "DealerSkillBlackMageDemonShieldRed",
+        "DealerSkillBlackMageDemonShieldBlue", "ShieldScrollShieldSworderBladeShield", "ShieldScrollShieldSworderNanoOra",
+    };
+
+    /// <summary>
+    /// Brings a store written by an older release up to <see cref="Game_Version"/> in ordered
+    /// steps, each tied to a range of stored versions, and stamps it. A store stamped with a newer
+    /// version is reported and left untouched, so the caller can hold the player at the update
+    /// question instead of letting newer data run under older rules. No flush.
+    /// </summary>
+    public VersionUpResult VersionUpAction()
+    {
+        int v = Prefs.GetInt("Game_Version_Obs", 0);
+        if (v > Game_Version) return VersionUpResult.NewerStore;
+        if (v == Game_Version) return VersionUpResult.UpToDate;
+
+        if (v <= 100) Prefs.SetString("BattleAlarm_YN", "Y");
+        if (v <= 133) Prefs.SetString("BattleBattleIllust_YN", "Y");
+        if (v <= 146)
+            for (int d = 1; d <= 5; d++)
+                Prefs.SetInt("Dungeon_" + d + "_DiamondFloor", Prefs.GetInt("Dungeon_" + d + "_MaxFloor", 0));
+        if (v <= 175) Prefs.SetString("ScreenShake_YN", "Y");
+        if (v <= 212) StringWhenAbsent("AutoType_YN", "Y");
+        if (v <= 226)
+            foreach (var code in DoubledPartArtifacts)
+            {
+                string key = "Artifact_" + code + "_PartCount";
+                Prefs.SetInt(key, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(key, 0) * 2));
+            }
+        if (v <= 371)
+            for (int n = 1; n <= Max_UnitCount; n++)
+            {
+                string key = "Unit_" + n + "_LV";
+                if (Prefs.GetInt(key, 0) > 120) Prefs.SetInt(key, 120);
+            }
+        if (v <= 376)
+        {
+            StringWhenAbsent("PortraitMove_YN", "Y");
+            StringWhenAbsent("ColorChange_YN", "Y");
+        }
+        if (v <= 383)
+        {
+            RefundBluePrint("ArtiMaker_11_Snow_Count", 5, 4, "Artifact_BluePrintBlue_PartCount");
+            RefundBluePrint("ArtiMaker_11_Volcano_Count", 6, 5, "Artifact_BluePrintRed_PartCount");
+            RefundBluePrint("ArtiMaker_11_Tower_Count", 5, 4, "Artifact_BluePrintBlack_PartCount");
+        }
+        if (v == 420)
+            for (int n = 1; n <= Max_UnitCount; n++)
+            {
+                if (Prefs.GetString("Unit_" + n + "_SkinType", "") == "") continue;
+                if (Prefs.GetString("Unit_" + n + "_Class", "") != "Archer") continue;
+                for (int c = 1; c <= MaxWeaponSkinCount; c++)
+                    if (Prefs.GetString("Unit_" + n + "_WSkin1_" + c + "_YN", "") == "Y")
+                        Prefs.SetString("Unit_" + n + "_WSkin2_" + c + "_YN", "Y");
+            }
+        if (v <= 508) StringWhenAbsent("AutoType2_YN", "N");
+        if (v <= 593) StringWhenAbsent("FastAutoSkill_YN", "N");
+        if (v <= 597)
+        {
+            int b = Prefs.GetInt("Artifact_LeaderSkillThiefSleepWeapon_LV", 0);
+            if (b > 30)
+            {
+                Prefs.SetInt("Artifact_LeaderSkillThiefSleepWeapon_LV", 30);
+                long parts = (long)Prefs.GetInt("Artifact_SleepWater_PartCount", 0) + 5L * b - 150;
+                Prefs.SetInt("Artifact_SleepWater_PartCount", (int)Math.Min(int.MaxValue, parts));
+            }
+        }
+        if (v <= 802)
+            for (int k = 1; k <= 6; k++)
+                foreach (var material in new[] { "Cloth", "Leather", "Mail", "Weapon" })
+                    Prefs.SetInt("Artifact_AmpScroll_" + k + "_" + material + "_PartCount", 0);
+
+        Prefs.SetInt("Game_Version_Obs", Game_Version);
+        return VersionUpResult.Migrated;
+    }
+
+    private static void RefundBluePrint(string counter, int from, int to, string partKey)
+    {
+        if (Prefs.GetInt(counter, 0) != from) return;
+        Prefs.SetInt(counter, to);
+        long parts = (long)Prefs.GetInt(partKey, 0) + 200;
+        Prefs.SetInt(partKey, (int)Math.Min(999, parts));
+    }
+
+    /// <summary>True when the text is a well-formed cloud user id: exactly 17 decimal digits.</summary>
+    public static bool IsValidFireBaseID(string? id)
+    {
+        if (id is null || id.Length != 17) return false;
+        foreach (char c in id)
+            if (c < '0' || c > '9') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The stored cloud user id when it is well formed; empty text when the key is absent,
+    /// empty or holds anything but 17 digits (such a key counts as absent).
+    /// </summary>
+    public static string GetFireBaseID()
+    {
+        string id = Prefs.GetString("FIREBASE_ID", "");
+        return IsValidFireBaseID(id) ? id : "";
+    }
+
+    /// <summary>True when the store holds a well-formed cloud user id.</summary>
+    public static bool HasFireBaseID() => GetFireBaseID() != "";
+
+    /// <summary>
+    /// Creates the cloud user id of a device that has none: 9 digits from 100000000 to 999999998
+    /// followed by 8 digits from 10000000 to 99999998, drawn from a cryptographically strong
+    /// source. A stored id that is empty or malformed counts as absent and is replaced; a
+    /// well-formed one is kept. The id is never logged. No flush.
+    /// </summary>
+    public void MakeFireBaseID()
+    {
+        if (HasFireBaseID()) return;
+        Prefs.SetString("FIREBASE_ID", NewFireBaseID());
+    }
+
+    internal static string NewFireBaseID()
+    {
+        int a = RandomNumberGenerator.GetInt32(100000000, 999999999);
+        int b = RandomNumberGenerator.GetInt32(10000000, 99999999);
+        return Num.I(a) + Num.I(b);
+    }
+}

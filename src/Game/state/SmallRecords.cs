@@ -1,0 +1,27 @@
+namespace GloamHold.Game;
+
+/// <summary>One rune drawn for a reward or an event offer: "Rune_" + number + "_Grade_" + grade.</summary>
+public class Rune
+{
+    public string RuneCode = "";
+    public int RuneNo;
+    public int Grade;
+}
+
+/// <summary>One result of the random box.</summary>
+public class RandomObj
+{
+    public string? Type;
+    public int Grade;
+    public int Count;
+    public string? Code;
+
+    /// <summary>Texts empty, numbers 0, before every draw.</summary>
+    public void Clear()
+    {
+        Type = "";
+        Code = "";
+        Grade = 0;
+        Count = 0;
+    }
+}

@@ -1,0 +1,116 @@
+namespace GloamHold.Game.Tests;
+
+[Collection("Global")]
+public class StateProbeTests : IDisposable
+{
+    private sealed class GatedProbe : ICloudProbe
+    {
+        public readonly TaskCompletionSource<bool> Gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Calls;
+        public CancellationToken Token;
+
+        public Task<bool> ProbeAsync(CancellationToken cancel)
+        {
+            Calls++;
+            Token = cancel;
+            return Gate.Task;
+        }
+    }
+
+    private sealed class ThrowingProbe : ICloudProbe
+    {
+        public Task<bool> ProbeAsync(CancellationToken cancel) => throw new InvalidOperationException("down");
+    }
+
+    private double _now;
+
+    public StateProbeTests()
+    {
+        ConnectivityProbe.Clock = () => _now;
+        ConnectivityProbe.Timeout = TimeSpan.FromSeconds(3);
+    }
+
+    public void Dispose()
+    {
+        ConnectivityProbe.Use(new EmbeddedCloudProbe());
+        ConnectivityProbe.Clock = () => Environment.TickCount64 / 1000.0;
+        ConnectivityProbe.Timeout = TimeSpan.FromSeconds(3);
+    }
+
+    private static void PumpUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            ConnectivityProbe.Pump();
+        }
+    }
+
+    [Fact]
+    public void EmbeddedServiceIsReachableAtOnce()
+    {
+        ConnectivityProbe.Use(new EmbeddedCloudProbe());
+        Assert.True(Common.CheckInternet());
+        bool? got = null;
+        Common.CheckInternet(r => got = r);
+        Assert.True(got);
+    }
+
+    [Fact]
+    public void ASlowServiceNeverHoldsTheCaller()
+    {
+        var slow = new GatedProbe();
+        ConnectivityProbe.Use(slow);
+        bool? got = null;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(Common.CheckInternet()); // no answer yet: refused, the caller retries
+        Common.CheckInternet(r => got = r);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1));
+        Assert.Equal(1, slow.Calls); // one probe at a time
+        Assert.Null(got);
+
+        slow.Gate.SetResult(true);
+        PumpUntil(() => got.HasValue);
+        Assert.True(got);
+        Assert.True(Common.CheckInternet());
+        Assert.Equal(1, slow.Calls); // a fresh answer is reused
+    }
+
+    [Fact]
+    public void ATimedOutProbeCountsAsUnreachable()
+    {
+        var slow = new GatedProbe();
+        ConnectivityProbe.Use(slow);
+        ConnectivityProbe.Timeout = TimeSpan.FromMilliseconds(50);
+        bool? got = null;
+        Common.CheckInternet(r => got = r);
+        PumpUntil(() => got.HasValue);
+        Assert.False(got);
+        Assert.True(slow.Token.IsCancellationRequested);
+    }
+
+    [Fact]
+    public void AFailingServiceAnswersFalse()
+    {
+        ConnectivityProbe.Use(new ThrowingProbe());
+        bool? got = null;
+        Common.CheckInternet(r => got = r);
+        PumpUntil(() => got.HasValue);
+        Assert.False(got);
+    }
+
+    [Fact]
+    public void StaleAnswersStartANewProbe()
+    {
+        var first = new GatedProbe();
+        ConnectivityProbe.Use(first);
+        first.Gate.SetResult(false);
+        Common.CheckInternet();
+        PumpUntil(() => ConnectivityProbe.LastResult.HasValue);
+        Assert.False(Common.CheckInternet());
+        _now += ConnectivityProbe.FreshFor + 1;
+        Assert.False(Common.CheckInternet()); // the previous answer until the new one lands
+        Assert.Equal(2, first.Calls);
+    }
+}
