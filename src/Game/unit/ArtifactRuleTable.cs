@@ -126,6 +126,13 @@ internal static class ArtifactRuleTable
 
     public static readonly ArtifactRule[] All;
     public static readonly ArtifactRule[][] ByStep;
+
+    /// <summary>Per step: the rules of no class and no dungeon, in table order.</summary>
+    public static readonly ArtifactRule[][] General;
+    /// <summary>Per step: the rules of each class's block.</summary>
+    public static readonly Dictionary<string, ArtifactRule[]>[] OfClass;
+    /// <summary>Per step: the rules of each dungeon's block (index = dungeon number, 1..5).</summary>
+    public static readonly ArtifactRule[][][] OfDungeon;
     public static readonly int SeriesCount;
 
     static ArtifactRuleTable()
@@ -155,6 +162,12 @@ internal static class ArtifactRuleTable
         SeriesCount = series.Count;
         All = rules.ToArray();
         ByStep = Enum.GetValues<RuleStep>().Select(s => All.Where(r => r.Step == s).ToArray()).ToArray();
+        General = ByStep.Select(step => step.Where(r => r.ClassIs == null && r.Dungeon == 0).ToArray()).ToArray();
+        OfClass = ByStep.Select(step => step.Where(r => r.ClassIs != null)
+            .GroupBy(r => r.ClassIs!, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal)).ToArray();
+        OfDungeon = ByStep.Select(step => Enumerable.Range(0, 6)
+            .Select(d => step.Where(r => r.ClassIs == null && r.Dungeon == d && d != 0).ToArray()).ToArray()).ToArray();
     }
 
     private static readonly Regex Range = new(@"\{(\d+)-(\d+)\}", RegexOptions.CultureInvariant);

@@ -60,7 +60,12 @@ public partial class Unit
             return expScroll == 1;
         }
 
-        foreach (var r in ArtifactRuleTable.ByStep[(int)step])
+        int st = (int)step;
+        var blocks = new List<ArtifactRule[]>(3) { ArtifactRuleTable.General[st] };
+        if (ArtifactRuleTable.OfClass[st].TryGetValue(Class ?? "", out var ofClass)) blocks.Add(ofClass);
+        if (dungeon is >= 1 and <= 5) blocks.Add(ArtifactRuleTable.OfDungeon[st][dungeon]);
+        foreach (var block in blocks)
+        foreach (var r in block)
         {
             if (r.Dungeon != 0 && r.Dungeon != dungeon) continue;
             if (r.ClassIs != null && r.ClassIs != Class) continue;

@@ -132,6 +132,27 @@ public partial class Unit
         return r == MathF.Floor(r) && MathF.Abs(r) < int.MaxValue ? (int)r : 0;
     }
 
+    private static readonly ConcurrentDictionary<string, string> ReinforceCache = new(StringComparer.Ordinal);
+
+    /// <summary>The reinforcing artifact of an item: its code without "_", the number wrapped into 1..17 (HelmetMail_35 → "HelmetMail1").</summary>
+    private static string ReinforcingArtifact(string code)
+    {
+        if (ReinforceCache.TryGetValue(code, out var r)) return r;
+        r = Common.Get17No(code.Replace("_", "", StringComparison.Ordinal));
+        if (ReinforceCache.Count > 4096) ReinforceCache.Clear();
+        ReinforceCache[code] = r;
+        return r;
+    }
+
+    private static readonly string[] MysticRunes = Enumerable.Range(0, 25).Select(i => "MysticRune" + i).ToArray();
+    private static readonly string[] DoubleRunes = Enumerable.Range(0, 25).Select(i => "DoubleRune" + i).ToArray();
+
+    private static string RuneArtifact(string kind, int runeNo)
+    {
+        if (runeNo is >= 0 and <= 24) return kind == "MysticRune" ? MysticRunes[runeNo] : DoubleRunes[runeNo];
+        return kind + Num.I(runeNo);
+    }
+
     private static int Mult(bool doubled, bool reinforced) => doubled ? (reinforced ? 4 : 2) : (reinforced ? 2 : 1);
 
     // ---- weapons ----
@@ -219,18 +240,8 @@ public partial class Unit
             arti += 2 * t + upgrades / 5 + bonus;
 
             // The item's reinforcing artifact, asked at most once per kind of question.
-            string reinforce = Common.Get17No(code.Replace("_", "", StringComparison.Ordinal));
+            string reinforce = ReinforcingArtifact(code);
             int inStage = -1, anywhere = -1;
-            bool ReinforcedInStage()
-            {
-                if (inStage < 0) inStage = ArtifactProbe.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
-                return inStage == 1;
-            }
-            bool ReinforcedAnywhere()
-            {
-                if (anywhere < 0) anywhere = ArtifactProbe.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
-                return anywhere == 1;
-            }
 
             for (int j = 1; j <= 10; j++)
             {
@@ -242,31 +253,38 @@ public partial class Unit
                 }
                 // Options 1 to 5 carry no rune; "MysticRune0" and "DoubleRune0" do not exist.
                 bool hasRune = runeNo != 0;
-                if (hasRune && ArtifactProbe.Have("MysticRune" + runeNo, 0, 1, "OnlyHome") == "Y") arti += 2f;
+                if (hasRune && ArtifactProbe.Have(RuneArtifact("MysticRune", runeNo), 0, 1, "OnlyHome") == "Y") arti += 2f;
                 string name = Prefs.GetString(f[UnitKeys.F_Option + j - 1], "");
                 if (name == "") continue;
                 float stored = Prefs.GetFloat(f[UnitKeys.F_OptionValue + j - 1], 0f);
-                bool Doubled() => hasRune && ArtifactProbe.Have("DoubleRune" + runeNo, 0, 1, "OnlyHome") == "Y";
 
-                if (name.Contains("OneSkill", StringComparison.Ordinal))
+                if (name.StartsWith("OneSkill", StringComparison.Ordinal) || name.Contains("OneSkill", StringComparison.Ordinal))
                 {
                     string c = name.Replace("OneSkill_", "", StringComparison.Ordinal);
                     if (map.TryGetValue(c, out int cur))
-                        map[c] = cur + ReadBackInt(stored) * Mult(Doubled(), ReinforcedInStage());
+                    {
+                        bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                        if (inStage < 0) inStage = ArtifactProbe.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
+                        map[c] = cur + ReadBackInt(stored) * Mult(doubled, inStage == 1);
+                    }
                 }
-                else if (WeaponStatOptions.Contains(name))
+                else if (StatByName.TryGetValue(name, out var stat) && WeaponStatOptions.Contains(name))
                 {
+                    bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                    if (inStage < 0) inStage = ArtifactProbe.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
                     float v = ReadBack(stored);
-                    int m = Mult(Doubled(), ReinforcedInStage());
+                    int m = Mult(doubled, inStage == 1);
                     float effective = m == 1 ? v : v * m;
-                    if (name == "ArtiCost") arti += effective;
-                    else sum[(int)StatByName[name]] += effective;
+                    if (stat == Stat.ArtiCost) arti += effective;
+                    else sum[(int)stat] += effective;
                 }
                 else if (name == "AllSkill" || (Class != "" && name.EndsWith("Skill", StringComparison.Ordinal) &&
                                                 name.Replace("Skill", "", StringComparison.Ordinal) == Class))
                 {
-                    int w = ReadBackInt(stored) * Mult(Doubled(), ReinforcedAnywhere());
-                    foreach (var key in map.Keys.ToArray()) map[key] += w;
+                    bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                    if (anywhere < 0) anywhere = ArtifactProbe.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
+                    int w = ReadBackInt(stored) * Mult(doubled, anywhere == 1);
+                    for (int e = 0; e < map.Count; e++) map.SetAt(e, map.GetAt(e).Value + w);
                 }
             }
         }
@@ -347,7 +365,7 @@ public partial class Unit
             }
         }
 
-        var map = GetAllSkillPlusOD();
+        OrderedDictionary<string, int>? map = null;
         for (int i = 0; i < names.Count; i++)
         {
             string name = names[i];
@@ -361,10 +379,11 @@ public partial class Unit
             {
                 // The class must match exactly: a ShieldSworder set raises ShieldSworders only.
                 int v = Num.ParseInt(values[i]);
-                foreach (var key in map.Keys.ToArray()) map[key] += v;
+                map ??= GetAllSkillPlusOD();
+                for (int e = 0; e < map.Count; e++) map.SetAt(e, map.GetAt(e).Value + v);
             }
         }
-        AddSkillPlus(map);
+        if (map != null) AddSkillPlus(map);
     }
 
     // ---- cosmetics and pets ----
