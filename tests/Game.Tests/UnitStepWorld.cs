@@ -18,22 +18,32 @@ internal sealed class UnitStepWorld : IDisposable
     public readonly HashSet<string> MadeSets = new(StringComparer.Ordinal);
     /// <summary>Made artifacts.</summary>
     public readonly HashSet<string> Made = new(StringComparer.Ordinal);
+    /// <summary>Skill lists of characters by skin type.</summary>
+    public readonly Dictionary<string, string[]> Skills = new(StringComparer.Ordinal);
+    /// <summary>Pets by number: price, stat and the stat's value text by level.</summary>
+    public readonly Dictionary<int, (string price, string stat, Func<int, string> value)> Pets = new();
     /// <summary>Every artifact question asked, in order.</summary>
     public readonly List<string> Asked = new();
 
     public UnitStepWorld(string scene = "Stage")
     {
         Localization.Language = "EN";
-        ArtifactProbe.Have = (code, side, need, type) =>
+        StatSources.Have = (code, side, need, type) =>
         {
             Asked.Add(code);
             if (side != 0 || !Active.Contains(code)) return "N";
             if (type == "OnlyStage" && SceneManager.ActiveSceneName != "Stage") return "N";
             return "Y";
         };
-        ArtifactProbe.SetOn = (set, where, side) =>
+        StatSources.SetOn = (set, where, side) =>
             side == 0 && (where == "Stage" ? Sets.Contains(set) : MadeSets.Contains(set));
-        ArtifactProbe.Made = code => Made.Contains(code);
+        StatSources.Made = code => Made.Contains(code);
+        StatSources.SkillCode = (skin, no) => Skills.TryGetValue(skin, out var list) && no >= 1 && no <= list.Length ? list[no - 1] : "";
+        StatSources.PetInfo = (no, type, lv) => !Pets.TryGetValue(no, out var p) ? "" : type switch
+        {
+            "Price" => p.price, "Stat" => p.stat, "StatValue" => p.value(lv), _ => "",
+        };
+        StatSources.PetArtiCost = g => g switch { >= 1 and <= 5 => 1, >= 6 and <= 10 => 2, >= 11 and <= 15 => 3, _ => 0 };
         Enter(scene);
     }
 
@@ -45,7 +55,7 @@ internal sealed class UnitStepWorld : IDisposable
 
     public void Dispose()
     {
-        ArtifactProbe.Reset();
+        StatSources.Reset();
         _host.Dispose();
     }
 

@@ -107,11 +107,11 @@ public partial class Item_Manager_Cntr
             Data_Manager_Cntr.RareGrade6_Percent,
         };
         for (int i = 1; i <= 6; i++)
-            if (ArtifactProbe.Acts("WHDC_" + i, 0)) Lower(T, 0.005f);
-        if (ArtifactProbe.SetOn("WHDC", "Stage", 0)) Lower(T, 0.02f);
+            if (StatSources.Acts("WHDC_" + i, 0)) Lower(T, 0.005f);
+        if (StatSources.SetOn("WHDC", "Stage", 0)) Lower(T, 0.02f);
         for (int i = 1; i <= 6; i++)
-            if (ArtifactProbe.Acts("BLDC_" + i, 0)) Lower(T, 0.01f);
-        if (ArtifactProbe.SetOn("BLDC", "Stage", 0)) Lower(T, 0.04f);
+            if (StatSources.Acts("BLDC_" + i, 0)) Lower(T, 0.01f);
+        if (StatSources.SetOn("BLDC", "Stage", 0)) Lower(T, 0.04f);
         return T;
     }
 

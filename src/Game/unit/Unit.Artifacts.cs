@@ -35,7 +35,7 @@ public partial class Unit
         var seriesOk = new bool[ArtifactRuleTable.SeriesCount];
 
         bool Counted(string code, string box, int side) =>
-            ArtifactProbe.Acts(code, side) || (ArtifactProbe.Made(code) && ArtifactProbe.Acts(box, side));
+            StatSources.Acts(code, side) || (StatSources.Made(code) && StatSources.Acts(box, side));
 
         int Counter(ref int cache, string key)
         {
@@ -48,7 +48,7 @@ public partial class Unit
             if (expScroll >= 0) return expScroll == 1;
             bool any = false;
             foreach (var s in ExpScrolls)
-                if (ArtifactProbe.Acts(s, 0)) { any = true; break; }
+                if (StatSources.Acts(s, 0)) { any = true; break; }
             int highest = 0;
             if (any)
                 for (int k = 1; k <= 3; k++)
@@ -75,7 +75,7 @@ public partial class Unit
             {
                 party ??= new Dictionary<string, bool>(StringComparer.Ordinal);
                 if (!party.TryGetValue(r.PartyClass, out bool has))
-                    party[r.PartyClass] = has = ArtifactProbe.TeamCount("Class", r.PartyClass) > 0;
+                    party[r.PartyClass] = has = StatSources.TeamCount("Class", r.PartyClass) > 0;
                 if (!has) continue;
             }
             if (r.ExpScroll && !BelowPartyLevel()) continue;
@@ -84,12 +84,12 @@ public partial class Unit
             bool ok;
             switch (r.Test)
             {
-                case RuleTest.Active: ok = ArtifactProbe.Acts(r.Code, side); break;
-                case RuleTest.Set: ok = ArtifactProbe.SetOn(r.Code, "Stage", 0); break;
+                case RuleTest.Active: ok = StatSources.Acts(r.Code, side); break;
+                case RuleTest.Set: ok = StatSources.SetOn(r.Code, "Stage", 0); break;
                 case RuleTest.Counted: ok = Counted(r.Code, r.Box, side); break;
                 case RuleTest.Boxed:
-                    ok = ArtifactProbe.SetOn(r.Code, "Stage", 0) ||
-                         (ArtifactProbe.SetOn(r.Code, "ArtiBox", 0) && ArtifactProbe.Acts(r.Box, 0));
+                    ok = StatSources.SetOn(r.Code, "Stage", 0) ||
+                         (StatSources.SetOn(r.Code, "ArtiBox", 0) && StatSources.Acts(r.Box, 0));
                     break;
                 default:
                     ok = (r.SeriesLevel == 1 || seriesOk[r.SeriesId]) && Counted(r.Code, r.Box, side);
@@ -109,7 +109,7 @@ public partial class Unit
                 case RuleVar.C10: value *= 10 * (Counter(ref C, "DungeonCoin") / 10); break;
                 case RuleVar.WK: value *= Counter(ref WK, "WeaponKey_1_Count"); break;
                 case RuleVar.AK: value *= Counter(ref AK, "ArtifactKey_1_Count"); break;
-                case RuleVar.N: value *= ArtifactProbe.AllCount("Class", r.PartyClass ?? ""); break;
+                case RuleVar.N: value *= StatSources.AllCount("Class", r.PartyClass ?? ""); break;
                 case RuleVar.M: value *= Math.Clamp(entry[(int)Stat.Max_Behavior], 0f, 30f); break;
                 case RuleVar.SB: value *= entry[(int)Stat.Start_Behavior]; break;
                 case RuleVar.PosReg:

@@ -163,7 +163,7 @@ public partial class Unit
         var map = new OrderedDictionary<string, int>(StringComparer.Ordinal);
         for (int s = 1; s <= 25; s++)
         {
-            string code = Common.GetCharacterInfo(SkinType, "SkillCode", s);
+            string code = StatSources.SkillCode(SkinType, s);
             if (code != "") map.TryAdd(code, 0);
         }
         return map;
@@ -175,7 +175,7 @@ public partial class Unit
         if (map.Count == 0) return;
         for (int s = 1; s <= 25; s++)
         {
-            string code = Common.GetCharacterInfo(SkinType, "SkillCode", s);
+            string code = StatSources.SkillCode(SkinType, s);
             if (code != "" && map.TryGetValue(code, out int v) && v != 0) AddSkillLV(s, v);
         }
     }
@@ -253,7 +253,7 @@ public partial class Unit
                 }
                 // Options 1 to 5 carry no rune; "MysticRune0" and "DoubleRune0" do not exist.
                 bool hasRune = runeNo != 0;
-                if (hasRune && ArtifactProbe.Have(RuneArtifact("MysticRune", runeNo), 0, 1, "OnlyHome") == "Y") arti += 2f;
+                if (hasRune && StatSources.Have(RuneArtifact("MysticRune", runeNo), 0, 1, "OnlyHome") == "Y") arti += 2f;
                 string name = Prefs.GetString(f[UnitKeys.F_Option + j - 1], "");
                 if (name == "") continue;
                 float stored = Prefs.GetFloat(f[UnitKeys.F_OptionValue + j - 1], 0f);
@@ -263,15 +263,15 @@ public partial class Unit
                     string c = name.Replace("OneSkill_", "", StringComparison.Ordinal);
                     if (map.TryGetValue(c, out int cur))
                     {
-                        bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                        if (inStage < 0) inStage = ArtifactProbe.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
+                        bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                        if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
                         map[c] = cur + ReadBackInt(stored) * Mult(doubled, inStage == 1);
                     }
                 }
                 else if (StatByName.TryGetValue(name, out var stat) && WeaponStatOptions.Contains(name))
                 {
-                    bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                    if (inStage < 0) inStage = ArtifactProbe.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
+                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                    if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
                     float v = ReadBack(stored);
                     int m = Mult(doubled, inStage == 1);
                     float effective = m == 1 ? v : v * m;
@@ -281,8 +281,8 @@ public partial class Unit
                 else if (name == "AllSkill" || (Class != "" && name.EndsWith("Skill", StringComparison.Ordinal) &&
                                                 name.Replace("Skill", "", StringComparison.Ordinal) == Class))
                 {
-                    bool doubled = hasRune && ArtifactProbe.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                    if (anywhere < 0) anywhere = ArtifactProbe.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
+                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
+                    if (anywhere < 0) anywhere = StatSources.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
                     int w = ReadBackInt(stored) * Mult(doubled, anywhere == 1);
                     for (int e = 0; e < map.Count; e++) map.SetAt(e, map.GetAt(e).Value + w);
                 }
@@ -303,9 +303,9 @@ public partial class Unit
                 }
             }
             for (int k = 0; k < 5; k++)
-                if (ArtifactProbe.Have(cw.prefix + ClassWeaponCodes1To5[k], 0, 1, "") == "Y" && Prefs.GetString(codeKeys[k], "") != "")
+                if (StatSources.Have(cw.prefix + ClassWeaponCodes1To5[k], 0, 1, "") == "Y" && Prefs.GetString(codeKeys[k], "") != "")
                     Take(k);
-            if (ArtifactProbe.SetOn(cw.prefix, "Stage", 0) && Prefs.GetString(codeKeys[5], "") != "")
+            if (StatSources.SetOn(cw.prefix, "Stage", 0) && Prefs.GetString(codeKeys[5], "") != "")
                 Take(5);
         }
 
@@ -451,13 +451,13 @@ public partial class Unit
         {
             if (Prefs.GetString(petOwned[p], "") != "Y") continue;
             int no = p + 1;
-            int price = Num.ParseInt(Common.GetPetInfo(no, "Price", 1));
+            int price = Num.ParseInt(StatSources.PetInfo(no, "Price", 1));
             pet += (price * 0.01f) * (Data_Manager_Cntr.PercentPerDiamond * 0.01f);
             int L = Prefs.GetInt(keys.PetLV[p], 0);
             int G = Prefs.GetInt(keys.PetGrade[p], 0);
-            for (int g = 1; g <= G; g++) petArti += Common.GetPetArtiCost(g);
-            string stat = Common.GetPetInfo(no, "Stat", 1);
-            string text = Common.GetPetInfo(no, "StatValue", L);
+            for (int g = 1; g <= G; g++) petArti += StatSources.PetArtiCost(g);
+            string stat = StatSources.PetInfo(no, "Stat", 1);
+            string text = StatSources.PetInfo(no, "StatValue", L);
             if (PetFloatStats.Contains(stat)) petSum[(int)StatByName[stat]] += Num.ParseFloat(text);
             else if (stat == "All_Reg") petSum[(int)Stat.AllReg] += Num.ParseFloat(text);
             else if (stat == "Start_Behavior") petStart += Num.ParseInt(text);
@@ -532,7 +532,7 @@ public partial class Unit
         }
         for (int i = 0; i < 5; i++)
         {
-            bool counts = bagBox ? ArtifactProbe.Made(BagCodes[i]) : bags[i];
+            bool counts = bagBox ? StatSources.Made(BagCodes[i]) : bags[i];
             if (counts) { B += 10; n++; }
         }
         if (n == 5) B += 10;

@@ -1,12 +1,23 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// The artifact questions the stat steps and the weapon roll ask, routed through one place so
-/// that tools and tests can answer them from a fixed world. By default every question goes to
-/// the rules catalogue.
+/// The catalogue and artifact questions the stat steps and the weapon roll ask, routed through one
+/// place so that tools and tests can answer them from a fixed world. By default every question goes
+/// to the catalogues.
 /// </summary>
-internal static class ArtifactProbe
+internal static class StatSources
 {
+    /// <summary>The skill code at a position (1..25) of a character's list, empty beyond it.</summary>
+    public static Func<string, int, string> SkillCode = DefaultSkillCode;
+
+    /// <summary>A pet's "Price", "Stat" or "StatValue" at a level.</summary>
+    public static Func<int, string, int, string> PetInfo = Common.GetPetInfo;
+
+    /// <summary>Artifact-cost points of one pet grade.</summary>
+    public static Func<int, int> PetArtiCost = Common.GetPetArtiCost;
+
+    private static string DefaultSkillCode(string skinType, int no) => Common.GetCharacterInfo(skinType, "SkillCode", no);
+
     /// <summary>Whether an artifact acts now: (code, side, need count, type) → "Y" or "N".</summary>
     public static Func<string, int, int, string, string> Have = Common.CheckArtifactIHave;
 
@@ -25,6 +36,9 @@ internal static class ArtifactProbe
     /// <summary>Puts every question back on the rules catalogue.</summary>
     public static void Reset()
     {
+        SkillCode = DefaultSkillCode;
+        PetInfo = Common.GetPetInfo;
+        PetArtiCost = Common.GetPetArtiCost;
         Have = Common.CheckArtifactIHave;
         SetOn = Common.CheckArtiSetEnable;
         Made = Common.CheckArtiMake;
