@@ -82,3 +82,44 @@ public class WeaponStoreTests : IDisposable
         Assert.Equal(0, _store.Flushes);
     }
 }
+
+[Collection("Global")]
+public class WeaponManagerSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private void Build(string scene)
+    {
+        SceneManager.Register(scene, _ =>
+        {
+            var manager = new GameObject("Manager");
+            foreach (var child in new[] { "Sound_Manager", "Data_Manager", "Event_Manager", "Menu_Manager" })
+                new GameObject(child, manager.transform);
+        });
+        _host.LoadScene(scene);
+    }
+
+    [Theory]
+    [InlineData("Title", false, false)]
+    [InlineData("Home", true, true)]
+    [InlineData("Stage", true, false)]
+    public void TheCreationStepTakesTheManagersTheSceneHas(string scene, bool events, bool menus)
+    {
+        Build(scene);
+        var imc = new Item_Manager_Cntr();
+        imc.CreationStep();
+        Assert.Equal("Manager", imc.Manager?.name);
+        Assert.Equal("Sound_Manager", imc.Sound_Manager?.name);
+        Assert.Equal(events, imc.EVENTC != null);
+        Assert.Equal(menus, imc.MMC != null);
+    }
+
+    [Fact]
+    public void ABareManagerAnswersSetBonusesWithoutAScene()
+    {
+        var imc = new Item_Manager_Cntr();
+        Assert.Null(imc.Manager);
+        Assert.Equal("Max_HP", imc.getSetOption("M1", 2, "SetOption"));
+    }
+}
