@@ -258,7 +258,7 @@ public partial class Unit
                 if (name == "") continue;
                 float stored = Prefs.GetFloat(f[UnitKeys.F_OptionValue + j - 1], 0f);
 
-                if (name.StartsWith("OneSkill", StringComparison.Ordinal) || name.Contains("OneSkill", StringComparison.Ordinal))
+                if (name.Contains("OneSkill", StringComparison.Ordinal))
                 {
                     string c = name.Replace("OneSkill_", "", StringComparison.Ordinal);
                     if (map.TryGetValue(c, out int cur))
@@ -278,8 +278,7 @@ public partial class Unit
                     if (stat == Stat.ArtiCost) arti += effective;
                     else sum[(int)stat] += effective;
                 }
-                else if (name == "AllSkill" || (Class != "" && name.EndsWith("Skill", StringComparison.Ordinal) &&
-                                                name.Replace("Skill", "", StringComparison.Ordinal) == Class))
+                else if (name == "AllSkill" || (Class != "" && name.Replace("Skill", "", StringComparison.Ordinal) == Class))
                 {
                     bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
                     if (anywhere < 0) anywhere = StatSources.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
