@@ -15,7 +15,7 @@ public class UnitStepPipelineTests : IDisposable
     /// </summary>
     private static void StoreEquippedLeader()
     {
-        var u = new Unit { UnitNo = 1, Class = "Sworder", Grade = 1, LV = 1, SkinType = "Character_1", Name = "Ada" };
+        var u = new Unit { UnitNo = 1, Class = "Sworder", Grade = 1, LV = 1, SkinType = "Character_0", Name = "Ada" };
         u.SetBasicSkill();
         u.Save();
         string[] pieces = { "Helmet", "Shoulder", "Armor", "Bracers", "Gloves", "Belt", "Pants", "Shoes" };
