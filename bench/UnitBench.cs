@@ -31,6 +31,7 @@ public sealed class UnitBench : IBenchmark
             {
                 foreach (var u in units) u.LoadInfo();
             }, 2.0);
+            Timing.Measure($"Unit.LoadInfoAll of the same 60 units in \"{scene}\"", 200, () => Unit.LoadInfoAll(units), 2.0);
         }
 
         // Where the time goes, step by step, in the run (each figure covers all 60 units).

@@ -92,3 +92,36 @@ public class UnitStepPipelineTests : IDisposable
         Assert.Equal(10f - 20f - 50f, u.Fire_Reg);
     }
 }
+
+[Collection("Global")]
+public class UnitStepRosterTests : IDisposable
+{
+    private readonly UnitStepWorld _world = new("Stage");
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void LoadingTheRosterTogetherGivesEachUnitsOwnStatsAndAsksEachQuestionOnce()
+    {
+        string[] classes = { "Sworder", "Axer", "Shaman" };
+        for (int n = 1; n <= 3; n++)
+        {
+            var s = new Unit { UnitNo = n, Class = classes[n - 1], Grade = n, LV = 10 * n, SkinType = "Character_0" };
+            s.SetBasicSkill();
+            s.Save();
+            Equip(n, 9, "Sword_" + (n + 1), 10f * n);
+        }
+        _world.Active.UnionWith(new[] { "DamagePendant", "MWAX_Snow" });
+        var one = Enumerable.Range(1, 3).Select(n => { var u = new Unit { UnitNo = n }; u.LoadInfo(); return u; }).ToArray();
+        int asked = _world.Asked.Count;
+        _world.Asked.Clear();
+        var all = Enumerable.Range(1, 3).Select(n => new Unit { UnitNo = n }).ToArray();
+        Unit.LoadInfoAll(all);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal((one[i].Damage, one[i].Max_HP, one[i].ArtiCost), (all[i].Damage, all[i].Max_HP, all[i].ArtiCost));
+        Assert.True(_world.Asked.Count < asked);
+        Assert.Equal(1, _world.Asked.Count(c => c == "DamagePendant"));
+        _world.Asked.Clear();
+        all[0].LoadInfo();
+        Assert.NotEmpty(_world.Asked);   // outside the batch every question is asked again
+    }
+}

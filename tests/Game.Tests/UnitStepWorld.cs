@@ -28,16 +28,16 @@ internal sealed class UnitStepWorld : IDisposable
     public UnitStepWorld(string scene = "Stage")
     {
         Localization.Language = "EN";
-        StatSources.Have = (code, side, need, type) =>
+        StatSources.HaveSource = (code, side, need, type) =>
         {
             Asked.Add(code);
             if (side != 0 || !Active.Contains(code)) return "N";
             if (type == "OnlyStage" && SceneManager.ActiveSceneName != "Stage") return "N";
             return "Y";
         };
-        StatSources.SetOn = (set, where, side) =>
+        StatSources.SetOnSource = (set, where, side) =>
             side == 0 && (where == "Stage" ? Sets.Contains(set) : MadeSets.Contains(set));
-        StatSources.Made = code => Made.Contains(code);
+        StatSources.MadeSource = code => Made.Contains(code);
         StatSources.SkillCode = (skin, no) => Skills.TryGetValue(skin, out var list) && no >= 1 && no <= list.Length ? list[no - 1] : "";
         StatSources.PetInfo = (no, type, lv) => !Pets.TryGetValue(no, out var p) ? "" : type switch
         {
