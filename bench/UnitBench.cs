@@ -19,6 +19,7 @@ public sealed class UnitBench : IBenchmark
         using var host = new HeadlessHost();
         GameRandom.Seed(5);
         Fill();
+        Console.WriteLine($"artifact rules loaded: {ArtifactRuleTable.All.Length}, armour sets: {Item_Manager_Cntr.SetOptions.Count}");
         var units = Enumerable.Range(1, Data_Manager_Cntr.Max_UnitCount).Select(n => new Unit { UnitNo = n }).ToArray();
         units[0].Leader_YN = "Y";
         units[1].Tanker_YN = "Y";
