@@ -45,7 +45,12 @@ public sealed class UnitBench : IBenchmark
             ("addPassive", u => u.addPassive()),
         };
         foreach (var (name, step) in steps)
-            Timing.Measure("  " + name + " x 60", 100, () => { foreach (var u in units) step(u); }, 2.0);
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var u in units) step(u);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Timing.Measure($"  {name} x 60 ({bytes / 1024} KB allocated)", 100, () => { foreach (var u in units) step(u); }, 2.0);
+        }
     }
 
     private static void Fill()

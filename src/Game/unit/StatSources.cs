@@ -60,6 +60,7 @@ internal static class StatSources
             Enumerable.Range(0, 2).Select(_ => new Dictionary<string, bool>(StringComparer.Ordinal)).ToArray();
         public readonly Dictionary<string, bool> Made = new(StringComparer.Ordinal);
         public readonly Dictionary<(string, string, bool), int> Count = new();
+        public readonly Dictionary<int, string[]> Decks = new();
     }
 
     private static Answers? _batch;
@@ -122,6 +123,17 @@ internal static class StatSources
         if (!_batch.Count.TryGetValue(key, out var a))
             _batch.Count[key] = a = team ? TeamCountSource(type, name) : AllCountSource(type, name);
         return a;
+    }
+
+    /// <summary>The 200 slot codes of a deck (empty text for an empty slot), read once per batch.</summary>
+    public static string[] DeckCodes(int deck)
+    {
+        if (_batch != null && _batch.Decks.TryGetValue(deck, out var cached)) return cached;
+        var keys = UnitKeys.DeckKeys(deck);
+        var codes = new string[keys.Length];
+        for (int i = 0; i < keys.Length; i++) codes[i] = Engine.Prefs.GetString(keys[i], "");
+        if (_batch != null) _batch.Decks[deck] = codes;
+        return codes;
     }
 
     public static bool Acts(string code, int side) => Have(code, side, 1, "") == "Y";

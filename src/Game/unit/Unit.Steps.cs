@@ -516,9 +516,8 @@ public partial class Unit
         int B = 0, n = 0;
         int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
         var boxes = dungeon is >= 1 and <= 5 ? DungeonBoxes[dungeon - 1] : null;
-        foreach (string key in UnitKeys.DeckKeys(d))
+        foreach (string c in StatSources.DeckCodes(d))
         {
-            string c = Prefs.GetString(key, "");
             ArtiNowDecList.Add(c);
             if (c.Length == 0) continue;
             if (c == "ArtiBagBox") bagBox = true;
