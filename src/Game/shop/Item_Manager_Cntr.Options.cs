@@ -155,6 +155,10 @@ public partial class Item_Manager_Cntr
         }
     }
 
+    /// <summary>The single-skill option codes whose skill is of grade 4 or more, in list order (the catalogues never change).</summary>
+    private static readonly Lazy<string[]> HighSkills = new(() =>
+        Common.GetTypeList("OneSkill").Where(s => Num.ParseInt(Common.GetSkillInfo(s, "Grade", 1)) >= 4).ToArray());
+
     /// <summary>Draws one option code; rune grade 0 asks for an ordinary option.</summary>
     public string GetRandomOptionCode(Weapon weapon, int RuneGrade)
     {
@@ -166,9 +170,7 @@ public partial class Item_Manager_Cntr
         string type = weapon.Type != "" ? weapon.Type : SplitCode(weapon.Code).type;
         pool.AddRange(ClassSkillsOf(type));
 
-        var skills = new List<string>();
-        foreach (var s in Common.GetTypeList("OneSkill"))
-            if (Num.ParseInt(Common.GetSkillInfo(s, "Grade", 1)) >= 4) skills.Add(s);
+        var skills = HighSkills.Value;
 
         string[] runeOptions = { weapon.Option6, weapon.Option7, weapon.Option8, weapon.Option9, weapon.Option10 };
         while (true)
@@ -179,8 +181,8 @@ public partial class Item_Manager_Cntr
             if (code == "OneSkill")
             {
                 // Without a skill of grade 4 or more there is nothing to raise: draw again.
-                if (skills.Count == 0) continue;
-                return "OneSkill_" + skills[GameRandom.Range(0, skills.Count)];
+                if (skills.Length == 0) continue;
+                return "OneSkill_" + skills[GameRandom.Range(0, skills.Length)];
             }
             return code;
         }
