@@ -286,16 +286,16 @@ public class StateSmallRecordTests
     {
         var u = new Unit { UnitNo = 4, SkinType = "Character_1", Class = "Hammerer", Grade = 2 };
         u.SetBasicSkill();
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, u.SetSkill_No[1..]);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, Enumerable.Range(1, 5).Select(u.GetSetSkillNo));
         var odd = new Unit { Class = "Monster" };
         odd.SetBasicSkill();
-        Assert.All(odd.SetSkill_No, s => Assert.Equal(0, s));
-        Assert.Equal(1, odd.Skill_LV[25]);
+        Assert.All(Enumerable.Range(1, 5), s => Assert.Equal(0, odd.GetSetSkillNo(s)));
+        Assert.Equal(1, odd.GetSkillLV(25));
         u.Save();
         Prefs.SetString("Unit_40_SkinType", "Character_2");
-        var back = new Unit();
-        back.Load(4);
-        Assert.Equal(("Character_1", 2, 3), (back.SkinType, back.Grade, back.SetSkill_No[3]));
+        var back = new Unit { UnitNo = 4 };
+        foreach (var f in new[] { "SkinType", "Grade", "SetSkill_3_No" }) back.LoadOne(f);
+        Assert.Equal(("Character_1", 2, 3), (back.SkinType, back.Grade, back.SetSkill_3_No));
         back.Delete();
         Assert.Single(Prefs.Store.Entries);
     }
