@@ -26,3 +26,38 @@ public class ArtifactCatalogueWalkTests : ArtifactLookupFixture
         Assert.DoesNotContain(Log.Lines, l => l.Contains("ERROR"));
     }
 }
+
+/// <summary>The facts the lookup keeps once per code really depend on the code alone.</summary>
+[Collection("Global")]
+public class ArtifactFixedFactsTests : ArtifactLookupFixture
+{
+    private static readonly string[] Fixed = { "Grade", "Resources", "MinFloor", "MaxFloor", "GetType", "Area", "NeedPartCount" };
+
+    private static List<string> Snapshot()
+    {
+        var all = new List<string>();
+        foreach (var code in Common.AllArtifactCodes)
+            foreach (var info in Fixed)
+                all.Add(Common.IsSecondTableArtifact(code) ? Common.GetArtifactInfoByCode_2(code, info) : Common.GetArtifactInfoByCode_1(code, info));
+        return all;
+    }
+
+    [Fact]
+    public void TheyDoNotChangeWithTheStoreTheDungeonOrTheLanguage()
+    {
+        var first = Snapshot();
+        Localization.Language = "KO";
+        Prefs.SetInt("Selected_DungeonNo", 4);
+        Prefs.SetInt("Dungeon_Floor", 9000);
+        Prefs.SetInt("MonsterKill_Count", 5000);
+        Prefs.SetInt("Tomb_Count", 40);
+        foreach (var code in Common.AllArtifactCodes.Take(400))
+        {
+            Prefs.SetString("Artifact_" + code + "_YN", "Y");
+            Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
+            Prefs.SetInt("Artifact_" + code + "_LV", 7);
+            for (int k = 1; k <= 5; k++) Prefs.SetString("Artifact_" + code + "_Rune_" + k + "_YN", "Y");
+        }
+        Assert.Equal(first, Snapshot());
+    }
+}
