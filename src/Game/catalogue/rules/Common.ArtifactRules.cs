@@ -43,18 +43,34 @@ public static partial class Common
         }
         if (scene == "Stage")
         {
-            if (IsRes(ArtifactCode)) return CanUse(ArtifactCode, NeedCount) ? "Y" : "N";
+            var kind = KindOf(ArtifactCode);
+            if (kind.IsRes) return CanUse(ArtifactCode, NeedCount) ? "Y" : "N";
             if (Type == "OnlyHome") return CanUse(ArtifactCode, 1) ? "Y" : "N";
             if (!CanUse(ArtifactCode, 1)) return "N";
-            if (Prefs.GetString("Artifact_" + ArtifactCode + "_YN", "") != "Y") return "N";
-            string ban = Prefs.GetString("BanArtiList", "");
-            if (ban != "" && ban.Split(',').Contains(ArtifactCode)) return "N";
+            if (Prefs.GetString(kind.KeyHave, "") != "Y") return "N";
+            if (IsBanned(ArtifactCode)) return "N";
             int floor = Prefs.GetInt("Dungeon_Floor", 0);
-            int min = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "MinFloor"));
-            int max = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "MaxFloor"));
+            int min = ParseCatalogueInt(kind.MinFloor);
+            int max = ParseCatalogueInt(kind.MaxFloor);
             return min <= floor && floor < max ? "Y" : "N";
         }
         return "N";
+    }
+
+    private static string _banText = "";
+    private static string[] _banList = Array.Empty<string>();
+
+    /// <summary>Whether the run's ban list ("BanArtiList", codes joined by commas) names the artifact.</summary>
+    private static bool IsBanned(string ArtifactCode)
+    {
+        string ban = Prefs.GetString("BanArtiList", "");
+        if (ban == "") return false;
+        if (!ReferenceEquals(ban, _banText) && ban != _banText)
+        {
+            _banText = ban;
+            _banList = ban.Split(',');
+        }
+        return Array.IndexOf(_banList, ArtifactCode) >= 0;
     }
 
     /// <summary>
@@ -65,17 +81,15 @@ public static partial class Common
     {
         // Only the player's side has artifacts, so only it has sets (as for single artifacts).
         if (Param_Teamno != 0) return false;
-        string list = GetArtifactSetInfoBySetCode(ArtiSetCode ?? "", "SetList");
-        int need = Num.ParseInt(GetArtifactSetInfoBySetCode(ArtiSetCode ?? "", "NeedPartCount"));
-        if (list == "" || need <= 0) return false;
-        Func<string, bool> counts;
-        if (Where == "Stage") counts = member => CheckArtifactIHave(member, 0, 1, "") == "Y";
-        else if (Where == "Home" || Where == "ArtiBox") counts = CheckArtiMake;
-        else return false;
+        if (ArtiSetCode is null || !RulesTables.Sets.TryGetValue(ArtiSetCode, out var set)) return false;
+        int need = set.Need;
+        if (set.Members.Length == 0 || need <= 0) return false;
+        bool stage = Where == "Stage";
+        if (!stage && Where != "Home" && Where != "ArtiBox") return false;
         int count = 0;
-        foreach (var member in list.Split(','))
+        foreach (var member in set.Members)
         {
-            if (counts(member)) count++;
+            if (stage ? CheckArtifactIHave(member, 0, 1, "") == "Y" : CheckArtiMake(member)) count++;
             if (count == need) return true;
         }
         return false;
@@ -85,27 +99,28 @@ public static partial class Common
     public static bool CanUse(string ArtifactCode, int NeedCount)
     {
         ArtifactCode ??= "";
-        if (IsArti(ArtifactCode))
+        var kind = KindOf(ArtifactCode);
+        if (kind.IsArti)
         {
-            if (IsProduceArti(ArtifactCode)) return Prefs.GetInt("Artifact_" + ArtifactCode + "_PartCount", 0) > 0;
-            return CheckArtiMake(ArtifactCode);
+            if (kind.IsProduce) return Prefs.GetInt(kind.KeyParts, 0) > 0;
+            return Prefs.GetString(kind.KeyMake, "") == "Y";
         }
-        if (IsRes(ArtifactCode))
+        if (kind.IsRes)
         {
-            int need = ParseCatalogueInt(ArtifactInfo(ArtifactCode, "NeedPartCount"));
-            return Prefs.GetInt("Artifact_" + ArtifactCode + "_PartCount", 0) >= NeedCount * need;
+            int need = ParseCatalogueInt(kind.NeedPartCount);
+            return Prefs.GetInt(kind.KeyParts, 0) >= NeedCount * need;
         }
         return false;
     }
 
     /// <summary>A crafting material (catalogue grade "0").</summary>
-    public static bool IsRes(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Grade") == "0";
+    public static bool IsRes(string ArtifactCode) => KindOf(ArtifactCode ?? "").IsRes;
 
     /// <summary>An artifact (any catalogue grade but "0").</summary>
-    public static bool IsArti(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Grade") != "0";
+    public static bool IsArti(string ArtifactCode) => KindOf(ArtifactCode ?? "").IsArti;
 
     /// <summary>An artifact crafted from a list of materials.</summary>
-    public static bool IsProduceArti(string ArtifactCode) => ArtifactInfo(ArtifactCode ?? "", "Resources") != "";
+    public static bool IsProduceArti(string ArtifactCode) => KindOf(ArtifactCode ?? "").IsProduce;
 
     /// <summary>The catalogue's acquisition type contains the given text.</summary>
     public static bool IsArtiGetType(string ArtifactCode, string ArtifactGetType) =>
