@@ -10,6 +10,8 @@ public static class GameEntry
     public static void Boot(string dataDir, string? language = null)
     {
         GameData.EnsureLanguageLoaded();
+        // The first launch picks the player's language from the system's, as the platform reports it.
+        Data_Manager_Cntr.SystemLanguage = () => App.SystemLanguage;
         Scenes.LanguageOverride = language;
         Scenes.RegisterAll(dataDir);
         SceneManager.LoadSceneNow("Title");
