@@ -1,6 +1,6 @@
 namespace GloamHold.Game;
 
-// Until the cosmetic catalogue lands: the diamond prices of cosmetic items.
+// The diamond price of each owned cosmetic item, until the appearance catalogue with its names and looks lands.
 public static partial class Common
 {
     // Cosmetic prices in diamonds; item 0 is "no item".
