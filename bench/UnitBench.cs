@@ -17,6 +17,8 @@ public sealed class UnitBench : IBenchmark
     public void Run()
     {
         using var host = new HeadlessHost();
+        var sceneSeam = Common.ActiveSceneName;
+        Common.ActiveSceneName = () => SceneManager.ActiveSceneName;
         GameRandom.Seed(5);
         Fill();
         Console.WriteLine($"artifact rules loaded: {ArtifactRuleTable.All.Length}, armour sets: {Item_Manager_Cntr.SetOptions.Count}");
@@ -51,6 +53,7 @@ public sealed class UnitBench : IBenchmark
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Timing.Measure($"  {name} x 60 ({bytes / 1024} KB allocated)", 100, () => { foreach (var u in units) step(u); }, 2.0);
         }
+        Common.ActiveSceneName = sceneSeam;
     }
 
     private static void Fill()
