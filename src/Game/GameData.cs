@@ -12,6 +12,34 @@ public static class GameData
 
     private static bool _langLoaded;
 
+    /// <summary>
+    /// The rows of a tab-separated table below <see cref="Folder"/>: blank lines and "#" lines left out,
+    /// and the first line too when it is a header. A missing or unreadable file is logged and reads as
+    /// no rows, so every lookup of that table answers its fallback.
+    /// </summary>
+    public static List<string[]> ReadRows(string relativePath, bool hasHeader)
+    {
+        var rows = new List<string[]>();
+        string path = Path.Combine(Folder, relativePath);
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"table {relativePath} could not be read: {e.Message}");
+            return rows;
+        }
+        for (int i = hasHeader ? 1 : 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0 || line[0] == '#') continue;
+            rows.Add(line.Split('\t'));
+        }
+        return rows;
+    }
+
     /// <summary>Loads the localisation terms once per process.</summary>
     public static void EnsureLanguageLoaded()
     {

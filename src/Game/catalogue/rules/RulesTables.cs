@@ -40,25 +40,12 @@ internal static class RulesTables
 
     private static IEnumerable<string[]> Rows(string file, int columns)
     {
-        string path = Path.Combine(Folder, file);
-        string[] lines;
-        try
+        var rows = GameData.ReadRows(Path.Combine("rules", file), hasHeader: false);
+        foreach (var cells in rows)
         {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"rules table unreadable: {path}: {e.Message}");
-            yield break;
-        }
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string line = lines[i];
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var cells = line.Split('\t');
             if (cells.Length != columns)
             {
-                Log.Error($"{file}:{i + 1}: expected {columns} columns, found {cells.Length}");
+                Log.Error($"{file}: a row of {cells.Length} columns where {columns} were expected: {string.Join(" | ", cells)}");
                 continue;
             }
             yield return cells;
