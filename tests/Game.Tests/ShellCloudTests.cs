@@ -28,6 +28,9 @@ public class ShellCloudTests
             c.GetCollection("ServerInfo", r => info = r.Docs);
             host.Frame();
             Assert.Equal("803", Assert.Single(info!).Get(Data_Manager_Cntr.Game_Type));
+            // The damaged file is kept aside, not written over.
+            var aside = Assert.Single(Directory.GetFiles(dir, EmbeddedCloudService.FileName + ".broken-*"));
+            Assert.Equal("{ not json", File.ReadAllText(aside));
         }
         finally
         {

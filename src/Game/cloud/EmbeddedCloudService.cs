@@ -215,8 +215,12 @@ public sealed class EmbeddedCloudService : ICloudService
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Log.Warn("cloud stand-in: unreadable documents file, starting fresh: " + e.Message);
             _collections.Clear();
+            // Keep the damaged file beside the new one rather than writing over it.
+            string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, true); }
+            catch (Exception moveFailed) when (moveFailed is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
+            Log.Warn($"cloud stand-in: unreadable documents file, starting fresh; the old one is kept as {aside}: {e.Message}");
         }
     }
 
