@@ -60,28 +60,10 @@ public static class Scenes
                 // A stand-in figure until the unit figures exist: a body, a cursor and the pose name.
                 var t = GameObject.CreateTemplate("Unit");
                 t.transform.sizeDelta = new Vector2(120f, 200f);
-                var body = new GameObject("Body", t.transform);
-                body.transform.sizeDelta = new Vector2(120f, 200f);
-                var bi = body.AddComponent<Image>();
-                bi.color = Color.Rgb(120, 110, 160);
-                bi.raycastTarget = false;
-                var head = new GameObject("Head", t.transform);
-                head.transform.localPosition = new Vector3(0f, 135f, 0f);
-                head.transform.sizeDelta = new Vector2(70f, 70f);
-                var hi = head.AddComponent<Image>();
-                hi.color = Color.Rgb(226, 196, 170);
-                hi.raycastTarget = false;
-                var cursor = new GameObject("Cursor", t.transform);
-                cursor.transform.localPosition = new Vector3(0f, 200f, 0f);
-                cursor.transform.sizeDelta = new Vector2(30f, 30f);
-                cursor.AddComponent<Image>().raycastTarget = false;
-                var pose = new GameObject("Pose", t.transform);
-                pose.transform.localPosition = new Vector3(0f, -125f, 0f);
-                pose.transform.sizeDelta = new Vector2(300f, 30f);
-                var pt = pose.AddComponent<Text>();
-                pt.raycastTarget = false;
-                pt.fontSize = 16;
-                pt.color = Color.Rgb(170, 170, 190);
+                Img("Body", t, 0f, 0f, 120f, 200f, Color.Rgb(120, 110, 160));
+                Img("Head", t, 0f, 135f, 70f, 70f, Color.Rgb(226, 196, 170));
+                Img("Cursor", t, 0f, 200f, 30f, 30f, Color.white);
+                Txt("Pose", t, 0f, -125f, 300f, 30f, "", 16).color = Color.Rgb(170, 170, 190);
                 return t;
             });
     }
