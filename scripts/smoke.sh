@@ -37,8 +37,7 @@ shot() { # name, data folder, extra options...
 # A first launch: the title, then a tap runs the start-up gate and the game goes on to the home scene.
 data=$(mktemp -d)
 shot smoke-first "$data" --frames 30 --check-not-blank
-# (the home scene has no menus yet, so its picture may be plain)
-shot smoke-home "$data" --frames 480 --tap-at-frame 20
+shot smoke-home "$data" --frames 480 --tap-at-frame 20 --check-not-blank
 # The next launches show the player's id on the title, in English and in Korean.
 shot smoke "$data" --frames 30 --lang EN --check-not-blank
 shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank

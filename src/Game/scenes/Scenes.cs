@@ -289,7 +289,7 @@ public static class Scenes
 
         var main = Canvas("Canvas_Main", 10);
         Img("Back", main, 0f, 0f, 1280f, 720f, stage ? Color.Rgb(20, 30, 26) : Color.Rgb(30, 24, 20));
-        Txt("Txt_Scene", main, 0f, 300f, 800f, 50f, scene, 36);
+        Txt("Txt_Scene", main, 0f, 300f, 800f, 50f, Lang_Manager_Cntr.gt("Game_Name"), 36);
         Btn("Btn_Option", main, 580f, 310f, 90f, 60f, "⚙", () => FindOMC()?.OpenOptionScreen());
 
         var chat = Canvas("Canvas_Chat", 50);
@@ -320,6 +320,8 @@ public static class Scenes
         manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
+        // The scene opens from black, as the title does, until its own manager takes over the opening.
+        smc?.BlackOnOff("Off", 1f, "");
         var chatMc = manager.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
         chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), stage ? 2f : 1f);
     }
