@@ -119,7 +119,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = Unattended ? GameLoop.DefaultStep : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
         Bench?.BeginFrame();
         _input.Poll(IsActive, ToCanvas, _area.Contains);
-        if (_opt.TapAtFrame == _framesDrawn) Input.QueueTap(System.Numerics.Vector2.Zero);
+        foreach (var (frame, x, y) in _opt.Taps)
+            if (frame == _framesDrawn) Input.QueueTap(new System.Numerics.Vector2(x, y));
         GameLoop.Frame(dt);
         Bench?.Animate();
         base.Update(gameTime);

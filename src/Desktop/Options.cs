@@ -13,7 +13,8 @@ public sealed class Options
     public int? BenchDrawFrames;
     public bool Help;
     public bool WidgetGallery;
-    public int? TapAtFrame;
+    /// <summary>Scripted taps: at frame N, at canvas point (x, y) (centre 0,0).</summary>
+    public readonly List<(int frame, float x, float y)> Taps = new();
     public int Width = 1280, Height = 720;
 
     public const string Usage =
@@ -28,7 +29,8 @@ public sealed class Options
         "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame\n" +
         "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
-        "  --tap-at-frame N   with --screenshot: tap the middle of the screen at frame N (to get past the title)";
+        "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
+        "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -95,8 +97,15 @@ public sealed class Options
                     break;
                 case "--tap-at-frame":
                 {
-                    if (!int.TryParse(Next(), out int f) || f < 1) { error = "--tap-at-frame needs a frame number of at least 1"; return null; }
-                    o.TapAtFrame = f;
+                    var parts = (Next() ?? "").Split(',');
+                    float x = 0f, y = 0f;
+                    var inv = System.Globalization.CultureInfo.InvariantCulture;
+                    bool ok = int.TryParse(parts[0], out int f) && f >= 1 &&
+                              (parts.Length == 1 || (parts.Length == 3 &&
+                               float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out x) &&
+                               float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out y)));
+                    if (!ok) { error = "--tap-at-frame needs N or N,X,Y (N a frame number of at least 1)"; return null; }
+                    o.Taps.Add((f, x, y));
                     break;
                 }
                 case "-h":

@@ -329,7 +329,7 @@ public static class Scenes
     private static void OptionCanvas(bool stage)
     {
         var co = Canvas("Canvas_Option", 80);
-        var so = Img("Screen_Option", co, 0f, 0f, 1100f, 660f, Panel, true, active: false).gameObject;
+        var so = Img("Screen_Option", co, 0f, 0f, 1100f, 660f, Panel.WithAlpha(1f), true, active: false).gameObject;
         Btn("Txt_OptionTitle", so, 0f, 300f, 400f, 44f, "", () => FindOMC()?.OptionTitle_Click(), new Color(0f, 0f, 0f, 0f))
             .gameObject.AddComponent<Text>();
         Txt("Txt_Title", so, 0f, 300f, 400f, 44f, "", 32).gameObject.AddComponent<TermText>().Term = "Option_Title";
@@ -338,7 +338,12 @@ public static class Scenes
         Slider SliderRow(string name, float y, string term, Action changed)
         {
             Txt("Lb_" + name, so, -360f, y, 260f, 36f, "", 22).gameObject.AddComponent<TermText>().Term = term;
-            var s = Img(name, so, 60f, y, 420f, 24f, Color.Rgb(90, 80, 70), true).gameObject.AddComponent<Slider>();
+            var track = Img(name, so, 60f, y, 420f, 24f, Color.Rgb(60, 54, 48), true).gameObject;
+            var fill = Img("Fill", track, 0f, 0f, 420f, 24f, Color.Rgb(196, 160, 96));
+            var handle = Img("Handle", track, 0f, 0f, 14f, 36f, Color.Rgb(236, 214, 160));
+            var s = track.AddComponent<Slider>();
+            s.fillImage = fill;
+            s.handleRect = handle.transform;
             s.onValueChanged.AddListener(_ => changed());
             return s;
         }
