@@ -69,12 +69,5 @@ public abstract class ArtifactLookupFixture : IDisposable
     internal static void Dungeon(int d) => Prefs.SetInt("Selected_DungeonNo", d);
 
     /// <summary>Every info type of the catalogue's vocabulary.</summary>
-    internal static readonly string[] Vocabulary =
-    {
-        "Name", "Desc", "Grade", "GetType", "GetType2", "Area", "Resources", "NextName", "NextDesc", "UpgradeResources",
-        "MakePrice", "SkillUpgradePrice", "NeedPartCount", "Cost", "PartPrice", "MonsterArtiPartPrice", "UpgradePrice",
-        "ResPrice", "MinFloor", "MaxFloor", "FloorBench", "FloorDesc", "StarterPack_YN", "Beta_YN", "RandomBox_YN",
-        "ArtiRuneResources", "LV", "PartCount", "Have_YN", "Make_YN", "Rune_1_YN", "Rune_2_YN", "Rune_3_YN", "Rune_4_YN",
-        "Rune_5_YN", "Favorite_YN",
-    };
+    internal static readonly string[] Vocabulary = Common.ArtifactInfoTypes;
 }

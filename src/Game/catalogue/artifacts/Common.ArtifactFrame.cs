@@ -10,6 +10,16 @@ namespace GloamHold.Game;
 /// </summary>
 public static partial class Common
 {
+    /// <summary>Every info type the artifact catalogue answers.</summary>
+    internal static readonly string[] ArtifactInfoTypes =
+    {
+        "Name", "Desc", "Grade", "GetType", "GetType2", "Area", "Resources", "NextName", "NextDesc", "UpgradeResources",
+        "MakePrice", "SkillUpgradePrice", "NeedPartCount", "Cost", "PartPrice", "MonsterArtiPartPrice", "UpgradePrice",
+        "ResPrice", "MinFloor", "MaxFloor", "FloorBench", "FloorDesc", "StarterPack_YN", "Beta_YN", "RandomBox_YN",
+        "ArtiRuneResources", "LV", "PartCount", "Have_YN", "Make_YN", "Rune_1_YN", "Rune_2_YN", "Rune_3_YN", "Rune_4_YN",
+        "Rune_5_YN", "Favorite_YN",
+    };
+
     public const string ArtiMinFloorDefault = "1";
     public const string ArtiMaxFloorDefault = "99999";
 
