@@ -103,16 +103,13 @@ public class FloorViewer : Behaviour
         mapmc.MapDetailInfoSetting();
         mapmc.MapObjectSetting();
 
-        var doll = GameObject.Instantiate(MapTemplates.MapEventObjectPath);
-        if (doll != null)
-        {
-            doll.tag = "Untagged";
-            doll.name = "Unit_Doll";
-            MapArt.SetSprite(doll, MapArt.SpriteFor("Sprite/Portrait/Character_1", 100f, 70f), 100f);
-            tmc.Unit_Doll = doll;
-            stmc.TileMove("0_0");
-            stmc.Walk_Count = WalkPoints;
-        }
+        var doll = new GameObject("Unit_Doll");
+        var image = doll.AddComponent<Image>();
+        image.raycastTarget = false;
+        MapArt.SetSprite(doll, MapArt.SpriteFor("Sprite/Portrait/Character_1", 100f, 70f), 100f);
+        tmc.Unit_Doll = doll;
+        stmc.TileMove("0_0");
+        stmc.Walk_Count = WalkPoints;
         int d = Prefs.GetInt("Selected_DungeonNo", 0);
         var caption = GameObject.Find("Canvas_Map")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
         if (caption != null)
