@@ -21,6 +21,13 @@ public class Canvas : Behaviour
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
     public int sortingOrder;
+
+    /// <summary>Over the world on the screen (the default), or placed in the world like a sprite: then its
+    /// widgets are in world units under its transform and it sorts with the world by layer and order.</summary>
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The sorting layer of a canvas placed in the world.</summary>
+    public string sortingLayerName = SortingLayer.DefaultName;
 }
 
 /// <summary>Fades and locks a whole branch of widgets: its alpha multiplies every graphic below it;
@@ -50,29 +57,10 @@ public abstract class Graphic : Behaviour
         set => color = color with { a = value };
     }
 
-    /// <summary>The colour the renderer draws with: <see cref="color"/> times the alpha of every
-    /// <see cref="CanvasGroup"/> above, times the disabled tint of a non-interactable button drawn by it.</summary>
-    public Color DrawColor
-    {
-        get
-        {
-            var c = color;
-            float a = 1f;
-            for (var t = transform; t != null; t = t.parent)
-            {
-                var comps = t.gameObject.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) a *= Math.Clamp(g.alpha, 0f, 1f);
-            }
-            Button? button = null;
-            var own = gameObject.Components;
-            for (int i = 0; i < own.Count; i++)
-                if (own[i] is Button b && !b.IsDestroyed) { button = b; break; }
-            if (button != null && !button.interactable && (button.targetGraphic == null || button.targetGraphic == this))
-                c = new Color(c.r * button.disabledColor.r, c.g * button.disabledColor.g, c.b * button.disabledColor.b, c.a * button.disabledColor.a);
-            return c with { a = c.a * a };
-        }
-    }
+    /// <summary>The colour the screen shows: <see cref="color"/> times the alpha of every
+    /// <see cref="CanvasGroup"/> above, times the disabled tint of a non-interactable button drawn by it
+    /// (the same rule the draw list applies, <see cref="DrawColors"/>).</summary>
+    public Color DrawColor => DrawColors.Times(color, DrawColors.Tint(this, DrawColors.GroupAlpha(transform)));
 
     /// <summary>The nearest canvas above (or on) this widget; null when it is under none.</summary>
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
