@@ -25,6 +25,9 @@ public class FIRESTORE : Behaviour
     /// <summary>The ranking screen (none until the ranking screens exist).</summary>
     public GameObject? Screen_Rank;
 
+    /// <summary>The view of a ranked party (none until the ranking screens exist).</summary>
+    public GameObject? Screen_TeamView;
+
     protected override void Start()
     {
         var s = CloudServices.Current;

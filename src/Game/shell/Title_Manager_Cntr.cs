@@ -18,7 +18,7 @@ public class Title_Manager_Cntr : Behaviour
     public GameObject? System_Manager;
     public System_Manager_Cntr? SMC;
     public GameObject? Unit_Manager;
-    public Component? UMC;
+    public Unit_Manager_Cntr? UMC;
     public GPGS? GPGS;
     public FIREBASE? FIREBASE;
     public FIRESTORE? FIRESTORE;
@@ -51,7 +51,7 @@ public class Title_Manager_Cntr : Behaviour
         System_Manager = GameObject.Find("System_Manager");
         SMC = System_Manager?.GetComponent<System_Manager_Cntr>();
         Unit_Manager = GameObject.Find("Unit_Manager");
-        UMC = Peer.Find(Unit_Manager, "Unit_Manager_Cntr");
+        UMC = Unit_Manager?.GetComponent<Unit_Manager_Cntr>();
         GPGS = Child("GPGS")?.GetComponent<GPGS>();
         FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
@@ -96,27 +96,40 @@ public class Title_Manager_Cntr : Behaviour
         var mark = WorldPoint?.transform.Find("Unit_1");
         if (mark != null) unit.transform.localPosition = mark.localPosition;
         unit.transform.Find("Cursor")?.gameObject.SetActive(false);
-        var uc = Peer.Find(unit, "Unit_Cntr");
-        Peer.Set(uc, "UnitNo", 1);
-        Peer.Call(uc, "LoadOutPitInfo", 1);
-        Peer.Call(uc, "SpineSetting");
-        HT.Clear();
-        HT["SkinType"] = Peer.Get(uc, "SkinType", Prefs.GetString("Unit_1_SkinType", ""));
-        foreach (var part in new[] { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" })
-            HT[part] = Peer.Get(uc, part, 0);
-        Peer.Call(uc, "SkinCombine", HT);
-        Peer.Call(uc, "SetPet");
-        string cls = Peer.Get(uc, "Class", Prefs.GetString("Unit_1_Class", ""));
-        string pose = IdlePose(cls);
-        if (!Peer.Call(uc, "PlayAnimation", pose, true, 1.5f, 0f))
+        var uc = unit.GetComponent<Unit_Cntr>();
+        if (uc != null)
         {
+            uc.UnitNo = 1;
+            uc.LoadOutPitInfo(1);
+            uc.SpineSetting();
+        }
+        HT.Clear();
+        HT["SkinType"] = uc?.SkinType ?? Prefs.GetString("Unit_1_SkinType", "");
+        int[] parts = uc == null
+            ? new int[14]
+            : new[] { uc.HatNo, uc.HairNo, uc.SkinNo, uc.CapeNo, uc.WingNo, uc.ShoesNo, uc.HornNo, uc.TailNo, uc.EaringNo, uc.EyeNo, uc.HeadNo, uc.BodyNo, uc.WSkin1No, uc.WSkin2No };
+        for (int i = 0; i < LookParts.Length; i++) HT[LookParts[i]] = parts[i];
+        string pose = IdlePose(uc?.Class ?? Prefs.GetString("Unit_1_Class", ""));
+        if (uc != null)
+        {
+            uc.SkinCombine(HT);
+            uc.SetPet();
+            uc.PlayAnimation(pose, 1.5f, true, 0f);
+            uc.ChangeWeapon("", "", "", "");
+            uc.UIOnOff("Off");
+        }
+        else
+        {
+            // The stand-in figure names its pose instead of playing it.
             var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
             if (label != null) label.text = pose;
         }
-        Peer.Call(uc, "ChangeWeapon", "", "", "", "");
-        Peer.Call(uc, "UIOnOff", "Off");
         unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
     }
+
+    /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>
+    private static readonly string[] LookParts =
+        { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" };
 
     /// <summary>The looping idle pose of the title figure by class.</summary>
     public static string IdlePose(string Class) => Class switch
