@@ -80,12 +80,7 @@ public sealed class DrawListBench : IBenchmark
         body.AddComponent<SortingGroup>().sortingLayerName = "Team";
         body.AddComponent<Wobble>();
         for (int i = 0; i < 40; i++) Sprite("Part_" + i, body.transform, pic, (i % 5) * 0.2f - 0.4f, i / 5 * 0.3f, i % 7);
-        var cgo = new GameObject("MainCanvas", root.transform);
-        cgo.transform.localPosition = new Vector3(0f, 3f, 0f);
-        cgo.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
-        var canvas = cgo.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.sortingLayerName = "Pet";
+        var cgo = WorldCanvas.Create("MainCanvas", root.transform, new Vector3(0f, 3f, 0f), sortingLayerName: "Pet").gameObject;
         var back = Widget<Image>("Slider_HP", cgo.transform, 0f, 0f, 120f, 16f);
         back.color = Color.black;
         Widget<Image>("Fill", cgo.transform, 0f, 0f, 116f, 12f).fillAmount = 0.6f;
