@@ -9,8 +9,8 @@ namespace GloamHold.Desktop;
 /// <summary>
 /// The game window: landscape, the reference resolution scaled to fit and letterboxed. Each
 /// drawn frame waits for its turn at the game's frame rate, reads input, runs the whole game
-/// steps that the real time since the last frame makes (fixed steps of 1/60 s, a few at most)
-/// and draws the scene graph once.
+/// steps that the real time since the last frame makes (fixed steps of 1/60 s, a few at most),
+/// has the engine build its draw list once and submits it.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -84,6 +84,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Bench.Build();
         }
         else if (_opt.WidgetGallery) WidgetGallery.Build();
+        else if (_opt.WorldGallery) WorldGallery.Build();
         else _boot();
     }
 
@@ -205,10 +206,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         int vw = (int)MathF.Round(Canvas.ReferenceResolution.X * _scale), vh = (int)MathF.Round(Canvas.ReferenceResolution.Y * _scale);
         _area = new Rectangle((bw - vw) / 2, (bh - vh) / 2, vw, vh);
 
-        GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
-        GraphicsDevice.Clear(XColor.Black);
-        GraphicsDevice.Viewport = new Viewport(_area);
-        _renderer!.Draw(_scale, _area.Location, Camera.main?.backgroundColor);
+        _renderer!.Draw(_renderer.Build(), _scale, _area, bw, bh);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
         base.Draw(gameTime);
