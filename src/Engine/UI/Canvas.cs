@@ -13,4 +13,11 @@ public class Canvas : Behaviour
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
     public int sortingOrder;
+
+    /// <summary>Over the world on the screen (the default), or placed in the world like a sprite: then its
+    /// widgets are in world units under its transform and it sorts with the world by layer and order.</summary>
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The sorting layer of a canvas placed in the world.</summary>
+    public string sortingLayerName = SortingLayer.DefaultName;
 }

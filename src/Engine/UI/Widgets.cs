@@ -41,7 +41,7 @@ public static class Widgets
         return true;
     }
 
-    private static bool GroupsBlock(Transform t)
+    internal static bool GroupsBlock(Transform t)
     {
         for (var x = t; x != null; x = x.parent)
             foreach (var c in x.gameObject.Components)
@@ -91,7 +91,8 @@ public static class Widgets
         return list;
     }
 
-    /// <summary>The outermost shown canvases, in draw order (sortingOrder, then hierarchy order).</summary>
+    /// <summary>The outermost shown screen canvases, in draw order (sortingOrder, then hierarchy order);
+    /// canvases placed in the world sort with the world (<see cref="DrawListBuilder"/>).</summary>
     public static List<Canvas> CanvasesInDrawOrder()
     {
         var found = new List<Canvas>();
@@ -105,7 +106,11 @@ public static class Widgets
     {
         if (!t.gameObject.activeInHierarchy) return;
         var c = t.gameObject.GetComponent<Canvas>();
-        if (c != null && c.enabled) { into.Add(c); return; }
+        if (c != null && c.enabled)
+        {
+            if (c.renderMode != RenderMode.WorldSpace) into.Add(c);
+            return;
+        }
         foreach (var ch in ChildrenInDrawOrder(t)) CollectCanvases(ch, into);
     }
 
@@ -126,22 +131,32 @@ public static class Widgets
         foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into);
     }
 
-    /// <summary>The top-most graphic at a canvas point that takes taps, or null.</summary>
+    /// <summary>The top-most graphic at a canvas point that takes taps, or null: the screen canvases first,
+    /// then the world through the main camera (world canvases and tap areas).</summary>
     public static Graphic? HitTest(Vector2 point)
     {
         var canvases = CanvasesInDrawOrder();
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
-            var gs = GraphicsInDrawOrder(canvases[ci]);
-            for (int i = gs.Count - 1; i >= 0; i--)
-            {
-                var g = gs[i];
-                if (!g.raycastTarget) continue;
-                if (!RectOf(g.transform).Contains(point)) continue;
-                if (!InsideMasks(g.transform, point)) continue;
-                if (!GroupsBlock(g.transform)) continue;
-                return g;
-            }
+            var g = HitTestCanvas(canvases[ci], point);
+            if (g != null) return g;
+        }
+        return DrawListBuilder.ForTaps.HitTestWorld(point);
+    }
+
+    /// <summary>The top-most graphic of one canvas at a point in the canvas's own units (world units for a
+    /// canvas placed in the world), or null.</summary>
+    public static Graphic? HitTestCanvas(Canvas canvas, Vector2 point)
+    {
+        var gs = GraphicsInDrawOrder(canvas);
+        for (int i = gs.Count - 1; i >= 0; i--)
+        {
+            var g = gs[i];
+            if (!g.raycastTarget) continue;
+            if (!RectOf(g.transform).Contains(point)) continue;
+            if (!InsideMasks(g.transform, point)) continue;
+            if (!GroupsBlock(g.transform)) continue;
+            return g;
         }
         return null;
     }

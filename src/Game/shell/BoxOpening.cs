@@ -184,6 +184,12 @@ public static class BoxOpening
         if (!HasPendingWeapon()) return;
         var w = new Weapon { Slot = PendingSlot };
         w.LoadInfo();
+        if (!Item_Manager_Cntr.CanStore(w))
+        {
+            // A damaged record stays where it is: nothing is written under an empty or unknown kind.
+            Log.Error($"box weapon left pending with an unknown kind \"{SafeCode.Describe(w.Type)}\"; kept as it is");
+            return;
+        }
         ClearPendingWeapon();
         new Item_Manager_Cntr().GetWeapon(w, "N");
         Prefs.Flush();

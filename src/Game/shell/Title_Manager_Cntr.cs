@@ -186,9 +186,25 @@ public class Title_Manager_Cntr : Behaviour
         Retry();
     }
 
+    /// <summary>How long the message about a save from a newer version stays before the gate goes on.</summary>
+    public const float NewerSaveMessageTime = 4f;
+
+    /// <summary>True once start-up has ended on the title for good (a barred account): the gate never runs again.</summary>
+    public bool StartUpEnded { get; private set; }
+
+    /// <summary>Ends start-up on the title: no pending or later run of the gate.</summary>
+    public void EndStartUp()
+    {
+        StartUpEnded = true;
+        WaitingForRequest = false;
+        CancelInvoke(nameof(GameStart));
+        CancelInvoke(nameof(RequestTimedOut));
+    }
+
     /// <summary>The start-up gate; every run starts again at its first test.</summary>
     public void GameStart()
     {
+        if (StartUpEnded) return;
         WaitingForRequest = false;
         CancelInvoke(nameof(RequestTimedOut));
         var fs = FIRESTORE;
@@ -208,7 +224,8 @@ public class Title_Manager_Cntr : Behaviour
             SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
             return;
         }
-        if (fs.VersionUpdate_YN == "S") { Message("Title_Manager_2", 1f); return; }
+        // A stopped service's message does not close by itself: it stays until tapped.
+        if (fs.VersionUpdate_YN == "S") { SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("Title_Manager_2"), "Y", "N", 1f, ""); return; }
         Log.Info("6");
         var gpgs = GPGS;
         if (gpgs == null || !gpgs.CheckLogin()) { gpgs?.LogIn(); Retry(); return; }
@@ -219,7 +236,8 @@ public class Title_Manager_Cntr : Behaviour
             AwaitRequest();
             return;
         }
-        if (!Prefs.HasKey("FIREBASE_ID"))
+        // An empty or malformed id counts as none, as everywhere else in the game.
+        if (!Data_Manager_Cntr.HasFireBaseID())
         {
             if (gpgs.LoadGPGSGameStartData_YN == "N")
             {
@@ -230,7 +248,8 @@ public class Title_Manager_Cntr : Behaviour
                 return;
             }
             string old = Prefs.GetString("FIREBASE_ID_OLD", "");
-            if (old != "")
+            // A malformed legacy id would be taken over on every run and never count as an id.
+            if (Data_Manager_Cntr.IsValidFireBaseID(old))
             {
                 Prefs.SetString("FIREBASE_ID", old);
                 Prefs.SetInt("SaveCount", 99999);
@@ -259,11 +278,13 @@ public class Title_Manager_Cntr : Behaviour
             Invoke(nameof(SceneLoadMain), 2f);
             return;
         }
-        var result = (DMC ?? new Data_Manager_Cntr()).VersionUpAction();
-        if (result == VersionUpResult.NewerStore)
+        var dmc = DMC ?? new Data_Manager_Cntr();
+        if (dmc.VersionUpAction() == VersionUpResult.NewerStore)
         {
-            // Data written by a newer release: hold the player at the update question.
-            SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
+            // Data written by a newer release: the player is told once that a copy was kept, then gets in.
+            Message(dmc.SavedCopyPath != null ? "State_NewerSave" : "State_NewerSaveNoCopy");
+            CancelInvoke(nameof(GameStart));
+            Invoke(nameof(GameStart), NewerSaveMessageTime);
             return;
         }
         Message("Title_Manager_5");
