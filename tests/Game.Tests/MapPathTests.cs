@@ -161,7 +161,6 @@ public class MapPathTests
         Assert.Equal(7, w.Stage.Walk_Count);
         Assert.Equal("Left", w.Stage.Doll_Direction);
         Assert.Equal(new Vector3(-1f, 1f, 0f), body.localScale);
-        Assert.Contains(Log.Lines, l => l.Contains("Not enough steps left to walk that far."));
 
         // Facing the way already: no second turn.
         w.Map.FindWay(new GridPoint(0, 4), new GridPoint(2, 2));

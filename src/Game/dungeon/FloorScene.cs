@@ -97,7 +97,7 @@ public class FloorViewer : Behaviour
         stmc.TargetFloor = floor + 1;
         stmc.Selected_DungeonDiff = 1;
         stmc.Walk_Count = WalkPoints;
-        tmc.UnitForDoll = GameObject.Find("UnitForDoll")?.GetComponent<Unit_Cntr>();
+        tmc.UnitForDoll = GameObject.Find("UnitForDoll");
 
         mapmc.MakeMapTile();
         mapmc.MapDetailInfoSetting();

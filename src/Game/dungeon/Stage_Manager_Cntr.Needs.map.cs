@@ -11,8 +11,6 @@ public partial class Stage_Manager_Cntr : Behaviour
     public int Selected_DungeonDiff;
     public int Walk_Count;
     public string Doll_Direction = "Right";
-    public int Doll_Position_X;
-    public int Doll_Position_Y;
     public GameObject? Portal;
     public Dictionary<string, Unit_Cntr> DC_Unit = new(StringComparer.Ordinal);
     public Map_Manager_Cntr? MAPMC;
@@ -36,8 +34,6 @@ public partial class Stage_Manager_Cntr : Behaviour
     }
 
     public void OpenRetryPopup(string Type) => Log.Info($"retry offer for {Type}");
-
-    public void ArtifactTwinkle(string ArtifactCode, string Alarm_YN) { }
 
     public void InitDollMove() => MAPMC?.StopSequence(nameof(Map_Manager_Cntr.IE_GoToWay));
 }
