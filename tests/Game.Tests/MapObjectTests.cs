@@ -40,7 +40,13 @@ public class MapObjectTests
         return cell.childCount == 0 ? null : cell.GetChild(0).gameObject;
     }
 
-    private static Vector3 Offset(int column) => ObjectOn(column)!.transform.position - MapWorld.Tile(0, column + 1).transform.position;
+    /// <summary>Where an object stands from its tile, in the floor screen's units.</summary>
+    private static Vector3 Offset(int column)
+    {
+        var d = ObjectOn(column)!.transform.position - MapWorld.Tile(0, column + 1).transform.position;
+        var s = MapWorld.Tile(0, column + 1).transform.lossyScale;
+        return new Vector3(MathF.Round(d.X / s.X, 3), MathF.Round(d.Y / s.Y, 3), d.Z);
+    }
 
     private static Color TileColor(int column) => MapWorld.Tile(0, column + 1).GetComponent<Image>()!.color;
 

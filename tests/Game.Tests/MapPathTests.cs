@@ -142,7 +142,9 @@ public class MapPathTests
     public void A_tap_on_a_tile_walks_the_party_there()
     {
         using var w = OpenFloor(walkPoints: 50);
-        Assert.True(w.Host.Tap("Canvas_Map/Screen_Map/Map/Tile/2_4"));
+        // The floor stands in the world: the tap lands where the camera shows the tile.
+        var at = CameraView.Of(GameObject.Find("MainCamera")!.GetComponent<Camera>()!).WorldToView(MapWorld.Tile(2, 4).transform.position);
+        Assert.True(w.Host.TapAt(at.X, at.Y));
         w.Host.Advance(2.0);
         Assert.Equal("2_4", DollCell(w));
         Assert.Equal(44, w.Stage.Walk_Count);

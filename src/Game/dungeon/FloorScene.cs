@@ -26,13 +26,30 @@ public static class FloorScene
         FloorViewer.WalkPoints = walkPoints;
     }
 
+    /// <summary>
+    /// Opens one floor of a dungeon on its own, in a store of its own (the player's store is not touched):
+    /// the desktop's way to look at and walk a floor while the run controller does not exist.
+    /// </summary>
+    public static void Boot(int dungeonNo, int floor)
+    {
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        Register();
+        Prepare(dungeonNo, floor);
+        SceneManager.LoadSceneNow("Stage");
+    }
+
     public static void Build()
     {
-        Builder.Obj("MainCamera").AddComponent<Camera>().orthographicSize = Prefs.GetFloat("ZoomVolume", 7.9f);
-        var canvas = Builder.Obj("Canvas_Map");
-        canvas.AddComponent<Canvas>().sortingOrder = 5;
-        canvas.transform.sizeDelta = Canvas.ReferenceResolution;
-        var caption = Builder.Obj("Txt_Floor", canvas);
+        float zoom = Prefs.GetFloat("ZoomVolume", 7.9f);
+        Builder.Obj("MainCamera").AddComponent<Camera>().orthographicSize = zoom;
+        // The floor stands in the world under the camera, sized so that at the default zoom it fills the screen.
+        var map = WorldCanvas.Create("Canvas_Map", null, Vector3.Zero, 7.9f / (Canvas.ReferenceResolution.Y / 2f));
+        map.transform.sizeDelta = Canvas.ReferenceResolution;
+        var info = Builder.Obj("Canvas_FloorInfo");
+        info.AddComponent<Canvas>().sortingOrder = 5;
+        info.transform.sizeDelta = Canvas.ReferenceResolution;
+        var caption = Builder.Obj("Txt_Floor", info);
         caption.transform.localPosition = new Vector3(0f, 300f, 0f);
         caption.transform.sizeDelta = new Vector2(900f, 50f);
         var text = caption.AddComponent<Text>();
@@ -111,7 +128,7 @@ public class FloorViewer : Behaviour
         stmc.TileMove("0_0");
         stmc.Walk_Count = WalkPoints;
         int d = Prefs.GetInt("Selected_DungeonNo", 0);
-        var caption = GameObject.Find("Canvas_Map")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
+        var caption = GameObject.Find("Canvas_FloorInfo")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
         if (caption != null)
             caption.text = Num.Fmt(Lang_Manager_Cntr.gt("Map_Floor_Caption"), Common.GetDungeonInfoByNo(d, "Name"), Num.I(floor), Num.I(Prefs.GetInt("MapTypeNo", 0)));
     }

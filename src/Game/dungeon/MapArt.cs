@@ -76,12 +76,16 @@ public static class MapArt
 
     public static Color? TileColor(GameObject tile) => tile.GetComponent<Image>()?.color;
 
-    /// <summary>Places an object at the tile's world position plus an offset, z unchanged.</summary>
+    /// <summary>
+    /// Places an object at the tile's position plus an offset, z unchanged. Offsets are in the floor
+    /// screen's own units, so they keep their size wherever the floor is placed in the world.
+    /// </summary>
     public static void PlaceAtTile(GameObject obj, GameObject? tile, float dx, float dy)
     {
         if (tile == null) return;
         var at = tile.transform.position;
-        obj.transform.position = new Vector3(at.X + dx, at.Y + dy, obj.transform.position.Z);
+        var s = tile.transform.lossyScale;
+        obj.transform.position = new Vector3(at.X + dx * s.X, at.Y + dy * s.Y, obj.transform.position.Z);
     }
 
     /// <summary>Makes a map object the child of its cell, keeping where it stands, at scale (1, 1, 0).</summary>
