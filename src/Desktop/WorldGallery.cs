@@ -80,13 +80,7 @@ public static class WorldGallery
         Part("Weapon", body.transform, block, 0.6f, 1.35f, 0.12f, 1.3f, EColor.Rgb(200, 210, 230), 5);
 
         // Bars and level over the figure, on a canvas placed in the world.
-        var canvasGo = new GameObject("MainCanvas", root.transform);
-        canvasGo.transform.localPosition = new Vector3(0f, 2.8f, 0f);
-        canvasGo.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.sortingLayerName = "Pet";
-        canvas.sortingOrder = 100;
+        var canvasGo = WorldCanvas.Create("MainCanvas", root.transform, new Vector3(0f, 2.8f, 0f), 0.01f, "Pet", 100).gameObject;
         Widget<Image>("Slider_HP", canvasGo.transform, 0f, 0f, 120f, 16f).color = EColor.Rgb(30, 30, 30, 220);
         var fill = Widget<Image>("Fill", canvasGo.transform, 0f, 0f, 116f, 12f);
         fill.color = hp > 0.3f ? EColor.Rgb(90, 210, 90) : EColor.Rgb(230, 70, 60);
