@@ -17,9 +17,7 @@ internal sealed class MapWorld : IDisposable
 
     public MapWorld(int dungeonNo = 1, int floor = 1, int seed = 7, int walkPoints = 200)
     {
-        Host = new HeadlessHost(new MemoryPrefStore(), seed);
-        GameData.EnsureLanguageLoaded();
-        Localization.Language = "EN";
+        Host = new GameServices { Seed = seed }.StartHeadless();
         FloorScene.Register();
         FloorScene.Prepare(dungeonNo, floor, walkPoints);
         Log.ClearRecent();
