@@ -64,6 +64,7 @@ public static class Program
         }
 
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
+        if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
         return game.ExitCode;
     }
