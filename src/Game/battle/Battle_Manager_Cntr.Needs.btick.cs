@@ -6,7 +6,6 @@ namespace GloamHold.Game;
 // manager lands; each keeps the name and type the battle manager gives it.
 public partial class Battle_Manager_Cntr : Behaviour
 {
-    public string Battle_Status = "None";
     public string Battle_EnemyType = "";
     public string BattleTimeOver_YN = "N";
     public float BattleTime;
@@ -14,7 +13,6 @@ public partial class Battle_Manager_Cntr : Behaviour
     public int EnemyListCount;
 
     public GameObject? Team_Front, Team_Middle, Team_Back;
-    public Unit_Cntr? UC_Team_Front, UC_Team_Middle, UC_Team_Back;
     public GameObject? Enemy_Front, Enemy_Middle, Enemy_Back;
     public Unit_Cntr? UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back;
 

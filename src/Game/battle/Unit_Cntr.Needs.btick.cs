@@ -19,13 +19,10 @@ public partial class Unit_Cntr : Behaviour
     public Unit unitClass = new();
     public int EnemyPower = 1;
     public Dictionary<string, int> HT_EnemySkillCount = new(StringComparer.Ordinal);
-    public int UnitNo;
-    public string SkinType = "";
     public string Leader_YN = "";
     public string Tanker_YN = "";
     public string Dealer_YN = "";
     public string Tribe = "";
-    public string Class = "";
     public string Position = "";
     public int TeamNo;
 
@@ -60,7 +57,6 @@ public partial class Unit_Cntr : Behaviour
     public float DoingSkillAfterTime = 2f;
 
     // ---- statuses ----
-    public string Die_Status = "N";
     public string Stun_Status = "N", Poison_Status = "N", Bleeding_Status = "N", Freezing_Status = "N",
         Fire_Status = "N", Tired_Status = "N", Elec_Status = "N", Sleep_Status = "N";
     public string BehaviorMax_Status = "N";
@@ -85,7 +81,7 @@ public partial class Unit_Cntr : Behaviour
     public float Skill_1_FillAmount = 1f, Skill_2_FillAmount = 1f, Skill_3_FillAmount = 1f, Skill_4_FillAmount = 1f, Skill_5_FillAmount = 1f;
     public Dictionary<string, object> HT = new(StringComparer.Ordinal);
     public Skill WillSkillClass = new();
-    public int RandomSkillSlotNo, LastSkillSlotNo;
+    public int RandomSkillSlotNo;
     public string[]? PassiveList;
 
     // ---- operations of the unit's set-up, bars and numbers ----
