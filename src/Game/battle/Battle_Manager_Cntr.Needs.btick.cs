@@ -41,14 +41,8 @@ public partial class Battle_Manager_Cntr : Behaviour
     /// <summary>Living units in the three line slots of a side; with "Y" the enemy side adds its waiting reserve.</summary>
     public int CheckAliveCount(int TeamNo, string AddList_YN)
     {
-        Unit_Cntr?[] line = TeamNo switch
-        {
-            0 => new[] { UC_Team_Front, UC_Team_Middle, UC_Team_Back },
-            1 => new[] { UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back },
-            _ => Array.Empty<Unit_Cntr?>(),
-        };
         int n = 0;
-        foreach (var uc in line)
+        foreach (var uc in LineOf(TeamNo))
             if (uc != null && uc.Die_Status == "N") n++;
         if (TeamNo == 1 && AddList_YN == "Y") n += EnemyListCount;
         return n;
@@ -57,17 +51,18 @@ public partial class Battle_Manager_Cntr : Behaviour
     /// <summary>How many units present in the three line slots of a side, fallen or not, carry the buff.</summary>
     public int CheckBuffUnitCount(int TeamNo, string BuffCode)
     {
-        Unit_Cntr?[] line = TeamNo switch
-        {
-            0 => new[] { UC_Team_Front, UC_Team_Middle, UC_Team_Back },
-            1 => new[] { UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back },
-            _ => Array.Empty<Unit_Cntr?>(),
-        };
         int n = 0;
-        foreach (var uc in line)
+        foreach (var uc in LineOf(TeamNo))
             if (uc != null && uc.OD_BuffCode.ContainsKey(BuffCode)) n++;
         return n;
     }
+
+    private Unit_Cntr?[] LineOf(int TeamNo) => TeamNo switch
+    {
+        0 => new[] { UC_Team_Front, UC_Team_Middle, UC_Team_Back },
+        1 => new[] { UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back },
+        _ => Array.Empty<Unit_Cntr?>(),
+    };
 
     /// <summary>Redraws the battle skill panel; the panel belongs to the battle manager's screens.</summary>
     public void UpdateUnitSkillScreen() { }
