@@ -87,7 +87,7 @@ public static class WorldGallery
         fill.fillAmount = hp;
         var lv = Widget<Text>("Txt_LV", canvasGo.transform, 0f, 24f, 160f, 30f);
         lv.text = $"<b>LV.{level}</b> {name}";
-        lv.fontSize = 20;
+        lv.fontSize = 16;
         return root.transform;
     }
 
@@ -105,6 +105,7 @@ public static class WorldGallery
     {
         var block = Shape("Block", false);
         var disc = Shape("Disc", true);
+        var bigDisc = Shape("BigDisc", true, 256);
 
         var camGo = new GameObject("MainCamera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -125,7 +126,7 @@ public static class WorldGallery
             }
         // A far mountain and a sun, drawn before the floor by order.
         Part("Sun", floor.transform, disc, 4.5f, 3.2f, 1.4f, 1.4f, EColor.Rgb(250, 220, 120), -20, "Default");
-        Part("Hill", floor.transform, disc, -3f, -0.8f, 8f, 4f, EColor.Rgb(70, 92, 110), -10, "Default");
+        Part("Hill", floor.transform, bigDisc, -3f, -0.8f, 8f, 4f, EColor.Rgb(70, 92, 110), -10, "Default");
 
         // Three figures overlapping: the middle one sorts above its neighbours as one piece.
         Figure("Sworder", -1.1f, 1, EColor.Rgb(70, 110, 200), false, block, disc, 12, 0.85f);

@@ -14,13 +14,9 @@ public static class Scenes
     /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
     public static string? LanguageOverride { get; set; }
 
-    /// <summary>
-    /// Registers "Title", "Home" and "Stage" and the shell's object templates. With a data folder the
-    /// embedded cloud keeps its documents there (otherwise in memory).
-    /// </summary>
-    public static void RegisterAll(string? dataDir = null)
+    /// <summary>Registers "Title", "Home" and "Stage" and the shell's object templates (the services are installed before, by <see cref="GameServices"/>).</summary>
+    public static void RegisterAll()
     {
-        if (dataDir != null) CloudServices.UseEmbedded(dataDir);
         GameLoop.AddEarlyHook(DeliverConnectivity);
         RegisterTemplates();
         SceneManager.Register("Title", _ => BuildTitle());
