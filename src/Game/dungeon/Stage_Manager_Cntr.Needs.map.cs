@@ -6,7 +6,6 @@ namespace GloamHold.Game;
 // the run controller's own names; the bodies do the least the floor needs to be looked at and walked.
 public partial class Stage_Manager_Cntr : Behaviour
 {
-    public int CurrentFloor;
     public int TargetFloor;
     public int Selected_DungeonDiff;
     public int Walk_Count;
