@@ -23,6 +23,7 @@ public static class Scenes
     {
         if (dataDir != null) CloudServices.UseEmbedded(dataDir);
         GameLoop.AddEarlyHook(DeliverConnectivity);
+        BattleTemplates.Register();
         RegisterTemplates();
         SceneManager.Register("Title", _ => BuildTitle());
         SceneManager.Register("Home", _ => BuildHome());
