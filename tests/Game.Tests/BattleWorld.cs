@@ -10,7 +10,7 @@ internal sealed class BattleWorld : IDisposable
 {
     public readonly HeadlessHost Host;
     public GloamHold.Game.Battle_Manager_Cntr BMC = null!;
-    public Stage_Manager_Cntr STMC => Find("Stage_Manager").GetComponent<Stage_Manager_Cntr>()!;
+    public GloamHold.Game.Stage_Manager_Cntr STMC => Find("Stage_Manager").GetComponent<GloamHold.Game.Stage_Manager_Cntr>()!;
     public DamageValue_Manager_Cntr DVMC => Find("DamageValue_Manager").GetComponent<DamageValue_Manager_Cntr>()!;
     public BuffIcon_Manager_Cntr BIMC => Find("BuffIcon_Manager").GetComponent<BuffIcon_Manager_Cntr>()!;
 
