@@ -71,6 +71,19 @@ public class ShellMessageTests
     }
 
     [Fact]
+    public void AnAfterCloseCallTheServiceDoesNotKnowIsLoggedAndNothingRuns()
+    {
+        using var w = Home();
+        w.SMC.OpenSystemMessage("x", "N", "N", 0f, "");
+        w.SMC.SetAfterMessageClose("None", 0.1f, "ExitGameExitGameByESC_Step_2");
+        Assert.True(w.Host.TapAt(0f, 0f));
+        w.Host.Advance(0.5);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(0, w.App.QuitCount);
+        Assert.Contains(Log.Lines, l => l.Contains("after-close call not known: ExitGameExitGameByESC_Step_2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ResettingTheCatcherDiscardsTheAfterCloseAction()
     {
         using var w = Home();
@@ -120,7 +133,7 @@ public class ShellMessageTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load(scene);
-        if (battle) w.SMC.BMC = ShellWorld.Find("Manager").AddComponentOn<Battle_Manager_Cntr>("Battle_Manager", b => b.Battle_Status = "Battle");
+        if (battle) w.SMC.BMC = ShellWorld.Find("Manager").AddComponentOn<RecordingBattle>("Battle_Manager", b => b.Battle_Status = "Battle");
         w.SMC.Alarm("one", new Rgba32(255, 0, 0, 255), 0f);
         w.Host.Advance(0.1);
         w.SMC.Alarm("two", new Rgba32(255, 0, 0, 255), 0f);
@@ -154,13 +167,11 @@ public class ShellMessageTests
     }
 }
 
-/// <summary>A battle manager as far as the shell reads it.</summary>
-public class Battle_Manager_Cntr : Behaviour
+/// <summary>A battle manager that counts the closings of its skill description.</summary>
+public class RecordingBattle : Battle_Manager_Cntr
 {
-    public string Battle_Status = "None";
-    public GameObject? Screen_SkillInfo;
     public int SkillDescClosed;
-    public void CloseSkillDescScreen() { SkillDescClosed++; Screen_SkillInfo?.SetActive(false); }
+    public override void CloseSkillDescScreen() { SkillDescClosed++; Screen_SkillInfo?.SetActive(false); }
 }
 
 internal static class TestObjects

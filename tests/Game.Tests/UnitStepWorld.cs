@@ -8,7 +8,7 @@ namespace GloamHold.Game.Tests;
 /// </summary>
 internal sealed class UnitStepWorld : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
 
     /// <summary>Artifacts that act for side 0 (in the run; at home except for "OnlyStage" questions).</summary>
     public readonly HashSet<string> Active = new(StringComparer.Ordinal);
@@ -28,14 +28,14 @@ internal sealed class UnitStepWorld : IDisposable
     public UnitStepWorld(string scene = "Stage")
     {
         Localization.Language = "EN";
-        StatSources.HaveSource = (code, side, need, type) =>
+        StatSources.HaveSource = (code, side, need, type, place) =>
         {
             Asked.Add(code);
             if (side != 0 || !Active.Contains(code)) return "N";
-            if (type == "OnlyStage" && SceneManager.ActiveSceneName != "Stage") return "N";
+            if (type == "OnlyStage" && place != UnitPlace.Run) return "N";
             return "Y";
         };
-        StatSources.SetOnSource = (set, where, side) =>
+        StatSources.SetOnSource = (set, where, side, _) =>
             side == 0 && (where == "Stage" ? Sets.Contains(set) : MadeSets.Contains(set));
         StatSources.MadeSource = code => Made.Contains(code);
         StatSources.SkillCode = (skin, no) => Skills.TryGetValue(skin, out var list) && no >= 1 && no <= list.Length ? list[no - 1] : "";
