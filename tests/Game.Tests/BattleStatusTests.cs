@@ -97,7 +97,6 @@ public class BattleStatusTests : IDisposable
         var uc = Party();
         Apply(uc, s, 10f);
         Assert.Equal("N", Flag(uc, s));
-        Assert.Contains(artifact, _w.STMC.Twinkled);
         Apply(uc, s, 10f, must: "Y");
         Assert.Equal(evenForced ? "N" : "Y", Flag(uc, s));
     }

@@ -16,16 +16,18 @@ internal sealed class BattleWorld : IDisposable
 
     public BattleWorld(string scene = "Stage", int seed = 12345)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new GameServices { Seed = seed }.StartHeadless();
         BattleTemplates.Register();
-        GameData.EnsureLanguageLoaded();
-        Localization.Language = "EN";
         SceneManager.Register(scene, _ => { BMC = Battlefield.Build(); });
         Host.LoadScene(scene);
         Log.ClearRecent();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameServices.Reset();
+    }
 
     public static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " missing");
 

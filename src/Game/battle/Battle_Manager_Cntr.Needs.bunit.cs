@@ -6,12 +6,11 @@ namespace GloamHold.Game;
 // whoever brings the real members removes these.
 public partial class Battle_Manager_Cntr : Behaviour
 {
-    public string Battle_Status = "None";
     public string Battle_EnemyType = "";
     public string BattleTimeOver_YN = "N";
     public float BattleTime;
     public GameObject? Team_Front, Team_Middle, Team_Back, Enemy_Front, Enemy_Middle, Enemy_Back;
-    public Unit_Cntr? UC_Team_Front, UC_Team_Middle, UC_Team_Back, UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back;
+    public Unit_Cntr? UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back;
     public int EnemyListCount;
     public OrderedDictionary<string, string> OD_GlobalBuffCode = new(StringComparer.Ordinal);
     public OrderedDictionary<string, int> OD_GlobalBuffLV = new(StringComparer.Ordinal);

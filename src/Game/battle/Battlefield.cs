@@ -163,7 +163,7 @@ public static class Battlefield
         uc.UnitNo = no;
         uc.EnemyPower = 0;
         uc.SpineSetting();
-        uc.SkinCombine(new Dictionary<string, object?>(StringComparer.Ordinal) { ["SkinType"] = uc.SkinType });
+        uc.SkinCombine(new Dictionary<string, object>(StringComparer.Ordinal) { ["SkinType"] = uc.SkinType });
         uc.ChangeWeapon(uc.FrontWeaponType, uc.FrontWeaponCode, uc.BackWeaponType, uc.BackWeaponCode);
         uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
         uc.UIOnOff("On");
@@ -198,7 +198,7 @@ public static class Battlefield
     }
 
     /// <summary>The appearance table of a party unit from its own look fields.</summary>
-    public static Dictionary<string, object?> LookTable(Unit_Cntr uc) => new(StringComparer.Ordinal)
+    public static Dictionary<string, object> LookTable(Unit_Cntr uc) => new(StringComparer.Ordinal)
     {
         ["SkinType"] = uc.SkinType, ["HatNo"] = uc.HatNo, ["HairNo"] = uc.HairNo, ["SkinNo"] = uc.SkinNo, ["CapeNo"] = uc.CapeNo,
         ["WingNo"] = uc.WingNo, ["ShoesNo"] = uc.ShoesNo, ["HornNo"] = uc.HornNo, ["TailNo"] = uc.TailNo, ["EaringNo"] = uc.EaringNo,

@@ -9,15 +9,9 @@ namespace GloamHold.Game;
 public partial class Stage_Manager_Cntr : Behaviour
 {
     public int CurrentFloor;
-    public int Selected_DungeonNo;
     public string Weather = "Normal";
     public string ShowTeamInfo_YN = "N";
     public Dictionary<string, Unit_Cntr> DC_Unit = new(StringComparer.Ordinal);
-
-    /// <summary>Artifacts that flashed on the run's bar, in order.</summary>
-    public readonly List<string> Twinkled = new();
-
-    public void ArtifactTwinkle(string ArtiCode, string Alarm_YN) => Twinkled.Add(ArtiCode);
 
     public void CloseUnitInfo() => Time.timeScale = 1f;
 }
@@ -71,16 +65,8 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
 {
 }
 
-public partial class Event_Manager_Cntr : Behaviour
-{
-}
-
 public partial class Menu_Manager_Cntr : Behaviour
 {
-    public int Screen_Unit_UnitNo;
-
-    public void OpenUnitScreen() { }
-
     public void OpenUnitInfo(string StatChangeView_YN, Unit_Cntr UC) { }
 
     public void OpenTeamWeaponView(Unit_Cntr p_UC) { }

@@ -11,18 +11,18 @@ public static class UnitLooks
         { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" };
 
     /// <summary>The parts of a preset character ("Character_N") with its cosmetic numbers.</summary>
-    public static List<string> Preset(Dictionary<string, object?> table) => Compose("preset", table);
+    public static List<string> Preset(IDictionary<string, object> table) => Compose("preset", table);
 
     /// <summary>The parts of a tribe look ("Human_Sworder" ...).</summary>
-    public static List<string> Tribe(string tribe, Dictionary<string, object?> table) => Compose(tribe, table);
+    public static List<string> Tribe(string tribe, IDictionary<string, object> table) => Compose(tribe, table);
 
-    private static List<string> Compose(string composer, Dictionary<string, object?> table)
+    private static List<string> Compose(string composer, IDictionary<string, object> table)
     {
-        string look = table.GetValueOrDefault("SkinType") as string ?? "";
+        string look = (table.TryGetValue("SkinType", out var l) ? l as string : null) ?? "";
         var parts = new List<string> { composer + "/" + look };
         foreach (var n in TableNumbers)
-            if (table.GetValueOrDefault(n) is int v && v != 0) parts.Add(n + "/" + v);
-        if (table.GetValueOrDefault("Infect_YN") is string inf && composer != "preset") parts.Add("Infect_YN/" + inf);
+            if (table.TryGetValue(n, out var o) && o is int v && v != 0) parts.Add(n + "/" + v);
+        if (table.TryGetValue("Infect_YN", out var i) && i is string inf && composer != "preset") parts.Add("Infect_YN/" + inf);
         return parts;
     }
 }

@@ -15,9 +15,9 @@ public partial class Unit_Cntr
     }
 
     /// <summary>Dresses a character from its appearance table ("SkinType" and the look numbers).</summary>
-    public void SkinCombine(Dictionary<string, object?> HT_Param)
+    public void SkinCombine(IDictionary<string, object> HT_Param)
     {
-        string look = HT_Param.GetValueOrDefault("SkinType") as string ?? "";
+        string look = HT_Param.TryGetValue("SkinType", out var st) ? st as string ?? "" : "";
         if (skeleton == null) return;
         skeleton.NewSkin("UnitSkin");
         List<string> parts = new();
