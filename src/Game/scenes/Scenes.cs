@@ -60,9 +60,9 @@ public static class Scenes
     {
         TitleScreenBuilder.Build(FindTitleMC);
         var wp = Obj("WorldPoint");
-        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -30f, 0f);
-        // The title figure stands on its own layer above the title picture.
-        Canvas("Team", 20);
+        // The title figure stands on its own layer above the title picture, in world units like every unit.
+        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -1.9f, 0f);
+        Canvas("Team", 20).transform.localScale = new Vector3(90f, 90f, 1f);
         Obj("Unit_Manager");
         SoundObjectsBuilder.TitleMusic().Play();
         SystemCanvasBuilder.Build("Title", FindSMC);
