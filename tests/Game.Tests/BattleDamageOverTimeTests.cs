@@ -111,7 +111,7 @@ public class BattleDamageOverTimeTests : IDisposable
         drainer.HP = 500f;
         var m = Monster(2000f);
         m.AddBuff("Gunner_BloodGasShot", 10, 30f, "Red", 0f);
-        var amounts = new OrderedDictionary<string, object>(StringComparer.Ordinal) { ["Blood_Amount"] = 30f, ["Bleeding_Amount"] = 5f };
+        var amounts = new OrderedDictionary<string, float>(StringComparer.Ordinal) { ["Blood_Amount"] = 30f, ["Bleeding_Amount"] = 5f };
         m.CheckAmount(null, amounts, 1, "Y");
         Assert.Equal(2000f - 900f, m.HP, 2);
         Assert.True(m.HasBuff("Gunner_BloodGasShot2"));
@@ -126,7 +126,7 @@ public class BattleDamageOverTimeTests : IDisposable
     {
         var uc = Party();
         uc.Behavior = 5;
-        var amounts = new OrderedDictionary<string, object>(StringComparer.Ordinal)
+        var amounts = new OrderedDictionary<string, float>(StringComparer.Ordinal)
         {
             ["Push_Amount"] = 0, ["Slow_Amount"] = -2, ["Axer_StunWave"] = 4, ["Gunner_PointShot"] = 4,
         };
@@ -142,7 +142,7 @@ public class BattleDamageOverTimeTests : IDisposable
     [Fact]
     public void WeaponClassMarksGoOnEnemiesOnly()
     {
-        var amounts = new OrderedDictionary<string, object>(StringComparer.Ordinal) { ["AXET"] = 0.3f };
+        var amounts = new OrderedDictionary<string, float>(StringComparer.Ordinal) { ["AXET"] = 0.3f };
         var m = Monster(500f);
         m.CheckAmount(null, amounts, 0, "N");
         Assert.Equal(0.3f, m.OD_BuffAmount["AXET"]);

@@ -6,19 +6,6 @@ namespace GloamHold.Game;
 // whoever brings the real members removes these.
 public partial class Battle_Manager_Cntr : Behaviour
 {
-    public string Battle_EnemyType = "";
-    public string BattleTimeOver_YN = "N";
-    public float BattleTime;
-    public GameObject? Team_Front, Team_Middle, Team_Back, Enemy_Front, Enemy_Middle, Enemy_Back;
-    public Unit_Cntr? UC_Enemy_Front, UC_Enemy_Middle, UC_Enemy_Back;
-    public int EnemyListCount;
-    public OrderedDictionary<string, string> OD_GlobalBuffCode = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_GlobalBuffLV = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_GlobalBuffCount = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, float> OD_GlobalBuffAmount = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, string> OD_Enemy_GlobalBuffCode = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_Enemy_GlobalBuffLV = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_Enemy_GlobalBuffCount = new(StringComparer.Ordinal);
     public GameObject? Screen_UnitSkill, Screen_MonsterInfo;
     public GameObject? SkillMenuUnit;
     public Unit_Cntr? UC_SkillMenuUnit;
@@ -67,8 +54,6 @@ public partial class Battle_Manager_Cntr : Behaviour
         if (refreshYN != "Y") return;
         foreach (var place in new[] { "Front", "Middle", "Back" }) LineUnit(side, place)?.StartCheckBuff("Y");
     }
-
-    public void UpdateUnitSkillScreen() { }
 
     public void OpenUnitSkillScreen() => Screen_UnitSkill?.SetActive(true);
 

@@ -26,7 +26,7 @@ public class BuffIcon_Manager_Cntr : Behaviour
 
     /// <summary>Makes, places and starts the icon of a request ("Buff_Name", "Buff_LV", "Buff_Unit", "Buff_Position",
     /// "Buff_Duration", "Buff_Color", "Buff_Amount", "Buff_Global_YN", "Buff_TeamNo").</summary>
-    public BuffIcon_Cntr? CallBuff(Dictionary<string, object?> HT_Buff)
+    public BuffIcon_Cntr? CallBuff(Dictionary<string, object> HT_Buff)
     {
         string code = HT_Buff.GetValueOrDefault("Buff_Name") as string ?? "";
         int lv = HT_Buff.GetValueOrDefault("Buff_LV") is int l ? l : 0;

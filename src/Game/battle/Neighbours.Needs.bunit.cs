@@ -8,7 +8,6 @@ namespace GloamHold.Game;
 
 public partial class Stage_Manager_Cntr : Behaviour
 {
-    public int CurrentFloor;
     public string Weather = "Normal";
     public string ShowTeamInfo_YN = "N";
     public Dictionary<string, Unit_Cntr> DC_Unit = new(StringComparer.Ordinal);

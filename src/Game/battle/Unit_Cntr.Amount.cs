@@ -21,15 +21,13 @@ public partial class Unit_Cntr
     private static readonly string[] BreakMarks = { "Axer_ThunderBreak", "Axer_BlueBreak", "Axer_RedBreak", "Axer_YellowBreak", "GreatSworder_ElecBomb" };
     private static readonly string[] WeaponMarks = { "AXET", "SHLT", "BOWT", "GUNT", "DAGT", "SPRT", "WSTT", "ELMT", "BMAT", "SWDT", "GSWT" };
 
-    private static float AmountOf(IReadOnlyDictionary<string, object>? map, string key) => map != null && map.TryGetValue(key, out var v)
-        ? v switch { float f => f, int i => i, double d => (float)d, long l => l, _ => Num.ParseFloat(Num.Str(v)) }
-        : 0f;
+    private static float AmountOf(IReadOnlyDictionary<string, float>? map, string key) => map != null && map.TryGetValue(key, out var v) ? v : 0f;
 
     private void Sound(string clip) => SOMC?.CallClipByName(clip);
 
     /// <summary>Turns the amounts of a received hit into drains, statuses and marks, in a fixed order.</summary>
     public void CheckAmount(OrderedDictionary<string, string>? OD_RecieveDoingSkillType,
-        OrderedDictionary<string, object>? OD_RecieveDoingSkillAmount, int Enemy_No, string ResUp_YN)
+        OrderedDictionary<string, float>? OD_RecieveDoingSkillAmount, int Enemy_No, string ResUp_YN)
     {
         var map = OD_RecieveDoingSkillAmount ?? OD_DoingSkillAmount;
         float v;
@@ -160,7 +158,7 @@ public partial class Unit_Cntr
         var body = GetPointPosition("Body", "Point");
         if (TeamNo == 0) Launcher(body - new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 0f), new Rgba32(255, 0, 0, 150));
         else Launcher(body + new Vector3(2f, 0f, 0f), new Vector3(-1f, 1f, 0f), new Rgba32(255, 0, 0, 150));
-        var record = new Dictionary<string, object?>(StringComparer.Ordinal)
+        var record = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["Damage"] = HP * (l * 0.015f + 0.3f),
             ["SkillCode"] = "Gunner_BloodGasShot",
@@ -175,7 +173,7 @@ public partial class Unit_Cntr
     {
         int l = BuffLV("Gunner_IceGasShot");
         Launcher(GetPointPosition("Body", "Point") - new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 0f), new Rgba32(40, 117, 255, 150));
-        var record = new Dictionary<string, object?>(StringComparer.Ordinal)
+        var record = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["Damage"] = HP * (l * 0.015f + 0.3f),
             ["SkillCode"] = "Gunner_IceGasShot",
@@ -189,7 +187,7 @@ public partial class Unit_Cntr
     public void FireGasDo()
     {
         Launcher(GetPointPosition("Body", "Point") - new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 0f), new Rgba32(255, 100, 0, 150));
-        var record = new Dictionary<string, object?>(StringComparer.Ordinal) { ["Damage"] = HP * 0.3f, ["Critical_Amount"] = 0f };
+        var record = new Dictionary<string, object>(StringComparer.Ordinal) { ["Damage"] = HP * 0.3f, ["Critical_Amount"] = 0f };
         RemoveBuff("Fire", "N", "Y");
         Hurt(record);
     }

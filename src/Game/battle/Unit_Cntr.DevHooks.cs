@@ -82,7 +82,7 @@ public partial class Unit_Cntr
             DVMC?.CallDamageValue(new List<object?> { "Number", 0f, sleep.transform.position, 1.25f, ObjDamageValue, "", Common.getDamageValueColor("Bleeding") });
     }
 
-    private static Dictionary<string, object?> TestRecord(float t1, float t2, float t3, float t4, float t5, Vector3 size, Vector3 pos,
+    private static Dictionary<string, object> TestRecord(float t1, float t2, float t3, float t4, float t5, Vector3 size, Vector3 pos,
         string c1, string c2, string c3) => new(StringComparer.Ordinal)
     {
         ["TestTime_1"] = t1, ["TestTime_2"] = t2, ["TestTime_3"] = t3, ["TestTime_4"] = t4, ["TestTime_5"] = t5,
@@ -116,7 +116,7 @@ public partial class Unit_Cntr
         StartSequence(Tag == "Unit" ? "IE_Skill" : "IE_Monster_Skill", rec);
     }
 
-    public IEnumerator IE_CallClip_Test(Dictionary<string, object?> TestHT)
+    public IEnumerator IE_CallClip_Test(Dictionary<string, object> TestHT)
     {
         if (!DeveloperHooks || TestHT.GetValueOrDefault("ClipTime") is not float t) yield break;
         string clip = TestHT.GetValueOrDefault("ClipName") as string ?? "";

@@ -2,55 +2,12 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// The least that the battle unit needs of the tick and skill choice and of skill use and damage, until
-// those parts of the unit are built; whoever brings the real members removes these.
+// The least that the battle unit needs of skill use and damage (hits, heals, death, moves), until those
+// parts of the unit are built; whoever brings the real members removes these.
 public partial class Unit_Cntr
 {
-    /// <summary>Fills the five skill slots from the record (and, outside a run, refills their uses).</summary>
-    public void LoadSkillInfoFirst()
-    {
-        LoadSkillInfoCommon();
-        if (RunInProgress()) return;
-        SetSkill_1_Count = SetSkill_2_Count = SetSkill_3_Count = SetSkill_4_Count = SetSkill_5_Count = 9999;
-    }
-
-    /// <summary>Refills the slots' codes and levels without touching their uses.</summary>
-    public void LoadSkillInfoCommon()
-    {
-        string Code(int no) => no == 0 ? "" : Common.GetCharacterInfo(SkinType, "SkillCode", no);
-        SetSkill_1_Code = Code(SetSkill_1_No); SetSkill_2_Code = Code(SetSkill_2_No); SetSkill_3_Code = Code(SetSkill_3_No);
-        SetSkill_4_Code = Code(SetSkill_4_No); SetSkill_5_Code = Code(SetSkill_5_No);
-    }
-
-    public bool CheckHavePassive(string PassiveCode) => PassiveList != null && Array.IndexOf(PassiveList, PassiveCode) >= 0;
-
-    public void ResetNeedBehavior() { }
-
-    /// <summary>Behaviour points change by an amount, within 0 and the cap; shown and saved on request.</summary>
-    public void RegenBehavior(int Amount, string Text_YN, string Save_YN)
-    {
-        Behavior = Math.Clamp(Behavior + Amount, 0, Math.Max(Max_Behavior, 0));
-        if (Text_YN == "Y") FloatNumber("Number", Amount, GetPointPosition("Body", "Point"), 0.5f, "Behavior");
-        if (Save_YN == "Y") SaveUnitStageStatus("Behavior");
-        UpdateUI();
-    }
-
-    public void ResetSkill(string Die_YN)
-    {
-        DoingSkillSlotNo = 0; DoingSkillNo = 0; DoingSkillLV = 0; DoingSkillCode = "";
-        SkillTargetUnit = null; UC_SkillTargetUnit = null;
-        OD_DoingSkillType.Clear();
-        OD_DoingSkillAmount.Clear();
-    }
-
-    public void SetSkillType(string SkillCode)
-    {
-        OD_DoingSkillType.Clear();
-        OD_DoingSkillAmount.Clear();
-    }
-
     /// <summary>One hit: damage, its number, and the statuses it carries when it is the first of its attack.</summary>
-    public void Hurt(Dictionary<string, object?> HT_Damage)
+    public void Hurt(Dictionary<string, object> HT_Damage)
     {
         if (Die_Status == "Y") return;
         float dmg = HT_Damage.GetValueOrDefault("Damage") is float d ? d : 0f;
@@ -58,7 +15,7 @@ public partial class Unit_Cntr
         FloatNumber("Number", dmg, GetPointPosition("Body", "Point"), 0.5f, "White");
         SaveUnitStageStatus("HP");
         if (HT_Damage.GetValueOrDefault("FirstAttack_YN") as string == "Y")
-            CheckAmount(null, HT_Damage.GetValueOrDefault("OD_RecieveDoingSkillAmount") as OrderedDictionary<string, object>,
+            CheckAmount(null, HT_Damage.GetValueOrDefault("OD_RecieveDoingSkillAmount") as OrderedDictionary<string, float>,
                 HT_Damage.GetValueOrDefault("Enemy_No") is int e ? e : 0, HT_Damage.GetValueOrDefault("ResUp_YN") as string ?? "N");
         if (HP <= 0f) Die(0);
         UpdateUI();

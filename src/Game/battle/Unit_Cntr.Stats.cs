@@ -173,6 +173,8 @@ public partial class Unit_Cntr
     {
         if (TeamNo != 0) return;
         var u = unitClass;
+        // The record writes under its own number; a party unit's record is always its own.
+        u.UnitNo = UnitNo;
         switch (Type)
         {
             case "Behavior": u.SaveOne("Behavior", Num.I(Behavior)); break;

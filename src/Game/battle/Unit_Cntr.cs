@@ -115,7 +115,7 @@ public partial class Unit_Cntr : Behaviour
     public string AutoBattle_YN = "", LimitSkillUse_YN = "", DeBuffControl_YN = "";
 
     // ---- skill timing ----
-    public Dictionary<string, float> OD_SkillCool = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, float> OD_SkillCool = new(StringComparer.Ordinal);
     public float Skill_Icon_Show_Time = Data_Manager_Cntr.Skill_Icon_Show_Time;
     public float DoingSkillAfterTime = 2f;
 
@@ -133,7 +133,7 @@ public partial class Unit_Cntr : Behaviour
     public int DoingSkillSlotNo, DoingTargettingSkillSlotNo, DoingSkillNo, DoingSkillLV;
     public float DoingSkillDuration, DoingSkillAmount;
     public OrderedDictionary<string, string> OD_DoingSkillType = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, object> OD_DoingSkillAmount = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, float> OD_DoingSkillAmount = new(StringComparer.Ordinal);
     public GameObject? SkillTargetUnit;
     public Unit_Cntr? UC_SkillTargetUnit;
     public GameObject? Img_Target;
@@ -169,7 +169,7 @@ public partial class Unit_Cntr : Behaviour
     public GameObject? Body, Cursor, Mouth;
     public List<object?> arr = new();
     public List<object?> arr2 = new();
-    public Dictionary<string, object?> HT = new(StringComparer.Ordinal);
+    public Dictionary<string, object> HT = new(StringComparer.Ordinal);
     public FigureTrack? UnitTrack;
     public Skill WillSkillClass = new();
     public int RandomSkillSlotNo, LastSkillSlotNo;
