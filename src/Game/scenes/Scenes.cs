@@ -34,6 +34,7 @@ public static class Scenes
 
     private static void RegisterTemplates()
     {
+        FigureTemplates.Register();
         Templates.Register(System_Manager_Cntr.AlarmTemplatePath, p =>
         {
             var t = GameObject.CreateTemplate("Alarm");
@@ -57,11 +58,10 @@ public static class Scenes
         if (!Templates.Has("Prefab/Unit/Unit"))
             Templates.Register("Prefab/Unit/Unit", p =>
             {
-                // A stand-in figure until the unit figures exist: a body, a cursor and the pose name.
+                // The unit figure: the skeletal "Body" (dressed by whoever places the unit), a cursor and the pose name.
                 var t = GameObject.CreateTemplate("Unit");
-                t.transform.sizeDelta = new Vector2(120f, 200f);
-                Img("Body", t, 0f, 0f, 120f, 200f, Color.Rgb(120, 110, 160));
-                Img("Head", t, 0f, 135f, 70f, 70f, Color.Rgb(226, 196, 170));
+                t.tag = "Unit";
+                UnitFigures.NewFigure(t.transform);
                 Img("Cursor", t, 0f, 200f, 30f, 30f, Color.white);
                 Txt("Pose", t, 0f, -125f, 300f, 30f, "", 16).color = Color.Rgb(170, 170, 190);
                 return t;
