@@ -5,7 +5,8 @@ namespace GloamHold.Bench;
 
 /// <summary>
 /// Stats of a full roster: 60 units, each with ten equipped pieces carrying options and runes,
-/// some cosmetics, and a 200-artifact deck, computed at home and in a run.
+/// some cosmetics, and a 200-artifact deck, computed at home and in a run: as a battle recomputes
+/// them (the store unchanged since the last computation) and right after a write.
 /// </summary>
 public sealed class UnitBench : IBenchmark
 {
@@ -30,11 +31,20 @@ public sealed class UnitBench : IBenchmark
         {
             SceneManager.Register(scene, _ => { });
             host.LoadScene(scene);
+            WarmUp(units);
             Timing.Measure($"LoadInfo of 60 equipped units, 200-artifact deck, in \"{scene}\"", 200, () =>
             {
                 foreach (var u in units) u.LoadInfo();
             }, 2.0);
             Timing.Measure($"Unit.LoadInfoAll of the same 60 units in \"{scene}\"", 200, () => Unit.LoadInfoAll(units), 2.0);
+            // The first computation after any write reads every record and answer again: no slower than
+            // every computation was before records and answers were kept (8 to 13 ms).
+            int n = 0;
+            Timing.Measure($"  the same right after a store write (records and answers read again) in \"{scene}\"", 100, () =>
+            {
+                Prefs.SetInt("Bench_Write", n++);
+                Unit.LoadInfoAll(units);
+            }, 8.0);
         }
 
         // Where the time goes, step by step, in the run (each figure covers all 60 units).
@@ -54,6 +64,21 @@ public sealed class UnitBench : IBenchmark
             Timing.Measure($"  {name} x 60 ({bytes / 1024} KB allocated)", 100, () => { foreach (var u in units) step(u); }, 2.0);
         }
         Common.ActiveSceneName = sceneSeam;
+    }
+
+    /// <summary>Runs the computation for half a second first, so the figures are of the optimised code a long battle runs.</summary>
+    private static void WarmUp(Unit[] units)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int n = 0;
+        while (sw.ElapsedMilliseconds < 500)
+        {
+            foreach (var u in units) u.LoadInfo();
+            if (++n % 50 == 0) Prefs.SetInt("Bench_Write", n);
+        }
+        Unit.LoadInfoAll(units);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     private static void Fill()

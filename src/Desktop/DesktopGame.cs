@@ -8,7 +8,7 @@ namespace GloamHold.Desktop;
 
 /// <summary>
 /// The game window: landscape, the reference resolution scaled to fit and letterboxed. Each
-/// frame reads input, runs one engine frame and draws the scene graph.
+/// frame reads input, runs one engine frame, has the engine build its draw list and submits it.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -78,6 +78,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Bench.Build();
         }
         else if (_opt.WidgetGallery) WidgetGallery.Build();
+        else if (_opt.WorldGallery) WorldGallery.Build();
         else _boot();
     }
 
@@ -143,10 +144,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         int vw = (int)MathF.Round(Canvas.ReferenceResolution.X * _scale), vh = (int)MathF.Round(Canvas.ReferenceResolution.Y * _scale);
         _area = new Rectangle((bw - vw) / 2, (bh - vh) / 2, vw, vh);
 
-        GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
-        GraphicsDevice.Clear(XColor.Black);
-        GraphicsDevice.Viewport = new Viewport(_area);
-        _renderer!.Draw(_scale, _area.Location, Camera.main?.backgroundColor);
+        _renderer!.Draw(_renderer.Build(), _scale, _area, bw, bh);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
         base.Draw(gameTime);

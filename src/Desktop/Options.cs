@@ -13,6 +13,7 @@ public sealed class Options
     public int? BenchDrawFrames;
     public bool Help;
     public bool WidgetGallery;
+    public bool WorldGallery;
     /// <summary>Scripted taps: at frame N, at canvas point (x, y) (centre 0,0).</summary>
     public readonly List<(int frame, float x, float y)> Taps = new();
     public int Width = 1280, Height = 720;
@@ -29,6 +30,7 @@ public sealed class Options
         "  --bench-draw [K]   draw K frames (default 300) of 500 images and 100 texts, print CPU ms per frame\n" +
         "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
+        "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated";
 
@@ -94,6 +96,9 @@ public sealed class Options
                 }
                 case "--widget-gallery":
                     o.WidgetGallery = true;
+                    break;
+                case "--world-gallery":
+                    o.WorldGallery = true;
                     break;
                 case "--tap-at-frame":
                 {

@@ -5,32 +5,32 @@ using EColor = GloamHold.Engine.Color;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVec = Microsoft.Xna.Framework.Vector2;
+using XVec3 = Microsoft.Xna.Framework.Vector3;
 
 namespace GloamHold.Desktop;
 
 /// <summary>
-/// Draws the loaded scenes: every shown outermost canvas in sorting order (ties in hierarchy
-/// order), each canvas's widgets in hierarchy order with siblings by their sorting order, as
-/// the engine's hit-testing sees them (<see cref="Widgets"/>). Placement is the widgets' world
-/// transform in canvas units (centre (0,0), y up); the reference resolution fills the drawing
-/// area. Canvas groups fade their branch, masks clip it, a button that is not interactable
-/// tints its graphics.
+/// Submits the engine's draw list (<see cref="DrawList"/>): first every texture camera's pass into
+/// its texture, then the screen's pass into the drawing area. It decides nothing about what is
+/// shown: corners, texture coordinates, colours and clips come from the list as they stand; it
+/// maps view units to pixels, finds each picture's place on the device and lays texts out with
+/// the real faces.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly GraphicsDevice _device;
-    private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly Fonts _fonts;
     private readonly TextFormatter _text;
-    private readonly BasicEffect _effect;
-    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly QuadBatch _batch;
+    private readonly DrawListBuilder _builder = new();
+    private readonly DrawList _list = new();
 
-    private readonly List<(Canvas canvas, Matrix3x2 place, int order)> _canvases = new();
-    private readonly List<(Transform t, int i)> _siblings = new();
-    private XRect? _clip;
-    private Microsoft.Xna.Framework.Point _areaOrigin;
-    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 8];
+    // The pass being drawn: pixels per view unit, the target's size in pixels, and where it sits in the back buffer.
+    private float _scale = 1f;
+    private Vector2 _half;
+    private Microsoft.Xna.Framework.Point _origin;
+    private object? _lastSource;
 
     /// <summary>Pixels per canvas unit in the last frame.</summary>
     public float Scale { get; private set; } = 1f;
@@ -38,328 +38,164 @@ public sealed class SceneRenderer
     public int DrawnImages { get; private set; }
     public int DrawnTexts { get; private set; }
 
+    /// <summary>The list drawn in the last frame.</summary>
+    public DrawList LastList => _list;
+
     /// <summary>The text layout, which is also the engine's text measurer while the window is open.</summary>
     public TextFormatter Text => _text;
 
     public SceneRenderer(GraphicsDevice device, Fonts fonts)
     {
         _device = device;
-        _batch = new SpriteBatch(device);
         _atlas = new SpriteAtlas(device);
         _fonts = fonts;
         _text = new TextFormatter(fonts);
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _batch = new QuadBatch(device);
     }
 
     /// <summary>Forgets laid-out texts (the faces changed).</summary>
     public void FontsChanged() => _text.Clear();
 
+    /// <summary>Builds the frame's list from the loaded scenes (on the game thread).</summary>
+    public DrawList Build() => _builder.Build(_list);
+
     /// <summary>
-    /// Draws into the current viewport (the drawing area, whose top-left is <paramref name="areaOrigin"/> in the
-    /// back buffer), which shows the reference resolution at <paramref name="scale"/> pixels per unit.
+    /// Draws the list: texture passes into their textures, then the screen pass into <paramref name="area"/>
+    /// of the back buffer (<paramref name="backWidth"/> × <paramref name="backHeight"/>, cleared black around it),
+    /// which shows the reference resolution at <paramref name="scale"/> pixels per unit.
     /// </summary>
-    public void Draw(float scale, Microsoft.Xna.Framework.Point areaOrigin, EColor? background = null)
+    public void Draw(DrawList list, float scale, XRect area, int backWidth, int backHeight)
     {
         Scale = scale;
-        _areaOrigin = areaOrigin;
         DrawnImages = DrawnTexts = 0;
-        _canvases.Clear();
-        _clip = null;
-        int order = 0;
-        foreach (var scene in SceneManager.GetLoadedScenes())
-            foreach (var root in scene.GetRootGameObjects())
-                CollectCanvases(root.transform, Local(root.transform), ref order);
-        _canvases.Sort((a, b) => a.canvas.sortingOrder != b.canvas.sortingOrder
-            ? a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder)
-            : a.order.CompareTo(b.order));
-
-        Begin();
-        if (background is { } bg)
+        for (int i = 0; i < list.passCount - 1; i++)
+        {
+            var pass = list.Pass(i);
+            var target = TargetOf(pass.target!);
+            _device.SetRenderTarget(target);
+            _device.Clear(pass.clear is { } c ? Premultiplied(c) : XColor.Transparent);
+            Submit(pass, 1f, target.Width, target.Height, Microsoft.Xna.Framework.Point.Zero);
+        }
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, backWidth, backHeight);
+        _device.Clear(XColor.Black);
+        _device.Viewport = new Viewport(area);
+        var screen = list.screen;
+        if (screen.clear is { } bg)
         {
             // The camera's clear colour fills the drawing area only (the bars stay black).
-            var vp = _device.Viewport;
-            _batch.Draw(_atlas.White.Texture, new XRect(0, 0, vp.Width, vp.Height), _atlas.White.Rect,
-                ToXna(bg with { a = 1f }, EColor.white));
+            _batch.Begin(area.Width, area.Height);
+            var white = _atlas.White;
+            var col = Premultiplied(bg);
+            var uv = new XVec((white.Rect.X + 1f) / white.Texture.Width, (white.Rect.Y + 1f) / white.Texture.Height);
+            _batch.Add(white.Texture, V(0, area.Height, col, uv), V(area.Width, area.Height, col, uv), V(area.Width, 0, col, uv), V(0, 0, col, uv));
+            _batch.Flush();
         }
-        foreach (var (canvas, place, _) in _canvases)
-            DrawNode(canvas.transform, place, GroupAlphaAbove(canvas.transform));
-        _batch.End();
+        Submit(screen, scale, area.Width, area.Height, area.Location);
     }
 
-    private void Begin()
+    private static VertexPositionColorTexture V(float x, float y, XColor c, XVec uv) => new(new XVec3(x, y, 0f), c, uv);
+
+    private RenderTarget2D TargetOf(RenderTexture t)
     {
-        if (_clip is { } r)
-        {
-            _device.ScissorRectangle = new XRect(r.X + _areaOrigin.X, r.Y + _areaOrigin.Y, r.Width, r.Height);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
-        }
-        else _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (t.HostTexture is RenderTarget2D rt && !rt.IsDisposed && rt.Width == t.width && rt.Height == t.height) return rt;
+        (t.HostTexture as IDisposable)?.Dispose();
+        rt = new RenderTarget2D(_device, t.width, t.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        t.HostTexture = rt;
+        return rt;
     }
 
-    /// <summary>Finds the outermost shown canvases and their world placement.</summary>
-    private void CollectCanvases(Transform t, Matrix3x2 place, ref int order)
+    private void Submit(DrawPass pass, float scale, int width, int height, Microsoft.Xna.Framework.Point origin)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || !go.IsAlive) return;
-        if (go.GetComponent<Canvas>() is { enabled: true } canvas)
+        _scale = scale;
+        _half = pass.size * 0.5f;
+        _origin = origin;
+        _lastSource = null;
+        _batch.Begin(width, height);
+        var cmds = pass.commands;
+        for (int i = 0; i < cmds.Count; i++)
         {
-            _canvases.Add((canvas, place, order++));
-            return;
+            var c = cmds[i];
+            _batch.SetClip(c.clip < 0 ? null : Scissor(pass.clips[c.clip]));
+            if (c.kind == DrawKind.Text) DrawText(c);
+            else DrawQuad(c);
         }
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            CollectCanvases(c, Local(c) * place, ref order);
-        }
+        _batch.Flush();
     }
 
-    private static Matrix3x2 Local(Transform t)
+    // ---- placement ----
+
+    /// <summary>Pixels of a view point within the target (origin top-left, y down).</summary>
+    private XVec ToPixels(Vector2 p) => new((p.X + _half.X) * _scale, (_half.Y - p.Y) * _scale);
+
+    private XRect Scissor(Rect r)
     {
-        var s = t.localScale;
-        var p = t.localPosition;
-        float z = t.localEulerAngles.Z;
-        var m = Matrix3x2.CreateScale(s.X, s.Y);
-        if (z != 0f) m *= Matrix3x2.CreateRotation(z * (MathF.PI / 180f));
-        m.M31 += p.X;
-        m.M32 += p.Y;
-        return m;
+        var tl = ToPixels(new Vector2(r.xMin, r.yMax));
+        var br = ToPixels(new Vector2(r.xMax, r.yMin));
+        int x0 = (int)MathF.Floor(tl.X), y0 = (int)MathF.Floor(tl.Y);
+        return new XRect(x0 + _origin.X, y0 + _origin.Y, Math.Max(0, (int)MathF.Ceiling(br.X) - x0), Math.Max(0, (int)MathF.Ceiling(br.Y) - y0));
     }
 
-    private static float GroupAlphaAbove(Transform t)
+    /// <summary>A colour with alpha premultiplied.</summary>
+    private static XColor Premultiplied(EColor c)
     {
-        float a = 1f;
-        for (var x = t.parent; x != null; x = x.parent)
-            foreach (var c in x.gameObject.Components)
-                if (c is CanvasGroup { enabled: true } g) a *= Math.Clamp(g.alpha, 0f, 1f);
-        return a;
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
-    private void DrawNode(Transform t, Matrix3x2 place, float alpha)
+    // ---- quads ----
+
+    private void DrawQuad(in DrawCommand c)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || !go.IsAlive) return;
-
-        var comps = go.Components;
-        RectMask2D? mask = null;
-        Button? button = null;
-        for (int i = 0; i < comps.Count; i++)
+        Texture2D tex;
+        XRect src;
+        switch (c.texture)
         {
-            switch (comps[i])
-            {
-                case CanvasGroup { enabled: true } g: alpha *= Math.Clamp(g.alpha, 0f, 1f); break;
-                case RectMask2D { enabled: true } m: mask = m; break;
-                case Button b: button ??= b; break;
-            }
+            case Sprite s when _atlas.SlotOf(s) is { } slot:
+                tex = slot.Texture;
+                src = slot.Rect;
+                break;
+            case RenderTexture rt:
+                var target = TargetOf(rt);
+                tex = target;
+                src = new XRect(0, 0, target.Width, target.Height);
+                break;
+            default:
+                // A plain colour samples the middle of the white block.
+                tex = _atlas.White.Texture;
+                src = new XRect(_atlas.White.Rect.X + 1, _atlas.White.Rect.Y + 1, 0, 0);
+                break;
         }
-        if (alpha > 0f)
+        var col = Premultiplied(c.color);
+        float tw = tex.Width, th = tex.Height;
+        XVec Uv(Vector2 uv) => new((src.X + uv.X * src.Width) / tw, (src.Y + uv.Y * src.Height) / th);
+        VertexPositionColorTexture P(Vector2 p, Vector2 uv)
         {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Graphic g || !g.enabled || !g.IsAlive) continue;
-                var tint = new EColor(1f, 1f, 1f, alpha);
-                if (button != null && !button.interactable && (button.targetGraphic == null || button.targetGraphic == g))
-                    tint = button.disabledColor with { a = button.disabledColor.a * alpha };
-                if (g is Image img) DrawImage(img, t, place, tint);
-                else if (g is Text txt) DrawText(txt, t, place, tint);
-            }
+            var px = ToPixels(p);
+            return new VertexPositionColorTexture(new XVec3(px.X, px.Y, 0f), col, Uv(uv));
         }
-
-        int n = t.childCount;
-        if (n == 0) return;
-        var savedClip = _clip;
-        if (mask != null)
-        {
-            var r = Widgets.RectOf(t);
-            var tl = ToScreen(new Vector2(r.xMin, r.yMax));
-            var br = ToScreen(new Vector2(r.xMax, r.yMin));
-            var rect = XRect.Intersect(
-                new XRect((int)MathF.Floor(tl.X), (int)MathF.Floor(tl.Y), (int)MathF.Ceiling(br.X - tl.X), (int)MathF.Ceiling(br.Y - tl.Y)),
-                _clip ?? new XRect(0, 0, int.MaxValue / 2, int.MaxValue / 2));
-            _batch.End();
-            _clip = rect;
-            Begin();
-        }
-        if (alpha > 0f && (_clip is not { } c || (c.Width > 0 && c.Height > 0)))
-        {
-            bool sorted = true;
-            for (int i = 0; i < n; i++)
-                if (t.GetChild(i).sortingOrder != 0) { sorted = false; break; }
-            if (sorted)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    var ch = t.GetChild(i);
-                    DrawNode(ch, Local(ch) * place, alpha);
-                }
-            }
-            else
-            {
-                int start = _siblings.Count;
-                for (int i = 0; i < n; i++) _siblings.Add((t.GetChild(i), i));
-                var ordered = _siblings.GetRange(start, n);
-                _siblings.RemoveRange(start, n);
-                ordered.Sort((a, b) => a.t.sortingOrder != b.t.sortingOrder ? a.t.sortingOrder.CompareTo(b.t.sortingOrder) : a.i.CompareTo(b.i));
-                foreach (var (ch, _) in ordered) DrawNode(ch, Local(ch) * place, alpha);
-            }
-        }
-        if (mask != null)
-        {
-            _batch.End();
-            _clip = savedClip;
-            Begin();
-        }
-    }
-
-    // ---- placement helpers ----
-
-    /// <summary>Pixels of a canvas point within the drawing area.</summary>
-    private XVec ToScreen(Vector2 canvasPoint) =>
-        new((canvasPoint.X + Canvas.ReferenceResolution.X / 2f) * Scale, (Canvas.ReferenceResolution.Y / 2f - canvasPoint.Y) * Scale);
-
-    private static (Vector2 origin, float sx, float sy, float rot, bool mirror) Decompose(Matrix3x2 m)
-    {
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        bool mirror = m.M11 * m.M22 - m.M12 * m.M21 < 0;
-        // A mirrored placement is a flip along the widget's x, then a plain rotation.
-        float rot = mirror ? MathF.Atan2(-m.M12, -m.M11) : MathF.Atan2(m.M12, m.M11);
-        return (m.Translation, sx, sy, rot, mirror);
-    }
-
-    /// <summary>A colour with alpha premultiplied, times a tint.</summary>
-    private static XColor ToXna(EColor c, EColor tint)
-    {
-        float a = Math.Clamp(c.a * tint.a, 0f, 1f);
-        return new XColor(Math.Clamp(c.r * tint.r, 0f, 1f) * a, Math.Clamp(c.g * tint.g, 0f, 1f) * a, Math.Clamp(c.b * tint.b, 0f, 1f) * a, a);
-    }
-
-    // ---- images ----
-
-    private void DrawImage(Image img, Transform t, Matrix3x2 place, EColor tint)
-    {
-        var size = t.sizeDelta;
-        float fill = img.fillAmount;
-        if (size.X <= 0 || size.Y <= 0 || fill <= 0f || img.color.a * tint.a <= 0f) return;
-        var slot = (img.sprite != null ? _atlas.SlotOf(img.sprite) : null) ?? _atlas.White;
-        bool plain = slot == _atlas.White;
-        var pivot = t.pivot;
-        // The drawn rectangle in the widget's own units: x0,y0 bottom-left.
-        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y, w = size.X, h = size.Y;
-        if (img.preserveAspect && !plain && img.sprite!.width > 0 && img.sprite.height > 0)
-        {
-            float aspect = (float)img.sprite.width / img.sprite.height;
-            if (w / h > aspect) { float nw = h * aspect; x0 += (w - nw) / 2f; w = nw; }
-            else { float nh = w / aspect; y0 += (h - nh) / 2f; h = nh; }
-        }
-        var color = ToXna(img.color, tint);
-        if (fill < 1f && img.fillMethod == FillMethod.Radial360)
-        {
-            DrawRadial(slot, place, x0, y0, w, h, fill, color);
-            DrawnImages++;
-            return;
-        }
-        var src = slot.Rect;
-        if (fill < 1f && !plain)
-        {
-            if (img.fillMethod == FillMethod.Horizontal)
-            {
-                int sw = Math.Max(1, (int)MathF.Round(src.Width * fill));
-                w *= (float)sw / src.Width;
-                src.Width = sw;
-            }
-            else
-            {
-                int sh = Math.Max(1, (int)MathF.Round(src.Height * fill));
-                h *= (float)sh / src.Height;
-                src.Y += src.Height - sh;
-                src.Height = sh;
-            }
-        }
-        else if (fill < 1f)
-        {
-            if (img.fillMethod == FillMethod.Horizontal) w *= fill;
-            else h *= fill;
-        }
-        var (origin, sx, sy, rot, mirror) = Decompose(place);
-        // The rectangle's top-left corner in widget units, then on screen.
-        var topLeftLocal = new Vector2(mirror ? x0 + w : x0, y0 + h);
-        var at = ToScreen(Vector2.Transform(topLeftLocal, place));
-        _batch.Draw(slot.Texture, at, src, color, -rot, XVec.Zero,
-            new XVec(w * sx * Scale / src.Width, h * sy * Scale / src.Height),
-            mirror ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
-        DrawnImages++;
-    }
-
-    /// <summary>A radial fill: clockwise from the top, as a fan of triangles over the rectangle.</summary>
-    private void DrawRadial(SpriteSlot slot, Matrix3x2 place, float x0, float y0, float w, float h, float fill, XColor color)
-    {
-        var centre = new Vector2(x0 + w / 2f, y0 + h / 2f);
-        float sweep = fill * MathF.Tau;
-        // Angles (clockwise from up) at which the boundary turns a corner.
-        float a1 = MathF.Atan2(w / 2f, h / 2f);
-        var angles = new List<float> { 0f };
-        foreach (var corner in new[] { a1, MathF.PI - a1, MathF.PI + a1, MathF.Tau - a1 })
-            if (corner < sweep) angles.Add(corner);
-        angles.Add(sweep);
-        int tris = angles.Count - 1;
-        var verts = tris * 3 <= _fan.Length ? _fan : new VertexPositionColorTexture[tris * 3];
-        float tw = slot.Texture.Width, th = slot.Texture.Height;
-        VertexPositionColorTexture V(Vector2 local)
-        {
-            var s = ToScreen(Vector2.Transform(local, place));
-            float u = (slot.Rect.X + (local.X - x0) / w * slot.Rect.Width) / tw;
-            float v = (slot.Rect.Y + (1f - (local.Y - y0) / h) * slot.Rect.Height) / th;
-            return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(s.X, s.Y, 0f), color, new XVec(u, v));
-        }
-        Vector2 Edge(float a)
-        {
-            var d = new Vector2(MathF.Sin(a), MathF.Cos(a));
-            float tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : w / 2f / MathF.Abs(d.X);
-            float ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : h / 2f / MathF.Abs(d.Y);
-            return centre + d * MathF.Min(tx, ty);
-        }
-        for (int i = 0; i < tris; i++)
-        {
-            verts[i * 3] = V(centre);
-            verts[i * 3 + 1] = V(Edge(angles[i]));
-            verts[i * 3 + 2] = V(Edge(angles[i + 1]));
-        }
-        _batch.End();
-        var vp = _device.Viewport;
-        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
-        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.Texture = slot.Texture;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _clip != null ? _clipped : RasterizerState.CullNone;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, verts, 0, tris);
-        }
-        Begin();
+        _batch.Add(tex, P(c.p0, c.uv0), P(c.p1, c.uv1), P(c.p2, c.uv2), P(c.p3, c.uv3));
+        if (!ReferenceEquals(c.source, _lastSource)) DrawnImages++;
+        _lastSource = c.source;
     }
 
     // ---- texts ----
 
-    private void DrawText(Text txt, Transform t, Matrix3x2 place, EColor tint)
+    private void DrawText(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(txt.text) || txt.color.a * tint.a <= 0f) return;
+        var txt = c.text!;
         if (!_fonts.Available && txt.font?.Data == null) return;
-        var (origin, sx, sy, rot, _) = Decompose(place);
-        float unitPx = sy * Scale;
+        float unitPx = c.axisY.Length() * _scale;
         if (unitPx <= 0f) return;
-        var size = t.sizeDelta;
-        float w = size.X * sx * Scale, h = size.Y * sy * Scale;
+        float w = (c.p1 - c.p0).Length() * _scale, h = (c.p3 - c.p0).Length() * _scale;
         var block = _text.Layout(txt, unitPx, w, h);
         if (block.Runs.Count == 0) return;
-        // Top-left of the text box relative to the pivot, in pixels (screen y grows down).
+        float rot = MathF.Atan2(c.axisX.Y, c.axisX.X);
+        // Top-left of the text box relative to the pivot, in pixels (y grows down).
         float boxW = w > 0 ? w : block.Width, boxH = h > 0 ? h : block.Height;
-        var pivot = t.pivot;
+        var pivot = txt.transform.pivot;
         var topLeft = new XVec(-pivot.X * boxW, -(1f - pivot.Y) * boxH);
-        var at = ToScreen(origin);
+        var at = ToPixels(c.origin);
         if (rot == 0f) at = new XVec(MathF.Round(at.X + topLeft.X), MathF.Round(at.Y + topLeft.Y)) - topLeft;
         float cos = MathF.Cos(-rot), sin = MathF.Sin(-rot);
         foreach (var r in block.Runs)
@@ -368,7 +204,7 @@ public sealed class SceneRenderer
             if (font == null) continue;
             var off = topLeft + new XVec(r.X, r.Y);
             var pos = rot == 0f ? at + off : at + new XVec(off.X * cos - off.Y * sin, off.X * sin + off.Y * cos);
-            var col = ToXna(r.Color, tint);
+            var col = Premultiplied(DrawColors.Times(r.Color, c.color));
             font.DrawText(_batch, r.Text, pos, col, rot == 0f ? 0f : -rot);
             if (r.Bold) font.DrawText(_batch, r.Text, pos + new XVec(MathF.Max(1f, r.PixelSize / 24f), 0f), col, rot == 0f ? 0f : -rot);
         }

@@ -8,9 +8,9 @@ public class ShellBoxTests
     private sealed class Run : IDisposable
     {
         public readonly ShellWorld W = new();
-        public readonly Stage_Manager_Cntr Stage;
+        public readonly RecordingStage Stage;
         public readonly Map_Manager_Cntr Map;
-        public readonly Event_Manager_Cntr Events;
+        public readonly RecordingEvents Events;
         public readonly Team_Manager_Cntr Team;
 
         public Run()
@@ -18,10 +18,11 @@ public class ShellBoxTests
             ShellWorld.ReturningPlayer();
             W.Load("Stage");
             var m = ShellWorld.Find("Manager");
-            Stage = m.AddComponentOn<Stage_Manager_Cntr>("Stage_Manager");
+            Stage = m.AddComponentOn<RecordingStage>("Stage_Manager");
             Team = m.AddComponentOn<Team_Manager_Cntr>("Team_Manager");
             Map = new GameObject("Map_Manager").AddComponent<Map_Manager_Cntr>();
-            Events = new GameObject("Event_Manager").AddComponent<Event_Manager_Cntr>();
+            Map.MapDetail = Enumerable.Range(0, 4).Select(_ => Enumerable.Repeat("Box", 10).ToArray()).ToList();
+            Events = new GameObject("Event_Manager").AddComponent<RecordingEvents>();
             var smc = W.SMC;
             smc.STMC = Stage;
             smc.TMC = Team;
@@ -109,59 +110,52 @@ public class ShellBoxTests
     }
 }
 
-/// <summary>The run controller as far as box opening calls it.</summary>
-public class Stage_Manager_Cntr : Behaviour
+/// <summary>A run controller that records what box opening calls on it.</summary>
+public class RecordingStage : Stage_Manager_Cntr
 {
     public readonly List<string> Calls = new();
-    public int Doll_Position_X = 2;
-    public int Doll_Position_Y = 1;
-    public int Selected_DungeonNo = 1;
-    public Weapon? Iteminfo_Weapon;
     public Weapon? Rolled;
-    public void KeyChange(string key, int delta) => Calls.Add("KeyChange:" + key + ":" + delta);
-    public Weapon OpenWeaponBoxByGrade(int grade)
+    public int FloorChanges;
+
+    public RecordingStage()
     {
-        Calls.Add("OpenWeaponBoxByGrade:" + grade);
-        Rolled = new Weapon { Code = "Sword_7", Type = "Sword", Grade = grade };
+        Doll_Position_X = 2;
+        Doll_Position_Y = 1;
+        Selected_DungeonNo = 1;
+    }
+
+    public override void KeyChange(string KeyType, int Count) => Calls.Add("KeyChange:" + KeyType + ":" + Count);
+    public override Weapon OpenWeaponBoxByGrade(int BoxGrade)
+    {
+        Calls.Add("OpenWeaponBoxByGrade:" + BoxGrade);
+        Rolled = new Weapon { Code = "Sword_7", Type = "Sword", Grade = BoxGrade };
         return Rolled;
     }
-    public void OpenWeaponInfoDetail(Weapon w) => Calls.Add("OpenWeaponInfoDetail");
-    public void SellItemInfoItem_Step_2() => Calls.Add("SellItemInfoItem_Step_2");
-    public void ClickItemInfoBtn() => Calls.Add("ClickItemInfoBtn");
-    public void RemoveObjectOnTile_Step_1(string cell) => Calls.Add("RemoveObjectOnTile_Step_1:" + cell);
-    public void SaveStageData(string what) => Calls.Add("SaveStageData:" + what);
-    public GameObject? Screen_Option;
-    public string Portal_YN = "N";
-    public int FloorChanges;
-    public System.Collections.IEnumerator IE_Resume()
+    public override void OpenWeaponInfoDetail(Weapon weapon) => Calls.Add("OpenWeaponInfoDetail");
+    public override void SellItemInfoItem_Step_2() => Calls.Add("SellItemInfoItem_Step_2");
+    public override void ClickItemInfoBtn() => Calls.Add("ClickItemInfoBtn");
+    public override void RemoveObjectOnTile_Step_1(string TileNo) => Calls.Add("RemoveObjectOnTile_Step_1:" + TileNo);
+    public override void SaveStageData(string Type) => Calls.Add("SaveStageData:" + Type);
+    public override System.Collections.IEnumerator IE_Resume()
     {
         yield return null;
         Time.timeScale = 1f;
     }
-    public System.Collections.IEnumerator IE_GoNextFloor()
+    public override System.Collections.IEnumerator IE_GoNextFloor()
     {
         FloorChanges++;
         yield break;
     }
 }
 
-public class Map_Manager_Cntr : Behaviour
-{
-    public List<List<string>> MapDetail = Enumerable.Range(0, 4).Select(_ => Enumerable.Repeat("Box", 10).ToList()).ToList();
-}
-
-public class Event_Manager_Cntr : Behaviour
+/// <summary>Event rules whose every artifact draw gives "Mon_1" and two parts.</summary>
+public class RecordingEvents : Event_Manager_Cntr
 {
     public int Draws;
-    public string GetRandomArtifactCode(int dungeon, string pool)
+    public override string GetRandomArtifactCode(int DungeonNo, string GetType)
     {
         Draws++;
         return "Mon_1";
     }
-    public int GetRandomArtiPartCount(string kind) => 2;
-}
-
-public class Team_Manager_Cntr : Behaviour
-{
-    public GameObject? Unit_Doll;
+    public override int GetRandomArtiPartCount(string Type) => 2;
 }

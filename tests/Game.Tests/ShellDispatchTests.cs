@@ -54,7 +54,7 @@ public class ShellDispatchTests
     {
         using var w = Home(diamonds);
         Prefs.SetInt("ArtiDecUnLockCount", decks);
-        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         w.SMC.OpenConfirm(type, "?", "N");
         w.SMC.ConfirmPopupConfirm("Y");
@@ -77,7 +77,7 @@ public class ShellDispatchTests
     public void ForwardedTypesReachTheirOwnerOnlyOnYesAndTheBackKeyIsANo()
     {
         using var w = Home();
-        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         w.SMC.OpenConfirm("SellWeapon", "Sell?", "Y");
         w.Host.PressBack();
@@ -111,7 +111,7 @@ public class ShellDispatchTests
     public void GuardedTypesNeedTheNetwork()
     {
         using var w = Home();
-        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         ConnectivityProbe.Use(new DownProbe());
         w.SMC.OpenConfirm("InsertRune", "?", "N");
@@ -128,7 +128,7 @@ public class ShellDispatchTests
     {
         using var w = Home();
         Prefs.SetInt("Selected_DungeonNo", 2);
-        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         w.SMC.MessageArtiCode = "Foo";
         w.SMC.OpenImageConfirm("RewardOther_3_Click", "T", "M", null, false, "", "", "N");
@@ -199,7 +199,7 @@ public class ShellDispatchTests
         ShellWorld.ReturningPlayer();
         w.Load("Stage");
         var screen = new GameObject("Screen_SkillInfo");
-        var bmc = ShellWorld.Find("Manager").AddComponentOn<Battle_Manager_Cntr>("Battle_Manager", b => b.Screen_SkillInfo = screen);
+        var bmc = ShellWorld.Find("Manager").AddComponentOn<RecordingBattle>("Battle_Manager", b => b.Screen_SkillInfo = screen);
         w.SMC.BMC = bmc;
         w.Host.PressBack();
         Assert.Equal(1, bmc.SkillDescClosed);
@@ -216,7 +216,7 @@ public class ShellDispatchTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load("Stage");
-        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager");
+        var stage = ShellWorld.Find("Manager").AddComponentOn<RecordingStage>("Stage_Manager");
         stage.Screen_Option = new GameObject("Run_Screen_Option");
         stage.Screen_Option.SetActive(optionsOpen);
         w.SMC.STMC = stage;
@@ -235,7 +235,7 @@ public class ShellDispatchTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load("Stage");
-        var stage = ShellWorld.Find("Manager").AddComponentOn<Stage_Manager_Cntr>("Stage_Manager", s => s.Portal_YN = open);
+        var stage = ShellWorld.Find("Manager").AddComponentOn<RecordingStage>("Stage_Manager", s => s.Portal_YN = open);
         w.SMC.STMC = stage;
         w.SMC.OpenConfirm("PortalNextFloor", "?", "N");
         w.SMC.ConfirmPopupConfirm("Y");
@@ -248,20 +248,19 @@ public class ShellDispatchTests
     }
 }
 
-/// <summary>A menu manager as far as the dispatch calls it.</summary>
-public class Menu_Manager_Cntr : Behaviour
+/// <summary>A menu manager that records what the dispatch calls on it.</summary>
+public class RecordingMenu : Menu_Manager_Cntr
 {
     public readonly List<string> Calls = new();
     public int WalletRefreshes;
-    public int Screen_Unit_UnitNo = 4;
-    public GameObject? Screen_Weapon;
-    public void GoldAndDiamondUpdate() => WalletRefreshes++;
-    public void OpenPositionScreen() => Calls.Add("OpenPositionScreen");
-    public void ResetSkill_Step_2() => Calls.Add("ResetSkill_Step_2");
-    public void ReRollReward_Step_2(string kind) => Calls.Add("ReRollReward_Step_2:" + kind);
-    public void SellWeapon_Step_2() => Calls.Add("SellWeapon_Step_2");
-    public void InsertRune_Step_2() => Calls.Add("InsertRune_Step_2");
-    public void PurchaseHat_Step_2(string type) => Calls.Add("PurchaseHat_Step_2:" + type);
-    public void OpenDungeonScreen() => Calls.Add("OpenDungeonScreen");
-    public void OpenUnitScreen() => Calls.Add("OpenUnitScreen");
+    public RecordingMenu() => Screen_Unit_UnitNo = 4;
+    public override void GoldAndDiamondUpdate() => WalletRefreshes++;
+    public override void OpenPositionScreen() => Calls.Add("OpenPositionScreen");
+    public override void ResetSkill_Step_2() => Calls.Add("ResetSkill_Step_2");
+    public override void ReRollReward_Step_2(string Type) => Calls.Add("ReRollReward_Step_2:" + Type);
+    public override void SellWeapon_Step_2() => Calls.Add("SellWeapon_Step_2");
+    public override void InsertRune_Step_2() => Calls.Add("InsertRune_Step_2");
+    public override void PurchaseHat_Step_2(string Type) => Calls.Add("PurchaseHat_Step_2:" + Type);
+    public override void OpenDungeonScreen() => Calls.Add("OpenDungeonScreen");
+    public override void OpenUnitScreen() => Calls.Add("OpenUnitScreen");
 }

@@ -165,7 +165,7 @@ public class ShellGlossaryInputTests
     public void UnitNameGoesToTheShownUnitAndCancelStoresNothing()
     {
         using var w = Scene();
-        var menu = ShellWorld.Find("Manager").AddComponentOn<Menu_Manager_Cntr>("Menu_Manager");
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         w.SMC.OpenPopupInput("UnitName");
         var field = ShellWorld.At("Canvas_System/Popup_Input/Input_Name").GetComponent<InputField>()!;

@@ -120,7 +120,7 @@ public class ShellMessageTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load(scene);
-        if (battle) w.SMC.BMC = ShellWorld.Find("Manager").AddComponentOn<Battle_Manager_Cntr>("Battle_Manager", b => b.Battle_Status = "Battle");
+        if (battle) w.SMC.BMC = ShellWorld.Find("Manager").AddComponentOn<RecordingBattle>("Battle_Manager", b => b.Battle_Status = "Battle");
         w.SMC.Alarm("one", new Rgba32(255, 0, 0, 255), 0f);
         w.Host.Advance(0.1);
         w.SMC.Alarm("two", new Rgba32(255, 0, 0, 255), 0f);
@@ -154,13 +154,11 @@ public class ShellMessageTests
     }
 }
 
-/// <summary>A battle manager as far as the shell reads it.</summary>
-public class Battle_Manager_Cntr : Behaviour
+/// <summary>A battle manager that counts the closings of its skill description.</summary>
+public class RecordingBattle : Battle_Manager_Cntr
 {
-    public string Battle_Status = "None";
-    public GameObject? Screen_SkillInfo;
     public int SkillDescClosed;
-    public void CloseSkillDescScreen() { SkillDescClosed++; Screen_SkillInfo?.SetActive(false); }
+    public override void CloseSkillDescScreen() { SkillDescClosed++; Screen_SkillInfo?.SetActive(false); }
 }
 
 internal static class TestObjects

@@ -99,13 +99,14 @@ public class StateMigrationTests
     }
 
     [Fact]
-    public void NewerStoreIsReportedAndNotStampedDown()
+    public void NewerStoreRunsNoStepAndIsStampedCurrent()
     {
         Prefs.SetString("AutoType2_YN", "Y");
         Assert.Equal(VersionUpResult.NewerStore, Migrate(900));
-        Assert.Equal(900, Prefs.GetInt("Game_Version_Obs"));
+        Assert.Equal(803, Prefs.GetInt("Game_Version_Obs"));
         Assert.Equal(2, _store.Entries.Count()); // no step ran
         Assert.Equal("Y", Prefs.GetString("AutoType2_YN"));
+        Assert.Equal(VersionUpResult.UpToDate, Migrate(null));
     }
 
     [Fact]

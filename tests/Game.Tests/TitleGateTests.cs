@@ -165,9 +165,11 @@ public class TitleGateTests
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("Title_Manager_2"), 5));
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        // The message does not close by itself: it stays until tapped, and the gate stays stopped.
         w.Host.Advance(4);
         Assert.Equal("Title", SceneManager.ActiveSceneName);
-        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.False(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
     }
 
     [Fact]
@@ -185,20 +187,18 @@ public class TitleGateTests
     }
 
     [Fact]
-    public void AStoreFromANewerReleaseHoldsTheGateAtTheUpdateQuestion()
+    public void AStoreFromANewerReleaseIsStampedCurrentAndLetsThePlayerIn()
     {
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         Prefs.SetInt("Game_Version_Obs", 900);
         w.Load("Title");
         w.Title.TitleClick();
-        w.Host.Advance(4);
-        Assert.Equal("Title", SceneManager.ActiveSceneName);
-        Assert.Equal("GameUpdate", w.SMC.ConfirmPopupType);
-        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
-        Assert.Equal(900, Prefs.GetInt("Game_Version_Obs"));
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("State_NewerSaveNoCopy"), 5));
+        Assert.Equal(803, Prefs.GetInt("Game_Version_Obs"));
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.False(w.SMC.ConfirmPopupType == "GameUpdate" && ShellWorld.Shows("Canvas_System/Popup_Confirm"));
     }
-
     [Fact]
     public void NoNetworkShowsItsMessageAndRetriesEverySecond()
     {

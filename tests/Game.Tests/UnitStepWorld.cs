@@ -28,14 +28,14 @@ internal sealed class UnitStepWorld : IDisposable
     public UnitStepWorld(string scene = "Stage")
     {
         Localization.Language = "EN";
-        StatSources.HaveSource = (code, side, need, type) =>
+        StatSources.HaveSource = (code, side, need, type, place) =>
         {
             Asked.Add(code);
             if (side != 0 || !Active.Contains(code)) return "N";
-            if (type == "OnlyStage" && SceneManager.ActiveSceneName != "Stage") return "N";
+            if (type == "OnlyStage" && place != UnitPlace.Run) return "N";
             return "Y";
         };
-        StatSources.SetOnSource = (set, where, side) =>
+        StatSources.SetOnSource = (set, where, side, _) =>
             side == 0 && (where == "Stage" ? Sets.Contains(set) : MadeSets.Contains(set));
         StatSources.MadeSource = code => Made.Contains(code);
         StatSources.SkillCode = (skin, no) => Skills.TryGetValue(skin, out var list) && no >= 1 && no <= list.Length ? list[no - 1] : "";

@@ -4,7 +4,7 @@ namespace GloamHold.Engine;
 
 /// <summary>
 /// What the game asks of the machine it runs on. The host installs one implementation with
-/// <see cref="App.Use"/>: <see cref="DesktopApp"/> on a desktop, <see cref="HeadlessApp"/> in tests.
+/// <see cref="App.Use"/>: the desktop host's services on a desktop, <see cref="HeadlessApp"/> in tests.
 /// </summary>
 public interface IAppServices
 {

@@ -80,12 +80,13 @@ public static class Resources
     }
 
     /// <summary>A resource by path: a <see cref="Sprite"/>, a <see cref="Font"/>, an object template
-    /// (<see cref="GameObject"/>), or a kind with a registered loader; null when missing or refused.</summary>
+    /// (<see cref="GameObject"/>), a <see cref="RenderTexture"/>, or a kind with a registered loader; null when missing or refused.</summary>
     public static T? Load<T>(string path) where T : class
     {
         if (typeof(T) == typeof(Sprite)) return LoadSprite(path) as T;
         if (typeof(T) == typeof(Font)) return LoadFont(path) as T;
         if (typeof(T) == typeof(GameObject)) return Templates.Get(path) as T;
+        if (typeof(T) == typeof(RenderTexture)) return RenderTexture.Load(path) as T;
         if (!Refuse(path, typeof(T).Name)) return null;
         Func<string, object?>? loader;
         lock (Gate)

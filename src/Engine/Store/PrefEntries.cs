@@ -14,6 +14,7 @@ public static class PrefEntries
     public static void Import(IPrefStore store, IEnumerable<KeyValuePair<string, PrefValue>> entries, bool replaceAll)
     {
         var list = entries.ToList(); // the source may be the store itself
+        Prefs.NoteChanged();
         if (replaceAll) store.DeleteAll();
         foreach (var (key, value) in list)
         {

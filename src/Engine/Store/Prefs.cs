@@ -11,17 +11,30 @@ public static class Prefs
 
     public static IPrefStore Store => _store;
 
-    public static void Use(IPrefStore store) => _store = store;
+    /// <summary>
+    /// Counts the writes made through this class (and whole-store imports): answers computed from
+    /// the store may be kept while it stays the same. Installing another store counts as a write.
+    /// </summary>
+    public static long Version { get; private set; }
+
+    /// <summary>Marks the store changed by a write that did not go through these setters.</summary>
+    public static void NoteChanged() => Version++;
+
+    public static void Use(IPrefStore store)
+    {
+        _store = store;
+        Version++;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
-    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetInt(string key, int value) { Version++; _store.SetInt(key, value); }
+    public static void SetFloat(string key, float value) { Version++; _store.SetFloat(key, value); }
+    public static void SetString(string key, string value) { Version++; _store.SetString(key, value); }
     public static bool HasKey(string key) => _store.HasKey(key);
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
-    public static void DeleteAll() => _store.DeleteAll();
+    public static void DeleteKey(string key) { Version++; _store.DeleteKey(key); }
+    public static void DeleteAll() { Version++; _store.DeleteAll(); }
     public static void Flush() => _store.Flush();
 }
 

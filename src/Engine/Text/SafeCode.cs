@@ -28,7 +28,8 @@ public static class SafeCode
         return false;
     }
 
-    private static string Describe(string? code)
+    /// <summary>Outside text as it may be logged: control characters, quotes and backslashes escaped, shortened to 40 characters.</summary>
+    public static string Describe(string? code)
     {
         if (code == null) return "(null)";
         const int max = 40;

@@ -2,324 +2,194 @@ using System.Numerics;
 
 namespace GloamHold.Engine;
 
-/// <summary>Where text sits in its rectangle.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
-/// A root of drawn widgets. Widgets under a canvas are placed in canvas units: the canvas
-/// centre is (0,0), x grows to the right and y upwards, and the reference resolution
-/// (1280 × 720) fills the window. Canvases draw in <see cref="sortingOrder"/> order (equal
-/// orders in hierarchy order); within a canvas, widgets draw in hierarchy order, siblings
-/// ordered by <see cref="Transform.sortingOrder"/>, later ones on top.
+/// Helpers shared by input and the renderer: widget rectangles, the draw order, hit-testing,
+/// and the mapping between window pixels and canvas units.
 /// </summary>
-public class Canvas : Behaviour
+public static class Widgets
 {
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-    public int sortingOrder;
-}
-
-/// <summary>Fades and locks a whole branch of widgets: its alpha multiplies every graphic below it;
-/// when it does not block taps or is not interactable, taps pass through or are ignored.</summary>
-public class CanvasGroup : Behaviour
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}
-
-/// <summary>Clips the widgets below it to its own rectangle (for drawing and for taps).</summary>
-public class RectMask2D : Behaviour
-{
-}
-
-/// <summary>Anything drawn with a colour; <see cref="raycastTarget"/> decides whether it takes taps.</summary>
-public abstract class Graphic : Behaviour
-{
-    public Color color = Color.white;
-    public bool raycastTarget = true;
-
-    /// <summary>The colour's alpha.</summary>
-    public float alpha
+    /// <summary>The widget's rectangle in canvas units: its world position, its sizeDelta times its
+    /// world scale, hung on its pivot. Rotation is not applied.</summary>
+    public static Rect RectOf(Transform t)
     {
-        get => color.a;
-        set => color = color with { a = value };
+        var p = t.position;
+        var s = t.lossyScale;
+        float w = MathF.Abs(t.sizeDelta.X * s.X), h = MathF.Abs(t.sizeDelta.Y * s.Y);
+        return new Rect(p.X - t.pivot.X * w, p.Y - t.pivot.Y * h, w, h);
     }
 
-    /// <summary>The colour the renderer draws with: <see cref="color"/> times the alpha of every
-    /// <see cref="CanvasGroup"/> above, times the disabled tint of a non-interactable button drawn by it.</summary>
-    public Color DrawColor
+    public static Rect RectOf(Component c) => RectOf(c.transform);
+
+    /// <summary>The outermost canvas above (or on) the object, or null.</summary>
+    public static Canvas? RootCanvas(Transform t)
     {
-        get
+        Canvas? found = null;
+        for (var x = t; x != null; x = x.parent)
         {
-            var c = color;
-            float a = 1f;
-            for (var t = transform; t != null; t = t.parent)
-            {
-                var comps = t.gameObject.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed) a *= Math.Clamp(g.alpha, 0f, 1f);
-            }
-            Button? button = null;
-            var own = gameObject.Components;
-            for (int i = 0; i < own.Count; i++)
-                if (own[i] is Button b && !b.IsDestroyed) { button = b; break; }
-            if (button != null && !button.interactable && (button.targetGraphic == null || button.targetGraphic == this))
-                c = new Color(c.r * button.disabledColor.r, c.g * button.disabledColor.g, c.b * button.disabledColor.b, c.a * button.disabledColor.a);
-            return c with { a = c.a * a };
+            var c = x.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled) found = c;
         }
+        return found;
     }
 
-    /// <summary>The nearest canvas above (or on) this widget; null when it is under none.</summary>
-    public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
-}
-
-/// <summary>How a filled image shows its <see cref="Image.fillAmount"/>.</summary>
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>A picture (or a plain rectangle when it has no sprite).</summary>
-public class Image : Graphic
-{
-    public Sprite? sprite;
-
-    private float _fill = 1f;
-
-    /// <summary>Share of the image shown, 0 to 1 (clamped), filled from <see cref="fillMethod"/>'s start.</summary>
-    public float fillAmount
+    /// <summary>False when a <see cref="CanvasGroup"/> above is not interactable.</summary>
+    public static bool GroupsInteractable(Transform t)
     {
-        get => _fill;
-        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-    }
-
-    /// <summary>Horizontal fills from the left, vertical from the bottom, radial clockwise from the top.</summary>
-    public FillMethod fillMethod = FillMethod.Horizontal;
-
-    /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
-    public bool preserveAspect;
-
-    /// <summary>Size of the widget's rectangle (the transform's sizeDelta).</summary>
-    public Vector2 size
-    {
-        get => transform.sizeDelta;
-        set => transform.sizeDelta = value;
-    }
-
-    public void SetNativeSize()
-    {
-        if (sprite != null) transform.sizeDelta = new Vector2(sprite.width, sprite.height);
-    }
-}
-
-/// <summary>A line or block of text, with colour markup (see <see cref="RichText"/>).</summary>
-public class Text : Graphic
-{
-    public string text = "";
-    public int fontSize = 24;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-
-    /// <summary>Font by resource path (null: the host's default font).</summary>
-    public Font? font;
-
-    /// <summary>Read markup (true) or show the text as it stands (false, e.g. typed text).</summary>
-    public bool supportRichText = true;
-
-    /// <summary>Wrap lines at the rectangle's width.</summary>
-    public bool wrap = true;
-
-    /// <summary>Line height as a multiple of the font's.</summary>
-    public float lineSpacing = 1f;
-
-    /// <summary>Shrink the font (down to <see cref="minFontSize"/>) until the text fits its rectangle.</summary>
-    public bool autoSize;
-    public int minFontSize = 10;
-
-    /// <summary>The text with its markup taken out.</summary>
-    public string PlainText => supportRichText ? RichText.Strip(text) : text ?? "";
-
-    /// <summary>The styled runs at <see cref="EffectiveFontSize"/>, in the text's own colour.</summary>
-    public IReadOnlyList<TextRun> Runs => RunsAt(EffectiveFontSize);
-
-    /// <summary>The styled runs as the renderer draws them: at <see cref="EffectiveFontSize"/>, based on
-    /// <see cref="Graphic.DrawColor"/> (canvas-group alpha included).</summary>
-    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColor);
-
-    /// <summary>The styled runs at a given base font size (tags with their own size keep it).</summary>
-    public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, color);
-
-    private (string text, int size, Color color, bool rich) _runsKey;
-    private IReadOnlyList<TextRun>? _runs;
-
-    private IReadOnlyList<TextRun> RunsAt(int baseSize, Color baseColor)
-    {
-        var key = (text ?? "", baseSize, baseColor, supportRichText);
-        if (_runs != null && _runsKey == key) return _runs;
-        IReadOnlyList<TextRun> runs;
-        if (!supportRichText)
-            runs = string.IsNullOrEmpty(text) ? Array.Empty<TextRun>() : new[] { new TextRun(text, baseColor, baseSize, false, false) };
-        else
-            runs = RichText.Parse(text, baseColor, baseSize);
-        _runsKey = key;
-        _runs = runs;
-        return runs;
-    }
-
-    private (string text, int size, int min, Vector2 box, bool wrap, float spacing, bool rich, ITextMeasurer m, Font? font) _fitKey;
-    private int _fitSize = -1;
-
-    /// <summary>The font size drawn: <see cref="fontSize"/>, or with <see cref="autoSize"/> the largest size
-    /// from <see cref="minFontSize"/> to <see cref="fontSize"/> at which the text fits its rectangle.</summary>
-    public int EffectiveFontSize
-    {
-        get
-        {
-            if (!autoSize) return fontSize;
-            var box = transform.sizeDelta;
-            if (box.X <= 0f || box.Y <= 0f) return fontSize;
-            var key = (text ?? "", fontSize, minFontSize, box, wrap, lineSpacing, supportRichText, TextLayout.Measurer, font);
-            if (_fitSize >= 0 && _fitKey == key) return _fitSize;
-            int lo = Math.Max(1, Math.Min(minFontSize, fontSize)), hi = fontSize;
-            int result;
-            if (Fits(hi, box)) result = hi;
-            else
-            {
-                // The measured size grows with the font size: search for the largest that fits.
-                while (lo < hi)
-                {
-                    int mid = (lo + hi + 1) / 2;
-                    if (Fits(mid, box)) lo = mid; else hi = mid - 1;
-                }
-                result = Math.Max(1, lo);
-            }
-            _fitKey = key;
-            _fitSize = result;
-            return result;
-        }
-    }
-
-    private bool Fits(int size, Vector2 box)
-    {
-        var m = TextLayout.Measurer.Measure(RunsAt(size), wrap ? box.X : 0f, lineSpacing, font);
-        return m.X <= box.X + 0.01f && m.Y <= box.Y + 0.01f;
-    }
-
-    /// <summary>Width the text takes on one line per line break, at its drawn size.</summary>
-    public float preferredWidth => TextLayout.Measurer.Measure(Runs, 0f, lineSpacing, font).X;
-
-    /// <summary>Height the text takes, wrapped at its rectangle's width when it wraps.</summary>
-    public float preferredHeight => TextLayout.Measurer.Measure(Runs, wrap ? transform.sizeDelta.X : 0f, lineSpacing, font).Y;
-}
-
-/// <summary>A tappable control. Its listeners run when a tap reaches it while it is interactable.</summary>
-public class Button : Behaviour, ITapHandler
-{
-    public bool interactable = true;
-    public readonly UIEvent onClick = new();
-
-    /// <summary>The graphic that shows the button's state (null: the image on the button's own object).</summary>
-    public Graphic? targetGraphic;
-
-    /// <summary>Tint of the target graphic while the button is not interactable.</summary>
-    public Color disabledColor = new(0.78431374f, 0.78431374f, 0.78431374f, 0.5f);
-
-    /// <summary>Presses the button as a tap would (ignored when not interactable or hidden).</summary>
-    public bool Press()
-    {
-        if (!interactable || !isActiveAndEnabled || !Widgets.GroupsInteractable(transform)) return false;
-        onClick.Invoke();
+        for (var x = t; x != null; x = x.parent)
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.interactable) return false;
         return true;
     }
 
-    bool ITapHandler.OnTap(Vector2 point) => Press();
-
-    protected internal override Component CloneComponent()
+    internal static bool GroupsBlock(Transform t)
     {
-        var c = (Button)base.CloneComponent();
-        // Listeners are wired by whoever builds the object; copies start with their own list.
-        typeof(Button).GetField(nameof(onClick))!.SetValue(c, onClick.Copy());
-        return c;
+        for (var x = t; x != null; x = x.parent)
+            foreach (var c in x.gameObject.Components)
+                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.blocksRaycasts) return false;
+        return true;
     }
-}
 
-/// <summary>A list of listeners, as widgets use for their events.</summary>
-public sealed class UIEvent
-{
-    private readonly List<Action> _listeners = new();
-
-    public void AddListener(Action a) => _listeners.Add(a);
-    public void RemoveListener(Action a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke()
+    /// <summary>True when the point lies inside every enabled <see cref="RectMask2D"/> above the object.</summary>
+    public static bool InsideMasks(Transform t, Vector2 point)
     {
-        foreach (var a in _listeners.ToArray())
+        for (var x = t.parent; x != null; x = x.parent)
         {
-            try { a(); }
-            catch (Exception e) { Log.Error($"listener failed: {e}"); }
+            var m = x.gameObject.GetComponent<RectMask2D>();
+            if (m != null && m.enabled && !RectOf(x).Contains(point)) return false;
         }
+        return true;
     }
 
-    internal UIEvent Copy()
+    /// <summary>Children of a transform in draw order: by sortingOrder, then sibling order.</summary>
+    public static IEnumerable<Transform> ChildrenInDrawOrder(Transform t)
     {
-        var e = new UIEvent();
-        e._listeners.AddRange(_listeners);
-        return e;
+        var children = t.Children;
+        bool plain = true;
+        for (int i = 1; i < children.Count && plain; i++)
+            if (children[i].sortingOrder != children[0].sortingOrder) plain = false;
+        if (plain) return children;
+        var list = t.Children.Where(c => c.gameObject.IsAlive).ToList();
+        // List.Sort is not stable: sort by (order, index).
+        var keyed = list.Select((c, i) => (c, i)).ToList();
+        keyed.Sort((a, b) => a.c.sortingOrder != b.c.sortingOrder ? a.c.sortingOrder.CompareTo(b.c.sortingOrder) : a.i.CompareTo(b.i));
+        return keyed.Select(k => k.c);
     }
-}
 
-/// <summary>A list of listeners that take a value (a slider's value, an input field's text).</summary>
-public sealed class UIEvent<T>
-{
-    private readonly List<Action<T>> _listeners = new();
-
-    public void AddListener(Action<T> a) => _listeners.Add(a);
-    public void RemoveListener(Action<T> a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke(T value)
+    /// <summary>Every shown root object of the loaded scenes (active scene first).</summary>
+    public static IEnumerable<GameObject> Roots()
     {
-        foreach (var a in _listeners.ToArray())
+        foreach (var s in SceneManager.LoadedScenes)
+            foreach (var r in s.Roots.ToArray())
+                if (r.IsAlive && r.activeInHierarchy) yield return r;
+    }
+
+    /// <summary>Every component of a kind on shown objects, in hierarchy order.</summary>
+    public static List<T> AllActive<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in Roots()) list.AddRange(r.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    /// <summary>The outermost shown screen canvases, in draw order (sortingOrder, then hierarchy order);
+    /// canvases placed in the world sort with the world (<see cref="DrawListBuilder"/>).</summary>
+    public static List<Canvas> CanvasesInDrawOrder()
+    {
+        var found = new List<Canvas>();
+        foreach (var r in Roots()) CollectCanvases(r.transform, found);
+        var keyed = found.Select((c, i) => (c, i)).ToList();
+        keyed.Sort((a, b) => a.c.sortingOrder != b.c.sortingOrder ? a.c.sortingOrder.CompareTo(b.c.sortingOrder) : a.i.CompareTo(b.i));
+        return keyed.Select(k => k.c).ToList();
+    }
+
+    private static void CollectCanvases(Transform t, List<Canvas> into)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var c = t.gameObject.GetComponent<Canvas>();
+        if (c != null && c.enabled)
         {
-            try { a(value); }
-            catch (Exception e) { Log.Error($"listener failed: {e}"); }
+            if (c.renderMode != RenderMode.WorldSpace) into.Add(c);
+            return;
         }
+        foreach (var ch in ChildrenInDrawOrder(t)) CollectCanvases(ch, into);
     }
 
-    internal UIEvent<T> Copy()
+    /// <summary>The shown, enabled graphics of a canvas in draw order (first drawn first).</summary>
+    public static List<Graphic> GraphicsInDrawOrder(Canvas canvas)
     {
-        var e = new UIEvent<T>();
-        e._listeners.AddRange(_listeners);
-        return e;
+        var list = new List<Graphic>();
+        CollectGraphics(canvas.transform, list);
+        return list;
     }
-}
 
-/// <summary>A picture loaded by resource path: a real file or a generated placeholder.</summary>
-public sealed class Sprite
-{
-    public Sprite(string path, int width, int height, byte[] rgba, bool placeholder)
+    private static void CollectGraphics(Transform t, List<Graphic> into)
     {
-        this.path = path;
-        this.width = width;
-        this.height = height;
-        Rgba = rgba;
-        IsPlaceholder = placeholder;
+        if (!t.gameObject.activeInHierarchy || !t.gameObject.IsAlive) return;
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) into.Add(g);
+        foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into);
     }
 
-    public string path { get; }
-    public string name => path[(path.LastIndexOf('/') + 1)..];
-    public int width { get; }
-    public int height { get; }
+    /// <summary>The top-most graphic at a canvas point that takes taps, or null: the screen canvases first,
+    /// then the world through the main camera (world canvases and tap areas).</summary>
+    public static Graphic? HitTest(Vector2 point)
+    {
+        var canvases = CanvasesInDrawOrder();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var g = HitTestCanvas(canvases[ci], point);
+            if (g != null) return g;
+        }
+        return DrawListBuilder.ForTaps.HitTestWorld(point);
+    }
 
-    /// <summary>Pixels, row by row from the top, 4 bytes each.</summary>
-    public byte[] Rgba { get; }
+    /// <summary>The top-most graphic of one canvas at a point in the canvas's own units (world units for a
+    /// canvas placed in the world), or null.</summary>
+    public static Graphic? HitTestCanvas(Canvas canvas, Vector2 point)
+    {
+        var gs = GraphicsInDrawOrder(canvas);
+        for (int i = gs.Count - 1; i >= 0; i--)
+        {
+            var g = gs[i];
+            if (!g.raycastTarget) continue;
+            if (!RectOf(g.transform).Contains(point)) continue;
+            if (!InsideMasks(g.transform, point)) continue;
+            if (!GroupsBlock(g.transform)) continue;
+            return g;
+        }
+        return null;
+    }
 
-    public bool IsPlaceholder { get; }
+    /// <summary>The nearest component of a kind on the object or above it.</summary>
+    public static T? NearestUp<T>(Transform t) where T : Behaviour
+    {
+        for (var x = t; x != null; x = x.parent)
+        {
+            var c = x.gameObject.GetComponent<T>();
+            if (c != null && c.enabled) return c;
+        }
+        return null;
+    }
 
-    /// <summary>Renderer-side cache slot (a texture), owned by the host.</summary>
-    public object? HostTexture { get; set; }
+    // ---- window pixels and canvas units ----
+
+    /// <summary>Canvas units per window pixel inverse: how many pixels one canvas unit takes
+    /// (the reference resolution fitted whole in the window).</summary>
+    public static float CanvasScale(Vector2 windowSize) =>
+        MathF.Max(1e-6f, MathF.Min(windowSize.X / Canvas.ReferenceResolution.X, windowSize.Y / Canvas.ReferenceResolution.Y));
+
+    /// <summary>A window pixel (origin top-left, y down) in canvas units (origin centre, y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 pixel, Vector2 windowSize)
+    {
+        float s = CanvasScale(windowSize);
+        return new Vector2((pixel.X - windowSize.X * 0.5f) / s, (windowSize.Y * 0.5f - pixel.Y) / s);
+    }
+
+    /// <summary>A canvas point in window pixels (origin top-left, y down).</summary>
+    public static Vector2 CanvasToScreen(Vector2 point, Vector2 windowSize)
+    {
+        float s = CanvasScale(windowSize);
+        return new Vector2(windowSize.X * 0.5f + point.X * s, windowSize.Y * 0.5f - point.Y * s);
+    }
 }

@@ -25,6 +25,9 @@ public class FIRESTORE : Behaviour
     /// <summary>The ranking screen (none until the ranking screens exist).</summary>
     public GameObject? Screen_Rank;
 
+    /// <summary>The view of a ranked party (none until the ranking screens exist).</summary>
+    public GameObject? Screen_TeamView;
+
     protected override void Start()
     {
         var s = CloudServices.Current;
@@ -84,18 +87,30 @@ public class FIRESTORE : Behaviour
             if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
             return;
         }
-        if (cloud == local - 1)
+        if (cloud == -100)
         {
-            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+            // The account is barred: the message stays, cannot be tapped away, and start-up ends.
+            var smc = SMC;
+            smc?.OpenSystemMessage(Lang_Manager_Cntr.gt("new_33"), "Y", "N", 0f, "");
+            smc?.BC?.SetTakesTaps(false);
+            title?.EndStartUp();
         }
-        else if (cloud == -1 && local != 0)
+        else if (cloud == -1)
         {
+            if (local == 0) return;
+            Log.Info("다른 기기에서 데이터를 초기화 하였습니다.");
             ResetUserData();
             SMC?.BlackOnOff("On", 2f, "");
             SMC?.Invoke(nameof(System_Manager_Cntr.ReloadTitle), 2f);
         }
-        else if (cloud >= 0)
+        else if (cloud == local - 1)
         {
+            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+        }
+        else
+        {
+            Log.Info("로컬 세이브 카운트 : " + Num.I(local));
+            Log.Info("서버 세이브 카운트 : " + Num.I(cloud));
             Prefs.SetString("LoadUserData_YN", "Y");
             if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
         }

@@ -388,8 +388,8 @@ public static class Scenes
             float x = -400f + (n % 3) * 330f, y = 70f - (n / 3) * 56f;
             var row = Rect(t.Row, so, x, y, 320f, 50f);
             Txt("Txt", row, 40f, 0f, 240f, 50f, "", 18).gameObject.AddComponent<TermText>().Term = "Option_" + t.Row;
-            string op = t.Op;
-            Btn(t.Button, row, -120f, 0f, 44f, 44f, "", () => Peer.Call(FindOMC(), op), Color.white);
+            var run = t.Run;
+            Btn(t.Button, row, -120f, 0f, 44f, 44f, "", () => { if (FindOMC() is { } omc) run(omc); }, Color.white);
             n++;
         }
         var key = Rect("Select_Key", so, -330f, -250f, 400f, 50f);

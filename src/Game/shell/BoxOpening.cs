@@ -1,4 +1,3 @@
-using System.Collections;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -20,7 +19,8 @@ public static class BoxOpening
     {
         if (YN != "Y")
         {
-            Peer.Object(smc.TMC, "Unit_Doll")?.transform.SetAsFirstSibling();
+            var doll = smc.TMC?.Unit_Doll;
+            if (doll != null && doll.IsAlive) doll.transform.SetAsFirstSibling();
             return;
         }
         var stmc = smc.STMC;
@@ -29,21 +29,23 @@ public static class BoxOpening
             int g = type[^1] - '0';
             SaveKey(smc, "WeaponKey_" + g);
             smc.SOMC?.CallClipByName("BoxOpen");
-            var w = Peer.Ask<Weapon?>(stmc, "OpenWeaponBoxByGrade", null, g);
-            if (w != null)
+            var w = stmc?.OpenWeaponBoxByGrade(g);
+            if (stmc != null && w != null)
             {
-                Peer.Set(stmc, "Iteminfo_Weapon", w);
+                stmc.Iteminfo_Weapon = w;
                 KeepPending(w);
-                Peer.Call(stmc, "OpenWeaponInfoDetail", w);
+                stmc.OpenWeaponInfoDetail(w);
                 if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
                 {
                     if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
                     {
-                        if (Peer.Call(stmc, "SellItemInfoItem_Step_2")) ClearPendingWeapon();
+                        stmc.SellItemInfoItem_Step_2();
+                        ClearPendingWeapon();
                     }
                     else if (Prefs.GetString("AutoGet_YN", "") == "Y")
                     {
-                        if (Peer.Call(stmc, "ClickItemInfoBtn")) ClearPendingWeapon();
+                        stmc.ClickItemInfoBtn();
+                        ClearPendingWeapon();
                     }
                 }
             }
@@ -54,20 +56,20 @@ public static class BoxOpening
         {
             SaveKey(smc, "ArtifactKey_1");
             smc.SOMC?.CallClipByName("BoxOpen");
-            int d = Peer.Get(stmc, "Selected_DungeonNo", 0);
-            string code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "");
-            int count = Peer.Ask(smc.EVENTC, "GetRandomArtiPartCount", 0, "OpenArtifactBox_1");
+            int d = stmc?.Selected_DungeonNo ?? 0;
+            string code = smc.EVENTC?.GetRandomArtifactCode(d, "") ?? "";
+            int count = smc.EVENTC?.GetRandomArtiPartCount("OpenArtifactBox_1") ?? 0;
             PartsGrant(smc, code, count, "System_Manager_7", "System_Manager_3002");
             ClearCell(smc);
         }
         else if (type == "OpenMonsterBox_1")
         {
             smc.SOMC?.CallClipByName("BoxOpen");
-            int d = Peer.Get(stmc, "Selected_DungeonNo", 0);
+            int d = stmc?.Selected_DungeonNo ?? 0;
             int r = GameRandom.Range(1, 1001);
             if (r <= Prefs.GetInt("MonsterDrop_Number_3", 0))
             {
-                string code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "Monster");
+                string code = smc.EVENTC?.GetRandomArtifactCode(d, "Monster") ?? "";
                 if (Common.isCollectPart(code))
                 {
                     code = d switch { 1 => "MCoreBeach", 2 => "MCoreForest", 3 => "MCoreSnow", 4 => "MCoreVolcano", 5 => "MCoreTower", _ => code };
@@ -80,10 +82,10 @@ public static class BoxOpening
                 string code = "";
                 for (int i = 0; i < 50; i++)
                 {
-                    code = Peer.Ask(smc.EVENTC, "GetRandomArtifactCode", "", d, "Monster");
+                    code = smc.EVENTC?.GetRandomArtifactCode(d, "Monster") ?? "";
                     if (!Common.isCollectPart(code)) break;
                 }
-                int count = Peer.Ask(smc.EVENTC, "GetRandomArtiPartCount", 0, "MonsterBox");
+                int count = smc.EVENTC?.GetRandomArtiPartCount("MonsterBox") ?? 0;
                 PartsGrant(smc, code, count, "System_Manager_7", "System_Manager_3002");
             }
             ClearCell(smc);
@@ -95,22 +97,22 @@ public static class BoxOpening
         var stmc = smc.STMC;
         if (Common.CheckArtiSetEnable("TheKey", "Stage", 0) && Roll100() <= 10)
         {
-            Peer.Call(stmc, "ArtiSetTwinkle", "TheKey", "Y");
+            stmc?.ArtiSetTwinkle("TheKey", "Y");
             Common.DiamondChange(1);
             smc.Alarm(Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_20"), 1)), new Rgba32(200, 255, 255, 255), 0f);
         }
         int spend = 1;
         if (Common.CheckArtifactIHave("TheKey_MetalKey", 0, 1, "") == "Y" && Roll100() <= 10)
         {
-            Peer.Call(stmc, "ArtifactTwinkle", "TheKey_MetalKey", "Y");
+            stmc?.ArtifactTwinkle("TheKey_MetalKey", "Y");
             spend = 0;
         }
         if (Common.CheckArtifactIHave("TheKey_GoldKey", 0, 1, "") == "Y" && Roll100() <= 20)
         {
-            Peer.Call(stmc, "ArtifactTwinkle", "TheKey_GoldKey", "Y");
+            stmc?.ArtifactTwinkle("TheKey_GoldKey", "Y");
             spend = 0;
         }
-        Peer.Call(stmc, "KeyChange", key, -spend);
+        stmc?.KeyChange(key, -spend);
     }
 
     private static string PartCountKey(string code) => "Artifact_" + code + "_PartCount";
@@ -133,9 +135,9 @@ public static class BoxOpening
     {
         if (!SafeCode.Check(code, "box artifact")) return;
         var stmc = smc.STMC;
-        Peer.Call(stmc, "GetArtifact", code, "Y");
-        Peer.Call(stmc, "UpdateStageStatus");
-        Peer.Call(stmc, "UpdateArtifactStatus");
+        stmc?.GetArtifact(code, "Y");
+        stmc?.UpdateStageStatus();
+        stmc?.UpdateArtifactStatus();
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
         string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.GetArtifactInfoByCode(code, "Name")) + "]"), "Green");
         string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
@@ -148,13 +150,13 @@ public static class BoxOpening
     private static void ClearCell(System_Manager_Cntr smc)
     {
         var stmc = smc.STMC;
-        int y = Peer.Get(stmc, "Doll_Position_Y", 0);
-        int x = Peer.Get(stmc, "Doll_Position_X", 0);
-        Peer.Call(stmc, "RemoveObjectOnTile_Step_1", Num.I(y) + "_" + Num.I(x));
-        var detail = Peer.Get<object?>(smc.MAPMC, "MapDetail", null);
-        if (detail is IList rows && y >= 0 && y < rows.Count && rows[y] is IList row && x >= 0 && x < row.Count)
+        int y = stmc?.Doll_Position_Y ?? 0;
+        int x = stmc?.Doll_Position_X ?? 0;
+        stmc?.RemoveObjectOnTile_Step_1(Num.I(y) + "_" + Num.I(x));
+        var rows = smc.MAPMC?.MapDetail;
+        if (rows != null && y >= 0 && y < rows.Count && rows[y] is { } row && x >= 0 && x < row.Length)
             row[x] = "";
-        Peer.Call(stmc, "SaveStageData", "MapDetail");
+        stmc?.SaveStageData("MapDetail");
     }
 
     private static void KeepPending(Weapon w)
@@ -182,6 +184,12 @@ public static class BoxOpening
         if (!HasPendingWeapon()) return;
         var w = new Weapon { Slot = PendingSlot };
         w.LoadInfo();
+        if (!Item_Manager_Cntr.CanStore(w))
+        {
+            // A damaged record stays where it is: nothing is written under an empty or unknown kind.
+            Log.Error($"box weapon left pending with an unknown kind \"{SafeCode.Describe(w.Type)}\"; kept as it is");
+            return;
+        }
         ClearPendingWeapon();
         new Item_Manager_Cntr().GetWeapon(w, "N");
         Prefs.Flush();

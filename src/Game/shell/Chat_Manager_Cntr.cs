@@ -11,8 +11,8 @@ public class Chat_Manager_Cntr : Behaviour
 {
     public GameObject? Screen_Chat;
     public System_Manager_Cntr? SMC;
-    public Component? STMC;
-    public Component? BMC;
+    public Stage_Manager_Cntr? STMC;
+    public Battle_Manager_Cntr? BMC;
     public readonly List<string> arr_Character = new();
     public readonly List<string> arr_Say = new();
     public int SayNo;
@@ -33,8 +33,8 @@ public class Chat_Manager_Cntr : Behaviour
             if (Scene == "Home") Team = GameObject.Find("Team");
             else
             {
-                STMC = Peer.Find(Child("Stage_Manager"), "Stage_Manager_Cntr");
-                BMC = Peer.Find(Child("Battle_Manager"), "Battle_Manager_Cntr");
+                STMC = Child("Stage_Manager")?.GetComponent<Stage_Manager_Cntr>();
+                BMC = Child("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
                 TeamForCamera = GameObject.Find("TeamForCamera");
             }
         }
@@ -92,8 +92,12 @@ public class Chat_Manager_Cntr : Behaviour
     {
         var parent = Scene == "Home" ? Team : TeamForCamera;
         var speaker = parent?.transform.Find(arr_Character[i])?.gameObject;
-        var unit = Peer.Find(speaker, "Unit_Cntr");
-        if (unit != null && Peer.Call(unit, "Say", arr_Say[i], "N", 2f)) return;
+        var unit = speaker?.GetComponent<Unit_Cntr>();
+        if (unit != null)
+        {
+            unit.Say(arr_Say[i], "N", 2f);
+            return;
+        }
         // Without a speaking figure the line shows in the chat box itself, and a tap moves on.
         if (Screen_Chat != null)
         {
@@ -113,7 +117,7 @@ public class Chat_Manager_Cntr : Behaviour
         }
         if (Scene is not ("Home" or "Stage")) return;
         SMC?.ScreenTouchOnOff("On", "Chat");
-        if (Scene == "Stage") Peer.Call(STMC, "ScreenUpOrDown", "Up");
+        if (Scene == "Stage") STMC?.ScreenUpOrDown("Up");
         SayNo = 0;
         ShowLine(0);
     }
@@ -129,7 +133,7 @@ public class Chat_Manager_Cntr : Behaviour
         if (Scene is not ("Home" or "Stage")) return;
         SMC?.ScreenTouchOnOff("Off", "None");
         Screen_Chat?.SetActive(false);
-        if (Scene == "Stage" && Peer.Get(BMC, "Battle_Status", "None") == "None") Peer.Call(STMC, "ScreenUpOrDown", "Down");
+        if (Scene == "Stage" && (BMC?.Battle_Status ?? "None") == "None") STMC?.ScreenUpOrDown("Down");
         ChatStatus = "End";
     }
 }

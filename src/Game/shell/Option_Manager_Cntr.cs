@@ -15,13 +15,13 @@ public class Option_Manager_Cntr : Behaviour
     public GameObject? System_Manager;
     public System_Manager_Cntr? SMC;
     public GameObject? Stage_Manager;
-    public Component? STMC;
+    public Stage_Manager_Cntr? STMC;
     public GameObject? Battle_Manager;
-    public Component? BMC;
+    public Battle_Manager_Cntr? BMC;
     public GameObject? FIREBASE;
     public FIRESTORE? FIRESTORE;
     public GPGS? GPGS;
-    public Component? MMC;
+    public Menu_Manager_Cntr? MMC;
     public Sound_Manager_Cntr? SOMC;
     public GameObject? Canvas_Option;
     public GameObject? Screen_Option;
@@ -56,15 +56,15 @@ public class Option_Manager_Cntr : Behaviour
         if (Scene == "Home")
         {
             GPGS = Child("GPGS")?.GetComponent<GPGS>();
-            MMC = Peer.Find(Child("Menu_Manager"), "Menu_Manager_Cntr");
+            MMC = Child("Menu_Manager")?.GetComponent<Menu_Manager_Cntr>();
         }
         else
         {
             Slider_Cam = Find(Screen_Option, "Slider_Cam")?.GetComponent<Slider>();
             Battle_Manager = Child("Battle_Manager");
-            BMC = Peer.Find(Battle_Manager, "Battle_Manager_Cntr");
+            BMC = Battle_Manager?.GetComponent<Battle_Manager_Cntr>();
             Stage_Manager = Child("Stage_Manager");
-            STMC = Peer.Find(Stage_Manager, "Stage_Manager_Cntr");
+            STMC = Stage_Manager?.GetComponent<Stage_Manager_Cntr>();
             SOMC = Child("Sound_Manager")?.GetComponent<Sound_Manager_Cntr>();
         }
         if (SOMC == null) SOMC = Child("Sound_Manager")?.GetComponent<Sound_Manager_Cntr>();
@@ -95,23 +95,23 @@ public class Option_Manager_Cntr : Behaviour
         if (img != null) img.sprite = Check(on);
     }
 
-    /// <summary>The yes/no options of the screen: key, row, button, message on, message off.</summary>
-    internal static readonly (string Op, string Key, string Row, string Button, string On, string? Off)[] Toggles =
+    /// <summary>The yes/no options of the screen: operation, its call, key, row, button, message on, message off.</summary>
+    internal static readonly (string Op, Action<Option_Manager_Cntr> Run, string Key, string Row, string Button, string On, string? Off)[] Toggles =
     {
-        ("ChangeAlarm", "BattleAlarm_YN", "Select_Alarm", "Btn_Alarm", "Screen_Option_13_3", "Screen_Option_13_4"),
-        ("ChangeBattleIllust", "BattleBattleIllust_YN", "Select_BattleIllust", "Btn_BattleIllust", "Screen_Option_13_5", "Screen_Option_13_6"),
-        ("ChangeScreenShake", "ScreenShake_YN", "Select_ScreenShake", "Btn_ScreenShake", "Screen_Option_13_8", "Screen_Option_13_9"),
-        ("ChangeDebuffAlarm", "DebuffAlarm_YN", "Select_DebuffAlarm", "Btn_DebuffAlarm", "Screen_Option_13_11", "Screen_Option_13_12"),
-        ("ChangeDeckSecret", "DeckSecret_YN", "Select_DeckSecret", "Btn_DeckSecret", "Screen_Option_21", "Screen_Option_22"),
-        ("ChangeSkillSecret", "SkillSecret_YN", "Select_SkillSecret", "Btn_SkillSecret", "Screen_Option_21_2", "Screen_Option_22_2"),
-        ("ChangeWalkSpeed", "WalkSpeed_YN", "Select_WalkSpeed", "Btn_WalkSpeed", "Screen_Option_13_18", "Screen_Option_13_19"),
-        ("ChangeAutoType", "AutoType_YN", "Select_AutoType", "Btn_AutoType", "Screen_Option_13_14", "Screen_Option_13_15"),
-        ("ChangeAutoType2", "AutoType2_YN", "Select_AutoType2", "Btn_AutoType", "new_121", "new_120"),
-        ("ChangeFastSkill", "FastAutoSkill_YN", "Select_FastSkill", "Btn_FastSkill", "new_183", "new_182"),
-        ("ChangePortraitMove", "PortraitMove_YN", "Select_PortraitMove", "Btn_PortraitMove", "new_10", "new_11"),
-        ("ChangeColorChange", "ColorChange_YN", "Select_ColorChange", "Btn_ColorChange", "new_12", "new_13"),
-        ("ChangeLockAutoSkill", "LockAutoSkill_YN", "Select_LockAutoSkill", "Btn_LockAutoSkill", "new_225", null),
-        ("ChangeAutoGet", "AutoGet_YN", "Select_AutoGet", "Btn_AutoGet", "new_229", null),
+        ("ChangeAlarm", o => o.ChangeAlarm(), "BattleAlarm_YN", "Select_Alarm", "Btn_Alarm", "Screen_Option_13_3", "Screen_Option_13_4"),
+        ("ChangeBattleIllust", o => o.ChangeBattleIllust(), "BattleBattleIllust_YN", "Select_BattleIllust", "Btn_BattleIllust", "Screen_Option_13_5", "Screen_Option_13_6"),
+        ("ChangeScreenShake", o => o.ChangeScreenShake(), "ScreenShake_YN", "Select_ScreenShake", "Btn_ScreenShake", "Screen_Option_13_8", "Screen_Option_13_9"),
+        ("ChangeDebuffAlarm", o => o.ChangeDebuffAlarm(), "DebuffAlarm_YN", "Select_DebuffAlarm", "Btn_DebuffAlarm", "Screen_Option_13_11", "Screen_Option_13_12"),
+        ("ChangeDeckSecret", o => o.ChangeDeckSecret(), "DeckSecret_YN", "Select_DeckSecret", "Btn_DeckSecret", "Screen_Option_21", "Screen_Option_22"),
+        ("ChangeSkillSecret", o => o.ChangeSkillSecret(), "SkillSecret_YN", "Select_SkillSecret", "Btn_SkillSecret", "Screen_Option_21_2", "Screen_Option_22_2"),
+        ("ChangeWalkSpeed", o => o.ChangeWalkSpeed(), "WalkSpeed_YN", "Select_WalkSpeed", "Btn_WalkSpeed", "Screen_Option_13_18", "Screen_Option_13_19"),
+        ("ChangeAutoType", o => o.ChangeAutoType(), "AutoType_YN", "Select_AutoType", "Btn_AutoType", "Screen_Option_13_14", "Screen_Option_13_15"),
+        ("ChangeAutoType2", o => o.ChangeAutoType2(), "AutoType2_YN", "Select_AutoType2", "Btn_AutoType", "new_121", "new_120"),
+        ("ChangeFastSkill", o => o.ChangeFastSkill(), "FastAutoSkill_YN", "Select_FastSkill", "Btn_FastSkill", "new_183", "new_182"),
+        ("ChangePortraitMove", o => o.ChangePortraitMove(), "PortraitMove_YN", "Select_PortraitMove", "Btn_PortraitMove", "new_10", "new_11"),
+        ("ChangeColorChange", o => o.ChangeColorChange(), "ColorChange_YN", "Select_ColorChange", "Btn_ColorChange", "new_12", "new_13"),
+        ("ChangeLockAutoSkill", o => o.ChangeLockAutoSkill(), "LockAutoSkill_YN", "Select_LockAutoSkill", "Btn_LockAutoSkill", "new_225", null),
+        ("ChangeAutoGet", o => o.ChangeAutoGet(), "AutoGet_YN", "Select_AutoGet", "Btn_AutoGet", "new_229", null),
     };
 
     private bool Toggle(string op)
@@ -155,31 +155,37 @@ public class Option_Manager_Cntr : Behaviour
 
     private void ResetLastSkillSlots()
     {
-        foreach (var f in new[] { "UC_Team_Front", "UC_Team_Middle", "UC_Team_Back" })
-            Peer.Set(Peer.Get<object?>(BMC, f, null), "LastSkillSlotNo", 0);
+        if (BMC == null) return;
+        foreach (var u in new[] { BMC.UC_Team_Front, BMC.UC_Team_Middle, BMC.UC_Team_Back })
+            if (u != null) u.LastSkillSlotNo = 0;
     }
 
     public void ChangePortraitMove()
     {
         Toggle(nameof(ChangePortraitMove));
-        foreach (var f in new[] { "UC_Team_Leader", "UC_Team_Tanker", "UC_Team_Dealer" })
-            Peer.Call(Peer.Get<object?>(BMC, f, null), "UnitPortraitPositionReset");
+        foreach (var u in RoleUnits()) u.UnitPortraitPositionReset();
     }
 
     public void ChangeColorChange()
     {
         Toggle(nameof(ChangeColorChange));
-        foreach (var f in new[] { "UC_Team_Leader", "UC_Team_Tanker", "UC_Team_Dealer" })
+        foreach (var u in RoleUnits())
         {
-            var u = Peer.Get<object?>(BMC, f, null);
-            if (u == null) continue;
-            Peer.Call(u, "BattlePortraitColorReset", "N");
-            if (u is Behaviour b && b.isActiveAndEnabled)
+            u.BattlePortraitColorReset("N");
+            if (u.isActiveAndEnabled)
             {
-                b.StopSequence("IE_ColorEffect");
-                b.StartSequence("IE_ColorEffect", "White");
+                u.StopSequence(nameof(Unit_Cntr.IE_ColorEffect));
+                u.StartSequence(u.IE_ColorEffect("White"), nameof(Unit_Cntr.IE_ColorEffect));
             }
         }
+    }
+
+    /// <summary>The party's battle units by role (leader, tanker, dealer) that are present.</summary>
+    private IEnumerable<Unit_Cntr> RoleUnits()
+    {
+        if (BMC == null) yield break;
+        foreach (var u in new[] { BMC.UC_Team_Leader, BMC.UC_Team_Tanker, BMC.UC_Team_Dealer })
+            if (u != null && u.IsAlive) yield return u;
     }
 
     public void ChangeLockAutoSkill()
@@ -263,7 +269,8 @@ public class Option_Manager_Cntr : Behaviour
     private void SetCameraSize(float size)
     {
         if (MainCamera == null) return;
-        foreach (var c in MainCamera.Components) Peer.Set(c, "orthographicSize", size);
+        var cam = MainCamera.GetComponent<Camera>();
+        if (cam != null) cam.orthographicSize = size;
     }
 
     /// <summary>The account line: "{0} : {1}-{2}", with the legacy id on a second line when it differs.</summary>
@@ -282,7 +289,7 @@ public class Option_Manager_Cntr : Behaviour
         if (Screen_Option == null) return;
         if (Scene == "Home")
         {
-            Peer.Set(Peer.Find(MainCamera, "Camera_Cntr"), "DragEnabled", false);
+            SetDragPanning(false);
             string? name = Prefs.GetString("Lang", "") switch
             {
                 "KO" => "한국어", "JP" => "日本語", "EN" => "ENGLISH", "CH1" => "簡体字", "CH2" => "繁体字", _ => null,
@@ -299,8 +306,8 @@ public class Option_Manager_Cntr : Behaviour
         }
         else if (Scene == "Stage")
         {
-            var leader = Peer.Get<object?>(BMC, "UC_Team_Leader", null);
-            if (leader != null && Peer.Get(leader, "Die_Status", "") == "Y") return;
+            var leader = BMC?.UC_Team_Leader;
+            if (leader != null && leader.Die_Status == "Y") return;
             int km = Prefs.GetInt("KeyMode", 0);
             if (km is 0 or 1)
             {
@@ -327,16 +334,19 @@ public class Option_Manager_Cntr : Behaviour
 
     public void CloseOptionScreen()
     {
-        if (Scene == "Home") Peer.Set(Peer.Find(MainCamera, "Camera_Cntr"), "DragEnabled", true);
+        if (Scene == "Home") SetDragPanning(true);
         else if (Scene == "Stage")
         {
-            if (Peer.Get(BMC, "Battle_Status", "") == "Battle" || Time.timeScale == 0f)
-            {
-                if (Peer.TryCall(STMC, "IE_Resume", out var r) && r is IEnumerator e) StartSequence(e, "IE_Resume");
-                else StartSequence(nameof(IE_Resume));
-            }
+            if (BMC?.Battle_Status == "Battle" || Time.timeScale == 0f)
+                StartSequence(STMC != null ? STMC.IE_Resume() : IE_Resume(), nameof(IE_Resume));
         }
         Screen_Option?.SetActive(false);
+    }
+
+    private void SetDragPanning(bool on)
+    {
+        var cc = MainCamera?.GetComponent<Camera_Cntr>();
+        if (cc != null) cc.DragEnabled = on;
     }
 
     /// <summary>Game time back to 1 after one frame (used while the run controller does not provide its own).</summary>

@@ -11,7 +11,7 @@ public partial class System_Manager_Cntr
         if (Popup_Alarm == null) return;
         float duration = p_Time;
         if (p_Time == 0f)
-            duration = Scene == "Stage" && Peer.Get(BMC, "Battle_Status", "") == "Battle" ? 1.5f : 3f;
+            duration = Scene == "Stage" && BMC?.Battle_Status == "Battle" ? 1.5f : 3f;
 
         GameObject? toast = null;
         while (StackAlarm.Count > 0 && toast == null)

@@ -33,7 +33,7 @@ public partial class System_Manager_Cntr
                 break;
             case "Stage":
                 if (OMC != null && Shows(OMC.Screen_Option)) OMC.CloseOptionScreen();
-                else if (Peer.Shows(BMC, "Screen_SkillInfo")) Peer.Call(BMC, "CloseSkillDescScreen");
+                else if (BMC != null && Shows(BMC.Screen_SkillInfo)) BMC.CloseSkillDescScreen();
                 else ExitGameExitGameByESC_Step_1();
                 break;
         }
@@ -43,48 +43,47 @@ public partial class System_Manager_Cntr
     private bool HomeBackKey()
     {
         var m = MMC;
-        bool S(string f) => Peer.Shows(m, f);
-        bool C(string f, string path) => Shows(Child(Peer.Object(m, f), path));
-        void Do(params string[] calls) { foreach (var c in calls) Peer.Call(m, c); }
+        bool S(GameObject? screen) => Shows(screen);
+        bool C(GameObject? screen, string path) => Shows(Child(screen, path));
 
-        if (S("Screen_Unit"))
+        if (m != null && S(m.Screen_Unit))
         {
-            if (S("Screen_Passive")) { Do("ClosePassiveScreen"); return true; }
-            if (S("Screen_Pet")) { Do("ClosePetScreen"); return true; }
-            if (S("Screen_Skin") && C("Screen_Unit", "Window_SkinType")) { Do("CloseSkinTypeWindow"); return true; }
-            if (S("Screen_Skin")) { Do("CloseSkinScreen"); return true; }
-            if (S("Screen_Weapon"))
+            if (S(m.Screen_Passive)) m.ClosePassiveScreen();
+            else if (S(m.Screen_Pet)) m.ClosePetScreen();
+            else if (S(m.Screen_Skin) && C(m.Screen_Unit, "Window_SkinType")) m.CloseSkinTypeWindow();
+            else if (S(m.Screen_Skin)) m.CloseSkinScreen();
+            else if (S(m.Screen_Weapon))
             {
-                if (S("Screen_Detail")) { Do("CloseUnitDetailScreen"); return true; }
-                if (C("Screen_Weapon", "Inven/Window_WeaponType")) { Do("CloseWeaponType"); return true; }
-                if (C("Screen_Weapon", "Inven/Popup_Sort")) { Do("CloseSortType"); return true; }
-                if (S("Screen_SetInfo")) { Do("CloseSetInfo"); return true; }
-                if (C("Screen_Weapon", "WeaponUpgrade")) { Do("CloseWeaponUpgrade"); return true; }
-                Do("CloseWeaponScreen");
-                return true;
+                if (S(m.Screen_Detail)) m.CloseUnitDetailScreen();
+                else if (C(m.Screen_Weapon, "Inven/Window_WeaponType")) m.CloseWeaponType();
+                else if (C(m.Screen_Weapon, "Inven/Popup_Sort")) m.CloseSortType();
+                else if (S(m.Screen_SetInfo)) m.CloseSetInfo();
+                else if (C(m.Screen_Weapon, "WeaponUpgrade")) m.CloseWeaponUpgrade();
+                else m.CloseWeaponScreen();
             }
-            if (S("Screen_Skill"))
+            else if (S(m.Screen_Skill))
             {
-                if (C("Screen_Skill", "Popup_SkillUpgrade")) { Do("CloseSkillUpgrade"); return true; }
-                Do("CloseSkillScreen");
-                return true;
+                if (C(m.Screen_Skill, "Popup_SkillUpgrade")) m.CloseSkillUpgrade();
+                else m.CloseSkillScreen();
             }
-            Do("CloseUnitScreen");
+            else m.CloseUnitScreen();
             return true;
         }
-        if (S("Screen_Position"))
+        if (m != null && S(m.Screen_Position))
         {
-            if (C("Screen_ArtifactInven", "Window_ArtiType")) { Do("CloseArtiType"); return true; }
-            if (C("Screen_ArtifactInven", "Window_ArtiSortType")) { Do("CloseArtiSortType"); return true; }
-            if (S("Screen_ArtifactInven")) { Do("CloseArtifactScreen"); return true; }
-            Do("ClosePositionScreen");
+            if (C(m.Screen_ArtifactInven, "Window_ArtiType")) m.CloseArtiType();
+            else if (C(m.Screen_ArtifactInven, "Window_ArtiSortType")) m.CloseArtiSortType();
+            else if (S(m.Screen_ArtifactInven)) m.CloseArtifactScreen();
+            else m.ClosePositionScreen();
             return true;
         }
         if (OMC != null && Shows(OMC.Screen_Option))
         {
             if (Shows(Child(OMC.Screen_Option, "Popup_Lang")))
             {
-                if (!Peer.Call(m, "CloseLangSelect")) OMC.CloseLangSelect();
+                // The menus own the language popup once they exist; until then the options screen closes it.
+                if (m != null) m.CloseLangSelect();
+                else OMC.CloseLangSelect();
                 return true;
             }
             OMC.CloseOptionScreen();
@@ -94,39 +93,48 @@ public partial class System_Manager_Cntr
         if (fs != null && Shows(fs.Screen_Rank))
         {
             if (Shows(Child(GameObject.Find("Canvas_WeaponView"), "Screen_WeaponView"))) fs.CloseRankTeamWeaponView();
-            else if (Peer.Shows(fs, "Screen_TeamView")) fs.CloseRankTeamView();
+            else if (Shows(fs.Screen_TeamView)) fs.CloseRankTeamView();
             else fs.CloseRankScreen();
             return true;
         }
         var shop = SHMC;
-        if (Peer.Shows(shop, "Screen_Shop"))
+        if (shop != null && S(shop.Screen_Shop))
         {
-            if (S("Screen_Illust")) Do("CloseFullIllust");
-            else if (S("Screen_ListBook") && C("Screen_ListBook", "CharacterIllust")) Do("CloseIllustInListBook", "ClosePassiveScreen");
-            else if (S("Screen_ListBook")) Do("CloseListBook");
-            else Peer.Call(shop, "CloseShopScreen");
+            if (m != null && S(m.Screen_Illust)) m.CloseFullIllust();
+            else if (m != null && S(m.Screen_ListBook) && C(m.Screen_ListBook, "CharacterIllust"))
+            {
+                m.CloseIllustInListBook();
+                m.ClosePassiveScreen();
+            }
+            else if (m != null && S(m.Screen_ListBook)) m.CloseListBook();
+            else shop.CloseShopScreen();
             return true;
         }
-        if (S("Screen_Tip")) { Do("CloseTipScreen"); return true; }
-        if (S("Screen_ListBook"))
+        if (m == null) return false;
+        if (S(m.Screen_Tip)) { m.CloseTipScreen(); return true; }
+        if (S(m.Screen_ListBook))
         {
-            if (C("Screen_ListBook", "CharacterIllust")) Do("CloseIllustInListBook", "ClosePassiveScreen");
-            else Do("CloseListBook");
+            if (C(m.Screen_ListBook, "CharacterIllust"))
+            {
+                m.CloseIllustInListBook();
+                m.ClosePassiveScreen();
+            }
+            else m.CloseListBook();
             return true;
         }
-        if (S("Screen_TempInven"))
+        if (S(m.Screen_TempInven))
         {
-            if (C("Screen_TempInven", "TempWeaponInfo")) Do("CloseTempWeaponInfo");
-            else Do("CloseTempInven");
+            if (C(m.Screen_TempInven, "TempWeaponInfo")) m.CloseTempWeaponInfo();
+            else m.CloseTempInven();
             return true;
         }
-        if (S("Screen_Dungeon"))
+        if (S(m.Screen_Dungeon))
         {
-            if (S("Screen_ItemInfo")) Peer.Call(m, "ConfirmRewardArmor", "N");
-            else Do("CloseDungeonScreen");
+            if (S(m.Screen_ItemInfo)) m.ConfirmRewardArmor("N");
+            else m.CloseDungeonScreen();
             return true;
         }
-        if (S("Screen_ArtifactInven")) { Do("CloseArtifactScreen"); return true; }
+        if (S(m.Screen_ArtifactInven)) { m.CloseArtifactScreen(); return true; }
         return false;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -17,7 +16,17 @@ public static class ShellSettings
 
 public partial class System_Manager_Cntr
 {
-    private static readonly string[] PurchaseParts = { "Hat", "Horn", "Hair", "Earing", "Eye", "Head", "Body", "Wing", "Shoes", "Skin", "WSkin1", "WSkin2", "Pet" };
+    /// <summary>The costume purchases' second steps by part: "Purchase" + part and "Purchase" + part + "_Ticket".</summary>
+    private static readonly (string Part, Action<Menu_Manager_Cntr, string> Step)[] PurchaseSteps =
+    {
+        ("Hat", (m, t) => m.PurchaseHat_Step_2(t)), ("Horn", (m, t) => m.PurchaseHorn_Step_2(t)),
+        ("Hair", (m, t) => m.PurchaseHair_Step_2(t)), ("Earing", (m, t) => m.PurchaseEaring_Step_2(t)),
+        ("Eye", (m, t) => m.PurchaseEye_Step_2(t)), ("Head", (m, t) => m.PurchaseHead_Step_2(t)),
+        ("Body", (m, t) => m.PurchaseBody_Step_2(t)), ("Wing", (m, t) => m.PurchaseWing_Step_2(t)),
+        ("Shoes", (m, t) => m.PurchaseShoes_Step_2(t)), ("Skin", (m, t) => m.PurchaseSkin_Step_2(t)),
+        ("WSkin1", (m, t) => m.PurchaseWSkin1_Step_2(t)), ("WSkin2", (m, t) => m.PurchaseWSkin2_Step_2(t)),
+        ("Pet", (m, t) => m.PurchasePet_Step_2(t)),
+    };
 
     private static readonly HashSet<string> ShopTypes = new(StringComparer.Ordinal)
     {
@@ -30,39 +39,38 @@ public partial class System_Manager_Cntr
         "OpenWeaponBox_1", "OpenWeaponBox_2", "OpenWeaponBox_3", "OpenWeaponBox_4", "OpenWeaponBox_5", "OpenArtifactBox_1", "OpenMonsterBox_1",
     };
 
-    /// <summary>Plain-confirm types forwarded to their owner's second step: owner, method, whether the type is passed, internet guard.</summary>
-    private (Func<object?> Owner, string Method, object?[] Args, bool Guard)? Forward(string type)
+    /// <summary>Plain-confirm types forwarded to their owner's second step, and whether the step needs the network.</summary>
+    private (Action Call, bool Guard)? Forward(string type)
     {
-        object? M() => MMC;
-        object? S() => STMC;
-        object? Sh() => SHMC;
+        var m = MMC;
+        var shop = SHMC;
         switch (type)
         {
-            case "SellWeapon": return (M, "SellWeapon_Step_2", Array.Empty<object?>(), false);
-            case "SellAllWeaponType": return (M, "SellSelect_Confirm", Array.Empty<object?>(), false);
-            case "SellTempWeapon": return (M, "SellTempWeapon_Step_2", Array.Empty<object?>(), false);
-            case "SellWeapon_Stage": return (S, "SellItemInfoItem_Step_2", Array.Empty<object?>(), false);
-            case "InsertRune": return (M, "InsertRune_Step_2", Array.Empty<object?>(), true);
-            case "UseUpgradeTicket": return (M, "UseUpgradeTicket_Step_2", Array.Empty<object?>(), false);
-            case "OptionChange_Normal": return (M, "WeaponOptionChange_Step_2", new object?[] { "Normal" }, true);
-            case "OptionChange_Rune": return (M, "WeaponOptionChange_Step_2", new object?[] { "Rune" }, true);
-            case "UseAmpScroll": return (M, "UseAmpScroll_Step_2", Array.Empty<object?>(), true);
-            case "UnitFire": return (M, "UnitFire_Step_2", Array.Empty<object?>(), false);
-            case "ResetArtiEquip": return (M, "ResetArtiEquip_Step_2", Array.Empty<object?>(), false);
-            case "PasteArti": return (M, "PasteArtiEquip_Step_2", Array.Empty<object?>(), false);
-            case "PetReset": return (M, "PetReset_Step_2", Array.Empty<object?>(), false);
-            case "SkinReset": return (M, "SkinReset_Step_2", Array.Empty<object?>(), false);
+            case "SellWeapon": return (() => m?.SellWeapon_Step_2(), false);
+            case "SellAllWeaponType": return (() => m?.SellSelect_Confirm(), false);
+            case "SellTempWeapon": return (() => m?.SellTempWeapon_Step_2(), false);
+            case "SellWeapon_Stage": return (() => STMC?.SellItemInfoItem_Step_2(), false);
+            case "InsertRune": return (() => m?.InsertRune_Step_2(), true);
+            case "UseUpgradeTicket": return (() => m?.UseUpgradeTicket_Step_2(), false);
+            case "OptionChange_Normal": return (() => m?.WeaponOptionChange_Step_2("Normal"), true);
+            case "OptionChange_Rune": return (() => m?.WeaponOptionChange_Step_2("Rune"), true);
+            case "UseAmpScroll": return (() => m?.UseAmpScroll_Step_2(), true);
+            case "UnitFire": return (() => m?.UnitFire_Step_2(), false);
+            case "ResetArtiEquip": return (() => m?.ResetArtiEquip_Step_2(), false);
+            case "PasteArti": return (() => m?.PasteArtiEquip_Step_2(), false);
+            case "PetReset": return (() => m?.PetReset_Step_2(), false);
+            case "SkinReset": return (() => m?.SkinReset_Step_2(), false);
             case "RandomCharacter":
             case "RandomCharacter10":
-                return (Sh, "PurchaseSuccess", new object?[] { type }, true);
-            case "LoadFromCloud": return (() => GPGSC, "LoadFromCloud_Step_2", new object?[] { "Y" }, false);
-            case "Review": return (() => OMC, "GoReview", Array.Empty<object?>(), false);
-            case "ExitGame": return (() => OMC, "ExitGame_Step_2", Array.Empty<object?>(), false);
+                return (() => shop?.PurchaseSuccess(type), true);
+            case "LoadFromCloud": return (() => GPGSC?.LoadFromCloud_Step_2("Y"), false);
+            case "Review": return (() => OMC?.GoReview(), false);
+            case "ExitGame": return (() => OMC?.ExitGame_Step_2(), false);
         }
-        if (ShopTypes.Contains(type)) return (Sh, "PurchaseSuccess", new object?[] { type }, false);
-        foreach (var part in PurchaseParts)
+        if (ShopTypes.Contains(type)) return (() => shop?.PurchaseSuccess(type), false);
+        foreach (var (part, step) in PurchaseSteps)
             if (type == "Purchase" + part || type == "Purchase" + part + "_Ticket")
-                return (M, "Purchase" + part + "_Step_2", new object?[] { type }, false);
+                return (() => { if (m != null) step(m, type); }, false);
         return null;
     }
 
@@ -85,7 +93,7 @@ public partial class System_Manager_Cntr
                 if (!yes) { if (registered && fwd == null) handler(YN); return; }
                 if (fwd is { Guard: true } && !Common.CheckInternet()) { Say("FIREBASE_8"); return; }
                 if (registered) handler(YN);
-                else Peer.Call(fwd!.Value.Owner(), fwd.Value.Method, fwd.Value.Args);
+                else fwd!.Value.Call();
                 return;
             }
             Settle(type, yes);
@@ -107,19 +115,19 @@ public partial class System_Manager_Cntr
                 if (yes) PayArtiDec();
                 break;
             case "ResetSkill":
-                if (yes) PayThen(50, () => Peer.Call(MMC, "ResetSkill_Step_2"));
+                if (yes) PayThen(50, () => MMC?.ResetSkill_Step_2());
                 break;
             case "ArtiPartReRoll":
-                if (yes) PayThen(5, () => Peer.Call(MMC, "ReRollReward_Step_2", "ArtiPart"));
+                if (yes) PayThen(5, () => MMC?.ReRollReward_Step_2("ArtiPart"));
                 break;
             case "WeaponReRoll":
-                if (yes) PayThen(5, () => Peer.Call(MMC, "ReRollReward_Step_2", "Weapon"));
+                if (yes) PayThen(5, () => MMC?.ReRollReward_Step_2("Weapon"));
                 break;
             case "StageContinue":
-                if (yes) Peer.Call(MMC, "StageContinue");
+                if (yes) MMC?.StageContinue();
                 else
                 {
-                    Peer.Call(STMC, "ResetStageData", "N");
+                    STMC?.ResetStageData("N");
                     Prefs.Flush();
                     var chat = Manager?.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
                     chat?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
@@ -128,8 +136,8 @@ public partial class System_Manager_Cntr
             case "GiveUp":
                 if (yes)
                 {
-                    if (Time.timeScale == 0f) StartPeerSequence(STMC, "IE_Resume");
-                    Peer.Call(STMC, "GiveUp_Step_2");
+                    if (Time.timeScale == 0f) StartRunResume();
+                    STMC?.GiveUp_Step_2();
                 }
                 else ResumeRule();
                 break;
@@ -138,10 +146,10 @@ public partial class System_Manager_Cntr
                 else ResumeRule();
                 break;
             case "PortalNextFloor":
-                if (yes && Peer.Get(STMC, "Portal_YN", "") == "Y") StartPeerSequence(STMC, "IE_GoNextFloor");
+                if (yes && STMC is { Portal_YN: "Y" } stage) StartSequence(stage.IE_GoNextFloor(), nameof(Stage_Manager_Cntr.IE_GoNextFloor));
                 break;
             case "PortalHome":
-                if (yes && Peer.Get(STMC, "Portal_YN", "") == "Y") Peer.Call(STMC, "DungeonClear");
+                if (yes && STMC is { Portal_YN: "Y" } stage2) stage2.DungeonClear();
                 break;
             case "GameUpdate":
                 if (yes) App.OpenUrl(ShellSettings.StorePageUrl);
@@ -157,23 +165,23 @@ public partial class System_Manager_Cntr
     {
         if (STMC != null)
         {
-            if (!Peer.Shows(STMC, "Screen_Option") && Time.timeScale == 0f) StartPeerSequence(STMC, "IE_Resume");
+            if (!Shows(STMC.Screen_Option) && Time.timeScale == 0f) StartRunResume();
             return;
         }
         if (Time.timeScale == 0f) Time.timeScale = _exitQuestionTimeScale;
     }
 
-    /// <summary>Runs a peer's timed sequence on this object.</summary>
-    internal void StartPeerSequence(object? peer, string name)
+    /// <summary>Runs the run controller's resume sequence on this object.</summary>
+    private void StartRunResume()
     {
-        if (Peer.TryCall(peer, name, out var r) && r is IEnumerator e) StartSequence(e, name);
+        if (STMC != null) StartSequence(STMC.IE_Resume(), nameof(Stage_Manager_Cntr.IE_Resume));
     }
 
     private void PayThen(int price, Action then)
     {
         if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-price);
-        Peer.Call(MMC, "GoldAndDiamondUpdate");
+        MMC?.GoldAndDiamondUpdate();
         then();
     }
 
@@ -192,10 +200,10 @@ public partial class System_Manager_Cntr
         int p = ArtiSlotPrice(c);
         if (Prefs.GetInt("Diamond", 0) < p) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-p);
-        Peer.Call(MMC, "GoldAndDiamondUpdate");
+        MMC?.GoldAndDiamondUpdate();
         Prefs.SetInt("ArtiSlotUnLockCount", c + 1);
         Say("Menu_Manager_203");
-        Peer.Call(MMC, "OpenPositionScreen");
+        MMC?.OpenPositionScreen();
         Prefs.Flush();
     }
 
@@ -205,10 +213,10 @@ public partial class System_Manager_Cntr
         int p = Data_Manager_Cntr.UnLockArtiDecPrice * (c + 1);
         if (Prefs.GetInt("Diamond", 0) < p) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-p);
-        Peer.Call(MMC, "GoldAndDiamondUpdate");
+        MMC?.GoldAndDiamondUpdate();
         Prefs.SetInt("ArtiDecUnLockCount", c + 1);
         Say("Menu_Manager_204");
-        Peer.Call(MMC, "OpenPositionScreen");
+        MMC?.OpenPositionScreen();
     }
 
     /// <summary>The answer of the image confirm: acts on the recorded type, then clears the artifact and hides the popup and its panels.</summary>
@@ -221,22 +229,22 @@ public partial class System_Manager_Cntr
             if (Confirms.TryGet(type, out var handler)) { handler(YN); return; }
             switch (type)
             {
-                case "UnDecArti": if (yes) Peer.Call(MMC, "UnDecArti"); break;
-                case "MakeArti": if (yes) Peer.Call(MMC, "MakeArti"); break;
+                case "UnDecArti": if (yes) MMC?.UnDecArti(); break;
+                case "MakeArti": if (yes) MMC?.MakeArti(); break;
                 case "EquipArti":
                     if (yes)
                     {
-                        if (Peer.Get(MMC, "ArtiInvenWhere", "") == "Position") Peer.Call(MMC, "EquipArti");
-                        else Peer.Call(MMC, "OpenArtifactScreen");
+                        if (MMC?.ArtiInvenWhere == "Position") MMC.EquipArti();
+                        else MMC?.OpenArtifactScreen();
                     }
                     break;
-                case "StarUpgrade": if (yes) Peer.Call(MMC, "StarUpgrade_Step_2"); break;
-                case "PetUpgrade": if (yes) Peer.Call(MMC, "PetUpgrade_Step_2"); break;
-                case "PetUpgradeByPetStone": if (yes) Peer.Call(MMC, "PetUpgradeByPetStone_Step_2"); break;
-                case "GivePetFood": if (yes) Peer.Call(MMC, "GivePetFood_Step_2"); break;
+                case "StarUpgrade": if (yes) MMC?.StarUpgrade_Step_2(); break;
+                case "PetUpgrade": if (yes) MMC?.PetUpgrade_Step_2(); break;
+                case "PetUpgradeByPetStone": if (yes) MMC?.PetUpgradeByPetStone_Step_2(); break;
+                case "GivePetFood": if (yes) MMC?.GivePetFood_Step_2(); break;
                 case "ReTry":
                     if (yes) ReTry("N");
-                    else Peer.Call(STMC, "OpenResultScreen", "N");
+                    else STMC?.OpenResultScreen("N");
                     break;
                 default:
                     if (yes && type.StartsWith("RewardOther_", StringComparison.Ordinal) && type.EndsWith("_Click", StringComparison.Ordinal))
@@ -246,7 +254,7 @@ public partial class System_Manager_Cntr
                         {
                             int d = Prefs.GetInt("Selected_DungeonNo", 0);
                             Prefs.SetString("Dungeon_" + d + "_SelectedReward_" + k + "_YN", "Y");
-                            Peer.Call(MMC, "OpenDungeonScreen");
+                            MMC?.OpenDungeonScreen();
                         }
                     }
                     break;

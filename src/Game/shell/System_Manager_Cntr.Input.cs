@@ -39,11 +39,11 @@ public partial class System_Manager_Cntr
                     if (name == null) { Say("System_Manager_10"); break; }
                     if (type == "UnitName")
                     {
-                        int n = Peer.Get(MMC, "Screen_Unit_UnitNo", 0);
+                        int n = MMC?.Screen_Unit_UnitNo ?? 0;
                         Prefs.SetString("Unit_" + n + "_Name", name);
                         Say("Add_101");
-                        if (!Peer.Call(MMC, "OpenUnitScreen")) Peer.Call(MMC, "OpenUnitScreen", n);
-                        var weapon = Peer.Object(MMC, "Screen_Weapon");
+                        MMC?.OpenUnitScreen();
+                        var weapon = MMC?.Screen_Weapon;
                         if (Shows(weapon))
                         {
                             var t = TextAt(weapon, "Visual/Txt_Name");

@@ -1,4 +1,3 @@
-using System.Reflection;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -40,13 +39,17 @@ public partial class System_Manager_Cntr
         {
             if (bc.OnTouchFadeOut is "Black" or "White") BlackOnOff("On", bc.Duration, "");
             string cb = bc.OnTouchFadeOutCallBack;
-            if (cb != "" && cb != "None" && HasPlainMethod(cb)) Invoke(cb, bc.Duration);
+            if (cb != "" && cb != "None")
+            {
+                if (Array.IndexOf(AfterCloseCalls, cb) >= 0) Invoke(cb, bc.Duration);
+                else Log.Warn("after-close call not known: " + cb);
+            }
             ResetScreenTouch();
         }
     }
 
-    private bool HasPlainMethod(string name) =>
-        GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) != null;
+    /// <summary>The methods a message's closing may run later, by the name its opener recorded.</summary>
+    internal static readonly string[] AfterCloseCalls = { nameof(GoBattle), nameof(GoMap), nameof(GoLobby), nameof(NextFloor), nameof(ReloadTitle) };
 
     public void ScreenTouchOn() => ScreenTouchOnOff("On", "None");
 
@@ -75,18 +78,18 @@ public partial class System_Manager_Cntr
         BC.OnTouchFadeOutCallBack = Call;
     }
 
-    public void GoBattle() => Peer.Call(STMC, "GoBattle");
+    public void GoBattle() => STMC?.GoBattle();
 
-    public void GoMap() => Peer.Call(STMC, "GoMap");
+    public void GoMap() => STMC?.GoMap();
 
-    public void GoLobby() => Peer.Call(STMC, "GoLobby");
+    public void GoLobby() => STMC?.GoLobby();
 
     public void NextFloor()
     {
-        if (STMC is Behaviour b)
+        if (STMC is { } stage)
         {
-            b.StopSequence("IE_GoNextFloor");
-            b.StartSequence("IE_GoNextFloor");
+            stage.StopSequence(nameof(Stage_Manager_Cntr.IE_GoNextFloor));
+            stage.StartSequence(stage.IE_GoNextFloor(), nameof(Stage_Manager_Cntr.IE_GoNextFloor));
         }
         GC.Collect();
     }
@@ -123,8 +126,8 @@ public class Black_Cntr : Behaviour
     public GameObject? System_Manager;
     public System_Manager_Cntr? SMC;
     public GameObject? Team_Manager;
-    public Component? TMC;
-    public Component? STMC;
+    public Team_Manager_Cntr? TMC;
+    public Stage_Manager_Cntr? STMC;
     public string TouchStatus = "None";
     public string OnTouchFadeOut = "None";
     public float Duration;
@@ -147,8 +150,8 @@ public class Black_Cntr : Behaviour
         if (scene == "Stage")
         {
             Team_Manager = Manager?.transform.Find("Team_Manager")?.gameObject;
-            TMC = Peer.Find(Team_Manager, "Team_Manager_Cntr");
-            STMC = Peer.Find(Manager?.transform.Find("Stage_Manager")?.gameObject, "Stage_Manager_Cntr");
+            TMC = Team_Manager?.GetComponent<Team_Manager_Cntr>();
+            STMC = Manager?.transform.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
         }
     }
 
@@ -185,7 +188,7 @@ public class Black_Cntr : Behaviour
                 smc?.GoLobby();
                 break;
             case "MapDollSay":
-                Peer.Call(Peer.Find(Peer.Object(TMC, "UnitForDoll"), "Unit_Cntr"), "Say_End");
+                System_Manager_Cntr.DollSayEnd(TMC);
                 smc?.ScreenTouchOnOff("Off", "None");
                 break;
             case "SystemImgMessage":

@@ -13,25 +13,25 @@ public partial class System_Manager_Cntr : Behaviour
     public GameObject? Manager;
     public GameObject? Menu_Manager, Sound_Manager;
     public Sound_Manager_Cntr? SOMC;
-    public Component? MMC;
+    public Menu_Manager_Cntr? MMC;
     public GameObject? Battle_Manager;
-    public Component? BMC;
+    public Battle_Manager_Cntr? BMC;
     public GameObject? Stage_Manager;
-    public Component? STMC;
+    public Stage_Manager_Cntr? STMC;
     public GameObject? Team_Manager;
-    public Component? TMC;
+    public Team_Manager_Cntr? TMC;
     public GameObject? Event_Manager;
-    public Component? EVENTC;
+    public Event_Manager_Cntr? EVENTC;
     public GameObject? GPGS;
     public GPGS? GPGSC;
     public GameObject? FIREBASE;
     public FIRESTORE? FIRESTORE;
-    public Component? SHMC;
+    public Shop_Manager_Cntr? SHMC;
     public Option_Manager_Cntr? OMC;
-    public Component? HOMC;
+    public Home_Manager_Cntr? HOMC;
     public AdMob_Manager_Cntr? ADMC;
     public Title_Manager_Cntr? TIMC;
-    public Component? MAPMC;
+    public Map_Manager_Cntr? MAPMC;
     public GameObject? Canvas_System;
     public GameObject? Black;
     public Black_Cntr? BC;
@@ -62,16 +62,16 @@ public partial class System_Manager_Cntr : Behaviour
                 break;
             case "Home":
                 Menu_Manager = Child("Menu_Manager");
-                MMC = Peer.Find(Menu_Manager, "Menu_Manager_Cntr");
+                MMC = Menu_Manager?.GetComponent<Menu_Manager_Cntr>();
                 GPGS = Child("GPGS");
                 GPGSC = GPGS?.GetComponent<GPGS>();
                 FIREBASE = Child("FIREBASE");
                 FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
-                SHMC = Peer.Find(Child("Shop_Manager"), "Shop_Manager_Cntr");
+                SHMC = Child("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>();
                 OMC = Child("Option_Manager")?.GetComponent<Option_Manager_Cntr>();
                 Stage_Manager = Child("Stage_Manager");
-                STMC = Peer.Find(Stage_Manager, "Stage_Manager_Cntr");
-                HOMC = Peer.Find(Child("Home_Manager"), "Home_Manager_Cntr");
+                STMC = Stage_Manager?.GetComponent<Stage_Manager_Cntr>();
+                HOMC = Child("Home_Manager")?.GetComponent<Home_Manager_Cntr>();
                 Sound_Manager = Child("Sound_Manager");
                 SOMC = Sound_Manager?.GetComponent<Sound_Manager_Cntr>();
                 break;
@@ -79,16 +79,16 @@ public partial class System_Manager_Cntr : Behaviour
                 Sound_Manager = Child("Sound_Manager");
                 SOMC = Sound_Manager?.GetComponent<Sound_Manager_Cntr>();
                 Battle_Manager = Child("Battle_Manager");
-                BMC = Peer.Find(Battle_Manager, "Battle_Manager_Cntr");
+                BMC = Battle_Manager?.GetComponent<Battle_Manager_Cntr>();
                 OMC = Child("Option_Manager")?.GetComponent<Option_Manager_Cntr>();
                 Stage_Manager = Child("Stage_Manager");
-                STMC = Peer.Find(Stage_Manager, "Stage_Manager_Cntr");
+                STMC = Stage_Manager?.GetComponent<Stage_Manager_Cntr>();
                 Team_Manager = Child("Team_Manager");
-                TMC = Peer.Find(Team_Manager, "Team_Manager_Cntr");
+                TMC = Team_Manager?.GetComponent<Team_Manager_Cntr>();
                 Event_Manager = SceneFind.Any("Event_Manager");
-                EVENTC = Peer.Find(Event_Manager, "Event_Manager_Cntr");
+                EVENTC = Event_Manager?.GetComponent<Event_Manager_Cntr>();
                 ADMC = SceneFind.Any("AdMob_Manager")?.GetComponent<AdMob_Manager_Cntr>();
-                MAPMC = Peer.Find(SceneFind.Any("Map_Manager"), "Map_Manager_Cntr");
+                MAPMC = SceneFind.Any("Map_Manager")?.GetComponent<Map_Manager_Cntr>();
                 break;
         }
         Main_Bgm = SceneFind.Any("Main_Bgm");
@@ -129,6 +129,13 @@ public partial class System_Manager_Cntr : Behaviour
     // ---------------- small helpers ----------------
 
     internal static bool Shows(GameObject? o) => o != null && o.IsAlive && o.activeInHierarchy;
+
+    /// <summary>Ends the speech of the party's map doll, when the run has one.</summary>
+    internal static void DollSayEnd(Team_Manager_Cntr? team)
+    {
+        var doll = team?.UnitForDoll;
+        if (doll != null && doll.IsAlive) doll.GetComponent<Unit_Cntr>()?.Say_End();
+    }
 
     internal static GameObject? Child(GameObject? o, string path) => o?.transform.Find(path)?.gameObject;
 
@@ -187,8 +194,7 @@ public partial class System_Manager_Cntr : Behaviour
                 Popup_Title?.SetActive(false);
                 if (Scene == "Stage")
                 {
-                    var doll = Peer.Object(TMC, "UnitForDoll");
-                    if (doll != null) Peer.Call(Peer.Find(doll, "Unit_Cntr"), "Say_End");
+                    DollSayEnd(TMC);
                 }
                 break;
         }
@@ -224,7 +230,7 @@ public partial class System_Manager_Cntr : Behaviour
         {
             if (Scene == "Stage")
             {
-                string ev = Peer.Get(EVENTC, "DoingEventCode", "");
+                string ev = EVENTC?.DoingEventCode ?? "";
                 if (ev is "HPThief_3" or "HPThief_4" or "HPThief_5" or "AttackMerchant_1" && AttackWeaponCode.Length > 0)
                 {
                     int cut = AttackWeaponCode.IndexOf('_');
@@ -285,7 +291,7 @@ public partial class System_Manager_Cntr : Behaviour
                     fi.sprite = Resources.LoadSprite(Prefs.GetString("Artifact_" + MessageArtiCode + "_Favorite_YN", "") == "Y"
                         ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
                 Popup_Btn_Favorite?.SetActive(true);
-                Popup_PrevNextArti?.SetActive(Peer.Shows(MMC, "Screen_ArtifactInven"));
+                Popup_PrevNextArti?.SetActive(Shows(MMC?.Screen_ArtifactInven));
             }
             else Popup_Btn_Favorite?.SetActive(false);
         }
@@ -354,7 +360,7 @@ public partial class System_Manager_Cntr : Behaviour
         if (fn == "GameStart")
         {
             if (Scene == "Title") TIMC?.GameStart();
-            else if (Scene == "Home") Peer.Call(MMC, "clickMenuObject", "DungeonList");
+            else if (Scene == "Home") MMC?.clickMenuObject("DungeonList");
         }
         else if (fn == "GetOut")
         {
@@ -415,7 +421,7 @@ public partial class System_Manager_Cntr : Behaviour
                 break;
             case "UnitName":
                 prompt = Lang_Manager_Cntr.gt("System_Manager_1") + "\n" + Lang_Manager_Cntr.gt("System_Manager_2");
-                start = Prefs.GetString("Unit_" + Peer.Get(MMC, "Screen_Unit_UnitNo", 0) + "_Name", "");
+                start = Prefs.GetString("Unit_" + (MMC?.Screen_Unit_UnitNo ?? 0) + "_Name", "");
                 limit = 15;
                 break;
             case "BugFix":

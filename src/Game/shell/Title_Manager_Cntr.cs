@@ -18,7 +18,7 @@ public class Title_Manager_Cntr : Behaviour
     public GameObject? System_Manager;
     public System_Manager_Cntr? SMC;
     public GameObject? Unit_Manager;
-    public Component? UMC;
+    public Unit_Manager_Cntr? UMC;
     public GPGS? GPGS;
     public FIREBASE? FIREBASE;
     public FIRESTORE? FIRESTORE;
@@ -51,7 +51,7 @@ public class Title_Manager_Cntr : Behaviour
         System_Manager = GameObject.Find("System_Manager");
         SMC = System_Manager?.GetComponent<System_Manager_Cntr>();
         Unit_Manager = GameObject.Find("Unit_Manager");
-        UMC = Peer.Find(Unit_Manager, "Unit_Manager_Cntr");
+        UMC = Unit_Manager?.GetComponent<Unit_Manager_Cntr>();
         GPGS = Child("GPGS")?.GetComponent<GPGS>();
         FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
@@ -96,27 +96,40 @@ public class Title_Manager_Cntr : Behaviour
         var mark = WorldPoint?.transform.Find("Unit_1");
         if (mark != null) unit.transform.localPosition = mark.localPosition;
         unit.transform.Find("Cursor")?.gameObject.SetActive(false);
-        var uc = Peer.Find(unit, "Unit_Cntr");
-        Peer.Set(uc, "UnitNo", 1);
-        Peer.Call(uc, "LoadOutPitInfo", 1);
-        Peer.Call(uc, "SpineSetting");
-        HT.Clear();
-        HT["SkinType"] = Peer.Get(uc, "SkinType", Prefs.GetString("Unit_1_SkinType", ""));
-        foreach (var part in new[] { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" })
-            HT[part] = Peer.Get(uc, part, 0);
-        Peer.Call(uc, "SkinCombine", HT);
-        Peer.Call(uc, "SetPet");
-        string cls = Peer.Get(uc, "Class", Prefs.GetString("Unit_1_Class", ""));
-        string pose = IdlePose(cls);
-        if (!Peer.Call(uc, "PlayAnimation", pose, true, 1.5f, 0f))
+        var uc = unit.GetComponent<Unit_Cntr>();
+        if (uc != null)
         {
+            uc.UnitNo = 1;
+            uc.LoadOutPitInfo(1);
+            uc.SpineSetting();
+        }
+        HT.Clear();
+        HT["SkinType"] = uc?.SkinType ?? Prefs.GetString("Unit_1_SkinType", "");
+        int[] parts = uc == null
+            ? new int[14]
+            : new[] { uc.HatNo, uc.HairNo, uc.SkinNo, uc.CapeNo, uc.WingNo, uc.ShoesNo, uc.HornNo, uc.TailNo, uc.EaringNo, uc.EyeNo, uc.HeadNo, uc.BodyNo, uc.WSkin1No, uc.WSkin2No };
+        for (int i = 0; i < LookParts.Length; i++) HT[LookParts[i]] = parts[i];
+        string pose = IdlePose(uc?.Class ?? Prefs.GetString("Unit_1_Class", ""));
+        if (uc != null)
+        {
+            uc.SkinCombine(HT);
+            uc.SetPet();
+            uc.PlayAnimation(pose, 1.5f, true, 0f);
+            uc.ChangeWeapon("", "", "", "");
+            uc.UIOnOff("Off");
+        }
+        else
+        {
+            // The stand-in figure names its pose instead of playing it.
             var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
             if (label != null) label.text = pose;
         }
-        Peer.Call(uc, "ChangeWeapon", "", "", "", "");
-        Peer.Call(uc, "UIOnOff", "Off");
         unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
     }
+
+    /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>
+    private static readonly string[] LookParts =
+        { "HatNo", "HairNo", "SkinNo", "CapeNo", "WingNo", "ShoesNo", "HornNo", "TailNo", "EaringNo", "EyeNo", "HeadNo", "BodyNo", "WSkin1No", "WSkin2No" };
 
     /// <summary>The looping idle pose of the title figure by class.</summary>
     public static string IdlePose(string Class) => Class switch
@@ -173,9 +186,25 @@ public class Title_Manager_Cntr : Behaviour
         Retry();
     }
 
+    /// <summary>How long the message about a save from a newer version stays before the gate goes on.</summary>
+    public const float NewerSaveMessageTime = 4f;
+
+    /// <summary>True once start-up has ended on the title for good (a barred account): the gate never runs again.</summary>
+    public bool StartUpEnded { get; private set; }
+
+    /// <summary>Ends start-up on the title: no pending or later run of the gate.</summary>
+    public void EndStartUp()
+    {
+        StartUpEnded = true;
+        WaitingForRequest = false;
+        CancelInvoke(nameof(GameStart));
+        CancelInvoke(nameof(RequestTimedOut));
+    }
+
     /// <summary>The start-up gate; every run starts again at its first test.</summary>
     public void GameStart()
     {
+        if (StartUpEnded) return;
         WaitingForRequest = false;
         CancelInvoke(nameof(RequestTimedOut));
         var fs = FIRESTORE;
@@ -195,7 +224,8 @@ public class Title_Manager_Cntr : Behaviour
             SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
             return;
         }
-        if (fs.VersionUpdate_YN == "S") { Message("Title_Manager_2", 1f); return; }
+        // A stopped service's message does not close by itself: it stays until tapped.
+        if (fs.VersionUpdate_YN == "S") { SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("Title_Manager_2"), "Y", "N", 1f, ""); return; }
         Log.Info("6");
         var gpgs = GPGS;
         if (gpgs == null || !gpgs.CheckLogin()) { gpgs?.LogIn(); Retry(); return; }
@@ -206,7 +236,8 @@ public class Title_Manager_Cntr : Behaviour
             AwaitRequest();
             return;
         }
-        if (!Prefs.HasKey("FIREBASE_ID"))
+        // An empty or malformed id counts as none, as everywhere else in the game.
+        if (!Data_Manager_Cntr.HasFireBaseID())
         {
             if (gpgs.LoadGPGSGameStartData_YN == "N")
             {
@@ -217,7 +248,8 @@ public class Title_Manager_Cntr : Behaviour
                 return;
             }
             string old = Prefs.GetString("FIREBASE_ID_OLD", "");
-            if (old != "")
+            // A malformed legacy id would be taken over on every run and never count as an id.
+            if (Data_Manager_Cntr.IsValidFireBaseID(old))
             {
                 Prefs.SetString("FIREBASE_ID", old);
                 Prefs.SetInt("SaveCount", 99999);
@@ -246,11 +278,13 @@ public class Title_Manager_Cntr : Behaviour
             Invoke(nameof(SceneLoadMain), 2f);
             return;
         }
-        var result = (DMC ?? new Data_Manager_Cntr()).VersionUpAction();
-        if (result == VersionUpResult.NewerStore)
+        var dmc = DMC ?? new Data_Manager_Cntr();
+        if (dmc.VersionUpAction() == VersionUpResult.NewerStore)
         {
-            // Data written by a newer release: hold the player at the update question.
-            SMC?.OpenConfirm("GameUpdate", Lang_Manager_Cntr.gt("Title_Manager_1"), "Y");
+            // Data written by a newer release: the player is told once that a copy was kept, then gets in.
+            Message(dmc.SavedCopyPath != null ? "State_NewerSave" : "State_NewerSaveNoCopy");
+            CancelInvoke(nameof(GameStart));
+            Invoke(nameof(GameStart), NewerSaveMessageTime);
             return;
         }
         Message("Title_Manager_5");

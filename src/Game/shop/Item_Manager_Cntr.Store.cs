@@ -11,6 +11,12 @@ public partial class Item_Manager_Cntr
     /// </summary>
     public void GetWeapon(Weapon weapon, string Sound_YN)
     {
+        // The kind is joined into the slot's keys: an empty or unknown one would write keys no screen reads.
+        if (!CanStore(weapon))
+        {
+            Log.Error($"inventory: a piece of unknown kind \"{SafeCode.Describe(weapon.Type)}\" (code \"{SafeCode.Describe(weapon.Code)}\") was not stored");
+            return;
+        }
         string slot = "";
         for (int n = 1; n <= Data_Manager_Cntr.Max_InvenSize; n++)
         {
@@ -28,6 +34,10 @@ public partial class Item_Manager_Cntr
         if (Sound_YN == "Y") CallClipByName?.Invoke("EquipSkin");
         if (weapon.Grade == 6) Prefs.Flush();
     }
+
+    /// <summary>True when the piece has a code and a kind the inventory has slots for.</summary>
+    public static bool CanStore(Weapon weapon) =>
+        !string.IsNullOrEmpty(weapon.Code) && Common.getItemValueType(weapon.Type ?? "", "Code") != "";
 
     /// <summary>
     /// Writes the starting equipment of a unit whose class is stored: grade-1 pieces of number 1 in

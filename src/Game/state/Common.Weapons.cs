@@ -238,23 +238,6 @@ public static partial class Common
         "BlackMageSkill", "SpearerSkill", "ThiefSkill", "ArcherSkill", "ShamanSkill",
     };
 
-    /// <summary>The shown name of an option code.</summary>
-    public static string GetOptionName(string OptionCode)
-    {
-        if (string.IsNullOrEmpty(OptionCode)) return Lang_Manager_Cntr.gt(OptionCode ?? "");
-        if (OptionCode.Contains("OneSkill", StringComparison.Ordinal))
-        {
-            string skill = OptionCode.Replace("OneSkill_", "", StringComparison.Ordinal);
-            return GetSkillInfo(skill, "Name", 1) + " " + Lang_Manager_Cntr.gt("Skill");
-        }
-        return Lang_Manager_Cntr.gt(OptionCode switch
-        {
-            "DefenceWeapon_Percent" => "DefenceWeapon_Percent_3",
-            "Max_HP" => "HP",
-            _ => OptionCode,
-        });
-    }
-
     /// <summary>"%" for the options counted in percent, else empty text.</summary>
     public static string PercentCheck(string OptionName) => OptionName != null && PercentOptions.Contains(OptionName) ? "%" : "";
 

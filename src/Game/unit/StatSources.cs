@@ -1,14 +1,47 @@
+using GloamHold.Engine;
+
 namespace GloamHold.Game;
 
 /// <summary>
 /// The catalogue and artifact questions the stat steps and the weapon roll ask, routed through one
 /// place so that tools and tests can answer them from a fixed world. By default every question goes
-/// to the catalogues.
+/// to the catalogues, whose answers depend only on the store and the place: they are then kept
+/// while the store is unchanged (<see cref="Prefs.Version"/>), so a battle recomputing its units
+/// asks each question once. Substituted answers are kept only inside a <see cref="Batch"/>.
 /// </summary>
 internal static class StatSources
 {
     /// <summary>The skill code at a position (1..25) of a character's list, empty beyond it.</summary>
-    public static Func<string, int, string> SkillCode = DefaultSkillCode;
+    public static Func<string, int, string> SkillCode
+    {
+        get => _skillCode;
+        set
+        {
+            _skillCode = value;
+            _skillsSubstituted = true;
+            SkillLists.Clear();
+        }
+    }
+
+    private static Func<string, int, string> _skillCode = DefaultSkillCode;
+    private static bool _skillsSubstituted;
+
+    private static readonly Dictionary<string, string[]> SkillLists = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The skill codes at positions 1..25 of a character's list (index position - 1); the catalogue's
+    /// lists are asked once per character, substituted ones every time.
+    /// </summary>
+    public static string[] SkillCodes(string skinType)
+    {
+        skinType ??= "";
+        if (!_skillsSubstituted && SkillLists.TryGetValue(skinType, out var list)) return list;
+        list = new string[25];
+        for (int s = 0; s < 25; s++) list[s] = _skillCode(skinType, s + 1) ?? "";
+        if (_skillsSubstituted) return list;
+        if (SkillLists.Count > 1024) SkillLists.Clear();
+        return SkillLists[skinType] = list;
+    }
 
     /// <summary>A pet's "Price", "Stat" or "StatValue" at a level.</summary>
     public static Func<int, string, int, string> PetInfo = Common.GetPetInfo;
@@ -18,53 +51,105 @@ internal static class StatSources
 
     private static string DefaultSkillCode(string skinType, int no) => Common.GetCharacterInfo(skinType, "SkillCode", no);
 
-    /// <summary>Whether an artifact acts now: (code, side, need count, type) → "Y" or "N".</summary>
-    public static Func<string, int, int, string, string> HaveSource = Common.CheckArtifactIHave;
+    private static string DefaultHave(string code, int side, int need, string type, UnitPlace place) =>
+        Common.CheckArtifactIHave(code, side, need, type, place.SceneName());
 
-    /// <summary>Whether a set's bonus is on: (set code, place, side).</summary>
-    public static Func<string, string, int, bool> SetOnSource = Common.CheckArtiSetEnable;
+    private static bool DefaultSetOn(string set, string where, int side, UnitPlace place) =>
+        Common.CheckArtiSetEnable(set, where, side, place.SceneName());
+
+    private static Func<string, int, int, string, UnitPlace, string> _have = DefaultHave;
+    private static Func<string, string, int, UnitPlace, bool> _setOn = DefaultSetOn;
+    private static Func<string, bool> _made = Common.CheckArtiMake;
+    private static Func<string, string, int> _teamCount = Common.CheckTeamTypeCount;
+    private static Func<string, string, int> _allCount = Common.CheckAllMemberTypeCount;
+    private static Func<int, string, bool> _passive = Common.HavePassive;
+
+    /// <summary>True once any store-dependent question is answered from elsewhere than the catalogues.</summary>
+    private static bool _substituted;
+
+    private static T Substitute<T>(T source)
+    {
+        _substituted = true;
+        _kept = null;
+        return source;
+    }
+
+    /// <summary>Whether an artifact acts now: (code, side, need count, type, place) → "Y" or "N".</summary>
+    public static Func<string, int, int, string, UnitPlace, string> HaveSource { get => _have; set => _have = Substitute(value); }
+
+    /// <summary>Whether a set's bonus is on: (set code, mode, side, place).</summary>
+    public static Func<string, string, int, UnitPlace, bool> SetOnSource { get => _setOn; set => _setOn = Substitute(value); }
 
     /// <summary>Whether an artifact has been made.</summary>
-    public static Func<string, bool> MadeSource = Common.CheckArtiMake;
+    public static Func<string, bool> MadeSource { get => _made; set => _made = Substitute(value); }
 
     /// <summary>Party positions whose unit has the value in the named field.</summary>
-    public static Func<string, string, int> TeamCountSource = Common.CheckTeamTypeCount;
+    public static Func<string, string, int> TeamCountSource { get => _teamCount; set => _teamCount = Substitute(value); }
 
     /// <summary>Roster units with the value in the named field.</summary>
-    public static Func<string, string, int> AllCountSource = Common.CheckAllMemberTypeCount;
+    public static Func<string, string, int> AllCountSource { get => _allCount; set => _allCount = Substitute(value); }
+
+    /// <summary>Whether a roster unit's character has a passive.</summary>
+    public static Func<int, string, bool> PassiveSource { get => _passive; set => _passive = Substitute(value); }
+
+    /// <summary>True while every store-dependent question goes to the catalogues, so answers may be kept between computations.</summary>
+    public static bool KeepsAnswers => !_substituted;
 
     /// <summary>Puts every question back on the catalogues.</summary>
     public static void Reset()
     {
         SkillCode = DefaultSkillCode;
+        _skillsSubstituted = false;
         PetInfo = Common.GetPetInfo;
         PetArtiCost = Common.GetPetArtiCost;
-        HaveSource = Common.CheckArtifactIHave;
-        SetOnSource = Common.CheckArtiSetEnable;
-        MadeSource = Common.CheckArtiMake;
-        TeamCountSource = Common.CheckTeamTypeCount;
-        AllCountSource = Common.CheckAllMemberTypeCount;
+        _have = DefaultHave;
+        _setOn = DefaultSetOn;
+        _made = Common.CheckArtiMake;
+        _teamCount = Common.CheckTeamTypeCount;
+        _allCount = Common.CheckAllMemberTypeCount;
+        _passive = Common.HavePassive;
+        _substituted = false;
+        _kept = null;
         _batch = null;
         _depth = 0;
     }
 
-    // ---- shared answers while many units are computed at once ----
+    // ---- kept answers ----
 
     private sealed class Answers
     {
-        /// <summary>By side (0, 1) and type ("", "OnlyHome", "OnlyStage"), for need count 1.</summary>
+        public readonly long Version = Prefs.Version;
+        /// <summary>The artifact catalogue the answers came from (tools may put another in its place).</summary>
+        public readonly Func<string, string, string> Catalogue = Common.ArtifactInfoLookup;
+        /// <summary>By place (2), side (0, 1) and type ("", "OnlyHome", "OnlyStage"), for need count 1.</summary>
         public readonly Dictionary<string, string>[] Have =
-            Enumerable.Range(0, 6).Select(_ => new Dictionary<string, string>(StringComparer.Ordinal)).ToArray();
-        /// <summary>By place ("Stage", "ArtiBox"), for side 0.</summary>
+            Enumerable.Range(0, 12).Select(_ => new Dictionary<string, string>(StringComparer.Ordinal)).ToArray();
+        /// <summary>By place (2) and mode ("Stage", "ArtiBox"), for side 0.</summary>
         public readonly Dictionary<string, bool>[] SetOn =
-            Enumerable.Range(0, 2).Select(_ => new Dictionary<string, bool>(StringComparer.Ordinal)).ToArray();
+            Enumerable.Range(0, 4).Select(_ => new Dictionary<string, bool>(StringComparer.Ordinal)).ToArray();
         public readonly Dictionary<string, bool> Made = new(StringComparer.Ordinal);
         public readonly Dictionary<(string, string, bool), int> Count = new();
         public readonly Dictionary<int, string[]> Decks = new();
+        public readonly Dictionary<(int, int), int> DeckCost = new();
+        public readonly Dictionary<(int, string), bool> Passive = new();
+        /// <summary>Test results of a block of artifact rules, by block, side and place: 0 unknown, 1 fails, 2 holds.</summary>
+        public readonly Dictionary<(ArtifactRule[], int, UnitPlace), byte[]> Rules = new();
     }
 
+    private static Answers? _kept;
     private static Answers? _batch;
     private static int _depth;
+
+    /// <summary>The answers to share now: the kept ones (catalogue answers, store unchanged) or the open batch's.</summary>
+    private static Answers? Current
+    {
+        get
+        {
+            if (_substituted) return _batch;
+            if (_kept == null || _kept.Version != Prefs.Version || _kept.Catalogue != Common.ArtifactInfoLookup) _kept = new Answers();
+            return _kept;
+        }
+    }
 
     private sealed class Scope : IDisposable
     {
@@ -79,7 +164,8 @@ internal static class StatSources
 
     /// <summary>
     /// While the returned scope is open, each distinct artifact and party question is asked once and
-    /// its answer shared. Only for work that changes neither the store nor the scene in between.
+    /// its answer shared, even when the answers are substituted. Only for work that changes neither
+    /// the store nor the answers in between.
     /// </summary>
     public static IDisposable Batch()
     {
@@ -87,28 +173,31 @@ internal static class StatSources
         return new Scope();
     }
 
-    public static string Have(string code, int side, int need, string type)
+    public static string Have(string code, int side, int need, string type, UnitPlace place)
     {
         int t = type switch { "" => 0, "OnlyHome" => 1, "OnlyStage" => 2, _ => -1 };
-        if (_batch == null || need != 1 || side is not (0 or 1) || t < 0) return HaveSource(code, side, need, type);
-        var memo = _batch.Have[side * 3 + t];
-        if (!memo.TryGetValue(code, out var a)) memo[code] = a = HaveSource(code, side, need, type);
+        var answers = Current;
+        if (answers == null || need != 1 || side is not (0 or 1) || t < 0) return _have(code, side, need, type, place);
+        var memo = answers.Have[((int)place * 2 + side) * 3 + t];
+        if (!memo.TryGetValue(code, out var a)) memo[code] = a = _have(code, side, need, type, place);
         return a;
     }
 
-    public static bool SetOn(string set, string where, int side)
+    public static bool SetOn(string set, string where, int side, UnitPlace place)
     {
         int w = where switch { "Stage" => 0, "ArtiBox" => 1, _ => -1 };
-        if (_batch == null || side != 0 || w < 0) return SetOnSource(set, where, side);
-        var memo = _batch.SetOn[w];
-        if (!memo.TryGetValue(set, out var a)) memo[set] = a = SetOnSource(set, where, side);
+        var answers = Current;
+        if (answers == null || side != 0 || w < 0) return _setOn(set, where, side, place);
+        var memo = answers.SetOn[(int)place * 2 + w];
+        if (!memo.TryGetValue(set, out var a)) memo[set] = a = _setOn(set, where, side, place);
         return a;
     }
 
     public static bool Made(string code)
     {
-        if (_batch == null) return MadeSource(code);
-        if (!_batch.Made.TryGetValue(code, out var a)) _batch.Made[code] = a = MadeSource(code);
+        var answers = Current;
+        if (answers == null) return _made(code);
+        if (!answers.Made.TryGetValue(code, out var a)) answers.Made[code] = a = _made(code);
         return a;
     }
 
@@ -118,23 +207,63 @@ internal static class StatSources
 
     private static int Count(string type, string name, bool team)
     {
-        if (_batch == null) return team ? TeamCountSource(type, name) : AllCountSource(type, name);
+        var answers = Current;
+        if (answers == null) return team ? _teamCount(type, name) : _allCount(type, name);
         var key = (type, name, team);
-        if (!_batch.Count.TryGetValue(key, out var a))
-            _batch.Count[key] = a = team ? TeamCountSource(type, name) : AllCountSource(type, name);
+        if (!answers.Count.TryGetValue(key, out var a))
+            answers.Count[key] = a = team ? _teamCount(type, name) : _allCount(type, name);
         return a;
     }
 
-    /// <summary>The 200 slot codes of a deck (empty text for an empty slot), read once per batch.</summary>
+    /// <summary>Whether the unit standing in a roster number has the passive.</summary>
+    public static bool HasPassive(int unitNo, string passive)
+    {
+        var answers = Current;
+        if (answers == null) return _passive(unitNo, passive);
+        var key = (unitNo, passive);
+        if (!answers.Passive.TryGetValue(key, out var a)) answers.Passive[key] = a = _passive(unitNo, passive);
+        return a;
+    }
+
+    /// <summary>The 200 slot codes of a deck (empty text for an empty slot), read once while shared.</summary>
     public static string[] DeckCodes(int deck)
     {
-        if (_batch != null && _batch.Decks.TryGetValue(deck, out var cached)) return cached;
+        var answers = Current;
+        if (answers != null && answers.Decks.TryGetValue(deck, out var cached)) return cached;
         var keys = UnitKeys.DeckKeys(deck);
         var codes = new string[keys.Length];
-        for (int i = 0; i < keys.Length; i++) codes[i] = Engine.Prefs.GetString(keys[i], "");
-        if (_batch != null) _batch.Decks[deck] = codes;
+        for (int i = 0; i < keys.Length; i++) codes[i] = Prefs.GetString(keys[i], "");
+        if (answers != null) answers.Decks[deck] = codes;
         return codes;
     }
 
-    public static bool Acts(string code, int side) => Have(code, side, 1, "") == "Y";
+    /// <summary>What a deck adds to the artifact cost in a selected dungeon, worked out once while shared.</summary>
+    public static int DeckCost(int deck, int dungeon, Func<int> work)
+    {
+        var answers = Current;
+        if (answers == null) return work();
+        if (!answers.DeckCost.TryGetValue((deck, dungeon), out int cost)) answers.DeckCost[(deck, dungeon)] = cost = work();
+        return cost;
+    }
+
+    /// <summary>
+    /// Where the test results of a block of artifact rules are kept for a side and place (0 unknown,
+    /// 1 fails, 2 holds), filled as the rules are first asked; null when nothing is shared.
+    /// </summary>
+    public static byte[]? RuleResults(ArtifactRule[] block, int side, UnitPlace place)
+    {
+        var answers = Current;
+        if (answers == null) return null;
+        var key = (block, side, place);
+        if (!answers.Rules.TryGetValue(key, out var r)) answers.Rules[key] = r = new byte[block.Length];
+        return r;
+    }
+
+    public static bool Acts(string code, int side, UnitPlace place) => Have(code, side, 1, "", place) == "Y";
+
+    /// <summary>Whether an artifact acts now at the active scene's place.</summary>
+    public static bool Acts(string code, int side) => Acts(code, side, UnitPlaces.OfActiveScene());
+
+    /// <summary>Whether a set's bonus is on at the active scene's place.</summary>
+    public static bool SetOn(string set, string where, int side) => SetOn(set, where, side, UnitPlaces.OfActiveScene());
 }

@@ -17,11 +17,32 @@ public partial class Unit
 
     private static readonly string[] ExpScrolls = { "EXPU_1", "EXPU_2", "EXPU_3", "EXPU_4", "EXPU_5" };
 
+    /// <summary>
+    /// Whether a rule's artifact test holds for the side (for a potion series: whether this level is
+    /// counted, before the lower levels are looked at). Kept in <paramref name="results"/> when given.
+    /// </summary>
+    private bool Holds(ArtifactRule r, int side, byte[]? results, int index)
+    {
+        if (results != null && results[index] != 0) return results[index] == 2;
+        var place = Place;
+        bool ok = r.Test switch
+        {
+            RuleTest.Active => StatSources.Acts(r.Code, side, place),
+            RuleTest.Set => StatSources.SetOn(r.Code, "Stage", 0, place),
+            RuleTest.Boxed => StatSources.SetOn(r.Code, "Stage", 0, place) ||
+                              (StatSources.SetOn(r.Code, "ArtiBox", 0, place) && StatSources.Acts(r.Box, 0, place)),
+            _ => StatSources.Acts(r.Code, side, place) || (StatSources.Made(r.Code) && StatSources.Acts(r.Box, side, place)),
+        };
+        if (results != null) results[index] = ok ? (byte)2 : (byte)1;
+        return ok;
+    }
+
     private void ApplyArtifactRules(RuleStep step)
     {
         var entry = new float[StatCount];
         for (int i = 0; i < StatCount; i++) entry[i] = Get((Stat)i);
         var sums = new float[StatCount];
+        var place = Place;
 
         int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
         var roles = RuleRole.None;
@@ -34,9 +55,6 @@ public partial class Unit
         Dictionary<string, bool>? party = null;
         var seriesOk = new bool[ArtifactRuleTable.SeriesCount];
 
-        bool Counted(string code, string box, int side) =>
-            StatSources.Acts(code, side) || (StatSources.Made(code) && StatSources.Acts(box, side));
-
         int Counter(ref int cache, string key)
         {
             if (cache < 0) cache = Prefs.GetInt(key, 0);
@@ -48,7 +66,7 @@ public partial class Unit
             if (expScroll >= 0) return expScroll == 1;
             bool any = false;
             foreach (var s in ExpScrolls)
-                if (StatSources.Acts(s, 0)) { any = true; break; }
+                if (StatSources.Acts(s, 0, place)) { any = true; break; }
             int highest = 0;
             if (any)
                 for (int k = 1; k <= 3; k++)
@@ -65,8 +83,12 @@ public partial class Unit
         if (ArtifactRuleTable.OfClass[st].TryGetValue(Class ?? "", out var ofClass)) blocks.Add(ofClass);
         if (dungeon is >= 1 and <= 5) blocks.Add(ArtifactRuleTable.OfDungeon[st][dungeon]);
         foreach (var block in blocks)
-        foreach (var r in block)
         {
+        byte[]? results0 = StatSources.RuleResults(block, 0, place);
+        byte[]? resultsTeam = TeamNo == 0 ? results0 : StatSources.RuleResults(block, TeamNo, place);
+        for (int ri = 0; ri < block.Length; ri++)
+        {
+            var r = block[ri];
             if (r.Dungeon != 0 && r.Dungeon != dungeon) continue;
             if (r.ClassIs != null && r.ClassIs != Class) continue;
             if (r.ClassNot != null && r.ClassNot == Class) continue;
@@ -81,21 +103,14 @@ public partial class Unit
             if (r.ExpScroll && !BelowPartyLevel()) continue;
 
             int side = r.SideIsTeam ? TeamNo : 0;
+            var results = r.SideIsTeam ? resultsTeam : results0;
             bool ok;
-            switch (r.Test)
+            if (r.Test == RuleTest.Series)
             {
-                case RuleTest.Active: ok = StatSources.Acts(r.Code, side); break;
-                case RuleTest.Set: ok = StatSources.SetOn(r.Code, "Stage", 0); break;
-                case RuleTest.Counted: ok = Counted(r.Code, r.Box, side); break;
-                case RuleTest.Boxed:
-                    ok = StatSources.SetOn(r.Code, "Stage", 0) ||
-                         (StatSources.SetOn(r.Code, "ArtiBox", 0) && StatSources.Acts(r.Box, 0));
-                    break;
-                default:
-                    ok = (r.SeriesLevel == 1 || seriesOk[r.SeriesId]) && Counted(r.Code, r.Box, side);
-                    seriesOk[r.SeriesId] = ok;
-                    break;
+                ok = (r.SeriesLevel == 1 || seriesOk[r.SeriesId]) && Holds(r, side, results, ri);
+                seriesOk[r.SeriesId] = ok;
             }
+            else ok = Holds(r, side, results, ri);
             if (!ok) continue;
 
             float value = r.Amount;
@@ -136,6 +151,7 @@ public partial class Unit
                     default: sums[i] += entry[(int)r.OfField] * (value / 100f); break;
                 }
             }
+        }
         }
 
         for (int i = 0; i < StatCount; i++)

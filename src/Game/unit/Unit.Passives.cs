@@ -11,7 +11,7 @@ public partial class Unit
     public void addPassive()
     {
         int[] slots = { Prefs.GetInt("Position_1_UnitNo", 0), Prefs.GetInt("Position_2_UnitNo", 0), Prefs.GetInt("Position_3_UnitNo", 0) };
-        PassiveList = Common.GetCharacterInfo(Prefs.GetString(Key("SkinType"), ""), "Passive", 0).Split(',');
+        PassiveList = (string[])PassivesOf(Record.Text(SkinTypeField)).Clone();
 
         float hp = 0f, atk = 0f, matk = 0f, def = 0f, mdef = 0f, st = 0f, beh = 0f, walk = 0f, exp = 0f,
             boss = 0f, leader = 0f, skill = 0f, arti = 0f;
@@ -21,10 +21,10 @@ public partial class Unit
         {
             int n = 0;
             foreach (int s in slots)
-                if (s != 0 && Common.HavePassive(s, code)) n++;
+                if (s != 0 && StatSources.HasPassive(s, code)) n++;
             return n;
         }
-        bool Slot(int i, string code) => slots[i - 1] != 0 && Common.HavePassive(slots[i - 1], code);
+        bool Slot(int i, string code) => slots[i - 1] != 0 && StatSources.HasPassive(slots[i - 1], code);
         void Attack(float pct) { atk += D * pct; matk += MD * pct; }
         void Guard(float pct) { def += DF * pct; mdef += MDF * pct; }
 
@@ -81,6 +81,14 @@ public partial class Unit
         SkillCost = (int)Num.RoundEven(SkillCost + skill);
         ArtiCost = (int)Num.RoundEven(ArtiCost + arti);
     }
+
+    private static readonly UnitField SkinTypeField = UnitFields.ByName["SkinType"];
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> PassiveLists = new(StringComparer.Ordinal);
+
+    /// <summary>A character's passive codes as the catalogue lists them.</summary>
+    private static string[] PassivesOf(string skinType) =>
+        PassiveLists.GetOrAdd(skinType, s => Common.GetCharacterInfo(s, "Passive", 0).Split(','));
 
     /// <summary>The formation slot (1 to 3) this unit stands in, read from the store now; 0 when none.</summary>
     internal int MySlot()

@@ -4,30 +4,50 @@ namespace GloamHold.Game;
 
 public partial class Unit
 {
-    /// <summary>True when stats are computed for a dungeon run (the "Stage" scene).</summary>
-    internal static bool InStage => SceneManager.ActiveSceneName == "Stage";
+    /// <summary>The place set by the computation under way; a step called alone computes for the active scene.</summary>
+    private UnitPlace? _computingAt;
 
-    /// <summary>Computes every stat of the stored unit, always in the same order.</summary>
-    public void LoadInfo()
+    internal UnitPlace Place => _computingAt ?? UnitPlaces.OfActiveScene();
+
+    /// <summary>True when stats are computed for a dungeon run.</summary>
+    internal bool InStage => Place == UnitPlace.Run;
+
+    /// <summary>Computes every stat of the stored unit for the active scene's place (a run in "Stage", else home).</summary>
+    public void LoadInfo() => LoadInfo(UnitPlaces.OfActiveScene());
+
+    /// <summary>Computes every stat of the stored unit at the given place, always in the same order.</summary>
+    public void LoadInfo(UnitPlace place)
     {
-        ResetInfo();
-        CheckBasicInfo();
-        AddUnitStat();
-        AddWeaponStat();
-        AddWeaponSetEffect();
-        AddSkinStat();
-        AddPositionPassive();
-        AddArtifactHome();
-        if (InStage)
+        var outer = _computingAt;
+        _computingAt = place;
+        try
         {
-            AddArtifactStatOnly();
-            AddArtifactStat1();
-            AddArtifactSet();
-            AddDungeonPenalty(0, "Unit");
+            ResetInfo();
+            CheckBasicInfo();
+            AddUnitStat();
+            AddWeaponStat();
+            AddWeaponSetEffect();
+            AddSkinStat();
+            AddPositionPassive();
+            AddArtifactHome();
+            if (place == UnitPlace.Run)
+            {
+                AddArtifactStatOnly();
+                AddArtifactStat1();
+                AddArtifactSet();
+                AddDungeonPenalty(0, "Unit");
+            }
+            addPassive();
+            CheckMaxStat(0);
         }
-        addPassive();
-        CheckMaxStat(0);
+        finally
+        {
+            _computingAt = outer;
+        }
     }
+
+    /// <summary>The stored record as the store holds it now (read once while the store is unchanged).</summary>
+    internal UnitRecord Record => UnitRecord.Of(UnitNo);
 
     /// <summary>Clears the computed and loaded state; keeps the number, side, role flags, immunities and lists.</summary>
     public void ResetInfo()
@@ -43,10 +63,10 @@ public partial class Unit
         DefenceWeapon_Percent = Temp3_Reg = Temp4_Reg = Temp5_Reg = 0f;
         SetSkill_1_No = SetSkill_2_No = SetSkill_3_No = SetSkill_4_No = SetSkill_5_No = 0;
         SetSkill_1_Count = SetSkill_2_Count = SetSkill_3_Count = SetSkill_4_Count = SetSkill_5_Count = 0;
-        for (int k = 1; k <= 25; k++)
+        for (int k = 0; k < 25; k++)
         {
-            SetSkillLV(k, 0);
-            StoredFields.ByName[$"Skill_{k}_AutoType"].Set(this, "");
+            UnitFields.SkillLV[k].SetInt(this, 0);
+            UnitFields.SkillAutoType[k].SetText(this, "");
         }
         SkinType = Name = Tribe = Class = Position = "";
     }
@@ -54,24 +74,33 @@ public partial class Unit
     /// <summary>A stored battle motion of 0 (or none) is repaired to 1.</summary>
     public void CheckBasicInfo()
     {
-        string k = Key("BattleMotionNo");
-        if (Prefs.GetInt(k, 0) == 0) Prefs.SetInt(k, 1);
+        if (Record.Int(BattleMotionField) == 0) Prefs.SetInt(Key("BattleMotionNo"), 1);
     }
 
-    private static readonly string[] LoadedFirst =
-    {
-        "LV", "EXP", "SkinType", "BattleMotionNo", "HatNo", "HairNo", "SkinNo", "PetNo", "CapeNo", "WingNo",
-        "ShoesNo", "HornNo", "TailNo", "EaringNo", "HeadNo", "EarNo", "EyeNo", "EyeShadowNo", "MouseNo", "BodyNo",
-        "WSkin1No", "WSkin2No", "Name", "Tribe", "Class", "Grade",
-    };
+    private static readonly UnitField BattleMotionField = UnitFields.ByName["BattleMotionNo"];
+
+    /// <summary>The fields read before the base stats, in the order they are read.</summary>
+    private static readonly UnitField[] LoadedFirst = new[]
+        {
+            "LV", "EXP", "SkinType", "BattleMotionNo", "HatNo", "HairNo", "SkinNo", "PetNo", "CapeNo", "WingNo",
+            "ShoesNo", "HornNo", "TailNo", "EaringNo", "HeadNo", "EarNo", "EyeNo", "EyeShadowNo", "MouseNo", "BodyNo",
+            "WSkin1No", "WSkin2No", "Name", "Tribe", "Class", "Grade",
+        }
+        .Concat(Enumerable.Range(1, 25).Select(k => $"Skill_{k}_LV"))
+        .Concat(Enumerable.Range(1, 25).Select(k => $"Skill_{k}_AutoType"))
+        .Concat(Enumerable.Range(1, 5).Select(s => $"SetSkill_{s}_No"))
+        .Select(n => UnitFields.ByName[n]).ToArray();
+
+    /// <summary>The fields read after the base stats.</summary>
+    private static readonly UnitField[] LoadedLast = new[] { "HP", "Behavior" }
+        .Concat(Enumerable.Range(1, 5).Select(s => $"SetSkill_{s}_Count"))
+        .Select(n => UnitFields.ByName[n]).ToArray();
 
     /// <summary>Loads the stored record and sets the base stats from grade, level and class.</summary>
     public void AddUnitStat()
     {
-        foreach (var n in LoadedFirst) StoredFields.ByName[n].Load(this);
-        for (int k = 1; k <= 25; k++) StoredFields.ByName[$"Skill_{k}_LV"].Load(this);
-        for (int k = 1; k <= 25; k++) StoredFields.ByName[$"Skill_{k}_AutoType"].Load(this);
-        for (int s = 1; s <= 5; s++) StoredFields.ByName[$"SetSkill_{s}_No"].Load(this);
+        var record = Record;
+        foreach (var f in LoadedFirst) record.LoadInto(this, f);
 
         int G = Grade, L = LV, g = G - 1, l = L - 1;
         Max_Behavior = 3 * G + 17;
@@ -101,9 +130,7 @@ public partial class Unit
             ST_Regen += o[5]; Critical_Percent += o[6]; DefenceWeapon_Percent += o[7];
         }
 
-        StoredFields.ByName["HP"].Load(this);
-        StoredFields.ByName["Behavior"].Load(this);
-        for (int s = 1; s <= 5; s++) StoredFields.ByName[$"SetSkill_{s}_Count"].Load(this);
+        foreach (var f in LoadedLast) record.LoadInto(this, f);
     }
 
     /// <summary>Class offsets: Damage, MagicDamage, Max_HP, Defence, MagicDefence, ST_Regen, Critical_Percent, DefenceWeapon_Percent.</summary>

@@ -161,11 +161,8 @@ public partial class Unit
     public OrderedDictionary<string, int> GetAllSkillPlusOD()
     {
         var map = new OrderedDictionary<string, int>(StringComparer.Ordinal);
-        for (int s = 1; s <= 25; s++)
-        {
-            string code = StatSources.SkillCode(SkinType, s);
+        foreach (string code in StatSources.SkillCodes(SkinType))
             if (code != "") map.TryAdd(code, 0);
-        }
         return map;
     }
 
@@ -173,9 +170,10 @@ public partial class Unit
     private void AddSkillPlus(OrderedDictionary<string, int> map)
     {
         if (map.Count == 0) return;
+        string[] codes = StatSources.SkillCodes(SkinType);
         for (int s = 1; s <= 25; s++)
         {
-            string code = StatSources.SkillCode(SkinType, s);
+            string code = codes[s - 1];
             if (code != "" && map.TryGetValue(code, out int v) && v != 0) AddSkillLV(s, v);
         }
     }
@@ -187,6 +185,25 @@ public partial class Unit
         "Stun_Reg", "Freezing_Reg", "Bleeding_Reg", "Poison_Reg", "Fire_Reg", "Elec_Reg", "Move_Reg", "Sleep_Reg",
         "EXPMore", "Start_Behavior", "Max_Behavior", "Walk_Count", "SkillCost", "ArtiCost",
     };
+
+    /// <summary>What an equipment option's name means to the stat step, worked out once per name.</summary>
+    private sealed record OptionMeaning(string? OneSkill, Stat? Stat, bool AllSkill, string SkillClass);
+
+    private static readonly ConcurrentDictionary<string, OptionMeaning> OptionMeanings = new(StringComparer.Ordinal);
+
+    private static OptionMeaning OptionOf(string name)
+    {
+        if (OptionMeanings.TryGetValue(name, out var m)) return m;
+        if (OptionMeanings.Count > 4096) OptionMeanings.Clear();
+        return OptionMeanings[name] = MeaningOf(name);
+    }
+
+    private static OptionMeaning MeaningOf(string n) => new(
+
+        n.Contains("OneSkill", StringComparison.Ordinal) ? n.Replace("OneSkill_", "", StringComparison.Ordinal) : null,
+        StatByName.TryGetValue(n, out var stat) && WeaponStatOptions.Contains(n) ? stat : null,
+        n == "AllSkill",
+        n.Replace("Skill", "", StringComparison.Ordinal));
 
     private enum ClassWeaponTarget { Damage, DamageAndDefence, MagicDamage }
 
@@ -209,22 +226,55 @@ public partial class Unit
 
     private static readonly string[] ClassWeaponCodes1To5 = Enumerable.Range(1, 5).Select(k => "_" + k).ToArray();
 
+    /// <summary>The float fields the equipment sums are added to as they are.</summary>
+    private static readonly Stat[] WeaponSums =
+    {
+        Stat.Damage, Stat.MagicDamage, Stat.Critical_Percent, Stat.MagicCritical_Percent, Stat.Critical_Damage,
+        Stat.MagicCritical_Damage, Stat.Defence, Stat.MagicDefence, Stat.Boss_Add_Damage, Stat.Leader_Add_Damage,
+        Stat.EXPMore, Stat.DefenceWeapon_Percent, Stat.Stun_Reg, Stat.Freezing_Reg, Stat.Bleeding_Reg,
+        Stat.Poison_Reg, Stat.Fire_Reg, Stat.Elec_Reg, Stat.Move_Reg, Stat.Sleep_Reg,
+    };
+
     /// <summary>Adds what the ten equipment slots give: base values, options, rune options, artifact cost and skill levels.</summary>
     public void AddWeaponStat()
+    {
+        var place = Place;
+        var record = Record;
+        // The totals depend only on the record, the answers, the class and the character: kept with the record.
+        var key = (place, Class ?? "", SkinType ?? "");
+        if (!StatSources.KeepsAnswers || !record.EquipmentTotals.TryGetValue(key, out var totals))
+        {
+            totals = EquipmentTotals(record, place);
+            if (StatSources.KeepsAnswers) record.EquipmentTotals[key] = totals;
+        }
+        var (sum, arti, map) = totals;
+
+        foreach (var s in WeaponSums) AddFloat(s, sum[(int)s]);
+        Max_HP = (float)Round(Max_HP + sum[(int)Stat.Max_HP]);
+        ST_Regen = (float)Round(ST_Regen + sum[(int)Stat.ST_Regen]);
+        Start_Behavior = (int)Round(Start_Behavior + sum[(int)Stat.Start_Behavior]);
+        Max_Behavior = (int)Round(Max_Behavior + sum[(int)Stat.Max_Behavior]);
+        Walk_Count = (int)Round(Walk_Count + sum[(int)Stat.Walk_Count]);
+        SkillCost = (int)Round(SkillCost + sum[(int)Stat.SkillCost]);
+        ArtiCost = (int)Round(arti + ArtiCost);
+        AddSkillPlus(map);
+    }
+
+    /// <summary>The sums of the ten slots and the class weapons, the artifact cost they add and the extra skill levels.</summary>
+    private (float[] sum, float arti, OrderedDictionary<string, int> map) EquipmentTotals(UnitRecord record, UnitPlace place)
     {
         var map = GetAllSkillPlusOD();
         var sum = new float[StatCount];
         float arti = 0f;
-        var keys = UnitKeys.For(UnitNo);
 
         for (int k = 0; k < 10; k++)
         {
-            string[] f = keys.WeaponKey[k];
-            string code = Prefs.GetString(f[UnitKeys.F_Code], "");
+            var piece = record.Pieces[k];
+            string code = piece.Code;
             if (code == "") continue;
-            string type = Prefs.GetString(f[UnitKeys.F_Type], "");
-            float baseValue = Prefs.GetFloat(f[UnitKeys.F_Value], 0f) + Prefs.GetFloat(f[UnitKeys.F_UpgradeValue], 0f);
-            int upgrades = Prefs.GetInt(f[UnitKeys.F_UpgradeCount], 0);
+            string type = piece.Type;
+            float baseValue = piece.Value + piece.UpgradeValue;
+            int upgrades = piece.UpgradeCount;
 
             switch (Common.getItemValueType(type, "Code"))
             {
@@ -248,40 +298,41 @@ public partial class Unit
                 int runeNo = 0;
                 if (j > 5)
                 {
-                    if (Prefs.GetInt(f[UnitKeys.F_RuneGrade + j - 6], 0) == 0) continue;
-                    runeNo = Prefs.GetInt(f[UnitKeys.F_RuneCode + j - 6], 0);
+                    if (piece.RuneGrade[j - 6] == 0) continue;
+                    runeNo = piece.RuneCode[j - 6];
                 }
                 // Options 1 to 5 carry no rune; "MysticRune0" and "DoubleRune0" do not exist.
                 bool hasRune = runeNo != 0;
-                if (hasRune && StatSources.Have(RuneArtifact("MysticRune", runeNo), 0, 1, "OnlyHome") == "Y") arti += 2f;
-                string name = Prefs.GetString(f[UnitKeys.F_Option + j - 1], "");
+                if (hasRune && StatSources.Have(RuneArtifact("MysticRune", runeNo), 0, 1, "OnlyHome", place) == "Y") arti += 2f;
+                string name = piece.Option[j - 1];
                 if (name == "") continue;
-                float stored = Prefs.GetFloat(f[UnitKeys.F_OptionValue + j - 1], 0f);
+                float stored = piece.OptionValue[j - 1];
 
-                if (name.Contains("OneSkill", StringComparison.Ordinal))
+                var option = OptionOf(name);
+                if (option.OneSkill != null)
                 {
-                    string c = name.Replace("OneSkill_", "", StringComparison.Ordinal);
+                    string c = option.OneSkill;
                     if (map.TryGetValue(c, out int cur))
                     {
-                        bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                        if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
+                        bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome", place) == "Y";
+                        if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage", place) == "Y" ? 1 : 0;
                         map[c] = cur + ReadBackInt(stored) * Mult(doubled, inStage == 1);
                     }
                 }
-                else if (StatByName.TryGetValue(name, out var stat) && WeaponStatOptions.Contains(name))
+                else if (option.Stat is { } stat)
                 {
-                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                    if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage") == "Y" ? 1 : 0;
+                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome", place) == "Y";
+                    if (inStage < 0) inStage = StatSources.Have(reinforce, 0, 1, "OnlyStage", place) == "Y" ? 1 : 0;
                     float v = ReadBack(stored);
                     int m = Mult(doubled, inStage == 1);
                     float effective = m == 1 ? v : v * m;
                     if (stat == Stat.ArtiCost) arti += effective;
                     else sum[(int)stat] += effective;
                 }
-                else if (name == "AllSkill" || (Class != "" && name.Replace("Skill", "", StringComparison.Ordinal) == Class))
+                else if (option.AllSkill || (Class != "" && option.SkillClass == Class))
                 {
-                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome") == "Y";
-                    if (anywhere < 0) anywhere = StatSources.Have(reinforce, 0, 1, "") == "Y" ? 1 : 0;
+                    bool doubled = hasRune && StatSources.Have(RuneArtifact("DoubleRune", runeNo), 0, 1, "OnlyHome", place) == "Y";
+                    if (anywhere < 0) anywhere = StatSources.Have(reinforce, 0, 1, "", place) == "Y" ? 1 : 0;
                     int w = ReadBackInt(stored) * Mult(doubled, anywhere == 1);
                     for (int e = 0; e < map.Count; e++) map.SetAt(e, map.GetAt(e).Value + w);
                 }
@@ -302,28 +353,12 @@ public partial class Unit
                 }
             }
             for (int k = 0; k < 5; k++)
-                if (StatSources.Have(cw.prefix + ClassWeaponCodes1To5[k], 0, 1, "") == "Y" && Prefs.GetString(codeKeys[k], "") != "")
+                if (StatSources.Have(cw.prefix + ClassWeaponCodes1To5[k], 0, 1, "", place) == "Y" && Prefs.GetString(codeKeys[k], "") != "")
                     Take(k);
-            if (StatSources.SetOn(cw.prefix, "Stage", 0) && Prefs.GetString(codeKeys[5], "") != "")
+            if (StatSources.SetOn(cw.prefix, "Stage", 0, place) && Prefs.GetString(codeKeys[5], "") != "")
                 Take(5);
         }
-
-        foreach (var s in new[]
-                 {
-                     Stat.Damage, Stat.MagicDamage, Stat.Critical_Percent, Stat.MagicCritical_Percent, Stat.Critical_Damage,
-                     Stat.MagicCritical_Damage, Stat.Defence, Stat.MagicDefence, Stat.Boss_Add_Damage, Stat.Leader_Add_Damage,
-                     Stat.EXPMore, Stat.DefenceWeapon_Percent, Stat.Stun_Reg, Stat.Freezing_Reg, Stat.Bleeding_Reg,
-                     Stat.Poison_Reg, Stat.Fire_Reg, Stat.Elec_Reg, Stat.Move_Reg, Stat.Sleep_Reg,
-                 })
-            AddFloat(s, sum[(int)s]);
-        Max_HP = (float)Round(Max_HP + sum[(int)Stat.Max_HP]);
-        ST_Regen = (float)Round(ST_Regen + sum[(int)Stat.ST_Regen]);
-        Start_Behavior = (int)Round(Start_Behavior + sum[(int)Stat.Start_Behavior]);
-        Max_Behavior = (int)Round(Max_Behavior + sum[(int)Stat.Max_Behavior]);
-        Walk_Count = (int)Round(Walk_Count + sum[(int)Stat.Walk_Count]);
-        SkillCost = (int)Round(SkillCost + sum[(int)Stat.SkillCost]);
-        ArtiCost = (int)Round(arti + ArtiCost);
-        AddSkillPlus(map);
+        return (sum, arti, map);
     }
 
     // ---- weapon sets ----
@@ -340,49 +375,52 @@ public partial class Unit
     /// <summary>The bonuses of the sets worn in the ten slots, at 2, 4, 6 and 8 pieces.</summary>
     public void AddWeaponSetEffect()
     {
-        var imc = new Item_Manager_Cntr();
         var counts = new OrderedDictionary<string, int>(StringComparer.Ordinal);
-        var keys = UnitKeys.For(UnitNo);
+        var record = Record;
         for (int k = 0; k < 10; k++)
         {
-            string set = Prefs.GetString(keys.WeaponKey[k][UnitKeys.F_SetCode], "");
+            string set = record.Pieces[k].SetCode;
             if (set == "") continue;
             counts.Remove(set, out int n);
             counts.Add(set, n + 1);
         }
         if (counts.Count == 0) return;
 
-        var names = new List<string>();
-        var values = new List<string>();
-        foreach (var (set, n) in counts)
-        {
-            int tiers = n >= 8 ? 4 : n >= 6 ? 3 : n >= 4 ? 2 : n >= 2 ? 1 : 0;
-            for (int t = 0; t < tiers; t++)
-            {
-                names.Add(imc.getSetOption(set, SetTiers[t], "SetOption"));
-                values.Add(imc.getSetOption(set, SetTiers[t], "SetValue"));
-            }
-        }
-
         OrderedDictionary<string, int>? map = null;
-        for (int i = 0; i < names.Count; i++)
+        foreach (var (set, n) in counts)
+        foreach (var (name, value) in SetBonuses(set, n))
         {
-            string name = names[i];
             if (SetFloatOptions.Contains(name))
-                AddFloat(StatByName[name], Num.ParseFloat(values[i]));
+                AddFloat(StatByName[name], Num.ParseFloat(value));
             else if (name is "Max_HP" or "ST_Regen")
-                AddFloat(StatByName[name], (float)Round(Num.ParseFloat(values[i])));
+                AddFloat(StatByName[name], (float)Round(Num.ParseFloat(value)));
             else if (name is "Start_Behavior" or "Max_Behavior" or "Walk_Count" or "SkillCost" or "ArtiCost")
-                AddInt(StatByName[name], (int)Round(Num.ParseFloat(values[i])));
+                AddInt(StatByName[name], (int)Round(Num.ParseFloat(value)));
             else if (Item_Manager_Cntr.ClassSkillCodes.Contains(name) && Class != "" && name == Class + "Skill")
             {
                 // The class must match exactly: a ShieldSworder set raises ShieldSworders only.
-                int v = Num.ParseInt(values[i]);
+                int v = Num.ParseInt(value);
                 map ??= GetAllSkillPlusOD();
                 for (int e = 0; e < map.Count; e++) map.SetAt(e, map.GetAt(e).Value + v);
             }
         }
         if (map != null) AddSkillPlus(map);
+    }
+
+    private static readonly ConcurrentDictionary<(string, int), (string name, string value)[]> SetBonusCache = new();
+
+    /// <summary>The bonus names and value texts a set gives at a number of pieces worn, tier by tier (asked once).</summary>
+    private static (string name, string value)[] SetBonuses(string set, int worn)
+    {
+        int tiers = worn >= 8 ? 4 : worn >= 6 ? 3 : worn >= 4 ? 2 : worn >= 2 ? 1 : 0;
+        if (SetBonusCache.TryGetValue((set, tiers), out var bonuses)) return bonuses;
+        var imc = new Item_Manager_Cntr();
+        bonuses = new (string, string)[tiers];
+        for (int t = 0; t < tiers; t++)
+            bonuses[t] = (imc.getSetOption(set, SetTiers[t], "SetOption"), imc.getSetOption(set, SetTiers[t], "SetValue"));
+        if (SetBonusCache.Count > 4096) SetBonusCache.Clear();
+        SetBonusCache[(set, tiers)] = bonuses;
+        return bonuses;
     }
 
     // ---- cosmetics and pets ----
@@ -393,6 +431,13 @@ public partial class Unit
         Common.GetEaringInfo, Common.GetBodyInfo, Common.GetSkinInfo, Common.GetWingInfo,
         Common.GetWSkin1Info, Common.GetWSkin2Info,
     };
+
+    /// <summary>The catalogue price of each cosmetic, by kind and number - 1, read once.</summary>
+    private static readonly int[][] CosmeticPrices = CosmeticPrice
+        .Select((price, i) => Enumerable.Range(1, UnitKeys.OwnedCounts[i]).Select(no => Num.ParseInt(price(no, "Price"))).ToArray())
+        .ToArray();
+
+    private static readonly UnitField ClassField = UnitFields.ByName["Class"];
 
     private static readonly float[] CosmeticCap =
     {
@@ -411,21 +456,19 @@ public partial class Unit
     /// <summary>Collection bonuses of the cosmetics and pets bought for the unit, and the pets' own stats.</summary>
     public void AddSkinStat()
     {
-        var keys = UnitKeys.For(UnitNo);
+        var record = Record;
         var frac = new float[12];
         bool oneSkin = false, classRead = false;
         for (int i = 0; i < 11; i++)
         {
             float rate = i >= 9 ? Data_Manager_Cntr.PercentPerDiamond2 : Data_Manager_Cntr.PercentPerDiamond;
-            string[] owned = keys.OwnedKey[i];
             float f = 0f;
-            for (int k = 0; k < owned.Length; k++)
+            foreach (int no in record.Owned[i])
             {
-                if (Prefs.GetString(owned[k], "") != "Y") continue;
-                int price = Num.ParseInt(CosmeticPrice[i](k + 1, "Price"));
+                int price = CosmeticPrices[i][no - 1];
                 if (i >= 9)
                 {
-                    if (!classRead) { oneSkin = Common.OnlyOneWeaponSkinClass(Prefs.GetString(keys.ClassKey, "")); classRead = true; }
+                    if (!classRead) { oneSkin = Common.OnlyOneWeaponSkinClass(record.Text(ClassField)); classRead = true; }
                     if (oneSkin) price *= 2;
                 }
                 f += (price * 0.01f) * (rate * 0.01f);
@@ -433,7 +476,7 @@ public partial class Unit
             float cap = CosmeticCap[i];
             if (i == 9)
             {
-                if (!classRead) { oneSkin = Common.OnlyOneWeaponSkinClass(Prefs.GetString(keys.ClassKey, "")); classRead = true; }
+                if (!classRead) { oneSkin = Common.OnlyOneWeaponSkinClass(record.Text(ClassField)); classRead = true; }
                 if (oneSkin) cap *= 2f;
             }
             if (f > cap * 0.01f) f = cap * 0.01f;
@@ -445,15 +488,14 @@ public partial class Unit
         var petSum = new float[StatCount];
         int petStart = 0, petMaxB = 0, petWalk = 0, petSkill = 0, petArti = 0;
         float pet = 0f;
-        string[] petOwned = keys.OwnedKey[11];
-        for (int p = 0; p < petOwned.Length; p++)
+        int[] pets = record.Owned[11];
+        for (int p = 0; p < pets.Length; p++)
         {
-            if (Prefs.GetString(petOwned[p], "") != "Y") continue;
-            int no = p + 1;
+            int no = pets[p];
             int price = Num.ParseInt(StatSources.PetInfo(no, "Price", 1));
             pet += (price * 0.01f) * (Data_Manager_Cntr.PercentPerDiamond * 0.01f);
-            int L = Prefs.GetInt(keys.PetLV[p], 0);
-            int G = Prefs.GetInt(keys.PetGrade[p], 0);
+            int L = record.PetLV[p];
+            int G = record.PetGrade[p];
             for (int g = 1; g <= G; g++) petArti += StatSources.PetArtiCost(g);
             string stat = StatSources.PetInfo(no, "Stat", 1);
             string text = StatSources.PetInfo(no, "StatValue", L);
@@ -510,15 +552,22 @@ public partial class Unit
     public void AddArtifactHome()
     {
         int d = Prefs.GetInt("Artifact_Dec_No", 0);
+        int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
+        string[] deck = StatSources.DeckCodes(d);
         ArtiNowDecList.Clear();
+        ArtiNowDecList.AddRange(deck);
+        ArtiCost += StatSources.DeckCost(d, dungeon, () => DeckCost(deck, dungeon));
+    }
+
+    /// <summary>What a deck's bags and the selected dungeon's boxes add to the artifact cost.</summary>
+    private static int DeckCost(string[] deck, int dungeon)
+    {
         var bags = new bool[5];
         bool bagBox = false;
         int B = 0, n = 0;
-        int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
         var boxes = dungeon is >= 1 and <= 5 ? DungeonBoxes[dungeon - 1] : null;
-        foreach (string c in StatSources.DeckCodes(d))
+        foreach (string c in deck)
         {
-            ArtiNowDecList.Add(c);
             if (c.Length == 0) continue;
             if (c == "ArtiBagBox") bagBox = true;
             else
@@ -534,6 +583,6 @@ public partial class Unit
             if (counts) { B += 10; n++; }
         }
         if (n == 5) B += 10;
-        ArtiCost += B;
+        return B;
     }
 }

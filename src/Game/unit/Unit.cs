@@ -1,5 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Text;
 using GloamHold.Engine;
 
@@ -78,14 +76,27 @@ public partial class Unit
     /// <summary>Writes all 91 stored fields.</summary>
     public void Save()
     {
-        foreach (var f in StoredFields.All) f.Save(this);
+        foreach (var f in UnitFields.Stored) SaveField(f);
     }
 
     /// <summary>Deletes the 91 keys of the stored record.</summary>
     public void Delete()
     {
-        foreach (var f in StoredFields.All) Prefs.DeleteKey(Key(f.Name));
+        foreach (var f in UnitFields.Stored) Prefs.DeleteKey(Key(f.Name));
     }
+
+    private void SaveField(UnitField f)
+    {
+        string k = Key(f.Name);
+        switch (f.Kind)
+        {
+            case PrefKind.Int: Prefs.SetInt(k, f.GetInt(this)); break;
+            case PrefKind.Float: Prefs.SetFloat(k, f.GetFloat(this)); break;
+            default: Prefs.SetString(k, f.GetText(this)); break;
+        }
+    }
+
+    private static UnitField? StoredField(string name) => UnitFields.Find(name) is { Stored: true } f ? f : null;
 
     /// <summary>
     /// Writes one stored field from text. Numbers are read in the invariant culture; text that
@@ -93,7 +104,7 @@ public partial class Unit
     /// </summary>
     public bool SaveOne(string StatType, string Value)
     {
-        if (!StoredFields.ByName.TryGetValue(StatType, out var f)) return false;
+        if (StoredField(StatType) is not { } f) return false;
         switch (f.Kind)
         {
             case PrefKind.Int:
@@ -121,7 +132,7 @@ public partial class Unit
     /// <summary>The stored value of one field as text ("0" or empty when absent; empty for unknown fields).</summary>
     public string GetOne(string StatType)
     {
-        if (!StoredFields.ByName.TryGetValue(StatType, out var f)) return "";
+        if (StoredField(StatType) is not { } f) return "";
         return f.Kind switch
         {
             PrefKind.Int => Prefs.GetInt(Key(StatType), 0).ToString(Num.Inv),
@@ -133,75 +144,7 @@ public partial class Unit
     /// <summary>Reads one stored field into the object.</summary>
     public void LoadOne(string StatType)
     {
-        if (StoredFields.ByName.TryGetValue(StatType, out var f)) f.Load(this);
-    }
-
-    /// <summary>The 91 stored fields, in record order, with fast accessors.</summary>
-    internal sealed class StoredField
-    {
-        public required string Name;
-        public required PrefKind Kind;
-        public required Action<Unit, object> Set;
-        public required Func<Unit, object> Get;
-
-        public void Save(Unit u)
-        {
-            string k = u.Key(Name);
-            switch (Kind)
-            {
-                case PrefKind.Int: Prefs.SetInt(k, (int)Get(u)); break;
-                case PrefKind.Float: Prefs.SetFloat(k, (float)Get(u)); break;
-                default: Prefs.SetString(k, (string)Get(u)); break;
-            }
-        }
-
-        public void Load(Unit u)
-        {
-            string k = u.Key(Name);
-            switch (Kind)
-            {
-                case PrefKind.Int: Set(u, Prefs.GetInt(k, 0)); break;
-                case PrefKind.Float: Set(u, Prefs.GetFloat(k, 0f)); break;
-                default: Set(u, Prefs.GetString(k, "")); break;
-            }
-        }
-    }
-
-    internal static class StoredFields
-    {
-        public static readonly StoredField[] All;
-        public static readonly Dictionary<string, StoredField> ByName;
-
-        static StoredFields()
-        {
-            var names = new List<(string, PrefKind)>();
-            foreach (var n in new[] { "BattleMotionNo", "HatNo", "HairNo", "SkinNo", "PetNo", "CapeNo", "WingNo", "ShoesNo",
-                         "HornNo", "TailNo", "EaringNo", "HeadNo", "EarNo", "EyeNo", "EyeShadowNo", "MouseNo", "BodyNo",
-                         "WSkin1No", "WSkin2No", "Grade", "Max_Floor", "LV", "Behavior" })
-                names.Add((n, PrefKind.Int));
-            for (int i = 1; i <= 5; i++) names.Add(($"SetSkill_{i}_No", PrefKind.Int));
-            for (int i = 1; i <= 5; i++) names.Add(($"SetSkill_{i}_Count", PrefKind.Int));
-            for (int i = 1; i <= 25; i++) names.Add(($"Skill_{i}_LV", PrefKind.Int));
-            foreach (var n in new[] { "Star_EXP", "EXP", "Stress", "HP" }) names.Add((n, PrefKind.Float));
-            foreach (var n in new[] { "SkinType", "Name", "Tribe", "Class" }) names.Add((n, PrefKind.String));
-            for (int i = 1; i <= 25; i++) names.Add(($"Skill_{i}_AutoType", PrefKind.String));
-
-            All = names.Select(n => Make(n.Item1, n.Item2)).ToArray();
-            ByName = All.ToDictionary(f => f.Name, StringComparer.Ordinal);
-        }
-
-        private static StoredField Make(string name, PrefKind kind)
-        {
-            var fi = typeof(Unit).GetField(name, BindingFlags.Public | BindingFlags.Instance)
-                     ?? throw new InvalidOperationException("unit field missing: " + name);
-            var u = Expression.Parameter(typeof(Unit));
-            var v = Expression.Parameter(typeof(object));
-            var set = Expression.Lambda<Action<Unit, object>>(
-                Expression.Assign(Expression.Field(u, fi), Expression.Convert(v, fi.FieldType)), u, v).Compile();
-            var get = Expression.Lambda<Func<Unit, object>>(
-                Expression.Convert(Expression.Field(u, fi), typeof(object)), u).Compile();
-            return new StoredField { Name = name, Kind = kind, Set = set, Get = get };
-        }
+        if (StoredField(StatType) is { } f) UnitRecord.Of(UnitNo).LoadInto(this, f);
     }
 
     // ---- indexed access to the numbered fields ----
@@ -215,7 +158,10 @@ public partial class Unit
         23 => Skill_23_LV, 24 => Skill_24_LV, 25 => Skill_25_LV, _ => 0,
     };
 
-    public void SetSkillLV(int k, int value) => StoredFields.ByName[$"Skill_{k}_LV"].Set(this, value);
+    public void SetSkillLV(int k, int value)
+    {
+        if (k is >= 1 and <= 25) UnitFields.SkillLV[k - 1].SetInt(this, value);
+    }
 
     public int GetSetSkillNo(int s) => s switch
     {
@@ -227,5 +173,5 @@ public partial class Unit
         1 => SetSkill_1_Count, 2 => SetSkill_2_Count, 3 => SetSkill_3_Count, 4 => SetSkill_4_Count, 5 => SetSkill_5_Count, _ => 0,
     };
 
-    public string GetSkillAutoType(int k) => k is >= 1 and <= 25 ? (string)StoredFields.ByName[$"Skill_{k}_AutoType"].Get(this) : "";
+    public string GetSkillAutoType(int k) => k is >= 1 and <= 25 ? UnitFields.SkillAutoType[k - 1].GetText(this) : "";
 }

@@ -29,12 +29,16 @@ public static partial class Common
     private static int ParseCatalogueInt(string text) => Num.ParseInt(text);
 
     /// <summary>"Y" when the artifact acts now for the given side (only side 0 ever has artifacts).</summary>
-    public static string CheckArtifactIHave(string ArtifactCode, int Param_TeamNo, int NeedCount, string Type)
+    public static string CheckArtifactIHave(string ArtifactCode, int Param_TeamNo, int NeedCount, string Type) =>
+        CheckArtifactIHave(ArtifactCode, Param_TeamNo, NeedCount, Type, ActiveSceneName() ?? "");
+
+    /// <summary>As above, answered for the named place ("Home" or "Stage") instead of the active scene.</summary>
+    public static string CheckArtifactIHave(string ArtifactCode, int Param_TeamNo, int NeedCount, string Type, string scene)
     {
         if (Param_TeamNo != 0) return "N";
         ArtifactCode ??= "";
         Type ??= "";
-        string scene = ActiveSceneName() ?? "";
+        scene ??= "";
         if (scene == "Home")
         {
             bool r = CanUse(ArtifactCode, NeedCount);
@@ -77,7 +81,11 @@ public static partial class Common
     /// True when at least the set's need of its members pass the test of the mode: "Stage" asks each member
     /// whether it acts now, "Home" and "ArtiBox" whether it is made. Only the player's side (0) has sets.
     /// </summary>
-    public static bool CheckArtiSetEnable(string ArtiSetCode, string Where, int Param_Teamno)
+    public static bool CheckArtiSetEnable(string ArtiSetCode, string Where, int Param_Teamno) =>
+        CheckArtiSetEnable(ArtiSetCode, Where, Param_Teamno, ActiveSceneName() ?? "");
+
+    /// <summary>As above, with the members' "Stage" question answered for the named place.</summary>
+    public static bool CheckArtiSetEnable(string ArtiSetCode, string Where, int Param_Teamno, string scene)
     {
         // Only the player's side has artifacts, so only it has sets (as for single artifacts).
         if (Param_Teamno != 0) return false;
@@ -89,7 +97,7 @@ public static partial class Common
         int count = 0;
         foreach (var member in set.Members)
         {
-            if (stage ? CheckArtifactIHave(member, 0, 1, "") == "Y" : CheckArtiMake(member)) count++;
+            if (stage ? CheckArtifactIHave(member, 0, 1, "", scene) == "Y" : CheckArtiMake(member)) count++;
             if (count == need) return true;
         }
         return false;

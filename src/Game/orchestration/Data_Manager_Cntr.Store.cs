@@ -12,16 +12,16 @@ public partial class Data_Manager_Cntr
     public StringBuilder SB = new();
 
     /// <summary>The scene object "Manager" (set by the scene when it is built).</summary>
-    public object? Manager;
+    public GameObject? Manager;
 
     /// <summary>The item manager, taken in "Title" and "Home"; gives the starter equipment.</summary>
     public Item_Manager_Cntr? IMC;
 
     /// <summary>The options manager, taken in "Title" and "Home".</summary>
-    public object? OMC;
+    public Option_Manager_Cntr? OMC;
 
     /// <summary>The cloud database component, taken in "Title".</summary>
-    public object? FIRESTORE;
+    public FIRESTORE? FIRESTORE;
 
     /// <summary>
     /// The creation step: flushes the store in the three game scenes and writes the first-run

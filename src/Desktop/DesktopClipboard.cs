@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
+using GloamHold.Engine;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Desktop;
 
 /// <summary>
 /// The system clipboard through xclip or xsel. A copy is always kept in memory too, so the game

@@ -2,8 +2,9 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using GloamHold.Engine;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Desktop;
 
 /// <summary>
 /// Application services of the desktop host. Quit is a request the host's window answers

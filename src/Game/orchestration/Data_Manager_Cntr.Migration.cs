@@ -10,7 +10,7 @@ public enum VersionUpResult
     UpToDate,
     /// <summary>An older store was brought up to the current data version.</summary>
     Migrated,
-    /// <summary>A newer release wrote the store; nothing ran and the stamp was left as it was.</summary>
+    /// <summary>A newer release wrote the store (or its stamp is past any release): a copy was kept, no step ran, and it is stamped current.</summary>
     NewerStore,
 }
 
@@ -28,17 +28,36 @@ public partial class Data_Manager_Cntr
         "DealerSkillBlackMageDemonShieldBlue", "ShieldScrollShieldSworderBladeShield", "ShieldScrollShieldSworderNanoOra",
     };
 
+    /// <summary>Where the last <see cref="VersionUpAction"/> kept its copy of the store; null when it kept none.</summary>
+    public string? SavedCopyPath { get; private set; }
+
+    /// <summary>The clock that names the copies (tests fix it).</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
     /// <summary>
     /// Brings a store written by an older release up to <see cref="Game_Version"/> in ordered
-    /// steps, each tied to a range of stored versions, and stamps it. A store stamped with a newer
-    /// version is reported and left untouched, so the caller can hold the player at the update
-    /// question instead of letting newer data run under older rules. No flush.
+    /// steps, each tied to a range of stored versions, and stamps it. Before the steps touch
+    /// anything the whole store is copied aside, so an update started by a damaged stamp can be
+    /// undone by hand. A store stamped with a newer version (or a stamp no release will ever
+    /// reach) is also copied aside, runs no step and is stamped current, so the player gets in
+    /// with the copy kept. No flush.
     /// </summary>
     public VersionUpResult VersionUpAction()
     {
-        int v = Prefs.GetInt("Game_Version_Obs", 0);
-        if (v > Game_Version) return VersionUpResult.NewerStore;
+        const string stamp = "Game_Version_Obs";
+        SavedCopyPath = null;
+        int v = Prefs.GetInt(stamp, 0);
+        bool wrongKind = Prefs.HasKey(stamp) && Prefs.GetInt(stamp, -1) == -1 && Prefs.GetInt(stamp, -2) == -2;
+        if (v > Game_Version)
+        {
+            SavedCopyPath = PrefBackup.CopyAside(Prefs.Store, "written-by-version-" + Num.I(v), UtcNow());
+            Log.Warn($"the save is stamped with data version {v}, newer than this game's {Game_Version}; stamped {Game_Version} and kept as it is");
+            Prefs.SetInt(stamp, Game_Version);
+            return VersionUpResult.NewerStore;
+        }
         if (v == Game_Version) return VersionUpResult.UpToDate;
+        if (wrongKind) Log.Warn($"the save's data version stamp \"{stamp}\" is damaged (not a whole number); updating the save as from version 0");
+        SavedCopyPath = PrefBackup.CopyAside(Prefs.Store, wrongKind ? "before-update-damaged-stamp" : "before-update-from-" + Num.I(v), UtcNow());
 
         if (v <= 100) Prefs.SetString("BattleAlarm_YN", "Y");
         if (v <= 133) Prefs.SetString("BattleBattleIllust_YN", "Y");

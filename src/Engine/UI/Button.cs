@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace GloamHold.Engine;
+
+/// <summary>A tappable control. Its listeners run when a tap reaches it while it is interactable.</summary>
+public class Button : Behaviour, ITapHandler
+{
+    public bool interactable = true;
+    public readonly UIEvent onClick = new();
+
+    /// <summary>The graphic that shows the button's state (null: the image on the button's own object).</summary>
+    public Graphic? targetGraphic;
+
+    /// <summary>Tint of the target graphic while the button is not interactable.</summary>
+    public Color disabledColor = new(0.78431374f, 0.78431374f, 0.78431374f, 0.5f);
+
+    /// <summary>Presses the button as a tap would (ignored when not interactable or hidden).</summary>
+    public bool Press()
+    {
+        if (!interactable || !isActiveAndEnabled || !Widgets.GroupsInteractable(transform)) return false;
+        onClick.Invoke();
+        return true;
+    }
+
+    bool ITapHandler.OnTap(Vector2 point) => Press();
+
+    protected internal override Component CloneComponent()
+    {
+        var c = (Button)base.CloneComponent();
+        // Listeners are wired by whoever builds the object; copies start with their own list.
+        typeof(Button).GetField(nameof(onClick))!.SetValue(c, onClick.Copy());
+        return c;
+    }
+}

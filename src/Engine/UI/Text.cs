@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace GloamHold.Engine;
+
+/// <summary>A line or block of text, with colour markup (see <see cref="RichText"/>).</summary>
+public class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 24;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+
+    /// <summary>Font by resource path (null: the host's default font).</summary>
+    public Font? font;
+
+    /// <summary>Read markup (true) or show the text as it stands (false, e.g. typed text).</summary>
+    public bool supportRichText = true;
+
+    /// <summary>Wrap lines at the rectangle's width.</summary>
+    public bool wrap = true;
+
+    /// <summary>Line height as a multiple of the font's.</summary>
+    public float lineSpacing = 1f;
+
+    /// <summary>Shrink the font (down to <see cref="minFontSize"/>) until the text fits its rectangle.</summary>
+    public bool autoSize;
+    public int minFontSize = 10;
+
+    /// <summary>The text with its markup taken out.</summary>
+    public string PlainText => supportRichText ? RichText.Strip(text) : text ?? "";
+
+    /// <summary>The styled runs at <see cref="EffectiveFontSize"/>, in the text's own colour.</summary>
+    public IReadOnlyList<TextRun> Runs => RunsAt(EffectiveFontSize);
+
+    /// <summary>The styled runs as the renderer draws them: at <see cref="EffectiveFontSize"/>, based on
+    /// <see cref="Graphic.DrawColor"/> (canvas-group alpha included).</summary>
+    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColor);
+
+    /// <summary>The styled runs at a given base font size (tags with their own size keep it).</summary>
+    public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, color);
+
+    private (string text, int size, Color color, bool rich) _runsKey;
+    private IReadOnlyList<TextRun>? _runs;
+
+    private IReadOnlyList<TextRun> RunsAt(int baseSize, Color baseColor)
+    {
+        var key = (text ?? "", baseSize, baseColor, supportRichText);
+        if (_runs != null && _runsKey == key) return _runs;
+        IReadOnlyList<TextRun> runs;
+        if (!supportRichText)
+            runs = string.IsNullOrEmpty(text) ? Array.Empty<TextRun>() : new[] { new TextRun(text, baseColor, baseSize, false, false) };
+        else
+            runs = RichText.Parse(text, baseColor, baseSize);
+        _runsKey = key;
+        _runs = runs;
+        return runs;
+    }
+
+    private (string text, int size, int min, Vector2 box, bool wrap, float spacing, bool rich, ITextMeasurer m, Font? font) _fitKey;
+    private int _fitSize = -1;
+
+    /// <summary>The font size drawn: <see cref="fontSize"/>, or with <see cref="autoSize"/> the largest size
+    /// from <see cref="minFontSize"/> to <see cref="fontSize"/> at which the text fits its rectangle.</summary>
+    public int EffectiveFontSize
+    {
+        get
+        {
+            if (!autoSize) return fontSize;
+            var box = transform.sizeDelta;
+            if (box.X <= 0f || box.Y <= 0f) return fontSize;
+            var key = (text ?? "", fontSize, minFontSize, box, wrap, lineSpacing, supportRichText, TextLayout.Measurer, font);
+            if (_fitSize >= 0 && _fitKey == key) return _fitSize;
+            int lo = Math.Max(1, Math.Min(minFontSize, fontSize)), hi = fontSize;
+            int result;
+            if (Fits(hi, box)) result = hi;
+            else
+            {
+                // The measured size grows with the font size: search for the largest that fits.
+                while (lo < hi)
+                {
+                    int mid = (lo + hi + 1) / 2;
+                    if (Fits(mid, box)) lo = mid; else hi = mid - 1;
+                }
+                result = Math.Max(1, lo);
+            }
+            _fitKey = key;
+            _fitSize = result;
+            return result;
+        }
+    }
+
+    private bool Fits(int size, Vector2 box)
+    {
+        var m = TextLayout.Measurer.Measure(RunsAt(size), wrap ? box.X : 0f, lineSpacing, font);
+        return m.X <= box.X + 0.01f && m.Y <= box.Y + 0.01f;
+    }
+
+    /// <summary>Width the text takes on one line per line break, at its drawn size.</summary>
+    public float preferredWidth => TextLayout.Measurer.Measure(Runs, 0f, lineSpacing, font).X;
+
+    /// <summary>Height the text takes, wrapped at its rectangle's width when it wraps.</summary>
+    public float preferredHeight => TextLayout.Measurer.Measure(Runs, wrap ? transform.sizeDelta.X : 0f, lineSpacing, font).Y;
+}

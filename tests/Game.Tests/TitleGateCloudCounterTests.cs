@@ -1,0 +1,103 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>The start-up gate against the cloud's save counter and a damaged cloud user id.</summary>
+[Collection("Global")]
+public sealed class TitleGateCloudCounterTests
+{
+    private const string Id = "12345678912345678";
+
+    private static void CloudCounter(ShellWorld w, int counter) =>
+        w.Cloud.Put("UserData", new CloudDoc(Id, new Dictionary<string, string> { ["FIREBASE_ID"] = Id, ["SaveCount"] = Num.I(counter) }));
+
+    [Fact]
+    public void ABarredAccountEndsStartUpWithAMessageThatCannotBeTappedAway()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer(Id, saveCount: 5);
+        CloudCounter(w, -100);
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("new_33"), 5));
+        int requests = w.Cloud.Requests.Count;
+        w.Tap("Canvas_System/Black");
+        w.Tap("Canvas_Title/Btn_Title");
+        w.Title.TitleClick();
+        w.Host.Advance(40);   // longer than any request time-out
+        Assert.Equal("Title", SceneManager.ActiveSceneName);
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("new_33"), ShellWorld.Message);
+        Assert.Equal(requests, w.Cloud.Requests.Count);
+        Assert.Equal(5, Prefs.GetInt("SaveCount"));
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(-2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void AnyOtherCounterRestoresTheCloudCopyAndGetsIn(int cloud)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer(Id, saveCount: 5);
+        CloudCounter(w, cloud);
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Query UserData"));   // the counter, then the restore
+        Assert.Equal("N", Prefs.GetString("LoadUserData_YN"));
+        Assert.Equal(6, Prefs.GetInt("SaveCount"));   // the restore counts itself on top of the local counter
+    }
+
+    [Fact]
+    public void ThisDevicesLastSaveGetsInWithoutARestore()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer(Id, saveCount: 5);
+        Prefs.SetInt("Gold", 42);
+        CloudCounter(w, 4);
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Query UserData"));
+        Assert.Equal(5, Prefs.GetInt("SaveCount"));
+        Assert.Equal(42, Prefs.GetInt("Gold"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("1234")]
+    public void AnEmptyOrMalformedIdIsReplacedAndTheNewIdIsSaved(string stored)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer(stored);
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        string id = Prefs.GetString("FIREBASE_ID");
+        Assert.True(Data_Manager_Cntr.IsValidFireBaseID(id), id);
+        Assert.Equal("Y", Prefs.GetString("LoadFIREGameStartData_YN"));
+        Assert.Equal("Y", Prefs.GetString("UserDataSaving"));   // the whole-store save of "Home" runs under the new id
+    }
+
+    [Fact]
+    public void AMalformedLegacyIdIsNotTakenOver()
+    {
+        using var w = new ShellWorld();
+        Title_Manager_Cntr.LegacyUserId = () => "not an id";
+        try
+        {
+            w.Load("Title");
+            w.Title.TitleClick();
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+            Assert.True(Data_Manager_Cntr.HasFireBaseID());
+            Assert.NotEqual(99999, Prefs.GetInt("SaveCount"));
+        }
+        finally
+        {
+            Title_Manager_Cntr.LegacyUserId = () => "";
+        }
+    }
+}
