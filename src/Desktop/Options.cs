@@ -14,6 +14,7 @@ public sealed class Options
     public bool Help;
     public bool WidgetGallery;
     public bool WorldGallery;
+    public bool FigureGallery;
     /// <summary>Scripted taps: at frame N, at canvas point (x, y) (centre 0,0).</summary>
     public readonly List<(int frame, float x, float y)> Taps = new();
     public int Width = 1280, Height = 720;
@@ -31,6 +32,7 @@ public sealed class Options
         "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
         "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
+        "  --figure-gallery   show the figures, animated: starting units, tribe looks, monsters and pets\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated";
 
@@ -99,6 +101,9 @@ public sealed class Options
                     break;
                 case "--world-gallery":
                     o.WorldGallery = true;
+                    break;
+                case "--figure-gallery":
+                    o.FigureGallery = true;
                     break;
                 case "--tap-at-frame":
                 {

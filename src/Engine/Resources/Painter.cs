@@ -47,7 +47,7 @@ internal static class Sdf
             return ((x - px) * ey - (y - py) * ex) / MathF.Max(l, 1e-6f);
         }
         float s = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax) < 0 ? -1f : 1f;
-        return MathF.Max(MathF.Max(-s * E(ax, ay, bx, by), -s * E(bx, by, cx, cy)), -s * E(cx, cy, ax, ay));
+        return MathF.Max(MathF.Max(s * E(ax, ay, bx, by), s * E(bx, by, cx, cy)), s * E(cx, cy, ax, ay));
     }
 
     public static float Union(float a, float b) => MathF.Min(a, b);

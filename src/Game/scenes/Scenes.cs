@@ -233,7 +233,13 @@ public static class Scenes
     private static void BuildTitle()
     {
         var title = Canvas("Canvas_Title", 10);
-        Img("Back", title, 0f, 0f, 1280f, 720f, Color.Rgb(18, 16, 28));
+        // The title's dark back is the camera's own colour, so the figure in the world shows through.
+        var camera = Obj("MainCamera");
+        camera.tag = "MainCamera";
+        var view = camera.AddComponent<Camera>();
+        view.orthographicSize = 5f;
+        view.backgroundColor = Color.Rgb(18, 16, 28);
+        Img("Back", title, 0f, 0f, 1280f, 720f, Color.clear);
         Btn("Btn_Title", title, 0f, 0f, 1280f, 720f, "", () => TitleMC()?.TitleClick(), new Color(0f, 0f, 0f, 0f));
         Txt("Txt_Name", title, 0f, 200f, 900f, 90f, Lang_Manager_Cntr.gt("Game_Name"), 72).gameObject.AddComponent<TermText>().Term = "Game_Name";
         Txt("Txt_Tap", title, 0f, -230f, 900f, 40f, "", 28).gameObject.AddComponent<TermText>().Term = "Title_TapToStart";
@@ -241,9 +247,9 @@ public static class Scenes
         Txt("Txt_ID", title, 380f, -320f, 500f, 60f, "", 18, TextAnchor.LowerRight);
 
         var wp = Obj("WorldPoint");
-        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -30f, 0f);
-        // The title figure stands on its own layer above the title picture.
-        Canvas("Team", 20);
+        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -2.5f, 0f);
+        // The title figure stands in the world, under the title's texts.
+        Obj("Team");
         Obj("Unit_Manager");
         Source("Main_Bgm", null, true, clip: "Sound/BGM/Title").Play();
         SystemCanvas("Title", FindSMC);

@@ -34,7 +34,7 @@ public static class PetFigures
             if (Built.TryGetValue(key, out var d)) return d;
             CreatureArt.RegisterPainter();
             // The grown pet is larger; both share the pet's shape and colours.
-            d = CreatureArt.Build("Pet_" + Num.I(no), "Pet", States, baby ? 0.32f : 0.45f);
+            d = CreatureArt.Build("Pet_" + Num.I(no), "Pet", States, baby ? 0.42f : 0.6f);
             Built[key] = d;
             return d;
         }

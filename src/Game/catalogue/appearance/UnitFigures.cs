@@ -126,6 +126,23 @@ public static class UnitFigures
             : kind == "Gun" ? new[] { "weapon_bowB" } : new[] { "weapon_swordB", "weapon_swordBB" };
     }
 
+    /// <summary>Hangs a stored unit's two weapons: the ninth and tenth kinds of its class, the kept
+    /// weapon look or the weapons in slots 9 and 10, and the weapon-look skin numbers.</summary>
+    public static void DressWeapons(SkeletonAnimation figure, int UnitNo)
+    {
+        string n = "Unit_" + Num.I(UnitNo);
+        var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString(n + "_Class", ""));
+        string front = kinds.Length > 8 ? kinds[8] : "", back = kinds.Length > 9 ? kinds[9] : "";
+        bool kept = Prefs.GetString(n + "_WeaponSkin_1_Code", "") != "" || Prefs.GetString(n + "_WeaponSkin_2_Code", "") != "";
+        string frontCode = Prefs.GetString(n + (kept ? "_WeaponSkin_1_Code" : "_Weapon_9_Code"), "");
+        string backCode = Prefs.GetString(n + (kept ? "_WeaponSkin_2_Code" : "_Weapon_10_Code"), "");
+        int s1 = Prefs.GetInt(n + "_WSkin1No", 0), s2 = Prefs.GetInt(n + "_WSkin2No", 0);
+        if (s1 != 0) frontCode = "Skin_" + front + "_" + Num.I(s1);
+        if (s2 != 0) backCode = "Skin_" + back + "_" + Num.I(s2);
+        AddWeapon(figure, true, front, frontCode);
+        AddWeapon(figure, false, back, backCode);
+    }
+
     /// <summary>Plays a motion on track 0: looping or once, at a speed, starting (and looping back) at
     /// <paramref name="StartTime"/> seconds. Null when the figure lacks the motion.</summary>
     public static TrackEntry? Play(SkeletonAnimation figure, string AniName, float AniSpeed, bool LoopYN, float StartTime)
