@@ -129,8 +129,10 @@ public sealed class AnimationState
             if (e == null) continue;
             if (e.mixingFrom != null && e.MixDuration > 0f)
             {
-                e.mixingFrom.animation.Apply(skeleton, e.mixingFrom.AnimationTime, 1f);
-                e.animation.Apply(skeleton, e.AnimationTime, Math.Clamp(e.MixTime / e.MixDuration, 0f, 1f));
+                // The old motion fades out towards the setup pose while the new one fades in.
+                float a = Math.Clamp(e.MixTime / e.MixDuration, 0f, 1f);
+                e.mixingFrom.animation.Apply(skeleton, e.mixingFrom.AnimationTime, 1f - a);
+                e.animation.Apply(skeleton, e.AnimationTime, a);
             }
             else e.animation.Apply(skeleton, e.AnimationTime, 1f);
         }

@@ -89,6 +89,19 @@ public sealed class ArmatureAnimation
 
     public void Stop() => isPlaying = false;
 
+    /// <summary>Takes over another player's motion, time and counts (for a copied armature).</summary>
+    internal void CopyFrom(ArmatureAnimation other)
+    {
+        timeScale = other.timeScale;
+        lastAnimationName = other.lastAnimationName;
+        isPlaying = other.isPlaying;
+        _current = other._current == null ? null : _owner.data?.FindAnimation(other._current.name);
+        _time = other._time;
+        _playTimes = other._playTimes;
+        _played = other._played;
+        if (_current != null) _owner.Pose(_current, _time);
+    }
+
     internal void Advance(float delta)
     {
         if (_current == null) return;
@@ -200,6 +213,7 @@ public sealed class ArmatureComponent : Behaviour, IWorldDrawable
         var c = (ArmatureComponent)base.CloneComponent();
         c._color = _color.Copy();
         c.data = _data;
+        c.animation.CopyFrom(animation);
         return c;
     }
 }
