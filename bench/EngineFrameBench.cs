@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using GloamHold.Engine;
+using GloamHold.Game;
 
 namespace GloamHold.Bench;
 
 /// <summary>
 /// One headless engine frame with 2,000 live objects (each with an updating component),
-/// 200 pending timers and 100 running timed sequences. Target: under 1 ms.
+/// 200 pending timers and 100 running timed sequences; then the same with 5,200 pending timers.
+/// Target: under 1 ms each.
 /// </summary>
 public sealed class EngineFrameBench : IBenchmark
 {
@@ -57,7 +59,7 @@ public sealed class EngineFrameBench : IBenchmark
 
     public void Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         var root = new GameObject("World");
         var tickers = new List<Ticker>();
         for (int i = 0; i < 2000; i++)
@@ -89,5 +91,11 @@ public sealed class EngineFrameBench : IBenchmark
         Console.WriteLine($"objects 2001, timers pending {GameLoop.PendingTimers}, sequences running {GameLoop.RunningSequences}");
         Timing.Measure("engine frame", 2000, () => GameLoop.Frame(GameLoop.DefaultStep), 1.0);
         Console.WriteLine($"after: timers pending {GameLoop.PendingTimers}, sequences running {GameLoop.RunningSequences}");
+
+        // A crowded clock: 5,000 more timers that re-arm as they fire, about 300 firing per frame.
+        for (int i = 0; i < 5000; i++) tickers[i % tickers.Count].Invoke(nameof(Ticker.Once), i * 0.00005f);
+        host.Frames(2);
+        Console.WriteLine($"crowded: timers pending {GameLoop.PendingTimers}");
+        Timing.Measure("engine frame, 5,200 timers", 2000, () => GameLoop.Frame(GameLoop.DefaultStep), 1.0);
     }
 }

@@ -17,7 +17,7 @@ public sealed class UnitBench : IBenchmark
 
     public void Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         var sceneSeam = Common.ActiveSceneName;
         Common.ActiveSceneName = () => SceneManager.ActiveSceneName;
         GameRandom.Seed(5);

@@ -8,7 +8,9 @@ namespace GloamHold.Desktop;
 
 /// <summary>
 /// The game window: landscape, the reference resolution scaled to fit and letterboxed. Each
-/// frame reads input, runs one engine frame, has the engine build its draw list and submits it.
+/// drawn frame waits for its turn at the game's frame rate, reads input, runs the whole game
+/// steps that the real time since the last frame makes (fixed steps of 1/60 s, a few at most),
+/// has the engine build its draw list once and submits it.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -16,6 +18,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Action _boot;
     private readonly GraphicsDeviceManager _gdm;
     private readonly DesktopInput _input = new();
+    private readonly FixedStepClock _clock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private double _lastFrame = double.NaN;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
     private Rectangle _area;
@@ -118,14 +124,70 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        float dt = Unattended ? GameLoop.DefaultStep : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25);
+        if (!Unattended) Pace();
         Bench?.BeginFrame();
         _input.Poll(IsActive, ToCanvas, _area.Contains);
-        foreach (var (frame, x, y) in _opt.Taps)
-            if (frame == _framesDrawn) Input.QueueTap(new System.Numerics.Vector2(x, y));
-        GameLoop.Frame(dt);
+        if (Unattended)
+        {
+            // Pictures and draw benchmarks: one game step per drawn frame, as fast as the machine goes.
+            _opt.Script.Apply(Time.frameCount + 1);
+            GameLoop.Tick();
+        }
+        else
+        {
+            double now = _wall.Elapsed.TotalSeconds;
+            double real = double.IsNaN(_lastFrame) ? GameLoop.DefaultStep : now - _lastFrame;
+            _lastFrame = now;
+            _clock.Advance(real, _opt.Script.Apply);
+        }
         Bench?.Animate();
         base.Update(gameTime);
+        if (_opt.RunForSeconds is double limit) MeasureRun(limit);
+    }
+
+    private (double wall, TimeSpan cpu, double main, int frames, int steps)? _measureFrom;
+
+    /// <summary>CPU seconds of the window's own thread (Linux; NaN elsewhere), the rest being the GL driver's and the runtime's threads.</summary>
+    private static double MainThreadCpu()
+    {
+        try
+        {
+            int pid = Environment.ProcessId;
+            string stat = File.ReadAllText($"/proc/{pid}/task/{pid}/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(f[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(f[12], System.Globalization.CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>What a --run-for run measured: CPU time and frames after the first second (start-up left out).</summary>
+    public string? RunReport { get; private set; }
+
+    private void MeasureRun(double limit)
+    {
+        double now = _wall.Elapsed.TotalSeconds;
+        double warmUp = Math.Min(1.0, limit / 4);
+        if (_measureFrom == null && now >= warmUp)
+            _measureFrom = (now, Process.GetCurrentProcess().TotalProcessorTime, MainThreadCpu(), _framesDrawn, Time.frameCount);
+        if (now < limit || _measureFrom is not { } from) return;
+        double wall = now - from.wall;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - from.cpu).TotalSeconds;
+        double main = MainThreadCpu() - from.main;
+        RunReport = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"run: {wall:0.0} s measured, cpu {cpu:0.00} s ({100 * cpu / wall:0.0}% of one core; the game's own thread {100 * main / wall:0.0}%), " +
+            $"{(_framesDrawn - from.frames) / wall:0.0} frames drawn a second, {(Time.frameCount - from.steps) / wall:0.0} game steps a second, " +
+            $"{_clock.Dropped:0.000} s of game time let go");
+        Exit();
+    }
+
+    /// <summary>Sleeps until this frame's turn at the game's frame rate.</summary>
+    private void Pace()
+    {
+        double wait = _pacer.WaitBefore(_wall.Elapsed.TotalSeconds, App.TargetFrameRate);
+        if (wait > 0) System.Threading.Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     /// <summary>Window pixels to canvas units.</summary>

@@ -15,8 +15,10 @@ public sealed class Options
     public bool WidgetGallery;
     public bool WorldGallery;
     public bool FigureGallery;
-    /// <summary>Scripted taps: at frame N, at canvas point (x, y) (centre 0,0).</summary>
-    public readonly List<(int frame, float x, float y)> Taps = new();
+    /// <summary>Scripted taps and keys by game step (centre 0,0 for points).</summary>
+    public readonly TickScript Script = new();
+    /// <summary>Run the window normally for this many seconds, then report the process's CPU time and exit.</summary>
+    public double? RunForSeconds;
     public int Width = 1280, Height = 720;
 
     public const string Usage =
@@ -34,7 +36,9 @@ public sealed class Options
         "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
         "  --figure-gallery   show the figures, animated: starting units, tribe looks, monsters and pets\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
-        "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated";
+        "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated\n" +
+        "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
+        "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -115,7 +119,30 @@ public sealed class Options
                                float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out x) &&
                                float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out y)));
                     if (!ok) { error = "--tap-at-frame needs N or N,X,Y (N a frame number of at least 1)"; return null; }
-                    o.Taps.Add((f, x, y));
+                    o.Script.Tap(f, x, y);
+                    break;
+                }
+                case "--key-at-frame":
+                {
+                    var parts = (Next() ?? "").Split(',');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int f) || f < 1 ||
+                        !Enum.TryParse(parts[1], true, out KeyCode key) || key == KeyCode.None || int.TryParse(parts[1], out _))
+                    {
+                        error = "--key-at-frame needs N,KEY (N a frame number of at least 1, KEY a key name such as Escape)";
+                        return null;
+                    }
+                    o.Script.Key(f, key);
+                    break;
+                }
+                case "--run-for":
+                {
+                    if (!double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double sec) ||
+                        sec <= 0 || sec > 3600)
+                    {
+                        error = "--run-for needs a number of seconds above 0 (at most 3600)";
+                        return null;
+                    }
+                    o.RunForSeconds = sec;
                     break;
                 }
                 case "-h":

@@ -34,18 +34,15 @@ public static class Program
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
 
-        // The preference store lives in the data folder; the desktop services answer quit, links and clipboard.
+        // The preference store and the embedded cloud live in the data folder; the desktop services answer
+        // quit, links and clipboard; the first launch takes the language the platform reports.
         using var store = SqlitePrefStore.InFolder(dataDir);
-        Prefs.Use(store);
-        var app = new DesktopApp();
-        App.Use(app);
-
-        if (opt.Lang != null) Localization.Language = opt.Lang;
+        new GameServices { Store = store, App = new DesktopApp(), CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = null }.Install();
 
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, () => GameEntry.Boot(dataDir, opt.Lang));
+            game = new DesktopGame(opt, () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
         catch (Exception e)
@@ -64,6 +61,7 @@ public static class Program
         }
 
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
+        if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
         return game.ExitCode;
     }

@@ -9,7 +9,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public sealed class UnitStatKeepingTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
 
     public UnitStatKeepingTests()
     {

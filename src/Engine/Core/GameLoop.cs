@@ -9,6 +9,8 @@ public static class GameLoop
 {
     private static readonly List<(int order, Action<float> hook)> EarlyHooks = new();
     private static readonly List<(int order, Action<float> hook)> LateHooks = new();
+    // The hooks as the frame runs them, rebuilt only when a hook is added.
+    private static Action<float>[] _early = Array.Empty<Action<float>>(), _late = Array.Empty<Action<float>>();
 
     /// <summary>Frame length the headless host steps by (1/60 s).</summary>
     public const float DefaultStep = 1f / 60f;
@@ -17,16 +19,22 @@ public static class GameLoop
     public static event Action? Resetting;
 
     /// <summary>Registers a hook run each frame before the updates (input), with the real frame time.</summary>
-    public static void AddEarlyHook(Action<float> hook, int order = 0) => Add(EarlyHooks, hook, order);
+    public static void AddEarlyHook(Action<float> hook, int order = 0) => _early = Add(EarlyHooks, hook, order);
 
     /// <summary>Registers a hook run each frame after the late updates (tweens, fades), with the real frame time.</summary>
-    public static void AddLateHook(Action<float> hook, int order = 0) => Add(LateHooks, hook, order);
+    public static void AddLateHook(Action<float> hook, int order = 0) => _late = Add(LateHooks, hook, order);
 
-    private static void Add(List<(int, Action<float>)> list, Action<float> hook, int order)
+    private static Action<float>[] Add(List<(int order, Action<float> hook)> list, Action<float> hook, int order)
     {
-        if (list.Any(h => h.Item2 == hook)) return;
-        list.Add((order, hook));
-        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        if (!list.Any(h => h.hook == hook))
+        {
+            list.Add((order, hook));
+            // Stable: hooks of one order run in the order they were added.
+            var sorted = list.Select((h, i) => (h, i)).OrderBy(x => x.h.order).ThenBy(x => x.i).Select(x => x.h).ToList();
+            list.Clear();
+            list.AddRange(sorted);
+        }
+        return list.Select(h => h.hook).ToArray();
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
@@ -35,13 +43,13 @@ public static class GameLoop
         Time.Step(realSeconds);
         Scheduler.GameClock += Time.deltaTime;
         Scheduler.RealClock += Time.unscaledDeltaTime;
-        foreach (var (_, h) in EarlyHooks.ToArray()) Run(h, realSeconds);
+        foreach (var h in _early) Run(h, realSeconds);
         Scheduler.RunStarts();
         Scheduler.RunUpdates();
         Scheduler.RunTimers();
         Scheduler.RunSequences();
         Scheduler.RunLateUpdates();
-        foreach (var (_, h) in LateHooks.ToArray()) Run(h, realSeconds);
+        foreach (var h in _late) Run(h, realSeconds);
         Scheduler.RunDestroys();
         SceneManager.RunPendingLoad();
         Scheduler.RunStarts();
@@ -52,6 +60,9 @@ public static class GameLoop
         try { h(dt); }
         catch (Exception e) { Log.Error($"frame hook failed: {e}"); }
     }
+
+    /// <summary>Runs one fixed step of the game (<see cref="DefaultStep"/>), as the desktop and the headless host do.</summary>
+    public static void Tick() => Frame(DefaultStep);
 
     /// <summary>Runs frames of <paramref name="step"/> real seconds until <paramref name="seconds"/> have passed.</summary>
     public static void Advance(double seconds, float step = DefaultStep)

@@ -3,6 +3,8 @@ namespace GloamHold.Engine;
 /// <summary>
 /// Runs the frame: starts, updates, timers by method name, timed sequences, late updates,
 /// deferred destruction. One per process; <see cref="GameLoop"/> drives it.
+/// Pending timers wait in a queue ordered by due time and then by the order they were set, so
+/// a firing never scans the other timers; the frame walks its lists in place without copying them.
 /// </summary>
 internal static class Scheduler
 {
@@ -18,14 +20,16 @@ internal static class Scheduler
     }
 
     private static readonly List<Behaviour> Behaviours = new();
-    private static readonly List<Behaviour> Updaters = new();
-    private static readonly List<Behaviour> LateUpdaters = new();
-    private static readonly List<Behaviour> PendingStart = new();
-    private static readonly List<Timer> Timers = new();
+    private static readonly FrameList<Behaviour> Updaters = new();
+    private static readonly FrameList<Behaviour> LateUpdaters = new();
+    private static readonly FrameList<Behaviour> PendingStart = new();
+    private static readonly PriorityQueue<Timer, (double due, long order)> Timers = new();
+    private static readonly Dictionary<Behaviour, List<Timer>> TimersByOwner = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Sequence> Sequences = new();
     private static readonly List<object> DestroyQueue = new();
     private static readonly List<(GameObject obj, double at)> DelayedDestroy = new();
     private static long _timerOrder;
+    private static int _liveTimers;
 
     /// <summary>Game seconds as a double, for timers and waits (no drift over long runs).</summary>
     internal static double GameClock;
@@ -33,14 +37,14 @@ internal static class Scheduler
     internal static double RealClock;
 
     internal static int LiveBehaviourCount => Behaviours.Count;
-    internal static int PendingTimerCount => Timers.Count(t => !t.Cancelled);
+    internal static int PendingTimerCount => _liveTimers;
     internal static int RunningSequenceCount => Sequences.Count(s => s.IsRunning);
 
     internal static void Reset()
     {
         Behaviours.Clear(); Updaters.Clear(); LateUpdaters.Clear(); PendingStart.Clear();
-        Timers.Clear(); Sequences.Clear(); DestroyQueue.Clear(); DelayedDestroy.Clear();
-        GameClock = 0; RealClock = 0; _timerOrder = 0;
+        Timers.Clear(); TimersByOwner.Clear(); Sequences.Clear(); DestroyQueue.Clear(); DelayedDestroy.Clear();
+        GameClock = 0; RealClock = 0; _timerOrder = 0; _liveTimers = 0;
     }
 
     internal static void Register(Behaviour b)
@@ -73,23 +77,68 @@ internal static class Scheduler
             return;
         }
         if (!owner.IsAlive) return;
-        Timers.Add(new Timer
+        var timer = new Timer
         {
             Owner = owner, Name = name, Method = m,
             Due = GameClock + Math.Max(0f, delay), Period = period, Order = _timerOrder++,
-        });
+        };
+        if (!TimersByOwner.TryGetValue(owner, out var own)) TimersByOwner[owner] = own = new List<Timer>(2);
+        own.Add(timer);
+        _liveTimers++;
+        Timers.Enqueue(timer, (timer.Due, timer.Order));
     }
 
     internal static void CancelTimers(Behaviour owner, string? name = null)
     {
-        foreach (var t in Timers)
-            if (t.Owner == owner && (name == null || t.Name == name)) t.Cancelled = true;
+        if (!TimersByOwner.TryGetValue(owner, out var own)) return;
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var t = own[i];
+            if (name != null && t.Name != name) continue;
+            Drop(t, own, i);
+        }
+        if (own.Count == 0) TimersByOwner.Remove(owner);
+        // Cancelled timers leave the queue when their time comes; many at once are swept out now.
+        if (Timers.Count > 64 && Timers.Count > 4 * _liveTimers) Sweep();
+    }
+
+    private static void Drop(Timer t, List<Timer> own, int index)
+    {
+        t.Cancelled = true;
+        own.RemoveAt(index);
+        _liveTimers--;
+    }
+
+    private static void Drop(Timer t)
+    {
+        if (t.Cancelled) return;
+        if (TimersByOwner.TryGetValue(t.Owner, out var own))
+        {
+            int i = own.IndexOf(t);
+            if (i >= 0) Drop(t, own, i);
+            if (own.Count == 0) TimersByOwner.Remove(t.Owner);
+        }
+        else
+        {
+            t.Cancelled = true;
+            _liveTimers--;
+        }
+    }
+
+    private static void Sweep()
+    {
+        var keep = new List<(Timer, (double, long))>(_liveTimers);
+        while (Timers.TryDequeue(out var t, out var key))
+            if (!t.Cancelled) keep.Add((t, key));
+        Timers.EnqueueRange(keep);
     }
 
     internal static bool HasTimer(Behaviour owner, string? name)
     {
-        foreach (var t in Timers)
-            if (!t.Cancelled && t.Owner == owner && (name == null || t.Name == name)) return true;
+        if (!TimersByOwner.TryGetValue(owner, out var own)) return false;
+        if (name == null) return own.Count > 0;
+        foreach (var t in own)
+            if (t.Name == name) return true;
         return false;
     }
 
@@ -112,66 +161,72 @@ internal static class Scheduler
     internal static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
-        var batch = PendingStart.ToArray();
-        foreach (var b in batch)
+        // Behaviours registered by a Start wait for the next pass; hidden ones stay pending.
+        PendingStart.Walk(b =>
         {
-            if (b.Started) { PendingStart.Remove(b); continue; }
-            if (!b.isActiveAndEnabled) continue;
+            if (b.Started) return true;
+            if (!b.isActiveAndEnabled) return false;
             b.Started = true;
-            PendingStart.Remove(b);
             b.CallStart();
-        }
+            return true;
+        });
     }
 
     internal static void RunUpdates()
     {
         if (Updaters.Count == 0) return;
-        var batch = Updaters.ToArray();
-        foreach (var b in batch)
+        Updaters.Walk(b =>
+        {
             if (b.Started && b.isActiveAndEnabled) b.CallUpdate();
+            return false;
+        });
     }
 
     internal static void RunLateUpdates()
     {
         if (LateUpdaters.Count == 0) return;
-        var batch = LateUpdaters.ToArray();
-        foreach (var b in batch)
+        LateUpdaters.Walk(b =>
+        {
             if (b.Started && b.isActiveAndEnabled) b.CallLateUpdate();
+            return false;
+        });
     }
 
     internal static void RunTimers()
     {
-        if (Timers.Count == 0) return;
-        // Fire due timers in due order; a repeating timer may fire more than once per frame
-        // when the frame is long, but never more than a bounded number of times.
-        for (int guard = 0; guard < 10000; guard++)
+        // Fire due timers by due time, then by the order they were set; a repeating timer may fire
+        // more than once per frame when the frame is long, but never more than a bounded number of times.
+        for (int guard = 0; guard < 10000 && Timers.TryPeek(out var next, out var key); guard++)
         {
-            Timer? next = null;
-            foreach (var t in Timers)
+            if (next.Cancelled) { Timers.Dequeue(); continue; }
+            if (key.due > GameClock + 1e-9) break;
+            Timers.Dequeue();
+            if (!next.Owner.IsAlive) { Drop(next); continue; }
+            if (next.Period > 0f)
             {
-                if (t.Cancelled || t.Due > GameClock + 1e-9) continue;
-                if (next == null || t.Due < next.Due || (t.Due == next.Due && t.Order < next.Order)) next = t;
+                next.Due += next.Period;
+                Timers.Enqueue(next, (next.Due, next.Order));
             }
-            if (next == null) break;
-            if (!next.Owner.IsAlive) { next.Cancelled = true; continue; }
-            if (next.Period > 0f) next.Due += next.Period;
-            else next.Cancelled = true;
+            else Drop(next);
             next.Owner.InvokeByName(next.Method!);
         }
-        Timers.RemoveAll(t => t.Cancelled);
     }
 
     internal static void RunSequences()
     {
         if (Sequences.Count == 0) return;
-        var batch = Sequences.ToArray();
-        foreach (var s in batch)
+        // Sequences started during this pass run their first step at once and the rest next frame;
+        // stopped ones leave the list after the pass.
+        for (int i = 0, n = Sequences.Count; i < n && i < Sequences.Count; i++)
         {
+            var s = Sequences[i];
             if (!s.IsRunning) continue;
             if (s.Ready()) s.Step();
         }
-        Sequences.RemoveAll(s => !s.IsRunning);
+        Sequences.RemoveAll(StoppedSequence);
     }
+
+    private static readonly Predicate<Sequence> StoppedSequence = s => !s.IsRunning;
 
     internal static void RunDestroys()
     {

@@ -23,6 +23,12 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>Runs a number of frames.</summary>
     public void Frames(int count, float step = GameLoop.DefaultStep) => GameLoop.Frames(count, step);
 
+    /// <summary>Runs <paramref name="count"/> fixed steps of the game, the steps the desktop runs.</summary>
+    public void RunTicks(int count)
+    {
+        for (int i = 0; i < count; i++) GameLoop.Tick();
+    }
+
     /// <summary>Runs one frame.</summary>
     public void Frame(float step = GameLoop.DefaultStep) => GameLoop.Frame(step);
 

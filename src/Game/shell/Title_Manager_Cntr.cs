@@ -82,6 +82,8 @@ public class Title_Manager_Cntr : Behaviour
         if (ver != null) ver.text = "Ver." + Data_Manager_Cntr.Title_Game_Ver;
         var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
         if (id != null) id.text = IdText();
+        // A store that cannot be written is still played from; the player learns that nothing will be kept.
+        if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>

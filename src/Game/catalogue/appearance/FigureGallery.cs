@@ -25,11 +25,7 @@ public static class FigureGallery
 
     public static void BuildScene()
     {
-        var cam = new GameObject("MainCamera") { tag = "MainCamera" };
-        var view = cam.AddComponent<Camera>();
-        view.orthographicSize = 9f;
-        view.backgroundColor = Color.Rgb(40, 44, 58);
-        cam.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        FigureTemplates.WorldCamera(9f, Color.Rgb(40, 44, 58)).transform.localPosition = new Vector3(0f, 0.5f, 0f);
         var root = new GameObject("Figures").transform;
 
         // The starting units, each with its class's weapons, in its stance and in an attack.

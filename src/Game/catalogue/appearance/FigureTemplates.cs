@@ -12,4 +12,14 @@ public static class FigureTemplates
         CreatureArt.RegisterPainter();
         Portraits.Register();
     }
+
+    /// <summary>A world camera ("MainCamera") for a scene whose figures stand in the world.</summary>
+    public static Camera WorldCamera(float orthographicSize, Color background)
+    {
+        var go = new GameObject("MainCamera") { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = orthographicSize;
+        cam.backgroundColor = background;
+        return cam;
+    }
 }
