@@ -218,9 +218,9 @@ public class BattleBuffTests : IDisposable
         uc.AddBuff("Thief_FireWeapon", 1, 10f, "Blue", 0f);
         uc.AddBuff("Thief_PoisonWeapon", 1, 10f, "Blue", 0f);
         uc.RemoveBuff("Thief_FireWeapon", "N", "Y");
-        Assert.Equal(Common.getColor("Poison").ToColor(), uc.FrontWeapon!.Tint);
+        Assert.Equal(Common.getColor("Poison").ToColor(), uc.FrontWeapon!.color);
         uc.RemoveBuff("Thief_PoisonWeapon", "N", "Y");
-        Assert.Equal(Color.white, uc.FrontWeapon.Tint);
+        Assert.Equal(Color.white, uc.FrontWeapon.color);
     }
 
     [Fact]

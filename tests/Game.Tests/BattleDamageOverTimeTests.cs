@@ -18,7 +18,7 @@ public class BattleDamageOverTimeTests : IDisposable
 
     private static Unit_Cntr Monster(float hp)
     {
-        var m = Battlefield.PlaceMonster("Slime", "Front", hp)!;
+        var m = Battlefield.PlaceMonster("ParrotKing", "Front", hp)!;
         return m;
     }
 

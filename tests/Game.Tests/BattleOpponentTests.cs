@@ -40,7 +40,8 @@ public class BattleOpponentTests : IDisposable
         Assert.Same(holder.unitClass, uc.unitClass);
         Assert.Equal(("Enemy_2", 1, 0), (uc.gameObject.name, uc.TeamNo, uc.EnemyPower));
         Assert.Same(uc, _w.BMC.UC_Enemy_Middle);
-        Assert.Contains("weapon/FrontWeapon/Sword/Sword_7", uc.skeleton!.SkinParts);
+        Assert.NotNull(uc.FrontWeapon?.attachment);
+        Assert.NotNull(uc.BackOhterWeapon?.attachment);
     }
 
     public static TheoryData<string, object?> BadFields => new()

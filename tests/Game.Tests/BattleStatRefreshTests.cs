@@ -149,7 +149,7 @@ public class BattleStatRefreshTests : IDisposable
         _w.BMC.OD_GlobalBuffAmount.Add("Sworder_RedFloor", 0f);
         uc.StartCheckBuff("N");
         Assert.Equal(100f + 200f + 150f, uc.Damage, 3);
-        var enemy = Battlefield.PlaceMonster("Slime", "Front", 100f)!;
+        var enemy = Battlefield.PlaceMonster("ParrotKing", "Front", 100f)!;
         enemy.unitClass.Damage = 100f;
         enemy.StartCheckBuff("N");
         Assert.Equal(100f, enemy.Damage);
@@ -159,7 +159,7 @@ public class BattleStatRefreshTests : IDisposable
     public void TheAxeBooksWeakenEnemiesOnly()
     {
         GiveArtifact("AxeDestBook");
-        var enemy = Battlefield.PlaceMonster("Slime", "Front", 100f)!;
+        var enemy = Battlefield.PlaceMonster("ParrotKing", "Front", 100f)!;
         enemy.unitClass.Defence = 80f;
         enemy.AddBuff("GreatSworder_ElecBomb", 1, 10f, "Red", 0f);
         Assert.Equal(60f, enemy.Defence, 3);

@@ -18,7 +18,7 @@ public class BattleStatusTests : IDisposable
 
     private static Unit_Cntr Enemy()
     {
-        var uc = Battlefield.PlaceMonster("Slime", "Front", 1000f)!;
+        var uc = Battlefield.PlaceMonster("ParrotKing", "Front", 1000f)!;
         return uc;
     }
 
@@ -166,7 +166,7 @@ public class BattleStatusTests : IDisposable
         GiveArtifact("RCPO_2");
         var attacker = Party(4);
         attacker.AddBuff("Ani_MorePoison", 2, 9999f, "Blue", 0f);
-        var m = Battlefield.PlaceMonster("Slime", "Front", 1000f)!;
+        var m = Battlefield.PlaceMonster("ParrotKing", "Front", 1000f)!;
         m.Poison(10f, "Y", "N", 4);
         Assert.Equal(5, attacker.Do_Poison_Count);
         Assert.Equal(5, attacker.OD_BuffCount["Ani_MorePoison"]);
@@ -202,7 +202,7 @@ public class BattleStatusTests : IDisposable
         Assert.Equal(1, front.Move_Count);
         middle.Push(3, "Y", "N", 0);
         Assert.Equal("Front", middle.Position);
-        var m = Battlefield.PlaceMonster("Slime", "Front", 100f)!;
+        var m = Battlefield.PlaceMonster("ParrotKing", "Front", 100f)!;
         m.Push(1, "Y", "N", 0);
         Assert.Equal("Front", m.Position);
         front.Push_Immune = "Y";

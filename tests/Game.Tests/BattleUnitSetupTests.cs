@@ -97,9 +97,9 @@ public class BattleUnitSetupTests : IDisposable
     [Fact]
     public void AMonsterTakesItsSpeciesFromItsTemplateAndIsNamedAsTheFirstEnemy()
     {
-        var m = GameObject.Instantiate("Prefab/Monster/Slime", GameObject.Find("EnemyTeam")!.transform)!;
+        var m = GameObject.Instantiate("Prefab/Monster/ParrotKing", GameObject.Find("EnemyTeam")!.transform)!;
         var uc = m.GetComponent<Unit_Cntr>()!;
-        Assert.Equal("Slime", uc.SkinType);
+        Assert.Equal("ParrotKing", uc.SkinType);
         Assert.Equal("Enemy_1", m.name);
         Assert.NotNull(uc.MonsterPoint_Head);
         Assert.Same(uc.Slider_HP, _w.BMC.Screen_MonsterInfo!.transform.Find("MonsterInfo/Slider_HP")!.gameObject.GetComponent<Slider>());
@@ -130,8 +130,8 @@ public class BattleUnitSetupTests : IDisposable
     [Fact]
     public void AReserveEnemyEndsInTheBackAndAMonsterInTheFront()
     {
-        Battlefield.PlaceMonster("Slime", "Front", 100f);
-        Battlefield.PlaceMonster("Slime", "Middle", 100f);
+        Battlefield.PlaceMonster("ParrotKing", "Front", 100f);
+        Battlefield.PlaceMonster("ParrotKing", "Middle", 100f);
         var enemy = GameObject.Instantiate("Prefab/Unit/Unit", GameObject.Find("EnemyTeam")!.transform)!.GetComponent<Unit_Cntr>()!;
         enemy.TeamNo = 1;
         _w.BMC.EnemyListCount = 2;
@@ -139,7 +139,7 @@ public class BattleUnitSetupTests : IDisposable
         Assert.Equal("Back", enemy.Position);
         Assert.Same(enemy, _w.BMC.UC_Enemy_Back);
         _w.BMC.UC_Enemy_Front!.Die_Status = "Y";
-        var monster = GameObject.Instantiate("Prefab/Monster/Slime", GameObject.Find("EnemyTeam")!.transform)!.GetComponent<Unit_Cntr>()!;
+        var monster = GameObject.Instantiate("Prefab/Monster/ParrotKing", GameObject.Find("EnemyTeam")!.transform)!.GetComponent<Unit_Cntr>()!;
         monster.TeamNo = 1;
         monster.EnemyCalledComplete();
         Assert.Equal("Front", monster.Position);

@@ -17,6 +17,7 @@ internal sealed class BattleWorld : IDisposable
     public BattleWorld(string scene = "Stage", int seed = 12345)
     {
         Host = new GameServices { Seed = seed }.StartHeadless();
+        FigureTemplates.Register();
         BattleTemplates.Register();
         SceneManager.Register(scene, _ => { BMC = Battlefield.Build(); });
         Host.LoadScene(scene);

@@ -7,24 +7,20 @@ namespace GloamHold.Game;
 /// The object templates of the battle unit and its small objects, built in code with the named children
 /// the battle looks up: "Prefab/Unit/Unit", "Prefab/Monster/" + species, "Prefab/BuffIcon/BuffIcon",
 /// "Prefab/Damage_Value/Normal_Damage_Value", "Prefab/Portrait/Portrait" and "Prefab/Pet/" + number.
-/// Figures stand in world units; a unit's own canvas works in canvas units at <see cref="CanvasScale"/>.
+/// Figures stand in the world; a unit's own canvas is a world canvas whose widgets are sized in canvas units.
 /// </summary>
 public static class BattleTemplates
 {
-    /// <summary>Canvas units per world unit on the battlefield.</summary>
-    public const float PixelsPerUnit = 45f;
-
-    /// <summary>The scale of a unit's own canvas, so its widgets are sized in canvas units.</summary>
-    public const float CanvasScale = 1f / PixelsPerUnit;
+    /// <summary>World units per canvas unit of a unit's own canvas (a 110-unit bar is a little over a world unit wide).</summary>
+    public const float CanvasScale = 0.011f;
 
     public static void Register()
     {
         Templates.Register("Prefab/Unit/Unit", _ => UnitTemplate());
-        Templates.RegisterPrefix("Prefab/Monster/", p => MonsterTemplate(p["Prefab/Monster/".Length..]));
+        Templates.RegisterPrefix(MonsterFigures.TemplatePrefix, p => MonsterTemplate(p[MonsterFigures.TemplatePrefix.Length..]));
         Templates.Register(BuffIcon_Manager_Cntr.TemplatePath, _ => BuffIconTemplate());
         Templates.Register(DamageValue_Manager_Cntr.TemplatePath, _ => NumberTemplate());
         Templates.Register("Prefab/Portrait/Portrait", _ => PortraitTemplate());
-        Templates.RegisterPrefix("Prefab/Pet/", p => PetTemplate(p["Prefab/Pet/".Length..]));
     }
 
     private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
@@ -66,8 +62,7 @@ public static class BattleTemplates
     /// <summary>A unit's own canvas: bars, texts, the buff row with its anchors, the next-skill icon and the target mark.</summary>
     private static GameObject UnitCanvas(GameObject unit, float top)
     {
-        var mc = Node("MainCanvas", unit, 0f, top);
-        mc.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        var mc = WorldCanvas("MainCanvas", unit, top, 10);
         var hp = Bar("Slider_HP", mc, 0f, 0f, 110f, 12f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
         var fillArea = Node("Fill Area", hp.gameObject);
         hp.fillImage!.transform.SetParent(fillArea.transform, false);
@@ -92,46 +87,55 @@ public static class BattleTemplates
         return mc;
     }
 
+    /// <summary>A canvas placed in the world over a figure, drawn with the units (after them by order).</summary>
+    private static GameObject WorldCanvas(string name, GameObject parent, float y, int order)
+    {
+        var o = Node(name, parent, 0f, y);
+        o.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        var c = o.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        c.sortingLayerName = "Pet";
+        c.sortingOrder = order;
+        return o;
+    }
+
     private static GameObject UnitTemplate()
     {
         var t = GameObject.CreateTemplate("Unit");
         t.tag = "Unit";
         Pic("Shadow", t, 0f, 0f, 1.6f, 0.4f, new Color(0f, 0f, 0f, 0.35f));
-        var body = Node("Body", t, 0f, 1.3f, 1.5f, 2.6f);
-        body.AddComponent<UnitFigure>();
-        body.AddComponent<UnitFigureView>();
+        UnitFigures.NewFigure(t.transform);
         var cursor = Pic("Cursor", t, 0f, -0.1f, 1.8f, 0.5f, Color.white);
         cursor.gameObject.SetActive(false);
         Node("Mouth", t, 0f, 2.2f).AddComponent<AudioSource>();
         Node("Camera", t, active: false);
         var point = Node("UnitPoint", t);
-        Node("Head", point, 0f, 2.3f);
-        Node("Neck", point, 0f, 1.9f);
-        Node("Body", point, 0f, 1.4f);
-        Node("Knee", point, 0f, 0.5f);
+        Node("Head", point, 0f, 2.6f);
+        Node("Neck", point, 0f, 2.1f);
+        Node("Body", point, 0f, 1.5f);
+        Node("Knee", point, 0f, 0.6f);
         Node("Foot", point, 0f, 0f);
-        var chat = Node("ChatCanvas", t, 0f, 3.6f);
-        chat.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        var chat = WorldCanvas("ChatCanvas", t, 4.2f, 20);
         var bubble = Pic("ChatBubble", chat, 0f, 0f, 200f, 40f, Color.Rgb(250, 250, 240));
         Label("Text", bubble.gameObject, 0f, 0f, 190f, 36f, 14).color = Color.black;
-        UnitCanvas(t, 3.0f);
+        UnitCanvas(t, 3.4f);
         t.AddComponent<Unit_Cntr>();
         return t;
     }
 
     private static GameObject MonsterTemplate(string species)
     {
+        var data = MonsterFigures.DataOf(species) ?? throw new ArgumentException($"no monster species \"{species}\"");
         var t = GameObject.CreateTemplate(species);
         t.tag = "Monster";
-        var fig = t.AddComponent<UnitFigure>();
-        fig.IsArmature = true;
-        var look = Pic("Img_Figure", t, 0f, 1.2f, 2.4f, 2.4f, Color.white);
-        look.sprite = SafeCode.IsValid(species) ? Resources.LoadSprite("Sprite/Monster/" + species) : null;
-        t.AddComponent<UnitFigureView>();
-        var mc = Node("MainCanvas", t, 0f, 0f);
-        mc.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
-        Node("DamageValue", mc, 0f, 130f, 10f, 10f);
-        var target = Pic("Img_Target", mc, 0f, 60f, 110f, 110f, new Color(1f, 0.2f, 0.2f, 0.6f));
+        var arm = t.AddComponent<ArmatureComponent>();
+        arm.data = data;
+        arm.sortingLayerName = "Team";
+        arm.sortingOrder = -5;
+        arm.animation.Play("Idle", 0);
+        var mc = WorldCanvas("MainCanvas", t, 0f, 10);
+        Node("DamageValue", mc, 0f, 260f, 10f, 10f);
+        var target = Pic("Img_Target", mc, 0f, 120f, 150f, 150f, new Color(1f, 0.2f, 0.2f, 0.6f));
         target.raycastTarget = true;
         target.gameObject.AddComponent<Button>();
         t.AddComponent<Unit_Cntr>();
@@ -187,88 +191,4 @@ public static class BattleTemplates
         return t;
     }
 
-    private static GameObject PetTemplate(string name)
-    {
-        var t = GameObject.CreateTemplate("Pet_" + name);
-        var outer = Node("Pet", t);
-        var inner = Node("Pet", outer, 0f, 0.5f, 0.9f, 0.9f);
-        var img = inner.AddComponent<Image>();
-        img.raycastTarget = false;
-        img.sprite = SafeCode.IsValid(name) ? Resources.LoadSprite("Sprite/Pet/" + name) : null;
-        inner.AddComponent<Pet_Cntr>();
-        var mc = Node("MainCanvas", t, 0f, 1.2f);
-        mc.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
-        Label("Txt_LV", mc, 0f, 8f, 60f, 12f, 10);
-        var bar = Bar("Slider_EXP", mc, 0f, 0f, 40f, 4f, Color.Rgb(30, 30, 30), Color.Rgb(120, 200, 255));
-        bar.minValue = 0f;
-        return t;
-    }
-}
-
-/// <summary>
-/// Draws a unit's figure as the stand-in pictures until the skeletal runtime takes over: the body takes
-/// the figure's tint and shows the look and the weapon pictures the skin carries.
-/// </summary>
-public class UnitFigureView : Behaviour
-{
-    private UnitFigure? _figure;
-    private Image? _body, _front, _back;
-    private string _shown = "\u0001";
-
-    protected override void LateUpdate()
-    {
-        _figure ??= GetComponent<UnitFigure>();
-        if (_figure == null) return;
-        if (_figure.IsArmature)
-        {
-            _body ??= transform.Find("Img_Figure")?.gameObject.GetComponent<Image>();
-            if (_body != null) _body.color = _figure.Tint;
-            return;
-        }
-        string key = string.Join("|", _figure.SkinParts);
-        if (key != _shown)
-        {
-            _shown = key;
-            Rebuild();
-        }
-        if (_body != null) _body.color = _figure.Tint;
-        if (_front != null) _front.color = _figure.Slot("weapon_swordA").Tint;
-        if (_back != null) _back.color = _figure.Slot("weapon_swordB").Tint;
-    }
-
-    private void Rebuild()
-    {
-        var unit = transform.parent?.gameObject.GetComponent<Unit_Cntr>();
-        _body ??= MakePicture("Img_Figure", 0f, 0f, 1.5f, 2.6f);
-        string look = unit?.SkinType ?? "";
-        _body.sprite = SafeCode.IsValid(look) ? Resources.LoadSprite("Sprite/Portrait/" + look) : null;
-        _front = Weapon("FrontWeapon", 0.75f);
-        _back = Weapon("BackWeapon", -0.75f);
-    }
-
-    private Image MakePicture(string name, float x, float y, float w, float h)
-    {
-        var o = transform.Find(name)?.gameObject ?? new GameObject(name, transform);
-        o.transform.localPosition = new Vector3(x, y, 0f);
-        o.transform.sizeDelta = new Vector2(w, h);
-        var img = o.GetComponent<Image>() ?? o.AddComponent<Image>();
-        img.raycastTarget = false;
-        return img;
-    }
-
-    private Image? Weapon(string side, float x)
-    {
-        string? part = _figure!.SkinParts.LastOrDefault(p => p.StartsWith("weapon/" + side + "/", StringComparison.Ordinal));
-        var existing = transform.Find("Img_" + side)?.gameObject;
-        if (part == null)
-        {
-            existing?.SetActive(false);
-            return null;
-        }
-        var img = MakePicture("Img_" + side, x, 0f, 0.7f, 1.8f);
-        img.gameObject.SetActive(true);
-        string[] bits = part.Split('/');
-        img.sprite = Resources.LoadSprite("Sprite/Weapon/" + bits[2] + "/" + bits[3]);
-        return img;
-    }
 }

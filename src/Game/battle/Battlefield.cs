@@ -27,14 +27,11 @@ public static class Battlefield
         var camera = GameObject.Find("MainCamera") ?? new GameObject("MainCamera");
         if (camera.GetComponent<Camera_Cntr>() == null) camera.AddComponent<Camera_Cntr>();
 
-        var field = new GameObject("Canvas_Battlefield");
-        field.AddComponent<Canvas>().sortingOrder = 15;
-        field.transform.sizeDelta = Canvas.ReferenceResolution;
-        var world = new GameObject("World", field.transform);
-        world.transform.localScale = new Vector3(BattleTemplates.PixelsPerUnit, BattleTemplates.PixelsPerUnit, 1f);
+        if (camera.GetComponent<Camera>() == null) camera.AddComponent<Camera>().orthographicSize = 7.9f;
+        var world = new GameObject("Battlefield");
         new GameObject("Team", world.transform);
         new GameObject("EnemyTeam", world.transform);
-        var points = new GameObject("WorldPoint", world.transform);
+        var points = GameObject.Find("WorldPoint") ?? new GameObject("WorldPoint", world.transform);
         for (int i = 1; i <= 4; i++)
         {
             string place = i <= 3 ? Places[i - 1] : "Ready";

@@ -10,7 +10,6 @@ public partial class Stage_Manager_Cntr : Behaviour
 {
     public string Weather = "Normal";
     public string ShowTeamInfo_YN = "N";
-    public Dictionary<string, Unit_Cntr> DC_Unit = new(StringComparer.Ordinal);
 
     public void CloseUnitInfo() => Time.timeScale = 1f;
 }

@@ -256,7 +256,7 @@ public partial class Unit_Cntr
         {
             arr.Clear();
             arr.Add("Ani_Suck_Blood");
-            arr.Add((skeleton?.BoneWorldPosition("body") ?? transform.position) - new Vector3(0f, 3f, 0f));
+            arr.Add((skeletonAnimation?.BoneWorldPosition("body") ?? transform.position) - new Vector3(0f, 3f, 0f));
             arr.Add(new Vector3(2f, 2f, 0f));
             arr.Add(Vector3.Zero);
             arr.Add(gameObject);

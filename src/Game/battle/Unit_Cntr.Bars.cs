@@ -227,7 +227,7 @@ public partial class Unit_Cntr
         string s = ShownStatus();
         var lasting = Common.getColor(s == "" ? "White" : s);
         if (Tag == "Unit" && skeleton != null)
-            skeleton.Tint = TeamNo == 0 && Prefs.GetString("ColorChange_YN", "") != "Y" ? Color.white : lasting.ToColor();
+            skeleton.tint = TeamNo == 0 && Prefs.GetString("ColorChange_YN", "") != "Y" ? Color.white : lasting.ToColor();
         else if (Tag == "Monster") MonsterColorChange(lasting);
     }
 

@@ -327,8 +327,8 @@ public partial class Unit_Cntr
                 if (Tag == "Unit" && UnitTrack != null) UnitTrack.TimeScale = 1.5f;
                 else if (Tag == "Monster" && DragonBonesAnimation != null)
                 {
-                    DragonBonesAnimation.TimeScale = 1f;
-                    pHead1?.Redraw();
+                    DragonBonesAnimation.timeScale = 1f;
+                    pHead1?.Refresh();
                 }
                 ColourReset();
                 return;
@@ -389,7 +389,7 @@ public partial class Unit_Cntr
         foreach (var (c, colour) in Coatings)
             if (OD_BuffCode.ContainsKey(c)) { tint = Common.getColor(colour).ToFloat().ToColor(); break; }
         foreach (var s in new[] { FrontWeapon, FrontOhterWeapon, BackWeapon, BackOhterWeapon })
-            if (s != null) s.Tint = tint;
+            if (s != null) s.color = tint;
     }
 
     private void HeartBreakBurst(int lv)

@@ -23,16 +23,16 @@ public partial class Unit_Cntr
     public void MonsterMotionTest(string Test, float Speed, float Progress, int PlayTime)
     {
         if (!Dev(nameof(MonsterMotionTest)) || armatureComponent == null) return;
-        armatureComponent.Play(Test, PlayTime == 0, Speed, Progress, PlayTime);
-        armatureComponent.TimeScale = Speed;
-        Log.Info("last motion: " + armatureComponent.CurrentAnimation);
+        armatureComponent.animation.timeScale = Speed;
+        armatureComponent.animation.GotoAndPlayByProgress(Test, Progress, PlayTime);
+        Log.Info("last motion: " + armatureComponent.animation.lastAnimationName);
     }
 
     public void MonsterColorTest(float r, float g, float b, float a)
     {
         if (!Dev(nameof(MonsterColorTest)) || armatureComponent == null) return;
         colorTransform = new ColorTransform { redMultiplier = r, greenMultiplier = g, blueMultiplier = b, alphaMultiplier = a };
-        armatureComponent.Tint = colorTransform.AsColor;
+        armatureComponent.color = colorTransform;
     }
 
     public void AddMonsterObjectTest3(Vector3 Test_Position_1)
@@ -43,22 +43,22 @@ public partial class Unit_Cntr
         AMC.CallAni(new List<object?> { "Ani_Confusion", null, new Vector3(2f, 2f, 0f), Vector3.Zero, gameObject });
         if (pHead1 != null)
         {
-            pHead1.Offset = new Vector2(0f, -1f / s);
-            pHead1.Display(Child(gameObject, "Ani_Confusion"));
+            pHead1.offset = new Vector3(0f, -1f / s, 0f);
+            ShowInSlot(pHead1, Child(gameObject, "Ani_Confusion"));
         }
         var conf = Child(gameObject, "Ani_Confusion/Confusion");
         if (conf != null) conf.transform.localScale = new Vector3(3f / s, 3f / s, 3f / s);
         if (Child(gameObject, "Ani_Elec") == null)
         {
             AMC.CallAni(new List<object?> { "Ani_Elec", null, null, null, gameObject });
-            pBody1?.Display(Child(gameObject, "Ani_Elec"));
+            ShowInSlot(pBody1, Child(gameObject, "Ani_Elec"));
             var e = Child(gameObject, "Ani_Elec/Elec");
             if (e != null) e.transform.localScale = new Vector3(1f / s, 1f / s, 0f);
         }
         if (Child(gameObject, "Ani_Poison") == null)
         {
             AMC.CallAni(new List<object?> { "Ani_Poison", transform.position, null, null, gameObject });
-            pBody2?.Display(Child(gameObject, "Ani_Poison"));
+            ShowInSlot(pBody2, Child(gameObject, "Ani_Poison"));
             var p = Child(gameObject, "Ani_Poison/Poison");
             if (p != null) p.transform.localScale = new Vector3(1.5f / s, 1.5f / s, 0f);
         }

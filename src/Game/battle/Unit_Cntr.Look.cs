@@ -9,37 +9,38 @@ public partial class Unit_Cntr
     /// <summary>Takes the skeleton of a character figure.</summary>
     public void SpineSetting()
     {
-        skeleton = skeletonAnimation;
-        skeletonData = skeletonAnimation;
-        if (skeletonAnimation != null) skeletonAnimation.DefaultMix = 0.02f;
+        skeleton = skeletonAnimation?.skeleton;
+        skeletonData = skeletonAnimation?.skeletonData;
+        if (skeletonAnimation?.AnimationState != null) skeletonAnimation.AnimationState.DefaultMix = 0.02f;
     }
 
     /// <summary>Dresses a character from its appearance table ("SkinType" and the look numbers).</summary>
     public void SkinCombine(IDictionary<string, object> HT_Param)
     {
-        string look = HT_Param.TryGetValue("SkinType", out var st) ? st as string ?? "" : "";
-        if (skeleton == null) return;
-        skeleton.NewSkin("UnitSkin");
-        List<string> parts = new();
-        if (look.Contains("Character_", StringComparison.Ordinal)) parts = UnitLooks.Preset(HT_Param);
-        else if (UnitCodes.IsTribeLook(look)) parts = UnitLooks.Tribe(look[..look.IndexOf('_')], HT_Param);
-        foreach (var p in parts) skeleton.AddToSkin(p);
-        skeleton.SetSlotsToSetupPose();
+        if (skeletonAnimation == null) return;
+        UnitFigures.Dress(skeletonAnimation, HT_Param);
+        skeleton = skeletonAnimation.skeleton;
+        skeletonData = skeletonAnimation.skeletonData;
     }
 
     /// <summary>The simple fixed preview looks (developer controls only).</summary>
     public void SkinCombine_New(string strSkinType)
     {
-        if (skeleton == null) return;
-        skeleton.NewSkin("UnitSkin");
-        foreach (var p in PreviewLooks.Parts(strSkinType)) skeleton.AddToSkin(p);
-        skeleton.SetSlotsToSetupPose();
+        if (skeletonAnimation?.skeletonData == null) return;
+        var skin = new Skin("UnitSkin");
+        foreach (var name in PreviewLooks.Sets(strSkinType))
+        {
+            var part = skeletonAnimation.skeletonData.FindSkin(name);
+            if (part != null) skin.AddSkin(part);
+        }
+        skeletonAnimation.SetSkin(skin);
+        skeleton = skeletonAnimation.skeleton;
     }
 
     /// <summary>Hangs the two weapon pictures on the figure.</summary>
     public void ChangeWeapon(string Param_FrontWeaponType, string Param_FrontWeaponCode, string Param_BackWeaponType, string Param_BackWeaponCode)
     {
-        skeleton ??= skeletonAnimation;
+        skeleton = skeletonAnimation?.skeleton;
         if (skeleton == null) return;
         if (TeamNo == 1 || (TeamNo == 0 && UnitNo == 0))
         {
@@ -75,7 +76,7 @@ public partial class Unit_Cntr
     /// <summary>The costume screen's weapon-skin preview: the stored look with the previewed code on its side.</summary>
     public void ChangeWeapon_Preview(string Param_FrontWeaponType, string Param_FrontWeaponCode, string Param_BackWeaponType, string Param_BackWeaponCode)
     {
-        skeleton ??= skeletonAnimation;
+        skeleton = skeletonAnimation?.skeleton;
         if (skeleton == null) return;
         if (StoredWeapons(out var ft, out var bt, out var fc, out var bc))
         {
@@ -91,44 +92,30 @@ public partial class Unit_Cntr
     {
         FrontWeaponType = Param_FrontWeaponType ?? ""; FrontWeaponCode = Param_FrontWeaponCode ?? "";
         BackWeaponType = Param_BackWeaponType ?? ""; BackWeaponCode = Param_BackWeaponCode ?? "";
-        skeleton ??= skeletonAnimation;
-        if (skeleton != null) AttachWeapons();
+        skeleton = skeletonAnimation?.skeleton;
+        AttachWeapons();
     }
 
     private void AttachWeapons()
     {
         if (FrontWeaponCode == "" && FrontWeaponType != "") FrontWeaponCode = FrontWeaponType + "_1";
-        if (FrontWeaponType != "" && AddWeaponPicture("FrontWeapon", FrontWeaponType, FrontWeaponCode))
-        {
-            if (FrontWeaponType is "Bow" or "Gun") FrontWeapon = skeleton!.Slot("weapon_bowA");
-            else if (FrontWeaponType == "Shield") FrontWeapon = skeleton!.Slot("weapon_shield");
-            else
-            {
-                FrontWeapon = skeleton!.Slot("weapon_swordA");
-                FrontOhterWeapon = skeleton.Slot("weapon_swordAA");
-            }
-        }
+        var front = AddWeaponPicture(true, FrontWeaponType, FrontWeaponCode);
+        if (front.Length > 0) FrontWeapon = skeleton?.FindSlot(front[0]);
+        if (front.Length > 1) FrontOhterWeapon = skeleton?.FindSlot(front[1]);
         if (BackWeaponCode == "" && BackWeaponType != "") BackWeaponCode = BackWeaponType + "_1";
-        if (BackWeaponType != "" && AddWeaponPicture("BackWeapon", BackWeaponType, BackWeaponCode))
-        {
-            if (BackWeaponType == "Gun") BackWeapon = skeleton!.Slot("weapon_bowB");
-            else
-            {
-                BackWeapon = skeleton!.Slot("weapon_swordB");
-                BackOhterWeapon = skeleton.Slot("weapon_swordBB");
-            }
-        }
+        var back = AddWeaponPicture(false, BackWeaponType, BackWeaponCode);
+        if (back.Length > 0) BackWeapon = skeleton?.FindSlot(back[0]);
+        if (back.Length > 1) BackOhterWeapon = skeleton?.FindSlot(back[1]);
     }
 
-    /// <summary>Adds "weapon/{side}/{kind}/{picture}" to the skin; a code without a picture, or of an unknown kind, adds nothing.</summary>
-    private bool AddWeaponPicture(string side, string kind, string code)
+    /// <summary>Hangs one weapon picture; a kind outside the catalogue or a code that is not a plain code hangs nothing.</summary>
+    private string[] AddWeaponPicture(bool front, string kind, string code)
     {
-        if (!UnitCodes.IsWeaponKind(kind) || !SafeCode.IsValid(code)) return false;
-        string picture = Common.GetLastWeaponNo(code);
-        if (!picture.Any(char.IsAsciiDigit)) return false;
-        skeleton!.AddToSkin("weapon/" + side + "/" + kind + "/" + picture);
-        skeleton.SetSlotsToSetupPose();
-        return true;
+        if (skeletonAnimation == null || !UnitCodes.IsWeaponKind(kind) || !SafeCode.IsValid(code)) return Array.Empty<string>();
+        if (!Common.GetLastWeaponNo(code).Any(char.IsAsciiDigit)) return Array.Empty<string>();
+        var slots = UnitFigures.AddWeapon(skeletonAnimation, front, kind, code);
+        skeleton = skeletonAnimation.skeleton;
+        return slots;
     }
 
     /// <summary>The world position of a named anchor (characters: a point or a bone; monsters: head and body anchors).</summary>
@@ -138,7 +125,7 @@ public partial class Unit_Cntr
         if (Tag == "Unit")
         {
             if (BoneOrPoint == "Point") return Child(UnitPoint, PointName)?.transform.position ?? Vector3.Zero;
-            if (BoneOrPoint == "Bone") return skeleton?.BoneWorldPosition(PointName) ?? Vector3.Zero;
+            if (BoneOrPoint == "Bone") return skeletonAnimation?.BoneWorldPosition(PointName) ?? Vector3.Zero;
             return Vector3.Zero;
         }
         if (Tag != "Monster") return Vector3.Zero;
@@ -156,7 +143,7 @@ public partial class Unit_Cntr
     }
 
     /// <summary>The world position of a skeleton bone.</summary>
-    public Vector3 GetSkeletonPosition(string SlotName) => skeleton?.BoneWorldPosition(SlotName) ?? Vector3.Zero;
+    public Vector3 GetSkeletonPosition(string SlotName) => skeletonAnimation?.BoneWorldPosition(SlotName) ?? Vector3.Zero;
 
     /// <summary>Makes an effect object follow a bone (characters) or show in an armature slot (monsters).</summary>
     public void FollowerBone(GameObject? OB, string BoneName, Vector3 OB_Position, Vector3 OB_Size)
@@ -166,9 +153,7 @@ public partial class Unit_Cntr
         if (Tag == "Unit")
         {
             var f = OB.GetComponent<BoneFollower>() ?? OB.AddComponent<BoneFollower>();
-            f.enabled = true;
-            f.Figure = skeletonAnimation;
-            f.BoneName = BoneName;
+            if (skeletonAnimation != null) f.SetBone(skeletonAnimation, BoneName);
             if (inner != null)
             {
                 inner.transform.localPosition = OB_Position;
@@ -182,7 +167,7 @@ public partial class Unit_Cntr
                 "pHead1" => pHead1, "pHead2" => pHead2, "pHead3" => pHead3, "pHead4" => pHead4, "pHead5" => pHead5,
                 "pBody1" => pBody1, "pBody2" => pBody2, "pBody3" => pBody3, "pBody4" => pBody4, "pBody5" => pBody5, _ => null,
             };
-            slot?.Display(OB);
+            ShowInSlot(slot, OB);
             if (inner == null) return;
             float s = transform.localScale.X;
             if (s == 0f) s = 1f;
@@ -192,9 +177,10 @@ public partial class Unit_Cntr
     }
 
     /// <summary>Tints one slot's attachment.</summary>
-    public void ChangeAttachmentColor(FigureSlot? attachment, Color color)
+    public void ChangeAttachmentColor(Attachment? attachment, Color color)
     {
-        if (attachment != null) attachment.Tint = color;
+        if (attachment is RegionAttachment region) region.color = color;
+        else if (attachment is MeshAttachment mesh) mesh.color = color;
     }
 
     private static readonly Dictionary<string, int> ClassOrder = new(StringComparer.Ordinal)
@@ -207,8 +193,11 @@ public partial class Unit_Cntr
     public void SetSortingGroup()
     {
         int order = ClassOrder.GetValueOrDefault(Class);
-        if (Body != null) Body.transform.sortingOrder = order;
-        if (skeletonAnimation != null) skeletonAnimation.SortingOrder = order;
+        if (Body == null) return;
+        var group = Body.GetComponent<SortingGroup>() ?? Body.AddComponent<SortingGroup>();
+        group.sortingLayerName = "Team";
+        group.sortingOrder = order;
+        if (skeletonAnimation != null) skeletonAnimation.sortingOrder = order;
     }
 
     /// <summary>Tints a monster's whole armature.</summary>
@@ -218,7 +207,7 @@ public partial class Unit_Cntr
         colorTransform.redMultiplier = ChangeColor.r / 255f;
         colorTransform.greenMultiplier = ChangeColor.g / 255f;
         colorTransform.blueMultiplier = ChangeColor.b / 255f;
-        if (armatureComponent != null) armatureComponent.Tint = colorTransform.AsColor;
+        if (armatureComponent != null) armatureComponent.color = colorTransform;
     }
 
     /// <summary>The attacking monster is drawn over the others; "Back" puts it behind.</summary>
@@ -227,9 +216,9 @@ public partial class Unit_Cntr
         if (FrontOrBack == "Front")
         {
             if (BMC != null) BMC.LastOrder++;
-            if (SkinType != "DarknessDragon" && armatureComponent != null) armatureComponent.SortingOrder = BMC?.LastOrder ?? 0;
+            if (SkinType != "DarknessDragon" && armatureComponent != null) armatureComponent.sortingOrder = BMC?.LastOrder ?? 0;
         }
-        else if (armatureComponent != null) armatureComponent.SortingOrder = -5;
+        else if (armatureComponent != null) armatureComponent.sortingOrder = -5;
     }
 
     /// <summary>Puts the unit's pet beside it.</summary>
@@ -273,22 +262,8 @@ public partial class Unit_Cntr
         pet.transform.localScale = sx > 0f ? new Vector3(-1f, 1f, 1f) : Vector3.One;
         var foot = Child(UnitPoint, "Foot")?.transform.position ?? transform.position;
         pet.transform.position = foot + (sx > 0f ? new Vector3(-1.5f, -0.3f, 0f) : new Vector3(1.5f, -0.3f, 0f));
-        pet_Cntr?.SetOrder(Body?.transform.sortingOrder ?? 0);
+        pet_Cntr?.SetOrder(Body?.GetComponent<SortingGroup>()?.sortingOrder ?? 0);
         pet_Cntr?.PlayAnimation("Idle", 1f);
         pet_Cntr?.CameraOnOff("Off");
-    }
-}
-
-/// <summary>Keeps an effect object at a bone's x and y (not its z, rotation, mirroring or scale).</summary>
-public class BoneFollower : Behaviour
-{
-    public UnitFigure? Figure;
-    public string BoneName = "";
-
-    protected override void LateUpdate()
-    {
-        if (Figure == null || !Figure.IsAlive) return;
-        var p = Figure.BoneWorldPosition(BoneName);
-        transform.position = new Vector3(p.X, p.Y, transform.position.Z);
     }
 }

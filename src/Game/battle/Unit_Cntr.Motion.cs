@@ -21,14 +21,12 @@ public partial class Unit_Cntr
                 else if (AniName == "buff1") AniName = "buff1_double";
             }
             if (skeletonAnimation == null) return;
-            UnitTrack = skeletonAnimation.Play(AniName, LoopYN, AniSpeed, StartTime);
-            UnitTrack.TrackTime = StartTime;
+            var entry = UnitFigures.Play(skeletonAnimation, AniName, AniSpeed, LoopYN, StartTime);
+            if (entry != null) UnitTrack = entry;
         }
         else if (Tag == "Monster")
         {
-            if (DragonBonesAnimation == null) return;
-            if (AniName == "hit") AniName = "Damage";
-            DragonBonesAnimation.Play(AniName, LoopYN, AniSpeed, StartTime, LoopYN ? 0 : 1);
+            if (armatureComponent != null) MonsterFigures.Play(armatureComponent, AniName, AniSpeed, LoopYN, StartTime);
         }
     }
 
@@ -57,8 +55,8 @@ public partial class Unit_Cntr
     public IEnumerator IE_ResetBattleMotion()
     {
         if (Die_Status == "Y") yield break;
-        string current = Tag == "Unit" ? skeletonAnimation?.CurrentAnimation ?? ""
-            : Tag == "Monster" ? DragonBonesAnimation?.CurrentAnimation ?? "" : "";
+        string current = Tag == "Unit" ? skeletonAnimation?.AnimationName ?? ""
+            : Tag == "Monster" ? DragonBonesAnimation?.lastAnimationName ?? "" : "";
         if (Freezing_Status == "Y" && !(Tag == "Monster" && (STMC?.CurrentFloor ?? 0) >= 10000)) yield break;
         if (Stun_Status == "Y" || Sleep_Status == "Y")
         {

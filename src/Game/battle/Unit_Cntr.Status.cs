@@ -177,7 +177,7 @@ public partial class Unit_Cntr
                 RemoveBuff("Fire", "N", "Y");
             if (OnField) StopSequence(nameof(IE_ResetBattleMotion));
             if (Tag == "Unit" && UnitTrack != null) UnitTrack.TimeScale = 0f;
-            else if (Tag == "Monster" && DragonBonesAnimation != null) DragonBonesAnimation.TimeScale = 0f;
+            else if (Tag == "Monster" && DragonBonesAnimation != null) DragonBonesAnimation.timeScale = 0f;
         }
         if (!effectFirst) StatusEffects(s);
     }

@@ -42,15 +42,15 @@ public partial class Unit_Cntr : Behaviour
     public int TextDamageValueCount;
 
     // ---- drawing ----
-    public UnitFigure? skeletonAnimation;
-    public UnitFigure? skeleton;
-    public UnitFigure? skeletonData;
-    public UnitFigure? armatureComponent;
-    public UnitFigure? DragonBonesAnimation;
+    public SkeletonAnimation? skeletonAnimation;
+    public Skeleton? skeleton;
+    public SkeletonData? skeletonData;
+    public ArmatureComponent? armatureComponent;
+    public ArmatureAnimation? DragonBonesAnimation;
     public ColorTransform colorTransform = new();
     public int pHeadUseCount;
     public GameObject? MonsterPoint_Head, MonsterPoint_Body;
-    public FigureSlot? pHead, pHead1, pHead2, pHead3, pHead4, pHead5, pBody, pBody1, pBody2, pBody3, pBody4, pBody5;
+    public ArmatureSlot? pHead, pHead1, pHead2, pHead3, pHead4, pHead5, pBody, pBody1, pBody2, pBody3, pBody4, pBody5;
 
     // ---- identity, record and looks ----
     public Unit unitClass = new();
@@ -146,7 +146,7 @@ public partial class Unit_Cntr : Behaviour
     public OrderedDictionary<string, float> OD_BuffAmount = new(StringComparer.Ordinal);
 
     // ---- weapon slots of the figure ----
-    public FigureSlot? FrontWeapon, FrontOhterWeapon, BackWeapon, BackOhterWeapon;
+    public Slot? FrontWeapon, FrontOhterWeapon, BackWeapon, BackOhterWeapon;
 
     // ---- bars and canvas parts ----
     public Slider? Slider_HP;
@@ -170,7 +170,7 @@ public partial class Unit_Cntr : Behaviour
     public List<object?> arr = new();
     public List<object?> arr2 = new();
     public Dictionary<string, object> HT = new(StringComparer.Ordinal);
-    public FigureTrack? UnitTrack;
+    public TrackEntry? UnitTrack;
     public Skill WillSkillClass = new();
     public int RandomSkillSlotNo, LastSkillSlotNo;
     public GameObject? EffectParent, PreLoadEffect, TeamEffect, EnemyEffect;
@@ -264,7 +264,7 @@ public partial class Unit_Cntr : Behaviour
             ChatBubble?.SetActive(false);
             Child(MainCanvas, "WillSkill")?.SetActive(false);
             if (Img_WillSkill != null) Img_WillSkill.enabled = false;
-            skeletonAnimation = Body?.GetComponent<UnitFigure>();
+            skeletonAnimation = Body?.GetComponent<SkeletonAnimation>();
         }
         else if (monster)
         {
@@ -279,21 +279,21 @@ public partial class Unit_Cntr : Behaviour
             BuffPosition = Child(info, "BuffPosition");
             Buff = Child(info, "Buff");
 
-            armatureComponent = GetComponent<UnitFigure>();
+            armatureComponent = GetComponent<ArmatureComponent>();
             if (armatureComponent != null)
             {
-                pHead = armatureComponent.Slot("pHead"); pBody = armatureComponent.Slot("pBody");
-                pHead1 = armatureComponent.Slot("pHead1"); pHead2 = armatureComponent.Slot("pHead2");
-                pHead3 = armatureComponent.Slot("pHead3"); pHead4 = armatureComponent.Slot("pHead4");
-                pHead5 = armatureComponent.Slot("pHead5"); pBody1 = armatureComponent.Slot("pBody1");
-                pBody2 = armatureComponent.Slot("pBody2"); pBody3 = armatureComponent.Slot("pBody3");
-                pBody4 = armatureComponent.Slot("pBody4"); pBody5 = armatureComponent.Slot("pBody5");
+                pHead = armatureComponent.GetSlot("pHead"); pBody = armatureComponent.GetSlot("pBody");
+                pHead1 = armatureComponent.GetSlot("pHead1"); pHead2 = armatureComponent.GetSlot("pHead2");
+                pHead3 = armatureComponent.GetSlot("pHead3"); pHead4 = armatureComponent.GetSlot("pHead4");
+                pHead5 = armatureComponent.GetSlot("pHead5"); pBody1 = armatureComponent.GetSlot("pBody1");
+                pBody2 = armatureComponent.GetSlot("pBody2"); pBody3 = armatureComponent.GetSlot("pBody3");
+                pBody4 = armatureComponent.GetSlot("pBody4"); pBody5 = armatureComponent.GetSlot("pBody5");
             }
             MonsterPoint_Head = new GameObject("MonsterPoint_Head", transform);
             MonsterPoint_Body = new GameObject("MonsterPoint_Body", transform);
-            pHead?.Display(MonsterPoint_Head);
-            pBody?.Display(MonsterPoint_Body);
-            DragonBonesAnimation = armatureComponent;
+            ShowInSlot(pHead, MonsterPoint_Head);
+            ShowInSlot(pBody, MonsterPoint_Body);
+            DragonBonesAnimation = armatureComponent?.animation;
             colorTransform = new ColorTransform();
             SkinType = gameObject.name.Replace("(Clone)", "");
             gameObject.name = "Enemy_1";
@@ -310,6 +310,14 @@ public partial class Unit_Cntr : Behaviour
     {
         SetCursor();
         Skill_Icon_Show_Time = TeamNo == 0 ? Data_Manager_Cntr.Skill_Icon_Show_Time : Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;
+    }
+
+    /// <summary>An armature slot shows an object (it follows the slot's bone from then on).</summary>
+    internal static void ShowInSlot(ArmatureSlot? slot, GameObject? obj)
+    {
+        if (slot == null) return;
+        slot.display = obj;
+        slot.Refresh();
     }
 
     /// <summary>A child by name or path, or null when the parent or the child is missing.</summary>
