@@ -16,4 +16,5 @@ public static partial class Common
     public static string GetSkinInfo(int SkinNo, string Type) => CosmeticInfo(SkinNo, Type, "500");
     public static string GetWingInfo(int WingNo, string Type) => CosmeticInfo(WingNo, Type, "500");
     public static string GetBodyInfo(int BodyNo, string Type) => CosmeticInfo(BodyNo, Type, "500");
+    public static string GetShoesInfo(int ShoesNo, string Type) => CosmeticInfo(ShoesNo, Type, "500");
 }
