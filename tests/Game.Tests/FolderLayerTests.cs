@@ -81,7 +81,9 @@ public class FolderLayerTests
                 bool allowed = other < level || (level == SystemLevel && other == SystemLevel);
                 if (allowed) continue;
                 string t = Regex.Escape(type);
-                var use = new Regex(@"(?<![.\w])" + t + @"(?=\.|\?|<|\[|\s+[A-Za-z_]|\s*\()|new\s+" + t + @"\b|<" + t + @">|typeof\(" + t + @"\)|\bis\s+" + t + @"\b");
+                // As a type: a static member, a nullable or generic use, an array, a declaration, a construction,
+                // a type argument, a cast or a test (a member that only shares the name matches none of these).
+                var use = new Regex(@"(?<![.\w])" + t + @"(?=\.|\?|<|\[|\s+[A-Za-z_])|new\s+" + t + @"\b|<" + t + @">|\(" + t + @"\)|typeof\(" + t + @"\)|\bis\s+" + t + @"\b");
                 if (use.IsMatch(code)) upwards.Add(folder + "/" + file + " names " + home + "/" + type);
             }
         }
