@@ -9,7 +9,7 @@ public static class TitleScreenBuilder
     public static GameObject Build(Func<Title_Manager_Cntr?> title)
     {
         var canvas = Canvas("Canvas_Title", 10);
-        Img("Back", canvas, 0f, 0f, 1280f, 720f, Color.Rgb(18, 16, 28));
+        Img("Back", canvas, 0f, 0f, 1280f, 720f, Color.clear);
         Btn("Btn_Title", canvas, 0f, 0f, 1280f, 720f, "", () => title()?.TitleClick(), new Color(0f, 0f, 0f, 0f));
         Term(Txt("Txt_Name", canvas, 0f, 200f, 900f, 90f, "", 72), "Game_Name");
         Term(Txt("Txt_Tap", canvas, 0f, -230f, 900f, 40f, "", 28), "Title_TapToStart");

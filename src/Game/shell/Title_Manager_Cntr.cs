@@ -120,13 +120,15 @@ public class Title_Manager_Cntr : Behaviour
             uc.ChangeWeapon("", "", "", "");
             uc.UIOnOff("Off");
         }
-        else
+        else if (unit.transform.Find("Body")?.gameObject.GetComponent<SkeletonAnimation>() is { } figure)
         {
-            // The stand-in figure names its pose instead of playing it.
-            var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
-            if (label != null) label.text = pose;
+            // Without a battle unit on the template the figure itself is dressed and set moving.
+            UnitFigures.Dress(figure, HT);
+            UnitFigures.DressWeapons(figure, 1);
+            UnitFigures.Play(figure, pose, 1.5f, true, 0f);
+            unit.transform.Find("Pose")?.gameObject.SetActive(false);
         }
-        unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        unit.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
     }
 
     /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>
