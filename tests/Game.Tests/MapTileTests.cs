@@ -91,6 +91,28 @@ public class MapTileTests
         Assert.Equal(0, w.Map.CheckNeedWalkCountForStep());
     }
 
+    private sealed class TwinkleCounter : Stage_Manager_Cntr
+    {
+        public readonly List<string> Twinkles = new();
+        public override void ArtifactTwinkle(string ArtiCode, string Alarm_YN) => Twinkles.Add(ArtiCode + ":" + Alarm_YN);
+    }
+
+    [Fact]
+    public void Each_price_asked_while_the_boots_act_flashes_their_slot_once_without_a_toast()
+    {
+        using var w = new MapWorld(1, 100, walkPoints: 0);
+        w.Load();
+        var counter = new GameObject("Counting_Stage").AddComponent<TwinkleCounter>();
+        counter.CurrentFloor = 100;
+        w.Map.STMC = counter;
+        w.Map.CheckNeedWalkCountForStep();
+        Assert.Empty(counter.Twinkles);
+        MapWorld.Carry("UnlimitWalkBoots");
+        w.Map.CheckNeedWalkCountForStep();
+        w.Map.CheckNeedWalkCountForStep();
+        Assert.Equal(new[] { "UnlimitWalkBoots:N", "UnlimitWalkBoots:N" }, counter.Twinkles);
+    }
+
     [Theory]
     [InlineData(4999, 0)]
     [InlineData(5000, 4)]

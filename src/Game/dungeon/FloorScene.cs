@@ -35,14 +35,17 @@ public static class FloorScene
         Prefs.Use(new MemoryPrefStore());
         GameData.EnsureLanguageLoaded();
         Register();
-        Prepare(dungeonNo, floor);
+        // Enough walk points to wander even the deepest floors, where a step costs over a hundred.
+        Prepare(dungeonNo, floor, walkPoints: 1_000_000);
         SceneManager.LoadSceneNow("Stage");
     }
 
     public static void Build()
     {
         float zoom = Prefs.GetFloat("ZoomVolume", 7.9f);
-        Builder.Obj("MainCamera").AddComponent<Camera>().orthographicSize = zoom;
+        var camera = Builder.Obj("MainCamera").AddComponent<Camera>();
+        camera.orthographicSize = zoom;
+        camera.backgroundColor = Color.Rgb(16, 16, 22);
         // The floor stands in the world under the camera, sized so that at the default zoom it fills the screen.
         var map = WorldCanvas.Create("Canvas_Map", null, Vector3.Zero, 7.9f / (Canvas.ReferenceResolution.Y / 2f));
         map.transform.sizeDelta = Canvas.ReferenceResolution;

@@ -35,7 +35,7 @@ public static class MapArt
         lock (Gate)
         {
             if (Sized.TryGetValue((path, px), out var hit)) return hit;
-            var made = Resample(sprite, px);
+            var made = MapPainter.Paint(path, px) ?? Resample(sprite, px);
             Sized[(path, px)] = made;
             return made;
         }
