@@ -78,7 +78,7 @@ public static class Scenes
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {
-        BtnTerm("Btn_Yes", popup, -110f, y, 180f, 56f, "System_Manager_Yes", () => answer("Y"));
+        BtnTerm("Btn_Yes", popup, -110f, y, 180f, 56f, "System_Manager_Yes", () => answer("Y")).gameObject.AddComponent<ButtonKeys>();
         BtnTerm("Btn_No", popup, 110f, y, 180f, 56f, "System_Manager_No", () => answer("N"));
     }
 
@@ -157,17 +157,20 @@ public static class Scenes
         bb.onClick.AddListener(() => bc.ScreenTouch());
 
         var notice = Popup(cs, "Popup_Notice", 820f, 520f);
+        notice.AddComponent<TapBlocker>();
         Txt("Txt_Title", notice, 0f, 220f, 780f, 40f, "", 30);
         Txt("Txt_Desc", notice, 0f, 0f, 780f, 360f, "", 22, TextAnchor.UpperLeft);
-        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice());
+        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice()).gameObject.AddComponent<ButtonKeys>();
 
         var confirm = Popup(cs, "Popup_Confirm", 700f, 300f);
+        confirm.AddComponent<TapBlocker>();
         DescText(confirm, 40f, 660f, 180f);
         YesNo(confirm, -100f, yn => smc()?.ConfirmPopupConfirm(yn));
 
         if (!title)
         {
             var ic = Popup(cs, "Popup_Img_Confirm", 760f, 520f);
+            ic.AddComponent<TapBlocker>();
             Img("Img", ic, 0f, 110f, 200f, 200f, Color.white);
             Txt("Txt_Title", ic, 0f, 235f, 720f, 36f, "", 28);
             Txt("Txt_UpTitle", ic, 0f, 205f, 720f, 24f, "", 18);
@@ -177,12 +180,15 @@ public static class Scenes
         }
 
         var input = Popup(cs, "Popup_Input", 700f, 340f);
+        input.AddComponent<TapBlocker>();
         Txt("Txt_Desc", input, 0f, 100f, 660f, 100f, "", 22);
         var field = Img("Input_Name", input, 0f, 0f, 520f, 56f, Color.Rgb(240, 236, 228), true).gameObject;
         var ft = Txt("Text", field, 0f, 0f, 500f, 50f, "", 24);
         ft.color = Color.black;
-        field.AddComponent<InputField>().textComponent = ft;
-        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y"));
+        var typing = field.AddComponent<InputField>();
+        typing.textComponent = ft;
+        typing.focusOnShow = true;
+        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y")).gameObject.AddComponent<ButtonKeys>();
         BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.ConfirmPopupInput("N"));
 
         if (!title)
@@ -234,7 +240,8 @@ public static class Scenes
     {
         var title = Canvas("Canvas_Title", 10);
         Img("Back", title, 0f, 0f, 1280f, 720f, Color.Rgb(18, 16, 28));
-        Btn("Btn_Title", title, 0f, 0f, 1280f, 720f, "", () => TitleMC()?.TitleClick(), new Color(0f, 0f, 0f, 0f));
+        Btn("Btn_Title", title, 0f, 0f, 1280f, 720f, "", () => TitleMC()?.TitleClick(), new Color(0f, 0f, 0f, 0f))
+            .gameObject.AddComponent<ButtonKeys>().keys = new[] { KeyCode.Return, KeyCode.Space };
         Txt("Txt_Name", title, 0f, 200f, 900f, 90f, Lang_Manager_Cntr.gt("Game_Name"), 72).gameObject.AddComponent<TermText>().Term = "Game_Name";
         Txt("Txt_Tap", title, 0f, -230f, 900f, 40f, "", 28).gameObject.AddComponent<TermText>().Term = "Title_TapToStart";
         Txt("Txt_Ver", title, -520f, -330f, 220f, 30f, "", 20, TextAnchor.MiddleLeft);
@@ -356,6 +363,10 @@ public static class Scenes
             Txt("Txt_Ver", so, 400f, -300f, 200f, 30f, "", 18);
             Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => FindOMC()?.OpenLangSelect());
             var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, Panel, true, active: false).gameObject;
+            // The opened list covers the controls laid out after it and takes the clicks over its area.
+            var over = pl.AddComponent<Canvas>();
+            over.overrideSorting = true;
+            over.sortingOrder = 81;
             string[] langs = { "KO", "EN", "JP", "CH1", "CH2" };
             string[] names = { "한국어", "ENGLISH", "日本語", "簡体字", "繁体字" };
             for (int i = 0; i < 5; i++)
