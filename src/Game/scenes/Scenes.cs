@@ -362,7 +362,7 @@ public static class Scenes
             Txt("Txt_FIREBASE_ID", so, -200f, 90f, 600f, 60f, "", 20);
             Txt("Txt_Ver", so, 400f, -300f, 200f, 30f, "", 18);
             Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => FindOMC()?.OpenLangSelect());
-            var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, Panel, true, active: false).gameObject;
+            var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, Panel.WithAlpha(1f), true, active: false).gameObject;
             // The opened list covers the controls laid out after it and takes the clicks over its area.
             var over = pl.AddComponent<Canvas>();
             over.overrideSorting = true;
