@@ -16,7 +16,7 @@ public sealed class ArtifactLookupBench : IBenchmark
     public void Run()
     {
         Log.Echo = false;
-        Prefs.Use(new MemoryPrefStore());
+        new GameServices().Install();
         GameData.EnsureLanguageLoaded();
         Prefs.SetInt("Selected_DungeonNo", 3);
         var codes = Common.AllArtifactCodes.ToList();

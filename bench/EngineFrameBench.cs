@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using GloamHold.Engine;
+using GloamHold.Game;
 
 namespace GloamHold.Bench;
 
@@ -58,7 +59,7 @@ public sealed class EngineFrameBench : IBenchmark
 
     public void Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         var root = new GameObject("World");
         var tickers = new List<Ticker>();
         for (int i = 0; i < 2000; i++)

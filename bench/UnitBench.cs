@@ -17,7 +17,7 @@ public sealed class UnitBench : IBenchmark
 
     public void Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         var sceneSeam = Common.ActiveSceneName;
         Common.ActiveSceneName = () => SceneManager.ActiveSceneName;
         GameRandom.Seed(5);
@@ -66,16 +66,17 @@ public sealed class UnitBench : IBenchmark
         Common.ActiveSceneName = sceneSeam;
     }
 
-    /// <summary>Runs the computation for half a second first, so the figures are of the optimised code a long battle runs.</summary>
+    /// <summary>Runs the computation for a second first, so the figures are of the optimised code a long battle runs.</summary>
     private static void WarmUp(Unit[] units)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         int n = 0;
-        while (sw.ElapsedMilliseconds < 500)
+        while (sw.ElapsedMilliseconds < 1000)
         {
             foreach (var u in units) u.LoadInfo();
             if (++n % 50 == 0) Prefs.SetInt("Bench_Write", n);
         }
+        Thread.Sleep(200);   // lets the runtime finish compiling the optimised code in the background
         Unit.LoadInfoAll(units);
         GC.Collect();
         GC.WaitForPendingFinalizers();

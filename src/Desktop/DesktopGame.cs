@@ -86,6 +86,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (_opt.WidgetGallery) WidgetGallery.Build();
         else if (_opt.WorldGallery) WorldGallery.Build();
+        else if (_opt.FigureGallery) GloamHold.Game.FigureGallery.Build();
         else _boot();
     }
 

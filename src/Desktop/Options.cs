@@ -14,6 +14,7 @@ public sealed class Options
     public bool Help;
     public bool WidgetGallery;
     public bool WorldGallery;
+    public bool FigureGallery;
     /// <summary>Scripted taps and keys by game step (centre 0,0 for points).</summary>
     public readonly TickScript Script = new();
     /// <summary>Run the window normally for this many seconds, then report the process's CPU time and exit.</summary>
@@ -33,6 +34,7 @@ public sealed class Options
         "  --size WxH         window size in pixels (default 1280x720; the picture is letterboxed)\n" +
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
         "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
+        "  --figure-gallery   show the figures, animated: starting units, tribe looks, monsters and pets\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated\n" +
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
@@ -103,6 +105,9 @@ public sealed class Options
                     break;
                 case "--world-gallery":
                     o.WorldGallery = true;
+                    break;
+                case "--figure-gallery":
+                    o.FigureGallery = true;
                     break;
                 case "--tap-at-frame":
                 {

@@ -7,6 +7,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // --floor DUNGEON FLOOR: one floor of a dungeon (1 to 5) to look at and walk, in a store of its own.
+        (int dungeon, int floor)? floorView = null;
+        int fa = Array.IndexOf(args, "--floor");
+        if (fa >= 0)
+        {
+            if (fa + 2 >= args.Length || !int.TryParse(args[fa + 1], out int fd) || fd is < 1 or > 5 || !int.TryParse(args[fa + 2], out int ff) || ff < 0)
+            {
+                Console.Error.WriteLine("--floor needs a dungeon from 1 to 5 and a floor from 0 on");
+                return 64;
+            }
+            floorView = (fd, ff);
+            args = args.Take(fa).Concat(args.Skip(fa + 3)).ToArray();
+        }
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -34,18 +47,15 @@ public static class Program
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
 
-        // The preference store lives in the data folder; the desktop services answer quit, links and clipboard.
+        // The preference store and the embedded cloud live in the data folder; the desktop services answer
+        // quit, links and clipboard; the first launch takes the language the platform reports.
         using var store = SqlitePrefStore.InFolder(dataDir);
-        Prefs.Use(store);
-        var app = new DesktopApp();
-        App.Use(app);
-
-        if (opt.Lang != null) Localization.Language = opt.Lang;
+        new GameServices { Store = store, App = new DesktopApp(), CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = null }.Install();
 
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, () => GameEntry.Boot(dataDir, opt.Lang));
+            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor) : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
         catch (Exception e)

@@ -80,20 +80,14 @@ public static class WorldGallery
         Part("Weapon", body.transform, block, 0.6f, 1.35f, 0.12f, 1.3f, EColor.Rgb(200, 210, 230), 5);
 
         // Bars and level over the figure, on a canvas placed in the world.
-        var canvasGo = new GameObject("MainCanvas", root.transform);
-        canvasGo.transform.localPosition = new Vector3(0f, 2.8f, 0f);
-        canvasGo.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        canvas.sortingLayerName = "Pet";
-        canvas.sortingOrder = 100;
+        var canvasGo = WorldCanvas.Create("MainCanvas", root.transform, new Vector3(0f, 2.8f, 0f), 0.01f, "Pet", 100).gameObject;
         Widget<Image>("Slider_HP", canvasGo.transform, 0f, 0f, 120f, 16f).color = EColor.Rgb(30, 30, 30, 220);
         var fill = Widget<Image>("Fill", canvasGo.transform, 0f, 0f, 116f, 12f);
         fill.color = hp > 0.3f ? EColor.Rgb(90, 210, 90) : EColor.Rgb(230, 70, 60);
         fill.fillAmount = hp;
         var lv = Widget<Text>("Txt_LV", canvasGo.transform, 0f, 24f, 160f, 30f);
         lv.text = $"<b>LV.{level}</b> {name}";
-        lv.fontSize = 20;
+        lv.fontSize = 16;
         return root.transform;
     }
 
@@ -111,6 +105,7 @@ public static class WorldGallery
     {
         var block = Shape("Block", false);
         var disc = Shape("Disc", true);
+        var bigDisc = Shape("BigDisc", true, 256);
 
         var camGo = new GameObject("MainCamera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -131,7 +126,7 @@ public static class WorldGallery
             }
         // A far mountain and a sun, drawn before the floor by order.
         Part("Sun", floor.transform, disc, 4.5f, 3.2f, 1.4f, 1.4f, EColor.Rgb(250, 220, 120), -20, "Default");
-        Part("Hill", floor.transform, disc, -3f, -0.8f, 8f, 4f, EColor.Rgb(70, 92, 110), -10, "Default");
+        Part("Hill", floor.transform, bigDisc, -3f, -0.8f, 8f, 4f, EColor.Rgb(70, 92, 110), -10, "Default");
 
         // Three figures overlapping: the middle one sorts above its neighbours as one piece.
         Figure("Sworder", -1.1f, 1, EColor.Rgb(70, 110, 200), false, block, disc, 12, 0.85f);

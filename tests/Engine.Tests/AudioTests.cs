@@ -122,6 +122,43 @@ public class AudioTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ARefusedSoundPathIsLoggedCleanedSoItCannotForgeLogLines()
+    {
+        Log.ClearRecent();
+        Assert.Null(AudioClips.Get("../x\nERROR forged line"));
+        var line = Assert.Single(Log.Lines, l => l.Contains("sound path refused", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("ERROR forged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASoundFileLinkingOutOfTheAssetRootIsRefusedAsTheResourceLoaderRefusesIt()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "gh-audio-" + Guid.NewGuid().ToString("N"));
+        string outside = Path.Combine(Path.GetTempPath(), "gh-audio-out-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Sound"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(outside, "Secret.wav"), Wav16(8000, new short[] { 1, 2, 3, 4 }));
+            File.CreateSymbolicLink(Path.Combine(root, "Sound", "Door.wav"), Path.Combine(outside, "Secret.wav"));
+            Directory.CreateSymbolicLink(Path.Combine(root, "Sound", "Out"), outside);
+            File.WriteAllBytes(Path.Combine(root, "Sound", "Own.wav"), Wav16(8000, new short[] { 5, 6 }));
+            AudioClips.AssetRoot = root;
+            Log.ClearRecent();
+            Assert.True(AudioClips.Get("Sound/Door")!.IsPlaceholder);
+            Assert.True(AudioClips.Get("Sound/Out/Secret")!.IsPlaceholder);
+            Assert.False(AudioClips.Get("Sound/Own")!.IsPlaceholder);
+            Assert.Equal(2, Log.Lines.Count(l => l.Contains("links out of the asset root", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+            Directory.Delete(outside, true);
+        }
+    }
+
     private static byte[] Wav16(int rate, short[] samples)
     {
         using var ms = new MemoryStream();

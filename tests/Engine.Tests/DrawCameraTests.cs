@@ -88,6 +88,44 @@ public class DrawCameraTests : IDisposable
     }
 
     [Fact]
+    public void TheSceneObjectMainCameraIsTheScreensCamera()
+    {
+        var preview = new GameObject("Camera").AddComponent<Camera>(); // a figure's own camera, made first
+        preview.transform.position = new Vector3(50f, 0f, -10f);
+        var main = new GameObject("MainCamera").AddComponent<Camera>(); // named, not tagged, as the scenes make it
+        main.orthographicSize = 7.9f;
+        Assert.Same(main, Camera.main);
+        var list = DrawList.Build();
+        Assert.Same(main, list.screen.camera);
+        main.gameObject.SetActive(false);
+        Assert.Same(preview, Camera.main);
+        Assert.Same(preview, DrawList.Build().screen.camera);
+        preview.targetTexture = new RenderTexture(64, 64);
+        Assert.Null(Camera.main);
+        Assert.Null(DrawList.Build().screen.camera);
+    }
+
+    [Fact]
+    public void MaskOnAWorldCanvasClipsInEveryView()
+    {
+        DrawScene.MainCamera(5f);
+        var canvas = DrawScene.WorldCanvas("MainCanvas", null, 1f, 0f);
+        var frame = DrawScene.Img("Buff", canvas.transform, 0f, 0f, 100f, 50f);
+        frame.gameObject.AddComponent<RectMask2D>();
+        var icon = DrawScene.Img("Icon", frame.transform, 0f, 0f, 300f, 10f);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(1f, 0f, -10f);
+        cam.orthographicSize = 1f;
+        cam.targetTexture = new RenderTexture(200, 200);
+        var list = DrawList.Build();
+        // The mask is one by half a world unit around (1, 0): 72 × 36 on the screen, 100 × 50 in the texture.
+        var onScreen = Assert.Single(list.screen.Of(icon));
+        Assert.Equal(new Rect(36f, -18f, 72f, 36f), list.screen.clips[onScreen.clip]);
+        var inTexture = Assert.Single(list.Pass(0).Of(icon));
+        Assert.Equal(new Rect(-50f, -25f, 100f, 50f), list.Pass(0).clips[inTexture.clip]);
+    }
+
+    [Fact]
     public void TexturePassesComeInCameraDepthOrder()
     {
         var a = new GameObject("A").AddComponent<Camera>();

@@ -44,17 +44,8 @@ internal static class DrawScene
     }
 
     /// <summary>A canvas placed in the world at a point, 100 canvas units to the world unit.</summary>
-    public static Canvas WorldCanvas(string name, Transform? parent, float x, float y, string layer = "Default", int order = 0)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        go.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
-        var c = go.AddComponent<Canvas>();
-        c.renderMode = RenderMode.WorldSpace;
-        c.sortingLayerName = layer;
-        c.sortingOrder = order;
-        return c;
-    }
+    public static Canvas WorldCanvas(string name, Transform? parent, float x, float y, string layer = "Default", int order = 0) =>
+        GloamHold.Engine.WorldCanvas.Create(name, parent, new Vector3(x, y, 0f), 0.01f, layer, order);
 
     public static List<object?> Sources(DrawPass pass) => pass.commands.Select(c => c.source).ToList();
 

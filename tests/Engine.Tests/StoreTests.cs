@@ -337,4 +337,53 @@ public sealed class StoreTests : IDisposable
         using var r = Open();
         Assert.Equal(copy, PrefEntries.Export(r));
     }
+    [Fact]
+    public void AStoreThatCannotBeWrittenIsReadAndNeverWrittenMovedOrReplaced()
+    {
+        using (var s = Open())
+        {
+            s.SetInt("Gold", 500);
+            s.SetString("Name", "Kept");
+            s.Flush();
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+        var canWrite = SqlitePrefStore.CanWrite;
+        SqlitePrefStore.CanWrite = _ => false;
+        try
+        {
+            using var ro = Open();
+            Assert.True(ro.IsReadOnly);
+            Assert.False(ro.Saves);
+            Assert.Null(ro.MovedAsidePath);
+            Assert.Equal((500, "Kept"), (ro.GetInt("Gold", 0), ro.GetString("Name", "")));
+            ro.SetInt("Gold", 1);
+            ro.Flush();
+            Assert.Equal(1, ro.GetInt("Gold", 0));   // the session plays on from memory
+        }
+        finally
+        {
+            SqlitePrefStore.CanWrite = canWrite;
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.broken-*"));
+        using var again = Open();
+        Assert.True(again.Saves);
+        Assert.Equal(500, again.GetInt("Gold", 0));
+    }
+
+    [Fact]
+    public void AFolderWhereTheStoreFileShouldBeIsReportedAsWhatItIs()
+    {
+        Directory.CreateDirectory(DbPath);
+        File.WriteAllText(Path.Combine(DbPath, "inside.txt"), "x");
+        Log.ClearRecent();
+        using var s = Open();
+        Assert.False(s.IsPersistent);
+        Assert.False(s.Saves);
+        Assert.Null(s.MovedAsidePath);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("moved aside", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Contains("a folder stands where the store file", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(DbPath, "inside.txt")));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.broken-*"));
+    }
 }

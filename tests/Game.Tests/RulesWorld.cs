@@ -19,9 +19,7 @@ public sealed class RulesWorld : IDisposable
     public RulesWorld(string scene = "Home")
     {
         Scene = scene;
-        Prefs.Use(new MemoryPrefStore());
-        GameData.EnsureLanguageLoaded();
-        Localization.Language = "EN";
+        new GameServices().Install();
         _oldArti = Common.ArtifactInfoLookup;
         _oldSkill = Common.SkillInfoLookup;
         _oldScene = Common.ActiveSceneName;
@@ -77,7 +75,6 @@ public sealed class RulesWorld : IDisposable
         Common.SkillInfoLookup = _oldSkill;
         Common.ActiveSceneName = _oldScene;
         Localization.LoadFolder(GameData.LangFolder);
-        Localization.Language = "EN";
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.Reset();
     }
 }

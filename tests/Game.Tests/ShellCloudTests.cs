@@ -16,7 +16,7 @@ public class ShellCloudTests
             Assert.True(File.Exists(Path.Combine(dir, EmbeddedCloudService.FileName)));
             a.Put("UserData", new CloudDoc("u1", new Dictionary<string, string> { ["FIREBASE_ID"] = "1", ["SaveCount"] = "4" }));
             var b = new EmbeddedCloudService(dir);
-            using var host = new HeadlessHost();
+            using var host = new GameServices().StartHeadless();
             IReadOnlyList<CloudDoc>? got = null;
             b.Query("UserData", "FIREBASE_ID", "1", r => got = r.Docs);
             host.Frame();

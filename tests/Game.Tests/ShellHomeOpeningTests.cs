@@ -6,7 +6,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class ShellHomeOpeningTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     public void Dispose() => _host.Dispose();
 
     [Fact]

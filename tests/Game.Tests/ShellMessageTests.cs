@@ -71,6 +71,19 @@ public class ShellMessageTests
     }
 
     [Fact]
+    public void AnAfterCloseCallTheServiceDoesNotKnowIsLoggedAndNothingRuns()
+    {
+        using var w = Home();
+        w.SMC.OpenSystemMessage("x", "N", "N", 0f, "");
+        w.SMC.SetAfterMessageClose("None", 0.1f, "ExitGameExitGameByESC_Step_2");
+        Assert.True(w.Host.TapAt(0f, 0f));
+        w.Host.Advance(0.5);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        Assert.Equal(0, w.App.QuitCount);
+        Assert.Contains(Log.Lines, l => l.Contains("after-close call not known: ExitGameExitGameByESC_Step_2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ResettingTheCatcherDiscardsTheAfterCloseAction()
     {
         using var w = Home();

@@ -11,15 +11,11 @@ internal sealed class ShellWorld : IDisposable
 
     public ShellWorld(IPrefStore? store = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(store ?? new MemoryPrefStore());
         App = new HeadlessApp();
-        Engine.App.Use(App);
-        ConnectivityProbe.Use(new EmbeddedCloudProbe());
-        Cloud = CloudServices.UseEmbedded(dataDir);
+        var services = new GameServices { Store = store ?? new MemoryPrefStore(), App = App, CloudFolder = dataDir, SystemLanguage = () => "en-US" };
+        Host = services.StartHeadless();
+        Cloud = (EmbeddedCloudService)services.InstalledCloud;
         Scenes.RegisterAll();
-        GameData.EnsureLanguageLoaded();
-        Localization.Language = "EN";
-        Data_Manager_Cntr.SystemLanguage = () => "en-US";
         Log.ClearRecent();
     }
 
@@ -68,8 +64,7 @@ internal sealed class ShellWorld : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
-        Localization.Language = "EN";
         Host.Dispose();
+        GameServices.Reset();
     }
 }

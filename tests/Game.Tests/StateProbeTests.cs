@@ -50,7 +50,7 @@ public class StateProbeTests : IDisposable
     [Fact]
     public void TheFrameLoopDeliversALateAnswerOnTheMainThread()
     {
-        using var host = new GloamHold.Engine.HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         Scenes.RegisterAll();
         var probe = new GatedProbe();
         ConnectivityProbe.Use(probe);

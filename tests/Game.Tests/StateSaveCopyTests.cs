@@ -126,3 +126,36 @@ public sealed class StateSaveCopyTests : IDisposable
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
     }
 }
+
+/// <summary>A store the game cannot write: the player is told progress will not be saved.</summary>
+[Collection("Global")]
+public sealed class StateStoreNotSavedTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gh-nosave-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void TheTitleTellsThePlayerWhenNothingWillBeSaved()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, SqlitePrefStore.FileName));
+        using var store = SqlitePrefStore.InFolder(_dir);
+        using var w = new ShellWorld(store);
+        w.Load("Title");
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("State_StoreNotSaved"), ShellWorld.Message);
+        Assert.True(Directory.Exists(Path.Combine(_dir, SqlitePrefStore.FileName)));
+    }
+
+    [Fact]
+    public void AStoreThatSavesShowsNoSuchMessage()
+    {
+        using var store = SqlitePrefStore.InFolder(_dir);
+        using var w = new ShellWorld(store);
+        w.Load("Title");
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+    }
+}

@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class UnitStepCatalogueTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     private readonly Func<string> _scene = Common.ActiveSceneName;
     private readonly Func<string, string, string> _artifacts = Common.ArtifactInfoLookup;
 

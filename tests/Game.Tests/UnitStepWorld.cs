@@ -8,7 +8,7 @@ namespace GloamHold.Game.Tests;
 /// </summary>
 internal sealed class UnitStepWorld : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
 
     /// <summary>Artifacts that act for side 0 (in the run; at home except for "OnlyStage" questions).</summary>
     public readonly HashSet<string> Active = new(StringComparer.Ordinal);

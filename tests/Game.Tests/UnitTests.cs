@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class UnitRecordTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     public void Dispose() => _host.Dispose();
 
     private static Unit Stored(int no, string cls, int grade, int lv)
@@ -164,7 +164,7 @@ public class UnitRecordTests : IDisposable
 [Collection("Global")]
 public class DungeonPenaltyTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     public void Dispose() => _host.Dispose();
 
     private static Unit Run(int dungeon, int? diff, int floor, int side, string kind, float startReg = 0f)

@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class WeaponStartingEquipmentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     private readonly Item_Manager_Cntr _imc = new();
     public void Dispose() => _host.Dispose();
 

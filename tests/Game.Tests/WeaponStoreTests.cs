@@ -86,7 +86,7 @@ public class WeaponStoreTests : IDisposable
 [Collection("Global")]
 public class WeaponManagerSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new GameServices().StartHeadless();
     public void Dispose() => _host.Dispose();
 
     private void Build(string scene)

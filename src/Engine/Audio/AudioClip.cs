@@ -84,7 +84,7 @@ public static class AudioClips
     {
         if (!ResourcePath.IsSafe(nameOrPath))
         {
-            Log.Warn($"sound path refused: \"{nameOrPath}\"");
+            Log.Warn($"sound path refused: \"{Resources.Sanitize(nameOrPath)}\"");
             return null;
         }
         string key = Key(nameOrPath!);
@@ -122,12 +122,17 @@ public static class AudioClips
             if (c == null) Log.Warn($"sound file unreadable, using a placeholder: Sound/{key}.wav");
             return c;
         }
-        string file = Path.Combine(AssetRoot, "Sound", key + ".wav");
+        string relative = "Sound/" + key + ".wav";
         try
         {
-            string full = Path.GetFullPath(file);
-            string root = Path.GetFullPath(AssetRoot) + Path.DirectorySeparatorChar;
-            if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full)) return null;
+            // The same containment as the resource loader's: inside the root, and no link on the way leading out of it.
+            string? full = Resources.InsideRoot(AssetRoot, relative);
+            if (full == null || !File.Exists(full)) return null;
+            if (!Resources.LinksStayInside(AssetRoot, relative))
+            {
+                Log.Warn($"sound path refused: \"{Resources.Sanitize(key)}\" links out of the asset root");
+                return null;
+            }
             var clip = Wav.Read(key, File.ReadAllBytes(full));
             if (clip == null) Log.Warn($"sound file unreadable, using a placeholder: Sound/{key}.wav");
             return clip;

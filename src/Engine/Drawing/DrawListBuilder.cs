@@ -168,7 +168,7 @@ public sealed partial class DrawListBuilder
                     if (cam.targetTexture != null) _textureCameras.Add((cam, _seq++));
                     else
                     {
-                        if (_taggedMain == null && go.tag == "MainCamera") _taggedMain = cam;
+                        if (_taggedMain == null && Camera.IsMain(go)) _taggedMain = cam;
                         _firstScreenCamera ??= cam;
                     }
                     break;

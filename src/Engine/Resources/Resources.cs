@@ -223,7 +223,8 @@ public static class Resources
         return false;
     }
 
-    private static string Sanitize(string? s)
+    /// <summary>Outside text as a log line may carry it: control characters (newlines included) as "?", at most 120 characters.</summary>
+    internal static string Sanitize(string? s)
     {
         if (s == null) return "(null)";
         var chars = s.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray();

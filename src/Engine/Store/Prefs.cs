@@ -20,6 +20,9 @@ public static class Prefs
     /// <summary>Marks the store changed by a write that did not go through these setters.</summary>
     public static void NoteChanged() => Version++;
 
+    /// <summary>False when the installed store keeps nothing for the next session (a read-only or unopenable store file).</summary>
+    public static bool Saves => _store is not SqlitePrefStore s || s.Saves;
+
     public static void Use(IPrefStore store)
     {
         _store = store;

@@ -33,6 +33,30 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>False when the file could neither be opened nor moved aside: the store then runs in memory only.</summary>
     public bool IsPersistent => _connection != null;
 
+    /// <summary>True when the file or its folder cannot be written: the store was read and nothing will be written back.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True when the game's progress reaches the file at each flush.</summary>
+    public bool Saves => IsPersistent && !IsReadOnly;
+
+    /// <summary>Whether the file (and its folder) can be written; tests put a refusing check in its place.</summary>
+    internal static Func<string, bool> CanWrite { get; set; } = DefaultCanWrite;
+
+    private static bool DefaultCanWrite(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete)) { }
+            string probe = Path.Combine(Path.GetDirectoryName(path)!, ".prefs-write-check-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Keys waiting for the next flush (changed or deleted).</summary>
     public int PendingCount => _dirty.Count;
 
@@ -83,7 +107,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     public override void Flush()
     {
-        if (_connection == null || (_dirty.Count == 0 && !_deleteAllPending)) return;
+        if (_connection == null || IsReadOnly || (_dirty.Count == 0 && !_deleteAllPending)) return;
         SqliteTransaction? tx = null;
         try
         {
@@ -156,6 +180,16 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Log.Error($"Prefs: cannot create the data folder for {FilePath} ({e.Message}); running without saving this session.");
             return;
         }
+        if (Directory.Exists(FilePath))
+        {
+            Log.Error($"Prefs: a folder stands where the store file {FilePath} should be; nothing was moved; running without saving this session.");
+            return;
+        }
+        if (File.Exists(FilePath) && !CanWrite(FilePath))
+        {
+            OpenReadOnly();
+            return;
+        }
         string? problem;
         try
         {
@@ -197,13 +231,39 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// A store the game may not write (a read-only file or folder) is read as it is and never
+    /// written, moved or replaced; an unreadable one leaves the game with an empty store in memory.
+    /// </summary>
+    private void OpenReadOnly()
+    {
+        string? problem;
+        try
+        {
+            problem = TryOpenAndLoad(readOnly: true);
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+        if (problem == null)
+        {
+            IsReadOnly = true;
+            Log.Warn($"Prefs: {FilePath} cannot be written (the file or its folder is read-only); the game is read from it and progress will not be saved.");
+            return;
+        }
+        CloseQuietly();
+        Values.Clear();
+        Log.Error($"Prefs: {FilePath} cannot be written and could not be read ({problem}); it was left as it is; running without saving this session.");
+    }
+
     /// <summary>Opens the file, checks it and loads every row; answers why it is unusable, or null.</summary>
-    private string? TryOpenAndLoad()
+    private string? TryOpenAndLoad(bool readOnly = false)
     {
         var csb = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         };
         _connection = new SqliteConnection(csb.ToString());
@@ -223,6 +283,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             return "not a preference store (unknown tables)";
         if (hasPrefs && !HasExpectedColumns())
             return "preference table has an unknown layout";
+
+        if (readOnly)
+        {
+            if (!hasPrefs) return "no preference table";
+            LoadRows();
+            return null;
+        }
 
         Exec("PRAGMA journal_mode = WAL;");
         Exec("PRAGMA synchronous = NORMAL;");
@@ -314,9 +381,15 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         string target = $"{FilePath}.broken-{stamp}";
         for (int n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
             target = $"{FilePath}.broken-{stamp}-{n}";
+        if (!File.Exists(FilePath))
+        {
+            // Nothing stands there to move: report what happened, not a move.
+            Log.Error($"Prefs: {FilePath} could not be opened ({reason}); there was no file to move aside.");
+            return true;
+        }
         try
         {
-            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            File.Move(FilePath, target);
             // The journal files belong to the broken file: a stale write-ahead log must never be
             // replayed onto the fresh store.
             foreach (string side in new[] { "-wal", "-shm", "-journal" })

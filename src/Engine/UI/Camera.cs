@@ -16,22 +16,25 @@ public class Camera : Behaviour
     /// <summary>Draw into this texture instead of the screen (null: the screen).</summary>
     public RenderTexture? targetTexture;
 
-    /// <summary>The first active camera tagged "MainCamera", or else the first active camera that
-    /// draws to the screen.</summary>
+    /// <summary>The first active camera on an object tagged or named "MainCamera", or else the first active
+    /// camera that draws to the screen. Texture cameras never stand in for it.</summary>
     public static Camera? main
     {
         get
         {
-            foreach (var go in GameObject.FindGameObjectsWithTag("MainCamera"))
-            {
-                var c = go.GetComponent<Camera>();
-                if (c != null && c.isActiveAndEnabled) return c;
-            }
+            Camera? first = null;
             foreach (var c in Widgets.AllActive<Camera>())
-                if (c.isActiveAndEnabled && c.targetTexture == null) return c;
-            return null;
+            {
+                if (!c.isActiveAndEnabled || c.targetTexture != null) continue;
+                if (IsMain(c.gameObject)) return c;
+                first ??= c;
+            }
+            return first;
         }
     }
+
+    /// <summary>True for the object the scene names as its main camera.</summary>
+    public static bool IsMain(GameObject go) => go.tag == "MainCamera" || go.name == "MainCamera";
 
     /// <summary>The view this camera draws through, as it stands now.</summary>
     public CameraView View => CameraView.Of(this);

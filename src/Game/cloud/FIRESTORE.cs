@@ -228,6 +228,7 @@ public static class TuningValues
                 {
                     case K.F:
                         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return false;
+                        if (!TuningRanges.Accepts(key, f)) { Log.Warn($"tuning value {key} refused: out of range"); break; }
                         Prefs.SetFloat(key, f);
                         break;
                     case K.I:

@@ -23,6 +23,13 @@ public partial class Data_Manager_Cntr : Behaviour
         if (Array.IndexOf(Localization.Languages, lang) >= 0) Localization.Language = lang;
     }
 
+    /// <summary>What the creation step looks up in every scene.</summary>
+    public static IEnumerable<ScenePath> LookupPaths()
+    {
+        yield return new("Manager/Option_Manager");
+        yield return new("Manager/FIRESTORE");
+    }
+
     protected override void OnApplicationFocus(bool focus) => FocusChange(focus);
     protected override void OnApplicationPause(bool pause) => PauseChange(pause);
     protected override void OnApplicationQuit() => Quit();

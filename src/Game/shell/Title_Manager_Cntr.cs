@@ -82,6 +82,8 @@ public class Title_Manager_Cntr : Behaviour
         if (ver != null) ver.text = "Ver." + Data_Manager_Cntr.Title_Game_Ver;
         var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
         if (id != null) id.text = IdText();
+        // A store that cannot be written is still played from; the player learns that nothing will be kept.
+        if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>
@@ -118,13 +120,15 @@ public class Title_Manager_Cntr : Behaviour
             uc.ChangeWeapon("", "", "", "");
             uc.UIOnOff("Off");
         }
-        else
+        else if (unit.transform.Find("Body")?.gameObject.GetComponent<SkeletonAnimation>() is { } figure)
         {
-            // The stand-in figure names its pose instead of playing it.
-            var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
-            if (label != null) label.text = pose;
+            // Without a battle unit on the template the figure itself is dressed and set moving.
+            UnitFigures.Dress(figure, HT);
+            UnitFigures.DressWeapons(figure, 1);
+            UnitFigures.Play(figure, pose, 1.5f, true, 0f);
+            unit.transform.Find("Pose")?.gameObject.SetActive(false);
         }
-        unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        unit.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
     }
 
     /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>

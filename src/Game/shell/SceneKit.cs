@@ -3,8 +3,8 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-/// <summary>Small helpers to lay out scene objects and widgets in code.</summary>
-internal static class SceneKit
+/// <summary>Small helpers to lay out scene objects and widgets in code; the screens' builders use them.</summary>
+public static class SceneKit
 {
     public static GameObject Obj(string name, GameObject? parent = null, bool active = true)
     {
@@ -63,10 +63,27 @@ internal static class SceneKit
     /// <summary>A button whose label is a localisation term, refreshed when the language changes.</summary>
     public static Button BtnTerm(string name, GameObject parent, float x, float y, float w, float h, string term, Action onClick)
     {
-        var b = Btn(name, parent, x, y, w, h, Lang_Manager_Cntr.gt(term), onClick);
-        var t = b.transform.Find("Txt")?.gameObject.GetComponent<Text>();
-        if (t != null) t.gameObject.AddComponent<TermText>().Term = term;
+        var b = Btn(name, parent, x, y, w, h, "", onClick);
+        Term(Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 22), term);
         return b;
+    }
+
+    /// <summary>A light button (a check box or a choice) whose small dark label is a localisation term.</summary>
+    public static Button BtnTermLight(string name, GameObject parent, float x, float y, float w, float h, string term, Action onClick)
+    {
+        var b = Btn(name, parent, x, y, w, h, "", onClick, Color.white);
+        var t = Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 18);
+        t.color = Color.black;
+        Term(t, term);
+        return b;
+    }
+
+    /// <summary>Makes a text show a localisation term in the current language, now and after every change.</summary>
+    public static Text Term(Text text, string term)
+    {
+        text.text = Lang_Manager_Cntr.gt(term);
+        text.gameObject.AddComponent<TermText>().Term = term;
+        return text;
     }
 
     public static AudioSource Source(string name, GameObject? parent, bool loop, bool active = true, string clip = "")
@@ -78,41 +95,3 @@ internal static class SceneKit
         return s;
     }
 }
-
-/// <summary>Keeps a text showing a term in the current language.</summary>
-public class TermText : Behaviour
-{
-    private string _term = "";
-    private Action? _refresh;
-
-    /// <summary>The term shown; setting it shows its text at once.</summary>
-    public string Term
-    {
-        get => _term;
-        set
-        {
-            _term = value ?? "";
-            if (isActiveAndEnabled) Refresh();
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        Refresh();
-        _refresh ??= Refresh;
-        Localization.LanguageChanged += _refresh;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_refresh != null) Localization.LanguageChanged -= _refresh;
-    }
-
-    private void Refresh()
-    {
-        if (!IsAlive) return;
-        var t = GetComponent<Text>();
-        if (t != null) t.text = Lang_Manager_Cntr.gt(Term);
-    }
-}
-

@@ -1,0 +1,138 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// A "Stage" scene that holds only the floor map: the map canvas, the managers the floor reaches and a
+/// stand-in for the run start. It lets a floor of any dungeon be looked at and walked before the run
+/// controller exists, and gives the floor's tests their world.
+/// </summary>
+public static class FloorScene
+{
+    /// <summary>Registers the floor's templates and the scene "Stage" as this floor-only scene.</summary>
+    public static void Register()
+    {
+        MapTemplates.Register();
+        SceneManager.Register("Stage", _ => Build());
+    }
+
+    /// <summary>Sets the store up for a floor of a dungeon: the selected dungeon, its entry floor and the floor played.</summary>
+    public static void Prepare(int dungeonNo, int floor, int walkPoints = 200)
+    {
+        Prefs.SetInt("Selected_DungeonNo", dungeonNo);
+        Prefs.SetInt("Dungeon_" + dungeonNo + "_Floor", floor);
+        Prefs.SetInt("Dungeon_Floor", floor);
+        FloorViewer.WalkPoints = walkPoints;
+    }
+
+    /// <summary>
+    /// Opens one floor of a dungeon on its own, in a store of its own (the player's store is not touched):
+    /// the desktop's way to look at and walk a floor while the run controller does not exist.
+    /// </summary>
+    public static void Boot(int dungeonNo, int floor)
+    {
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        Register();
+        // Enough walk points to wander even the deepest floors, where a step costs over a hundred.
+        Prepare(dungeonNo, floor, walkPoints: 1_000_000);
+        SceneManager.LoadSceneNow("Stage");
+    }
+
+    public static void Build()
+    {
+        float zoom = Prefs.GetFloat("ZoomVolume", 7.9f);
+        var camera = Builder.Obj("MainCamera").AddComponent<Camera>();
+        camera.orthographicSize = zoom;
+        camera.backgroundColor = Color.Rgb(16, 16, 22);
+        // The floor stands in the world under the camera, sized so that at the default zoom it fills the screen.
+        var map = WorldCanvas.Create("Canvas_Map", null, Vector3.Zero, 7.9f / (Canvas.ReferenceResolution.Y / 2f));
+        map.transform.sizeDelta = Canvas.ReferenceResolution;
+        var info = Builder.Obj("Canvas_FloorInfo");
+        info.AddComponent<Canvas>().sortingOrder = 5;
+        info.transform.sizeDelta = Canvas.ReferenceResolution;
+        var caption = Builder.Obj("Txt_Floor", info);
+        caption.transform.localPosition = new Vector3(0f, 300f, 0f);
+        caption.transform.sizeDelta = new Vector2(900f, 50f);
+        var text = caption.AddComponent<Text>();
+        text.fontSize = 30;
+        text.raycastTarget = false;
+
+        var speakers = Builder.Obj("TeamForCamera");
+        var unit = Builder.Obj("UnitForDoll", speakers);
+        unit.AddComponent<Unit_Cntr>();
+        Builder.Obj("Body", unit);
+
+        var manager = Builder.Obj("Manager", active: false);
+        Builder.Obj("Team_Manager", manager).AddComponent<Team_Manager_Cntr>();
+        Builder.Obj("Test_Manager", manager).AddComponent<Test_Manager_Cntr>();
+        Builder.Obj("EnemyTeam_Manager", manager).AddComponent<EnemyTeam_Manager_Cntr>();
+        Builder.Obj("Event_Manager", manager).AddComponent<Event_Manager_Cntr>();
+        Builder.Obj("Stage_Manager", manager).AddComponent<Stage_Manager_Cntr>();
+        Builder.Obj("Battle_Manager", manager).AddComponent<Battle_Manager_Cntr>();
+        Builder.Obj("Map_Manager", manager).AddComponent<Map_Manager_Cntr>();
+        Builder.Obj("Floor_Viewer", manager).AddComponent<FloorViewer>();
+        manager.SetActive(true);
+    }
+
+    private static class Builder
+    {
+        public static GameObject Obj(string name, GameObject? parent = null, bool active = true)
+        {
+            var o = new GameObject(name, parent?.transform);
+            if (!active) o.SetActive(false);
+            return o;
+        }
+    }
+}
+
+/// <summary>
+/// Starts the floor as a run would: the floor screen while the scene is made, then tiles, records,
+/// objects and the party's doll on cell 0_0 before the first frame.
+/// </summary>
+public class FloorViewer : Behaviour
+{
+    /// <summary>The walk points the party starts the floor with.</summary>
+    public static int WalkPoints = 200;
+
+    protected override void Awake()
+    {
+        var manager = transform.parent;
+        var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
+        mapmc?.LoadMap();
+    }
+
+    protected override void Start()
+    {
+        var manager = transform.parent;
+        var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
+        var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        var tmc = manager?.Find("Team_Manager")?.gameObject.GetComponent<Team_Manager_Cntr>();
+        if (mapmc == null || stmc == null || tmc == null) return;
+        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        stmc.MAPMC = mapmc;
+        stmc.TMC = tmc;
+        stmc.CurrentFloor = floor;
+        stmc.TargetFloor = floor + 1;
+        stmc.Selected_DungeonDiff = 1;
+        stmc.Walk_Count = WalkPoints;
+        tmc.UnitForDoll = GameObject.Find("UnitForDoll");
+
+        mapmc.MakeMapTile();
+        mapmc.MapDetailInfoSetting();
+        mapmc.MapObjectSetting();
+
+        var doll = new GameObject("Unit_Doll");
+        var image = doll.AddComponent<Image>();
+        image.raycastTarget = false;
+        MapArt.SetSprite(doll, MapArt.SpriteFor("Sprite/Portrait/Character_1", 100f, 70f), 100f);
+        tmc.Unit_Doll = doll;
+        stmc.TileMove("0_0");
+        stmc.Walk_Count = WalkPoints;
+        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        var caption = GameObject.Find("Canvas_FloorInfo")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
+        if (caption != null)
+            caption.text = Num.Fmt(Lang_Manager_Cntr.gt("Map_Floor_Caption"), Common.GetDungeonInfoByNo(d, "Name"), Num.I(floor), Num.I(Prefs.GetInt("MapTypeNo", 0)));
+    }
+}

@@ -1,0 +1,78 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The process-wide services one game world runs on — the preference store, the application
+/// services, the cloud service and its connectivity probe, the stat pipeline's sources, the
+/// language, the clock and the random source — installed together and reset together, so a test
+/// world, a headless battle and the desktop never see each other's state. The defaults are what a
+/// fresh headless world has: an in-memory store, headless application services, the embedded cloud
+/// in memory, English, game time 0 and the fixed seed.
+/// </summary>
+public sealed class GameServices
+{
+    /// <summary>The seed a headless world starts from, so its rolls repeat.</summary>
+    public const int DefaultSeed = 12345;
+
+    public IPrefStore Store { get; init; } = new MemoryPrefStore();
+    public IAppServices App { get; init; } = new HeadlessApp();
+
+    /// <summary>The cloud service; null installs the embedded stand-in keeping its documents in <see cref="CloudFolder"/>.</summary>
+    public ICloudService? Cloud { get; init; }
+
+    /// <summary>Where the embedded cloud keeps its documents (in memory when null).</summary>
+    public string? CloudFolder { get; init; }
+
+    public ICloudProbe Probe { get; init; } = new EmbeddedCloudProbe();
+
+    /// <summary>The language shown until the store's choice is read ("KO", "EN", "JP", "CH1", "CH2").</summary>
+    public string Language { get; init; } = "EN";
+
+    /// <summary>The device's language as a culture name, read on the first launch; null asks the application services.</summary>
+    public Func<string>? SystemLanguage { get; init; }
+
+    /// <summary>The random source's seed; null draws a fresh one (the desktop).</summary>
+    public int? Seed { get; init; } = DefaultSeed;
+
+    /// <summary>The services installed last.</summary>
+    public static GameServices Current { get; private set; } = new();
+
+    /// <summary>The cloud service this world installed.</summary>
+    public ICloudService InstalledCloud { get; private set; } = null!;
+
+    /// <summary>Installs every service, after clearing the frame: scenes, timers, sequences and the clock start over.</summary>
+    public void Install()
+    {
+        GameLoop.Reset();
+        Prefs.Use(Store);
+        GameRandom.Seed(Seed ?? Random.Shared.Next());
+        InstallGameServices();
+    }
+
+    /// <summary>Installs every service for a world run by hand: the headless host clears the frame and installs the store and seed.</summary>
+    public HeadlessHost StartHeadless()
+    {
+        var host = new HeadlessHost(Store, Seed ?? Random.Shared.Next());
+        InstallGameServices();
+        return host;
+    }
+
+    private void InstallGameServices()
+    {
+        Engine.App.Use(App);
+        InstalledCloud = Cloud ?? new EmbeddedCloudService(CloudFolder);
+        CloudServices.Use(InstalledCloud);
+        ConnectivityProbe.Use(Probe);
+        StatSources.Reset();
+        GameData.EnsureLanguageLoaded();
+        Localization.Language = Language;
+        var app = App;
+        Data_Manager_Cntr.SystemLanguage = SystemLanguage ?? (() => app.SystemLanguage);
+        Scenes.LanguageOverride = null;
+        Current = this;
+    }
+
+    /// <summary>Puts the defaults back (a fresh headless world's services), clearing the frame.</summary>
+    public static void Reset() => new GameServices().Install();
+}

@@ -1,0 +1,16 @@
+using GloamHold.Engine;
+using static GloamHold.Game.SceneKit;
+
+namespace GloamHold.Game;
+
+/// <summary>Builds "Canvas_Chat": the dialogue's chat box, hidden until a line shows.</summary>
+public static class ChatCanvasBuilder
+{
+    public static GameObject Build()
+    {
+        var chat = Canvas("Canvas_Chat", 50);
+        var box = Img("Screen_Chat", chat, 0f, -250f, 1000f, 160f, SystemCanvasBuilder.Panel, active: false).gameObject;
+        Txt("Txt_Say", box, 0f, 0f, 960f, 140f, "", 26);
+        return chat;
+    }
+}

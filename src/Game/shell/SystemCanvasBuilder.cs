@@ -1,0 +1,214 @@
+using GloamHold.Engine;
+using static GloamHold.Game.SceneKit;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Builds "Canvas_System", the popups of the scene's popup service and the black overlay. The title has
+/// the message, the notice, the confirm and the input only; "Home" and "Stage" have every popup, and
+/// "Stage" the skill level-up popup as well. Answers go to the scene's popup service.
+/// </summary>
+public static class SystemCanvasBuilder
+{
+    internal static readonly Color Panel = Color.Rgb(28, 24, 32, 235);
+
+    /// <summary>The canvas with its popups in drawing order (later ones over earlier ones).</summary>
+    public static GameObject Build(string scene, Func<System_Manager_Cntr?> smc)
+    {
+        bool title = scene == "Title";
+        var cs = Canvas("Canvas_System", 100);
+        if (!title) Rect("Popup_Alarm", cs, 0f, 200f, 700f, 300f);
+        Message(cs, title);
+        if (!title)
+        {
+            ImgMessage(cs);
+            TitleMessage(cs);
+        }
+        Black(cs);
+        Notice(cs, smc);
+        Confirm(cs, smc);
+        if (!title) ImgConfirm(cs, smc);
+        Input(cs, smc);
+        if (!title)
+        {
+            WordDesc(cs, smc);
+            Tip(cs, smc);
+            ArtifactButtons(cs);
+            if (scene == "Stage") SkillUpgrade(cs);
+        }
+        return cs;
+    }
+
+    // ---------------- popups ----------------
+
+    private static void Message(GameObject cs, bool title)
+    {
+        var msg = Popup(cs, "Popup_Message", 760f, 240f);
+        DescText(msg, 0f, 720f, 200f);
+        if (!title) ArtifactPanels(msg);
+    }
+
+    private static void ImgMessage(GameObject cs)
+    {
+        var im = Popup(cs, "Popup_Img_Message", 760f, 460f);
+        Img("Img", im, 0f, 90f, 200f, 200f, Color.white);
+        Txt("Txt_Title", im, 0f, 210f, 720f, 36f, "", 28);
+        Txt("Txt_UpTitle", im, 0f, 180f, 720f, 24f, "", 18);
+        DescText(im, -110f, 720f, 120f);
+        Img("Img_Star", im, -40f, -10f, 30f, 30f, Color.white, active: false);
+        Txt("Txt_Star", im, 0f, -10f, 40f, 30f, "", 20).gameObject.SetActive(false);
+        ArtifactPanels(im);
+    }
+
+    private static void TitleMessage(GameObject cs)
+    {
+        var tm = Popup(cs, "Popup_Title", 760f, 300f);
+        Txt("Txt_Title", tm, 0f, 100f, 720f, 40f, "", 30);
+        Txt("Txt_Desc", tm, 0f, -20f, 720f, 180f, "", 24);
+        Img("Img_Border", tm, 0f, 60f, 700f, 4f, Color.white);
+    }
+
+    /// <summary>The black overlay; a tap on it goes to its touch catcher while it takes taps.</summary>
+    private static void Black(GameObject cs)
+    {
+        var black = Img("Black", cs, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 1f), taps: false).gameObject;
+        Txt("Txt_Desc", black, 0f, 0f, 1000f, 60f, "", 28);
+        var bc = black.AddComponent<Black_Cntr>();
+        var bb = black.AddComponent<Button>();
+        bb.interactable = false;
+        bb.onClick.AddListener(() => bc.ScreenTouch());
+    }
+
+    private static void Notice(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var notice = Popup(cs, "Popup_Notice", 820f, 520f);
+        notice.AddComponent<TapBlocker>();
+        Txt("Txt_Title", notice, 0f, 220f, 780f, 40f, "", 30);
+        Txt("Txt_Desc", notice, 0f, 0f, 780f, 360f, "", 22, TextAnchor.UpperLeft);
+        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice()).gameObject.AddComponent<ButtonKeys>();
+    }
+
+    private static void Confirm(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var confirm = Popup(cs, "Popup_Confirm", 700f, 300f);
+        confirm.AddComponent<TapBlocker>();
+        DescText(confirm, 40f, 660f, 180f);
+        YesNo(confirm, -100f, yn => smc()?.ConfirmPopupConfirm(yn));
+    }
+
+    private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 520f);
+        ic.AddComponent<TapBlocker>();
+        Img("Img", ic, 0f, 110f, 200f, 200f, Color.white);
+        Txt("Txt_Title", ic, 0f, 235f, 720f, 36f, "", 28);
+        Txt("Txt_UpTitle", ic, 0f, 205f, 720f, 24f, "", 18);
+        DescText(ic, -70f, 720f, 120f);
+        ArtifactPanels(ic);
+        YesNo(ic, -210f, yn => smc()?.ConfirmPopupImgConfirm(yn));
+    }
+
+    private static void Input(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var input = Popup(cs, "Popup_Input", 700f, 340f);
+        input.AddComponent<TapBlocker>();
+        Txt("Txt_Desc", input, 0f, 100f, 660f, 100f, "", 22);
+        var field = Img("Input_Name", input, 0f, 0f, 520f, 56f, Color.Rgb(240, 236, 228), true).gameObject;
+        var ft = Txt("Text", field, 0f, 0f, 500f, 50f, "", 24);
+        ft.color = Color.black;
+        var typing = field.AddComponent<InputField>();
+        typing.textComponent = ft;
+        typing.focusOnShow = true;
+        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y")).gameObject.AddComponent<ButtonKeys>();
+        BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.ConfirmPopupInput("N"));
+    }
+
+    private static void WordDesc(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var wd = Popup(cs, "Popup_WordDesc", 820f, 520f);
+        var label = Rect("Label", wd, 0f, 220f, 780f, 40f);
+        Txt("Txt_Title", label, 0f, 0f, 780f, 40f, "", 28);
+        Txt("Txt_Value", wd, 0f, -10f, 780f, 400f, "", 20, TextAnchor.UpperLeft);
+        BtnTerm("Btn_Close", wd, 0f, -225f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseWordDesc());
+    }
+
+    private static void Tip(GameObject cs, Func<System_Manager_Cntr?> smc)
+    {
+        var tip = Popup(cs, "Popup_Tip", 820f, 420f);
+        Txt("Txt_Title", tip, 0f, 160f, 780f, 40f, "", 28);
+        Txt("Txt_Desc", tip, 0f, -10f, 780f, 280f, "", 22, TextAnchor.UpperLeft);
+        BtnTerm("Btn_Close", tip, 0f, -175f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseTipScreen());
+    }
+
+    /// <summary>The rune row, the previous/next arrows and the favourite check of the artifact popups.</summary>
+    private static void ArtifactButtons(GameObject cs)
+    {
+        var rune = Rect("Popup_RuneArti", cs, 0f, -300f, 500f, 60f, active: false);
+        var runes = Rect("Rune", rune, 0f, 0f, 500f, 60f);
+        for (int i = 1; i <= 5; i++) Btn("Rune_" + i, runes, -200f + (i - 1) * 100f, 0f, 80f, 50f, "", () => { });
+        var pn = Rect("Popup_PrevNextArti", cs, 0f, 0f, 900f, 80f, active: false);
+        Btn("Btn_Prev", pn, -420f, 0f, 60f, 60f, "<", () => { });
+        Btn("Btn_Next", pn, 420f, 0f, 60f, 60f, ">", () => { });
+        Img("Popup_Btn_Favorite", cs, 330f, 200f, 50f, 50f, Color.white, true, active: false);
+    }
+
+    private static void SkillUpgrade(GameObject cs)
+    {
+        var su = Popup(cs, "Popup_SkillUpgrade", 820f, 420f);
+        var mask = Rect("Mask", su, 0f, 130f, 100f, 100f);
+        var isk = Rect("Img_Skill", mask, 0f, 0f, 100f, 100f);
+        Img("Img", isk, 0f, 0f, 90f, 90f, Color.white);
+        Txt("Txt_Title", su, 0f, 190f, 780f, 30f, "", 26);
+        Txt("Txt_LB_Left", su, -200f, 50f, 380f, 30f, "", 20);
+        Txt("Txt_Desc_Left", su, -200f, -80f, 380f, 220f, "", 18, TextAnchor.UpperLeft);
+        Txt("Txt_LB_Right", su, 200f, 50f, 380f, 30f, "", 20);
+        Txt("Txt_Desc_Right", su, 200f, -80f, 380f, 220f, "", 18, TextAnchor.UpperLeft);
+    }
+
+    // ---------------- parts ----------------
+
+    private static GameObject Popup(GameObject canvas, string name, float w, float h) =>
+        Img(name, canvas, 0f, 0f, w, h, Panel, true, active: false).gameObject;
+
+    private static void YesNo(GameObject popup, float y, Action<string> answer)
+    {
+        BtnTerm("Btn_Yes", popup, -110f, y, 180f, 56f, "System_Manager_Yes", () => answer("Y")).gameObject.AddComponent<ButtonKeys>();
+        BtnTerm("Btn_No", popup, 110f, y, 180f, 56f, "System_Manager_No", () => answer("N"));
+    }
+
+    private static void DescText(GameObject popup, float y, float w, float h)
+    {
+        var t = Txt("Txt_Desc", popup, 0f, y, w, h, "", 24);
+        t.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
+    }
+
+    /// <summary>The set panel above and the material panel below an artifact's message.</summary>
+    private static void ArtifactPanels(GameObject popup)
+    {
+        var top = Rect("Top", popup, 0f, 260f, 700f, 220f);
+        var set = Img("SetInfo", top, 0f, 0f, 700f, 220f, Panel, active: false).gameObject;
+        var list = Rect("SetList", set, 0f, 20f, 680f, 100f);
+        for (int i = 1; i <= 9; i++)
+        {
+            var place = Rect("Set_" + i, list, -300f + (i - 1) * 75f, 0f, 70f, 90f, active: false);
+            Img("Img", place, 0f, 10f, 60f, 60f, Color.white);
+            Txt("Txt_Name", place, 0f, -35f, 74f, 20f, "", 12);
+        }
+        var bar = Rect("Bar", set, 0f, 0f, 700f, 220f);
+        Img("LeftLine", bar, -345f, 0f, 4f, 210f, Color.gray);
+        Img("RightLine", bar, 345f, 0f, 4f, 210f, Color.gray);
+        Img("BottomLine", bar, 0f, -105f, 690f, 4f, Color.gray);
+        Txt("Txt_Title", set, 0f, 85f, 680f, 30f, "", 18);
+        Txt("Txt_Desc", set, 0f, -70f, 680f, 40f, "", 16);
+        var bottom = Rect("Bottom", popup, 0f, -260f, 700f, 160f);
+        var res = Img("Res", bottom, 0f, 0f, 700f, 160f, Panel, active: false).gameObject;
+        var rl = Rect("ResList", res, 0f, 0f, 680f, 140f);
+        for (int j = 1; j <= 8; j++)
+        {
+            var place = Rect("Res_" + j, rl, -297f + (j - 1) * 85f, 0f, 80f, 130f, active: false);
+            Img("Img_Back", place, 0f, 20f, 70f, 70f, Color.white);
+            Img("Img", place, 0f, 20f, 60f, 60f, Color.white);
+            Txt("Txt_Name", place, 0f, -40f, 84f, 40f, "", 12);
+        }
+    }
+}

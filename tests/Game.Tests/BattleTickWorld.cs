@@ -1,0 +1,139 @@
+using GloamHold.Engine;
+using BattleManager = GloamHold.Game.Battle_Manager_Cntr;
+using StageManager = GloamHold.Game.Stage_Manager_Cntr;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// A headless battle on the run scene's rules: a seeded clock, a battle manager running its 0.2-second
+/// update, a run controller with a floor and a dungeon, and units placed in the six line slots. Artifacts
+/// are made active through the rules world's small catalogue.
+/// </summary>
+public sealed class BattleTickWorld : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public RulesWorld Rules { get; }
+    public BattleManager BMC { get; }
+    public StageManager STMC { get; }
+
+    public BattleTickWorld(int seed = 12345, string enemyType = "Monster", int floor = 10, int dungeon = 1)
+    {
+        Host = new HeadlessHost(seed: seed);
+        Rules = new RulesWorld("Stage");
+        Prefs.SetInt("Dungeon_Floor", floor);
+        BMC = new GameObject("Battle_Manager").AddComponent<BattleManager>();
+        STMC = new GameObject("Stage_Manager").AddComponent<StageManager>();
+        BMC.Battle_Status = "Battle";
+        BMC.Battle_EnemyType = enemyType;
+        STMC.CurrentFloor = floor;
+        STMC.Selected_DungeonNo = dungeon;
+    }
+
+    /// <summary>Makes the player's artifact act in this run.</summary>
+    public BattleTickWorld Artifact(string code)
+    {
+        Rules.Artifact(code);
+        RulesWorld.Made(code);
+        RulesWorld.Carried(code);
+        return this;
+    }
+
+    /// <summary>A unit made from scratch with the canvas parts the tick and the choice touch.</summary>
+    public Unit_Cntr NewUnit(string name, string tag, int teamNo, int behavior = 0, int maxBehavior = 10, float hp = 100f, float maxHp = 100f)
+    {
+        var obj = new GameObject(name) { tag = tag };
+        var canvas = new GameObject("MainCanvas", obj.transform);
+        var slider = new GameObject("Slider_Behavior", canvas.transform);
+        new GameObject("Img_Top", slider.transform).AddComponent<Image>();
+        var will = new GameObject("WillSkill", canvas.transform);
+        var imgSkill = new GameObject("Img_Skill", will.transform);
+        var icon = new GameObject("Img_WillSkill", imgSkill.transform).AddComponent<Image>();
+        icon.enabled = false;
+        var uc = obj.AddComponent<Unit_Cntr>();
+        uc.MainCanvas = canvas;
+        uc.Img_WillSkill = icon;
+        uc.BMC = BMC;
+        uc.STMC = STMC;
+        uc.TeamNo = teamNo;
+        uc.Die_Status = "N";
+        uc.Behavior = behavior;
+        uc.Max_Behavior = maxBehavior;
+        uc.HP = hp;
+        uc.Max_HP = maxHp;
+        uc.Skill_Icon_Show_Time = teamNo == 0 ? Data_Manager_Cntr.Skill_Icon_Show_Time : Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;
+        return uc;
+    }
+
+    /// <summary>A party unit in a line slot ("Front", "Middle", "Back").</summary>
+    public Unit_Cntr Party(string position, int unitNo = 1, int behavior = 0, int maxBehavior = 10, float hp = 100f, float maxHp = 100f, string cls = "Sworder")
+    {
+        var uc = NewUnit("Unit_" + unitNo, "Unit", 0, behavior, maxBehavior, hp, maxHp);
+        uc.UnitNo = unitNo;
+        uc.Position = position;
+        uc.Class = cls;
+        uc.AutoBattle_YN = "Y";
+        Place(uc);
+        return uc;
+    }
+
+    /// <summary>An enemy character in a line slot.</summary>
+    public Unit_Cntr EnemyUnit(string position, int behavior = 0, int maxBehavior = 10, float hp = 100f, float maxHp = 100f, string cls = "Sworder")
+    {
+        var uc = NewUnit("Enemy_" + SlotNo(position), "Unit", 1, behavior, maxBehavior, hp, maxHp);
+        uc.UnitNo = SlotNo(position);
+        uc.Position = position;
+        uc.Class = cls;
+        Place(uc);
+        return uc;
+    }
+
+    /// <summary>A monster of a species in a line slot.</summary>
+    public Unit_Cntr Monster(string species, string position = "Front", int behavior = 0, int maxBehavior = 10, int power = 10)
+    {
+        var uc = NewUnit("Enemy_" + SlotNo(position), "Monster", 1, behavior, maxBehavior);
+        uc.SkinType = species;
+        uc.UnitNo = SlotNo(position);
+        uc.Position = position;
+        uc.EnemyPower = power;
+        Place(uc);
+        return uc;
+    }
+
+    private static int SlotNo(string position) => position switch { "Front" => 1, "Middle" => 2, _ => 3 };
+
+    public void Place(Unit_Cntr uc)
+    {
+        var obj = uc.gameObject;
+        switch (uc.TeamNo, uc.Position)
+        {
+            case (0, "Front"): BMC.Team_Front = obj; BMC.UC_Team_Front = uc; break;
+            case (0, "Middle"): BMC.Team_Middle = obj; BMC.UC_Team_Middle = uc; break;
+            case (0, "Back"): BMC.Team_Back = obj; BMC.UC_Team_Back = uc; break;
+            case (1, "Front"): BMC.Enemy_Front = obj; BMC.UC_Enemy_Front = uc; break;
+            case (1, "Middle"): BMC.Enemy_Middle = obj; BMC.UC_Enemy_Middle = uc; break;
+            case (1, "Back"): BMC.Enemy_Back = obj; BMC.UC_Enemy_Back = uc; break;
+        }
+    }
+
+    /// <summary>Gives a slot a skill that is recharged and has uses left.</summary>
+    public static void Slot(Unit_Cntr uc, int k, string code, int cost = 0, int count = 5, string autoType = "")
+    {
+        uc.RefSetSkillCode(k) = code;
+        uc.RefSetSkillNeedBehavior(k) = cost;
+        uc.RefSetSkillCount(k) = count;
+        uc.RefSetSkillAutoType(k) = autoType;
+        uc.RefFillAmount(k) = 1f;
+    }
+
+    /// <summary>Starts the battle manager's update, as the battle start does.</summary>
+    public void StartBattle() => BMC.InvokeRepeating(nameof(BattleManager.BattleUpdate), Unit_Cntr.TickSeconds, Unit_Cntr.TickSeconds);
+
+    /// <summary>Advances the game clock by whole ticks (a hair more, so the last one has fired).</summary>
+    public void Ticks(int n) => Host.Advance(n * 0.2 + 0.01);
+
+    public void Dispose()
+    {
+        Rules.Dispose();
+        Host.Dispose();
+    }
+}
