@@ -81,7 +81,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Sound.Use(device is null ? new SilentAudioBackend() : device);
         if (_opt.BenchDrawFrames is int k)
         {
-            Bench = new BenchDraw(k);
+            Bench = _opt.BenchFigures
+                ? new BenchDraw(k, GloamHold.Game.FigureGallery.BuildBenchScene, "skeletal figures, armatures and effect sprites")
+                : new BenchDraw(k);
             Bench.Build();
         }
         else if (_opt.WidgetGallery) WidgetGallery.Build();
