@@ -15,6 +15,7 @@ public sealed class Options
     public bool WidgetGallery;
     public bool WorldGallery;
     public bool FigureGallery;
+    public bool BenchFigures;
     /// <summary>Scripted taps and keys by game step (centre 0,0 for points).</summary>
     public readonly TickScript Script = new();
     /// <summary>Run the window normally for this many seconds, then report the process's CPU time and exit.</summary>
@@ -35,6 +36,7 @@ public sealed class Options
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
         "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
         "  --figure-gallery   show the figures, animated: starting units, tribe looks, monsters and pets\n" +
+        "  --bench-figures    with --bench-draw: draw 6 skeletal figures, 5 armatures and 20 effect sprites instead\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated\n" +
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
@@ -108,6 +110,9 @@ public sealed class Options
                     break;
                 case "--figure-gallery":
                     o.FigureGallery = true;
+                    break;
+                case "--bench-figures":
+                    o.BenchFigures = true;
                     break;
                 case "--tap-at-frame":
                 {

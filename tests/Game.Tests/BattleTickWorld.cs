@@ -18,7 +18,7 @@ public sealed class BattleTickWorld : IDisposable
 
     public BattleTickWorld(int seed = 12345, string enemyType = "Monster", int floor = 10, int dungeon = 1)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new GameServices { Seed = seed }.StartHeadless();
         Rules = new RulesWorld("Stage");
         Prefs.SetInt("Dungeon_Floor", floor);
         BMC = new GameObject("Battle_Manager").AddComponent<BattleManager>();

@@ -28,17 +28,28 @@ public class FIRESTORE : Behaviour
     /// <summary>The view of a ranked party (none until the ranking screens exist).</summary>
     public GameObject? Screen_TeamView;
 
+    // What the answers ask of the scene. The cloud calls no one: the title gate and the popup service subscribe.
+
+    /// <summary>The save counters were compared (the cloud copy may be due, "LoadUserData_YN"): the gate goes on.</summary>
+    public event Action? SaveCountChecked;
+
+    /// <summary>The cloud marks this account barred: start-up ends on its message.</summary>
+    public event Action? AccountBarred;
+
+    /// <summary>Another device reset this account's data; the local data went too: the game starts over at the title.</summary>
+    public event Action? ResetElsewhere;
+
+    /// <summary>The cloud copy of the player's data was restored: the gate goes on.</summary>
+    public event Action? UserDataRestored;
+
+    /// <summary>The ranking waits for a team name.</summary>
+    public event Action? TeamNameNeeded;
+
     protected override void Start()
     {
         var s = CloudServices.Current;
         if (s.IsReady) db = s;
     }
-
-    private System_Manager_Cntr? SMC => GameObject.Find("Manager")?.transform.Find("System_Manager")?.gameObject.GetComponent<System_Manager_Cntr>();
-
-    private Title_Manager_Cntr? TIMC => SceneManager.ActiveSceneName == "Title"
-        ? GameObject.Find("Manager")?.transform.Find("Title_Manager")?.gameObject.GetComponent<Title_Manager_Cntr>()
-        : null;
 
     /// <summary>Starts an asynchronous read; its completion runs on the main thread.</summary>
     public void LoadData(string Type)
@@ -81,38 +92,26 @@ public class FIRESTORE : Behaviour
     private void SaveCountAnswer(IReadOnlyList<CloudDoc> docs)
     {
         int local = Prefs.GetInt("SaveCount", 0);
-        var title = TIMC;
         if (docs.Count == 0 || !int.TryParse(docs[0].Get("SaveCount"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int cloud))
         {
-            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+            SaveCountChecked?.Invoke();
             return;
         }
-        if (cloud == -100)
-        {
-            // The account is barred: the message stays, cannot be tapped away, and start-up ends.
-            var smc = SMC;
-            smc?.OpenSystemMessage(Lang_Manager_Cntr.gt("new_33"), "Y", "N", 0f, "");
-            smc?.BC?.SetTakesTaps(false);
-            title?.EndStartUp();
-        }
+        if (cloud == -100) AccountBarred?.Invoke();
         else if (cloud == -1)
         {
             if (local == 0) return;
             Log.Info("다른 기기에서 데이터를 초기화 하였습니다.");
             ResetUserData();
-            SMC?.BlackOnOff("On", 2f, "");
-            SMC?.Invoke(nameof(System_Manager_Cntr.ReloadTitle), 2f);
+            ResetElsewhere?.Invoke();
         }
-        else if (cloud == local - 1)
-        {
-            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
-        }
+        else if (cloud == local - 1) SaveCountChecked?.Invoke();
         else
         {
             Log.Info("로컬 세이브 카운트 : " + Num.I(local));
             Log.Info("서버 세이브 카운트 : " + Num.I(cloud));
             Prefs.SetString("LoadUserData_YN", "Y");
-            if (title != null) { title.CheckSaveCount_YN = "Y"; title.GameStart(); }
+            SaveCountChecked?.Invoke();
         }
     }
 
@@ -124,12 +123,7 @@ public class FIRESTORE : Behaviour
         Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
         Prefs.SetString("UserDataSaving", "N");
         Prefs.SetString("LoadFIREGameStartData_YN", "Y");
-        var title = TIMC;
-        if (title != null)
-        {
-            SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
-            title.GameStart();
-        }
+        UserDataRestored?.Invoke();
         Prefs.Flush();
     }
 
@@ -177,7 +171,7 @@ public class FIRESTORE : Behaviour
     /// <summary>Opens the ranking screen; asks for the team name first while it is empty.</summary>
     public void OpenRankScreen()
     {
-        if (Prefs.GetString("Team_Name", "") == "") { SMC?.OpenPopupInput("TeamName2"); return; }
+        if (Prefs.GetString("Team_Name", "") == "") { TeamNameNeeded?.Invoke(); return; }
         Screen_Rank?.SetActive(true);
     }
 

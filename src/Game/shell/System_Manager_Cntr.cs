@@ -119,6 +119,7 @@ public partial class System_Manager_Cntr : Behaviour
         }
         Black = P("Black");
         BC = Black?.GetComponent<Black_Cntr>();
+        ListenToCloud();
     }
 
     protected override void Start()

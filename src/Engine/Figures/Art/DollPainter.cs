@@ -458,8 +458,11 @@ internal static class DollPainter
     private static void Gun(Canvas c, Color main, float hw, float hh, bool longOne)
     {
         var metal = Placeholders.Mix(Color.Rgb(80, 80, 90), main, 0.3f);
-        c.Shaded((x, y) => RoundBox(x - hw * 0.05f, y - hh * 0.2f, hw * (longOne ? 0.9f : 0.8f), hh * 0.2f, 0.02f), metal);
-        c.Fill((x, y) => RoundBox(x + hw * 0.55f, y + hh * 0.2f, hw * 0.18f, hh * 0.35f, 0.02f), Color.Rgb(110, 70, 40));
+        // Barrel towards +x, a wooden grip under its back end and a sight on top.
+        c.Shaded((x, y) => RoundBox(x - hw * 0.05f, y - hh * 0.3f, hw * (longOne ? 0.92f : 0.82f), hh * 0.3f, 0.03f), metal);
+        c.Shaded((x, y) => RoundBox(x + hw * 0.55f, y + hh * 0.3f, hw * 0.2f, hh * 0.45f, 0.03f), Color.Rgb(120, 78, 45));
+        c.Fill((x, y) => Box(x - hw * 0.6f, y - hh * 0.68f, hw * 0.06f, hh * 0.1f), Placeholders.Scale(metal, 0.6f));
+        c.Fill((x, y) => Box(x - hw * 0.2f, y - hh * 0.3f, hw * 0.6f, hh * 0.05f), Placeholders.Mix(metal, Color.white, 0.4f));
     }
 
     private static void Shield(Canvas c, string set, Color main, Color second, float hw, float hh)
