@@ -140,7 +140,7 @@ public partial class System_Manager_Cntr
                 if (yes && STMC is { Portal_YN: "Y" } stage2) stage2.DungeonClear();
                 break;
             case "GameUpdate":
-                if (yes) App.OpenUrl(ShellSettings.StorePageUrl);
+                if (yes) OpenAddress(ShellSettings.StorePageUrl);
                 break;
         }
     }
