@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
             Templates.Register("Prefab/Unit/Unit", p =>
             {
