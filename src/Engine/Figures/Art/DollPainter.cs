@@ -63,6 +63,23 @@ internal static class DollPainter
         public Sprite Done(string path) => new(path, Wpx, Hpx, P.ToBytes(), true);
     }
 
+    /// <summary>A class badge: a ring in the class's colour with its main weapon kind standing in it.</summary>
+    public static Sprite Badge(string path, string weaponKind, Color main)
+    {
+        var c = new Canvas(1.6f, 1.6f);
+        c.Shaded((x, y) => Circle(x, y, 0.76f), Placeholders.Scale(main, 0.7f), 0.04f);
+        c.Fill((x, y) => Circle(x, y, 0.62f), Placeholders.Mix(main, Color.Rgb(20, 20, 30), 0.55f));
+        var set = "weapon/FrontWeapon/" + weaponKind + "/" + weaponKind + "_1";
+        switch (weaponKind)
+        {
+            case "Bow": Bow(c, main, 0.42f, 0.6f); break;
+            case "Gun": Gun(c, main, 0.62f, 0.3f, true); break;
+            case "Shield": Shield(c, set, main, Color.Rgb(230, 200, 90), 0.45f, 0.55f); break;
+            default: Blade(c, set, main, Color.Rgb(230, 200, 90), 0.3f, 0.66f); break;
+        }
+        return c.Done(path);
+    }
+
     public static Sprite Paint(string path, string slot, string set, float w, float h)
     {
         var c = new Canvas(w, h);
