@@ -10,7 +10,9 @@ public class OptionsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData("--key-at-frame 5,Escape --tap-at-frame 3,10,-20 --run-for 2.5", "")]
+    [InlineData("--key-at-frame 5,Escape --tap-at-frame 3,10,-20 --run-for 2.5 --seed -12", "")]
+    [InlineData("--seed", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--key-at-frame 5", "--key-at-frame needs N,KEY")]
     [InlineData("--key-at-frame 0,Escape", "--key-at-frame needs N,KEY")]
     [InlineData("--key-at-frame 5,Nope", "--key-at-frame needs N,KEY")]
@@ -28,6 +30,7 @@ public class OptionsTests : IDisposable
         }
         Assert.NotNull(o);
         Assert.Equal(2.5, o!.RunForSeconds);
+        Assert.Equal(-12, o.Seed);
         Assert.Equal(5, o.Script.LastTick);
         // The script queues its input just before its step: the key on step 5 is down during step 5 only.
         var downAt = new List<int>();

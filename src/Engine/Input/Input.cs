@@ -152,6 +152,7 @@ public static class Input
         Taps.Clear();
         Taken.Clear();
         _pointerDownFrame = _pointerUpFrame = false;
+        bool events = Pending.Count > 0;
         while (Pending.Count > 0)
         {
             var e = Pending.Dequeue();
@@ -159,8 +160,12 @@ public static class Input
             catch (Exception ex) { Log.Error($"input event {e.kind} failed: {ex}"); }
         }
         inputString = Typed.ToString();
-        UpdateHover();
+        // A still pointer looks again every few frames, for screens that open or close under it.
+        if (events || Time.frameCount % HoverRecheckFrames == 0) UpdateHover();
     }
+
+    /// <summary>Frames between two looks at what lies under a pointer that does not move.</summary>
+    public const int HoverRecheckFrames = 4;
 
     /// <summary>What the pointer is over after this frame's events (and after the last frame's changes to the screen).</summary>
     private static void UpdateHover()
