@@ -243,6 +243,39 @@ public class EnemyChoiceTests
     }
 
     [Fact]
+    public void ACodeFromAnotherPlayersDocumentNamesNoPictureUnlessItIsAPlainCode()
+    {
+        using var w = World();
+        var e = Opponent(w, "../../Secret");
+        Log.ClearRecent();
+        e.SetEnemyNextSkill();
+        Assert.True(e.Img_WillSkill!.enabled);
+        Assert.Null(e.Img_WillSkill.sprite);
+        Assert.Contains(Log.Lines, l => l.Contains("Refused next-skill icon code"));
+
+        var f = Opponent(w, "Sworder_Slash", position: "Back");
+        w.BMC.Enemy_Front = null;
+        w.BMC.UC_Enemy_Front = null;
+        f.SetEnemyNextSkill();
+        Assert.NotNull(f.Img_WillSkill!.sprite);
+    }
+
+    [Fact]
+    public void OverGameTimeTheEnemySideActsOneUnitAtATime()
+    {
+        using var w = World();
+        var units = new[] { "Front", "Middle", "Back" }.Select(p => Opponent(w, "Sworder_Slash", cost: 1, position: p, behavior: 10)).ToArray();
+        w.StartBattle();
+        w.Ticks(20);
+        Assert.Equal(1, units.Count(u => u.DoingSkillCode != ""));
+        var first = units.Single(u => u.DoingSkillCode != "");
+        Assert.Same(w.BMC.UC_Enemy_Front, first);   // the front unit reaches the end of its delay first
+        first.ResetSkill("N");
+        w.Ticks(20);
+        Assert.Equal(1, units.Count(u => u.DoingSkillCode != ""));
+    }
+
+    [Fact]
     public void EveryRowNamesKnownTestsAndTheCodesAppearOnce()
     {
         var rules = EnemyRuleTable.Rules;

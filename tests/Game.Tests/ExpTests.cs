@@ -14,8 +14,8 @@ public class ExpTests
         u.GetEXP(1000);
         Assert.Equal(2, u.LV);
         Assert.Equal(600f, u.EXP);
-        Assert.Equal(1000f, u.HP);
-        Assert.Equal(1, w.AMC.Requests.Count(r => (string)r[0]! == "Ani_Effect4165"));
+        Assert.Equal(u.Max_HP, u.HP);
+        Assert.Equal(1, HitWorld.Effects("Ani_Effect4165", u.gameObject));
     }
 
     [Theory]

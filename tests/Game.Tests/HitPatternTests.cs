@@ -132,8 +132,8 @@ public class HitPatternTests
         attacker.AttackByType2(HitWorld.Request(100f, more: ("FirstAttack_YN", "Y")));
         Assert.Equal(1000f, target.HP);
         Assert.Equal(400f, w.BMC.OD_Enemy_GlobalBuffAmount["ShieldSworder_NanoOra"]);
-        Assert.Equal(100f, (float)w.DVMC.Shown.Last()[1]!);
-        Assert.Contains(w.AMC.Requests, r => (string)r[0]! == "Ani_NanoShield");
+        Assert.Equal("100", w.ShieldNumbers().Single().text);
+        Assert.Equal(1, HitWorld.Effects("Ani_NanoShield"));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class HitPatternTests
         monster.AttackByType2(HitWorld.Request(100f));
         Assert.Equal(1000f, party.HP);
         Assert.Equal(kept, w.BMC.OD_GlobalBuffCode.ContainsKey("ShieldSworder_NanoOra"));
-        Assert.Equal(numbers, w.DVMC.Shown.Count);
+        Assert.Equal(numbers, w.ShieldNumbers().Count);
     }
 
     [Theory]

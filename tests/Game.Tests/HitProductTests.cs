@@ -6,7 +6,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class HitProductTests
 {
-    private static OrderedDictionary<string, object> NoAmounts() => new(StringComparer.Ordinal);
+    private static OrderedDictionary<string, float> NoAmounts() => new(StringComparer.Ordinal);
 
     public static IEnumerable<object[]> ProductCases()
     {
@@ -77,7 +77,7 @@ public class HitProductTests
         using var w = new HitWorld();
         w.Artifact("BERK_Neck1");
         var u = w.Party(hp: 600f);
-        var marked = new OrderedDictionary<string, object>(StringComparer.Ordinal) { ["DLRN"] = 1, ["RDRN"] = 1 };
+        var marked = new OrderedDictionary<string, float>(StringComparer.Ordinal) { ["DLRN"] = 1, ["RDRN"] = 1 };
         Assert.Equal(225f, u.DamageProduct(100f, marked, 1), 3);
         Assert.Equal(100f, u.DamageProduct(100f, NoAmounts(), 1), 3);
         u.HP = 500f;
@@ -126,9 +126,9 @@ public class HitProductTests
         var target = w.Enemy();
         attacker.AttackByType2(HitWorld.Request(100f, kind: kind, critical: criticalYN));
         Assert.Equal(1000f - lost, target.HP);
-        var shown = w.DVMC.Shown.Last();
-        Assert.Equal(lost, (float)shown[1]!);
-        Assert.Equal(lost > 100f ? 1.25f : 0.75f, (float)shown[3]!);
+        var shown = HitWorld.Numbers(target).Last();
+        Assert.Equal(Num.I((long)lost), shown.text);
+        Assert.Equal(lost > 100f ? 1.25f : 0.75f, shown.size);
     }
 
     [Fact]

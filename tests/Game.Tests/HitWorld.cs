@@ -24,6 +24,7 @@ public sealed class HitWorld : IDisposable
     {
         Host = new HeadlessHost(seed: seed);
         Rules = new RulesWorld("Stage");
+        BattleTemplates.Register();
         Prefs.SetInt("Dungeon_Floor", floor);
         BMC = new GameObject("Battle_Manager").AddComponent<Battle_Manager_Cntr>();
         STMC = new GameObject("Stage_Manager").AddComponent<Stage_Manager_Cntr>();
@@ -82,10 +83,10 @@ public sealed class HitWorld : IDisposable
         uc.ObjEnemyTeam = ObjEnemyTeam;
         uc.TeamNo = teamNo;
         uc.Die_Status = "N";
-        uc.HP = hp;
-        uc.Max_HP = maxHp;
-        uc.Max_Behavior = 10;
-        uc.LV = 1;
+        uc.unitClass.Max_HP = uc.Max_HP = maxHp;
+        uc.unitClass.HP = uc.HP = hp;
+        uc.unitClass.Max_Behavior = uc.Max_Behavior = 10;
+        uc.unitClass.LV = uc.LV = 1;
         return uc;
     }
 
@@ -142,27 +143,27 @@ public sealed class HitWorld : IDisposable
     }
 
     /// <summary>A hit request of a kind ("WeaponAttack" or "MagicAttack") with its own copies of the kind and amounts.</summary>
-    public static Dictionary<string, object?> Request(float damage, string attackType = "FrontAttack", string kind = "WeaponAttack",
+    public static Dictionary<string, object> Request(float damage, string attackType = "FrontAttack", string kind = "WeaponAttack",
         string code = "Test_Strike", string critical = "N", params (string key, object value)[] more)
     {
         var K = new OrderedDictionary<string, string>(StringComparer.Ordinal) { [kind] = code };
-        var r = new Dictionary<string, object?>(StringComparer.Ordinal)
+        var r = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["AttackType"] = attackType, ["AttackDamage"] = damage, ["Critical_YN"] = critical,
-            ["OD_RecieveDoingSkillType"] = K, ["OD_RecieveDoingSkillAmount"] = new OrderedDictionary<string, object>(StringComparer.Ordinal),
+            ["OD_RecieveDoingSkillType"] = K, ["OD_RecieveDoingSkillAmount"] = new OrderedDictionary<string, float>(StringComparer.Ordinal),
         };
         foreach (var (key, value) in more) r[key] = value;
         return r;
     }
 
     /// <summary>A damage record as a hit hands it to the receiver.</summary>
-    public static Dictionary<string, object?> Record(float damage, Unit_Cntr? attacker, string kind = "WeaponAttack", params (string key, object value)[] more)
+    public static Dictionary<string, object> Record(float damage, Unit_Cntr? attacker, string kind = "WeaponAttack", params (string key, object value)[] more)
     {
-        var r = new Dictionary<string, object?>(StringComparer.Ordinal)
+        var r = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["Damage"] = damage, ["Critical_Amount"] = 0f, ["Boss_Amount"] = 0f, ["Leader_Amount"] = 0f,
             ["OD_RecieveDoingSkillType"] = kind == "" ? new OrderedDictionary<string, string>() : new OrderedDictionary<string, string> { [kind] = "Test_Strike" },
-            ["OD_RecieveDoingSkillAmount"] = new OrderedDictionary<string, object>(),
+            ["OD_RecieveDoingSkillAmount"] = new OrderedDictionary<string, float>(),
             ["Text_YN"] = "Y", ["Motion_YN"] = "Y", ["FirstAttack_YN"] = "N", ["ResUp_YN"] = "Y", ["TextDivision_YN"] = "N",
         };
         if (attacker != null)
@@ -173,6 +174,21 @@ public sealed class HitWorld : IDisposable
         foreach (var (key, value) in more) r[key] = value;
         return r;
     }
+
+    /// <summary>The floating numbers shown now under a parent (a unit's number holder, or the damage canvas): text, size and colour.</summary>
+    public static List<(string text, float size, Color colour)> Numbers(GameObject? parent) =>
+        parent == null ? new() : parent.transform.Children
+            .Where(c => c.gameObject.activeSelf && c.name == "Number_Damage_Value")
+            .Select(c => (c.gameObject.GetComponent<Text>()!.text, c.localScale.X, c.gameObject.GetComponent<Text>()!.color)).ToList();
+
+    public static List<(string text, float size, Color colour)> Numbers(Unit_Cntr u) => Numbers(u.ObjDamageValue);
+
+    public List<(string text, float size, Color colour)> ShieldNumbers() => Numbers(DVMC.CanvasDamage_Transform);
+
+    /// <summary>How many effects of the name are showing under the parent, or anywhere for none.</summary>
+    public static int Effects(string name, GameObject? parent = null) => parent != null
+        ? parent.transform.Children.Count(c => c.name == name && c.gameObject.activeSelf)
+        : GameObject.Find(name) != null ? 1 : 0;
 
     /// <summary>Advances game time.</summary>
     public void Advance(double seconds) => Host.Advance(seconds);

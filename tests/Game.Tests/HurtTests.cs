@@ -73,7 +73,6 @@ public class HurtTests
     {
         using var w = new HitWorld();
         var dead = w.Party("Front");
-        dead.Die_Status = "Y";
         dead.AddBuff("ShieldSworder_ProtectShield", 0, 5f, "Blue", 1f);
         dead.Die_Status = "Y";
         dead.Hurt(HitWorld.Record(100f, null));
@@ -96,7 +95,7 @@ public class HurtTests
         target.AddBuff("WeaponDefence", 0, 2f, "Blue", 0f);
         target.Hurt(HitWorld.Record(94.2f, w.Enemy(), more: ("Critical_Amount", 50f)));
         Assert.Equal(990.5f, target.HP);
-        Assert.Equal(9.5f, (float)w.DVMC.Shown.Last()[1]!);
+        Assert.Equal("10", HitWorld.Numbers(target).Last().text);   // 9.5 shown rounded up
         target.HP = 3f;
         target.Hurt(HitWorld.Record(100f, w.Enemy("Middle")));
         Assert.Equal(1f, target.HP);
@@ -139,10 +138,10 @@ public class HurtTests
         target.Hurt(HitWorld.Record(100f, w.Enemy(), more: ("Critical_Amount", 50f)));
         Assert.Equal(850f, target.HP);
         Assert.Equal(850f, Prefs.GetFloat("Unit_1_HP", 0f));
-        var number = w.DVMC.Shown.Last();
-        Assert.Equal(150f, (float)number[1]!);
-        Assert.Equal(1.25f, (float)number[3]!);
-        Assert.Equal(Common.getDamageValueColor("CriWeapon"), number[6]);
+        var number = HitWorld.Numbers(target).Last();
+        Assert.Equal("150", number.text);
+        Assert.Equal(1.25f, number.size);
+        Assert.Equal(Common.getDamageValueColor("CriWeapon").ToColor(), number.colour);
     }
 
     [Fact]
@@ -151,11 +150,11 @@ public class HurtTests
         using var w = new HitWorld();
         var target = w.Enemy();
         target.Hurt(HitWorld.Record(0f, w.Party(), "MagicAttack"));
-        var number = w.DVMC.Shown.Single();
-        Assert.Equal(0f, (float)number[1]!);
-        Assert.Equal(0.75f, (float)number[3]!);
-        Assert.Equal(Common.getDamageValueColor("Freezing"), number[6]);
-        Assert.Contains(w.AMC.Requests, r => (string)r[0]! == "Ani_Blood_1");
+        var number = HitWorld.Numbers(target).Single();
+        Assert.Equal("0", number.text);
+        Assert.Equal(0.75f, number.size);
+        Assert.Equal(Common.getDamageValueColor("Freezing").ToColor(), number.colour);
+        Assert.Equal(1, HitWorld.Effects("Ani_Blood_1"));
     }
 
     [Fact]
@@ -164,8 +163,8 @@ public class HurtTests
         using var w = new HitWorld();
         var target = w.Enemy();
         target.Hurt(HitWorld.Record(10f, w.Party(), more: ("Motion_YN", "N")));
-        Assert.DoesNotContain(w.AMC.Requests, r => (string)r[0]! == "Ani_Blood_1");
-        Assert.Single(w.DVMC.Shown);
+        Assert.Equal(0, HitWorld.Effects("Ani_Blood_1"));
+        Assert.Single(HitWorld.Numbers(target));
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public sealed class UnitStatKeepingTests : IDisposable
             Prefs.SetString("Artifact_Dec_1_Code_" + (s + 1), deck[s]);
             Prefs.SetString("Artifact_" + deck[s] + "_Make_YN", "Y");
             Prefs.SetString("Artifact_" + deck[s] + "_YN", "Y");
+            Prefs.SetInt("Artifact_" + deck[s] + "_PartCount", 1);
         }
     }
 
@@ -73,6 +74,7 @@ public sealed class UnitStatKeepingTests : IDisposable
         { "option value", () => Prefs.SetFloat("Unit_2_Weapon_1_OptionValue1", 40f) },
         { "grade", () => Prefs.SetInt("Unit_3_Grade", 6) },
         { "artifact made", () => Prefs.SetString("Artifact_DamagePendant_Make_YN", "N") },
+        { "artifact parts spent", () => Prefs.SetInt("Artifact_DamagePendant_PartCount", 0) },
         { "deck slot", () => Prefs.DeleteKey("Artifact_Dec_1_Code_1") },
         { "cosmetic bought", () => Prefs.SetString("Unit_1_Hat_20_YN", "Y") },
         { "dungeon floor", () => Prefs.SetInt("Dungeon_2_Floor", 9999) },
@@ -86,12 +88,13 @@ public sealed class UnitStatKeepingTests : IDisposable
     public void KeptStatsFollowEveryWrite(string what, Action write)
     {
         var places = new[] { UnitPlace.Home, UnitPlace.Run };
-        foreach (var place in places) Assert.Equal(Fresh(place), Fields(Roster(place)));
         var before = places.SelectMany(p => Fields(Roster(p))).ToList();
         write();
-        foreach (var place in places) Assert.Equal(Fresh(place), Fields(Roster(place)));
+        // The kept answers are taken before the fresh ones (which start by dropping what is kept).
+        var kept = places.Select(p => Fields(Roster(p))).ToList();
+        for (int i = 0; i < places.Length; i++) Assert.Equal(Fresh(places[i]), kept[i]);
         // Every write here but the two below changes some stat of this roster.
-        Assert.True(what is "party" or "artifact made" || !before.SequenceEqual(places.SelectMany(p => Fields(Roster(p)))), what);
+        Assert.True(what is "party" or "artifact made" || !before.SequenceEqual(kept.SelectMany(k => k)), what);
     }
 
     [Fact]

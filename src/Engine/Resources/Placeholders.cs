@@ -25,7 +25,7 @@ public static class Placeholders
     }
 
     /// <summary>Spreads every input bit over the whole hash (paths that differ in one character look apart).</summary>
-    private static uint Avalanche(uint h)
+    internal static uint Avalanche(uint h)
     {
         h ^= h >> 16; h *= 0x85EBCA6B;
         h ^= h >> 13; h *= 0xC2B2AE35;
@@ -48,9 +48,28 @@ public static class Placeholders
         return Shape.Panel;
     }
 
+    private static readonly List<(string prefix, Func<string, Sprite?> paint)> Families = new();
+
+    /// <summary>Lets a generator draw every path under a prefix (the figures' parts, portraits); the
+    /// longest matching prefix wins, and a generator that answers null leaves the path to the shapes below.</summary>
+    public static void RegisterFamily(string prefix, Func<string, Sprite?> paint)
+    {
+        lock (Families)
+        {
+            Families.RemoveAll(f => f.prefix == prefix);
+            Families.Add((prefix, paint));
+            Families.Sort((a, b) => b.prefix.Length.CompareTo(a.prefix.Length));
+        }
+    }
+
     /// <summary>The placeholder sprite for a path.</summary>
     public static Sprite Sprite(string path)
     {
+        Func<string, Sprite?>? family = null;
+        lock (Families)
+            foreach (var f in Families)
+                if (path.StartsWith(f.prefix, StringComparison.Ordinal)) { family = f.paint; break; }
+        if (family?.Invoke(path) is { } painted) return painted;
         var shape = ShapeOf(path);
         uint h = Avalanche(StableHash(path));
         int size = shape == Shape.Face ? 128 : 64;
@@ -137,30 +156,14 @@ public static class Placeholders
         p.Fill((x, y) => Box(x, y + 0.25f, 0.14f, 0.025f), Scale(skin, 0.6f));
     }
 
-    // ---- signed distances (negative inside) ----
-
-    private static float Circle(float x, float y, float r) => MathF.Sqrt(x * x + y * y) - r;
-
-    private static float Box(float x, float y, float hw, float hh)
-    {
-        float dx = MathF.Abs(x) - hw, dy = MathF.Abs(y) - hh;
-        return MathF.Sqrt(MathF.Max(dx, 0) * MathF.Max(dx, 0) + MathF.Max(dy, 0) * MathF.Max(dy, 0)) + MathF.Min(MathF.Max(dx, dy), 0);
-    }
-
-    private static float RoundBox(float x, float y, float hw, float hh, float r) => Box(x, y, hw - r, hh - r) - r;
-
-    private static float Star(float x, float y, int points, float outer, float inner)
-    {
-        float a = MathF.Atan2(x, y);
-        float seg = MathF.PI * 2f / points;
-        float t = MathF.Abs((a % seg + seg) % seg / seg - 0.5f) * 2f; // 1 at a tip, 0 between tips
-        float r = inner + (outer - inner) * t * t;
-        return MathF.Sqrt(x * x + y * y) - r;
-    }
+    private static float Circle(float x, float y, float r) => Sdf.Circle(x, y, r);
+    private static float Box(float x, float y, float hw, float hh) => Sdf.Box(x, y, hw, hh);
+    private static float RoundBox(float x, float y, float hw, float hh, float r) => Sdf.RoundBox(x, y, hw, hh, r);
+    private static float Star(float x, float y, int points, float outer, float inner) => Sdf.Star(x, y, points, outer, inner);
 
     // ---- colours ----
 
-    private static Color Hsv(float hue, float s, float v)
+    internal static Color Hsv(float hue, float s, float v)
     {
         float c = v * s, hp = hue / 60f, xx = c * (1 - MathF.Abs(hp % 2 - 1)), m = v - c;
         (float r, float g, float b) = hp switch
@@ -171,51 +174,6 @@ public static class Placeholders
         return new Color(r + m, g + m, b + m);
     }
 
-    private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
-    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
-
-    /// <summary>An RGBA float canvas with anti-aliased shapes painted over each other.</summary>
-    private sealed class Painter
-    {
-        private readonly int _w, _h;
-        private readonly float[] _px;
-
-        public Painter(int w, int h)
-        {
-            _w = w; _h = h;
-            _px = new float[w * h * 4];
-        }
-
-        public void Fill(Func<float, float, float> sdf, Color c) => FillShaded(sdf, (_, _) => c);
-
-        public void FillShaded(Func<float, float, float> sdf, Func<float, float, Color> shade)
-        {
-            float unit = 2f / _w; // one pixel in shape units
-            for (int j = 0; j < _h; j++)
-            for (int i = 0; i < _w; i++)
-            {
-                float x = (i + 0.5f) / _w * 2f - 1f, y = 1f - (j + 0.5f) / _h * 2f;
-                float d = sdf(x, y) / unit;
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover <= 0f) continue;
-                var c = shade(x, y);
-                float a = c.a * cover;
-                int k = (j * _w + i) * 4;
-                float da = _px[k + 3];
-                float oa = a + da * (1 - a);
-                if (oa <= 0f) continue;
-                _px[k] = (c.r * a + _px[k] * da * (1 - a)) / oa;
-                _px[k + 1] = (c.g * a + _px[k + 1] * da * (1 - a)) / oa;
-                _px[k + 2] = (c.b * a + _px[k + 2] * da * (1 - a)) / oa;
-                _px[k + 3] = oa;
-            }
-        }
-
-        public byte[] ToBytes()
-        {
-            var b = new byte[_px.Length];
-            for (int i = 0; i < _px.Length; i++) b[i] = (byte)Math.Clamp((int)MathF.Round(_px[i] * 255f), 0, 255);
-            return b;
-        }
-    }
+    internal static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+    internal static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 }

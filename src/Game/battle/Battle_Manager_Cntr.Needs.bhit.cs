@@ -8,9 +8,6 @@ public partial class Battle_Manager_Cntr : Behaviour
 {
     public OrderedDictionary<string, float> OD_Enemy_GlobalBuffAmount = new(StringComparer.Ordinal);
     public GameObject? Team_Leader, Team_Tanker, Team_Dealer;
-    public GameObject? Screen_UnitSkill;
-    public Unit_Cntr? UC_SkillMenuUnit;
-    public int SkillMenuUnitNo;
 
     private (OrderedDictionary<string, string> code, OrderedDictionary<string, int> lv, OrderedDictionary<string, int> count,
         OrderedDictionary<string, float> amount) SideBuffs(int side) => side == 0
@@ -25,12 +22,6 @@ public partial class Battle_Manager_Cntr : Behaviour
         lv[SkillCode] = SkillLV;
         if (!count.ContainsKey(SkillCode)) count[SkillCode] = 0;
         amount[SkillCode] = Amount;
-    }
-
-    public void RemoveGlobalBuff(string SkillCode, int TeamNo, string CheckBuff_YN)
-    {
-        var (code, lv, count, amount) = SideBuffs(TeamNo);
-        code.Remove(SkillCode); lv.Remove(SkillCode); count.Remove(SkillCode); amount.Remove(SkillCode);
     }
 
     /// <summary>Changes a side-wide shield's hit points; with "Y" a shield left without any is removed.</summary>
@@ -57,22 +48,12 @@ public partial class Battle_Manager_Cntr : Behaviour
     public void ShowEnemyTotalCount() { }
     public void CloseUnitSkillScreen() { }
     public void BattleEnd(string WinOrLoss) { }
-    public void TargetMarkOnOff(int TeamNo, string OnOff, string Type) { }
 
     /// <summary>Closes the party's line after a death: living units step forward past fallen ones.</summary>
-    public void TeamDieMove() => CloseRanks(0);
-
-    /// <summary>Closes the enemy's line after a death.</summary>
-    public void EnemyDieMove() => CloseRanks(1);
-
-    private void CloseRanks(int side)
+    public void TeamDieMove()
     {
-        var middle = side == 0 ? UC_Team_Middle : UC_Enemy_Middle;
-        var front = side == 0 ? UC_Team_Front : UC_Enemy_Front;
-        if ((front == null || front.Die_Status != "N") && middle != null) middle.Move("Front");
-        var back = side == 0 ? UC_Team_Back : UC_Enemy_Back;
-        middle = side == 0 ? UC_Team_Middle : UC_Enemy_Middle;
-        if ((middle == null || middle.Die_Status != "N") && back != null) back.Move("Front");
+        if ((UC_Team_Front == null || UC_Team_Front.Die_Status != "N") && UC_Team_Middle != null) UC_Team_Middle.Move("Front");
+        if ((UC_Team_Middle == null || UC_Team_Middle.Die_Status != "N") && UC_Team_Back != null) UC_Team_Back.Move("Front");
     }
 
     /// <summary>Brings in the next waiting reserve in the place of a removed enemy.</summary>

@@ -9,21 +9,21 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>Key of the damage record that carries the attacker itself, so a hit never looks its attacker up again by number.</summary>
     public const string AttackerKey = "Attacker";
 
-    internal static float HitFloat(IReadOnlyDictionary<string, object?> r, string key, float fallback) =>
+    internal static float HitFloat(IReadOnlyDictionary<string, object> r, string key, float fallback) =>
         r.TryGetValue(key, out var v) && v is float f ? f : fallback;
 
-    internal static string HitText(IReadOnlyDictionary<string, object?> r, string key, string fallback) =>
+    internal static string HitText(IReadOnlyDictionary<string, object> r, string key, string fallback) =>
         r.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
     private static readonly string[] PatternSlots = { "Front", "Middle", "Back" };
 
     /// <summary>One hit of the unit's skill on the opposing side, from the script's hit request.</summary>
-    public void AttackByType2(Dictionary<string, object?> HT_Param)
+    public void AttackByType2(Dictionary<string, object> HT_Param)
     {
         string attackType = HitText(HT_Param, "AttackType", "Front");
         float attackDamage = HitFloat(HT_Param, "AttackDamage", 0f);
         var K = HT_Param.TryGetValue("OD_RecieveDoingSkillType", out var k) && k is OrderedDictionary<string, string> kk ? kk : OD_DoingSkillType;
-        var A = HT_Param.TryGetValue("OD_RecieveDoingSkillAmount", out var a) && a is OrderedDictionary<string, object> aa ? aa : OD_DoingSkillAmount;
+        var A = HT_Param.TryGetValue("OD_RecieveDoingSkillAmount", out var a) && a is OrderedDictionary<string, float> aa ? aa : OD_DoingSkillAmount;
         string criticalYN = HitText(HT_Param, "Critical_YN", "N");
         string textYN = HitText(HT_Param, "Text_YN", "Y");
         string motionYN = HitText(HT_Param, "Motion_YN", "Y");
@@ -45,7 +45,7 @@ public partial class Unit_Cntr : Behaviour
         bool critical = criticalYN == "Y" || (weapon ? Critical_Percent >= roll : MagicCritical_Percent >= roll);
         float criticalPercent = weapon ? Critical_Damage : MagicCritical_Damage;
 
-        var rec = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var rec = new Dictionary<string, object>(StringComparer.Ordinal);
         void Amounts(float d)
         {
             rec["Damage"] = d;

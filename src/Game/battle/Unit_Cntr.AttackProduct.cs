@@ -11,7 +11,7 @@ public partial class Unit_Cntr : Behaviour
         Active(piece, TeamNo) || (Common.CheckArtiMake(piece) && Active(box, TeamNo));
 
     /// <summary>The terms of the product in their order; a term that does not apply is 0.</summary>
-    public float[] DamageTerms(OrderedDictionary<string, object> A, int G)
+    public float[] DamageTerms(OrderedDictionary<string, float> A, int G)
     {
         var t = new float[23];
         int dungeon = STMC?.Selected_DungeonNo ?? 0;
@@ -45,7 +45,7 @@ public partial class Unit_Cntr : Behaviour
     }
 
     /// <summary>The base damage multiplied by every term in order, then doubled by "PowerAttackRing" and by "Shaman_AmpSkill".</summary>
-    public float DamageProduct(float AttackDamage, OrderedDictionary<string, object> A, int G)
+    public float DamageProduct(float AttackDamage, OrderedDictionary<string, float> A, int G)
     {
         float D = AttackDamage;
         foreach (float term in DamageTerms(A, G)) D *= 1f + term;

@@ -113,7 +113,7 @@ public partial class Unit_Cntr : Behaviour
             if (Img_WillSkill != null && !Img_WillSkill.enabled)
             {
                 // Codes of another player's team come from their document: only plain codes name a picture.
-                if (SafeCode.Check(SkillClass.Code, "next-skill icon"))
+                if (SkillClass.Code != "" && SafeCode.Check(SkillClass.Code, "next-skill icon"))
                     Img_WillSkill.sprite = Resources.LoadSprite("Sprite/UI/Icon/Skill/Skill_" + SkillClass.Code);
                 Img_WillSkill.enabled = true;
             }

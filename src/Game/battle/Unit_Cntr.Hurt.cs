@@ -30,7 +30,7 @@ public partial class Unit_Cntr : Behaviour
     };
 
     /// <summary>A record value of the stated type, the default when absent; a value of another type fails the hit.</summary>
-    private static T RecordValue<T>(Dictionary<string, object?> r, string key, T fallback)
+    private static T RecordValue<T>(Dictionary<string, object> r, string key, T fallback)
     {
         if (!r.TryGetValue(key, out var v)) return fallback;
         return v is T t ? t : throw new InvalidCastException($"damage record key {key} holds {v?.GetType().Name ?? "nothing"}");
@@ -39,7 +39,7 @@ public partial class Unit_Cntr : Behaviour
     private Vector3 BodyPoint() => GetPointPosition("Body", "Point");
 
     /// <summary>One hit on this unit. A failure inside is logged and ends the hit where it happened.</summary>
-    public void Hurt(Dictionary<string, object?> HT_Damage)
+    public void Hurt(Dictionary<string, object> HT_Damage)
     {
         try
         {
@@ -51,7 +51,7 @@ public partial class Unit_Cntr : Behaviour
         }
     }
 
-    private void HurtBody(Dictionary<string, object?> rec)
+    private void HurtBody(Dictionary<string, object> rec)
     {
         if (OD_BuffCode.ContainsKey("ResurrectionInvincible") || Die_Status != "N" || BMC?.Battle_Status != "Battle") return;
 
@@ -75,8 +75,8 @@ public partial class Unit_Cntr : Behaviour
         int attackerNo = attacker != null ? enemyNo : 0;
         var K = RecordValue<OrderedDictionary<string, string>?>(rec, "OD_RecieveDoingSkillType", null)
                 ?? attacker?.OD_DoingSkillType ?? new OrderedDictionary<string, string>(StringComparer.Ordinal);
-        var A = RecordValue<OrderedDictionary<string, object>?>(rec, "OD_RecieveDoingSkillAmount", null)
-                ?? attacker?.OD_DoingSkillAmount ?? new OrderedDictionary<string, object>(StringComparer.Ordinal);
+        var A = RecordValue<OrderedDictionary<string, float>?>(rec, "OD_RecieveDoingSkillAmount", null)
+                ?? attacker?.OD_DoingSkillAmount ?? new OrderedDictionary<string, float>(StringComparer.Ordinal);
         bool weapon = K.ContainsKey("WeaponAttack");
         bool magic = K.ContainsKey("MagicAttack");
         bool party = TeamNo == 0;
@@ -144,7 +144,7 @@ public partial class Unit_Cntr : Behaviour
     }
 
     /// <summary>The attacker of a hit: the unit the record carries while it is still on the field, else none.</summary>
-    private Unit_Cntr? HitAttacker(Dictionary<string, object?> rec, int enemyNo)
+    private Unit_Cntr? HitAttacker(Dictionary<string, object> rec, int enemyNo)
     {
         if (rec.TryGetValue(AttackerKey, out var a))
             return a is Unit_Cntr u && u.IsAlive ? u : null;
@@ -209,7 +209,7 @@ public partial class Unit_Cntr : Behaviour
     }
 
     private void StrikeHome(float B, float critical, float boss, float leader, bool weapon, bool magic, Unit_Cntr? attacker,
-        int attackerNo, OrderedDictionary<string, string> K, OrderedDictionary<string, object> A, string firstYN, string resUpYN,
+        int attackerNo, OrderedDictionary<string, string> K, OrderedDictionary<string, float> A, string firstYN, string resUpYN,
         string textYN, string motionYN, string textDivisionYN)
     {
         bool party = TeamNo == 0;

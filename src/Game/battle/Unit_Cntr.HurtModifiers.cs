@@ -7,12 +7,6 @@ public partial class Unit_Cntr : Behaviour
 {
     private static readonly string[] ExtraOrder = { "Stun", "Elec", "Fire", "Poison", "Bleeding", "Freezing", "Sleep" };
 
-    private int ReceivedCount(string counter) => counter switch
-    {
-        "Stun" => Stun_Count, "Freezing" => Freezing_Count, "Fire" => Fire_Count, "Poison" => Poison_Count,
-        "Bleeding" => Bleeding_Count, "Elec" => Elec_Count, "Sleep" => Sleep_Count, _ => 0,
-    };
-
     /// <summary>
     /// Multiplies the four parts of a hit by the receiver's marks and the player's pieces and returns the
     /// extra amount reckoned from the base part; pays the attacker for striking afflicted enemies.

@@ -49,8 +49,6 @@ public partial class Unit_Cntr : Behaviour
 
     private void PointBack() => RegenBehavior(1, "Y", "Y");
 
-    private void Twinkle(string code) => STMC?.ArtifactTwinkle(code, "Y");
-
     private void BuffFor(string code, float seconds) => AddBuff(code, 0, seconds, "Blue", 0f);
 
     /// <summary>Uses skill slot 1 to 5; "Y" when the player asked for it, "N" for the automatic choice.</summary>

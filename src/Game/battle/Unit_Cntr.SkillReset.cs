@@ -113,7 +113,7 @@ public partial class Unit_Cntr : Behaviour
         if (!OD_SecondDoingSkillCode.ContainsKey(Second_SkillCode)) OD_SecondDoingSkillCode[Second_SkillCode] = Second_SkillCode;
 
         var K = new OrderedDictionary<string, string>(StringComparer.Ordinal);
-        var A = new OrderedDictionary<string, object>(StringComparer.Ordinal);
+        var A = new OrderedDictionary<string, float>(StringComparer.Ordinal);
         if (SecondSkillAmounts.TryGetValue(Second_SkillCode, out var key))
         {
             K["MagicAttack"] = Second_SkillCode;
@@ -122,7 +122,7 @@ public partial class Unit_Cntr : Behaviour
         else if (SecondSkillSpells.Contains(Second_SkillCode)) K["MagicAttack"] = Second_SkillCode;
         else K["WeaponAttack"] = Second_SkillCode;
 
-        var rec = new Dictionary<string, object?>(StringComparer.Ordinal)
+        var rec = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["SkillDamage"] = OD_DoingSkillType.ContainsKey("MagicAttack") ? MagicDamage : Damage,
             ["DoingSkillCode"] = Second_SkillCode,

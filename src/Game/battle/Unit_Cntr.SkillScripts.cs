@@ -12,7 +12,7 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>Seconds from the start of a plain strike to its hit, and from the hit to the skill's end.</summary>
     public const float PlainStrikeWindup = 0.4f, PlainStrikeRecover = 0.4f;
 
-    private Dictionary<string, object?> PlainStrike(float baseDamage, string code) => new(StringComparer.Ordinal)
+    private Dictionary<string, object> PlainStrike(float baseDamage, string code) => new(StringComparer.Ordinal)
     {
         ["AttackType"] = "FrontAttack",
         ["AttackDamage"] = baseDamage,
@@ -24,7 +24,7 @@ public partial class Unit_Cntr : Behaviour
     private float KindDamage(OrderedDictionary<string, string> K) => K.ContainsKey("MagicAttack") ? MagicDamage : Damage;
 
     /// <summary>The skill script of a character.</summary>
-    public IEnumerator IE_Skill(Dictionary<string, object?> p_HT)
+    public IEnumerator IE_Skill(Dictionary<string, object> p_HT)
     {
         PlayAnimation("attack", 1f, false, 0f);
         yield return Wait(PlainStrikeWindup);
@@ -35,7 +35,7 @@ public partial class Unit_Cntr : Behaviour
     }
 
     /// <summary>The attack script of a monster.</summary>
-    public IEnumerator IE_Monster_Skill(Dictionary<string, object?> p_HT)
+    public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
     {
         PlayAnimation(DoingSkillCode, 1f, false, 0f);
         yield return Wait(PlainStrikeWindup);
@@ -45,13 +45,13 @@ public partial class Unit_Cntr : Behaviour
     }
 
     /// <summary>The pet's attack; a pet acts only through the script of its own skill.</summary>
-    public IEnumerator IE_Pet_Skill(Dictionary<string, object?> p_HT)
+    public IEnumerator IE_Pet_Skill(Dictionary<string, object> p_HT)
     {
         yield break;
     }
 
     /// <summary>An impact phase: one strike with the handed-over damage, kind and amounts; it never resets the caster.</summary>
-    public IEnumerator IE_Skill_Step_2(Dictionary<string, object?> HT_Skill_Step_2)
+    public IEnumerator IE_Skill_Step_2(Dictionary<string, object> HT_Skill_Step_2)
     {
         yield return Wait(PlainStrikeWindup);
         var hit = PlainStrike(HitFloat(HT_Skill_Step_2, "SkillDamage", 0f), HitText(HT_Skill_Step_2, "DoingSkillCode", ""));

@@ -46,25 +46,23 @@ public partial class Unit_Cntr : Behaviour
     };
 
     /// <summary>Raises a key to the value when it is absent or lower; a raised key moves to the end. True when it changed.</summary>
-    private bool RaiseAmount(string key, float value) => RaiseAmount(key, value, value);
-
-    private bool RaiseAmount(string key, float value, object boxed)
+    private bool RaiseAmount(string key, float value)
     {
         var A = OD_DoingSkillAmount;
-        if (A.TryGetValue(key, out var present))
+        if (A.TryGetValue(key, out float present))
         {
-            if (present is float f && f >= value) return false;
-            if (present is int i && i >= value) return false;
+            if (present >= value) return false;
             A.Remove(key);
         }
-        A[key] = boxed;
+        A[key] = value;
         return true;
     }
 
+    /// <summary>One amount of a table row; whole-number amounts (pushes, slows, levels) are stored as whole values.</summary>
     private void AddAmount(string key, string source, string code)
     {
         string k = key == "self" ? code : key;
-        object? v = source switch
+        float? v = source switch
         {
             "D" => DoingSkillDuration,
             "L" => DoingSkillLV,
@@ -74,7 +72,7 @@ public partial class Unit_Cntr : Behaviour
             _ when source.StartsWith("blood:", StringComparison.Ordinal) => BloodDrain(source),
             _ => Num.ParseFloat(source),
         };
-        if (v != null) OD_DoingSkillAmount[k] = v;
+        if (v is float f) OD_DoingSkillAmount[k] = f;
     }
 
     private float BloodDrain(string source)
@@ -169,7 +167,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void Mushroom(string mushroom, string key)
     {
-        if (!OD_DoingSkillAmount.TryGetValue(key, out var v) || v is not float f || !Active(mushroom, TeamNo)) return;
+        if (!OD_DoingSkillAmount.TryGetValue(key, out float f) || !Active(mushroom, TeamNo)) return;
         Twinkle(mushroom);
         float stun = STMC?.Weather == "Rain" ? f * 0.5f : f * Data_Manager_Cntr.WeatherPercent * 0.5f;
         RaiseAmount("Stun_Amount", stun);

@@ -11,8 +11,6 @@ namespace GloamHold.Game;
 /// </summary>
 public static class Scenes
 {
-    /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
-    public static string? LanguageOverride { get; set; }
 
     /// <summary>Registers "Title", "Home" and "Stage" and the shell's object templates (the services are installed before, by <see cref="GameServices"/>).</summary>
     public static void RegisterAll()
@@ -30,14 +28,15 @@ public static class Scenes
     private static void RegisterTemplates()
     {
         ShellTemplates.Register();
+        FigureTemplates.Register();
+        BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
             Templates.Register("Prefab/Unit/Unit", p =>
             {
-                // A stand-in figure until the unit figures exist: a body, a cursor and the pose name.
+                // The unit figure: the skeletal "Body" (dressed by whoever places the unit), a cursor and the pose name.
                 var t = GameObject.CreateTemplate("Unit");
-                t.transform.sizeDelta = new Vector2(120f, 200f);
-                Img("Body", t, 0f, 0f, 120f, 200f, Color.Rgb(120, 110, 160));
-                Img("Head", t, 0f, 135f, 70f, 70f, Color.Rgb(226, 196, 170));
+                t.tag = "Unit";
+                UnitFigures.NewFigure(t.transform);
                 Img("Cursor", t, 0f, 200f, 30f, 30f, Color.white);
                 Txt("Pose", t, 0f, -125f, 300f, 30f, "", 16).color = Color.Rgb(170, 170, 190);
                 return t;
@@ -58,10 +57,12 @@ public static class Scenes
     private static void BuildTitle()
     {
         TitleScreenBuilder.Build(FindTitleMC);
+        // The title's dark back is the world camera's own colour, so the figure in the world shows through.
+        FigureTemplates.WorldCamera(5f, Color.Rgb(18, 16, 28));
         var wp = Obj("WorldPoint");
-        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -30f, 0f);
-        // The title figure stands on its own layer above the title picture.
-        Canvas("Team", 20);
+        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -2.5f, 0f);
+        // The title figure stands in the world, under the title's texts.
+        Obj("Team");
         Obj("Unit_Manager");
         SoundObjectsBuilder.TitleMusic().Play();
         SystemCanvasBuilder.Build("Title", FindSMC);
@@ -109,6 +110,7 @@ public static class Scenes
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
         manager.SetActive(true);
+        if (stage) Battlefield.Build();
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.

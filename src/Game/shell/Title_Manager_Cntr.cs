@@ -56,6 +56,7 @@ public class Title_Manager_Cntr : Behaviour
         FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
         DMC = Child("Data_Manager")?.GetComponent<Data_Manager_Cntr>();
+        ListenToCloud();
         WorldPoint = GameObject.Find("WorldPoint");
         Team = GameObject.Find("Team");
         SystemSetting();
@@ -120,13 +121,15 @@ public class Title_Manager_Cntr : Behaviour
             uc.ChangeWeapon("", "", "", "");
             uc.UIOnOff("Off");
         }
-        else
+        else if (unit.transform.Find("Body")?.gameObject.GetComponent<SkeletonAnimation>() is { } figure)
         {
-            // The stand-in figure names its pose instead of playing it.
-            var label = unit.transform.Find("Pose")?.gameObject.GetComponent<Text>();
-            if (label != null) label.text = pose;
+            // Without a battle unit on the template the figure itself is dressed and set moving.
+            UnitFigures.Dress(figure, HT);
+            UnitFigures.DressWeapons(figure, 1);
+            UnitFigures.Play(figure, pose, 1.5f, true, 0f);
+            unit.transform.Find("Pose")?.gameObject.SetActive(false);
         }
-        unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        unit.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
     }
 
     /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>
@@ -291,6 +294,35 @@ public class Title_Manager_Cntr : Behaviour
         }
         Message("Title_Manager_5");
         Retry();
+    }
+
+    /// <summary>The gate follows the answers of the cloud and the game services it asked for.</summary>
+    private void ListenToCloud()
+    {
+        if (FIRESTORE != null)
+        {
+            FIRESTORE.SaveCountChecked += () =>
+            {
+                if (!IsAlive) return;
+                CheckSaveCount_YN = "Y";
+                GameStart();
+            };
+            FIRESTORE.AccountBarred += () =>
+            {
+                // The account is barred: the message stays, cannot be tapped away, and start-up ends.
+                if (!IsAlive) return;
+                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("new_33"), "Y", "N", 0f, "");
+                SMC?.BC?.SetTakesTaps(false);
+                EndStartUp();
+            };
+            FIRESTORE.UserDataRestored += () =>
+            {
+                if (!IsAlive) return;
+                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
+                GameStart();
+            };
+        }
+        if (GPGS != null) GPGS.Restored += () => { if (IsAlive) GameStart(); };
     }
 
     public void SceneLoadMain() => SceneManager.LoadScene("Home");

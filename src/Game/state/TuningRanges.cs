@@ -15,6 +15,8 @@ public static class TuningRanges
         ["HPMinus_Number"] = (0f, 10f),
     };
 
+    private static readonly Dictionary<string, float> _warned = new(StringComparer.Ordinal);
+
     /// <summary>True when the key has no range or the value lies within it.</summary>
     public static bool Accepts(string key, float value)
     {
@@ -27,7 +29,12 @@ public static class TuningRanges
     {
         float v = Prefs.GetFloat(key, 0f);
         if (!Ranges.TryGetValue(key, out var r) || Accepts(key, v)) return v;
-        Log.Warn($"tuning value {key} out of range, read within {Num.F(r.Min)}..{Num.F(r.Max)}");
+        // Read every tick: say it once per stored value, not once per tick.
+        if (!_warned.TryGetValue(key, out float last) || !last.Equals(v))
+        {
+            _warned[key] = v;
+            Log.Warn($"tuning value {key} out of range, read within {Num.F(r.Min)}..{Num.F(r.Max)}");
+        }
         if (float.IsNaN(v)) return r.Min;
         return Math.Clamp(v, r.Min, r.Max);
     }
