@@ -40,7 +40,7 @@ public class MapTileTests
             bool wall = map.MapData[r][c] == "x1";
             Assert.Equal(wall ? 1 : 0, map.matrix[r, c]);
             Assert.Equal(!wall, MapWorld.Tile(r, c).activeSelf);
-            if (!wall) Assert.Equal(new Color(1f, 219f / 255f, 181f / 255f, 100f / 255f), MapWorld.Tile(r, c).GetComponent<Image>()!.color);
+            if (!wall) Assert.Equal(new Color(1f, 219f / 255f, 181f / 255f, 100f / 255f), MapArt.TileColor(MapWorld.Tile(r, c)));
         }
         Assert.Equal(0, map.matrix[2, 7]);
 
