@@ -71,8 +71,3 @@ public class GPGS : Behaviour
         });
     }
 }
-
-/// <summary>The cloud component of a scene (child "FIREBASE" of "Manager"); looked up only.</summary>
-public class FIREBASE : Behaviour
-{
-}
