@@ -110,6 +110,7 @@ public static class Scenes
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
         manager.SetActive(true);
+        if (stage) Battlefield.Build();
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.
