@@ -19,12 +19,12 @@ public partial class Unit_Cntr : Behaviour
     public float DamageCalculate(string SkillCode, float P_Damage, Unit_Cntr? P_UC, string SkillPosition, string Shield_YN)
     {
         float P = P_Damage;
-        if (gameObject.tag == "Monster")
+        if (Tag == "Monster")
         {
             return P_UC != null && HitTables.MonsterStatus.TryGetValue((SkinType, SkillCode), out var st) && StatusOn(P_UC, st)
                 ? P + P : P;
         }
-        if (gameObject.tag != "Unit" || P_UC == null || !HitTables.StatusSkills.TryGetValue(SkillCode ?? "", out var row)) return P;
+        if (Tag != "Unit" || P_UC == null || !HitTables.StatusSkills.TryGetValue(SkillCode ?? "", out var row)) return P;
         bool open = Shield_YN == "N";
         switch (row.Rule)
         {

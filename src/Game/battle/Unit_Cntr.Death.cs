@@ -33,7 +33,7 @@ public partial class Unit_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"fall of {gameObject.name} stopped: {e.Message}");
+            Log.Error($"fall of {DebugName} stopped: {e.Message}");
         }
     }
 
@@ -119,7 +119,7 @@ public partial class Unit_Cntr : Behaviour
     public string DeathClip()
     {
         if (TeamNo == 0) return "Character/" + SkinType + "/Die";
-        if (gameObject.tag == "Monster") return HitTables.MonsterDeathClip(SkinType);
+        if (Tag == "Monster") return HitTables.MonsterDeathClip(SkinType);
         return "EnemyUnitDie" + GameRandom.Range(1, 11);
     }
 
@@ -132,8 +132,8 @@ public partial class Unit_Cntr : Behaviour
     private void KillPassives()
     {
         string? killerPassive = null, eaterPassive = null;
-        if (gameObject.tag == "Unit" && Leader_YN == "Y") (killerPassive, eaterPassive) = ("AceKiller", "HumanCarnivores");
-        else if (gameObject.tag == "Monster") (killerPassive, eaterPassive) = ("MonsterKiller", "MonsterCarnivores");
+        if (Tag == "Unit" && Leader_YN == "Y") (killerPassive, eaterPassive) = ("AceKiller", "HumanCarnivores");
+        else if (Tag == "Monster") (killerPassive, eaterPassive) = ("MonsterKiller", "MonsterCarnivores");
         if (killerPassive == null) return;
         var members = PartyMembers().ToArray();
         foreach (var m in members)
@@ -170,7 +170,7 @@ public partial class Unit_Cntr : Behaviour
     {
         int amount = KillExperience();
         var members = PartyMembers().ToArray();
-        if (gameObject.tag == "Monster")
+        if (Tag == "Monster")
         {
             Prefs.SetInt("MonsterKill_Count", Prefs.GetInt("MonsterKill_Count", 0) + 1);
             if (Active("BossDieDamageRing"))
@@ -293,7 +293,7 @@ public partial class Unit_Cntr : Behaviour
         }
         BMC.CallEnemy(this);
         BMC.ShowEnemyTotalCount();
-        if (gameObject.tag == "Monster")
+        if (Tag == "Monster")
         {
             ClearOwnSlot();
             GameObject.Destroy(gameObject);

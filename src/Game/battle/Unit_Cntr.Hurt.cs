@@ -47,7 +47,7 @@ public partial class Unit_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"hit on {gameObject.name} stopped: {e.Message}");
+            Log.Error($"hit on {DebugName} stopped: {e.Message}");
         }
     }
 
@@ -59,7 +59,7 @@ public partial class Unit_Cntr : Behaviour
         float critical = RecordValue(rec, "Critical_Amount", 0f);
         float boss = RecordValue(rec, "Boss_Amount", 0f);
         float leader = RecordValue(rec, "Leader_Amount", 0f);
-        if (gameObject.tag != "Monster") boss = 0f;
+        if (Tag != "Monster") boss = 0f;
         if (Leader_YN != "Y") leader = 0f;
         bool hasEnemyNo = rec.ContainsKey("Enemy_No");
         int enemyNo = RecordValue(rec, "Enemy_No", 0);
@@ -127,7 +127,7 @@ public partial class Unit_Cntr : Behaviour
         int n = GameRandom.Range(1, 101);
         bool block = (DefenceWeapon_Percent >= n || OD_BuffCode.ContainsKey("WeaponDefence")) && gate
                      && Stun_Status == "N" && Freezing_Status == "N" && Sleep_Status == "N" && DoingSkillCode == ""
-                     && gameObject.tag == "Unit";
+                     && Tag == "Unit";
         if (block) Block(B, weapon, magic, attacker, textYN, textDivisionYN);
         else StrikeHome(B, critical, boss, leader, weapon, magic, attacker, attackerNo, K, A, firstYN, resUpYN, textYN, motionYN, textDivisionYN);
         UpdateUI();
@@ -261,14 +261,14 @@ public partial class Unit_Cntr : Behaviour
             float T = B0 + Bo + L;
             HP -= T;
             if (OD_BuffCode.ContainsKey("Axer_Immortality") && HP < 1f) HP = 1f;
-            var at = gameObject.tag == "Monster" && MonsterPoint_Body != null ? MonsterPoint_Body.transform.position : BodyPoint();
+            var at = Tag == "Monster" && MonsterPoint_Body != null ? MonsterPoint_Body.transform.position : BodyPoint();
             if (textYN == "Y") HitNumber("Number", T, at, 0.75f, "", magic ? "Freezing" : "Bleeding", textDivisionYN == "Y");
         }
 
         if (motionYN == "Y")
         {
             if (party) HitEffect("Ani_Blood_1", BodyPoint() + new Vector3(3f, 0f, 0f), new Vector3(1f, 1f, 0f), null, GameRandom.Range(-40f, 0f));
-            else if (gameObject.tag == "Monster")
+            else if (Tag == "Monster")
                 HitEffect("Ani_Blood_1", (MonsterPoint_Body?.transform.position ?? BodyPoint()) + new Vector3(-7f, 1f, 0f), new Vector3(-1.4f, 1.4f, 0f), null, GameRandom.Range(0f, 40f));
             else HitEffect("Ani_Blood_1", BodyPoint() + new Vector3(-3f, 0f, 0f), new Vector3(-1f, 1f, 0f), null, GameRandom.Range(0f, 40f));
         }

@@ -25,10 +25,10 @@ public partial class Unit_Cntr : Behaviour
     public void CancelSkill(string Die_YN)
     {
         HT.Clear();
-        if (gameObject.tag == "Unit") StopSequence(nameof(IE_Skill));
-        else if (gameObject.tag == "Monster") StopSequence(nameof(IE_Monster_Skill));
+        if (Tag == "Unit") StopSequence(nameof(IE_Skill));
+        else if (Tag == "Monster") StopSequence(nameof(IE_Monster_Skill));
 
-        if (gameObject.tag == "Unit")
+        if (Tag == "Unit")
         {
             string code = DoingSkillCode;
             if (OwnLastingEffects.TryGetValue(code, out var own)) ReturnEffect(gameObject, own);
@@ -42,7 +42,7 @@ public partial class Unit_Cntr : Behaviour
                 ReturnEffect(EnemyEffect, fx);
             }
         }
-        else if (gameObject.tag == "Monster" && SkinType == "GoblinGove" && DoingSkillCode == "Attack C")
+        else if (Tag == "Monster" && SkinType == "GoblinGove" && DoingSkillCode == "Attack C")
             ReturnEffect(EnemyEffect, "Ani_Effect473");
 
         if (Die_YN == "Y" && OD_SecondDoingSkillCode.ContainsKey("Shaman_BlackCloud"))
@@ -74,7 +74,7 @@ public partial class Unit_Cntr : Behaviour
             Skill_Icon_Show_Time = Data_Manager_Cntr.Skill_Icon_Show_Time;
             if (Img_WillSkill != null) Img_WillSkill.enabled = false;
         }
-        else if (TeamNo == 1 && gameObject.tag == "Unit")
+        else if (TeamNo == 1 && Tag == "Unit")
         {
             Skill_Icon_Show_Time = Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;
             if (Img_WillSkill != null) Img_WillSkill.enabled = false;

@@ -86,7 +86,7 @@ public partial class Unit_Cntr : Behaviour
     {
         OD_DoingSkillType.Clear();
         OD_DoingSkillAmount.Clear();
-        if (gameObject.tag == "Monster")
+        if (Tag == "Monster")
         {
             if (HitTables.Monsters.TryGetValue((SkinType, SkillCode), out var m))
             {
