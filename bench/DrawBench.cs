@@ -8,15 +8,18 @@ namespace GloamHold.Bench;
 /// This launches the Release host, under a virtual display when there is no display.
 /// Target: under 4 ms of CPU for the game's thread.
 /// </summary>
-public sealed class DrawBench : IBenchmark
+public class DrawBench : IBenchmark
 {
-    public string Name => "draw";
+    public virtual string Name => "draw";
+
+    /// <summary>The host's options after the frame count.</summary>
+    protected virtual string[] Extra => Array.Empty<string>();
 
     public void Run()
     {
         string? repo = FindRepo();
         string host = repo == null ? "" : Path.Combine(repo, "src", "Desktop", "bin", "Release", "net10.0", "GloamHold.dll");
-        const string args = "--bench-draw 300";
+        string args = string.Join(" ", new[] { "--bench-draw", "300" }.Concat(Extra));
         string command = $"xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet {host} --data-dir $(mktemp -d) {args}";
         if (repo == null || !File.Exists(host))
         {
@@ -28,8 +31,8 @@ public sealed class DrawBench : IBenchmark
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string data = Path.Combine(Path.GetTempPath(), "gloamhold-bench-" + Environment.ProcessId);
         var psi = display
-            ? new ProcessStartInfo("dotnet") { ArgumentList = { host, "--data-dir", data, "--bench-draw", "300" } }
-            : new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", host, "--data-dir", data, "--bench-draw", "300" } };
+            ? new ProcessStartInfo("dotnet") { ArgumentList = { host, "--data-dir", data, "--bench-draw", "300" } }.With(Extra)
+            : new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", host, "--data-dir", data, "--bench-draw", "300" } }.With(Extra);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.RedirectStandardInput = true;
@@ -66,5 +69,22 @@ public sealed class DrawBench : IBenchmark
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "GloamHold.sln"))) return d.FullName;
         return null;
+    }
+}
+
+/// <summary>One drawn frame of 6 skeletal figures, 5 armatures and 20 animated effect sprites
+/// (`GloamHold --bench-draw K --bench-figures`); target under 4 ms of CPU for the game's thread.</summary>
+public sealed class FigureDrawBench : DrawBench
+{
+    public override string Name => "figures";
+    protected override string[] Extra => new[] { "--bench-figures" };
+}
+
+internal static class StartInfoArgs
+{
+    public static ProcessStartInfo With(this ProcessStartInfo psi, IEnumerable<string> extra)
+    {
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        return psi;
     }
 }

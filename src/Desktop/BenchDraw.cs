@@ -26,13 +26,23 @@ public sealed class BenchDraw
     private readonly List<Text> _texts = new();
     private int _lastImages, _lastTexts;
 
-    public BenchDraw(int frames) => _frames = frames;
+    private readonly Action? _scene;
+    private readonly string? _what;
+
+    /// <param name="scene">Builds another scene to draw (null: the images and texts).</param>
+    /// <param name="what">What that scene shows, for the report.</param>
+    public BenchDraw(int frames, Action? scene = null, string? what = null)
+    {
+        _frames = frames;
+        _scene = scene;
+        _what = what;
+    }
 
     public bool Done => _drawn >= WarmUp + _frames;
 
     public void Build()
     {
-        SceneManager.Register("BenchDraw", _ => BuildScene());
+        SceneManager.Register("BenchDraw", _ => (_scene ?? BuildScene)());
         SceneManager.LoadSceneNow("BenchDraw");
     }
 
@@ -94,6 +104,7 @@ public sealed class BenchDraw
     /// <summary>Changes a few things each frame, as a live screen does (moving images, a counting text).</summary>
     public void Animate()
     {
+        if (_scene != null) return;
         int f = _drawn;
         for (int i = 0; i < _images.Count; i += 10)
         {
@@ -128,7 +139,9 @@ public sealed class BenchDraw
         double process = (Process.GetCurrentProcess().TotalProcessorTime - _processStart).TotalMilliseconds / _frames;
         double own = _threadTotal / _frames;
         bool threadKnown = OperatingSystem.IsLinux();
-        Console.WriteLine($"drawn frame of {_lastImages} images and {_lastTexts} texts over {_frames} frames:");
+        Console.WriteLine(_what != null
+            ? $"drawn frame of {_what} over {_frames} frames:"
+            : $"drawn frame of {_lastImages} images and {_lastTexts} texts over {_frames} frames:");
         Console.WriteLine($"  process CPU {process:F3} ms per frame (includes the GL driver's threads and presenting)");
         if (threadKnown) Console.WriteLine($"  game thread CPU {own:F3} ms per frame (engine frame, scene walk, draw submission)");
         double judged = threadKnown ? own : process;

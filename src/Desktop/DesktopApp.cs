@@ -9,8 +9,9 @@ namespace GloamHold.Desktop;
 /// <summary>
 /// Application services of the desktop host. Quit is a request the host's window answers
 /// (<see cref="QuitRequested"/>); the frame-rate, screen-sleep, touch and background settings are
-/// held here for the host to apply. Addresses open in the system's handler, the clipboard goes
-/// through xclip or xsel when present.
+/// held here for the host to apply. Addresses open in the system's handler (an opener that fails
+/// at once, having found no program for the address, counts as a failure); the clipboard is the
+/// window library's own (<see cref="SdlClipboard"/>).
 /// </summary>
 public sealed class DesktopApp : IAppServices
 {
@@ -20,11 +21,11 @@ public sealed class DesktopApp : IAppServices
     public DesktopApp() : this(null, null) { }
 
     /// <param name="launch">Starts a process for an address; tests pass a recorder.</param>
-    /// <param name="clipboard">The clipboard to use; by default the system's when a tool is found.</param>
+    /// <param name="clipboard">The clipboard to use; by default the window's (SDL).</param>
     internal DesktopApp(Func<ProcessStartInfo, bool>? launch, IClipboard? clipboard)
     {
-        _launch = launch ?? StartDetached;
-        Clipboard = clipboard ?? DesktopClipboard.ForThisMachine();
+        _launch = launch ?? (psi => Launch(psi, OpenerWait));
+        Clipboard = clipboard ?? new SdlClipboard();
         // Read before the game switches its threads to the invariant culture.
         SystemLanguage = SystemLanguages.Detect(CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable);
         DeviceModel = ReadDeviceModel();
@@ -82,10 +83,22 @@ public sealed class DesktopApp : IAppServices
         return psi;
     }
 
-    private static bool StartDetached(ProcessStartInfo psi)
+    /// <summary>How long the opener is given to fail before the address counts as handed over.</summary>
+    internal static readonly TimeSpan OpenerWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Starts the opener. It hands the address to the program that takes it and ends; one that ends
+    /// within <paramref name="wait"/> with a failure found no such program (xdg-open ends with 3 or 4
+    /// then). One still running after the wait is a program at work: that counts as opened.
+    /// </summary>
+    internal static bool Launch(ProcessStartInfo psi, TimeSpan wait)
     {
         using var p = Process.Start(psi);
-        return p != null;
+        if (p == null) return false;
+        if (!p.WaitForExit(wait)) return true;
+        if (p.ExitCode == 0) return true;
+        Log.Warn($"App: the address opener {Path.GetFileName(psi.FileName)} ended with {p.ExitCode}: no program took the address");
+        return false;
     }
 
     private static string ReadDeviceModel()

@@ -70,6 +70,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         TextLayout.Measurer = _renderer.Text;
         Input.Install();
+        _input.Start();
         if (App.Current is DesktopApp app) app.QuitRequested += Exit;
         Localization.LanguageChanged += () =>
         {
@@ -80,7 +81,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Sound.Use(device is null ? new SilentAudioBackend() : device);
         if (_opt.BenchDrawFrames is int k)
         {
-            Bench = new BenchDraw(k);
+            Bench = _opt.BenchFigures
+                ? new BenchDraw(k, GloamHold.Game.FigureGallery.BuildBenchScene, "skeletal figures, armatures and effect sprites")
+                : new BenchDraw(k);
             Bench.Build();
         }
         else if (_opt.WidgetGallery) WidgetGallery.Build();
@@ -116,6 +119,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _input.Dispose();
         GameLoop.SendApplicationQuit();
         try { Prefs.Flush(); }
         catch (Exception e) { Log.Error($"saving on exit failed: {e.Message}"); }
@@ -126,7 +130,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (!Unattended) Pace();
         Bench?.BeginFrame();
-        _input.Poll(IsActive, ToCanvas, _area.Contains);
+        _input.Poll(IsActive, ToCanvas, p => _area.Contains(p.X, p.Y));
         if (Unattended)
         {
             // Pictures and draw benchmarks: one game step per drawn frame, as fast as the machine goes.
@@ -191,7 +195,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Window pixels to canvas units.</summary>
-    private System.Numerics.Vector2 ToCanvas(Point p)
+    private System.Numerics.Vector2 ToCanvas(System.Numerics.Vector2 p)
     {
         if (_scale <= 0f) return default;
         float x = (p.X - _area.X) / _scale - Canvas.ReferenceResolution.X / 2f;

@@ -5,22 +5,23 @@ using Microsoft.Xna.Framework.Input;
 namespace GloamHold.Desktop;
 
 /// <summary>
-/// Feeds the window's mouse and keyboard into the engine's input queue: the left button as the
-/// pointer (press, moves while held, release) at canvas points, the wheel as scrolls, keys as
-/// key presses (Escape is the back key), typed characters as text for input fields.
+/// Feeds the window's mouse and keyboard into the engine through the <see cref="InputMapper"/>: the
+/// window's events as SDL raises them (so nothing that happens between two frames is lost), and
+/// typed characters from the window's text input. Where SDL's events cannot be watched it falls back
+/// to reading the devices once a frame.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
-    private bool _down;
+    private readonly InputMapper _mapper = new();
+    private SdlEventSource? _events;
+    private bool _started;
+
+    // The fallback's last readings.
+    private bool _polledDown, _polledFocus = true;
     private int _wheel;
     private bool _wheelKnown;
-    private Vector2 _last;
-    private readonly HashSet<Keys> _held = new();
-    private readonly List<char> _typed = new();
-    private long _backspaceNext;
-
-    /// <summary>Held backspace repeats after this long, then at this period (milliseconds).</summary>
-    public const int RepeatDelayMs = 450, RepeatPeriodMs = 50;
+    private Vector2 _polledAt = new(float.NaN, float.NaN);
+    private readonly HashSet<Keys> _polledKeys = new();
 
     private static readonly Dictionary<Keys, KeyCode> KeyMap = BuildKeyMap();
 
@@ -39,75 +40,58 @@ public sealed class DesktopInput
         return m;
     }
 
-    /// <summary>Called from the window's text-input event: printable characters only (editing keys come as keys).</summary>
-    public void OnTextInput(char c)
+    /// <summary>Starts watching the window's events (once the window exists).</summary>
+    public void Start()
     {
-        if (!char.IsControl(c)) _typed.Add(c);
+        if (_started) return;
+        _started = true;
+        _events = SdlEventSource.TryStart(_mapper);
     }
 
-    /// <summary>Reads the devices once a frame (before the engine frame); <paramref name="toCanvas"/> maps window pixels to canvas units.</summary>
-    public void Poll(bool focused, Func<Microsoft.Xna.Framework.Point, Vector2> toCanvas, Func<Microsoft.Xna.Framework.Point, bool> inArea)
+    /// <summary>Called from the window's text-input event.</summary>
+    public void OnTextInput(char c) => _mapper.Typed(c);
+
+    /// <summary>Hands what came since the last frame to the engine (before the frame's game steps);
+    /// <paramref name="toCanvas"/> maps window pixels to canvas units, <paramref name="inGame"/> tells the game's picture from the bars.</summary>
+    public void Poll(bool focused, Func<Vector2, Vector2> toCanvas, Func<Vector2, bool> inGame)
     {
-        if (_typed.Count > 0)
-        {
-            Input.QueueText(new string(_typed.ToArray()));
-            _typed.Clear();
-        }
+        if (_events == null) PollDevices(focused);
+        _mapper.Flush(toCanvas, inGame);
+    }
+
+    private void PollDevices(bool focused)
+    {
         if (!focused)
         {
-            if (_down) Input.QueuePointerUp(_last);
-            _down = false;
-            foreach (var k in _held) if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyUp(code);
-            _held.Clear();
+            if (_polledFocus) _mapper.FocusLost();
+            _polledFocus = false;
+            _polledDown = false;
+            _polledKeys.Clear();
             _wheelKnown = false;
             return;
         }
-
+        _polledFocus = true;
         var m = Mouse.GetState();
-        var p = toCanvas(m.Position);
+        var at = new Vector2(m.X, m.Y);
+        if (at != _polledAt) _mapper.PointerMoved(at.X, at.Y);
+        _polledAt = at;
         bool down = m.LeftButton == ButtonState.Pressed;
-        if (down && !_down)
-        {
-            if (inArea(m.Position))
-            {
-                Input.QueuePointerDown(p);
-                _down = true;
-            }
-        }
-        else if (_down && p != _last) Input.QueuePointerMove(p);
-        if (!down && _down)
-        {
-            Input.QueuePointerUp(p);
-            _down = false;
-        }
-        _last = p;
-
-        if (_wheelKnown && m.ScrollWheelValue != _wheel && inArea(m.Position))
-            Input.QueueScroll(p, (m.ScrollWheelValue - _wheel) / 120f);
+        if (down && !_polledDown) _mapper.ButtonDown(at.X, at.Y);
+        if (!down && _polledDown) _mapper.ButtonUp(at.X, at.Y);
+        _polledDown = down;
+        if (_wheelKnown && m.ScrollWheelValue != _wheel) _mapper.Wheel(at.X, at.Y, (m.ScrollWheelValue - _wheel) / 120f);
         _wheel = m.ScrollWheelValue;
         _wheelKnown = true;
 
         var keys = Keyboard.GetState().GetPressedKeys();
-        long now = Environment.TickCount64;
         foreach (var k in keys)
+            if (_polledKeys.Add(k) && KeyMap.TryGetValue(k, out var code)) _mapper.KeyDown(code);
+        foreach (var k in _polledKeys.Where(k => Array.IndexOf(keys, k) < 0).ToArray())
         {
-            if (_held.Add(k))
-            {
-                if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyDown(code);
-                if (k == Keys.Back) _backspaceNext = now + RepeatDelayMs;
-            }
-            else if (k == Keys.Back && now >= _backspaceNext)
-            {
-                // Held backspace keeps deleting, as text boxes do.
-                Input.QueueKeyDown(KeyCode.Backspace);
-                _backspaceNext = now + RepeatPeriodMs;
-            }
+            _polledKeys.Remove(k);
+            if (KeyMap.TryGetValue(k, out var code)) _mapper.KeyUp(code);
         }
-        if (_held.Count != keys.Length)
-            foreach (var k in _held.Where(k => Array.IndexOf(keys, k) < 0).ToArray())
-            {
-                _held.Remove(k);
-                if (KeyMap.TryGetValue(k, out var code)) Input.QueueKeyUp(code);
-            }
     }
+
+    public void Dispose() => _events?.Dispose();
 }

@@ -15,10 +15,13 @@ public sealed class Options
     public bool WidgetGallery;
     public bool WorldGallery;
     public bool FigureGallery;
+    public bool BenchFigures;
     /// <summary>Scripted taps and keys by game step (centre 0,0 for points).</summary>
     public readonly TickScript Script = new();
     /// <summary>Run the window normally for this many seconds, then report the process's CPU time and exit.</summary>
     public double? RunForSeconds;
+    /// <summary>Seeds the game's one random source, so a scripted session plays as it does headless.</summary>
+    public int? Seed;
     public int Width = 1280, Height = 720;
 
     public const string Usage =
@@ -35,10 +38,12 @@ public sealed class Options
         "  --widget-gallery   show a screen of every kind of widget drawing instead of the game\n" +
         "  --world-gallery    show a world scene (sprites, sorting, bars over figures, a texture camera) under a canvas\n" +
         "  --figure-gallery   show the figures, animated: starting units, tribe looks, monsters and pets\n" +
+        "  --bench-figures    with --bench-draw: draw 6 skeletal figures, 5 armatures and 20 effect sprites instead\n" +
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated\n" +
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
-        "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit";
+        "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit\n" +
+        "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -109,6 +114,9 @@ public sealed class Options
                 case "--figure-gallery":
                     o.FigureGallery = true;
                     break;
+                case "--bench-figures":
+                    o.BenchFigures = true;
+                    break;
                 case "--tap-at-frame":
                 {
                     var parts = (Next() ?? "").Split(',');
@@ -132,6 +140,16 @@ public sealed class Options
                         return null;
                     }
                     o.Script.Key(f, key);
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    o.Seed = seed;
                     break;
                 }
                 case "--run-for":

@@ -50,7 +50,7 @@ public static class Program
         // The preference store and the embedded cloud live in the data folder; the desktop services answer
         // quit, links and clipboard; the first launch takes the language the platform reports.
         using var store = SqlitePrefStore.InFolder(dataDir);
-        new GameServices { Store = store, App = new DesktopApp(), CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = null }.Install();
+        new GameServices { Store = store, App = new DesktopApp(), CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed }.Install();
 
         DesktopGame? game = null;
         try

@@ -45,34 +45,43 @@ public class DesktopPlatformTests
     }
 
     [Fact]
-    public void TheSystemClipboardRoundTripsTextAndFallsBackToTheGamesCopy()
+    public void ACopyThatDoesNotReachTheClipboardIsReportedAsAFailure()
+    {
+        // No window is open in the tests, so the window library has no clipboard to give: the copy must
+        // say so instead of keeping the text inside the game and answering yes.
+        Log.ClearRecent();
+        var clip = new SdlClipboard();
+        Assert.False(clip.SetText("12345678912345678-3"));
+        Assert.Equal("", clip.GetText());
+        Assert.Contains(Log.Lines, l => l.Contains("Clipboard: nothing was copied"));
+        var app = new DesktopApp(_ => true, null);
+        Assert.IsType<SdlClipboard>(app.Clipboard);
+    }
+
+    // Openers standing in for xdg-open: what they do, and whether the address counts as opened.
+    public static TheoryData<string, string, bool> Openers() => new()
+    {
+        { "hands the address on and ends", "exit 0", true },
+        { "finds no program for the address", "exit 3", false },
+        { "finds no mail program", "echo 'no method available for opening' >&2; exit 4", false },
+        { "keeps running in the program it started", "sleep 5", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void AnOpenerThatFindsNoProgramCountsAsAFailure(string what, string script, bool opened)
     {
         if (OperatingSystem.IsWindows()) return;
-        string dir = Path.Combine(Path.GetTempPath(), "gh-clip-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(Path.GetTempPath(), "gh-open-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            string held = Path.Combine(dir, "held");
-            string tool = Path.Combine(dir, "fakeclip");
-            File.WriteAllText(tool, $"#!/bin/sh\nif [ \"$1\" = in ]; then cat > '{held}'; else cat '{held}'; fi\n");
+            string tool = Path.Combine(dir, "opener");
+            File.WriteAllText(tool, "#!/bin/sh\n" + script + "\n");
             File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var clip = new DesktopClipboard(tool, new[] { "in" }, new[] { "out" });
-
-            clip.SetText("검사 ID-12\nline two");
-            Assert.Equal("검사 ID-12\nline two", File.ReadAllText(held));
-            File.WriteAllText(held, "copied elsewhere");
-            Assert.Equal("copied elsewhere", clip.GetText());
-
-            string failing = Path.Combine(dir, "failclip");
-            File.WriteAllText(failing, "#!/bin/sh\ncat > /dev/null\nexit 1\n");
-            File.SetUnixFileMode(failing, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var broken = new DesktopClipboard(failing, new[] { "in" }, new[] { "out" });
-            broken.SetText("kept");
-            Assert.Equal("kept", broken.GetText());
-
-            var missing = new DesktopClipboard(Path.Combine(dir, "absent"), new[] { "in" }, new[] { "out" });
-            missing.SetText("inside");
-            Assert.Equal("inside", missing.GetText());
+            var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add("mailto:help@example.com");
+            Assert.True(opened == DesktopApp.Launch(psi, TimeSpan.FromMilliseconds(800)), what);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

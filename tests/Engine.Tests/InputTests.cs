@@ -160,6 +160,65 @@ public class InputTests : IDisposable
         Assert.Equal("가나다", _host.TextOf("Canvas_System/Input_Name"));
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.MiddleRight)]
+    public void AFieldThatOpensForTypingHasTheFocusAShownCaretAndEnterSubmits(TextAnchor align)
+    {
+        var canvas = MakeCanvas("Canvas_System", 0);
+        var popup = new GameObject("Popup_Input", canvas.transform);
+        popup.SetActive(false);
+        var go = new GameObject("Input_Name", popup.transform);
+        go.transform.sizeDelta = new Vector2(300, 50);
+        go.AddComponent<Image>();
+        var label = new GameObject("Text", go.transform);
+        label.transform.sizeDelta = new Vector2(280, 50);
+        var text = label.AddComponent<Text>();
+        text.alignment = align;
+        text.fontSize = 20;
+        var field = go.AddComponent<InputField>();
+        field.textComponent = text;
+        field.focusOnShow = true;
+        var said = new List<string>();
+        field.onSubmit.AddListener(t => said.Add("submit " + t));
+        field.onEndEdit.AddListener(t => said.Add("end " + t));
+
+        popup.SetActive(true);
+        Assert.True(field.isFocused);
+        _host.Frame();
+        Assert.True(field.CaretVisible);
+        var caret = field.Caret!.transform;
+        float before = caret.localPosition.X;
+        _host.Type("Gloam");
+        float after = caret.localPosition.X;
+        // The caret stands after the last character, inside the field.
+        float expected = align switch
+        {
+            TextAnchor.MiddleLeft => -140f + text.preferredWidth,
+            TextAnchor.MiddleRight => 140f,
+            _ => text.preferredWidth / 2f,
+        };
+        Assert.Equal(expected + 1f, after, 2);
+        if (align != TextAnchor.MiddleRight) Assert.True(after > before);
+        // It blinks (half a second shown, half hidden) and shows at once again after typing.
+        _host.Advance(0.55);
+        Assert.False(field.CaretVisible);
+        _host.Type("!");
+        Assert.True(field.CaretVisible);
+
+        _host.PressKey(KeyCode.Return);
+        Assert.False(field.isFocused);
+        Assert.False(field.CaretVisible);
+        Assert.Equal(new[] { "submit Gloam!", "end Gloam!" }, said);
+        // Ending the edit by a tap elsewhere is no submission.
+        popup.SetActive(false);
+        popup.SetActive(true);
+        Assert.True(field.isFocused);
+        _host.TapAt(400, 300);
+        Assert.Equal(new[] { "submit Gloam!", "end Gloam!", "end Gloam!" }, said);
+    }
+
     [Fact]
     public void ScrollViewScrollsByDragAndWheelWithoutClickingItsRows()
     {

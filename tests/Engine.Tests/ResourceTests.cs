@@ -127,6 +127,20 @@ public class ResourceTests : IDisposable
         Assert.Equal("Box", Resources.Load<GameObject>("Prefab/Test/Box")!.name);
     }
 
+    [Fact]
+    public void APaintedFamilyDrawsItsPathsAndARealFileStillWins()
+    {
+        Placeholders.RegisterFamily("Figure/Test/", path => new Sprite(path, 3, 3, new byte[36], true));
+        Assert.Equal(3, Resources.LoadSprite("Figure/Test/hat/3.hat/cos_01_hat")!.width);
+        Directory.CreateDirectory(Path.Combine(_root, "Figure", "Test", "hat", "3.hat"));
+        File.WriteAllBytes(Path.Combine(_root, "Figure", "Test", "hat", "3.hat", "cos_02_hat.png"), Png(2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }));
+        var real = Resources.LoadSprite("Figure/Test/hat/3.hat/cos_02_hat")!;
+        Assert.False(real.IsPlaceholder);
+        Assert.Equal(2, real.width);
+        // Other families keep their shapes.
+        Assert.Equal(64, Resources.LoadSprite("Sprite/UI/Icon/Gold")!.width);
+    }
+
     private static byte[] Png(int w, int h, byte[] rgba)
     {
         using var ms = new MemoryStream();

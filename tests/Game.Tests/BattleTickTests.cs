@@ -302,7 +302,7 @@ public class BattleTickTests
     {
         using var w = new BattleTickWorld();
         var m = w.Monster("Ghost");
-        m.Max_HP = 1000f;
+        m.Max_HP = m.unitClass.Max_HP = 1000f;
         m.HP = 500f;
         m.HP_Regen = 1f;
         m.Stun_Status = "Y";
@@ -321,7 +321,7 @@ public class BattleTickTests
         w.BMC.OD_GlobalBuffCode["WhiteMage_Reverse"] = "WhiteMage_Reverse";
         w.BMC.OD_GlobalBuffLV["WhiteMage_Reverse"] = 10;
         var m = w.Monster("Ghost");
-        m.Max_HP = 1000f;
+        m.Max_HP = m.unitClass.Max_HP = 1000f;
         m.HP = 500f;
         m.HP_Regen = 1f;
         m.Stun_Status = "Y";

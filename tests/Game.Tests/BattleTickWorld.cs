@@ -18,7 +18,7 @@ public sealed class BattleTickWorld : IDisposable
 
     public BattleTickWorld(int seed = 12345, string enemyType = "Monster", int floor = 10, int dungeon = 1)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new GameServices { Seed = seed }.StartHeadless();
         Rules = new RulesWorld("Stage");
         Prefs.SetInt("Dungeon_Floor", floor);
         BMC = new GameObject("Battle_Manager").AddComponent<BattleManager>();
@@ -50,6 +50,8 @@ public sealed class BattleTickWorld : IDisposable
         var icon = new GameObject("Img_WillSkill", imgSkill.transform).AddComponent<Image>();
         icon.enabled = false;
         var uc = obj.AddComponent<Unit_Cntr>();
+        // A monster names itself "Enemy_1" when it is made; the builder names it by its place again.
+        obj.name = name;
         uc.MainCanvas = canvas;
         uc.Img_WillSkill = icon;
         uc.BMC = BMC;
@@ -60,6 +62,9 @@ public sealed class BattleTickWorld : IDisposable
         uc.Max_Behavior = maxBehavior;
         uc.HP = hp;
         uc.Max_HP = maxHp;
+        // A unit's buffed stats are rebuilt from its record whenever its buffs change, so the record holds them too.
+        uc.unitClass.Max_HP = maxHp;
+        uc.unitClass.Max_Behavior = maxBehavior;
         uc.Skill_Icon_Show_Time = teamNo == 0 ? Data_Manager_Cntr.Skill_Icon_Show_Time : Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;
         return uc;
     }

@@ -41,6 +41,10 @@ public class FigureDataTests
         Assert.Equal(new[] { "3.hat/hat_idle", "face_acc/face_acc/face_acc_bubblegum" }, PreviewLooks.Sets("Character_1").Take(2));
         Assert.Contains("face_acc/lips/human_lips_ax", PreviewLooks.Sets("Character_5"));
         Assert.DoesNotContain("body/breast/human_breast", PreviewLooks.Sets("Character_5"));
+        Assert.Equal(0, UnitFigures.ComposePreview(data, "Character_33").Count);
+        var preview = UnitFigures.ComposePreview(data, "Character_22");
+        Assert.NotNull(preview.GetAttachment(data.FindSlotIndex("costume_torso"), "costume_torso"));
+        Assert.Null(preview.GetAttachment(data.FindSlotIndex("shoeA"), "shoeA"));
     }
 
     [Fact]
@@ -186,5 +190,13 @@ public class FigureDataTests
         Assert.NotEqual(a.Rgba, pain.Rgba);
         Assert.NotEqual(a.Rgba, tribe.Rgba);
         Assert.Equal(a.Rgba, Placeholders.Sprite("Sprite/Portrait/Character_1").Rgba);
+        var badges = new[] { "Sworder", "Gunner", "Archer", "WhiteMage", "Axer" }.Select(c => Resources.LoadSprite("Sprite/UI/Icon/Class/" + c)!.Rgba).ToList();
+        Assert.Equal(badges.Count, badges.Distinct(new BytesEqual()).Count());
+    }
+
+    private sealed class BytesEqual : IEqualityComparer<byte[]>
+    {
+        public bool Equals(byte[]? x, byte[]? y) => x.AsSpan().SequenceEqual(y);
+        public int GetHashCode(byte[] b) => b.Length;
     }
 }

@@ -25,7 +25,7 @@ public class GameServicesTests
             Time.timeScale = 0f;
             ConnectivityProbe.Use(new DownProbe());
             StatSources.PetArtiCost = _ => 99;
-            Scenes.LanguageOverride = "JP";
+            GameServices.HostLanguage = "JP";
             Rolls();
             host.Advance(1.0);
         }
@@ -38,7 +38,7 @@ public class GameServicesTests
         Assert.Equal(0f, Time.time);
         Assert.IsType<EmbeddedCloudProbe>(ConnectivityProbe.Provider);
         Assert.Equal(Common.GetPetArtiCost(1), StatSources.PetArtiCost(1));
-        Assert.Null(Scenes.LanguageOverride);
+        Assert.Null(GameServices.HostLanguage);
         Assert.NotSame(first.InstalledCloud, CloudServices.Current);
         Assert.Same(second.App, App.Current);
         Assert.Equal("en-US", Data_Manager_Cntr.SystemLanguage());

@@ -21,6 +21,7 @@ public class MapEnemyDrawTests
     }
 
     [Theory]
+    [InlineData(-40, 1)]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
     [InlineData(10, 2)]

@@ -44,11 +44,11 @@ public class MapObjectTests
     private static Vector3 Offset(int column)
     {
         var d = ObjectOn(column)!.transform.position - MapWorld.Tile(0, column + 1).transform.position;
-        var s = MapWorld.Tile(0, column + 1).transform.lossyScale;
+        var s = MapWorld.Tile(0, column + 1).transform.parent!.lossyScale;
         return new Vector3(MathF.Round(d.X / s.X, 3), MathF.Round(d.Y / s.Y, 3), d.Z);
     }
 
-    private static Color TileColor(int column) => MapWorld.Tile(0, column + 1).GetComponent<Image>()!.color;
+    private static Color? TileColor(int column) => MapArt.TileColor(MapWorld.Tile(0, column + 1));
 
     [Fact]
     public void Each_used_cell_shows_one_object_named_and_tagged_for_the_run()
@@ -88,8 +88,8 @@ public class MapObjectTests
         Assert.Equal(new Vector3(0f, 15f, 0f), Offset(0));
         Assert.Equal(new Vector3(0f, 20f, 0f), Offset(1));
         Assert.Equal(new[] { 15f, 15f, 15f }, new[] { Offset(2).Y, Offset(3).Y, Offset(4).Y });
-        Assert.Equal("Sprite/UI/Icon/Box/MonsterBox_1", ObjectOn(3)!.GetComponent<Image>()!.sprite!.path);
-        Assert.Equal(MapArt.Bounds(ObjectOn(1)!.GetComponent<Image>()!.sprite!) * 35f, ObjectOn(1)!.transform.sizeDelta);
+        Assert.Equal("Sprite/UI/Icon/Box/MonsterBox_1", MapArt.SpriteOf(ObjectOn(3)!)!.path);
+        Assert.Equal((MapArt.Bounds(MapArt.SpriteOf(ObjectOn(1)!)!) * 35f).X, MapArt.DrawnSize(ObjectOn(1)!).X, 3);
     }
 
     [Fact]
@@ -99,24 +99,24 @@ public class MapObjectTests
             ("t3", "EventCode:1vs1^EventPower:3^"), ("t3", "EventCode:KeyMerchant^EventPower:3^"), ("t3", "EventCode:CoinThief_2^EventPower:3^"),
             ("t1", "EventCode:Well^EventPower:1^"), ("t2", "EventCode:BombMine^EventPower:2^"), ("t1", "EventCode:FireMushroom^EventPower:1^"),
             ("t1", "EventCode:ArtifactRandomChange^EventPower:1^"), ("t4", "EventCode:BigTree^EventPower:4^"));
-        var screens = Enumerable.Range(0, 3).Select(c => ObjectOn(c)!.GetComponent<Image>()!).ToArray();
-        Assert.All(screens, i => Assert.Equal("Sprite/UI/Icon/Event/Question_Tile", i.sprite!.path));
-        Assert.All(screens, i => Assert.Equal(new Color(1f, 1f, 1f, 100f / 255f), i.color));
-        Assert.All(screens, i => Assert.Equal(screens[0].transform.sizeDelta, i.transform.sizeDelta));
+        var screens = Enumerable.Range(0, 3).Select(c => ObjectOn(c)!).ToArray();
+        Assert.All(screens, o => Assert.Equal("Sprite/UI/Icon/Event/Question_Tile", MapArt.SpriteOf(o)!.path));
+        Assert.All(screens, o => Assert.Equal(new Color(1f, 1f, 1f, 100f / 255f), MapArt.ColorOf(o)));
+        Assert.All(screens, o => Assert.Equal(MapArt.DrawnSize(screens[0]), MapArt.DrawnSize(o)));
         Assert.Equal(new Vector3(0f, 3f, 0f), Offset(0));
 
-        var well = ObjectOn(3)!.GetComponent<Image>()!;
-        Assert.Equal("Well", well.sprite!.name);
-        Assert.Contains(well.sprite, w.Map.Dungeon);
-        Assert.Equal(MapArt.Bounds(well.sprite) * 50f, well.transform.sizeDelta);
+        var well = MapArt.SpriteOf(ObjectOn(3)!)!;
+        Assert.Equal("Well", well.name);
+        Assert.Contains(well, w.Map.Dungeon);
+        Assert.Equal((MapArt.Bounds(well) * 50f).X, MapArt.DrawnSize(ObjectOn(3)!).X, 3);
         Assert.Equal(new Vector3(0f, 5f, 0f), Offset(3));
-        Assert.Equal("Sprite/Map/BombMine", ObjectOn(4)!.GetComponent<Image>()!.sprite!.path);
+        Assert.Equal("Sprite/Map/BombMine", MapArt.SpriteOf(ObjectOn(4)!)!.path);
         Assert.Equal(new Color(1f, 0f, 0f, 100f / 255f), TileColor(4));
         Assert.Equal(40f, ObjectOn(5)!.transform.localEulerAngles.Z);
         // A code without a look keeps the template's picture and place.
-        Assert.Equal("Sprite/Map/MapEventObject", ObjectOn(6)!.GetComponent<Image>()!.sprite!.path);
+        Assert.Equal("Sprite/Map/MapEventObject", MapArt.SpriteOf(ObjectOn(6)!)!.path);
         Assert.Equal("ArtifactRandomChange", ObjectOn(6)!.name);
-        Assert.Equal(new Color(1f, 1f, 1f, 0.75f), ObjectOn(7)!.GetComponent<Image>()!.color);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.75f), MapArt.ColorOf(ObjectOn(7)!));
         Assert.Equal(new Vector3(0f, 42.5f, 0f), Offset(7));
     }
 

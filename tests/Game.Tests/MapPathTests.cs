@@ -154,7 +154,7 @@ public class MapPathTests
     public void Short_of_the_whole_price_the_doll_says_so_and_turns_without_a_step()
     {
         using var w = OpenFloor(walkPoints: 7, floor: 2000);
-        var body = GameObject.Find("UnitForDoll")!.transform.Find("Body")!;
+        var body = MapWorld.Mgr<Team_Manager_Cntr>("Team_Manager").UnitForDoll!.transform.Find("Body")!;
         body.localScale = new Vector3(1f, 1f, 1f);
         // Four steps at two points each: seven points are short.
         w.Map.FindWay(new GridPoint(0, 4), new GridPoint(2, 2));

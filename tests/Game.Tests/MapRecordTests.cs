@@ -149,15 +149,19 @@ public class MapRecordTests
         }
     }
 
-    [Fact]
-    public void A_monster_cell_takes_the_run_s_monster_of_this_floor_number()
+    [Theory]
+    [InlineData(7, "SandCrab")]
+    [InlineData(9, "ForestTurtle")]
+    // A damaged store's negative floor still names one of the run's monsters.
+    [InlineData(-2, "SandCrab")]
+    public void A_monster_cell_takes_the_run_s_monster_of_this_floor_number(int storedFloor, string species)
     {
         using var w = Floor(7, 1, "o1 m1 o1 o1 o1 o1 o1 o1 o1 o1", Walls, Walls, Walls);
-        Prefs.SetInt("Dungeon_Floor", 7);
+        Prefs.SetInt("Dungeon_Floor", storedFloor);
         var etmc = MapWorld.Mgr<GloamHold.Game.EnemyTeam_Manager_Cntr>("EnemyTeam_Manager");
         etmc.MonsterArr.AddRange(new[] { "ForestTurtle", "SandCrab", "Bat" });
         w.Map.MapDetailInfoSetting();
-        Assert.Equal("SandCrab", CellRecord.Get(w.Map.MapDetail[0][1], "MonsterCode"));
+        Assert.Equal(species, CellRecord.Get(w.Map.MapDetail[0][1], "MonsterCode"));
         Assert.InRange(CellRecord.GetInt(w.Map.MapDetail[0][1], "MonsterPower"), 1, 5);
         w.Map.Test("ForestTurtle");
         Assert.Equal("MonsterCode:ForestTurtle^MonsterPower:1^", w.Map.MapDetail[2][0]);

@@ -40,7 +40,7 @@ public class MapTileTests
             bool wall = map.MapData[r][c] == "x1";
             Assert.Equal(wall ? 1 : 0, map.matrix[r, c]);
             Assert.Equal(!wall, MapWorld.Tile(r, c).activeSelf);
-            if (!wall) Assert.Equal(new Color(1f, 219f / 255f, 181f / 255f, 100f / 255f), MapWorld.Tile(r, c).GetComponent<Image>()!.color);
+            if (!wall) Assert.Equal(new Color(1f, 219f / 255f, 181f / 255f, 100f / 255f), MapArt.TileColor(MapWorld.Tile(r, c)));
         }
         Assert.Equal(0, map.matrix[2, 7]);
 
@@ -89,6 +89,28 @@ public class MapTileTests
 
         MapWorld.Carry("UnlimitWalkBoots");
         Assert.Equal(0, w.Map.CheckNeedWalkCountForStep());
+    }
+
+    private sealed class TwinkleCounter : Stage_Manager_Cntr
+    {
+        public readonly List<string> Twinkles = new();
+        public override void ArtifactTwinkle(string ArtiCode, string Alarm_YN) => Twinkles.Add(ArtiCode + ":" + Alarm_YN);
+    }
+
+    [Fact]
+    public void Each_price_asked_while_the_boots_act_flashes_their_slot_once_without_a_toast()
+    {
+        using var w = new MapWorld(1, 100, walkPoints: 0);
+        w.Load();
+        var counter = new GameObject("Counting_Stage").AddComponent<TwinkleCounter>();
+        counter.CurrentFloor = 100;
+        w.Map.STMC = counter;
+        w.Map.CheckNeedWalkCountForStep();
+        Assert.Empty(counter.Twinkles);
+        MapWorld.Carry("UnlimitWalkBoots");
+        w.Map.CheckNeedWalkCountForStep();
+        w.Map.CheckNeedWalkCountForStep();
+        Assert.Equal(new[] { "UnlimitWalkBoots:N", "UnlimitWalkBoots:N" }, counter.Twinkles);
     }
 
     [Theory]

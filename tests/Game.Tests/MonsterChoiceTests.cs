@@ -48,16 +48,19 @@ public class MonsterChoiceTests
     }
 
     [Fact]
-    public void EveryMotionATableCanPickIsOneItsSpeciesHas()
+    public void EveryMotionATableCanPickExistsInItsSpeciesFigure()
     {
-        // The motions a species can be asked to play, by name; the monster scripts play them by these names.
+        var missing = new List<string>();
         foreach (var row in MonsterChoiceTable.Rows)
         {
             var motions = MonsterChoiceTable.MotionsOf(row.Species);
             Assert.NotEmpty(motions);
-            Assert.All(motions, m => Assert.Matches("^[A-Za-z0-9 ]+$", m));
             Assert.Equal(motions.Count, motions.Distinct().Count());
+            var figure = MonsterFigures.DataOf(row.Species);
+            foreach (var m in motions)
+                if (!MonsterFigures.HasMotion(row.Species, m) || figure?.FindAnimation(m) == null) missing.Add(row.Species + " " + m);
         }
+        Assert.Empty(missing);
     }
 
     [Theory]

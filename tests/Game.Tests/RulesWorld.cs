@@ -19,7 +19,9 @@ public sealed class RulesWorld : IDisposable
     public RulesWorld(string scene = "Home")
     {
         Scene = scene;
-        new GameServices().Install();
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        Localization.Language = "EN";
         _oldArti = Common.ArtifactInfoLookup;
         _oldSkill = Common.SkillInfoLookup;
         _oldScene = Common.ActiveSceneName;
@@ -75,6 +77,7 @@ public sealed class RulesWorld : IDisposable
         Common.SkillInfoLookup = _oldSkill;
         Common.ActiveSceneName = _oldScene;
         Localization.LoadFolder(GameData.LangFolder);
-        GameServices.Reset();
+        Localization.Language = "EN";
+        Prefs.Use(new MemoryPrefStore());
     }
 }

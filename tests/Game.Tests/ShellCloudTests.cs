@@ -114,6 +114,40 @@ public class ShellCloudTests
     }
 
     [Fact]
+    public void AtHomeTheSavedGameIsAskedForReadAndTheGameStartsOverAtTheTitle()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Day", 11);
+        w.Cloud.WriteSavedGame(GPGS.SavedGameName, System.Text.Encoding.UTF8.GetBytes("Int#Gold#777*"));
+        w.Load("Home");
+        w.Host.Advance(0.1);
+        var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
+        gpgs.LoadFromCloud_Step_1();
+        Assert.Equal("LoadFromCloud", w.SMC.ConfirmPopupType);
+        Assert.Equal(ShellWorld.T("GPGS_8"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+        Assert.True(w.Host.RunUntil(() => Prefs.GetInt("Gold") == 777, 2));
+        w.Host.Frame();
+        Assert.Equal(ShellWorld.T("GPGS_10"), ShellWorld.Message);
+        Assert.Equal("Home", SceneManager.ActiveSceneName);
+        w.Host.Advance(2.1);
+        Assert.Equal("Title", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheRankingAsksForATeamNameFirst()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Day", 11);
+        w.Load("Home");
+        ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!.OpenRankScreen();
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Input"));
+        Assert.Equal("TeamName2", w.SMC.ConfirmPopupType);
+    }
+
+    [Fact]
     public void ReturningToTheTitleKeepsOneCommonManager()
     {
         using var w = new ShellWorld();

@@ -1,6 +1,8 @@
 namespace GloamHold.Game.Tests;
 
 /// <summary>The number answers of the skill catalogue: cooldowns, durations, amounts and fixed cells.</summary>
+/// <remarks>The area cells are texts in the current language, so these run apart from the tests that switch it.</remarks>
+[Collection("Global")]
 public class SkillNumberTests
 {
     private static string Info(string code, string type, int lv) => Common.GetSkillInfo(code, type, lv);

@@ -41,14 +41,16 @@ public static class DrawColors
         return tint with { a = tint.a * groupAlpha };
     }
 
-    /// <summary>The disabled colour of a non-interactable button that shows its state with this graphic, else white.</summary>
+    /// <summary>The state tint of a button that shows its state with this graphic, else white: its disabled
+    /// colour when it is not interactable, its pressed colour while held down, a highlight while the pointer
+    /// is over it (see <see cref="HoverTint"/>).</summary>
     public static Color DisabledTint(Graphic g)
     {
         var own = g.gameObject.Components;
         for (int i = 0; i < own.Count; i++)
             if (own[i] is Button b && !b.IsDestroyed)
             {
-                if (b.targetGraphic == null || b.targetGraphic == g) return b.interactable ? Color.white : b.disabledColor;
+                if (b.targetGraphic == null || b.targetGraphic == g) return StateTint(b, g);
                 break;
             }
         // A button further up that names this graphic as the one showing its state.
@@ -57,8 +59,26 @@ public static class DrawColors
             var comps = x.gameObject.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Button b && !b.IsDestroyed && b.targetGraphic == g)
-                    return b.interactable ? Color.white : b.disabledColor;
+                    return StateTint(b, g);
         }
         return Color.white;
+    }
+
+    private static Color StateTint(Button b, Graphic g)
+    {
+        if (!b.interactable) return b.disabledColor;
+        if (b.IsPressedDown) return b.pressedColor;
+        if (b.IsHovered) return HoverTint(g.color);
+        return Color.white;
+    }
+
+    /// <summary>The highlight of a button under the pointer: a dark or coloured face lights up by a third
+    /// (never past full), a nearly white one darkens a little so that it shows too.</summary>
+    public static Color HoverTint(Color face)
+    {
+        float light = 0.299f * face.r + 0.587f * face.g + 0.114f * face.b;
+        if (light > 0.75f) return new Color(0.86f, 0.86f, 0.86f, 1f);
+        static float Up(float c) => c <= 0f ? 1f : MathF.Min(1.3f, 1f / c);
+        return new Color(Up(face.r), Up(face.g), Up(face.b), 1f);
     }
 }

@@ -17,14 +17,16 @@ public sealed partial class DrawListBuilder
     private void EmitCanvas(Transform canvas, Matrix3x2 place, List<DrawCommand> into, List<Rect> clips)
     {
         float above = canvas.parent == null ? 1f : DrawColors.GroupAlpha(canvas.parent);
-        Node(canvas, place, above, -1, into, clips);
+        Node(canvas, place, above, -1, into, clips, true);
     }
 
-    private void Node(Transform t, Matrix3x2 place, float alpha, int clip, List<DrawCommand> into, List<Rect> clips)
+    private void Node(Transform t, Matrix3x2 place, float alpha, int clip, List<DrawCommand> into, List<Rect> clips, bool root = false)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy || !go.IsAlive) return;
         var comps = go.Components;
+        // A raised canvas inside this one is drawn as a canvas of its own, in its own order.
+        if (!root && Widgets.IsRaisedCanvas(comps)) return;
         bool mask = false;
         for (int i = 0; i < comps.Count; i++)
         {

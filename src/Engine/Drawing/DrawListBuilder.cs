@@ -110,6 +110,19 @@ public sealed partial class DrawListBuilder
                 Walk(t, Local(t), t.localPosition.Z, root);
             }
         }
+        _raised.Clear();
+        Canvas.CollectRaised(_raised);
+        foreach (var c in _raised) _screenCanvases.Add((c, PlaceOf(c.transform), _seq++));
+    }
+
+    private readonly List<Canvas> _raised = new();
+
+    /// <summary>The placement of a transform from the scene's root: its own local placement, then its parents'.</summary>
+    private static Matrix3x2 PlaceOf(Transform t)
+    {
+        var m = Local(t);
+        for (var x = t.parent; x != null; x = x.parent) m *= Local(x);
+        return m;
     }
 
     private int NewContainer()

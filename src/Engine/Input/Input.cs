@@ -27,7 +27,7 @@ public sealed record TapResult(Vector2 point, Graphic? hit, ITapHandler? handler
 /// </summary>
 public static class Input
 {
-    private enum Kind { Down, Move, Up, Scroll, KeyDown, KeyUp, Text }
+    private enum Kind { Down, Move, Up, Scroll, KeyDown, KeyUp, Text, Exit }
 
     private readonly record struct Ev(Kind kind, Vector2 pos, KeyCode key, string? text, float delta);
 
@@ -39,7 +39,9 @@ public static class Input
     private static readonly List<Button> Pressed = new();
     private static readonly List<TapResult> Taps = new();
 
-    private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging;
+    private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging, _pointerShown;
+    private static ITapHandler? _hover;
+    private static readonly HashSet<KeyCode> Taken = new();
     private static Vector2 _pointer, _pressPoint;
     private static ITapHandler? _pressTap;
     private static IDragHandler? _pressDrag;
@@ -67,6 +69,9 @@ public static class Input
     public static void QueuePointerDown(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Down, canvasPoint, KeyCode.None, null, 0f));
     public static void QueuePointerMove(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Move, canvasPoint, KeyCode.None, null, 0f));
     public static void QueuePointerUp(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Up, canvasPoint, KeyCode.None, null, 0f));
+
+    /// <summary>The pointer left the game's area (or the window lost the pointer): nothing is under it any more.</summary>
+    public static void QueuePointerExit() => Pending.Enqueue(new Ev(Kind.Exit, default, KeyCode.None, null, 0f));
 
     /// <summary>A press and release at one point (a click).</summary>
     public static void QueueTap(Vector2 canvasPoint)
@@ -103,6 +108,17 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => UpThisFrame.Contains(key);
     public static bool GetKey(KeyCode key) => Held.Contains(key);
 
+    /// <summary>True the first time it is asked in the frame the key went down: one press acts once,
+    /// however many listeners would take it (Enter that opens a question does not also answer it).</summary>
+    public static bool TakeKeyDown(KeyCode key) => DownThisFrame.Contains(key) && Taken.Add(key);
+
+    /// <summary>The tap handler (button, field, slider) the pointer is over now, when the pointer is over
+    /// the game (a mouse; touches and scripted taps hover over nothing).</summary>
+    public static ITapHandler? Hovered => _hover;
+
+    /// <summary>The tap handler a held press started on while the pointer is still over it (a button shows it pressed).</summary>
+    public static ITapHandler? Pressing => _pointerHeld && !_dragging && ReferenceEquals(_pressTap, _hover) ? _pressTap : null;
+
     /// <summary>True in the frame the back key was pressed.</summary>
     public static bool BackKeyDown => DownThisFrame.Contains(KeyCode.Escape);
 
@@ -134,7 +150,9 @@ public static class Input
         Typed.Clear();
         Pressed.Clear();
         Taps.Clear();
+        Taken.Clear();
         _pointerDownFrame = _pointerUpFrame = false;
+        bool events = Pending.Count > 0;
         while (Pending.Count > 0)
         {
             var e = Pending.Dequeue();
@@ -142,6 +160,27 @@ public static class Input
             catch (Exception ex) { Log.Error($"input event {e.kind} failed: {ex}"); }
         }
         inputString = Typed.ToString();
+        // A still pointer looks again every few frames, for screens that open or close under it.
+        if (events || Time.frameCount % HoverRecheckFrames == 0) UpdateHover();
+    }
+
+    /// <summary>Frames between two looks at what lies under a pointer that does not move.</summary>
+    public const int HoverRecheckFrames = 4;
+
+    /// <summary>What the pointer is over after this frame's events (and after the last frame's changes to the screen).</summary>
+    private static void UpdateHover()
+    {
+        if (!_pointerShown) { _hover = null; return; }
+        try
+        {
+            var hit = Widgets.HitTest(_pointer);
+            _hover = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
+        }
+        catch (Exception ex)
+        {
+            _hover = null;
+            Log.Error($"pointer hover failed: {ex.Message}");
+        }
     }
 
     private static void Handle(Ev e)
@@ -149,7 +188,14 @@ public static class Input
         switch (e.kind)
         {
             case Kind.Down: Down(e.pos); break;
-            case Kind.Move: Move(e.pos); break;
+            case Kind.Move:
+                // Only a pointer that moves over the game without a press (a mouse) hovers.
+                _pointerShown = true;
+                Move(e.pos);
+                break;
+            case Kind.Exit:
+                _pointerShown = false;
+                break;
             case Kind.Up: Up(e.pos); break;
             case Kind.Scroll:
                 _pointer = e.pos;
@@ -287,7 +333,9 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
-        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = false;
+        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = false;
+        _hover = null;
+        Taken.Clear();
         _pointer = _pressPoint = default;
         _pressTap = null;
         _pressDrag = null;

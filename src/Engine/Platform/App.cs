@@ -19,6 +19,9 @@ public static class App
         set => _current.Clipboard.SetText(value ?? "");
     }
 
+    /// <summary>Copies text to the clipboard; false when nothing was copied.</summary>
+    public static bool CopyText(string text) => _current.Clipboard.SetText(text ?? "");
+
     public static string DeviceModel => _current.DeviceModel;
     public static string OperatingSystem => _current.OperatingSystem;
     public static string SystemLanguage => _current.SystemLanguage;

@@ -14,7 +14,8 @@ public interface IAppServices
     /// <summary>Raised once when <see cref="Quit"/> is first called; the host closes its window.</summary>
     event Action? QuitRequested;
 
-    /// <summary>Opens an address (http, https or mailto) outside the game; answers false when refused or failed.</summary>
+    /// <summary>Opens an address (http, https or mailto) outside the game; answers false when refused, failed or
+    /// when no program on the machine takes such addresses.</summary>
     bool OpenUrl(string url);
 
     IClipboard Clipboard { get; }
@@ -39,15 +40,27 @@ public interface IAppServices
 public interface IClipboard
 {
     string GetText();
-    void SetText(string text);
+
+    /// <summary>Puts text on the clipboard; false (with the reason logged) when nothing was copied.</summary>
+    bool SetText(string text);
 }
 
-/// <summary>A clipboard that lives inside the game only.</summary>
+/// <summary>A clipboard that lives inside the game only (tests and the headless host).</summary>
 public sealed class MemoryClipboard : IClipboard
 {
     private string _text = "";
+
+    /// <summary>True: the clipboard refuses every copy, as a machine without one does.</summary>
+    public bool Refuses { get; set; }
+
     public string GetText() => _text;
-    public void SetText(string text) => _text = text ?? "";
+
+    public bool SetText(string text)
+    {
+        if (Refuses) return false;
+        _text = text ?? "";
+        return true;
+    }
 }
 
 /// <summary>The languages the game tells apart when it picks its first language.</summary>

@@ -20,6 +20,9 @@ public sealed class HeadlessApp : IAppServices
 
     public IClipboard Clipboard { get; } = new MemoryClipboard();
 
+    /// <summary>False: the machine has no program for addresses, so opening an allowed one fails.</summary>
+    public bool OpensAddresses { get; set; } = true;
+
     public string DeviceModel { get; set; } = "Headless";
     public string OperatingSystem { get; set; } = "Headless";
     public string SystemLanguage { get; set; } = "en-US";
@@ -43,6 +46,7 @@ public sealed class HeadlessApp : IAppServices
             Log.Warn("App: refused to open an address that is not http, https or mailto.");
             return false;
         }
+        if (!OpensAddresses) return false;
         _opened.Add(url);
         return true;
     }

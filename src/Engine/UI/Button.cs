@@ -14,6 +14,15 @@ public class Button : Behaviour, ITapHandler
     /// <summary>Tint of the target graphic while the button is not interactable.</summary>
     public Color disabledColor = new(0.78431374f, 0.78431374f, 0.78431374f, 0.5f);
 
+    /// <summary>Tint of the target graphic while the pointer holds the button down.</summary>
+    public Color pressedColor = new(0.72f, 0.72f, 0.72f, 1f);
+
+    /// <summary>True while the pointer is over the button (a mouse; touches do not hover).</summary>
+    public bool IsHovered => ReferenceEquals(Input.Hovered, this);
+
+    /// <summary>True while a press that began on the button is held and the pointer is still over it.</summary>
+    public bool IsPressedDown => ReferenceEquals(Input.Pressing, this);
+
     /// <summary>Presses the button as a tap would (ignored when not interactable or hidden).</summary>
     public bool Press()
     {

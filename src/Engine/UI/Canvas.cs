@@ -20,4 +20,33 @@ public class Canvas : Behaviour
 
     /// <summary>The sorting layer of a canvas placed in the world.</summary>
     public string sortingLayerName = SortingLayer.DefaultName;
+
+    /// <summary>On a canvas inside a screen canvas: it draws and takes taps as a canvas of its own at its
+    /// <see cref="sortingOrder"/>, over whatever its parent canvas draws after it (an opened list over the
+    /// controls that follow it), instead of at its place among its parent's widgets.</summary>
+    public bool overrideSorting;
+
+    private static readonly List<Canvas> Shown = new();
+
+    static Canvas() => GameLoop.Resetting += Shown.Clear;
+
+    /// <summary>True for a shown canvas inside another screen canvas that sorts on its own.</summary>
+    internal bool IsRaised =>
+        overrideSorting && isActiveAndEnabled && renderMode != RenderMode.WorldSpace && transform.parent != null;
+
+    /// <summary>The shown raised canvases whose outermost canvas is a screen canvas, in the order they were shown.</summary>
+    internal static void CollectRaised(List<Canvas> into)
+    {
+        for (int i = 0; i < Shown.Count; i++)
+        {
+            var c = Shown[i];
+            if (!c.IsAlive || !c.IsRaised) continue;
+            var root = Widgets.RootCanvas(c.transform);
+            if (root != null && root != c && root.renderMode != RenderMode.WorldSpace) into.Add(c);
+        }
+    }
+
+    protected override void OnEnable() => Shown.Add(this);
+
+    protected override void OnDisable() => Shown.Remove(this);
 }

@@ -97,6 +97,8 @@ public static class Widgets
     {
         var found = new List<Canvas>();
         foreach (var r in Roots()) CollectCanvases(r.transform, found);
+        // Canvases raised out of their parent canvas sort among the others by their own order.
+        Canvas.CollectRaised(found);
         var keyed = found.Select((c, i) => (c, i)).ToList();
         keyed.Sort((a, b) => a.c.sortingOrder != b.c.sortingOrder ? a.c.sortingOrder.CompareTo(b.c.sortingOrder) : a.i.CompareTo(b.i));
         return keyed.Select(k => k.c).ToList();
@@ -122,13 +124,23 @@ public static class Widgets
         return list;
     }
 
-    private static void CollectGraphics(Transform t, List<Graphic> into)
+    private static void CollectGraphics(Transform t, List<Graphic> into, bool root = true)
     {
         if (!t.gameObject.activeInHierarchy || !t.gameObject.IsAlive) return;
         var comps = t.gameObject.Components;
+        // A raised canvas inside this one draws and takes taps as a canvas of its own.
+        if (!root && IsRaisedCanvas(comps)) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) into.Add(g);
-        foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into);
+        foreach (var ch in ChildrenInDrawOrder(t)) CollectGraphics(ch, into, false);
+    }
+
+    /// <summary>True when the components hold a raised canvas (<see cref="Canvas.overrideSorting"/>).</summary>
+    internal static bool IsRaisedCanvas(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.IsDestroyed && c.IsRaised) return true;
+        return false;
     }
 
     /// <summary>The top-most graphic at a canvas point that takes taps, or null: the screen canvases first,
@@ -153,8 +165,8 @@ public static class Widgets
         {
             var g = gs[i];
             if (!g.raycastTarget) continue;
-            if (!RectOf(g.transform).Contains(point)) continue;
-            if (!InsideMasks(g.transform, point)) continue;
+            // A question that must be answered first takes every tap that reaches it.
+            if (!TapBlocker.On(g) && (!RectOf(g.transform).Contains(point) || !InsideMasks(g.transform, point))) continue;
             if (!GroupsBlock(g.transform)) continue;
             return g;
         }

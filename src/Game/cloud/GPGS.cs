@@ -35,43 +35,39 @@ public class GPGS : Behaviour
         });
     }
 
-    private System_Manager_Cntr? SMC => GameObject.Find("Manager")?.transform.Find("System_Manager")?.gameObject.GetComponent<System_Manager_Cntr>();
+    // What the saved game's steps ask of the scene. The game services call no one: the title gate and the popup service subscribe.
+
+    /// <summary>The player is to be asked whether to load the saved game.</summary>
+    public event Action? LoadAsked;
+
+    /// <summary>The saved game is being read (the player is told).</summary>
+    public event Action? Loading;
+
+    /// <summary>The saved game could not be read.</summary>
+    public event Action? LoadFailed;
+
+    /// <summary>The saved game's records were applied to the store.</summary>
+    public event Action? Restored;
 
     /// <summary>Asks whether to load the saved game.</summary>
-    public void LoadFromCloud_Step_1() => SMC?.OpenConfirm("LoadFromCloud", Lang_Manager_Cntr.gt("GPGS_8"), "Y");
+    public void LoadFromCloud_Step_1() => LoadAsked?.Invoke();
 
     /// <summary>Reads the saved game and applies its records.</summary>
     public void LoadFromCloud_Step_2(string Message_YN)
     {
         if (!CheckLogin()) { LogIn(); return; }
-        if (Message_YN == "Y") SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_8"), "Y", "N", 0f, "");
+        if (Message_YN == "Y") Loading?.Invoke();
         Service.ReadSavedGame(SavedGameName, (ok, bytes) =>
         {
             if (!IsAlive) return;
             if (!ok)
             {
-                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_9"), "Y", "N", 0f, "");
+                LoadFailed?.Invoke();
                 return;
             }
             SavedRecords.Apply(Encoding.UTF8.GetString(bytes));
-            string scene = SceneManager.ActiveSceneName;
-            if (scene == "Title")
-            {
-                LoadGPGSGameStartData_YN = "Y";
-                GameObject.Find("Manager")?.transform.Find("Title_Manager")?.gameObject.GetComponent<Title_Manager_Cntr>()?.GameStart();
-            }
-            else if (scene == "Home")
-            {
-                var smc = SMC;
-                smc?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "N", 0f, "");
-                smc?.BlackOnOff("On", 2f, "");
-                smc?.Invoke(nameof(System_Manager_Cntr.ReloadTitle), 2f);
-            }
+            if (SceneManager.ActiveSceneName == "Title") LoadGPGSGameStartData_YN = "Y";
+            Restored?.Invoke();
         });
     }
-}
-
-/// <summary>The cloud component of a scene (child "FIREBASE" of "Manager"); looked up only.</summary>
-public class FIREBASE : Behaviour
-{
 }

@@ -23,12 +23,18 @@ public partial class Event_Manager_Cntr
 
     private GameObject? TileButton(int x, int y) => Tile?.transform.Find(y + "_" + x)?.gameObject;
 
-    private static GameObject? NewMapObject() => GameObject.Instantiate(MapTemplates.MapEventObjectPath);
+    private static GameObject? NewMapObject(int row)
+    {
+        var obj = GameObject.Instantiate(MapTemplates.MapEventObjectPath);
+        var r = obj?.GetComponent<SpriteRenderer>();
+        if (r != null) r.sortingOrder = MapArt.ObjectOrder(row);
+        return obj;
+    }
 
     /// <summary>The icon of the event on a cell; screen events all show the same faint question tile.</summary>
     public void MakeMapEventObject(int Position_X, int Position_Y)
     {
-        var obj = NewMapObject();
+        var obj = NewMapObject(Position_Y);
         if (obj == null) return;
         string detail = Detail(Position_X, Position_Y);
         string code = CellRecord.Get(detail, "EventCode", "");
@@ -71,7 +77,7 @@ public partial class Event_Manager_Cntr
         string detail = Detail(Position_X, Position_Y);
         string code = CellRecord.Get(detail, "BoxCode", "");
         int power = CellRecord.GetInt(detail, "BoxPower", 0);
-        var obj = NewMapObject();
+        var obj = NewMapObject(Position_Y);
         if (obj == null) return;
         string key = code + "_" + Num.I(power);
         if (BoxKeys.Contains(key))
@@ -87,7 +93,7 @@ public partial class Event_Manager_Cntr
     {
         Map = Screen_Map?.transform.Find("Map")?.gameObject;
         Tile = Map?.transform.Find("Tile")?.gameObject;
-        var obj = NewMapObject();
+        var obj = NewMapObject(Position_Y);
         if (obj == null) return;
         MapArt.SetSprite(obj, MapArt.SpriteFor("Sprite/Map/NextFloor", 300f, 84f), 300f);
         MapArt.PlaceAtTile(obj, TileButton(Position_X, Position_Y), 0f, 5f);
@@ -109,12 +115,11 @@ public partial class Event_Manager_Cntr
         var cell = MapArt.Cell(Map, 0, 1);
         var old = cell?.transform.Find("TestMapObject");
         if (old != null) GameObject.Destroy(old.gameObject);
-        var obj = NewMapObject();
+        var obj = NewMapObject(0);
         if (obj == null) return;
-        var image = obj.GetComponent<Image>();
-        if (sprite != null && image != null) image.sprite = sprite;
-        var current = image?.sprite;
-        if (current != null) obj.transform.sizeDelta = MapArt.Bounds(current) * size;
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (sprite != null && r != null) r.sprite = sprite;
+        if (r != null) r.pixelsPerUnit = MapArt.PixelsPerUnit / Math.Max(1, size);
         obj.transform.localEulerAngles = angle;
         var tile = TileButton(1, 0);
         if (tile != null) obj.transform.position = tile.transform.position + offset;

@@ -35,17 +35,21 @@ public static class FloorScene
         Prefs.Use(new MemoryPrefStore());
         GameData.EnsureLanguageLoaded();
         Register();
-        Prepare(dungeonNo, floor);
+        // Enough walk points to wander even the deepest floors, where a step costs over a hundred.
+        Prepare(dungeonNo, floor, walkPoints: 1_000_000);
         SceneManager.LoadSceneNow("Stage");
     }
 
     public static void Build()
     {
         float zoom = Prefs.GetFloat("ZoomVolume", 7.9f);
-        Builder.Obj("MainCamera").AddComponent<Camera>().orthographicSize = zoom;
+        var camera = Builder.Obj("MainCamera").AddComponent<Camera>();
+        camera.orthographicSize = zoom;
+        camera.backgroundColor = Color.Rgb(16, 16, 22);
         // The floor stands in the world under the camera, sized so that at the default zoom it fills the screen.
-        var map = WorldCanvas.Create("Canvas_Map", null, Vector3.Zero, 7.9f / (Canvas.ReferenceResolution.Y / 2f));
-        map.transform.sizeDelta = Canvas.ReferenceResolution;
+        var map = Builder.Obj("Canvas_Map");
+        float scale = 7.9f / (Canvas.ReferenceResolution.Y / 2f);
+        map.transform.localScale = new Vector3(scale, scale, 1f);
         var info = Builder.Obj("Canvas_FloorInfo");
         info.AddComponent<Canvas>().sortingOrder = 5;
         info.transform.sizeDelta = Canvas.ReferenceResolution;
@@ -55,11 +59,6 @@ public static class FloorScene
         var text = caption.AddComponent<Text>();
         text.fontSize = 30;
         text.raycastTarget = false;
-
-        var speakers = Builder.Obj("TeamForCamera");
-        var unit = Builder.Obj("UnitForDoll", speakers);
-        unit.AddComponent<Unit_Cntr>();
-        Builder.Obj("Body", unit);
 
         var manager = Builder.Obj("Manager", active: false);
         Builder.Obj("Team_Manager", manager).AddComponent<Team_Manager_Cntr>();
@@ -114,22 +113,40 @@ public class FloorViewer : Behaviour
         stmc.TargetFloor = floor + 1;
         stmc.Selected_DungeonDiff = 1;
         stmc.Walk_Count = WalkPoints;
-        tmc.UnitForDoll = GameObject.Find("UnitForDoll");
 
         mapmc.MakeMapTile();
         mapmc.MapDetailInfoSetting();
         mapmc.MapObjectSetting();
 
-        var doll = new GameObject("Unit_Doll");
-        var image = doll.AddComponent<Image>();
-        image.raycastTarget = false;
-        MapArt.SetSprite(doll, MapArt.SpriteFor("Sprite/Portrait/Character_1", 100f, 70f), 100f);
-        tmc.Unit_Doll = doll;
+        // The doll is the main unit's figure itself; its "Body" turns to face the way it goes.
+        tmc.Unit_Doll = MakeDoll();
+        tmc.UnitForDoll = tmc.Unit_Doll;
         stmc.TileMove("0_0");
         stmc.Walk_Count = WalkPoints;
         int d = Prefs.GetInt("Selected_DungeonNo", 0);
         var caption = GameObject.Find("Canvas_FloorInfo")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
         if (caption != null)
             caption.text = Num.Fmt(Lang_Manager_Cntr.gt("Map_Floor_Caption"), Common.GetDungeonInfoByNo(d, "Name"), Num.I(floor), Num.I(Prefs.GetInt("MapTypeNo", 0)));
+    }
+
+    /// <summary>The party's doll: the first starting unit's figure with its class's weapons, standing on its cell.</summary>
+    private static GameObject MakeDoll()
+    {
+        var doll = new GameObject("Unit_Doll");
+        doll.AddComponent<Unit_Cntr>();
+        var fig = UnitFigures.NewFigure(doll.transform);
+        fig.sortingOrder = 100;
+        fig.transform.localPosition = new Vector3(0f, -34f, 0f);
+        fig.transform.localScale = new Vector3(32f, 32f, 1f);
+        string look = Data_Manager_Cntr.StarterUnits[0];
+        UnitFigures.Dress(fig, new Dictionary<string, object>(StringComparer.Ordinal) { ["SkinType"] = look });
+        var kinds = Common.GetUnitWeaponTypeList(Common.GetCharacterInfo(look, "Class", 0));
+        if (kinds.Length > 9)
+        {
+            UnitFigures.AddWeapon(fig, true, kinds[8], "");
+            UnitFigures.AddWeapon(fig, false, kinds[9], "");
+        }
+        UnitFigures.Play(fig, "stand", 1f, true, 0f);
+        return doll;
     }
 }

@@ -35,7 +35,7 @@ public static class MapArt
         lock (Gate)
         {
             if (Sized.TryGetValue((path, px), out var hit)) return hit;
-            var made = Resample(sprite, px);
+            var made = MapPainter.Paint(path, px) ?? Resample(sprite, px);
             Sized[(path, px)] = made;
             return made;
         }
@@ -56,25 +56,65 @@ public static class MapArt
     /// <summary>The sprite's bounds in world units.</summary>
     public static Vector2 Bounds(Sprite sprite) => new(sprite.width / PixelsPerUnit, sprite.height / PixelsPerUnit);
 
-    /// <summary>Puts a sprite on a map object: the rectangle is the sprite's bounds times the factor.</summary>
+    /// <summary>A plain white picture; tiles, the floor's ground and shadows are this one, tinted and scaled.</summary>
+    public static readonly Sprite Blank = new("Sprite/Map/Blank", 8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray(), true);
+
+    /// <summary>A soft round shadow, drawn under the figures standing on the floor.</summary>
+    public static readonly Sprite Shadow = MakeShadow(32);
+
+    private static Sprite MakeShadow(int px)
+    {
+        var rgba = new byte[px * px * 4];
+        for (int y = 0; y < px; y++)
+        for (int x = 0; x < px; x++)
+        {
+            float u = (x + 0.5f) / px * 2f - 1f, v = (y + 0.5f) / px * 2f - 1f;
+            float d = MathF.Sqrt(u * u + v * v);
+            rgba[(y * px + x) * 4 + 3] = (byte)(Math.Clamp(1f - d, 0f, 1f) * 2f > 1f ? 255 : Math.Clamp(1f - d, 0f, 1f) * 2f * 255f);
+        }
+        return new Sprite("Sprite/Map/Shadow", px, px, rgba, true);
+    }
+
+    /// <summary>A sprite renderer showing <see cref="Blank"/> one unit wide, for objects sized by their scale.</summary>
+    public static SpriteRenderer BlankRenderer(GameObject obj, Color color, int order)
+    {
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.sprite = Blank;
+        r.pixelsPerUnit = Blank.width;
+        r.color = color;
+        r.sortingOrder = order;
+        return r;
+    }
+
+    /// <summary>Puts a sprite on a map object, drawn as large as the sprite's bounds times the factor.</summary>
     public static void SetSprite(GameObject obj, Sprite? sprite, float factor)
     {
-        var image = obj.GetComponent<Image>();
-        if (image == null) return;
-        image.sprite = sprite;
-        if (sprite != null) obj.transform.sizeDelta = Bounds(sprite) * factor;
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (r == null) return;
+        r.sprite = sprite;
+        if (factor > 0f) r.pixelsPerUnit = PixelsPerUnit / factor;
     }
+
+    /// <summary>The drawn size of a map object's picture in the floor's units.</summary>
+    public static Vector2 DrawnSize(GameObject obj) => obj.GetComponent<SpriteRenderer>()?.size ?? Vector2.Zero;
+
+    public static Sprite? SpriteOf(GameObject obj) => obj.GetComponent<SpriteRenderer>()?.sprite;
 
     public static void SetColor(GameObject obj, Color color)
     {
-        var image = obj.GetComponent<Image>();
-        if (image != null) image.color = color;
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (r != null) r.color = color;
     }
 
-    /// <summary>The colour of a tile button's image.</summary>
+    public static Color? ColorOf(GameObject obj) => obj.GetComponent<SpriteRenderer>()?.color;
+
+    /// <summary>The colour of a tile.</summary>
     public static void SetTileColor(GameObject tile, Color color) => SetColor(tile, color);
 
-    public static Color? TileColor(GameObject tile) => tile.GetComponent<Image>()?.color;
+    public static Color? TileColor(GameObject tile) => ColorOf(tile);
+
+    /// <summary>Drawing order of a map object on a row: lower rows stand in front.</summary>
+    public static int ObjectOrder(int row) => 10 + row;
 
     /// <summary>
     /// Places an object at the tile's position plus an offset, z unchanged. Offsets are in the floor
@@ -84,7 +124,8 @@ public static class MapArt
     {
         if (tile == null) return;
         var at = tile.transform.position;
-        var s = tile.transform.lossyScale;
+        // The tile is scaled to its drawn size; its holder carries the floor's own scale.
+        var s = tile.transform.parent?.lossyScale ?? Vector3.One;
         obj.transform.position = new Vector3(at.X + dx * s.X, at.Y + dy * s.Y, obj.transform.position.Z);
     }
 

@@ -29,10 +29,10 @@ public static class MapTemplates
         {
             var t = GameObject.CreateTemplate("MapEventObject");
             t.tag = "MapEventObject";
-            var image = t.AddComponent<Image>();
-            image.raycastTarget = false;
-            image.sprite = Resources.LoadSprite("Sprite/Map/MapEventObject");
-            t.transform.sizeDelta = new Vector2(48f, 48f);
+            var r = t.AddComponent<SpriteRenderer>();
+            r.sprite = Resources.LoadSprite("Sprite/Map/MapEventObject");
+            r.pixelsPerUnit = MapArt.PixelsPerUnit / 75f;
+            r.sortingOrder = MapArt.ObjectOrder(0);
             return t;
         });
         Templates.Register(MapEnemyPath, _ =>
@@ -42,20 +42,19 @@ public static class MapTemplates
             t.AddComponent<MapEnemy>();
             var circle = new GameObject("Circle", t.transform);
             circle.transform.localPosition = new Vector3(0f, -30f, 0f);
-            circle.transform.sizeDelta = new Vector2(64f, 18f);
-            var ci = circle.AddComponent<Image>();
-            ci.color = new Color(0f, 0f, 0f, 0.35f);
-            ci.raycastTarget = false;
+            circle.transform.localScale = new Vector3(64f, 16f, 1f);
+            var shadow = MapArt.BlankRenderer(circle, new Color(0f, 0f, 0f, 0.45f), MapArt.ObjectOrder(0));
+            shadow.sprite = MapArt.Shadow;
+            shadow.pixelsPerUnit = MapArt.Shadow.width;
             var body = new GameObject("Body", t.transform);
-            body.transform.localPosition = new Vector3(0f, 8f, 0f);
-            body.transform.sizeDelta = new Vector2(52f, 72f);
-            body.AddComponent<Image>().raycastTarget = false;
-            var power = new GameObject("Power", t.transform);
-            power.transform.localPosition = new Vector3(26f, 36f, 0f);
+            body.transform.localPosition = new Vector3(0f, -34f, 0f);
+            var power = WorldCanvas.Create("Power", t.transform, new Vector3(26f, 30f, 0f), 1f, "Team", 500);
             power.transform.sizeDelta = new Vector2(30f, 30f);
-            var pi = power.AddComponent<Image>();
-            pi.color = Color.Rgb(150, 20, 20, 230);
-            pi.raycastTarget = false;
+            var back = new GameObject("Back", power.transform);
+            back.transform.sizeDelta = new Vector2(30f, 30f);
+            var bi = back.AddComponent<Image>();
+            bi.color = Color.Rgb(150, 20, 20, 230);
+            bi.raycastTarget = false;
             var txt = new GameObject("Txt", power.transform);
             txt.transform.sizeDelta = new Vector2(30f, 30f);
             var label = txt.AddComponent<Text>();
@@ -71,15 +70,12 @@ public static class MapTemplates
         bool deep = word.EndsWith("_2", StringComparison.Ordinal);
         string dungeon = deep ? word[..^2] : word;
         var root = GameObject.CreateTemplate("Screen_Map_" + word);
-        root.transform.sizeDelta = Canvas.ReferenceResolution;
         root.AddComponent<Map_Cntr>();
         var ground = Grounds.TryGetValue(dungeon, out var g) ? g : Color.Rgb(40, 40, 40);
         if (deep) ground = new Color(ground.r * 0.6f, ground.g * 0.6f, ground.b * 0.75f);
         var back = new GameObject("Back", root.transform);
-        back.transform.sizeDelta = new Vector2(1100f, 480f);
-        var bi = back.AddComponent<Image>();
-        bi.color = ground;
-        bi.raycastTarget = false;
+        back.transform.localScale = new Vector3(1100f, 480f, 1f);
+        MapArt.BlankRenderer(back, ground, -10);
 
         var map = new GameObject("Map", root.transform);
         var tiles = new GameObject("Tile", map.transform);
@@ -93,12 +89,13 @@ public static class MapTemplates
                 cell.transform.localPosition = new Vector3(CellX(c), 0f, 0f);
                 var tile = new GameObject(r + "_" + c, tiles.transform);
                 tile.transform.localPosition = new Vector3(CellX(c), CellY(r), 0f);
-                tile.transform.sizeDelta = new Vector2(MapArt.TileSize, MapArt.TileSize);
-                tile.AddComponent<Image>();
+                tile.transform.localScale = new Vector3(MapArt.TileSize, MapArt.TileSize, 1f);
+                MapArt.BlankRenderer(tile, Color.white, 0);
+                // The tile's tap area is its drawn square; the button takes the tap.
+                tile.AddComponent<TapArea>();
                 tile.AddComponent<Button>();
             }
         }
-        // Cells are drawn over the tiles: the objects stand on them.
         tiles.transform.SetAsFirstSibling();
         return root;
     }

@@ -17,9 +17,6 @@ public partial class Data_Manager_Cntr
     /// <summary>The item manager, taken in "Title" and "Home"; gives the starter equipment.</summary>
     public Item_Manager_Cntr? IMC;
 
-    /// <summary>The options manager, taken in "Title" and "Home".</summary>
-    public Option_Manager_Cntr? OMC;
-
     /// <summary>The cloud database component, taken in "Title".</summary>
     public FIRESTORE? FIRESTORE;
 

@@ -35,6 +35,9 @@ public sealed class GameServices
     /// <summary>The random source's seed; null draws a fresh one (the desktop).</summary>
     public int? Seed { get; init; } = DefaultSeed;
 
+    /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
+    public static string? HostLanguage { get; set; }
+
     /// <summary>The services installed last.</summary>
     public static GameServices Current { get; private set; } = new();
 
@@ -65,11 +68,14 @@ public sealed class GameServices
         CloudServices.Use(InstalledCloud);
         ConnectivityProbe.Use(Probe);
         StatSources.Reset();
+        // The weapon roll asks its artifact questions where the units ask theirs.
+        Item_Manager_Cntr.ArtifactActs = StatSources.Acts;
+        Item_Manager_Cntr.ArtifactSetOn = StatSources.SetOn;
         GameData.EnsureLanguageLoaded();
         Localization.Language = Language;
         var app = App;
         Data_Manager_Cntr.SystemLanguage = SystemLanguage ?? (() => app.SystemLanguage);
-        Scenes.LanguageOverride = null;
+        HostLanguage = null;
         Current = this;
     }
 

@@ -8,7 +8,7 @@ public static class GameEntry
     /// <param name="language">A language chosen on the command line ("KO", "EN", "JP", "CH1", "CH2"), or null.</param>
     public static void Boot(string? language = null)
     {
-        Scenes.LanguageOverride = language;
+        GameServices.HostLanguage = language;
         Scenes.RegisterAll();
         SceneManager.LoadSceneNow("Title");
     }

@@ -11,8 +11,6 @@ namespace GloamHold.Game;
 /// </summary>
 public static class Scenes
 {
-    /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
-    public static string? LanguageOverride { get; set; }
 
     /// <summary>Registers "Title", "Home" and "Stage" and the shell's object templates (the services are installed before, by <see cref="GameServices"/>).</summary>
     public static void RegisterAll()
@@ -32,6 +30,7 @@ public static class Scenes
         ShellTemplates.Register();
         FigureTemplates.Register();
         EffectTemplates.Register();
+        BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
             Templates.Register("Prefab/Unit/Unit", p =>
             {

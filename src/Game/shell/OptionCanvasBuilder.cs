@@ -47,7 +47,11 @@ public static class OptionCanvasBuilder
         Txt("Txt_FIREBASE_ID", so, -200f, 90f, 600f, 60f, "", 20);
         Txt("Txt_Ver", so, 400f, -300f, 200f, 30f, "", 18);
         Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => omc()?.OpenLangSelect());
-        var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, SystemCanvasBuilder.Panel, true, active: false).gameObject;
+        var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, SystemCanvasBuilder.Panel.WithAlpha(1f), true, active: false).gameObject;
+        // The opened list covers the controls laid out after it and takes the clicks over its area.
+        var over = pl.AddComponent<Canvas>();
+        over.overrideSorting = true;
+        over.sortingOrder = 81;
         for (int i = 0; i < Languages.Length; i++)
         {
             string l = Languages[i];

@@ -377,23 +377,28 @@ public class Option_Manager_Cntr : Behaviour
 
     public void CopyFireBaseID()
     {
-        App.Clipboard = Prefs.GetString("FIREBASE_ID", "") + "-" + Num.I(Prefs.GetInt("SaveCount", 0));
-        Say("Option_Manager_5");
+        SMC?.CopyToClipboard(Prefs.GetString("FIREBASE_ID", "") + "-" + Num.I(Prefs.GetInt("SaveCount", 0)), "Option_Manager_5");
     }
 
     public void GoReview()
     {
         Prefs.SetString("Review_YN", "Y");
-        App.OpenUrl(ShellSettings.StorePageUrl);
+        Open(ShellSettings.StorePageUrl);
     }
 
-    public void HelpTrans() => App.OpenUrl(ShellSettings.TranslationHelpUrl);
+    public void HelpTrans() => Open(ShellSettings.TranslationHelpUrl);
 
-    public void GoCafe() => App.OpenUrl(Prefs.GetString("Lang", "") == "KO" ? ShellSettings.CommunityBoardKoUrl : ShellSettings.CommunityChatUrl);
+    public void GoCafe() => Open(Prefs.GetString("Lang", "") == "KO" ? ShellSettings.CommunityBoardKoUrl : ShellSettings.CommunityChatUrl);
 
-    public void ServiceLink() => App.OpenUrl(ShellSettings.TermsOfServiceUrl);
+    public void ServiceLink() => Open(ShellSettings.TermsOfServiceUrl);
 
-    public void InfoLink() => App.OpenUrl(ShellSettings.PrivacyPolicyUrl);
+    public void InfoLink() => Open(ShellSettings.PrivacyPolicyUrl);
+
+    private void Open(string url)
+    {
+        if (SMC != null) SMC.OpenAddress(url);
+        else App.OpenUrl(url);
+    }
 
     /// <summary>The support mail's address, subject and body (device model and system between two rules).</summary>
     public static string MailAddress()
@@ -403,7 +408,7 @@ public class Option_Manager_Cntr : Behaviour
         return "mailto:" + ShellSettings.SupportMail + "?subject=" + EscapeURL(subject) + "&body=" + EscapeURL(body);
     }
 
-    public void Email() => App.OpenUrl(MailAddress());
+    public void Email() => Open(MailAddress());
 
     /// <summary>URL escaping with every space as "%20".</summary>
     public static string EscapeURL(string url) => Uri.EscapeDataString(url ?? "").Replace("+", "%20");

@@ -82,14 +82,16 @@ public static class SystemCanvasBuilder
     private static void Notice(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         var notice = Popup(cs, "Popup_Notice", 820f, 520f);
+        notice.AddComponent<TapBlocker>();
         Txt("Txt_Title", notice, 0f, 220f, 780f, 40f, "", 30);
         Txt("Txt_Desc", notice, 0f, 0f, 780f, 360f, "", 22, TextAnchor.UpperLeft);
-        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice());
+        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice()).gameObject.AddComponent<ButtonKeys>();
     }
 
     private static void Confirm(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         var confirm = Popup(cs, "Popup_Confirm", 700f, 300f);
+        confirm.AddComponent<TapBlocker>();
         DescText(confirm, 40f, 660f, 180f);
         YesNo(confirm, -100f, yn => smc()?.ConfirmPopupConfirm(yn));
     }
@@ -97,6 +99,7 @@ public static class SystemCanvasBuilder
     private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         var ic = Popup(cs, "Popup_Img_Confirm", 760f, 520f);
+        ic.AddComponent<TapBlocker>();
         Img("Img", ic, 0f, 110f, 200f, 200f, Color.white);
         Txt("Txt_Title", ic, 0f, 235f, 720f, 36f, "", 28);
         Txt("Txt_UpTitle", ic, 0f, 205f, 720f, 24f, "", 18);
@@ -108,12 +111,15 @@ public static class SystemCanvasBuilder
     private static void Input(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         var input = Popup(cs, "Popup_Input", 700f, 340f);
+        input.AddComponent<TapBlocker>();
         Txt("Txt_Desc", input, 0f, 100f, 660f, 100f, "", 22);
         var field = Img("Input_Name", input, 0f, 0f, 520f, 56f, Color.Rgb(240, 236, 228), true).gameObject;
         var ft = Txt("Text", field, 0f, 0f, 500f, 50f, "", 24);
         ft.color = Color.black;
-        field.AddComponent<InputField>().textComponent = ft;
-        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y"));
+        var typing = field.AddComponent<InputField>();
+        typing.textComponent = ft;
+        typing.focusOnShow = true;
+        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y")).gameObject.AddComponent<ButtonKeys>();
         BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.ConfirmPopupInput("N"));
     }
 
@@ -166,7 +172,7 @@ public static class SystemCanvasBuilder
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {
-        BtnTerm("Btn_Yes", popup, -110f, y, 180f, 56f, "System_Manager_Yes", () => answer("Y"));
+        BtnTerm("Btn_Yes", popup, -110f, y, 180f, 56f, "System_Manager_Yes", () => answer("Y")).gameObject.AddComponent<ButtonKeys>();
         BtnTerm("Btn_No", popup, 110f, y, 180f, 56f, "System_Manager_No", () => answer("N"));
     }
 

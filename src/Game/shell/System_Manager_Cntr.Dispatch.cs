@@ -2,18 +2,6 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-/// <summary>Addresses the game opens (store page, help and community pages, support mail).</summary>
-public static class ShellSettings
-{
-    public static string StorePageUrl { get; set; } = "https://gloamhold.example/store";
-    public static string TranslationHelpUrl { get; set; } = "https://gloamhold.example/translate";
-    public static string CommunityBoardKoUrl { get; set; } = "https://gloamhold.example/community/ko";
-    public static string CommunityChatUrl { get; set; } = "https://gloamhold.example/community/chat";
-    public static string TermsOfServiceUrl { get; set; } = "https://gloamhold.example/terms";
-    public static string PrivacyPolicyUrl { get; set; } = "https://gloamhold.example/privacy";
-    public static string SupportMail { get; set; } = "support@gloamhold.example";
-}
-
 public partial class System_Manager_Cntr
 {
     /// <summary>The costume purchases' second steps by part: "Purchase" + part and "Purchase" + part + "_Ticket".</summary>
@@ -152,7 +140,7 @@ public partial class System_Manager_Cntr
                 if (yes && STMC is { Portal_YN: "Y" } stage2) stage2.DungeonClear();
                 break;
             case "GameUpdate":
-                if (yes) App.OpenUrl(ShellSettings.StorePageUrl);
+                if (yes) OpenAddress(ShellSettings.StorePageUrl);
                 break;
         }
     }

@@ -119,6 +119,7 @@ public partial class System_Manager_Cntr : Behaviour
         }
         Black = P("Black");
         BC = Black?.GetComponent<Black_Cntr>();
+        ListenToCloud();
     }
 
     protected override void Start()
@@ -558,31 +559,5 @@ public partial class System_Manager_Cntr : Behaviour
                 break;
             }
         }
-    }
-}
-
-/// <summary>Finds scene objects by name, hidden ones included (managers gather hidden screens and sources this way).</summary>
-public static class SceneFind
-{
-    public static GameObject? Any(string name)
-    {
-        foreach (var r in SceneManager.activeScene.GetRootGameObjects())
-        {
-            var f = In(r, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    private static GameObject? In(GameObject o, string name)
-    {
-        if (!o.IsAlive) return null;
-        if (o.name == name) return o;
-        foreach (var c in o.transform.Children)
-        {
-            var f = In(c.gameObject, name);
-            if (f != null) return f;
-        }
-        return null;
     }
 }

@@ -56,6 +56,7 @@ public class Title_Manager_Cntr : Behaviour
         FIREBASE = Child("FIREBASE")?.GetComponent<FIREBASE>();
         FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
         DMC = Child("Data_Manager")?.GetComponent<Data_Manager_Cntr>();
+        ListenToCloud();
         WorldPoint = GameObject.Find("WorldPoint");
         Team = GameObject.Find("Team");
         SystemSetting();
@@ -293,6 +294,35 @@ public class Title_Manager_Cntr : Behaviour
         }
         Message("Title_Manager_5");
         Retry();
+    }
+
+    /// <summary>The gate follows the answers of the cloud and the game services it asked for.</summary>
+    private void ListenToCloud()
+    {
+        if (FIRESTORE != null)
+        {
+            FIRESTORE.SaveCountChecked += () =>
+            {
+                if (!IsAlive) return;
+                CheckSaveCount_YN = "Y";
+                GameStart();
+            };
+            FIRESTORE.AccountBarred += () =>
+            {
+                // The account is barred: the message stays, cannot be tapped away, and start-up ends.
+                if (!IsAlive) return;
+                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("new_33"), "Y", "N", 0f, "");
+                SMC?.BC?.SetTakesTaps(false);
+                EndStartUp();
+            };
+            FIRESTORE.UserDataRestored += () =>
+            {
+                if (!IsAlive) return;
+                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
+                GameStart();
+            };
+        }
+        if (GPGS != null) GPGS.Restored += () => { if (IsAlive) GameStart(); };
     }
 
     public void SceneLoadMain() => SceneManager.LoadScene("Home");

@@ -11,7 +11,7 @@ public partial class Item_Manager_Cntr
     private static Dictionary<string, string[]> LoadSetOptions()
     {
         var d = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var row in UnitData.ReadRows(Path.Combine("shop", "ArmourSets.tsv")))
+        foreach (var row in GameData.ReadTable(Path.Combine("shop", "ArmourSets.tsv")))
             if (row.Length >= 5) d[row[0]] = new[] { row[1], row[2], row[3], row[4] };
         return d;
     }

@@ -107,13 +107,23 @@ public partial class Item_Manager_Cntr
             Data_Manager_Cntr.RareGrade6_Percent,
         };
         for (int i = 1; i <= 6; i++)
-            if (StatSources.Acts("WHDC_" + i, 0)) Lower(T, 0.005f);
-        if (StatSources.SetOn("WHDC", "Stage", 0)) Lower(T, 0.02f);
+            if (ArtifactActs("WHDC_" + i, 0)) Lower(T, 0.005f);
+        if (ArtifactSetOn("WHDC", "Stage", 0)) Lower(T, 0.02f);
         for (int i = 1; i <= 6; i++)
-            if (StatSources.Acts("BLDC_" + i, 0)) Lower(T, 0.01f);
-        if (StatSources.SetOn("BLDC", "Stage", 0)) Lower(T, 0.04f);
+            if (ArtifactActs("BLDC_" + i, 0)) Lower(T, 0.01f);
+        if (ArtifactSetOn("BLDC", "Stage", 0)) Lower(T, 0.04f);
         return T;
     }
+
+    /// <summary>
+    /// Whether an artifact acts for a side now, as the weapon roll asks it. The rules catalogue answers
+    /// until the world's services route the question through the stat pipeline's sources, so the roll
+    /// and the units see the same answers (and the same substitutes in tools and tests).
+    /// </summary>
+    public static Func<string, int, bool> ArtifactActs { get; set; } = (code, side) => Common.CheckArtifactIHave(code, side, 1, "") == "Y";
+
+    /// <summary>Whether a set's bonus is on for a side now ("Stage" or "ArtiBox"), as the weapon roll asks it.</summary>
+    public static Func<string, string, int, bool> ArtifactSetOn { get; set; } = Common.CheckArtiSetEnable;
 
     private static void Lower(int[] T, float f)
     {

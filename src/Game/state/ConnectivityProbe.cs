@@ -4,22 +4,6 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// What the connectivity probe asks: the configured cloud service. The cloud subsystem installs
-/// its own provider; the embedded one lives on this machine and is always reachable.
-/// </summary>
-public interface ICloudProbe
-{
-    /// <summary>True when the cloud service answers. May complete at once or later on any thread.</summary>
-    Task<bool> ProbeAsync(CancellationToken cancel);
-}
-
-/// <summary>The embedded cloud store: always reachable, answers at once.</summary>
-public sealed class EmbeddedCloudProbe : ICloudProbe
-{
-    public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(true);
-}
-
-/// <summary>
 /// The connectivity probe. It never blocks the main thread: a probe runs asynchronously with a
 /// short time-out and its completion is queued; <see cref="Pump"/> (called each frame by the
 /// host, and by every query) delivers results and callbacks on the main thread.
@@ -138,17 +122,4 @@ public static class ConnectivityProbe
         if (!fresh && !_running) Probe();
         return _last ?? false;
     }
-}
-
-public static partial class Common
-{
-    /// <summary>
-    /// True when the cloud service answers. Never blocks: it answers from the latest probe and
-    /// refreshes it in the background; a caller that is refused retries (the start-up gate does
-    /// each second). With the embedded service it is always true at once.
-    /// </summary>
-    public static bool CheckInternet() => ConnectivityProbe.Query();
-
-    /// <summary>Probes the cloud service; <paramref name="onDone"/> runs on the main thread with the answer.</summary>
-    public static void CheckInternet(Action<bool> onDone) => ConnectivityProbe.Probe(onDone);
 }

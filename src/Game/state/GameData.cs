@@ -41,6 +41,15 @@ public static class GameData
     }
 
     /// <summary>Loads the localisation terms once per process.</summary>
+    /// <summary>The rows of a table with a header line (left out), every cell trimmed.</summary>
+    public static List<string[]> ReadTable(string relativePath)
+    {
+        var rows = ReadRows(relativePath, hasHeader: true);
+        foreach (var cells in rows)
+            for (int c = 0; c < cells.Length; c++) cells[c] = cells[c].Trim();
+        return rows;
+    }
+
     public static void EnsureLanguageLoaded()
     {
         if (_langLoaded) return;

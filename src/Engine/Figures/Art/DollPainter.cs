@@ -63,6 +63,23 @@ internal static class DollPainter
         public Sprite Done(string path) => new(path, Wpx, Hpx, P.ToBytes(), true);
     }
 
+    /// <summary>A class badge: a ring in the class's colour with its main weapon kind standing in it.</summary>
+    public static Sprite Badge(string path, string weaponKind, Color main)
+    {
+        var c = new Canvas(1.6f, 1.6f);
+        c.Shaded((x, y) => Circle(x, y, 0.76f), Placeholders.Scale(main, 0.7f), 0.04f);
+        c.Fill((x, y) => Circle(x, y, 0.62f), Placeholders.Mix(main, Color.Rgb(20, 20, 30), 0.55f));
+        var set = "weapon/FrontWeapon/" + weaponKind + "/" + weaponKind + "_1";
+        switch (weaponKind)
+        {
+            case "Bow": Bow(c, main, 0.42f, 0.6f); break;
+            case "Gun": Gun(c, main, 0.62f, 0.3f, true); break;
+            case "Shield": Shield(c, set, main, Color.Rgb(230, 200, 90), 0.45f, 0.55f); break;
+            default: Blade(c, set, main, Color.Rgb(230, 200, 90), 0.3f, 0.66f); break;
+        }
+        return c.Done(path);
+    }
+
     public static Sprite Paint(string path, string slot, string set, float w, float h)
     {
         var c = new Canvas(w, h);
@@ -458,8 +475,11 @@ internal static class DollPainter
     private static void Gun(Canvas c, Color main, float hw, float hh, bool longOne)
     {
         var metal = Placeholders.Mix(Color.Rgb(80, 80, 90), main, 0.3f);
-        c.Shaded((x, y) => RoundBox(x - hw * 0.05f, y - hh * 0.2f, hw * (longOne ? 0.9f : 0.8f), hh * 0.2f, 0.02f), metal);
-        c.Fill((x, y) => RoundBox(x + hw * 0.55f, y + hh * 0.2f, hw * 0.18f, hh * 0.35f, 0.02f), Color.Rgb(110, 70, 40));
+        // Barrel towards +x, a wooden grip under its back end and a sight on top.
+        c.Shaded((x, y) => RoundBox(x - hw * 0.05f, y - hh * 0.3f, hw * (longOne ? 0.92f : 0.82f), hh * 0.3f, 0.03f), metal);
+        c.Shaded((x, y) => RoundBox(x + hw * 0.55f, y + hh * 0.3f, hw * 0.2f, hh * 0.45f, 0.03f), Color.Rgb(120, 78, 45));
+        c.Fill((x, y) => Box(x - hw * 0.6f, y - hh * 0.68f, hw * 0.06f, hh * 0.1f), Placeholders.Scale(metal, 0.6f));
+        c.Fill((x, y) => Box(x - hw * 0.2f, y - hh * 0.3f, hw * 0.6f, hh * 0.05f), Placeholders.Mix(metal, Color.white, 0.4f));
     }
 
     private static void Shield(Canvas c, string set, Color main, Color second, float hw, float hh)

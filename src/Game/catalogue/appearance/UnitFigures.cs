@@ -85,6 +85,25 @@ public static class UnitFigures
         return new Skin("UnitSkin");
     }
 
+    /// <summary>The fixed preview look of a look name alone (human face and body, no numbers): its sets
+    /// added in order to a new "UnitSkin"; a look outside the table, or a set the data lacks, leaves it
+    /// at what it holds (logged).</summary>
+    public static Skin ComposePreview(SkeletonData skeletonData, string strSkinType)
+    {
+        var skin = new Skin("UnitSkin");
+        foreach (var set in PreviewLooks.Sets(strSkinType))
+        {
+            var found = skeletonData.FindSkin(set);
+            if (found == null)
+            {
+                Log.Error($"preview look {strSkinType} stopped at \"{set}\": no such set");
+                break;
+            }
+            skin.AddSkin(found);
+        }
+        return skin;
+    }
+
     /// <summary>Dresses a figure: composes its skin, wears it, every slot back to the setup pose, shown at once.</summary>
     public static void Dress(SkeletonAnimation figure, IDictionary<string, object> HT)
     {

@@ -5,6 +5,9 @@ namespace GloamHold.Game;
 /// <summary>The data manager as the component of "Manager"/"Data_Manager": its creation step and the app's flush points.</summary>
 public partial class Data_Manager_Cntr : Behaviour
 {
+    /// <summary>The options manager, taken in "Title" and "Home".</summary>
+    public Option_Manager_Cntr? OMC;
+
     protected override void Awake()
     {
         var manager = GameObject.Find("Manager");
@@ -13,11 +16,11 @@ public partial class Data_Manager_Cntr : Behaviour
         OMC = manager?.transform.Find("Option_Manager")?.gameObject.GetComponent<Option_Manager_Cntr>();
         FIRESTORE = manager?.transform.Find("FIRESTORE")?.gameObject.GetComponent<FIRESTORE>();
         CreationStep(SceneManager.ActiveSceneName);
-        if (Scenes.LanguageOverride is { } chosen && Array.IndexOf(Localization.Languages, chosen) >= 0)
+        if (GameServices.HostLanguage is { } chosen && Array.IndexOf(Localization.Languages, chosen) >= 0)
         {
             // A language chosen by the host (command line) wins once, and is kept like a choice in the options.
             Prefs.SetString("Lang", chosen);
-            Scenes.LanguageOverride = null;
+            GameServices.HostLanguage = null;
         }
         string lang = Prefs.GetString("Lang", "");
         if (Array.IndexOf(Localization.Languages, lang) >= 0) Localization.Language = lang;

@@ -84,6 +84,43 @@ public static class FigureGallery
         }
     }
 
+    /// <summary>The figure benchmark's scene: 6 dressed and armed units, 5 monsters and 20 effect
+    /// sprites, every one animated.</summary>
+    public static void BuildBenchScene()
+    {
+        GameData.EnsureLanguageLoaded();
+        FigureTemplates.Register();
+        FigureTemplates.WorldCamera(7.9f, Color.Rgb(40, 44, 58));
+        var root = new GameObject("Figures").transform;
+        string[] looks = { "Character_1", "Character_5", "Character_15", "Human_Gunner", "Undead_Axer", "Dragon_Princess" };
+        string[] motions = { "run", "atk_sword_double", "atk_gun", "buff1", "atk_towhand_axe1", "stand_shaman" };
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var fig = Unit(root, looks[i], -11f + i * 4.4f, 1f, new Dictionary<string, object> { ["SkinType"] = looks[i], ["WingNo"] = i + 1, ["CapeNo"] = i % 6 + 1 });
+            UnitFigures.AddWeapon(fig, true, i % 2 == 0 ? "Sword" : "Gun", "");
+            UnitFigures.AddWeapon(fig, false, "Dagger", "");
+            UnitFigures.Play(fig, motions[i], 1f, true, 0f);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            var mon = GameObject.Instantiate(MonsterFigures.TemplatePrefix + MonsterRow[i], root)!;
+            mon.transform.localPosition = new Vector3(-10f + i * 5f, -6f, 0f);
+            mon.transform.localScale = new Vector3(-1f, 1f, 1f);
+            mon.GetComponent<ArmatureComponent>()!.animation.Play(MonsterFigures.Motions(MonsterRow[i]).ElementAt(2), 0);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var fx = new GameObject("Ani_Effect_" + i, root);
+            fx.transform.localPosition = new Vector3(-12f + i * 1.25f, 5.5f - (i % 3) * 1.2f, 0f);
+            var sprite = fx.AddComponent<EffectSprite>();
+            sprite.sprite = Resources.LoadSprite("Sprite/Skill/Effect_" + i);
+            sprite.color = Color.Rgb(255, 220, 160, 220);
+            var anim = fx.AddComponent<Animator>();
+            anim.AddState("Play", 0.5f + i * 0.05f);
+            anim.Play("Play");
+        }
+    }
+
     private static SkeletonAnimation Unit(Transform root, string look, float x, float y, Dictionary<string, object> HT)
     {
         var holder = new GameObject(look, root);

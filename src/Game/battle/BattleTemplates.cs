@@ -1,0 +1,194 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The object templates of the battle unit and its small objects, built in code with the named children
+/// the battle looks up: "Prefab/Unit/Unit", "Prefab/Monster/" + species, "Prefab/BuffIcon/BuffIcon",
+/// "Prefab/Damage_Value/Normal_Damage_Value", "Prefab/Portrait/Portrait" and "Prefab/Pet/" + number.
+/// Figures stand in the world; a unit's own canvas is a world canvas whose widgets are sized in canvas units.
+/// </summary>
+public static class BattleTemplates
+{
+    /// <summary>World units per canvas unit of a unit's own canvas (a 110-unit bar is a little over a world unit wide).</summary>
+    public const float CanvasScale = 0.011f;
+
+    public static void Register()
+    {
+        Templates.Register("Prefab/Unit/Unit", _ => UnitTemplate());
+        Templates.RegisterPrefix(MonsterFigures.TemplatePrefix, p => MonsterTemplate(p[MonsterFigures.TemplatePrefix.Length..]));
+        Templates.Register(BuffIcon_Manager_Cntr.TemplatePath, _ => BuffIconTemplate());
+        Templates.Register(DamageValue_Manager_Cntr.TemplatePath, _ => NumberTemplate());
+        Templates.Register("Prefab/Portrait/Portrait", _ => PortraitTemplate());
+    }
+
+    private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
+    {
+        var o = new GameObject(name, parent.transform);
+        o.transform.localPosition = new Vector3(x, y, 0f);
+        o.transform.sizeDelta = new Vector2(w, h);
+        if (!active) o.SetActive(false);
+        return o;
+    }
+
+    private static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c, bool active = true)
+    {
+        var i = Node(name, parent, x, y, w, h, active).AddComponent<Image>();
+        i.color = c;
+        i.raycastTarget = false;
+        return i;
+    }
+
+    private static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
+    {
+        var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
+        t.fontSize = size;
+        t.raycastTarget = false;
+        t.wrap = false;
+        return t;
+    }
+
+    private static Slider Bar(string name, GameObject parent, float x, float y, float w, float h, Color back, Color fill)
+    {
+        var track = Pic(name, parent, x, y, w, h, back);
+        var f = Pic("Fill", track.gameObject, 0f, 0f, w, h, fill);
+        var s = track.gameObject.AddComponent<Slider>();
+        s.interactable = false;
+        s.fillImage = f;
+        return s;
+    }
+
+    /// <summary>A unit's own canvas: bars, texts, the buff row with its anchors, the next-skill icon and the target mark.</summary>
+    private static GameObject UnitCanvas(GameObject unit, float top)
+    {
+        var mc = WorldCanvas("MainCanvas", unit, top, 10);
+        var hp = Bar("Slider_HP", mc, 0f, 0f, 110f, 12f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
+        var fillArea = Node("Fill Area", hp.gameObject);
+        hp.fillImage!.transform.SetParent(fillArea.transform, false);
+        hp.fillImage.gameObject.name = "Fill";
+        Label("Txt_HP", mc, 0f, 0f, 110f, 14f, 11);
+        var sb = Pic("Slider_Behavior", mc, 0f, -13f, 110f, 10f, Color.Rgb(20, 24, 40));
+        Pic("Img_Behavior", sb.gameObject, 0f, 0f, 110f, 10f, Color.Rgb(0, 150, 255));
+        Pic("Img_ST", sb.gameObject, 0f, -6f, 110f, 3f, Color.Rgb(230, 220, 120));
+        Pic("Img_Top", sb.gameObject, 0f, 0f, 110f, 10f, new Color(1f, 1f, 1f, 0f));
+        Label("Txt_Value", sb.gameObject, 0f, 0f, 110f, 12f, 10);
+        Node("DamageValue", mc, 0f, 30f, 10f, 10f);
+        var target = Pic("Img_Target", mc, 0f, -90f, 60f, 60f, new Color(1f, 0.2f, 0.2f, 0.6f));
+        target.raycastTarget = true;
+        var bp = Node("BuffPosition", mc, 0f, 22f);
+        for (int i = 1; i <= 8; i++) Node("Buff_" + i, bp, -49f + (i - 1) * 28f, 0f);
+        Node("Buff", mc);
+        var will = Node("WillSkill", mc, 62f, -6f, 26f, 26f, active: false);
+        var skill = Pic("Img_Skill", will, 0f, 0f, 26f, 26f, Color.Rgb(30, 30, 30));
+        Pic("Img_WillSkill", skill.gameObject, 0f, 0f, 24f, 24f, Color.white);
+        var click = Pic("Button_Click", mc, 0f, -90f, 90f, 150f, new Color(0f, 0f, 0f, 0f));
+        click.raycastTarget = true;
+        return mc;
+    }
+
+    /// <summary>A canvas placed in the world over a figure, drawn with the units (after them by order).</summary>
+    private static GameObject WorldCanvas(string name, GameObject parent, float y, int order)
+    {
+        var o = Node(name, parent, 0f, y);
+        o.transform.localScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        var c = o.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        c.sortingLayerName = "Pet";
+        c.sortingOrder = order;
+        return o;
+    }
+
+    private static GameObject UnitTemplate()
+    {
+        var t = GameObject.CreateTemplate("Unit");
+        t.tag = "Unit";
+        Pic("Shadow", t, 0f, 0f, 1.6f, 0.4f, new Color(0f, 0f, 0f, 0.35f));
+        UnitFigures.NewFigure(t.transform);
+        var cursor = Pic("Cursor", t, 0f, -0.1f, 1.8f, 0.5f, Color.white);
+        cursor.gameObject.SetActive(false);
+        Node("Mouth", t, 0f, 2.2f).AddComponent<AudioSource>();
+        Node("Camera", t, active: false);
+        var point = Node("UnitPoint", t);
+        Node("Head", point, 0f, 2.6f);
+        Node("Neck", point, 0f, 2.1f);
+        Node("Body", point, 0f, 1.5f);
+        Node("Knee", point, 0f, 0.6f);
+        Node("Foot", point, 0f, 0f);
+        var chat = WorldCanvas("ChatCanvas", t, 4.2f, 20);
+        var bubble = Pic("ChatBubble", chat, 0f, 0f, 200f, 40f, Color.Rgb(250, 250, 240));
+        Label("Text", bubble.gameObject, 0f, 0f, 190f, 36f, 14).color = Color.black;
+        UnitCanvas(t, 3.4f);
+        t.AddComponent<Unit_Cntr>();
+        return t;
+    }
+
+    private static GameObject MonsterTemplate(string species)
+    {
+        var data = MonsterFigures.DataOf(species) ?? throw new ArgumentException($"no monster species \"{species}\"");
+        var t = GameObject.CreateTemplate(species);
+        t.tag = "Monster";
+        var arm = t.AddComponent<ArmatureComponent>();
+        arm.data = data;
+        arm.sortingLayerName = "Team";
+        arm.sortingOrder = -5;
+        arm.animation.Play("Idle", 0);
+        var mc = WorldCanvas("MainCanvas", t, 0f, 10);
+        Node("DamageValue", mc, 0f, 260f, 10f, 10f);
+        var target = Pic("Img_Target", mc, 0f, 120f, 150f, 150f, new Color(1f, 0.2f, 0.2f, 0.6f));
+        target.raycastTarget = true;
+        target.gameObject.AddComponent<Button>();
+        t.AddComponent<Unit_Cntr>();
+        return t;
+    }
+
+    private static GameObject BuffIconTemplate()
+    {
+        var t = GameObject.CreateTemplate("BuffIcon");
+        t.transform.sizeDelta = new Vector2(24f, 24f);
+        var skill = Pic("Img_Skill", t, 0f, 0f, 24f, 24f, Color.Rgb(20, 20, 20));
+        Pic("Img", skill.gameObject, 0f, 0f, 22f, 22f, Color.white);
+        var top = Pic("Img_Skill_Top", t, 0f, 0f, 24f, 24f, Color.white);
+        top.fillMethod = FillMethod.Vertical;
+        var count = Label("Txt_Count", t, 6f, -7f, 20f, 12f, 10);
+        count.alignment = TextAnchor.LowerRight;
+        var hp = Bar("Slider_HP", t, 0f, -15f, 24f, 4f, Color.Rgb(30, 30, 30), Color.Rgb(120, 220, 255));
+        hp.gameObject.SetActive(false);
+        t.AddComponent<BuffIcon_Cntr>();
+        return t;
+    }
+
+    private static GameObject NumberTemplate()
+    {
+        var t = GameObject.CreateTemplate("Normal_Damage_Value");
+        t.transform.sizeDelta = new Vector2(200f, 60f);
+        var txt = t.AddComponent<Text>();
+        txt.fontSize = 44;
+        txt.raycastTarget = false;
+        txt.wrap = false;
+        return t;
+    }
+
+    private static GameObject PortraitTemplate()
+    {
+        var t = GameObject.CreateTemplate("Portrait");
+        t.transform.sizeDelta = new Vector2(64f, 64f);
+        t.AddComponent<Twinkle_Size_Cntr>().enabled = false;
+        var unit = Pic("Img_Unit", t, 0f, 0f, 64f, 64f, Color.Rgb(40, 40, 48));
+        unit.raycastTarget = true;
+        var illust = Node("Illust", unit.gameObject, 0f, 0f, 60f, 60f);
+        Pic("Image", illust, 0f, 0f, 60f, 60f, Color.white);
+        var tap = unit.gameObject.AddComponent<Portrait_UnitSkillScreen_Cntr>();
+        unit.gameObject.AddComponent<Button>().onClick.AddListener(tap.PortraitClick);
+        var top = Pic("Img_Top", t, 0f, 0f, 64f, 64f, new Color(1f, 1f, 1f, 0f));
+        top.gameObject.AddComponent<Twinkle_Black_Cntr>().enabled = false;
+        var exp = Pic("Img_EXP", t, 0f, -36f, 64f, 5f, Color.Rgb(120, 200, 255));
+        exp.fillAmount = 0f;
+        var job = Pic("Img_Job", t, -26f, 26f, 18f, 18f, Color.Rgb(20, 20, 20));
+        Pic("Img_In", job.gameObject, 0f, 0f, 16f, 16f, Color.white);
+        var lv = Pic("Img_LV", t, 22f, -24f, 24f, 14f, Color.Rgb(20, 20, 20));
+        Label("Txt_LV", lv.gameObject, 0f, 0f, 24f, 14f, 10);
+        return t;
+    }
+
+}

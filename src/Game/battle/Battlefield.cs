@@ -1,0 +1,247 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Builds the objects a battle's units look up in a scene (the battle managers under "Manager", the unit
+/// roots, the place anchors, the effect parents, the floating-number canvas, the skill panel with the
+/// portraits and the shared monster panel), and places units on it the way the party and enemy set-ups do.
+/// </summary>
+public static class Battlefield
+{
+    private static readonly string[] Places = { "Front", "Middle", "Back" };
+
+    /// <summary>World x of each place of each side (the fronts face each other).</summary>
+    public static float PlaceX(int side, string place) => (side == 0 ? -1f : 1f) * place switch
+    {
+        "Front" => 2.2f, "Middle" => 5f, "Back" => 7.8f, _ => 10.5f,
+    };
+
+    public const float GroundY = -4.2f;
+
+    /// <summary>Adds whatever of the battle's objects the scene lacks; answers the battle manager.</summary>
+    public static Battle_Manager_Cntr Build()
+    {
+        var manager = GameObject.Find("Manager") ?? new GameObject("Manager");
+        var camera = GameObject.Find("MainCamera") ?? new GameObject("MainCamera");
+        if (camera.GetComponent<Camera_Cntr>() == null) camera.AddComponent<Camera_Cntr>();
+
+        if (camera.GetComponent<Camera>() == null) camera.AddComponent<Camera>().orthographicSize = 7.9f;
+        var world = new GameObject("Battlefield");
+        new GameObject("Team", world.transform);
+        new GameObject("EnemyTeam", world.transform);
+        var points = GameObject.Find("WorldPoint") ?? new GameObject("WorldPoint", world.transform);
+        for (int i = 1; i <= 4; i++)
+        {
+            string place = i <= 3 ? Places[i - 1] : "Ready";
+            new GameObject("Enemy_Position_" + i, points.transform).transform.localPosition = new Vector3(PlaceX(1, place), GroundY, 0f);
+            new GameObject("Team_Position_" + i, points.transform).transform.localPosition = new Vector3(PlaceX(0, place), GroundY, 0f);
+        }
+        var effects = new GameObject("EffectParent", world.transform);
+        new GameObject("PreLoadEffect", effects.transform);
+        new GameObject("TeamEffect", effects.transform);
+        new GameObject("EnemyEffect", effects.transform);
+
+        var numbers = new GameObject("Canvas_DamageValue");
+        numbers.AddComponent<Canvas>().sortingOrder = 30;
+        numbers.transform.sizeDelta = Canvas.ReferenceResolution;
+
+        var skillCanvas = new GameObject("Canvas_UnitSkill");
+        skillCanvas.AddComponent<Canvas>().sortingOrder = 25;
+        skillCanvas.transform.sizeDelta = Canvas.ReferenceResolution;
+        var panel = Pic("Screen_UnitSkill", skillCanvas, 0f, -300f, 1280f, 120f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
+        Pic("Background", panel, 0f, 0f, 1280f, 120f, new Color(0f, 0f, 0f, 0.5f));
+        var portraits = Node("Portrait", panel, 0f, 0f);
+        var pp = Node("PortraitPoint", portraits, 0f, 0f);
+        for (int i = 1; i <= 3; i++) Node("Portrait_" + i, pp, -560f + (i - 1) * 110f, 0f);
+        Node("UnitInfo", panel, 0f, 0f, 0f, 0f, false);
+        Node("Visual", panel, 0f, 0f, 0f, 0f, false);
+        Node("TeamBuff", panel);
+        var tbp = Node("TeamBuffPosition", panel, -200f, 30f);
+        var ebp = Node("EnemyTeamBuffPosition", panel, 200f, 30f);
+        for (int i = 1; i <= 8; i++)
+        {
+            Node("Buff_" + i, tbp, (i - 1) * 16f, 0f);
+            Node("Buff_" + i, ebp, (i - 1) * 16f, 0f);
+        }
+        Node("EnemyTeamBuff", panel);
+
+        var monsterCanvas = new GameObject("Canvas_MonsterInfo");
+        monsterCanvas.AddComponent<Canvas>().sortingOrder = 24;
+        monsterCanvas.transform.sizeDelta = Canvas.ReferenceResolution;
+        var mi = Node("Screen_MonsterInfo", monsterCanvas, 380f, 300f);
+        var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
+        Bar("Slider_HP", info, 0f, 8f, 380f, 14f);
+        var sb = Pic("Slider_Behavior", info, 0f, -10f, 380f, 8f, Color.Rgb(20, 24, 40)).gameObject;
+        Pic("Img_Behavior", sb, 0f, 0f, 380f, 8f, Color.Rgb(0, 150, 255));
+        Pic("Img_ST", sb, 0f, -5f, 380f, 2f, Color.Rgb(230, 220, 120));
+        Label("Txt_Value", sb, 0f, 0f, 380f, 10f, 10);
+        Label("Txt_Name", info, 0f, 28f, 380f, 18f, 16);
+        Label("Txt_Immune", info, 0f, -26f, 380f, 14f, 12);
+        Label("Txt_HP", info, 0f, 8f, 380f, 14f, 12);
+        var mbp = Node("BuffPosition", info, -180f, -44f);
+        for (int i = 1; i <= 10; i++) Node("Buff_" + i, mbp, (i - 1) * 16f, 0f);
+        Node("Buff", info);
+
+        var chatCanvas = GameObject.Find("Canvas_Chat") ?? MakeCanvas("Canvas_Chat", 50);
+        var chat = chatCanvas.transform.Find("Screen_Chat")?.gameObject
+                   ?? Pic("Screen_Chat", chatCanvas, 0f, -250f, 1000f, 160f, new Color(0.1f, 0.09f, 0.12f, 0.92f)).gameObject;
+        if (chat.transform.Find("Bottom/Txt") == null) Label("Txt", Node("Bottom", chat, 0f, 0f, 960f, 140f), 0f, 0f, 960f, 140f, 26);
+        chat.SetActive(false);
+
+        var bmc = Ensure<Battle_Manager_Cntr>(manager, "Battle_Manager");
+        bmc.Screen_UnitSkill = panel;
+        bmc.Screen_MonsterInfo = mi;
+        Ensure<BuffIcon_Manager_Cntr>(manager, "BuffIcon_Manager");
+        Ensure<DamageValue_Manager_Cntr>(manager, "DamageValue_Manager");
+        Ensure<Ani_Manager_Cntr>(manager, "Ani_Manager");
+        Ensure<Stage_Manager_Cntr>(manager, "Stage_Manager");
+        Ensure<EnemyTeam_Manager_Cntr>(manager, "EnemyTeam_Manager");
+        Ensure<Event_Manager_Cntr>(manager, "Event_Manager");
+        Ensure<Menu_Manager_Cntr>(manager, "Menu_Manager");
+        Ensure<Sound_Manager_Cntr>(manager, "Sound_Manager");
+        if (!manager.activeSelf) manager.SetActive(true);
+        return bmc;
+    }
+
+    private static T Ensure<T>(GameObject manager, string name) where T : Component, new()
+    {
+        var o = manager.transform.Find(name)?.gameObject ?? new GameObject(name, manager.transform);
+        return o.GetComponent<T>() ?? o.AddComponent<T>();
+    }
+
+    /// <summary>Places a party unit from its stored record, as the party set-up does.</summary>
+    public static Unit_Cntr? PlaceParty(int unitNo, string place)
+    {
+        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
+        var team = GameObject.Find("Team");
+        var obj = GameObject.Instantiate("Prefab/Unit/Unit", team?.transform);
+        var uc = obj?.GetComponent<Unit_Cntr>();
+        if (obj == null || uc == null) return null;
+        obj.name = "Unit_" + Num.I(unitNo);
+        obj.transform.localPosition = new Vector3(PlaceX(0, place), GroundY, 0f);
+        uc.UnitNo = unitNo;
+        uc.Position = place;
+        uc.SpineSetting();
+        uc.LoadInfo_UC_First();
+        uc.SkinCombine(LookTable(uc));
+        uc.TeamNo = 0;
+        uc.StopSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
+        uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
+        uc.CameraOnOff("Off");
+        uc.UIOnOff("On");
+        uc.ShadowOnOff("On");
+        uc.ChangeWeapon("", "", "", "");
+        uc.UpdateUIFirst();
+        uc.SetSortingGroup();
+        uc.SetPet();
+        uc.MakeBattlePortrait();
+        bmc?.SetLineUnit(0, place, uc);
+        return uc;
+    }
+
+    /// <summary>Places an enemy unit made from another player's data holder, as the opponent set-up does.</summary>
+    public static Unit_Cntr? PlaceOpponent(Unit_Cntr holder)
+    {
+        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
+        var obj = GameObject.Instantiate("Prefab/Unit/Unit", GameObject.Find("EnemyTeam")?.transform);
+        var uc = obj?.GetComponent<Unit_Cntr>();
+        if (obj == null || uc == null) return null;
+        uc.getValueFromDC_PVP(holder);
+        int no = uc.Position switch { "Front" => 1, "Middle" => 2, "Back" => 3, _ => 4 };
+        obj.name = "Enemy_" + Num.I(no);
+        obj.transform.localPosition = new Vector3(PlaceX(1, uc.Position), GroundY, 0f);
+        obj.transform.localScale = new Vector3(-1f, 1f, 1f);
+        var mc = obj.transform.Find("MainCanvas");
+        if (mc != null) mc.localScale = new Vector3(-BattleTemplates.CanvasScale, BattleTemplates.CanvasScale, 1f);
+        uc.Die_Status = "N";
+        uc.TeamNo = 1;
+        uc.UnitNo = no;
+        uc.EnemyPower = 0;
+        uc.SpineSetting();
+        uc.SkinCombine(new Dictionary<string, object>(StringComparer.Ordinal) { ["SkinType"] = uc.SkinType });
+        uc.ChangeWeapon(uc.FrontWeaponType, uc.FrontWeaponCode, uc.BackWeaponType, uc.BackWeaponCode);
+        uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
+        uc.UIOnOff("On");
+        uc.UpdateUIFirst();
+        uc.SetSortingGroup();
+        if (no <= 3) bmc?.SetLineUnit(1, uc.Position, uc);
+        return uc;
+    }
+
+    /// <summary>Places a monster of a species on an enemy place.</summary>
+    public static Unit_Cntr? PlaceMonster(string species, string place, float maxHP)
+    {
+        if (!SafeCode.IsValid(species)) return null;
+        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
+        var obj = GameObject.Instantiate("Prefab/Monster/" + species, GameObject.Find("EnemyTeam")?.transform);
+        var uc = obj?.GetComponent<Unit_Cntr>();
+        if (obj == null || uc == null) return null;
+        int no = Array.IndexOf(Places, place) + 1;
+        obj.name = "Enemy_" + Num.I(no);
+        obj.transform.localPosition = new Vector3(PlaceX(1, place), GroundY, 0f);
+        uc.MonsterFirstPosition = obj.transform.localPosition;
+        uc.TeamNo = 1;
+        uc.UnitNo = no;
+        uc.Position = place;
+        uc.Max_HP = uc.HP = maxHP;
+        uc.unitClass.Max_HP = maxHP;
+        uc.Max_Behavior = uc.unitClass.Max_Behavior = 10;
+        uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
+        uc.UpdateUIFirst();
+        bmc?.SetLineUnit(1, place, uc);
+        return uc;
+    }
+
+    /// <summary>The appearance table of a party unit from its own look fields.</summary>
+    public static Dictionary<string, object> LookTable(Unit_Cntr uc) => new(StringComparer.Ordinal)
+    {
+        ["SkinType"] = uc.SkinType, ["HatNo"] = uc.HatNo, ["HairNo"] = uc.HairNo, ["SkinNo"] = uc.SkinNo, ["CapeNo"] = uc.CapeNo,
+        ["WingNo"] = uc.WingNo, ["ShoesNo"] = uc.ShoesNo, ["HornNo"] = uc.HornNo, ["TailNo"] = uc.TailNo, ["EaringNo"] = uc.EaringNo,
+        ["EyeNo"] = uc.EyeNo, ["HeadNo"] = uc.HeadNo, ["BodyNo"] = uc.BodyNo, ["WSkin1No"] = uc.WSkin1No, ["WSkin2No"] = uc.WSkin2No,
+    };
+
+    private static GameObject MakeCanvas(string name, int order)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<Canvas>().sortingOrder = order;
+        o.transform.sizeDelta = Canvas.ReferenceResolution;
+        return o;
+    }
+
+    private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
+    {
+        var o = new GameObject(name, parent.transform);
+        o.transform.localPosition = new Vector3(x, y, 0f);
+        o.transform.sizeDelta = new Vector2(w, h);
+        if (!active) o.SetActive(false);
+        return o;
+    }
+
+    private static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c)
+    {
+        var i = Node(name, parent, x, y, w, h).AddComponent<Image>();
+        i.color = c;
+        i.raycastTarget = false;
+        return i;
+    }
+
+    private static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
+    {
+        var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
+        t.fontSize = size;
+        t.raycastTarget = false;
+        t.wrap = false;
+        return t;
+    }
+
+    private static void Bar(string name, GameObject parent, float x, float y, float w, float h)
+    {
+        var track = Pic(name, parent, x, y, w, h, Color.Rgb(40, 20, 20));
+        var fill = Pic("Fill", track.gameObject, 0f, 0f, w, h, Color.Rgb(210, 50, 50));
+        var s = track.gameObject.AddComponent<Slider>();
+        s.interactable = false;
+        s.fillImage = fill;
+    }
+}

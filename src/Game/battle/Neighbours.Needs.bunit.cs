@@ -1,0 +1,45 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+// The least that the battle unit needs of the run, the effects, the camera, the menus and the pets,
+// until their own systems are built; each system's real class replaces its part here.
+
+public partial class Stage_Manager_Cntr : Behaviour
+{
+    public string Weather = "Normal";
+    public string ShowTeamInfo_YN = "N";
+
+    public void CloseUnitInfo() => Time.timeScale = 1f;
+}
+
+public partial class EnemyTeam_Manager_Cntr : Behaviour
+{
+}
+
+public partial class Menu_Manager_Cntr : Behaviour
+{
+    public void OpenUnitInfo(string StatChangeView_YN, Unit_Cntr UC) { }
+
+    public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
+
+    public void SetIllustPosition(string SkinType, string MenuType) { }
+}
+
+public partial class Pet_Cntr : Behaviour
+{
+    public int Order;
+    public string Animation = "";
+    public bool CameraOn;
+
+    public void SetOrder(int p_Order) => Order = p_Order;
+
+    public void PlayAnimation(string AniName, float AniSpeed) => Animation = AniName;
+
+    public void CameraOnOff(string OnOff)
+    {
+        if (OnOff == "On") CameraOn = true;
+        else if (OnOff == "Off") CameraOn = false;
+    }
+}

@@ -1,0 +1,96 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>The touch catcher on the black overlay: hands a tap to what its status names.</summary>
+public class Black_Cntr : Behaviour
+{
+    public GameObject? Manager;
+    public GameObject? Chat_Manager;
+    public Chat_Manager_Cntr? CMC;
+    public GameObject? System_Manager;
+    public System_Manager_Cntr? SMC;
+    public GameObject? Team_Manager;
+    public Team_Manager_Cntr? TMC;
+    public Stage_Manager_Cntr? STMC;
+    public string TouchStatus = "None";
+    public string OnTouchFadeOut = "None";
+    public float Duration;
+    public string OnTouchFadeOutCallBack = "None";
+
+    protected override void Awake() => Gather();
+
+    private void Gather()
+    {
+        string scene = SceneManager.ActiveSceneName;
+        if (scene is not ("Title" or "Home" or "Stage")) return;
+        Manager = GameObject.Find("Manager");
+        if (scene != "Title")
+        {
+            Chat_Manager = Manager?.transform.Find("Chat_Manager")?.gameObject;
+            CMC = Chat_Manager?.GetComponent<Chat_Manager_Cntr>();
+        }
+        System_Manager = Manager?.transform.Find("System_Manager")?.gameObject;
+        SMC = System_Manager?.GetComponent<System_Manager_Cntr>();
+        if (scene == "Stage")
+        {
+            Team_Manager = Manager?.transform.Find("Team_Manager")?.gameObject;
+            TMC = Team_Manager?.GetComponent<Team_Manager_Cntr>();
+            STMC = Manager?.transform.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        }
+    }
+
+    /// <summary>True while the overlay takes taps (the catcher is on).</summary>
+    public bool TakesTaps
+    {
+        get
+        {
+            var img = GetComponent<Image>();
+            return img != null && img.raycastTarget;
+        }
+    }
+
+    internal void SetTakesTaps(bool on)
+    {
+        var img = GetComponent<Image>();
+        if (img != null) img.raycastTarget = on;
+        var b = GetComponent<Button>();
+        if (b != null) b.interactable = on;
+    }
+
+    /// <summary>A tap on the overlay.</summary>
+    public void ScreenTouch()
+    {
+        if (SMC == null || !SMC.IsAlive) Gather();
+        var smc = SMC;
+        switch (TouchStatus)
+        {
+            case "Chat":
+                CMC?.NextChat();
+                break;
+            case "GoLobby":
+                smc?.ScreenTouchOnOff("Off", "None");
+                smc?.GoLobby();
+                break;
+            case "MapDollSay":
+                System_Manager_Cntr.DollSayEnd(TMC);
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemImgMessage":
+                smc?.CloseSystemImgMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemMessage":
+                smc?.CloseSystemMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "NextFloor":
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+            case "SystemTitleMessage":
+                smc?.CloseSystemTitleMessage();
+                smc?.ScreenTouchOnOff("Off", "None");
+                break;
+        }
+    }
+}

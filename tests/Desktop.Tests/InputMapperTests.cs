@@ -1,0 +1,137 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Desktop.Tests;
+
+/// <summary>
+/// The desktop's input mapping, fed the window's raw events as they arrive between two frames (in a
+/// 1600 x 720 window: the 1280 x 720 picture in the middle, bars of 160 pixels at each side).
+/// </summary>
+[Collection("Global")]
+public class InputMapperTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly InputMapper _mapper = new();
+    private readonly List<string> _log = new();
+    private readonly Button _button;
+    private readonly InputField _field;
+
+    public InputMapperTests()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Btn", canvas.transform);
+        go.transform.sizeDelta = new Vector2(200, 100);
+        go.AddComponent<Image>();
+        _button = go.AddComponent<Button>();
+        _button.onClick.AddListener(() => _log.Add("click"));
+        go.AddComponent<ButtonKeys>();
+        var f = new GameObject("Field", canvas.transform);
+        f.transform.localPosition = new Vector3(0, 250, 0);
+        f.transform.sizeDelta = new Vector2(300, 50);
+        f.AddComponent<Image>();
+        _field = f.AddComponent<InputField>();
+        Input.BackPressed += () => _log.Add("back");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    // Window pixels of the button's middle and of a point on the game beside it.
+    private const float Mx = 800, My = 360, Bx = 1100, By = 600;
+
+    private static Vector2 ToCanvas(Vector2 px) => new(px.X - 800f, 360f - px.Y);
+    private static bool OnPicture(Vector2 px) => px.X >= 160f && px.X < 1440f && px.Y >= 0f && px.Y < 720f;
+
+    /// <summary>One drawn frame: what came is handed over, then one game step runs.</summary>
+    private void Frame()
+    {
+        _mapper.Flush(ToCanvas, OnPicture);
+        _host.RunTicks(1);
+    }
+
+    public static TheoryData<string, Action<InputMapper>, string> Cases() => new()
+    {
+        { "a press and release between two frames is a click", m => { m.ButtonDown(Mx, My); m.ButtonUp(Mx, My); }, "click" },
+        { "two quick clicks between two frames are two clicks", m => { m.ButtonDown(Mx, My); m.ButtonUp(Mx, My); m.ButtonDown(Mx, My); m.ButtonUp(Mx, My); }, "click click" },
+        { "a click with a little motion is still a click", m => { m.ButtonDown(Mx, My); m.PointerMoved(Mx + 3, My); m.ButtonUp(Mx + 3, My); }, "click" },
+        { "a press on the bars beside the picture does nothing", m => { m.ButtonDown(100, My); m.ButtonUp(Mx, My); }, "" },
+        { "a press that slides off the button before its release is no click", m => { m.ButtonDown(Mx, My); m.PointerMoved(Bx, By); m.ButtonUp(Bx, By); }, "" },
+        { "a release without a press does nothing", m => m.ButtonUp(Mx, My), "" },
+        { "Return tapped between two frames presses as a click would", m => { m.KeyDown(KeyCode.Return); m.KeyUp(KeyCode.Return); }, "click" },
+        { "a held key's repeats do not act again", m => { m.KeyDown(KeyCode.Escape); m.KeyDown(KeyCode.Escape, repeat: true); m.KeyDown(KeyCode.Escape, repeat: true); m.KeyUp(KeyCode.Escape); }, "back" },
+        { "Escape pressed twice is two back presses", m => { m.KeyDown(KeyCode.Escape); m.KeyUp(KeyCode.Escape); m.KeyDown(KeyCode.Escape); m.KeyUp(KeyCode.Escape); }, "back back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EventsThatComeBetweenTwoFramesAllCount(string what, Action<InputMapper> feed, string expected)
+    {
+        Frame();
+        feed(_mapper);
+        Frame();
+        Frame();
+        Assert.True(expected == string.Join(" ", _log), $"{what}: got \"{string.Join(" ", _log)}\"");
+    }
+
+    [Fact]
+    public void TypingGoesToTheFocusedFieldAndHeldBackspaceKeepsDeleting()
+    {
+        _field.ActivateInputField();
+        foreach (char c in "Gloam\b\r") _mapper.Typed(c); // control characters come as keys, not as text
+        Frame();
+        Assert.Equal("Gloam", _field.text);
+        _mapper.KeyDown(KeyCode.Backspace);
+        _mapper.KeyDown(KeyCode.Backspace, repeat: true);
+        _mapper.KeyDown(KeyCode.Backspace, repeat: true);
+        _mapper.KeyUp(KeyCode.Backspace);
+        Frame();
+        Assert.Equal("Gl", _field.text);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void ThePointerOverTheGameHoversAndLosingTheWindowLetsGo()
+    {
+        _mapper.PointerMoved(Mx, My);
+        Frame();
+        Assert.True(_button.IsHovered);
+        _mapper.PointerMoved(100, My); // onto the bars
+        Frame();
+        Assert.False(_button.IsHovered);
+        _mapper.PointerMoved(Mx, My);
+        Frame();
+        Assert.True(_button.IsHovered);
+        _mapper.PointerLeft();
+        Frame();
+        Assert.False(_button.IsHovered);
+
+        _mapper.ButtonDown(Bx, By);
+        _mapper.KeyDown(KeyCode.Space);
+        Frame();
+        Assert.True(Input.GetMouseButton(0));
+        Assert.True(Input.GetKey(KeyCode.Space));
+        _mapper.FocusLost();
+        Frame();
+        Assert.False(Input.GetMouseButton(0));
+        Assert.False(Input.GetKey(KeyCode.Space));
+        Assert.False(_mapper.ButtonHeld);
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData(27, KeyCode.Escape)]
+    [InlineData(13, KeyCode.Return)]
+    [InlineData((1 << 30) | 88, KeyCode.Return)] // the keypad's Enter
+    [InlineData(8, KeyCode.Backspace)]
+    [InlineData(32, KeyCode.Space)]
+    [InlineData('a', KeyCode.A)]
+    [InlineData('z', KeyCode.Z)]
+    [InlineData('7', KeyCode.Alpha7)]
+    [InlineData((1 << 30) | 58, KeyCode.F1)]
+    [InlineData((1 << 30) | 69, KeyCode.F12)]
+    [InlineData((1 << 30) | 82, KeyCode.UpArrow)]
+    [InlineData((1 << 30) | 80, KeyCode.LeftArrow)]
+    [InlineData('A', KeyCode.None)]
+    [InlineData((1 << 30) | 57, KeyCode.None)] // caps lock
+    public void TheWindowsKeyCodesMapToTheGamesKeys(int sym, KeyCode key) => Assert.Equal(key, SdlKeys.ToKeyCode(sym));
+}

@@ -1,0 +1,92 @@
+using System.Text.RegularExpressions;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// The game's folders call only downwards: state, then the catalogues, the shop, the unit record,
+/// the cloud, the start-up orchestration, then the shell and the systems (which call each other's
+/// managers), then the scenes that compose them all. Read from the sources: a type declared in one
+/// folder and named, as a type, in a file of a lower folder is a call upwards.
+/// </summary>
+public class FolderLayerTests
+{
+    private static readonly Dictionary<string, int> Levels = new(StringComparer.Ordinal)
+    {
+        ["state"] = 0, ["catalogue"] = 1, ["shop"] = 2, ["unit"] = 3, ["cloud"] = 4, ["orchestration"] = 5, ["scenes"] = 7,
+    };
+
+    /// <summary>The shell and every system folder share one level.</summary>
+    private const int SystemLevel = 6;
+
+    private static int Level(string folder) => Levels.TryGetValue(folder, out int l) ? l : SystemLevel;
+
+    private static readonly Regex TopLevel = new(
+        @"^(?:public |internal )?(?:(?:static|sealed|abstract|partial|readonly) )*(?:class|struct|enum|interface|record(?: struct)?) ([A-Za-z_]\w*)",
+        RegexOptions.Multiline);
+
+    private static readonly Regex Nested = new(
+        @"^\s+(?:(?:public|private|internal|protected|static|sealed|abstract|partial|readonly) )*(?:class|struct|enum|interface|record(?: struct)?) ([A-Za-z_]\w*)",
+        RegexOptions.Multiline);
+
+    private static string GameFolder()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "GloamHold.sln"))) return Path.Combine(d.FullName, "src", "Game");
+        throw new InvalidOperationException("no solution folder above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The sources without comments and text literals, by folder.</summary>
+    private static List<(string Folder, string File, string Code)> Sources()
+    {
+        string root = GameFolder();
+        var list = new List<(string, string, string)>();
+        foreach (var dir in Directory.GetDirectories(root))
+        {
+            string folder = Path.GetFileName(dir);
+            if (folder is "bin" or "obj" or "data") continue;
+            foreach (var f in Directory.GetFiles(dir, "*.cs", SearchOption.AllDirectories))
+            {
+                string code = File.ReadAllText(f);
+                code = Regex.Replace(code, @"//.*", "");
+                code = Regex.Replace(code, "\"(?:\\\\.|[^\"\\\\])*\"", "\"\"");
+                list.Add((folder, Path.GetFileName(f), code));
+            }
+        }
+        return list;
+    }
+
+    [Fact]
+    public void NoFolderNamesATypeOfAHigherFolder()
+    {
+        var sources = Sources();
+        var owners = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (folder, _, code) in sources)
+            foreach (Match m in TopLevel.Matches(code))
+            {
+                if (!owners.TryGetValue(m.Groups[1].Value, out var set)) owners[m.Groups[1].Value] = set = new HashSet<string>();
+                set.Add(folder);
+            }
+        // Partial classes spread over several folders (the catalogue facade, the data manager) are left out.
+        var single = owners.Where(o => o.Value.Count == 1).ToDictionary(o => o.Key, o => o.Value.First());
+        var upwards = new List<string>();
+        foreach (var (folder, file, code) in sources)
+        {
+            int level = Level(folder);
+            if (level >= SystemLevel + 1) continue;
+            var own = Nested.Matches(code).Select(m => m.Groups[1].Value).ToHashSet();
+            foreach (var (type, home) in single)
+            {
+                if (home == folder || own.Contains(type)) continue;
+                int other = Level(home);
+                bool allowed = other < level || (level == SystemLevel && other == SystemLevel);
+                if (allowed) continue;
+                string t = Regex.Escape(type);
+                // As a type: a static member, a nullable or generic use, an array, a declaration, a construction,
+                // a type argument, a cast or a test (a member that only shares the name matches none of these).
+                var use = new Regex(@"(?<![.\w])" + t + @"(?=\.|\?|<|\[|\s+[A-Za-z_])|new\s+" + t + @"\b|<" + t + @">|\(" + t + @"\)|typeof\(" + t + @"\)|\bis\s+" + t + @"\b");
+                if (use.IsMatch(code)) upwards.Add(folder + "/" + file + " names " + home + "/" + type);
+            }
+        }
+        Assert.Empty(upwards);
+    }
+}
