@@ -18,7 +18,7 @@ public static class Battlefield
         "Front" => 2.2f, "Middle" => 5f, "Back" => 7.8f, _ => 10.5f,
     };
 
-    public const float GroundY = -4.2f;
+    public const float GroundY = -2.6f;
 
     /// <summary>Adds whatever of the battle's objects the scene lacks; answers the battle manager.</summary>
     public static Battle_Manager_Cntr Build()

@@ -112,6 +112,7 @@ public static class Scenes
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
         EffectSceneBuilder.BuildPlayer(manager, stage);
         manager.SetActive(true);
+        if (stage) Battlefield.Build();
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.
