@@ -34,7 +34,9 @@ internal sealed class EffectWorld : IDisposable
         monster.AddComponent<SlotProbe>();
         var manager = new GameObject("Manager");
         manager.SetActive(false);
-        EffectSceneBuilder.BuildPlayer(manager, stage: true);
+        var holder = new GameObject("EffectParent");
+        new GameObject("PreLoadEffect", holder.transform);
+        EffectSceneBuilder.BuildPlayer(manager);
         manager.SetActive(true);
     }
 

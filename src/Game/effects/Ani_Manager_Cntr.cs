@@ -29,9 +29,14 @@ public partial class Ani_Manager_Cntr : Behaviour
 
     private readonly List<object?> _testList = new();
 
-    protected override void Awake()
+    protected override void Awake() => FindEffectParent();
+
+    /// <summary>The battle effects' holder of the scene "Stage" (looked for again while the battlefield is not built yet).</summary>
+    private GameObject? FindEffectParent()
     {
+        if (EffectParent != null && EffectParent.IsAlive) return EffectParent;
         if (SceneManager.activeScene?.name == "Stage") EffectParent = GameObject.Find("EffectParent");
+        return EffectParent;
     }
 
     protected override void Start() => MakeRegisteredPools();
@@ -285,9 +290,7 @@ public partial class Ani_Manager_Cntr : Behaviour
     private void Place(EffectRequest req, GameObject obj, EffectRow row)
     {
         var t = obj.transform;
-        var parent = row.Placement == "effectParent" && EffectParent != null && EffectParent.IsAlive
-            ? EffectParent.transform
-            : row.Placement == "effectParent" ? null : req.Parent;
+        var parent = row.Placement == "effectParent" ? FindEffectParent()?.transform : req.Parent;
         t.SetParent(parent, true);
         if (row.Placement == "firstChild" && parent != null) t.SetAsFirstSibling();
         obj.name = row.ObjectName;

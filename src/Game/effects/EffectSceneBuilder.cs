@@ -1,4 +1,3 @@
-using System.Numerics;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -22,16 +21,9 @@ public static class EffectSceneBuilder
         return cam;
     }
 
-    /// <summary>The holder of battle effects ("EffectParent", in "Stage", with the battle's preload holder and the
-    /// two sides' holders of lasting effects) and the effect player under "Manager".</summary>
-    public static Ani_Manager_Cntr BuildPlayer(GameObject manager, bool stage)
+    /// <summary>The effect player under "Manager" (the battle effects' holder "EffectParent" comes with the battlefield).</summary>
+    public static Ani_Manager_Cntr BuildPlayer(GameObject manager)
     {
-        if (stage && GameObject.Find("EffectParent") == null)
-        {
-            var holder = new GameObject("EffectParent");
-            holder.transform.position = Vector3.Zero;
-            foreach (var n in new[] { "PreLoadEffect", "TeamEffect", "EnemyEffect" }) new GameObject(n, holder.transform);
-        }
         return new GameObject("Ani_Manager", manager.transform).AddComponent<Ani_Manager_Cntr>();
     }
 }

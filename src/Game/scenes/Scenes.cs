@@ -110,7 +110,7 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
-        EffectSceneBuilder.BuildPlayer(manager, stage);
+        EffectSceneBuilder.BuildPlayer(manager);
         manager.SetActive(true);
         if (stage) Battlefield.Build();
         var smc = FindSMC();
