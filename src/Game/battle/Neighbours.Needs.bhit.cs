@@ -2,13 +2,8 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// What skill use and the hits need of the camera and the enemy pool, held here until those systems land;
+// What skill use and the hits need of the enemy pool, held here until those systems land;
 // each keeps the name its system gives it.
-
-public partial class Camera_Cntr : Behaviour
-{
-    public void ResetCameraSize() { }
-}
 
 public partial class EnemyTeam_Manager_Cntr : Behaviour
 {
