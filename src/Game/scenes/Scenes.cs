@@ -109,8 +109,9 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
-        manager.SetActive(true);
+        // Every manager is in place before any gathers its references, so each finds all the others.
         if (stage) Battlefield.Build();
+        manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.
