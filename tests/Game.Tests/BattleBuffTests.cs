@@ -9,12 +9,7 @@ public class BattleBuffTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Unit()
-    {
-        var uc = _w.Party(1);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Unit() => _w.Fighter();
 
     private static string[] IconOrder(Unit_Cntr uc) =>
         uc.Buff!.transform.Children.Select(c => c.name).ToArray();

@@ -9,12 +9,7 @@ public class BattleDamageOverTimeTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Party(float maxHP = 1000f, int no = 1, string place = "Front")
-    {
-        var uc = _w.Party(no, place);
-        Stats(uc, maxHP);
-        return uc;
-    }
+    private Unit_Cntr Party(float maxHP = 1000f, int no = 1, string place = "Front") => _w.Fighter(no, place, maxHP: maxHP);
 
     private static Unit_Cntr Monster(float hp)
     {

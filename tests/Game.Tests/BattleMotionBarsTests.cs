@@ -9,12 +9,7 @@ public class BattleMotionBarsTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Party(string cls = "Sworder", int no = 1, string place = "Front")
-    {
-        var uc = _w.Party(no, place, cls);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Party(string cls = "Sworder", int no = 1, string place = "Front") => _w.Fighter(no, place, cls);
 
     private string Motion(Unit_Cntr uc) => uc.skeletonAnimation!.AnimationName;
 

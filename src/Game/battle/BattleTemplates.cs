@@ -23,7 +23,7 @@ public static class BattleTemplates
         Templates.Register("Prefab/Portrait/Portrait", _ => PortraitTemplate());
     }
 
-    private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
+    internal static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
     {
         var o = new GameObject(name, parent.transform);
         o.transform.localPosition = new Vector3(x, y, 0f);
@@ -32,7 +32,7 @@ public static class BattleTemplates
         return o;
     }
 
-    private static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c, bool active = true)
+    internal static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c, bool active = true)
     {
         var i = Node(name, parent, x, y, w, h, active).AddComponent<Image>();
         i.color = c;
@@ -40,7 +40,7 @@ public static class BattleTemplates
         return i;
     }
 
-    private static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
+    internal static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
     {
         var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
         t.fontSize = size;
@@ -49,7 +49,7 @@ public static class BattleTemplates
         return t;
     }
 
-    private static Slider Bar(string name, GameObject parent, float x, float y, float w, float h, Color back, Color fill)
+    internal static Slider Bar(string name, GameObject parent, float x, float y, float w, float h, Color back, Color fill)
     {
         var track = Pic(name, parent, x, y, w, h, back);
         var f = Pic("Fill", track.gameObject, 0f, 0f, w, h, fill);

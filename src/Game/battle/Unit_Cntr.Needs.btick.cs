@@ -43,7 +43,7 @@ public partial class Unit_Cntr : Behaviour
             Skill_Icon_Show_Time = Data_Manager_Cntr.Skill_Icon_Show_Time;
             if (Img_WillSkill != null) Img_WillSkill.enabled = false;
         }
-        else if (TeamNo == 1 && gameObject.tag == "Unit")
+        else if (TeamNo == 1 && Tag == "Unit")
         {
             Skill_Icon_Show_Time = Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;
             if (Img_WillSkill != null) Img_WillSkill.enabled = false;
