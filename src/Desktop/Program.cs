@@ -25,6 +25,9 @@ public static class Program
         bool battlefieldDemo = args.Contains("--battlefield-demo");
         if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
+        bool effectGallery = args.Contains("--effect-gallery");
+        args = args.Where(a => a != "--effect-gallery").ToArray();
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -61,6 +64,7 @@ public static class Program
         try
         {
             game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
+                : effectGallery ? EffectGallery.Boot
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
