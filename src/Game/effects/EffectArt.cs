@@ -158,9 +158,9 @@ public static class EffectArt
             case EffectLookKind.Cloud:
                 {
                     float drift = p * 0.3f;
-                    c.Fill((x, y) => Circle(x + 0.35f - drift, y + 0.1f, 0.42f), Hsv(hue, 0.7f, 0.75f) with { a = 0.75f });
-                    c.Fill((x, y) => Circle(x - 0.3f + drift, y + 0.2f, 0.46f), main with { a = 0.7f });
-                    c.Fill((x, y) => Circle(x, y - 0.25f - drift * 0.5f, 0.5f), glow with { a = 0.7f });
+                    c.Fill((x, y) => Circle(x + 0.35f - drift, y + 0.1f, 0.42f), Hsv(hue, 0.7f, 0.75f) with { a = 0.5f * fade + 0.1f });
+                    c.Fill((x, y) => Circle(x - 0.3f + drift, y + 0.2f, 0.46f), main with { a = 0.45f * fade + 0.1f });
+                    c.Fill((x, y) => Circle(x, y - 0.25f - drift * 0.5f, 0.5f), glow with { a = 0.45f * fade + 0.1f });
                     c.Fill((x, y) => Circle(x + 0.1f, y - 0.1f, 0.2f), core with { a = 0.4f });
                     break;
                 }
