@@ -31,7 +31,7 @@ public static class EffectArt
         ("Contract", EffectLookKind.Ring), ("Wave", EffectLookKind.Ring), ("Invin", EffectLookKind.Ring), ("Defence", EffectLookKind.Ring),
         ("Poison", EffectLookKind.Cloud), ("Smoke", EffectLookKind.Cloud), ("Cloud", EffectLookKind.Cloud), ("Gas", EffectLookKind.Cloud),
         ("Wind", EffectLookKind.Cloud), ("Cyclone", EffectLookKind.Cloud), ("Blizard", EffectLookKind.Cloud), ("Frost", EffectLookKind.Cloud),
-        ("Sleep", EffectLookKind.Cloud), ("Confusion", EffectLookKind.Cloud), ("Blood", EffectLookKind.Cloud),
+        ("Sleep", EffectLookKind.Cloud), ("Confusion", EffectLookKind.Ring), ("Blood", EffectLookKind.Cloud), ("Bleeding", EffectLookKind.Cloud),
         ("Up", EffectLookKind.Buff), ("Level", EffectLookKind.Buff), ("Recovery", EffectLookKind.Buff), ("Regen", EffectLookKind.Buff),
         ("Energy", EffectLookKind.Buff), ("Buff", EffectLookKind.Buff), ("Concentration", EffectLookKind.Buff), ("Weapon", EffectLookKind.Buff),
         ("Treatment", EffectLookKind.Buff), ("Transfer", EffectLookKind.Buff), ("Wing", EffectLookKind.Buff), ("More", EffectLookKind.Buff),
@@ -57,7 +57,7 @@ public static class EffectArt
         ("Elec", 55), ("Lightning", 55), ("Stun", 50), ("Poison", 110), ("Green", 120), ("Snake", 100),
         ("Sleep", 275), ("Puple", 280), ("Purple", 280), ("Black", 265), ("Demon", 300), ("Skull", 270), ("Die", 260),
         ("Angel", 45), ("Holy", 45), ("Level", 48), ("Recovery", 130), ("Regen", 140), ("Heal", 130), ("Pink", 325),
-        ("Wind", 150), ("Cyclone", 150), ("Sand", 38), ("Nano", 180), ("Gold", 45),
+        ("Wind", 150), ("Cyclone", 150), ("Confusion", 50), ("Sand", 38), ("Nano", 180), ("Gold", 45),
     };
 
     /// <summary>The hue of an effect name (degrees), from its words or a stable pick.</summary>
