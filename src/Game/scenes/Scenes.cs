@@ -111,8 +111,9 @@ public static class Scenes
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
         EffectSceneBuilder.BuildPlayer(manager);
-        manager.SetActive(true);
+        // Every manager is in place before any gathers its references, so each finds all the others.
         if (stage) Battlefield.Build();
+        manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.
