@@ -6,13 +6,20 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class EffectSceneTests
 {
+    /// <summary>A returning player's scene, its first frame run.</summary>
+    private static ShellWorld Open(string scene)
+    {
+        var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Day", 11);
+        w.Load(scene);
+        return w;
+    }
+
     [Fact]
     public void TheStageCarriesThePlayerAndTheCameraRigAndPlaysBattleEffectsUnderItsHolder()
     {
-        using var w = new ShellWorld();
-        ShellWorld.ReturningPlayer();
-        Prefs.SetInt("Day", 11);
-        w.Load("Stage");
+        using var w = Open("Stage");
         var amc = ShellWorld.Find("Ani_Manager").GetComponent<Ani_Manager_Cntr>()!;
         var mcc = ShellWorld.Find("MainCamera").GetComponent<Camera_Cntr>()!;
         Assert.Equal(EffectSceneBuilder.RigName, mcc.Main!.name);
@@ -41,10 +48,7 @@ public class EffectSceneTests
     [Fact]
     public void TheHomeCameraPansByDragUntilTheOptionsAreOpen()
     {
-        using var w = new ShellWorld();
-        ShellWorld.ReturningPlayer();
-        Prefs.SetInt("Day", 11);
-        w.Load("Home");
+        using var w = Open("Home");
         var mcc = ShellWorld.Find("MainCamera").GetComponent<Camera_Cntr>()!;
         Assert.NotNull(ShellWorld.Find("Ani_Manager").GetComponent<Ani_Manager_Cntr>());
         Assert.True(mcc.PC_PANANDZOOM!.allowPan);
