@@ -22,7 +22,7 @@ public sealed class HitWorld : IDisposable
 
     public HitWorld(string enemyType = "Unit", int floor = 10, int dungeon = 1, int seed = 7)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new GameServices { Seed = seed }.StartHeadless();
         Rules = new RulesWorld("Stage");
         BattleTemplates.Register();
         EffectTemplates.Register();
