@@ -11,18 +11,13 @@ public static class HitDemo
 {
     public static void Boot()
     {
-        Prefs.Use(new MemoryPrefStore());
-        GameData.EnsureLanguageLoaded();
-        FigureTemplates.Register();
-        BattleTemplates.Register();
-        EffectTemplates.Register();
-        SceneManager.Register("Stage", _ => Build());
-        SceneManager.LoadSceneNow("Stage");
+        BattlefieldDemo.Boot();
+        Fight();
     }
 
-    public static void Build()
+    /// <summary>Replaces the demonstration's scripted hits with the battle's own ticks.</summary>
+    public static void Fight()
     {
-        BattlefieldDemo.Build();
         GameObject.Destroy(GameObject.Find("Demo_Hits"));
         var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
         if (bmc == null) return;
