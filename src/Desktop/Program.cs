@@ -20,6 +20,14 @@ public static class Program
             floorView = (fd, ff);
             args = args.Take(fa).Concat(args.Skip(fa + 3)).ToArray();
         }
+        // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
+        // --developer: the battle units' developer controls answer.
+        bool battlefieldDemo = args.Contains("--battlefield-demo");
+        if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
+        args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
+        bool effectGallery = args.Contains("--effect-gallery");
+        args = args.Where(a => a != "--effect-gallery").ToArray();
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -55,7 +63,9 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor) : () => GameEntry.Boot(opt.Lang));
+            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
+                : effectGallery ? EffectGallery.Boot
+                : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
         catch (Exception e)

@@ -63,5 +63,9 @@ internal sealed class MapWorld : IDisposable
         Map.MakeMapTile();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameServices.Reset();
+    }
 }

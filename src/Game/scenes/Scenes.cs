@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        EffectTemplates.Register();
         BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
             Templates.Register("Prefab/Unit/Unit", p =>
@@ -90,7 +91,7 @@ public static class Scenes
     private static void BuildRunScene(string scene)
     {
         bool stage = scene == "Stage";
-        Obj("MainCamera").AddComponent<Camera>().orthographicSize = stage ? Prefs.GetFloat("ZoomVolume", 7.9f) : 5f;
+        EffectSceneBuilder.BuildCamera(stage ? Camera_Cntr.ZoomVolume : 5f, dragPan: !stage);
         SoundObjectsBuilder.Build(scene);
         var speakers = Obj(stage ? "TeamForCamera" : "Team");
         Obj(stage ? "UnitForDoll" : "Unit_2", speakers);
@@ -109,6 +110,9 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
+        EffectSceneBuilder.BuildPlayer(manager);
+        // Every manager is in place before any gathers its references, so each finds all the others.
+        if (stage) Battlefield.Build();
         manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
