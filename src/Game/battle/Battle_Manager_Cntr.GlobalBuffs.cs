@@ -17,6 +17,14 @@ public partial class Battle_Manager_Cntr
     /// <summary>The icon of a side-wide buff in the side's row, or null.</summary>
     public BuffIcon_Cntr? GlobalBuffIcon(string code, int side) => Kid(BuffRow(side), code)?.GetComponent<BuffIcon_Cntr>();
 
+    // The shield points of each side's buffs. The icon shows them; they are kept here too, so a battle
+    // whose panel has no buff row still wears its shields down.
+    private readonly Dictionary<string, float>[] _shieldHP = { new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
+
+    /// <summary>The shield points a side-wide buff has left (its full amount until it is struck).</summary>
+    public float GlobalBuffHP(string code, int side) =>
+        side is 0 or 1 && _shieldHP[side].TryGetValue(code, out float hp) ? hp : 0f;
+
     private static int ChargesOf(string code, float amount) =>
         Array.IndexOf(BattleManagerTables.ChargedAuras, code) >= 0 ? (int)amount : 0;
 
@@ -31,6 +39,7 @@ public partial class Battle_Manager_Cntr
             code.Remove(SkillCode); lv.Remove(SkillCode); amount.Remove(SkillCode); count.Remove(SkillCode);
             code[SkillCode] = SkillCode; lv[SkillCode] = SkillLV; amount[SkillCode] = SkillAmount;
             count[SkillCode] = ChargesOf(SkillCode, SkillAmount);
+            if (TeamNo is 0 or 1) _shieldHP[TeamNo][SkillCode] = SkillAmount;
             if (icon != null)
             {
                 icon.BuffLV = SkillLV;
@@ -45,6 +54,7 @@ public partial class Battle_Manager_Cntr
         {
             code[SkillCode] = SkillCode; lv[SkillCode] = SkillLV; amount[SkillCode] = SkillAmount;
             count[SkillCode] = ChargesOf(SkillCode, SkillAmount);
+            if (TeamNo is 0 or 1) _shieldHP[TeamNo][SkillCode] = SkillAmount;
             var anchor = Kid(BuffAnchors(TeamNo), "Buff_" + Num.I(code.Count));
             HT.Clear();
             HT["Buff_Name"] = SkillCode;
@@ -99,10 +109,15 @@ public partial class Battle_Manager_Cntr
     {
         if (TeamNo is not (0 or 1)) return;
         var icon = GlobalBuffIcon(BuffCode, TeamNo);
-        if (!SideBuffs(TeamNo).count.ContainsKey(BuffCode) || icon == null) return;
-        icon.HP += Amount;
-        if (icon.SL_HP != null) icon.SL_HP.value += Amount;
-        if (icon.HP <= 0f && Remove_YN == "Y") RemoveGlobalBuff(BuffCode, TeamNo, "Y");
+        if (!SideBuffs(TeamNo).count.ContainsKey(BuffCode)) return;
+        float hp = (icon != null ? icon.HP : GlobalBuffHP(BuffCode, TeamNo)) + Amount;
+        _shieldHP[TeamNo][BuffCode] = hp;
+        if (icon != null)
+        {
+            icon.HP = hp;
+            if (icon.SL_HP != null) icon.SL_HP.value += Amount;
+        }
+        if (hp <= 0f && Remove_YN == "Y") RemoveGlobalBuff(BuffCode, TeamNo, "Y");
     }
 
     /// <summary>Removes a side-wide buff with its icon and lasting effect, re-packs the row, and with "Y" recomputes stats.</summary>
@@ -111,6 +126,7 @@ public partial class Battle_Manager_Cntr
         var (code, lv, count, amount) = SideBuffs(TeamNo);
         if (!code.ContainsKey(SkillCode)) return;
         code.Remove(SkillCode); lv.Remove(SkillCode); amount.Remove(SkillCode); count.Remove(SkillCode);
+        if (TeamNo is 0 or 1) _shieldHP[TeamNo].Remove(SkillCode);
         GlobalBuffIcon(SkillCode, TeamNo)?.UnCallBuffIcon();
         var row = BuffRow(TeamNo);
         for (int i = 0; row != null && i < code.Count && i < row.transform.childCount; i++)

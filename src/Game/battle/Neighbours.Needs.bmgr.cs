@@ -2,7 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// What the battle manager needs of the run controller and the camera, until their own systems are built;
+// What the battle manager needs of the run controller, until their own systems are built;
 // each keeps the name its system gives it.
 
 public partial class Stage_Manager_Cntr : Behaviour
@@ -15,10 +15,6 @@ public partial class Stage_Manager_Cntr : Behaviour
 
     public int Max_Walk_Count = 9999;
 
-    /// <summary>Adds dungeon coins, never below 0.</summary>
-    public virtual void DungeonCoinChange(int CoinCount) =>
-        Prefs.SetInt("DungeonCoin", Math.Max(0, Prefs.GetInt("DungeonCoin", 0) + CoinCount));
-
     /// <summary>Adds walk points within 0 and the maximum and stores them.</summary>
     public virtual void WalkChange(int Count)
     {
@@ -28,10 +24,4 @@ public partial class Stage_Manager_Cntr : Behaviour
 
     /// <summary>Opens the floor's portal once no monster is left on the map.</summary>
     public virtual void CheckPortal(string Param_Portal_YN, string Text_YN) { }
-}
-
-public partial class Camera_Cntr : Behaviour
-{
-    /// <summary>Moves the battle camera's pan target; (20, 0) jumps to the battlefield.</summary>
-    public void TargetMove(float PositionX, float Duration) { }
 }
