@@ -90,6 +90,10 @@ public class BattleViewer : Behaviour
         stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
         stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
         bmc.GatherReferences();
+        bmc.SMC?.BlackOnOff("Off", 0.5f, "");
+        // An enemy-team battle shows its clock on the status screen; the monster panel stays hidden.
+        bmc.Screen_MonsterInfo?.SetActive(false);
+        bmc.Screen_Status?.SetActive(true);
         BattleStage.PlaceFormation(bmc);
         // The party stands on an enemy team's cell of the floor.
         stmc.Doll_Position_X = 0;

@@ -13,6 +13,9 @@ public static class BattleStage
     /// <summary>Adds the battle manager's objects to a scene that holds the battlefield; answers the battle manager.</summary>
     public static Battle_Manager_Cntr? Complete()
     {
+        // The battlefield stands apart from the floor map; the battle's camera jumps to it (x 20).
+        var field = GameObject.Find("Battlefield");
+        if (field != null) field.transform.position = new Vector3(FieldX, 0f, 0f);
         var points = GameObject.Find("WorldPoint");
         if (points != null)
         {
@@ -37,6 +40,9 @@ public static class BattleStage
         etmc?.GatherReferences();
         return bmc;
     }
+
+    /// <summary>Where the battlefield stands in the world: the camera's battle position.</summary>
+    public const float FieldX = 20f;
 
     private static string Place(int k) => k == 1 ? "Front" : k == 2 ? "Middle" : "Back";
 
