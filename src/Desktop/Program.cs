@@ -38,6 +38,9 @@ public static class Program
         bool battlefieldDemo = args.Contains("--battlefield-demo");
         if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --hit-demo: that battlefield fought out with skills, hits, falls and the line closing ranks.
+        bool hitDemo = args.Contains("--hit-demo");
+        args = args.Where(a => a != "--hit-demo").ToArray();
         // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
         bool effectGallery = args.Contains("--effect-gallery");
         args = args.Where(a => a != "--effect-gallery").ToArray();
@@ -79,6 +82,7 @@ public static class Program
             game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : effectGallery ? EffectGallery.Boot
+                : hitDemo ? HitDemo.Boot
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }

@@ -22,9 +22,10 @@ public sealed class HitWorld : IDisposable
 
     public HitWorld(string enemyType = "Unit", int floor = 10, int dungeon = 1, int seed = 7)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new GameServices { Seed = seed }.StartHeadless();
         Rules = new RulesWorld("Stage");
         BattleTemplates.Register();
+        EffectTemplates.Register();
         Prefs.SetInt("Dungeon_Floor", floor);
         BMC = new GameObject("Battle_Manager").AddComponent<Battle_Manager_Cntr>();
         STMC = new GameObject("Stage_Manager").AddComponent<Stage_Manager_Cntr>();
