@@ -112,7 +112,11 @@ public static class Scenes
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
         EffectSceneBuilder.BuildPlayer(manager);
         // Every manager is in place before any gathers its references, so each finds all the others.
-        if (stage) Battlefield.Build();
+        if (stage)
+        {
+            Battlefield.Build();
+            BattleStage.Complete();
+        }
         manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
