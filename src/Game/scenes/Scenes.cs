@@ -124,8 +124,13 @@ public static class Scenes
             Obj("Home_Manager", manager).AddComponent<Home_Manager_Cntr>();
         }
         EffectSceneBuilder.BuildPlayer(manager);
+        // Every manager is in place before any gathers its references, so each finds all the others.
+        if (stage)
+        {
+            Battlefield.Build();
+            BattleStage.Complete();
+        }
         manager.SetActive(true);
-        if (stage) Battlefield.Build();
         if (!stage) return;
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.
         var smc = FindSMC();
