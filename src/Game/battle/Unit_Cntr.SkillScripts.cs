@@ -43,22 +43,6 @@ public partial class Unit_Cntr : Behaviour
         RestartResetMotion();
     }
 
-    /// <summary>The attack script of a monster.</summary>
-    public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation(DoingSkillCode, 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-    }
-
-    /// <summary>The pet's attack; a pet acts only through the script of its own skill.</summary>
-    public IEnumerator IE_Pet_Skill(Dictionary<string, object> p_HT)
-    {
-        yield break;
-    }
-
     /// <summary>An impact phase: one strike with the handed-over damage, kind and amounts; it never resets the caster.</summary>
     public IEnumerator IE_Skill_Step_2(Dictionary<string, object> HT_Skill_Step_2)
     {
