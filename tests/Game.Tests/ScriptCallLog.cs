@@ -46,4 +46,8 @@ public sealed class ScriptCallLog : IScriptCalls
     public void UnitVoice_Play(string name) { Log("voice " + name); inner.UnitVoice_Play(name); }
     public void ResetSkill(string dieYN) { Log("reset"); inner.ResetSkill(dieYN); }
     public void RestartResetMotion() { Log("rest"); inner.RestartResetMotion(); }
+    public void PlayPet(string name, float speed) { Log("pet " + name); inner.PlayPet(name, speed); }
+    public void Cleaning(Unit_Cntr target, int count) { Log($"clean {target.name} {count}"); inner.Cleaning(target, count); }
+    public void FollowerBone(GameObject? effect, string bone, Vector3 position, Vector3 size) { Log($"follow {effect?.name} {bone}"); inner.FollowerBone(effect, bone, position, size); }
+    public void ArtifactTwinkle(string code, string alarmYN) { Log("twinkle " + code); inner.ArtifactTwinkle(code, alarmYN); }
 }
