@@ -4,8 +4,8 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// The scripts a started skill runs. Until a skill has a script of its own, it strikes once at the front
-/// with the unit's damage of its kind and ends, so every battle still resolves.
+/// The scripts a started skill runs besides a character's own (skills/Unit_Cntr.Script.cs): a monster's
+/// and a pet's attack, and the impact phase, which strikes once at the front until it has its own steps.
 /// </summary>
 public partial class Unit_Cntr : Behaviour
 {
@@ -22,17 +22,6 @@ public partial class Unit_Cntr : Behaviour
     };
 
     private float KindDamage(OrderedDictionary<string, string> K) => K.ContainsKey("MagicAttack") ? MagicDamage : Damage;
-
-    /// <summary>The skill script of a character.</summary>
-    public IEnumerator IE_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation("attack", 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-        RestartResetMotion();
-    }
 
     /// <summary>The attack script of a monster.</summary>
     public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
