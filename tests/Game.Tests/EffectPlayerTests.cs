@@ -203,20 +203,24 @@ public class EffectPlayerTests
     public void AStatusMarkReturnedFromAMonsterClearsItsSlotAndIsPooledAgain(string name, string slot)
     {
         using var w = new EffectWorld();
-        var probe = EffectWorld.Monster.GetComponent<SlotProbe>()!;
+        var armature = EffectWorld.Monster.GetComponent<ArmatureComponent>()!;
         var onMonster = w.Call(name, null, null, null, EffectWorld.Monster)!;
+        // The status code shows the mark in the monster's slot (every other slot shows something too).
+        var others = new GameObject("Other_Mark", EffectWorld.Monster.transform);
+        foreach (var s in MonsterEffectSlots.All.Values.Distinct()) armature.GetSlot(s)!.display = s == slot ? onMonster : others;
         w.Return(name, onMonster);
-        Assert.Equal(new[] { slot }, probe.Cleared);
+        Assert.Null(armature.GetSlot(slot)!.display);
+        Assert.All(MonsterEffectSlots.All.Values.Where(s => s != slot), s => Assert.Same(others, armature.GetSlot(s)!.display));
         Assert.False(onMonster.activeSelf);
         Assert.Null(onMonster.transform.parent);
         Assert.Equal(1, w.Idle(name));
 
         // Under a character no slot is touched.
-        probe.Cleared.Clear();
+        armature.GetSlot(slot)!.display = others;
         var onUnit = w.Call(name, null, null, null, EffectWorld.Unit)!;
         Assert.Same(onMonster, onUnit);
         w.Return(name, onUnit);
-        Assert.Empty(probe.Cleared);
+        Assert.Same(others, armature.GetSlot(slot)!.display);
         Assert.Equal(1, w.Idle(name));
     }
 

@@ -15,6 +15,7 @@ internal sealed class EffectWorld : IDisposable
     {
         Host = new GameServices { Seed = 5 }.StartHeadless();
         EffectTemplates.Register();
+        MonsterFigures.RegisterTemplates();
         SceneManager.Register("Stage", _ => Build());
         beforeLoad?.Invoke();
         Log.ClearRecent();
@@ -28,10 +29,9 @@ internal sealed class EffectWorld : IDisposable
         var unit = new GameObject("Unit_1");
         unit.tag = "Unit";
         unit.transform.position = new Vector3(-3f, 0f, 0f);
-        var monster = new GameObject("Monster_1");
-        monster.tag = "Monster";
+        var monster = GameObject.Instantiate(MonsterFigures.TemplatePrefix + "SlimeCaster")!;
+        monster.name = "Monster_1";
         monster.transform.position = new Vector3(3f, 0f, 0f);
-        monster.AddComponent<SlotProbe>();
         var manager = new GameObject("Manager");
         manager.SetActive(false);
         var holder = new GameObject("EffectParent");
@@ -57,12 +57,4 @@ internal sealed class EffectWorld : IDisposable
     public static IEnumerable<string> Errors => Log.Lines.Where(l => l.Contains("ERROR", StringComparison.Ordinal));
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>A monster's slots as the effect player sees them: which were cleared.</summary>
-internal sealed class SlotProbe : Behaviour, IEffectSlotHolder
-{
-    public readonly List<string> Cleared = new();
-
-    public void ClearEffectSlot(string slotField) => Cleared.Add(slotField);
 }

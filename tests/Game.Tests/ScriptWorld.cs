@@ -14,9 +14,9 @@ public sealed class ScriptWorld : IDisposable
 
     public ScriptWorld(string enemyType = "Unit", int seed = 7) { W = new HitWorld(enemyType: enemyType, seed: seed); }
 
-    public Unit_Cntr Party(string place = "Front", string cls = "Sworder") => Ready(W.Party(place, cls));
+    public Unit_Cntr Party(string place = "Front", string cls = "Sworder") => Ready(W.Party(place, cls, 1e7f, 1e7f));
 
-    public Unit_Cntr Enemy(string place = "Front", string cls = "Sworder") => Ready(W.Enemy(place, cls));
+    public Unit_Cntr Enemy(string place = "Front", string cls = "Sworder") => Ready(W.Enemy(place, cls, 1e7f, 1e7f));
 
     private Unit_Cntr Ready(Unit_Cntr u)
     {

@@ -4,8 +4,8 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// The scripts a started skill runs besides a character's own (skills/Unit_Cntr.Script.cs): a monster's
-/// and a pet's attack, and the impact phase, which strikes once at the front until it has its own steps.
+/// The impact phase of a character's skill (the script itself is skills/Unit_Cntr.Script.cs): until the
+/// impact phase has steps of its own, it strikes once at the front with the handed-over damage.
 /// </summary>
 public partial class Unit_Cntr : Behaviour
 {
@@ -20,24 +20,6 @@ public partial class Unit_Cntr : Behaviour
         ["CalSkillCode"] = code,
         ["CalSkillPosition"] = Position,
     };
-
-    private float KindDamage(OrderedDictionary<string, string> K) => K.ContainsKey("MagicAttack") ? MagicDamage : Damage;
-
-    /// <summary>The attack script of a monster.</summary>
-    public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation(DoingSkillCode, 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-    }
-
-    /// <summary>The pet's attack; a pet acts only through the script of its own skill.</summary>
-    public IEnumerator IE_Pet_Skill(Dictionary<string, object> p_HT)
-    {
-        yield break;
-    }
 
     /// <summary>An impact phase: one strike with the handed-over damage, kind and amounts; it never resets the caster.</summary>
     public IEnumerator IE_Skill_Step_2(Dictionary<string, object> HT_Skill_Step_2)

@@ -31,7 +31,7 @@ public static class EffectArt
         ("Contract", EffectLookKind.Ring), ("Wave", EffectLookKind.Ring), ("Invin", EffectLookKind.Ring), ("Defence", EffectLookKind.Ring),
         ("Poison", EffectLookKind.Cloud), ("Smoke", EffectLookKind.Cloud), ("Cloud", EffectLookKind.Cloud), ("Gas", EffectLookKind.Cloud),
         ("Wind", EffectLookKind.Cloud), ("Cyclone", EffectLookKind.Cloud), ("Blizard", EffectLookKind.Cloud), ("Frost", EffectLookKind.Cloud),
-        ("Sleep", EffectLookKind.Cloud), ("Confusion", EffectLookKind.Cloud), ("Blood", EffectLookKind.Cloud),
+        ("Sleep", EffectLookKind.Cloud), ("Confusion", EffectLookKind.Ring), ("Blood", EffectLookKind.Cloud), ("Bleeding", EffectLookKind.Cloud),
         ("Up", EffectLookKind.Buff), ("Level", EffectLookKind.Buff), ("Recovery", EffectLookKind.Buff), ("Regen", EffectLookKind.Buff),
         ("Energy", EffectLookKind.Buff), ("Buff", EffectLookKind.Buff), ("Concentration", EffectLookKind.Buff), ("Weapon", EffectLookKind.Buff),
         ("Treatment", EffectLookKind.Buff), ("Transfer", EffectLookKind.Buff), ("Wing", EffectLookKind.Buff), ("More", EffectLookKind.Buff),
@@ -57,7 +57,7 @@ public static class EffectArt
         ("Elec", 55), ("Lightning", 55), ("Stun", 50), ("Poison", 110), ("Green", 120), ("Snake", 100),
         ("Sleep", 275), ("Puple", 280), ("Purple", 280), ("Black", 265), ("Demon", 300), ("Skull", 270), ("Die", 260),
         ("Angel", 45), ("Holy", 45), ("Level", 48), ("Recovery", 130), ("Regen", 140), ("Heal", 130), ("Pink", 325),
-        ("Wind", 150), ("Cyclone", 150), ("Sand", 38), ("Nano", 180), ("Gold", 45),
+        ("Wind", 150), ("Cyclone", 150), ("Confusion", 50), ("Sand", 38), ("Nano", 180), ("Gold", 45),
     };
 
     /// <summary>The hue of an effect name (degrees), from its words or a stable pick.</summary>
@@ -158,9 +158,9 @@ public static class EffectArt
             case EffectLookKind.Cloud:
                 {
                     float drift = p * 0.3f;
-                    c.Fill((x, y) => Circle(x + 0.35f - drift, y + 0.1f, 0.42f), Hsv(hue, 0.7f, 0.75f) with { a = 0.75f });
-                    c.Fill((x, y) => Circle(x - 0.3f + drift, y + 0.2f, 0.46f), main with { a = 0.7f });
-                    c.Fill((x, y) => Circle(x, y - 0.25f - drift * 0.5f, 0.5f), glow with { a = 0.7f });
+                    c.Fill((x, y) => Circle(x + 0.35f - drift, y + 0.1f, 0.42f), Hsv(hue, 0.7f, 0.75f) with { a = 0.5f * fade + 0.1f });
+                    c.Fill((x, y) => Circle(x - 0.3f + drift, y + 0.2f, 0.46f), main with { a = 0.45f * fade + 0.1f });
+                    c.Fill((x, y) => Circle(x, y - 0.25f - drift * 0.5f, 0.5f), glow with { a = 0.45f * fade + 0.1f });
                     c.Fill((x, y) => Circle(x + 0.1f, y - 0.1f, 0.2f), core with { a = 0.4f });
                     break;
                 }

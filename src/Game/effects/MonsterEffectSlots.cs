@@ -1,14 +1,6 @@
-using System.Reflection;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
-
-/// <summary>A battle figure that shows status marks in slots of its own (a monster's armature slots).</summary>
-public interface IEffectSlotHolder
-{
-    /// <summary>Makes the slot of that field name ("pHead2") show nothing again.</summary>
-    void ClearEffectSlot(string slotField);
-}
 
 /// <summary>
 /// The nine status marks that a monster shows in its armature slots, and the slot each one clears when it
@@ -33,30 +25,20 @@ public static class MonsterEffectSlots
 
     public static string? SlotOf(string effectName) => Slots.TryGetValue(effectName, out var s) ? s : null;
 
-    /// <summary>Clears the monster's slot: through <see cref="IEffectSlotHolder"/> when a component offers it,
-    /// else on the component's slot field of that name (its display set to nothing).</summary>
+    /// <summary>Makes the monster's armature slot show nothing again (the battle unit's slot field of that
+    /// name, or the armature's slot of that name on a monster without one).</summary>
     public static void Clear(GameObject monster, string slotField)
     {
-        foreach (var c in monster.Components)
+        var uc = monster.GetComponent<Unit_Cntr>();
+        var slot = uc == null ? null : slotField switch
         {
-            if (c is IEffectSlotHolder holder)
-            {
-                holder.ClearEffectSlot(slotField);
-                return;
-            }
-        }
-        foreach (var c in monster.Components)
-        {
-            var slot = c.GetType().GetField(slotField, BindingFlags.Public | BindingFlags.Instance)?.GetValue(c);
-            if (slot == null) continue;
-            var display = slot.GetType().GetMethod("Display", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(GameObject) });
-            if (display != null)
-            {
-                display.Invoke(slot, new object?[] { null });
-                return;
-            }
-            slot.GetType().GetMethod("Clear", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.Invoke(slot, null);
-            return;
-        }
+            "pHead1" => uc.pHead1, "pHead2" => uc.pHead2, "pHead3" => uc.pHead3, "pHead4" => uc.pHead4,
+            "pBody2" => uc.pBody2, "pBody3" => uc.pBody3, "pBody4" => uc.pBody4, "pBody5" => uc.pBody5,
+            _ => null,
+        };
+        slot ??= monster.GetComponent<ArmatureComponent>()?.GetSlot(slotField);
+        if (slot == null) return;
+        slot.display = null;
+        slot.Refresh();
     }
 }
