@@ -24,7 +24,9 @@ public static class Program
         // --developer: the battle units' developer controls answer.
         bool battlefieldDemo = args.Contains("--battlefield-demo");
         if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
-        args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
+        bool shopView = args.Contains("--shop");
+        args = args.Where(a => a is not ("--battlefield-demo" or "--developer" or "--shop")).ToArray();
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -61,7 +63,7 @@ public static class Program
         try
         {
             game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
-                : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
+                : battlefieldDemo ? BattlefieldDemo.Boot : shopView ? ShopView.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
         catch (Exception e)

@@ -97,6 +97,7 @@ public static class Scenes
         MainCanvasBuilder.Build(stage ? Color.Rgb(20, 30, 26) : Color.Rgb(30, 24, 20), FindOMC);
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
+        if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
 
@@ -109,6 +110,7 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
+        if (!stage) Obj("Shop_Manager", manager).AddComponent<Shop_Manager_Cntr>();
         manager.SetActive(true);
         if (stage) Battlefield.Build();
         var smc = FindSMC();
