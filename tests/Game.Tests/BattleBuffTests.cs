@@ -151,9 +151,10 @@ public class BattleBuffTests : IDisposable
     public void TheHeartBreakBurstsWhenItEndsButNotWhenItIsCleansed()
     {
         var uc = Unit();
+        _w.StartBattle();   // the burst is a hit, and hits land only while the battle runs
         uc.AddBuff("BlackMage_HeartBreak", 10, 20f, "Red", 0f);
         uc.RemoveBuffAll("BattleEnd");
-        Assert.Equal(1000f - 450f, uc.HP, 2);
+        Assert.Equal(1000f - 429f, uc.HP, 2);   // a burst of 450 meets magic defence 50 and is rounded up
         Assert.True(uc.HasBuff("BlackMage_HeartBreak2"));
         var other = _w.Party(2, "Middle");
         Stats(other);

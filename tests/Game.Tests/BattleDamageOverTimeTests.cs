@@ -105,6 +105,7 @@ public class BattleDamageOverTimeTests : IDisposable
         var drainer = Party(1000f, 1, "Front");
         drainer.HP = 500f;
         var m = Monster(2000f);
+        _w.StartBattle();   // a burst is a hit, and hits land only while the battle runs
         m.AddBuff("Gunner_BloodGasShot", 10, 30f, "Red", 0f);
         var amounts = new OrderedDictionary<string, float>(StringComparer.Ordinal) { ["Blood_Amount"] = 30f, ["Bleeding_Amount"] = 5f };
         m.CheckAmount(null, amounts, 1, "Y");

@@ -67,10 +67,11 @@ public class RandomBoxRevealTests
         AssertColor(new Color(1f, 0.5f, 0f, 1f), Tile(2) + "/Img_Unit/Img");
         AssertColor(Shop_Manager_Cntr.HaloColor(1), R + "/Illust/Img_Circle");
 
-        // The halo's spin was stopped: its end does not come a second time.
-        var refreshed = w.Home.Refreshed.Count;
-        w.Host.Advance(12.0);
-        Assert.Equal(refreshed, w.Home.Refreshed.Count);
+        // The halo's spin was stopped: it turns slowly again and its end does not come a second time.
+        w.Host.Advance(2.0);
+        float turned = ShellWorld.At(R + "/Illust/Img_Circle").transform.localEulerAngles.Z;
+        Assert.InRange(turned, 0f, 20f);
+        w.Host.Advance(10.0);
         Assert.False(Drum);
 
         Assert.True(w.Tap(R + "/Btn_Close"));
@@ -92,7 +93,7 @@ public class RandomBoxRevealTests
     }
 
     [Fact]
-    public void ANewCharacterInASingleDrawShowsOneSilverStarAndIsRefreshedDuringAndAtTheEnd()
+    public void ANewCharacterInASingleDrawShowsOneSilverStarAndJoinsTheHomeRoomAtOnce()
     {
         using var w = new ShopWorld();
         ShopWorld.EmptyRoster();
@@ -108,12 +109,12 @@ public class RandomBoxRevealTests
         Assert.EndsWith("Star_Silver_On_Png", Star(1));
         Assert.EndsWith("Star_Off_Png", Star(2));
         Assert.False(ShopWorld.Shows(R + "/Txt_Desc"));
-        Assert.Equal(new[] { 2 }, w.Home.Refreshed);
+        // The home room shows the newcomer at once.
+        Assert.True(ShopWorld.HomeFigure(2));
         w.Host.Advance(5.5);
         Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
         Assert.True(ShopWorld.Shows(R + "/Txt_Desc"));
         Assert.Equal(ShopWorld.T("screen_shop_19"), ShopWorld.TextOf(R + "/Txt_Desc"));
-        Assert.Equal(new[] { 2, 2 }, w.Home.Refreshed);
         AssertColor(Color.Rgb(221, 198, 171), R + "/Txt_SkinType");
         string cls = Common.GetCharacterInfo("Character_11", "Class", 0);
         Assert.Equal(ShopWorld.T(cls) + " " + Common.GetCharacterInfo("Character_11", "BasicName", 0), ShopWorld.TextOf(R + "/Txt_SkinType"));
@@ -135,8 +136,6 @@ public class RandomBoxRevealTests
         Assert.EndsWith("Star_Blue_On_Png", Star(15));
         AssertColor(Color.Rgb(0, 100, 255), R + "/Illust/Img_Circle");
         Assert.Equal(ShopWorld.T("screen_shop_20"), ShopWorld.TextOf(R + "/Txt_Desc"));
-        // A held character in slot 14 is no home figure: nothing is refreshed.
-        Assert.Empty(w.Home.Refreshed);
     }
 
     [Fact]

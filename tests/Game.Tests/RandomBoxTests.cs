@@ -191,7 +191,7 @@ public class RandomBoxTests
         string Star(int tile, int i) => ShellWorld.At(ShopWorld.Reveal + "/UnitList/Unit_" + tile + "/Star/Img_Star_" + i).GetComponent<Image>()!.sprite!.name;
         Assert.Equal(("Star_Silver_On_Png", "Star_Off_Png"), (Last(Star(1, 1)), Last(Star(1, 2))));
         Assert.Equal(("Star_Silver_On_Png", "Star_Off_Png"), (Last(Star(2, 2)), Last(Star(2, 3))));
-        Assert.Equal(new[] { 3, 3 }, w.Home.Refreshed);
+        Assert.True(ShopWorld.HomeFigure(3));
     }
 
     private static string Last(string path) => path[(path.LastIndexOf('/') + 1)..];

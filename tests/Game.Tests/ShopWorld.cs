@@ -4,14 +4,13 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// The home scene of a returning player with the shop in it, over a store with a "disk" (what a crash would
-/// keep), the rolls of the random box scripted by range, and a home manager that notes which figures it refreshed.
+/// keep), the rolls of the random box scripted by range,.
 /// </summary>
 internal sealed class ShopWorld : IDisposable
 {
     public readonly ShellWorld World;
     public readonly DiskPrefStore Store = new();
     public readonly ScriptedRolls Rolls = new();
-    public readonly RecordingHome Home;
 
     public ShopWorld(int diamonds = 0, string language = "EN")
     {
@@ -21,8 +20,6 @@ internal sealed class ShopWorld : IDisposable
         Prefs.SetInt("Diamond", diamonds);
         World.Load("Home");
         Localization.Language = language;
-        Home = ShellWorld.Find("Manager").AddComponentOn<RecordingHome>("Home_Manager");
-        Shop.HOMC = Home;
         Shop.Roll = Rolls.Roll;
     }
 
@@ -56,6 +53,9 @@ internal sealed class ShopWorld : IDisposable
         for (int s = 1; s <= 60; s++) Prefs.SetString("Unit_" + s + "_SkinType", "");
     }
 
+    /// <summary>Whether the home room shows a figure for roster place n.</summary>
+    public static bool HomeFigure(int n) => ShellWorld.Find("Team").transform.Find("Unit_" + n) != null;
+
     public void Dispose() => World.Dispose();
 }
 
@@ -81,10 +81,3 @@ internal sealed class ScriptedRolls
     public int Roll(int a, int b) => _queues.TryGetValue((a, b), out var q) && q.Count > 0 ? q.Dequeue() : a;
 }
 
-/// <summary>A home manager that notes the roster slots whose figures it was asked to refresh.</summary>
-public sealed class RecordingHome : Home_Manager_Cntr
-{
-    public readonly List<int> Refreshed = new();
-
-    public override void UnitSetting(int p_UnitNo) => Refreshed.Add(p_UnitNo);
-}

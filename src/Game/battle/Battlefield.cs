@@ -24,7 +24,8 @@ public static class Battlefield
     /// <summary>Adds whatever of the battle's objects the scene lacks; answers the battle manager.</summary>
     public static Battle_Manager_Cntr Build()
     {
-        var manager = GameObject.Find("Manager") ?? new GameObject("Manager");
+        // The scene's "Manager" may still be hidden: the scene shows it once every manager is in place.
+        var manager = SceneFind.Any("Manager") ?? new GameObject("Manager");
         var camera = GameObject.Find("MainCamera") ?? new GameObject("MainCamera");
         if (camera.GetComponent<Camera_Cntr>() == null) camera.AddComponent<Camera_Cntr>();
 

@@ -16,6 +16,7 @@ public static class BattlefieldDemo
         GameData.EnsureLanguageLoaded();
         FigureTemplates.Register();
         BattleTemplates.Register();
+        EffectTemplates.Register();
         SceneManager.Register("Stage", _ => Build());
         SceneManager.LoadSceneNow("Stage");
     }
@@ -33,7 +34,7 @@ public static class BattlefieldDemo
         Prefs.SetString("DebuffAlarm_YN", "Y");
         Prefs.SetString("ColorChange_YN", "Y");
         Prefs.SetInt("Selected_DungeonNo", 2);
-        var cam = new GameObject("MainCamera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var cam = GameObject.Find("MainCamera")?.GetComponent<Camera>() ?? new GameObject("MainCamera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 7.9f;
         cam.backgroundColor = Color.Rgb(24, 34, 30);
         new GameObject("Manager");

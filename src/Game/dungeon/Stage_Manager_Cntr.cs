@@ -6,7 +6,7 @@ namespace GloamHold.Game;
 /// <summary>
 /// The run controller ("Manager"/"Stage_Manager"): the run's state and the operations the shell calls
 /// from the popups, the back key, the options and the box opening. Until the run controller is built
-/// they do nothing, and the timed sequences end at once.
+/// they do nothing, except that the resume sequence already ends a pause.
 /// </summary>
 public partial class Stage_Manager_Cntr : Behaviour
 {
@@ -42,8 +42,12 @@ public partial class Stage_Manager_Cntr : Behaviour
     /// <summary>"Up" hides the run's status screen, "Down" shows it again.</summary>
     public virtual void ScreenUpOrDown(string Type) { }
 
-    /// <summary>Waits one frame and sets game time back to 1.</summary>
-    public virtual IEnumerator IE_Resume() { yield break; }
+    /// <summary>Waits one frame and sets game time back to 1 (the pauses of a run end through it).</summary>
+    public virtual IEnumerator IE_Resume()
+    {
+        yield return null;
+        Time.timeScale = 1f;
+    }
 
     /// <summary>The floor change.</summary>
     public virtual IEnumerator IE_GoNextFloor() { yield break; }
