@@ -165,4 +165,38 @@ public class SkillScriptBuffTests
         Assert.Equal(layer, ((GameObject)Of(log, "effect").Single(c => c.Name == "Ani_Effect5614").ItemAt(4)!).name);
         Assert.Equal(side, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item1);
     }
+
+    [Theory]
+    [InlineData(0, 100f, 10f)]
+    [InlineData(0, 9f, 0f)]
+    [InlineData(1, 100f, 10f)]
+    [InlineData(2, 100f, 0f)]
+    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsThroughTheHitPointService(int side, float hp, float taken)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 1 ? w.Enemy() : w.Party();
+        caster.TeamNo = side;
+        var target = side == 1 ? w.Enemy("Middle") : w.Party("Middle");
+        caster.HP = hp;
+        target.HP = 5e6f;
+        var log = w.Cast(caster, "WhiteMage_SacrificeHeal", lv: 10, target: target);
+        Assert.Equal(hp - taken, caster.HP);
+        w.RunOut(caster);
+        Assert.Equal(side == 2 ? 0 : 1, Of(log, "number").Count(n => (float)n.Data! == taken));
+        Assert.Equal(side == 2 ? 0 : 1, Of(log, "heal").Count);
+    }
+
+    [Theory]
+    [InlineData(0, "TeamEffect")]
+    [InlineData(1, "EnemyEffect")]
+    public void AnAuraStandsOnItsSideAndIsNotShownTwice(int side, string holder)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var log = w.Cast(caster, "WhiteMage_UpgradeOra", amount: 3f);
+        w.RunOut(caster);
+        var fx = Of(log, "effect").Where(c => c.Name == "Ani_Effect382").ToList();
+        Assert.Equal(holder, ((GameObject)fx.Single().ItemAt(4)!).name);
+        Assert.Equal(3f, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item5);
+    }
 }
