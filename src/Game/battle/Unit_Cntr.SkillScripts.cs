@@ -49,14 +49,4 @@ public partial class Unit_Cntr : Behaviour
     {
         yield break;
     }
-
-    /// <summary>An impact phase: one strike with the handed-over damage, kind and amounts; it never resets the caster.</summary>
-    public IEnumerator IE_Skill_Step_2(Dictionary<string, object> HT_Skill_Step_2)
-    {
-        yield return Wait(PlainStrikeWindup);
-        var hit = PlainStrike(HitFloat(HT_Skill_Step_2, "SkillDamage", 0f), HitText(HT_Skill_Step_2, "DoingSkillCode", ""));
-        if (HT_Skill_Step_2.TryGetValue("OD_DoingSkillType", out var k)) hit["OD_RecieveDoingSkillType"] = k;
-        if (HT_Skill_Step_2.TryGetValue("OD_DoingSkillAmount", out var a)) hit["OD_RecieveDoingSkillAmount"] = a;
-        AttackByType2(hit);
-    }
 }
