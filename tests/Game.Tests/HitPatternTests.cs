@@ -131,7 +131,8 @@ public class HitPatternTests
         Shield(w, 1, "ShieldSworder_NanoOra", amount: 500f);
         attacker.AttackByType2(HitWorld.Request(100f, more: ("FirstAttack_YN", "Y")));
         Assert.Equal(1000f, target.HP);
-        Assert.Equal(400f, w.BMC.OD_Enemy_GlobalBuffAmount["ShieldSworder_NanoOra"]);
+        // The shield loses points; its amount stays its full size.
+        Assert.Equal(400f, w.BMC.GlobalBuffHP("ShieldSworder_NanoOra", 1));
         Assert.Equal("100", w.ShieldNumbers().Single().text);
         Assert.Equal(1, HitWorld.Effects("Ani_NanoShield"));
     }
@@ -146,7 +147,8 @@ public class HitPatternTests
         Shield(w, 1, "ShieldSworder_BigNanoOra", amount: 1000f);
         attacker.AttackByType2(HitWorld.Request(100f));
         // 100 x (1 + 1.5 + 0.5)
-        Assert.Equal(700f, w.BMC.OD_Enemy_GlobalBuffAmount["ShieldSworder_BigNanoOra"]);
+        // The shield loses points; its amount stays its full size.
+        Assert.Equal(700f, w.BMC.GlobalBuffHP("ShieldSworder_BigNanoOra", 1));
     }
 
     [Theory]
@@ -175,7 +177,8 @@ public class HitPatternTests
         var attacker = w.Party();
         Shield(w, 1, "ShieldSworder_BigNanoOra", amount: 1000f);
         attacker.AttackByType2(HitWorld.Request(100f, code: "ShieldSworder_ShieldBreak"));
-        Assert.Equal(900f, w.BMC.OD_Enemy_GlobalBuffAmount["ShieldSworder_BigNanoOra"]);
+        // The shield loses points; its amount stays its full size.
+        Assert.Equal(900f, w.BMC.GlobalBuffHP("ShieldSworder_BigNanoOra", 1));
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class HitWorld : IDisposable
         Host = new GameServices { Seed = seed }.StartHeadless();
         Rules = new RulesWorld("Stage");
         BattleTemplates.Register();
+        EffectTemplates.Register();
         Prefs.SetInt("Dungeon_Floor", floor);
         BMC = new GameObject("Battle_Manager").AddComponent<Battle_Manager_Cntr>();
         STMC = new GameObject("Stage_Manager").AddComponent<Stage_Manager_Cntr>();

@@ -186,7 +186,7 @@ public partial class Unit_Cntr : Behaviour
         HitEffect("Ani_DefenceByShield", BodyPoint() + new Vector3(party ? 1f : -1f, 0f, 0f), new Vector3(party ? 2f : -2f, 2f, 0f), gameObject);
         float cost = 0.1f * MathF.Max(B, 0f);
         HP = MathF.Max(HP - cost, 1f);
-        if (textYN == "Y") HitNumber("Number", cost, BodyPoint(), 0.5f, "", magic && !weapon ? "Freezing" : "Bleeding", textDivisionYN == "Y");
+        if (textYN == "Y") HitNumber("Number", cost, BodyPoint(), 0.5f, "", magic ? "Freezing" : "Bleeding", textDivisionYN == "Y");
         SOMC?.CallClip(new List<object> { "Sword_Defence" });
 
         foreach (var code in BlockBuffArtifacts)

@@ -32,11 +32,18 @@ public partial class Unit_Cntr : Behaviour
         }
     }
 
+    /// <summary>The side's stand point k (1 = front); the field names the party's points "Team_Position_" where it lacks "Unit_Position_".</summary>
+    private Transform? StandPoint(int k)
+    {
+        if (TeamNo != 0) return WorldPoint?.transform.Find("Enemy_Position_" + k);
+        return WorldPoint?.transform.Find("Unit_Position_" + k) ?? WorldPoint?.transform.Find("Team_Position_" + k);
+    }
+
     /// <summary>Slides the unit to its side's stand point k (1 = front) in half a second.</summary>
     private void SlideTo(int k)
     {
         transform.KillTweens();
-        var marker = WorldPoint?.transform.Find((TeamNo == 0 ? "Unit_Position_" : "Enemy_Position_") + k);
+        var marker = StandPoint(k);
         if (marker != null) transform.MoveTo(marker.position, 0.5f).SetEase(Ease.OutExpo);
     }
 

@@ -195,7 +195,7 @@ public partial class Unit_Cntr : Behaviour
             if (TeamEffect?.transform.Find(aura.effect) == null)
                 AMC?.CallAni(new List<object?>
                 {
-                    aura.effect, WorldPointChild("Unit_Position_2") + aura.offset, aura.scale, Vector3.Zero, TeamEffect,
+                    aura.effect, (StandPoint(2)?.position ?? System.Numerics.Vector3.Zero) + aura.offset, aura.scale, Vector3.Zero, TeamEffect,
                 });
             BMC?.AddGlobalBuff(aura.buff, 1, 10f, 0, "Blue", 1f);
         }

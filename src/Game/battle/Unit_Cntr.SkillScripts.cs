@@ -21,32 +21,25 @@ public partial class Unit_Cntr : Behaviour
         ["CalSkillPosition"] = Position,
     };
 
+    /// <summary>The figure's own strike of its class, for a skill without a script of its own.</summary>
+    private string PlainStrikeMotion() => Class switch
+    {
+        "Archer" => "atk_bow", "Gunner" => "atk_gun", "Thief" => "atk_dagger1", "Spearer" => "atk_spear",
+        "Axer" => "atk_towhand_axe1", "GreatSworder" => "atk_sword_double",
+        "WhiteMage" or "BlackMage" or "Shaman" => "buff1",
+        _ => "atk_sword",
+    };
+
     private float KindDamage(OrderedDictionary<string, string> K) => K.ContainsKey("MagicAttack") ? MagicDamage : Damage;
 
     /// <summary>The skill script of a character.</summary>
     public IEnumerator IE_Skill(Dictionary<string, object> p_HT)
     {
-        PlayAnimation("attack", 1f, false, 0f);
+        PlayAnimation(PlainStrikeMotion(), 1f, false, 0f);
         yield return Wait(PlainStrikeWindup);
         AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
         yield return Wait(PlainStrikeRecover);
         ResetSkill("N");
         RestartResetMotion();
-    }
-
-    /// <summary>The attack script of a monster.</summary>
-    public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation(DoingSkillCode, 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-    }
-
-    /// <summary>The pet's attack; a pet acts only through the script of its own skill.</summary>
-    public IEnumerator IE_Pet_Skill(Dictionary<string, object> p_HT)
-    {
-        yield break;
     }
 }

@@ -86,6 +86,12 @@ public partial class Unit_Cntr : Behaviour
     {
         OD_DoingSkillType.Clear();
         OD_DoingSkillAmount.Clear();
+        // An enemy's levels come from another player's document: no skill is stronger than its catalogue allows.
+        if (TeamNo != 0 && Tag != "Monster")
+        {
+            int cap = Num.ParseInt(Common.GetSkillInfo(SkillCode, "Max_LV", 1));
+            if (cap > 0 && DoingSkillLV > cap) DoingSkillLV = cap;
+        }
         if (Tag == "Monster")
         {
             if (HitTables.Monsters.TryGetValue((SkinType, SkillCode), out var m))

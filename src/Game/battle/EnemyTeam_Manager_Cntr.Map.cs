@@ -3,12 +3,9 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// What the floor map needs of the enemy builder, until the battle manager is built: the run's monsters
-// and the figures of enemy and monster cells.
+/// <summary>The enemy builder's markers on the floor map: the figures of enemy-team cells and the icons of monster cells.</summary>
 public partial class EnemyTeam_Manager_Cntr : Behaviour
 {
-    public List<string> MonsterArr = new();
-
     private Map_Manager_Cntr? Mapmc => GameObject.Find("Manager")?.transform.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
 
     /// <summary>The figure of an enemy team's cell, dressed from the cell's record, with its power on its label.</summary>
