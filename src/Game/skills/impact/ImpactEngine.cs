@@ -39,9 +39,24 @@ public static class ImpactEngine
     private static IEnumerator? Choose(ImpactPhase p)
     {
         var obj = p.Caster.gameObject;
-        if (obj.CompareTag("Unit")) return ImpactDispatch.UnitScript(p.DoingSkillCode)?.Invoke(p);
+        if (obj.CompareTag("Unit"))
+            return ImpactDispatch.UnitScript(p.DoingSkillCode)?.Invoke(p) ?? (AwaitsOwnScript(p.DoingSkillCode) ? StandIn(p) : null);
         if (obj.CompareTag("Monster")) return MonsterRoutine(p);
         return null;
+    }
+
+    /// <summary>A skill whose caster script is still the generic cast that hands over.</summary>
+    private static bool AwaitsOwnScript(string code) =>
+        SkillScripts.Arms.TryGetValue(code, out var arm) && arm.Generic;
+
+    /// <summary>
+    /// Until a skill's own caster script is written, its generic cast hands over a skill with no impact of
+    /// its own: one strike at the front with the handed-over damage, so every battle still resolves.
+    /// </summary>
+    private static IEnumerator StandIn(ImpactPhase p)
+    {
+        yield return ImpactPhase.W(0.2f);
+        p.Hit("FrontAttack", 0f, 1f, true, code: true);
     }
 
     /// <summary>The species' script for its motion, else the code a monster casts, then one frame.</summary>
