@@ -38,6 +38,9 @@ public static class Program
         bool battlefieldDemo = args.Contains("--battlefield-demo");
         if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
+        bool shopView = args.Contains("--shop");
+        args = args.Where(a => a != "--shop").ToArray();
         // --hit-demo: that battlefield fought out with skills, hits, falls and the line closing ranks.
         bool hitDemo = args.Contains("--hit-demo");
         args = args.Where(a => a != "--hit-demo").ToArray();
@@ -97,6 +100,7 @@ public static class Program
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : effectGallery ? EffectGallery.Boot
                 : hitDemo ? HitDemo.Boot
+                : shopView ? ShopView.Boot
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }

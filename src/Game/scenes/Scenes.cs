@@ -106,6 +106,7 @@ public static class Scenes
         }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
+        if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
 
@@ -122,6 +123,7 @@ public static class Scenes
         {
             Obj("Menu_Manager", manager).AddComponent<Menu_Manager_Cntr>();
             Obj("Home_Manager", manager).AddComponent<Home_Manager_Cntr>();
+            Obj("Shop_Manager", manager).AddComponent<Shop_Manager_Cntr>();
         }
         EffectSceneBuilder.BuildPlayer(manager);
         // Every manager is in place before any gathers its references, so each finds all the others.
