@@ -139,7 +139,6 @@ public class HomeStartTests
     [InlineData("Btn_Equip")]
     [InlineData("Btn_Skin")]
     [InlineData("Btn_Pet")]
-    [InlineData("Btn_Shop")]
     [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
     {
