@@ -86,7 +86,7 @@ public static class Program
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : effectGallery ? EffectGallery.Boot
                 : hitDemo ? HitDemo.Boot
-                : shopView ? ShopView.Boot
+                : shopView ? () => ShopView.Boot(opt.Lang)
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
