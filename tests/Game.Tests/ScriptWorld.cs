@@ -22,8 +22,8 @@ public sealed class ScriptWorld : IDisposable
     {
         u.TeamEffect = TeamEffect;
         u.EnemyEffect = EnemyEffect;
-        u.Damage = 100f;
-        u.MagicDamage = 200f;
+        u.unitClass.Damage = u.Damage = 100f;
+        u.unitClass.MagicDamage = u.MagicDamage = 200f;
         return u;
     }
 

@@ -122,4 +122,47 @@ public class SkillScriptBuffTests
         w.RunOut(e);
         Assert.Empty(e.OD_SkillCool);
     }
+
+    [Theory]
+    [InlineData(false, new[] { "Thief_FireWeapon" })]
+    [InlineData(true, new[] { "Thief_PoisonWeapon", "Thief_FireWeapon" })]
+    public void ACoatingReplacesTheOtherCoatingsUnlessTheUnitMastersWeapons(bool master, string[] held)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        if (master) p.PassiveList = new[] { "WeaponMaster" };
+        p.AddBuff("Thief_PoisonWeapon", 1, 60f, "Blue", 0f);
+        var log = w.Cast(p, "Thief_FireWeapon");
+        Assert.Equal(held, p.OD_BuffCode.Keys.Where(k => k.StartsWith("Thief_", StringComparison.Ordinal)).OrderByDescending(k => k == "Thief_PoisonWeapon"));
+        Assert.Contains(log, c => c.Kind == "clip" && c.Name == "Fire");
+        w.RunOut(p);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APinkUpCoatingReachesTheCastersOwnSideOnly(int side)
+    {
+        using var w = new ScriptWorld();
+        var own = side == 0 ? new[] { w.Party("Front"), w.Party("Middle") } : new[] { w.Enemy("Front"), w.Enemy("Middle") };
+        var other = side == 0 ? w.Enemy("Front") : w.Party("Front");
+        own[0].AddBuff("PinkUp", 1, 60f, "Blue", 0f);
+        w.Cast(own[0], "Thief_IceWeapon");
+        w.RunOut(own[0]);
+        Assert.All(own, u => Assert.True(u.OD_BuffCode.ContainsKey("Thief_IceWeapon")));
+        Assert.False(other.OD_BuffCode.ContainsKey("Thief_IceWeapon"));
+    }
+
+    [Theory]
+    [InlineData(0, "TeamEffect")]
+    [InlineData(1, "EnemyEffect")]
+    public void TheGreatFloorStandsOnTheCastersSide(int side, string layer)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var log = w.Cast(caster, "GreatSworder_GreatFloor");
+        w.RunOut(caster);
+        Assert.Equal(layer, ((GameObject)Of(log, "effect").Single(c => c.Name == "Ani_Effect5614").ItemAt(4)!).name);
+        Assert.Equal(side, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item1);
+    }
 }

@@ -28,6 +28,10 @@ public class SkillScriptStrikeTests
     [InlineData("Sworder_BladeDance", 4, 1)]
     [InlineData("Sworder_GreenSlash", 4, 1)]
     [InlineData("Sworder_ElecTwoSlash", 2, 1)]
+    [InlineData("Thief_StingCombo", 10, 1)]
+    [InlineData("Thief_PurpleTwoSlash", 2, 1)]
+    [InlineData("GreatSworder_Combo", 10, 1)]
+    [InlineData("GreatSworder_SlashDown", 10, 1)]
     public void ARepeatedStrikeSendsItsHitsWithOnlyTheNamedOnesFirst(string code, int hits, int firsts)
     {
         foreach (int side in new[] { 0, 1 })
@@ -55,6 +59,10 @@ public class SkillScriptStrikeTests
     [InlineData("Sworder_SwordQuake", 17, 0.46f, 4.6f)]
     [InlineData("Sworder_GreenSlash", 19, 0.5f, 5f)]
     [InlineData("Ani_Effect_190_168", 9, 0.043f, 0.43f)]
+    [InlineData("Thief_BleedingSting", 6, 0.2f, 2f)]
+    [InlineData("Thief_BigCat", 14, 0.87f, 8.7f)]
+    [InlineData("GreatSworder_ElecBomb", 8, 1.53f, 15.3f)]
+    [InlineData("GreatSworder_JumpRedSlash", 5, 0.37f, 3.7f)]
     public void TheFirstHitCarriesTheDamageTimesItsLevelFactorInSinglePrecision(string code, int lv, float a, float b)
     {
         using var w = new ScriptWorld();
@@ -153,5 +161,42 @@ public class SkillScriptStrikeTests
         Assert.True(p.Behavior <= p.Max_Behavior);
         Assert.Equal((float)shown, (float)Of(log, "number").Single().Data!);
         Assert.Equal(electrified, Of(log, "unbuff").Count(c => c.Name == "Elec"));
+    }
+
+    [Theory]
+    [InlineData("Front", 4, 1.8f)]
+    [InlineData("Middle", 4, 2.8f)]
+    [InlineData("Back", 4, 3.8f)]
+    [InlineData("Nowhere", 4, 1f)]
+    public void TheEnemyShieldBreakScalesByItsPlaceAndSkipsAnEmptyFront(string place, int lv, float scale)
+    {
+        using var w = new ScriptWorld();
+        var e = w.Enemy("Front");
+        e.Position = place;
+        var log = w.Cast(e, "GreatSworder_ShieldBreak", lv: lv);
+        w.RunOut(e);
+        Assert.Equal(scale, SkillScripts.ShieldBreakScale(place, lv));
+        Assert.Equal(100f * scale * (lv * 0.1f + 1f), (float)Of(log, "hit").Single()["AttackDamage"]!, 3);
+        Assert.Empty(Of(log, "buff"));   // no one stands on the player's front
+        Assert.Single(Of(log, "end"));
+    }
+
+    [Fact]
+    public void TheDaggersBattleMotionRaisesEveryHitAgainstTheLastOpponent()
+    {
+        foreach (int opponents in new[] { 1, 2 })
+        {
+            using var w = new ScriptWorld();
+            var p = w.Party();
+            p.AddBuff("Thief_BattleMotion", 10, 9999f, "Blue", 0f);
+            p.OD_BuffLV["Thief_BattleMotion"] = 10;
+            w.Enemy("Front");
+            if (opponents == 2) w.Enemy("Back");
+            var log = w.Cast(p, "Thief_StingCombo", lv: 1);
+            w.RunOut(p);
+            float f = 1 * 0.033f + 0.33f;
+            float damage = opponents == 1 ? 100f + 100f * (10 * 0.03f + 0.3f) : 100f;
+            Assert.All(Of(log, "hit"), h => Assert.Equal(damage * f, (float)h["AttackDamage"]!));
+        }
     }
 }

@@ -230,6 +230,29 @@ public sealed class SkillScript
         return U.AMC?.CallAni(arr);
     }
 
+    /// <summary>An effect request delivered as the message "CallAni" to the caster's effect-player object.</summary>
+    public void EffectByMessage(string name, params object?[] items)
+    {
+        var arr = U.arr;
+        arr.Clear();
+        arr.Add(name);
+        foreach (var it in items) arr.Add(it);
+        Trace("effect", name, arr.ToList());
+        if (U.Ani_Manager != null) U.Ani_Manager.SendMessage("CallAni", arr);
+        else U.AMC?.CallAni(arr);
+    }
+
+    /// <summary>A sound list delivered as the message "CallClip" to the caster's sound-manager object.</summary>
+    public void SoundListByMessage(string clip)
+    {
+        var arr = U.arr;
+        arr.Clear();
+        arr.Add(clip);
+        Trace("clip", clip);
+        if (U.Sound_Manager != null) U.Sound_Manager.SendMessage("CallClip", arr);
+        else U.SOMC?.CallClip(arr!);
+    }
+
     /// <summary>if no child E (under the caster, or under the object given).</summary>
     public bool NoChild(string name, GameObject? under = null)
     {
