@@ -99,6 +99,7 @@ public static class Scenes
         OptionCanvasBuilder.Build(stage, FindOMC);
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
+        if (stage) RunSceneBuilder.BuildWorld();
 
         var manager = Obj("Manager", active: false);
         Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
@@ -109,12 +110,14 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
+        if (stage) RunSceneBuilder.AddManagers(manager);
         manager.SetActive(true);
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         // The scene opens from black, as the title does, until its own manager takes over the opening.
         smc?.BlackOnOff("Off", 1f, "");
         var chatMc = manager.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
-        chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), stage ? 2f : 1f);
+        // The run's own start opens the dialogue of the scene "Stage".
+        if (!stage) chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
     }
 }
