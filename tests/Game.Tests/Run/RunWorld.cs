@@ -46,6 +46,9 @@ internal sealed class RunWorld : IDisposable
         Prefs.SetInt("Artifact_Dec_No", 1);
         Prefs.SetString("DoingDungeon_YN", "N");
         Prefs.SetString("WalkSpeed_YN", "N");
+        // A player who has read every tip: no tip pauses the game.
+        Prefs.SetInt("Tuto_Dungeon_No", 99);
+        Prefs.SetInt("Tuto_Battle_No", 99);
     }
 
     /// <summary>Loads "Stage", runs its first frames and taps through the opening dialogue.</summary>
