@@ -10,7 +10,7 @@ public partial class Event_Manager_Cntr : Behaviour
     public int DoingEventUnit_DungeonCoin;
 
     /// <summary>Whether an event may happen now; only the empty code is refused until the rules exist.</summary>
-    public string CheckEventEnable(string EventCode, string Question_YN) => string.IsNullOrEmpty(EventCode) ? "N" : "Y";
+    public virtual string CheckEventEnable(string EventCode, string Question_YN) => string.IsNullOrEmpty(EventCode) ? "N" : "Y";
 
     /// <summary>The event's own screen; until it exists the player is told the event cannot be opened yet.</summary>
     public void OpenEventScreen(string EventCode, string Update_YN)
