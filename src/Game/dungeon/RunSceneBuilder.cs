@@ -90,10 +90,12 @@ public static class RunSceneBuilder
         Txt(name, parent, x, y, w, h, "", size, a);
 
     /// <summary>A counter of the bar: a tappable icon "Img" and its number "Txt".</summary>
-    private static void Counter(GameObject bar, string name, float x, Color icon, string tapType)
+    private static void Counter(GameObject bar, string name, float x, Color icon, string tapType, float rest)
     {
         var el = Rect(name, bar, x, 0f, 90f, 44f);
-        var img = Img("Img", el, -24f, 0f, 32f, 32f, icon, true);
+        // The icon rests at the scale its flash ends on.
+        var img = Img("Img", el, -24f, 0f, 32f / rest, 32f / rest, icon, true);
+        img.transform.localScale = new Vector3(rest, rest, 1f);
         img.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon(tapType));
         Label("Txt", el, 20f, 0f, 70f, 40f, 22);
     }
@@ -103,14 +105,14 @@ public static class RunSceneBuilder
         var canvas = Canvas("Canvas_Status", 10);
         _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         var bar = Img("Bar", _status, 0f, 334f, 1280f, 52f, Panel).gameObject;
-        Counter(_status, "DungeonCoin", -580f, Color.Rgb(240, 200, 60), "DungeonCoin");
-        Counter(_status, "Walk", -470f, Color.Rgb(120, 210, 120), "Walk");
+        Counter(_status, "DungeonCoin", -580f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
+        Counter(_status, "Walk", -470f, Color.Rgb(120, 210, 120), "Walk", 0.6f);
         var floor = Rect("Floor", _status, -250f, 0f, 260f, 44f);
         var fimg = Img("Img", floor, -120f, 0f, 28f, 28f, Color.Rgb(190, 170, 140), true);
         fimg.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon("Floor"));
         Label("Txt", floor, 15f, 0f, 230f, 40f, 22);
         Color[] keys = { Color.Rgb(178, 178, 178), Color.Rgb(0, 255, 0), Color.Rgb(0, 128, 255), Color.Rgb(204, 0, 255), Color.Rgb(255, 128, 0), Color.Rgb(255, 200, 80) };
-        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], -20f + i * 84f, keys[i], RunChecks.KeyTypes[i]);
+        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], -20f + i * 84f, keys[i], RunChecks.KeyTypes[i], 0.6f);
         foreach (Transform t in _status.transform.Children.ToArray())
             if (t.name != "Bar") t.localPosition = t.localPosition with { Y = 334f };
         var arti = Rect("Artifact", _status, 520f, 334f, 60f, 44f);
@@ -127,7 +129,8 @@ public static class RunSceneBuilder
         for (int n = 1; n <= Data_Manager_Cntr.Dungeon_Artifact_Max_Count; n++)
         {
             int col = (n - 1) % ArtiColumns, row = (n - 1) / ArtiColumns;
-            var icon = Img("Arti_" + n, panel, -624f + col * 31f, 290f - row * 31f, 28f, 28f, Color.white, true, false);
+            var icon = Img("Arti_" + n, panel, -624f + col * 31f, 290f - row * 31f, 35f, 35f, Color.white, true, false);
+            icon.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
             int slot = n;
             icon.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickArtifactIcon(slot));
             Label("Txt", icon.gameObject, 0f, 0f, 28f, 28f, 12, TextAnchor.MiddleCenter);
