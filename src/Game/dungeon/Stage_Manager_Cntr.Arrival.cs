@@ -48,6 +48,13 @@ public partial class Stage_Manager_Cntr
         var doll = TMC?.Unit_Doll;
         if (doll != null && cell != null && doll.transform.parent != cell.transform) doll.transform.SetParent(cell.transform, true);
         if (Target_Tile_No == DollCellName) InitDollMove();
+        // A floor shown on its own (the floor viewer) is only walked: its cells hold nothing to settle.
+        if (!IsRunScene)
+        {
+            StopTileClick = "N";
+            SaveStageData("DollPosition");
+            return;
+        }
         if (cell == null || cell.transform.childCount != 2)
         {
             SaveStageData("DollPosition");

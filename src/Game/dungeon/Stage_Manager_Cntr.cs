@@ -132,14 +132,13 @@ public partial class Stage_Manager_Cntr : Behaviour
             IMC = MakeItemManager();
             Canvas_Option = GameObject.Find("Canvas_Option");
             Screen_Option = Kid(Canvas_Option, "Screen_Option");
-            RunRewards.GrantPending();
             return;
         }
         if (scene != "Stage") return;
         Manager = GameObject.Find("Manager");
         Map_Manager = Kid(Manager, "Map_Manager");
         MAPMC = Map_Manager?.GetComponent<Map_Manager_Cntr>();
-        MAPMC?.LoadMap();
+        if (IsRunScene) MAPMC?.LoadMap();
         MainCamera = GameObject.Find("MainCamera");
         MCC = MainCamera?.GetComponent<Camera_Cntr>();
         Sound_Manager = Kid(Manager, "Sound_Manager");
@@ -201,12 +200,19 @@ public partial class Stage_Manager_Cntr : Behaviour
         return imc;
     }
 
+    /// <summary>
+    /// True in the run's own scene, the one that holds the run's screens. A "Stage" made of a part of the run
+    /// (the floor viewer, a battle test) keeps its own start and the run controller only answers calls there.
+    /// </summary>
+    private static bool IsRunScene => GameObject.Find("Canvas_Status") != null && GameObject.Find("Canvas_Result") != null;
+
     protected override void Start()
     {
         if (ActiveScene != "Stage") return;
         Screen_Map = Kid(Canvas_Map, "Screen_Map");
         Map = Kid(Screen_Map, "Map");
         Tile = Kid(Map, "Tile");
+        if (!IsRunScene) return;
         var pan = MainCamera?.GetComponent<CameraPanAndZoom>();
         if (pan != null) pan.allowPan = false;
         SMC?.TextSFXOff();
@@ -220,6 +226,11 @@ public partial class Stage_Manager_Cntr : Behaviour
             // The opponents' units come from the cloud; until that read exists the start fails as a failed read
             // does: the caption stays on the black overlay and a tap returns home.
             SMC?.ScreenTouchOnOff("On", "GoLobby");
+        }
+        else if (Prefs.GetInt("Selected_DungeonNo", 0) is < 1 or > 5)
+        {
+            // No dungeon was chosen (a store without a departure): there is no run to start.
+            Log.Error($"the scene Stage opened without a chosen dungeon ({Prefs.GetInt("Selected_DungeonNo", 0)}); no run started");
         }
         else
         {
