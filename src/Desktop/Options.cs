@@ -42,6 +42,7 @@ public sealed class Options
         "  --tap-at-frame N[,X,Y]  with --screenshot: tap at frame N, at canvas point X,Y (default the middle;\n" +
         "                     the canvas is 1280x720 with 0,0 in the middle and y up); may be repeated\n" +
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
+        "  --pointer-at-frame N,X,Y  move the mouse pointer to canvas point X,Y at frame N (it hovers there); may be repeated\n" +
         "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit\n" +
         "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)";
 
@@ -128,6 +129,21 @@ public sealed class Options
                                float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out y)));
                     if (!ok) { error = "--tap-at-frame needs N or N,X,Y (N a frame number of at least 1)"; return null; }
                     o.Script.Tap(f, x, y);
+                    break;
+                }
+                case "--pointer-at-frame":
+                {
+                    var parts = (Next() ?? "").Split(',');
+                    var inv = System.Globalization.CultureInfo.InvariantCulture;
+                    float x = 0f, y = 0f;
+                    if (parts.Length != 3 || !int.TryParse(parts[0], out int f) || f < 1 ||
+                        !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out x) ||
+                        !float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out y))
+                    {
+                        error = "--pointer-at-frame needs N,X,Y (N a frame number of at least 1)";
+                        return null;
+                    }
+                    o.Script.Move(f, x, y);
                     break;
                 }
                 case "--key-at-frame":

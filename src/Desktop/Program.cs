@@ -20,6 +20,33 @@ public static class Program
             floorView = (fd, ff);
             args = args.Take(fa).Concat(args.Skip(fa + 3)).ToArray();
         }
+        // --battle FLOOR: a battle on that floor of dungeon 1 against the builder's enemy team, with the stored party, in a copy of the store.
+        int? battleFloor = null;
+        int ba = Array.IndexOf(args, "--battle");
+        if (ba >= 0)
+        {
+            if (ba + 1 >= args.Length || !int.TryParse(args[ba + 1], out int bf) || bf < 1)
+            {
+                Console.Error.WriteLine("--battle needs a floor from 1 on");
+                return 64;
+            }
+            battleFloor = bf;
+            args = args.Take(ba).Concat(args.Skip(ba + 2)).ToArray();
+        }
+        // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
+        // --developer: the battle units' developer controls answer.
+        bool battlefieldDemo = args.Contains("--battlefield-demo");
+        if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
+        args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
+        bool shopView = args.Contains("--shop");
+        args = args.Where(a => a != "--shop").ToArray();
+        // --hit-demo: that battlefield fought out with skills, hits, falls and the line closing ranks.
+        bool hitDemo = args.Contains("--hit-demo");
+        args = args.Where(a => a != "--hit-demo").ToArray();
+        // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
+        bool effectGallery = args.Contains("--effect-gallery");
+        args = args.Where(a => a != "--effect-gallery").ToArray();
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -55,7 +82,12 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor) : () => GameEntry.Boot(opt.Lang));
+            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
+                : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
+                : effectGallery ? EffectGallery.Boot
+                : hitDemo ? HitDemo.Boot
+                : shopView ? ShopView.Boot
+                : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }
         catch (Exception e)

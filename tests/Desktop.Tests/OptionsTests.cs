@@ -10,7 +10,8 @@ public class OptionsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData("--key-at-frame 5,Escape --tap-at-frame 3,10,-20 --run-for 2.5 --seed -12", "")]
+    [InlineData("--key-at-frame 5,Escape --tap-at-frame 3,10,-20 --pointer-at-frame 2,-30,40 --run-for 2.5 --seed -12", "")]
+    [InlineData("--pointer-at-frame 2,5", "--pointer-at-frame needs N,X,Y")]
     [InlineData("--seed", "--seed needs a whole number")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--key-at-frame 5", "--key-at-frame needs N,KEY")]
@@ -41,5 +42,6 @@ public class OptionsTests : IDisposable
             if (Input.GetKeyDown(KeyCode.Escape)) downAt.Add(Time.frameCount);
         }
         Assert.Equal(new[] { 5 }, downAt);
+        Assert.Equal(new System.Numerics.Vector2(10, -20), Input.mousePosition);
     }
 }

@@ -9,12 +9,7 @@ public class BattleBuffTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Unit()
-    {
-        var uc = _w.Party(1);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Unit() => _w.Fighter();
 
     private static string[] IconOrder(Unit_Cntr uc) =>
         uc.Buff!.transform.Children.Select(c => c.name).ToArray();
@@ -156,9 +151,10 @@ public class BattleBuffTests : IDisposable
     public void TheHeartBreakBurstsWhenItEndsButNotWhenItIsCleansed()
     {
         var uc = Unit();
+        _w.StartBattle();   // the burst is a hit, and hits land only while the battle runs
         uc.AddBuff("BlackMage_HeartBreak", 10, 20f, "Red", 0f);
         uc.RemoveBuffAll("BattleEnd");
-        Assert.Equal(1000f - 450f, uc.HP, 2);
+        Assert.Equal(1000f - 429f, uc.HP, 2);   // a burst of 450 meets magic defence 50 and is rounded up
         Assert.True(uc.HasBuff("BlackMage_HeartBreak2"));
         var other = _w.Party(2, "Middle");
         Stats(other);

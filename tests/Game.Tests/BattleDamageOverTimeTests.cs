@@ -9,12 +9,7 @@ public class BattleDamageOverTimeTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Party(float maxHP = 1000f, int no = 1, string place = "Front")
-    {
-        var uc = _w.Party(no, place);
-        Stats(uc, maxHP);
-        return uc;
-    }
+    private Unit_Cntr Party(float maxHP = 1000f, int no = 1, string place = "Front") => _w.Fighter(no, place, maxHP: maxHP);
 
     private static Unit_Cntr Monster(float hp)
     {
@@ -110,6 +105,7 @@ public class BattleDamageOverTimeTests : IDisposable
         var drainer = Party(1000f, 1, "Front");
         drainer.HP = 500f;
         var m = Monster(2000f);
+        _w.StartBattle();   // a burst is a hit, and hits land only while the battle runs
         m.AddBuff("Gunner_BloodGasShot", 10, 30f, "Red", 0f);
         var amounts = new OrderedDictionary<string, float>(StringComparer.Ordinal) { ["Blood_Amount"] = 30f, ["Bleeding_Amount"] = 5f };
         m.CheckAmount(null, amounts, 1, "Y");

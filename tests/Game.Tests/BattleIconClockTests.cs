@@ -9,12 +9,7 @@ public class BattleIconClockTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Unit()
-    {
-        var uc = _w.Party(1);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Unit() => _w.Fighter();
 
     /// <summary>Runs until the buff is gone; answers the game seconds since it was given.</summary>
     private double SecondsUntilGone(Unit_Cntr uc, string code)

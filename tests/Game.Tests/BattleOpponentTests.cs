@@ -77,6 +77,18 @@ public class BattleOpponentTests : IDisposable
     }
 
     [Fact]
+    public void ARefusedDocumentLeavesTheOthersToLoad()
+    {
+        var bad = Document();
+        bad["Class"] = "Wizard";
+        var second = Document();
+        second["Position"] = "Back";
+        var holders = Unit_Cntr.OpponentsFromDocuments(new[] { Document(), bad, second });
+        Assert.Equal(new[] { "Unit_1", "Unit_2" }, holders.Keys.ToArray());
+        Assert.Equal("Back", holders["Unit_2"].Position);
+    }
+
+    [Fact]
     public void NumbersAreClampedAndAMissingCapNeverEmptiesABarByZero()
     {
         var d = Document();

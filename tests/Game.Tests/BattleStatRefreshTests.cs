@@ -9,12 +9,7 @@ public class BattleStatRefreshTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Unit(string place = "Front", int no = 1)
-    {
-        var uc = _w.Party(no, place);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Unit(string place = "Front", int no = 1) => _w.Fighter(no, place);
 
     [Fact]
     public void TheTableHoldsEveryOwnCodeOnceWithKnownStatsKindsAndConditions()

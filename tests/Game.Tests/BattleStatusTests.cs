@@ -9,12 +9,7 @@ public class BattleStatusTests : IDisposable
     private readonly BattleWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private Unit_Cntr Party(int no = 1, string place = "Front")
-    {
-        var uc = _w.Party(no, place);
-        Stats(uc);
-        return uc;
-    }
+    private Unit_Cntr Party(int no = 1, string place = "Front") => _w.Fighter(no, place);
 
     private static Unit_Cntr Enemy()
     {

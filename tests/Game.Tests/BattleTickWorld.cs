@@ -57,7 +57,6 @@ public sealed class BattleTickWorld : IDisposable
         uc.BMC = BMC;
         uc.STMC = STMC;
         uc.TeamNo = teamNo;
-        uc.Die_Status = "N";
         uc.Behavior = behavior;
         uc.Max_Behavior = maxBehavior;
         uc.HP = hp;

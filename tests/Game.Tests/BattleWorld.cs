@@ -52,6 +52,14 @@ internal sealed class BattleWorld : IDisposable
         return uc;
     }
 
+    /// <summary>A party unit placed from its record with the round stats of <see cref="Stats"/>.</summary>
+    public Unit_Cntr Fighter(int no = 1, string place = "Front", string cls = "Sworder", float maxHP = 1000f)
+    {
+        var uc = Party(no, place, cls);
+        Stats(uc, maxHP);
+        return uc;
+    }
+
     /// <summary>Puts fixed stats on a placed unit and its record, as if its pipeline had given them.</summary>
     public static void Stats(Unit_Cntr uc, float maxHP = 1000f, float damage = 100f, float defence = 50f, int maxBehavior = 10)
     {

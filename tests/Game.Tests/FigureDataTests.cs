@@ -150,7 +150,7 @@ public class FigureDataTests
     [Fact]
     public void MonsterTemplatesPlayTheirMotionsAndPetsTheirStates()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameServices().StartHeadless();
         FigureTemplates.Register();
         var mon = GameObject.Instantiate("Prefab/Monster/ForestWolf")!;
         Assert.Equal("Monster", mon.tag);

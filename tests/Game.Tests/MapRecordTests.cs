@@ -30,6 +30,8 @@ public class MapRecordTests
     public void Each_used_cell_gets_its_record_with_the_draws_made_in_walk_order()
     {
         using var w = Floor(120, 2, "o1 e1 t3 b4 a1 m1 e9 t1 po o5", "x9 x1 o1 o1 o1 o1 o1 o1 o1 o1", Walls, Walls);
+        // A run without monsters of its own, so the monster cell's species stays empty.
+        MapWorld.Mgr<GloamHold.Game.EnemyTeam_Manager_Cntr>("EnemyTeam_Manager").MonsterArr.Clear();
         w.Map.MapDetailInfoSetting();
 
         // The same draws again, in the order the floor makes them: row by row, and within an enemy
@@ -159,7 +161,7 @@ public class MapRecordTests
         using var w = Floor(7, 1, "o1 m1 o1 o1 o1 o1 o1 o1 o1 o1", Walls, Walls, Walls);
         Prefs.SetInt("Dungeon_Floor", storedFloor);
         var etmc = MapWorld.Mgr<GloamHold.Game.EnemyTeam_Manager_Cntr>("EnemyTeam_Manager");
-        etmc.MonsterArr.AddRange(new[] { "ForestTurtle", "SandCrab", "Bat" });
+        etmc.MonsterArr = new List<string> { "ForestTurtle", "SandCrab", "Bat" };
         w.Map.MapDetailInfoSetting();
         Assert.Equal(species, CellRecord.Get(w.Map.MapDetail[0][1], "MonsterCode"));
         Assert.InRange(CellRecord.GetInt(w.Map.MapDetail[0][1], "MonsterPower"), 1, 5);

@@ -256,6 +256,16 @@ public class PlayerChoiceTests
     }
 
     [Fact]
+    public void AnOpponentsDataHolderCanDropAChoiceWithoutASceneObject()
+    {
+        using var w = new BattleTickWorld();
+        var holder = new Unit_Cntr { TeamNo = 1 };
+        holder.WillSkillClass.Code = "Sworder_Slash";
+        holder.CancelNextSkill("Y");
+        Assert.Equal("", holder.WillSkillClass.Code);
+    }
+
+    [Fact]
     public void AFailureInsideTheChoiceEndsThePassAndDropsTheSlot()
     {
         var (w, u) = Battle();

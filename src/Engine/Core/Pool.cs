@@ -1,17 +1,5 @@
 namespace GloamHold.Engine;
 
-/// <summary>What every pool answers, whatever it holds (for the registry and the debug overlay).</summary>
-public interface IPool
-{
-    string Kind { get; }
-    Type ItemType { get; }
-    /// <summary>Objects resting in the pool.</summary>
-    int CountIdle { get; }
-    /// <summary>Objects made by the pool's factory so far.</summary>
-    int CountCreated { get; }
-    void Clear();
-}
-
 /// <summary>
 /// A pool of one kind of object (effects, floating numbers, icons, sound players). The most
 /// recently returned object is handed out first. An object already resting in the pool is

@@ -14,6 +14,9 @@ public sealed class TickScript
     /// <summary>A click (press and release) at a canvas point before step <paramref name="tick"/>.</summary>
     public TickScript Tap(int tick, float x, float y) => Add(tick, () => Input.QueueTap(new Vector2(x, y)));
 
+    /// <summary>The mouse pointer moved to a canvas point (no button held) before step <paramref name="tick"/>.</summary>
+    public TickScript Move(int tick, float x, float y) => Add(tick, () => Input.QueuePointerMove(new Vector2(x, y)));
+
     /// <summary>A key pressed and released before step <paramref name="tick"/>.</summary>
     public TickScript Key(int tick, KeyCode key) => Add(tick, () => Input.QueueKey(key));
 

@@ -30,19 +30,25 @@ public class Canvas : Behaviour
 
     static Canvas() => GameLoop.Resetting += Shown.Clear;
 
-    /// <summary>True for a shown canvas inside another screen canvas that sorts on its own.</summary>
-    internal bool IsRaised =>
-        overrideSorting && isActiveAndEnabled && renderMode != RenderMode.WorldSpace && transform.parent != null;
+    /// <summary>True for a shown canvas inside a screen canvas that sorts on its own (inside a canvas placed
+    /// in the world it stays among its parent's widgets).</summary>
+    internal bool IsRaised
+    {
+        get
+        {
+            if (!overrideSorting || !isActiveAndEnabled || renderMode == RenderMode.WorldSpace || transform.parent == null) return false;
+            var root = Widgets.RootCanvas(transform);
+            return root != null && root != this && root.renderMode != RenderMode.WorldSpace;
+        }
+    }
 
-    /// <summary>The shown raised canvases whose outermost canvas is a screen canvas, in the order they were shown.</summary>
+    /// <summary>The shown raised canvases, in the order they were shown.</summary>
     internal static void CollectRaised(List<Canvas> into)
     {
         for (int i = 0; i < Shown.Count; i++)
         {
             var c = Shown[i];
-            if (!c.IsAlive || !c.IsRaised) continue;
-            var root = Widgets.RootCanvas(c.transform);
-            if (root != null && root != c && root.renderMode != RenderMode.WorldSpace) into.Add(c);
+            if (c.IsAlive && c.IsRaised) into.Add(c);
         }
     }
 

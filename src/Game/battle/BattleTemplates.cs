@@ -11,8 +11,8 @@ namespace GloamHold.Game;
 /// </summary>
 public static class BattleTemplates
 {
-    /// <summary>World units per canvas unit of a unit's own canvas (a 110-unit bar is a little over a world unit wide).</summary>
-    public const float CanvasScale = 0.011f;
+    /// <summary>World units per canvas unit of a unit's own canvas (a 110-unit bar is 2.2 world units wide).</summary>
+    public const float CanvasScale = 0.02f;
 
     public static void Register()
     {
@@ -23,7 +23,7 @@ public static class BattleTemplates
         Templates.Register("Prefab/Portrait/Portrait", _ => PortraitTemplate());
     }
 
-    private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
+    internal static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
     {
         var o = new GameObject(name, parent.transform);
         o.transform.localPosition = new Vector3(x, y, 0f);
@@ -32,7 +32,7 @@ public static class BattleTemplates
         return o;
     }
 
-    private static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c, bool active = true)
+    internal static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c, bool active = true)
     {
         var i = Node(name, parent, x, y, w, h, active).AddComponent<Image>();
         i.color = c;
@@ -40,7 +40,7 @@ public static class BattleTemplates
         return i;
     }
 
-    private static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
+    internal static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
     {
         var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
         t.fontSize = size;
@@ -49,7 +49,7 @@ public static class BattleTemplates
         return t;
     }
 
-    private static Slider Bar(string name, GameObject parent, float x, float y, float w, float h, Color back, Color fill)
+    internal static Slider Bar(string name, GameObject parent, float x, float y, float w, float h, Color back, Color fill)
     {
         var track = Pic(name, parent, x, y, w, h, back);
         var f = Pic("Fill", track.gameObject, 0f, 0f, w, h, fill);
@@ -67,12 +67,12 @@ public static class BattleTemplates
         var fillArea = Node("Fill Area", hp.gameObject);
         hp.fillImage!.transform.SetParent(fillArea.transform, false);
         hp.fillImage.gameObject.name = "Fill";
-        Label("Txt_HP", mc, 0f, 0f, 110f, 14f, 11);
+        Label("Txt_HP", mc, 0f, 0f, 110f, 14f, 12);
         var sb = Pic("Slider_Behavior", mc, 0f, -13f, 110f, 10f, Color.Rgb(20, 24, 40));
         Pic("Img_Behavior", sb.gameObject, 0f, 0f, 110f, 10f, Color.Rgb(0, 150, 255));
         Pic("Img_ST", sb.gameObject, 0f, -6f, 110f, 3f, Color.Rgb(230, 220, 120));
         Pic("Img_Top", sb.gameObject, 0f, 0f, 110f, 10f, new Color(1f, 1f, 1f, 0f));
-        Label("Txt_Value", sb.gameObject, 0f, 0f, 110f, 12f, 10);
+        Label("Txt_Value", sb.gameObject, 0f, 0f, 110f, 12f, 13);
         Node("DamageValue", mc, 0f, 30f, 10f, 10f);
         var target = Pic("Img_Target", mc, 0f, -90f, 60f, 60f, new Color(1f, 0.2f, 0.2f, 0.6f));
         target.raycastTarget = true;
@@ -118,7 +118,7 @@ public static class BattleTemplates
         var chat = WorldCanvas("ChatCanvas", t, 4.2f, 20);
         var bubble = Pic("ChatBubble", chat, 0f, 0f, 200f, 40f, Color.Rgb(250, 250, 240));
         Label("Text", bubble.gameObject, 0f, 0f, 190f, 36f, 14).color = Color.black;
-        UnitCanvas(t, 3.4f);
+        UnitCanvas(t, 3.3f);
         t.AddComponent<Unit_Cntr>();
         return t;
     }
@@ -163,7 +163,7 @@ public static class BattleTemplates
         var t = GameObject.CreateTemplate("Normal_Damage_Value");
         t.transform.sizeDelta = new Vector2(200f, 60f);
         var txt = t.AddComponent<Text>();
-        txt.fontSize = 44;
+        txt.fontSize = 56;
         txt.raycastTarget = false;
         txt.wrap = false;
         return t;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GloamHold.Engine;
+using static GloamHold.Game.BattleTemplates;
 
 namespace GloamHold.Game;
 
@@ -18,12 +19,13 @@ public static class Battlefield
         "Front" => 2.2f, "Middle" => 5f, "Back" => 7.8f, _ => 10.5f,
     };
 
-    public const float GroundY = -4.2f;
+    public const float GroundY = -2.6f;
 
     /// <summary>Adds whatever of the battle's objects the scene lacks; answers the battle manager.</summary>
     public static Battle_Manager_Cntr Build()
     {
-        var manager = GameObject.Find("Manager") ?? new GameObject("Manager");
+        // The scene's "Manager" may still be hidden: the scene shows it once every manager is in place.
+        var manager = SceneFind.Any("Manager") ?? new GameObject("Manager");
         var camera = GameObject.Find("MainCamera") ?? new GameObject("MainCamera");
         if (camera.GetComponent<Camera_Cntr>() == null) camera.AddComponent<Camera_Cntr>();
 
@@ -43,13 +45,8 @@ public static class Battlefield
         new GameObject("TeamEffect", effects.transform);
         new GameObject("EnemyEffect", effects.transform);
 
-        var numbers = new GameObject("Canvas_DamageValue");
-        numbers.AddComponent<Canvas>().sortingOrder = 30;
-        numbers.transform.sizeDelta = Canvas.ReferenceResolution;
-
-        var skillCanvas = new GameObject("Canvas_UnitSkill");
-        skillCanvas.AddComponent<Canvas>().sortingOrder = 25;
-        skillCanvas.transform.sizeDelta = Canvas.ReferenceResolution;
+        ScreenCanvas("Canvas_DamageValue", 30);
+        var skillCanvas = ScreenCanvas("Canvas_UnitSkill", 25);
         var panel = Pic("Screen_UnitSkill", skillCanvas, 0f, -300f, 1280f, 120f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
         Pic("Background", panel, 0f, 0f, 1280f, 120f, new Color(0f, 0f, 0f, 0.5f));
         var portraits = Node("Portrait", panel, 0f, 0f);
@@ -67,12 +64,10 @@ public static class Battlefield
         }
         Node("EnemyTeamBuff", panel);
 
-        var monsterCanvas = new GameObject("Canvas_MonsterInfo");
-        monsterCanvas.AddComponent<Canvas>().sortingOrder = 24;
-        monsterCanvas.transform.sizeDelta = Canvas.ReferenceResolution;
+        var monsterCanvas = ScreenCanvas("Canvas_MonsterInfo", 24);
         var mi = Node("Screen_MonsterInfo", monsterCanvas, 380f, 300f);
         var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
-        Bar("Slider_HP", info, 0f, 8f, 380f, 14f);
+        Bar("Slider_HP", info, 0f, 8f, 380f, 14f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
         var sb = Pic("Slider_Behavior", info, 0f, -10f, 380f, 8f, Color.Rgb(20, 24, 40)).gameObject;
         Pic("Img_Behavior", sb, 0f, 0f, 380f, 8f, Color.Rgb(0, 150, 255));
         Pic("Img_ST", sb, 0f, -5f, 380f, 2f, Color.Rgb(230, 220, 120));
@@ -84,7 +79,7 @@ public static class Battlefield
         for (int i = 1; i <= 10; i++) Node("Buff_" + i, mbp, (i - 1) * 16f, 0f);
         Node("Buff", info);
 
-        var chatCanvas = GameObject.Find("Canvas_Chat") ?? MakeCanvas("Canvas_Chat", 50);
+        var chatCanvas = GameObject.Find("Canvas_Chat") ?? ScreenCanvas("Canvas_Chat", 50);
         var chat = chatCanvas.transform.Find("Screen_Chat")?.gameObject
                    ?? Pic("Screen_Chat", chatCanvas, 0f, -250f, 1000f, 160f, new Color(0.1f, 0.09f, 0.12f, 0.92f)).gameObject;
         if (chat.transform.Find("Bottom/Txt") == null) Label("Txt", Node("Bottom", chat, 0f, 0f, 960f, 140f), 0f, 0f, 960f, 140f, 26);
@@ -210,38 +205,11 @@ public static class Battlefield
         return o;
     }
 
-    private static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)
+    private static GameObject ScreenCanvas(string name, int order)
     {
-        var o = new GameObject(name, parent.transform);
-        o.transform.localPosition = new Vector3(x, y, 0f);
-        o.transform.sizeDelta = new Vector2(w, h);
-        if (!active) o.SetActive(false);
+        var o = new GameObject(name);
+        o.AddComponent<Canvas>().sortingOrder = order;
+        o.transform.sizeDelta = Canvas.ReferenceResolution;
         return o;
-    }
-
-    private static Image Pic(string name, GameObject parent, float x, float y, float w, float h, Color c)
-    {
-        var i = Node(name, parent, x, y, w, h).AddComponent<Image>();
-        i.color = c;
-        i.raycastTarget = false;
-        return i;
-    }
-
-    private static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
-    {
-        var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
-        t.fontSize = size;
-        t.raycastTarget = false;
-        t.wrap = false;
-        return t;
-    }
-
-    private static void Bar(string name, GameObject parent, float x, float y, float w, float h)
-    {
-        var track = Pic(name, parent, x, y, w, h, Color.Rgb(40, 20, 20));
-        var fill = Pic("Fill", track.gameObject, 0f, 0f, w, h, Color.Rgb(210, 50, 50));
-        var s = track.gameObject.AddComponent<Slider>();
-        s.interactable = false;
-        s.fillImage = fill;
     }
 }

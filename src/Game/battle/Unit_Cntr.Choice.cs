@@ -108,7 +108,7 @@ public partial class Unit_Cntr : Behaviour
             }
         }
 
-        if (gameObject.tag == "Unit")
+        if (Tag == "Unit")
         {
             if (Img_WillSkill != null && !Img_WillSkill.enabled)
             {
@@ -149,7 +149,7 @@ public partial class Unit_Cntr : Behaviour
             if (IncreaseLastSkillSlotNo_YN == "Y" && RoundRobin()) LastSkillSlotNo += 1;
         }
         WillSkillClass.ResetInfo();
-        if (gameObject.tag == "Unit")
+        if (Tag == "Unit")
         {
             if (TeamNo == 0) Skill_Icon_Show_Time = Data_Manager_Cntr.Skill_Icon_Show_Time;
             else if (TeamNo == 1) Skill_Icon_Show_Time = Data_Manager_Cntr.Enemy_Skill_Icon_Show_Time;

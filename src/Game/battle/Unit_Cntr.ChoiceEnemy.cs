@@ -15,7 +15,7 @@ public partial class Unit_Cntr : Behaviour
             if (other.DoingSkillCode != "") return;
 
         int roll = GameRandom.Range(1, 101);
-        string tag = gameObject.tag;
+        string tag = Tag;
         if (tag == "Unit") CharacterChoice(roll);
         else if (tag == "Monster") MonsterChoice(roll);
 

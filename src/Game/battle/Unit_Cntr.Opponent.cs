@@ -134,6 +134,21 @@ public partial class Unit_Cntr
         f.SetValue(u, v);
     }
 
+    /// <summary>
+    /// Data holders for another player's unit documents, in arrival order under "Unit_" + 1, 2, 3: each
+    /// document is checked on its own, so a refused one (logged) leaves the others to load.
+    /// </summary>
+    public static Dictionary<string, Unit_Cntr> OpponentsFromDocuments(IEnumerable<IReadOnlyDictionary<string, object?>> docs)
+    {
+        var holders = new Dictionary<string, Unit_Cntr>(StringComparer.Ordinal);
+        foreach (var doc in docs)
+        {
+            var holder = new Unit_Cntr();
+            if (holder.SetDataForPVP(doc)) holders["Unit_" + Num.I(holders.Count + 1)] = holder;
+        }
+        return holders;
+    }
+
     /// <summary>Makes this enemy battle unit a copy of an opponent data holder; both share one record.</summary>
     public void getValueFromDC_PVP(Unit_Cntr DC)
     {

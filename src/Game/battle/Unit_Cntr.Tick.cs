@@ -71,7 +71,7 @@ public partial class Unit_Cntr : Behaviour
         else
         {
             if (Behavior >= 0 && !SandClockHolds()) SetEnemyNextSkill();
-            if (gameObject.tag == "Monster" && HP_Regen > 0f) MonsterRegen();
+            if (Tag == "Monster" && HP_Regen > 0f) MonsterRegen();
         }
     }
 

@@ -7,7 +7,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// The run's part of the scene "Stage": the floor in the world, the battle's places, the status bar with its
 /// 224 artifact slots, the result screen, the item-info screen, the event and test canvases, and the managers.
-/// <see cref="BuildWorld"/> runs before the scene's "Manager" is made, <see cref="AddManagers"/> while it is still inactive.
+/// <see cref="BuildWorld"/> runs before the scene's "Manager" is made, <see cref="AddManagers"/> while it is still inactive,
+/// after the battlefield added the battle's own objects and managers.
 /// </summary>
 public static class RunSceneBuilder
 {
@@ -15,7 +16,6 @@ public static class RunSceneBuilder
     private static readonly Color Panel = new(0.07f, 0.06f, 0.09f, 0.88f);
     private static readonly Color Slot = new(0.16f, 0.14f, 0.18f, 1f);
 
-    private static GameObject? _unitSkill, _monsterInfo, _status;
 
     public static void Register()
     {
@@ -36,31 +36,8 @@ public static class RunSceneBuilder
         Rain("RainDrop", map, 0.35f);
         Rain("RainFall", map, 0.2f);
 
-        var field = Obj("Battlefield");
-        Obj("Team", field);
-        Obj("EnemyTeam", field);
-        Obj("BG", field);
-        var points = Obj("WorldPoint", field);
-        for (int i = 1; i <= 3; i++)
-        {
-            float x = -Battlefield.PlaceX(1, i == 1 ? "Front" : i == 2 ? "Middle" : "Back");
-            Obj("Unit_Position_" + i, points).transform.localPosition = new Vector3(x, Battlefield.GroundY, 0f);
-        }
-        Obj("Team_Map_1", points);
-        var effects = Obj("EffectParent", field);
-        Obj("PreLoadEffect", effects);
-        Obj("TeamEffect", effects);
-        Obj("EnemyEffect", effects);
-
-        var skill = Canvas("Canvas_UnitSkill", 25);
-        _unitSkill = Img("Screen_UnitSkill", skill, 0f, -300f, 1280f, 120f, Panel, active: false).gameObject;
-        Img("Background", _unitSkill, 0f, 0f, 1280f, 120f, new Color(0f, 0f, 0f, 0.5f));
-        var pp = Rect("PortraitPoint", Rect("Portrait", _unitSkill, 0f, 0f, 0f, 0f), 0f, 0f, 0f, 0f);
-        for (int i = 1; i <= 3; i++) Rect("Portrait_" + i, pp, -560f + (i - 1) * 110f, 0f, 0f, 0f);
-        Rect("UnitInfo", _unitSkill, 0f, 0f, 0f, 0f, false);
-        var monster = Canvas("Canvas_MonsterInfo", 24);
-        _monsterInfo = Rect("Screen_MonsterInfo", monster, 380f, 300f, 420f, 80f, false);
-        Txt("BattleTime", _monsterInfo, 0f, -60f, 200f, 30f, "", 24);
+        // The battle's places and panels are the battlefield's (built with the managers); the run adds its background holder.
+        Obj("BG");
 
         BuildStatus();
         BuildResult();
@@ -103,7 +80,7 @@ public static class RunSceneBuilder
     private static void BuildStatus()
     {
         var canvas = Canvas("Canvas_Status", 10);
-        _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
+        var _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         var bar = Img("Bar", _status, 0f, 334f, 1280f, 52f, Panel).gameObject;
         Counter(_status, "DungeonCoin", -580f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
         Counter(_status, "Walk", -470f, Color.Rgb(120, 210, 120), "Walk", 0.6f);
@@ -123,7 +100,6 @@ public static class RunSceneBuilder
         Img("Img", screenBtn.gameObject, 0f, 0f, 32f, 32f, Color.white);
         Btn("Btn_GiveUp", _status, 590f, -330f, 90f, 40f, "", () => Stage()?.GiveUp_Step_1(), Color.Rgb(110, 40, 40));
         Term(Label("Txt", _status.transform.Find("Btn_GiveUp")!.gameObject, 0f, 0f, 90f, 40f, 18, TextAnchor.MiddleCenter), "Stage_Manager_GiveUp");
-        Txt("BattleTime", _status, 0f, 290f, 200f, 30f, "", 24);
 
         var panel = Rect("Arti", _status, 0f, 0f, 1280f, 200f);
         for (int n = 1; n <= Data_Manager_Cntr.Dungeon_Artifact_Max_Count; n++)
@@ -245,10 +221,7 @@ public static class RunSceneBuilder
         Add<Map_Manager_Cntr>("Map_Manager");
         Add<Team_Manager_Cntr>("Team_Manager");
         Add<EnemyTeam_Manager_Cntr>("EnemyTeam_Manager");
-        var bmc = Add<Battle_Manager_Cntr>("Battle_Manager");
-        bmc.Screen_UnitSkill = _unitSkill;
-        bmc.Screen_MonsterInfo = _monsterInfo;
-        bmc.Screen_Status = _status;
+        Add<Battle_Manager_Cntr>("Battle_Manager");
         Add<BuffIcon_Manager_Cntr>("BuffIcon_Manager");
         Add<DamageValue_Manager_Cntr>("DamageValue_Manager");
         Add<Ani_Manager_Cntr>("Ani_Manager");

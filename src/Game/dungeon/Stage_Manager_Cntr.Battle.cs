@@ -60,6 +60,8 @@ public partial class Stage_Manager_Cntr
         SMC?.BlackOnOff("Off", 0.25f, "");
         Screen_Map?.SetActive(true);
         Kid(Canvas_Map, "BG_Front")?.SetActive(true);
+        // The battlefield stands apart from the floor: the view comes back to the map.
+        MCC?.TargetMove(0f, 0f);
         foreach (var e in GameObject.FindGameObjectsWithTag("MapEnemy")) FreezeBody(e, false);
         if (SMC != null) StartSequence(SMC.IE_MainBgmChange("Dungeon_" + Num.I(Selected_DungeonNo), 1f, "Y"));
         CheckBattleReward();

@@ -230,7 +230,7 @@ public partial class Stage_Manager_Cntr : Behaviour
         else if (Prefs.GetInt("Selected_DungeonNo", 0) is < 1 or > 5)
         {
             // No dungeon was chosen (a store without a departure): there is no run to start.
-            Log.Error($"the scene Stage opened without a chosen dungeon ({Prefs.GetInt("Selected_DungeonNo", 0)}); no run started");
+            Log.Warn($"the scene Stage opened without a chosen dungeon ({Prefs.GetInt("Selected_DungeonNo", 0)}); no run started");
         }
         else
         {

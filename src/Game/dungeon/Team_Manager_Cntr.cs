@@ -257,14 +257,4 @@ public static class RunParty
         if (uc.Tanker_YN == "Y") { bmc.Team_Tanker = uc.gameObject; bmc.UC_Team_Tanker = uc; }
         if (uc.Dealer_YN == "Y") { bmc.Team_Dealer = uc.gameObject; bmc.UC_Team_Dealer = uc; }
     }
-
-    /// <summary>Clears every line and role slot that holds the unit, so no slot keeps a unit that is gone.</summary>
-    public static void ClearSlots(Battle_Manager_Cntr bmc, Unit_Cntr uc)
-    {
-        foreach (var place in new[] { "Front", "Middle", "Back" })
-            if (bmc.LineUnit(0, place) == uc) bmc.SetLineUnit(0, place, null);
-        if (bmc.UC_Team_Leader == uc) { bmc.UC_Team_Leader = null; bmc.Team_Leader = null; }
-        if (bmc.UC_Team_Tanker == uc) { bmc.UC_Team_Tanker = null; bmc.Team_Tanker = null; }
-        if (bmc.UC_Team_Dealer == uc) { bmc.UC_Team_Dealer = null; bmc.Team_Dealer = null; }
-    }
 }

@@ -7,7 +7,4 @@ public partial class Menu_Manager_Cntr : Behaviour
 {
     /// <summary>Where the item-info screen was opened from: empty, "ResultReward_" + slot or "TeamInfo".</summary>
     public string ItemInfoOpenWhere = "";
-
-    /// <summary>The slots of an artifact deck.</summary>
-    public int getArtiSlotCount() => Prefs.GetInt("ArtiSlotUnLockCount", 0) + 10;
 }

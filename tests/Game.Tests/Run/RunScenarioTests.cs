@@ -42,6 +42,8 @@ public class RunScenarioTests
         Assert.Equal("Battle", w.Battle.Battle_Status);
         Assert.False(w.Stage.Screen_Map!.activeSelf);
 
+        // The enemy's last death decides the battle, then ends it.
+        w.Battle.Battle_Status = "None";
         w.Battle.BattleEnd("Win");
         Assert.True(w.Battle.IsInvoking("SaveStageDataAll"), "save pending");
         w.Host.Advance(1.0);

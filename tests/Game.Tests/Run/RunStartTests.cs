@@ -15,7 +15,7 @@ public class RunStartTests
         Assert.Equal(120, s.StartFloor);
         Assert.Equal(125, s.TargetFloor);
         Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));
-        Assert.NotNull(w.Battle.UC_Team_Front);
+        Assert.True(w.Battle.UC_Team_Front != null, $"team {GameObject.Find("Team")?.transform.childCount} tmc {w.Stage.TMC != null} bmc-same {ReferenceEquals(w.Stage.BMC, w.Battle)} front {w.Stage.BMC?.UC_Team_Front != null} doing {Prefs.GetString("DoingDungeon_YN","")} walk {w.Stage.Max_Walk_Count}");
         Assert.NotNull(w.Battle.UC_Team_Middle);
         Assert.NotNull(w.Battle.UC_Team_Back);
         Assert.True(s.Max_Walk_Count > 0);

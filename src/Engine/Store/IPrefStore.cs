@@ -1,0 +1,17 @@
+namespace GloamHold.Engine;
+
+public interface IPrefStore
+{
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Flush();
+    /// <summary>Every key and value as the game currently sees them.</summary>
+    IEnumerable<KeyValuePair<string, PrefValue>> Entries { get; }
+}

@@ -1,0 +1,113 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// A "Stage" scene that holds one battle on a floor of a dungeon against the enemy team the builder
+/// makes, with the formation's party: the desktop's way to watch a battle before the run controller
+/// exists, and the world of the whole-battle tests.
+/// </summary>
+public static class BattleScene
+{
+    /// <summary>Registers the battle's templates and the scene "Stage" as this battle-only scene.</summary>
+    public static void Register()
+    {
+        FigureTemplates.Register();
+        BattleTemplates.Register();
+        EffectTemplates.Register();
+        SceneManager.Register("Stage", _ => Build());
+    }
+
+    /// <summary>Sets the store up for a battle on a floor of a dungeon: the selected dungeon, its difficulty and the floor.</summary>
+    public static void Prepare(int floor, int dungeonNo = 1, int difficulty = 1)
+    {
+        Prefs.SetInt("Selected_DungeonNo", dungeonNo);
+        Prefs.SetInt("Dungeon_Diff", difficulty);
+        Prefs.SetInt("Dungeon_" + dungeonNo + "_Floor", floor);
+        Prefs.SetInt("Dungeon_Floor", floor);
+        if (Prefs.GetInt("Position_1_UnitNo", 0) == 0) StarterParty();
+    }
+
+    /// <summary>A party for a store that has none: the three starter characters in the formation.</summary>
+    public static void StarterParty()
+    {
+        string[] places = { "Front", "Middle", "Back" };
+        for (int k = 1; k <= 3; k++)
+        {
+            string look = Data_Manager_Cntr.StarterUnits[(k - 1) % Data_Manager_Cntr.StarterUnits.Length];
+            var u = new Unit { UnitNo = k, SkinType = look, Class = Common.GetCharacterInfo(look, "Class", 0), Grade = 1, LV = 1, Name = look, Position = places[k - 1] };
+            u.SetBasicSkill();
+            u.Save();
+            Prefs.SetInt("Position_" + k + "_UnitNo", k);
+        }
+    }
+
+    /// <summary>
+    /// Opens a battle on a floor of dungeon 1 in a copy of the player's store, so the player's own data is
+    /// never touched by it, with the formation the store holds.
+    /// </summary>
+    public static void Boot(int floor)
+    {
+        var copy = new MemoryPrefStore();
+        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
+        Prefs.Use(copy);
+        GameData.EnsureLanguageLoaded();
+        Register();
+        Prepare(floor);
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        SceneManager.LoadSceneNow("Stage");
+    }
+
+    public static void Build()
+    {
+        EffectSceneBuilder.BuildCamera(Camera_Cntr.ZoomVolume, dragPan: false).backgroundColor = Color.Rgb(24, 34, 30);
+        System_Manager_Cntr? smc = null;
+        SystemCanvasBuilder.Build("Stage", () => smc);
+        var manager = new GameObject("Manager");
+        Battlefield.Build();
+        smc = new GameObject("System_Manager", manager.transform).AddComponent<System_Manager_Cntr>();
+        BattleStage.Complete();
+        new GameObject("Battle_Viewer", manager.transform).AddComponent<BattleViewer>();
+    }
+}
+
+/// <summary>Starts the battle of a <see cref="BattleScene"/>: the party on its line, the enemy team on its cell, then the battle.</summary>
+public class BattleViewer : Behaviour
+{
+    /// <summary>Seconds between the scene's start and the battle's, as the run's entry into a battle takes.</summary>
+    public static float StartDelay = 0.5f;
+
+    protected override void Start()
+    {
+        var manager = transform.parent;
+        var bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
+        var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
+        if (bmc == null || stmc == null) return;
+        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        stmc.CurrentFloor = floor;
+        stmc.TargetFloor = floor + 1;
+        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
+        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
+        bmc.GatherReferences();
+        bmc.SMC?.BlackOnOff("Off", 0.5f, "");
+        // An enemy-team battle shows its clock on the status screen; the monster panel stays hidden.
+        bmc.Screen_MonsterInfo?.SetActive(false);
+        bmc.Screen_Status?.SetActive(true);
+        BattleStage.PlaceFormation(bmc);
+        // The party stands on an enemy team's cell of the floor.
+        stmc.Doll_Position_X = 0;
+        stmc.Doll_Position_Y = 0;
+        if (mapmc != null)
+        {
+            if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
+            mapmc.MapData[0][0] = "e1";
+            while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
+            mapmc.MapDetail[0][0] = mapmc.GetEnemyDetailInfo();
+        }
+        bmc.Battle_Status = "ReadyBattle";
+        bmc.Battle_EnemyType = "Unit";
+        bmc.BattleSetting("Y", "Doll");
+        bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
+    }
+}
