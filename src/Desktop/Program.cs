@@ -33,6 +33,19 @@ public static class Program
             battleFloor = bf;
             args = args.Take(ba).Concat(args.Skip(ba + 2)).ToArray();
         }
+        // --monster-battle DUNGEON FLOOR: the party, each with a pet, against a monster of that dungeon's list, in a copy of the store.
+        (int dungeon, int floor)? monsterBattle = null;
+        int ma = Array.IndexOf(args, "--monster-battle");
+        if (ma >= 0)
+        {
+            if (ma + 2 >= args.Length || !int.TryParse(args[ma + 1], out int md) || md is < 1 or > 5 || !int.TryParse(args[ma + 2], out int mf) || mf < 1)
+            {
+                Console.Error.WriteLine("--monster-battle needs a dungeon from 1 to 5 and a floor from 1 on");
+                return 64;
+            }
+            monsterBattle = (md, mf);
+            args = args.Take(ma).Concat(args.Skip(ma + 3)).ToArray();
+        }
         // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
         // --developer: the battle units' developer controls answer.
         bool battlefieldDemo = args.Contains("--battlefield-demo");
@@ -84,6 +97,7 @@ public static class Program
         {
             game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
+                : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)
                 : effectGallery ? EffectGallery.Boot
                 : hitDemo ? HitDemo.Boot
                 : shopView ? ShopView.Boot

@@ -18,6 +18,10 @@ public class MonsterScriptDataTests
         {
             ["Beach"] = (38, 118), ["Forest"] = (40, 105), ["Snow"] = (37, 107), ["Volcano"] = (41, 153), ["Tower"] = (46, 148),
         }, perList);
+        // Each list is exactly the species the battle set-up draws for that dungeon.
+        for (int d = 1; d <= 5; d++)
+            Assert.Equal(EnemyTeamTables.SpeciesOf(d).OrderBy(x => x, StringComparer.Ordinal),
+                all.Where(r => r.List == MonsterScripts.Lists[d - 1]).Select(r => r.Species).Distinct().OrderBy(x => x, StringComparer.Ordinal));
         // A species belongs to one list only.
         Assert.All(all.GroupBy(r => r.Species), g => Assert.Single(g.Select(r => r.List).Distinct()));
     }

@@ -93,4 +93,13 @@ public class ShopScreenTests
         Assert.Equal(code, w.SMC.ConfirmPopupType);
         Assert.True(ShopWorld.Shows("Canvas_System/Popup_Confirm"));
     }
+
+    [Fact]
+    public void TheHomeRoomsShopButtonOpensTheShopOnItsLastTab()
+    {
+        using var w = new ShopWorld();
+        Assert.True(w.Tap("Canvas_Main/Screen_Main/Btn_Shop"));
+        Assert.True(ShopWorld.Shows(Screen));
+        AssertOnlyTab("Diamond");
+    }
 }

@@ -119,9 +119,9 @@ public static class ShopScreenBuilder
         halo.sprite = Resources.LoadSprite("Sprite/UI/Illust/Halo");
         halo.gameObject.AddComponent<Rotation_Cntr>();
 
-        var backing = Img("Background_Text", screen, 0f, -300f, 900f, 70f, new Color(0f, 0f, 0f, 0.7f), active: false);
+        var backing = Img("Background_Text", screen, -80f, -300f, 760f, 70f, new Color(0f, 0f, 0f, 0.7f), active: false);
         backing.gameObject.SetActive(false);
-        var desc = Txt("Txt_Desc", screen, 0f, -300f, 880f, 60f, "", 28);
+        var desc = Txt("Txt_Desc", screen, -80f, -300f, 740f, 60f, "", 28);
         desc.color = Coin;
         desc.gameObject.SetActive(false);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -25,6 +26,10 @@ public interface IScriptCalls
     void UnitVoice_Play(string name);
     void ResetSkill(string dieYN);
     void RestartResetMotion();
+    void PlayPet(string name, float speed);
+    void Cleaning(Unit_Cntr target, int count);
+    void FollowerBone(GameObject? effect, string bone, Vector3 position, Vector3 size);
+    void ArtifactTwinkle(string code, string alarmYN);
 }
 
 /// <summary>The calls as the fighter itself makes them.</summary>
@@ -61,4 +66,9 @@ public sealed class FighterScriptCalls : IScriptCalls
         U.StopSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
         U.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
     }
+
+    public void PlayPet(string name, float speed) => U.pet_Cntr?.PlayAnimation(name, speed);
+    public void Cleaning(Unit_Cntr target, int count) => target.Cleaning(count);
+    public void FollowerBone(GameObject? effect, string bone, Vector3 position, Vector3 size) => U.FollowerBone(effect, bone, position, size);
+    public void ArtifactTwinkle(string code, string alarmYN) => U.STMC?.ArtifactTwinkle(code, alarmYN);
 }
