@@ -2,16 +2,10 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// What the run needs of the map event rules and screens, until they are built. Each member keeps the event
+// What the run needs of the map event screens, until they are built. Each member keeps the event
 // manager's own name. The event screen is not built yet: arriving on a screen event says so on screen.
 public partial class Event_Manager_Cntr : Behaviour
 {
-    /// <summary>The dungeon coins staked in the duel.</summary>
-    public int DoingEventUnit_DungeonCoin;
-
-    /// <summary>Whether an event may happen now; only the empty code is refused until the rules exist.</summary>
-    public virtual string CheckEventEnable(string EventCode, string Question_YN) => string.IsNullOrEmpty(EventCode) ? "N" : "Y";
-
     /// <summary>The event's own screen; until it exists the player is told the event cannot be opened yet.</summary>
     public void OpenEventScreen(string EventCode, string Update_YN)
     {

@@ -115,17 +115,21 @@ public partial class Stage_Manager_Cntr
     }
 
     /// <summary>Draws until an event may happen; after <see cref="MaxEventDraws"/> draws it settles for the empty code.</summary>
-    public string DrawEligibleEvent(string code, int power)
+    public string DrawEligibleEvent(string code, int power) =>
+        EVENTC == null ? code : DrawEligibleEvent(code, power, c => EVENTC.CheckEventEnable(c, "Y"), EVENTC.GetEventCode);
+
+    /// <summary>The redraw with its rules handed in: <paramref name="enable"/> answers "N" for an event that may not happen.</summary>
+    public static string DrawEligibleEvent(string code, int power, Func<string, string> enable, Func<int, string> draw)
     {
         int draws = 0;
-        while (EVENTC != null && EVENTC.CheckEventEnable(code, "Y") == "N")
+        while (enable(code) == "N")
         {
             if (draws++ >= MaxEventDraws)
             {
                 Log.Error($"no event of power {power} could happen after {MaxEventDraws} draws; the cell stays empty");
                 return "";
             }
-            code = EVENTC.GetEventCode(power);
+            code = draw(power);
         }
         return code;
     }

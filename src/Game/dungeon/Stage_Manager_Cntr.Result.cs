@@ -311,6 +311,6 @@ public partial class Stage_Manager_Cntr
         Prefs.SetInt(p_EventCode + "_" + Num.I(p_DungeonNo) + "_BlackDay", Data_Manager_Cntr.EventBlackListDay);
     }
 
-    public bool CheckEventBlackList(string p_EventCode, int p_DungeonNo) =>
+    public virtual bool CheckEventBlackList(string p_EventCode, int p_DungeonNo) =>
         IsMaker(p_EventCode, 19) && Prefs.GetInt(p_EventCode + "_" + Num.I(p_DungeonNo) + "_BlackDay", 0) > 0;
 }

@@ -81,22 +81,12 @@ public class RunPickUpTests
     [Fact]
     public void A_cell_whose_event_can_never_happen_falls_back_to_the_empty_code_after_the_capped_redraws()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer();
-        w.Enter();
-        var never = new GameObject("Never").AddComponent<NeverEvents>();
-        w.Stage.EVENTC = never;
-        Assert.Equal("", w.Stage.DrawEligibleEvent("", 3));
-        Assert.Equal(Stage_Manager_Cntr.MaxEventDraws + 1, never.Asked);
-    }
-
-    private sealed class NeverEvents : Event_Manager_Cntr
-    {
-        public int Asked;
-        public override string CheckEventEnable(string EventCode, string Question_YN)
-        {
-            Asked++;
-            return "N";
-        }
+        int asked = 0, drawn = 0;
+        string code = Stage_Manager_Cntr.DrawEligibleEvent("", 3, _ => { asked++; return "N"; }, _ => { drawn++; return "Anvil"; });
+        Assert.Equal("", code);
+        Assert.Equal(Stage_Manager_Cntr.MaxEventDraws, drawn);
+        Assert.Equal(Stage_Manager_Cntr.MaxEventDraws + 1, asked);
+        // An event that may happen is kept at once.
+        Assert.Equal("Gold", Stage_Manager_Cntr.DrawEligibleEvent("Gold", 1, _ => "Y", _ => "x"));
     }
 }
