@@ -123,6 +123,7 @@ public static class Scenes
         {
             Obj("Menu_Manager", manager).AddComponent<Menu_Manager_Cntr>();
             Obj("Home_Manager", manager).AddComponent<Home_Manager_Cntr>();
+            Obj("Event_Manager", manager).AddComponent<Event_Manager_Cntr>();
             Obj("Shop_Manager", manager).AddComponent<Shop_Manager_Cntr>();
         }
         EffectSceneBuilder.BuildPlayer(manager);
