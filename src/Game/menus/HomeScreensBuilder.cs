@@ -18,6 +18,71 @@ public static class HomeScreensBuilder
         BuildPosition(mmc);
         BuildDungeon(mmc);
         BuildItemInfo(mmc);
+        BuildArtifactInven(mmc);
+    }
+
+    /// <summary>The artifact popups' browse arrows and favourite check answer to the home menus.</summary>
+    public static void WirePopups(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var cs = SceneFind.Any("Canvas_System")?.transform;
+        cs?.Find("Popup_PrevNextArti/Btn_Prev")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Prev"));
+        cs?.Find("Popup_PrevNextArti/Btn_Next")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Next"));
+        var fav = cs?.Find("Popup_Btn_Favorite")?.gameObject;
+        if (fav != null) (fav.GetComponent<Button>() ?? fav.AddComponent<Button>()).onClick.AddListener(() => mmc()?.ClickFavorite());
+    }
+
+    // ---------------- artifact inventory ----------------
+
+    private static void BuildArtifactInven(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("ArtifactInven", 35);
+        Txt("Txt_Title", scr, -400f, 325f, 400f, 40f, "", 28);
+        Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16).color = Color.Rgb(190, 180, 190);
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen());
+        BtnTerm("Btn_Sort", scr, -60f, 300f, 120f, 44f, "Home_Sort", () => mmc()?.OpenArtiSortType());
+        var full = Btn("Btn_OnlyFullArti", scr, 30f, 300f, 40f, 40f, "", () => mmc()?.ClickFullArtiButton(), Color.white);
+        Label(full.gameObject, "Txt", 70f, 0f, 100f, 30f, "Home_OnlyFull", 14, TextAnchor.MiddleLeft);
+        var fav = Btn("Btn_Favorit", scr, 160f, 300f, 40f, 40f, "", () => mmc()?.ChangeFavoriteOnly(), Color.white);
+        Label(fav.gameObject, "Txt", 70f, 0f, 100f, 30f, "Home_OnlyFavourite", 14, TextAnchor.MiddleLeft);
+        var search = Img("Btn_Search", scr, 400f, 300f, 240f, 44f, Cell).gameObject;
+        var field = Img("Input_Search", search, -20f, 0f, 190f, 36f, Color.Rgb(240, 236, 228), true).gameObject;
+        var ft = Txt("Text", field, 0f, 0f, 180f, 32f, "", 18, TextAnchor.MiddleLeft);
+        ft.color = Color.black;
+        var ph = Label(field, "Placeholder", 0f, 0f, 180f, 32f, "Home_Search", 16, TextAnchor.MiddleLeft);
+        ph.color = Color.Rgb(130, 120, 120);
+        var typing = field.AddComponent<InputField>();
+        typing.textComponent = ft;
+        typing.placeholder = ph;
+        typing.onEndEdit.AddListener(_ => mmc()?.OpenArtifactScreen());
+        Btn("Btn_Find", search, 100f, 0f, 36f, 36f, "⌕", () => mmc()?.OpenArtifactScreen());
+
+        var inven = Rect("Inven", scr, 0f, -20f, 1240f, 600f);
+        for (int i = 1; i <= Menu_Manager_Cntr.ArtiInvenPageSize; i++)
+        {
+            int no = i, row = (i - 1) / 15, col = (i - 1) % 15;
+            var slot = Btn("Slot_" + i, inven, -574f + col * 82f, 250f - row * 98f, 76f, 92f, "", () => mmc()?.ClickArtiInInven(no), Cell).gameObject;
+            var art = Rect("Img_Artifact", slot, 0f, 0f, 76f, 92f);
+            Img("Img", art, 0f, 8f, 66f, 66f, Color.white).preserveAspect = true;
+            var track = Img("Slider_PartCount", art, 0f, -38f, 68f, 10f, Color.Rgb(30, 26, 30)).gameObject;
+            var fillArea = Rect("Fill Area", track, 0f, 0f, 68f, 10f);
+            var fill = Img("Fill", fillArea, 0f, 0f, 68f, 10f, Color.white);
+            fill.fillMethod = FillMethod.Horizontal;
+            var s = track.AddComponent<Slider>();
+            s.interactable = false;
+            s.fillImage = fill;
+            Img("Img_ArtiCost", art, 26f, 26f, 26f, 26f, Color.Rgb(50, 40, 50));
+            Txt("Txt_ArtiCost", art, 26f, 26f, 30f, 24f, "", 14);
+        }
+        var page = Rect("Page", scr, 0f, -330f, 400f, 44f);
+        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeArtiInvenPage("Prev"));
+        Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
+        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeArtiInvenPage("Next"));
+        Txt("Txt_Empty", scr, 0f, 0f, 800f, 60f, "", 24);
+
+        var sort = Img("Window_ArtiSortType", scr, -60f, 200f, 220f, 150f, Frame, taps: true, active: false).gameObject;
+        BtnTerm("Btn_Cost", sort, 0f, 40f, 200f, 50f, "Home_SortCost", () => mmc()?.ChangeArtiSort("Cost"));
+        BtnTerm("Btn_PartPercent", sort, 0f, -20f, 200f, 50f, "Home_SortParts", () => mmc()?.ChangeArtiSort("PartPercent"));
+        Img("Window_ArtiType", scr, 0f, 0f, 10f, 10f, Frame, active: false);
     }
 
     private static GameObject Screen(string word, int order)

@@ -108,6 +108,7 @@ public static class Scenes
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
+        if (!stage) HomeScreensBuilder.WirePopups(FindMMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
 
         var manager = Obj("Manager", active: false);
