@@ -19,6 +19,51 @@ public static class HomeScreensBuilder
         BuildDungeon(mmc);
         BuildItemInfo(mmc);
         BuildArtifactInven(mmc);
+        BuildPassive(mmc);
+        BuildTips(mmc);
+    }
+
+    // ---------------- passive skills and tips ----------------
+
+    private static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var canvas = Canvas("Canvas_Passive", 45);
+        var scr = Rect("Screen_Passive", canvas, 0f, 0f, 1280f, 720f, active: false);
+        Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
+        // The panel hangs from its top edge: its place is where its title stands.
+        var panel = Rect("Passive", scr, -60f, 312f, 640f, 40f);
+        Img("Frame", panel, 0f, -300f, 660f, 640f, Panel, taps: true);
+        Txt("Txt_Title", panel, 0f, 0f, 620f, 40f, "", 26);
+        Txt("Txt_Desc", panel, 0f, -60f, 620f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
+        var slots = Rect("Slot", panel, 0f, -130f, 620f, 10f);
+        for (int k = 1; k <= 5; k++)
+        {
+            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 620f, 88f, Cell).gameObject;
+            Txt("Txt_Title", row, 0f, 26f, 600f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
+            Txt("Txt_Desc", row, 0f, -12f, 600f, 56f, "", 15);
+        }
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen());
+    }
+
+    private static void BuildTips(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("Tip", 36);
+        Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Tips", 28);
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTipScreen());
+        var select = Rect("Select", scr, 0f, 260f, 600f, 50f);
+        string[] tabs = { "Home", "Dungeon", "Battle" };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            string tab = tabs[i];
+            BtnTerm("Btn_" + tab, select, -200f + i * 200f, 0f, 180f, 48f, "Home_Tab_" + tab, () => mmc()?.OpenTipScreen(tab));
+        }
+        var tip = Rect("Tip", scr, 0f, -60f, 1200f, 560f);
+        for (int i = 1; i <= 14; i++)
+        {
+            int no = i, col = (i - 1) / 7, row = (i - 1) % 7;
+            var e = Btn("Tip_" + i, tip, -300f + col * 600f, 240f - row * 74f, 580f, 64f, "", () => mmc()?.OpenTipMessage(no), Cell).gameObject;
+            Txt("Txt_Tip", e, 0f, 0f, 560f, 60f, "", 20, TextAnchor.MiddleLeft);
+        }
     }
 
     /// <summary>The artifact popups' browse arrows and favourite check answer to the home menus.</summary>
@@ -27,6 +72,15 @@ public static class HomeScreensBuilder
         var cs = SceneFind.Any("Canvas_System")?.transform;
         cs?.Find("Popup_PrevNextArti/Btn_Prev")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Prev"));
         cs?.Find("Popup_PrevNextArti/Btn_Next")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Next"));
+        // In the home scene the language list answers to the menus, which keep the choice at once.
+        var langs = SceneFind.Any("Canvas_Option")?.transform.Find("Screen_Option/Popup_Lang");
+        foreach (var l in Localization.Languages)
+        {
+            var b = langs?.Find("Btn_Lang_" + l)?.gameObject.GetComponent<Button>();
+            if (b == null) continue;
+            b.onClick.RemoveAllListeners();
+            b.onClick.AddListener(() => mmc()?.ChangeLang(l));
+        }
         var fav = cs?.Find("Popup_Btn_Favorite")?.gameObject;
         if (fav != null) (fav.GetComponent<Button>() ?? fav.AddComponent<Button>()).onClick.AddListener(() => mmc()?.ClickFavorite());
     }
@@ -112,7 +166,7 @@ public static class HomeScreensBuilder
             var p = Btn("Portrait_" + k, portraits, -185f + (k - 1) * 185f, 0f, 165f, 210f, "", () => mmc()?.SelectPosition(pos), Cell).gameObject;
             Label(p, "Txt_Position", 0f, 88f, 160f, 28f, "Home_Position_" + k, 18);
             Rect("Img_Portrait_Mask", p, 0f, 0f, 150f, 150f).AddComponent<RectMask2D>();
-            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.NotAvailable());
+            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.OpenPassiveScreenFromPositionScreen(pos));
             var mainBtn = Btn("Btn_MainUnit", p, 55f, -85f, 36f, 36f, "", () => mmc()?.ClickMainUnitBtn(pos), Color.white);
             Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14);
         }

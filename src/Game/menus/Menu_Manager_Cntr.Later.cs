@@ -32,7 +32,4 @@ public partial class Menu_Manager_Cntr
     // The artifact inventory, the collection book, the passive list and the tips.
     public virtual void OpenListBook(string Type, List<string>? List) => NotAvailable();
     public virtual void CloseListBook() => Screen_ListBook?.SetActive(false);
-    public virtual void ClosePassiveScreen() => Screen_Passive?.SetActive(false);
-    public virtual void CloseTipScreen() => Screen_Tip?.SetActive(false);
-    public virtual void CloseLangSelect() => OMC?.CloseLangSelect();
 }
