@@ -110,6 +110,7 @@ public static class Scenes
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (!stage) HomeScreensBuilder.WirePopups(FindMMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
+        if (stage) RunSceneBuilder.BuildWorld();
 
         var manager = Obj("Manager", active: false);
         Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
@@ -131,6 +132,7 @@ public static class Scenes
         // Every manager is in place before any gathers its references, so each finds all the others.
         if (stage)
         {
+            RunSceneBuilder.AddManagers(manager);
             Battlefield.Build();
             BattleStage.Complete();
         }
@@ -140,7 +142,6 @@ public static class Scenes
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         smc?.BlackOnOff("Off", 1f, "");
-        var chatMc = manager.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
-        chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
+        // The run's own start opens the scene's dialogue two seconds in.
     }
 }
