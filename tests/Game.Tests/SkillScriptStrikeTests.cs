@@ -30,6 +30,8 @@ public class SkillScriptStrikeTests
     [InlineData("Sworder_ElecTwoSlash", 2, 1)]
     [InlineData("Thief_StingCombo", 10, 1)]
     [InlineData("Shaman_Laser", 3, 1)]
+    [InlineData("Axer_SlashDown", 10, 1)]
+    [InlineData("Axer_ThunderBreak", 1, 1)]
     [InlineData("Shaman_RedElec", 5, 1)]
     [InlineData("Thief_PurpleTwoSlash", 2, 1)]
     [InlineData("GreatSworder_Combo", 10, 1)]
@@ -63,6 +65,8 @@ public class SkillScriptStrikeTests
     [InlineData("Ani_Effect_190_168", 9, 0.043f, 0.43f)]
     [InlineData("Thief_BleedingSting", 6, 0.2f, 2f)]
     [InlineData("Shaman_IceFire", 12, 2.5f, 25f)]
+    [InlineData("Axer_PurpleBreak", 4, 2.5f, 25f)]
+    [InlineData("Axer_YellowBreak", 15, 0.91f, 9.1f)]
     [InlineData("Shaman_Anchor", 3, 1.2f, 12f)]
     [InlineData("WhiteMage_EnergyFall", 8, 0.175f, 1.75f)]
     [InlineData("Thief_BigCat", 14, 0.87f, 8.7f)]
@@ -204,4 +208,37 @@ public class SkillScriptStrikeTests
             Assert.All(Of(log, "hit"), h => Assert.Equal(damage * f, (float)h["AttackDamage"]!));
         }
     }
+
+    [Fact]
+    public void TheThunderBreakFallsOnTheThreeOpposingPlacesAndEndsWithTheThird()
+    {
+        foreach (int side in new[] { 0, 1 })
+        {
+            using var w = new ScriptWorld();
+            var caster = side == 0 ? w.Party("Back", "Axer") : w.Enemy("Back", "Axer");
+            var log = w.Cast(caster, "Axer_ThunderBreak");
+            w.RunOut(caster);
+            Assert.Equal("Back", Of(log, "hit").Single()["CalSkillPosition"]);
+            string prefix = side == 0 ? "Enemy_Position_" : "Unit_Position_";
+            var lasers = Of(log, "effect").Where(c => c.Name == "Ani_Laser").ToList();
+            Assert.Equal(new[] { 1, 2, 3 }.Select(n => w.W.WorldPoint.transform.Find(prefix + n)!.position), lasers.Select(c => (Vector3)c.ItemAt(1)!));
+            Assert.Equal(lasers.Last().At, Of(log, "end").Single().At);
+        }
+    }
+
+    [Theory]
+    [InlineData("Front", new[] { "Middle" })]
+    [InlineData("Middle", new[] { "Front", "Back" })]
+    [InlineData("Back", new[] { "Middle" })]
+    public void ImmortalityReachesTheCastersNeighbours(string place, string[] reached)
+    {
+        using var w = new ScriptWorld();
+        var line = Places().ToDictionary(p => p, p => w.Party(p, "Axer"));
+        var log = w.Cast(line[place], "Axer_Immortality");
+        w.RunOut(line[place]);
+        var got = Of(log, "buff").Select(b => ((ValueTuple<int, int, int, float, string, float>)b.Data!).Item1).Skip(1);
+        Assert.Equal(reached.Select(p => line[p].UnitNo), got);
+    }
+
+    private static string[] Places() => new[] { "Front", "Middle", "Back" };
 }
