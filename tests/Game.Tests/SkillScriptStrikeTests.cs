@@ -31,6 +31,12 @@ public class SkillScriptStrikeTests
     [InlineData("Thief_StingCombo", 10, 1)]
     [InlineData("Shaman_Laser", 3, 1)]
     [InlineData("Axer_SlashDown", 10, 1)]
+    [InlineData("Spearer_MagicPiercing", 3, 1)]
+    [InlineData("Spearer_ScrewSting", 3, 1)]
+    [InlineData("Spearer_BigScrew", 5, 1)]
+    [InlineData("Spearer_MagicSpearIce", 5, 1)]
+    [InlineData("Spearer_ThunderSting", 10, 1)]
+    [InlineData("Spearer_StingContinue", 30, 1)]
     [InlineData("Axer_ThunderBreak", 1, 1)]
     [InlineData("Shaman_RedElec", 5, 1)]
     [InlineData("Thief_PurpleTwoSlash", 2, 1)]
@@ -66,6 +72,8 @@ public class SkillScriptStrikeTests
     [InlineData("Thief_BleedingSting", 6, 0.2f, 2f)]
     [InlineData("Shaman_IceFire", 12, 2.5f, 25f)]
     [InlineData("Axer_PurpleBreak", 4, 2.5f, 25f)]
+    [InlineData("Spearer_BigSlash_Freezing", 6, 0.46f, 4.6f)]
+    [InlineData("Spearer_BlackSpear", 9, 0.56f, 5.6f)]
     [InlineData("Axer_YellowBreak", 15, 0.91f, 9.1f)]
     [InlineData("Shaman_Anchor", 3, 1.2f, 12f)]
     [InlineData("WhiteMage_EnergyFall", 8, 0.175f, 1.75f)]
@@ -241,4 +249,38 @@ public class SkillScriptStrikeTests
     }
 
     private static string[] Places() => new[] { "Front", "Middle", "Back" };
+
+    [Theory]
+    [InlineData("Front", "AllAttack")]
+    [InlineData("Middle", "FrontMiddleAttack")]
+    [InlineData("Back", "FrontAttack")]
+    [InlineData("Aside", null)]
+    public void ARapidStabTakesItsKindFromTheLinePlaceAtEachHit(string place, string? kind)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Spearer");
+        w.Enemy();
+        var log = w.Cast(p, "Spearer_BalSting");
+        w.W.Advance(0.3);
+        p.Position = place;
+        w.RunOut(p);
+        Assert.Equal(kind, Of(log, "hit").Last()["AttackType"]);
+    }
+
+    [Theory]
+    [InlineData("Front", 6)]
+    [InlineData("Middle", 6)]
+    [InlineData("Back", 5)]
+    public void TheStabComboClosesByTheLinePlace(string place, int slashes)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Spearer");
+        w.Enemy();
+        var log = w.Cast(p, "Spearer_StingCombo");
+        w.W.Advance(0.5);
+        p.Position = place;
+        w.RunOut(p);
+        Assert.Equal(slashes, Of(log, "effect").Count(c => c.Name == "Ani_Sprite_Slash_8"));
+        Assert.Equal(place == "Front" ? 6 : 5, Of(log, "hit").Count);
+    }
 }
