@@ -270,4 +270,19 @@ public class MonsterScriptRunTests
         f.Run();
         Assert.All(line, u => Assert.True(u.HP < 1000f, u.name));
     }
+
+    [Theory]
+    [InlineData("Brachiosaurus", "Attack A")]
+    [InlineData("Poseidon", "Skill")]
+    [InlineData("Zalaras", "Skill Magic A")]
+    [InlineData("TiamatU", "Short Breath")]
+    [InlineData("Ilnoct", "Right Hand Skill")]
+    public void AHandedOverMotionDealsItsDamageThroughTheImpactPhase(string species, string motion)
+    {
+        using var f = new Fight(species, motion, damage: 100f);
+        var line = new[] { f.W.BMC.UC_Team_Front!, f.W.BMC.UC_Team_Middle!, f.W.BMC.UC_Team_Back! };
+        f.Run(8);
+        Assert.Single(f.Log.Of("impact"));
+        Assert.True(line.Sum(u => u.HP) < 3000f, string.Join(", ", line.Select(u => u.HP)));
+    }
 }
