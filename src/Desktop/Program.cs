@@ -60,7 +60,7 @@ public static class Program
         // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
         bool effectGallery = args.Contains("--effect-gallery");
         args = args.Where(a => a != "--effect-gallery").ToArray();
-        // --home-screen NAME: the home room for a returning player with one of its screens open (room, dungeon, weapon, party, deck).
+        // --home-screen NAME: the home room for a returning player with one of its screens open (see HomeShowcase.Screens).
         string? homeScreen = null;
         int hs = Array.IndexOf(args, "--home-screen");
         if (hs >= 0)

@@ -65,8 +65,8 @@ public static class HomeScreensBuilder
         Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev"));
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
         Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next"));
-        var illust = Img("CharacterIllust", scr, 330f, -20f, 560f, 620f, Panel, taps: true, active: false).gameObject;
-        BtnTerm("Btn_Close", illust, 220f, 280f, 90f, 40f, "Home_Close", () => mmc()?.CloseIllustInListBook());
+        var illust = Img("CharacterIllust", scr, 245f, 0f, 790f, 720f, Panel, taps: true, active: false).gameObject;
+        BtnTerm("Btn_Close", illust, 345f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
     }
 
     // ---------------- passive skills and tips ----------------
@@ -78,15 +78,15 @@ public static class HomeScreensBuilder
         Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
         // The panel hangs from its top edge: its place is where its title stands.
         var panel = Rect("Passive", scr, -60f, 312f, 640f, 40f);
-        Img("Frame", panel, 0f, -300f, 660f, 640f, Panel, taps: true);
-        Txt("Txt_Title", panel, 0f, 0f, 620f, 40f, "", 26);
-        Txt("Txt_Desc", panel, 0f, -60f, 620f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
-        var slots = Rect("Slot", panel, 0f, -130f, 620f, 10f);
+        Img("Frame", panel, 0f, -300f, 500f, 660f, Panel, taps: true);
+        Txt("Txt_Title", panel, 0f, 0f, 480f, 40f, "", 26);
+        Txt("Txt_Desc", panel, 0f, -60f, 480f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
+        var slots = Rect("Slot", panel, 0f, -130f, 480f, 10f);
         for (int k = 1; k <= 5; k++)
         {
-            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 620f, 88f, Cell).gameObject;
-            Txt("Txt_Title", row, 0f, 26f, 600f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
-            Txt("Txt_Desc", row, 0f, -12f, 600f, 56f, "", 15);
+            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 480f, 88f, Cell).gameObject;
+            Txt("Txt_Title", row, 0f, 26f, 460f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
+            Txt("Txt_Desc", row, 0f, -12f, 460f, 56f, "", 15);
         }
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen());
     }
@@ -156,7 +156,7 @@ public static class HomeScreensBuilder
         typing.onEndEdit.AddListener(_ => mmc()?.OpenArtifactScreen());
         Btn("Btn_Find", search, 100f, 0f, 36f, 36f, "⌕", () => mmc()?.OpenArtifactScreen());
 
-        var inven = Rect("Inven", scr, 0f, -20f, 1240f, 600f);
+        var inven = Rect("Inven", scr, 0f, -45f, 1240f, 600f);
         for (int i = 1; i <= Menu_Manager_Cntr.ArtiInvenPageSize; i++)
         {
             int no = i, row = (i - 1) / 15, col = (i - 1) % 15;
