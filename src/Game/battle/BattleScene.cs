@@ -39,6 +39,7 @@ public static class BattleScene
             u.SetBasicSkill();
             u.Save();
             Prefs.SetInt("Position_" + k + "_UnitNo", k);
+            Prefs.SetString("Unit_" + k + "_AutoBattle_YN", "Y");
         }
     }
 
@@ -77,6 +78,9 @@ public class BattleViewer : Behaviour
     /// <summary>Seconds between the scene's start and the battle's, as the run's entry into a battle takes.</summary>
     public static float StartDelay = 0.5f;
 
+    /// <summary>"Unit" for an enemy team's cell, "Monster" for a monster's.</summary>
+    public static string EnemyKind = "Unit";
+
     protected override void Start()
     {
         var manager = transform.parent;
@@ -95,19 +99,25 @@ public class BattleViewer : Behaviour
         bmc.Screen_MonsterInfo?.SetActive(false);
         bmc.Screen_Status?.SetActive(true);
         BattleStage.PlaceFormation(bmc);
-        // The party stands on an enemy team's cell of the floor.
+        // The party stands on an enemy team's (or a monster's) cell of the floor.
+        bool monster = EnemyKind == "Monster";
         stmc.Doll_Position_X = 0;
         stmc.Doll_Position_Y = 0;
         if (mapmc != null)
         {
             if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
-            mapmc.MapData[0][0] = "e1";
+            mapmc.MapData[0][0] = monster ? "m1" : "e1";
             while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
-            mapmc.MapDetail[0][0] = mapmc.GetEnemyDetailInfo();
+            mapmc.MapDetail[0][0] = monster ? mapmc.GetMonsterDetailInfo("m1") : mapmc.GetEnemyDetailInfo();
         }
         bmc.Battle_Status = "ReadyBattle";
-        bmc.Battle_EnemyType = "Unit";
-        bmc.BattleSetting("Y", "Doll");
+        bmc.Battle_EnemyType = monster ? "Monster" : "Unit";
+        if (monster)
+        {
+            bmc.Screen_MonsterInfo?.SetActive(true);
+            bmc.BattleTimeObj = bmc.Screen_MonsterInfo?.transform.Find("BattleTime")?.gameObject ?? bmc.BattleTimeObj;
+        }
+        bmc.BattleSetting("Y", monster ? "Monster" : "Doll");
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
     }
 }
