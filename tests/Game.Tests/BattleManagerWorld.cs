@@ -70,3 +70,12 @@ internal sealed class BattleManagerWorld : IDisposable
         }, maxSeconds);
     }
 }
+
+internal static class TransformChildren
+{
+    /// <summary>The children of a transform as objects.</summary>
+    public static IEnumerable<GameObject> Children(this Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++) yield return t.GetChild(i).gameObject;
+    }
+}
