@@ -59,6 +59,23 @@ public static class BattleScene
         SceneManager.LoadSceneNow("Stage");
     }
 
+    /// <summary>
+    /// The drawn-frame benchmark's scene: a battle on floor 10 in a store of its own, its party and enemy
+    /// line with two reserves standing behind (8 figures), 20 looping effects and the skill panel.
+    /// </summary>
+    public static void BuildBenchScene()
+    {
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        FigureTemplates.Register();
+        BattleTemplates.Register();
+        EffectTemplates.Register();
+        Prepare(10);
+        Prefs.SetFloat("Damage_Number", 1e-6f);
+        Build();
+        new GameObject("Bench_Extras").AddComponent<BattleBenchExtras>();
+    }
+
     public static void Build()
     {
         EffectSceneBuilder.BuildCamera(Camera_Cntr.ZoomVolume, dragPan: false).backgroundColor = Color.Rgb(24, 34, 30);
@@ -119,5 +136,55 @@ public class BattleViewer : Behaviour
         }
         bmc.BattleSetting("Y", monster ? "Monster" : "Doll");
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
+        _bmc = bmc;
+    }
+
+    private Battle_Manager_Cntr? _bmc;
+    private bool _ran, _shown;
+
+    /// <summary>
+    /// This scene has no run around the battle: a lost leader's retry offer does not exist here, so the
+    /// viewer shows the defeat itself once the battle has ended without a result of its own on screen.
+    /// </summary>
+    protected override void Update()
+    {
+        var bmc = _bmc;
+        if (bmc == null || _shown) return;
+        if (bmc.Battle_Status == "Battle") _ran = true;
+        if (!_ran || bmc.Battle_Status != "None" || bmc.IsInvoking(nameof(Battle_Manager_Cntr.BattleTimeUpdate))) return;
+        _shown = true;
+        if (bmc.STMC?.EventBattleResult is "Win" or "Loss") return;
+        bmc.SMC?.OpenSystemTitleMessage(Lang_Manager_Cntr.gt("Battle_Manager_11"), Lang_Manager_Cntr.gt("Battle_Manager_12"), "On", "Red");
+    }
+}
+
+/// <summary>The benchmark's extras once the battle stands: two reserves shown behind the enemy line and 20 looping effects.</summary>
+public class BattleBenchExtras : Behaviour
+{
+    private int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames != 2) return;
+        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
+        if (bmc == null) return;
+        int shown = 0;
+        foreach (var reserve in bmc.EnemyList.Take(2))
+        {
+            reserve.SetActive(true);
+            reserve.transform.position = bmc.WorldPoint!.transform.Find("Enemy_Position_4")!.position + new System.Numerics.Vector3(2.8f * shown++, 0f, 0f);
+        }
+        var field = GameObject.Find("Battlefield")?.transform;
+        for (int i = 0; i < 20; i++)
+        {
+            var fx = new GameObject("Ani_Effect_" + i, field);
+            fx.transform.localPosition = new System.Numerics.Vector3(-12f + i * 1.25f, 3.5f - (i % 3) * 1.2f, 0f);
+            var sprite = fx.AddComponent<EffectSprite>();
+            sprite.sprite = Resources.LoadSprite("Sprite/Skill/Effect_" + i);
+            sprite.color = Color.Rgb(255, 220, 160, 220);
+            var anim = fx.AddComponent<Animator>();
+            anim.AddState("Play", 0.5f + i * 0.05f);
+            anim.Play("Play", 0, 0f);
+        }
     }
 }

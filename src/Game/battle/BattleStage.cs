@@ -173,7 +173,9 @@ public static class BattleStage
             var count = Pic("Img_SkillCount", s, 24f, 34f, 40f, 18f, new Color(0f, 0f, 0f, 0.6f)).gameObject;
             Pic("Img_In", count, -16f, 0f, 6f, 14f, Color.Rgb(135, 255, 0));
             Label("Txt_Value", count, 4f, 0f, 36f, 16f, 13, Color.white);
-            var lockImg = Pic("Img_Lock", s, -28f, 36f, 18f, 24f, Color.Rgb(0, 255, 0));
+            var lockImg = Pic("Img_Lock", s, -30f, 34f, 18f, 24f, Color.Rgb(0, 255, 0));
+            // The lock pictures are sized for a larger panel; the corner badge shows them at a third.
+            lockImg.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
             lockImg.raycastTarget = true;
             var lockTap = lockImg.gameObject.AddComponent<Button>();
             lockTap.onClick.AddListener(() => bmc.ChangeSkillLock(slot));
