@@ -36,11 +36,27 @@ public static class Program
         // --bench-battle: with --bench-draw, a drawn battle (8 figures, 20 effects, the skill panel) instead.
         if (args.Contains("--bench-battle")) DesktopGame.BenchScene = (BattleScene.BuildBenchScene, "a battle: 8 figures, 20 effects and the skill panel");
         args = args.Where(a => a != "--bench-battle").ToArray();
+        // --monster-battle DUNGEON FLOOR: the party, each with a pet, against a monster of that dungeon's list, in a copy of the store.
+        (int dungeon, int floor)? monsterBattle = null;
+        int ma = Array.IndexOf(args, "--monster-battle");
+        if (ma >= 0)
+        {
+            if (ma + 2 >= args.Length || !int.TryParse(args[ma + 1], out int md) || md is < 1 or > 5 || !int.TryParse(args[ma + 2], out int mf) || mf < 1)
+            {
+                Console.Error.WriteLine("--monster-battle needs a dungeon from 1 to 5 and a floor from 1 on");
+                return 64;
+            }
+            monsterBattle = (md, mf);
+            args = args.Take(ma).Concat(args.Skip(ma + 3)).ToArray();
+        }
         // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
         // --developer: the battle units' developer controls answer.
         bool battlefieldDemo = args.Contains("--battlefield-demo");
         if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
+        // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
+        bool shopView = args.Contains("--shop");
+        args = args.Where(a => a != "--shop").ToArray();
         // --hit-demo: that battlefield fought out with skills, hits, falls and the line closing ranks.
         bool hitDemo = args.Contains("--hit-demo");
         args = args.Where(a => a != "--hit-demo").ToArray();
@@ -84,8 +100,10 @@ public static class Program
         {
             game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
+                : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)
                 : effectGallery ? EffectGallery.Boot
                 : hitDemo ? HitDemo.Boot
+                : shopView ? ShopView.Boot
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }

@@ -265,14 +265,24 @@ public class EnemyChoiceTests
     {
         using var w = World();
         var units = new[] { "Front", "Middle", "Back" }.Select(p => Opponent(w, "Sworder_Slash", cost: 1, position: p, behavior: 10)).ToArray();
+        var front = w.BMC.UC_Enemy_Front;
         w.StartBattle();
-        w.Ticks(20);
-        Assert.Equal(1, units.Count(u => u.DoingSkillCode != ""));
-        var first = units.Single(u => u.DoingSkillCode != "");
-        Assert.Same(w.BMC.UC_Enemy_Front, first);   // the front unit reaches the end of its delay first
-        first.ResetSkill("N");
-        w.Ticks(20);
-        Assert.Equal(1, units.Count(u => u.DoingSkillCode != ""));
+        // Frame by frame over 8 seconds: never two skills in progress on the side at once.
+        Unit_Cntr? first = null;
+        int acts = 0;
+        string last = "";
+        for (int f = 0; f < 400; f++)
+        {
+            w.Host.Advance(0.02);
+            var acting = units.Where(u => u.DoingSkillCode != "").ToList();
+            Assert.True(acting.Count <= 1, $"{acting.Count} units act at once");
+            first ??= acting.FirstOrDefault();
+            string now = acting.Count == 1 ? acting[0].name + acting[0].DoingSkillCode : "";
+            if (now != "" && now != last) acts++;
+            last = now;
+        }
+        Assert.Same(front, first);   // the front unit reaches the end of its delay first
+        Assert.True(acts >= 2, $"only {acts} skill(s) used in 8 seconds");
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class ExpTests
     [InlineData("", false, 22.8f)]
     [InlineData("EXPU_1,EXPU_2", true, 41.8f)]
     [InlineData("EXPU_1,EXPU_2", false, 22.8f)]
+    [InlineData("EXPU_1,EXPU_2,EXPU_3,EXPU_4,EXPU_5", true, 89.3f)]   // with the set complete: 3.8 + 5 x 9.5 + 19, then the gain
     public void TheBonusCountsThePercentageAndTheCatchUpPiecesForAUnitBehind(string pieces, bool behind, float gained)
     {
         using var w = new HitWorld();

@@ -46,10 +46,14 @@ public class FolderLayerTests
             if (folder is "bin" or "obj" or "data") continue;
             foreach (var f in Directory.GetFiles(dir, "*.cs", SearchOption.AllDirectories))
             {
+                // The shop's counter (its screen, purchases and random box) talks to the popups, the menus and
+                // the cloud like any system; the weapon roll beside it stays below the unit record.
+                string inFolder = Path.GetRelativePath(dir, f).Replace('\\', '/');
+                string level = folder == "shop" && inFolder.StartsWith("screen/", StringComparison.Ordinal) ? "shop/screen" : folder;
                 string code = File.ReadAllText(f);
                 code = Regex.Replace(code, @"//.*", "");
                 code = Regex.Replace(code, "\"(?:\\\\.|[^\"\\\\])*\"", "\"\"");
-                list.Add((folder, Path.GetFileName(f), code));
+                list.Add((level, Path.GetFileName(f), code));
             }
         }
         return list;

@@ -88,4 +88,32 @@ public class HealTests
         low.Heal(10f, "N");
         Assert.Equal(50f, low.HP);
     }
+
+    [Fact]
+    public void TheChangeShowsItsSignedAmountAndAFullUnitStillShowsTheWholeHeal()
+    {
+        using var w = new HitWorld();
+        var u = w.Party(hp: 30f, maxHp: 100f);
+        u.HPChange(-50f, "Y", "N");
+        var drop = HitWorld.Numbers(u).Last();
+        Assert.Equal("-50", drop.text);
+        Assert.Equal(Common.getDamageValueColor("Bleeding").ToColor(), drop.colour);
+        u.HP = 100f;
+        u.Heal(40f, "N");
+        var heal = HitWorld.Numbers(u).Last();
+        Assert.Equal("40", heal.text);
+        Assert.Equal(Common.getDamageValueColor("Heal").ToColor(), heal.colour);
+        Assert.Equal(100f, u.HP);
+    }
+
+    [Fact]
+    public void AfterTheBattleTimeTheHealShowsWhyNothingHealed()
+    {
+        using var w = new HitWorld();
+        var u = w.Party(hp: 50f, maxHp: 100f);
+        w.BMC.BattleTimeOver_YN = "Y";
+        u.Heal(30f, "N");
+        var text = u.ObjDamageValue!.transform.Children.Single(c => c.name == "Text_Damage_Value").gameObject.GetComponent<Text>()!;
+        Assert.Equal(Lang_Manager_Cntr.gt("new_17"), text.text);
+    }
 }

@@ -2,7 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
 
-/// <summary>Until the home menus exist, "Home" still opens from black and its options button works.</summary>
+/// <summary>"Home" opens from black over two seconds and its options button works.</summary>
 [Collection("Global")]
 public class ShellHomeOpeningTests : IDisposable
 {
@@ -16,7 +16,7 @@ public class ShellHomeOpeningTests : IDisposable
         _host.LoadScene("Home");
         var black = _host.Find("Canvas_System/Black")!.GetComponent<Image>()!;
         Assert.Equal(1f, black.color.a);
-        _host.Advance(1.5);
+        _host.Advance(2.5);
         Assert.Equal(0f, black.color.a);
         // The greeting lines wait for a tap anywhere each; after them taps reach the buttons.
         _host.Advance(1.0);

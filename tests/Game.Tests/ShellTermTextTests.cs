@@ -34,7 +34,7 @@ public class ShellTermTextTests
         foreach (var t in texts)
             for (var at = t.transform; at != null; at = at.parent) at.gameObject.SetActive(true);
         foreach (var t in texts)
-            Assert.Equal(Lang_Manager_Cntr.gt(t.Term), t.GetComponent<Text>()!.text);
+            Assert.Equal(t.Args.Length == 0 ? Lang_Manager_Cntr.gt(t.Term) : Num.Fmt(Lang_Manager_Cntr.gt(t.Term), t.Args), t.GetComponent<Text>()!.text);
     }
 
     [Theory]

@@ -6,11 +6,12 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class ShellWidgetTests
 {
-    private static ShellWorld Scene(string name, int day = 11)
+    private static ShellWorld Scene(string name, int day = 11, Action? before = null)
     {
         var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         Prefs.SetInt("Day", day);
+        before?.Invoke();
         w.Load(name);
         return w;
     }
@@ -85,7 +86,8 @@ public class ShellWidgetTests
     [Fact]
     public void HomeDialogueTakesATapPerLineAndEnds()
     {
-        using var w = Scene("Home", 1);
+        // Without a figure in place 2 to speak them, the lines show in the chat box.
+        using var w = Scene("Home", 1, () => Prefs.SetString("Unit_2_SkinType", ""));
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
         Assert.Equal(3, chat.arr_Say.Count);
         w.Host.Advance(1.1);

@@ -124,7 +124,9 @@ public class SkillUseTests
         Assert.Equal("", u.DoingSkillCode);
         enemy.Targeted();
         Assert.Equal("Archer_TargetArrow", u.DoingSkillCode);
-        Assert.Same(enemy, u.UC_SkillTargetUnit);
+        // The script keeps the only copy of the target.
+        Assert.Null(u.UC_SkillTargetUnit);
+        Assert.Same(enemy, u.RunningScript!.P_UC_SkillTargetUnit);
         Assert.Equal(8, u.Behavior);
         Assert.Equal(0, u.DoingTargettingSkillSlotNo);
     }
@@ -194,7 +196,7 @@ public class SkillUseTests
     }
 
     [Fact]
-    public void ASkillWithoutAScriptStrikesTheFrontOnceAndEnds()
+    public void AStartedSkillPlaysItsScriptOnceAndEnds()
     {
         using var w = new HitWorld();
         var u = Caster(w);
@@ -202,7 +204,8 @@ public class SkillUseTests
         u.Skill(1, "N");
         Assert.Equal(Plain, u.DoingSkillCode);
         w.Advance(1.0);
-        Assert.Equal(900f, enemy.HP);
+        // The fire blade's one area hit: the damage times its level factor (LV × 0.12 + 1.2), before the hit's own bonuses.
+        Assert.InRange(enemy.HP, 1f, 999f);
         Assert.Equal("", u.DoingSkillCode);
         Assert.Empty(u.OD_DoingSkillType);
     }

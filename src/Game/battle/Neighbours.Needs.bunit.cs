@@ -3,7 +3,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// The least that the battle unit needs of the run, the effects, the camera, the menus and the pets,
+// The least that the battle unit needs of the run, the effects, the camera and the menus
 // until their own systems are built; each system's real class replaces its part here.
 
 public partial class Stage_Manager_Cntr : Behaviour
@@ -25,21 +25,4 @@ public partial class Menu_Manager_Cntr : Behaviour
     public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
 
     public void SetIllustPosition(string SkinType, string MenuType) { }
-}
-
-public partial class Pet_Cntr : Behaviour
-{
-    public int Order;
-    public string Animation = "";
-    public bool CameraOn;
-
-    public void SetOrder(int p_Order) => Order = p_Order;
-
-    public void PlayAnimation(string AniName, float AniSpeed) => Animation = AniName;
-
-    public void CameraOnOff(string OnOff)
-    {
-        if (OnOff == "On") CameraOn = true;
-        else if (OnOff == "Off") CameraOn = false;
-    }
 }

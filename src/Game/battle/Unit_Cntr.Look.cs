@@ -257,7 +257,7 @@ public partial class Unit_Cntr
         if (pet == null) return;
         pet.name = "Pet";
         Pet = pet;
-        pet_Cntr = Child(pet, "Pet/Pet")?.GetComponent<Pet_Cntr>();
+        pet_Cntr = Pet_Cntr.Of(pet);
         float sx = Body?.transform.localScale.X ?? 1f;
         pet.transform.localScale = sx > 0f ? new Vector3(-1f, 1f, 1f) : Vector3.One;
         var foot = Child(UnitPoint, "Foot")?.transform.position ?? transform.position;

@@ -4,8 +4,8 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// The scripts a started skill runs. Until a skill has a script of its own, it strikes once at the front
-/// with the unit's damage of its kind and ends, so every battle still resolves.
+/// The impact phase of a character's skill (the script itself is skills/Unit_Cntr.Script.cs): until the
+/// impact phase has steps of its own, it strikes once at the front with the handed-over damage.
 /// </summary>
 public partial class Unit_Cntr : Behaviour
 {
@@ -20,44 +20,6 @@ public partial class Unit_Cntr : Behaviour
         ["CalSkillCode"] = code,
         ["CalSkillPosition"] = Position,
     };
-
-    /// <summary>The figure's own strike of its class, for a skill without a script of its own.</summary>
-    private string PlainStrikeMotion() => Class switch
-    {
-        "Archer" => "atk_bow", "Gunner" => "atk_gun", "Thief" => "atk_dagger1", "Spearer" => "atk_spear",
-        "Axer" => "atk_towhand_axe1", "GreatSworder" => "atk_sword_double",
-        "WhiteMage" or "BlackMage" or "Shaman" => "buff1",
-        _ => "atk_sword",
-    };
-
-    private float KindDamage(OrderedDictionary<string, string> K) => K.ContainsKey("MagicAttack") ? MagicDamage : Damage;
-
-    /// <summary>The skill script of a character.</summary>
-    public IEnumerator IE_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation(PlainStrikeMotion(), 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-        RestartResetMotion();
-    }
-
-    /// <summary>The attack script of a monster.</summary>
-    public IEnumerator IE_Monster_Skill(Dictionary<string, object> p_HT)
-    {
-        PlayAnimation(DoingSkillCode, 1f, false, 0f);
-        yield return Wait(PlainStrikeWindup);
-        AttackByType2(PlainStrike(KindDamage(OD_DoingSkillType), DoingSkillCode));
-        yield return Wait(PlainStrikeRecover);
-        ResetSkill("N");
-    }
-
-    /// <summary>The pet's attack; a pet acts only through the script of its own skill.</summary>
-    public IEnumerator IE_Pet_Skill(Dictionary<string, object> p_HT)
-    {
-        yield break;
-    }
 
     /// <summary>An impact phase: one strike with the handed-over damage, kind and amounts; it never resets the caster.</summary>
     public IEnumerator IE_Skill_Step_2(Dictionary<string, object> HT_Skill_Step_2)

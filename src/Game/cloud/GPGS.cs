@@ -26,6 +26,12 @@ public class GPGS : Behaviour
 
     public bool CheckLogin() => Service.IsSignedIn;
 
+    /// <summary>
+    /// The save after a spend or a grant: the device's file is written at once; the cloud copy of the whole
+    /// store follows it once the cloud save runs.
+    /// </summary>
+    public virtual void SaveUserData() => Prefs.Flush();
+
     public void LogIn()
     {
         Service.SignIn(ok =>

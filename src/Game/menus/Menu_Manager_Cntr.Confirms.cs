@@ -18,14 +18,7 @@ public partial class Menu_Manager_Cntr
     public virtual void StarUpgrade_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
-    public virtual void ResetArtiEquip_Step_2() { }
-    public virtual void PasteArtiEquip_Step_2() { }
-    public virtual void UnDecArti() { }
     public virtual void MakeArti() { }
-    public virtual void EquipArti() { }
-
-    /// <summary>"ArtiPart" or "Weapon": new reward offers are drawn (the diamonds are paid before).</summary>
-    public virtual void ReRollReward_Step_2(string Type) { }
 
     // Pets and costumes.
     public virtual void PetReset_Step_2() { }

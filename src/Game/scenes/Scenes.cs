@@ -47,6 +47,9 @@ public static class Scenes
     private static System_Manager_Cntr? FindSMC() =>
         SceneFind.Any("System_Manager")?.GetComponent<System_Manager_Cntr>();
 
+    private static Menu_Manager_Cntr? FindMMC() =>
+        SceneFind.Any("Menu_Manager")?.GetComponent<Menu_Manager_Cntr>();
+
     private static Option_Manager_Cntr? FindOMC() =>
         SceneFind.Any("Option_Manager")?.GetComponent<Option_Manager_Cntr>();
 
@@ -94,10 +97,16 @@ public static class Scenes
         EffectSceneBuilder.BuildCamera(stage ? Camera_Cntr.ZoomVolume : 5f, dragPan: !stage);
         SoundObjectsBuilder.Build(scene);
         var speakers = Obj(stage ? "TeamForCamera" : "Team");
-        Obj(stage ? "UnitForDoll" : "Unit_2", speakers);
-        MainCanvasBuilder.Build(stage ? Color.Rgb(20, 30, 26) : Color.Rgb(30, 24, 20), FindOMC);
+        if (stage) Obj("UnitForDoll", speakers);
+        var mainCanvas = MainCanvasBuilder.Build(stage ? Color.Rgb(20, 30, 26) : Color.Rgb(30, 24, 20), FindOMC);
+        if (!stage)
+        {
+            HomeRoomBuilder.Build(mainCanvas, FindMMC);
+            HomeScreensBuilder.Build(FindMMC);
+        }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
+        if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
 
@@ -110,6 +119,12 @@ public static class Scenes
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
         Obj("Chat_Manager", manager).AddComponent<Chat_Manager_Cntr>();
+        if (!stage)
+        {
+            Obj("Menu_Manager", manager).AddComponent<Menu_Manager_Cntr>();
+            Obj("Home_Manager", manager).AddComponent<Home_Manager_Cntr>();
+            Obj("Shop_Manager", manager).AddComponent<Shop_Manager_Cntr>();
+        }
         EffectSceneBuilder.BuildPlayer(manager);
         // Every manager is in place before any gathers its references, so each finds all the others.
         if (stage)
@@ -118,11 +133,12 @@ public static class Scenes
             BattleStage.Complete();
         }
         manager.SetActive(true);
+        if (!stage) return;
+        // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
-        // The scene opens from black, as the title does, until its own manager takes over the opening.
         smc?.BlackOnOff("Off", 1f, "");
         var chatMc = manager.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
-        chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), stage ? 2f : 1f);
+        chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
     }
 }

@@ -100,7 +100,8 @@ public partial class System_Manager_Cntr
         var shop = SHMC;
         if (shop != null && S(shop.Screen_Shop))
         {
-            if (m != null && S(m.Screen_Illust)) m.CloseFullIllust();
+            if (S(shop.Screen_Illust)) shop.CloseRevealScreen();
+            else if (m != null && S(m.Screen_Illust)) m.CloseFullIllust();
             else if (m != null && S(m.Screen_ListBook) && C(m.Screen_ListBook, "CharacterIllust"))
             {
                 m.CloseIllustInListBook();

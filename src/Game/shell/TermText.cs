@@ -22,6 +22,17 @@ public class TermText : Behaviour
         }
     }
 
+    /// <summary>Values for the term's placeholders ({0}, {1}); none for a plain term.</summary>
+    public object?[] Args = Array.Empty<object?>();
+
+    /// <summary>Shows a format term with its values, now and after every language change.</summary>
+    public TermText Format(string term, params object?[] args)
+    {
+        Args = args;
+        Term = term;
+        return this;
+    }
+
     protected override void OnEnable()
     {
         Refresh();
@@ -38,7 +49,7 @@ public class TermText : Behaviour
     {
         if (!IsAlive) return;
         var t = GetComponent<Text>();
-        if (t != null) t.text = Lang_Manager_Cntr.gt(Term);
+        if (t != null) t.text = Args.Length == 0 ? Lang_Manager_Cntr.gt(Term) : Num.Fmt(Lang_Manager_Cntr.gt(Term), Args);
     }
 }
 

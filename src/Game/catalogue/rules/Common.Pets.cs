@@ -70,16 +70,22 @@ public static partial class Common
         return Math.Round(d, 1, MidpointRounding.AwayFromZero).ToString("0.#", CultureInfo.InvariantCulture);
     }
 
-    private static string PetDuration(int n, int L) => n switch
+    /// <summary>The pet's duration (its buff's seconds, or its status amount) as a number; 0 for the pets without one.</summary>
+    public static float PetDurationValue(int n, int L) => n switch
     {
-        1 or 2 or 4 or 5 or 12 or 14 or 17 => OneDecimal(5f + 0.1f * L),
-        6 or 8 or 9 or 15 or 18 or 19 or 20 or 21 => OneDecimal(2.5f + 0.05f * L),
-        16 => OneDecimal(5f + 0.05f * L),
-        13 or 23 => OneDecimal(10f + 0.2f * L),
-        _ => "0",
+        1 or 2 or 4 or 5 or 12 or 14 or 17 => 5f + 0.1f * L,
+        6 or 8 or 9 or 15 or 18 or 19 or 20 or 21 => 2.5f + 0.05f * L,
+        16 => 5f + 0.05f * L,
+        13 or 23 => 10f + 0.2f * L,
+        _ => 0f,
     };
 
-    private static string PetAmount(int n, int L) => n == 22 ? Num.I((int)MathF.Floor(0.03f * L + 1f)) : "0";
+    /// <summary>The pet's amount as a number: the debuffs the cleaning pet removes from each fighter, else 0.</summary>
+    public static int PetAmountValue(int n, int L) => n == 22 ? (int)MathF.Floor(0.03f * L + 1f) : 0;
+
+    private static string PetDuration(int n, int L) => PetDurationValue(n, L) is var v && v != 0f ? OneDecimal(v) : "0";
+
+    private static string PetAmount(int n, int L) => Num.I(PetAmountValue(n, L));
 
     private static object[] PetDescArgs(int n, int L, string dur, string amount) => n switch
     {

@@ -1,0 +1,61 @@
+using System.Numerics;
+using GloamHold.Engine;
+using static GloamHold.Game.SceneKit;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The home room: the ten places where roster figures stand, the header with gold and diamonds, and the
+/// room's buttons (the door to the dungeons, the party, the artifacts, the book, and the menus still to come).
+/// </summary>
+public static class HomeRoomBuilder
+{
+    /// <summary>World positions of places 1 to 10 (the front row nearer the bottom).</summary>
+    internal static readonly Vector2[] PlaceAt =
+    {
+        new(-1.8f, -3.0f), new(1.6f, -3.0f), new(0.0f, -3.3f), new(-5.2f, -1.4f), new(-3.4f, -1.3f),
+        new(3.6f, -2.9f), new(-1.2f, -0.9f), new(5.6f, -2.6f), new(-6.4f, -3.1f), new(1.6f, -0.9f),
+    };
+
+    public static void Build(GameObject mainCanvas, Func<Menu_Manager_Cntr?> mmc)
+    {
+        var wp = Obj("WorldPoint");
+        for (int n = 1; n <= Data_Manager_Cntr.HomeUnitCount; n++)
+            Obj("Unit_" + n, wp).transform.localPosition = new Vector3(PlaceAt[n - 1].X, PlaceAt[n - 1].Y, 0f);
+        // The room shows through the main canvas: the camera paints the wall behind the figures.
+        var back = mainCanvas.transform.Find("Back")?.gameObject.GetComponent<Image>();
+        if (back != null) back.color = Color.clear;
+        var cam = SceneFind.Any("MainCamera")?.GetComponent<Camera>();
+        if (cam != null) cam.backgroundColor = Color.Rgb(46, 36, 30);
+
+        var main = Rect("Screen_Main", mainCanvas, 0f, 0f, 1280f, 720f);
+        Counter(main, "Gold", -520f, Color.Rgb(230, 190, 60));
+        Counter(main, "Diamond", -330f, Color.Rgb(100, 205, 255));
+
+        // The door stands at the right of the room.
+        var door = Btn("Btn_Door", main, 500f, 40f, 150f, 230f, "", () => mmc()?.HomeDoorClick(), Color.Rgb(92, 58, 34));
+        Term(Txt("Txt", door.gameObject, 0f, -80f, 150f, 40f, "", 22), "Home_Btn_Door");
+        Img("Img_Knob", door.gameObject, 50f, 0f, 16f, 16f, Color.Rgb(220, 180, 80));
+
+        (string Name, string Term, Action Act)[] left =
+        {
+            ("Btn_Position", "Home_Btn_Position", () => mmc()?.clickMenuObject("Position")),
+            ("Btn_ArtiInven", "Home_Btn_ArtiInven", () => mmc()?.clickMenuObject("ArtiInven")),
+            ("Btn_Res", "Home_Btn_Res", () => mmc()?.clickMenuObject("Res")),
+            ("Btn_ListBook", "Home_Btn_ListBook", () => mmc()?.clickMenuObject("ListBook")),
+        };
+        for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act);
+
+        // The menus not in the game yet answer with a clear message.
+        string[] later = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
+        for (int i = 0; i < later.Length; i++)
+            BtnTerm("Btn_" + later[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + later[i], later[i] == "Shop" ? () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen("") : () => mmc()?.NotAvailable());
+    }
+
+    private static void Counter(GameObject main, string name, float x, Color mark)
+    {
+        var box = Img(name, main, x, 310f, 170f, 46f, Color.Rgb(30, 24, 22, 220)).gameObject;
+        Img("Img_Icon", box, -62f, 0f, 30f, 30f, mark);
+        Txt("Txt_Count", box, 18f, 0f, 120f, 40f, "0", 24, TextAnchor.MiddleRight);
+    }
+}

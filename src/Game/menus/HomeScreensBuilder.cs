@@ -1,0 +1,269 @@
+using System.Numerics;
+using GloamHold.Engine;
+using static GloamHold.Game.SceneKit;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The home menus' screens, each under its own canvas and hidden until opened: the party screen, the
+/// dungeon select screen and the item panel that shows a weapon offer. Every control calls its operation
+/// on the menu controller.
+/// </summary>
+public static class HomeScreensBuilder
+{
+    private static readonly Color Panel = Color.Rgb(28, 24, 30, 245), Frame = Color.Rgb(52, 44, 52), Cell = Color.Rgb(60, 52, 62);
+
+    public static void Build(Func<Menu_Manager_Cntr?> mmc)
+    {
+        BuildPosition(mmc);
+        BuildDungeon(mmc);
+        BuildItemInfo(mmc);
+    }
+
+    private static GameObject Screen(string word, int order)
+    {
+        var canvas = Canvas("Canvas_" + word, order);
+        var scr = Rect("Screen_" + word, canvas, 0f, 0f, 1280f, 720f, active: false);
+        // The screen's back takes the taps the controls leave, so nothing behind it reacts.
+        Img("Back", scr, 0f, 0f, 1280f, 720f, Panel, taps: true);
+        return scr;
+    }
+
+    private static Text Label(GameObject parent, string name, float x, float y, float w, float h, string term, int size = 20,
+        TextAnchor align = TextAnchor.MiddleCenter) => Term(Txt(name, parent, x, y, w, h, "", size, align), term);
+
+    // ---------------- party ----------------
+
+    private static void BuildPosition(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("Position", 30);
+        Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Position_Title", 28);
+        BtnTerm("Btn_Close", scr, 580f, 320f, 90f, 50f, "Home_Close", () => mmc()?.ClosePositionScreen());
+
+        var portraits = Rect("Portrait", scr, -330f, 175f, 560f, 220f);
+        for (int k = 1; k <= 3; k++)
+        {
+            int pos = k;
+            var p = Btn("Portrait_" + k, portraits, -185f + (k - 1) * 185f, 0f, 165f, 210f, "", () => mmc()?.SelectPosition(pos), Cell).gameObject;
+            Label(p, "Txt_Position", 0f, 88f, 160f, 28f, "Home_Position_" + k, 18);
+            Rect("Img_Portrait_Mask", p, 0f, 0f, 150f, 150f).AddComponent<RectMask2D>();
+            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.NotAvailable());
+            var mainBtn = Btn("Btn_MainUnit", p, 55f, -85f, 36f, 36f, "", () => mmc()?.ClickMainUnitBtn(pos), Color.white);
+            Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14);
+        }
+
+        var list = Rect("Unit_List", scr, -330f, -160f, 560f, 380f);
+        Img("Frame", list, 0f, 10f, 560f, 300f, Frame);
+        var mask = Rect("Mask_UnitList", list, 0f, 10f, 540f, 280f);
+        mask.AddComponent<RectMask2D>();
+        var inner = Rect("In", mask, 0f, 0f, 540f, 280f);
+        float[] heights = { 0, 263, 520, 772, 1030, 1286, 1538, 1780, 2024, 2273, 2517, 2763, 3010, 3255, 3499 };
+        for (int n = 1; n <= Data_Manager_Cntr.Max_UnitCount; n++)
+        {
+            int no = n, page = (n - 1) / 4, col = (n - 1) % 4;
+            var e = Btn("Unit_" + n, inner, -201f + col * 134f, -heights[page], 124f, 250f, "", () => mmc()?.SelectPositionUnit(no), Cell).gameObject;
+            Txt("Txt_Name", e, 0f, 105f, 120f, 28f, "", 16);
+            var face = Img("Img_Unit", e, 0f, 25f, 104f, 104f, Color.Rgb(60, 55, 70)).gameObject;
+            Img("Img", face, 0f, 0f, 96f, 96f, Color.white).preserveAspect = true;
+            Txt("Txt_LV", e, -40f, -45f, 40f, 24f, "", 16);
+            var bar = Img("Img_EXP", e, 0f, -68f, 100f, 8f, Color.Rgb(90, 200, 255));
+            bar.fillMethod = FillMethod.Horizontal;
+            Img("Img_Green_Circle", e, 45f, 66f, 26f, 26f, Color.Rgb(70, 170, 90));
+            var blue = Img("Img_Blue_Circle", e, 45f, -45f, 30f, 30f, Color.Rgb(60, 110, 200)).gameObject;
+            Img("Img_Class", blue, 0f, 0f, 26f, 26f, Color.white);
+            var star = Rect("Star", e, 0f, -95f, 120f, 20f);
+            for (int i = 1; i <= 5; i++) Img("Img_Star_" + i, star, -44f + (i - 1) * 22f, 0f, 18f, 18f, Color.white);
+        }
+        var up = Btn("Btn_PageUp", list, -120f, -170f, 90f, 40f, "▲", () => mmc()?.UnitListPageUpOrDown_Position("Up"));
+        Txt("Txt_Page", list, 0f, -170f, 120f, 40f, "1/15", 22);
+        Btn("Btn_PageDown", list, 120f, -170f, 90f, 40f, "▼", () => mmc()?.UnitListPageUpOrDown_Position("Down"));
+        _ = up;
+
+        var right = Rect("Right_Menu", scr, 300f, -10f, 640f, 660f);
+        var choice = Rect("ArtifactChoice", right, 0f, 40f, 640f, 560f);
+        Label(choice, "Txt_DeckTitle", -160f, 270f, 300f, 30f, "Home_Deck_Title", 22, TextAnchor.MiddleLeft);
+        Txt("Txt_SkillCost", choice, 170f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight);
+        for (int d = 1; d <= 10; d++)
+        {
+            int deck = d;
+            var b = Btn("Btn_ArtiSet_" + d, choice, -270f + (d - 1) * 60f, 225f, 54f, 40f, Num.I(d), () => mmc()?.ChangeArtiDecNo(deck));
+            Txt("Img_Lock", b.gameObject, 18f, 10f, 20f, 20f, "🔒", 12);
+        }
+        var sv = Rect("Scroll View", choice, 0f, -40f, 620f, 480f);
+        var view = Rect("Viewport", sv, 0f, 0f, 620f, 480f);
+        var content = Rect("Content", view, 0f, 0f, 620f, 20 * 61f + 10f);
+        var scroll = sv.AddComponent<ScrollView>();
+        scroll.viewport = view.transform;
+        scroll.content = content.transform;
+        var inven = Rect("Inven", content, 0f, 0f, 620f, 20 * 61f);
+        for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++)
+        {
+            int slot = s, row = (s - 1) / 10, col = (s - 1) % 10;
+            var o = Btn("Slot_" + s, inven, -274.5f + col * 61f, 20 * 61f / 2f - 30.5f - row * 61f, 56f, 56f, "",
+                () => mmc()?.ClickArtiSlotInPositionScreen(slot), Cell).gameObject;
+            Img("Img", o, 0f, 0f, 50f, 50f, Color.white).preserveAspect = true;
+            Img("Img_ArtiCost", o, 18f, -18f, 20f, 20f, Color.Rgb(40, 30, 40));
+            Txt("Txt_ArtiCost", o, 18f, -18f, 22f, 20f, "", 14);
+            Txt("Img_Plus", o, 0f, 0f, 50f, 50f, "+", 30);
+            Txt("Img_Lock", o, 0f, 0f, 50f, 50f, "🔒", 20);
+            Txt("Txt_No", o, -18f, 18f, 24f, 16f, Num.I(s), 10).color = Color.Rgb(150, 140, 150);
+        }
+        BtnTerm("Btn_ResetDeck", right, -230f, -290f, 130f, 44f, "Home_Deck_Reset", () => mmc()?.ResetArtiEquip_Step_1());
+        BtnTerm("Btn_CopyDeck", right, -90f, -290f, 130f, 44f, "Home_Deck_Copy", () => mmc()?.CopyArtiDec());
+        BtnTerm("Btn_PasteDeck", right, 50f, -290f, 130f, 44f, "Home_Deck_Paste", () => mmc()?.PasteArtiEquip_Step_1());
+        var enter = Btn("Btn_Enter", right, 230f, -290f, 170f, 56f, "", () => mmc()?.EnterDungeon_Step_1(), Color.Rgb(150, 70, 40));
+        Txt("Txt_Title", enter.gameObject, 0f, 0f, 170f, 56f, "", 24);
+    }
+
+    // ---------------- dungeon select ----------------
+
+    private static void BuildDungeon(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("Dungeon", 30);
+        Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Dungeon_Title", 28);
+        BtnTerm("Btn_Close", scr, 580f, 320f, 90f, 50f, "Home_Close", () => mmc()?.CloseDungeonScreen());
+
+        var map = Rect("Map", scr, -420f, 20f, 380f, 560f);
+        var imgMap = Rect("Img_Map", Rect("Img_Mask", map, 0f, 0f, 380f, 560f), 0f, 0f, 380f, 560f);
+        string[] codes = { "Beach", "Forest", "Snow", "Volcano", "Tower" };
+        for (int d = 1; d <= 5; d++)
+        {
+            int no = d;
+            var icon = Btn("Dungeon_" + d, imgMap, 0f, 230f - (d - 1) * 112f, 340f, 96f, "", () => mmc()?.DungeonIconClick(no),
+                Color.Rgb(120, 110, 100)).gameObject;
+            Label(icon, "Txt_Name", -30f, 0f, 240f, 40f, codes[d - 1], 26).color = Color.Rgb(30, 24, 20);
+            var tw = icon.AddComponent<Twinkle_Cntr>();
+            tw.enabled = false;
+            string code = codes[d - 1];
+            BtnTerm("Btn_Rune", icon, 130f, 0f, 64f, 40f, "Home_Btn_Rune", () => mmc()?.ClickRuneArti(code));
+            if (d >= 2) Txt("Img_Lock", icon, -140f, 0f, 40f, 40f, "🔒", 26);
+        }
+
+        var info = Rect("Info", scr, 200f, 0f, 820f, 700f);
+        var name = Rect("DungeonName", info, 0f, 300f, 820f, 50f);
+        Txt("Txt_DungeonName", name, -90f, 0f, 620f, 44f, "", 26, TextAnchor.MiddleLeft);
+        var auto = Btn("Btn_AutoChangeFloor", name, 260f, 0f, 36f, 36f, "", () => mmc()?.AutoChangeFloor(), Color.white);
+        Label(auto.gameObject, "Txt", 90f, 0f, 140f, 36f, "Home_AutoFloor", 16, TextAnchor.MiddleLeft);
+
+        var floor = Rect("Floor", info, -250f, 245f, 320f, 44f);
+        Label(floor, "Txt", -110f, 0f, 100f, 40f, "Home_StartFloor", 20);
+        HoldButton(floor, "Btn_FloorMinus", 0f, "−", () => mmc()?.ChangeDungeonFloorStart("Minus"), () => mmc()?.ChangeDungeonFloorEnd());
+        HoldButton(floor, "Btn_FloorPlus", 70f, "+", () => mmc()?.ChangeDungeonFloorStart("Plus"), () => mmc()?.ChangeDungeonFloorEnd());
+
+        var diff = Rect("Difficulty", info, 130f, 245f, 420f, 44f);
+        Label(diff, "Txt", -160f, 0f, 100f, 40f, "Home_Difficulty", 20);
+        Btn("Btn_DiffMinus", diff, -90f, 0f, 50f, 40f, "−", () => mmc()?.ChangeDungeonDiff("Minus"));
+        for (int i = 1; i <= 5; i++) Txt("Skull_" + i, diff, -45f + i * 36f, 0f, 34f, 34f, "☠", 26).color = Color.Rgb(230, 80, 70);
+        Btn("Btn_DiffPlus", diff, 180f, 0f, 50f, 40f, "+", () => mmc()?.ChangeDungeonDiff("Plus"));
+
+        Row(info, "Price", "Txt_Gold", -250f, 190f, "Home_Price");
+        Row(info, "Reward_Gold", "Txt_Gold", 20f, 190f, "Home_RewardGold");
+        Row(info, "Reward_EXP", "Txt_EXP", 270f, 190f, "Home_RewardExp");
+
+        var supply = Rect("Supply", info, 0f, 140f, 820f, 44f);
+        Label(supply, "Txt_Title", -340f, 0f, 130f, 40f, "Home_Supply", 18);
+        string[] kinds = { "DungeonCoin", "WeaponKey_1", "WeaponKey_2", "WeaponKey_3", "WeaponKey_4", "WeaponKey_5", "ArtifactKey_1" };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var k = Img(kinds[i], supply, -230f + i * 82f, 0f, 74f, 40f, Cell).gameObject;
+            Label(k, "Txt_Kind", 0f, 10f, 74f, 18f, "Home_Supply_" + kinds[i], 11);
+            Txt("Txt", k, 0f, -9f, 74f, 20f, "0", 16);
+        }
+
+        var penalty = Rect("Penalty", info, 0f, 40f, 820f, 150f);
+        Img("Frame", penalty, 0f, 0f, 800f, 146f, Frame);
+        Txt("Txt_Desc", penalty, 0f, 0f, 780f, 140f, "", 16, TextAnchor.UpperLeft);
+
+        OfferRow(info, "Reward_Other", -70f, "Home_RewardParts", mmc, true);
+        OfferRow(info, "Reward_Weapon", -190f, "Home_RewardWeapons", mmc, false);
+
+        var enter = Btn("Btn_Enter", info, 260f, -300f, 240f, 60f, "", () => mmc()?.DungeonSelectComplete(), Color.Rgb(150, 70, 40));
+        Txt("Txt_Title", enter.gameObject, 0f, 0f, 240f, 60f, "", 24);
+    }
+
+    private static void Row(GameObject info, string name, string text, float x, float y, string term)
+    {
+        var r = Img(name, info, x, y, 250f, 44f, Cell).gameObject;
+        Label(r, "Txt_Title", -60f, 0f, 130f, 40f, term, 18);
+        Txt(text, r, 65f, 0f, 110f, 40f, "0", 22, TextAnchor.MiddleRight).color = Color.Rgb(240, 210, 90);
+    }
+
+    private static void OfferRow(GameObject info, string name, float y, string term, Func<Menu_Manager_Cntr?> mmc, bool parts)
+    {
+        var row = Rect(name, info, 0f, y, 820f, 110f);
+        Label(row, "Txt_Title", -330f, 0f, 150f, 40f, term, 18);
+        var list = Rect("List", row, 0f, 0f, 500f, 100f);
+        for (int k = 1; k <= 8; k++)
+        {
+            int no = k;
+            Action tap = parts ? () => mmc()?.ClickRewardOtherIcon(no) : () => mmc()?.ClickRewardArmorIcon(no);
+            var slot = Btn("Slot_" + k, list, -200f + (k - 1) * 100f, 0f, 90f, 90f, "", tap, Color.white).gameObject;
+            if (parts)
+            {
+                Txt("Txt_Count", slot, 0f, -36f, 90f, 20f, "", 14);
+                Txt("Img_Check", slot, 30f, 30f, 30f, 30f, "✔", 24).color = Color.Rgb(90, 255, 90);
+                continue;
+            }
+            slot.GetComponent<Image>()!.color = Cell;
+            var w = Rect("Img_Weapon", slot, 0f, 0f, 90f, 90f);
+            Img("Img_BackColor", w, 0f, 0f, 88f, 88f, Color.white);
+            Img("Img", w, 0f, 0f, 80f, 80f, Color.white).preserveAspect = true;
+            Img("Img_Back", w, 0f, 0f, 88f, 88f, Color.Rgb(0, 0, 0, 120));
+            Txt("Txt_Value", w, 0f, -30f, 88f, 20f, "", 12);
+            Txt("Txt_New", w, -25f, 30f, 40f, 20f, "", 12);
+            Txt("Txt_SetCode", w, 25f, -30f, 40f, 20f, "", 12);
+            Txt("Img_Check", w, 30f, 30f, 30f, 30f, "✔", 24).color = Color.Rgb(90, 255, 90);
+            Txt("Img_Star", slot, -30f, 32f, 22f, 22f, "★", 18);
+            Txt("Txt_Star", slot, -12f, 32f, 22f, 22f, "", 14);
+            Txt("Img_Lock", slot, 30f, -30f, 22f, 22f, "🔒", 14);
+            Img("Img_Upgrade", slot, -30f, -30f, 22f, 18f, Color.Rgb(200, 80, 40));
+            Txt("Txt_Upgrade", slot, -30f, -30f, 30f, 18f, "", 12);
+        }
+        BtnTerm("Btn_ReRoll", row, 340f, 0f, 120f, 48f, "Home_ReRoll", () => mmc()?.ReRollReward_Step_1(parts ? "ArtiPart" : "Weapon"));
+    }
+
+    /// <summary>A button that calls one action when pressed and another when let go.</summary>
+    private static void HoldButton(GameObject parent, string name, float x, string label, Action press, Action release)
+    {
+        PressAndHold? hold = null;
+        var b = Btn(name, parent, x, 0f, 60f, 40f, label, () => hold?.Tapped());
+        hold = b.gameObject.AddComponent<PressAndHold>();
+        hold.Pressed = press;
+        hold.Released = release;
+    }
+
+    // ---------------- item panel ----------------
+
+    private static void BuildItemInfo(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var canvas = Canvas("Canvas_ItemInfo", 40);
+        var scr = Rect("Screen_ItemInfo", canvas, 0f, 0f, 1280f, 720f, active: false);
+        Img("Back", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 160), taps: true);
+        var info = Img("Info", scr, 0f, 0f, 520f, 560f, Panel, taps: true).gameObject;
+        var item = Rect("ItemInfo", info, 0f, 90f, 500f, 360f);
+        Txt("Txt_Name", item, 0f, 160f, 480f, 40f, "", 26);
+        var box = Rect("Img_Item", item, -140f, 40f, 180f, 180f);
+        Img("Img_Top", box, 0f, 86f, 180f, 10f, Color.white);
+        var m = Rect("Mask", box, 0f, 0f, 170f, 170f);
+        Img("Img_BackColor", m, 0f, 0f, 170f, 170f, Cell);
+        Img("Img", m, 0f, 0f, 150f, 150f, Color.white).preserveAspect = true;
+        Txt("Img_Lock", box, 70f, -70f, 30f, 30f, "🔒", 18);
+        Img("Img_Upgrade", box, -70f, -70f, 40f, 24f, Color.Rgb(200, 80, 40));
+        Txt("Txt_Upgrade", box, -70f, -70f, 40f, 24f, "", 16);
+        Txt("Img_Star", box, -70f, 70f, 30f, 30f, "★", 22);
+        Txt("Txt_Star", box, -45f, 70f, 30f, 30f, "", 18);
+        string[] lines = { "Txt_Value_Type", "Txt_Value", "Txt_Floor_Limit", "Txt_UpgradeCanCount", "Txt_RaceBonus", "Txt_Price" };
+        for (int i = 0; i < lines.Length; i++) Txt(lines[i], item, 110f, 110f - i * 28f, 260f, 26f, "", 16, TextAnchor.MiddleLeft);
+        Txt("Txt_SetValue", item, 0f, -90f, 480f, 30f, "", 18);
+        var opt = Rect("Option", info, 0f, -80f, 500f, 140f);
+        Txt("Txt_Title", opt, 0f, 60f, 200f, 24f, "", 16);
+        for (int i = 1; i <= 5; i++) Txt("Txt_" + i, opt, 0f, 40f - i * 22f, 480f, 22f, "", 16);
+        Rect("Rune", info, 0f, -80f, 10f, 10f);
+        BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.NotAvailable());
+        Txt("Txt_CantConfirm", info, 0f, -170f, 480f, 60f, "", 18);
+        BtnTerm("Btn_O", info, -90f, -240f, 150f, 52f, "Home_Pick", () => mmc()?.ConfirmRewardArmor("Y"));
+        BtnTerm("Btn_X", info, 90f, -240f, 150f, 52f, "Home_Close", () => mmc()?.ConfirmRewardArmor("N"));
+        Rect("Btn_Sell", info, 0f, -240f, 10f, 10f, active: false);
+        Rect("Btn_Get", info, 0f, -240f, 10f, 10f, active: false);
+    }
+}

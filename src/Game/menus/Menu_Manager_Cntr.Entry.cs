@@ -1,0 +1,103 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>The party's tests before a run, the price and the departure into "Stage".</summary>
+public partial class Menu_Manager_Cntr
+{
+    /// <summary>The enter button of the party screen: the first failing rule shows its message, else the departure follows.</summary>
+    public void EnterDungeon_Step_1()
+    {
+        string refusal = EntryRefusal();
+        if (refusal != "") { SayText(refusal); return; }
+        EnterDungeon_Step_2();
+    }
+
+    /// <summary>The message of the first rule the party and the stored choice break; empty when all pass.</summary>
+    internal string EntryRefusal()
+    {
+        int[] pos = { 0, Prefs.GetInt("Position_1_UnitNo", 0), Prefs.GetInt("Position_2_UnitNo", 0), Prefs.GetInt("Position_3_UnitNo", 0) };
+        string ban = Prefs.GetString("BanCharacterList", "");
+        if (ban != "")
+        {
+            foreach (var item in ban.Split(','))
+            {
+                if (item == "") continue;
+                for (int k = 1; k <= 3; k++)
+                    if (Skin(pos[k]) == "Character_" + item)
+                        return Num.Fmt(T("new_82"), T("Character_" + item + "_Name"));
+            }
+        }
+        // A position that still names a dismissed unit holds nobody.
+        for (int k = 1; k <= 3; k++)
+            if (pos[k] == 0 || Skin(pos[k]) == "") return T("Menu_Manager_222");
+        for (int l = 1; l <= 3; l++)
+            if (!CheckSameClassCountInTeam(pos[l]))
+                return Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_134"), Common.GetUnitClassName(Prefs.GetString("Unit_" + pos[l] + "_Class", ""))));
+        for (int i = 1; i <= 3; i++)
+        {
+            var u = new Unit { UnitNo = pos[i] };
+            u.LoadInfo(UnitPlace.Home);
+            if (SkillNeed(pos[i]) > u.SkillCost) return Num.Fmt(T("Menu_Manager_223_2"), u.Name);
+        }
+        if (getArtiCost("Current") > getArtiCost("Total")) return T("Menu_Manager_223");
+        return ChoiceRefusal();
+    }
+
+    /// <summary>The skill cost of a unit's equipped skills: grade times two for each.</summary>
+    internal static int SkillNeed(int unitNo)
+    {
+        string skin = Skin(unitNo);
+        int need = 0;
+        for (int j = 1; j <= 5; j++)
+        {
+            int no = Prefs.GetInt("Unit_" + unitNo + "_SetSkill_" + j + "_No", 0);
+            if (no == 0) continue;
+            string code = Common.GetCharacterInfo(skin, "SkillCode", no);
+            need += Num.ParseInt(Common.GetSkillInfo(code, "Grade", 1)) * Data_Manager_Cntr.CostPerSkillGrade;
+        }
+        return need;
+    }
+
+    /// <summary>
+    /// The stored dungeon choice must be one the dungeon screen could confirm and the gold must cover its
+    /// price, however the party screen was reached.
+    /// </summary>
+    internal static string ChoiceRefusal()
+    {
+        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        if (d < 1 || d > Data_Manager_Cntr.DungeonTypeCount || IsDungeonLocked(d)) return T("Home_ChooseDungeonFirst");
+        int F = Math.Max(1, Prefs.GetInt("Dungeon_" + d + "_Floor", 0)), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
+        if (D < 1 || D > 5) return T("Home_ChooseDungeonFirst");
+        if (F <= 999)
+        {
+            if (Prefs.GetString("Selected_Reward_1_Type", "") == "") return Num.Fmt(T("Screen_Dungeon_5_2"), "2");
+            if (Prefs.GetString("Selected_RewardWeapon_1_Type", "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
+        }
+        else if (F >= Data_Manager_Cntr.GosuFloor && D <= 4) return Num.Fmt(T("Menu_Manager_229"), Num.I(Data_Manager_Cntr.GosuFloor));
+        if (Prefs.GetInt("Gold", 0) < Common.GetDungeonValue("DungeonPrice", d, F, D)) return T("Menu_Manager_210");
+        return "";
+    }
+
+    /// <summary>The departure after the checks: pays the price, stores the start floor, clears the run flags, and goes.</summary>
+    public void EnterDungeon_Step_2()
+    {
+        if (GoDungeonYN != "N") return;
+        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int F = Prefs.GetInt("Dungeon_" + d + "_Floor", 0), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
+        // The guard is set by the departure itself, after the price (a second tap during the fade stops above).
+        Common.GoldChange(-Common.GetDungeonValue("DungeonPrice", d, F, D));
+        GoldAndDiamondUpdate();
+        Depart();
+        ClosePositionScreen();
+        SMC?.ScreenTouchOn();
+        Prefs.SetInt("Dungeon_Floor", F);
+        ResetAllDungeonArtifact();
+    }
+
+    /// <summary>Deletes the run-possession flag of every artifact code.</summary>
+    public void ResetAllDungeonArtifact()
+    {
+        foreach (var code in ArtifactCodes.All) Prefs.DeleteKey("Artifact_" + code + "_YN");
+    }
+}

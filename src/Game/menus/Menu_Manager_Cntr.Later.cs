@@ -1,0 +1,42 @@
+namespace GloamHold.Game;
+
+/// <summary>
+/// The operations of the menus still to come (roster, skills, equipment, costumes, pets, temporary
+/// inventory). Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    /// <summary>The message of a home menu that is not in the game yet.</summary>
+    public void NotAvailable() => Say("Home_NotAvailable");
+
+    public virtual void OpenUnitScreen() => NotAvailable();
+    public virtual void OpenTempInven() => NotAvailable();
+
+    public virtual void ClosePetScreen() { }
+    public virtual void CloseSkinTypeWindow() { }
+    public virtual void CloseSkinScreen() { }
+    public virtual void CloseUnitDetailScreen() { }
+    public virtual void CloseWeaponType() { }
+    public virtual void CloseSortType() { }
+    public virtual void CloseSetInfo() { }
+    public virtual void CloseWeaponUpgrade() { }
+    public virtual void CloseWeaponScreen() { }
+    public virtual void CloseSkillUpgrade() { }
+    public virtual void CloseSkillScreen() { }
+    public virtual void CloseUnitScreen() { }
+    public virtual void CloseFullIllust() { }
+    public virtual void CloseIllustInListBook() { }
+    public virtual void CloseTempWeaponInfo() { }
+    public virtual void CloseTempInven() { }
+
+    // The artifact inventory, the collection book, the passive list and the tips.
+    public virtual void OpenArtifactScreen() => NotAvailable();
+    public virtual void CloseArtiType() { }
+    public virtual void CloseArtiSortType() { }
+    public virtual void CloseArtifactScreen() => Screen_ArtifactInven?.SetActive(false);
+    public virtual void OpenListBook(string Type, List<string>? List) => NotAvailable();
+    public virtual void CloseListBook() => Screen_ListBook?.SetActive(false);
+    public virtual void ClosePassiveScreen() => Screen_Passive?.SetActive(false);
+    public virtual void CloseTipScreen() => Screen_Tip?.SetActive(false);
+    public virtual void CloseLangSelect() => OMC?.CloseLangSelect();
+}

@@ -1,0 +1,20 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Opens the home scene straight on the shop, in a store of its own with a first launch's wallet (the
+/// player's store is not touched): the desktop's way to the shop while the home menus have no button for it.
+/// </summary>
+public static class ShopView
+{
+    public static void Boot()
+    {
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        Scenes.RegisterAll();
+        new Data_Manager_Cntr().SetBasicData();
+        SceneManager.LoadSceneNow("Home");
+        SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen("");
+    }
+}

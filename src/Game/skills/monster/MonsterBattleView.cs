@@ -1,0 +1,76 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The desktop's way to watch the party, each with a pet, fight a monster of a dungeon's list on a floor,
+/// in a copy of the player's store: the battle scene with a monster cell in place of an enemy team.
+/// </summary>
+public static class MonsterBattleView
+{
+    /// <summary>The pets the three party places bring, Front to Back.</summary>
+    public static readonly int[] Pets = { 1, 6, 3 };
+
+    public static void Boot(int dungeon, int floor)
+    {
+        var copy = new MemoryPrefStore();
+        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
+        Prefs.Use(copy);
+        GameData.EnsureLanguageLoaded();
+        BattleScene.Register();
+        SceneManager.Register("Stage", _ => Build());
+        BattleScene.Prepare(floor, dungeon);
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        SceneManager.LoadSceneNow("Stage");
+    }
+
+    public static void Build()
+    {
+        BattleScene.Build();
+        var manager = GameObject.Find("Manager");
+        // This view starts the battle itself, against a monster.
+        manager?.transform.Find("Battle_Viewer")?.gameObject.SetActive(false);
+        new GameObject("Monster_Battle_Viewer", manager?.transform).AddComponent<MonsterBattleViewer>();
+    }
+}
+
+/// <summary>Starts the monster battle of a <see cref="MonsterBattleView"/>.</summary>
+public class MonsterBattleViewer : Behaviour
+{
+    protected override void Start()
+    {
+        var manager = transform.parent;
+        var bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
+        var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
+        var etmc = manager?.Find("EnemyTeam_Manager")?.gameObject.GetComponent<EnemyTeam_Manager_Cntr>();
+        if (bmc == null || stmc == null) return;
+        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        stmc.CurrentFloor = floor;
+        stmc.TargetFloor = floor + 1;
+        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
+        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
+        bmc.GatherReferences();
+        etmc?.ClassifyMonsterList(stmc.Selected_DungeonNo, floor);
+        bmc.SMC?.BlackOnOff("Off", 0.5f, "");
+        var placed = BattleStage.PlaceFormation(bmc);
+        for (int k = 0; k < placed.Count; k++)
+        {
+            placed[k].PetNo = MonsterBattleView.Pets[k % MonsterBattleView.Pets.Length];
+            placed[k].SetPet();
+        }
+        stmc.Doll_Position_X = 0;
+        stmc.Doll_Position_Y = 0;
+        if (mapmc != null)
+        {
+            if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
+            mapmc.MapData[0][0] = "m1";
+            while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
+            mapmc.MapDetail[0][0] = mapmc.GetMonsterDetailInfo("m1");
+        }
+        bmc.Battle_Status = "ReadyBattle";
+        bmc.Battle_EnemyType = "Monster";
+        bmc.BattleSetting("Y", "Monster");
+        bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), BattleViewer.StartDelay);
+    }
+}

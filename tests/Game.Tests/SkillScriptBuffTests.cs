@@ -1,0 +1,168 @@
+using GloamHold.Engine;
+using static GloamHold.Game.Tests.ScriptWorld;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>Buff scripts: marks, shields, floors, shares and target buffs, on the side that casts them.</summary>
+[Collection("Global")]
+public class SkillScriptBuffTests
+{
+    private static (int unitNo, int team) Who(ScriptCall c) =>
+        c.Data is ValueTuple<int, int, int, float, string, float> d ? (d.Item1, d.Item2) : (-1, -1);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void StatusMarksGoToTheCastersOwnSideAndSkipAnEmptyPlace(int side)
+    {
+        using var w = new ScriptWorld();
+        var own = side == 0 ? new[] { w.Party("Front"), w.Party("Back") } : new[] { w.Enemy("Front"), w.Enemy("Back") };
+        var other = side == 0 ? w.Enemy("Middle") : w.Party("Middle");
+        var log = w.Cast(own[0], "Ani_MoreStun");
+        w.RunOut(own[0]);
+        var buffs = Of(log, "buff").Where(b => b.Name == "Ani_MoreStun").Select(Who).ToList();
+        Assert.Equal(own.Select(u => (u.UnitNo, side)), buffs);
+        Assert.False(other.OD_BuffCode.ContainsKey("Ani_MoreStun"));
+    }
+
+    [Theory]
+    [InlineData(0, "TeamEffect")]
+    [InlineData(1, "EnemyEffect")]
+    public void AWaterShieldCoversTheCastersSideOnItsOwnLayer(int side, string layer)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var log = w.Cast(caster, "WaterShield");
+        w.RunOut(caster);
+        var fx = Of(log, "effect").Single(c => c.Name == "Ani_Effect_500_399");
+        Assert.Equal(layer, ((GameObject)fx.ItemAt(4)!).name);
+        Assert.Equal(side, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item1);
+    }
+
+    [Theory]
+    [InlineData(0, new string[0], true)]
+    [InlineData(0, new[] { "Sworder_SkyFloor", "Sworder_GreenFloor", "Sworder_OrangeFloor" }, false)]
+    [InlineData(0, new[] { "Sworder_SkyFloor", "Sworder_BlueFloor", "Sworder_OrangeFloor" }, true)]
+    [InlineData(1, new[] { "Sworder_SkyFloor", "Sworder_GreenFloor", "Sworder_OrangeFloor" }, true)]
+    public void AFloorFitsWhileItsSideHoldsFewerThanThreeOrAlreadyHoldsIt(int side, string[] playerFloors, bool laid)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        foreach (var f in playerFloors) w.W.BMC.OD_GlobalBuffCode[f] = f;
+        var log = w.Cast(caster, "Sworder_BlueFloor");
+        w.RunOut(caster);
+        Assert.Equal(laid, Of(log, "sidebuff").Count == 1);
+        Assert.Equal(laid, Of(log, "sound").Any(c => c.Name == "Ani_Effect5093"));
+        Assert.InRange(Of(log, "end").Single().At - Of(log, "motion").Single().At, 0.49f, 0.56f);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void TheRedFloorIsStrongerWhileOneOfItsSideBleeds(bool bleeding, float amount)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        var m = w.Party("Middle");
+        m.Bleeding_Status = bleeding ? "Y" : "N";
+        var log = w.Cast(p, "Sworder_RedFloor");
+        w.RunOut(p);
+        Assert.Equal(amount, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item5);
+    }
+
+    [Theory]
+    [InlineData("alive", 1)]
+    [InlineData("dead", 0)]
+    [InlineData("none", 0)]
+    public void ATargetBuffSkipsAMissingOrDeadTargetAndStillEnds(string target, int buffs)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        var t = w.Party("Middle");
+        if (target == "dead") t.Die_Status = "Y";
+        var log = w.Cast(p, "Ani_Effect_500_126", target: target == "none" ? null : t);
+        w.RunOut(p);
+        Assert.Equal(buffs, Of(log, "buff").Count);
+        Assert.Equal(buffs, Of(log, "sound").Count(c => c.Name == "DemonShield"));
+        Assert.Single(Of(log, "end"));
+    }
+
+    [Theory]
+    [InlineData(0, true, 3)]
+    [InlineData(0, false, 1)]
+    [InlineData(1, true, 1)]
+    public void TheElectricWeaponReachesThePartyWithPinkUpOnlyOnThePlayerSide(int side, bool pinkUp, int buffed)
+    {
+        using var w = new ScriptWorld();
+        var line = side == 0 ? new[] { w.Party("Front"), w.Party("Middle"), w.Party("Back") }
+                             : new[] { w.Enemy("Front"), w.Enemy("Middle"), w.Enemy("Back") };
+        var caster = line[1];
+        if (pinkUp) caster.AddBuff("PinkUp", 1, 60f, "Blue", 0f);
+        var log = w.Cast(caster, "Hammerer_ElecWeapon");
+        w.RunOut(caster);
+        Assert.Equal(buffed, Of(log, "buff").Count(b => b.Name == "Hammerer_ElecWeapon"));
+        Assert.Empty(Of(log, "twinkle"));
+        // The whole skill is one step run by the arm: the buff lands in the frame of the start.
+        Assert.Equal(Of(log, "camera").Concat(Of(log, "buff")).First().At, Of(log, "buff").First().At);
+    }
+
+    [Fact]
+    public void TheComboSwordReadiesTheOtherSlotsOnThePlayerSideAndClearsCooldownsOnTheEnemySide()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        p.SetSkill_2_Code = "Sworder_ComboSword";
+        p.Skill_1_FillAmount = p.Skill_2_FillAmount = p.Skill_3_FillAmount = 0.2f;
+        w.Cast(p, "Sworder_ComboSword");
+        w.RunOut(p);
+        Assert.Equal((1f, 0.2f, 1f), (p.Skill_1_FillAmount, p.Skill_2_FillAmount, p.Skill_3_FillAmount));
+        var e = w.Enemy();
+        e.OD_SkillCool["Sworder_Slash"] = 3f;
+        w.Cast(e, "Sworder_ComboSword");
+        w.RunOut(e);
+        Assert.Empty(e.OD_SkillCool);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "Thief_FireWeapon" })]
+    [InlineData(true, new[] { "Thief_PoisonWeapon", "Thief_FireWeapon" })]
+    public void ACoatingReplacesTheOtherCoatingsUnlessTheUnitMastersWeapons(bool master, string[] held)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        if (master) p.PassiveList = new[] { "WeaponMaster" };
+        p.AddBuff("Thief_PoisonWeapon", 1, 60f, "Blue", 0f);
+        var log = w.Cast(p, "Thief_FireWeapon");
+        Assert.Equal(held, p.OD_BuffCode.Keys.Where(k => k.StartsWith("Thief_", StringComparison.Ordinal)).OrderByDescending(k => k == "Thief_PoisonWeapon"));
+        Assert.Contains(log, c => c.Kind == "clip" && c.Name == "Fire");
+        w.RunOut(p);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APinkUpCoatingReachesTheCastersOwnSideOnly(int side)
+    {
+        using var w = new ScriptWorld();
+        var own = side == 0 ? new[] { w.Party("Front"), w.Party("Middle") } : new[] { w.Enemy("Front"), w.Enemy("Middle") };
+        var other = side == 0 ? w.Enemy("Front") : w.Party("Front");
+        own[0].AddBuff("PinkUp", 1, 60f, "Blue", 0f);
+        w.Cast(own[0], "Thief_IceWeapon");
+        w.RunOut(own[0]);
+        Assert.All(own, u => Assert.True(u.OD_BuffCode.ContainsKey("Thief_IceWeapon")));
+        Assert.False(other.OD_BuffCode.ContainsKey("Thief_IceWeapon"));
+    }
+
+    [Theory]
+    [InlineData(0, "TeamEffect")]
+    [InlineData(1, "EnemyEffect")]
+    public void TheGreatFloorStandsOnTheCastersSide(int side, string layer)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var log = w.Cast(caster, "GreatSworder_GreatFloor");
+        w.RunOut(caster);
+        Assert.Equal(layer, ((GameObject)Of(log, "effect").Single(c => c.Name == "Ani_Effect5614").ItemAt(4)!).name);
+        Assert.Equal(side, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item1);
+    }
+}

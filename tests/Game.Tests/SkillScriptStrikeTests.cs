@@ -1,0 +1,202 @@
+using System.Numerics;
+using GloamHold.Engine;
+using static GloamHold.Game.Tests.ScriptWorld;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>Strike scripts of the classless codes, the hammer and the sword: hit counts, first hits, factors, mirroring.</summary>
+[Collection("Global")]
+public class SkillScriptStrikeTests
+{
+    [Theory]
+    [InlineData("Ani_Effect_190_168", 20, 3)]
+    [InlineData("Ani_Effect_190_176", 10, 3)]
+    [InlineData("Ani_Effect_111_12", 5, 5)]
+    [InlineData("Ani_Effect_190_54", 5, 1)]
+    [InlineData("Ani_Effect_500_97", 5, 1)]
+    [InlineData("Hammerer_Combo", 4, 1)]
+    [InlineData("Sworder_YellowSlash", 5, 1)]
+    [InlineData("Sworder_SlashDownCombo", 10, 1)]
+    [InlineData("Sworder_SlashContinue", 20, 1)]
+    [InlineData("Sworder_RedThreeWind", 3, 1)]
+    [InlineData("Sworder_TenSlash", 10, 1)]
+    [InlineData("Sworder_UpSlash", 4, 1)]
+    [InlineData("Sworder_ComboSlash", 10, 1)]
+    [InlineData("Sworder_TripleSlash", 3, 1)]
+    [InlineData("Sworder_TripleElecSlash", 5, 1)]
+    [InlineData("Sworder_FireDance", 4, 1)]
+    [InlineData("Sworder_BladeDance", 4, 1)]
+    [InlineData("Sworder_GreenSlash", 4, 1)]
+    [InlineData("Sworder_ElecTwoSlash", 2, 1)]
+    [InlineData("Thief_StingCombo", 10, 1)]
+    [InlineData("Thief_PurpleTwoSlash", 2, 1)]
+    [InlineData("GreatSworder_Combo", 10, 1)]
+    [InlineData("GreatSworder_SlashDown", 10, 1)]
+    public void ARepeatedStrikeSendsItsHitsWithOnlyTheNamedOnesFirst(string code, int hits, int firsts)
+    {
+        foreach (int side in new[] { 0, 1 })
+        {
+            using var w = new ScriptWorld();
+            var caster = side == 0 ? w.Party() : w.Enemy();
+            if (side == 0) w.Enemy(); else w.Party();
+            var log = w.Cast(caster, code);
+            w.RunOut(caster);
+            var sent = Of(log, "hit");
+            Assert.Equal(hits, sent.Count);
+            Assert.Equal(firsts, sent.Count(h => (string?)h["FirstAttack_YN"] == "Y"));
+            Assert.Equal("Y", sent[0]["FirstAttack_YN"]);
+            Assert.Single(Of(log, "end"));
+        }
+    }
+
+    [Theory]
+    [InlineData("Hammerer_Slash", 7, 0.15f, 1.5f)]
+    [InlineData("Hammerer_Push", 13, 0.28f, 2.8f)]
+    [InlineData("Hammerer_WeaponBreak", 20, 0.46f, 4.6f)]
+    [InlineData("Hammerer_LastAttack", 3, 0.29f, 2.9f)]
+    [InlineData("Sworder_Slash", 11, 0.1f, 1f)]
+    [InlineData("Sworder_BloodSlash", 9, 0.25f, 2.5f)]
+    [InlineData("Sworder_SwordQuake", 17, 0.46f, 4.6f)]
+    [InlineData("Sworder_GreenSlash", 19, 0.5f, 5f)]
+    [InlineData("Ani_Effect_190_168", 9, 0.043f, 0.43f)]
+    [InlineData("Thief_BleedingSting", 6, 0.2f, 2f)]
+    [InlineData("Thief_BigCat", 14, 0.87f, 8.7f)]
+    [InlineData("GreatSworder_ElecBomb", 8, 1.53f, 15.3f)]
+    [InlineData("GreatSworder_JumpRedSlash", 5, 0.37f, 3.7f)]
+    public void TheFirstHitCarriesTheDamageTimesItsLevelFactorInSinglePrecision(string code, int lv, float a, float b)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        p.Damage = 123.4f;
+        w.Enemy();
+        var log = w.Cast(p, code, lv: lv);
+        w.RunOut(p);
+        float factor = lv * a + b;
+        Assert.Equal(123.4f * factor, (float)Of(log, "hit")[0]["AttackDamage"]!);
+    }
+
+    [Fact]
+    public void TheHitRequestAddsOnlyTheNamedKeysInTheirOrder()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Back");
+        w.Enemy();
+        var log = w.Cast(p, "Ani_Effect_100_9");
+        w.RunOut(p);
+        var hit = Of(log, "hit").Single();
+        Assert.Equal(new[] { "AttackType", "CalSkillCode", "CalSkillPosition", "AttackDamage", "Critical_YN", "FirstAttack_YN" },
+            ((IReadOnlyDictionary<string, object>)hit.Data!).Keys);
+        Assert.Equal("Back", hit["CalSkillPosition"]);   // kept before the caster stepped to the front
+        Assert.Equal("Front", p.Position);
+    }
+
+    [Fact]
+    public void AnEnemyCastMirrorsItsHorizontalValuesAndKeepsItsAngleWhereTheStepSaysSo()
+    {
+        foreach (var (code, effect, angle) in new[] { ("Hammerer_Slash", "Ani_Sprite_Slash_4", 15f), ("Hammerer_Combo", "Ani_Sprite_Slash_4", -15f) })
+        {
+            using var w = new ScriptWorld();
+            w.Party();
+            var e = w.Enemy();
+            var log = w.Cast(e, code);
+            w.RunOut(e);
+            var fx = Of(log, "effect").First(c => c.Name == effect);
+            Assert.Equal(e.GetPointPosition("Body", "Point").X - 2f, ((Vector3)fx.ItemAt(1)!).X, 3);
+            Assert.Equal(-3f, ((Vector3)fx.ItemAt(2)!).X);
+            Assert.Equal(angle, ((Vector3)fx.ItemAt(3)!).Z);
+        }
+    }
+
+    [Fact]
+    public void TheEnemyTripleSlashEndsInTheFrameOfItsThirdHitWhereThePlayerWaitsFirst()
+    {
+        foreach (int side in new[] { 0, 1 })
+        {
+            using var w = new ScriptWorld();
+            var caster = side == 0 ? w.Party() : w.Enemy();
+            var log = w.Cast(caster, "Sworder_TripleSlash");
+            w.RunOut(caster);
+            var gap = Of(log, "end").Single().At - Of(log, "hit").Last().At;
+            if (side == 0) Assert.InRange(gap, 0.04f, 0.08f);
+            else Assert.Equal(0f, gap);
+            var fx = Of(log, "effect").First(c => c.Name == "Ani_Slash");
+            Assert.Equal(w.W.WorldPoint.transform.Find(side == 0 ? "Enemy_Position_2" : "Unit_Position_2")!.position.X, ((Vector3)fx.ItemAt(1)!).X);
+        }
+    }
+
+    [Fact]
+    public void TheWeaponBreakMarksTheOpposingFrontAndStillHitsWhenItIsEmpty()
+    {
+        using (var w = new ScriptWorld())
+        {
+            var e = w.Enemy();
+            var p = w.Party();
+            var log = w.Cast(e, "Hammerer_WeaponBreak");
+            w.RunOut(e);
+            Assert.Equal((p.UnitNo, 0), Of(log, "buff").Select(b => ((int, int, int, float, string, float))b.Data!).Select(d => (d.Item1, d.Item2)).Single());
+            Assert.Single(Of(log, "hit"));
+        }
+        using (var w = new ScriptWorld())
+        {
+            var p = w.Party();
+            var log = w.Cast(p, "Hammerer_WeaponBreak");
+            w.RunOut(p);
+            Assert.Empty(Of(log, "buff"));
+            Assert.Single(Of(log, "hit"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 2.7f, 6)]
+    public void TheElectricDrainTakesWholePointsFromEveryElectrifiedOpponent(int electrified, float amount, int shown)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        p.Behavior = 9;
+        var line = new[] { w.Enemy("Front"), w.Enemy("Middle"), w.Enemy("Back") };
+        foreach (var e in line.Take(electrified)) e.Elec_Status = "Y";
+        var log = w.Cast(p, "Hammerer_ElecAbsorption", amount: amount);
+        w.RunOut(p);
+        Assert.True(p.Behavior <= p.Max_Behavior);
+        Assert.Equal((float)shown, (float)Of(log, "number").Single().Data!);
+        Assert.Equal(electrified, Of(log, "unbuff").Count(c => c.Name == "Elec"));
+    }
+
+    [Theory]
+    [InlineData("Front", 4, 1.8f)]
+    [InlineData("Middle", 4, 2.8f)]
+    [InlineData("Back", 4, 3.8f)]
+    [InlineData("Nowhere", 4, 1f)]
+    public void TheEnemyShieldBreakScalesByItsPlaceAndSkipsAnEmptyFront(string place, int lv, float scale)
+    {
+        using var w = new ScriptWorld();
+        var e = w.Enemy("Front");
+        e.Position = place;
+        var log = w.Cast(e, "GreatSworder_ShieldBreak", lv: lv);
+        w.RunOut(e);
+        Assert.Equal(scale, SkillScripts.ShieldBreakScale(place, lv));
+        Assert.Equal(100f * scale * (lv * 0.1f + 1f), (float)Of(log, "hit").Single()["AttackDamage"]!, 3);
+        Assert.Empty(Of(log, "buff"));   // no one stands on the player's front
+        Assert.Single(Of(log, "end"));
+    }
+
+    [Fact]
+    public void TheDaggersBattleMotionRaisesEveryHitAgainstTheLastOpponent()
+    {
+        foreach (int opponents in new[] { 1, 2 })
+        {
+            using var w = new ScriptWorld();
+            var p = w.Party();
+            p.AddBuff("Thief_BattleMotion", 10, 9999f, "Blue", 0f);
+            p.OD_BuffLV["Thief_BattleMotion"] = 10;
+            w.Enemy("Front");
+            if (opponents == 2) w.Enemy("Back");
+            var log = w.Cast(p, "Thief_StingCombo", lv: 1);
+            w.RunOut(p);
+            float f = 1 * 0.033f + 0.33f;
+            float damage = opponents == 1 ? 100f + 100f * (10 * 0.03f + 0.3f) : 100f;
+            Assert.All(Of(log, "hit"), h => Assert.Equal(damage * f, (float)h["AttackDamage"]!));
+        }
+    }
+}
