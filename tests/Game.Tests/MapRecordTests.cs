@@ -32,6 +32,8 @@ public class MapRecordTests
         using var w = Floor(120, 2, "o1 e1 t3 b4 a1 m1 e9 t1 po o5", "x9 x1 o1 o1 o1 o1 o1 o1 o1 o1", Walls, Walls);
         // A run without monsters of its own, so the monster cell's species stays empty.
         MapWorld.Mgr<GloamHold.Game.EnemyTeam_Manager_Cntr>("EnemyTeam_Manager").MonsterArr.Clear();
+        // And without an artifact box pool, so the random box stays a weapon box.
+        w.Events.ArtiArr_Box.Clear();
         w.Map.MapDetailInfoSetting();
 
         // The same draws again, in the order the floor makes them: row by row, and within an enemy
@@ -105,6 +107,7 @@ public class MapRecordTests
     public void A_random_box_is_a_monster_box_up_to_the_threshold_then_an_artifact_or_weapon_box(int below, int n2, int pool, string kind)
     {
         using var w = Floor(100, 1, "o1 a1 o1 o1 o1 o1 o1 o1 o1 o1", Walls, Walls, Walls);
+        w.Events.ArtiArr_Box.Clear();
         for (int i = 0; i < pool; i++) w.Events.ArtiArr_Box.Add("Arti_" + i);
         GameRandom.Seed(5);
         int roll = GameRandom.Range(1, 100001);

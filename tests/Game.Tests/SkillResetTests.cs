@@ -53,8 +53,8 @@ public class SkillResetTests
     }
 
     [Theory]
-    [InlineData("WeaponAttack", 900f)]
-    [InlineData("MagicAttack", 700f)]
+    [InlineData("WeaponAttack", 860f)]
+    [InlineData("MagicAttack", 580f)]
     public void ASecondSkillStrikesBesideTheRunningOneWithTheDamageOfTheRunningKind(string runningKind, float hpLeft)
     {
         using var w = new HitWorld();
@@ -63,11 +63,12 @@ public class SkillResetTests
         u.MagicDamage = u.unitClass.MagicDamage = 300f;
         u.OD_DoingSkillType[runningKind] = "Running";
         var enemy = w.Enemy();
-        u.SecondSkill("Shaman_IceDragon", 3);
-        u.SecondSkill("Shaman_IceDragon", 3);
+        // At level 0 the ice dragon lands one hit of 1.4 times the damage, 0.8 s after the cast.
+        u.SecondSkill("Shaman_IceDragon", 0);
+        u.SecondSkill("Shaman_IceDragon", 0);
         Assert.Equal(2, u.RunningSequenceCount(nameof(Unit_Cntr.IE_Skill_Step_2)));
         Assert.Single(u.OD_SecondDoingSkillCode);
-        w.Advance(0.5);
+        w.Advance(1.0);
         Assert.Equal(1000f - 2f * (1000f - hpLeft), enemy.HP);
         Assert.Equal("Running", u.OD_DoingSkillType[runningKind]);
     }

@@ -111,6 +111,8 @@ public class FloorViewer : Behaviour
         stmc.TMC = tmc;
         stmc.CurrentFloor = floor;
         stmc.TargetFloor = floor + 1;
+        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 0);
+        stmc.StartFloor = floor;
         stmc.Selected_DungeonDiff = 1;
         stmc.Walk_Count = WalkPoints;
 
