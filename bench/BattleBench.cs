@@ -34,6 +34,7 @@ public sealed class BattleBench : IBenchmark
         using var host = new GameServices { Seed = seed }.StartHeadless();
         BattleScene.Register();
         BattleScene.Prepare(100);
+        BattleScene.AutoFormation();
         // Starting units against deep monsters: the tuning is set so the fight lasts, as a levelled party's would.
         Prefs.SetFloat("Monster_Number", 0.02f);
         BattleViewer.EnemyKind = "Monster";

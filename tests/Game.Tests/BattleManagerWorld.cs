@@ -15,6 +15,7 @@ internal sealed class BattleManagerWorld : IDisposable
         Host = new GameServices { Seed = seed }.StartHeadless();
         BattleScene.Register();
         BattleScene.Prepare(floor, dungeon, difficulty);
+        BattleScene.AutoFormation();
         store?.Invoke();
         BattleViewer.StartDelay = start ? 0.5f : 1e6f;
         BattleViewer.EnemyKind = enemy;

@@ -39,7 +39,16 @@ public static class BattleScene
             u.SetBasicSkill();
             u.Save();
             Prefs.SetInt("Position_" + k + "_UnitNo", k);
-            Prefs.SetString("Unit_" + k + "_AutoBattle_YN", "Y");
+        }
+    }
+
+    /// <summary>Every formation unit whose automatic battle was never set fights by itself, so a watched battle plays on its own.</summary>
+    public static void AutoFormation()
+    {
+        for (int k = 1; k <= 3; k++)
+        {
+            string key = "Unit_" + Prefs.GetInt("Position_" + k + "_UnitNo", 0) + "_AutoBattle_YN";
+            if (Prefs.GetString(key, "") == "") Prefs.SetString(key, "Y");
         }
     }
 
@@ -55,6 +64,7 @@ public static class BattleScene
         GameData.EnsureLanguageLoaded();
         Register();
         Prepare(floor);
+        AutoFormation();
         Prefs.SetString("BattleAlarm_YN", "Y");
         SceneManager.LoadSceneNow("Stage");
     }
@@ -71,6 +81,7 @@ public static class BattleScene
         BattleTemplates.Register();
         EffectTemplates.Register();
         Prepare(10);
+        AutoFormation();
         Prefs.SetFloat("Damage_Number", 1e-6f);
         Build();
         new GameObject("Bench_Extras").AddComponent<BattleBenchExtras>();
