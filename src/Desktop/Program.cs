@@ -63,6 +63,19 @@ public static class Program
         // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
         bool effectGallery = args.Contains("--effect-gallery");
         args = args.Where(a => a != "--effect-gallery").ToArray();
+        // --home-screen NAME: the home room for a returning player with one of its screens open (room, dungeon, weapon, party, deck).
+        string? homeScreen = null;
+        int hs = Array.IndexOf(args, "--home-screen");
+        if (hs >= 0)
+        {
+            homeScreen = hs + 1 < args.Length ? args[hs + 1] : "";
+            if (Array.IndexOf(HomeShowcase.Screens, homeScreen) < 0)
+            {
+                Console.Error.WriteLine("--home-screen needs one of " + string.Join(", ", HomeShowcase.Screens));
+                return 64;
+            }
+            args = args.Where((_, i) => i != hs && i != hs + 1).ToArray();
+        }
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -98,7 +111,8 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
+            game = new DesktopGame(opt, homeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
+                : floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)
                 : effectGallery ? EffectGallery.Boot

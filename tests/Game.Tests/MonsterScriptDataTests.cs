@@ -93,6 +93,16 @@ public class MonsterScriptDataTests
         Assert.Contains(reason, e.Message);
     }
 
+    [Theory]
+    [InlineData("Monster/Contiturtle_1, then swing", "then swing")]
+    [InlineData("Monster/../Secret", "Monster/../Secret")]
+    [InlineData("speed fast", "fast")]
+    public void AStartThatCannotBeReadIsRefused(string start, string named)
+    {
+        var e = Assert.ThrowsAny<FormatException>(() => MonsterScripts.Read("Beach", "Contiturtle", "Attack B", start, "0.4", "swing → end"));
+        Assert.Contains(named, e.Message);
+    }
+
     [Fact]
     public void ShorthandsSpellOutTheirItems()
     {

@@ -89,6 +89,8 @@ public class MonsterScriptRunTests
             "fx Ani_Effect2061", "clip PoisonDragon", "clip Bite", "hit AllAttack", "fx Ani_Effect2061", "clip PoisonDragon", "clip Bite", "hit AllAttack" }, new[] { 0f, 0.67f, 0.97f, 1.27f } },
         { "ClockworkSkull", "Skill", new[] { "clip Meca_1", "clip Monster/ClockworkSkull_2", "cliplist BloodShot", "camera Normal", "fx Ani_Effect358", "hit AllAttack" }, new[] { 0f, 0.5f } },
         { "Brachiosaurus", "Attack A", new[] { "clip Monster/Brachiosaurus_1", "impact" }, new[] { 0f, 0.67f } },
+        { "Contiturtle", "Attack B", new[] { "clip Monster/Contiturtle_1", "swing", "camera Normal", "clip Weapon_Bomb", "hit AllAttack" }, new[] { 0f, 0.4f } },
+        { "SovereignDragon", "Attack C", new[] { "clip Monster/DHunter_1", "impact" }, new[] { 0.4f, 1.17f } },
     };
 
     [Theory]

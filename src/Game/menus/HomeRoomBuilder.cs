@@ -19,6 +19,19 @@ public static class HomeRoomBuilder
 
     public static void Build(GameObject mainCanvas, Func<Menu_Manager_Cntr?> mmc)
     {
+        if (!Templates.Has("Prefab/UI/Img_Selected"))
+            Templates.Register("Prefab/UI/Img_Selected", _ =>
+            {
+                // The mark of a placed roster entry: a ribbon across the top of its portrait (shown at a scale of 0.09).
+                var t = GameObject.CreateTemplate("Img_Selected");
+                t.transform.sizeDelta = new Vector2(1100f, 260f);
+                t.transform.localScale = new Vector3(0.09f, 0.09f, 1f);
+                t.AddComponent<Image>().color = Color.Rgb(90, 200, 255, 220);
+                var txt = Txt("Txt", t, 0f, 0f, 1100f, 260f, "", 200);
+                txt.color = Color.Rgb(20, 30, 50);
+                Term(txt, "Home_Selected");
+                return t;
+            });
         var wp = Obj("WorldPoint");
         for (int n = 1; n <= Data_Manager_Cntr.HomeUnitCount; n++)
             Obj("Unit_" + n, wp).transform.localPosition = new Vector3(PlaceAt[n - 1].X, PlaceAt[n - 1].Y, 0f);

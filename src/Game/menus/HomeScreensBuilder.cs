@@ -11,7 +11,7 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeScreensBuilder
 {
-    private static readonly Color Panel = Color.Rgb(28, 24, 30, 245), Frame = Color.Rgb(52, 44, 52), Cell = Color.Rgb(60, 52, 62);
+    private static readonly Color Panel = Color.Rgb(28, 24, 30), Frame = Color.Rgb(52, 44, 52), Cell = Color.Rgb(60, 52, 62);
 
     public static void Build(Func<Menu_Manager_Cntr?> mmc)
     {
@@ -38,7 +38,7 @@ public static class HomeScreensBuilder
     {
         var scr = Screen("Position", 30);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Position_Title", 28);
-        BtnTerm("Btn_Close", scr, 580f, 320f, 90f, 50f, "Home_Close", () => mmc()?.ClosePositionScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePositionScreen());
 
         var portraits = Rect("Portrait", scr, -330f, 175f, 560f, 220f);
         for (int k = 1; k <= 3; k++)
@@ -54,7 +54,7 @@ public static class HomeScreensBuilder
 
         var list = Rect("Unit_List", scr, -330f, -160f, 560f, 380f);
         Img("Frame", list, 0f, 10f, 560f, 300f, Frame);
-        var mask = Rect("Mask_UnitList", list, 0f, 10f, 540f, 280f);
+        var mask = Rect("Mask_UnitList", list, 0f, 10f, 540f, 262f);
         mask.AddComponent<RectMask2D>();
         var inner = Rect("In", mask, 0f, 0f, 540f, 280f);
         float[] heights = { 0, 263, 520, 772, 1030, 1286, 1538, 1780, 2024, 2273, 2517, 2763, 3010, 3255, 3499 };
@@ -82,12 +82,12 @@ public static class HomeScreensBuilder
         var right = Rect("Right_Menu", scr, 300f, -10f, 640f, 660f);
         var choice = Rect("ArtifactChoice", right, 0f, 40f, 640f, 560f);
         Label(choice, "Txt_DeckTitle", -160f, 270f, 300f, 30f, "Home_Deck_Title", 22, TextAnchor.MiddleLeft);
-        Txt("Txt_SkillCost", choice, 170f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight);
+        Txt("Txt_SkillCost", choice, 110f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight);
         for (int d = 1; d <= 10; d++)
         {
             int deck = d;
             var b = Btn("Btn_ArtiSet_" + d, choice, -270f + (d - 1) * 60f, 225f, 54f, 40f, Num.I(d), () => mmc()?.ChangeArtiDecNo(deck));
-            Txt("Img_Lock", b.gameObject, 18f, 10f, 20f, 20f, "🔒", 12);
+            Lock(b.gameObject, 54f, 40f, "");
         }
         var sv = Rect("Scroll View", choice, 0f, -40f, 620f, 480f);
         var view = Rect("Viewport", sv, 0f, 0f, 620f, 480f);
@@ -96,6 +96,7 @@ public static class HomeScreensBuilder
         scroll.viewport = view.transform;
         scroll.content = content.transform;
         var inven = Rect("Inven", content, 0f, 0f, 620f, 20 * 61f);
+        scroll.verticalNormalizedPosition = 1f;
         for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++)
         {
             int slot = s, row = (s - 1) / 10, col = (s - 1) % 10;
@@ -105,7 +106,7 @@ public static class HomeScreensBuilder
             Img("Img_ArtiCost", o, 18f, -18f, 20f, 20f, Color.Rgb(40, 30, 40));
             Txt("Txt_ArtiCost", o, 18f, -18f, 22f, 20f, "", 14);
             Txt("Img_Plus", o, 0f, 0f, 50f, 50f, "+", 30);
-            Txt("Img_Lock", o, 0f, 0f, 50f, 50f, "🔒", 20);
+            Lock(o, 56f, 56f, "");
             Txt("Txt_No", o, -18f, 18f, 24f, 16f, Num.I(s), 10).color = Color.Rgb(150, 140, 150);
         }
         BtnTerm("Btn_ResetDeck", right, -230f, -290f, 130f, 44f, "Home_Deck_Reset", () => mmc()?.ResetArtiEquip_Step_1());
@@ -121,7 +122,7 @@ public static class HomeScreensBuilder
     {
         var scr = Screen("Dungeon", 30);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Dungeon_Title", 28);
-        BtnTerm("Btn_Close", scr, 580f, 320f, 90f, 50f, "Home_Close", () => mmc()?.CloseDungeonScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseDungeonScreen());
 
         var map = Rect("Map", scr, -420f, 20f, 380f, 560f);
         var imgMap = Rect("Img_Map", Rect("Img_Mask", map, 0f, 0f, 380f, 560f), 0f, 0f, 380f, 560f);
@@ -136,7 +137,7 @@ public static class HomeScreensBuilder
             tw.enabled = false;
             string code = codes[d - 1];
             BtnTerm("Btn_Rune", icon, 130f, 0f, 64f, 40f, "Home_Btn_Rune", () => mmc()?.ClickRuneArti(code));
-            if (d >= 2) Txt("Img_Lock", icon, -140f, 0f, 40f, 40f, "🔒", 26);
+            if (d >= 2) Lock(icon, 340f, 96f, "Home_Locked");
         }
 
         var info = Rect("Info", scr, 200f, 0f, 820f, 700f);
@@ -215,11 +216,23 @@ public static class HomeScreensBuilder
             Txt("Img_Check", w, 30f, 30f, 30f, 30f, "✔", 24).color = Color.Rgb(90, 255, 90);
             Txt("Img_Star", slot, -30f, 32f, 22f, 22f, "★", 18);
             Txt("Txt_Star", slot, -12f, 32f, 22f, 22f, "", 14);
-            Txt("Img_Lock", slot, 30f, -30f, 22f, 22f, "🔒", 14);
+            Lock(slot, 90f, 90f, "");
             Img("Img_Upgrade", slot, -30f, -30f, 22f, 18f, Color.Rgb(200, 80, 40));
             Txt("Txt_Upgrade", slot, -30f, -30f, 30f, 18f, "", 12);
         }
         BtnTerm("Btn_ReRoll", row, 340f, 0f, 120f, 48f, "Home_ReRoll", () => mmc()?.ReRollReward_Step_1(parts ? "ArtiPart" : "Weapon"));
+    }
+
+    /// <summary>The lock mark over a control: a dark veil with a padlock and, where given, a caption.</summary>
+    private static void Lock(GameObject parent, float w, float h, string term)
+    {
+        var veil = Img("Img_Lock", parent, 0f, 0f, w, h, Color.Rgb(0, 0, 0, 150)).gameObject;
+        float s = Math.Min(w, h) * 0.32f;
+        float x = term == "" ? 0f : -w / 2f + 40f;
+        Img("Shackle", veil, x, s * 0.55f, s * 0.7f, s * 0.6f, Color.Rgb(200, 190, 170));
+        Img("Hole", veil, x, s * 0.55f, s * 0.4f, s * 0.4f, Color.Rgb(40, 34, 40));
+        Img("Body", veil, x, 0f, s, s * 0.8f, Color.Rgb(220, 180, 80));
+        if (term != "") Label(veil, "Txt", x, -s * 0.9f, 80f, 22f, term, 14);
     }
 
     /// <summary>A button that calls one action when pressed and another when let go.</summary>
@@ -247,7 +260,7 @@ public static class HomeScreensBuilder
         var m = Rect("Mask", box, 0f, 0f, 170f, 170f);
         Img("Img_BackColor", m, 0f, 0f, 170f, 170f, Cell);
         Img("Img", m, 0f, 0f, 150f, 150f, Color.white).preserveAspect = true;
-        Txt("Img_Lock", box, 70f, -70f, 30f, 30f, "🔒", 18);
+        Lock(box, 180f, 180f, "");
         Img("Img_Upgrade", box, -70f, -70f, 40f, 24f, Color.Rgb(200, 80, 40));
         Txt("Txt_Upgrade", box, -70f, -70f, 40f, 24f, "", 16);
         Txt("Img_Star", box, -70f, 70f, 30f, 30f, "★", 22);

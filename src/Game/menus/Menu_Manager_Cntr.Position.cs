@@ -100,14 +100,18 @@ public partial class Menu_Manager_Cntr
             int lit = (grade - 1) % 5 + 1;
             if (grade <= 0) lit = 0;
             for (int i = 1; i <= 5; i++)
+            {
                 SetSprite(e, "Star/Img_Star_" + i, i <= lit ? "Sprite/UI/Icon/Star_" + Common.GetStarColor(grade) + "_On_Png" : "Sprite/UI/Icon/Star_Off_Png");
+                SetColor(e, "Star/Img_Star_" + i, i <= lit ? White : Color.Rgb(70, 64, 72));
+            }
             e.SetActive(true);
             RemoveBlink(portrait);
             var sel = Child(e, "Img_Selected");
             if (placed && sel == null)
             {
-                var made = GameObject.Instantiate("Prefab/UI/Img_Selected", e.transform) ?? SceneKit.Img("Img_Selected", e, 0f, 0f, 100f, 100f, Yellow).gameObject;
+                var made = GameObject.Instantiate("Prefab/UI/Img_Selected", e.transform) ?? SceneKit.Rect("Img_Selected", e, 0f, 0f, 1100f, 260f);
                 made.name = "Img_Selected";
+                made.transform.localScale = new Vector3(0.09f, 0.09f, 1f);
                 made.transform.localPosition = new Vector3(0f, 41.03f, 0f);
             }
             else if (!placed && sel != null) GameObject.DestroyImmediate(sel);
@@ -123,7 +127,11 @@ public partial class Menu_Manager_Cntr
             var bar = Child(e, "Img_EXP")?.GetComponent<Image>();
             if (bar != null) bar.fillAmount = 0f;
             SetSprite(e, "Img_Blue_Circle/Img_Class", "");
-            for (int i = 1; i <= 5; i++) SetSprite(e, "Star/Img_Star_" + i, "Sprite/UI/Icon/Star_Off_Png");
+            for (int i = 1; i <= 5; i++)
+            {
+                SetSprite(e, "Star/Img_Star_" + i, "Sprite/UI/Icon/Star_Off_Png");
+                SetColor(e, "Star/Img_Star_" + i, Color.Rgb(70, 64, 72));
+            }
             var sel = Child(e, "Img_Selected");
             if (sel != null) GameObject.DestroyImmediate(sel);
             SetColor(e, "Img_Unit", Color.Rgb(60, 55, 70));
@@ -147,7 +155,7 @@ public partial class Menu_Manager_Cntr
         {
             Show(slot, "Img", false); Show(slot, "Img_ArtiCost", false); Show(slot, "Txt_ArtiCost", false); Show(slot, "Img_Plus", false);
             Show(slot, "Img_Lock", true);
-            SetColor(slot, "Img_Lock", free ? Yellow : White);
+            SetColor(slot, "Img_Lock/Body", free ? Yellow : White);
             return;
         }
         string code = Prefs.GetString(DeckKey(d, s), "");
@@ -156,7 +164,8 @@ public partial class Menu_Manager_Cntr
         {
             SetSprite(slot, "Img", "Sprite/UI/Icon/Artifact/Artifact_" + code);
             SetText(slot, "Txt_ArtiCost", free ? "0" : Num.I(Num.ParseInt(Common.GetArtifactInfoByCode(code, "Cost"))));
-            SetColor(slot, "Img_ArtiCost", free ? Yellow : White);
+            // The badge is a dark disc under the number, which takes the slot's colour.
+            SetColor(slot, "Img_ArtiCost", free ? Color.Rgb(110, 96, 0) : Color.Rgb(50, 40, 50));
             SetColor(slot, "Txt_ArtiCost", free ? Yellow : White);
             Show(slot, "Img", true); Show(slot, "Img_ArtiCost", true); Show(slot, "Txt_ArtiCost", true); Show(slot, "Img_Plus", false);
         }

@@ -67,6 +67,7 @@ public partial class Menu_Manager_Cntr
         string look = Common.GetLastWeaponNo(weapon.Code);
         SetText(p, "Info/ItemInfo/Txt_Name", T(look));
         SetColor(p, "Info/ItemInfo/Txt_Name", ToColor(Common.GetGradeColorText(weapon.Grade)));
+        SetColor(p, "Info/ItemInfo/Img_Item/Img_Top", ToColor(Common.GetWeaponGradeColorBorder(weapon.Grade)));
         SetSprite(p, "Info/ItemInfo/Img_Item/Mask/Img", "Sprite/Weapon/" + weapon.Type + "/" + look);
         SetSprite(p, "Info/ItemInfo/Img_Item/Mask/Img_BackColor", "Sprite/UI/Border/item_frame_" + weapon.Grade);
         Show(p, "Info/ItemInfo/Img_Item/Img_Lock", weapon.Lock_YN == "Y");

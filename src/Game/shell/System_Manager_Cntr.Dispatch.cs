@@ -205,6 +205,7 @@ public partial class System_Manager_Cntr
         Prefs.SetInt("ArtiDecUnLockCount", c + 1);
         Say("Menu_Manager_204");
         MMC?.OpenPositionScreen();
+        Prefs.Flush();
     }
 
     /// <summary>The answer of the image confirm: acts on the recorded type, then clears the artifact and hides the popup and its panels.</summary>

@@ -74,7 +74,8 @@ public static class MonsterScripts
         {
             if (raw == "swing") swing = true;
             else if (raw.StartsWith("speed ", StringComparison.Ordinal)) speed = float.Parse(raw[6..], CultureInfo.InvariantCulture);
-            else clips.Add(raw);
+            else if (raw.Split('/').All(SafeCode.IsValid)) clips.Add(raw);
+            else throw new FormatException($"start clip \"{raw}\" is not a clip name");
         }
         float wait = float.Parse(firstWait, NumberStyles.Float, CultureInfo.InvariantCulture);
         return new MonsterScript(list, species, motion, speed, clips, swing, wait, ScriptNotation.Parse(script), script);
