@@ -165,4 +165,109 @@ public class SkillScriptBuffTests
         Assert.Equal(layer, ((GameObject)Of(log, "effect").Single(c => c.Name == "Ani_Effect5614").ItemAt(4)!).name);
         Assert.Equal(side, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item1);
     }
+
+    [Theory]
+    [InlineData(0, 100f, 10f)]
+    [InlineData(0, 9f, 0f)]
+    [InlineData(1, 100f, 10f)]
+    [InlineData(2, 100f, 0f)]
+    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsThroughTheHitPointService(int side, float hp, float taken)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 1 ? w.Enemy() : w.Party();
+        caster.TeamNo = side;
+        var target = side == 1 ? w.Enemy("Middle") : w.Party("Middle");
+        caster.HP = hp;
+        target.HP = 5e6f;
+        var log = w.Cast(caster, "WhiteMage_SacrificeHeal", lv: 10, target: target);
+        Assert.Equal(hp - taken, caster.HP);
+        w.RunOut(caster);
+        Assert.Equal(side == 2 ? 0 : 1, Of(log, "number").Count(n => (float)n.Data! == taken));
+        Assert.Equal(side == 2 ? 0 : 1, Of(log, "heal").Count);
+    }
+
+    [Theory]
+    [InlineData(0, "TeamEffect")]
+    [InlineData(1, "EnemyEffect")]
+    public void AnAuraStandsOnItsSideAndIsNotShownTwice(int side, string holder)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var log = w.Cast(caster, "WhiteMage_UpgradeOra", amount: 3f);
+        w.RunOut(caster);
+        var fx = Of(log, "effect").Where(c => c.Name == "Ani_Effect382").ToList();
+        Assert.Equal(holder, ((GameObject)fx.Single().ItemAt(4)!).name);
+        Assert.Equal(3f, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item5);
+    }
+
+    [Fact]
+    public void ACasterHoldsOneFoxTailAtATime()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Shaman");
+        w.Cast(p, "Shaman_FoxTailFire");
+        w.RunOut(p);
+        var log = w.Cast(p, "Shaman_FoxTailStun");
+        w.RunOut(p);
+        Assert.Equal(new[] { "Shaman_FoxTailStun" }, p.OD_BuffCode.Keys.Where(k => k.StartsWith("Shaman_FoxTail", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "Shaman_FoxTailFire" }, Of(log, "unbuff").Select(c => c.Name));
+        // The held tail cast again removes nothing.
+        log.Clear();
+        w.Cast(p, "Shaman_FoxTailStun");
+        w.RunOut(p);
+        Assert.Empty(Of(log, "unbuff"));
+        Assert.Single(Of(log, "buff"));
+    }
+
+    [Fact]
+    public void AFloorBuffTogglesAndFreesItsOwnSlotsCost()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Shaman");
+        p.SetSkill_3_NeedBehavior = 4;
+        p.DoingSkillSlotNo = 3;
+        var log = w.Cast(p, "Shaman_FloorBuffBlue");
+        p.DoingSkillSlotNo = 3;
+        w.RunOut(p);
+        Assert.True(p.OD_BuffCode.ContainsKey("Shaman_FloorBuffBlue"));
+        Assert.Contains(log, c => c.Kind == "clip" && c.Name == "BuffOn");
+        Assert.Equal(0, p.SetSkill_3_NeedBehavior);
+        log.Clear();
+        w.Cast(p, "Shaman_FloorBuffBlue");
+        w.RunOut(p);
+        Assert.False(p.OD_BuffCode.ContainsKey("Shaman_FloorBuffBlue"));
+        Assert.Contains(log, c => c.Kind == "clip" && c.Name == "BuffOff");
+        Assert.Empty(Of(log, "motion"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AnAmplifierSharedByPinkUpReachesTheCastersOwnSide(int side)
+    {
+        using var w = new ScriptWorld();
+        var own = side == 0 ? new[] { w.Party("Front"), w.Party("Back") } : new[] { w.Enemy("Front"), w.Enemy("Back") };
+        var other = side == 0 ? w.Enemy("Middle") : w.Party("Middle");
+        own[0].AddBuff("PinkUp", 1, 60f, "Blue", 0f);
+        w.Cast(own[0], "Shaman_AmpSkill");
+        w.RunOut(own[0]);
+        Assert.All(own, u => Assert.True(u.OD_BuffCode.ContainsKey("Shaman_AmpSkill")));
+        Assert.False(other.OD_BuffCode.ContainsKey("Shaman_AmpSkill"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void SmokeSkipsADeadTarget(bool dead, int buffs)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party();
+        var e = w.Enemy();
+        if (dead) e.Die_Status = "Y";
+        var log = w.Cast(p, "Shaman_ColorSmokeRed", target: e);
+        w.RunOut(p);
+        Assert.Equal(buffs, Of(log, "buff").Count);
+        Assert.Equal(buffs, Of(log, "effect").Count(c => c.Name == "Ani_ColorSmokeRed"));
+        Assert.Single(Of(log, "end"));
+    }
 }

@@ -85,7 +85,7 @@ public sealed class SkillScript
     /// <summary>The factor "LV × a + b", in single precision in the order written.</summary>
     public float F(float a, float b) => LV * a + b;
 
-    private void Trace(string kind, string name, object? data = null) =>
+    internal void Trace(string kind, string name, object? data = null) =>
         U.ScriptTrace?.Add(new ScriptCall(Time.time, kind, name, data));
 
     // ---- motions and moves ----
