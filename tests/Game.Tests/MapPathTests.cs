@@ -181,7 +181,9 @@ public class MapPathTests
     {
         using var w = OpenFloor(walkPoints: 1, floor: 2000);
         w.Map.FindWay(new GridPoint(0, 0), new GridPoint(0, 1));
-        Assert.Contains(Log.Lines, l => l.Contains("retry offer for Walk"));
+        // The run controller opens the retry offer: it is recorded and cell taps are refused.
+        Assert.Equal("ReTry", Prefs.GetString("RunEventCode", ""));
+        Assert.Equal("Y", w.Stage.StopTileClick);
         Assert.DoesNotContain(Log.Lines, l => l.Contains("Not enough steps"));
         Assert.Equal(0, w.Map.RunningSequenceCount(nameof(Map_Manager_Cntr.IE_GoToWay)));
         Assert.Equal("0_0", DollCell(w));

@@ -6,14 +6,6 @@ namespace GloamHold.Game;
 // The least that the battle unit needs of the run, the effects, the camera and the menus
 // until their own systems are built; each system's real class replaces its part here.
 
-public partial class Stage_Manager_Cntr : Behaviour
-{
-    public string Weather = "Normal";
-    public string ShowTeamInfo_YN = "N";
-
-    public void CloseUnitInfo() => Time.timeScale = 1f;
-}
-
 public partial class EnemyTeam_Manager_Cntr : Behaviour
 {
 }

@@ -123,7 +123,9 @@ public class FloorViewer : Behaviour
         // The doll is the main unit's figure itself; its "Body" turns to face the way it goes.
         tmc.Unit_Doll = MakeDoll();
         tmc.UnitForDoll = tmc.Unit_Doll;
-        stmc.TileMove("0_0");
+        var first = MapArt.Cell(mapmc.Map, 0, 0);
+        if (first != null) tmc.Unit_Doll.transform.SetParent(first.transform, false);
+        stmc.Max_Walk_Count = WalkPoints;
         stmc.Walk_Count = WalkPoints;
         int d = Prefs.GetInt("Selected_DungeonNo", 0);
         var caption = GameObject.Find("Canvas_FloorInfo")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();

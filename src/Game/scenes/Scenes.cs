@@ -109,6 +109,7 @@ public static class Scenes
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
+        if (stage) RunSceneBuilder.BuildWorld();
 
         var manager = Obj("Manager", active: false);
         Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
@@ -129,6 +130,7 @@ public static class Scenes
         // Every manager is in place before any gathers its references, so each finds all the others.
         if (stage)
         {
+            RunSceneBuilder.AddManagers(manager);
             Battlefield.Build();
             BattleStage.Complete();
         }
@@ -138,7 +140,6 @@ public static class Scenes
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
         smc?.BlackOnOff("Off", 1f, "");
-        var chatMc = manager.transform.Find("Chat_Manager")?.gameObject.GetComponent<Chat_Manager_Cntr>();
-        chatMc?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
+        // The run's own start opens the scene's dialogue two seconds in.
     }
 }

@@ -1,0 +1,19 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>Weapon pictures on the run's screens.</summary>
+public static class RunIcons
+{
+    /// <summary>Sizes, places and turns a weapon picture as its kind's icon layout says.</summary>
+    public static void Apply(Image img, string kind)
+    {
+        var l = Common.ConfigAttackWeaponIconImage(kind, "Icon");
+        if (!l.Changes || img.sprite == null) return;
+        img.transform.sizeDelta = new Vector2(img.sprite.width * l.Factor / 100f, img.sprite.height * l.Factor / 100f);
+        if (!l.Placed) return;
+        img.transform.localPosition = l.Position;
+        img.transform.localEulerAngles = new Vector3(0f, 0f, l.Angle);
+    }
+}

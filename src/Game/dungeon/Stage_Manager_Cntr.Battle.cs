@@ -1,0 +1,156 @@
+using System.Collections;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>Entering and leaving a battle fought on the run's scene, the retry offer and the give-up.</summary>
+public partial class Stage_Manager_Cntr
+{
+    public virtual void GoBattle()
+    {
+        foreach (var e in GameObject.FindGameObjectsWithTag("MapEnemy")) FreezeBody(e, true);
+        if (BMC != null)
+        {
+            if (BMC.Battle_EnemyType == "Monster")
+            {
+                BMC.BattleTimeObj = Kid(Screen_MonsterInfo ?? BMC.Screen_MonsterInfo, "BattleTime");
+                (Screen_MonsterInfo ?? BMC.Screen_MonsterInfo)?.SetActive(true);
+                Screen_Status?.SetActive(false);
+            }
+            else
+            {
+                BMC.BattleTimeObj = Kid(Screen_Status, "BattleTime");
+                (Screen_MonsterInfo ?? BMC.Screen_MonsterInfo)?.SetActive(false);
+                Screen_Status?.SetActive(true);
+            }
+        }
+        StartSequence(nameof(IE_GoBattle));
+    }
+
+    private static void FreezeBody(GameObject enemy, bool freeze)
+    {
+        var body = enemy.transform.Find("Body")?.gameObject;
+        var anim = body?.GetComponent<SkeletonAnimation>() ?? body?.GetComponentInChildren<SkeletonAnimation>();
+        if (anim != null) anim.timeScale = freeze ? 0f : 1f;
+    }
+
+    public IEnumerator IE_GoBattle()
+    {
+        foreach (var uc in PartyUnits()) uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
+        SMC?.BlackOnOff("Off", 0.25f, "");
+        Screen_Map?.SetActive(false);
+        Kid(Canvas_Map, "BG_Front")?.SetActive(false);
+        int d = Selected_DungeonNo;
+        string music = EventBattleCode != "" ? "1vs1"
+            : Current_Tile_Type.Contains('m') ? "Battle_Monster_" + Num.I(d)
+            : "Dungeon_" + Num.I(d) + "_Battle_" + Num.I(GameRandom.Range(1, 4));
+        if (SMC != null) StartSequence(SMC.IE_MainBgmChange(music, 1f, "Y"));
+        yield return Wait(0.25f);
+        SMC?.CloseSystemTitleMessage();
+        SMC?.OpenTipScreen("Battle");
+        BMC?.BattleStart();
+    }
+
+    public virtual void GoMap()
+    {
+        BMC?.Screen_Status?.SetActive(true);
+        Screen_Status?.SetActive(true);
+        (BMC?.Screen_MonsterInfo ?? Screen_MonsterInfo)?.SetActive(false);
+        BMC?.RestoreTempUnit();
+        SMC?.BlackOnOff("Off", 0.25f, "");
+        Screen_Map?.SetActive(true);
+        Kid(Canvas_Map, "BG_Front")?.SetActive(true);
+        // The battlefield stands apart from the floor: the view comes back to the map.
+        MCC?.TargetMove(0f, 0f);
+        foreach (var e in GameObject.FindGameObjectsWithTag("MapEnemy")) FreezeBody(e, false);
+        if (SMC != null) StartSequence(SMC.IE_MainBgmChange("Dungeon_" + Num.I(Selected_DungeonNo), 1f, "Y"));
+        CheckBattleReward();
+        BMC?.CloseUnitSkillScreen();
+        InitDollMove();
+    }
+
+    /// <summary>Settles the stake of a duel when the map returns, and clears the event battle.</summary>
+    public void CheckBattleReward()
+    {
+        if (EventBattleCode == "") return;
+        if (EventBattleCode == "1vs1")
+        {
+            int c = EVENTC?.DoingEventUnit_DungeonCoin ?? 0;
+            (string title, string text, string colour)? row = EventBattleResult switch
+            {
+                "Win" => ("Stage_Manager_5", "Stage_Manager_7", "Green"),
+                "Loss" => ("Stage_Manager_6", "Stage_Manager_8", "Red"),
+                _ => null,
+            };
+            if (row is { } r)
+            {
+                DungeonCoinChange(EventBattleResult == "Win" ? c : -c);
+                string msg = Common.TextColorTag(Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt(r.text), c)), r.colour);
+                SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt(r.title), msg, Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), "", true, 0, "", "", "N");
+            }
+        }
+        if (EVENTC != null) EVENTC.DoingEventCode = "";
+        EventBattleCode = "";
+        EventBattleResult = "";
+    }
+
+    /// <summary>Waits one frame and sets game time back to 1.</summary>
+    public virtual IEnumerator IE_Resume()
+    {
+        yield return NextFrame;
+        Time.timeScale = 1f;
+    }
+
+    // ---- retry and give-up ----
+
+    private static string T(string term) => Lang_Manager_Cntr.gt(term);
+
+    /// <summary>Offers the run's retry after a lost battle ("Battle") or when the walk points no longer pay a step ("Walk").</summary>
+    public void OpenRetryPopup(string Type)
+    {
+        StopTileClick = "Y";
+        int used = Prefs.GetInt("ReTryCount", 0);
+        if (used >= Data_Manager_Cntr.MaxReTryCount)
+        {
+            OpenResultScreen("N");
+            return;
+        }
+        int left = Data_Manager_Cntr.MaxReTryCount - used;
+        // A paid retry is only offered while the wallet holds its price.
+        int price = Common.GetReTryDiamondCount();
+        if (price > 0 && Prefs.GetInt("Diamond", 0) < price)
+        {
+            OpenResultScreen("N");
+            return;
+        }
+        Prefs.SetString("RunEventCode", "ReTry");
+        string retryLine = T("Battle_Manager_9") + " (" + Num.Fmt(T("Battle_Manager_10"), left) + ")";
+        string message = Type == "Walk"
+            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt("Diamond", 0)) + ")\n" + retryLine
+            : T("Battle_Manager_7_2") + "\n" + retryLine;
+        SMC?.OpenImageConfirm("ReTry", T("Battle_Manager_6"), message, Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
+    }
+
+    public void GiveUp_Step_1()
+    {
+        Time.timeScale = 0f;
+        int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt("ReTryCount", 0);
+        SMC?.OpenConfirm("GiveUp", T("Stage_Manager_76") + "\n(" + Num.Fmt(T("Battle_Manager_10"), left) + ")", "Y");
+    }
+
+    public virtual void GiveUp_Step_2()
+    {
+        if (Screen_Option != null && Screen_Option.activeSelf) Screen_Option.SetActive(false);
+        if (BMC == null || BMC.Battle_Status == "None")
+        {
+            OpenRetryPopup("Battle");
+            return;
+        }
+        StopSequence(nameof(IE_GoBattle));
+        if (Time.timeScale == 0f) StartSequence(nameof(IE_Resume));
+        BMC.BattleStop();
+        var leader = BMC.GetLeaderUCAfter1vs1();
+        if (leader != null) leader.Die_Status = "Y";
+        BMC.BattleEnd("Loss");
+    }
+}
