@@ -117,7 +117,7 @@ public static class Program
                 : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)
                 : effectGallery ? EffectGallery.Boot
                 : hitDemo ? HitDemo.Boot
-                : shopView ? ShopView.Boot
+                : shopView ? () => ShopView.Boot(opt.Lang)
                 : battlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
             game.Run();
         }

@@ -270,4 +270,40 @@ public class MonsterScriptRunTests
         f.Run();
         Assert.All(line, u => Assert.True(u.HP < 1000f, u.name));
     }
+
+    [Theory]
+    [InlineData("Brachiosaurus", "Attack A")]
+    [InlineData("Poseidon", "Skill")]
+    [InlineData("Zalaras", "Skill Magic A")]
+    [InlineData("TiamatU", "Short Breath")]
+    [InlineData("Ilnoct", "Right Hand Skill")]
+    public void AHandedOverMotionDealsItsDamageThroughTheImpactPhase(string species, string motion)
+    {
+        using var f = new Fight(species, motion, damage: 100f);
+        var line = new[] { f.W.BMC.UC_Team_Front!, f.W.BMC.UC_Team_Middle!, f.W.BMC.UC_Team_Back! };
+        f.Run(8);
+        Assert.Single(f.Log.Of("impact"));
+        Assert.True(line.Sum(u => u.HP) < 3000f, string.Join(", ", line.Select(u => u.HP)));
+    }
+
+    [Fact]
+    public void EveryRowRunsToItsEndWithTheHitsItWrites()
+    {
+        using var f = new Fight("Absolution", "Attack A");
+        foreach (var u in new[] { f.W.BMC.UC_Team_Front!, f.W.BMC.UC_Team_Middle!, f.W.BMC.UC_Team_Back! }) u.Max_HP = u.HP = 1e9f;
+        var failures = new List<string>();
+        foreach (var row in MonsterScripts.All)
+        {
+            f.M.SkinType = row.Species;
+            f.M.Die_Status = "N";
+            f.Log.Calls.Clear();
+            f.Use(row.Motion);
+            f.W.Host.RunUntil(() => f.Log.Whats.Contains("rest"), 12);
+            int hits = row.Actions.Count(a => a.Kind == ScriptActionKind.Hit);
+            int made = f.Log.Of("hit").Count();
+            if (!f.Log.Whats.Contains("rest") || made != hits || f.Log.Of("impact").Count() != row.Actions.Count(a => a.Kind == ScriptActionKind.Impact))
+                failures.Add($"{row.Species} {row.Motion}: {made}/{hits} hits, ended {f.Log.Whats.Contains("rest")}");
+        }
+        Assert.Empty(failures);
+    }
 }

@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class RandomBoxTests
 {
-    private static readonly string[] Codes = Common.AllArtifactCodes.ToArray();
+    private static readonly string[] Codes = ArtiAllList.Codes;
 
     private static int IndexWhere(Func<string, bool> fits) => Array.FindIndex(Codes, c => fits(c));
 

@@ -175,6 +175,7 @@ public class ShopPurchaseTests
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         w.Shop.Shop_Purchase_Step_1("RandomCharacterContinue");
         w.Shop.PurchaseSuccess("RandomCharacter10");
+        Assert.False(w.Tap(ShopWorld.Reveal + "/Btn_Continue"));
         w.Shop.GetRandomUnit(1);
         Assert.False(ShopWorld.Shows(Confirm));
         Assert.Equal(diamonds, Prefs.GetInt("Diamond"));
@@ -184,7 +185,7 @@ public class ShopPurchaseTests
 
         // Once the reveal has ended, the next draw goes through.
         w.Shop.CloseRevealScreen();
-        w.Shop.Shop_Purchase_Step_1("RandomCharacterContinue");
+        Assert.True(w.Tap(ShopWorld.Reveal + "/Btn_Continue"));
         Assert.Equal(diamonds - 50, Prefs.GetInt("Diamond"));
         Assert.Equal(1, w.Shop.LastTryCount);
     }

@@ -8,11 +8,14 @@ namespace GloamHold.Game;
 /// </summary>
 public static class ShopView
 {
-    public static void Boot()
+    /// <param name="language">A language chosen on the command line, or null for English.</param>
+    public static void Boot(string? language)
     {
         Prefs.Use(new MemoryPrefStore());
         GameData.EnsureLanguageLoaded();
         Scenes.RegisterAll();
+        Prefs.SetString("Lang", language ?? "EN");
+        Localization.Language = language ?? "EN";
         new Data_Manager_Cntr().SetBasicData();
         SceneManager.LoadSceneNow("Home");
         SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen("");

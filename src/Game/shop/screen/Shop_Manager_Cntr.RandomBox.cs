@@ -7,10 +7,8 @@ public partial class Shop_Manager_Cntr
     /// <summary>A whole number from a to b, both included (the game's one random source unless a test scripts the rolls).</summary>
     public Func<int, int, int> Roll = (a, b) => GameRandom.Range(a, b + 1);
 
-    /// <summary>Every artifact code, which the part bands draw from.</summary>
-    private static string[]? _allArtifacts;
-
-    private static string[] ArtifactCodes => _allArtifacts ??= Common.AllArtifactCodes.ToArray();
+    /// <summary>Every artifact code, which the part bands draw from: the event rules' list (the same list when their manager is not in the scene).</summary>
+    private string[] ArtifactCodes => EVENTC?.Arti_All_List is { Length: > 0 } list ? list : ArtiAllList.Codes;
 
     /// <summary>
     /// Makes TryCount draws (1 or 12), stores every reward at once and starts their reveal. While a reveal

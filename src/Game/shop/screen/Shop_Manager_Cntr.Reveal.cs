@@ -59,8 +59,16 @@ public partial class Shop_Manager_Cntr
 
     // ---------------- A. preparation ----------------
 
+    /// <summary>The repeat button of the reveal answers only once the reveal has ended, as the random box does.</summary>
+    private void ContinueOpen(bool open)
+    {
+        var b = Part("Btn_Continue")?.GetComponent<Button>();
+        if (b != null) b.interactable = open;
+    }
+
     private void RevealPrepare()
     {
+        ContinueOpen(false);
         Show("Background_Text", false);
         Show("Txt_Desc", false);
         arr.Clear();
@@ -278,6 +286,7 @@ public partial class Shop_Manager_Cntr
     {
         Screen_Illust ??= Canvas_Illust?.transform.Find("Screen_Illust")?.gameObject;
         RandomUnit_Doing_YN = "N";
+        ContinueOpen(true);
         bool character = Result(1).Type == "Unit";
         switch (LastTryCount)
         {

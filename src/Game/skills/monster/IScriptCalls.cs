@@ -56,7 +56,7 @@ public sealed class FighterScriptCalls : IScriptCalls
     public void AttackByType2(Dictionary<string, object> hit) => U.AttackByType2(hit);
     public void AddBuff(Unit_Cntr target, string code, int lv, float duration, string colour, float amount) => target.AddBuff(code, lv, duration, colour, amount);
     public void Heal(Unit_Cntr target, float amount, string soundYN) => target.Heal(amount, soundYN);
-    public void StartImpact(Dictionary<string, object> handOver) => U.StartSequence(nameof(Unit_Cntr.IE_Skill_Step_2), handOver);
+    public void StartImpact(Dictionary<string, object> handOver) => U.StartSequence(HandOver.PhaseName, handOver);
     public void SetMonsterOrder(string frontOrBack) => U.SetMonsterOrder(frontOrBack);
     public void UnitVoice_Play(string name) => U.UnitVoice_Play(name);
     public void ResetSkill(string dieYN) => U.ResetSkill(dieYN);
