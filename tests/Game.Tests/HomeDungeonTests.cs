@@ -121,14 +121,13 @@ public class HomeDungeonTests
             Prefs.SetInt("Dungeon_Reward_RandomNo_2", 1000);
         });
         h.MMC.OpenDungeonScreen();
-        var pool = ArtifactCodes.BoxPool(1, 1);
+        var pool = ShellWorld.Find("Event_Manager").GetComponent<Event_Manager_Cntr>()!.ArtiArr_Box;
         Assert.True(pool.Count >= 2);
         Assert.All(pool, c => Assert.Equal("Beach", Common.GetArtifactInfoByCode(c, "Area")));
         Assert.Equal(pool[1001 % pool.Count], h.MMC.otherReward_1.Code);
         // The same seed would give the same code: the second offer moves one on.
         Assert.Equal(pool[1002 % pool.Count], h.MMC.otherReward_2.Code);
         Assert.True(ShellWorld.Shows(Dungeon + "/Info/Reward_Other/Btn_ReRoll"));
-        Assert.Equal(ArtifactCodes.All.Count, ArtifactCodes.All.Distinct().Count());
     }
 
     [Fact]

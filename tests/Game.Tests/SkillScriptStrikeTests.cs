@@ -30,6 +30,14 @@ public class SkillScriptStrikeTests
     [InlineData("Sworder_ElecTwoSlash", 2, 1)]
     [InlineData("Thief_StingCombo", 10, 1)]
     [InlineData("Shaman_Laser", 3, 1)]
+    [InlineData("Axer_SlashDown", 10, 1)]
+    [InlineData("Spearer_MagicPiercing", 3, 1)]
+    [InlineData("Spearer_ScrewSting", 3, 1)]
+    [InlineData("Spearer_BigScrew", 5, 1)]
+    [InlineData("Spearer_MagicSpearIce", 5, 1)]
+    [InlineData("Spearer_ThunderSting", 10, 1)]
+    [InlineData("Spearer_StingContinue", 30, 1)]
+    [InlineData("Axer_ThunderBreak", 1, 1)]
     [InlineData("Shaman_RedElec", 5, 1)]
     [InlineData("Thief_PurpleTwoSlash", 2, 1)]
     [InlineData("GreatSworder_Combo", 10, 1)]
@@ -63,6 +71,10 @@ public class SkillScriptStrikeTests
     [InlineData("Ani_Effect_190_168", 9, 0.043f, 0.43f)]
     [InlineData("Thief_BleedingSting", 6, 0.2f, 2f)]
     [InlineData("Shaman_IceFire", 12, 2.5f, 25f)]
+    [InlineData("Axer_PurpleBreak", 4, 2.5f, 25f)]
+    [InlineData("Spearer_BigSlash_Freezing", 6, 0.46f, 4.6f)]
+    [InlineData("Spearer_BlackSpear", 9, 0.56f, 5.6f)]
+    [InlineData("Axer_YellowBreak", 15, 0.91f, 9.1f)]
     [InlineData("Shaman_Anchor", 3, 1.2f, 12f)]
     [InlineData("WhiteMage_EnergyFall", 8, 0.175f, 1.75f)]
     [InlineData("Thief_BigCat", 14, 0.87f, 8.7f)]
@@ -203,5 +215,72 @@ public class SkillScriptStrikeTests
             float damage = opponents == 1 ? 100f + 100f * (10 * 0.03f + 0.3f) : 100f;
             Assert.All(Of(log, "hit"), h => Assert.Equal(damage * f, (float)h["AttackDamage"]!));
         }
+    }
+
+    [Fact]
+    public void TheThunderBreakFallsOnTheThreeOpposingPlacesAndEndsWithTheThird()
+    {
+        foreach (int side in new[] { 0, 1 })
+        {
+            using var w = new ScriptWorld();
+            var caster = side == 0 ? w.Party("Back", "Axer") : w.Enemy("Back", "Axer");
+            var log = w.Cast(caster, "Axer_ThunderBreak");
+            w.RunOut(caster);
+            Assert.Equal("Back", Of(log, "hit").Single()["CalSkillPosition"]);
+            string prefix = side == 0 ? "Enemy_Position_" : "Unit_Position_";
+            var lasers = Of(log, "effect").Where(c => c.Name == "Ani_Laser").ToList();
+            Assert.Equal(new[] { 1, 2, 3 }.Select(n => w.W.WorldPoint.transform.Find(prefix + n)!.position), lasers.Select(c => (Vector3)c.ItemAt(1)!));
+            Assert.Equal(lasers.Last().At, Of(log, "end").Single().At);
+        }
+    }
+
+    [Theory]
+    [InlineData("Front", new[] { "Middle" })]
+    [InlineData("Middle", new[] { "Front", "Back" })]
+    [InlineData("Back", new[] { "Middle" })]
+    public void ImmortalityReachesTheCastersNeighbours(string place, string[] reached)
+    {
+        using var w = new ScriptWorld();
+        var line = Places().ToDictionary(p => p, p => w.Party(p, "Axer"));
+        var log = w.Cast(line[place], "Axer_Immortality");
+        w.RunOut(line[place]);
+        var got = Of(log, "buff").Select(b => ((ValueTuple<int, int, int, float, string, float>)b.Data!).Item1).Skip(1);
+        Assert.Equal(reached.Select(p => line[p].UnitNo), got);
+    }
+
+    private static string[] Places() => new[] { "Front", "Middle", "Back" };
+
+    [Theory]
+    [InlineData("Front", "AllAttack")]
+    [InlineData("Middle", "FrontMiddleAttack")]
+    [InlineData("Back", "FrontAttack")]
+    [InlineData("Aside", null)]
+    public void ARapidStabTakesItsKindFromTheLinePlaceAtEachHit(string place, string? kind)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Spearer");
+        w.Enemy();
+        var log = w.Cast(p, "Spearer_BalSting");
+        w.W.Advance(0.3);
+        p.Position = place;
+        w.RunOut(p);
+        Assert.Equal(kind, Of(log, "hit").Last()["AttackType"]);
+    }
+
+    [Theory]
+    [InlineData("Front", 6)]
+    [InlineData("Middle", 6)]
+    [InlineData("Back", 5)]
+    public void TheStabComboClosesByTheLinePlace(string place, int slashes)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "Spearer");
+        w.Enemy();
+        var log = w.Cast(p, "Spearer_StingCombo");
+        w.W.Advance(0.5);
+        p.Position = place;
+        w.RunOut(p);
+        Assert.Equal(slashes, Of(log, "effect").Count(c => c.Name == "Ani_Sprite_Slash_8"));
+        Assert.Equal(place == "Front" ? 6 : 5, Of(log, "hit").Count);
     }
 }

@@ -18,6 +18,125 @@ public static class HomeScreensBuilder
         BuildPosition(mmc);
         BuildDungeon(mmc);
         BuildItemInfo(mmc);
+        BuildArtifactInven(mmc);
+        BuildPassive(mmc);
+        BuildTips(mmc);
+    }
+
+    // ---------------- passive skills and tips ----------------
+
+    private static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var canvas = Canvas("Canvas_Passive", 45);
+        var scr = Rect("Screen_Passive", canvas, 0f, 0f, 1280f, 720f, active: false);
+        Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
+        // The panel hangs from its top edge: its place is where its title stands.
+        var panel = Rect("Passive", scr, -60f, 312f, 640f, 40f);
+        Img("Frame", panel, 0f, -300f, 660f, 640f, Panel, taps: true);
+        Txt("Txt_Title", panel, 0f, 0f, 620f, 40f, "", 26);
+        Txt("Txt_Desc", panel, 0f, -60f, 620f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
+        var slots = Rect("Slot", panel, 0f, -130f, 620f, 10f);
+        for (int k = 1; k <= 5; k++)
+        {
+            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 620f, 88f, Cell).gameObject;
+            Txt("Txt_Title", row, 0f, 26f, 600f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
+            Txt("Txt_Desc", row, 0f, -12f, 600f, 56f, "", 15);
+        }
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen());
+    }
+
+    private static void BuildTips(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("Tip", 36);
+        Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Tips", 28);
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTipScreen());
+        var select = Rect("Select", scr, 0f, 260f, 600f, 50f);
+        string[] tabs = { "Home", "Dungeon", "Battle" };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            string tab = tabs[i];
+            BtnTerm("Btn_" + tab, select, -200f + i * 200f, 0f, 180f, 48f, "Home_Tab_" + tab, () => mmc()?.OpenTipScreen(tab));
+        }
+        var tip = Rect("Tip", scr, 0f, -60f, 1200f, 560f);
+        for (int i = 1; i <= 14; i++)
+        {
+            int no = i, col = (i - 1) / 7, row = (i - 1) % 7;
+            var e = Btn("Tip_" + i, tip, -300f + col * 600f, 240f - row * 74f, 580f, 64f, "", () => mmc()?.OpenTipMessage(no), Cell).gameObject;
+            Txt("Txt_Tip", e, 0f, 0f, 560f, 60f, "", 20, TextAnchor.MiddleLeft);
+        }
+    }
+
+    /// <summary>The artifact popups' browse arrows and favourite check answer to the home menus.</summary>
+    public static void WirePopups(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var cs = SceneFind.Any("Canvas_System")?.transform;
+        cs?.Find("Popup_PrevNextArti/Btn_Prev")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Prev"));
+        cs?.Find("Popup_PrevNextArti/Btn_Next")?.gameObject.GetComponent<Button>()?.onClick.AddListener(() => mmc()?.PrevNextArtiInArtiInven("Next"));
+        // In the home scene the language list answers to the menus, which keep the choice at once.
+        var langs = SceneFind.Any("Canvas_Option")?.transform.Find("Screen_Option/Popup_Lang");
+        foreach (var l in Localization.Languages)
+        {
+            var b = langs?.Find("Btn_Lang_" + l)?.gameObject.GetComponent<Button>();
+            if (b == null) continue;
+            b.onClick.RemoveAllListeners();
+            b.onClick.AddListener(() => mmc()?.ChangeLang(l));
+        }
+        var fav = cs?.Find("Popup_Btn_Favorite")?.gameObject;
+        if (fav != null) (fav.GetComponent<Button>() ?? fav.AddComponent<Button>()).onClick.AddListener(() => mmc()?.ClickFavorite());
+    }
+
+    // ---------------- artifact inventory ----------------
+
+    private static void BuildArtifactInven(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("ArtifactInven", 35);
+        Txt("Txt_Title", scr, -400f, 325f, 400f, 40f, "", 28);
+        Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16).color = Color.Rgb(190, 180, 190);
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen());
+        BtnTerm("Btn_Sort", scr, -60f, 300f, 120f, 44f, "Home_Sort", () => mmc()?.OpenArtiSortType());
+        var full = Btn("Btn_OnlyFullArti", scr, 30f, 300f, 40f, 40f, "", () => mmc()?.ClickFullArtiButton(), Color.white);
+        Label(full.gameObject, "Txt", 70f, 0f, 100f, 30f, "Home_OnlyFull", 14, TextAnchor.MiddleLeft);
+        var fav = Btn("Btn_Favorit", scr, 160f, 300f, 40f, 40f, "", () => mmc()?.ChangeFavoriteOnly(), Color.white);
+        Label(fav.gameObject, "Txt", 70f, 0f, 100f, 30f, "Home_OnlyFavourite", 14, TextAnchor.MiddleLeft);
+        var search = Img("Btn_Search", scr, 400f, 300f, 240f, 44f, Cell).gameObject;
+        var field = Img("Input_Search", search, -20f, 0f, 190f, 36f, Color.Rgb(240, 236, 228), true).gameObject;
+        var ft = Txt("Text", field, 0f, 0f, 180f, 32f, "", 18, TextAnchor.MiddleLeft);
+        ft.color = Color.black;
+        var ph = Label(field, "Placeholder", 0f, 0f, 180f, 32f, "Home_Search", 16, TextAnchor.MiddleLeft);
+        ph.color = Color.Rgb(130, 120, 120);
+        var typing = field.AddComponent<InputField>();
+        typing.textComponent = ft;
+        typing.placeholder = ph;
+        typing.onEndEdit.AddListener(_ => mmc()?.OpenArtifactScreen());
+        Btn("Btn_Find", search, 100f, 0f, 36f, 36f, "⌕", () => mmc()?.OpenArtifactScreen());
+
+        var inven = Rect("Inven", scr, 0f, -20f, 1240f, 600f);
+        for (int i = 1; i <= Menu_Manager_Cntr.ArtiInvenPageSize; i++)
+        {
+            int no = i, row = (i - 1) / 15, col = (i - 1) % 15;
+            var slot = Btn("Slot_" + i, inven, -574f + col * 82f, 250f - row * 98f, 76f, 92f, "", () => mmc()?.ClickArtiInInven(no), Cell).gameObject;
+            var art = Rect("Img_Artifact", slot, 0f, 0f, 76f, 92f);
+            Img("Img", art, 0f, 8f, 66f, 66f, Color.white).preserveAspect = true;
+            var track = Img("Slider_PartCount", art, 0f, -38f, 68f, 10f, Color.Rgb(30, 26, 30)).gameObject;
+            var fillArea = Rect("Fill Area", track, 0f, 0f, 68f, 10f);
+            var fill = Img("Fill", fillArea, 0f, 0f, 68f, 10f, Color.white);
+            fill.fillMethod = FillMethod.Horizontal;
+            var s = track.AddComponent<Slider>();
+            s.interactable = false;
+            s.fillImage = fill;
+            Img("Img_ArtiCost", art, 26f, 26f, 26f, 26f, Color.Rgb(50, 40, 50));
+            Txt("Txt_ArtiCost", art, 26f, 26f, 30f, 24f, "", 14);
+        }
+        var page = Rect("Page", scr, 0f, -330f, 400f, 44f);
+        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeArtiInvenPage("Prev"));
+        Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
+        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeArtiInvenPage("Next"));
+        Txt("Txt_Empty", scr, 0f, 0f, 800f, 60f, "", 24);
+
+        var sort = Img("Window_ArtiSortType", scr, -60f, 200f, 220f, 150f, Frame, taps: true, active: false).gameObject;
+        BtnTerm("Btn_Cost", sort, 0f, 40f, 200f, 50f, "Home_SortCost", () => mmc()?.ChangeArtiSort("Cost"));
+        BtnTerm("Btn_PartPercent", sort, 0f, -20f, 200f, 50f, "Home_SortParts", () => mmc()?.ChangeArtiSort("PartPercent"));
+        Img("Window_ArtiType", scr, 0f, 0f, 10f, 10f, Frame, active: false);
     }
 
     private static GameObject Screen(string word, int order)
@@ -47,7 +166,7 @@ public static class HomeScreensBuilder
             var p = Btn("Portrait_" + k, portraits, -185f + (k - 1) * 185f, 0f, 165f, 210f, "", () => mmc()?.SelectPosition(pos), Cell).gameObject;
             Label(p, "Txt_Position", 0f, 88f, 160f, 28f, "Home_Position_" + k, 18);
             Rect("Img_Portrait_Mask", p, 0f, 0f, 150f, 150f).AddComponent<RectMask2D>();
-            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.NotAvailable());
+            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.OpenPassiveScreenFromPositionScreen(pos));
             var mainBtn = Btn("Btn_MainUnit", p, 55f, -85f, 36f, 36f, "", () => mmc()?.ClickMainUnitBtn(pos), Color.white);
             Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14);
         }

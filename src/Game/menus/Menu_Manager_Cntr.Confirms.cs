@@ -18,7 +18,6 @@ public partial class Menu_Manager_Cntr
     public virtual void StarUpgrade_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
-    public virtual void MakeArti() { }
 
     // Pets and costumes.
     public virtual void PetReset_Step_2() { }

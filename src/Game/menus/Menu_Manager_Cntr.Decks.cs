@@ -76,14 +76,14 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>
-    /// Whether an artifact may go into an open slot of the current deck: a known, made artifact that the
-    /// deck does not hold in another slot.
+    /// Whether an artifact may go into an open slot of the current deck: a known artifact that is ready to
+    /// use, not one for the home only, and not held by the deck in another slot.
     /// </summary>
     internal bool CanGoIntoDeck(string code, int slot)
     {
         if (code == "" || slot < 1 || slot > getArtiSlotCount()) return false;
-        if (!Common.AllArtifactCodes.Contains(code) || Common.IsRes(code)) return false;
-        if (Prefs.GetString("Artifact_" + code + "_Make_YN", "") != "Y") return false;
+        if (!Common.AllArtifactCodes.Contains(code) || !Common.IsArti(code)) return false;
+        if (!Common.CanUse(code, 1) || Common.CheckOnlyHomeArtifact(code)) return false;
         int d = CurrentDeck;
         for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++)
             if (s != slot && Prefs.GetString(DeckKey(d, s), "") == code) return false;

@@ -109,8 +109,8 @@ public partial class Menu_Manager_Cntr
     private void BuildOtherOffers(int d, int F, int D)
     {
         var scr = Screen_Dungeon;
-        var pool = ArtifactCodes.BoxPool(d, F);
-        if (EVENTC != null) EVENTC.ArtiArr_Box = pool;
+        EVENTC?.ClassifyArtiList(d, F);
+        var pool = EVENTC?.ArtiArr_Box ?? new List<string>();
         otherReward_1 = new(); otherReward_2 = new(); otherReward_3 = new(); otherReward_4 = new();
         otherReward_5 = new(); otherReward_6 = new(); otherReward_7 = new(); otherReward_8 = new();
         if (pool.Count >= 2)

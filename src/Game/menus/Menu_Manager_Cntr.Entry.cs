@@ -98,6 +98,6 @@ public partial class Menu_Manager_Cntr
     /// <summary>Deletes the run-possession flag of every artifact code.</summary>
     public void ResetAllDungeonArtifact()
     {
-        foreach (var code in ArtifactCodes.All) Prefs.DeleteKey("Artifact_" + code + "_YN");
+        foreach (var code in EVENTC?.Arti_All_List ?? ArtiAllList.Codes) Prefs.DeleteKey("Artifact_" + code + "_YN");
     }
 }

@@ -30,13 +30,6 @@ public partial class Menu_Manager_Cntr
     public virtual void CloseTempInven() { }
 
     // The artifact inventory, the collection book, the passive list and the tips.
-    public virtual void OpenArtifactScreen() => NotAvailable();
-    public virtual void CloseArtiType() { }
-    public virtual void CloseArtiSortType() { }
-    public virtual void CloseArtifactScreen() => Screen_ArtifactInven?.SetActive(false);
     public virtual void OpenListBook(string Type, List<string>? List) => NotAvailable();
     public virtual void CloseListBook() => Screen_ListBook?.SetActive(false);
-    public virtual void ClosePassiveScreen() => Screen_Passive?.SetActive(false);
-    public virtual void CloseTipScreen() => Screen_Tip?.SetActive(false);
-    public virtual void CloseLangSelect() => OMC?.CloseLangSelect();
 }

@@ -115,7 +115,8 @@ public partial class Menu_Manager_Cntr : Behaviour
 
     // ---- small helpers shared by the screens ----
 
-    internal static GameObject? Child(GameObject? o, string path) => o?.transform.Find(path)?.gameObject;
+    /// <summary>A child by path; the object itself for an empty path.</summary>
+    internal static GameObject? Child(GameObject? o, string path) => path.Length == 0 ? o : o?.transform.Find(path)?.gameObject;
 
     internal static void SetText(GameObject? o, string path, string value)
     {
@@ -127,13 +128,13 @@ public partial class Menu_Manager_Cntr : Behaviour
 
     internal static void SetSprite(GameObject? o, string path, string spritePath)
     {
-        var img = (path.Length == 0 ? o : Child(o, path))?.GetComponent<Image>();
+        var img = Child(o, path)?.GetComponent<Image>();
         if (img != null) img.sprite = spritePath.Length == 0 ? null : Resources.LoadSprite(spritePath);
     }
 
     internal static void SetColor(GameObject? o, string path, Color c)
     {
-        var g = (path.Length == 0 ? o : Child(o, path))?.GetComponent<Graphic>();
+        var g = Child(o, path)?.GetComponent<Graphic>();
         if (g != null) g.color = c;
     }
 

@@ -108,6 +108,7 @@ public static class Scenes
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         SystemCanvasBuilder.Build(scene, FindSMC);
+        if (!stage) HomeScreensBuilder.WirePopups(FindMMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();
         if (stage) RunSceneBuilder.BuildWorld();
 
@@ -124,6 +125,7 @@ public static class Scenes
         {
             Obj("Menu_Manager", manager).AddComponent<Menu_Manager_Cntr>();
             Obj("Home_Manager", manager).AddComponent<Home_Manager_Cntr>();
+            Obj("Event_Manager", manager).AddComponent<Event_Manager_Cntr>();
             Obj("Shop_Manager", manager).AddComponent<Shop_Manager_Cntr>();
         }
         EffectSceneBuilder.BuildPlayer(manager);

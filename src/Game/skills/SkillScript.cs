@@ -243,9 +243,9 @@ public sealed class SkillScript
     }
 
     /// <summary>A sound list delivered as the message "CallClip" to the caster's sound-manager object.</summary>
-    public void SoundListByMessage(string clip)
+    public void SoundListByMessage(string clip, bool second = false)
     {
-        var arr = U.arr;
+        var arr = second ? U.arr2 : U.arr;
         arr.Clear();
         arr.Add(clip);
         Trace("clip", clip);
@@ -341,7 +341,8 @@ public sealed class SkillScript
     {
         var h = HT_Skill;
         h.Clear();
-        h["AttackType"] = attackType;
+        // A stab by line from no line place sends no kind; the resolution takes its default.
+        if (attackType.Length > 0) h["AttackType"] = attackType;
         if ((keys & HitKeys.Code) != 0) h["CalSkillCode"] = U.DoingSkillCode;
         if ((keys & HitKeys.Position) != 0) h["CalSkillPosition"] = StartPosition;
         if ((keys & HitKeys.NoDamage) == 0) h["AttackDamage"] = SkillDamage * factor;

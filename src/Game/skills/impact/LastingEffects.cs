@@ -59,4 +59,7 @@ public static class LastingEffects
 public sealed class LastingEffectWatch : Behaviour
 {
     protected override void Update() => LastingEffects.Check(gameObject);
+
+    /// <summary>Handed back (to its pool) by whoever: the phases that used it no longer hold it.</summary>
+    protected override void OnDisable() => LastingEffects.Released(gameObject);
 }

@@ -1,0 +1,105 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>A tap on a listed artifact: information, the offer to make it, or the offer to put it into the deck slot; browsing; making.</summary>
+public partial class Menu_Manager_Cntr
+{
+    /// <summary>The 1-based place in the whole shown list of the artifact whose popup is open.</summary>
+    public int ShowingArtiInvenSlotNo;
+
+    /// <summary>The record of the artifact whose popup is open.</summary>
+    public Artifact? SelectedInvenArtiRecord;
+
+    public void ClickArtiInInven(int SlotNo)
+    {
+        ShowingArtiInvenSlotNo = (ShowingArtiInvenPage - 1) * ArtiInvenPageSize + SlotNo;
+        ShowArtiAt(ShowingArtiInvenSlotNo);
+    }
+
+    /// <summary>Steps to the previous or next listed artifact, wrapping round the whole list.</summary>
+    public void PrevNextArtiInArtiInven(string Type)
+    {
+        int n = ListShowingArtiRecords.Count;
+        if (n == 0) return;
+        if (Type == "Prev") ShowingArtiInvenSlotNo = ShowingArtiInvenSlotNo - 1 < 1 ? n : ShowingArtiInvenSlotNo - 1;
+        else if (Type == "Next") ShowingArtiInvenSlotNo = ShowingArtiInvenSlotNo + 1 > n ? 1 : ShowingArtiInvenSlotNo + 1;
+        SMC?.CloseAllSystemMessage();
+        SMC?.Popup_Img_Confirm?.SetActive(false);
+        ShowArtiAt(ShowingArtiInvenSlotNo);
+    }
+
+    private void ShowArtiAt(int p)
+    {
+        try
+        {
+            if (SMC == null || p < 1 || p > ListShowingArtiRecords.Count) return;
+            var r = ListShowingArtiRecords[p - 1];
+            r.LoadInfo(r.Code);
+            SelectedInvenArtiRecord = r;
+            SelectedInvenArti = r.Code;
+            string code = r.Code;
+            string baseText = Common.TextColorTag(r.Name, Common.GetColorCode("Legend")) + "\n" + r.Desc;
+            string make = Common.TextColorTag(Num.Fmt(T("Menu_Manager_199"), Num.I(Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice")))), "Green");
+            string equip = Common.TextColorTag(T("Menu_Manager_198"), "Green");
+            string notMade = Common.TextColorTag(T("Screen_ArtifactInven_1"), "Red");
+            var sprite = Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code);
+            bool arti = Common.IsArti(code), usable = Common.CanUse(code, 1), complete = Common.isCollectPart(code);
+            if (arti) SMC.MessageArtiCode = code;
+            void Info(string text)
+            {
+                SMC.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
+                SMC.OpenSystemImgMessage(T("Menu_Manager_194"), text, sprite, "", false, 0, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
+            }
+            void Ask(string type, string text)
+            {
+                SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
+                SMC.OpenImageConfirm(type, T("Menu_Manager_194"), text, sprite, false, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
+            }
+            if (ArtiInvenWhere == "Lobby")
+            {
+                if (!arti)
+                {
+                    SMC.ConfigSystemMessage(code, "Res", "ImgMessage");
+                    SMC.OpenSystemImgMessage(T("Menu_Manager_194_2"), baseText, sprite, "", false, 0, Common.ShowArtifactPart(code, "R"), "Res", "N");
+                }
+                else if (usable) Info(baseText);
+                else if (complete) Ask("MakeArti", baseText + "\n" + make);
+                else Info(baseText + "\n" + notMade);
+            }
+            else if (ArtiInvenWhere == "Position")
+            {
+                if (usable && Common.CheckOnlyHomeArtifact(code)) Info(baseText);
+                else if (usable) Ask("EquipArti", baseText + "\n" + equip);
+                else if (complete) Ask("MakeArti", baseText + "\n" + make);
+                else Info(baseText + "\n" + notMade);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("artifact popup: " + e.Message);
+        }
+    }
+
+    /// <summary>Makes the selected artifact for its gold price.</summary>
+    public void MakeArti()
+    {
+        string code = SelectedInvenArti;
+        if (code == "") return;
+        int price = Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice"));
+        if (Prefs.GetInt("Gold", 0) < price) { SMC?.OpenSystemMessage(T("Menu_Manager_144"), "Y", "N", 0f, ""); return; }
+        Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
+        Common.GoldChange(-price);
+        GoldAndDiamondUpdate();
+        SMC?.OpenSystemMessage(T("Screen_ArtifactBook_3"), "Y", "N", 0f, "");
+        OpenArtifactScreen();
+    }
+
+    /// <summary>The description of the artifact an image names.</summary>
+    public void ClickArtifactImg(string ArtifactCode)
+    {
+        if (!Common.AllArtifactCodes.Contains(ArtifactCode)) return;
+        SMC?.OpenSystemImgMessage(Common.GetArtifactInfoByCode(ArtifactCode, "Name"), Common.GetArtifactInfoByCode(ArtifactCode, "Desc"),
+            Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + ArtifactCode), "", true, 0, "", "", "N");
+    }
+}
