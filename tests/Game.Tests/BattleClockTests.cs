@@ -143,6 +143,7 @@ public class BattleClockTests
         // The walk drain's artifacts act from floor 5000.
         using var w = Ready(5000);
         Own(Enumerable.Range(1, levels).Select(i => "POEA_" + i).ToArray());
+        w.STMC.Max_Walk_Count = 1000;
         w.STMC.Walk_Count = walk;
         w.BMC.BattleTotalTime = 50f;
         w.BMC.BattleTimeUpdate();

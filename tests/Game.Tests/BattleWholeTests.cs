@@ -78,7 +78,8 @@ public class BattleWholeTests
         Log.ClearRecent();
         Assert.True(w.RunToEnd(), "the battle did not end: " + w.Describe());
         Assert.Equal("", w.STMC.EventBattleResult);
-        Assert.Contains(Log.Lines, l => l.Contains("retry offer for Battle"));
+        // The run blocks the map for its retry offer.
+        Assert.Equal("Y", w.STMC.StopTileClick);
         Assert.False(w.BMC.IsInvoking(nameof(Battle_Manager_Cntr.SaveStageDataAll)));
         AssertEnded(w);
     }
@@ -112,7 +113,7 @@ public class BattleWholeTests
         {
             // The set of the dungeon's time artifacts ends the battle at once: the whole party falls.
             Assert.True(w.RunToEnd(10), w.Describe());
-            Assert.Contains(Log.Lines, l => l.Contains("retry offer for Battle"));
+            Assert.Equal("Y", w.STMC.StopTileClick);
         }
         else Assert.Equal("Battle", w.BMC.Battle_Status);
     }

@@ -147,25 +147,6 @@ public class BattleViewer : Behaviour
         }
         bmc.BattleSetting("Y", monster ? "Monster" : "Doll");
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
-        _bmc = bmc;
-    }
-
-    private Battle_Manager_Cntr? _bmc;
-    private bool _ran, _shown;
-
-    /// <summary>
-    /// This scene has no run around the battle: a lost leader's retry offer does not exist here, so the
-    /// viewer shows the defeat itself once the battle has ended without a result of its own on screen.
-    /// </summary>
-    protected override void Update()
-    {
-        var bmc = _bmc;
-        if (bmc == null || _shown) return;
-        if (bmc.Battle_Status == "Battle") _ran = true;
-        if (!_ran || bmc.Battle_Status != "None" || bmc.IsInvoking(nameof(Battle_Manager_Cntr.BattleTimeUpdate))) return;
-        _shown = true;
-        if (bmc.STMC?.EventBattleResult is "Win" or "Loss") return;
-        bmc.SMC?.OpenSystemTitleMessage(Lang_Manager_Cntr.gt("Battle_Manager_11"), Lang_Manager_Cntr.gt("Battle_Manager_12"), "On", "Red");
     }
 }
 
