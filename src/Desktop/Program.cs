@@ -60,6 +60,34 @@ public static class Program
         // --effect-gallery: that battlefield with a spread of effects playing over it and the camera moving.
         bool effectGallery = args.Contains("--effect-gallery");
         args = args.Where(a => a != "--effect-gallery").ToArray();
+        // --run [DUNGEON]: the stored party departs into a dungeon (or resumes the run under way), in the player's own store.
+        // --run-showcase STEP: a run in a copy of the store, shown at one moment (floor, battle, next, result).
+        int? runDungeon = null;
+        string? runStep = null;
+        int ra = Array.IndexOf(args, "--run");
+        if (ra >= 0)
+        {
+            int rd = 0;
+            bool hasDungeon = ra + 1 < args.Length && int.TryParse(args[ra + 1], out rd);
+            if (hasDungeon && rd is < 1 or > 5)
+            {
+                Console.Error.WriteLine("--run takes a dungeon from 1 to 5");
+                return 64;
+            }
+            runDungeon = hasDungeon ? rd : 0;
+            args = args.Take(ra).Concat(args.Skip(ra + (hasDungeon ? 2 : 1))).ToArray();
+        }
+        int rs = Array.IndexOf(args, "--run-showcase");
+        if (rs >= 0)
+        {
+            if (rs + 1 >= args.Length || !RunShowcase.Steps.Contains(args[rs + 1]))
+            {
+                Console.Error.WriteLine("--run-showcase needs one of " + string.Join(", ", RunShowcase.Steps));
+                return 64;
+            }
+            runStep = args[rs + 1];
+            args = args.Take(rs).Concat(args.Skip(rs + 2)).ToArray();
+        }
         // --home-screen NAME: the home room for a returning player with one of its screens open (room, dungeon, weapon, party, deck).
         string? homeScreen = null;
         int hs = Array.IndexOf(args, "--home-screen");
@@ -108,7 +136,9 @@ public static class Program
         DesktopGame? game = null;
         try
         {
-            game = new DesktopGame(opt, homeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
+            game = new DesktopGame(opt, runStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
+                : runDungeon is { } rDun ? () => RunShowcase.Depart(rDun, opt.Lang)
+                : homeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
                 : floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)

@@ -23,8 +23,8 @@ public class DrawStageCameraTests
         Assert.Same(cam, list.screen.camera);
         var at = Assert.Single(list.screen.Of(figure));
         Assert.Equal(360f, at.Center.Y, 2);
-        // Every screen canvas, the scene's backdrop included, draws after the world.
-        Assert.True(list.screen.IndexOf(ShellWorld.At("Canvas_Main/Back").GetComponent<Image>()!) > list.screen.IndexOf(figure));
+        // Every screen canvas, the run's status bar included, draws after the world.
+        Assert.True(list.screen.IndexOf(ShellWorld.At("Canvas_Status/Screen_Status/Bar").GetComponent<Image>()!) > list.screen.IndexOf(figure));
 
         // The zoom slider changes what the camera shows.
         w.OMC.OpenOptionScreen();

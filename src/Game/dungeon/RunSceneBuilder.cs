@@ -13,6 +13,9 @@ namespace GloamHold.Game;
 public static class RunSceneBuilder
 {
     public const int ArtiColumns = 40;
+
+    /// <summary>Where the floor stands in the world: far from the battlefield, so neither shows in the other's view.</summary>
+    public const float MapX = -20f;
     private static readonly Color Panel = new(0.07f, 0.06f, 0.09f, 0.88f);
     private static readonly Color Slot = new(0.16f, 0.14f, 0.18f, 1f);
 
@@ -28,11 +31,21 @@ public static class RunSceneBuilder
     public static void BuildWorld()
     {
         Register();
+        // The run draws its own screens over the world: the scene's plain background and caption go, the options button joins the bar.
+        var main = GameObject.Find("Canvas_Main");
+        foreach (var gone in new[] { "Back", "Txt_Scene" }) main?.transform.Find(gone)?.gameObject.SetActive(false);
+        var option = main?.transform.Find("Btn_Option");
+        if (option != null)
+        {
+            option.localPosition = new Vector3(612f, 334f, 0f);
+            option.sizeDelta = new Vector2(48f, 44f);
+        }
         var cam = GameObject.Find("MainCamera");
         if (cam != null && cam.GetComponent<Camera_Cntr>() == null) cam.AddComponent<Camera_Cntr>();
         var map = Obj("Canvas_Map");
         float scale = 7.9f / (Engine.Canvas.ReferenceResolution.Y / 2f);
         map.transform.localScale = new Vector3(scale, scale, 1f);
+        map.transform.localPosition = new Vector3(MapX, 0f, 0f);
         Rain("RainDrop", map, 0.35f);
         Rain("RainFall", map, 0.2f);
 
@@ -42,7 +55,7 @@ public static class RunSceneBuilder
         BuildStatus();
         BuildResult();
         BuildItemInfo();
-        Rect("Screen_Event", Canvas("Canvas_Event", 30), 0f, 0f, 1280f, 720f, false);
+        EventScreenBuilder.Build(() => Stage()?.EVENTC);
         var test = Canvas("Canvas_Test", 60);
         Rect("Screen_Test", test, 0f, 0f, 600f, 400f, false);
         Btn("Btn_All", test, 600f, -330f, 60f, 40f, "T", () => Stage()?.TEMC?.OpenCloseTestScreen());
@@ -67,14 +80,14 @@ public static class RunSceneBuilder
         Txt(name, parent, x, y, w, h, "", size, a);
 
     /// <summary>A counter of the bar: a tappable icon "Img" and its number "Txt".</summary>
-    private static void Counter(GameObject bar, string name, float x, Color icon, string tapType, float rest)
+    private static void Counter(GameObject bar, string name, float x, Color icon, string tapType, float rest, float textWidth = 44f)
     {
-        var el = Rect(name, bar, x, 0f, 90f, 44f);
-        // The icon rests at the scale its flash ends on.
-        var img = Img("Img", el, -24f, 0f, 32f / rest, 32f / rest, icon, true);
+        var el = Rect(name, bar, x, 0f, 30f + textWidth, 44f);
+        // The icon rests at the scale its flash ends on, drawn 28 units wide there.
+        var img = Img("Img", el, 0f, 0f, 28f / rest, 28f / rest, icon, true);
         img.transform.localScale = new Vector3(rest, rest, 1f);
         img.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon(tapType));
-        Label("Txt", el, 20f, 0f, 70f, 40f, 22);
+        Label("Txt", el, 18f + textWidth / 2f, 0f, textWidth, 40f, 22);
     }
 
     private static void BuildStatus()
@@ -82,23 +95,23 @@ public static class RunSceneBuilder
         var canvas = Canvas("Canvas_Status", 10);
         var _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         var bar = Img("Bar", _status, 0f, 334f, 1280f, 52f, Panel).gameObject;
-        Counter(_status, "DungeonCoin", -580f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
-        Counter(_status, "Walk", -470f, Color.Rgb(120, 210, 120), "Walk", 0.6f);
-        var floor = Rect("Floor", _status, -250f, 0f, 260f, 44f);
-        var fimg = Img("Img", floor, -120f, 0f, 28f, 28f, Color.Rgb(190, 170, 140), true);
+        Counter(_status, "DungeonCoin", -610f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
+        Counter(_status, "Walk", -520f, Color.Rgb(120, 210, 120), "Walk", 0.6f, 110f);
+        var floor = Rect("Floor", _status, -360f, 0f, 260f, 44f);
+        var fimg = Img("Img", floor, 0f, 0f, 28f, 28f, Color.Rgb(190, 170, 140), true);
         fimg.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon("Floor"));
-        Label("Txt", floor, 15f, 0f, 230f, 40f, 22);
+        Label("Txt", floor, 128f, 0f, 220f, 40f, 22);
         Color[] keys = { Color.Rgb(178, 178, 178), Color.Rgb(0, 255, 0), Color.Rgb(0, 128, 255), Color.Rgb(204, 0, 255), Color.Rgb(255, 128, 0), Color.Rgb(255, 200, 80) };
-        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], -20f + i * 84f, keys[i], RunChecks.KeyTypes[i], 0.6f);
+        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], 136f + i * 62f, keys[i], RunChecks.KeyTypes[i], 0.6f, 28f);
         foreach (Transform t in _status.transform.Children.ToArray())
             if (t.name != "Bar") t.localPosition = t.localPosition with { Y = 334f };
-        var arti = Rect("Artifact", _status, 520f, 334f, 60f, 44f);
+        var arti = Rect("Artifact", _status, 505f, 334f, 48f, 44f);
         var toggle = Img("Btn_ArtiBag", arti, 0f, 0f, 36f, 36f, Color.Rgb(200, 160, 255), true);
         toggle.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickArtiBag());
-        var screenBtn = Img("Btn_Screen", _status, 590f, 334f, 60f, 44f, Color.Rgb(60, 54, 70), true);
+        var screenBtn = Img("Btn_Screen", _status, 558f, 334f, 48f, 44f, Color.Rgb(60, 54, 70), true);
         screenBtn.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ButtonClick_ChangeStageScreen());
         Img("Img", screenBtn.gameObject, 0f, 0f, 32f, 32f, Color.white);
-        Btn("Btn_GiveUp", _status, 590f, -330f, 90f, 40f, "", () => Stage()?.GiveUp_Step_1(), Color.Rgb(110, 40, 40));
+        Btn("Btn_GiveUp", _status, 590f, -225f, 90f, 40f, "", () => Stage()?.GiveUp_Step_1(), Color.Rgb(110, 40, 40));
         Term(Label("Txt", _status.transform.Find("Btn_GiveUp")!.gameObject, 0f, 0f, 90f, 40f, 18, TextAnchor.MiddleCenter), "Stage_Manager_GiveUp");
 
         var panel = Rect("Arti", _status, 0f, 0f, 1280f, 200f);

@@ -61,13 +61,16 @@ public partial class Stage_Manager_Cntr
         Screen_Map?.SetActive(true);
         Kid(Canvas_Map, "BG_Front")?.SetActive(true);
         // The battlefield stands apart from the floor: the view comes back to the map.
-        MCC?.TargetMove(0f, 0f);
+        LookAtMap();
         foreach (var e in GameObject.FindGameObjectsWithTag("MapEnemy")) FreezeBody(e, false);
         if (SMC != null) StartSequence(SMC.IE_MainBgmChange("Dungeon_" + Num.I(Selected_DungeonNo), 1f, "Y"));
         CheckBattleReward();
         BMC?.CloseUnitSkillScreen();
         InitDollMove();
     }
+
+    /// <summary>The view on the floor, wherever the floor stands in the world.</summary>
+    public void LookAtMap() => MCC?.TargetMove(Canvas_Map?.transform.position.X ?? 0f, 0f);
 
     /// <summary>Settles the stake of a duel when the map returns, and clears the event battle.</summary>
     public void CheckBattleReward()

@@ -9,6 +9,9 @@ public partial class Stage_Manager_Cntr
 
     public virtual void DungeonClear() => OpenResultScreen("Y");
 
+    /// <summary>The floor word after a floor number (the shared floor-box term reads otherwise).</summary>
+    private const string FloorWord = "Stage_Manager_FloorWord";
+
     private GameObject? ResultInfo => Kid(Screen_Result, "Info");
 
     private void SetText(GameObject? root, string path, string text, bool show = true)
@@ -32,7 +35,7 @@ public partial class Stage_Manager_Cntr
         SMC?.CloseAllSystemMessage();
         if (Screen_Event != null && Screen_Event.activeSelf) Screen_Event.SetActive(false);
         if (Screen_UnitSkill != null && Screen_UnitSkill.activeSelf) Screen_UnitSkill.SetActive(false);
-        string label = n >= 1 && n <= 5 ? T(DungeonTerms[n - 1]) + T("Add_29") : "";
+        string label = n >= 1 && n <= 5 ? T(DungeonTerms[n - 1]) + " " + T("Add_29") : "";
         var info = ResultInfo;
         var titleText = Kid(info, "Txt_Title")?.GetComponent<Text>();
         var topLine = Kid(info, "TopLine")?.GetComponent<Graphic>();
@@ -67,7 +70,7 @@ public partial class Stage_Manager_Cntr
             SetText(info, "Txt_Fail", Num.Fmt(T("Stage_Manager_79"), CurrentFloor));
         }
         int last = StartFloor + Data_Manager_Cntr.FloorBasic + Data_Manager_Cntr.FloorPerDiff * (Selected_DungeonDiff - 1);
-        SetText(info, "DungeonName/Txt_DungeonName", label + " / " + Num.I(StartFloor) + T("Stage_Manager_52") + " ~ " + Num.I(last) + T("Stage_Manager_52"));
+        SetText(info, "DungeonName/Txt_DungeonName", label + " / " + Num.I(StartFloor) + T(FloorWord) + " ~ " + Num.I(last) + T(FloorWord));
         int skulls = Prefs.GetInt("Dungeon_" + Num.I(n) + "_Diff", 0);
         for (int i = 1; i <= 5; i++) Show(info, "Difficulty/Skull_" + Num.I(i), i <= skulls);
 

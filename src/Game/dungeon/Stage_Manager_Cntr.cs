@@ -213,8 +213,9 @@ public partial class Stage_Manager_Cntr : Behaviour
         Map = Kid(Screen_Map, "Map");
         Tile = Kid(Map, "Tile");
         if (!IsRunScene) return;
-        var pan = MainCamera?.GetComponent<CameraPanAndZoom>();
+        var pan = MainCamera?.GetComponent<CameraPanAndZoom>() ?? MainCamera?.GetComponentInParent<CameraPanAndZoom>();
         if (pan != null) pan.allowPan = false;
+        LookAtMap();
         SMC?.TextSFXOff();
         var cam = MainCamera?.GetComponent<Camera>();
         if (cam != null) cam.orthographicSize = Prefs.GetFloat("ZoomVolume", 7.9f);
@@ -288,6 +289,8 @@ public partial class Stage_Manager_Cntr : Behaviour
         TMC?.MakeUnitDoll();
         Screen_Map?.SetActive(true);
         Kid(Canvas_Map, "BG_Front")?.SetActive(true);
+        // The monster's panel belongs to monster battles only.
+        (Screen_MonsterInfo ?? BMC?.Screen_MonsterInfo)?.SetActive(false);
         SetWeather(Prefs.GetString("Weather", ""), "N");
         CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
         SMC?.OpenTipScreen("Dungeon");
