@@ -92,7 +92,7 @@ public class ShellWidgetTests
         Assert.Equal(3, chat.arr_Say.Count);
         w.Host.Advance(1.1);
         Assert.True(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
-        Assert.Equal(ShellWorld.T("Chat_Manager_1"), ShellWorld.TextOf("Canvas_Chat/Screen_Chat/Txt_Say"));
+        Assert.Equal(ShellWorld.T("Chat_Manager_1"), ShellWorld.TextOf("Canvas_Chat/Screen_Chat/Bottom/Txt"));
         Assert.True(w.Host.TapAt(0f, 0f));
         Assert.True(w.Host.TapAt(0f, 0f));
         Assert.Equal("None", chat.ChatStatus);

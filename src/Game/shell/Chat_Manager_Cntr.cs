@@ -5,7 +5,7 @@ namespace GloamHold.Game;
 /// <summary>
 /// The few scripted lines a party unit speaks when "Home" opens and when a run's map shows.
 /// Lines are shown by the speaker's own speech (its "Say" when the unit figure has one; otherwise
-/// in the chat box's text "Txt_Say"), and each tap on the touch catcher ("Chat") shows the next.
+/// in the chat box's text "Bottom"/"Txt"), and each tap on the touch catcher ("Chat") shows the next.
 /// </summary>
 public class Chat_Manager_Cntr : Behaviour
 {
@@ -101,7 +101,7 @@ public class Chat_Manager_Cntr : Behaviour
         // Without a speaking figure the line shows in the chat box itself, and a tap moves on.
         if (Screen_Chat != null)
         {
-            var t = Screen_Chat.transform.Find("Txt_Say")?.gameObject.GetComponent<Text>();
+            var t = Screen_Chat.transform.Find("Bottom/Txt")?.gameObject.GetComponent<Text>();
             if (t != null) t.text = arr_Say[i];
             Screen_Chat.SetActive(true);
         }

@@ -118,7 +118,7 @@ public static class ShellScenePaths
     /// <summary>What the dialogue ("Chat_Manager") and the touch catcher ("Black") gather and read.</summary>
     public static IEnumerable<ScenePath> ChatAndCatcher(string scene)
     {
-        yield return new("Canvas_Chat/Screen_Chat/Txt_Say");
+        yield return new("Canvas_Chat/Screen_Chat/Bottom/Txt");
         yield return new("Manager/System_Manager");
         yield return new("Manager/Chat_Manager");
         if (scene == "Home")
