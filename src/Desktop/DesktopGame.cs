@@ -35,6 +35,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>True once the first frame has been drawn (the window opened).</summary>
     public bool Opened => _framesDrawn > 0;
 
+    /// <summary>Another scene for a --bench-draw run, with what it shows (set from the command line).</summary>
+    public static (Action build, string what)? BenchScene;
+
     /// <summary>Figures of a --bench-draw run.</summary>
     public BenchDraw? Bench { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             Bench = _opt.BenchFigures
                 ? new BenchDraw(k, GloamHold.Game.FigureGallery.BuildBenchScene, "skeletal figures, armatures and effect sprites")
+                : BenchScene is { } other ? new BenchDraw(k, other.build, other.what)
                 : new BenchDraw(k);
             Bench.Build();
         }

@@ -33,6 +33,9 @@ public static class Program
             battleFloor = bf;
             args = args.Take(ba).Concat(args.Skip(ba + 2)).ToArray();
         }
+        // --bench-battle: with --bench-draw, a drawn battle (8 figures, 20 effects, the skill panel) instead.
+        if (args.Contains("--bench-battle")) DesktopGame.BenchScene = (BattleScene.BuildBenchScene, "a battle: 8 figures, 20 effects and the skill panel");
+        args = args.Where(a => a != "--bench-battle").ToArray();
         // --monster-battle DUNGEON FLOOR: the party, each with a pet, against a monster of that dungeon's list, in a copy of the store.
         (int dungeon, int floor)? monsterBattle = null;
         int ma = Array.IndexOf(args, "--monster-battle");
@@ -88,7 +91,7 @@ public static class Program
             runStep = args[rs + 1];
             args = args.Take(rs).Concat(args.Skip(rs + 2)).ToArray();
         }
-        // --home-screen NAME: the home room for a returning player with one of its screens open (room, dungeon, weapon, party, deck).
+        // --home-screen NAME: the home room for a returning player with one of its screens open (see HomeShowcase.Screens).
         string? homeScreen = null;
         int hs = Array.IndexOf(args, "--home-screen");
         if (hs >= 0)

@@ -31,6 +31,7 @@ public class SkillScriptStrikeTests
     [InlineData("Thief_StingCombo", 10, 1)]
     [InlineData("Shaman_Laser", 3, 1)]
     [InlineData("Axer_SlashDown", 10, 1)]
+    [InlineData("BlackMage_DragonBreath", 5, 1)]
     [InlineData("Spearer_MagicPiercing", 3, 1)]
     [InlineData("Spearer_ScrewSting", 3, 1)]
     [InlineData("Spearer_BigScrew", 5, 1)]
@@ -282,5 +283,51 @@ public class SkillScriptStrikeTests
         w.RunOut(p);
         Assert.Equal(slashes, Of(log, "effect").Count(c => c.Name == "Ani_Sprite_Slash_8"));
         Assert.Equal(place == "Front" ? 6 : 5, Of(log, "hit").Count);
+    }
+
+    [Fact]
+    public void TheBloodSpearStartsItsImpactFiveTimesOnlyTheFirstCheckingTheAmount()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "BlackMage");
+        w.Enemy();
+        var log = w.Cast(p, "BlackMage_BloodSpear", kind: "MagicAttack");
+        w.RunOut(p);
+        var starts = Of(log, "handover");
+        Assert.Equal(5, starts.Count);
+        Assert.Equal(new[] { "Y", null, null, null, null }, starts.Select(h => (string?)h["CheckAmount_YN"]));
+        Assert.All(starts.Skip(1).Zip(starts.Skip(2)), pair => Assert.InRange(pair.Second.At - pair.First.At, 0.09f, 0.13f));
+    }
+
+    [Fact]
+    public void APoisonSprayIsASilentHitWithoutDamageOfItsOwn()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Front", "BlackMage");
+        w.Enemy();
+        var log = w.Cast(p, "BlackMage_PoisonSpit");
+        w.RunOut(p);
+        var hit = Of(log, "hit").Single();
+        Assert.Null(hit["AttackDamage"]);
+        Assert.Equal(("N", "N", "Y"), ((string?)hit["Text_YN"], (string?)hit["Motion_YN"], (string?)hit["FirstAttack_YN"]));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheShieldBreakerBreaksAnOpposingAuraAndMarksItsOwnSide(int side)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party("Front", "BlackMage") : w.Enemy("Front", "BlackMage");
+        var mate = side == 0 ? w.Party("Back") : w.Enemy("Back");
+        var opponent = side == 0 ? w.Enemy() : w.Party();
+        w.W.BMC.AddGlobalBuff("WhiteMage_BlueOra", 1, 60f, 1 - side, "Blue", 3f);
+        var log = w.Cast(caster, "BlackMage_RemoveShield");
+        w.RunOut(caster);
+        Assert.Equal(1 - side, (int)Of(log, "unsidebuff").Single().Data!);
+        var held = side == 0 ? w.W.BMC.OD_Enemy_GlobalBuffCode : w.W.BMC.OD_GlobalBuffCode;
+        Assert.False(held.ContainsKey("WhiteMage_BlueOra"));
+        Assert.True(mate.OD_BuffCode.ContainsKey("BlackMage_RemoveShield"));
+        Assert.False(opponent.OD_BuffCode.ContainsKey("BlackMage_RemoveShield"));
     }
 }

@@ -42,6 +42,16 @@ public static class BattleScene
         }
     }
 
+    /// <summary>Every formation unit whose automatic battle was never set fights by itself, so a watched battle plays on its own.</summary>
+    public static void AutoFormation()
+    {
+        for (int k = 1; k <= 3; k++)
+        {
+            string key = "Unit_" + Prefs.GetInt("Position_" + k + "_UnitNo", 0) + "_AutoBattle_YN";
+            if (Prefs.GetString(key, "") == "") Prefs.SetString(key, "Y");
+        }
+    }
+
     /// <summary>
     /// Opens a battle on a floor of dungeon 1 in a copy of the player's store, so the player's own data is
     /// never touched by it, with the formation the store holds.
@@ -54,8 +64,27 @@ public static class BattleScene
         GameData.EnsureLanguageLoaded();
         Register();
         Prepare(floor);
+        AutoFormation();
         Prefs.SetString("BattleAlarm_YN", "Y");
         SceneManager.LoadSceneNow("Stage");
+    }
+
+    /// <summary>
+    /// The drawn-frame benchmark's scene: a battle on floor 10 in a store of its own, its party and enemy
+    /// line with two reserves standing behind (8 figures), 20 looping effects and the skill panel.
+    /// </summary>
+    public static void BuildBenchScene()
+    {
+        Prefs.Use(new MemoryPrefStore());
+        GameData.EnsureLanguageLoaded();
+        FigureTemplates.Register();
+        BattleTemplates.Register();
+        EffectTemplates.Register();
+        Prepare(10);
+        AutoFormation();
+        Prefs.SetFloat("Damage_Number", 1e-6f);
+        Build();
+        new GameObject("Bench_Extras").AddComponent<BattleBenchExtras>();
     }
 
     public static void Build()
@@ -77,6 +106,9 @@ public class BattleViewer : Behaviour
     /// <summary>Seconds between the scene's start and the battle's, as the run's entry into a battle takes.</summary>
     public static float StartDelay = 0.5f;
 
+    /// <summary>"Unit" for an enemy team's cell, "Monster" for a monster's.</summary>
+    public static string EnemyKind = "Unit";
+
     protected override void Start()
     {
         var manager = transform.parent;
@@ -95,19 +127,56 @@ public class BattleViewer : Behaviour
         bmc.Screen_MonsterInfo?.SetActive(false);
         bmc.Screen_Status?.SetActive(true);
         BattleStage.PlaceFormation(bmc);
-        // The party stands on an enemy team's cell of the floor.
+        // The party stands on an enemy team's (or a monster's) cell of the floor.
+        bool monster = EnemyKind == "Monster";
         stmc.Doll_Position_X = 0;
         stmc.Doll_Position_Y = 0;
         if (mapmc != null)
         {
             if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
-            mapmc.MapData[0][0] = "e1";
+            mapmc.MapData[0][0] = monster ? "m1" : "e1";
             while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
-            mapmc.MapDetail[0][0] = mapmc.GetEnemyDetailInfo();
+            mapmc.MapDetail[0][0] = monster ? mapmc.GetMonsterDetailInfo("m1") : mapmc.GetEnemyDetailInfo();
         }
         bmc.Battle_Status = "ReadyBattle";
-        bmc.Battle_EnemyType = "Unit";
-        bmc.BattleSetting("Y", "Doll");
+        bmc.Battle_EnemyType = monster ? "Monster" : "Unit";
+        if (monster)
+        {
+            bmc.Screen_MonsterInfo?.SetActive(true);
+            bmc.BattleTimeObj = bmc.Screen_MonsterInfo?.transform.Find("BattleTime")?.gameObject ?? bmc.BattleTimeObj;
+        }
+        bmc.BattleSetting("Y", monster ? "Monster" : "Doll");
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
+    }
+}
+
+/// <summary>The benchmark's extras once the battle stands: two reserves shown behind the enemy line and 20 looping effects.</summary>
+public class BattleBenchExtras : Behaviour
+{
+    private int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames != 2) return;
+        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
+        if (bmc == null) return;
+        int shown = 0;
+        foreach (var reserve in bmc.EnemyList.Take(2))
+        {
+            reserve.SetActive(true);
+            reserve.transform.position = bmc.WorldPoint!.transform.Find("Enemy_Position_4")!.position + new System.Numerics.Vector3(2.8f * shown++, 0f, 0f);
+        }
+        var field = GameObject.Find("Battlefield")?.transform;
+        for (int i = 0; i < 20; i++)
+        {
+            var fx = new GameObject("Ani_Effect_" + i, field);
+            fx.transform.localPosition = new System.Numerics.Vector3(-12f + i * 1.25f, 3.5f - (i % 3) * 1.2f, 0f);
+            var sprite = fx.AddComponent<EffectSprite>();
+            sprite.sprite = Resources.LoadSprite("Sprite/Skill/Effect_" + i);
+            sprite.color = Color.Rgb(255, 220, 160, 220);
+            var anim = fx.AddComponent<Animator>();
+            anim.AddState("Play", 0.5f + i * 0.05f);
+            anim.Play("Play", 0, 0f);
+        }
     }
 }

@@ -132,16 +132,21 @@ public static class BattleStage
     {
         var canvas = Canvas("Canvas_Status", 20);
         var screen = canvas.transform.Find("Screen_Status")?.gameObject ?? Node("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
-        if (screen.transform.Find("BattleTime") != null) return;
-        var clock = Pic("BattleTime", screen, 0f, 300f, 220f, 104f, new Color(0.05f, 0.06f, 0.1f, 0.8f)).gameObject;
+        if (screen.transform.Find("BattleTime") == null) Clock(screen, 0f, 300f);
+        var mi = GameObject.Find("Canvas_MonsterInfo")?.transform.Find("Screen_MonsterInfo")?.gameObject;
+        // The monster panel stands at the top right; its clock sits at the top centre as the status screen's does.
+        if (mi != null && mi.transform.Find("BattleTime") == null) Clock(mi, -mi.transform.localPosition.X, 300f - mi.transform.localPosition.Y);
+    }
+
+    private static void Clock(GameObject parent, float x, float y)
+    {
+        var clock = Pic("BattleTime", parent, x, y, 220f, 104f, new Color(0.05f, 0.06f, 0.1f, 0.8f)).gameObject;
         Label("Txt_Title", clock, 0f, 34f, 220f, 24f, 18, Color.Rgb(78, 110, 161)).text = "TIME";
         var value = Label("Txt_Value", clock, 0f, 2f, 200f, 48f, 44, Color.white);
         value.autoSize = true;
         value.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
         Label("Txt_Desc", clock, 0f, -36f, 220f, 20f, 16, Color.Rgb(230, 220, 200));
         clock.SetActive(false);
-        var mi = GameObject.Find("Canvas_MonsterInfo")?.transform.Find("Screen_MonsterInfo")?.gameObject;
-        if (mi != null && mi.transform.Find("BattleTime") == null) Node("BattleTime", mi, 0f, 0f).SetActive(false);
     }
 
     /// <summary>The five skill slots of the panel with their covers, gauges, counts and locks, and the panel's buttons.</summary>
@@ -168,7 +173,9 @@ public static class BattleStage
             var count = Pic("Img_SkillCount", s, 24f, 34f, 40f, 18f, new Color(0f, 0f, 0f, 0.6f)).gameObject;
             Pic("Img_In", count, -16f, 0f, 6f, 14f, Color.Rgb(135, 255, 0));
             Label("Txt_Value", count, 4f, 0f, 36f, 16f, 13, Color.white);
-            var lockImg = Pic("Img_Lock", s, -28f, 36f, 18f, 24f, Color.Rgb(0, 255, 0));
+            var lockImg = Pic("Img_Lock", s, -30f, 34f, 18f, 24f, Color.Rgb(0, 255, 0));
+            // The lock pictures are sized for a larger panel; the corner badge shows them at a third.
+            lockImg.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
             lockImg.raycastTarget = true;
             var lockTap = lockImg.gameObject.AddComponent<Button>();
             lockTap.onClick.AddListener(() => bmc.ChangeSkillLock(slot));

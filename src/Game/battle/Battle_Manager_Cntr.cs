@@ -465,7 +465,7 @@ public partial class Battle_Manager_Cntr : Behaviour
         t.fontSize = size;
     }
 
-    internal Text? ClockText(string name) => Kid(BattleTimeObj, name)?.GetComponent<Text>();
+    public Text? ClockText(string name) => Kid(BattleTimeObj, name)?.GetComponent<Text>();
 
     private void ClockBlink(bool on)
     {

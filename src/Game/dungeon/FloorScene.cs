@@ -60,6 +60,8 @@ public static class FloorScene
         text.fontSize = 30;
         text.raycastTarget = false;
 
+        EventScreenBuilder.Build(() => GameObject.Find("Manager")?.transform.Find("Event_Manager")?.gameObject.GetComponent<Event_Manager_Cntr>());
+
         var manager = Builder.Obj("Manager", active: false);
         Builder.Obj("Team_Manager", manager).AddComponent<Team_Manager_Cntr>();
         Builder.Obj("Test_Manager", manager).AddComponent<Test_Manager_Cntr>();

@@ -55,7 +55,7 @@ public static class RunSceneBuilder
         BuildStatus();
         BuildResult();
         BuildItemInfo();
-        Rect("Screen_Event", Canvas("Canvas_Event", 30), 0f, 0f, 1280f, 720f, false);
+        EventScreenBuilder.Build(() => Stage()?.EVENTC);
         var test = Canvas("Canvas_Test", 60);
         Rect("Screen_Test", test, 0f, 0f, 600f, 400f, false);
         Btn("Btn_All", test, 600f, -330f, 60f, 40f, "T", () => Stage()?.TEMC?.OpenCloseTestScreen());

@@ -15,6 +15,7 @@ internal sealed class EventWorld : IDisposable
     }
 
     public Event_Manager_Cntr Events => _map.Events;
+    public HeadlessHost Host => _map.Host;
     public Stage_Manager_Cntr Stage => _map.Stage;
     public Battle_Manager_Cntr Battle => MapWorld.Mgr<Battle_Manager_Cntr>("Battle_Manager");
 

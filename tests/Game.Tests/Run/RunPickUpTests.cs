@@ -70,11 +70,12 @@ public class RunPickUpTests
     }
 
     [Fact]
-    public void A_screen_event_says_on_screen_that_its_screen_is_not_ready_and_stops_the_walk()
+    public void A_screen_event_opens_its_own_screen_and_stops_the_walk()
     {
-        using var w = Arrive("KeyMerchant", 5);
-        Assert.True(w.MessageShown);
-        Assert.Contains("KeyMerchant", w.Message);
+        using var w = Arrive("WalkMerchant_1", 5);
+        Assert.Equal("WalkMerchant_1", w.Stage.EVENTC!.DoingEventCode);
+        Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeSelf);
+        Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event/Event_Type_1")!.gameObject.activeSelf);
         Assert.Equal("N", w.Stage.DollMoving_YN);
     }
 

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using GloamHold.Engine;
+using GloamHold.Game;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// A whole headless battle: the three starter units against five monsters on floor 100 (the front one and
+/// four reserves), on the battle's own timers at 60 frames per game second, until it ends or 300 game
+/// seconds pass. Prints how many times faster than real time it ran (target at least 1,000) and the unit
+/// ticks per second of real time.
+/// </summary>
+public sealed class BattleBench : IBenchmark
+{
+    public string Name => "battle";
+
+    public const double TargetSpeed = 1000.0;
+
+    public void Run()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            var (game, real, ticks, result) = OneBattle(seed: 11 + round);
+            double speed = game / real;
+            string verdict = speed >= TargetSpeed ? "ok" : "UNDER TARGET";
+            if (round == 0) continue; // the first battle warms the tables and the code up
+            Console.WriteLine($"whole battle, 3 units against 5 monsters on floor 100: {game:F1} game s in {real * 1000:F1} ms ({result}), "
+                              + $"{speed:F0}x real time (target >= {TargetSpeed}x) {verdict}; {ticks / real:F0} unit ticks per second");
+        }
+    }
+
+    private static (double game, double real, long ticks, string result) OneBattle(int seed)
+    {
+        using var host = new GameServices { Seed = seed }.StartHeadless();
+        BattleScene.Register();
+        BattleScene.Prepare(100);
+        BattleScene.AutoFormation();
+        // Starting units against deep monsters: the tuning is set so the fight lasts, as a levelled party's would.
+        Prefs.SetFloat("Monster_Number", 0.02f);
+        BattleViewer.EnemyKind = "Monster";
+        BattleViewer.StartDelay = 0.5f;
+        host.LoadScene("Stage");
+        host.Frame();
+        var bmc = GameObject.Find("Battle_Manager")!.GetComponent<Battle_Manager_Cntr>()!;
+        var etmc = GameObject.Find("EnemyTeam_Manager")!.GetComponent<EnemyTeam_Manager_Cntr>()!;
+        for (int i = 1; i <= 4; i++)
+        {
+            var spec = new Dictionary<string, object>
+            {
+                ["Position"] = "Ready", ["MonsterCode"] = etmc.MonsterAt(100 + i), ["MonsterPower"] = 3, ["Freez"] = "Y",
+            };
+            etmc.MakeBattleMonster(spec);
+        }
+        host.RunUntil(() => bmc.Battle_Status == "Battle", 2);
+        var sw = Stopwatch.StartNew();
+        long ticks = 0;
+        double game = 0;
+        const float step = 1f / 60f;
+        while (game < 300)
+        {
+            for (int f = 0; f < 12; f++) host.Frame(step);
+            game += 12 * step;
+            ticks += bmc.CheckAliveCount(0, "N") + bmc.CheckAliveCount(1, "N");
+            if (bmc.Battle_Status == "None" && !bmc.IsInvoking(nameof(Battle_Manager_Cntr.BattleTimeUpdate))) break;
+        }
+        sw.Stop();
+        if (Environment.GetEnvironmentVariable("BENCH_LOG") == "1")
+            foreach (var g in Log.Lines.GroupBy(l => l.Length > 13 ? l[13..Math.Min(l.Length, 60)] : l).OrderByDescending(g => g.Count()).Take(5))
+                Console.WriteLine($"  {g.Count()} x {g.Key}");
+        string result = bmc.STMC?.EventBattleResult is "Win" ? "won" : bmc.Battle_Status == "None" ? "lost" : "still running";
+        BattleViewer.EnemyKind = "Unit";
+        GameServices.Reset();
+        return (game, sw.Elapsed.TotalSeconds, ticks, result);
+    }
+}

@@ -1,0 +1,129 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+// The choice buttons of the event screen: one click at a time, the branch of the running event, and the
+// endings every outcome finishes with.
+public partial class Event_Manager_Cntr : Behaviour
+{
+    /// <summary>The last message an outcome showed (the message service shows it; tests read it here).</summary>
+    public string LastMessage = "";
+
+    /// <summary>The last title message an outcome showed, title and text.</summary>
+    public (string Title, string Text) LastTitleMessage = ("", "");
+
+    private static string gt(string term) => Lang_Manager_Cntr.gt(term);
+    private static string Fmt(string t, params object[] a) => Num.Fmt(t, a.Select(x => x is int i ? Num.I(i) : x?.ToString() ?? "").ToArray());
+    private static string Green(string s) => Common.TextColorTag(s, "Green");
+    private static string Red(string s) => Common.TextColorTag(s, "Red");
+    private static string Josa(string s) => Tolric.Korean.ReplaceJosa(s);
+    private static int Coins => Prefs.GetInt("DungeonCoin", 0);
+
+    /// <summary>The branches of the event families, by event code: each takes the button number.</summary>
+    private Dictionary<string, Action<int>>? _branches;
+
+    internal Dictionary<string, Action<int>> Branches => _branches ??= BuildBranches();
+
+    private Dictionary<string, Action<int>> BuildBranches()
+    {
+        var d = new Dictionary<string, Action<int>>(StringComparer.Ordinal);
+        foreach (var code in BuffWordTable.Keys) d[code] = n => BuffSeller(code, n);
+        d["WanderingMerchant"] = WanderingMerchant;
+        d["WalkMerchant_1"] = WalkMerchant;
+        d["FloorMerchant_1"] = n => FloorMerchant(1, n);
+        d["FloorMerchant_2"] = n => FloorMerchant(2, n);
+        d["Gambler_1"] = Gambler;
+        d["Scroll2"] = n => { if (n == 0) EndMessageClose(gt("Event_Manager_128")); else EndClose(); };
+        return d;
+    }
+
+    /// <summary>
+    /// A choice button. One click acts at a time; whatever an outcome does, the guard is free again
+    /// afterwards, and an outcome that fails closes the screen so the next event still works.
+    /// </summary>
+    public void ClickEventButton(int ButtonNo)
+    {
+        if (EventButtonClick_YN != "N") return;
+        EventButtonClick_YN = "Y";
+        try
+        {
+            if (Branches.TryGetValue(DoingEventCode ?? "", out var branch)) branch(ButtonNo);
+            else EndClose();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("event button " + ButtonNo + " of \"" + DoingEventCode + "\" failed: " + ex.Message);
+            try { CloseEventScreen(); } catch (Exception inner) { Log.Error("closing the event screen failed: " + inner.Message); }
+        }
+        finally
+        {
+            EventButtonClick_YN = "N";
+        }
+    }
+
+    // ---------------- messages ----------------
+
+    private void Message(string text, string twinkle = "Y")
+    {
+        LastMessage = text;
+        SMC?.OpenSystemMessage(text, twinkle, "N", 0f, "");
+    }
+
+    private void TitleMessage(string title, string text)
+    {
+        LastTitleMessage = (title, text);
+        SMC?.OpenSystemTitleMessage(title, text, "On", "");
+    }
+
+    // ---------------- endings ----------------
+
+    private void EndClose() => CloseEventScreen();
+
+    private void EndRefuse(string text) => Message(text);
+
+    private void EndRefuseCoins() => EndRefuse(gt("Stage_Manager_54"));
+
+    private void EndMessageClose(string text)
+    {
+        Message(text);
+        EndClose();
+    }
+
+    private void EndTitleClose(string title, string text)
+    {
+        TitleMessage(title, text);
+        EndClose();
+    }
+
+    private void EndBuffClose(string words)
+    {
+        STMC?.SaveStageData("UnitBuff");
+        TitleMessage(gt("Event_Manager_207"),
+            gt("Event_Manager_208") + "\n" + Green(Josa(Fmt("[" + gt("Event_Manager_209") + "]", Fmt(gt("Event_Manager_210"), words)))));
+        EndClose();
+    }
+
+    private void EndNextFloor()
+    {
+        SMC?.SetAfterMessageClose("None", 0f, "NextFloor");
+        NextFloorAsked = true;
+        EndClose();
+    }
+
+    /// <summary>True once an outcome asked for the walk to the next floor (taken when its message closes).</summary>
+    public bool NextFloorAsked;
+
+    private void EndRedraw(string Update_YN) => OpenEventScreen(DoingEventCode, Update_YN);
+
+    /// <summary>Pays a price in dungeon coins; false (and the refusal shown) when the coins fall short.</summary>
+    private bool Pay(int price)
+    {
+        if (Coins < price)
+        {
+            EndRefuseCoins();
+            return false;
+        }
+        STMC?.DungeonCoinChange(-price);
+        return true;
+    }
+}

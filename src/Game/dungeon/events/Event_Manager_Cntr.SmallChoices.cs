@@ -1,0 +1,173 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+// The small choices: the five buff sellers, the wandering merchant, the walk merchant, the two floor
+// merchants and the gambler.
+public partial class Event_Manager_Cntr : Behaviour
+{
+    /// <summary>Per buff seller: the words of button 1, of button 2, and of a decline.</summary>
+    public static readonly Dictionary<string, (Func<string> One, Func<string> Two, Func<string> Decline)> BuffWordTable = new(StringComparer.Ordinal)
+    {
+        ["EXPMoreBuff"] = (() => gt("Exp"), () => gt("Exp"), () => gt("Exp")),
+        ["DamageMoreBuff"] = (() => gt("Damage") + "&" + gt("MagicDamage"), () => gt("Damage"), () => gt("Damage")),
+        ["DefenceMoreBuff"] = (() => gt("Defence") + "&" + gt("MagicDefence"), () => gt("Defence") + "&" + gt("MagicDefence"),
+            () => gt("Defence") + "&" + gt("MagicDefence")),
+        ["STRegenMoreBuff"] = (() => gt("ST_Regen"), () => gt("ST_Regen"), () => gt("ST_Regen")),
+        ["CriticalMoreBuff"] = (() => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent"),
+            () => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent"), () => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent")),
+    };
+
+    private void BuffSeller(string code, int button)
+    {
+        var words = BuffWordTable[code];
+        switch (button)
+        {
+            case 1:
+            case 2:
+                if (!Pay(button == 1 ? 2 : 4)) return;
+                float time = button == 1 ? Data_Manager_Cntr.Event_Buff_Time_1 : Data_Manager_Cntr.Event_Buff_Time_2;
+                foreach (var u in PartyUnits()) u.AddBuff(code, 0, time, "Blue", 0f);
+                EndBuffClose(button == 1 ? words.One() : words.Two());
+                return;
+            case 3:
+                EndMessageClose(gt("Event_Manager_192") + "\n" + Josa(Fmt(gt("Event_Manager_136"), Fmt(gt("Event_Manager_117"), words.Decline()))));
+                return;
+            default:
+                EndClose();
+                return;
+        }
+    }
+
+    private void WanderingMerchant(int button)
+    {
+        int d = STMC?.Selected_DungeonNo ?? 0;
+        switch (button)
+        {
+            case 1:
+            {
+                if (Coins < 5) { EndRefuseCoins(); return; }
+                string code = GetRandomArtifactCode(d, "");
+                STMC?.DungeonCoinChange(-5);
+                GrantParts(code, 2, "Event_Manager_130");
+                EndClose();
+                return;
+            }
+            case 2:
+                if (GameRandom.Range(1, 6) == 1)
+                {
+                    GrantParts(GetRandomArtifactCode(d, ""), 1, "Event_Manager_132");
+                    EndClose();
+                }
+                else EndMessageClose(gt("Event_Manager_133") + "\n" + gt("Event_Manager_134"));
+                return;
+            case 3:
+                EndMessageClose(gt("Event_Manager_135") + "\n" + Josa(Fmt(gt("Event_Manager_136"), gt("Event_Manager_9"))));
+                return;
+            default:
+                EndClose();
+                return;
+        }
+    }
+
+    /// <summary>Grants artifact parts and shows the part popup with its lead term; an empty code grants nothing.</summary>
+    private void GrantParts(string code, int count, string leadTerm)
+    {
+        if (string.IsNullOrEmpty(code))
+        {
+            Message(gt(leadTerm));
+            return;
+        }
+        Common.GetArtifactPart(code, count);
+        string text = gt(leadTerm) + "\n" + Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(code, "Name"), count)))
+            + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        LastMessage = text;
+        if (SMC != null)
+        {
+            SMC.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
+            SMC.OpenSystemImgMessage(gt("System_Manager_3000"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", true, 0,
+                Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
+        }
+    }
+
+    private void WalkMerchant(int button)
+    {
+        switch (button)
+        {
+            case 1:
+                if ((STMC?.Walk_Count ?? 0) < 30) { EndRefuse(gt("Event_Manager_186")); return; }
+                STMC?.WalkChange(-30);
+                STMC?.DungeonCoinChange(3);
+                EndTitleClose(gt("Event_Manager_187"), gt("Event_Manager_188") + "\n" + Green(Josa(Fmt("[" + gt("Event_Manager_189") + "]", 3))));
+                return;
+            case 2:
+                if (!Pay(3)) return;
+                STMC?.WalkChange(30);
+                EndTitleClose(gt("Event_Manager_190"), gt("Event_Manager_188") + "\n" + Green(Josa("[" + gt("Event_Manager_191") + "]")));
+                return;
+            case 3:
+                EndMessageClose(gt("Event_Manager_192") + "\n" + Josa(Fmt(gt("Event_Manager_136"), gt("Event_Manager_82"))));
+                return;
+            default:
+                EndClose();
+                return;
+        }
+    }
+
+    /// <summary>True when the selected dungeon's terrain artifact acts.</summary>
+    private bool HasTerrainArtifact()
+    {
+        int d = STMC?.Selected_DungeonNo ?? 0;
+        return d >= 1 && d <= 5 && Common.CheckArtifactIHave("TERR_" + DungeonNames[d - 1], 0, 1, "") == "Y";
+    }
+
+    private void FloorMerchant(int kind, int button)
+    {
+        if (button == 3)
+        {
+            if (kind == 1) EndMessageClose(Josa(Fmt(gt("Event_Manager_196"), gt("Event_Manager_86"))));
+            else EndMessageClose(gt("Event_Manager_197") + "\n" + Josa(Fmt(gt("Event_Manager_196"), gt("Event_Manager_198"))));
+            return;
+        }
+        if (button != 1 && button != 2) { EndClose(); return; }
+        int price = kind == 1 ? (button == 1 ? 3 : 5) : (button == 1 ? 2 : 3);
+        if (Coins < price) { EndRefuseCoins(); return; }
+        if (kind == 2) Prefs.SetInt("FloorMerchant_2_Count", Prefs.GetInt("FloorMerchant_2_Count", 0) + 1);
+        STMC?.DungeonCoinChange(-price);
+        TitleMessage(gt("Event_Manager_193"), gt(kind == 1 ? "Event_Manager_194_2" : "Event_Manager_194"));
+        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        if (kind == 1)
+        {
+            if (button == 2) Prefs.SetInt("Dungeon_Floor", floor + 1);
+        }
+        else
+        {
+            int up = (button == 1 ? 2 : 3) + (HasTerrainArtifact() ? 2 : 0);
+            // The walk on adds one floor (two with the terrain artifact); the party never lands above the run's start floor.
+            int start = STMC?.StartFloor ?? 1;
+            int step = HasTerrainArtifact() ? 2 : 1;
+            Prefs.SetInt("Dungeon_Floor", Math.Max(floor - up, start - step));
+        }
+        EndNextFloor();
+    }
+
+    private void Gambler(int button)
+    {
+        int c = Coins;
+        if (button == 3) { EndMessageClose(gt("Event_Manager_171")); return; }
+        if (button != 1 && button != 2) { EndClose(); return; }
+        int stake = button == 1 ? c : (int)Math.Round(c * 0.5, MidpointRounding.ToEven);
+        if (GameRandom.Range(1, 101) <= 50)
+        {
+            Message(Fmt(gt("Event_Manager_167"), stake) + "\n" + gt("Event_Manager_168"));
+            STMC?.DungeonCoinChange(stake);
+        }
+        else
+        {
+            Message(Fmt(gt("Event_Manager_169"), stake) + "\n" + gt("Event_Manager_170"));
+            STMC?.DungeonCoinChange(-stake);
+        }
+        STMC?.UpdateStageStatus();
+        EndClose();
+    }
+}
