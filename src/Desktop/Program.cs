@@ -91,7 +91,7 @@ public static class Program
             runStep = args[rs + 1];
             args = args.Take(rs).Concat(args.Skip(rs + 2)).ToArray();
         }
-        // --home-screen NAME: the home room for a returning player with one of its screens open (room, dungeon, weapon, party, deck).
+        // --home-screen NAME: the home room for a returning player with one of its screens open (see HomeShowcase.Screens).
         string? homeScreen = null;
         int hs = Array.IndexOf(args, "--home-screen");
         if (hs >= 0)

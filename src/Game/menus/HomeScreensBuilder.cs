@@ -21,6 +21,52 @@ public static class HomeScreensBuilder
         BuildArtifactInven(mmc);
         BuildPassive(mmc);
         BuildTips(mmc);
+        BuildListBook(mmc);
+    }
+
+    // ---------------- collection book ----------------
+
+    private static void BuildListBook(Func<Menu_Manager_Cntr?> mmc)
+    {
+        var scr = Screen("ListBook", 37);
+        Label(scr, "Txt_Title", -400f, 325f, 400f, 40f, "Home_Book_Title", 28);
+        Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16);
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseListBook());
+        (string Type, string Term)[] types = { ("Character", "Home_Book_Character"), ("Artifact", "Artifact"), ("Res", "Screen_ArtifactInven_4") };
+        for (int i = 0; i < types.Length; i++)
+        {
+            string t = types[i].Type;
+            BtnTerm("Btn_" + t, scr, -20f + i * 170f, 305f, 160f, 46f, types[i].Term, () => mmc()?.ChangeListBookType(t));
+        }
+        var chars = Rect("Character_Page", scr, 0f, -20f, 1240f, 600f);
+        var list = Rect("SlotList", Rect("Inven", chars, 0f, 0f, 1240f, 600f), 0f, 0f, 1240f, 600f);
+        for (int k = 1; k <= Menu_Manager_Cntr.ListBookCharacterPageSize; k++)
+        {
+            int no = k, row = (k - 1) / 12, col = (k - 1) % 12;
+            var slot = Btn("Slot_" + k, list, -561f + col * 102f, 240f - row * 118f, 96f, 112f, "", () => mmc()?.ClickListBookIcon(no), Cell).gameObject;
+            var art = Rect("Img_Artifact", slot, 0f, 0f, 96f, 112f);
+            Img("Img", art, 0f, 8f, 84f, 84f, Color.white).preserveAspect = true;
+            Txt("Txt_ArtifactName", art, 0f, -44f, 90f, 20f, "", 14);
+            var blue = Img("Img_Blue_Circle", art, 34f, 40f, 26f, 26f, Color.Rgb(60, 110, 200)).gameObject;
+            Img("Img_Class", blue, 0f, 0f, 22f, 22f, Color.white);
+        }
+        var arts = Rect("Artifact_Page", scr, 0f, -20f, 1240f, 600f, active: false);
+        var inven = Rect("Inven", arts, 0f, 0f, 1240f, 600f);
+        for (int k = 1; k <= Menu_Manager_Cntr.ListBookArtifactPageSize; k++)
+        {
+            int no = k, row = (k - 1) / 15, col = (k - 1) % 15;
+            var slot = Btn("Slot_" + k, inven, -574f + col * 82f, 250f - row * 98f, 76f, 92f, "", () => mmc()?.ClickListBookIcon(no), Cell).gameObject;
+            var art = Rect("Img_Artifact", slot, 0f, 0f, 76f, 92f);
+            Img("Img", art, 0f, 8f, 96f, 96f, Color.white).preserveAspect = true;
+            Txt("Txt_ArtifactName", art, 0f, -38f, 76f, 18f, "", 12);
+        }
+        Txt("Txt_NoArti", arts, 0f, 0f, 800f, 60f, "", 24).gameObject.SetActive(false);
+        var page = Rect("Page", scr, 0f, -330f, 400f, 44f);
+        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev"));
+        Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
+        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next"));
+        var illust = Img("CharacterIllust", scr, 245f, 0f, 790f, 720f, Panel, taps: true, active: false).gameObject;
+        BtnTerm("Btn_Close", illust, 345f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
     }
 
     // ---------------- passive skills and tips ----------------
@@ -32,15 +78,15 @@ public static class HomeScreensBuilder
         Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
         // The panel hangs from its top edge: its place is where its title stands.
         var panel = Rect("Passive", scr, -60f, 312f, 640f, 40f);
-        Img("Frame", panel, 0f, -300f, 660f, 640f, Panel, taps: true);
-        Txt("Txt_Title", panel, 0f, 0f, 620f, 40f, "", 26);
-        Txt("Txt_Desc", panel, 0f, -60f, 620f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
-        var slots = Rect("Slot", panel, 0f, -130f, 620f, 10f);
+        Img("Frame", panel, 0f, -300f, 500f, 660f, Panel, taps: true);
+        Txt("Txt_Title", panel, 0f, 0f, 480f, 40f, "", 26);
+        Txt("Txt_Desc", panel, 0f, -60f, 480f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
+        var slots = Rect("Slot", panel, 0f, -130f, 480f, 10f);
         for (int k = 1; k <= 5; k++)
         {
-            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 620f, 88f, Cell).gameObject;
-            Txt("Txt_Title", row, 0f, 26f, 600f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
-            Txt("Txt_Desc", row, 0f, -12f, 600f, 56f, "", 15);
+            var row = Img(k.ToString(), slots, 0f, -(k - 1) * 96f - 40f, 480f, 88f, Cell).gameObject;
+            Txt("Txt_Title", row, 0f, 26f, 460f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
+            Txt("Txt_Desc", row, 0f, -12f, 460f, 56f, "", 15);
         }
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen());
     }
@@ -110,7 +156,7 @@ public static class HomeScreensBuilder
         typing.onEndEdit.AddListener(_ => mmc()?.OpenArtifactScreen());
         Btn("Btn_Find", search, 100f, 0f, 36f, 36f, "⌕", () => mmc()?.OpenArtifactScreen());
 
-        var inven = Rect("Inven", scr, 0f, -20f, 1240f, 600f);
+        var inven = Rect("Inven", scr, 0f, -45f, 1240f, 600f);
         for (int i = 1; i <= Menu_Manager_Cntr.ArtiInvenPageSize; i++)
         {
             int no = i, row = (i - 1) / 15, col = (i - 1) % 15;

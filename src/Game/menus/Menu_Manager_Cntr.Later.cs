@@ -25,11 +25,8 @@ public partial class Menu_Manager_Cntr
     public virtual void CloseSkillScreen() { }
     public virtual void CloseUnitScreen() { }
     public virtual void CloseFullIllust() { }
-    public virtual void CloseIllustInListBook() { }
     public virtual void CloseTempWeaponInfo() { }
     public virtual void CloseTempInven() { }
 
     // The artifact inventory, the collection book, the passive list and the tips.
-    public virtual void OpenListBook(string Type, List<string>? List) => NotAvailable();
-    public virtual void CloseListBook() => Screen_ListBook?.SetActive(false);
 }

@@ -9,7 +9,7 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeShowcase
 {
-    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck" };
+    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" };
 
     public static void Boot(string screen, string? language)
     {
@@ -24,7 +24,18 @@ public static class HomeShowcase
         Prefs.SetInt("Tuto_Home_No", 10);
         if (!Prefs.HasKey("FIREBASE_ID")) Prefs.SetString("FIREBASE_ID", "12345678912345678");
         Prefs.SetString("LoadFIREGameStartData_YN", "Y");
-        if (screen == "deck")
+        if (screen is "artifacts" or "bookart")
+        {
+            // A spread of held parts, some complete, and a few entries of the book met.
+            int i = 0;
+            foreach (var code in ArtiAllList.Codes)
+            {
+                if (Common.GetArtifactInfoByCode(code, "Grade") == "0" || i++ >= 40) continue;
+                Prefs.SetInt("Artifact_" + code + "_PartCount", i % 3 == 0 ? Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount")) : 1);
+                if (i % 2 == 0) Prefs.SetString("ArtifactBook_" + code + "_YN", "Y");
+            }
+        }
+        if (screen == "deck" || screen == "passive")
         {
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
@@ -56,6 +67,11 @@ public class HomeShowcaseDriver : Behaviour
             case "weapon": mmc.OpenDungeonScreen(); mmc.ClickRewardArmorIcon(1); break;
             case "party":
             case "deck": mmc.OpenPositionScreen(); break;
+            case "artifacts": mmc.clickMenuObject("ArtiInven"); mmc.ClickArtiInInven(1); break;
+            case "book": mmc.clickMenuObject("ListBook"); mmc.ClickListBookIcon(2); break;
+            case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
+            case "tips": mmc.OpenTipScreen("Dungeon"); break;
+            case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
         }
     }
 }
