@@ -253,7 +253,8 @@ public partial class Stage_Manager_Cntr : Behaviour
         bool resumed = Prefs.GetString("DoingDungeon_YN", "") == "Y";
         int n = Prefs.GetInt("Selected_DungeonNo", 0);
         SMC?.BlackOnOff("Off", 2f, "");
-        if (SMC != null)
+        // A stage without a dungeon (the duel reads none) keeps the music that plays rather than ask for a track that does not exist.
+        if (SMC != null && n >= 1 && n <= 5)
         {
             StartSequence(SMC.IE_MainBgmChange("Dungeon_" + Num.I(n), 1f, "Y"));
             SMC.BGMOnOff("On", 3f);
@@ -364,8 +365,9 @@ public partial class Stage_Manager_Cntr : Behaviour
         {
             1 => "Beach", 2 => "Forest", 3 => "Snow", 4 => "Volcano", 5 => "Tower", _ => "",
         };
+        // Without a dungeon there is no background of its own: the battle is fought on the plain field.
+        if (name == "" || BG == null) return;
         if (CurrentFloor >= 10000) name += "_2";
-        if (BG == null) return;
         var bg = GameObject.Instantiate("Prefab/BG/BG_" + name, BG.transform);
         if (bg != null) bg.name = "BattleBG";
     }

@@ -91,3 +91,49 @@ public class RunPickUpTests
         Assert.Equal("Gold", Stage_Manager_Cntr.DrawEligibleEvent("Gold", 1, _ => "Y", _ => "x"));
     }
 }
+
+/// <summary>Boxes met on arrival: opened with a key, left closed without one, and the walk decision around them.</summary>
+[Collection("Global")]
+public class RunBoxTests
+{
+    private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
+
+    private static RunWorld OnBox(int keys, string walkSpeed = "N", int keyMode = 0)
+    {
+        var w = new RunWorld(seed: 9);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        w.Enter();
+        Prefs.SetInt("WeaponKey_3_Count", keys);
+        Prefs.SetString("WalkSpeed_YN", walkSpeed);
+        Prefs.SetInt("KeyMode", keyMode);
+        w.UseFloor(new[] { "o1 b3 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^" });
+        return w;
+    }
+
+    [Fact]
+    public void A_weapon_box_with_its_key_opens_on_arrival_and_its_weapon_waits_on_the_item_screen()
+    {
+        using var w = OnBox(keys: 1);
+        w.Walk(0, 1, 1.0);
+        Assert.Equal(0, Prefs.GetInt("WeaponKey_3_Count", -1));
+        Assert.True(w.Stage.Screen_ItemInfo!.activeSelf);
+        Assert.Contains(w.Stage.Iteminfo_Weapon!.Grade, new[] { 3, 6 });
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        Assert.True(BoxOpening.HasPendingWeapon());
+        Assert.Equal("N", w.Stage.DollMoving_YN);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "N", false)]
+    [InlineData(0, 0, "Y", true)]
+    [InlineData(1, 1, "Y", true)]
+    public void A_box_left_closed_stays_on_the_map_and_a_non_stop_walk_goes_past_it(int keys, int keyMode, string walkSpeed, bool goesOn)
+    {
+        using var w = OnBox(keys, walkSpeed, keyMode);
+        w.Stage.TileClick("0_3");
+        w.Host.Advance(1.5);
+        Assert.Equal("BoxPower:3^BoxCode:WeaponBox^", w.Map.MapDetail[0][1]);
+        Assert.Equal(keys, Prefs.GetInt("WeaponKey_3_Count", -1));
+        Assert.Equal(goesOn ? 3 : 1, w.Stage.Doll_Position_X);
+    }
+}
