@@ -182,6 +182,7 @@ public class ImpactLastingAndSideTests
         { 6999, 3, new[] { "Ani_Effect41" } },
         { 7000, 4, new[] { "Ani_Effect49", "Ani_Effect4240" } },
         { 10000, 5, new[] { "Ani_BloodBomb", "Ani_Effect4240", "Ani_Effect5677" } },
+        { 2000000000, 1, new[] { "Ani_ElecBall", "Ani_Effect4240", "Ani_Effect5677" } },
     };
 
     [Theory]
@@ -200,8 +201,8 @@ public class ImpactLastingAndSideTests
         Assert.Equal(effects, w.Outlet.Of("Effect").Where(e => e.Unit == m).Select(e => e.Name).Distinct());
         if (floor >= 7000)
         {
-            // The cloud's level is the tuning factor times the floor's hundreds, rounded up.
-            int lv = (int)MathF.Ceiling(0.5f * (floor / 100));
+            // The cloud's level is the tuning factor times the floor's hundreds, rounded up, and capped.
+            int lv = (int)Math.Min(Math.Ceiling(0.5 * (floor / 100)), ImpactEngine.MaxCastLevel);
             var strike = w.Outlet.Hits.First(h => h.Unit == m && h.Hit!.TryGetValue("CalSkillCode", out var c) && (string)c == "Shaman_BlackCloud");
             Assert.Equal(ImpactPhase.Damage(10f, lv, 0.125f, 1.25f), (float)strike.Hit!["AttackDamage"]);
         }

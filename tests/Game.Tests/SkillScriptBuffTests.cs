@@ -270,4 +270,21 @@ public class SkillScriptBuffTests
         Assert.Equal(buffs, Of(log, "effect").Count(c => c.Name == "Ani_ColorSmokeRed"));
         Assert.Single(Of(log, "end"));
     }
+
+    [Theory]
+    [InlineData(0, 10f)]
+    [InlineData(1, 3f)]
+    public void AnInvincibleShieldCoversTheLivingUnitsOfTheCastersSide(int side, float duration)
+    {
+        using var w = new ScriptWorld();
+        var own = side == 0 ? new[] { w.Party("Front"), w.Party("Middle") } : new[] { w.Enemy("Front"), w.Enemy("Middle") };
+        own[1].Die_Status = "Y";
+        var other = side == 0 ? w.Enemy() : w.Party();
+        var log = w.Cast(own[0], "ShieldSworder_InvinShield", duration: 10f);
+        w.RunOut(own[0]);
+        var buff = Of(log, "buff").Single();
+        Assert.Equal((own[0].UnitNo, side), Who(buff));
+        Assert.Equal(duration, ((ValueTuple<int, int, int, float, string, float>)buff.Data!).Item4);
+        Assert.False(other.OD_BuffCode.ContainsKey("ShieldSworder_InvinShield"));
+    }
 }

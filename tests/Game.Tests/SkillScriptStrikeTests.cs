@@ -330,4 +330,18 @@ public class SkillScriptStrikeTests
         Assert.True(mate.OD_BuffCode.ContainsKey("BlackMage_RemoveShield"));
         Assert.False(opponent.OD_BuffCode.ContainsKey("BlackMage_RemoveShield"));
     }
+
+    [Theory]
+    [InlineData("Front", 1f)]
+    [InlineData("Middle", 2f)]
+    [InlineData("Back", 2.5f)]
+    public void TheShockWaveHitsHarderFromFurtherBack(string place, float reach)
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party(place, "ShieldSworder");
+        w.Enemy();
+        var log = w.Cast(p, "ShieldSworder_ShockWave", lv: 5);
+        w.RunOut(p);
+        Assert.Equal(100f * (reach * (5 * 0.16f + 1.6f)), (float)Of(log, "hit").Single()["AttackDamage"]!);
+    }
 }

@@ -69,7 +69,7 @@ public partial class Battle_Manager_Cntr
         if (front == null || !front.IsAlive) return;
         if (f >= 6000 && d is >= 1 and <= 5) front.SecondSkill(BattleManagerTables.DungeonElements[d - 1].spell, f / 100);
         if (f >= 7000 && front.Die_Status != "Y")
-            front.SecondSkill("Shaman_BlackCloud", (int)MathF.Ceiling(ShieldFactor("ThunderDamage_1") * (f / 100)));
+            front.SecondSkill("Shaman_BlackCloud", ImpactEngine.CastLevel(ShieldFactor("ThunderDamage_1"), f));
         if (f >= 10000 && front.Die_Status != "Y") front.SecondSkill("BlackMage_RemoveShield", 1);
     }
 
