@@ -45,19 +45,20 @@ public static class SystemCanvasBuilder
     {
         var msg = Popup(cs, "Popup_Message", 760f, 240f);
         DescText(msg, 0f, 720f, 200f);
-        if (!title) ArtifactPanels(msg);
+        if (!title) ArtifactPanels(msg, 240f);
     }
 
     private static void ImgMessage(GameObject cs)
     {
-        var im = Popup(cs, "Popup_Img_Message", 760f, 460f);
-        Img("Img", im, 0f, 90f, 200f, 200f, Color.white);
-        Txt("Txt_Title", im, 0f, 210f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", im, 0f, 180f, 720f, 24f, "", 18);
-        DescText(im, -110f, 720f, 120f);
-        Img("Img_Star", im, -40f, -10f, 30f, 30f, Color.white, active: false);
-        Txt("Txt_Star", im, 0f, -10f, 40f, 30f, "", 20).gameObject.SetActive(false);
-        ArtifactPanels(im);
+        // Lowered a little and kept short, so the set panel above and the material panel below stay on screen.
+        var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f);
+        Img("Img", im, 0f, 55f, 160f, 160f, Color.white);
+        Txt("Txt_Title", im, 0f, 175f, 720f, 36f, "", 28);
+        Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18);
+        DescText(im, -125f, 720f, 120f);
+        Img("Img_Star", im, -40f, -45f, 30f, 30f, Color.white, active: false);
+        Txt("Txt_Star", im, 0f, -45f, 40f, 30f, "", 20).gameObject.SetActive(false);
+        ArtifactPanels(im, 400f);
     }
 
     private static void TitleMessage(GameObject cs)
@@ -98,14 +99,15 @@ public static class SystemCanvasBuilder
 
     private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
-        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 520f);
+        // The same frame as the image message, so its set panel stays on screen and clear of its title.
+        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 400f, -5f);
         ic.AddComponent<TapBlocker>();
-        Img("Img", ic, 0f, 110f, 200f, 200f, Color.white);
-        Txt("Txt_Title", ic, 0f, 235f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", ic, 0f, 205f, 720f, 24f, "", 18);
-        DescText(ic, -70f, 720f, 120f);
-        ArtifactPanels(ic);
-        YesNo(ic, -210f, yn => smc()?.ConfirmPopupImgConfirm(yn));
+        Img("Img", ic, 0f, 55f, 160f, 160f, Color.white);
+        Txt("Txt_Title", ic, 0f, 175f, 720f, 36f, "", 28);
+        Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18);
+        DescText(ic, -90f, 720f, 100f);
+        ArtifactPanels(ic, 400f);
+        YesNo(ic, -170f, yn => smc()?.ConfirmPopupImgConfirm(yn));
     }
 
     private static void Input(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -167,8 +169,8 @@ public static class SystemCanvasBuilder
 
     // ---------------- parts ----------------
 
-    private static GameObject Popup(GameObject canvas, string name, float w, float h) =>
-        Img(name, canvas, 0f, 0f, w, h, Panel, true, active: false).gameObject;
+    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f) =>
+        Img(name, canvas, 0f, y, w, h, Panel, true, active: false).gameObject;
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {
@@ -182,33 +184,37 @@ public static class SystemCanvasBuilder
         t.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
     }
 
-    /// <summary>The set panel above and the material panel below an artifact's message.</summary>
-    private static void ArtifactPanels(GameObject popup)
+    /// <summary>
+    /// The set panel just above and the material panel just below an artifact's message of height
+    /// <paramref name="h"/>, each clear of the message.
+    /// </summary>
+    private static void ArtifactPanels(GameObject popup, float h)
     {
-        var top = Rect("Top", popup, 0f, 260f, 700f, 220f);
-        var set = Img("SetInfo", top, 0f, 0f, 700f, 220f, Panel, active: false).gameObject;
-        var list = Rect("SetList", set, 0f, 20f, 680f, 100f);
+        const float gap = 5f, setH = 150f, resH = 140f;
+        var top = Rect("Top", popup, 0f, h / 2f + gap + setH / 2f, 700f, setH);
+        var set = Img("SetInfo", top, 0f, 0f, 700f, setH, Panel, active: false).gameObject;
+        var list = Rect("SetList", set, 0f, 2f, 680f, 90f);
         for (int i = 1; i <= 9; i++)
         {
             var place = Rect("Set_" + i, list, -300f + (i - 1) * 75f, 0f, 70f, 90f, active: false);
             Img("Img", place, 0f, 10f, 60f, 60f, Color.white);
             Txt("Txt_Name", place, 0f, -35f, 74f, 20f, "", 12);
         }
-        var bar = Rect("Bar", set, 0f, 0f, 700f, 220f);
-        Img("LeftLine", bar, -345f, 0f, 4f, 210f, Color.gray);
-        Img("RightLine", bar, 345f, 0f, 4f, 210f, Color.gray);
-        Img("BottomLine", bar, 0f, -105f, 690f, 4f, Color.gray);
-        Txt("Txt_Title", set, 0f, 85f, 680f, 30f, "", 18);
-        Txt("Txt_Desc", set, 0f, -70f, 680f, 40f, "", 16);
-        var bottom = Rect("Bottom", popup, 0f, -260f, 700f, 160f);
-        var res = Img("Res", bottom, 0f, 0f, 700f, 160f, Panel, active: false).gameObject;
-        var rl = Rect("ResList", res, 0f, 0f, 680f, 140f);
+        var bar = Rect("Bar", set, 0f, 0f, 700f, setH);
+        Img("LeftLine", bar, -345f, 0f, 4f, setH - 10f, Color.gray);
+        Img("RightLine", bar, 345f, 0f, 4f, setH - 10f, Color.gray);
+        Img("BottomLine", bar, 0f, -setH / 2f + 5f, 690f, 4f, Color.gray);
+        Txt("Txt_Title", set, 0f, 60f, 680f, 26f, "", 18);
+        Txt("Txt_Desc", set, 0f, -57f, 680f, 26f, "", 16);
+        var bottom = Rect("Bottom", popup, 0f, -(h / 2f + gap + resH / 2f), 700f, resH);
+        var res = Img("Res", bottom, 0f, 0f, 700f, resH, Panel, active: false).gameObject;
+        var rl = Rect("ResList", res, 0f, 0f, 680f, 130f);
         for (int j = 1; j <= 8; j++)
         {
             var place = Rect("Res_" + j, rl, -297f + (j - 1) * 85f, 0f, 80f, 130f, active: false);
-            Img("Img_Back", place, 0f, 20f, 70f, 70f, Color.white);
-            Img("Img", place, 0f, 20f, 60f, 60f, Color.white);
-            Txt("Txt_Name", place, 0f, -40f, 84f, 40f, "", 12);
+            Img("Img_Back", place, 0f, 18f, 70f, 70f, Color.white);
+            Img("Img", place, 0f, 18f, 60f, 60f, Color.white);
+            Txt("Txt_Name", place, 0f, -38f, 84f, 36f, "", 12);
         }
     }
 }
