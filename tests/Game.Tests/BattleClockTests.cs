@@ -12,15 +12,7 @@ public class BattleClockTests
         return w;
     }
 
-    private static void Own(params string[] codes)
-    {
-        foreach (var c in codes)
-        {
-            Prefs.SetString("Artifact_" + c + "_YN", "Y");
-            Prefs.SetString("Artifact_" + c + "_Make_YN", "Y");
-            Prefs.SetInt("Artifact_" + c + "_PartCount", 1);
-        }
-    }
+    private static void Own(params string[] codes) => BattleManagerWorld.Own(codes);
 
     [Theory]
     [InlineData(0, 50f)]
@@ -164,19 +156,25 @@ public class BattleClockTests
         Assert.True(uc.OD_BuffCode.ContainsKey("Ani_MoreStun"));
     }
 
+    /// <summary>Runs the clock's tick of one second of a running enemy-team battle.</summary>
+    private static void Second(BattleManagerWorld w, int second)
+    {
+        w.BMC.Battle_Status = "Battle";
+        w.BMC.Battle_EnemyType = "Unit";
+        w.BMC.BattleTotalTime = 50f;
+        w.BMC.BattleTime = second - 1;
+        w.BMC.BattleTimeUpdate();
+    }
+
     [Fact]
     public void ABombAgainstAShieldTakesItsPointsAndNoEnemyIsHurt()
     {
         using var w = Ready();
-        w.BMC.Battle_Status = "ReadyBattle";
-        w.BMC.Battle_EnemyType = "Unit";
         Own("TheBomb_TimeBomb");
         w.BMC.AddGlobalBuff("ShieldSworder_BigNanoOra", 1, 999f, 1, "Blue", 1000f);
         w.BMC.AddGlobalBuff("WhiteMage_YellowOra", 1, 999f, 1, "Blue", 3f);
         var hp = w.BMC.EnemyPresent().Select(u => u.HP).ToArray();
-        w.BMC.BattleTotalTime = 50f;
-        w.BMC.BattleTime = 3f;
-        w.BMC.BattleTimeUpdate();
+        Second(w, 4);
         Assert.Equal(850f, w.BMC.GlobalBuffHP("ShieldSworder_BigNanoOra", 1));
         Assert.Equal(1000f, w.BMC.OD_Enemy_GlobalBuffAmount["ShieldSworder_BigNanoOra"]);
         Assert.Equal(3, w.BMC.OD_Enemy_GlobalBuffCount["WhiteMage_YellowOra"]);
@@ -184,17 +182,26 @@ public class BattleClockTests
     }
 
     [Fact]
+    public void ABombWithoutShieldsStrikesEachEnemyAndStunsIt()
+    {
+        using var w = Ready();
+        Own("TheBomb_TimeBomb");
+        var enemies = w.BMC.EnemyPresent().ToArray();
+        var hp = enemies.Select(u => u.HP).ToArray();
+        foreach (var u in enemies) u.Stun_Reg = -1000f;
+        Second(w, 4);
+        Assert.All(enemies.Zip(hp), p => Assert.True(p.First.HP < p.Second));
+        Assert.All(enemies, u => Assert.Equal("Y", u.Stun_Status));
+    }
+
+    [Fact]
     public void ThePoisonGeneratorAgainstAYellowAuraCostsOneCharge()
     {
         using var w = Ready();
-        w.BMC.Battle_Status = "ReadyBattle";
-        w.BMC.Battle_EnemyType = "Unit";
         Own("TheGen_PoisonGen");
         w.BMC.AddGlobalBuff("WhiteMage_YellowOra", 1, 999f, 1, "Blue", 3f);
         w.BMC.AddGlobalBuff("ShieldSworder_NanoOra", 1, 999f, 1, "Blue", 500f);
-        w.BMC.BattleTotalTime = 50f;
-        w.BMC.BattleTime = 1f;
-        w.BMC.BattleTimeUpdate();
+        Second(w, 2);
         Assert.Equal(2, w.BMC.OD_Enemy_GlobalBuffCount["WhiteMage_YellowOra"]);
         Assert.Equal(500f, w.BMC.GlobalBuffHP("ShieldSworder_NanoOra", 1));
         Assert.All(w.BMC.EnemyPresent(), u => Assert.Equal("N", u.Poison_Status));

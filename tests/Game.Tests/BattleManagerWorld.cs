@@ -41,13 +41,19 @@ internal sealed class BattleManagerWorld : IDisposable
     /// <summary>Makes the player's artifact act in this run.</summary>
     public BattleManagerWorld Artifact(params string[] codes)
     {
+        Own(codes);
+        return this;
+    }
+
+    /// <summary>The player owns, has made and carries each artifact in the run.</summary>
+    public static void Own(params string[] codes)
+    {
         foreach (var code in codes)
         {
             Prefs.SetString("Artifact_" + code + "_YN", "Y");
             Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
             Prefs.SetInt("Artifact_" + code + "_PartCount", 1);
         }
-        return this;
     }
 
     /// <summary>One line on the state of the battle, for a failure's message.</summary>

@@ -9,15 +9,7 @@ public class BattleSideAndStartTests
     private static BattleManagerWorld Ready(int floor = 10, Action? store = null, string enemy = "Unit") =>
         new(floor: floor, start: false, store: store, enemy: enemy);
 
-    private static void Own(params string[] codes)
-    {
-        foreach (var c in codes)
-        {
-            Prefs.SetString("Artifact_" + c + "_YN", "Y");
-            Prefs.SetString("Artifact_" + c + "_Make_YN", "Y");
-            Prefs.SetInt("Artifact_" + c + "_PartCount", 1);
-        }
-    }
+    private static void Own(params string[] codes) => BattleManagerWorld.Own(codes);
 
     [Fact]
     public void ARefreshMovesTheBuffLastAndAShorterOneChangesNothing()

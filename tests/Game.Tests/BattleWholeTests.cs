@@ -94,11 +94,7 @@ public class BattleWholeTests
             // Enemies that neither fall nor strike before the clock runs out.
             Prefs.SetFloat("HP_Number", 1e9f);
             Prefs.SetFloat("Damage_Number", 1e-6f);
-            foreach (var c in cuts)
-            {
-                Prefs.SetString("Artifact_" + c + "_YN", "Y");
-                Prefs.SetString("Artifact_" + c + "_Make_YN", "Y");
-            }
+            BattleManagerWorld.Own(cuts);
         });
         Assert.Equal(14f, w.BMC.BattleTotalTime);
         w.Host.RunUntil(() => w.BMC.BattleTime >= 13f, 20);

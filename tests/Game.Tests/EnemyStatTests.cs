@@ -133,12 +133,7 @@ public class EnemyStatTests
         using var w = At(10);
         var baseUnit = w.ETMC.GetEnemyClass_Common(1);
         float before = baseUnit.Poison_Reg;
-        static void Own(string c)
-        {
-            Prefs.SetString("Artifact_" + c + "_YN", "Y");
-            Prefs.SetString("Artifact_" + c + "_Make_YN", "Y");
-            Prefs.SetInt("Artifact_" + c + "_PartCount", 1);
-        }
+        static void Own(string c) => BattleManagerWorld.Own(c);
         Own("POER_2");
         var u = w.ETMC.AddEnemyArtifactStat(w.ETMC.GetEnemyClass_Common(1), "Monster");
         Assert.Equal(before, u.Poison_Reg);

@@ -72,5 +72,10 @@ public class HomeRoadTests
         mmc.EnterDungeon_Step_2();
         Assert.Equal(gold - price, Prefs.GetInt("Gold", 0));
         Assert.True(h.Host.RunUntil(() => SceneManager.ActiveSceneName == "Stage", 3), "Stage was not loaded");
+        // The run begins from what the home stored: the chosen dungeon and floor, and the current deck's artifacts.
+        h.Host.Advance(3);
+        Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));
+        Assert.Equal(1, Prefs.GetInt("Selected_DungeonNo", 0));
+        Assert.Equal(Prefs.GetString(Menu_Manager_Cntr.DeckKey(1, 1), ""), Prefs.GetString("Artifact_1_Code", ""));
     }
 }

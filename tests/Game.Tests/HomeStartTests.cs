@@ -110,6 +110,45 @@ public class HomeStartTests
         Assert.False(mmc.IsInvoking(nameof(Menu_Manager_Cntr.HomeDoorClick)));
     }
 
+    [Theory]
+    // server version, notice, notice action, what the door leads to
+    [InlineData("0", "", "", "stopped")]
+    [InlineData("900", "", "", "update")]
+    [InlineData("803", "News", "GameStart", "notice")]
+    [InlineData("803", "", "", "dungeon")]
+    public void TheDoorHonoursTheServersSwitchAndNotice(string version, string notice, string function, string outcome)
+    {
+        using var h = new HomeWorld();
+        h.W.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string>
+        {
+            ["GoogleFree_Version"] = version, ["GoogleFree_Version_Notice"] = notice, ["GoogleFree_Version_Function"] = function,
+        }));
+        h.PastOpening();
+        var mmc = h.MMC;
+        h.Tap("Canvas_Main/Screen_Main/Btn_Door");
+        h.Host.RunUntil(() => ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon") || ShellWorld.Shows("Canvas_System/Popup_Notice")
+            || ShellWorld.Shows("Canvas_System/Popup_Confirm") || HomeWorld.Message == ShellWorld.T("Title_Manager_2"), 10);
+        switch (outcome)
+        {
+            case "stopped":
+                Assert.Equal(ShellWorld.T("Title_Manager_2"), HomeWorld.Message);
+                Assert.False(h.SMC.BC!.TakesTaps);
+                Assert.False(mmc.IsInvoking(nameof(Menu_Manager_Cntr.HomeDoorClick)));
+                break;
+            case "update":
+                Assert.Equal("GameUpdate", h.SMC.ConfirmPopupType);
+                Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+                break;
+            case "notice":
+                Assert.Equal("News", ShellWorld.TextOf("Canvas_System/Popup_Notice/Txt_Desc"));
+                Assert.False(ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon"));
+                h.SMC.CloseSystemNoice();
+                Assert.True(h.Host.RunUntil(() => ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon"), 5));
+                break;
+        }
+        Assert.Equal(outcome is "dungeon" or "notice", ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon"));
+    }
+
     private sealed class OfflineProbe : ICloudProbe
     {
         public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(false);

@@ -15,51 +15,107 @@ public sealed class RecordingOutlet : ImpactOutlet
     public bool ForwardHits;
     public float? Random;
 
+    /// <summary>The units and effect parent of this world: phases of other worlds running beside it are left alone.</summary>
+    public readonly HashSet<Unit_Cntr> Units = new();
+    public GameObject? EffectParent;
+    public Battle_Manager_Cntr? Manager;
+
+    private bool Mine(Unit_Cntr u) => Units.Contains(u);
+
+    private bool Mine(GameObject obj)
+    {
+        for (var t = obj.transform; t != null; t = t.parent)
+            if (t.gameObject == EffectParent || Units.Any(u => u.gameObject == t.gameObject)) return true;
+        return false;
+    }
+
     private void Add(string kind, string name, Unit_Cntr? u = null, Dictionary<string, object>? hit = null, List<object?>? req = null,
         float amount = 0f, int level = 0, string extra = "") =>
         Events.Add(new ImpactEvent(kind, name, Engine.Time.time, Engine.Time.frameCount, u, hit, req, amount, level, extra));
 
     public override void CallAni(Unit_Cntr caster, List<object?> arr, bool byMessage)
     {
+        if (!Mine(caster)) { base.CallAni(caster, arr, byMessage); return; }
         Add("Effect", arr.Count > 0 ? arr[0] as string ?? "" : "", caster, req: new List<object?>(arr), extra: byMessage ? "message" : "");
         base.CallAni(caster, arr, byMessage);
     }
 
     public override void UncallAni(Unit_Cntr caster, string name, GameObject obj)
     {
+        if (!Mine(caster)) { base.UncallAni(caster, name, obj); return; }
         Add("Uncall", name, caster);
         base.UncallAni(caster, name, obj);
     }
 
-    public override void Sound(Unit_Cntr caster, string clip, SoundWay way) => Add("Sound", clip, caster, extra: way.ToString());
-    public override void Shake(Unit_Cntr caster) => Add("Shake", "", caster);
+    public override void Sound(Unit_Cntr caster, string clip, SoundWay way)
+    {
+        if (Mine(caster)) Add("Sound", clip, caster, extra: way.ToString()); else base.Sound(caster, clip, way);
+    }
+
+    public override void Shake(Unit_Cntr caster)
+    {
+        if (Mine(caster)) Add("Shake", "", caster); else base.Shake(caster);
+    }
 
     public override void Hit(Unit_Cntr caster, Dictionary<string, object> request)
     {
+        if (!Mine(caster)) { base.Hit(caster, request); return; }
         Add("Hit", request.TryGetValue("AttackType", out var t) ? (string)t : "", caster, hit: new Dictionary<string, object>(request));
         if (ForwardHits) base.Hit(caster, request);
     }
 
     public override void AddBuff(Unit_Cntr unit, string code, int level, float duration, string color, float amount)
     {
+        if (!Mine(unit)) { base.AddBuff(unit, code, level, duration, color, amount); return; }
         Add("Buff", code, unit, amount: amount, level: level, extra: color);
         base.AddBuff(unit, code, level, duration, color, amount);
     }
 
     public override void RemoveGlobalBuff(Battle_Manager_Cntr bmc, string code, int side)
     {
-        Add("RemoveGlobal", code, level: side);
+        if (bmc == Manager) Add("RemoveGlobal", code, level: side);
         base.RemoveGlobalBuff(bmc, code, side);
     }
 
-    public override void Heal(Unit_Cntr unit, float amount) { Add("Heal", "", unit, amount: amount); base.Heal(unit, amount); }
-    public override void RegenBehavior(Unit_Cntr unit, int amount) { Add("Behavior", "", unit, level: amount); base.RegenBehavior(unit, amount); }
-    public override void Bleeding(Unit_Cntr unit, float amount) => Add("Bleeding", "", unit, amount: amount);
-    public override void FollowerBone(Unit_Cntr unit, GameObject? obj, Vector3 position, Vector3 size) => Add("Follow", obj?.name ?? "", unit, req: new List<object?> { position, size });
-    public override void CommonSound(Unit_Cntr caster) => Add("Swing", "", caster);
-    public override void Fade(GameObject obj, float alpha, float duration, Ease? ease) => Add("Fade", obj.name, amount: alpha);
-    public override void Animate(GameObject obj, bool on) => Add("Animate", obj.name, extra: on ? "on" : "off");
-    public override float ClipLength(GameObject obj) => ClipSeconds;
+    public override void Heal(Unit_Cntr unit, float amount)
+    {
+        if (Mine(unit)) Add("Heal", "", unit, amount: amount);
+        base.Heal(unit, amount);
+    }
+
+    public override void RegenBehavior(Unit_Cntr unit, int amount)
+    {
+        if (Mine(unit)) Add("Behavior", "", unit, level: amount);
+        base.RegenBehavior(unit, amount);
+    }
+
+    public override void Bleeding(Unit_Cntr unit, float amount)
+    {
+        if (Mine(unit)) Add("Bleeding", "", unit, amount: amount); else base.Bleeding(unit, amount);
+    }
+
+    public override void FollowerBone(Unit_Cntr unit, GameObject? obj, Vector3 position, Vector3 size)
+    {
+        if (Mine(unit)) Add("Follow", obj?.name ?? "", unit, req: new List<object?> { position, size });
+        else base.FollowerBone(unit, obj, position, size);
+    }
+
+    public override void CommonSound(Unit_Cntr caster)
+    {
+        if (Mine(caster)) Add("Swing", "", caster); else base.CommonSound(caster);
+    }
+
+    public override void Fade(GameObject obj, float alpha, float duration, Ease? ease)
+    {
+        if (Mine(obj)) Add("Fade", obj.name, amount: alpha); else base.Fade(obj, alpha, duration, ease);
+    }
+
+    public override void Animate(GameObject obj, bool on)
+    {
+        if (Mine(obj)) Add("Animate", obj.name, extra: on ? "on" : "off"); else base.Animate(obj, on);
+    }
+
+    public override float ClipLength(GameObject obj) => Mine(obj) ? ClipSeconds : base.ClipLength(obj);
     public float ClipSeconds = 0.5f;
     public override float RandomRange(float a, float b) => Random ?? base.RandomRange(a, b);
     public override void Debug(string line) => Add("Debug", line);
@@ -82,6 +138,8 @@ public sealed class ImpactWorld : IDisposable
         var parent = new GameObject("EffectParent");
         TeamEffect = new GameObject("TeamEffect", parent.transform);
         EnemyEffect = new GameObject("EnemyEffect", parent.transform);
+        Outlet.EffectParent = parent;
+        Outlet.Manager = Hit.BMC;
         ImpactOutlet.Current = Outlet;
         Hit.Host.Frame();
     }
@@ -92,6 +150,7 @@ public sealed class ImpactWorld : IDisposable
         u.EnemyEffect = EnemyEffect;
         u.Ani_Manager = Hit.AMC.gameObject;
         u.Body = new GameObject("Body", u.transform);
+        Outlet.Units.Add(u);
         return u;
     }
 
