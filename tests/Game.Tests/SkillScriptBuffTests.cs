@@ -287,4 +287,19 @@ public class SkillScriptBuffTests
         Assert.Equal(duration, ((ValueTuple<int, int, int, float, string, float>)buff.Data!).Item4);
         Assert.False(other.OD_BuffCode.ContainsKey("ShieldSworder_InvinShield"));
     }
+
+    [Fact]
+    public void TheTargetArrowMarksItsTargetOnceAndBuffsItEveryCast()
+    {
+        using var w = new ScriptWorld();
+        var p = w.Party("Back", "Archer");
+        var e = w.Enemy();
+        var log = w.Cast(p, "Archer_TargetArrow", target: e);
+        w.RunOut(p);
+        w.Cast(p, "Archer_TargetArrow", target: e);
+        w.RunOut(p);
+        Assert.Equal(2, Of(log, "buff").Count(b => b.Name == "Archer_TargetArrow"));
+        Assert.Equal(2, Of(log, "clip").Count(c => c.Name == "TargetSpell"));
+        Assert.True(Of(log, "effect").Count(c => c.Name == "Ani_Weakness_Analysis") >= 1);
+    }
 }
