@@ -20,6 +20,19 @@ public static class Program
             floorView = (fd, ff);
             args = args.Take(fa).Concat(args.Skip(fa + 3)).ToArray();
         }
+        // --event CODE: the screen of one map event over a beach floor, in a store of its own.
+        string? eventView = null;
+        int ea = Array.IndexOf(args, "--event");
+        if (ea >= 0)
+        {
+            if (ea + 1 >= args.Length || !EventView.IsScreenCode(args[ea + 1]))
+            {
+                Console.Error.WriteLine("--event needs the code of an event with a screen");
+                return 64;
+            }
+            eventView = args[ea + 1];
+            args = args.Where((_, i) => i != ea && i != ea + 1).ToArray();
+        }
         // --battle FLOOR: a battle on that floor of dungeon 1 against the builder's enemy team, with the stored party, in a copy of the store.
         int? battleFloor = null;
         int ba = Array.IndexOf(args, "--battle");
@@ -142,6 +155,7 @@ public static class Program
             game = new DesktopGame(opt, runStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
                 : runDungeon is { } rDun ? () => RunShowcase.Depart(rDun, opt.Lang)
                 : homeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
+                : eventView is { } evc ? () => EventView.Boot(evc)
                 : floorView is { } fv ? () => FloorScene.Boot(fv.dungeon, fv.floor)
                 : battleFloor is { } bfl ? () => BattleScene.Boot(bfl)
                 : monsterBattle is { } mb ? () => MonsterBattleView.Boot(mb.dungeon, mb.floor)

@@ -28,10 +28,10 @@ public static class EventScreenBuilder
             var desc = Img("Desc_Type_" + k, screen, 150f, 150f, 820f, 240f, Slot, active: false).gameObject;
             Txt("Txt", desc, 0f, 0f, 780f, 220f, "", 24, TextAnchor.UpperLeft);
         }
-        Btn("Btn", screen, -430f, -80f, 300f, 64f, "", () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
-        Btn("Btn_2", screen, 420f, -290f, 260f, 56f, "", () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
-        Btn("Btn_3", screen, 140f, -290f, 260f, 56f, "", () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
-        Btn("Btn_Check", screen, -140f, -290f, 260f, 56f, "", () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
+        Labelled("Btn", screen, -430f, -80f, 300f, 64f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
+        Labelled("Btn_2", screen, 420f, -290f, 260f, 56f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
+        Labelled("Btn_3", screen, 140f, -290f, 260f, 56f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
+        Labelled("Btn_Check", screen, -140f, -290f, 260f, 56f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
 
         // Layouts 1, 2 and 4: rows of answers under the description.
         foreach (var (type, count) in new[] { (1, 3), (2, 4), (4, 5) })
@@ -61,7 +61,7 @@ public static class EventScreenBuilder
             Txt("Txt_Star", slot, -70f, -50f, 100f, 20f, "", 16).gameObject.SetActive(false);
             Txt("Txt_Name", slot, 55f, 40f, 140f, 60f, "", 18);
             Txt("Txt_Price", slot, 70f, -20f, 110f, 30f, "", 20);
-            var buy = Btn("Btn", slot, 55f, -55f, 140f, 40f, "", () => events()?.ClickEventButton(n));
+            var buy = Labelled("Btn", slot, 55f, -55f, 140f, 40f, () => events()?.ClickEventButton(n));
             Img("Img", buy.gameObject, -50f, 0f, 30f, 30f, new Color(1f, 1f, 1f, 1f));
             Btn("Btn_ResUpArti", slot, 110f, 60f, 36f, 36f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
         }
@@ -90,13 +90,21 @@ public static class EventScreenBuilder
             row.AddComponent<Button>().onClick.AddListener(() => events()?.ClickMerchantItem(n));
             Img("Img", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
             Txt("Txt_Name", row, 26f, 14f, 100f, 40f, "", 14);
-            Btn("Btn", row, 26f, -22f, 96f, 28f, "", () => events()?.ClickEventButton(n));
+            Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
             Btn("Btn_ResUpArti", row, 62f, 26f, 26f, 26f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
         }
 
         var sfx = Txt("Text_Sfx", canvas, 0f, 330f, 600f, 40f, "", 20);
         sfx.gameObject.SetActive(false);
         return canvas;
+    }
+
+    /// <summary>A button with an empty caption "Txt" that the screens fill.</summary>
+    private static Button Labelled(string name, GameObject parent, float x, float y, float w, float h, Action onClick)
+    {
+        var b = Btn(name, parent, x, y, w, h, "", onClick);
+        Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 20);
+        return b;
     }
 
     private static void AddSlider(string name, GameObject parent, float y, Color fill)
