@@ -152,7 +152,7 @@ public class BattleSideAndStartTests
         using var w = Ready(3000);
         string[] scrolls = { "ScrollSworderSkyFloor", "ScrollSworderGreenFloor", "ScrollSworderBlueFloor", "ScrollSworderOrangeFloor", "ScrollSworderPurpleFloor", "ScrollSworderRedFloor" };
         Own(scrolls);
-        if (!scrolls.All(Battle_Manager_Cntr.Owned)) return;
+        Assert.True(scrolls.All(Battle_Manager_Cntr.Owned));
         w.BMC.UseMagicScrollArti();
         Assert.Equal(new[] { "Sworder_SkyFloor", "Sworder_GreenFloor", "Sworder_BlueFloor" }, w.BMC.OD_GlobalBuffCode.Keys);
     }
@@ -162,7 +162,7 @@ public class BattleSideAndStartTests
     {
         using var w = Ready(3000);
         Own("RBE_BehaviorCoin");
-        if (!Battle_Manager_Cntr.Owned("RBE_BehaviorCoin")) return;
+        Assert.True(Battle_Manager_Cntr.Owned("RBE_BehaviorCoin"));
         var before = w.BMC.PartyPresent().Select(u => u.Behavior).ToArray();
         w.BMC.UseMagicScrollArti();
         Assert.Equal(before, w.BMC.PartyPresent().Select(u => u.Behavior).ToArray());
@@ -177,7 +177,7 @@ public class BattleSideAndStartTests
     {
         using var w = Ready(3000, () => Prefs.SetFloat("Damage_Number", 1e-6f));
         Own("TheCan_HighCanon");
-        if (!Battle_Manager_Cntr.Owned("TheCan_HighCanon")) return;
+        Assert.True(Battle_Manager_Cntr.Owned("TheCan_HighCanon"));
         var enemies = w.BMC.EnemyPresent().ToArray();
         var hp = enemies.Select(u => u.HP).ToArray();
         // Hits land only while the battle runs.
@@ -198,7 +198,7 @@ public class BattleSideAndStartTests
             Assert.False(u.OD_BuffCode.ContainsKey("TheInJec_PoisonInject"));
             Assert.False(u.OD_BuffCode.ContainsKey("MBattleBook"));
         });
-        if (!Battle_Manager_Cntr.Owned("MBattleBook")) return;
+        Assert.True(Battle_Manager_Cntr.Owned("MBattleBook"));
         w.BMC.Battle_EnemyType = "Monster";
         w.BMC.UseMagicScrollArti();
         Assert.All(w.BMC.PartyPresent(), u => Assert.True(u.OD_BuffCode.ContainsKey("MBattleBook")));
@@ -219,7 +219,7 @@ public class BattleSideAndStartTests
     {
         using var w = Ready(3000);
         Own("FrontRing_FrontAttackRing");
-        if (!Battle_Manager_Cntr.Owned("FrontRing_FrontAttackRing")) return;
+        Assert.True(Battle_Manager_Cntr.Owned("FrontRing_FrontAttackRing"));
         w.BMC.CheckPositionBuff("Y");
         var front = w.BMC.UC_Team_Front!;
         var middle = w.BMC.UC_Team_Middle!;

@@ -105,12 +105,9 @@ public class BattleWholeTests
         Assert.Equal("Y", w.BMC.BattleTimeOver_YN);
         Assert.Equal("SUDDEN DEATH", w.BMC.ClockText("Txt_Title")!.text);
         Assert.Equal(Lang_Manager_Cntr.gt("Battle_Manager_16"), w.BMC.ClockText("Txt_Value")!.text);
-        if (Common.CheckArtiSetEnable("RTBE", "Stage", 0))
-        {
-            // The set of the dungeon's time artifacts ends the battle at once: the whole party falls.
-            Assert.True(w.RunToEnd(10), w.Describe());
-            Assert.Equal("Y", w.STMC.StopTileClick);
-        }
-        else Assert.Equal("Battle", w.BMC.Battle_Status);
+        // The set of the dungeon's time artifacts ends the battle at once: the whole party falls.
+        Assert.True(Common.CheckArtiSetEnable("RTBE", "Stage", 0));
+        Assert.True(w.RunToEnd(10), w.Describe());
+        Assert.Equal("Y", w.STMC.StopTileClick);
     }
 }

@@ -140,8 +140,8 @@ public class EnemyStatTests
         Own("RGDP_1");
         Own("PoisonWitch_PoisonBoots");
         u = w.ETMC.AddEnemyArtifactStat(w.ETMC.GetEnemyClass_Common(1), "Monster");
-        if (Battle_Manager_Cntr.Owned("RGDP_1") && Battle_Manager_Cntr.Owned("PoisonWitch_PoisonBoots"))
-            Assert.Equal(before - 20f - 30f, u.Poison_Reg);
+        Assert.True(Battle_Manager_Cntr.Owned("RGDP_1") && Battle_Manager_Cntr.Owned("PoisonWitch_PoisonBoots"));
+        Assert.Equal(before - 20f - 30f, u.Poison_Reg);
     }
 
     [Theory]

@@ -106,7 +106,7 @@ public static class OptionCanvasBuilder
             label.color = Color.black;
             Term(label, "Grade_" + g);
         }
-        BtnTerm("Btn_Save", so, 300f, -200f, 190f, 44f, "Option_Save", () => omc()?.UserDungeonSave());
-        BtnTerm("Btn_Exit", so, 500f, -200f, 150f, 44f, "Option_Exit", () => omc()?.ExitGame_Step_1());
+        BtnTerm("Btn_Save", so, 270f, -200f, 190f, 44f, "Option_Save", () => omc()?.UserDungeonSave());
+        BtnTerm("Btn_Exit", so, 450f, -200f, 150f, 44f, "Option_Exit", () => omc()?.ExitGame_Step_1());
     }
 }
