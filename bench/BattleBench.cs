@@ -18,6 +18,7 @@ public sealed class BattleBench : IBenchmark
 
     public void Run()
     {
+        EmptySceneFrame();
         for (int round = 0; round < 2; round++)
         {
             var (game, real, ticks, result) = OneBattle(seed: 11 + round);
@@ -27,6 +28,24 @@ public sealed class BattleBench : IBenchmark
             Console.WriteLine($"whole battle, 3 units against 5 monsters on floor 100: {game:F1} game s in {real * 1000:F1} ms ({result}), "
                               + $"{speed:F0}x real time (target >= {TargetSpeed}x) {verdict}; {ticks / real:F0} unit ticks per second");
         }
+    }
+
+    /// <summary>
+    /// One headless frame of the battle scene with the party set up and no battle running: what every frame of
+    /// a battle pays before any unit acts.
+    /// </summary>
+    private static void EmptySceneFrame()
+    {
+        using var host = new GameServices { Seed = 5 }.StartHeadless();
+        BattleScene.Register();
+        BattleScene.Prepare(100);
+        float delay = BattleViewer.StartDelay;
+        BattleViewer.StartDelay = 1e6f; // the battle never starts while we measure
+        host.LoadScene("Stage");
+        host.Frame();
+        Timing.Measure("headless frame of the battle scene, no battle running", 600, () => host.Frame(1f / 60f), 1.0);
+        BattleViewer.StartDelay = delay;
+        GameServices.Reset();
     }
 
     private static (double game, double real, long ticks, string result) OneBattle(int seed)

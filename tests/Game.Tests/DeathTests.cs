@@ -61,6 +61,32 @@ public class DeathTests
         Assert.Equal("Y", u.Die_Status);
     }
 
+    // Past the time limit nothing heals, so a revival that heals would stand the unit up at 0 HP, taking
+    // hit after hit (and coin after coin) without ever falling: it falls at once instead, keeping what the
+    // revival would have cost.
+    [Theory]
+    [InlineData("ResurCoin")]
+    [InlineData("ResurForest")]
+    [InlineData("UndeadSkull")]
+    public void InSuddenDeathAHealingRevivalCannotSaveAUnitAtNoHealth(string artifact)
+    {
+        using var w = new HitWorld(dungeon: 2);
+        w.Artifact(artifact);
+        Prefs.SetInt("DungeonCoin", 50);
+        w.BMC.BattleTimeOver_YN = "Y";
+        var u = w.Party("Middle");
+        for (int seed = 0; seed < 8 && u.Die_Status == "N"; seed++)
+        {
+            GameRandom.Seed(seed); // the skull's roll saves half the time
+            Kill(w, u, w.Enemy());
+        }
+        Assert.Equal("Y", u.Die_Status);
+        Assert.Equal(0f, u.HP);
+        Assert.False(u.OD_BuffCode.ContainsKey("ResurrectionInvincible"));
+        Assert.Equal(50, Prefs.GetInt("DungeonCoin", 0));
+        Assert.NotEqual("Y", Prefs.GetString("ResurFeather_YN", ""));
+    }
+
     [Fact]
     public void AnEnemyIsNeverRevivedWhateverThePartyOwns()
     {

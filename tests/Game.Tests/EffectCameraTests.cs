@@ -26,7 +26,7 @@ public class EffectCameraTests
         w.Advance(0.05);
         Assert.InRange(c.CA!.orthographicSize, 7.4f, 7.45f); // the ease-out has done most of it by half time
         w.Advance(0.05 + 2 * Frame);
-        Assert.Equal(0f, PanX(c), 4);
+        Assert.Equal(3f, PanX(c), 4); // "PositionX" 0 is the view's rest, where TargetMove sent it
         Assert.Equal(7.4f, c.CA.orthographicSize, 4);
         Assert.Equal(0.15f, c.PC.horizontalFollowSmoothness);
         Assert.Equal("N", c.ResetCameraSize_YN);
@@ -56,6 +56,37 @@ public class EffectCameraTests
         Assert.Equal(0f, PanX(c), 4);
         Assert.Equal(8f, c.CA.orthographicSize, 4);
         Assert.Equal(0.15f, c.PC.horizontalFollowSmoothness);
+    }
+
+    public static TheoryData<string, float> RestPlaces => new()
+    {
+        { "ShortZoomInOut", 20f }, { "ShortZoomInOut", -20f },
+        { "ShortZoomIn", 20f }, { "ShortZoomOut", 20f }, { "ShortZoomIn", -20f },
+    };
+
+    // The battlefield stands away from x 0 (the map at -20, the battle at 20): a skill's zoom in and its
+    // zoom back out keep to the field the view was sent to, never drifting the battle to the screen's edge.
+    [Theory]
+    [MemberData(nameof(RestPlaces))]
+    public void ZoomsComeBackToWhereTheViewWasSent(string type, float rest)
+    {
+        using var w = new EffectWorld(() => Prefs.SetFloat("ZoomVolume", 7.9f));
+        var c = w.MCC;
+        c.TargetMove(rest, 0f);
+        c.CameraAction(type, Req(0.5f, 0.1f));
+        w.Advance(0.1 + 2 * Frame);
+        if (type != "ShortZoomOut")
+            Assert.InRange(PanX(c), rest + (type == "ShortZoomIn" ? 0.49f : 0f), rest + 0.5f);
+        w.Advance(0.1 + 2 * Frame);
+        c.ResetCameraSize(); // the skill's end
+        w.Advance(0.1 + 2 * Frame);
+        Assert.Equal(rest, PanX(c), 4);
+        Assert.Equal(7.9f, c.CA!.orthographicSize, 4);
+        Assert.Equal(0.15f, c.PC!.horizontalFollowSmoothness);
+        Assert.Equal("N", c.ResetCameraSize_YN);
+        // The follow camera brings the view itself back onto the field.
+        w.Advance(1.0);
+        Assert.Equal(rest, c.transform.position.X, 1);
     }
 
     [Fact]

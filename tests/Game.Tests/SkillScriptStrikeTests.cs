@@ -33,6 +33,8 @@ public class SkillScriptStrikeTests
     [InlineData("Axer_SlashDown", 10, 1)]
     [InlineData("BlackMage_DragonBreath", 5, 1)]
     [InlineData("Archer_BlueShot", 5, 1)]
+    [InlineData("Archer_Shot5Arrow", 5, 1)]
+    [InlineData("Archer_FireArrow", 1, 1)]
     [InlineData("Archer_ContinueShot", 5, 1)]
     [InlineData("Archer_DrillShot", 10, 1)]
     [InlineData("Spearer_MagicPiercing", 3, 1)]
@@ -348,5 +350,22 @@ public class SkillScriptStrikeTests
         var log = w.Cast(p, "ShieldSworder_ShockWave", lv: 5);
         w.RunOut(p);
         Assert.Equal(100f * (reach * (5 * 0.16f + 1.6f)), (float)Of(log, "hit").Single()["AttackDamage"]!);
+    }
+
+    [Theory]
+    [InlineData("Unit", 0, 15, 3)]
+    [InlineData("Monster", 0, 5, 1)]
+    [InlineData("Unit", 1, 5, 1)]
+    public void ShadowArrowsAddTheMiddleAndBackRowsOnlyForThePlayerAgainstAnEnemyTeam(string enemyType, int side, int hits, int firsts)
+    {
+        using var w = new ScriptWorld(enemyType: enemyType);
+        w.W.Artifact("ShadowArrow");
+        var caster = side == 0 ? w.Party("Back", "Archer") : w.Enemy("Back", "Archer");
+        if (side == 0) w.Enemy(); else w.Party();
+        var log = w.Cast(caster, "Archer_Shot5Arrow");
+        w.RunOut(caster);
+        Assert.Equal(hits, Of(log, "hit").Count);
+        Assert.Equal(firsts, Of(log, "hit").Count(h => (string?)h["FirstAttack_YN"] == "Y"));
+        Assert.Equal(side == 0 ? 1 : 0, Of(log, "twinkle").Count);
     }
 }

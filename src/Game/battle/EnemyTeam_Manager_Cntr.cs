@@ -166,7 +166,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
         if (fill != null) fill.color = leader == "Y" ? Color.Rgb(235, 200, 40) : Color.Rgb(210, 50, 50);
     }
 
-    /// <summary>Builds one enemy unit from an enemy specification.</summary>
+    /// <summary>Builds one enemy unit from an enemy description record.</summary>
     public void MakeBattleEnemy(Dictionary<string, object> HS_Unit)
     {
         string place = Text(HS_Unit, "Position", "");
@@ -260,7 +260,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
         uc.SetSortingGroup();
     }
 
-    /// <summary>Builds one monster from an enemy specification; an unknown species falls back to one of the dungeon's.</summary>
+    /// <summary>Builds one monster from an enemy description record; an unknown species falls back to one of the dungeon's.</summary>
     public void MakeBattleMonster(Dictionary<string, object> HS_Unit)
     {
         string place = Text(HS_Unit, "Position", "");

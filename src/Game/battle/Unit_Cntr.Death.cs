@@ -44,7 +44,10 @@ public partial class Unit_Cntr : Behaviour
 
         if (TeamNo == 1) KillPassives();
 
-        if (Active("UndeadSkull", TeamNo) && GameRandom.Range(1, 101) <= 50)
+        // The three revivals below save by healing. Past the battle's time limit nothing heals, so they would
+        // leave the unit standing at 0 HP, hit after hit, without ever falling: they do not act then.
+        bool healsAct = BMC == null || BMC.BattleTimeOver_YN != "Y";
+        if (healsAct && Active("UndeadSkull", TeamNo) && GameRandom.Range(1, 101) <= 50)
         {
             STMC?.ArtifactTwinkle("UndeadSkull", "Y");
             Heal(0.3f * Max_HP, "N");
@@ -52,7 +55,7 @@ public partial class Unit_Cntr : Behaviour
             return;
         }
         int dungeon = STMC?.Selected_DungeonNo ?? 0;
-        if (dungeon is >= 1 and <= 5 && Active(ResurFeathers[dungeon - 1], TeamNo) && FlagFree("ResurFeather_YN"))
+        if (healsAct && dungeon is >= 1 and <= 5 && Active(ResurFeathers[dungeon - 1], TeamNo) && FlagFree("ResurFeather_YN"))
         {
             Prefs.SetString("ResurFeather_YN", "Y");
             STMC?.ArtifactTwinkle(ResurFeathers[dungeon - 1], "Y");
@@ -60,7 +63,7 @@ public partial class Unit_Cntr : Behaviour
             Revived();
             return;
         }
-        if (Active("ResurCoin", TeamNo) && Prefs.GetInt("DungeonCoin", 0) >= 10)
+        if (healsAct && Active("ResurCoin", TeamNo) && Prefs.GetInt("DungeonCoin", 0) >= 10)
         {
             STMC?.ArtifactTwinkle("ResurCoin", "Y");
             if (STMC != null) STMC.DungeonCoinChange(-10);

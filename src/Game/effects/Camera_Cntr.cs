@@ -39,6 +39,11 @@ public partial class Camera_Cntr : Behaviour
     /// <summary>"Y" while a zoom-out asked for by <see cref="ResetCameraSize"/> has not completed.</summary>
     public string ResetCameraSize_YN = "N";
 
+    /// <summary>The x the view rests at between zooms: where <see cref="TargetMove"/> last sent the pan
+    /// target (the battlefield during a battle, the floor on the map). A zoom's "PositionX" is measured from
+    /// it, and every zoom-out comes back to it, so a skill's zoom never leaves the battle at the screen's edge.</summary>
+    public float RestX;
+
     private bool _dragEnabled = true;
 
     /// <summary>Drag panning of the pan-and-zoom extension; the home options screen switches it off while open.</summary>
@@ -119,10 +124,10 @@ public partial class Camera_Cntr : Behaviour
             Tween pan;
             if (zoomIn && zoomOut)
             {
-                target.MoveXTo(x, duration).SetEase(Ease.OutExpo);
-                pan = target.MoveXTo(0f, duration).SetEase(Ease.InExpo).SetDelay(duration);
+                target.MoveXTo(RestX + x, duration).SetEase(Ease.OutExpo);
+                pan = target.MoveXTo(RestX, duration).SetEase(Ease.InExpo).SetDelay(duration);
             }
-            else pan = target.MoveXTo(zoomIn ? x : 0f, duration).SetEase(zoomIn ? Ease.OutExpo : Ease.InExpo);
+            else pan = target.MoveXTo(zoomIn ? RestX + x : RestX, duration).SetEase(zoomIn ? Ease.OutExpo : Ease.InExpo);
             pan.OnComplete(CallbackShortZoom);
         }
         if (CA != null)
@@ -174,7 +179,7 @@ public partial class Camera_Cntr : Behaviour
         {
             // Camera moves are off: a camera left zoomed in goes back to rest at once.
             if (CA != null) CA.orthographicSize = rest;
-            if (TargetOfCamera != null) TargetOfCamera.transform.position = TargetOfCamera.transform.position with { X = 0f };
+            if (TargetOfCamera != null) TargetOfCamera.transform.position = TargetOfCamera.transform.position with { X = RestX };
             CallbackShortZoom();
             return;
         }
@@ -190,9 +195,11 @@ public partial class Camera_Cntr : Behaviour
         CameraAction("ShortZoomOut", HT);
     }
 
-    /// <summary>Moves the pan target to (PositionX, 0, 0) over Duration seconds (0: at once).</summary>
+    /// <summary>Moves the pan target to (PositionX, 0, 0) over Duration seconds (0: at once); the view rests
+    /// there between zooms.</summary>
     public void TargetMove(float PositionX, float Duration)
     {
+        RestX = PositionX;
         if (TargetOfCamera == null) return;
         var t = TargetOfCamera.transform;
         var to = new Vector3(PositionX, 0f, 0f);

@@ -9,6 +9,8 @@ public static partial class SkillScripts
 {
     private static void AddArcher(Table t)
     {
+        t.Sided(ArcherSingleArrow, null, true, SingleArrows.Keys.ToArray());
+        t.Sided(ArcherFiveArrows, null, true, "Archer_Shot5Arrow");
         t.Inline(ArcherAreaArrow, "Archer_BigFireArrow", "Archer_BigIceArrow", "Archer_BigLightingArrow");
         t.Add(ArcherAreaArrow, "Archer_BigRedArrow", "Archer_MahaArrow", "Archer_RedLightingArrow");
         t.Add(OwnCastAndHandOver, "Archer_ArrowStrikeBlack", "Archer_ArrowStrikeBlue", "Archer_ArrowStrikePurple");
@@ -22,6 +24,114 @@ public static partial class SkillScripts
         t.Add(ArcherMultyArrow, "Archer_MultyArrow");
         t.Add(ArcherSelfSPDUp, "Archer_SelfSPDUp");
         t.Sided(ArcherTargetArrow, null, false, "Archer_TargetArrow");
+    }
+
+    /// <summary>Where an arrow to a row of the opposing line aims: its unit's body, or the side's shot marker.</summary>
+    private static Vector3 AimPoint(SkillScript s, string row)
+    {
+        var (obj, unit) = s.Opp(row);
+        if (obj != null && unit != null) return unit.GetPointPosition("Body", "Point");
+        return s.Marker(s.PlayerSide ? "Enemy_ShotTarget" : "Unit_ShotTarget");
+    }
+
+    /// <summary>An arrow to a row with its impact on the row's unit, both at the row's random offset.</summary>
+    private static void ArrowToRow(SkillScript s, string arrow, string row, Vector3 offset, Vector3 scale, Vector3 angle, float startX, string impact, Vector3 impactScale)
+    {
+        s.Effect(arrow, s.Body + V(startX, 0f), scale, angle, null, null, AimPoint(s, row) + offset);
+        var (obj, unit) = s.Opp(row);
+        if (obj != null && unit != null) s.Effect(impact, unit.GetPointPosition("Body", "Point") + offset, impactScale, V(0f, 0f));
+    }
+
+    private sealed record SingleArrowRow(string Flash, Vector3 FlashScale, string Bullet, string Hit, float MiddleBack, float Wait, float A, float B,
+        Vector3 FlashScaleE, bool SoundE, Vector3 BulletScaleE, Vector3 BulletAngleE, Vector3 HitScaleE);
+
+    private static readonly Dictionary<string, SingleArrowRow> SingleArrows = new(StringComparer.Ordinal)
+    {
+        ["Archer_ShotArrow"] = new("Ani_ShotArrow", V(0.5f, 0.5f), "Ani_Bullet_12", "Ani_Hit_12", 1.5f, 0.1f, 0.1f, 1f,
+            V(0.5f, 0.5f), false, V(3f, 3f, 3f), V(0f, 90f), V(1.5f, 1.5f, 1.5f)),
+        ["Archer_IceArrow"] = new("Ani_Flash_5", V(5f, 5f, 5f), "Ani_Bullet_5", "Ani_Hit_5", 1.5f, 0.05f, 0.3f, 3f,
+            V(5f, 5f, 5f), false, V(3f, 3f, 3f), V(0f, 90f), V(1.5f, 1.5f, 1.5f)),
+        ["Archer_BloodArrow"] = new("Ani_Flash_2", V(5f, 5f, 5f), "Ani_Bullet_2", "Ani_Hit_2", 1.5f, 0.05f, 0.25f, 2.5f,
+            V(-5f, 5f, 5f), true, V(-3f, 3f, 3f), V(0f, -90f), V(-1.5f, 1.5f, 1.5f)),
+        ["Archer_FireArrow"] = new("Ani_Flash_4", V(2f, 2f, 2f), "Ani_Bullet_4", "Ani_Hit_4", 1f, 0.05f, 0.2f, 2f,
+            V(-2f, 2f, 2f), true, V(-3f, 3f, 3f), V(0f, 90f), V(-1.5f, 1.5f, 1.5f)),
+    };
+
+    /// <summary>The shadow arrows: against an enemy team the artifact adds an arrow at the middle and the back row.</summary>
+    private static bool Shadow(SkillScript s) => s.U.BMC?.Battle_EnemyType == "Unit" && s.Artifact("ShadowArrow");
+
+    private static void ShadowArrows(SkillScript s, string bullet, string impact, float impactScale)
+    {
+        if (!Shadow(s)) return;
+        s.BulletTargetPointMiddle = Common.RandomTargetPoint("Middle");
+        ArrowToRow(s, bullet, "Middle", s.BulletTargetPointMiddle, V(3f, 3f, 3f), V(0f, 90f), 2.5f, impact, V(impactScale, impactScale, impactScale));
+        if (!s.Artifact("ShadowArrow")) return;
+        s.BulletTargetPointBack = Common.RandomTargetPoint("Back");
+        ArrowToRow(s, bullet, "Back", s.BulletTargetPointBack, V(3f, 3f, 3f), V(0f, 90f), 2.5f, impact, V(impactScale, impactScale, impactScale));
+    }
+
+    private static void ShadowHits(SkillScript s, float f, HitKeys keys)
+    {
+        if (s.U.BMC?.Battle_EnemyType != "Unit") return;
+        if (s.Artifact("ShadowArrow")) s.Hit("MiddleAttack", f, keys);
+        if (s.Artifact("ShadowArrow")) s.Hit("BackAttack", f, keys);
+    }
+
+    private static IEnumerable<object?> ArcherSingleArrow(SkillScript s)
+    {
+        var row = SingleArrows[s.Code];
+        bool shot = s.Code == "Archer_ShotArrow";
+        float f = s.F(row.A, row.B);
+        s.BulletTargetPointFront = Common.RandomTargetPoint("Front");
+        yield return W(0f);
+        s.Motion("atk_bow", 4f);
+        if (s.PlayerSide && s.Artifact("ShadowArrow")) s.Twinkle("ShadowArrow");
+        yield return W(0.2f);
+        if (s.PlayerSide)
+        {
+            s.Effect(row.Flash, s.Body + V(2.5f, 0f), row.FlashScale, V(0f, 0f), null);
+            s.Common_Sound("Arrow");
+            ArrowToRow(s, row.Bullet, "Front", s.BulletTargetPointFront, V(3f, 3f, 3f), V(0f, 90f), 2.5f, row.Hit, V(1.5f, 1.5f, 1.5f));
+            ShadowArrows(s, row.Bullet, row.Hit, row.MiddleBack);
+        }
+        else
+        {
+            s.Effect(row.Flash, s.Body + V(-2.5f, 0f), row.FlashScaleE, V(0f, 0f), null);
+            if (row.SoundE) s.Common_Sound("Arrow");
+            ArrowToRow(s, row.Bullet, "Front", s.BulletTargetPointFront, row.BulletScaleE, row.BulletAngleE, -2.5f, row.Hit, row.HitScaleE);
+        }
+        yield return W(row.Wait);
+        if (!shot) s.SoundList("Arrow_Hit");
+        s.Hit("FrontAttack", f, HitKeys.First);
+        if (s.PlayerSide) ShadowHits(s, f, HitKeys.First);
+        if (shot) s.SoundList("Arrow_Hit");
+    }
+
+    private static IEnumerable<object?> ArcherFiveArrows(SkillScript s)
+    {
+        if (s.PlayerSide && s.Artifact("ShadowArrow")) s.Twinkle("ShadowArrow");
+        s.i = 1;
+        s.BulletTargetPointFront = Common.RandomTargetPoint("Front");
+        yield return W(0f);
+        float f = s.F(0.082f, 0.82f);
+        while (true)
+        {
+            s.Motion("atk_bow", 4f);
+            yield return W(0.1f);
+            s.Effect("Ani_ShotArrow", s.Body + s.Vx(2.5f, 0f), V(0.5f, 0.5f), V(0f, 0f), null, null);
+            s.Common_Sound("Arrow");
+            ArrowToRow(s, "Ani_Bullet_12", "Front", s.BulletTargetPointFront, V(3f, 3f, 3f), V(0f, 90f), 2.5f * s.Sgn, "Ani_Hit_12", V(1.5f, 1.5f, 1.5f));
+            if (s.PlayerSide) ShadowArrows(s, "Ani_Bullet_12", "Ani_Hit_12", 1.5f);
+            yield return W(0.1f);
+            s.SoundList("Arrow_Hit");
+            var keys = s.i == 1 ? HitKeys.First : HitKeys.None;
+            s.Hit("FrontAttack", f, keys);
+            if (s.PlayerSide) ShadowHits(s, f, keys);
+            s.i++;
+            if (s.i >= 6) yield break;
+            s.BulletTargetPointFront = Common.RandomTargetPoint("Front");
+            yield return W(0f);
+        }
     }
 
     private static IEnumerable<object?> ArcherAreaArrow(SkillScript s)
