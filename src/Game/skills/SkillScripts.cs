@@ -68,7 +68,7 @@ public static partial class SkillScripts
     }
 
     /// <summary>The family tables written so far, past the shared and hammer ones.</summary>
-    private static readonly Action<Table>[] Families = { AddSworder, AddThief, AddGreatSworder, AddWhiteMage, AddShaman, AddAxer, AddSpearer, AddBlackMage, AddShieldSworder, AddArcher };
+    private static readonly Action<Table>[] Families = { AddSworder, AddThief, AddGreatSworder, AddWhiteMage, AddShaman, AddAxer, AddSpearer, AddBlackMage, AddShieldSworder, AddArcher, AddGunner };
 
     /// <summary>Codes that still play the generic script while their own is not written.</summary>
     public static IEnumerable<string> WaitingForOwnScript() =>
