@@ -14,6 +14,9 @@ public static class RunSceneBuilder
 {
     public const int ArtiColumns = 40;
 
+    /// <summary>The draw order of the run's status bar.</summary>
+    public const int StatusOrder = 10;
+
     /// <summary>Where the floor stands in the world: far from the battlefield, so neither shows in the other's view.</summary>
     public const float MapX = -20f;
     private static readonly Color Panel = new(0.07f, 0.06f, 0.09f, 0.88f);
@@ -23,6 +26,7 @@ public static class RunSceneBuilder
     public static void Register()
     {
         MapTemplates.Register();
+        RunStatusArt.Register();
         if (!Templates.Has("Prefab/MapUnit/MapUnit"))
             Templates.Register("Prefab/MapUnit/MapUnit", _ => GameObject.CreateTemplate("MapUnit"));
     }
@@ -39,6 +43,10 @@ public static class RunSceneBuilder
         {
             option.localPosition = new Vector3(612f, 334f, 0f);
             option.sizeDelta = new Vector2(48f, 44f);
+            // The bar's canvas draws after Canvas_Main; the gear sorts on its own just above it, or the bar hides it.
+            var raised = option.gameObject.GetComponent<Canvas>() ?? option.gameObject.AddComponent<Canvas>();
+            raised.overrideSorting = true;
+            raised.sortingOrder = StatusOrder + 1;
         }
         var cam = GameObject.Find("MainCamera");
         if (cam != null && cam.GetComponent<Camera_Cntr>() == null) cam.AddComponent<Camera_Cntr>();
@@ -92,7 +100,7 @@ public static class RunSceneBuilder
 
     private static void BuildStatus()
     {
-        var canvas = Canvas("Canvas_Status", 10);
+        var canvas = Canvas("Canvas_Status", StatusOrder);
         var _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         var bar = Img("Bar", _status, 0f, 334f, 1280f, 52f, Panel).gameObject;
         Counter(_status, "DungeonCoin", -610f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
@@ -110,7 +118,8 @@ public static class RunSceneBuilder
         toggle.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickArtiBag());
         var screenBtn = Img("Btn_Screen", _status, 558f, 334f, 48f, 44f, Color.Rgb(60, 54, 70), true);
         screenBtn.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ButtonClick_ChangeStageScreen());
-        Img("Img", screenBtn.gameObject, 0f, 0f, 32f, 32f, Color.white);
+        // The switch shows the view it leads to: the party view while the map is shown.
+        Img("Img", screenBtn.gameObject, 0f, 0f, 32f, 32f, Color.white).sprite = Resources.LoadSprite(RunStatusArt.TeamIcon);
         Btn("Btn_GiveUp", _status, 590f, -225f, 90f, 40f, "", () => Stage()?.GiveUp_Step_1(), Color.Rgb(110, 40, 40));
         Term(Label("Txt", _status.transform.Find("Btn_GiveUp")!.gameObject, 0f, 0f, 90f, 40f, 18, TextAnchor.MiddleCenter), "Stage_Manager_GiveUp");
 

@@ -236,16 +236,21 @@ public partial class Stage_Manager_Cntr
             SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.GetArtifactInfoByCode(ArtiCode, "Name")), new Rgba32(221, 198, 171, 255), 0f);
     }
 
-    /// <summary>An icon grows, shrinks and greys for a moment.</summary>
-    private static void Flash(GameObject icon, float first, float second)
+    /// <summary>The colour each counter icon rests at, taken before its first flash (a flash cut short by the next must not keep its grey).</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Graphic, object> RestColours = new();
+
+    /// <summary>An icon grows, shrinks and greys for a moment, then turns white again, or back to its own colour
+    /// (the bar's counters, tinted by kind).</summary>
+    private static void Flash(GameObject icon, float first, float second, bool ownColour = false)
     {
         var t = icon.transform;
         Tween.Kill(t);
         t.ScaleTo(first, 0.2f).OnComplete(() => { if (t.gameObject.IsAlive) t.ScaleTo(second, 0.2f); });
         var g = icon.GetComponent<Graphic>();
         if (g == null) return;
+        var rest = ownColour ? (Color)RestColours.GetValue(g, x => x.color) : Color.white;
         Tween.Kill(g);
-        g.ColorTo(new Color(128 / 255f, 128 / 255f, 128 / 255f, 1f), 0.2f).OnComplete(() => { if (g.gameObject.IsAlive) g.ColorTo(Color.white, 0.2f); });
+        g.ColorTo(new Color(128 / 255f, 128 / 255f, 128 / 255f, 1f), 0.2f).OnComplete(() => { if (g.gameObject.IsAlive) g.ColorTo(rest, 0.2f); });
     }
 
     public virtual void ArtiSetTwinkle(string ArtiSetCode, string Alarm_YN)

@@ -96,7 +96,7 @@ public partial class Stage_Manager_Cntr
     {
         if (Prefs.GetInt("SafeMode", 0) >= 1) return;
         var icon = Kid(Screen_Status, element + "/Img");
-        if (icon != null) Flash(icon, first, second);
+        if (icon != null) Flash(icon, first, second, ownColour: true);
         Invoke(nameof(UpdateStageStatus), 0.4f);
     }
 

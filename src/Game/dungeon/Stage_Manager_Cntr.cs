@@ -417,7 +417,8 @@ public partial class Stage_Manager_Cntr : Behaviour
             }
             Screen_Map?.SetActive(true);
             Kid(Canvas_Map, "BG_Front")?.SetActive(true);
-            if (icon != null) icon.sprite = Resources.LoadSprite("Sprite/UI/Icon/Team");
+            if (icon != null) icon.sprite = Resources.LoadSprite(RunStatusArt.TeamIcon);
+            LookAtMap();
             BMC?.CloseUnitSkillScreen();
         }
         else if (Type == "Battle")
@@ -430,7 +431,9 @@ public partial class Stage_Manager_Cntr : Behaviour
             }
             Screen_Map?.SetActive(false);
             Kid(Canvas_Map, "BG_Front")?.SetActive(false);
-            if (icon != null) icon.sprite = Resources.LoadSprite("Sprite/UI/Icon/Map");
+            if (icon != null) icon.sprite = Resources.LoadSprite(RunStatusArt.MapIcon);
+            // The party stands on the battlefield, apart from the floor: the view goes over to it.
+            MCC?.TargetMove(BattleStage.FieldX, 0f);
         }
         SMC?.BlackOnOff("Off", 0.5f, "");
         yield return Wait(0.5f);
