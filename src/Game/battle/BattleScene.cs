@@ -112,16 +112,8 @@ public class BattleViewer : Behaviour
     protected override void Start()
     {
         var manager = transform.parent;
-        var bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
-        var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        if (!ReadyManagers(manager, out var bmc, out var stmc)) return;
         var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
-        if (bmc == null || stmc == null) return;
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
-        stmc.CurrentFloor = floor;
-        stmc.TargetFloor = floor + 1;
-        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
-        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
-        bmc.GatherReferences();
         bmc.SMC?.BlackOnOff("Off", 0.5f, "");
         // An enemy-team battle shows its clock on the status screen; the monster panel stays hidden.
         bmc.Screen_MonsterInfo?.SetActive(false);
@@ -129,15 +121,7 @@ public class BattleViewer : Behaviour
         BattleStage.PlaceFormation(bmc);
         // The party stands on an enemy team's (or a monster's) cell of the floor.
         bool monster = EnemyKind == "Monster";
-        stmc.Doll_Position_X = 0;
-        stmc.Doll_Position_Y = 0;
-        if (mapmc != null)
-        {
-            if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
-            mapmc.MapData[0][0] = monster ? "m1" : "e1";
-            while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
-            mapmc.MapDetail[0][0] = monster ? mapmc.GetMonsterDetailInfo("m1") : mapmc.GetEnemyDetailInfo();
-        }
+        StandOnCell(stmc, mapmc, monster);
         bmc.Battle_Status = "ReadyBattle";
         bmc.Battle_EnemyType = monster ? "Monster" : "Unit";
         if (monster)
@@ -147,6 +131,33 @@ public class BattleViewer : Behaviour
         }
         bmc.BattleSetting("Y", monster ? "Monster" : "Doll");
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
+    }
+
+    /// <summary>Finds the battle and run managers under "Manager" and sets the run's floor and dungeon from the store.</summary>
+    public static bool ReadyManagers(Transform? manager, out Battle_Manager_Cntr bmc, out Stage_Manager_Cntr stmc)
+    {
+        bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>()!;
+        stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>()!;
+        if (bmc == null || stmc == null) return false;
+        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        stmc.CurrentFloor = floor;
+        stmc.TargetFloor = floor + 1;
+        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
+        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
+        bmc.GatherReferences();
+        return true;
+    }
+
+    /// <summary>The party stands on the floor's first cell, which holds a monster or an enemy team.</summary>
+    public static void StandOnCell(Stage_Manager_Cntr stmc, Map_Manager_Cntr? mapmc, bool monster)
+    {
+        stmc.Doll_Position_X = 0;
+        stmc.Doll_Position_Y = 0;
+        if (mapmc == null) return;
+        if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
+        mapmc.MapData[0][0] = monster ? "m1" : "e1";
+        while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
+        mapmc.MapDetail[0][0] = monster ? mapmc.GetMonsterDetailInfo("m1") : mapmc.GetEnemyDetailInfo();
     }
 }
 

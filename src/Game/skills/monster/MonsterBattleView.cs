@@ -40,18 +40,10 @@ public class MonsterBattleViewer : Behaviour
     protected override void Start()
     {
         var manager = transform.parent;
-        var bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
-        var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
+        if (!BattleViewer.ReadyManagers(manager, out var bmc, out var stmc)) return;
         var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
         var etmc = manager?.Find("EnemyTeam_Manager")?.gameObject.GetComponent<EnemyTeam_Manager_Cntr>();
-        if (bmc == null || stmc == null) return;
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
-        stmc.CurrentFloor = floor;
-        stmc.TargetFloor = floor + 1;
-        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
-        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
-        bmc.GatherReferences();
-        etmc?.ClassifyMonsterList(stmc.Selected_DungeonNo, floor);
+        etmc?.ClassifyMonsterList(stmc.Selected_DungeonNo, stmc.CurrentFloor);
         bmc.SMC?.BlackOnOff("Off", 0.5f, "");
         var placed = BattleStage.PlaceFormation(bmc);
         for (int k = 0; k < placed.Count; k++)
@@ -59,15 +51,7 @@ public class MonsterBattleViewer : Behaviour
             placed[k].PetNo = MonsterBattleView.Pets[k % MonsterBattleView.Pets.Length];
             placed[k].SetPet();
         }
-        stmc.Doll_Position_X = 0;
-        stmc.Doll_Position_Y = 0;
-        if (mapmc != null)
-        {
-            if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
-            mapmc.MapData[0][0] = "m1";
-            while (mapmc.MapDetail.Count == 0) mapmc.MapDetail.Add(new string[10]);
-            mapmc.MapDetail[0][0] = mapmc.GetMonsterDetailInfo("m1");
-        }
+        BattleViewer.StandOnCell(stmc, mapmc, monster: true);
         bmc.Battle_Status = "ReadyBattle";
         bmc.Battle_EnemyType = "Monster";
         bmc.BattleSetting("Y", "Monster");
