@@ -14,7 +14,7 @@ public static partial class SkillScripts
         t.Inline(ArcherAreaArrow, "Archer_BigFireArrow", "Archer_BigIceArrow", "Archer_BigLightingArrow");
         t.Add(ArcherAreaArrow, "Archer_BigRedArrow", "Archer_MahaArrow", "Archer_RedLightingArrow");
         t.Add(OwnCastAndHandOver, "Archer_ArrowStrikeBlack", "Archer_ArrowStrikeBlue", "Archer_ArrowStrikePurple");
-        t.Add(ArcherBigThree, "Archer_BigThree", "Archer_PinkArrow");
+        t.Add(TrackSpeedHandOver, "Archer_BigThree", "Archer_PinkArrow");
         t.Add(ArcherPrepared, "Archer_BigSpinArrow", "Archer_IceArrowDrop");
         t.Inline(ArcherPrepared, "Archer_SkyElecArrow");
         t.Add(ArcherColourShot, "Archer_BlackShot", "Archer_ParanShot", "Archer_PurpleShot");
@@ -185,15 +185,6 @@ public static partial class SkillScripts
             s.Camera("Normal");
             s.Hit("AllAttack", f, keys);
         }
-    }
-
-    private static IEnumerable<object?> ArcherBigThree(SkillScript s)
-    {
-        s.Motion("buff2", 1f);
-        yield return W(0.4f);
-        s.TrackSpeed(1.5f);
-        s.HandOver();
-        yield return W(0.5f);
     }
 
     private static IEnumerable<object?> ArcherPrepared(SkillScript s)
