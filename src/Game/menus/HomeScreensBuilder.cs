@@ -421,10 +421,11 @@ public static class HomeScreensBuilder
         var item = Rect("ItemInfo", info, 0f, 90f, 500f, 360f);
         Txt("Txt_Name", item, 0f, 160f, 480f, 40f, "", 26);
         var box = Rect("Img_Item", item, -140f, 40f, 180f, 180f);
-        Img("Img_Top", box, 0f, 86f, 180f, 10f, Color.white);
         var m = Rect("Mask", box, 0f, 0f, 170f, 170f);
         Img("Img_BackColor", m, 0f, 0f, 170f, 170f, Cell);
         Img("Img", m, 0f, 0f, 150f, 150f, Color.white).preserveAspect = true;
+        // The grade's colour runs along the straight part of the frame's top edge, over the frame.
+        Img("Img_Top", box, 0f, 77f, 120f, 6f, Color.white);
         Lock(box, 180f, 180f, "");
         Img("Img_Upgrade", box, -70f, -70f, 40f, 24f, Color.Rgb(200, 80, 40));
         Txt("Txt_Upgrade", box, -70f, -70f, 40f, 24f, "", 16);
