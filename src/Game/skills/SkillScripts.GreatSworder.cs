@@ -173,7 +173,7 @@ public static partial class SkillScripts
         yield return W(0.1f);
     }
 
-    /// <summary>The leap: the caster keeps its place, steps to the front and hangs in the air for 0.3 s.</summary>
+    /// <summary>The leap (the great sword's, and the thief's two purple slashes): the caster keeps its place, steps to the front and hangs in the air for 0.3 s.</summary>
     private static IEnumerable<object?> GreatLeap(SkillScript s)
     {
         s.Motion("atk_towhand_axe2", 2f);

@@ -177,12 +177,7 @@ public static partial class SkillScripts
 
     private static IEnumerable<object?> ThiefPurpleTwoSlash(SkillScript s)
     {
-        s.Motion("atk_towhand_axe2", 2f);
-        s.KeepPosition();
-        s.Move("Front", 2);
-        yield return W(0.07f);
-        s.TrackSpeed(0.1f);
-        yield return W(0.3f);
+        foreach (var w in GreatLeap(s)) yield return w;
         s.TrackSpeed(2f);
         s.Common_Sound("Sword");
         s.Camera("Normal");
