@@ -58,7 +58,7 @@ public static class IllustTemplates
         Templates.RegisterPrefix(Prefix, path =>
         {
             string look = path[Prefix.Length..];
-            if (!SafeCode.IsValid(look) || Common.GetCharacterInfo(look, "Class", 0) == "")
+            if (!SafeCode.IsValid(look))
                 throw new ArgumentException($"no illustration \"{SafeCode.Describe(look)}\"");
             var t = GameObject.CreateTemplate("Illust");
             t.transform.sizeDelta = new Vector2(PictureSize, PictureSize);
