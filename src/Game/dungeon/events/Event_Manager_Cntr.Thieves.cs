@@ -237,7 +237,7 @@ public partial class Event_Manager_Cntr : Behaviour
         {
             EventSelectTypeSetting(3, 1, stage <= 4 ? "Y" : "N", stage <= 4 ? E("29") : "");
             Key(kind, stage, "E");
-            for (int n = 1; n <= 6; n++)
+            for (int n = 1; n <= 6 && !OfferStateRestored; n++)
             {
                 var w = (IMC ?? STMC?.IMC)?.GetRandomWeaponByGrade(kind == "HPThief" ? "Attack" : "Defence", stage + 1);
                 if (w != null) SetTempWeapon(n, w);
