@@ -39,8 +39,8 @@ public class CraftingTests
             Assert.Equal(Math.Min(pool.Count, 20), RowsShown);
             for (int k = 1; k <= Math.Min(pool.Count, 20); k++)
             {
-                Assert.Equal(pool[k - 1], w.Events.OfferArtifact(k));
-                Assert.Equal(Common.GetArtifactInfoByCode(pool[k - 1], "Desc"), w.Events.OfferDesc(k));
+                Assert.Equal(pool[k - 1], w.Events.TempArtifact(k));
+                Assert.Equal(Common.GetArtifactInfoByCode(pool[k - 1], "Desc"), w.Events.TempDesc(k));
                 Assert.Equal(Common.GetArtifactInfoByCode(pool[k - 1], "MakePrice"), Row(k).transform.Find("Btn/Txt")!.gameObject.GetComponent<Text>()!.text);
                 bool marker = station != "WorkTable" || !Common.IsArti(pool[k - 1]);
                 Assert.Equal(marker, Row(k).transform.Find("Btn_ResUpArti")!.gameObject.activeSelf);
@@ -72,7 +72,7 @@ public class CraftingTests
         Assert.True(ScreenShown);
         Assert.Equal("WorkTable", w.Events.DoingEventCode);
         Assert.Equal("N", w.Events.EventButtonClick_YN);
-        Assert.Equal(code, w.Events.OfferArtifact(row));
+        Assert.Equal(code, w.Events.TempArtifact(row));
         Assert.False(w.Events.RowIsGreen(row));
 
         // The same artifact again: held already, refused even with everything paid for.

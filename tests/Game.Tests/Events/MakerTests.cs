@@ -18,8 +18,8 @@ public class MakerTests
         Assert.Equal(4, pool.Count);
         w.Events.OpenEventScreen("ArtiMaker_11", "Y");
         Assert.Equal(1, RowsShown);
-        Assert.Equal(pool[0], w.Events.OfferArtifact(1));
-        Assert.Equal(pool[3], w.Events.OfferArtifact(4));
+        Assert.Equal(pool[0], w.Events.TempArtifact(1));
+        Assert.Equal(pool[3], w.Events.TempArtifact(4));
         Assert.Equal("Y", Prefs.GetString("ArtifactBook_" + pool[0] + "_YN", ""));
         Assert.Equal("", Prefs.GetString("ArtifactBook_" + pool[1] + "_YN", ""));
         Assert.True(Button("Btn_2").activeSelf);
@@ -179,12 +179,12 @@ public class MakerTests
             Prefs.SetInt("Artifact_Have_Count", carried);
             w.Events.OpenEventScreen("ArtiRuner", "Y");
             Assert.Equal(rows, RowsShown);
-            var listed = Enumerable.Range(1, rows).Select(w.Events.OfferArtifact).ToArray();
+            var listed = Enumerable.Range(1, rows).Select(w.Events.TempArtifact).ToArray();
             Assert.Equal(rows, listed.Distinct().Count());
             Assert.All(listed, c => Assert.Contains(c, codes));
 
             w.Events.OpenEventScreen("ArtiRuner", "N");
-            Assert.Equal(listed, Enumerable.Range(1, rows).Select(w.Events.OfferArtifact).ToArray());
+            Assert.Equal(listed, Enumerable.Range(1, rows).Select(w.Events.TempArtifact).ToArray());
         }
     }
 
@@ -203,7 +203,7 @@ public class MakerTests
         var carried = Enumerable.Range(1, 10).Select(k => Prefs.GetString("Artifact_" + k + "_Code", "")).ToArray();
         w.Events.OpenEventScreen("ArtiRuner", "Y");
         Assert.Equal(1, RowsShown);
-        string c1 = w.Events.OfferArtifact(1);
+        string c1 = w.Events.TempArtifact(1);
         int price = Price(c1, "MakePrice");
 
         w.Events.ClickEventButton(1);
@@ -215,7 +215,7 @@ public class MakerTests
         w.Events.ClickEventButton(1);
         Assert.Equal("Y", Prefs.GetString("Artifact_" + c1 + "_Rune_1_YN", ""));
         Assert.Equal(0, Prefs.GetInt("DungeonCoin", -1));
-        Assert.Equal(c1, w.Events.OfferArtifact(1));
+        Assert.Equal(c1, w.Events.TempArtifact(1));
         Prefs.SetInt("DungeonCoin", price);
         w.Events.ClickEventButton(1);
         Assert.Equal(T("Event_Manager_129_4"), w.Events.LastMessage);
@@ -230,7 +230,7 @@ public class MakerTests
         Prefs.SetInt("DungeonCoin", 5);
         w.Events.ClickEventButton(-1);
         Assert.Equal(0, Prefs.GetInt("DungeonCoin", -1));
-        Assert.Contains(w.Events.OfferArtifact(1), carried);
+        Assert.Contains(w.Events.TempArtifact(1), carried);
         w.Events.ClickEventButton(-2);
         Assert.False(ScreenShown);
     }

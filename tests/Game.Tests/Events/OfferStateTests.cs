@@ -88,13 +88,13 @@ public class OfferStateTests
             Prefs.SetInt("Artifact_Have_Count", codes.Length);
             GameRandom.Seed(5);
         });
-        var rows = Enumerable.Range(1, 6).Select(Events.OfferArtifact).ToArray();
+        var rows = Enumerable.Range(1, 6).Select(Events.TempArtifact).ToArray();
         Assert.Equal(6, Events.TempInt);
 
         w.Restart();
         w.Enter();
         Assert.Equal("ArtiRuner", Events.DoingEventCode);
-        Assert.Equal(rows, Enumerable.Range(1, 6).Select(Events.OfferArtifact).ToArray());
+        Assert.Equal(rows, Enumerable.Range(1, 6).Select(Events.TempArtifact).ToArray());
         Assert.Equal(6, Enumerable.Range(1, 20).Count(k =>
             GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event/Event_Type_6/ArtifactList/Arti_" + k)!.gameObject.activeSelf));
 
@@ -122,9 +122,9 @@ public class OfferStateTests
         Prefs.SetString(Event_Manager_Cntr.OfferRecordKey, Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, "")
             .Replace("\"Weapons\":[false", "\"Weapons\":[true"));
         Assert.True(e.ResumeKeptEvent("DamageMoreBuff"));
-        Assert.Equal("", e.OfferArtifact(1));
-        Assert.Null(e.OfferWeapon(1));
-        Assert.Equal(Event_Manager_Cntr.SkillUpgraderStock[1], e.OfferArtifact(2));
+        Assert.Equal("", e.TempArtifact(1));
+        Assert.Null(w.Stage.Temp_Weapon_1);
+        Assert.Equal(Event_Manager_Cntr.SkillUpgraderStock[1], e.TempArtifact(2));
 
         // A record of another event, or one that cannot be read, reopens nothing.
         Assert.False(e.ResumeKeptEvent("Pot"));
@@ -140,11 +140,11 @@ public class OfferStateTests
         var e = w.Events;
         e.OpenEventScreen("SkillUpgrader2", "Y");
         string[] book(int from, int to) => Enumerable.Range(from, to - from + 1)
-            .Select(k => Prefs.GetString("ArtifactBook_" + e.OfferArtifact(k) + "_YN", "")).ToArray();
+            .Select(k => Prefs.GetString("ArtifactBook_" + e.TempArtifact(k) + "_YN", "")).ToArray();
         Assert.All(book(1, 14), v => Assert.Equal("Y", v));
 
         // A screen that fills no slots marks none of the ones an earlier screen left.
-        for (int k = 1; k <= 20; k++) Prefs.DeleteKey("ArtifactBook_" + e.OfferArtifact(k) + "_YN");
+        for (int k = 1; k <= 20; k++) Prefs.DeleteKey("ArtifactBook_" + e.TempArtifact(k) + "_YN");
         e.OpenEventScreen("DamageMoreBuff", "Y");
         Assert.All(book(1, 20), v => Assert.Equal("", v));
 

@@ -28,7 +28,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private void Craft(int button)
     {
         if (button is < 1 or > 20) { EndClose(); return; }
-        string c = OfferArtifact(button);
+        string c = TempArtifact(button);
         if (Coins < CataloguePrice(c, "MakePrice")) { EndRefuseCoins(); return; }
         string recipe = Common.GetArtifactInfoByCode(c, "Resources");
         if (!ResourceList.Affordable(recipe)) { EndRefuse(gt("Screen_Event_1")); return; }

@@ -80,7 +80,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var pool = StationPool(code) ?? new List<string>();
         EventSelectTypeSetting(6, 1, "Y", gt("Event_Manager_29"));
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code);
-        for (int j = 0; j < pool.Count && j < 20; j++) SetOfferArtifact(j + 1, pool[j]);
+        for (int j = 0; j < pool.Count && j < 20; j++) SetTempArtifact(j + 1, pool[j]);
         DescsFromArtifacts();
         TempInt = pool.Count;
         for (int k = 1; k <= Math.Min(pool.Count, 20); k++)

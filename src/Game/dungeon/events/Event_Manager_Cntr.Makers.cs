@@ -17,7 +17,7 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         if (button is < 1 or > 20) { EndClose(); return; }
-        string c = OfferArtifact(button);
+        string c = TempArtifact(button);
         string recipe = Common.GetArtifactInfoByCode(c, "Resources");
         if (!ResourceList.Affordable(recipe)) { EndRefuse(gt("Screen_Event_1")); return; }
         if (Common.GetArtifactInfoByCode(c, "Make_YN") == "Y") { EndRefuse(gt("Event_Manager_129_2")); return; }
@@ -50,7 +50,7 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         if (button == 0) { EndMessageClose(Josa(Fmt(gt("Event_Manager_196"), gt("Event_Manager_228_2")))); return; }
         if (button is < 1 or > 20) { EndClose(); return; }
-        string c = OfferArtifact(button);
+        string c = TempArtifact(button);
         if (Common.CheckArtifactIHave(c, 0, 1, "") != "Y")
         {
             EndRefuse(Josa(Fmt(gt("Event_Manager_157"), Common.GetArtifactInfoByCode(c, "Name"))));
@@ -81,7 +81,7 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         if (button is < 1 or > 20) { EndClose(); return; }
-        string c = OfferArtifact(button);
+        string c = TempArtifact(button);
         int d = DungeonNo;
         if (Common.GetArtifactInfoByCode(c, "Beta_YN") == "Y") { EndRefuse(gt("Event_Manager_129_5")); return; }
         if (Common.CheckArtifactIHave(c, 0, 1, "") != "Y")

@@ -77,7 +77,7 @@ public partial class Event_Manager_Cntr : Behaviour
             + (b == "" ? "" : Common.ShowArtifactPart(b, "R")));
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code + "_" + DungeonNo);
         Log.Info("maker pool size: " + pool.Count);
-        for (int j = 0; j < pool.Count && j < 20; j++) SetOfferArtifact(j + 1, pool[j]);
+        for (int j = 0; j < pool.Count && j < 20; j++) SetTempArtifact(j + 1, pool[j]);
         DescsFromArtifacts();
         for (int k = 1; k <= TempInt + 1 && k <= 20 && k <= pool.Count; k++)
         {
@@ -93,7 +93,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var stock = code == "SkillUpgrader" ? SkillUpgraderStock : SkillUpgrader2Stock;
         EventSelectTypeSetting(6, 1, "Y", gt("Event_Manager_29"));
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code);
-        for (int k = 1; k <= stock.Length; k++) SetOfferArtifact(k, stock[k - 1]);
+        for (int k = 1; k <= stock.Length; k++) SetTempArtifact(k, stock[k - 1]);
         DescsFromArtifacts();
         for (int k = 1; k <= stock.Length; k++) FillArtifactRow(k, stock[k - 1], "SkillUpgradePrice", "UpgradeResources", false);
         TypeDescription(Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_228_2"))) + "\n" + Fmt(gt("Event_Manager_227_6"), ArtiUpgradeMaxLV(code)));
@@ -127,11 +127,11 @@ public partial class Event_Manager_Cntr : Behaviour
                 (distinct[i], distinct[j]) = (distinct[j], distinct[i]);
             }
             TempInt = Math.Min(Math.Min(carried / 10, 20), distinct.Count);
-            for (int k = 1; k <= TempInt; k++) SetOfferArtifact(k, distinct[k - 1]);
+            for (int k = 1; k <= TempInt; k++) SetTempArtifact(k, distinct[k - 1]);
         }
         TempInt = Math.Clamp(TempInt, 0, 20);
         DescsFromArtifacts();
-        for (int k = 1; k <= TempInt; k++) FillArtifactRow(k, OfferArtifact(k), "MakePrice", "ArtiRuneResources", false);
+        for (int k = 1; k <= TempInt; k++) FillArtifactRow(k, TempArtifact(k), "MakePrice", "ArtiRuneResources", false);
         TypeDescription(Josa(Fmt(gt("Event_Manager_8"), gt("ArtiRuner"))) + "\n" + Fmt(gt("Event_Manager_227_7")));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using GloamHold.Engine;
 
@@ -14,15 +13,6 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>Where the weapons of the kept offers are stored, one weapon slot per offer slot ("EventOffer_Weapon_1" ...).</summary>
     public const string OfferWeaponSlot = "EventOffer_Weapon_";
 
-    private static readonly FieldInfo[] ArtifactFields = SlotFields("Temp_Artifact_", 20);
-    private static readonly FieldInfo[] DescFields = SlotFields("Temp_Desc_", 20);
-    private static readonly FieldInfo[] WeaponFields = SlotFields("Temp_Weapon_", 6);
-    private static readonly FieldInfo[] RuneFields = SlotFields("Temp_Rune_", 6);
-
-    private static FieldInfo[] SlotFields(string prefix, int count) =>
-        Enumerable.Range(1, count).Select(k => typeof(Stage_Manager_Cntr).GetField(prefix + k)
-            ?? throw new InvalidOperationException("the run controller has no " + prefix + k)).ToArray();
-
     /// <summary>The artifact slots this opening of the screen wrote (numbers 1 to 20).</summary>
     private readonly HashSet<int> _filledThisOpening = new();
 
@@ -35,42 +25,10 @@ public partial class Event_Manager_Cntr : Behaviour
     /// </summary>
     public bool OfferStateRestored { get; private set; }
 
-    /// <summary>The artifact code in offer slot k (1 to 20); empty text outside them.</summary>
-    public string OfferArtifact(int k) => k is >= 1 and <= 20 && STMC != null ? (string?)ArtifactFields[k - 1].GetValue(STMC) ?? "" : "";
-
-    /// <summary>Writes offer slot k and its description; the slot counts as filled by this opening.</summary>
-    public void SetOfferArtifact(int k, string code)
-    {
-        if (k is < 1 or > 20 || STMC == null) return;
-        ArtifactFields[k - 1].SetValue(STMC, code ?? "");
-        _filledThisOpening.Add(k);
-    }
-
-    public string OfferDesc(int k) => k is >= 1 and <= 20 && STMC != null ? (string?)DescFields[k - 1].GetValue(STMC) ?? "" : "";
-
-    public void SetOfferDesc(int k, string text)
-    {
-        if (k is >= 1 and <= 20 && STMC != null) DescFields[k - 1].SetValue(STMC, text ?? "");
-    }
-
     /// <summary>Every description slot from the catalogue "Desc" of its artifact slot.</summary>
     private void DescsFromArtifacts()
     {
-        for (int k = 1; k <= 20; k++) SetOfferDesc(k, Common.GetArtifactInfoByCode(OfferArtifact(k), "Desc"));
-    }
-
-    public Weapon? OfferWeapon(int k) => k is >= 1 and <= 6 && STMC != null ? (Weapon?)WeaponFields[k - 1].GetValue(STMC) : null;
-
-    public void SetOfferWeapon(int k, Weapon? w)
-    {
-        if (k is >= 1 and <= 6 && STMC != null) WeaponFields[k - 1].SetValue(STMC, w);
-    }
-
-    public Rune? OfferRune(int k) => k is >= 1 and <= 6 && STMC != null ? (Rune?)RuneFields[k - 1].GetValue(STMC) : null;
-
-    public void SetOfferRune(int k, Rune? r)
-    {
-        if (k is >= 1 and <= 6 && STMC != null) RuneFields[k - 1].SetValue(STMC, r);
+        for (int k = 1; k <= 20; k++) SetTempDesc(k, Common.GetArtifactInfoByCode(TempArtifact(k), "Desc"));
     }
 
     // ---------------- the frame's opening and common end ----------------
@@ -79,7 +37,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private void BeginOffers()
     {
         _filledThisOpening.Clear();
-        for (int k = 1; k <= 20; k++) _slotsAtOpening[k - 1] = OfferArtifact(k);
+        for (int k = 1; k <= 20; k++) _slotsAtOpening[k - 1] = TempArtifact(k);
     }
 
     /// <summary>
@@ -91,7 +49,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (!IsArtiMaker(DoingEventCode))
             for (int k = 1; k <= 20; k++)
             {
-                string code = OfferArtifact(k);
+                string code = TempArtifact(k);
                 bool filled = _filledThisOpening.Contains(k) || code != _slotsAtOpening[k - 1];
                 if (filled && code != "" && RunChecks.IsArtifactCode(code)) Common.AddArtifactBook(code);
             }
@@ -123,10 +81,10 @@ public partial class Event_Manager_Cntr : Behaviour
         var rec = new OfferRecord
         {
             Code = DoingEventCode,
-            Artifacts = Enumerable.Range(1, 20).Select(OfferArtifact).ToArray(),
-            Descs = Enumerable.Range(1, 20).Select(OfferDesc).ToArray(),
+            Artifacts = Enumerable.Range(1, 20).Select(TempArtifact).ToArray(),
+            Descs = Enumerable.Range(1, 20).Select(TempDesc).ToArray(),
             Weapons = new bool[6],
-            Runes = Enumerable.Range(1, 6).Select(k => OfferRune(k) is { } r ? new[] { r.RuneNo, r.Grade } : Array.Empty<int>()).ToArray(),
+            Runes = Enumerable.Range(1, 6).Select(k => TempRune(k) is { } r ? new[] { r.RuneNo, r.Grade } : Array.Empty<int>()).ToArray(),
             TempInt = TempInt,
             Tribe = DoingEventUnit_Tribe ?? "",
             Class = DoingEventUnit_Class ?? "",
@@ -135,7 +93,7 @@ public partial class Event_Manager_Cntr : Behaviour
         };
         for (int k = 1; k <= 6; k++)
         {
-            var w = OfferWeapon(k);
+            var w = TempWeapon(k);
             var store = new Weapon { Slot = OfferWeaponSlot + k };
             store.DeleteWeapon();
             if (w == null) continue;
@@ -194,8 +152,8 @@ public partial class Event_Manager_Cntr : Behaviour
         for (int k = 1; k <= 20; k++)
         {
             string code = k <= rec.Artifacts.Length ? rec.Artifacts[k - 1] ?? "" : "";
-            ArtifactFields[k - 1].SetValue(STMC, code == "" || RunChecks.IsArtifactCode(code) ? code : "");
-            SetOfferDesc(k, k <= rec.Descs.Length ? rec.Descs[k - 1] ?? "" : "");
+            SetTempArtifact(k, code == "" || RunChecks.IsArtifactCode(code) ? code : "");
+            SetTempDesc(k, k <= rec.Descs.Length ? rec.Descs[k - 1] ?? "" : "");
         }
         for (int k = 1; k <= 6; k++)
         {
@@ -207,9 +165,9 @@ public partial class Event_Manager_Cntr : Behaviour
                 w.Slot = "";
                 if (!IsWeaponKind(w.Type)) w = null;
             }
-            SetOfferWeapon(k, w);
+            SetTempWeapon(k, w);
             var r = k <= rec.Runes.Length ? rec.Runes[k - 1] : null;
-            SetOfferRune(k, r is { Length: 2 } ? new Rune { RuneNo = r[0], Grade = r[1], RuneCode = "Rune_" + r[0] + "_Grade_" + r[1] } : null);
+            SetTempRune(k, r is { Length: 2 } ? new Rune { RuneNo = r[0], Grade = r[1], RuneCode = "Rune_" + r[0] + "_Grade_" + r[1] } : null);
         }
         TempInt = rec.TempInt;
         bool knownTribe = Array.IndexOf(Common.GetTypeList("Tribe"), rec.Tribe) >= 0;
