@@ -65,5 +65,18 @@ internal sealed class EquipmentWorld : IDisposable
 
     public static string T(string term) => ShellWorld.T(term);
 
+    /// <summary>Runs an action with the connection down.</summary>
+    public static void Offline(Action act)
+    {
+        ConnectivityProbe.Use(new DownProbe());
+        try { act(); }
+        finally { ConnectivityProbe.Use(new EmbeddedCloudProbe()); }
+    }
+
+    private sealed class DownProbe : ICloudProbe
+    {
+        public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(false);
+    }
+
     public void Dispose() => W.Dispose();
 }

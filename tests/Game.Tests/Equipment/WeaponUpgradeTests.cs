@@ -168,9 +168,7 @@ public class WeaponUpgradeTests
             e.CloseMessage();
         }
 
-        ConnectivityProbe.Use(new Offline());
-        try { Expect(EquipmentWorld.T("FIREBASE_8")); }
-        finally { ConnectivityProbe.Use(new EmbeddedCloudProbe()); }
+        EquipmentWorld.Offline(() => Expect(EquipmentWorld.T("FIREBASE_8")));
         Expect(EquipmentWorld.T("Menu_Manager_144"));
         Prefs.SetInt("Gold", 510);
         Expect(EquipmentWorld.T("Menu_Manager_140"));
@@ -253,10 +251,5 @@ public class WeaponUpgradeTests
         e.Host.Frame();
         Assert.False(ShellWorld.Shows(Window));
         Assert.Equal(1, EquipmentWorld.Load(Slot).UpgradeCount);
-    }
-
-    private sealed class Offline : ICloudProbe
-    {
-        public Task<bool> ProbeAsync(CancellationToken cancel) => Task.FromResult(false);
     }
 }

@@ -24,9 +24,9 @@ public static class EquipmentScreensBuilder
             Img("Back", weapon, 0f, 0f, 1280f, 720f, Panel, taps: true);
             BtnTerm("Btn_Close", weapon, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
         }
-        BuildUnitInfo(Rect("UnitInfo", weapon, -440f, 30f, 380f, 600f), mmc, home: true);
+        BuildUnitInfo(Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f), mmc, home: true);
         var visual = weapon.transform.Find("Visual")?.gameObject ?? Rect("Visual", weapon, 0f, 0f, 1280f, 720f);
-        var set = Img("SetOption", visual, -440f, -305f, 380f, 90f, Frame).gameObject;
+        var set = Img("SetOption", visual, -440f, -310f, 380f, 90f, Frame).gameObject;
         Txt("Txt_SetOption_Value", set, 0f, 0f, 364f, 84f, "", 13, TextAnchor.UpperLeft);
         BuildUpgrade(weapon, mmc);
         BuildRune(weapon, mmc);
@@ -40,7 +40,7 @@ public static class EquipmentScreensBuilder
     public static void BuildUnitInfo(GameObject panel, Func<Menu_Manager_Cntr?> mmc, bool home)
     {
         panel.transform.sizeDelta = new System.Numerics.Vector2(380f, 600f);
-        Img("Frame", panel, 0f, 0f, 380f, 600f, Panel, taps: true);
+        Img("Frame", panel, 0f, 0f, 380f, 600f, Frame, taps: true);
         var portrait = Img("Img_Portrait", panel, -130f, 240f, 100f, 100f, Cell).gameObject;
         Img("Img", Rect("Mask", portrait, 0f, 0f, 96f, 96f), 0f, 0f, 96f, 96f, Color.white).preserveAspect = true;
         Txt("Txt_TribeClass", panel, 50f, 262f, 260f, 40f, "", 17, TextAnchor.MiddleLeft);
@@ -74,7 +74,7 @@ public static class EquipmentScreensBuilder
         Txt("Txt_Desc", win, 90f, 150f, 380f, 70f, "", 18);
         Txt("Txt_Success", win, 90f, 95f, 380f, 30f, "", 16).color = Color.Rgb(200, 190, 200);
         Txt("Txt_Damage", win, 90f, 55f, 380f, 34f, "", 20);
-        var track = Img("Slider_Upgrade", win, 0f, -10f, 540f, 18f, Color.Rgb(30, 26, 30)).gameObject;
+        var track = Img("Slider_Upgrade", win, 0f, -10f, 540f, 18f, Cell).gameObject;
         var fill = Img("Fill", Rect("Fill Area", track, 0f, 0f, 540f, 18f), 0f, 0f, 540f, 18f, Color.Rgb(240, 160, 40));
         fill.fillMethod = FillMethod.Horizontal;
         var s = track.AddComponent<Slider>();
@@ -105,7 +105,7 @@ public static class EquipmentScreensBuilder
         Img("Img", mask, 0f, 0f, size - 24f, size - 24f, Color.white).preserveAspect = true;
         Img("Img_Top", box, 0f, size / 2f - 4f, size * 0.66f, 6f, Color.white);
         Img("Img_Star", box, -size / 2f + 18f, size / 2f - 18f, 28f, 28f, Color.white);
-        Txt("Txt_Star", box, -size / 2f + 18f, size / 2f - 18f, 28f, 28f, "", 16);
+        Txt("Txt_Star", box, -size / 2f + 44f, size / 2f - 18f, 28f, 28f, "", 18);
     }
 
     // ---------------- rune window ----------------
