@@ -25,6 +25,8 @@ public partial class Event_Manager_Cntr : Behaviour
             for (int k = 1; k <= 5; k++) Event_Type[k]?.SetActive(false);
             if (SmallChoiceScreens.ContainsKey(DoingEventCode) || BuffWordTable.ContainsKey(DoingEventCode)) SmallChoiceScreen(DoingEventCode);
             else if (DoingEventCode == "Scroll2") Scroll2Screen();
+            else if (ItemMerchantNames.ContainsKey(DoingEventCode)) ItemMerchantScreen(DoingEventCode);
+            else if (IsArtiMerchant(DoingEventCode)) ArtiMerchantScreen(DoingEventCode, Update_YN);
             else ThiefOrOtherScreen(DoingEventCode, Update_YN);
             Screen_Event?.SetActive(true);
         }

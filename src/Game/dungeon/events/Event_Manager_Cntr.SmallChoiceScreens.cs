@@ -90,9 +90,10 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
-    /// <summary>A tap on an offered item: for the skill scroll, the chosen member's skills are refilled.</summary>
+    /// <summary>A tap on an offered item: an information popup, or for the skill scroll the chosen member's skills refilled.</summary>
     public void ClickMerchantItem(int ButtonNo)
     {
+        if (OfferItemClick(ButtonNo)) return;
         switch (DoingEventCode)
         {
             case "Scroll2":

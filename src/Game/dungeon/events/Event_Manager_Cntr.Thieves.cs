@@ -218,9 +218,10 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
-    /// <summary>A weapon kind of the catalogue (attack or defence), checked before it names a picture.</summary>
-    public static bool IsWeaponKind(string? type) =>
-        !string.IsNullOrEmpty(type) && (Array.IndexOf(Common.GetTypeList("AttackWeapon"), type) >= 0 || Array.IndexOf(Common.GetTypeList("DefenceWeapon"), type) >= 0);
+    private static readonly HashSet<string> WeaponKinds = new(Common.GetTypeList("WeaponAllType"), StringComparer.Ordinal);
+
+    /// <summary>A weapon kind of the catalogue (an attack kind, or an armour piece with its material), checked before it names a picture.</summary>
+    public static bool IsWeaponKind(string? type) => !string.IsNullOrEmpty(type) && WeaponKinds.Contains(type);
 
     private static string Cost(string a, string b) => "[" + a + "] - " + Red("[" + b + "]");
     private static string Gain(string a, string b) => "[" + a + "] - " + Green("[" + b + "]");
