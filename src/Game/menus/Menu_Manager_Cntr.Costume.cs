@@ -51,7 +51,7 @@ public partial class Menu_Manager_Cntr
     private void GatherCostumeScreens()
     {
         Screen_Chat = ScreenOf("Chat");
-        if (Scene == "Stage") { Screen_UnitSkill = ScreenOf("UnitSkill"); return; }
+        if (Scene == "Stage") { Screen_UnitSkill ??= ScreenOf("UnitSkill"); return; }
         if (Scene != "Home") return;
         Screen_Skin = ScreenOf("Skin");
         Screen_Pet = ScreenOf("Pet");

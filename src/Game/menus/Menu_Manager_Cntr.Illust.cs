@@ -9,7 +9,7 @@ namespace GloamHold.Game;
 /// </summary>
 public partial class Menu_Manager_Cntr
 {
-    public GameObject? Screen_Chat, Screen_UnitSkill;
+    public GameObject? Screen_Chat;
 
     /// <summary>Places the illustration of a look in "Chat", "BattleIllust", "ListBook", "Shop" or "UnitScreen"; any other place does nothing.</summary>
     public void SetIllustPosition(string SkinType, string MenuType)

@@ -12,11 +12,8 @@ public partial class Menu_Manager_Cntr
     public virtual void OpenUnitScreen() => NotAvailable();
     public virtual void OpenTempInven() => NotAvailable();
 
-    public virtual void CloseUnitDetailScreen() { }
     public virtual void CloseWeaponType() { }
     public virtual void CloseSortType() { }
-    public virtual void CloseSetInfo() { }
-    public virtual void CloseWeaponUpgrade() { }
     public virtual void CloseWeaponScreen() { }
     public virtual void CloseSkillUpgrade() { }
     public virtual void CloseSkillScreen() { }

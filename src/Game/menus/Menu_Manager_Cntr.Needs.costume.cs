@@ -6,9 +6,6 @@ namespace GloamHold.Game;
 // provides them; whoever merges second deletes the declarations the other side now holds.
 public partial class Menu_Manager_Cntr
 {
-    /// <summary>The record of the unit shown on the roster screen.</summary>
-    public Unit ScreenUnitClass = new();
-
     /// <summary>The one appearance table the menus refill before every dressing.</summary>
     public readonly Dictionary<string, object> HT = new(StringComparer.Ordinal);
 
