@@ -30,7 +30,7 @@ public static class EventScreenBuilder
         }
         Labelled("Btn", screen, -430f, -80f, 300f, 64f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
         Labelled("Btn_2", screen, -430f, -160f, 300f, 64f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
-        Labelled("Btn_3", screen, -430f, -240f, 300f, 64f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
+        Labelled("Btn_3", screen, -430f, -240f, 300f, 64f, () => events()?.ClickEventButton(-2)).gameObject.SetActive(false);
         TickBox(screen);
 
         // Layouts 1, 2 and 4: rows of answers under the description.
@@ -88,7 +88,7 @@ public static class EventScreenBuilder
             float x = -328f + (k - 1) % 5 * 164f, y = 127f - (k - 1) / 5 * 85f;
             var row = Img("Arti_" + k, list, x, y, 156f, 78f, Slot, taps: true).gameObject;
             row.AddComponent<Button>().onClick.AddListener(() => events()?.ClickMerchantItem(n));
-            Img("Img", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
+            Img("Img_Weapon", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
             Txt("Txt_Name", row, 26f, 14f, 100f, 40f, "", 14);
             Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
             Btn("Btn_ResUpArti", row, 62f, 26f, 26f, 26f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);

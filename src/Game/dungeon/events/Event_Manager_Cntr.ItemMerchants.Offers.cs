@@ -29,7 +29,11 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>The artifact code of offer slot k (1..20); empty text when none.</summary>
     public string TempArtifact(int k) => OfferValue<string>(ArtifactSlots, k) ?? "";
 
-    public void SetTempArtifact(int k, string code) => SetOfferValue(ArtifactSlots, k, code ?? "");
+    public void SetTempArtifact(int k, string code)
+    {
+        SetOfferValue(ArtifactSlots, k, code ?? "");
+        if (k is >= 1 and <= 20) _filledThisOpening.Add(k);
+    }
 
     /// <summary>The offer text of slot k (1..20); empty text when none.</summary>
     public string TempDesc(int k) => OfferValue<string>(DescSlots, k) ?? "";

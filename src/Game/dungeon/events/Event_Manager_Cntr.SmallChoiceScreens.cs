@@ -96,6 +96,9 @@ public partial class Event_Manager_Cntr : Behaviour
         if (OfferItemClick(ButtonNo)) return;
         switch (DoingEventCode)
         {
+            case "1vs1":
+                DuelStart(ButtonNo);
+                return;
             case "Scroll2":
             {
                 var u = ButtonNo switch { 1 => BMC?.UC_Team_Front, 2 => BMC?.UC_Team_Middle, 3 => BMC?.UC_Team_Back, _ => null };

@@ -204,7 +204,7 @@ public partial class Event_Manager_Cntr : Behaviour
         4 => STMC?.Temp_Weapon_4, 5 => STMC?.Temp_Weapon_5, 6 => STMC?.Temp_Weapon_6, _ => null,
     };
 
-    private void SetTempWeapon(int n, Weapon w)
+    private void SetTempWeapon(int n, Weapon? w)
     {
         if (STMC == null) return;
         switch (n)
@@ -238,7 +238,7 @@ public partial class Event_Manager_Cntr : Behaviour
         {
             EventSelectTypeSetting(3, 1, stage <= 4 ? "Y" : "N", stage <= 4 ? E("29") : "");
             Key(kind, stage, "E");
-            for (int n = 1; n <= 6; n++)
+            for (int n = 1; n <= 6 && !OfferStateRestored; n++)
             {
                 var w = (IMC ?? STMC?.IMC)?.GetRandomWeaponByGrade(kind == "HPThief" ? "Attack" : "Defence", stage + 1);
                 if (w != null) SetTempWeapon(n, w);
