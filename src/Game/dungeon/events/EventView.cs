@@ -26,6 +26,34 @@ public class EventView : Behaviour
         var events = GameObject.Find("Manager")?.transform.Find("Event_Manager")?.gameObject.GetComponent<Event_Manager_Cntr>();
         if (events == null) return;
         _opened = true;
+        if (EventCode is "1vs1" or "Scroll2") StandInParty(events.BMC);
+        if (EventCode == "ArtiRuner") StandInArtifacts();
         events.OpenEventScreen(EventCode, "Y");
+    }
+
+    /// <summary>The floor alone has no party: the portrait screens get three members to show, the last one fallen.</summary>
+    private static void StandInParty(Battle_Manager_Cntr? bmc)
+    {
+        if (bmc == null) return;
+        var looks = new[] { "Character_1", "Character_2", "Character_3" };
+        var units = new Unit_Cntr[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var u = new GameObject("Event_View_Member_" + (k + 1)).AddComponent<Unit_Cntr>();
+            u.SkinType = looks[k];
+            u.Max_HP = 100f;
+            u.HP = k == 2 ? 0f : 100f - 30f * k;
+            u.Die_Status = k == 2 ? "Y" : "N";
+            units[k] = u;
+        }
+        (bmc.UC_Team_Front, bmc.UC_Team_Middle, bmc.UC_Team_Back) = (units[0], units[1], units[2]);
+    }
+
+    /// <summary>The rune station lists carried artifacts: the viewer's run carries sixty, so six rows show.</summary>
+    private static void StandInArtifacts()
+    {
+        var codes = ArtiAllList.Codes.Where(Common.IsArti).Take(60).ToArray();
+        for (int k = 1; k <= codes.Length; k++) Prefs.SetString("Artifact_" + k + "_Code", codes[k - 1]);
+        Prefs.SetInt("Artifact_Have_Count", codes.Length);
     }
 }
