@@ -95,7 +95,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 string type = code.StartsWith("Monster", StringComparison.Ordinal) ? "Monster" : "";
                 for (int k = 1; k <= 6; k++)
                 {
-                    string c = GetRandomArtifactCode(d, type);
+                    string c = OfferStateRestored ? TempArtifact(k) : GetRandomArtifactCode(d, type);
                     SetTempArtifact(k, c);
                     SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
                 }
@@ -121,7 +121,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 var stock = MaterialMerchantStock();
                 for (int k = 1; k <= 6; k++)
                 {
-                    string c = stock.Count == 0 ? "" : stock[GameRandom.Range(0, stock.Count)];
+                    string c = OfferStateRestored ? TempArtifact(k) : stock.Count == 0 ? "" : stock[GameRandom.Range(0, stock.Count)];
                     SetTempArtifact(k, c);
                     if (!ArtifactOffer(k, c)) continue;
                     OfferPrice(k, Num.I(CatalogueInt(c, "ResPrice")));
@@ -132,7 +132,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case "ArtifactBuyer":
                 for (int k = 1; k <= 6; k++)
                 {
-                    string c = DrawCarriedArtifact(k);
+                    string c = OfferStateRestored ? TempArtifact(k) : DrawCarriedArtifact(k);
                     SetTempArtifact(k, c);
                     SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
                     if (ArtifactOffer(k, c)) OfferPrice(k, Num.I(10 * CatalogueInt(c, "PartPrice")));
@@ -147,7 +147,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 var list = code == "BigResBuyer" ? MaterialListB : MaterialListA;
                 for (int k = 1; k <= 6; k++)
                 {
-                    string c = list[GameRandom.Range(0, 21)];
+                    string c = OfferStateRestored ? TempArtifact(k) : list[GameRandom.Range(0, 21)];
                     SetTempArtifact(k, c);
                     if (!ArtifactOffer(k, c)) continue;
                     OfferPrice(k, code == "BigResBuyer" ? "25" : Num.I(CatalogueInt(c, "ResPrice") / 3));
