@@ -65,6 +65,38 @@ public sealed class ProviderSpecificTests
         await Refused(DbErrorKind.Forbidden, () => new EmbeddedDocumentDatabase(h.Folder).SignInAsync(creds with { Secret = "guess" }));
     }
 
+    [Fact]
+    public async Task A_broken_store_file_is_kept_aside_and_a_new_one_begun()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-broken-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, EmbeddedDocumentDatabase.FileName);
+            File.WriteAllText(file, "these are not the pages of a database, but a player's file all the same");
+            using (var db = new EmbeddedDocumentDatabase(folder))
+            {
+                await db.SignInAsync(LocalAccount.Create());
+                Assert.Empty(await db.GetAllAsync("ServerInfo"));
+            }
+            string aside = Assert.Single(Directory.GetFiles(folder, EmbeddedDocumentDatabase.FileName + ".broken-*"));
+            Assert.StartsWith("these are not", File.ReadAllText(aside));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public async Task An_unreachable_server_is_reported_as_unavailable()
+    {
+        using var db = new HostedDocumentDatabase("Host=127.0.0.1;Port=1;Username=gloam_game;Password=x;Timeout=3");
+        await Refused(DbErrorKind.Unavailable, () => db.SignInAsync(LocalAccount.Create()));
+        await Refused(DbErrorKind.Invalid, () => Task.FromResult(new HostedDocumentDatabase("not a connection string")));
+    }
+
     [Theory, HostedProvider]
     public async Task The_game_role_can_only_call_the_games_functions(string provider)
     {

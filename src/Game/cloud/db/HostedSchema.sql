@@ -159,6 +159,10 @@ BEGIN
         RETURN a.user_id;
       END IF;
       IF cnt < -1 THEN PERFORM gloam.fail('Forbidden', 'a player may not bar an account'); END IF;
+      -- After a reset only the wiped store's first save (0) follows.
+      IF had = -1 AND cnt <> 0 THEN
+        PERFORM gloam.fail('Stale', format('the data was reset; the next save carries 0, this one %s', cnt));
+      END IF;
       IF had IS NOT NULL AND cnt <= had THEN
         PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
       END IF;
