@@ -59,8 +59,11 @@ public sealed class ProviderSpecificTests
             await first.SetAsync("DailyWork", creds.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
         }
         SqliteConnection.ClearAllPools();
+        using (var admin = DocumentDatabases.OpenAdmin(new DbSettings { DataFolder = h.Folder }))
+            await admin.SetAsync("ServerInfo", "Info", F(("GoogleFree_Version", 803L)));
         using var later = new EmbeddedDocumentDatabase(h.Folder);
         await later.SignInAsync(creds);
+        Assert.Equal(803L, (await later.GetAsync("ServerInfo", "Info"))!.Fields["GoogleFree_Version"]);
         Assert.StartsWith("Timestamp: ", (await later.GetAsync("DailyWork", creds.UserId))!.GetText("DailyTime"));
         await Refused(DbErrorKind.Forbidden, () => new EmbeddedDocumentDatabase(h.Folder).SignInAsync(creds with { Secret = "guess" }));
     }
