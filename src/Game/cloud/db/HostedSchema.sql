@@ -86,7 +86,11 @@ BEGIN
   IF p IS NULL OR jsonb_typeof(p) <> 'object' THEN PERFORM gloam.fail('Invalid', 'fields are an object'); END IF;
   SELECT bool_or(key !~ '^[A-Za-z0-9_]+$' OR length(key) > 128),
          bool_or(jsonb_typeof(value) = 'array'
-                 OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del'))))
+                 OR (jsonb_typeof(value) = 'object' AND NOT (
+                       (value - '$ts' = '{}'::jsonb AND jsonb_typeof(value -> '$ts') = 'string')
+                    OR (value - '$b' = '{}'::jsonb AND jsonb_typeof(value -> '$b') = 'string'
+                        AND value ->> '$b' ~ '^[A-Za-z0-9+/]*={0,2}$' AND length(value ->> '$b') % 4 = 0)
+                    OR (allow_delete AND value - '$del' = '{}'::jsonb))))
     INTO bad_name, bad_value FROM jsonb_each(p);
   IF bad_name THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
   IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
