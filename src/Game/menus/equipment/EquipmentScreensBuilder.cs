@@ -24,7 +24,10 @@ public static class EquipmentScreensBuilder
             Img("Back", weapon, 0f, 0f, 1280f, 720f, Panel, taps: true);
             BtnTerm("Btn_Close", weapon, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
         }
-        BuildUnitInfo(Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f), mmc, home: true);
+        var info = Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f);
+        // Right above the screen's back, so the weapon detail that opens over the same column covers it.
+        info.transform.SetSiblingIndex(weapon.transform.Find("Back") != null ? 1 : 0);
+        BuildUnitInfo(info, mmc, home: true);
         var visual = weapon.transform.Find("Visual")?.gameObject ?? Rect("Visual", weapon, 0f, 0f, 1280f, 720f);
         var set = Img("SetOption", visual, -440f, -310f, 380f, 90f, Frame).gameObject;
         Txt("Txt_SetOption_Value", set, 0f, 0f, 364f, 84f, "", 13, TextAnchor.UpperLeft);
