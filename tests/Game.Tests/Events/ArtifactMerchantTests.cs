@@ -136,6 +136,14 @@ public class ArtifactMerchantTests
         w.Events.ClickEventButton(1);
         Assert.Equal(before + 1, Prefs.GetInt("Artifact_" + m + "_PartCount", 0));
         Assert.False(OfferShown(1));
+
+        // At the stock's cap of 999 a bought part is paid for and the count stays at the cap.
+        string n = w.Events.TempArtifact(2);
+        Prefs.SetInt("Artifact_" + n + "_PartCount", 999);
+        Prefs.SetInt("DungeonCoin", Info(n, "ResPrice"));
+        w.Events.ClickEventButton(2);
+        Assert.Equal(999, Prefs.GetInt("Artifact_" + n + "_PartCount", 0));
+        Assert.Equal(0, Prefs.GetInt("DungeonCoin", 0));
     }
 
     [Fact]
