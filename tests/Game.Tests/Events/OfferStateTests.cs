@@ -55,6 +55,28 @@ public class OfferStateTests
     }
 
     [Fact]
+    public void A_merchant_comes_back_with_its_stock_less_what_was_bought()
+    {
+        using var w = ArriveAt("AttackMerchant_1", () => Prefs.SetInt("DungeonCoin", 5000));
+        var offered = Weapons(w.Stage);
+        Events.ClickEventButton(2);
+        Assert.False(Events.OfferShown(2));
+        int coins = Prefs.GetInt("DungeonCoin", 0);
+
+        w.Restart();
+        w.Enter();
+        Assert.Equal("AttackMerchant_1", Events.DoingEventCode);
+        Assert.Equal(offered, Weapons(w.Stage));
+        Assert.False(Events.OfferShown(2));
+        Assert.True(Events.OfferShown(1));
+        Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+        Events.ClickEventButton(1);
+        Assert.False(Events.OfferShown(1));
+        Assert.True(Prefs.GetInt("DungeonCoin", 0) < coins);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_duel_not_yet_fought_comes_back_with_its_challenger_and_a_duel_under_way_is_given_up()
     {
         using var w = ArriveAt("1vs1", () => Prefs.SetInt("DungeonCoin", 20));
