@@ -315,6 +315,15 @@ public class Title_Manager_Cntr : Behaviour
                 SMC?.BC?.SetTakesTaps(false);
                 EndStartUp();
             };
+            FIRESTORE.StartUpReadFailed += term =>
+            {
+                // A failed read is told, and the gate asks again a moment later.
+                if (!IsAlive) return;
+                WaitingForRequest = false;
+                CancelInvoke(nameof(RequestTimedOut));
+                Message(term);
+                Retry();
+            };
             FIRESTORE.UserDataRestored += () =>
             {
                 if (!IsAlive) return;
