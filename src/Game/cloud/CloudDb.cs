@@ -19,8 +19,19 @@ public static class CloudDb
     /// <summary>The game-services client (sign-in, the saved game, leaderboards).</summary>
     public static IGameServicesClient Games => _games ??= new LocalGameServices(null);
 
+    /// <summary>
+    /// The local account's credentials for the cloud user id: the database signs the connection in with
+    /// them before a request when it speaks for no one or for another id. The default holds no secret.
+    /// </summary>
+    public static Func<string, DbCredentials> Credentials { get; set; } = DefaultCredentials;
+
+    public static DbCredentials DefaultCredentials(string userId) => new(userId, "");
+
     /// <summary>Requests whose answers have not reached the main thread yet.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>A new world starts with no answer owed to it.</summary>
+    internal static void ForgetInFlight() => Volatile.Write(ref _inFlight, 0);
 
     public static void Use(IDocumentDatabase db, IGameServicesClient games)
     {
@@ -33,6 +44,17 @@ public static class CloudDb
     public static void Run<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         var db = Database;
+        string id = Prefs.GetString("FIREBASE_ID", "");
+        if (Data_Manager_Cntr.IsValidFireBaseID(id) && db.Account?.UserId != id)
+        {
+            var inner = call;
+            var credentials = Credentials(id);
+            call = async d =>
+            {
+                if (d.Account?.UserId != credentials.UserId) await d.SignInAsync(credentials).ConfigureAwait(false);
+                return await inner(d).ConfigureAwait(false);
+            };
+        }
         Interlocked.Increment(ref _inFlight);
         Task<T> task;
         // An in-memory database answers at once; a real one is asked from a worker thread.

@@ -32,6 +32,9 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     /// <summary>When set, every request fails with this kind (the database cannot be reached, say).</summary>
     public DbErrorKind? FailAll { get; set; }
 
+    /// <summary>When set, a request it names a kind for fails with that kind (asked with the request's text, as in <see cref="Requests"/>).</summary>
+    public Func<string, DbErrorKind?>? Fault { get; set; }
+
     /// <summary>Requests so far, as "Get UserData/…", "Where UserData", "Set Rank_Dungeon_1/…".</summary>
     public List<string> Requests { get; } = new();
 
@@ -193,13 +196,17 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
             Requests.Add(what);
             if (Hold) { gate = new TaskCompletionSource(); _held.Add(gate); }
         }
-        if (gate == null) return Task.FromResult(Run(body));
-        return gate.Task.ContinueWith(_ => Run(body), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (gate == null)
+        {
+            try { return Task.FromResult(Run(what, body)); }
+            catch (Exception e) { return Task.FromException<T>(e); }
+        }
+        return gate.Task.ContinueWith(_ => Run(what, body), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private T Run<T>(Func<T> body)
+    private T Run<T>(string what, Func<T> body)
     {
-        if (FailAll is { } kind) throw new DbException(kind, "the database failed");
+        if ((FailAll ?? Fault?.Invoke(what)) is { } kind) throw new DbException(kind, "the database failed: " + what);
         lock (_lock) return body();
     }
 

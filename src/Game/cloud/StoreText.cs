@@ -111,6 +111,10 @@ public static class StoreText
         var block = new byte[4096];
         int n;
         while ((n = gz.Read(block, 0, block.Length)) > 0) output.Write(block, 0, n);
+        // A stream cut short can still inflate: its trailer, which ends with the text's length, must be there.
+        var data = compressedData!;
+        if (data.Length < 18 || BitConverter.ToUInt32(data, data.Length - 4) != (uint)output.Length)
+            throw new InvalidDataException("the compressed text is not one whole gzip stream");
         return new UTF8Encoding(false).GetString(output.ToArray());
     }
 }

@@ -326,8 +326,8 @@ public class Title_Manager_Cntr : Behaviour
             };
             FIRESTORE.UserDataRestored += () =>
             {
+                // The cloud has told the player what the restore found.
                 if (!IsAlive) return;
-                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
                 GameStart();
             };
         }

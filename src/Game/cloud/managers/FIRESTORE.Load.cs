@@ -181,6 +181,7 @@ public partial class FIRESTORE
         switch (SceneManager.ActiveSceneName)
         {
             case "Title":
+                if (found) SMC?.OpenSystemMessage(T("GPGS_10"), "Y", "Y", 1f, "");
                 UserDataRestored?.Invoke();
                 break;
             case "Home":

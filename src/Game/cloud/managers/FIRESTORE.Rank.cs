@@ -14,6 +14,4 @@ public partial class FIRESTORE
     public void CloseRankScreen() => Screen_Rank?.SetActive(false);
     public void CloseRankTeamView() { }
     public void CloseRankTeamWeaponView() { }
-    public void BugFix_Step_3(string p_BugCode) { }
-    public void Coupon_Step_3(string p_CouponCode) { }
 }
