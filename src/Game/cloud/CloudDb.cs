@@ -20,12 +20,31 @@ public static class CloudDb
     public static IGameServicesClient Games => _games ??= new LocalGameServices(null);
 
     /// <summary>
-    /// The local account's credentials for the cloud user id: the database signs the connection in with
-    /// them before a request when it speaks for no one or for another id. The default holds no secret.
+    /// The local account's credentials for a cloud user id: the connection is signed in with them before a
+    /// request when it speaks for no one or for another id. Until the device has a cloud user id, a
+    /// provisional account of this run reads what everyone may read.
     /// </summary>
-    public static Func<string, DbCredentials> Credentials { get; set; } = DefaultCredentials;
+    public static Func<string, DbCredentials> Credentials
+    {
+        get => _credentials;
+        set { _credentials = value; _known.Clear(); _provisional = null; }
+    }
 
-    public static DbCredentials DefaultCredentials(string userId) => new(userId, "");
+    private static Func<string, DbCredentials> _credentials = MemoryCredentials();
+    private static readonly Dictionary<string, DbCredentials> _known = new(StringComparer.Ordinal);
+    private static DbCredentials? _provisional;
+
+    /// <summary>Accounts that live in memory only, one per id (a world without a data folder).</summary>
+    public static Func<string, DbCredentials> MemoryCredentials() => id => LocalAccount.Create(id);
+
+    private static DbCredentials CredentialsFor(string id)
+    {
+        if (id == "") return _provisional ??= LocalAccount.Create();
+        if (_known.TryGetValue(id, out var c)) return c;
+        c = _credentials(id);
+        if (c.UserId != id) Log.Warn("this device's cloud account is kept under another id; the cloud may refuse its writes");
+        return _known[id] = c;
+    }
 
     /// <summary>Requests whose answers have not reached the main thread yet.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
@@ -45,10 +64,11 @@ public static class CloudDb
     {
         var db = Database;
         string id = Prefs.GetString("FIREBASE_ID", "");
-        if (Data_Manager_Cntr.IsValidFireBaseID(id) && db.Account?.UserId != id)
+        if (!Data_Manager_Cntr.IsValidFireBaseID(id)) id = "";
+        var credentials = CredentialsFor(id);
+        if (db.Account?.UserId != credentials.UserId)
         {
             var inner = call;
-            var credentials = Credentials(id);
             call = async d =>
             {
                 if (d.Account?.UserId != credentials.UserId) await d.SignInAsync(credentials).ConfigureAwait(false);

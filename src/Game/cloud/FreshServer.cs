@@ -1,4 +1,5 @@
 using System.Globalization;
+using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
@@ -45,5 +46,27 @@ public static class FreshServer
     public static void Seed(MemoryDocumentDatabase db)
     {
         foreach (var (c, id, f) in Documents()) db.AdminSet(c, id, f);
+    }
+
+    /// <summary>
+    /// Gives an embedded server in a data folder the fresh server's documents where its collections are
+    /// empty, so a first launch can start; a hosted server is seeded by its operator.
+    /// </summary>
+    public static void SeedWhenEmpty(DbSettings settings)
+    {
+        if (settings.IsHosted || settings.DataFolder == null) return;
+        try
+        {
+            using var admin = DocumentDatabases.OpenAdmin(settings);
+            var empty = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var c in new[] { "ServerInfo", "GameInfo" })
+                if (admin.GetAllAsync(c).GetAwaiter().GetResult().Count == 0) empty.Add(c);
+            foreach (var (c, id, f) in Documents())
+                if (empty.Contains(c)) admin.SetAsync(c, id, f).GetAwaiter().GetResult();
+        }
+        catch (DbException e)
+        {
+            Log.Warn("the embedded cloud could not be seeded: " + e.Kind);
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     private readonly object _lock = new();
     private readonly Dictionary<string, SortedDictionary<string, Dictionary<string, object?>>> _collections = new(StringComparer.Ordinal);
     private readonly HashSet<string> _redeemed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _secrets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _rankIds = new(StringComparer.Ordinal);
     private readonly List<TaskCompletionSource> _held = new();
 
     public MemoryDocumentDatabase(bool freshServer = true)
@@ -58,7 +60,12 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     public Task<DbAccount> SignInAsync(DbCredentials credentials, CancellationToken ct = default) => Answer("SignIn", () =>
     {
         if (credentials.UserId == "") throw new DbException(DbErrorKind.Invalid, "no user id");
-        Account = new DbAccount(credentials.UserId);
+        if (_secrets.TryGetValue(credentials.UserId, out var kept) && kept != credentials.Secret)
+            throw new DbException(DbErrorKind.Forbidden, "wrong secret");
+        _secrets[credentials.UserId] = credentials.Secret;
+        if (!_rankIds.TryGetValue(credentials.UserId, out var rank))
+            _rankIds[credentials.UserId] = rank = "R" + Guid.NewGuid().ToString("N")[..23];
+        Account = new DbAccount(credentials.UserId) { RankId = rank };
         return Account;
     });
 
@@ -121,6 +128,14 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
         return new DbCouponResult(true, reward);
     });
 
+    public Task<DbDoc?> TakeFixAsync(string code, CancellationToken ct = default) => Answer("TakeFix Bug/" + code, () =>
+    {
+        var c = Coll("Bug", false);
+        if (Account == null || c == null || !c.TryGetValue(code, out var doc) || Text(doc.GetValueOrDefault("Target_ID")) != Account.UserId) return null;
+        if (Text(doc.GetValueOrDefault("Only_YN")) == "Y") c.Remove(code);
+        return (DbDoc?)new DbDoc(code, Copy(doc));
+    });
+
     /// <summary>Writes a document as the server's administrator does (no rules).</summary>
     public void AdminSet(string collection, string id, IReadOnlyDictionary<string, object?> fields)
     {
@@ -174,15 +189,25 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
         if (ServerOnly.Contains(collection)) throw new DbException(DbErrorKind.Forbidden, "a player may not write " + collection);
         if (collection.StartsWith("Rank_Dungeon_", StringComparison.Ordinal))
         {
-            if (Account == null) throw new DbException(DbErrorKind.Forbidden, "not signed in");
+            if (Account == null || id != Account.RankId) throw new DbException(DbErrorKind.Forbidden, "not this account's rank document");
+            if (Coll("BlackList", false)?.ContainsKey(Account.UserId) == true) throw new DbException(DbErrorKind.Forbidden, "barred");
+            foreach (var w in new[] { "Diamond", "Gold", "SoulStone" })
+                if (fields.TryGetValue(w, out var v) && Number(v) != 0) throw new DbException(DbErrorKind.Invalid, "the wallet is not published");
+            bool secretDeck = Text(fields.GetValueOrDefault("DeckSecret_YN")) == "Y", secretSkills = Text(fields.GetValueOrDefault("SkillSecret_YN")) == "Y";
+            foreach (var (k, v) in fields)
+                if (Text(v) != "" && ((secretDeck && k.StartsWith("Artifact_", StringComparison.Ordinal) && !k.EndsWith("_Make_YN", StringComparison.Ordinal))
+                    || (secretSkills && k.Contains("SetSkill_", StringComparison.Ordinal) && k.EndsWith("_Code", StringComparison.Ordinal))))
+                    throw new DbException(DbErrorKind.Invalid, "a hidden field was sent");
             return;
         }
         if (!OwnedBySignedIn(collection, id)) throw new DbException(DbErrorKind.Forbidden, "not this account's document");
         if (collection != "UserData") return;
+        if (fields.TryGetValue("FIREBASE_ID", out var owner) && Text(owner) != Account!.UserId) throw new DbException(DbErrorKind.Forbidden, "not this account's id");
+        if (id != Account!.UserId) return;
         existing ??= Coll(collection, false)?.GetValueOrDefault(id);
         if (existing == null || !fields.TryGetValue("SaveCount", out var sc)) return;
         bool marker = fields.TryGetValue("UserDataDelete_YN", out var del) && Text(del) == "Y";
-        if (!marker && Number(sc) < Number(existing.GetValueOrDefault("SaveCount")))
+        if (!marker && Number(sc) <= Number(existing.GetValueOrDefault("SaveCount")))
             throw new DbException(DbErrorKind.Stale, "the stored save is newer");
     }
 

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -10,16 +8,10 @@ namespace GloamHold.Game;
 /// </summary>
 public static class RankIds
 {
-    /// <summary>Gives the signed-in account's rank id; the default derives it from the cloud user id.</summary>
-    public static Func<string> Provider { get; set; } = Derived;
-
-    public static string Mine() => Provider();
-
-    public static string Derived()
+    /// <summary>The signed-in account's rank id, which the database made when the account was created; empty before sign-in.</summary>
+    public static string Mine()
     {
-        string id = Prefs.GetString("FIREBASE_ID", "");
-        if (id == "") return "";
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("rank:" + id));
-        return "R" + Convert.ToHexString(hash, 0, 10);
+        var account = CloudDb.Database.Account;
+        return account != null && account.UserId == Prefs.GetString("FIREBASE_ID", "") ? account.RankId : "";
     }
 }

@@ -73,7 +73,7 @@ public sealed class GameServices
         InstalledDatabase = Database ?? new MemoryDocumentDatabase();
         InstalledGameServices = GameServicesClient ?? new LocalGameServices(CloudFolder);
         CloudDb.Use(InstalledDatabase, InstalledGameServices);
-        RankIds.Provider = RankIds.Derived;
+        CloudDb.Credentials = CloudFolder == null ? CloudDb.MemoryCredentials() : id => LocalAccount.LoadOrCreate(CloudFolder, id);
         ConnectivityProbe.Use(Probe);
         StatSources.Reset();
         // The weapon roll asks its artifact questions where the units ask theirs.

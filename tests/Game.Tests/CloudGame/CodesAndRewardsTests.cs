@@ -62,8 +62,8 @@ public class CodesAndRewardsTests
     {
         using var c = new CloudWorld(cloud: db =>
         {
-            db.Put("Bug", "FIX 1", new Dictionary<string, object?> { ["Code"] = "FIX 1", ["Data"] = "Int#Gold#5*String#Lang#JP*Float#ZoomVolume#7.5*", ["Only_YN"] = "N" });
-            db.Put("Bug", "FIX2", new Dictionary<string, object?> { ["Code"] = "FIX2", ["Data"] = "Int#Gold#9*", ["FIREBASE_ID"] = "99999999999999999" });
+            db.Put("Bug", "FIX 1", new Dictionary<string, object?> { ["Code"] = "FIX 1", ["Data"] = "Int#Gold#5*String#Lang#JP*Float#ZoomVolume#7.5*", ["Only_YN"] = "Y", ["Target_ID"] = Id });
+            db.Put("Bug", "FIX2", new Dictionary<string, object?> { ["Code"] = "FIX2", ["Data"] = "Int#Gold#9*", ["Target_ID"] = "99999999999999999" });
         });
         c.Fs.BugFix_Step_3("FIX2");
         c.Settle();
@@ -72,6 +72,9 @@ public class CodesAndRewardsTests
         c.Settle();
         Assert.Equal(ShellWorld.T("FIREBASE_1"), ShellWorld.Message);
         Assert.Equal((5, "JP", 7.5f), (Prefs.GetInt("Gold"), Prefs.GetString("Lang"), Prefs.GetFloat("ZoomVolume")));
+        // A one-time fix is gone once taken; one made for another player was never handed out.
+        Assert.Null(c.Db.Peek("Bug", "FIX 1"));
+        Assert.NotNull(c.Db.Peek("Bug", "FIX2"));
         c.Host.Advance(2.1);
         Assert.Equal("Title", SceneManager.ActiveSceneName);
         Assert.Equal(5, Prefs.GetInt("Gold"));

@@ -10,7 +10,7 @@ public partial class FIRESTORE
     public void BugFix_Step_3(string p_BugCode)
     {
         string code = p_BugCode ?? "";
-        CloudDb.Run(this, d => d.GetAsync("Bug", code), a =>
+        CloudDb.Run(this, d => d.TakeFixAsync(code), a =>
         {
             if (!a.Ok) { Log.Warn("save-fix lookup failed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
             BugFix_Step_4(a.Value);
@@ -21,9 +21,7 @@ public partial class FIRESTORE
     public void BugFix_Step_4(DbDoc? doc)
     {
         if (doc == null) { Say(T("FIREBASE_2")); return; }
-        // A fix made for one player is no fix for another.
-        string target = doc.GetText("FIREBASE_ID");
-        if (target != "" && target != Id) { Say(T("FIREBASE_2")); return; }
+        // The database hands out only the fixes made for this player, and takes a one-time fix away as it does.
         var outcome = StoreText.Apply(doc.GetText("Data"));
         if (outcome.Failed > 0) Log.Warn("save fix: " + outcome.Failed + " record(s) passed over");
         Say(T("FIREBASE_1"));

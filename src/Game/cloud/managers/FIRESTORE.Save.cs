@@ -129,7 +129,7 @@ public partial class FIRESTORE
         if (Prefs.GetInt("Day", 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
         dc["Ver"] = (long)Data_Manager_Cntr.Game_Version;
         dc["DeviceModel"] = App.DeviceModel;
-        if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = Convert.ToBase64String(StoreText.Compress(GPGS.StrSaveData));
+        if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = StoreText.Compress(GPGS.StrSaveData);
         for (int g = 1; g <= 6; g++) dc["Upgrade_Rock_Grade_" + g + "_Count"] = I("Upgrade_Rock_Grade_" + g + "_Count");
         for (int r = 1; r <= 24; r++)
             for (int g = 1; g <= 6; g++) dc["Rune_" + r + "_Grade_" + g + "_Count"] = I("Rune_" + r + "_Grade_" + g + "_Count");
