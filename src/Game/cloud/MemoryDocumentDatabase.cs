@@ -31,6 +31,9 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     /// <summary>While true, answers wait for <see cref="Release"/>.</summary>
     public bool Hold { get; set; }
 
+    /// <summary>The server's clock for its timestamps: a fixed noon by default, so a headless world plays the same every run.</summary>
+    public Func<DateTime> Clock { get; set; } = () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     /// <summary>When set, every request fails with this kind (the database cannot be reached, say).</summary>
     public DbErrorKind? FailAll { get; set; }
 
@@ -246,9 +249,9 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
 
     private static Dictionary<string, object?> Copy(Dictionary<string, object?> f) => new(f, StringComparer.Ordinal);
 
-    private static object? Store(object? v) => v switch
+    private object? Store(object? v) => v switch
     {
-        DbValue t when ReferenceEquals(t, DbValue.ServerTimestamp) => "Timestamp: " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+        DbValue t when ReferenceEquals(t, DbValue.ServerTimestamp) => "Timestamp: " + Clock().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
         int i => (long)i,
         float f => (double)f,
         _ => v,
