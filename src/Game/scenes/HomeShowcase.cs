@@ -5,11 +5,12 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts).
+/// filled, a deck with artifacts), "weapons", "weapondetail" or "tempinven" (unit 1's weapon screen, a piece in detail,
+/// the temporary inventory, over a stocked inventory).
 /// </summary>
 public static class HomeShowcase
 {
-    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" };
+    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "weapons", "weapondetail", "tempinven" };
 
     public static void Boot(string screen, string? language)
     {
@@ -40,6 +41,7 @@ public static class HomeShowcase
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
+        if (screen is "weapons" or "weapondetail" or "tempinven") WeaponShowcase.Stock(screen == "tempinven");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -72,6 +74,9 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
+            case "weapons":
+            case "weapondetail":
+            case "tempinven": WeaponShowcase.Show(mmc, Screen); break;
         }
     }
 }

@@ -103,6 +103,7 @@ public static class Scenes
         {
             HomeRoomBuilder.Build(mainCanvas, FindMMC);
             HomeScreensBuilder.Build(FindMMC);
+            WeaponScreenBuilder.Build(FindMMC);
         }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
