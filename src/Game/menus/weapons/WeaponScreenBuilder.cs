@@ -152,8 +152,8 @@ public static class WeaponScreenBuilder
     private static void BuildSortPopup(GameObject inv, Func<Menu_Manager_Cntr?> mmc)
     {
         var pop = Img("Popup_Sort", inv, 0f, 0f, 680f, 640f, Dim, taps: true, active: false).gameObject;
-        var box = Img("Box", pop, 0f, 0f, 320f, 380f, Panel, taps: true).gameObject;
-        Label(box, "Txt_Title", 0f, 160f, 300f, 36f, "Weapons_Sort", 22);
+        Img("Box", pop, 0f, 0f, 320f, 380f, Panel, taps: true);
+        Label(pop, "Txt_Title", 0f, 160f, 300f, 36f, "Weapons_Sort", 22);
         (string Key, string Term)[] keys =
         {
             ("Value", ""), ("LV_Limit", "Menu_Manager_16"), ("SetCode", "Menu_Manager_19"), ("Grade", "Weapons_SortGrade"), ("UpgradeCount", "Weapons_SortUpgrade"),
@@ -161,11 +161,11 @@ public static class WeaponScreenBuilder
         for (int i = 0; i < keys.Length; i++)
         {
             string key = keys[i].Key;
-            var b = Btn("Btn_Sort_" + (i + 1), box, 0f, 105f - i * 56f, 260f, 46f, "", () => mmc()?.ChangeSortType(key), Cell).gameObject;
+            var b = Btn("Btn_Sort_" + (i + 1), pop, 0f, 105f - i * 56f, 260f, 46f, "", () => mmc()?.ChangeSortType(key), Cell).gameObject;
             var t = Txt("Text", b, 0f, 0f, 260f, 46f, "", 20);
             if (keys[i].Term != "") Term(t, keys[i].Term);
         }
-        BtnTerm("Btn_Close", box, 0f, -160f, 140f, 40f, "Home_Close", () => mmc()?.CloseSortType());
+        BtnTerm("Btn_Close", pop, 0f, -160f, 140f, 40f, "Home_Close", () => mmc()?.CloseSortType());
     }
 
     /// <summary>A tappable text "Txt_" + word on a cell, with its new mark.</summary>
