@@ -52,7 +52,8 @@ public static class Battlefield
         var portraits = Node("Portrait", panel, 0f, 0f);
         var pp = Node("PortraitPoint", portraits, 0f, 0f);
         for (int i = 1; i <= 3; i++) Node("Portrait_" + i, pp, -560f + (i - 1) * 110f, 0f);
-        Node("UnitInfo", panel, 0f, 0f, 0f, 0f, false);
+        EquipmentScreensBuilder.BuildUnitInfo(Node("UnitInfo", panel, -440f, 340f, 380f, 600f, false),
+            () => SceneFind.Any("Menu_Manager")?.GetComponent<Menu_Manager_Cntr>(), home: false);
         Node("Visual", panel, 0f, 0f, 0f, 0f, false);
         Node("TeamBuff", panel);
         var tbp = Node("TeamBuffPosition", panel, -200f, 30f);

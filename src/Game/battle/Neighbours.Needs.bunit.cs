@@ -12,8 +12,6 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
 
 public partial class Menu_Manager_Cntr : Behaviour
 {
-    public void OpenUnitInfo(string StatChangeView_YN, Unit_Cntr UC) { }
-
     public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
 
     public void SetIllustPosition(string SkinType, string MenuType) { }

@@ -5,12 +5,6 @@ public partial class Menu_Manager_Cntr
 {
     // Roster, skills and equipment.
     public virtual void ResetSkill_Step_2() { }
-    public virtual void InsertRune_Step_2() { }
-    public virtual void UseUpgradeTicket_Step_2() { }
-
-    /// <summary>"Normal" or "Rune".</summary>
-    public virtual void WeaponOptionChange_Step_2(string Type) { }
-    public virtual void UseAmpScroll_Step_2() { }
     public virtual void UnitFire_Step_2() { }
     public virtual void StarUpgrade_Step_2() { }
 

@@ -89,7 +89,7 @@ public partial class Menu_Manager_Cntr
 
     private void FinishEquip()
     {
-        OpenUnitInfo("Y", null!);
+        OpenUnitInfo("Y", null);
         CloseWeaponDetail();
         RedressFigures();
         Prefs.Flush();
@@ -137,9 +137,6 @@ public partial class Menu_Manager_Cntr
         var w = new Weapon { Slot = slot };
         return Num.ParseFloat(w.GetOne("Value")) + Num.ParseFloat(w.GetOne("UpgradeValue"));
     }
-
-    /// <summary>The item manager, made when the scene carries none (a test world, the run).</summary>
-    private Item_Manager_Cntr Items => IMC ??= new Item_Manager_Cntr { CallClipByName = c => SOMC?.CallClipByName(c) };
 
     public virtual void UnAutoEquip(string Type)
     {

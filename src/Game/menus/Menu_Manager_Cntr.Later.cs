@@ -14,9 +14,6 @@ public partial class Menu_Manager_Cntr
     public virtual void ClosePetScreen() { }
     public virtual void CloseSkinTypeWindow() { }
     public virtual void CloseSkinScreen() { }
-    public virtual void CloseUnitDetailScreen() { }
-    public virtual void CloseSetInfo() { }
-    public virtual void CloseWeaponUpgrade() { }
     public virtual void CloseSkillUpgrade() { }
     public virtual void CloseSkillScreen() { }
     public virtual void CloseUnitScreen() { }

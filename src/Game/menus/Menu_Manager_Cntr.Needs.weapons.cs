@@ -2,8 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-// What the weapon screen calls of the roster screen and of the upgrade, rune, set and unit-info panels
-// until those land; each keeps the name their own screens give it.
+// What the weapon screen calls of the roster screen until it lands; each keeps the name the roster gives it.
 public partial class Menu_Manager_Cntr : Behaviour
 {
     /// <summary>The shown unit's record with its computed stats; the roster screen loads it.</summary>
@@ -13,16 +12,4 @@ public partial class Menu_Manager_Cntr : Behaviour
     public GameObject? UnitForUI;
 
     public virtual void ChangeScreenUnit(int UnitNo) { }
-
-    public virtual void ShowAddedSetEffect() { }
-
-    public virtual void OpenSetInfo(string Where) { }
-
-    public virtual void OpenWeaponUpgrade() { }
-
-    public virtual void WeaponOptionChange_Step_1(string Type) { }
-
-    public virtual void UseAmpScroll_Step_1() { }
-
-    public virtual void OpenRuneInsert(int SlotNo) { }
 }

@@ -80,7 +80,7 @@ public partial class Menu_Manager_Cntr
         for (int i = 1; i <= 5; i++)
             SetSprite(vis, "Star/Img_Star_" + i, i <= lit ? "Sprite/UI/Icon/Star_" + Common.GetStarColor(unit.Grade) + "_On_Png" : "Sprite/UI/Icon/Star_Off_Png");
         OpenUnitWeaponSlot();
-        OpenUnitInfo("Y", null!);
+        OpenUnitInfo("Y", null);
         ShowWeaponSkinCheck();
         if (Screen_Weapon_WeaponType != "") OpenWeaponInven();
         else CloseWeaponInven();

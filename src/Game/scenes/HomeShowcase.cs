@@ -10,7 +10,9 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeShowcase
 {
-    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "weapons", "weapondetail", "tempinven" };
+    public static readonly string[] Screens =
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" }
+            .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
     {
@@ -41,7 +43,8 @@ public static class HomeShowcase
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
-        if (screen is "weapons" or "weapondetail" or "tempinven") WeaponShowcase.Stock(screen == "tempinven");
+        if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
+        if (Array.IndexOf(WeaponShowcase.Screens, screen) >= 0) WeaponShowcase.Stock(screen == "tempinven");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -74,9 +77,10 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
-            case "weapons":
-            case "weapondetail":
-            case "tempinven": WeaponShowcase.Show(mmc, Screen); break;
+            default:
+                if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen);
+                if (Array.IndexOf(WeaponShowcase.Screens, Screen) >= 0) WeaponShowcase.Show(mmc, Screen);
+                break;
         }
     }
 }

@@ -22,7 +22,7 @@ public static class WeaponScenePaths
 
     public static IEnumerable<ScenePath> MenuManager()
     {
-        foreach (var p in new[] { "Visual/Txt_Name", "Visual/Star/Img_Star_1", "Visual/Star/Img_Star_5", "Visual/WeaponSkin/Btn_WeaponSkin/Img_Check", "UnitInfo",
+        foreach (var p in new[] { "Visual/Txt_Name", "Visual/Star/Img_Star_1", "Visual/Star/Img_Star_5", "Visual/WeaponSkin/Btn_WeaponSkin/Img_Check",
                      "Inven/LB_WeaponType/Txt_WeaponType", "Inven/Txt_Empty", "Inven/Btn_Sort", "Inven/Btn_SelectSell", "Inven/Btn_Confirm",
                      "Inven/Btn_Cancel", "Inven/Btn_WeaponType/Img_New", "Inven/SellAll/Btn_WeaponGrade_6/Img_Check", "Inven/Popup_Sort/Btn_Sort_1/Text",
                      "Inven/Window_WeaponType/SellAll/Btn_WeaponGrade_1/Img_Check", "Inven/Window_WeaponType/WeaponType/Weapon/Txt_Arrow/Img_New",

@@ -72,9 +72,10 @@ public static class WeaponScreenBuilder
     private static void BuildWeaponScreen(Func<Menu_Manager_Cntr?> mmc)
     {
         var scr = Screen("Weapon", 32);
+        // The left column holds the unit's stat panel "UnitInfo" (the equipment windows fill it) and, in
+        // "Visual", its set list; the detail is drawn over both.
+        Rect("UnitInfo", scr, -440f, 50f, 380f, 600f);
         BuildVisual(scr, mmc);
-        var unitInfo = Rect("UnitInfo", scr, -235f, -10f, 290f, 680f);
-        Img("Frame", unitInfo, 0f, 0f, 290f, 680f, Frame);
         BuildInven(scr, mmc);
         BuildDetail(scr, mmc);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
@@ -82,39 +83,41 @@ public static class WeaponScreenBuilder
 
     private static void BuildVisual(GameObject scr, Func<Menu_Manager_Cntr?> mmc)
     {
-        var vis = Rect("Visual", scr, -512f, 0f, 250f, 720f);
-        Img("Frame", vis, 0f, -10f, 246f, 680f, Frame);
-        Txt("Txt_Name", vis, 0f, 305f, 150f, 36f, "", 22);
-        Btn("Btn_Prev", vis, -98f, 305f, 44f, 40f, "◀", () => mmc()?.WeaponScreenNextOrPrev("Prev"));
-        Btn("Btn_Next", vis, 98f, 305f, 44f, 40f, "▶", () => mmc()?.WeaponScreenNextOrPrev("Next"));
-        var star = Rect("Star", vis, 0f, 270f, 160f, 28f);
+        // "Visual" spans the screen so that what the equipment windows place in it keeps screen positions.
+        var vis = Rect("Visual", scr, 0f, 0f, 1280f, 720f);
+        const float x = -130f;
+        Img("Frame", vis, x, -10f, 236f, 680f, Frame);
+        Txt("Txt_Name", vis, x, 305f, 140f, 36f, "", 22);
+        Btn("Btn_Prev", vis, x - 95f, 305f, 42f, 40f, "◀", () => mmc()?.WeaponScreenNextOrPrev("Prev"));
+        Btn("Btn_Next", vis, x + 95f, 305f, 42f, 40f, "▶", () => mmc()?.WeaponScreenNextOrPrev("Next"));
+        var star = Rect("Star", vis, x, 270f, 160f, 28f);
         for (int i = 1; i <= 5; i++) Img("Img_Star_" + i, star, -60f + (i - 1) * 30f, 0f, 26f, 26f, Color.white);
         for (int k = 1; k <= 10; k++)
         {
             int no = k, row = (k - 1) / 2, col = (k - 1) % 2;
-            Slot(vis, "Slot_" + k, -50f + col * 100f, 200f - row * 98f, SlotSize, () => mmc()?.ClickUnitWeaponSlot(no));
+            Slot(vis, "Slot_" + k, x - 50f + col * 100f, 200f - row * 98f, SlotSize, () => mmc()?.ClickUnitWeaponSlot(no));
         }
-        var skin = Rect("WeaponSkin", vis, 0f, -265f, 230f, 36f);
+        var skin = Rect("WeaponSkin", vis, x, -265f, 230f, 36f);
         var b = Btn("Btn_WeaponSkin", skin, -96f, 0f, 30f, 30f, "", () => mmc()?.WeaponSkinButtonClick(), Color.white).gameObject;
         var mark = Img("Img_Check", b, 0f, 0f, 22f, 22f, Color.Rgb(0, 0, 0, 0)).gameObject;
         Txt("Txt", mark, 0f, 0f, 26f, 26f, "✔", 22).color = Color.Rgb(40, 140, 60);
         Label(skin, "Txt", 20f, 0f, 190f, 30f, "Weapons_WeaponSkin", 17).alignment = TextAnchor.MiddleLeft;
-        SmallBtn(vis, "Btn_AutoEquip", -59f, -318f, "Weapons_AutoEquip", () => mmc()?.AutoEquip("Weapon"));
-        SmallBtn(vis, "Btn_UnAutoEquip", 59f, -318f, "Weapons_UnAutoEquip", () => mmc()?.UnAutoEquip("Weapon"));
+        SmallBtn(vis, "Btn_AutoEquip", x - 59f, -318f, "Weapons_AutoEquip", () => mmc()?.AutoEquip("Weapon"));
+        SmallBtn(vis, "Btn_UnAutoEquip", x + 59f, -318f, "Weapons_UnAutoEquip", () => mmc()?.UnAutoEquip("Weapon"));
     }
 
     private static void BuildInven(GameObject scr, Func<Menu_Manager_Cntr?> mmc)
     {
-        var inv = Rect("Inven", scr, 290f, -30f, 680f, 640f);
-        Img("Frame", inv, 0f, 0f, 680f, 640f, Frame);
-        var lb = Img("LB_WeaponType", inv, -230f, 280f, 200f, 44f, Cell).gameObject;
-        Txt("Txt_WeaponType", lb, 0f, 0f, 200f, 44f, "", 20);
-        var type = BtnTerm("Btn_WeaponType", inv, -50f, 280f, 140f, 44f, "Weapons_Type", () => mmc()?.OpenWeaponType()).gameObject;
+        var inv = Rect("Inven", scr, 322f, -30f, 636f, 640f);
+        Img("Frame", inv, 0f, 0f, 636f, 640f, Frame);
+        var lb = Img("LB_WeaponType", inv, -218f, 280f, 190f, 44f, Cell).gameObject;
+        Txt("Txt_WeaponType", lb, 0f, 0f, 190f, 44f, "", 20);
+        var type = BtnTerm("Btn_WeaponType", inv, -48f, 280f, 140f, 44f, "Weapons_Type", () => mmc()?.OpenWeaponType()).gameObject;
         NewMark(type, 62f, 16f);
-        BtnTerm("Btn_Sort", inv, 110f, 280f, 150f, 44f, "Weapons_Sort", () => mmc()?.OpenSortType());
-        BtnTerm("Btn_SelectSell", inv, 260f, 280f, 140f, 44f, "Weapons_SelectSell", () => mmc()?.SellSelect());
-        BtnTerm("Btn_Confirm", inv, 110f, 280f, 150f, 44f, "Weapons_SellPicked", () => mmc()?.SellSelect_Confirm()).gameObject.SetActive(false);
-        BtnTerm("Btn_Cancel", inv, 260f, 280f, 140f, 44f, "Weapons_Cancel", () => mmc()?.SellSelect_Cancel()).gameObject.SetActive(false);
+        BtnTerm("Btn_Sort", inv, 100f, 280f, 146f, 44f, "Weapons_Sort", () => mmc()?.OpenSortType());
+        BtnTerm("Btn_SelectSell", inv, 243f, 280f, 130f, 44f, "Weapons_SelectSell", () => mmc()?.SellSelect());
+        BtnTerm("Btn_Confirm", inv, 100f, 280f, 146f, 44f, "Weapons_SellPicked", () => mmc()?.SellSelect_Confirm()).gameObject.SetActive(false);
+        BtnTerm("Btn_Cancel", inv, 243f, 280f, 130f, 44f, "Weapons_Cancel", () => mmc()?.SellSelect_Cancel()).gameObject.SetActive(false);
         for (int n = 1; n <= Data_Manager_Cntr.Max_InvenSize; n++)
         {
             int no = n, row = (n - 1) / 6, col = (n - 1) % 6;
@@ -151,7 +154,7 @@ public static class WeaponScreenBuilder
 
     private static void BuildSortPopup(GameObject inv, Func<Menu_Manager_Cntr?> mmc)
     {
-        var pop = Img("Popup_Sort", inv, 0f, 0f, 680f, 640f, Dim, taps: true, active: false).gameObject;
+        var pop = Img("Popup_Sort", inv, 0f, 0f, 636f, 640f, Dim, taps: true, active: false).gameObject;
         Img("Box", pop, 0f, 0f, 320f, 380f, Panel, taps: true);
         Label(pop, "Txt_Title", 0f, 160f, 300f, 36f, "Weapons_Sort", 22);
         (string Key, string Term)[] keys =
@@ -169,18 +172,18 @@ public static class WeaponScreenBuilder
     }
 
     /// <summary>A tappable text "Txt_" + word on a cell, with its new mark.</summary>
-    private static void TypeEntry(GameObject parent, string word, float x, float y, Action tap)
+    private static void TypeEntry(GameObject parent, string word, float x, float y, float w, Action tap)
     {
-        Img("Cell_" + word, parent, x, y, 150f, 38f, Cell);
-        var t = Txt("Txt_" + word, parent, x, y, 150f, 38f, "", 16);
+        Img("Cell_" + word, parent, x, y, w, 38f, Cell);
+        var t = Txt("Txt_" + word, parent, x, y, w, 38f, "", 15);
         t.raycastTarget = true;
         t.gameObject.AddComponent<Button>().onClick.AddListener(tap);
-        NewMark(t.gameObject, 66f, 12f);
+        NewMark(t.gameObject, w / 2f - 9f, 12f);
     }
 
     private static void BuildTypeWindow(GameObject inv, Func<Menu_Manager_Cntr?> mmc)
     {
-        var win = Img("Window_WeaponType", inv, 0f, 0f, 680f, 640f, Panel, taps: true, active: false).gameObject;
+        var win = Img("Window_WeaponType", inv, 0f, 0f, 636f, 640f, Panel, taps: true, active: false).gameObject;
         Label(win, "Txt_Title", -200f, 290f, 240f, 40f, "Weapons_Type", 22);
         BtnTerm("Btn_Close", win, 270f, 290f, 100f, 42f, "Home_Close", () => mmc()?.CloseWeaponType());
         var types = Rect("WeaponType", win, 0f, 10f, 640f, 520f);
@@ -189,7 +192,7 @@ public static class WeaponScreenBuilder
         for (int i = 0; i < attack.Length; i++)
         {
             string k = attack[i];
-            TypeEntry(weapon, k, -240f + (i % 4) * 160f, 30f - (i / 4) * 44f, () => mmc()?.ChangeInvenType(k));
+            TypeEntry(weapon, k, -234f + (i % 4) * 156f, 30f - (i / 4) * 44f, 148f, () => mmc()?.ChangeInvenType(k));
         }
         var pieces = Common.GetTypeList("DefenceWeapon");
         var materials = Common.GetTypeList("DefenceWeaponMaterial");
@@ -197,11 +200,11 @@ public static class WeaponScreenBuilder
         {
             string mat = materials[m];
             var group = Rect(mat, types, 0f, 80f - m * 120f, 640f, 110f);
-            Label(group, "Txt_Material", -270f, 30f, 90f, 38f, "Weapons_" + mat, 15);
+            Label(group, "Txt_Material", -268f, 30f, 84f, 38f, "Weapons_" + mat, 15);
             for (int p = 0; p < pieces.Length; p++)
             {
                 string kind = pieces[p] + mat;
-                TypeEntry(group, pieces[p], -160f + (p % 4) * 140f, 30f - (p / 4) * 44f, () => mmc()?.ChangeInvenType(kind));
+                TypeEntry(group, pieces[p], -148f + (p % 4) * 126f, 30f - (p / 4) * 44f, 120f, () => mmc()?.ChangeInvenType(kind));
             }
         }
         var sell = GradeButtons(win, -222f, n => mmc()?.SelectWeaponSellGrade(n));
@@ -248,7 +251,7 @@ public static class WeaponScreenBuilder
 
     private static void BuildDetail(GameObject scr, Func<Menu_Manager_Cntr?> mmc)
     {
-        var info = DetailPanel(scr, -222f, -10f, () => mmc()?.OpenSetInfo("Inven"), k => mmc()?.OpenRuneInsert(k));
+        var info = DetailPanel(scr, -440f, -10f, () => mmc()?.OpenSetInfo("Inven"), k => mmc()?.OpenRuneInsert(k));
         info.SetActive(false);
         BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseWeaponDetail());
         var equip = Btn("Btn_Equip", info, -122f, -245f, 116f, 46f, "", () => mmc()?.EquipWeapon()).gameObject;

@@ -5,6 +5,8 @@ namespace GloamHold.Game;
 /// <summary>A stocked inventory for looking at the weapon screens from the desktop (`--home-screen weapons`).</summary>
 public static class WeaponShowcase
 {
+    public static readonly string[] Screens = { "weapons", "weapondetail", "tempinven" };
+
     /// <summary>Rolls a spread of pieces for unit 1's kinds into the inventory; with <paramref name="overflow"/> also a full kind and its overflow.</summary>
     public static void Stock(bool overflow)
     {
@@ -14,7 +16,7 @@ public static class WeaponShowcase
         int i = 0;
         foreach (var kind in kinds.Where(k => k != "").Distinct())
             for (int n = 0; n < 7; n++)
-                imc.GetWeapon(Roll(imc, kind, 2 + (i++ * 7) % 90, 1 + i % 6, i % 7), "N");
+                imc.GetWeapon(Roll(imc, kind, 2 + (i++ * 5) % 12 + (n == 6 ? 72 : 0), 1 + i % 6, i % 7), "N");
         if (!overflow) return;
         string full = kinds.Length > 0 ? kinds[0] : "HelmetCloth";
         for (int n = 0; n < 40; n++) imc.GetWeapon(Roll(imc, full, 2 + n * 3, 1 + n % 6, n % 5), "N");
@@ -41,6 +43,9 @@ public static class WeaponShowcase
         mmc.ScreenUnitClass.LoadInfo();
         mmc.AutoEquip("");
         mmc.OpenWeaponScreen(9);
-        if (screen == "weapondetail") mmc.ClickInvenWeaponSlot(2);
+        if (screen != "weapondetail") return;
+        string kind = mmc.Screen_Weapon_WeaponType;
+        int first = Enumerable.Range(1, Data_Manager_Cntr.Max_InvenSize).FirstOrDefault(n => Prefs.GetString("Inven_" + kind + "_" + n + "_Code", "") != "");
+        if (first > 0) mmc.ClickInvenWeaponSlot(first);
     }
 }
