@@ -176,8 +176,6 @@ public class HomeStartTests
     [InlineData("Btn_Unit")]
     [InlineData("Btn_Skill")]
     [InlineData("Btn_Equip")]
-    [InlineData("Btn_Skin")]
-    [InlineData("Btn_Pet")]
     [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
     {

@@ -14,5 +14,4 @@ public partial class Menu_Manager_Cntr : Behaviour
 {
     public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
 
-    public void SetIllustPosition(string SkinType, string MenuType) { }
 }

@@ -1,7 +1,7 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// The operations of the menus still to come (roster, skills, equipment upgrades, costumes and pets).
+/// The operations of the menus still to come (roster and skills).
 /// Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
 /// </summary>
 public partial class Menu_Manager_Cntr
@@ -11,13 +11,9 @@ public partial class Menu_Manager_Cntr
 
     public virtual void OpenUnitScreen() => NotAvailable();
 
-    public virtual void ClosePetScreen() { }
-    public virtual void CloseSkinTypeWindow() { }
-    public virtual void CloseSkinScreen() { }
     public virtual void CloseSkillUpgrade() { }
     public virtual void CloseSkillScreen() { }
     public virtual void CloseUnitScreen() { }
-    public virtual void CloseFullIllust() { }
 
     // The artifact inventory, the collection book, the passive list and the tips.
 }

@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        IllustTemplates.Register();
         EffectTemplates.Register();
         BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
@@ -106,6 +107,7 @@ public static class Scenes
             WeaponScreenBuilder.Build(FindMMC);
             // After the weapon screen's own builder: the equipment windows go onto that screen.
             EquipmentScreensBuilder.Build(FindMMC);
+            CostumeScreensBuilder.Build(FindMMC);
         }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);

@@ -14,7 +14,7 @@ public class OfferStateTests
     private static bool ScreenShown => GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeSelf;
 
     /// <summary>A run whose party walks onto an event cell holding the code.</summary>
-    private static RunWorld ArriveAt(string code, Action? before = null)
+    internal static RunWorld ArriveAt(string code, Action? before = null)
     {
         var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);
@@ -51,6 +51,28 @@ public class OfferStateTests
         Events.ClickEventButton(2);
         Assert.False(ScreenShown);
         Assert.Equal("", Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, ""));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_merchant_comes_back_with_its_stock_less_what_was_bought()
+    {
+        using var w = ArriveAt("AttackMerchant_1", () => Prefs.SetInt("DungeonCoin", 5000));
+        var offered = Weapons(w.Stage);
+        Events.ClickEventButton(2);
+        Assert.False(Events.OfferShown(2));
+        int coins = Prefs.GetInt("DungeonCoin", 0);
+
+        w.Restart();
+        w.Enter();
+        Assert.Equal("AttackMerchant_1", Events.DoingEventCode);
+        Assert.Equal(offered, Weapons(w.Stage));
+        Assert.False(Events.OfferShown(2));
+        Assert.True(Events.OfferShown(1));
+        Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+        Events.ClickEventButton(1);
+        Assert.False(Events.OfferShown(1));
+        Assert.True(Prefs.GetInt("DungeonCoin", 0) < coins);
         Assert.Empty(w.Errors);
     }
 
