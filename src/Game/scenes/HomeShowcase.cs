@@ -5,8 +5,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts), "weapons", "weapondetail" or "tempinven" (unit 1's weapon screen, a piece in detail,
-/// the temporary inventory, over a stocked inventory).
+/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/> or of
+/// <see cref="WeaponShowcase"/> ("weapons", "weapondetail", "tempinven").
 /// </summary>
 public static class HomeShowcase
 {

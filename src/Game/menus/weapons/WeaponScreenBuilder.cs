@@ -72,9 +72,8 @@ public static class WeaponScreenBuilder
     private static void BuildWeaponScreen(Func<Menu_Manager_Cntr?> mmc)
     {
         var scr = Screen("Weapon", 32);
-        // The left column holds the unit's stat panel "UnitInfo" (the equipment windows fill it) and, in
-        // "Visual", its set list; the detail is drawn over both.
-        Rect("UnitInfo", scr, -440f, 50f, 380f, 600f);
+        // The left column holds the unit's stat panel "UnitInfo" and, in "Visual", its set list (the
+        // equipment windows add both); the detail is drawn over them.
         BuildVisual(scr, mmc);
         BuildInven(scr, mmc);
         BuildDetail(scr, mmc);
@@ -217,8 +216,8 @@ public static class WeaponScreenBuilder
     /// <summary>The parts every weapon detail panel has: "ItemInfo", "Option", "Rune" and "Btn_SetOption".</summary>
     public static GameObject DetailPanel(GameObject parent, float x, float y, Action setInfo, Action<int>? rune)
     {
-        var info = Img("Info", parent, x, y, 384f, 700f, Panel, taps: true).gameObject;
-        Img("Frame", info, 0f, 0f, 376f, 692f, Frame);
+        var info = Img("Info", parent, x, y, 384f, 712f, Panel, taps: true).gameObject;
+        Img("Frame", info, 0f, 0f, 376f, 704f, Frame);
         var item = Rect("ItemInfo", info, 0f, 0f, 384f, 700f);
         Txt("Txt_Name", item, 0f, 305f, 380f, 36f, "", 24);
         var box = Rect("Img_Item", item, -105f, 200f, 140f, 140f);
@@ -251,7 +250,7 @@ public static class WeaponScreenBuilder
 
     private static void BuildDetail(GameObject scr, Func<Menu_Manager_Cntr?> mmc)
     {
-        var info = DetailPanel(scr, -440f, -10f, () => mmc()?.OpenSetInfo("Inven"), k => mmc()?.OpenRuneInsert(k));
+        var info = DetailPanel(scr, -440f, -4f, () => mmc()?.OpenSetInfo("Inven"), k => mmc()?.OpenRuneInsert(k));
         info.SetActive(false);
         BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseWeaponDetail());
         var equip = Btn("Btn_Equip", info, -122f, -245f, 116f, 46f, "", () => mmc()?.EquipWeapon()).gameObject;
