@@ -141,6 +141,7 @@ public static class Scenes
             Battlefield.Build();
             BattleStage.Complete();
         }
+        IllustHolders.Build();
         manager.SetActive(true);
         if (!stage) return;
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.
