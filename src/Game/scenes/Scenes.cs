@@ -104,6 +104,7 @@ public static class Scenes
         {
             HomeRoomBuilder.Build(mainCanvas, FindMMC);
             HomeScreensBuilder.Build(FindMMC);
+            WeaponScreenBuilder.Build(FindMMC);
             // After the weapon screen's own builder: the equipment windows go onto that screen.
             EquipmentScreensBuilder.Build(FindMMC);
             CostumeScreensBuilder.Build(FindMMC);
@@ -120,7 +121,7 @@ public static class Scenes
         Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
         Obj("FIRESTORE", manager).AddComponent<FIRESTORE>();
         Obj("FIREBASE", manager).AddComponent<FIREBASE>();
-        if (!stage) Obj("GPGS", manager).AddComponent<GPGS>();
+        Obj("GPGS", manager).AddComponent<GPGS>();
         Obj("Sound_Manager", manager).AddComponent<Sound_Manager_Cntr>();
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();
@@ -140,6 +141,7 @@ public static class Scenes
             Battlefield.Build();
             BattleStage.Complete();
         }
+        IllustHolders.Build();
         manager.SetActive(true);
         if (!stage) return;
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.

@@ -77,18 +77,23 @@ BEGIN
 END $$;
 
 -- Field names are plain words; values are text, numbers, booleans, null, bytes {"$b"} or a server
--- timestamp {"$ts"}; a field deletion {"$del"} only in an update.
+-- timestamp {"$ts"}; a field deletion {"$del"} only in an update. One pass over the fields (a bounded
+-- repetition such as {1,128} makes the regular expression slow, so the length is checked apart).
 CREATE OR REPLACE FUNCTION gloam.check_fields(p jsonb, allow_delete boolean) RETURNS void
 LANGUAGE plpgsql AS $$
+DECLARE bad_name boolean; bad_value boolean;
 BEGIN
   IF p IS NULL OR jsonb_typeof(p) <> 'object' THEN PERFORM gloam.fail('Invalid', 'fields are an object'); END IF;
-  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE key !~ '^[A-Za-z0-9_]{1,128}$') THEN
-    PERFORM gloam.fail('Invalid', 'bad field name');
-  END IF;
-  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'array'
-             OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del')))) THEN
-    PERFORM gloam.fail('Invalid', 'unsupported field value');
-  END IF;
+  SELECT bool_or(key !~ '^[A-Za-z0-9_]+$' OR length(key) > 128),
+         bool_or(jsonb_typeof(value) = 'array'
+                 OR (jsonb_typeof(value) = 'object' AND NOT (
+                       (value - '$ts' = '{}'::jsonb AND jsonb_typeof(value -> '$ts') = 'string')
+                    OR (value - '$b' = '{}'::jsonb AND jsonb_typeof(value -> '$b') = 'string'
+                        AND value ->> '$b' ~ '^[A-Za-z0-9+/]*={0,2}$' AND length(value ->> '$b') % 4 = 0)
+                    OR (allow_delete AND value - '$del' = '{}'::jsonb))))
+    INTO bad_name, bad_value FROM jsonb_each(p);
+  IF bad_name THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+  IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
 END $$;
 
 -- Fills each server timestamp with the database's own time (UTC).
@@ -158,6 +163,10 @@ BEGIN
         RETURN a.user_id;
       END IF;
       IF cnt < -1 THEN PERFORM gloam.fail('Forbidden', 'a player may not bar an account'); END IF;
+      -- After a reset only the wiped store's first save (0) follows.
+      IF had = -1 AND cnt <> 0 THEN
+        PERFORM gloam.fail('Stale', format('the data was reset; the next save carries 0, this one %s', cnt));
+      END IF;
       IF had IS NOT NULL AND cnt <= had THEN
         PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
       END IF;
@@ -168,7 +177,7 @@ BEGIN
     IF p_id <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s daily work'); END IF;
     RETURN a.user_id;
   END IF;
-  IF p_collection ~ '^User/[a-z0-9_-]{1,64}/PVP$' THEN
+  IF p_collection ~ '^User/[a-z0-9_-]+/PVP$' THEN
     IF split_part(p_collection, '/', 2) <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s units'); END IF;
     RETURN a.user_id;
   END IF;
@@ -204,7 +213,7 @@ CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
 BEGIN
-  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]{1,64}$' OR coalesce(p_secret, '') = '' THEN
+  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
     PERFORM gloam.fail('Invalid', 'bad credentials');
   END IF;
   INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
@@ -238,7 +247,7 @@ BEGIN
   mine := p_collection IN ('UserData', 'DailyWork');
   who := CASE WHEN mine THEN a.user_id END;
   IF p_order IS NOT NULL THEN
-    IF p_order !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_order !~ '^[A-Za-z0-9_]+$' OR length(p_order) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
     IF p_limit IS NULL OR p_limit NOT BETWEEN 1 AND 1000 THEN PERFORM gloam.fail('Invalid', 'a limit runs from 1 to 1000'); END IF;
     IF p_order = 'Dungeon_MaxFloor' THEN
       -- Written out so the rank index serves the order.
@@ -253,7 +262,7 @@ BEGIN
         ORDER BY gloam.num(d.fields -> p_order) DESC, d.id COLLATE "C" LIMIT p_limit;
     END IF;
   ELSIF p_field IS NOT NULL THEN
-    IF p_field !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_field !~ '^[A-Za-z0-9_]+$' OR length(p_field) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
     IF p_field = 'FIREBASE_ID' AND jsonb_typeof(p_value) = 'string' THEN
       RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
         WHERE d.collection = p_collection AND d.fields ->> 'FIREBASE_ID' = p_value #>> '{}'
