@@ -104,6 +104,7 @@ public static class Scenes
         {
             HomeRoomBuilder.Build(mainCanvas, FindMMC);
             HomeScreensBuilder.Build(FindMMC);
+            WeaponScreenBuilder.Build(FindMMC);
             // After the weapon screen's own builder: the equipment windows go onto that screen.
             EquipmentScreensBuilder.Build(FindMMC);
             CostumeScreensBuilder.Build(FindMMC);
