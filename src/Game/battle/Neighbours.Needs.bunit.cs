@@ -14,7 +14,5 @@ public partial class Menu_Manager_Cntr : Behaviour
 {
     public void OpenUnitInfo(string StatChangeView_YN, Unit_Cntr UC) { }
 
-    public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
-
     public void SetIllustPosition(string SkinType, string MenuType) { }
 }

@@ -4,7 +4,6 @@ namespace GloamHold.Game;
 public partial class Menu_Manager_Cntr
 {
     // Roster, skills and equipment.
-    public virtual void ResetSkill_Step_2() { }
     public virtual void SellWeapon_Step_2() { }
     public virtual void SellSelect_Confirm() { }
     public virtual void SellTempWeapon_Step_2() { }
@@ -14,8 +13,6 @@ public partial class Menu_Manager_Cntr
     /// <summary>"Normal" or "Rune".</summary>
     public virtual void WeaponOptionChange_Step_2(string Type) { }
     public virtual void UseAmpScroll_Step_2() { }
-    public virtual void UnitFire_Step_2() { }
-    public virtual void StarUpgrade_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
 

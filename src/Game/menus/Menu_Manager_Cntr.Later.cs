@@ -1,7 +1,7 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// The operations of the menus still to come (roster, skills, equipment, costumes, pets, temporary
+/// The operations of the menus still to come (equipment, costumes, pets, temporary
 /// inventory). Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
 /// </summary>
 public partial class Menu_Manager_Cntr
@@ -9,7 +9,6 @@ public partial class Menu_Manager_Cntr
     /// <summary>The message of a home menu that is not in the game yet.</summary>
     public void NotAvailable() => Say("Home_NotAvailable");
 
-    public virtual void OpenUnitScreen() => NotAvailable();
     public virtual void OpenTempInven() => NotAvailable();
 
     public virtual void ClosePetScreen() { }
@@ -21,9 +20,6 @@ public partial class Menu_Manager_Cntr
     public virtual void CloseSetInfo() { }
     public virtual void CloseWeaponUpgrade() { }
     public virtual void CloseWeaponScreen() { }
-    public virtual void CloseSkillUpgrade() { }
-    public virtual void CloseSkillScreen() { }
-    public virtual void CloseUnitScreen() { }
     public virtual void CloseFullIllust() { }
     public virtual void CloseTempWeaponInfo() { }
     public virtual void CloseTempInven() { }

@@ -9,7 +9,7 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeShowcase
 {
-    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" };
+    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" };
 
     public static void Boot(string screen, string? language)
     {
@@ -72,6 +72,8 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
+            case "roster": mmc.clickMenuObject("UnitManage"); break;
+            case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
         }
     }
 }
