@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs the system packages the game window needs on Debian-like systems, where they
 # are missing: fonts covering Latin, Hangul, kana and CJK ideographs, the GL and X client
-# libraries the window opens with, and (with --xvfb, for CI) a virtual display.
+# libraries the window opens with, (with --xvfb, for CI) a virtual display and (with --postgres,
+# for the tests) a PostgreSQL server.
 set -uo pipefail
 want=()
 add() { for p in "$@"; do [[ " ${want[*]-} " == *" $p "* ]] || want+=("$p"); done; }
@@ -15,10 +16,14 @@ has_lib 'libGL.so.1' || add libgl1
 has_lib 'libX11.so.6' || add libx11-6
 has_lib 'libXext.so.6' || add libxext6
 compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || compgen -G "/usr/lib/dri/swrast_dri.so" >/dev/null || add libgl1-mesa-dri
-if [ "${1:-}" = "--xvfb" ]; then
+if [[ " $* " == *" --xvfb "* ]]; then
   command -v Xvfb >/dev/null || add xvfb
   command -v xvfb-run >/dev/null || add xvfb
   command -v xauth >/dev/null || add xauth
+fi
+# --postgres (the tests): the PostgreSQL server the hosted cloud database's tests start and stop.
+if [[ " $* " == *" --postgres "* ]]; then
+  command -v initdb >/dev/null || compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || add postgresql
 fi
 
 if [ ${#want[@]} -gt 0 ]; then

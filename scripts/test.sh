@@ -8,6 +8,12 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet build GloamHold.sln -c Release -nologo -v q
 
+# The hosted cloud database's tests run against a throwaway PostgreSQL, stopped on the way out.
+bash scripts/setup-deps.sh --postgres
+source scripts/test-postgres.sh
+trap stop_test_postgres EXIT
+start_test_postgres
+
 log=$(mktemp)
 status=0
 dotnet test GloamHold.sln -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?

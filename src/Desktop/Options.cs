@@ -44,7 +44,9 @@ public sealed class Options
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
         "  --pointer-at-frame N,X,Y  move the mouse pointer to canvas point X,Y at frame N (it hovers there); may be repeated\n" +
         "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit\n" +
-        "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)";
+        "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)\n" +
+        "  --cloud-db CONN    the hosted cloud database's connection string (PostgreSQL; also GLOAM_CLOUD_DB or\n" +
+        "                     the data folder's cloud-db.conf); without one the embedded store in the data folder";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)

@@ -117,6 +117,20 @@ public static class Program
             }
             args = args.Where((_, i) => i != hs && i != hs + 1).ToArray();
         }
+        // --cloud-db CONNSTRING: the hosted cloud database (PostgreSQL); without it (or GLOAM_CLOUD_DB, or the
+        // data folder's cloud-db.conf) the embedded one in the data folder serves.
+        string? cloudDb = null;
+        int cd = Array.IndexOf(args, "--cloud-db");
+        if (cd >= 0)
+        {
+            if (cd + 1 >= args.Length || string.IsNullOrWhiteSpace(args[cd + 1]))
+            {
+                Console.Error.WriteLine("--cloud-db needs a connection string");
+                return 64;
+            }
+            cloudDb = args[cd + 1];
+            args = args.Where((_, i) => i != cd && i != cd + 1).ToArray();
+        }
         var opt = Options.Parse(args, out string error);
         if (opt == null)
         {
@@ -143,6 +157,8 @@ public static class Program
             return 65;
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
+        DbSettings.Current = DbSettings.Resolve(cloudDb, dataDir);
+        Log.Info("cloud database: " + DbSettings.Current);
 
         // The preference store and the embedded cloud live in the data folder; the desktop services answer
         // quit, links and clipboard; the first launch takes the language the platform reports.

@@ -12,7 +12,5 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
 
 public partial class Menu_Manager_Cntr : Behaviour
 {
-    public void OpenUnitInfo(string StatChangeView_YN, Unit_Cntr UC) { }
-
     public void SetIllustPosition(string SkinType, string MenuType) { }
 }

@@ -266,16 +266,23 @@ public partial class Stage_Manager_Cntr : Behaviour
         if (resumed) CheckStageBuff();
         BMC?.ResetSkillCoolTime();
         StageStatusFirstSetting();
+        // An event screen that was open when the game closed comes back with the offers it showed.
+        string keptEvent = "";
         if (resumed)
         {
             LoadStageData("MapDetail");
             string ev = Prefs.GetString("RunEventCode", "");
-            if (ev is "1vs1" or "SurpriseAttack" or "MonsterAttack" or "EnemyTeamAttack" or "ReTry")
+            if (EVENTC?.HasKeptOffers(ev) == true) keptEvent = ev;
+            else if (ev is "1vs1" or "SurpriseAttack" or "MonsterAttack" or "EnemyTeamAttack" or "ReTry")
             {
                 GiveUp_Step_2();
                 return;
             }
-            Prefs.SetString("RunEventCode", "");
+            else
+            {
+                EVENTC?.ForgetOfferState();
+                Prefs.SetString("RunEventCode", "");
+            }
         }
         else
         {
@@ -297,6 +304,7 @@ public partial class Stage_Manager_Cntr : Behaviour
         SMC?.OpenTipScreen("Dungeon");
         var sfx = GameObject.Find("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<AudioSource>();
         if (sfx != null) sfx.volume = Prefs.GetFloat("EffectVolume", 0.6f);
+        if (keptEvent != "") EVENTC?.ResumeKeptEvent(keptEvent);
     }
 
     /// <summary>A new run's artifact slots: the chosen deck's codes packed from slot 1, the slots after them emptied.</summary>

@@ -7,12 +7,6 @@ public partial class Menu_Manager_Cntr
     public virtual void SellWeapon_Step_2() { }
     public virtual void SellSelect_Confirm() { }
     public virtual void SellTempWeapon_Step_2() { }
-    public virtual void InsertRune_Step_2() { }
-    public virtual void UseUpgradeTicket_Step_2() { }
-
-    /// <summary>"Normal" or "Rune".</summary>
-    public virtual void WeaponOptionChange_Step_2(string Type) { }
-    public virtual void UseAmpScroll_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
 

@@ -14,11 +14,8 @@ public partial class Menu_Manager_Cntr
     public virtual void ClosePetScreen() { }
     public virtual void CloseSkinTypeWindow() { }
     public virtual void CloseSkinScreen() { }
-    public virtual void CloseUnitDetailScreen() { }
     public virtual void CloseWeaponType() { }
     public virtual void CloseSortType() { }
-    public virtual void CloseSetInfo() { }
-    public virtual void CloseWeaponUpgrade() { }
     public virtual void CloseWeaponScreen() { }
     public virtual void CloseFullIllust() { }
     public virtual void CloseTempWeaponInfo() { }

@@ -24,7 +24,6 @@ public partial class Menu_Manager_Cntr
 
     public GameObject? UnitForUI;
     public Battle_Manager_Cntr? BMC;
-    public GameObject? Screen_UnitSkill;
 
     /// <summary>Entries of the roster list on one page.</summary>
     public const int RosterPageSize = 5;
@@ -46,7 +45,6 @@ public partial class Menu_Manager_Cntr
         else if (Scene == "Stage")
         {
             BMC = Manager?.transform.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
-            Screen_UnitSkill = ScreenOf("UnitSkill");
         }
     }
 

@@ -92,6 +92,7 @@ public partial class Menu_Manager_Cntr : Behaviour
             STMC = Child("Stage_Manager")?.GetComponent<Stage_Manager_Cntr>();
             Screen_ItemInfo = ScreenOf("ItemInfo");
         }
+        GatherEquipmentScreens();
         Screen_Passive = ScreenOf("Passive");
         Screen_ListBook = ScreenOf("ListBook");
         GatherRosterScreens();

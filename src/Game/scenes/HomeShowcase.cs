@@ -9,7 +9,8 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeShowcase
 {
-    public static readonly string[] Screens = { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" };
+    public static readonly string[] Screens =
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" }.Concat(EquipmentShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
     {
@@ -40,6 +41,7 @@ public static class HomeShowcase
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
+        if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -74,6 +76,7 @@ public class HomeShowcaseDriver : Behaviour
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
             case "roster": mmc.clickMenuObject("UnitManage"); break;
             case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
+            default: if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen); break;
         }
     }
 }

@@ -14,6 +14,10 @@ public static class ScenePaths
         foreach (var p in Data_Manager_Cntr.LookupPaths()) yield return ("Data_Manager", p);
         if (scene == "Home")
             foreach (var p in ShopScenePaths.ShopManager()) yield return ("Shop_Manager", p);
+        if (scene == "Home")
+            foreach (var p in EquipmentScenePaths.MenuManager()) yield return ("Menu_Manager", p);
+        if (scene is "Home" or "Stage")
+            foreach (var p in RosterScenePaths.MenuManager(scene)) yield return ("Menu_Manager", p);
         if (scene == "Stage")
             foreach (var p in BattleScenePaths.UnitLookups()) yield return ("Battle_Manager", p);
     }

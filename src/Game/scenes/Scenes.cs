@@ -103,6 +103,8 @@ public static class Scenes
         {
             HomeRoomBuilder.Build(mainCanvas, FindMMC);
             HomeScreensBuilder.Build(FindMMC);
+            // After the weapon screen's own builder: the equipment windows go onto that screen.
+            EquipmentScreensBuilder.Build(FindMMC);
         }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);

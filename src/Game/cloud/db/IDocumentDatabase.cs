@@ -3,7 +3,7 @@ namespace GloamHold.Game;
 /// <summary>
 /// The cloud document database as the game's providers offer it: collections of documents by id,
 /// a collection path may name a subcollection ("User/" + id + "/PVP"). Field values are text,
-/// 64-bit integers, doubles or booleans; <see cref="DbValue.ServerTimestamp"/> and
+/// 64-bit integers, doubles, booleans or bytes (<c>byte[]</c>); <see cref="DbValue.ServerTimestamp"/> and
 /// <see cref="DbValue.Delete"/> are write-only markers. Every call runs off the main thread and
 /// completes its task there or elsewhere; <see cref="CloudQueue"/> brings completions back to the
 /// main thread. The provider, not the caller, keeps the rules of who may write what: a refused
@@ -47,6 +47,12 @@ public interface IDocumentDatabase : IDisposable
 
     /// <summary>Redeems a coupon for the signed-in account, once per account, in one transaction.</summary>
     Task<DbCouponResult> RedeemCouponAsync(string code, CancellationToken ct = default);
+
+    /// <summary>
+    /// The remote fix "Bug"/code when it targets the signed-in account (its "Target_ID" is the
+    /// account's user id), else null; a one-time fix ("Only_YN" "Y") is removed in the same transaction.
+    /// </summary>
+    Task<DbDoc?> TakeFixAsync(string code, CancellationToken ct = default);
 }
 
 /// <summary>One stored document: its id and its fields (text, long, double or bool; a server timestamp reads back as text "Timestamp: ...").</summary>
@@ -73,10 +79,18 @@ public sealed class DbValue
 }
 
 /// <summary>The local account: its id (the cloud user id) and its secret, kept in the data folder, never logged or shown.</summary>
-public sealed record DbCredentials(string UserId, string Secret);
+public sealed record DbCredentials(string UserId, string Secret)
+{
+    /// <summary>Shows neither the id nor the secret, so a logged record gives nothing away.</summary>
+    public override string ToString() => "DbCredentials (hidden)";
+}
 
 /// <summary>A signed-in account.</summary>
-public sealed record DbAccount(string UserId);
+public sealed record DbAccount(string UserId)
+{
+    /// <summary>The account's opaque id in the rankings: rank documents are written under it, never under the user id.</summary>
+    public string RankId { get; init; } = "";
+}
 
 /// <summary>What a coupon redemption gave: its reward fields, or why it was refused.</summary>
 public sealed record DbCouponResult(bool Ok, IReadOnlyDictionary<string, object?> Reward, DbErrorKind? Refusal = null);
@@ -89,7 +103,7 @@ public enum DbErrorKind
     Stale,
     /// <summary>The account may not write this document or collection.</summary>
     Forbidden,
-    /// <summary>A coupon already redeemed by this account, or a coupon that does not exist.</summary>
+    /// <summary>A coupon already redeemed by this account (a coupon that does not exist is <see cref="NotFound"/>).</summary>
     AlreadyRedeemed,
     /// <summary>The request was malformed (bad path, id or value).</summary>
     Invalid,

@@ -29,9 +29,9 @@ public static class EventScreenBuilder
             Txt("Txt", desc, 0f, 0f, 780f, 220f, "", 24, TextAnchor.UpperLeft);
         }
         Labelled("Btn", screen, -430f, -80f, 300f, 64f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
-        Labelled("Btn_2", screen, 420f, -290f, 260f, 56f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
-        Labelled("Btn_3", screen, 140f, -290f, 260f, 56f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
-        Labelled("Btn_Check", screen, -140f, -290f, 260f, 56f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
+        Labelled("Btn_2", screen, -430f, -160f, 300f, 64f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
+        Labelled("Btn_3", screen, -430f, -240f, 300f, 64f, () => events()?.ClickEventButton(-2)).gameObject.SetActive(false);
+        TickBox(screen);
 
         // Layouts 1, 2 and 4: rows of answers under the description.
         foreach (var (type, count) in new[] { (1, 3), (2, 4), (4, 5) })
@@ -88,7 +88,7 @@ public static class EventScreenBuilder
             float x = -328f + (k - 1) % 5 * 164f, y = 127f - (k - 1) / 5 * 85f;
             var row = Img("Arti_" + k, list, x, y, 156f, 78f, Slot, taps: true).gameObject;
             row.AddComponent<Button>().onClick.AddListener(() => events()?.ClickMerchantItem(n));
-            Img("Img", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
+            Img("Img_Weapon", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
             Txt("Txt_Name", row, 26f, 14f, 100f, 40f, "", 14);
             Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
             Btn("Btn_ResUpArti", row, 62f, 26f, 26f, 26f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
@@ -105,6 +105,19 @@ public static class EventScreenBuilder
         var b = Btn(name, parent, x, y, w, h, "", onClick);
         Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 20);
         return b;
+    }
+
+    /// <summary>The agreement tick box "Btn_Check": a tap ticks or unticks it; the buyers sell only while it is ticked.</summary>
+    private static void TickBox(GameObject screen)
+    {
+        var box = Img("Btn_Check", screen, -430f, -240f, 64f, 64f, Slot, taps: true, active: false).gameObject;
+        var check = box.AddComponent<CheckBox>();
+        var mark = Txt("Txt", box, 0f, 0f, 56f, 56f, "", 36);
+        box.AddComponent<Button>().onClick.AddListener(() =>
+        {
+            check.Click();
+            mark.text = check.Check_YN == "Y" ? "X" : "";
+        });
     }
 
     private static void AddSlider(string name, GameObject parent, float y, Color fill)

@@ -4,7 +4,7 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// The desktop's way to look at one event's screen: a floor of the beach on its own (a store of its own),
-/// with the event's screen opened over it once the floor stands.
+/// with the event's screen and the run's popups opened over it once the floor stands.
 /// </summary>
 public class EventView : Behaviour
 {
@@ -17,6 +17,7 @@ public class EventView : Behaviour
     {
         FloorScene.Boot(1, 300);
         Prefs.SetInt("DungeonCoin", 20);
+        if (code is "ArtifactBuyer" or "RandomArtifactBuyer") CarryFew();
         new GameObject("Event_View").AddComponent<EventView>().EventCode = code;
     }
 
@@ -26,6 +27,32 @@ public class EventView : Behaviour
         var events = GameObject.Find("Manager")?.transform.Find("Event_Manager")?.gameObject.GetComponent<Event_Manager_Cntr>();
         if (events == null) return;
         _opened = true;
+        events.SMC ??= AddPopups();
         events.OpenEventScreen(EventCode, "Y");
+    }
+
+    /// <summary>The popups of a run, so a click on an offer shows its information here too.</summary>
+    private static System_Manager_Cntr? AddPopups()
+    {
+        var manager = GameObject.Find("Manager");
+        if (manager == null) return null;
+        System_Manager_Cntr? smc = null;
+        var canvas = SystemCanvasBuilder.Build("Stage", () => smc);
+        canvas.transform.Find("Black")?.gameObject.SetActive(false); // no scene fade to wait for here
+        smc = new GameObject("System_Manager", manager.transform).AddComponent<System_Manager_Cntr>();
+        return smc;
+    }
+
+    /// <summary>The viewer's party carries a few artifacts, so the buyers have something to ask for.</summary>
+    private static void CarryFew()
+    {
+        var codes = Common.AllArtifactCodes.Where(c => Common.IsArti(c) && Common.GetArtifactInfoByCode(c, "StarterPack_YN") != "Y").Take(4).ToArray();
+        for (int k = 1; k <= codes.Length; k++)
+        {
+            Prefs.SetString("Artifact_" + k + "_Code", codes[k - 1]);
+            Prefs.SetString("Artifact_" + codes[k - 1] + "_YN", "Y");
+            Prefs.SetString("Artifact_" + codes[k - 1] + "_Make_YN", "Y");
+        }
+        Prefs.SetInt("Artifact_Have_Count", codes.Length);
     }
 }

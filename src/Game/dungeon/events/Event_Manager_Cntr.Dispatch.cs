@@ -29,6 +29,9 @@ public partial class Event_Manager_Cntr : Behaviour
         var d = new Dictionary<string, Action<int>>(StringComparer.Ordinal);
         foreach (var code in BuffWordTable.Keys) d[code] = n => BuffSeller(code, n);
         AddThiefBranches(d);
+        AddCraftingBranches(d);
+        AddItemMerchantBranches(d);
+        AddArtiMerchantBranches(d);
         d["WanderingMerchant"] = WanderingMerchant;
         d["WalkMerchant_1"] = WalkMerchant;
         d["FloorMerchant_1"] = n => FloorMerchant(1, n);

@@ -19,13 +19,18 @@ public partial class Event_Manager_Cntr : Behaviour
         try
         {
             DoingEventCode = EventCode ?? "";
+            BeginOffers();
             Text_Sfx?.SetActive(true);
             string clip = DoingEventCode == "1vs1" ? "Event_Battle" : "Event";
             if (SMC != null && SMC.GetMainBgmName() != clip) SMC.StartSequence(nameof(System_Manager_Cntr.IE_MainBgmChange), clip, 1f, "Y");
             for (int k = 1; k <= 5; k++) Event_Type[k]?.SetActive(false);
             if (SmallChoiceScreens.ContainsKey(DoingEventCode) || BuffWordTable.ContainsKey(DoingEventCode)) SmallChoiceScreen(DoingEventCode);
             else if (DoingEventCode == "Scroll2") Scroll2Screen();
+            else if (ItemMerchantNames.ContainsKey(DoingEventCode)) ItemMerchantScreen(DoingEventCode);
+            else if (IsArtiMerchant(DoingEventCode)) ArtiMerchantScreen(DoingEventCode, Update_YN);
+            else if (WorkshopScreen(DoingEventCode, Update_YN)) { }
             else ThiefOrOtherScreen(DoingEventCode, Update_YN);
+            EndOffers();
             Screen_Event?.SetActive(true);
         }
         catch (Exception ex)
@@ -50,6 +55,7 @@ public partial class Event_Manager_Cntr : Behaviour
         Text_Sfx?.SetActive(false);
         Screen_Event?.SetActive(false);
         if (DoingEventCode != "1vs1") Prefs.DeleteKey("RunEventCode");
+        ForgetOfferState();
         DoingEventCode = "";
         EventButtonClick_YN = "N";
     }
@@ -88,7 +94,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 list?.SetActive(true);
                 for (int k = 1; k <= 20; k++)
                 {
-                    Child(list, "Arti_" + k)?.SetActive(true);
+                    Child(list, "Arti_" + k)?.SetActive(false);
                     Child(list, "Arti_" + k + "/Btn_ResUpArti")?.SetActive(false);
                 }
             }

@@ -90,11 +90,15 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
-    /// <summary>A tap on an offered item: for the skill scroll, the chosen member's skills are refilled.</summary>
+    /// <summary>A tap on an offered item: an information popup, or for the skill scroll the chosen member's skills refilled.</summary>
     public void ClickMerchantItem(int ButtonNo)
     {
+        if (OfferItemClick(ButtonNo)) return;
         switch (DoingEventCode)
         {
+            case "1vs1":
+                DuelStart(ButtonNo);
+                return;
             case "Scroll2":
             {
                 var u = ButtonNo switch { 1 => BMC?.UC_Team_Front, 2 => BMC?.UC_Team_Middle, 3 => BMC?.UC_Team_Back, _ => null };

@@ -204,7 +204,7 @@ public partial class Event_Manager_Cntr : Behaviour
         4 => STMC?.Temp_Weapon_4, 5 => STMC?.Temp_Weapon_5, 6 => STMC?.Temp_Weapon_6, _ => null,
     };
 
-    private void SetTempWeapon(int n, Weapon w)
+    private void SetTempWeapon(int n, Weapon? w)
     {
         if (STMC == null) return;
         switch (n)
@@ -218,9 +218,10 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
-    /// <summary>A weapon kind of the catalogue (attack or defence), checked before it names a picture.</summary>
-    public static bool IsWeaponKind(string? type) =>
-        !string.IsNullOrEmpty(type) && (Array.IndexOf(Common.GetTypeList("AttackWeapon"), type) >= 0 || Array.IndexOf(Common.GetTypeList("DefenceWeapon"), type) >= 0);
+    private static readonly HashSet<string> WeaponKinds = new(Common.GetTypeList("WeaponAllType"), StringComparer.Ordinal);
+
+    /// <summary>A weapon kind of the catalogue (an attack kind, or an armour piece with its material), checked before it names a picture.</summary>
+    public static bool IsWeaponKind(string? type) => !string.IsNullOrEmpty(type) && WeaponKinds.Contains(type);
 
     private static string Cost(string a, string b) => "[" + a + "] - " + Red("[" + b + "]");
     private static string Gain(string a, string b) => "[" + a + "] - " + Green("[" + b + "]");
@@ -237,7 +238,7 @@ public partial class Event_Manager_Cntr : Behaviour
         {
             EventSelectTypeSetting(3, 1, stage <= 4 ? "Y" : "N", stage <= 4 ? E("29") : "");
             Key(kind, stage, "E");
-            for (int n = 1; n <= 6; n++)
+            for (int n = 1; n <= 6 && !OfferStateRestored; n++)
             {
                 var w = (IMC ?? STMC?.IMC)?.GetRandomWeaponByGrade(kind == "HPThief" ? "Attack" : "Defence", stage + 1);
                 if (w != null) SetTempWeapon(n, w);

@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Game;
+
+public sealed partial class EmbeddedDocumentDatabase
+{
+    private readonly record struct Row(string Json, JsonObject Fields, string? Owner);
+
+    private static string Now() => DbJson.TimestampText(DateTime.UtcNow);
+
+    /// <summary>Runs off the caller's thread, as every request of the cloud does.</summary>
+    private static Task<T> Async<T>(Func<T> body, CancellationToken ct) => Task.Run(body, ct);
+
+    private static Task Async(Func<int> body, CancellationToken ct) => Task.Run(body, ct);
+
+    private T Run<T>(Func<SqliteConnection, T> body) => Guarded(() =>
+    {
+        using var c = new SqliteConnection(_connectionString);
+        c.Open();
+        Exec(c, "PRAGMA busy_timeout = 30000;");
+        return body(c);
+    });
+
+    /// <summary>One immediate transaction: it takes the write lock first, so two writers queue instead of failing.</summary>
+    private T Write<T>(Func<SqliteConnection, T> body) => Run(c =>
+    {
+        using var tx = c.BeginTransaction(deferred: false);
+        var result = body(c);
+        tx.Commit();
+        return result;
+    });
+
+    private T Guarded<T>(Func<T> body)
+    {
+        _memoryGate?.Wait();
+        try { return body(); }
+        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, "the local cloud store failed: " + e.SqliteErrorCode, e); }
+        finally { _memoryGate?.Release(); }
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static SqliteCommand Cmd(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd;
+    }
+
+    private static Row? ReadRow(SqliteConnection c, string collection, string id)
+    {
+        using var q = Cmd(c, "SELECT fields, owner FROM docs WHERE collection = @c AND id = @i", ("@c", collection), ("@i", id));
+        using var r = q.ExecuteReader();
+        if (!r.Read()) return null;
+        string json = r.GetString(0);
+        return new Row(json, (JsonObject)JsonNode.Parse(json)!, r.IsDBNull(1) ? null : r.GetString(1));
+    }
+
+    /// <summary>Writes and reads past the players' rules, on the same store.</summary>
+    private sealed class EmbeddedAdmin(EmbeddedDocumentDatabase db) : IDocumentAdmin
+    {
+        public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+            Async(() => db.WriteDoc(collection, id, DbRules.Op.Set, fields, null), ct);
+
+        public Task UpdateAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+            Async(() => db.WriteDoc(collection, id, DbRules.Op.Update, fields, null), ct);
+
+        public Task DeleteAsync(string collection, string id, CancellationToken ct = default) =>
+            Async(() => db.WriteDoc(collection, id, DbRules.Op.Delete, null, null), ct);
+
+        public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => Async(() =>
+        {
+            DbNames.CheckCollection(collection);
+            DbNames.CheckId(id);
+            var row = db.Run(c => ReadRow(c, collection, id));
+            return row == null ? null : new DbDoc(id, DbJson.Decode(row.Value.Json));
+        }, ct);
+
+        public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => Async(() =>
+        {
+            DbNames.CheckCollection(collection);
+            return db.Run(c =>
+            {
+                using var q = Cmd(c, "SELECT id, fields FROM docs WHERE collection = @c ORDER BY id", ("@c", collection));
+                var list = new List<DbDoc>();
+                using var r = q.ExecuteReader();
+                while (r.Read()) list.Add(new DbDoc(r.GetString(0), DbJson.Decode(r.GetString(1))));
+                return (IReadOnlyList<DbDoc>)list;
+            });
+        }, ct);
+
+        /// <summary>The store stays open for the players' connection; only a separately opened admin closes it.</summary>
+        public void Dispose() { }
+    }
+}

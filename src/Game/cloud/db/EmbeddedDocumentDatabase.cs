@@ -1,0 +1,284 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The cloud database kept on this machine: one SQLite file ("cloud.db") in the data folder with one
+/// row per document (collection path, id, the fields as JSON, owner, times). Every write is its own
+/// immediate transaction and the file runs in WAL mode with a busy timeout, so two game processes on
+/// one folder wait for each other instead of losing a write. Without a folder the store lives in memory.
+/// The players' rules are <see cref="DbRules"/>; <see cref="Admin"/> writes past them.
+/// </summary>
+public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
+{
+    public const string FileName = "cloud.db";
+
+    private readonly string _connectionString;
+    private readonly SqliteConnection? _memoryKeeper;
+    private readonly SemaphoreSlim? _memoryGate;
+    private DbAccount? _account;
+
+    public EmbeddedDocumentDatabase(string? folder)
+    {
+        if (folder == null)
+        {
+            _connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = "gloam-cloud-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory,
+                Cache = SqliteCacheMode.Shared,
+            }.ToString();
+            _memoryKeeper = new SqliteConnection(_connectionString);
+            _memoryKeeper.Open();
+            _memoryGate = new SemaphoreSlim(1, 1);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder);
+            _connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = Path.Combine(folder, FileName), Mode = SqliteOpenMode.ReadWriteCreate,
+                Cache = SqliteCacheMode.Private, DefaultTimeout = 30,
+            }.ToString();
+        }
+        Run(c =>
+        {
+            if (_memoryKeeper == null) Exec(c, "PRAGMA journal_mode=WAL;");
+            Exec(c, Schema);
+            return 0;
+        });
+        Admin = new EmbeddedAdmin(this);
+    }
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS docs (collection TEXT NOT NULL, id TEXT NOT NULL, fields TEXT NOT NULL, owner TEXT,
+            created_at TEXT NOT NULL, updated_at TEXT NOT NULL, PRIMARY KEY (collection, id)) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS docs_rank_floor ON docs (collection, json_extract(fields, '$.Dungeon_MaxFloor') DESC, id);
+        CREATE INDEX IF NOT EXISTS docs_firebase_id ON docs (collection, json_extract(fields, '$.FIREBASE_ID'));
+        CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, secret_hash BLOB NOT NULL, rank_id TEXT NOT NULL UNIQUE,
+            created_at TEXT NOT NULL) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS redemptions (user_id TEXT NOT NULL, code TEXT NOT NULL, redeemed_at TEXT NOT NULL,
+            PRIMARY KEY (user_id, code)) WITHOUT ROWID;
+        """;
+
+    public string ProviderName => "embedded";
+
+    public DbAccount? Account => _account;
+
+    /// <summary>The operator's path into this same store.</summary>
+    public IDocumentAdmin Admin { get; }
+
+    public void Dispose()
+    {
+        _memoryKeeper?.Dispose();
+        if (_memoryKeeper == null) SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+    }
+
+    // ---- sign-in ----
+
+    public Task<DbAccount> SignInAsync(DbCredentials credentials, CancellationToken ct = default) => Async(() =>
+    {
+        if (!DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+            throw new DbException(DbErrorKind.Invalid, "bad credentials");
+        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(credentials.Secret));
+        var account = Write(c =>
+        {
+            using var q = Cmd(c, "SELECT secret_hash, rank_id FROM accounts WHERE user_id = @u", ("@u", credentials.UserId));
+            using (var r = q.ExecuteReader())
+                if (r.Read())
+                {
+                    if (!CryptographicOperations.FixedTimeEquals((byte[])r[0], hash))
+                        throw new DbException(DbErrorKind.Forbidden, "the account's secret does not match");
+                    return new DbAccount(credentials.UserId) { RankId = r.GetString(1) };
+                }
+            string rankId = NewRankId();
+            using var ins = Cmd(c, "INSERT INTO accounts (user_id, secret_hash, rank_id, created_at) VALUES (@u, @h, @r, @t)",
+                ("@u", credentials.UserId), ("@h", hash), ("@r", rankId), ("@t", Now()));
+            ins.ExecuteNonQuery();
+            return new DbAccount(credentials.UserId) { RankId = rankId };
+        });
+        _account = account;
+        return account;
+    }, ct);
+
+    internal static string NewRankId() => "r" + RandomNumberGenerator.GetHexString(23, lowercase: true);
+
+    private DbAccount Me => _account ?? throw new DbException(DbErrorKind.Forbidden, "not signed in");
+
+    // ---- reads ----
+
+    public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => Async(() =>
+    {
+        var me = Me;
+        DbNames.CheckCollection(collection);
+        DbNames.CheckId(id);
+        var row = Run(c => ReadRow(c, collection, id));
+        return row != null && DbRules.CanRead(me, collection, row.Value.Owner, row.Value.Fields)
+            ? new DbDoc(id, DbJson.Decode(row.Value.Json)) : null;
+    }, ct);
+
+    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) =>
+        Async(() => List(collection, "", []), ct);
+
+    public Task<IReadOnlyList<DbDoc>> WhereEqualAsync(string collection, string field, object value, CancellationToken ct = default) => Async(() =>
+    {
+        DbNames.CheckField(field);
+        object bound = value switch
+        {
+            bool b => b ? 1L : 0L,
+            int or long or short or byte => Convert.ToInt64(value),
+            float or double or decimal => Convert.ToDouble(value),
+            string s => s,
+            _ => throw new DbException(DbErrorKind.Invalid, "a query compares text, a number or a boolean"),
+        };
+        return List(collection, $" AND json_extract(fields, '$.{field}') = @v", [("@v", bound)]);
+    }, ct);
+
+    public Task<IReadOnlyList<DbDoc>> TopAsync(string collection, string orderField, int limit, CancellationToken ct = default) => Async(() =>
+    {
+        DbNames.CheckField(orderField);
+        if (limit is < 1 or > 1000) throw new DbException(DbErrorKind.Invalid, "a limit runs from 1 to 1000");
+        // The field name is checked above, so it can stand in the text and the rank index serves the order.
+        string e = $"json_extract(fields, '$.{orderField}')";
+        return List(collection, $" AND json_type(fields, '$.{orderField}') IN ('integer', 'real')", [],
+            $"{e} DESC, id", limit);
+    }, ct);
+
+    private IReadOnlyList<DbDoc> List(string collection, string where, (string, object?)[] args, string order = "id", int limit = -1)
+    {
+        var me = Me;
+        DbNames.CheckCollection(collection);
+        DbRules.CheckList(collection);
+        bool mine = DbRules.IsPrivate(collection);
+        return Run(c =>
+        {
+            var all = new List<(string, object?)>(args) { ("@c", collection), ("@n", (long)limit) };
+            if (mine) all.Add(("@o", me.UserId));
+            using var q = Cmd(c, $"SELECT id, fields FROM docs WHERE collection = @c{where}{(mine ? " AND owner = @o" : "")} ORDER BY {order} LIMIT @n",
+                all.ToArray());
+            var list = new List<DbDoc>();
+            using var r = q.ExecuteReader();
+            while (r.Read()) list.Add(new DbDoc(r.GetString(0), DbJson.Decode(r.GetString(1))));
+            return (IReadOnlyList<DbDoc>)list;
+        });
+    }
+
+    // ---- writes ----
+
+    public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+        Async(() => PlayerWrite(collection, id, DbRules.Op.Set, fields), ct);
+
+    public Task UpdateAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+        Async(() => PlayerWrite(collection, id, DbRules.Op.Update, fields), ct);
+
+    public Task DeleteAsync(string collection, string id, CancellationToken ct = default) =>
+        Async(() => PlayerWrite(collection, id, DbRules.Op.Delete, null), ct);
+
+    private int PlayerWrite(string collection, string id, DbRules.Op op, IReadOnlyDictionary<string, object?>? fields)
+    {
+        var me = Me;
+        return WriteDoc(collection, id, op, fields, (c, incoming, stored, merged) =>
+            DbRules.CheckWrite(me, collection, id, op, incoming, stored, merged, () => IsBarred(c, me)));
+    }
+
+    /// <summary>
+    /// One write in its own immediate transaction: reads the stored row, asks the rule (null for the
+    /// admin path) for the owner to record, and replaces, merges or deletes.
+    /// </summary>
+    private int WriteDoc(string collection, string id, DbRules.Op op, IReadOnlyDictionary<string, object?>? fields,
+        Func<SqliteConnection, JsonObject?, JsonObject?, JsonObject?, string?>? rule)
+    {
+        DbNames.CheckCollection(collection);
+        DbNames.CheckId(id);
+        string now = Now();
+        var incoming = fields == null ? null : DbJson.Encode(fields, op == DbRules.Op.Update, now);
+        return Write(c =>
+        {
+            var row = ReadRow(c, collection, id);
+            JsonObject? merged = op switch
+            {
+                DbRules.Op.Set => incoming,
+                DbRules.Op.Update => row == null ? incoming : Merge(row.Value.Fields, incoming!),
+                _ => null,
+            };
+            // The rule speaks first, so a refused write never learns whether the document exists.
+            string? owner = rule != null ? rule(c, incoming, row?.Fields, merged) : row?.Owner ?? DbRules.OwnerOf(collection, id);
+            if (op == DbRules.Op.Update && row == null) throw new DbException(DbErrorKind.NotFound, "no such document");
+            if (op == DbRules.Op.Delete)
+            {
+                using var del = Cmd(c, "DELETE FROM docs WHERE collection = @c AND id = @i", ("@c", collection), ("@i", id));
+                del.ExecuteNonQuery();
+                return 0;
+            }
+            using var put = Cmd(c, """
+                INSERT INTO docs (collection, id, fields, owner, created_at, updated_at) VALUES (@c, @i, @f, @o, @t, @t)
+                ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = excluded.updated_at
+                """, ("@c", collection), ("@i", id), ("@f", merged!.ToJsonString()), ("@o", (object?)owner ?? DBNull.Value), ("@t", now));
+            put.ExecuteNonQuery();
+            return 0;
+        });
+    }
+
+    internal static JsonObject Merge(JsonObject stored, JsonObject patch)
+    {
+        var m = (JsonObject)stored.DeepClone();
+        foreach (var (name, value) in patch)
+        {
+            if (DbJson.IsDelete(value)) m.Remove(name);
+            else m[name] = value?.DeepClone();
+        }
+        return m;
+    }
+
+    private static bool IsBarred(SqliteConnection c, DbAccount me)
+    {
+        using var q = Cmd(c, "SELECT 1 FROM docs WHERE collection = 'BlackList' AND id IN (@u, @r) LIMIT 1", ("@u", me.UserId), ("@r", me.RankId));
+        if (q.ExecuteScalar() != null) return true;
+        var user = ReadRow(c, DbNames.UserData, me.UserId);
+        return user != null && DbJson.FieldLong(user.Value.Fields, "SaveCount") == DbRules.Barred;
+    }
+
+    // ---- coupons and fixes ----
+
+    public Task<DbCouponResult> RedeemCouponAsync(string code, CancellationToken ct = default) => Async(() =>
+    {
+        var me = Me;
+        DbNames.CheckId(code);
+        return Write(c =>
+        {
+            var row = ReadRow(c, DbNames.Coupon, code);
+            if (row == null) return Refused(DbErrorKind.NotFound);
+            string key = DbJson.FieldText(row.Value.Fields, "Code") is { Length: > 0 } k ? k : code;
+            using var ins = Cmd(c, "INSERT INTO redemptions (user_id, code, redeemed_at) VALUES (@u, @k, @t) ON CONFLICT DO NOTHING",
+                ("@u", me.UserId), ("@k", key), ("@t", Now()));
+            if (ins.ExecuteNonQuery() == 0) return Refused(DbErrorKind.AlreadyRedeemed);
+            if (DbJson.FieldText(row.Value.Fields, "Only_YN") == "Y")
+            {
+                using var del = Cmd(c, "DELETE FROM docs WHERE collection = 'Coupon' AND id = @i", ("@i", code));
+                del.ExecuteNonQuery();
+            }
+            return new DbCouponResult(true, DbJson.Decode(row.Value.Json));
+        });
+    }, ct);
+
+    private static DbCouponResult Refused(DbErrorKind why) => new(false, new Dictionary<string, object?>(), why);
+
+    public Task<DbDoc?> TakeFixAsync(string code, CancellationToken ct = default) => Async(() =>
+    {
+        var me = Me;
+        DbNames.CheckId(code);
+        return Write(c =>
+        {
+            var row = ReadRow(c, DbNames.Bug, code);
+            if (row == null || !DbRules.CanRead(me, DbNames.Bug, row.Value.Owner, row.Value.Fields)) return null;
+            if (DbJson.FieldText(row.Value.Fields, "Only_YN") == "Y")
+            {
+                using var del = Cmd(c, "DELETE FROM docs WHERE collection = 'Bug' AND id = @i", ("@i", code));
+                del.ExecuteNonQuery();
+            }
+            return (DbDoc?)new DbDoc(code, DbJson.Decode(row.Value.Json));
+        });
+    }, ct);
+}

@@ -1,0 +1,341 @@
+-- The hosted cloud database of Gloam Hold: documents as JSONB, the players' accounts, coupon
+-- redemptions, and the functions that keep the players' rules. Run by the schema owner (the admin
+-- role); running it again brings an older schema up to date. The game role "gloam_game" may only
+-- EXECUTE the game_* functions: it has no right on any table, so a modified client cannot step
+-- around the rules. The role gets its login and password from the installer, never from here.
+
+CREATE SCHEMA IF NOT EXISTS gloam;
+DO $$ BEGIN
+  IF NOT EXISTS (SELECT 1 FROM pg_roles WHERE rolname = 'gloam_game') THEN CREATE ROLE gloam_game NOLOGIN; END IF;
+END $$;
+REVOKE ALL ON SCHEMA gloam FROM PUBLIC;
+GRANT USAGE ON SCHEMA gloam TO gloam_game;
+
+CREATE TABLE IF NOT EXISTS gloam.docs (
+  collection text NOT NULL,
+  id text NOT NULL,
+  fields jsonb NOT NULL,
+  owner text,
+  created_at timestamptz NOT NULL DEFAULT now(),
+  updated_at timestamptz NOT NULL DEFAULT now(),
+  PRIMARY KEY (collection, id));
+CREATE TABLE IF NOT EXISTS gloam.accounts (
+  user_id text PRIMARY KEY,
+  secret_hash bytea NOT NULL,
+  rank_id text NOT NULL UNIQUE,
+  created_at timestamptz NOT NULL DEFAULT now());
+CREATE TABLE IF NOT EXISTS gloam.redemptions (
+  user_id text NOT NULL,
+  code text NOT NULL,
+  redeemed_at timestamptz NOT NULL DEFAULT now(),
+  PRIMARY KEY (user_id, code));
+REVOKE ALL ON ALL TABLES IN SCHEMA gloam FROM PUBLIC, gloam_game;
+
+-- A stored number as a double (null for anything else): the rankings' order.
+CREATE OR REPLACE FUNCTION gloam.num(v jsonb) RETURNS double precision
+LANGUAGE sql IMMUTABLE PARALLEL SAFE AS $$
+  SELECT CASE WHEN jsonb_typeof(v) = 'number' THEN (v #>> '{}')::double precision END $$;
+
+-- A stored whole number (null when absent or not whole): the save counter.
+CREATE OR REPLACE FUNCTION gloam.int_field(d jsonb, name text) RETURNS numeric
+LANGUAGE sql IMMUTABLE AS $$
+  SELECT CASE WHEN jsonb_typeof(d -> name) = 'number' AND (d ->> name)::numeric = trunc((d ->> name)::numeric)
+              THEN (d ->> name)::numeric END $$;
+
+CREATE INDEX IF NOT EXISTS docs_rank_floor ON gloam.docs (collection, gloam.num(fields -> 'Dungeon_MaxFloor') DESC, id COLLATE "C");
+CREATE INDEX IF NOT EXISTS docs_firebase_id ON gloam.docs (collection, (fields ->> 'FIREBASE_ID'));
+CREATE INDEX IF NOT EXISTS docs_owner ON gloam.docs (collection, owner);
+
+CREATE OR REPLACE FUNCTION gloam.fail(kind text, msg text) RETURNS void
+LANGUAGE plpgsql AS $$
+BEGIN
+  RAISE EXCEPTION USING MESSAGE = msg, ERRCODE = CASE kind
+    WHEN 'NotFound' THEN 'GL404' WHEN 'Stale' THEN 'GL409' WHEN 'Forbidden' THEN 'GL403' ELSE 'GL400' END;
+END $$;
+
+CREATE OR REPLACE FUNCTION gloam.auth(p_uid text, p_secret text) RETURNS gloam.accounts
+LANGUAGE plpgsql STABLE AS $$
+DECLARE a gloam.accounts;
+BEGIN
+  SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid;
+  IF NOT FOUND OR a.secret_hash <> sha256(convert_to(coalesce(p_secret, ''), 'UTF8')) THEN
+    PERFORM gloam.fail('Forbidden', 'not signed in');
+  END IF;
+  RETURN a;
+END $$;
+
+CREATE OR REPLACE FUNCTION gloam.check_path(p_collection text, p_id text) RETURNS void
+LANGUAGE plpgsql AS $$
+BEGIN
+  IF p_collection IS NULL OR length(p_collection) > 400
+     OR p_collection !~ '^[A-Za-z0-9_]+(/[^/[:cntrl:]]+/[A-Za-z0-9_]+)*$' THEN
+    PERFORM gloam.fail('Invalid', 'bad collection');
+  END IF;
+  IF p_id IS NOT NULL AND (length(p_id) NOT BETWEEN 1 AND 256 OR p_id ~ '[/[:cntrl:]]') THEN
+    PERFORM gloam.fail('Invalid', 'bad document id');
+  END IF;
+END $$;
+
+-- Field names are plain words; values are text, numbers, booleans, null, bytes {"$b"} or a server
+-- timestamp {"$ts"}; a field deletion {"$del"} only in an update.
+CREATE OR REPLACE FUNCTION gloam.check_fields(p jsonb, allow_delete boolean) RETURNS void
+LANGUAGE plpgsql AS $$
+BEGIN
+  IF p IS NULL OR jsonb_typeof(p) <> 'object' THEN PERFORM gloam.fail('Invalid', 'fields are an object'); END IF;
+  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE key !~ '^[A-Za-z0-9_]{1,128}$') THEN
+    PERFORM gloam.fail('Invalid', 'bad field name');
+  END IF;
+  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'array'
+             OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del')))) THEN
+    PERFORM gloam.fail('Invalid', 'unsupported field value');
+  END IF;
+END $$;
+
+-- Fills each server timestamp with the database's own time (UTC).
+CREATE OR REPLACE FUNCTION gloam.stamp(p jsonb) RETURNS jsonb
+LANGUAGE sql STABLE AS $$
+  SELECT coalesce(jsonb_object_agg(key, CASE WHEN jsonb_typeof(value) = 'object' AND value ? '$ts'
+      THEN jsonb_build_object('$ts', to_char(now() AT TIME ZONE 'UTC', 'YYYY-MM-DD"T"HH24:MI:SS.MS"Z"'))
+      ELSE value END), '{}'::jsonb)
+  FROM jsonb_each(p) $$;
+
+CREATE OR REPLACE FUNCTION gloam.merge(stored jsonb, patch jsonb) RETURNS jsonb
+LANGUAGE sql IMMUTABLE AS $$
+  SELECT (stored - coalesce((SELECT array_agg(key) FROM jsonb_each(patch)
+                             WHERE jsonb_typeof(value) = 'object' AND value ? '$del'), '{}'::text[]))
+         || coalesce((SELECT jsonb_object_agg(key, value) FROM jsonb_each(patch)
+                      WHERE NOT (jsonb_typeof(value) = 'object' AND value ? '$del')), '{}'::jsonb) $$;
+
+CREATE OR REPLACE FUNCTION gloam.is_backup_of(p_id text, p_uid text) RETURNS boolean
+LANGUAGE sql IMMUTABLE AS $$
+  SELECT length(p_id) > length(p_uid) + 1 AND left(p_id, length(p_uid)) = p_uid
+         AND substr(p_id, length(p_uid) + 1) ~ '^B[0-9]+$' $$;
+
+-- Barred: the black list names the user id or the rank id, or the user data holds the counter -100.
+CREATE OR REPLACE FUNCTION gloam.is_barred(a gloam.accounts) RETURNS boolean
+LANGUAGE sql STABLE AS $$
+  SELECT EXISTS (SELECT 1 FROM gloam.docs WHERE collection = 'BlackList' AND id IN (a.user_id, a.rank_id))
+      OR coalesce((SELECT gloam.int_field(fields, 'SaveCount') FROM gloam.docs
+                   WHERE collection = 'UserData' AND id = a.user_id) = -100, false) $$;
+
+CREATE OR REPLACE FUNCTION gloam.can_read(a gloam.accounts, p_collection text, p_owner text, p_fields jsonb) RETURNS boolean
+LANGUAGE sql IMMUTABLE AS $$
+  SELECT CASE WHEN p_collection IN ('UserData', 'DailyWork') THEN p_owner IS NOT DISTINCT FROM a.user_id
+              WHEN p_collection = 'Bug' THEN (p_fields ->> 'Target_ID') IS NOT DISTINCT FROM a.user_id
+              ELSE true END $$;
+
+-- The players' write rules; returns the owner recorded with the document.
+CREATE OR REPLACE FUNCTION gloam.check_write(a gloam.accounts, p_collection text, p_id text, p_op text,
+    p_in jsonb, p_stored jsonb, p_merged jsonb) RETURNS text
+LANGUAGE plpgsql STABLE AS $$
+DECLARE had numeric; cnt numeric;
+BEGIN
+  IF p_collection IN ('Bug', 'Coupon', 'ServerInfo', 'GameInfo', 'BlackList') THEN
+    PERFORM gloam.fail('Forbidden', 'players may not change ' || p_collection);
+  END IF;
+  IF p_collection = 'UserData' THEN
+    IF p_id <> a.user_id AND NOT gloam.is_backup_of(p_id, a.user_id) THEN
+      PERFORM gloam.fail('Forbidden', 'another player''s user data');
+    END IF;
+    IF p_op <> 'delete' AND p_in ? 'FIREBASE_ID' AND (p_in ->> 'FIREBASE_ID') IS DISTINCT FROM a.user_id THEN
+      PERFORM gloam.fail('Forbidden', 'user data must name its own user id');
+    END IF;
+    IF p_op = 'set' AND NOT p_in ? 'FIREBASE_ID' THEN
+      PERFORM gloam.fail('Forbidden', 'user data must name its own user id');
+    END IF;
+    IF p_id = a.user_id THEN
+      had := gloam.int_field(p_stored, 'SaveCount');
+      IF had = -100 THEN PERFORM gloam.fail('Forbidden', 'the account is barred'); END IF;
+      IF p_op = 'delete' THEN
+        PERFORM gloam.fail('Forbidden', 'the user data is never deleted by a player (the delete marker resets it)');
+      END IF;
+      cnt := gloam.int_field(p_in, 'SaveCount');
+      IF cnt IS NULL THEN PERFORM gloam.fail('Invalid', 'a user-data write carries its SaveCount'); END IF;
+      IF cnt = -1 THEN
+        IF p_op <> 'update' THEN
+          PERFORM gloam.fail('Invalid', 'the delete marker is an update of the existing document');
+        END IF;
+        RETURN a.user_id;
+      END IF;
+      IF cnt < -1 THEN PERFORM gloam.fail('Forbidden', 'a player may not bar an account'); END IF;
+      IF had IS NOT NULL AND cnt <= had THEN
+        PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
+      END IF;
+    END IF;
+    RETURN a.user_id;
+  END IF;
+  IF p_collection = 'DailyWork' THEN
+    IF p_id <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s daily work'); END IF;
+    RETURN a.user_id;
+  END IF;
+  IF p_collection ~ '^User/[a-z0-9_-]{1,64}/PVP$' THEN
+    IF split_part(p_collection, '/', 2) <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s units'); END IF;
+    RETURN a.user_id;
+  END IF;
+  IF p_collection ~ '^Rank_Dungeon_[1-5]$' THEN
+    IF p_op = 'delete' THEN PERFORM gloam.fail('Forbidden', 'rankings cannot be deleted'); END IF;
+    IF p_id <> a.rank_id THEN PERFORM gloam.fail('Forbidden', 'a rank document goes under the account''s own rank id'); END IF;
+    IF p_in ? 'FIREBASE_ID' AND (p_in ->> 'FIREBASE_ID') IS DISTINCT FROM a.rank_id THEN
+      PERFORM gloam.fail('Forbidden', 'a rank document names the rank id, not the user id');
+    END IF;
+    IF gloam.is_barred(a) THEN PERFORM gloam.fail('Forbidden', 'the account is barred from the rankings'); END IF;
+    IF EXISTS (SELECT 1 FROM unnest(ARRAY['Diamond', 'Gold', 'SoulStone']) w
+               WHERE p_merged ? w AND coalesce(p_merged ->> w, '') NOT IN ('', '0')) THEN
+      PERFORM gloam.fail('Invalid', 'a rank document does not publish the wallet');
+    END IF;
+    IF p_merged ->> 'DeckSecret_YN' = 'Y' AND EXISTS (SELECT 1 FROM jsonb_each(p_merged)
+        WHERE key ~ '^Artifact_[0-9]+$' AND jsonb_typeof(value) IN ('string', 'number', 'boolean') AND value #>> '{}' <> '') THEN
+      PERFORM gloam.fail('Invalid', 'a secret deck is left out of the rank document');
+    END IF;
+    IF p_merged ->> 'SkillSecret_YN' = 'Y' AND EXISTS (SELECT 1 FROM jsonb_each(p_merged)
+        WHERE key ~ '^(Front|Middle|Back)Unit_SetSkill_[1-5]_Code$' AND jsonb_typeof(value) IN ('string', 'number', 'boolean')
+          AND value #>> '{}' <> '') THEN
+      PERFORM gloam.fail('Invalid', 'secret skills are left out of the rank document');
+    END IF;
+    RETURN a.user_id;
+  END IF;
+  PERFORM gloam.fail('Forbidden', 'players may not write ' || p_collection);
+  RETURN NULL;
+END $$;
+
+-- ---- what the game role may call ----
+
+CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS text
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts;
+BEGIN
+  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]{1,64}$' OR coalesce(p_secret, '') = '' THEN
+    PERFORM gloam.fail('Invalid', 'bad credentials');
+  END IF;
+  INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
+  VALUES (p_uid, sha256(convert_to(p_secret, 'UTF8')), 'r' || substr(replace(gen_random_uuid()::text, '-', ''), 1, 23))
+  ON CONFLICT (user_id) DO NOTHING;
+  a := gloam.auth(p_uid, p_secret);
+  RETURN a.rank_id;
+END $$;
+
+CREATE OR REPLACE FUNCTION gloam.game_get(p_uid text, p_secret text, p_collection text, p_id text) RETURNS jsonb
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; d gloam.docs;
+BEGIN
+  a := gloam.auth(p_uid, p_secret);
+  PERFORM gloam.check_path(p_collection, p_id);
+  SELECT * INTO d FROM gloam.docs WHERE collection = p_collection AND id = p_id;
+  IF NOT FOUND OR NOT gloam.can_read(a, p_collection, d.owner, d.fields) THEN RETURN NULL; END IF;
+  RETURN d.fields;
+END $$;
+
+-- Every document of a collection (p_field and p_order null), those whose field equals a value
+-- (ascending id), or the top p_limit by a numeric field (descending, ties by id).
+CREATE OR REPLACE FUNCTION gloam.game_list(p_uid text, p_secret text, p_collection text,
+    p_field text, p_value jsonb, p_order text, p_limit integer) RETURNS TABLE (id text, fields jsonb)
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; mine boolean; who text;
+BEGIN
+  a := gloam.auth(p_uid, p_secret);
+  PERFORM gloam.check_path(p_collection, NULL);
+  IF p_collection IN ('Bug', 'Coupon') THEN PERFORM gloam.fail('Forbidden', p_collection || ' is read one code at a time'); END IF;
+  mine := p_collection IN ('UserData', 'DailyWork');
+  who := CASE WHEN mine THEN a.user_id END;
+  IF p_order IS NOT NULL THEN
+    IF p_order !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_limit IS NULL OR p_limit NOT BETWEEN 1 AND 1000 THEN PERFORM gloam.fail('Invalid', 'a limit runs from 1 to 1000'); END IF;
+    IF p_order = 'Dungeon_MaxFloor' THEN
+      -- Written out so the rank index serves the order.
+      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+        WHERE d.collection = p_collection AND gloam.num(d.fields -> 'Dungeon_MaxFloor') IS NOT NULL
+          AND (NOT mine OR d.owner = who)
+        ORDER BY gloam.num(d.fields -> 'Dungeon_MaxFloor') DESC, d.id COLLATE "C" LIMIT p_limit;
+    ELSE
+      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+        WHERE d.collection = p_collection AND gloam.num(d.fields -> p_order) IS NOT NULL
+          AND (NOT mine OR d.owner = who)
+        ORDER BY gloam.num(d.fields -> p_order) DESC, d.id COLLATE "C" LIMIT p_limit;
+    END IF;
+  ELSIF p_field IS NOT NULL THEN
+    IF p_field !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_field = 'FIREBASE_ID' AND jsonb_typeof(p_value) = 'string' THEN
+      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+        WHERE d.collection = p_collection AND d.fields ->> 'FIREBASE_ID' = p_value #>> '{}'
+          AND (NOT mine OR d.owner = who)
+        ORDER BY d.id COLLATE "C";
+    ELSE
+      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+        WHERE d.collection = p_collection AND d.fields -> p_field = p_value AND (NOT mine OR d.owner = who)
+        ORDER BY d.id COLLATE "C";
+    END IF;
+  ELSE
+    RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+      WHERE d.collection = p_collection AND (NOT mine OR d.owner = who)
+      ORDER BY d.id COLLATE "C";
+  END IF;
+END $$;
+
+-- One write ('set', 'update' or 'delete') in the caller's transaction, under a lock on the document.
+CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_secret text, p_collection text, p_id text,
+    p_op text, p_fields jsonb) RETURNS void
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text;
+BEGIN
+  a := gloam.auth(p_uid, p_secret);
+  PERFORM gloam.check_path(p_collection, p_id);
+  IF p_op IS NULL OR p_op NOT IN ('set', 'update', 'delete') THEN PERFORM gloam.fail('Invalid', 'bad write'); END IF;
+  IF p_op <> 'delete' THEN
+    PERFORM gloam.check_fields(p_fields, p_op = 'update');
+    incoming := gloam.stamp(p_fields);
+  END IF;
+  PERFORM pg_advisory_xact_lock(hashtextextended(p_collection || '/' || p_id, 0));
+  SELECT * INTO d FROM gloam.docs WHERE collection = p_collection AND id = p_id FOR UPDATE;
+  had := FOUND;
+  merged := CASE p_op WHEN 'set' THEN incoming
+                      WHEN 'update' THEN CASE WHEN had THEN gloam.merge(d.fields, incoming) ELSE incoming END END;
+  -- The rule speaks first, so a refused write never learns whether the document exists.
+  own := gloam.check_write(a, p_collection, p_id, p_op, incoming, CASE WHEN had THEN d.fields END, merged);
+  IF p_op = 'update' AND NOT had THEN PERFORM gloam.fail('NotFound', 'no such document'); END IF;
+  IF p_op = 'delete' THEN
+    DELETE FROM gloam.docs WHERE collection = p_collection AND id = p_id;
+    RETURN;
+  END IF;
+  INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
+  ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
+END $$;
+
+-- A coupon, once per account: the redemption record and (for a one-time coupon) its removal in one transaction.
+CREATE OR REPLACE FUNCTION gloam.game_redeem(p_uid text, p_secret text, p_code text) RETURNS jsonb
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; d gloam.docs; k text; n integer;
+BEGIN
+  a := gloam.auth(p_uid, p_secret);
+  PERFORM gloam.check_path('Coupon', p_code);
+  SELECT * INTO d FROM gloam.docs WHERE collection = 'Coupon' AND id = p_code FOR UPDATE;
+  IF NOT FOUND THEN RETURN jsonb_build_object('ok', false, 'refusal', 'NotFound'); END IF;
+  k := coalesce(nullif(d.fields ->> 'Code', ''), p_code);
+  INSERT INTO gloam.redemptions (user_id, code) VALUES (a.user_id, k) ON CONFLICT DO NOTHING;
+  GET DIAGNOSTICS n = ROW_COUNT;
+  IF n = 0 THEN RETURN jsonb_build_object('ok', false, 'refusal', 'AlreadyRedeemed'); END IF;
+  IF d.fields ->> 'Only_YN' = 'Y' THEN DELETE FROM gloam.docs WHERE collection = 'Coupon' AND id = p_code; END IF;
+  RETURN jsonb_build_object('ok', true, 'reward', d.fields);
+END $$;
+
+-- A remote fix for the caller only; a one-time fix is removed as it is taken.
+CREATE OR REPLACE FUNCTION gloam.game_take_fix(p_uid text, p_secret text, p_code text) RETURNS jsonb
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; d gloam.docs;
+BEGIN
+  a := gloam.auth(p_uid, p_secret);
+  PERFORM gloam.check_path('Bug', p_code);
+  SELECT * INTO d FROM gloam.docs WHERE collection = 'Bug' AND id = p_code FOR UPDATE;
+  IF NOT FOUND OR NOT gloam.can_read(a, 'Bug', d.owner, d.fields) THEN RETURN NULL; END IF;
+  IF d.fields ->> 'Only_YN' = 'Y' THEN DELETE FROM gloam.docs WHERE collection = 'Bug' AND id = p_code; END IF;
+  RETURN d.fields;
+END $$;
+
+REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
+GRANT EXECUTE ON FUNCTION
+  gloam.game_sign_in(text, text),
+  gloam.game_get(text, text, text, text),
+  gloam.game_list(text, text, text, text, jsonb, text, integer),
+  gloam.game_write(text, text, text, text, text, jsonb),
+  gloam.game_redeem(text, text, text),
+  gloam.game_take_fix(text, text, text)
+TO gloam_game;

@@ -1,0 +1,75 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// This device's cloud account: its user id and its secret, made from a cryptographic source the
+/// first time and kept in the data folder ("cloud-account.json", readable by its owner only where the
+/// system allows). The secret proves the account to the database; it is never logged or shown.
+/// </summary>
+public static class LocalAccount
+{
+    public const string FileName = "cloud-account.json";
+    private const string Digits = "abcdefghijklmnopqrstuvwxyz0123456789";
+
+    /// <summary>A fresh account that lives only in memory (tests, a world without a data folder).</summary>
+    public static DbCredentials Create(string? userId = null) =>
+        new(userId != null && DbNames.IsUserId(userId) ? userId : NewUserId(), NewSecret());
+
+    /// <summary>
+    /// The account kept in the folder, made and saved when the folder holds none (or holds a broken one,
+    /// which is moved aside). <paramref name="userId"/> names the id a new account takes, e.g. the one a
+    /// saved game carried; an account already kept keeps its own.
+    /// </summary>
+    public static DbCredentials LoadOrCreate(string? folder, string? userId = null)
+    {
+        if (folder == null) return Create(userId);
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var kept = JsonSerializer.Deserialize<Kept>(File.ReadAllText(path));
+                if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
+                    return new DbCredentials(kept.UserId!, kept.Secret);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warn("cloud account file unreadable: " + e.GetType().Name);
+            }
+            try { File.Move(path, path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss"), true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be moved aside"); }
+        }
+        var made = Create(userId);
+        Directory.CreateDirectory(folder);
+        string tmp = path + ".tmp";
+        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            OwnerOnly(tmp);
+            JsonSerializer.Serialize(f, new Kept { UserId = made.UserId, Secret = made.Secret });
+        }
+        File.Move(tmp, path, true);
+        OwnerOnly(path);
+        return made;
+    }
+
+    private static void OwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException) { }
+    }
+
+    private static string NewUserId() => RandomNumberGenerator.GetString(Digits, 20);
+
+    private static string NewSecret() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private sealed class Kept
+    {
+        public string? UserId { get; set; }
+        public string? Secret { get; set; }
+    }
+}

@@ -1,0 +1,141 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The weapon detail's option actions: the normal re-roll (fresh basic options for tickets, with a chance of
+/// losing a rare grade), the rune re-roll (fresh rune options for one ticket) and the amplification scroll
+/// (one rare grade up, fresh basic options). Everything else about the piece is kept as it was.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    /// <summary>Tickets of a re-roll: "Normal" 5 per rare grade (1 at rare grade 0), any other 1.</summary>
+    public static int OptionChangePrice(string Type, int RareGrade) =>
+        Type == "Normal" ? (RareGrade == 0 ? 1 : 5 * RareGrade) : 1;
+
+    /// <summary>
+    /// The chance in percent that a normal re-roll lowers the rare grade. Rare grades 3 to 6 follow the
+    /// tuning values "DownGrade1" and "DownGrade2"; a value that never arrived (absent or 0) or lies outside
+    /// 1 to 100 takes the 10 of the grades below, so a missing value does not cost a grade on every re-roll.
+    /// </summary>
+    public static int DownGradeChance(int RareGrade)
+    {
+        if (RareGrade <= 0) return 0;
+        if (RareGrade <= 2) return 10;
+        int tuned = Prefs.GetInt(RareGrade <= 4 ? "DownGrade1" : "DownGrade2", 0);
+        return tuned is >= 1 and <= 100 ? tuned : 10;
+    }
+
+    /// <summary>The re-roll buttons of the detail: refuses a locked piece or too few tickets, else asks.</summary>
+    public virtual void WeaponOptionChange_Step_1(string Type)
+    {
+        var w = DetailPiece();
+        if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        int n = OptionChangePrice(Type, w.RareGrade);
+        int held = Prefs.GetInt("OptionTicket", 0);
+        if (held < n)
+        {
+            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
+                + " (" + Num.Fmt(T("new_258"), Num.I(n)) + ")\n" + T("Menu_Manager_45"));
+            return;
+        }
+        string count = Num.Fmt(T("Menu_Manager_176"), Num.I(held));
+        string text = Type switch
+        {
+            "Rune" => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_267") + count,
+            "Normal" when w.RareGrade == 0 => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_268") + count,
+            "Normal" => Num.Fmt(T("Menu_Manager_181"), Num.I(n)) + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count,
+            _ => "",
+        };
+        if (text.Length > 0) SMC?.OpenConfirm("OptionChange_" + Type, text, "Y");
+    }
+
+    /// <summary>The re-roll's yes: pays, may lower the rare grade (normal only), rolls the half, keeps the rest.</summary>
+    public virtual void WeaponOptionChange_Step_2(string Type)
+    {
+        var w = DetailPiece();
+        int n = OptionChangePrice(Type, w.RareGrade);
+        Prefs.SetInt("OptionTicket", Prefs.GetInt("OptionTicket", 0) - n);
+        string fell = "";
+        if (Type == "Normal" && w.RareGrade > 0 && EquipmentRoll(1, 100) <= DownGradeChance(w.RareGrade))
+        {
+            w.RareGrade -= 1;
+            fell = T("new_252");
+        }
+        string said = Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_66"), T("Screen_Shop_3")));
+        SayText(fell.Length > 0 ? said + "\n" + fell : said);
+        Click(fell.Length > 0 ? "Enhance_Failed" : "Enhance_Success");
+        Reroll(w, basic: Type == "Normal", runes: Type != "Normal");
+        AfterOptionChange();
+    }
+
+    /// <summary>The scroll button: refuses a locked piece or a missing scroll, else asks.</summary>
+    public virtual void UseAmpScroll_Step_1()
+    {
+        var w = DetailPiece();
+        if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        string name = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name");
+        int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
+        if (held <= 0) { SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), name))); return; }
+        SMC?.OpenConfirm("UseAmpScroll", Tolric.Korean.ReplaceJosa(Num.Fmt(T("new_256"), name) + "\n" + T("new_266") + "\n"
+            + Num.Fmt(T("Menu_Manager_176"), Num.I(held))), "Y");
+    }
+
+    /// <summary>The scroll's yes: one scroll spent, one rare grade up, fresh basic options at the new grade.</summary>
+    public virtual void UseAmpScroll_Step_2()
+    {
+        var w = DetailPiece();
+        string code = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code");
+        int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
+        // The code names the scroll from the piece's own code and a grade; only such a name becomes a key.
+        if (SafeCode.IsValid(code)) Prefs.SetInt(code + "_PartCount", held - 1);
+        SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_66"), Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name"))));
+        Click("Enhance_Success");
+        w.RareGrade += 1;
+        Reroll(w, basic: true, runes: false);
+        AfterOptionChange();
+    }
+
+    /// <summary>
+    /// Rolls a fresh record from the piece as it stands and takes from it only the half being re-rolled;
+    /// every other stored field of the piece (value, upgrades, marks, sockets, level and floor limits) stays.
+    /// </summary>
+    private void Reroll(Weapon w, bool basic, bool runes)
+    {
+        var fresh = Items.WeaponOptionSetting(w);
+        for (int k = 1; k <= 5; k++)
+        {
+            if (basic) TakeOption(w, fresh, k);
+            if (runes) TakeOption(w, fresh, 5 + k);
+        }
+        w.SaveWeapon();
+    }
+
+    private static void TakeOption(Weapon to, Weapon from, int k)
+    {
+        var (code, value) = Option(from, k);
+        to.SetOption(k, code);
+        to.SetOptionValue(k, value);
+    }
+
+    /// <summary>After a re-roll or a scroll: the unit's panels or the inventory, then the detail, then the save.</summary>
+    private void AfterOptionChange()
+    {
+        if (Weapon_Detail_Slot.Contains("Unit"))
+        {
+            OpenUnitInfo("Y", null);
+            OpenUnitWeaponSlot();
+        }
+        else OpenWeaponInven();
+        OpenWeaponInfoDetail(Weapon_Detail_Slot);
+        SaveSpend();
+    }
+
+    internal static (string Code, float Value) Option(Weapon w, int k) => k switch
+    {
+        1 => (w.Option1, w.OptionValue1), 2 => (w.Option2, w.OptionValue2), 3 => (w.Option3, w.OptionValue3),
+        4 => (w.Option4, w.OptionValue4), 5 => (w.Option5, w.OptionValue5), 6 => (w.Option6, w.OptionValue6),
+        7 => (w.Option7, w.OptionValue7), 8 => (w.Option8, w.OptionValue8), 9 => (w.Option9, w.OptionValue9),
+        10 => (w.Option10, w.OptionValue10), _ => ("", 0f),
+    };
+}

@@ -1,0 +1,75 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The rune window ("InsertRune" under the weapon screen): the six grades of one socket's rune number with
+/// the counts held; a held rune set into the socket stores its grade and draws the socket's rune option.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    public int Selected_Rune_Slot_No, Selected_Rune_No, Selected_Rune_Grade;
+
+    private GameObject? RuneWindow => Child(Screen_Weapon, "InsertRune");
+
+    private static int RunesHeld(int runeNo, int grade) =>
+        Prefs.GetInt("Rune_" + Num.I(runeNo) + "_Grade_" + Num.I(grade) + "_Count", 0);
+
+    /// <summary>A socket of the detail (1 to 5): at home the window of its rune number; in a run a refusal.</summary>
+    public virtual void OpenRuneInsert(int RuneSlotNo)
+    {
+        string scene = SceneManager.ActiveSceneName;
+        if (scene == "Stage") { Say("Stage_Manager_98"); return; }
+        if (scene != "Home" || SelectSell_YN == "Y") return;
+        var win = RuneWindow;
+        if (win == null || RuneSlotNo < 1 || RuneSlotNo > 5) return;
+        var w = new Weapon { Slot = Weapon_Detail_Slot };
+        Selected_Rune_No = Num.ParseInt(w.GetOne("Rune_" + Num.I(RuneSlotNo) + "_Code"));
+        Selected_Rune_Slot_No = RuneSlotNo;
+        for (int g = 1; g <= 6; g++)
+        {
+            string row = "Rune_Grade_" + Num.I(g) + "/Slot";
+            SetSprite(win, row + "/Img_Rune", "Sprite/Rune/Rune_" + Num.I(Selected_Rune_No));
+            SetText(win, row + "/Txt_Name", T("Grade_" + Num.I(g)) + " " + Num.Fmt(T("TheNo"), Num.I(Selected_Rune_No)) + " " + T("Rune"));
+            SetColor(win, row + "/Txt_Name", ToColor(Common.GetGradeColorText(g)));
+            SetText(win, row + "/Txt_Count", Num.I(RunesHeld(Selected_Rune_No, g)) + " / 1");
+        }
+        win.SetActive(true);
+    }
+
+    /// <summary>A grade row: refuses a grade not held, else asks.</summary>
+    public virtual void InsertRune_Step_1(int RuneGrade)
+    {
+        if (RunesHeld(Selected_Rune_No, RuneGrade) < 1) { Say("Menu_Manager_138"); return; }
+        Selected_Rune_Grade = RuneGrade;
+        SMC?.OpenConfirm("InsertRune", T("Menu_Manager_137"), "Y");
+    }
+
+    /// <summary>The yes: the grade into the socket, its rune option drawn, one rune spent, the detail again, the save.</summary>
+    public virtual void InsertRune_Step_2()
+    {
+        int k = Selected_Rune_Slot_No, grade = Selected_Rune_Grade;
+        if (k < 1 || k > 5) return;
+        var w = new Weapon { Slot = Weapon_Detail_Slot };
+        w.SaveOne("Rune_" + Num.I(k) + "_Grade", Num.I(grade));
+        w.LoadInfo();
+        string code = Items.GetRandomOptionCode(w, grade);
+        w.SetOption(5 + k, code);
+        w.SetOptionValue(5 + k, Items.GetRandomOptionValue(code, WeaponNumber(w.Code), w.Grade, grade, w.Type));
+        w.SaveWeapon();
+        Prefs.SetInt("Rune_" + Num.I(Selected_Rune_No) + "_Grade_" + Num.I(grade) + "_Count", RunesHeld(Selected_Rune_No, grade) - 1);
+        CloseRuneInsert();
+        Click("InsertRune");
+        OpenWeaponInfoDetail(Weapon_Detail_Slot);
+        SaveSpend();
+    }
+
+    public virtual void CloseRuneInsert() => RuneWindow?.SetActive(false);
+
+    /// <summary>The number formed by the digits of a weapon code (0 without digits).</summary>
+    internal static int WeaponNumber(string code)
+    {
+        string digits = new((code ?? "").Where(char.IsDigit).ToArray());
+        return int.TryParse(digits, out int n) ? n : 0;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The armour set card ("Screen_SetInfo" under "Canvas_SetInfo"): a set's name and code, its eight pieces with
+/// the star of the set's tier, and the bonuses at 2, 4, 6 and 8 pieces; the same for every player.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    public static readonly string[] SetPieces = { "Helmet", "Shoulder", "Armor", "Bracers", "Gloves", "Belt", "Pants", "Shoes" };
+
+    /// <summary>The set code a set button names: "Inven", "TempInven", "Dungeon" (or, for another word, the screen that shows).</summary>
+    public string SetCodeFor(string Type)
+    {
+        switch (Type)
+        {
+            case "Inven": return Prefs.GetString(Weapon_Detail_Slot + "_SetCode", "");
+            case "TempInven": return Prefs.GetString("TempInven_" + Num.I(ShowingTempInvenNo) + "_SetCode", "");
+            case "Dungeon": return RewardArmorDetail_Weapon?.SetCode ?? "";
+            case "Rank": return "";
+            default: return Screen_Dungeon != null && Screen_Dungeon.activeSelf ? SetCodeFor("Dungeon") : "";
+        }
+    }
+
+    /// <summary>Fills and shows the card for the set a button names; without a set code nothing opens.</summary>
+    public virtual void OpenSetInfo(string Type)
+    {
+        string set = SetCodeFor(Type);
+        // Stored codes come from the weapon roll: a material letter and a number, nothing else joins a path.
+        if (set.Length == 0 || !SafeCode.IsValid(set) || Screen_SetInfo == null) return;
+        int n = Num.ParseInt(set.Replace("C", "").Replace("L", "").Replace("M", ""));
+        string material = set.Contains('M') ? "Mail" : set.Contains('L') ? "Leather" : set.Contains('C') ? "Cloth" : "";
+        int tier = n >= 1 ? (n - 1) / 17 : 0;
+        SetText(Screen_SetInfo, "Txt_Name", Num.Fmt(T("Menu_Manager_147"), T(Common.Get17No("SetName_" + set)), set));
+        for (int i = 1; i <= 8; i++)
+        {
+            string kind = SetPieces[i - 1] + material, icon = "Img_Set_" + Num.I(i);
+            SetSprite(Screen_SetInfo, icon + "/Mask/Img", "Sprite/Weapon/" + kind + "/" + Common.GetLastWeaponNo(kind + "_" + Num.I(n)));
+            bool starred = n >= 18;
+            Show(Screen_SetInfo, icon + "/Img_Star", starred);
+            Show(Screen_SetInfo, icon + "/Txt_Star", starred);
+            if (!starred) continue;
+            SetSprite(Screen_SetInfo, icon + "/Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(tier) + "_On_Png");
+            SetText(Screen_SetInfo, icon + "/Txt_Star", Num.I(tier));
+            SetColor(Screen_SetInfo, icon + "/Txt_Star", ToColor(Common.GetStarTextColor(tier)));
+        }
+        var sb = new StringBuilder();
+        foreach (int k in new[] { 2, 4, 6, 8 })
+        {
+            if (k > 2) sb.Append('\n');
+            sb.Append('[').Append(Num.I(k)).Append(T("Menu_Manager_148")).Append("] - ").Append(SetBonusText(set, k));
+        }
+        SetText(Screen_SetInfo, "Txt_SetOption_Value", sb.ToString());
+        Screen_SetInfo.SetActive(true);
+    }
+
+    public virtual void CloseSetInfo() => Screen_SetInfo?.SetActive(false);
+}

@@ -1,0 +1,135 @@
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using static GloamHold.Game.Tests.CloudDb.DbContractTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>What only one provider has to show: the embedded file shared by two processes, the hosted
+/// game role's lack of table rights, the local account file and where the settings come from.</summary>
+public sealed class ProviderSpecificTests
+{
+    [Fact]
+    public async Task Two_connections_on_one_folder_never_lose_each_others_writes()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        // Two game processes on one data folder: separate connections, each with its own pool.
+        var one = await h.PlayerAsync();
+        var two = await h.PlayerAsync();
+        string shared = "User/" + one.Account!.UserId + "/PVP";
+        await one.SetAsync(shared, "Unit_1", F(("Start", 0)));
+        var twoCreds = LocalAccount.Create();
+        var twoOwn = await h.PlayerAsync(twoCreds);
+        const int n = 60;
+        await Task.WhenAll(
+            Task.Run(async () => { for (int i = 0; i < n; i++) await one.UpdateAsync(shared, "Unit_1", F(("A" + i, i))); }),
+            Task.Run(async () => { for (int i = 0; i < n; i++) await h.PlayerAsync(); }),
+            Task.Run(async () =>
+            {
+                string mine = "User/" + twoOwn.Account!.UserId + "/PVP";
+                for (int i = 0; i < n; i++) await twoOwn.SetAsync(mine, "Unit_" + i, F(("B", i)));
+            }),
+            Task.Run(async () => { for (int i = 0; i < n; i++) await one.UpdateAsync(shared, "Unit_1", F(("C" + i, i))); }));
+        var doc = (await two.GetAsync(shared, "Unit_1"))!;
+        Assert.Equal(1 + 2 * n, doc.Fields.Count);
+        Assert.Equal(n, (await one.GetAllAsync("User/" + twoOwn.Account!.UserId + "/PVP")).Count);
+
+        using var c = new SqliteConnection($"Data Source={Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName)}");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", (string)q.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public async Task The_store_outlives_the_process_that_wrote_it()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        var creds = LocalAccount.Create();
+        using (var first = new EmbeddedDocumentDatabase(h.Folder))
+        {
+            await first.SignInAsync(creds);
+            await first.SetAsync("DailyWork", creds.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
+        }
+        SqliteConnection.ClearAllPools();
+        using var later = new EmbeddedDocumentDatabase(h.Folder);
+        await later.SignInAsync(creds);
+        Assert.StartsWith("Timestamp: ", (await later.GetAsync("DailyWork", creds.UserId))!.GetText("DailyTime"));
+        await Refused(DbErrorKind.Forbidden, () => new EmbeddedDocumentDatabase(h.Folder).SignInAsync(creds with { Secret = "guess" }));
+    }
+
+    [Theory, HostedProvider]
+    public async Task The_game_role_can_only_call_the_games_functions(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.PlayerAsync();
+        await db.SetAsync("DailyWork", db.Account!.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
+        await using var src = NpgsqlDataSource.Create(h.GameConnection!);
+        foreach (var sql in new[]
+        {
+            "SELECT count(*) FROM gloam.docs",
+            "SELECT count(*) FROM gloam.accounts",
+            "DELETE FROM gloam.docs",
+            "INSERT INTO gloam.redemptions (user_id, code) VALUES ('x', 'y')",
+            "SELECT gloam.check_write(NULL::gloam.accounts, 'UserData', 'x', 'set', '{}', NULL, '{}')",
+            "SELECT gloam.fail('Stale', 'x')",
+        })
+        {
+            await using var cmd = src.CreateCommand(sql);
+            var e = await Assert.ThrowsAsync<PostgresException>(() => cmd.ExecuteNonQueryAsync());
+            Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, e.SqlState);
+        }
+        // The functions check the secret on every call: the id alone proves nothing.
+        await using var forged = src.CreateCommand("SELECT gloam.game_get($1, 'guess', 'DailyWork', $1)");
+        forged.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
+        Assert.Equal("GL403", (await Assert.ThrowsAsync<PostgresException>(() => forged.ExecuteScalarAsync())).SqlState);
+    }
+
+    [Fact]
+    public void The_local_account_is_made_once_kept_private_and_never_shown()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-account-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var made = LocalAccount.LoadOrCreate(folder);
+            Assert.Matches("^[a-z0-9]{20}$", made.UserId);
+            Assert.True(made.Secret.Length >= 40);
+            Assert.Equal(made, LocalAccount.LoadOrCreate(folder, "someone-else"));
+            Assert.NotEqual(made.Secret, LocalAccount.Create().Secret);
+            Assert.DoesNotContain(made.Secret, made.ToString());
+            Assert.DoesNotContain(made.UserId, made.ToString());
+            string file = Path.Combine(folder, LocalAccount.FileName);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+
+            // A broken file is moved aside and a new account made; a given id is kept for it.
+            File.WriteAllText(file, "{ not json");
+            var again = LocalAccount.LoadOrCreate(folder, "saved-game-id");
+            Assert.Equal("saved-game-id", again.UserId);
+            Assert.Single(Directory.GetFiles(folder, LocalAccount.FileName + ".broken-*"));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_connection_string_comes_from_the_option_the_environment_or_the_setting_file()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Func<string, string?> noEnv = _ => null, env = v => v == DbSettings.EnvironmentVariable ? "Host=env" : null;
+            Assert.False(DbSettings.Resolve(null, folder, noEnv).IsHosted);
+            Assert.Equal(folder, DbSettings.Resolve(null, folder, noEnv).DataFolder);
+            File.WriteAllText(Path.Combine(folder, DbSettings.SettingFile), "# the server\nHost=file;Password=p\n");
+            Assert.Equal("Host=file;Password=p", DbSettings.Resolve(null, folder, noEnv).ConnectionString);
+            Assert.Equal("Host=env", DbSettings.Resolve("  ", folder, env).ConnectionString);
+            var chosen = DbSettings.Resolve("Host=option;Password=secret", folder, env);
+            Assert.Equal("Host=option;Password=secret", chosen.ConnectionString);
+            Assert.DoesNotContain("secret", chosen.ToString());
+            Assert.IsType<EmbeddedDocumentDatabase>(DocumentDatabases.Open(new DbSettings()));
+            using var hosted = DocumentDatabases.Open(chosen with { ConnectionString = "Host=127.0.0.1;Port=1" });
+            Assert.Equal("hosted", hosted.ProviderName);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}

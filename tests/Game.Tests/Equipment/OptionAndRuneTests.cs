@@ -1,0 +1,186 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>The weapon detail's option re-rolls, the amplification scroll and rune insertion, through their confirms.</summary>
+[Collection("Global")]
+public class OptionAndRuneTests
+{
+    private const string Slot = "Inven_HelmetLeather_2";
+
+    /// <summary>The fields no option action may change.</summary>
+    private static object Kept(Weapon w) => (w.Code, w.Value, w.MinValue, w.MaxValue, w.UpgradeValue, w.UpgradeCount, w.UpgradeCanCount,
+        w.Lock_YN, w.New_YN, w.Floor_Limit, w.LV_Limit, w.Price,
+        (w.Rune_1_Code, w.Rune_1_Grade, w.Rune_2_Code, w.Rune_2_Grade, w.Rune_3_Code, w.Rune_3_Grade));
+
+    private static string[] Options(Weapon w, int from) => Enumerable.Range(from, 5).Select(k => Menu_Manager_Cntr.Option(w, k).Code).ToArray();
+
+    [Theory]
+    // rare grade, tuning value "DownGrade1" (-1: absent), the down-grade draw, the rare grade after, tickets paid
+    [InlineData(0, -1, 1, 0, 1)]
+    [InlineData(1, -1, 10, 0, 5)]
+    [InlineData(2, -1, 11, 2, 10)]
+    [InlineData(3, -1, 11, 3, 15)]
+    [InlineData(3, 0, 10, 2, 15)]
+    [InlineData(3, 30, 30, 2, 15)]
+    [InlineData(4, 30, 31, 4, 20)]
+    public void ANormalReRollPaysByRareGradeAndMayLowerItOnce(int rare, int tuned, int draw, int rareAfter, int paid)
+    {
+        using var e = new EquipmentWorld();
+        var before = e.Put(Slot, "HelmetLeather_20", grade: 3, rareGrade: rare);
+        if (tuned >= 0) Prefs.SetInt("DownGrade1", tuned);
+        Prefs.SetInt("OptionTicket", 40);
+        e.MMC.WeaponOptionChange_Step_1("Normal");
+        Assert.Equal("OptionChange_Normal", e.SMC.ConfirmPopupType);
+        e.Draws.Enqueue(draw);
+        e.SMC.ConfirmPopupConfirm("Y");
+        var after = EquipmentWorld.Load(Slot);
+        Assert.Equal(rareAfter, after.RareGrade);
+        Assert.Equal(40 - paid, e.Store.GetInt("OptionTicket", 0));
+        Assert.Equal(Kept(before), Kept(after));
+        // Three basic options drawn anew, none past the grade; the rune half untouched.
+        Assert.All(Options(after, 1).Take(3), o => Assert.NotEqual("", o));
+        Assert.Equal(new[] { "", "" }, Options(after, 1).Skip(3));
+        Assert.Equal(Options(before, 6), Options(after, 6));
+        string said = Tolric.Korean.ReplaceJosa(Num.Fmt(EquipmentWorld.T("Stage_Manager_66"), EquipmentWorld.T("Screen_Shop_3")));
+        Assert.Equal(rareAfter < rare ? said + "\n" + EquipmentWorld.T("new_252") : said, EquipmentWorld.Message);
+    }
+
+    [Fact]
+    public void WithoutTuningValuesAHighRareGradeDoesNotAlwaysFall()
+    {
+        Assert.Equal(10, Menu_Manager_Cntr.DownGradeChance(3));
+        Assert.Equal(10, Menu_Manager_Cntr.DownGradeChance(6));
+        Assert.Equal(0, Menu_Manager_Cntr.DownGradeChance(0));
+    }
+
+    [Fact]
+    public void ARuneReRollCostsOneTicketAndRedrawsOnlyTheFilledSockets()
+    {
+        using var e = new EquipmentWorld();
+        var w = e.Put(Slot, "HelmetLeather_20", grade: 3, rareGrade: 5);
+        w.Rune_2_Grade = 4;
+        w.Option7 = "Defence";
+        w.OptionValue7 = 99f;
+        w.SaveWeapon();
+        var before = EquipmentWorld.Load(Slot);
+        Prefs.SetInt("OptionTicket", 1);
+        e.MMC.WeaponOptionChange_Step_1("Rune");
+        Assert.StartsWith(Num.Fmt(EquipmentWorld.T("Menu_Manager_181"), "1") + "\n" + EquipmentWorld.T("new_267"), EquipmentWorld.ConfirmText);
+        e.SMC.ConfirmPopupConfirm("Y");
+        var after = EquipmentWorld.Load(Slot);
+        Assert.Equal(0, e.Store.GetInt("OptionTicket", 0));
+        Assert.Equal(5, after.RareGrade);
+        Assert.Equal(Options(before, 1), Options(after, 1));
+        Assert.Equal(Kept(before), Kept(after));
+        Assert.NotEqual("", after.Option7);
+        Assert.NotEqual(99f, after.OptionValue7);
+        Assert.Equal(new[] { "", "", "", "" }, new[] { after.Option6, after.Option8, after.Option9, after.Option10 });
+    }
+
+    [Fact]
+    public void LockedPiecesTooFewTicketsAndNoConnectionSpendNothing()
+    {
+        using var e = new EquipmentWorld();
+        var w = e.Put(Slot, "HelmetLeather_20", rareGrade: 2);
+        Prefs.SetInt("OptionTicket", 9);
+        e.MMC.WeaponOptionChange_Step_1("Normal");
+        Assert.StartsWith(Tolric.Korean.ReplaceJosa(Num.Fmt(EquipmentWorld.T("Event_Manager_157_2"), EquipmentWorld.T("Screen_Shop_3")))
+            + " (" + Num.Fmt(EquipmentWorld.T("new_258"), "10") + ")", EquipmentWorld.Message);
+        Assert.Equal("", EquipmentWorld.ConfirmText);
+        e.CloseMessage();
+
+        w.Lock_YN = "Y";
+        w.SaveWeapon();
+        foreach (Action act in new Action[] { () => e.MMC.WeaponOptionChange_Step_1("Rune"), e.MMC.UseAmpScroll_Step_1 })
+        {
+            act();
+            Assert.Equal(EquipmentWorld.T("Menu_Manager_45_2"), EquipmentWorld.Message);
+            e.CloseMessage();
+        }
+
+        w.Lock_YN = "N";
+        w.SaveWeapon();
+        e.MMC.WeaponOptionChange_Step_1("Rune");
+        EquipmentWorld.Offline(() => e.SMC.ConfirmPopupConfirm("Y"));
+        Assert.Equal(EquipmentWorld.T("FIREBASE_8"), EquipmentWorld.Message);
+        Assert.Equal(9, Prefs.GetInt("OptionTicket", 0));
+        Assert.Equal(Options(w, 1), Options(EquipmentWorld.Load(Slot), 1));
+    }
+
+    [Fact]
+    public void TheScrollOfTheRareGradeAndMaterialRaisesItAndKeepsTheRuneOptions()
+    {
+        using var e = new EquipmentWorld();
+        var w = e.Put(Slot, "HelmetLeather_20", grade: 3, rareGrade: 2);
+        w.Rune_1_Grade = 2;
+        w.Option6 = "Fire_Reg";
+        w.OptionValue6 = 3.5f;
+        w.SaveWeapon();
+        var before = EquipmentWorld.Load(Slot);
+        e.MMC.UseAmpScroll_Step_1();
+        Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(EquipmentWorld.T("Event_Manager_157_2"), Common.GetAmpScrollInfo(w.Code, 2, "Name"))), EquipmentWorld.Message);
+        e.CloseMessage();
+        Prefs.SetInt("Artifact_AmpScroll_3_Leather_PartCount", 2);
+        e.MMC.UseAmpScroll_Step_1();
+        Assert.Equal("UseAmpScroll", e.SMC.ConfirmPopupType);
+        e.SMC.ConfirmPopupConfirm("Y");
+        var after = EquipmentWorld.Load(Slot);
+        Assert.Equal(3, after.RareGrade);
+        Assert.Equal(1, e.Store.GetInt("Artifact_AmpScroll_3_Leather_PartCount", 0));
+        Assert.Equal(Options(before, 6), Options(after, 6));
+        Assert.Equal(3.5f, after.OptionValue6);
+        Assert.Equal(Kept(before), Kept(after));
+        Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(EquipmentWorld.T("Stage_Manager_66"), Common.GetAmpScrollInfo(w.Code, 2, "Name"))), EquipmentWorld.Message);
+    }
+
+    [Fact]
+    public void ARuneOfTheSocketsNumberFillsItsOptionAndIsUsedUp()
+    {
+        using var e = new EquipmentWorld();
+        var before = e.Put(Slot, "HelmetLeather_20", grade: 3);
+        const string Win = "Canvas_Weapon/Screen_Weapon/InsertRune";
+        for (int g = 1; g <= 6; g++) Prefs.SetInt("Rune_9_Grade_" + g + "_Count", 0);
+        Prefs.SetInt("Rune_9_Grade_3_Count", 2);
+        e.MMC.OpenRuneInsert(2);
+        Assert.True(ShellWorld.Shows(Win));
+        Assert.Equal(9, e.MMC.Selected_Rune_No);
+        Assert.Equal("0 / 1", ShellWorld.TextOf(Win + "/Rune_Grade_1/Slot/Txt_Count"));
+        Assert.Equal("2 / 1", ShellWorld.TextOf(Win + "/Rune_Grade_3/Slot/Txt_Count"));
+        Assert.Equal(EquipmentWorld.T("Grade_3") + " " + Num.Fmt(EquipmentWorld.T("TheNo"), "9") + " " + EquipmentWorld.T("Rune"),
+            ShellWorld.TextOf(Win + "/Rune_Grade_3/Slot/Txt_Name"));
+
+        Assert.True(e.W.Tap(Win + "/Rune_Grade_1/Slot"));
+        e.Host.Frame();
+        Assert.Equal(EquipmentWorld.T("Menu_Manager_138"), EquipmentWorld.Message);
+        e.CloseMessage();
+
+        string first = "";
+        for (int round = 1; round <= 2; round++)
+        {
+            e.MMC.OpenRuneInsert(2);
+            e.MMC.InsertRune_Step_1(3);
+            Assert.Equal(EquipmentWorld.T("Menu_Manager_137"), EquipmentWorld.ConfirmText);
+            e.SMC.ConfirmPopupConfirm("Y");
+            Assert.False(ShellWorld.Shows(Win));
+            var after = EquipmentWorld.Load(Slot);
+            Assert.Equal(3, after.Rune_2_Grade);
+            Assert.NotEqual("", after.Option7);
+            Assert.NotEqual(first, after.Option7);
+            first = after.Option7;
+            Assert.Equal(2 - round, e.Store.GetInt("Rune_9_Grade_3_Count", 0));
+            Assert.Equal(Options(before, 1), Options(after, 1));
+            Assert.Equal(new[] { "", "", "", "" }, new[] { after.Option6, after.Option8, after.Option9, after.Option10 });
+        }
+    }
+
+    [Fact]
+    public void TheRuneWindowStaysShutWhilePickingPiecesToSell()
+    {
+        using var e = new EquipmentWorld();
+        e.Put(Slot, "HelmetLeather_20");
+        e.MMC.SelectSell_YN = "Y";
+        e.MMC.OpenRuneInsert(1);
+        Assert.False(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon/InsertRune"));
+    }
+}
