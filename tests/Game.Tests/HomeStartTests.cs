@@ -174,8 +174,6 @@ public class HomeStartTests
 
     [Theory]
     [InlineData("Btn_Equip")]
-    [InlineData("Btn_Skin")]
-    [InlineData("Btn_Pet")]
     [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
     {

@@ -12,5 +12,4 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
 
 public partial class Menu_Manager_Cntr : Behaviour
 {
-    public void SetIllustPosition(string SkinType, string MenuType) { }
 }

@@ -63,7 +63,13 @@ public static class HomeRoomBuilder
         // The menus not in the game yet answer with a clear message.
         string[] later = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
         for (int i = 0; i < later.Length; i++)
-            BtnTerm("Btn_" + later[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + later[i], later[i] == "Shop" ? () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen("") : () => mmc()?.NotAvailable());
+            BtnTerm("Btn_" + later[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + later[i], later[i] switch
+            {
+                "Shop" => () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen(""),
+                "Skin" => () => mmc()?.OpenCostumeFromHome(),
+                "Pet" => () => mmc()?.OpenPetFromHome(),
+                _ => () => mmc()?.NotAvailable(),
+            });
     }
 
     private static void Counter(GameObject main, string name, float x, Color mark)

@@ -10,25 +10,5 @@ public partial class Menu_Manager_Cntr
 
     // Decks, artifacts and the dungeon screen.
 
-    // Pets and costumes.
-    public virtual void PetReset_Step_2() { }
-    public virtual void SkinReset_Step_2() { }
-    public virtual void PetUpgrade_Step_2() { }
-    public virtual void PetUpgradeByPetStone_Step_2() { }
-    public virtual void GivePetFood_Step_2() { }
-
-    // Costume purchases: "Purchase" + part (diamonds) or "Purchase" + part + "_Ticket" (a ticket), told apart by Type.
-    public virtual void PurchaseHat_Step_2(string Type) { }
-    public virtual void PurchaseHorn_Step_2(string Type) { }
-    public virtual void PurchaseHair_Step_2(string Type) { }
-    public virtual void PurchaseEaring_Step_2(string Type) { }
-    public virtual void PurchaseEye_Step_2(string Type) { }
-    public virtual void PurchaseHead_Step_2(string Type) { }
-    public virtual void PurchaseBody_Step_2(string Type) { }
-    public virtual void PurchaseWing_Step_2(string Type) { }
-    public virtual void PurchaseShoes_Step_2(string Type) { }
-    public virtual void PurchaseSkin_Step_2(string Type) { }
-    public virtual void PurchaseWSkin1_Step_2(string Type) { }
-    public virtual void PurchaseWSkin2_Step_2(string Type) { }
-    public virtual void PurchasePet_Step_2(string Type) { }
+    // Pets and costumes: their second steps are with the costume and pet menus.
 }

@@ -1,7 +1,7 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// The operations of the menus still to come (equipment, costumes, pets, temporary
+/// The operations of the menus still to come (equipment, temporary
 /// inventory). Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
 /// </summary>
 public partial class Menu_Manager_Cntr
@@ -11,13 +11,9 @@ public partial class Menu_Manager_Cntr
 
     public virtual void OpenTempInven() => NotAvailable();
 
-    public virtual void ClosePetScreen() { }
-    public virtual void CloseSkinTypeWindow() { }
-    public virtual void CloseSkinScreen() { }
     public virtual void CloseWeaponType() { }
     public virtual void CloseSortType() { }
     public virtual void CloseWeaponScreen() { }
-    public virtual void CloseFullIllust() { }
     public virtual void CloseTempWeaponInfo() { }
     public virtual void CloseTempInven() { }
 

@@ -183,14 +183,13 @@ public partial class Menu_Manager_Cntr
             old.name = "Delete";
             GameObject.DestroyImmediate(old);
         }
-        if (panel != null)
+        SetIllustPosition(SkinType, "ListBook");
+        var illust = Child(panel, "Illust");
+        if (illust != null && !Owned(SkinType))
         {
-            // The book's picture of the character: its portrait drawn large.
-            var illust = SceneKit.Rect("Illust", panel, 0f, 0f, 420f, 420f);
-            var image = SceneKit.Img("Image", illust, 0f, 0f, 400f, 400f, Color.white);
-            image.sprite = Resources.LoadSprite("Sprite/Portrait/" + SkinType);
-            image.preserveAspect = true;
-            if (!Owned(SkinType)) image.color = Unmet;
+            var graphic = illust.GetComponent<IllustGraphic>();
+            if (graphic != null) graphic.color = Unmet;
+            SetColor(illust, "Image", Unmet);
         }
         OpenPassiveScreen(SkinType, "ListBook");
         panel?.SetActive(true);

@@ -62,15 +62,16 @@ public partial class Menu_Manager_Cntr
         scr?.SetActive(true);
     }
 
-    private static void SetPortrait(GameObject? portrait, string skin)
+    /// <summary>A position's frame: the illustration of its unit's look, or nothing for an empty position.</summary>
+    private void SetPortrait(GameObject? portrait, string skin)
     {
-        var mask = Child(portrait, "Img_Portrait_Mask");
-        var old = Child(mask, "Illust");
+        if (skin != "" && portrait != null && portrait.name.StartsWith("Portrait_", StringComparison.Ordinal))
+        {
+            SetIllust_PositionScreen(skin, Num.ParseInt(portrait.name["Portrait_".Length..]));
+            return;
+        }
+        var old = Child(Child(portrait, "Img_Portrait_Mask"), "Illust");
         if (old != null) GameObject.DestroyImmediate(old);
-        if (mask == null || skin == "") return;
-        var illust = SceneKit.Img("Illust", mask, 0f, 0f, 150f, 150f, Color.white);
-        illust.sprite = Resources.LoadSprite("Sprite/Portrait/" + skin);
-        illust.preserveAspect = true;
     }
 
     private void DrawRosterEntry(int n)

@@ -258,7 +258,7 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>"On" (re)makes the preview figure "Unit_UI" of the shown unit with its pet; anything else takes it away.</summary>
-    public void MakeUIUnit(string Onoff)
+    public virtual void MakeUIUnit(string Onoff)
     {
         RemoveUIUnit();
         if (Onoff != "On" || UnitForUI == null) return;

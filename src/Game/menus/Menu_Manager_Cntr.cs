@@ -96,6 +96,7 @@ public partial class Menu_Manager_Cntr : Behaviour
         Screen_Passive = ScreenOf("Passive");
         Screen_ListBook = ScreenOf("ListBook");
         GatherRosterScreens();
+        GatherCostumeScreens();
         RegisterAnswers();
     }
 

@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        IllustTemplates.Register();
         EffectTemplates.Register();
         BattleTemplates.Register();
         if (!Templates.Has("Prefab/Unit/Unit"))
@@ -105,6 +106,7 @@ public static class Scenes
             HomeScreensBuilder.Build(FindMMC);
             // After the weapon screen's own builder: the equipment windows go onto that screen.
             EquipmentScreensBuilder.Build(FindMMC);
+            CostumeScreensBuilder.Build(FindMMC);
         }
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);

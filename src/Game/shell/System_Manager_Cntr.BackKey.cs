@@ -69,6 +69,14 @@ public partial class System_Manager_Cntr
             else m.CloseUnitScreen();
             return true;
         }
+        // The costume and pet screens opened from the home room, with no roster screen under them.
+        if (m != null && (S(m.Screen_Pet) || S(m.Screen_Skin) || S(m.Window_SkinType)))
+        {
+            if (S(m.Screen_Pet)) m.ClosePetScreen();
+            else if (S(m.Window_SkinType)) m.CloseSkinTypeWindow();
+            else m.CloseSkinScreen();
+            return true;
+        }
         if (m != null && S(m.Screen_Position))
         {
             if (C(m.Screen_ArtifactInven, "Window_ArtiType")) m.CloseArtiType();

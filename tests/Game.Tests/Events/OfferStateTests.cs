@@ -14,7 +14,7 @@ public class OfferStateTests
     private static bool ScreenShown => GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeSelf;
 
     /// <summary>A run whose party walks onto an event cell holding the code.</summary>
-    private static RunWorld ArriveAt(string code, Action? before = null)
+    internal static RunWorld ArriveAt(string code, Action? before = null)
     {
         var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);

@@ -64,14 +64,21 @@ public partial class Event_Manager_Cntr : Behaviour
     private void ArtiMerchantScreen(string code, string Update_YN)
     {
         var t = ArtiMerchantTable[code];
-        bool fresh = code != "MonsterArtifactMerchant_2" || Update_YN == "Y";
+        // A resumed run lays the screen out afresh around the offers it kept.
+        bool fresh = code != "MonsterArtifactMerchant_2" || Update_YN == "Y" || OfferStateRestored;
         if (code == "RandomArtifactBuyer") EventSelectTypeSetting(1, 1, "N", "");
         else if (fresh) EventSelectTypeSetting(3, 1, "Y", gt("Event_Manager_29"));
         else Event_Type[3]?.SetActive(true);
         if (t.Cost > 0) RerollButton(t.Reroll, t.Cost);
         if (IsBuyer(code)) TickBox();
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code);
-        if (fresh) RollArtiStock(code);
+        if (code == "ResBuyer") Prefs.SetString("ResBuyer_YN", "Y");
+        if (code == "BigResBuyer") Prefs.SetString("BigResBuyer_YN", "Y");
+        if (fresh)
+        {
+            if (!OfferStateRestored) DrawArtiStock(code);
+            ShowArtiStock(code);
+        }
         string lines = t.Lines();
         if (code == "MonsterArtifactMerchant_2")
         {
@@ -82,7 +89,8 @@ public partial class Event_Manager_Cntr : Behaviour
         TypeDescription(Josa(Fmt(gt("Event_Manager_8"), gt(t.Name))) + "\n" + lines);
     }
 
-    private void RollArtiStock(string code)
+    /// <summary>Draws the stock into the offer slots (a resumed run keeps the stock it had instead).</summary>
+    private void DrawArtiStock(string code)
     {
         int d = STMC?.Selected_DungeonNo ?? 0;
         switch (code)
@@ -99,34 +107,12 @@ public partial class Event_Manager_Cntr : Behaviour
                     SetTempArtifact(k, c);
                     SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
                 }
-                if (code == "MonsterArtifactMerchant_2") TempString = CoreOf(d);
-                for (int k = 1; k <= 6; k++)
-                {
-                    string c = TempArtifact(k);
-                    if (!ArtifactOffer(k, c)) continue;
-                    int price = code switch
-                    {
-                        "ArtifactMerchant_1" => CatalogueInt(c, "PartPrice"),
-                        "ArtifactMerchant_2" => 12 * CatalogueInt(c, "PartPrice"),
-                        "MonsterArtifactMerchant_1" => CatalogueInt(c, "MonsterArtiPartPrice"),
-                        _ => 1,
-                    };
-                    OfferPrice(k, Num.I(price));
-                    if (code == "MonsterArtifactMerchant_2" && TempString != "") OfferPriceIcon(k, "Sprite/UI/Icon/Artifact/Artifact_" + TempString);
-                }
                 return;
             }
             case "ResMerchant_1":
             {
                 var stock = MaterialMerchantStock();
-                for (int k = 1; k <= 6; k++)
-                {
-                    string c = stock.Count == 0 ? "" : stock[GameRandom.Range(0, stock.Count)];
-                    SetTempArtifact(k, c);
-                    if (!ArtifactOffer(k, c)) continue;
-                    OfferPrice(k, Num.I(CatalogueInt(c, "ResPrice")));
-                    Child(OfferSlot(k), "Btn_ResUpArti")?.SetActive(true);
-                }
+                for (int k = 1; k <= 6; k++) SetTempArtifact(k, stock.Count == 0 ? "" : stock[GameRandom.Range(0, stock.Count)]);
                 return;
             }
             case "ArtifactBuyer":
@@ -135,32 +121,50 @@ public partial class Event_Manager_Cntr : Behaviour
                     string c = DrawCarriedArtifact(k);
                     SetTempArtifact(k, c);
                     SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
-                    if (ArtifactOffer(k, c)) OfferPrice(k, Num.I(10 * CatalogueInt(c, "PartPrice")));
                 }
                 return;
             case "ResBuyer":
             case "ResCoinBuyer":
             case "BigResBuyer":
             {
-                if (code == "ResBuyer") Prefs.SetString("ResBuyer_YN", "Y");
-                if (code == "BigResBuyer") Prefs.SetString("BigResBuyer_YN", "Y");
                 var list = code == "BigResBuyer" ? MaterialListB : MaterialListA;
-                for (int k = 1; k <= 6; k++)
-                {
-                    string c = list[GameRandom.Range(0, 21)];
-                    SetTempArtifact(k, c);
-                    if (!ArtifactOffer(k, c)) continue;
-                    OfferPrice(k, code == "BigResBuyer" ? "25" : Num.I(CatalogueInt(c, "ResPrice") / 3));
-                    if (code != "ResCoinBuyer") OfferPriceIcon(k, "Sprite/UI/Icon/Diamond_R");
-                }
+                for (int k = 1; k <= 6; k++) SetTempArtifact(k, list[GameRandom.Range(0, 21)]);
                 return;
             }
-            case "RandomArtifactBuyer":
-                SelectText(1, 1, "[" + gt("Event_Manager_11") + "] - " + Red("[" + gt("Event_Manager_12") + "]") + " "
-                    + Green("[" + Fmt(gt("Event_Manager_3000"), 30) + "]"));
-                SelectText(1, 2, "[" + gt("Event_Manager_14") + "]");
-                Child(Event_Type[1], "Btn_Select_3")?.SetActive(false);
-                return;
+        }
+    }
+
+    /// <summary>Shows the stock of the offer slots: pictures, names, prices and their icons.</summary>
+    private void ShowArtiStock(string code)
+    {
+        if (code == "RandomArtifactBuyer")
+        {
+            SelectText(1, 1, "[" + gt("Event_Manager_11") + "] - " + Red("[" + gt("Event_Manager_12") + "]") + " "
+                + Green("[" + Fmt(gt("Event_Manager_3000"), 30) + "]"));
+            SelectText(1, 2, "[" + gt("Event_Manager_14") + "]");
+            Child(Event_Type[1], "Btn_Select_3")?.SetActive(false);
+            return;
+        }
+        if (code == "MonsterArtifactMerchant_2") TempString = CoreOf(STMC?.Selected_DungeonNo ?? 0);
+        for (int k = 1; k <= 6; k++)
+        {
+            string c = TempArtifact(k);
+            if (!ArtifactOffer(k, c)) continue;
+            int price = code switch
+            {
+                "ArtifactMerchant_1" => CatalogueInt(c, "PartPrice"),
+                "ArtifactMerchant_2" => 12 * CatalogueInt(c, "PartPrice"),
+                "MonsterArtifactMerchant_1" => CatalogueInt(c, "MonsterArtiPartPrice"),
+                "MonsterArtifactMerchant_2" => 1,
+                "ResMerchant_1" => CatalogueInt(c, "ResPrice"),
+                "ArtifactBuyer" => 10 * CatalogueInt(c, "PartPrice"),
+                "BigResBuyer" => 25,
+                _ => CatalogueInt(c, "ResPrice") / 3,
+            };
+            OfferPrice(k, Num.I(price));
+            if (code == "MonsterArtifactMerchant_2" && TempString != "") OfferPriceIcon(k, "Sprite/UI/Icon/Artifact/Artifact_" + TempString);
+            if (code is "ResBuyer" or "BigResBuyer") OfferPriceIcon(k, "Sprite/UI/Icon/Diamond_R");
+            if (code == "ResMerchant_1") Child(OfferSlot(k), "Btn_ResUpArti")?.SetActive(true);
         }
     }
 

@@ -58,7 +58,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private void WeaponOffers(bool attack)
     {
         var imc = IMC ?? STMC?.IMC;
-        for (int k = 1; k <= 6; k++)
+        for (int k = 1; k <= 6 && !OfferStateRestored; k++)
         {
             var w = imc?.GetRandomWeaponByGrade(attack ? "Attack" : "Defence", 0);
             if (w != null) SetTempWeapon(k, w);
@@ -126,7 +126,7 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void RuneOffers()
     {
-        for (int k = 1; k <= 6; k++) SetTempRune(k, GetRandomRuneByGrade(0));
+        for (int k = 1; k <= 6 && !OfferStateRestored; k++) SetTempRune(k, GetRandomRuneByGrade(0));
         for (int k = 1; k <= 6; k++)
         {
             var r = TempRune(k);

@@ -15,7 +15,7 @@ public static class RosterScreensBuilder
         Gold = Color.Rgb(240, 210, 120), Soft = Color.Rgb(200, 190, 200);
 
     /// <summary>Where the roster's figure stands, far from anything the home camera shows.</summary>
-    public static readonly Vector3 FigurePlace = new(-400f, 0f, 0f);
+    public static readonly Vector3 FigurePlace = new(-480f, 0f, 0f);
 
     /// <summary>The texture the roster's figure is filmed into.</summary>
     public const string FigureTexture = "RawImage/UI";
@@ -102,11 +102,12 @@ public static class RosterScreensBuilder
     private static void BuildRoster(Func<Menu_Manager_Cntr?> mmc)
     {
         var scr = Screen("Unit", 31);
-        Img("CharacterIllust", scr, -420f, 110f, 240f, 300f, Color.clear);
+        // The illustration table places a character about 175 to the left of this anchor: behind the figure.
+        Img("CharacterIllust", scr, -245f, 123f, 240f, 300f, Color.clear);
         var visual = Rect("Visual", scr, 0f, 0f, 1280f, 720f);
         Txt("Txt_Name", visual, -420f, 325f, 360f, 36f, "", 28).color = Gold;
         Stars(visual, -420f, 292f, 22f);
-        var stage = Img("Img_Stage", visual, -420f, 112f, 250f, 300f, Frame).gameObject;
+        var stage = Img("Img_Stage", visual, -420f, 112f, 250f, 300f, Color.Rgb(52, 44, 52, 150)).gameObject;
         var fig = Rect("Img_Unit", stage, 0f, 0f, 300f, 300f);
         var raw = fig.AddComponent<RawImage>();
         raw.texture = RenderTexture.Load(FigureTexture);

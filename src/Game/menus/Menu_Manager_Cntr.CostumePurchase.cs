@@ -1,0 +1,153 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Buying the previewed costume number for diamonds or one costume ticket, and selling an owned one back for
+/// half its price. Each runs in two steps: the first asks, the answer's second step checks again and acts.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    public void PurchaseHat_Step_1(string PurchaseType) => PurchasePart_Step_1("Hat", PurchaseType);
+    public void PurchaseHorn_Step_1(string PurchaseType) => PurchasePart_Step_1("Horn", PurchaseType);
+    public void PurchaseHair_Step_1(string PurchaseType) => PurchasePart_Step_1("Hair", PurchaseType);
+    public void PurchaseEaring_Step_1(string PurchaseType) => PurchasePart_Step_1("Earing", PurchaseType);
+    public void PurchaseEye_Step_1(string PurchaseType) => PurchasePart_Step_1("Eye", PurchaseType);
+    public void PurchaseHead_Step_1(string PurchaseType) => PurchasePart_Step_1("Head", PurchaseType);
+    public void PurchaseBody_Step_1(string PurchaseType) => PurchasePart_Step_1("Body", PurchaseType);
+    public void PurchaseWing_Step_1(string PurchaseType) => PurchasePart_Step_1("Wing", PurchaseType);
+    public void PurchaseShoes_Step_1(string PurchaseType) => PurchasePart_Step_1("Shoes", PurchaseType);
+    public void PurchaseSkin_Step_1(string PurchaseType) => PurchasePart_Step_1("Skin", PurchaseType);
+    public void PurchaseWSkin1_Step_1(string PurchaseType) => PurchasePart_Step_1("WSkin1", PurchaseType);
+    public void PurchaseWSkin2_Step_1(string PurchaseType) => PurchasePart_Step_1("WSkin2", PurchaseType);
+
+    public virtual void PurchaseHat_Step_2(string Type) => PurchasePart_Step_2("Hat", Type);
+    public virtual void PurchaseHorn_Step_2(string Type) => PurchasePart_Step_2("Horn", Type);
+    public virtual void PurchaseHair_Step_2(string Type) => PurchasePart_Step_2("Hair", Type);
+    public virtual void PurchaseEaring_Step_2(string Type) => PurchasePart_Step_2("Earing", Type);
+    public virtual void PurchaseEye_Step_2(string Type) => PurchasePart_Step_2("Eye", Type);
+    public virtual void PurchaseHead_Step_2(string Type) => PurchasePart_Step_2("Head", Type);
+    public virtual void PurchaseBody_Step_2(string Type) => PurchasePart_Step_2("Body", Type);
+    public virtual void PurchaseWing_Step_2(string Type) => PurchasePart_Step_2("Wing", Type);
+    public virtual void PurchaseShoes_Step_2(string Type) => PurchasePart_Step_2("Shoes", Type);
+    public virtual void PurchaseSkin_Step_2(string Type) => PurchasePart_Step_2("Skin", Type);
+    public virtual void PurchaseWSkin1_Step_2(string Type) => PurchasePart_Step_2("WSkin1", Type);
+    public virtual void PurchaseWSkin2_Step_2(string Type) => PurchasePart_Step_2("WSkin2", Type);
+
+    /// <summary>Asks whether to buy the previewed number: "Diamond" or "Ticket"; any other text does nothing.</summary>
+    public void PurchasePart_Step_1(string word, string PurchaseType)
+    {
+        if (CostumeParts.Of(word) == null) return;
+        if (PurchaseType == "Diamond") SMC?.OpenConfirm("Purchase" + word, T("Menu_Manager_84"), "Y");
+        else if (PurchaseType == "Ticket") SMC?.OpenConfirm("Purchase" + word + "_Ticket", T("Menu_Manager_84_2"), "Y");
+    }
+
+    /// <summary>
+    /// Buys the previewed number after a yes. A number the unit already owns, or number 0, is never charged for:
+    /// the page offers neither, and a stale confirm cannot take diamonds or a ticket twice.
+    /// </summary>
+    public void PurchasePart_Step_2(string word, string Type)
+    {
+        var part = CostumeParts.Of(word);
+        if (part == null) return;
+        int n = ShownUnit;
+        int no = PreviewNo(word);
+        bool diamonds = Type == "Purchase" + word, ticket = Type == "Purchase" + word + "_Ticket";
+        if (!diamonds && !ticket) return;
+        string ownKey = CostumeKeys.Owned(n, word, no);
+        if (no <= 0 || no > part.Count || Prefs.GetString(ownKey, "") == "Y")
+        {
+            Log.Warn($"costume purchase refused: unit {n} {word} {no} is none or already owned");
+            return;
+        }
+        string done;
+        if (diamonds)
+        {
+            int price = CostumePrice(n, part, no);
+            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
+            Common.DiamondChange(-price);
+            GoldAndDiamondUpdate();
+            done = "Shop_Manager_2";
+        }
+        else
+        {
+            int tickets = Prefs.GetInt("SkinTicket", 0);
+            if (tickets < 1) { SayMissing("Screen_Shop_3_3"); return; }
+            Prefs.SetInt("SkinTicket", tickets - 1);
+            done = "Shop_Manager_2_2";
+        }
+        Prefs.SetString(ownKey, "Y");
+        Say(done);
+        OpenSkinScreenByType(word, "Y");
+        Prefs.Flush();
+    }
+
+    /// <summary>The message that an item is missing, with the item's name.</summary>
+    internal void SayMissing(string nameTerm) => SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T(nameTerm))));
+
+    /// <summary>Asks whether to sell back the previewed number of the page's part for half its price.</summary>
+    public void SkinReset_Step_1()
+    {
+        var part = CostumeParts.Of(PreviewSkinType);
+        if (part == null) return;
+        int no = PreviewNo(part.Word);
+        Log.Info("PreviewNo : " + Num.I(no));
+        Log.Info("PreviewSkinType : " + part.Word);
+        int refund = CostumePrice(ShownUnit, part, no) / 2;
+        SMC?.OpenConfirm("SkinReset", Num.Fmt(T("new_61"), Num.I(refund)), "Y");
+    }
+
+    /// <summary>
+    /// Sells the previewed number back after a yes. Only a number the unit owns is sold: selling what it does
+    /// not own would hand out diamonds for nothing.
+    /// </summary>
+    public virtual void SkinReset_Step_2()
+    {
+        var part = CostumeParts.Of(PreviewSkinType);
+        if (part == null) return;
+        int n = ScreenUnitClass.UnitNo != 0 ? ScreenUnitClass.UnitNo : ShownUnit;
+        string word = part.Word;
+        int no = PreviewNo(word);
+        string ownKey = CostumeKeys.Owned(n, word, no);
+        if (no <= 0 || Prefs.GetString(ownKey, "") != "Y")
+        {
+            Log.Warn($"costume sell-back refused: unit {n} does not own {word} {no}");
+            return;
+        }
+        int refund = CostumePrice(n, part, no) / 2;
+        Prefs.SetString(ownKey, "");
+        string wornKey = CostumeKeys.Worn(n, word);
+        if (Prefs.GetInt(wornKey, 0) == no)
+        {
+            Prefs.SetInt(wornKey, 0);
+            RedrawHomeFigure(n, null, 0);
+        }
+        SOMC?.CallClipByName("SoulStone");
+        OpenSkinScreenByType(word, "Y");
+        SayText(Num.Fmt(T("Event_Manager_3000"), Num.I(refund)));
+        Common.DiamondChange(refund);
+        GoldAndDiamondUpdate();
+        Prefs.Flush();
+        RestartCloudSave();
+    }
+
+    /// <summary>Re-dresses the unit's figure in the home room from the store (one part's number given); nothing without that figure.</summary>
+    private void RedrawHomeFigure(int n, string? word, int no)
+    {
+        var uc = Team?.transform.Find("Unit_" + Num.I(n))?.gameObject.GetComponent<Unit_Cntr>();
+        if (uc == null) return;
+        uc.UnitNo = n;
+        FillLooks(n, uc.SkinType, word, no);
+        uc.SkinCombine(HT);
+        uc.ChangeWeapon("", "", "", "");
+    }
+
+    /// <summary>Starts the whole-store cloud save afresh, where the scene's game services have one.</summary>
+    private void RestartCloudSave()
+    {
+        const string name = "IE_getDataString";
+        if (GPGS == null || typeof(GPGS).GetMethod(name) == null) return;
+        GPGS.StopSequence(name);
+        GPGS.StartSequence(name);
+    }
+}

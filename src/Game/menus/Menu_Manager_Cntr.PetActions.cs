@@ -1,0 +1,159 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Buying the previewed pet for diamonds or a pet ticket, raising its grade for soul stones or pet stones,
+/// feeding it and resetting it. Each asks first; the answer's second step reads everything again, checks the
+/// cost, applies, tells the player and redraws the pet screen.
+/// </summary>
+public partial class Menu_Manager_Cntr
+{
+    /// <summary>The unit whose pet the actions change: the roster's shown record, else the shown number.</summary>
+    private int PetUnit => ScreenUnitClass.UnitNo != 0 ? ScreenUnitClass.UnitNo : ShownUnit;
+
+    private string PetKey(string suffix) => CostumeKeys.Pet(PetUnit, PreviewPetNo, suffix);
+
+    private static string Lines(params string[] lines) => string.Join("\n", lines);
+
+    private string ArtiCostLine(int grade) => Num.Fmt(T("Menu_Manager_189_3"), ScreenUnitClass.Name, Num.I(Common.GetPetArtiCost(grade)));
+
+    // ---- purchase ----
+
+    public void PurchasePet_Step_1(string PurchaseType)
+    {
+        if (PurchaseType == "Diamond") SMC?.OpenConfirm("PurchasePet", T("Menu_Manager_84"), "Y");
+        else if (PurchaseType == "Ticket") SMC?.OpenConfirm("PurchasePet_Ticket", T("Menu_Manager_84_2"), "Y");
+    }
+
+    /// <summary>Buys the previewed pet after a yes; a pet the unit already owns is never paid for again.</summary>
+    public virtual void PurchasePet_Step_2(string Type)
+    {
+        if (Type is not ("PurchasePet" or "PurchasePet_Ticket")) return;
+        int p = PreviewPetNo;
+        string ownKey = CostumeKeys.Pet(ShownUnit, p, "_YN");
+        if (p < 1 || p > Data_Manager_Cntr.MaxPetCount || Prefs.GetString(ownKey, "") == "Y")
+        {
+            Log.Warn($"pet purchase refused: unit {ShownUnit} pet {p} is no pet or already owned");
+            return;
+        }
+        string done;
+        if (Type == "PurchasePet")
+        {
+            int price = PetPrice(p);
+            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
+            Common.DiamondChange(-price);
+            GoldAndDiamondUpdate();
+            done = "Shop_Manager_2";
+        }
+        else
+        {
+            int tickets = Prefs.GetInt("PetTicket", 0);
+            if (tickets < 1) { SayMissing("Screen_Shop_3_4"); return; }
+            Prefs.SetInt("PetTicket", tickets - 1);
+            done = "Shop_Manager_2_2";
+        }
+        Prefs.SetString(ownKey, "Y");
+        Say(done);
+        OpenPetScreen("Y");
+        Prefs.Flush();
+    }
+
+    // ---- upgrade ----
+
+    private sealed record Stones(string Pending, string Currency, string Question, string Icon, string Shortage, Action<int> Pay);
+
+    private static readonly Stones Soul = new("PetUpgrade", "SoulStone", "Menu_Manager_186", "Sprite/UI/Icon/Soul_Stone", "Menu_Manager_187", Common.SoulStoneChange);
+    private static readonly Stones PetStones = new("PetUpgradeByPetStone", "PetStone", "Menu_Manager_186_2", "Sprite/UI/Icon/Pet_Stone", "Menu_Manager_187_2", Common.PetStoneChange);
+
+    public void PetUpgrade_Step_1() => Upgrade_Step_1(Soul);
+    public void PetUpgradeByPetStone_Step_1() => Upgrade_Step_1(PetStones);
+    public virtual void PetUpgrade_Step_2() => Upgrade_Step_2(Soul);
+    public virtual void PetUpgradeByPetStone_Step_2() => Upgrade_Step_2(PetStones);
+
+    private void Upgrade_Step_1(Stones s)
+    {
+        int g = Prefs.GetInt(PetKey("_Grade"), 0);
+        if (g >= Data_Manager_Cntr.Max_PetGrade) { SayText(Lines(T("Menu_Manager_183_2"), T("Menu_Manager_184"))); return; }
+        string question = Num.Fmt(T(s.Question), Num.I(Common.GetNeedSoulStone(g + 1, "Pet")), Num.I(Prefs.GetInt(s.Currency, 0)));
+        SMC?.OpenImageConfirm(s.Pending, T("Menu_Manager_185"), Lines(question, ArtiCostLine(g + 1)), Resources.LoadSprite(s.Icon), true, "", "", "N");
+    }
+
+    /// <summary>Raises the previewed pet one grade after a yes; the top grade is refused here too, so a stale confirm cannot pass it.</summary>
+    private void Upgrade_Step_2(Stones s)
+    {
+        string gradeKey = PetKey("_Grade");
+        int g = Prefs.GetInt(gradeKey, 0);
+        if (g >= Data_Manager_Cntr.Max_PetGrade) { SayText(Lines(T("Menu_Manager_183_2"), T("Menu_Manager_184"))); return; }
+        int need = Common.GetNeedSoulStone(g + 1, "Pet");
+        if (Prefs.GetInt(s.Currency, 0) < need) { Say(s.Shortage); return; }
+        s.Pay(-need);
+        Prefs.SetInt(gradeKey, g + 1);
+        SOMC?.CallClipByName(g + 1 <= 5 ? "Grade_4" : "Grade_5");
+        SayText(Lines(T("Menu_Manager_188"), ArtiCostLine(g + 1)));
+        OpenPetScreen("Y");
+        Prefs.Flush();
+    }
+
+    // ---- food ----
+
+    public void GivePetFood_Step_1()
+    {
+        int lv = Prefs.GetInt(PetKey("_LV"), 0);
+        if (lv >= Data_Manager_Cntr.MaxPetLV) { Say("Menu_Manager_183_3"); return; }
+        SMC?.OpenImageConfirm("GivePetFood", T("Menu_Manager_185_2"),
+            Num.Fmt(T("Menu_Manager_186_3"), Num.I(Prefs.GetInt("PetFood", 0)), Num.I(Data_Manager_Cntr.MaxPetLV)),
+            Resources.LoadSprite("Sprite/UI/Icon/PetFood"), true, "", "", "N");
+    }
+
+    public virtual void GivePetFood_Step_2()
+    {
+        string lvKey = PetKey("_LV");
+        int lv = Prefs.GetInt(lvKey, 0);
+        int food = Prefs.GetInt("PetFood", 0);
+        if (food < 1) { SayMissing("Screen_Shop_3_6"); Prefs.Flush(); return; }
+        Prefs.SetInt("PetFood", food - 1);
+        int now = Math.Min(lv + 10, Data_Manager_Cntr.MaxPetLV);
+        Prefs.SetInt(lvKey, now);
+        SOMC?.CallClipByName(now == Data_Manager_Cntr.MaxPetLV ? "Grade_5" : "Grade_4");
+        SayText(Num.Fmt(T("Menu_Manager_181_4"), Num.I(lv), Num.I(now)));
+        OpenPetScreen("Y");
+        if (Prefs.GetInt(CostumeKeys.PetNo(PetUnit), 0) == PreviewPetNo) MakeUIUnit("On");
+        Prefs.Flush();
+    }
+
+    // ---- reset ----
+
+    /// <summary>What a reset gives back: the stones of every grade reached and one food per ten levels.</summary>
+    private (int stones, int food) ResetRefund()
+    {
+        int g = Prefs.GetInt(PetKey("_Grade"), 0), lv = Prefs.GetInt(PetKey("_LV"), 0);
+        int stones = 0;
+        for (int k = 1; k <= g; k++) stones += Common.GetNeedSoulStone(k, "Pet");
+        return (stones, lv / 10);
+    }
+
+    public void PetReset_Step_1()
+    {
+        var (stones, food) = ResetRefund();
+        SMC?.OpenConfirm("PetReset", Num.Fmt(T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)), "Y");
+    }
+
+    public virtual void PetReset_Step_2()
+    {
+        var (stones, food) = ResetRefund();
+        int tickets = Prefs.GetInt("PetResetTicket", 0);
+        if (tickets < 1) { SayMissing("Screen_Shop_3_5"); return; }
+        Prefs.SetInt("PetResetTicket", tickets - 1);
+        Prefs.SetInt(PetKey("_Grade"), 0);
+        Prefs.SetInt(PetKey("_LV"), 1);
+        Prefs.SetFloat(PetKey("_EXP"), 0f);
+        Common.PetStoneChange(stones);
+        Prefs.SetInt("PetFood", Prefs.GetInt("PetFood", 0) + food);
+        SayText(Num.Fmt(T("Menu_Manager_181_3"), Num.I(stones), Num.I(food)));
+        OpenPetScreen("Y");
+        if (Prefs.GetInt(CostumeKeys.PetNo(PetUnit), 0) == PreviewPetNo) MakeUIUnit("On");
+        Prefs.Flush();
+        RestartCloudSave();
+    }
+}
