@@ -163,7 +163,10 @@ public static class Program
         // The preference store and the embedded cloud live in the data folder; the desktop services answer
         // quit, links and clipboard; the first launch takes the language the platform reports.
         using var store = SqlitePrefStore.InFolder(dataDir);
-        new GameServices { Store = store, App = new DesktopApp(), CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed }.Install();
+        // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
+        FreshServer.SeedWhenEmpty(DbSettings.Current);
+        using var cloud = DocumentDatabases.Open(DbSettings.Current);
+        new GameServices { Store = store, App = new DesktopApp(), Database = cloud, CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed }.Install();
 
         DesktopGame? game = null;
         try

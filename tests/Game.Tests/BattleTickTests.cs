@@ -254,8 +254,8 @@ public class BattleTickTests
     {
         using var w = new BattleTickWorld(floor: 3000);
         Prefs.SetFloat("HPMinus_Number", 0.01f);
-        var doc = new CloudDoc("EnemyInfo", EnemyInfoFields(sent));
-        Assert.True(TuningValues.Copy(new[] { doc }));
+        var doc = CloudFixture.Doc("EnemyInfo", EnemyInfoFields(sent));
+        Assert.Equal(1, TuningValues.Copy(new[] { doc }));
         Assert.Equal(0.01f, Prefs.GetFloat("HPMinus_Number"));
         Assert.Equal(7f, Prefs.GetFloat("Leader_Number"));
 

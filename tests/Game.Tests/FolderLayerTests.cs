@@ -47,9 +47,13 @@ public class FolderLayerTests
             foreach (var f in Directory.GetFiles(dir, "*.cs", SearchOption.AllDirectories))
             {
                 // The shop's counter (its screen, purchases and random box) talks to the popups, the menus and
-                // the cloud like any system; the weapon roll beside it stays below the unit record.
+                // the cloud like any system; the weapon roll beside it stays below the unit record. The cloud's
+                // managers and ranking screens work with the scene's other managers like any system too, while
+                // the database, the store text and the game services below them stay under the orchestration.
                 string inFolder = Path.GetRelativePath(dir, f).Replace('\\', '/');
-                string level = folder == "shop" && inFolder.StartsWith("screen/", StringComparison.Ordinal) ? "shop/screen" : folder;
+                string level = folder == "shop" && inFolder.StartsWith("screen/", StringComparison.Ordinal) ? "shop/screen"
+                    : folder == "cloud" && (inFolder.StartsWith("managers/", StringComparison.Ordinal) || inFolder.StartsWith("screens/", StringComparison.Ordinal)) ? "cloud/managers"
+                    : folder;
                 string code = File.ReadAllText(f);
                 code = Regex.Replace(code, @"//.*", "");
                 code = Regex.Replace(code, "\"(?:\\\\.|[^\"\\\\])*\"", "\"\"");

@@ -39,7 +39,7 @@ public class GameServicesTests
         Assert.IsType<EmbeddedCloudProbe>(ConnectivityProbe.Provider);
         Assert.Equal(Common.GetPetArtiCost(1), StatSources.PetArtiCost(1));
         Assert.Null(GameServices.HostLanguage);
-        Assert.NotSame(first.InstalledCloud, CloudServices.Current);
+        Assert.NotSame(first.InstalledDatabase, GloamHold.Game.CloudDb.Database);
         Assert.Same(second.App, App.Current);
         Assert.Equal("en-US", Data_Manager_Cntr.SystemLanguage());
         GameRandom.Seed(GameServices.DefaultSeed);

@@ -119,10 +119,10 @@ public class HomeStartTests
     public void TheDoorHonoursTheServersSwitchAndNotice(string version, string notice, string function, string outcome)
     {
         using var h = new HomeWorld();
-        h.W.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string>
+        h.W.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string>
         {
             ["GoogleFree_Version"] = version, ["GoogleFree_Version_Notice"] = notice, ["GoogleFree_Version_Function"] = function,
-        }));
+        });
         h.PastOpening();
         var mmc = h.MMC;
         h.Tap("Canvas_Main/Screen_Main/Btn_Door");

@@ -7,30 +7,20 @@ namespace GloamHold.Game.Tests;
 public class ShellCloudTests
 {
     [Fact]
-    public void TheStandInKeepsItsDocumentsInTheDataFolder()
+    public async Task TheSavedGameIsKeptInTheDataFolderAndAConflictKeepsTheHigherSaveCounter()
     {
         string dir = Path.Combine(Path.GetTempPath(), "gloam_cloud_" + Guid.NewGuid().ToString("N"));
         try
         {
-            var a = new EmbeddedCloudService(dir);
-            Assert.True(File.Exists(Path.Combine(dir, EmbeddedCloudService.FileName)));
-            a.Put("UserData", new CloudDoc("u1", new Dictionary<string, string> { ["FIREBASE_ID"] = "1", ["SaveCount"] = "4" }));
-            var b = new EmbeddedCloudService(dir);
-            using var host = new GameServices().StartHeadless();
-            IReadOnlyList<CloudDoc>? got = null;
-            b.Query("UserData", "FIREBASE_ID", "1", r => got = r.Docs);
-            host.Frame();
-            Assert.Equal("4", Assert.Single(got!).Get("SaveCount"));
-
-            File.WriteAllText(Path.Combine(dir, EmbeddedCloudService.FileName), "{ not json");
-            var c = new EmbeddedCloudService(dir);
-            IReadOnlyList<CloudDoc>? info = null;
-            c.GetCollection("ServerInfo", r => info = r.Docs);
-            host.Frame();
-            Assert.Equal("803", Assert.Single(info!).Get(Data_Manager_Cntr.Game_Type));
-            // The damaged file is kept aside, not written over.
-            var aside = Assert.Single(Directory.GetFiles(dir, EmbeddedCloudService.FileName + ".broken-*"));
-            Assert.Equal("{ not json", File.ReadAllText(aside));
+            var a = new LocalGameServices(dir);
+            var noon = new DateTime(2026, 3, 17, 12, 0, 0, DateTimeKind.Utc);
+            await a.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(Encoding.UTF8.GetBytes("String#FIREBASE_ID#1*"), 9, noon, ""));
+            // A later commit from a device further behind does not win because its time of day is later.
+            await a.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(Encoding.UTF8.GetBytes("String#FIREBASE_ID#2*"), 3, noon.AddHours(9), ""));
+            var b = new LocalGameServices(dir);
+            Assert.Equal("String#FIREBASE_ID#1*", Encoding.UTF8.GetString(await b.ReadSavedGameAsync(GPGS.SavedGameName)));
+            await b.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(Encoding.UTF8.GetBytes("String#FIREBASE_ID#3*"), 10, noon.AddHours(-3), ""));
+            Assert.Equal("String#FIREBASE_ID#3*", Encoding.UTF8.GetString(await a.ReadSavedGameAsync(GPGS.SavedGameName)));
         }
         finally
         {
@@ -39,13 +29,11 @@ public class ShellCloudTests
     }
 
     [Fact]
-    public void AFreshServerHoldsEveryTuningKey()
+    public async Task AFreshServerHoldsEveryTuningKey()
     {
         using var w = new ShellWorld();
-        IReadOnlyList<CloudDoc>? docs = null;
-        w.Cloud.GetCollection("GameInfo", r => docs = r.Docs);
-        w.Host.Frame();
-        Assert.True(TuningValues.Copy(docs!));
+        var docs = await w.Cloud.GetAllAsync("GameInfo");
+        Assert.Equal(0, TuningValues.Copy(docs));
         Assert.Equal(51, TuningValues.KeyCount("EnemyInfo"));
         Assert.Equal(8, TuningValues.KeyCount("GameInfo"));
         Assert.Equal(2, TuningValues.KeyCount("DailyRewardInfo"));
@@ -54,27 +42,31 @@ public class ShellCloudTests
     }
 
     [Fact]
-    public void ATuningDocumentWithABadFieldStopsTheCopy()
+    public void ABadTuningFieldIsSkippedAndTheRestOfTheCopyStillLands()
     {
         using var w = new ShellWorld();
-        var bad = new CloudDoc("GameInfo", new Dictionary<string, string> { ["BanArtiList"] = "A,B", ["BanCharacterList"] = "", ["BasicWalk"] = "lots" });
-        Assert.False(TuningValues.Copy(new[] { bad }));
+        Prefs.SetInt("BasicWalk", 4);
+        var bad = CloudFixture.Doc("GameInfo", new Dictionary<string, string> { ["BanArtiList"] = "A,B", ["BanCharacterList"] = "", ["BasicWalk"] = "lots", ["MaxLV"] = "40" });
+        var daily = CloudFixture.Doc("DailyRewardInfo", new Dictionary<string, string> { ["DailyRewardType"] = "Gold", ["DailyRewardCount"] = "7" });
+        // "BasicWalk" does not parse and four fields are missing: each is skipped on its own.
+        Assert.Equal(5, TuningValues.Copy(new[] { bad, daily }));
         Assert.Equal("A,B", Prefs.GetString("BanArtiList"));
-        Assert.False(Prefs.HasKey("BasicWalk"));
+        Assert.Equal(4, Prefs.GetInt("BasicWalk"));
+        Assert.Equal(40, Prefs.GetInt("MaxLV"));
+        Assert.Equal("Gold", Prefs.GetString("DailyRewardType"));
+        Assert.Equal(7, Prefs.GetInt("DailyRewardCount"));
     }
 
     [Fact]
     public void ADeviceWithoutAnIdTakesItFromTheSavedGame()
     {
         using var w = new ShellWorld();
-        w.Cloud.WriteSavedGame(GPGS.SavedGameName, Encoding.UTF8.GetBytes("String#FIREBASE_ID#55555555555555555*"));
-        w.Host.Frame();
+        SaveGameHolding(w, "String#FIREBASE_ID#55555555555555555*");
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
         Assert.Equal("55555555555555555", Prefs.GetString("FIREBASE_ID"));
-        Assert.Contains("ReadSavedGame", w.Cloud.Requests);
-        Assert.Contains("Query UserData", w.Cloud.Requests);
+        Assert.Contains("Where UserData", w.Cloud.Requests);
     }
 
     [Fact]
@@ -103,7 +95,7 @@ public class ShellCloudTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer(saveCount: 3);
         Prefs.SetInt("Gold", 5000);
-        w.Cloud.Put("UserData", new CloudDoc("12345678912345678", new Dictionary<string, string> { ["FIREBASE_ID"] = "12345678912345678", ["SaveCount"] = "-1" }));
+        w.Cloud.Put("UserData", "12345678912345678", new Dictionary<string, string> { ["FIREBASE_ID"] = "12345678912345678", ["SaveCount"] = "-1" });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => !Prefs.HasKey("Gold") || Prefs.GetInt("Gold") != 5000, 5));
@@ -119,13 +111,18 @@ public class ShellCloudTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         Prefs.SetInt("Day", 11);
-        w.Cloud.WriteSavedGame(GPGS.SavedGameName, System.Text.Encoding.UTF8.GetBytes("Int#Gold#777*"));
+        SaveGameHolding(w, "Int#Gold#777*");
         w.Load("Home");
         w.Host.Advance(0.1);
         var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
+        // Away from the title the player is signed in by the first tap; the second asks.
+        gpgs.LoadFromCloud_Step_1();
+        w.Host.Frame();
+        Assert.True(gpgs.CheckLogin());
+        Assert.NotEqual("LoadFromCloud", w.SMC.ConfirmPopupType);
         gpgs.LoadFromCloud_Step_1();
         Assert.Equal("LoadFromCloud", w.SMC.ConfirmPopupType);
-        Assert.Equal(ShellWorld.T("GPGS_8"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+        Assert.Equal(ShellWorld.T("GPGS_7"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
         Assert.True(w.Host.RunUntil(() => Prefs.GetInt("Gold") == 777, 2));
         w.Host.Frame();
@@ -161,4 +158,7 @@ public class ShellCloudTests
         kept!.name = "Seen";
         Assert.Null(GameObject.Find("Common_Manager"));
     }
+
+    private static void SaveGameHolding(ShellWorld w, string text) =>
+        w.Games.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(Encoding.UTF8.GetBytes(text), 0, DateTime.UtcNow, "")).Wait();
 }

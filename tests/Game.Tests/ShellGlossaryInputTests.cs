@@ -192,9 +192,13 @@ public class ShellGlossaryInputTests
         Assert.Equal(6, ShellWorld.At("Canvas_System/Popup_Input/Input_Name").GetComponent<InputField>()!.characterLimit);
         w.SMC.Popup_Input!.SetActive(false);
         w.OMC.DataReset_Step_2(typed);
+        Assert.Equal(ShellWorld.T(resets ? "GPGS_2" : "Option_Manager_7"), ShellWorld.Message);
+        // The wipe waits for the cloud's answer to the delete mark.
+        Assert.Equal(777, Prefs.GetInt("Gold"));
+        w.Host.Frame();
         Assert.Equal(resets ? 0 : 777, Prefs.GetInt("Gold"));
         Assert.Equal("12345678912345678", Prefs.GetString("FIREBASE_ID"));
-        Assert.Equal(ShellWorld.T(resets ? "GPGS_2" : "Option_Manager_7"), ShellWorld.Message);
+        if (resets) Assert.Equal(ShellWorld.T("GPGS_6"), ShellWorld.Message);
     }
 
     [Fact]

@@ -2,11 +2,12 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
 
-/// <summary>A fresh headless world with the shell's scenes, the embedded cloud in memory and English texts.</summary>
+/// <summary>A fresh headless world with the shell's scenes, the cloud database in memory and English texts.</summary>
 internal sealed class ShellWorld : IDisposable
 {
     public readonly HeadlessHost Host;
-    public readonly EmbeddedCloudService Cloud;
+    public readonly MemoryDocumentDatabase Cloud;
+    public readonly LocalGameServices Games;
     public readonly HeadlessApp App;
 
     public ShellWorld(IPrefStore? store = null, string? dataDir = null)
@@ -14,7 +15,8 @@ internal sealed class ShellWorld : IDisposable
         App = new HeadlessApp();
         var services = new GameServices { Store = store ?? new MemoryPrefStore(), App = App, CloudFolder = dataDir, SystemLanguage = () => "en-US" };
         Host = services.StartHeadless();
-        Cloud = (EmbeddedCloudService)services.InstalledCloud;
+        Cloud = (MemoryDocumentDatabase)services.InstalledDatabase;
+        Games = (LocalGameServices)services.InstalledGameServices;
         Scenes.RegisterAll();
         Log.ClearRecent();
     }

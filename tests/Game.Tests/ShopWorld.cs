@@ -19,6 +19,9 @@ internal sealed class ShopWorld : IDisposable
         Prefs.SetInt("Day", 11);
         Prefs.SetInt("Diamond", diamonds);
         World.Load("Home");
+        // The home start's cloud answers (the daily reward's date) land before the shop is used.
+        World.Host.Frame();
+        World.Host.Frame();
         Localization.Language = language;
         Shop.Roll = Rolls.Roll;
     }

@@ -9,7 +9,7 @@ public sealed class TitleGateCloudCounterTests
     private const string Id = "12345678912345678";
 
     private static void CloudCounter(ShellWorld w, int counter) =>
-        w.Cloud.Put("UserData", new CloudDoc(Id, new Dictionary<string, string> { ["FIREBASE_ID"] = Id, ["SaveCount"] = Num.I(counter) }));
+        w.Cloud.Put("UserData", Id, new Dictionary<string, string> { ["FIREBASE_ID"] = Id, ["SaveCount"] = Num.I(counter) });
 
     [Fact]
     public void ABarredAccountEndsStartUpWithAMessageThatCannotBeTappedAway()
@@ -37,17 +37,38 @@ public sealed class TitleGateCloudCounterTests
     [InlineData(-2)]
     [InlineData(5)]
     [InlineData(9)]
-    public void AnyOtherCounterRestoresTheCloudCopyAndGetsIn(int cloud)
+    public void ACloudCopyAsNewOrNewerIsRestoredAndGetsIn(int cloud)
     {
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer(Id, saveCount: 5);
+        Prefs.SetInt("Gold", 42);
         CloudCounter(w, cloud);
+        w.Cloud.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = (long)cloud, ["Gold"] = 900L });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
-        Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Query UserData"));   // the counter, then the restore
+        Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Where UserData"));   // the counter, then the restore
         Assert.Equal("N", Prefs.GetString("LoadUserData_YN"));
-        Assert.Equal(6, Prefs.GetInt("SaveCount"));   // the restore counts itself on top of the local counter
+        Assert.Equal(900, Prefs.GetInt("Gold"));
+        Assert.Equal(cloud + 1, Prefs.GetInt("SaveCount"));   // one above the restored cloud counter
+    }
+
+    [Fact]
+    public void AnOlderCloudCopyIsNeverRestoredOverNewerProgress()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer(Id, saveCount: 9);
+        Prefs.SetInt("Gold", 42);
+        w.Cloud.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 3L, ["Gold"] = 900L });
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Where UserData"));
+        Assert.Equal(42, Prefs.GetInt("Gold"));
+        Assert.Equal(9, Prefs.GetInt("SaveCount"));
+        // The newer progress is what goes up: the home start's full save is owed and the order check lets it through.
+        Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
+        Assert.True(FIRESTORE.SaveOrderAllows(3, 9));
     }
 
     [Fact]
@@ -60,7 +81,7 @@ public sealed class TitleGateCloudCounterTests
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
-        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Query UserData"));
+        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Where UserData"));
         Assert.Equal(5, Prefs.GetInt("SaveCount"));
         Assert.Equal(42, Prefs.GetInt("Gold"));
     }

@@ -34,7 +34,7 @@ public class TitleGateTests
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
         Assert.Equal(1, Prefs.GetInt("SaveCount"));
         Assert.Equal("N", Prefs.GetString("UserDataSaving"));
-        Assert.Contains("Query UserData", w.Cloud.Requests);
+        Assert.Contains("Where UserData", w.Cloud.Requests);
     }
 
     [Theory]
@@ -73,13 +73,12 @@ public class TitleGateTests
             return false;
         }, 5));
         Assert.Equal(ShellWorld.T("GPGS_12"), ShellWorld.Message);
-        int queries = w.Cloud.Requests.Count(r => r == "Query UserData");
-        Assert.Equal(1, queries);
+        Assert.True(w.Host.RunUntil(() => w.Cloud.Requests.Count(r => r == "Where UserData") == 1, 1));
 
         // The save-counter answer never comes; a tap while it is out does nothing.
         w.Cloud.DropHeld();
         w.Title.TitleClick();
-        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Query UserData"));
+        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Where UserData"));
         w.Host.Advance(Title_Manager_Cntr.RequestTimeout + 0.2);
         Assert.False(w.Title.WaitingForRequest);
         Assert.True(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
@@ -87,7 +86,7 @@ public class TitleGateTests
         // The retry a second later asks again, and this time the answer lands.
         w.Cloud.Hold = false;
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 6));
-        Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Query UserData"));
+        Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Where UserData"));
     }
 
     [Fact]
@@ -99,9 +98,9 @@ public class TitleGateTests
         w.Title.TitleClick();
         w.Host.Advance(3.2);
         Assert.Equal("Title", SceneManager.ActiveSceneName);
-        Assert.True(w.Cloud.Requests.Count(r => r == "Get ServerInfo") >= 3);
+        Assert.True(w.Cloud.Requests.Count(r => r == "All ServerInfo") >= 3);
         Assert.Equal(ShellWorld.T("Title_Manager_4"), ShellWorld.Message);
-        w.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "803" }));
+        w.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "803" });
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 6));
     }
 
@@ -109,10 +108,10 @@ public class TitleGateTests
     public void ANoticeWithoutAnActionWaitsUntilATapRerunsTheGate()
     {
         using var w = new ShellWorld();
-        w.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string>
+        w.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string>
         {
             ["GoogleFree_Version"] = "803", ["GoogleFree_Version_Notice"] = "Welcome back", ["GoogleFree_Version_Function"] = "",
-        }));
+        });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Notice"), 5));
@@ -130,10 +129,10 @@ public class TitleGateTests
     public void ANoticeWithGameStartRunsTheGateAgainWhenClosed()
     {
         using var w = new ShellWorld();
-        w.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string>
+        w.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string>
         {
             ["GoogleFree_Version"] = "803", ["GoogleFree_Version_Notice"] = "News", ["GoogleFree_Version_Function"] = "GameStart",
-        }));
+        });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Notice"), 5));
@@ -145,7 +144,7 @@ public class TitleGateTests
     public void ANewerServerVersionAsksForTheUpdateAndYesOpensTheStorePage()
     {
         using var w = new ShellWorld();
-        w.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "804" }));
+        w.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "804" });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Confirm"), 5));
@@ -160,7 +159,7 @@ public class TitleGateTests
     public void AStoppedServiceHoldsThePlayerOnTheTitle()
     {
         using var w = new ShellWorld();
-        w.Cloud.Put("ServerInfo", new CloudDoc("Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "0" }));
+        w.Cloud.Put("ServerInfo", "Info", new Dictionary<string, string> { ["GoogleFree_Version"] = "0" });
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("Title_Manager_2"), 5));

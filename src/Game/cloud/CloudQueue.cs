@@ -38,6 +38,10 @@ public static class CloudQueue
         if (_hooked) return;
         _hooked = true;
         GameLoop.AddEarlyHook(_ => Drain(), 10);
-        GameLoop.Resetting += () => { while (Pending.TryDequeue(out _)) { } };
+        GameLoop.Resetting += () =>
+        {
+            while (Pending.TryDequeue(out _)) { }
+            CloudDb.ForgetInFlight();
+        };
     }
 }

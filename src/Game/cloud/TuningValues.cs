@@ -31,33 +31,47 @@ public static class TuningValues
     /// <summary>Number of keys per document, for checks.</summary>
     public static int KeyCount(string doc) => Table.Count(r => r.Doc == doc);
 
-    /// <summary>Copies the documents; false when a field is missing or does not parse (the keys before it keep their new values).</summary>
-    public static bool Copy(IReadOnlyList<CloudDoc> docs)
+    /// <summary>
+    /// Copies the documents' values into the store. Every value is read first; a field that is
+    /// missing, does not parse or lies outside its range is logged and skipped (its key keeps the
+    /// last copy's value), and only then are the good values written, all together, so the store
+    /// never holds a copy stopped halfway. Answers the number of fields skipped.
+    /// </summary>
+    public static int Copy(IReadOnlyList<DbDoc> docs)
     {
+        var writes = new List<Action>();
+        int skipped = 0;
         foreach (var d in docs)
         {
             foreach (var (doc, key, kind) in Table)
             {
                 if (doc != d.Id) continue;
-                if (!d.Has(key)) return false;
-                string v = d.Get(key);
+                if (!d.Fields.ContainsKey(key)) { Skip(key, "missing"); continue; }
+                string v = d.GetText(key);
                 switch (kind)
                 {
                     case K.F:
-                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return false;
-                        if (!TuningRanges.Accepts(key, f)) { Log.Warn($"tuning value {key} refused: out of range"); break; }
-                        Prefs.SetFloat(key, f);
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) { Skip(key, "not a number"); break; }
+                        if (!TuningRanges.Accepts(key, f)) { Skip(key, "out of range"); break; }
+                        writes.Add(() => Prefs.SetFloat(key, f));
                         break;
                     case K.I:
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
-                        Prefs.SetInt(key, i);
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) { Skip(key, "not a whole number"); break; }
+                        writes.Add(() => Prefs.SetInt(key, i));
                         break;
                     default:
-                        Prefs.SetString(key, v);
+                        writes.Add(() => Prefs.SetString(key, v));
                         break;
                 }
             }
         }
-        return true;
+        foreach (var w in writes) w();
+        return skipped;
+
+        void Skip(string key, string why)
+        {
+            skipped++;
+            Log.Warn($"tuning value {key} skipped: {why}");
+        }
     }
 }

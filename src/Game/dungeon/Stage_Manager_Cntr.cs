@@ -224,9 +224,9 @@ public partial class Stage_Manager_Cntr : Behaviour
             SMC?.BlackOnOff("On", 0f, Lang_Manager_Cntr.gt("Stage_Manager_105"));
             SMC?.ScreenTouchOnOff("On", "None");
             SMC?.BGMOnOff("Off", 0f);
-            // The opponents' units come from the cloud; until that read exists the start fails as a failed read
-            // does: the caption stays on the black overlay and a tap returns home.
-            SMC?.ScreenTouchOnOff("On", "GoLobby");
+            // The opponents' units come from the cloud; the stage starts once they are read.
+            if (FIRESTORE != null) FIRESTORE.LoadPVPUnit("StartStage");
+            else SMC?.ScreenTouchOnOff("On", "GoLobby");
         }
         else if (Prefs.GetInt("Selected_DungeonNo", 0) is < 1 or > 5)
         {

@@ -58,6 +58,7 @@ public partial class Home_Manager_Cntr : Behaviour
         else
             CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
         SMC?.OpenTipScreen("Home");
+        FIRESTORE?.HomeStart();
     }
 
     /// <summary>0 brings all ten places up to date, 1 to 10 one place; any other number does nothing.</summary>

@@ -216,7 +216,6 @@ public partial class Menu_Manager_Cntr
             var b = row.transform.GetChild(i).gameObject;
             bool chosen = motion == i + 1;
             SetSprite(b, "", chosen ? "Sprite/UI/Button/Button_Nemo_Green_Png" : "Sprite/UI/Button/Button_Nemo_Brown_Png");
-            SetColor(b, "", chosen ? Color.Rgb(60, 150, 70) : Color.Rgb(110, 80, 55));
             var btn = b.GetComponent<Button>();
             if (btn != null) btn.interactable = i < count;
         }

@@ -169,7 +169,7 @@ public partial class Menu_Manager_Cntr
         Child(pet, "MainCanvas")?.SetActive(false);
         Pet_Cntr.Of(pet)?.PlayAnimation("Idle", 1f);
         var cam = Child(pet, "Pet/Camera");
-        PreviewCamera.Film(cam, PetTexture, new Vector3(0f, 0.45f, 0f), 0.95f);
+        PreviewCamera.Film(cam, PetTexture, new Vector3(0f, 0.7f, 0f), 1.15f);
         cam?.SetActive(true);
     }
 

@@ -53,7 +53,7 @@ public partial class Menu_Manager_Cntr
             bool locked = k > openDecks;
             Show(b, "Img_Lock", locked);
             SetSprite(b, "", !locked && k == d ? "Sprite/UI/Button/Button_Nemo_Green_Png" : "Sprite/UI/Button/Button_Nemo_Brown_Png");
-            SetColor(b, "", !locked && k == d ? Color.Rgb(60, 150, 70) : Color.Rgb(110, 80, 55));
+            SetColor(b, "", Color.white);
         }
         SetText(scr, "Right_Menu/ArtifactChoice/Txt_SkillCost",
             Common.TextColorTag(Num.Fmt(T("Menu_Manager_205"), Num.I(current), Num.I(total)), current > total ? "Red" : "Green"));

@@ -17,9 +17,6 @@ public partial class Data_Manager_Cntr
     /// <summary>The item manager, taken in "Title" and "Home"; gives the starter equipment.</summary>
     public Item_Manager_Cntr? IMC;
 
-    /// <summary>The cloud database component, taken in "Title".</summary>
-    public FIRESTORE? FIRESTORE;
-
     /// <summary>
     /// The creation step: flushes the store in the three game scenes and writes the first-run
     /// defaults while "Day" is 0. The scene sets <see cref="Manager"/>, <see cref="IMC"/>,

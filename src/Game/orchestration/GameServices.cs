@@ -4,10 +4,10 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// The process-wide services one game world runs on — the preference store, the application
-/// services, the cloud service and its connectivity probe, the stat pipeline's sources, the
+/// services, the cloud database, the game services and the connectivity probe, the stat pipeline's sources, the
 /// language, the clock and the random source — installed together and reset together, so a test
 /// world, a headless battle and the desktop never see each other's state. The defaults are what a
-/// fresh headless world has: an in-memory store, headless application services, the embedded cloud
+/// fresh headless world has: an in-memory store, headless application services, a cloud database
 /// in memory, English, game time 0 and the fixed seed.
 /// </summary>
 public sealed class GameServices
@@ -18,10 +18,13 @@ public sealed class GameServices
     public IPrefStore Store { get; init; } = new MemoryPrefStore();
     public IAppServices App { get; init; } = new HeadlessApp();
 
-    /// <summary>The cloud service; null installs the embedded stand-in keeping its documents in <see cref="CloudFolder"/>.</summary>
-    public ICloudService? Cloud { get; init; }
+    /// <summary>The cloud document database; null installs one in memory, as a freshly deployed server.</summary>
+    public IDocumentDatabase? Database { get; init; }
 
-    /// <summary>Where the embedded cloud keeps its documents (in memory when null).</summary>
+    /// <summary>The game-services client; null installs the local one keeping its saved game in <see cref="CloudFolder"/>.</summary>
+    public IGameServicesClient? GameServicesClient { get; init; }
+
+    /// <summary>Where the local game services keep the saved game (in memory when null).</summary>
     public string? CloudFolder { get; init; }
 
     public ICloudProbe Probe { get; init; } = new EmbeddedCloudProbe();
@@ -41,8 +44,11 @@ public sealed class GameServices
     /// <summary>The services installed last.</summary>
     public static GameServices Current { get; private set; } = new();
 
-    /// <summary>The cloud service this world installed.</summary>
-    public ICloudService InstalledCloud { get; private set; } = null!;
+    /// <summary>The cloud database this world installed.</summary>
+    public IDocumentDatabase InstalledDatabase { get; private set; } = null!;
+
+    /// <summary>The game-services client this world installed.</summary>
+    public IGameServicesClient InstalledGameServices { get; private set; } = null!;
 
     /// <summary>Installs every service, after clearing the frame: scenes, timers, sequences and the clock start over.</summary>
     public void Install()
@@ -64,8 +70,10 @@ public sealed class GameServices
     private void InstallGameServices()
     {
         Engine.App.Use(App);
-        InstalledCloud = Cloud ?? new EmbeddedCloudService(CloudFolder);
-        CloudServices.Use(InstalledCloud);
+        InstalledDatabase = Database ?? new MemoryDocumentDatabase();
+        InstalledGameServices = GameServicesClient ?? new LocalGameServices(CloudFolder);
+        CloudDb.Use(InstalledDatabase, InstalledGameServices);
+        CloudDb.Credentials = CloudFolder == null ? CloudDb.MemoryCredentials() : id => LocalAccount.LoadOrCreate(CloudFolder, id);
         ConnectivityProbe.Use(Probe);
         StatSources.Reset();
         // The weapon roll asks its artifact questions where the units ask theirs.

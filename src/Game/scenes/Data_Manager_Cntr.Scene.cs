@@ -8,6 +8,9 @@ public partial class Data_Manager_Cntr : Behaviour
     /// <summary>The options manager, taken in "Title" and "Home".</summary>
     public Option_Manager_Cntr? OMC;
 
+    /// <summary>The cloud database component, taken in "Title".</summary>
+    public FIRESTORE? FIRESTORE;
+
     protected override void Awake()
     {
         var manager = GameObject.Find("Manager");

@@ -5,7 +5,7 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts).
+/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/>.
 /// </summary>
 public static class HomeShowcase
 {

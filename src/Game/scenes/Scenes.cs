@@ -120,7 +120,7 @@ public static class Scenes
         Obj("Data_Manager", manager).AddComponent<Data_Manager_Cntr>();
         Obj("FIRESTORE", manager).AddComponent<FIRESTORE>();
         Obj("FIREBASE", manager).AddComponent<FIREBASE>();
-        if (!stage) Obj("GPGS", manager).AddComponent<GPGS>();
+        Obj("GPGS", manager).AddComponent<GPGS>();
         Obj("Sound_Manager", manager).AddComponent<Sound_Manager_Cntr>();
         Obj("System_Manager", manager).AddComponent<System_Manager_Cntr>();
         Obj("Option_Manager", manager).AddComponent<Option_Manager_Cntr>();

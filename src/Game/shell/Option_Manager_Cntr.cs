@@ -444,8 +444,8 @@ public class Option_Manager_Cntr : Behaviour
         if ((Code ?? "").ToLowerInvariant() != "delete") { Say("Option_Manager_7"); return; }
         Say("GPGS_2");
         var fs = FIRESTORE ?? GameObject.Find("Manager")?.transform.Find("FIRESTORE")?.gameObject.GetComponent<FIRESTORE>();
+        // The cloud marks the copy deleted first; the device's data goes only once the mark is confirmed.
         fs?.SaveData("DeleteUserData");
-        fs?.ResetUserData();
     }
 
     public void OptionTitle_Click()

@@ -15,7 +15,7 @@ public partial class System_Manager_Cntr
         }
         var gpgs = Manager?.transform.Find("GPGS")?.gameObject.GetComponent<GPGS>();
         if (gpgs == null) return;
-        gpgs.LoadAsked += () => { if (IsAlive) OpenConfirm("LoadFromCloud", T("GPGS_8"), "Y"); };
+        gpgs.LoadAsked += () => { if (IsAlive) OpenConfirm("LoadFromCloud", T("GPGS_7"), "Y"); };
         gpgs.Loading += () => { if (IsAlive) OpenSystemMessage(T("GPGS_8"), "Y", "N", 0f, ""); };
         gpgs.LoadFailed += () => { if (IsAlive) OpenSystemMessage(T("GPGS_9"), "Y", "N", 0f, ""); };
         gpgs.Restored += () =>

@@ -315,10 +315,19 @@ public class Title_Manager_Cntr : Behaviour
                 SMC?.BC?.SetTakesTaps(false);
                 EndStartUp();
             };
+            FIRESTORE.StartUpReadFailed += term =>
+            {
+                // A failed read is told, and the gate asks again a moment later.
+                if (!IsAlive) return;
+                WaitingForRequest = false;
+                CancelInvoke(nameof(RequestTimedOut));
+                Message(term);
+                Retry();
+            };
             FIRESTORE.UserDataRestored += () =>
             {
+                // The cloud has told the player what the restore found.
                 if (!IsAlive) return;
-                SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("GPGS_10"), "Y", "Y", 1f, "");
                 GameStart();
             };
         }

@@ -218,4 +218,21 @@ public sealed class DbRuleTests
         Assert.NotNull(await target.TakeFixAsync("FIX-KEEP"));
         Assert.NotNull(await h.Admin.GetAsync("Bug", "FIX-KEEP"));
     }
+
+    [Theory, EmbeddedProvider, HostedProvider]
+    public async Task A_fresh_server_is_seeded_once_and_keeps_the_operators_changes(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var docs = new (string, string, IReadOnlyDictionary<string, object?>)[]
+        {
+            ("ServerInfo", "Info", F(("GoogleFree_Version", 803L), ("GoogleFree_Version_Notice", ""))),
+            ("GameInfo", "DailyRewardInfo", F(("DailyRewardType", "Diamond"), ("DailyRewardCount", 10L))),
+        };
+        Assert.Equal(2, await ServerSeed.ApplyWhenMissingAsync(h.Admin, docs));
+        await h.Admin.UpdateAsync("ServerInfo", "Info", F(("GoogleFree_Version_Notice", "Maintenance at noon")));
+        Assert.Equal(0, await ServerSeed.ApplyWhenMissingAsync(h.Admin, docs));
+        var db = await h.PlayerAsync();
+        Assert.Equal("Maintenance at noon", (await db.GetAllAsync("ServerInfo")).Single().GetText("GoogleFree_Version_Notice"));
+        Assert.Equal(10L, (await db.GetAsync("GameInfo", "DailyRewardInfo"))!.Fields["DailyRewardCount"]);
+    }
 }

@@ -12,23 +12,31 @@ public sealed class ProviderSpecificTests
     public async Task Two_connections_on_one_folder_never_lose_each_others_writes()
     {
         await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
-        // Two game processes on one data folder: separate connections, each with its own pool.
-        var one = await h.PlayerAsync();
-        var two = await h.PlayerAsync();
+        // Two game processes on one data folder: connections of their own that meet only at the file's lock.
+        var oneCreds = LocalAccount.Create();
+        var one = await h.PlayerAsync(oneCreds);
+        using var two = new EmbeddedDocumentDatabase(h.Folder);
+        await two.SignInAsync(LocalAccount.Create());
         string shared = "User/" + one.Account!.UserId + "/PVP";
         await one.SetAsync(shared, "Unit_1", F(("Start", 0)));
-        var twoCreds = LocalAccount.Create();
-        var twoOwn = await h.PlayerAsync(twoCreds);
+        using var twoOwn = new EmbeddedDocumentDatabase(h.Folder);
+        await twoOwn.SignInAsync(LocalAccount.Create());
         const int n = 60;
         await Task.WhenAll(
             Task.Run(async () => { for (int i = 0; i < n; i++) await one.UpdateAsync(shared, "Unit_1", F(("A" + i, i))); }),
-            Task.Run(async () => { for (int i = 0; i < n; i++) await h.PlayerAsync(); }),
+            Task.Run(async () => { for (int i = 0; i < n; i++) await two.SignInAsync(LocalAccount.Create()); }),
             Task.Run(async () =>
             {
                 string mine = "User/" + twoOwn.Account!.UserId + "/PVP";
                 for (int i = 0; i < n; i++) await twoOwn.SetAsync(mine, "Unit_" + i, F(("B", i)));
             }),
-            Task.Run(async () => { for (int i = 0; i < n; i++) await one.UpdateAsync(shared, "Unit_1", F(("C" + i, i))); }));
+            Task.Run(async () =>
+            {
+                // The owner's second process writes the same document.
+                using var again = new EmbeddedDocumentDatabase(h.Folder);
+                await again.SignInAsync(oneCreds);
+                for (int i = 0; i < n; i++) await again.UpdateAsync(shared, "Unit_1", F(("C" + i, i)));
+            }));
         var doc = (await two.GetAsync(shared, "Unit_1"))!;
         Assert.Equal(1 + 2 * n, doc.Fields.Count);
         Assert.Equal(n, (await one.GetAllAsync("User/" + twoOwn.Account!.UserId + "/PVP")).Count);

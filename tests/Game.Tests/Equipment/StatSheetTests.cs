@@ -175,6 +175,25 @@ public class StatSheetTests
     }
 
     [Fact]
+    public void TheDungeonsArmourOfferOpensItsSetCardOverTheDetail()
+    {
+        using var e = new EquipmentWorld();
+        e.MMC.OpenDungeonScreen();
+        e.MMC.ClickRewardArmorIcon(1);
+        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+        string set = e.MMC.RewardArmorDetail_Weapon!.SetCode;
+        Assert.NotEqual("", set);
+        Assert.True(e.W.Tap("Canvas_ItemInfo/Screen_ItemInfo/Info/Btn_SetOption"));
+        e.Host.Frame();
+        Assert.True(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));
+        Assert.EndsWith("(" + set + ")", ShellWorld.TextOf("Canvas_SetInfo/Screen_SetInfo/Txt_Name"));
+        Assert.True(e.W.Tap("Canvas_SetInfo/Screen_SetInfo/Btn_Close"));
+        e.Host.Frame();
+        Assert.False(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));
+        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+    }
+
+    [Fact]
     public void AnAttackWeaponOrAMissingPieceLeavesTheSetCardShut()
     {
         using var e = new EquipmentWorld();

@@ -55,6 +55,28 @@ public class OfferStateTests
     }
 
     [Fact]
+    public void A_merchant_comes_back_with_its_stock_less_what_was_bought()
+    {
+        using var w = ArriveAt("AttackMerchant_1", () => Prefs.SetInt("DungeonCoin", 5000));
+        var offered = Weapons(w.Stage);
+        Events.ClickEventButton(2);
+        Assert.False(Events.OfferShown(2));
+        int coins = Prefs.GetInt("DungeonCoin", 0);
+
+        w.Restart();
+        w.Enter();
+        Assert.Equal("AttackMerchant_1", Events.DoingEventCode);
+        Assert.Equal(offered, Weapons(w.Stage));
+        Assert.False(Events.OfferShown(2));
+        Assert.True(Events.OfferShown(1));
+        Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+        Events.ClickEventButton(1);
+        Assert.False(Events.OfferShown(1));
+        Assert.True(Prefs.GetInt("DungeonCoin", 0) < coins);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_duel_not_yet_fought_comes_back_with_its_challenger_and_a_duel_under_way_is_given_up()
     {
         using var w = ArriveAt("1vs1", () => Prefs.SetInt("DungeonCoin", 20));
@@ -83,9 +105,7 @@ public class OfferStateTests
     {
         using var w = ArriveAt("ArtiRuner", () =>
         {
-            var codes = ArtiAllList.Codes.Where(Common.IsArti).Take(60).ToArray();
-            for (int k = 1; k <= codes.Length; k++) Prefs.SetString("Artifact_" + k + "_Code", codes[k - 1]);
-            Prefs.SetInt("Artifact_Have_Count", codes.Length);
+            WorkshopKit.Carry(60);
             GameRandom.Seed(5);
         });
         var rows = Enumerable.Range(1, 6).Select(Events.TempArtifact).ToArray();

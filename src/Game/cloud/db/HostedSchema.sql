@@ -77,18 +77,19 @@ BEGIN
 END $$;
 
 -- Field names are plain words; values are text, numbers, booleans, null, bytes {"$b"} or a server
--- timestamp {"$ts"}; a field deletion {"$del"} only in an update.
+-- timestamp {"$ts"}; a field deletion {"$del"} only in an update. One pass over the fields (a bounded
+-- repetition such as {1,128} makes the regular expression slow, so the length is checked apart).
 CREATE OR REPLACE FUNCTION gloam.check_fields(p jsonb, allow_delete boolean) RETURNS void
 LANGUAGE plpgsql AS $$
+DECLARE bad_name boolean; bad_value boolean;
 BEGIN
   IF p IS NULL OR jsonb_typeof(p) <> 'object' THEN PERFORM gloam.fail('Invalid', 'fields are an object'); END IF;
-  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE key !~ '^[A-Za-z0-9_]{1,128}$') THEN
-    PERFORM gloam.fail('Invalid', 'bad field name');
-  END IF;
-  IF EXISTS (SELECT 1 FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'array'
-             OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del')))) THEN
-    PERFORM gloam.fail('Invalid', 'unsupported field value');
-  END IF;
+  SELECT bool_or(key !~ '^[A-Za-z0-9_]+$' OR length(key) > 128),
+         bool_or(jsonb_typeof(value) = 'array'
+                 OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del'))))
+    INTO bad_name, bad_value FROM jsonb_each(p);
+  IF bad_name THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+  IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
 END $$;
 
 -- Fills each server timestamp with the database's own time (UTC).
@@ -168,7 +169,7 @@ BEGIN
     IF p_id <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s daily work'); END IF;
     RETURN a.user_id;
   END IF;
-  IF p_collection ~ '^User/[a-z0-9_-]{1,64}/PVP$' THEN
+  IF p_collection ~ '^User/[a-z0-9_-]+/PVP$' THEN
     IF split_part(p_collection, '/', 2) <> a.user_id THEN PERFORM gloam.fail('Forbidden', 'another player''s units'); END IF;
     RETURN a.user_id;
   END IF;
@@ -204,7 +205,7 @@ CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
 BEGIN
-  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]{1,64}$' OR coalesce(p_secret, '') = '' THEN
+  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
     PERFORM gloam.fail('Invalid', 'bad credentials');
   END IF;
   INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
@@ -238,7 +239,7 @@ BEGIN
   mine := p_collection IN ('UserData', 'DailyWork');
   who := CASE WHEN mine THEN a.user_id END;
   IF p_order IS NOT NULL THEN
-    IF p_order !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_order !~ '^[A-Za-z0-9_]+$' OR length(p_order) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
     IF p_limit IS NULL OR p_limit NOT BETWEEN 1 AND 1000 THEN PERFORM gloam.fail('Invalid', 'a limit runs from 1 to 1000'); END IF;
     IF p_order = 'Dungeon_MaxFloor' THEN
       -- Written out so the rank index serves the order.
@@ -253,7 +254,7 @@ BEGIN
         ORDER BY gloam.num(d.fields -> p_order) DESC, d.id COLLATE "C" LIMIT p_limit;
     END IF;
   ELSIF p_field IS NOT NULL THEN
-    IF p_field !~ '^[A-Za-z0-9_]{1,128}$' THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
+    IF p_field !~ '^[A-Za-z0-9_]+$' OR length(p_field) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
     IF p_field = 'FIREBASE_ID' AND jsonb_typeof(p_value) = 'string' THEN
       RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
         WHERE d.collection = p_collection AND d.fields ->> 'FIREBASE_ID' = p_value #>> '{}'

@@ -88,10 +88,12 @@ public static class EventScreenBuilder
             float x = -328f + (k - 1) % 5 * 164f, y = 127f - (k - 1) / 5 * 85f;
             var row = Img("Arti_" + k, list, x, y, 156f, 78f, Slot, taps: true).gameObject;
             row.AddComponent<Button>().onClick.AddListener(() => events()?.ClickMerchantItem(n));
+            // The row's own image is its frame: its tint (white, or green when the materials are held) shows around the panel.
+            Img("Img_Back", row, 0f, 0f, 148f, 70f, Slot);
             Img("Img_Weapon", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
-            Txt("Txt_Name", row, 26f, 14f, 100f, 40f, "", 14);
+            Txt("Txt_Name", row, 10f, 14f, 76f, 40f, "", 13);
             Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
-            Btn("Btn_ResUpArti", row, 62f, 26f, 26f, 26f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
+            Btn("Btn_ResUpArti", row, 63f, 26f, 24f, 24f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
         }
 
         var sfx = Txt("Text_Sfx", canvas, 0f, 330f, 600f, 40f, "", 20);

@@ -17,7 +17,9 @@ public class EventView : Behaviour
     {
         FloorScene.Boot(1, 300);
         Prefs.SetInt("DungeonCoin", 20);
-        if (code is "ArtifactBuyer" or "RandomArtifactBuyer") CarryFew();
+        if (code is "ArtifactBuyer" or "RandomArtifactBuyer") Carry(4);
+        // the rune station lists a tenth of what is carried: sixty give six rows
+        if (code == "ArtiRuner") Carry(60);
         new GameObject("Event_View").AddComponent<EventView>().EventCode = code;
     }
 
@@ -28,7 +30,26 @@ public class EventView : Behaviour
         if (events == null) return;
         _opened = true;
         events.SMC ??= AddPopups();
+        if (EventCode is "1vs1" or "Scroll2") StandInParty(events.BMC);
         events.OpenEventScreen(EventCode, "Y");
+    }
+
+    /// <summary>The floor alone has no party: the portrait screens get three members to show, the last one fallen.</summary>
+    private static void StandInParty(Battle_Manager_Cntr? bmc)
+    {
+        if (bmc == null) return;
+        var looks = new[] { "Character_1", "Character_2", "Character_3" };
+        var units = new Unit_Cntr[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var u = new GameObject("Event_View_Member_" + (k + 1)).AddComponent<Unit_Cntr>();
+            u.SkinType = looks[k];
+            u.Max_HP = 100f;
+            u.HP = k == 2 ? 0f : 100f - 30f * k;
+            u.Die_Status = k == 2 ? "Y" : "N";
+            units[k] = u;
+        }
+        (bmc.UC_Team_Front, bmc.UC_Team_Middle, bmc.UC_Team_Back) = (units[0], units[1], units[2]);
     }
 
     /// <summary>The popups of a run, so a click on an offer shows its information here too.</summary>
@@ -43,10 +64,10 @@ public class EventView : Behaviour
         return smc;
     }
 
-    /// <summary>The viewer's party carries a few artifacts, so the buyers have something to ask for.</summary>
-    private static void CarryFew()
+    /// <summary>The viewer's party carries some artifacts, so the buyers and the rune station have something to list.</summary>
+    private static void Carry(int count)
     {
-        var codes = Common.AllArtifactCodes.Where(c => Common.IsArti(c) && Common.GetArtifactInfoByCode(c, "StarterPack_YN") != "Y").Take(4).ToArray();
+        var codes = Common.AllArtifactCodes.Where(c => Common.IsArti(c) && Common.GetArtifactInfoByCode(c, "StarterPack_YN") != "Y").Take(count).ToArray();
         for (int k = 1; k <= codes.Length; k++)
         {
             Prefs.SetString("Artifact_" + k + "_Code", codes[k - 1]);

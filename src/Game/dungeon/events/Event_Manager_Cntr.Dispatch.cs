@@ -62,6 +62,8 @@ public partial class Event_Manager_Cntr : Behaviour
         finally
         {
             EventButtonClick_YN = "N";
+            // What the click took or changed is kept, so a restart does not offer it again.
+            if (DoingEventCode != "") KeepOfferState();
         }
     }
 

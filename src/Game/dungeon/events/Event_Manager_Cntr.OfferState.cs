@@ -67,12 +67,16 @@ public partial class Event_Manager_Cntr : Behaviour
         public string[] Descs { get; set; } = Array.Empty<string>();
         public bool[] Weapons { get; set; } = Array.Empty<bool>();
         public int[][] Runes { get; set; } = Array.Empty<int[]>();
+        public bool[] HiddenOffers { get; set; } = Array.Empty<bool>();
         public int TempInt { get; set; }
         public string Tribe { get; set; } = "";
         public string Class { get; set; } = "";
         public int Power { get; set; }
         public int Stake { get; set; }
     }
+
+    /// <summary>True when offer k of the six-offer layout is hidden while that layout shows (taken, or nothing to offer).</summary>
+    private bool OfferTaken(int k) => Event_Type[3]?.activeSelf == true && Child(Event_Type[3], "Btn_Select_" + k)?.activeSelf == false;
 
     /// <summary>Writes the open screen's offers into the run record (no flush: the run's next save takes it).</summary>
     public void KeepOfferState()
@@ -85,6 +89,7 @@ public partial class Event_Manager_Cntr : Behaviour
             Descs = Enumerable.Range(1, 20).Select(TempDesc).ToArray(),
             Weapons = new bool[6],
             Runes = Enumerable.Range(1, 6).Select(k => TempRune(k) is { } r ? new[] { r.RuneNo, r.Grade } : Array.Empty<int>()).ToArray(),
+            HiddenOffers = Enumerable.Range(1, 6).Select(OfferTaken).ToArray(),
             TempInt = TempInt,
             Tribe = DoingEventUnit_Tribe ?? "",
             Class = DoingEventUnit_Class ?? "",
@@ -182,6 +187,9 @@ public partial class Event_Manager_Cntr : Behaviour
         try
         {
             OpenEventScreen(rec.Code, "N");
+            // Offers bought before the game closed stay gone.
+            for (int k = 1; k <= 6 && k <= rec.HiddenOffers.Length; k++)
+                if (rec.HiddenOffers[k - 1]) Child(Event_Type[3], "Btn_Select_" + k)?.SetActive(false);
         }
         finally
         {

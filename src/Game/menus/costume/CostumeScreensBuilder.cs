@@ -91,7 +91,7 @@ public static class CostumeScreensBuilder
         for (int k = 1; k <= 5; k++)
         {
             int no = k;
-            var b = Btn("Btn_Motion_" + k, motions, -176f + (k - 1) * 88f, 0f, 80f, 46f, Num.I(k), () => mmc()?.ChangeBattleMotion(no), Color.Rgb(110, 80, 55));
+            var b = Btn("Btn_Motion_" + k, motions, -176f + (k - 1) * 88f, 0f, 80f, 46f, Num.I(k), () => mmc()?.ChangeBattleMotion(no), Color.white);
             b.disabledColor = new Color(0.4f, 0.4f, 0.4f, 0.6f);
         }
 
@@ -127,7 +127,7 @@ public static class CostumeScreensBuilder
         for (int i = 1; i <= Data_Manager_Cntr.MaxPetCount; i++)
         {
             int no = i, row = (i - 1) / 4, col = (i - 1) % 4;
-            var b = Btn("Btn_" + i, list, -150f + col * 100f, 250f - row * 100f, 92f, 92f, "", () => { }, Color.Rgb(110, 80, 55));
+            var b = Btn("Btn_" + i, list, -150f + col * 100f, 250f - row * 100f, 92f, 92f, "", () => { }, Color.white);
             b.disabledColor = Color.white;
             Img("Img_Icon", b.gameObject, 0f, 8f, 60f, 60f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Pet/Pet_" + i);
             Txt("Txt_PetLV", b.gameObject, 0f, -34f, 90f, 22f, "", 15);
@@ -142,7 +142,7 @@ public static class CostumeScreensBuilder
         var raw = Rect("Img_Pet", visual, 0f, 0f, 370f, 370f).AddComponent<RawImage>();
         raw.texture = RenderTexture.Load(Menu_Manager_Cntr.PetTexture);
         raw.raycastTarget = false;
-        var stars = Rect("Star", visual, 0f, 165f, 300f, 40f);
+        var stars = Rect("Star", visual, 0f, -165f, 300f, 40f);
         for (int k = 1; k <= 5; k++) Img("Img_Star_" + k, stars, -100f + (k - 1) * 50f, 0f, 40f, 40f, Color.white);
         Btn("Btn_Prev", scr, -150f, 70f, 60f, 60f, "◀", () => mmc()?.PreviewPet("Prev"));
         Btn("Btn_Next", scr, 190f, 70f, 60f, 60f, "▶", () => mmc()?.PreviewPet("Next"));
@@ -163,8 +163,8 @@ public static class CostumeScreensBuilder
 
         Act(scr, "Btn_Purchase", 323f, -130f, 186f, Buy, "", () => mmc()?.PurchasePet_Step_1("Diamond"), count: true, diamond: true);
         Act(scr, "Btn_PetTicket", 517f, -130f, 186f, Buy, "Screen_Shop_3_4", () => mmc()?.PurchasePet_Step_1("Ticket"), count: true);
-        Act(scr, "Btn_Equip", 420f, -200f, 380f, Wear, "Costume_Btn_Equip", () => mmc()?.EquipPet());
-        Act(scr, "Btn_UnEquip", 420f, -200f, 380f, Cell, "Costume_Btn_UnEquip", () => mmc()?.UnEquipPet());
+        Act(scr, "Btn_Equip", 420f, -200f, 380f, Wear, "Costume_Pet_Equip", () => mmc()?.EquipPet());
+        Act(scr, "Btn_UnEquip", 420f, -200f, 380f, Cell, "Costume_Pet_UnEquip", () => mmc()?.UnEquipPet());
         Act(scr, "Btn_SoulStone", 323f, -130f, 186f, Buy, "Costume_Pet_SoulStone", () => mmc()?.PetUpgrade_Step_1());
         Act(scr, "Btn_PetStone", 517f, -130f, 186f, Buy, "Costume_Pet_PetStone", () => mmc()?.PetUpgradeByPetStone_Step_1());
         Act(scr, "Btn_PetFood", 323f, -270f, 186f, Wear, "Screen_Shop_3_6", () => mmc()?.GivePetFood_Step_1(), count: true);

@@ -24,7 +24,10 @@ public static class EquipmentScreensBuilder
             Img("Back", weapon, 0f, 0f, 1280f, 720f, Panel, taps: true);
             BtnTerm("Btn_Close", weapon, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
         }
-        BuildUnitInfo(Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f), mmc, home: true);
+        var info = Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f);
+        // Right above the screen's back, so the weapon detail that opens over the same column covers it.
+        info.transform.SetSiblingIndex(weapon.transform.Find("Back") != null ? 1 : 0);
+        BuildUnitInfo(info, mmc, home: true);
         var visual = weapon.transform.Find("Visual")?.gameObject ?? Rect("Visual", weapon, 0f, 0f, 1280f, 720f);
         var set = Img("SetOption", visual, -440f, -310f, 380f, 90f, Frame).gameObject;
         Txt("Txt_SetOption_Value", set, 0f, 0f, 364f, 84f, "", 13, TextAnchor.UpperLeft);
@@ -63,11 +66,7 @@ public static class EquipmentScreensBuilder
 
     private static void BuildUpgrade(GameObject weapon, Func<Menu_Manager_Cntr?> mmc)
     {
-        var win = Rect("WeaponUpgrade", weapon, 0f, 0f, 1280f, 720f, active: false);
-        Img("Back", win, 0f, 0f, 1280f, 720f, Dim, taps: true);
-        Img("Body", win, 0f, 0f, 620f, 520f, Panel, taps: true);
-        Term(Txt("Txt_Title", win, 0f, 230f, 560f, 40f, "", 26), "Equip_Upgrade_Title").color = Gold;
-        BtnTerm("Btn_Close", win, 250f, 230f, 90f, 44f, "Home_Close", () => mmc()?.CloseWeaponUpgrade());
+        var win = Window("WeaponUpgrade", weapon, 620f, 520f, "Equip_Upgrade_Title", () => mmc()?.CloseWeaponUpgrade());
         PieceIcon(Rect("Img_Weapon", win, -200f, 110f, 150f, 150f), 150f);
         Img("Img_Upgrade", win, -250f, 55f, 50f, 26f, Color.Rgb(60, 40, 30));
         Txt("Txt_Upgrade", win, -250f, 55f, 50f, 26f, "", 18);
@@ -97,13 +96,25 @@ public static class EquipmentScreensBuilder
         BtnTerm("Btn_Upgrade", win, 190f, -180f, 180f, 56f, "Equip_Upgrade_Button", () => mmc()?.UpgradeWeapon_Step_1());
     }
 
+    /// <summary>A hidden window over the whole screen: a dim back that takes the taps, its panel, title and close button.</summary>
+    private static GameObject Window(string name, GameObject parent, float w, float h, string titleTerm, Action close)
+    {
+        var win = Rect(name, parent, 0f, 0f, 1280f, 720f, active: false);
+        Img("Back", win, 0f, 0f, 1280f, 720f, Dim, taps: true);
+        Img("Body", win, 0f, 0f, w, h, Panel, taps: true);
+        float top = h / 2f - 30f;
+        Term(Txt("Txt_Title", win, 0f, top, w - 60f, 40f, "", 26), titleTerm).color = Gold;
+        BtnTerm("Btn_Close", win, w / 2f - 60f, top, 90f, 44f, "Home_Close", close);
+        return win;
+    }
+
     /// <summary>A piece's picture box: grade frame, picture, top colour and star tier.</summary>
-    private static void PieceIcon(GameObject box, float size)
+    private static void PieceIcon(GameObject box, float size, bool gradeTop = true)
     {
         var mask = Rect("Mask", box, 0f, 0f, size - 6f, size - 6f);
         Img("Img_BackColor", mask, 0f, 0f, size - 6f, size - 6f, Cell);
         Img("Img", mask, 0f, 0f, size - 24f, size - 24f, Color.white).preserveAspect = true;
-        Img("Img_Top", box, 0f, size / 2f - 4f, size * 0.66f, 6f, Color.white);
+        if (gradeTop) Img("Img_Top", box, 0f, size / 2f - 4f, size * 0.66f, 6f, Color.white);
         Img("Img_Star", box, -size / 2f + 18f, size / 2f - 18f, 28f, 28f, Color.white);
         Txt("Txt_Star", box, -size / 2f + 44f, size / 2f - 18f, 28f, 28f, "", 18);
     }
@@ -112,11 +123,7 @@ public static class EquipmentScreensBuilder
 
     private static void BuildRune(GameObject weapon, Func<Menu_Manager_Cntr?> mmc)
     {
-        var win = Rect("InsertRune", weapon, 0f, 0f, 1280f, 720f, active: false);
-        Img("Back", win, 0f, 0f, 1280f, 720f, Dim, taps: true);
-        Img("Body", win, 0f, 0f, 520f, 560f, Panel, taps: true);
-        Term(Txt("Txt_Title", win, 0f, 250f, 460f, 40f, "", 24), "Equip_Rune_Title").color = Gold;
-        BtnTerm("Btn_Close", win, 200f, 250f, 90f, 44f, "Home_Close", () => mmc()?.CloseRuneInsert());
+        var win = Window("InsertRune", weapon, 520f, 560f, "Equip_Rune_Title", () => mmc()?.CloseRuneInsert());
         for (int g = 1; g <= 6; g++)
         {
             int grade = g;
@@ -175,7 +182,7 @@ public static class EquipmentScreensBuilder
         {
             int col = (i - 1) % 4, row = (i - 1) / 4;
             var box = Img("Img_Set_" + i, scr, -255f + col * 170f, 110f - row * 150f, 130f, 130f, Frame).gameObject;
-            PieceIcon(box, 130f);
+            PieceIcon(box, 130f, gradeTop: false);
         }
         Txt("Txt_SetOption_Value", scr, 0f, -180f, 680f, 130f, "", 18, TextAnchor.UpperLeft);
     }

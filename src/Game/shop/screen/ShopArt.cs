@@ -15,6 +15,14 @@ public static class ShopArt
             : path.EndsWith("Gray", StringComparison.Ordinal)
                 ? Paint(path, 96, 48, RoundedBox(0.28f), Color.Rgb(96, 92, 90), Color.Rgb(48, 46, 45))
                 : null);
+        // The square menu buttons in their colour words: chosen (green), shown (purple) and plain (brown).
+        Placeholders.RegisterFamily("Sprite/UI/Button/Button_Nemo_", path => path["Sprite/UI/Button/Button_Nemo_".Length..] switch
+        {
+            "Green_Png" => Paint(path, 64, 64, RoundedBox(0.2f), Color.Rgb(64, 156, 76), Color.Rgb(30, 80, 36)),
+            "Purple_Png" => Paint(path, 64, 64, RoundedBox(0.2f), Color.Rgb(132, 64, 150), Color.Rgb(66, 30, 76)),
+            "Brown_Png" => Paint(path, 64, 64, RoundedBox(0.2f), Color.Rgb(112, 82, 58), Color.Rgb(58, 40, 28)),
+            _ => null,
+        });
         Placeholders.RegisterFamily("Sprite/UI/Illust/", path => path switch
         {
             "Sprite/UI/Illust/Halo" => Paint(path, 256, 256, Halo, Color.white, new Color(1f, 1f, 1f, 0f)),

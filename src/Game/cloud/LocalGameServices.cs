@@ -1,0 +1,102 @@
+using System.Text.Json;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The game services on this machine: the player is signed in as the local account, the saved game
+/// is a file of the data folder (in memory when there is none), leaderboard scores are only logged.
+/// Two versions committed against each other keep the one with the higher save counter.
+/// </summary>
+public sealed class LocalGameServices : IGameServicesClient
+{
+    private readonly string? _folder;
+    private readonly Dictionary<string, SavedGameVersion> _memory = new(StringComparer.Ordinal);
+    private readonly object _lock = new();
+    private bool _signedIn;
+
+    public LocalGameServices(string? dataDir) => _folder = dataDir;
+
+    /// <summary>False makes sign-in fail (a player who declines it).</summary>
+    public bool SignInWorks { get; set; } = true;
+
+    /// <summary>True makes every saved-game open fail (the service cannot be reached).</summary>
+    public bool SavedGameFails { get; set; }
+
+    public bool IsSignedIn => _signedIn;
+
+    public Task<string> SignInAsync(CancellationToken ct = default)
+    {
+        if (!SignInWorks) return Task.FromException<string>(new InvalidOperationException("sign-in declined"));
+        _signedIn = true;
+        return Task.FromResult(Guid.NewGuid().ToString("N"));
+    }
+
+    public Task<byte[]> ReadSavedGameAsync(string name, CancellationToken ct = default)
+    {
+        if (SavedGameFails) return Task.FromException<byte[]>(new IOException("saved game unavailable"));
+        lock (_lock) return Task.FromResult(Load(name)?.Data ?? Array.Empty<byte>());
+    }
+
+    public Task CommitSavedGameAsync(string name, SavedGameVersion version, CancellationToken ct = default)
+    {
+        if (SavedGameFails) return Task.FromException(new IOException("saved game unavailable"));
+        lock (_lock)
+        {
+            var stored = Load(name);
+            var kept = stored == null ? version : SavedGameVersion.Resolve(stored, version);
+            if (!ReferenceEquals(kept, version)) Log.Info("saved game: a version with a higher save counter is kept");
+            Store(name, kept);
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task ReportScoreAsync(string boardId, long score, CancellationToken ct = default)
+    {
+        Log.Info("leaderboard " + SafeCode.Describe(boardId) + ": score reported");
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The version the saved game holds now (for checks), or null.</summary>
+    public SavedGameVersion? Peek(string name)
+    {
+        lock (_lock) return Load(name);
+    }
+
+    private string? PathOf(string name) => _folder == null || !SafeCode.IsValid(name) ? null : Path.Combine(_folder, "savedgame_" + name + ".json");
+
+    private SavedGameVersion? Load(string name)
+    {
+        string? path = PathOf(name);
+        if (path == null) return _memory.TryGetValue(name, out var v) ? v : null;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var f = JsonSerializer.Deserialize<FileForm>(File.ReadAllText(path));
+            return f == null ? null : new SavedGameVersion(Convert.FromBase64String(f.Data ?? ""), f.SaveCount, f.Time, f.Description ?? "");
+        }
+        catch (Exception e)
+        {
+            Log.Warn("saved game: could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    private void Store(string name, SavedGameVersion v)
+    {
+        string? path = PathOf(name);
+        if (path == null) { _memory[name] = v; return; }
+        Directory.CreateDirectory(_folder!);
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(new FileForm { Data = Convert.ToBase64String(v.Data), SaveCount = v.SaveCount, Time = v.Time, Description = v.Description }));
+        File.Move(tmp, path, true);
+    }
+
+    private sealed class FileForm
+    {
+        public string? Data { get; set; }
+        public int SaveCount { get; set; }
+        public DateTime Time { get; set; }
+        public string? Description { get; set; }
+    }
+}

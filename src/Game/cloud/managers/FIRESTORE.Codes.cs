@@ -1,0 +1,93 @@
+using System.Globalization;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>Codes typed on the options screen: remote save fixes and coupons.</summary>
+public partial class FIRESTORE
+{
+    /// <summary>Looks up a remote save fix by the code as typed.</summary>
+    public void BugFix_Step_3(string p_BugCode)
+    {
+        string code = p_BugCode ?? "";
+        CloudDb.Run(this, d => d.TakeFixAsync(code), a =>
+        {
+            if (!a.Ok) { Log.Warn("save-fix lookup failed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            BugFix_Step_4(a.Value);
+        });
+    }
+
+    /// <summary>Applies a remote save fix and starts the game over at the title.</summary>
+    public void BugFix_Step_4(DbDoc? doc)
+    {
+        if (doc == null) { Say(T("FIREBASE_2")); return; }
+        // The database hands out only the fixes made for this player, and takes a one-time fix away as it does.
+        var outcome = StoreText.Apply(doc.GetText("Data"));
+        if (outcome.Failed > 0) Log.Warn("save fix: " + outcome.Failed + " record(s) passed over");
+        Say(T("FIREBASE_1"));
+        BackToTitle();
+    }
+
+    /// <summary>Looks up a coupon by the code as typed.</summary>
+    public void Coupon_Step_3(string p_CouponCode)
+    {
+        string code = p_CouponCode ?? "";
+        CloudDb.Run(this, d => d.GetAsync("Coupon", code), a =>
+        {
+            if (!a.Ok) { Log.Warn("coupon lookup failed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            Coupon_Step_4(code, a.Value);
+        });
+    }
+
+    /// <summary>True when the used-coupon list holds the code as a whole entry.</summary>
+    public static bool CouponUsed(string usedList, string code) => (usedList ?? "").Split(',').Any(p => p == code);
+
+    /// <summary>Redeems a found coupon: once per store by the used list, once per account by the database.</summary>
+    public void Coupon_Step_4(string typed, DbDoc? doc)
+    {
+        if (doc == null) { Say(T("FIREBASE_6")); return; }
+        string code = doc.GetText("Code");
+        if (CouponUsed(Prefs.GetString("UsedCouponCode", ""), code)) { Say(T("FIREBASE_4")); return; }
+        CloudDb.Run(this, d => d.RedeemCouponAsync(typed), a =>
+        {
+            if (!a.Ok) { Log.Warn("coupon not redeemed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            var r = a.Value!;
+            if (!r.Ok)
+            {
+                Say(T(r.Refusal == DbErrorKind.AlreadyRedeemed ? "FIREBASE_4" : "FIREBASE_6"));
+                return;
+            }
+            // The used list is tested again: two redemptions of one code may have been under way at once.
+            if (CouponUsed(Prefs.GetString("UsedCouponCode", ""), code)) { Say(T("FIREBASE_4")); return; }
+            Prefs.SetString("UsedCouponCode", Prefs.GetString("UsedCouponCode", "") + "," + code);
+            string data = r.Reward.TryGetValue("Data", out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : doc.GetText("Data");
+            ApplyCouponItems(data);
+            Say(T("FIREBASE_5"));
+            if (SceneManager.ActiveSceneName == "Home") MMC?.GoldAndDiamondUpdate();
+            GPGS?.RestartStoreText();
+        });
+    }
+
+    /// <summary>
+    /// Adds each "key#amount" item of a coupon to its store integer. A key that is not a plain code or an
+    /// amount that is not a whole number is passed over (logged); a counter never goes below 0 or past the
+    /// largest whole number.
+    /// </summary>
+    public static void ApplyCouponItems(string data)
+    {
+        foreach (var item in (data ?? "").Split('*'))
+        {
+            var parts = item.Split('#');
+            if (parts.Length < 2 || !SafeCode.IsValid(parts[0])
+                || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int amount))
+            {
+                if (item != "") Log.Warn("coupon item passed over: " + SafeCode.Describe(item));
+                continue;
+            }
+            Prefs.SetInt(parts[0], ClampedAmount((long)Prefs.GetInt(parts[0], 0) + amount));
+        }
+    }
+
+    /// <summary>Hands a user-data map back unchanged, whatever the data type.</summary>
+    public Dictionary<string, object?> AddUserData(Dictionary<string, object?> DC, string DataType) => DC;
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>The read dispatcher, the save-counter check, the restore of the user data and the version switch.</summary>
+public partial class FIRESTORE
+{
+    /// <summary>The collections of the rankings, dungeon 1 to 5.</summary>
+    public const int RankLimit = 200;
+
+    /// <summary>Starts one read; its answer reaches the store or the screen on the main thread.</summary>
+    public void LoadData(string Type)
+    {
+        switch (Type)
+        {
+            case "ServerInfo":
+                CloudDb.Run(this, d => d.GetAllAsync("ServerInfo"), a =>
+                {
+                    if (a.Ok) SS_ServerInfo = a.Value;
+                    else Log.Warn("server information not read: " + a.Describe());
+                });
+                break;
+            case "GameInfo":
+                CloudDb.Run(this, d => d.GetAllAsync("GameInfo"), a =>
+                {
+                    if (!a.Ok) { Log.Warn("tuning values not read: " + a.Describe()); return; }
+                    SS_GameInfo = a.Value;
+                    TuningValues.Copy(a.Value!);
+                    SaveGameInfo_YN = "Y";
+                });
+                break;
+            case "SaveCount":
+                CloudDb.Run(this, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", Id), a =>
+                {
+                    if (a.Ok) SaveCountAnswer(a.Value!);
+                    else StartUpFailed("SaveCount", a);
+                });
+                break;
+            case "UserData":
+                CloudDb.Run(this, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", Id), a =>
+                {
+                    if (a.Ok) UserDataAnswer(a.Value!);
+                    else StartUpFailed("UserData", a);
+                });
+                break;
+            case "BlackList":
+                CloudDb.Run(this, d => d.GetAllAsync("BlackList"), a =>
+                {
+                    if (a.Ok) SS_BlackList = a.Value;
+                    else Log.Warn("black list not read: " + a.Describe());
+                });
+                break;
+            case "MyRank":
+            {
+                string coll = "Rank_Dungeon_" + Prefs.GetInt("Selected_DungeonNo", 0).ToString(CultureInfo.InvariantCulture);
+                string rankId = RankIds.Mine();
+                CloudDb.Run(this, d => d.WhereEqualAsync(coll, "FIREBASE_ID", rankId), a =>
+                {
+                    if (!a.Ok) { Log.Warn("own rank not read: " + a.Describe()); return; }
+                    Log.Info("MyRank 불러오기 성공");
+                    SS_MyRank = a.Value;
+                });
+                break;
+            }
+            default:
+                if (RankDungeonOf(Type) is int n) LoadRank(n);
+                break;
+        }
+    }
+
+    private static int? RankDungeonOf(string type) =>
+        type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5
+            ? n : null;
+
+    /// <summary>A start-up read failed: the player is told, and the gate asks again.</summary>
+    private void StartUpFailed(string what, CloudAnswer<IReadOnlyList<DbDoc>> a)
+    {
+        Log.Warn(what + " read failed: " + a.Describe());
+        if (StartUpReadFailed != null) StartUpReadFailed("Cloud_ReadFailed");
+        else Say(T("Cloud_ReadFailed"));
+    }
+
+    private static int? IntField(DbDoc doc, string field) =>
+        int.TryParse(doc.GetText(field), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
+
+    /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
+    public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
+    {
+        int local = Prefs.GetInt("SaveCount", 0);
+        var own = docs.FirstOrDefault(d => d.Id == Id) ?? (docs.Count > 0 ? docs[0] : null);
+        if (own == null || IntField(own, "SaveCount") is not int cloud)
+        {
+            if (own != null) Log.Warn("the cloud's save counter does not read as a number; this device's data is kept");
+            SaveCountChecked?.Invoke();
+            return;
+        }
+        if (cloud == -100)
+        {
+            AccountBarred?.Invoke();
+            return;
+        }
+        if (cloud == -1)
+        {
+            if (local == 0) { SaveCountChecked?.Invoke(); return; }
+            Log.Info("다른 기기에서 데이터를 초기화 하였습니다.");
+            ResetUserData();
+            Prefs.Flush();
+            if (ResetElsewhere != null) ResetElsewhere();
+            else BackToTitle();
+            return;
+        }
+        if (cloud == local - 1) { SaveCountChecked?.Invoke(); return; }
+        Log.Info("로컬 세이브 카운트 : " + local.ToString(CultureInfo.InvariantCulture));
+        Log.Info("서버 세이브 카운트 : " + cloud.ToString(CultureInfo.InvariantCulture));
+        if (cloud >= 0 && cloud < local - 1)
+        {
+            // This device holds newer progress than the cloud: it is kept and uploaded, never replaced.
+            Prefs.SetString("UserDataSaving", "Y");
+        }
+        else Prefs.SetString("LoadUserData_YN", "Y");
+        SaveCountChecked?.Invoke();
+    }
+
+    private static readonly string[] OptionalCounters = { "PetStone", "PetFood", "PetResetTicket" };
+
+    /// <summary>The keys the restore writes from the document's own fields, in order.</summary>
+    public static IEnumerable<string> RestoredCounters()
+    {
+        yield return "SaveCount";
+        yield return "SoulStone";
+        yield return "PetStone";
+        yield return "PetFood";
+        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
+        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
+        for (int k = 1; k <= 24; k++)
+            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
+    }
+
+    /// <summary>The restore: the user-data document's counters and its whole-store text go into the store.</summary>
+    public void UserDataAnswer(IReadOnlyList<DbDoc> docs)
+    {
+        bool found = false;
+        foreach (var doc in docs)
+        {
+            if (doc.Id != Id) continue;
+            if (doc.Fields.ContainsKey("UserDataDelete_YN")) { found = true; break; }
+            found = true;
+            foreach (var k in new[] { "FIREBASE_ID_OLD", "FIREBASE_ID_NEW" })
+                if (doc.Fields.ContainsKey(k)) Prefs.SetString(k, doc.GetText(k));
+            foreach (var k in RestoredCounters())
+            {
+                if (!doc.Fields.ContainsKey(k))
+                {
+                    if (!OptionalCounters.Contains(k)) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
+                    continue;
+                }
+                if (IntField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a whole number"); continue; }
+                if (k == "SaveCount") Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
+                Prefs.SetInt(k, v);
+            }
+            if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
+            {
+                try
+                {
+                    TempStr = StoreText.Decompress(DataAllBytes(data));
+                    if (TempStr != "") StoreText.Apply(TempStr);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack: " + e.Message);
+                }
+            }
+        }
+        Prefs.SetString("LoadUserData_YN", "N");
+        Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
+        Prefs.SetString("UserDataSaving", "N");
+        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        // A restore that found no copy says so: the game goes on with this device's data.
+        if (!found) Say(T("Cloud_NoCopy"));
+        switch (SceneManager.ActiveSceneName)
+        {
+            case "Title":
+                if (found) SMC?.OpenSystemMessage(T("GPGS_10"), "Y", "Y", 1f, "");
+                UserDataRestored?.Invoke();
+                break;
+            case "Home":
+                if (found) Say(T("GPGS_10"));
+                BackToTitle();
+                break;
+        }
+        Prefs.Flush();
+    }
+
+    /// <summary>The stored "Data_All": bytes, or their Base64 text where the database keeps only texts.</summary>
+    public static byte[] DataAllBytes(object data) => data switch
+    {
+        byte[] b => b,
+        string s => Convert.FromBase64String(s),
+        _ => throw new FormatException("Data_All is neither bytes nor text"),
+    };
+
+    /// <summary>Reads the first server document into <see cref="Notice"/>, <see cref="Function"/> and <see cref="VersionUpdate_YN"/>.</summary>
+    public void CheckVersionAndNotice()
+    {
+        if (SS_ServerInfo == null || SS_ServerInfo.Count == 0) return;
+        var d = SS_ServerInfo[0];
+        string type = Data_Manager_Cntr.Game_Type;
+        Notice = d.GetText(type + "_Notice");
+        Function = d.GetText(type + "_Function");
+        int v = IntField(d, type) ?? (double.TryParse(d.GetText(type), NumberStyles.Float, CultureInfo.InvariantCulture, out double x) ? (int)x : Data_Manager_Cntr.Game_Version);
+        VersionUpdate_YN = v == 0 ? "S" : v > Data_Manager_Cntr.Game_Version ? "Y" : "N";
+    }
+}

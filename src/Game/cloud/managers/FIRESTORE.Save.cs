@@ -1,0 +1,245 @@
+using System.Globalization;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>One request of the write dispatcher: its type, the fields to write and the target document.</summary>
+public sealed class SaveDataRequest
+{
+    public SaveDataRequest(FIRESTORE owner, string type)
+    {
+        Owner = owner;
+        Type = type;
+    }
+
+    public FIRESTORE Owner { get; }
+    public string Type { get; }
+    public Dictionary<string, object?> DC = new(StringComparer.Ordinal);
+    public string Collection = "UserData";
+    public string DocumentId = "";
+}
+
+/// <summary>The user-data save chain: the order check, the write with its fall-back, the backup and the delete marker.</summary>
+public partial class FIRESTORE
+{
+    /// <summary>The backup ids in the order their day divisors are tried.</summary>
+    private static readonly int[] BackupDivisors = { 100, 50, 30, 15, 7, 5, 3, 2 };
+
+    /// <summary>The backup suffix for a day: "B" and the first divisor of 100, 50, 30, 15, 7, 5, 3, 2 that divides it, else "B1".</summary>
+    public static string BackupSuffix(int day)
+    {
+        if (day != 0)
+            foreach (int n in BackupDivisors)
+                if (day % n == 0) return "B" + n.ToString(CultureInfo.InvariantCulture);
+        return "B1";
+    }
+
+    /// <summary>The write dispatcher; every call first flushes the store.</summary>
+    public void SaveData(string Type)
+    {
+        var req = new SaveDataRequest(this, Type);
+        Prefs.Flush();
+        switch (Type)
+        {
+            case "UserData_Step_1_Money":
+            case "UserData_Step_1_All":
+                OrderCheck(req);
+                break;
+            case "UserData_Step_2_Money":
+            case "UserData_Step_2_All":
+                WriteUserData(req);
+                break;
+            case "DeleteUserData":
+                DeleteMarker(req);
+                break;
+            default:
+                if (RankDungeonOf(Type) != null) WriteRank(req);
+                break;
+        }
+    }
+
+    public void UserData_Step_1_Money()
+    {
+        Log.Info("UserData_Step_1_Money 인보크");
+        SaveData("UserData_Step_1_Money");
+    }
+
+    public void UserData_Step_1_All()
+    {
+        Log.Info("UserData_Step_1_All 인보크");
+        SaveData("UserData_Step_1_All");
+    }
+
+    private void OrderCheck(SaveDataRequest req)
+    {
+        string id = Id;
+        CloudDb.Run(this, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", id), a =>
+        {
+            if (!a.Ok) { Log.Warn(req.Type + ": order check failed: " + a.Describe()); return; }
+            if (SaveStop_YN == "Y")
+            {
+                CancelInvoke(req.Type);
+                Invoke(req.Type, 1f);
+                return;
+            }
+            SaveStop_YN = "Y";
+            var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
+            if (own != null && IntField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt("SaveCount", 0)))
+            {
+                OrderFailure();
+                return;
+            }
+            SaveData(req.Type.Replace("Step_1", "Step_2"));
+        });
+    }
+
+    /// <summary>
+    /// A device may write when the cloud holds its own last save (one below its counter) or an older
+    /// one; a cloud copy as new as this device's or newer must be restored first, and a reset made
+    /// on another device (-1) or a barred account (-100) sends the device to the title.
+    /// </summary>
+    public static bool SaveOrderAllows(int cloud, int local) => cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
+
+    private void OrderFailure()
+    {
+        SMC?.BlackOnOff("On", 2f, "");
+        if (GPGS != null) GPGS.Invoke(nameof(GPGS.SceneLoadTitle), 2f);
+        else Invoke(nameof(SceneLoadTitle), 2f);
+        Say(T("GPGS_11"));
+        Prefs.SetString("LoadUserData_YN", "Y");
+        Log.Info("저장 순서가 올바르지 않아 저장할 수 없습니다.");
+    }
+
+    /// <summary>The fields of a money or full save, read from the store now.</summary>
+    public Dictionary<string, object?> UserDataFields(bool all)
+    {
+        var dc = new Dictionary<string, object?>(StringComparer.Ordinal);
+        long I(string k) => Prefs.GetInt(k, 0);
+        dc["FIREBASE_ID"] = Id;
+        if (all)
+        {
+            dc["FIREBASE_ID_OLD"] = Prefs.GetString("FIREBASE_ID_OLD", "");
+            dc["FIREBASE_ID_NEW"] = Prefs.GetString("FIREBASE_ID_NEW", "");
+        }
+        dc["Team_Name"] = Prefs.GetString("Team_Name", "");
+        dc["SaveCount"] = I("SaveCount");
+        foreach (var k in new[] { "SoulStone", "PetStone", "PetFood", "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "Day", "RandomBoxCount" })
+            dc[k] = I(k);
+        dc["SaveTime"] = DbValue.ServerTimestamp;
+        if (Prefs.GetInt("Day", 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
+        dc["Ver"] = (long)Data_Manager_Cntr.Game_Version;
+        dc["DeviceModel"] = App.DeviceModel;
+        if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = StoreText.Compress(GPGS.StrSaveData);
+        for (int g = 1; g <= 6; g++) dc["Upgrade_Rock_Grade_" + g + "_Count"] = I("Upgrade_Rock_Grade_" + g + "_Count");
+        for (int r = 1; r <= 24; r++)
+            for (int g = 1; g <= 6; g++) dc["Rune_" + r + "_Grade_" + g + "_Count"] = I("Rune_" + r + "_Grade_" + g + "_Count");
+        dc["UserDataDelete_YN"] = DbValue.Delete;
+        dc["UserDataDelete_Time"] = DbValue.Delete;
+        return dc;
+    }
+
+    private void WriteUserData(SaveDataRequest req)
+    {
+        bool all = req.Type == "UserData_Step_2_All";
+        req.DocumentId = Id;
+        req.DC = UserDataFields(all);
+        var fields = new Dictionary<string, object?>(req.DC);
+        CloudDb.Run(this, d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
+        {
+            if (a.Ok) { SaveSucceeded(req); WriteBackup(req); return; }
+            if (!a.NotFound)
+            {
+                // A refused or failed merge is no success: the counter stays, and the next save tries again.
+                Log.Warn("유저 데이터 저장 실패: " + a.Describe());
+                Prefs.Flush();
+                if (a.Refused) SaveRefused(a);
+                return;
+            }
+            req.DC.Remove("UserDataDelete_Time");
+            req.DC.Remove("UserDataDelete_YN");
+            var whole = new Dictionary<string, object?>(req.DC);
+            CloudDb.Run(this, d => d.SetAsync("UserData", req.DocumentId, whole), b =>
+            {
+                if (!b.Ok)
+                {
+                    Log.Warn("유저 데이터 저장 실패: " + b.Describe());
+                    Prefs.Flush();
+                    if (b.Refused) SaveRefused(b);
+                    return;
+                }
+                Log.Info(req.Type);
+                SaveSucceeded(req);
+            });
+        });
+    }
+
+    /// <summary>The database refused the save: a newer copy is in the cloud (restored at the title), or the account may not write it.</summary>
+    private void SaveRefused(CloudAnswer<bool> a)
+    {
+        if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
+        Say(T("Cloud_SaveRefused"));
+    }
+
+    private void SaveSucceeded(SaveDataRequest req)
+    {
+        if (req.Type == "UserData_Step_2_All")
+        {
+            // A full save that carried no whole-store text is not the full save still owed.
+            if (req.DC.ContainsKey("Data_All")) Prefs.SetString("UserDataSaving", "N");
+        }
+        else GPGS?.RestartStoreText();
+        Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
+        Prefs.Flush();
+        SaveStop_YN = "N";
+    }
+
+    private void WriteBackup(SaveDataRequest req)
+    {
+        if (req.Type == "UserData_Step_2_Money") return;
+        string backup = Id + BackupSuffix(Prefs.GetInt("Day", 0));
+        req.DocumentId = backup;
+        req.DC.Remove("UserDataDelete_Time");
+        req.DC.Remove("UserDataDelete_YN");
+        var whole = new Dictionary<string, object?>(req.DC);
+        CloudDb.Run(this, d => d.SetAsync("UserData", backup, whole), _ => { });
+    }
+
+    /// <summary>Marks the cloud copy deleted; once the marker is confirmed this device's data is wiped and the title loads.</summary>
+    private void DeleteMarker(SaveDataRequest req)
+    {
+        req.DocumentId = Id;
+        req.DC = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["SaveCount"] = -1L,
+            ["UserDataDelete_YN"] = "Y",
+            ["UserDataDelete_Time"] = DbValue.ServerTimestamp,
+        };
+        var fields = new Dictionary<string, object?>(req.DC);
+        CloudDb.Run(this, d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
+        {
+            if (!a.Ok && !a.NotFound)
+            {
+                Log.Warn("유저 데이터 삭제 실패: " + a.Describe());
+                Say(T("Cloud_ResetFailed"));
+                return;
+            }
+            // No cloud copy at all: there is nothing to mark, and the local data may go.
+            ResetUserData();
+            Prefs.Flush();
+            Say(T("GPGS_6"));
+            SMC?.BlackOnOff("On", 2f, "");
+            if (GPGS != null) GPGS.Invoke(nameof(GPGS.SceneLoadTitle), 2f);
+            else Invoke(nameof(SceneLoadTitle), 2f);
+            Log.Info("유저 데이터 삭제 성공");
+        });
+    }
+
+    /// <summary>Wipes this device's store, keeping only the cloud user id; the next title start writes fresh defaults.</summary>
+    public void ResetUserData()
+    {
+        string id = Prefs.GetString("FIREBASE_ID", "");
+        Prefs.DeleteAll();
+        Prefs.SetString("FIREBASE_ID", id);
+        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+    }
+}

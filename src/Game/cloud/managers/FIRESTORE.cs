@@ -1,0 +1,132 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The cloud database component of a scene (child "FIRESTORE" of "Manager"): every cloud request,
+/// the snapshots of the scene's queries and the readiness flags the title gate and the dungeon door
+/// poll, and the ranking screens. Rebuilt with each scene, so every field starts afresh.
+/// </summary>
+public partial class FIRESTORE : Behaviour
+{
+    /// <summary>The database handle, taken before the first frame; null before.</summary>
+    public IDocumentDatabase? db;
+    public GameObject? Manager;
+    public Menu_Manager_Cntr? MMC;
+    public GameObject? Battle_Manager;
+    public Battle_Manager_Cntr? BMC;
+    public Map_Manager_Cntr? MAPMC;
+    public System_Manager_Cntr? SMC;
+    public Stage_Manager_Cntr? STMC;
+    public Title_Manager_Cntr? TIMC;
+    public GPGS? GPGS;
+    public Data_Manager_Cntr? DMC;
+    public Shop_Manager_Cntr? SHMC;
+    public Sound_Manager_Cntr? SOMC;
+    public GameObject? Screen_Rank;
+    public GameObject? Screen_TeamView;
+    public GameObject? Screen_WeaponView;
+    public GameObject? Screen_ItemInfo;
+    public int RankDungeonTypeNo;
+    public int RankingPage = 1;
+    public int MaxRankingPage = 1;
+    public IReadOnlyList<DbDoc>? SS_Rank;
+    public IReadOnlyList<DbDoc>? SS_Rank_Dungeon_1, SS_Rank_Dungeon_2, SS_Rank_Dungeon_3, SS_Rank_Dungeon_4, SS_Rank_Dungeon_5;
+    public IReadOnlyList<DbDoc>? SS_ServerInfo;
+    public IReadOnlyList<DbDoc>? SS_GameInfo;
+    public IReadOnlyList<DbDoc>? SS_DailyReward;
+    public IReadOnlyList<DbDoc>? SS_BlackList;
+    public IReadOnlyList<DbDoc>? SS_MyRank;
+    public int TeamViewNo;
+    public Weapon RankTeam_Weapon_1 = new(), RankTeam_Weapon_2 = new(), RankTeam_Weapon_3 = new(), RankTeam_Weapon_4 = new(), RankTeam_Weapon_5 = new();
+    public Weapon RankTeam_Weapon_6 = new(), RankTeam_Weapon_7 = new(), RankTeam_Weapon_8 = new(), RankTeam_Weapon_9 = new(), RankTeam_Weapon_10 = new();
+    public Weapon Weapon_RankTeamView_Detail = new();
+    public string Unit_Team_YN = "N";
+    public string VersionUpdate_YN = "";
+    public string Notice = "";
+    public string NoticeCheck_YN = "N";
+    public string Function = "";
+    public string SaveGameInfo_YN = "N";
+    public string SaveStop_YN = "N";
+    public readonly Dictionary<string, object> HT = new(StringComparer.Ordinal);
+    public string TempStr = "";
+
+    protected override void Awake()
+    {
+        Manager = GameObject.Find("Manager");
+        T? Child<T>(string n) where T : Component => Manager?.transform.Find(n)?.gameObject.GetComponent<T>();
+        GameObject? Screen(string canvas, string name) => GameObject.Find(canvas)?.transform.Find(name)?.gameObject;
+        switch (SceneManager.ActiveSceneName)
+        {
+            case "Title":
+                TIMC = Child<Title_Manager_Cntr>("Title_Manager");
+                SMC = Child<System_Manager_Cntr>("System_Manager");
+                GPGS = Child<GPGS>("GPGS");
+                DMC = Child<Data_Manager_Cntr>("Data_Manager");
+                break;
+            case "Home":
+                MMC = Child<Menu_Manager_Cntr>("Menu_Manager");
+                SMC = Child<System_Manager_Cntr>("System_Manager");
+                Screen_Rank = Screen("Canvas_Rank", "Screen_Rank");
+                Screen_TeamView = Screen("Canvas_TeamView", "Screen_TeamView");
+                Screen_WeaponView = Screen("Canvas_WeaponView", "Screen_WeaponView");
+                Screen_ItemInfo = Screen("Canvas_ItemInfo", "Screen_ItemInfo");
+                SHMC = Child<Shop_Manager_Cntr>("Shop_Manager");
+                SOMC = Child<Sound_Manager_Cntr>("Sound_Manager");
+                GPGS = Child<GPGS>("GPGS");
+                break;
+            case "Stage":
+                Battle_Manager = Manager?.transform.Find("Battle_Manager")?.gameObject;
+                BMC = Battle_Manager?.GetComponent<Battle_Manager_Cntr>();
+                MAPMC = Child<Map_Manager_Cntr>("Map_Manager");
+                SMC = Child<System_Manager_Cntr>("System_Manager");
+                STMC = Child<Stage_Manager_Cntr>("Stage_Manager");
+                SHMC = Child<Shop_Manager_Cntr>("Shop_Manager");
+                GPGS = Child<GPGS>("GPGS");
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        db = CloudDb.Database;
+        VersionUpdate_YN = "";
+    }
+
+    private static string Id => Prefs.GetString("FIREBASE_ID", "");
+
+    private static string T(string term) => Lang_Manager_Cntr.gt(term);
+
+    /// <summary>A blinking message closed by a tap.</summary>
+    private void Say(string text) => SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
+
+    /// <summary>The overlay fades in and the title loads 2 s later.</summary>
+    private void BackToTitle()
+    {
+        SMC?.BlackOnOff("On", 2f, "");
+        if (GPGS != null) GPGS.Invoke(nameof(GPGS.SceneLoadTitle), 2f);
+        else Invoke(nameof(SceneLoadTitle), 2f);
+    }
+
+    public void SceneLoadTitle() => SceneManager.LoadScene("Title");
+
+    // What the answers ask of the scene: the title gate and the popup service subscribe.
+
+    /// <summary>The save counters were compared (the cloud copy may be due, "LoadUserData_YN"): the gate goes on.</summary>
+    public event Action? SaveCountChecked;
+
+    /// <summary>The cloud marks this account barred: start-up ends on its message.</summary>
+    public event Action? AccountBarred;
+
+    /// <summary>Another device reset this account's data; the local data went too: the game starts over at the title.</summary>
+    public event Action? ResetElsewhere;
+
+    /// <summary>The cloud copy of the player's data was restored: the gate goes on.</summary>
+    public event Action? UserDataRestored;
+
+    /// <summary>A start-up read failed: the gate offers to try again.</summary>
+    public event Action<string>? StartUpReadFailed;
+
+    /// <summary>The ranking waits for a team name.</summary>
+    public event Action? TeamNameNeeded;
+}

@@ -1,0 +1,157 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>Coupons, remote save fixes, the daily and rank rewards, and the local reset.</summary>
+[Collection("Global")]
+public class CodesAndRewardsTests
+{
+    private const string Id = CloudWorld.Id;
+
+    private static void Coupon(MemoryDocumentDatabase db, string code, string data, string only = "N") =>
+        db.Put("Coupon", code, new Dictionary<string, object?> { ["Code"] = code, ["Data"] = data, ["Only_YN"] = only });
+
+    [Fact]
+    public void ACouponGivesOnceAndNeverTakesACounterBelowZero()
+    {
+        using var c = new CloudWorld(cloud: db => Coupon(db, "SPRING", "Diamond#100*Gold#-500"));
+        Prefs.SetInt("Diamond", 5);
+        Prefs.SetInt("Gold", 200);
+        c.Fs.Coupon_Step_3("SPRING");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_5"), ShellWorld.Message);
+        Assert.Equal((105, 0), (Prefs.GetInt("Diamond"), Prefs.GetInt("Gold")));
+        Assert.Equal(",SPRING", Prefs.GetString("UsedCouponCode"));
+        Assert.Equal(1, c.Gpgs.RunningSequenceCount(GPGS.BuildSequence));
+
+        // The same store: the used list refuses it. A wiped store: the database's record refuses it.
+        c.Fs.Coupon_Step_3("SPRING");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_4"), ShellWorld.Message);
+        Prefs.DeleteKey("UsedCouponCode");
+        c.Fs.Coupon_Step_3("SPRING");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_4"), ShellWorld.Message);
+        Assert.Equal(105, Prefs.GetInt("Diamond"));
+
+        c.Fs.Coupon_Step_3("SPRING2");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_6"), ShellWorld.Message);
+    }
+
+    [Fact]
+    public void TheUsedListComparesWholeCodes()
+    {
+        Assert.True(FIRESTORE.CouponUsed(",AB,ABC", "ABC"));
+        Assert.False(FIRESTORE.CouponUsed(",ABCD", "ABC"));
+        Assert.False(FIRESTORE.CouponUsed("", "ABC"));
+    }
+
+    [Fact]
+    public void ACouponItemWithABadKeyOrAmountIsPassedOver()
+    {
+        using var w = new ShellWorld();
+        Prefs.SetInt("Gold", int.MaxValue - 1);
+        FIRESTORE.ApplyCouponItems("Gold#10*../x#5*Diamond#many*Diamond#3");
+        Assert.Equal(int.MaxValue, Prefs.GetInt("Gold"));
+        Assert.Equal(3, Prefs.GetInt("Diamond"));
+    }
+
+    [Fact]
+    public void ARemoteFixAppliesItsRecordsAndStartsOverAtTheTitle()
+    {
+        using var c = new CloudWorld(cloud: db =>
+        {
+            db.Put("Bug", "FIX 1", new Dictionary<string, object?> { ["Code"] = "FIX 1", ["Data"] = "Int#Gold#5*String#Lang#JP*Float#ZoomVolume#7.5*", ["Only_YN"] = "Y", ["Target_ID"] = Id });
+            db.Put("Bug", "FIX2", new Dictionary<string, object?> { ["Code"] = "FIX2", ["Data"] = "Int#Gold#9*", ["Target_ID"] = "99999999999999999" });
+        });
+        c.Fs.BugFix_Step_3("FIX2");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_2"), ShellWorld.Message);
+        c.Fs.BugFix_Step_3("FIX 1");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_1"), ShellWorld.Message);
+        Assert.Equal((5, "JP", 7.5f), (Prefs.GetInt("Gold"), Prefs.GetString("Lang"), Prefs.GetFloat("ZoomVolume")));
+        // A one-time fix is gone once taken; one made for another player was never handed out.
+        Assert.Null(c.Db.Peek("Bug", "FIX 1"));
+        Assert.NotNull(c.Db.Peek("Bug", "FIX2"));
+        c.Host.Advance(2.1);
+        Assert.Equal("Title", SceneManager.ActiveSceneName);
+        Assert.Equal(5, Prefs.GetInt("Gold"));
+    }
+
+    [Fact]
+    public void AFailedLookupIsToldInsteadOfLeavingTheCheckingMessage()
+    {
+        using var c = new CloudWorld();
+        c.Db.FailAll = DbErrorKind.Unavailable;
+        c.Fs.Coupon_Step_3("SPRING");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("Cloud_ReadFailed"), ShellWorld.Message);
+    }
+
+    [Fact]
+    public void TheDailyRewardComesOncePerServerDate()
+    {
+        using var c = new CloudWorld(cloud: _ =>
+        {
+            Prefs.SetInt("Diamond", 7);
+            Prefs.SetString("DailyRewardType", "Diamond");
+            Prefs.SetInt("DailyRewardCount", 5);
+            Prefs.SetString("RankReward_2_YN", "Y");
+            Prefs.SetString("ResBuyer_YN", "Y");
+        });
+        Assert.Equal(17, Prefs.GetInt("Diamond"));
+        Assert.False(Prefs.HasKey("RankReward_2_YN"));
+        Assert.False(Prefs.HasKey("ResBuyer_YN"));
+        Assert.NotEqual("", Prefs.GetString("DailyDate"));
+        int after = Prefs.GetInt("Diamond");
+        c.Fs.Daily_Step_1();
+        c.Settle();
+        Assert.Equal(after, Prefs.GetInt("Diamond"));
+        // A date of another day grants again.
+        Prefs.SetString("DailyDate", "2020-01-01 23:59:00");
+        c.Fs.Daily_Step_1();
+        c.Settle();
+        Assert.Equal(after + 10, Prefs.GetInt("Diamond"));
+    }
+
+    [Theory]
+    [InlineData(1, 50)]
+    [InlineData(2, 48)]
+    [InlineData(11, 48)]
+    [InlineData(12, 46)]
+    [InlineData(191, 12)]
+    [InlineData(192, 10)]
+    [InlineData(200, 10)]
+    public void TheRankRewardFollowsThePlace(int place, int diamonds) => Assert.Equal(diamonds, FIRESTORE.RankRewardAmount(place));
+
+    [Theory]
+    [InlineData("2026-03-17 23:59:00", "2026-03-18 00:01:00", false)]
+    [InlineData("2026-03-17 08:00:00", "2026-03-17 23:00:00", true)]
+    public void ServerTimesAreComparedByTheirDate(string a, string b, bool same) =>
+        Assert.Equal(same, FIRESTORE.ServerDate(a) == FIRESTORE.ServerDate(b));
+
+    [Fact]
+    public void TheLocalResetWaitsForTheCloudsMarkAndKeepsTheDataWhenItFails()
+    {
+        using var c = new CloudWorld(cloud: db => db.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 6L }));
+        Prefs.SetInt("Gold", 40);
+        c.Db.Fault = r => r.StartsWith("Update UserData", StringComparison.Ordinal) ? DbErrorKind.Unavailable : null;
+        c.Fs.SaveData("DeleteUserData");
+        c.Settle();
+        Assert.Equal(40, Prefs.GetInt("Gold"));
+        Assert.Equal(ShellWorld.T("Cloud_ResetFailed"), ShellWorld.Message);
+
+        c.Db.Fault = null;
+        c.Fs.SaveData("DeleteUserData");
+        c.Settle();
+        Assert.Equal(-1L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
+        Assert.Equal((Id, "Y"), (Prefs.GetString("FIREBASE_ID"), Prefs.GetString("LoadFIREGameStartData_YN")));
+        Assert.False(Prefs.HasKey("Gold"));
+        Assert.False(Prefs.HasKey("SaveCount"));
+        Assert.Equal(ShellWorld.T("GPGS_6"), ShellWorld.Message);
+        c.Host.Advance(2.1);
+        Assert.Equal("Title", SceneManager.ActiveSceneName);
+    }
+}
