@@ -329,7 +329,7 @@ public class RosterSkillTests
             return;
         }
         Assert.Equal(0, Prefs.GetInt("Diamond", -1));
-        Assert.Equal(ShellWorld.T("GPGS_6"), RosterWorld.Message);
+        Assert.Equal(ShellWorld.T("Roster_SkillResetDone"), RosterWorld.Message);
         for (int k = 1; k <= 25; k++) Assert.Equal(1, Prefs.GetInt("Unit_4_Skill_" + k + "_LV", 0));
         Assert.Equal(29, r.MMC.ScreenUnitClass.GetLeftSkillPoint());
         Assert.True(r.Store.Flushes > flushes);

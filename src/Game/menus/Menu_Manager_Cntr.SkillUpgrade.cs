@@ -98,7 +98,8 @@ public partial class Menu_Manager_Cntr
     {
         new Unit { UnitNo = Screen_Unit_UnitNo }.ResetSkill();
         Prefs.Flush();
-        Say("GPGS_6");
+        // The cloud's own completion term speaks of deleted data; the reset has its own words.
+        Say("Roster_SkillResetDone");
         ScreenUnitClass = new Unit { UnitNo = Screen_Unit_UnitNo };
         ScreenUnitClass.LoadInfo();
         OpenSkillScreen(Screen_Skill_SlotNo);
