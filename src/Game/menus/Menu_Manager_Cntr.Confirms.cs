@@ -4,9 +4,6 @@ namespace GloamHold.Game;
 public partial class Menu_Manager_Cntr
 {
     // Roster, skills and equipment.
-    public virtual void SellWeapon_Step_2() { }
-    public virtual void SellSelect_Confirm() { }
-    public virtual void SellTempWeapon_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
 

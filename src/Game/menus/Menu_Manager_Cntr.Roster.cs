@@ -240,7 +240,7 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>A tap on roster entry <paramref name="UnitNo"/>: in number-change mode it names the target, else it shows that unit.</summary>
-    public void ChangeScreenUnit(int UnitNo)
+    public virtual void ChangeScreenUnit(int UnitNo)
     {
         if (UnitNoChange_YN == "Y")
         {

@@ -5,12 +5,14 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/>.
+/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/> or of
+/// <see cref="WeaponShowcase"/> ("weapons", "weapondetail", "tempinven").
 /// </summary>
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" }.Concat(EquipmentShowcase.Screens).ToArray();
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" }
+            .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
     {
@@ -42,6 +44,7 @@ public static class HomeShowcase
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
         if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
+        if (Array.IndexOf(WeaponShowcase.Screens, screen) >= 0) WeaponShowcase.Stock(screen == "tempinven");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -76,7 +79,10 @@ public class HomeShowcaseDriver : Behaviour
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
             case "roster": mmc.clickMenuObject("UnitManage"); break;
             case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
-            default: if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen); break;
+            default:
+                if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen);
+                if (Array.IndexOf(WeaponShowcase.Screens, Screen) >= 0) WeaponShowcase.Show(mmc, Screen);
+                break;
         }
     }
 }
