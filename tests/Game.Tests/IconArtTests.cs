@@ -199,7 +199,8 @@ public class IconArtTests
         using var host = new GameServices().StartHeadless();
         var materials = Common.AllArtifactCodes.Where(Common.IsRes).ToArray();
         Assert.NotEmpty(materials);
-        Assert.Empty(materials.Where(m => MaterialIconArt.Paint(MaterialIconArt.Prefix + m) == null));
+        var undrawn = materials.Where(m => MaterialIconArt.Paint(MaterialIconArt.Prefix + m) == null).ToArray();
+        Assert.Empty(undrawn);
         var artifact = Common.AllArtifactCodes.First(Common.IsArti);
         Assert.Null(MaterialIconArt.Paint(MaterialIconArt.Prefix + artifact));
         Assert.Equal(Placeholders.Shape.Gem, Placeholders.ShapeOf(MaterialIconArt.Prefix + artifact));
