@@ -93,6 +93,8 @@ public class RosterScreenTests
         r.MMC.Screen_Unit_UnitNo = 1;
         r.MMC.OpenUnitScreen();
         var u = r.MMC.ScreenUnitClass;
+        // The character's illustration stands behind the figure.
+        Assert.Equal(u.SkinType, ShellWorld.At(Unit + "/CharacterIllust").transform.Find("Illust")?.gameObject.GetComponent<Illust>()?.SkinType);
         Assert.Equal("LV.1 " + ShellWorld.T(cls), ShellWorld.TextOf(Unit + "/Info/Stat/Txt_TribeClass"));
         Assert.Equal(Num.Fmt("{0:0.#}", u.Damage), ShellWorld.TextOf(Unit + "/Info/Stat/Damage/Txt_Value"));
         Assert.Equal(u.Start_Behavior + " / " + u.Max_Behavior, ShellWorld.TextOf(Unit + "/Info/Stat/Behavior/Txt_Value"));
