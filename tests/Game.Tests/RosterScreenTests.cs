@@ -193,6 +193,33 @@ public class RosterScreenTests
     }
 
     [Fact]
+    public void TheRostersSlotsAndButtonsOpenTheScreensOverIt()
+    {
+        using var r = new RosterWorld();
+        r.H.Tap("Canvas_Main/Screen_Main/Btn_Unit");
+        r.H.Tap(Unit + "/Visual/Slot_9");
+        Assert.True(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));
+        Assert.Equal(9, r.MMC.Screen_Weapon_SlotNo);
+        Assert.True(ShellWorld.Shows(Unit));
+        r.MMC.CloseWeaponScreen();
+        r.H.Tap(Unit + "/Info/Skill/Skill_2");
+        Assert.True(ShellWorld.Shows(RosterWorld.Skill));
+        Assert.Equal(2, r.MMC.Screen_Skill_SlotNo);
+        r.MMC.CloseSkillScreen();
+        r.H.Tap(Unit + "/Actions/Btn_Skin");
+        Assert.True(ShellWorld.Shows(Unit + "/Window_SkinType"));
+        r.MMC.CloseSkinTypeWindow();
+        r.H.Tap(Unit + "/Visual/Btn_Name");
+        Assert.Equal("UnitName", r.SMC.ConfirmPopupType);
+        // The room's skill button opens the roster on its skill screen.
+        r.SMC.ConfirmPopupInput("N");
+        r.MMC.CloseUnitScreen();
+        r.H.Tap("Canvas_Main/Screen_Main/Btn_Skill");
+        Assert.True(ShellWorld.Shows(RosterWorld.Skill));
+        Assert.True(ShellWorld.Shows(Unit));
+    }
+
+    [Fact]
     public void ATapOnAHomeFigureOpensTheRosterOnThatUnit()
     {
         using var r = new RosterWorld(6);
