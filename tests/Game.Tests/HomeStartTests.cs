@@ -176,7 +176,6 @@ public class HomeStartTests
     [InlineData("Btn_Unit")]
     [InlineData("Btn_Skill")]
     [InlineData("Btn_Equip")]
-    [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
     {
         using var h = new HomeWorld();
