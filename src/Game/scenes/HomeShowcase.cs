@@ -5,12 +5,14 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/>.
+/// filled, a deck with artifacts), "rank", "rankteam" or "rankweapon" (the first dungeon's ranking as the
+/// cloud holds it, its first team, that team's front unit's equipment), or one of the equipment windows of
+/// <see cref="EquipmentShowcase"/>.
 /// </summary>
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" }.Concat(EquipmentShowcase.Screens).ToArray();
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "rank", "rankteam", "rankweapon" }.Concat(EquipmentShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
     {
@@ -42,6 +44,7 @@ public static class HomeShowcase
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
         if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
+        if (screen.StartsWith("rank", StringComparison.Ordinal) && Prefs.GetString("Team_Name", "") == "") Prefs.SetString("Team_Name", "Lanterns");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -74,7 +77,22 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
+            case "rank":
+            case "rankteam":
+            case "rankweapon":
+                // The first dungeon's ranking as the cloud holds it; the team and its weapons once it has arrived.
+                mmc.FIRESTORE?.OpenRankScreen();
+                mmc.FIRESTORE?.ClickRankDungeonType(1);
+                if (Screen != "rank") Invoke(nameof(ShowRankTeam), 1f);
+                break;
             default: if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen); break;
         }
+    }
+
+    public void ShowRankTeam()
+    {
+        var fs = SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>();
+        fs?.OpenRankTeamView(1);
+        if (Screen == "rankweapon") fs?.OpenRankTeamWeaponView("Front");
     }
 }

@@ -163,11 +163,20 @@ public partial class FIRESTORE
         }
     }
 
-    /// <summary>Another player's piece as it may be shown: a code outside the catalogue makes an empty slot, numbers are kept to what a piece holds.</summary>
+    private static readonly HashSet<string> PieceKinds = new(Common.GetTypeList("WeaponAllType"), StringComparer.Ordinal);
+
+    /// <summary>A weapon or armour code of a kind the game has ("Sword_80", "HelmetLeather_20").</summary>
+    public static bool IsPieceCode(string code)
+    {
+        int cut = code.LastIndexOf('_');
+        return cut > 0 && cut < code.Length - 1 && code.Length - cut <= 7 && PieceKinds.Contains(code[..cut]) && code[(cut + 1)..].All(char.IsAsciiDigit);
+    }
+
+    /// <summary>Another player's piece as it may be shown: a code or kind outside the catalogue makes an empty slot, numbers are kept to what a piece holds.</summary>
     public static Weapon PeerWeapon(string text)
     {
         var w = ParseWeapon(text);
-        if (w.Code != "" && !UnitCodes.IsWeaponCode(w.Code)) return new Weapon();
+        if (w.Code != "" && (!IsPieceCode(w.Code) || !PieceKinds.Contains(w.Type))) return new Weapon();
         w.Grade = Math.Clamp(w.Grade, 0, 10);
         w.RareGrade = Math.Clamp(w.RareGrade, 0, 6);
         w.UpgradeCount = Math.Clamp(w.UpgradeCount, 0, 999);
@@ -248,7 +257,7 @@ public partial class FIRESTORE
     private static void PiecePicture(GameObject slot, Weapon w, string kind, string img, string frame, string upImg, string upTxt, string top, string lockMark, string starImg, string starTxt)
     {
         var pic = Find(slot, img)?.GetComponent<Image>();
-        if (pic != null && UnitCodes.IsWeaponKind(kind))
+        if (pic != null && PieceKinds.Contains(kind))
         {
             pic.sprite = Resources.LoadSprite("Sprite/Weapon/" + kind + "/" + Common.GetLastWeaponNo(w.Code));
             RunIcons.Apply(pic, Common.BigCheck(w.Code) ? "Big" + kind : kind);

@@ -112,8 +112,8 @@ public static class RankScreensBuilder
             var slot = Img("Slot_" + s, list, 0f, 170f - (s - 1) * 112f, 1200f, 104f, Row).gameObject;
             Rect("Rank", slot, -548f, 0f, 64f, 64f);
             Txt("Txt_Rank", slot, -440f, 0f, 130f, 40f, "", 24).color = Gold;
-            Txt("Txt_TeamName", slot, -210f, 14f, 330f, 36f, "", 22, TextAnchor.MiddleLeft);
-            Txt("Txt_Floor", slot, -210f, -22f, 330f, 30f, "", 20, TextAnchor.MiddleLeft).color = Color.Rgb(190, 200, 220);
+            Txt("Txt_TeamName", slot, -195f, 14f, 360f, 36f, "", 20, TextAnchor.MiddleLeft);
+            Txt("Txt_Floor", slot, -195f, -22f, 360f, 30f, "", 20, TextAnchor.MiddleLeft).color = Color.Rgb(190, 200, 220);
             for (int k = 1; k <= 3; k++)
             {
                 var unit = Rect("Unit_" + k, slot, 40f + (k - 1) * 122f, 0f, 116f, 100f);
