@@ -7,9 +7,9 @@ internal sealed class HomeWorld : IDisposable
 {
     public readonly ShellWorld W;
 
-    public HomeWorld(Action? store = null)
+    public HomeWorld(Action? store = null, IPrefStore? backing = null)
     {
-        W = new ShellWorld();
+        W = new ShellWorld(backing);
         ShellWorld.ReturningPlayer();
         store?.Invoke();
         W.Load("Home");

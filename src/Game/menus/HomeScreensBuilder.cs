@@ -65,8 +65,10 @@ public static class HomeScreensBuilder
         Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev"));
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
         Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next"));
-        var illust = Img("CharacterIllust", scr, 245f, 0f, 790f, 720f, Panel, taps: true, active: false).gameObject;
-        BtnTerm("Btn_Close", illust, 345f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
+        // The illustration panel hangs from its bottom-right corner, where the character illustrations are placed from.
+        var illust = Img("CharacterIllust", scr, 640f, -360f, 790f, 720f, Panel, taps: true, active: false).gameObject;
+        illust.transform.pivot = new Vector2(1f, 0f);
+        BtnTerm("Btn_Close", illust, -50f, 690f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
     }
 
     // ---------------- passive skills and tips ----------------

@@ -5,9 +5,6 @@ public partial class Menu_Manager_Cntr
 {
     // Roster, skills and equipment.
     public virtual void ResetSkill_Step_2() { }
-    public virtual void SellWeapon_Step_2() { }
-    public virtual void SellSelect_Confirm() { }
-    public virtual void SellTempWeapon_Step_2() { }
     public virtual void UnitFire_Step_2() { }
     public virtual void StarUpgrade_Step_2() { }
 

@@ -60,26 +60,31 @@ public partial class Menu_Manager_Cntr
             Log.Warn($"costume purchase refused: unit {n} {word} {no} is none or already owned");
             return;
         }
-        string done;
-        if (diamonds)
-        {
-            int price = CostumePrice(n, part, no);
-            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
-            Common.DiamondChange(-price);
-            GoldAndDiamondUpdate();
-            done = "Shop_Manager_2";
-        }
-        else
-        {
-            int tickets = Prefs.GetInt("SkinTicket", 0);
-            if (tickets < 1) { SayMissing("Screen_Shop_3_3"); return; }
-            Prefs.SetInt("SkinTicket", tickets - 1);
-            done = "Shop_Manager_2_2";
-        }
+        if (!Pay(diamonds, CostumePrice(n, part, no), "SkinTicket", "Screen_Shop_3_3", out string done)) return;
         Prefs.SetString(ownKey, "Y");
         Say(done);
         OpenSkinScreenByType(word, "Y");
         Prefs.Flush();
+    }
+
+    /// <summary>
+    /// Pays a purchase: the price in diamonds (the header follows), or one ticket of the given key. False,
+    /// with the shortage said, when the wallet cannot; the term of the thanks otherwise.
+    /// </summary>
+    private bool Pay(bool diamonds, int price, string ticketKey, string ticketName, out string done)
+    {
+        done = diamonds ? "Shop_Manager_2" : "Shop_Manager_2_2";
+        if (diamonds)
+        {
+            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return false; }
+            Common.DiamondChange(-price);
+            GoldAndDiamondUpdate();
+            return true;
+        }
+        int tickets = Prefs.GetInt(ticketKey, 0);
+        if (tickets < 1) { SayMissing(ticketName); return false; }
+        Prefs.SetInt(ticketKey, tickets - 1);
+        return true;
     }
 
     /// <summary>The message that an item is missing, with the item's name.</summary>

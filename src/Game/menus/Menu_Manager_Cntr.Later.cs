@@ -1,8 +1,8 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// The operations of the menus still to come (roster, skills, equipment, temporary
-/// inventory). Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
+/// The operations of the menus still to come (roster and skills).
+/// Their screens do not exist yet: what opens one tells the player so, what closes one does nothing.
 /// </summary>
 public partial class Menu_Manager_Cntr
 {
@@ -10,16 +10,10 @@ public partial class Menu_Manager_Cntr
     public void NotAvailable() => Say("Home_NotAvailable");
 
     public virtual void OpenUnitScreen() => NotAvailable();
-    public virtual void OpenTempInven() => NotAvailable();
 
-    public virtual void CloseWeaponType() { }
-    public virtual void CloseSortType() { }
-    public virtual void CloseWeaponScreen() { }
     public virtual void CloseSkillUpgrade() { }
     public virtual void CloseSkillScreen() { }
     public virtual void CloseUnitScreen() { }
-    public virtual void CloseTempWeaponInfo() { }
-    public virtual void CloseTempInven() { }
 
     // The artifact inventory, the collection book, the passive list and the tips.
 }

@@ -37,22 +37,7 @@ public partial class Menu_Manager_Cntr
             Log.Warn($"pet purchase refused: unit {ShownUnit} pet {p} is no pet or already owned");
             return;
         }
-        string done;
-        if (Type == "PurchasePet")
-        {
-            int price = PetPrice(p);
-            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
-            Common.DiamondChange(-price);
-            GoldAndDiamondUpdate();
-            done = "Shop_Manager_2";
-        }
-        else
-        {
-            int tickets = Prefs.GetInt("PetTicket", 0);
-            if (tickets < 1) { SayMissing("Screen_Shop_3_4"); return; }
-            Prefs.SetInt("PetTicket", tickets - 1);
-            done = "Shop_Manager_2_2";
-        }
+        if (!Pay(Type == "PurchasePet", PetPrice(p), "PetTicket", "Screen_Shop_3_4", out string done)) return;
         Prefs.SetString(ownKey, "Y");
         Say(done);
         OpenPetScreen("Y");

@@ -20,6 +20,9 @@ public partial class Menu_Manager_Cntr : Behaviour
     public Home_Manager_Cntr? HOMC;
     public Stage_Manager_Cntr? STMC;
 
+    /// <summary>The weapon rolls and the inventory's storing ("Home"); made with the controller.</summary>
+    public Item_Manager_Cntr? IMC;
+
     // Screens read by the back key and the image popups (shown means active).
     public GameObject? Screen_Unit, Screen_Detail, Screen_Skill, Screen_Weapon, Screen_Skin, Screen_Pet, Screen_Position,
         Screen_Dungeon, Screen_Illust, Screen_TempInven, Screen_SetInfo, Screen_ListBook, Screen_ArtifactInven, Screen_Tip,
@@ -29,6 +32,9 @@ public partial class Menu_Manager_Cntr : Behaviour
 
     /// <summary>The unit whose screens are shown (1 to 60); the name input reads it.</summary>
     public int Screen_Unit_UnitNo = 1;
+
+    /// <summary>Where the item-info screen was opened from: empty, "ResultReward_" + slot or "TeamInfo"; the run writes it too.</summary>
+    public string ItemInfoOpenWhere = "";
 
     /// <summary>"Y" once a departure to "Stage" has begun in this scene.</summary>
     public string GoDungeonYN = "N";
@@ -79,6 +85,9 @@ public partial class Menu_Manager_Cntr : Behaviour
             FIRESTORE = Child("FIRESTORE")?.GetComponent<FIRESTORE>();
             GPGS = Child("GPGS")?.GetComponent<GPGS>();
             HOMC = Child("Home_Manager")?.GetComponent<Home_Manager_Cntr>();
+            IMC = new Item_Manager_Cntr { CallClipByName = c => SOMC?.CallClipByName(c) };
+            Screen_Weapon = ScreenOf("Weapon");
+            Screen_TempInven = ScreenOf("TempInven");
             Screen_Position = ScreenOf("Position");
             Screen_ArtifactInven = ScreenOf("ArtifactInven");
             Screen_Dungeon = ScreenOf("Dungeon");

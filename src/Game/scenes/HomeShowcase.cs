@@ -7,12 +7,13 @@ namespace GloamHold.Game;
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
 /// filled, a deck with artifacts), "rank", "rankteam" or "rankweapon" (the first dungeon's ranking as the
 /// cloud holds it, its first team, that team's front unit's equipment), or one of the equipment windows of
-/// <see cref="EquipmentShowcase"/>.
+/// <see cref="EquipmentShowcase"/> or of <see cref="WeaponShowcase"/> ("weapons", "weapondetail", "tempinven").
 /// </summary>
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "rank", "rankteam", "rankweapon" }.Concat(EquipmentShowcase.Screens).ToArray();
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "rank", "rankteam", "rankweapon" }
+            .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
     {
@@ -44,6 +45,7 @@ public static class HomeShowcase
             Prefs.SetInt("ArtiSlotUnLockCount", 62);
         }
         if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
+        if (Array.IndexOf(WeaponShowcase.Screens, screen) >= 0) WeaponShowcase.Stock(screen == "tempinven");
         if (screen.StartsWith("rank", StringComparison.Ordinal) && Prefs.GetString("Team_Name", "") == "") Prefs.SetString("Team_Name", "Lanterns");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
@@ -85,7 +87,10 @@ public class HomeShowcaseDriver : Behaviour
                 mmc.FIRESTORE?.ClickRankDungeonType(1);
                 if (Screen != "rank") Invoke(nameof(ShowRankTeam), 1f);
                 break;
-            default: if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen); break;
+            default:
+                if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen);
+                if (Array.IndexOf(WeaponShowcase.Screens, Screen) >= 0) WeaponShowcase.Show(mmc, Screen);
+                break;
         }
     }
 

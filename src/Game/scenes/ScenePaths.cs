@@ -13,9 +13,11 @@ public static class ScenePaths
             foreach (var p in ShellScenePaths.ChatAndCatcher(scene)) yield return ("Chat_Manager", p);
         foreach (var p in Data_Manager_Cntr.LookupPaths()) yield return ("Data_Manager", p);
         if (scene == "Home")
+        {
             foreach (var p in ShopScenePaths.ShopManager()) yield return ("Shop_Manager", p);
-        if (scene == "Home")
+            foreach (var p in WeaponScenePaths.MenuManager()) yield return ("Menu_Manager", p);
             foreach (var p in EquipmentScenePaths.MenuManager()) yield return ("Menu_Manager", p);
+        }
         if (scene == "Stage")
             foreach (var p in BattleScenePaths.UnitLookups()) yield return ("Battle_Manager", p);
     }

@@ -104,6 +104,7 @@ public static class Scenes
         {
             HomeRoomBuilder.Build(mainCanvas, FindMMC);
             HomeScreensBuilder.Build(FindMMC);
+            WeaponScreenBuilder.Build(FindMMC);
             // After the weapon screen's own builder: the equipment windows go onto that screen.
             EquipmentScreensBuilder.Build(FindMMC);
             CostumeScreensBuilder.Build(FindMMC);
@@ -141,6 +142,7 @@ public static class Scenes
             Battlefield.Build();
             BattleStage.Complete();
         }
+        IllustHolders.Build();
         manager.SetActive(true);
         if (!stage) return;
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.

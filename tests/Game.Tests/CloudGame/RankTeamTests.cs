@@ -188,16 +188,10 @@ public class RankTeamTests
         Enumerable.Range(1, 58).Select(n => "Character_" + n).First(s => Common.GetCharacterInfo(s, "Class", 0) == "Archer");
 
     [Theory]
-    [InlineData("Sword_80", 1)]
-    [InlineData("HelmetLeather_20", 1)]
-    [InlineData("Sword_5", 0)]
-    [InlineData("Sword_147", 2)]
-    public void TheStarTierComesFromTheCodesNumber(string code, int tier) => Assert.Equal(tier, FIRESTORE.StarTier(code));
-
-    [Theory]
-    [InlineData(12f, 0f, 0f, 0f, "12")]
-    [InlineData(15f, 10f, 20f, 0f, "15(10~20)")]
-    [InlineData(15f, 0f, 0f, 2.5f, "17.5(15<color=#31FF00>+2.5</color>)")]
-    public void TheValueLineFollowsTheRangeAndTheUpgrade(float value, float min, float max, float up, string text) =>
-        Assert.Equal(text, FIRESTORE.ValueLine(new Weapon { Value = value, MinValue = min, MaxValue = max, UpgradeValue = up }));
+    [InlineData("Sword_80", true)]
+    [InlineData("HelmetLeather_20", true)]
+    [InlineData("Sword_", false)]
+    [InlineData("Laser_5", false)]
+    [InlineData("../Sword_5", false)]
+    public void OnlyCodesOfTheGamesKindsAreShown(string code, bool known) => Assert.Equal(known, FIRESTORE.IsPieceCode(code));
 }

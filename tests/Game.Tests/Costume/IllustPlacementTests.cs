@@ -174,4 +174,18 @@ public class IllustPlacementTests
         var third = IllustOf(ShellWorld.At("Canvas_Position/Screen_Position/Portrait/Portrait_3/Img_Portrait_Mask"))!;
         Assert.Equal(Vector3.One, third.transform.localScale);
     }
+    [Fact]
+    public void ASpeechLineShowsTheSpeakersIllustrationBehindTheChatText()
+    {
+        using var w = new CostumeWorld(() => Prefs.SetString("Unit_1_SkinType", "Character_44"));
+        var speaker = ShellWorld.Find("Team").transform.Find("Unit_1")!.gameObject.GetComponent<Unit_Cntr>()!;
+        speaker.Say("Hello", "Y", 1f);
+        w.Host.Frame();
+        var holder = ShellWorld.At("Canvas_Chat/Screen_Chat/CharacterIllust");
+        Assert.Equal(0, holder.transform.GetSiblingIndex());
+        var illust = IllustOf(holder)!;
+        Assert.Equal("Character_44", illust.GetComponent<Illust>()!.SkinType);
+        Assert.Equal(Row("Chat", 44).Position, illust.transform.localPosition);
+        Assert.Equal(new Vector3(-0.255f, 0.255f, 0f), illust.transform.localScale);
+    }
 }

@@ -24,6 +24,15 @@ public class CraftingTests
         throw new InvalidOperationException("no such entry at " + station);
     }
 
+    /// <summary>An entry of the work table with its price in coins and its materials in hand.</summary>
+    private static (int Row, string Code) ReadyToMake(EventWorld w, Func<string, bool> test)
+    {
+        var (row, code) = Entry(w, "WorkTable", c => test(c) && Recipe(c) != "");
+        Prefs.SetInt("DungeonCoin", Price(code));
+        GiveAll(w.Stage, Recipe(code));
+        return (row, code);
+    }
+
     private static string Recipe(string code) => Common.GetArtifactInfoByCode(code, "Resources");
     private static int Price(string code) => Num.ParseInt(Common.GetArtifactInfoByCode(code, "MakePrice"));
 
@@ -57,9 +66,7 @@ public class CraftingTests
     public void Making_with_exactly_the_price_spends_coins_and_materials_and_redraws_the_same_rows()
     {
         using var w = new EventWorld();
-        var (row, code) = Entry(w, "WorkTable", c => Common.IsArti(c) && Recipe(c) != "");
-        Prefs.SetInt("DungeonCoin", Price(code));
-        GiveAll(w.Stage, Recipe(code));
+        var (row, code) = ReadyToMake(w, Common.IsArti);
         w.Events.OpenEventScreen("WorkTable", "Y");
         Assert.True(w.Events.RowIsGreen(row));
 
@@ -120,9 +127,7 @@ public class CraftingTests
     public void A_material_is_made_even_when_the_artifact_slots_are_full()
     {
         using var w = new EventWorld();
-        var (row, code) = Entry(w, "WorkTable", c => Common.IsRes(c) && Recipe(c) != "");
-        Prefs.SetInt("DungeonCoin", Price(code));
-        GiveAll(w.Stage, Recipe(code));
+        var (row, code) = ReadyToMake(w, Common.IsRes);
         Prefs.SetInt("Artifact_Have_Count", Data_Manager_Cntr.Dungeon_Artifact_Max_Count);
         w.Events.OpenEventScreen("WorkTable", "Y");
         int before = Units(code);

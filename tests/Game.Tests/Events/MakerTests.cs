@@ -148,16 +148,8 @@ public class MakerTests
         Assert.Equal(T("Event_Manager_129_3"), w.Events.LastMessage);
 
         Prefs.SetInt("Artifact_" + c + "_LV", 29);
-        w.Events.ClickEventButton(1);
-        Assert.Equal(T("Stage_Manager_54"), w.Events.LastMessage);
-        Prefs.SetInt("DungeonCoin", price);
-        w.Events.ClickEventButton(1);
-        Assert.Equal(T("Screen_Event_1"), w.Events.LastMessage);
-        GiveAll(w.Stage, Res(c, "UpgradeResources"));
-        w.Events.ClickEventButton(1);
+        CoinsThenMaterials(w, 1, price, Res(c, "UpgradeResources"));
         Assert.Equal(30, Prefs.GetInt("Artifact_" + c + "_LV", 0));
-        Assert.Equal(0, Prefs.GetInt("DungeonCoin", -1));
-        Assert.False(ResourceList.Affordable(Res(c, "UpgradeResources")));
         Assert.True(ScreenShown);
 
         // Past floor 8000 the same artifact goes one level further.
@@ -206,15 +198,8 @@ public class MakerTests
         string c1 = w.Events.TempArtifact(1);
         int price = Price(c1, "MakePrice");
 
-        w.Events.ClickEventButton(1);
-        Assert.Equal(T("Stage_Manager_54"), w.Events.LastMessage);
-        Prefs.SetInt("DungeonCoin", price);
-        w.Events.ClickEventButton(1);
-        Assert.Equal(T("Screen_Event_1"), w.Events.LastMessage);
-        GiveAll(w.Stage, Res(c1, "ArtiRuneResources"));
-        w.Events.ClickEventButton(1);
+        CoinsThenMaterials(w, 1, price, Res(c1, "ArtiRuneResources"));
         Assert.Equal("Y", Prefs.GetString("Artifact_" + c1 + "_Rune_1_YN", ""));
-        Assert.Equal(0, Prefs.GetInt("DungeonCoin", -1));
         Assert.Equal(c1, w.Events.TempArtifact(1));
         Prefs.SetInt("DungeonCoin", price);
         w.Events.ClickEventButton(1);

@@ -105,9 +105,7 @@ public class OfferStateTests
     {
         using var w = ArriveAt("ArtiRuner", () =>
         {
-            var codes = ArtiAllList.Codes.Where(Common.IsArti).Take(60).ToArray();
-            for (int k = 1; k <= codes.Length; k++) Prefs.SetString("Artifact_" + k + "_Code", codes[k - 1]);
-            Prefs.SetInt("Artifact_Have_Count", codes.Length);
+            WorkshopKit.Carry(60);
             GameRandom.Seed(5);
         });
         var rows = Enumerable.Range(1, 6).Select(Events.TempArtifact).ToArray();

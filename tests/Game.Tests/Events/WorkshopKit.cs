@@ -34,6 +34,25 @@ internal static class WorkshopKit
 
     public static int Units(string code) => Prefs.GetInt("Artifact_" + code + "_PartCount", 0) / Math.Max(1, NeedParts(code));
 
+    /// <summary>
+    /// Row k of a workshop asks coins before materials: refused with no coins, refused with the price alone,
+    /// then made once the materials of <paramref name="materials"/> are given; the coins end at 0.
+    /// </summary>
+    public static void CoinsThenMaterials(EventWorld w, int k, int price, string materials)
+    {
+        Prefs.SetInt("DungeonCoin", 0);
+        w.Events.ClickEventButton(k);
+        Assert.Equal(T("Stage_Manager_54"), w.Events.LastMessage);
+        Prefs.SetInt("DungeonCoin", price);
+        w.Events.ClickEventButton(k);
+        Assert.Equal(T("Screen_Event_1"), w.Events.LastMessage);
+        Assert.Equal(price, Prefs.GetInt("DungeonCoin", 0));
+        GiveAll(w.Stage, materials);
+        w.Events.ClickEventButton(k);
+        Assert.Equal(0, Prefs.GetInt("DungeonCoin", -1));
+        Assert.False(ResourceList.Affordable(materials));
+    }
+
     /// <summary>Fills the run's slots with the given number of carried artifacts (their codes taken from the catalogue list).</summary>
     public static void Carry(int count)
     {

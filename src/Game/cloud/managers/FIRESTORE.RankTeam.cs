@@ -163,20 +163,18 @@ public partial class FIRESTORE
         }
     }
 
-    private static readonly HashSet<string> PieceKinds = new(Common.GetTypeList("WeaponAllType"), StringComparer.Ordinal);
-
     /// <summary>A weapon or armour code of a kind the game has ("Sword_80", "HelmetLeather_20").</summary>
     public static bool IsPieceCode(string code)
     {
         int cut = code.LastIndexOf('_');
-        return cut > 0 && cut < code.Length - 1 && code.Length - cut <= 7 && PieceKinds.Contains(code[..cut]) && code[(cut + 1)..].All(char.IsAsciiDigit);
+        return cut > 0 && cut < code.Length - 1 && code.Length - cut <= 7 && WeaponTile.IsKnownKind(code[..cut]) && code[(cut + 1)..].All(char.IsAsciiDigit);
     }
 
     /// <summary>Another player's piece as it may be shown: a code or kind outside the catalogue makes an empty slot, numbers are kept to what a piece holds.</summary>
     public static Weapon PeerWeapon(string text)
     {
         var w = ParseWeapon(text);
-        if (w.Code != "" && (!IsPieceCode(w.Code) || !PieceKinds.Contains(w.Type))) return new Weapon();
+        if (w.Code != "" && (!IsPieceCode(w.Code) || !WeaponTile.IsKnownKind(w.Type))) return new Weapon();
         w.Grade = Math.Clamp(w.Grade, 0, 10);
         w.RareGrade = Math.Clamp(w.RareGrade, 0, 6);
         w.UpgradeCount = Math.Clamp(w.UpgradeCount, 0, 999);
@@ -205,25 +203,8 @@ public partial class FIRESTORE
             var w = RankTeamWeapon(k);
             slot.SetActive(kind != "");
             if (kind == "") continue;
-            if (w.Code == "")
-            {
-                Show(slot, "Img_Weapon/Img", false);
-                Show(slot, "Img_Weapon/Img_BackColor", false);
-                Text(slot, "Img_Weapon/Txt_SetCode", "");
-                Text(slot, "Txt_Upgrade", "");
-                Text(slot, "Img_Weapon/Txt_Value", "");
-                foreach (var h in new[] { "Img_Upgrade", "Img_Weapon/Img_Back", "Img_Lock", "Img_Star", "Txt_Star" }) Show(slot, h, false);
-                Tint(slot, "Img_Weapon_Top", Common.GetWeaponGradeColorBorder(0).ToColor());
-                continue;
-            }
-            PiecePicture(slot, w, kind, "Img_Weapon/Img", "Img_Weapon/Img_BackColor", "Img_Upgrade", "Txt_Upgrade", "Img_Weapon_Top", "Img_Lock", "Img_Star", "Txt_Star");
-            Show(slot, "Img_Weapon/Img", true);
-            Show(slot, "Img_Weapon/Img_BackColor", true);
-            Text(slot, "Img_Weapon/Txt_SetCode", w.SetCode);
-            var bar = Common.getRareGradeColor(w.RareGrade, "Bar");
-            Tint(slot, "Img_Weapon/Img_Back", new Color(bar.r / 255f, bar.g / 255f, bar.b / 255f, bar.a / 255f));
-            Show(slot, "Img_Weapon/Img_Back", true);
-            Text(slot, "Img_Weapon/Txt_Value", Dec(w.Value + w.UpgradeValue));
+            if (w.Code == "") WeaponTile.DrawEmpty(slot);
+            else WeaponTile.Draw(slot, w, kind, WeaponTile.Look.UnitSlot);
         }
         bool skills = doc.Fields.ContainsKey("SkillSecret_YN") && doc.GetText("SkillSecret_YN") != "Y";
         var view = Find(Screen_WeaponView, "SkillView");
@@ -240,45 +221,6 @@ public partial class FIRESTORE
         Screen_WeaponView?.SetActive(true);
     }
 
-    private static void Tint(GameObject? root, string path, Color c)
-    {
-        var g = Find(root, path)?.GetComponent<Graphic>();
-        if (g != null) g.color = c;
-    }
-
-    /// <summary>The digits of a code as one number; the star tier is (n − 1) ÷ 73 for weapons, ÷ 17 for armour.</summary>
-    public static int StarTier(string code)
-    {
-        string digits = new(code.Where(char.IsAsciiDigit).ToArray());
-        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1) return 0;
-        return (n - 1) / (Common.IsAttackWeapon(code) ? 73 : 17);
-    }
-
-    private static void PiecePicture(GameObject slot, Weapon w, string kind, string img, string frame, string upImg, string upTxt, string top, string lockMark, string starImg, string starTxt)
-    {
-        var pic = Find(slot, img)?.GetComponent<Image>();
-        if (pic != null && PieceKinds.Contains(kind))
-        {
-            pic.sprite = Resources.LoadSprite("Sprite/Weapon/" + kind + "/" + Common.GetLastWeaponNo(w.Code));
-            RunIcons.Apply(pic, Common.BigCheck(w.Code) ? "Big" + kind : kind);
-        }
-        Sprite(slot, frame, "Sprite/UI/Border/item_frame_" + w.Grade.ToString(CultureInfo.InvariantCulture));
-        Show(slot, upImg, w.UpgradeCount != 0);
-        Text(slot, upTxt, w.UpgradeCount == 0 ? "" : "+" + w.UpgradeCount.ToString(CultureInfo.InvariantCulture));
-        if (w.UpgradeCount != 0) Tint(slot, upTxt, Common.GetGradeColorText(w.UpgradeCount / 4 + 1).ToColor());
-        Tint(slot, top, Common.GetWeaponGradeColorBorder(w.Grade).ToColor());
-        Show(slot, lockMark, w.Lock_YN == "Y");
-        Show(slot, starImg, false);
-        Show(slot, starTxt, false);
-        int t = StarTier(w.Code);
-        if (t < 1) return;
-        Sprite(slot, starImg, "Sprite/UI/Icon/Star_" + Common.GetStarColor(t) + "_On_Png");
-        Text(slot, starTxt, t.ToString(CultureInfo.InvariantCulture));
-        Tint(slot, starTxt, Common.GetStarTextColor(t).ToColor());
-        Show(slot, starImg, true);
-        Show(slot, starTxt, true);
-    }
-
     public void CloseRankTeamWeaponView() => Screen_WeaponView?.SetActive(false);
 
     /// <summary>The rank detail's own close control.</summary>
@@ -286,21 +228,6 @@ public partial class FIRESTORE
     {
         Show(Screen_ItemInfo, "Info/Btn_RankClose", false);
         Screen_ItemInfo?.SetActive(false);
-    }
-
-    /// <summary>The value line of a piece: value plus upgrade, the roll's range, and the upgrade's share in green.</summary>
-    public static string ValueLine(Weapon w)
-    {
-        float v = w.Value, u = w.UpgradeValue;
-        string range = "(" + Dec(w.MinValue) + "~" + Dec(w.MaxValue) + ")";
-        string up = "(" + Dec(v) + "<color=#31FF00>+" + Dec(u) + "</color>)";
-        return (w.MinValue > 0f, u > 0f) switch
-        {
-            (true, true) => Dec(v + u) + range + up,
-            (true, false) => Dec(v) + range,
-            (false, true) => Dec(v + u) + up,
-            _ => Dec(v),
-        };
     }
 
     public void OpenRankTeamWeaponDetail(int SlotNo)
@@ -313,48 +240,11 @@ public partial class FIRESTORE
         info?.SetActive(false);
         if (w.Code != "")
         {
-            var item = Find(info, "ItemInfo");
-            Text(item, "Txt_Name", Lang_Manager_Cntr.gt(Common.GetLastWeaponNo(w.Code)));
-            Tint(item, "Txt_Name", Common.GetGradeColorText(w.Grade).ToColor());
-            if (item != null) PiecePicture(item, w, w.Type, "Img_Item/Mask/Img", "Img_Item/Mask/Img_BackColor", "Img_Item/Img_Upgrade", "Img_Item/Txt_Upgrade", "Img_Item/Img_Top", "Img_Item/Img_Lock", "Img_Item/Img_Star", "Img_Item/Txt_Star");
-            Text(item, "Txt_Value_Type", Common.getItemValueType(w.Type, "Text"));
-            Text(item, "Txt_Value", ValueLine(w));
-            Text(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + w.LV_Limit.ToString(CultureInfo.InvariantCulture));
-            Text(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + w.UpgradeCanCount.ToString(CultureInfo.InvariantCulture));
-            Text(item, "Txt_RaceBonus", "");
-            Text(item, "Txt_Price", T("Menu_Manager_18") + " : " + w.Price.ToString(CultureInfo.InvariantCulture) + T("Gold"));
-            bool set = w.Code.Contains("Cloth") || w.Code.Contains("Leather") || w.Code.Contains("Mail");
-            Show(info, "Btn_SetOption", set);
-            Text(item, "Txt_SetValue", set ? T("Menu_Manager_19") + " : " + w.SetCode : "");
-            var text = Common.getRareGradeColor(w.RareGrade, "Text");
-            string[] options = { w.Option1, w.Option2, w.Option3, w.Option4, w.Option5, w.Option6, w.Option7, w.Option8, w.Option9, w.Option10 };
-            float[] values = { w.OptionValue1, w.OptionValue2, w.OptionValue3, w.OptionValue4, w.OptionValue5, w.OptionValue6, w.OptionValue7, w.OptionValue8, w.OptionValue9, w.OptionValue10 };
-            var option = Find(info, "Option");
-            for (int k = 1; k <= 5; k++)
-            {
-                string o = options[k - 1];
-                Text(option, "Txt_" + k, o == "" ? "" : Common.GetOptionName(o) + " +" + Dec(values[k - 1]) + Common.PercentCheck(o));
-                Tint(option, "Txt_" + k, new Color(text.r / 255f, text.g / 255f, text.b / 255f, text.a / 255f));
-            }
-            int[] codes = { w.Rune_1_Code, w.Rune_2_Code, w.Rune_3_Code, w.Rune_4_Code, w.Rune_5_Code };
-            int[] grades = { w.Rune_1_Grade, w.Rune_2_Grade, w.Rune_3_Grade, w.Rune_4_Grade, w.Rune_5_Grade };
+            WeaponDetailPanel.Fill(info, w, w.Type, true);
+            // The rune lines follow the uploader's rune artifacts, which the ranked document carries, not this player's.
             for (int r = 1; r <= 5; r++)
-            {
-                Show(info, "Rune/Slot_" + r, false);
-                Show(option, "Txt_Rune_" + r, false);
-            }
-            for (int r = 1; r <= 5; r++)
-            {
-                int code = codes[r - 1], grade = grades[r - 1];
-                if (code == 0) continue;
-                Sprite(info, "Rune/Slot_" + r + "/Img_Rune", "Sprite/Rune/Rune_" + code.ToString(CultureInfo.InvariantCulture));
-                Show(info, "Rune/Slot_" + r, true);
-                if (grade == 0) { Tint(info, "Rune/Slot_" + r + "/Img_Rune", Color.black); continue; }
-                Tint(info, "Rune/Slot_" + r + "/Img_Rune", Common.GetWeaponGradeColorBorder(grade).ToColor());
-                Tint(option, "Txt_Rune_" + r, Common.GetGradeColorText(grade).ToColor());
-                Text(option, "Txt_Rune_" + r, RuneLine(doc, code, options[4 + r], values[4 + r]));
-                Show(option, "Txt_Rune_" + r, true);
-            }
+                if (WeaponDetailPanel.RuneCode(w, r) is int code and > 0 && WeaponDetailPanel.RuneGrade(w, r) != 0)
+                    Text(info, "Option/Txt_Rune_" + r, RuneLine(doc, code, WeaponDetailPanel.Option(w, 5 + r), WeaponDetailPanel.OptionValue(w, 5 + r)));
             info?.SetActive(true);
         }
         foreach (var h in new[] { "Txt_CantConfirm", "Btn_O", "Btn_X" }) Show(info, h, false);
