@@ -12,7 +12,7 @@ namespace GloamHold.Game;
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "rank", "rankteam", "rankweapon" }
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill", "rank", "rankteam", "rankweapon" }
             .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
@@ -79,6 +79,8 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
+            case "roster": mmc.clickMenuObject("UnitManage"); break;
+            case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
             case "rank":
             case "rankteam":
             case "rankweapon":
