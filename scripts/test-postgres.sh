@@ -13,14 +13,15 @@ stop_test_postgres() {
 
 start_test_postgres() {
   if [ -n "${GLOAM_TEST_PG:-}" ]; then return 0; fi
-  local initdb
-  initdb=$(command -v initdb 2>/dev/null || ls /usr/lib/postgresql/*/bin/initdb 2>/dev/null | sort -V | tail -n 1)
+  local initdb=""
+  initdb=$(command -v initdb 2>/dev/null) \
+    || initdb=$(ls "${TEST_PG_SEARCH:-/usr/lib/postgresql}"/*/bin/initdb 2>/dev/null | sort -V | tail -n 1) || true
   if [ -z "$initdb" ] || [ ! -x "$initdb" ]; then
     echo "note: PostgreSQL is not installed (see the README's set-up); the hosted cloud database tests are skipped"
     return 0
   fi
   TEST_PG_BIN=$(dirname "$(readlink -f "$initdb")")
-  TEST_PG_DIR=$(mktemp -d)
+  TEST_PG_DIR=$(mktemp -d) || { echo "warning: no temporary folder; the hosted cloud database tests are skipped" >&2; return 0; }
   TEST_PG_AS=()
   if [ "$(id -u)" = 0 ]; then
     # The server refuses to run as root: run it as the postgres account (or nobody).

@@ -12,6 +12,7 @@ dotnet build GloamHold.sln -c Release -nologo -v q
 bash scripts/setup-deps.sh --postgres
 source scripts/test-postgres.sh
 trap stop_test_postgres EXIT
+trap 'stop_test_postgres; exit 130' INT TERM
 start_test_postgres
 
 log=$(mktemp)

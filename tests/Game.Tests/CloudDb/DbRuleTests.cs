@@ -30,6 +30,8 @@ public sealed class DbRuleTests
 
         // The delete marker (-1) is an update of the existing document; the wiped store's next save (0) follows it.
         await db.UpdateAsync("UserData", id, F(("SaveCount", -1L), ("UserDataDelete_YN", "Y"), ("UserDataDelete_Time", DbValue.ServerTimestamp)));
+        // A device that still holds the old progress cannot undo the reset.
+        await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", id, F(("SaveCount", 6L), ("Gold", 99))));
         await db.UpdateAsync("UserData", id, F(("SaveCount", 0L), ("UserDataDelete_YN", DbValue.Delete), ("UserDataDelete_Time", DbValue.Delete)));
         var reset = (await db.GetAsync("UserData", id))!;
         Assert.Equal(0L, reset.Fields["SaveCount"]);

@@ -59,17 +59,53 @@ public sealed class ProviderSpecificTests
             await first.SetAsync("DailyWork", creds.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
         }
         SqliteConnection.ClearAllPools();
+        using (var admin = DocumentDatabases.OpenAdmin(new DbSettings { DataFolder = h.Folder }))
+            await admin.SetAsync("ServerInfo", "Info", F(("GoogleFree_Version", 803L)));
         using var later = new EmbeddedDocumentDatabase(h.Folder);
         await later.SignInAsync(creds);
+        Assert.Equal(803L, (await later.GetAsync("ServerInfo", "Info"))!.Fields["GoogleFree_Version"]);
         Assert.StartsWith("Timestamp: ", (await later.GetAsync("DailyWork", creds.UserId))!.GetText("DailyTime"));
         await Refused(DbErrorKind.Forbidden, () => new EmbeddedDocumentDatabase(h.Folder).SignInAsync(creds with { Secret = "guess" }));
+    }
+
+    [Fact]
+    public async Task A_broken_store_file_is_kept_aside_and_a_new_one_begun()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-broken-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, EmbeddedDocumentDatabase.FileName);
+            File.WriteAllText(file, "these are not the pages of a database, but a player's file all the same");
+            using (var db = new EmbeddedDocumentDatabase(folder))
+            {
+                await db.SignInAsync(LocalAccount.Create());
+                Assert.Empty(await db.GetAllAsync("ServerInfo"));
+            }
+            string aside = Assert.Single(Directory.GetFiles(folder, EmbeddedDocumentDatabase.FileName + ".broken-*"));
+            Assert.StartsWith("these are not", File.ReadAllText(aside));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public async Task An_unreachable_server_is_reported_as_unavailable()
+    {
+        using var db = new HostedDocumentDatabase("Host=127.0.0.1;Port=1;Username=gloam_game;Password=x;Timeout=3");
+        await Refused(DbErrorKind.Unavailable, () => db.SignInAsync(LocalAccount.Create()));
+        await Refused(DbErrorKind.Invalid, () => Task.FromResult(new HostedDocumentDatabase("not a connection string")));
     }
 
     [Theory, HostedProvider]
     public async Task The_game_role_can_only_call_the_games_functions(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
-        var db = await h.PlayerAsync();
+        var creds = LocalAccount.Create();
+        var db = await h.PlayerAsync(creds);
         await db.SetAsync("DailyWork", db.Account!.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
         await using var src = NpgsqlDataSource.Create(h.GameConnection!);
         foreach (var sql in new[]
@@ -86,10 +122,45 @@ public sealed class ProviderSpecificTests
             var e = await Assert.ThrowsAsync<PostgresException>(() => cmd.ExecuteNonQueryAsync());
             Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, e.SqlState);
         }
+        // A client that calls the functions itself cannot store values the game cannot read back.
+        foreach (var bad in new[] { """{"A": [1, 2]}""", """{"A": {"$b": 5}}""", """{"A": {"$b": "not base64!"}}""",
+                     """{"A": {"$ts": "", "B": 1}}""", """{"A": {"nested": true}}""", """{"A": {"$del": true}}""", """{"bad name": 1}""" })
+        {
+            await using var raw = src.CreateCommand("SELECT gloam.game_write($1, $2, 'DailyWork', $1, 'set', $3::jsonb)");
+            raw.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
+            raw.Parameters.Add(new NpgsqlParameter { Value = creds.Secret });
+            raw.Parameters.Add(new NpgsqlParameter { Value = bad });
+            Assert.Equal("GL400", (await Assert.ThrowsAsync<PostgresException>(() => raw.ExecuteNonQueryAsync())).SqlState);
+        }
+
         // The functions check the secret on every call: the id alone proves nothing.
         await using var forged = src.CreateCommand("SELECT gloam.game_get($1, 'guess', 'DailyWork', $1)");
         forged.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
         Assert.Equal("GL403", (await Assert.ThrowsAsync<PostgresException>(() => forged.ExecuteScalarAsync())).SqlState);
+    }
+
+    [Theory, HostedProvider]
+    public async Task Installing_the_schema_again_keeps_the_players_data(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var creds = LocalAccount.Create();
+        var db = await h.PlayerAsync(creds);
+        await db.SetAsync("UserData", creds.UserId, User(db.Account!, 4));
+        await HostedSchema.InstallAsync(h.OwnerConnection!, null);
+        using var again = h.Connect();
+        Assert.Equal(db.Account!.RankId, (await again.SignInAsync(creds)).RankId);
+        Assert.Equal(4L, (await again.GetAsync("UserData", creds.UserId))!.Fields["SaveCount"]);
+        await Refused(DbErrorKind.Stale, () => again.UpdateAsync("UserData", creds.UserId, F(("SaveCount", 4L))));
+    }
+
+    [Fact]
+    public void A_marker_that_is_not_well_formed_reads_as_text()
+    {
+        var f = DbJson.Decode("""{"A": {"$b": 5}, "B": {"$ts": 7}, "C": {"$b": "AAE="}, "D": {"$b": "%%"}}""");
+        Assert.Equal("""{"$b": 5}""", f["A"]);
+        Assert.Equal("""{"$ts": 7}""", f["B"]);
+        Assert.Equal(new byte[] { 0, 1 }, f["C"]);
+        Assert.IsType<string>(f["D"]);
     }
 
     [Fact]

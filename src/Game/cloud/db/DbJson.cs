@@ -91,8 +91,10 @@ public static class DbJson
                 if (raw.IndexOfAny(['.', 'E', 'e']) < 0 && e.TryGetInt64(out long l)) return l;
                 return e.GetDouble();
             case JsonValueKind.Object:
-                if (e.TryGetProperty(TsKey, out var ts)) return TimestampPrefix + ts.GetString();
-                if (e.TryGetProperty(BytesKey, out var b)) return Convert.FromBase64String(b.GetString() ?? "");
+                // Another player's document is read as it stands: a marker that is not well formed is only text.
+                if (e.TryGetProperty(TsKey, out var ts) && ts.ValueKind == JsonValueKind.String) return TimestampPrefix + ts.GetString();
+                if (e.TryGetProperty(BytesKey, out var b) && b.ValueKind == JsonValueKind.String && b.TryGetBytesFromBase64(out var bytes))
+                    return bytes;
                 return e.GetRawText();
             default: return null;
         }

@@ -10,8 +10,9 @@ namespace GloamHold.Game;
 /// work "DailyWork"/uid, the units under "User/"+uid+"/PVP" and the rank team documents under the
 /// account's rank id — are written only by that account; the user data and daily work are read only by it.</item>
 /// <item>The user data is versioned by its "SaveCount": a write whose counter is not above the stored
-/// one is refused as stale; -1 is the delete marker (an update of the existing document); -100 bars
-/// the account and is set only through the admin path; a player never deletes the document.</item>
+/// one is refused as stale; -1 is the delete marker (an update of the existing document), after which
+/// only a wiped store's first save (0) is taken; -100 bars the account and is set only through the admin
+/// path; a player never deletes the document.</item>
 /// <item>"Bug", "Coupon", "ServerInfo", "GameInfo" and "BlackList" are read-only to players; the
 /// rankings cannot be deleted by a player; a barred account's rank writes are refused.</item>
 /// <item>A rank document publishes no wallet and, under the secrecy flags, no deck or skills.</item>
@@ -84,6 +85,10 @@ internal static class DbRules
             return;
         }
         if (count < DeleteMarker) throw Forbidden("a player may not bar an account");
+        // After a reset only the wiped store's first save (0) follows; a device still holding the old
+        // progress would undo the reset.
+        if (had == DeleteMarker && count != 0)
+            throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
         if (had != null && count <= had)
             throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
     }

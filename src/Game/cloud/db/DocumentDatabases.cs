@@ -14,6 +14,6 @@ public static class DocumentDatabases
     /// </summary>
     public static IDocumentAdmin OpenAdmin(DbSettings settings) => settings.IsHosted
         ? new HostedDocumentAdmin(settings.ConnectionString!)
-        : settings.DataFolder != null ? new EmbeddedDocumentDatabase(settings.DataFolder).Admin
+        : settings.DataFolder != null ? EmbeddedDocumentDatabase.OpenAdmin(settings.DataFolder)
         : throw new ArgumentException("an in-memory store's admin path is EmbeddedDocumentDatabase.Admin");
 }

@@ -64,7 +64,7 @@ public sealed partial class EmbeddedDocumentDatabase
     }
 
     /// <summary>Writes and reads past the players' rules, on the same store.</summary>
-    private sealed class EmbeddedAdmin(EmbeddedDocumentDatabase db) : IDocumentAdmin
+    private sealed class EmbeddedAdmin(EmbeddedDocumentDatabase db, bool ownsStore = false) : IDocumentAdmin
     {
         public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
             Async(() => db.WriteDoc(collection, id, DbRules.Op.Set, fields, null), ct);
@@ -96,7 +96,13 @@ public sealed partial class EmbeddedDocumentDatabase
             });
         }, ct);
 
-        /// <summary>The store stays open for the players' connection; only a separately opened admin closes it.</summary>
-        public void Dispose() { }
+        /// <summary>The store stays open for the players' connection; only an admin opened on its own closes it.</summary>
+        public void Dispose()
+        {
+            if (ownsStore) db.Dispose();
+        }
     }
+
+    /// <summary>An admin path on the store in a folder that closes the store with it.</summary>
+    internal static IDocumentAdmin OpenAdmin(string folder) => new EmbeddedAdmin(new EmbeddedDocumentDatabase(folder), ownsStore: true);
 }

@@ -43,14 +43,27 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
                 Cache = SqliteCacheMode.Private, DefaultTimeout = 30,
             }.ToString();
         }
-        Run(c =>
+        try { Prepare(); }
+        catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 11 or 26 })
         {
-            if (_memoryKeeper == null) Exec(c, "PRAGMA journal_mode=WAL;");
-            Exec(c, Schema);
-            return 0;
-        });
+            // A file that is not (or no longer) a database is kept aside, never overwritten, and a new one begun.
+            SqliteConnection.ClearAllPools();
+            string file = Path.Combine(folder, FileName), aside = file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+            File.Move(file, aside);
+            foreach (var extra in new[] { "-wal", "-shm" })
+                if (File.Exists(file + extra)) File.Move(file + extra, aside + extra);
+            GloamHold.Engine.Log.Warn("the local cloud store could not be read; it is kept as " + Path.GetFileName(aside) + " and a new one begun");
+            Prepare();
+        }
         Admin = new EmbeddedAdmin(this);
     }
+
+    private void Prepare() => Run(c =>
+    {
+        if (_memoryKeeper == null) Exec(c, "PRAGMA journal_mode=WAL;");
+        Exec(c, Schema);
+        return 0;
+    });
 
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS docs (collection TEXT NOT NULL, id TEXT NOT NULL, fields TEXT NOT NULL, owner TEXT,

@@ -86,7 +86,11 @@ BEGIN
   IF p IS NULL OR jsonb_typeof(p) <> 'object' THEN PERFORM gloam.fail('Invalid', 'fields are an object'); END IF;
   SELECT bool_or(key !~ '^[A-Za-z0-9_]+$' OR length(key) > 128),
          bool_or(jsonb_typeof(value) = 'array'
-                 OR (jsonb_typeof(value) = 'object' AND NOT (value ? '$ts' OR value ? '$b' OR (allow_delete AND value ? '$del'))))
+                 OR (jsonb_typeof(value) = 'object' AND NOT (
+                       (value - '$ts' = '{}'::jsonb AND jsonb_typeof(value -> '$ts') = 'string')
+                    OR (value - '$b' = '{}'::jsonb AND jsonb_typeof(value -> '$b') = 'string'
+                        AND value ->> '$b' ~ '^[A-Za-z0-9+/]*={0,2}$' AND length(value ->> '$b') % 4 = 0)
+                    OR (allow_delete AND value - '$del' = '{}'::jsonb))))
     INTO bad_name, bad_value FROM jsonb_each(p);
   IF bad_name THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
   IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
@@ -159,6 +163,10 @@ BEGIN
         RETURN a.user_id;
       END IF;
       IF cnt < -1 THEN PERFORM gloam.fail('Forbidden', 'a player may not bar an account'); END IF;
+      -- After a reset only the wiped store's first save (0) follows.
+      IF had = -1 AND cnt <> 0 THEN
+        PERFORM gloam.fail('Stale', format('the data was reset; the next save carries 0, this one %s', cnt));
+      END IF;
       IF had IS NOT NULL AND cnt <= had THEN
         PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
       END IF;
