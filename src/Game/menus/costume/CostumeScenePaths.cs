@@ -3,14 +3,14 @@ namespace GloamHold.Game;
 /// <summary>What the costume, pet and illustration menus look up in "Home": their screens' children, the preview markers and the illustrations' holders.</summary>
 public static class CostumeScenePaths
 {
-    private const string Skin = "Canvas_Skin/Screen_Skin/", Pet = "Canvas_Pet/Screen_Pet/";
+    private const string Skin = "Canvas_Skin/Screen_Skin/", Pet = "Canvas_Pet/Screen_Pet/", Window = "Canvas_Unit/Screen_Unit/Window_SkinType";
 
     public static IEnumerable<ScenePath> MenuManager()
     {
-        yield return new("Canvas_Skin/Window_SkinType");
+        yield return new(Window);
         foreach (var part in CostumeParts.All)
         {
-            yield return new("Canvas_Skin/Window_SkinType/Box/Btn_" + part.Word);
+            yield return new(Window + "/Box/Btn_" + part.Word);
             yield return new(Skin + "Buttons/Btn_" + part.Word + "/Txt_Have");
             yield return new(Skin + "Buttons/Btn_" + part.Word + "/Bonus");
         }
@@ -30,6 +30,7 @@ public static class CostumeScenePaths
         yield return new("WorldPoint/Pet_Skin");
         yield return new("Canvas_Chat/Screen_Chat/CharacterIllust");
         yield return new("Canvas_ListBook/Screen_ListBook/CharacterIllust");
+        yield return new("Canvas_Unit/Screen_Unit/CharacterIllust");
         for (int k = 1; k <= 3; k++) yield return new("Canvas_Position/Screen_Position/Portrait/Portrait_" + k + "/Img_Portrait_Mask");
         yield return new("Canvas_Illust/Screen_Illust/Illust");
     }
