@@ -93,6 +93,8 @@ public class RosterScreenTests
         r.MMC.Screen_Unit_UnitNo = 1;
         r.MMC.OpenUnitScreen();
         var u = r.MMC.ScreenUnitClass;
+        // The character's illustration stands behind the figure.
+        Assert.Equal(u.SkinType, ShellWorld.At(Unit + "/CharacterIllust").transform.Find("Illust")?.gameObject.GetComponent<Illust>()?.SkinType);
         Assert.Equal("LV.1 " + ShellWorld.T(cls), ShellWorld.TextOf(Unit + "/Info/Stat/Txt_TribeClass"));
         Assert.Equal(Num.Fmt("{0:0.#}", u.Damage), ShellWorld.TextOf(Unit + "/Info/Stat/Damage/Txt_Value"));
         Assert.Equal(u.Start_Behavior + " / " + u.Max_Behavior, ShellWorld.TextOf(Unit + "/Info/Stat/Behavior/Txt_Value"));
@@ -188,6 +190,33 @@ public class RosterScreenTests
         r.SMC.OnBackKey();
         Assert.False(ShellWorld.Shows(Unit));
         Assert.Null(holder.transform.Find("Unit_UI"));
+    }
+
+    [Fact]
+    public void TheRostersSlotsAndButtonsOpenTheScreensOverIt()
+    {
+        using var r = new RosterWorld();
+        r.H.Tap("Canvas_Main/Screen_Main/Btn_Unit");
+        r.H.Tap(Unit + "/Visual/Slot_9");
+        Assert.True(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));
+        Assert.Equal(9, r.MMC.Screen_Weapon_SlotNo);
+        Assert.True(ShellWorld.Shows(Unit));
+        r.MMC.CloseWeaponScreen();
+        r.H.Tap(Unit + "/Info/Skill/Skill_2");
+        Assert.True(ShellWorld.Shows(RosterWorld.Skill));
+        Assert.Equal(2, r.MMC.Screen_Skill_SlotNo);
+        r.MMC.CloseSkillScreen();
+        r.H.Tap(Unit + "/Actions/Btn_Skin");
+        Assert.True(ShellWorld.Shows(Unit + "/Window_SkinType"));
+        r.MMC.CloseSkinTypeWindow();
+        r.H.Tap(Unit + "/Visual/Btn_Name");
+        Assert.Equal("UnitName", r.SMC.ConfirmPopupType);
+        // The room's skill button opens the roster on its skill screen.
+        r.SMC.ConfirmPopupInput("N");
+        r.MMC.CloseUnitScreen();
+        r.H.Tap("Canvas_Main/Screen_Main/Btn_Skill");
+        Assert.True(ShellWorld.Shows(RosterWorld.Skill));
+        Assert.True(ShellWorld.Shows(Unit));
     }
 
     [Fact]

@@ -102,9 +102,9 @@ public static class RosterScreensBuilder
     private static void BuildRoster(Func<Menu_Manager_Cntr?> mmc)
     {
         var scr = Screen("Unit", 31);
-        // The illustration table places a character about 175 to the left of this anchor and its picture stands
-        // about 400 above it (an illustration's root is the character's feet): behind the figure.
-        Img("CharacterIllust", scr, -245f, -282f, 240f, 300f, Color.clear);
+        // The illustration table places a character's picture about 175 left of and 380 above this anchor:
+        // so it stands behind the figure.
+        Img("CharacterIllust", scr, -245f, -266f, 240f, 300f, Color.clear);
         var visual = Rect("Visual", scr, 0f, 0f, 1280f, 720f);
         Txt("Txt_Name", visual, -420f, 325f, 360f, 36f, "", 28).color = Gold;
         Stars(visual, -420f, 292f, 22f);
