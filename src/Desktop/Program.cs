@@ -158,6 +158,11 @@ public static class Program
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
         DbSettings.Current = DbSettings.Resolve(cloudDb, dataDir);
+        if (DbSettings.Current.Problem() is { } dbProblem)
+        {
+            Console.Error.WriteLine(dbProblem);
+            return 64;
+        }
         Log.Info("cloud database: " + DbSettings.Current);
 
         // The preference store and the embedded cloud live in the data folder; the desktop services answer
@@ -166,7 +171,15 @@ public static class Program
         // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
         FreshServer.SeedWhenEmpty(DbSettings.Current);
         using var cloud = DocumentDatabases.Open(DbSettings.Current);
-        new GameServices { Store = store, App = new DesktopApp(), Database = cloud, CloudFolder = dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed }.Install();
+        // A showcase plays on a copy of the store: it gets a cloud of its own too, so its saves and the save
+        // counter's checks never reach the player's documents (only the title and --run play on the player's data).
+        bool ownCloud = runStep != null || homeScreen != null || eventView != null || floorView != null || battleFloor != null
+            || monsterBattle != null || effectGallery || hitDemo || shopView || battlefieldDemo;
+        new GameServices
+        {
+            Store = store, App = new DesktopApp(), Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
+            CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
+        }.Install();
 
         DesktopGame? game = null;
         try

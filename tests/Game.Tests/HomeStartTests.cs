@@ -173,8 +173,6 @@ public class HomeStartTests
     }
 
     [Theory]
-    [InlineData("Btn_Unit")]
-    [InlineData("Btn_Skill")]
     [InlineData("Btn_Equip")]
     [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)

@@ -103,6 +103,10 @@ public class WeaponSaleTests
         Assert.Equal("Axe_7", CodeOf("Unit_1_Weapon_9"));
         Assert.Equal("N", w.MMC.SelectSell_YN);
         Assert.False(Shows(Inven + "/Btn_Confirm"));
+        // Once picking is over, the detail offers its actions again.
+        w.MMC.ClickUnitWeaponSlot(9);
+        Assert.True(Shows(Screen + "/Info/Btn_Sell"));
+        Assert.True(Shows(Screen + "/Info/Btn_Equip"));
         // The flags stay; a second tap turns one off without a word.
         w.MMC.SelectWeaponSellGrade(2);
         Assert.Equal("N", Prefs.GetString("WeaponSellGrade_2_YN", ""));

@@ -1,7 +1,7 @@
 namespace GloamHold.Engine;
 
 /// <summary>Signed distances of simple shapes (negative inside), in the painter's -1..1 square.</summary>
-internal static class Sdf
+public static class Sdf
 {
 
     public static float Circle(float x, float y, float r) => MathF.Sqrt(x * x + y * y) - r;
@@ -52,4 +52,8 @@ internal static class Sdf
 
     public static float Union(float a, float b) => MathF.Min(a, b);
     public static float Cut(float a, float b) => MathF.Max(a, -b);
+    public static float Both(float a, float b) => MathF.Max(a, b);
+
+    /// <summary>A ring of half-width w around the shape's edge.</summary>
+    public static float Ring(float d, float w) => MathF.Abs(d) - w;
 }

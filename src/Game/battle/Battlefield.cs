@@ -54,7 +54,7 @@ public static class Battlefield
         for (int i = 1; i <= 3; i++) Node("Portrait_" + i, pp, -560f + (i - 1) * 110f, 0f);
         EquipmentScreensBuilder.BuildUnitInfo(Node("UnitInfo", panel, -440f, 340f, 380f, 600f, false),
             () => SceneFind.Any("Menu_Manager")?.GetComponent<Menu_Manager_Cntr>(), home: false);
-        Node("Visual", panel, 0f, 0f, 0f, 0f, false);
+        RosterScreensBuilder.BuildTeamWeaponView(Node("Visual", panel, 0f, 0f, 0f, 0f, false), () => SceneFind.Any("Menu_Manager")?.GetComponent<Menu_Manager_Cntr>());
         Node("TeamBuff", panel);
         var tbp = Node("TeamBuffPosition", panel, -200f, 30f);
         var ebp = Node("EnemyTeamBuffPosition", panel, 200f, 30f);

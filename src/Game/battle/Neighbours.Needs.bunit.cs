@@ -12,6 +12,4 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
 
 public partial class Menu_Manager_Cntr : Behaviour
 {
-    public void OpenTeamWeaponView(Unit_Cntr p_UC) { }
-
 }

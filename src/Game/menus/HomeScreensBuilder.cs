@@ -22,6 +22,7 @@ public static class HomeScreensBuilder
         BuildPassive(mmc);
         BuildTips(mmc);
         BuildListBook(mmc);
+        RosterScreensBuilder.Build(mmc);
     }
 
     // ---------------- collection book ----------------

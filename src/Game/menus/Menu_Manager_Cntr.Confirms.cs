@@ -4,9 +4,6 @@ namespace GloamHold.Game;
 public partial class Menu_Manager_Cntr
 {
     // Roster, skills and equipment.
-    public virtual void ResetSkill_Step_2() { }
-    public virtual void UnitFire_Step_2() { }
-    public virtual void StarUpgrade_Step_2() { }
 
     // Decks, artifacts and the dungeon screen.
 

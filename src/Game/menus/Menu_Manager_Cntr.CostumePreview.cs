@@ -145,7 +145,7 @@ public partial class Menu_Manager_Cntr
         uc.PlayAnimation("stand", 1.5f, true, 0f);
         uc.SetCameraType("Skin");
         uc.CameraOnOff("On");
-        PreviewCamera.Film(uc.Camera, uc.CameraTexture, new Vector3(0f, 1.35f, 0f), 1.75f);
+        PreviewCamera.Film(uc.Camera, uc.CameraTexture, new Vector3(0f, 1.5f, 0f), 1.95f);
         fig.name = "Unit_Skin";
         uc.UnitNo = n;
         uc.ChangeWeapon("", "", "", "");

@@ -154,7 +154,8 @@ public partial class Menu_Manager_Cntr
         if (Type == "Unit") OpenUnitScreen();
         else if (Type == "Weapon") OpenWeaponScreen(0);
         RedressFigures();
-        // The pieces moved, so the store is written now; the whole-store cloud copy follows its own save.
+        // The pieces moved, so the store is written now, and the whole-store cloud copy is made afresh.
         Prefs.Flush();
+        GPGS?.RestartStoreText();
     }
 }

@@ -116,14 +116,7 @@ public partial class Menu_Manager_Cntr
 
     public virtual void LockTempWeapon()
     {
-        string slot = TempWeapon_Detail_Slot;
-        if (slot == "" || !Occupied(slot)) return;
-        var w = new Weapon { Slot = slot };
-        bool locked = w.GetOne("Lock_YN") == "Y";
-        w.SaveOne("Lock_YN", locked ? "N" : "Y");
-        Click(locked ? "UnLock" : "Lock");
-        Show(TempInfo, "Info/ItemInfo/Img_Item/Img_Lock", !locked);
-        OpenTempInven();
+        if (ToggleLock(TempWeapon_Detail_Slot, Child(TempInfo, "Info"))) OpenTempInven();
     }
 
     public virtual void SellTempWeapon_Step_1()
@@ -183,17 +176,7 @@ public partial class Menu_Manager_Cntr
         Prefs.Flush();
     }
 
-    public virtual void SellTempInvenSelect_Cancel()
-    {
-        for (int s = 1; s <= TempInvenPageSize; s++) Show(TempList, "Slot_" + s + "/Img_Weapon/Img_Check", false);
-        SelectSell_YN = "N";
-        OD_SelectSell.Clear();
-        for (int g = 1; g <= 6; g++) Show(TempList, "SellAll/Btn_WeaponGrade_" + g, false);
-        Show(TempList, "Btn_SelectSell", true);
-        Show(TempList, "Btn_Confirm", false);
-        Show(TempList, "Btn_Cancel", false);
-        CloseWeaponDetail();
-    }
+    public virtual void SellTempInvenSelect_Cancel() => EndPicking(TempList, TempInvenPageSize);
 
     public virtual void CloseTempInven() => Screen_TempInven?.SetActive(false);
 

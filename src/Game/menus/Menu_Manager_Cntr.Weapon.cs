@@ -259,6 +259,8 @@ public partial class Menu_Manager_Cntr
         if (Screen_Weapon != null && Screen_Weapon.activeSelf)
         {
             OpenWeaponInven();
+            // Drawing the inventory ended any sale picking, so the detail's actions are offered again.
+            foreach (var b in DetailActionButtons) Show(Screen_Weapon, "Info/" + b, true);
             OpenWeaponInfoDetail(UnitSlot(WeaponSlotNo));
         }
         else OpenWeaponScreen(WeaponSlotNo);

@@ -12,14 +12,21 @@ public partial class Menu_Manager_Cntr
     public virtual void LockWeapon()
     {
         string slot = Weapon_Detail_Slot;
-        if (slot == "" || !Occupied(slot)) return;
+        if (!ToggleLock(slot, Child(Screen_Weapon, "Info"))) return;
+        if (slot.Contains("Unit", StringComparison.Ordinal)) RefreshUnitWeaponOneSlot(Screen_Weapon_SlotNo);
+        else RefreshInvenOneSlot(Screen_Weapon_InvenNo);
+    }
+
+    /// <summary>Turns a stored piece's lock over (not flushed), with its sound and the detail's mark; false for an empty slot.</summary>
+    private bool ToggleLock(string slot, GameObject? info)
+    {
+        if (slot == "" || !Occupied(slot)) return false;
         var w = new Weapon { Slot = slot };
         bool locked = w.GetOne("Lock_YN") == "Y";
         w.SaveOne("Lock_YN", locked ? "N" : "Y");
-        Show(Screen_Weapon, "Info/ItemInfo/Img_Item/Img_Lock", !locked);
+        Show(info, "ItemInfo/Img_Item/Img_Lock", !locked);
         Click(locked ? "UnLock" : "Lock");
-        if (slot.Contains("Unit", StringComparison.Ordinal)) RefreshUnitWeaponOneSlot(Screen_Weapon_SlotNo);
-        else RefreshInvenOneSlot(Screen_Weapon_InvenNo);
+        return true;
     }
 
     public virtual void SellWeapon_Step_1()
@@ -83,16 +90,21 @@ public partial class Menu_Manager_Cntr
 
     public virtual void SellSelect_Cancel()
     {
-        var inv = WeaponInven;
-        for (int n = 1; n <= Data_Manager_Cntr.Max_InvenSize; n++) Show(inv, "Slot_" + n + "/Img_Weapon/Img_Check", false);
+        Show(WeaponInven, "Btn_WeaponType", true);
+        Show(WeaponInven, "Btn_Sort", true);
+        EndPicking(WeaponInven, Data_Manager_Cntr.Max_InvenSize);
+    }
+
+    /// <summary>Ends sale picking on a list of slots: the ticks, the picks and the grade buttons go, the select button comes back.</summary>
+    private void EndPicking(GameObject? list, int slots)
+    {
+        for (int n = 1; n <= slots; n++) Show(list, "Slot_" + n + "/Img_Weapon/Img_Check", false);
         SelectSell_YN = "N";
         OD_SelectSell.Clear();
-        for (int g = 1; g <= 6; g++) Show(inv, "SellAll/Btn_WeaponGrade_" + g, false);
-        Show(inv, "Btn_WeaponType", true);
-        Show(inv, "Btn_Sort", true);
-        Show(inv, "Btn_SelectSell", true);
-        Show(inv, "Btn_Confirm", false);
-        Show(inv, "Btn_Cancel", false);
+        for (int g = 1; g <= 6; g++) Show(list, "SellAll/Btn_WeaponGrade_" + g, false);
+        Show(list, "Btn_SelectSell", true);
+        Show(list, "Btn_Confirm", false);
+        Show(list, "Btn_Cancel", false);
         CloseWeaponDetail();
     }
 

@@ -104,6 +104,7 @@ public partial class Menu_Manager_Cntr : Behaviour
         GatherEquipmentScreens();
         Screen_Passive = ScreenOf("Passive");
         Screen_ListBook = ScreenOf("ListBook");
+        GatherRosterScreens();
         GatherCostumeScreens();
         RegisterAnswers();
     }

@@ -79,6 +79,7 @@ public sealed class GameServices
         // The weapon roll asks its artifact questions where the units ask theirs.
         Item_Manager_Cntr.ArtifactActs = StatSources.Acts;
         Item_Manager_Cntr.ArtifactSetOn = StatSources.SetOn;
+        IconArt.Register();
         GameData.EnsureLanguageLoaded();
         Localization.Language = Language;
         var app = App;

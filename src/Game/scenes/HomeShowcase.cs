@@ -11,7 +11,7 @@ namespace GloamHold.Game;
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive" }
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" }
             .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
@@ -77,6 +77,8 @@ public class HomeShowcaseDriver : Behaviour
             case "bookart": mmc.clickMenuObject("ListBook"); mmc.ChangeListBookType("Artifact"); break;
             case "tips": mmc.OpenTipScreen("Dungeon"); break;
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
+            case "roster": mmc.clickMenuObject("UnitManage"); break;
+            case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
             default:
                 if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen);
                 if (Array.IndexOf(WeaponShowcase.Screens, Screen) >= 0) WeaponShowcase.Show(mmc, Screen);

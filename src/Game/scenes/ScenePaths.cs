@@ -18,6 +18,8 @@ public static class ScenePaths
             foreach (var p in WeaponScenePaths.MenuManager()) yield return ("Menu_Manager", p);
             foreach (var p in EquipmentScenePaths.MenuManager()) yield return ("Menu_Manager", p);
         }
+        if (scene is "Home" or "Stage")
+            foreach (var p in RosterScenePaths.MenuManager(scene)) yield return ("Menu_Manager", p);
         if (scene == "Stage")
             foreach (var p in BattleScenePaths.UnitLookups()) yield return ("Battle_Manager", p);
     }

@@ -31,6 +31,9 @@ public sealed class DbHarness : IAsyncDisposable
     /// <summary>The game role's connection string (hosted only).</summary>
     public string? GameConnection { get; }
 
+    /// <summary>The schema owner's connection string to this case's database (hosted only).</summary>
+    public string? OwnerConnection { get; private init; }
+
     private DbHarness(string provider, string? folder, EmbeddedDocumentDatabase? first, string? database, string? gameConnection, IDocumentAdmin admin)
     {
         Provider = provider;
@@ -58,7 +61,7 @@ public sealed class DbHarness : IAsyncDisposable
         var ownerCs = new NpgsqlConnectionStringBuilder(admin) { Database = db }.ToString();
         var gameCs = new NpgsqlConnectionStringBuilder(admin)
             { Database = db, Username = HostedSchema.GameRole, Password = _gamePassword }.ToString();
-        return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs));
+        return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs };
     }
 
     /// <summary>Installs the schema once per test run into a template database that every case clones.</summary>

@@ -139,6 +139,20 @@ public sealed class ProviderSpecificTests
         Assert.Equal("GL403", (await Assert.ThrowsAsync<PostgresException>(() => forged.ExecuteScalarAsync())).SqlState);
     }
 
+    [Theory, HostedProvider]
+    public async Task Installing_the_schema_again_keeps_the_players_data(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var creds = LocalAccount.Create();
+        var db = await h.PlayerAsync(creds);
+        await db.SetAsync("UserData", creds.UserId, User(db.Account!, 4));
+        await HostedSchema.InstallAsync(h.OwnerConnection!, null);
+        using var again = h.Connect();
+        Assert.Equal(db.Account!.RankId, (await again.SignInAsync(creds)).RankId);
+        Assert.Equal(4L, (await again.GetAsync("UserData", creds.UserId))!.Fields["SaveCount"]);
+        await Refused(DbErrorKind.Stale, () => again.UpdateAsync("UserData", creds.UserId, F(("SaveCount", 4L))));
+    }
+
     [Fact]
     public void A_marker_that_is_not_well_formed_reads_as_text()
     {
@@ -191,6 +205,12 @@ public sealed class ProviderSpecificTests
             var chosen = DbSettings.Resolve("Host=option;Password=secret", folder, env);
             Assert.Equal("Host=option;Password=secret", chosen.ConnectionString);
             Assert.DoesNotContain("secret", chosen.ToString());
+            Assert.Null(chosen.Problem());
+            Assert.Null(new DbSettings().Problem());
+            var broken = new DbSettings { ConnectionString = "Host=x;Password=hunter2;Port=notanumber" }.Problem();
+            Assert.NotNull(broken);
+            Assert.DoesNotContain("hunter2", broken);
+            Assert.NotNull(new DbSettings { ConnectionString = "Password=p" }.Problem());
             Assert.IsType<EmbeddedDocumentDatabase>(DocumentDatabases.Open(new DbSettings()));
             using var hosted = DocumentDatabases.Open(chosen with { ConnectionString = "Host=127.0.0.1;Port=1" });
             Assert.Equal("hosted", hosted.ProviderName);

@@ -7,7 +7,7 @@ namespace GloamHold.Game.Tests;
 public class CostumeScreenTests
 {
     internal const string Skin = "Canvas_Skin/Screen_Skin";
-    internal const string Window = "Canvas_Skin/Window_SkinType";
+    internal const string Window = "Canvas_Unit/Screen_Unit/Window_SkinType";
 
     private static Button Strip(string word) => ShellWorld.At(Skin + "/Buttons/Btn_" + word).GetComponent<Button>()!;
 

@@ -56,15 +56,7 @@ public static class WeaponDetailPanel
         Show(item, "Img_Item/Img_Upgrade", upgraded);
         SetText(item, "Img_Item/Txt_Upgrade", upgraded ? "+" + Num.I(w.UpgradeCount) : "");
         if (upgraded) SetColor(item, "Img_Item/Txt_Upgrade", Common.GetGradeColorText(w.UpgradeCount / 4 + 1).ToColor());
-        int stars = WeaponTile.Stars(w.Code);
-        Show(item, "Img_Item/Img_Star", stars >= 1);
-        Show(item, "Img_Item/Txt_Star", stars >= 1);
-        if (stars >= 1)
-        {
-            SetSprite(item, "Img_Item/Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(stars) + "_On_Png");
-            SetText(item, "Img_Item/Txt_Star", Num.I(stars));
-            SetColor(item, "Img_Item/Txt_Star", Common.GetStarTextColor(stars).ToColor());
-        }
+        WeaponTile.DrawStars(item, "Img_Item/", w.Code);
         SetText(item, "Txt_Value_Type", Common.getItemValueType(w.Type, "Text"));
         SetText(item, "Txt_Value", ValueText(w));
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(w.LV_Limit));

@@ -54,7 +54,7 @@ public static class WeaponScreenBuilder
         Txt("Txt_Upgrade", slot, -s / 2f + 16f, -s / 2f + 30f, 34f, 18f, "", 14);
         Lock(slot, s / 2f - 14f, s / 2f - 32f);
         Img("Img_Star", slot, -s / 2f + 14f, 6f, 22f, 22f, Color.white);
-        Txt("Txt_Star", slot, -s / 2f + 14f, 5f, 22f, 22f, "", 11).color = Color.black;
+        Txt("Txt_Star", slot, -s / 2f + 32f, 6f, 16f, 20f, "", 13);
         return slot;
     }
 
@@ -229,11 +229,11 @@ public static class WeaponScreenBuilder
         Img("Img_Upgrade", box, -48f, -52f, 36f, 22f, Color.Rgb(60, 30, 20, 200));
         Txt("Txt_Upgrade", box, -48f, -52f, 40f, 22f, "", 16);
         Img("Img_Star", box, 50f, 50f, 26f, 26f, Color.white);
-        Txt("Txt_Star", box, 50f, 50f, 26f, 26f, "", 14);
+        Txt("Txt_Star", box, 28f, 50f, 20f, 26f, "", 16);
         string[] lines = { "Txt_Value_Type", "Txt_Value", "Txt_Floor_Limit", "Txt_UpgradeCanCount", "Txt_RaceBonus", "Txt_Price" };
         for (int i = 0; i < lines.Length; i++) Txt(lines[i], item, 80f, 258f - i * 24f, 216f, 24f, "", i == 1 ? 13 : 15, TextAnchor.MiddleLeft);
-        Txt("Txt_SetValue", item, -70f, 104f, 250f, 30f, "", 17, TextAnchor.MiddleLeft);
-        BtnTerm("Btn_SetOption", info, 140f, 104f, 110f, 34f, "Weapons_SetInfo", setInfo);
+        Txt("Txt_SetValue", item, -60f, 104f, 230f, 30f, "", 17, TextAnchor.MiddleLeft);
+        BtnTerm("Btn_SetOption", info, 125f, 104f, 100f, 34f, "Weapons_SetInfo", setInfo);
         var opt = Rect("Option", info, 0f, 0f, 420f, 700f);
         for (int k = 1; k <= 5; k++) Txt("Txt_" + k, opt, 0f, 66f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft);
         for (int k = 1; k <= 5; k++) Txt("Txt_Rune_" + k, opt, 0f, -54f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft);

@@ -63,17 +63,21 @@ public static class WeaponTile
         float total = w.Value + w.UpgradeValue;
         SetText(weapon, "Txt_Value", look == Look.Temporary ? Num.I((long)MathF.Ceiling(total)) : Num.Fmt("{0:0.#}", total));
         Show(slot, "Img_Lock", w.Lock_YN == "Y");
-        int s = Stars(w.Code);
-        Show(slot, "Img_Star", s >= 1);
-        Show(slot, "Txt_Star", s >= 1);
-        if (s >= 1)
-        {
-            SetSprite(slot, "Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(s) + "_On_Png");
-            SetText(slot, "Txt_Star", Num.I(s));
-            SetColor(slot, "Txt_Star", Common.GetStarTextColor(s).ToColor());
-        }
+        DrawStars(slot, "", w.Code);
         if (look != Look.UnitSlot) Show(weapon, "Txt_New", w.New_YN == "Y");
         if (look == Look.UnitSlot) Show(weapon, "Txt_New", false);
+    }
+
+    /// <summary>The star mark "Img_Star" and its number "Txt_Star" under <paramref name="under"/>: hidden below one star.</summary>
+    public static void DrawStars(GameObject? o, string under, string code)
+    {
+        int s = Stars(code);
+        Show(o, under + "Img_Star", s >= 1);
+        Show(o, under + "Txt_Star", s >= 1);
+        if (s < 1) return;
+        SetSprite(o, under + "Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(s) + "_On_Png");
+        SetText(o, under + "Txt_Star", Num.I(s));
+        SetColor(o, under + "Txt_Star", Common.GetStarTextColor(s).ToColor());
     }
 
     /// <summary>A free unit slot: no picture, frame, bar, marks or texts, and a white border.</summary>
