@@ -158,6 +158,11 @@ public static class Program
         }
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
         DbSettings.Current = DbSettings.Resolve(cloudDb, dataDir);
+        if (DbSettings.Current.Problem() is { } dbProblem)
+        {
+            Console.Error.WriteLine(dbProblem);
+            return 64;
+        }
         Log.Info("cloud database: " + DbSettings.Current);
 
         // The preference store and the embedded cloud live in the data folder; the desktop services answer

@@ -192,4 +192,23 @@ public class IconArtTests
         Assert.NotEqual(CommonIconArt.Paint("Sprite/UI/Icon/Box/WeaponKey_1")!.Rgba, CommonIconArt.Paint("Sprite/UI/Icon/Box/WeaponKey_4")!.Rgba);
         Assert.True(ColourApart(CommonIconArt.Paint("Sprite/Rune/Rune_1")!, CommonIconArt.Paint("Sprite/Rune/Rune_7")!) > 0.02);
     }
+
+    [Fact]
+    public void Every_crafting_material_is_drawn_as_its_thing_and_other_artifacts_keep_their_gem()
+    {
+        using var host = new GameServices().StartHeadless();
+        var materials = Common.AllArtifactCodes.Where(Common.IsRes).ToArray();
+        Assert.NotEmpty(materials);
+        var undrawn = materials.Where(m => MaterialIconArt.Paint(MaterialIconArt.Prefix + m) == null).ToArray();
+        Assert.Empty(undrawn);
+        var artifact = Common.AllArtifactCodes.First(Common.IsArti);
+        Assert.Null(MaterialIconArt.Paint(MaterialIconArt.Prefix + artifact));
+        Assert.Equal(Placeholders.Shape.Gem, Placeholders.ShapeOf(MaterialIconArt.Prefix + artifact));
+        Assert.Null(MaterialIconArt.Paint(MaterialIconArt.Prefix + "../Rock"));
+        // The status word colours the thing: a fire water is red, a freezing water blue.
+        var fire = MaterialIconArt.Paint(MaterialIconArt.Prefix + "FireWater")!;
+        var ice = MaterialIconArt.Paint(MaterialIconArt.Prefix + "FreezingWater")!;
+        Assert.True(ColourApart(fire, ice) > 0.1);
+        Assert.True(Apart(Mask(fire), Mask(MaterialIconArt.Paint(MaterialIconArt.Prefix + "FireMushroom")!)) > 0.04);
+    }
 }

@@ -6,7 +6,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// A world scene of figures for checking them by eye (<c>--figure-gallery</c>): the three starting
 /// units with their class weapons in their battle stances and attacks, a row of tribe looks, a row
-/// of monsters playing their motions and a row of pets, all animated.
+/// of monsters playing their motions and a row of pets, all animated, with a grid of the equipment icons
+/// (every weapon kind and armour piece) beside the monsters.
 /// </summary>
 public static class FigureGallery
 {
@@ -81,6 +82,25 @@ public static class FigureGallery
             p.transform.localScale = new Vector3(-1f, 1f, 1f);
             p.GetComponentInChildren<Animator>()?.Play(state);
             x += 4f;
+        }
+
+        EquipmentIcons(root);
+    }
+
+    /// <summary>A grid of equipment icons to the right of the monsters: every weapon kind, then every armour piece in a material.</summary>
+    private static void EquipmentIcons(Transform root)
+    {
+        var kinds = Common.GetTypeList("AttackWeapon").Append("Hammer").ToList();
+        var materials = Common.GetTypeList("DefenceWeaponMaterial");
+        var pieces = Common.GetTypeList("DefenceWeapon");
+        for (int i = 0; i < pieces.Length; i++) kinds.Add(pieces[i] + materials[i % materials.Length]);
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var icon = new GameObject("Icon_" + kinds[i], root);
+            icon.transform.localPosition = new Vector3(9.7f + i % 5 * 1.3f, -1.3f - i / 5 * 1.2f, 0f);
+            var r = icon.AddComponent<SpriteRenderer>();
+            r.sprite = Resources.LoadSprite("Sprite/Weapon/" + kinds[i] + "/" + kinds[i] + "_" + (i + 1));
+            r.pixelsPerUnit = 56f;
         }
     }
 

@@ -205,6 +205,12 @@ public sealed class ProviderSpecificTests
             var chosen = DbSettings.Resolve("Host=option;Password=secret", folder, env);
             Assert.Equal("Host=option;Password=secret", chosen.ConnectionString);
             Assert.DoesNotContain("secret", chosen.ToString());
+            Assert.Null(chosen.Problem());
+            Assert.Null(new DbSettings().Problem());
+            var broken = new DbSettings { ConnectionString = "Host=x;Password=hunter2;Port=notanumber" }.Problem();
+            Assert.NotNull(broken);
+            Assert.DoesNotContain("hunter2", broken);
+            Assert.NotNull(new DbSettings { ConnectionString = "Password=p" }.Problem());
             Assert.IsType<EmbeddedDocumentDatabase>(DocumentDatabases.Open(new DbSettings()));
             using var hosted = DocumentDatabases.Open(chosen with { ConnectionString = "Host=127.0.0.1;Port=1" });
             Assert.Equal("hosted", hosted.ProviderName);

@@ -66,7 +66,7 @@ public static class CommonIconArt
             case "OptionTicket": return c => IconProps.Ticket(c, Color.Rgb(170, 220, 250), s => IconProps.Refresh(s, Color.Rgb(60, 110, 200)));
             case "SkinTicket": return c => IconProps.Ticket(c, Color.Rgb(250, 190, 210), s => IconProps.Shirt(s, Color.Rgb(220, 70, 120)));
             case "PetTicket": return c => IconProps.Ticket(c, Color.Rgb(190, 240, 180), s => IconProps.Paw(s, Color.Rgb(70, 150, 70)));
-            case "PetResetTicket": return c => IconProps.Ticket(c, Color.Rgb(220, 200, 250), s => { IconProps.Refresh(s, Color.Rgb(120, 80, 200)); IconProps.Paw(s.At(0f, 0f, 0.45f), Color.Rgb(120, 80, 200)); });
+            case "PetResetTicket": return c => IconProps.Ticket(c, Color.Rgb(220, 200, 250), s => { IconProps.Refresh(s.At(0f, 0f, 1.1f), Color.Rgb(170, 130, 240)); IconProps.Paw(s.At(0f, 0f, 0.42f), Color.Rgb(90, 50, 160)); });
             case "PetFood": return c => IconProps.Bone(c.At(0f, 0f, 0.95f), Color.Rgb(245, 238, 220));
             case "RandomBox": return c => { Chest(c.At(0f, -0.05f, 0.95f), Color.Rgb(150, 90, 200)); IconProps.QuestionMark(c.At(0f, -0.12f, 0.38f), Color.Rgb(255, 230, 110)); };
             case "Artifact": return c => IconProps.Amulet(c.At(0f, 0f, 0.95f), Sapphire);

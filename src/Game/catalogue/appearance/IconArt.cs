@@ -2,7 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-/// <summary>Installs the generated icon families (equipment, event pictures, common icons) once a world starts, before anything loads a picture.</summary>
+/// <summary>Installs the generated icon families (equipment, event pictures, common icons, crafting materials) once a world starts, before anything loads a picture.</summary>
 public static class IconArt
 {
     public static void Register()
@@ -10,5 +10,6 @@ public static class IconArt
         ItemIconArt.Register();
         EventPictureArt.Register();
         CommonIconArt.Register();
+        MaterialIconArt.Register();
     }
 }

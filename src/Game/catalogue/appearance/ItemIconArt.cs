@@ -187,7 +187,8 @@ public static class ItemIconArt
 
     // ---- armour: the piece's silhouette, painted by its material ----
 
-    private static void Armour(IconCanvas c, string kind, Color dye, Color trim, uint h)
+    /// <summary>An armour kind's piece over the whole canvas, painted by its material.</summary>
+    internal static void Armour(IconCanvas c, string kind, Color dye, Color trim, uint h)
     {
         string material = kind.EndsWith("Cloth", StringComparison.Ordinal) ? "Cloth" : kind.EndsWith("Leather", StringComparison.Ordinal) ? "Leather" : "Mail";
         string piece = kind[..^material.Length];

@@ -45,6 +45,21 @@ public sealed record DbSettings
         return new DbSettings { ConnectionString = cs, DataFolder = dataFolder };
     }
 
+    /// <summary>Why the hosted connection string cannot be used (without showing it), or null when it can or there is none.</summary>
+    public string? Problem()
+    {
+        if (!IsHosted) return null;
+        try
+        {
+            var b = new Npgsql.NpgsqlConnectionStringBuilder(ConnectionString);
+            return string.IsNullOrEmpty(b.Host) ? "the cloud database connection string names no Host" : null;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
+        {
+            return "the cloud database connection string cannot be read (" + e.GetType().Name + ")";
+        }
+    }
+
     private static string? Blank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
 
     /// <summary>Never shows the connection string (it may hold a password).</summary>

@@ -64,7 +64,7 @@ public static class ShopScreenBuilder
     private static void DiamondPanel(GameObject content)
     {
         var p = PanelOf(content, "Diamond");
-        Img("Img_Diamond", p, 0f, 60f, 160f, 160f, Gem).sprite = Resources.LoadSprite("Sprite/UI/Icon/Diamond");
+        Img("Img_Diamond", p, 0f, 60f, 160f, 160f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Diamond");
         Term(Txt("Txt_Desc", p, 0f, -110f, 1000f, 120f, "", 24), "Shop_Diamond_Desc");
     }
 
@@ -77,7 +77,7 @@ public static class ShopScreenBuilder
             var g = packs[i];
             float px = -400f + i % 3 * 400f, py = i < 3 ? 110f : -120f;
             var b = Btn("Btn_" + g.Code, p, px, py, 360f, 200f, "", () => shop()?.Shop_Purchase_Step_1(g.Code), Row);
-            Img("Img", b.gameObject, 0f, 30f, 90f, 90f, Coin).sprite = Resources.LoadSprite("Sprite/UI/Icon/Gold");
+            Img("Img", b.gameObject, 0f, 30f, 90f, 90f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Gold");
             var amount = Txt("Txt_Name", b.gameObject, 0f, -40f, 340f, 36f, "", 24);
             amount.color = Coin;
             var price = Txt("Txt_Price", b.gameObject, 0f, -76f, 340f, 30f, "", 20);
