@@ -174,7 +174,6 @@ public class HomeStartTests
 
     [Theory]
     [InlineData("Btn_Equip")]
-    [InlineData("Btn_Rank")]
     public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
     {
         using var h = new HomeWorld();

@@ -55,6 +55,7 @@ public partial class Stage_Manager_Cntr
                 Prefs.SetInt("Dungeon_" + Num.I(n) + "_MaxFloor", TargetFloor);
             }
             Prefs.SetInt("CurrentFloorForRank", CurrentFloor);
+            FIRESTORE?.SaveRanking();
             if (SMC != null) StartSequence(SMC.IE_MainBgmChange("Result_Win", 1f, "N"));
             var grey = Color.Rgb(207, 207, 207);
             if (titleText != null) { titleText.color = grey; titleText.text = T("Screen_Result_2"); }

@@ -69,6 +69,7 @@ public static class HomeRoomBuilder
                 "Shop" => () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen(""),
                 "Skin" => () => mmc()?.OpenCostumeFromHome(),
                 "Pet" => () => mmc()?.OpenPetFromHome(),
+                "Rank" => () => mmc()?.FIRESTORE?.OpenRankScreen(),
                 _ => () => mmc()?.NotAvailable(),
             });
     }

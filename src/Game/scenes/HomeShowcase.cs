@@ -5,13 +5,14 @@ namespace GloamHold.Game;
 /// <summary>
 /// Opens "Home" for a returning player, in a store of its own, and shows one of the home menus' screens
 /// after the opening: "room", "dungeon", "weapon" (a weapon offer's panel), "party" or "deck" (the party
-/// filled, a deck with artifacts), or one of the equipment windows of <see cref="EquipmentShowcase"/> or of
-/// <see cref="WeaponShowcase"/> ("weapons", "weapondetail", "tempinven").
+/// filled, a deck with artifacts), "rank", "rankteam" or "rankweapon" (the first dungeon's ranking as the
+/// cloud holds it, its first team, that team's front unit's equipment), or one of the equipment windows of
+/// <see cref="EquipmentShowcase"/> or of <see cref="WeaponShowcase"/> ("weapons", "weapondetail", "tempinven").
 /// </summary>
 public static class HomeShowcase
 {
     public static readonly string[] Screens =
-        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill" }
+        new[] { "room", "dungeon", "weapon", "party", "deck", "artifacts", "book", "bookart", "tips", "passive", "roster", "skill", "rank", "rankteam", "rankweapon" }
             .Concat(EquipmentShowcase.Screens).Concat(WeaponShowcase.Screens).ToArray();
 
     public static void Boot(string screen, string? language)
@@ -45,6 +46,7 @@ public static class HomeShowcase
         }
         if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
         if (Array.IndexOf(WeaponShowcase.Screens, screen) >= 0) WeaponShowcase.Stock(screen == "tempinven");
+        if (screen.StartsWith("rank", StringComparison.Ordinal) && Prefs.GetString("Team_Name", "") == "") Prefs.SetString("Team_Name", "Lanterns");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }
@@ -79,10 +81,25 @@ public class HomeShowcaseDriver : Behaviour
             case "passive": mmc.OpenPositionScreen(); mmc.OpenPassiveScreenFromPositionScreen(1); break;
             case "roster": mmc.clickMenuObject("UnitManage"); break;
             case "skill": mmc.clickMenuObject("UnitManage"); mmc.OpenSkillScreen(1); break;
+            case "rank":
+            case "rankteam":
+            case "rankweapon":
+                // The first dungeon's ranking as the cloud holds it; the team and its weapons once it has arrived.
+                mmc.FIRESTORE?.OpenRankScreen();
+                mmc.FIRESTORE?.ClickRankDungeonType(1);
+                if (Screen != "rank") Invoke(nameof(ShowRankTeam), 1f);
+                break;
             default:
                 if (Array.IndexOf(EquipmentShowcase.Screens, Screen) >= 0) EquipmentShowcase.Show(mmc, Screen);
                 if (Array.IndexOf(WeaponShowcase.Screens, Screen) >= 0) WeaponShowcase.Show(mmc, Screen);
                 break;
         }
+    }
+
+    public void ShowRankTeam()
+    {
+        var fs = SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>();
+        fs?.OpenRankTeamView(1);
+        if (Screen == "rankweapon") fs?.OpenRankTeamWeaponView("Front");
     }
 }

@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        ShopArt.Register(); // the grade stars show in the run's screens too, not only behind the shop
         IllustTemplates.Register();
         EffectTemplates.Register();
         BattleTemplates.Register();
@@ -112,6 +113,7 @@ public static class Scenes
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
+        if (!stage) RankScreensBuilder.Build(() => SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>());
         SystemCanvasBuilder.Build(scene, FindSMC);
         if (!stage) HomeScreensBuilder.WirePopups(FindMMC);
         if (stage) Obj("AdMob_Manager").AddComponent<AdMob_Manager_Cntr>();

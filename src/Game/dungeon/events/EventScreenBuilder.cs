@@ -91,7 +91,10 @@ public static class EventScreenBuilder
             // The row's own image is its frame: its tint (white, or green when the materials are held) shows around the panel.
             Img("Img_Back", row, 0f, 0f, 148f, 70f, Slot);
             Img("Img_Weapon", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
-            Txt("Txt_Name", row, 10f, 14f, 76f, 40f, "", 13);
+            // Long names (skill artifacts, armour patterns) shrink to stay inside the row.
+            var rowName = Txt("Txt_Name", row, 10f, 14f, 76f, 40f, "", 13);
+            rowName.autoSize = true;
+            rowName.minFontSize = 8;
             Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
             Btn("Btn_ResUpArti", row, 63f, 26f, 24f, 24f, "+", () => events()?.ClickMerchantItem(n)).gameObject.SetActive(false);
         }

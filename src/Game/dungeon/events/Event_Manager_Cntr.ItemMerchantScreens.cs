@@ -72,42 +72,52 @@ public partial class Event_Manager_Cntr : Behaviour
                 slot?.SetActive(false);
                 continue;
             }
-            string last = Common.GetLastWeaponNo(w.Code);
-            var img = OfferPicture(k, "Sprite/Weapon/" + w.Type + "/" + last);
-            if (attack && img?.sprite != null)
-            {
-                var l = Common.ConfigAttackWeaponIconImage(Common.BigCheck(w.Code) ? "Big" + w.Type : w.Type, "AttackMerchant");
-                if (l.Changes) img.transform.sizeDelta = new System.Numerics.Vector2(img.sprite.width * l.Factor / 100f, img.sprite.height * l.Factor / 100f);
-            }
-            OfferName(k, gt(last));
-            Child(slot, "Img_Star")?.SetActive(false);
-            Child(slot, "Txt_Star")?.SetActive(false);
-            if (attack || !string.IsNullOrEmpty(w.SetCode))
-            {
-                var back = Child(slot, "Img_BackColor");
-                var backImg = back?.GetComponent<Image>();
-                if (backImg != null)
-                {
-                    var c = Common.GetGradeColorText(w.Grade).ToColor();
-                    backImg.color = new Color(c.r, c.g, c.b, 0.35f);
-                }
-                back?.SetActive(true);
-                int n = WeaponOfferStars(w, attack);
-                if (n >= 1)
-                {
-                    var star = Child(slot, "Img_Star");
-                    var starImg = star?.GetComponent<Image>();
-                    if (starImg != null) starImg.sprite = Resources.LoadSprite("Sprite/UI/Icon/Star_" + Common.GetStarColor(n) + "_On_Png");
-                    star?.SetActive(true);
-                    var txt = Child(slot, "Txt_Star");
-                    SetText(txt, Num.I(n));
-                    var t = txt?.GetComponent<Text>();
-                    if (t != null) t.color = Common.GetStarTextColor(n).ToColor();
-                    txt?.SetActive(true);
-                }
-            }
-            OfferPrice(k, Num.I(WeaponOfferPrice(w, attack)), Common.getRareGradeColor(w.RareGrade, "Text").ToColor());
+            WeaponSlot(k, w, attack, attack || !string.IsNullOrEmpty(w.SetCode), Num.I(WeaponOfferPrice(w, attack)));
         }
+    }
+
+    /// <summary>
+    /// One weapon offer of layout 3: picture (attack kinds sized for the merchant place), name, grade back colour
+    /// and stars when <paramref name="tinted"/>, and the price in the rare grade's colour.
+    /// </summary>
+    private void WeaponSlot(int k, Weapon w, bool attack, bool tinted, string price)
+    {
+        var slot = OfferSlot(k);
+        string last = Common.GetLastWeaponNo(w.Code);
+        var img = OfferPicture(k, "Sprite/Weapon/" + w.Type + "/" + last);
+        if (attack && img?.sprite != null)
+        {
+            var l = Common.ConfigAttackWeaponIconImage(Common.BigCheck(w.Code) ? "Big" + w.Type : w.Type, "AttackMerchant");
+            if (l.Changes) img.transform.sizeDelta = new System.Numerics.Vector2(img.sprite.width * l.Factor / 100f, img.sprite.height * l.Factor / 100f);
+        }
+        OfferName(k, gt(last));
+        Child(slot, "Img_Star")?.SetActive(false);
+        Child(slot, "Txt_Star")?.SetActive(false);
+        if (tinted)
+        {
+            var back = Child(slot, "Img_BackColor");
+            var backImg = back?.GetComponent<Image>();
+            if (backImg != null)
+            {
+                var c = Common.GetGradeColorText(w.Grade).ToColor();
+                backImg.color = new Color(c.r, c.g, c.b, 0.35f);
+            }
+            back?.SetActive(true);
+            int n = WeaponOfferStars(w, attack);
+            if (n >= 1)
+            {
+                var star = Child(slot, "Img_Star");
+                var starImg = star?.GetComponent<Image>();
+                if (starImg != null) starImg.sprite = Resources.LoadSprite("Sprite/UI/Icon/Star_" + Common.GetStarColor(n) + "_On_Png");
+                star?.SetActive(true);
+                var txt = Child(slot, "Txt_Star");
+                SetText(txt, Num.I(n));
+                var t = txt?.GetComponent<Text>();
+                if (t != null) t.color = Common.GetStarTextColor(n).ToColor();
+                txt?.SetActive(true);
+            }
+        }
+        OfferPrice(k, price, Common.getRareGradeColor(w.RareGrade, "Text").ToColor());
     }
 
     private void KeyOffers()

@@ -189,9 +189,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var w = TempWeapon(n);
         if (w == null || !IsWeaponKind(w.Type)) { Log.Warn("thief offer " + n + " holds no weapon"); return; }
         string last = Common.GetLastWeaponNo(w.Code);
-        string digits = new string((kind == "HPThief" ? w.Code : w.SetCode ?? "").Where(char.IsDigit).ToArray());
-        int m = int.TryParse(digits, out int v) ? v : 1;
-        int stars = kind == "HPThief" ? (m - 1) / 73 : (m - 1) / 17;
+        int stars = WeaponOfferStars(w, kind == "HPThief");
         ImageMessage(Fmt(E("178"), gt(kind == "HPThief" ? "Event_Manager_180" : "Event_Manager_179")),
             E("130") + "\n" + Green(Josa(Fmt("[" + E("152") + "]", gt(last)))), "Sprite/Weapon/" + w.Type + "/" + last,
             kind == "HPThief" ? last : "", stars);
@@ -249,11 +247,8 @@ public partial class Event_Manager_Cntr : Behaviour
                 var slot = Child(Event_Type[3], "Btn_Select_" + n);
                 var w = TempWeapon(n);
                 if (w == null || !IsWeaponKind(w.Type)) { slot?.SetActive(false); continue; }
-                var img = Child(slot, "Img_Weapon")?.GetComponent<Image>();
-                if (img != null) img.sprite = Resources.LoadSprite("Sprite/Weapon/" + w.Type + "/" + Common.GetLastWeaponNo(w.Code));
-                SetText(Child(slot, "Txt_Name"), gt(Common.GetLastWeaponNo(w.Code)));
-                SetText(Child(slot, "Btn/Txt"), "0");
-                Child(slot, "Img_BackColor")?.SetActive(true);
+                // Drawn as the merchants draw theirs, always on the grade colour, and free.
+                WeaponSlot(n, w, kind == "HPThief", true, "0");
             }
             TypeDescription(E("38_2") + "\n" + warning);
             return;
