@@ -88,4 +88,40 @@ public class WeaponRoadTests
         w.H.Tap(Temp + "/Btn_Close");
         Assert.False(Shows(Temp));
     }
+
+    [Fact]
+    public void FromTheRosterToTheWeaponScreenAndBackByTheBackKey()
+    {
+        using var w = new WeaponWorld(() =>
+        {
+            Unit(1, "Archer", skin: "Archer_1");
+            Unit(4, "Axer", skin: "Axer_1");
+            Piece("Unit_1_Weapon_10", "Arrow_5");
+        });
+        w.MMC.Screen_Unit_UnitNo = 1;
+        w.MMC.OpenUnitScreen();
+        Assert.True(Shows("Canvas_Unit/Screen_Unit"));
+        w.H.Tap("Canvas_Unit/Screen_Unit/Visual/Slot_10");
+        Assert.True(Shows(Screen));
+        Assert.Equal("Arrow", w.MMC.Screen_Weapon_WeaponType);
+        Assert.True(Shows(Info));
+        Assert.Equal(ShellWorld.T("Archer_1_Name"), TextOf(Screen + "/Visual/Txt_Name"));
+
+        // The next unit's record is the one the screen shows.
+        w.H.Tap(Screen + "/Visual/Btn_Next");
+        Assert.Equal(4, w.MMC.Screen_Unit_UnitNo);
+        Assert.Equal("Axer", w.MMC.ScreenUnitClass.Class);
+        Assert.Equal(ShellWorld.T("Axer_1_Name"), TextOf(Screen + "/Visual/Txt_Name"));
+        Assert.False(Shows(Screen + "/Visual/Slot_10"));
+
+        w.H.Tap(Inven + "/Btn_WeaponType");
+        w.H.Host.PressBack();
+        w.H.Host.Frame();
+        Assert.False(Shows(Inven + "/Window_WeaponType"));
+        Assert.True(Shows(Screen));
+        w.H.Host.PressBack();
+        w.H.Host.Frame();
+        Assert.False(Shows(Screen));
+        Assert.True(Shows("Canvas_Unit/Screen_Unit"));
+    }
 }

@@ -121,13 +121,14 @@ public partial class Menu_Manager_Cntr
     /// <summary>After a re-roll or a scroll: the unit's panels or the inventory, then the detail, then the save.</summary>
     private void AfterOptionChange()
     {
-        if (Weapon_Detail_Slot.Contains("Unit"))
+        string slot = Weapon_Detail_Slot;
+        if (slot.Contains("Unit"))
         {
             OpenUnitInfo("Y", null);
             OpenUnitWeaponSlot();
         }
         else OpenWeaponInven();
-        OpenWeaponInfoDetail(Weapon_Detail_Slot);
+        OpenWeaponInfoDetail(slot);
         SaveSpend();
     }
 

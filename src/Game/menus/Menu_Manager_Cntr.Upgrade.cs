@@ -258,16 +258,18 @@ public partial class Menu_Manager_Cntr
         if (InvenRefresh_YN == "Y")
         {
             InvenRefresh_YN = "N";
-            if (Weapon_Detail_Slot.Contains("Inven"))
+            // The inventory's rebuild closes the detail and forgets its slot: the slot is taken first.
+            string slot = Weapon_Detail_Slot;
+            if (slot.Contains("Inven"))
             {
                 OpenWeaponInven();
-                OpenWeaponInfoDetail(Weapon_Detail_Slot);
+                OpenWeaponInfoDetail(slot);
             }
-            else if (Weapon_Detail_Slot.Contains("Unit"))
+            else if (slot.Contains("Unit"))
             {
                 OpenUnitWeaponSlot();
                 OpenUnitInfo("N", null);
-                OpenWeaponInfoDetail(Weapon_Detail_Slot);
+                OpenWeaponInfoDetail(slot);
             }
         }
         UpgradeWindow?.SetActive(false);

@@ -29,6 +29,7 @@ public static class Scenes
     {
         ShellTemplates.Register();
         FigureTemplates.Register();
+        ShopArt.Register(); // the grade stars show in the run's screens too, not only behind the shop
         IllustTemplates.Register();
         EffectTemplates.Register();
         BattleTemplates.Register();

@@ -13,17 +13,13 @@ public static class EquipmentScreensBuilder
     private static readonly Color Panel = Color.Rgb(28, 24, 30), Frame = Color.Rgb(52, 44, 52), Cell = Color.Rgb(60, 52, 62),
         Dim = Color.Rgb(0, 0, 0, 170), Gold = Color.Rgb(240, 210, 120);
 
-    /// <summary>The home's windows. The weapon screen's own builder runs first; without it a bare weapon screen holds them.</summary>
+    /// <summary>The home's windows; the weapon screen's own builder runs first.</summary>
     public static void Build(Func<Menu_Manager_Cntr?> mmc)
     {
+        BuildDetail(mmc);
+        BuildSetInfo(mmc);
         var weapon = SceneFind.Any("Canvas_Weapon")?.transform.Find("Screen_Weapon")?.gameObject;
-        if (weapon == null)
-        {
-            var canvas = Canvas("Canvas_Weapon", 32);
-            weapon = Rect("Screen_Weapon", canvas, 0f, 0f, 1280f, 720f, active: false);
-            Img("Back", weapon, 0f, 0f, 1280f, 720f, Panel, taps: true);
-            BtnTerm("Btn_Close", weapon, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
-        }
+        if (weapon == null) return;
         var info = Rect("UnitInfo", weapon, -440f, 50f, 380f, 600f);
         // Right above the screen's back, so the weapon detail that opens over the same column covers it.
         info.transform.SetSiblingIndex(weapon.transform.Find("Back") != null ? 1 : 0);
@@ -33,8 +29,6 @@ public static class EquipmentScreensBuilder
         Txt("Txt_SetOption_Value", set, 0f, 0f, 364f, 84f, "", 13, TextAnchor.UpperLeft);
         BuildUpgrade(weapon, mmc);
         BuildRune(weapon, mmc);
-        BuildDetail(mmc);
-        BuildSetInfo(mmc);
     }
 
     // ---------------- unit info panel ----------------

@@ -43,19 +43,19 @@ public static class EquipmentShowcase
     public static void Show(Menu_Manager_Cntr mmc, string screen)
     {
         mmc.Screen_Unit_UnitNo = 1;
-        mmc.Screen_Weapon?.SetActive(true);
-        mmc.OpenUnitInfo("N", null);
-        mmc.ShowAddedSetEffect();
-        mmc.Weapon_Detail_Slot = Piece;
+        mmc.ScreenUnitClass = new Unit { UnitNo = 1 };
+        mmc.ScreenUnitClass.LoadInfo();
+        mmc.OpenWeaponScreen(0);
         switch (screen)
         {
-            case "upgrade": mmc.OpenWeaponUpgrade(); break;
-            case "rune": mmc.OpenRuneInsert(1); break;
+            case "upgrade": mmc.OpenWeaponInfoDetail(Piece); mmc.OpenWeaponUpgrade(); break;
+            case "rune": mmc.OpenWeaponInfoDetail(Piece); mmc.OpenRuneInsert(1); break;
             case "stats":
                 Wear(1, Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[0] + "_7", 38f);
                 mmc.OpenUnitInfo("Y", null);
                 mmc.OpenUnitInfoDetailTab("DEF");
-                mmc.ShowAddedSetEffect();
+                // The slot panel redraws the slots and the set list.
+                mmc.OpenUnitWeaponSlot();
                 break;
             case "glossary": mmc.OpenStatDetailScreen(); mmc.ShowStatDesc("Critical_Damage"); break;
             case "setcard":

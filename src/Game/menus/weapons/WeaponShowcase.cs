@@ -38,11 +38,11 @@ public static class WeaponShowcase
             mmc.clickMenuObject("TempInven");
             return;
         }
+        // The player's road: the roster of unit 1, the best pieces on, then its main weapon slot.
         mmc.Screen_Unit_UnitNo = 1;
-        mmc.ScreenUnitClass = new Unit { UnitNo = 1 };
-        mmc.ScreenUnitClass.LoadInfo();
-        mmc.AutoEquip("");
-        mmc.OpenWeaponScreen(9);
+        mmc.OpenUnitScreen();
+        mmc.AutoEquip("Unit");
+        mmc.ClickUnitWeaponSlot(9);
         if (screen != "weapondetail") return;
         string kind = mmc.Screen_Weapon_WeaponType;
         int first = Enumerable.Range(1, Data_Manager_Cntr.Max_InvenSize).FirstOrDefault(n => Prefs.GetString("Inven_" + kind + "_" + n + "_Code", "") != "");
