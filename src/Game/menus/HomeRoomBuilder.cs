@@ -42,8 +42,8 @@ public static class HomeRoomBuilder
         if (cam != null) cam.backgroundColor = Color.Rgb(46, 36, 30);
 
         var main = Rect("Screen_Main", mainCanvas, 0f, 0f, 1280f, 720f);
-        Counter(main, "Gold", -520f, Color.Rgb(230, 190, 60));
-        Counter(main, "Diamond", -330f, Color.Rgb(100, 205, 255));
+        Counter(main, "Gold", -520f);
+        Counter(main, "Diamond", -330f);
 
         // The door stands at the right of the room.
         var door = Btn("Btn_Door", main, 500f, 40f, 150f, 230f, "", () => mmc()?.HomeDoorClick(), Color.Rgb(92, 58, 34));
@@ -74,10 +74,10 @@ public static class HomeRoomBuilder
             });
     }
 
-    private static void Counter(GameObject main, string name, float x, Color mark)
+    private static void Counter(GameObject main, string name, float x)
     {
         var box = Img(name, main, x, 310f, 170f, 46f, Color.Rgb(30, 24, 22, 220)).gameObject;
-        Img("Img_Icon", box, -62f, 0f, 30f, 30f, mark);
+        Img("Img_Icon", box, -62f, 0f, 34f, 34f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/" + name);
         Txt("Txt_Count", box, 18f, 0f, 120f, 40f, "0", 24, TextAnchor.MiddleRight);
     }
 }
