@@ -61,11 +61,17 @@ public static class HomeRoomBuilder
         };
         for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act);
 
-        // The menus not in the game yet answer with a clear message.
-        string[] later = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
-        for (int i = 0; i < later.Length; i++)
-            BtnTerm("Btn_" + later[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + later[i], later[i] switch
+        // The bottom row: the roster (on its skill or weapon screen for the next two), costumes, pets, shop, rankings.
+        string[] bottom = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
+        for (int i = 0; i < bottom.Length; i++)
+            BtnTerm("Btn_" + bottom[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + bottom[i], bottom[i] switch
             {
+                "Equip" => () =>
+                {
+                    var m = mmc();
+                    m?.clickMenuObject("UnitManage");
+                    m?.OpenWeaponScreen(0);
+                },
                 "Shop" => () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen(""),
                 "Skin" => () => mmc()?.OpenCostumeFromHome(),
                 "Pet" => () => mmc()?.OpenPetFromHome(),
