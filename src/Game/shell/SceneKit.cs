@@ -56,7 +56,7 @@ public static class SceneKit
         var img = Img(name, parent, x, y, w, h, color ?? Color.Rgb(70, 60, 50), true);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick.AddListener(onClick);
-        if (label.Length > 0) Txt("Txt", img.gameObject, 0f, 0f, w, h, label, 22);
+        if (label.Length > 0) Fit(Txt("Txt", img.gameObject, 0f, 0f, w, h, label, 22));
         return b;
     }
 
@@ -64,7 +64,7 @@ public static class SceneKit
     public static Button BtnTerm(string name, GameObject parent, float x, float y, float w, float h, string term, Action onClick)
     {
         var b = Btn(name, parent, x, y, w, h, "", onClick);
-        Term(Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 22), term);
+        Term(Fit(Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 22)), term);
         return b;
     }
 
@@ -72,10 +72,22 @@ public static class SceneKit
     public static Button BtnTermLight(string name, GameObject parent, float x, float y, float w, float h, string term, Action onClick)
     {
         var b = Btn(name, parent, x, y, w, h, "", onClick, Color.white);
-        var t = Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 18);
+        var t = Fit(Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 18));
         t.color = Color.black;
         Term(t, term);
         return b;
+    }
+
+    /// <summary>A button's label shrinks (down to a small but readable size) where a language's words would spill
+    /// out of the button.</summary>
+    public static Text Fit(Text label)
+    {
+        label.autoSize = true;
+        label.minFontSize = 12;
+        // A little room at both ends, so a long word never touches the button's edges.
+        var box = label.transform.sizeDelta;
+        if (box.X > 40f) label.transform.sizeDelta = new Vector2(box.X - 8f, box.Y);
+        return label;
     }
 
     /// <summary>Makes a text show a localisation term in the current language, now and after every change.</summary>

@@ -20,10 +20,33 @@ public static class Portraits
         });
     }
 
+    /// <summary>The portrait of an empty roster or party place.</summary>
+    public const string EmptySeat = "EmptyUnit";
+
+    /// <summary>An empty place: a faint grey outline of head and shoulders, so it never reads as somebody's face.</summary>
+    private static Sprite EmptySeatArt(string path)
+    {
+        const int size = 128;
+        var px = new byte[size * size * 4];
+        for (int j = 0; j < size; j++)
+            for (int i = 0; i < size; i++)
+            {
+                float x = (i + 0.5f) / size * 2f - 1f, y = 1f - (j + 0.5f) / size * 2f;
+                float head = MathF.Sqrt(x * x + (y - 0.25f) * (y - 0.25f)) - 0.3f;
+                float shoulders = y < -0.2f ? MathF.Sqrt(x * x / 0.45f + (y + 0.85f) * (y + 0.85f) / 0.36f) - 1f : 1f;
+                bool edge = MathF.Abs(head) < 0.035f || (MathF.Abs(shoulders) < 0.06f && y > -0.95f);
+                int k = (j * size + i) * 4;
+                px[k] = px[k + 1] = px[k + 2] = 150;
+                px[k + 3] = (byte)(edge ? 150 : 0);
+            }
+        return new Sprite(path, size, size, px, true);
+    }
+
     private static void RegisterPortraits() => Placeholders.RegisterFamily("Sprite/Portrait/", path =>
     {
         bool pain = path.StartsWith("Sprite/Portrait/Pain/", StringComparison.Ordinal);
         string look = path[(pain ? "Sprite/Portrait/Pain/" : "Sprite/Portrait/").Length..];
+        if (look == EmptySeat) return EmptySeatArt(path);
         string? hair = null, eyes = null, body = null;
         if (LookTables.CharacterOf(look) is { } row) { hair = row.Hair; eyes = row.Eyes; body = "human"; }
         else if (TribeLooks.Looks.TryGetValue(look, out var sets))
