@@ -17,6 +17,7 @@ public static class ScenePaths
             foreach (var p in ShopScenePaths.ShopManager()) yield return ("Shop_Manager", p);
             foreach (var p in WeaponScenePaths.MenuManager()) yield return ("Menu_Manager", p);
             foreach (var p in EquipmentScenePaths.MenuManager()) yield return ("Menu_Manager", p);
+            foreach (var p in CostumeScenePaths.MenuManager()) yield return ("Menu_Manager", p);
         }
         if (scene is "Home" or "Stage")
             foreach (var p in RosterScenePaths.MenuManager(scene)) yield return ("Menu_Manager", p);

@@ -188,4 +188,22 @@ public class IllustPlacementTests
         Assert.Equal(Row("Chat", 44).Position, illust.transform.localPosition);
         Assert.Equal(new Vector3(-0.255f, 0.255f, 0f), illust.transform.localScale);
     }
+    [Fact]
+    public void InARunTheSpeakerAndATappedPartyMemberShowTheirIllustrations()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetString("Unit_1_SkinType", "Character_15");
+        w.Load("Stage");
+        var uc = Battlefield.PlaceParty(1, "Front")!;
+        uc.Say("Onward", "N", 1f);
+        w.Host.Frame();
+        var chat = ShellWorld.At("Canvas_Chat/Screen_Chat/CharacterIllust");
+        Assert.Equal("Character_15", IllustOf(chat)!.GetComponent<Illust>()!.SkinType);
+        uc.UnitClick("");
+        var cut = IllustOf(ShellWorld.At("Canvas_UnitSkill/Screen_UnitSkill/CharacterIllust"))!;
+        Assert.Equal("Character_15", cut.GetComponent<Illust>()!.SkinType);
+        Assert.Equal(Row("BattleIllust", 15).Scale, cut.transform.localScale);
+        Assert.Equal(-236.3f - 1000f, cut.transform.localPosition.X, 2);
+    }
 }
