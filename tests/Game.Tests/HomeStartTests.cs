@@ -172,20 +172,17 @@ public class HomeStartTests
         Assert.Equal(after, Prefs.GetInt("TempWeaponCount", 0));
     }
 
-    [Theory]
-    [InlineData("Btn_Equip")]
-    public void MenusNotInTheGameYetSaySoInEveryLanguage(string button)
+    [Fact]
+    public void TheEquipmentButtonOpensTheShownUnitsWeaponsAndTheBackKeyReturnsToTheRoster()
     {
         using var h = new HomeWorld();
         h.PastOpening();
-        h.Tap("Canvas_Main/Screen_Main/" + button);
-        Assert.Equal(ShellWorld.T("Home_NotAvailable"), HomeWorld.Message);
-        foreach (var lang in Localization.Languages)
-        {
-            Localization.Language = lang;
-            Assert.NotEqual("", Lang_Manager_Cntr.gt("Home_NotAvailable"));
-        }
-        Localization.Language = "EN";
+        h.Tap("Canvas_Main/Screen_Main/Btn_Equip");
+        Assert.True(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));
+        Assert.NotEqual(ShellWorld.T("Home_NotAvailable"), HomeWorld.Message);
+        h.Host.PressBack();
+        h.Host.RunTicks(2);
+        Assert.False(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public class RosterScreenTests
         w.SaveWeapon();
         var a = new Weapon { Slot = "Unit_1_Weapon_1", Code = kinds[0] + "_17", Type = kinds[0], Grade = 2, SetCode = "L17", Value = 5f, UpgradeCount = 3, Lock_YN = "Y" };
         a.SaveWeapon();
+        new Weapon { Slot = "Unit_1_Weapon_2" }.DeleteWeapon();
         Prefs.SetInt("Unit_1_SetSkill_3_No", 0);
         r.MMC.Screen_Unit_UnitNo = 1;
         r.MMC.OpenUnitScreen();

@@ -59,4 +59,18 @@ public class WeaponStartingEquipmentTests : IDisposable
         Assert.Equal(100f + 8 * 5f + 7.5f, u.Defence);
         Assert.Equal(40f + 7.5f, u.MagicDefence);
     }
+
+    [Fact]
+    public void AFirstLaunchWithoutASceneItemManagerStillEquipsTheStarterUnits()
+    {
+        // A run started straight from the desktop on a fresh folder writes the defaults outside any scene.
+        new Data_Manager_Cntr().SetBasicData();
+        for (int n = 1; n <= 3; n++)
+        {
+            string cls = Prefs.GetString("Unit_" + n + "_Class");
+            var kinds = Common.GetUnitWeaponTypeList(cls).Where(k => k != "").ToArray();
+            Assert.NotEmpty(kinds);
+            for (int i = 1; i <= kinds.Length; i++) Assert.Equal(kinds[i - 1] + "_1", Slot(n, i).Code);
+        }
+    }
 }

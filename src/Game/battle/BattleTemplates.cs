@@ -178,8 +178,9 @@ public static class BattleTemplates
         unit.raycastTarget = true;
         var illust = Node("Illust", unit.gameObject, 0f, 0f, 60f, 60f);
         Pic("Image", illust, 0f, 0f, 60f, 60f, Color.white);
-        var tap = unit.gameObject.AddComponent<Portrait_UnitSkillScreen_Cntr>();
-        unit.gameObject.AddComponent<Button>().onClick.AddListener(tap.PortraitClick);
+        unit.gameObject.AddComponent<Portrait_UnitSkillScreen_Cntr>();
+        // A copy keeps the listeners of the template's own handler: the unit wires its portrait's button.
+        unit.gameObject.AddComponent<Button>();
         var top = Pic("Img_Top", t, 0f, 0f, 64f, 64f, new Color(1f, 1f, 1f, 0f));
         top.gameObject.AddComponent<Twinkle_Black_Cntr>().enabled = false;
         var exp = Pic("Img_EXP", t, 0f, -36f, 64f, 5f, Color.Rgb(120, 200, 255));

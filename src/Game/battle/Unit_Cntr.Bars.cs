@@ -156,6 +156,12 @@ public partial class Unit_Cntr
         {
             tap.Unit = gameObject;
             tap.UnitClick = UnitClick;
+            var button = tap.gameObject.GetComponent<Button>();
+            if (button != null)
+            {
+                button.onClick.RemoveAllListeners();
+                button.onClick.AddListener(tap.PortraitClick);
+            }
         }
         var picture = Child(p, "Img_Unit/Illust/Image")?.GetComponent<Image>();
         if (picture != null) picture.sprite = SafeCode.IsValid(SkinType) ? Resources.LoadSprite("Sprite/Portrait/" + SkinType) : null;

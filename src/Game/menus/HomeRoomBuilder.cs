@@ -42,8 +42,8 @@ public static class HomeRoomBuilder
         if (cam != null) cam.backgroundColor = Color.Rgb(46, 36, 30);
 
         var main = Rect("Screen_Main", mainCanvas, 0f, 0f, 1280f, 720f);
-        Counter(main, "Gold", -520f, Color.Rgb(230, 190, 60));
-        Counter(main, "Diamond", -330f, Color.Rgb(100, 205, 255));
+        Counter(main, "Gold", -520f);
+        Counter(main, "Diamond", -330f);
 
         // The door stands at the right of the room.
         var door = Btn("Btn_Door", main, 500f, 40f, 150f, 230f, "", () => mmc()?.HomeDoorClick(), Color.Rgb(92, 58, 34));
@@ -61,11 +61,17 @@ public static class HomeRoomBuilder
         };
         for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act);
 
-        // The menus not in the game yet answer with a clear message.
-        string[] later = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
-        for (int i = 0; i < later.Length; i++)
-            BtnTerm("Btn_" + later[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + later[i], later[i] switch
+        // The bottom row: the roster (on its skill or weapon screen for the next two), costumes, pets, shop, rankings.
+        string[] bottom = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };
+        for (int i = 0; i < bottom.Length; i++)
+            BtnTerm("Btn_" + bottom[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + bottom[i], bottom[i] switch
             {
+                "Equip" => () =>
+                {
+                    var m = mmc();
+                    m?.clickMenuObject("UnitManage");
+                    m?.OpenWeaponScreen(0);
+                },
                 "Shop" => () => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>()?.OpenShopScreen(""),
                 "Skin" => () => mmc()?.OpenCostumeFromHome(),
                 "Pet" => () => mmc()?.OpenPetFromHome(),
@@ -74,10 +80,10 @@ public static class HomeRoomBuilder
             });
     }
 
-    private static void Counter(GameObject main, string name, float x, Color mark)
+    private static void Counter(GameObject main, string name, float x)
     {
         var box = Img(name, main, x, 310f, 170f, 46f, Color.Rgb(30, 24, 22, 220)).gameObject;
-        Img("Img_Icon", box, -62f, 0f, 30f, 30f, mark);
+        Img("Img_Icon", box, -62f, 0f, 34f, 34f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/" + name);
         Txt("Txt_Count", box, 18f, 0f, 120f, 40f, "0", 24, TextAnchor.MiddleRight);
     }
 }

@@ -113,9 +113,8 @@ public partial class Menu_Manager_Cntr
 
     private static void TakeOption(Weapon to, Weapon from, int k)
     {
-        var (code, value) = Option(from, k);
-        to.SetOption(k, code);
-        to.SetOptionValue(k, value);
+        to.SetOption(k, WeaponDetailPanel.Option(from, k));
+        to.SetOptionValue(k, WeaponDetailPanel.OptionValue(from, k));
     }
 
     /// <summary>After a re-roll or a scroll: the unit's panels or the inventory, then the detail, then the save.</summary>
@@ -131,12 +130,4 @@ public partial class Menu_Manager_Cntr
         OpenWeaponInfoDetail(slot);
         SaveSpend();
     }
-
-    internal static (string Code, float Value) Option(Weapon w, int k) => k switch
-    {
-        1 => (w.Option1, w.OptionValue1), 2 => (w.Option2, w.OptionValue2), 3 => (w.Option3, w.OptionValue3),
-        4 => (w.Option4, w.OptionValue4), 5 => (w.Option5, w.OptionValue5), 6 => (w.Option6, w.OptionValue6),
-        7 => (w.Option7, w.OptionValue7), 8 => (w.Option8, w.OptionValue8), 9 => (w.Option9, w.OptionValue9),
-        10 => (w.Option10, w.OptionValue10), _ => ("", 0f),
-    };
 }

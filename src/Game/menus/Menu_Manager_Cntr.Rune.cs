@@ -55,7 +55,7 @@ public partial class Menu_Manager_Cntr
         w.LoadInfo();
         string code = Items.GetRandomOptionCode(w, grade);
         w.SetOption(5 + k, code);
-        w.SetOptionValue(5 + k, Items.GetRandomOptionValue(code, WeaponNumber(w.Code), w.Grade, grade, w.Type));
+        w.SetOptionValue(5 + k, Items.GetRandomOptionValue(code, (int)Common.CodeNumber(w.Code), w.Grade, grade, w.Type));
         w.SaveWeapon();
         Prefs.SetInt("Rune_" + Num.I(Selected_Rune_No) + "_Grade_" + Num.I(grade) + "_Count", RunesHeld(Selected_Rune_No, grade) - 1);
         CloseRuneInsert();
@@ -65,11 +65,4 @@ public partial class Menu_Manager_Cntr
     }
 
     public virtual void CloseRuneInsert() => RuneWindow?.SetActive(false);
-
-    /// <summary>The number formed by the digits of a weapon code (0 without digits).</summary>
-    internal static int WeaponNumber(string code)
-    {
-        string digits = new((code ?? "").Where(char.IsDigit).ToArray());
-        return int.TryParse(digits, out int n) ? n : 0;
-    }
 }

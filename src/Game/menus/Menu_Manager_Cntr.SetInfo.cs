@@ -32,19 +32,13 @@ public partial class Menu_Manager_Cntr
         if (set.Length == 0 || !SafeCode.IsValid(set) || Screen_SetInfo == null) return;
         int n = Num.ParseInt(set.Replace("C", "").Replace("L", "").Replace("M", ""));
         string material = set.Contains('M') ? "Mail" : set.Contains('L') ? "Leather" : set.Contains('C') ? "Cloth" : "";
-        int tier = n >= 1 ? (n - 1) / 17 : 0;
         SetText(Screen_SetInfo, "Txt_Name", Num.Fmt(T("Menu_Manager_147"), T(Common.Get17No("SetName_" + set)), set));
+        // The pieces of sets 18 and up wrap to the base set's pictures, and the wrap is the set's tier star.
         for (int i = 1; i <= 8; i++)
         {
             string kind = SetPieces[i - 1] + material, icon = "Img_Set_" + Num.I(i);
-            SetSprite(Screen_SetInfo, icon + "/Mask/Img", "Sprite/Weapon/" + kind + "/" + Common.GetLastWeaponNo(kind + "_" + Num.I(n)));
-            bool starred = n >= 18;
-            Show(Screen_SetInfo, icon + "/Img_Star", starred);
-            Show(Screen_SetInfo, icon + "/Txt_Star", starred);
-            if (!starred) continue;
-            SetSprite(Screen_SetInfo, icon + "/Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(tier) + "_On_Png");
-            SetText(Screen_SetInfo, icon + "/Txt_Star", Num.I(tier));
-            SetColor(Screen_SetInfo, icon + "/Txt_Star", ToColor(Common.GetStarTextColor(tier)));
+            WeaponTile.Picture(Child(Screen_SetInfo, icon + "/Mask/Img")?.GetComponent<Image>(), kind, kind + "_" + Num.I(n));
+            WeaponTile.DrawStars(Child(Screen_SetInfo, icon), "", kind + "_" + Num.I(n));
         }
         var sb = new StringBuilder();
         foreach (int k in new[] { 2, 4, 6, 8 })

@@ -70,9 +70,6 @@ public partial class Menu_Manager_Cntr
 
     private static int RockCount(int grade) => Prefs.GetInt("Upgrade_Rock_Grade_" + Num.I(grade) + "_Count", 0);
 
-    /// <summary>The star level of a piece: its number's tier of 73 attack or 17 armour looks.</summary>
-    internal static int StarLevel(string code) => (WeaponNumber(code) - 1) / (Common.IsAttackWeapon(code) ? 73 : 17);
-
     private static string Fmt1(float v) => Num.Fmt("{0:0.#}", v);
 
     /// <summary>Fills the window from the detailed piece and shows it.</summary>
@@ -128,18 +125,10 @@ public partial class Menu_Manager_Cntr
     {
         var box = Child(parent, path);
         if (box == null) return;
-        SetSprite(box, "Mask/Img", "Sprite/Weapon/" + w.Type + "/" + Common.GetLastWeaponNo(w.Code));
-        var img = Child(box, "Mask/Img")?.GetComponent<Image>();
-        if (img != null) RunIcons.Apply(img, Common.BigCheck(w.Code) ? "Big" + w.Type : w.Type);
+        WeaponTile.Picture(Child(box, "Mask/Img")?.GetComponent<Image>(), w.Type, w.Code);
         SetSprite(box, "Mask/Img_BackColor", "Sprite/UI/Border/item_frame_" + Num.I(w.Grade));
         SetColor(box, "Img_Top", ToColor(Common.GetWeaponGradeColorBorder(w.Grade)));
-        int s = StarLevel(w.Code);
-        Show(box, "Img_Star", s >= 1);
-        Show(box, "Txt_Star", s >= 1);
-        if (s < 1) return;
-        SetSprite(box, "Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(s) + "_On_Png");
-        SetText(box, "Txt_Star", Num.I(s));
-        SetColor(box, "Txt_Star", ToColor(Common.GetStarTextColor(s)));
+        WeaponTile.DrawStars(box, "", w.Code);
     }
 
     /// <summary>One attempt: the checks in order, then pay, draw, store, save and start the bar.</summary>

@@ -92,11 +92,13 @@ public partial class Data_Manager_Cntr
         // 4. The starter units, as a whole.
         if (!Prefs.HasKey("Unit_1_SkinType"))
         {
+            // The starter equipment needs nothing of a scene: where none gave an item manager (a run
+            // started straight from the desktop on a fresh folder), a bare one equips the units.
+            var items = IMC ?? new Item_Manager_Cntr();
             for (int n = 1; n <= StarterUnits.Length; n++)
             {
                 WriteStarterUnit(n, StarterUnits[n - 1]);
-                if (IMC != null) IMC.GetBasicWeapon(n);
-                else Log.Warn("first-run defaults: no item manager in this scene, unit " + n + " starts without equipment");
+                items.GetBasicWeapon(n);
             }
         }
 

@@ -184,6 +184,22 @@ public class RankTeamTests
         Assert.Equal("", ShellWorld.TextOf(v + "SkillView/Skill_Slot_2/Img_SkillCost/Txt_SkillCost"));
     }
 
+    [Fact]
+    public void TheBackKeyClosesTheWeaponViewThenTheTeamViewThenTheRanking()
+    {
+        using var c = TeamBoard(RankScreenTests.RankDoc(500, "Owls"));
+        c.Fs.OpenRankTeamView(1);
+        c.Fs.OpenRankTeamWeaponView("Middle");
+        c.W.SMC.OnBackKey();
+        Assert.False(ShellWorld.Shows("Canvas_WeaponView/Screen_WeaponView"));
+        Assert.True(ShellWorld.Shows("Canvas_TeamView/Screen_TeamView"));
+        c.W.SMC.OnBackKey();
+        Assert.False(ShellWorld.Shows("Canvas_TeamView/Screen_TeamView"));
+        Assert.Equal("N", c.Fs.Unit_Team_YN);
+        c.W.SMC.OnBackKey();
+        Assert.False(ShellWorld.Shows("Canvas_Rank/Screen_Rank"));
+    }
+
     private static string ArcherSkin() =>
         Enumerable.Range(1, 58).Select(n => "Character_" + n).First(s => Common.GetCharacterInfo(s, "Class", 0) == "Archer");
 

@@ -13,7 +13,7 @@ public class OptionAndRuneTests
         w.Lock_YN, w.New_YN, w.Floor_Limit, w.LV_Limit, w.Price,
         (w.Rune_1_Code, w.Rune_1_Grade, w.Rune_2_Code, w.Rune_2_Grade, w.Rune_3_Code, w.Rune_3_Grade));
 
-    private static string[] Options(Weapon w, int from) => Enumerable.Range(from, 5).Select(k => Menu_Manager_Cntr.Option(w, k).Code).ToArray();
+    private static string[] Options(Weapon w, int from) => Enumerable.Range(from, 5).Select(k => WeaponDetailPanel.Option(w, k)).ToArray();
 
     [Theory]
     // rare grade, tuning value "DownGrade1" (-1: absent), the down-grade draw, the rare grade after, tickets paid

@@ -31,6 +31,8 @@ public class StatSheetTests
         Assert.DoesNotContain("<Color", ShellWorld.TextOf(Panel + "/Txt_MainInfo"));
 
         string armour = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[0];
+        new Weapon { Slot = "Unit_1_Weapon_1" }.DeleteWeapon();
+        mmc.OpenUnitInfo("Y", null);
         float before = DefenceOf(1);
         var piece = new Weapon { Slot = "Unit_1_Weapon_1", Code = armour + "_30", Type = armour, Grade = 5, Value = 40f, LV_Limit = 1, SetCode = Common.GetSetCode(armour + "_30") };
         piece.SaveWeapon();

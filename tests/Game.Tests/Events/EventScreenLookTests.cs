@@ -139,4 +139,48 @@ public class EventScreenLookTests
         }
         finally { Localization.Language = "EN"; }
     }
+
+    [Fact]
+    public void Layout_three_starts_every_offer_screen_with_six_plain_white_slots_priced_in_coins()
+    {
+        using var w = new EventWorld();
+        w.Party();
+        Prefs.SetString("HPThief_4_YN", "Y");
+        Open(w, "HPThief_5", 0);
+        w.Events.EventSelectTypeSetting(3, 1, "Y", "x");
+        for (int k = 1; k <= 6; k++)
+        {
+            Assert.True(OfferShown(k));
+            foreach (var part in new[] { "Img_BackColor", "Img_Star", "Txt_Star", "Btn_ResUpArti" })
+                Assert.False(At("Event_Type_3/Btn_Select_" + k + "/" + part)!.activeSelf);
+            var img = At("Event_Type_3/Btn_Select_" + k + "/Img_Weapon")!;
+            Assert.Equal(new System.Numerics.Vector2(256f, 256f), img.transform.sizeDelta);
+            Assert.Equal((1f, 1f, 1f), Rgb(img.GetComponent<Image>()!.color));
+            Assert.Equal((1f, 1f, 1f), Rgb(At("Event_Type_3/Btn_Select_" + k + "/Btn/Txt")!.GetComponent<Text>()!.color));
+            Assert.Same(Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), PriceIcon(k));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    public void A_description_button_answer_other_than_yes_or_no_leaves_it_as_the_layout_sets_it(int layout, bool shownBefore)
+    {
+        using var w = new EventWorld();
+        Open(w, "DamageMoreBuff", 0);
+        At("Btn")!.SetActive(shownBefore);
+        w.Events.EventSelectTypeSetting(layout, 1, "", "");
+        bool expected = layout switch { 1 => shownBefore, 2 or 4 => false, _ => true };
+        Assert.Equal(expected, At("Btn")!.activeSelf);
+        w.Events.EventSelectTypeSetting(layout, 1, "N", "");
+        Assert.False(At("Btn")!.activeSelf);
+        w.Events.EventSelectTypeSetting(layout, 1, "Y", "Go");
+        Assert.True(At("Btn")!.activeSelf);
+        Assert.Equal("Go", At("Btn/Txt")!.GetComponent<Text>()!.text);
+    }
 }

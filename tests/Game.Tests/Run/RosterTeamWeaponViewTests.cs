@@ -34,6 +34,7 @@ public class RosterTeamWeaponViewTests
             var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""));
             kind = kinds[8];
             new Weapon { Slot = "Unit_1_Weapon_9", Code = kind + "_5", Type = kind, Grade = 3, Value = 8f, UpgradeCount = 5, Lock_YN = "Y" }.SaveWeapon();
+            new Weapon { Slot = "Unit_1_Weapon_2" }.DeleteWeapon();
         });
         var uc = w.Battle.UC_Team_Front!;
         Assert.Equal(1, uc.UnitNo);

@@ -42,7 +42,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (WeaponInfoEvents.Contains(code))
         {
             var w = TempWeapon(n);
-            if (w != null && STMC != null)
+            if (IsOfferWeapon(w) && STMC != null)
             {
                 STMC.Iteminfo_Weapon = w;
                 STMC.OpenWeaponInfoDetail(w);

@@ -67,7 +67,7 @@ public partial class Event_Manager_Cntr : Behaviour
         {
             var w = TempWeapon(k);
             var slot = OfferSlot(k);
-            if (w == null || !IsWeaponKind(w.Type))
+            if (!IsOfferWeapon(w))
             {
                 slot?.SetActive(false);
                 continue;

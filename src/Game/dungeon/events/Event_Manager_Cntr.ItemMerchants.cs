@@ -46,7 +46,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private void BuyWeapon(int k, bool attack)
     {
         var w = TempWeapon(k);
-        if (w == null || !IsWeaponKind(w.Type)) { EndClose(); return; }
+        if (!IsOfferWeapon(w)) { EndClose(); return; }
         if (!Pay(WeaponOfferPrice(w, attack))) return;
         HideOffer(k);
         STMC?.UpdateStageStatus();

@@ -168,7 +168,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 w = new Weapon { Slot = OfferWeaponSlot + k };
                 w.LoadInfo();
                 w.Slot = "";
-                if (!IsWeaponKind(w.Type)) w = null;
+                if (!IsOfferWeapon(w)) w = null;
             }
             SetTempWeapon(k, w);
             var r = k <= rec.Runes.Length ? rec.Runes[k - 1] : null;

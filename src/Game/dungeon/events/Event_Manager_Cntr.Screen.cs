@@ -66,8 +66,11 @@ public partial class Event_Manager_Cntr : Behaviour
         for (int k = 1; k <= 6; k++) Event_Type[k]?.SetActive(false);
         for (int k = 1; k <= 3; k++) Child(Screen_Event, "Desc_Type_" + k)?.SetActive(false);
         foreach (var b in new[] { "Btn_2", "Btn_3", "Btn_Check" }) Child(Screen_Event, b)?.SetActive(false);
+        var btn = Child(Screen_Event, "Btn");
         if (SelectType >= 1 && SelectType <= 6)
         {
+            // Layouts 3, 5 and 6 come with the description button, 2 and 4 without; layout 1 leaves it as it was.
+            if (SelectType != 1) btn?.SetActive(SelectType is 3 or 5 or 6);
             var layout = Event_Type[SelectType];
             layout?.SetActive(true);
             int shown = SelectType switch { 1 => 3, 2 => 4, 3 => 6, 4 => 5, 5 => 3, _ => 0 };
@@ -83,7 +86,7 @@ public partial class Event_Manager_Cntr : Behaviour
                         img.color = new Color(1f, 1f, 1f, 1f);
                         img.transform.sizeDelta = new System.Numerics.Vector2(256f, 256f);
                     }
-                    var price = Child(slot, "Txt_Price")?.GetComponent<Text>();
+                    var price = Child(slot, "Btn/Txt")?.GetComponent<Text>();
                     if (price != null) price.color = new Color(1f, 1f, 1f, 1f);
                     var icon = Child(slot, "Btn/Img")?.GetComponent<Image>();
                     if (icon != null) icon.sprite = Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin");
@@ -100,13 +103,12 @@ public partial class Event_Manager_Cntr : Behaviour
             }
         }
         Child(Screen_Event, "Desc_Type_" + DescType)?.SetActive(true);
-        var btn = Child(Screen_Event, "Btn");
         if (DescButton_YN == "Y")
         {
             SetText(Child(btn, "Txt"), DescButton_Str);
             btn?.SetActive(true);
         }
-        else btn?.SetActive(false);
+        else if (DescButton_YN == "N") btn?.SetActive(false);
     }
 
     /// <summary>The description of the screen, typed into panel 1 over 2 seconds; the effect text goes when it ends.</summary>

@@ -187,7 +187,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private void TakeThiefWeapon(string kind, int n)
     {
         var w = TempWeapon(n);
-        if (w == null || !IsWeaponKind(w.Type)) { Log.Warn("thief offer " + n + " holds no weapon"); return; }
+        if (!IsOfferWeapon(w)) { Log.Warn("thief offer " + n + " holds no weapon"); return; }
         string last = Common.GetLastWeaponNo(w.Code);
         int stars = WeaponOfferStars(w, kind == "HPThief");
         ImageMessage(Fmt(E("178"), gt(kind == "HPThief" ? "Event_Manager_180" : "Event_Manager_179")),
@@ -221,6 +221,17 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>A weapon kind of the catalogue (an attack kind, or an armour piece with its material), checked before it names a picture.</summary>
     public static bool IsWeaponKind(string? type) => !string.IsNullOrEmpty(type) && WeaponKinds.Contains(type);
 
+    /// <summary>
+    /// An offered weapon that may be drawn, taken or bought: a catalogue kind and a code of that kind ("Sword_80").
+    /// Kept offers come back from the store, and the code names the weapon's picture.
+    /// </summary>
+    public static bool IsOfferWeapon([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Weapon? w)
+    {
+        if (w == null || !IsWeaponKind(w.Type) || w.Code == null || !w.Code.StartsWith(w.Type + "_", StringComparison.Ordinal)) return false;
+        string number = w.Code[(w.Type.Length + 1)..];
+        return number.Length is >= 1 and <= 9 && number.All(char.IsAsciiDigit);
+    }
+
     private static string Cost(string a, string b) => "[" + a + "] - " + Red("[" + b + "]");
     private static string Gain(string a, string b) => "[" + a + "] - " + Green("[" + b + "]");
     private static string Plain(string t) => "[" + t + "]";
@@ -246,7 +257,7 @@ public partial class Event_Manager_Cntr : Behaviour
             {
                 var slot = Child(Event_Type[3], "Btn_Select_" + n);
                 var w = TempWeapon(n);
-                if (w == null || !IsWeaponKind(w.Type)) { slot?.SetActive(false); continue; }
+                if (!IsOfferWeapon(w)) { slot?.SetActive(false); continue; }
                 // Drawn as the merchants draw theirs, always on the grade colour, and free.
                 WeaponSlot(n, w, kind == "HPThief", true, "0");
             }

@@ -1,0 +1,36 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests.Run;
+
+/// <summary>The skill panel of a run's battle, reached as the player reaches it: by tapping a party portrait.</summary>
+[Collection("Global")]
+public class RunBattlePanelTests
+{
+    private static Button PortraitButton(RunWorld w, int slot) =>
+        w.Battle.Screen_UnitSkill!.transform.Find("Portrait/Portrait_" + slot + "/Img_Unit")!.gameObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void Tapping_a_party_portrait_opens_that_units_skill_panel_and_its_skill_button_fires_the_skill()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        w.Enter();
+        RunScenarioTests.MonsterAndPortal(w);
+        w.Walk(0, 2);
+        RunScenarioTests.TapThrough(w);
+        Assert.Equal("Battle", w.Battle.Battle_Status);
+        var panel = w.Battle.Screen_UnitSkill!;
+        Assert.False(panel.transform.Find("Skill/Skill_1")!.gameObject.activeSelf);
+
+        int unitNo = Prefs.GetInt("Position_1_UnitNo", 0);
+        Assert.True(PortraitButton(w, 1).Press());
+        Assert.Equal(unitNo, w.Battle.SkillMenuUnitNo);
+        Assert.True(panel.transform.Find("Skill/Skill_1")!.gameObject.activeInHierarchy);
+        Assert.True(panel.transform.Find("Btn_Auto")!.gameObject.activeInHierarchy);
+
+        // Another portrait moves the panel to its unit.
+        Assert.True(PortraitButton(w, 2).Press());
+        Assert.Equal(Prefs.GetInt("Position_2_UnitNo", 0), w.Battle.SkillMenuUnitNo);
+        Assert.Empty(w.Errors);
+    }
+}
