@@ -71,4 +71,66 @@ public class RosterFitAndLookTests
             coloured = held.Rgba[k + 3] > 200 && (held.Rgba[k] != held.Rgba[k + 1] || held.Rgba[k + 1] != held.Rgba[k + 2]);
         Assert.True(coloured);
     }
+    /// <summary>Where a mark of a tile stands, in the tile's own coordinates (centre and size).</summary>
+    private static (float X, float Y, float W, float H) Box(GameObject slot, GameObject part)
+    {
+        float x = 0f, y = 0f;
+        for (var t = part.transform; t != null && t.gameObject != slot; t = t.parent)
+        {
+            x += t.localPosition.X;
+            y += t.localPosition.Y;
+        }
+        return (x, y, part.transform.sizeDelta.X, part.transform.sizeDelta.Y);
+    }
+
+    [Fact]
+    public void AWornPiecesTileShowsItsValueUpgradeSetAndTierLargeEnoughToReadAndApart()
+    {
+        using var r = new RosterWorld(3, () =>
+        {
+            var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""));
+            new Weapon
+            {
+                Slot = "Unit_1_Weapon_1", Code = kinds[0] + "_150", Type = kinds[0], Grade = 5, RareGrade = 3, Value = 1234.5f,
+                UpgradeCount = 15, LV_Limit = 1, Lock_YN = "Y",
+            }.SaveWeapon();
+            new Weapon
+            {
+                Slot = "Unit_1_Weapon_2", Code = kinds[1] + "_140", Type = kinds[1], Grade = 4, RareGrade = 2, Value = 98.7f,
+                UpgradeCount = 7, LV_Limit = 1, Lock_YN = "Y", SetCode = Common.GetSetCode(kinds[1] + "_140"),
+            }.SaveWeapon();
+        });
+        r.MMC.clickMenuObject("UnitManage");
+        foreach (int i in new[] { 1, 2 })
+        {
+            var slot = ShellWorld.At(Unit + "/Visual/Slot_" + i);
+            string[] marks = { "Img_Weapon/Txt_SetCode", "Txt_Upgrade", "Img_Weapon/Txt_Value", "Img_Star", "Txt_Star", "Img_Lock" };
+            var shown = marks.Select(p => slot.transform.Find(p)!.gameObject)
+                .Where(o => o.activeInHierarchy && (o.GetComponent<Text>() is not { } t || t.PlainText.Length > 0)).ToList();
+            // An attack weapon has no set code; the armour piece shows all six marks.
+            Assert.Equal(i == 1 ? marks.Skip(1) : marks, shown.Select(o => marks.First(p => p.EndsWith(o.name))));
+            foreach (var o in shown)
+            {
+                if (o.GetComponent<Text>() is not { } t) continue;
+                // Readable: no smaller than the inventory's tiles use, and the whole word inside its place.
+                Assert.True(t.EffectiveFontSize >= 13, o.name + " is drawn at " + t.EffectiveFontSize);
+                var m = TextLayout.Measurer.Measure(t.Runs, 0f, t.lineSpacing, t.font);
+                Assert.True(m.X <= o.transform.sizeDelta.X + 0.01f && m.Y <= o.transform.sizeDelta.Y + 0.01f,
+                    o.name + " \"" + t.PlainText + "\" spills out of its place");
+            }
+            // No mark covers another.
+            for (int a = 0; a < shown.Count; a++)
+                for (int b = a + 1; b < shown.Count; b++)
+                {
+                    if (shown[a].name == "Img_Star" && shown[b].name == "Txt_Star") continue;
+                    var p = Box(slot, shown[a]);
+                    var q = Box(slot, shown[b]);
+                    bool apart = MathF.Abs(p.X - q.X) >= (p.W + q.W) / 2f - 0.01f || MathF.Abs(p.Y - q.Y) >= (p.H + q.H) / 2f - 0.01f;
+                    Assert.True(apart, shown[a].name + " covers " + shown[b].name + " on slot " + i);
+                }
+            // The lock reads as a padlock: drawn parts, not a bare coloured square.
+            var lockMark = slot.transform.Find("Img_Lock")!.gameObject;
+            Assert.True(lockMark.GetComponent<Image>()!.color.a == 0f && lockMark.GetComponentsInChildren<Image>().Length > 1);
+        }
+    }
 }

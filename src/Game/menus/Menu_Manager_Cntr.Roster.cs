@@ -119,6 +119,8 @@ public partial class Menu_Manager_Cntr
         Show(slot, "Img_Weapon/Img", full);
         Show(slot, "Img_Weapon/Img_BackColor", full);
         Show(slot, "Img_Weapon/Img_Back", full);
+        Show(slot, "Img_Weapon/Img_Band_Top", full);
+        Show(slot, "Img_Weapon/Img_Band_Value", full);
         Show(slot, "Img_Lock", full && w.Lock_YN == "Y");
         if (!full)
         {

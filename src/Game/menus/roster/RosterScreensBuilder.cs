@@ -77,24 +77,44 @@ public static class RosterScreensBuilder
         for (int k = 1; k <= 5; k++) Img("Img_Star_" + k, star, (k - 3) * size * 1.1f, 0f, size, size, Color.white).preserveAspect = true;
     }
 
-    /// <summary>One equipment tile: picture, frame, rare-grade bar, set code, value, border, upgrade, lock and star tier.</summary>
+    /// <summary>
+    /// One equipment tile: picture, frame, rare-grade bar, set code, value, border, upgrade, lock and star tier. The small
+    /// words sit on dark bands (set code and upgrade along the top, the value above the rare-grade bar) at the sizes the
+    /// inventory's tiles use; the tier star stands at the left, the padlock at the right, clear of the words.
+    /// </summary>
     public static GameObject WeaponSlot(GameObject parent, string name, float x, float y, float size, Action tap)
     {
+        float h = size / 2f;
         var slot = Btn(name, parent, x, y, size, size, "", tap, Cell).gameObject;
         var w = Rect("Img_Weapon", slot, 0f, 0f, size, size);
         Img("Img_BackColor", w, 0f, 0f, size - 6f, size - 6f, Color.white);
         Img("Img", w, 0f, 2f, size - 14f, size - 14f, Color.white).preserveAspect = true;
-        Img("Img_Back", w, 0f, -size / 2f + 5f, size - 6f, 8f, Color.white);
-        var set = Txt("Txt_SetCode", w, -size / 2f + 14f, size / 2f - 10f, 30f, 16f, "", 12, TextAnchor.MiddleLeft);
+        Img("Img_Back", w, 0f, -h + 5f, size - 6f, 8f, Color.white);
+        Img("Img_Band_Top", w, 0f, h - 12f, size - 6f, 18f, Shade);
+        Img("Img_Band_Value", w, 0f, -h + 17f, size - 6f, 18f, Shade);
+        var set = Txt("Txt_SetCode", w, -h + 3f + 15f, h - 12f, 30f, 18f, "", 13, TextAnchor.MiddleLeft);
         set.color = Soft;
-        Txt("Txt_Value", w, 0f, -size / 2f + 16f, size - 8f, 16f, "", 12, TextAnchor.MiddleRight);
-        Img("Img_Weapon_Top", slot, 0f, size / 2f - 2f, size, 4f, Color.white);
-        Img("Img_Upgrade", slot, size / 2f - 12f, size / 2f - 10f, 26f, 18f, Color.Rgb(30, 26, 30, 200));
-        Txt("Txt_Upgrade", slot, size / 2f - 12f, size / 2f - 10f, 30f, 18f, "", 13);
-        Img("Img_Lock", slot, -size / 2f + 10f, -size / 2f + 20f, 14f, 14f, Color.Rgb(230, 200, 90));
-        Img("Img_Star", slot, size / 2f - 10f, -size / 2f + 22f, 16f, 16f, Color.white).preserveAspect = true;
-        Txt("Txt_Star", slot, size / 2f - 10f, -size / 2f + 22f, 16f, 16f, "", 11);
+        set.autoSize = true;
+        set.minFontSize = 10;
+        Txt("Txt_Value", w, 0f, -h + 17f, size - 10f, 18f, "", 15, TextAnchor.MiddleRight);
+        Img("Img_Weapon_Top", slot, 0f, h - 2f, size, 4f, Color.white);
+        Img("Img_Upgrade", slot, h - 3f - 13f, h - 12f, 26f, 18f, Color.Rgb(20, 16, 20, 220));
+        Txt("Txt_Upgrade", slot, h - 3f - 13f, h - 12f, 26f, 18f, "", 14);
+        Padlock(slot, h - 12f, 2.5f);
+        Img("Img_Star", slot, -h + 12f, 2f, 16f, 16f, Color.white).preserveAspect = true;
+        Txt("Txt_Star", slot, -h + 27f, 2f, 14f, 16f, "", 13);
         return slot;
+    }
+
+    private static readonly Color Shade = Color.Rgb(16, 12, 16, 170);
+
+    /// <summary>The lock mark "Img_Lock" drawn as a small padlock.</summary>
+    private static void Padlock(GameObject parent, float x, float y)
+    {
+        var l = Img("Img_Lock", parent, x, y, 16f, 16f, Color.clear).gameObject;
+        Img("Shackle", l, 0f, 3f, 10f, 10f, Color.Rgb(200, 190, 170));
+        Img("Hole", l, 0f, 3f, 5f, 5f, Color.Rgb(40, 34, 40));
+        Img("Body", l, 0f, -3f, 14f, 9f, Color.Rgb(230, 190, 80));
     }
 
     // ---------------- roster ----------------
