@@ -32,6 +32,8 @@ public class ShellCloudTests
     public async Task AFreshServerHoldsEveryTuningKey()
     {
         using var w = new ShellWorld();
+        // Every player reads the tuning values, but only once signed in.
+        await w.Cloud.SignInAsync(LocalAccount.Create());
         var docs = await w.Cloud.GetAllAsync("GameInfo");
         Assert.Equal(0, TuningValues.Copy(docs));
         Assert.Equal(51, TuningValues.KeyCount("EnemyInfo"));

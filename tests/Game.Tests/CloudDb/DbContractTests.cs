@@ -21,7 +21,7 @@ public sealed class DbContractTests
     internal static Dictionary<string, object?> User(DbAccount a, long saveCount, params (string, object?)[] more) =>
         F([("FIREBASE_ID", a.UserId), ("SaveCount", saveCount), .. more]);
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Sign_in_makes_the_account_once_and_then_asks_for_its_secret(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -43,7 +43,7 @@ public sealed class DbContractTests
         Assert.NotEqual(a.RankId, other.RankId);
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Fields_round_trip_with_their_types_and_the_server_time(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -72,7 +72,7 @@ public sealed class DbContractTests
         Assert.Null(await db.GetAsync("UserData", me.UserId + "B7"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task An_update_merges_deletes_fields_and_fails_on_a_missing_document(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -95,7 +95,7 @@ public sealed class DbContractTests
         Assert.Null(await db.GetAsync(pvp, "Unit_1"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Queries_keep_their_order_limit_and_subcollections(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -125,7 +125,7 @@ public sealed class DbContractTests
         Assert.Equal(["a", "b", "c", "d", "e", "f"], (await db.GetAllAsync("Rank_Dungeon_2")).Select(d => d.Id));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Bad_paths_ids_and_field_names_are_refused_before_they_reach_the_database(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);

@@ -13,7 +13,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class DbHarness : IAsyncDisposable
 {
-    public const string Embedded = "embedded", Hosted = "hosted";
+    public const string Embedded = "embedded", Hosted = "hosted", Memory = "memory";
     public const string PgVariable = "GLOAM_TEST_PG";
 
     public static string? PgAdmin => Environment.GetEnvironmentVariable(PgVariable) is { Length: > 0 } s ? s : null;
@@ -24,6 +24,7 @@ public sealed class DbHarness : IAsyncDisposable
     private readonly List<IDisposable> _open = [];
     private readonly string? _folder, _database;
     private readonly EmbeddedDocumentDatabase? _first;
+    private MemoryDocumentDatabase? _memory;
 
     public string Provider { get; }
     public IDocumentAdmin Admin { get; }
@@ -46,6 +47,12 @@ public sealed class DbHarness : IAsyncDisposable
 
     public static async Task<DbHarness> OpenAsync(string provider)
     {
+        if (provider == Memory)
+        {
+            // The headless worlds' database: no fresh-server documents, so each case seeds what it reads.
+            var memory = new MemoryDocumentDatabase(freshServer: false) { Clock = () => DateTime.UtcNow };
+            return new DbHarness(provider, null, null, null, null, memory.Admin) { _memory = memory };
+        }
         if (provider == Embedded)
         {
             string folder = Path.Combine(Path.GetTempPath(), "gloam-clouddb-" + Guid.NewGuid().ToString("N"));
@@ -88,7 +95,12 @@ public sealed class DbHarness : IAsyncDisposable
     /// <summary>A new player's connection (not signed in).</summary>
     public IDocumentDatabase Connect()
     {
-        IDocumentDatabase db = Provider == Embedded ? new EmbeddedDocumentDatabase(_folder) : new HostedDocumentDatabase(GameConnection!);
+        IDocumentDatabase db = Provider switch
+        {
+            Memory => _memory!.Connect(),
+            Embedded => new EmbeddedDocumentDatabase(_folder),
+            _ => new HostedDocumentDatabase(GameConnection!),
+        };
         _open.Add(db);
         return db;
     }
@@ -108,6 +120,7 @@ public sealed class DbHarness : IAsyncDisposable
         foreach (var d in _open) d.Dispose();
         Admin.Dispose();
         _first?.Dispose();
+        _memory?.Dispose();
         if (_folder != null)
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -126,6 +139,12 @@ public sealed class DbHarness : IAsyncDisposable
 public sealed class EmbeddedProviderAttribute : DataAttribute
 {
     public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) => [[DbHarness.Embedded]];
+}
+
+/// <summary>The headless worlds' in-memory database, held to the same contract as the two providers.</summary>
+public sealed class MemoryProviderAttribute : DataAttribute
+{
+    public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) => [[DbHarness.Memory]];
 }
 
 public sealed class HostedProviderAttribute : DataAttribute

@@ -9,7 +9,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class DbRuleTests
 {
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task The_save_counter_refuses_a_stale_write_and_keeps_the_newer_document(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -53,7 +53,7 @@ public sealed class DbRuleTests
         await db.DeleteAsync("UserData", id + "B7");
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_barred_account_cannot_save_or_rank(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -77,7 +77,7 @@ public sealed class DbRuleTests
         await listed.SetAsync("DailyWork", listed.Account.UserId, F(("DailyTime", DbValue.ServerTimestamp)));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Only_the_owner_writes_and_reads_a_players_documents(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -114,7 +114,7 @@ public sealed class DbRuleTests
         Assert.Single(await a.GetAllAsync("UserData"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task Server_documents_are_read_only_and_rankings_cannot_be_reset(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -146,7 +146,7 @@ public sealed class DbRuleTests
         Assert.Equal(me.RankId, (await db.WhereEqualAsync("Rank_Dungeon_4", "FIREBASE_ID", me.RankId)).Single().Id);
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_rank_document_publishes_no_wallet_and_no_secret_deck_or_skills(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -167,7 +167,7 @@ public sealed class DbRuleTests
         Assert.Equal("A100", (await db.GetAsync("Rank_Dungeon_5", rid))!.GetText("Artifact_1"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_coupon_is_redeemed_once_per_account_and_a_one_time_coupon_once_in_all(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -198,7 +198,7 @@ public sealed class DbRuleTests
         Assert.Null(await h.Admin.GetAsync("Coupon", "FIRST ONE"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_remote_fix_reaches_only_its_target_and_a_one_time_fix_is_taken_once(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
@@ -221,7 +221,7 @@ public sealed class DbRuleTests
         Assert.NotNull(await h.Admin.GetAsync("Bug", "FIX-KEEP"));
     }
 
-    [Theory, EmbeddedProvider, HostedProvider]
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_fresh_server_is_seeded_once_and_keeps_the_operators_changes(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);

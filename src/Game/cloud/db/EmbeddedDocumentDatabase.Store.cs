@@ -7,12 +7,17 @@ public sealed partial class EmbeddedDocumentDatabase
 {
     private readonly record struct Row(string Json, JsonObject Fields, string? Owner);
 
-    private static string Now() => DbJson.TimestampText(DateTime.UtcNow);
+    private string Now() => DbJson.TimestampText(_clock());
 
-    /// <summary>Runs off the caller's thread, as every request of the cloud does.</summary>
-    private static Task<T> Async<T>(Func<T> body, CancellationToken ct) => Task.Run(body, ct);
+    /// <summary>Runs off the caller's thread, as every request of the cloud does (or at once, for a store that answers inline).</summary>
+    private Task<T> Async<T>(Func<T> body, CancellationToken ct)
+    {
+        if (!_inline) return Task.Run(body, ct);
+        try { return Task.FromResult(body()); }
+        catch (Exception e) { return Task.FromException<T>(e); }
+    }
 
-    private static Task Async(Func<int> body, CancellationToken ct) => Task.Run(body, ct);
+    private Task Async(Func<int> body, CancellationToken ct) => Async<int>(body, ct);
 
     private T Run<T>(Func<SqliteConnection, T> body) => Guarded(() =>
     {
@@ -67,15 +72,15 @@ public sealed partial class EmbeddedDocumentDatabase
     private sealed class EmbeddedAdmin(EmbeddedDocumentDatabase db, bool ownsStore = false) : IDocumentAdmin
     {
         public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
-            Async(() => db.WriteDoc(collection, id, DbRules.Op.Set, fields, null), ct);
+            db.Async(() => db.WriteDoc(collection, id, DbRules.Op.Set, fields, null), ct);
 
         public Task UpdateAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
-            Async(() => db.WriteDoc(collection, id, DbRules.Op.Update, fields, null), ct);
+            db.Async(() => db.WriteDoc(collection, id, DbRules.Op.Update, fields, null), ct);
 
         public Task DeleteAsync(string collection, string id, CancellationToken ct = default) =>
-            Async(() => db.WriteDoc(collection, id, DbRules.Op.Delete, null, null), ct);
+            db.Async(() => db.WriteDoc(collection, id, DbRules.Op.Delete, null, null), ct);
 
-        public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => Async(() =>
+        public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => db.Async(() =>
         {
             DbNames.CheckCollection(collection);
             DbNames.CheckId(id);
@@ -83,7 +88,7 @@ public sealed partial class EmbeddedDocumentDatabase
             return row == null ? null : new DbDoc(id, DbJson.Decode(row.Value.Json));
         }, ct);
 
-        public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => Async(() =>
+        public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => db.Async(() =>
         {
             DbNames.CheckCollection(collection);
             return db.Run(c =>

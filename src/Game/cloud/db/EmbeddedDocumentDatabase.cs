@@ -20,9 +20,19 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     private readonly SqliteConnection? _memoryKeeper;
     private readonly SemaphoreSlim? _memoryGate;
     private DbAccount? _account;
+    private readonly Func<DateTime> _clock = () => DateTime.UtcNow;
+    private readonly bool _inline, _sharesStore;
 
-    public EmbeddedDocumentDatabase(string? folder)
+    public EmbeddedDocumentDatabase(string? folder) : this(folder, null, false) { }
+
+    /// <summary>
+    /// A store whose server clock is <paramref name="clock"/> and which, when <paramref name="inline"/>, answers on the
+    /// caller's thread before returning: a headless world then plays the same every run.
+    /// </summary>
+    public EmbeddedDocumentDatabase(string? folder, Func<DateTime>? clock, bool inline)
     {
+        if (clock != null) _clock = clock;
+        _inline = inline;
         if (folder == null)
         {
             _connectionString = new SqliteConnectionStringBuilder
@@ -76,6 +86,20 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             PRIMARY KEY (user_id, code)) WITHOUT ROWID;
         """;
 
+    /// <summary>Another player's connection on this same store (its own sign-in, the same documents).</summary>
+    private EmbeddedDocumentDatabase(EmbeddedDocumentDatabase store)
+    {
+        _connectionString = store._connectionString;
+        _memoryGate = store._memoryGate;
+        _clock = store._clock;
+        _inline = store._inline;
+        _sharesStore = true;
+        Admin = store.Admin;
+    }
+
+    /// <summary>A new connection on this store, not signed in (what a second device or player opens).</summary>
+    public EmbeddedDocumentDatabase Connect() => new(this);
+
     public string ProviderName => "embedded";
 
     public DbAccount? Account => _account;
@@ -85,6 +109,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
 
     public void Dispose()
     {
+        if (_sharesStore) return;
         _memoryKeeper?.Dispose();
         if (_memoryKeeper == null) SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
     }
