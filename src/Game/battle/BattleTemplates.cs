@@ -173,7 +173,12 @@ public static class BattleTemplates
     {
         var t = GameObject.CreateTemplate("Portrait");
         t.transform.sizeDelta = new Vector2(64f, 64f);
-        t.AddComponent<Twinkle_Size_Cntr>().enabled = false;
+        // The selected unit's portrait breathes between its resting size on the panel and the selected size.
+        var pulse = t.AddComponent<Twinkle_Size_Cntr>();
+        pulse.Breath_Delay = 0.5f;
+        pulse.Origin_Scale = new Vector3(1.4f, 1.4f, 1f);
+        pulse.Breath_Scale = new Vector3(1.6f, 1.6f, 1f);
+        pulse.enabled = false;
         var unit = Pic("Img_Unit", t, 0f, 0f, 64f, 64f, Color.Rgb(40, 40, 48));
         unit.raycastTarget = true;
         var illust = Node("Illust", unit.gameObject, 0f, 0f, 60f, 60f);

@@ -441,7 +441,7 @@ public static class HomeScreensBuilder
         Txt("Txt_Title", opt, 0f, 60f, 200f, 24f, "", 16);
         for (int i = 1; i <= 5; i++) Txt("Txt_" + i, opt, 0f, 40f - i * 22f, 480f, 22f, "", 16);
         Rect("Rune", info, 0f, -80f, 10f, 10f);
-        BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.OpenSetInfo("Dungeon"));
+        BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.OpenSetInfo("ItemInfo"));
         Txt("Txt_CantConfirm", info, 0f, -170f, 480f, 60f, "", 18);
         BtnTerm("Btn_O", info, -90f, -240f, 150f, 52f, "Home_Pick", () => mmc()?.ConfirmRewardArmor("Y"));
         BtnTerm("Btn_X", info, 90f, -240f, 150f, 52f, "Home_Close", () => mmc()?.ConfirmRewardArmor("N"));

@@ -11,7 +11,10 @@ public partial class Menu_Manager_Cntr
 {
     public static readonly string[] SetPieces = { "Helmet", "Shoulder", "Armor", "Bracers", "Gloves", "Belt", "Pants", "Shoes" };
 
-    /// <summary>The set code a set button names: "Inven", "TempInven", "Dungeon" (or, for another word, the screen that shows).</summary>
+    /// <summary>
+    /// The set code a set button names: "Inven", "TempInven", "Dungeon", "Rank"; for another word the piece of
+    /// the screen that shows (the dungeon screen, else the ranking's weapon view), which the shared item detail uses.
+    /// </summary>
     public string SetCodeFor(string Type)
     {
         switch (Type)
@@ -19,8 +22,11 @@ public partial class Menu_Manager_Cntr
             case "Inven": return Prefs.GetString(Weapon_Detail_Slot + "_SetCode", "");
             case "TempInven": return Prefs.GetString("TempInven_" + Num.I(ShowingTempInvenNo) + "_SetCode", "");
             case "Dungeon": return RewardArmorDetail_Weapon?.SetCode ?? "";
-            case "Rank": return "";
-            default: return Screen_Dungeon != null && Screen_Dungeon.activeSelf ? SetCodeFor("Dungeon") : "";
+            case "Rank": return FIRESTORE?.Weapon_RankTeamView_Detail?.SetCode ?? "";
+            default:
+                if (Screen_Dungeon != null && Screen_Dungeon.activeInHierarchy) return SetCodeFor("Dungeon");
+                var view = FIRESTORE?.Screen_WeaponView;
+                return view != null && view.activeInHierarchy ? SetCodeFor("Rank") : "";
         }
     }
 

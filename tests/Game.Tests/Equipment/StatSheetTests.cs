@@ -205,6 +205,19 @@ public class StatSheetTests
         e.MMC.OpenSetInfo("Rank");
         e.MMC.OpenSetInfo("Elsewhere");
         Assert.False(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));
+        // The ranking's weapon detail: "Rank" reads it; another word reads it while the ranking's weapon view shows.
+        var fs = e.MMC.FIRESTORE!;
+        fs.Weapon_RankTeamView_Detail = new Weapon { Code = "HelmetMail_22", SetCode = "M22" };
+        e.MMC.OpenSetInfo("ItemInfo");
+        Assert.False(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));
+        fs.Screen_WeaponView!.SetActive(true);
+        e.MMC.OpenSetInfo("ItemInfo");
+        Assert.EndsWith("(M22)", ShellWorld.TextOf("Canvas_SetInfo/Screen_SetInfo/Txt_Name"));
+        e.MMC.CloseSetInfo();
+        fs.Screen_WeaponView.SetActive(false);
+        e.MMC.OpenSetInfo("Rank");
+        Assert.True(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));
+        e.MMC.CloseSetInfo();
         e.MMC.RewardArmorDetail_Weapon = new Weapon { SetCode = "L3" };
         e.MMC.OpenSetInfo("Dungeon");
         Assert.True(ShellWorld.Shows("Canvas_SetInfo/Screen_SetInfo"));

@@ -28,9 +28,20 @@ public class RunBattlePanelTests
         Assert.True(panel.transform.Find("Skill/Skill_1")!.gameObject.activeInHierarchy);
         Assert.True(panel.transform.Find("Btn_Auto")!.gameObject.activeInHierarchy);
 
-        // Another portrait moves the panel to its unit.
+        // The selected portrait breathes at its own size and never shrinks out of sight.
+        var first = w.Battle.Screen_UnitSkill!.transform.Find("Portrait/Portrait_1")!;
+        for (int i = 0; i < 10; i++)
+        {
+            w.Host.Advance(0.15);
+            Assert.InRange(first.localScale.X, 1.39f, 1.61f);
+        }
+
+        // Another portrait moves the panel to its unit; the first goes back to its resting size.
         Assert.True(PortraitButton(w, 2).Press());
         Assert.Equal(Prefs.GetInt("Position_2_UnitNo", 0), w.Battle.SkillMenuUnitNo);
+        w.Host.Advance(0.5);
+        Assert.Equal(1.4f, first.localScale.X, 3);
+        Assert.InRange(w.Battle.Screen_UnitSkill!.transform.Find("Portrait/Portrait_2")!.localScale.X, 1.39f, 1.61f);
         Assert.Empty(w.Errors);
     }
 }
