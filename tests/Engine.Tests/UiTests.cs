@@ -88,6 +88,25 @@ public class WidgetTests : IDisposable
         Assert.Equal("a very long line that cannot fit at any size at all", t.PlainText);
     }
 
+    [Fact]
+    public void AutoSizeWrapsBetweenWordsButNeverBreaksAWordOfASpacedScript()
+    {
+        var t = new GameObject("t").AddComponent<Text>();
+        t.transform.sizeDelta = new Vector2(60, 60);
+        t.autoSize = true;
+        t.fontSize = 24;
+        t.minFontSize = 8;
+        // At 24 the word is 92 wide: split in two it would fit the height, but "Upgrad" over "e" reads wrong.
+        t.text = "Upgrade";
+        Assert.Equal(15, t.EffectiveFontSize); // 7 × 0.55 × 15 = 57.75 wide
+        // Two words may take two lines at a size where each fits the width.
+        t.text = "Raise grade";
+        Assert.Equal(21, t.EffectiveFontSize); // "Raise" and "grade": 57.75 wide each, 2 × 1.2 × 21 = 50.4 high
+        // Kana and Chinese characters may break anywhere: three to a line at 20.
+        t.text = "コスチューム";
+        Assert.Equal(20, t.EffectiveFontSize);
+    }
+
     private sealed class FixedMeasurer : ITextMeasurer
     {
         public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font)

@@ -14,7 +14,8 @@ public class RosterFitAndLookTests
         var bad = new List<string>();
         foreach (var b in ShellWorld.At(root).GetComponentsInChildren<Button>())
         {
-            var t = b.transform.Find("Txt")?.gameObject.GetComponent<Text>();
+            // A label child, or a clickable text of its own (the automatic-use line).
+            var t = b.GetComponent<Text>() ?? b.transform.Find("Txt")?.gameObject.GetComponent<Text>();
             if (t == null || !t.gameObject.activeInHierarchy || t.PlainText.Length == 0) continue;
             var box = b.transform.sizeDelta;
             var m = TextLayout.Measurer.Measure(t.Runs, t.wrap ? box.X : 0f, t.lineSpacing, t.font);
@@ -39,8 +40,13 @@ public class RosterFitAndLookTests
             r.MMC.UnitNoChange_Step_1();
             bad.AddRange(Spilling(Unit).Select(s => lang + " number change: " + s));
             r.MMC.UnitNoChange_Cancel();
+            r.MMC.ChangeScreenUnit(1);
             r.MMC.OpenSkillScreen(1);
             bad.AddRange(Spilling(Skill).Select(s => lang + " skills: " + s));
+            // A skill with a choice of automatic use shows the clickable line that names it.
+            r.MMC.ShowSkillDesc(6);
+            Assert.True(ShellWorld.Shows(Skill + "/Bottom/SkillDesc/Txt_Skill_AutoSkill"));
+            bad.AddRange(Spilling(Skill).Select(s => lang + " skill 6: " + s));
             r.MMC.CloseSkillScreen();
             r.MMC.CloseUnitScreen();
         }

@@ -12,14 +12,17 @@ public sealed class EstimatingTextMeasurer : ITextMeasurer
     public const float NarrowWidth = 0.55f;
     public const float LineHeight = 1.2f;
 
+    /// <summary>A Hangul, kana, CJK or other wide character (a line may break before any of them).</summary>
+    public static bool IsWide(char c) =>
+        c >= 0x1100 && (c <= 0x115F || (c >= 0x2E80 && c <= 0xA4CF) || (c >= 0xAC00 && c <= 0xD7A3) ||
+                        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFF60) ||
+                        (c >= 0xFFE0 && c <= 0xFFE6) || char.IsSurrogate(c));
+
     public static float CharWidth(char c, int size)
     {
         if (c == '\n' || c == '\r') return 0f;
-        bool wide = c >= 0x1100 && (c <= 0x115F || (c >= 0x2E80 && c <= 0xA4CF) || (c >= 0xAC00 && c <= 0xD7A3) ||
-                                    (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFF60) ||
-                                    (c >= 0xFFE0 && c <= 0xFFE6) || char.IsSurrogate(c));
         if (char.IsLowSurrogate(c)) return 0f;
-        return (wide ? 1f : NarrowWidth) * size;
+        return (IsWide(c) ? 1f : NarrowWidth) * size;
     }
 
     public Vector2 Measure(IReadOnlyList<TextRun> runs, float wrapWidth, float lineSpacing, Font? font)

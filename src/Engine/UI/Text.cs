@@ -90,8 +90,31 @@ public class Text : Graphic
 
     private bool Fits(int size, Vector2 box)
     {
-        var m = TextLayout.Measurer.Measure(RunsAt(size), wrap ? box.X : 0f, lineSpacing, font);
-        return m.X <= box.X + 0.01f && m.Y <= box.Y + 0.01f;
+        var runs = RunsAt(size);
+        var m = TextLayout.Measurer.Measure(runs, wrap ? box.X : 0f, lineSpacing, font);
+        if (m.X > box.X + 0.01f || m.Y > box.Y + 0.01f) return false;
+        return !wrap || WordsFit(runs, box.X);
+    }
+
+    /// <summary>Wrapping goes between words: a size at which one word of a spaced script is wider than the
+    /// rectangle (and so would be cut in two) does not fit. Wide characters may break anywhere.</summary>
+    private bool WordsFit(IReadOnlyList<TextRun> runs, float width)
+    {
+        foreach (var run in runs)
+        {
+            string s = run.text;
+            int start = -1;
+            for (int i = 0; i <= s.Length; i++)
+            {
+                bool inWord = i < s.Length && !char.IsWhiteSpace(s[i]) && !EstimatingTextMeasurer.IsWide(s[i]);
+                if (inWord) { if (start < 0) start = i; continue; }
+                if (start < 0) continue;
+                var word = new[] { run with { text = s[start..i] } };
+                if (TextLayout.Measurer.Measure(word, 0f, lineSpacing, font).X > width + 0.01f) return false;
+                start = -1;
+            }
+        }
+        return true;
     }
 
     /// <summary>Width the text takes on one line per line break, at its drawn size.</summary>

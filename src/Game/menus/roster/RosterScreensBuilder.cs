@@ -264,6 +264,9 @@ public static class RosterScreensBuilder
         for (int i = 0; i < lines.Length; i++) Txt(lines[i], desc, -150f + (i % 2) * 300f, 116f - (i / 2) * 28f, 290f, 26f, "", 17, TextAnchor.MiddleLeft);
         var auto = Txt("Txt_Skill_AutoSkill", desc, 150f, 60f, 290f, 26f, "", 16);
         auto.color = Color.Rgb(140, 220, 255);
+        // The longest choices shrink a little rather than run onto a second line over the description.
+        auto.autoSize = true;
+        auto.minFontSize = 12;
         auto.raycastTarget = true;
         auto.gameObject.AddComponent<Button>().onClick.AddListener(() => mmc()?.ChangeSkillAutoType());
         Txt("Txt_Skill_Desc", desc, 0f, -40f, 600f, 150f, "", 17, TextAnchor.UpperLeft).color = Soft;
