@@ -27,7 +27,7 @@ public static class CloudDb
     public static Func<string, DbCredentials> Credentials
     {
         get => _credentials;
-        set { _credentials = value; _known.Clear(); _provisional = null; }
+        set { _credentials = value; _known.Clear(); _provisional = null; _signInAgainAs = null; }
     }
 
     private static Func<string, DbCredentials> _credentials = MemoryCredentials();
@@ -36,6 +36,29 @@ public static class CloudDb
 
     /// <summary>Accounts that live in memory only, one per id (a world without a data folder).</summary>
     public static Func<string, DbCredentials> MemoryCredentials() => id => LocalAccount.Create(id);
+
+    /// <summary>Keeps an adopted account where the device keeps its own (the data folder's account file); none in memory.</summary>
+    public static Action<DbCredentials>? KeepAccount { get; set; }
+
+    private static volatile string? _signInAgainAs;
+
+    /// <summary>
+    /// Makes a restored saved game's account the one its id signs in with, here and in the device's account
+    /// file; the connection signs in again with it before the next request.
+    /// </summary>
+    public static void Adopt(DbCredentials credentials)
+    {
+        try { KeepAccount?.Invoke(credentials); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("the restored cloud account could not be kept in the data folder: " + e.GetType().Name); }
+        _known[credentials.UserId] = credentials;
+        _signInAgainAs = credentials.UserId;
+    }
+
+    /// <summary>The credentials the cloud user id signs in with (what the saved game carries), or null without a valid id.</summary>
+    public static DbCredentials? CredentialsOf(string id) => Data_Manager_Cntr.IsValidFireBaseID(id) ? CredentialsFor(id) : null;
+
+    /// <summary>The text of the failure a refused sign-in gives (the account's secret is not the one the database keeps).</summary>
+    public const string SignInRefusedText = "the cloud refused this device's account";
 
     private static DbCredentials CredentialsFor(string id)
     {
@@ -66,12 +89,18 @@ public static class CloudDb
         string id = Prefs.GetString("FIREBASE_ID", "");
         if (!Data_Manager_Cntr.IsValidFireBaseID(id)) id = "";
         var credentials = CredentialsFor(id);
-        if (db.Account?.UserId != credentials.UserId)
+        bool again = _signInAgainAs == credentials.UserId;
+        if (db.Account?.UserId != credentials.UserId || again)
         {
             var inner = call;
             call = async d =>
             {
-                if (d.Account?.UserId != credentials.UserId) await d.SignInAsync(credentials).ConfigureAwait(false);
+                if (d.Account?.UserId != credentials.UserId || again)
+                {
+                    try { await d.SignInAsync(credentials).ConfigureAwait(false); }
+                    catch (DbException e) when (e.Kind == DbErrorKind.Forbidden) { throw new DbException(DbErrorKind.Forbidden, SignInRefusedText, e); }
+                    if (again && _signInAgainAs == credentials.UserId) _signInAgainAs = null;
+                }
                 return await inner(d).ConfigureAwait(false);
             };
         }
@@ -116,6 +145,9 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
 
     /// <summary>True when the database refused the write by its rules (older than the stored copy, or not this account's).</summary>
     public bool Refused => Error is DbErrorKind.Stale or DbErrorKind.Forbidden;
+
+    /// <summary>True when the database did not accept this device's account (a wrong secret): no request of it can go through.</summary>
+    public bool SignInRefused => Error == DbErrorKind.Forbidden && Message == CloudDb.SignInRefusedText;
 
     public string Describe() => Ok ? "ok" : (Error?.ToString() ?? "failed") + (Message == "" ? "" : ": " + Message);
 }

@@ -90,6 +90,8 @@ public sealed class LocalGameServices : IGameServicesClient
         string tmp = path + ".tmp";
         File.WriteAllText(tmp, JsonSerializer.Serialize(new FileForm { Data = Convert.ToBase64String(v.Data), SaveCount = v.SaveCount, Time = v.Time, Description = v.Description }));
         File.Move(tmp, path, true);
+        // The saved game carries the cloud account's secret: readable by its owner only.
+        LocalAccount.OwnerOnly(path);
     }
 
     private sealed class FileForm

@@ -74,6 +74,7 @@ public sealed class GameServices
         InstalledGameServices = GameServicesClient ?? new LocalGameServices(CloudFolder);
         CloudDb.Use(InstalledDatabase, InstalledGameServices);
         CloudDb.Credentials = CloudFolder == null ? CloudDb.MemoryCredentials() : id => LocalAccount.LoadOrCreate(CloudFolder, id);
+        CloudDb.KeepAccount = CloudFolder == null ? null : c => LocalAccount.Adopt(CloudFolder, c);
         ConnectivityProbe.Use(Probe);
         StatSources.Reset();
         // The weapon roll asks its artifact questions where the units ask theirs.

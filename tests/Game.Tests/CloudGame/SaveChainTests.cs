@@ -26,8 +26,10 @@ public class SaveChainTests
         Assert.Equal(1234L, doc.Fields["Gold"]);
         Assert.False(doc.Fields.ContainsKey("Data_All"));
         Assert.Equal(1, Prefs.GetInt("SaveCount"));
-        // The saved game carries the id.
-        Assert.Equal("String#FIREBASE_ID#" + Id + "*", Encoding.UTF8.GetString(c.W.Games.Peek(GPGS.SavedGameName)!.Data));
+        // The saved game carries the id, then the account that signs in as it.
+        string saved = Encoding.UTF8.GetString(c.W.Games.Peek(GPGS.SavedGameName)!.Data);
+        Assert.StartsWith("String#FIREBASE_ID#" + Id + "*Account#" + Id + "#", saved);
+        Assert.Equal(GloamHold.Game.CloudDb.CredentialsOf(Id), SavedGameAccount.Read(saved));
 
         c.RunBuild();
         doc = c.Db.Peek("UserData", Id)!;

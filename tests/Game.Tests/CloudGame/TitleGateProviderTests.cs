@@ -8,7 +8,7 @@ namespace GloamHold.Game.Tests;
 public class TitleGateProviderTests
 {
     /// <summary>Frames with a pause between them, so answers from the provider's own threads can land.</summary>
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double realSeconds)
+    internal static bool RunUntil(HeadlessHost host, Func<bool> condition, double realSeconds)
     {
         var until = DateTime.UtcNow.AddSeconds(realSeconds);
         while (DateTime.UtcNow < until)

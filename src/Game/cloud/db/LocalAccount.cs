@@ -43,19 +43,47 @@ public static class LocalAccount
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be moved aside"); }
         }
         var made = Create(userId);
+        Save(folder, made);
+        return made;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="credentials"/> (a restored saved game's account) this device's account. An account
+    /// the folder held before under another id or secret is kept aside ("cloud-account.json.replaced-<time>"),
+    /// never lost.
+    /// </summary>
+    public static void Adopt(string? folder, DbCredentials credentials)
+    {
+        if (folder == null) return;
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path))
+        {
+            if (LoadOrCreate(folder) == credentials) return;
+            try { File.Move(path, path + ".replaced-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss"), true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be kept aside"); }
+        }
+        Save(folder, credentials);
+    }
+
+    /// <summary>True for a secret as this game makes them (base64url of 32 random bytes, or longer).</summary>
+    public static bool IsSecret(string? s) =>
+        s is { Length: >= 32 and <= 128 } && s.All(ch => ch is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
+
+    private static void Save(string folder, DbCredentials c)
+    {
+        string path = Path.Combine(folder, FileName);
         Directory.CreateDirectory(folder);
         string tmp = path + ".tmp";
         using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             OwnerOnly(tmp);
-            JsonSerializer.Serialize(f, new Kept { UserId = made.UserId, Secret = made.Secret });
+            JsonSerializer.Serialize(f, new Kept { UserId = c.UserId, Secret = c.Secret });
         }
         File.Move(tmp, path, true);
         OwnerOnly(path);
-        return made;
     }
 
-    private static void OwnerOnly(string path)
+    internal static void OwnerOnly(string path)
     {
         if (OperatingSystem.IsWindows()) return;
         try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }

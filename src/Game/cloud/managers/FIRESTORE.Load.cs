@@ -77,8 +77,9 @@ public partial class FIRESTORE
     private void StartUpFailed(string what, CloudAnswer<IReadOnlyList<DbDoc>> a)
     {
         Log.Warn(what + " read failed: " + a.Describe());
-        if (StartUpReadFailed != null) StartUpReadFailed("Cloud_ReadFailed");
-        else Say(T("Cloud_ReadFailed"));
+        string term = a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
+        if (StartUpReadFailed != null) StartUpReadFailed(term);
+        else Say(T(term));
     }
 
     private static int? IntField(DbDoc doc, string field) =>

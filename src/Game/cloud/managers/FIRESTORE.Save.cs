@@ -75,7 +75,13 @@ public partial class FIRESTORE
         string id = Id;
         CloudDb.Run(this, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", id), a =>
         {
-            if (!a.Ok) { Log.Warn(req.Type + ": order check failed: " + a.Describe()); return; }
+            if (!a.Ok)
+            {
+                Log.Warn(req.Type + ": order check failed: " + a.Describe());
+                // No request of a refused account can go through: the player is told, not left waiting.
+                if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
+                return;
+            }
             if (SaveStop_YN == "Y")
             {
                 CancelInvoke(req.Type);
@@ -177,7 +183,7 @@ public partial class FIRESTORE
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
-        Say(T("Cloud_SaveRefused"));
+        Say(T(a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_SaveRefused"));
     }
 
     private void SaveSucceeded(SaveDataRequest req)

@@ -100,7 +100,10 @@ public partial class GPGS : Behaviour
     {
         if (bSave)
         {
-            var content = Encoding.UTF8.GetBytes("String#FIREBASE_ID#" + Prefs.GetString("FIREBASE_ID", "") + "*");
+            // The saved game is the player's own storage: it carries the cloud account too, so another device can be this player.
+            string id = Prefs.GetString("FIREBASE_ID", "");
+            string account = CloudDb.CredentialsOf(id) is { } c && c.UserId == id ? SavedGameAccount.Record(c) : "";
+            var content = Encoding.UTF8.GetBytes("String#FIREBASE_ID#" + id + "*" + account);
             StrByte = content;
             Commit(filename, content, a => Log.Info(a.Ok ? "saved game written" : "saved game not written: " + a.Describe()));
             return;
@@ -123,6 +126,7 @@ public partial class GPGS : Behaviour
     public void OnSavedGameDataRead(byte[] data)
     {
         string text = Encoding.UTF8.GetString(data);
+        if (SavedGameAccount.Read(text) is { } account) CloudDb.Adopt(account);
         if (text != "") StoreText.Apply(text);
         switch (SceneManager.ActiveSceneName)
         {
