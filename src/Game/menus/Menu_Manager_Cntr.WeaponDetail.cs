@@ -12,7 +12,7 @@ public partial class Menu_Manager_Cntr
         var w = Load(SlotCode ?? "");
         if (w.Code == "") return;
         Weapon_Detail_Slot = SlotCode!;
-        WeaponDetailPanel.Fill(info, w, Screen_Weapon_WeaponType, upgradeMark: true);
+        WeaponDetailPanel.Fill(info, w, WeaponTile.KindOf(w, Screen_Weapon_WeaponType), upgradeMark: true);
         for (int k = 1; k <= 5; k++)
         {
             int r = WeaponDetailPanel.RuneCode(w, k);

@@ -257,7 +257,9 @@ public static class WeaponScreenBuilder
         Txt("Txt", equip, 0f, 0f, 116f, 46f, "", 22);
         BtnTerm("Btn_Lock", info, 0f, -245f, 116f, 46f, "Weapons_Lock", () => mmc()?.LockWeapon());
         BtnTerm("Btn_Sell", info, 122f, -245f, 116f, 46f, "Weapons_Sell", () => mmc()?.SellWeapon_Step_1());
-        BtnTerm("Btn_Upgrade", info, -137f, -305f, 86f, 50f, "Weapons_Upgrade", () => mmc()?.OpenWeaponUpgrade());
+        // The narrow button's label is smaller than a plain button's, so "Upgrade" stays one word on one line.
+        var upgrade = Btn("Btn_Upgrade", info, -137f, -305f, 86f, 50f, "", () => mmc()?.OpenWeaponUpgrade()).gameObject;
+        Label(upgrade, "Txt", 0f, 0f, 86f, 50f, "Weapons_Upgrade", 17);
         Counted(info, "Btn_ChangeOption", -46f, "Weapons_ChangeOption", () => mmc()?.WeaponOptionChange_Step_1("Normal"));
         Counted(info, "Btn_ChangeRuneOption", 46f, "Weapons_ChangeRuneOption", () => mmc()?.WeaponOptionChange_Step_1("Rune"));
         var amp = Btn("Btn_Amp", info, 137f, -305f, 86f, 50f, "", () => mmc()?.UseAmpScroll_Step_1()).gameObject;

@@ -31,14 +31,23 @@ public static class WeaponTile
     public static string PicturePath(string kind, string code) =>
         IsKnownKind(kind) && SafeCode.IsValid(code) ? "Sprite/Weapon/" + kind + "/" + Common.GetLastWeaponNo(code) : "";
 
-    /// <summary>Shows a piece's picture in an image, sized by its kind's icon layout; a refused path shows none.</summary>
+    /// <summary>
+    /// Shows a piece's picture in an image; a refused path hides the image (an image without a picture would
+    /// draw a plain white square). A drawn picture file is sized and turned by its kind's icon layout; the
+    /// game's own generated icons are already drawn as icons over their whole square, so they fill the box
+    /// the screen gave the image (the layout's factors would shrink them to a speck and turn them twice).
+    /// </summary>
     public static void Picture(Image? img, string kind, string code)
     {
         if (img == null) return;
         string path = PicturePath(kind, code);
         img.sprite = path == "" ? null : Resources.LoadSprite(path);
-        if (path != "") RunIcons.Apply(img, Common.BigCheck(code) ? "Big" + kind : kind);
+        img.gameObject.SetActive(img.sprite != null);
+        if (img.sprite != null && !img.sprite.IsPlaceholder) RunIcons.Apply(img, Common.BigCheck(code) ? "Big" + kind : kind);
     }
+
+    /// <summary>The picture folder of a stored piece: its own kind, else <paramref name="shown"/> (the list it is drawn in).</summary>
+    public static string KindOf(Weapon w, string shown) => IsKnownKind(w.Type) ? w.Type : shown;
 
     /// <summary>The star number of a code: how often its picture number has wrapped (0 shows none).</summary>
     public static int Stars(string code) => Common.GetWeaponWrapCount(code);
@@ -49,7 +58,6 @@ public static class WeaponTile
         if (slot == null) return;
         var weapon = Kid(slot, "Img_Weapon");
         Picture(Kid(weapon, "Img")?.GetComponent<Image>(), kind, w.Code);
-        Show(weapon, "Img", true);
         SetSprite(weapon, "Img_BackColor", "Sprite/UI/Border/item_frame_" + Num.I(w.Grade));
         Show(weapon, "Img_BackColor", true);
         bool upgraded = look != Look.Temporary && w.UpgradeCount != 0;
