@@ -14,14 +14,9 @@ public class BattleBackdropTests
     [InlineData(5, "Tower")]
     public void TheBattleStandsOnItsDungeonsBackground(int dungeon, string name)
     {
-        var host = new GameServices { Seed = 7 }.StartHeadless();
+        var host = MonsterBattleHost.Start(dungeon, 7);
         try
         {
-            BattleScene.Register();
-            SceneManager.Register("Stage", _ => MonsterBattleView.Build());
-            BattleScene.Prepare(5, dungeon);
-            host.LoadScene("Stage");
-            host.Frame();
             var bg = GameObject.Find("BG")!.transform.Find("BattleBG")!.gameObject;
             Assert.Equal(BattleStage.FieldX, bg.transform.position.X, 3);
             foreach (var layer in BackdropArt.Layers)

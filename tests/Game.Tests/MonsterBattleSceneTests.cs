@@ -14,14 +14,9 @@ public class MonsterBattleSceneTests
     [InlineData(5)]
     public void TheMonsterStrikesThePartyWithItsScriptsAndThePetsAct(int dungeon)
     {
-        var host = new GameServices { Seed = 99 }.StartHeadless();
+        var host = MonsterBattleHost.Start(dungeon, 99);
         try
         {
-            BattleScene.Register();
-            SceneManager.Register("Stage", _ => MonsterBattleView.Build());
-            BattleScene.Prepare(5, dungeon);
-            host.LoadScene("Stage");
-            host.Frame();
             var bmc = GameObject.Find("Manager")!.transform.Find("Battle_Manager")!.gameObject.GetComponent<Battle_Manager_Cntr>()!;
             Assert.True(host.RunUntil(() => bmc.Battle_Status == "Battle", 3));
             var monster = bmc.UC_Enemy_Front!;
