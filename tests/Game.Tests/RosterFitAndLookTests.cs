@@ -139,4 +139,25 @@ public class RosterFitAndLookTests
             Assert.True(lockMark.GetComponent<Image>()!.color.a == 0f && lockMark.GetComponentsInChildren<Image>().Length > 1);
         }
     }
+
+    [Fact]
+    public void EscapeFirstLeavesTheNumberChangeModeThenClosesTheRoster()
+    {
+        using var r = new RosterWorld(5);
+        r.MMC.clickMenuObject("UnitManage");
+        r.MMC.ChangeScreenUnit(4);
+        r.H.Tap(Unit + "/Visual/Btn_UnitNoChange");
+        Assert.Equal("Y", r.MMC.UnitNoChange_YN);
+        r.SMC.OnBackKey(); // closes the message that asks for a number
+        Assert.Equal("Y", r.MMC.UnitNoChange_YN);
+        // Back out of the mode as its Cancel button does: the roster stays, showing the same unit.
+        r.SMC.OnBackKey();
+        Assert.Equal("N", r.MMC.UnitNoChange_YN);
+        Assert.True(ShellWorld.Shows(Unit));
+        Assert.True(ShellWorld.Shows(Unit + "/Visual/Btn_UnitNoChange"));
+        Assert.False(ShellWorld.Shows(Unit + "/Visual/Btn_Cancel"));
+        Assert.Equal(4, r.MMC.Screen_Unit_UnitNo);
+        r.SMC.OnBackKey();
+        Assert.False(ShellWorld.Shows(Unit));
+    }
 }

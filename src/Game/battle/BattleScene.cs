@@ -133,7 +133,7 @@ public class BattleViewer : Behaviour
         bmc.Invoke(nameof(Battle_Manager_Cntr.BattleStart), StartDelay);
     }
 
-    /// <summary>Finds the battle and run managers under "Manager" and sets the run's floor and dungeon from the store.</summary>
+    /// <summary>Finds the battle and run managers under "Manager", sets the run's floor and dungeon from the store and puts up the dungeon's battle background.</summary>
     public static bool ReadyManagers(Transform? manager, out Battle_Manager_Cntr bmc, out Stage_Manager_Cntr stmc)
     {
         bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>()!;
@@ -145,6 +145,9 @@ public class BattleViewer : Behaviour
         stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
         stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
         bmc.GatherReferences();
+        // The dungeon's battle background, as a run's floor sets it up.
+        stmc.BG ??= GameObject.Find("BG") ?? new GameObject("BG");
+        stmc.StageBGSetting();
         return true;
     }
 

@@ -21,6 +21,7 @@ public static class BattleTemplates
         Templates.Register(BuffIcon_Manager_Cntr.TemplatePath, _ => BuffIconTemplate());
         Templates.Register(DamageValue_Manager_Cntr.TemplatePath, _ => NumberTemplate());
         Templates.Register("Prefab/Portrait/Portrait", _ => PortraitTemplate());
+        BattleBackdrops.Register();
     }
 
     internal static GameObject Node(string name, GameObject parent, float x = 0f, float y = 0f, float w = 0f, float h = 0f, bool active = true)

@@ -376,6 +376,7 @@ public partial class Stage_Manager_Cntr : Behaviour
         // Without a dungeon there is no background of its own: the battle is fought on the plain field.
         if (name == "" || BG == null) return;
         if (CurrentFloor >= 10000) name += "_2";
+        if (Kid(BG, "BattleBG") is { } old) { old.name = "BattleBG_Old"; GameObject.Destroy(old); }
         var bg = GameObject.Instantiate("Prefab/BG/BG_" + name, BG.transform);
         if (bg != null) bg.name = "BattleBG";
     }

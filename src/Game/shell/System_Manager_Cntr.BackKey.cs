@@ -66,6 +66,8 @@ public partial class System_Manager_Cntr
                 if (C(m.Screen_Skill, "Popup_SkillUpgrade")) m.CloseSkillUpgrade();
                 else m.CloseSkillScreen();
             }
+            // Backing out of the number-change mode comes before leaving the roster.
+            else if (m.UnitNoChange_YN == "Y") m.UnitNoChange_Cancel();
             else m.CloseUnitScreen();
             return true;
         }
