@@ -57,6 +57,17 @@ public class WeaponLookTests
         }
     }
 
+    [Fact]
+    public void AStarredTilesNumberSitsOnADarkPlateAndAPlainTileShowsNone()
+    {
+        using var w = new WeaponWorld(() => { Unit(1, "Sworder"); Piece("Inven_Sword_1", "Sword_80"); Piece("Inven_Sword_2", "Sword_7"); });
+        w.Open(1);
+        w.MMC.ChangeInvenType("Sword");
+        Assert.True(Shows(Screen + "/Inven/Slot_1/Img_StarBack"));
+        Assert.True(Picture(Screen + "/Inven/Slot_1/Img_StarBack").color.a < 1f && Picture(Screen + "/Inven/Slot_1/Img_StarBack").color.r < 0.2f);
+        Assert.False(Shows(Screen + "/Inven/Slot_2/Img_StarBack"));
+    }
+
     /// <summary>Shown labels under <paramref name="root"/> whose drawn text spills out of their own box.</summary>
     private static List<string> Spilling(string root)
     {

@@ -53,6 +53,8 @@ public static class WeaponScreenBuilder
         Img("Img_Upgrade", slot, -s / 2f + 16f, -s / 2f + 30f, 30f, 18f, Color.Rgb(60, 30, 20, 200));
         Txt("Txt_Upgrade", slot, -s / 2f + 16f, -s / 2f + 30f, 34f, 18f, "", 14);
         Lock(slot, s / 2f - 14f, s / 2f - 32f);
+        // A dark plate under the star mark keeps its number readable over a light picture.
+        Img("Img_StarBack", slot, -s / 2f + 22f, 6f, 38f, 22f, Color.Rgb(20, 16, 24, 190));
         Img("Img_Star", slot, -s / 2f + 14f, 6f, 22f, 22f, Color.white);
         Txt("Txt_Star", slot, -s / 2f + 32f, 6f, 16f, 20f, "", 13);
         return slot;

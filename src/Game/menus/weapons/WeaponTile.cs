@@ -76,12 +76,13 @@ public static class WeaponTile
         if (look == Look.UnitSlot) Show(weapon, "Txt_New", false);
     }
 
-    /// <summary>The star mark "Img_Star" and its number "Txt_Star" under <paramref name="under"/>: hidden below one star.</summary>
+    /// <summary>The star mark "Img_Star", its number "Txt_Star" and a list tile's plate "Img_StarBack" under <paramref name="under"/>: hidden below one star.</summary>
     public static void DrawStars(GameObject? o, string under, string code)
     {
         int s = Stars(code);
         Show(o, under + "Img_Star", s >= 1);
         Show(o, under + "Txt_Star", s >= 1);
+        Show(o, under + "Img_StarBack", s >= 1);
         if (s < 1) return;
         SetSprite(o, under + "Img_Star", "Sprite/UI/Icon/Star_" + Common.GetStarColor(s) + "_On_Png");
         SetText(o, under + "Txt_Star", Num.I(s));
@@ -94,7 +95,7 @@ public static class WeaponTile
         if (slot == null) return;
         var weapon = Kid(slot, "Img_Weapon");
         foreach (var p in new[] { "Img", "Img_BackColor", "Img_Back", "Txt_New", "Img_Check" }) Show(weapon, p, false);
-        foreach (var p in new[] { "Img_Upgrade", "Img_Lock", "Img_Star", "Txt_Star" }) Show(slot, p, false);
+        foreach (var p in new[] { "Img_Upgrade", "Img_Lock", "Img_Star", "Txt_Star", "Img_StarBack" }) Show(slot, p, false);
         SetText(weapon, "Txt_SetCode", "");
         SetText(weapon, "Txt_Value", "");
         SetText(slot, "Txt_Upgrade", "");
