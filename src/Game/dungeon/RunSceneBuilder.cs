@@ -88,11 +88,14 @@ public static class RunSceneBuilder
         Txt(name, parent, x, y, w, h, "", size, a);
 
     /// <summary>A counter of the bar: a tappable icon "Img" and its number "Txt".</summary>
-    private static void Counter(GameObject bar, string name, float x, Color icon, string tapType, float rest, float textWidth = 44f)
+    private const string StatusIcon = "Sprite/UI/Icon/";
+
+    private static void Counter(GameObject bar, string name, float x, string icon, string tapType, float rest, float textWidth = 44f)
     {
         var el = Rect(name, bar, x, 0f, 30f + textWidth, 44f);
         // The icon rests at the scale its flash ends on, drawn 28 units wide there.
-        var img = Img("Img", el, 0f, 0f, 28f / rest, 28f / rest, icon, true);
+        var img = Img("Img", el, 0f, 0f, 28f / rest, 28f / rest, Color.white, true);
+        img.sprite = Resources.LoadSprite(StatusIcon + icon);
         img.transform.localScale = new Vector3(rest, rest, 1f);
         img.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon(tapType));
         Label("Txt", el, 18f + textWidth / 2f, 0f, textWidth, 40f, 22);
@@ -103,14 +106,14 @@ public static class RunSceneBuilder
         var canvas = Canvas("Canvas_Status", StatusOrder);
         var _status = Rect("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         var bar = Img("Bar", _status, 0f, 334f, 1280f, 52f, Panel).gameObject;
-        Counter(_status, "DungeonCoin", -610f, Color.Rgb(240, 200, 60), "DungeonCoin", 0.7f);
-        Counter(_status, "Walk", -520f, Color.Rgb(120, 210, 120), "Walk", 0.6f, 110f);
+        Counter(_status, "DungeonCoin", -610f, "DungeonCoin", "DungeonCoin", 0.7f);
+        Counter(_status, "Walk", -520f, "Step_Png", "Walk", 0.6f, 110f);
         var floor = Rect("Floor", _status, -360f, 0f, 260f, 44f);
-        var fimg = Img("Img", floor, 0f, 0f, 28f, 28f, Color.Rgb(190, 170, 140), true);
+        var fimg = Img("Img", floor, 0f, 0f, 28f, 28f, Color.white, true);
+        fimg.sprite = Resources.LoadSprite(StatusIcon + "Stair 1");
         fimg.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon("Floor"));
         Label("Txt", floor, 128f, 0f, 220f, 40f, 22);
-        Color[] keys = { Color.Rgb(178, 178, 178), Color.Rgb(0, 255, 0), Color.Rgb(0, 128, 255), Color.Rgb(204, 0, 255), Color.Rgb(255, 128, 0), Color.Rgb(255, 200, 80) };
-        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], 136f + i * 62f, keys[i], RunChecks.KeyTypes[i], 0.6f, 28f);
+        for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], 136f + i * 62f, "Box/" + RunChecks.KeyTypes[i], RunChecks.KeyTypes[i], 0.6f, 28f);
         foreach (Transform t in _status.transform.Children.ToArray())
             if (t.name != "Bar") t.localPosition = t.localPosition with { Y = 334f };
         var arti = Rect("Artifact", _status, 505f, 334f, 48f, 44f);
@@ -145,7 +148,8 @@ public static class RunSceneBuilder
         Txt("Txt_Fail", info, 0f, 205f, 860f, 34f, "", 24);
         Txt("Txt_DungeonName", Rect("DungeonName", info, 0f, 170f, 860f, 34f), 0f, 0f, 860f, 34f, "", 24);
         var skulls = Rect("Difficulty", info, 0f, 132f, 300f, 30f);
-        for (int i = 1; i <= 5; i++) Img("Skull_" + i, skulls, -80f + (i - 1) * 40f, 0f, 28f, 28f, Color.Rgb(230, 230, 230));
+        for (int i = 1; i <= 5; i++)
+            Img("Skull_" + i, skulls, -80f + (i - 1) * 40f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite(StatusIcon + "Monster/MonsterIcon");
         var other = Rect("Reward_Other", info, 0f, 70f, 860f, 80f);
         var ol = Rect("List", other, 0f, 0f, 860f, 80f);
         for (int i = 1; i <= 8; i++)
@@ -177,10 +181,10 @@ public static class RunSceneBuilder
             Txt("Txt_Upgrade", s, 30f, 30f, 30f, 16f, "", 12).gameObject.SetActive(false);
         }
         float y = -150f;
-        foreach (var (group, txt, tint) in new[] { ("Reward_Gold", "Txt_Gold", Color.Rgb(255, 220, 60)), ("Reward_DungeonCoin", "Txt_DungeonCoin", Color.Rgb(240, 200, 60)), ("Reward_EXP", "Txt_EXP", Color.Rgb(120, 220, 255)) })
+        foreach (var (group, txt, icon) in new[] { ("Reward_Gold", "Txt_Gold", "Gold"), ("Reward_DungeonCoin", "Txt_DungeonCoin", "DungeonCoin"), ("Reward_EXP", "Txt_EXP", "Star_Sky_On_Png") })
         {
             var g = Rect(group, info, 0f, y, 400f, 34f);
-            Img("Img", g, -120f, 0f, 28f, 28f, tint);
+            Img("Img", g, -120f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite(StatusIcon + icon);
             Txt(txt, g, 20f, 0f, 240f, 34f, "", 24);
             y -= 40f;
         }

@@ -41,7 +41,7 @@ public class RunStatusBarLookTests
         w.Host.Advance(2.0);
         var icon = Status(counter + "/Img").GetComponent<Image>()!;
         var own = icon.color;
-        Assert.NotEqual(Color.white, own);
+        Assert.NotNull(icon.sprite); // the counter's drawn icon, shown in its own colours
         for (int i = 0; i < 2; i++)
         {
             if (counter == "Walk") w.Stage.WalkChange(-1);
@@ -49,6 +49,7 @@ public class RunStatusBarLookTests
             else w.Stage.KeyChange(counter, 1);
             w.Host.Advance(0.1); // a second flash starts while the first is still grey
         }
+        Assert.NotEqual(own, icon.color);
         w.Host.Advance(1.5);
         var now = icon.color;
         foreach (var (a, b) in new[] { (own.r, now.r), (own.g, now.g), (own.b, now.b), (own.a, now.a) }) Assert.Equal(a, b, 3);
