@@ -6,7 +6,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 
 /// <summary>What only one provider has to show: the embedded file shared by two processes, the hosted
 /// game role's lack of table rights, the local account file and where the settings come from.</summary>
-public sealed class ProviderSpecificTests
+public sealed class OneProviderTests
 {
     [Fact]
     public async Task Two_connections_on_one_folder_never_lose_each_others_writes()
