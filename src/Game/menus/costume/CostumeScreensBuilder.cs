@@ -104,7 +104,7 @@ public static class CostumeScreensBuilder
         var unequip = Btn("Btn_UnEquip", scr, 420f, -70f, 380f, 60f, "", () => { }, Cell);
         Term(Txt("Txt", unequip.gameObject, 0f, 0f, 370f, 56f, "", 24), "Costume_Btn_UnEquip");
         var buy = Btn("Btn_Purchase", scr, 323f, -70f, 186f, 60f, "", () => { }, Buy);
-        Img("Img_Icon", buy.gameObject, -60f, 0f, 30f, 30f, Color.Rgb(100, 205, 255));
+        Img("Img_Icon", buy.gameObject, -60f, 0f, 30f, 30f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Diamond");
         Txt("Txt_Count", buy.gameObject, 20f, 0f, 120f, 50f, "", 24);
         var ticket = Btn("Btn_SkinTicket", scr, 517f, -70f, 186f, 60f, "", () => { }, Buy);
         Term(Txt("Txt", ticket.gameObject, 0f, 12f, 180f, 26f, "", 16), "Screen_Shop_3_3");
@@ -175,7 +175,7 @@ public static class CostumeScreensBuilder
         bool count = false, bool diamond = false)
     {
         var b = Btn(name, scr, x, y, w, 60f, "", act, color).gameObject;
-        if (diamond) Img("Img_Icon", b, -60f, 0f, 30f, 30f, Color.Rgb(100, 205, 255));
+        if (diamond) Img("Img_Icon", b, -60f, 0f, 30f, 30f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Diamond");
         if (term != "") Term(Txt("Txt", b, 0f, count ? 12f : 0f, w - 10f, count ? 26f : 56f, "", count ? 16 : 20), term);
         if (count) Txt("Txt_Count", b, diamond ? 20f : 0f, diamond ? 0f : -14f, w - 20f, 28f, "", diamond ? 24 : 20);
     }
