@@ -167,7 +167,7 @@ public class HomeStartTests
         });
         h.PastOpening();
         h.Tap("Canvas_Main/Screen_Main/Btn_Door");
-        h.Host.RunUntil(() => ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon") || HomeWorld.Message == ShellWorld.T("Home_NotAvailable"), 10);
+        h.Host.RunUntil(() => ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon"), 10);
         Assert.Equal(dungeon, ShellWorld.Shows("Canvas_Dungeon/Screen_Dungeon"));
         Assert.Equal(after, Prefs.GetInt("TempWeaponCount", 0));
     }
@@ -179,7 +179,6 @@ public class HomeStartTests
         h.PastOpening();
         h.Tap("Canvas_Main/Screen_Main/Btn_Equip");
         Assert.True(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));
-        Assert.NotEqual(ShellWorld.T("Home_NotAvailable"), HomeWorld.Message);
         h.Host.PressBack();
         h.Host.RunTicks(2);
         Assert.False(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon"));

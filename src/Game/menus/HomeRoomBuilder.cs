@@ -66,6 +66,13 @@ public static class HomeRoomBuilder
         for (int i = 0; i < bottom.Length; i++)
             BtnTerm("Btn_" + bottom[i], main, -420f + i * 128f, -320f, 120f, 52f, "Home_Btn_" + bottom[i], bottom[i] switch
             {
+                "Unit" => () => mmc()?.clickMenuObject("UnitManage"),
+                "Skill" => () =>
+                {
+                    var m = mmc();
+                    m?.clickMenuObject("UnitManage");
+                    m?.OpenSkillScreen(1);
+                },
                 "Equip" => () =>
                 {
                     var m = mmc();
@@ -76,7 +83,7 @@ public static class HomeRoomBuilder
                 "Skin" => () => mmc()?.OpenCostumeFromHome(),
                 "Pet" => () => mmc()?.OpenPetFromHome(),
                 "Rank" => () => mmc()?.FIRESTORE?.OpenRankScreen(),
-                _ => () => mmc()?.NotAvailable(),
+                _ => throw new InvalidOperationException("no action for the room's button " + bottom[i]),
             });
     }
 

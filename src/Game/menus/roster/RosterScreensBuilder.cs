@@ -20,28 +20,12 @@ public static class RosterScreensBuilder
     /// <summary>The texture the roster's figure is filmed into.</summary>
     public const string FigureTexture = "RawImage/UI";
 
-    /// <summary>The home scene's roster and skill screens, the figure's place and the room's roster button.</summary>
+    /// <summary>The home scene's roster and skill screens and the figure's place.</summary>
     public static void Build(Func<Menu_Manager_Cntr?> mmc)
     {
         BuildFigurePlace();
         BuildRoster(mmc);
         BuildSkill(mmc);
-        // The room's roster and skill buttons open the roster (on the skill screen for the second).
-        Rewire("Btn_Unit", () => mmc()?.clickMenuObject("UnitManage"));
-        Rewire("Btn_Skill", () =>
-        {
-            var m = mmc();
-            m?.clickMenuObject("UnitManage");
-            m?.OpenSkillScreen(1);
-        });
-    }
-
-    private static void Rewire(string name, Action act)
-    {
-        var btn = SceneFind.Any("Canvas_Main")?.transform.Find("Screen_Main/" + name)?.gameObject.GetComponent<Button>();
-        if (btn == null) return;
-        btn.onClick.RemoveAllListeners();
-        btn.onClick.AddListener(act);
     }
 
     /// <summary>"UnitForUI" (the figures' parent), the anchor "WorldPoint"/"Unit_UI" and the camera filming it.</summary>
