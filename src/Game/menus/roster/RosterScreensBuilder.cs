@@ -256,7 +256,7 @@ public static class RosterScreensBuilder
         Txt("Txt_Skill_Desc", desc, 0f, -40f, 600f, 150f, "", 17, TextAnchor.UpperLeft).color = Soft;
         BtnTerm("Btn_LevelUp", desc, 210f, -170f, 160f, 46f, "Roster_LevelUp", () => mmc()?.OpenSkillUpgrade());
         var price = Rect("Price", desc, 40f, -170f, 160f, 40f);
-        Img("Img_Gold", price, -60f, 0f, 26f, 26f, Color.Rgb(230, 190, 60));
+        Img("Img_Gold", price, -60f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Gold");
         Txt("Txt_Gold", price, 10f, 0f, 110f, 36f, "", 20, TextAnchor.MiddleLeft);
         BtnTerm("Btn_Change", desc, -210f, -170f, 160f, 46f, "Roster_Equip", () => mmc()?.ButtonClick_ChangeSkill());
 
