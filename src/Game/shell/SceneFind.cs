@@ -15,6 +15,10 @@ public static class SceneFind
         return null;
     }
 
+    /// <summary>The component of the named child of <paramref name="parent"/> (a scene's managers under "Manager").</summary>
+    public static T? Child<T>(GameObject? parent, string name) where T : class =>
+        parent?.transform.Find(name)?.gameObject.GetComponent<T>();
+
     private static GameObject? In(GameObject o, string name)
     {
         if (!o.IsAlive) return null;

@@ -54,35 +54,34 @@ public partial class FIRESTORE : Behaviour
     protected override void Awake()
     {
         Manager = GameObject.Find("Manager");
-        T? Child<T>(string n) where T : Component => Manager?.transform.Find(n)?.gameObject.GetComponent<T>();
         GameObject? Screen(string canvas, string name) => GameObject.Find(canvas)?.transform.Find(name)?.gameObject;
         switch (SceneManager.ActiveSceneName)
         {
             case "Title":
-                TIMC = Child<Title_Manager_Cntr>("Title_Manager");
-                SMC = Child<System_Manager_Cntr>("System_Manager");
-                GPGS = Child<GPGS>("GPGS");
-                DMC = Child<Data_Manager_Cntr>("Data_Manager");
+                TIMC = SceneFind.Child<Title_Manager_Cntr>(Manager, "Title_Manager");
+                SMC = SceneFind.Child<System_Manager_Cntr>(Manager, "System_Manager");
+                GPGS = SceneFind.Child<GPGS>(Manager, "GPGS");
+                DMC = SceneFind.Child<Data_Manager_Cntr>(Manager, "Data_Manager");
                 break;
             case "Home":
-                MMC = Child<Menu_Manager_Cntr>("Menu_Manager");
-                SMC = Child<System_Manager_Cntr>("System_Manager");
+                MMC = SceneFind.Child<Menu_Manager_Cntr>(Manager, "Menu_Manager");
+                SMC = SceneFind.Child<System_Manager_Cntr>(Manager, "System_Manager");
                 Screen_Rank = Screen("Canvas_Rank", "Screen_Rank");
                 Screen_TeamView = Screen("Canvas_TeamView", "Screen_TeamView");
                 Screen_WeaponView = Screen("Canvas_WeaponView", "Screen_WeaponView");
                 Screen_ItemInfo = Screen("Canvas_ItemInfo", "Screen_ItemInfo");
-                SHMC = Child<Shop_Manager_Cntr>("Shop_Manager");
-                SOMC = Child<Sound_Manager_Cntr>("Sound_Manager");
-                GPGS = Child<GPGS>("GPGS");
+                SHMC = SceneFind.Child<Shop_Manager_Cntr>(Manager, "Shop_Manager");
+                SOMC = SceneFind.Child<Sound_Manager_Cntr>(Manager, "Sound_Manager");
+                GPGS = SceneFind.Child<GPGS>(Manager, "GPGS");
                 break;
             case "Stage":
                 Battle_Manager = Manager?.transform.Find("Battle_Manager")?.gameObject;
                 BMC = Battle_Manager?.GetComponent<Battle_Manager_Cntr>();
-                MAPMC = Child<Map_Manager_Cntr>("Map_Manager");
-                SMC = Child<System_Manager_Cntr>("System_Manager");
-                STMC = Child<Stage_Manager_Cntr>("Stage_Manager");
-                SHMC = Child<Shop_Manager_Cntr>("Shop_Manager");
-                GPGS = Child<GPGS>("GPGS");
+                MAPMC = SceneFind.Child<Map_Manager_Cntr>(Manager, "Map_Manager");
+                SMC = SceneFind.Child<System_Manager_Cntr>(Manager, "System_Manager");
+                STMC = SceneFind.Child<Stage_Manager_Cntr>(Manager, "Stage_Manager");
+                SHMC = SceneFind.Child<Shop_Manager_Cntr>(Manager, "Shop_Manager");
+                GPGS = SceneFind.Child<GPGS>(Manager, "GPGS");
                 break;
         }
     }

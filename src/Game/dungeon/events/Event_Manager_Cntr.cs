@@ -47,15 +47,14 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         if (scene != "Stage") return;
         var manager = GameObject.Find("Manager");
-        T? Mgr<T>(string name) where T : class => manager?.transform.Find(name)?.gameObject.GetComponent<T>();
-        MAPMC = Mgr<Map_Manager_Cntr>("Map_Manager");
-        BMC = Mgr<Battle_Manager_Cntr>("Battle_Manager");
-        SMC = Mgr<System_Manager_Cntr>("System_Manager");
-        STMC = Mgr<Stage_Manager_Cntr>("Stage_Manager");
-        IMC = Mgr<Item_Manager_Cntr>("Item_Manager");
-        UMC = Mgr<Unit_Manager_Cntr>("Unit_Manager");
-        TMC = Mgr<Team_Manager_Cntr>("Team_Manager");
-        ETMC = Mgr<EnemyTeam_Manager_Cntr>("EnemyTeam_Manager");
+        MAPMC = SceneFind.Child<Map_Manager_Cntr>(manager, "Map_Manager");
+        BMC = SceneFind.Child<Battle_Manager_Cntr>(manager, "Battle_Manager");
+        SMC = SceneFind.Child<System_Manager_Cntr>(manager, "System_Manager");
+        STMC = SceneFind.Child<Stage_Manager_Cntr>(manager, "Stage_Manager");
+        IMC = SceneFind.Child<Item_Manager_Cntr>(manager, "Item_Manager");
+        UMC = SceneFind.Child<Unit_Manager_Cntr>(manager, "Unit_Manager");
+        TMC = SceneFind.Child<Team_Manager_Cntr>(manager, "Team_Manager");
+        ETMC = SceneFind.Child<EnemyTeam_Manager_Cntr>(manager, "EnemyTeam_Manager");
         Canvas_Map = GameObject.Find("Canvas_Map");
         FindEventScreen();
         ClassifyEventList();

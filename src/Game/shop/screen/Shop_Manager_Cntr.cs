@@ -68,14 +68,13 @@ public partial class Shop_Manager_Cntr : Behaviour
     {
         if (SceneManager.ActiveSceneName != "Home") return;
         Manager = GameObject.Find("Manager");
-        T? Child<T>(string n) where T : Component => Manager?.transform.Find(n)?.gameObject.GetComponent<T>();
-        SOMC = Child<Sound_Manager_Cntr>("Sound_Manager");
-        SMC = Child<System_Manager_Cntr>("System_Manager");
-        MMC = Child<Menu_Manager_Cntr>("Menu_Manager");
-        GPGS = Child<GPGS>("GPGS");
-        HOMC = Child<Home_Manager_Cntr>("Home_Manager");
-        AMC = Child<Ani_Manager_Cntr>("Ani_Manager");
-        EVENTC = Child<Event_Manager_Cntr>("Event_Manager");
+        SOMC = SceneFind.Child<Sound_Manager_Cntr>(Manager, "Sound_Manager");
+        SMC = SceneFind.Child<System_Manager_Cntr>(Manager, "System_Manager");
+        MMC = SceneFind.Child<Menu_Manager_Cntr>(Manager, "Menu_Manager");
+        GPGS = SceneFind.Child<GPGS>(Manager, "GPGS");
+        HOMC = SceneFind.Child<Home_Manager_Cntr>(Manager, "Home_Manager");
+        AMC = SceneFind.Child<Ani_Manager_Cntr>(Manager, "Ani_Manager");
+        EVENTC = SceneFind.Child<Event_Manager_Cntr>(Manager, "Event_Manager");
         // The item manager is plain rules, not a scene component; the starting equipment needs only its store writes.
         IMC = new Item_Manager_Cntr();
         Canvas_Shop = GameObject.Find("Canvas_Shop");
