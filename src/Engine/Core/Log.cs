@@ -29,6 +29,9 @@ public static class Log
     public static void Warn(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 
+    /// <summary>An error with the exception that caused it: its type, message and stack, so the log shows where it came from.</summary>
+    public static void Error(string message, Exception e) => Write("ERROR", $"{message}: {e}");
+
     public static IReadOnlyList<string> Lines
     {
         get { lock (Gate) return Recent.ToArray(); }

@@ -8,7 +8,9 @@ namespace GloamHold.Game;
 /// language, the clock and the random source — installed together and reset together, so a test
 /// world, a headless battle and the desktop never see each other's state. The defaults are what a
 /// fresh headless world has: an in-memory store, headless application services, a cloud database
-/// in memory, English, game time 0 and the fixed seed.
+/// in memory, English, game time 0 and the fixed seed. Every other process-wide setting a test or
+/// a showcase may change (the rules' catalogues and scene name, the impact outlet, the clocks, the
+/// battle viewer's start) is put back to the game's own on every install.
 /// </summary>
 public sealed class GameServices
 {
@@ -37,6 +39,9 @@ public sealed class GameServices
 
     /// <summary>The random source's seed; null draws a fresh one (the desktop).</summary>
     public int? Seed { get; init; } = DefaultSeed;
+
+    /// <summary>Whether the battle units' developer controls answer (the desktop's developer option).</summary>
+    public bool DeveloperHooks { get; init; }
 
     /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
     public static string? HostLanguage { get; set; }
@@ -86,7 +91,36 @@ public sealed class GameServices
         var app = App;
         Data_Manager_Cntr.SystemLanguage = SystemLanguage ?? (() => app.SystemLanguage);
         HostLanguage = null;
+        PutBackSettings();
         Current = this;
+    }
+
+    /// <summary>The game's own answers for every process-wide setting a world may have replaced.</summary>
+    private void PutBackSettings()
+    {
+        Common.UseRealLookups();
+        ConnectivityProbe.UseDefaultTiming();
+        Data_Manager_Cntr.UtcNow = Data_Manager_Cntr.MachineUtcNow;
+        Title_Manager_Cntr.LegacyUserId = Title_Manager_Cntr.NoLegacyUserId;
+        ImpactOutlet.Current = new ImpactOutlet();
+        Unit_Cntr.DeveloperHooks = DeveloperHooks;
+        BattleViewer.StartDelay = BattleViewer.RunStartDelay;
+        BattleViewer.EnemyKind = BattleViewer.TeamEnemy;
+        FloorViewer.WalkPoints = FloorViewer.DefaultWalkPoints;
+        OtherReward.ArtiArr_BoxSource = null;
+        StoreFlush.PlatformSettingsFlush = null;
+        StoreFlush.PlatformSettingsClear = null;
+    }
+
+    /// <summary>A showcase plays in a store of its own, empty as on a first launch: the player's store is never touched.</summary>
+    public static void UseOwnStore() => Prefs.Use(new MemoryPrefStore());
+
+    /// <summary>A showcase plays on a copy of the player's store: it sees the player's data and never changes it.</summary>
+    public static void UseCopyOfStore()
+    {
+        var copy = new MemoryPrefStore();
+        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
+        Prefs.Use(copy);
     }
 
     /// <summary>Puts the defaults back (a fresh headless world's services), clearing the frame.</summary>
