@@ -179,8 +179,8 @@ public static class Program
         {
             Store = store, App = new DesktopApp(), Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
             CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
-            DeveloperHooks = developer,
         }.Install();
+        Unit_Cntr.DeveloperHooks = developer;
 
         DesktopGame? game = null;
         try

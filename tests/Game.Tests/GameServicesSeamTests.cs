@@ -88,15 +88,6 @@ public class GameServicesSeamTests
         Assert.True(unknown.Count == 0, string.Join(", ", unknown));
     }
 
-    [Fact]
-    public void TheDesktopsDeveloperOptionIsInstalledWithTheWorld()
-    {
-        new GameServices { DeveloperHooks = true }.Install();
-        Assert.True(Unit_Cntr.DeveloperHooks);
-        GameServices.Reset();
-        Assert.False(Unit_Cntr.DeveloperHooks);
-    }
-
     /// <summary>A static field or property of the game that code outside its own class may assign.</summary>
     private sealed record Setting(string Name, FieldInfo? Field, PropertyInfo? Property)
     {

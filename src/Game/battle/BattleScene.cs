@@ -113,6 +113,13 @@ public class BattleViewer : Behaviour
     /// <summary>"Unit" for an enemy team's cell, "Monster" for a monster's.</summary>
     public static string EnemyKind = TeamEnemy;
 
+    /// <summary>Every fresh world starts its battles as the run does, against an enemy team.</summary>
+    static BattleViewer() => GameLoop.Resetting += () =>
+    {
+        StartDelay = RunStartDelay;
+        EnemyKind = TeamEnemy;
+    };
+
     protected override void Start()
     {
         var manager = transform.parent;

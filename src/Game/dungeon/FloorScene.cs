@@ -97,6 +97,8 @@ public class FloorViewer : Behaviour
     /// <summary>The walk points the party starts the floor with.</summary>
     public static int WalkPoints = DefaultWalkPoints;
 
+    static FloorViewer() => GameLoop.Resetting += () => WalkPoints = DefaultWalkPoints;
+
     protected override void Awake()
     {
         var manager = transform.parent;

@@ -9,8 +9,10 @@ namespace GloamHold.Game;
 /// world, a headless battle and the desktop never see each other's state. The defaults are what a
 /// fresh headless world has: an in-memory store, headless application services, a cloud database
 /// in memory, English, game time 0 and the fixed seed. Every other process-wide setting a test or
-/// a showcase may change (the rules' catalogues and scene name, the impact outlet, the clocks, the
-/// battle viewer's start) is put back to the game's own on every install.
+/// a showcase may change is put back to the game's own on every install: those of the layers below
+/// here (the rules' catalogues and scene name, the clocks) by <see cref="PutBackSettings"/>, those of
+/// the shell and the systems (the impact outlet, the legacy id, the developer controls, the battle and
+/// floor viewers) by their own classes when the frame is reset, which every install does first.
 /// </summary>
 public sealed class GameServices
 {
@@ -39,9 +41,6 @@ public sealed class GameServices
 
     /// <summary>The random source's seed; null draws a fresh one (the desktop).</summary>
     public int? Seed { get; init; } = DefaultSeed;
-
-    /// <summary>Whether the battle units' developer controls answer (the desktop's developer option).</summary>
-    public bool DeveloperHooks { get; init; }
 
     /// <summary>A language the host was asked to use ("KO", "EN", ...); the first scene stores it as the player's choice.</summary>
     public static string? HostLanguage { get; set; }
@@ -95,18 +94,12 @@ public sealed class GameServices
         Current = this;
     }
 
-    /// <summary>The game's own answers for every process-wide setting a world may have replaced.</summary>
-    private void PutBackSettings()
+    /// <summary>The game's own answers for the process-wide settings of the layers below the systems.</summary>
+    private static void PutBackSettings()
     {
         Common.UseRealLookups();
         ConnectivityProbe.UseDefaultTiming();
         Data_Manager_Cntr.UtcNow = Data_Manager_Cntr.MachineUtcNow;
-        Title_Manager_Cntr.LegacyUserId = Title_Manager_Cntr.NoLegacyUserId;
-        ImpactOutlet.Current = new ImpactOutlet();
-        Unit_Cntr.DeveloperHooks = DeveloperHooks;
-        BattleViewer.StartDelay = BattleViewer.RunStartDelay;
-        BattleViewer.EnemyKind = BattleViewer.TeamEnemy;
-        FloorViewer.WalkPoints = FloorViewer.DefaultWalkPoints;
         OtherReward.ArtiArr_BoxSource = null;
         StoreFlush.PlatformSettingsFlush = null;
         StoreFlush.PlatformSettingsClear = null;
