@@ -47,6 +47,34 @@ public class HomeStartTests
     }
 
     [Fact]
+    public void TheOwedCloudSaveRestartsBeforeTheFiguresAndMultiTouchEndsAtHome()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetString("UserDataSaving", "Y");
+        App.MultiTouchEnabled = true;
+        // The home places its first figure in its fourth step: the owed save must be under way by then.
+        var unitTemplate = Templates.Get("Prefab/Unit/Unit")!;
+        int? savingAtFirstFigure = null;
+        Templates.Register("Prefab/Unit/Unit", _ =>
+        {
+            savingAtFirstFigure ??= SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence) ?? -1;
+            return unitTemplate;
+        });
+        try
+        {
+            w.Load("Home");
+        }
+        finally
+        {
+            BattleTemplates.Register();
+        }
+        Assert.Equal(1, savingAtFirstFigure);
+        Assert.Equal(1, ShellWorld.Find("GPGS").GetComponent<GPGS>()!.RunningSequenceCount(GPGS.BuildSequence));
+        Assert.False(App.MultiTouchEnabled);
+    }
+
+    [Fact]
     public void StoredLookAndPetNumbersOutOfRangeDrawTheOwnLookWithoutAnError()
     {
         LookNumbers.ForgetReported();
