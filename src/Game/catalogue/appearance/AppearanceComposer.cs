@@ -141,7 +141,7 @@ public static class AppearanceComposer
         }
         catch (Exception e)
         {
-            Log.Error($"SkinCombine_New stopped at \"{step}\": {e.GetType().Name}: {e.Message}");
+            Log.Error($"SkinCombine_New stopped at \"{step}\"", e);
         }
         return unit;
     }
