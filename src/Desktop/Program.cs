@@ -46,8 +46,8 @@ public static class Program
         // quit, links and clipboard; the first launch takes the language the platform reports.
         using var store = SqlitePrefStore.InFolder(dataDir);
         // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
-        FreshServer.SeedWhenEmpty(DbSettings.Current);
         using var cloud = DocumentDatabases.Open(DbSettings.Current);
+        FreshServer.SeedWhenEmpty(cloud);
         // A showcase plays on a copy of the store: it gets a cloud of its own too, so its saves and the save
         // counter's checks never reach the player's documents (only the title and --run play on the player's data).
         bool ownCloud = opt.Showcase;
