@@ -12,23 +12,10 @@ public class LayerTests : IDisposable
     private readonly List<string> _log = new();
     public void Dispose() => _host.Dispose();
 
-    private static GameObject Canvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = order;
-        go.transform.sizeDelta = Engine.Canvas.ReferenceResolution;
-        return go;
-    }
+    private static GameObject Canvas(string name, int order) => PointerTests.Canvas(name, order);
 
-    private static GameObject Box(string name, GameObject parent, float x, float y, float w, float h, bool active = true)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        go.transform.sizeDelta = new Vector2(w, h);
-        go.AddComponent<Image>().color = Color.Rgb(70, 60, 50);
-        if (!active) go.SetActive(false);
-        return go;
-    }
+    private static GameObject Box(string name, GameObject parent, float x, float y, float w, float h) =>
+        PointerTests.Box(name, parent, x, y, w, h);
 
     private void Btn(string name, GameObject parent, float x, float y)
     {
