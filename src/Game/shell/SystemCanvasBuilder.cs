@@ -179,7 +179,8 @@ public static class SystemCanvasBuilder
 
     private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f)
     {
-        var p = Img(name, canvas, 0f, y, w, h, Panel, true, active: false).gameObject;
+        // Solid, so the controls of the screen under it never show through its text.
+        var p = Img(name, canvas, 0f, y, w, h, Panel.WithAlpha(1f), true, active: false).gameObject;
         Border(p, Edge);
         return p;
     }
