@@ -65,7 +65,7 @@ public static class Program
         // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
         // --developer: the battle units' developer controls answer.
         bool battlefieldDemo = args.Contains("--battlefield-demo");
-        if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
+        bool developer = args.Contains("--developer");
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
         // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
         bool shopView = args.Contains("--shop");
@@ -180,6 +180,7 @@ public static class Program
             Store = store, App = new DesktopApp(), Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
             CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
         }.Install();
+        Unit_Cntr.DeveloperHooks = developer;
 
         DesktopGame? game = null;
         try

@@ -33,7 +33,12 @@ public class Title_Manager_Cntr : Behaviour
     public bool WaitingForRequest { get; private set; }
 
     /// <summary>The legacy user id of the store's earlier storage generation (none in this game).</summary>
-    public static Func<string> LegacyUserId { get; set; } = () => "";
+    public static Func<string> LegacyUserId { get; set; } = NoLegacyUserId;
+
+    static Title_Manager_Cntr() => GameLoop.Resetting += () => LegacyUserId = NoLegacyUserId;
+
+    /// <summary>This game's answer: no earlier storage generation, so no legacy id.</summary>
+    private static string NoLegacyUserId() => "";
 
     protected override void Awake()
     {

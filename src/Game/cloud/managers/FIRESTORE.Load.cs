@@ -169,7 +169,7 @@ public partial class FIRESTORE
                 }
                 catch (Exception e)
                 {
-                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack: " + e.Message);
+                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack", e);
                 }
             }
         }

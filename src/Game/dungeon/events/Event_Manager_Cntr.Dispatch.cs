@@ -56,8 +56,8 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         catch (Exception ex)
         {
-            Log.Error("event button " + ButtonNo + " of \"" + DoingEventCode + "\" failed: " + ex.Message);
-            try { CloseEventScreen(); } catch (Exception inner) { Log.Error("closing the event screen failed: " + inner.Message); }
+            Log.Error("event button " + ButtonNo + " of \"" + DoingEventCode + "\" failed", ex);
+            try { CloseEventScreen(); } catch (Exception inner) { Log.Error("closing the event screen failed", inner); }
         }
         finally
         {
