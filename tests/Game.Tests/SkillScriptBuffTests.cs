@@ -167,15 +167,19 @@ public class SkillScriptBuffTests
     }
 
     [Theory]
-    [InlineData(0, 100f, 10f)]
-    [InlineData(0, 9f, 0f)]
-    [InlineData(1, 100f, 10f)]
-    [InlineData(2, 100f, 0f)]
-    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsThroughTheHitPointService(int side, float hp, float taken)
+    [InlineData(0, 100f, 10f, false)]
+    [InlineData(0, 9f, 0f, false)]
+    [InlineData(1, 100f, 10f, false)]
+    [InlineData(2, 100f, 0f, false)]
+    [InlineData(0, 1000f, 100f, true)]
+    [InlineData(0, 400f, 40f, true)]
+    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsAndShowsWhatItTook(int side, float hp, float taken, bool halfLife)
     {
         using var w = new ScriptWorld();
+        if (halfLife) w.W.CompleteSet("BERK");
         var caster = side == 1 ? w.Enemy() : w.Party();
         caster.TeamNo = side;
+        caster.Max_HP = 1000f;
         var target = side == 1 ? w.Enemy("Middle") : w.Party("Middle");
         caster.HP = hp;
         target.HP = 5e6f;
