@@ -189,6 +189,20 @@ public class HitPatternTests
     }
 
     [Fact]
+    public void AnOraOfLessThanOneChargeTakesOneHitAndLetsTheNextThrough()
+    {
+        using var w = new HitWorld();
+        var attacker = w.Party();
+        var target = w.Enemy();
+        w.BMC.AddGlobalBuff("WhiteMage_UpgradeOra", 1, 10f, 1, "Blue", 0.5f);
+        attacker.AttackByType2(HitWorld.Request(100f));
+        Assert.Equal(1000f, target.HP);
+        Assert.False(w.BMC.OD_Enemy_GlobalBuffCode.ContainsKey("WhiteMage_UpgradeOra"));
+        attacker.AttackByType2(HitWorld.Request(100f));
+        Assert.True(target.HP < 1000f);
+    }
+
+    [Fact]
     public void AShieldBreakOnlySubtractsFromTheBigNanoShield()
     {
         using var w = new HitWorld();
