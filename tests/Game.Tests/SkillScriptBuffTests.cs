@@ -234,6 +234,54 @@ public class SkillScriptBuffTests
         Assert.Empty(Shown(other));
     }
 
+    [Theory]
+    [InlineData("Sworder_BladeSoul", "Ani_Effect_500_416")]
+    [InlineData("Shaman_StormField", "Ani_Effect4620")]
+    [InlineData("Shaman_ManaCrystal", "Ani_Effect4881")]
+    [InlineData("WaterShield", "Ani_Effect_500_399")]
+    public void EachSidesLastingEffectGoesWithItsOwnSideWideBuff(string code, string effect)
+    {
+        using var w = new ScriptWorld();
+        var party = w.Party();
+        var enemy = w.Enemy();
+        foreach (var caster in new[] { party, enemy })
+        {
+            w.Cast(caster, code);
+            w.RunOut(caster);
+        }
+        Assert.Equal(new[] { effect }, Shown(w.TeamEffect));
+        Assert.Equal(new[] { effect }, Shown(w.EnemyEffect));
+        // The enemy's buff ends: its own effect goes, the party's stays with the party's buff.
+        w.W.BMC.RemoveGlobalBuff(code, 1, "Y");
+        Assert.Empty(Shown(w.EnemyEffect));
+        Assert.Equal(new[] { effect }, Shown(w.TeamEffect));
+        Assert.True(w.W.BMC.OD_GlobalBuffCode.ContainsKey(code));
+        w.W.BMC.RemoveGlobalBuff(code, 0, "Y");
+        Assert.Empty(Shown(w.TeamEffect));
+    }
+
+    public static TheoryData<string, int> EveryLastingSideBuff()
+    {
+        var d = new TheoryData<string, int>();
+        foreach (var (code, _) in BattleManagerTables.LastingEffects)
+            foreach (int side in new[] { 0, 1 }) d.Add(code, side);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLastingSideBuff))]
+    public void TheEndOfASideWideBuffTakesAwayTheEffectItsCastShowed(string code, int side)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        w.Cast(caster, code);
+        w.RunOut(caster);
+        Assert.NotEmpty(Shown(w.TeamEffect).Concat(Shown(w.EnemyEffect)));
+        w.W.BMC.RemoveGlobalBuff(code, side, "Y");
+        Assert.Empty(Shown(w.TeamEffect));
+        Assert.Empty(Shown(w.EnemyEffect));
+    }
+
     [Fact]
     public void ACasterHoldsOneFoxTailAtATime()
     {

@@ -134,11 +134,8 @@ public partial class Battle_Manager_Cntr
             var anchor = Kid(BuffAnchors(TeamNo), "Buff_" + Num.I(i + 1));
             if (anchor != null) row.transform.GetChild(i).position = anchor.transform.position;
         }
-        foreach (var (c, effect, partyParent) in BattleManagerTables.LastingEffects)
-        {
-            if (c != SkillCode) continue;
-            UncallUnder(partyParent || TeamNo == 0 ? TeamEffect : EnemyEffect, effect);
-        }
+        if (BattleManagerTables.LastingEffectOf(SkillCode) is { } effect)
+            UncallUnder(BattleManagerTables.LastingLayer(SkillCode, TeamNo, TeamEffect, EnemyEffect), effect);
         if (CheckBuff_YN == "Y") CheckGlobalBuff(SkillCode, TeamNo);
     }
 

@@ -285,7 +285,7 @@ public static partial class SkillScripts
         yield return W(0.63f);
         s.Sound(row.Sound);
         bool player = s.PlayerSide;
-        var holder = s.OwnLayer;
+        var holder = s.LastingLayer;
         if (holder != null && s.NoChild(row.Effect, holder))
             s.Effect(row.Effect, s.Marker(player ? "Unit_Position_2" : "Enemy_Position_2") + (player ? row.Offset : row.OtherOffset),
                 player ? row.Scale : row.OtherScale, V(0f, 0f), holder);
