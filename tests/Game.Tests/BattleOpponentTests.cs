@@ -88,6 +88,54 @@ public class BattleOpponentTests : IDisposable
         Assert.Equal("Back", holders["Unit_2"].Position);
     }
 
+    [Theory]
+    [InlineData(40, 40)]
+    [InlineData(130, 130)]
+    [InlineData(131, 130)]
+    [InlineData(999, 130)]
+    [InlineData(0, 1)]
+    public void AnOpponentsLevelStaysWithinTheLevelsTheExperienceCurveOffers(int written, int level)
+    {
+        var d = Document();
+        d["LV"] = written;
+        var holder = new Unit_Cntr();
+        Assert.True(holder.SetDataForPVP(d));
+        Assert.Equal(level, holder.LV);
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(15, 15)]
+    [InlineData(16, 15)]
+    public void AnOpponentsGradeReachesTheHighestUnitGrade(int written, int grade)
+    {
+        var d = Document();
+        d["Grade"] = written;
+        var holder = new Unit_Cntr();
+        Assert.True(holder.SetDataForPVP(d));
+        Assert.Equal(grade, holder.Grade);
+    }
+
+    [Fact]
+    public void AnOpponentsSkillLevelsStayWithinEachSkillsHighestLevelSoItsSkillsStillCoolDown()
+    {
+        var d = Document();
+        d["SkinType"] = "Character_1";
+        d["Class"] = "Gunner";
+        for (int i = 1; i <= 25; i++) d[$"Skill_{i}_LV"] = 999;
+        d["Skill_3_LV"] = 4;
+        var holder = new Unit_Cntr();
+        Assert.True(holder.SetDataForPVP(d));
+        // Character_1's second skill, "Gunner_GunShot3", goes no higher than 20; the third keeps its 4.
+        Assert.Equal(20, holder.unitClass.GetSkillLV(2));
+        Assert.Equal(4, holder.unitClass.GetSkillLV(3));
+        Assert.All(new[] { holder.SetSkill_1_CoolTime, holder.SetSkill_2_CoolTime, holder.SetSkill_3_CoolTime,
+            holder.SetSkill_4_CoolTime, holder.SetSkill_5_CoolTime }, c => Assert.True(c >= 0f, c.ToString()));
+        // A look without a skill list has no skill to raise.
+        Assert.True(holder.SetDataForPVP(Document()));
+        Assert.Equal(0, holder.unitClass.GetSkillLV(1));
+    }
+
     [Fact]
     public void NumbersAreClampedAndAMissingCapNeverEmptiesABarByZero()
     {
@@ -100,7 +148,7 @@ public class BattleOpponentTests : IDisposable
         d["Start_Behavior"] = 500;
         var holder = new Unit_Cntr();
         Assert.True(holder.SetDataForPVP(d));
-        Assert.Equal((1f, 1f, 6, 0f, Unit_Cntr.PvpStatCap), (holder.Max_HP, holder.HP, holder.Grade, holder.Defence, holder.Damage));
+        Assert.Equal((1f, 1f, 15, 0f, Unit_Cntr.PvpStatCap), (holder.Max_HP, holder.HP, holder.Grade, holder.Defence, holder.Damage));
         Assert.Equal(holder.Max_Behavior, holder.Start_Behavior);
         var uc = Battlefield.PlaceOpponent(holder)!;
         uc.Max_Behavior = 0;
