@@ -89,31 +89,22 @@ public class BattleOpponentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(40, 40)]
-    [InlineData(130, 130)]
-    [InlineData(131, 130)]
-    [InlineData(999, 130)]
-    [InlineData(0, 1)]
-    public void AnOpponentsLevelStaysWithinTheLevelsTheExperienceCurveOffers(int written, int level)
+    [InlineData("LV", 40, 40)]
+    [InlineData("LV", 130, 130)]
+    [InlineData("LV", 131, 130)]
+    [InlineData("LV", 999, 130)]
+    [InlineData("LV", 0, 1)]
+    [InlineData("Grade", 10, 10)]
+    [InlineData("Grade", 15, 15)]
+    [InlineData("Grade", 16, 15)]
+    public void AnOpponentsLevelAndGradeStayWithinWhatAUnitCanReach(string key, int written, int kept)
     {
+        // The experience curve prices levels up to 130; unit grades go up to 15.
         var d = Document();
-        d["LV"] = written;
+        d[key] = written;
         var holder = new Unit_Cntr();
         Assert.True(holder.SetDataForPVP(d));
-        Assert.Equal(level, holder.LV);
-    }
-
-    [Theory]
-    [InlineData(10, 10)]
-    [InlineData(15, 15)]
-    [InlineData(16, 15)]
-    public void AnOpponentsGradeReachesTheHighestUnitGrade(int written, int grade)
-    {
-        var d = Document();
-        d["Grade"] = written;
-        var holder = new Unit_Cntr();
-        Assert.True(holder.SetDataForPVP(d));
-        Assert.Equal(grade, holder.Grade);
+        Assert.Equal(kept, key == "LV" ? holder.LV : holder.Grade);
     }
 
     [Fact]
