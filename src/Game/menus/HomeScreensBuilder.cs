@@ -74,7 +74,8 @@ public static class HomeScreensBuilder
 
     // ---------------- passive skills and tips ----------------
 
-    private static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
+    /// <summary>The passive-skill screen ("Canvas_Passive" 45), in "Home" with the other screens and in "Stage" for the unit skill panel.</summary>
+    public static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
     {
         var canvas = Canvas("Canvas_Passive", 45);
         var scr = Rect("Screen_Passive", canvas, 0f, 0f, 1280f, 720f, active: false);

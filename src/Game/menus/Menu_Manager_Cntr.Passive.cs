@@ -43,5 +43,14 @@ public partial class Menu_Manager_Cntr
 
     public void OpenPassiveScreenFromUnitScreen() => OpenPassiveScreen(Skin(Screen_Unit_UnitNo), "UnitScreen");
 
+    /// <summary>The passive control of a run's unit skill screen: the unit whose skill panel is open.</summary>
+    public void OpenPassiveScreenFromUnitSkillScreen()
+    {
+        int u = BMC?.SkillMenuUnitNo ?? 0;
+        string skin = Skin(u);
+        if (u == 0 || skin == "") return;
+        OpenPassiveScreen(skin, "UnitSkillScreen");
+    }
+
     public void ClosePassiveScreen() => Screen_Passive?.SetActive(false);
 }

@@ -110,6 +110,7 @@ public static class Scenes
             EquipmentScreensBuilder.Build(FindMMC);
             CostumeScreensBuilder.Build(FindMMC);
         }
+        else HomeScreensBuilder.BuildPassive(FindMMC);
         ChatCanvasBuilder.Build();
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
