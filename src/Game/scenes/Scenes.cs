@@ -111,7 +111,7 @@ public static class Scenes
             CostumeScreensBuilder.Build(FindMMC);
         }
         else HomeScreensBuilder.BuildPassive(FindMMC);
-        ChatCanvasBuilder.Build();
+        ChatCanvasBuilder.Build(home: !stage);
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         if (!stage) RankScreensBuilder.Build(() => SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>());

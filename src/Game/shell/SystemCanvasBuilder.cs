@@ -51,7 +51,8 @@ public static class SystemCanvasBuilder
     private static void ImgMessage(GameObject cs)
     {
         // Lowered a little and kept short, so the set panel above and the material panel below stay on screen.
-        var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f);
+        // Opaque, so the artifact grid behind it does not show through.
+        var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f, opaque: true);
         Img("Img", im, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", im, 0f, 175f, 720f, 36f, "", 28);
         Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18);
@@ -100,7 +101,7 @@ public static class SystemCanvasBuilder
     private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         // The same frame as the image message, so its set panel stays on screen and clear of its title.
-        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 400f, -5f);
+        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 400f, -5f, opaque: true);
         ic.AddComponent<TapBlocker>();
         Img("Img", ic, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", ic, 0f, 175f, 720f, 36f, "", 28);
@@ -151,7 +152,8 @@ public static class SystemCanvasBuilder
         var pn = Rect("Popup_PrevNextArti", cs, 0f, 0f, 900f, 80f, active: false);
         Btn("Btn_Prev", pn, -420f, 0f, 60f, 60f, "<", () => { });
         Btn("Btn_Next", pn, 420f, 0f, 60f, 60f, ">", () => { });
-        Img("Popup_Btn_Favorite", cs, 330f, 200f, 50f, 50f, Color.white, true, active: false);
+        // Inside the image popups' frame, right of the picture and clear of their texts.
+        Img("Popup_Btn_Favorite", cs, 320f, 50f, 50f, 50f, Color.white, true, active: false);
     }
 
     private static void SkillUpgrade(GameObject cs)
@@ -169,8 +171,8 @@ public static class SystemCanvasBuilder
 
     // ---------------- parts ----------------
 
-    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f) =>
-        Img(name, canvas, 0f, y, w, h, Panel, true, active: false).gameObject;
+    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f, bool opaque = false) =>
+        Img(name, canvas, 0f, y, w, h, opaque ? new Color(Panel.r, Panel.g, Panel.b, 1f) : Panel, true, active: false).gameObject;
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {
