@@ -9,15 +9,22 @@ public class RunBattlePanelTests
     private static Button PortraitButton(RunWorld w, int slot) =>
         w.Battle.Screen_UnitSkill!.transform.Find("Portrait/Portrait_" + slot + "/Img_Unit")!.gameObject.GetComponent<Button>()!;
 
-    [Fact]
-    public void Tapping_a_party_portrait_opens_that_units_skill_panel_and_its_skill_button_fires_the_skill()
+    /// <summary>A new player's run on the first floor, in the battle against the monster next to the start.</summary>
+    private static RunWorld InBattle()
     {
-        using var w = new RunWorld();
+        var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
         w.Enter();
         RunScenarioTests.MonsterAndPortal(w);
         w.Walk(0, 2);
         RunScenarioTests.TapThrough(w);
+        return w;
+    }
+
+    [Fact]
+    public void Tapping_a_party_portrait_opens_that_units_skill_panel_and_its_skill_button_fires_the_skill()
+    {
+        using var w = InBattle();
         Assert.Equal("Battle", w.Battle.Battle_Status);
         var panel = w.Battle.Screen_UnitSkill!;
         Assert.False(panel.transform.Find("Skill/Skill_1")!.gameObject.activeSelf);
@@ -48,12 +55,7 @@ public class RunBattlePanelTests
     [Fact]
     public void The_panels_passive_control_opens_the_passive_screen_of_the_selected_unit()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
-        w.Enter();
-        RunScenarioTests.MonsterAndPortal(w);
-        w.Walk(0, 2);
-        RunScenarioTests.TapThrough(w);
+        using var w = InBattle();
         const string Passive = "Canvas_Passive/Screen_Passive";
         Assert.False(w.Host.Tap("Canvas_UnitSkill/Screen_UnitSkill/Btn_Passive"));
         Assert.True(PortraitButton(w, 2).Press());
