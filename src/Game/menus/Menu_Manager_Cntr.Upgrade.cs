@@ -173,6 +173,8 @@ public partial class Menu_Manager_Cntr
         var slider = Child(UpgradeWindow, "Slider_Upgrade")?.GetComponent<Slider>();
         Click("Weaponupgrade");
         if (slider == null) { UpgradeWeapon_Step_3(Success_YN); return; }
+        // Clicks made while the bar runs act when it ends (in repeat mode the window stays live for its check box).
+        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true);
         slider.KillTweens();
         slider.value = 0f;
         Tween.To(() => slider.value, x => slider.value = x, 1f, 2f).SetTarget(slider).SetEase(Ease.Linear)
@@ -183,6 +185,7 @@ public partial class Menu_Manager_Cntr
     public virtual void UpgradeWeapon_Step_3(string Success_YN)
     {
         WeaponUpgrading_YN = "N";
+        ModalLayer.Hold(UpgradeWindow, false);
         InvenRefresh_YN = "Y";
         if (UpgradeContinue_YN != "Y") Say(Success_YN == "Y" ? "Menu_Manager_145" : "Menu_Manager_146");
         Click(Success_YN == "Y" ? "Enhance_Success" : "Enhance_Failed");
@@ -230,7 +233,14 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>
     public virtual void UseUpgradeTicket_Step_2()
     {
-        Prefs.SetInt("UpgradeTicket", Prefs.GetInt("UpgradeTicket", 0) - 1);
+        // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
+        int tickets = Prefs.GetInt("UpgradeTicket", 0);
+        if (tickets <= 0)
+        {
+            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
+            return;
+        }
+        Prefs.SetInt("UpgradeTicket", tickets - 1);
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.LoadOne("UpgradeCanCount");
         w.SaveOne("UpgradeCanCount", Num.I(w.UpgradeCanCount + 5));

@@ -25,6 +25,8 @@ public static class SystemCanvasBuilder
             TitleMessage(cs);
         }
         Black(cs);
+        // Tips wait for the other layers; a question that opens while one shows is drawn over it.
+        if (!title) Tip(cs, smc);
         Notice(cs, smc);
         Confirm(cs, smc);
         if (!title) ImgConfirm(cs, smc);
@@ -32,7 +34,6 @@ public static class SystemCanvasBuilder
         if (!title)
         {
             WordDesc(cs, smc);
-            Tip(cs, smc);
             ArtifactButtons(cs);
             if (scene == "Stage") SkillUpgrade(cs);
         }
@@ -51,8 +52,7 @@ public static class SystemCanvasBuilder
     private static void ImgMessage(GameObject cs)
     {
         // Lowered a little and kept short, so the set panel above and the material panel below stay on screen.
-        // Opaque, so the artifact grid behind it does not show through.
-        var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f, opaque: true);
+        var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f);
         Img("Img", im, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", im, 0f, 175f, 720f, 36f, "", 28);
         Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18);
@@ -75,6 +75,10 @@ public static class SystemCanvasBuilder
     {
         var black = Img("Black", cs, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 1f), taps: false).gameObject;
         Txt("Txt_Desc", black, 0f, 0f, 1000f, 60f, "", 28);
+        // The catcher is a layer over everything while it takes taps (Black_Cntr switches it).
+        var layer = black.AddComponent<ModalLayer>();
+        layer.dims = false;
+        layer.enabled = false;
         var bc = black.AddComponent<Black_Cntr>();
         var bb = black.AddComponent<Button>();
         bb.interactable = false;
@@ -101,7 +105,7 @@ public static class SystemCanvasBuilder
     private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
     {
         // The same frame as the image message, so its set panel stays on screen and clear of its title.
-        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 400f, -5f, opaque: true);
+        var ic = Popup(cs, "Popup_Img_Confirm", 760f, 400f, -5f);
         ic.AddComponent<TapBlocker>();
         Img("Img", ic, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", ic, 0f, 175f, 720f, 36f, "", 28);
@@ -171,8 +175,16 @@ public static class SystemCanvasBuilder
 
     // ---------------- parts ----------------
 
-    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f, bool opaque = false) =>
-        Img(name, canvas, 0f, y, w, h, opaque ? new Color(Panel.r, Panel.g, Panel.b, 1f) : Panel, true, active: false).gameObject;
+    /// <summary>The edge of every popup, so one that opens over a screen of the same dark panel stands out.</summary>
+    internal static readonly Color Edge = Color.Rgb(196, 160, 96);
+
+    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f)
+    {
+        // Solid, so the controls of the screen under it never show through its text.
+        var p = Img(name, canvas, 0f, y, w, h, Panel.WithAlpha(1f), true, active: false).gameObject;
+        Border(p, Edge);
+        return p;
+    }
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {

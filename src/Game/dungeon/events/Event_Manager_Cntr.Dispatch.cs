@@ -62,8 +62,10 @@ public partial class Event_Manager_Cntr : Behaviour
         finally
         {
             EventButtonClick_YN = "N";
-            // What the click took or changed is kept, so a restart does not offer it again.
+            // What the click took or changed is kept, so a restart does not offer it again; the kept offers reach
+            // the disk with what the click paid and granted.
             if (DoingEventCode != "") KeepOfferState();
+            Prefs.Flush();
         }
     }
 
