@@ -26,7 +26,7 @@ public class HomeControlsInSightTests
     }
 
     [Fact]
-    public void TheBooksPageButtonsStayInSightAndTakeTapsBesideACharactersPicture()
+    public void TheBooksPageButtonsStayInSightBesideACharactersPictureWhichKeepsItsCloseButton()
     {
         using var h = new HomeWorld();
         h.PastOpening();
@@ -34,14 +34,20 @@ public class HomeControlsInSightTests
         h.MMC.ClickListBookIcon(2);
         const string Book = "Canvas_ListBook/Screen_ListBook";
         Assert.True(ShellWorld.Shows(Book + "/CharacterIllust"));
-        foreach (var b in new[] { "Btn_Prev", "Btn_Next" })
-        {
-            Assert.Empty(DrawnOver(Book + "/Page/" + b));
-            Assert.True(h.Host.Tap(Book + "/Page/" + b), b + " took no tap");
-        }
+        Assert.True(ShellWorld.Shows("Canvas_Passive/Screen_Passive"));
+        foreach (var b in new[] { "Btn_Prev", "Btn_Next" }) Assert.Empty(DrawnOver(Book + "/Page/" + b));
         // The picture's panel still hides the character grid behind it, down to its last row.
         float panelBottom = RectAt(Book + "/CharacterIllust").yMin;
         Assert.All(Enumerable.Range(49, 10), k => Assert.True(RectAt(Book + "/Character_Page/Inven/SlotList/Slot_" + k).yMin >= panelBottom));
+        // The passive panel beside it belongs to the picture: the picture is on top and its close button closes both.
+        Assert.Same(ShellWorld.At(Book + "/CharacterIllust").GetComponent<ModalLayer>(), ModalLayer.Top);
+        Assert.True(h.Host.Tap(Book + "/CharacterIllust/Btn_Close"));
+        h.Host.Frame();
+        Assert.False(ShellWorld.Shows(Book + "/CharacterIllust"));
+        Assert.False(ShellWorld.Shows("Canvas_Passive/Screen_Passive"));
+        // Opened from anywhere else the passive screen is a layer of its own again.
+        h.MMC.OpenPassiveScreen("Character_2", "UnitScreen");
+        Assert.Same(ShellWorld.At("Canvas_Passive/Screen_Passive").GetComponent<ModalLayer>(), ModalLayer.Top);
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public partial class Menu_Manager_Cntr
         if (panel != null) panel.transform.localPosition = new Vector3(book ? -400f : -60f, 312f, 0f);
         Show(scr, "Background", !book);
         Show(scr, "Btn_Close", !book);
+        // Beside the collection book's picture the panel is part of that picture, not a layer over it.
+        var layer = scr?.GetComponent<ModalLayer>();
+        if (layer != null) layer.enabled = !book;
         scr?.SetActive(true);
     }
 
