@@ -23,6 +23,8 @@ public sealed class Options
     /// <summary>Seeds the game's one random source, so a scripted session plays as it does headless.</summary>
     public int? Seed;
     public int Width = 1280, Height = 720;
+    /// <summary>Print the time from process start to the first presented frame, then exit.</summary>
+    public bool StartupTime;
 
     public const string Usage =
         "usage: GloamHold [--data-dir DIR] [--lang KO|EN|JP|CH1|CH2]\n" +
@@ -44,6 +46,7 @@ public sealed class Options
         "  --key-at-frame N,KEY  press and release KEY (Escape, Return, Space, A..Z, ...) at frame N; may be repeated\n" +
         "  --pointer-at-frame N,X,Y  move the mouse pointer to canvas point X,Y at frame N (it hovers there); may be repeated\n" +
         "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit\n" +
+        "  --startup-time     print the milliseconds from process start to the first presented frame and exit\n" +
         "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)\n" +
         "  --cloud-db CONN    the hosted cloud database's connection string (PostgreSQL; also GLOAM_CLOUD_DB or\n" +
         "                     the data folder's cloud-db.conf); without one the embedded store in the data folder";
@@ -181,6 +184,9 @@ public sealed class Options
                     o.RunForSeconds = sec;
                     break;
                 }
+                case "--startup-time":
+                    o.StartupTime = true;
+                    break;
                 case "-h":
                 case "--help":
                     o.Help = true;
