@@ -39,12 +39,10 @@ public sealed class BattleBench : IBenchmark
         using var host = new GameServices { Seed = 5 }.StartHeadless();
         BattleScene.Register();
         BattleScene.Prepare(100);
-        float delay = BattleViewer.StartDelay;
         BattleViewer.StartDelay = 1e6f; // the battle never starts while we measure
         host.LoadScene("Stage");
         host.Frame();
         Timing.Measure("headless frame of the battle scene, no battle running", 600, () => host.Frame(1f / 60f), 1.0);
-        BattleViewer.StartDelay = delay;
         GameServices.Reset();
     }
 
@@ -57,7 +55,6 @@ public sealed class BattleBench : IBenchmark
         // Starting units against deep monsters: the tuning is set so the fight lasts, as a levelled party's would.
         Prefs.SetFloat("Monster_Number", 0.02f);
         BattleViewer.EnemyKind = "Monster";
-        BattleViewer.StartDelay = 0.5f;
         host.LoadScene("Stage");
         host.Frame();
         var bmc = GameObject.Find("Battle_Manager")!.GetComponent<Battle_Manager_Cntr>()!;
@@ -87,7 +84,6 @@ public sealed class BattleBench : IBenchmark
             foreach (var g in Log.Lines.GroupBy(l => l.Length > 13 ? l[13..Math.Min(l.Length, 60)] : l).OrderByDescending(g => g.Count()).Take(5))
                 Console.WriteLine($"  {g.Count()} x {g.Key}");
         string result = bmc.STMC?.EventBattleResult is "Win" ? "won" : bmc.Battle_Status == "None" ? "lost" : "still running";
-        BattleViewer.EnemyKind = "Unit";
         GameServices.Reset();
         return (game, sw.Elapsed.TotalSeconds, ticks, result);
     }

@@ -18,8 +18,6 @@ public sealed class UnitBench : IBenchmark
     public void Run()
     {
         using var host = new GameServices().StartHeadless();
-        var sceneSeam = Common.ActiveSceneName;
-        Common.ActiveSceneName = () => SceneManager.ActiveSceneName;
         GameRandom.Seed(5);
         Fill();
         Console.WriteLine($"artifact rules loaded: {ArtifactRuleTable.All.Length}, armour sets: {Item_Manager_Cntr.SetOptions.Count}");
@@ -63,7 +61,6 @@ public sealed class UnitBench : IBenchmark
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Timing.Measure($"  {name} x 60 ({bytes / 1024} KB allocated)", 100, () => { foreach (var u in units) step(u); }, 2.0);
         }
-        Common.ActiveSceneName = sceneSeam;
     }
 
     /// <summary>Runs the computation for a second first, so the figures are of the optimised code a long battle runs.</summary>

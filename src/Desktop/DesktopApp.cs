@@ -65,7 +65,7 @@ public sealed class DesktopApp : IAppServices
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"App: could not open an address: {e.Message}");
+            Log.Error("App: could not open an address", e);
             return false;
         }
     }

@@ -130,7 +130,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Dispose();
         GameLoop.SendApplicationQuit();
         try { Prefs.Flush(); }
-        catch (Exception e) { Log.Error($"saving on exit failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("saving on exit failed", e); }
         base.OnExiting(sender, args);
     }
 

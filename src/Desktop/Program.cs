@@ -65,7 +65,7 @@ public static class Program
         // --battlefield-demo: three party units and two opponents mid-battle, in a store of their own.
         // --developer: the battle units' developer controls answer.
         bool battlefieldDemo = args.Contains("--battlefield-demo");
-        if (args.Contains("--developer")) Unit_Cntr.DeveloperHooks = true;
+        bool developer = args.Contains("--developer");
         args = args.Where(a => a is not ("--battlefield-demo" or "--developer")).ToArray();
         // --shop: the home scene opened on the shop, in a store of its own with a first launch's wallet.
         bool shopView = args.Contains("--shop");
@@ -180,13 +180,14 @@ public static class Program
             try
             {
                 // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
-                FreshServer.SeedWhenEmpty(DbSettings.Current);
                 cloud = DocumentDatabases.Open(DbSettings.Current);
+                FreshServer.SeedWhenEmpty(cloud);
                 new GameServices
                 {
                     Store = store, App = app, Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
                     CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
                 }.Install();
+                Unit_Cntr.DeveloperHooks = developer;
                 return (store, cloud);
             }
             catch
@@ -248,7 +249,6 @@ public static class Program
                 store.Dispose();
             }
             catch (Exception) when (services.IsFaulted) { } // reported above, or the window never asked for it
-
         }
 
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;

@@ -85,7 +85,7 @@ internal sealed class SdlEventSource : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"input: a window event could not be read: {ex.Message}");
+            Log.Error("input: a window event could not be read", ex);
         }
         return 1;
     }

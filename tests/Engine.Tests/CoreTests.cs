@@ -130,6 +130,25 @@ public class SequenceTests : IDisposable
             yield return Wait(1f);
             Trace.Add("f3");
         }
+
+        public IEnumerator IE_BrokenWait()
+        {
+            yield return WaitWhile(NoAnswer);
+        }
+
+        private static bool NoAnswer() => throw new InvalidOperationException("the gate has no answer");
+    }
+
+    [Fact]
+    public void AFailingWaitIsLoggedWithTheStackOfWhereItFailed()
+    {
+        Log.ClearRecent();
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartSequence(nameof(Runner.IE_BrokenWait));
+        _host.Frames(2);
+        string line = Assert.Single(Log.Lines, l => l.Contains("wait condition failed", StringComparison.Ordinal));
+        Assert.Contains("the gate has no answer", line);
+        Assert.Contains("NoAnswer", line);
     }
 
     [Fact]

@@ -89,30 +89,40 @@ public class AppearanceComposerTests
     }
 
     [Theory]
-    [InlineData("HatNo", 148)]
-    [InlineData("HatNo", -1)]
-    [InlineData("HornNo", 22)]
-    [InlineData("HornNo", -1)]
-    [InlineData("CapeNo", 7)]
-    [InlineData("WingNo", 28)]
-    [InlineData("TailNo", 11)]
-    public void ANumberOutsideItsListAddsNothing(string key, int n)
+    [InlineData("Character_1", "HatNo", 148)]
+    [InlineData("Character_1", "HatNo", -1)]
+    [InlineData("Character_1", "HornNo", 22)]
+    [InlineData("Character_1", "HornNo", -1)]
+    [InlineData("Character_1", "CapeNo", 7)]
+    [InlineData("Character_1", "WingNo", 28)]
+    [InlineData("Character_1", "TailNo", 11)]
+    [InlineData("Character_1", "EaringNo", 115)]
+    [InlineData("Character_1", "EaringNo", -1)]
+    [InlineData("Character_1", "EaringNo", 999)]
+    [InlineData("Character_15", "EyeNo", 38)]
+    [InlineData("Character_15", "EyeNo", -1)]
+    [InlineData("Character_15", "HairNo", 178)]
+    [InlineData("Character_15", "HairNo", -1)]
+    [InlineData("Character_2", "HeadNo", 51)]
+    [InlineData("Character_1", "SkinNo", 112)]
+    [InlineData("Character_1", "SkinNo", -1)]
+    [InlineData("Character_1", "ShoesNo", 136)]
+    [InlineData("Character_7", "BodyNo", 4)]
+    public void ANumberOutsideItsPartsRangeDrawsTheOwnLook(string look, string key, int n)
     {
-        Assert.Equal(Character1, Added(Table("Character_1", (key, n))));
+        Log.ClearRecent();
+        Assert.Equal(Added(Table(look)), Added(Table(look, (key, n))));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("EyeNo", 38, "face/eye/")]
-    [InlineData("EyeNo", -1, "face/eye/")]
-    [InlineData("HairNo", 178, "1.hair/")]
-    [InlineData("HairNo", -1, "1.hair/")]
-    [InlineData("HeadNo", 51, "face_acc/")]
-    public void ANumberOutsideItsListAlsoDropsTheOwnEntry(string key, int n, string folder)
+    [Fact]
+    public void AnOutOfRangeNumberIsLoggedOncePerPartAndNumber()
     {
-        var look = key == "HeadNo" ? "Character_2" : "Character_15";
-        var added = Added(Table(look, (key, n)));
-        Assert.DoesNotContain(added, a => a.StartsWith(folder, StringComparison.Ordinal));
-        Assert.Contains("face/head/human_head", added);
+        LookNumbers.ForgetReported();
+        Log.ClearRecent();
+        for (int i = 0; i < 3; i++) Added(Table("Character_1", ("EaringNo", 999), ("HairNo", 999)));
+        Assert.Single(Log.Lines, l => l.Contains("EaringNo 999", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.Contains("HairNo 999", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -152,12 +162,9 @@ public class AppearanceComposerTests
         new object[] { "Character_1", 54, 5, 0, new[] { "0.costume/cos_china_blue", "body/breast/human_breast", "body/human_nude", "4.shoes/cos_china_shoes_blue", "body/human_nude_legD_X", "4.shoes/2201_doctor_shoes" } },
         new object[] { "Character_1", 75, 0, 1, new[] { "0.costume/2201_devil_blue", "body/breast/undead_breast", "body/vampire_nude_foot_X", "4.shoes/2201_training_shoes_black" } },
         new object[] { "Character_1", 13, 0, 2, new[] { "0.costume/shieldsworder2", "body/breast/human_breast_nomove", "body/vampire_nude_legD_X", "4.shoes/shieldsworder_shoes" } },
-        new object[] { "Character_1", 112, 0, 0, Array.Empty<string>() },
-        new object[] { "Character_1", -1, 0, 0, Array.Empty<string>() },
         new object[] { "Character_33", 0, 0, 0, new[] { "0.costume/cos_02", "body/breast/human_breast", "body/human_nude" } },
         new object[] { "Character_1", 0, 80, 0, new[] { "0.costume/cos_idle", "body/breast/human_breast", "body/human_nude" } },
         new object[] { "Character_1", 0, 13, 3, new[] { "0.costume/cos_idle", "body/breast/dragun_breast", "body/dragun_nude_legU_X", "4.shoes/archer_dragon_shoes" } },
-        new object[] { "Character_1", 0, 136, 0, new[] { "0.costume/cos_idle", "body/breast/human_breast" } },
     };
 
     [Theory]
@@ -193,15 +200,13 @@ public class AppearanceComposerTests
     [Fact]
     public void AMissingNameEndsTheCompositionWithWhatItHasAndLogsIt()
     {
-        // Earring -1 is no art: the hat stays, nothing after it is dressed.
+        // A data without earring 7 or the own hair: what comes before the missing set is dressed, nothing after it.
+        var lacking = UnitDoll.Build(UnitFigures.AllSetNames().Where(n => n != "1.hair/cos_wedding_hair" && n != "face_acc/earring/earring_7"));
         Log.ClearRecent();
-        var skin = AppearanceComposer.Compose(UnitFigures.Data, Table("Character_1", ("HatNo", 2), ("EaringNo", -1)));
+        var skin = AppearanceComposer.Compose(lacking, Table("Character_1", ("HatNo", 2), ("EaringNo", 7)));
         Assert.Equal("UnitSkin", skin.name);
-        Assert.Equal(UnitFigures.Data.FindSkin("3.hat/cos_03_hat")!.Count, skin.Count);
-        Assert.Contains(Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("face_acc/earring/earring_-1", StringComparison.Ordinal));
-
-        // A data without the own hair: the face is dressed, the hair and everything after it are not.
-        var lacking = UnitDoll.Build(UnitFigures.AllSetNames().Where(n => n != "1.hair/cos_wedding_hair"));
+        Assert.Equal(lacking.FindSkin("3.hat/cos_03_hat")!.Count, skin.Count);
+        Assert.Contains(Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("face_acc/earring/earring_7", StringComparison.Ordinal));
         Assert.Equal(Character1.Take(4), Added(Table("Character_1"), lacking));
     }
 

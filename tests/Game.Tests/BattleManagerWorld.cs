@@ -17,7 +17,7 @@ internal sealed class BattleManagerWorld : IDisposable
         BattleScene.Prepare(floor, dungeon, difficulty);
         BattleScene.AutoFormation();
         store?.Invoke();
-        BattleViewer.StartDelay = start ? 0.5f : 1e6f;
+        BattleViewer.StartDelay = start ? BattleViewer.RunStartDelay : 1e6f;
         BattleViewer.EnemyKind = enemy;
         Host.LoadScene("Stage");
         Host.Frame();
@@ -26,8 +26,6 @@ internal sealed class BattleManagerWorld : IDisposable
 
     public void Dispose()
     {
-        BattleViewer.StartDelay = 0.5f;
-        BattleViewer.EnemyKind = "Unit";
         Host.Dispose();
         GameServices.Reset();
     }

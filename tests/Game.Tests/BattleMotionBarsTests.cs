@@ -203,18 +203,11 @@ public class BattleMotionBarsTests : IDisposable
         m.MonsterColorTest(0.5f, 0.5f, 0.5f, 1f);
         Assert.Equal(1f, m.armatureComponent!.color.redMultiplier);
         Unit_Cntr.DeveloperHooks = true;
-        try
-        {
-            m.MonsterColorTest(0.5f, 0.5f, 0.5f, 1f);
-            Assert.Equal(0.5f, m.armatureComponent.color.redMultiplier);
-            m.AddMonsterObjectTest3(System.Numerics.Vector3.Zero);
-            m.AddMonsterObjectTest3(System.Numerics.Vector3.Zero);
-            Assert.Equal(1, m.transform.Children.Count(c => c.name == "Ani_Elec"));
-            Assert.Equal(1, m.transform.Children.Count(c => c.name == "Ani_Poison"));
-        }
-        finally
-        {
-            Unit_Cntr.DeveloperHooks = false;
-        }
+        m.MonsterColorTest(0.5f, 0.5f, 0.5f, 1f);
+        Assert.Equal(0.5f, m.armatureComponent.color.redMultiplier);
+        m.AddMonsterObjectTest3(System.Numerics.Vector3.Zero);
+        m.AddMonsterObjectTest3(System.Numerics.Vector3.Zero);
+        Assert.Equal(1, m.transform.Children.Count(c => c.name == "Ani_Elec"));
+        Assert.Equal(1, m.transform.Children.Count(c => c.name == "Ani_Poison"));
     }
 }

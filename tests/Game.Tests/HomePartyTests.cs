@@ -144,7 +144,30 @@ public class HomePartyTests
         for (int i = 0; i < 20; i++) mmc.UnitListPageUpOrDown_Position("Down");
         Assert.Equal(15, mmc.Unit_Page_No_Position);
         Assert.Equal("15/15", ShellWorld.TextOf(Party + "/Unit_List/Txt_Page"));
+        h.Host.Advance(0.2);
         Assert.Equal(3499f, ShellWorld.At(Party + "/Unit_List/Mask_UnitList/In").transform.localPosition.Y);
+    }
+
+    [Fact]
+    public void ThePageMovesToItsHeightOverATenthOfASecond()
+    {
+        using var h = Home();
+        var mmc = h.MMC;
+        mmc.OpenPositionScreen();
+        var list = ShellWorld.At(Party + "/Unit_List/Mask_UnitList/In").transform;
+        h.Host.Advance(0.2);
+        mmc.UnitListPageUpOrDown_Position("Down");
+        Assert.Equal(0f, list.localPosition.Y);
+        h.Host.Advance(0.05);
+        Assert.InRange(list.localPosition.Y, 1f, 262f);
+        h.Host.Advance(0.07);
+        Assert.Equal(263f, list.localPosition.Y);
+        // A turn while the list still moves takes over from where it stands.
+        mmc.UnitListPageUpOrDown_Position("Down");
+        h.Host.Advance(0.03);
+        mmc.UnitListPageUpOrDown_Position("Up");
+        h.Host.Advance(0.12);
+        Assert.Equal(263f, list.localPosition.Y);
     }
 
     /// <summary>A party and a dungeon choice that pass every entry rule, so one change shows one refusal.</summary>

@@ -47,6 +47,60 @@ public class HomeStartTests
     }
 
     [Fact]
+    public void TheOwedCloudSaveRestartsBeforeTheFiguresAndMultiTouchEndsAtHome()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetString("UserDataSaving", "Y");
+        App.MultiTouchEnabled = true;
+        // The home places its first figure in its fourth step: the owed save must be under way by then.
+        var unitTemplate = Templates.Get("Prefab/Unit/Unit")!;
+        int? savingAtFirstFigure = null;
+        Templates.Register("Prefab/Unit/Unit", _ =>
+        {
+            savingAtFirstFigure ??= SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence) ?? -1;
+            return unitTemplate;
+        });
+        try
+        {
+            w.Load("Home");
+        }
+        finally
+        {
+            BattleTemplates.Register();
+        }
+        Assert.Equal(1, savingAtFirstFigure);
+        Assert.Equal(1, ShellWorld.Find("GPGS").GetComponent<GPGS>()!.RunningSequenceCount(GPGS.BuildSequence));
+        Assert.False(App.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void StoredLookAndPetNumbersOutOfRangeDrawTheOwnLookWithoutAnError()
+    {
+        LookNumbers.ForgetReported();
+        Log.ClearRecent();
+        using var h = new HomeWorld(() =>
+        {
+            Prefs.SetInt("Unit_1_PetNo", 999);
+            Prefs.SetInt("Unit_1_EaringNo", 999);
+        });
+        h.PastOpening();
+        var figure = Figure(1)!.gameObject.GetComponent<Unit_Cntr>()!;
+        Assert.Null(Figure(1)!.Find("Pet"));
+        int dressed = figure.skeletonAnimation!.skeleton!.skin!.Count;
+        h.Tap("Canvas_Main/Screen_Main/Btn_Unit");
+        h.MMC.OpenPetScreen("N");
+        h.HOMC.UnitSetting(1);
+        // The figure wears its whole look without the earring, not only what was dressed before it.
+        Prefs.SetInt("Unit_1_EaringNo", 0);
+        h.HOMC.UnitSetting(1);
+        Assert.Equal(figure.skeletonAnimation!.skeleton!.skin!.Count, dressed);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.Contains("PetNo 999", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.Contains("EaringNo 999", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnUnfinishedRunIsOfferedAndDecliningEndsItAndStartsTheChat()
     {
         var store = new MemoryPrefStore();

@@ -182,9 +182,5 @@ public sealed class ImpactWorld : IDisposable
     public void Advance(double seconds) => Hit.Advance(seconds);
     public void Frames(int n) => Hit.Host.Frames(n);
 
-    public void Dispose()
-    {
-        ImpactOutlet.Current = new ImpactOutlet();
-        Hit.Dispose();
-    }
+    public void Dispose() => Hit.Dispose();
 }

@@ -4,14 +4,11 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// A fresh store, the English texts, a chosen scene and a small artifact catalogue of the test's own
-/// (codes it does not set answer the catalogue's defaults). Everything is put back on dispose.
+/// (codes it does not set answer the catalogue's defaults). The world's services are put back on dispose.
 /// </summary>
 public sealed class RulesWorld : IDisposable
 {
     private readonly Dictionary<(string, string), string> _arti = new();
-    private readonly Func<string, string, string> _oldArti;
-    private readonly Func<string, string, int, string> _oldSkill;
-    private readonly Func<string> _oldScene;
 
     public string Scene { get; set; } = "Home";
     public Dictionary<(string Code, string Type, int Lv), string> Skills { get; } = new();
@@ -22,9 +19,6 @@ public sealed class RulesWorld : IDisposable
         Prefs.Use(new MemoryPrefStore());
         GameData.EnsureLanguageLoaded();
         Localization.Language = "EN";
-        _oldArti = Common.ArtifactInfoLookup;
-        _oldSkill = Common.SkillInfoLookup;
-        _oldScene = Common.ActiveSceneName;
         Common.ArtifactInfoLookup = Arti;
         Common.SkillInfoLookup = (c, t, l) => Skills.TryGetValue((c, t, l), out var v) ? v : (t == "Name" ? "" : "0");
         Common.ActiveSceneName = () => Scene;
@@ -73,11 +67,7 @@ public sealed class RulesWorld : IDisposable
 
     public void Dispose()
     {
-        Common.ArtifactInfoLookup = _oldArti;
-        Common.SkillInfoLookup = _oldSkill;
-        Common.ActiveSceneName = _oldScene;
         Localization.LoadFolder(GameData.LangFolder);
-        Localization.Language = "EN";
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.Reset();
     }
 }

@@ -9,10 +9,16 @@ namespace GloamHold.Game.Tests;
 public sealed class ScriptWorld : IDisposable
 {
     public readonly HitWorld W;
-    public readonly GameObject TeamEffect = new("TeamEffect");
-    public readonly GameObject EnemyEffect = new("EnemyEffect");
+    public readonly GameObject TeamEffect;
+    public readonly GameObject EnemyEffect;
 
-    public ScriptWorld(string enemyType = "Unit", int seed = 7) { W = new HitWorld(enemyType: enemyType, seed: seed); }
+    public ScriptWorld(string enemyType = "Unit", int seed = 7)
+    {
+        W = new HitWorld(enemyType: enemyType, seed: seed);
+        // Made once the host has started its frame, so they live in the world's scene and hold what is put on them.
+        TeamEffect = new GameObject("TeamEffect");
+        EnemyEffect = new GameObject("EnemyEffect");
+    }
 
     public Unit_Cntr Party(string place = "Front", string cls = "Sworder") => Ready(W.Party(place, cls, 1e7f, 1e7f));
 
@@ -54,5 +60,22 @@ public sealed class ScriptWorld : IDisposable
 
     public static List<ScriptCall> Of(List<ScriptCall> log, string kind) => log.Where(c => c.Kind == kind).ToList();
 
-    public void Dispose() => W.Dispose();
+    /// <summary>Watches the impact phases the units' hand-overs start; their hits still reach the battle.</summary>
+    public RecordingOutlet WatchImpacts(params Unit_Cntr[] units)
+    {
+        var outlet = new RecordingOutlet { ForwardHits = true, Manager = W.BMC };
+        foreach (var u in units) outlet.Units.Add(u);
+        ImpactOutlet.Current = outlet;
+        return outlet;
+    }
+
+    /// <summary>The effects shown now on a layer, by name.</summary>
+    public static List<string> Shown(GameObject layer) =>
+        layer.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.name).ToList();
+
+    public void Dispose()
+    {
+        ImpactOutlet.Current = new ImpactOutlet();
+        W.Dispose();
+    }
 }

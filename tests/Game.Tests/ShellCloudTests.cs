@@ -76,19 +76,12 @@ public class ShellCloudTests
     {
         using var w = new ShellWorld();
         Title_Manager_Cntr.LegacyUserId = () => "77777777777777777";
-        try
-        {
-            w.Load("Title");
-            Assert.Equal("77777777777777777", Prefs.GetString("FIREBASE_ID_OLD"));
-            w.Title.TitleClick();
-            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
-            Assert.Equal("77777777777777777", Prefs.GetString("FIREBASE_ID"));
-            Assert.Equal(100000, Prefs.GetInt("SaveCount"));
-        }
-        finally
-        {
-            Title_Manager_Cntr.LegacyUserId = () => "";
-        }
+        w.Load("Title");
+        Assert.Equal("77777777777777777", Prefs.GetString("FIREBASE_ID_OLD"));
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.Equal("77777777777777777", Prefs.GetString("FIREBASE_ID"));
+        Assert.Equal(100000, Prefs.GetInt("SaveCount"));
     }
 
     [Fact]

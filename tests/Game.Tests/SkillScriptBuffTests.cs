@@ -200,6 +200,36 @@ public class SkillScriptBuffTests
         Assert.Equal(3f, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item5);
     }
 
+    public static TheoryData<string, int, bool> LastingSideEffects()
+    {
+        var d = new TheoryData<string, int, bool>();
+        foreach (var code in new[] { "WaterShield", "Sworder_BladeSoul", "Sworder_SkyFloor", "Shaman_StormField", "Shaman_ManaCrystal",
+                     "BlackMage_PupleShield", "GreatSworder_GreatFloor", "ShieldSworder_NanoOra", "ShieldSworder_BigNanoOra",
+                     "WhiteMage_UpgradeOra", "Spearer_EnergyField" })
+            foreach (int side in new[] { 0, 1 }) d.Add(code, side, code == "Spearer_EnergyField");
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(LastingSideEffects))]
+    public void ALastingSideWideEffectIsShownOnceOnItsLayerHoweverOftenItIsCast(string code, int side, bool teamLayer)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        var layer = side == 0 || teamLayer ? w.TeamEffect : w.EnemyEffect;
+        var other = layer == w.TeamEffect ? w.EnemyEffect : w.TeamEffect;
+        var log = w.Cast(caster, code);
+        w.RunOut(caster);
+        var first = Shown(layer);
+        Assert.Single(first);
+        log.Clear();
+        w.Cast(caster, code);
+        w.RunOut(caster);
+        Assert.Empty(Of(log, "effect"));
+        Assert.Equal(first, Shown(layer));
+        Assert.Empty(Shown(other));
+    }
+
     [Fact]
     public void ACasterHoldsOneFoxTailAtATime()
     {

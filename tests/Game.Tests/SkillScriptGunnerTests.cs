@@ -469,7 +469,16 @@ public class SkillScriptGunnerTests
         Assert.Same(w.TeamEffect, stage.ItemAt(4));
         Assert.Equal(w.W.WorldPoint.transform.Find("Enemy_Position_2")!.position + new Vector3(0f, 5f, 0f), stage.ItemAt(1));
         Assert.All(Of(log, "hit"), h => Assert.Equal("RandomAttack", h.Name));
-        Assert.True(Of(log, "return").Count <= 1);
-        Assert.Null(w.TeamEffect.transform.Find("Ani_Effect473"));
+        Assert.Equal("Ani_Effect473", Of(log, "return").Single().Name);
+        Assert.DoesNotContain("Ani_Effect473", Shown(w.TeamEffect));
+
+        // Taken away before the storm ends, the stage effect is not returned again.
+        log.Clear();
+        w.Cast(p, "Gunner_ShotShot");
+        w.W.Advance(0.2);
+        var held = w.TeamEffect.transform.Find("Ani_Effect473")!.gameObject;
+        w.W.AMC.UncallAni(new List<object?> { "Ani_Effect473", held });
+        w.RunOut(p);
+        Assert.Empty(Of(log, "return"));
     }
 }

@@ -306,6 +306,28 @@ public class SkillScriptStrikeTests
         Assert.All(starts.Skip(1).Zip(starts.Skip(2)), pair => Assert.InRange(pair.Second.At - pair.First.At, 0.09f, 0.13f));
     }
 
+    [Theory]
+    [InlineData("Shaman_ThunderCloud", "Shaman", "Ani_Effect4331", 0)]
+    [InlineData("Shaman_ThunderCloud", "Shaman", "Ani_Effect4331", 1)]
+    [InlineData("Shaman_BlackCloud", "Shaman", "Ani_Effect4240", 0)]
+    [InlineData("BlackMage_DeathRing", "BlackMage", "Ani_Effect_500_394", 1)]
+    public void ACloudCastStrikesTenTimesUnderTheTeamLayerWhicheverSideCastsItAndHandsTheCloudBack(string code, string cls, string cloud, int side)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party("Front", cls) : w.Enemy("Front", cls);
+        var foe = side == 0 ? w.Enemy("Middle") : w.Party("Middle");
+        var watch = w.WatchImpacts(caster, foe);
+        var layer = w.TeamEffect;
+        w.Cast(caster, code, kind: "MagicAttack");
+        w.RunOut(caster);
+        w.W.Advance(0.5);
+        Assert.Contains(cloud, Shown(layer));
+        w.W.Advance(10);
+        Assert.Equal(10, watch.Hits.Count(h => h.Unit == caster));
+        Assert.DoesNotContain(cloud, Shown(layer));
+        Assert.Single(watch.Of("Uncall"), u => u.Name == cloud);
+    }
+
     [Fact]
     public void APoisonSprayIsASilentHitWithoutDamageOfItsOwn()
     {

@@ -27,15 +27,9 @@ public class StateProbeTests : IDisposable
     public StateProbeTests()
     {
         ConnectivityProbe.Clock = () => _now;
-        ConnectivityProbe.Timeout = TimeSpan.FromSeconds(3);
     }
 
-    public void Dispose()
-    {
-        ConnectivityProbe.Use(new EmbeddedCloudProbe());
-        ConnectivityProbe.Clock = () => Environment.TickCount64 / 1000.0;
-        ConnectivityProbe.Timeout = TimeSpan.FromSeconds(3);
-    }
+    public void Dispose() => GameServices.Reset();
 
     private static void PumpUntil(Func<bool> done)
     {

@@ -19,9 +19,8 @@ public sealed class StateSaveCopyTests : IDisposable
 
     public void Dispose()
     {
-        Data_Manager_Cntr.UtcNow = () => DateTime.UtcNow;
         (Prefs.Store as IDisposable)?.Dispose();
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

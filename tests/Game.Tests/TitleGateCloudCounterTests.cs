@@ -108,17 +108,10 @@ public sealed class TitleGateCloudCounterTests
     {
         using var w = new ShellWorld();
         Title_Manager_Cntr.LegacyUserId = () => "not an id";
-        try
-        {
-            w.Load("Title");
-            w.Title.TitleClick();
-            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
-            Assert.True(Data_Manager_Cntr.HasFireBaseID());
-            Assert.NotEqual(99999, Prefs.GetInt("SaveCount"));
-        }
-        finally
-        {
-            Title_Manager_Cntr.LegacyUserId = () => "";
-        }
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+        Assert.True(Data_Manager_Cntr.HasFireBaseID());
+        Assert.NotEqual(99999, Prefs.GetInt("SaveCount"));
     }
 }

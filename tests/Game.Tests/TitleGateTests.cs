@@ -203,34 +203,16 @@ public class TitleGateTests
     {
         using var w = new ShellWorld();
         var probe = new SwitchProbe();
-        var clock = ConnectivityProbe.Clock;
         ConnectivityProbe.Clock = () => Time.unscaledTime;
         ConnectivityProbe.FreshFor = 0.5;
         ConnectivityProbe.Use(probe);
         w.Load("Title");
         w.Title.TitleClick();
         w.Host.Advance(0.2);
-        try
-        {
-            Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
-            Assert.True(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
-        }
-        catch
-        {
-            ConnectivityProbe.Clock = clock;
-            ConnectivityProbe.FreshFor = 5.0;
-            throw;
-        }
+        Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
+        Assert.True(w.Title.IsInvoking(nameof(Title_Manager_Cntr.GameStart)));
         probe.Up = true;
-        try
-        {
-            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 8));
-        }
-        finally
-        {
-            ConnectivityProbe.FreshFor = 5.0;
-            ConnectivityProbe.Clock = clock;
-        }
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 8));
     }
 
     [Theory]

@@ -6,21 +6,17 @@ namespace GloamHold.Game.Tests;
 public class UnitStepCatalogueTests : IDisposable
 {
     private readonly HeadlessHost _host = new GameServices().StartHeadless();
-    private readonly Func<string> _scene = Common.ActiveSceneName;
-    private readonly Func<string, string, string> _artifacts = Common.ArtifactInfoLookup;
 
     public UnitStepCatalogueTests()
     {
-        Common.ActiveSceneName = () => SceneManager.ActiveSceneName;
         // Artifacts with the catalogue's defaults: grade 1, no materials, acting on every floor.
         Common.ArtifactInfoLookup = (code, type) => type switch { "Grade" => "1", "MinFloor" => "1", "MaxFloor" => "99999", _ => "" };
     }
 
     public void Dispose()
     {
-        Common.ActiveSceneName = _scene;
-        Common.ArtifactInfoLookup = _artifacts;
         _host.Dispose();
+        GameServices.Reset();
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public static class Sound
         try { a(); }
         catch (Exception e)
         {
-            if (_backend is SilentAudioBackend) { Log.Error($"audio: {e.Message}"); return; }
+            if (_backend is SilentAudioBackend) { Log.Error("audio", e); return; }
             Log.Warn($"audio output {_backend.Name} failed ({e.Message}); continuing silently");
             _backend = new SilentAudioBackend();
         }

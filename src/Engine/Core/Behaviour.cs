@@ -177,7 +177,7 @@ public abstract class Behaviour : Component
         }
         catch (ArgumentException e)
         {
-            Log.Error($"{GetType().Name}.{methodName}: bad arguments: {e.Message}");
+            Log.Error($"{GetType().Name}.{methodName}: bad arguments", e);
             return null;
         }
     }

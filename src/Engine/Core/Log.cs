@@ -29,6 +29,12 @@ public static class Log
     public static void Warn(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 
+    /// <summary>
+    /// An error with the exception that caused it: the line reads "message: what went wrong", and the
+    /// exception's type, stack and inner exceptions follow it, so the log shows where it came from.
+    /// </summary>
+    public static void Error(string message, Exception e) => Write("ERROR", $"{message}: {e.Message}{Environment.NewLine}{e}");
+
     public static IReadOnlyList<string> Lines
     {
         get { lock (Gate) return Recent.ToArray(); }

@@ -60,7 +60,7 @@ public sealed class Sequence
                 try { return !_condition!(); }
                 catch (Exception e)
                 {
-                    Log.Error($"sequence {Name}: wait condition failed: {e.Message}");
+                    Log.Error($"sequence {Name}: wait condition failed", e);
                     Stop();
                     return false;
                 }

@@ -255,7 +255,7 @@ public sealed partial class DrawListBuilder
         try { d.EmitQuads(_quads); }
         catch (Exception e)
         {
-            Log.Error($"a figure failed to draw: {e.Message}");
+            Log.Error("a figure failed to draw", e);
             return;
         }
         foreach (var q in _quads)

@@ -166,7 +166,7 @@ public static class Input
         catch (Exception ex)
         {
             _hover = null;
-            Log.Error($"pointer hover failed: {ex.Message}");
+            Log.Error("pointer hover failed", ex);
         }
     }
 

@@ -103,7 +103,7 @@ public static class Resources
         try { made = loader(path); }
         catch (Exception e)
         {
-            Log.Error($"loading {typeof(T).Name} \"{path}\" failed: {e.Message}");
+            Log.Error($"loading {typeof(T).Name} \"{path}\" failed", e);
             made = null;
         }
         lock (Gate) Cache[(typeof(T), path)] = made;

@@ -38,7 +38,7 @@ public static class PrefBackup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            Log.Error($"Prefs: could not keep a copy of the store ({why}) at {path}: {e.Message}");
+            Log.Error($"Prefs: could not keep a copy of the store ({why}) at {path}", e);
             foreach (var side in new[] { "", "-wal", "-shm", "-journal" })
                 try { File.Delete(path + side); } catch (Exception) { }
             return null;

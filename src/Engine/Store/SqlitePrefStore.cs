@@ -149,7 +149,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         catch (Exception e)
         {
             try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
-            Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush: {e.Message}");
+            Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush", e);
         }
         finally
         {
@@ -200,7 +200,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         {
             CloseQuietly();
             Values.Clear();
-            Log.Error($"Prefs: {FilePath} is locked by another process; running without saving this session: {e.Message}");
+            Log.Error($"Prefs: {FilePath} is locked by another process; running without saving this session", e);
             return;
         }
         catch (Exception e)
@@ -397,7 +397,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"Prefs: could not move {FilePath} aside: {e.Message}");
+            Log.Error($"Prefs: could not move {FilePath} aside", e);
             return false;
         }
         MovedAsidePath = target;

@@ -89,7 +89,7 @@ public static class Localization
             }
             catch (IOException e)
             {
-                Log.Error($"localisation file unreadable: {file}: {e.Message}");
+                Log.Error($"localisation file unreadable: {file}", e);
             }
         }
     }

@@ -58,9 +58,7 @@ public static class BattleScene
     /// </summary>
     public static void Boot(int floor)
     {
-        var copy = new MemoryPrefStore();
-        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
-        Prefs.Use(copy);
+        GameServices.UseCopyOfStore();
         GameData.EnsureLanguageLoaded();
         Register();
         Prepare(floor);
@@ -75,7 +73,7 @@ public static class BattleScene
     /// </summary>
     public static void BuildBenchScene()
     {
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         FigureTemplates.Register();
         BattleTemplates.Register();
@@ -103,11 +101,24 @@ public static class BattleScene
 /// <summary>Starts the battle of a <see cref="BattleScene"/>: the party on its line, the enemy team on its cell, then the battle.</summary>
 public class BattleViewer : Behaviour
 {
+    /// <summary>The run's own pause between entering a battle and its start (seconds).</summary>
+    public const float RunStartDelay = 0.5f;
+
+    /// <summary>An enemy team's cell, the kind a battle shows unless told otherwise.</summary>
+    public const string TeamEnemy = "Unit";
+
     /// <summary>Seconds between the scene's start and the battle's, as the run's entry into a battle takes.</summary>
-    public static float StartDelay = 0.5f;
+    public static float StartDelay = RunStartDelay;
 
     /// <summary>"Unit" for an enemy team's cell, "Monster" for a monster's.</summary>
-    public static string EnemyKind = "Unit";
+    public static string EnemyKind = TeamEnemy;
+
+    /// <summary>Every fresh world starts its battles as the run does, against an enemy team.</summary>
+    static BattleViewer() => GameLoop.Resetting += () =>
+    {
+        StartDelay = RunStartDelay;
+        EnemyKind = TeamEnemy;
+    };
 
     protected override void Start()
     {

@@ -118,6 +118,9 @@ public partial class Battle_Manager_Cntr
         }
         SMC?.StartSequence(nameof(System_Manager_Cntr.IE_MainBgmChange), "Win", 0.25f, "N");
         if (STMC != null) STMC.EventBattleResult = "Win";
+        // The beaten enemy's cell is stored before the reward, so the reward's flush makes both durable together:
+        // a game killed after it neither meets the enemy again nor keeps a reward without the cleared cell.
+        STMC?.SaveStageData("All");
         if (Battle_EnemyType == "Unit") UnitReward();
         else if (Battle_EnemyType == "Monster") MonsterReward();
     }

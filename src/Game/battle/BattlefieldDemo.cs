@@ -12,7 +12,7 @@ public static class BattlefieldDemo
 {
     public static void Boot()
     {
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         FigureTemplates.Register();
         BattleTemplates.Register();

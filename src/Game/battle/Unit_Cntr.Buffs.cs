@@ -68,7 +68,7 @@ public partial class Unit_Cntr
         }
         catch (Exception e)
         {
-            Log.Error($"AddBuff {SkillCode} on {DebugName}: {e.Message}");
+            Log.Error($"AddBuff {SkillCode} on {DebugName}", e);
             return;
         }
         StartCheckBuff("N");
@@ -203,7 +203,7 @@ public partial class Unit_Cntr
         }
         catch (Exception e)
         {
-            Log.Error($"RemoveBuff {SkillCode} on {DebugName}: {e.Message}");
+            Log.Error($"RemoveBuff {SkillCode} on {DebugName}", e);
             return;
         }
         if (CheckBuff_YN == "Y") StartCheckBuff("N");

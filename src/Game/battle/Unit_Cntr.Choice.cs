@@ -74,7 +74,7 @@ public partial class Unit_Cntr : Behaviour
         catch (Exception e)
         {
             CancelNextSkill("Y");
-            Log.Error($"skill choice of {SkinType} {UnitNo} ended: {e.Message}");
+            Log.Error($"skill choice of {SkinType} {UnitNo} ended", e);
         }
     }
 

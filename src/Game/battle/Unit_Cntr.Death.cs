@@ -33,7 +33,7 @@ public partial class Unit_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"fall of {DebugName} stopped: {e.Message}");
+            Log.Error($"fall of {DebugName} stopped", e);
         }
     }
 

@@ -10,8 +10,10 @@ namespace GloamHold.Game;
 /// </summary>
 public partial class Unit_Cntr
 {
-    /// <summary>Set by the host when the game is started with the developer option.</summary>
+    /// <summary>Set by the host when the game is started with the developer option; off again in every fresh world.</summary>
     public static bool DeveloperHooks { get; set; }
+
+    static Unit_Cntr() => GameLoop.Resetting += () => DeveloperHooks = false;
 
     private bool Dev(string what)
     {

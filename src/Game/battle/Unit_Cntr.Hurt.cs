@@ -47,7 +47,7 @@ public partial class Unit_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"hit on {DebugName} stopped: {e.Message}");
+            Log.Error($"hit on {DebugName} stopped", e);
         }
     }
 

@@ -253,7 +253,8 @@ public partial class Unit_Cntr
 
     private void MakePet(int petNo, bool grown)
     {
-        var pet = GameObject.Instantiate("Prefab/Pet/" + Num.I(petNo) + (grown ? "" : "_Baby"), transform);
+        string path = LookNumbers.PetTemplate(petNo, grown);
+        var pet = path == "" ? null : GameObject.Instantiate(path, transform);
         if (pet == null) return;
         pet.name = "Pet";
         Pet = pet;

@@ -16,10 +16,12 @@ public partial class Unit_Cntr
     public void LoadInfo_UC_First()
     {
         unitClass.UnitNo = UnitNo;
-        unitClass.LoadInfo();
+        // The role flags are in force before the stats are computed: the formation bonuses and the role
+        // artifacts count from the first load, so a resumed run's party has the stats of a fresh one.
         unitClass.Leader_YN = Prefs.GetInt("Position_1_UnitNo", 0) == UnitNo ? "Y" : "N";
         unitClass.Tanker_YN = Prefs.GetInt("Position_2_UnitNo", 0) == UnitNo ? "Y" : "N";
         unitClass.Dealer_YN = Prefs.GetInt("Position_3_UnitNo", 0) == UnitNo ? "Y" : "N";
+        unitClass.LoadInfo();
         SetAllStatFirst();
         LoadSkillInfoFirst();
         string k = "Unit_" + Num.I(UnitNo);

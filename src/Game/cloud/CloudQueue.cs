@@ -29,7 +29,7 @@ public static class CloudQueue
         for (int i = 0; i < n && Pending.TryDequeue(out var a); i++)
         {
             try { a(); }
-            catch (Exception e) { Log.Error("cloud completion failed: " + e.Message); }
+            catch (Exception e) { Log.Error("cloud completion failed", e); }
         }
     }
 

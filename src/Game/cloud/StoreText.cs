@@ -48,9 +48,10 @@ public static class StoreText
     /// Applies a text to the store in text order. A record of an unknown type word (the empty piece
     /// after the last "*" among them) does nothing; a record of a known type without its key or value,
     /// or whose number does not parse, is logged and passed over, and the rest still apply.
-    /// A key must be a plain code (letters, digits, "_"), so no record can reach anything but a store key.
+    /// A key must be a plain code (letters, digits, "_"), so no record can reach anything but a store key;
+    /// with <paramref name="mayWrite"/> given, a key it refuses is passed over as well.
     /// </summary>
-    public static Outcome Apply(string? text)
+    public static Outcome Apply(string? text, Func<string, bool>? mayWrite = null)
     {
         if (string.IsNullOrEmpty(text)) return new Outcome(0, 0);
         int applied = 0, failed = 0;
@@ -65,6 +66,7 @@ public static class StoreText
             string key = esc ? Unescape(parts[1]) : parts[1];
             string value = esc ? Unescape(parts[2]) : parts[2];
             if (!SafeCode.IsValid(key)) { Fail("a record's key is not a plain code"); continue; }
+            if (mayWrite != null && !mayWrite(key)) { Fail(key + " may not be written here"); continue; }
             switch (type)
             {
                 case "String":

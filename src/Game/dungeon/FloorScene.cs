@@ -18,7 +18,7 @@ public static class FloorScene
     }
 
     /// <summary>Sets the store up for a floor of a dungeon: the selected dungeon, its entry floor and the floor played.</summary>
-    public static void Prepare(int dungeonNo, int floor, int walkPoints = 200)
+    public static void Prepare(int dungeonNo, int floor, int walkPoints = FloorViewer.DefaultWalkPoints)
     {
         Prefs.SetInt("Selected_DungeonNo", dungeonNo);
         Prefs.SetInt("Dungeon_" + dungeonNo + "_Floor", floor);
@@ -32,7 +32,7 @@ public static class FloorScene
     /// </summary>
     public static void Boot(int dungeonNo, int floor)
     {
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         Register();
         // Enough walk points to wander even the deepest floors, where a step costs over a hundred.
@@ -91,8 +91,13 @@ public static class FloorScene
 /// </summary>
 public class FloorViewer : Behaviour
 {
+    /// <summary>The walk points a floor starts with unless <see cref="FloorScene.Prepare"/> says otherwise.</summary>
+    public const int DefaultWalkPoints = 200;
+
     /// <summary>The walk points the party starts the floor with.</summary>
-    public static int WalkPoints = 200;
+    public static int WalkPoints = DefaultWalkPoints;
+
+    static FloorViewer() => GameLoop.Resetting += () => WalkPoints = DefaultWalkPoints;
 
     protected override void Awake()
     {

@@ -230,7 +230,7 @@ public partial class Stage_Manager_Cntr
         }
         catch (Exception ex)
         {
-            Log.Error("artifact flash failed: " + ex.Message);
+            Log.Error("artifact flash failed", ex);
         }
         if (Alarm_YN == "Y" && (Prefs.GetString("BattleAlarm_YN", "") == "Y" || BMC == null || BMC.Battle_Status == "None") && !Common.isNoAlarmArti(ArtiCode))
             SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.GetArtifactInfoByCode(ArtiCode, "Name")), new Rgba32(221, 198, 171, 255), 0f);

@@ -39,6 +39,9 @@ public partial class Stage_Manager_Cntr
         else if (scene == "Stage")
         {
             Iteminfo_Weapon = w;
+            // The weapon waits as a pending record until the screen takes or sells it: it is written with the
+            // flush of the reward that rolled it, and a game killed before the choice still finds it.
+            BoxOpening.KeepPendingWeapon(w);
             OpenWeaponInfoDetail(w);
         }
         return w;

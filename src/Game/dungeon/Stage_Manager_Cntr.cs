@@ -268,16 +268,14 @@ public partial class Stage_Manager_Cntr : Behaviour
         StageStatusFirstSetting();
         // An event screen that was open when the game closed comes back with the offers it showed.
         string keptEvent = "";
+        // A battle lost or an event battle under way when the game closed is settled as lost once the floor stands.
+        bool settleLoss = false;
         if (resumed)
         {
             LoadStageData("MapDetail");
             string ev = Prefs.GetString("RunEventCode", "");
             if (EVENTC?.HasKeptOffers(ev) == true) keptEvent = ev;
-            else if (ev is "1vs1" or "SurpriseAttack" or "MonsterAttack" or "EnemyTeamAttack" or "ReTry")
-            {
-                GiveUp_Step_2();
-                return;
-            }
+            else if (ev is "1vs1" or "SurpriseAttack" or "MonsterAttack" or "EnemyTeamAttack" or "ReTry" || LeaderFell()) settleLoss = true;
             else
             {
                 EVENTC?.ForgetOfferState();
@@ -291,6 +289,8 @@ public partial class Stage_Manager_Cntr : Behaviour
         }
         foreach (var uc in PartyUnits()) uc.UpdateUI();
         StageBGSetting();
+        // The floor is built on every path, so the retry offer of a settled loss stands over the stored floor
+        // with the party's doll, not over blank tiles with a battle's panels.
         MAPMC?.MakeMapTile();
         MAPMC?.MapObjectSetting();
         CheckPortal("", "N");
@@ -300,11 +300,27 @@ public partial class Stage_Manager_Cntr : Behaviour
         // The monster's panel belongs to monster battles only.
         (Screen_MonsterInfo ?? BMC?.Screen_MonsterInfo)?.SetActive(false);
         SetWeather(Prefs.GetString("Weather", ""), "N");
-        CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
-        SMC?.OpenTipScreen("Dungeon");
         var sfx = GameObject.Find("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<AudioSource>();
         if (sfx != null) sfx.volume = Prefs.GetFloat("EffectVolume", 0.6f);
+        if (settleLoss)
+        {
+            GiveUp_Step_2();
+            return;
+        }
+        CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 2f);
+        SMC?.OpenTipScreen("Dungeon");
         if (keptEvent != "") EVENTC?.ResumeKeptEvent(keptEvent);
+    }
+
+    /// <summary>
+    /// True when the stored leader has no health left outside a retry: the leader fell in a battle whose end
+    /// the game did not reach, and that battle was lost.
+    /// </summary>
+    private static bool LeaderFell()
+    {
+        if (Prefs.GetString("ReTry_YN", "") == "Y") return false;
+        int leader = Prefs.GetInt("Position_1_UnitNo", 0);
+        return leader > 0 && Prefs.GetFloat("Unit_" + Num.I(leader) + "_HP", 0f) <= 0f;
     }
 
     /// <summary>A new run's artifact slots: the chosen deck's codes packed from slot 1, the slots after them emptied.</summary>

@@ -122,7 +122,8 @@ public partial class Team_Manager_Cntr : Behaviour
             Prefs.SetString("ReTry_YN", "N");
         }
         else
-            foreach (var uc in Line()) uc.HP = Prefs.GetFloat("Unit_" + Num.I(uc.UnitNo) + "_HP", 0f);
+            // The stored health comes back, never above the maximum the record gives now.
+            foreach (var uc in Line()) uc.HP = Math.Min(Prefs.GetFloat("Unit_" + Num.I(uc.UnitNo) + "_HP", 0f), uc.Max_HP);
     }
 
     private IEnumerable<Unit_Cntr> Line()

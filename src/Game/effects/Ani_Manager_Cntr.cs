@@ -89,7 +89,7 @@ public partial class Ani_Manager_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"effect {req.Ani_Name}: {e.Message}");
+            Log.Error($"effect {req.Ani_Name}", e);
             req.progress = EffectProgress.Ended;
             return null;
         }

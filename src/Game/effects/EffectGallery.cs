@@ -12,7 +12,7 @@ public static class EffectGallery
 {
     public static void Boot()
     {
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         FigureTemplates.Register();
         BattleTemplates.Register();

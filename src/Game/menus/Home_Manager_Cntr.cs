@@ -43,11 +43,13 @@ public partial class Home_Manager_Cntr : Behaviour
 
     protected override void Start() => HomeStart();
 
-    /// <summary>The home start: sound and overlay, the figures, the continue offer or the chat, the tip.</summary>
+    /// <summary>The home start: the owed cloud save, sound and overlay, the figures, the continue offer or the chat, the tip, the daily step.</summary>
     public void HomeStart()
     {
         SceneFind.Any("Canvas_Test")?.transform.Find("Btn_All")?.gameObject.SetActive(false);
         Screen_Test?.SetActive(false);
+        // A full cloud save left unfinished starts again before anything else of the home.
+        if (Prefs.GetString("UserDataSaving", "") == "Y") GPGS?.RestartStoreText();
         SMC?.TextSFXOff();
         SMC?.BlackOnOff("Off", 2f, "");
         SMC?.BGMOnOff("On", 1f);
@@ -58,7 +60,8 @@ public partial class Home_Manager_Cntr : Behaviour
         else
             CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
         SMC?.OpenTipScreen("Home");
-        FIRESTORE?.HomeStart();
+        App.MultiTouchEnabled = false;
+        FIRESTORE?.Daily_Step_1();
     }
 
     /// <summary>0 brings all ten places up to date, 1 to 10 one place; any other number does nothing.</summary>

@@ -77,7 +77,7 @@ public partial class Menu_Manager_Cntr
         }
         catch (Exception e)
         {
-            Log.Error("artifact popup: " + e.Message);
+            Log.Error("artifact popup", e);
         }
     }
 

@@ -161,7 +161,8 @@ public partial class Menu_Manager_Cntr
         int n = ShownUnit, p = PreviewPetNo;
         int lv = Prefs.GetInt(CostumeKeys.Pet(n, p, "_LV"), 0);
         bool grown = lv >= Data_Manager_Cntr.PetGrowLV && Prefs.GetString(CostumeKeys.PetBaby(n), "") == "N";
-        var pet = GameObject.Instantiate("Prefab/Pet/" + Num.I(p) + (grown ? "" : "_Baby"), Team.transform);
+        string path = LookNumbers.PetTemplate(p, grown);
+        var pet = path == "" ? null : GameObject.Instantiate(path, Team.transform);
         if (pet == null) { Pet_Skin_YN = "N"; return; }
         pet.name = "Pet_Skin";
         var mark = WorldPoint?.transform.Find("Pet_Skin");

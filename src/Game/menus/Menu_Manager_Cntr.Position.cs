@@ -255,12 +255,9 @@ public partial class Menu_Manager_Cntr
         if (down != null) down.interactable = Unit_Page_No_Position != P;
         SetText(list, "Txt_Page", Unit_Page_No_Position + "/" + P);
         var inner = Child(list, "Mask_UnitList/In");
-        if (inner != null)
-        {
-            Tween.Kill(inner.transform);
-            var p = inner.transform.localPosition;
-            inner.transform.localPosition = new Vector3(p.X, PageHeights[Unit_Page_No_Position - 1], p.Z);
-        }
+        if (inner == null) return;
+        inner.transform.KillTweens();
+        inner.transform.LocalMoveYTo(PageHeights[Unit_Page_No_Position - 1], 0.1f);
     }
 
     /// <summary>Whether the unit's class may stand in the party as often as it would: once, or once more per same-class amulet in the deck.</summary>

@@ -54,8 +54,17 @@ public partial class Menu_Manager_Cntr
     public virtual void WeaponOptionChange_Step_2(string Type)
     {
         var w = DetailPiece();
+        if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
-        Prefs.SetInt("OptionTicket", Prefs.GetInt("OptionTicket", 0) - n);
+        // The tickets are counted again when the answer comes: a re-roll the wallet no longer pays does nothing.
+        int held = Prefs.GetInt("OptionTicket", 0);
+        if (held < n)
+        {
+            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
+                + " (" + Num.Fmt(T("new_258"), Num.I(n)) + ")\n" + T("Menu_Manager_45"));
+            return;
+        }
+        Prefs.SetInt("OptionTicket", held - n);
         string fell = "";
         if (Type == "Normal" && w.RareGrade > 0 && EquipmentRoll(1, 100) <= DownGradeChance(w.RareGrade))
         {
@@ -85,10 +94,17 @@ public partial class Menu_Manager_Cntr
     public virtual void UseAmpScroll_Step_2()
     {
         var w = DetailPiece();
+        if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         string code = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code");
         int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
-        // The code names the scroll from the piece's own code and a grade; only such a name becomes a key.
-        if (SafeCode.IsValid(code)) Prefs.SetInt(code + "_PartCount", held - 1);
+        // The scroll is counted again when the answer comes (the piece's grade decides which scroll it takes),
+        // and only a scroll named from the piece's own code and a grade becomes a key: without one nothing changes.
+        if (held <= 0 || !SafeCode.IsValid(code))
+        {
+            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name"))));
+            return;
+        }
+        Prefs.SetInt(code + "_PartCount", held - 1);
         SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_66"), Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name"))));
         Click("Enhance_Success");
         w.RareGrade += 1;

@@ -297,7 +297,8 @@ public partial class Menu_Manager_Cntr
         if (p == 0) return;
         int lv = Prefs.GetInt(k + "_" + Num.I(p) + "_LV", 0);
         bool grown = lv >= Data_Manager_Cntr.PetGrowLV && Prefs.GetString(k + "_BabySkin_YN", "") == "N";
-        var pet = GameObject.Instantiate("Prefab/Pet/" + Num.I(p) + (grown ? "" : "_Baby"), uc.transform);
+        string path = LookNumbers.PetTemplate(p, grown);
+        var pet = path == "" ? null : GameObject.Instantiate(path, uc.transform);
         if (pet == null) return;
         uc.Pet = pet;
         pet.name = "Pet";

@@ -136,7 +136,7 @@ public partial class Menu_Manager_Cntr
         }
         catch (Exception e)
         {
-            Log.Error("ending the unfinished run failed: " + e.Message);
+            Log.Error("ending the unfinished run failed", e);
         }
         finally
         {

@@ -50,6 +50,9 @@ public partial class Menu_Manager_Cntr
     {
         int k = Selected_Rune_Slot_No, grade = Selected_Rune_Grade;
         if (k < 1 || k > 5) return;
+        // The rune is counted again when the answer comes: one no longer held is neither spent nor inserted.
+        int held = RunesHeld(Selected_Rune_No, grade);
+        if (held < 1) { Say("Menu_Manager_138"); return; }
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.SaveOne("Rune_" + Num.I(k) + "_Grade", Num.I(grade));
         w.LoadInfo();
@@ -57,7 +60,7 @@ public partial class Menu_Manager_Cntr
         w.SetOption(5 + k, code);
         w.SetOptionValue(5 + k, Items.GetRandomOptionValue(code, (int)Common.CodeNumber(w.Code), w.Grade, grade, w.Type));
         w.SaveWeapon();
-        Prefs.SetInt("Rune_" + Num.I(Selected_Rune_No) + "_Grade_" + Num.I(grade) + "_Count", RunesHeld(Selected_Rune_No, grade) - 1);
+        Prefs.SetInt("Rune_" + Num.I(Selected_Rune_No) + "_Grade_" + Num.I(grade) + "_Count", held - 1);
         CloseRuneInsert();
         Click("InsertRune");
         OpenWeaponInfoDetail(Weapon_Detail_Slot);

@@ -230,7 +230,14 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>
     public virtual void UseUpgradeTicket_Step_2()
     {
-        Prefs.SetInt("UpgradeTicket", Prefs.GetInt("UpgradeTicket", 0) - 1);
+        // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
+        int tickets = Prefs.GetInt("UpgradeTicket", 0);
+        if (tickets <= 0)
+        {
+            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
+            return;
+        }
+        Prefs.SetInt("UpgradeTicket", tickets - 1);
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.LoadOne("UpgradeCanCount");
         w.SaveOne("UpgradeCanCount", Num.I(w.UpgradeCanCount + 5));

@@ -31,7 +31,10 @@ public partial class Data_Manager_Cntr
     public string? SavedCopyPath { get; private set; }
 
     /// <summary>The clock that names the copies (tests fix it).</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow { get; set; } = MachineUtcNow;
+
+    /// <summary>The machine's clock, which names the copies outside tests.</summary>
+    internal static DateTime MachineUtcNow() => DateTime.UtcNow;
 
     /// <summary>
     /// Brings a store written by an older release up to <see cref="Game_Version"/> in ordered

@@ -8,7 +8,11 @@ namespace GloamHold.Game;
 /// language, the clock and the random source — installed together and reset together, so a test
 /// world, a headless battle and the desktop never see each other's state. The defaults are what a
 /// fresh headless world has: an in-memory store, headless application services, a cloud database
-/// in memory, English, game time 0 and the fixed seed.
+/// in memory, English, game time 0 and the fixed seed. Every other process-wide setting a test or
+/// a showcase may change is put back to the game's own on every install: those of the layers below
+/// here (the rules' catalogues and scene name, the clocks) by <see cref="PutBackSettings"/>, those of
+/// the shell and the systems (the impact outlet, the legacy id, the developer controls, the battle and
+/// floor viewers) by their own classes when the frame is reset, which every install does first.
 /// </summary>
 public sealed class GameServices
 {
@@ -86,7 +90,30 @@ public sealed class GameServices
         var app = App;
         Data_Manager_Cntr.SystemLanguage = SystemLanguage ?? (() => app.SystemLanguage);
         HostLanguage = null;
+        PutBackSettings();
         Current = this;
+    }
+
+    /// <summary>The game's own answers for the process-wide settings of the layers below the systems.</summary>
+    private static void PutBackSettings()
+    {
+        Common.UseRealLookups();
+        ConnectivityProbe.UseDefaultTiming();
+        Data_Manager_Cntr.UtcNow = Data_Manager_Cntr.MachineUtcNow;
+        OtherReward.ArtiArr_BoxSource = null;
+        StoreFlush.PlatformSettingsFlush = null;
+        StoreFlush.PlatformSettingsClear = null;
+    }
+
+    /// <summary>A showcase plays in a store of its own, empty as on a first launch: the player's store is never touched.</summary>
+    public static void UseOwnStore() => Prefs.Use(new MemoryPrefStore());
+
+    /// <summary>A showcase plays on a copy of the player's store: it sees the player's data and never changes it.</summary>
+    public static void UseCopyOfStore()
+    {
+        var copy = new MemoryPrefStore();
+        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
+        Prefs.Use(copy);
     }
 
     /// <summary>Puts the defaults back (a fresh headless world's services), clearing the frame.</summary>

@@ -17,9 +17,7 @@ public static class HomeShowcase
 
     public static void Boot(string screen, string? language)
     {
-        var copy = new MemoryPrefStore();
-        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
-        Prefs.Use(copy);
+        GameServices.UseCopyOfStore();
         GameData.EnsureLanguageLoaded();
         GameServices.HostLanguage = language;
         Scenes.RegisterAll();

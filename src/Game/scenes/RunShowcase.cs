@@ -42,9 +42,7 @@ public static class RunShowcase
 
     public static void Boot(string step, string? language)
     {
-        var copy = new MemoryPrefStore();
-        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
-        Prefs.Use(copy);
+        GameServices.UseCopyOfStore();
         GameData.EnsureLanguageLoaded();
         GameServices.HostLanguage = language;
         Scenes.RegisterAll();

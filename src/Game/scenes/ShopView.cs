@@ -11,7 +11,7 @@ public static class ShopView
     /// <param name="language">A language chosen on the command line, or null for English.</param>
     public static void Boot(string? language)
     {
-        Prefs.Use(new MemoryPrefStore());
+        GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         Scenes.RegisterAll();
         Prefs.SetString("Lang", language ?? "EN");

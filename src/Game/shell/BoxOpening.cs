@@ -33,7 +33,7 @@ public static class BoxOpening
             if (stmc != null && w != null)
             {
                 stmc.Iteminfo_Weapon = w;
-                KeepPending(w);
+                KeepPendingWeapon(w);
                 stmc.OpenWeaponInfoDetail(w);
                 if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
                 {
@@ -159,7 +159,8 @@ public static class BoxOpening
         stmc?.SaveStageData("MapDetail");
     }
 
-    private static void KeepPending(Weapon w)
+    /// <summary>Stores a weapon shown on the item-info screen as pending until it is taken or sold.</summary>
+    public static void KeepPendingWeapon(Weapon w)
     {
         string slot = w.Slot;
         w.Slot = PendingSlot;

@@ -80,6 +80,8 @@ public partial class System_Manager_Cntr
             {
                 if (!yes) { if (registered && fwd == null) handler(YN); return; }
                 if (fwd is { Guard: true } && !Common.CheckInternet()) { Say("FIREBASE_8"); return; }
+                // One question, one second step: a later answer without a new question finds nothing pending.
+                if (fwd != null && ConfirmPopupType == type) ConfirmPopupType = "";
                 if (registered) handler(YN);
                 else fwd!.Value.Call();
                 return;

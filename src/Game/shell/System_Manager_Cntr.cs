@@ -404,7 +404,7 @@ public partial class System_Manager_Cntr : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error("OpenImageConfirm: " + e.Message);
+            Log.Error("OpenImageConfirm", e);
         }
     }
 

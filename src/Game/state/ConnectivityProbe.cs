@@ -18,14 +18,26 @@ public static class ConnectivityProbe
     private static bool? _last;
     private static double _lastAt = double.NegativeInfinity;
 
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
+    private const double DefaultFreshFor = 5.0;
+    private static double MachineClock() => Environment.TickCount64 / 1000.0;
+
     /// <summary>How long a probe may take before it counts as unreachable.</summary>
-    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
 
     /// <summary>How long an answer stays fresh before a query starts a new probe (seconds).</summary>
-    public static double FreshFor { get; set; } = 5.0;
+    public static double FreshFor { get; set; } = DefaultFreshFor;
 
     /// <summary>The clock used for freshness (seconds); the host may replace it with unscaled game time.</summary>
-    public static Func<double> Clock { get; set; } = () => Environment.TickCount64 / 1000.0;
+    public static Func<double> Clock { get; set; } = MachineClock;
+
+    /// <summary>Puts the time-out, the freshness and the machine's clock back.</summary>
+    internal static void UseDefaultTiming()
+    {
+        Timeout = DefaultTimeout;
+        FreshFor = DefaultFreshFor;
+        Clock = MachineClock;
+    }
 
     /// <summary>The provider being asked.</summary>
     public static ICloudProbe Provider => _provider;
@@ -105,7 +117,7 @@ public static class ConnectivityProbe
             foreach (var cb in callbacks)
             {
                 try { cb(d.Reachable); }
-                catch (Exception e) { Log.Error("connectivity callback failed: " + e.Message); }
+                catch (Exception e) { Log.Error("connectivity callback failed", e); }
             }
         }
     }

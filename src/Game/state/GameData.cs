@@ -28,7 +28,7 @@ public static class GameData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"table {relativePath} could not be read: {e.Message}");
+            Log.Error($"table {relativePath} could not be read", e);
             return rows;
         }
         for (int i = hasHeader ? 1 : 0; i < lines.Length; i++)

@@ -15,7 +15,7 @@ public partial class Lang_Manager_Cntr
         }
         catch (Exception e)
         {
-            Log.Error($"term lookup failed for \"{WordCode}\": {e.Message}");
+            Log.Error($"term lookup failed for \"{WordCode}\"", e);
             return "";
         }
     }

@@ -147,7 +147,7 @@ internal static class ArtifactRuleTable
             }
             catch (FormatException e)
             {
-                Log.Error("artifact rule row skipped (" + string.Join(" ", row) + "): " + e.Message);
+                Log.Error("artifact rule row skipped (" + string.Join(" ", row) + ")", e);
             }
         }
         foreach (var r in rules)

@@ -81,6 +81,39 @@ public class CodesAndRewardsTests
     }
 
     [Fact]
+    public void ARemoteFixSetsOnlyTheKeysAFixMaySet()
+    {
+        // key, the record's type and value, whether a fix may set it
+        var cases = new (string Key, string Type, string Value, bool Set)[]
+        {
+            ("Diamond", "Int", "900", true),
+            ("Unit_3_LV", "Int", "25", true),
+            ("Inven_Sword_2_Code", "String", "Sword_80", true),
+            ("Artifact_SleepWater_PartCount", "Int", "4", true),
+            ("Dungeon_2_MaxFloor", "Int", "300", true),
+            ("FIREBASE_ID", "String", "99999999999999999", false),
+            ("SaveCount", "Int", "1", false),
+            ("UserDataSaving", "String", "N", false),
+            ("UsedCouponCode", "String", "", false),
+            ("RankReward_1_YN", "String", "N", false),
+            ("DailyDate", "String", "20000101", false),
+            ("Game_Version_Obs", "Int", "1", false),
+        };
+        string data = string.Concat(cases.Select(k => k.Type + "#" + k.Key + "#" + k.Value + "*"));
+        using var c = new CloudWorld(cloud: db =>
+            db.Put("Bug", "FIX3", new Dictionary<string, object?> { ["Code"] = "FIX3", ["Data"] = data, ["Target_ID"] = Id }));
+        var before = cases.ToDictionary(k => k.Key, k => k.Type == "Int" ? Num.I(Prefs.GetInt(k.Key, -7)) : Prefs.GetString(k.Key, "(none)"));
+        c.Fs.BugFix_Step_3("FIX3");
+        c.Settle();
+        Assert.Equal(ShellWorld.T("FIREBASE_1"), ShellWorld.Message);
+        foreach (var k in cases)
+        {
+            string now = k.Type == "Int" ? Num.I(Prefs.GetInt(k.Key, -7)) : Prefs.GetString(k.Key, "(none)");
+            Assert.True(now == (k.Set ? k.Value : before[k.Key]), k.Key + " reads " + now);
+        }
+    }
+
+    [Fact]
     public void AFailedLookupIsToldInsteadOfLeavingTheCheckingMessage()
     {
         using var c = new CloudWorld();

@@ -64,6 +64,20 @@ internal sealed class RunWorld : IDisposable
         Host.Frame();
     }
 
+    /// <summary>
+    /// Kills the game where it stands: nothing is flushed on the way out, only what the game flushed before
+    /// survives, and the game opens again on that. The world's store must be a <see cref="KillableStore"/>.
+    /// </summary>
+    public void Kill()
+    {
+        var store = (KillableStore)Store;
+        store.Die();
+        Host.Dispose();
+        GameServices.Reset();
+        store.Kill();
+        Host = Start();
+    }
+
     /// <summary>Closes the game (everything in memory is gone; the store is flushed as on quitting) and opens it again.</summary>
     public void Restart()
     {

@@ -5,8 +5,9 @@ namespace GloamHold.Game;
 /// <summary>
 /// Dresses a preset character ("Character_1" .. "Character_58") from its look and the cosmetic
 /// numbers of the appearance table, slot after slot in a fixed order, by adding named sets of the
-/// figure's skeleton data to a new skin "UnitSkin". It never throws: a failure (a name the data
-/// lacks, a table value of the wrong kind) is logged and the skin dressed so far is the result.
+/// figure's skeleton data to a new skin "UnitSkin". A number outside its part's range draws that
+/// part's own look (<see cref="LookNumbers"/>). It never throws: a failure (a name the data lacks, a
+/// table value of the wrong kind) is logged and the skin dressed so far is the result.
 /// </summary>
 public static class AppearanceComposer
 {
@@ -49,6 +50,19 @@ public static class AppearanceComposer
         // The two weapon skins are looked at and dropped: this composer dresses no weapon.
         t.TryGetValue("WSkin1No", out _);
         t.TryGetValue("WSkin2No", out _);
+        // A number the tables have no piece for draws the own look of that part.
+        l.HatNo = LookNumbers.InRange("HatNo", l.HatNo, LookTables.Hats.Length);
+        l.HairNo = LookNumbers.InRange("HairNo", l.HairNo, LookTables.Hairs.Length);
+        l.SkinNo = LookNumbers.InRange("SkinNo", l.SkinNo, LookTables.Costumes.Length);
+        l.CapeNo = LookNumbers.InRange("CapeNo", l.CapeNo, LookTables.Capes.Length);
+        l.WingNo = LookNumbers.InRange("WingNo", l.WingNo, LookTables.Wings.Length);
+        l.ShoesNo = LookNumbers.InRange("ShoesNo", l.ShoesNo, LookTables.Shoes.Length);
+        l.HornNo = LookNumbers.InRange("HornNo", l.HornNo, LookTables.Horns.Length);
+        l.TailNo = LookNumbers.InRange("TailNo", l.TailNo, LookTables.Tails.Length);
+        l.EaringNo = LookNumbers.InRange("EaringNo", l.EaringNo, Data_Manager_Cntr.MaxEaringCount);
+        l.EyeNo = LookNumbers.InRange("EyeNo", l.EyeNo, LookTables.Eyes.Length);
+        l.HeadNo = LookNumbers.InRange("HeadNo", l.HeadNo, LookTables.FaceAccessories.Length);
+        l.BodyNo = LookNumbers.InRange("BodyNo", l.BodyNo, Data_Manager_Cntr.MaxBodyCount);
         return l;
     }
 
@@ -127,7 +141,7 @@ public static class AppearanceComposer
         }
         catch (Exception e)
         {
-            Log.Error($"SkinCombine_New stopped at \"{step}\": {e.GetType().Name}: {e.Message}");
+            Log.Error($"SkinCombine_New stopped at \"{step}\"", e);
         }
         return unit;
     }

@@ -37,7 +37,7 @@ public static class TribeComposer
         }
         catch (Exception e)
         {
-            Log.Error($"{tribe}SkinCombine stopped at \"{step}\": {e.GetType().Name}: {e.Message}");
+            Log.Error($"{tribe}SkinCombine stopped at \"{step}\"", e);
         }
         return unit;
     }

@@ -68,7 +68,7 @@ public static partial class Common
         }
         catch (Exception e)
         {
-            Log.Error($"artifact table {TableNo}: \"{ArtifactCode}\" / \"{InfoType}\" failed: {e.GetType().Name}: {e.Message}");
+            Log.Error($"artifact table {TableNo}: \"{ArtifactCode}\" / \"{InfoType}\" failed", e);
         }
         return answer;
     }

@@ -6,7 +6,7 @@ namespace GloamHold.Game;
 public static partial class Common
 {
     /// <summary>The name of the active scene ("Title", "Home", "Stage"), read by the artifact rules; tests may substitute it.</summary>
-    internal static Func<string> ActiveSceneName { get; set; } = () => SceneManager.ActiveSceneName;
+    internal static Func<string> ActiveSceneName { get; set; } = RealActiveSceneName;
 
     private static readonly HashSet<string> OnlyHomeArtifacts = BuildOnlyHome();
 

@@ -30,7 +30,7 @@ public static partial class Common
         }
         catch (Exception e)
         {
-            Log.Error($"artifact set text of {ArtiSetCode} ({InfoType}) failed: {e.Message}");
+            Log.Error($"artifact set text of {ArtiSetCode} ({InfoType}) failed", e);
             return fallback;
         }
     }

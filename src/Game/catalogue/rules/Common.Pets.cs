@@ -141,7 +141,7 @@ public static partial class Common
         }
         catch (Exception e)
         {
-            Log.Error($"pet {PetNo} skill text ({Type}) failed: {e.Message}");
+            Log.Error($"pet {PetNo} skill text ({Type}) failed", e);
             return "";
         }
     }

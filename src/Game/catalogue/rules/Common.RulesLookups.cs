@@ -1,15 +1,27 @@
+using GloamHold.Engine;
+
 namespace GloamHold.Game;
 
 /// <summary>The catalogues the rules read, reached through one seam each so the rules can be run against a fixture.</summary>
 public static partial class Common
 {
     private static readonly Func<string, string, string> RealArtifactLookup = (code, type) => GetArtifactInfoByCode(code, type);
+    private static readonly Func<string, string, int, string> RealSkillLookup = (code, type, lv) => GetSkillInfo(code, type, lv);
+    private static string RealActiveSceneName() => SceneManager.ActiveSceneName;
 
     /// <summary>The artifact catalogue as the rules read it; the real lookup unless a fixture is installed.</summary>
     internal static Func<string, string, string> ArtifactInfoLookup { get; set; } = RealArtifactLookup;
 
     /// <summary>The skill catalogue as the rules read it; the real lookup unless a fixture is installed.</summary>
-    internal static Func<string, string, int, string> SkillInfoLookup { get; set; } = (code, type, lv) => GetSkillInfo(code, type, lv);
+    internal static Func<string, string, int, string> SkillInfoLookup { get; set; } = RealSkillLookup;
+
+    /// <summary>Puts the real catalogues and the real active scene back under the rules.</summary>
+    internal static void UseRealLookups()
+    {
+        ArtifactInfoLookup = RealArtifactLookup;
+        SkillInfoLookup = RealSkillLookup;
+        ActiveSceneName = RealActiveSceneName;
+    }
 
     private static string ArtifactInfo(string code, string type) => ArtifactInfoLookup(code, type) ?? "";
 

@@ -58,7 +58,7 @@ public static partial class Common
         catch (Exception e)
         {
             // A description is display text: never let one break a screen or a battle.
-            Log.Error($"skill description of {row.Code} failed: {e.Message}");
+            Log.Error($"skill description of {row.Code} failed", e);
             return "";
         }
     }

@@ -22,11 +22,32 @@ public partial class FIRESTORE
     {
         if (doc == null) { Say(T("FIREBASE_2")); return; }
         // The database hands out only the fixes made for this player, and takes a one-time fix away as it does.
-        var outcome = StoreText.Apply(doc.GetText("Data"));
+        var outcome = StoreText.Apply(doc.GetText("Data"), FixMaySet);
         if (outcome.Failed > 0) Log.Warn("save fix: " + outcome.Failed + " record(s) passed over");
         Say(T("FIREBASE_1"));
         BackToTitle();
     }
+
+    /// <summary>Store keys a save fix may set by name beside the daily reward's kinds: deck and slot counts, the tutorials and the settings.</summary>
+    private static readonly HashSet<string> FixKeys = new(StringComparer.Ordinal)
+    {
+        "DungeonCoin", "TempWeaponCount", "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "Artifact_Dec_No", "MainUnit_PositionNo",
+        "Tuto_Home_No", "Tuto_Dungeon_No", "Tuto_Battle_No", "Lang", "MusicVolume", "EffectVolume", "ZoomVolume",
+    };
+
+    /// <summary>Families of store keys a save fix may set: units, weapons, artifacts and decks, runes, stones, keys, the party, dungeon records.</summary>
+    private static readonly string[] FixKeyFamilies =
+    {
+        "Unit_", "Inven_", "TempInven_", "Artifact_", "ArtifactBook_", "ArtiMaker_", "Rune_", "Upgrade_Rock_Grade_", "WeaponKey_", "ArtifactKey_", "Position_", "Dungeon_",
+    };
+
+    /// <summary>
+    /// Whether a remote save fix may set a store key: what the player holds and has reached, and the settings.
+    /// The account's ids, the save counter and the cloud's own marks, the coupons and rewards already taken and
+    /// everything else are out of a fix's reach.
+    /// </summary>
+    public static bool FixMaySet(string key) =>
+        DailyRewardKinds.Contains(key) || FixKeys.Contains(key) || FixKeyFamilies.Any(f => key.StartsWith(f, StringComparison.Ordinal));
 
     /// <summary>Looks up a coupon by the code as typed.</summary>
     public void Coupon_Step_3(string p_CouponCode)

@@ -12,13 +12,7 @@ public partial class FIRESTORE
         "Diamond", "Gold", "SoulStone", "PetStone", "PetFood", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "RandomBoxCount",
     };
 
-    /// <summary>The cloud's part of the home start: the owed full save, then the daily reward.</summary>
-    public void HomeStart()
-    {
-        if (Prefs.GetString("UserDataSaving", "") == "Y") GPGS?.RestartStoreText();
-        Daily_Step_1();
-    }
-
+    /// <summary>The home start's last step: the daily reward, dated by the server's clock.</summary>
     public void Daily_Step_1()
     {
         string id = Id;

@@ -56,14 +56,16 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         catch (Exception ex)
         {
-            Log.Error("event button " + ButtonNo + " of \"" + DoingEventCode + "\" failed: " + ex.Message);
-            try { CloseEventScreen(); } catch (Exception inner) { Log.Error("closing the event screen failed: " + inner.Message); }
+            Log.Error("event button " + ButtonNo + " of \"" + DoingEventCode + "\" failed", ex);
+            try { CloseEventScreen(); } catch (Exception inner) { Log.Error("closing the event screen failed", inner); }
         }
         finally
         {
             EventButtonClick_YN = "N";
-            // What the click took or changed is kept, so a restart does not offer it again.
+            // What the click took or changed is kept, so a restart does not offer it again; the kept offers reach
+            // the disk with what the click paid and granted.
             if (DoingEventCode != "") KeepOfferState();
+            Prefs.Flush();
         }
     }
 

@@ -81,7 +81,9 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>Writes the open screen's offers into the run record (no flush: the run's next save takes it).</summary>
     public void KeepOfferState()
     {
-        if (STMC == null || DoingEventCode == "") return;
+        // A screen reopened from the record writes nothing back while it is rebuilt: the record keeps exactly
+        // what was read (taken offers included), and only the player's next choice writes it again.
+        if (STMC == null || DoingEventCode == "" || OfferStateRestored) return;
         var rec = new OfferRecord
         {
             Code = DoingEventCode,

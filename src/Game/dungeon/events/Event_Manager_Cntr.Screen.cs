@@ -35,7 +35,7 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         catch (Exception ex)
         {
-            Log.Error("the screen of event \"" + EventCode + "\" failed: " + ex.Message);
+            Log.Error("the screen of event \"" + EventCode + "\" failed", ex);
             CloseEventScreen();
         }
     }

@@ -42,7 +42,7 @@ public class PointerEntries : Behaviour
             foreach (var h in handlers)
             {
                 try { h(); }
-                catch (Exception e) { Log.Error("button entry failed: " + e.Message); }
+                catch (Exception e) { Log.Error("button entry failed", e); }
             }
         }
     }

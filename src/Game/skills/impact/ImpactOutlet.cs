@@ -20,8 +20,10 @@ public enum SoundWay
 /// </summary>
 public class ImpactOutlet
 {
-    /// <summary>The outlet every phase uses.</summary>
+    /// <summary>The outlet every phase uses; the battle's own again in every fresh world.</summary>
     public static ImpactOutlet Current { get; set; } = new();
+
+    static ImpactOutlet() => GameLoop.Resetting += () => Current = new ImpactOutlet();
 
     public virtual void CallAni(Unit_Cntr caster, List<object?> arr, bool byMessage)
     {

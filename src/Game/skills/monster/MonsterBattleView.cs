@@ -13,9 +13,7 @@ public static class MonsterBattleView
 
     public static void Boot(int dungeon, int floor)
     {
-        var copy = new MemoryPrefStore();
-        PrefEntries.Import(copy, PrefEntries.Export(Prefs.Store), true);
-        Prefs.Use(copy);
+        GameServices.UseCopyOfStore();
         GameData.EnsureLanguageLoaded();
         BattleScene.Register();
         SceneManager.Register("Stage", _ => Build());

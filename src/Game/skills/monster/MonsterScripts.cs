@@ -55,7 +55,7 @@ public static class MonsterScripts
             catch (FormatException e)
             {
                 errors.Add(where + ": " + e.Message);
-                Log.Error("monster scripts: " + where + ": " + e.Message);
+                Log.Error("monster scripts: " + where, e);
             }
         }
         _errors = errors;

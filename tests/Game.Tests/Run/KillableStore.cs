@@ -1,0 +1,36 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests.Run;
+
+/// <summary>
+/// A store that keeps what the game flushed apart from what it only wrote, as a disk does: <see cref="Kill"/>
+/// throws the unflushed writes away, as killing the process would.
+/// </summary>
+internal sealed class KillableStore : MemoryPrefStore
+{
+    private Dictionary<string, PrefValue> _flushed = new(StringComparer.Ordinal);
+    private bool _dead;
+
+    public int Flushes { get; private set; }
+
+    public override void Flush()
+    {
+        if (_dead) return;
+        Flushes++;
+        _flushed = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+    }
+
+    /// <summary>From now on nothing reaches the disk (the process is gone); call <see cref="Kill"/> after the world is torn down.</summary>
+    public void Die() => _dead = true;
+
+    /// <summary>The store as the next start reads it: only what was flushed.</summary>
+    public void Kill()
+    {
+        _dead = false;
+        Values.Clear();
+        foreach (var (k, v) in _flushed) Values[k] = v;
+    }
+
+    /// <summary>The flushed value of a text key.</summary>
+    public string FlushedString(string key) => _flushed.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String : "";
+}

@@ -1,0 +1,195 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.Events;
+
+namespace GloamHold.Game.Tests.Run;
+
+/// <summary>
+/// A run closed or killed at the moments that matter (in a battle, in an event screen after a purchase, twice in
+/// a row, right after a win) comes back from what reached the disk: the same floor, party, stats and wallet,
+/// nothing met twice and nothing lost.
+/// </summary>
+[Collection("Global")]
+public class RunKillTests
+{
+    /// <summary>Layout 2 has an enemy team right of the first cell, with walls beyond it.</summary>
+    private const int EnemyNextToStart = 2;
+
+    /// <summary>Layout 99 has a monster below the first cell.</summary>
+    private const int MonsterBelowStart = 99;
+
+    /// <summary>How the game stops: closed (the store flushed on the way out) or killed (only what was flushed survives).</summary>
+    public enum Stop { Closed, Killed }
+
+    private static void Halt(RunWorld w, Stop how)
+    {
+        if (how == Stop.Closed) w.Restart();
+        else w.Kill();
+        w.Enter();
+    }
+
+    /// <summary>Each party member's computed figures.</summary>
+    private static string[] Stats(RunWorld w) => w.Stage.PartyUnits()
+        .Select(u => $"{u.UnitNo}:{Num.F(u.Max_HP)}/{Num.F(u.Damage)}/{Num.F(u.Defence)}/{u.Walk_Count}").ToArray();
+
+    private static RunWorld EnteredAt(int floor, int layout = EnemyNextToStart)
+    {
+        var w = new RunWorld(store: new KillableStore());
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: floor);
+        Prefs.SetInt("MapTypeNo", layout);
+        w.Enter();
+        // The window lost focus once: the run's set-up is on the disk.
+        Prefs.Flush();
+        return w;
+    }
+
+    [Theory]
+    [InlineData(Stop.Closed)]
+    [InlineData(Stop.Killed)]
+    public void A_battle_cut_off_is_met_again_from_the_stored_cell_with_the_party_and_stats_of_a_fresh_entry(Stop how)
+    {
+        using var w = EnteredAt(50);
+        var fresh = Stats(w);
+        int walkMax = w.Stage.Max_Walk_Count;
+        string map = Prefs.GetString("StageData_MapDetail", "");
+        w.Walk(0, 1, 1.5);
+        Assert.Equal("Battle", w.Battle.Battle_Status);
+
+        Halt(w, how);
+        var s = w.Stage;
+        // The same floor and cell: the doll stands where it was last stored and the enemy is still there.
+        Assert.Equal((0, 0), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal(map, RunRecords.WriteMap(w.Map.MapDetail));
+        Assert.NotEqual("", w.Map.MapDetail[0][1]);
+        // No loss the player did not have: no retry offer, taps are taken, the battle is not under way.
+        Assert.Equal("None", w.Battle.Battle_Status);
+        Assert.NotEqual("ReTry", w.SMC.ConfirmImgPopupType);
+        Assert.Equal("N", s.StopTileClick);
+        // The party of the fresh entry with the same figures, health within its maximum.
+        Assert.Equal(fresh, Stats(w));
+        Assert.Equal(walkMax, s.Max_Walk_Count);
+        Assert.All(s.PartyUnits(), u => Assert.InRange(u.HP, 1f, u.Max_HP));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_plain_restart_after_the_entry_keeps_every_figure_of_the_party()
+    {
+        using var w = EnteredAt(1);
+        var fresh = Stats(w);
+        var hp = w.Stage.PartyUnits().Select(u => u.HP).ToArray();
+        w.Restart();
+        w.Enter();
+        Assert.Equal(fresh, Stats(w));
+        Assert.Equal(hp, w.Stage.PartyUnits().Select(u => u.HP).ToArray());
+        // The figures are the record's own: the leader's, tanker's and dealer's bonuses and the role artifacts count.
+        foreach (var uc in w.Stage.PartyUnits())
+        {
+            var u = new Unit { UnitNo = uc.UnitNo, Leader_YN = uc.Leader_YN, Tanker_YN = uc.Tanker_YN, Dealer_YN = uc.Dealer_YN };
+            u.LoadInfo(UnitPlace.Run);
+            Assert.Equal(u.Max_HP, uc.Max_HP);
+        }
+    }
+
+    [Fact]
+    public void An_event_battle_cut_off_offers_the_retry_over_the_stored_floor_and_its_doll()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        Prefs.SetInt("MapTypeNo", EnemyNextToStart);
+        w.Enter();
+        w.Map.MapDetail[0][1] = "EventCode:SurpriseAttack^EventPower:1^";
+        w.Map.MapData[0][1] = "t1";
+        w.Stage.Current_Tile_Type = "t1";
+        w.Stage.SaveStageData("MapDetail");
+        w.Walk(0, 1);
+        Assert.Equal("SurpriseAttack", Prefs.GetString("RunEventCode", ""));
+
+        w.Restart();
+        w.Enter();
+        Assert.Equal("ReTry", w.SMC.ConfirmImgPopupType);
+        // The floor stands behind the offer: walls are not drawn as tiles, the doll is on its cell, no battle panel shows.
+        var tiles = w.Stage.Tile!.transform;
+        Assert.False(tiles.Find("0_2")!.gameObject.activeSelf);
+        Assert.True(tiles.Find("0_0")!.gameObject.activeSelf);
+        Assert.NotNull(w.Team.Unit_Doll);
+        Assert.True(w.Stage.Screen_Map!.activeSelf);
+        Assert.False(w.Stage.Screen_MonsterInfo!.activeSelf);
+        Assert.Empty(w.Errors);
+    }
+
+    /// <summary>The weapons of the inventory and the temporary inventory, by slot and code.</summary>
+    internal static string[] Inventory(MemoryPrefStore store) => store.Entries
+        .Where(e => (e.Key.StartsWith("Inven_", StringComparison.Ordinal) || e.Key.StartsWith("TempInven_", StringComparison.Ordinal))
+                    && e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != "")
+        .Select(e => e.Key + "=" + e.Value.String).OrderBy(x => x, StringComparer.Ordinal).ToArray();
+
+    [Theory]
+    [InlineData(Stop.Closed, Stop.Closed)]
+    [InlineData(Stop.Killed, Stop.Killed)]
+    [InlineData(Stop.Closed, Stop.Killed)]
+    public void A_bought_offer_stays_bought_through_two_resumes(Stop first, Stop second)
+    {
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);
+        w.Enter();
+        Prefs.SetInt("DungeonCoin", 5000);
+        w.UseFloor(new[] { "o1 t1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
+            new() { [(0, 1)] = "EventCode:AttackMerchant_1^EventPower:1^" });
+        w.Walk(0, 1);
+        var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
+        events.ClickEventButton(2);
+        Assert.False(events.OfferShown(2));
+        int coins = Prefs.GetInt("DungeonCoin", 0);
+        var bag = Inventory(store);
+        string record = Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, "");
+
+        foreach (var how in new[] { first, second })
+        {
+            Halt(w, how);
+            events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
+            Assert.Equal("AttackMerchant_1", events.DoingEventCode);
+            Assert.False(events.OfferShown(2));
+            Assert.True(events.OfferShown(1));
+            // The reopened screen wrote back exactly what it read.
+            Assert.Equal(record, Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, ""));
+            Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+            Assert.Equal(bag, Inventory(store));
+        }
+        // The bought offer cannot be bought again: there is nothing to tap.
+        Assert.False(w.Host.Tap("Canvas_Event/Screen_Event/Event_Type_3/Btn_Select_2/Btn"));
+        Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal(bag, Inventory(store));
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData("Unit")]
+    [InlineData("Monster")]
+    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy)
+    {
+        using var w = EnteredAt(50, enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
+        var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
+        w.Walk(row, column, 1.0);
+        Assert.Equal("Battle", w.Battle.Battle_Status);
+        w.Battle.Battle_Status = "None";
+        w.Battle.BattleEnd("Win");
+        w.Host.Frame();
+        var kept = (KillableStore)w.Store;
+        // What the win put on the disk: the reward and the cleared cell together.
+        var wallet = (kept.GetInt("Gold", 0), kept.GetInt("DungeonCoin", 0));
+        var bag = Inventory(kept);
+        bool weaponShown = BoxOpening.HasPendingWeapon();
+
+        w.Kill();
+        w.Enter();
+        var s = w.Stage;
+        Assert.Equal((row, column), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal("", w.Map.MapDetail[row][column]);
+        Assert.Equal(wallet, (Prefs.GetInt("Gold", 0), Prefs.GetInt("DungeonCoin", 0)));
+        // A weapon the win showed and the player had not taken yet reaches the inventory once.
+        Assert.Equal(bag.Length + (weaponShown ? 1 : 0), Inventory(kept).Length);
+        Assert.False(BoxOpening.HasPendingWeapon());
+        Assert.Empty(w.Errors);
+    }
+}
