@@ -1,4 +1,6 @@
-namespace GloamHold.Engine;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
 
 /// <summary>
 /// The unit figures' skeleton data, generated: a layered paper doll (body, breast, legs, shoes,

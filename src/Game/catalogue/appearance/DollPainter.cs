@@ -1,6 +1,7 @@
+using GloamHold.Engine;
 using static GloamHold.Engine.Sdf;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Game;
 
 /// <summary>
 /// Paints the paper doll's pictures from the set's name: the slot gives the shape family, the
