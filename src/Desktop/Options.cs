@@ -45,8 +45,8 @@ public sealed class Options
         "  --pointer-at-frame N,X,Y  move the mouse pointer to canvas point X,Y at frame N (it hovers there); may be repeated\n" +
         "  --run-for SECONDS  run the window as a player would for SECONDS, print the CPU time used and exit\n" +
         "  --seed N           seed the game's random rolls (with scripted taps and keys the session repeats)\n" +
-        "  --cloud-db CONN    the hosted cloud database's connection string (PostgreSQL; also GLOAM_CLOUD_DB or\n" +
-        "                     the data folder's cloud-db.conf); without one the embedded store in the data folder";
+        "  --cloud-db URL     the hosted cloud's service (https://…; also GLOAM_CLOUD_DB or the data folder's\n" +
+        "                     cloud-db.conf); without one the embedded store in the data folder";
 
     /// <summary>Parses the arguments; null (with <paramref name="error"/>) when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)

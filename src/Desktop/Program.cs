@@ -117,7 +117,7 @@ public static class Program
             }
             args = args.Where((_, i) => i != hs && i != hs + 1).ToArray();
         }
-        // --cloud-db CONNSTRING: the hosted cloud database (PostgreSQL); without it (or GLOAM_CLOUD_DB, or the
+        // --cloud-db URL: the hosted cloud, through its service (src/Server); without it (or GLOAM_CLOUD_DB, or the
         // data folder's cloud-db.conf) the embedded one in the data folder serves.
         string? cloudDb = null;
         int cd = Array.IndexOf(args, "--cloud-db");
@@ -125,7 +125,7 @@ public static class Program
         {
             if (cd + 1 >= args.Length || string.IsNullOrWhiteSpace(args[cd + 1]))
             {
-                Console.Error.WriteLine("--cloud-db needs a connection string");
+                Console.Error.WriteLine("--cloud-db needs the cloud service's URL");
                 return 64;
             }
             cloudDb = args[cd + 1];
