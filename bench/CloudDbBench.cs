@@ -65,7 +65,8 @@ public sealed class CloudDbBench : IBenchmark
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
             HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password }.ToString();
+            // One instance alone takes most of the role's sessions (the default leaves room for a few instances).
+            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = 64 }.ToString();
             var app = CloudService.Build(
             [
                 "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),

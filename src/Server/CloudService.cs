@@ -155,8 +155,9 @@ public static class CloudService
             if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
             if (req.Op != "delete" && req.Fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
             string? json = req.Fields?.ToJsonString();
-            if (json != null && System.Text.Encoding.UTF8.GetByteCount(json) > settings.MaxDocumentBytes)
-                throw new DbException(DbErrorKind.TooLarge, "the document is larger than " + settings.MaxDocumentBytes + " bytes");
+            int limit = DbNames.IsRank(req.Collection) ? Math.Min(settings.MaxDocumentBytes, ServiceSettings.MaxRankDocumentBytes) : settings.MaxDocumentBytes;
+            if (json != null && System.Text.Encoding.UTF8.GetByteCount(json) > limit)
+                throw new DbException(DbErrorKind.TooLarge, "the document is larger than " + limit + " bytes");
             if (req.Fields != null && DbNames.IsRank(req.Collection))
                 Plausibility.CheckRankFloor(req.Fields, await store.GetAsync(uid, DbNames.UserData, uid, ctx.RequestAborted), req.Collection);
             await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);

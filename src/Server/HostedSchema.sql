@@ -27,6 +27,12 @@ CREATE TABLE IF NOT EXISTS gloam.docs (
   created_at timestamptz NOT NULL DEFAULT now(),
   updated_at timestamptz NOT NULL DEFAULT now(),
   PRIMARY KEY (collection, id));
+-- Documents are compressed with lz4 where the server has it: a save's store text is already compressed, and
+-- lz4 gives up on it far sooner than the default.
+DO $$ BEGIN
+  ALTER TABLE gloam.docs ALTER COLUMN fields SET COMPRESSION lz4;
+EXCEPTION WHEN feature_not_supported OR invalid_parameter_value OR syntax_error THEN NULL;
+END $$;
 CREATE TABLE IF NOT EXISTS gloam.accounts (
   user_id text PRIMARY KEY,
   secret_hash bytea NOT NULL,
@@ -123,20 +129,19 @@ BEGIN
   IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
 END $$;
 
--- Fills each server timestamp with the database's own time (UTC).
+-- Fills each server timestamp with the database's own time (UTC); a document without one is left as it is.
 CREATE OR REPLACE FUNCTION gloam.stamp(p jsonb) RETURNS jsonb
 LANGUAGE sql STABLE AS $$
-  SELECT coalesce(jsonb_object_agg(key, CASE WHEN jsonb_typeof(value) = 'object' AND value ? '$ts'
-      THEN jsonb_build_object('$ts', to_char(now() AT TIME ZONE 'UTC', 'YYYY-MM-DD"T"HH24:MI:SS.MS"Z"'))
-      ELSE value END), '{}'::jsonb)
-  FROM jsonb_each(p) $$;
+  SELECT CASE WHEN ts IS NULL THEN coalesce(p, '{}'::jsonb) ELSE p || ts END
+  FROM (SELECT jsonb_object_agg(key, jsonb_build_object('$ts', to_char(now() AT TIME ZONE 'UTC', 'YYYY-MM-DD"T"HH24:MI:SS.MS"Z"'))) AS ts
+        FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'object' AND value ? '$ts') s $$;
 
+-- The stored fields with the patch's laid over them and its deletion markers' fields taken out (one pass
+-- over the patch; a patch without markers is a plain concatenation).
 CREATE OR REPLACE FUNCTION gloam.merge(stored jsonb, patch jsonb) RETURNS jsonb
 LANGUAGE sql IMMUTABLE AS $$
-  SELECT (stored - coalesce((SELECT array_agg(key) FROM jsonb_each(patch)
-                             WHERE jsonb_typeof(value) = 'object' AND value ? '$del'), '{}'::text[]))
-         || coalesce((SELECT jsonb_object_agg(key, value) FROM jsonb_each(patch)
-                      WHERE NOT (jsonb_typeof(value) = 'object' AND value ? '$del')), '{}'::jsonb) $$;
+  SELECT CASE WHEN dels IS NULL THEN stored || patch ELSE (stored - dels) || (patch - dels) END
+  FROM (SELECT array_agg(key) AS dels FROM jsonb_each(patch) WHERE jsonb_typeof(value) = 'object' AND value ? '$del') d $$;
 
 CREATE OR REPLACE FUNCTION gloam.is_backup_of(p_id text, p_uid text) RETURNS boolean
 LANGUAGE sql IMMUTABLE AS $$
@@ -240,9 +245,10 @@ CREATE OR REPLACE FUNCTION gloam.max_backups() RETURNS integer LANGUAGE sql IMMU
 CREATE OR REPLACE FUNCTION gloam.max_units() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 8 $$;
 -- The largest a stored document grows, updates included (the service refuses a larger request before it
 -- gets here): a user data with a full roster's compressed store text is tens of kilobytes; a rank document
--- a few, and 200 of them make a board.
+-- (three units with ten pieces each, every piece's 51 fields as text) about 55 to 90, and 200 of them make a
+-- board. The service's ServiceSettings.MaxDocumentBytes and MaxRankDocumentBytes say the same.
 CREATE OR REPLACE FUNCTION gloam.max_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 524288 $$;
-CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 65536 $$;
+CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 262144 $$;
 
 -- ---- what the game role may call ----
 
@@ -340,7 +346,7 @@ BEGIN
   -- The rule speaks first, so a refused write never learns whether the document exists.
   own := gloam.check_write(a, p_collection, p_id, p_op, incoming, CASE WHEN had THEN d.fields END, merged);
   IF p_op = 'update' AND NOT had THEN PERFORM gloam.fail('NotFound', 'no such document'); END IF;
-  IF p_op <> 'delete' AND octet_length(merged::text) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN gloam.max_rank_doc_bytes()
+  IF p_op <> 'delete' AND pg_column_size(merged) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN gloam.max_rank_doc_bytes()
                                                              ELSE gloam.max_doc_bytes() END) THEN
     PERFORM gloam.fail('TooLarge', 'the document would grow past its limit');
   END IF;
@@ -357,8 +363,12 @@ BEGIN
     DELETE FROM gloam.docs WHERE collection = p_collection AND id = p_id;
     RETURN;
   END IF;
-  INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
-  ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
+  IF had THEN
+    UPDATE gloam.docs SET fields = merged, owner = own, updated_at = now() WHERE collection = p_collection AND id = p_id;
+  ELSE
+    INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
+    ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
+  END IF;
 END $$;
 
 -- A coupon, once per account: the redemption record and (for a one-time coupon) its removal in one transaction.

@@ -23,9 +23,11 @@ public sealed class PgDocumentStore : IDisposable
         NpgsqlConnectionStringBuilder b;
         try { b = new NpgsqlConnectionStringBuilder(connectionString); }
         catch (ArgumentException e) { throw new DbException(DbErrorKind.Invalid, "bad cloud database connection string", e); }
-        if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase)
-            && !connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase)) b.MaxPoolSize = DefaultPoolSize;
-        if (b.Timeout == 15) b.Timeout = 5;
+        // The operator's own pool size and connect timeout stand; otherwise a few instances fit the role's limit.
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Has(params string[] keys) => keys.Any(given.ContainsKey);
+        if (!Has("Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) b.MaxPoolSize = DefaultPoolSize;
+        if (!Has("Timeout")) b.Timeout = 5;
         _source = NpgsqlDataSource.Create(b.ToString());
     }
 

@@ -24,6 +24,12 @@ public sealed record ServiceSettings
     /// </summary>
     public int MaxDocumentBytes { get; init; } = 512 * 1024;
 
+    /// <summary>
+    /// The largest rank document: three units, ten pieces each with their 51 fields as text, about 55 to 90 KB;
+    /// the database refuses a larger one too (a board of 200 stays bounded).
+    /// </summary>
+    public const int MaxRankDocumentBytes = 256 * 1024;
+
     /// <summary>The largest request body: one document and its envelope.</summary>
     public int MaxRequestBytes { get; init; } = 640 * 1024;
 

@@ -119,10 +119,10 @@ public sealed class AttackTests
         await db.SetAsync("Rank_Dungeon_2", me.RankId, F(("FIREBASE_ID", me.RankId), ("Dungeon_MaxFloor", 5)));
         var grown = await Record.ExceptionAsync(async () =>
         {
-            for (int i = 0; i < 10; i++) await db.UpdateAsync("Rank_Dungeon_2", me.RankId, F(("Pad_" + i, new string('y', 20_000))));
+            for (int i = 0; i < 20; i++) await db.UpdateAsync("Rank_Dungeon_2", me.RankId, F(("Pad_" + i, new string('y', 60_000))));
         });
         Assert.Equal(DbErrorKind.TooLarge, Assert.IsType<DbException>(grown).Kind);
-        Assert.InRange((await h.Admin.GetAsync("Rank_Dungeon_2", me.RankId))!.Fields.Count, 2, 5);
+        Assert.Equal(2 + ServiceSettings.MaxRankDocumentBytes / 60_000, (await h.Admin.GetAsync("Rank_Dungeon_2", me.RankId))!.Fields.Count);
 
         // The largest document the game writes, a full roster's user data, goes through with room to spare.
         var full = User(me, 2, ("Data_All", StoreText.Compress(FullRosterText())));
