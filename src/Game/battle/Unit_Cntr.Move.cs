@@ -32,12 +32,8 @@ public partial class Unit_Cntr : Behaviour
         }
     }
 
-    /// <summary>The side's stand point k (1 = front); the field names the party's points "Team_Position_" where it lacks "Unit_Position_".</summary>
-    private Transform? StandPoint(int k)
-    {
-        if (TeamNo != 0) return WorldPoint?.transform.Find("Enemy_Position_" + k);
-        return WorldPoint?.transform.Find("Unit_Position_" + k) ?? WorldPoint?.transform.Find("Team_Position_" + k);
-    }
+    /// <summary>The side's stand point k (1 = front).</summary>
+    private Transform? StandPoint(int k) => WorldPoint?.transform.Find((TeamNo != 0 ? "Enemy_Position_" : "Unit_Position_") + k);
 
     /// <summary>Slides the unit to its side's stand point k (1 = front) in half a second.</summary>
     private void SlideTo(int k)

@@ -91,21 +91,7 @@ public partial class Team_Manager_Cntr : Behaviour
             int n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
             if (n <= 0) continue;
             if (doing && !retry && Prefs.GetFloat("Unit_" + Num.I(n) + "_HP", 0f) <= 0f) continue;
-            var uc = MakeUnit(n);
-            if (uc == null) continue;
-            if (k == 1)
-            {
-                var fill = uc.MainCanvas?.transform.Find("Slider_HP/Fill Area/Fill")?.gameObject.GetComponent<Image>();
-                if (fill != null) fill.sprite = Resources.LoadSprite("Sprite/UI/Slider/Slider_Border_Yellow_In_Png");
-            }
-            uc.LoadInfo_UC_First();
-            Dress(uc);
-            Ready(uc);
-            uc.SetSortingGroup();
-            uc.SetPet();
-            Place(uc, placed);
-            placed++;
-            uc.MakeBattlePortrait();
+            if (PlaceUnit(n, placed, k == 1) != null) placed++;
         }
         if (BMC == null) return;
         if (!doing || retry)
@@ -125,6 +111,34 @@ public partial class Team_Manager_Cntr : Behaviour
             // The stored health comes back, never above the maximum the record gives now.
             foreach (var uc in Line()) uc.HP = Math.Min(Prefs.GetFloat("Unit_" + Num.I(uc.UnitNo) + "_HP", 0f), uc.Max_HP);
     }
+
+    /// <summary>
+    /// Makes a party member's battle unit from its stored record and puts it on line place p (0 front,
+    /// 1 middle, 2 back) with its role slots and its portrait; the formation's first member's bar has the
+    /// yellow border. Every party placement goes through here: the run's, the battle showcases' and the tests'.
+    /// </summary>
+    public Unit_Cntr? PlaceUnit(int unitNo, int p, bool firstOfFormation)
+    {
+        var uc = MakeUnit(unitNo);
+        if (uc == null) return null;
+        if (firstOfFormation)
+        {
+            var fill = uc.MainCanvas?.transform.Find("Slider_HP/Fill Area/Fill")?.gameObject.GetComponent<Image>();
+            if (fill != null) fill.sprite = Resources.LoadSprite("Sprite/UI/Slider/Slider_Border_Yellow_In_Png");
+        }
+        uc.LoadInfo_UC_First();
+        Dress(uc);
+        Ready(uc);
+        uc.SetSortingGroup();
+        uc.SetPet();
+        Place(uc, p);
+        uc.MakeBattlePortrait();
+        return uc;
+    }
+
+    /// <summary>The scene's party placement.</summary>
+    public static Team_Manager_Cntr? Find() =>
+        (SceneFind.Any("Team_Manager") ?? GameObject.Find("Manager")?.transform.Find("Team_Manager")?.gameObject)?.GetComponent<Team_Manager_Cntr>();
 
     private IEnumerable<Unit_Cntr> Line()
     {
