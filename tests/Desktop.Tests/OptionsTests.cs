@@ -44,4 +44,65 @@ public class OptionsTests : IDisposable
         Assert.Equal(new[] { 5 }, downAt);
         Assert.Equal(new System.Numerics.Vector2(10, -20), Input.mousePosition);
     }
+
+    /// <summary>The showcases and the cloud database, read by the same parser as the rest of the line.</summary>
+    public static TheoryData<string, Func<Options, object?>, object?> Showcases => new()
+    {
+        { "--floor 2 7", o => o.FloorView, (2, 7) },
+        { "--floor 5 0 --seed 3", o => o.FloorView, (5, 0) },
+        { "--event Kiln", o => o.EventView, "Kiln" },
+        { "--battle 12", o => o.BattleFloor, 12 },
+        { "--bench-draw 30 --bench-battle", o => (o.BenchDrawFrames, o.BenchBattle), ((int?)30, true) },
+        { "--monster-battle 3 40", o => o.MonsterBattle, (3, 40) },
+        { "--run", o => o.RunDungeon, 0 },
+        { "--run 4 --lang ko", o => (o.RunDungeon, o.Lang), ((int?)4, "KO") },
+        { "--run-showcase battle", o => o.RunStep, "battle" },
+        { "--home-screen roster", o => o.HomeScreen, "roster" },
+        { "--cloud-db Host=db;Database=gloam", o => o.CloudDb, "Host=db;Database=gloam" },
+        { "--developer --battlefield-demo", o => (o.Developer, o.BattlefieldDemo, o.Showcase), (true, true, true) },
+        { "--shop", o => (o.ShopView, o.Showcase), (true, true) },
+        { "--hit-demo --effect-gallery", o => (o.HitDemo, o.EffectGallery), (true, true) },
+        { "--run 2", o => o.Showcase, false },
+        { "-h", o => o.Help, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Showcases))]
+    public void ShowcaseOptionsAreReadWithTheRest(string line, Func<Options, object?> read, object? expected)
+    {
+        var o = Options.Parse(line.Split(' '), out string why);
+        Assert.True(o != null, why);
+        Assert.Equal(expected, read(o!));
+    }
+
+    [Theory]
+    [InlineData("--floor 6 1", "--floor needs a dungeon from 1 to 5")]
+    [InlineData("--floor 1", "--floor needs a dungeon from 1 to 5")]
+    [InlineData("--event Nope", "--event needs the code of an event with a screen")]
+    [InlineData("--battle 0", "--battle needs a floor from 1 on")]
+    [InlineData("--monster-battle 1 0", "--monster-battle needs a dungeon from 1 to 5 and a floor from 1 on")]
+    [InlineData("--run 7", "--run takes a dungeon from 1 to 5")]
+    [InlineData("--run-showcase later", "--run-showcase needs one of floor, battle, next, result")]
+    [InlineData("--home-screen", "--home-screen needs one of room,")]
+    [InlineData("--cloud-db", "--cloud-db needs a connection string")]
+    [InlineData("--flor 1 2", "unknown option --flor")]
+    public void AWrongShowcaseOptionIsRefusedWithItsReason(string line, string error)
+    {
+        Assert.Null(Options.Parse(line.Split(' '), out string why));
+        Assert.StartsWith(error, why);
+    }
+
+    [Fact]
+    public void TheHelpListsEveryOptionTheHostTakes()
+    {
+        string[] all =
+        {
+            "--data-dir", "--lang", "--screenshot", "--frames", "--check-not-blank", "--bench-draw", "--bench-figures", "--bench-battle",
+            "--size", "--widget-gallery", "--world-gallery", "--figure-gallery", "--home-screen", "--shop", "--floor", "--event",
+            "--battle", "--monster-battle", "--battlefield-demo", "--hit-demo", "--effect-gallery", "--developer", "--run",
+            "--run-showcase", "--tap-at-frame", "--key-at-frame", "--pointer-at-frame", "--run-for", "--seed", "--cloud-db", "--help",
+        };
+        var listed = Options.Usage.Split('\n').Select(l => l.TrimStart().Split(' ')[0]).ToHashSet(StringComparer.Ordinal);
+        Assert.All(all, name => Assert.Contains(name, listed));
+    }
 }

@@ -20,6 +20,25 @@ public class TimerTests : IDisposable
     }
 
     [Fact]
+    public void FrameHooksRunByOrderAndInTheOrderAddedWithinOne()
+    {
+        var ran = new List<string>();
+        bool recording = true;
+        Action<float> Hook(string name) => _ => { if (recording) ran.Add(name); };
+        var again = Hook("late 3");
+        GameLoop.AddLateHook(Hook("late 7 first"), 7);
+        GameLoop.AddLateHook(Hook("late -3"), -3);
+        GameLoop.AddLateHook(Hook("late 7 second"), 7);
+        GameLoop.AddLateHook(again, 3);
+        GameLoop.AddLateHook(again, 3); // the same hook twice runs once
+        GameLoop.AddEarlyHook(Hook("early 2"), 2);
+        GameLoop.AddEarlyHook(Hook("early -2"), -2);
+        _host.Frames(1);
+        recording = false;
+        Assert.Equal(new[] { "early -2", "early 2", "late -3", "late 3", "late 7 first", "late 7 second" }, ran);
+    }
+
+    [Fact]
     public void SeveralTimersOfOneNameAllFireAndOneCancelStopsThemAll()
     {
         var c = new GameObject("c").AddComponent<Counter>();

@@ -285,4 +285,40 @@ public class FigureTests : IDisposable
         copy.UpdateBy(1f);
         Assert.Equal(0f, f.skeleton!.FindBone("hand")!.rotation);
     }
+
+    [Fact]
+    public void DeclaredSkinsAndAnimationsAreBuiltOnceWhenFirstAskedFor()
+    {
+        var d = Arm();
+        var built = new List<string>();
+        d.AddSkinSource(new[] { "green", "gold", "green" }, name =>
+        {
+            built.Add(name);
+            var s = new Skin(name);
+            s.SetAttachment(0, "torso", new RegionAttachment(name + "-torso", null, 0f, 0f, 1f, 1f));
+            return s;
+        });
+        d.AddAnimationSource(new[] { "bow" }, name =>
+        {
+            built.Add(name);
+            return new FigureAnimation(name, 0.5f);
+        });
+        Assert.Empty(built);
+        Assert.Null(d.FindSkin("purple"));
+        Assert.Equal("green-torso", d.FindSkin("green")!.GetAttachment(0, "torso")!.name);
+        Assert.Same(d.FindSkin("green"), d.FindSkin("green"));
+        Assert.Equal(new[] { "green" }, built);
+        // Figures take a declared motion by name like any other.
+        var f = Figure(d);
+        f.AnimationState!.SetAnimation(0, "bow", true);
+        Assert.Equal(new[] { "green", "bow" }, built);
+        // Listing every skin or motion builds the rest.
+        Assert.Equal(new[] { "blue", "gold", "green", "red" }, d.skins.Select(s => s.name).OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "bow", "nod", "wave" }, d.animations.Select(a => a.name).OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "green", "bow", "gold" }, built);
+        // A skin added by hand under a declared name wins over the builder.
+        d.AddSkinSource(new[] { "silver" }, _ => throw new InvalidOperationException("built though replaced"));
+        d.AddSkin(new Skin("silver"));
+        Assert.NotNull(d.FindSkin("silver"));
+    }
 }

@@ -11,7 +11,7 @@ public class PointerTests : IDisposable
     private readonly HeadlessHost _host = new();
     public void Dispose() => _host.Dispose();
 
-    private static GameObject Canvas(string name, int order)
+    internal static GameObject Canvas(string name, int order)
     {
         var go = new GameObject(name);
         go.AddComponent<Canvas>().sortingOrder = order;
@@ -19,7 +19,7 @@ public class PointerTests : IDisposable
         return go;
     }
 
-    private static GameObject Box(string name, GameObject parent, float x, float y, float w, float h, bool active = true)
+    internal static GameObject Box(string name, GameObject parent, float x, float y, float w, float h, bool active = true)
     {
         var go = new GameObject(name, parent.transform);
         go.transform.localPosition = new Vector3(x, y, 0f);

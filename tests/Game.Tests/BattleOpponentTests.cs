@@ -88,6 +88,45 @@ public class BattleOpponentTests : IDisposable
         Assert.Equal("Back", holders["Unit_2"].Position);
     }
 
+    [Theory]
+    [InlineData("LV", 40, 40)]
+    [InlineData("LV", 130, 130)]
+    [InlineData("LV", 131, 130)]
+    [InlineData("LV", 999, 130)]
+    [InlineData("LV", 0, 1)]
+    [InlineData("Grade", 10, 10)]
+    [InlineData("Grade", 15, 15)]
+    [InlineData("Grade", 16, 15)]
+    public void AnOpponentsLevelAndGradeStayWithinWhatAUnitCanReach(string key, int written, int kept)
+    {
+        // The experience curve prices levels up to 130; unit grades go up to 15.
+        var d = Document();
+        d[key] = written;
+        var holder = new Unit_Cntr();
+        Assert.True(holder.SetDataForPVP(d));
+        Assert.Equal(kept, key == "LV" ? holder.LV : holder.Grade);
+    }
+
+    [Fact]
+    public void AnOpponentsSkillLevelsStayWithinEachSkillsHighestLevelSoItsSkillsStillCoolDown()
+    {
+        var d = Document();
+        d["SkinType"] = "Character_1";
+        d["Class"] = "Gunner";
+        for (int i = 1; i <= 25; i++) d[$"Skill_{i}_LV"] = 999;
+        d["Skill_3_LV"] = 4;
+        var holder = new Unit_Cntr();
+        Assert.True(holder.SetDataForPVP(d));
+        // Character_1's second skill, "Gunner_GunShot3", goes no higher than 20; the third keeps its 4.
+        Assert.Equal(20, holder.unitClass.GetSkillLV(2));
+        Assert.Equal(4, holder.unitClass.GetSkillLV(3));
+        Assert.All(new[] { holder.SetSkill_1_CoolTime, holder.SetSkill_2_CoolTime, holder.SetSkill_3_CoolTime,
+            holder.SetSkill_4_CoolTime, holder.SetSkill_5_CoolTime }, c => Assert.True(c >= 0f, c.ToString()));
+        // A look without a skill list has no skill to raise.
+        Assert.True(holder.SetDataForPVP(Document()));
+        Assert.Equal(0, holder.unitClass.GetSkillLV(1));
+    }
+
     [Fact]
     public void NumbersAreClampedAndAMissingCapNeverEmptiesABarByZero()
     {
@@ -100,7 +139,7 @@ public class BattleOpponentTests : IDisposable
         d["Start_Behavior"] = 500;
         var holder = new Unit_Cntr();
         Assert.True(holder.SetDataForPVP(d));
-        Assert.Equal((1f, 1f, 6, 0f, Unit_Cntr.PvpStatCap), (holder.Max_HP, holder.HP, holder.Grade, holder.Defence, holder.Damage));
+        Assert.Equal((1f, 1f, 15, 0f, Unit_Cntr.PvpStatCap), (holder.Max_HP, holder.HP, holder.Grade, holder.Defence, holder.Damage));
         Assert.Equal(holder.Max_Behavior, holder.Start_Behavior);
         var uc = Battlefield.PlaceOpponent(holder)!;
         uc.Max_Behavior = 0;

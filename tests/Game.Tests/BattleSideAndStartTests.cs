@@ -48,6 +48,22 @@ public class BattleSideAndStartTests
         Assert.Equal(0, b.CheckBuffUnitCount(2, "X"));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0, -1)]
+    [InlineData(2f, -3, -1)]
+    [InlineData(1f, 0, -2)]
+    public void AnAuraWhoseChargesPassBelowZeroGoesToo(float amount, int spentQuietly, int spent)
+    {
+        using var w = Ready();
+        var b = w.BMC;
+        b.AddGlobalBuff("WhiteMage_BlueOra", 1, 999f, 1, "Blue", amount);
+        if (spentQuietly != 0) b.ChangeGlobalBuffCount("WhiteMage_BlueOra", spentQuietly, "N", 1);
+        b.ChangeGlobalBuffCount("WhiteMage_BlueOra", spent, "Y", 1);
+        Assert.False(b.OD_Enemy_GlobalBuffCode.ContainsKey("WhiteMage_BlueOra"));
+        Assert.False(b.OD_Enemy_GlobalBuffCount.ContainsKey("WhiteMage_BlueOra"));
+        Assert.Null(b.GlobalBuffIcon("WhiteMage_BlueOra", 1));
+    }
+
     [Fact]
     public void AShieldWearsDownOnItsIconAndGoesAtZero()
     {

@@ -137,6 +137,24 @@ public class HitPatternTests
         Assert.Equal(1, HitWorld.Effects("Ani_NanoShield"));
     }
 
+    [Theory]
+    [InlineData("ShieldSworder_BigNanoOra", "Ani_BigNanoShield", 7.26f, -2.5f)]
+    [InlineData("ShieldSworder_NanoOra", "Ani_NanoShield", 5.76f, -1.9f)]
+    [InlineData("WhiteMage_UpgradeOra", "Ani_NanoShield", 5.69f, -2f)]
+    public void EachSideShieldShowsItsOwnEffectWhereItTakesTheHit(string code, string effect, float dx, float scaleX)
+    {
+        using var w = new HitWorld();
+        var attacker = w.Party();
+        w.Enemy();
+        Shield(w, 1, code, amount: 1000f, count: 3);
+        attacker.AttackByType2(HitWorld.Request(100f));
+        var shown = GameObject.Find(effect);
+        Assert.NotNull(shown);
+        Assert.Null(GameObject.Find(effect == "Ani_NanoShield" ? "Ani_BigNanoShield" : "Ani_NanoShield"));
+        Assert.Equal(w.WorldPoint.transform.Find("Center")!.position.X + dx, shown!.transform.position.X, 3);
+        Assert.Equal(scaleX, shown.transform.localScale.X, 3);
+    }
+
     [Fact]
     public void TheShieldBreakOfThePartyBitesHarderIntoNanoShields()
     {
@@ -168,6 +186,20 @@ public class HitPatternTests
         Assert.Equal(taken, target.HP == 1000f);
         Assert.Equal(countLeft, w.BMC.OD_Enemy_GlobalBuffCount.TryGetValue(ora, out int n) ? n : 0);
         Assert.Equal(countLeft > 0, w.BMC.OD_Enemy_GlobalBuffCode.ContainsKey(ora));
+    }
+
+    [Fact]
+    public void AnOraOfLessThanOneChargeTakesOneHitAndLetsTheNextThrough()
+    {
+        using var w = new HitWorld();
+        var attacker = w.Party();
+        var target = w.Enemy();
+        w.BMC.AddGlobalBuff("WhiteMage_UpgradeOra", 1, 10f, 1, "Blue", 0.5f);
+        attacker.AttackByType2(HitWorld.Request(100f));
+        Assert.Equal(1000f, target.HP);
+        Assert.False(w.BMC.OD_Enemy_GlobalBuffCode.ContainsKey("WhiteMage_UpgradeOra"));
+        attacker.AttackByType2(HitWorld.Request(100f));
+        Assert.True(target.HP < 1000f);
     }
 
     [Fact]

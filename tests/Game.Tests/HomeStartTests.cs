@@ -114,11 +114,14 @@ public class HomeStartTests
         Assert.Equal(Num.Fmt(ShellWorld.T("Home_Manager_1"), "57"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
         Assert.False(chat.IsInvoking(nameof(Chat_Manager_Cntr.ChatStart)));
-        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Tip"));
+        // The home tip waits for the question instead of being drawn over it.
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Tip"));
         w.SMC.ConfirmPopupConfirm("N");
         Assert.Equal("N", Prefs.GetString("DoingDungeon_YN", ""));
         Assert.Equal("N", store.GetString("DoingDungeon_YN", ""));
         Assert.True(chat.IsInvoking(nameof(Chat_Manager_Cntr.ChatStart)));
+        w.Host.Frame();
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Tip"));
     }
 
     [Fact]

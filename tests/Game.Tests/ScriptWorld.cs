@@ -18,6 +18,10 @@ public sealed class ScriptWorld : IDisposable
         // Made once the host has started its frame, so they live in the world's scene and hold what is put on them.
         TeamEffect = new GameObject("TeamEffect");
         EnemyEffect = new GameObject("EnemyEffect");
+        // The battle manager takes lasting effects off the same two layers, through the same effect player.
+        W.BMC.TeamEffect = TeamEffect;
+        W.BMC.EnemyEffect = EnemyEffect;
+        W.BMC.AMC = W.AMC;
     }
 
     public Unit_Cntr Party(string place = "Front", string cls = "Sworder") => Ready(W.Party(place, cls, 1e7f, 1e7f));

@@ -167,15 +167,19 @@ public class SkillScriptBuffTests
     }
 
     [Theory]
-    [InlineData(0, 100f, 10f)]
-    [InlineData(0, 9f, 0f)]
-    [InlineData(1, 100f, 10f)]
-    [InlineData(2, 100f, 0f)]
-    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsThroughTheHitPointService(int side, float hp, float taken)
+    [InlineData(0, 100f, 10f, false)]
+    [InlineData(0, 9f, 0f, false)]
+    [InlineData(1, 100f, 10f, false)]
+    [InlineData(2, 100f, 0f, false)]
+    [InlineData(0, 1000f, 100f, true)]
+    [InlineData(0, 400f, 40f, true)]
+    public void TheSacrificeHealTakesATenthOfTheCastersHitPointsAndShowsWhatItTook(int side, float hp, float taken, bool halfLife)
     {
         using var w = new ScriptWorld();
+        if (halfLife) w.W.CompleteSet("BERK");
         var caster = side == 1 ? w.Enemy() : w.Party();
         caster.TeamNo = side;
+        caster.Max_HP = 1000f;
         var target = side == 1 ? w.Enemy("Middle") : w.Party("Middle");
         caster.HP = hp;
         target.HP = 5e6f;
@@ -228,6 +232,54 @@ public class SkillScriptBuffTests
         Assert.Empty(Of(log, "effect"));
         Assert.Equal(first, Shown(layer));
         Assert.Empty(Shown(other));
+    }
+
+    [Theory]
+    [InlineData("Sworder_BladeSoul", "Ani_Effect_500_416")]
+    [InlineData("Shaman_StormField", "Ani_Effect4620")]
+    [InlineData("Shaman_ManaCrystal", "Ani_Effect4881")]
+    [InlineData("WaterShield", "Ani_Effect_500_399")]
+    public void EachSidesLastingEffectGoesWithItsOwnSideWideBuff(string code, string effect)
+    {
+        using var w = new ScriptWorld();
+        var party = w.Party();
+        var enemy = w.Enemy();
+        foreach (var caster in new[] { party, enemy })
+        {
+            w.Cast(caster, code);
+            w.RunOut(caster);
+        }
+        Assert.Equal(new[] { effect }, Shown(w.TeamEffect));
+        Assert.Equal(new[] { effect }, Shown(w.EnemyEffect));
+        // The enemy's buff ends: its own effect goes, the party's stays with the party's buff.
+        w.W.BMC.RemoveGlobalBuff(code, 1, "Y");
+        Assert.Empty(Shown(w.EnemyEffect));
+        Assert.Equal(new[] { effect }, Shown(w.TeamEffect));
+        Assert.True(w.W.BMC.OD_GlobalBuffCode.ContainsKey(code));
+        w.W.BMC.RemoveGlobalBuff(code, 0, "Y");
+        Assert.Empty(Shown(w.TeamEffect));
+    }
+
+    public static TheoryData<string, int> EveryLastingSideBuff()
+    {
+        var d = new TheoryData<string, int>();
+        foreach (var (code, _) in BattleManagerTables.LastingEffects)
+            foreach (int side in new[] { 0, 1 }) d.Add(code, side);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLastingSideBuff))]
+    public void TheEndOfASideWideBuffTakesAwayTheEffectItsCastShowed(string code, int side)
+    {
+        using var w = new ScriptWorld();
+        var caster = side == 0 ? w.Party() : w.Enemy();
+        w.Cast(caster, code);
+        w.RunOut(caster);
+        Assert.NotEmpty(Shown(w.TeamEffect).Concat(Shown(w.EnemyEffect)));
+        w.W.BMC.RemoveGlobalBuff(code, side, "Y");
+        Assert.Empty(Shown(w.TeamEffect));
+        Assert.Empty(Shown(w.EnemyEffect));
     }
 
     [Fact]

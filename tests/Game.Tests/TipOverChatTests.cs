@@ -2,12 +2,12 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
 
-/// <summary>A tip shown while the opening chat runs: the tip is drawn on top and takes the taps over its area.</summary>
+/// <summary>A tip shown when the opening chat is due: the chat waits for the tip, then runs as usual.</summary>
 [Collection("Global")]
 public class TipOverChatTests
 {
     [Fact]
-    public void ClosingTheTipOnTheFirstHomeVisitLeavesTheChatWhereItWas()
+    public void TheOpeningChatWaitsForTheTipOnTheFirstHomeVisit()
     {
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
@@ -15,13 +15,15 @@ public class TipOverChatTests
         Prefs.SetInt("Tuto_Home_No", 1);
         w.Load("Home");
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
-        Assert.True(w.Host.RunUntil(() => w.SMC.BC!.TouchStatus == "Chat", 10));
+        w.Host.Advance(3);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Tip"));
-        int line = chat.SayNo;
+        Assert.False(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
+        Assert.NotEqual("Chat", w.SMC.BC!.TouchStatus);
         Assert.True(w.Tap("Canvas_System/Popup_Tip/Btn_Close"));
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Tip"));
-        Assert.Equal(line, chat.SayNo);
-        Assert.Equal("Chat", w.SMC.BC!.TouchStatus);
+        Assert.True(w.Host.RunUntil(() => w.SMC.BC!.TouchStatus == "Chat", 3));
+        Assert.True(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
+        int line = chat.SayNo;
         // The next tap, on the open screen, goes on with the chat.
         w.Host.TapAt(0f, 200f);
         Assert.True(chat.SayNo > line || chat.ChatStatus == "End");

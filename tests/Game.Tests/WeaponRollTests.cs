@@ -107,7 +107,7 @@ public class WeaponRollTests : IDisposable
     [InlineData("WHDC_1", 896, 0)]
     [InlineData("WHDC_1", 897, 1)]
     [InlineData("WHDC_1", 999, 6)]
-    [InlineData("WHDC_1", 1000, 6)]
+    [InlineData("WHDC_1", 1000, 0)]
     public void RareGradeOfARoll(string acting, int roll, int rare)
     {
         Act(acting);
@@ -115,12 +115,12 @@ public class WeaponRollTests : IDisposable
     }
 
     [Fact]
-    public void RollsAboveEveryLoweredThresholdGiveTheTopRareGradeNeverTheBottom()
+    public void RollsAboveEveryLoweredThresholdFallBackToRareGradeZero()
     {
         Act((string)Thresholds.Last()[0]);
         var t = Item_Manager_Cntr.RareGradeThresholds();
         for (int roll = 966; roll <= 1000; roll++)
-            Assert.Equal(roll <= 968 ? 5 : 6, Item_Manager_Cntr.RareGradeOfRoll(roll, t));
+            Assert.Equal(roll <= 968 ? 5 : roll <= 970 ? 6 : 0, Item_Manager_Cntr.RareGradeOfRoll(roll, t));
     }
 
     [Fact]

@@ -26,15 +26,18 @@ public static class GameLoop
 
     private static Action<float>[] Add(List<(int order, Action<float> hook)> list, Action<float> hook, int order)
     {
-        if (!list.Any(h => h.hook == hook))
+        bool present = false;
+        foreach (var h in list) present |= h.hook == hook;
+        if (!present)
         {
-            list.Add((order, hook));
-            // Stable: hooks of one order run in the order they were added.
-            var sorted = list.Select((h, i) => (h, i)).OrderBy(x => x.h.order).ThenBy(x => x.i).Select(x => x.h).ToList();
-            list.Clear();
-            list.AddRange(sorted);
+            // Stable: after every hook of a lower or equal order, so hooks of one order run in the order they were added.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].order > order) at--;
+            list.Insert(at, (order, hook));
         }
-        return list.Select(h => h.hook).ToArray();
+        var run = new Action<float>[list.Count];
+        for (int i = 0; i < run.Length; i++) run[i] = list[i].hook;
+        return run;
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>

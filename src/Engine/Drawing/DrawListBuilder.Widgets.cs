@@ -36,6 +36,7 @@ public sealed partial class DrawListBuilder
                 case RectMask2D { enabled: true } m when !m.IsDestroyed: mask = true; break;
             }
         }
+        if (ReferenceEquals(go, _shadeUnder)) EmitShade(go, into);
         if (alpha > 0f)
         {
             for (int i = 0; i < comps.Count; i++)
@@ -82,6 +83,16 @@ public sealed partial class DrawListBuilder
             Node(ch, Local(ch) * place, alpha, clip, into, clips);
         }
         _siblings.RemoveRange(start, n);
+    }
+
+    /// <summary>The object of the top layer that dims (<see cref="ModalLayer.TopDimming"/>), found once per build.</summary>
+    private GameObject? _shadeUnder;
+
+    /// <summary>The shade over the whole window under the top dimming layer, in screen canvas units.</summary>
+    private static void EmitShade(GameObject layer, List<DrawCommand> into)
+    {
+        var half = Canvas.ReferenceResolution;
+        into.Add(Quad(null, Matrix3x2.Identity, -half.X, -half.Y, half.X * 2f, half.Y * 2f, 0f, 0f, 1f, 1f, ModalLayer.Shade, -1, layer));
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -85,8 +85,10 @@ public sealed partial class DrawListBuilder
         _screenCanvases.Sort((a, b) => a.canvas.sortingOrder != b.canvas.sortingOrder
             ? a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder)
             : a.seq.CompareTo(b.seq));
+        _shadeUnder = ModalLayer.TopDimming?.gameObject;
         foreach (var (canvas, place, _) in _screenCanvases)
             EmitCanvas(canvas.transform, place, screen.commands, screen.clips);
+        _shadeUnder = null;
         return into;
     }
 

@@ -26,7 +26,13 @@ public static class Input
     private static readonly List<Button> Pressed = new();
     private static readonly List<TapResult> Taps = new();
 
-    private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging, _pointerShown;
+    private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging, _pointerShown, _pressKept;
+
+    /// <summary>Clicks made while a holding layer was on top (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone.</summary>
+    private static readonly List<Vector2> Kept = new();
+
+    /// <summary>The most clicks kept through one block.</summary>
+    public const int MaxKeptTaps = 16;
     private static ITapHandler? _hover;
     private static readonly HashSet<KeyCode> Taken = new();
     private static Vector2 _pointer, _pressPoint;
@@ -46,6 +52,8 @@ public static class Input
     {
         GameLoop.AddEarlyHook(_ => ProcessFrame(), -100);
         GameLoop.Resetting += Reset;
+        // Clicks kept through a scene change were meant for the scene that went.
+        SceneManager.SceneLoaded += _ => Kept.Clear();
     }
 
     /// <summary>Makes sure the input step runs each frame (hosts call it at start-up).</summary>
@@ -139,7 +147,7 @@ public static class Input
         Taps.Clear();
         Taken.Clear();
         _pointerDownFrame = _pointerUpFrame = false;
-        bool events = Pending.Count > 0;
+        bool events = Pending.Count > 0 || ReplayKept();
         while (Pending.Count > 0)
         {
             var e = Pending.Dequeue();
@@ -150,6 +158,27 @@ public static class Input
         // A still pointer looks again every few frames, for screens that open or close under it.
         if (events || Time.frameCount % HoverRecheckFrames == 0) UpdateHover();
     }
+
+    /// <summary>Clicks kept through a block that has ended act now, in the order they were made.</summary>
+    private static bool ReplayKept()
+    {
+        if (Kept.Count == 0 || _pointerHeld || ModalLayer.Holding) return false;
+        var taps = Kept.ToArray();
+        Kept.Clear();
+        foreach (var p in taps)
+        {
+            try
+            {
+                Down(p);
+                Up(p);
+            }
+            catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
+        }
+        return true;
+    }
+
+    /// <summary>Clicks waiting for a block to end.</summary>
+    public static int KeptTaps => Kept.Count;
 
     /// <summary>Frames between two looks at what lies under a pointer that does not move.</summary>
     public const int HoverRecheckFrames = 4;
@@ -242,6 +271,14 @@ public static class Input
         _pointerHeld = true;
         _pointerDownFrame = true;
         _dragging = false;
+        // Under a short block the click is kept whole and acted on when the block ends.
+        _pressKept = ModalLayer.Holding;
+        if (_pressKept)
+        {
+            _pressTap = null;
+            _pressDrag = null;
+            return;
+        }
         var hit = Widgets.HitTest(p);
         _pressTap = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
         _pressDrag = hit == null ? null : NearestUp<IDragHandler>(hit.transform);
@@ -280,6 +317,12 @@ public static class Input
         if (p != _pointer) Move(p);
         _pointerHeld = false;
         _pointerUpFrame = true;
+        if (_pressKept)
+        {
+            _pressKept = false;
+            if (Kept.Count < MaxKeptTaps) Kept.Add(p);
+            return;
+        }
         bool dragged = _dragging && !(_pressDrag?.DragsOnPress ?? false);
         if (_dragging && _pressDrag != null && Alive(_pressDrag)) _pressDrag.OnDragEnd(p);
         _dragging = false;
@@ -320,7 +363,8 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
-        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = false;
+        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = false;
+        Kept.Clear();
         _hover = null;
         Taken.Clear();
         _pointer = _pressPoint = default;

@@ -144,16 +144,74 @@ public static class Widgets
     }
 
     /// <summary>The top-most graphic at a canvas point that takes taps, or null: the screen canvases first,
-    /// then the world through the main camera (world canvases and tap areas).</summary>
+    /// then the world through the main camera (world canvases and tap areas).
+    /// While a <see cref="ModalLayer"/> shows, only the top layer's own widgets and what is drawn over it take
+    /// taps; a tap on none of them lands on the layer's own graphic, so nothing under it (nor the world) reacts.</summary>
     public static Graphic? HitTest(Vector2 point)
     {
         var canvases = CanvasesInDrawOrder();
+        var top = ModalLayer.Top;
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var g = HitTestCanvas(canvases[ci], point);
-            if (g != null) return g;
+            if (g == null) continue;
+            if (top == null || g.transform.IsChildOf(top.transform) || CompareDrawOrder(g.transform, top.transform, canvases) > 0) return g;
+            break;
         }
+        if (top != null) return top.GetComponent<Graphic>();
         return DrawListBuilder.ForTaps.HitTestWorld(point);
+    }
+
+    /// <summary>
+    /// Which of two shown objects is drawn later: below 0 when <paramref name="a"/> is drawn first, above 0
+    /// when it is drawn over <paramref name="b"/>. By their screen canvases in <paramref name="canvases"/>
+    /// (<see cref="CanvasesInDrawOrder"/>), then in their canvas's hierarchy (siblings by sorting order, a
+    /// child over its parent).
+    /// </summary>
+    public static int CompareDrawOrder(Transform a, Transform b, IReadOnlyList<Canvas> canvases)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int ca = IndexOf(canvases, DrawingCanvas(a)), cb = IndexOf(canvases, DrawingCanvas(b));
+        if (ca != cb) return ca.CompareTo(cb);
+        var pa = PathFromRoot(a);
+        var pb = PathFromRoot(b);
+        int n = Math.Min(pa.Count, pb.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(pa[i], pb[i])) continue;
+            var x = pa[i];
+            var y = pb[i];
+            if (x.sortingOrder != y.sortingOrder) return x.sortingOrder.CompareTo(y.sortingOrder);
+            return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+        }
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static int IndexOf(IReadOnlyList<Canvas> list, Canvas? c)
+    {
+        if (c == null) return -1;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
+
+    /// <summary>The screen canvas an object is drawn in: the nearest raised canvas above it, else the outermost.</summary>
+    internal static Canvas? DrawingCanvas(Transform t)
+    {
+        for (var x = t; x != null; x = x.parent)
+        {
+            var c = x.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled && c.IsRaised) return c;
+        }
+        return RootCanvas(t);
+    }
+
+    private static List<Transform> PathFromRoot(Transform t)
+    {
+        var path = new List<Transform>();
+        for (var x = t; x != null; x = x.parent) path.Add(x);
+        path.Reverse();
+        return path;
     }
 
     /// <summary>The top-most graphic of one canvas at a point in the canvas's own units (world units for a

@@ -144,21 +144,40 @@ public static class BattleManagerTables
     /// <summary>Side-wide auras whose charges are their amount.</summary>
     public static readonly string[] ChargedAuras = { "WhiteMage_YellowOra", "WhiteMage_BlueOra", "WhiteMage_UpgradeOra" };
 
-    /// <summary>The lasting effect of a side-wide buff and whether it always hangs under the party's effects.</summary>
-    public static readonly (string code, string effect, bool partyParent)[] LastingEffects =
+    /// <summary>
+    /// The lasting effect a side-wide buff shows while its side holds it. It lives on that side's layer
+    /// (<see cref="LastingLayer"/>): the casting scripts put it there and the buff's removal takes it from there.
+    /// </summary>
+    public static readonly (string code, string effect)[] LastingEffects =
     {
-        ("WhiteMage_AllRegShield", "Ani_Effect621", false), ("WhiteMage_YellowOra", "Ani_Effect374", false),
-        ("WhiteMage_BlueOra", "Ani_Effect378", false), ("WhiteMage_UpgradeOra", "Ani_Effect382", false),
-        ("ShieldSworder_NanoOra", "Ani_Effect620", false), ("ShieldSworder_BigNanoOra", "Ani_Effect4258", false),
-        ("ShieldSworder_BladeShield", "Ani_Effect729", false), ("ShieldSworder_FreezingShield", "Ani_Effect367", false),
-        ("ShieldSworder_PoisonShield", "Ani_Effect369", false), ("ShieldSworder_IceShield", "Ani_Effect384", false),
-        ("BlackMage_PupleShield", "Ani_Effect413", false), ("WaterShield", "Ani_Effect_500_399", false),
-        ("Sworder_GreenFloor", "Ani_Effect5091", false), ("Sworder_SkyFloor", "Ani_Effect5092", false),
-        ("Sworder_BlueFloor", "Ani_Effect5093", false), ("Sworder_PurpleFloor", "Ani_Effect5094", false),
-        ("Sworder_RedFloor", "Ani_Effect5095", false), ("Sworder_OrangeFloor", "Ani_Effect5096", false),
-        ("GreatSworder_GreatFloor", "Ani_Effect5614", false), ("Sworder_BladeSoul", "Ani_Effect_500_416", true),
-        ("Shaman_StormField", "Ani_Effect4620", true), ("Shaman_ManaCrystal", "Ani_Effect4881", true),
+        ("WhiteMage_AllRegShield", "Ani_Effect621"), ("WhiteMage_YellowOra", "Ani_Effect374"),
+        ("WhiteMage_BlueOra", "Ani_Effect378"), ("WhiteMage_UpgradeOra", "Ani_Effect382"),
+        ("ShieldSworder_NanoOra", "Ani_Effect620"), ("ShieldSworder_BigNanoOra", "Ani_Effect4258"),
+        ("ShieldSworder_BladeShield", "Ani_Effect729"), ("ShieldSworder_FreezingShield", "Ani_Effect367"),
+        ("ShieldSworder_PoisonShield", "Ani_Effect369"), ("ShieldSworder_IceShield", "Ani_Effect384"),
+        ("BlackMage_PupleShield", "Ani_Effect413"), ("WaterShield", "Ani_Effect_500_399"),
+        ("Sworder_GreenFloor", "Ani_Effect5091"), ("Sworder_SkyFloor", "Ani_Effect5092"),
+        ("Sworder_BlueFloor", "Ani_Effect5093"), ("Sworder_PurpleFloor", "Ani_Effect5094"),
+        ("Sworder_RedFloor", "Ani_Effect5095"), ("Sworder_OrangeFloor", "Ani_Effect5096"),
+        ("GreatSworder_GreatFloor", "Ani_Effect5614"), ("Sworder_BladeSoul", "Ani_Effect_500_416"),
+        ("Shaman_StormField", "Ani_Effect4620"), ("Shaman_ManaCrystal", "Ani_Effect4881"),
     };
+
+    /// <summary>The lasting effect of a side-wide buff, or null for a buff that shows none.</summary>
+    public static string? LastingEffectOf(string code)
+    {
+        foreach (var (c, effect) in LastingEffects)
+            if (c == code) return effect;
+        return null;
+    }
+
+    /// <summary>
+    /// The layer a side-wide buff's lasting effect lives on: the effects layer of the side that holds the buff
+    /// (<paramref name="teamEffect"/> for side 0, <paramref name="enemyEffect"/> for side 1), so each side's
+    /// effect comes and goes with its own buff. Null for a code without a lasting effect.
+    /// </summary>
+    public static GameObject? LastingLayer(string code, int side, GameObject? teamEffect, GameObject? enemyEffect) =>
+        LastingEffectOf(code) == null ? null : side == 0 ? teamEffect : enemyEffect;
 
     /// <summary>The six Sworder floors a side may hold, in the order the chain count and the scrolls name them.</summary>
     public static readonly string[] ChainFloors =

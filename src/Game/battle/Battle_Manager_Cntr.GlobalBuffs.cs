@@ -88,14 +88,14 @@ public partial class Battle_Manager_Cntr
         return "N";
     }
 
-    /// <summary>Adds to a side-wide buff's charges; with "Y" charges reaching exactly 0 remove it.</summary>
+    /// <summary>Adds to a side-wide buff's charges; with "Y" charges reaching 0 or passing below it remove it.</summary>
     public void ChangeGlobalBuffCount(string BuffCode, int Amount, string Remove_YN, int TeamNo)
     {
         if (TeamNo is not (0 or 1)) return;
         var (_, _, count, _) = SideBuffs(TeamNo);
         if (!count.TryGetValue(BuffCode, out int held)) return;
         int c = held + Amount;
-        if (Remove_YN == "Y" && c == 0)
+        if (Remove_YN == "Y" && c <= 0)
         {
             RemoveGlobalBuff(BuffCode, TeamNo, "Y");
             return;
@@ -134,11 +134,8 @@ public partial class Battle_Manager_Cntr
             var anchor = Kid(BuffAnchors(TeamNo), "Buff_" + Num.I(i + 1));
             if (anchor != null) row.transform.GetChild(i).position = anchor.transform.position;
         }
-        foreach (var (c, effect, partyParent) in BattleManagerTables.LastingEffects)
-        {
-            if (c != SkillCode) continue;
-            UncallUnder(partyParent || TeamNo == 0 ? TeamEffect : EnemyEffect, effect);
-        }
+        if (BattleManagerTables.LastingEffectOf(SkillCode) is { } effect)
+            UncallUnder(BattleManagerTables.LastingLayer(SkillCode, TeamNo, TeamEffect, EnemyEffect), effect);
         if (CheckBuff_YN == "Y") CheckGlobalBuff(SkillCode, TeamNo);
     }
 

@@ -6,15 +6,15 @@ namespace GloamHold.Game;
 /// <summary>Side-wide shields of the opposing side that take a whole hit, and the shield break against them.</summary>
 public partial class Unit_Cntr : Behaviour
 {
-    private sealed record SideShield(string Code, bool PlayerOnly, Vector3 Offset0, Vector3 Scale0, Vector3 Offset1, Vector3 Scale1, bool HoldsHP);
+    private sealed record SideShield(string Code, bool PlayerOnly, string Effect, Vector3 Offset0, Vector3 Scale0, Vector3 Offset1, Vector3 Scale1, bool HoldsHP);
 
     private static readonly SideShield[] SideShields =
     {
-        new("ShieldSworder_BigNanoOra", true, new(7.26f, 4.16f, 0), new(-2.5f, 2.5f, 0), default, default, true),
-        new("WhiteMage_YellowOra", false, new(5.72f, 4.21f, 0), new(-1.9f, 1.9f, 0), new(-5.72f, 4.21f, 0), new(1.9f, 1.9f, 0), false),
-        new("WhiteMage_BlueOra", false, new(5.59f, 4.17f, 0), new(-1.6f, 1.6f, 0), new(-5.59f, 4.17f, 0), new(1.6f, 1.6f, 0), false),
-        new("WhiteMage_UpgradeOra", false, new(5.69f, 4.75f, 0), new(-2f, 2f, 0), new(-5.69f, 4.75f, 0), new(2f, 2f, 0), false),
-        new("ShieldSworder_NanoOra", false, new(5.76f, 4.16f, 0), new(-1.9f, 1.9f, 0), new(-5.76f, 4.16f, 0), new(1.9f, 1.9f, 0), true),
+        new("ShieldSworder_BigNanoOra", true, "Ani_BigNanoShield", new(7.26f, 4.16f, 0), new(-2.5f, 2.5f, 0), default, default, true),
+        new("WhiteMage_YellowOra", false, "Ani_NanoShield", new(5.72f, 4.21f, 0), new(-1.9f, 1.9f, 0), new(-5.72f, 4.21f, 0), new(1.9f, 1.9f, 0), false),
+        new("WhiteMage_BlueOra", false, "Ani_NanoShield", new(5.59f, 4.17f, 0), new(-1.6f, 1.6f, 0), new(-5.59f, 4.17f, 0), new(1.6f, 1.6f, 0), false),
+        new("WhiteMage_UpgradeOra", false, "Ani_NanoShield", new(5.69f, 4.75f, 0), new(-2f, 2f, 0), new(-5.69f, 4.75f, 0), new(2f, 2f, 0), false),
+        new("ShieldSworder_NanoOra", false, "Ani_NanoShield", new(5.76f, 4.16f, 0), new(-1.9f, 1.9f, 0), new(-5.76f, 4.16f, 0), new(1.9f, 1.9f, 0), true),
     };
 
     private bool ShieldApplies(SideShield s, bool weapon, OrderedDictionary<string, string> K, string C) => s.Code switch
@@ -35,7 +35,7 @@ public partial class Unit_Cntr : Behaviour
         var center = WorldPointChild("Center");
         AMC?.CallAni(new List<object?>
         {
-            "Ani_NanoShield", center + (TeamNo == 0 ? shield.Offset0 : shield.Offset1),
+            shield.Effect, center + (TeamNo == 0 ? shield.Offset0 : shield.Offset1),
             TeamNo == 0 ? shield.Scale0 : shield.Scale1, Vector3.Zero,
         });
 

@@ -32,6 +32,17 @@ public partial class Unit_Cntr : Behaviour
         UpdateUI();
     }
 
+    /// <summary>
+    /// Hit points the unit pays as a price: taken off exactly as asked, past the half-life cap of
+    /// <see cref="HPChange"/> and without a number of their own (the payer shows the price).
+    /// </summary>
+    public void GiveUpHP(float Amount)
+    {
+        HP -= Amount;
+        SaveUnitStageStatus("HP");
+        UpdateUI();
+    }
+
     /// <summary>Heals a living unit with the heal bonuses; nothing heals once the battle time is over.</summary>
     public void Heal(float HealAmount, string SoundYN)
     {

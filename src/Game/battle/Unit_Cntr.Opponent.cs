@@ -33,7 +33,8 @@ public partial class Unit_Cntr
     /// Fills this data holder from another player's unit document. The document is checked whole before
     /// anything is kept: a value that does not read as its kind, a look, class, place or weapon outside
     /// the catalogue refuses it (logged, answers false, the holder keeps a fresh record). Numbers are
-    /// clamped to what a unit can have, and a unit always has at least 1 HP of cap.
+    /// clamped to what a unit can have (its level to the top of the experience curve, each skill level to
+    /// that skill's highest level), and a unit always has at least 1 HP of cap.
     /// </summary>
     public bool SetDataForPVP(IReadOnlyDictionary<string, object?> doc)
     {
@@ -82,13 +83,13 @@ public partial class Unit_Cntr
             unitClass = new Unit();
             return false;
         }
-        u.Grade = Math.Clamp(u.Grade, 1, 6);
-        u.LV = Math.Clamp(u.LV, 1, 9999);
+        u.Grade = Math.Clamp(u.Grade, 1, Data_Manager_Cntr.Max_UnitGrade);
+        u.LV = Math.Clamp(u.LV, 1, TopUnitLevel);
         u.Max_Behavior = Math.Clamp(u.Max_Behavior, 0, 999);
         u.Start_Behavior = Math.Clamp(u.Start_Behavior, 0, u.Max_Behavior);
         u.Rank = Math.Max(0, u.Rank);
         for (int i = 1; i <= 5; i++) SetRecordInt(u, $"SetSkill_{i}_No", Math.Clamp(u.GetSetSkillNo(i), 0, 25));
-        for (int i = 1; i <= 25; i++) u.SetSkillLV(i, Math.Clamp(u.GetSkillLV(i), 0, 999));
+        for (int i = 1; i <= 25; i++) u.SetSkillLV(i, Math.Clamp(u.GetSkillLV(i), 0, SkillTopLevel(u.SkinType, i)));
         u.Max_HP = Math.Max(1f, u.Max_HP);
         u.HP = Math.Clamp(u.HP, 0f, u.Max_HP);
         unitClass = u;
@@ -97,6 +98,26 @@ public partial class Unit_Cntr
         SetAllStatFirst();
         LoadSkillInfoFirst();
         return true;
+    }
+
+    /// <summary>
+    /// The highest level a unit can reach: the last level the experience curve prices. Every level above it
+    /// asks the curve's flat wall amount, which no run gathers.
+    /// </summary>
+    public static readonly int TopUnitLevel = FindTopUnitLevel();
+
+    private static int FindTopUnitLevel()
+    {
+        int wall = Common.GetMaxEXPValue(int.MaxValue), top = 1;
+        while (top < 100000 && Common.GetMaxEXPValue(top + 1) < wall) top++;
+        return top;
+    }
+
+    /// <summary>The highest level of a character's skill in slot 1..25 of its skill list; 0 where the look has no skill there.</summary>
+    private static int SkillTopLevel(string skinType, int slot)
+    {
+        string code = Common.GetCharacterInfo(skinType, "SkillCode", slot);
+        return code == "" ? 0 : Math.Max(0, Num.ParseInt(Common.GetSkillInfo(code, "Max_LV", 1)));
     }
 
     private static bool WeaponOk(string kind, string code) =>

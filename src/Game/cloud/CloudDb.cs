@@ -69,6 +69,9 @@ public static class CloudDb
         return _known[id] = c;
     }
 
+    /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
+    public static CloudNotice? TakeNotice() => (_db as EmbeddedDocumentDatabase)?.TakeNotice();
+
     /// <summary>Requests whose answers have not reached the main thread yet.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
 

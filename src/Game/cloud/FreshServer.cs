@@ -49,20 +49,31 @@ public static class FreshServer
     }
 
     /// <summary>
-    /// Gives an embedded server in a data folder the fresh server's documents where its collections are
-    /// empty, so a first launch can start; a hosted server is seeded by its operator.
+    /// Gives an embedded store the fresh server's documents it lacks, so a first launch can start and a store
+    /// whose server information or tuning values were damaged (and set aside when it opened) starts again;
+    /// a hosted server is seeded by its operator. Documents already there are kept as they are. A store that
+    /// had some of them and lost others tells the player it was set back.
     /// </summary>
-    public static void SeedWhenEmpty(DbSettings settings)
+    public static void SeedWhenEmpty(IDocumentDatabase db)
     {
-        if (settings.IsHosted || settings.DataFolder == null) return;
+        if (db is not EmbeddedDocumentDatabase store) return;
         try
         {
-            using var admin = DocumentDatabases.OpenAdmin(settings);
-            var empty = new HashSet<string>(StringComparer.Ordinal);
+            var have = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
             foreach (var c in new[] { "ServerInfo", "GameInfo" })
-                if (admin.GetAllAsync(c).GetAwaiter().GetResult().Count == 0) empty.Add(c);
+                have[c] = store.Admin.GetAllAsync(c).GetAwaiter().GetResult().Select(d => d.Id).ToHashSet(StringComparer.Ordinal);
+            bool reseeded = false;
             foreach (var (c, id, f) in Documents())
-                if (empty.Contains(c)) admin.SetAsync(c, id, f).GetAwaiter().GetResult();
+            {
+                if (have[c].Contains(id)) continue;
+                reseeded |= have[c].Count > 0;
+                store.Admin.SetAsync(c, id, f).GetAwaiter().GetResult();
+            }
+            if (reseeded)
+            {
+                Log.Warn("the embedded cloud lacked some of the server's documents; they were set back to a fresh server's");
+                store.Notify(new CloudNotice(CloudNotice.ServerReseeded));
+            }
         }
         catch (DbException e)
         {

@@ -173,6 +173,8 @@ public partial class Menu_Manager_Cntr
         var slider = Child(UpgradeWindow, "Slider_Upgrade")?.GetComponent<Slider>();
         Click("Weaponupgrade");
         if (slider == null) { UpgradeWeapon_Step_3(Success_YN); return; }
+        // Clicks made while the bar runs act when it ends (in repeat mode the window stays live for its check box).
+        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true);
         slider.KillTweens();
         slider.value = 0f;
         Tween.To(() => slider.value, x => slider.value = x, 1f, 2f).SetTarget(slider).SetEase(Ease.Linear)
@@ -183,6 +185,7 @@ public partial class Menu_Manager_Cntr
     public virtual void UpgradeWeapon_Step_3(string Success_YN)
     {
         WeaponUpgrading_YN = "N";
+        ModalLayer.Hold(UpgradeWindow, false);
         InvenRefresh_YN = "Y";
         if (UpgradeContinue_YN != "Y") Say(Success_YN == "Y" ? "Menu_Manager_145" : "Menu_Manager_146");
         Click(Success_YN == "Y" ? "Enhance_Success" : "Enhance_Failed");

@@ -56,6 +56,19 @@ public class Black_Cntr : Behaviour
         if (img != null) img.raycastTarget = on;
         var b = GetComponent<Button>();
         if (b != null) b.interactable = on;
+        SyncLayer();
+    }
+
+    /// <summary>
+    /// The catcher is the top layer while it takes taps; with the status "None" it only holds input for a
+    /// moment (a fade, a scene starting), so the clicks made meanwhile are kept and act when it lets go.
+    /// </summary>
+    internal void SyncLayer()
+    {
+        var layer = GetComponent<ModalLayer>();
+        if (layer == null) return;
+        layer.holdsTaps = TouchStatus == "None";
+        layer.enabled = TakesTaps;
     }
 
     /// <summary>A tap on the overlay.</summary>

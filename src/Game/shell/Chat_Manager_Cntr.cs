@@ -110,6 +110,8 @@ public class Chat_Manager_Cntr : Behaviour
 
     public void ChatStart()
     {
+        // The lines wait for a tip or question on screen, so the speech box never covers one.
+        if (SMC != null && SMC.WaitForLayers(ChatStart)) return;
         if (arr_Say.Count == 0)
         {
             SMC?.ResetScreenTouch();

@@ -98,6 +98,18 @@ public static class SceneKit
         return text;
     }
 
+    /// <summary>A thin line along each edge of a box, so a popup stands out from a panel of the same colour under it.</summary>
+    public static GameObject Border(GameObject box, Color color, float width = 3f)
+    {
+        var size = box.transform.sizeDelta;
+        var b = Rect("Border", box, 0f, 0f, size.X, size.Y);
+        Img("Top", b, 0f, (size.Y - width) / 2f, size.X, width, color);
+        Img("Bottom", b, 0f, -(size.Y - width) / 2f, size.X, width, color);
+        Img("Left", b, -(size.X - width) / 2f, 0f, width, size.Y, color);
+        Img("Right", b, (size.X - width) / 2f, 0f, width, size.Y, color);
+        return b;
+    }
+
     public static AudioSource Source(string name, GameObject? parent, bool loop, bool active = true, string clip = "")
     {
         var o = Obj(name, parent, active);

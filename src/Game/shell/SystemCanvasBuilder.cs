@@ -25,6 +25,8 @@ public static class SystemCanvasBuilder
             TitleMessage(cs);
         }
         Black(cs);
+        // Tips wait for the other layers; a question that opens while one shows is drawn over it.
+        if (!title) Tip(cs, smc);
         Notice(cs, smc);
         Confirm(cs, smc);
         if (!title) ImgConfirm(cs, smc);
@@ -32,7 +34,6 @@ public static class SystemCanvasBuilder
         if (!title)
         {
             WordDesc(cs, smc);
-            Tip(cs, smc);
             ArtifactButtons(cs);
             if (scene == "Stage") SkillUpgrade(cs);
         }
@@ -74,6 +75,10 @@ public static class SystemCanvasBuilder
     {
         var black = Img("Black", cs, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 1f), taps: false).gameObject;
         Txt("Txt_Desc", black, 0f, 0f, 1000f, 60f, "", 28);
+        // The catcher is a layer over everything while it takes taps (Black_Cntr switches it).
+        var layer = black.AddComponent<ModalLayer>();
+        layer.dims = false;
+        layer.enabled = false;
         var bc = black.AddComponent<Black_Cntr>();
         var bb = black.AddComponent<Button>();
         bb.interactable = false;
@@ -151,7 +156,8 @@ public static class SystemCanvasBuilder
         var pn = Rect("Popup_PrevNextArti", cs, 0f, 0f, 900f, 80f, active: false);
         Btn("Btn_Prev", pn, -420f, 0f, 60f, 60f, "<", () => { });
         Btn("Btn_Next", pn, 420f, 0f, 60f, 60f, ">", () => { });
-        Img("Popup_Btn_Favorite", cs, 330f, 200f, 50f, 50f, Color.white, true, active: false);
+        // Inside the image popups' frame, right of the picture and clear of their texts.
+        Img("Popup_Btn_Favorite", cs, 320f, 50f, 50f, 50f, Color.white, true, active: false);
     }
 
     private static void SkillUpgrade(GameObject cs)
@@ -169,8 +175,16 @@ public static class SystemCanvasBuilder
 
     // ---------------- parts ----------------
 
-    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f) =>
-        Img(name, canvas, 0f, y, w, h, Panel, true, active: false).gameObject;
+    /// <summary>The edge of every popup, so one that opens over a screen of the same dark panel stands out.</summary>
+    internal static readonly Color Edge = Color.Rgb(196, 160, 96);
+
+    private static GameObject Popup(GameObject canvas, string name, float w, float h, float y = 0f)
+    {
+        // Solid, so the controls of the screen under it never show through its text.
+        var p = Img(name, canvas, 0f, y, w, h, Panel.WithAlpha(1f), true, active: false).gameObject;
+        Border(p, Edge);
+        return p;
+    }
 
     private static void YesNo(GameObject popup, float y, Action<string> answer)
     {

@@ -10,10 +10,18 @@ public partial class System_Manager_Cntr
     protected override void Update()
     {
         if (Input.BackKeyDown) OnBackKey();
+        OpenWaitingLayer();
     }
 
-    /// <summary>One press of the back key: closes the topmost popup or screen, or asks whether to quit.</summary>
+    /// <summary>One press of the back key: closes the popup or screen drawn on top, or asks whether to quit.</summary>
     public void OnBackKey()
+    {
+        if (ModalLayer.Back()) return;
+        OnBackKeyList();
+    }
+
+    /// <summary>The fixed order of popups and screens, for what carries no layer.</summary>
+    private void OnBackKeyList()
     {
         // A popup the scene lacks counts as not showing.
         if (Shows(Popup_WordDesc)) { CloseWordDesc(); return; }

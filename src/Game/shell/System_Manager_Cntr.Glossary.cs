@@ -159,6 +159,8 @@ public partial class System_Manager_Cntr
     /// <summary>Shows the next tip of a sequence ("Home", "Dungeon" or "Battle"), if any.</summary>
     public void OpenTipScreen(string Type)
     {
+        // A tip waits for the popups, questions and lines in its way instead of being drawn over them.
+        if (Type is "Home" or "Dungeon" or "Battle" && WaitForLayers(() => OpenTipScreen(Type))) return;
         switch (Type)
         {
             case "Home":

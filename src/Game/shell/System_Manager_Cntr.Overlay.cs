@@ -32,8 +32,8 @@ public partial class System_Manager_Cntr
         if (bc == null) return;
         if (OnOff == "On")
         {
-            bc.SetTakesTaps(true);
             bc.TouchStatus = Type;
+            bc.SetTakesTaps(true);
         }
         else if (OnOff == "Off")
         {
@@ -64,8 +64,8 @@ public partial class System_Manager_Cntr
             bc.Duration = 0f;
             bc.OnTouchFadeOut = "None";
             bc.OnTouchFadeOutCallBack = "None";
-            bc.SetTakesTaps(false);
             bc.TouchStatus = "None";
+            bc.SetTakesTaps(false);
         }
         CloseAllSystemMessage();
     }

@@ -124,6 +124,7 @@ public partial class System_Manager_Cntr : Behaviour
 
     protected override void Start()
     {
+        WireLayers();
         BoxOpening.RecoverPendingWeapon(this);
         // Reward weapons of a won run whose result was never confirmed.
         if (SceneManager.ActiveSceneName != "Stage") RunRewards.GrantPending();
@@ -348,6 +349,7 @@ public partial class System_Manager_Cntr : Behaviour
 
     public void OpenSystemNotice(string Title, string Message)
     {
+        if (WaitForLayers(() => OpenSystemNotice(Title, Message), replacesMessages: true)) return;
         CloseAllSystemMessage();
         if (Popup_Notice == null) return;
         SetText(Popup_Notice, "Txt_Title", Title);

@@ -217,12 +217,20 @@ public class Title_Manager_Cntr : Behaviour
         if (StartUpEnded) return;
         WaitingForRequest = false;
         CancelInvoke(nameof(RequestTimedOut));
+        if (CloudDb.TakeNotice() is { } notice)
+        {
+            // What the local cloud store mended on its own is told once; then the gate goes on.
+            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt(notice.Term), notice.Arg), "Y", "Y", NewerSaveMessageTime, "");
+            CancelInvoke(nameof(GameStart));
+            Invoke(nameof(GameStart), NewerSaveMessageTime);
+            return;
+        }
         var fs = FIRESTORE;
         if (!Common.CheckInternet()) { Message("FIREBASE_8"); Retry(); return; }
         if (fs == null || fs.db == null) { Message("Title_Manager_4"); Retry(); return; }
         // A server-information read that found no document counts as not loaded.
-        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0) { fs.LoadData("ServerInfo"); Message("Title_Manager_4"); Retry(); return; }
-        if (fs.SaveGameInfo_YN != "Y") { fs.LoadData("GameInfo"); Message("Title_Manager_4"); Retry(); return; }
+        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0) { fs.LoadData("ServerInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
+        if (fs.SaveGameInfo_YN != "Y") { fs.LoadData("GameInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
         fs.CheckVersionAndNotice();
         if (fs.Notice != "" && fs.NoticeCheck_YN != "Y")
         {

@@ -138,12 +138,12 @@ public partial class Item_Manager_Cntr
 
     /// <summary>
     /// The first limit the roll is within decides. A roll above every limit (possible once acting
-    /// artifacts have lowered the top one) is the best roll of all and gives the top rare grade.
+    /// artifacts have lowered the top one) falls back to rare grade 0.
     /// </summary>
     internal static int RareGradeOfRoll(int R, int[] T)
     {
         for (int k = 0; k <= 6; k++)
             if (R <= T[k]) return k;
-        return 6;
+        return 0;
     }
 }

@@ -173,6 +173,9 @@ public sealed class SkillScript
     /// <summary>The holder of the caster's side's lasting side-wide effects.</summary>
     public GameObject? OwnLayer => U.TeamNo == 0 ? U.TeamEffect : U.EnemyEffect;
 
+    /// <summary>The layer the lasting effect of the skill's side-wide buff lives on (the battle's table), or null.</summary>
+    public GameObject? LastingLayer => BattleManagerTables.LastingLayer(Code, U.TeamNo, U.TeamEffect, U.EnemyEffect);
+
     /// <summary>The holder of the opposing side's lasting side-wide effects.</summary>
     public GameObject? OppLayer => U.TeamNo == 0 ? U.EnemyEffect : U.TeamEffect;
 

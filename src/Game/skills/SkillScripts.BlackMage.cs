@@ -323,7 +323,7 @@ public static partial class SkillScripts
         s.Motion("buff1", 1f, from: 0.4f);
         yield return W(0.63f);
         s.Sound("Shield");
-        var layer = s.OwnLayer;
+        var layer = s.LastingLayer;
         if (layer != null && s.NoChild("Ani_Effect413", layer))
             s.Effect("Ani_Effect413", s.Marker(s.PlayerSide ? "Unit_Position_2" : "Enemy_Position_2") + V(0f, 4f), s.Vx(1.3f, 1.3f), V(0f, 0f), layer);
         s.SkillSideBuff("Blue", 0f);

@@ -276,7 +276,7 @@ public static partial class SkillScripts
         yield return W(0.4f);
         s.Sound("Ani_Effect5614");
         s.Camera("Normal");
-        var layer = s.OwnLayer;
+        var layer = s.LastingLayer;
         if (layer != null && s.NoChild("Ani_Effect5614", layer))
             s.Effect("Ani_Effect5614", s.MarkerM("Unit_Position_2") + s.Vx(-0.12f, 7.77f), s.Vx(10f, 10f), V(0f, 0f), layer);
         s.SkillSideBuff("Blue", 0f);

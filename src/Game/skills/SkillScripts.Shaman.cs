@@ -353,7 +353,7 @@ public static partial class SkillScripts
         yield return W(mana ? 0.63f : 0.4f);
         s.Sound(mana ? "MagicShield_1" : "WhiteStorm");
         string fx = mana ? "Ani_Effect4881" : "Ani_Effect4620";
-        var layer = s.OwnLayer;
+        var layer = s.LastingLayer;
         if (layer != null && s.NoChild(fx, layer))
         {
             float c = mana ? 5f : 7f;

@@ -284,7 +284,7 @@ public static partial class SkillScripts
         s.Motion("buff1", 2f);
         yield return W(0.4f);
         s.Sound("WaterShield");
-        var layer = s.OwnLayer;
+        var layer = s.LastingLayer;
         if (layer != null && s.NoChild("Ani_Effect_500_399", layer))
             s.Effect("Ani_Effect_500_399", s.MarkerM("Unit_Position_2") + V(-0.5f * s.Sgn, 4f), V(6f * s.Sgn, 6f), V(0f, 0f), layer);
         s.SkillSideBuff("Blue", 0f);

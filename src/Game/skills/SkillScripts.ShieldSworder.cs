@@ -221,7 +221,7 @@ public static partial class SkillScripts
         yield return W(0.63f);
         if (row.Nano || row.Camera) s.Sound(row.Sound);
         if (row.Camera) s.Camera("Normal");
-        var holder = s.OwnLayer;
+        var holder = s.LastingLayer;
         if (holder != null && s.NoChild(row.Effect, holder))
             s.Effect(row.Effect, s.Marker(s.PlayerSide ? "Unit_Position_2" : "Enemy_Position_2") + s.Vx(row.Dx, row.Dy), row.Scale(s), row.Angle, holder);
         if (!row.Nano && !row.Camera) s.Sound(row.Sound);

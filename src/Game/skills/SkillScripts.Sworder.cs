@@ -676,7 +676,7 @@ public static partial class SkillScripts
         {
             var row = SworderFloors[s.Code];
             s.Sound(row.Effect);
-            var layer = s.OwnLayer;
+            var layer = s.LastingLayer;
             if (layer != null && s.NoChild(row.Effect, layer))
             {
                 var at = s.MarkerM("Unit_Position_2") + s.Vx(row.Offset.X, row.Offset.Y);
@@ -696,7 +696,7 @@ public static partial class SkillScripts
         yield return W(0.4f);
         s.Sound("Sworder_BladeSoul");
         s.Camera("Normal");
-        var layer = s.OwnLayer;
+        var layer = s.LastingLayer;
         if (layer != null && s.NoChild("Ani_Effect_500_416", layer))
             s.Effect("Ani_Effect_500_416", s.MarkerM("Unit_Position_2") + V(0f, 5f), s.Vx(9f, 9f), V(0f, 0f), layer);
         s.SkillSideBuff("Blue", 0f);

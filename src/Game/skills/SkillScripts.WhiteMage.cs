@@ -124,13 +124,13 @@ public static partial class SkillScripts
         yield return W(0.5f);
     }
 
-    /// <summary>The caster's sacrifice: a tenth of its hit points, taken through the hit-point service (no death).</summary>
+    /// <summary>The caster's sacrifice: a tenth of its hit points, whole ones (never its last).</summary>
     public static float Sacrifice(Unit_Cntr u) => MathF.Floor(u.HP * 0.1f);
 
     private static IEnumerable<object?> WhiteSacrificeHeal(SkillScript s)
     {
         float taken = Sacrifice(s.U);
-        if (taken > 0f) s.U.HPChange(-taken, "N", "Y");
+        if (taken > 0f) s.U.GiveUpHP(taken);
         s.Number(taken, "Bleeding");
         yield return W(0f);
         s.Motion("buff2", 1.5f);
@@ -285,7 +285,7 @@ public static partial class SkillScripts
         yield return W(0.63f);
         s.Sound(row.Sound);
         bool player = s.PlayerSide;
-        var holder = s.OwnLayer;
+        var holder = s.LastingLayer;
         if (holder != null && s.NoChild(row.Effect, holder))
             s.Effect(row.Effect, s.Marker(player ? "Unit_Position_2" : "Enemy_Position_2") + (player ? row.Offset : row.OtherOffset),
                 player ? row.Scale : row.OtherScale, V(0f, 0f), holder);

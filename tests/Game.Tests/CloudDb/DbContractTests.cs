@@ -139,6 +139,16 @@ public sealed class DbContractTests
         await Refused(DbErrorKind.Invalid, () => db.TopAsync("Rank_Dungeon_1", "a.b", 5));
         await Refused(DbErrorKind.Invalid, () => db.SetAsync("DailyWork", me, F(("bad name", 1))));
         await Refused(DbErrorKind.Invalid, () => db.SetAsync("DailyWork", me, F(("When", DateTime.Now))));
+        // A name ends where it ends: a trailing newline is no part of it.
+        await Refused(DbErrorKind.Invalid, () => db.GetAsync("Rank_Dungeon_1\n", "x"));
+        await Refused(DbErrorKind.Invalid, () => db.SetAsync("User/" + me + "/PVP\n", "Unit_1", F(("LV", 1))));
+        await Refused(DbErrorKind.Invalid, () => db.SetAsync("DailyWork", me, F(("Gold\n", 1))));
+        await Refused(DbErrorKind.Invalid, () => db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor\n", 5));
+        await Refused(DbErrorKind.Invalid, () => h.Connect().SignInAsync(new DbCredentials(LocalAccount.Create().UserId + "\n", "secret")));
+        // A request without its fields or its credentials is a bad request, not a failure of the store.
+        await Refused(DbErrorKind.Invalid, () => db.SetAsync("DailyWork", me, null!));
+        await Refused(DbErrorKind.Invalid, () => db.UpdateAsync("DailyWork", me, null!));
+        await Refused(DbErrorKind.Invalid, () => h.Connect().SignInAsync(null!));
         // A coupon code is taken as typed, spaces and quotes included.
         Assert.Null(await db.GetAsync("Coupon", "SPRING 2026 '"));
     }

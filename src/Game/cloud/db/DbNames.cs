@@ -4,19 +4,20 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// What a collection path, a document id, a field name and a user id may look like. Both providers
-/// check them before anything reaches the database, and the stored functions check them again.
+/// check them before anything reaches the database, and the stored functions check them again. Every pattern
+/// ends at \z, not $, which would also let a name with a trailing newline through.
 /// </summary>
 public static partial class DbNames
 {
     public const string UserData = "UserData", DailyWork = "DailyWork", Bug = "Bug", Coupon = "Coupon",
         ServerInfo = "ServerInfo", GameInfo = "GameInfo", BlackList = "BlackList";
 
-    [GeneratedRegex("^[A-Za-z0-9_]{1,128}$")] private static partial Regex FieldRx();
+    [GeneratedRegex("^[A-Za-z0-9_]{1,128}\\z")] private static partial Regex FieldRx();
     // User ids hold no capital letter, so a backup id (the user id, "B" and a number) is never another user's id.
-    [GeneratedRegex("^[a-z0-9_-]{1,64}$")] private static partial Regex UserIdRx();
-    [GeneratedRegex("^[A-Za-z0-9_]+$")] private static partial Regex NameRx();
-    [GeneratedRegex("^Rank_Dungeon_[1-5]$")] private static partial Regex RankRx();
-    [GeneratedRegex("^User/([a-z0-9_-]{1,64})/PVP$")] private static partial Regex PvpRx();
+    [GeneratedRegex("^[a-z0-9_-]{1,64}\\z")] private static partial Regex UserIdRx();
+    [GeneratedRegex("^[A-Za-z0-9_]+\\z")] private static partial Regex NameRx();
+    [GeneratedRegex("^Rank_Dungeon_[1-5]\\z")] private static partial Regex RankRx();
+    [GeneratedRegex("^User/([a-z0-9_-]{1,64})/PVP\\z")] private static partial Regex PvpRx();
 
     public static bool IsUserId(string? id) => id != null && UserIdRx().IsMatch(id);
 

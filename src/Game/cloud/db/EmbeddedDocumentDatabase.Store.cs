@@ -30,11 +30,29 @@ public sealed partial class EmbeddedDocumentDatabase
     /// <summary>One immediate transaction: it takes the write lock first, so two writers queue instead of failing.</summary>
     private T Write<T>(Func<SqliteConnection, T> body) => Run(c =>
     {
-        using var tx = c.BeginTransaction(deferred: false);
+        using var tx = Begin(c);
         var result = body(c);
         tx.Commit();
         return result;
     });
+
+    /// <summary>
+    /// Begins the immediate transaction. Under many writers at once SQLite now and then answers the BEGIN itself
+    /// with "SQL logic error" (or busy); nothing has been done yet, so it is asked again a few times.
+    /// </summary>
+    private static SqliteTransaction Begin(SqliteConnection c)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return c.BeginTransaction(deferred: false); }
+            catch (SqliteException e) when (e.SqliteErrorCode is 1 or 5 or 6 && attempt < BeginAttempts)
+            {
+                Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
+            }
+        }
+    }
+
+    private const int BeginAttempts = 8;
 
     private T Guarded<T>(Func<T> body)
     {

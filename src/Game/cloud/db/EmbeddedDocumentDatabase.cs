@@ -53,38 +53,120 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
                 Cache = SqliteCacheMode.Private, DefaultTimeout = 30,
             }.ToString();
         }
-        try { Prepare(); }
-        catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 11 or 26 })
+        string? problem;
+        if (folder != null && Directory.Exists(Path.Combine(folder, FileName))) problem = "it is a folder";
+        else
         {
-            // A file that is not (or no longer) a database is kept aside, never overwritten, and a new one begun.
-            SqliteConnection.ClearAllPools();
-            string file = Path.Combine(folder, FileName), aside = file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            File.Move(file, aside);
-            foreach (var extra in new[] { "-wal", "-shm" })
-                if (File.Exists(file + extra)) File.Move(file + extra, aside + extra);
-            GloamHold.Engine.Log.Warn("the local cloud store could not be read; it is kept as " + Path.GetFileName(aside) + " and a new one begun");
-            Prepare();
+            try { problem = Prepare(); }
+            catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 11 or 26 })
+            {
+                problem = "it is not a database";
+            }
+        }
+        if (problem != null)
+        {
+            // A file that cannot serve is kept aside, never overwritten, and a new one begun: the start goes on.
+            SetFileAside(folder!, problem);
+            problem = Prepare();
+            if (problem != null) throw new DbException(DbErrorKind.Unavailable, "the new local cloud store is unusable: " + problem);
         }
         Admin = new EmbeddedAdmin(this);
     }
 
-    private void Prepare() => Run(c =>
+    private void SetFileAside(string folder, string why)
     {
-        if (_memoryKeeper == null) Exec(c, "PRAGMA journal_mode=WAL;");
-        Exec(c, Schema);
-        return 0;
+        SqliteConnection.ClearAllPools();
+        string file = Path.Combine(folder, FileName), aside = SetAside.Name(file, "broken", _clock());
+        if (Directory.Exists(file)) Directory.Move(file, aside);
+        else File.Move(file, aside);
+        foreach (var extra in new[] { "-wal", "-shm" })
+            if (File.Exists(file + extra)) File.Move(file + extra, aside + extra);
+        GloamHold.Engine.Log.Warn("the local cloud store could not be used (" + why + "); it is kept as " + Path.GetFileName(aside) + " and a new one begun");
+        _notices.Enqueue(new CloudNotice(CloudNotice.StoreSetAside, Path.GetFileName(aside)));
+    }
+
+    /// <summary>
+    /// Opens the store and makes its tables; answers why the file cannot serve (damaged pages, tables of another
+    /// layout), or null. Rows whose fields are not a JSON object are moved to the "damaged_docs" table.
+    /// </summary>
+    private string? Prepare() => Run(c =>
+    {
+        if (_memoryKeeper == null)
+        {
+            Exec(c, "PRAGMA journal_mode=WAL;");
+            using var check = Cmd(c, "PRAGMA quick_check(1);");
+            if (check.ExecuteScalar() as string != "ok") return "its pages are damaged";
+        }
+        if (LayoutProblem(c) is { } layout) return layout;
+        Exec(c, Tables);
+        int moved = SetDamagedRowsAside(c);
+        if (moved > 0)
+        {
+            GloamHold.Engine.Log.Warn($"the local cloud store held {moved} unreadable document(s); they are kept in its damaged_docs table");
+            _notices.Enqueue(new CloudNotice(CloudNotice.DocumentsSetAside, moved.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        Exec(c, Indexes);
+        return (string?)null;
     });
 
-    private const string Schema = """
+    private static readonly (string Table, string[] Columns)[] Layout =
+    [
+        ("docs", ["collection", "id", "fields", "owner", "created_at", "updated_at"]),
+        ("accounts", ["user_id", "secret_hash", "rank_id", "created_at"]),
+        ("redemptions", ["user_id", "code", "redeemed_at"]),
+        ("damaged_docs", ["collection", "id", "fields", "set_aside_at"]),
+    ];
+
+    /// <summary>Why a table the store uses has another layout (another program's file, say), or null.</summary>
+    private static string? LayoutProblem(SqliteConnection c)
+    {
+        foreach (var (table, columns) in Layout)
+        {
+            using var q = Cmd(c, "SELECT name FROM pragma_table_info(@t)", ("@t", table));
+            var have = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            using (var r = q.ExecuteReader())
+                while (r.Read()) have.Add(r.GetString(0));
+            if (have.Count > 0 && !columns.All(have.Contains)) return "its table " + table + " has another layout";
+        }
+        return null;
+    }
+
+    /// <summary>Moves the rows whose fields are not a JSON object (no reader could take them) to "damaged_docs".</summary>
+    private int SetDamagedRowsAside(SqliteConnection c)
+    {
+        // CASE, not AND: json_type fails on text that is not JSON, and only CASE is sure to skip it.
+        const string Bad = "NOT CASE WHEN json_valid(fields) THEN json_type(fields) = 'object' ELSE 0 END";
+        using var tx = c.BeginTransaction(deferred: false);
+        using (var keep = Cmd(c, $"INSERT OR REPLACE INTO damaged_docs (collection, id, fields, set_aside_at) SELECT collection, id, fields, @t FROM docs WHERE {Bad}", ("@t", Now())))
+            keep.ExecuteNonQuery();
+        using var del = Cmd(c, $"DELETE FROM docs WHERE {Bad}");
+        int n = del.ExecuteNonQuery();
+        tx.Commit();
+        return n;
+    }
+
+    private const string Tables = """
         CREATE TABLE IF NOT EXISTS docs (collection TEXT NOT NULL, id TEXT NOT NULL, fields TEXT NOT NULL, owner TEXT,
             created_at TEXT NOT NULL, updated_at TEXT NOT NULL, PRIMARY KEY (collection, id)) WITHOUT ROWID;
-        CREATE INDEX IF NOT EXISTS docs_rank_floor ON docs (collection, json_extract(fields, '$.Dungeon_MaxFloor') DESC, id);
-        CREATE INDEX IF NOT EXISTS docs_firebase_id ON docs (collection, json_extract(fields, '$.FIREBASE_ID'));
         CREATE TABLE IF NOT EXISTS accounts (user_id TEXT PRIMARY KEY, secret_hash BLOB NOT NULL, rank_id TEXT NOT NULL UNIQUE,
             created_at TEXT NOT NULL) WITHOUT ROWID;
         CREATE TABLE IF NOT EXISTS redemptions (user_id TEXT NOT NULL, code TEXT NOT NULL, redeemed_at TEXT NOT NULL,
             PRIMARY KEY (user_id, code)) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS damaged_docs (collection TEXT NOT NULL, id TEXT NOT NULL, fields TEXT, set_aside_at TEXT NOT NULL,
+            PRIMARY KEY (collection, id, set_aside_at)) WITHOUT ROWID;
         """;
+
+    private const string Indexes = """
+        CREATE INDEX IF NOT EXISTS docs_rank_floor ON docs (collection, json_extract(fields, '$.Dungeon_MaxFloor') DESC, id);
+        CREATE INDEX IF NOT EXISTS docs_firebase_id ON docs (collection, json_extract(fields, '$.FIREBASE_ID'));
+        """;
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<CloudNotice> _notices = new();
+
+    /// <summary>The next thing this store did on its own that the player should hear about (a damaged file set aside), or null.</summary>
+    public CloudNotice? TakeNotice() => _notices.TryDequeue(out var n) ? n : null;
+
+    internal void Notify(CloudNotice notice) => _notices.Enqueue(notice);
 
     /// <summary>Another player's connection on this same store (its own sign-in, the same documents).</summary>
     private EmbeddedDocumentDatabase(EmbeddedDocumentDatabase store)
@@ -118,7 +200,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
 
     public Task<DbAccount> SignInAsync(DbCredentials credentials, CancellationToken ct = default) => Async(() =>
     {
-        if (!DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
             throw new DbException(DbErrorKind.Invalid, "bad credentials");
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(credentials.Secret));
         var account = Write(c =>
@@ -230,6 +312,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     {
         DbNames.CheckCollection(collection);
         DbNames.CheckId(id);
+        if (op != DbRules.Op.Delete && fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
         string now = Now();
         var incoming = fields == null ? null : DbJson.Encode(fields, op == DbRules.Op.Update, now);
         return Write(c =>

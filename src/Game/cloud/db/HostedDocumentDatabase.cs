@@ -31,7 +31,7 @@ public sealed class HostedDocumentDatabase : IDocumentDatabase
 
     public async Task<DbAccount> SignInAsync(DbCredentials credentials, CancellationToken ct = default)
     {
-        if (!DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
             throw new DbException(DbErrorKind.Invalid, "bad credentials");
         string rankId = (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
         _credentials = credentials;
@@ -104,6 +104,7 @@ public sealed class HostedDocumentDatabase : IDocumentDatabase
         var me = Me;
         DbNames.CheckCollection(collection);
         DbNames.CheckId(id);
+        if (op != "delete" && fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
         string? json = fields == null ? null : DbJson.Encode(fields, op == "update", null).ToJsonString();
         await Scalar("SELECT gloam.game_write($1, $2, $3, $4, $5, $6)", ct, me.UserId, me.Secret, collection, id, op,
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)json ?? DBNull.Value });

@@ -39,7 +39,7 @@ public static class LocalAccount
             {
                 Log.Warn("cloud account file unreadable: " + e.GetType().Name);
             }
-            try { File.Move(path, path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss"), true); }
+            try { File.Move(path, SetAside.Name(path, "broken", DateTime.UtcNow)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be moved aside"); }
         }
         var made = Create(userId);
@@ -59,7 +59,7 @@ public static class LocalAccount
         if (File.Exists(path))
         {
             if (LoadOrCreate(folder) == credentials) return;
-            try { File.Move(path, path + ".replaced-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss"), true); }
+            try { File.Move(path, SetAside.Name(path, "replaced", DateTime.UtcNow)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be kept aside"); }
         }
         Save(folder, credentials);

@@ -17,6 +17,7 @@ public partial class FIRESTORE
             case "ServerInfo":
                 CloudDb.Run(this, d => d.GetAllAsync("ServerInfo"), a =>
                 {
+                    ServerReadProblem = a.Ok ? null : a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
                     if (a.Ok) SS_ServerInfo = a.Value;
                     else Log.Warn("server information not read: " + a.Describe());
                 });
@@ -24,6 +25,7 @@ public partial class FIRESTORE
             case "GameInfo":
                 CloudDb.Run(this, d => d.GetAllAsync("GameInfo"), a =>
                 {
+                    ServerReadProblem = a.Ok ? null : a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
                     if (!a.Ok) { Log.Warn("tuning values not read: " + a.Describe()); return; }
                     SS_GameInfo = a.Value;
                     TuningValues.Copy(a.Value!);
@@ -68,6 +70,12 @@ public partial class FIRESTORE
                 break;
         }
     }
+
+    /// <summary>
+    /// The text key of why the last read of the server information or the tuning values failed, or null: the
+    /// title says it in place of "connecting", so a cloud that keeps failing is never a silent wait.
+    /// </summary>
+    public string? ServerReadProblem { get; private set; }
 
     private static int? RankDungeonOf(string type) =>
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5

@@ -1,0 +1,115 @@
+namespace GloamHold.Engine;
+
+/// <summary>
+/// Marks a popup, notice, question or screen as a layer over the game. Of the shown layers, the one
+/// drawn on top is the top layer: it takes every tap over the whole window (a tap that lands on none
+/// of its own controls reaches its own graphic, so nothing under it reacts), the back key asks it
+/// first (<see cref="onBack"/>), and the top layer that <see cref="dims"/> has a shade drawn under it
+/// over the whole window. A layer that <see cref="holdsTaps"/> stands for a short block (a fade, a
+/// scene starting): a tap on it is kept and acted on when no holding layer is on top any more.
+/// </summary>
+public class ModalLayer : Behaviour
+{
+    /// <summary>Draws a shade over everything under the layer, when it is the top layer that dims.</summary>
+    public bool dims = true;
+
+    /// <summary>Taps that reach the layer are kept until it goes, then acted on where they landed.</summary>
+    public bool holdsTaps;
+
+    /// <summary>What the back key does while this is the top layer that answers it; null leaves the key to
+    /// the layers under it and then to the scene.</summary>
+    public Action? onBack;
+
+    /// <summary>The colour of the shade under the top dimming layer.</summary>
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+
+    private static readonly List<ModalLayer> Enabled = new();
+
+    static ModalLayer() => GameLoop.Resetting += Enabled.Clear;
+
+    protected override void OnEnable()
+    {
+        if (!Enabled.Contains(this)) Enabled.Add(this);
+    }
+
+    protected override void OnDisable() => Enabled.Remove(this);
+
+    protected override void OnDestroy() => Enabled.Remove(this);
+
+    /// <summary>True while the layer is on screen.</summary>
+    public bool Showing => enabled && IsAlive && gameObject.activeInHierarchy;
+
+    /// <summary>The shown layers, the one drawn on top last.</summary>
+    public static List<ModalLayer> Shown()
+    {
+        var list = new List<ModalLayer>();
+        foreach (var l in Enabled)
+            if (l.Showing) list.Add(l);
+        if (list.Count < 2) return list;
+        var canvases = Widgets.CanvasesInDrawOrder();
+        var keyed = list.Select((l, i) => (l, i)).ToList();
+        keyed.Sort((a, b) =>
+        {
+            int c = Widgets.CompareDrawOrder(a.l.transform, b.l.transform, canvases);
+            return c != 0 ? c : a.i.CompareTo(b.i);
+        });
+        return keyed.Select(k => k.l).ToList();
+    }
+
+    /// <summary>The layer drawn on top of all shown layers, or null.</summary>
+    public static ModalLayer? Top
+    {
+        get
+        {
+            ModalLayer? only = null;
+            int n = 0;
+            foreach (var l in Enabled)
+                if (l.Showing) { only = l; n++; }
+            if (n < 2) return only;
+            var shown = Shown();
+            return shown[^1];
+        }
+    }
+
+    /// <summary>The top-most shown layer that dims, under which the shade is drawn, or null.</summary>
+    public static ModalLayer? TopDimming
+    {
+        get
+        {
+            bool any = false;
+            foreach (var l in Enabled)
+                if (l.Showing && l.dims) { any = true; break; }
+            if (!any) return null;
+            var shown = Shown();
+            for (int i = shown.Count - 1; i >= 0; i--)
+                if (shown[i].dims) return shown[i];
+            return null;
+        }
+    }
+
+    /// <summary>Makes the layer on <paramref name="o"/> hold the clicks that reach it (or stop holding them):
+    /// for a moment its owner refuses input, such as a bar that must run to its end.</summary>
+    public static void Hold(GameObject? o, bool on)
+    {
+        if (o == null || !o.IsAlive) return;
+        var l = o.GetComponent<ModalLayer>() ?? o.AddComponent<ModalLayer>();
+        l.holdsTaps = on;
+    }
+
+    /// <summary>True while the top layer holds taps back (a short block).</summary>
+    public static bool Holding => Top is { holdsTaps: true };
+
+    /// <summary>Asks the shown layers for the back key, top first; false when none answers it.</summary>
+    public static bool Back()
+    {
+        var shown = Shown();
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var l = shown[i];
+            if (l.onBack == null) continue;
+            l.onBack();
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,157 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The layers over the game. Every popup, notice, tip, question and screen of the scene is a
+/// <see cref="ModalLayer"/>: the one drawn on top takes the clicks, has the shade under it and is the
+/// one the back key closes, through its owner's own close operation. Tips, notices and the dialogue
+/// lines wait in turn while another layer shows instead of being drawn over it.
+/// </summary>
+public partial class System_Manager_Cntr
+{
+    /// <summary>What opens when the layers in its way have gone, in the order it was asked for.</summary>
+    private readonly Queue<(Action open, bool overMessages)> _waiting = new();
+
+    private bool _runningWaiting;
+
+    /// <summary>Openings waiting for the layers over the game to close.</summary>
+    public int WaitingLayers => _waiting.Count;
+
+    /// <summary>
+    /// The layers of the scene, each with what the back key does on it: the system popups, then the
+    /// screens the back key closes (one place; the objects are looked up when the scene starts).
+    /// </summary>
+    private IEnumerable<(GameObject? layer, Action close)> LayerTable()
+    {
+        yield return (Popup_Message, CloseSystemMessage);
+        yield return (Popup_Img_Message, CloseSystemImgMessage);
+        yield return (Popup_Title, CloseSystemTitleMessage);
+        yield return (Popup_Tip, CloseTipScreen);
+        yield return (Popup_Notice, CloseSystemNoice);
+        yield return (Popup_Confirm, () => ConfirmPopupConfirm("N"));
+        yield return (Popup_Img_Confirm, () => ConfirmPopupImgConfirm("N"));
+        yield return (Popup_Input, () => ConfirmPopupInput("N"));
+        yield return (Popup_WordDesc, CloseWordDesc);
+        var o = OMC;
+        if (o != null)
+        {
+            yield return (o.Screen_Option, o.CloseOptionScreen);
+            yield return (Child(o.Screen_Option, "Popup_Lang"), () => { if (MMC != null) MMC.CloseLangSelect(); else o.CloseLangSelect(); });
+        }
+        if (BMC != null) yield return (BMC.Screen_SkillInfo, BMC.CloseSkillDescScreen);
+        var m = MMC;
+        if (m != null)
+        {
+            // The passive panel beside the collection book's picture closes with the picture.
+            yield return (m.Screen_Passive, () =>
+            {
+                if (Shows(Child(m.Screen_ListBook, "CharacterIllust"))) m.CloseIllustInListBook();
+                m.ClosePassiveScreen();
+            });
+            yield return (m.Screen_Pet, m.ClosePetScreen);
+            yield return (m.Window_SkinType, m.CloseSkinTypeWindow);
+            // The part window left open under a part's page goes first, as its own back row says.
+            yield return (m.Screen_Skin, () => { if (Shows(m.Window_SkinType)) m.CloseSkinTypeWindow(); else m.CloseSkinScreen(); });
+            yield return (m.Screen_Detail, m.CloseUnitDetailScreen);
+            yield return (Child(m.Screen_Weapon, "Inven/Window_WeaponType"), m.CloseWeaponType);
+            yield return (Child(m.Screen_Weapon, "Inven/Popup_Sort"), m.CloseSortType);
+            yield return (m.Screen_SetInfo, m.CloseSetInfo);
+            yield return (Child(m.Screen_Weapon, "WeaponUpgrade"), m.CloseWeaponUpgrade);
+            yield return (m.Screen_Weapon, m.CloseWeaponScreen);
+            yield return (Child(m.Screen_Skill, "Popup_SkillUpgrade"), m.CloseSkillUpgrade);
+            yield return (m.Screen_Skill, m.CloseSkillScreen);
+            // Backing out of the number-change mode comes before leaving the roster.
+            yield return (m.Screen_Unit, () => { if (m.UnitNoChange_YN == "Y") m.UnitNoChange_Cancel(); else m.CloseUnitScreen(); });
+            yield return (Child(m.Screen_ArtifactInven, "Window_ArtiType"), m.CloseArtiType);
+            yield return (Child(m.Screen_ArtifactInven, "Window_ArtiSortType"), m.CloseArtiSortType);
+            yield return (m.Screen_ArtifactInven, m.CloseArtifactScreen);
+            yield return (m.Screen_Position, m.ClosePositionScreen);
+            yield return (m.Screen_Illust, m.CloseFullIllust);
+            yield return (Child(m.Screen_ListBook, "CharacterIllust"), () => { m.CloseIllustInListBook(); m.ClosePassiveScreen(); });
+            yield return (m.Screen_ListBook, m.CloseListBook);
+            yield return (m.Screen_Tip, m.CloseTipScreen);
+            yield return (Child(m.Screen_TempInven, "TempWeaponInfo"), m.CloseTempWeaponInfo);
+            yield return (m.Screen_TempInven, m.CloseTempInven);
+            // The reward detail of the dungeon screen answers no; elsewhere the screens under it decide.
+            yield return (m.Screen_ItemInfo, () => { if (Shows(m.Screen_Dungeon)) m.ConfirmRewardArmor("N"); else OnBackKeyList(); });
+            yield return (m.Screen_Dungeon, m.CloseDungeonScreen);
+        }
+        var fs = FIRESTORE;
+        if (fs != null && Scene == "Home")
+        {
+            yield return (fs.Screen_ItemInfo, fs.CloseRankTeamWeaponDetail);
+            yield return (fs.Screen_WeaponView, fs.CloseRankTeamWeaponView);
+            yield return (fs.Screen_TeamView, fs.CloseRankTeamView);
+            yield return (fs.Screen_Rank, fs.CloseRankScreen);
+        }
+        var shop = SHMC;
+        if (shop != null)
+        {
+            yield return (shop.Screen_Illust, shop.CloseRevealScreen);
+            yield return (shop.Screen_Shop, shop.CloseShopScreen);
+        }
+    }
+
+    /// <summary>Puts a layer on each popup and screen of the table, and the hold on the touch catcher.</summary>
+    private void WireLayers()
+    {
+        foreach (var (layer, close) in LayerTable())
+        {
+            if (layer == null || !layer.IsAlive) continue;
+            var l = layer.GetComponent<ModalLayer>() ?? layer.AddComponent<ModalLayer>();
+            l.onBack = close;
+            l.dims = !CoversWindow(layer);
+        }
+        if (Black != null) (Black.GetComponent<ModalLayer>() ?? Black.AddComponent<ModalLayer>()).dims = false;
+        BC?.SyncLayer();
+    }
+
+    /// <summary>True for a screen whose own picture already covers the whole window (it needs no shade).</summary>
+    private static bool CoversWindow(GameObject layer)
+    {
+        var g = layer.GetComponent<Graphic>();
+        if (g == null || !g.enabled || g.color.a < 0.5f) return false;
+        var r = Widgets.RectOf(layer.transform);
+        return r.width >= Canvas.ReferenceResolution.X - 1f && r.height >= Canvas.ReferenceResolution.Y - 1f;
+    }
+
+    /// <summary>
+    /// True when <paramref name="open"/> must wait: another layer (other than a short hold) shows, or
+    /// others wait before it; it then opens, in turn, once they have gone.
+    /// </summary>
+    internal bool WaitForLayers(Action open) => WaitForLayers(open, false);
+
+    /// <summary>As <see cref="WaitForLayers(Action)"/>; a notice replaces the messages (and their catcher)
+    /// instead of waiting for them.</summary>
+    internal bool WaitForLayers(Action open, bool replacesMessages)
+    {
+        if (_runningWaiting) return false;
+        if (_waiting.Count == 0 && !LayerInTheWay(replacesMessages)) return false;
+        _waiting.Enqueue((open, replacesMessages));
+        return true;
+    }
+
+    private bool LayerInTheWay(bool overMessages = false)
+    {
+        foreach (var l in ModalLayer.Shown())
+        {
+            if (l.holdsTaps) continue;
+            var o = l.gameObject;
+            if (overMessages && (o == Popup_Message || o == Popup_Img_Message || o == Popup_Title || o == Black)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Opens the next waiting layer once nothing is in its way.</summary>
+    private void OpenWaitingLayer()
+    {
+        if (_waiting.Count == 0 || LayerInTheWay(_waiting.Peek().overMessages)) return;
+        var (open, _) = _waiting.Dequeue();
+        _runningWaiting = true;
+        try { open(); }
+        catch (Exception e) { Log.Error("waiting layer failed: " + e); }
+        finally { _runningWaiting = false; }
+    }
+}

@@ -1,0 +1,255 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.Run;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// The layers over the game as a player meets them: the layer on top takes the clicks and the back key,
+/// tips and lines wait for what is on screen instead of being drawn over it, and two clicks made one
+/// frame after the other both act.
+/// </summary>
+[Collection("Global")]
+public class LayerStackTests
+{
+    private const string Tip = "Canvas_System/Popup_Tip";
+
+    private static bool Shows(string path) => ShellWorld.Shows(path);
+
+    private static HomeWorld HomeWithTip(int tip) => new(() =>
+    {
+        Prefs.SetString("DoingDungeon_YN", "N");
+        Prefs.SetInt("Tuto_Home_No", tip);
+    });
+
+    [Fact]
+    public void TheFormationTipAtHomeTakesEveryClickAndTheChatWaitsForIt()
+    {
+        using var h = HomeWithTip(2);
+        h.Host.Advance(2.5);
+        Assert.True(Shows(Tip));
+        Assert.Equal(ShellWorld.T("System_Manager_61"), ShellWorld.TextOf(Tip + "/Txt_Title"));
+        // The costume button lies under the tip: the click opens nothing.
+        Assert.False(h.Host.Tap("Canvas_Main/Screen_Main/Btn_Skin"));
+        h.Host.Frame();
+        Assert.False(Shows("Canvas_Unit/Screen_Unit/Window_SkinType"));
+        Assert.False(Shows("Canvas_Chat/Screen_Chat"));
+        // Escape closes the tip, not the game; the greeting follows.
+        h.Host.PressBack();
+        Assert.False(Shows(Tip));
+        Assert.False(Shows("Canvas_System/Popup_Confirm"));
+        Assert.True(h.Host.RunUntil(() => h.SMC.BC!.TouchStatus == "Chat", 3));
+    }
+
+    [Fact]
+    public void TheBehaviourPointsTipInBattleKeepsThePortraitsStill()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        w.Enter();
+        Prefs.SetInt("Tuto_Battle_No", 1);
+        RunScenarioTests.MonsterAndPortal(w);
+        w.Walk(0, 2);
+        RunScenarioTests.TapThrough(w);
+        Assert.True(Shows(Tip));
+        Assert.Equal(RunWorld.T("System_Manager_91"), ShellWorld.TextOf(Tip + "/Txt_Title"));
+        string portrait = "Canvas_UnitSkill/Screen_UnitSkill/Portrait/Portrait_1/Img_Unit";
+        int before = w.Battle.SkillMenuUnitNo;
+        Assert.False(w.Host.Tap(portrait));
+        Assert.Equal(before, w.Battle.SkillMenuUnitNo);
+        Assert.True(w.Host.Tap(Tip + "/Btn_Close"));
+        Assert.True(w.Host.Tap(portrait));
+        Assert.Equal(Prefs.GetInt("Position_1_UnitNo", 0), w.Battle.SkillMenuUnitNo);
+    }
+
+    [Fact]
+    public void TheFirstLineOfARunWaitsForTheWalkingTip()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        Prefs.SetInt("Tuto_Dungeon_No", 0);
+        w.Host.LoadScene("Stage");
+        w.Host.Advance(3.5);
+        Assert.True(Shows(Tip));
+        Assert.False(Shows("Canvas_Chat/Screen_Chat"));
+        Assert.NotEqual("End", w.Chat.ChatStatus);
+        Assert.True(w.Host.Tap(Tip + "/Btn_Close"));
+        Assert.True(w.Host.RunUntil(() => Shows("Canvas_Chat/Screen_Chat"), 2));
+        Assert.False(Shows(Tip));
+    }
+
+    [Fact]
+    public void ATipAndANoticeWaitForTheMessageOrQuestionOnScreen()
+    {
+        using var h = new HomeWorld();
+        h.PastOpening();
+        // A reward message first: the floor's tip waits for it and opens once it is tapped away.
+        h.SMC.OpenSystemMessage("New depth reached", "N", "N", 0f, "");
+        h.SMC.OpenTipScreen("Dungeon");
+        h.Host.Frame();
+        Assert.False(Shows(Tip));
+        Assert.Equal(1, h.SMC.WaitingLayers);
+        h.Host.TapAt(0f, 0f);
+        h.Host.Frame();
+        Assert.False(Shows("Canvas_System/Popup_Message"));
+        Assert.True(Shows(Tip));
+        // A notice waits for the tip; a question asked over the tip is drawn over it.
+        h.SMC.OpenSystemNotice("News", "Today");
+        h.Host.Frame();
+        Assert.False(Shows("Canvas_System/Popup_Notice"));
+        h.SMC.OpenConfirm("Review", "?", "N");
+        Assert.Same(ShellWorld.At("Canvas_System/Popup_Confirm").GetComponent<ModalLayer>(), ModalLayer.Top);
+        h.Host.PressBack();
+        h.Host.PressBack();
+        h.Host.Frame();
+        Assert.True(Shows("Canvas_System/Popup_Notice"));
+        Assert.Equal("Today", ShellWorld.TextOf("Canvas_System/Popup_Notice/Txt_Desc"));
+        // A notice replaces messages rather than waiting for them.
+        h.SMC.CloseSystemNoice();
+        h.SMC.OpenSystemMessage("Hello", "N", "N", 0f, "");
+        h.SMC.OpenSystemNotice("News", "Now");
+        Assert.True(Shows("Canvas_System/Popup_Notice"));
+        Assert.False(Shows("Canvas_System/Popup_Message"));
+    }
+
+    public static TheoryData<string, string[], string[]> EscapeOrders() => new()
+    {
+        // What is opened, then what each press of Escape leaves showing (the last press asks to quit).
+        { "party, passive", new[] { "Canvas_Position/Screen_Position" }, new[] { "Canvas_Passive/Screen_Passive", "Canvas_Position/Screen_Position" } },
+        { "roster, part window", new[] { "Canvas_Unit/Screen_Unit" }, new[] { "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, type window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Window_WeaponType", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, sort", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Popup_Sort", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+    };
+
+    private static void Open(Menu_Manager_Cntr m, string what)
+    {
+        switch (what)
+        {
+            case "party, passive": m.OpenPositionScreen(); m.OpenPassiveScreenFromPositionScreen(1); break;
+            case "roster, part window": m.clickMenuObject("UnitManage"); m.OpenSkinTypeWindow(); break;
+            case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
+            case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EscapeOrders))]
+    public void EscapeClosesTheLayerOnTopFirst(string what, string[] stays, string[] closes)
+    {
+        using var h = new HomeWorld(() => Prefs.SetInt("Position_1_UnitNo", 1));
+        h.PastOpening();
+        Open(h.MMC, what);
+        foreach (var p in closes) Assert.True(Shows(p), p + " is not open; " + HomeWorld.Message);
+        for (int i = 0; i < closes.Length; i++)
+        {
+            h.Host.PressBack();
+            h.Host.Frame();
+            Assert.False(Shows(closes[i]), "Escape " + (i + 1) + " left " + closes[i]);
+            for (int j = i + 1; j < closes.Length; j++) Assert.True(Shows(closes[j]), "Escape " + (i + 1) + " closed " + closes[j]);
+            Assert.False(Shows("Canvas_System/Popup_Confirm"));
+        }
+        Assert.All(stays, p => Assert.False(Shows(p)));
+        h.Host.PressBack();
+        Assert.True(Shows("Canvas_System/Popup_Confirm"));
+        Assert.Equal("ExitGameByESC", h.SMC.ConfirmPopupType);
+    }
+
+    [Fact]
+    public void AQuestionShadesTheWholeWindowAndTheQuitQuestionOverTheOptionsHasAnEdge()
+    {
+        using var h = new HomeWorld();
+        h.PastOpening();
+        h.Tap("Canvas_Main/Btn_Option");
+        h.Tap("Canvas_Option/Screen_Option/Btn_Exit");
+        Assert.True(Shows("Canvas_System/Popup_Confirm"));
+        var screen = DrawList.Build().screen;
+        var panel = ShellWorld.At("Canvas_System/Popup_Confirm").GetComponent<Image>()!;
+        int at = screen.commands.FindIndex(c => ReferenceEquals(c.source, panel));
+        Assert.Equal(ModalLayer.Shade, screen.commands[at - 1].color);
+        Assert.Single(screen.commands, c => c.color == ModalLayer.Shade);
+        Assert.True(Shows("Canvas_System/Popup_Confirm/Border/Top"));
+        // The options' own buttons lie under the question.
+        Assert.False(h.Host.Tap("Canvas_Option/Screen_Option/Btn_Close"));
+        Assert.True(Shows("Canvas_Option/Screen_Option"));
+        h.Host.PressBack();
+        Assert.False(Shows("Canvas_System/Popup_Confirm"));
+        Assert.True(Shows("Canvas_Option/Screen_Option"));
+    }
+
+    /// <summary>Two clicks, one frame after the other, each on the widget it names.</summary>
+    private static void TwoClicks(HeadlessHost host, string first, string second)
+    {
+        Assert.True(host.Tap(first), "the first click missed " + first);
+        Assert.True(host.Tap(second), "the second click missed " + second);
+    }
+
+    [Fact]
+    public void TwoClicksRightAfterTheRankingsOrTheLanguageListBothAct()
+    {
+        using var h = new HomeWorld(() => Prefs.SetString("Team_Name", "Lanterns"));
+        h.PastOpening();
+        h.Host.Tap("Canvas_Main/Screen_Main/Btn_Rank");
+        h.Host.Frame();
+        Assert.True(Shows("Canvas_Rank/Screen_Rank"));
+        TwoClicks(h.Host, "Canvas_Rank/Screen_Rank/Btn_Close", "Canvas_Main/Btn_Option");
+        Assert.False(Shows("Canvas_Rank/Screen_Rank"));
+        Assert.True(Shows("Canvas_Option/Screen_Option"));
+        TwoClicks(h.Host, "Canvas_Option/Screen_Option/Btn_Lang", "Canvas_Option/Screen_Option/Popup_Lang/Btn_Lang_JP");
+        Assert.Equal("JP", Prefs.GetString("Lang", ""));
+    }
+
+    [Fact]
+    public void ClicksOnCloseWhileTheUpgradeBarRunsActWhenItEnds()
+    {
+        using var e = new EquipmentWorld();
+        e.MMC.Screen_Weapon!.SetActive(false);
+        e.MMC.clickMenuObject("UnitManage");
+        e.MMC.OpenWeaponScreen(0);
+        e.Put("Inven_Sword_1", "Sword_5", grade: 3, value: 50f, price: 100);
+        Prefs.SetInt("Gold", 5000);
+        Prefs.SetInt("Upgrade_Rock_Grade_3_Count", 2);
+        e.MMC.OpenWeaponUpgrade();
+        const string close = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Close";
+        Assert.True(e.Host.Tap("Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Upgrade"));
+        Assert.Equal("Y", e.MMC.WeaponUpgrading_YN);
+        // Two clicks on Close while the bar runs: kept, not dropped.
+        e.Host.Tap(close);
+        e.Host.Tap(close);
+        Assert.True(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
+        Assert.Equal(2, Input.KeptTaps);
+        e.Host.Advance(2.2);
+        // The first closes "The upgrade succeeded!", the second the window.
+        Assert.False(Shows("Canvas_System/Popup_Message"));
+        Assert.False(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
+        Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
+    }
+
+    [Fact]
+    public void TwoClicksAfterBuyingAHatCloseTheMessageAndWearIt()
+    {
+        using var w = new CostumeWorld(() => { Prefs.SetString("Unit_1_Class", "Sworder"); Prefs.SetInt("Diamond", 300); });
+        var mmc = w.MMC;
+        mmc.ClickSkinType("Hat");
+        mmc.PreviewPart("Hat", "Next");
+        mmc.PurchasePart_Step_1("Hat", "Diamond");
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.True(Shows("Canvas_System/Popup_Message"));
+        Assert.True(w.Host.Tap("Canvas_System/Black"));
+        Assert.True(w.Host.Tap(CostumeScreenTests.Skin + "/Btn_Equip"));
+        Assert.Equal(1, Prefs.GetInt("Unit_1_HatNo", 0));
+    }
+
+    [Fact]
+    public void TwoClicksAfterARefillMessageCloseItAndWalk()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        w.Enter();
+        RunScenarioTests.MonsterAndPortal(w);
+        var at = Camera.main!.WorldToScreenPoint(w.Stage.Tile!.transform.Find("0_2")!.position);
+        w.SMC.OpenSystemMessage(RunWorld.T("Stage_Manager_72_2"), "N", "N", 0f, "");
+        Assert.True(w.Host.TapAt(at.X, at.Y));
+        Assert.False(w.MessageShown);
+        Assert.True(w.Host.TapAt(at.X, at.Y));
+        Assert.Equal("0_2", w.Stage.Selected_Tile_No);
+    }
+}
