@@ -183,6 +183,8 @@ public static class BattleStage
         Btn("Btn_SkillDesc", panel, 570f, 22f, 80f, 40f, "?", bmc.OpenSkillDescScreen);
         Btn("Btn_SkillCancel", panel, 570f, -26f, 80f, 40f, "X", bmc.TargetMarkOff).gameObject.SetActive(false);
         Btn("Btn_UseSkill", panel, 620f, 60f, 40f, 30f, "", () => { }).gameObject.SetActive(false);
+        var passive = Btn("Btn_Passive", panel, -160f, -26f, 100f, 40f, "", () => bmc.MMC?.OpenPassiveScreenFromUnitSkillScreen());
+        SceneKit.Term(Label("Txt", passive.gameObject, 0f, 0f, 100f, 40f, 16, Color.white), "Home_Btn_Passive");
     }
 
     /// <summary>The skill description screen, hidden; it pauses a running battle while shown.</summary>

@@ -153,7 +153,7 @@ public partial class Team_Manager_Cntr : Behaviour
         if (BMC == null || p < 0 || p > 2) return;
         uc.Position = Places[p];
         BMC.SetLineUnit(0, Places[p], uc);
-        RunParty.FillRoleSlots(BMC, uc);
+        BMC.FillRoleSlots(uc);
         uc.transform.position = PointOf("Unit_Position_" + Num.I(p + 1));
     }
 
@@ -191,11 +191,7 @@ public partial class Team_Manager_Cntr : Behaviour
         if (Prefs.HasKey("StageData_DollPosition") && RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", "")) is { } at)
         {
             (row, column) = at;
-            if (STMC != null)
-            {
-                STMC.Doll_Position_Y = row;
-                STMC.Doll_Position_X = column;
-            }
+            STMC?.PlaceDoll(row, column);
         }
         Unit_Doll = GameObject.Instantiate("Prefab/MapUnit/MapUnit") ?? new GameObject("Unit_Doll");
         Unit_Doll.name = "Unit_Doll";
@@ -251,7 +247,7 @@ public partial class Team_Manager_Cntr : Behaviour
     }
 }
 
-/// <summary>The party's slots in the battle manager and the map doll's unit.</summary>
+/// <summary>The map doll's unit and figure size.</summary>
 public static class RunParty
 {
     /// <summary>The doll's figure size on the floor (floor units per figure unit).</summary>
@@ -263,13 +259,5 @@ public static class RunParty
         int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt("MainUnit_PositionNo", 0)) + "_UnitNo", 0);
         for (int k = 1; k <= 3 && n <= 0; k++) n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
         return Math.Max(n, 0);
-    }
-
-    /// <summary>Fills the role slots named by the unit's own role flags.</summary>
-    public static void FillRoleSlots(Battle_Manager_Cntr bmc, Unit_Cntr uc)
-    {
-        if (uc.Leader_YN == "Y") { bmc.Team_Leader = uc.gameObject; bmc.UC_Team_Leader = uc; }
-        if (uc.Tanker_YN == "Y") { bmc.Team_Tanker = uc.gameObject; bmc.UC_Team_Tanker = uc; }
-        if (uc.Dealer_YN == "Y") { bmc.Team_Dealer = uc.gameObject; bmc.UC_Team_Dealer = uc; }
     }
 }
