@@ -234,6 +234,68 @@ public class SequenceTests : IDisposable
 }
 
 [Collection("Global")]
+public class StartOrderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private static readonly List<string> Order = new();
+
+    private sealed class Starter : Behaviour
+    {
+        public GameObject? ShowsOnStart;
+        protected override void Start()
+        {
+            Order.Add(gameObject.name);
+            ShowsOnStart?.SetActive(true);
+        }
+    }
+
+    private static Starter Make(string name, bool shown)
+    {
+        var go = new GameObject(name);
+        go.SetActive(shown);
+        return go.AddComponent<Starter>();
+    }
+
+    [Fact]
+    public void HiddenBehavioursWaitAndStartInTheOrderTheyWereAdded()
+    {
+        Order.Clear();
+        var a = Make("a", false);
+        var b = Make("b", true);
+        var c = Make("c", false);
+        var d = Make("d", true);
+        // Shown by an earlier one's Start in the same pass: it starts in that pass, in its place.
+        b.ShowsOnStart = c.gameObject;
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d" }, Order);
+        // Shown later: it starts in the next pass, before any added after it.
+        var e = Make("e", false);
+        var f = Make("f", false);
+        f.gameObject.SetActive(true);
+        e.gameObject.SetActive(true);
+        a.gameObject.SetActive(true);
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d", "a", "e", "f" }, Order);
+        // A disabled one starts once enabled; one shown and hidden again before the pass waits.
+        var g = Make("g", true);
+        g.enabled = false;
+        var h = Make("h", false);
+        h.gameObject.SetActive(true);
+        h.gameObject.SetActive(false);
+        _host.Frames(2);
+        g.enabled = true;
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d", "a", "e", "f", "g" }, Order);
+        h.gameObject.SetActive(true);
+        _host.Frames(1);
+        Assert.Equal("h", Order[^1]);
+        Order.Clear();
+    }
+}
+
+[Collection("Global")]
 public class SceneGraphTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -321,4 +321,32 @@ public class FigureTests : IDisposable
         d.AddSkin(new Skin("silver"));
         Assert.NotNull(d.FindSkin("silver"));
     }
+
+    [Fact]
+    public void WhereNothingIsDrawnAFigurePosesItsBonesOnlyWhenAskedAndLandsWhereADrawnOneDoes()
+    {
+        var d = Arm();
+        var drawn = Figure(d);
+        var headless = Figure(d);
+        foreach (var f in new[] { drawn, headless }) f.AnimationState!.SetAnimation(0, "wave", true);
+        _host.Frames(1);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            GameLoop.StepsPresentation = frame % 2 == 0;
+            drawn.UpdateBy(0f); // the drawn one poses every frame
+            _host.Frames(1);
+            GameLoop.StepsPresentation = false;
+            drawn.UpdateBy(0f);
+            Assert.Equal(drawn.BoneWorldPosition("hand"), headless.BoneWorldPosition("hand"));
+            Assert.Equal(drawn.AnimationState!.GetCurrent(0)!.TrackTime, headless.AnimationState!.GetCurrent(0)!.TrackTime);
+        }
+        // Not posed while nobody asks: the bone stays where the last question left it.
+        GameLoop.StepsPresentation = false;
+        float before = headless.skeleton!.FindBone("hand")!.rotation;
+        _host.Frames(10);
+        Assert.Equal(before, headless.skeleton!.FindBone("hand")!.rotation);
+        _ = headless.BoneWorldPosition("hand");
+        Assert.NotEqual(before, headless.skeleton!.FindBone("hand")!.rotation);
+        GameLoop.StepsPresentation = true;
+    }
 }

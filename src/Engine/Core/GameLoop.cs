@@ -12,6 +12,15 @@ public static class GameLoop
     // The hooks as the frame runs them, rebuilt only when a hook is added.
     private static Action<float>[] _early = Array.Empty<Action<float>>(), _late = Array.Empty<Action<float>>();
 
+    /// <summary>
+    /// False in a headless world whose pictures nobody looks at (a battle run for its outcome): figures keep
+    /// their motions' clocks but pose their bones only when asked where a bone is, objects hung on a figure's
+    /// slots are not moved, and tweens of colours, alpha, typed text and cameras change their value only at
+    /// their end (their callbacks still run when they are due). What the game's rules read stays the same.
+    /// True again after <see cref="Reset"/>.
+    /// </summary>
+    public static bool StepsPresentation { get; set; } = true;
+
     /// <summary>Frame length the headless host steps by (1/60 s).</summary>
     public const float DefaultStep = 1f / 60f;
 
@@ -108,6 +117,7 @@ public static class GameLoop
         Scheduler.Reset();
         Templates.ClearBuilt();
         Time.Reset();
+        StepsPresentation = true;
         Resetting?.Invoke();
     }
 
