@@ -181,7 +181,7 @@ public static class UnitDoll
     /// <summary>Registers the painter of the doll's pictures (once is enough; again is harmless).</summary>
     public static void RegisterPainter(Func<string, string?>? shoeCover = null)
     {
-        DollPainter.ShoeCover = shoeCover;
+        DollPainter.UseShoeCover(shoeCover);
         Placeholders.RegisterFamily(PicturePrefix, path =>
         {
             string rest = path[PicturePrefix.Length..];
