@@ -98,6 +98,14 @@ public static class SceneKit
         return text;
     }
 
+    /// <summary>Puts a text whose colours carry meaning (a grade, a rise or a fall) on a plate, dark or light,
+    /// that those colours stand out from, instead of changing the colours.</summary>
+    public static Text Legible(Text text)
+    {
+        text.legiblePlate = true;
+        return text;
+    }
+
     /// <summary>A thin line along each edge of a box, so a popup stands out from a panel of the same colour under it.</summary>
     public static GameObject Border(GameObject box, Color color, float width = 3f)
     {

@@ -55,7 +55,7 @@ public static class SystemCanvasBuilder
         var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f);
         Img("Img", im, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", im, 0f, 175f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18);
+        Fit(Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18));
         DescText(im, -125f, 720f, 120f);
         Img("Img_Star", im, -40f, -45f, 30f, 30f, Color.white, active: false);
         Txt("Txt_Star", im, 0f, -45f, 40f, 30f, "", 20).gameObject.SetActive(false);
@@ -109,7 +109,7 @@ public static class SystemCanvasBuilder
         ic.AddComponent<TapBlocker>();
         Img("Img", ic, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", ic, 0f, 175f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18);
+        Fit(Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18));
         DescText(ic, -90f, 720f, 100f);
         ArtifactPanels(ic, 400f);
         YesNo(ic, -170f, yn => smc()?.ConfirmPopupImgConfirm(yn));
@@ -193,7 +193,8 @@ public static class SystemCanvasBuilder
 
     private static void DescText(GameObject popup, float y, float w, float h)
     {
-        var t = Txt("Txt_Desc", popup, 0f, y, w, h, "", 24);
+        // A long description shrinks to stay inside the popup.
+        var t = Fit(Txt("Txt_Desc", popup, 0f, y, w, h, "", 24));
         t.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
     }
 
