@@ -187,6 +187,23 @@ public static class BattleTemplates
         return t;
     }
 
+    /// <summary>A portrait's frame: a light ring three texels wide round a clear middle.</summary>
+    internal static readonly Sprite PortraitFrame = MakeFrame(32, 3);
+
+    private static Sprite MakeFrame(int size, int edge)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int k = (y * size + x) * 4;
+                bool ring = x < edge || y < edge || x >= size - edge || y >= size - edge;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+                rgba[k + 3] = ring ? (byte)255 : (byte)0;
+            }
+        return new Sprite("Sprite/UI/Portrait/Frame", size, size, rgba, false);
+    }
+
     private static GameObject PortraitTemplate()
     {
         var t = GameObject.CreateTemplate("Portrait");
@@ -204,7 +221,9 @@ public static class BattleTemplates
         unit.gameObject.AddComponent<Portrait_UnitSkillScreen_Cntr>();
         // A copy keeps the listeners of the template's own handler: the unit wires its portrait's button.
         unit.gameObject.AddComponent<Button>();
+        // The selection blink runs over a frame, so the picture inside always shows.
         var top = Pic("Img_Top", t, 0f, 0f, 64f, 64f, new Color(1f, 1f, 1f, 0f));
+        top.sprite = PortraitFrame;
         top.gameObject.AddComponent<Twinkle_Black_Cntr>().enabled = false;
         var exp = Pic("Img_EXP", t, 0f, -36f, 64f, 5f, Color.Rgb(120, 200, 255));
         exp.fillAmount = 0f;
