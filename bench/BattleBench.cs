@@ -7,27 +7,38 @@ namespace GloamHold.Bench;
 /// <summary>
 /// A whole headless battle: the three starter units against five monsters on floor 100 (the front one and
 /// four reserves), on the battle's own timers at 60 frames per game second, until it ends or 300 game
-/// seconds pass. Prints how many times faster than real time it ran (target at least 1,000) and the unit
-/// ticks per second of real time.
+/// seconds pass, in a headless world that steps only what the battle's rules need. Prints how many times
+/// faster than real time it ran, cold (the first battle of the process, while the code is still being
+/// compiled; target at least 300) and warm (the median of ten battles after thirty; target at least 1,000),
+/// and the unit ticks per second of real time. BENCH_DRAWN=1 steps the figures and tweens as a drawn world does.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
     public string Name => "battle";
 
-    public const double TargetSpeed = 1000.0;
+    public const double TargetWarm = 1000.0, TargetCold = 300.0;
+    private const int WarmUp = 30, Measured = 10;
 
     public void Run()
     {
+        bool drawn = Environment.GetEnvironmentVariable("BENCH_DRAWN") == "1";
+        string world = drawn ? "presentation stepped" : "headless";
+        var cold = OneBattle(seed: 11, drawn);
+        Print($"cold, the first battle of the process ({world})", cold, cold.game / cold.real, TargetCold);
+        for (int i = 0; i < WarmUp; i++) OneBattle(seed: 12 + i, drawn);
+        var warm = Enumerable.Range(0, Measured).Select(i => OneBattle(seed: 12 + WarmUp + i, drawn)).ToList();
+        var speeds = warm.Select(w => w.game / w.real).OrderBy(x => x).ToList();
+        double median = (speeds[Measured / 2 - 1] + speeds[Measured / 2]) / 2;
+        var typical = warm.OrderBy(w => Math.Abs(w.game / w.real - median)).First();
+        Print($"warm, the median of {Measured} battles after {WarmUp} ({world}; lowest {speeds[0]:F0}x, highest {speeds[^1]:F0}x)", typical, median, TargetWarm);
         EmptySceneFrame();
-        for (int round = 0; round < 2; round++)
-        {
-            var (game, real, ticks, result) = OneBattle(seed: 11 + round);
-            double speed = game / real;
-            string verdict = speed >= TargetSpeed ? "ok" : "UNDER TARGET";
-            if (round == 0) continue; // the first battle warms the tables and the code up
-            Console.WriteLine($"whole battle, 3 units against 5 monsters on floor 100: {game:F1} game s in {real * 1000:F1} ms ({result}), "
-                              + $"{speed:F0}x real time (target >= {TargetSpeed}x) {verdict}; {ticks / real:F0} unit ticks per second");
-        }
+    }
+
+    private static void Print(string what, (double game, double real, long ticks, string result) b, double speed, double target)
+    {
+        string verdict = speed >= target ? "ok" : "UNDER TARGET";
+        Console.WriteLine($"whole battle, 3 units against 5 monsters on floor 100, {what}: {b.game:F1} game s in {b.real * 1000:F1} ms ({b.result}), "
+                          + $"{speed:F0}x real time (target >= {target}x) {verdict}; {b.ticks / b.real:F0} unit ticks per second");
     }
 
     /// <summary>
@@ -46,9 +57,10 @@ public sealed class BattleBench : IBenchmark
         GameServices.Reset();
     }
 
-    private static (double game, double real, long ticks, string result) OneBattle(int seed)
+    private static (double game, double real, long ticks, string result) OneBattle(int seed, bool drawn)
     {
         using var host = new GameServices { Seed = seed }.StartHeadless();
+        host.StepsPresentation = drawn;
         BattleScene.Register();
         BattleScene.Prepare(100);
         BattleScene.AutoFormation();

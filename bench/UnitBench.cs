@@ -35,12 +35,25 @@ public sealed class UnitBench : IBenchmark
                 foreach (var u in units) u.LoadInfo();
             }, 2.0);
             Timing.Measure($"Unit.LoadInfoAll of the same 60 units in \"{scene}\"", 200, () => Unit.LoadInfoAll(units), 2.0);
-            // The first computation after any write reads every record and answer again: no slower than
-            // every computation was before records and answers were kept (8 to 13 ms).
+            // A write keeps every record and answer that did not read the key written: a key no stat reads
+            // (the battle's counters), a level-up's own keys (one record reads those fields again), or a key
+            // every unit reads (the answers are worked out again, the records kept).
             int n = 0;
-            Timing.Measure($"  the same right after a store write (records and answers read again) in \"{scene}\"", 100, () =>
+            Timing.Measure($"  the same right after a store write (a key no stat reads) in \"{scene}\"", 100, () =>
             {
                 Prefs.SetInt("Bench_Write", n++);
+                Unit.LoadInfoAll(units);
+            }, 2.0);
+            Timing.Measure($"  the same right after a level-up's write (unit 7's level and experience) in \"{scene}\"", 100, () =>
+            {
+                Prefs.SetInt("Unit_7_LV", 1 + n % 60);
+                Prefs.SetFloat("Unit_7_EXP", n++);
+                Unit.LoadInfoAll(units);
+            }, 2.0);
+            Timing.Measure($"  the same right after a write every unit reads (a slot of the deck in use) in \"{scene}\"", 100, () =>
+            {
+                string slot = "Artifact_Dec_1_Code_" + (1 + n++ % Data_Manager_Cntr.Artifact_Max_Count);
+                Prefs.SetString(slot, Prefs.GetString(slot, "")); // the same code again: still a write
                 Unit.LoadInfoAll(units);
             }, 8.0);
         }

@@ -16,6 +16,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options _opt;
     private readonly Action _boot;
+    private readonly Func<Fonts> _ready;
     private readonly GraphicsDeviceManager _gdm;
     private readonly DesktopInput _input = new();
     private readonly FixedStepClock _clock = new();
@@ -41,12 +42,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Figures of a --bench-draw run.</summary>
     public BenchDraw? Bench { get; private set; }
 
-    private bool Unattended => _opt.Screenshot != null || _opt.BenchDrawFrames != null;
+    private bool Unattended => _opt.Screenshot != null || _opt.BenchDrawFrames != null || _opt.StartupTime;
 
-    public DesktopGame(Options opt, Action boot)
+    /// <param name="boot">Builds the first scene.</param>
+    /// <param name="ready">Waits for the game's services (opened while the window opens) and gives the text faces.</param>
+    public DesktopGame(Options opt, Action boot, Func<Fonts>? ready = null)
     {
         _opt = opt;
         _boot = boot;
+        _ready = ready ?? (() => new Fonts());
         _gdm = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = opt.Width,
@@ -69,7 +73,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (VideoDriver.IsHeadless(driver))
             throw new WindowUnavailableException($"no display to open a window on (video driver \"{driver}\")");
         base.Initialize();
-        _fonts = new Fonts();
+        _fonts = _ready();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         TextLayout.Measurer = _renderer.Text;
         Input.Install();
@@ -232,6 +236,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ExitCode = SaveScreenshot(_opt.Screenshot, bw, bh);
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_opt.StartupTime && _framesDrawn == 1) ReportStartup();
+    }
+
+    /// <summary>
+    /// The --startup-time line: milliseconds from the process's start (as the system recorded it) to the
+    /// first frame handed to the screen.
+    /// </summary>
+    private void ReportStartup()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup: first frame presented {ms:0} ms after process start"));
+        Exit();
     }
 
     private int SaveScreenshot(string path, int w, int h)

@@ -26,6 +26,8 @@ public sealed class Options
     /// <summary>Seeds the game's one random source, so a scripted session plays as it does headless.</summary>
     public int? Seed;
     public int Width = 1280, Height = 720;
+    /// <summary>Print the time from process start to the first presented frame, then exit.</summary>
+    public bool StartupTime;
     /// <summary>The hosted cloud database's connection string.</summary>
     public string? CloudDb;
     /// <summary>One floor of a dungeon to look at and walk.</summary>
@@ -172,6 +174,7 @@ public sealed class Options
             o.RunForSeconds = sec;
             return null;
         }),
+        new("--startup-time", "", "print the milliseconds from process start to the first presented frame and exit", (o, _) => Ok(o.StartupTime = true)),
         new("--seed", "N", "seed the game's random rolls (with scripted taps and keys the session repeats)", (o, r) =>
         {
             if (!int.TryParse(r.Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return "--seed needs a whole number";

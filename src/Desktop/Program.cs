@@ -43,22 +43,42 @@ public static class Program
         Log.Info("cloud database: " + DbSettings.Current);
 
         // The preference store and the embedded cloud live in the data folder; the desktop services answer
-        // quit, links and clipboard; the first launch takes the language the platform reports.
-        using var store = SqlitePrefStore.InFolder(dataDir);
-        // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
-        using var cloud = DocumentDatabases.Open(DbSettings.Current);
-        FreshServer.SeedWhenEmpty(cloud);
+        // quit, links and clipboard; the first launch takes the language the platform reports. They are opened
+        // on another thread while the window opens, and the game waits for them before its first scene.
         // A showcase plays on a copy of the store: it gets a cloud of its own too, so its saves and the save
         // counter's checks never reach the player's documents (only the title and --run play on the player's data).
         bool ownCloud = opt.Showcase;
-        new GameServices
+        var app = new DesktopApp();
+        var services = Task.Run(() =>
         {
-            Store = store, App = new DesktopApp(), Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
-            CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
-        }.Install();
-        Unit_Cntr.DeveloperHooks = opt.Developer;
+            var store = SqlitePrefStore.InFolder(dataDir);
+            IDocumentDatabase? cloud = null;
+            try
+            {
+                // The cloud: the database the settings name, a fresh embedded one given the server's first documents.
+                cloud = DocumentDatabases.Open(DbSettings.Current);
+                FreshServer.SeedWhenEmpty(cloud);
+                new GameServices
+                {
+                    Store = store, App = app, Database = ownCloud ? new MemoryDocumentDatabase() : cloud,
+                    CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
+                }.Install();
+                Unit_Cntr.DeveloperHooks = opt.Developer;
+                return (store, cloud);
+            }
+            catch
+            {
+                cloud?.Dispose();
+                store.Dispose();
+                throw;
+            }
+        });
+        // The faces are read from their files meanwhile too, and the unit figure's set names gathered.
+        var fonts = Task.Run(() => new Fonts());
+        _ = Task.Run(UnitFigures.PrepareSetNames);
 
         DesktopGame? game = null;
+        bool servicesFailed = false;
         try
         {
             game = new DesktopGame(opt, opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
@@ -71,22 +91,40 @@ public static class Program
                 : opt.EffectGallery ? EffectGallery.Boot
                 : opt.HitDemo ? HitDemo.Boot
                 : opt.ShopView ? () => ShopView.Boot(opt.Lang)
-                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang));
+                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang),
+                ready: () =>
+                {
+                    try { services.Wait(); }
+                    catch (AggregateException e) when (e.InnerException != null)
+                    {
+                        servicesFailed = true;
+                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                    }
+                    return fonts.Result;
+                });
             game.Run();
         }
         catch (Exception e)
         {
             bool opened = game?.Opened == true;
-            string what = opened ? "the game stopped on an error" : "the game window could not open";
+            string what = servicesFailed ? "the game's store could not open" : opened ? "the game stopped on an error" : "the game window could not open";
             Log.Error(e is WindowUnavailableException ? $"{what}: {e.Message}" : $"{what}: {e}");
             Console.Error.WriteLine($"{what}: {e.GetType().Name}: {e.Message}");
-            if (!opened)
+            if (!opened && !servicesFailed)
                 Console.Error.WriteLine("A display is needed (on a machine without one: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
             return opened ? 1 : 2;
         }
         finally
         {
             game?.Dispose();
+            // The store and the cloud close after the window, whether or not they opened.
+            try
+            {
+                var (store, cloud) = services.GetAwaiter().GetResult();
+                cloud.Dispose();
+                store.Dispose();
+            }
+            catch (Exception) when (services.IsFaulted) { } // reported above, or the window never asked for it
         }
 
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;

@@ -20,6 +20,25 @@ public class TimerTests : IDisposable
     }
 
     [Fact]
+    public void FrameHooksRunByOrderAndInTheOrderAddedWithinOne()
+    {
+        var ran = new List<string>();
+        bool recording = true;
+        Action<float> Hook(string name) => _ => { if (recording) ran.Add(name); };
+        var again = Hook("late 3");
+        GameLoop.AddLateHook(Hook("late 7 first"), 7);
+        GameLoop.AddLateHook(Hook("late -3"), -3);
+        GameLoop.AddLateHook(Hook("late 7 second"), 7);
+        GameLoop.AddLateHook(again, 3);
+        GameLoop.AddLateHook(again, 3); // the same hook twice runs once
+        GameLoop.AddEarlyHook(Hook("early 2"), 2);
+        GameLoop.AddEarlyHook(Hook("early -2"), -2);
+        _host.Frames(1);
+        recording = false;
+        Assert.Equal(new[] { "early -2", "early 2", "late -3", "late 3", "late 7 first", "late 7 second" }, ran);
+    }
+
+    [Fact]
     public void SeveralTimersOfOneNameAllFireAndOneCancelStopsThemAll()
     {
         var c = new GameObject("c").AddComponent<Counter>();
@@ -211,6 +230,68 @@ public class SequenceTests : IDisposable
         Assert.Equal(new[] { "f0" }, r.Trace);
         Assert.False(r.gameObject.activeInHierarchy);
         Assert.True(r.gameObject.activeSelf);
+    }
+}
+
+[Collection("Global")]
+public class StartOrderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private static readonly List<string> Order = new();
+
+    private sealed class Starter : Behaviour
+    {
+        public GameObject? ShowsOnStart;
+        protected override void Start()
+        {
+            Order.Add(gameObject.name);
+            ShowsOnStart?.SetActive(true);
+        }
+    }
+
+    private static Starter Make(string name, bool shown)
+    {
+        var go = new GameObject(name);
+        go.SetActive(shown);
+        return go.AddComponent<Starter>();
+    }
+
+    [Fact]
+    public void HiddenBehavioursWaitAndStartInTheOrderTheyWereAdded()
+    {
+        Order.Clear();
+        var a = Make("a", false);
+        var b = Make("b", true);
+        var c = Make("c", false);
+        var d = Make("d", true);
+        // Shown by an earlier one's Start in the same pass: it starts in that pass, in its place.
+        b.ShowsOnStart = c.gameObject;
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d" }, Order);
+        // Shown later: it starts in the next pass, before any added after it.
+        var e = Make("e", false);
+        var f = Make("f", false);
+        f.gameObject.SetActive(true);
+        e.gameObject.SetActive(true);
+        a.gameObject.SetActive(true);
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d", "a", "e", "f" }, Order);
+        // A disabled one starts once enabled; one shown and hidden again before the pass waits.
+        var g = Make("g", true);
+        g.enabled = false;
+        var h = Make("h", false);
+        h.gameObject.SetActive(true);
+        h.gameObject.SetActive(false);
+        _host.Frames(2);
+        g.enabled = true;
+        _host.Frames(1);
+        Assert.Equal(new[] { "b", "c", "d", "a", "e", "f", "g" }, Order);
+        h.gameObject.SetActive(true);
+        _host.Frames(1);
+        Assert.Equal("h", Order[^1]);
+        Order.Clear();
     }
 }
 

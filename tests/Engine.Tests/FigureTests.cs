@@ -285,4 +285,68 @@ public class FigureTests : IDisposable
         copy.UpdateBy(1f);
         Assert.Equal(0f, f.skeleton!.FindBone("hand")!.rotation);
     }
+
+    [Fact]
+    public void DeclaredSkinsAndAnimationsAreBuiltOnceWhenFirstAskedFor()
+    {
+        var d = Arm();
+        var built = new List<string>();
+        d.AddSkinSource(new[] { "green", "gold", "green" }, name =>
+        {
+            built.Add(name);
+            var s = new Skin(name);
+            s.SetAttachment(0, "torso", new RegionAttachment(name + "-torso", null, 0f, 0f, 1f, 1f));
+            return s;
+        });
+        d.AddAnimationSource(new[] { "bow" }, name =>
+        {
+            built.Add(name);
+            return new FigureAnimation(name, 0.5f);
+        });
+        Assert.Empty(built);
+        Assert.Null(d.FindSkin("purple"));
+        Assert.Equal("green-torso", d.FindSkin("green")!.GetAttachment(0, "torso")!.name);
+        Assert.Same(d.FindSkin("green"), d.FindSkin("green"));
+        Assert.Equal(new[] { "green" }, built);
+        // Figures take a declared motion by name like any other.
+        var f = Figure(d);
+        f.AnimationState!.SetAnimation(0, "bow", true);
+        Assert.Equal(new[] { "green", "bow" }, built);
+        // Listing every skin or motion builds the rest.
+        Assert.Equal(new[] { "blue", "gold", "green", "red" }, d.skins.Select(s => s.name).OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "bow", "nod", "wave" }, d.animations.Select(a => a.name).OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "green", "bow", "gold" }, built);
+        // A skin added by hand under a declared name wins over the builder.
+        d.AddSkinSource(new[] { "silver" }, _ => throw new InvalidOperationException("built though replaced"));
+        d.AddSkin(new Skin("silver"));
+        Assert.NotNull(d.FindSkin("silver"));
+    }
+
+    [Fact]
+    public void WhereNothingIsDrawnAFigurePosesItsBonesOnlyWhenAskedAndLandsWhereADrawnOneDoes()
+    {
+        var d = Arm();
+        var drawn = Figure(d);
+        var headless = Figure(d);
+        foreach (var f in new[] { drawn, headless }) f.AnimationState!.SetAnimation(0, "wave", true);
+        _host.Frames(1);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            GameLoop.StepsPresentation = frame % 2 == 0;
+            drawn.UpdateBy(0f); // the drawn one poses every frame
+            _host.Frames(1);
+            GameLoop.StepsPresentation = false;
+            drawn.UpdateBy(0f);
+            Assert.Equal(drawn.BoneWorldPosition("hand"), headless.BoneWorldPosition("hand"));
+            Assert.Equal(drawn.AnimationState!.GetCurrent(0)!.TrackTime, headless.AnimationState!.GetCurrent(0)!.TrackTime);
+        }
+        // Not posed while nobody asks: the bone stays where the last question left it.
+        GameLoop.StepsPresentation = false;
+        float before = headless.skeleton!.FindBone("hand")!.rotation;
+        _host.Frames(10);
+        Assert.Equal(before, headless.skeleton!.FindBone("hand")!.rotation);
+        _ = headless.BoneWorldPosition("hand");
+        Assert.NotEqual(before, headless.skeleton!.FindBone("hand")!.rotation);
+        GameLoop.StepsPresentation = true;
+    }
 }

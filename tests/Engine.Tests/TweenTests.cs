@@ -65,6 +65,26 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void WhereNothingIsDrawnAFadeTakesItsValueAtItsEndAndAMoveStillMoves()
+    {
+        _host.StepsPresentation = false;
+        var go = new GameObject("g");
+        var img = go.AddComponent<Image>();
+        var fadedAt = new List<int>();
+        int movedAt = -1;
+        img.FadeTo(0f, 1f).SetEase(Ease.Linear).OnComplete(() => fadedAt.Add(Time.frameCount));
+        go.transform.MoveTo(new Vector3(100, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => movedAt = Time.frameCount);
+        _host.Advance(0.5);
+        Assert.Equal(1f, img.color.a);
+        Assert.Equal(50f, go.transform.position.X, 2);
+        _host.Advance(0.6);
+        Assert.Equal(0f, img.color.a);
+        // The fade completes in the frame a drawn world's would, with the move that took as long.
+        Assert.Equal(new[] { movedAt }, fadedAt);
+        Assert.True(_host.StepsPresentation == false);
+    }
+
+    [Fact]
     public void TimeScaleZeroHoldsTweensButUnscaledOnesRun()
     {
         var a = new GameObject("a").transform;

@@ -14,7 +14,7 @@ public class BattleStageSceneTests : IDisposable
     {
         ShellWorld.ReturningPlayer();
         _w.Load("Stage");
-        var uc = Battlefield.PlaceParty(1, "Front")!;
+        var uc = Team_Manager_Cntr.Find()!.PlaceUnit(1, 0, true)!;
         Assert.NotNull(uc.BMC);
         Assert.NotNull(uc.BIMC);
         Assert.NotNull(uc.DVMC);

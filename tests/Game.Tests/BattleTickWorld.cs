@@ -105,19 +105,8 @@ public sealed class BattleTickWorld : IDisposable
 
     private static int SlotNo(string position) => position switch { "Front" => 1, "Middle" => 2, _ => 3 };
 
-    public void Place(Unit_Cntr uc)
-    {
-        var obj = uc.gameObject;
-        switch (uc.TeamNo, uc.Position)
-        {
-            case (0, "Front"): BMC.Team_Front = obj; BMC.UC_Team_Front = uc; break;
-            case (0, "Middle"): BMC.Team_Middle = obj; BMC.UC_Team_Middle = uc; break;
-            case (0, "Back"): BMC.Team_Back = obj; BMC.UC_Team_Back = uc; break;
-            case (1, "Front"): BMC.Enemy_Front = obj; BMC.UC_Enemy_Front = uc; break;
-            case (1, "Middle"): BMC.Enemy_Middle = obj; BMC.UC_Enemy_Middle = uc; break;
-            case (1, "Back"): BMC.Enemy_Back = obj; BMC.UC_Enemy_Back = uc; break;
-        }
-    }
+    /// <summary>Puts the unit in its side's line slot of its place, through the battle manager's one writer.</summary>
+    public void Place(Unit_Cntr uc) => BMC.SetLineSlot(uc.TeamNo, uc.Position, uc, uc.gameObject);
 
     /// <summary>Gives a slot a skill that is recharged and has uses left.</summary>
     public static void Slot(Unit_Cntr uc, int k, string code, int cost = 0, int count = 5, string autoType = "")

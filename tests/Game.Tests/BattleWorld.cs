@@ -46,8 +46,9 @@ internal sealed class BattleWorld : IDisposable
     public Unit_Cntr Party(int no, string place = "Front", string cls = "Sworder", Action<Unit>? more = null)
     {
         Store(no, cls, more: more);
-        Prefs.SetInt("Position_" + (place == "Front" ? 1 : place == "Middle" ? 2 : 3) + "_UnitNo", no);
-        var uc = Battlefield.PlaceParty(no, place) ?? throw new InvalidOperationException("unit not placed");
+        int p = place == "Front" ? 0 : place == "Middle" ? 1 : 2;
+        Prefs.SetInt("Position_" + (p + 1) + "_UnitNo", no);
+        var uc = Team_Manager_Cntr.Find()?.PlaceUnit(no, p, p == 0) ?? throw new InvalidOperationException("unit not placed");
         Host.Frame();
         return uc;
     }

@@ -76,24 +76,30 @@ public class FolderLayerTests
             }
         // Partial classes spread over several folders (the catalogue facade, the data manager) are left out.
         var single = owners.Where(o => o.Value.Count == 1).ToDictionary(o => o.Key, o => o.Value.First());
+        // One pattern for every such type, built once: where a file names one of them as a type, the name is
+        // captured, and the folders are compared after. As a type: a static member, a nullable or generic use,
+        // an array, a declaration, a construction, a type argument, a cast or a test (a member that only shares
+        // the name matches none of these).
+        string any = "(?<t>" + string.Join("|", single.Keys.OrderByDescending(k => k.Length).Select(Regex.Escape)) + ")";
+        var use = new Regex(@"(?<![.\w])" + any + @"(?=\.|\?|<|\[|\s+[A-Za-z_])|new\s+" + any + @"\b|<" + any + @">|\(" + any + @"\)|typeof\(" + any + @"\)|\bis\s+" + any + @"\b",
+            RegexOptions.CultureInvariant);
         var upwards = new List<string>();
         foreach (var (folder, file, code) in sources)
         {
             int level = Level(folder);
             if (level >= SystemLevel + 1) continue;
             var own = Nested.Matches(code).Select(m => m.Groups[1].Value).ToHashSet();
-            foreach (var (type, home) in single)
+            var named = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (Match m in use.Matches(code))
             {
+                string type = m.Groups["t"].Value;
+                string home = single[type];
                 if (home == folder || own.Contains(type)) continue;
                 int other = Level(home);
                 bool allowed = other < level || (level == SystemLevel && other == SystemLevel);
-                if (allowed) continue;
-                string t = Regex.Escape(type);
-                // As a type: a static member, a nullable or generic use, an array, a declaration, a construction,
-                // a type argument, a cast or a test (a member that only shares the name matches none of these).
-                var use = new Regex(@"(?<![.\w])" + t + @"(?=\.|\?|<|\[|\s+[A-Za-z_])|new\s+" + t + @"\b|<" + t + @">|\(" + t + @"\)|typeof\(" + t + @"\)|\bis\s+" + t + @"\b");
-                if (use.IsMatch(code)) upwards.Add(folder + "/" + file + " names " + home + "/" + type);
+                if (!allowed) named.Add(type);
             }
+            foreach (var type in named) upwards.Add(folder + "/" + file + " names " + single[type] + "/" + type);
         }
         Assert.Empty(upwards);
     }

@@ -129,19 +129,8 @@ public sealed class HitWorld : IDisposable
         return uc;
     }
 
-    public void Place(Unit_Cntr uc)
-    {
-        var obj = uc.gameObject;
-        switch (uc.TeamNo, uc.Position)
-        {
-            case (0, "Front"): BMC.Team_Front = obj; BMC.UC_Team_Front = uc; break;
-            case (0, "Middle"): BMC.Team_Middle = obj; BMC.UC_Team_Middle = uc; break;
-            case (0, "Back"): BMC.Team_Back = obj; BMC.UC_Team_Back = uc; break;
-            case (1, "Front"): BMC.Enemy_Front = obj; BMC.UC_Enemy_Front = uc; break;
-            case (1, "Middle"): BMC.Enemy_Middle = obj; BMC.UC_Enemy_Middle = uc; break;
-            case (1, "Back"): BMC.Enemy_Back = obj; BMC.UC_Enemy_Back = uc; break;
-        }
-    }
+    /// <summary>Puts the unit in its side's line slot of its place, through the battle manager's one writer.</summary>
+    public void Place(Unit_Cntr uc) => BMC.SetLineSlot(uc.TeamNo, uc.Position, uc, uc.gameObject);
 
     /// <summary>A hit request of a kind ("WeaponAttack" or "MagicAttack") with its own copies of the kind and amounts.</summary>
     public static Dictionary<string, object> Request(float damage, string attackType = "FrontAttack", string kind = "WeaponAttack",

@@ -73,6 +73,11 @@ public sealed class UnitStatKeepingTests : IDisposable
     {
         { "option value", () => Prefs.SetFloat("Unit_2_Weapon_1_OptionValue1", 40f) },
         { "grade", () => Prefs.SetInt("Unit_3_Grade", 6) },
+        { "level", () => Prefs.SetInt("Unit_2_LV", 55) },
+        { "level and experience", () => { Prefs.SetInt("Unit_1_LV", 33); Prefs.SetFloat("Unit_1_EXP", 12.5f); } },
+        { "class another unit counts", () => Prefs.SetString("Unit_4_Class", "Sworder") },
+        { "character", () => Prefs.SetString("Unit_3_SkinType", "Character_9") },
+        { "a key no stat reads", () => Prefs.SetInt("Battle_Count", 7) },
         { "artifact made", () => Prefs.SetString("Artifact_DamagePendant_Make_YN", "N") },
         { "artifact parts spent", () => Prefs.SetInt("Artifact_DamagePendant_PartCount", 0) },
         { "deck slot", () => Prefs.DeleteKey("Artifact_Dec_1_Code_1") },
@@ -94,7 +99,31 @@ public sealed class UnitStatKeepingTests : IDisposable
         var kept = places.Select(p => Fields(Roster(p))).ToList();
         for (int i = 0; i < places.Length; i++) Assert.Equal(Fresh(places[i]), kept[i]);
         // Every write here but the two below changes some stat of this roster.
-        Assert.True(what is "party" or "artifact made" || !before.SequenceEqual(kept.SelectMany(k => k)), what);
+        Assert.True(what is "party" or "artifact made" or "a key no stat reads" || !before.SequenceEqual(kept.SelectMany(k => k)), what);
+    }
+
+    [Fact]
+    public void ARecordIsReadAgainOnlyForWritesToItsOwnKeys()
+    {
+        _ = Roster(UnitPlace.Run);
+        var second = UnitRecord.Of(2);
+        var lv = UnitFields.ByName["LV"];
+        // Another unit's, the run's and the artifacts' keys leave it as it is.
+        Prefs.SetInt("Unit_1_LV", 44);
+        Prefs.SetString("Artifact_DamagePendant_Make_YN", "N");
+        Prefs.SetInt("Battle_Count", 3);
+        Assert.Same(second, UnitRecord.Of(2));
+        // Its own stored fields are read again in place.
+        Prefs.SetInt("Unit_2_LV", 45);
+        Assert.Same(second, UnitRecord.Of(2));
+        Assert.Equal(45, UnitRecord.Of(2).Int(lv));
+        // Its equipment is read again whole.
+        Prefs.SetFloat("Unit_2_Weapon_1_OptionValue1", 1f);
+        Assert.NotSame(second, UnitRecord.Of(2));
+        Assert.Equal(1f, UnitRecord.Of(2).Pieces[0].OptionValue[0]);
+        var again = UnitRecord.Of(2);
+        Prefs.NoteChanged();
+        Assert.NotSame(again, UnitRecord.Of(2));
     }
 
     [Fact]

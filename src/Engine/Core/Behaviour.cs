@@ -14,6 +14,10 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>Order of registration: the order behaviours start in.</summary>
+    internal long Serial;
+    /// <summary>Out of the start queue while hidden or disabled; back in when shown or enabled.</summary>
+    internal bool StartParked;
     internal bool Enabled_Fired;
     internal readonly List<Sequence> Sequences = new();
 
@@ -86,6 +90,7 @@ public abstract class Behaviour : Component
     private void FireEnable()
     {
         Enabled_Fired = true;
+        if (StartParked) Scheduler.MayStart(this);
         Safe(OnEnable, "OnEnable");
     }
 

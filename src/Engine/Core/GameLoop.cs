@@ -12,6 +12,15 @@ public static class GameLoop
     // The hooks as the frame runs them, rebuilt only when a hook is added.
     private static Action<float>[] _early = Array.Empty<Action<float>>(), _late = Array.Empty<Action<float>>();
 
+    /// <summary>
+    /// False in a headless world whose pictures nobody looks at (a battle run for its outcome): figures keep
+    /// their motions' clocks but pose their bones only when asked where a bone is, objects hung on a figure's
+    /// slots are not moved, and tweens of colours, alpha, typed text and cameras change their value only at
+    /// their end (their callbacks still run when they are due). What the game's rules read stays the same.
+    /// True again after <see cref="Reset"/>.
+    /// </summary>
+    public static bool StepsPresentation { get; set; } = true;
+
     /// <summary>Frame length the headless host steps by (1/60 s).</summary>
     public const float DefaultStep = 1f / 60f;
 
@@ -26,15 +35,18 @@ public static class GameLoop
 
     private static Action<float>[] Add(List<(int order, Action<float> hook)> list, Action<float> hook, int order)
     {
-        if (!list.Any(h => h.hook == hook))
+        bool present = false;
+        foreach (var h in list) present |= h.hook == hook;
+        if (!present)
         {
-            list.Add((order, hook));
-            // Stable: hooks of one order run in the order they were added.
-            var sorted = list.Select((h, i) => (h, i)).OrderBy(x => x.h.order).ThenBy(x => x.i).Select(x => x.h).ToList();
-            list.Clear();
-            list.AddRange(sorted);
+            // Stable: after every hook of a lower or equal order, so hooks of one order run in the order they were added.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].order > order) at--;
+            list.Insert(at, (order, hook));
         }
-        return list.Select(h => h.hook).ToArray();
+        var run = new Action<float>[list.Count];
+        for (int i = 0; i < run.Length; i++) run[i] = list[i].hook;
+        return run;
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
@@ -105,6 +117,7 @@ public static class GameLoop
         Scheduler.Reset();
         Templates.ClearBuilt();
         Time.Reset();
+        StepsPresentation = true;
         Resetting?.Invoke();
     }
 

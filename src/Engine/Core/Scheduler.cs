@@ -22,7 +22,8 @@ internal static class Scheduler
     private static readonly List<Behaviour> Behaviours = new();
     private static readonly FrameList<Behaviour> Updaters = new();
     private static readonly FrameList<Behaviour> LateUpdaters = new();
-    private static readonly FrameList<Behaviour> PendingStart = new();
+    private static readonly StartQueue PendingStart = new();
+    private static long _serial;
     private static readonly PriorityQueue<Timer, (double due, long order)> Timers = new();
     private static readonly Dictionary<Behaviour, List<Timer>> TimersByOwner = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Sequence> Sequences = new();
@@ -44,12 +45,13 @@ internal static class Scheduler
     {
         Behaviours.Clear(); Updaters.Clear(); LateUpdaters.Clear(); PendingStart.Clear();
         Timers.Clear(); TimersByOwner.Clear(); Sequences.Clear(); DestroyQueue.Clear(); DelayedDestroy.Clear();
-        GameClock = 0; RealClock = 0; _timerOrder = 0; _liveTimers = 0;
+        GameClock = 0; RealClock = 0; _timerOrder = 0; _liveTimers = 0; _serial = 0;
     }
 
     internal static void Register(Behaviour b)
     {
         Behaviours.Add(b);
+        b.Serial = ++_serial;
         PendingStart.Add(b);
         var t = b.GetType();
         if (MethodCache.HasUpdate(t)) Updaters.Add(b);
@@ -65,6 +67,16 @@ internal static class Scheduler
     }
 
     internal static IEnumerable<Behaviour> AllBehaviours => Behaviours;
+
+    /// <summary>A behaviour left out of the starts while hidden can start again: it was shown or enabled.</summary>
+    internal static void MayStart(Behaviour b)
+    {
+        if (b.StartParked && !b.Started && !b.IsDestroyed)
+        {
+            b.StartParked = false;
+            PendingStart.Add(b);
+        }
+    }
 
     // ---- timers ----
 
@@ -161,16 +173,23 @@ internal static class Scheduler
     internal static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
-        // Behaviours registered by a Start wait for the next pass; hidden ones stay pending.
-        PendingStart.Walk(b =>
-        {
-            if (b.Started) return true;
-            if (!b.isActiveAndEnabled) return false;
-            b.Started = true;
-            b.CallStart();
-            return true;
-        });
+        // In the order they were added. Behaviours registered by a Start wait for the next pass; hidden ones
+        // leave the queue until they are shown or enabled, and then take their old place in it.
+        PendingStart.Walk(_serial, StartOne);
     }
+
+    private static readonly Func<Behaviour, bool> StartOne = b =>
+    {
+        if (b.Started) return true;
+        if (!b.isActiveAndEnabled)
+        {
+            b.StartParked = true;
+            return true;
+        }
+        b.Started = true;
+        b.CallStart();
+        return true;
+    };
 
     internal static void RunUpdates()
     {

@@ -64,7 +64,8 @@ public sealed class Animator : Behaviour
     protected override void Update()
     {
         _time += Time.deltaTime * speed;
-        Pose();
+        // Its targets (effect frames, a pet's figure) are only drawn.
+        if (GameLoop.StepsPresentation) Pose();
     }
 
     private void Pose()

@@ -124,7 +124,8 @@ public sealed class ArmatureAnimation
                 while (_time < 0f) _time += len;
             }
         }
-        _owner.Pose(_current, _time);
+        if (GameLoop.StepsPresentation) _owner.Pose(_current, _time);
+        else _owner.PoseLater(_current, _time);
     }
 }
 
@@ -174,12 +175,30 @@ public sealed class ArmatureComponent : Behaviour, IWorldDrawable
 
     protected override void LateUpdate()
     {
+        // Objects hung on the slots are only drawn.
+        if (!GameLoop.StepsPresentation) return;
         foreach (var s in _slots.Values)
             if (s.display != null) PlaceDisplay(s);
     }
 
+    private FigureAnimation? _behindAnim;
+    private float _behindTime;
+
+    /// <summary>Notes the pose to take when a bone's place is next asked for (nobody draws the figure).</summary>
+    internal void PoseLater(FigureAnimation anim, float time)
+    {
+        _behindAnim = anim;
+        _behindTime = time;
+    }
+
+    private void CatchUpPose()
+    {
+        if (_behindAnim is { } anim) Pose(anim, _behindTime);
+    }
+
     internal void Pose(FigureAnimation anim, float time)
     {
+        _behindAnim = null;
         if (skeleton == null) return;
         skeleton.SetBonesToSetupPose();
         anim.Apply(skeleton, time, 1f);
@@ -189,6 +208,7 @@ public sealed class ArmatureComponent : Behaviour, IWorldDrawable
     internal void PlaceDisplay(ArmatureSlot s)
     {
         if (s.display == null || !s.display.IsAlive || !IsAlive) return;
+        CatchUpPose();
         var b = s.slot.bone;
         var local = b.LocalToSkeleton(s.offset.X, s.offset.Y);
         var p = Vector2.Transform(local, Figures.ToWorld(transform));
@@ -200,13 +220,17 @@ public sealed class ArmatureComponent : Behaviour, IWorldDrawable
     {
         var s = GetSlot(slotName);
         if (s == null) return transform.position;
+        CatchUpPose();
         var b = s.slot.bone;
         var p = Vector2.Transform(new Vector2(b.worldX, b.worldY), Figures.ToWorld(transform));
         return new Vector3(p.X, p.Y, transform.position.Z);
     }
 
-    public void EmitQuads(List<WorldQuad> into) =>
+    public void EmitQuads(List<WorldQuad> into)
+    {
+        CatchUpPose();
         skeleton?.EmitQuads(Figures.ToWorld(transform), into, _color.Multiplier);
+    }
 
     protected internal override Component CloneComponent()
     {

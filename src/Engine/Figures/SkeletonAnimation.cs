@@ -42,8 +42,17 @@ public sealed class SkeletonAnimation : Behaviour, IWorldDrawable, IAnimatorTarg
 
     protected override void Update()
     {
-        if (!drivenByAnimator) UpdateBy(Time.deltaTime);
+        if (drivenByAnimator) return;
+        if (GameLoop.StepsPresentation) UpdateBy(Time.deltaTime);
+        else if (skeleton != null && AnimationState != null)
+        {
+            // Nobody draws: the tracks move on, the bones are posed when a bone's place is asked for.
+            AnimationState.Update(Time.deltaTime * timeScale);
+            _poseBehind = true;
+        }
     }
+
+    private bool _poseBehind;
 
     /// <summary>Advances the tracks by <paramref name="delta"/> game seconds and poses the skeleton
     /// (0 shows a new skin or animation in the same frame).</summary>
@@ -51,6 +60,16 @@ public sealed class SkeletonAnimation : Behaviour, IWorldDrawable, IAnimatorTarg
     {
         if (skeleton == null || AnimationState == null) return;
         AnimationState.Update(delta * timeScale);
+        AnimationState.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+        _poseBehind = false;
+    }
+
+    /// <summary>Poses the bones for the tracks' times when frames went by without posing them.</summary>
+    internal void CatchUpPose()
+    {
+        if (!_poseBehind || skeleton == null || AnimationState == null) return;
+        _poseBehind = false;
         AnimationState.Apply(skeleton);
         skeleton.UpdateWorldTransform();
     }
@@ -67,6 +86,7 @@ public sealed class SkeletonAnimation : Behaviour, IWorldDrawable, IAnimatorTarg
     /// <summary>World position of a bone (through this object's placement), or this object's position when it lacks the bone.</summary>
     public Vector3 BoneWorldPosition(string boneName)
     {
+        CatchUpPose();
         var bone = skeleton?.FindBone(boneName);
         if (bone == null) return transform.position;
         var p = Vector2.Transform(new Vector2(bone.worldX, bone.worldY), Figures.ToWorld(transform));
@@ -75,6 +95,7 @@ public sealed class SkeletonAnimation : Behaviour, IWorldDrawable, IAnimatorTarg
 
     public void EmitQuads(List<WorldQuad> into)
     {
+        CatchUpPose();
         skeleton?.EmitQuads(Figures.ToWorld(transform), into, Color.white);
     }
 

@@ -14,6 +14,14 @@ public sealed partial class HeadlessHost : IDisposable
         Log.Echo = false;
     }
 
+    /// <summary>Whether figures, slot objects and drawn-only tweens are stepped as a drawn world steps them
+    /// (true, the default) or only as far as the game's rules need (see <see cref="GameLoop.StepsPresentation"/>).</summary>
+    public bool StepsPresentation
+    {
+        get => GameLoop.StepsPresentation;
+        set => GameLoop.StepsPresentation = value;
+    }
+
     /// <summary>Loads a registered scene now.</summary>
     public void LoadScene(string name) => SceneManager.LoadSceneNow(name);
 

@@ -18,7 +18,7 @@ public static class Prefs
     public static long Version { get; private set; }
 
     /// <summary>Marks the store changed by a write that did not go through these setters.</summary>
-    public static void NoteChanged() => Version++;
+    public static void NoteChanged() => WroteAll();
 
     /// <summary>False when the installed store keeps nothing for the next session (a read-only or unopenable store file).</summary>
     public static bool Saves => _store is not SqlitePrefStore s || s.Saves;
@@ -26,17 +26,138 @@ public static class Prefs
     public static void Use(IPrefStore store)
     {
         _store = store;
-        Version++;
+        WroteAll();
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
-    public static void SetInt(string key, int value) { Version++; _store.SetInt(key, value); }
-    public static void SetFloat(string key, float value) { Version++; _store.SetFloat(key, value); }
-    public static void SetString(string key, string value) { Version++; _store.SetString(key, value); }
-    public static bool HasKey(string key) => _store.HasKey(key);
-    public static void DeleteKey(string key) { Version++; _store.DeleteKey(key); }
-    public static void DeleteAll() { Version++; _store.DeleteAll(); }
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (_open != null) Record(key);
+        return _store.GetInt(key, defaultValue);
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_open != null) Record(key);
+        return _store.GetFloat(key, defaultValue);
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (_open != null) Record(key);
+        return _store.GetString(key, defaultValue);
+    }
+
+    public static bool HasKey(string key)
+    {
+        if (_open != null) Record(key);
+        return _store.HasKey(key);
+    }
+
+    public static void SetInt(string key, int value) { Wrote(key); _store.SetInt(key, value); }
+    public static void SetFloat(string key, float value) { Wrote(key); _store.SetFloat(key, value); }
+    public static void SetString(string key, string value) { Wrote(key); _store.SetString(key, value); }
+    public static void DeleteKey(string key) { Wrote(key); _store.DeleteKey(key); }
+    public static void DeleteAll() { WroteAll(); _store.DeleteAll(); }
     public static void Flush() => _store.Flush();
+
+    // ---- which keys an answer read, and whether one of them was written since ----
+
+    // The key of each of the last writes, by version (slot Version % length); null for a change of the whole store.
+    private static readonly string?[] Written = new string?[4096];
+
+    private static void Wrote(string key)
+    {
+        Version++;
+        Written[Version % Written.Length] = key;
+    }
+
+    private static void WroteAll()
+    {
+        Version++;
+        Written[Version % Written.Length] = null;
+    }
+
+    // The key sets being recorded on this thread, innermost last.
+    [ThreadStatic] private static List<PrefReads>? _open;
+
+    private static void Record(string key)
+    {
+        foreach (var r in _open!) r.Keys.Add(key);
+    }
+
+    /// <summary>
+    /// Records every key read on this thread into <paramref name="reads"/> until the returned scope is
+    /// disposed (inside another recording, into both: what the inner answer read, the outer one read too).
+    /// </summary>
+    public static RecordingScope Recording(PrefReads reads)
+    {
+        (_open ??= new List<PrefReads>()).Add(reads);
+        return new RecordingScope(reads);
+    }
+
+    /// <summary>Counts the keys of a kept answer as read by the recordings open on this thread (an answer built from it depends on them too).</summary>
+    public static void AlsoRead(PrefReads reads)
+    {
+        if (_open == null) return;
+        foreach (var r in _open)
+            if (!ReferenceEquals(r, reads)) r.Keys.UnionWith(reads.Keys);
+    }
+
+    public readonly struct RecordingScope : IDisposable
+    {
+        private readonly PrefReads _reads;
+        internal RecordingScope(PrefReads reads) => _reads = reads;
+
+        public void Dispose()
+        {
+            var open = _open;
+            if (open == null) return;
+            int i = open.LastIndexOf(_reads);
+            if (i >= 0) open.RemoveAt(i);
+            if (open.Count == 0) _open = null;
+        }
+    }
+
+    /// <summary>
+    /// True when no key of <paramref name="reads"/> was written since they were last found unchanged (or
+    /// recorded), and they count as checked now; false also when the whole store changed or too many writes
+    /// passed to tell.
+    /// </summary>
+    public static bool Unchanged(PrefReads reads) => ChangedKeys(reads, null);
+
+    /// <summary>
+    /// Lists in <paramref name="changed"/> the keys of <paramref name="reads"/> written since they were last
+    /// checked, and answers true; false (nothing listed for certain) when the whole store changed or too many
+    /// writes passed to tell. On true the reads count as checked now.
+    /// </summary>
+    public static bool ChangedKeys(PrefReads reads, List<string>? changed)
+    {
+        long since = reads.Version;
+        if (since == Version) return true;
+        if (Version - since >= Written.Length) return false;
+        for (long v = since + 1; v <= Version; v++)
+        {
+            string? key = Written[v % Written.Length];
+            if (key == null) return false;
+            if (!reads.Keys.Contains(key)) continue;
+            if (changed == null) return false;
+            if (!changed.Contains(key)) changed.Add(key);
+        }
+        reads.Version = Version;
+        return true;
+    }
+}
+
+/// <summary>
+/// The keys an answer kept from the store was computed from (<see cref="Prefs.Recording"/>), so it can be
+/// kept until one of them is written (<see cref="Prefs.Unchanged"/>), whatever else the game writes.
+/// </summary>
+public sealed class PrefReads
+{
+    internal readonly HashSet<string> Keys = new(StringComparer.Ordinal);
+
+    /// <summary>The store's <see cref="Prefs.Version"/> at which every key read was last known unchanged.</summary>
+    internal long Version = Prefs.Version;
+
+    public int Count => Keys.Count;
 }

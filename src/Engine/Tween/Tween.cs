@@ -45,13 +45,17 @@ public sealed class Tween
     private static void StepAll()
     {
         if (Running.Count == 0) return;
-        foreach (var t in Running.ToArray())
+        // In place: tweens made during the pass are born this frame and wait; killed ones leave after it.
+        for (int i = 0, n = Running.Count; i < n && i < Running.Count; i++)
         {
+            var t = Running[i];
             if (t._killed || t._bornFrame >= Time.frameCount) continue;
             t.Step(t._unscaled ? Time.unscaledDeltaTime : Time.deltaTime);
         }
-        Running.RemoveAll(t => t._killed);
+        Running.RemoveAll(IsKilled);
     }
+
+    private static readonly Predicate<Tween> IsKilled = t => t._killed;
 
     /// <summary>Ends every tween of a target (the object given at creation, or its game object).
     /// With <paramref name="complete"/> each first jumps to its end and runs its completion callback.
@@ -101,6 +105,17 @@ public sealed class Tween
     private bool _unscaled, _started, _killed, _paused, _completed;
     private readonly int _bornFrame;
     private Action? _onComplete, _onUpdate, _onStepComplete, _onKill, _onStart;
+    private bool _drawnOnly;
+
+    /// <summary>
+    /// Marks a tween whose value is only drawn (a colour, an alpha, a typed text, a camera's look): where
+    /// nothing is drawn (<see cref="GameLoop.StepsPresentation"/> false) it takes its value only at the end.
+    /// </summary>
+    public Tween DrawnOnly()
+    {
+        _drawnOnly = true;
+        return this;
+    }
 
     private Tween(object? target, float duration, Action begin, Action<float> apply)
     {
@@ -258,6 +273,11 @@ public sealed class Tween
                 Complete();
                 return;
             }
+        }
+        if (_drawnOnly && !GameLoop.StepsPresentation)
+        {
+            Call(_onUpdate, "update");
+            return;
         }
         bool back = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
         float share = (float)(_elapsed / _duration);

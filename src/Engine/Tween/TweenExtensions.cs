@@ -68,15 +68,15 @@ public static class TweenExtensions
 
     /// <summary>Changes a widget's colour (alpha included).</summary>
     public static Tween ColorTo(this Graphic g, Color to, float duration) =>
-        Tween.Value(g, () => g.color, v => g.color = v, to, duration, Color.Lerp);
+        Tween.Value(g, () => g.color, v => g.color = v, to, duration, Color.Lerp).DrawnOnly();
 
     /// <summary>Fades a widget's alpha.</summary>
     public static Tween FadeTo(this Graphic g, float alpha, float duration) =>
-        Tween.Value(g, () => g.color.a, v => g.color = g.color with { a = v }, alpha, duration, Lerp);
+        Tween.Value(g, () => g.color.a, v => g.color = g.color with { a = v }, alpha, duration, Lerp).DrawnOnly();
 
     /// <summary>Fades a group's alpha.</summary>
     public static Tween FadeTo(this CanvasGroup g, float alpha, float duration) =>
-        Tween.Value(g, () => g.alpha, v => g.alpha = v, alpha, duration, Lerp);
+        Tween.Value(g, () => g.alpha, v => g.alpha = v, alpha, duration, Lerp).DrawnOnly();
 
     /// <summary>Reveals a text character by character (markup kept, it is not counted) over the duration.</summary>
     public static Tween TypeText(this Text text, string full, float duration)
@@ -89,7 +89,7 @@ public static class TweenExtensions
             text.text = n >= total ? full : text.supportRichText ? RichText.VisiblePrefix(full, n) : full[..n];
         }, 1f, duration, (a, b, p) => p);
         text.text = "";
-        return tw.SetEase(Ease.Linear);
+        return tw.SetEase(Ease.Linear).DrawnOnly();
     }
 
     public static int KillTweens(this Component c, bool complete = false) => Tween.Kill(c, complete);
@@ -98,9 +98,9 @@ public static class TweenExtensions
 
     /// <summary>Changes an orthographic camera's size (a zoom).</summary>
     public static Tween OrthoSizeTo(this Camera cam, float size, float duration) =>
-        Tween.Value(cam, () => cam.orthographicSize, v => cam.orthographicSize = v, size, duration, Lerp);
+        Tween.Value(cam, () => cam.orthographicSize, v => cam.orthographicSize = v, size, duration, Lerp).DrawnOnly();
 
     /// <summary>Changes a camera's background colour.</summary>
     public static Tween BackgroundColorTo(this Camera cam, Color to, float duration) =>
-        Tween.Value(cam, () => cam.backgroundColor, v => cam.backgroundColor = v, to, duration, Color.Lerp);
+        Tween.Value(cam, () => cam.backgroundColor, v => cam.backgroundColor = v, to, duration, Color.Lerp).DrawnOnly();
 }

@@ -165,8 +165,7 @@ public class BattleViewer : Behaviour
     /// <summary>The party stands on the floor's first cell, which holds a monster or an enemy team.</summary>
     public static void StandOnCell(Stage_Manager_Cntr stmc, Map_Manager_Cntr? mapmc, bool monster)
     {
-        stmc.Doll_Position_X = 0;
-        stmc.Doll_Position_Y = 0;
+        stmc.PlaceDoll(0, 0);
         if (mapmc == null) return;
         if (mapmc.MapData.Count == 0) mapmc.MapData.Add(new string[10]);
         mapmc.MapData[0][0] = monster ? "m1" : "e1";

@@ -50,16 +50,12 @@ public static class BattleStage
     public static List<Unit_Cntr> PlaceFormation(Battle_Manager_Cntr bmc)
     {
         var placed = new List<Unit_Cntr>();
+        var team = Team_Manager_Cntr.Find();
         for (int k = 1; k <= 3; k++)
         {
             int no = Prefs.GetInt("Position_" + k + "_UnitNo", 0);
-            if (no <= 0) continue;
-            var uc = Battlefield.PlaceParty(no, Place(k));
-            if (uc == null) continue;
+            if (no <= 0 || team?.PlaceUnit(no, k - 1, k == 1) is not { } uc) continue;
             placed.Add(uc);
-            if (uc.Leader_YN == "Y") { bmc.UC_Team_Leader = uc; bmc.Team_Leader = uc.gameObject; }
-            if (uc.Tanker_YN == "Y") { bmc.UC_Team_Tanker = uc; bmc.Team_Tanker = uc.gameObject; }
-            if (uc.Dealer_YN == "Y") { bmc.UC_Team_Dealer = uc; bmc.Team_Dealer = uc.gameObject; }
         }
         var front = bmc.UC_Team_Front ?? placed.FirstOrDefault();
         if (front != null)
@@ -187,6 +183,8 @@ public static class BattleStage
         Btn("Btn_SkillDesc", panel, 570f, 22f, 80f, 40f, "?", bmc.OpenSkillDescScreen);
         Btn("Btn_SkillCancel", panel, 570f, -26f, 80f, 40f, "X", bmc.TargetMarkOff).gameObject.SetActive(false);
         Btn("Btn_UseSkill", panel, 620f, 60f, 40f, 30f, "", () => { }).gameObject.SetActive(false);
+        var passive = Btn("Btn_Passive", panel, -160f, -26f, 100f, 40f, "", () => bmc.MMC?.OpenPassiveScreenFromUnitSkillScreen());
+        SceneKit.Term(Label("Txt", passive.gameObject, 0f, 0f, 100f, 40f, 16, Color.white), "Home_Btn_Passive");
     }
 
     /// <summary>The skill description screen, hidden; it pauses a running battle while shown.</summary>

@@ -124,8 +124,7 @@ public partial class Battle_Manager_Cntr
         if (Temp_UC_Team_Middle != null && Temp_UC_Team_Middle.IsAlive)
         {
             var u = Temp_UC_Team_Middle;
-            Team_Middle = Temp_Team_Middle ?? u.gameObject;
-            UC_Team_Middle = u;
+            SetLineSlot(0, "Middle", u, Temp_Team_Middle ?? u.gameObject);
             RestoreRoles(u);
             Temp_Team_Middle = null;
             Temp_UC_Team_Middle = null;
@@ -135,8 +134,7 @@ public partial class Battle_Manager_Cntr
         if (Temp_UC_Team_Back != null && Temp_UC_Team_Back.IsAlive)
         {
             var u = Temp_UC_Team_Back;
-            Team_Back = Temp_Team_Back ?? u.gameObject;
-            UC_Team_Back = u;
+            SetLineSlot(0, "Back", u, Temp_Team_Back ?? u.gameObject);
             RestoreRoles(u);
             Temp_Team_Back = null;
             Temp_UC_Team_Back = null;
@@ -170,9 +168,7 @@ public partial class Battle_Manager_Cntr
 
     private void ClearEnemySlot(Unit_Cntr uc)
     {
-        if (UC_Enemy_Front == uc) { UC_Enemy_Front = null; Enemy_Front = null; }
-        if (UC_Enemy_Middle == uc) { UC_Enemy_Middle = null; Enemy_Middle = null; }
-        if (UC_Enemy_Back == uc) { UC_Enemy_Back = null; Enemy_Back = null; }
+        foreach (string place in new[] { "Front", "Middle", "Back" }) ClearLineUnit(1, place, uc);
     }
 
     private void RestoreRoles(Unit_Cntr u)

@@ -7,7 +7,7 @@ namespace GloamHold.Game;
 public partial class Battle_Manager_Cntr
 {
     private static readonly string[] PanelButtons =
-        { "Btn_SkillDesc", "Btn_Auto", "Btn_UseSkill", "Btn_DeBuffControl", "Btn_SkillCancel", "Btn_Left", "Btn_Right" };
+        { "Btn_SkillDesc", "Btn_Auto", "Btn_UseSkill", "Btn_DeBuffControl", "Btn_SkillCancel", "Btn_Left", "Btn_Right", "Btn_Passive" };
 
     private Unit_Cntr? MenuUnit() => SkillMenuUnitNo == 0 ? null : Kid(Team, "Unit_" + Num.I(SkillMenuUnitNo))?.GetComponent<Unit_Cntr>();
 
@@ -42,7 +42,7 @@ public partial class Battle_Manager_Cntr
             for (int i = 1; i <= 5; i++) ShowKid("Skill/Skill_" + i, false);
             return;
         }
-        foreach (var b in new[] { "Btn_SkillDesc", "Btn_Auto", "Btn_Left", "Btn_Right" }) ShowKid(b, true);
+        foreach (var b in new[] { "Btn_SkillDesc", "Btn_Auto", "Btn_Left", "Btn_Right", "Btn_Passive" }) ShowKid(b, true);
         string n = Num.I(SkillMenuUnitNo);
         bool auto = Prefs.GetString("Unit_" + n + "_AutoBattle_YN", "") == "Y";
         SetSprite(Kid(Screen_UnitSkill, "Btn_Auto"), auto ? "Sprite/UI/Button/radiobtn_on" : "Sprite/UI/Button/radiobtn_off");

@@ -605,19 +605,68 @@ public partial class Battle_Manager_Cntr : Behaviour
         _ => null,
     };
 
-    /// <summary>Puts a unit (or nobody) on a line place of a side.</summary>
-    public void SetLineUnit(int side, string place, Unit_Cntr? u)
+    /// <summary>The object on a line place of a side, or null.</summary>
+    public GameObject? LineObject(int side, string place) => (side, place) switch
     {
-        var o = u != null && u.IsAlive ? u.gameObject : null;
+        (0, "Front") => Team_Front, (0, "Middle") => Team_Middle, (0, "Back") => Team_Back,
+        (1, "Front") => Enemy_Front, (1, "Middle") => Enemy_Middle, (1, "Back") => Enemy_Back,
+        _ => null,
+    };
+
+    /// <summary>Puts a unit (or nobody) on a line place of a side; the place holds its object only while it lives.</summary>
+    public void SetLineUnit(int side, string place, Unit_Cntr? u) => SetLineSlot(side, place, u, u != null && u.IsAlive ? u.gameObject : null);
+
+    /// <summary>
+    /// The one writer of the six line slots, each an object and its unit: puts both on a line place of a
+    /// side (0 the party, 1 the enemies; "Front", "Middle", "Back"). Every move, fall, call and duel goes
+    /// through here, so the object and the unit of a place never disagree by a forgotten half.
+    /// </summary>
+    public void SetLineSlot(int side, string place, Unit_Cntr? u, GameObject? obj)
+    {
         switch (side, place)
         {
-            case (0, "Front"): UC_Team_Front = u; Team_Front = o; break;
-            case (0, "Middle"): UC_Team_Middle = u; Team_Middle = o; break;
-            case (0, "Back"): UC_Team_Back = u; Team_Back = o; break;
-            case (1, "Front"): UC_Enemy_Front = u; Enemy_Front = o; break;
-            case (1, "Middle"): UC_Enemy_Middle = u; Enemy_Middle = o; break;
-            case (1, "Back"): UC_Enemy_Back = u; Enemy_Back = o; break;
+            case (0, "Front"): UC_Team_Front = u; Team_Front = obj; break;
+            case (0, "Middle"): UC_Team_Middle = u; Team_Middle = obj; break;
+            case (0, "Back"): UC_Team_Back = u; Team_Back = obj; break;
+            case (1, "Front"): UC_Enemy_Front = u; Enemy_Front = obj; break;
+            case (1, "Middle"): UC_Enemy_Middle = u; Enemy_Middle = obj; break;
+            case (1, "Back"): UC_Enemy_Back = u; Enemy_Back = obj; break;
         }
+    }
+
+    /// <summary>Fills the role slots (leader, tanker, dealer) named by the party unit's own role flags.</summary>
+    public void FillRoleSlots(Unit_Cntr uc)
+    {
+        if (uc.Leader_YN == "Y") { Team_Leader = uc.gameObject; UC_Team_Leader = uc; }
+        if (uc.Tanker_YN == "Y") { Team_Tanker = uc.gameObject; UC_Team_Tanker = uc; }
+        if (uc.Dealer_YN == "Y") { Team_Dealer = uc.gameObject; UC_Team_Dealer = uc; }
+    }
+
+    /// <summary>Empties the role slots named by the party unit's own role flags.</summary>
+    public void ClearRoleSlots(Unit_Cntr uc)
+    {
+        if (uc.Leader_YN == "Y") { Team_Leader = null; UC_Team_Leader = null; }
+        if (uc.Tanker_YN == "Y") { Team_Tanker = null; UC_Team_Tanker = null; }
+        if (uc.Dealer_YN == "Y") { Team_Dealer = null; UC_Team_Dealer = null; }
+    }
+
+    /// <summary>Empties a line place of a side when it still holds the unit.</summary>
+    public void ClearLineUnit(int side, string place, Unit_Cntr u)
+    {
+        if (LineUnit(side, place) == u) SetLineSlot(side, place, null, null);
+    }
+
+    /// <summary>
+    /// Takes a party member of the middle or the back off its line place and its roles for a duel, keeping
+    /// it (and the place's object) aside until <see cref="RestoreTempUnit"/> puts it back.
+    /// </summary>
+    public void ParkLineUnit(string place, Unit_Cntr u)
+    {
+        ClearRoleSlots(u);
+        var obj = LineObject(0, place) ?? u.gameObject;
+        if (place == "Middle") { Temp_Team_Middle = obj; Temp_UC_Team_Middle = u; }
+        else { Temp_Team_Back = obj; Temp_UC_Team_Back = u; }
+        SetLineSlot(0, place, null, null);
     }
 
     /// <summary>The world position of a stand point under "WorldPoint" (origin when missing).</summary>

@@ -7,7 +7,7 @@ namespace GloamHold.Game;
 /// <summary>
 /// Builds the objects a battle's units look up in a scene (the battle managers under "Manager", the unit
 /// roots, the place anchors, the effect parents, the floating-number canvas, the skill panel with the
-/// portraits and the shared monster panel), and places units on it the way the party and enemy set-ups do.
+/// portraits and the shared monster panel, the party placement), and places enemies on it the way the enemy set-ups do.
 /// </summary>
 public static class Battlefield
 {
@@ -38,7 +38,7 @@ public static class Battlefield
         {
             string place = i <= 3 ? Places[i - 1] : "Ready";
             new GameObject("Enemy_Position_" + i, points.transform).transform.localPosition = new Vector3(PlaceX(1, place), GroundY, 0f);
-            new GameObject("Team_Position_" + i, points.transform).transform.localPosition = new Vector3(PlaceX(0, place), GroundY, 0f);
+            new GameObject("Unit_Position_" + i, points.transform).transform.localPosition = new Vector3(PlaceX(0, place), GroundY, 0f);
         }
         var effects = new GameObject("EffectParent", world.transform);
         new GameObject("PreLoadEffect", effects.transform);
@@ -97,6 +97,7 @@ public static class Battlefield
         Ensure<Event_Manager_Cntr>(manager, "Event_Manager");
         Ensure<Menu_Manager_Cntr>(manager, "Menu_Manager");
         Ensure<Sound_Manager_Cntr>(manager, "Sound_Manager");
+        Ensure<Team_Manager_Cntr>(manager, "Team_Manager");
         if (!manager.activeSelf) manager.SetActive(true);
         return bmc;
     }
@@ -105,36 +106,6 @@ public static class Battlefield
     {
         var o = manager.transform.Find(name)?.gameObject ?? new GameObject(name, manager.transform);
         return o.GetComponent<T>() ?? o.AddComponent<T>();
-    }
-
-    /// <summary>Places a party unit from its stored record, as the party set-up does.</summary>
-    public static Unit_Cntr? PlaceParty(int unitNo, string place)
-    {
-        var bmc = GameObject.Find("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>();
-        var team = GameObject.Find("Team");
-        var obj = GameObject.Instantiate("Prefab/Unit/Unit", team?.transform);
-        var uc = obj?.GetComponent<Unit_Cntr>();
-        if (obj == null || uc == null) return null;
-        obj.name = "Unit_" + Num.I(unitNo);
-        obj.transform.localPosition = new Vector3(PlaceX(0, place), GroundY, 0f);
-        uc.UnitNo = unitNo;
-        uc.Position = place;
-        uc.SpineSetting();
-        uc.LoadInfo_UC_First();
-        uc.SkinCombine(LookTable(uc));
-        uc.TeamNo = 0;
-        uc.StopSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
-        uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
-        uc.CameraOnOff("Off");
-        uc.UIOnOff("On");
-        uc.ShadowOnOff("On");
-        uc.ChangeWeapon("", "", "", "");
-        uc.UpdateUIFirst();
-        uc.SetSortingGroup();
-        uc.SetPet();
-        uc.MakeBattlePortrait();
-        bmc?.SetLineUnit(0, place, uc);
-        return uc;
     }
 
     /// <summary>Places an enemy unit made from another player's data holder, as the opponent set-up does.</summary>
@@ -189,14 +160,6 @@ public static class Battlefield
         bmc?.SetLineUnit(1, place, uc);
         return uc;
     }
-
-    /// <summary>The appearance table of a party unit from its own look fields.</summary>
-    public static Dictionary<string, object> LookTable(Unit_Cntr uc) => new(StringComparer.Ordinal)
-    {
-        ["SkinType"] = uc.SkinType, ["HatNo"] = uc.HatNo, ["HairNo"] = uc.HairNo, ["SkinNo"] = uc.SkinNo, ["CapeNo"] = uc.CapeNo,
-        ["WingNo"] = uc.WingNo, ["ShoesNo"] = uc.ShoesNo, ["HornNo"] = uc.HornNo, ["TailNo"] = uc.TailNo, ["EaringNo"] = uc.EaringNo,
-        ["EyeNo"] = uc.EyeNo, ["HeadNo"] = uc.HeadNo, ["BodyNo"] = uc.BodyNo, ["WSkin1No"] = uc.WSkin1No, ["WSkin2No"] = uc.WSkin2No,
-    };
 
     private static GameObject MakeCanvas(string name, int order)
     {

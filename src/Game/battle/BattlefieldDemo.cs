@@ -47,7 +47,8 @@ public static class BattlefieldDemo
             u.Save();
             Prefs.SetInt("Position_" + (place == "Front" ? 1 : place == "Middle" ? 2 : 3) + "_UnitNo", no);
         }
-        var units = Party.Select(p => Battlefield.PlaceParty(p.no, p.place)).ToArray();
+        var team = Team_Manager_Cntr.Find();
+        var units = Party.Select((p, i) => team?.PlaceUnit(p.no, i, i == 0)).ToArray();
         var foes = new[]
         {
             Opponent("Front", "Undead_Axer", "Axer", "Axe", "", 5200f),

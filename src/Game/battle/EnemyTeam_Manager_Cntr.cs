@@ -142,9 +142,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
         if (BMC == null) return;
         switch (place)
         {
-            case "Front": BMC.Enemy_Front = obj; BMC.UC_Enemy_Front = uc; break;
-            case "Middle": BMC.Enemy_Middle = obj; BMC.UC_Enemy_Middle = uc; break;
-            case "Back": BMC.Enemy_Back = obj; BMC.UC_Enemy_Back = uc; break;
+            case "Front" or "Middle" or "Back": BMC.SetLineSlot(1, place, uc, obj); break;
             case "Ready":
                 BMC.EnemyList.Push(obj);
                 BMC.EnemyListCount = BMC.EnemyList.Count;

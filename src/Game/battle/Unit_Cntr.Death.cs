@@ -286,9 +286,7 @@ public partial class Unit_Cntr : Behaviour
         if (BMC == null) return;
         if (TeamNo == 0)
         {
-            if (Leader_YN == "Y") { BMC.Team_Leader = null; BMC.UC_Team_Leader = null; }
-            if (Tanker_YN == "Y") { BMC.Team_Tanker = null; BMC.UC_Team_Tanker = null; }
-            if (Dealer_YN == "Y") { BMC.Team_Dealer = null; BMC.UC_Team_Dealer = null; }
+            BMC.ClearRoleSlots(this);
             ClearOwnSlot();
             if (BattlePortrait != null) GameObject.Destroy(BattlePortrait);
             GameObject.Destroy(gameObject);
@@ -307,16 +305,7 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>Empties the line slot of this unit's place, when it still holds this unit.</summary>
     private void ClearOwnSlot()
     {
-        if (BMC == null) return;
-        switch (TeamNo, Position)
-        {
-            case (0, "Front") when BMC.UC_Team_Front == this: BMC.Team_Front = null; BMC.UC_Team_Front = null; break;
-            case (0, "Middle") when BMC.UC_Team_Middle == this: BMC.Team_Middle = null; BMC.UC_Team_Middle = null; break;
-            case (0, "Back") when BMC.UC_Team_Back == this: BMC.Team_Back = null; BMC.UC_Team_Back = null; break;
-            case (1, "Front") when BMC.UC_Enemy_Front == this: BMC.Enemy_Front = null; BMC.UC_Enemy_Front = null; break;
-            case (1, "Middle") when BMC.UC_Enemy_Middle == this: BMC.Enemy_Middle = null; BMC.UC_Enemy_Middle = null; break;
-            case (1, "Back") when BMC.UC_Enemy_Back == this: BMC.Enemy_Back = null; BMC.UC_Enemy_Back = null; break;
-        }
+        BMC?.ClearLineUnit(TeamNo, Position, this);
     }
 
     /// <summary>Returns an enemy character to the pool for the next battle.</summary>

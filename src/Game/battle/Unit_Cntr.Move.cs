@@ -8,36 +8,8 @@ public partial class Unit_Cntr : Behaviour
 {
     private static readonly string[] Places = { "Front", "Middle", "Back" };
 
-    private (GameObject? obj, Unit_Cntr? uc) LineSlot(string place) => (TeamNo, place) switch
-    {
-        (0, "Front") => (BMC!.Team_Front, BMC.UC_Team_Front),
-        (0, "Middle") => (BMC!.Team_Middle, BMC.UC_Team_Middle),
-        (0, "Back") => (BMC!.Team_Back, BMC.UC_Team_Back),
-        (1, "Front") => (BMC!.Enemy_Front, BMC.UC_Enemy_Front),
-        (1, "Middle") => (BMC!.Enemy_Middle, BMC.UC_Enemy_Middle),
-        (1, "Back") => (BMC!.Enemy_Back, BMC.UC_Enemy_Back),
-        _ => (null, null),
-    };
-
-    private void SetLineSlot(string place, GameObject? obj, Unit_Cntr? uc)
-    {
-        switch (TeamNo, place)
-        {
-            case (0, "Front"): BMC!.Team_Front = obj; BMC.UC_Team_Front = uc; break;
-            case (0, "Middle"): BMC!.Team_Middle = obj; BMC.UC_Team_Middle = uc; break;
-            case (0, "Back"): BMC!.Team_Back = obj; BMC.UC_Team_Back = uc; break;
-            case (1, "Front"): BMC!.Enemy_Front = obj; BMC.UC_Enemy_Front = uc; break;
-            case (1, "Middle"): BMC!.Enemy_Middle = obj; BMC.UC_Enemy_Middle = uc; break;
-            case (1, "Back"): BMC!.Enemy_Back = obj; BMC.UC_Enemy_Back = uc; break;
-        }
-    }
-
-    /// <summary>The side's stand point k (1 = front); the field names the party's points "Team_Position_" where it lacks "Unit_Position_".</summary>
-    private Transform? StandPoint(int k)
-    {
-        if (TeamNo != 0) return WorldPoint?.transform.Find("Enemy_Position_" + k);
-        return WorldPoint?.transform.Find("Unit_Position_" + k) ?? WorldPoint?.transform.Find("Team_Position_" + k);
-    }
+    /// <summary>The side's stand point k (1 = front).</summary>
+    private Transform? StandPoint(int k) => WorldPoint?.transform.Find((TeamNo != 0 ? "Enemy_Position_" : "Unit_Position_") + k);
 
     /// <summary>Slides the unit to its side's stand point k (1 = front) in half a second.</summary>
     private void SlideTo(int k)
@@ -71,7 +43,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void MoveTo(int at, int to, bool forward)
     {
-        var (nObj, nUC) = LineSlot(Places[to]);
+        var (nObj, nUC) = (BMC!.LineObject(TeamNo, Places[to]), BMC.LineUnit(TeamNo, Places[to]));
         bool neighbourAlive = nUC != null && nUC.Die_Status == "N";
         if (!forward && !(nObj != null && neighbourAlive)) return;
 
@@ -81,8 +53,8 @@ public partial class Unit_Cntr : Behaviour
             nUC.PortraitTo(at + 1);
         }
         bool swapped = nObj != null;
-        SetLineSlot(Places[to], gameObject, this);
-        SetLineSlot(Places[at], swapped ? nObj : null, swapped ? nUC : null);
+        BMC.SetLineSlot(TeamNo, Places[to], this, gameObject);
+        BMC.SetLineSlot(TeamNo, Places[at], swapped ? nUC : null, swapped ? nObj : null);
         if (swapped && nUC != null) nUC.Position = Places[at];
         Position = Places[to];
         SlideTo(to + 1);

@@ -229,14 +229,12 @@ public partial class Unit_Cntr
         if (Tag == "Unit")
         {
             Position = "Back";
-            BMC.Enemy_Back = gameObject;
-            BMC.UC_Enemy_Back = this;
+            BMC.SetLineSlot(1, "Back", this, gameObject);
         }
         else if (Tag == "Monster")
         {
             Position = "Front";
-            BMC.Enemy_Front = gameObject;
-            BMC.UC_Enemy_Front = this;
+            BMC.SetLineSlot(1, "Front", this, gameObject);
             UpdateUIFirst();
         }
         BMC.EnemyListCount--;

@@ -92,7 +92,7 @@ public partial class Stage_Manager_Cntr
             int power = CellRecord.GetInt(CellDetail, "EventPower");
             code = DrawEligibleEvent(code, power);
             eventCode = code;
-            if (EVENTC != null) EVENTC.DoingEventCode = code;
+            EVENTC?.MarkDoingEvent(code);
             Prefs.SetString("RunEventCode", code);
             if (PickUps.IsPickUp(code)) SettlePickUp(code);
             else if (EventBattles.Contains(code) && code != "1vs1") StartEventBattle(code);
@@ -147,7 +147,7 @@ public partial class Stage_Manager_Cntr
             else if (f[0] == "BoxCode")
             {
                 code = f[1] + "_" + Num.I(power);
-                if (EVENTC != null) EVENTC.DoingEventCode = code;
+                EVENTC?.MarkDoingEvent(code);
                 opened = OpenBox(f[1], power, doll);
             }
         }
@@ -206,9 +206,7 @@ public partial class Stage_Manager_Cntr
 
     private void OpenAtOnce(string type)
     {
-        if (SMC == null) return;
-        SMC.ConfirmPopupType = type;
-        SMC.ConfirmPopupConfirm("Y");
+        SMC?.ConfirmAtOnce(type);
     }
 
     private void StartEventBattle(string code)

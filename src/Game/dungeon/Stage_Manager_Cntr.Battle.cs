@@ -92,7 +92,7 @@ public partial class Stage_Manager_Cntr
                 SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt(r.title), msg, Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), "", true, 0, "", "", "N");
             }
         }
-        if (EVENTC != null) EVENTC.DoingEventCode = "";
+        EVENTC?.MarkDoingEvent("");
         EventBattleCode = "";
         EventBattleResult = "";
     }

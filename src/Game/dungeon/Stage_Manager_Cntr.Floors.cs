@@ -170,8 +170,7 @@ public partial class Stage_Manager_Cntr
             var tile = TileObject("0_0");
             if (tile != null) doll.transform.position = tile.transform.position;
         }
-        Doll_Position_X = 0;
-        Doll_Position_Y = 0;
+        PlaceDoll(0, 0);
     }
 
     /// <summary>Sets the floor's weather; an empty WeatherType rolls one.</summary>

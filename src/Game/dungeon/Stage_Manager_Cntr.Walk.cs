@@ -140,8 +140,7 @@ public partial class Stage_Manager_Cntr
         uc?.PlayAnimation("run", 3f, true, 0f);
         uc?.Pet?.GetComponent<Pet_Cntr>()?.PlayAnimation("walk", 6f);
         Doll_Position_Y_Old = Doll_Position_Y;
-        Doll_Position_Y = row;
-        Doll_Position_X = column;
+        PlaceDoll(row, column);
         var cell = CellObject(row, column);
         if (cell != null && cell.transform.childCount == 1) StopTileClick = "Y";
         if (Doll_Position_Y_Old < Doll_Position_Y) return;
@@ -159,5 +158,12 @@ public partial class Stage_Manager_Cntr
         Target_Tile_No = "";
         DollMoving_YN = "N";
         StopTileClick = "N";
+    }
+
+    /// <summary>The one writer of the floor doll's cell (row, column): the walk, a new floor, a resumed run and the showcases.</summary>
+    public void PlaceDoll(int row, int column)
+    {
+        Doll_Position_Y = row;
+        Doll_Position_X = column;
     }
 }

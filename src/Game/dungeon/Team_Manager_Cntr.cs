@@ -91,21 +91,7 @@ public partial class Team_Manager_Cntr : Behaviour
             int n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
             if (n <= 0) continue;
             if (doing && !retry && Prefs.GetFloat("Unit_" + Num.I(n) + "_HP", 0f) <= 0f) continue;
-            var uc = MakeUnit(n);
-            if (uc == null) continue;
-            if (k == 1)
-            {
-                var fill = uc.MainCanvas?.transform.Find("Slider_HP/Fill Area/Fill")?.gameObject.GetComponent<Image>();
-                if (fill != null) fill.sprite = Resources.LoadSprite("Sprite/UI/Slider/Slider_Border_Yellow_In_Png");
-            }
-            uc.LoadInfo_UC_First();
-            Dress(uc);
-            Ready(uc);
-            uc.SetSortingGroup();
-            uc.SetPet();
-            Place(uc, placed);
-            placed++;
-            uc.MakeBattlePortrait();
+            if (PlaceUnit(n, placed, k == 1) != null) placed++;
         }
         if (BMC == null) return;
         if (!doing || retry)
@@ -126,6 +112,34 @@ public partial class Team_Manager_Cntr : Behaviour
             foreach (var uc in Line()) uc.HP = Math.Min(Prefs.GetFloat("Unit_" + Num.I(uc.UnitNo) + "_HP", 0f), uc.Max_HP);
     }
 
+    /// <summary>
+    /// Makes a party member's battle unit from its stored record and puts it on line place p (0 front,
+    /// 1 middle, 2 back) with its role slots and its portrait; the formation's first member's bar has the
+    /// yellow border. Every party placement goes through here: the run's, the battle showcases' and the tests'.
+    /// </summary>
+    public Unit_Cntr? PlaceUnit(int unitNo, int p, bool firstOfFormation)
+    {
+        var uc = MakeUnit(unitNo);
+        if (uc == null) return null;
+        if (firstOfFormation)
+        {
+            var fill = uc.MainCanvas?.transform.Find("Slider_HP/Fill Area/Fill")?.gameObject.GetComponent<Image>();
+            if (fill != null) fill.sprite = Resources.LoadSprite("Sprite/UI/Slider/Slider_Border_Yellow_In_Png");
+        }
+        uc.LoadInfo_UC_First();
+        Dress(uc);
+        Ready(uc);
+        uc.SetSortingGroup();
+        uc.SetPet();
+        Place(uc, p);
+        uc.MakeBattlePortrait();
+        return uc;
+    }
+
+    /// <summary>The scene's party placement.</summary>
+    public static Team_Manager_Cntr? Find() =>
+        (SceneFind.Any("Team_Manager") ?? GameObject.Find("Manager")?.transform.Find("Team_Manager")?.gameObject)?.GetComponent<Team_Manager_Cntr>();
+
     private IEnumerable<Unit_Cntr> Line()
     {
         if (BMC == null) yield break;
@@ -139,7 +153,7 @@ public partial class Team_Manager_Cntr : Behaviour
         if (BMC == null || p < 0 || p > 2) return;
         uc.Position = Places[p];
         BMC.SetLineUnit(0, Places[p], uc);
-        RunParty.FillRoleSlots(BMC, uc);
+        BMC.FillRoleSlots(uc);
         uc.transform.position = PointOf("Unit_Position_" + Num.I(p + 1));
     }
 
@@ -177,11 +191,7 @@ public partial class Team_Manager_Cntr : Behaviour
         if (Prefs.HasKey("StageData_DollPosition") && RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", "")) is { } at)
         {
             (row, column) = at;
-            if (STMC != null)
-            {
-                STMC.Doll_Position_Y = row;
-                STMC.Doll_Position_X = column;
-            }
+            STMC?.PlaceDoll(row, column);
         }
         Unit_Doll = GameObject.Instantiate("Prefab/MapUnit/MapUnit") ?? new GameObject("Unit_Doll");
         Unit_Doll.name = "Unit_Doll";
@@ -237,7 +247,7 @@ public partial class Team_Manager_Cntr : Behaviour
     }
 }
 
-/// <summary>The party's slots in the battle manager and the map doll's unit.</summary>
+/// <summary>The map doll's unit and figure size.</summary>
 public static class RunParty
 {
     /// <summary>The doll's figure size on the floor (floor units per figure unit).</summary>
@@ -249,13 +259,5 @@ public static class RunParty
         int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt("MainUnit_PositionNo", 0)) + "_UnitNo", 0);
         for (int k = 1; k <= 3 && n <= 0; k++) n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
         return Math.Max(n, 0);
-    }
-
-    /// <summary>Fills the role slots named by the unit's own role flags.</summary>
-    public static void FillRoleSlots(Battle_Manager_Cntr bmc, Unit_Cntr uc)
-    {
-        if (uc.Leader_YN == "Y") { bmc.Team_Leader = uc.gameObject; bmc.UC_Team_Leader = uc; }
-        if (uc.Tanker_YN == "Y") { bmc.Team_Tanker = uc.gameObject; bmc.UC_Team_Tanker = uc; }
-        if (uc.Dealer_YN == "Y") { bmc.Team_Dealer = uc.gameObject; bmc.UC_Team_Dealer = uc; }
     }
 }

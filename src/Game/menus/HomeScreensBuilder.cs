@@ -66,22 +66,25 @@ public static class HomeScreensBuilder
         Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev"));
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
         Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next"));
-        // The illustration panel hangs from its bottom-right corner, where the character illustrations are placed from.
-        var illust = Img("CharacterIllust", scr, 640f, -360f, 790f, 720f, Panel, taps: true, active: false).gameObject;
+        // The illustration panel hangs from its bottom-right corner, where the character illustrations are placed from;
+        // it stops above the page row, so the page buttons stay in sight and take their taps.
+        var illust = Img("CharacterIllust", scr, 640f, -310f, 790f, 670f, Panel, taps: true, active: false).gameObject;
         illust.transform.pivot = new Vector2(1f, 0f);
-        BtnTerm("Btn_Close", illust, -50f, 690f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
+        BtnTerm("Btn_Close", illust, -50f, 640f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
     }
 
     // ---------------- passive skills and tips ----------------
 
-    private static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
+    /// <summary>The passive-skill screen ("Canvas_Passive" 45), in "Home" with the other screens and in "Stage" for the unit skill panel.</summary>
+    public static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
     {
         var canvas = Canvas("Canvas_Passive", 45);
         var scr = Rect("Screen_Passive", canvas, 0f, 0f, 1280f, 720f, active: false);
         Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
         // The panel hangs from its top edge: its place is where its title stands.
         var panel = Rect("Passive", scr, -60f, 312f, 640f, 40f);
-        Img("Frame", panel, 0f, -300f, 500f, 660f, Panel, taps: true);
+        // Down to just above the collection book's page row, which shows beside the panel there.
+        Img("Frame", panel, 0f, -296f, 500f, 650f, Panel, taps: true);
         Txt("Txt_Title", panel, 0f, 0f, 480f, 40f, "", 26);
         Txt("Txt_Desc", panel, 0f, -60f, 480f, 70f, "", 16).color = Color.Rgb(200, 190, 200);
         var slots = Rect("Slot", panel, 0f, -130f, 480f, 10f);
@@ -254,8 +257,10 @@ public static class HomeScreensBuilder
         for (int d = 1; d <= 10; d++)
         {
             int deck = d;
-            var b = Btn("Btn_ArtiSet_" + d, choice, -270f + (d - 1) * 60f, 225f, 54f, 40f, Num.I(d), () => mmc()?.ChangeArtiDecNo(deck));
-            Lock(b.gameObject, 54f, 40f, "");
+            var b = Btn("Btn_ArtiSet_" + d, choice, -270f + (d - 1) * 60f, 225f, 54f, 40f, "", () => mmc()?.ChangeArtiDecNo(deck));
+            // A locked deck keeps its number in sight: the padlock sits in the corner and the number over the veil.
+            Lock(b.gameObject, 54f, 40f, "", corner: true);
+            Fit(Txt("Txt", b.gameObject, 0f, 0f, 54f, 40f, Num.I(d), 22));
         }
         var sv = Rect("Scroll View", choice, 0f, -40f, 620f, 480f);
         var view = Rect("Viewport", sv, 0f, 0f, 620f, 480f);
@@ -391,15 +396,16 @@ public static class HomeScreensBuilder
         BtnTerm("Btn_ReRoll", row, 340f, 0f, 120f, 48f, "Home_ReRoll", () => mmc()?.ReRollReward_Step_1(parts ? "ArtiPart" : "Weapon"));
     }
 
-    /// <summary>The lock mark over a control: a dark veil with a padlock and, where given, a caption.</summary>
-    private static void Lock(GameObject parent, float w, float h, string term)
+    /// <summary>The lock mark over a control: a dark veil with a padlock (in the middle, or small in the top-right corner) and, where given, a caption.</summary>
+    private static void Lock(GameObject parent, float w, float h, string term, bool corner = false)
     {
         var veil = Img("Img_Lock", parent, 0f, 0f, w, h, Color.Rgb(0, 0, 0, 150)).gameObject;
-        float s = Math.Min(w, h) * 0.32f;
-        float x = term == "" ? 0f : -w / 2f + 40f;
-        Img("Shackle", veil, x, s * 0.55f, s * 0.7f, s * 0.6f, Color.Rgb(200, 190, 170));
-        Img("Hole", veil, x, s * 0.55f, s * 0.4f, s * 0.4f, Color.Rgb(40, 34, 40));
-        Img("Body", veil, x, 0f, s, s * 0.8f, Color.Rgb(220, 180, 80));
+        float s = Math.Min(w, h) * (corner ? 0.24f : 0.32f);
+        float x = corner ? w / 2f - s * 0.5f - 3f : term == "" ? 0f : -w / 2f + 40f;
+        float y = corner ? h / 2f - s * 1.1f - 2f : 0f;
+        Img("Shackle", veil, x, y + s * 0.55f, s * 0.7f, s * 0.6f, Color.Rgb(200, 190, 170));
+        Img("Hole", veil, x, y + s * 0.55f, s * 0.4f, s * 0.4f, Color.Rgb(40, 34, 40));
+        Img("Body", veil, x, y, s, s * 0.8f, Color.Rgb(220, 180, 80));
         if (term != "") Label(veil, "Txt", x, -s * 0.9f, 80f, 22f, term, 14);
     }
 

@@ -39,7 +39,7 @@ public partial class Menu_Manager_Cntr
             SelectedInvenArtiRecord = r;
             SelectedInvenArti = r.Code;
             string code = r.Code;
-            string baseText = Common.TextColorTag(r.Name, Common.GetColorCode("Legend")) + "\n" + r.Desc;
+            string baseText = ArtiBaseText(r);
             string make = Common.TextColorTag(Num.Fmt(T("Menu_Manager_199"), Num.I(Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice")))), "Green");
             string equip = Common.TextColorTag(T("Menu_Manager_198"), "Green");
             string notMade = Common.TextColorTag(T("Screen_ArtifactInven_1"), "Red");
@@ -78,6 +78,31 @@ public partial class Menu_Manager_Cntr
         catch (Exception e)
         {
             Log.Error("artifact popup", e);
+        }
+    }
+
+    /// <summary>An artifact popup's text: the name in the legend colour over the description.</summary>
+    private static string ArtiBaseText(Artifact r) => Common.TextColorTag(r.Name, Common.GetColorCode("Legend")) + "\n" + r.Desc;
+
+    /// <summary>
+    /// A tap on deck slot <paramref name="slotNo"/> (1 to 200) of a ranked team's view: that artifact's
+    /// information, with its set panel and part line, and no favourite mark (the deck is another player's).
+    /// </summary>
+    public void ClickArtiInRank(int slotNo)
+    {
+        var shown = FIRESTORE?.TeamViewArtifacts;
+        if (SMC == null || shown == null || slotNo < 1 || slotNo > shown.Length || string.IsNullOrEmpty(shown[slotNo - 1])) return;
+        try
+        {
+            var r = new Artifact();
+            r.LoadInfo(shown[slotNo - 1]);
+            SMC.ConfigSystemMessage(r.Code, "SetInfo", "ImgMessage");
+            SMC.OpenSystemImgMessage(T("Menu_Manager_194"), ArtiBaseText(r), Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + r.Code), "", false, 0,
+                Common.ShowArtifactPart(r.Code, "A"), "SetInfo", "N");
+        }
+        catch (Exception e)
+        {
+            Log.Error("ranked artifact popup: " + e.Message);
         }
     }
 

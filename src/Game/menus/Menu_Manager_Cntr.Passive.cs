@@ -29,6 +29,9 @@ public partial class Menu_Manager_Cntr
         if (panel != null) panel.transform.localPosition = new Vector3(book ? -400f : -60f, 312f, 0f);
         Show(scr, "Background", !book);
         Show(scr, "Btn_Close", !book);
+        // Beside the collection book's picture the panel is part of that picture, not a layer over it.
+        var layer = scr?.GetComponent<ModalLayer>();
+        if (layer != null) layer.enabled = !book;
         scr?.SetActive(true);
     }
 
@@ -42,6 +45,15 @@ public partial class Menu_Manager_Cntr
     }
 
     public void OpenPassiveScreenFromUnitScreen() => OpenPassiveScreen(Skin(Screen_Unit_UnitNo), "UnitScreen");
+
+    /// <summary>The passive control of a run's unit skill screen: the unit whose skill panel is open.</summary>
+    public void OpenPassiveScreenFromUnitSkillScreen()
+    {
+        int u = BMC?.SkillMenuUnitNo ?? 0;
+        string skin = Skin(u);
+        if (u == 0 || skin == "") return;
+        OpenPassiveScreen(skin, "UnitSkillScreen");
+    }
 
     public void ClosePassiveScreen() => Screen_Passive?.SetActive(false);
 }

@@ -93,8 +93,7 @@ public class RunShowcaseDriver : Behaviour
                     for (int c = 0; c < 10; c++)
                         if (stmc.MAPMC.CodeAt(r, c).StartsWith('e') && stmc.MAPMC.MapDetail[r][c] != "")
                         {
-                            stmc.Doll_Position_Y = r;
-                            stmc.Doll_Position_X = c;
+                            stmc.PlaceDoll(r, c);
                             stmc.Current_Tile_Type = stmc.MAPMC.CodeAt(r, c);
                             stmc.BMC!.Battle_Status = "ReadyBattle";
                             stmc.BMC.Battle_EnemyType = "Unit";

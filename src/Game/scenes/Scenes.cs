@@ -110,7 +110,8 @@ public static class Scenes
             EquipmentScreensBuilder.Build(FindMMC);
             CostumeScreensBuilder.Build(FindMMC);
         }
-        ChatCanvasBuilder.Build();
+        else HomeScreensBuilder.BuildPassive(FindMMC);
+        ChatCanvasBuilder.Build(home: !stage);
         OptionCanvasBuilder.Build(stage, FindOMC);
         if (!stage) ShopScreenBuilder.Build(() => SceneFind.Any("Shop_Manager")?.GetComponent<Shop_Manager_Cntr>());
         if (!stage) RankScreensBuilder.Build(() => SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>());

@@ -9,11 +9,13 @@ namespace GloamHold.Game;
 /// </summary>
 public static class ChatCanvasBuilder
 {
-    public static GameObject Build()
+    /// <param name="home">In "Home" the box stands above the room's bottom menu row and between its side columns.</param>
+    public static GameObject Build(bool home)
     {
         var chat = Canvas("Canvas_Chat", 50);
-        var box = Img("Screen_Chat", chat, 0f, -250f, 1000f, 160f, SystemCanvasBuilder.Panel, active: false).gameObject;
-        Txt("Txt", Rect("Bottom", box, 0f, 0f, 960f, 140f), 0f, 0f, 960f, 140f, "", 26);
+        float w = home ? 960f : 1000f;
+        var box = Img("Screen_Chat", chat, 0f, home ? -205f : -250f, w, 160f, SystemCanvasBuilder.Panel, active: false).gameObject;
+        Txt("Txt", Rect("Bottom", box, 0f, 0f, w - 40f, 140f), 0f, 0f, w - 40f, 140f, "", 26);
         return chat;
     }
 }

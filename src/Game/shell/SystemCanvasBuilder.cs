@@ -156,7 +156,8 @@ public static class SystemCanvasBuilder
         var pn = Rect("Popup_PrevNextArti", cs, 0f, 0f, 900f, 80f, active: false);
         Btn("Btn_Prev", pn, -420f, 0f, 60f, 60f, "<", () => { });
         Btn("Btn_Next", pn, 420f, 0f, 60f, 60f, ">", () => { });
-        Img("Popup_Btn_Favorite", cs, 330f, 200f, 50f, 50f, Color.white, true, active: false);
+        // Inside the image popups' frame, right of the picture and clear of their texts.
+        Img("Popup_Btn_Favorite", cs, 320f, 50f, 50f, 50f, Color.white, true, active: false);
     }
 
     private static void SkillUpgrade(GameObject cs)

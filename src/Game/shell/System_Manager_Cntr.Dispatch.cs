@@ -62,6 +62,13 @@ public partial class System_Manager_Cntr
         return null;
     }
 
+    /// <summary>Answers yes at once to a confirm of the type, as if it had been shown and accepted.</summary>
+    public void ConfirmAtOnce(string type)
+    {
+        ConfirmPopupType = type;
+        ConfirmPopupConfirm("Y");
+    }
+
     /// <summary>The answer of the plain confirm: only "Y" is a yes. Acts on the recorded type, then hides the confirm.</summary>
     public void ConfirmPopupConfirm(string YN)
     {

@@ -6,8 +6,8 @@ namespace GloamHold.Game;
 /// The catalogue and artifact questions the stat steps and the weapon roll ask, routed through one
 /// place so that tools and tests can answer them from a fixed world. By default every question goes
 /// to the catalogues, whose answers depend only on the store and the place: they are then kept
-/// while the store is unchanged (<see cref="Prefs.Version"/>), so a battle recomputing its units
-/// asks each question once. Substituted answers are kept only inside a <see cref="Batch"/>.
+/// until a key they were worked out from is written (<see cref="Prefs.Recording"/>), so a battle
+/// recomputing its units asks each question once. Substituted answers are kept only inside a <see cref="Batch"/>.
 /// </summary>
 internal static class StatSources
 {
@@ -92,9 +92,6 @@ internal static class StatSources
     /// <summary>Whether a roster unit's character has a passive.</summary>
     public static Func<int, string, bool> PassiveSource { get => _passive; set => _passive = Substitute(value); }
 
-    /// <summary>True while every store-dependent question goes to the catalogues, so answers may be kept between computations.</summary>
-    public static bool KeepsAnswers => !_substituted;
-
     /// <summary>Puts every question back on the catalogues.</summary>
     public static void Reset()
     {
@@ -118,7 +115,8 @@ internal static class StatSources
 
     private sealed class Answers
     {
-        public readonly long Version = Prefs.Version;
+        /// <summary>The keys the answers were worked out from.</summary>
+        public readonly PrefReads Reads = new();
         /// <summary>The artifact catalogue the answers came from (tools may put another in its place).</summary>
         public readonly Func<string, string, string> Catalogue = Common.ArtifactInfoLookup;
         /// <summary>By place (2), side (0, 1) and type ("", "OnlyHome", "OnlyStage"), for need count 1.</summary>
@@ -139,16 +137,34 @@ internal static class StatSources
     private static Answers? _kept;
     private static Answers? _batch;
     private static int _depth;
+    private static int _keptGeneration;
 
-    /// <summary>The answers to share now: the kept ones (catalogue answers, store unchanged) or the open batch's.</summary>
+    /// <summary>The answers to share now: the kept ones (catalogue answers, none of their keys written since) or the open batch's.</summary>
     private static Answers? Current
     {
         get
         {
             if (_substituted) return _batch;
-            if (_kept == null || _kept.Version != Prefs.Version || _kept.Catalogue != Common.ArtifactInfoLookup) _kept = new Answers();
+            if (_kept == null || !Prefs.Unchanged(_kept.Reads) || _kept.Catalogue != Common.ArtifactInfoLookup)
+            {
+                _kept = new Answers();
+                _keptGeneration++;
+            }
             return _kept;
         }
+    }
+
+    /// <summary>
+    /// Which kept answers are in force (it changes whenever they are worked out afresh); -1 while answers are
+    /// substituted. What is worked out from the answers may be kept while it stays the same.
+    /// </summary>
+    public static int KeptAnswers => Current is { } a && ReferenceEquals(a, _kept) ? _keptGeneration : -1;
+
+    /// <summary>Works out an answer to keep, noting the keys it reads among the answers' keys.</summary>
+    private static T Work<T>(Answers answers, Func<T> work)
+    {
+        using var recording = Prefs.Recording(answers.Reads);
+        return work();
     }
 
     private sealed class Scope : IDisposable
@@ -179,7 +195,7 @@ internal static class StatSources
         var answers = Current;
         if (answers == null || need != 1 || side is not (0 or 1) || t < 0) return _have(code, side, need, type, place);
         var memo = answers.Have[((int)place * 2 + side) * 3 + t];
-        if (!memo.TryGetValue(code, out var a)) memo[code] = a = _have(code, side, need, type, place);
+        if (!memo.TryGetValue(code, out var a)) memo[code] = a = Work(answers, () => _have(code, side, need, type, place));
         return a;
     }
 
@@ -189,7 +205,7 @@ internal static class StatSources
         var answers = Current;
         if (answers == null || side != 0 || w < 0) return _setOn(set, where, side, place);
         var memo = answers.SetOn[(int)place * 2 + w];
-        if (!memo.TryGetValue(set, out var a)) memo[set] = a = _setOn(set, where, side, place);
+        if (!memo.TryGetValue(set, out var a)) memo[set] = a = Work(answers, () => _setOn(set, where, side, place));
         return a;
     }
 
@@ -197,7 +213,7 @@ internal static class StatSources
     {
         var answers = Current;
         if (answers == null) return _made(code);
-        if (!answers.Made.TryGetValue(code, out var a)) answers.Made[code] = a = _made(code);
+        if (!answers.Made.TryGetValue(code, out var a)) answers.Made[code] = a = Work(answers, () => _made(code));
         return a;
     }
 
@@ -211,7 +227,7 @@ internal static class StatSources
         if (answers == null) return team ? _teamCount(type, name) : _allCount(type, name);
         var key = (type, name, team);
         if (!answers.Count.TryGetValue(key, out var a))
-            answers.Count[key] = a = team ? _teamCount(type, name) : _allCount(type, name);
+            answers.Count[key] = a = Work(answers, () => team ? _teamCount(type, name) : _allCount(type, name));
         return a;
     }
 
@@ -221,7 +237,7 @@ internal static class StatSources
         var answers = Current;
         if (answers == null) return _passive(unitNo, passive);
         var key = (unitNo, passive);
-        if (!answers.Passive.TryGetValue(key, out var a)) answers.Passive[key] = a = _passive(unitNo, passive);
+        if (!answers.Passive.TryGetValue(key, out var a)) answers.Passive[key] = a = Work(answers, () => _passive(unitNo, passive));
         return a;
     }
 
@@ -232,7 +248,8 @@ internal static class StatSources
         if (answers != null && answers.Decks.TryGetValue(deck, out var cached)) return cached;
         var keys = UnitKeys.DeckKeys(deck);
         var codes = new string[keys.Length];
-        for (int i = 0; i < keys.Length; i++) codes[i] = Prefs.GetString(keys[i], "");
+        using (answers == null ? default : Prefs.Recording(answers.Reads))
+            for (int i = 0; i < keys.Length; i++) codes[i] = Prefs.GetString(keys[i], "");
         if (answers != null) answers.Decks[deck] = codes;
         return codes;
     }
@@ -242,7 +259,7 @@ internal static class StatSources
     {
         var answers = Current;
         if (answers == null) return work();
-        if (!answers.DeckCost.TryGetValue((deck, dungeon), out int cost)) answers.DeckCost[(deck, dungeon)] = cost = work();
+        if (!answers.DeckCost.TryGetValue((deck, dungeon), out int cost)) answers.DeckCost[(deck, dungeon)] = cost = Work(answers, work);
         return cost;
     }
 

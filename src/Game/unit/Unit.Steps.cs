@@ -242,10 +242,16 @@ public partial class Unit
         var record = Record;
         // The totals depend only on the record, the answers, the class and the character: kept with the record.
         var key = (place, Class ?? "", SkinType ?? "");
-        if (!StatSources.KeepsAnswers || !record.EquipmentTotals.TryGetValue(key, out var totals))
+        int answers = StatSources.KeptAnswers;
+        if (record.TotalsAnswers != answers)
+        {
+            record.EquipmentTotals.Clear();
+            record.TotalsAnswers = answers;
+        }
+        if (answers < 0 || !record.EquipmentTotals.TryGetValue(key, out var totals))
         {
             totals = EquipmentTotals(record, place);
-            if (StatSources.KeepsAnswers) record.EquipmentTotals[key] = totals;
+            if (answers >= 0) record.EquipmentTotals[key] = totals;
         }
         var (sum, arti, map) = totals;
 

@@ -1,5 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
@@ -7,7 +5,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// One field of a unit reached by its name: its kind, its slot in the stored record (or -1) and
 /// typed accessors compiled once. This is the one way the game reaches a unit's value by name: the
-/// stored record, the text setters, the artifact rules' field names and the battle's buffs.
+/// stored record, the text setters, the artifact rules' field names and the battle's buffs. The accessors
+/// are plain code (UnitFields.Table.cs), so reaching the first field costs no compilation at run time.
 /// </summary>
 public sealed class UnitField
 {
@@ -45,7 +44,7 @@ public sealed class UnitField
 }
 
 /// <summary>Every int, float and text field of <see cref="Unit"/> by name, and the 91 stored ones in record order.</summary>
-public static class UnitFields
+public static partial class UnitFields
 {
     /// <summary>The stored record, in record order.</summary>
     public static readonly UnitField[] Stored;
@@ -64,15 +63,7 @@ public static class UnitFields
     static UnitFields()
     {
         var all = new Dictionary<string, UnitField>(StringComparer.Ordinal);
-        foreach (var fi in typeof(Unit).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var kind = fi.FieldType == typeof(int) ? PrefKind.Int
-                : fi.FieldType == typeof(float) ? PrefKind.Float
-                : fi.FieldType == typeof(string) ? PrefKind.String
-                : (PrefKind?)null;
-            if (kind == null) continue;
-            all[fi.Name] = Make(fi, kind.Value);
-        }
+        foreach (var f in Declared()) all[f.Name] = f;
         ByName = all;
 
         var names = new List<string>();
@@ -95,28 +86,12 @@ public static class UnitFields
         SkillAutoType = Enumerable.Range(1, 25).Select(k => all[$"Skill_{k}_AutoType"]).ToArray();
     }
 
-    private static UnitField Make(FieldInfo fi, PrefKind kind)
-    {
-        var f = new UnitField { Name = fi.Name, Kind = kind };
-        switch (kind)
-        {
-            case PrefKind.Int: (f.GetInt, f.SetInt) = Accessors<int>(fi); break;
-            case PrefKind.Float: (f.GetFloat, f.SetFloat) = Accessors<float>(fi); break;
-            default:
-                var (get, set) = Accessors<string>(fi);
-                f.GetText = u => get(u) ?? "";
-                f.SetText = (u, v) => set(u, v ?? "");
-                break;
-        }
-        return f;
-    }
+    private static UnitField Int(string name, Func<Unit, int> get, Action<Unit, int> set) =>
+        new() { Name = name, Kind = PrefKind.Int, GetInt = get, SetInt = set };
 
-    private static (Func<Unit, T>, Action<Unit, T>) Accessors<T>(FieldInfo fi)
-    {
-        var u = Expression.Parameter(typeof(Unit));
-        var v = Expression.Parameter(typeof(T));
-        var get = Expression.Lambda<Func<Unit, T>>(Expression.Field(u, fi), u).Compile();
-        var set = Expression.Lambda<Action<Unit, T>>(Expression.Assign(Expression.Field(u, fi), v), u, v).Compile();
-        return (get, set);
-    }
+    private static UnitField Float(string name, Func<Unit, float> get, Action<Unit, float> set) =>
+        new() { Name = name, Kind = PrefKind.Float, GetFloat = get, SetFloat = set };
+
+    private static UnitField Text(string name, Func<Unit, string> get, Action<Unit, string> set) =>
+        new() { Name = name, Kind = PrefKind.String, GetText = get, SetText = set };
 }

@@ -4,8 +4,9 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// A unit's stored record read from the store in one go: the 91 fields, the ten equipment slots
-/// and which cosmetics and pets it owns. A snapshot is kept while the store stays unchanged
-/// (<see cref="Prefs.Version"/>), so recomputing stats in battle reads nothing again.
+/// and which cosmetics and pets it owns. A snapshot is kept until one of the keys it read is written
+/// (<see cref="Prefs.Recording"/>): a write elsewhere, another unit's or the run's, leaves it as it is,
+/// and a write to some of its 91 fields (a level, the experience, HP in a battle) reads only those again.
 /// </summary>
 internal sealed class UnitRecord
 {
@@ -21,7 +22,10 @@ internal sealed class UnitRecord
     }
 
     public readonly int UnitNo;
-    public readonly long Version;
+
+    /// <summary>The keys the snapshot was read from.</summary>
+    private readonly PrefReads _reads = new();
+    private readonly string _prefix;
     public readonly int[] Ints = new int[UnitFields.StoredInts];
     public readonly float[] Floats = new float[UnitFields.StoredFloats];
     public readonly string[] Texts = new string[UnitFields.StoredTexts];
@@ -35,6 +39,9 @@ internal sealed class UnitRecord
 
     /// <summary>What the equipment gives, by place, class and character (kept only while the catalogue answers).</summary>
     public readonly Dictionary<(UnitPlace, string, string), (float[] sum, float arti, OrderedDictionary<string, int> map)> EquipmentTotals = new();
+
+    /// <summary>The generation of the kept catalogue answers <see cref="EquipmentTotals"/> were worked out with.</summary>
+    public int TotalsAnswers = -1;
 
     public int Int(UnitField f) => Ints[f.Slot];
     public float Float(UnitField f) => Floats[f.Slot];
@@ -54,8 +61,8 @@ internal sealed class UnitRecord
     private UnitRecord(int unitNo)
     {
         UnitNo = unitNo;
-        Version = Prefs.Version;
-        string prefix = "Unit_" + unitNo + "_";
+        string prefix = _prefix = "Unit_" + unitNo + "_";
+        using var recording = Prefs.Recording(_reads);
         foreach (var f in UnitFields.Stored)
         {
             string k = prefix + f.Name;
@@ -113,12 +120,41 @@ internal sealed class UnitRecord
         }
     }
 
+    /// <summary>Reads again the stored fields among <paramref name="keys"/>; false when another kind of key is among them.</summary>
+    private bool ReadAgain(List<string> keys)
+    {
+        foreach (var k in keys)
+            if (!k.StartsWith(_prefix, StringComparison.Ordinal) || UnitFields.Find(k[_prefix.Length..]) is not { Stored: true })
+                return false;
+        foreach (var k in keys)
+        {
+            var f = UnitFields.ByName[k[_prefix.Length..]];
+            switch (f.Kind)
+            {
+                case PrefKind.Int: Ints[f.Slot] = Prefs.GetInt(k, 0); break;
+                case PrefKind.Float: Floats[f.Slot] = Prefs.GetFloat(k, 0f); break;
+                default: Texts[f.Slot] = Prefs.GetString(k, ""); break;
+            }
+        }
+        return true;
+    }
+
     private static readonly Dictionary<int, UnitRecord> Kept = new();
+    private static readonly List<string> Changed = new();
 
     /// <summary>The unit's record as the store holds it now.</summary>
     public static UnitRecord Of(int unitNo)
     {
-        if (Kept.TryGetValue(unitNo, out var r) && r.Version == Prefs.Version) return r;
+        if (Kept.TryGetValue(unitNo, out var r))
+        {
+            Changed.Clear();
+            if (Prefs.ChangedKeys(r._reads, Changed) && (Changed.Count == 0 || r.ReadAgain(Changed)))
+            {
+                // Whatever is worked out from the record now depends on its keys too.
+                Prefs.AlsoRead(r._reads);
+                return r;
+            }
+        }
         if (Kept.Count > 4 * Data_Manager_Cntr.Max_UnitCount) Kept.Clear();
         return Kept[unitNo] = new UnitRecord(unitNo);
     }

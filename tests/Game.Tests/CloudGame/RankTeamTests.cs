@@ -142,6 +142,33 @@ public class RankTeamTests
     }
 
     [Fact]
+    public void ATapOnADeckIconOfTheTeamViewShowsThatArtifactsInformation()
+    {
+        var doc = RankScreenTests.RankDoc(500, "Owls");
+        string code = Common.AllArtifactCodes.First(a => Common.IsArti(a));
+        doc["Artifact_5"] = code;
+        using var c = TeamBoard(doc);
+        Assert.True(c.W.Tap("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Btn_TeamView"));
+        c.W.SMC.MessageArtiCode = "Kept";
+        Assert.True(c.W.Tap("Canvas_TeamView/Screen_TeamView/Arti/Arti_5"));
+        c.Host.Frame();
+        const string Img = "Canvas_System/Popup_Img_Message";
+        Assert.True(ShellWorld.Shows(Img));
+        var r = new Artifact();
+        r.LoadInfo(code);
+        Assert.Equal(ShellWorld.T("Menu_Manager_194"), ShellWorld.TextOf(Img + "/Txt_Title"));
+        Assert.Equal(Common.TextColorTag(r.Name, Common.GetColorCode("Legend")) + "\n" + r.Desc, ShellWorld.TextOf(Img + "/Txt_Desc"));
+        Assert.Equal(Common.ShowArtifactPart(code, "A"), ShellWorld.TextOf(Img + "/Txt_UpTitle"));
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Btn_Favorite"));
+        Assert.Equal("Kept", c.W.SMC.MessageArtiCode);
+
+        // Slots outside the deck or without an artifact show nothing.
+        c.W.SMC.CloseAllSystemMessage();
+        foreach (int slot in new[] { 0, 4, 201 }) c.Fs.MMC!.ClickArtiInRank(slot);
+        Assert.False(ShellWorld.Shows(Img));
+    }
+
+    [Fact]
     public void TheWeaponViewShowsTheClassSlotsAndTheSkillsOnlyWhenShared()
     {
         var doc = RankScreenTests.RankDoc(500, "Owls", skin: ArcherSkin());

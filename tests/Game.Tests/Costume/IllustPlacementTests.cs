@@ -195,7 +195,7 @@ public class IllustPlacementTests
         ShellWorld.ReturningPlayer();
         Prefs.SetString("Unit_1_SkinType", "Character_15");
         w.Load("Stage");
-        var uc = Battlefield.PlaceParty(1, "Front")!;
+        var uc = Team_Manager_Cntr.Find()!.PlaceUnit(1, 0, true)!;
         uc.Say("Onward", "N", 1f);
         w.Host.Frame();
         var chat = ShellWorld.At("Canvas_Chat/Screen_Chat/CharacterIllust");

@@ -151,25 +151,30 @@ public static class UnitDoll
         d.AddBone("footA", "shinA", 0f, -0.55f);
         d.AddBone("tail", "hip", 0f, 0.05f);
         foreach (var s in Slots) d.AddSlot(s.slot, s.bone);
-        var geometry = Slots.ToDictionary(s => s.slot);
-        foreach (var set in setNames.Distinct(StringComparer.Ordinal))
-        {
-            var skin = new Skin(set);
-            foreach (var slot in SlotsOf(set, shoeCover))
-            {
-                var g = geometry[slot];
-                // A gun lies along the forearm; the bow's geometry holds it across.
-                if (slot == "weapon_bowA" && WeaponKind(set) == "Gun") g = (slot, g.bone, 0f, -0.25f, 0.9f, 0.36f, -90f);
-                skin.SetAttachment(d.FindSlotIndex(slot), slot, new RegionAttachment(slot, null, g.x, g.y, g.w, g.h, g.rot)
-                {
-                    spritePath = PicturePrefix + slot + "/" + set,
-                });
-            }
-            d.AddSkin(skin);
-        }
+        // Each set's skin and each motion is made the first time a figure asks for it.
+        d.AddSkinSource(setNames, set => BuildSkin(d, set, shoeCover));
         UnitMotions.AddAll(d);
         return d;
     }
+
+    private static Skin BuildSkin(SkeletonData d, string set, Func<string, string?>? shoeCover)
+    {
+        var skin = new Skin(set);
+        foreach (var slot in SlotsOf(set, shoeCover))
+        {
+            var g = Geometry[slot];
+            // A gun lies along the forearm; the bow's geometry holds it across.
+            if (slot == "weapon_bowA" && WeaponKind(set) == "Gun") g = (slot, g.bone, 0f, -0.25f, 0.9f, 0.36f, -90f);
+            skin.SetAttachment(d.FindSlotIndex(slot), slot, new RegionAttachment(slot, null, g.x, g.y, g.w, g.h, g.rot)
+            {
+                spritePath = PicturePrefix + slot + "/" + set,
+            });
+        }
+        return skin;
+    }
+
+    private static readonly Dictionary<string, (string slot, string bone, float x, float y, float w, float h, float rot)> Geometry =
+        Slots.ToDictionary(s => s.slot, StringComparer.Ordinal);
 
     /// <summary>Registers the painter of the doll's pictures (once is enough; again is harmless).</summary>
     public static void RegisterPainter(Func<string, string?>? shoeCover = null)

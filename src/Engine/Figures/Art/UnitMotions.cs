@@ -47,7 +47,9 @@ public static class UnitMotions
 
     internal static void AddAll(SkeletonData d)
     {
-        foreach (var (name, length, keys) in Table) d.AddAnimation(Parse(d, name, length, keys));
+        var byName = new Dictionary<string, (float length, string keys)>(StringComparer.Ordinal);
+        foreach (var (name, length, keys) in Table) byName[name] = (length, keys);
+        d.AddAnimationSource(byName.Keys, name => Parse(d, name, byName[name].length, byName[name].keys));
     }
 
     /// <summary>Reads one motion written in the key notation above.</summary>

@@ -21,10 +21,27 @@ public static class UnitFigures
             {
                 if (_data != null) return _data;
                 UnitDoll.RegisterPainter(ShoeCover);
-                _data = UnitDoll.Build(AllSetNames(), ShoeCover);
+                _data = UnitDoll.Build(SetNames(), ShoeCover);
                 return _data;
             }
         }
+    }
+
+    private static string[]? _setNames;
+
+    /// <summary>
+    /// Gathers the names of every set from the look tables (plain data, safe on any thread): a host may call it
+    /// while its window opens, so the first figure only builds the skins it shows.
+    /// </summary>
+    public static void PrepareSetNames()
+    {
+        SetNames();
+        ShoeCover("");
+    }
+
+    private static string[] SetNames()
+    {
+        lock (Gate) return _setNames ??= AllSetNames().ToArray();
     }
 
     private static Dictionary<string, string>? _cover;

@@ -14,15 +14,8 @@ public partial class FIRESTORE
 
     private DbDoc? TeamDoc() => SS_Rank != null && TeamViewNo >= 1 && TeamViewNo <= SS_Rank.Count ? SS_Rank[TeamViewNo - 1] : null;
 
-    /// <summary>The artifact code of each deck icon of the team on show, slot 1 first.</summary>
+    /// <summary>The artifact code of each deck icon of the team on show, slot 1 first; a tap on one is the menus' <see cref="Menu_Manager_Cntr.ClickArtiInRank"/>.</summary>
     public readonly string[] TeamViewArtifacts = new string[Data_Manager_Cntr.Artifact_Max_Count];
-
-    /// <summary>A tap on deck icon j of the team view shows that artifact.</summary>
-    public void ClickRankArtifact(int slotNo)
-    {
-        if (slotNo < 1 || slotNo > TeamViewArtifacts.Length || string.IsNullOrEmpty(TeamViewArtifacts[slotNo - 1])) return;
-        MMC?.ClickArtifactImg(TeamViewArtifacts[slotNo - 1]);
-    }
 
     public void OpenRankTeamView(int RankSlotNo)
     {

@@ -164,7 +164,7 @@ public static class RankScreensBuilder
         for (int j = 1; j <= Data_Manager_Cntr.Artifact_Max_Count; j++)
         {
             int slotNo = j, col = (j - 1) % 25, row = (j - 1) / 25;
-            var icon = Btn("Arti_" + j, arti, -552f + col * 46f, 105f - row * 30f, 28f, 28f, "", () => fs()?.ClickRankArtifact(slotNo), Color.white).gameObject;
+            var icon = Btn("Arti_" + j, arti, -552f + col * 46f, 105f - row * 30f, 28f, 28f, "", () => fs()?.MMC?.ClickArtiInRank(slotNo), Color.white).gameObject;
             icon.GetComponent<Image>()!.preserveAspect = true;
             icon.SetActive(false);
         }

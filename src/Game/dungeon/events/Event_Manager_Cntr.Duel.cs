@@ -115,25 +115,9 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         var u = middle ? bm.UC_Team_Middle : bm.UC_Team_Back;
         if (u == null) return;
-        if (u.Dealer_YN == "Y") { bm.UC_Team_Dealer = null; bm.Team_Dealer = null; }
-        if (u.Tanker_YN == "Y") { bm.UC_Team_Tanker = null; bm.Team_Tanker = null; }
-        if (u.Leader_YN == "Y") { bm.UC_Team_Leader = null; bm.Team_Leader = null; }
         u.Cursor?.SetActive(false);
         u.BattlePortrait?.SetActive(false);
-        if (middle)
-        {
-            bm.Temp_Team_Middle = bm.Team_Middle ?? u.gameObject;
-            bm.Temp_UC_Team_Middle = u;
-            bm.Team_Middle = null;
-            bm.UC_Team_Middle = null;
-        }
-        else
-        {
-            bm.Temp_Team_Back = bm.Team_Back ?? u.gameObject;
-            bm.Temp_UC_Team_Back = u;
-            bm.Team_Back = null;
-            bm.UC_Team_Back = null;
-        }
+        bm.ParkLineUnit(middle ? "Middle" : "Back", u);
         u.gameObject.SetActive(false);
     }
 }

@@ -13,6 +13,9 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>Code of the event handled on the current cell ("HPThief_3", "AttackMerchant_1", ...).</summary>
     public string DoingEventCode = "";
 
+    /// <summary>The event under way (empty: none); its one writer besides the screens of this manager.</summary>
+    public void MarkDoingEvent(string code) => DoingEventCode = code;
+
     /// <summary>"Y" while one choice button is acting; the other buttons wait for it.</summary>
     public string EventButtonClick_YN = "N";
 
