@@ -42,6 +42,42 @@ public class LegibilityTests
         }
     }
 
+    public static TheoryData<string, string> Popups()
+    {
+        var d = new TheoryData<string, string>();
+        foreach (var l in Languages)
+            foreach (var p in new[] { "title message", "toast", "confirm", "notice", "tip", "speech" })
+                d.Add(p, l);
+        return d;
+    }
+
+    /// <summary>The popups the showcases do not open, over the home room: the red "Click to start the battle."
+    /// title message, the pink passive toast, a question, a notice, a tip and a dialogue line.</summary>
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void EveryPopupReadsOverTheRoom(string popup, string lang)
+    {
+        using var h = new HomeWorld(() => Prefs.SetString("Lang", lang));
+        h.PastOpening();
+        Localization.Language = lang;
+        var smc = h.SMC;
+        string T(string term) => Lang_Manager_Cntr.gt(term);
+        switch (popup)
+        {
+            case "title message": smc.OpenSystemTitleMessage(T("Monster"), T("Stage_Manager_12"), "On", "Red"); break;
+            case "toast": smc.Alarm(Num.Fmt(T("Stage_Manager_83_2"), T("FirstAid")), new Rgba32(255, 0, 215, 255), 0f); break;
+            case "confirm": smc.OpenConfirm("Review", T("System_Manager_68"), "N"); break;
+            case "notice": smc.OpenSystemNotice(T("System_Manager_64"), T("System_Manager_65")); break;
+            case "tip": smc.OpenTipScreen("Battle"); break;
+            case "speech":
+                ShellWorld.Find("Team").transform.Find("Unit_2")!.gameObject.GetComponent<Unit_Cntr>()!.Say(T("Chat_Manager_1"), "N", 2f);
+                break;
+        }
+        h.Host.Advance(popup == "toast" ? 0.3 : 1.5);
+        var faults = Legibility.Check();
+        Assert.True(faults.Count == 0, popup + " in " + lang + ":\n" + string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryTextFitsAndStandsOut(string screen, string lang)

@@ -10,7 +10,8 @@ namespace GloamHold.Game;
 /// </summary>
 public static class SystemCanvasBuilder
 {
-    internal static readonly Color Panel = Color.Rgb(28, 24, 32, 235);
+    /// <summary>The popups' panel: dark enough for the red title message and the grade colours on it.</summary>
+    internal static readonly Color Panel = Color.Rgb(20, 17, 24, 235);
 
     /// <summary>The canvas with its popups in drawing order (later ones over earlier ones).</summary>
     public static GameObject Build(string scene, Func<System_Manager_Cntr?> smc)
@@ -83,6 +84,8 @@ public static class SystemCanvasBuilder
         var bb = black.AddComponent<Button>();
         bb.interactable = false;
         bb.onClick.AddListener(() => bc.ScreenTouch());
+        // Enter and Space do what a tap on the catcher does: the next dialogue line, a message away.
+        black.AddComponent<ButtonKeys>().keys = new[] { KeyCode.Return, KeyCode.Space };
     }
 
     private static void Notice(GameObject cs, Func<System_Manager_Cntr?> smc)
