@@ -46,13 +46,13 @@ public class LegibilityTests
     {
         var d = new TheoryData<string, string>();
         foreach (var l in Languages)
-            foreach (var p in new[] { "title message", "toast", "confirm", "notice", "tip", "speech" })
+            foreach (var p in new[] { "title message", "toast", "confirm", "notice", "tip", "speech", "pets", "costumes" })
                 d.Add(p, l);
         return d;
     }
 
-    /// <summary>The popups the showcases do not open, over the home room: the red "Click to start the battle."
-    /// title message, the pink passive toast, a question, a notice, a tip and a dialogue line.</summary>
+    /// <summary>What the showcases do not open, over the home room: the red "Click to start the battle." title
+    /// message, the pink passive toast, a question, a notice, a tip, a dialogue line, the pet and costume screens.</summary>
     [Theory]
     [MemberData(nameof(Popups))]
     public void EveryPopupReadsOverTheRoom(string popup, string lang)
@@ -69,6 +69,8 @@ public class LegibilityTests
             case "confirm": smc.OpenConfirm("Review", T("System_Manager_68"), "N"); break;
             case "notice": smc.OpenSystemNotice(T("System_Manager_64"), T("System_Manager_65")); break;
             case "tip": smc.OpenTipScreen("Battle"); break;
+            case "pets": h.MMC.OpenPetFromHome(); break;
+            case "costumes": h.MMC.OpenCostumeFromHome(); h.MMC.ClickSkinType("Hat"); break;
             case "speech":
                 ShellWorld.Find("Team").transform.Find("Unit_2")!.gameObject.GetComponent<Unit_Cntr>()!.Say(T("Chat_Manager_1"), "N", 2f);
                 break;

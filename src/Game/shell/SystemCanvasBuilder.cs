@@ -197,8 +197,10 @@ public static class SystemCanvasBuilder
 
     private static void DescText(GameObject popup, float y, float w, float h)
     {
-        // A long description shrinks to stay inside the popup.
-        var t = Fit(Txt("Txt_Desc", popup, 0f, y, w, h, "", 24));
+        // A long description wraps and shrinks to stay inside the popup.
+        var t = Txt("Txt_Desc", popup, 0f, y, w, h, "", 24);
+        t.autoSize = true;
+        t.minFontSize = 12;
         t.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
     }
 
