@@ -1,32 +1,45 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using GloamHold.Game;
+using GloamHold.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace GloamHold.Bench;
 
 /// <summary>
-/// The cloud database under load: 100 players saving at once (a money save of 165 counters, then a
-/// full save that adds 16 KB of compressed store text, as the save chain does), and the top-200 ranking
-/// query over a million rank documents. Runs on the embedded store in a temporary folder and, when
-/// GLOAM_BENCH_PG (or GLOAM_TEST_PG) holds an admin connection string, on the hosted provider in a
-/// database of its own on that server. Run by hand: `dotnet run -c Release --project bench -- cloud-db`.
+/// The cloud under load. The embedded store as its one player uses it: one writer saving again and again (a money
+/// save of 165 counters, every other one a full save adding 16 KB of compressed store text, as the save chain
+/// does), the p99 of a save, and a ranking's top 200. The hosted cloud through its service, on this machine over
+/// HTTP: 100 players saving at once (each its own connection, the same saves), their p99 save latency, and the
+/// top-200 read over a million rank documents as the service's board answers it. The service runs in this process on
+/// a loopback port, over a database of its own with a throwaway game role on the PostgreSQL server GLOAM_BENCH_PG
+/// (or GLOAM_TEST_PG) names; both go at the end, and no other role is touched. Run by hand:
+/// `dotnet run -c Release --project bench -- cloud-db`.
 /// </summary>
 public sealed class CloudDbBench : IBenchmark
 {
     public string Name => "cloud-db";
 
-    private const int Players = 100, SavesEach = 20, RankDocs = 1_000_000;
-    private const double TargetSavesPerSecond = 500, TargetP99Ms = 100, TargetTopMs = 50;
+    private const int Players = 100, SavesEach = 20, OneWriterSaves = 400, LocalRankDocs = 10_000, RankDocs = 1_000_000;
+    private const double TargetP99Ms = 100, TargetTopMs = 50;
 
     public void Run()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gloam-bench-cloud-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var db = new EmbeddedDocumentDatabase(folder))
-                Measure("embedded", () => new EmbeddedDocumentDatabase(folder), () => SeedEmbedded(folder));
+            using var db = new EmbeddedDocumentDatabase(folder);
+            db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+            var saves = Saves([db], OneWriterSaves, out double seconds);
+            Report("embedded, one player", saves, seconds);
+            SeedEmbedded(folder, LocalRankDocs);
+            Top("embedded", db, LocalRankDocs);
         }
         finally
         {
@@ -37,24 +50,57 @@ public sealed class CloudDbBench : IBenchmark
             : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
         if (admin == null)
         {
-            Console.WriteLine("hosted: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
+            Console.WriteLine("service: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
             return;
         }
-        string name = "gloam_bench_" + Environment.ProcessId;
+        Service(admin);
+    }
+
+    private static void Service(string admin)
+    {
+        string name = "gloam_bench_" + Environment.ProcessId, role = "gloam_bench_" + Environment.ProcessId + "_game";
         Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
         try
         {
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            HostedSchema.InstallAsync(owner, password).GetAwaiter().GetResult();
-            string game = new NpgsqlConnectionStringBuilder(admin)
-                { Database = name, Username = HostedSchema.GameRole, Password = password, MaxPoolSize = 120 }.ToString();
-            Measure("hosted", () => new HostedDocumentDatabase(game), () => SeedHosted(owner));
+            HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
+            // One instance alone takes most of the role's sessions (the default leaves room for a few instances).
+            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = 64 }.ToString();
+            var app = CloudService.Build(
+            [
+                "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+                "--SignInsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
+            ], b => b.Logging.ClearProviders());
+            app.StartAsync().GetAwaiter().GetResult();
+            try
+            {
+                var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+                var players = Enumerable.Range(0, Players).Select(_ =>
+                {
+                    var db = new ServiceDocumentDatabase(url);
+                    db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+                    return db;
+                }).ToList();
+                Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out _);
+                var saves = Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out double seconds, first: SavesEach);
+                Report($"service, {Players} players at once", saves, seconds);
+                var seed = Stopwatch.StartNew();
+                SeedHosted(owner);
+                Console.WriteLine($"service: {RankDocs:N0} rank documents seeded in {seed.Elapsed.TotalSeconds:F1} s");
+                Top("service", players[0], RankDocs);
+                foreach (var p in players) p.Dispose();
+            }
+            finally
+            {
+                app.StopAsync().GetAwaiter().GetResult();
+                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         finally
         {
             NpgsqlConnection.ClearAllPools();
-            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
         }
     }
 
@@ -64,22 +110,16 @@ public sealed class CloudDbBench : IBenchmark
         foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
     }
 
-    private static void Measure(string provider, Func<IDocumentDatabase> connect, Action seedRanks)
+    /// <summary>Every connection saves <paramref name="count"/> times, all at once; answers each save's time in ms.</summary>
+    private static List<double> Saves(List<IDocumentDatabase> players, int count, out double seconds, int first = 0)
     {
-        // Saves: every player signs in on its own connection, then all save at once.
-        var players = Enumerable.Range(0, Players).Select(_ =>
-        {
-            var db = connect();
-            db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
-            return db;
-        }).ToList();
-        var latencies = new List<double>[Players];
+        var latencies = new List<double>[players.Count];
         var clock = Stopwatch.StartNew();
         Task.WhenAll(players.Select((db, p) => Task.Run(async () =>
         {
-            var mine = latencies[p] = new List<double>(SavesEach);
+            var mine = latencies[p] = new List<double>(count);
             var me = db.Account!;
-            for (int s = 0; s < SavesEach; s++)
+            for (int s = first; s < first + count; s++)
             {
                 var fields = Money(me.UserId, s);
                 if (s % 2 == 1) fields["Data_All"] = RandomNumberGenerator.GetBytes(16 * 1024);
@@ -89,29 +129,33 @@ public sealed class CloudDbBench : IBenchmark
                 mine.Add(one.Elapsed.TotalMilliseconds);
             }
         }))).GetAwaiter().GetResult();
-        double seconds = clock.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l).OrderBy(x => x).ToList();
-        double rate = all.Count / seconds, p99 = all[(int)Math.Ceiling(all.Count * 0.99) - 1], p50 = all[all.Count / 2];
-        Console.WriteLine($"{provider}: {all.Count} saves by {Players} players at once: {rate:F0} saves/s (target >= {TargetSavesPerSecond}) "
-            + $"{Verdict(rate >= TargetSavesPerSecond)}; latency p50 {p50:F1} ms, p99 {p99:F1} ms (target < {TargetP99Ms} ms) {Verdict(p99 < TargetP99Ms)}");
+        seconds = clock.Elapsed.TotalSeconds;
+        return latencies.SelectMany(l => l).OrderBy(x => x).ToList();
+    }
 
-        var seed = Stopwatch.StartNew();
-        seedRanks();
-        Console.WriteLine($"{provider}: {RankDocs:N0} rank documents seeded in {seed.Elapsed.TotalSeconds:F1} s");
-        var reader = players[0];
+    private static void Report(string what, List<double> all, double seconds)
+    {
+        double rate = all.Count / seconds, p99 = all[(int)Math.Ceiling(all.Count * 0.99) - 1], p50 = all[all.Count / 2];
+        Console.WriteLine($"{what}: {all.Count} saves, {rate:F0} saves/s; latency p50 {p50:F1} ms, p99 {p99:F1} ms "
+            + $"(target < {TargetP99Ms} ms) {Verdict(p99 < TargetP99Ms)}");
+    }
+
+    private static void Top(string what, IDocumentDatabase reader, int docs)
+    {
         var times = new List<double>();
+        double first = 0;
         for (int i = 0; i < 30; i++)
         {
             var one = Stopwatch.StartNew();
             var top = reader.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 200).GetAwaiter().GetResult();
-            if (i >= 5) times.Add(one.Elapsed.TotalMilliseconds);
+            if (i == 0) first = one.Elapsed.TotalMilliseconds;
+            else times.Add(one.Elapsed.TotalMilliseconds);
             if (top.Count != 200) throw new InvalidOperationException("the ranking query returned " + top.Count);
         }
         times.Sort();
         double mean = times.Average(), worst = times[^1];
-        Console.WriteLine($"{provider}: top 200 of {RankDocs:N0}: mean {mean:F1} ms, worst {worst:F1} ms over {times.Count} runs "
-            + $"(target < {TargetTopMs} ms) {Verdict(mean < TargetTopMs)}");
-        foreach (var p in players) p.Dispose();
+        Console.WriteLine($"{what}: top 200 of {docs:N0}: first {first:F1} ms, then mean {mean:F1} ms, worst {worst:F1} ms over {times.Count} reads "
+            + $"(target < {TargetTopMs} ms) {Verdict(mean < TargetTopMs && first < 10 * TargetTopMs)}");
     }
 
     private static string Verdict(bool ok) => ok ? "ok" : "OVER TARGET";
@@ -134,7 +178,7 @@ public sealed class CloudDbBench : IBenchmark
         return f;
     }
 
-    private static void SeedEmbedded(string folder)
+    private static void SeedEmbedded(string folder, int count)
     {
         using var c = new SqliteConnection($"Data Source={Path.Combine(folder, EmbeddedDocumentDatabase.FileName)}");
         c.Open();
@@ -144,7 +188,7 @@ public sealed class CloudDbBench : IBenchmark
         var id = cmd.Parameters.Add("@i", SqliteType.Text);
         var fields = cmd.Parameters.Add("@f", SqliteType.Text);
         var rng = new Random(7);
-        for (int i = 0; i < RankDocs; i++)
+        for (int i = 0; i < count; i++)
         {
             id.Value = "r" + i.ToString("D9");
             fields.Value = $"{{\"FIREBASE_ID\":\"r{i:D9}\",\"Team_Name\":\"Team {i}\",\"Dungeon_MaxFloor\":{rng.Next(1, 5000)},\"DeckSecret_YN\":\"N\",\"SkillSecret_YN\":\"N\"}}";

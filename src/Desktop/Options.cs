@@ -28,7 +28,7 @@ public sealed class Options
     public int Width = 1280, Height = 720;
     /// <summary>Print the time from process start to the first presented frame, then exit.</summary>
     public bool StartupTime;
-    /// <summary>The hosted cloud database's connection string.</summary>
+    /// <summary>The hosted cloud's service URL.</summary>
     public string? CloudDb;
     /// <summary>One floor of a dungeon to look at and walk.</summary>
     public (int Dungeon, int Floor)? FloorView;
@@ -181,8 +181,8 @@ public sealed class Options
             o.Seed = seed;
             return null;
         }),
-        new("--cloud-db", "CONN", "the hosted cloud database's connection string (PostgreSQL; also GLOAM_CLOUD_DB or the data folder's cloud-db.conf); without one the embedded store in the data folder", (o, r) =>
-            string.IsNullOrWhiteSpace(o.CloudDb = r.Value()) ? "--cloud-db needs a connection string" : null),
+        new("--cloud-db", "URL", "the hosted cloud's service (https://...; also GLOAM_CLOUD_DB or the data folder's cloud-db.conf); without one the embedded store in the data folder", (o, r) =>
+            string.IsNullOrWhiteSpace(o.CloudDb = r.Value()) ? "--cloud-db needs the cloud service's URL" : null),
         new("--help", "", "print this help and exit (also -h)", (o, _) => Ok(o.Help = true)),
     };
 

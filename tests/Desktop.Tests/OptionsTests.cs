@@ -58,7 +58,7 @@ public class OptionsTests : IDisposable
         { "--run 4 --lang ko", o => (o.RunDungeon, o.Lang), ((int?)4, "KO") },
         { "--run-showcase battle", o => o.RunStep, "battle" },
         { "--home-screen roster", o => o.HomeScreen, "roster" },
-        { "--cloud-db Host=db;Database=gloam", o => o.CloudDb, "Host=db;Database=gloam" },
+        { "--cloud-db https://cloud.example:8443/", o => o.CloudDb, "https://cloud.example:8443/" },
         { "--developer --battlefield-demo", o => (o.Developer, o.BattlefieldDemo, o.Showcase), (true, true, true) },
         { "--shop", o => (o.ShopView, o.Showcase), (true, true) },
         { "--hit-demo --effect-gallery", o => (o.HitDemo, o.EffectGallery), (true, true) },
@@ -84,7 +84,7 @@ public class OptionsTests : IDisposable
     [InlineData("--run 7", "--run takes a dungeon from 1 to 5")]
     [InlineData("--run-showcase later", "--run-showcase needs one of floor, battle, next, result")]
     [InlineData("--home-screen", "--home-screen needs one of room,")]
-    [InlineData("--cloud-db", "--cloud-db needs a connection string")]
+    [InlineData("--cloud-db", "--cloud-db needs the cloud service's URL")]
     [InlineData("--flor 1 2", "unknown option --flor")]
     public void AWrongShowcaseOptionIsRefusedWithItsReason(string line, string error)
     {

@@ -104,15 +104,22 @@ public static class StoreText
         return buffer.ToArray();
     }
 
-    /// <summary>One gzip stream back to its text; bytes that are not a whole stream throw and give no text.</summary>
-    public static string Decompress(byte[] compressedData)
+    /// <summary>
+    /// One gzip stream back to its text; bytes that are not a whole stream, or that would unpack to more than
+    /// <paramref name="maxBytes"/>, throw and give no text.
+    /// </summary>
+    public static string Decompress(byte[] compressedData, int maxBytes = int.MaxValue)
     {
         using var input = new MemoryStream(compressedData ?? Array.Empty<byte>());
         using var gz = new GZipStream(input, CompressionMode.Decompress);
         using var output = new MemoryStream();
         var block = new byte[4096];
         int n;
-        while ((n = gz.Read(block, 0, block.Length)) > 0) output.Write(block, 0, n);
+        while ((n = gz.Read(block, 0, block.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes) throw new InvalidDataException("the compressed text unpacks to more than " + maxBytes + " bytes");
+            output.Write(block, 0, n);
+        }
         // A stream cut short can still inflate: its trailer, which ends with the text's length, must be there.
         var data = compressedData!;
         if (data.Length < 18 || BitConverter.ToUInt32(data, data.Length - 4) != (uint)output.Length)

@@ -122,7 +122,9 @@ public sealed class DbContractTests
         Assert.Equal(["d", "b", "f", "a"], top.Select(d => d.Id));
         Assert.Equal(["d", "b", "f", "a", "c"], (await db.TopAsync("Rank_Dungeon_2", "Dungeon_MaxFloor", 200)).Select(d => d.Id));
         await Refused(DbErrorKind.Invalid, () => db.TopAsync("Rank_Dungeon_2", "Dungeon_MaxFloor", 0));
-        Assert.Equal(["a", "b", "c", "d", "e", "f"], (await db.GetAllAsync("Rank_Dungeon_2")).Select(d => d.Id));
+        // The service answers a ranking from its board only; the stores on this machine list it whole.
+        if (provider == DbHarness.Hosted) await Refused(DbErrorKind.Forbidden, () => db.GetAllAsync("Rank_Dungeon_2"));
+        else Assert.Equal(["a", "b", "c", "d", "e", "f"], (await db.GetAllAsync("Rank_Dungeon_2")).Select(d => d.Id));
     }
 
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]

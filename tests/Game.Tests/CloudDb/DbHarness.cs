@@ -1,4 +1,9 @@
 using System.Security.Cryptography;
+using GloamHold.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 using Xunit.Sdk;
 
@@ -7,9 +12,10 @@ namespace GloamHold.Game.Tests.CloudDb;
 
 /// <summary>
 /// One fresh cloud database of either provider for one test: the embedded store in its own temporary
-/// folder, or the hosted schema in its own database cloned from a template on the test PostgreSQL
-/// server named by GLOAM_TEST_PG (scripts/test.sh starts one). Players connect as the game role; the
-/// admin path seeds and inspects.
+/// folder, or the hosted cloud — the cloud service in this process over the hosted schema in its own
+/// database, cloned from a template on the test PostgreSQL server named by GLOAM_TEST_PG (scripts/test.sh
+/// starts one). The template's game role is a throwaway role of this test run, never a live server's
+/// "gloam_game". Players connect through the service; the admin path seeds and inspects.
 /// </summary>
 public sealed class DbHarness : IAsyncDisposable
 {
@@ -21,6 +27,9 @@ public sealed class DbHarness : IAsyncDisposable
     private static readonly SemaphoreSlim TemplateGate = new(1, 1);
     private static string? _template, _gamePassword;
 
+    /// <summary>This test run's throwaway game role on the test server.</summary>
+    public static readonly string GameRole = "gloam_t_" + Environment.ProcessId + "_" + RandomNumberGenerator.GetHexString(6, lowercase: true);
+
     private readonly List<IDisposable> _open = [];
     private readonly string? _folder, _database;
     private readonly EmbeddedDocumentDatabase? _first;
@@ -29,11 +38,14 @@ public sealed class DbHarness : IAsyncDisposable
     public string Provider { get; }
     public IDocumentAdmin Admin { get; }
 
-    /// <summary>The game role's connection string (hosted only).</summary>
+    /// <summary>The game role's connection string (hosted only): what the service holds, never a player.</summary>
     public string? GameConnection { get; }
 
     /// <summary>The schema owner's connection string to this case's database (hosted only).</summary>
     public string? OwnerConnection { get; private init; }
+
+    /// <summary>The in-process cloud service (hosted only).</summary>
+    public ServiceHost? Service { get; private init; }
 
     private DbHarness(string provider, string? folder, EmbeddedDocumentDatabase? first, string? database, string? gameConnection, IDocumentAdmin admin)
     {
@@ -45,7 +57,8 @@ public sealed class DbHarness : IAsyncDisposable
         Admin = admin;
     }
 
-    public static async Task<DbHarness> OpenAsync(string provider)
+    /// <summary>A fresh database of the provider; <paramref name="service"/> adds settings of the hosted case's service ("Key", "value").</summary>
+    public static async Task<DbHarness> OpenAsync(string provider, params (string Key, string Value)[] service)
     {
         if (provider == Memory)
         {
@@ -66,12 +79,12 @@ public sealed class DbHarness : IAsyncDisposable
         await using (var cmd = src.CreateCommand($"CREATE DATABASE {db} TEMPLATE {template}"))
             await cmd.ExecuteNonQueryAsync();
         var ownerCs = new NpgsqlConnectionStringBuilder(admin) { Database = db }.ToString();
-        var gameCs = new NpgsqlConnectionStringBuilder(admin)
-            { Database = db, Username = HostedSchema.GameRole, Password = _gamePassword }.ToString();
-        return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs };
+        var gameCs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = GameRole, Password = _gamePassword }.ToString();
+        var host = await ServiceHost.StartAsync(gameCs, service);
+        return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs, Service = host };
     }
 
-    /// <summary>Installs the schema once per test run into a template database that every case clones.</summary>
+    /// <summary>Installs the schema once per test run into a template database that every case clones, for this run's own role.</summary>
     private static async Task<string> TemplateAsync(string admin)
     {
         await TemplateGate.WaitAsync();
@@ -86,10 +99,27 @@ public sealed class DbHarness : IAsyncDisposable
                 await using (var make = src.CreateCommand($"CREATE DATABASE {name}")) await make.ExecuteNonQueryAsync();
             }
             var tcs = new NpgsqlConnectionStringBuilder(admin) { Database = name, Pooling = false }.ToString();
-            await HostedSchema.InstallAsync(tcs, _gamePassword);
+            await HostedSchema.InstallAsync(tcs, _gamePassword, GameRole);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => DropTemplate(admin, name);
             return _template = name;
         }
         finally { TemplateGate.Release(); }
+    }
+
+    /// <summary>At the end of the run the template and the throwaway role go (the cases' databases went with their cases).</summary>
+    private static void DropTemplate(string admin, string template)
+    {
+        try
+        {
+            NpgsqlConnection.ClearAllPools();
+            using var src = NpgsqlDataSource.Create(admin);
+            foreach (var sql in new[] { $"DROP DATABASE IF EXISTS {template} WITH (FORCE)", $"DROP ROLE IF EXISTS {GameRole}" })
+            {
+                using var cmd = src.CreateCommand(sql);
+                cmd.ExecuteNonQuery();
+            }
+        }
+        catch (Exception e) when (e is NpgsqlException or InvalidOperationException) { }
     }
 
     /// <summary>A new player's connection (not signed in).</summary>
@@ -99,7 +129,7 @@ public sealed class DbHarness : IAsyncDisposable
         {
             Memory => _memory!.Connect(),
             Embedded => new EmbeddedDocumentDatabase(_folder),
-            _ => new HostedDocumentDatabase(GameConnection!),
+            _ => Service!.Connect(),
         };
         _open.Add(db);
         return db;
@@ -113,6 +143,25 @@ public sealed class DbHarness : IAsyncDisposable
         return db;
     }
 
+    /// <summary>
+    /// A signed-in player whose user data holds stored progress (a whole-store text that reached floor
+    /// <paramref name="floor"/> of every dungeon), as the hosted cloud asks of an account that ranks or redeems.
+    /// </summary>
+    public async Task<IDocumentDatabase> ProgressedPlayerAsync(int floor = 100)
+    {
+        var db = await PlayerAsync();
+        var me = db.Account!;
+        await db.SetAsync("UserData", me.UserId, new Dictionary<string, object?>
+        {
+            ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = 0L, ["Data_All"] = StoreText.Compress(ProgressText(floor)),
+        });
+        return db;
+    }
+
+    /// <summary>A whole-store text whose record in each dungeon is <paramref name="floor"/>.</summary>
+    public static string ProgressText(int floor) =>
+        string.Concat(Enumerable.Range(1, 5).Select(d => $"Int#Dungeon_{d}_MaxFloor#{floor}*Int#Dungeon_{d}_Floor#1*")) + "String#Team_Name#Ours*";
+
     public string? Folder => _folder;
 
     public async ValueTask DisposeAsync()
@@ -121,6 +170,7 @@ public sealed class DbHarness : IAsyncDisposable
         Admin.Dispose();
         _first?.Dispose();
         _memory?.Dispose();
+        if (Service != null) await Service.DisposeAsync();
         if (_folder != null)
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -132,6 +182,53 @@ public sealed class DbHarness : IAsyncDisposable
             await using var cmd = src.CreateCommand($"DROP DATABASE IF EXISTS {_database} WITH (FORCE)");
             await cmd.ExecuteNonQueryAsync();
         }
+    }
+}
+
+/// <summary>
+/// The cloud service running in this process on a test server (no socket): the game's hosted provider reaches it
+/// through the server's own handler. Its settings are the service's defaults, with limits the contract cases
+/// never meet, unless a case gives its own.
+/// </summary>
+public sealed class ServiceHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private ServiceHost(WebApplication app) => _app = app;
+
+    public TestServer Server => _app.GetTestServer();
+
+    public IServiceProvider Services => _app.Services;
+
+    public static async Task<ServiceHost> StartAsync(string gameConnection, params (string Key, string Value)[] settings)
+    {
+        var given = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["Db"] = gameConnection, ["TokenKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+            ["SignInsPerAddressPerMinute"] = "100000", ["RequestsPerAddressPerMinute"] = "1000000",
+            ["RequestsPerAccountPerMinute"] = "100000", ["RankBoardMilliseconds"] = "1",
+        };
+        foreach (var (k, v) in settings) given[k] = v;
+        var args = given.SelectMany(kv => new[] { "--" + kv.Key, kv.Value }).ToArray();
+        var app = CloudService.Build(args, b =>
+        {
+            b.WebHost.UseTestServer();
+            b.Logging.ClearProviders();
+        });
+        await app.StartAsync();
+        return new ServiceHost(app);
+    }
+
+    /// <summary>A player's connection to the service.</summary>
+    public ServiceDocumentDatabase Connect(TimeSpan? timeout = null) => new(new Uri("http://localhost/"), Server.CreateHandler(), timeout);
+
+    /// <summary>A plain client of the service, for requests the game would never send.</summary>
+    public HttpClient Client() => Server.CreateClient();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
     }
 }
 
@@ -147,6 +244,7 @@ public sealed class MemoryProviderAttribute : DataAttribute
     public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) => [[DbHarness.Memory]];
 }
 
+/// <summary>The hosted cloud: the service in this process over a throwaway database of the test PostgreSQL.</summary>
 public sealed class HostedProviderAttribute : DataAttribute
 {
     public HostedProviderAttribute()

@@ -57,18 +57,18 @@ public sealed class DbRuleTests
     public async Task A_barred_account_cannot_save_or_rank(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
-        var db = await h.PlayerAsync();
+        var db = await h.ProgressedPlayerAsync();
         var me = db.Account!;
         var rank = F(("FIREBASE_ID", me.RankId), ("Team_Name", "Ours"), ("Dungeon_MaxFloor", 30));
         await db.SetAsync("Rank_Dungeon_1", me.RankId, rank);
 
-        await db.SetAsync("UserData", me.UserId, User(me, 0));
+        await db.UpdateAsync("UserData", me.UserId, User(me, 1));
         await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", -100L)));
         await Refused(DbErrorKind.Forbidden, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
         await Refused(DbErrorKind.Forbidden, () => db.SetAsync("Rank_Dungeon_1", me.RankId, rank));
         Assert.Equal(-100L, (await db.GetAsync("UserData", me.UserId))!.Fields["SaveCount"]);
 
-        var listed = await h.PlayerAsync();
+        var listed = await h.ProgressedPlayerAsync();
         var mine = F(("FIREBASE_ID", listed.Account!.RankId), ("Dungeon_MaxFloor", 3));
         await listed.SetAsync("Rank_Dungeon_3", listed.Account.RankId, mine);
         await h.Admin.SetAsync("BlackList", listed.Account.UserId, F());
@@ -118,7 +118,7 @@ public sealed class DbRuleTests
     public async Task Server_documents_are_read_only_and_rankings_cannot_be_reset(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
-        var db = await h.PlayerAsync();
+        var db = await h.ProgressedPlayerAsync();
         var me = db.Account!;
         await h.Admin.SetAsync("ServerInfo", "Info", F(("Android", 803L), ("Android_Notice", "")));
         await h.Admin.SetAsync("GameInfo", "EnemyInfo", F(("Enemy_HP", 1.5)));
@@ -150,7 +150,7 @@ public sealed class DbRuleTests
     public async Task A_rank_document_publishes_no_wallet_and_no_secret_deck_or_skills(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);
-        var db = await h.PlayerAsync();
+        var db = await h.ProgressedPlayerAsync();
         string rid = db.Account!.RankId;
         Task Rank(params (string, object?)[] more) =>
             db.SetAsync("Rank_Dungeon_5", rid, F([("FIREBASE_ID", rid), ("Dungeon_MaxFloor", 12), .. more]));
@@ -173,8 +173,8 @@ public sealed class DbRuleTests
         await using var h = await DbHarness.OpenAsync(provider);
         await h.Admin.SetAsync("Coupon", "WELCOME", F(("Code", "WELCOME"), ("Only_YN", "N"), ("Data", "Diamond#100*Gold#5")));
         await h.Admin.SetAsync("Coupon", "FIRST ONE", F(("Code", "FIRST ONE"), ("Only_YN", "Y"), ("Data", "Diamond#1000")));
-        var a = await h.PlayerAsync();
-        var b = await h.PlayerAsync();
+        var a = await h.ProgressedPlayerAsync();
+        var b = await h.ProgressedPlayerAsync();
 
         var got = await a.RedeemCouponAsync("WELCOME");
         Assert.True(got.Ok);
@@ -188,7 +188,7 @@ public sealed class DbRuleTests
         Assert.Equal(DbErrorKind.NotFound, (await a.RedeemCouponAsync("NO SUCH")).Refusal);
 
         // Many requests at once from one account still grant one redemption.
-        var c = await h.PlayerAsync();
+        var c = await h.ProgressedPlayerAsync();
         var all = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => c.RedeemCouponAsync("WELCOME")));
         Assert.Single(all, r => r.Ok);
         Assert.All(all.Where(r => !r.Ok), r => Assert.Equal(DbErrorKind.AlreadyRedeemed, r.Refusal));

@@ -1,3 +1,4 @@
+using GloamHold.Server;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
@@ -5,7 +6,8 @@ using static GloamHold.Game.Tests.CloudDb.DbContractTests;
 namespace GloamHold.Game.Tests.CloudDb;
 
 /// <summary>What only one provider has to show: the embedded file shared by two processes, the hosted
-/// game role's lack of table rights, the local account file and where the settings come from.</summary>
+/// game role's lack of table rights, a service that cannot be reached or does not answer, the local account
+/// file and where the settings come from.</summary>
 public sealed class OneProviderTests
 {
     [Fact]
@@ -93,11 +95,25 @@ public sealed class OneProviderTests
     }
 
     [Fact]
-    public async Task An_unreachable_server_is_reported_as_unavailable()
+    public async Task A_service_that_cannot_be_reached_or_never_answers_is_unavailable_within_its_time()
     {
-        using var db = new HostedDocumentDatabase("Host=127.0.0.1;Port=1;Username=gloam_game;Password=x;Timeout=3");
-        await Refused(DbErrorKind.Unavailable, () => db.SignInAsync(LocalAccount.Create()));
-        await Refused(DbErrorKind.Invalid, () => Task.FromResult(new HostedDocumentDatabase("not a connection string")));
+        using var closed = new ServiceDocumentDatabase(new Uri("http://127.0.0.1:1/"), timeout: TimeSpan.FromSeconds(3));
+        await Refused(DbErrorKind.Unavailable, () => closed.SignInAsync(LocalAccount.Create()));
+        using var silent = new ServiceDocumentDatabase(new Uri("http://127.0.0.1/"), new SilentHandler(), TimeSpan.FromMilliseconds(300));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await Refused(DbErrorKind.Unavailable, () => silent.SignInAsync(LocalAccount.Create()));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.2, 10);
+        await Refused(DbErrorKind.Forbidden, () => silent.GetAsync("ServerInfo", "Info"));
+    }
+
+    /// <summary>A server that takes the request and never answers it.</summary>
+    private sealed class SilentHandler : HttpMessageHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            await Task.Delay(Timeout.Infinite, ct);
+            throw new InvalidOperationException("never");
+        }
     }
 
     [Theory, HostedProvider]
@@ -116,6 +132,8 @@ public sealed class OneProviderTests
             "INSERT INTO gloam.redemptions (user_id, code) VALUES ('x', 'y')",
             "SELECT gloam.check_write(NULL::gloam.accounts, 'UserData', 'x', 'set', '{}', NULL, '{}')",
             "SELECT gloam.fail('Stale', 'x')",
+            "SELECT gloam.account('x')",
+            "SELECT gloam.auth('x', 'y')",
         })
         {
             await using var cmd = src.CreateCommand(sql);
@@ -126,15 +144,14 @@ public sealed class OneProviderTests
         foreach (var bad in new[] { """{"A": [1, 2]}""", """{"A": {"$b": 5}}""", """{"A": {"$b": "not base64!"}}""",
                      """{"A": {"$ts": "", "B": 1}}""", """{"A": {"nested": true}}""", """{"A": {"$del": true}}""", """{"bad name": 1}""" })
         {
-            await using var raw = src.CreateCommand("SELECT gloam.game_write($1, $2, 'DailyWork', $1, 'set', $3::jsonb)");
+            await using var raw = src.CreateCommand("SELECT gloam.game_write($1, 'DailyWork', $1, 'set', $2::jsonb)");
             raw.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
-            raw.Parameters.Add(new NpgsqlParameter { Value = creds.Secret });
             raw.Parameters.Add(new NpgsqlParameter { Value = bad });
             Assert.Equal("GL400", (await Assert.ThrowsAsync<PostgresException>(() => raw.ExecuteNonQueryAsync())).SqlState);
         }
 
-        // The functions check the secret on every call: the id alone proves nothing.
-        await using var forged = src.CreateCommand("SELECT gloam.game_get($1, 'guess', 'DailyWork', $1)");
+        // The sign-in checks the secret: the id alone proves nothing.
+        await using var forged = src.CreateCommand("SELECT gloam.game_sign_in($1, 'guess')");
         forged.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
         Assert.Equal("GL403", (await Assert.ThrowsAsync<PostgresException>(() => forged.ExecuteScalarAsync())).SqlState);
     }
@@ -146,7 +163,7 @@ public sealed class OneProviderTests
         var creds = LocalAccount.Create();
         var db = await h.PlayerAsync(creds);
         await db.SetAsync("UserData", creds.UserId, User(db.Account!, 4));
-        await HostedSchema.InstallAsync(h.OwnerConnection!, null);
+        await HostedSchema.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole);
         using var again = h.Connect();
         Assert.Equal(db.Account!.RankId, (await again.SignInAsync(creds)).RankId);
         Assert.Equal(4L, (await again.GetAsync("UserData", creds.UserId))!.Fields["SaveCount"]);
@@ -190,30 +207,36 @@ public sealed class OneProviderTests
     }
 
     [Fact]
-    public void The_connection_string_comes_from_the_option_the_environment_or_the_setting_file()
+    public void The_service_url_comes_from_the_option_the_environment_or_the_setting_file()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gloam-settings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            Func<string, string?> noEnv = _ => null, env = v => v == DbSettings.EnvironmentVariable ? "Host=env" : null;
+            Func<string, string?> noEnv = _ => null, env = v => v == DbSettings.EnvironmentVariable ? "https://env.example" : null;
             Assert.False(DbSettings.Resolve(null, folder, noEnv).IsHosted);
             Assert.Equal(folder, DbSettings.Resolve(null, folder, noEnv).DataFolder);
-            File.WriteAllText(Path.Combine(folder, DbSettings.SettingFile), "# the server\nHost=file;Password=p\n");
-            Assert.Equal("Host=file;Password=p", DbSettings.Resolve(null, folder, noEnv).ConnectionString);
-            Assert.Equal("Host=env", DbSettings.Resolve("  ", folder, env).ConnectionString);
-            var chosen = DbSettings.Resolve("Host=option;Password=secret", folder, env);
-            Assert.Equal("Host=option;Password=secret", chosen.ConnectionString);
-            Assert.DoesNotContain("secret", chosen.ToString());
+            File.WriteAllText(Path.Combine(folder, DbSettings.SettingFile), "# the service\nhttps://file.example/cloud/\n");
+            Assert.Equal("https://file.example/cloud/", DbSettings.Resolve(null, folder, noEnv).ServiceUrl);
+            Assert.Equal("https://env.example", DbSettings.Resolve("  ", folder, env).ServiceUrl);
+            var chosen = DbSettings.Resolve("https://option.example:8443/", folder, env);
+            Assert.Equal("https://option.example:8443/", chosen.ServiceUrl);
+            Assert.Equal("hosted", chosen.ToString());
             Assert.Null(chosen.Problem());
             Assert.Null(new DbSettings().Problem());
-            var broken = new DbSettings { ConnectionString = "Host=x;Password=hunter2;Port=notanumber" }.Problem();
-            Assert.NotNull(broken);
-            Assert.DoesNotContain("hunter2", broken);
-            Assert.NotNull(new DbSettings { ConnectionString = "Password=p" }.Problem());
+            Assert.Null((chosen with { ServiceUrl = "http://127.0.0.1:5080" }).Problem());
+            // The game never takes a database login, nor sends the account's secret in the clear to another machine.
+            foreach (var bad in new[] { "Host=db.example;Username=gloam_game;Password=hunter2", "http://cloud.example/", "ftp://cloud.example/",
+                         "cloud.example", "https://user:hunter2@cloud.example/" })
+            {
+                string? why = new DbSettings { ServiceUrl = bad }.Problem();
+                Assert.NotNull(why);
+                Assert.DoesNotContain("hunter2", why);
+            }
             Assert.IsType<EmbeddedDocumentDatabase>(DocumentDatabases.Open(new DbSettings()));
-            using var hosted = DocumentDatabases.Open(chosen with { ConnectionString = "Host=127.0.0.1;Port=1" });
+            using var hosted = DocumentDatabases.Open(chosen);
             Assert.Equal("hosted", hosted.ProviderName);
+            Assert.IsType<ServiceDocumentDatabase>(hosted);
         }
         finally { Directory.Delete(folder, true); }
     }

@@ -56,6 +56,29 @@ public class RankTeamTests
     }
 
     [Fact]
+    public void TheLargestRankDocumentFitsTheCloudsLimitTwiceOver()
+    {
+        using var c = new CloudWorld();
+        Party(c.Fs);
+        // Every piece of every unit filled, each text field long and each number long.
+        foreach (var slot in Enumerable.Range(1, 3).SelectMany(u => Enumerable.Range(1, 10).Select(i => "Unit_" + u + "_Weapon_" + i)))
+        {
+            var w = new Weapon();
+            foreach (var f in typeof(Weapon).GetFields())
+            {
+                if (f.FieldType == typeof(string)) f.SetValue(w, "Critical_Damage_Up_9999");
+                else if (f.FieldType == typeof(int)) f.SetValue(w, 1234567);
+                else if (f.FieldType == typeof(float)) f.SetValue(w, -12345.678f);
+            }
+            w.Slot = slot;
+            w.SaveWeapon();
+        }
+        var doc = c.Fs.RankDocument("r" + new string('0', 23))!;
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(doc, false, null).ToJsonString());
+        Assert.InRange(bytes, 40_000, GloamHold.Server.ServiceSettings.MaxRankDocumentBytes / 2);
+    }
+
+    [Fact]
     public void TheUploadAsksForTheOwnRecordAndTheBlackListThenWritesOnlyWhenItIsNoWorse()
     {
         using var c = new CloudWorld();

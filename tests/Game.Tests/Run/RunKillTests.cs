@@ -90,23 +90,35 @@ public class RunKillTests
         }
     }
 
-    [Fact]
-    public void An_event_battle_cut_off_offers_the_retry_over_the_stored_floor_and_its_doll()
+    [Theory]
+    [InlineData("an event battle under way")]
+    [InlineData("the leader fallen before the battle's end")]
+    public void A_lost_battle_cut_off_offers_the_retry_over_the_stored_floor_and_its_doll(string cut)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
         Prefs.SetInt("MapTypeNo", EnemyNextToStart);
         w.Enter();
-        w.Map.MapDetail[0][1] = "EventCode:SurpriseAttack^EventPower:1^";
-        w.Map.MapData[0][1] = "t1";
-        w.Stage.Current_Tile_Type = "t1";
-        w.Stage.SaveStageData("MapDetail");
-        w.Walk(0, 1);
-        Assert.Equal("SurpriseAttack", Prefs.GetString("RunEventCode", ""));
+        if (cut == "an event battle under way")
+        {
+            w.Map.MapDetail[0][1] = "EventCode:SurpriseAttack^EventPower:1^";
+            w.Map.MapData[0][1] = "t1";
+            w.Stage.SaveStageData("MapDetail");
+            w.Walk(0, 1);
+            Assert.Equal("SurpriseAttack", Prefs.GetString("RunEventCode", ""));
+        }
+        else
+        {
+            w.Walk(0, 1, 1.5);
+            Assert.Equal("Battle", w.Battle.Battle_Status);
+            // The leader's last hit is stored; the battle's end half a second later never comes.
+            Prefs.SetFloat("Unit_1_HP", 0f);
+        }
 
         w.Restart();
         w.Enter();
         Assert.Equal("ReTry", w.SMC.ConfirmImgPopupType);
+        Assert.Equal("ReTry", Prefs.GetString("RunEventCode", ""));
         // The floor stands behind the offer: walls are not drawn as tiles, the doll is on its cell, no battle panel shows.
         var tiles = w.Stage.Tile!.transform;
         Assert.False(tiles.Find("0_2")!.gameObject.activeSelf);

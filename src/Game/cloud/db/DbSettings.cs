@@ -1,23 +1,24 @@
 namespace GloamHold.Game;
 
 /// <summary>
-/// Where the cloud database is: a PostgreSQL connection string opens the hosted provider; without
-/// one the embedded store in the data folder serves (in memory when there is no folder either).
-/// The connection string is not kept in the preference store, whose whole-store text travels to
-/// the cloud: it comes from the command line, the environment or the data folder's own setting file.
+/// Where the cloud is: the URL of the cloud service (src/Server) opens the hosted provider; without one the
+/// embedded store in the data folder serves (in memory when there is no folder either). The game never holds
+/// a database connection string: the service does. The URL is not kept in the preference store, whose
+/// whole-store text travels to the cloud: it comes from the command line, the environment or the data
+/// folder's own setting file.
 /// </summary>
 public sealed record DbSettings
 {
-    /// <summary>The environment variable that may hold the connection string.</summary>
+    /// <summary>The environment variable that may hold the service's URL.</summary>
     public const string EnvironmentVariable = "GLOAM_CLOUD_DB";
 
-    /// <summary>The one-line setting file in the data folder that may hold the connection string.</summary>
+    /// <summary>The one-line setting file in the data folder that may hold the service's URL.</summary>
     public const string SettingFile = "cloud-db.conf";
 
-    public string? ConnectionString { get; init; }
+    public string? ServiceUrl { get; init; }
     public string? DataFolder { get; init; }
 
-    public bool IsHosted => !string.IsNullOrWhiteSpace(ConnectionString);
+    public bool IsHosted => !string.IsNullOrWhiteSpace(ServiceUrl);
 
     /// <summary>What the desktop resolved at start-up; a headless world uses the embedded store in memory.</summary>
     public static DbSettings Current { get; set; } = new();
@@ -29,39 +30,40 @@ public sealed record DbSettings
     public static DbSettings Resolve(string? option, string? dataFolder, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? cs = Blank(option) ?? Blank(environment(EnvironmentVariable));
-        if (cs == null && dataFolder != null)
+        string? url = Blank(option) ?? Blank(environment(EnvironmentVariable));
+        if (url == null && dataFolder != null)
         {
             string file = Path.Combine(dataFolder, SettingFile);
             try
             {
-                if (File.Exists(file)) cs = Blank(File.ReadLines(file).FirstOrDefault(l => !l.TrimStart().StartsWith('#')));
+                if (File.Exists(file)) url = Blank(File.ReadLines(file).FirstOrDefault(l => !l.TrimStart().StartsWith('#')));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                GloamHold.Engine.Log.Warn("cloud database setting file unreadable: " + e.Message);
+                GloamHold.Engine.Log.Warn("cloud setting file unreadable: " + e.Message);
             }
         }
-        return new DbSettings { ConnectionString = cs, DataFolder = dataFolder };
+        return new DbSettings { ServiceUrl = url, DataFolder = dataFolder };
     }
 
-    /// <summary>Why the hosted connection string cannot be used (without showing it), or null when it can or there is none.</summary>
+    /// <summary>The service's address, or null when the setting names none that can be used (see <see cref="Problem"/>).</summary>
+    public Uri? ServiceUri => IsHosted && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
+        && string.IsNullOrEmpty(u.UserInfo) ? u : null;
+
+    /// <summary>Why the hosted setting cannot be used (without showing it), or null when it can or there is none.</summary>
     public string? Problem()
     {
         if (!IsHosted) return null;
-        try
-        {
-            var b = new Npgsql.NpgsqlConnectionStringBuilder(ConnectionString);
-            return string.IsNullOrEmpty(b.Host) ? "the cloud database connection string names no Host" : null;
-        }
-        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
-        {
-            return "the cloud database connection string cannot be read (" + e.GetType().Name + ")";
-        }
+        if (ServiceUrl!.Contains('=') && ServiceUrl.Contains(';'))
+            return "the cloud setting looks like a database connection string: the game speaks to the cloud service, give its URL (https://…)";
+        if (ServiceUri is not { } u) return "the cloud setting is not the URL (https://…) of a cloud service";
+        // The sign-in carries the account's secret: only this machine is reached without TLS.
+        if (u.Scheme == "http" && !u.IsLoopback) return "the cloud service is reached over https (plain http only on this machine)";
+        return null;
     }
 
     private static string? Blank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
 
-    /// <summary>Never shows the connection string (it may hold a password).</summary>
+    /// <summary>Never shows the setting itself.</summary>
     public override string ToString() => IsHosted ? "hosted" : DataFolder == null ? "embedded (in memory)" : "embedded";
 }

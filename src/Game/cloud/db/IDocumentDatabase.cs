@@ -107,8 +107,14 @@ public enum DbErrorKind
     AlreadyRedeemed,
     /// <summary>The request was malformed (bad path, id or value).</summary>
     Invalid,
-    /// <summary>The database could not be reached or failed.</summary>
+    /// <summary>The database could not be reached or failed, or the cloud service did not answer in time.</summary>
     Unavailable,
+    /// <summary>The cloud service refused the request for now: too many from this account or this address.</summary>
+    Throttled,
+    /// <summary>The sign-in's token has run out (the hosted provider signs in again by itself once).</summary>
+    Expired,
+    /// <summary>The request or the document is larger than the cloud service takes.</summary>
+    TooLarge,
 }
 
 /// <summary>A database request that failed or was refused.</summary>

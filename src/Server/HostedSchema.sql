@@ -1,8 +1,16 @@
 -- The hosted cloud database of Gloam Hold: documents as JSONB, the players' accounts, coupon
 -- redemptions, and the functions that keep the players' rules. Run by the schema owner (the admin
--- role); running it again brings an older schema up to date. The game role "gloam_game" may only
--- EXECUTE the game_* functions: it has no right on any table, so a modified client cannot step
--- around the rules. The role gets its login and password from the installer, never from here.
+-- role) in the game's own database; running it again brings an older schema up to date.
+--
+-- Only the cloud service logs in as the game role "gloam_game" (the installer may name another
+-- role; the players never hold its password: they speak to the service). The role may only EXECUTE
+-- the game_* functions: it has no right on any table. In this database the role and PUBLIC also
+-- lose EXECUTE on the functions that signal or stop other sessions (pg_terminate_backend,
+-- pg_cancel_backend, pg_reload_conf, ...), the advisory locks, the sleeps and the large objects, so
+-- a leaked role cannot end, block or stall anyone else's session or fill the disk with objects (the
+-- revocations need the script to run as a superuser; run otherwise, the server says it revoked
+-- nothing). The role has a connection limit, a statement timeout and an idle-in-transaction
+-- timeout. It gets its login and password from the installer, never from here.
 
 CREATE SCHEMA IF NOT EXISTS gloam;
 DO $$ BEGIN
@@ -19,6 +27,12 @@ CREATE TABLE IF NOT EXISTS gloam.docs (
   created_at timestamptz NOT NULL DEFAULT now(),
   updated_at timestamptz NOT NULL DEFAULT now(),
   PRIMARY KEY (collection, id));
+-- Documents are compressed with lz4 where the server has it: a save's store text is already compressed, and
+-- lz4 gives up on it far sooner than the default.
+DO $$ BEGIN
+  ALTER TABLE gloam.docs ALTER COLUMN fields SET COMPRESSION lz4;
+EXCEPTION WHEN feature_not_supported OR invalid_parameter_value OR syntax_error THEN NULL;
+END $$;
 CREATE TABLE IF NOT EXISTS gloam.accounts (
   user_id text PRIMARY KEY,
   secret_hash bytea NOT NULL,
@@ -50,9 +64,11 @@ CREATE OR REPLACE FUNCTION gloam.fail(kind text, msg text) RETURNS void
 LANGUAGE plpgsql AS $$
 BEGIN
   RAISE EXCEPTION USING MESSAGE = msg, ERRCODE = CASE kind
-    WHEN 'NotFound' THEN 'GL404' WHEN 'Stale' THEN 'GL409' WHEN 'Forbidden' THEN 'GL403' ELSE 'GL400' END;
+    WHEN 'NotFound' THEN 'GL404' WHEN 'Stale' THEN 'GL409' WHEN 'Forbidden' THEN 'GL403' WHEN 'TooLarge' THEN 'GL413'
+    ELSE 'GL400' END;
 END $$;
 
+-- The account a sign-in proved with its secret (game_sign_in): the service's token names it afterwards.
 CREATE OR REPLACE FUNCTION gloam.auth(p_uid text, p_secret text) RETURNS gloam.accounts
 LANGUAGE plpgsql STABLE AS $$
 DECLARE a gloam.accounts;
@@ -63,6 +79,23 @@ BEGIN
   END IF;
   RETURN a;
 END $$;
+
+-- The account a request of the service speaks for (the service checked its signed token).
+CREATE OR REPLACE FUNCTION gloam.account(p_uid text) RETURNS gloam.accounts
+LANGUAGE plpgsql STABLE AS $$
+DECLARE a gloam.accounts;
+BEGIN
+  SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid;
+  IF NOT FOUND THEN PERFORM gloam.fail('Forbidden', 'not signed in'); END IF;
+  RETURN a;
+END $$;
+
+-- Functions of the schema before the cloud service, which took the secret on every call.
+DROP FUNCTION IF EXISTS gloam.game_get(text, text, text, text);
+DROP FUNCTION IF EXISTS gloam.game_list(text, text, text, text, jsonb, text, integer);
+DROP FUNCTION IF EXISTS gloam.game_write(text, text, text, text, text, jsonb);
+DROP FUNCTION IF EXISTS gloam.game_redeem(text, text, text);
+DROP FUNCTION IF EXISTS gloam.game_take_fix(text, text, text);
 
 CREATE OR REPLACE FUNCTION gloam.check_path(p_collection text, p_id text) RETURNS void
 LANGUAGE plpgsql AS $$
@@ -96,20 +129,19 @@ BEGIN
   IF bad_value THEN PERFORM gloam.fail('Invalid', 'unsupported field value'); END IF;
 END $$;
 
--- Fills each server timestamp with the database's own time (UTC).
+-- Fills each server timestamp with the database's own time (UTC); a document without one is left as it is.
 CREATE OR REPLACE FUNCTION gloam.stamp(p jsonb) RETURNS jsonb
 LANGUAGE sql STABLE AS $$
-  SELECT coalesce(jsonb_object_agg(key, CASE WHEN jsonb_typeof(value) = 'object' AND value ? '$ts'
-      THEN jsonb_build_object('$ts', to_char(now() AT TIME ZONE 'UTC', 'YYYY-MM-DD"T"HH24:MI:SS.MS"Z"'))
-      ELSE value END), '{}'::jsonb)
-  FROM jsonb_each(p) $$;
+  SELECT CASE WHEN ts IS NULL THEN coalesce(p, '{}'::jsonb) ELSE p || ts END
+  FROM (SELECT jsonb_object_agg(key, jsonb_build_object('$ts', to_char(now() AT TIME ZONE 'UTC', 'YYYY-MM-DD"T"HH24:MI:SS.MS"Z"'))) AS ts
+        FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'object' AND value ? '$ts') s $$;
 
+-- The stored fields with the patch's laid over them and its deletion markers' fields taken out (one pass
+-- over the patch; a patch without markers is a plain concatenation).
 CREATE OR REPLACE FUNCTION gloam.merge(stored jsonb, patch jsonb) RETURNS jsonb
 LANGUAGE sql IMMUTABLE AS $$
-  SELECT (stored - coalesce((SELECT array_agg(key) FROM jsonb_each(patch)
-                             WHERE jsonb_typeof(value) = 'object' AND value ? '$del'), '{}'::text[]))
-         || coalesce((SELECT jsonb_object_agg(key, value) FROM jsonb_each(patch)
-                      WHERE NOT (jsonb_typeof(value) = 'object' AND value ? '$del')), '{}'::jsonb) $$;
+  SELECT CASE WHEN dels IS NULL THEN stored || patch ELSE (stored - dels) || (patch - dels) END
+  FROM (SELECT array_agg(key) AS dels FROM jsonb_each(patch) WHERE jsonb_typeof(value) = 'object' AND value ? '$del') d $$;
 
 CREATE OR REPLACE FUNCTION gloam.is_backup_of(p_id text, p_uid text) RETURNS boolean
 LANGUAGE sql IMMUTABLE AS $$
@@ -207,6 +239,17 @@ BEGIN
   RETURN NULL;
 END $$;
 
+-- How many backups of its user data (uid + "B" + n) and unit documents ("User/" + uid + "/PVP") an account
+-- keeps: the game writes at most nine backups and three units.
+CREATE OR REPLACE FUNCTION gloam.max_backups() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 16 $$;
+CREATE OR REPLACE FUNCTION gloam.max_units() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 8 $$;
+-- The largest a stored document grows, updates included (the service refuses a larger request before it
+-- gets here): a user data with a full roster's compressed store text is tens of kilobytes; a rank document
+-- (three units with ten pieces each, every piece's 51 fields as text) about 55 to 90, and 200 of them make a
+-- board. The service's ServiceSettings.MaxDocumentBytes and MaxRankDocumentBytes say the same.
+CREATE OR REPLACE FUNCTION gloam.max_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 524288 $$;
+CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 262144 $$;
+
 -- ---- what the game role may call ----
 
 CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS text
@@ -223,11 +266,11 @@ BEGIN
   RETURN a.rank_id;
 END $$;
 
-CREATE OR REPLACE FUNCTION gloam.game_get(p_uid text, p_secret text, p_collection text, p_id text) RETURNS jsonb
+CREATE OR REPLACE FUNCTION gloam.game_get(p_uid text, p_collection text, p_id text) RETURNS jsonb
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; d gloam.docs;
 BEGIN
-  a := gloam.auth(p_uid, p_secret);
+  a := gloam.account(p_uid);
   PERFORM gloam.check_path(p_collection, p_id);
   SELECT * INTO d FROM gloam.docs WHERE collection = p_collection AND id = p_id;
   IF NOT FOUND OR NOT gloam.can_read(a, p_collection, d.owner, d.fields) THEN RETURN NULL; END IF;
@@ -236,12 +279,12 @@ END $$;
 
 -- Every document of a collection (p_field and p_order null), those whose field equals a value
 -- (ascending id), or the top p_limit by a numeric field (descending, ties by id).
-CREATE OR REPLACE FUNCTION gloam.game_list(p_uid text, p_secret text, p_collection text,
+CREATE OR REPLACE FUNCTION gloam.game_list(p_uid text, p_collection text,
     p_field text, p_value jsonb, p_order text, p_limit integer) RETURNS TABLE (id text, fields jsonb)
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; mine boolean; who text;
 BEGIN
-  a := gloam.auth(p_uid, p_secret);
+  a := gloam.account(p_uid);
   PERFORM gloam.check_path(p_collection, NULL);
   IF p_collection IN ('Bug', 'Coupon') THEN PERFORM gloam.fail('Forbidden', p_collection || ' is read one code at a time'); END IF;
   mine := p_collection IN ('UserData', 'DailyWork');
@@ -280,20 +323,22 @@ BEGIN
   END IF;
 END $$;
 
--- One write ('set', 'update' or 'delete') in the caller's transaction, under a lock on the document.
-CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_secret text, p_collection text, p_id text,
+-- One write ('set', 'update' or 'delete') in the caller's transaction, under a lock on the writer's
+-- account row: a player writes only documents of its own, so its writes queue one after another and
+-- nobody else can hold them up. A new backup or unit document past the account's limit is refused.
+CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_collection text, p_id text,
     p_op text, p_fields jsonb) RETURNS void
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text;
 BEGIN
-  a := gloam.auth(p_uid, p_secret);
+  a := gloam.account(p_uid);
   PERFORM gloam.check_path(p_collection, p_id);
   IF p_op IS NULL OR p_op NOT IN ('set', 'update', 'delete') THEN PERFORM gloam.fail('Invalid', 'bad write'); END IF;
   IF p_op <> 'delete' THEN
     PERFORM gloam.check_fields(p_fields, p_op = 'update');
     incoming := gloam.stamp(p_fields);
   END IF;
-  PERFORM pg_advisory_xact_lock(hashtextextended(p_collection || '/' || p_id, 0));
+  PERFORM 1 FROM gloam.accounts WHERE user_id = a.user_id FOR UPDATE;
   SELECT * INTO d FROM gloam.docs WHERE collection = p_collection AND id = p_id FOR UPDATE;
   had := FOUND;
   merged := CASE p_op WHEN 'set' THEN incoming
@@ -301,20 +346,37 @@ BEGIN
   -- The rule speaks first, so a refused write never learns whether the document exists.
   own := gloam.check_write(a, p_collection, p_id, p_op, incoming, CASE WHEN had THEN d.fields END, merged);
   IF p_op = 'update' AND NOT had THEN PERFORM gloam.fail('NotFound', 'no such document'); END IF;
+  IF p_op <> 'delete' AND pg_column_size(merged) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN gloam.max_rank_doc_bytes()
+                                                             ELSE gloam.max_doc_bytes() END) THEN
+    PERFORM gloam.fail('TooLarge', 'the document would grow past its limit');
+  END IF;
+  IF NOT had AND p_op = 'set' THEN
+    IF p_collection = 'UserData' AND p_id <> a.user_id AND (SELECT count(*) FROM gloam.docs
+        WHERE collection = 'UserData' AND owner = a.user_id AND id <> a.user_id) >= gloam.max_backups() THEN
+      PERFORM gloam.fail('Forbidden', 'this account keeps no more backups');
+    END IF;
+    IF p_collection ~ '^User/' AND (SELECT count(*) FROM gloam.docs WHERE collection = p_collection) >= gloam.max_units() THEN
+      PERFORM gloam.fail('Forbidden', 'this account keeps no more unit documents');
+    END IF;
+  END IF;
   IF p_op = 'delete' THEN
     DELETE FROM gloam.docs WHERE collection = p_collection AND id = p_id;
     RETURN;
   END IF;
-  INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
-  ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
+  IF had THEN
+    UPDATE gloam.docs SET fields = merged, owner = own, updated_at = now() WHERE collection = p_collection AND id = p_id;
+  ELSE
+    INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
+    ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
+  END IF;
 END $$;
 
 -- A coupon, once per account: the redemption record and (for a one-time coupon) its removal in one transaction.
-CREATE OR REPLACE FUNCTION gloam.game_redeem(p_uid text, p_secret text, p_code text) RETURNS jsonb
+CREATE OR REPLACE FUNCTION gloam.game_redeem(p_uid text, p_code text) RETURNS jsonb
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; d gloam.docs; k text; n integer;
 BEGIN
-  a := gloam.auth(p_uid, p_secret);
+  a := gloam.account(p_uid);
   PERFORM gloam.check_path('Coupon', p_code);
   SELECT * INTO d FROM gloam.docs WHERE collection = 'Coupon' AND id = p_code FOR UPDATE;
   IF NOT FOUND THEN RETURN jsonb_build_object('ok', false, 'refusal', 'NotFound'); END IF;
@@ -327,11 +389,11 @@ BEGIN
 END $$;
 
 -- A remote fix for the caller only; a one-time fix is removed as it is taken.
-CREATE OR REPLACE FUNCTION gloam.game_take_fix(p_uid text, p_secret text, p_code text) RETURNS jsonb
+CREATE OR REPLACE FUNCTION gloam.game_take_fix(p_uid text, p_code text) RETURNS jsonb
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; d gloam.docs;
 BEGIN
-  a := gloam.auth(p_uid, p_secret);
+  a := gloam.account(p_uid);
   PERFORM gloam.check_path('Bug', p_code);
   SELECT * INTO d FROM gloam.docs WHERE collection = 'Bug' AND id = p_code FOR UPDATE;
   IF NOT FOUND OR NOT gloam.can_read(a, 'Bug', d.owner, d.fields) THEN RETURN NULL; END IF;
@@ -339,12 +401,46 @@ BEGIN
   RETURN d.fields;
 END $$;
 
+-- A ranking's board: its best 200 documents by floor, ties by id, read through the rank index. The service
+-- keeps it a few seconds and answers every player's ranking read from it.
+CREATE OR REPLACE FUNCTION gloam.game_rank_board(p_collection text) RETURNS TABLE (id text, fields jsonb)
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+BEGIN
+  IF p_collection IS NULL OR p_collection !~ '^Rank_Dungeon_[1-5]$' THEN PERFORM gloam.fail('Invalid', 'bad collection'); END IF;
+  RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+    WHERE d.collection = p_collection AND gloam.num(d.fields -> 'Dungeon_MaxFloor') IS NOT NULL
+    ORDER BY gloam.num(d.fields -> 'Dungeon_MaxFloor') DESC, d.id COLLATE "C" LIMIT 200;
+END $$;
+
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
 GRANT EXECUTE ON FUNCTION
   gloam.game_sign_in(text, text),
-  gloam.game_get(text, text, text, text),
-  gloam.game_list(text, text, text, text, jsonb, text, integer),
-  gloam.game_write(text, text, text, text, text, jsonb),
-  gloam.game_redeem(text, text, text),
-  gloam.game_take_fix(text, text, text)
+  gloam.game_get(text, text, text),
+  gloam.game_list(text, text, text, jsonb, text, integer),
+  gloam.game_write(text, text, text, text, jsonb),
+  gloam.game_redeem(text, text),
+  gloam.game_take_fix(text, text),
+  gloam.game_rank_board(text)
 TO gloam_game;
+
+-- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no
+-- advisory locks, no sleeps, no large objects, no reading of the server's files.
+DO $$
+DECLARE f regprocedure;
+BEGIN
+  FOR f IN SELECT p.oid::regprocedure FROM pg_proc p JOIN pg_namespace n ON n.oid = p.pronamespace
+           WHERE n.nspname = 'pg_catalog'
+             AND (p.proname IN ('pg_terminate_backend', 'pg_cancel_backend', 'pg_reload_conf', 'pg_rotate_logfile',
+                                'pg_log_backend_memory_contexts', 'pg_sleep', 'pg_sleep_for', 'pg_sleep_until',
+                                'pg_read_file', 'pg_read_binary_file', 'pg_ls_dir', 'pg_stat_file', 'loread', 'lowrite')
+                  OR p.proname LIKE 'pg\_%advisory\_%' OR p.proname LIKE 'lo\_%')
+  LOOP
+    EXECUTE format('REVOKE EXECUTE ON FUNCTION %s FROM PUBLIC, gloam_game', f);
+  END LOOP;
+END $$;
+
+-- The role serves one pool per service instance: a bounded number of sessions, none of them long.
+ALTER ROLE gloam_game CONNECTION LIMIT 80;
+ALTER ROLE gloam_game SET statement_timeout = '5s';
+ALTER ROLE gloam_game SET idle_in_transaction_session_timeout = '10s';
+ALTER ROLE gloam_game SET lock_timeout = '5s';

@@ -1,7 +1,8 @@
+using GloamHold.Game;
 using Npgsql;
 using NpgsqlTypes;
 
-namespace GloamHold.Game;
+namespace GloamHold.Server;
 
 /// <summary>The operator's path into the hosted database: the schema owner's connection, past the players' rules.</summary>
 public sealed class HostedDocumentAdmin : IDocumentAdmin
@@ -35,7 +36,7 @@ public sealed class HostedDocumentAdmin : IDocumentAdmin
     {
         DbNames.CheckCollection(collection);
         DbNames.CheckId(id);
-        return HostedDocumentDatabase.Guard(async () =>
+        return PgDocumentStore.Guard(async () =>
         {
             await using var cmd = _source.CreateCommand(sql);
             cmd.Parameters.Add(new NpgsqlParameter { Value = collection });
@@ -46,7 +47,7 @@ public sealed class HostedDocumentAdmin : IDocumentAdmin
         });
     }
 
-    public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => HostedDocumentDatabase.Guard(async () =>
+    public Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default) => PgDocumentStore.Guard(async () =>
     {
         await using var cmd = _source.CreateCommand("SELECT fields::text FROM gloam.docs WHERE collection = $1 AND id = $2");
         cmd.Parameters.Add(new NpgsqlParameter { Value = collection });
@@ -54,7 +55,7 @@ public sealed class HostedDocumentAdmin : IDocumentAdmin
         return await cmd.ExecuteScalarAsync(ct) is string s ? new DbDoc(id, DbJson.Decode(s)) : null;
     });
 
-    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => HostedDocumentDatabase.Guard(async () =>
+    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => PgDocumentStore.Guard(async () =>
     {
         await using var cmd = _source.CreateCommand("SELECT id, fields::text FROM gloam.docs WHERE collection = $1 ORDER BY id COLLATE \"C\"");
         cmd.Parameters.Add(new NpgsqlParameter { Value = collection });

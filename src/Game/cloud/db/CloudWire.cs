@@ -1,0 +1,58 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// What the game and the cloud service say to each other over HTTP: JSON bodies posted to the paths below,
+/// fields encoded as the stores keep them (<see cref="DbJson"/>), the signed token of a sign-in in the
+/// "Authorization: Bearer" header of every later request, and a refusal as its HTTP status with
+/// <see cref="WireError"/> (401 the token, 413 too large, 429 throttled).
+/// </summary>
+public static class CloudWire
+{
+    public const string SignIn = "/v1/sign-in", Get = "/v1/get", List = "/v1/list", Write = "/v1/write",
+        Redeem = "/v1/redeem", TakeFix = "/v1/take-fix", Health = "/health";
+
+    /// <summary>The refusal of a request whose token has run out (the game signs in again once and repeats the request).</summary>
+    public const string TokenExpired = "the sign-in has expired";
+
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Converters = { new JsonStringEnumConverter() },
+    };
+}
+
+public sealed record SignInRequest(string UserId, string Secret)
+{
+    /// <summary>Shows neither the id nor the secret.</summary>
+    public override string ToString() => "SignInRequest (hidden)";
+}
+
+public sealed record SignInAnswer(string Token, string RankId, long ExpiresAt)
+{
+    public override string ToString() => "SignInAnswer (hidden)";
+}
+
+public sealed record GetRequest(string Collection, string Id);
+
+/// <summary>A document's fields, or none (null).</summary>
+public sealed record DocAnswer(JsonObject? Fields);
+
+/// <summary>Every document (no field, no order), those whose field equals the encoded value, or the top by a numeric field.</summary>
+public sealed record ListRequest(string Collection, string? Field = null, JsonNode? Value = null, string? Order = null, int? Limit = null);
+
+public sealed record WireDoc(string Id, JsonObject Fields);
+
+public sealed record ListAnswer(List<WireDoc> Docs);
+
+/// <summary>"set", "update" or "delete" of one document.</summary>
+public sealed record WriteRequest(string Collection, string Id, string Op, JsonObject? Fields);
+
+public sealed record CodeRequest(string Code);
+
+public sealed record RedeemAnswer(bool Ok, JsonObject? Reward, DbErrorKind? Refusal);
+
+public sealed record WireError(DbErrorKind Kind, string Message);

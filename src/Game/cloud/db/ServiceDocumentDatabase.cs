@@ -1,0 +1,165 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The hosted cloud as the game reaches it: the cloud service (src/Server) at a URL, over HTTPS (plain HTTP
+/// only to this machine). The game never speaks to the database: the service holds its connection string and
+/// its role. The sign-in proves the account's secret once and earns a signed token with an expiry, which every
+/// later request carries; a token that ran out is renewed by signing in again once. Every request has a time
+/// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever;
+/// a throttled one is <see cref="DbErrorKind.Throttled"/>.
+/// </summary>
+public sealed class ServiceDocumentDatabase : IDocumentDatabase
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly HttpClient _http;
+    private DbCredentials? _credentials;
+    private volatile string? _token;
+    private DbAccount? _account;
+
+    /// <param name="service">The service's base address.</param>
+    /// <param name="handler">The transport (a test's in-process server); the system's by default.</param>
+    public ServiceDocumentDatabase(Uri service, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    {
+        _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.BaseAddress = service;
+        _http.Timeout = timeout ?? DefaultTimeout;
+    }
+
+    public string ProviderName => "hosted";
+
+    public DbAccount? Account => _account;
+
+    public void Dispose() => _http.Dispose();
+
+    public async Task<DbAccount> SignInAsync(DbCredentials credentials, CancellationToken ct = default)
+    {
+        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+            throw new DbException(DbErrorKind.Invalid, "bad credentials");
+        var answer = await Send<SignInAnswer>(CloudWire.SignIn, new SignInRequest(credentials.UserId, credentials.Secret), null, ct);
+        _credentials = credentials;
+        _token = answer.Token;
+        return _account = new DbAccount(credentials.UserId) { RankId = answer.RankId };
+    }
+
+    public async Task<DbDoc?> GetAsync(string collection, string id, CancellationToken ct = default)
+    {
+        DbNames.CheckCollection(collection);
+        DbNames.CheckId(id);
+        var a = await Call<DocAnswer>(CloudWire.Get, new GetRequest(collection, id), ct);
+        return a.Fields == null ? null : new DbDoc(id, DbJson.Decode(a.Fields.ToJsonString()));
+    }
+
+    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => List(new ListRequest(collection), ct);
+
+    public Task<IReadOnlyList<DbDoc>> WhereEqualAsync(string collection, string field, object value, CancellationToken ct = default)
+    {
+        DbNames.CheckField(field);
+        if (value is not (string or bool or int or long or short or byte or float or double or decimal))
+            throw new DbException(DbErrorKind.Invalid, "a query compares text, a number or a boolean");
+        var v = DbJson.Encode(new Dictionary<string, object?> { ["v"] = value }, false, null)["v"]!.DeepClone();
+        return List(new ListRequest(collection, field, v), ct);
+    }
+
+    public Task<IReadOnlyList<DbDoc>> TopAsync(string collection, string orderField, int limit, CancellationToken ct = default)
+    {
+        DbNames.CheckField(orderField);
+        if (limit is < 1 or > 1000) throw new DbException(DbErrorKind.Invalid, "a limit runs from 1 to 1000");
+        return List(new ListRequest(collection, Order: orderField, Limit: limit), ct);
+    }
+
+    private async Task<IReadOnlyList<DbDoc>> List(ListRequest req, CancellationToken ct)
+    {
+        DbNames.CheckCollection(req.Collection);
+        DbRules.CheckList(req.Collection);
+        var a = await Call<ListAnswer>(CloudWire.List, req, ct);
+        return a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
+    }
+
+    public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+        Write(collection, id, "set", fields, ct);
+
+    public Task UpdateAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
+        Write(collection, id, "update", fields, ct);
+
+    public Task DeleteAsync(string collection, string id, CancellationToken ct = default) => Write(collection, id, "delete", null, ct);
+
+    private async Task Write(string collection, string id, string op, IReadOnlyDictionary<string, object?>? fields, CancellationToken ct)
+    {
+        DbNames.CheckCollection(collection);
+        DbNames.CheckId(id);
+        if (op != "delete" && fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
+        var json = fields == null ? null : DbJson.Encode(fields, op == "update", null);
+        await Call<JsonElement?>(CloudWire.Write, new WriteRequest(collection, id, op, json), ct);
+    }
+
+    public async Task<DbCouponResult> RedeemCouponAsync(string code, CancellationToken ct = default)
+    {
+        DbNames.CheckId(code);
+        var a = await Call<RedeemAnswer>(CloudWire.Redeem, new CodeRequest(code), ct);
+        return a.Ok
+            ? new DbCouponResult(true, DbJson.Decode((a.Reward ?? new JsonObject()).ToJsonString()))
+            : new DbCouponResult(false, new Dictionary<string, object?>(), a.Refusal ?? DbErrorKind.Invalid);
+    }
+
+    public async Task<DbDoc?> TakeFixAsync(string code, CancellationToken ct = default)
+    {
+        DbNames.CheckId(code);
+        var a = await Call<DocAnswer>(CloudWire.TakeFix, new CodeRequest(code), ct);
+        return a.Fields == null ? null : new DbDoc(code, DbJson.Decode(a.Fields.ToJsonString()));
+    }
+
+    /// <summary>A request of the signed-in account; a token that ran out is renewed once and the request sent again.</summary>
+    private async Task<T> Call<T>(string path, object body, CancellationToken ct)
+    {
+        if (_token is not { } token || _credentials is not { } creds) throw new DbException(DbErrorKind.Forbidden, "not signed in");
+        try { return await Send<T>(path, body, token, ct); }
+        catch (DbException e) when (e.Kind == DbErrorKind.Expired)
+        {
+            await SignInAsync(creds, ct);
+            return await Send<T>(path, body, _token, ct);
+        }
+    }
+
+    private async Task<T> Send<T>(string path, object body, string? token, CancellationToken ct)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: CloudWire.Json) };
+        if (token != null) req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        HttpResponseMessage res;
+        try { res = await _http.SendAsync(req, ct); }
+        catch (HttpRequestException e) { throw new DbException(DbErrorKind.Unavailable, "the cloud service cannot be reached: " + e.HttpRequestError, e); }
+        catch (TaskCanceledException e) when (!ct.IsCancellationRequested)
+        {
+            throw new DbException(DbErrorKind.Unavailable, "the cloud service did not answer in time", e);
+        }
+        using (res)
+        {
+            if (res.IsSuccessStatusCode)
+            {
+                if (res.StatusCode == HttpStatusCode.NoContent) return default!;
+                try { return (await res.Content.ReadFromJsonAsync<T>(CloudWire.Json, ct))!; }
+                catch (Exception e) when (e is JsonException or NotSupportedException)
+                {
+                    throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);
+                }
+            }
+            WireError? err = null;
+            try { err = await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json, ct); }
+            catch (Exception e) when (e is JsonException or NotSupportedException) { }
+            if (err != null && Enum.IsDefined(err.Kind)) throw new DbException(err.Kind, err.Message ?? "");
+            throw new DbException(res.StatusCode switch
+            {
+                HttpStatusCode.TooManyRequests => DbErrorKind.Throttled,
+                HttpStatusCode.RequestEntityTooLarge => DbErrorKind.TooLarge,
+                HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => DbErrorKind.Forbidden,
+                >= HttpStatusCode.InternalServerError => DbErrorKind.Unavailable,
+                _ => DbErrorKind.Invalid,
+            }, "the cloud service refused the request (" + (int)res.StatusCode + ")");
+        }
+    }
+}

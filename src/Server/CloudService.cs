@@ -1,0 +1,224 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.RateLimiting;
+using GloamHold.Game;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.RateLimiting;
+
+namespace GloamHold.Server;
+
+/// <summary>
+/// The cloud service: the one holder of the database pool, between the players and PostgreSQL. It offers the
+/// document operations of the game's <see cref="IDocumentDatabase"/> as JSON over HTTP (<see cref="CloudWire"/>),
+/// checks a signed token on every request after the sign-in, keeps the size, rate and plausibility limits,
+/// and answers the rankings from each board it keeps a few seconds. It holds nothing between requests but
+/// that cache, so any number of instances serve behind a load balancer; the stored functions keep the
+/// players' rules in the database as before.
+/// </summary>
+public static class CloudService
+{
+    private const string AccountItem = "gloam.account", SignInPolicy = "sign-in";
+
+    /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
+        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+        {
+            ["--db"] = "Db", ["--token-key-file"] = "TokenKeyFile", ["--trusted-proxies"] = "TrustedProxies",
+        });
+        configure?.Invoke(builder);
+        var settings = ServiceSettings.From(builder.Configuration);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromMinutes(1);
+        });
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db));
+        builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime));
+        builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge));
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = (ctx, ct) => new ValueTask(Refuse(ctx.HttpContext, new DbException(DbErrorKind.Throttled, "too many requests; try again in a moment"), ct));
+            // Every request counts against its address and, once signed in, against its account.
+            o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+                PartitionedRateLimiter.Create<HttpContext, string>(ctx => RateLimitPartition.GetFixedWindowLimiter(
+                    "a:" + Address(ctx), _ => Window(settings.RequestsPerAddressPerMinute))),
+                PartitionedRateLimiter.Create<HttpContext, string>(ctx => ctx.Items[AccountItem] is ServiceTokens.Claims c
+                    ? RateLimitPartition.GetFixedWindowLimiter("u:" + c.U, _ => Window(settings.RequestsPerAccountPerMinute))
+                    : RateLimitPartition.GetNoLimiter("none")));
+            // A sign-in may make an account: few per address.
+            o.AddPolicy(SignInPolicy, ctx => RateLimitPartition.GetFixedWindowLimiter("s:" + Address(ctx), _ => Window(settings.SignInsPerAddressPerMinute)));
+        });
+
+        var app = builder.Build();
+        if (settings.TrustedProxies.Length > 0)
+        {
+            var fwd = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            foreach (var p in settings.TrustedProxies) if (IPAddress.TryParse(p, out var ip)) fwd.KnownProxies.Add(ip);
+            app.UseForwardedHeaders(fwd);
+        }
+        app.Use(async (ctx, next) =>
+        {
+            // Every request but the sign-in and the health check carries a token of this service.
+            var path = ctx.Request.Path;
+            if (path != CloudWire.SignIn && path != CloudWire.Health)
+            {
+                string auth = ctx.Request.Headers.Authorization.ToString();
+                var (claims, refusal) = app.Services.GetRequiredService<ServiceTokens>()
+                    .Check(auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth[7..] : null);
+                if (claims == null)
+                {
+                    await Refuse(ctx, refusal == "expired" ? new DbException(DbErrorKind.Expired, CloudWire.TokenExpired)
+                        : new DbException(DbErrorKind.Forbidden, "not signed in"), ctx.RequestAborted);
+                    return;
+                }
+                ctx.Items[AccountItem] = claims;
+            }
+            await next(ctx);
+        });
+        app.UseRateLimiter();
+        app.Use(async (ctx, next) =>
+        {
+            try { await next(ctx); }
+            catch (DbException e) { await Refuse(ctx, e, ctx.RequestAborted); }
+            catch (JsonException) { await Refuse(ctx, new DbException(DbErrorKind.Invalid, "the request is not the JSON asked for"), ctx.RequestAborted); }
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                await Refuse(ctx, new DbException(DbErrorKind.TooLarge, "the request is too large"), ctx.RequestAborted);
+            }
+        });
+        Map(app, settings);
+        return app;
+    }
+
+    private static FixedWindowRateLimiterOptions Window(int perMinute) =>
+        new() { PermitLimit = perMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true };
+
+    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "local";
+
+    private static ServiceTokens.Claims Me(HttpContext ctx) => (ServiceTokens.Claims)ctx.Items[AccountItem]!;
+
+    private static void Map(WebApplication app, ServiceSettings settings)
+    {
+        var store = app.Services.GetRequiredService<PgDocumentStore>();
+        var tokens = app.Services.GetRequiredService<ServiceTokens>();
+        var board = app.Services.GetRequiredService<RankBoard>();
+
+        app.MapGet(CloudWire.Health, () => Results.Text("ok"));
+
+        app.MapPost(CloudWire.SignIn, async (HttpContext ctx) =>
+        {
+            var req = await Body<SignInRequest>(ctx, settings);
+            var creds = new DbCredentials(req.UserId, req.Secret);
+            string rankId = await store.SignInAsync(creds, ctx.RequestAborted);
+            var (token, exp) = tokens.Issue(creds.UserId, rankId);
+            return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
+        }).RequireRateLimiting(SignInPolicy);
+
+        app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
+        {
+            var req = await Body<GetRequest>(ctx, settings);
+            CheckPath(req.Collection, req.Id);
+            return Results.Json(new DocAnswer(await store.GetAsync(Me(ctx).U, req.Collection, req.Id, ctx.RequestAborted)), CloudWire.Json);
+        });
+
+        app.MapPost(CloudWire.List, async (HttpContext ctx) =>
+        {
+            var req = await Body<ListRequest>(ctx, settings);
+            DbNames.CheckCollection(req.Collection);
+            if (req.Field != null) DbNames.CheckField(req.Field);
+            if (req.Order != null) DbNames.CheckField(req.Order);
+            if (req.Limit is < 1 or > RankBoard.Size) throw new DbException(DbErrorKind.Invalid, "a limit runs from 1 to " + RankBoard.Size);
+            if (req.Order != null && req.Limit == null) throw new DbException(DbErrorKind.Invalid, "an ordered list names its limit");
+            List<(string Id, JsonObject Fields)> docs;
+            if (DbNames.IsRank(req.Collection))
+            {
+                // A ranking is read as its board, or one team at a time by its rank id: never scanned whole.
+                if (req.Order == "Dungeon_MaxFloor" && req.Field == null) docs = (await board.GetAsync(req.Collection, ctx.RequestAborted)).Take(req.Limit!.Value).ToList();
+                else if (req.Field == "FIREBASE_ID" && req.Order == null && req.Value is JsonValue) docs = await List(store, ctx, req);
+                else throw new DbException(DbErrorKind.Forbidden, "a ranking is read as its board or by a rank id");
+            }
+            else docs = await List(store, ctx, req);
+            return Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
+        });
+
+        app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
+        {
+            var req = await Body<WriteRequest>(ctx, settings);
+            CheckPath(req.Collection, req.Id);
+            string uid = Me(ctx).U;
+            if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
+            if (req.Op != "delete" && req.Fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
+            string? json = req.Fields?.ToJsonString();
+            int limit = DbNames.IsRank(req.Collection) ? Math.Min(settings.MaxDocumentBytes, ServiceSettings.MaxRankDocumentBytes) : settings.MaxDocumentBytes;
+            if (json != null && System.Text.Encoding.UTF8.GetByteCount(json) > limit)
+                throw new DbException(DbErrorKind.TooLarge, "the document is larger than " + limit + " bytes");
+            if (req.Fields != null && DbNames.IsRank(req.Collection))
+                Plausibility.CheckRankFloor(req.Fields, await store.GetAsync(uid, DbNames.UserData, uid, ctx.RequestAborted), req.Collection);
+            await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
+            return Results.NoContent();
+        });
+
+        app.MapPost(CloudWire.Redeem, async (HttpContext ctx) =>
+        {
+            var req = await Body<CodeRequest>(ctx, settings);
+            DbNames.CheckId(req.Code);
+            string uid = Me(ctx).U;
+            Plausibility.CheckCouponAccount(await store.GetAsync(uid, DbNames.UserData, uid, ctx.RequestAborted));
+            var o = await store.RedeemAsync(uid, req.Code, ctx.RequestAborted);
+            bool ok = o["ok"]!.GetValue<bool>();
+            return Results.Json(new RedeemAnswer(ok, ok ? o["reward"]!.AsObject() : null,
+                ok ? null : Enum.Parse<DbErrorKind>(o["refusal"]!.GetValue<string>())), CloudWire.Json);
+        });
+
+        app.MapPost(CloudWire.TakeFix, async (HttpContext ctx) =>
+        {
+            var req = await Body<CodeRequest>(ctx, settings);
+            DbNames.CheckId(req.Code);
+            return Results.Json(new DocAnswer(await store.TakeFixAsync(Me(ctx).U, req.Code, ctx.RequestAborted)), CloudWire.Json);
+        });
+    }
+
+    private static Task<List<(string Id, JsonObject Fields)>> List(PgDocumentStore store, HttpContext ctx, ListRequest req) =>
+        store.ListAsync(Me(ctx).U, req.Collection, req.Field, req.Value?.ToJsonString(), req.Order, req.Limit, ctx.RequestAborted);
+
+    private static void CheckPath(string collection, string id)
+    {
+        DbNames.CheckCollection(collection);
+        DbNames.CheckId(id);
+    }
+
+    /// <summary>The request's JSON body, read no further than the request limit (a test server enforces none of its own).</summary>
+    private static async Task<T> Body<T>(HttpContext ctx, ServiceSettings settings) where T : class
+    {
+        if (ctx.Request.ContentLength > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
+        using var buffer = new MemoryStream();
+        var block = new byte[16 * 1024];
+        int n;
+        while ((n = await ctx.Request.Body.ReadAsync(block, ctx.RequestAborted)) > 0)
+        {
+            if (buffer.Length + n > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
+            buffer.Write(block, 0, n);
+        }
+        return JsonSerializer.Deserialize<T>(buffer.ToArray(), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
+    }
+
+    private static Task Refuse(HttpContext ctx, DbException e, CancellationToken ct)
+    {
+        if (ctx.Response.HasStarted) return Task.CompletedTask;
+        ctx.Response.StatusCode = e.Kind switch
+        {
+            DbErrorKind.NotFound => 404, DbErrorKind.Stale or DbErrorKind.AlreadyRedeemed => 409, DbErrorKind.Forbidden => 403,
+            DbErrorKind.Expired => 401, DbErrorKind.Throttled => 429, DbErrorKind.TooLarge => 413, DbErrorKind.Unavailable => 503,
+            _ => 400,
+        };
+        // The database's own failure is not told in detail; a refusal by the rules is.
+        string message = e.Kind == DbErrorKind.Unavailable ? "the cloud database is unavailable" : e.Message;
+        return ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct);
+    }
+}

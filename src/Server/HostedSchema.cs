@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using GloamHold.Game;
+using Npgsql;
+
+namespace GloamHold.Server;
+
+/// <summary>
+/// Installs (or brings up to date) the hosted database's schema and functions from the script shipped inside
+/// the service, as the schema owner, for a game role of the installer's choosing (the operator's "gloam_game";
+/// a test or a benchmark a throwaway role of its own, so a live server's role is never touched), and lets that
+/// role log in with the password the operator chose. The script holds no password.
+/// </summary>
+public static partial class HostedSchema
+{
+    public const string GameRole = "gloam_game";
+
+    [GeneratedRegex("^[a-z_][a-z0-9_]{0,62}\\z")] private static partial Regex RoleRx();
+
+    /// <summary>The schema script (the embedded resource HostedSchema.sql) for the named game role.</summary>
+    public static string Script(string role = GameRole)
+    {
+        if (!RoleRx().IsMatch(role)) throw new ArgumentException("a role name is lower-case letters, digits and _", nameof(role));
+        using var s = typeof(HostedSchema).Assembly.GetManifestResourceStream("GloamHold.Server.HostedSchema.sql")
+            ?? throw new InvalidOperationException("the hosted schema script is missing from the build");
+        using var r = new StreamReader(s);
+        return RoleWord().Replace(r.ReadToEnd(), role);
+    }
+
+    [GeneratedRegex("\\bgloam_game\\b")] private static partial Regex RoleWord();
+
+    public static async Task InstallAsync(string ownerConnectionString, string? gameRolePassword, string role = GameRole, CancellationToken ct = default)
+    {
+        string script = Script(role);
+        await using var source = NpgsqlDataSource.Create(ownerConnectionString);
+        await PgDocumentStore.Guard(async () =>
+        {
+            await using (var cmd = source.CreateCommand(script)) await cmd.ExecuteNonQueryAsync(ct);
+            if (!string.IsNullOrEmpty(gameRolePassword))
+            {
+                // The password is quoted by the server's own format(), so no text of it reaches the statement unquoted.
+                await using var q = source.CreateCommand($"SELECT format('ALTER ROLE {role} LOGIN PASSWORD %L', $1::text)");
+                q.Parameters.Add(new NpgsqlParameter { Value = gameRolePassword });
+                string alter = (string)(await q.ExecuteScalarAsync(ct))!;
+                await using var a = source.CreateCommand(alter);
+                await a.ExecuteNonQueryAsync(ct);
+            }
+            return 0;
+        });
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GloamHold.Game;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace GloamHold.Server;
+
+/// <summary>
+/// The service's one way into PostgreSQL: the pool of the game role's connections and a call of each stored
+/// function. It keeps nothing between requests: each call names the account the request's token proved,
+/// and the functions keep the players' rules inside the database.
+/// </summary>
+public sealed class PgDocumentStore : IDisposable
+{
+    private readonly NpgsqlDataSource _source;
+
+    /// <summary>Sessions of one service instance: the role's connection limit leaves room for a few instances.</summary>
+    public const int DefaultPoolSize = 30;
+
+    public PgDocumentStore(string connectionString)
+    {
+        NpgsqlConnectionStringBuilder b;
+        try { b = new NpgsqlConnectionStringBuilder(connectionString); }
+        catch (ArgumentException e) { throw new DbException(DbErrorKind.Invalid, "bad cloud database connection string", e); }
+        // The operator's own pool size and connect timeout stand; otherwise a few instances fit the role's limit.
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Has(params string[] keys) => keys.Any(given.ContainsKey);
+        if (!Has("Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) b.MaxPoolSize = DefaultPoolSize;
+        if (!Has("Timeout")) b.Timeout = 5;
+        _source = NpgsqlDataSource.Create(b.ToString());
+    }
+
+    public void Dispose() => _source.Dispose();
+
+    /// <summary>Proves the account's secret (creating the account on its first use) and answers its rank id.</summary>
+    public async Task<string> SignInAsync(DbCredentials credentials, CancellationToken ct)
+    {
+        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+            throw new DbException(DbErrorKind.Invalid, "bad credentials");
+        return (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
+    }
+
+    public async Task<JsonObject?> GetAsync(string uid, string collection, string id, CancellationToken ct)
+    {
+        var json = await Scalar("SELECT gloam.game_get($1, $2, $3)::text", ct, uid, collection, id);
+        return json is string s ? JsonNode.Parse(s)!.AsObject() : null;
+    }
+
+    /// <summary>
+    /// Every document of a collection, those whose field equals a value (<paramref name="value"/> as stored JSON),
+    /// or the top <paramref name="limit"/> by a numeric field.
+    /// </summary>
+    public Task<List<(string Id, JsonObject Fields)>> ListAsync(string uid, string collection, string? field, string? value,
+        string? order, int? limit, CancellationToken ct) =>
+        Rows("SELECT id, fields::text FROM gloam.game_list($1, $2, $3, $4, $5, $6)", ct,
+            new NpgsqlParameter { Value = uid },
+            new NpgsqlParameter { Value = collection },
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)field ?? DBNull.Value },
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)value ?? DBNull.Value },
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)order ?? DBNull.Value },
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Integer, Value = (object?)limit ?? DBNull.Value });
+
+    /// <summary>A ranking's board: its best documents by floor (at most 200).</summary>
+    public Task<List<(string Id, JsonObject Fields)>> RankBoardAsync(string collection, CancellationToken ct) =>
+        Rows("SELECT id, fields::text FROM gloam.game_rank_board($1)", ct, new NpgsqlParameter { Value = collection });
+
+    /// <summary>One write: "set", "update" or "delete"; <paramref name="json"/> the encoded fields (null for a delete).</summary>
+    public Task WriteAsync(string uid, string collection, string id, string op, string? json, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_write($1, $2, $3, $4, $5)", ct, uid, collection, id, op,
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)json ?? DBNull.Value });
+
+    /// <summary>The stored function's answer: {"ok": true, "reward": {...}} or {"ok": false, "refusal": kind}.</summary>
+    public async Task<JsonObject> RedeemAsync(string uid, string code, CancellationToken ct) =>
+        JsonNode.Parse((string)(await Scalar("SELECT gloam.game_redeem($1, $2)::text", ct, uid, code))!)!.AsObject();
+
+    public async Task<JsonObject?> TakeFixAsync(string uid, string code, CancellationToken ct)
+    {
+        var json = await Scalar("SELECT gloam.game_take_fix($1, $2)::text", ct, uid, code);
+        return json is string s ? JsonNode.Parse(s)!.AsObject() : null;
+    }
+
+    private Task<object?> Scalar(string sql, CancellationToken ct, params object[] args) => Guard(async () =>
+    {
+        await using var cmd = _source.CreateCommand(sql);
+        foreach (var a in args) cmd.Parameters.Add(a as NpgsqlParameter ?? new NpgsqlParameter { Value = a });
+        var v = await cmd.ExecuteScalarAsync(ct);
+        return v is DBNull ? null : v;
+    });
+
+    private Task<List<(string, JsonObject)>> Rows(string sql, CancellationToken ct, params NpgsqlParameter[] args) => Guard(async () =>
+    {
+        await using var cmd = _source.CreateCommand(sql);
+        foreach (var a in args) cmd.Parameters.Add(a);
+        var list = new List<(string, JsonObject)>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) list.Add((r.GetString(0), JsonNode.Parse(r.GetString(1))!.AsObject()));
+        return list;
+    });
+
+    /// <summary>Turns the stored functions' refusals into the game's error kinds, and any other failure into Unavailable.</summary>
+    internal static async Task<T> Guard<T>(Func<Task<T>> body)
+    {
+        try { return await body(); }
+        catch (PostgresException e) when (e.SqlState.StartsWith("GL", StringComparison.Ordinal))
+        {
+            var kind = e.SqlState switch
+            {
+                "GL404" => DbErrorKind.NotFound, "GL409" => DbErrorKind.Stale, "GL403" => DbErrorKind.Forbidden,
+                "GL413" => DbErrorKind.TooLarge, _ => DbErrorKind.Invalid,
+            };
+            throw new DbException(kind, e.MessageText, e);
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException or InvalidOperationException or JsonException)
+        {
+            throw new DbException(DbErrorKind.Unavailable, "the cloud database failed: " + e.GetType().Name, e);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using GloamHold.Game;
+using GloamHold.Server;
+
+// The cloud service: `dotnet run --project src/Server -- --db CONNSTRING --urls URL`, with the token key in
+// GLOAM_TOKEN_KEY (or --token-key-file FILE). The operator's one-time set-up of a database:
+// `dotnet run --project src/Server -- install --owner-db CONNSTRING` (the game role's password, where one is to
+// be set, in GLOAM_GAME_ROLE_PASSWORD). See the README's hosted set-up.
+if (args.Length > 0 && args[0] == "install") return await Install(args);
+WebApplication app;
+try { app = CloudService.Build(args); }
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine("gloam cloud service: " + e.Message);
+    return 64;
+}
+app.Run();
+return 0;
+
+// Installs or updates the schema as its owner and gives a new server the fresh server's documents it lacks.
+static async Task<int> Install(string[] args)
+{
+    int at = Array.IndexOf(args, "--owner-db");
+    string? owner = at > 0 && at + 1 < args.Length ? args[at + 1] : Environment.GetEnvironmentVariable("GLOAM_OWNER_DB");
+    if (string.IsNullOrWhiteSpace(owner))
+    {
+        Console.Error.WriteLine("gloam cloud service: install needs --owner-db CONNSTRING (the schema owner's) or GLOAM_OWNER_DB");
+        return 64;
+    }
+    try
+    {
+        await HostedSchema.InstallAsync(owner, Environment.GetEnvironmentVariable("GLOAM_GAME_ROLE_PASSWORD"));
+        using var admin = new HostedDocumentAdmin(owner);
+        int seeded = 0;
+        foreach (var (c, id, f) in FreshServer.Documents())
+            if (await admin.GetAsync(c, id) == null) { await admin.SetAsync(c, id, f); seeded++; }
+        Console.WriteLine($"gloam cloud service: schema installed for role {HostedSchema.GameRole}; {seeded} fresh-server document(s) seeded");
+        return 0;
+    }
+    catch (DbException e)
+    {
+        Console.Error.WriteLine("gloam cloud service: install failed: " + e.Kind + " (" + (e.InnerException?.Message ?? e.Message) + ")");
+        return 70;
+    }
+}
+
+/// <summary>The service's entry point, named for the in-process tests.</summary>
+public partial class Program;

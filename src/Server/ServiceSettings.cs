@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Configuration;
+
+namespace GloamHold.Server;
+
+/// <summary>
+/// The service's settings, from the command line (--db, --token-key-file, or any key as --Key value), the
+/// environment (GLOAM_SERVER_DB, GLOAM_TOKEN_KEY, or the keys themselves) or appsettings. The connection
+/// string and the token key are never logged; the service refuses to start without either.
+/// </summary>
+public sealed record ServiceSettings
+{
+    /// <summary>The game role's connection string (the only database pool of the service).</summary>
+    public string Db { get; init; } = "";
+
+    /// <summary>The HMAC key of the sign-in tokens: at least 32 bytes, given as base64.</summary>
+    public byte[] TokenKey { get; init; } = [];
+
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(1);
+
+    /// <summary>
+    /// The largest document a player may write, its fields encoded as stored. The largest the game writes is
+    /// the user data with the compressed whole-store text of a full roster (tens of kilobytes); this leaves
+    /// room for years of growth and still keeps a board of 200 rank documents small.
+    /// </summary>
+    public int MaxDocumentBytes { get; init; } = 512 * 1024;
+
+    /// <summary>
+    /// The largest rank document: three units, ten pieces each with their 51 fields as text, about 55 to 90 KB;
+    /// the database refuses a larger one too (a board of 200 stays bounded).
+    /// </summary>
+    public const int MaxRankDocumentBytes = 256 * 1024;
+
+    /// <summary>The largest request body: one document and its envelope.</summary>
+    public int MaxRequestBytes { get; init; } = 640 * 1024;
+
+    /// <summary>How long a ranking's board is kept before it is read again.</summary>
+    public TimeSpan RankBoardAge { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Sign-ins (and so account creations) one address may make per minute.</summary>
+    public int SignInsPerAddressPerMinute { get; init; } = 10;
+
+    /// <summary>Requests one account may make per minute (a save is about three).</summary>
+    public int RequestsPerAccountPerMinute { get; init; } = 300;
+
+    /// <summary>Requests one address may make per minute (a household or a campus shares one).</summary>
+    public int RequestsPerAddressPerMinute { get; init; } = 1200;
+
+    /// <summary>Addresses of the reverse proxies whose X-Forwarded-For is believed (none: the peer's address counts).</summary>
+    public string[] TrustedProxies { get; init; } = [];
+
+    public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
+
+    /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
+    public static ServiceSettings From(IConfiguration c)
+    {
+        string db = c["Db"] ?? c[DbVariable] ?? "";
+        if (string.IsNullOrWhiteSpace(db)) throw new InvalidOperationException("no database: give --db CONNSTRING or " + DbVariable);
+        string? keyText = c["TokenKey"] ?? c[KeyVariable];
+        if (string.IsNullOrWhiteSpace(keyText) && c["TokenKeyFile"] is { Length: > 0 } file) keyText = File.ReadAllText(file).Trim();
+        if (string.IsNullOrWhiteSpace(keyText))
+            throw new InvalidOperationException("no token key: set " + KeyVariable + " (or --token-key-file FILE) to at least 32 random bytes in base64");
+        byte[] key;
+        try { key = Convert.FromBase64String(keyText.Trim()); }
+        catch (FormatException) { throw new InvalidOperationException("the token key is not base64"); }
+        if (key.Length < 32) throw new InvalidOperationException("the token key holds fewer than 32 bytes");
+        var d = new ServiceSettings();
+        return d with
+        {
+            Db = db.Trim(), TokenKey = key,
+            TokenLifetime = TimeSpan.FromSeconds(Number(c, "TokenLifetimeSeconds", (int)d.TokenLifetime.TotalSeconds)),
+            MaxDocumentBytes = Number(c, "MaxDocumentBytes", d.MaxDocumentBytes),
+            MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
+            RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
+            SignInsPerAddressPerMinute = Number(c, "SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute),
+            RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
+            RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
+            TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+        };
+    }
+
+    private static int Number(IConfiguration c, string key, int fallback) =>
+        int.TryParse(c[key], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+
+    /// <summary>Never shows the connection string or the key.</summary>
+    public override string ToString() => "ServiceSettings (hidden)";
+}
