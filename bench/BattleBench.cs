@@ -61,24 +61,8 @@ public sealed class BattleBench : IBenchmark
     {
         using var host = new GameServices { Seed = seed }.StartHeadless();
         host.StepsPresentation = drawn;
-        BattleScene.Register();
-        BattleScene.Prepare(100);
-        BattleScene.AutoFormation();
         // Starting units against deep monsters: the tuning is set so the fight lasts, as a levelled party's would.
-        Prefs.SetFloat("Monster_Number", 0.02f);
-        BattleViewer.EnemyKind = "Monster";
-        host.LoadScene("Stage");
-        host.Frame();
-        var bmc = GameObject.Find("Battle_Manager")!.GetComponent<Battle_Manager_Cntr>()!;
-        var etmc = GameObject.Find("EnemyTeam_Manager")!.GetComponent<EnemyTeam_Manager_Cntr>()!;
-        for (int i = 1; i <= 4; i++)
-        {
-            var spec = new Dictionary<string, object>
-            {
-                ["Position"] = "Ready", ["MonsterCode"] = etmc.MonsterAt(100 + i), ["MonsterPower"] = 3, ["Freez"] = "Y",
-            };
-            etmc.MakeBattleMonster(spec);
-        }
+        var bmc = BattleScene.LoadMonsterLine(100);
         host.RunUntil(() => bmc.Battle_Status == "Battle", 2);
         var sw = Stopwatch.StartNew();
         long ticks = 0;

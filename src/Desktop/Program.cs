@@ -73,9 +73,9 @@ public static class Program
                 throw;
             }
         });
-        // The faces are read from their files meanwhile too, and the unit figure's set names gathered.
+        // The faces are read from their files meanwhile too, and the unit figure's data built.
         var fonts = Task.Run(() => new Fonts());
-        _ = Task.Run(UnitFigures.PrepareSetNames);
+        _ = Task.Run(UnitFigures.Prepare);
 
         DesktopGame? game = null;
         bool servicesFailed = false;

@@ -21,20 +21,7 @@ public sealed class HeadlessBattleTests
         {
             using var host = new GameServices { Seed = seed }.StartHeadless();
             host.StepsPresentation = stepsPresentation;
-            BattleScene.Register();
-            BattleScene.Prepare(100);
-            BattleScene.AutoFormation();
-            Prefs.SetFloat("Monster_Number", 0.02f);
-            BattleViewer.EnemyKind = "Monster";
-            host.LoadScene("Stage");
-            host.Frame();
-            var bmc = GameObject.Find("Battle_Manager")!.GetComponent<Battle_Manager_Cntr>()!;
-            var etmc = GameObject.Find("EnemyTeam_Manager")!.GetComponent<EnemyTeam_Manager_Cntr>()!;
-            for (int i = 1; i <= 4; i++)
-                etmc.MakeBattleMonster(new Dictionary<string, object>
-                {
-                    ["Position"] = "Ready", ["MonsterCode"] = etmc.MonsterAt(100 + i), ["MonsterPower"] = 3, ["Freez"] = "Y",
-                });
+            var bmc = BattleScene.LoadMonsterLine(100);
             bool ran = false;
             for (int f = 0; f < 60 * 120; f++)
             {

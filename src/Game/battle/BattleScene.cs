@@ -68,6 +68,31 @@ public static class BattleScene
     }
 
     /// <summary>
+    /// A monster battle that lasts, as the headless battle benchmark and its test play it: the formation's
+    /// party against floor <paramref name="floor"/>'s monster and four reserves of the next floors' (power 3,
+    /// waiting their turn), the monsters tuned down so starting units stand a while. In the world the
+    /// services installed: loads "Stage", runs its first frame and answers the battle manager.
+    /// </summary>
+    public static Battle_Manager_Cntr LoadMonsterLine(int floor)
+    {
+        Register();
+        Prepare(floor);
+        AutoFormation();
+        Prefs.SetFloat("Monster_Number", 0.02f);
+        BattleViewer.EnemyKind = "Monster";
+        SceneManager.LoadSceneNow("Stage");
+        GameLoop.Tick();
+        var bmc = GameObject.Find("Battle_Manager")!.GetComponent<Battle_Manager_Cntr>()!;
+        var etmc = GameObject.Find("EnemyTeam_Manager")!.GetComponent<EnemyTeam_Manager_Cntr>()!;
+        for (int i = 1; i <= 4; i++)
+            etmc.MakeBattleMonster(new Dictionary<string, object>
+            {
+                ["Position"] = "Ready", ["MonsterCode"] = etmc.MonsterAt(floor + i), ["MonsterPower"] = 3, ["Freez"] = "Y",
+            });
+        return bmc;
+    }
+
+    /// <summary>
     /// The drawn-frame benchmark's scene: a battle on floor 10 in a store of its own, its party and enemy
     /// line with two reserves standing behind (8 figures), 20 looping effects and the skill panel.
     /// </summary>

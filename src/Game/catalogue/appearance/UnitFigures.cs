@@ -30,12 +30,13 @@ public static class UnitFigures
     private static string[]? _setNames;
 
     /// <summary>
-    /// Gathers the names of every set from the look tables (plain data, safe on any thread): a host may call it
-    /// while its window opens, so the first figure only builds the skins it shows.
+    /// Builds the figure data ahead of its first use (set names from the look tables, the skeleton and its
+    /// declared skins and motions: plain data, safe on any thread while nothing else asks for it), so a host
+    /// can have it ready while its window opens; each skin is still made when first shown.
     /// </summary>
-    public static void PrepareSetNames()
+    public static void Prepare()
     {
-        SetNames();
+        _ = Data;
         ShoeCover("");
     }
 
