@@ -209,11 +209,10 @@ public class RunFaultInjectionTests
         Assert.InRange(s.Walk_Count, 0, s.Max_Walk_Count);
         Assert.Equal(Prefs.GetInt("Max_Walk_Count", 0), s.Max_Walk_Count);
         // Carried artifacts: known codes, none twice, as many as the count says.
-        int slots = new Menu_Manager_Cntr().getArtiSlotCount();
         var carried = Enumerable.Range(1, Data_Manager_Cntr.Dungeon_Artifact_Max_Count).Select(i => Prefs.GetString("Artifact_" + i + "_Code", "")).Where(c => c != "").ToList();
         Assert.All(carried, c => Assert.True(RunChecks.IsArtifactCode(c), where + ": carried artifact " + c));
         Assert.True(carried.Count == carried.Distinct().Count(), where + ": an artifact is carried twice: " + string.Join(",", carried));
-        Assert.True(slots >= 0);
+        Assert.True(carried.Count == Prefs.GetInt("Artifact_Have_Count", 0), where + $": {carried.Count} artifacts carried, the count says {Prefs.GetInt("Artifact_Have_Count", 0)}");
         // The doll stands where the record says, on the floor the record holds.
         if (RunRecords.ReadDoll(disk["StageData_DollPosition"]) is { } doll && s.Screen_Map!.activeSelf)
             Assert.Equal(doll, (s.Doll_Position_Y, s.Doll_Position_X));
