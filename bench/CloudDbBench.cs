@@ -26,7 +26,7 @@ public sealed class CloudDbBench : IBenchmark
 {
     public string Name => "cloud-db";
 
-    private const int Players = 100, SavesEach = 20, OneWriterSaves = 400, LocalRankDocs = 10_000, RankDocs = 1_000_000;
+    private const int Players = 100, SavesEach = 20, PoolSize = 16, OneWriterSaves = 400, LocalRankDocs = 10_000, RankDocs = 1_000_000;
     private const double TargetP99Ms = 100, TargetTopMs = 50;
 
     public void Run()
@@ -65,8 +65,10 @@ public sealed class CloudDbBench : IBenchmark
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
             HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
-            // One instance alone takes most of the role's sessions (the default leaves room for a few instances).
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = 64 }.ToString();
+            // The database's work is CPU: a pool of about its cores (on this machine it shares them with everything
+            // else) keeps the waiting in the service's queue, where a save waits its turn, rather than in the database
+            // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.
+            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = PoolSize }.ToString();
             var app = CloudService.Build(
             [
                 "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
@@ -106,7 +108,8 @@ public sealed class CloudDbBench : IBenchmark
 
     private static void Admin(string cs, params string[] sql)
     {
-        using var src = NpgsqlDataSource.Create(cs);
+        // Seeding a million documents on a busy machine outlasts the default 30 s of a command.
+        using var src = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(cs) { CommandTimeout = 600 }.ToString());
         foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
     }
 
