@@ -108,6 +108,9 @@ public class RunFaultInjectionTests
             }
             pilot.Act();
             w.Host.Frame(Step);
+            // A minute in which nothing is fought and nothing asked: the run has stalled (a battle decided and never ended).
+            Assert.True(pilot.IdleFrames < 30 * 60, $"seed {seed}: the run stalls at frame {frame}: {RunPilot.State()}; {RunPilot.BattleState()}\n"
+                                                  + string.Join("\n", pilot.Trace) + "\n" + string.Join("\n", Log.Lines.TakeLast(30)));
             // Right after a win or a purchase the next stop mostly comes within half a second.
             if (Observe(ledger, store) && kills < killsWanted && soonAt <= frame && gaps.Next(3) > 0)
             {
