@@ -23,8 +23,13 @@ public sealed class BattleBench : IBenchmark
     {
         bool drawn = Environment.GetEnvironmentVariable("BENCH_DRAWN") == "1";
         string world = drawn ? "presentation stepped" : "headless";
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var compiling = System.Runtime.JitInfo.GetCompilationTime();
         var cold = OneBattle(seed: 11, drawn);
         Print($"cold, the first battle of the process ({world})", cold, cold.game / cold.real, TargetCold);
+        // What the just-in-time compiler took of it (the code the ahead-of-time build could not cover).
+        Console.WriteLine($"  the cold battle, set-up included, compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in "
+                          + $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:F0} ms");
         for (int i = 0; i < WarmUp; i++) OneBattle(seed: 12 + i, drawn);
         var warm = Enumerable.Range(0, Measured).Select(i => OneBattle(seed: 12 + WarmUp + i, drawn)).ToList();
         var speeds = warm.Select(w => w.game / w.real).OrderBy(x => x).ToList();

@@ -123,3 +123,50 @@ public class LayerTests : IDisposable
         Assert.Equal(0, Input.KeptTaps);
     }
 }
+
+/// <summary>A text whose colours carry meaning gets a plate its colours stand out from, and is drawn on it solid.</summary>
+[Collection("Global")]
+public class LegiblePlateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    // colour markup or own colour, the plate it needs, the ink of its own runs
+    [InlineData("#FFFFFFFF", "Attack 12", "dark", "#FFFFFFFF")]
+    [InlineData("#0064FFFF", "Magic +3%", "light", "#0064FFFF")]
+    [InlineData("#FFFFFFFF", "HP 950 <color=#0064FF>(+3)</color>", "light", "#1E1814FF")]
+    [InlineData("#FF0000FF", "Sold out", "dark", "#FF0000FF")]
+    public void ThePlateIsTheOneItsColoursReadOn(string own, string text, string plate, string ink)
+    {
+        Assert.True(Color.TryParse(own, out var colour));
+        var t = new GameObject("t").AddComponent<Text>();
+        t.legiblePlate = true;
+        t.text = text;
+        t.color = colour;
+        Assert.Equal(plate == "dark" ? Text.DarkPlate : Text.LightPlate, t.Plate.plate);
+        Assert.Equal(ink, t.InkColor.ToHex());
+        foreach (var run in t.Runs)
+            Assert.True(Contrast.Ratio(run.color, t.Plate.plate) >= Contrast.ForText, run.text + " on its plate");
+    }
+
+    [Fact]
+    public void ASeeThroughColourIsDrawnSolidOnItsPlateAndThePlateLiesUnderTheText()
+    {
+        var canvas = PointerTests.Canvas("Canvas_Main", 10);
+        var t = PointerTests.Box("Panel", canvas, 0f, 0f, 300f, 60f);
+        var label = new GameObject("Txt", t.transform).AddComponent<Text>();
+        label.transform.sizeDelta = new System.Numerics.Vector2(280f, 40f);
+        label.text = "Armour +1.6%";
+        label.color = new Color(0f, 1f, 0f, 0.5f);
+        Assert.Equal(0.5f, label.Runs[0].color.a);
+        label.legiblePlate = true;
+        Assert.Equal(1f, label.Runs[0].color.a);
+        var screen = DrawList.Build().screen;
+        var mine = screen.Of(label);
+        Assert.Equal(2, mine.Count);
+        Assert.Equal(DrawKind.Quad, mine[0].kind);
+        Assert.Equal(label.Plate.plate, mine[0].color);
+        Assert.Equal(DrawKind.Text, mine[1].kind);
+    }
+}

@@ -48,9 +48,8 @@ public class BattleStatRefreshTests : IDisposable
             foreach (var row in BuffEffects.OwnRows(code))
             foreach (var cond in row.Conditions)
                 if (cond.StartsWith("holds:") || cond.StartsWith("player:")) GiveArtifact(cond.Split(':')[1]);
-            uc.OD_BuffCode.Clear(); uc.OD_BuffLV.Clear(); uc.OD_BuffCount.Clear(); uc.OD_BuffColor.Clear(); uc.OD_BuffAmount.Clear();
-            uc.OD_BuffCode.Add(code, code); uc.OD_BuffLV.Add(code, 10); uc.OD_BuffCount.Add(code, 3);
-            uc.OD_BuffColor.Add(code, "Blue"); uc.OD_BuffAmount.Add(code, 2f);
+            foreach (string held in uc.OD_BuffCode.Keys.ToArray()) uc.Buffs.Drop(held);
+            uc.Buffs.Put(code, 10, 3, "Blue", 2f);
             uc.HP = 500f;
             uc.TeamNo = BuffEffects.OwnRows(code).Any(r => r.Conditions.Contains("enemy")) ? 1 : 0;
             var r = uc.ComputeStats();
@@ -199,8 +198,7 @@ public class BattleStatRefreshTests : IDisposable
             _w.Host.Frame();
             Assert.Equal(140f, uc.Damage, 3);
         }
-        uc.OD_BuffCode.Remove("Sworder_DamageUp"); uc.OD_BuffLV.Remove("Sworder_DamageUp"); uc.OD_BuffCount.Remove("Sworder_DamageUp");
-        uc.OD_BuffColor.Remove("Sworder_DamageUp"); uc.OD_BuffAmount.Remove("Sworder_DamageUp");
+        uc.Buffs.Drop("Sworder_DamageUp");
         _w.Host.Frame();
         Assert.Equal(100f + 10f + 250f, uc.Damage, 3);
         Assert.Equal(0, uc.RunningSequenceCount(nameof(Unit_Cntr.IE_CheckBuff)));

@@ -252,4 +252,35 @@ public class LayerStackTests
         Assert.True(w.Host.TapAt(at.X, at.Y));
         Assert.Equal("0_2", w.Stage.Selected_Tile_No);
     }
+
+    [Fact]
+    public void EnterAndSpaceAdvanceTheGreetingAsATapDoesAndItsLineStartsBesideThePortrait()
+    {
+        using var h = HomeWithTip(99);
+        var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
+        Assert.True(h.Host.RunUntil(() => h.SMC.BC!.TouchStatus == "Chat", 4));
+        int line = chat.SayNo;
+        h.Host.PressKey(KeyCode.Return);
+        Assert.Equal(line + 1, chat.SayNo);
+        h.Host.PressKey(KeyCode.Space);
+        Assert.True(chat.SayNo == line + 2 || chat.ChatStatus == "End");
+        var box = Widgets.RectOf(ShellWorld.At("Canvas_Chat/Screen_Chat").transform);
+        var text = Widgets.RectOf(ShellWorld.At("Canvas_Chat/Screen_Chat/Bottom/Txt").transform);
+        Assert.True(text.xMin >= box.xMin + ChatCanvasBuilder.PortraitRoom - 1f);
+        Assert.Equal(TextAnchor.MiddleLeft, ShellWorld.At("Canvas_Chat/Screen_Chat/Bottom/Txt").GetComponent<Text>()!.alignment);
+    }
+
+    [Fact]
+    public void TwoClicksRightAfterAnArtifactPartIsOfferedPickIt()
+    {
+        using var h = new HomeWorld();
+        h.PastOpening();
+        h.MMC.OpenDungeonScreen();
+        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        string slot = "Canvas_Dungeon/Screen_Dungeon/Info/Reward_Other/List/Slot_1";
+        Assert.True(Shows(slot), "no part is offered");
+        TwoClicks(h.Host, slot, "Canvas_System/Popup_Img_Confirm/Btn_Yes");
+        Assert.Equal("Y", Prefs.GetString("Dungeon_" + d + "_SelectedReward_1_YN", ""));
+        Assert.False(Shows("Canvas_System/Popup_Img_Confirm"));
+    }
 }

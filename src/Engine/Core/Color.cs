@@ -25,9 +25,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From 0-255 channel values.</summary>
     public static Color Rgb(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    // "green" is a green that reads on the game's dark panels (a rise, a gain), not the half-dark web green.
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = white, ["black"] = black, ["red"] = red, ["green"] = new(0f, 0.5f, 0f),
+        ["white"] = white, ["black"] = black, ["red"] = red, ["green"] = Rgb(60, 180, 75),
         ["blue"] = blue, ["yellow"] = new(1f, 1f, 0f), ["cyan"] = cyan, ["aqua"] = cyan,
         ["magenta"] = magenta, ["fuchsia"] = magenta, ["grey"] = new(0.5f, 0.5f, 0.5f), ["gray"] = new(0.5f, 0.5f, 0.5f),
         ["orange"] = Rgb(255, 165, 0), ["purple"] = Rgb(128, 0, 128), ["brown"] = Rgb(165, 42, 42),

@@ -213,6 +213,7 @@ public sealed partial class DrawListBuilder
         var size = t.sizeDelta;
         var pivot = t.pivot;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
+        if (txt.legiblePlate) into.Add(Quad(null, place, x0, y0, size.X, size.Y, 0f, 0f, 1f, 1f, DrawColors.Times(txt.Plate.plate, tint), clip, txt));
         var c = Quad(null, place, x0, y0, size.X, size.Y, 0f, 0f, 1f, 1f, tint, clip, txt);
         c.kind = DrawKind.Text;
         c.text = txt;

@@ -1,7 +1,7 @@
 namespace GloamHold.Engine;
 
 /// <summary>An RGBA float canvas with anti-aliased shapes painted over each other.</summary>
-internal sealed class Painter
+public sealed class Painter
     {
         private readonly int _w, _h;
         private readonly float[] _px;

@@ -163,7 +163,7 @@ public static class Placeholders
 
     // ---- colours ----
 
-    internal static Color Hsv(float hue, float s, float v)
+    public static Color Hsv(float hue, float s, float v)
     {
         float c = v * s, hp = hue / 60f, xx = c * (1 - MathF.Abs(hp % 2 - 1)), m = v - c;
         (float r, float g, float b) = hp switch
@@ -174,6 +174,6 @@ public static class Placeholders
         return new Color(r + m, g + m, b + m);
     }
 
-    internal static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
-    internal static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
+    public static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+    public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 }

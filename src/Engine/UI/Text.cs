@@ -25,6 +25,51 @@ public class Text : Graphic
     public bool autoSize;
     public int minFontSize = 10;
 
+    /// <summary>
+    /// Draws a plate behind the text's box, dark or light, whichever its colours stand out from best: for a
+    /// text whose colours carry meaning (a grade, a rise or fall) and so cannot change. On a light plate the
+    /// runs in the text's own colour, when it is a plain white or grey, are drawn in <see cref="DarkInk"/>; on
+    /// either plate every run is drawn solid.
+    /// </summary>
+    public bool legiblePlate;
+
+    public static readonly Color DarkPlate = Color.black;
+    public static readonly Color LightPlate = Color.Rgb(250, 248, 242);
+    public static readonly Color DarkInk = Color.Rgb(30, 24, 20);
+
+    private (string text, Color color, bool rich) _plateKey;
+    private (Color plate, Color ink) _plate;
+
+    /// <summary>The plate drawn behind a <see cref="legiblePlate"/> text and the colour of its own runs.</summary>
+    public (Color plate, Color ink) Plate
+    {
+        get
+        {
+            var key = (text ?? "", color, supportRichText);
+            if (_plateKey == key && _plate.plate.a > 0f) return _plate;
+            var runs = RunsAt(fontSize, color);
+            float dark = float.MaxValue, light = float.MaxValue;
+            foreach (var r in runs)
+            {
+                if (r.text.Trim().Length == 0) continue;
+                // Only a plain light or grey ink turns dark on the light plate; a coloured one keeps its colour.
+                bool own = r.color == color && Neutral(color);
+                dark = MathF.Min(dark, Contrast.Ratio(Contrast.Over(r.color, DarkPlate), DarkPlate));
+                var onLight = own ? DarkInk with { a = r.color.a } : r.color;
+                light = MathF.Min(light, Contrast.Ratio(Contrast.Over(onLight, LightPlate), LightPlate));
+            }
+            _plate = dark >= Contrast.ForText || dark >= light ? (DarkPlate, color)
+                : (LightPlate, Neutral(color) ? DarkInk with { a = color.a } : color);
+            _plateKey = key;
+            return _plate;
+        }
+    }
+
+    private static bool Neutral(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b)) < 0.2f;
+
+    /// <summary>The colour of the runs the markup does not colour: <see cref="Graphic.color"/>, or the ink its plate asks for.</summary>
+    public Color InkColor => legiblePlate ? Plate.ink : color;
+
     /// <summary>The text with its markup taken out.</summary>
     public string PlainText => supportRichText ? RichText.Strip(text) : text ?? "";
 
@@ -33,23 +78,25 @@ public class Text : Graphic
 
     /// <summary>The styled runs as the renderer draws them: at <see cref="EffectiveFontSize"/>, based on
     /// <see cref="Graphic.DrawColor"/> (canvas-group alpha included).</summary>
-    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColor);
+    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColors.Times(InkColor, DrawColors.Tint(this, DrawColors.GroupAlpha(transform))));
 
     /// <summary>The styled runs at a given base font size (tags with their own size keep it).</summary>
-    public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, color);
+    public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, InkColor);
 
-    private (string text, int size, Color color, bool rich) _runsKey;
+    private (string text, int size, Color color, bool rich, bool plate) _runsKey;
     private IReadOnlyList<TextRun>? _runs;
 
     private IReadOnlyList<TextRun> RunsAt(int baseSize, Color baseColor)
     {
-        var key = (text ?? "", baseSize, baseColor, supportRichText);
+        var key = (text ?? "", baseSize, baseColor, supportRichText, legiblePlate);
         if (_runs != null && _runsKey == key) return _runs;
         IReadOnlyList<TextRun> runs;
         if (!supportRichText)
             runs = string.IsNullOrEmpty(text) ? Array.Empty<TextRun>() : new[] { new TextRun(text, baseColor, baseSize, false, false) };
         else
             runs = RichText.Parse(text, baseColor, baseSize);
+        // On its plate a text is drawn solid: a see-through colour would only take on the plate's.
+        if (legiblePlate) runs = runs.Select(r => r with { color = r.color with { a = 1f } }).ToArray();
         _runsKey = key;
         _runs = runs;
         return runs;

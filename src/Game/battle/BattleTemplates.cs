@@ -41,6 +41,23 @@ public static class BattleTemplates
         return i;
     }
 
+    /// <summary>The behaviour bar's fill: a blue deep enough for the white number on it.</summary>
+    internal static readonly Color BehaviourFill = Color.Rgb(0, 92, 180);
+
+    /// <summary>
+    /// The behaviour bar's number "Txt_Value" over a bar <paramref name="w"/> × <paramref name="h"/>: laid out at
+    /// a base size of 30 and drawn at the bar's height, so the smaller maximum after the slash ("&lt;size=20&gt;")
+    /// keeps its proportion and the whole number stays inside the bar.
+    /// </summary>
+    internal static Text BarNumber(GameObject bar, float w, float h)
+    {
+        const int size = 30;
+        float scale = h / size;
+        var t = Label("Txt_Value", bar, 0f, 0f, w / scale, h / scale, size);
+        t.transform.localScale = new Vector3(scale, scale, 1f);
+        return t;
+    }
+
     internal static Text Label(string name, GameObject parent, float x, float y, float w, float h, int size)
     {
         var t = Node(name, parent, x, y, w, h).AddComponent<Text>();
@@ -70,10 +87,10 @@ public static class BattleTemplates
         hp.fillImage.gameObject.name = "Fill";
         Label("Txt_HP", mc, 0f, 0f, 110f, 14f, 12);
         var sb = Pic("Slider_Behavior", mc, 0f, -13f, 110f, 10f, Color.Rgb(20, 24, 40));
-        Pic("Img_Behavior", sb.gameObject, 0f, 0f, 110f, 10f, Color.Rgb(0, 150, 255));
+        Pic("Img_Behavior", sb.gameObject, 0f, 0f, 110f, 10f, BehaviourFill);
         Pic("Img_ST", sb.gameObject, 0f, -6f, 110f, 3f, Color.Rgb(230, 220, 120));
         Pic("Img_Top", sb.gameObject, 0f, 0f, 110f, 10f, new Color(1f, 1f, 1f, 0f));
-        Label("Txt_Value", sb.gameObject, 0f, 0f, 110f, 12f, 13);
+        BarNumber(sb.gameObject, 110f, 12f);
         Node("DamageValue", mc, 0f, 30f, 10f, 10f);
         var target = Pic("Img_Target", mc, 0f, -90f, 60f, 60f, new Color(1f, 0.2f, 0.2f, 0.6f));
         target.raycastTarget = true;
@@ -151,7 +168,7 @@ public static class BattleTemplates
         Pic("Img", skill.gameObject, 0f, 0f, 22f, 22f, Color.white);
         var top = Pic("Img_Skill_Top", t, 0f, 0f, 24f, 24f, Color.white);
         top.fillMethod = FillMethod.Vertical;
-        var count = Label("Txt_Count", t, 6f, -7f, 20f, 12f, 10);
+        var count = SceneKit.Legible(Label("Txt_Count", t, 6f, -7f, 20f, 12f, 10));
         count.alignment = TextAnchor.LowerRight;
         var hp = Bar("Slider_HP", t, 0f, -15f, 24f, 4f, Color.Rgb(30, 30, 30), Color.Rgb(120, 220, 255));
         hp.gameObject.SetActive(false);
@@ -168,6 +185,23 @@ public static class BattleTemplates
         txt.raycastTarget = false;
         txt.wrap = false;
         return t;
+    }
+
+    /// <summary>A portrait's frame: a light ring three texels wide round a clear middle.</summary>
+    internal static readonly Sprite PortraitFrame = MakeFrame(32, 3);
+
+    private static Sprite MakeFrame(int size, int edge)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int k = (y * size + x) * 4;
+                bool ring = x < edge || y < edge || x >= size - edge || y >= size - edge;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+                rgba[k + 3] = ring ? (byte)255 : (byte)0;
+            }
+        return new Sprite("Sprite/UI/Portrait/Frame", size, size, rgba, false);
     }
 
     private static GameObject PortraitTemplate()
@@ -187,7 +221,9 @@ public static class BattleTemplates
         unit.gameObject.AddComponent<Portrait_UnitSkillScreen_Cntr>();
         // A copy keeps the listeners of the template's own handler: the unit wires its portrait's button.
         unit.gameObject.AddComponent<Button>();
+        // The selection blink runs over a frame, so the picture inside always shows.
         var top = Pic("Img_Top", t, 0f, 0f, 64f, 64f, new Color(1f, 1f, 1f, 0f));
+        top.sprite = PortraitFrame;
         top.gameObject.AddComponent<Twinkle_Black_Cntr>().enabled = false;
         var exp = Pic("Img_EXP", t, 0f, -36f, 64f, 5f, Color.Rgb(120, 200, 255));
         exp.fillAmount = 0f;

@@ -70,9 +70,9 @@ public static class Battlefield
         var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
         Bar("Slider_HP", info, 0f, 8f, 380f, 14f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
         var sb = Pic("Slider_Behavior", info, 0f, -10f, 380f, 8f, Color.Rgb(20, 24, 40)).gameObject;
-        Pic("Img_Behavior", sb, 0f, 0f, 380f, 8f, Color.Rgb(0, 150, 255));
+        Pic("Img_Behavior", sb, 0f, 0f, 380f, 8f, BattleTemplates.BehaviourFill);
         Pic("Img_ST", sb, 0f, -5f, 380f, 2f, Color.Rgb(230, 220, 120));
-        Label("Txt_Value", sb, 0f, 0f, 380f, 10f, 10);
+        BattleTemplates.BarNumber(sb, 380f, 10f);
         Label("Txt_Name", info, 0f, 28f, 380f, 18f, 16);
         Label("Txt_Immune", info, 0f, -26f, 380f, 14f, 12);
         Label("Txt_HP", info, 0f, 8f, 380f, 14f, 12);

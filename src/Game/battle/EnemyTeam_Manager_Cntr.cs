@@ -161,7 +161,8 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
         var fill = uc.MainCanvas?.transform.Find("Slider_HP/Fill Area/Fill")?.gameObject.GetComponent<Image>();
         if (fill != null)
             fill.sprite = Resources.LoadSprite(leader == "Y" ? "Sprite/UI/Slider/Slider_Border_Yellow_In_Png" : "Sprite/UI/Slider/Slider_Border_Red_In_Png");
-        if (fill != null) fill.color = leader == "Y" ? Color.Rgb(235, 200, 40) : Color.Rgb(210, 50, 50);
+        // The leader's gold is deep enough for the white number over it.
+        if (fill != null) fill.color = leader == "Y" ? Color.Rgb(130, 100, 10) : Color.Rgb(210, 50, 50);
     }
 
     /// <summary>Builds one enemy unit from an enemy description record.</summary>

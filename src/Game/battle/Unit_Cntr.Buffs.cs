@@ -153,25 +153,9 @@ public partial class Unit_Cntr
         BIMC.CallBuff(HT);
     }
 
-    /// <summary>Puts one buff at the end of all five maps in one step, so they never fall out of step.</summary>
-    private void PutBuff(string code, int lv, int count, string color, float amount)
-    {
-        DropBuff(code);
-        OD_BuffCode.Add(code, code);
-        OD_BuffLV.Add(code, lv);
-        OD_BuffCount.Add(code, count);
-        OD_BuffColor.Add(code, color);
-        OD_BuffAmount.Add(code, amount);
-    }
+    private void PutBuff(string code, int lv, int count, string color, float amount) => Buffs.Put(code, lv, count, color, amount);
 
-    private void DropBuff(string code)
-    {
-        OD_BuffCode.Remove(code);
-        OD_BuffLV.Remove(code);
-        OD_BuffCount.Remove(code);
-        OD_BuffColor.Remove(code);
-        OD_BuffAmount.Remove(code);
-    }
+    private void DropBuff(string code) => Buffs.Drop(code);
 
     /// <summary>
     /// The world position of icon anchor n ("Buff_" + n under the unit's row). A buff beyond the last

@@ -138,12 +138,13 @@ public partial class Unit_Cntr : Behaviour
     public Unit_Cntr? UC_SkillTargetUnit;
     public GameObject? Img_Target;
 
-    // ---- buffs: five maps that always hold the same keys in the same order ----
-    public OrderedDictionary<string, string> OD_BuffCode = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_BuffLV = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, int> OD_BuffCount = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, string> OD_BuffColor = new(StringComparer.Ordinal);
-    public OrderedDictionary<string, float> OD_BuffAmount = new(StringComparer.Ordinal);
+    // ---- buffs: one object of five maps that always hold the same keys in the same order ----
+    public readonly BuffMaps Buffs = new();
+    public OrderedDictionary<string, string> OD_BuffCode => Buffs.Code;
+    public OrderedDictionary<string, int> OD_BuffLV => Buffs.LV;
+    public OrderedDictionary<string, int> OD_BuffCount => Buffs.Count;
+    public OrderedDictionary<string, string> OD_BuffColor => Buffs.Color;
+    public OrderedDictionary<string, float> OD_BuffAmount => Buffs.Amount;
 
     // ---- weapon slots of the figure ----
     public Slot? FrontWeapon, FrontOhterWeapon, BackWeapon, BackOhterWeapon;

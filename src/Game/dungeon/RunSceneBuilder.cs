@@ -169,9 +169,9 @@ public static class RunSceneBuilder
             Img("Img_BackColor", iw, 0f, 0f, 86f, 86f, Color.white);
             Img("Img_Back", iw, 0f, -34f, 86f, 18f, Color.white, false, false);
             Img("Img", iw, 0f, 0f, 60f, 60f, Color.white);
-            Txt("Txt_Value", iw, 0f, -34f, 86f, 18f, "", 14);
-            Txt("Txt_New", iw, 30f, 34f, 40f, 16f, "New", 12).gameObject.SetActive(false);
-            Txt("Txt_SetCode", iw, -25f, 34f, 40f, 16f, "", 12);
+            Legible(Txt("Txt_Value", iw, 0f, -34f, 86f, 18f, "", 14));
+            Legible(Txt("Txt_New", iw, 30f, 34f, 40f, 16f, "New", 12)).gameObject.SetActive(false);
+            Legible(Txt("Txt_SetCode", iw, -25f, 34f, 40f, 16f, "", 12));
             Img("Img_Check", iw, 30f, 30f, 18f, 18f, Color.Rgb(80, 220, 80), false, false);
             Img("Img_Weapon_Top", s, 0f, 44f, 86f, 4f, Color.white);
             Img("Img_Star", s, -30f, -50f, 16f, 16f, Color.white, false, false);

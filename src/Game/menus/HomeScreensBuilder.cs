@@ -143,7 +143,7 @@ public static class HomeScreensBuilder
     {
         var scr = Screen("ArtifactInven", 35);
         Txt("Txt_Title", scr, -400f, 325f, 400f, 40f, "", 28);
-        Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16).color = Color.Rgb(190, 180, 190);
+        Fit(Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16)).color = Color.Rgb(190, 180, 190);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen());
         BtnTerm("Btn_Sort", scr, -60f, 300f, 120f, 44f, "Home_Sort", () => mmc()?.OpenArtiSortType());
         var full = Btn("Btn_OnlyFullArti", scr, 30f, 300f, 40f, 40f, "", () => mmc()?.ClickFullArtiButton(), Color.white);
@@ -155,7 +155,7 @@ public static class HomeScreensBuilder
         var ft = Txt("Text", field, 0f, 0f, 180f, 32f, "", 18, TextAnchor.MiddleLeft);
         ft.color = Color.black;
         var ph = Label(field, "Placeholder", 0f, 0f, 180f, 32f, "Home_Search", 16, TextAnchor.MiddleLeft);
-        ph.color = Color.Rgb(130, 120, 120);
+        ph.color = Color.Rgb(96, 86, 86);
         var typing = field.AddComponent<InputField>();
         typing.textComponent = ft;
         typing.placeholder = ph;
@@ -220,7 +220,7 @@ public static class HomeScreensBuilder
             Rect("Img_Portrait_Mask", p, 0f, 0f, 150f, 150f).AddComponent<RectMask2D>();
             BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.OpenPassiveScreenFromPositionScreen(pos));
             var mainBtn = Btn("Btn_MainUnit", p, 55f, -85f, 36f, 36f, "", () => mmc()?.ClickMainUnitBtn(pos), Color.white);
-            Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14);
+            Legible(Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14));
         }
 
         var list = Rect("Unit_List", scr, -330f, -160f, 560f, 380f);
@@ -239,7 +239,7 @@ public static class HomeScreensBuilder
             Txt("Txt_LV", e, -40f, -45f, 40f, 24f, "", 16);
             var bar = Img("Img_EXP", e, 0f, -68f, 100f, 8f, Color.Rgb(90, 200, 255));
             bar.fillMethod = FillMethod.Horizontal;
-            Img("Img_Green_Circle", e, 45f, 66f, 26f, 26f, Color.Rgb(70, 170, 90));
+            Img("Img_Green_Circle", e, 45f, 66f, 26f, 26f, Color.Rgb(36, 110, 52));
             var blue = Img("Img_Blue_Circle", e, 45f, -45f, 30f, 30f, Color.Rgb(60, 110, 200)).gameObject;
             Img("Img_Class", blue, 0f, 0f, 26f, 26f, Color.white);
             var star = Rect("Star", e, 0f, -95f, 120f, 20f);
@@ -253,7 +253,7 @@ public static class HomeScreensBuilder
         var right = Rect("Right_Menu", scr, 300f, -10f, 640f, 660f);
         var choice = Rect("ArtifactChoice", right, 0f, 40f, 640f, 560f);
         Label(choice, "Txt_DeckTitle", -160f, 270f, 300f, 30f, "Home_Deck_Title", 22, TextAnchor.MiddleLeft);
-        Txt("Txt_SkillCost", choice, 110f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight);
+        Legible(Txt("Txt_SkillCost", choice, 110f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight));
         for (int d = 1; d <= 10; d++)
         {
             int deck = d;
@@ -280,7 +280,7 @@ public static class HomeScreensBuilder
             Txt("Txt_ArtiCost", o, 18f, -18f, 22f, 20f, "", 14);
             Txt("Img_Plus", o, 0f, 0f, 50f, 50f, "+", 30);
             Lock(o, 56f, 56f, "");
-            Txt("Txt_No", o, -18f, 18f, 24f, 16f, Num.I(s), 10).color = Color.Rgb(150, 140, 150);
+            Txt("Txt_No", o, -18f, 18f, 24f, 16f, Num.I(s), 10).color = Color.Rgb(186, 178, 186);
         }
         BtnTerm("Btn_ResetDeck", right, -230f, -290f, 130f, 44f, "Home_Deck_Reset", () => mmc()?.ResetArtiEquip_Step_1());
         BtnTerm("Btn_CopyDeck", right, -90f, -290f, 130f, 44f, "Home_Deck_Copy", () => mmc()?.CopyArtiDec());
@@ -304,7 +304,7 @@ public static class HomeScreensBuilder
         {
             int no = d;
             var icon = Btn("Dungeon_" + d, imgMap, 0f, 230f - (d - 1) * 112f, 340f, 96f, "", () => mmc()?.DungeonIconClick(no),
-                Color.Rgb(120, 110, 100)).gameObject;
+                Menu_Manager_Cntr.DungeonTileIdle).gameObject;
             Label(icon, "Txt_Name", -30f, 0f, 240f, 40f, codes[d - 1], 26).color = Color.Rgb(30, 24, 20);
             var tw = icon.AddComponent<Twinkle_Cntr>();
             tw.enabled = false;
@@ -320,12 +320,12 @@ public static class HomeScreensBuilder
         Label(auto.gameObject, "Txt", 90f, 0f, 140f, 36f, "Home_AutoFloor", 16, TextAnchor.MiddleLeft);
 
         var floor = Rect("Floor", info, -250f, 245f, 320f, 44f);
-        Label(floor, "Txt", -110f, 0f, 100f, 40f, "Home_StartFloor", 20);
+        Fit(Label(floor, "Txt", -110f, 0f, 100f, 40f, "Home_StartFloor", 20));
         HoldButton(floor, "Btn_FloorMinus", 0f, "−", () => mmc()?.ChangeDungeonFloorStart("Minus"), () => mmc()?.ChangeDungeonFloorEnd());
         HoldButton(floor, "Btn_FloorPlus", 70f, "+", () => mmc()?.ChangeDungeonFloorStart("Plus"), () => mmc()?.ChangeDungeonFloorEnd());
 
         var diff = Rect("Difficulty", info, 130f, 245f, 420f, 44f);
-        Label(diff, "Txt", -160f, 0f, 100f, 40f, "Home_Difficulty", 20);
+        Fit(Label(diff, "Txt", -160f, 0f, 100f, 40f, "Home_Difficulty", 20));
         Btn("Btn_DiffMinus", diff, -90f, 0f, 50f, 40f, "−", () => mmc()?.ChangeDungeonDiff("Minus"));
         for (int i = 1; i <= 5; i++) Txt("Skull_" + i, diff, -45f + i * 36f, 0f, 34f, 34f, "☠", 26).color = Color.Rgb(230, 80, 70);
         Btn("Btn_DiffPlus", diff, 180f, 0f, 50f, 40f, "+", () => mmc()?.ChangeDungeonDiff("Plus"));
@@ -374,7 +374,7 @@ public static class HomeScreensBuilder
             var slot = Btn("Slot_" + k, list, -200f + (k - 1) * 100f, 0f, 90f, 90f, "", tap, Color.white).gameObject;
             if (parts)
             {
-                Txt("Txt_Count", slot, 0f, -36f, 90f, 20f, "", 14);
+                Legible(Txt("Txt_Count", slot, 0f, -36f, 90f, 20f, "", 14));
                 Txt("Img_Check", slot, 30f, 30f, 30f, 30f, "✔", 24).color = Color.Rgb(90, 255, 90);
                 continue;
             }
@@ -384,8 +384,8 @@ public static class HomeScreensBuilder
             Img("Img", w, 0f, 0f, 80f, 80f, Color.white).preserveAspect = true;
             Img("Img_Back", w, 0f, 0f, 88f, 88f, Color.Rgb(0, 0, 0, 120));
             Txt("Txt_Value", w, 0f, -30f, 88f, 20f, "", 12);
-            Txt("Txt_New", w, -25f, 30f, 40f, 20f, "", 12);
-            Txt("Txt_SetCode", w, 25f, -30f, 40f, 20f, "", 12);
+            Legible(Txt("Txt_New", w, -25f, 30f, 40f, 20f, "", 12));
+            Legible(Txt("Txt_SetCode", w, 25f, -30f, 40f, 20f, "", 12));
             Txt("Img_Check", w, 30f, 30f, 30f, 30f, "✔", 24).color = Color.Rgb(90, 255, 90);
             Txt("Img_Star", slot, -30f, 32f, 22f, 22f, "★", 18);
             Txt("Txt_Star", slot, -12f, 32f, 22f, 22f, "", 14);
@@ -448,7 +448,7 @@ public static class HomeScreensBuilder
         for (int i = 1; i <= 5; i++) Txt("Txt_" + i, opt, 0f, 40f - i * 22f, 480f, 22f, "", 16);
         Rect("Rune", info, 0f, -80f, 10f, 10f);
         BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.OpenSetInfo("ItemInfo"));
-        Txt("Txt_CantConfirm", info, 0f, -170f, 480f, 60f, "", 18);
+        Legible(Txt("Txt_CantConfirm", info, 0f, -170f, 480f, 60f, "", 18));
         BtnTerm("Btn_O", info, -90f, -240f, 150f, 52f, "Home_Pick", () => mmc()?.ConfirmRewardArmor("Y"));
         BtnTerm("Btn_X", info, 90f, -240f, 150f, 52f, "Home_Close", () => mmc()?.ConfirmRewardArmor("N"));
         Rect("Btn_Sell", info, 0f, -240f, 10f, 10f, active: false);

@@ -7,6 +7,9 @@ namespace GloamHold.Game;
 /// <summary>The dungeon select screen, rebuilt from the store at every change, with its floor and difficulty controls.</summary>
 public partial class Menu_Manager_Cntr
 {
+    /// <summary>A dungeon's tile on the select map while another is chosen: light enough for its dark name.</summary>
+    internal static readonly Color DungeonTileIdle = Color.Rgb(176, 166, 154);
+
     public OtherReward otherReward_1 = new(), otherReward_2 = new(), otherReward_3 = new(), otherReward_4 = new(),
         otherReward_5 = new(), otherReward_6 = new(), otherReward_7 = new(), otherReward_8 = new();
 
@@ -51,7 +54,7 @@ public partial class Menu_Manager_Cntr
             bool on = i == d;
             var tw = Child(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i)?.GetComponent<Twinkle_Cntr>();
             if (tw != null) tw.enabled = on;
-            SetColor(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i, on ? Color.Rgb(255, 220, 120) : Color.Rgb(120, 110, 100));
+            SetColor(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i, on ? Color.Rgb(255, 220, 120) : DungeonTileIdle);
         }
         if (d >= 1 && d <= 5) name = T(Common.GetDungeonInfoByNo(d, "Code")) + " " + T("Add_29");
         if (Prefs.GetString("AutoFloorChange_YN", "") == "") Prefs.SetString("AutoFloorChange_YN", "Y");

@@ -6,7 +6,7 @@ namespace GloamHold.Game;
 /// <summary>The party screen: three positions, the main unit, the roster pages and the current deck against the party's allowance.</summary>
 public partial class Menu_Manager_Cntr
 {
-    private static readonly Color Yellow = Color.Rgb(255, 235, 4), Dark = Color.Rgb(96, 83, 83), Red = Color.Rgb(255, 100, 100),
+    private static readonly Color Yellow = Color.Rgb(255, 235, 4), Dim = Color.Rgb(176, 164, 166), Red = Color.Rgb(255, 100, 100),
         Green = Color.Rgb(100, 255, 100), White = Color.Rgb(255, 255, 255);
 
     /// <summary>Roster list heights by page 1 to 15.</summary>
@@ -174,7 +174,7 @@ public partial class Menu_Manager_Cntr
         {
             Show(slot, "Img", false); Show(slot, "Img_ArtiCost", false); Show(slot, "Txt_ArtiCost", false);
             Show(slot, "Img_Plus", true);
-            SetColor(slot, "Img_Plus", free ? Yellow : Dark);
+            SetColor(slot, "Img_Plus", free ? Yellow : Dim);
         }
     }
 

@@ -78,11 +78,12 @@ public static class SceneKit
         return b;
     }
 
-    /// <summary>A button's label shrinks (down to a small but readable size) where a language's words would spill
-    /// out of the button.</summary>
+    /// <summary>A button's label stays on one line and shrinks (down to a small but readable size) where a
+    /// language's words would spill out of the button, rather than leaving a word or a character on a second line.</summary>
     public static Text Fit(Text label)
     {
         label.autoSize = true;
+        label.wrap = false;
         label.minFontSize = 12;
         // A little room at both ends, so a long word never touches the button's edges.
         var box = label.transform.sizeDelta;
@@ -95,6 +96,14 @@ public static class SceneKit
     {
         text.text = Lang_Manager_Cntr.gt(term);
         text.gameObject.AddComponent<TermText>().Term = term;
+        return text;
+    }
+
+    /// <summary>Puts a text whose colours carry meaning (a grade, a rise or a fall) on a plate, dark or light,
+    /// that those colours stand out from, instead of changing the colours.</summary>
+    public static Text Legible(Text text)
+    {
+        text.legiblePlate = true;
         return text;
     }
 

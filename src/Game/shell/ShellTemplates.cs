@@ -6,6 +6,23 @@ namespace GloamHold.Game;
 /// <summary>The shell's object templates: the alarm toast and the effect-sound player.</summary>
 public static class ShellTemplates
 {
+    /// <summary>A dark band whose ends fade out: what a toast's colour tints behind its line.</summary>
+    internal static readonly Sprite Banner = MakeBanner();
+
+    private static Sprite MakeBanner()
+    {
+        const int w = 64, h = 4;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int k = (y * w + x) * 4;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 40;
+                rgba[k + 3] = (byte)(255 * Math.Min(1f, Math.Min(x, w - 1 - x) / 8f));
+            }
+        return new Sprite("Sprite/UI/Alarm/Banner", w, h, rgba, false);
+    }
+
     public static void Register()
     {
         Templates.Register(System_Manager_Cntr.AlarmTemplatePath, p =>
@@ -14,7 +31,10 @@ public static class ShellTemplates
             t.transform.sizeDelta = new Vector2(600f, 44f);
             var bg = new GameObject("In_Background", t.transform);
             bg.transform.sizeDelta = new Vector2(600f, 44f);
-            bg.AddComponent<Image>().raycastTarget = false;
+            var back = bg.AddComponent<Image>();
+            back.raycastTarget = false;
+            // The toast's colour tints a dark banner, so its line of the same colour stands out from it.
+            back.sprite = Banner;
             var txt = new GameObject("Txt", t.transform);
             txt.transform.sizeDelta = new Vector2(600f, 44f);
             var tx = txt.AddComponent<Text>();

@@ -10,7 +10,8 @@ namespace GloamHold.Game;
 /// </summary>
 public static class SystemCanvasBuilder
 {
-    internal static readonly Color Panel = Color.Rgb(28, 24, 32, 235);
+    /// <summary>The popups' panel: dark enough for the red title message and the grade colours on it.</summary>
+    internal static readonly Color Panel = Color.Rgb(20, 17, 24, 235);
 
     /// <summary>The canvas with its popups in drawing order (later ones over earlier ones).</summary>
     public static GameObject Build(string scene, Func<System_Manager_Cntr?> smc)
@@ -55,7 +56,7 @@ public static class SystemCanvasBuilder
         var im = Popup(cs, "Popup_Img_Message", 760f, 400f, -5f);
         Img("Img", im, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", im, 0f, 175f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18);
+        Fit(Txt("Txt_UpTitle", im, 0f, 148f, 720f, 24f, "", 18));
         DescText(im, -125f, 720f, 120f);
         Img("Img_Star", im, -40f, -45f, 30f, 30f, Color.white, active: false);
         Txt("Txt_Star", im, 0f, -45f, 40f, 30f, "", 20).gameObject.SetActive(false);
@@ -83,6 +84,8 @@ public static class SystemCanvasBuilder
         var bb = black.AddComponent<Button>();
         bb.interactable = false;
         bb.onClick.AddListener(() => bc.ScreenTouch());
+        // Enter and Space do what a tap on the catcher does: the next dialogue line, a message away.
+        black.AddComponent<ButtonKeys>().keys = new[] { KeyCode.Return, KeyCode.Space };
     }
 
     private static void Notice(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -109,7 +112,7 @@ public static class SystemCanvasBuilder
         ic.AddComponent<TapBlocker>();
         Img("Img", ic, 0f, 55f, 160f, 160f, Color.white);
         Txt("Txt_Title", ic, 0f, 175f, 720f, 36f, "", 28);
-        Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18);
+        Fit(Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18));
         DescText(ic, -90f, 720f, 100f);
         ArtifactPanels(ic, 400f);
         YesNo(ic, -170f, yn => smc()?.ConfirmPopupImgConfirm(yn));
@@ -194,7 +197,10 @@ public static class SystemCanvasBuilder
 
     private static void DescText(GameObject popup, float y, float w, float h)
     {
+        // A long description wraps and shrinks to stay inside the popup.
         var t = Txt("Txt_Desc", popup, 0f, y, w, h, "", 24);
+        t.autoSize = true;
+        t.minFontSize = 12;
         t.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;
     }
 

@@ -5,9 +5,6 @@ namespace GloamHold.Engine;
 /// <summary>A portrait painted from a look's colours: hair, eyes and skin; the pained one frowns with its eyes shut.</summary>
 public static class PortraitArt
 {
-    /// <summary>A class badge: a ring in the class's colour with its main weapon kind in it.</summary>
-    public static Sprite ClassBadge(string path, string weaponKind, Color main) => DollPainter.Badge(path, weaponKind, main);
-
     public static Sprite Paint(string path, Color hair, Color eyes, Color skin, bool pain)
     {
         const int size = 128;

@@ -16,7 +16,7 @@ public static class Portraits
             var kinds = Common.GetUnitWeaponTypeList(cls);
             if (kinds.Length < 9 || kinds[8] == "") return null;
             string word = cls switch { "Spearer" => "lancer", "Shaman" => "sorcerer", _ => cls.ToLowerInvariant() };
-            return PortraitArt.ClassBadge(path, kinds[8], Palette.Of(word).main);
+            return DollPainter.Badge(path, kinds[8], Palette.Of(word).main);
         });
     }
 

@@ -101,7 +101,7 @@ public static class RankScreensBuilder
             var b = Btn("Btn_Dungeon_" + n, types, -400f + (n - 1) * 200f, 0f, 184f, 54f, "", () => fs()?.ClickRankDungeonType(no), Color.white);
             b.gameObject.GetComponent<Image>()!.sprite = Resources.LoadSprite(FIRESTORE.SkullGray);
             var label = Txt("Txt", b.gameObject, 0f, 0f, 184f, 54f, "", 22);
-            label.color = Color.Rgb(20, 16, 24);
+            label.color = Color.Rgb(240, 234, 224);
             Term(label, codes[n - 1]);
         }
         Txt("Txt_Guide", scr, 0f, 0f, 900f, 60f, "", 26);
@@ -195,7 +195,7 @@ public static class RankScreensBuilder
             Img("Img_Back", w, 0f, -46f, 104f, 12f, Color.white);
             Img("Img_BackColor", w, 0f, 0f, 96f, 96f, Color.white);
             Img("Img", w, 0f, 0f, 80f, 80f, Color.white).preserveAspect = true;
-            Txt("Txt_SetCode", w, -30f, 40f, 50f, 20f, "", 14);
+            Legible(Txt("Txt_SetCode", w, -30f, 40f, 50f, 20f, "", 14));
             Txt("Txt_Value", w, 0f, -62f, 110f, 22f, "", 16);
             Img("Img_Upgrade", slot, 36f, 44f, 34f, 20f, Color.Rgb(30, 30, 30, 200));
             Txt("Txt_Upgrade", slot, 36f, 44f, 40f, 20f, "", 14);

@@ -26,7 +26,7 @@ public static class EventScreenBuilder
         for (int k = 1; k <= 3; k++)
         {
             var desc = Img("Desc_Type_" + k, screen, 150f, 150f, 820f, 240f, Slot, active: false).gameObject;
-            Txt("Txt", desc, 0f, 0f, 780f, 220f, "", 24, TextAnchor.UpperLeft);
+            Legible(Txt("Txt", desc, 0f, 0f, 780f, 220f, "", 24, TextAnchor.UpperLeft));
         }
         Labelled("Btn", screen, -430f, -80f, 300f, 64f, () => events()?.ClickEventButton(0)).gameObject.SetActive(false);
         Labelled("Btn_2", screen, -430f, -160f, 300f, 64f, () => events()?.ClickEventButton(-1)).gameObject.SetActive(false);
@@ -42,7 +42,7 @@ public static class EventScreenBuilder
             {
                 int n = k;
                 var b = Btn("Btn_Select_" + k, layout, 0f, 150f - h * (k - 0.5f), 800f, h - 10f, "", () => events()?.ClickEventButton(n), Slot);
-                Txt("Txt_Desc", b.gameObject, 0f, 0f, 780f, h - 10f, "", 22);
+                Legible(Txt("Txt_Desc", b.gameObject, 0f, 0f, 780f, h - 10f, "", 22));
             }
         }
 
@@ -59,7 +59,7 @@ public static class EventScreenBuilder
             pic.transform.localScale = new System.Numerics.Vector3(100f / 256f, 100f / 256f, 1f);
             Img("Img_Star", slot, -70f, -50f, 100f, 20f, new Color(1f, 0.85f, 0.3f, 1f), active: false);
             Txt("Txt_Star", slot, -70f, -50f, 100f, 20f, "", 16).gameObject.SetActive(false);
-            Txt("Txt_Name", slot, 55f, 40f, 140f, 60f, "", 18);
+            Legible(Txt("Txt_Name", slot, 55f, 40f, 140f, 60f, "", 18));
             Txt("Txt_Price", slot, 70f, -20f, 110f, 30f, "", 20);
             var buy = Labelled("Btn", slot, 55f, -55f, 140f, 40f, () => events()?.ClickEventButton(n));
             Img("Img", buy.gameObject, -50f, 0f, 30f, 30f, new Color(1f, 1f, 1f, 1f));
@@ -76,7 +76,7 @@ public static class EventScreenBuilder
             var m = Rect("Mask", b.gameObject, 0f, -80f, 220f, 40f);
             AddSlider("Slider_HP", m, 8f, Color.Rgb(200, 60, 60));
             AddSlider("Slider_EXP", m, -12f, Color.Rgb(90, 160, 230));
-            Txt("Txt_Name", b.gameObject, 0f, -120f, 220f, 36f, "", 20);
+            Legible(Txt("Txt_Name", b.gameObject, 0f, -120f, 220f, 36f, "", 20));
         }
 
         // Layout 6: the artifact list of twenty rows.
@@ -92,7 +92,7 @@ public static class EventScreenBuilder
             Img("Img_Back", row, 0f, 0f, 148f, 70f, Slot);
             Img("Img_Weapon", row, -48f, 0f, 56f, 56f, new Color(1f, 1f, 1f, 1f));
             // Long names (skill artifacts, armour patterns) shrink to stay inside the row.
-            var rowName = Txt("Txt_Name", row, 10f, 14f, 76f, 40f, "", 13);
+            var rowName = Legible(Txt("Txt_Name", row, 10f, 14f, 76f, 40f, "", 13));
             rowName.autoSize = true;
             rowName.minFontSize = 8;
             Labelled("Btn", row, 26f, -22f, 96f, 28f, () => events()?.ClickEventButton(n));
@@ -108,7 +108,8 @@ public static class EventScreenBuilder
     private static Button Labelled(string name, GameObject parent, float x, float y, float w, float h, Action onClick)
     {
         var b = Btn(name, parent, x, y, w, h, "", onClick);
-        Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 20);
+        // Prices and labels change colour with what the party can afford.
+        Legible(Txt("Txt", b.gameObject, 0f, 0f, w, h, "", 20));
         return b;
     }
 

@@ -71,7 +71,7 @@ public static class CostumeScreensBuilder
             int row = i / 2, col = i % 2;
             var b = Btn("Btn_" + word, strip, -80f + col * 160f, 240f - row * 96f, 150f, 86f, "", () => { }, Cell);
             b.disabledColor = new Color(0.55f, 0.55f, 0.6f, 1f);
-            Term(Txt("Txt", b.gameObject, 0f, 16f, 146f, 34f, "", 20), StripTerm(p));
+            Term(Fit(Txt("Txt", b.gameObject, 0f, 16f, 146f, 34f, "", 20)), StripTerm(p));
             Txt("Txt_Have", b.gameObject, 0f, -10f, 146f, 26f, "", 17);
             var pips = Rect("Bonus", b.gameObject, 0f, -32f, 130f, 12f);
             for (int k = 0; k < 5; k++) Img("Pip_" + (k + 1), pips, -44f + k * 22f, 0f, 16f, 8f, Color.Rgb(100, 100, 100));
@@ -130,7 +130,8 @@ public static class CostumeScreensBuilder
             var b = Btn("Btn_" + i, list, -150f + col * 100f, 250f - row * 100f, 92f, 92f, "", () => { }, Color.white);
             b.disabledColor = Color.white;
             Img("Img_Icon", b.gameObject, 0f, 8f, 60f, 60f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Pet/Pet_" + i);
-            Txt("Txt_PetLV", b.gameObject, 0f, -34f, 90f, 22f, "", 15);
+            // Grey, green or purple by the pet's state, on a plate that keeps each readable on its button.
+            Legible(Txt("Txt_PetLV", b.gameObject, 0f, -34f, 90f, 22f, "", 15));
             Img("Img_Star", b.gameObject, 30f, 32f, 26f, 26f, Color.white, active: false);
             Txt("Txt_Star", b.gameObject, 30f, 32f, 26f, 26f, "", 14).gameObject.SetActive(false);
             // The list buttons of pets not previewed stay tappable: a clear layer over each picks its pet.

@@ -47,11 +47,11 @@ public static class EquipmentScreensBuilder
         var bar = track.AddComponent<Slider>();
         bar.interactable = false;
         bar.fillImage = fill;
-        Txt("Txt_MainInfo", panel, 0f, 110f, 350f, 170f, "", 17, TextAnchor.UpperLeft);
+        Legible(Txt("Txt_MainInfo", panel, 0f, 110f, 350f, 170f, "", 17, TextAnchor.UpperLeft));
         BtnTerm("Btn_ATKTab", panel, -90f, 5f, 170f, 40f, "Equip_Tab_Attack", () => mmc()?.OpenUnitInfoDetailTab("ATK"));
         BtnTerm("Btn_DEFTab", panel, 90f, 5f, 170f, 40f, "Equip_Tab_Defence", () => mmc()?.OpenUnitInfoDetailTab("DEF"));
         Txt("Txt_ATK_Detail", panel, 0f, -150f, 350f, 260f, "", 16, TextAnchor.UpperLeft);
-        var def = Txt("Txt_DEF_Detail", panel, 0f, -150f, 350f, 260f, "", 16, TextAnchor.UpperLeft);
+        var def = Legible(Txt("Txt_DEF_Detail", panel, 0f, -150f, 350f, 260f, "", 16, TextAnchor.UpperLeft));
         def.gameObject.SetActive(false);
         if (home) Btn("Btn_StatDetail", panel, 160f, 262f, 40f, 40f, "?", () => mmc()?.OpenStatDetailScreen());
     }
@@ -124,7 +124,7 @@ public static class EquipmentScreensBuilder
             var row = Rect("Rune_Grade_" + g, win, 0f, 190f - (g - 1) * 78f, 480f, 70f);
             var slot = Btn("Slot", row, 0f, 0f, 480f, 70f, "", () => mmc()?.InsertRune_Step_1(grade), Cell).gameObject;
             Img("Img_Rune", slot, -200f, 0f, 56f, 56f, Color.white).preserveAspect = true;
-            Txt("Txt_Name", slot, 0f, 0f, 300f, 40f, "", 18, TextAnchor.MiddleLeft);
+            Legible(Txt("Txt_Name", slot, 0f, 0f, 300f, 40f, "", 18, TextAnchor.MiddleLeft));
             Txt("Txt_Count", slot, 190f, 0f, 90f, 40f, "", 18);
         }
     }

@@ -76,7 +76,7 @@ public static class RosterScreensBuilder
         Img("Img_Back", w, 0f, -h + 5f, size - 6f, 8f, Color.white);
         Img("Img_Band_Top", w, 0f, h - 12f, size - 6f, 18f, Shade);
         Img("Img_Band_Value", w, 0f, -h + 17f, size - 6f, 18f, Shade);
-        var set = Txt("Txt_SetCode", w, -h + 3f + 15f, h - 12f, 30f, 18f, "", 13, TextAnchor.MiddleLeft);
+        var set = Legible(Txt("Txt_SetCode", w, -h + 3f + 15f, h - 12f, 30f, 18f, "", 13, TextAnchor.MiddleLeft));
         set.color = Soft;
         set.autoSize = true;
         set.minFontSize = 10;
@@ -179,7 +179,7 @@ public static class RosterScreensBuilder
             Txt("Txt_Name", e, 0f, 105f, 120f, 28f, "", 16);
             var face = Img("Img_Unit", e, 0f, 25f, 104f, 104f, Color.Rgb(60, 55, 70)).gameObject;
             Img("Img", face, 0f, 0f, 96f, 96f, Color.white).preserveAspect = true;
-            Img("Img_Green_Circle", e, -42f, -45f, 34f, 26f, Color.Rgb(70, 170, 90));
+            Img("Img_Green_Circle", e, -42f, -45f, 34f, 26f, Color.Rgb(36, 110, 52));
             Txt("Txt_LV", e, -42f, -45f, 40f, 24f, "", 16);
             var bar = Img("Img_EXP", e, 0f, -68f, 100f, 8f, Color.Rgb(90, 200, 255));
             bar.fillMethod = FillMethod.Horizontal;

@@ -45,9 +45,9 @@ public static class WeaponScreenBuilder
         Img("Img_BackColor", weapon, 0f, 0f, i, i, Color.white);
         Img("Img_Back", weapon, 0f, -i / 2f + 5f, i, 10f, Color.white);
         Img("Img", weapon, 0f, 0f, i * 0.8f, i * 0.8f, Color.white).preserveAspect = true;
-        Txt("Txt_SetCode", weapon, -i / 2f + 22f, i / 2f - 10f, 44f, 18f, "", 13, TextAnchor.MiddleLeft);
-        Txt("Txt_Value", weapon, 0f, -i / 2f + 16f, i, 20f, "", 15, TextAnchor.MiddleRight);
-        Term(Txt("Txt_New", weapon, i / 2f - 18f, i / 2f - 10f, 40f, 18f, "", 12), "Weapons_New").color = Color.Rgb(255, 220, 60);
+        Legible(Txt("Txt_SetCode", weapon, -i / 2f + 22f, i / 2f - 10f, 44f, 18f, "", 13, TextAnchor.MiddleLeft));
+        Legible(Txt("Txt_Value", weapon, 0f, -i / 2f + 16f, i, 20f, "", 15, TextAnchor.MiddleRight));
+        Legible(Term(Txt("Txt_New", weapon, i / 2f - 18f, i / 2f - 10f, 40f, 18f, "", 12), "Weapons_New")).color = Color.Rgb(255, 220, 60);
         var check = Img("Img_Check", weapon, 0f, 0f, i, i, Color.Rgb(0, 0, 0, 120), active: false).gameObject;
         Txt("Txt", check, 0f, 0f, i, i, "✔", 40).color = Check;
         Img("Img_Upgrade", slot, -s / 2f + 16f, -s / 2f + 30f, 30f, 18f, Color.Rgb(60, 30, 20, 200));
@@ -56,7 +56,7 @@ public static class WeaponScreenBuilder
         // A dark plate under the star mark keeps its number readable over a light picture.
         Img("Img_StarBack", slot, -s / 2f + 22f, 6f, 38f, 22f, Color.Rgb(20, 16, 24, 190));
         Img("Img_Star", slot, -s / 2f + 14f, 6f, 22f, 22f, Color.white);
-        Txt("Txt_Star", slot, -s / 2f + 32f, 6f, 16f, 20f, "", 13);
+        Legible(Txt("Txt_Star", slot, -s / 2f + 32f, 6f, 16f, 20f, "", 13));
         return slot;
     }
 
@@ -133,7 +133,7 @@ public static class WeaponScreenBuilder
     /// <summary>"NEW" in a corner of a control, shown while a piece has not been looked at.</summary>
     private static void NewMark(GameObject parent, float x, float y)
     {
-        var m = Img("Img_New", parent, x, y, 14f, 14f, Color.Rgb(230, 50, 50), active: false).gameObject;
+        var m = Img("Img_New", parent, x, y, 14f, 14f, Color.Rgb(176, 28, 28), active: false).gameObject;
         Txt("Txt", m, 0f, 0f, 14f, 14f, "!", 12);
     }
 
@@ -221,7 +221,7 @@ public static class WeaponScreenBuilder
         var info = Img("Info", parent, x, y, 384f, 712f, Panel, taps: true).gameObject;
         Img("Frame", info, 0f, 0f, 376f, 704f, Frame);
         var item = Rect("ItemInfo", info, 0f, 0f, 384f, 700f);
-        Txt("Txt_Name", item, 0f, 305f, 380f, 36f, "", 24);
+        Legible(Txt("Txt_Name", item, 0f, 305f, 380f, 36f, "", 24));
         var box = Rect("Img_Item", item, -105f, 200f, 140f, 140f);
         Img("Img_Top", box, 0f, 0f, 140f, 140f, Color.white);
         var mask = Rect("Mask", box, 0f, 0f, 132f, 132f);
@@ -231,14 +231,14 @@ public static class WeaponScreenBuilder
         Img("Img_Upgrade", box, -48f, -52f, 36f, 22f, Color.Rgb(60, 30, 20, 200));
         Txt("Txt_Upgrade", box, -48f, -52f, 40f, 22f, "", 16);
         Img("Img_Star", box, 50f, 50f, 26f, 26f, Color.white);
-        Txt("Txt_Star", box, 28f, 50f, 20f, 26f, "", 16);
+        Legible(Txt("Txt_Star", box, 28f, 50f, 20f, 26f, "", 16));
         string[] lines = { "Txt_Value_Type", "Txt_Value", "Txt_Floor_Limit", "Txt_UpgradeCanCount", "Txt_RaceBonus", "Txt_Price" };
         for (int i = 0; i < lines.Length; i++) Txt(lines[i], item, 80f, 258f - i * 24f, 216f, 24f, "", i == 1 ? 13 : 15, TextAnchor.MiddleLeft);
         Txt("Txt_SetValue", item, -60f, 104f, 230f, 30f, "", 17, TextAnchor.MiddleLeft);
         BtnTerm("Btn_SetOption", info, 125f, 104f, 100f, 34f, "Weapons_SetInfo", setInfo);
         var opt = Rect("Option", info, 0f, 0f, 420f, 700f);
-        for (int k = 1; k <= 5; k++) Txt("Txt_" + k, opt, 0f, 66f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft);
-        for (int k = 1; k <= 5; k++) Txt("Txt_Rune_" + k, opt, 0f, -54f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft);
+        for (int k = 1; k <= 5; k++) Legible(Txt("Txt_" + k, opt, 0f, 66f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft));
+        for (int k = 1; k <= 5; k++) Legible(Txt("Txt_Rune_" + k, opt, 0f, -54f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft));
         var runes = Rect("Rune", info, 0f, -183f, 300f, 46f);
         for (int k = 1; k <= 5; k++)
         {

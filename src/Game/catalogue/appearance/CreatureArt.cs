@@ -1,6 +1,7 @@
+using GloamHold.Engine;
 using static GloamHold.Engine.Sdf;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Game;
 
 /// <summary>
 /// Generated armatures for monsters and pets: a body plan chosen from the creature's name

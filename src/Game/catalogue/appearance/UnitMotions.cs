@@ -1,6 +1,7 @@
 using System.Globalization;
+using GloamHold.Engine;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Game;
 
 /// <summary>
 /// The character motions as keyframes. Each line is "bone channel time:value ..." with channel r

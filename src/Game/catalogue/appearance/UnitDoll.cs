@@ -1,4 +1,6 @@
-namespace GloamHold.Engine;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
 
 /// <summary>
 /// The unit figures' skeleton data, generated: a layered paper doll (body, breast, legs, shoes,
@@ -179,7 +181,7 @@ public static class UnitDoll
     /// <summary>Registers the painter of the doll's pictures (once is enough; again is harmless).</summary>
     public static void RegisterPainter(Func<string, string?>? shoeCover = null)
     {
-        DollPainter.ShoeCover = shoeCover;
+        DollPainter.UseShoeCover(shoeCover);
         Placeholders.RegisterFamily(PicturePrefix, path =>
         {
             string rest = path[PicturePrefix.Length..];

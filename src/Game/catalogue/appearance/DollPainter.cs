@@ -1,6 +1,7 @@
+using GloamHold.Engine;
 using static GloamHold.Engine.Sdf;
 
-namespace GloamHold.Engine;
+namespace GloamHold.Game;
 
 /// <summary>
 /// Paints the paper doll's pictures from the set's name: the slot gives the shape family, the
@@ -9,7 +10,10 @@ namespace GloamHold.Engine;
 /// </summary>
 internal static class DollPainter
 {
-    internal static Func<string, string?>? ShoeCover;
+    /// <summary>For a shoe set, the bare-body variant it is worn with; the look tables' answer, registered with the painter.</summary>
+    private static Func<string, string?>? _shoeCover;
+
+    internal static void UseShoeCover(Func<string, string?>? shoeCover) => _shoeCover = shoeCover;
     private const float PixelsPerUnit = 80f;
 
     private static readonly string[] SkirtWords =
@@ -199,7 +203,7 @@ internal static class DollPainter
 
     private static void Shoe(Canvas c, string set, Color main, float hw, float hh, bool back)
     {
-        string cover = ShoeCover?.Invoke(set) ?? "_nude_foot_X";
+        string cover = _shoeCover?.Invoke(set) ?? "_nude_foot_X";
         var col = Placeholders.Scale(main, back ? 0.8f : 1f);
         // The picture spans the shin and the foot; a low shoe only fills the bottom.
         float top = cover is "_nude_legD_X" or "_nude_legU_X" ? hh * 0.85f : -hh * 0.62f;

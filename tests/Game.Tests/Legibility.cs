@@ -1,0 +1,154 @@
+using System.Numerics;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// Reads a drawn screen as a player does: every shown text must fit its box and stand out from what is
+/// drawn under it (a contrast of at least 4.5 : 1 between the text's colour and the colour under its
+/// middle, the usual rule for text). Works on the draw list, so it sees the screen exactly as drawn.
+/// </summary>
+internal static class Legibility
+{
+    /// <summary>What is wrong with one shown text.</summary>
+    public sealed record Fault(string Path, string Text, string What)
+    {
+        public override string ToString() => Path + " \"" + Text + "\": " + What;
+    }
+
+    /// <summary>The faults of the screen as drawn now.</summary>
+    public static List<Fault> Check()
+    {
+        var pass = DrawList.Build().screen;
+        var faults = new List<Fault>();
+        var cmds = pass.commands;
+        var bg = pass.clear ?? Color.black;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.kind != DrawKind.Text || c.text == null) continue;
+            var t = c.text;
+            string plain = t.PlainText.Trim();
+            if (plain.Length == 0 || c.color.a < 0.05f) continue;
+            var bounds = c.Bounds;
+            if (bounds.xMax < -640f || bounds.xMin > 640f || bounds.yMax < -360f || bounds.yMin > 360f) continue;
+            if (c.clip >= 0 && !Overlaps(bounds, pass.clips[c.clip])) continue;
+            string path = PathOf(t.transform);
+            var size = t.EffectiveFontSize;
+            var runs = t.RunsAt(size);
+            var box = t.transform.sizeDelta;
+            var measured = TextLayout.Measurer.Measure(runs, t.wrap ? box.X : 0f, t.lineSpacing, t.font);
+            if (measured.X > box.X + 2f) faults.Add(new Fault(path, plain, $"{measured.X:0} wide in a box of {box.X:0}"));
+            else if (measured.Y > box.Y + 0.25f * size + 1f) faults.Add(new Fault(path, plain, $"{measured.Y:0} high in a box of {box.Y:0}"));
+            float worst = float.MaxValue;
+            string worstWhat = "";
+            foreach (var p in SamplePoints(c, t, measured))
+            {
+                if (c.clip >= 0 && !pass.clips[c.clip].Contains(p)) continue;
+                if (Under(cmds, i, p, bg, pass.clips) is not { } under) continue;
+                foreach (var run in runs)
+                {
+                    if (run.text.Trim().Length == 0) continue;
+                    var col = DrawColors.Times(run.color, c.color);
+                    if (Twinkles(t)) col = col with { a = 1f };
+                    var shown = Contrast.Over(col, under);
+                    float ratio = Contrast.Ratio(shown, under);
+                    if (ratio < worst)
+                    {
+                        worst = ratio;
+                        worstWhat = $"contrast {ratio:0.00} ({Hex(shown)} on {Hex(under)})";
+                    }
+                }
+            }
+            if (worst < Contrast.ForText) faults.Add(new Fault(path, plain, worstWhat));
+        }
+        return faults;
+    }
+
+    private static bool Twinkles(Text t)
+    {
+        foreach (var comp in t.gameObject.Components)
+            if (comp is Behaviour b && b.enabled && b.GetType().Name.StartsWith("Twinkle", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Points along the middle of the text as laid out in its box (by its alignment).</summary>
+    private static IEnumerable<Vector2> SamplePoints(DrawCommand c, Text t, Vector2 measured)
+    {
+        var box = t.transform.sizeDelta;
+        float w = MathF.Min(measured.X, box.X), h = MathF.Min(measured.Y, box.Y);
+        var pivot = t.transform.pivot;
+        // The box in widget units from its pivot.
+        float x0 = -pivot.X * box.X, y0 = -pivot.Y * box.Y;
+        int a = (int)t.alignment;
+        int col = a % 3, row = a / 3; // upper, middle, lower rows; left, centre, right columns
+        float left = col switch { 0 => x0, 1 => x0 + (box.X - w) / 2f, _ => x0 + box.X - w };
+        float top = y0 + box.Y;
+        float mid = row switch { 0 => top - h / 2f, 1 => y0 + box.Y / 2f, _ => y0 + h / 2f };
+        foreach (float f in new[] { 0.1f, 0.3f, 0.5f, 0.7f, 0.9f })
+        {
+            var local = new Vector2(left + w * f, mid);
+            yield return c.origin + c.axisX * local.X + c.axisY * local.Y;
+        }
+    }
+
+    /// <summary>The colour of the panels (images and bars, not the world's figures and effects) drawn at a
+    /// point by the commands before <paramref name="upTo"/>, or null where no panel lies under it.</summary>
+    private static Color? Under(List<DrawCommand> cmds, int upTo, Vector2 p, Color bg, List<Rect> clips)
+    {
+        var acc = bg with { a = 1f };
+        bool panel = false;
+        for (int i = 0; i < upTo; i++)
+        {
+            var c = cmds[i];
+            if (c.kind != DrawKind.Quad || c.color.a <= 0f) continue;
+            if (c.source is not Graphic) continue;
+            if (c.clip >= 0 && !clips[c.clip].Contains(p)) continue;
+            if (!Inside(c, p, out var uv)) continue;
+            var col = c.color;
+            if (c.texture is Sprite s) col = DrawColors.Times(col, Texel(s, uv));
+            else if (c.texture != null) continue; // a filmed picture: what it shows is not known here
+            acc = Contrast.Over(col, acc);
+            // A panel opaque enough to read a text against it.
+            if (col.a >= 0.5f) panel = true;
+        }
+        return panel ? acc : null;
+    }
+
+    private static bool Inside(DrawCommand c, Vector2 p, out Vector2 uv)
+    {
+        uv = default;
+        var ex = c.p1 - c.p0;
+        var ey = c.p3 - c.p0;
+        float det = ex.X * ey.Y - ex.Y * ey.X;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        var d = p - c.p0;
+        float s = (d.X * ey.Y - d.Y * ey.X) / det;
+        float t = (ex.X * d.Y - ex.Y * d.X) / det;
+        if (s < 0f || s > 1f || t < 0f || t > 1f) return false;
+        uv = c.uv0 + (c.uv1 - c.uv0) * s + (c.uv3 - c.uv0) * t;
+        return true;
+    }
+
+    private static Color Texel(Sprite s, Vector2 uv)
+    {
+        if (s.width <= 0 || s.height <= 0 || s.Rgba.Length < s.width * s.height * 4) return Color.white;
+        int x = Math.Clamp((int)(uv.X * s.width), 0, s.width - 1);
+        int y = Math.Clamp((int)(uv.Y * s.height), 0, s.height - 1);
+        int k = (y * s.width + x) * 4;
+        return new Color(s.Rgba[k] / 255f, s.Rgba[k + 1] / 255f, s.Rgba[k + 2] / 255f, s.Rgba[k + 3] / 255f);
+    }
+
+    private static string Hex(Color c) =>
+        "#" + ((int)MathF.Round(c.r * 255)).ToString("X2") + ((int)MathF.Round(c.g * 255)).ToString("X2") + ((int)MathF.Round(c.b * 255)).ToString("X2");
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var x = t; x != null; x = x.parent) parts.Add(x.name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+}
