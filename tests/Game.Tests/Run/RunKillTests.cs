@@ -135,14 +135,10 @@ public class RunKillTests
                     && e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != "")
         .Select(e => e.Key + "=" + e.Value.String).OrderBy(x => x, StringComparer.Ordinal).ToArray();
 
-    [Theory]
-    [InlineData(Stop.Closed, Stop.Closed)]
-    [InlineData(Stop.Killed, Stop.Killed)]
-    [InlineData(Stop.Closed, Stop.Killed)]
-    public void A_bought_offer_stays_bought_through_two_resumes(Stop first, Stop second)
+    /// <summary>A run on floor 400 with coins to spare, at an attack merchant's screen, its second offer bought.</summary>
+    private static RunWorld BoughtAtMerchant(KillableStore store)
     {
-        var store = new KillableStore();
-        using var w = new RunWorld(store: store);
+        var w = new RunWorld(store: store);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);
         w.Enter();
         Prefs.SetInt("DungeonCoin", 5000);
@@ -152,6 +148,18 @@ public class RunKillTests
         var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
         events.ClickEventButton(2);
         Assert.False(events.OfferShown(2));
+        return w;
+    }
+
+    [Theory]
+    [InlineData(Stop.Closed, Stop.Closed)]
+    [InlineData(Stop.Killed, Stop.Killed)]
+    [InlineData(Stop.Closed, Stop.Killed)]
+    public void A_bought_offer_stays_bought_through_two_resumes(Stop first, Stop second)
+    {
+        var store = new KillableStore();
+        using var w = BoughtAtMerchant(store);
+        var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
         int coins = Prefs.GetInt("DungeonCoin", 0);
         var bag = Inventory(store);
         string record = Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, "");
@@ -285,16 +293,8 @@ public class RunKillTests
     public void A_bought_offer_cannot_be_bought_again_by_its_click()
     {
         var store = new KillableStore();
-        using var w = new RunWorld(store: store);
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);
-        w.Enter();
-        Prefs.SetInt("DungeonCoin", 5000);
-        w.UseFloor(new[] { "o1 t1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
-            new() { [(0, 1)] = "EventCode:AttackMerchant_1^EventPower:1^" });
-        w.Walk(0, 1);
+        using var w = BoughtAtMerchant(store);
         var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
-        events.ClickEventButton(2);
-        Assert.False(events.OfferShown(2));
         int coins = Prefs.GetInt("DungeonCoin", 0);
         var bag = Inventory(store);
 
