@@ -40,19 +40,19 @@ public partial class Battle_Manager_Cntr
             {
                 Log.Error("battle end redraw: " + e);
             }
-            Prefs.SetString("ResurFeather_YN", "N");
-            Prefs.SetString("InvinShield_YN", "N");
+            Prefs.SetString(StoreKeys.ResurFeather_YN, "N");
+            Prefs.SetString(StoreKeys.InvinShield_YN, "N");
             ToTal_Enemy_Power = 0;
         }
     }
 
     private bool LeaderLives() => (UC_Team_Leader ?? GetLeaderUCAfter1vs1()).Die_Status != "Y";
 
-    private bool FastWalk => Prefs.GetString("WalkSpeed_YN", "") == "Y";
+    private bool FastWalk => Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y";
 
     private void PassiveAlarm(string passiveTerm)
     {
-        if (Prefs.GetString("BattleAlarm_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") == "Y")
             SMC?.Alarm(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_83_2"), Lang_Manager_Cntr.gt(passiveTerm)), new Rgba32(255, 0, 215, 255), 0f);
     }
 
@@ -201,7 +201,7 @@ public partial class Battle_Manager_Cntr
         var weapon = STMC?.OpenWeaponBoxByGrade(g);
         if (!FastWalk || weapon == null) return;
         if (Prefs.GetString("AutoWeaponSellGrade_" + Num.I(weapon.Grade) + "_YN", "") == "Y") STMC?.SellItemInfoItem_Step_2();
-        else if (Prefs.GetString("AutoGet_YN", "") == "Y") STMC?.ClickItemInfoBtn();
+        else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y") STMC?.ClickItemInfoBtn();
     }
 
     private void ArtifactParts()

@@ -128,7 +128,7 @@ public partial class Stage_Manager_Cntr
     public void OpenRetryPopup(string Type)
     {
         StopTileClick = "Y";
-        int used = Prefs.GetInt("ReTryCount", 0);
+        int used = Prefs.GetInt(StoreKeys.ReTryCount, 0);
         if (used >= Data_Manager_Cntr.MaxReTryCount)
         {
             OpenResultScreen("N");
@@ -137,15 +137,15 @@ public partial class Stage_Manager_Cntr
         int left = Data_Manager_Cntr.MaxReTryCount - used;
         // A paid retry is only offered while the wallet holds its price.
         int price = Common.GetReTryDiamondCount();
-        if (price > 0 && Prefs.GetInt("Diamond", 0) < price)
+        if (price > 0 && Prefs.GetInt(StoreKeys.Diamond, 0) < price)
         {
             OpenResultScreen("N");
             return;
         }
-        Prefs.SetString("RunEventCode", "ReTry");
+        Prefs.SetString(StoreKeys.RunEventCode, "ReTry");
         string retryLine = T("Battle_Manager_9") + " (" + Num.Fmt(T("Battle_Manager_10"), left) + ")";
         string message = Type == "Walk"
-            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt("Diamond", 0)) + ")\n" + retryLine
+            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt(StoreKeys.Diamond, 0)) + ")\n" + retryLine
             : T("Battle_Manager_7_2") + "\n" + retryLine;
         SMC?.OpenImageConfirm("ReTry", T("Battle_Manager_6"), message, Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
     }
@@ -153,7 +153,7 @@ public partial class Stage_Manager_Cntr
     public void GiveUp_Step_1()
     {
         Time.timeScale = 0f;
-        int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt("ReTryCount", 0);
+        int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt(StoreKeys.ReTryCount, 0);
         SMC?.OpenConfirm("GiveUp", T("Stage_Manager_76") + "\n(" + Num.Fmt(T("Battle_Manager_10"), left) + ")", "Y");
     }
 

@@ -35,14 +35,14 @@ public static class BoxOpening
                 stmc.Iteminfo_Weapon = w;
                 KeepPendingWeapon(w);
                 stmc.OpenWeaponInfoDetail(w);
-                if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
+                if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
                 {
                     if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
                     {
                         stmc.SellItemInfoItem_Step_2();
                         ClearPendingWeapon();
                     }
-                    else if (Prefs.GetString("AutoGet_YN", "") == "Y")
+                    else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y")
                     {
                         stmc.ClickItemInfoBtn();
                         ClearPendingWeapon();
@@ -67,7 +67,7 @@ public static class BoxOpening
             smc.SOMC?.CallClipByName("BoxOpen");
             int d = stmc?.Selected_DungeonNo ?? 0;
             int r = GameRandom.Range(1, 1001);
-            if (r <= Prefs.GetInt("MonsterDrop_Number_3", 0))
+            if (r <= Prefs.GetInt(StoreKeys.MonsterDrop_Number_3, 0))
             {
                 string code = smc.EVENTC?.GetRandomArtifactCode(d, "Monster") ?? "";
                 if (Common.isCollectPart(code))

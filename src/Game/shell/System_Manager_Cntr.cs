@@ -421,7 +421,7 @@ public partial class System_Manager_Cntr : Behaviour
             case "TeamName":
             case "TeamName2":
                 prompt = Lang_Manager_Cntr.gt("Add_11") + "\n" + Lang_Manager_Cntr.gt("System_Manager_2");
-                start = Prefs.GetString("Team_Name", "");
+                start = Prefs.GetString(StoreKeys.Team_Name, "");
                 limit = 15;
                 break;
             case "UnitName":

@@ -72,8 +72,8 @@ public partial class Event_Manager_Cntr : Behaviour
         if (t.Cost > 0) RerollButton(t.Reroll, t.Cost);
         if (IsBuyer(code)) TickBox();
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code);
-        if (code == "ResBuyer") Prefs.SetString("ResBuyer_YN", "Y");
-        if (code == "BigResBuyer") Prefs.SetString("BigResBuyer_YN", "Y");
+        if (code == "ResBuyer") Prefs.SetString(StoreKeys.ResBuyer_YN, "Y");
+        if (code == "BigResBuyer") Prefs.SetString(StoreKeys.BigResBuyer_YN, "Y");
         if (fresh)
         {
             if (!OfferStateRestored) DrawArtiStock(code);
@@ -174,7 +174,7 @@ public partial class Event_Manager_Cntr : Behaviour
     /// </summary>
     private string DrawCarriedArtifact(int k)
     {
-        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         if (carried < 1) return "";
         for (int i = 0; i < 50; i++)
         {

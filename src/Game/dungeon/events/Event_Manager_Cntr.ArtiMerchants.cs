@@ -76,7 +76,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 if (Coins < price) { EndRefuseCoins(); return; }
                 if (Common.CheckMaxArtiCount() == "N") { EndRefuse(gt("Event_Manager_129")); return; }
                 if (Common.GetArtifactInfoByCode(a, "Make_YN") == "Y") { EndRefuse(gt("Event_Manager_129_2")); return; }
-                Prefs.SetInt("ArtifactMerchant_2_Count", Prefs.GetInt("ArtifactMerchant_2_Count", 0) + 1);
+                Prefs.SetInt(StoreKeys.ArtifactMerchant_2_Count, Prefs.GetInt(StoreKeys.ArtifactMerchant_2_Count, 0) + 1);
                 STMC?.DungeonCoinChange(-price);
                 STMC?.GetArtifact(a, "Y");
                 HideOffer(button);
@@ -160,7 +160,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case 1:
             {
                 if (!Ticked) { EndRefuse(gt("Stage_Manager_54_2")); return; }
-                int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+                int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
                 int slot = 0;
                 // An empty run slot is never sold: a party carrying nothing gets no diamonds for nothing.
                 for (int i = 0; i < 50 && carried >= 1 && slot == 0; i++)

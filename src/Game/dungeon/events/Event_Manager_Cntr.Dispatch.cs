@@ -17,7 +17,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private static string Green(string s) => Common.TextColorTag(s, "Green");
     private static string Red(string s) => Common.TextColorTag(s, "Red");
     private static string Josa(string s) => Tolric.Korean.ReplaceJosa(s);
-    private static int Coins => Prefs.GetInt("DungeonCoin", 0);
+    private static int Coins => Prefs.GetInt(StoreKeys.DungeonCoin, 0);
 
     /// <summary>The branches of the event families, by event code: each takes the button number.</summary>
     private Dictionary<string, Action<int>>? _branches;
