@@ -118,6 +118,8 @@ public partial class Battle_Manager_Cntr
         }
         SMC?.StartSequence(nameof(System_Manager_Cntr.IE_MainBgmChange), "Win", 0.25f, "N");
         if (STMC != null) STMC.EventBattleResult = "Win";
+        // A won duel's stake is paid now, with the battle's own reward.
+        STMC?.SettleDuelStake();
         // The beaten enemy's cell is stored before the reward, so the reward's flush makes both durable together:
         // a game killed after it neither meets the enemy again nor keeps a reward without the cleared cell.
         STMC?.SaveStageData("All");

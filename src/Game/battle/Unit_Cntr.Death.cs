@@ -311,6 +311,11 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>Returns an enemy character to the pool for the next battle.</summary>
     public void UnCallEnemy()
     {
+        // A fallen body pooled by the map's return before its removal came is off the field already: the removal
+        // must not follow, or the body would wait in the pool twice and one unit would later stand in two places
+        // (a reserve arriving fallen leaves a battle with nobody left that never ends), or it would take a living
+        // enemy of the next battle off the field.
+        CancelInvoke(nameof(RemoveUnit));
         ClearOwnSlot();
         gameObject.SetActive(false);
         ETMC?.StackEnemy.Push(gameObject);

@@ -72,6 +72,21 @@ public partial class Stage_Manager_Cntr
     /// <summary>The view on the floor, wherever the floor stands in the world.</summary>
     public void LookAtMap() => MCC?.TargetMove(Canvas_Map?.transform.position.X ?? 0f, 0f);
 
+    /// <summary>True once the decided duel's stake has changed the coins; the map's return then only tells of it.</summary>
+    private bool _duelStakeSettled;
+
+    /// <summary>
+    /// Pays the stake of a won duel, or takes that of a lost one, once. A won duel pays as its battle ends, so the
+    /// stake reaches the disk in the same flush as the win's reward and the cleared cell.
+    /// </summary>
+    public void SettleDuelStake()
+    {
+        if (EventBattleCode != "1vs1" || _duelStakeSettled || EventBattleResult is not ("Win" or "Loss")) return;
+        _duelStakeSettled = true;
+        int c = EVENTC?.DoingEventUnit_DungeonCoin ?? 0;
+        DungeonCoinChange(EventBattleResult == "Win" ? c : -c);
+    }
+
     /// <summary>Settles the stake of a duel when the map returns, and clears the event battle.</summary>
     public void CheckBattleReward()
     {
@@ -87,7 +102,7 @@ public partial class Stage_Manager_Cntr
             };
             if (row is { } r)
             {
-                DungeonCoinChange(EventBattleResult == "Win" ? c : -c);
+                SettleDuelStake();
                 string msg = Common.TextColorTag(Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt(r.text), c)), r.colour);
                 SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt(r.title), msg, Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), "", true, 0, "", "", "N");
             }
@@ -95,6 +110,7 @@ public partial class Stage_Manager_Cntr
         EVENTC?.MarkDoingEvent("");
         EventBattleCode = "";
         EventBattleResult = "";
+        _duelStakeSettled = false;
     }
 
     /// <summary>Waits one frame and sets game time back to 1.</summary>

@@ -397,11 +397,14 @@ public partial class Stage_Manager_Cntr : Behaviour
         if (bg != null) bg.name = "BattleBG";
     }
 
-    /// <summary>Saves a record type a moment after the run's set-up.</summary>
+    /// <summary>Saves a record type a moment after the run's set-up, and puts it on the disk at once.</summary>
     public IEnumerator IE_SaveStageData(string Type)
     {
         yield return Wait(0.1f);
         SaveStageData(Type);
+        // This is a new run's first save, which marks the run as under way: entering the run spent its price,
+        // so a game killed from here on comes back to this run rather than to none.
+        Prefs.Flush();
     }
 
     /// <summary>The party's battle units present in Front, Middle and Back, in that order.</summary>

@@ -48,6 +48,8 @@ public partial class Event_Manager_Cntr : Behaviour
     public void ClickEventButton(int ButtonNo)
     {
         if (EventButtonClick_YN != "N") return;
+        // A bought offer is hidden from the offer layout: it is no longer on sale, so nothing is spent on it.
+        if (ButtonNo is >= 1 and <= 6 && Event_Type[3]?.activeSelf == true && !OfferShown(ButtonNo)) return;
         EventButtonClick_YN = "Y";
         try
         {
