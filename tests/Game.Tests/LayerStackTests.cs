@@ -269,4 +269,18 @@ public class LayerStackTests
         Assert.True(text.xMin >= box.xMin + ChatCanvasBuilder.PortraitRoom - 1f);
         Assert.Equal(TextAnchor.MiddleLeft, ShellWorld.At("Canvas_Chat/Screen_Chat/Bottom/Txt").GetComponent<Text>()!.alignment);
     }
+
+    [Fact]
+    public void TwoClicksRightAfterAnArtifactPartIsOfferedPickIt()
+    {
+        using var h = new HomeWorld();
+        h.PastOpening();
+        h.MMC.OpenDungeonScreen();
+        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        string slot = "Canvas_Dungeon/Screen_Dungeon/Info/Reward_Other/List/Slot_1";
+        Assert.True(Shows(slot), "no part is offered");
+        TwoClicks(h.Host, slot, "Canvas_System/Popup_Img_Confirm/Btn_Yes");
+        Assert.Equal("Y", Prefs.GetString("Dungeon_" + d + "_SelectedReward_1_YN", ""));
+        Assert.False(Shows("Canvas_System/Popup_Img_Confirm"));
+    }
 }

@@ -21,11 +21,11 @@ public static class BattleScene
     /// <summary>Sets the store up for a battle on a floor of a dungeon: the selected dungeon, its difficulty and the floor.</summary>
     public static void Prepare(int floor, int dungeonNo = 1, int difficulty = 1)
     {
-        Prefs.SetInt("Selected_DungeonNo", dungeonNo);
-        Prefs.SetInt("Dungeon_Diff", difficulty);
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, dungeonNo);
+        Prefs.SetInt(StoreKeys.Dungeon_Diff, difficulty);
         Prefs.SetInt("Dungeon_" + dungeonNo + "_Floor", floor);
-        Prefs.SetInt("Dungeon_Floor", floor);
-        if (Prefs.GetInt("Position_1_UnitNo", 0) == 0) StarterParty();
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, floor);
+        if (Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0) == 0) StarterParty();
     }
 
     /// <summary>A party for a store that has none: the three starter characters in the formation.</summary>
@@ -63,7 +63,7 @@ public static class BattleScene
         Register();
         Prepare(floor);
         AutoFormation();
-        Prefs.SetString("BattleAlarm_YN", "Y");
+        Prefs.SetString(StoreKeys.BattleAlarm_YN, "Y");
         SceneManager.LoadSceneNow("Stage");
     }
 
@@ -78,7 +78,7 @@ public static class BattleScene
         Register();
         Prepare(floor);
         AutoFormation();
-        Prefs.SetFloat("Monster_Number", 0.02f);
+        Prefs.SetFloat(StoreKeys.Monster_Number, 0.02f);
         BattleViewer.EnemyKind = "Monster";
         SceneManager.LoadSceneNow("Stage");
         GameLoop.Tick();
@@ -105,7 +105,7 @@ public static class BattleScene
         EffectTemplates.Register();
         Prepare(10);
         AutoFormation();
-        Prefs.SetFloat("Damage_Number", 1e-6f);
+        Prefs.SetFloat(StoreKeys.Damage_Number, 1e-6f);
         Build();
         new GameObject("Bench_Extras").AddComponent<BattleBenchExtras>();
     }
@@ -175,11 +175,11 @@ public class BattleViewer : Behaviour
         bmc = manager?.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>()!;
         stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>()!;
         if (bmc == null || stmc == null) return false;
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         stmc.CurrentFloor = floor;
         stmc.TargetFloor = floor + 1;
-        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 1);
-        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt("Dungeon_Diff", 1));
+        stmc.Selected_DungeonNo = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 1);
+        stmc.Selected_DungeonDiff = Math.Max(1, Prefs.GetInt(StoreKeys.Dungeon_Diff, 1));
         bmc.GatherReferences();
         // The dungeon's battle background, as a run's floor sets it up.
         stmc.BG ??= GameObject.Find("BG") ?? new GameObject("BG");

@@ -40,19 +40,19 @@ public partial class Battle_Manager_Cntr
             {
                 Log.Error("battle end redraw: " + e);
             }
-            Prefs.SetString("ResurFeather_YN", "N");
-            Prefs.SetString("InvinShield_YN", "N");
+            Prefs.SetString(StoreKeys.ResurFeather_YN, "N");
+            Prefs.SetString(StoreKeys.InvinShield_YN, "N");
             ToTal_Enemy_Power = 0;
         }
     }
 
     private bool LeaderLives() => (UC_Team_Leader ?? GetLeaderUCAfter1vs1()).Die_Status != "Y";
 
-    private bool FastWalk => Prefs.GetString("WalkSpeed_YN", "") == "Y";
+    private bool FastWalk => Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y";
 
     private void PassiveAlarm(string passiveTerm)
     {
-        if (Prefs.GetString("BattleAlarm_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") == "Y")
             SMC?.Alarm(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_83_2"), Lang_Manager_Cntr.gt(passiveTerm)), new Rgba32(255, 0, 215, 255), 0f);
     }
 
@@ -118,6 +118,8 @@ public partial class Battle_Manager_Cntr
         }
         SMC?.StartSequence(nameof(System_Manager_Cntr.IE_MainBgmChange), "Win", 0.25f, "N");
         if (STMC != null) STMC.EventBattleResult = "Win";
+        // A won duel's stake is paid now, with the battle's own reward.
+        STMC?.SettleDuelStake();
         // The beaten enemy's cell is stored before the reward, so the reward's flush makes both durable together:
         // a game killed after it neither meets the enemy again nor keeps a reward without the cleared cell.
         STMC?.SaveStageData("All");
@@ -199,7 +201,7 @@ public partial class Battle_Manager_Cntr
         var weapon = STMC?.OpenWeaponBoxByGrade(g);
         if (!FastWalk || weapon == null) return;
         if (Prefs.GetString("AutoWeaponSellGrade_" + Num.I(weapon.Grade) + "_YN", "") == "Y") STMC?.SellItemInfoItem_Step_2();
-        else if (Prefs.GetString("AutoGet_YN", "") == "Y") STMC?.ClickItemInfoBtn();
+        else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y") STMC?.ClickItemInfoBtn();
     }
 
     private void ArtifactParts()
@@ -217,8 +219,8 @@ public partial class Battle_Manager_Cntr
                 STMC?.GetArtifact(code, "Y");
                 STMC?.UpdateStageStatus();
                 STMC?.UpdateArtifactStatus();
-                string msg = Green("[" + Lang_Manager_Cntr.gt("Event_Manager_152") + "]", Common.GetArtifactInfoByCode(code, "Name"))
-                             + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
+                string msg = Green("[" + Lang_Manager_Cntr.gt("Event_Manager_152") + "]", Common.ArtifactName(code))
+                             + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), "Orange");
                 PartPopup(code, "System_Manager_7_2", msg, "", true);
                 Prefs.Flush();
             }
@@ -235,8 +237,8 @@ public partial class Battle_Manager_Cntr
             int n = GameRandom.Range(1, 4);
             if (code == "") return;
             Common.GetArtifactPart(code, n);
-            string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(code, "Name"), Num.I(n))
-                         + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+            string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002") + "]", Common.ArtifactName(code), Num.I(n))
+                         + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
             PartPopup(code, "System_Manager_7", msg, Common.ShowArtifactPart(code, "R"), true);
         }
         else MaterialPart(egg, GameRandom.Range(1, 6), "Common_3811", new Rgba32(155, 155, 255, 255), false);
@@ -254,8 +256,8 @@ public partial class Battle_Manager_Cntr
             FloatReward(Num.Fmt(Lang_Manager_Cntr.gt("System_Manager_3002_2"), Lang_Manager_Cntr.gt(materialTerm), Num.I(n)), colour);
             return;
         }
-        string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002_2") + "]", Common.GetArtifactInfoByCode(code, "Name"), Num.I(n))
-                     + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002_2") + "]", Common.ArtifactName(code), Num.I(n))
+                     + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         PartPopup(code, "System_Manager_7_3", msg, Common.ShowArtifactPart(code, "R"), setPanel);
     }
 

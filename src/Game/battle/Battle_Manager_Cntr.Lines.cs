@@ -62,7 +62,7 @@ public partial class Battle_Manager_Cntr
         if (Direction == "Front" && u.Position == "Front") return;
         if (Direction == "Back" && u.Position == "Back") return;
         if (Direction == "Back" && u.Position == "Middle" && (Gone(UC_Team_Back) || UC_Team_Back!.Die_Status == "Y")) return;
-        bool alarms = Prefs.GetString("BattleAlarm_YN", "") == "Y";
+        bool alarms = Prefs.GetString(StoreKeys.BattleAlarm_YN, "") == "Y";
         if (u.Behavior < 1 && Battle_Status != "None")
         {
             if (alarms) SMC?.Alarm(Lang_Manager_Cntr.gt("Add_116"), new Rgba32(221, 198, 171, 255), 0f);

@@ -194,7 +194,7 @@ public partial class Battle_Manager_Cntr
     /// <summary>Steps a slot's lock: N, E, M, Y with the enemy-kind locks offered, else N, Y.</summary>
     public void ChangeSkillLock(int SkillSlotNo)
     {
-        if (Prefs.GetString("LockAutoSkill_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.LockAutoSkill_YN, "") == "Y")
         {
             Sound("Button_Click_2");
             return;
@@ -208,7 +208,7 @@ public partial class Battle_Manager_Cntr
             Prefs.SetString(key, "N");
             cur = "N";
         }
-        bool offered = Prefs.GetString("AutoType_YN", "") == "Y";
+        bool offered = Prefs.GetString(StoreKeys.AutoType_YN, "") == "Y";
         (string next, string term) = cur switch
         {
             "Y" => ("N", "Battle_Manager_19"),

@@ -258,7 +258,7 @@ public partial class Battle_Manager_Cntr
 
     private void BehaviorCoin()
     {
-        if (!Owned("RBE_BehaviorCoin") || Prefs.GetInt("DungeonCoin", 0) < 1) return;
+        if (!Owned("RBE_BehaviorCoin") || Prefs.GetInt(StoreKeys.DungeonCoin, 0) < 1) return;
         STMC?.DungeonCoinChange(-1);
         Twinkle("RBE_BehaviorCoin");
         int n = GameRandom.Range(1, 6);

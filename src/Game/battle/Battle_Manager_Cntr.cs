@@ -234,7 +234,7 @@ public partial class Battle_Manager_Cntr : Behaviour
             int power = 0;
             int row = STMC?.Doll_Position_Y ?? 0, col = STMC?.Doll_Position_X ?? 0;
             string code = CellOf(MAPMC?.MapData, row, col);
-            bool pvp = Prefs.GetString("DungeonMode", "") == "PVP";
+            bool pvp = Prefs.GetString(StoreKeys.DungeonMode, "") == "PVP";
             if (code.Contains('e') || (row == 0 && col == 8))
             {
                 var cell = ParseCell(CellOf(MAPMC?.MapDetail, row, col));
@@ -283,7 +283,7 @@ public partial class Battle_Manager_Cntr : Behaviour
 
     private void SetMonsters()
     {
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         var list = ETMC?.MonsterArr ?? new List<string>();
         string Pick(int i) => list.Count == 0 ? "" : list[Mod(i, list.Count)];
         string code;
@@ -518,7 +518,7 @@ public partial class Battle_Manager_Cntr : Behaviour
                 title.color = Color.Rgb(78, 110, 161);
             }
             ClockBlink(false);
-            Prefs.SetString("RunEventCode", "");
+            Prefs.SetString(StoreKeys.RunEventCode, "");
             ResetSkillCoolTime();
         }
         catch (Exception e)

@@ -30,10 +30,10 @@ public static class BattlefieldDemo
 
     public static void Build()
     {
-        Prefs.SetString("DoingDungeon_YN", "N");
-        Prefs.SetString("DebuffAlarm_YN", "Y");
-        Prefs.SetString("ColorChange_YN", "Y");
-        Prefs.SetInt("Selected_DungeonNo", 2);
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
+        Prefs.SetString(StoreKeys.DebuffAlarm_YN, "Y");
+        Prefs.SetString(StoreKeys.ColorChange_YN, "Y");
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, 2);
         var cam = GameObject.Find("MainCamera")?.GetComponent<Camera>() ?? new GameObject("MainCamera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 7.9f;
         cam.backgroundColor = Color.Rgb(24, 34, 30);

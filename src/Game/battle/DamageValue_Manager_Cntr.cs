@@ -40,7 +40,7 @@ public class DamageValue_Manager_Cntr : Behaviour
             _ => null,
         };
         if (pool == null) yield break;
-        if (kind == "Number" && Prefs.GetInt("SafeMode", 0) > 1) yield break;
+        if (kind == "Number" && Prefs.GetInt(StoreKeys.SafeMode, 0) > 1) yield break;
         var widget = Take(pool);
         if (widget == null) yield break;
 

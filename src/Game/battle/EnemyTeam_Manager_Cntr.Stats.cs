@@ -9,8 +9,8 @@ public partial class EnemyTeam_Manager_Cntr
 
     private static float Tuning(string key, float fallback) => Battle_Manager_Cntr.TuningFloat(key, fallback, TuningCap);
 
-    private int CurrentFloor => STMC?.CurrentFloor ?? Prefs.GetInt("Dungeon_Floor", 0);
-    private int DungeonNo => STMC?.Selected_DungeonNo ?? Prefs.GetInt("Selected_DungeonNo", 0);
+    private int CurrentFloor => STMC?.CurrentFloor ?? Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
+    private int DungeonNo => STMC?.Selected_DungeonNo ?? Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
 
     /// <summary>
     /// The HP multiplier of a current floor. From floor 10000 the tuning values take over; a missing one
@@ -58,7 +58,7 @@ public partial class EnemyTeam_Manager_Cntr
     public Unit GetEnemyClass_Common(int EnemyPower)
     {
         int P = EnemyPower;
-        int N = Prefs.GetInt("Dungeon_Floor", 0);
+        int N = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         int CF = CurrentFloor;
         int D = DungeonNo;
         float W = 1f + 0.04f * N;
@@ -187,7 +187,7 @@ public partial class EnemyTeam_Manager_Cntr
     }
 
     private static int[] FormationUnits() =>
-        new[] { Prefs.GetInt("Position_1_UnitNo", 0), Prefs.GetInt("Position_2_UnitNo", 0), Prefs.GetInt("Position_3_UnitNo", 0) };
+        new[] { Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_2_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_3_UnitNo, 0) };
 
     private static bool PartyHas(string passive) => FormationUnits().Any(n => Common.HavePassive(n, passive));
 

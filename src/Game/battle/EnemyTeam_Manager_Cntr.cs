@@ -37,7 +37,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
     protected override void Awake()
     {
         GatherReferences();
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         ClassifyMonsterList(d, Prefs.GetInt("Dungeon_" + d + "_Floor", 0));
     }
 
@@ -96,7 +96,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
     public string MonsterAt(int index)
     {
         IReadOnlyList<string> list = MonsterArr;
-        if (list.Count == 0) list = EnemyTeamTables.SpeciesOf(STMC?.Selected_DungeonNo ?? Prefs.GetInt("Selected_DungeonNo", 0));
+        if (list.Count == 0) list = EnemyTeamTables.SpeciesOf(STMC?.Selected_DungeonNo ?? Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0));
         if (list.Count == 0) list = Dungeon_1_Monster_List;
         return list[Battle_Manager_Cntr.Mod(index, list.Count)];
     }

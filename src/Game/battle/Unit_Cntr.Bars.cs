@@ -150,7 +150,7 @@ public partial class Unit_Cntr
         UpdateEXP();
         int slot = FormationSlot();
         if (slot > 0) p.name = "Portrait_" + Num.I(slot);
-        PlacePortrait(Prefs.GetString("PortraitMove_YN", "") == "Y" ? PlaceAnchor(Position) : slot);
+        PlacePortrait(Prefs.GetString(StoreKeys.PortraitMove_YN, "") == "Y" ? PlaceAnchor(Position) : slot);
         var tap = Child(p, "Img_Unit")?.GetComponent<Portrait_UnitSkillScreen_Cntr>();
         if (tap != null)
         {
@@ -190,7 +190,7 @@ public partial class Unit_Cntr
     /// <summary>Moves the portrait to the anchor of the unit's place (or of its role).</summary>
     public void UnitPortraitPositionReset()
     {
-        if (Prefs.GetString("PortraitMove_YN", "") == "Y") { PlacePortrait(PlaceAnchor(Position)); return; }
+        if (Prefs.GetString(StoreKeys.PortraitMove_YN, "") == "Y") { PlacePortrait(PlaceAnchor(Position)); return; }
         int anchor = 0;
         if (Leader_YN == "Y") anchor = 1;
         if (Tanker_YN == "Y") anchor = 2;
@@ -209,7 +209,7 @@ public partial class Unit_Cntr
             picture.sprite = Resources.LoadSprite("Sprite/Portrait/" + SkinType);
         string s = ShownStatus();
         if (picture != null)
-            picture.color = s != "" && Prefs.GetString("ColorChange_YN", "") == "Y" ? Common.getColor(s).ToColor() : Color.white;
+            picture.color = s != "" && Prefs.GetString(StoreKeys.ColorChange_YN, "") == "Y" ? Common.getColor(s).ToColor() : Color.white;
         if (BMC?.UC_SkillMenuUnit != null && BMC.UC_SkillMenuUnit.UnitNo == UnitNo)
         {
             var bg = Child(BMC.Screen_UnitSkill, "Background")?.GetComponent<Image>();
@@ -227,13 +227,13 @@ public partial class Unit_Cntr
             var c = Common.getColor(strColor);
             if (TeamNo == 0 && Tag == "Unit" && PortraitPicture != null) PortraitPicture.color = c.ToColor();
             else if (Tag == "Monster") MonsterColorChange(c);
-            if (TeamNo == 0 && Prefs.GetString("ColorChange_YN", "") == "Y") BattlePortraitColorReset("N");
+            if (TeamNo == 0 && Prefs.GetString(StoreKeys.ColorChange_YN, "") == "Y") BattlePortraitColorReset("N");
             yield return Wait(0.2f);
         }
         string s = ShownStatus();
         var lasting = Common.getColor(s == "" ? "White" : s);
         if (Tag == "Unit" && skeleton != null)
-            skeleton.tint = TeamNo == 0 && Prefs.GetString("ColorChange_YN", "") != "Y" ? Color.white : lasting.ToColor();
+            skeleton.tint = TeamNo == 0 && Prefs.GetString(StoreKeys.ColorChange_YN, "") != "Y" ? Color.white : lasting.ToColor();
         else if (Tag == "Monster") MonsterColorChange(lasting);
     }
 
@@ -313,7 +313,7 @@ public partial class Unit_Cntr
     {
         var src = Mouth?.GetComponent<AudioSource>();
         if (src == null) return;
-        src.volume = Prefs.GetFloat("EffectVolume", 0f);
+        src.volume = Prefs.GetFloat(StoreKeys.EffectVolume, 0f);
         if (!SafeCode.IsValid(SkinType) || !SafeCode.IsValid(SkillName)) return;
         string path = "Sound/Effect/Character/" + SkinType + "/" + SkillName;
         if (Resources.FindFile(path, Resources.SoundExtensions) == null) return;
@@ -360,7 +360,7 @@ public partial class Unit_Cntr
             BMC.TargetMarkOnOff(1, "Off", "");
             BMC.OpenUnitSkillScreen();
             BattlePortraitColorReset("N");
-            if (Prefs.GetString("BattleBattleIllust_YN", "") != "N") MMC?.SetIllustPosition(SkinType, "BattleIllust");
+            if (Prefs.GetString(StoreKeys.BattleBattleIllust_YN, "") != "N") MMC?.SetIllustPosition(SkinType, "BattleIllust");
             for (int i = 1; i <= 3; i++)
             {
                 var other = Child(panel, "Portrait/Portrait_" + Num.I(i));

@@ -9,7 +9,7 @@ public partial class Unit_Cntr : Behaviour
     private static readonly string[] EnemyAuras =
         { "WhiteMage_YellowOra", "WhiteMage_BlueOra", "WhiteMage_UpgradeOra", "ShieldSworder_NanoOra" };
 
-    private static bool RoundRobin() => Prefs.GetString("AutoType2_YN", "") == "Y";
+    private static bool RoundRobin() => Prefs.GetString(StoreKeys.AutoType2_YN, "") == "Y";
 
     /// <summary>Living units in the three enemy line slots.</summary>
     private int LivingEnemies() => BMC?.CheckAliveCount(1, "N") ?? 0;

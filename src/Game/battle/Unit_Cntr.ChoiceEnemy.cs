@@ -45,7 +45,7 @@ public partial class Unit_Cntr : Behaviour
         if (WillSkillClass.Code == "")
         {
             int slot = SlotOfRoll(roll);
-            bool pvp = Prefs.GetString("DungeonMode", "") == "PVP";
+            bool pvp = Prefs.GetString(StoreKeys.DungeonMode, "") == "PVP";
             string code;
             int lv;
             if (pvp)

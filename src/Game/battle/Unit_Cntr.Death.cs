@@ -57,17 +57,17 @@ public partial class Unit_Cntr : Behaviour
         int dungeon = STMC?.Selected_DungeonNo ?? 0;
         if (healsAct && dungeon is >= 1 and <= 5 && Active(ResurFeathers[dungeon - 1], TeamNo) && FlagFree("ResurFeather_YN"))
         {
-            Prefs.SetString("ResurFeather_YN", "Y");
+            Prefs.SetString(StoreKeys.ResurFeather_YN, "Y");
             STMC?.ArtifactTwinkle(ResurFeathers[dungeon - 1], "Y");
             foreach (var m in PartyMembers()) m.Heal(m.Max_HP, "N");
             Revived();
             return;
         }
-        if (healsAct && Active("ResurCoin", TeamNo) && Prefs.GetInt("DungeonCoin", 0) >= 10)
+        if (healsAct && Active("ResurCoin", TeamNo) && Prefs.GetInt(StoreKeys.DungeonCoin, 0) >= 10)
         {
             STMC?.ArtifactTwinkle("ResurCoin", "Y");
             if (STMC != null) STMC.DungeonCoinChange(-10);
-            else Prefs.SetInt("DungeonCoin", Prefs.GetInt("DungeonCoin", 0) - 10);
+            else Prefs.SetInt(StoreKeys.DungeonCoin, Prefs.GetInt(StoreKeys.DungeonCoin, 0) - 10);
             Heal(Max_HP, "N");
             Revived();
             return;
@@ -155,7 +155,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void PassiveToast(string passive)
     {
-        if (Prefs.GetString("BattleAlarm_YN", "") != "Y") return;
+        if (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") != "Y") return;
         SMC?.Alarm(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_83_2"), Lang_Manager_Cntr.gt(passive)), new Rgba32(255, 0, 215, 255), 0f);
     }
 
@@ -175,7 +175,7 @@ public partial class Unit_Cntr : Behaviour
         var members = PartyMembers().ToArray();
         if (Tag == "Monster")
         {
-            Prefs.SetInt("MonsterKill_Count", Prefs.GetInt("MonsterKill_Count", 0) + 1);
+            Prefs.SetInt(StoreKeys.MonsterKill_Count, Prefs.GetInt(StoreKeys.MonsterKill_Count, 0) + 1);
             if (Active("BossDieDamageRing"))
             {
                 STMC?.ArtifactTwinkle("BossDieDamageRing", "Y");
@@ -253,7 +253,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void InvinShield()
     {
-        Prefs.SetString("InvinShield_YN", "Y");
+        Prefs.SetString(StoreKeys.InvinShield_YN, "Y");
         STMC?.ArtifactTwinkle("InvinShield", "Y");
         SOMC?.CallClip(new List<object> { "ATKUp" });
         if (BMC == null) return;
@@ -311,6 +311,11 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>Returns an enemy character to the pool for the next battle.</summary>
     public void UnCallEnemy()
     {
+        // A fallen body pooled by the map's return before its removal came is off the field already: the removal
+        // must not follow, or the body would wait in the pool twice and one unit would later stand in two places
+        // (a reserve arriving fallen leaves a battle with nobody left that never ends), or it would take a living
+        // enemy of the next battle off the field.
+        CancelInvoke(nameof(RemoveUnit));
         ClearOwnSlot();
         gameObject.SetActive(false);
         ETMC?.StackEnemy.Push(gameObject);

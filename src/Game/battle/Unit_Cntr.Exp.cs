@@ -9,7 +9,7 @@ public partial class Unit_Cntr : Behaviour
     /// <summary>The level cap from the tuning values; 30 while none was received.</summary>
     public static int MaxLevel()
     {
-        int cap = Prefs.GetInt("MaxLV", 0);
+        int cap = Prefs.GetInt(StoreKeys.MaxLV, 0);
         return cap == 0 ? 30 : cap;
     }
 

@@ -181,7 +181,7 @@ public partial class Unit_Cntr : Behaviour
         bool party = TeamNo == 0;
         PlayAnimation("defense_hit", 2f, false, 0f);
         RestartResetMotion();
-        if (Prefs.GetString("DebuffAlarm_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.DebuffAlarm_YN, "") == "Y")
             HitNumber("Text", 0f, GetPointPosition("Head", "Point"), 0.5f, Lang_Manager_Cntr.gt("DefenceWeapon_Percent_2"), "White", true);
         HitEffect("Ani_DefenceByShield", BodyPoint() + new Vector3(party ? 1f : -1f, 0f, 0f), new Vector3(party ? 2f : -2f, 2f, 0f), gameObject);
         float cost = 0.1f * MathF.Max(B, 0f);

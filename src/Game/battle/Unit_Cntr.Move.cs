@@ -21,7 +21,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void PortraitTo(int k)
     {
-        if (TeamNo != 0 || Prefs.GetString("PortraitMove_YN", "") != "Y" || BattlePortrait == null) return;
+        if (TeamNo != 0 || Prefs.GetString(StoreKeys.PortraitMove_YN, "") != "Y" || BattlePortrait == null) return;
         var place = BMC?.Screen_UnitSkill?.transform.Find("Portrait/PortraitPoint/Portrait_" + k);
         if (place == null) return;
         BattlePortrait.transform.KillTweens();

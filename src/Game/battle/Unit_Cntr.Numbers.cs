@@ -26,7 +26,7 @@ public partial class Unit_Cntr
     /// <summary>A floating word over the unit's head (statuses), when the player asked for them.</summary>
     internal void StatusWord(string text, string colourKind)
     {
-        if (Prefs.GetString("DebuffAlarm_YN", "") != "Y") return;
+        if (Prefs.GetString(StoreKeys.DebuffAlarm_YN, "") != "Y") return;
         arr.Clear();
         arr.Add("Text");
         arr.Add(0f);

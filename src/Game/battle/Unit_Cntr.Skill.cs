@@ -41,7 +41,7 @@ public partial class Unit_Cntr : Behaviour
 
     private void SkillAlarm(string term, string? colourWord = null, bool always = false)
     {
-        if (!always && Prefs.GetString("BattleAlarm_YN", "") != "Y") return;
+        if (!always && Prefs.GetString(StoreKeys.BattleAlarm_YN, "") != "Y") return;
         string text = Lang_Manager_Cntr.gt(term);
         if (colourWord != null) text = Num.Fmt(text, Lang_Manager_Cntr.gt(colourWord));
         SMC?.Alarm(text, colourWord != null ? Common.getColor(colourWord) : new Rgba32(221, 198, 171, 255), 0f);
@@ -143,7 +143,7 @@ public partial class Unit_Cntr : Behaviour
         DoingSkillDuration = duration;
         DoingSkillAmount = amount;
         DoingSkillSlotNo = SkillSlotNo;
-        if (Prefs.GetString("AutoType2_YN", "") == "Y") LastSkillSlotNo += 1;
+        if (Prefs.GetString(StoreKeys.AutoType2_YN, "") == "Y") LastSkillSlotNo += 1;
 
         SetSkillType(DoingSkillCode);
         SkillSideEffects(code, cost, grade);

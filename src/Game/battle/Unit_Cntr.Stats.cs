@@ -10,7 +10,7 @@ public partial class Unit_Cntr
     /// Whether a dungeon run is in progress. Only "Y" counts: an absent or damaged key must never make
     /// a unit start a battle with a stored HP of 0.
     /// </summary>
-    public static bool RunInProgress() => Prefs.GetString("DoingDungeon_YN", "") == "Y";
+    public static bool RunInProgress() => Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y";
 
     /// <summary>First load of a party unit for a battle or a run.</summary>
     public void LoadInfo_UC_First()
@@ -18,9 +18,9 @@ public partial class Unit_Cntr
         unitClass.UnitNo = UnitNo;
         // The role flags are in force before the stats are computed: the formation bonuses and the role
         // artifacts count from the first load, so a resumed run's party has the stats of a fresh one.
-        unitClass.Leader_YN = Prefs.GetInt("Position_1_UnitNo", 0) == UnitNo ? "Y" : "N";
-        unitClass.Tanker_YN = Prefs.GetInt("Position_2_UnitNo", 0) == UnitNo ? "Y" : "N";
-        unitClass.Dealer_YN = Prefs.GetInt("Position_3_UnitNo", 0) == UnitNo ? "Y" : "N";
+        unitClass.Leader_YN = Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0) == UnitNo ? "Y" : "N";
+        unitClass.Tanker_YN = Prefs.GetInt(StoreKeys.Position_2_UnitNo, 0) == UnitNo ? "Y" : "N";
+        unitClass.Dealer_YN = Prefs.GetInt(StoreKeys.Position_3_UnitNo, 0) == UnitNo ? "Y" : "N";
         unitClass.LoadInfo();
         SetAllStatFirst();
         LoadSkillInfoFirst();

@@ -147,7 +147,7 @@ public partial class Unit_Cntr
             }
         bool effectFirst = s is "Poison" or "Bleeding";
         if (effectFirst) StatusEffects(s);
-        if (Prefs.GetString("ColorChange_YN", "") == "Y" && OnField)
+        if (Prefs.GetString(StoreKeys.ColorChange_YN, "") == "Y" && OnField)
         {
             StopSequence(nameof(IE_ColorEffect));
             StartSequence(nameof(IE_ColorEffect), s);

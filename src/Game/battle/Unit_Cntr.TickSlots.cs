@@ -129,7 +129,7 @@ public partial class Unit_Cntr : Behaviour
     public void LoadSkillInfoFirst()
     {
         LoadSkillInfoCommon();
-        if (Prefs.GetString("DoingDungeon_YN", "") != "Y") SkillReFill(0, 0);
+        if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") != "Y") SkillReFill(0, 0);
     }
 
     /// <summary>Refills one slot (1 .. 5) or all five (any other number): 0 to the maximum, otherwise that many more uses.</summary>

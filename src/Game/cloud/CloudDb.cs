@@ -89,7 +89,7 @@ public static class CloudDb
     public static void Run<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         var db = Database;
-        string id = Prefs.GetString("FIREBASE_ID", "");
+        string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
         if (!Data_Manager_Cntr.IsValidFireBaseID(id)) id = "";
         var credentials = CredentialsFor(id);
         bool again = _signInAgainAs == credentials.UserId;

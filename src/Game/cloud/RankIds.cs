@@ -12,6 +12,6 @@ public static class RankIds
     public static string Mine()
     {
         var account = CloudDb.Database.Account;
-        return account != null && account.UserId == Prefs.GetString("FIREBASE_ID", "") ? account.RankId : "";
+        return account != null && account.UserId == Prefs.GetString(StoreKeys.FIREBASE_ID, "") ? account.RankId : "";
     }
 }

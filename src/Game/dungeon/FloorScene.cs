@@ -20,9 +20,9 @@ public static class FloorScene
     /// <summary>Sets the store up for a floor of a dungeon: the selected dungeon, its entry floor and the floor played.</summary>
     public static void Prepare(int dungeonNo, int floor, int walkPoints = FloorViewer.DefaultWalkPoints)
     {
-        Prefs.SetInt("Selected_DungeonNo", dungeonNo);
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, dungeonNo);
         Prefs.SetInt("Dungeon_" + dungeonNo + "_Floor", floor);
-        Prefs.SetInt("Dungeon_Floor", floor);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, floor);
         FloorViewer.WalkPoints = walkPoints;
     }
 
@@ -42,7 +42,7 @@ public static class FloorScene
 
     public static void Build()
     {
-        float zoom = Prefs.GetFloat("ZoomVolume", 7.9f);
+        float zoom = Prefs.GetFloat(StoreKeys.ZoomVolume, 7.9f);
         var camera = Builder.Obj("MainCamera").AddComponent<Camera>();
         camera.orthographicSize = zoom;
         camera.backgroundColor = Color.Rgb(16, 16, 22);
@@ -51,7 +51,7 @@ public static class FloorScene
         float scale = 7.9f / (Canvas.ReferenceResolution.Y / 2f);
         map.transform.localScale = new Vector3(scale, scale, 1f);
         var info = Builder.Obj("Canvas_FloorInfo");
-        info.AddComponent<Canvas>().sortingOrder = 5;
+        info.AddComponent<Canvas>().sortingOrder = CanvasOrders.MapInfo;
         info.transform.sizeDelta = Canvas.ReferenceResolution;
         var caption = Builder.Obj("Txt_Floor", info);
         caption.transform.localPosition = new Vector3(0f, 300f, 0f);
@@ -113,12 +113,12 @@ public class FloorViewer : Behaviour
         var stmc = manager?.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>();
         var tmc = manager?.Find("Team_Manager")?.gameObject.GetComponent<Team_Manager_Cntr>();
         if (mapmc == null || stmc == null || tmc == null) return;
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         stmc.MAPMC = mapmc;
         stmc.TMC = tmc;
         stmc.CurrentFloor = floor;
         stmc.TargetFloor = floor + 1;
-        stmc.Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 0);
+        stmc.Selected_DungeonNo = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         stmc.StartFloor = floor;
         stmc.Selected_DungeonDiff = 1;
         stmc.Walk_Count = WalkPoints;
@@ -134,10 +134,10 @@ public class FloorViewer : Behaviour
         if (first != null) tmc.Unit_Doll.transform.SetParent(first.transform, false);
         stmc.Max_Walk_Count = WalkPoints;
         stmc.Walk_Count = WalkPoints;
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         var caption = GameObject.Find("Canvas_FloorInfo")?.transform.Find("Txt_Floor")?.gameObject.GetComponent<Text>();
         if (caption != null)
-            caption.text = Num.Fmt(Lang_Manager_Cntr.gt("Map_Floor_Caption"), Common.GetDungeonInfoByNo(d, "Name"), Num.I(floor), Num.I(Prefs.GetInt("MapTypeNo", 0)));
+            caption.text = Num.Fmt(Lang_Manager_Cntr.gt("Map_Floor_Caption"), Common.GetDungeonInfoByNo(d, "Name"), Num.I(floor), Num.I(Prefs.GetInt(StoreKeys.MapTypeNo, 0)));
     }
 
     /// <summary>The party's doll: the first starting unit's figure with its class's weapons, standing on its cell.</summary>

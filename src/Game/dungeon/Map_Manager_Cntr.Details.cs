@@ -8,7 +8,7 @@ public partial class Map_Manager_Cntr
     /// <summary>Builds the record of every used cell of the current floor, row by row, in walk order.</summary>
     public void MapDetailInfoSetting()
     {
-        bool pvp = Prefs.GetString("DungeonMode", "") == "PVP";
+        bool pvp = Prefs.GetString(StoreKeys.DungeonMode, "") == "PVP";
         for (int r = 0; r < MapLayouts.Rows && r < MapData.Count; r++)
         for (int c = 0; c < MapLayouts.Columns; c++)
         {
@@ -107,7 +107,7 @@ public partial class Map_Manager_Cntr
         if (MapDataType.StartsWith('a'))
         {
             int roll = GameRandom.Range(1, 100001);
-            int threshold = Prefs.GetInt("MonsterDrop_Number_1", 0) * 1000 + Prefs.GetInt("MonsterDrop_Number_2", 0) * (STMC?.CurrentFloor ?? 0);
+            int threshold = Prefs.GetInt(StoreKeys.MonsterDrop_Number_1, 0) * 1000 + Prefs.GetInt(StoreKeys.MonsterDrop_Number_2, 0) * (STMC?.CurrentFloor ?? 0);
             if (roll <= threshold) kind = "MonsterBox";
             else if (EVENTC?.ArtiArr_Box is { Count: > 0 }) kind = "ArtifactBox";
             else power = GameRandom.Range(3, 6);
@@ -123,7 +123,7 @@ public partial class Map_Manager_Cntr
         string species = "";
         if (list is { Count: > 0 })
         {
-            int at = Prefs.GetInt("Dungeon_Floor", 0) % list.Count;
+            int at = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0) % list.Count;
             if (at < 0) at += list.Count;
             species = list[at];
         }

@@ -29,7 +29,7 @@ public partial class Map_Manager_Cntr
     /// <summary>A class drawn from the first min(10, ⌈floor / 10⌉) + 1 classes.</summary>
     public string GetRandomEnemyClass()
     {
-        int f = Prefs.GetInt("Dungeon_Floor", 0);
+        int f = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         // Whole-number ceiling: the same k as ⌈f × 0.1⌉ for every floor; a negative floor draws the first class.
         int k = f <= 0 ? 0 : Math.Min(10, (f + 9) / 10);
         return EnemyClasses[GameRandom.Range(0, k + 1)];
@@ -45,7 +45,7 @@ public partial class Map_Manager_Cntr
     /// <summary>The weapon code of a hand ("Front" or any other text for the back) of an enemy of the class; no draw.</summary>
     public string GetRandomEnemyWeapon(string Class, string FrontOrBack, string Leader_YN)
     {
-        int tier = Prefs.GetInt("Dungeon_Floor", 0) / Data_Manager_Cntr.RewardChangeFloor + 2;
+        int tier = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0) / Data_Manager_Cntr.RewardChangeFloor + 2;
         if (!EnemyWeaponKinds.TryGetValue(Class ?? "", out var kinds)) return "";
         string kind = FrontOrBack == "Front" ? kinds.front : kinds.back;
         return kind == "" ? "" : kind + tier;

@@ -20,7 +20,7 @@ public partial class Map_Manager_Cntr
     /// <summary>Places the selected dungeon's floor screen on the map canvas; called once while the scene is made.</summary>
     public void LoadMap()
     {
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         string path = ScreenMapPath(d, Prefs.GetInt("Dungeon_" + d + "_Floor", 0));
         var screen = GameObject.Instantiate(path);
         if (screen == null)

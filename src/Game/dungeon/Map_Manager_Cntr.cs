@@ -106,14 +106,14 @@ public partial class Map_Manager_Cntr : Behaviour
     public void SelectMapData()
     {
         MapData.Clear();
-        int n = Prefs.GetInt("MapTypeNo", 0);
+        int n = Prefs.GetInt(StoreKeys.MapTypeNo, 0);
         // A damaged store can hold a number no layout has; it asks for a fresh layout as 0 does, so the floor is never empty.
         if (n < 1 || n > MapLayouts.Count)
         {
             n = GameRandom.Range(1, MapLayouts.Count + 1);
-            Prefs.SetInt("MapTypeNo", n);
+            Prefs.SetInt(StoreKeys.MapTypeNo, n);
         }
-        if (Prefs.GetString("DungeonMode", "") == "PVP")
+        if (Prefs.GetString(StoreKeys.DungeonMode, "") == "PVP")
         {
             MapData.Add(PVPMapType_1_1);
             MapData.Add(PVPMapType_1_2);

@@ -93,7 +93,7 @@ public partial class Stage_Manager_Cntr
             code = DrawEligibleEvent(code, power);
             eventCode = code;
             EVENTC?.MarkDoingEvent(code);
-            Prefs.SetString("RunEventCode", code);
+            Prefs.SetString(StoreKeys.RunEventCode, code);
             if (PickUps.IsPickUp(code)) SettlePickUp(code);
             else if (EventBattles.Contains(code) && code != "1vs1") StartEventBattle(code);
             else if (ScreenEvents.Contains(code))
@@ -161,9 +161,9 @@ public partial class Stage_Manager_Cntr
         switch (boxCode)
         {
             case "WeaponBox":
-                if (Prefs.GetInt("KeyMode", 0) != 0 || g < 1 || g > 5)
+                if (Prefs.GetInt(StoreKeys.KeyMode, 0) != 0 || g < 1 || g > 5)
                 {
-                    if (Prefs.GetInt("KeyMode", 0) != 0) DollFirst(doll);
+                    if (Prefs.GetInt(StoreKeys.KeyMode, 0) != 0) DollFirst(doll);
                     return false;
                 }
                 if (Common.CheckBoxKeyHave("WeaponBox_" + Num.I(g)) == "Y")
@@ -259,7 +259,7 @@ public partial class Stage_Manager_Cntr
 
     private void WalkDecision(string tile, string eventCode, Dictionary<string, int> keys, bool openedOnArrival)
     {
-        if (Prefs.GetString("WalkSpeed_YN", "") != "Y")
+        if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") != "Y")
         {
             InitDollMove();
             return;
@@ -268,10 +268,10 @@ public partial class Stage_Manager_Cntr
         if (eventCode.StartsWith("WeaponBox_", StringComparison.Ordinal) && int.TryParse(eventCode["WeaponBox_".Length..], out int g) && g >= 1 && g <= 5)
         {
             if (keys["WeaponKey_" + Num.I(g)] < 1) goOn = true;
-            if (Prefs.GetInt("KeyMode", 0) == 1) goOn = true;
-            if (Prefs.GetInt("KeyMode", 0) == 0 && openedOnArrival
-                && (Prefs.GetString("AutoWeaponSellGrade_" + Num.I(g) + "_YN", "") == "Y" || Prefs.GetString("AutoWeaponSellGrade_6_YN", "") == "Y"
-                    || Prefs.GetString("AutoGet_YN", "") == "Y"))
+            if (Prefs.GetInt(StoreKeys.KeyMode, 0) == 1) goOn = true;
+            if (Prefs.GetInt(StoreKeys.KeyMode, 0) == 0 && openedOnArrival
+                && (Prefs.GetString("AutoWeaponSellGrade_" + Num.I(g) + "_YN", "") == "Y" || Prefs.GetString(StoreKeys.AutoWeaponSellGrade_6_YN, "") == "Y"
+                    || Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y"))
                 goOn = true;
         }
         if (eventCode == "ArtifactBox_1" && keys["ArtifactKey_1"] < 1) goOn = true;

@@ -25,12 +25,12 @@ public partial class Stage_Manager_Cntr
             return;
         }
         if (!Common.IsArti(ArtifactCode)) return;
-        int n = Prefs.GetInt("Artifact_Have_Count", 0) + 1;
+        int n = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0) + 1;
         Prefs.SetString(SlotKey(n), ArtifactCode);
         Prefs.SetString("Artifact_" + ArtifactCode + "_YN", "Y");
         Prefs.SetString("Artifact_" + ArtifactCode + "_Make_YN", "Y");
         Common.GetArtifactPart(ArtifactCode, need);
-        Prefs.SetInt("Artifact_Have_Count", n);
+        Prefs.SetInt(StoreKeys.Artifact_Have_Count, n);
         UpdateArtifactStatus();
         ArtifactTwinkle(ArtifactCode, "N");
         if (CheckArtifact_YN == "Y") CheckArtifact("N");
@@ -55,7 +55,7 @@ public partial class Stage_Manager_Cntr
             if (!string.IsNullOrEmpty(ArtiCode)) Log.Error($"artifact \"{SafeCode.Describe(ArtiCode)}\" is unknown; not removed");
             return;
         }
-        int C = Prefs.GetInt("Artifact_Have_Count", 0);
+        int C = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         if (Common.IsRes(ArtiCode))
         {
             Common.RemovePartCount(ArtiCode, NeedCount);
@@ -84,7 +84,7 @@ public partial class Stage_Manager_Cntr
                 break;
             }
         for (int l = k; l <= C; l++) Prefs.SetString(SlotKey(l), Prefs.GetString(SlotKey(l + 1), ""));
-        Prefs.SetInt("Artifact_Have_Count", C - 1);
+        Prefs.SetInt(StoreKeys.Artifact_Have_Count, C - 1);
         if (ActiveScene == "Stage")
         {
             CancelInvoke(nameof(UpdateArtifactStatus));
@@ -110,7 +110,7 @@ public partial class Stage_Manager_Cntr
     public void ArtifactCountMinus(string ArtiCode, string Remove_YN)
     {
         int k = 0;
-        int C = Prefs.GetInt("Artifact_Have_Count", 0);
+        int C = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         for (int i = 1; i <= C; i++) if (Prefs.GetString(SlotKey(i), "") == ArtiCode) k = i;
         if (k == 0) return;
         string key = "Artifact_" + Num.I(k) + "_Count";
@@ -213,10 +213,10 @@ public partial class Stage_Manager_Cntr
             var panel = ArtiPanel;
             if (panel != null && panel.activeInHierarchy)
             {
-                if (Prefs.GetInt("SafeMode", 0) >= 1) UpdateArtifactStatus();
+                if (Prefs.GetInt(StoreKeys.SafeMode, 0) >= 1) UpdateArtifactStatus();
                 else if (Acts(ArtiCode))
                 {
-                    int C = Prefs.GetInt("Artifact_Have_Count", 0);
+                    int C = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
                     for (int n = 1; n <= C; n++)
                     {
                         if (Prefs.GetString(SlotKey(n), "") != ArtiCode) continue;
@@ -232,8 +232,8 @@ public partial class Stage_Manager_Cntr
         {
             Log.Error("artifact flash failed", ex);
         }
-        if (Alarm_YN == "Y" && (Prefs.GetString("BattleAlarm_YN", "") == "Y" || BMC == null || BMC.Battle_Status == "None") && !Common.isNoAlarmArti(ArtiCode))
-            SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.GetArtifactInfoByCode(ArtiCode, "Name")), new Rgba32(221, 198, 171, 255), 0f);
+        if (Alarm_YN == "Y" && (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") == "Y" || BMC == null || BMC.Battle_Status == "None") && !Common.isNoAlarmArti(ArtiCode))
+            SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.ArtifactName(ArtiCode)), new Rgba32(221, 198, 171, 255), 0f);
     }
 
     /// <summary>The colour each counter icon rests at, taken before its first flash (a flash cut short by the next must not keep its grey).</summary>
@@ -256,14 +256,14 @@ public partial class Stage_Manager_Cntr
     public virtual void ArtiSetTwinkle(string ArtiSetCode, string Alarm_YN)
     {
         if (Alarm_YN != "Y") return;
-        if (Prefs.GetString("BattleAlarm_YN", "") != "Y" && BMC != null && BMC.Battle_Status != "None") return;
+        if (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") != "Y" && BMC != null && BMC.Battle_Status != "None") return;
         SMC?.Alarm(Num.Fmt(T("Stage_Manager_84"), Common.GetArtifactSetInfoBySetCode(ArtiSetCode, "SetName")), new Rgba32(255, 100, 0, 255), 0f);
     }
 
     public void ClickArtiBag()
     {
-        bool open = Prefs.GetString("ArtifactBag_Open_YN", "") == "Y";
-        Prefs.SetString("ArtifactBag_Open_YN", open ? "N" : "Y");
+        bool open = Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "Y";
+        Prefs.SetString(StoreKeys.ArtifactBag_Open_YN, open ? "N" : "Y");
         var btn = Kid(Screen_Status, "Artifact/Btn_ArtiBag")?.GetComponent<Image>();
         if (btn != null) btn.sprite = Resources.LoadSprite(open ? "Sprite/UI/Button/radiobtn_off" : "Sprite/UI/Button/radiobtn_on");
         ArtiPanel?.SetActive(!open);
@@ -287,7 +287,7 @@ public partial class Stage_Manager_Cntr
 
     private void OpenArtifactDesc(string code, string topDown, string favourite)
     {
-        string msg = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), Common.GetColorCode("Legend")) + "\n" + Common.GetArtifactInfoByCode(code, "Desc");
+        string msg = Common.TextColorTag(Common.ArtifactName(code), Common.GetColorCode("Legend")) + "\n" + Common.ArtifactDesc(code);
         SMC?.OpenSystemImgMessage(T("Menu_Manager_194"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0, "", topDown, favourite);
     }
 

@@ -72,6 +72,21 @@ public partial class Stage_Manager_Cntr
     /// <summary>The view on the floor, wherever the floor stands in the world.</summary>
     public void LookAtMap() => MCC?.TargetMove(Canvas_Map?.transform.position.X ?? 0f, 0f);
 
+    /// <summary>True once the decided duel's stake has changed the coins; the map's return then only tells of it.</summary>
+    private bool _duelStakeSettled;
+
+    /// <summary>
+    /// Pays the stake of a won duel, or takes that of a lost one, once. A won duel pays as its battle ends, so the
+    /// stake reaches the disk in the same flush as the win's reward and the cleared cell.
+    /// </summary>
+    public void SettleDuelStake()
+    {
+        if (EventBattleCode != "1vs1" || _duelStakeSettled || EventBattleResult is not ("Win" or "Loss")) return;
+        _duelStakeSettled = true;
+        int c = EVENTC?.DoingEventUnit_DungeonCoin ?? 0;
+        DungeonCoinChange(EventBattleResult == "Win" ? c : -c);
+    }
+
     /// <summary>Settles the stake of a duel when the map returns, and clears the event battle.</summary>
     public void CheckBattleReward()
     {
@@ -87,7 +102,7 @@ public partial class Stage_Manager_Cntr
             };
             if (row is { } r)
             {
-                DungeonCoinChange(EventBattleResult == "Win" ? c : -c);
+                SettleDuelStake();
                 string msg = Common.TextColorTag(Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt(r.text), c)), r.colour);
                 SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt(r.title), msg, Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), "", true, 0, "", "", "N");
             }
@@ -95,6 +110,7 @@ public partial class Stage_Manager_Cntr
         EVENTC?.MarkDoingEvent("");
         EventBattleCode = "";
         EventBattleResult = "";
+        _duelStakeSettled = false;
     }
 
     /// <summary>Waits one frame and sets game time back to 1.</summary>
@@ -112,7 +128,7 @@ public partial class Stage_Manager_Cntr
     public void OpenRetryPopup(string Type)
     {
         StopTileClick = "Y";
-        int used = Prefs.GetInt("ReTryCount", 0);
+        int used = Prefs.GetInt(StoreKeys.ReTryCount, 0);
         if (used >= Data_Manager_Cntr.MaxReTryCount)
         {
             OpenResultScreen("N");
@@ -121,15 +137,15 @@ public partial class Stage_Manager_Cntr
         int left = Data_Manager_Cntr.MaxReTryCount - used;
         // A paid retry is only offered while the wallet holds its price.
         int price = Common.GetReTryDiamondCount();
-        if (price > 0 && Prefs.GetInt("Diamond", 0) < price)
+        if (price > 0 && Prefs.GetInt(StoreKeys.Diamond, 0) < price)
         {
             OpenResultScreen("N");
             return;
         }
-        Prefs.SetString("RunEventCode", "ReTry");
+        Prefs.SetString(StoreKeys.RunEventCode, "ReTry");
         string retryLine = T("Battle_Manager_9") + " (" + Num.Fmt(T("Battle_Manager_10"), left) + ")";
         string message = Type == "Walk"
-            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt("Diamond", 0)) + ")\n" + retryLine
+            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt(StoreKeys.Diamond, 0)) + ")\n" + retryLine
             : T("Battle_Manager_7_2") + "\n" + retryLine;
         SMC?.OpenImageConfirm("ReTry", T("Battle_Manager_6"), message, Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
     }
@@ -137,7 +153,7 @@ public partial class Stage_Manager_Cntr
     public void GiveUp_Step_1()
     {
         Time.timeScale = 0f;
-        int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt("ReTryCount", 0);
+        int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt(StoreKeys.ReTryCount, 0);
         SMC?.OpenConfirm("GiveUp", T("Stage_Manager_76") + "\n(" + Num.Fmt(T("Battle_Manager_10"), left) + ")", "Y");
     }
 

@@ -15,9 +15,9 @@ public partial class Stage_Manager_Cntr
     {
         int d = Selected_DungeonDiff;
         if (d < 1 || d > 5) return;
-        Prefs.SetInt("DungeonCoin", d);
+        Prefs.SetInt(StoreKeys.DungeonCoin, d);
         for (int g = 1; g <= 5; g++) Prefs.SetInt("WeaponKey_" + Num.I(g) + "_Count", g <= d ? 1 : 0);
-        Prefs.SetInt("ArtifactKey_1_Count", 1);
+        Prefs.SetInt(StoreKeys.ArtifactKey_1_Count, 1);
     }
 
     public void CheckStartBonus()
@@ -41,14 +41,14 @@ public partial class Stage_Manager_Cntr
                 n++;
             }
         Max_Walk_Count = n == 0 ? 0 : s / n;
-        Prefs.SetInt("Max_Walk_Count", Max_Walk_Count);
+        Prefs.SetInt(StoreKeys.Max_Walk_Count, Max_Walk_Count);
     }
 
     public void DungeonCoinChange(int CoinCount)
     {
-        int old = Prefs.GetInt("DungeonCoin", 0);
+        int old = Prefs.GetInt(StoreKeys.DungeonCoin, 0);
         int now = old + CoinCount;
-        Prefs.SetInt("DungeonCoin", Math.Max(now, 0));
+        Prefs.SetInt(StoreKeys.DungeonCoin, Math.Max(now, 0));
         if ((old <= 9 && now >= 10) || (old <= 19 && now >= 20) || (old >= 10 && now <= 9) || (old >= 20 && now <= 19))
         {
             DungeonCoinTwinkle();
@@ -60,7 +60,7 @@ public partial class Stage_Manager_Cntr
     public void WalkChange(int Count)
     {
         Walk_Count = Math.Max(Math.Min(Walk_Count + Count, Max_Walk_Count), 0);
-        Prefs.SetInt("WalkCount", Walk_Count);
+        Prefs.SetInt(StoreKeys.WalkCount, Walk_Count);
         WalkTwinkle();
         UpdateStageStatus();
     }
@@ -84,17 +84,17 @@ public partial class Stage_Manager_Cntr
     {
         var s = Screen_Status;
         if (s == null) return;
-        SetText(s, "DungeonCoin/Txt", Num.I(Prefs.GetInt("DungeonCoin", 0)));
+        SetText(s, "DungeonCoin/Txt", Num.I(Prefs.GetInt(StoreKeys.DungeonCoin, 0)));
         SetText(s, "Walk/Txt", Num.I(Walk_Count) + "/" + Num.I(Max_Walk_Count));
         SetText(s, "Floor/Txt", Num.Fmt(T("Stage_Manager_97"), CurrentFloor, TargetFloor));
         var btn = Kid(s, "Artifact/Btn_ArtiBag")?.GetComponent<Image>();
-        if (btn != null) btn.sprite = Resources.LoadSprite(Prefs.GetString("ArtifactBag_Open_YN", "") == "Y" ? "Sprite/UI/Button/radiobtn_on" : "Sprite/UI/Button/radiobtn_off");
+        if (btn != null) btn.sprite = Resources.LoadSprite(Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "Y" ? "Sprite/UI/Button/radiobtn_on" : "Sprite/UI/Button/radiobtn_off");
         foreach (var k in RunChecks.KeyTypes) SetText(s, k + "/Txt", Num.I(Prefs.GetInt(k + "_Count", 0)));
     }
 
     private void CounterFlash(string element, float first, float second)
     {
-        if (Prefs.GetInt("SafeMode", 0) >= 1) return;
+        if (Prefs.GetInt(StoreKeys.SafeMode, 0) >= 1) return;
         var icon = Kid(Screen_Status, element + "/Img");
         if (icon != null) Flash(icon, first, second, ownColour: true);
         Invoke(nameof(UpdateStageStatus), 0.4f);

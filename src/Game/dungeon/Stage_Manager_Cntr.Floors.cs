@@ -61,7 +61,7 @@ public partial class Stage_Manager_Cntr
             else SMC?.OpenConfirm("PortalNextFloor", T("Stage_Manager_91"), "Y");
             return;
         }
-        if (Prefs.GetString("WalkSpeed_YN", "") == "Y") return;
+        if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y") return;
         SMC?.OpenSystemImgMessage(T("Stage_Manager_92"), T("Stage_Manager_93"), Resources.LoadSprite("Sprite/UI/Icon/Monster/MonsterIcon_Tile"), "", true, 0, "", "", "N");
     }
 
@@ -80,16 +80,16 @@ public partial class Stage_Manager_Cntr
             Doll_Direction = "Right";
             TurnDoll("Right");
         }
-        Prefs.SetInt("Dungeon_Floor", Prefs.GetInt("Dungeon_Floor", 0) + 1);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, Prefs.GetInt(StoreKeys.Dungeon_Floor, 0) + 1);
         int d = Selected_DungeonNo;
-        if (d >= 1 && d <= 5 && Bonus(ExtraFloor[d - 1])) Prefs.SetInt("Dungeon_Floor", Prefs.GetInt("Dungeon_Floor", 0) + 1);
-        CurrentFloor = Prefs.GetInt("Dungeon_Floor", 0);
+        if (d >= 1 && d <= 5 && Bonus(ExtraFloor[d - 1])) Prefs.SetInt(StoreKeys.Dungeon_Floor, Prefs.GetInt(StoreKeys.Dungeon_Floor, 0) + 1);
+        CurrentFloor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         if (CurrentFloor > TargetFloor)
         {
             CurrentFloor = TargetFloor;
-            Prefs.SetInt("Dungeon_Floor", TargetFloor);
+            Prefs.SetInt(StoreKeys.Dungeon_Floor, TargetFloor);
         }
-        Prefs.SetInt("MapTypeNo", 0);
+        Prefs.SetInt(StoreKeys.MapTypeNo, 0);
         MakeNextFloor();
         SMC?.BlackOnOff("Off", 0.25f, "");
         yield return Wait(0.25f);
@@ -97,7 +97,7 @@ public partial class Stage_Manager_Cntr
         SMC?.ScreenTouchOnOff("Off", "None");
         SMC?.CloseAllSystemMessage();
         FloorChangeEffects();
-        if (CurrentFloor >= Prefs.GetInt("Dungeon_" + Num.I(Selected_DungeonNo) + "_MaxFloor", 0)) Prefs.SetString("MaxFloorUpdate", "Y");
+        if (CurrentFloor >= Prefs.GetInt("Dungeon_" + Num.I(Selected_DungeonNo) + "_MaxFloor", 0)) Prefs.SetString(StoreKeys.MaxFloorUpdate, "Y");
         FirstFloorReward();
         UpdateStageStatus();
         SMC?.OpenTipScreen("Dungeon");
@@ -107,7 +107,7 @@ public partial class Stage_Manager_Cntr
 
     private void FloorChangeEffects()
     {
-        int sd = Prefs.GetInt("Selected_DungeonNo", 0);
+        int sd = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         if (sd == 2 && Acts("ForestBook"))
         {
             WalkChange(3);
@@ -178,7 +178,7 @@ public partial class Stage_Manager_Cntr
     {
         string previous = Weather;
         Weather = WeatherType != "" ? WeatherType : GameRandom.Range(1, 3) == 1 ? "Rain" : "Normal";
-        Prefs.SetString("Weather", Weather);
+        Prefs.SetString(StoreKeys.Weather, Weather);
         bool changed = previous != Weather;
         var tint = Color.Rgb(130, 130, 130);
         if (Weather == "Rain")
@@ -189,7 +189,7 @@ public partial class Stage_Manager_Cntr
                 if (Text_YN == "Y") SMC?.Alarm(T("Stage_Manager_85"), new Rgba32(0, 210, 255, 255), 0f);
                 if (Bonus("SMN_Moon")) HealParty(0.3f);
             }
-            bool particles = Prefs.GetInt("SafeMode", 0) != 2;
+            bool particles = Prefs.GetInt(StoreKeys.SafeMode, 0) != 2;
             foreach (var rain in new[] { RainDrop, RainFall })
             {
                 if (rain == null) continue;

@@ -30,7 +30,7 @@ public partial class Stage_Manager_Cntr
         if (r < BoxGrade)
         {
             w = imc.GetRandomWeaponByGrade("", 6);
-            if (Prefs.GetString("WalkSpeed_YN", "") == "Y" && Prefs.GetString("AutoWeaponSellGrade_6_YN", "") != "Y" && Prefs.GetString("AutoGet_YN", "") != "Y")
+            if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y" && Prefs.GetString(StoreKeys.AutoWeaponSellGrade_6_YN, "") != "Y" && Prefs.GetString(StoreKeys.AutoGet_YN, "") != "Y")
                 InitDollMove();
         }
         else w = imc.GetRandomWeaponByGrade("", BoxGrade);

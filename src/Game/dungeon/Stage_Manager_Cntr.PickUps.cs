@@ -62,7 +62,7 @@ public partial class Stage_Manager_Cntr
             {
                 int n = code == "DungeonCoin" ? 1 : 3;
                 if (Bonus("TheCoin_GoldGearCoin")) n++;
-                if (Prefs.GetInt("Selected_DungeonNo", 0) == 1 && Bonus("LuckySprout")) n++;
+                if (Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) == 1 && Bonus("LuckySprout")) n++;
                 DungeonCoinChange(n);
                 Alarm(Num.Fmt(T("Stage_Manager_40"), n), new Rgba32(200, 200, 200, 255));
                 Sound("Coin");
@@ -118,7 +118,7 @@ public partial class Stage_Manager_Cntr
             case "GoldSkullCoin":
             {
                 int g = RndI(F * 0.05f + GameRandom.Range(5, 16)) * 3;
-                g = Math.Min(g, Prefs.GetInt("Gold", 0));
+                g = Math.Min(g, Prefs.GetInt(StoreKeys.Gold, 0));
                 Common.GoldChange(-g);
                 int d = GameRandom.Range(1, 3);
                 DungeonCoinChange(d);
@@ -129,7 +129,7 @@ public partial class Stage_Manager_Cntr
             }
             case "CrowCoin":
             {
-                int c = Math.Min(GameRandom.Range(1, 5), Prefs.GetInt("DungeonCoin", 0));
+                int c = Math.Min(GameRandom.Range(1, 5), Prefs.GetInt(StoreKeys.DungeonCoin, 0));
                 DungeonCoinChange(-c);
                 DollSay(Red(Num.Fmt(T(c == 0 ? "Stage_Manager_40_6" : "Stage_Manager_40_2"), c)), 2f);
                 Sound("Coin");
@@ -242,7 +242,7 @@ public partial class Stage_Manager_Cntr
     {
         string grade = T("Grade_" + Num.I(g));
         string colour = Common.GetColorCode(Num.I(g));
-        if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
         {
             string text = name == null ? Num.Fmt(T(term), grade, n) : Num.Fmt(T(term), grade, name, n);
             FloatText(text, HtmlColour(colour));
@@ -292,7 +292,7 @@ public partial class Stage_Manager_Cntr
         int n = 0;
         bool bone = false;
         TMC?.UnitResurrection();
-        Prefs.SetInt("Tomb_Count", Prefs.GetInt("Tomb_Count", 0) + 1);
+        Prefs.SetInt(StoreKeys.Tomb_Count, Prefs.GetInt(StoreKeys.Tomb_Count, 0) + 1);
         if (Bonus("UndeadPendant")) foreach (var uc in PartyUnits()) uc.SkillReFill(0, 0);
         if (Bonus("TombMasterKey")) WalkChange(W);
         foreach (var c in new[] { "UndeadBone_UndeadNeck", "UndeadBone_UndeadRing", "UndeadBone_ThreeBone", "UndeadBone_UndeadLeaderHelmet" })
@@ -317,8 +317,8 @@ public partial class Stage_Manager_Cntr
 
     private void PartMessage(string c, int n, string b = "System_Manager_3002_2", string? extra = null)
     {
-        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T(b)), Common.GetArtifactInfoByCode(c, "Name"), n))) + "\n"
-                     + Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T(b)), Common.ArtifactName(c), n))) + "\n"
+                     + Common.TextColorTag(Common.ArtifactDesc(c), Common.GetColorCode("Legend"));
         if (extra != null) msg += "\n" + T(extra);
         SMC?.OpenSystemImgMessage(T("System_Manager_7_3"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c), "", true, 0,
             Common.ShowArtifactPart(c, "R"), "", "N");
@@ -457,8 +457,8 @@ public partial class Stage_Manager_Cntr
         int n = EVENTC?.GetRandomArtiPartCount("ArtiBag") ?? 0;
         Parts(c, n);
         SMC?.ConfigSystemMessage(c, "SetInfo", "ImgMessage");
-        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T("System_Manager_3002")), Common.GetArtifactInfoByCode(c, "Name"), n))) + "\n"
-                     + Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T("System_Manager_3002")), Common.ArtifactName(c), n))) + "\n"
+                     + Common.TextColorTag(Common.ArtifactDesc(c), Common.GetColorCode("Legend"));
         SMC?.OpenSystemImgMessage(T("System_Manager_7"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c), "", true, 0,
             Common.ShowArtifactPart(c, "R"), "SetInfo", "N");
     }

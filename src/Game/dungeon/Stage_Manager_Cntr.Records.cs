@@ -11,18 +11,18 @@ public partial class Stage_Manager_Cntr
         switch (Type)
         {
             case "WalkCount":
-                Prefs.SetInt("Max_Walk_Count", Max_Walk_Count);
-                Prefs.SetInt("WalkCount", Walk_Count);
+                Prefs.SetInt(StoreKeys.Max_Walk_Count, Max_Walk_Count);
+                Prefs.SetInt(StoreKeys.WalkCount, Walk_Count);
                 break;
             case "MapDetail":
-                Prefs.SetString("StageData_MapDetail", RunRecords.WriteMap(MAPMC?.MapDetail));
-                Prefs.SetString("DoingDungeon_YN", "Y");
+                Prefs.SetString(StoreKeys.StageData_MapDetail, RunRecords.WriteMap(MAPMC?.MapDetail));
+                Prefs.SetString(StoreKeys.DoingDungeon_YN, "Y");
                 break;
             case "DollPosition":
-                Prefs.SetString("StageData_DollPosition", RunRecords.WriteDoll(Doll_Position_Y, Doll_Position_X));
+                Prefs.SetString(StoreKeys.StageData_DollPosition, RunRecords.WriteDoll(Doll_Position_Y, Doll_Position_X));
                 break;
             case "UnitBuff":
-                Prefs.SetString("StageData_UnitBuff", RunRecords.WriteBuffs(PartyBuffIcons()));
+                Prefs.SetString(StoreKeys.StageData_UnitBuff, RunRecords.WriteBuffs(PartyBuffIcons()));
                 break;
             case "All":
                 SaveStageData("WalkCount");
@@ -50,7 +50,7 @@ public partial class Stage_Manager_Cntr
     public void LoadStageData(string Type)
     {
         if (Type != "MapDetail" || MAPMC == null) return;
-        foreach (var (row, column, detail) in RunRecords.ReadMap(Prefs.GetString("StageData_MapDetail", "")))
+        foreach (var (row, column, detail) in RunRecords.ReadMap(Prefs.GetString(StoreKeys.StageData_MapDetail, "")))
         {
             if (row < 0 || row >= MAPMC.MapDetail.Count || column < 0 || column >= MAPMC.MapDetail[row].Length) continue;
             MAPMC.MapDetail[row][column] = detail;
@@ -60,7 +60,7 @@ public partial class Stage_Manager_Cntr
     /// <summary>Puts the party's run buffs back from the buff record.</summary>
     public void CheckStageBuff()
     {
-        foreach (var b in RunRecords.ReadBuffs(Prefs.GetString("StageData_UnitBuff", "")))
+        foreach (var b in RunRecords.ReadBuffs(Prefs.GetString(StoreKeys.StageData_UnitBuff, "")))
         {
             var uc = Kid(Team, "Unit_" + Num.I(b.UnitNo))?.GetComponent<Unit_Cntr>();
             if (uc == null) continue;

@@ -30,7 +30,7 @@ public partial class Stage_Manager_Cntr
     {
         int n = Selected_DungeonNo;
         bool won = Success_YN == "Y";
-        Prefs.SetString("UserDataSaving", "Y");
+        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         DungeonSuccess_YN = Success_YN;
         SMC?.CloseAllSystemMessage();
         if (Screen_Event != null && Screen_Event.activeSelf) Screen_Event.SetActive(false);
@@ -41,7 +41,7 @@ public partial class Stage_Manager_Cntr
         var topLine = Kid(info, "TopLine")?.GetComponent<Graphic>();
         if (won)
         {
-            if (Prefs.GetString("AutoFloorChange_YN", "") == "Y")
+            if (Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "Y")
             {
                 int next = TargetFloor;
                 // A missing or zero deepest start floor means no cap.
@@ -49,12 +49,12 @@ public partial class Stage_Manager_Cntr
                 if (max > 0 && next > max) next = max;
                 Prefs.SetInt("Dungeon_" + Num.I(n) + "_Floor", next);
             }
-            if (Prefs.GetString("MaxFloorUpdate", "") == "Y")
+            if (Prefs.GetString(StoreKeys.MaxFloorUpdate, "") == "Y")
             {
-                Prefs.SetString("MaxFloorUpdate", "N");
+                Prefs.SetString(StoreKeys.MaxFloorUpdate, "N");
                 Prefs.SetInt("Dungeon_" + Num.I(n) + "_MaxFloor", TargetFloor);
             }
-            Prefs.SetInt("CurrentFloorForRank", CurrentFloor);
+            Prefs.SetInt(StoreKeys.CurrentFloorForRank, CurrentFloor);
             FIRESTORE?.SaveRanking();
             if (SMC != null) StartSequence(SMC.IE_MainBgmChange("Result_Win", 1f, "N"));
             var grey = Color.Rgb(207, 207, 207);
@@ -91,11 +91,11 @@ public partial class Stage_Manager_Cntr
         int c = 0;
         if (won)
         {
-            c = Math.Min(CurrentFloor / 100 + 2 * Selected_DungeonDiff, (int)(0.3f * Prefs.GetInt("DungeonCoin", 0)));
+            c = Math.Min(CurrentFloor / 100 + 2 * Selected_DungeonDiff, (int)(0.3f * Prefs.GetInt(StoreKeys.DungeonCoin, 0)));
             SetText(info, "Reward_DungeonCoin/Txt_DungeonCoin", Num.I(c));
         }
         Show(info, "Reward_DungeonCoin", won);
-        Prefs.SetInt("LeftDungeonCoin", c);
+        Prefs.SetInt(StoreKeys.LeftDungeonCoin, c);
         Show(info, "Reward_EXP", won);
         if (won)
         {
@@ -242,10 +242,10 @@ public partial class Stage_Manager_Cntr
     public virtual void ResetStageData(string Success_YN)
     {
         Stage_End_YN = "Y";
-        Prefs.SetString("DoingDungeon_YN", "N");
-        Prefs.SetString("MaxFloorUpdate", "N");
-        Prefs.SetString("StageData_MapDetail", "");
-        Prefs.SetInt("Day", Prefs.GetInt("Day", 0) + 1);
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
+        Prefs.SetString(StoreKeys.MaxFloorUpdate, "N");
+        Prefs.SetString(StoreKeys.StageData_MapDetail, "");
+        Prefs.SetInt(StoreKeys.Day, Prefs.GetInt(StoreKeys.Day, 0) + 1);
         foreach (var k in new[] { "DungeonCoin", "WeaponKey_1_Count", "WeaponKey_2_Count", "WeaponKey_3_Count", "WeaponKey_4_Count", "WeaponKey_5_Count", "ArtifactKey_1_Count" })
             Prefs.SetInt(k, 0);
         for (int i = 1; i <= Data_Manager_Cntr.Dungeon_Artifact_Max_Count; i++)
@@ -254,16 +254,16 @@ public partial class Stage_Manager_Cntr
             Prefs.DeleteKey("Artifact_" + Num.I(i) + "_Code");
             if (SafeCode.IsValid(c)) Prefs.DeleteKey("Artifact_" + c + "_YN");
         }
-        Prefs.DeleteKey("Artifact_Have_Count");
-        Prefs.SetString("RunEventCode", "");
-        Prefs.SetInt("ReTryCount", 0);
-        Prefs.SetString("ReTry_YN", "N");
-        Prefs.SetInt("MapTypeNo", 0);
+        Prefs.DeleteKey(StoreKeys.Artifact_Have_Count);
+        Prefs.SetString(StoreKeys.RunEventCode, "");
+        Prefs.SetInt(StoreKeys.ReTryCount, 0);
+        Prefs.SetString(StoreKeys.ReTry_YN, "N");
+        Prefs.SetInt(StoreKeys.MapTypeNo, 0);
         foreach (var k in new[] { "ArtifactMerchant_2_Count", "FloorMerchant_2_Count", "Tomb_Count", "MonsterKill_Count", "Gunner_WowShot_Stack", "Axer_Rage_Stack" })
             Prefs.SetInt(k, 0);
-        Prefs.SetString("StageData_DollPosition", "");
-        Prefs.SetString("StageData_UnitBuff", "");
-        Prefs.SetString("Weather", "");
+        Prefs.SetString(StoreKeys.StageData_DollPosition, "");
+        Prefs.SetString(StoreKeys.StageData_UnitBuff, "");
+        Prefs.SetString(StoreKeys.Weather, "");
         string[] chains = { "ManaThief", "HPThief", "CoinThief", "WalkThief" };
         if (Success_YN == "Y")
         {

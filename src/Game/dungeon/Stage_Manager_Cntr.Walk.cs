@@ -150,7 +150,7 @@ public partial class Stage_Manager_Cntr
     /// <summary>Ends a walk after the step in progress and puts the doll back to its idle pose.</summary>
     public void InitDollMove()
     {
-        int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt("MainUnit_PositionNo", 0)) + "_UnitNo", 0);
+        int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt(StoreKeys.MainUnit_PositionNo, 0)) + "_UnitNo", 0);
         MAPMC?.StopSequence(nameof(Map_Manager_Cntr.IE_GoToWay));
         var uc = DollUnit;
         uc?.PlayAnimation(Kid(Team, "Unit_" + Num.I(n)) == null ? "groggy" : "stand", 1.5f, true, 0f);

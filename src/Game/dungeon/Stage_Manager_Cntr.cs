@@ -218,8 +218,8 @@ public partial class Stage_Manager_Cntr : Behaviour
         LookAtMap();
         SMC?.TextSFXOff();
         var cam = MainCamera?.GetComponent<Camera>();
-        if (cam != null) cam.orthographicSize = Prefs.GetFloat("ZoomVolume", 7.9f);
-        if (Prefs.GetString("DungeonMode", "") == "PVP")
+        if (cam != null) cam.orthographicSize = Prefs.GetFloat(StoreKeys.ZoomVolume, 7.9f);
+        if (Prefs.GetString(StoreKeys.DungeonMode, "") == "PVP")
         {
             SMC?.BlackOnOff("On", 0f, Lang_Manager_Cntr.gt("Stage_Manager_105"));
             SMC?.ScreenTouchOnOff("On", "None");
@@ -228,18 +228,18 @@ public partial class Stage_Manager_Cntr : Behaviour
             if (FIRESTORE != null) FIRESTORE.LoadPVPUnit("StartStage");
             else SMC?.ScreenTouchOnOff("On", "GoLobby");
         }
-        else if (Prefs.GetInt("Selected_DungeonNo", 0) is < 1 or > 5)
+        else if (Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) is < 1 or > 5)
         {
             // No dungeon was chosen (a store without a departure): there is no run to start.
-            Log.Warn($"the scene Stage opened without a chosen dungeon ({Prefs.GetInt("Selected_DungeonNo", 0)}); no run started");
+            Log.Warn($"the scene Stage opened without a chosen dungeon ({Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0)}); no run started");
         }
         else
         {
-            Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 0);
+            Selected_DungeonNo = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
             int n = Selected_DungeonNo;
             Selected_DungeonDiff = Prefs.GetInt("Dungeon_" + Num.I(n) + "_Diff", 0);
             StartFloor = Prefs.GetInt("Dungeon_" + Num.I(n) + "_Floor", 0);
-            CurrentFloor = Prefs.GetInt("Dungeon_Floor", 0);
+            CurrentFloor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
             TargetFloor = StartFloor + Data_Manager_Cntr.FloorBasic + Data_Manager_Cntr.FloorPerDiff * (Selected_DungeonDiff - 1);
             StartStage();
         }
@@ -250,8 +250,8 @@ public partial class Stage_Manager_Cntr : Behaviour
     /// <summary>Builds the run, new or resumed, in its fixed order of set-up steps.</summary>
     public void StartStage()
     {
-        bool resumed = Prefs.GetString("DoingDungeon_YN", "") == "Y";
-        int n = Prefs.GetInt("Selected_DungeonNo", 0);
+        bool resumed = Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y";
+        int n = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         SMC?.BlackOnOff("Off", 2f, "");
         // A stage without a dungeon (the duel reads none) keeps the music that plays rather than ask for a track that does not exist.
         if (SMC != null && n >= 1 && n <= 5)
@@ -273,19 +273,19 @@ public partial class Stage_Manager_Cntr : Behaviour
         if (resumed)
         {
             LoadStageData("MapDetail");
-            string ev = Prefs.GetString("RunEventCode", "");
+            string ev = Prefs.GetString(StoreKeys.RunEventCode, "");
             if (EVENTC?.HasKeptOffers(ev) == true) keptEvent = ev;
             else if (ev is "1vs1" or "SurpriseAttack" or "MonsterAttack" or "EnemyTeamAttack" or "ReTry" || LeaderFell()) settleLoss = true;
             else
             {
                 EVENTC?.ForgetOfferState();
-                Prefs.SetString("RunEventCode", "");
+                Prefs.SetString(StoreKeys.RunEventCode, "");
             }
         }
         else
         {
             MAPMC?.MapDetailInfoSetting();
-            if (Prefs.GetString("DoingDungeon_YN", "") == "N") StartSequence(nameof(IE_SaveStageData), "MapDetail");
+            if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "N") StartSequence(nameof(IE_SaveStageData), "MapDetail");
         }
         foreach (var uc in PartyUnits()) uc.UpdateUI();
         StageBGSetting();
@@ -299,9 +299,9 @@ public partial class Stage_Manager_Cntr : Behaviour
         Kid(Canvas_Map, "BG_Front")?.SetActive(true);
         // The monster's panel belongs to monster battles only.
         (Screen_MonsterInfo ?? BMC?.Screen_MonsterInfo)?.SetActive(false);
-        SetWeather(Prefs.GetString("Weather", ""), "N");
+        SetWeather(Prefs.GetString(StoreKeys.Weather, ""), "N");
         var sfx = GameObject.Find("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<AudioSource>();
-        if (sfx != null) sfx.volume = Prefs.GetFloat("EffectVolume", 0.6f);
+        if (sfx != null) sfx.volume = Prefs.GetFloat(StoreKeys.EffectVolume, 0.6f);
         if (settleLoss)
         {
             GiveUp_Step_2();
@@ -318,16 +318,16 @@ public partial class Stage_Manager_Cntr : Behaviour
     /// </summary>
     private static bool LeaderFell()
     {
-        if (Prefs.GetString("ReTry_YN", "") == "Y") return false;
-        int leader = Prefs.GetInt("Position_1_UnitNo", 0);
+        if (Prefs.GetString(StoreKeys.ReTry_YN, "") == "Y") return false;
+        int leader = Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0);
         return leader > 0 && Prefs.GetFloat("Unit_" + Num.I(leader) + "_HP", 0f) <= 0f;
     }
 
     /// <summary>A new run's artifact slots: the chosen deck's codes packed from slot 1, the slots after them emptied.</summary>
     public void LoadStageArtifact()
     {
-        if (Prefs.GetString("DoingDungeon_YN", "") == "Y") return;
-        int d = Prefs.GetInt("Artifact_Dec_No", 0);
+        if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y") return;
+        int d = Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0);
         int slots = (MMC ?? new Menu_Manager_Cntr()).getArtiSlotCount();
         var codes = new List<string>();
         for (int i = 1; i <= slots; i++)
@@ -338,7 +338,7 @@ public partial class Stage_Manager_Cntr : Behaviour
             if (!RunChecks.IsArtifactCode(c)) { Log.Error($"deck entry \"{SafeCode.Describe(c)}\" is not an artifact; left out of the run"); continue; }
             codes.Add(c);
         }
-        Prefs.SetInt("Artifact_Have_Count", codes.Count);
+        Prefs.SetInt(StoreKeys.Artifact_Have_Count, codes.Count);
         for (int i = 1; i <= slots; i++)
         {
             if (i > codes.Count) Prefs.SetString("Artifact_" + Num.I(i) + "_Code", "");
@@ -353,10 +353,10 @@ public partial class Stage_Manager_Cntr : Behaviour
     /// <summary>The run's counters: restored for a resumed run, set from the party and the artifacts for a new one.</summary>
     public void StageStatusFirstSetting()
     {
-        if (Prefs.GetString("DoingDungeon_YN", "") == "Y")
+        if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y")
         {
-            Max_Walk_Count = Prefs.GetInt("Max_Walk_Count", 0);
-            Walk_Count = Prefs.GetInt("WalkCount", 0);
+            Max_Walk_Count = Prefs.GetInt(StoreKeys.Max_Walk_Count, 0);
+            Walk_Count = Prefs.GetInt(StoreKeys.WalkCount, 0);
         }
         else
         {
@@ -373,11 +373,11 @@ public partial class Stage_Manager_Cntr : Behaviour
                 uc.SaveUnitStageStatus("All");
             }
             CheckStartBonus();
-            DungeonCoinChange(Prefs.GetInt("LeftDungeonCoin", 0));
-            Prefs.SetInt("LeftDungeonCoin", 0);
+            DungeonCoinChange(Prefs.GetInt(StoreKeys.LeftDungeonCoin, 0));
+            Prefs.SetInt(StoreKeys.LeftDungeonCoin, 0);
         }
-        if (Prefs.GetString("ArtifactBag_Open_YN", "") == "") Prefs.SetString("ArtifactBag_Open_YN", "Y");
-        Kid(Screen_Status, "Arti")?.SetActive(Prefs.GetString("ArtifactBag_Open_YN", "") == "Y");
+        if (Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "") Prefs.SetString(StoreKeys.ArtifactBag_Open_YN, "Y");
+        Kid(Screen_Status, "Arti")?.SetActive(Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "Y");
         UpdateStageStatus();
         UpdateArtifactStatus();
     }
@@ -385,7 +385,7 @@ public partial class Stage_Manager_Cntr : Behaviour
     /// <summary>The battle background of the dungeon, its second look from floor 10000 on.</summary>
     public void StageBGSetting()
     {
-        string name = Prefs.GetInt("Selected_DungeonNo", 0) switch
+        string name = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) switch
         {
             1 => "Beach", 2 => "Forest", 3 => "Snow", 4 => "Volcano", 5 => "Tower", _ => "",
         };
@@ -397,11 +397,14 @@ public partial class Stage_Manager_Cntr : Behaviour
         if (bg != null) bg.name = "BattleBG";
     }
 
-    /// <summary>Saves a record type a moment after the run's set-up.</summary>
+    /// <summary>Saves a record type a moment after the run's set-up, and puts it on the disk at once.</summary>
     public IEnumerator IE_SaveStageData(string Type)
     {
         yield return Wait(0.1f);
         SaveStageData(Type);
+        // This is a new run's first save, which marks the run as under way: entering the run spent its price,
+        // so a game killed from here on comes back to this run rather than to none.
+        Prefs.Flush();
     }
 
     /// <summary>The party's battle units present in Front, Middle and Back, in that order.</summary>

@@ -83,8 +83,8 @@ public partial class Team_Manager_Cntr : Behaviour
     /// <summary>Places the party's battle units from the formation, closing ranks over fallen members of a resumed run.</summary>
     public void BattleUnitSetting()
     {
-        bool doing = Prefs.GetString("DoingDungeon_YN", "") == "Y";
-        bool retry = Prefs.GetString("ReTry_YN", "") == "Y";
+        bool doing = Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y";
+        bool retry = Prefs.GetString(StoreKeys.ReTry_YN, "") == "Y";
         int placed = 0;
         for (int k = 1; k <= 3; k++)
         {
@@ -96,7 +96,7 @@ public partial class Team_Manager_Cntr : Behaviour
         if (BMC == null) return;
         if (!doing || retry)
         {
-            Prefs.SetInt("WalkCount", Prefs.GetInt("Max_Walk_Count", 0));
+            Prefs.SetInt(StoreKeys.WalkCount, Prefs.GetInt(StoreKeys.Max_Walk_Count, 0));
             foreach (var uc in Line())
             {
                 uc.HP = uc.Max_HP;
@@ -105,7 +105,7 @@ public partial class Team_Manager_Cntr : Behaviour
                 if (retry) uc.RegenBehavior(uc.Max_Behavior, "Y", "Y");
                 uc.SaveUnitStageStatus("All");
             }
-            Prefs.SetString("ReTry_YN", "N");
+            Prefs.SetString(StoreKeys.ReTry_YN, "N");
         }
         else
             // The stored health comes back, never above the maximum the record gives now.
@@ -188,7 +188,7 @@ public partial class Team_Manager_Cntr : Behaviour
         uc.SetPet();
 
         int row = 0, column = 0;
-        if (Prefs.HasKey("StageData_DollPosition") && RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", "")) is { } at)
+        if (Prefs.HasKey(StoreKeys.StageData_DollPosition) && RunRecords.ReadDoll(Prefs.GetString(StoreKeys.StageData_DollPosition, "")) is { } at)
         {
             (row, column) = at;
             STMC?.PlaceDoll(row, column);
@@ -256,7 +256,7 @@ public static class RunParty
     /// <summary>The unit drawn as the map doll: the main position's unit, or the first filled position when that one is empty.</summary>
     public static int DollUnitNo()
     {
-        int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt("MainUnit_PositionNo", 0)) + "_UnitNo", 0);
+        int n = Prefs.GetInt("Position_" + Num.I(Prefs.GetInt(StoreKeys.MainUnit_PositionNo, 0)) + "_UnitNo", 0);
         for (int k = 1; k <= 3 && n <= 0; k++) n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
         return Math.Max(n, 0);
     }

@@ -11,7 +11,7 @@ public partial class Unit_Manager_Cntr : Behaviour
     /// <summary>A new record (not stored) with starting stats from the grade and a level that follows the current floor.</summary>
     public Unit FirstUnitStatusSetting(int Grade)
     {
-        int F = Prefs.GetInt("Dungeon_Floor", 0);
+        int F = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         var tribes = Common.GetTypeList("Tribe");
         var classes = Common.GetTypeList("Class");
         var u = new Unit();

@@ -107,7 +107,7 @@ public partial class Ani_Manager_Cntr
     /// <summary>The orbital laser's three sounds: on at the effect volume, or off (the silent preload and the quiet variant).</summary>
     private static void OrbitalAudio(GameObject obj, bool on)
     {
-        float volume = Prefs.GetFloat("EffectVolume", 0f);
+        float volume = Prefs.GetFloat(StoreKeys.EffectVolume, 0f);
         foreach (var n in OrbitalAudioChildren)
         {
             var child = Child(obj, n);

@@ -201,7 +201,7 @@ public partial class Ani_Manager_Cntr : Behaviour
             return null;
         }
         req.Row = row;
-        if (row.Steps.Contains("safeGate") && Prefs.GetInt("SafeMode", 0) > 0)
+        if (row.Steps.Contains("safeGate") && Prefs.GetInt(StoreKeys.SafeMode, 0) > 0)
         {
             req.progress = EffectProgress.Ended;
             return null;

@@ -75,9 +75,9 @@ public partial class Camera_Cntr : Behaviour
     }
 
     /// <summary>The resting size: the option "ZoomVolume", 7.9 when it was never set.</summary>
-    public static float ZoomVolume => Prefs.GetFloat("ZoomVolume", DefaultZoom);
+    public static float ZoomVolume => Prefs.GetFloat(StoreKeys.ZoomVolume, DefaultZoom);
 
-    private static bool ShakeOff => Prefs.GetString("ScreenShake_YN", "") == "N";
+    private static bool ShakeOff => Prefs.GetString(StoreKeys.ScreenShake_YN, "") == "N";
 
     /// <summary>One camera move: "Normal" (a shake), "ShortZoomIn", "ShortZoomOut" or "ShortZoomInOut" with
     /// "PositionX" and "Duration" in the request; any other type does nothing.</summary>

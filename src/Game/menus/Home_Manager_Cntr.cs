@@ -49,14 +49,14 @@ public partial class Home_Manager_Cntr : Behaviour
         SceneFind.Any("Canvas_Test")?.transform.Find("Btn_All")?.gameObject.SetActive(false);
         Screen_Test?.SetActive(false);
         // A full cloud save left unfinished starts again before anything else of the home.
-        if (Prefs.GetString("UserDataSaving", "") == "Y") GPGS?.RestartStoreText();
+        if (Prefs.GetString(StoreKeys.UserDataSaving, "") == "Y") GPGS?.RestartStoreText();
         SMC?.TextSFXOff();
         SMC?.BlackOnOff("Off", 2f, "");
         SMC?.BGMOnOff("On", 1f);
         SMC?.DrumSFXOff();
         UnitSetting(0);
-        if (Prefs.GetString("DoingDungeon_YN", "") == "Y")
-            SMC?.OpenConfirm("StageContinue", Num.Fmt(Lang_Manager_Cntr.gt("Home_Manager_1"), Num.I(Prefs.GetInt("Dungeon_Floor", 0))), "Y");
+        if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y")
+            SMC?.OpenConfirm("StageContinue", Num.Fmt(Lang_Manager_Cntr.gt("Home_Manager_1"), Num.I(Prefs.GetInt(StoreKeys.Dungeon_Floor, 0))), "Y");
         else
             CMC?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
         SMC?.OpenTipScreen("Home");

@@ -112,7 +112,7 @@ public partial class Menu_Manager_Cntr
         string code = SelectedInvenArti;
         if (code == "") return;
         int price = Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice"));
-        if (Prefs.GetInt("Gold", 0) < price) { SMC?.OpenSystemMessage(T("Menu_Manager_144"), "Y", "N", 0f, ""); return; }
+        if (Prefs.GetInt(StoreKeys.Gold, 0) < price) { SMC?.OpenSystemMessage(T("Menu_Manager_144"), "Y", "N", 0f, ""); return; }
         Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
         Common.GoldChange(-price);
         GoldAndDiamondUpdate();
@@ -124,7 +124,7 @@ public partial class Menu_Manager_Cntr
     public void ClickArtifactImg(string ArtifactCode)
     {
         if (!Common.AllArtifactCodes.Contains(ArtifactCode)) return;
-        SMC?.OpenSystemImgMessage(Common.GetArtifactInfoByCode(ArtifactCode, "Name"), Common.GetArtifactInfoByCode(ArtifactCode, "Desc"),
+        SMC?.OpenSystemImgMessage(Common.ArtifactName(ArtifactCode), Common.ArtifactDesc(ArtifactCode),
             Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + ArtifactCode), "", true, 0, "", "", "N");
     }
 }

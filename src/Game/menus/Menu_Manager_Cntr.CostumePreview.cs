@@ -79,7 +79,7 @@ public partial class Menu_Manager_Cntr
         int shown = no;
         int price = CostumePrice(n, part, shown);
         SetText(Screen_Skin, "Btn_Purchase/Txt_Count", Num.I(price));
-        SetText(Screen_Skin, "Btn_SkinTicket/Txt_Count", "X " + Num.I(Prefs.GetInt("SkinTicket", 0)));
+        SetText(Screen_Skin, "Btn_SkinTicket/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.SkinTicket, 0)));
 
         bool owned = shown == 0 || Owned(shown);
         bool worn = shown == Prefs.GetInt(CostumeKeys.Worn(n, part.Word), 0);

@@ -76,7 +76,7 @@ public partial class Menu_Manager_Cntr
         done = diamonds ? "Shop_Manager_2" : "Shop_Manager_2_2";
         if (diamonds)
         {
-            if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return false; }
+            if (Prefs.GetInt(StoreKeys.Diamond, 0) < price) { Say("Menu_Manager_85"); return false; }
             Common.DiamondChange(-price);
             GoldAndDiamondUpdate();
             return true;

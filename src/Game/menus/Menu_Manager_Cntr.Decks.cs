@@ -9,7 +9,7 @@ public partial class Menu_Manager_Cntr
     public string[] CopyArtiDecList = Array.Empty<string>();
 
     /// <summary>Open deck slots of every deck: the bought slots plus ten.</summary>
-    public int getArtiSlotCount() => Prefs.GetInt("ArtiSlotUnLockCount", 0) + 10;
+    public int getArtiSlotCount() => Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0) + 10;
 
     /// <summary>Every tenth slot from 70 to 200 costs nothing in the deck.</summary>
     public static bool IsFreeSlot(int slot) => slot >= 70 && slot <= Data_Manager_Cntr.Artifact_LimitSlotNo && slot % 10 == 0;
@@ -17,7 +17,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The store key of a deck slot.</summary>
     public static string DeckKey(int deck, int slot) => "Artifact_Dec_" + deck + "_Code_" + slot;
 
-    private static int CurrentDeck => Prefs.GetInt("Artifact_Dec_No", 0);
+    private static int CurrentDeck => Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0);
 
     /// <summary>The current deck's codes of slots 1 to 200, empty slots and locked slots included.</summary>
     public void ResetArtiNowDecList()
@@ -35,7 +35,7 @@ public partial class Menu_Manager_Cntr
         if (SlotNo > c)
         {
             if (SlotNo > Data_Manager_Cntr.Artifact_LimitSlotNo) { Say("Menu_Manager_226"); return; }
-            int price = System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt("ArtiSlotUnLockCount", 0));
+            int price = System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0));
             SMC?.OpenConfirm("UnLockArtiSlot", Num.Fmt(T("Menu_Manager_201"), Num.I(price)), "Y");
             return;
         }
@@ -52,8 +52,8 @@ public partial class Menu_Manager_Cntr
         if (SMC == null) return;
         SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
         SMC.MessageArtiCode = code;
-        string text = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), "#FF8000") + "\n"
-            + Common.GetArtifactInfoByCode(code, "Desc") + "\n" + Common.TextColorTag(T("Menu_Manager_199_2"), "Red");
+        string text = Common.TextColorTag(Common.ArtifactName(code), "#FF8000") + "\n"
+            + Common.ArtifactDesc(code) + "\n" + Common.TextColorTag(T("Menu_Manager_199_2"), "Red");
         SMC.OpenImageConfirm("UnDecArti", T("Menu_Manager_194"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code),
             false, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
     }
@@ -94,13 +94,13 @@ public partial class Menu_Manager_Cntr
     public void ChangeArtiDecNo(int ArtiDecNo)
     {
         if (ArtiDecNo == CurrentDeck || ArtiDecNo < 1 || ArtiDecNo > 10) return;
-        int bought = Prefs.GetInt("ArtiDecUnLockCount", 0);
+        int bought = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         if (ArtiDecNo > bought + 1)
         {
             SMC?.OpenConfirm("UnLockArtiDec", Num.Fmt(T("Menu_Manager_202"), Num.I(Data_Manager_Cntr.UnLockArtiDecPrice * (bought + 1))), "Y");
             return;
         }
-        Prefs.SetInt("Artifact_Dec_No", ArtiDecNo);
+        Prefs.SetInt(StoreKeys.Artifact_Dec_No, ArtiDecNo);
         int c = getArtiSlotCount();
         for (int i = 1; i <= c; i++) Prefs.SetString("Artifact_" + i + "_Code", Prefs.GetString(DeckKey(ArtiDecNo, i), ""));
         OpenPositionScreen();

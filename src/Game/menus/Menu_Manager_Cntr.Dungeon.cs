@@ -43,8 +43,8 @@ public partial class Menu_Manager_Cntr
         MusicTo("DungeonSelect", 0.25f);
         var scr = Screen_Dungeon;
         scr?.SetActive(true);
-        if (Prefs.GetInt("Selected_DungeonNo", 0) == 0) Prefs.SetInt("Selected_DungeonNo", 1);
-        Selected_DungeonNo = Prefs.GetInt("Selected_DungeonNo", 0);
+        if (Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) == 0) Prefs.SetInt(StoreKeys.Selected_DungeonNo, 1);
+        Selected_DungeonNo = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         Selected_DungeonDiff = Selected_DungeonFloor = 0;
         int d = Selected_DungeonNo;
         for (int i = 2; i <= 5; i++) Show(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i + "/Img_Lock", IsDungeonLocked(i));
@@ -57,9 +57,9 @@ public partial class Menu_Manager_Cntr
             SetColor(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i, on ? Color.Rgb(255, 220, 120) : DungeonTileIdle);
         }
         if (d >= 1 && d <= 5) name = T(Common.GetDungeonInfoByNo(d, "Code")) + " " + T("Add_29");
-        if (Prefs.GetString("AutoFloorChange_YN", "") == "") Prefs.SetString("AutoFloorChange_YN", "Y");
+        if (Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "") Prefs.SetString(StoreKeys.AutoFloorChange_YN, "Y");
         SetSprite(scr, "Info/DungeonName/Btn_AutoChangeFloor",
-            Prefs.GetString("AutoFloorChange_YN", "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
+            Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
         if (Prefs.GetInt("Dungeon_" + d + "_Floor", 0) == 0) Prefs.SetInt("Dungeon_" + d + "_Floor", 1);
         if (Prefs.GetInt("Dungeon_" + d + "_Diff", 0) == 0) Prefs.SetInt("Dungeon_" + d + "_Diff", 1);
         int F = Selected_DungeonFloor = Prefs.GetInt("Dungeon_" + d + "_Floor", 0);
@@ -80,7 +80,7 @@ public partial class Menu_Manager_Cntr
         SetText(scr, "Info/Reward_Gold/Txt_Gold", Num.I(Common.GetDungeonValue("RewardGold", d, F, D)));
         SetText(scr, "Info/Reward_EXP/Txt_EXP", Num.I(Common.GetDungeonValue("RewardEXP", d, F, D)));
         SetText(scr, "Info/Penalty/Txt_Desc", PenaltyText(d, F, D));
-        bool enough = Prefs.GetInt("Gold", 0) >= price;
+        bool enough = Prefs.GetInt(StoreKeys.Gold, 0) >= price;
         SetText(scr, "Info/Btn_Enter/Txt_Title", Common.TextColorTag(T(enough ? "Menu_Manager_211" : "Menu_Manager_210"), enough ? "White" : "Red"));
         var enter = Child(scr, "Info/Btn_Enter")?.GetComponent<Button>();
         if (enter != null) enter.interactable = enough;
@@ -120,7 +120,7 @@ public partial class Menu_Manager_Cntr
         {
             for (int k = 1; k <= 2; k++)
                 if (Prefs.GetInt("Dungeon_Reward_RandomNo_" + k, 0) == 0) Prefs.SetInt("Dungeon_Reward_RandomNo_" + k, GameRandom.Range(1000, 9999));
-            int s1 = Prefs.GetInt("Dungeon_Reward_RandomNo_1", 0), s2 = Prefs.GetInt("Dungeon_Reward_RandomNo_2", 0);
+            int s1 = Prefs.GetInt(StoreKeys.Dungeon_Reward_RandomNo_1, 0), s2 = Prefs.GetInt(StoreKeys.Dungeon_Reward_RandomNo_2, 0);
             otherReward_1.SetInfo("ArtifactPart", d, F, D, s1 + d, pool);
             otherReward_2.SetInfo("ArtifactPart", d, F, D, s2 + d, pool);
             if (otherReward_2.Code == otherReward_1.Code) otherReward_2.SetInfo("ArtifactPart", d, F, D, s2 + d + 1, pool);
@@ -150,7 +150,7 @@ public partial class Menu_Manager_Cntr
         var attack = Common.GetTypeList("AttackWeapon");
         var defence = Common.GetTypeList("DefenceWeapon");
         var material = Common.GetTypeList("DefenceWeaponMaterial");
-        if (Prefs.GetString("Dungeon_1_Weapon_1_Type", "") == "")
+        if (Prefs.GetString(StoreKeys.Dungeon_1_Weapon_1_Type, "") == "")
         {
             for (int dd = 1; dd <= 5; dd++)
                 for (int n = 1; n <= Data_Manager_Cntr.RewardWeaponCount; n++)
@@ -225,7 +225,7 @@ public partial class Menu_Manager_Cntr
             return;
         }
         if (DungeonIconNo < 1 || DungeonIconNo > Data_Manager_Cntr.DungeonTypeCount) return;
-        Prefs.SetInt("Selected_DungeonNo", DungeonIconNo);
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, DungeonIconNo);
         if (Prefs.GetInt("Dungeon_" + DungeonIconNo + "_Diff", 0) == 0) Prefs.SetInt("Dungeon_" + DungeonIconNo + "_Diff", 1);
         OpenDungeonScreen();
     }
@@ -241,8 +241,8 @@ public partial class Menu_Manager_Cntr
 
     public void AutoChangeFloor()
     {
-        bool on = Prefs.GetString("AutoFloorChange_YN", "") == "Y";
-        Prefs.SetString("AutoFloorChange_YN", on ? "N" : "Y");
+        bool on = Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "Y";
+        Prefs.SetString(StoreKeys.AutoFloorChange_YN, on ? "N" : "Y");
         Say(on ? "Menu_Manager_224" : "Menu_Manager_225");
         SetSprite(Screen_Dungeon, "Info/DungeonName/Btn_AutoChangeFloor", on ? "Sprite/UI/Button/checkbox_off" : "Sprite/UI/Button/checkbox_on");
         Click(on ? "Button_Click_2" : "Button_Click_1");
@@ -250,7 +250,7 @@ public partial class Menu_Manager_Cntr
 
     public void ChangeDungeonDiff(string PlusMinus)
     {
-        string key = "Dungeon_" + Prefs.GetInt("Selected_DungeonNo", 0) + "_Diff";
+        string key = "Dungeon_" + Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) + "_Diff";
         int diff = Prefs.GetInt(key, 0);
         if (PlusMinus == "Plus") Prefs.SetInt(key, diff + 1 >= 6 ? 5 : diff + 1);
         else if (PlusMinus == "Minus") Prefs.SetInt(key, diff - 1 <= 0 ? 1 : diff - 1);
@@ -280,13 +280,13 @@ public partial class Menu_Manager_Cntr
         {
             if (ChangeDungeonFloor_YN == "") { yield return NextFrame; yield break; }
             if (ChangeDungeonFloor_Count >= 11) step = ChangeDungeonFloor_Count <= 20 ? 10 : 30;
-            int d = Prefs.GetInt("Selected_DungeonNo", 0);
+            int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
             string key = "Dungeon_" + d + "_Floor";
             int F = Prefs.GetInt(key, 0);
             if (ChangeDungeonFloor_YN == "Plus")
             {
                 Click("Button_Click_1");
-                int cap = Prefs.GetInt("MaxFloor", 0);
+                int cap = Prefs.GetInt(StoreKeys.MaxFloor, 0);
                 if (cap <= 0) cap = 100;
                 int record = Prefs.GetInt("Dungeon_" + d + "_MaxFloor", 0);
                 // The record floor of 0 means no run has ended yet: the floor stays at 1.

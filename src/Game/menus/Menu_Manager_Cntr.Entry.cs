@@ -16,8 +16,8 @@ public partial class Menu_Manager_Cntr
     /// <summary>The message of the first rule the party and the stored choice break; empty when all pass.</summary>
     internal string EntryRefusal()
     {
-        int[] pos = { 0, Prefs.GetInt("Position_1_UnitNo", 0), Prefs.GetInt("Position_2_UnitNo", 0), Prefs.GetInt("Position_3_UnitNo", 0) };
-        string ban = Prefs.GetString("BanCharacterList", "");
+        int[] pos = { 0, Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_2_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_3_UnitNo, 0) };
+        string ban = Prefs.GetString(StoreKeys.BanCharacterList, "");
         if (ban != "")
         {
             foreach (var item in ban.Split(','))
@@ -65,17 +65,17 @@ public partial class Menu_Manager_Cntr
     /// </summary>
     internal static string ChoiceRefusal()
     {
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         if (d < 1 || d > Data_Manager_Cntr.DungeonTypeCount || IsDungeonLocked(d)) return T("Home_ChooseDungeonFirst");
         int F = Math.Max(1, Prefs.GetInt("Dungeon_" + d + "_Floor", 0)), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
         if (D < 1 || D > 5) return T("Home_ChooseDungeonFirst");
         if (F <= 999)
         {
-            if (Prefs.GetString("Selected_Reward_1_Type", "") == "") return Num.Fmt(T("Screen_Dungeon_5_2"), "2");
-            if (Prefs.GetString("Selected_RewardWeapon_1_Type", "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
+            if (Prefs.GetString(StoreKeys.Selected_Reward_1_Type, "") == "") return Num.Fmt(T("Screen_Dungeon_5_2"), "2");
+            if (Prefs.GetString(StoreKeys.Selected_RewardWeapon_1_Type, "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
         }
         else if (F >= Data_Manager_Cntr.GosuFloor && D <= 4) return Num.Fmt(T("Menu_Manager_229"), Num.I(Data_Manager_Cntr.GosuFloor));
-        if (Prefs.GetInt("Gold", 0) < Common.GetDungeonValue("DungeonPrice", d, F, D)) return T("Menu_Manager_210");
+        if (Prefs.GetInt(StoreKeys.Gold, 0) < Common.GetDungeonValue("DungeonPrice", d, F, D)) return T("Menu_Manager_210");
         return "";
     }
 
@@ -83,7 +83,7 @@ public partial class Menu_Manager_Cntr
     public void EnterDungeon_Step_2()
     {
         if (GoDungeonYN != "N") return;
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         int F = Prefs.GetInt("Dungeon_" + d + "_Floor", 0), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
         // The guard is set by the departure itself, after the price (a second tap during the fade stops above).
         Common.GoldChange(-Common.GetDungeonValue("DungeonPrice", d, F, D));
@@ -91,7 +91,7 @@ public partial class Menu_Manager_Cntr
         Depart();
         ClosePositionScreen();
         SMC?.ScreenTouchOn();
-        Prefs.SetInt("Dungeon_Floor", F);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, F);
         ResetAllDungeonArtifact();
     }
 

@@ -15,7 +15,7 @@ public partial class Menu_Manager_Cntr
             return;
         }
         string text = Num.Fmt(T("Menu_Manager_186") + "\n" + T("Menu_Manager_189"),
-            Num.I(Common.GetNeedSoulStone(g + 1, "Unit")), Num.I(Prefs.GetInt("SoulStone", 0)));
+            Num.I(Common.GetNeedSoulStone(g + 1, "Unit")), Num.I(Prefs.GetInt(StoreKeys.SoulStone, 0)));
         SMC?.OpenImageConfirm("StarUpgrade", T("Menu_Manager_185"), text, Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"), true, "", "", "N");
     }
 
@@ -25,7 +25,7 @@ public partial class Menu_Manager_Cntr
         int g = ScreenUnitClass.Grade;
         if (g >= Data_Manager_Cntr.Max_UnitGrade) return;
         int price = Common.GetNeedSoulStone(g + 1, "Unit");
-        if (Prefs.GetInt("SoulStone", 0) < price)
+        if (Prefs.GetInt(StoreKeys.SoulStone, 0) < price)
         {
             Say("Menu_Manager_187");
             return;

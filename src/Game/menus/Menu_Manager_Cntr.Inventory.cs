@@ -34,8 +34,8 @@ public partial class Menu_Manager_Cntr
                 if (code != "") candidates.Remove(code);
             }
         }
-        if (Prefs.GetString("ArtiSortType", "") == "") Prefs.SetString("ArtiSortType", "Cost");
-        bool onlyFull = Prefs.GetString("OnlyFullArti_YN", "") == "Y", onlyFavourite = Prefs.GetString("OnlyFavoriteArti_YN", "") == "Y";
+        if (Prefs.GetString(StoreKeys.ArtiSortType, "") == "") Prefs.SetString(StoreKeys.ArtiSortType, "Cost");
+        bool onlyFull = Prefs.GetString(StoreKeys.OnlyFullArti_YN, "") == "Y", onlyFavourite = Prefs.GetString(StoreKeys.OnlyFavoriteArti_YN, "") == "Y";
         ListShowingArtiRecords = new List<Artifact>();
         ListShowingArtiInven = new List<string>();
         string[] buttons = { "Btn_Sort", "Btn_OnlyFullArti", "Btn_Favorit", "Btn_Search" };
@@ -49,10 +49,10 @@ public partial class Menu_Manager_Cntr
                 if (Common.GetArtifactInfoByCode(code, "Grade") == "0") continue;
                 int parts = Prefs.GetInt("Artifact_" + code + "_PartCount", 0);
                 if (parts < 1) continue;
-                if (onlyFull && parts < Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount"))) continue;
+                if (onlyFull && parts < Common.ArtifactNeedPartCount(code)) continue;
                 if (onlyFavourite && Prefs.GetString("Artifact_" + code + "_Favorite_YN", "") != "Y") continue;
-                if (search != "" && !Lower(Common.GetArtifactInfoByCode(code, "Name")).Contains(search, StringComparison.Ordinal)
-                    && !Lower(Common.GetArtifactInfoByCode(code, "Desc")).Contains(search, StringComparison.Ordinal)
+                if (search != "" && !Lower(Common.ArtifactName(code)).Contains(search, StringComparison.Ordinal)
+                    && !Lower(Common.ArtifactDesc(code)).Contains(search, StringComparison.Ordinal)
                     && !Lower(Common.GetDungeonNameByCode(Common.GetArtifactInfoByCode(code, "Area"))).Contains(search, StringComparison.Ordinal))
                     continue;
                 var a = new Artifact();
@@ -60,7 +60,7 @@ public partial class Menu_Manager_Cntr
                 ListShowingArtiRecords.Add(a);
             }
             foreach (var b in buttons) Show(scr, b, true);
-            SortArtifacts(ListShowingArtiRecords, Prefs.GetString("ArtiSortType", ""));
+            SortArtifacts(ListShowingArtiRecords, Prefs.GetString(StoreKeys.ArtiSortType, ""));
         }
         else if (ArtiInvenFilterType == "Res")
         {
@@ -93,10 +93,10 @@ public partial class Menu_Manager_Cntr
         string emptyWhat = ArtiInvenFilterType == "Res" ? T("Screen_ArtifactInven_4") : T("Artifact");
         if (ArtiInvenFilterType is "Arti" or "Res")
             SetText(scr, "Txt_Empty", Tolric.Korean.ReplaceJosa(Num.Fmt(T("Screen_ArtifactInven_7"), emptyWhat)));
-        if (Prefs.GetString("OnlyFullArti_YN", "") == "") Prefs.SetString("OnlyFullArti_YN", "N");
-        if (Prefs.GetString("OnlyFavoriteArti_YN", "") == "") Prefs.SetString("OnlyFavoriteArti_YN", "N");
-        SetSprite(scr, "Btn_OnlyFullArti", Prefs.GetString("OnlyFullArti_YN", "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
-        SetSprite(scr, "Btn_Favorit", Prefs.GetString("OnlyFavoriteArti_YN", "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
+        if (Prefs.GetString(StoreKeys.OnlyFullArti_YN, "") == "") Prefs.SetString(StoreKeys.OnlyFullArti_YN, "N");
+        if (Prefs.GetString(StoreKeys.OnlyFavoriteArti_YN, "") == "") Prefs.SetString(StoreKeys.OnlyFavoriteArti_YN, "N");
+        SetSprite(scr, "Btn_OnlyFullArti", Prefs.GetString(StoreKeys.OnlyFullArti_YN, "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
+        SetSprite(scr, "Btn_Favorit", Prefs.GetString(StoreKeys.OnlyFavoriteArti_YN, "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
         scr?.SetActive(true);
     }
 
@@ -158,23 +158,23 @@ public partial class Menu_Manager_Cntr
 
     public void ChangeArtiSort(string Type)
     {
-        Prefs.SetString("ArtiSortType", Type);
+        Prefs.SetString(StoreKeys.ArtiSortType, Type);
         CloseArtiSortType();
         OpenArtifactScreen();
     }
 
     public void ClickFullArtiButton()
     {
-        string v = Prefs.GetString("OnlyFullArti_YN", "");
-        if (v == "Y") { Prefs.SetString("OnlyFullArti_YN", "N"); Click("Button_Click_2"); }
-        else if (v == "N") { Prefs.SetString("OnlyFullArti_YN", "Y"); Click("Button_Click_1"); }
+        string v = Prefs.GetString(StoreKeys.OnlyFullArti_YN, "");
+        if (v == "Y") { Prefs.SetString(StoreKeys.OnlyFullArti_YN, "N"); Click("Button_Click_2"); }
+        else if (v == "N") { Prefs.SetString(StoreKeys.OnlyFullArti_YN, "Y"); Click("Button_Click_1"); }
         OpenArtifactScreen();
     }
 
     public void ChangeFavoriteOnly()
     {
-        bool on = Prefs.GetString("OnlyFavoriteArti_YN", "") == "Y";
-        Prefs.SetString("OnlyFavoriteArti_YN", on ? "N" : "Y");
+        bool on = Prefs.GetString(StoreKeys.OnlyFavoriteArti_YN, "") == "Y";
+        Prefs.SetString(StoreKeys.OnlyFavoriteArti_YN, on ? "N" : "Y");
         Click(on ? "Button_Click_2" : "Button_Click_1");
         OpenArtifactScreen();
     }
@@ -189,7 +189,7 @@ public partial class Menu_Manager_Cntr
         Prefs.SetString(key, on ? "N" : "Y");
         SetSprite(SMC?.Popup_Btn_Favorite, "", on ? "Sprite/UI/Button/checkbox_off" : "Sprite/UI/Button/checkbox_on");
         Click(on ? "Button_Click_2" : "Button_Click_1");
-        if (Screen_ArtifactInven != null && Screen_ArtifactInven.activeInHierarchy && Prefs.GetString("OnlyFavoriteArti_YN", "") == "Y")
+        if (Screen_ArtifactInven != null && Screen_ArtifactInven.activeInHierarchy && Prefs.GetString(StoreKeys.OnlyFavoriteArti_YN, "") == "Y")
             OpenArtifactScreen();
     }
 

@@ -17,7 +17,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>Stores the code as chosen, switches to it when it is one of the five, and keeps the choice at once.</summary>
     public void ChangeLang(string LangType)
     {
-        Prefs.SetString("Lang", LangType ?? "");
+        Prefs.SetString(StoreKeys.Lang, LangType ?? "");
         if (Array.IndexOf(Localization.Languages, LangType) >= 0) Localization.Language = LangType!;
         CloseLangSelect();
         OMC?.OpenOptionScreen();

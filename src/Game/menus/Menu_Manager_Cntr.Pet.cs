@@ -90,9 +90,9 @@ public partial class Menu_Manager_Cntr
                 grade >= 1 && k <= (grade - 1) % 5 + 1 ? "Sprite/UI/Icon/Star_" + Common.GetStarColor(grade) + "_On_Png" : "Sprite/UI/Icon/Star_Off_Png");
 
         SetText(Screen_Pet, "Btn_Purchase/Txt_Count", Num.I(PetPrice(p)));
-        SetText(Screen_Pet, "Btn_PetTicket/Txt_Count", "X " + Num.I(Prefs.GetInt("PetTicket", 0)));
-        SetText(Screen_Pet, "Btn_PetResetTicket/Txt_Count", "X " + Num.I(Prefs.GetInt("PetResetTicket", 0)));
-        SetText(Screen_Pet, "Btn_PetFood/Txt_Count", "X " + Num.I(Prefs.GetInt("PetFood", 0)));
+        SetText(Screen_Pet, "Btn_PetTicket/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.PetTicket, 0)));
+        SetText(Screen_Pet, "Btn_PetResetTicket/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.PetResetTicket, 0)));
+        SetText(Screen_Pet, "Btn_PetFood/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.PetFood, 0)));
 
         bool owned = Prefs.GetString(CostumeKeys.Pet(n, p, "_YN"), "") == "Y";
         Show(Screen_Pet, "Btn_PetTicket", !owned);

@@ -87,7 +87,7 @@ public partial class Menu_Manager_Cntr
         int lv = Prefs.GetInt(PetKey("_LV"), 0);
         if (lv >= Data_Manager_Cntr.MaxPetLV) { Say("Menu_Manager_183_3"); return; }
         SMC?.OpenImageConfirm("GivePetFood", T("Menu_Manager_185_2"),
-            Num.Fmt(T("Menu_Manager_186_3"), Num.I(Prefs.GetInt("PetFood", 0)), Num.I(Data_Manager_Cntr.MaxPetLV)),
+            Num.Fmt(T("Menu_Manager_186_3"), Num.I(Prefs.GetInt(StoreKeys.PetFood, 0)), Num.I(Data_Manager_Cntr.MaxPetLV)),
             Resources.LoadSprite("Sprite/UI/Icon/PetFood"), true, "", "", "N");
     }
 
@@ -95,9 +95,9 @@ public partial class Menu_Manager_Cntr
     {
         string lvKey = PetKey("_LV");
         int lv = Prefs.GetInt(lvKey, 0);
-        int food = Prefs.GetInt("PetFood", 0);
+        int food = Prefs.GetInt(StoreKeys.PetFood, 0);
         if (food < 1) { SayMissing("Screen_Shop_3_6"); Prefs.Flush(); return; }
-        Prefs.SetInt("PetFood", food - 1);
+        Prefs.SetInt(StoreKeys.PetFood, food - 1);
         int now = Math.Min(lv + 10, Data_Manager_Cntr.MaxPetLV);
         Prefs.SetInt(lvKey, now);
         SOMC?.CallClipByName(now == Data_Manager_Cntr.MaxPetLV ? "Grade_5" : "Grade_4");
@@ -127,14 +127,14 @@ public partial class Menu_Manager_Cntr
     public virtual void PetReset_Step_2()
     {
         var (stones, food) = ResetRefund();
-        int tickets = Prefs.GetInt("PetResetTicket", 0);
+        int tickets = Prefs.GetInt(StoreKeys.PetResetTicket, 0);
         if (tickets < 1) { SayMissing("Screen_Shop_3_5"); return; }
-        Prefs.SetInt("PetResetTicket", tickets - 1);
+        Prefs.SetInt(StoreKeys.PetResetTicket, tickets - 1);
         Prefs.SetInt(PetKey("_Grade"), 0);
         Prefs.SetInt(PetKey("_LV"), 1);
         Prefs.SetFloat(PetKey("_EXP"), 0f);
         Common.PetStoneChange(stones);
-        Prefs.SetInt("PetFood", Prefs.GetInt("PetFood", 0) + food);
+        Prefs.SetInt(StoreKeys.PetFood, Prefs.GetInt(StoreKeys.PetFood, 0) + food);
         SayText(Num.Fmt(T("Menu_Manager_181_3"), Num.I(stones), Num.I(food)));
         OpenPetScreen("Y");
         if (Prefs.GetInt(CostumeKeys.PetNo(PetUnit), 0) == PreviewPetNo) MakeUIUnit("On");

@@ -24,8 +24,8 @@ public partial class Menu_Manager_Cntr
         var cam = MainCamera?.GetComponent<Camera_Cntr>();
         if (cam != null) cam.DragEnabled = false;
         OD_AddedUnitNoList = new List<KeyValuePair<string, int>>();
-        if (Prefs.GetInt("MainUnit_PositionNo", 0) == 0) Prefs.SetInt("MainUnit_PositionNo", 1);
-        int main = Prefs.GetInt("MainUnit_PositionNo", 0);
+        if (Prefs.GetInt(StoreKeys.MainUnit_PositionNo, 0) == 0) Prefs.SetInt(StoreKeys.MainUnit_PositionNo, 1);
+        int main = Prefs.GetInt(StoreKeys.MainUnit_PositionNo, 0);
         for (int k = 1; k <= 3; k++)
         {
             int u = Prefs.GetInt("Position_" + k + "_UnitNo", 0);
@@ -41,12 +41,12 @@ public partial class Menu_Manager_Cntr
             SetSprite(portrait, "Btn_MainUnit", k == main ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
         }
         for (int n = 1; n <= Data_Manager_Cntr.Max_UnitCount; n++) DrawRosterEntry(n);
-        if (Prefs.GetInt("Artifact_Dec_No", 0) == 0) Prefs.SetInt("Artifact_Dec_No", 1);
+        if (Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0) == 0) Prefs.SetInt(StoreKeys.Artifact_Dec_No, 1);
         int S = getArtiSlotCount(), total = getArtiCost("Total"), current = getArtiCost("Current");
         int d = CurrentDeck;
         var inven = Child(scr, "Right_Menu/ArtifactChoice/Scroll View/Viewport/Content/Inven");
         for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++) DrawDeckSlot(Child(inven, "Slot_" + s), s, S, d);
-        int openDecks = Prefs.GetInt("ArtiDecUnLockCount", 0) + 1;
+        int openDecks = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0) + 1;
         for (int k = 1; k <= 10; k++)
         {
             var b = Child(scr, "Right_Menu/ArtifactChoice/Btn_ArtiSet_" + k);
@@ -234,7 +234,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>Marks the main unit's position.</summary>
     public void ClickMainUnitBtn(int p_PositionNo)
     {
-        Prefs.SetInt("MainUnit_PositionNo", p_PositionNo);
+        Prefs.SetInt(StoreKeys.MainUnit_PositionNo, p_PositionNo);
         Say("Screen_Position_7");
         for (int k = 1; k <= 3; k++)
             SetSprite(Screen_Position, "Portrait/Portrait_" + k + "/Btn_MainUnit", k == p_PositionNo ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");

@@ -32,7 +32,7 @@ public partial class Menu_Manager_Cntr
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
-        int held = Prefs.GetInt("OptionTicket", 0);
+        int held = Prefs.GetInt(StoreKeys.OptionTicket, 0);
         if (held < n)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
@@ -57,14 +57,14 @@ public partial class Menu_Manager_Cntr
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
         // The tickets are counted again when the answer comes: a re-roll the wallet no longer pays does nothing.
-        int held = Prefs.GetInt("OptionTicket", 0);
+        int held = Prefs.GetInt(StoreKeys.OptionTicket, 0);
         if (held < n)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
                 + " (" + Num.Fmt(T("new_258"), Num.I(n)) + ")\n" + T("Menu_Manager_45"));
             return;
         }
-        Prefs.SetInt("OptionTicket", held - n);
+        Prefs.SetInt(StoreKeys.OptionTicket, held - n);
         string fell = "";
         if (Type == "Normal" && w.RareGrade > 0 && EquipmentRoll(1, 100) <= DownGradeChance(w.RareGrade))
         {

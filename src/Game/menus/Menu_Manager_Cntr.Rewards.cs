@@ -32,14 +32,14 @@ public partial class Menu_Manager_Cntr
     public void ClickRewardOtherIcon(int otherRewardNo)
     {
         var offer = OtherRewardAt(otherRewardNo);
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         if (UnpickOrCount("Dungeon_" + d + "_SelectedReward_", "_YN", otherRewardNo, out int picks)) return;
         if (picks >= 2) { Say("Screen_Dungeon_13"); return; }
         Click("Button_Click_1");
         if (offer.Type != "ArtifactPart" || SMC == null) return;
         string code = offer.Code;
         SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
-        string text = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), "#FF8000") + "\n" + Common.GetArtifactInfoByCode(code, "Desc")
+        string text = Common.TextColorTag(Common.ArtifactName(code), "#FF8000") + "\n" + Common.ArtifactDesc(code)
             + "\n" + Common.TextColorTag(T("Menu_Manager_197"), "Green");
         SMC.OpenImageConfirm("RewardOther_" + otherRewardNo + "_Click", T("Menu_Manager_194"), text,
             Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), false, Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
@@ -124,7 +124,7 @@ public partial class Menu_Manager_Cntr
         Click("Pickup");
         if (Type == "ArtiPart")
             for (int k = 1; k <= 8; k++) Prefs.DeleteKey("Dungeon_Reward_RandomNo_" + k);
-        else if (Type == "Weapon") Prefs.DeleteKey("Dungeon_1_Weapon_1_Type");
+        else if (Type == "Weapon") Prefs.DeleteKey(StoreKeys.Dungeon_1_Weapon_1_Type);
         OpenDungeonScreen();
         Prefs.Flush();
     }
@@ -133,9 +133,9 @@ public partial class Menu_Manager_Cntr
     public void DungeonSelectComplete()
     {
         int d = Selected_DungeonNo;
-        Prefs.SetInt("Selected_DungeonNo", Selected_DungeonNo);
-        Prefs.SetInt("Dungeon_Floor", Selected_DungeonFloor);
-        Prefs.SetInt("Dungeon_Diff", Selected_DungeonDiff);
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, Selected_DungeonNo);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, Selected_DungeonFloor);
+        Prefs.SetInt(StoreKeys.Dungeon_Diff, Selected_DungeonDiff);
         for (int k = 1; k <= 8; k++)
             foreach (var f in new[] { "_Type", "_Code", "_Grade", "_Count" }) Prefs.DeleteKey("Selected_Reward_" + k + f);
         int c = 0;

@@ -74,7 +74,7 @@ public partial class Menu_Manager_Cntr
         }
         SMC?.CloseAllSystemMessage();
         SMC?.ScreenTouchOnOff("Off", "None");
-        int slots = Prefs.GetInt("TempWeaponCount", 0);
+        int slots = Prefs.GetInt(StoreKeys.TempWeaponCount, 0);
         for (int i = 1; i <= slots; i++)
         {
             if (Prefs.GetString("TempInven_" + i + "_Code", "") != "")
@@ -83,7 +83,7 @@ public partial class Menu_Manager_Cntr
                 return;
             }
         }
-        Prefs.SetInt("TempWeaponCount", 0);
+        Prefs.SetInt(StoreKeys.TempWeaponCount, 0);
         OpenDungeonScreen();
     }
 
@@ -143,6 +143,6 @@ public partial class Menu_Manager_Cntr
             GameObject.DestroyImmediate(holder);
         }
         // Whatever the run controller keeps, a declined run is never offered again.
-        Prefs.SetString("DoingDungeon_YN", "N");
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
     }
 }

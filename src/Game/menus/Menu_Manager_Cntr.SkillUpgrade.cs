@@ -51,7 +51,7 @@ public partial class Menu_Manager_Cntr
             SetText(panel, "Txt_Skill_Duration", sk.Duration == 0f ? "" : T("Screen_Skill_4") + " : " + Num.F(sk.Duration));
             SetText(panel, "Txt_Skill_Desc", sk.Desc);
         }
-        SetText(pop, "Confirm/Txt_Confirm", Num.Fmt(T("Screen_Skill_12"), Num.I(Common.GetSkillPrice(now.Grade, L)), Num.I(Prefs.GetInt("Gold", 0))));
+        SetText(pop, "Confirm/Txt_Confirm", Num.Fmt(T("Screen_Skill_12"), Num.I(Common.GetSkillPrice(now.Grade, L)), Num.I(Prefs.GetInt(StoreKeys.Gold, 0))));
     }
 
     /// <summary>Whether the described skill may rise one level now; a refusal shows its message.</summary>
@@ -63,7 +63,7 @@ public partial class Menu_Manager_Cntr
         if (ScreenUnitClass.GetLeftSkillPoint() < 1) { Say("Screen_Skill_5"); return false; }
         if (L >= SkillCap(n)) { Say("Screen_Skill_7"); return false; }
         if (ScreenUnitClass.LV < need) { SayText(Num.Fmt(T("Screen_Skill_6"), Num.I(need))); return false; }
-        if (Prefs.GetInt("Gold", 0) < Common.GetSkillPrice(g, L)) { Say("Menu_Manager_144"); return false; }
+        if (Prefs.GetInt(StoreKeys.Gold, 0) < Common.GetSkillPrice(g, L)) { Say("Menu_Manager_144"); return false; }
         return true;
     }
 

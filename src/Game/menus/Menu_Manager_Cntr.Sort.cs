@@ -25,7 +25,7 @@ public partial class Menu_Manager_Cntr
 
     public virtual void ChangeSortType(string SortType)
     {
-        Prefs.SetString("InvenSortType", SortType ?? "");
+        Prefs.SetString(StoreKeys.InvenSortType, SortType ?? "");
         SortInven();
         OpenWeaponInven();
         CloseSortType();
@@ -39,7 +39,7 @@ public partial class Menu_Manager_Cntr
         for (int n = 1; n <= Data_Manager_Cntr.Max_InvenSize; n++)
             if (Occupied(InvenSlot(t, n))) pieces.Add(Load(InvenSlot(t, n)));
         // OrderBy is stable: pieces that tie keep their slot order.
-        if (SortKeys.TryGetValue(Prefs.GetString("InvenSortType", ""), out var by))
+        if (SortKeys.TryGetValue(Prefs.GetString(StoreKeys.InvenSortType, ""), out var by))
             pieces = pieces.OrderBy(w => w, Comparer<Weapon>.Create(by)).ToList();
         for (int n = 1; n <= Data_Manager_Cntr.Max_InvenSize; n++)
         {

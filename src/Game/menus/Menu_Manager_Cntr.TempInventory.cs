@@ -24,7 +24,7 @@ public partial class Menu_Manager_Cntr
 
     public virtual void OpenTempInven()
     {
-        int count = Prefs.GetInt("TempWeaponCount", 0);
+        int count = Prefs.GetInt(StoreKeys.TempWeaponCount, 0);
         TempInvenTotalPage = count <= 0 ? 1 : (count + TempInvenPageSize - 1) / TempInvenPageSize;
         SetText(Screen_TempInven, "Page/Txt_Page", ShowingTempInvenPage + " / " + TempInvenTotalPage);
         Show(Screen_TempInven, "Txt_Empty", count < 1);

@@ -110,11 +110,11 @@ public partial class Menu_Manager_Cntr
             SetText(win, "Txt_Success", chance);
             SetText(win, "Txt_Damage", stat + " : " + Fmt1(v));
         }
-        SetText(win, "Need_1/Txt_Count", Num.I(Prefs.GetInt("Gold", 0)) + " / " + Num.I(UpgradeGoldCost(w)));
+        SetText(win, "Need_1/Txt_Count", Num.I(Prefs.GetInt(StoreKeys.Gold, 0)) + " / " + Num.I(UpgradeGoldCost(w)));
         SetSprite(win, "Need_2/Img_Need", "Sprite/UI/Icon/Item/UpgradeRock_" + Num.I(w.Grade));
         SetText(win, "Need_2/Txt_Name", Common.TextColorTag(Num.Fmt(T("Menu_Manager_143"), T("Grade_" + Num.I(w.Grade))), Common.GetColorCode(Num.I(w.Grade))));
         SetText(win, "Need_2/Txt_Count", Num.I(RockCount(w.Grade)) + " / 1");
-        SetText(win, "Btn_UpgradeTicket/Txt_Count", "X " + Num.I(Prefs.GetInt("UpgradeTicket", 0)));
+        SetText(win, "Btn_UpgradeTicket/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.UpgradeTicket, 0)));
         SetSprite(win, "Select_UpgradeContinue/Btn_UpgradeContinue",
             UpgradeContinue_YN == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
         win.SetActive(true);
@@ -137,7 +137,7 @@ public partial class Menu_Manager_Cntr
         if (!Common.CheckInternet()) { RefuseUpgrade(T("FIREBASE_8")); return; }
         var w = DetailPiece();
         int cost = UpgradeGoldCost(w);
-        if (Prefs.GetInt("Gold", 0) < cost) { RefuseUpgrade(T("Menu_Manager_144")); return; }
+        if (Prefs.GetInt(StoreKeys.Gold, 0) < cost) { RefuseUpgrade(T("Menu_Manager_144")); return; }
         if (RockCount(w.Grade) < 1) { RefuseUpgrade(T("Menu_Manager_140")); return; }
         // At or above the cap no attempt can succeed, so none is charged (a cap can fall below a count
         // when an upgrade artifact stops counting).
@@ -221,7 +221,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket button: refuses without a ticket, else asks.</summary>
     public virtual void UseUpgradeTicket_Step_1()
     {
-        int tickets = Prefs.GetInt("UpgradeTicket", 0);
+        int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
@@ -234,13 +234,13 @@ public partial class Menu_Manager_Cntr
     public virtual void UseUpgradeTicket_Step_2()
     {
         // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
-        int tickets = Prefs.GetInt("UpgradeTicket", 0);
+        int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
             return;
         }
-        Prefs.SetInt("UpgradeTicket", tickets - 1);
+        Prefs.SetInt(StoreKeys.UpgradeTicket, tickets - 1);
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.LoadOne("UpgradeCanCount");
         w.SaveOne("UpgradeCanCount", Num.I(w.UpgradeCanCount + 5));

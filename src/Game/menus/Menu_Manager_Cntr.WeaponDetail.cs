@@ -19,7 +19,7 @@ public partial class Menu_Manager_Cntr
             var b = Child(info, "Rune/Slot_" + k)?.GetComponent<Button>();
             if (b != null && r > 0) b.interactable = Common.HasSameNoRune(r);
         }
-        string tickets = "X " + Num.I(Prefs.GetInt("OptionTicket", 0));
+        string tickets = "X " + Num.I(Prefs.GetInt(StoreKeys.OptionTicket, 0));
         SetText(info, "Btn_ChangeOption/Txt_Count", tickets);
         SetText(info, "Btn_ChangeRuneOption/Txt_Count", tickets);
         SetSprite(info, "Btn_Amp/Img", "Sprite/UI/Icon/Artifact/" + Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code"));

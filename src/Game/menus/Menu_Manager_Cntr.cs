@@ -121,8 +121,8 @@ public partial class Menu_Manager_Cntr : Behaviour
     /// <summary>Writes the stored diamonds and gold into the header counters.</summary>
     public virtual void GoldAndDiamondUpdate()
     {
-        SetText(Screen_Main, "Diamond/Txt_Count", Num.I(Prefs.GetInt("Diamond", 0)));
-        SetText(Screen_Main, "Gold/Txt_Count", Num.I(Prefs.GetInt("Gold", 0)));
+        SetText(Screen_Main, "Diamond/Txt_Count", Num.I(Prefs.GetInt(StoreKeys.Diamond, 0)));
+        SetText(Screen_Main, "Gold/Txt_Count", Num.I(Prefs.GetInt(StoreKeys.Gold, 0)));
     }
 
     // ---- small helpers shared by the screens ----

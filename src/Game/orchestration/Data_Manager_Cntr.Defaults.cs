@@ -44,10 +44,10 @@ public partial class Data_Manager_Cntr
     public void SetBasicData()
     {
         // 1. Language from the device.
-        if (Prefs.GetString("Lang", "") == "")
+        if (Prefs.GetString(StoreKeys.Lang, "") == "")
         {
             var (lang, code) = LanguageForSystem(SystemLanguage());
-            Prefs.SetString("Lang", lang);
+            Prefs.SetString(StoreKeys.Lang, lang);
             Localization.LanguageCode = code;
             StoreFlush.StoreAndPlatform();
         }
@@ -56,14 +56,14 @@ public partial class Data_Manager_Cntr
         IntWhenAbsent("Game_Version_Obs", Game_Version);
         // "Day" starts the count of ended runs; one held at 0 or below would send every later
         // scene back through these defaults (rewriting deck 1 each time), so it starts at 1 too.
-        if (Prefs.GetInt("Day", 0) < 1) Prefs.SetInt("Day", 1);
+        if (Prefs.GetInt(StoreKeys.Day, 0) < 1) Prefs.SetInt(StoreKeys.Day, 1);
         StringWhenAbsent("DoingDungeon_YN", "N");
         IntWhenAbsent("Gold", 1000);
         IntWhenAbsent("Diamond", 2000);
         IntWhenAbsent("OptionTicket", 5);
         IntWhenAbsent("UpgradeTicket", 5);
         IntWhenAbsent("Upgrade_Rock_Grade_1_Count", 5);
-        if (!Prefs.HasKey("Rune_1_Grade_1_Count"))
+        if (!Prefs.HasKey(StoreKeys.Rune_1_Grade_1_Count))
             for (int k = 1; k <= RunTypeCount; k++)
                 Prefs.SetInt("Rune_" + k + "_Grade_1_Count", 1);
         IntWhenAbsent("Dungeon_Floor", 1);
@@ -85,12 +85,12 @@ public partial class Data_Manager_Cntr
         {
             string code = StarterArtifacts[slot - 1];
             Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
-            Common.GetArtifactPart(code, Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount")));
+            Common.GetArtifactPart(code, Common.ArtifactNeedPartCount(code));
             Prefs.SetString("Artifact_Dec_1_Code_" + slot, code);
         }
 
         // 4. The starter units, as a whole.
-        if (!Prefs.HasKey("Unit_1_SkinType"))
+        if (!Prefs.HasKey(StoreKeys.Unit_1_SkinType))
         {
             // The starter equipment needs nothing of a scene: where none gave an item manager (a run
             // started straight from the desktop on a fresh folder), a bare one equips the units.

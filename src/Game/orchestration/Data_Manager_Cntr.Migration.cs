@@ -61,12 +61,12 @@ public partial class Data_Manager_Cntr
         if (wrongKind) Log.Warn($"the save's data version stamp \"{stamp}\" is damaged (not a whole number); updating the save as from version 0");
         SavedCopyPath = PrefBackup.CopyAside(Prefs.Store, wrongKind ? "before-update-damaged-stamp" : "before-update-from-" + Num.I(v), UtcNow());
 
-        if (v <= 100) Prefs.SetString("BattleAlarm_YN", "Y");
-        if (v <= 133) Prefs.SetString("BattleBattleIllust_YN", "Y");
+        if (v <= 100) Prefs.SetString(StoreKeys.BattleAlarm_YN, "Y");
+        if (v <= 133) Prefs.SetString(StoreKeys.BattleBattleIllust_YN, "Y");
         if (v <= 146)
             for (int d = 1; d <= 5; d++)
                 Prefs.SetInt("Dungeon_" + d + "_DiamondFloor", Prefs.GetInt("Dungeon_" + d + "_MaxFloor", 0));
-        if (v <= 175) Prefs.SetString("ScreenShake_YN", "Y");
+        if (v <= 175) Prefs.SetString(StoreKeys.ScreenShake_YN, "Y");
         if (v <= 212) StringWhenAbsent("AutoType_YN", "Y");
         if (v <= 226)
             foreach (var code in DoubledPartArtifacts)
@@ -104,12 +104,12 @@ public partial class Data_Manager_Cntr
         if (v <= 593) StringWhenAbsent("FastAutoSkill_YN", "N");
         if (v <= 597)
         {
-            int b = Prefs.GetInt("Artifact_LeaderSkillThiefSleepWeapon_LV", 0);
+            int b = Prefs.GetInt(StoreKeys.Artifact_LeaderSkillThiefSleepWeapon_LV, 0);
             if (b > 30)
             {
-                Prefs.SetInt("Artifact_LeaderSkillThiefSleepWeapon_LV", 30);
-                long parts = (long)Prefs.GetInt("Artifact_SleepWater_PartCount", 0) + 5L * b - 150;
-                Prefs.SetInt("Artifact_SleepWater_PartCount", (int)Math.Min(int.MaxValue, parts));
+                Prefs.SetInt(StoreKeys.Artifact_LeaderSkillThiefSleepWeapon_LV, 30);
+                long parts = (long)Prefs.GetInt(StoreKeys.Artifact_SleepWater_PartCount, 0) + 5L * b - 150;
+                Prefs.SetInt(StoreKeys.Artifact_SleepWater_PartCount, (int)Math.Min(int.MaxValue, parts));
             }
         }
         if (v <= 802)
@@ -117,7 +117,7 @@ public partial class Data_Manager_Cntr
                 foreach (var material in new[] { "Cloth", "Leather", "Mail", "Weapon" })
                     Prefs.SetInt("Artifact_AmpScroll_" + k + "_" + material + "_PartCount", 0);
 
-        Prefs.SetInt("Game_Version_Obs", Game_Version);
+        Prefs.SetInt(StoreKeys.Game_Version_Obs, Game_Version);
         return VersionUpResult.Migrated;
     }
 

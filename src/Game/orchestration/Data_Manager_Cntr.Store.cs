@@ -33,7 +33,7 @@ public partial class Data_Manager_Cntr
                 StoreFlush.Store();
                 break;
         }
-        if (Prefs.GetInt("Day", 0) == 0) SetBasicData();
+        if (Prefs.GetInt(StoreKeys.Day, 0) == 0) SetBasicData();
     }
 
     /// <summary>Focus change of the app: flush when it loses focus.</summary>
@@ -85,7 +85,7 @@ public partial class Data_Manager_Cntr
     /// <summary>Writes the legacy user id to the log, masked.</summary>
     public void GetFIREBASEID_Old(string Type, string Code)
     {
-        Log.Info("저장되어 있는 키 :" + MaskId(Prefs.GetString("FIREBASE_ID_OLD", "")));
+        Log.Info("저장되어 있는 키 :" + MaskId(Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "")));
     }
 
     /// <summary>Fills the inventory with sample pieces (no flush).</summary>

@@ -22,10 +22,10 @@ public partial class Data_Manager_Cntr : Behaviour
         if (GameServices.HostLanguage is { } chosen && Array.IndexOf(Localization.Languages, chosen) >= 0)
         {
             // A language chosen by the host (command line) wins once, and is kept like a choice in the options.
-            Prefs.SetString("Lang", chosen);
+            Prefs.SetString(StoreKeys.Lang, chosen);
             GameServices.HostLanguage = null;
         }
-        string lang = Prefs.GetString("Lang", "");
+        string lang = Prefs.GetString(StoreKeys.Lang, "");
         if (Array.IndexOf(Localization.Languages, lang) >= 0) Localization.Language = lang;
     }
 

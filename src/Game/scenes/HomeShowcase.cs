@@ -22,10 +22,10 @@ public static class HomeShowcase
         GameServices.HostLanguage = language;
         Scenes.RegisterAll();
         new Data_Manager_Cntr().SetBasicData();
-        Prefs.SetString("DoingDungeon_YN", "N");
-        Prefs.SetInt("Tuto_Home_No", 10);
-        if (!Prefs.HasKey("FIREBASE_ID")) Prefs.SetString("FIREBASE_ID", "12345678912345678");
-        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
+        Prefs.SetInt(StoreKeys.Tuto_Home_No, 10);
+        if (!Prefs.HasKey(StoreKeys.FIREBASE_ID)) Prefs.SetString(StoreKeys.FIREBASE_ID, "12345678912345678");
+        Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         if (screen is "artifacts" or "bookart")
         {
             // A spread of held parts, some complete, and a few entries of the book met.
@@ -33,18 +33,18 @@ public static class HomeShowcase
             foreach (var code in ArtiAllList.Codes)
             {
                 if (Common.GetArtifactInfoByCode(code, "Grade") == "0" || i++ >= 40) continue;
-                Prefs.SetInt("Artifact_" + code + "_PartCount", i % 3 == 0 ? Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount")) : 1);
+                Prefs.SetInt("Artifact_" + code + "_PartCount", i % 3 == 0 ? Common.ArtifactNeedPartCount(code) : 1);
                 if (i % 2 == 0) Prefs.SetString("ArtifactBook_" + code + "_YN", "Y");
             }
         }
         if (screen == "deck" || screen == "passive")
         {
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
-            Prefs.SetInt("ArtiSlotUnLockCount", 62);
+            Prefs.SetInt(StoreKeys.ArtiSlotUnLockCount, 62);
         }
         if (Array.IndexOf(EquipmentShowcase.Screens, screen) >= 0) EquipmentShowcase.Prepare();
         if (Array.IndexOf(WeaponShowcase.Screens, screen) >= 0) WeaponShowcase.Stock(screen == "tempinven");
-        if (screen.StartsWith("rank", StringComparison.Ordinal) && Prefs.GetString("Team_Name", "") == "") Prefs.SetString("Team_Name", "Lanterns");
+        if (screen.StartsWith("rank", StringComparison.Ordinal) && Prefs.GetString(StoreKeys.Team_Name, "") == "") Prefs.SetString(StoreKeys.Team_Name, "Lanterns");
         SceneManager.LoadSceneNow("Home");
         new GameObject("Home_Showcase").AddComponent<HomeShowcaseDriver>().Screen = screen;
     }

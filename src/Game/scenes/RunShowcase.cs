@@ -15,18 +15,18 @@ public static class RunShowcase
     /// <summary>A store ready to depart: first-run defaults, a full party, a chosen dungeon with its floor and difficulty.</summary>
     private static void ReadyToDepart(int dungeon)
     {
-        if (!Prefs.HasKey("Unit_1_SkinType")) new Data_Manager_Cntr().SetBasicData();
+        if (!Prefs.HasKey(StoreKeys.Unit_1_SkinType)) new Data_Manager_Cntr().SetBasicData();
         if (Enumerable.Range(1, 3).All(k => Prefs.GetInt("Position_" + k + "_UnitNo", 0) <= 0))
             for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
-        if (Prefs.GetInt("MainUnit_PositionNo", 0) is < 1 or > 3) Prefs.SetInt("MainUnit_PositionNo", 1);
-        if (Prefs.GetString("DoingDungeon_YN", "") == "Y") return;
-        int d = dungeon is >= 1 and <= 5 ? dungeon : Math.Clamp(Prefs.GetInt("Selected_DungeonNo", 1), 1, 5);
-        Prefs.SetInt("Selected_DungeonNo", d);
+        if (Prefs.GetInt(StoreKeys.MainUnit_PositionNo, 0) is < 1 or > 3) Prefs.SetInt(StoreKeys.MainUnit_PositionNo, 1);
+        if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y") return;
+        int d = dungeon is >= 1 and <= 5 ? dungeon : Math.Clamp(Prefs.GetInt(StoreKeys.Selected_DungeonNo, 1), 1, 5);
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, d);
         if (Prefs.GetInt("Dungeon_" + d + "_Diff", 0) < 1) Prefs.SetInt("Dungeon_" + d + "_Diff", 1);
         if (Prefs.GetInt("Dungeon_" + d + "_Floor", 0) < 1) Prefs.SetInt("Dungeon_" + d + "_Floor", 1);
-        if (Prefs.GetInt("Artifact_Dec_No", 0) < 1) Prefs.SetInt("Artifact_Dec_No", 1);
-        Prefs.SetInt("Dungeon_Floor", Prefs.GetInt("Dungeon_" + d + "_Floor", 1));
-        Prefs.SetString("DoingDungeon_YN", "N");
+        if (Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0) < 1) Prefs.SetInt(StoreKeys.Artifact_Dec_No, 1);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, Prefs.GetInt("Dungeon_" + d + "_Floor", 1));
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
     }
 
     /// <summary>The player's party departs into a dungeon (0: the one chosen last), or resumes the run under way.</summary>
@@ -46,14 +46,14 @@ public static class RunShowcase
         GameData.EnsureLanguageLoaded();
         GameServices.HostLanguage = language;
         Scenes.RegisterAll();
-        Prefs.SetString("DoingDungeon_YN", "N");
-        Prefs.SetInt("Selected_DungeonNo", 2);
-        Prefs.SetInt("Dungeon_2_Diff", 2);
-        Prefs.SetInt("Dungeon_2_Floor", 40);
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
+        Prefs.SetInt(StoreKeys.Selected_DungeonNo, 2);
+        Prefs.SetInt(StoreKeys.Dungeon_2_Diff, 2);
+        Prefs.SetInt(StoreKeys.Dungeon_2_Floor, 40);
         ReadyToDepart(2);
-        Prefs.SetInt("Tuto_Dungeon_No", 99);
-        Prefs.SetInt("Tuto_Battle_No", 99);
-        Prefs.SetString("Weather", "Normal");
+        Prefs.SetInt(StoreKeys.Tuto_Dungeon_No, 99);
+        Prefs.SetInt(StoreKeys.Tuto_Battle_No, 99);
+        Prefs.SetString(StoreKeys.Weather, "Normal");
         for (int k = 1; k <= 3; k++)
         {
             Prefs.SetString("Selected_RewardWeapon_" + k + "_Type", k == 3 ? "HelmetLeather" : "Sword");
@@ -61,9 +61,9 @@ public static class RunShowcase
             Prefs.SetString("Selected_RewardWeapon_" + k + "_SetCode", k == 3 ? "L23" : "");
             Prefs.SetInt("Selected_RewardWeapon_" + k + "_Grade", 2 + k);
         }
-        Prefs.SetString("Selected_Reward_1_Type", "ArtifactPart");
-        Prefs.SetString("Selected_Reward_1_Code", "GoldRing");
-        Prefs.SetInt("Selected_Reward_1_Count", 2);
+        Prefs.SetString(StoreKeys.Selected_Reward_1_Type, "ArtifactPart");
+        Prefs.SetString(StoreKeys.Selected_Reward_1_Code, "GoldRing");
+        Prefs.SetInt(StoreKeys.Selected_Reward_1_Count, 2);
         SceneManager.LoadSceneNow("Stage");
         new GameObject("Run_Showcase").AddComponent<RunShowcaseDriver>().Step = step;
     }

@@ -14,7 +14,7 @@ public static class ShopView
         GameServices.UseOwnStore();
         GameData.EnsureLanguageLoaded();
         Scenes.RegisterAll();
-        Prefs.SetString("Lang", language ?? "EN");
+        Prefs.SetString(StoreKeys.Lang, language ?? "EN");
         Localization.Language = language ?? "EN";
         new Data_Manager_Cntr().SetBasicData();
         SceneManager.LoadSceneNow("Home");

@@ -35,14 +35,14 @@ public static class BoxOpening
                 stmc.Iteminfo_Weapon = w;
                 KeepPendingWeapon(w);
                 stmc.OpenWeaponInfoDetail(w);
-                if (Prefs.GetString("WalkSpeed_YN", "") == "Y")
+                if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
                 {
                     if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
                     {
                         stmc.SellItemInfoItem_Step_2();
                         ClearPendingWeapon();
                     }
-                    else if (Prefs.GetString("AutoGet_YN", "") == "Y")
+                    else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y")
                     {
                         stmc.ClickItemInfoBtn();
                         ClearPendingWeapon();
@@ -67,7 +67,7 @@ public static class BoxOpening
             smc.SOMC?.CallClipByName("BoxOpen");
             int d = stmc?.Selected_DungeonNo ?? 0;
             int r = GameRandom.Range(1, 1001);
-            if (r <= Prefs.GetInt("MonsterDrop_Number_3", 0))
+            if (r <= Prefs.GetInt(StoreKeys.MonsterDrop_Number_3, 0))
             {
                 string code = smc.EVENTC?.GetRandomArtifactCode(d, "Monster") ?? "";
                 if (Common.isCollectPart(code))
@@ -125,8 +125,8 @@ public static class BoxOpening
         Common.GetArtifactPart(code, count);
         int granted = Math.Max(0, Prefs.GetInt(PartCountKey(code), 0) - before);
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
-        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.GetArtifactInfoByCode(code, "Name"), granted) + "]"), "Green");
-        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.ArtifactName(code), granted) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt(titleTerm), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
     }
@@ -139,8 +139,8 @@ public static class BoxOpening
         stmc?.UpdateStageStatus();
         stmc?.UpdateArtifactStatus();
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
-        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.GetArtifactInfoByCode(code, "Name")) + "]"), "Green");
-        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.ArtifactName(code)) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), "Orange");
         smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             "", "SetInfo", "N");
         Prefs.Flush();

@@ -38,7 +38,7 @@ public class Chat_Manager_Cntr : Behaviour
                 TeamForCamera = GameObject.Find("TeamForCamera");
             }
         }
-        SetChat(Scene, Prefs.GetInt("Day", 0));
+        SetChat(Scene, Prefs.GetInt(StoreKeys.Day, 0));
     }
 
     private static readonly string[][] HomeLines =

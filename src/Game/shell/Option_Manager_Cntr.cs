@@ -202,7 +202,7 @@ public class Option_Manager_Cntr : Behaviour
 
     public void ChangeKeyOpen(int KeyModeNo)
     {
-        Prefs.SetInt("KeyMode", KeyModeNo);
+        Prefs.SetInt(StoreKeys.KeyMode, KeyModeNo);
         if (KeyModeNo == 0) Say("Option_Manager_9");
         else if (KeyModeNo == 1) Say("Option_Manager_10");
         OpenOptionScreen();
@@ -210,7 +210,7 @@ public class Option_Manager_Cntr : Behaviour
 
     public void ChangeSafeMode(int SafeModeNo)
     {
-        Prefs.SetInt("SafeMode", SafeModeNo);
+        Prefs.SetInt(StoreKeys.SafeMode, SafeModeNo);
         if (SafeModeNo is >= 0 and <= 2) Say("Option_Manager_" + (SafeModeNo + 2));
         OpenOptionScreen();
     }
@@ -235,11 +235,11 @@ public class Option_Manager_Cntr : Behaviour
     public void BGMVolumeChange()
     {
         if (Slider_BGM == null) return;
-        Prefs.SetFloat("MusicVolume", Slider_BGM.value);
+        Prefs.SetFloat(StoreKeys.MusicVolume, Slider_BGM.value);
         if (Main_Bgm != null)
         {
             Tween.Kill(Main_Bgm);
-            Main_Bgm.volume = Prefs.GetFloat("MusicVolume", 0f);
+            Main_Bgm.volume = Prefs.GetFloat(StoreKeys.MusicVolume, 0f);
         }
     }
 
@@ -247,21 +247,21 @@ public class Option_Manager_Cntr : Behaviour
     public void SFXVolumeChange()
     {
         if (Slider_SFX == null) return;
-        Prefs.SetFloat("EffectVolume", Slider_SFX.value);
+        Prefs.SetFloat(StoreKeys.EffectVolume, Slider_SFX.value);
         var src = SceneFind.Any("Sound")?.transform.Find("Text_Sfx")?.gameObject.GetComponent<AudioSource>();
-        if (src != null) src.volume = Prefs.GetFloat("EffectVolume", 0f);
+        if (src != null) src.volume = Prefs.GetFloat(StoreKeys.EffectVolume, 0f);
     }
 
     public void CamVolumeChange()
     {
         if (Slider_Cam == null) return;
-        Prefs.SetFloat("ZoomVolume", Slider_Cam.value);
+        Prefs.SetFloat(StoreKeys.ZoomVolume, Slider_Cam.value);
         SetCameraSize(Slider_Cam.value);
     }
 
     public void CamDefault()
     {
-        Prefs.SetFloat("ZoomVolume", 7.9f);
+        Prefs.SetFloat(StoreKeys.ZoomVolume, 7.9f);
         SetCameraSize(7.9f);
         Slider_Cam?.SetValueWithoutNotify(7.9f);
     }
@@ -276,9 +276,9 @@ public class Option_Manager_Cntr : Behaviour
     /// <summary>The account line: "{0} : {1}-{2}", with the legacy id on a second line when it differs.</summary>
     public static string AccountText()
     {
-        string id = Prefs.GetString("FIREBASE_ID", "");
-        string old = Prefs.GetString("FIREBASE_ID_OLD", "");
-        string count = Num.I(Prefs.GetInt("SaveCount", 0));
+        string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
+        string old = Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "");
+        string count = Num.I(Prefs.GetInt(StoreKeys.SaveCount, 0));
         string s = Num.Fmt("{0} : {1}-{2}", Lang_Manager_Cntr.gt("Title_2"), id, count);
         if (old != "" && old != id) s += "\n" + Num.Fmt("{0} : {1}-{2}", Lang_Manager_Cntr.gt("Title_3"), old, count);
         return s;
@@ -290,7 +290,7 @@ public class Option_Manager_Cntr : Behaviour
         if (Scene == "Home")
         {
             SetDragPanning(false);
-            string? name = Prefs.GetString("Lang", "") switch
+            string? name = Prefs.GetString(StoreKeys.Lang, "") switch
             {
                 "KO" => "한국어", "JP" => "日本語", "EN" => "ENGLISH", "CH1" => "簡体字", "CH2" => "繁体字", _ => null,
             };
@@ -298,7 +298,7 @@ public class Option_Manager_Cntr : Behaviour
             if (lt != null && name != null) lt.text = name;
             var idt = Find(Screen_Option, "Txt_FIREBASE_ID")?.GetComponent<Text>();
             if (idt != null) idt.text = AccountText();
-            bool ko = Prefs.GetString("Lang", "") == "KO";
+            bool ko = Prefs.GetString(StoreKeys.Lang, "") == "KO";
             Find(Screen_Option, "Btn_Service")?.SetActive(ko);
             Find(Screen_Option, "Btn_Info")?.SetActive(ko);
             var vt = Find(Screen_Option, "Txt_Ver")?.GetComponent<Text>();
@@ -308,17 +308,17 @@ public class Option_Manager_Cntr : Behaviour
         {
             var leader = BMC?.UC_Team_Leader;
             if (leader != null && leader.Die_Status == "Y") return;
-            int km = Prefs.GetInt("KeyMode", 0);
+            int km = Prefs.GetInt(StoreKeys.KeyMode, 0);
             if (km is 0 or 1)
             {
                 SetButton("Select_Key", "Btn_Key_0", km == 0);
                 SetButton("Select_Key", "Btn_Key_1", km == 1);
             }
-            int sm = Prefs.GetInt("SafeMode", 0);
+            int sm = Prefs.GetInt(StoreKeys.SafeMode, 0);
             if (sm is >= 0 and <= 2)
                 for (int i = 0; i <= 2; i++) SetButton("Select_Effect", "Btn_Safe_" + i, sm == i);
             foreach (var t in Toggles) SetButton(t.Row, t.Button, Prefs.GetString(t.Key, "") == "Y");
-            bool walk = Prefs.GetString("WalkSpeed_YN", "") == "Y";
+            bool walk = Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y";
             Row("Select_WalkSpeed")?.SetActive(true);
             Row("Select_WeaponSell")?.SetActive(walk);
             Row("Select_AutoGet")?.SetActive(walk);
@@ -326,9 +326,9 @@ public class Option_Manager_Cntr : Behaviour
                 Find(Find(Row("Select_WeaponSell"), "Btn_WeaponGrade_" + g), "Img_Check")?.SetActive(Prefs.GetString("AutoWeaponSellGrade_" + g + "_YN", "") == "Y");
             Time.timeScale = 0f;
         }
-        Slider_BGM?.SetValueWithoutNotify(Prefs.GetFloat("MusicVolume", 0f));
-        Slider_SFX?.SetValueWithoutNotify(Prefs.GetFloat("EffectVolume", 0f));
-        if (Scene == "Stage") Slider_Cam?.SetValueWithoutNotify(Prefs.GetFloat("ZoomVolume", 0f));
+        Slider_BGM?.SetValueWithoutNotify(Prefs.GetFloat(StoreKeys.MusicVolume, 0f));
+        Slider_SFX?.SetValueWithoutNotify(Prefs.GetFloat(StoreKeys.EffectVolume, 0f));
+        if (Scene == "Stage") Slider_Cam?.SetValueWithoutNotify(Prefs.GetFloat(StoreKeys.ZoomVolume, 0f));
         Screen_Option.SetActive(true);
     }
 
@@ -367,7 +367,7 @@ public class Option_Manager_Cntr : Behaviour
     public void ChangeLanguage(string Lang)
     {
         if (Array.IndexOf(Localization.Languages, Lang) < 0) return;
-        Prefs.SetString("Lang", Lang);
+        Prefs.SetString(StoreKeys.Lang, Lang);
         Localization.Language = Lang;
         CloseLangSelect();
         if (Screen_Option != null && Screen_Option.activeSelf) OpenOptionScreen();
@@ -377,18 +377,18 @@ public class Option_Manager_Cntr : Behaviour
 
     public void CopyFireBaseID()
     {
-        SMC?.CopyToClipboard(Prefs.GetString("FIREBASE_ID", "") + "-" + Num.I(Prefs.GetInt("SaveCount", 0)), "Option_Manager_5");
+        SMC?.CopyToClipboard(Prefs.GetString(StoreKeys.FIREBASE_ID, "") + "-" + Num.I(Prefs.GetInt(StoreKeys.SaveCount, 0)), "Option_Manager_5");
     }
 
     public void GoReview()
     {
-        Prefs.SetString("Review_YN", "Y");
+        Prefs.SetString(StoreKeys.Review_YN, "Y");
         Open(ShellSettings.StorePageUrl);
     }
 
     public void HelpTrans() => Open(ShellSettings.TranslationHelpUrl);
 
-    public void GoCafe() => Open(Prefs.GetString("Lang", "") == "KO" ? ShellSettings.CommunityBoardKoUrl : ShellSettings.CommunityChatUrl);
+    public void GoCafe() => Open(Prefs.GetString(StoreKeys.Lang, "") == "KO" ? ShellSettings.CommunityBoardKoUrl : ShellSettings.CommunityChatUrl);
 
     public void ServiceLink() => Open(ShellSettings.TermsOfServiceUrl);
 

@@ -25,7 +25,7 @@ public class Sound_Manager_Cntr : Behaviour
     public IEnumerator IE_CallClip(List<object> arrCallClip)
     {
         if (arrCallClip == null || arrCallClip.Count == 0 || arrCallClip[0] is not string name) yield break;
-        float volume = arrCallClip.Count > 1 && arrCallClip[1] is float v ? v : Prefs.GetFloat("EffectVolume", 0f);
+        float volume = arrCallClip.Count > 1 && arrCallClip[1] is float v ? v : Prefs.GetFloat(StoreKeys.EffectVolume, 0f);
         var clip = AudioClips.Get("Sound/Effect/" + name);
         if (clip == null) yield break;
         GameObject? player = null;

@@ -176,7 +176,7 @@ public partial class System_Manager_Cntr
 
     private void PayThen(int price, Action then)
     {
-        if (Prefs.GetInt("Diamond", 0) < price) { Say("Menu_Manager_85"); return; }
+        if (Prefs.GetInt(StoreKeys.Diamond, 0) < price) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-price);
         MMC?.GoldAndDiamondUpdate();
         then();
@@ -193,12 +193,12 @@ public partial class System_Manager_Cntr
 
     private void PayArtiSlot()
     {
-        int c = Prefs.GetInt("ArtiSlotUnLockCount", 0);
+        int c = Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0);
         int p = ArtiSlotPrice(c);
-        if (Prefs.GetInt("Diamond", 0) < p) { Say("Menu_Manager_85"); return; }
+        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-p);
         MMC?.GoldAndDiamondUpdate();
-        Prefs.SetInt("ArtiSlotUnLockCount", c + 1);
+        Prefs.SetInt(StoreKeys.ArtiSlotUnLockCount, c + 1);
         Say("Menu_Manager_203");
         MMC?.OpenPositionScreen();
         Prefs.Flush();
@@ -206,12 +206,12 @@ public partial class System_Manager_Cntr
 
     private void PayArtiDec()
     {
-        int c = Prefs.GetInt("ArtiDecUnLockCount", 0);
+        int c = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         int p = Data_Manager_Cntr.UnLockArtiDecPrice * (c + 1);
-        if (Prefs.GetInt("Diamond", 0) < p) { Say("Menu_Manager_85"); return; }
+        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p) { Say("Menu_Manager_85"); return; }
         Common.DiamondChange(-p);
         MMC?.GoldAndDiamondUpdate();
-        Prefs.SetInt("ArtiDecUnLockCount", c + 1);
+        Prefs.SetInt(StoreKeys.ArtiDecUnLockCount, c + 1);
         Say("Menu_Manager_204");
         MMC?.OpenPositionScreen();
         Prefs.Flush();
@@ -250,7 +250,7 @@ public partial class System_Manager_Cntr
                         string k = type["RewardOther_".Length..^"_Click".Length];
                         if (k.Length == 1 && k[0] >= '1' && k[0] <= '8')
                         {
-                            int d = Prefs.GetInt("Selected_DungeonNo", 0);
+                            int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
                             Prefs.SetString("Dungeon_" + d + "_SelectedReward_" + k + "_YN", "Y");
                             MMC?.OpenDungeonScreen();
                         }

@@ -165,14 +165,14 @@ public partial class System_Manager_Cntr
         {
             case "Home":
             {
-                int n = Prefs.GetInt("Tuto_Home_No", 0);
+                int n = Prefs.GetInt(StoreKeys.Tuto_Home_No, 0);
                 if (n < 0 || n > 9) return;
-                if (HomeTips.TryGetValue(n, out var tip)) { ShowTip(tip.Item1, tip.Item2, false); Prefs.SetInt("Tuto_Home_No", n + 1); return; }
+                if (HomeTips.TryGetValue(n, out var tip)) { ShowTip(tip.Item1, tip.Item2, false); Prefs.SetInt(StoreKeys.Tuto_Home_No, n + 1); return; }
                 if (n == 9)
                 {
-                    if (Prefs.GetString("DoingDungeon_YN", "") != "N") return;
-                    if (Prefs.GetString("Review_YN", "") != "Y") OpenConfirm("Review", T("System_Manager_68"), "Y");
-                    Prefs.SetInt("Tuto_Home_No", 10);
+                    if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") != "N") return;
+                    if (Prefs.GetString(StoreKeys.Review_YN, "") != "Y") OpenConfirm("Review", T("System_Manager_68"), "Y");
+                    Prefs.SetInt(StoreKeys.Tuto_Home_No, 10);
                     return;
                 }
                 if (n >= 5)
@@ -181,23 +181,23 @@ public partial class System_Manager_Cntr
                     SetTextAt(Popup_Tip, "Txt_Title", T(a));
                     SetTextAt(Popup_Tip, "Txt_Desc", T(b));
                 }
-                Prefs.SetInt("Tuto_Home_No", n + 1);
+                Prefs.SetInt(StoreKeys.Tuto_Home_No, n + 1);
                 break;
             }
             case "Dungeon":
             {
-                int n = Prefs.GetInt("Tuto_Dungeon_No", 0);
+                int n = Prefs.GetInt(StoreKeys.Tuto_Dungeon_No, 0);
                 if (n < 0 || n >= DungeonTips.Length) return;
                 ShowTip(DungeonTips[n].Item1, DungeonTips[n].Item2, false);
-                Prefs.SetInt("Tuto_Dungeon_No", n + 1);
+                Prefs.SetInt(StoreKeys.Tuto_Dungeon_No, n + 1);
                 break;
             }
             case "Battle":
             {
-                int n = Prefs.GetInt("Tuto_Battle_No", 0);
+                int n = Prefs.GetInt(StoreKeys.Tuto_Battle_No, 0);
                 if (n < 0 || n >= BattleTips.Length) return;
                 ShowTip(BattleTips[n].Item1, BattleTips[n].Item2, true);
-                Prefs.SetInt("Tuto_Battle_No", n + 1);
+                Prefs.SetInt(StoreKeys.Tuto_Battle_No, n + 1);
                 break;
             }
         }

@@ -52,7 +52,7 @@ public partial class System_Manager_Cntr
                     }
                     else
                     {
-                        Prefs.SetString("Team_Name", name);
+                        Prefs.SetString(StoreKeys.Team_Name, name);
                         if (type == "TeamName") Say("Add_101");
                         else FIRESTORE?.OpenRankScreen();
                     }

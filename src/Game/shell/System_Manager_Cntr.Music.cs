@@ -12,7 +12,7 @@ public partial class System_Manager_Cntr
     {
         var src = Bgm;
         if (src == null) return;
-        float v = Prefs.GetFloat("MusicVolume", 0f);
+        float v = Prefs.GetFloat(StoreKeys.MusicVolume, 0f);
         if (OnOff == "On") VolumeFade(src, 0f, v, Time);
         else if (OnOff == "Off") VolumeFade(src, v, 0f, Time);
     }
@@ -44,7 +44,7 @@ public partial class System_Manager_Cntr
         src.clip = AudioClips.Get("Sound/BGM/" + BgmName);
         src.loop = Loop_YN == "Y";
         src.Play();
-        VolumeFade(src, src.volume, Prefs.GetFloat("MusicVolume", 0f), Time);
+        VolumeFade(src, src.volume, Prefs.GetFloat(StoreKeys.MusicVolume, 0f), Time);
         yield return NextFrame;
     }
 
@@ -63,7 +63,7 @@ public partial class System_Manager_Cntr
     {
         if (o == null) return;
         var s = o.GetComponent<AudioSource>();
-        if (s != null) s.volume = Prefs.GetFloat("EffectVolume", 0f);
+        if (s != null) s.volume = Prefs.GetFloat(StoreKeys.EffectVolume, 0f);
         o.SetActive(on);
     }
 }

@@ -100,13 +100,13 @@ public partial class System_Manager_Cntr
         ScreenTouchOnOff("On", "None");
         BlackOnOff("On", 2f, "");
         BGMOnOff("Off", 2f);
-        Prefs.SetString("RunEventCode", "");
+        Prefs.SetString(StoreKeys.RunEventCode, "");
         if (Free_YN != "Y")
         {
             Common.DiamondChange(-Common.GetReTryDiamondCount());
-            Prefs.SetInt("ReTryCount", Prefs.GetInt("ReTryCount", 0) + 1);
+            Prefs.SetInt(StoreKeys.ReTryCount, Prefs.GetInt(StoreKeys.ReTryCount, 0) + 1);
         }
-        Prefs.SetString("ReTry_YN", "Y");
+        Prefs.SetString(StoreKeys.ReTry_YN, "Y");
         Invoke(nameof(SceneLoadMain), 2f);
     }
 

@@ -47,8 +47,8 @@ public class Title_Manager_Cntr : Behaviour
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
-        if (Prefs.GetString("FIREBASE_ID_OLD", "") == "") Prefs.SetString("FIREBASE_ID_OLD", LegacyUserId() ?? "");
-        if (Prefs.GetString("FIREBASE_ID_NEW", "") == "") Prefs.SetString("FIREBASE_ID_NEW", Prefs.GetString("FIREBASE_ID", ""));
+        if (Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "") == "") Prefs.SetString(StoreKeys.FIREBASE_ID_OLD, LegacyUserId() ?? "");
+        if (Prefs.GetString(StoreKeys.FIREBASE_ID_NEW, "") == "") Prefs.SetString(StoreKeys.FIREBASE_ID_NEW, Prefs.GetString(StoreKeys.FIREBASE_ID, ""));
 
         Canvas_Title = GameObject.Find("Canvas_Title");
         Manager = GameObject.Find("Manager");
@@ -77,11 +77,11 @@ public class Title_Manager_Cntr : Behaviour
 
     protected override void Start()
     {
-        Prefs.SetString("UserDataSaving", "Y");
+        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         SMC?.BlackOnOff("Off", 2f, "");
         UnitSetting();
         GameObject.Find("GPGS")?.GetComponent<GPGS>()?.LogIn();
-        SMC?.BGMVolumeChange(Prefs.GetFloat("MusicVolume", 0f));
+        SMC?.BGMVolumeChange(Prefs.GetFloat(StoreKeys.MusicVolume, 0f));
         var common = GameObject.Find("Common_Manager");
         if (common != null) GameObject.DontDestroyOnLoad(common);
         var ver = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_Ver");
@@ -93,7 +93,7 @@ public class Title_Manager_Cntr : Behaviour
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>
-    public static string IdText() => Prefs.GetString("FIREBASE_ID", "") == "" ? "" : Option_Manager_Cntr.AccountText();
+    public static string IdText() => Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" ? "" : Option_Manager_Cntr.AccountText();
 
     /// <summary>The title figure: roster unit 1 standing at "WorldPoint"/"Unit_1" in its class's idle pose.</summary>
     public void UnitSetting()
@@ -112,12 +112,12 @@ public class Title_Manager_Cntr : Behaviour
             uc.SpineSetting();
         }
         HT.Clear();
-        HT["SkinType"] = uc?.SkinType ?? Prefs.GetString("Unit_1_SkinType", "");
+        HT["SkinType"] = uc?.SkinType ?? Prefs.GetString(StoreKeys.Unit_1_SkinType, "");
         int[] parts = uc == null
             ? new int[14]
             : new[] { uc.HatNo, uc.HairNo, uc.SkinNo, uc.CapeNo, uc.WingNo, uc.ShoesNo, uc.HornNo, uc.TailNo, uc.EaringNo, uc.EyeNo, uc.HeadNo, uc.BodyNo, uc.WSkin1No, uc.WSkin2No };
         for (int i = 0; i < LookParts.Length; i++) HT[LookParts[i]] = parts[i];
-        string pose = IdlePose(uc?.Class ?? Prefs.GetString("Unit_1_Class", ""));
+        string pose = IdlePose(uc?.Class ?? Prefs.GetString(StoreKeys.Unit_1_Class, ""));
         if (uc != null)
         {
             uc.SkinCombine(HT);
@@ -247,7 +247,7 @@ public class Title_Manager_Cntr : Behaviour
         Log.Info("6");
         var gpgs = GPGS;
         if (gpgs == null || !gpgs.CheckLogin()) { gpgs?.LogIn(); Retry(); return; }
-        if (CheckSaveCount_YN != "Y" && Prefs.GetInt("SaveCount", 0) != 0)
+        if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0)
         {
             Message("GPGS_12");
             fs.LoadData("SaveCount");
@@ -265,28 +265,28 @@ public class Title_Manager_Cntr : Behaviour
                 AwaitRequest();
                 return;
             }
-            string old = Prefs.GetString("FIREBASE_ID_OLD", "");
+            string old = Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "");
             // A malformed legacy id would be taken over on every run and never count as an id.
             if (Data_Manager_Cntr.IsValidFireBaseID(old))
             {
-                Prefs.SetString("FIREBASE_ID", old);
-                Prefs.SetInt("SaveCount", 99999);
+                Prefs.SetString(StoreKeys.FIREBASE_ID, old);
+                Prefs.SetInt(StoreKeys.SaveCount, 99999);
                 Message("GPGS_8");
                 fs.LoadData("UserData");
                 AwaitRequest();
                 return;
             }
             (DMC ?? new Data_Manager_Cntr()).MakeFireBaseID();
-            Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+            Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         }
-        else if (Prefs.GetString("LoadFIREGameStartData_YN", "") == "" || Prefs.GetString("LoadUserData_YN", "") == "Y")
+        else if (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y")
         {
             Message("GPGS_8");
             fs.LoadData("UserData");
             AwaitRequest();
             return;
         }
-        if (Prefs.GetInt("Game_Version_Obs", 0) == Data_Manager_Cntr.Game_Version)
+        if (Prefs.GetInt(StoreKeys.Game_Version_Obs, 0) == Data_Manager_Cntr.Game_Version)
         {
             Log.Info("21");
             Canvas_Title?.SetActive(false);

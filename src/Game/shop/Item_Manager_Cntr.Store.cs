@@ -25,8 +25,8 @@ public partial class Item_Manager_Cntr
         }
         if (slot == "")
         {
-            int k = Prefs.GetInt("TempWeaponCount", 0) + 1;
-            Prefs.SetInt("TempWeaponCount", k);
+            int k = Prefs.GetInt(StoreKeys.TempWeaponCount, 0) + 1;
+            Prefs.SetInt(StoreKeys.TempWeaponCount, k);
             slot = "TempInven_" + k;
         }
         weapon.Slot = slot;

@@ -50,7 +50,7 @@ public partial class Item_Manager_Cntr
     /// <summary>A new piece's code for the current floor: one in five free choices is an attack weapon.</summary>
     public string GetRandomWeaponCodeByFloor(int WeaponGrade, string AttackOrDefence)
     {
-        int F = Prefs.GetInt("Dungeon_Floor", 0);
+        int F = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         string[] attack = Common.GetTypeList("AttackWeapon");
         string[] defence = Common.GetTypeList("DefenceWeapon");
         TempInt = GameRandom.Range(1, 6);

@@ -44,7 +44,7 @@ public static partial class Common
     /// <summary>The tile tint ("Origin" or "Highlight") of the stored "Selected_DungeonNo"; opaque white otherwise.</summary>
     public static Rgba32 GetTileColor(string Type)
     {
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         if (d < 1 || d > 5) return Rgba32.White;
         if (Type == "Highlight") return new(0, 150, 255, 100);
         if (Type != "Origin") return Rgba32.White;

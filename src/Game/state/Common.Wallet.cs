@@ -31,9 +31,9 @@ public static partial class Common
     /// <summary>Diamonds for the next retry: the first of a run is free, then (floor / 10 + 10) × (retries + 1).</summary>
     public static int GetReTryDiamondCount()
     {
-        int count = Prefs.GetInt("ReTryCount", 0);
+        int count = Prefs.GetInt(StoreKeys.ReTryCount, 0);
         if (count == 0) return 0;
-        long price = ((long)Prefs.GetInt("Dungeon_Floor", 0) / 10 + 10) * ((long)count + 1);
+        long price = ((long)Prefs.GetInt(StoreKeys.Dungeon_Floor, 0) / 10 + 10) * ((long)count + 1);
         return (int)Math.Clamp(price, 0L, int.MaxValue);
     }
 

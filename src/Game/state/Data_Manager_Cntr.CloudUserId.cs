@@ -21,7 +21,7 @@ public partial class Data_Manager_Cntr
     /// </summary>
     public static string GetFireBaseID()
     {
-        string id = Prefs.GetString("FIREBASE_ID", "");
+        string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
         return IsValidFireBaseID(id) ? id : "";
     }
 
@@ -37,7 +37,7 @@ public partial class Data_Manager_Cntr
     public void MakeFireBaseID()
     {
         if (HasFireBaseID()) return;
-        Prefs.SetString("FIREBASE_ID", NewFireBaseID());
+        Prefs.SetString(StoreKeys.FIREBASE_ID, NewFireBaseID());
     }
 
     internal static string NewFireBaseID()

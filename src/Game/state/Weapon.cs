@@ -238,7 +238,7 @@ public class Weapon
     }
 
     private static string RewardStem(int WeaponRewardNo) =>
-        "Dungeon_" + Prefs.GetInt("Selected_DungeonNo", 0) + "_Weapon_" + WeaponRewardNo;
+        "Dungeon_" + Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) + "_Weapon_" + WeaponRewardNo;
 
     /// <summary>Writes Type, Code, SetCode and Grade to the reward keys of the selected dungeon.</summary>
     public void SaveRewardInfo(int WeaponRewardNo)

@@ -44,7 +44,7 @@ public partial class Unit
         var sums = new float[StatCount];
         var place = Place;
 
-        int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
+        int dungeon = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         var roles = RuleRole.None;
         if (Leader_YN == "Y") roles |= RuleRole.Leader;
         if (Dealer_YN == "Y") roles |= RuleRole.Dealer;

@@ -10,7 +10,7 @@ public partial class Unit
     /// </summary>
     public void addPassive()
     {
-        int[] slots = { Prefs.GetInt("Position_1_UnitNo", 0), Prefs.GetInt("Position_2_UnitNo", 0), Prefs.GetInt("Position_3_UnitNo", 0) };
+        int[] slots = { Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_2_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_3_UnitNo, 0) };
         PassiveList = (string[])PassivesOf(Record.Text(SkinTypeField)).Clone();
 
         float hp = 0f, atk = 0f, matk = 0f, def = 0f, mdef = 0f, st = 0f, beh = 0f, walk = 0f, exp = 0f,
@@ -104,9 +104,9 @@ public partial class Unit
     /// <summary>Scales resistances by the dungeon, its difficulty and the floor (side 0: lower; enemies: higher).</summary>
     public void AddDungeonPenalty(int TeamNo, string UnitOrMonster)
     {
-        int D = Prefs.GetInt("Selected_DungeonNo", 0);
+        int D = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         // A run always has a difficulty of 1 to 5; a missing or zero one counts as the lowest, never below it.
-        int d = Math.Max(0, Prefs.GetInt("Dungeon_Diff", 0) - 1);
+        int d = Math.Max(0, Prefs.GetInt(StoreKeys.Dungeon_Diff, 0) - 1);
         int Floor() => Prefs.GetInt("Dungeon_" + D + "_Floor", 0);
         bool hasElement = D is >= 1 and <= 5;
 

@@ -108,7 +108,7 @@ public partial class Unit
         SkillCost = G + 14 + L / 5;
         ArtiCost = 10 * G + L / 3 + 40;
         Rank = Temp4_Int = Temp5_Int = 0;
-        int basicWalk = Prefs.HasKey("BasicWalk") ? Prefs.GetInt("BasicWalk", 0) : 0;
+        int basicWalk = Prefs.HasKey(StoreKeys.BasicWalk) ? Prefs.GetInt(StoreKeys.BasicWalk, 0) : 0;
         int W = basicWalk != 0 ? basicWalk : 100;
         Walk_Count = W + 20 * g + 80;
         EXPMore = 5 * g + 30;

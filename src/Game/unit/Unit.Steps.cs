@@ -557,8 +557,8 @@ public partial class Unit
     /// <summary>Copies the deck in use into <see cref="ArtiNowDecList"/> and raises the artifact cost by its bags and boxes.</summary>
     public void AddArtifactHome()
     {
-        int d = Prefs.GetInt("Artifact_Dec_No", 0);
-        int dungeon = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0);
+        int dungeon = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         string[] deck = StatSources.DeckCodes(d);
         ArtiNowDecList.Clear();
         ArtiNowDecList.AddRange(deck);

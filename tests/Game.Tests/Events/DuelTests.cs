@@ -112,14 +112,16 @@ public class DuelTests
         Assert.Equal(foe, b.UC_Enemy_Front!.SkinType);
 
         w.Host.Advance(1.0);
+        int before = Prefs.GetInt("DungeonCoin", 0);
         b.Battle_Status = "None";
         b.BattleEnd("Win");
-        // the battle's own reward comes first; the stake is settled on the way back to the map
-        int afterReward = Prefs.GetInt("DungeonCoin", 0);
+        // the stake is paid with the battle's own reward as the battle ends; the way back to the map only tells of it
+        int afterEnd = Prefs.GetInt("DungeonCoin", 0);
+        Assert.InRange(afterEnd - before, stake, stake + Battle_Manager_Cntr.CoinReward(45));
         w.SMC.ScreenTouchOnOff("Off", "None");
         w.Host.Advance(2.0);
         Assert.True(w.Stage.Screen_Map!.activeSelf);
-        Assert.Equal(afterReward + stake, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal(afterEnd, Prefs.GetInt("DungeonCoin", 0));
         Assert.Same(leader, b.UC_Team_Leader);
         Assert.Null(b.Temp_UC_Team_Middle);
         Assert.Null(b.Temp_UC_Team_Back);

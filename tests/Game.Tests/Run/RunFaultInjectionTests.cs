@@ -103,11 +103,21 @@ public class RunFaultInjectionTests
                 ledger.WinNoted = false;
                 w.Host.LoadScene("Stage");
                 w.Host.Frame(Step);
-                CheckResume(store, ledger, atStart, before, $"seed {seed}, {(close ? "close" : "kill")} {kills + closes} at frame {frame} after \"{pilot.Last}\"");
+                try
+                {
+                    CheckResume(store, ledger, atStart, before, $"seed {seed}, {(close ? "close" : "kill")} {kills + closes} at frame {frame} after \"{pilot.Last}\"");
+                }
+                catch (Exception e) when (e is not Xunit.Sdk.XunitException || !e.Message.Contains("\nthe pilot's last decisions:"))
+                {
+                    throw new Xunit.Sdk.XunitException(e.Message + "\nthe pilot's last decisions:\n" + string.Join("\n", pilot.Trace));
+                }
                 if (!soonKill || frame >= nextKill) nextKill = frame + gaps.Next(1, 2 * meanGap);
             }
             pilot.Act();
             w.Host.Frame(Step);
+            // A minute in which nothing is fought and nothing asked: the run has stalled (a battle decided and never ended).
+            Assert.True(pilot.IdleFrames < 30 * 60, $"seed {seed}: the run stalls at frame {frame}: {RunPilot.State()}; {RunPilot.BattleState()}\n"
+                                                  + string.Join("\n", pilot.Trace) + "\n" + string.Join("\n", Log.Lines.TakeLast(30)));
             // Right after a win or a purchase the next stop mostly comes within half a second.
             if (Observe(ledger, store) && kills < killsWanted && soonAt <= frame && gaps.Next(3) > 0)
             {
@@ -149,11 +159,14 @@ public class RunFaultInjectionTests
                     var slot = stage.Screen_Event.transform.Find("Event_Type_3/Btn_Select_" + k)?.gameObject;
                     bool layout = stage.Screen_Event.transform.Find("Event_Type_3")?.gameObject.activeSelf == true;
                     var t = new Taken(events.DoingEventCode, stage.CurrentFloor, stage.Doll_Position_Y, stage.Doll_Position_X, k);
-                    if (layout && slot != null && !slot.activeSelf && !ledger.Offers.Contains(t) && OfferHadStock(stage, k))
+                    if (layout && slot != null && !slot.activeSelf && !ledger.Offers.Any(o => o with { Durable = false } == t) && OfferHadStock(stage, k))
                     {
                         ledger.Offers.Add(t);
                         noted = true;
                     }
+                    // A paid re-roll fills every slot with a new offer: what was taken there is off the screen.
+                    if (layout && slot != null && slot.activeSelf)
+                        ledger.Offers.RemoveAll(o => o with { Durable = false } == t);
                 }
         }
         if (store.Flushes != ledger.Flushes)

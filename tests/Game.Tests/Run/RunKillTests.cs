@@ -135,14 +135,10 @@ public class RunKillTests
                     && e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != "")
         .Select(e => e.Key + "=" + e.Value.String).OrderBy(x => x, StringComparer.Ordinal).ToArray();
 
-    [Theory]
-    [InlineData(Stop.Closed, Stop.Closed)]
-    [InlineData(Stop.Killed, Stop.Killed)]
-    [InlineData(Stop.Closed, Stop.Killed)]
-    public void A_bought_offer_stays_bought_through_two_resumes(Stop first, Stop second)
+    /// <summary>A run on floor 400 with coins to spare, at an attack merchant's screen, its second offer bought.</summary>
+    private static RunWorld BoughtAtMerchant(KillableStore store)
     {
-        var store = new KillableStore();
-        using var w = new RunWorld(store: store);
+        var w = new RunWorld(store: store);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 400);
         w.Enter();
         Prefs.SetInt("DungeonCoin", 5000);
@@ -152,6 +148,18 @@ public class RunKillTests
         var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
         events.ClickEventButton(2);
         Assert.False(events.OfferShown(2));
+        return w;
+    }
+
+    [Theory]
+    [InlineData(Stop.Closed, Stop.Closed)]
+    [InlineData(Stop.Killed, Stop.Killed)]
+    [InlineData(Stop.Closed, Stop.Killed)]
+    public void A_bought_offer_stays_bought_through_two_resumes(Stop first, Stop second)
+    {
+        var store = new KillableStore();
+        using var w = BoughtAtMerchant(store);
+        var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
         int coins = Prefs.GetInt("DungeonCoin", 0);
         var bag = Inventory(store);
         string record = Prefs.GetString(Event_Manager_Cntr.OfferRecordKey, "");
@@ -202,6 +210,100 @@ public class RunKillTests
         // A weapon the win showed and the player had not taken yet reaches the inventory once.
         Assert.Equal(bag.Length + (weaponShown ? 1 : 0), Inventory(kept).Length);
         Assert.False(BoxOpening.HasPendingWeapon());
+        Assert.Empty(w.Errors);
+    }
+
+    /// <summary>A run on floor 100 with a duel right of the first cell, walked to: the duel's screen shows.</summary>
+    private static RunWorld AtDuel(MemoryPrefStore store)
+    {
+        var w = new RunWorld(seed: 5, store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 100);
+        w.Enter();
+        Prefs.SetInt("DungeonCoin", 50);
+        w.UseFloor(new[] { "o1 t1 x1 x1 x1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
+            new() { [(0, 1)] = "EventCode:1vs1^EventPower:1^" });
+        Prefs.Flush();
+        w.Walk(0, 1);
+        Assert.Equal("1vs1", RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager").DoingEventCode);
+        return w;
+    }
+
+    /// <summary>The front member fights the duel and wins it.</summary>
+    private static void WinDuel(RunWorld w)
+    {
+        RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager").ClickMerchantItem(1);
+        Assert.Equal("1vs1", w.Stage.EventBattleCode);
+        w.Host.Advance(1.0);
+        w.Battle.Battle_Status = "None";
+        w.Battle.BattleEnd("Win");
+        w.Host.Frame();
+    }
+
+    [Fact]
+    public void A_duel_won_just_before_a_kill_keeps_its_stake_and_its_cell_cleared()
+    {
+        // The same duel played through to the map without a kill gives the coins the player must have.
+        int wanted;
+        using (var calm = AtDuel(new MemoryPrefStore()))
+        {
+            WinDuel(calm);
+            calm.SMC.CloseAllSystemMessage();
+            calm.SMC.ScreenTouchOnOff("Off", "None");
+            calm.Host.Advance(2.0);
+            Assert.True(calm.Stage.Screen_Map!.activeSelf);
+            wanted = Prefs.GetInt("DungeonCoin", 0);
+        }
+        using var w = AtDuel(new KillableStore());
+        WinDuel(w);
+
+        w.Kill();
+        w.Enter();
+        Assert.Equal(wanted, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        Assert.Equal("", Prefs.GetString("RunEventCode", ""));
+        Assert.NotEqual("ReTry", w.SMC.ConfirmImgPopupType);
+        Assert.Equal((0, 1), (w.Stage.Doll_Position_Y, w.Stage.Doll_Position_X));
+        // The map's return after the resume pays nothing more.
+        w.Host.Advance(2.0);
+        Assert.Equal(wanted, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_kill_right_after_entering_a_new_run_comes_back_to_that_run()
+    {
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        Prefs.Flush();
+        w.Enter();
+        Assert.Equal("Y", store.FlushedString("DoingDungeon_YN"));
+        string map = RunRecords.WriteMap(w.Map.MapDetail);
+        int layout = Prefs.GetInt("MapTypeNo", 0);
+
+        w.Kill();
+        Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));
+        w.Enter();
+        Assert.Equal(layout, Prefs.GetInt("MapTypeNo", 0));
+        Assert.Equal(map, RunRecords.WriteMap(w.Map.MapDetail));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_bought_offer_cannot_be_bought_again_by_its_click()
+    {
+        var store = new KillableStore();
+        using var w = BoughtAtMerchant(store);
+        var events = RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager");
+        int coins = Prefs.GetInt("DungeonCoin", 0);
+        var bag = Inventory(store);
+
+        events.ClickEventButton(2);
+        Assert.Equal(coins, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal(bag, Inventory(store));
+        // An offer still on sale is bought as before.
+        events.ClickEventButton(1);
+        Assert.True(Prefs.GetInt("DungeonCoin", 0) < coins);
         Assert.Empty(w.Errors);
     }
 }

@@ -30,6 +30,9 @@ internal sealed class RunPilot
         _rng = new Random(seed);
     }
 
+    /// <summary>Frames in a row in which the game neither fought a battle nor waited for a decision: a run that stalls.</summary>
+    public int IdleFrames { get; private set; }
+
     /// <summary>What the pilot did last, for a failure's message.</summary>
     public string Last { get; private set; } = "";
 
@@ -51,6 +54,23 @@ internal sealed class RunPilot
 
     /// <summary>Makes one decision if the game waits for one; false when it is busy (walking, fighting, fading).</summary>
     public bool Act()
+    {
+        bool acted = Decide();
+        IdleFrames = acted || Stage?.BMC?.Battle_Status == "Battle" ? 0 : IdleFrames + 1;
+        return acted;
+    }
+
+    /// <summary>What a battle under way or just decided holds: its enemies, the reserves and the party.</summary>
+    public static string BattleState()
+    {
+        var b = Stage?.BMC;
+        if (b == null) return "no battle";
+        static string U(Unit_Cntr? u) => u == null ? "-" : $"{u.name} {u.HP} {u.Die_Status}{(u.IsAlive ? "" : " gone")}{(u.gameObject.activeSelf ? "" : " hidden")}{(u.IsInvoking(nameof(Unit_Cntr.BattleEndWin)) || u.IsInvoking(nameof(Unit_Cntr.BattleEndLoss)) ? " ending" : "")}";
+        return $"{b.Battle_Status} {b.Battle_EnemyType}: {string.Join(", ", new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back }.Select(U))}, reserves {b.EnemyListCount}/{b.EnemyList.Count}, "
+               + $"{b.CheckAliveCount(1, "Y")} left, party {string.Join(", ", new[] { b.UC_Team_Front, b.UC_Team_Middle, b.UC_Team_Back }.Select(U))}, clock {b.BattleTime}, map {Shows(Stage!.Screen_Map)}";
+    }
+
+    private bool Decide()
     {
         var stage = Stage;
         if (stage?.SMC == null || stage.MAPMC == null || Ended) return false;
@@ -153,9 +173,10 @@ internal sealed class RunPilot
         for (int r = 0; r < MapLayouts.Rows; r++)
         for (int c = 0; c < MapLayouts.Columns; c++)
         {
-            if ((r, c) == (stage.Doll_Position_Y, stage.Doll_Position_X)) continue;
             string code = map.MapData[r][c];
+            // A doll resumed on the portal's cell takes it with a tap on its own cell.
             if (code == "po") portal = (r, c);
+            else if ((r, c) == (stage.Doll_Position_Y, stage.Doll_Position_X)) continue;
             else if (code.Length > 0 && "emt".Contains(code[0]) && map.MapDetail[r][c] != "") things.Add((r, c));
             else if (code.Length > 0 && "ba".Contains(code[0]) && map.MapDetail[r][c] != "" && _rng.Next(4) == 0) things.Add((r, c));
         }

@@ -118,7 +118,7 @@ public static partial class Common
             case "Rune_5_YN": return Prefs.GetString("Artifact_" + ArtifactCode + "_Rune_5_YN", "");
             case "Favorite_YN": return Prefs.GetString("Artifact_" + ArtifactCode + "_Favorite_YN", "");
             case "FloorDesc": return ArtifactFloorDesc(GetType ?? "", Area ?? "");
-            case "ArtiRuneResources": return ArtiRuneResourcesByDungeon(Prefs.GetInt("Selected_DungeonNo", 0));
+            case "ArtiRuneResources": return ArtiRuneResourcesByDungeon(Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0));
             default: return "";
         }
     }
@@ -163,7 +163,7 @@ public static partial class Common
     /// </summary>
     public static int ArtifactRuneReduction(string ArtifactCode)
     {
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         string prefix = "Artifact_" + ArtifactCode + "_Rune_";
         int a = Prefs.GetString(prefix + Num.I(d) + "_YN", "") == "Y" ? -1 : 0;
         int b = -1;

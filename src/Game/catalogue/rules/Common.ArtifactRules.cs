@@ -53,7 +53,7 @@ public static partial class Common
             if (!CanUse(ArtifactCode, 1)) return "N";
             if (Prefs.GetString(kind.KeyHave, "") != "Y") return "N";
             if (IsBanned(ArtifactCode)) return "N";
-            int floor = Prefs.GetInt("Dungeon_Floor", 0);
+            int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
             int min = ParseCatalogueInt(kind.MinFloor);
             int max = ParseCatalogueInt(kind.MaxFloor);
             return min <= floor && floor < max ? "Y" : "N";
@@ -67,7 +67,7 @@ public static partial class Common
     /// <summary>Whether the run's ban list ("BanArtiList", codes joined by commas) names the artifact.</summary>
     private static bool IsBanned(string ArtifactCode)
     {
-        string ban = Prefs.GetString("BanArtiList", "");
+        string ban = Prefs.GetString(StoreKeys.BanArtiList, "");
         if (ban == "") return false;
         if (!ReferenceEquals(ban, _banText) && ban != _banText)
         {
@@ -140,7 +140,7 @@ public static partial class Common
 
     /// <summary>"Y" while the run carries fewer than the most artifacts it may.</summary>
     public static string CheckMaxArtiCount() =>
-        Prefs.GetInt("Artifact_Have_Count", 0) < Data_Manager_Cntr.Dungeon_Artifact_Max_Count ? "Y" : "N";
+        Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0) < Data_Manager_Cntr.Dungeon_Artifact_Max_Count ? "Y" : "N";
 
     /// <summary>One of the 53 artifacts that act only at home.</summary>
     public static bool CheckOnlyHomeArtifact(string SkillCode) => SkillCode is not null && OnlyHomeArtifacts.Contains(SkillCode);
@@ -183,7 +183,7 @@ public static partial class Common
     /// <summary>The code of a random run slot.</summary>
     public static string GetRandomArtifactCodeiHave()
     {
-        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         int n = carried <= 0 ? 1 : GameRandom.Range(1, carried + 1);
         return Prefs.GetString("Artifact_" + n + "_Code", "");
     }

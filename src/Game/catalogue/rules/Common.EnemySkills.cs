@@ -21,7 +21,7 @@ public static partial class Common
         if (SkillNo < 1 || SkillNo > 5) return "";
         string variant = Tribe switch { "Human" or "Dragon" => "H", "Undead" => "U", "Vampire" => "V", _ => "" };
         if (variant == "") return "";
-        int band = EnemyFloorBand(Prefs.GetInt("Dungeon_Floor", 0));
+        int band = EnemyFloorBand(Prefs.GetInt(StoreKeys.Dungeon_Floor, 0));
         if (!RulesTables.EnemySkills.TryGetValue((Class ?? "", band), out var cells)) return "";
         string cell = cells[SkillNo - 1];
         if (!cell.Contains('=')) return cell;

@@ -68,7 +68,7 @@ public partial class FIRESTORE
     {
         if (doc == null) { Say(T("FIREBASE_6")); return; }
         string code = doc.GetText("Code");
-        if (CouponUsed(Prefs.GetString("UsedCouponCode", ""), code)) { Say(T("FIREBASE_4")); return; }
+        if (CouponUsed(Prefs.GetString(StoreKeys.UsedCouponCode, ""), code)) { Say(T("FIREBASE_4")); return; }
         CloudDb.Run(this, d => d.RedeemCouponAsync(typed), a =>
         {
             if (!a.Ok) { Log.Warn("coupon not redeemed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
@@ -79,8 +79,8 @@ public partial class FIRESTORE
                 return;
             }
             // The used list is tested again: two redemptions of one code may have been under way at once.
-            if (CouponUsed(Prefs.GetString("UsedCouponCode", ""), code)) { Say(T("FIREBASE_4")); return; }
-            Prefs.SetString("UsedCouponCode", Prefs.GetString("UsedCouponCode", "") + "," + code);
+            if (CouponUsed(Prefs.GetString(StoreKeys.UsedCouponCode, ""), code)) { Say(T("FIREBASE_4")); return; }
+            Prefs.SetString(StoreKeys.UsedCouponCode, Prefs.GetString(StoreKeys.UsedCouponCode, "") + "," + code);
             string data = r.Reward.TryGetValue("Data", out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : doc.GetText("Data");
             ApplyCouponItems(data);
             Say(T("FIREBASE_5"));

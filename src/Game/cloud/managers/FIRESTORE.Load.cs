@@ -55,7 +55,7 @@ public partial class FIRESTORE
                 break;
             case "MyRank":
             {
-                string coll = "Rank_Dungeon_" + Prefs.GetInt("Selected_DungeonNo", 0).ToString(CultureInfo.InvariantCulture);
+                string coll = "Rank_Dungeon_" + Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0).ToString(CultureInfo.InvariantCulture);
                 string rankId = RankIds.Mine();
                 CloudDb.Run(this, d => d.WhereEqualAsync(coll, "FIREBASE_ID", rankId), a =>
                 {
@@ -96,7 +96,7 @@ public partial class FIRESTORE
     /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
-        int local = Prefs.GetInt("SaveCount", 0);
+        int local = Prefs.GetInt(StoreKeys.SaveCount, 0);
         var own = docs.FirstOrDefault(d => d.Id == Id) ?? (docs.Count > 0 ? docs[0] : null);
         if (own == null || IntField(own, "SaveCount") is not int cloud)
         {
@@ -125,9 +125,9 @@ public partial class FIRESTORE
         if (cloud >= 0 && cloud < local - 1)
         {
             // This device holds newer progress than the cloud: it is kept and uploaded, never replaced.
-            Prefs.SetString("UserDataSaving", "Y");
+            Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         }
-        else Prefs.SetString("LoadUserData_YN", "Y");
+        else Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
         SaveCountChecked?.Invoke();
     }
 
@@ -181,10 +181,10 @@ public partial class FIRESTORE
                 }
             }
         }
-        Prefs.SetString("LoadUserData_YN", "N");
-        Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
-        Prefs.SetString("UserDataSaving", "N");
-        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
+        Prefs.SetInt(StoreKeys.SaveCount, Prefs.GetInt(StoreKeys.SaveCount, 0) + 1);
+        Prefs.SetString(StoreKeys.UserDataSaving, "N");
+        Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         // A restore that found no copy says so: the game goes on with this device's data.
         if (!found) Say(T("Cloud_NoCopy"));
         switch (SceneManager.ActiveSceneName)

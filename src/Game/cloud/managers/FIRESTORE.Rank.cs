@@ -29,7 +29,7 @@ public partial class FIRESTORE
     /// <summary>The upload decision; runs again by its timer while a snapshot it needs is on its way.</summary>
     public void SaveRanking()
     {
-        Prefs.SetInt("CurrentFloorForRank", STMC?.CurrentFloor ?? Prefs.GetInt("Dungeon_Floor", 0));
+        Prefs.SetInt(StoreKeys.CurrentFloorForRank, STMC?.CurrentFloor ?? Prefs.GetInt(StoreKeys.Dungeon_Floor, 0));
         if (!Common.CheckInternet() || Id == "" || GPGS == null || !GPGS.CheckLogin()) return;
         Log.Info("SS_MyRank :" + (SS_MyRank == null ? "" : " " + SS_MyRank.Count + " document(s)"));
         if (SS_MyRank == null)
@@ -39,7 +39,7 @@ public partial class FIRESTORE
             Invoke(nameof(SaveRanking), 0.5f);
             return;
         }
-        int floor = Prefs.GetInt("CurrentFloorForRank", 0);
+        int floor = Prefs.GetInt(StoreKeys.CurrentFloorForRank, 0);
         if (SS_MyRank.Count > 0)
         {
             Log.Info("2");
@@ -55,7 +55,7 @@ public partial class FIRESTORE
         }
         string rankId = RankIds.Mine();
         if (SS_BlackList.Any(d => d.Id == Id || (rankId != "" && d.Id == rankId))) return;
-        int dungeon = STMC?.Selected_DungeonNo ?? Prefs.GetInt("Selected_DungeonNo", 0);
+        int dungeon = STMC?.Selected_DungeonNo ?? Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         SaveData("Rank_Dungeon_" + dungeon.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -67,11 +67,11 @@ public partial class FIRESTORE
     public Dictionary<string, object?>? RankDocument(string rankId)
     {
         var battle = new[] { BMC?.UC_Team_Leader, BMC?.UC_Team_Tanker, BMC?.UC_Team_Dealer };
-        bool deckSecret = Prefs.GetString("DeckSecret_YN", "") == "Y", skillSecret = Prefs.GetString("SkillSecret_YN", "") == "Y";
+        bool deckSecret = Prefs.GetString(StoreKeys.DeckSecret_YN, "") == "Y", skillSecret = Prefs.GetString(StoreKeys.SkillSecret_YN, "") == "Y";
         var dc = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             ["FIREBASE_ID"] = rankId,
-            ["Team_Name"] = Prefs.GetString("Team_Name", ""),
+            ["Team_Name"] = Prefs.GetString(StoreKeys.Team_Name, ""),
             ["Diamond"] = 0L,
             ["Gold"] = 0L,
             ["SoulStone"] = 0L,
@@ -113,12 +113,12 @@ public partial class FIRESTORE
             for (int s = 1; s <= 5; s++) dc[prefix + "SetSkill_" + s + "_Code"] = skillSecret ? "" : codes[s - 1] ?? "";
             for (int s = 1; s <= 5; s++) dc[prefix + "SetSkill_" + s + "_LV"] = (long)levels[s - 1];
         }
-        dc["Dungeon_MaxFloor"] = (long)Prefs.GetInt("CurrentFloorForRank", 0);
-        int deck = Prefs.GetInt("Artifact_Dec_No", 0);
+        dc["Dungeon_MaxFloor"] = (long)Prefs.GetInt(StoreKeys.CurrentFloorForRank, 0);
+        int deck = Prefs.GetInt(StoreKeys.Artifact_Dec_No, 0);
         for (int i = 1; i <= Data_Manager_Cntr.Artifact_Max_Count; i++)
             dc["Artifact_" + i] = deckSecret ? "" : Prefs.GetString("Artifact_Dec_" + deck + "_Code_" + i, "");
-        dc["DeckSecret_YN"] = Prefs.GetString("DeckSecret_YN", "");
-        dc["SkillSecret_YN"] = Prefs.GetString("SkillSecret_YN", "");
+        dc["DeckSecret_YN"] = Prefs.GetString(StoreKeys.DeckSecret_YN, "");
+        dc["SkillSecret_YN"] = Prefs.GetString(StoreKeys.SkillSecret_YN, "");
         for (int r = 1; r <= 24; r++) dc["Artifact_DoubleRune" + r + "_Make_YN"] = Prefs.GetString("Artifact_DoubleRune" + r + "_Make_YN", "");
         for (int r = 1; r <= 24; r++) dc["Artifact_MysticRune" + r + "_Make_YN"] = Prefs.GetString("Artifact_MysticRune" + r + "_Make_YN", "");
         return dc;

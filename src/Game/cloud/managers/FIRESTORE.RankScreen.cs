@@ -87,7 +87,7 @@ public partial class FIRESTORE
 
     public void OpenRankScreen()
     {
-        if (Prefs.GetString("Team_Name", "") == "")
+        if (Prefs.GetString(StoreKeys.Team_Name, "") == "")
         {
             if (TeamNameNeeded != null) TeamNameNeeded();
             else SMC?.OpenPopupInput("TeamName2");
@@ -203,7 +203,7 @@ public partial class FIRESTORE
 
     public void RankSearch()
     {
-        string mine = RankIds.Mine(), team = Prefs.GetString("Team_Name", "");
+        string mine = RankIds.Mine(), team = Prefs.GetString(StoreKeys.Team_Name, "");
         int count = SS_Rank?.Count ?? 0;
         for (int p = 1; p <= count; p++)
         {

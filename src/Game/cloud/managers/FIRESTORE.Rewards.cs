@@ -34,7 +34,7 @@ public partial class FIRESTORE
             if (!a.Ok || a.Value == null) { Log.Warn("일일 날짜 불러오기 실패: " + a.Describe()); return; }
             Log.Info("일일 날짜 불러오기 성공");
             string s = ServerTimeText(a.Value.GetText("DailyTime"));
-            string stored = Prefs.GetString("DailyDate", "");
+            string stored = Prefs.GetString(StoreKeys.DailyDate, "");
             if (stored != "")
             {
                 if (ServerDate(s) is not DateTime now || ServerDate(stored) is not DateTime last) return;
@@ -43,7 +43,7 @@ public partial class FIRESTORE
                 if (now == last) return;
             }
             else if (ServerDate(s) == null) return;
-            Prefs.SetString("DailyDate", s);
+            Prefs.SetString(StoreKeys.DailyDate, s);
             Daily_Step_3();
         });
     }
@@ -57,8 +57,8 @@ public partial class FIRESTORE
 
     public void Daily_Step_3()
     {
-        string type = Prefs.GetString("DailyRewardType", "");
-        int count = Prefs.GetInt("DailyRewardCount", 0);
+        string type = Prefs.GetString(StoreKeys.DailyRewardType, "");
+        int count = Prefs.GetInt(StoreKeys.DailyRewardCount, 0);
         if (type == "" || count == 0) return;
         if (!DailyRewardKinds.Contains(type)) { Log.Warn("daily reward of an unknown kind refused: " + SafeCode.Describe(type)); return; }
         int amount = ClampedAmount(2L * count);
@@ -66,8 +66,8 @@ public partial class FIRESTORE
         SMC?.Alarm(Num.Fmt(T("FIREBASE_10"), T(type), Num.I(amount)), new Rgba32(0, 255, 0, 255), 2f);
         MMC?.GoldAndDiamondUpdate();
         for (int r = 1; r <= 5; r++) Prefs.DeleteKey("RankReward_" + r + "_YN");
-        Prefs.DeleteKey("ResBuyer_YN");
-        Prefs.DeleteKey("BigResBuyer_YN");
+        Prefs.DeleteKey(StoreKeys.ResBuyer_YN);
+        Prefs.DeleteKey(StoreKeys.BigResBuyer_YN);
         Prefs.Flush();
         GPGS?.RestartStoreText();
     }

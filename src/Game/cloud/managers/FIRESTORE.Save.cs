@@ -90,7 +90,7 @@ public partial class FIRESTORE
             }
             SaveStop_YN = "Y";
             var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
-            if (own != null && IntField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt("SaveCount", 0)))
+            if (own != null && IntField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt(StoreKeys.SaveCount, 0)))
             {
                 OrderFailure();
                 return;
@@ -112,7 +112,7 @@ public partial class FIRESTORE
         if (GPGS != null) GPGS.Invoke(nameof(GPGS.SceneLoadTitle), 2f);
         else Invoke(nameof(SceneLoadTitle), 2f);
         Say(T("GPGS_11"));
-        Prefs.SetString("LoadUserData_YN", "Y");
+        Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
         Log.Info("저장 순서가 올바르지 않아 저장할 수 없습니다.");
     }
 
@@ -124,15 +124,15 @@ public partial class FIRESTORE
         dc["FIREBASE_ID"] = Id;
         if (all)
         {
-            dc["FIREBASE_ID_OLD"] = Prefs.GetString("FIREBASE_ID_OLD", "");
-            dc["FIREBASE_ID_NEW"] = Prefs.GetString("FIREBASE_ID_NEW", "");
+            dc["FIREBASE_ID_OLD"] = Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "");
+            dc["FIREBASE_ID_NEW"] = Prefs.GetString(StoreKeys.FIREBASE_ID_NEW, "");
         }
-        dc["Team_Name"] = Prefs.GetString("Team_Name", "");
+        dc["Team_Name"] = Prefs.GetString(StoreKeys.Team_Name, "");
         dc["SaveCount"] = I("SaveCount");
         foreach (var k in new[] { "SoulStone", "PetStone", "PetFood", "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "Day", "RandomBoxCount" })
             dc[k] = I(k);
         dc["SaveTime"] = DbValue.ServerTimestamp;
-        if (Prefs.GetInt("Day", 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
+        if (Prefs.GetInt(StoreKeys.Day, 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
         dc["Ver"] = (long)Data_Manager_Cntr.Game_Version;
         dc["DeviceModel"] = App.DeviceModel;
         if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = StoreText.Compress(GPGS.StrSaveData);
@@ -191,10 +191,10 @@ public partial class FIRESTORE
         if (req.Type == "UserData_Step_2_All")
         {
             // A full save that carried no whole-store text is not the full save still owed.
-            if (req.DC.ContainsKey("Data_All")) Prefs.SetString("UserDataSaving", "N");
+            if (req.DC.ContainsKey("Data_All")) Prefs.SetString(StoreKeys.UserDataSaving, "N");
         }
         else GPGS?.RestartStoreText();
-        Prefs.SetInt("SaveCount", Prefs.GetInt("SaveCount", 0) + 1);
+        Prefs.SetInt(StoreKeys.SaveCount, Prefs.GetInt(StoreKeys.SaveCount, 0) + 1);
         Prefs.Flush();
         SaveStop_YN = "N";
     }
@@ -202,7 +202,7 @@ public partial class FIRESTORE
     private void WriteBackup(SaveDataRequest req)
     {
         if (req.Type == "UserData_Step_2_Money") return;
-        string backup = Id + BackupSuffix(Prefs.GetInt("Day", 0));
+        string backup = Id + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0));
         req.DocumentId = backup;
         req.DC.Remove("UserDataDelete_Time");
         req.DC.Remove("UserDataDelete_YN");
@@ -243,9 +243,9 @@ public partial class FIRESTORE
     /// <summary>Wipes this device's store, keeping only the cloud user id; the next title start writes fresh defaults.</summary>
     public void ResetUserData()
     {
-        string id = Prefs.GetString("FIREBASE_ID", "");
+        string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
         Prefs.DeleteAll();
-        Prefs.SetString("FIREBASE_ID", id);
-        Prefs.SetString("LoadFIREGameStartData_YN", "Y");
+        Prefs.SetString(StoreKeys.FIREBASE_ID, id);
+        Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
     }
 }

@@ -92,7 +92,7 @@ public partial class FIRESTORE : Behaviour
         VersionUpdate_YN = "";
     }
 
-    private static string Id => Prefs.GetString("FIREBASE_ID", "");
+    private static string Id => Prefs.GetString(StoreKeys.FIREBASE_ID, "");
 
     private static string T(string term) => Lang_Manager_Cntr.gt(term);
 

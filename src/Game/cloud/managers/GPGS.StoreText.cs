@@ -72,7 +72,7 @@ public partial class GPGS
         Strings("OnlyFullArti_YN", "OnlyFavoriteArti_YN", "ArtiSortType");
         yield return NextFrame;
         Ints("TempWeaponCount", "Artifact_Dec_No");
-        int artiDecCount = Prefs.GetInt("ArtiDecUnLockCount", 0);
+        int artiDecCount = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         int i = 1;
         while (i < artiDecCount + 3)
         {
@@ -135,7 +135,7 @@ public partial class GPGS
             for (int s = 1; s <= 24; s++) WeaponSlot("Inven_" + typeList[i] + "_" + s + "_");
             yield return NextFrame;
         }
-        int temp = Prefs.GetInt("TempWeaponCount", 0);
+        int temp = Prefs.GetInt(StoreKeys.TempWeaponCount, 0);
         for (int s = 1; s <= temp; s++) WeaponSlot("TempInven_" + s + "_");
         yield return NextFrame;
         for (int p = 1; p <= 3; p++) Ints("Position_" + p + "_UnitNo");

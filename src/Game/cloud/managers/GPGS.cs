@@ -81,13 +81,13 @@ public partial class GPGS : Behaviour
     /// <summary>The save after a spend or a grant: the money fields now, the whole store after them.</summary>
     public virtual void SaveUserData()
     {
-        if (!Common.CheckInternet() || Prefs.GetString("FIREBASE_ID", "") == "" || !CheckLogin())
+        if (!Common.CheckInternet() || Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" || !CheckLogin())
         {
             Prefs.Flush();
             return;
         }
         OpenSavedGame(SavedGameName, true);
-        Prefs.SetString("UserDataSaving", "Y");
+        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         Log.Info("저장 코루틴 실행됨");
         FIRESTORE?.SaveData("UserData_Step_1_Money");
     }
@@ -101,7 +101,7 @@ public partial class GPGS : Behaviour
         if (bSave)
         {
             // The saved game is the player's own storage: it carries the cloud account too, so another device can be this player.
-            string id = Prefs.GetString("FIREBASE_ID", "");
+            string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
             string account = CloudDb.CredentialsOf(id) is { } c && c.UserId == id ? SavedGameAccount.Record(c) : "";
             var content = Encoding.UTF8.GetBytes("String#FIREBASE_ID#" + id + "*" + account);
             StrByte = content;
@@ -118,7 +118,7 @@ public partial class GPGS : Behaviour
     private void Commit(string filename, byte[] content, Action<CloudAnswer<bool>> done)
     {
         var (_, description) = CommitMetadata(DateTime.Now);
-        var version = new SavedGameVersion(content, Prefs.GetInt("SaveCount", 0), DateTime.UtcNow, description);
+        var version = new SavedGameVersion(content, Prefs.GetInt(StoreKeys.SaveCount, 0), DateTime.UtcNow, description);
         CloudDb.Run(this, _ => Client.CommitSavedGameAsync(filename, version), done);
     }
 
@@ -163,7 +163,7 @@ public partial class GPGS : Behaviour
     public void SceneLoadTitle() => SceneManager.LoadScene("Title");
 
     /// <summary>Applies the records kept under "TestData".</summary>
-    public void TestLoad() => StoreText.Apply(Prefs.GetString("TestData", ""));
+    public void TestLoad() => StoreText.Apply(Prefs.GetString(StoreKeys.TestData, ""));
 
     // What the saved game's steps ask of the scene: the title gate and the popup service subscribe.
 

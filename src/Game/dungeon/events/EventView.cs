@@ -16,7 +16,7 @@ public class EventView : Behaviour
     public static void Boot(string code)
     {
         FloorScene.Boot(1, 300);
-        Prefs.SetInt("DungeonCoin", 20);
+        Prefs.SetInt(StoreKeys.DungeonCoin, 20);
         if (code is "ArtifactBuyer" or "RandomArtifactBuyer") Carry(4);
         // the rune station lists a tenth of what is carried: sixty give six rows
         if (code == "ArtiRuner") Carry(60);
@@ -74,6 +74,6 @@ public class EventView : Behaviour
             Prefs.SetString("Artifact_" + codes[k - 1] + "_YN", "Y");
             Prefs.SetString("Artifact_" + codes[k - 1] + "_Make_YN", "Y");
         }
-        Prefs.SetInt("Artifact_Have_Count", codes.Length);
+        Prefs.SetInt(StoreKeys.Artifact_Have_Count, codes.Length);
     }
 }

@@ -72,8 +72,8 @@ public partial class Event_Manager_Cntr : Behaviour
         if (t.Cost > 0) RerollButton(t.Reroll, t.Cost);
         if (IsBuyer(code)) TickBox();
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code);
-        if (code == "ResBuyer") Prefs.SetString("ResBuyer_YN", "Y");
-        if (code == "BigResBuyer") Prefs.SetString("BigResBuyer_YN", "Y");
+        if (code == "ResBuyer") Prefs.SetString(StoreKeys.ResBuyer_YN, "Y");
+        if (code == "BigResBuyer") Prefs.SetString(StoreKeys.BigResBuyer_YN, "Y");
         if (fresh)
         {
             if (!OfferStateRestored) DrawArtiStock(code);
@@ -83,7 +83,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (code == "MonsterArtifactMerchant_2")
         {
             string core = TempString;
-            lines = Josa(Fmt(gt("Event_Manager_59_2"), Common.GetArtifactInfoByCode(core, "Name"), Prefs.GetInt("Artifact_" + core + "_PartCount", 0)))
+            lines = Josa(Fmt(gt("Event_Manager_59_2"), Common.ArtifactName(core), Prefs.GetInt("Artifact_" + core + "_PartCount", 0)))
                 + "\n" + gt("Event_Manager_60");
         }
         TypeDescription(Josa(Fmt(gt("Event_Manager_8"), gt(t.Name))) + "\n" + lines);
@@ -105,7 +105,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 {
                     string c = GetRandomArtifactCode(d, type);
                     SetTempArtifact(k, c);
-                    SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
+                    SetTempDesc(k, c == "" ? "" : Common.ArtifactDesc(c));
                 }
                 return;
             }
@@ -120,7 +120,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 {
                     string c = DrawCarriedArtifact(k);
                     SetTempArtifact(k, c);
-                    SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
+                    SetTempDesc(k, c == "" ? "" : Common.ArtifactDesc(c));
                 }
                 return;
             case "ResBuyer":
@@ -174,7 +174,7 @@ public partial class Event_Manager_Cntr : Behaviour
     /// </summary>
     private string DrawCarriedArtifact(int k)
     {
-        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         if (carried < 1) return "";
         for (int i = 0; i < 50; i++)
         {

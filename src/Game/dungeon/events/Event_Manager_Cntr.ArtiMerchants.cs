@@ -60,7 +60,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 string key = "Artifact_" + core + "_PartCount";
                 if (core == "" || Prefs.GetInt(key, 0) <= 0)
                 {
-                    EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.GetArtifactInfoByCode(core, "Name"))));
+                    EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.ArtifactName(core))));
                     return;
                 }
                 HideOffer(button);
@@ -76,7 +76,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 if (Coins < price) { EndRefuseCoins(); return; }
                 if (Common.CheckMaxArtiCount() == "N") { EndRefuse(gt("Event_Manager_129")); return; }
                 if (Common.GetArtifactInfoByCode(a, "Make_YN") == "Y") { EndRefuse(gt("Event_Manager_129_2")); return; }
-                Prefs.SetInt("ArtifactMerchant_2_Count", Prefs.GetInt("ArtifactMerchant_2_Count", 0) + 1);
+                Prefs.SetInt(StoreKeys.ArtifactMerchant_2_Count, Prefs.GetInt(StoreKeys.ArtifactMerchant_2_Count, 0) + 1);
                 STMC?.DungeonCoinChange(-price);
                 STMC?.GetArtifact(a, "Y");
                 HideOffer(button);
@@ -84,8 +84,8 @@ public partial class Event_Manager_Cntr : Behaviour
                 STMC?.UpdateArtifactStatus();
                 SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
                 ArtifactImageMessage(gt("System_Manager_7_2"),
-                    Green(Josa(Fmt("[" + gt("Event_Manager_152") + "]", Common.GetArtifactInfoByCode(a, "Name")))) + "\n"
-                        + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), "Orange"), a, "", "SetInfo");
+                    Green(Josa(Fmt("[" + gt("Event_Manager_152") + "]", Common.ArtifactName(a)))) + "\n"
+                        + Common.TextColorTag(Common.ArtifactDesc(a), "Orange"), a, "", "SetInfo");
                 Prefs.Flush();
                 EndClose();
                 return;
@@ -98,8 +98,8 @@ public partial class Event_Manager_Cntr : Behaviour
                 STMC?.UpdateStageStatus();
                 STMC?.UpdateArtifactStatus();
                 ArtifactImageMessage(gt("System_Manager_7_3"),
-                    Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.GetArtifactInfoByCode(a, "Name"), 1))) + "\n"
-                        + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), Common.GetColorCode("Legend")),
+                    Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.ArtifactName(a), 1))) + "\n"
+                        + Common.TextColorTag(Common.ArtifactDesc(a), Common.GetColorCode("Legend")),
                     a, Common.ShowArtifactPart(a, "R"), "");
                 return;
             }
@@ -113,8 +113,8 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
         ArtifactImageMessage(gt("System_Manager_7"),
-            Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(a, "Name"), 1))) + "\n"
-                + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), "Orange"),
+            Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.ArtifactName(a), 1))) + "\n"
+                + Common.TextColorTag(Common.ArtifactDesc(a), "Orange"),
             a, Common.ShowArtifactPart(a, "R"), "SetInfo");
     }
 
@@ -123,7 +123,7 @@ public partial class Event_Manager_Cntr : Behaviour
         bool artifact = code == "ArtifactBuyer";
         if (artifact) SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
         ArtifactImageMessage(gt(artifact ? "Event_Manager_176" : "Event_Manager_176_2"),
-            Red(Josa(Fmt("[" + gt("Event_Manager_177") + "]", Common.GetArtifactInfoByCode(a, "Name")))), a, "", "");
+            Red(Josa(Fmt("[" + gt("Event_Manager_177") + "]", Common.ArtifactName(a)))), a, "", "");
     }
 
     private void SellToBuyer(string code, int k, string a)
@@ -160,7 +160,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case 1:
             {
                 if (!Ticked) { EndRefuse(gt("Stage_Manager_54_2")); return; }
-                int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+                int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
                 int slot = 0;
                 // An empty run slot is never sold: a party carrying nothing gets no diamonds for nothing.
                 for (int i = 0; i < 50 && carried >= 1 && slot == 0; i++)
@@ -171,7 +171,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 if (slot == 0) { EndClose(); return; }
                 string a = Common.GetArtifactInfoByNo(slot, "Code");
                 Common.DiamondChange(30);
-                Message(gt("Event_Manager_138") + "\n" + Red(Josa(Fmt(gt("Event_Manager_139"), Common.GetArtifactInfoByCode(a, "Name")))));
+                Message(gt("Event_Manager_138") + "\n" + Red(Josa(Fmt(gt("Event_Manager_139"), Common.ArtifactName(a)))));
                 STMC?.RemoveArtifact(a, 0.4f, "Y", 1);
                 EndClose();
                 return;

@@ -191,7 +191,7 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>The artifact parts a box or bag gives, with the luck artifacts' bonuses; at least 1.</summary>
     public virtual int GetRandomArtiPartCount(string Type)
     {
-        int diff = Prefs.GetInt("Dungeon_Diff", 0);
+        int diff = Prefs.GetInt(StoreKeys.Dungeon_Diff, 0);
         bool known = diff >= 1 && diff <= 5;
         int top = Type switch
         {
@@ -208,7 +208,7 @@ public partial class Event_Manager_Cntr : Behaviour
             return true;
         }
         if (Has("GoldBell")) count += 1;
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         if (d >= 1 && d <= 5)
         {
             var b = PartBonuses[d - 1];

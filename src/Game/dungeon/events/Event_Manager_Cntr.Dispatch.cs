@@ -17,7 +17,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private static string Green(string s) => Common.TextColorTag(s, "Green");
     private static string Red(string s) => Common.TextColorTag(s, "Red");
     private static string Josa(string s) => Tolric.Korean.ReplaceJosa(s);
-    private static int Coins => Prefs.GetInt("DungeonCoin", 0);
+    private static int Coins => Prefs.GetInt(StoreKeys.DungeonCoin, 0);
 
     /// <summary>The branches of the event families, by event code: each takes the button number.</summary>
     private Dictionary<string, Action<int>>? _branches;
@@ -48,6 +48,8 @@ public partial class Event_Manager_Cntr : Behaviour
     public void ClickEventButton(int ButtonNo)
     {
         if (EventButtonClick_YN != "N") return;
+        // A bought offer is hidden from the offer layout: it is no longer on sale, so nothing is spent on it.
+        if (ButtonNo is >= 1 and <= 6 && Event_Type[3]?.activeSelf == true && !OfferShown(ButtonNo)) return;
         EventButtonClick_YN = "Y";
         try
         {

@@ -63,7 +63,7 @@ public partial class Event_Manager_Cntr : Behaviour
         STMC?.SaveStageData("DollPosition");
         EndClose();
         // No battle follows, so the cell's event is over.
-        Prefs.SetString("RunEventCode", "");
+        Prefs.SetString(StoreKeys.RunEventCode, "");
     }
 
     /// <summary>A tap on portrait 1, 2 or 3: that member fights the challenger alone; a fallen member cannot be chosen.</summary>

@@ -24,12 +24,12 @@ public partial class Event_Manager_Cntr : Behaviour
         var refusals = new List<bool>();
         void No(bool refused) => refusals.Add(refused);
 
-        int F = Prefs.GetInt("Dungeon_Floor", 0);
+        int F = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         int C = Data_Manager_Cntr.ChoboFloor;
         int Cur = STMC?.CurrentFloor ?? 0, Start = STMC?.StartFloor ?? 0, Target = STMC?.TargetFloor ?? 0;
-        int D = STMC?.Selected_DungeonNo ?? Prefs.GetInt("Selected_DungeonNo", 0);
-        int coins = Prefs.GetInt("DungeonCoin", 0);
-        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int D = STMC?.Selected_DungeonNo ?? Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
+        int coins = Prefs.GetInt(StoreKeys.DungeonCoin, 0);
+        int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         string Flag(string key) => Prefs.GetString(key + "_YN", "");
         bool BlackListed() => STMC?.CheckEventBlackList(EventCode, D) ?? false;
         bool ClassAbsent(params Func<Battle_Manager_Cntr, string>[] byDungeon) =>
@@ -42,7 +42,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case "WanderingMerchant": case "ArtifactMerchant_1":
                 No(Empty(ArtiArr_Box)); break;
             case "ArtifactMerchant_2":
-                No(Empty(ArtiArr_Box)); No(Cur == Start); No(Roll() <= 50); No(Prefs.GetInt("ArtifactMerchant_2_Count", 0) >= 1); break;
+                No(Empty(ArtiArr_Box)); No(Cur == Start); No(Roll() <= 50); No(Prefs.GetInt(StoreKeys.ArtifactMerchant_2_Count, 0) >= 1); break;
             case "1vs1":
                 No(F < C); No(coins <= 9); break;
             case "SurpriseAttack": case "MonsterAttack": case "EnemyTeamAttack": case "ResMerchant_1": case "BluePrintMerchant_1":
@@ -93,17 +93,17 @@ public partial class Event_Manager_Cntr : Behaviour
                 break;
             }
             case "FloorMerchant_1": No(Cur + 2 > Target); break;
-            case "FloorMerchant_2": No(F <= 9); No(Cur - 2 < Start); No(Prefs.GetInt("FloorMerchant_2_Count", 0) >= 3); break;
+            case "FloorMerchant_2": No(F <= 9); No(Cur - 2 < Start); No(Prefs.GetInt(StoreKeys.FloorMerchant_2_Count, 0) >= 3); break;
             case "MonsterArtifactMerchant_1":
-                No(GameRandom.Range(1, 100001) > (Prefs.GetInt("MonsterDrop_Number_1", 0) * 1000 + Prefs.GetInt("MonsterDrop_Number_2", 0) * Cur)
-                    * Prefs.GetInt("MonsterDrop_Number_4", 0));
+                No(GameRandom.Range(1, 100001) > (Prefs.GetInt(StoreKeys.MonsterDrop_Number_1, 0) * 1000 + Prefs.GetInt(StoreKeys.MonsterDrop_Number_2, 0) * Cur)
+                    * Prefs.GetInt(StoreKeys.MonsterDrop_Number_4, 0));
                 No(F < C); No(Empty(ArtiArr_Monster(D))); break;
             case "MonsterArtifactMerchant_2":
                 No(Roll() < 100 - Cur / 50); No(F <= 1999); No(Empty(ArtiArr_Monster(D))); break;
             case "ArtifactBuyer": No(F < C); No(carried <= 19); break;
             case "RandomArtifactBuyer": No(F < C); No(carried <= 19); No(Roll() <= 35); break;
-            case "ResBuyer": No(Prefs.GetString("ResBuyer_YN", "") == "Y"); No(Roll() <= 50); break;
-            case "BigResBuyer": No(Prefs.GetString("BigResBuyer_YN", "") == "Y"); No(F <= 1999); No(Roll() <= 50); break;
+            case "ResBuyer": No(Prefs.GetString(StoreKeys.ResBuyer_YN, "") == "Y"); No(Roll() <= 50); break;
+            case "BigResBuyer": No(Prefs.GetString(StoreKeys.BigResBuyer_YN, "") == "Y"); No(F <= 1999); No(Roll() <= 50); break;
             case "ResCoinBuyer": No(F < C); No(Roll() <= 60); break;
             case "Gambler_1": No(Cur == Start); No(coins <= 9); No(coins >= 31); break;
         }

@@ -48,7 +48,7 @@ public partial class Event_Manager_Cntr : Behaviour
     /// <summary>The highest level an upgrader raises an artifact to: its base, one more from floor 8000 and every 100 floors after.</summary>
     public int ArtiUpgradeMaxLV(string Type)
     {
-        int floor = STMC?.CurrentFloor ?? Prefs.GetInt("Dungeon_Floor", 0);
+        int floor = STMC?.CurrentFloor ?? Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         int raise = floor >= 8000 ? (floor - 8000) / 100 + 1 : 0;
         return Type switch
         {
@@ -73,7 +73,7 @@ public partial class Event_Manager_Cntr : Behaviour
         bar?.SetActive(true);
         var moreButton = more?.GetComponent<Button>();
         if (moreButton != null) moreButton.interactable = b != "" && Common.CheckArtifactIHave(b, 0, 1, "") == "Y";
-        SetText(Child(more, "Txt"), Josa(Fmt(gt("Event_Manager_235_2"), Common.GetArtifactInfoByCode(b, "Name"), figure)) + " "
+        SetText(Child(more, "Txt"), Josa(Fmt(gt("Event_Manager_235_2"), Common.ArtifactName(b), figure)) + " "
             + (b == "" ? "" : Common.ShowArtifactPart(b, "R")));
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code + "_" + DungeonNo);
         Log.Info("maker pool size: " + pool.Count);
@@ -112,7 +112,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var redrawButton = redraw?.GetComponent<Button>();
         if (redrawButton != null) redrawButton.interactable = Coins >= RuneRedrawPrice;
         LeftPicture("Sprite/UI/Icon/Event/Event_ArtiRuner_" + DungeonNo);
-        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         if (Update_YN == "Y" && !OfferStateRestored)
         {
             var distinct = new List<string>();

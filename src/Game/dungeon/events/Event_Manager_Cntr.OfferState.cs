@@ -184,7 +184,7 @@ public partial class Event_Manager_Cntr : Behaviour
         DoingEventUnit_SkinType = knownTribe && knownClass ? rec.Tribe + "_" + rec.Class : "";
         DoingEventUnit_Power = rec.Power;
         DoingEventUnit_DungeonCoin = rec.Stake;
-        Prefs.SetString("RunEventCode", rec.Code);
+        Prefs.SetString(StoreKeys.RunEventCode, rec.Code);
         OfferStateRestored = true;
         try
         {

@@ -54,7 +54,7 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         Text_Sfx?.SetActive(false);
         Screen_Event?.SetActive(false);
-        if (DoingEventCode != "1vs1") Prefs.DeleteKey("RunEventCode");
+        if (DoingEventCode != "1vs1") Prefs.DeleteKey(StoreKeys.RunEventCode);
         ForgetOfferState();
         DoingEventCode = "";
         EventButtonClick_YN = "N";

@@ -79,8 +79,8 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         Common.GetArtifactPart(code, count);
-        string text = gt(leadTerm) + "\n" + Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(code, "Name"), count)))
-            + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string text = gt(leadTerm) + "\n" + Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.ArtifactName(code), count)))
+            + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         LastMessage = text;
         if (SMC != null)
         {
@@ -132,13 +132,13 @@ public partial class Event_Manager_Cntr : Behaviour
         if (button != 1 && button != 2) { EndClose(); return; }
         int price = kind == 1 ? (button == 1 ? 3 : 5) : (button == 1 ? 2 : 3);
         if (Coins < price) { EndRefuseCoins(); return; }
-        if (kind == 2) Prefs.SetInt("FloorMerchant_2_Count", Prefs.GetInt("FloorMerchant_2_Count", 0) + 1);
+        if (kind == 2) Prefs.SetInt(StoreKeys.FloorMerchant_2_Count, Prefs.GetInt(StoreKeys.FloorMerchant_2_Count, 0) + 1);
         STMC?.DungeonCoinChange(-price);
         TitleMessage(gt("Event_Manager_193"), gt(kind == 1 ? "Event_Manager_194_2" : "Event_Manager_194"));
-        int floor = Prefs.GetInt("Dungeon_Floor", 0);
+        int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         if (kind == 1)
         {
-            if (button == 2) Prefs.SetInt("Dungeon_Floor", floor + 1);
+            if (button == 2) Prefs.SetInt(StoreKeys.Dungeon_Floor, floor + 1);
         }
         else
         {
@@ -146,7 +146,7 @@ public partial class Event_Manager_Cntr : Behaviour
             // The walk on adds one floor (two with the terrain artifact); the party never lands above the run's start floor.
             int start = STMC?.StartFloor ?? 1;
             int step = HasTerrainArtifact() ? 2 : 1;
-            Prefs.SetInt("Dungeon_Floor", Math.Max(floor - up, start - step));
+            Prefs.SetInt(StoreKeys.Dungeon_Floor, Math.Max(floor - up, start - step));
         }
         EndNextFloor();
     }

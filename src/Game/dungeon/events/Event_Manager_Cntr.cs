@@ -61,7 +61,7 @@ public partial class Event_Manager_Cntr : Behaviour
         Canvas_Map = GameObject.Find("Canvas_Map");
         FindEventScreen();
         ClassifyEventList();
-        int d = Prefs.GetInt("Selected_DungeonNo", 0);
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         ClassifyArtiList(d, Prefs.GetInt("Dungeon_" + d + "_Floor", 0));
     }
 

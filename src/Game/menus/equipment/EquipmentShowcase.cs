@@ -23,13 +23,13 @@ public static class EquipmentShowcase
             Rune_1_Code = 7, Rune_2_Code = 12,
         };
         w.SaveWeapon();
-        Prefs.SetInt("Gold", 25000);
-        Prefs.SetInt("Upgrade_Rock_Grade_5_Count", 3);
-        Prefs.SetInt("UpgradeTicket", 2);
-        Prefs.SetInt("Rune_7_Grade_2_Count", 3);
-        Prefs.SetInt("Rune_7_Grade_5_Count", 1);
+        Prefs.SetInt(StoreKeys.Gold, 25000);
+        Prefs.SetInt(StoreKeys.Upgrade_Rock_Grade_5_Count, 3);
+        Prefs.SetInt(StoreKeys.UpgradeTicket, 2);
+        Prefs.SetInt(StoreKeys.Rune_7_Grade_2_Count, 3);
+        Prefs.SetInt(StoreKeys.Rune_7_Grade_5_Count, 1);
         // The first unit wears five pieces of one armour set.
-        var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""));
+        var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString(StoreKeys.Unit_1_Class, ""));
         for (int k = 2; k <= 6; k++) Wear(k, kinds[k - 1] + "_7", 12f);
     }
 
@@ -51,7 +51,7 @@ public static class EquipmentShowcase
             case "upgrade": mmc.OpenWeaponInfoDetail(Piece); mmc.OpenWeaponUpgrade(); break;
             case "rune": mmc.OpenWeaponInfoDetail(Piece); mmc.OpenRuneInsert(1); break;
             case "stats":
-                Wear(1, Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[0] + "_7", 38f);
+                Wear(1, Common.GetUnitWeaponTypeList(Prefs.GetString(StoreKeys.Unit_1_Class, ""))[0] + "_7", 38f);
                 mmc.OpenUnitInfo("Y", null);
                 mmc.OpenUnitInfoDetailTab("DEF");
                 // The slot panel redraws the slots and the set list.
@@ -59,7 +59,7 @@ public static class EquipmentShowcase
                 break;
             case "glossary": mmc.OpenStatDetailScreen(); mmc.ShowStatDesc("Critical_Damage"); break;
             case "setcard":
-                Prefs.SetString("Unit_1_Weapon_2_SetCode", "L22");
+                Prefs.SetString(StoreKeys.Unit_1_Weapon_2_SetCode, "L22");
                 mmc.Weapon_Detail_Slot = "Unit_1_Weapon_2";
                 mmc.OpenSetInfo("Inven");
                 break;

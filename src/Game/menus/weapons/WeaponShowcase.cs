@@ -11,8 +11,8 @@ public static class WeaponShowcase
     public static void Stock(bool overflow)
     {
         var imc = new Item_Manager_Cntr();
-        Prefs.SetInt("Unit_1_LV", 60);
-        var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""));
+        Prefs.SetInt(StoreKeys.Unit_1_LV, 60);
+        var kinds = Common.GetUnitWeaponTypeList(Prefs.GetString(StoreKeys.Unit_1_Class, ""));
         int i = 0;
         foreach (var kind in kinds.Where(k => k != "").Distinct())
             for (int n = 0; n < 7; n++)

@@ -14,7 +14,7 @@ public partial class Shop_Manager_Cntr
     {
         var p = ShopProduct.Find(ProductCode);
         if (p == null) return;
-        int diamonds = Prefs.GetInt("Diamond", 0);
+        int diamonds = Prefs.GetInt(StoreKeys.Diamond, 0);
         if (p.Kind == ShopProductKind.Continue)
         {
             if (diamonds < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
@@ -39,7 +39,7 @@ public partial class Shop_Manager_Cntr
     {
         var p = ShopProduct.Find(Type);
         if (p == null || p.Kind == ShopProductKind.Continue) return;
-        if (Prefs.GetInt("Diamond", 0) < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
+        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
         switch (p.Kind)
         {
             case ShopProductKind.Gold:
