@@ -72,6 +72,30 @@ public class TimerTests : IDisposable
         Assert.Equal(5, c.Ticks);
     }
 
+    private class BaseTimers : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        private void Hidden() => Calls.Add("base hidden");
+        protected virtual void Turn() => Calls.Add("base turn");
+        public int Answer() { Calls.Add("answer"); return 42; }
+    }
+
+    private sealed class DerivedTimers : BaseTimers
+    {
+        protected override void Turn() => Calls.Add("derived turn");
+    }
+
+    [Fact]
+    public void TimersReachPrivateBaseMethodsOverridesAndMethodsThatAnswerAValue()
+    {
+        var c = new GameObject("c").AddComponent<DerivedTimers>();
+        c.Invoke("Hidden", 0.1f);
+        c.Invoke("Turn", 0.2f);
+        c.InvokeRepeating(nameof(BaseTimers.Answer), 0.3f, 0.3f);
+        _host.Advance(0.65);
+        Assert.Equal(new[] { "base hidden", "derived turn", "answer", "answer" }, c.Calls);
+    }
+
     [Fact]
     public void TimersDieWithTheirComponentAndFaultsDoNotStopOthers()
     {

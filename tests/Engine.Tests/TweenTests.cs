@@ -114,6 +114,21 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ATweenStartedByACompletionDuringAKillOfItsTargetKeepsRunning()
+    {
+        var a = new GameObject("a");
+        int second = 0;
+        a.transform.ScaleTo(3f, 1f).OnComplete(() => a.transform.ScaleTo(5f, 0.5f).OnComplete(() => second++));
+        a.transform.MoveTo(new Vector3(4, 0, 0), 1f);
+        _host.Advance(0.2);
+        Assert.Equal(2, Tween.Kill(a, complete: true));
+        Assert.True(Tween.IsTweening(a));
+        _host.Advance(1);
+        Assert.Equal(new Vector3(5, 5, 1), a.transform.localScale);
+        Assert.Equal(1, second);
+    }
+
+    [Fact]
     public void KillWithOrWithoutCompleting()
     {
         var a = new GameObject("a");

@@ -77,9 +77,5 @@ public sealed class ScriptWorld : IDisposable
     public static List<string> Shown(GameObject layer) =>
         layer.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.name).ToList();
 
-    public void Dispose()
-    {
-        ImpactOutlet.Current = new ImpactOutlet();
-        W.Dispose();
-    }
+    public void Dispose() => W.Dispose();
 }

@@ -48,8 +48,18 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     internal void CallStart() => Safe(Start, "Start");
-    internal void CallUpdate() => Safe(Update, "Update");
-    internal void CallLateUpdate() => Safe(LateUpdate, "LateUpdate");
+    // Called every frame for every updating behaviour: a plain call, with no delegate made per call.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Log.Error($"{GetType().Name}.Update on {SafeName}: {e}"); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Log.Error($"{GetType().Name}.LateUpdate on {SafeName}: {e}"); }
+    }
 
     private void Safe(Action a, string what)
     {
@@ -149,6 +159,8 @@ public abstract class Behaviour : Component
     /// <summary>Stops every running sequence of this name on this component.</summary>
     public void StopSequence(string methodName)
     {
+        // Most calls find none running: the list is copied only when one is to stop.
+        if (!Sequences.Exists(s => s.Name == methodName)) return;
         foreach (var s in Sequences.ToArray())
             if (s.Name == methodName) s.Stop();
     }
@@ -204,9 +216,10 @@ public abstract class Behaviour : Component
     /// <summary>Waits one frame (the same as yielding null).</summary>
     public static readonly object NextFrame = new();
 
-    internal void InvokeByName(MethodInfo m)
+    internal void InvokeByName(MethodCache.Call call)
     {
-        try { m.Invoke(this, null); }
-        catch (TargetInvocationException e) { Log.Error($"{GetType().Name}.{m.Name} on {SafeName}: {e.InnerException}"); }
+        try { call.Run(this); }
+        catch (TargetInvocationException e) { Log.Error($"{GetType().Name}.{call.Name} on {SafeName}: {e.InnerException}"); }
+        catch (Exception e) { Log.Error($"{GetType().Name}.{call.Name} on {SafeName}: {e}"); }
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace GloamHold.Engine;
 
 /// <summary>
@@ -73,23 +75,41 @@ public sealed class GameObject
         if (now == wasActive && now == _activeInHierarchy)
         {
             // Our own state is unchanged, but children may still need a refresh after a reparent.
-            foreach (var c in transform.Children.ToArray())
-                c.gameObject.HierarchyActivationChanged(c.gameObject._activeInHierarchy);
+            RefreshChildren();
             return;
         }
         _activeInHierarchy = now;
-        if (now)
+        // The lists are walked over copies (a behaviour woken or put to sleep may add or move things),
+        // borrowed from a pool: this runs for every effect and number shown or hidden.
+        int n = _components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(comps);
+        try
         {
-            foreach (var comp in _components.ToArray())
-                if (comp is Behaviour b) b.ObjectActivated();
+            for (int i = 0; i < n; i++)
+                if (comps[i] is Behaviour b)
+                {
+                    if (now) b.ObjectActivated();
+                    else b.ObjectDeactivated();
+                }
         }
-        else
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
+        var children = transform.Children;
+        int n = children.Count;
+        if (n == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) kids[i] = children[i];
+        try
         {
-            foreach (var comp in _components.ToArray())
-                if (comp is Behaviour b) b.ObjectDeactivated();
+            for (int i = 0; i < n; i++)
+                kids[i].gameObject.HierarchyActivationChanged(kids[i].gameObject._activeInHierarchy);
         }
-        foreach (var c in transform.Children.ToArray())
-            c.gameObject.HierarchyActivationChanged(c.gameObject._activeInHierarchy);
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     // ---- components ----

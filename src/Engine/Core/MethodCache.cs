@@ -6,12 +6,60 @@ namespace GloamHold.Engine;
 internal static class MethodCache
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Plain = new();
+    private static readonly Dictionary<(Type, string), Call?> Calls = new();
+
+    /// <summary>
+    /// A method called by name (a timer's): made once per type and name into a delegate, so a firing is a
+    /// plain call instead of a reflected one. A method the delegate cannot take (one that answers a value)
+    /// is called through reflection as before.
+    /// </summary>
+    internal sealed class Call
+    {
+        private readonly MethodInfo _method;
+        private readonly Action<object>? _run;
+
+        public Call(MethodInfo method)
+        {
+            _method = method;
+            if (method.ReturnType == typeof(void) && !method.IsStatic && !method.ContainsGenericParameters && method.DeclaringType is { IsValueType: false } owner)
+                _run = (Action<object>)typeof(Call).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(owner).Invoke(null, new object[] { method })!;
+        }
+
+        public string Name => _method.Name;
+
+        public void Run(object target)
+        {
+            if (_run != null) _run(target);
+            else _method.Invoke(target, null);
+        }
+
+        private static Action<object> Open<T>(MethodInfo m) where T : class
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            return o => call((T)o);
+        }
+    }
+
+    public static Call? FindCall(Type type, string name)
+    {
+        lock (Gate)
+        {
+            if (Calls.TryGetValue((type, name), out var c)) return c;
+            var m = FindPlain(type, name);
+            c = m == null ? null : new Call(m);
+            Calls[(type, name)] = c;
+            return c;
+        }
+    }
     private static readonly Dictionary<(Type, string, int), MethodInfo?> Seq = new();
+    // One gate for every table here (the lookups nest: a call is made from a plain lookup).
+    private static readonly Lock Gate = new();
     private const BindingFlags All = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static MethodInfo? FindPlain(Type type, string name)
     {
-        lock (Plain)
+        lock (Gate)
         {
             if (Plain.TryGetValue((type, name), out var m)) return m;
             m = null;
@@ -24,7 +72,7 @@ internal static class MethodCache
 
     public static MethodInfo? FindSequence(Type type, string name, int argCount)
     {
-        lock (Seq)
+        lock (Gate)
         {
             if (Seq.TryGetValue((type, name, argCount), out var m)) return m;
             m = null;
@@ -42,7 +90,7 @@ internal static class MethodCache
 
     public static bool Overrides(Type type, string method, Dictionary<Type, bool> cache)
     {
-        lock (cache)
+        lock (Gate)
         {
             if (cache.TryGetValue(type, out bool v)) return v;
             var m = type.GetMethod(method, All, Type.EmptyTypes);

@@ -12,7 +12,7 @@ internal static class Scheduler
     {
         public required Behaviour Owner;
         public required string Name;
-        public System.Reflection.MethodInfo? Method;
+        public MethodCache.Call? Method;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -82,7 +82,7 @@ internal static class Scheduler
 
     internal static void AddTimer(Behaviour owner, string name, float delay, float period)
     {
-        var m = MethodCache.FindPlain(owner.GetType(), name);
+        var m = MethodCache.FindCall(owner.GetType(), name);
         if (m == null)
         {
             Log.Error($"{owner.GetType().Name} has no method {name} to invoke");

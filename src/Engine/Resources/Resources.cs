@@ -11,7 +11,7 @@ namespace GloamHold.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static readonly Dictionary<(Type, string), object?> Cache = new();
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
     private static List<string>? _roots;

@@ -25,6 +25,7 @@ public sealed class Tween
     // ---- the running set ----
 
     private static readonly List<Tween> Running = new();
+    private static int _clears; // how many times the running set was emptied
 
     /// <summary>The ease of tweens that set none.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -35,6 +36,7 @@ public sealed class Tween
         GameLoop.Resetting += () =>
         {
             Running.Clear();
+            _clears++;
             DefaultEase = Ease.OutQuad;
         };
     }
@@ -69,9 +71,12 @@ public sealed class Tween
             one.Kill(complete);
             return 1;
         }
-        int n = 0;
-        foreach (var t in Running.ToArray())
+        // In place, without a copy: tweens a callback makes during the pass are past the first count and
+        // are left alone; if the running set is emptied meanwhile, nothing more of the old set remains alive.
+        int n = 0, cleared = _clears;
+        for (int i = 0, count = Running.Count; i < count && i < Running.Count && cleared == _clears; i++)
         {
+            var t = Running[i];
             if (t._killed || !t.Matches(target)) continue;
             t.Kill(complete);
             n++;
@@ -84,6 +89,7 @@ public sealed class Tween
     {
         foreach (var t in Running.ToArray()) t.Kill(complete);
         Running.Clear();
+        _clears++;
     }
 
     /// <summary>True while a tween of the target is alive.</summary>

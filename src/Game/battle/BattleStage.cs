@@ -126,7 +126,7 @@ public static class BattleStage
     /// <summary>The status screen with the battle clock: its title, the seconds left and the enemies left.</summary>
     private static void StatusScreen()
     {
-        var canvas = Canvas("Canvas_Status", 20);
+        var canvas = Canvas("Canvas_Status", CanvasOrders.BattleStatus);
         var screen = canvas.transform.Find("Screen_Status")?.gameObject ?? Node("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
         if (screen.transform.Find("BattleTime") == null) Clock(screen, 0f, 300f);
         var mi = GameObject.Find("Canvas_MonsterInfo")?.transform.Find("Screen_MonsterInfo")?.gameObject;
@@ -190,7 +190,7 @@ public static class BattleStage
     /// <summary>The skill description screen, hidden; it pauses a running battle while shown.</summary>
     private static void SkillInfoScreen(Battle_Manager_Cntr bmc)
     {
-        var canvas = Canvas("Canvas_SkillInfo", 40);
+        var canvas = Canvas("Canvas_SkillInfo", CanvasOrders.SkillInfo);
         if (canvas.transform.Find("Screen_SkillInfo") != null) return;
         var screen = Pic("Screen_SkillInfo", canvas, 0f, 40f, 900f, 520f, new Color(0.06f, 0.05f, 0.08f, 0.95f));
         screen.raycastTarget = true;

@@ -219,8 +219,8 @@ public partial class Battle_Manager_Cntr
                 STMC?.GetArtifact(code, "Y");
                 STMC?.UpdateStageStatus();
                 STMC?.UpdateArtifactStatus();
-                string msg = Green("[" + Lang_Manager_Cntr.gt("Event_Manager_152") + "]", Common.GetArtifactInfoByCode(code, "Name"))
-                             + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
+                string msg = Green("[" + Lang_Manager_Cntr.gt("Event_Manager_152") + "]", Common.ArtifactName(code))
+                             + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), "Orange");
                 PartPopup(code, "System_Manager_7_2", msg, "", true);
                 Prefs.Flush();
             }
@@ -237,8 +237,8 @@ public partial class Battle_Manager_Cntr
             int n = GameRandom.Range(1, 4);
             if (code == "") return;
             Common.GetArtifactPart(code, n);
-            string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(code, "Name"), Num.I(n))
-                         + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+            string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002") + "]", Common.ArtifactName(code), Num.I(n))
+                         + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
             PartPopup(code, "System_Manager_7", msg, Common.ShowArtifactPart(code, "R"), true);
         }
         else MaterialPart(egg, GameRandom.Range(1, 6), "Common_3811", new Rgba32(155, 155, 255, 255), false);
@@ -256,8 +256,8 @@ public partial class Battle_Manager_Cntr
             FloatReward(Num.Fmt(Lang_Manager_Cntr.gt("System_Manager_3002_2"), Lang_Manager_Cntr.gt(materialTerm), Num.I(n)), colour);
             return;
         }
-        string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002_2") + "]", Common.GetArtifactInfoByCode(code, "Name"), Num.I(n))
-                     + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green("[" + Lang_Manager_Cntr.gt("System_Manager_3002_2") + "]", Common.ArtifactName(code), Num.I(n))
+                     + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         PartPopup(code, "System_Manager_7_3", msg, Common.ShowArtifactPart(code, "R"), setPanel);
     }
 

@@ -45,8 +45,8 @@ public static class Battlefield
         new GameObject("TeamEffect", effects.transform);
         new GameObject("EnemyEffect", effects.transform);
 
-        ScreenCanvas("Canvas_DamageValue", 30);
-        var skillCanvas = ScreenCanvas("Canvas_UnitSkill", 25);
+        ScreenCanvas("Canvas_DamageValue", CanvasOrders.DamageValue);
+        var skillCanvas = ScreenCanvas("Canvas_UnitSkill", CanvasOrders.UnitSkill);
         var panel = Pic("Screen_UnitSkill", skillCanvas, 0f, -300f, 1280f, 120f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
         Pic("Background", panel, 0f, 0f, 1280f, 120f, new Color(0f, 0f, 0f, 0.5f));
         var portraits = Node("Portrait", panel, 0f, 0f);
@@ -65,7 +65,7 @@ public static class Battlefield
         }
         Node("EnemyTeamBuff", panel);
 
-        var monsterCanvas = ScreenCanvas("Canvas_MonsterInfo", 24);
+        var monsterCanvas = ScreenCanvas("Canvas_MonsterInfo", CanvasOrders.MonsterInfo);
         var mi = Node("Screen_MonsterInfo", monsterCanvas, 380f, 300f);
         var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
         Bar("Slider_HP", info, 0f, 8f, 380f, 14f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
@@ -80,7 +80,7 @@ public static class Battlefield
         for (int i = 1; i <= 10; i++) Node("Buff_" + i, mbp, (i - 1) * 16f, 0f);
         Node("Buff", info);
 
-        var chatCanvas = GameObject.Find("Canvas_Chat") ?? ScreenCanvas("Canvas_Chat", 50);
+        var chatCanvas = GameObject.Find("Canvas_Chat") ?? ScreenCanvas("Canvas_Chat", CanvasOrders.Chat);
         var chat = chatCanvas.transform.Find("Screen_Chat")?.gameObject
                    ?? Pic("Screen_Chat", chatCanvas, 0f, -250f, 1000f, 160f, new Color(0.1f, 0.09f, 0.12f, 0.92f)).gameObject;
         if (chat.transform.Find("Bottom/Txt") == null) Label("Txt", Node("Bottom", chat, 0f, 0f, 960f, 140f), 0f, 0f, 960f, 140f, 26);

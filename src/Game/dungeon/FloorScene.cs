@@ -51,7 +51,7 @@ public static class FloorScene
         float scale = 7.9f / (Canvas.ReferenceResolution.Y / 2f);
         map.transform.localScale = new Vector3(scale, scale, 1f);
         var info = Builder.Obj("Canvas_FloorInfo");
-        info.AddComponent<Canvas>().sortingOrder = 5;
+        info.AddComponent<Canvas>().sortingOrder = CanvasOrders.MapInfo;
         info.transform.sizeDelta = Canvas.ReferenceResolution;
         var caption = Builder.Obj("Txt_Floor", info);
         caption.transform.localPosition = new Vector3(0f, 300f, 0f);

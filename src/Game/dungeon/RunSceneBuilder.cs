@@ -15,7 +15,7 @@ public static class RunSceneBuilder
     public const int ArtiColumns = 40;
 
     /// <summary>The draw order of the run's status bar.</summary>
-    public const int StatusOrder = 10;
+    public const int StatusOrder = CanvasOrders.RunStatus;
 
     /// <summary>Where the floor stands in the world: far from the battlefield, so neither shows in the other's view.</summary>
     public const float MapX = -20f;
@@ -64,7 +64,7 @@ public static class RunSceneBuilder
         BuildResult();
         BuildItemInfo();
         EventScreenBuilder.Build(() => Stage()?.EVENTC);
-        var test = Canvas("Canvas_Test", 60);
+        var test = Canvas("Canvas_Test", CanvasOrders.Test);
         Rect("Screen_Test", test, 0f, 0f, 600f, 400f, false);
         Btn("Btn_All", test, 600f, -330f, 60f, 40f, "T", () => Stage()?.TEMC?.OpenCloseTestScreen());
         foreach (var panel in new[] { "Test_Enemy", "Test_Team", "Test_ETC" }) Rect(panel, test.transform.Find("Screen_Test")!.gameObject, 0f, 0f, 600f, 400f, false);
@@ -140,7 +140,7 @@ public static class RunSceneBuilder
 
     private static void BuildResult()
     {
-        var canvas = Canvas("Canvas_Result", 40);
+        var canvas = Canvas("Canvas_Result", CanvasOrders.Result);
         var screen = Img("Screen_Result", canvas, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 0.75f), true, false).gameObject;
         var info = Img("Info", screen, 0f, 0f, 900f, 620f, Panel).gameObject;
         Txt("Txt_Title", info, 0f, 270f, 860f, 50f, "", 40);
@@ -193,7 +193,7 @@ public static class RunSceneBuilder
 
     private static void BuildItemInfo()
     {
-        var canvas = Canvas("Canvas_ItemInfo", 45);
+        var canvas = Canvas("Canvas_ItemInfo", CanvasOrders.RunItemInfo);
         var screen = Img("Screen_ItemInfo", canvas, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 0.6f), true, false).gameObject;
         var info = Img("Info", screen, 0f, 0f, 760f, 560f, Panel).gameObject;
         var item = Rect("ItemInfo", info, 0f, 120f, 740f, 300f);

@@ -233,7 +233,7 @@ public partial class Stage_Manager_Cntr
             Log.Error("artifact flash failed", ex);
         }
         if (Alarm_YN == "Y" && (Prefs.GetString(StoreKeys.BattleAlarm_YN, "") == "Y" || BMC == null || BMC.Battle_Status == "None") && !Common.isNoAlarmArti(ArtiCode))
-            SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.GetArtifactInfoByCode(ArtiCode, "Name")), new Rgba32(221, 198, 171, 255), 0f);
+            SMC?.Alarm(Num.Fmt(T("Stage_Manager_83"), Common.ArtifactName(ArtiCode)), new Rgba32(221, 198, 171, 255), 0f);
     }
 
     /// <summary>The colour each counter icon rests at, taken before its first flash (a flash cut short by the next must not keep its grey).</summary>
@@ -287,7 +287,7 @@ public partial class Stage_Manager_Cntr
 
     private void OpenArtifactDesc(string code, string topDown, string favourite)
     {
-        string msg = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), Common.GetColorCode("Legend")) + "\n" + Common.GetArtifactInfoByCode(code, "Desc");
+        string msg = Common.TextColorTag(Common.ArtifactName(code), Common.GetColorCode("Legend")) + "\n" + Common.ArtifactDesc(code);
         SMC?.OpenSystemImgMessage(T("Menu_Manager_194"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0, "", topDown, favourite);
     }
 

@@ -317,8 +317,8 @@ public partial class Stage_Manager_Cntr
 
     private void PartMessage(string c, int n, string b = "System_Manager_3002_2", string? extra = null)
     {
-        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T(b)), Common.GetArtifactInfoByCode(c, "Name"), n))) + "\n"
-                     + Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T(b)), Common.ArtifactName(c), n))) + "\n"
+                     + Common.TextColorTag(Common.ArtifactDesc(c), Common.GetColorCode("Legend"));
         if (extra != null) msg += "\n" + T(extra);
         SMC?.OpenSystemImgMessage(T("System_Manager_7_3"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c), "", true, 0,
             Common.ShowArtifactPart(c, "R"), "", "N");
@@ -457,8 +457,8 @@ public partial class Stage_Manager_Cntr
         int n = EVENTC?.GetRandomArtiPartCount("ArtiBag") ?? 0;
         Parts(c, n);
         SMC?.ConfigSystemMessage(c, "SetInfo", "ImgMessage");
-        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T("System_Manager_3002")), Common.GetArtifactInfoByCode(c, "Name"), n))) + "\n"
-                     + Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Desc"), Common.GetColorCode("Legend"));
+        string msg = Green(Tolric.Korean.ReplaceJosa(Num.Fmt(Br(T("System_Manager_3002")), Common.ArtifactName(c), n))) + "\n"
+                     + Common.TextColorTag(Common.ArtifactDesc(c), Common.GetColorCode("Legend"));
         SMC?.OpenSystemImgMessage(T("System_Manager_7"), msg, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c), "", true, 0,
             Common.ShowArtifactPart(c, "R"), "SetInfo", "N");
     }

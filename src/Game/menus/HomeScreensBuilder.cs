@@ -29,7 +29,7 @@ public static class HomeScreensBuilder
 
     private static void BuildListBook(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("ListBook", 37);
+        var scr = Screen("ListBook", CanvasOrders.ListBook);
         Label(scr, "Txt_Title", -400f, 325f, 400f, 40f, "Home_Book_Title", 28);
         Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseListBook());
@@ -78,7 +78,7 @@ public static class HomeScreensBuilder
     /// <summary>The passive-skill screen ("Canvas_Passive" 45), in "Home" with the other screens and in "Stage" for the unit skill panel.</summary>
     public static void BuildPassive(Func<Menu_Manager_Cntr?> mmc)
     {
-        var canvas = Canvas("Canvas_Passive", 45);
+        var canvas = Canvas("Canvas_Passive", CanvasOrders.Passive);
         var scr = Rect("Screen_Passive", canvas, 0f, 0f, 1280f, 720f, active: false);
         Img("Background", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 170), taps: true);
         // The panel hangs from its top edge: its place is where its title stands.
@@ -99,7 +99,7 @@ public static class HomeScreensBuilder
 
     private static void BuildTips(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Tip", 36);
+        var scr = Screen("Tip", CanvasOrders.Tip);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Tips", 28);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTipScreen());
         var select = Rect("Select", scr, 0f, 260f, 600f, 50f);
@@ -141,7 +141,7 @@ public static class HomeScreensBuilder
 
     private static void BuildArtifactInven(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("ArtifactInven", 35);
+        var scr = Screen("ArtifactInven", CanvasOrders.ArtifactInven);
         Txt("Txt_Title", scr, -400f, 325f, 400f, 40f, "", 28);
         Fit(Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16)).color = Color.Rgb(190, 180, 190);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen());
@@ -207,7 +207,7 @@ public static class HomeScreensBuilder
 
     private static void BuildPosition(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Position", 30);
+        var scr = Screen("Position", CanvasOrders.Position);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Position_Title", 28);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePositionScreen());
 
@@ -293,7 +293,7 @@ public static class HomeScreensBuilder
 
     private static void BuildDungeon(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Dungeon", 30);
+        var scr = Screen("Dungeon", CanvasOrders.Dungeon);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Dungeon_Title", 28);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseDungeonScreen());
 
@@ -423,7 +423,7 @@ public static class HomeScreensBuilder
 
     private static void BuildItemInfo(Func<Menu_Manager_Cntr?> mmc)
     {
-        var canvas = Canvas("Canvas_ItemInfo", 40);
+        var canvas = Canvas("Canvas_ItemInfo", CanvasOrders.HomeItemInfo);
         var scr = Rect("Screen_ItemInfo", canvas, 0f, 0f, 1280f, 720f, active: false);
         Img("Back", scr, 0f, 0f, 1280f, 720f, Color.Rgb(0, 0, 0, 160), taps: true);
         var info = Img("Info", scr, 0f, 0f, 520f, 560f, Panel, taps: true).gameObject;

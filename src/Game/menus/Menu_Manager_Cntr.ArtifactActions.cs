@@ -124,7 +124,7 @@ public partial class Menu_Manager_Cntr
     public void ClickArtifactImg(string ArtifactCode)
     {
         if (!Common.AllArtifactCodes.Contains(ArtifactCode)) return;
-        SMC?.OpenSystemImgMessage(Common.GetArtifactInfoByCode(ArtifactCode, "Name"), Common.GetArtifactInfoByCode(ArtifactCode, "Desc"),
+        SMC?.OpenSystemImgMessage(Common.ArtifactName(ArtifactCode), Common.ArtifactDesc(ArtifactCode),
             Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + ArtifactCode), "", true, 0, "", "", "N");
     }
 }

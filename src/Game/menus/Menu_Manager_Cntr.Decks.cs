@@ -52,8 +52,8 @@ public partial class Menu_Manager_Cntr
         if (SMC == null) return;
         SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
         SMC.MessageArtiCode = code;
-        string text = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), "#FF8000") + "\n"
-            + Common.GetArtifactInfoByCode(code, "Desc") + "\n" + Common.TextColorTag(T("Menu_Manager_199_2"), "Red");
+        string text = Common.TextColorTag(Common.ArtifactName(code), "#FF8000") + "\n"
+            + Common.ArtifactDesc(code) + "\n" + Common.TextColorTag(T("Menu_Manager_199_2"), "Red");
         SMC.OpenImageConfirm("UnDecArti", T("Menu_Manager_194"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code),
             false, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
     }

@@ -49,10 +49,10 @@ public partial class Menu_Manager_Cntr
                 if (Common.GetArtifactInfoByCode(code, "Grade") == "0") continue;
                 int parts = Prefs.GetInt("Artifact_" + code + "_PartCount", 0);
                 if (parts < 1) continue;
-                if (onlyFull && parts < Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount"))) continue;
+                if (onlyFull && parts < Common.ArtifactNeedPartCount(code)) continue;
                 if (onlyFavourite && Prefs.GetString("Artifact_" + code + "_Favorite_YN", "") != "Y") continue;
-                if (search != "" && !Lower(Common.GetArtifactInfoByCode(code, "Name")).Contains(search, StringComparison.Ordinal)
-                    && !Lower(Common.GetArtifactInfoByCode(code, "Desc")).Contains(search, StringComparison.Ordinal)
+                if (search != "" && !Lower(Common.ArtifactName(code)).Contains(search, StringComparison.Ordinal)
+                    && !Lower(Common.ArtifactDesc(code)).Contains(search, StringComparison.Ordinal)
                     && !Lower(Common.GetDungeonNameByCode(Common.GetArtifactInfoByCode(code, "Area"))).Contains(search, StringComparison.Ordinal))
                     continue;
                 var a = new Artifact();

@@ -167,7 +167,7 @@ public partial class Menu_Manager_Cntr
             SMC.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
             SMC.ConfigSystemMessage(code, "Res", "ImgMessage");
             SMC.OpenSystemImgMessage(T(type == "Artifact" ? "Menu_Manager_194" : "Menu_Manager_194_2"),
-                Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), Common.GetColorCode("Legend")) + "\n" + Common.GetArtifactInfoByCode(code, "Desc"),
+                Common.TextColorTag(Common.ArtifactName(code), Common.GetColorCode("Legend")) + "\n" + Common.ArtifactDesc(code),
                 Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0, Common.ShowArtifactPart(code, "A"), "SetInfo,Res", "N");
         }
         else SMC.OpenSystemMessage(Num.Fmt(T("Menu_Manager_195"), T(type == "Artifact" ? "Artifact" : "Screen_ArtifactInven_4")), "Y", "N", 0f, "");

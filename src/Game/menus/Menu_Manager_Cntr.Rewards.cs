@@ -39,7 +39,7 @@ public partial class Menu_Manager_Cntr
         if (offer.Type != "ArtifactPart" || SMC == null) return;
         string code = offer.Code;
         SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
-        string text = Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), "#FF8000") + "\n" + Common.GetArtifactInfoByCode(code, "Desc")
+        string text = Common.TextColorTag(Common.ArtifactName(code), "#FF8000") + "\n" + Common.ArtifactDesc(code)
             + "\n" + Common.TextColorTag(T("Menu_Manager_197"), "Green");
         SMC.OpenImageConfirm("RewardOther_" + otherRewardNo + "_Click", T("Menu_Manager_194"), text,
             Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), false, Common.ShowArtifactPart(code, "R"), "SetInfo", "N");

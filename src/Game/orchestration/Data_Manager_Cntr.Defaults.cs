@@ -85,7 +85,7 @@ public partial class Data_Manager_Cntr
         {
             string code = StarterArtifacts[slot - 1];
             Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
-            Common.GetArtifactPart(code, Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount")));
+            Common.GetArtifactPart(code, Common.ArtifactNeedPartCount(code));
             Prefs.SetString("Artifact_Dec_1_Code_" + slot, code);
         }
 

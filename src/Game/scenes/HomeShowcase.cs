@@ -33,7 +33,7 @@ public static class HomeShowcase
             foreach (var code in ArtiAllList.Codes)
             {
                 if (Common.GetArtifactInfoByCode(code, "Grade") == "0" || i++ >= 40) continue;
-                Prefs.SetInt("Artifact_" + code + "_PartCount", i % 3 == 0 ? Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount")) : 1);
+                Prefs.SetInt("Artifact_" + code + "_PartCount", i % 3 == 0 ? Common.ArtifactNeedPartCount(code) : 1);
                 if (i % 2 == 0) Prefs.SetString("ArtifactBook_" + code + "_YN", "Y");
             }
         }

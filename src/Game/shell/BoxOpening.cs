@@ -125,8 +125,8 @@ public static class BoxOpening
         Common.GetArtifactPart(code, count);
         int granted = Math.Max(0, Prefs.GetInt(PartCountKey(code), 0) - before);
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
-        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.GetArtifactInfoByCode(code, "Name"), granted) + "]"), "Green");
-        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt(lineTerm), Common.ArtifactName(code), granted) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt(titleTerm), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
     }
@@ -139,8 +139,8 @@ public static class BoxOpening
         stmc?.UpdateStageStatus();
         stmc?.UpdateArtifactStatus();
         smc.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
-        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.GetArtifactInfoByCode(code, "Name")) + "]"), "Green");
-        string text = line + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), "Orange");
+        string line = Common.TextColorTag(Tolric.Korean.ReplaceJosa("[" + Num.Fmt(Lang_Manager_Cntr.gt("Event_Manager_152"), Common.ArtifactName(code)) + "]"), "Green");
+        string text = line + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), "Orange");
         smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             "", "SetInfo", "N");
         Prefs.Flush();

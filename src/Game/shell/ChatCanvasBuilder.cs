@@ -15,7 +15,7 @@ public static class ChatCanvasBuilder
     /// <param name="home">In "Home" the box stands above the room's bottom menu row and between its side columns.</param>
     public static GameObject Build(bool home)
     {
-        var chat = Canvas("Canvas_Chat", 50);
+        var chat = Canvas("Canvas_Chat", CanvasOrders.Chat);
         float w = home ? 960f : 1000f;
         var box = Img("Screen_Chat", chat, 0f, home ? -205f : -250f, w, 160f, SystemCanvasBuilder.Panel.WithAlpha(1f), active: false).gameObject;
         // The speaker's portrait stands over the box's left part; the line starts beside it.

@@ -15,7 +15,7 @@ public static class OptionCanvasBuilder
 
     public static GameObject Build(bool stage, Func<Option_Manager_Cntr?> omc)
     {
-        var co = Canvas("Canvas_Option", 80);
+        var co = Canvas("Canvas_Option", CanvasOrders.Option);
         var so = Img("Screen_Option", co, 0f, 0f, 1100f, 660f, SystemCanvasBuilder.Panel.WithAlpha(1f), true, active: false).gameObject;
         Btn("Txt_OptionTitle", so, 0f, 300f, 400f, 44f, "", () => omc()?.OptionTitle_Click(), new Color(0f, 0f, 0f, 0f))
             .gameObject.AddComponent<Text>();
@@ -51,7 +51,7 @@ public static class OptionCanvasBuilder
         // The opened list covers the controls laid out after it and takes the clicks over its area.
         var over = pl.AddComponent<Canvas>();
         over.overrideSorting = true;
-        over.sortingOrder = 81;
+        over.sortingOrder = CanvasOrders.OptionList;
         for (int i = 0; i < Languages.Length; i++)
         {
             string l = Languages[i];

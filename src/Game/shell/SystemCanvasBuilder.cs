@@ -17,7 +17,7 @@ public static class SystemCanvasBuilder
     public static GameObject Build(string scene, Func<System_Manager_Cntr?> smc)
     {
         bool title = scene == "Title";
-        var cs = Canvas("Canvas_System", 100);
+        var cs = Canvas("Canvas_System", CanvasOrders.System);
         if (!title) Rect("Popup_Alarm", cs, 0f, 200f, 700f, 300f);
         Message(cs, title);
         if (!title)

@@ -509,7 +509,7 @@ public partial class System_Manager_Cntr : Behaviour
                         img.sprite = Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c);
                         img.color = new Color(1f, 1f, 1f, have ? 1f : 0.5f);
                     }
-                    SetText(place, "Txt_Name", Common.TextColorTag(Common.GetArtifactInfoByCode(c, "Name"), have ? "Orange" : "Grey"));
+                    SetText(place, "Txt_Name", Common.TextColorTag(Common.ArtifactName(c), have ? "Orange" : "Grey"));
                     bool complete = owned >= need;
                     var lineColor = complete ? Color.Rgb(188, 255, 146) : new Color(0.5f, 0.5f, 0.5f, 1f);
                     foreach (var line in new[] { "LeftLine", "RightLine", "BottomLine" })
@@ -554,8 +554,8 @@ public partial class System_Manager_Cntr : Behaviour
                     }
                     var back = ImageAt(place, "Img_Back");
                     if (back != null) back.color = usable ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
-                    int needParts = count * Num.ParseInt(Common.GetArtifactInfoByCode(code, "NeedPartCount"));
-                    string name = Common.GetArtifactInfoByCode(code, "Name") + " " + Num.Fmt(Lang_Manager_Cntr.gt("TheCount"), needParts);
+                    int needParts = count * Common.ArtifactNeedPartCount(code);
+                    string name = Common.ArtifactName(code) + " " + Num.Fmt(Lang_Manager_Cntr.gt("TheCount"), needParts);
                     SetText(place, "Txt_Name", Common.TextColorTag(name, usable ? "Orange" : "Grey") + "\n" + Common.ShowArtifactPart(code, "R"));
                     place?.SetActive(true);
                 }

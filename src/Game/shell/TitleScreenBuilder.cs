@@ -8,7 +8,7 @@ public static class TitleScreenBuilder
 {
     public static GameObject Build(Func<Title_Manager_Cntr?> title)
     {
-        var canvas = Canvas("Canvas_Title", 10);
+        var canvas = Canvas("Canvas_Title", CanvasOrders.Title);
         Img("Back", canvas, 0f, 0f, 1280f, 720f, Color.clear);
         Btn("Btn_Title", canvas, 0f, 0f, 1280f, 720f, "", () => title()?.TitleClick(), new Color(0f, 0f, 0f, 0f))
             .gameObject.AddComponent<ButtonKeys>().keys = new[] { KeyCode.Return, KeyCode.Space };

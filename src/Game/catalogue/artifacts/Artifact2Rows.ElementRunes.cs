@@ -33,7 +33,7 @@ internal static partial class Artifact2Rows
                 string ord = Ordinals[n - 1];
                 Add(family, e.BB + "_" + n)
                     .Set("Name", () => T(ord) + " " + T(el) + " " + T("Rune"))
-                    .Set("Desc", () => T("new_214") + " " + T("new_215") + " " + F(T("new_216"), Common.GetSkillInfo(skill, "Name", 1), 1))
+                    .Set("Desc", () => T("new_214") + " " + T("new_215") + " " + F(T("new_216"), Common.SkillName(skill, 1), 1))
                     .Set("Grade", "2")
                     .Set("GetType", "Monster_" + (8400 + 100 * n) + "~100000")
                     .Set("Area", e.AreaBBRC)
@@ -44,7 +44,7 @@ internal static partial class Artifact2Rows
                 string ord = Ordinals[n - 1];
                 Add(family, e.RC + "_" + n)
                     .Set("Name", () => T(ord) + " " + T(el) + " " + T("new_185"))
-                    .Set("Desc", () => F(T("new_186"), Common.GetSkillInfo(skill, "Name", 1), 1))
+                    .Set("Desc", () => F(T("new_186"), Common.SkillName(skill, 1), 1))
                     .Set("Grade", "3")
                     .Set("GetType", "Monster_" + (7400 + 100 * n) + "~100000")
                     .Set("Area", e.AreaBBRC)

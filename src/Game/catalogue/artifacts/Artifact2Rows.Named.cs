@@ -156,8 +156,8 @@ internal static partial class Artifact2Rows
                  })
         {
             Add(family, code)
-                .Set("Name", () => T("Common_3709") + " : " + Common.GetSkillInfo(skill, "Name", 1))
-                .Set("Desc", () => F(T("Common_3710"), Common.GetSkillInfo(skill, "Name", 1)))
+                .Set("Name", () => T("Common_3709") + " : " + Common.SkillName(skill, 1))
+                .Set("Desc", () => F(T("Common_3710"), Common.SkillName(skill, 1)))
                 .Set("Grade", "10")
                 .Set("Area", "All")
                 .Set("GetType", "Monster_7500~100000")

@@ -11,7 +11,7 @@ public partial class Skill
         LV = SkillLV;
         Max_LV = Num.ParseInt(Common.GetSkillInfo(Code, "Max_LV", SkillLV));
         Grade = Num.ParseInt(Common.GetSkillInfo(Code, "Grade", SkillLV));
-        Name = Common.GetSkillInfo(Code, "Name", SkillLV) ?? "";
+        Name = Common.SkillName(Code, SkillLV) ?? "";
         Desc = Common.GetSkillInfo(Code, "Desc", SkillLV) ?? "";
         Need_Behavior = Num.ParseInt(Common.GetSkillInfo(Code, "NeedBehavior", SkillLV));
         CoolTime = Num.ParseFloat(Common.GetSkillInfo(Code, "CoolTime", SkillLV));

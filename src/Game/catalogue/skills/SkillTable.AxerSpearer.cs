@@ -155,7 +155,7 @@ internal static partial class SkillTable
           (l, D, A) => Fm(G("Common_3213"), (170 * l + 1700)) + "\n" + Fm(G("Common_3017"), G("Elec"))),
         R("Spearer_EnergyField", "Spearer_EnergyField", T("new_117"), T("Common_3306"), "A", "", "4", "20", "3", "15", null,
           l => P(Lin(20f, -0.5f, l)), l => P(Lin(15f, 0.75f, l)), l => I((int)MathF.Floor(Lin(3f, 0.15f, l))),
-          (l, D, A) => Fm(G("SkillDesc_Spearer_EnergyField_1"), D, A) + Fm(G("SkillDesc_Spearer_EnergyField_2"), Common.GetSkillInfo("GreatSworder_GreatFloor", "Name", 1))),
+          (l, D, A) => Fm(G("SkillDesc_Spearer_EnergyField_1"), D, A) + Fm(G("SkillDesc_Spearer_EnergyField_2"), Common.SkillName("GreatSworder_GreatFloor", 1))),
         R("Spearer_FireRush", "Spearer_FireRush", T("new_72"), T("Common_3302"), "A", "AD", "3", "20", "5", "15", null,
           l => P(Lin(15f, -0.375f, l)), l => P(Lin(5f, 0.25f, l)), K("0"),
           (l, D, A) => Fm(G("Common_3203"), (55 * l + 550), D, G("Fire")) + " "),

@@ -90,7 +90,7 @@ public static class RankScreensBuilder
 
     private static void BuildRank(Func<FIRESTORE?> fs)
     {
-        var scr = Screen("Rank", 34);
+        var scr = Screen("Rank", CanvasOrders.Rank);
         Term(Txt("Txt_Title", scr, -480f, 325f, 300f, 44f, "", 30), "Cloud_RankTitle").color = Gold;
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankScreen());
         var types = Rect("DungeonTypeButtons", scr, 0f, 262f, 1000f, 60f);
@@ -142,7 +142,7 @@ public static class RankScreensBuilder
 
     private static void BuildTeamView(Func<FIRESTORE?> fs)
     {
-        var scr = Screen("TeamView", 36);
+        var scr = Screen("TeamView", CanvasOrders.TeamView);
         Rect("Rank", scr, -560f, 325f, 64f, 64f);
         Txt("Txt_Desc", scr, 0f, 325f, 700f, 44f, "", 28).color = Gold;
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamView());
@@ -175,7 +175,7 @@ public static class RankScreensBuilder
 
     private static void BuildWeaponView(Func<FIRESTORE?> fs)
     {
-        var scr = Screen("WeaponView", 38);
+        var scr = Screen("WeaponView", CanvasOrders.WeaponView);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamWeaponView());
         Term(Txt("Txt_Title", scr, 240f, 325f, 400f, 40f, "", 26), "Cloud_Equipment").color = Gold;
         var visual = Rect("Visual", scr, 0f, 0f, 1280f, 720f);

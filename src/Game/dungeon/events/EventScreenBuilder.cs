@@ -14,7 +14,7 @@ public static class EventScreenBuilder
 
     public static GameObject Build(Func<Event_Manager_Cntr?> events)
     {
-        var canvas = Canvas("Canvas_Event", 40);
+        var canvas = Canvas("Canvas_Event", CanvasOrders.Event);
         var screen = Img("Screen_Event", canvas, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 0.78f), taps: true, active: false).gameObject;
         var frame = Img("Img_Frame", screen, 0f, 0f, 1200f, 660f, Panel).gameObject;
         frame.transform.SetAsFirstSibling();

@@ -83,7 +83,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (code == "MonsterArtifactMerchant_2")
         {
             string core = TempString;
-            lines = Josa(Fmt(gt("Event_Manager_59_2"), Common.GetArtifactInfoByCode(core, "Name"), Prefs.GetInt("Artifact_" + core + "_PartCount", 0)))
+            lines = Josa(Fmt(gt("Event_Manager_59_2"), Common.ArtifactName(core), Prefs.GetInt("Artifact_" + core + "_PartCount", 0)))
                 + "\n" + gt("Event_Manager_60");
         }
         TypeDescription(Josa(Fmt(gt("Event_Manager_8"), gt(t.Name))) + "\n" + lines);
@@ -105,7 +105,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 {
                     string c = GetRandomArtifactCode(d, type);
                     SetTempArtifact(k, c);
-                    SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
+                    SetTempDesc(k, c == "" ? "" : Common.ArtifactDesc(c));
                 }
                 return;
             }
@@ -120,7 +120,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 {
                     string c = DrawCarriedArtifact(k);
                     SetTempArtifact(k, c);
-                    SetTempDesc(k, c == "" ? "" : Common.GetArtifactInfoByCode(c, "Desc"));
+                    SetTempDesc(k, c == "" ? "" : Common.ArtifactDesc(c));
                 }
                 return;
             case "ResBuyer":

@@ -60,7 +60,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 string key = "Artifact_" + core + "_PartCount";
                 if (core == "" || Prefs.GetInt(key, 0) <= 0)
                 {
-                    EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.GetArtifactInfoByCode(core, "Name"))));
+                    EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.ArtifactName(core))));
                     return;
                 }
                 HideOffer(button);
@@ -84,8 +84,8 @@ public partial class Event_Manager_Cntr : Behaviour
                 STMC?.UpdateArtifactStatus();
                 SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
                 ArtifactImageMessage(gt("System_Manager_7_2"),
-                    Green(Josa(Fmt("[" + gt("Event_Manager_152") + "]", Common.GetArtifactInfoByCode(a, "Name")))) + "\n"
-                        + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), "Orange"), a, "", "SetInfo");
+                    Green(Josa(Fmt("[" + gt("Event_Manager_152") + "]", Common.ArtifactName(a)))) + "\n"
+                        + Common.TextColorTag(Common.ArtifactDesc(a), "Orange"), a, "", "SetInfo");
                 Prefs.Flush();
                 EndClose();
                 return;
@@ -98,8 +98,8 @@ public partial class Event_Manager_Cntr : Behaviour
                 STMC?.UpdateStageStatus();
                 STMC?.UpdateArtifactStatus();
                 ArtifactImageMessage(gt("System_Manager_7_3"),
-                    Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.GetArtifactInfoByCode(a, "Name"), 1))) + "\n"
-                        + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), Common.GetColorCode("Legend")),
+                    Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.ArtifactName(a), 1))) + "\n"
+                        + Common.TextColorTag(Common.ArtifactDesc(a), Common.GetColorCode("Legend")),
                     a, Common.ShowArtifactPart(a, "R"), "");
                 return;
             }
@@ -113,8 +113,8 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
         ArtifactImageMessage(gt("System_Manager_7"),
-            Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(a, "Name"), 1))) + "\n"
-                + Common.TextColorTag(Common.GetArtifactInfoByCode(a, "Desc"), "Orange"),
+            Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.ArtifactName(a), 1))) + "\n"
+                + Common.TextColorTag(Common.ArtifactDesc(a), "Orange"),
             a, Common.ShowArtifactPart(a, "R"), "SetInfo");
     }
 
@@ -123,7 +123,7 @@ public partial class Event_Manager_Cntr : Behaviour
         bool artifact = code == "ArtifactBuyer";
         if (artifact) SMC?.ConfigSystemMessage(a, "SetInfo", "ImgMessage");
         ArtifactImageMessage(gt(artifact ? "Event_Manager_176" : "Event_Manager_176_2"),
-            Red(Josa(Fmt("[" + gt("Event_Manager_177") + "]", Common.GetArtifactInfoByCode(a, "Name")))), a, "", "");
+            Red(Josa(Fmt("[" + gt("Event_Manager_177") + "]", Common.ArtifactName(a)))), a, "", "");
     }
 
     private void SellToBuyer(string code, int k, string a)
@@ -171,7 +171,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 if (slot == 0) { EndClose(); return; }
                 string a = Common.GetArtifactInfoByNo(slot, "Code");
                 Common.DiamondChange(30);
-                Message(gt("Event_Manager_138") + "\n" + Red(Josa(Fmt(gt("Event_Manager_139"), Common.GetArtifactInfoByCode(a, "Name")))));
+                Message(gt("Event_Manager_138") + "\n" + Red(Josa(Fmt(gt("Event_Manager_139"), Common.ArtifactName(a)))));
                 STMC?.RemoveArtifact(a, 0.4f, "Y", 1);
                 EndClose();
                 return;

@@ -23,7 +23,7 @@ public partial class Event_Manager_Cntr : Behaviour
 
     /// <summary>The artifact name in the legend colour, particle-fitted into a format term.</summary>
     private static string LegendNamed(string term, string code) =>
-        Josa(Fmt(gt(term), Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), Common.GetColorCode("Legend"))));
+        Josa(Fmt(gt(term), Common.TextColorTag(Common.ArtifactName(code), Common.GetColorCode("Legend"))));
 
     private void Craft(int button)
     {

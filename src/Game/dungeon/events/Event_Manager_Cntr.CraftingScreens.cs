@@ -58,7 +58,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var pic = Child(row, "Img_Weapon")?.GetComponent<Image>();
         if (pic != null) pic.sprite = known ? Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + c) : null;
         row?.SetActive(true);
-        SetText(Child(row, "Txt_Name"), known ? Common.GetArtifactInfoByCode(c, "Name") : "");
+        SetText(Child(row, "Txt_Name"), known ? Common.ArtifactName(c) : "");
         SetText(Child(row, "Btn/Txt"), known ? Common.GetArtifactInfoByCode(c, priceField) : "");
         Child(row, "Btn_ResUpArti")?.SetActive(marker);
         TempString = known ? Common.GetArtifactInfoByCode(c, resField) : "";

@@ -88,10 +88,10 @@ public partial class Event_Manager_Cntr : Behaviour
         string title = kind == "resource" && material ? gt("Menu_Manager_194_2") : gt("Menu_Manager_194");
         (string panel, string first, string second, string mode, bool rune) = kind switch
         {
-            "offer" => ("", Common.GetArtifactInfoByCode(artifact, "Name"), TempDesc(n), "A", true),
-            "resource" => ("Res", Common.GetArtifactInfoByCode(artifact, "Name"), Common.GetArtifactInfoByCode(artifact, "Desc"), material ? "R" : "A", false),
+            "offer" => ("", Common.ArtifactName(artifact), TempDesc(n), "A", true),
+            "resource" => ("Res", Common.ArtifactName(artifact), Common.ArtifactDesc(artifact), material ? "R" : "A", false),
             "upgrade" => ("UpgradeRes", Common.GetArtifactInfoByCode(artifact, "NextName"), Common.GetArtifactInfoByCode(artifact, "NextDesc"), "R", false),
-            _ => ("ArtiRuneRes", Common.GetArtifactInfoByCode(artifact, "Name"), Common.GetArtifactInfoByCode(artifact, "Desc"), "A", true),
+            _ => ("ArtiRuneRes", Common.ArtifactName(artifact), Common.ArtifactDesc(artifact), "A", true),
         };
         SMC?.ConfigSystemMessage(artifact, "SetInfo", "ImgMessage");
         if (panel != "") SMC?.ConfigSystemMessage(artifact, panel, "ImgMessage");

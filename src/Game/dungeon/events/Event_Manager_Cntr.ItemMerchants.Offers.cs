@@ -97,7 +97,7 @@ public partial class Event_Manager_Cntr : Behaviour
             return false;
         }
         OfferPicture(k, "Sprite/UI/Icon/Artifact/Artifact_" + code);
-        OfferName(k, Common.GetArtifactInfoByCode(code, "Name"));
+        OfferName(k, Common.ArtifactName(code));
         return true;
     }
 

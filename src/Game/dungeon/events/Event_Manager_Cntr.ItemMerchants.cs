@@ -122,8 +122,8 @@ public partial class Event_Manager_Cntr : Behaviour
         STMC?.UpdateStageStatus();
         STMC?.UpdateArtifactStatus();
         ArtifactImageMessage(gt("System_Manager_7_3"),
-            Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.GetArtifactInfoByCode(code, "Name"), count))) + "\n"
-                + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend")),
+            Green(Josa(Fmt("[" + gt("System_Manager_3002_2") + "]", Common.ArtifactName(code), count))) + "\n"
+                + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend")),
             code, Common.ShowArtifactPart(code, "R"), "");
     }
 }

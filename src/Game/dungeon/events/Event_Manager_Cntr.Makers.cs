@@ -38,7 +38,7 @@ public partial class Event_Manager_Cntr : Behaviour
         int units = MakerBlueprintUnits[n - 1];
         if (b == "" || Common.CheckArtifactIHave(b, 0, units, "") == "N")
         {
-            EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.GetArtifactInfoByCode(b, "Name"))));
+            EndRefuse(Josa(Fmt(gt("Event_Manager_157_2"), Common.ArtifactName(b))));
             return;
         }
         STMC?.RemoveArtifact(b, 0f, "Y", units);
@@ -53,7 +53,7 @@ public partial class Event_Manager_Cntr : Behaviour
         string c = TempArtifact(button);
         if (Common.CheckArtifactIHave(c, 0, 1, "") != "Y")
         {
-            EndRefuse(Josa(Fmt(gt("Event_Manager_157"), Common.GetArtifactInfoByCode(c, "Name"))));
+            EndRefuse(Josa(Fmt(gt("Event_Manager_157"), Common.ArtifactName(c))));
             return;
         }
         int lv = Num.TryParseInt(Common.GetArtifactInfoByCode(c, "LV"), out int l) ? l : 1;
@@ -86,7 +86,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (Common.GetArtifactInfoByCode(c, "Beta_YN") == "Y") { EndRefuse(gt("Event_Manager_129_5")); return; }
         if (Common.CheckArtifactIHave(c, 0, 1, "") != "Y")
         {
-            EndRefuse(Josa(Fmt(gt("Event_Manager_157"), Common.GetArtifactInfoByCode(c, "Name"))));
+            EndRefuse(Josa(Fmt(gt("Event_Manager_157"), Common.ArtifactName(c))));
             return;
         }
         if (Common.GetArtifactInfoByCode(c, "Rune_" + d + "_YN") == "Y") { EndRefuse(gt("Event_Manager_129_4")); return; }

@@ -79,8 +79,8 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         Common.GetArtifactPart(code, count);
-        string text = gt(leadTerm) + "\n" + Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.GetArtifactInfoByCode(code, "Name"), count)))
-            + "\n" + Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Desc"), Common.GetColorCode("Legend"));
+        string text = gt(leadTerm) + "\n" + Green(Josa(Fmt("[" + gt("System_Manager_3002") + "]", Common.ArtifactName(code), count)))
+            + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), Common.GetColorCode("Legend"));
         LastMessage = text;
         if (SMC != null)
         {

@@ -23,7 +23,7 @@ public static class CostumeScreensBuilder
         var wp = SceneFind.Any("WorldPoint") ?? Obj("WorldPoint");
         Obj("Unit_Skin", wp).transform.position = SkinPlace;
         Obj("Pet_Skin", wp).transform.position = PetPlace;
-        var canvas = Canvas("Canvas_Skin", 50);
+        var canvas = Canvas("Canvas_Skin", CanvasOrders.Skin);
         var unit = SceneFind.Any("Canvas_Unit")?.transform.Find("Screen_Unit")?.gameObject;
         BuildSkinTypeWindow(unit ?? canvas, mmc);
         BuildSkin(canvas, mmc);
@@ -117,7 +117,7 @@ public static class CostumeScreensBuilder
 
     private static void BuildPet(Func<Menu_Manager_Cntr?> mmc)
     {
-        var canvas = Canvas("Canvas_Pet", 51);
+        var canvas = Canvas("Canvas_Pet", CanvasOrders.Pet);
         var scr = Img("Screen_Pet", canvas, 0f, 0f, 1280f, 720f, Panel, taps: true, active: false).gameObject;
         Label(scr, "Txt_Title", -380f, 320f, 460f, 50f, "Costume_Pet_Title", 32, TextAnchor.MiddleLeft);
         BtnTerm("Btn_Close", scr, 580f, 320f, 100f, 50f, "Home_Close", () => mmc()?.ClosePetScreen());

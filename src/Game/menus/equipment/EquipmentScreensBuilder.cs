@@ -133,7 +133,7 @@ public static class EquipmentScreensBuilder
 
     private static void BuildDetail(Func<Menu_Manager_Cntr?> mmc)
     {
-        var canvas = Canvas("Canvas_Detail", 50);
+        var canvas = Canvas("Canvas_Detail", CanvasOrders.Detail);
         var scr = Rect("Screen_Detail", canvas, 0f, 0f, 1280f, 720f, active: false);
         Img("Back", scr, 0f, 0f, 1280f, 720f, Dim, taps: true);
         Img("Body", scr, 0f, 0f, 1200f, 640f, Panel, taps: true);
@@ -166,7 +166,7 @@ public static class EquipmentScreensBuilder
 
     private static void BuildSetInfo(Func<Menu_Manager_Cntr?> mmc)
     {
-        var canvas = Canvas("Canvas_SetInfo", 49);
+        var canvas = Canvas("Canvas_SetInfo", CanvasOrders.SetInfo);
         var scr = Rect("Screen_SetInfo", canvas, 0f, 0f, 1280f, 720f, active: false);
         Img("Back", scr, 0f, 0f, 1280f, 720f, Dim, taps: true);
         Img("Body", scr, 0f, 0f, 760f, 520f, Panel, taps: true);

@@ -105,7 +105,7 @@ public static class RosterScreensBuilder
 
     private static void BuildRoster(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Unit", 31);
+        var scr = Screen("Unit", CanvasOrders.Unit);
         // The illustration table places a character's picture about 175 left of and 380 above this anchor:
         // so it stands behind the figure.
         Img("CharacterIllust", scr, -245f, -266f, 240f, 300f, Color.clear);
@@ -199,7 +199,7 @@ public static class RosterScreensBuilder
 
     private static void BuildSkill(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Skill", 33);
+        var scr = Screen("Skill", CanvasOrders.Skill);
         var left = Rect("Left", scr, 0f, 0f, 1280f, 720f);
         Img("Frame", left, -361f, 15f, 490f, 600f, Frame);
         var grid = Rect("Skill", left, 0f, 0f, 1280f, 720f);

@@ -73,7 +73,7 @@ public static class WeaponScreenBuilder
 
     private static void BuildWeaponScreen(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("Weapon", 32);
+        var scr = Screen("Weapon", CanvasOrders.Weapon);
         // The left column holds the unit's stat panel "UnitInfo" and, in "Visual", its set list (the
         // equipment windows add both); the detail is drawn over them.
         BuildVisual(scr, mmc);
@@ -288,7 +288,7 @@ public static class WeaponScreenBuilder
 
     private static void BuildTempInven(Func<Menu_Manager_Cntr?> mmc)
     {
-        var scr = Screen("TempInven", 34);
+        var scr = Screen("TempInven", CanvasOrders.TempInven);
         Label(scr, "Txt_Title", -420f, 330f, 400f, 40f, "Weapons_TempTitle", 26);
         BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTempInven());
         var inv = Rect("Inven", scr, 0f, 0f, 1280f, 720f);

@@ -35,7 +35,7 @@ public static class ShopScreenBuilder
 
     private static void BuildShop(Func<Shop_Manager_Cntr?> shop)
     {
-        var canvas = Canvas("Canvas_Shop", 60);
+        var canvas = Canvas("Canvas_Shop", CanvasOrders.Shop);
         var screen = Img("Screen_Shop", canvas, 0f, 0f, 1280f, 720f, new Color(0.06f, 0.05f, 0.05f, 1f), taps: true, active: false).gameObject;
         Term(Txt("Txt_Title", screen, 0f, 310f, 600f, 50f, "", 34), "Shop_Title").color = Coin;
         BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.CloseShopScreen());
@@ -112,7 +112,7 @@ public static class ShopScreenBuilder
 
     private static void BuildReveal(Func<Shop_Manager_Cntr?> shop)
     {
-        var canvas = Canvas("Canvas_Illust", 70);
+        var canvas = Canvas("Canvas_Illust", CanvasOrders.Illust);
         var screen = Img("Screen_Illust", canvas, 0f, 0f, 1280f, 720f, new Color(0.03f, 0.02f, 0.04f, 1f), taps: true, active: false).gameObject;
         var illust = Rect("Illust", screen, 0f, 20f, 700f, 700f);
         var halo = Img("Img_Circle", illust, 0f, 0f, 640f, 640f, Color.white);

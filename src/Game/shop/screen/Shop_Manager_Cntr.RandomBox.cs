@@ -138,7 +138,7 @@ public partial class Shop_Manager_Cntr
             if (monsterBand ? FitsMonsterBand(c) : FitsOtherBand(c)) found = c;
         }
         if (found.Length == 0 || Common.isCollectPart(found)) return false;
-        int need = Num.ParseInt(Common.GetArtifactInfoByCode(found, "NeedPartCount"));
+        int need = Common.ArtifactNeedPartCount(found);
         int count = Roll(1, 100) <= 25 ? need : (need + 1) / 2;
         Common.GetArtifactPart(found, count);
         r.Type = "ArtiPart";

@@ -171,7 +171,7 @@ public partial class Shop_Manager_Cntr
             "SoulStone" => ("Sprite/UI/Icon/Soul_Stone", 200f, G("SoulStone") + "\n" + Num.Fmt(G("TheCount"), count)),
             "Gold" => ("Sprite/UI/Icon/Gold", 300f, "\n" + Num.Fmt(G("screen_shop_32"), count)),
             "ArtiPart" => ("Sprite/UI/Icon/Artifact/Artifact_" + r.Code, 0f,
-                "[" + Common.GetArtifactInfoByCode(r.Code ?? "", "Name") + "]\n" + Num.Fmt(G("screen_shop_31"), G("Grade_" + grade), count)),
+                "[" + Common.ArtifactName(r.Code ?? "") + "]\n" + Num.Fmt(G("screen_shop_31"), G("Grade_" + grade), count)),
             "SkinTicket" => ("Sprite/UI/Icon/SkinTicket", 200f, G("Screen_Shop_3_3")),
             "PetTicket" => ("Sprite/UI/Icon/PetTicket", 200f, G("Screen_Shop_3_4")),
             "Rune" => ("Sprite/Rune/Rune_" + r.Code, 300f,
@@ -388,8 +388,8 @@ public partial class Shop_Manager_Cntr
                 SMC.ConfigSystemMessage(code, "SetInfo", "ImgMessage");
                 SMC.ConfigSystemMessage(code, "Res", "ImgMessage");
                 SMC.OpenSystemImgMessage(G("Menu_Manager_194"),
-                    Common.TextColorTag(Common.GetArtifactInfoByCode(code, "Name"), Common.GetColorCode("Legend")) + "\n" +
-                    Common.GetArtifactInfoByCode(code, "Desc"),
+                    Common.TextColorTag(Common.ArtifactName(code), Common.GetColorCode("Legend")) + "\n" +
+                    Common.ArtifactDesc(code),
                     Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0, Common.ShowArtifactPart(code, "A"), "SetInfo,Res", "N");
                 break;
             case "Unit":
