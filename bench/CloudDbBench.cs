@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Security.Cryptography;
 using GloamHold.Game;
 using GloamHold.Server;
@@ -26,11 +27,19 @@ public sealed class CloudDbBench : IBenchmark
 {
     public string Name => "cloud-db";
 
-    private const int Players = 100, SavesEach = 20, OneWriterSaves = 400, LocalRankDocs = 10_000, RankDocs = 1_000_000;
+    private const int Players = 100, SavesEach = 20, PoolSize = 16, OneWriterSaves = 400, LocalRankDocs = 10_000, RankDocs = 1_000_000;
     private const double TargetP99Ms = 100, TargetTopMs = 50;
+
+    /// <summary>Set in the child process that measures the service alone, under the service's own collector.</summary>
+    private const string ServicePartVariable = "GLOAM_BENCH_CLOUD_SERVICE";
 
     public void Run()
     {
+        if (Environment.GetEnvironmentVariable(ServicePartVariable) == "1")
+        {
+            Service(AdminConnection()!);
+            return;
+        }
         string folder = Path.Combine(Path.GetTempPath(), "gloam-bench-cloud-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -46,14 +55,34 @@ public sealed class CloudDbBench : IBenchmark
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        string? admin = Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
-            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
-        if (admin == null)
+        if (AdminConnection() == null)
         {
             Console.WriteLine("service: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
             return;
         }
-        Service(admin);
+        if (GCSettings.IsServerGC) Service(AdminConnection()!);
+        else ServiceInItsOwnProcess();
+    }
+
+    private static string? AdminConnection() =>
+        Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
+            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
+
+    /// <summary>
+    /// The service runs with the server garbage collector, as its own project sets it; this process has the game's
+    /// workstation collector, under which the same burst measured a third slower. So the service's figures come
+    /// from this bench again in a process of its own with the server collector.
+    /// </summary>
+    private static void ServiceInItsOwnProcess()
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(CloudDbBench).Assembly.Location);
+        start.ArgumentList.Add("cloud-db");
+        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment[ServicePartVariable] = "1";
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException("the service's bench process failed with " + child.ExitCode);
     }
 
     private static void Service(string admin)
@@ -65,8 +94,10 @@ public sealed class CloudDbBench : IBenchmark
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
             HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
-            // One instance alone takes most of the role's sessions (the default leaves room for a few instances).
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = 64 }.ToString();
+            // The database's work is CPU: a pool of about its cores (on this machine it shares them with everything
+            // else) keeps the waiting in the service's queue, where a save waits its turn, rather than in the database
+            // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.
+            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = PoolSize }.ToString();
             var app = CloudService.Build(
             [
                 "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
@@ -83,8 +114,12 @@ public sealed class CloudDbBench : IBenchmark
                     return db;
                 }).ToList();
                 Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out _);
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 var saves = Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out double seconds, first: SavesEach);
+                cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
                 Report($"service, {Players} players at once", saves, seconds);
+                // The players' side and the service share this process: their processor time per save, beside the database's.
+                Console.WriteLine($"service: the players and the service used {cpu.TotalMilliseconds / saves.Count:F2} ms of processor time per save");
                 var seed = Stopwatch.StartNew();
                 SeedHosted(owner);
                 Console.WriteLine($"service: {RankDocs:N0} rank documents seeded in {seed.Elapsed.TotalSeconds:F1} s");
@@ -106,7 +141,8 @@ public sealed class CloudDbBench : IBenchmark
 
     private static void Admin(string cs, params string[] sql)
     {
-        using var src = NpgsqlDataSource.Create(cs);
+        // Seeding a million documents on a busy machine outlasts the default 30 s of a command.
+        using var src = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(cs) { CommandTimeout = 600 }.ToString());
         foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
     }
 

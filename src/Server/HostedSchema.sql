@@ -137,10 +137,11 @@ LANGUAGE sql STABLE AS $$
         FROM jsonb_each(p) WHERE jsonb_typeof(value) = 'object' AND value ? '$ts') s $$;
 
 -- The stored fields with the patch's laid over them and its deletion markers' fields taken out (one pass
--- over the patch; a patch without markers is a plain concatenation).
+-- over the patch; a patch without markers is a plain concatenation). A marker's field is in the patch, so
+-- taking the markers out of the laid-over document takes the stored field out too: one document built, not three.
 CREATE OR REPLACE FUNCTION gloam.merge(stored jsonb, patch jsonb) RETURNS jsonb
 LANGUAGE sql IMMUTABLE AS $$
-  SELECT CASE WHEN dels IS NULL THEN stored || patch ELSE (stored - dels) || (patch - dels) END
+  SELECT CASE WHEN dels IS NULL THEN stored || patch ELSE (stored || patch) - dels END
   FROM (SELECT array_agg(key) AS dels FROM jsonb_each(patch) WHERE jsonb_typeof(value) = 'object' AND value ? '$del') d $$;
 
 CREATE OR REPLACE FUNCTION gloam.is_backup_of(p_id text, p_uid text) RETURNS boolean
@@ -331,14 +332,15 @@ CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_collection text, p_id 
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text;
 BEGIN
-  a := gloam.account(p_uid);
+  -- The account and its lock in one look-up.
+  SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid FOR UPDATE;
+  IF NOT FOUND THEN PERFORM gloam.fail('Forbidden', 'not signed in'); END IF;
   PERFORM gloam.check_path(p_collection, p_id);
   IF p_op IS NULL OR p_op NOT IN ('set', 'update', 'delete') THEN PERFORM gloam.fail('Invalid', 'bad write'); END IF;
   IF p_op <> 'delete' THEN
     PERFORM gloam.check_fields(p_fields, p_op = 'update');
     incoming := gloam.stamp(p_fields);
   END IF;
-  PERFORM 1 FROM gloam.accounts WHERE user_id = a.user_id FOR UPDATE;
   SELECT * INTO d FROM gloam.docs WHERE collection = p_collection AND id = p_id FOR UPDATE;
   had := FOUND;
   merged := CASE p_op WHEN 'set' THEN incoming

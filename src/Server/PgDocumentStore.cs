@@ -28,6 +28,10 @@ public sealed class PgDocumentStore : IDisposable
         bool Has(params string[] keys) => keys.Any(given.ContainsKey);
         if (!Has("Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) b.MaxPoolSize = DefaultPoolSize;
         if (!Has("Timeout")) b.Timeout = 5;
+        // The service's sessions run nothing but the stored functions and leave no session state behind, so a
+        // session handed back to the pool needs no reset; without one each function keeps its planned statements
+        // from one call to the next instead of planning them all again after a DISCARD ALL.
+        if (!Has("No Reset On Close", "NoResetOnClose")) b.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(b.ToString());
     }
 
