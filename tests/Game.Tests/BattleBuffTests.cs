@@ -1,12 +1,12 @@
 using GloamHold.Engine;
-using static GloamHold.Game.Tests.BattleWorld;
+using static GloamHold.Game.Tests.BattleTestWorld;
 
 namespace GloamHold.Game.Tests;
 
 [Collection("Global")]
 public class BattleBuffTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     private Unit_Cntr Unit() => _w.Fighter();

@@ -1,12 +1,12 @@
 using GloamHold.Engine;
-using static GloamHold.Game.Tests.BattleWorld;
+using static GloamHold.Game.Tests.BattleTestWorld;
 
 namespace GloamHold.Game.Tests;
 
 [Collection("Global")]
 public class BattleLookTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     private static Unit_Cntr Figure(int unitNo = 0, int team = 0)
@@ -51,7 +51,7 @@ public class BattleLookTests : IDisposable
     [Fact]
     public void AKeptFrontLookShowsWithTheClassesBasicSecondWeapon()
     {
-        BattleWorld.Store(2, "Sworder");
+        BattleTestWorld.Store(2, "Sworder");
         Prefs.SetString("Unit_2_WeaponSkin_1_Code", "Sword_9");
         Prefs.SetString("Unit_2_Weapon_10_Code", "Sword_44");
         var uc = Figure(2);
@@ -112,7 +112,7 @@ public class BattleLookTests : IDisposable
     [InlineData(24, "N", false)]
     public void APetShowsItsGrownLookFromLevelTwentyFiveWhenAsked(int lv, string? baby, bool grown)
     {
-        BattleWorld.Store(3);
+        BattleTestWorld.Store(3);
         Prefs.SetInt("Unit_3_Pet_5_LV", lv);
         if (baby != null) Prefs.SetString("Unit_3_Pet_BabySkin_YN", baby);
         var uc = Figure(3);

@@ -1,12 +1,12 @@
 using GloamHold.Engine;
-using static GloamHold.Game.Tests.BattleWorld;
+using static GloamHold.Game.Tests.BattleTestWorld;
 
 namespace GloamHold.Game.Tests;
 
 [Collection("Global")]
 public class BattleNumbersTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     private static List<object?> Request(string kind, float value, GameObject? parent = null, string text = "", Rgba32? colour = null)

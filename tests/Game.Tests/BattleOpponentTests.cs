@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class BattleOpponentTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     private static Dictionary<string, object?> Document()

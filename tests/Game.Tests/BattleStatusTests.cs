@@ -1,12 +1,12 @@
 using GloamHold.Engine;
-using static GloamHold.Game.Tests.BattleWorld;
+using static GloamHold.Game.Tests.BattleTestWorld;
 
 namespace GloamHold.Game.Tests;
 
 [Collection("Global")]
 public class BattleStatusTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     private Unit_Cntr Party(int no = 1, string place = "Front") => _w.Fighter(no, place);
@@ -220,6 +220,8 @@ public class BattleStatusTests : IDisposable
     [Fact]
     public void WithoutTheAlarmOptionAStatusLandsSilently()
     {
+        // The game writes the option on into a new store; this player has turned it off.
+        Prefs.SetString(StoreKeys.DebuffAlarm_YN, "N");
         var uc = Party();
         uc.Poison(10f, "Y", "N", 0);
         Assert.Equal("Y", uc.Poison_Status);

@@ -8,11 +8,11 @@ public class BattleTickStageTests
     [Fact]
     public void OnTheBattlefieldAPartyUnitFromItsRecordAndAMonsterTickChooseAndAct()
     {
-        using var w = new BattleWorld();
+        using var w = new BattleTestWorld();
         Prefs.SetString("Unit_1_AutoBattle_YN", "Y");
         Prefs.SetString("DoingDungeon_YN", "N");
         var u = w.Party(1);
-        BattleWorld.Stats(u);
+        BattleTestWorld.Stats(u);
         u.ST_Regen = 2000f;
         var m = Battlefield.PlaceMonster("Ghost", "Front", 5000f)!;
         m.ST_Regen = 2000f;

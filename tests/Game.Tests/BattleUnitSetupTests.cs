@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class BattleUnitSetupTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     [Theory]
@@ -118,7 +118,7 @@ public class BattleUnitSetupTests : IDisposable
     [Fact]
     public void PreviewFiguresTakeTheKeptWeaponLookAsAPair()
     {
-        BattleWorld.Store(9);
+        BattleTestWorld.Store(9);
         Prefs.SetString("Unit_9_WeaponSkin_2_Code", "Sword_4");
         Prefs.SetString("Unit_9_Weapon_9_Code", "Sword_80");
         var uc = GameObject.Instantiate("Prefab/Unit/Unit", GameObject.Find("Team")!.transform)!.GetComponent<Unit_Cntr>()!;

@@ -6,7 +6,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public sealed class HitSceneTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
 
     public void Dispose() => _w.Dispose();
 
@@ -14,13 +14,13 @@ public sealed class HitSceneTests : IDisposable
     public void AStruckUnitShowsItsNumberAndLosesItsBarAndAFallenOneLeavesTheLineAsItClosesRanks()
     {
         var front = _w.Party(1, "Front");
-        BattleWorld.Stats(front, maxHP: 1000f, defence: 0f);
+        BattleTestWorld.Stats(front, maxHP: 1000f, defence: 0f);
         var middle = _w.Party(2, "Middle");
-        BattleWorld.Stats(middle, defence: 0f);
+        BattleTestWorld.Stats(middle, defence: 0f);
         _w.StartBattle();
 
         front.Hurt(HitWorld.Record(300f, null, ""));
-        Assert.Contains(BattleWorld.Floating(front, "Number"), t => t.text == "300");
+        Assert.Contains(BattleTestWorld.Floating(front, "Number"), t => t.text == "300");
         Assert.Equal(700f, front.Slider_HP!.value);
 
         front.Hurt(HitWorld.Record(800f, null, ""));
@@ -39,7 +39,7 @@ public sealed class HitSceneTests : IDisposable
     public void ASkillWithoutItsOwnScriptStrikesOnTheBattlesTicksUntilTheFoeFalls()
     {
         var attacker = _w.Party(1, "Front");
-        BattleWorld.Stats(attacker, damage: 400f);
+        BattleTestWorld.Stats(attacker, damage: 400f);
         var holder = new Unit_Cntr();
         var doc = new Dictionary<string, object?>(StringComparer.Ordinal)
         {

@@ -85,7 +85,13 @@ public class ManagerWriterTests
         { "Stage_Manager_Cntr", "PlaceDoll", new[] { "Doll_Position_X", "Doll_Position_Y" } },
         { "Event_Manager_Cntr", "MarkDoingEvent", new[] { "DoingEventCode" } },
         { "System_Manager_Cntr", "ConfirmAtOnce", new[] { "ConfirmPopupType" } },
+        { "Battle_Manager_Cntr", "TeamClassCheck", ClassPresence() },
     };
+
+    /// <summary>The class-presence flags and unit numbers of both lines, rebuilt only by the class check.</summary>
+    private static string[] ClassPresence() =>
+        new[] { "Sworder", "GreatSworder", "Hammerer", "Axer", "ShieldSworder", "Gunner", "WhiteMage", "BlackMage", "Spearer", "Thief", "Archer", "Shaman" }
+            .SelectMany(c => new[] { c + "_On_YN", c + "_Unit_No", "Enemy_" + c + "_On_YN", "Enemy_" + c + "_Unit_No" }).ToArray();
 
     [Theory]
     [MemberData(nameof(OneWriter))]

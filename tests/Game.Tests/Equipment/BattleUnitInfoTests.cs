@@ -6,7 +6,7 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class BattleUnitInfoTests : IDisposable
 {
-    private readonly BattleWorld _w = new();
+    private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
     [Fact]
@@ -17,7 +17,7 @@ public class BattleUnitInfoTests : IDisposable
         uc.Defence = 77f;
         uc.unitClass.SkillCost = 9;
         uc.unitClass.ArtiCost = 4;
-        var mmc = BattleWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!;
+        var mmc = BattleTestWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!;
         mmc.UnitInfoDetailTabType = "DEF";
         mmc.OpenUnitInfo("Y", uc);
         var panel = _w.BMC.Screen_UnitSkill!.transform.Find("UnitInfo")!.gameObject;

@@ -85,6 +85,7 @@ public class RunFaultInjectionTests
         int meanGap = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_RUN_GAP"), out int gap) && gap > 0 ? gap : 200;
         int nextKill = gaps.Next(1, 2 * meanGap);
         int kills = 0, closes = 0, soon = 0, soonAt = -1, frame = 0;
+        string Story() => string.Join("\n", pilot.Trace) + "\n" + string.Join("\n", Log.Lines.TakeLast(30));
         for (; frame < 200_000; frame++)
         {
             if (pilot.Ended) break;
@@ -97,7 +98,9 @@ public class RunFaultInjectionTests
                 if (close) { closes++; Prefs.Flush(); }
                 else kills++;
                 var before = DiskView(store);
-                w.Kill();
+                pilot.Note($"({(close ? "closed" : "killed")} at frame {frame})");
+                // Each start rolls afresh: a start that repeated the rolls of the last would draw the same pieces again.
+                w.Kill(seed * 1000 + kills + closes);
                 ledger.Flushes = store.Flushes;
                 ledger.WasInBattle = false;
                 ledger.WinNoted = false;
@@ -116,8 +119,10 @@ public class RunFaultInjectionTests
             pilot.Act();
             w.Host.Frame(Step);
             // A minute in which nothing is fought and nothing asked: the run has stalled (a battle decided and never ended).
-            Assert.True(pilot.IdleFrames < 30 * 60, $"seed {seed}: the run stalls at frame {frame}: {RunPilot.State()}; {RunPilot.BattleState()}\n"
-                                                  + string.Join("\n", pilot.Trace) + "\n" + string.Join("\n", Log.Lines.TakeLast(30)));
+            // An enemy-team battle with nobody on the enemy line is called off at its third second; past that a battle
+            // with one side gone must have ended.
+            if (pilot.UnendedFrames >= 30 * 5) Assert.Fail($"seed {seed}: a battle with one side gone goes on at frame {frame}: {RunPilot.BattleState()}\n" + Story());
+            if (pilot.IdleFrames >= 30 * 60) Assert.Fail($"seed {seed}: the run stalls at frame {frame}: {RunPilot.State()}; {RunPilot.BattleState()}\n" + Story());
             // Right after a win or a purchase the next stop mostly comes within half a second.
             if (Observe(ledger, store) && kills < killsWanted && soonAt <= frame && gaps.Next(3) > 0)
             {
@@ -269,7 +274,7 @@ public class RunFaultInjectionTests
         foreach (var (print, slots) in Pieces(store))
         {
             int allowed = Math.Max(1, atStart.TryGetValue(print, out var was) ? was.Count : 0);
-            Assert.True(slots.Count <= allowed, where + ": a weapon is held twice: " + string.Join(" and ", slots));
+            Assert.True(slots.Count <= allowed, where + ": a weapon is held twice: " + string.Join(" and ", slots) + " " + print);
         }
     }
 }

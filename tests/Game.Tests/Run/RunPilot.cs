@@ -53,10 +53,16 @@ internal sealed class RunPilot
         SceneManager.ActiveSceneName == "Stage" ? GameObject.Find("Manager")?.transform.Find("Stage_Manager")?.gameObject.GetComponent<Stage_Manager_Cntr>() : null;
 
     /// <summary>Makes one decision if the game waits for one; false when it is busy (walking, fighting, fading).</summary>
+    /// <summary>Frames in a row in which a battle went on with one side gone: a battle that does not end.</summary>
+    public int UnendedFrames { get; private set; }
+
     public bool Act()
     {
         bool acted = Decide();
-        IdleFrames = acted || Stage?.BMC?.Battle_Status == "Battle" ? 0 : IdleFrames + 1;
+        var b = Stage?.BMC;
+        IdleFrames = acted || b?.Battle_Status == "Battle" ? 0 : IdleFrames + 1;
+        bool sideGone = b?.Battle_Status == "Battle" && (b.CheckAliveCount(1, "Y") == 0 || b.CheckAliveCount(0, "N") == 0);
+        UnendedFrames = sideGone ? UnendedFrames + 1 : 0;
         return acted;
     }
 
@@ -140,10 +146,16 @@ internal sealed class RunPilot
     private bool Did(string what, Action act)
     {
         Last = what;
-        Trace.Enqueue(what);
-        if (Trace.Count > 40) Trace.Dequeue();
+        Note(what);
         act();
         return true;
+    }
+
+    /// <summary>Adds a line to the trace: a decision, or what the test did to the game.</summary>
+    public void Note(string what)
+    {
+        Trace.Enqueue(what);
+        if (Trace.Count > 40) Trace.Dequeue();
     }
 
     /// <summary>At an event screen: a few random choices among the buttons that show, then the way out.</summary>

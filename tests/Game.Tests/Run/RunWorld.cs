@@ -14,7 +14,7 @@ using Team_Manager_Cntr = GloamHold.Game.Team_Manager_Cntr;
 internal sealed class RunWorld : IDisposable
 {
     public readonly MemoryPrefStore Store;
-    private readonly int _seed;
+    private int _seed;
     public HeadlessHost Host { get; private set; }
 
     public RunWorld(int seed = 11, MemoryPrefStore? store = null)
@@ -66,10 +66,12 @@ internal sealed class RunWorld : IDisposable
 
     /// <summary>
     /// Kills the game where it stands: nothing is flushed on the way out, only what the game flushed before
-    /// survives, and the game opens again on that. The world's store must be a <see cref="KillableStore"/>.
+    /// survives, and the game opens again on that (its rolls from <paramref name="seed"/> when given, as a new
+    /// process rolls afresh). The world's store must be a <see cref="KillableStore"/>.
     /// </summary>
-    public void Kill()
+    public void Kill(int? seed = null)
     {
+        if (seed is { } s) _seed = s;
         var store = (KillableStore)Store;
         store.Die();
         Host.Dispose();

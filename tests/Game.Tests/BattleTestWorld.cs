@@ -3,24 +3,23 @@ using GloamHold.Engine;
 namespace GloamHold.Game.Tests;
 
 /// <summary>
-/// A headless "Stage" holding only what battle units look up: the battle managers, the unit roots, the
-/// floating-number canvas, the skill panel and the monster panel. Units are placed from stored records.
+/// The game's own "Stage" on the headless host with a seeded source: every manager, the battle's unit roots,
+/// the floating-number canvas, the skill panel and the monster panel. Party units are placed from stored
+/// records by the team manager, as a run places them.
 /// </summary>
-internal sealed class BattleWorld : IDisposable
+internal sealed class BattleTestWorld : IDisposable
 {
     public readonly HeadlessHost Host;
-    public GloamHold.Game.Battle_Manager_Cntr BMC = null!;
+    public GloamHold.Game.Battle_Manager_Cntr BMC => Find("Battle_Manager").GetComponent<GloamHold.Game.Battle_Manager_Cntr>()!;
     public GloamHold.Game.Stage_Manager_Cntr STMC => Find("Stage_Manager").GetComponent<GloamHold.Game.Stage_Manager_Cntr>()!;
     public DamageValue_Manager_Cntr DVMC => Find("DamageValue_Manager").GetComponent<DamageValue_Manager_Cntr>()!;
     public BuffIcon_Manager_Cntr BIMC => Find("BuffIcon_Manager").GetComponent<BuffIcon_Manager_Cntr>()!;
 
-    public BattleWorld(string scene = "Stage", int seed = 12345)
+    public BattleTestWorld(int seed = 12345)
     {
         Host = new GameServices { Seed = seed }.StartHeadless();
-        FigureTemplates.Register();
-        BattleTemplates.Register();
-        SceneManager.Register(scene, _ => { BMC = Battlefield.Build(); });
-        Host.LoadScene(scene);
+        Scenes.RegisterAll();
+        Host.LoadScene("Stage");
         Log.ClearRecent();
     }
 
@@ -32,13 +31,19 @@ internal sealed class BattleWorld : IDisposable
 
     public static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " missing");
 
-    /// <summary>Stores a unit record with round stats.</summary>
+    /// <summary>
+    /// Stores a unit record with round stats. The scene's starting party already holds records, so the shown
+    /// weapons (slots 9 and 10) become the first ones of the new class instead of the old unit's.
+    /// </summary>
     public static Unit Store(int no, string cls = "Sworder", string skin = "Character_5", float maxHP = 1000f, Action<Unit>? more = null)
     {
         var u = new Unit { UnitNo = no, Class = cls, SkinType = skin, Grade = 1, LV = 1, Name = "Unit " + no };
         u.SetBasicSkill();
         more?.Invoke(u);
         u.Save();
+        var kinds = Common.GetUnitWeaponTypeList(cls);
+        for (int k = 9; k <= 10; k++)
+            Prefs.SetString("Unit_" + no + "_Weapon_" + k + "_Code", kinds.Length < 10 ? "" : kinds[k - 1] + "_1");
         return u;
     }
 
