@@ -160,7 +160,10 @@ public abstract class Behaviour : Component
     public void StopSequence(string methodName)
     {
         // Most calls find none running: the list is copied only when one is to stop.
-        if (!Sequences.Exists(s => s.Name == methodName)) return;
+        bool any = false;
+        foreach (var s in Sequences)
+            if (s.Name == methodName) { any = true; break; }
+        if (!any) return;
         foreach (var s in Sequences.ToArray())
             if (s.Name == methodName) s.Stop();
     }

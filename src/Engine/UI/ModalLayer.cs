@@ -76,10 +76,12 @@ public class ModalLayer : Behaviour
     {
         get
         {
-            bool any = false;
+            // One dimming layer on screen is the top one whatever else shows: the draw order is asked only between two.
+            ModalLayer? only = null;
+            int n = 0;
             foreach (var l in Enabled)
-                if (l.Showing && l.dims) { any = true; break; }
-            if (!any) return null;
+                if (l.Showing && l.dims) { only = l; n++; }
+            if (n < 2) return only;
             var shown = Shown();
             for (int i = shown.Count - 1; i >= 0; i--)
                 if (shown[i].dims) return shown[i];

@@ -78,7 +78,7 @@ public class Text : Graphic
 
     /// <summary>The styled runs as the renderer draws them: at <see cref="EffectiveFontSize"/>, based on
     /// <see cref="Graphic.DrawColor"/> (canvas-group alpha included).</summary>
-    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColors.Times(InkColor, DrawColors.Tint(this, DrawColors.GroupAlpha(transform))));
+    public IReadOnlyList<TextRun> DrawRuns => RunsAt(EffectiveFontSize, DrawColorOf(InkColor));
 
     /// <summary>The styled runs at a given base font size (tags with their own size keep it).</summary>
     public IReadOnlyList<TextRun> RunsAt(int baseSize) => RunsAt(baseSize, InkColor);

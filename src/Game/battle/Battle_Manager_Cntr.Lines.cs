@@ -125,7 +125,7 @@ public partial class Battle_Manager_Cntr
         {
             var u = Temp_UC_Team_Middle;
             SetLineSlot(0, "Middle", u, Temp_Team_Middle ?? u.gameObject);
-            RestoreRoles(u);
+            FillRoleSlots(u);
             Temp_Team_Middle = null;
             Temp_UC_Team_Middle = null;
             Show(u);
@@ -135,7 +135,7 @@ public partial class Battle_Manager_Cntr
         {
             var u = Temp_UC_Team_Back;
             SetLineSlot(0, "Back", u, Temp_Team_Back ?? u.gameObject);
-            RestoreRoles(u);
+            FillRoleSlots(u);
             Temp_Team_Back = null;
             Temp_UC_Team_Back = null;
             Show(u);
@@ -169,13 +169,6 @@ public partial class Battle_Manager_Cntr
     private void ClearEnemySlot(Unit_Cntr uc)
     {
         foreach (string place in new[] { "Front", "Middle", "Back" }) ClearLineUnit(1, place, uc);
-    }
-
-    private void RestoreRoles(Unit_Cntr u)
-    {
-        if (u.Dealer_YN == "Y") { UC_Team_Dealer = u; Team_Dealer = u.gameObject; }
-        if (u.Tanker_YN == "Y") { UC_Team_Tanker = u; Team_Tanker = u.gameObject; }
-        if (u.Leader_YN == "Y") { UC_Team_Leader = u; Team_Leader = u.gameObject; }
     }
 
     private static void Show(Unit_Cntr u)

@@ -160,7 +160,8 @@ internal static class StatSources
     /// </summary>
     public static int KeptAnswers => Current is { } a && ReferenceEquals(a, _kept) ? _keptGeneration : -1;
 
-    /// <summary>Works out an answer to keep, noting the keys it reads among the answers' keys.</summary>
+    /// <summary>Works out an answer to keep, noting the keys it reads among the answers' keys (the lookups above
+    /// record in place, so a kept answer costs no closure).</summary>
     private static T Work<T>(Answers answers, Func<T> work)
     {
         using var recording = Prefs.Recording(answers.Reads);
@@ -195,7 +196,8 @@ internal static class StatSources
         var answers = Current;
         if (answers == null || need != 1 || side is not (0 or 1) || t < 0) return _have(code, side, need, type, place);
         var memo = answers.Have[((int)place * 2 + side) * 3 + t];
-        if (!memo.TryGetValue(code, out var a)) memo[code] = a = Work(answers, () => _have(code, side, need, type, place));
+        if (!memo.TryGetValue(code, out var a))
+            using (Prefs.Recording(answers.Reads)) memo[code] = a = _have(code, side, need, type, place);
         return a;
     }
 
@@ -205,7 +207,8 @@ internal static class StatSources
         var answers = Current;
         if (answers == null || side != 0 || w < 0) return _setOn(set, where, side, place);
         var memo = answers.SetOn[(int)place * 2 + w];
-        if (!memo.TryGetValue(set, out var a)) memo[set] = a = Work(answers, () => _setOn(set, where, side, place));
+        if (!memo.TryGetValue(set, out var a))
+            using (Prefs.Recording(answers.Reads)) memo[set] = a = _setOn(set, where, side, place);
         return a;
     }
 
@@ -213,7 +216,8 @@ internal static class StatSources
     {
         var answers = Current;
         if (answers == null) return _made(code);
-        if (!answers.Made.TryGetValue(code, out var a)) answers.Made[code] = a = Work(answers, () => _made(code));
+        if (!answers.Made.TryGetValue(code, out var a))
+            using (Prefs.Recording(answers.Reads)) answers.Made[code] = a = _made(code);
         return a;
     }
 
@@ -227,7 +231,7 @@ internal static class StatSources
         if (answers == null) return team ? _teamCount(type, name) : _allCount(type, name);
         var key = (type, name, team);
         if (!answers.Count.TryGetValue(key, out var a))
-            answers.Count[key] = a = Work(answers, () => team ? _teamCount(type, name) : _allCount(type, name));
+            using (Prefs.Recording(answers.Reads)) answers.Count[key] = a = team ? _teamCount(type, name) : _allCount(type, name);
         return a;
     }
 
@@ -237,7 +241,8 @@ internal static class StatSources
         var answers = Current;
         if (answers == null) return _passive(unitNo, passive);
         var key = (unitNo, passive);
-        if (!answers.Passive.TryGetValue(key, out var a)) answers.Passive[key] = a = Work(answers, () => _passive(unitNo, passive));
+        if (!answers.Passive.TryGetValue(key, out var a))
+            using (Prefs.Recording(answers.Reads)) answers.Passive[key] = a = _passive(unitNo, passive);
         return a;
     }
 

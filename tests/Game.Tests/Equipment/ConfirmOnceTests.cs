@@ -19,6 +19,9 @@ public class ConfirmOnceTests
         _ => throw new ArgumentException(type),
     };
 
+    /// <summary>Every paid second step this answers for.</summary>
+    public static TheoryData<string> Types => new() { "UseUpgradeTicket", "OptionChange_Rune", "OptionChange_Normal", "UseAmpScroll", "InsertRune" };
+
     /// <summary>What a second step changes on the piece besides the counter.</summary>
     private static object Piece() 
     {
@@ -39,11 +42,7 @@ public class ConfirmOnceTests
     }
 
     [Theory]
-    [InlineData("UseUpgradeTicket")]
-    [InlineData("OptionChange_Rune")]
-    [InlineData("OptionChange_Normal")]
-    [InlineData("UseAmpScroll")]
-    [InlineData("InsertRune")]
+    [MemberData(nameof(Types))]
     public void A_yes_answered_twice_spends_what_one_question_asked(string type)
     {
         using var e = Asked(type, out var c);
@@ -58,11 +57,7 @@ public class ConfirmOnceTests
     }
 
     [Theory]
-    [InlineData("UseUpgradeTicket")]
-    [InlineData("OptionChange_Rune")]
-    [InlineData("OptionChange_Normal")]
-    [InlineData("UseAmpScroll")]
-    [InlineData("InsertRune")]
+    [MemberData(nameof(Types))]
     public void A_yes_after_what_it_spends_is_gone_changes_nothing_and_no_counter_goes_below_zero(string type)
     {
         using var e = Asked(type, out var c);

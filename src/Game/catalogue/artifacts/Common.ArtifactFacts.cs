@@ -12,7 +12,6 @@ public static partial class Common
     public static string ArtifactDesc(string code) => GetArtifactInfoByCode(code, "Desc");
 
     /// <summary>An artifact's grade (0 for a material).</summary>
-    public static int ArtifactGrade(string code) => Num.ParseInt(GetArtifactInfoByCode(code, "Grade"));
 
     /// <summary>How many parts make the artifact.</summary>
     public static int ArtifactNeedPartCount(string code) => Num.ParseInt(GetArtifactInfoByCode(code, "NeedPartCount"));

@@ -136,6 +136,9 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     {
         // CASE, not AND: json_type fails on text that is not JSON, and only CASE is sure to skip it.
         const string Bad = "NOT CASE WHEN json_valid(fields) THEN json_type(fields) = 'object' ELSE 0 END";
+        // A sound store (every start but a rare one) is read once, without taking the write lock.
+        using (var any = Cmd(c, $"SELECT EXISTS (SELECT 1 FROM docs WHERE {Bad})"))
+            if (Convert.ToInt64(any.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return 0;
         using var tx = c.BeginTransaction(deferred: false);
         using (var keep = Cmd(c, $"INSERT OR REPLACE INTO damaged_docs (collection, id, fields, set_aside_at) SELECT collection, id, fields, @t FROM docs WHERE {Bad}", ("@t", Now())))
             keep.ExecuteNonQuery();
