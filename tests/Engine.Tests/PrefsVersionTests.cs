@@ -111,4 +111,24 @@ public sealed class PrefsVersionTests
         Prefs.SetInt("Kept", 1);
         Assert.False(Prefs.Unchanged(again));
     }
+
+    [Fact]
+    public void TakingTheWholeStoreWhileRecordingCountsAsReadingEveryKey()
+    {
+        Prefs.Use(new MemoryPrefStore());
+        Prefs.SetInt("A", 1);
+        var whole = new PrefReads();
+        var outer = new PrefReads();
+        using (Prefs.Recording(outer))
+        using (Prefs.Recording(whole))
+            _ = PrefEntries.Export(Prefs.Store).Count;
+        var kept = new PrefReads();
+        using (Prefs.Recording(kept)) Prefs.AlsoRead(whole);
+        _ = Prefs.Store;   // outside a recording: nothing noted
+        Assert.True(Prefs.Unchanged(whole));
+        Prefs.SetInt("Never_Read_By_Name", 1);
+        Assert.False(Prefs.Unchanged(whole));
+        Assert.False(Prefs.Unchanged(outer));
+        Assert.False(Prefs.Unchanged(kept));
+    }
 }

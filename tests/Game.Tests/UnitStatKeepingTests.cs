@@ -31,7 +31,7 @@ public sealed class UnitStatKeepingTests : IDisposable
         Prefs.SetInt("Dungeon_Diff", 2);
         Prefs.SetInt("Dungeon_2_Floor", 300);
         Prefs.SetInt("Dungeon_Floor", 300);
-        string[] deck = { "ABAG_Bag1", "ABAG_Bag2", "DamagePendant", "ForestArtiBox", "MWAX_Snow" };
+        string[] deck = { "ABAG_Bag1", "ABAG_Bag2", "DamagePendant", "ForestArtiBox", "MWAX_Snow", "WSRD_1" };
         for (int s = 0; s < deck.Length; s++)
         {
             Prefs.SetString("Artifact_Dec_1_Code_" + (s + 1), deck[s]);
@@ -54,9 +54,11 @@ public sealed class UnitStatKeepingTests : IDisposable
         return units;
     }
 
+    private static readonly UnitField[] FieldsByName = UnitFields.ByName.Values.OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
+
     /// <summary>Every number and text field of the units.</summary>
-    private static List<string> Fields(Unit[] units) =>
-        units.SelectMany(u => UnitFields.ByName.Values.OrderBy(f => f.Name, StringComparer.Ordinal)
+    internal static List<string> Fields(Unit[] units) =>
+        units.SelectMany(u => FieldsByName
             .Select(f => u.UnitNo + "." + f.Name + "=" + (f.Kind == PrefKind.String ? f.Text(u) : Num.F(f.Value(u)))))
             .Concat(units.Select(u => u.UnitNo + ".deck=" + string.Join(",", u.ArtiNowDecList)))
             .ToList();
@@ -64,9 +66,7 @@ public sealed class UnitStatKeepingTests : IDisposable
     /// <summary>The same roster with nothing kept: every question goes to the catalogue and every record to the store.</summary>
     private static List<string> Fresh(UnitPlace place)
     {
-        StatSources.HaveSource = StatSources.HaveSource;   // a substituted source keeps nothing
-        try { return Fields(Roster(place)); }
-        finally { StatSources.Reset(); }
+        using (StatSources.Afresh()) return Fields(Roster(place));
     }
 
     public static TheoryData<string, Action> Writes => new()
@@ -100,6 +100,34 @@ public sealed class UnitStatKeepingTests : IDisposable
         for (int i = 0; i < places.Length; i++) Assert.Equal(Fresh(places[i]), kept[i]);
         // Every write here but the two below changes some stat of this roster.
         Assert.True(what is "party" or "artifact made" or "a key no stat reads" || !before.SequenceEqual(kept.SelectMany(k => k)), what);
+    }
+
+    [Theory]
+    [InlineData(UnitPlace.Home)]
+    [InlineData(UnitPlace.Run)]
+    public void AClassWeaponCountsAsTheInventoryHoldsItNow(UnitPlace place)
+    {
+        // Unit 1 is a Sworder leading the party, with "WSRD_1" made and in the deck: the sword in the first
+        // inventory slot adds twice its value to the damage, and the leader's 1.1 on top.
+        Prefs.SetString("Inven_Sword_1_Code", "Sword_7");
+        Prefs.SetFloat("Inven_Sword_1_Value", 100f);
+        float Damage()
+        {
+            var kept = Roster(place);
+            Assert.Equal(Fresh(place), Fields(kept));
+            return kept[0].Damage;
+        }
+        float at100 = Damage();
+        Prefs.SetFloat("Inven_Sword_1_Value", 500f);
+        float at500 = Damage();
+        Prefs.DeleteKey("Inven_Sword_1_Code");
+        float none = Damage();
+        Prefs.SetString("Inven_Sword_1_Code", "Sword_8");
+        Assert.Equal(at500, Damage());
+        if (place == UnitPlace.Home)
+            Assert.Equal((880f, 220f), (at500 - at100, at100 - none));
+        else
+            Assert.True(at500 > at100 && at100 > none, $"{none} {at100} {at500}");
     }
 
     [Fact]

@@ -9,7 +9,19 @@ public static class Prefs
 {
     private static IPrefStore _store = new MemoryPrefStore();
 
-    public static IPrefStore Store => _store;
+    /// <summary>
+    /// The installed store itself, for whole-store work (export, a copy aside). Inside a recording, taking it counts
+    /// as reading every key: what is worked out from it is kept only until the next write.
+    /// </summary>
+    public static IPrefStore Store
+    {
+        get
+        {
+            if (_open != null)
+                foreach (var r in _open) r.Whole = true;
+            return _store;
+        }
+    }
 
     /// <summary>
     /// Counts the writes made through this class (and whole-store imports): answers computed from
@@ -77,8 +89,8 @@ public static class Prefs
         Written[Version % Written.Length] = null;
     }
 
-    // The key sets being recorded on this thread, innermost last.
-    [ThreadStatic] private static List<PrefReads>? _open;
+    // The key sets being recorded on this thread, innermost last; null when none is (the list is then kept aside).
+    [ThreadStatic] private static List<PrefReads>? _open, _spare;
 
     private static void Record(string key)
     {
@@ -91,7 +103,7 @@ public static class Prefs
     /// </summary>
     public static RecordingScope Recording(PrefReads reads)
     {
-        (_open ??= new List<PrefReads>()).Add(reads);
+        (_open ??= _spare ?? new List<PrefReads>()).Add(reads);
         return new RecordingScope(reads);
     }
 
@@ -100,7 +112,11 @@ public static class Prefs
     {
         if (_open == null) return;
         foreach (var r in _open)
-            if (!ReferenceEquals(r, reads)) r.Keys.UnionWith(reads.Keys);
+            if (!ReferenceEquals(r, reads))
+            {
+                r.Keys.UnionWith(reads.Keys);
+                r.Whole |= reads.Whole;
+            }
     }
 
     public readonly struct RecordingScope : IDisposable
@@ -114,7 +130,11 @@ public static class Prefs
             if (open == null) return;
             int i = open.LastIndexOf(_reads);
             if (i >= 0) open.RemoveAt(i);
-            if (open.Count == 0) _open = null;
+            if (open.Count == 0)
+            {
+                _spare = open;
+                _open = null;
+            }
         }
     }
 
@@ -134,7 +154,7 @@ public static class Prefs
     {
         long since = reads.Version;
         if (since == Version) return true;
-        if (Version - since >= Written.Length) return false;
+        if (reads.Whole || Version - since >= Written.Length) return false;
         for (long v = since + 1; v <= Version; v++)
         {
             string? key = Written[v % Written.Length];
@@ -155,6 +175,9 @@ public static class Prefs
 public sealed class PrefReads
 {
     internal readonly HashSet<string> Keys = new(StringComparer.Ordinal);
+
+    /// <summary>True once the whole store was taken while recording (<see cref="Prefs.Store"/>): any write changes it.</summary>
+    internal bool Whole;
 
     /// <summary>The store's <see cref="Prefs.Version"/> at which every key read was last known unchanged.</summary>
     internal long Version = Prefs.Version;

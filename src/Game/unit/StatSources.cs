@@ -109,6 +109,7 @@ internal static class StatSources
         _kept = null;
         _batch = null;
         _depth = 0;
+        _afresh = 0;
     }
 
     // ---- kept answers ----
@@ -144,6 +145,7 @@ internal static class StatSources
     {
         get
         {
+            if (_afresh > 0) return null;
             if (_substituted) return _batch;
             if (_kept == null || !Prefs.Unchanged(_kept.Reads) || _kept.Catalogue != Common.ArtifactInfoLookup)
             {
@@ -155,10 +157,59 @@ internal static class StatSources
     }
 
     /// <summary>
-    /// Which kept answers are in force (it changes whenever they are worked out afresh); -1 while answers are
-    /// substituted. What is worked out from the answers may be kept while it stays the same.
+    /// An answer worked out from the kept answers and the store, kept in <paramref name="kept"/> by key while the
+    /// kept answers are in force (<paramref name="generation"/> notes which ones it was filled with). Every key read
+    /// while it is worked out counts among the answers' keys, so a write to any of them works both out afresh,
+    /// whatever reads it. Worked out every time while answers are substituted or nothing is kept.
     /// </summary>
-    public static int KeptAnswers => Current is { } a && ReferenceEquals(a, _kept) ? _keptGeneration : -1;
+    public static T KeptWith<TKey, TState, T>(Dictionary<TKey, T> kept, ref int generation, TKey key, TState state, Func<TState, T> work)
+        where TKey : notnull
+    {
+        var answers = Current;
+        if (answers == null || !ReferenceEquals(answers, _kept)) return work(state);
+        if (generation != _keptGeneration)
+        {
+            kept.Clear();
+            generation = _keptGeneration;
+        }
+        if (kept.TryGetValue(key, out var a)) return a;
+        using (Prefs.Recording(answers.Reads)) a = work(state);
+        return kept[key] = a;
+    }
+
+    /// <summary>
+    /// Records the keys read into the shared answers' keys until the returned scope is disposed (nothing when no
+    /// answers are shared): for what is kept among the answers and worked out from more than one of them.
+    /// </summary>
+    public static Prefs.RecordingScope RecordingShared() => Current is { } a ? Prefs.Recording(a.Reads) : default;
+
+    private static int _afresh;
+
+    /// <summary>True while a <see cref="Afresh"/> scope is open: nothing worked out from the store is kept or used.</summary>
+    public static bool NothingKept => _afresh > 0;
+
+    private sealed class AfreshScope : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            _afresh--;
+        }
+    }
+
+    /// <summary>
+    /// While the returned scope is open, every answer and every unit record is worked out from the store as it is,
+    /// and nothing is kept or shared; what was kept before stays as it was for afterwards. A check that what is kept
+    /// is what the store says.
+    /// </summary>
+    public static IDisposable Afresh()
+    {
+        _afresh++;
+        UnitRecord.ForgetAfresh();
+        return new AfreshScope();
+    }
 
     /// <summary>Works out an answer to keep, noting the keys it reads among the answers' keys (the lookups above
     /// record in place, so a kept answer costs no closure).</summary>

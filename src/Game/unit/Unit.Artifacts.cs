@@ -25,14 +25,19 @@ public partial class Unit
     {
         if (results != null && results[index] != 0) return results[index] == 2;
         var place = Place;
-        bool ok = r.Test switch
+        bool ok;
+        // A result kept among the shared answers counts the keys its test reads among theirs.
+        using (results != null ? StatSources.RecordingShared() : default)
         {
-            RuleTest.Active => StatSources.Acts(r.Code, side, place),
-            RuleTest.Set => StatSources.SetOn(r.Code, "Stage", 0, place),
-            RuleTest.Boxed => StatSources.SetOn(r.Code, "Stage", 0, place) ||
-                              (StatSources.SetOn(r.Code, "ArtiBox", 0, place) && StatSources.Acts(r.Box, 0, place)),
-            _ => StatSources.Acts(r.Code, side, place) || (StatSources.Made(r.Code) && StatSources.Acts(r.Box, side, place)),
-        };
+            ok = r.Test switch
+            {
+                RuleTest.Active => StatSources.Acts(r.Code, side, place),
+                RuleTest.Set => StatSources.SetOn(r.Code, "Stage", 0, place),
+                RuleTest.Boxed => StatSources.SetOn(r.Code, "Stage", 0, place) ||
+                                  (StatSources.SetOn(r.Code, "ArtiBox", 0, place) && StatSources.Acts(r.Box, 0, place)),
+                _ => StatSources.Acts(r.Code, side, place) || (StatSources.Made(r.Code) && StatSources.Acts(r.Box, side, place)),
+            };
+        }
         if (results != null) results[index] = ok ? (byte)2 : (byte)1;
         return ok;
     }

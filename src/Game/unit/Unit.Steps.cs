@@ -240,20 +240,11 @@ public partial class Unit
     {
         var place = Place;
         var record = Record;
-        // The totals depend only on the record, the answers, the class and the character: kept with the record.
-        var key = (place, Class ?? "", SkinType ?? "");
-        int answers = StatSources.KeptAnswers;
-        if (record.TotalsAnswers != answers)
-        {
-            record.EquipmentTotals.Clear();
-            record.TotalsAnswers = answers;
-        }
-        if (answers < 0 || !record.EquipmentTotals.TryGetValue(key, out var totals))
-        {
-            totals = EquipmentTotals(record, place);
-            if (answers >= 0) record.EquipmentTotals[key] = totals;
-        }
-        var (sum, arti, map) = totals;
+        // The totals depend on the record, the class, the character and what the store says besides (the artifact
+        // answers, the class weapons in the inventory): kept with the record, with the keys they read among the
+        // answers' keys.
+        var (sum, arti, map) = StatSources.KeptWith(record.EquipmentTotals, ref record.TotalsAnswers,
+            (place, Class ?? "", SkinType ?? ""), (unit: this, record, place), static s => s.unit.EquipmentTotals(s.record, s.place));
 
         foreach (var s in WeaponSums) AddFloat(s, sum[(int)s]);
         Max_HP = (float)Round(Max_HP + sum[(int)Stat.Max_HP]);

@@ -140,11 +140,28 @@ internal sealed class UnitRecord
     }
 
     private static readonly Dictionary<int, UnitRecord> Kept = new();
+
+    private static readonly Dictionary<int, UnitRecord> Afresh = new();
+    private static long _afreshAt = -1;
+
+    /// <summary>Drops the records read afresh (at the start of an afresh scope).</summary>
+    internal static void ForgetAfresh()
+    {
+        Afresh.Clear();
+        _afreshAt = Prefs.Version;
+    }
     private static readonly List<string> Changed = new();
 
     /// <summary>The unit's record as the store holds it now.</summary>
     public static UnitRecord Of(int unitNo)
     {
+        if (StatSources.NothingKept)
+        {
+            // Read afresh, and shared within the open afresh scope only until the next write.
+            if (_afreshAt != Prefs.Version) ForgetAfresh();
+            if (!Afresh.TryGetValue(unitNo, out var a)) Afresh[unitNo] = a = new UnitRecord(unitNo);
+            return a;
+        }
         if (Kept.TryGetValue(unitNo, out var r))
         {
             Changed.Clear();
