@@ -185,7 +185,7 @@ internal static class StatSources
 
     private static int _afresh;
 
-    /// <summary>True while a <see cref="Afresh"/> scope is open: nothing worked out from the store is kept or used.</summary>
+    /// <summary>True while an <see cref="Afresh"/> scope is open: nothing kept from the store is used.</summary>
     public static bool NothingKept => _afresh > 0;
 
     private sealed class AfreshScope : IDisposable
@@ -200,9 +200,9 @@ internal static class StatSources
     }
 
     /// <summary>
-    /// While the returned scope is open, every answer and every unit record is worked out from the store as it is,
-    /// and nothing is kept or shared; what was kept before stays as it was for afterwards. A check that what is kept
-    /// is what the store says.
+    /// While the returned scope is open, every answer is worked out from the store as it is and nothing is kept or
+    /// shared (a unit record is read again, and shared only until the next write); what was kept before is neither
+    /// used nor touched, and stays for afterwards. The check that what is kept is what the store says.
     /// </summary>
     public static IDisposable Afresh()
     {

@@ -141,16 +141,18 @@ internal sealed class UnitRecord
 
     private static readonly Dictionary<int, UnitRecord> Kept = new();
 
+    private static readonly List<string> Changed = new();
+
+    /// <summary>The records read inside an afresh scope (<see cref="StatSources.Afresh"/>), at the store's version <see cref="_afreshAt"/>.</summary>
     private static readonly Dictionary<int, UnitRecord> Afresh = new();
     private static long _afreshAt = -1;
 
-    /// <summary>Drops the records read afresh (at the start of an afresh scope).</summary>
+    /// <summary>Drops the records read afresh (at the start of an afresh scope and after a write inside one).</summary>
     internal static void ForgetAfresh()
     {
         Afresh.Clear();
         _afreshAt = Prefs.Version;
     }
-    private static readonly List<string> Changed = new();
 
     /// <summary>The unit's record as the store holds it now.</summary>
     public static UnitRecord Of(int unitNo)
