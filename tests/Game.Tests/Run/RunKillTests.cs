@@ -213,6 +213,46 @@ public class RunKillTests
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData("N")]
+    [InlineData("Y")]
+    public void A_kill_right_after_a_box_opened_on_arrival_comes_back_on_the_box_cell_with_the_step_paid_once(string nonStop)
+    {
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 5);
+        // Without non-stop walking the weapon waits on the item box; with it (and "take") it is taken on arrival.
+        Prefs.SetString("WalkSpeed_YN", nonStop);
+        Prefs.SetString("AutoGet_YN", nonStop);
+        w.Enter();
+        w.UseFloor(new[] { "o1 b1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
+            new() { [(0, 1)] = "BoxPower:1^BoxCode:WeaponBox^" });
+        w.Stage.SaveStageData("MapDetail");
+        Prefs.Flush();
+        int keys = Prefs.GetInt("WeaponKey_1_Count", 0);
+        int bag = Inventory(store).Length;
+        Assert.True(keys >= 1);
+
+        w.Walk(0, 1, 0.5);
+        var s = w.Stage;
+        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        int walk = s.Walk_Count;
+        Assert.True(walk < s.Max_Walk_Count);
+
+        // Killed with only the box's own flush on the disk: the box is gone, so the party stands on its cell.
+        w.Kill();
+        w.Enter();
+        s = w.Stage;
+        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal(walk, s.Walk_Count);
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        Assert.Equal(keys - 1, Prefs.GetInt("WeaponKey_1_Count", 0));
+        Assert.Equal(bag + 1, Inventory(store).Length);
+        Assert.False(BoxOpening.HasPendingWeapon());
+        Assert.Empty(w.Errors);
+    }
+
     /// <summary>A run on floor 100 with a duel right of the first cell, walked to: the duel's screen shows.</summary>
     private static RunWorld AtDuel(MemoryPrefStore store)
     {
