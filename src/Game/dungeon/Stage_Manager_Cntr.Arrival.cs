@@ -82,6 +82,9 @@ public partial class Stage_Manager_Cntr
         }
         else if (IsBoxTile(tile))
         {
+            // A box opened here puts the store on the disk with the emptied cell and the step's walk points:
+            // the party's new cell goes with them, or a game killed after it stands one cell back.
+            SaveStageData("DollPosition");
             (eventCode, openedOnArrival) = ArriveOnBox(doll);
         }
         else if (InRange(tile, 't'))

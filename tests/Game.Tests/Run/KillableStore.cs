@@ -13,9 +13,16 @@ internal sealed class KillableStore : MemoryPrefStore
 
     public int Flushes { get; private set; }
 
+    /// <summary>Called at each flush before the store reaches the disk, so a test can note what the game held then.</summary>
+    public Action? BeforeFlush { get; set; }
+
+    /// <summary>What the disk holds now: the store as it was at the last flush.</summary>
+    public IEnumerable<KeyValuePair<string, PrefValue>> FlushedEntries => _flushed;
+
     public override void Flush()
     {
         if (_dead) return;
+        BeforeFlush?.Invoke();
         Flushes++;
         _flushed = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
     }

@@ -7,7 +7,9 @@ namespace GloamHold.Game.Tests.Run;
 /// <summary>
 /// Whole seeded runs played headless, the process killed at random frames (only what was flushed survives),
 /// resumed each time and played on to the result screen. Every resume must pass the run's own consistency
-/// checks, and nothing may be had twice: no battle won twice, no offer bought twice, no weapon held twice.
+/// checks and come back with the walk points, floor, currencies and counts the disk held at the kill; every flush of
+/// a run at rest puts the party's own cell on the disk; and nothing may be had twice: no battle won twice (a win's
+/// reward reaches the disk with its cleared cell), no offer bought twice, no weapon held twice.
 /// The number of kill points is GLOAM_RUN_KILLS (200 when unset); more by hand, e.g. GLOAM_RUN_KILLS=2000.
 /// </summary>
 [Collection("Global")]
@@ -44,7 +46,57 @@ public class RunFaultInjectionTests
         public int Flushes;
         public bool WasInBattle;
         public bool WinNoted;
+        /// <summary>The counters in the store when the battle under way began.</summary>
+        public Dictionary<string, PrefValue>? AtBattleStart;
+        /// <summary>False while a start is under way: the run controller does not stand yet, so its flushes are not checked.</summary>
+        public bool Live;
+        /// <summary>The first flush that put another cell than the party's on the disk.</summary>
+        public string? Astray;
     }
+
+    /// <summary>
+    /// At a flush of a run at rest, the doll record going to the disk names the party's cell: a game killed after it
+    /// stands where the party stood. A run is not at rest while a step is on its way to its cell, nor while a battle
+    /// there is prepared, fought or decided and not yet stored (a battle's cell is stored when the battle has ended).
+    /// </summary>
+    private static string? CellAstray()
+    {
+        var s = RunPilot.Stage;
+        if (s?.BMC == null || s.Stage_End_YN == "Y" || Prefs.GetString("DoingDungeon_YN", "") != "Y") return null;
+        var b = s.BMC;
+        bool battle = b.Battle_Status != "None" || b.IsInvoking(nameof(Battle_Manager_Cntr.SaveStageDataAll))
+                      || new[] { b.UC_Team_Front, b.UC_Team_Middle, b.UC_Team_Back, b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back }
+                          .Any(u => u != null && u.IsAlive && (u.IsInvoking(nameof(Unit_Cntr.BattleEndWin)) || u.IsInvoking(nameof(Unit_Cntr.BattleEndLoss))));
+        if (battle || s.IsInvoking(nameof(Stage_Manager_Cntr.OnComplete_Move))) return null;
+        var stored = RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", ""));
+        return stored == null || stored == (s.Doll_Position_Y, s.Doll_Position_X) ? null
+            : $"a flush on floor {s.CurrentFloor} put the party on {stored.Value.row}_{stored.Value.column}, it stood on {s.Doll_Position_Y}_{s.Doll_Position_X} ({s.Current_Tile_Type}) with {s.Walk_Count} walk points";
+    }
+
+    /// <summary>The run's counters and the player's currencies: walk points, floor, dungeon coins (carried too), keys, gold,
+    /// diamonds, soul and pet stones, runes, upgrade rocks and every other count, artifact part counts, levels and experience.</summary>
+    private static readonly HashSet<string> Wallet = new(StringComparer.Ordinal)
+    {
+        "Gold", "Diamond", "SoulStone", "PetStone", "DungeonCoin", "LeftDungeonCoin", "Dungeon_Floor",
+    };
+
+    /// <summary>A weapon's own fields (its counts move with it; weapons are checked piece by piece).</summary>
+    private static bool IsWeaponKey(string key) =>
+        key.StartsWith("Inven_", StringComparison.Ordinal) || key.StartsWith("TempInven_", StringComparison.Ordinal)
+        || key.StartsWith(BoxOpening.PendingSlot, StringComparison.Ordinal) || key.StartsWith("RewardPending_", StringComparison.Ordinal)
+        || (key.StartsWith("Unit_", StringComparison.Ordinal) && key.Contains("_Weapon_", StringComparison.Ordinal));
+
+    private static bool IsCounter(string key) => !IsWeaponKey(key) && (Wallet.Contains(key) || key.EndsWith("Count", StringComparison.Ordinal)
+        || (key.StartsWith("Unit_", StringComparison.Ordinal) && (key.EndsWith("_LV", StringComparison.Ordinal) || key.EndsWith("_EXP", StringComparison.Ordinal))));
+
+    private static Dictionary<string, PrefValue> Counters(IEnumerable<KeyValuePair<string, PrefValue>> entries) =>
+        entries.Where(e => IsCounter(e.Key)).ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+
+    /// <summary>The counters that differ between two views, as "key: a -> b" (a key missing on one side reads as absent).</summary>
+    private static List<string> Differences(Dictionary<string, PrefValue> a, Dictionary<string, PrefValue> b) =>
+        a.Keys.Union(b.Keys).Where(k => !(a.TryGetValue(k, out var x) && b.TryGetValue(k, out var y) && x == y))
+            .Select(k => $"{k}: {(a.TryGetValue(k, out var x) ? x.ToString() : "absent")} -> {(b.TryGetValue(k, out var y) ? y.ToString() : "absent")}")
+            .OrderBy(t => t, StringComparer.Ordinal).ToList();
 
     [Fact]
     public void A_run_killed_at_random_frames_resumes_consistently_every_time_and_plays_to_its_end()
@@ -79,6 +131,7 @@ public class RunFaultInjectionTests
         Prefs.Flush();
         var pilot = new RunPilot(w, seed);
         var ledger = new Ledger { Flushes = store.Flushes };
+        store.BeforeFlush = () => { if (ledger.Live) ledger.Astray ??= CellAstray(); };
         var atStart = Pieces(store);
         w.Host.LoadScene("Stage");
         // Gaps from one frame (a kill right after a resume, so twice in a row) to thirteen seconds (inside battles and screens).
@@ -98,6 +151,7 @@ public class RunFaultInjectionTests
                 if (close) { closes++; Prefs.Flush(); }
                 else kills++;
                 var before = DiskView(store);
+                ledger.Live = false;
                 pilot.Note($"({(close ? "closed" : "killed")} at frame {frame})");
                 // Each start rolls afresh: a start that repeated the rolls of the last would draw the same pieces again.
                 w.Kill(seed * 1000 + kills + closes);
@@ -118,13 +172,16 @@ public class RunFaultInjectionTests
             }
             pilot.Act();
             w.Host.Frame(Step);
+            // The run stands after its first frame: from here on every flush is checked.
+            ledger.Live = true;
+            if (ledger.Astray != null) Assert.Fail($"seed {seed} at frame {frame}: {ledger.Astray}\n" + Story());
             // A minute in which nothing is fought and nothing asked: the run has stalled (a battle decided and never ended).
             // An enemy-team battle with nobody on the enemy line is called off at its third second; past that a battle
             // with one side gone must have ended.
             if (pilot.UnendedFrames >= 30 * 5) Assert.Fail($"seed {seed}: a battle with one side gone goes on at frame {frame}: {RunPilot.BattleState()}\n" + Story());
             if (pilot.IdleFrames >= 30 * 60) Assert.Fail($"seed {seed}: the run stalls at frame {frame}: {RunPilot.State()}; {RunPilot.BattleState()}\n" + Story());
             // Right after a win or a purchase the next stop mostly comes within half a second.
-            if (Observe(ledger, store) && kills < killsWanted && soonAt <= frame && gaps.Next(3) > 0)
+            if (Observe(ledger, store, $"seed {seed} at frame {frame}") && kills < killsWanted && soonAt <= frame && gaps.Next(3) > 0)
             {
                 soonAt = frame + gaps.Next(1, 16);
                 soon++;
@@ -141,21 +198,35 @@ public class RunFaultInjectionTests
         return kills;
     }
 
-    /// <summary>Notes wins and purchases as they happen, and which of them a flush has made durable.</summary>
-    private static bool Observe(Ledger ledger, KillableStore store)
+    /// <summary>Notes wins and purchases as they happen, and which of them a flush has made durable. A win's reward
+    /// must be granted (gold or dungeon coins for an enemy team) and be on the disk by the win's own flush.</summary>
+    private static bool Observe(Ledger ledger, KillableStore store, string where)
     {
         bool noted = false;
         var stage = RunPilot.Stage;
         if (stage?.BMC != null)
         {
             var b = stage.BMC;
-            if (b.Battle_Status == "Battle") { ledger.WasInBattle = true; ledger.WinNoted = false; }
+            if (b.Battle_Status == "Battle")
+            {
+                if (!ledger.WasInBattle) ledger.AtBattleStart = Counters(store.Entries);
+                ledger.WasInBattle = true;
+                ledger.WinNoted = false;
+            }
             else if (ledger.WasInBattle && !ledger.WinNoted && stage.EventBattleResult == "Win" && b.IsInvoking("SaveStageDataAll"))
             {
                 ledger.WinNoted = true;
                 ledger.WasInBattle = false;
                 ledger.Wins.Add(new Win(stage.CurrentFloor, Prefs.GetInt("MapTypeNo", 0), stage.Doll_Position_Y, stage.Doll_Position_X));
                 noted = true;
+                var now = Counters(store.Entries);
+                var unflushed = Differences(Counters(store.FlushedEntries), now);
+                Assert.True(unflushed.Count == 0, where + $": the win on {stage.Doll_Position_Y}_{stage.Doll_Position_X} left on the disk without: " + string.Join("; ", unflushed));
+                if (b.Battle_EnemyType == "Unit" && ledger.AtBattleStart is { } start)
+                {
+                    int Rise(string k) => (now.TryGetValue(k, out var v) ? v.Int : 0) - (start.TryGetValue(k, out var u) ? u.Int : 0);
+                    Assert.True(Rise("Gold") > 0 || Rise("DungeonCoin") > 0, where + $": the win on {stage.Doll_Position_Y}_{stage.Doll_Position_X} granted neither gold nor dungeon coins");
+                }
             }
             var events = stage.EVENTC;
             if (events != null && stage.Screen_Event != null && stage.Screen_Event.activeSelf && events.DoingEventCode != "")
@@ -191,18 +262,35 @@ public class RunFaultInjectionTests
             5 => stage.Temp_Weapon_5, _ => stage.Temp_Weapon_6,
         } != null;
 
-    /// <summary>What the disk holds at the kill: the keys the checks compare after the resume.</summary>
-    private static Dictionary<string, string> DiskView(KillableStore store)
+    /// <summary>What the disk holds at the kill: the records and the counters the checks compare after the resume.</summary>
+    private sealed record Disk(Dictionary<string, string> Records, Dictionary<string, PrefValue> Counters)
     {
-        var keys = new[] { "StageData_MapDetail", "StageData_DollPosition", "DoingDungeon_YN", "RunEventCode", Event_Manager_Cntr.OfferRecordKey, "ReTry_YN" };
-        return keys.ToDictionary(k => k, store.FlushedString);
+        public string this[string key] => Records[key];
+        public int Int(string key) => Counters.TryGetValue(key, out var v) ? v.Int : 0;
     }
 
-    private static void CheckResume(KillableStore store, Ledger ledger, Dictionary<string, List<string>> atStart, Dictionary<string, string> disk, string where)
+    private static Disk DiskView(KillableStore store)
+    {
+        var keys = new[] { "StageData_MapDetail", "StageData_DollPosition", "DoingDungeon_YN", "RunEventCode", Event_Manager_Cntr.OfferRecordKey, "ReTry_YN" };
+        return new Disk(keys.ToDictionary(k => k, store.FlushedString), Counters(store.FlushedEntries));
+    }
+
+    private static void CheckResume(KillableStore store, Ledger ledger, Dictionary<string, List<string>> atStart, Disk disk, string where)
     {
         var s = RunPilot.Stage;
         Assert.True(s != null, where + ": no run controller after the resume");
+        // Every counter and currency as the disk held it at the kill: a resume gives nothing and takes nothing. A retry
+        // paid and not yet played (its scene was loading) is played now, and a retry refills the walk points.
+        var wanted = new Dictionary<string, PrefValue>(disk.Counters, StringComparer.Ordinal);
+        if (disk["ReTry_YN"] == "Y") wanted["WalkCount"] = PrefValue.Of(disk.Int("Max_Walk_Count"));
+        var changed = Differences(wanted, Counters(store.Entries));
+        Assert.True(changed.Count == 0, where + ": the resume changed " + string.Join("; ", changed));
         if (s!.Stage_End_YN == "Y" || Prefs.GetString("DoingDungeon_YN", "") != "Y") return;
+        // The run controller's own counters are the stored ones.
+        int walk = wanted.TryGetValue("WalkCount", out var wv) ? wv.Int : 0;
+        Assert.True(walk == s.Walk_Count, where + $": walk points {s.Walk_Count}, the disk held {walk}");
+        Assert.True(disk.Int("Max_Walk_Count") == s.Max_Walk_Count, where + $": walk maximum {s.Max_Walk_Count}, the disk held {disk.Int("Max_Walk_Count")}");
+        Assert.True(disk.Int("Dungeon_Floor") == s.CurrentFloor, where + $": floor {s.CurrentFloor}, the disk held {disk.Int("Dungeon_Floor")}");
         var b = s.BMC!;
         // Party members: the formation less the members who fell, all of them after a retry.
         var party = s.PartyUnits().ToList();
@@ -254,10 +342,7 @@ public class RunFaultInjectionTests
 
     /// <summary>Every stored piece (inventory, temporary inventory, the units' slots, pending) by a print of its rolled fields.</summary>
     private static Dictionary<string, List<string>> Pieces(KillableStore store) => store.Entries
-        .Where(e => e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != ""
-                    && (e.Key.StartsWith("Inven_", StringComparison.Ordinal) || e.Key.StartsWith("TempInven_", StringComparison.Ordinal)
-                        || e.Key.StartsWith(BoxOpening.PendingSlot, StringComparison.Ordinal) || e.Key.StartsWith("RewardPending_", StringComparison.Ordinal)
-                        || (e.Key.StartsWith("Unit_", StringComparison.Ordinal) && e.Key.Contains("_Weapon_", StringComparison.Ordinal))))
+        .Where(e => e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != "" && IsWeaponKey(e.Key))
         .Select(e => e.Key[..^"_Code".Length])
         .GroupBy(slot =>
         {

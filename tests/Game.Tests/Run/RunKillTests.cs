@@ -183,32 +183,118 @@ public class RunKillTests
         Assert.Empty(w.Errors);
     }
 
+    /// <summary>A run entered on floor 1 with a party strong enough to win its first battle on its own, walked into that battle.</summary>
+    private static RunWorld InBattle(MemoryPrefStore store, string enemy)
+    {
+        var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        Prefs.SetInt("MapTypeNo", enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
+        for (int n = 1; n <= 3; n++)
+        {
+            Prefs.SetInt("Unit_" + n + "_LV", 25);
+            Prefs.SetString("Unit_" + n + "_AutoBattle_YN", "Y");
+        }
+        w.Enter();
+        Prefs.Flush();
+        var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
+        w.Walk(row, column, 1.0);
+        // On the first floors the battle waits for a tap on its title.
+        w.SMC.BC!.ScreenTouch();
+        w.Host.Advance(1.0);
+        Assert.Equal("Battle", w.Battle.Battle_Status);
+        return w;
+    }
+
+    /// <summary>Lets the battle fight itself until its win is settled (the reward granted, the store of the run armed).</summary>
+    private static void FightToTheWin(RunWorld w)
+    {
+        for (int frame = 0; frame < 30 * 180; frame++)
+        {
+            w.Host.Frame(1f / 30f);
+            if (w.Stage.EventBattleResult == "Win" && w.Battle.IsInvoking(nameof(Battle_Manager_Cntr.SaveStageDataAll))) return;
+        }
+        Assert.Fail("the party did not win its battle: " + RunPilot.BattleState());
+    }
+
+    /// <summary>What a won battle rewards: the wallet, the weapons held (or shown) and the artifact parts.</summary>
+    private static string[] Reward(RunWorld w) =>
+        new[] { "Gold", "DungeonCoin", "Diamond", "SoulStone" }.Select(k => k + "=" + Prefs.GetInt(k, 0))
+            .Append("weapons=" + (Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0)))
+            .Append("parts=" + w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int))
+            .ToArray();
+
+    /// <summary>The reward with what else the battle changed: the walk points and the party's levels and experience.</summary>
+    private static string[] Gains(RunWorld w) => Reward(w).Append("walk points=" + w.Stage.Walk_Count)
+        .Concat(w.Stage.PartyUnits().OrderBy(u => u.UnitNo).Select(u => $"unit {u.UnitNo}: LV {Prefs.GetInt("Unit_" + u.UnitNo + "_LV", 0)} EXP {Num.F(Prefs.GetFloat("Unit_" + u.UnitNo + "_EXP", 0f))}"))
+        .ToArray();
+
     [Theory]
     [InlineData("Unit")]
     [InlineData("Monster")]
     public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy)
     {
-        using var w = EnteredAt(50, enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
         var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
-        w.Walk(row, column, 1.0);
-        Assert.Equal("Battle", w.Battle.Battle_Status);
-        w.Battle.Battle_Status = "None";
-        w.Battle.BattleEnd("Win");
-        w.Host.Frame();
-        var kept = (KillableStore)w.Store;
-        // What the win put on the disk: the reward and the cleared cell together.
-        var wallet = (kept.GetInt("Gold", 0), kept.GetInt("DungeonCoin", 0));
-        var bag = Inventory(kept);
-        bool weaponShown = BoxOpening.HasPendingWeapon();
+        // The same battle won and played on without a kill: what the player must hold afterwards.
+        string[] wanted;
+        using (var calm = InBattle(new MemoryPrefStore(), enemy))
+        {
+            var unrewarded = Reward(calm);
+            FightToTheWin(calm);
+            calm.Host.Advance(2.0);
+            Assert.NotEqual(unrewarded, Reward(calm));
+            wanted = Gains(calm);
+        }
 
+        using var w = InBattle(new KillableStore(), enemy);
+        FightToTheWin(w);
         w.Kill();
         w.Enter();
         var s = w.Stage;
         Assert.Equal((row, column), (s.Doll_Position_Y, s.Doll_Position_X));
         Assert.Equal("", w.Map.MapDetail[row][column]);
-        Assert.Equal(wallet, (Prefs.GetInt("Gold", 0), Prefs.GetInt("DungeonCoin", 0)));
-        // A weapon the win showed and the player had not taken yet reaches the inventory once.
-        Assert.Equal(bag.Length + (weaponShown ? 1 : 0), Inventory(kept).Length);
+        // The reward once: neither lost with the kill nor paid again by the resume. A weapon the win showed and the
+        // player had not taken yet has reached the inventory.
+        Assert.Equal(wanted, Gains(w));
+        Assert.False(BoxOpening.HasPendingWeapon());
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData("N")]
+    [InlineData("Y")]
+    public void A_kill_right_after_a_box_opened_on_arrival_comes_back_on_the_box_cell_with_the_step_paid_once(string nonStop)
+    {
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 5);
+        // Without non-stop walking the weapon waits on the item box; with it (and "take") it is taken on arrival.
+        Prefs.SetString("WalkSpeed_YN", nonStop);
+        Prefs.SetString("AutoGet_YN", nonStop);
+        w.Enter();
+        w.UseFloor(new[] { "o1 b1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
+            new() { [(0, 1)] = "BoxPower:1^BoxCode:WeaponBox^" });
+        w.Stage.SaveStageData("MapDetail");
+        Prefs.Flush();
+        int keys = Prefs.GetInt("WeaponKey_1_Count", 0);
+        int bag = Inventory(store).Length;
+        Assert.True(keys >= 1);
+
+        w.Walk(0, 1, 0.5);
+        var s = w.Stage;
+        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        int walk = s.Walk_Count;
+        Assert.True(walk < s.Max_Walk_Count);
+
+        // Killed with only the box's own flush on the disk: the box is gone, so the party stands on its cell.
+        w.Kill();
+        w.Enter();
+        s = w.Stage;
+        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+        Assert.Equal(walk, s.Walk_Count);
+        Assert.Equal("", w.Map.MapDetail[0][1]);
+        Assert.Equal(keys - 1, Prefs.GetInt("WeaponKey_1_Count", 0));
+        Assert.Equal(bag + 1, Inventory(store).Length);
         Assert.False(BoxOpening.HasPendingWeapon());
         Assert.Empty(w.Errors);
     }
