@@ -54,7 +54,7 @@ public class TitleAccountTests
     }
 
     /// <summary>One start of the game on this device's store and data folder: the title, the tap, home and its first save.</summary>
-    private static (int SignIns, string Id) Start(DbHarness h, IPrefStore store, string folder)
+    internal static (int SignIns, string Id) Start(DbHarness h, IPrefStore store, string folder)
     {
         var db = new Counting(h.Connect());
         using var host = new GameServices { Store = store, Database = db, CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
