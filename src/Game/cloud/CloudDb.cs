@@ -149,17 +149,18 @@ public static class CloudDb
 
     private static Task StartSignIn(IDocumentDatabase db, DbCredentials credentials)
     {
-        async Task SignIn()
+        Task Refusal(Task t)
         {
-            try { await db.SignInAsync(credentials).ConfigureAwait(false); }
-            catch (DbException e) when (e.Kind == DbErrorKind.Forbidden)
+            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Forbidden } e)
             {
                 Log.Warn("the cloud refused this device's account: no request of it is sent again in this session");
-                throw new DbException(DbErrorKind.Forbidden, SignInRefusedText, e);
+                return Task.FromException(new DbException(DbErrorKind.Forbidden, SignInRefusedText, e));
             }
+            return t;
         }
-        // An in-memory database answers at once; a real one is asked from a worker thread.
-        return db is MemoryDocumentDatabase ? SignIn() : Task.Run(SignIn);
+        // An in-memory database answers at once and its answers go on on the same thread; a real one is asked from a worker thread.
+        Task signIn = db is MemoryDocumentDatabase ? db.SignInAsync(credentials) : Task.Run(() => db.SignInAsync(credentials));
+        return signIn.ContinueWith(Refusal, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
@@ -192,11 +193,8 @@ public static class CloudDb
         if (SignedIn(db, CredentialsFor(id)) is { } signIn)
         {
             var inner = call;
-            call = async d =>
-            {
-                await signIn.ConfigureAwait(false);
-                return await inner(d).ConfigureAwait(false);
-            };
+            call = d => signIn.ContinueWith(t => t.IsCompletedSuccessfully ? inner(d) : Task.FromException<T>(t.Exception?.InnerException ?? new DbException(DbErrorKind.Unavailable, "the sign-in did not finish")),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
         }
         Start(owner, db, call, done);
     }

@@ -252,7 +252,7 @@ public class Title_Manager_Cntr : Behaviour
         bool cloudOff = CloudDb.CloudSavesOff;
         if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0 && !cloudOff)
         {
-            Message("GPGS_12");
+            Message(_readProblem ?? "GPGS_12");
             fs.LoadData("SaveCount");
             AwaitRequest();
             return;
@@ -274,7 +274,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 Prefs.SetString(StoreKeys.FIREBASE_ID, old);
                 Prefs.SetInt(StoreKeys.SaveCount, 99999);
-                Message("GPGS_8");
+                Message(_readProblem ?? "GPGS_8");
                 fs.LoadData("UserData");
                 AwaitRequest();
                 return;
@@ -284,7 +284,7 @@ public class Title_Manager_Cntr : Behaviour
         }
         else if (!cloudOff && (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y"))
         {
-            Message("GPGS_8");
+            Message(_readProblem ?? "GPGS_8");
             fs.LoadData("UserData");
             AwaitRequest();
             return;
@@ -312,6 +312,9 @@ public class Title_Manager_Cntr : Behaviour
         Retry();
     }
 
+    /// <summary>Why the last read of the account failed, said again while the gate asks again (not "checking" over it).</summary>
+    private string? _readProblem;
+
     /// <summary>The gate follows the answers of the cloud and the game services it asked for.</summary>
     private void ListenToCloud()
     {
@@ -321,6 +324,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 if (!IsAlive) return;
                 CheckSaveCount_YN = "Y";
+                _readProblem = null;
                 GameStart();
             };
             FIRESTORE.AccountBarred += () =>
@@ -342,6 +346,7 @@ public class Title_Manager_Cntr : Behaviour
                 if (!IsAlive) return;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
+                _readProblem = term;
                 Message(term);
                 Retry();
             };
@@ -349,6 +354,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 // The cloud has told the player what the restore found.
                 if (!IsAlive) return;
+                _readProblem = null;
                 GameStart();
             };
         }
