@@ -41,5 +41,28 @@ shot smoke-home "$data" --frames 480 --tap-at-frame 20 --check-not-blank
 # The next launches show the player's id on the title, in English and in Korean.
 shot smoke "$data" --frames 30 --lang EN --check-not-blank
 shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank
+# A second copy started on a data folder in use says so in its window and exits (6), leaving every file of the
+# folder as it was (the copy at work is stood for by a holder of the folder's lock).
+if command -v flock >/dev/null; then
+  flock -x "$data/game.lock" sleep 120 &
+  holder=$!
+  sleep 0.5
+  before=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
+  rm -f out/smoke-in-use.png
+  code=0
+  timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot out/smoke-in-use.png --frames 30 --check-not-blank \
+    </dev/null 2>out/smoke-in-use.log || code=$?
+  pkill -P "$holder" 2>/dev/null || true
+  kill "$holder" 2>/dev/null || true
+  wait "$holder" 2>/dev/null || true
+  after=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
+  if [ "$code" != 6 ] || [ ! -s out/smoke-in-use.png ]; then
+    echo "smoke: smoke-in-use FAILED (exit $code, expected 6 and a picture)" >&2; status=1
+  elif [ "$before" != "$after" ]; then
+    echo "smoke: smoke-in-use FAILED: the second copy changed the data folder" >&2; status=1
+  else
+    echo "smoke: smoke-in-use ok"
+  fi
+fi
 rm -rf "$data"
 exit $status

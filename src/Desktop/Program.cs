@@ -22,10 +22,14 @@ public static class Program
         if (opt.BenchBattle) DesktopGame.BenchScene = (BattleScene.BuildBenchScene, "a battle: 8 figures, 20 effects and the skill panel");
 
         string dataDir = opt.DataDir ?? DefaultDataDir();
+        DataFolderLock? folderLock;
         try
         {
             dataDir = Path.GetFullPath(dataDir);
             Directory.CreateDirectory(dataDir);
+            // One game per data folder: a second copy says so in its window and leaves the first copy's files alone.
+            folderLock = DataFolderLock.TryTake(dataDir);
+            if (folderLock == null) return FolderInUse(opt, dataDir);
             Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -33,6 +37,7 @@ public static class Program
             Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
             return 65;
         }
+        using var heldLock = folderLock;
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
         DbSettings.Current = DbSettings.Resolve(opt.CloudDb, dataDir);
         if (DbSettings.Current.Problem() is { } dbProblem)
@@ -131,6 +136,32 @@ public static class Program
         if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
         return game.ExitCode;
+    }
+
+    /// <summary>The exit code of a copy of the game started on a data folder another copy plays on.</summary>
+    public const int FolderInUseExit = 6;
+
+    /// <summary>
+    /// The window of a second copy on a data folder in use: it says so, in the language asked for or the system's,
+    /// and exits. Its world keeps a store and a cloud of its own in memory, so nothing in the folder is opened.
+    /// </summary>
+    private static int FolderInUse(Options opt, string dataDir)
+    {
+        Console.Error.WriteLine($"Gloam Hold is already running on the data folder {dataDir}; only one copy plays on a folder at a time.");
+        var app = new DesktopApp();
+        new GameServices { App = app, Language = opt.Lang ?? Data_Manager_Cntr.LanguageForSystem(app.SystemLanguage).Lang, Seed = opt.Seed }.Install();
+        try
+        {
+            using var game = new DesktopGame(opt, () => FolderInUseScreen.Boot(dataDir));
+            game.Run();
+            if (opt.Screenshot != null && game.ExitCode != 0) return game.ExitCode;
+        }
+        catch (Exception e)
+        {
+            // Without a window the line above has said it.
+            Console.Error.WriteLine($"the window could not open: {e.GetType().Name}: {e.Message}");
+        }
+        return FolderInUseExit;
     }
 
     /// <summary>The per-user application data folder (~/.local/share/GloamHold on Linux).</summary>

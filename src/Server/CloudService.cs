@@ -64,9 +64,9 @@ public static class CloudService
         }
         app.Use(async (ctx, next) =>
         {
-            // Every request but the sign-in and the health check carries a token of this service.
+            // Every request but the sign-in, the public reads and the health check carries a token of this service.
             var path = ctx.Request.Path;
-            if (path != CloudWire.SignIn && path != CloudWire.Health)
+            if (path != CloudWire.SignIn && path != CloudWire.Health && path != CloudWire.Public)
             {
                 string auth = ctx.Request.Headers.Authorization.ToString();
                 var (claims, refusal) = app.Services.GetRequiredService<ServiceTokens>()
@@ -119,6 +119,17 @@ public static class CloudService
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         }).RequireRateLimiting(SignInPolicy);
+
+        // The server information and the tuning values: read whole, by anyone, before any sign-in (the title's first reads).
+        app.MapPost(CloudWire.Public, async (HttpContext ctx) =>
+        {
+            var req = await Body<ListRequest>(ctx, settings);
+            DbNames.CheckCollection(req.Collection);
+            if (!DbNames.IsPublic(req.Collection) || req.Field != null || req.Order != null || req.Limit != null)
+                throw new DbException(DbErrorKind.Forbidden, "only the server information and the tuning values are read without a sign-in");
+            var docs = await store.PublicAsync(req.Collection, ctx.RequestAborted);
+            return Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
+        });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
         {

@@ -414,6 +414,17 @@ BEGIN
     ORDER BY gloam.num(d.fields -> 'Dungeon_MaxFloor') DESC, d.id COLLATE "C" LIMIT 200;
 END $$;
 
+-- The server information and the tuning values, read whole without an account: the title reads them before it
+-- knows whose game it is.
+CREATE OR REPLACE FUNCTION gloam.game_public(p_collection text) RETURNS TABLE (id text, fields jsonb)
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+BEGIN
+  IF p_collection IS NULL OR p_collection NOT IN ('ServerInfo', 'GameInfo') THEN
+    PERFORM gloam.fail('Forbidden', 'only the server information and the tuning values are read without an account');
+  END IF;
+  RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d WHERE d.collection = p_collection ORDER BY d.id COLLATE "C";
+END $$;
+
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
 GRANT EXECUTE ON FUNCTION
   gloam.game_sign_in(text, text),
@@ -422,7 +433,8 @@ GRANT EXECUTE ON FUNCTION
   gloam.game_write(text, text, text, text, jsonb),
   gloam.game_redeem(text, text),
   gloam.game_take_fix(text, text),
-  gloam.game_rank_board(text)
+  gloam.game_rank_board(text),
+  gloam.game_public(text)
 TO gloam_game;
 
 -- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no

@@ -45,6 +45,7 @@ public class GameServicesSeamTests
         { "Data_Manager_Cntr.SystemLanguage", new Func<string>(() => "ko-KR") },
         { "CloudDb.Credentials", new Func<string, DbCredentials>(id => LocalAccount.Create(id)) },
         { "CloudDb.KeepAccount", new Action<DbCredentials>(_ => { }) },
+        { "CloudDb.SetAccountAside", new Action(() => { }) },
         { "GameServices.HostLanguage", "JP" },
     };
 

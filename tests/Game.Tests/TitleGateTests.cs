@@ -65,15 +65,16 @@ public class TitleGateTests
         // ServerInfo and GameInfo are polled every second while held.
         Assert.Equal("Title", SceneManager.ActiveSceneName);
         Assert.True(w.Cloud.HeldCount > 0);
-        // Let the polled reads land one by one until the gate hands a step to the save-counter query.
+        // Let the polled reads (and the account's sign-in) land one by one until the save-counter query is asked.
         Assert.True(w.Host.RunUntil(() =>
         {
-            if (w.Title.WaitingForRequest) return true;
+            if (w.Cloud.Requests.Contains("Where UserData")) return true;
             w.Cloud.Release();
             return false;
-        }, 5));
+        }, 8));
+        Assert.True(w.Title.WaitingForRequest);
         Assert.Equal(ShellWorld.T("GPGS_12"), ShellWorld.Message);
-        Assert.True(w.Host.RunUntil(() => w.Cloud.Requests.Count(r => r == "Where UserData") == 1, 1));
+        Assert.Equal(1, w.Cloud.Requests.Count(r => r == "Where UserData"));
 
         // The save-counter answer never comes; a tap while it is out does nothing.
         w.Cloud.DropHeld();

@@ -21,13 +21,20 @@ public static class CloudDb
 
     /// <summary>
     /// The local account's credentials for a cloud user id: the connection is signed in with them before a
-    /// request when it speaks for no one or for another id. Until the device has a cloud user id, a
-    /// provisional account of this run reads what everyone may read.
+    /// request of the account when it speaks for no one or for another id. Until the device has a cloud user id, a
+    /// provisional account of this run serves such a request (the title's own reads need none).
     /// </summary>
     public static Func<string, DbCredentials> Credentials
     {
         get => _credentials;
-        set { _credentials = value; _known.Clear(); _provisional = null; _signInAgainAs = null; }
+        set
+        {
+            _credentials = value;
+            _known.Clear();
+            _provisional = null;
+            lock (SignInGate) { _signInAgainAs = null; _signIn = null; _signInFor = null; _signInDb = null; }
+            CloudSavesOff = false;
+        }
     }
 
     private static Func<string, DbCredentials> _credentials = MemoryCredentials();
@@ -40,7 +47,20 @@ public static class CloudDb
     /// <summary>Keeps an adopted account where the device keeps its own (the data folder's account file); none in memory.</summary>
     public static Action<DbCredentials>? KeepAccount { get; set; }
 
+    /// <summary>Puts the device's account file aside (kept, never deleted) so a new account can be begun; none in memory.</summary>
+    public static Action? SetAccountAside { get; set; }
+
     private static volatile string? _signInAgainAs;
+
+    // The one sign-in of the connection: every request of the account made while it runs waits for it.
+    private static readonly object SignInGate = new();
+    private static Task? _signIn;
+    private static DbCredentials? _signInFor;
+    private static IDocumentDatabase? _signInDb;
+    private static long _signInAt;
+
+    /// <summary>How long the requests of the account wait for a sign-in under way before another is begun.</summary>
+    public static readonly TimeSpan SignInPatience = ServiceDocumentDatabase.DefaultTimeout + TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Makes a restored saved game's account the one its id signs in with, here and in the device's account
@@ -60,6 +80,37 @@ public static class CloudDb
     /// <summary>The text of the failure a refused sign-in gives (the account's secret is not the one the database keeps).</summary>
     public const string SignInRefusedText = "the cloud refused this device's account";
 
+    /// <summary>The text of the failure of a request of the account while the player plays with cloud saves off.</summary>
+    public const string CloudOffText = "cloud saves are off for this session";
+
+    /// <summary>
+    /// True once the player chose, at the title, to play this computer's data without the cloud (its account was
+    /// refused): no request of the account is sent until the game starts again.
+    /// </summary>
+    public static bool CloudSavesOff { get; private set; }
+
+    /// <summary>The player plays on with this computer's data; the cloud is not asked for the account again in this session.</summary>
+    public static void TurnCloudSavesOff()
+    {
+        CloudSavesOff = true;
+        Log.Warn("cloud saves are off until the game starts again: this device's cloud account was refused");
+    }
+
+    /// <summary>
+    /// Begins a new cloud account for this device after its own was refused: the old account file is kept aside,
+    /// the store takes a new cloud user id, and the next request of the account makes and signs in the new account.
+    /// </summary>
+    public static void BeginNewAccount()
+    {
+        try { SetAccountAside?.Invoke(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("the refused cloud account file could not be kept aside: " + e.GetType().Name); }
+        _known.Remove(Prefs.GetString(StoreKeys.FIREBASE_ID, ""));
+        Prefs.SetString(StoreKeys.FIREBASE_ID, Data_Manager_Cntr.NewFireBaseID());
+        lock (SignInGate) { _signIn = null; _signInFor = null; }
+        CloudSavesOff = false;
+        Log.Info("a new cloud account was begun for this device; the refused one's file is kept aside");
+    }
+
     private static DbCredentials CredentialsFor(string id)
     {
         if (id == "") return _provisional ??= LocalAccount.Create();
@@ -67,6 +118,49 @@ public static class CloudDb
         c = _credentials(id);
         if (c.UserId != id) Log.Warn("this device's cloud account is kept under another id; the cloud may refuse its writes");
         return _known[id] = c;
+    }
+
+    /// <summary>
+    /// The sign-in a request of <paramref name="credentials"/> waits for: none when the connection already speaks for
+    /// them, else the one sign-in under way (or done) for them, started now when there is none. A refused one stands
+    /// (no request of the account asks the cloud again); one that failed in a way that may pass is tried again.
+    /// </summary>
+    private static Task? SignedIn(IDocumentDatabase db, DbCredentials credentials)
+    {
+        lock (SignInGate)
+        {
+            bool again = _signInAgainAs == credentials.UserId;
+            if (again) { _signInAgainAs = null; _signIn = null; }
+            if (_signIn != null && ReferenceEquals(_signInDb, db) && _signInFor == credentials)
+            {
+                if (_signIn.IsCompletedSuccessfully || IsRefusal(_signIn.Exception?.InnerException)) return _signIn;
+                // One under way is waited for, within a bound: a provider that never answers holds nobody for ever.
+                if (!_signIn.IsCompleted && Environment.TickCount64 - _signInAt < SignInPatience.TotalMilliseconds) return _signIn;
+            }
+            else if (!again && db.Account?.UserId == credentials.UserId) return null;
+            _signInDb = db;
+            _signInFor = credentials;
+            _signInAt = Environment.TickCount64;
+            return _signIn = StartSignIn(db, credentials);
+        }
+    }
+
+    private static bool IsRefusal(Exception? e) => e is DbException { Kind: DbErrorKind.Forbidden or DbErrorKind.Invalid };
+
+    private static Task StartSignIn(IDocumentDatabase db, DbCredentials credentials)
+    {
+        Task Refusal(Task t)
+        {
+            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Forbidden } e)
+            {
+                Log.Warn("the cloud refused this device's account: no request of it is sent again in this session");
+                return Task.FromException(new DbException(DbErrorKind.Forbidden, SignInRefusedText, e));
+            }
+            return t;
+        }
+        // An in-memory database answers at once and its answers go on on the same thread; a real one is asked from a worker thread.
+        Task signIn = db is MemoryDocumentDatabase ? db.SignInAsync(credentials) : Task.Run(() => db.SignInAsync(credentials));
+        return signIn.ContinueWith(Refusal, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
@@ -85,28 +179,39 @@ public static class CloudDb
         CloudQueue.EnsureHooked();
     }
 
-    /// <summary>Runs a request whose answer is a value.</summary>
+    /// <summary>Runs a request of the player's account whose answer is a value; it waits for the one sign-in of the account.</summary>
     public static void Run<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         var db = Database;
+        if (CloudSavesOff)
+        {
+            Start(owner, db, _ => Task.FromException<T>(new DbException(DbErrorKind.Forbidden, CloudOffText)), done);
+            return;
+        }
         string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
         if (!Data_Manager_Cntr.IsValidFireBaseID(id)) id = "";
-        var credentials = CredentialsFor(id);
-        bool again = _signInAgainAs == credentials.UserId;
-        if (db.Account?.UserId != credentials.UserId || again)
+        if (SignedIn(db, CredentialsFor(id)) is { } signIn)
         {
             var inner = call;
-            call = async d =>
-            {
-                if (d.Account?.UserId != credentials.UserId || again)
-                {
-                    try { await d.SignInAsync(credentials).ConfigureAwait(false); }
-                    catch (DbException e) when (e.Kind == DbErrorKind.Forbidden) { throw new DbException(DbErrorKind.Forbidden, SignInRefusedText, e); }
-                    if (again && _signInAgainAs == credentials.UserId) _signInAgainAs = null;
-                }
-                return await inner(d).ConfigureAwait(false);
-            };
+            call = d => signIn.ContinueWith(t => t.IsCompletedSuccessfully ? inner(d) : Task.FromException<T>(t.Exception?.InnerException ?? new DbException(DbErrorKind.Unavailable, "the sign-in did not finish")),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
         }
+        Start(owner, db, call, done);
+    }
+
+    /// <summary>
+    /// Runs a request that speaks for no account: the public reads (the server information, the tuning values)
+    /// and the game services' own calls. It neither signs in nor waits for a sign-in.
+    /// </summary>
+    public static void RunPublic<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done) =>
+        Start(owner, Database, call, done);
+
+    /// <summary>Runs a request with no value that speaks for no account (a game-services call).</summary>
+    public static void RunPublic(Behaviour owner, Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
+        RunPublic(owner, async db => { await call(db).ConfigureAwait(false); return true; }, done);
+
+    private static void Start<T>(Behaviour owner, IDocumentDatabase db, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    {
         Interlocked.Increment(ref _inFlight);
         Task<T> task;
         // An in-memory database answers at once; a real one is asked from a worker thread.
@@ -151,6 +256,12 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
 
     /// <summary>True when the database did not accept this device's account (a wrong secret): no request of it can go through.</summary>
     public bool SignInRefused => Error == DbErrorKind.Forbidden && Message == CloudDb.SignInRefusedText;
+
+    /// <summary>True when the request was not sent: the player plays with cloud saves off in this session.</summary>
+    public bool CloudOff => Error == DbErrorKind.Forbidden && Message == CloudDb.CloudOffText;
+
+    /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
+    public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
 
     public string Describe() => Ok ? "ok" : (Error?.ToString() ?? "failed") + (Message == "" ? "" : ": " + Message);
 }

@@ -170,7 +170,8 @@ public class Title_Manager_Cntr : Behaviour
     }
 
     /// <summary>True while the gate is held by a question the player must answer (notice or update).</summary>
-    private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice) || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType == "GameUpdate");
+    private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice)
+        || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType is "GameUpdate" or AccountChoice);
 
     private void Retry()
     {
@@ -247,9 +248,11 @@ public class Title_Manager_Cntr : Behaviour
         Log.Info("6");
         var gpgs = GPGS;
         if (gpgs == null || !gpgs.CheckLogin()) { gpgs?.LogIn(); Retry(); return; }
-        if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0)
+        // With cloud saves off (the account was refused) the steps of the account are passed: this computer's data is played.
+        bool cloudOff = CloudDb.CloudSavesOff;
+        if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0 && !cloudOff)
         {
-            Message("GPGS_12");
+            Message(_readProblem ?? "GPGS_12");
             fs.LoadData("SaveCount");
             AwaitRequest();
             return;
@@ -267,11 +270,11 @@ public class Title_Manager_Cntr : Behaviour
             }
             string old = Prefs.GetString(StoreKeys.FIREBASE_ID_OLD, "");
             // A malformed legacy id would be taken over on every run and never count as an id.
-            if (Data_Manager_Cntr.IsValidFireBaseID(old))
+            if (Data_Manager_Cntr.IsValidFireBaseID(old) && !cloudOff)
             {
                 Prefs.SetString(StoreKeys.FIREBASE_ID, old);
                 Prefs.SetInt(StoreKeys.SaveCount, 99999);
-                Message("GPGS_8");
+                Message(_readProblem ?? "GPGS_8");
                 fs.LoadData("UserData");
                 AwaitRequest();
                 return;
@@ -279,9 +282,9 @@ public class Title_Manager_Cntr : Behaviour
             (DMC ?? new Data_Manager_Cntr()).MakeFireBaseID();
             Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         }
-        else if (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y")
+        else if (!cloudOff && (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y"))
         {
-            Message("GPGS_8");
+            Message(_readProblem ?? "GPGS_8");
             fs.LoadData("UserData");
             AwaitRequest();
             return;
@@ -309,6 +312,9 @@ public class Title_Manager_Cntr : Behaviour
         Retry();
     }
 
+    /// <summary>Why the last read of the account failed, said again while the gate asks again (not "checking" over it).</summary>
+    private string? _readProblem;
+
     /// <summary>The gate follows the answers of the cloud and the game services it asked for.</summary>
     private void ListenToCloud()
     {
@@ -318,6 +324,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 if (!IsAlive) return;
                 CheckSaveCount_YN = "Y";
+                _readProblem = null;
                 GameStart();
             };
             FIRESTORE.AccountBarred += () =>
@@ -328,12 +335,18 @@ public class Title_Manager_Cntr : Behaviour
                 SMC?.BC?.SetTakesTaps(false);
                 EndStartUp();
             };
+            FIRESTORE.AccountRefused += () =>
+            {
+                if (!IsAlive) return;
+                OfferAccountChoice();
+            };
             FIRESTORE.StartUpReadFailed += term =>
             {
                 // A failed read is told, and the gate asks again a moment later.
                 if (!IsAlive) return;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
+                _readProblem = term;
                 Message(term);
                 Retry();
             };
@@ -341,10 +354,52 @@ public class Title_Manager_Cntr : Behaviour
             {
                 // The cloud has told the player what the restore found.
                 if (!IsAlive) return;
+                _readProblem = null;
                 GameStart();
             };
         }
         if (GPGS != null) GPGS.Restored += () => { if (IsAlive) GameStart(); };
+    }
+
+    /// <summary>The pending type of the question a refused account asks.</summary>
+    public const string AccountChoice = "CloudAccountRefused";
+
+    /// <summary>
+    /// The cloud refused this device's account at one of the account's own steps. That cannot change in this
+    /// session, so nothing asks again: the player chooses the way on. Yes begins a new cloud account (the old
+    /// account file is kept aside); no (or Escape) plays this computer's data with cloud saves off.
+    /// </summary>
+    public void OfferAccountChoice()
+    {
+        WaitingForRequest = false;
+        CancelInvoke(nameof(RequestTimedOut));
+        CancelInvoke(nameof(GameStart));
+        if (SMC == null) return;
+        SMC.Confirms.Register(AccountChoice, AnswerAccountChoice);
+        SMC.CloseAllSystemMessage();
+        SMC.OpenConfirm(AccountChoice, Lang_Manager_Cntr.gt("Cloud_AccountChoice"), "N");
+    }
+
+    private void AnswerAccountChoice(string YN)
+    {
+        SMC?.Confirms.Unregister(AccountChoice);
+        if (YN == "Y")
+        {
+            CloudDb.BeginNewAccount();
+            CheckSaveCount_YN = "N";
+            Prefs.Flush();
+            var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
+            if (id != null) id.text = IdText();
+            Message("Cloud_NewAccount", NewerSaveMessageTime);
+        }
+        else
+        {
+            CloudDb.TurnCloudSavesOff();
+            Message("Cloud_SavesOff", NewerSaveMessageTime);
+        }
+        // The message is read before the gate goes on.
+        CancelInvoke(nameof(GameStart));
+        Invoke(nameof(GameStart), NewerSaveMessageTime);
     }
 
     public void SceneLoadMain() => SceneManager.LoadScene("Home");

@@ -15,6 +15,9 @@ public static class CloudWire
     public const string SignIn = "/v1/sign-in", Get = "/v1/get", List = "/v1/list", Write = "/v1/write",
         Redeem = "/v1/redeem", TakeFix = "/v1/take-fix", Health = "/health";
 
+    /// <summary>A whole public collection (<see cref="DbNames.IsPublic"/>), read without a token: the title reads it before any sign-in.</summary>
+    public const string Public = "/v1/public";
+
     /// <summary>The refusal of a request whose token has run out (the game signs in again once and repeats the request).</summary>
     public const string TokenExpired = "the sign-in has expired";
 

@@ -47,6 +47,12 @@ public static partial class DbNames
 
     public static bool IsRank(string collection) => RankRx().IsMatch(collection);
 
+    /// <summary>
+    /// The collections anyone reads as a whole without an account: the server information and the tuning values,
+    /// which the title reads before it knows whose game it is.
+    /// </summary>
+    public static bool IsPublic(string collection) => collection is ServerInfo or GameInfo;
+
     /// <summary>The owner named by a player-versus-player path, or null for another collection.</summary>
     public static string? PvpOwner(string collection) => PvpRx().Match(collection) is { Success: true } m ? m.Groups[1].Value : null;
 

@@ -23,7 +23,7 @@ public sealed partial class EmbeddedDocumentDatabase
     {
         using var c = new SqliteConnection(_connectionString);
         c.Open();
-        Exec(c, "PRAGMA busy_timeout = 30000;");
+        Exec(c, "PRAGMA busy_timeout = " + (int)BusyWait.TotalMilliseconds + ";");
         return body(c);
     });
 
@@ -38,14 +38,17 @@ public sealed partial class EmbeddedDocumentDatabase
 
     /// <summary>
     /// Begins the immediate transaction. Under many writers at once SQLite now and then answers the BEGIN itself
-    /// with "SQL logic error" (or busy); nothing has been done yet, so it is asked again a few times.
+    /// with "SQL logic error", or busy without waiting; nothing has been done yet, so it is asked again a few
+    /// times. A busy answer after the whole busy wait means the store is held elsewhere: the request fails as busy.
     /// </summary>
     private static SqliteTransaction Begin(SqliteConnection c)
     {
         for (int attempt = 1; ; attempt++)
         {
+            long began = Environment.TickCount64;
             try { return c.BeginTransaction(deferred: false); }
-            catch (SqliteException e) when (e.SqliteErrorCode is 1 or 5 or 6 && attempt < BeginAttempts)
+            catch (SqliteException e) when (attempt < BeginAttempts
+                && (e.SqliteErrorCode == 1 || (e.SqliteErrorCode is 5 or 6 && Environment.TickCount64 - began < BusyWait.TotalMilliseconds / 2)))
             {
                 Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
             }
@@ -54,10 +57,21 @@ public sealed partial class EmbeddedDocumentDatabase
 
     private const int BeginAttempts = 8;
 
+    /// <summary>How long a request waits for the store while another connection or program holds it.</summary>
+    public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>The failure of a request that found the store held by another program for the whole <see cref="BusyWait"/>.</summary>
+    public const string BusyText = "the local cloud store is in use by another program";
+
     private T Guarded<T>(Func<T> body)
     {
         _memoryGate?.Wait();
         try { return body(); }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+        {
+            GloamHold.Engine.Log.Warn("the local cloud store was held by another program for " + BusyWait.TotalSeconds + " s; the request fails as busy");
+            throw new DbException(DbErrorKind.Unavailable, BusyText, e);
+        }
         catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, "the local cloud store failed: " + e.SqliteErrorCode, e); }
         finally { _memoryGate?.Release(); }
     }

@@ -8,8 +8,9 @@ namespace GloamHold.Game;
 /// <summary>
 /// The cloud database kept on this machine: one SQLite file ("cloud.db") in the data folder with one
 /// row per document (collection path, id, the fields as JSON, owner, times). Every write is its own
-/// immediate transaction and the file runs in WAL mode with a busy timeout, so two game processes on
-/// one folder wait for each other instead of losing a write. Without a folder the store lives in memory.
+/// immediate transaction and the file runs in WAL mode with a busy timeout, so two connections wait for each
+/// other instead of losing a write; a store another program holds for longer than <see cref="BusyWait"/> fails
+/// the request as busy (<see cref="BusyText"/>), which the title tells. Without a folder the store lives in memory.
 /// The players' rules are <see cref="DbRules"/>; <see cref="Admin"/> writes past them.
 /// </summary>
 public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
@@ -50,7 +51,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             _connectionString = new SqliteConnectionStringBuilder
             {
                 DataSource = Path.Combine(folder, FileName), Mode = SqliteOpenMode.ReadWriteCreate,
-                Cache = SqliteCacheMode.Private, DefaultTimeout = 30,
+                Cache = SqliteCacheMode.Private, DefaultTimeout = (int)BusyWait.TotalSeconds,
             }.ToString();
         }
         string? problem;
@@ -271,14 +272,15 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
 
     private IReadOnlyList<DbDoc> List(string collection, string where, (string, object?)[] args, string order = "id", int limit = -1)
     {
-        var me = Me;
+        // The public collections are read whole without an account; everything else speaks for one.
+        var me = DbNames.IsPublic(collection) && where == "" ? null : Me;
         DbNames.CheckCollection(collection);
         DbRules.CheckList(collection);
         bool mine = DbRules.IsPrivate(collection);
         return Run(c =>
         {
             var all = new List<(string, object?)>(args) { ("@c", collection), ("@n", (long)limit) };
-            if (mine) all.Add(("@o", me.UserId));
+            if (mine) all.Add(("@o", me!.UserId));
             using var q = Cmd(c, $"SELECT id, fields FROM docs WHERE collection = @c{where}{(mine ? " AND owner = @o" : "")} ORDER BY {order} LIMIT @n",
                 all.ToArray());
             var list = new List<DbDoc>();

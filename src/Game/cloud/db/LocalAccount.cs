@@ -65,6 +65,17 @@ public static class LocalAccount
         Save(folder, credentials);
     }
 
+    /// <summary>
+    /// Keeps the folder's account file aside ("cloud-account.json.refused-<time>") when the cloud refused it, so the
+    /// next account made in the folder is a new one; the old file is never lost.
+    /// </summary>
+    public static void KeepRefusedAside(string? folder)
+    {
+        if (folder == null) return;
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path)) File.Move(path, GloamHold.Game.SetAside.Name(path, "refused", DateTime.UtcNow));
+    }
+
     /// <summary>True for a secret as this game makes them (base64url of 32 random bytes, or longer).</summary>
     public static bool IsSecret(string? s) =>
         s is { Length: >= 32 and <= 128 } && s.All(ch => ch is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');

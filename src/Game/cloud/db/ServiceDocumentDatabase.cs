@@ -55,7 +55,15 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         return a.Fields == null ? null : new DbDoc(id, DbJson.Decode(a.Fields.ToJsonString()));
     }
 
-    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) => List(new ListRequest(collection), ct);
+    public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) =>
+        DbNames.IsPublic(collection) ? PublicList(collection, ct) : List(new ListRequest(collection), ct);
+
+    /// <summary>A public collection, asked without a token (signed in or not).</summary>
+    private async Task<IReadOnlyList<DbDoc>> PublicList(string collection, CancellationToken ct)
+    {
+        var a = await Send<ListAnswer>(CloudWire.Public, new ListRequest(collection), null, ct);
+        return a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
+    }
 
     public Task<IReadOnlyList<DbDoc>> WhereEqualAsync(string collection, string field, object value, CancellationToken ct = default)
     {

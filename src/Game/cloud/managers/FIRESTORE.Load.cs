@@ -15,17 +15,18 @@ public partial class FIRESTORE
         switch (Type)
         {
             case "ServerInfo":
-                CloudDb.Run(this, d => d.GetAllAsync("ServerInfo"), a =>
+                // The public reads speak for no account: a refused one cannot keep the player from the title's choices.
+                CloudDb.RunPublic(this, d => d.GetAllAsync("ServerInfo"), a =>
                 {
-                    ServerReadProblem = a.Ok ? null : a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
+                    ServerReadProblem = a.Ok ? null : ReadProblem(a);
                     if (a.Ok) SS_ServerInfo = a.Value;
                     else Log.Warn("server information not read: " + a.Describe());
                 });
                 break;
             case "GameInfo":
-                CloudDb.Run(this, d => d.GetAllAsync("GameInfo"), a =>
+                CloudDb.RunPublic(this, d => d.GetAllAsync("GameInfo"), a =>
                 {
-                    ServerReadProblem = a.Ok ? null : a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
+                    ServerReadProblem = a.Ok ? null : ReadProblem(a);
                     if (!a.Ok) { Log.Warn("tuning values not read: " + a.Describe()); return; }
                     SS_GameInfo = a.Value;
                     TuningValues.Copy(a.Value!);
@@ -81,11 +82,18 @@ public partial class FIRESTORE
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5
             ? n : null;
 
-    /// <summary>A start-up read failed: the player is told, and the gate asks again.</summary>
+    /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
+    private static string ReadProblem<T>(CloudAnswer<T> a) => a.StoreBusy ? "Cloud_StoreBusy" : "Cloud_ReadFailed";
+
+    /// <summary>
+    /// A start-up read of the account failed. A refused account is a refusal that cannot change in this session:
+    /// the title offers its way forward, and nothing asks again. Any other failure is told, and the gate asks again.
+    /// </summary>
     private void StartUpFailed(string what, CloudAnswer<IReadOnlyList<DbDoc>> a)
     {
         Log.Warn(what + " read failed: " + a.Describe());
-        string term = a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_ReadFailed";
+        if (a.SignInRefused && AccountRefused != null) { AccountRefused(); return; }
+        string term = a.SignInRefused ? "Cloud_AccountRefused" : ReadProblem(a);
         if (StartUpReadFailed != null) StartUpReadFailed(term);
         else Say(T(term));
     }

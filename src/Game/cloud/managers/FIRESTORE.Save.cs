@@ -77,6 +77,8 @@ public partial class FIRESTORE
         {
             if (!a.Ok)
             {
+                // With cloud saves off (the player's choice at the title) nothing was sent, and nothing is said.
+                if (a.CloudOff) return;
                 Log.Warn(req.Type + ": order check failed: " + a.Describe());
                 // No request of a refused account can go through: the player is told, not left waiting.
                 if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
@@ -183,6 +185,7 @@ public partial class FIRESTORE
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
+        if (a.CloudOff) return;
         Say(T(a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_SaveRefused"));
     }
 

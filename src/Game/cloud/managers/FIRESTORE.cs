@@ -123,6 +123,9 @@ public partial class FIRESTORE : Behaviour
     /// <summary>The cloud copy of the player's data was restored: the gate goes on.</summary>
     public event Action? UserDataRestored;
 
+    /// <summary>The cloud refused this device's account at a start-up read: the title offers the way forward.</summary>
+    public event Action? AccountRefused;
+
     /// <summary>A start-up read failed: the gate offers to try again.</summary>
     public event Action<string>? StartUpReadFailed;
 

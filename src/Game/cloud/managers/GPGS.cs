@@ -51,7 +51,7 @@ public partial class GPGS : Behaviour
 
     public void LogIn()
     {
-        CloudDb.Run(this, _ => Client.SignInAsync(), a =>
+        CloudDb.RunPublic(this, _ => Client.SignInAsync(), a =>
         {
             if (a.Ok) { Token = a.Value ?? ""; Error = ""; }
             else Error = "sign-in failed: " + a.Describe();
@@ -75,13 +75,13 @@ public partial class GPGS : Behaviour
         if (!CheckLogin()) return;
         string board = HT.TryGetValue("BoardID", out var b) ? Convert.ToString(b, CultureInfo.InvariantCulture) ?? "" : "";
         if (!HT.TryGetValue("Score", out var s) || !int.TryParse(Convert.ToString(s, CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score)) return;
-        CloudDb.Run(this, _ => Client.ReportScoreAsync(board, score), _ => { });
+        CloudDb.RunPublic(this, _ => Client.ReportScoreAsync(board, score), _ => { });
     }
 
     /// <summary>The save after a spend or a grant: the money fields now, the whole store after them.</summary>
     public virtual void SaveUserData()
     {
-        if (!Common.CheckInternet() || Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" || !CheckLogin())
+        if (CloudDb.CloudSavesOff || !Common.CheckInternet() || Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" || !CheckLogin())
         {
             Prefs.Flush();
             return;
@@ -108,7 +108,7 @@ public partial class GPGS : Behaviour
             Commit(filename, content, a => Log.Info(a.Ok ? "saved game written" : "saved game not written: " + a.Describe()));
             return;
         }
-        CloudDb.Run(this, _ => Client.ReadSavedGameAsync(filename), a =>
+        CloudDb.RunPublic(this, _ => Client.ReadSavedGameAsync(filename), a =>
         {
             if (!a.Ok) { LoadFailed?.Invoke(); return; }
             OnSavedGameDataRead(a.Value ?? Array.Empty<byte>());
@@ -119,7 +119,7 @@ public partial class GPGS : Behaviour
     {
         var (_, description) = CommitMetadata(DateTime.Now);
         var version = new SavedGameVersion(content, Prefs.GetInt(StoreKeys.SaveCount, 0), DateTime.UtcNow, description);
-        CloudDb.Run(this, _ => Client.CommitSavedGameAsync(filename, version), done);
+        CloudDb.RunPublic(this, _ => Client.CommitSavedGameAsync(filename, version), done);
     }
 
     /// <summary>Applies the saved game's records, then goes on by scene.</summary>

@@ -1,0 +1,37 @@
+using System.Net;
+using System.Net.Http.Json;
+using static GloamHold.Game.Tests.CloudDb.DbContractTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// The reads the title makes before any sign-in: the server information and the tuning values, whole, by a
+/// connection that speaks for no one. Nothing else is read that way.
+/// </summary>
+public class PublicReadTests
+{
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
+    public async Task OnlyTheServerInformationAndTheTuningValuesAreReadWithoutAnAccount(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        foreach (var (c, id, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, id, f);
+        var player = await h.ProgressedPlayerAsync();
+        await h.Admin.SetAsync("BlackList", "someone", F(("Why", "cheat")));
+        var nobody = h.Connect();
+
+        foreach (var c in new[] { "ServerInfo", "GameInfo" })
+            Assert.Equal((await h.Admin.GetAllAsync(c)).Select(d => d.Id), (await nobody.GetAllAsync(c)).Select(d => d.Id));
+        Assert.Null(nobody.Account);
+        foreach (var c in new[] { "UserData", "BlackList", "Rank_Dungeon_1", "DailyWork" })
+            await Refused(DbErrorKind.Forbidden, () => nobody.GetAllAsync(c));
+        await Refused(DbErrorKind.Forbidden, () => nobody.WhereEqualAsync("ServerInfo", "Ver", 1));
+        await Refused(DbErrorKind.Forbidden, () => nobody.GetAsync("UserData", player.Account!.UserId));
+
+        if (h.Service == null) return;
+        // The service's own door for them takes nothing else, token or none.
+        using var raw = h.Service.Client();
+        foreach (var req in new ListRequest[] { new("UserData"), new("BlackList"), new("ServerInfo", "Ver", 1), new("GameInfo", Order: "Ver", Limit: 5) })
+            Assert.Equal(HttpStatusCode.Forbidden, (await raw.PostAsJsonAsync(CloudWire.Public, req, CloudWire.Json)).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await raw.PostAsJsonAsync(CloudWire.Public, new ListRequest("../x"), CloudWire.Json)).StatusCode);
+    }
+}
