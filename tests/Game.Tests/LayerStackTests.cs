@@ -197,8 +197,10 @@ public class LayerStackTests
         Assert.Equal("JP", Prefs.GetString("Lang", ""));
     }
 
-    [Fact]
-    public void ClicksOnCloseWhileTheUpgradeBarRunsActWhenItEnds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClicksOnCloseWhileTheUpgradeBarRunsActWhenItEnds(int clicks)
     {
         using var e = new EquipmentWorld();
         e.MMC.Screen_Weapon!.SetActive(false);
@@ -208,18 +210,25 @@ public class LayerStackTests
         Prefs.SetInt("Gold", 5000);
         Prefs.SetInt("Upgrade_Rock_Grade_3_Count", 2);
         e.MMC.OpenWeaponUpgrade();
-        const string close = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Close";
-        Assert.True(e.Host.Tap("Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Upgrade"));
+        const string window = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade";
+        Assert.True(e.Host.Tap(window + "/Btn_Upgrade"));
         Assert.Equal("Y", e.MMC.WeaponUpgrading_YN);
-        // Two clicks on Close while the bar runs: kept, not dropped.
-        e.Host.Tap(close);
-        e.Host.Tap(close);
-        Assert.True(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
-        Assert.Equal(2, Input.KeptTaps);
+        // Clicks on Close while the bar runs, pressed and released in frames of their own as a mouse makes them: kept, not dropped.
+        var at = Widgets.RectOf(e.Host.Find(window + "/Btn_Close")!.transform).center;
+        for (int i = 0; i < clicks; i++)
+        {
+            e.Host.Advance(0.3);
+            Input.QueuePointerDown(at);
+            e.Host.Advance(0.1);
+            Input.QueuePointerUp(at);
+            e.Host.Frame();
+        }
+        Assert.True(Shows(window));
+        Assert.Equal(clicks, Input.KeptTaps);
         e.Host.Advance(2.2);
-        // The first closes "The upgrade succeeded!", the second the window.
-        Assert.False(Shows("Canvas_System/Popup_Message"));
-        Assert.False(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
+        // The first closes the window the click was made on; the outcome shows over the screen below until the next click.
+        Assert.False(Shows(window));
+        Assert.Equal(clicks == 1, Shows("Canvas_System/Popup_Message"));
         Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
     }
 
