@@ -118,6 +118,7 @@ public class LayerStackTests
         { "roster, part window", new[] { "Canvas_Unit/Screen_Unit" }, new[] { "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, type window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Window_WeaponType", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, sort", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Popup_Sort", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
     };
 
     private static void Open(Menu_Manager_Cntr m, string what)
@@ -128,6 +129,7 @@ public class LayerStackTests
             case "roster, part window": m.clickMenuObject("UnitManage"); m.OpenSkinTypeWindow(); break;
             case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
             case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
+            case "weapon screen, detail": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(1); m.OpenWeaponInfoDetail("Unit_1_Weapon_1"); break;
         }
     }
 
