@@ -40,6 +40,12 @@ public partial class System_Manager_Cntr
             yield return (Child(o.Screen_Option, "Popup_Lang"), () => { if (MMC != null) MMC.CloseLangSelect(); else o.CloseLangSelect(); });
         }
         if (BMC != null) yield return (BMC.Screen_SkillInfo, BMC.CloseSkillDescScreen);
+        // The run's result: over the floor and the fighters, the back key asks to quit as it did without it.
+        if (STMC != null)
+        {
+            yield return (STMC.Screen_Result, OnBackKeyList);
+            yield return (STMC.Screen_ItemInfo, OnBackKeyList);
+        }
         var m = MMC;
         if (m != null)
         {
