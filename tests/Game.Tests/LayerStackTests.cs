@@ -234,6 +234,58 @@ public class LayerStackTests
         Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
     }
 
+    private static Rect Toast(string line)
+    {
+        var toast = ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children
+            .Single(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == line);
+        return Widgets.RectOf(toast.Find("In_Background")!);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static bool InWindow(Rect r) => r.xMin >= -640f && r.xMax <= 640f && r.yMin >= -360f && r.yMax <= 360f;
+
+    [Fact]
+    public void AToastStandsClearOfThePopupOnTopOrWaitsForIt()
+    {
+        // "It has started to rain." as "New Depth!" opens: above the popup, not half behind it.
+        using (var h = new HomeWorld())
+        {
+            h.PastOpening();
+            h.SMC.OpenSystemImgMessage(ShellWorld.T("Stage_Manager_73"), "10", null, "", false, 0, "", "", "N");
+            h.SMC.Alarm(ShellWorld.T("Stage_Manager_85"), new Rgba32(0, 210, 255, 255), 0f);
+            h.Host.Frame();
+            var rain = Toast(ShellWorld.T("Stage_Manager_85"));
+            Assert.False(Overlap(rain, Widgets.RectOf(ShellWorld.At("Canvas_System/Popup_Img_Message").transform)));
+            Assert.True(InWindow(rain));
+            // A screen that fills the window leaves no room: the toast waits for it, then shows in its usual place.
+            h.SMC.CloseSystemImgMessage();
+            h.MMC.clickMenuObject("UnitManage");
+            h.Host.Frame();
+            h.SMC.Alarm("Waits", new Rgba32(255, 255, 255, 255), 0f);
+            h.Host.Frame();
+            Assert.Equal(1, h.SMC.WaitingToasts);
+            h.MMC.CloseUnitScreen();
+            h.Host.Frame();
+            Assert.Equal(0, h.SMC.WaitingToasts);
+            Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+        }
+        // "The portal is open!" over the run's item box: clear of its panel and its "Defence" label.
+        using (var w = new RunWorld())
+        {
+            RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+            w.Enter();
+            w.SMC.ConfirmPopupType = "OpenWeaponBox_1";
+            w.SMC.ConfirmPopupConfirm("Y");
+            Assert.True(w.Stage.Screen_ItemInfo!.activeSelf);
+            w.Stage.CheckPortal("Y", "Y");
+            w.Host.Frame();
+            var portal = Toast(RunWorld.T("Stage_Manager_89"));
+            Assert.False(Overlap(portal, Widgets.RectOf(w.Stage.Screen_ItemInfo.transform.Find("Info")!)));
+            Assert.True(InWindow(portal));
+        }
+    }
+
     [Fact]
     public void TwoClicksAfterBuyingAHatCloseTheMessageAndWearIt()
     {
