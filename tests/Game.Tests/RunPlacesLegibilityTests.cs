@@ -126,4 +126,29 @@ public class RunPlacesLegibilityTests
         }
         Assert.True(faults.Count == 0, place + " in " + lang + ":\n" + string.Join("\n", faults));
     }
+
+    [Fact]
+    public void FloatingWordsAreDrawnOverEveryFightersBarsAndStatusIcons()
+    {
+        using var w = new ShellWorld();
+        var bmc = BattleScene.LoadMonsterLine(40);
+        Prefs.SetString("DebuffAlarm_YN", "Y");
+        w.Host.Advance(1);
+        var uc = bmc.UC_Team_Front!;
+        uc.StatusWord("Stun Resistance", "Stun");
+        w.Host.Advance(0.25);
+        var pass = DrawList.Build().screen;
+        int word = pass.commands.FindIndex(c => c.kind == DrawKind.Text && c.text?.text == "Stun Resistance");
+        Assert.True(word >= 0);
+        static bool OnBarsCanvas(Transform t)
+        {
+            for (var x = t; x != null; x = x.parent) if (x.name == "MainCanvas") return true;
+            return false;
+        }
+        var bars = pass.commands.Select((c, i) => (c, i))
+            .Where(x => x.c.kind == DrawKind.Quad && x.c.color.a > 0.02f && x.c.source is Graphic g && OnBarsCanvas(g.transform))
+            .ToList();
+        Assert.NotEmpty(bars);
+        Assert.All(bars, x => Assert.True(x.i < word, ((Graphic)x.c.source!).gameObject.name + " is drawn over the word"));
+    }
 }

@@ -109,10 +109,11 @@ public partial class Unit_Cntr
         return string.Join("/", parts);
     }
 
-    /// <summary>"On" shows the canvas, "Off" hides it, "Doll" keeps only the floating numbers.</summary>
+    /// <summary>"On" shows the canvas, "Off" hides it, "Doll" keeps only the floating numbers (their own canvas goes with it).</summary>
     public void UIOnOff(string OnOff)
     {
         if (MainCanvas == null) return;
+        Child(gameObject, "WordCanvas")?.SetActive(OnOff != "Off");
         switch (OnOff)
         {
             case "On":
@@ -133,7 +134,6 @@ public partial class Unit_Cntr
             case "Doll":
                 MainCanvas.SetActive(true);
                 foreach (var c in MainCanvas.transform.Children) c.gameObject.SetActive(false);
-                Child(MainCanvas, "DamageValue")?.SetActive(true);
                 break;
         }
     }
