@@ -157,10 +157,11 @@ public class BattleMotionBarsTests : IDisposable
     {
         var uc = Party();
         uc.UIOnOff("Doll");
-        var shown = uc.MainCanvas!.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.name).ToArray();
-        Assert.Equal(new[] { "DamageValue" }, shown);
+        Assert.DoesNotContain(uc.MainCanvas!.transform.Children, c => c.gameObject.activeSelf);
+        Assert.True(uc.ObjDamageValue!.activeInHierarchy);
         uc.UIOnOff("Off");
         Assert.False(uc.MainCanvas.activeSelf);
+        Assert.False(uc.ObjDamageValue.activeInHierarchy);
     }
 
     [Theory]

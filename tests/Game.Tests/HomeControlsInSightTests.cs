@@ -96,4 +96,19 @@ public class HomeControlsInSightTests
         Assert.Contains(buttons, t => t.gameObject.name == "Btn_Rank");
         Assert.All(buttons, t => Assert.False(Overlap(chat, Widgets.RectOf(t)), "the greeting covers " + t.gameObject.name));
     }
+
+    [Fact]
+    public void TheWeaponScreensTypeWindowKeepsItsTitleAndCloseInSight()
+    {
+        using var h = new HomeWorld(() => Prefs.SetInt("Position_1_UnitNo", 1));
+        h.PastOpening();
+        h.MMC.clickMenuObject("UnitManage");
+        h.MMC.OpenWeaponScreen(0);
+        h.MMC.OpenWeaponType();
+        const string Win = "Canvas_Weapon/Screen_Weapon/Inven/Window_WeaponType";
+        Assert.True(ShellWorld.Shows(Win));
+        foreach (var c in new[] { "Txt_Title", "Btn_Close" }) Assert.Empty(DrawnOver(Win + "/" + c));
+        // The last row of pieces stays clear of the grade buttons under it.
+        foreach (var g in Enumerable.Range(1, 6)) Assert.Empty(DrawnOver(Win + "/SellAll/Btn_WeaponGrade_" + g));
+    }
 }

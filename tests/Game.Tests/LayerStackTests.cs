@@ -118,6 +118,7 @@ public class LayerStackTests
         { "roster, part window", new[] { "Canvas_Unit/Screen_Unit" }, new[] { "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, type window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Window_WeaponType", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, sort", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Popup_Sort", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
     };
 
     private static void Open(Menu_Manager_Cntr m, string what)
@@ -128,6 +129,7 @@ public class LayerStackTests
             case "roster, part window": m.clickMenuObject("UnitManage"); m.OpenSkinTypeWindow(); break;
             case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
             case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
+            case "weapon screen, detail": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(1); m.OpenWeaponInfoDetail("Unit_1_Weapon_1"); break;
         }
     }
 
@@ -197,8 +199,10 @@ public class LayerStackTests
         Assert.Equal("JP", Prefs.GetString("Lang", ""));
     }
 
-    [Fact]
-    public void ClicksOnCloseWhileTheUpgradeBarRunsActWhenItEnds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClicksOnCloseWhileTheUpgradeBarRunsActWhenItEnds(int clicks)
     {
         using var e = new EquipmentWorld();
         e.MMC.Screen_Weapon!.SetActive(false);
@@ -208,19 +212,78 @@ public class LayerStackTests
         Prefs.SetInt("Gold", 5000);
         Prefs.SetInt("Upgrade_Rock_Grade_3_Count", 2);
         e.MMC.OpenWeaponUpgrade();
-        const string close = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Close";
-        Assert.True(e.Host.Tap("Canvas_Weapon/Screen_Weapon/WeaponUpgrade/Btn_Upgrade"));
+        const string window = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade";
+        Assert.True(e.Host.Tap(window + "/Btn_Upgrade"));
         Assert.Equal("Y", e.MMC.WeaponUpgrading_YN);
-        // Two clicks on Close while the bar runs: kept, not dropped.
-        e.Host.Tap(close);
-        e.Host.Tap(close);
-        Assert.True(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
-        Assert.Equal(2, Input.KeptTaps);
+        // Clicks on Close while the bar runs, pressed and released in frames of their own as a mouse makes them: kept, not dropped.
+        var at = Widgets.RectOf(e.Host.Find(window + "/Btn_Close")!.transform).center;
+        for (int i = 0; i < clicks; i++)
+        {
+            e.Host.Advance(0.3);
+            Input.QueuePointerDown(at);
+            e.Host.Advance(0.1);
+            Input.QueuePointerUp(at);
+            e.Host.Frame();
+        }
+        Assert.True(Shows(window));
+        Assert.Equal(clicks, Input.KeptTaps);
         e.Host.Advance(2.2);
-        // The first closes "The upgrade succeeded!", the second the window.
-        Assert.False(Shows("Canvas_System/Popup_Message"));
-        Assert.False(Shows("Canvas_Weapon/Screen_Weapon/WeaponUpgrade"));
+        // The first closes the window the click was made on; the outcome shows over the screen below until the next click.
+        Assert.False(Shows(window));
+        Assert.Equal(clicks == 1, Shows("Canvas_System/Popup_Message"));
         Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
+    }
+
+    private static Rect Toast(string line)
+    {
+        var toast = ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children
+            .Single(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == line);
+        return Widgets.RectOf(toast.Find("In_Background")!);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static bool InWindow(Rect r) => r.xMin >= -640f && r.xMax <= 640f && r.yMin >= -360f && r.yMax <= 360f;
+
+    [Fact]
+    public void AToastStandsClearOfThePopupOnTopOrWaitsForIt()
+    {
+        // "It has started to rain." as "New Depth!" opens: above the popup, not half behind it.
+        using (var h = new HomeWorld())
+        {
+            h.PastOpening();
+            h.SMC.OpenSystemImgMessage(ShellWorld.T("Stage_Manager_73"), "10", null, "", false, 0, "", "", "N");
+            h.SMC.Alarm(ShellWorld.T("Stage_Manager_85"), new Rgba32(0, 210, 255, 255), 0f);
+            h.Host.Frame();
+            var rain = Toast(ShellWorld.T("Stage_Manager_85"));
+            Assert.False(Overlap(rain, Widgets.RectOf(ShellWorld.At("Canvas_System/Popup_Img_Message").transform)));
+            Assert.True(InWindow(rain));
+            // A screen that fills the window leaves no room: the toast waits for it, then shows in its usual place.
+            h.SMC.CloseSystemImgMessage();
+            h.MMC.clickMenuObject("UnitManage");
+            h.Host.Frame();
+            h.SMC.Alarm("Waits", new Rgba32(255, 255, 255, 255), 0f);
+            h.Host.Frame();
+            Assert.Equal(1, h.SMC.WaitingToasts);
+            h.MMC.CloseUnitScreen();
+            h.Host.Frame();
+            Assert.Equal(0, h.SMC.WaitingToasts);
+            Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+        }
+        // "The portal is open!" over the run's item box: clear of its panel and its "Defence" label.
+        using (var w = new RunWorld())
+        {
+            RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+            w.Enter();
+            w.SMC.ConfirmPopupType = "OpenWeaponBox_1";
+            w.SMC.ConfirmPopupConfirm("Y");
+            Assert.True(w.Stage.Screen_ItemInfo!.activeSelf);
+            w.Stage.CheckPortal("Y", "Y");
+            w.Host.Frame();
+            var portal = Toast(RunWorld.T("Stage_Manager_89"));
+            Assert.False(Overlap(portal, Widgets.RectOf(w.Stage.Screen_ItemInfo.transform.Find("Info")!)));
+            Assert.True(InWindow(portal));
+        }
     }
 
     [Fact]

@@ -16,8 +16,8 @@ internal static class Legibility
         public override string ToString() => Path + " \"" + Text + "\": " + What;
     }
 
-    /// <summary>The faults of the screen as drawn now.</summary>
-    public static List<Fault> Check()
+    /// <summary>The faults of the screen as drawn now (of the texts under <paramref name="root"/> only, when given).</summary>
+    public static List<Fault> Check(Transform? root = null)
     {
         var pass = DrawList.Build().screen;
         var faults = new List<Fault>();
@@ -28,6 +28,7 @@ internal static class Legibility
             var c = cmds[i];
             if (c.kind != DrawKind.Text || c.text == null) continue;
             var t = c.text;
+            if (root != null && !t.transform.IsChildOf(root)) continue;
             string plain = t.PlainText.Trim();
             if (plain.Length == 0 || c.color.a < 0.05f) continue;
             var bounds = c.Bounds;
@@ -61,6 +62,43 @@ internal static class Legibility
                 }
             }
             if (worst < Contrast.ForText) faults.Add(new Fault(path, plain, worstWhat));
+        }
+        return faults;
+    }
+
+    /// <summary>The shown texts under <paramref name="root"/> through whose panels something shows: the popup's own
+    /// panels (its images and bars) drawn under the text's middle do not cover it whole, so the world or the
+    /// screen below shows through.</summary>
+    public static List<Fault> SeeThrough(Transform root)
+    {
+        var pass = DrawList.Build().screen;
+        var cmds = pass.commands;
+        var faults = new List<Fault>();
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.kind != DrawKind.Text || c.text == null || !c.text.transform.IsChildOf(root)) continue;
+            var t = c.text;
+            string plain = t.PlainText.Trim();
+            if (plain.Length == 0 || c.color.a < 0.05f) continue;
+            var measured = TextLayout.Measurer.Measure(t.RunsAt(t.EffectiveFontSize), t.wrap ? t.transform.sizeDelta.X : 0f, t.lineSpacing, t.font);
+            float worst = 1f;
+            foreach (var p in SamplePoints(c, t, measured))
+            {
+                if (c.clip >= 0 && !pass.clips[c.clip].Contains(p)) continue;
+                float clear = 1f;
+                for (int k = 0; k < i; k++)
+                {
+                    var q = cmds[k];
+                    if (q.kind != DrawKind.Quad || q.color.a <= 0f || q.source is not Graphic g || !g.transform.IsChildOf(root)) continue;
+                    if (q.clip >= 0 && !pass.clips[q.clip].Contains(p)) continue;
+                    if (!Inside(q, p, out var uv)) continue;
+                    float a = q.color.a * (q.texture is Sprite s ? Texel(s, uv).a : 1f);
+                    clear *= 1f - a;
+                }
+                worst = MathF.Min(worst, 1f - clear);
+            }
+            if (worst < 0.995f) faults.Add(new Fault(PathOf(t.transform), plain, $"its panels cover {worst:P0} of what lies under them"));
         }
         return faults;
     }

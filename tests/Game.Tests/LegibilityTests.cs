@@ -80,6 +80,39 @@ public class LegibilityTests
         Assert.True(faults.Count == 0, popup + " in " + lang + ":\n" + string.Join("\n", faults));
     }
 
+    /// <summary>Every colour a toast is shown in: the keys' grade colours, the status words' colours (skills refused
+    /// while stunned, asleep, ...), the portal's two, and the fixed ones of pick-ups, weather, passives and rewards.</summary>
+    public static TheoryData<string, byte, byte, byte, byte> ToastColours()
+    {
+        var d = new TheoryData<string, byte, byte, byte, byte>();
+        void Add(string what, Rgba32 c) => d.Add(what, c.r, c.g, c.b, c.a);
+        static Rgba32 Packed(RgbaF c) => new((byte)MathF.Round(c.r * 255f), (byte)MathF.Round(c.g * 255f), (byte)MathF.Round(c.b * 255f), (byte)MathF.Round(c.a * 255f));
+        for (int g = 0; g <= 7; g++) Add("grade " + g, Packed(Common.GetGradeColorText(g)));
+        foreach (var word in new[] { "Fire", "Elec", "Sleep", "Stun", "Poison", "Freezing", "Bleeding", "Red", "Blue", "Black", "Die", "" })
+            Add("status " + word, Common.getColor(word));
+        foreach (var (what, c) in new (string, Rgba32)[]
+                 {
+                     ("portal", new(69, 199, 255, 255)), ("last portal", new(164, 255, 69, 255)), ("rain", new(0, 210, 255, 255)),
+                     ("clear sky", new(221, 198, 172, 255)), ("skill refused", new(221, 198, 171, 255)), ("gold", new(200, 200, 200, 255)),
+                     ("walk points", new(255, 110, 66, 255)), ("diamonds", new(200, 255, 255, 255)), ("experience", new(36, 205, 117, 255)),
+                     ("set made", new(255, 100, 0, 255)), ("no walk", new(255, 0, 0, 255)), ("reward", new(0, 255, 0, 255)), ("passive", new(255, 0, 215, 255)),
+                 })
+            Add(what, c);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ToastColours))]
+    public void EveryToastColourReadsOnItsBanner(string what, byte r, byte g, byte b, byte a)
+    {
+        using var h = new HomeWorld(() => Prefs.SetString("Lang", "EN"));
+        h.PastOpening();
+        h.SMC.Alarm(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_38"), Lang_Manager_Cntr.gt("Grade_4"), 1), new Rgba32(r, g, b, a), 0f);
+        h.Host.Advance(0.3);
+        var faults = Legibility.Check(ShellWorld.At("Canvas_System/Popup_Alarm").transform);
+        Assert.True(faults.Count == 0, what + ":\n" + string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryTextFitsAndStandsOut(string screen, string lang)

@@ -28,8 +28,13 @@ public static class Input
 
     private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging, _pointerShown, _pressKept;
 
-    /// <summary>Clicks made while a holding layer was on top (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone.</summary>
-    private static readonly List<Vector2> Kept = new();
+    /// <summary>Clicks made while a holding layer was on top (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone:
+    /// where they landed, and the control of the holding layer they pressed, if any.</summary>
+    private static readonly List<(Vector2 point, ITapHandler? aim, ModalLayer? layer)> Kept = new();
+
+    /// <summary>The control of the holding layer a kept press began on (null over its bare panel or a block).</summary>
+    private static ITapHandler? _pressAim;
+    private static ModalLayer? _pressAimLayer;
 
     /// <summary>The most clicks kept through one block.</summary>
     public const int MaxKeptTaps = 16;
@@ -165,16 +170,43 @@ public static class Input
         if (Kept.Count == 0 || _pointerHeld || ModalLayer.Holding) return false;
         var taps = Kept.ToArray();
         Kept.Clear();
-        foreach (var p in taps)
+        foreach (var (p, aim, layer) in taps)
         {
             try
             {
-                Down(p);
-                Up(p);
+                // A click on one of the holding layer's own controls presses that control, even when its owner
+                // opened something over it as the block ended (the upgrade's outcome over its window's Close).
+                if (aim != null && Shown(aim) && layer is { Showing: true }) PressKept(p, aim);
+                else
+                {
+                    Down(p);
+                    Up(p);
+                }
             }
             catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
         }
         return true;
+    }
+
+    private static void PressKept(Vector2 p, ITapHandler aim)
+    {
+        bool handled = aim.OnTap(p);
+        Button? pressed = handled && aim is Button b ? b : null;
+        if (pressed != null) Pressed.Add(pressed);
+        Record(new TapResult(p, (aim as Component)?.GetComponent<Graphic>(), aim, handled, pressed));
+    }
+
+    private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
+
+    /// <summary>The control under <paramref name="p"/> when it belongs to the holding layer on top (not the layer's own panel).</summary>
+    private static (ITapHandler? aim, ModalLayer? layer) HoldingLayerControl(Vector2 p)
+    {
+        var layer = ModalLayer.Top;
+        if (layer == null) return (null, null);
+        var hit = Widgets.HitTest(p);
+        var h = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
+        if (h is not Component c || c.transform == layer.transform || !c.transform.IsChildOf(layer.transform)) return (null, null);
+        return (h, layer);
     }
 
     /// <summary>Clicks waiting for a block to end.</summary>
@@ -277,6 +309,7 @@ public static class Input
         {
             _pressTap = null;
             _pressDrag = null;
+            (_pressAim, _pressAimLayer) = HoldingLayerControl(p);
             return;
         }
         var hit = Widgets.HitTest(p);
@@ -320,7 +353,11 @@ public static class Input
         if (_pressKept)
         {
             _pressKept = false;
-            if (Kept.Count < MaxKeptTaps) Kept.Add(p);
+            // As with any click, the release must land on the control the press began on.
+            var aim = _pressAim != null && ReferenceEquals(HoldingLayerControl(p).aim, _pressAim) ? _pressAim : null;
+            if (Kept.Count < MaxKeptTaps) Kept.Add((p, aim, aim == null ? null : _pressAimLayer));
+            _pressAim = null;
+            _pressAimLayer = null;
             return;
         }
         bool dragged = _dragging && !(_pressDrag?.DragsOnPress ?? false);
@@ -365,6 +402,8 @@ public static class Input
         inputString = "";
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = false;
         Kept.Clear();
+        _pressAim = null;
+        _pressAimLayer = null;
         _hover = null;
         Taken.Clear();
         _pointer = _pressPoint = default;

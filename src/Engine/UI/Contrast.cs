@@ -26,4 +26,20 @@ public static class Contrast
         float a = Math.Clamp(top.a, 0f, 1f);
         return new Color(top.r * a + under.r * (1f - a), top.g * a + under.g * (1f - a), top.b * a + under.b * (1f - a), 1f);
     }
+
+    /// <summary><paramref name="c"/> mixed toward white (or toward black over a light <paramref name="under"/>) just enough to
+    /// stand out from <paramref name="under"/> by <paramref name="ratio"/>: its hue kept, so a colour that tells something still does.</summary>
+    public static Color Toward(Color c, Color under, float ratio = ForText)
+    {
+        var opaque = c with { a = 1f };
+        if (Ratio(opaque, under) >= ratio) return c;
+        var end = Luminance(under) < 0.18f ? Color.white : Color.black;
+        for (int k = 1; k <= 20; k++)
+        {
+            float f = k / 20f;
+            var m = new Color(opaque.r + (end.r - opaque.r) * f, opaque.g + (end.g - opaque.g) * f, opaque.b + (end.b - opaque.b) * f, c.a);
+            if (Ratio(m with { a = 1f }, under) >= ratio) return m;
+        }
+        return end with { a = c.a };
+    }
 }

@@ -192,7 +192,8 @@ public static class BattleStage
     {
         var canvas = Canvas("Canvas_SkillInfo", CanvasOrders.SkillInfo);
         if (canvas.transform.Find("Screen_SkillInfo") != null) return;
-        var screen = Pic("Screen_SkillInfo", canvas, 0f, 40f, 900f, 520f, new Color(0.06f, 0.05f, 0.08f, 0.95f));
+        // Solid, so the fighters never show through the help's text.
+        var screen = Pic("Screen_SkillInfo", canvas, 0f, 40f, 900f, 520f, new Color(0.06f, 0.05f, 0.08f, 1f));
         screen.raycastTarget = true;
         var info = Node("Skill_Info", screen.gameObject, 0f, 0f);
         for (int i = 1; i <= 5; i++)

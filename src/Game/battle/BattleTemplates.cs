@@ -91,7 +91,7 @@ public static class BattleTemplates
         Pic("Img_ST", sb.gameObject, 0f, -6f, 110f, 3f, Color.Rgb(230, 220, 120));
         Pic("Img_Top", sb.gameObject, 0f, 0f, 110f, 10f, new Color(1f, 1f, 1f, 0f));
         BarNumber(sb.gameObject, 110f, 12f);
-        Node("DamageValue", mc, 0f, 30f, 10f, 10f);
+        WordCanvas(unit, top, 30f);
         var target = Pic("Img_Target", mc, 0f, -90f, 60f, 60f, new Color(1f, 0.2f, 0.2f, 0.6f));
         target.raycastTarget = true;
         var bp = Node("BuffPosition", mc, 0f, 22f);
@@ -104,6 +104,11 @@ public static class BattleTemplates
         click.raycastTarget = true;
         return mc;
     }
+
+    /// <summary>The floating numbers and words of a figure ("WordCanvas/DamageValue"): a canvas of their own drawn after every
+    /// figure's bars, status icons and skill icon, so no bar or icon of any fighter cuts a word rising through it.</summary>
+    private static void WordCanvas(GameObject figure, float top, float y) =>
+        Node("DamageValue", WorldCanvas("WordCanvas", figure, top, 11), 0f, y, 10f, 10f);
 
     /// <summary>A canvas placed in the world over a figure, drawn with the units (after them by order).</summary>
     private static GameObject WorldCanvas(string name, GameObject parent, float y, int order)
@@ -152,7 +157,7 @@ public static class BattleTemplates
         arm.sortingOrder = -5;
         arm.animation.Play("Idle", 0);
         var mc = WorldCanvas("MainCanvas", t, 0f, 10);
-        Node("DamageValue", mc, 0f, 260f, 10f, 10f);
+        WordCanvas(t, 0f, 260f);
         var target = Pic("Img_Target", mc, 0f, 120f, 150f, 150f, new Color(1f, 0.2f, 0.2f, 0.6f));
         target.raycastTarget = true;
         target.gameObject.AddComponent<Button>();

@@ -11,6 +11,9 @@ namespace GloamHold.Game;
 /// </summary>
 public static class Battlefield
 {
+    /// <summary>The monster panel's solid ground, which its coloured lines are made to read on.</summary>
+    public static readonly Color MonsterPanel = new(0.08f, 0.07f, 0.1f, 1f);
+
     private static readonly string[] Places = { "Front", "Middle", "Back" };
 
     /// <summary>World x of each place of each side (the fronts face each other).</summary>
@@ -67,14 +70,17 @@ public static class Battlefield
 
         var monsterCanvas = ScreenCanvas("Canvas_MonsterInfo", CanvasOrders.MonsterInfo);
         var mi = Node("Screen_MonsterInfo", monsterCanvas, 380f, 300f);
-        var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, new Color(0.08f, 0.07f, 0.1f, 0.85f)).gameObject;
+        var info = Pic("MonsterInfo", mi, 0f, 0f, 420f, 80f, MonsterPanel).gameObject;
         Bar("Slider_HP", info, 0f, 8f, 380f, 14f, Color.Rgb(40, 20, 20), Color.Rgb(210, 50, 50));
         var sb = Pic("Slider_Behavior", info, 0f, -10f, 380f, 8f, Color.Rgb(20, 24, 40)).gameObject;
         Pic("Img_Behavior", sb, 0f, 0f, 380f, 8f, BattleTemplates.BehaviourFill);
         Pic("Img_ST", sb, 0f, -5f, 380f, 2f, Color.Rgb(230, 220, 120));
         BattleTemplates.BarNumber(sb, 380f, 10f);
         Label("Txt_Name", info, 0f, 28f, 380f, 18f, 16);
-        Label("Txt_Immune", info, 0f, -26f, 380f, 14f, 12);
+        // A boss with many immunities keeps its line inside the panel.
+        var immune = Label("Txt_Immune", info, 0f, -26f, 380f, 14f, 12);
+        immune.autoSize = true;
+        immune.minFontSize = 7;
         Label("Txt_HP", info, 0f, 8f, 380f, 14f, 12);
         var mbp = Node("BuffPosition", info, -180f, -44f);
         for (int i = 1; i <= 10; i++) Node("Buff_" + i, mbp, (i - 1) * 16f, 0f);

@@ -86,28 +86,34 @@ public partial class Unit_Cntr
         Slider_HP.value = HP;
     }
 
-    /// <summary>The monster panel's immunity line: each immunity in its colour, joined by "/".</summary>
+    /// <summary>The monster panel's immunity line: each immunity in its colour, joined by "/", each colour lifted
+    /// just enough to read on the panel.</summary>
     public string ImmuneLine()
     {
         var parts = new List<string>();
+        void Add(string text, Rgba32 c)
+        {
+            var lifted = Contrast.Toward(new Color(c.r / 255f, c.g / 255f, c.b / 255f, 1f), Battlefield.MonsterPanel);
+            int B(float v) => (int)MathF.Round(v * 255f);
+            parts.Add(Common.TextColorTag(text, "#" + B(lifted.r).ToString("X2") + B(lifted.g).ToString("X2") + B(lifted.b).ToString("X2") + "FF"));
+        }
         foreach (var (s, flag) in new[] { ("Stun", Stun_Immune), ("Freezing", Freezing_Immune), ("Fire", Fire_Immune),
                      ("Poison", Poison_Immune), ("Bleeding", Bleeding_Immune), ("Elec", Elec_Immune), ("Sleep", Sleep_Immune),
                      ("Push", Push_Immune) })
         {
             if (flag != "Y") continue;
-            var c = Common.getColor(s);
-            parts.Add(Common.TextColorTag(Num.Fmt(Lang_Manager_Cntr.gt("Unit_Cntr_2"), Lang_Manager_Cntr.gt(s)),
-                "#" + c.r.ToString("X2") + c.g.ToString("X2") + c.b.ToString("X2") + c.a.ToString("X2")));
+            Add(Num.Fmt(Lang_Manager_Cntr.gt("Unit_Cntr_2"), Lang_Manager_Cntr.gt(s)), Common.getColor(s));
         }
-        if (Weapon_Immune == "Y") parts.Add(Common.TextColorTag(Lang_Manager_Cntr.gt("Unit_Cntr_3"), "Red"));
-        if (Magic_Immune == "Y") parts.Add(Common.TextColorTag(Lang_Manager_Cntr.gt("Unit_Cntr_4"), "Blue"));
+        if (Weapon_Immune == "Y") Add(Lang_Manager_Cntr.gt("Unit_Cntr_3"), Common.getColor("Red"));
+        if (Magic_Immune == "Y") Add(Lang_Manager_Cntr.gt("Unit_Cntr_4"), Common.getColor("Blue"));
         return string.Join("/", parts);
     }
 
-    /// <summary>"On" shows the canvas, "Off" hides it, "Doll" keeps only the floating numbers.</summary>
+    /// <summary>"On" shows the canvas, "Off" hides it, "Doll" keeps only the floating numbers (their own canvas goes with it).</summary>
     public void UIOnOff(string OnOff)
     {
         if (MainCanvas == null) return;
+        Child(gameObject, "WordCanvas")?.SetActive(OnOff != "Off");
         switch (OnOff)
         {
             case "On":
@@ -128,7 +134,6 @@ public partial class Unit_Cntr
             case "Doll":
                 MainCanvas.SetActive(true);
                 foreach (var c in MainCanvas.transform.Children) c.gameObject.SetActive(false);
-                Child(MainCanvas, "DamageValue")?.SetActive(true);
                 break;
         }
     }

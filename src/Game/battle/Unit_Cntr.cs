@@ -241,7 +241,7 @@ public partial class Unit_Cntr : Behaviour
         if (character) Camera = Child(gameObject, "Camera");
         MainCanvas = Child(gameObject, "MainCanvas");
         Screen_Chat = Child(GameObject.Find("Canvas_Chat"), "Screen_Chat");
-        ObjDamageValue = Child(MainCanvas, "DamageValue");
+        ObjDamageValue = Child(Child(gameObject, "WordCanvas"), "DamageValue");
         WorldPoint = GameObject.Find("WorldPoint");
         Img_Target = Child(MainCanvas, "Img_Target");
 

@@ -19,7 +19,8 @@ public static class RunSceneBuilder
 
     /// <summary>Where the floor stands in the world: far from the battlefield, so neither shows in the other's view.</summary>
     public const float MapX = -20f;
-    private static readonly Color Panel = new(0.07f, 0.06f, 0.09f, 0.88f);
+    // Solid: neither the floor nor the fighters show through the run's screens.
+    private static readonly Color Panel = new(0.07f, 0.06f, 0.09f, 1f);
     private static readonly Color Slot = new(0.16f, 0.14f, 0.18f, 1f);
 
 
@@ -197,14 +198,15 @@ public static class RunSceneBuilder
         var screen = Img("Screen_ItemInfo", canvas, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 0.6f), true, false).gameObject;
         var info = Img("Info", screen, 0f, 0f, 760f, 560f, Panel).gameObject;
         var item = Rect("ItemInfo", info, 0f, 120f, 740f, 300f);
-        Txt("Txt_Name", item, 0f, 120f, 700f, 40f, "", 32);
+        // The name, the star count and the option lines keep the colours of their grades: each on a plate it reads on.
+        Legible(Txt("Txt_Name", item, 0f, 120f, 700f, 40f, "", 32));
         var pic = Img("Img_Item", item, -260f, 0f, 150f, 150f, Slot).gameObject;
         Img("Img_Top", pic, 0f, 73f, 150f, 4f, Color.white);
         var mask = Rect("Mask", pic, 0f, 0f, 150f, 150f);
         Img("Img_BackColor", mask, 0f, 0f, 150f, 150f, Color.white);
         Img("Img", mask, 0f, 0f, 110f, 110f, Color.white);
         Img("Img_Star", pic, -55f, -85f, 20f, 20f, Color.white, false, false);
-        Txt("Txt_Star", pic, -30f, -85f, 40f, 20f, "", 16);
+        Legible(Txt("Txt_Star", pic, -30f, -85f, 40f, 20f, "", 16));
         Img("Img_Lock", pic, 60f, -60f, 20f, 20f, Color.white, false, false);
         Img("Img_Upgrade", pic, 60f, 60f, 20f, 20f, Color.white, false, false);
         Txt("Txt_Upgrade", pic, 60f, 60f, 40f, 20f, "", 16);
@@ -213,8 +215,8 @@ public static class RunSceneBuilder
         var opts = Rect("Option", info, 80f, -80f, 560f, 160f);
         for (int k = 1; k <= 5; k++)
         {
-            Label("Txt_" + k, opts, 0f, 70f - (k - 1) * 24f, 560f, 22f, 18);
-            Label("Txt_Rune_" + k, opts, 0f, -50f - (k - 1) * 18f, 560f, 18f, 14).gameObject.SetActive(false);
+            Legible(Label("Txt_" + k, opts, 0f, 70f - (k - 1) * 24f, 560f, 22f, 18));
+            Legible(Label("Txt_Rune_" + k, opts, 0f, -50f - (k - 1) * 18f, 560f, 18f, 14)).gameObject.SetActive(false);
         }
         var runes = Rect("Rune", info, -290f, -80f, 150f, 40f);
         for (int k = 1; k <= 5; k++) Img("Img_Rune", Rect("Slot_" + k, runes, -60f + (k - 1) * 30f, 0f, 26f, 26f, false), 0f, 0f, 24f, 24f, Color.white);

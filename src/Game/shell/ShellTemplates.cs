@@ -6,7 +6,7 @@ namespace GloamHold.Game;
 /// <summary>The shell's object templates: the alarm toast and the effect-sound player.</summary>
 public static class ShellTemplates
 {
-    /// <summary>A dark band whose ends fade out: what a toast's colour tints behind its line.</summary>
+    /// <summary>A white band whose ends fade out, tinted by the toast to the ground its line reads on.</summary>
     internal static readonly Sprite Banner = MakeBanner();
 
     private static Sprite MakeBanner()
@@ -17,7 +17,7 @@ public static class ShellTemplates
             for (int x = 0; x < w; x++)
             {
                 int k = (y * w + x) * 4;
-                rgba[k] = rgba[k + 1] = rgba[k + 2] = 40;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
                 rgba[k + 3] = (byte)(255 * Math.Min(1f, Math.Min(x, w - 1 - x) / 8f));
             }
         return new Sprite("Sprite/UI/Alarm/Banner", w, h, rgba, false);
@@ -33,7 +33,7 @@ public static class ShellTemplates
             bg.transform.sizeDelta = new Vector2(600f, 44f);
             var back = bg.AddComponent<Image>();
             back.raycastTarget = false;
-            // The toast's colour tints a dark banner, so its line of the same colour stands out from it.
+            // The toast tints its banner dark in its own colour, or to a plain ground where its line would not stand out.
             back.sprite = Banner;
             var txt = new GameObject("Txt", t.transform);
             txt.transform.sizeDelta = new Vector2(600f, 44f);

@@ -212,7 +212,8 @@ public static class SystemCanvasBuilder
     {
         const float gap = 5f, setH = 150f, resH = 140f;
         var top = Rect("Top", popup, 0f, h / 2f + gap + setH / 2f, 700f, setH);
-        var set = Img("SetInfo", top, 0f, 0f, 700f, setH, Panel, active: false).gameObject;
+        // The set strip and the material panel are as solid as their popup: nothing below shows through their names.
+        var set = Img("SetInfo", top, 0f, 0f, 700f, setH, Panel.WithAlpha(1f), active: false).gameObject;
         var list = Rect("SetList", set, 0f, 2f, 680f, 90f);
         for (int i = 1; i <= 9; i++)
         {
@@ -227,7 +228,7 @@ public static class SystemCanvasBuilder
         Txt("Txt_Title", set, 0f, 60f, 680f, 26f, "", 18);
         Txt("Txt_Desc", set, 0f, -57f, 680f, 26f, "", 16);
         var bottom = Rect("Bottom", popup, 0f, -(h / 2f + gap + resH / 2f), 700f, resH);
-        var res = Img("Res", bottom, 0f, 0f, 700f, resH, Panel, active: false).gameObject;
+        var res = Img("Res", bottom, 0f, 0f, 700f, resH, Panel.WithAlpha(1f), active: false).gameObject;
         var rl = Rect("ResList", res, 0f, 0f, 680f, 130f);
         for (int j = 1; j <= 8; j++)
         {

@@ -5,8 +5,95 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    /// <summary>Shows a toast that fades out by itself: 3 s (1.5 s in a running battle) when <paramref name="p_Time"/> is 0.</summary>
+    /// <summary>Toasts waiting for the popup on top to leave room for them, in the order they came.</summary>
+    private readonly List<(string text, Rgba32 colour, float time)> _toastsWaiting = new();
+
+    /// <summary>Toasts waiting for room beside the popup on top.</summary>
+    public int WaitingToasts => _toastsWaiting.Count;
+
+    /// <summary>The toast's size on screen (its template's 600 × 44 at the scale it is shown at).</summary>
+    private static readonly Vector2 ToastSize = new(600f * 0.7f, 44f * 0.7f);
+
+    /// <summary>Shows a toast that fades out by itself: 3 s (1.5 s in a running battle) when <paramref name="p_Time"/> is 0.
+    /// It stands clear of the popup on top (above or below it); where there is no room it waits for the popup to go.</summary>
     public void Alarm(string TextValue, Rgba32 C32, float p_Time)
+    {
+        if (Popup_Alarm == null) return;
+        if (_toastsWaiting.Count > 0 || ToastPlace() is not float y)
+        {
+            _toastsWaiting.Add((TextValue, C32, p_Time));
+            return;
+        }
+        ShowToast(TextValue, C32, p_Time, y);
+    }
+
+    /// <summary>Shows the waiting toasts once there is room for them.</summary>
+    private void ShowWaitingToasts()
+    {
+        while (_toastsWaiting.Count > 0 && Popup_Alarm != null && ToastPlace() is float y)
+        {
+            var (text, colour, time) = _toastsWaiting[0];
+            _toastsWaiting.RemoveAt(0);
+            ShowToast(text, colour, time, y);
+        }
+    }
+
+    /// <summary>Where a toast stands (its middle's height on the canvas): its usual place, or above or below the
+    /// content of the popup on top when that covers it; null while there is no room clear of it.</summary>
+    private float? ToastPlace()
+    {
+        float usual = Widgets.RectOf(Popup_Alarm!.transform).center.Y, h = ToastSize.Y;
+        var around = TopLayerContent();
+        if (around is not Rect r) return usual;
+        bool Clear(float y) => y - h / 2f >= r.yMax || y + h / 2f <= r.yMin || MathF.Abs(r.center.X) - r.width / 2f >= ToastSize.X / 2f;
+        if (Clear(usual)) return usual;
+        float half = Canvas.ReferenceResolution.Y / 2f, gap = 4f;
+        float above = r.yMax + gap + h / 2f, below = r.yMin - gap - h / 2f;
+        if (above + h / 2f <= half) return above;
+        if (below - h / 2f >= -half) return below;
+        return null;
+    }
+
+    /// <summary>The area the popup on top shows (its drawn panels, not a backdrop over the whole window), or null
+    /// when no popup shows anything. A short hold and a bare touch catcher leave the toast to what lies under them.</summary>
+    private static Rect? TopLayerContent()
+    {
+        var shown = ModalLayer.Shown();
+        var window = Canvas.ReferenceResolution;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i].holdsTaps) continue;
+            Rect? all = null;
+            foreach (var g in shown[i].gameObject.GetComponentsInChildren<Graphic>())
+            {
+                if (!g.enabled || !g.gameObject.activeInHierarchy || g.DrawColor.a <= 0.02f || g is Text { text: "" }) continue;
+                var r = Widgets.RectOf(g.transform);
+                if (r.width <= 0f || r.height <= 0f || (r.width >= window.X - 1f && r.height >= window.Y - 1f)) continue;
+                if (all is Rect a)
+                {
+                    float x0 = MathF.Min(a.xMin, r.xMin), y0 = MathF.Min(a.yMin, r.yMin);
+                    r = new Rect(x0, y0, MathF.Max(a.xMax, r.xMax) - x0, MathF.Max(a.yMax, r.yMax) - y0);
+                }
+                all = r;
+            }
+            if (all != null) return all;
+        }
+        return null;
+    }
+
+    /// <summary>The solid ground a toast's line reads on (the map never shows through it): its banner tinted dark in its
+    /// own colour, as it always was, or where that is not enough, black or a light parchment, whichever the line stands
+    /// out from best.</summary>
+    internal static Color ToastBanner(Color line)
+    {
+        var tinted = new Color(line.r * 40f / 255f, line.g * 40f / 255f, line.b * 40f / 255f, 1f);
+        float Reads(Color ground) => Contrast.Ratio(Contrast.Over(line, ground), ground);
+        if (Reads(tinted) >= Contrast.ForText) return tinted;
+        float dark = Reads(Text.DarkPlate), light = Reads(Text.LightPlate);
+        return dark >= Contrast.ForText || dark >= light ? Text.DarkPlate : Text.LightPlate;
+    }
+
+    private void ShowToast(string TextValue, Rgba32 C32, float p_Time, float y)
     {
         if (Popup_Alarm == null) return;
         float duration = p_Time;
@@ -28,12 +115,13 @@ public partial class System_Manager_Cntr
         toast.transform.SetParent(Popup_Alarm.transform, false);
         toast.transform.SetAsLastSibling();
         toast.transform.localScale = new Vector3(0.7f, 0.7f, 0f);
+        toast.transform.localPosition = new Vector3(0f, y - Widgets.RectOf(Popup_Alarm.transform).center.Y, 0f);
 
         var colour = new Color(C32.r / 255f, C32.g / 255f, C32.b / 255f, C32.a / 255f);
         var back = ImageAt(toast, "In_Background");
         if (back != null)
         {
-            back.color = colour;
+            back.color = ToastBanner(colour);
             Tween.Kill(back);
             back.FadeTo(0f, duration).SetEase(Ease.InExpo);
         }

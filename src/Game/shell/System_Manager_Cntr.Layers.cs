@@ -40,6 +40,12 @@ public partial class System_Manager_Cntr
             yield return (Child(o.Screen_Option, "Popup_Lang"), () => { if (MMC != null) MMC.CloseLangSelect(); else o.CloseLangSelect(); });
         }
         if (BMC != null) yield return (BMC.Screen_SkillInfo, BMC.CloseSkillDescScreen);
+        // The run's result: over the floor and the fighters, the back key asks to quit as it did without it.
+        if (STMC != null)
+        {
+            yield return (STMC.Screen_Result, OnBackKeyList);
+            yield return (STMC.Screen_ItemInfo, OnBackKeyList);
+        }
         var m = MMC;
         if (m != null)
         {
@@ -58,7 +64,8 @@ public partial class System_Manager_Cntr
             yield return (Child(m.Screen_Weapon, "Inven/Popup_Sort"), m.CloseSortType);
             yield return (m.Screen_SetInfo, m.CloseSetInfo);
             yield return (Child(m.Screen_Weapon, "WeaponUpgrade"), m.CloseWeaponUpgrade);
-            yield return (m.Screen_Weapon, m.CloseWeaponScreen);
+            // A piece's detail open on the screen closes before the screen (it is a panel beside the lists, no layer).
+            yield return (m.Screen_Weapon, () => { if (Shows(Child(m.Screen_Weapon, "Info"))) m.CloseWeaponDetail(); else m.CloseWeaponScreen(); });
             yield return (Child(m.Screen_Skill, "Popup_SkillUpgrade"), m.CloseSkillUpgrade);
             yield return (m.Screen_Skill, m.CloseSkillScreen);
             // Backing out of the number-change mode comes before leaving the roster.

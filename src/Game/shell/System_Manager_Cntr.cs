@@ -517,7 +517,8 @@ public partial class System_Manager_Cntr : Behaviour
                         var li = ImageAt(S, "Bar/" + line);
                         if (li != null) li.color = lineColor;
                     }
-                    string hex = complete ? "#BCFF92" : "#666666";
+                    // The grey of a set not yet complete is light enough to read on the strip.
+                    string hex = complete ? "#BCFF92" : "#9A9A9A";
                     string term = complete
                         ? (Scene == "Stage" ? "Canvas_System_3" : where == "Stage" ? "Canvas_System_1" : "Canvas_System_1_2")
                         : (Scene == "Home" ? "Canvas_System_2" : "Canvas_System_4");

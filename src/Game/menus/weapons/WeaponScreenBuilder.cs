@@ -188,7 +188,8 @@ public static class WeaponScreenBuilder
         Label(win, "Txt_Title", -200f, 290f, 240f, 40f, "Weapons_Type", 22);
         BtnTerm("Btn_Close", win, 270f, 290f, 100f, 42f, "Home_Close", () => mmc()?.CloseWeaponType());
         var types = Rect("WeaponType", win, 0f, 10f, 640f, 520f);
-        var weapon = Rect("Weapon", types, 0f, 230f, 640f, 90f);
+        // The rows start under the title and Close; each armour group takes 112 units down to the grade buttons.
+        var weapon = Rect("Weapon", types, 0f, 200f, 640f, 90f);
         var attack = Common.GetTypeList("AttackWeapon");
         for (int i = 0; i < attack.Length; i++)
         {
@@ -200,7 +201,7 @@ public static class WeaponScreenBuilder
         for (int m = 0; m < materials.Length; m++)
         {
             string mat = materials[m];
-            var group = Rect(mat, types, 0f, 80f - m * 120f, 640f, 110f);
+            var group = Rect(mat, types, 0f, 60f - m * 112f, 640f, 110f);
             Label(group, "Txt_Material", -268f, 30f, 84f, 38f, "Weapons_" + mat, 15);
             for (int p = 0; p < pieces.Length; p++)
             {
