@@ -34,6 +34,37 @@ shot() { # name, data folder, extra options...
     status=1
   fi
 }
+# Share of pixels (in percent) that differ by more than 4 in a channel between two pictures of one size
+# (the title fading in changes a frame by less).
+differ() {
+  python3 - "$1" "$2" <<'PY'
+import struct, sys, zlib
+def rows(path):
+    data = open(path, 'rb').read()
+    w, h = struct.unpack('>II', data[16:24])
+    at, idat = 8, b''
+    while at < len(data):
+        n, kind = struct.unpack('>I4s', data[at:at + 8])
+        if kind == b'IDAT': idat += data[at + 8:at + 8 + n]
+        at += 12 + n
+    raw = zlib.decompress(idat)
+    return w, h, [raw[y * (1 + w * 3) + 1:(y + 1) * (1 + w * 3)] for y in range(h)]
+(w, h, a), (_, _, b) = rows(sys.argv[1]), rows(sys.argv[2])
+far = sum(1 for y in range(h) for i in range(0, w * 3, 3)
+          if max(abs(a[y][i + k] - b[y][i + k]) for k in range(3)) > 4)
+print(f"{100 * far / (w * h):.2f}")
+PY
+}
+# The first frame the window shows is the whole title, as the next frames are (two first launches).
+one=$(mktemp -d) three=$(mktemp -d)
+shot smoke-frame1 "$one" --frames 1
+shot smoke-frame3 "$three" --frames 3
+rm -rf "$one" "$three"
+if [ -s out/smoke-frame1.png ] && [ -s out/smoke-frame3.png ]; then
+  share=$(differ out/smoke-frame1.png out/smoke-frame3.png)
+  if awk -v s="$share" 'BEGIN { exit !(s < 1) }'; then echo "smoke: first frame whole ($share% differs from the third)"
+  else echo "smoke: the first frame is not the whole title ($share% differs from the third)" >&2; status=1; fi
+fi
 # A first launch: the title, then a tap runs the start-up gate and the game goes on to the home scene.
 data=$(mktemp -d)
 shot smoke-first "$data" --frames 30 --check-not-blank

@@ -73,6 +73,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (VideoDriver.IsHeadless(driver))
             throw new WindowUnavailableException($"no display to open a window on (video driver \"{driver}\")");
         base.Initialize();
+        PrimeWindow();
         _fonts = _ready();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         TextLayout.Measurer = _renderer.Text;
@@ -98,6 +99,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else if (_opt.WorldGallery) WorldGallery.Build();
         else if (_opt.FigureGallery) GloamHold.Game.FigureGallery.Build();
         else _boot();
+    }
+
+    /// <summary>
+    /// The window is made at the library's default size and then set to ours; its drawing surface takes the
+    /// new size only at its first buffer swap. One swap of a cleared frame while the window is still hidden
+    /// lets the first frame the player sees fill the whole window.
+    /// </summary>
+    private void PrimeWindow()
+    {
+        GraphicsDevice.Clear(XColor.Black);
+        GraphicsDevice.Present();
     }
 
     private void OnResize(object? sender, EventArgs e)

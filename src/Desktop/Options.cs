@@ -174,7 +174,7 @@ public sealed class Options
             o.RunForSeconds = sec;
             return null;
         }),
-        new("--startup-time", "", "print the milliseconds from process start to the first presented frame and exit", (o, _) => Ok(o.StartupTime = true)),
+        new("--startup-time", "", "print the milliseconds from process start to the first presented frame (the whole title) and exit", (o, _) => Ok(o.StartupTime = true)),
         new("--seed", "N", "seed the game's random rolls (with scripted taps and keys the session repeats)", (o, r) =>
         {
             if (!int.TryParse(r.Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return "--seed needs a whole number";

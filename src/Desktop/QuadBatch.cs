@@ -97,6 +97,9 @@ public sealed class QuadBatch : IFontStashRenderer2
             _device.RasterizerState = _clipped;
         }
         else _device.RasterizerState = RasterizerState.CullNone;
+        // Uploading a picture (a new glyph page of the text faces, a sprite into the atlas) binds its texture
+        // behind the device's back, so the device's note of what is bound cannot be trusted: bind afresh.
+        _device.Textures[0] = null;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

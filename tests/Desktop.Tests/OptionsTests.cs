@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using GloamHold.Engine;
+using GloamHold.Game;
 
 namespace GloamHold.Desktop.Tests;
 
@@ -104,5 +106,38 @@ public class OptionsTests : IDisposable
         };
         var listed = Options.Usage.Split('\n').Select(l => l.TrimStart().Split(' ')[0]).ToHashSet(StringComparer.Ordinal);
         Assert.All(all, name => Assert.Contains(name, listed));
+    }
+
+    /// <summary>The README's part on playing and looking at the game: from its set-up to where things live.</summary>
+    private static string ReadmeOnPlaying()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "GloamHold.sln")))
+            {
+                string text = File.ReadAllText(Path.Combine(d.FullName, "README.md"));
+                int from = text.IndexOf("## Set-up", StringComparison.Ordinal), to = text.IndexOf("## Where things live", StringComparison.Ordinal);
+                Assert.True(from >= 0 && to > from, "the README's set-up and where-things-live headings");
+                return text[from..to];
+            }
+        throw new InvalidOperationException("the repository's root is not above the test");
+    }
+
+    private static List<string> Quoted(string text) => Regex.Matches(text, "`([^`]+)`").Select(m => m.Groups[1].Value).ToList();
+
+    [Fact]
+    public void TheReadmeListsTheOptionsAndTheValuesTheHostTakes()
+    {
+        string readme = ReadmeOnPlaying();
+        var options = Quoted(readme).Where(q => q.StartsWith("--", StringComparison.Ordinal)).ToList();
+        Assert.All(options, q => Assert.Contains(q.Split(' ')[0], Options.Names));
+        // A list written a|b|c names every value the option takes, and no other.
+        string[] Listed(string name) => options.Single(q => q.StartsWith(name + " ", StringComparison.Ordinal)).Split(' ')[1].Split('|');
+        Assert.Equal(Localization.Languages, Listed("--lang"));
+        Assert.Equal(RunShowcase.Steps, Listed("--run-showcase"));
+        // The home screens are the quoted words between the option and the shop.
+        int at = readme.IndexOf("`--home-screen NAME`", StringComparison.Ordinal);
+        var screens = Quoted(readme[at..readme.IndexOf("`--shop`", at, StringComparison.Ordinal)]).Skip(1).ToArray();
+        Assert.Equal(HomeShowcase.Screens.Order(), screens.Order());
+        Assert.All(screens, n => Assert.NotNull(Options.Parse(new[] { "--home-screen", n }, out _)));
     }
 }

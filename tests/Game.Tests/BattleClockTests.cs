@@ -39,7 +39,7 @@ public class BattleClockTests
         Assert.Equal(6, BattleManagerTables.TimedArtifacts.Length);
         Assert.Equal(4, BattleManagerTables.EnemyShields.Length);
         Assert.Equal(7, BattleManagerTables.StatusCharges.Length);
-        Assert.Equal(22, BattleManagerTables.LastingEffects.Length);
+        Assert.Equal(23, BattleManagerTables.LastingEffects.Length);
         Assert.Equal(6 + 13, BattleManagerTables.StatChangeByArtifact.Length + BattleManagerTables.StatChangeAlways.Length);
         Assert.Equal(25, Enumerable.Range(1, 5).Sum(d => BattleManagerTables.TimeArtifacts(d).Count()));
         Assert.Equal(51, Battle_Manager_Cntr.ScrollRows.Length);

@@ -76,6 +76,25 @@ public class BattlePanelAndEndTests
     }
 
     [Fact]
+    public void ThePanelsAutoAndDebuffButtonsSpeakThePlayersLanguage()
+    {
+        using var w = Ready();
+        var panel = w.BMC.Screen_UnitSkill!.transform;
+        string Caption(string button) => panel.Find(button + "/Txt")!.gameObject.GetComponent<Text>()!.text;
+        try
+        {
+            Localization.Language = "KO";
+            Assert.Equal(("자동", "약화"), (Caption("Btn_Auto"), Caption("Btn_DeBuffControl")));
+            Localization.Language = "EN";
+            Assert.Equal(("AUTO", "Debuff"), (Caption("Btn_Auto"), Caption("Btn_DeBuffControl")));
+        }
+        finally
+        {
+            Localization.Language = "EN";
+        }
+    }
+
+    [Fact]
     public void TheDescriptionScreenPausesARunningBattleAndASecondTapCloses()
     {
         using var w = Ready();

@@ -50,11 +50,26 @@ public class ExpTests
         Assert.Equal(0f, u.EXP);
     }
 
+    [Fact]
+    public void AReceivedCapAboveTheCurvesLastLevelHoldsUnitsAtThatLevel()
+    {
+        // The curve prices every level up to 130; each one after asks its flat wall amount.
+        using var w = new HitWorld(floor: 13000);
+        Prefs.SetInt("MaxLV", 5000);
+        Assert.Equal(130, Unit_Cntr.MaxLevel());
+        var u = w.Party();
+        u.LV = 130;
+        u.EXP = 2_099_999_000f;
+        u.GetEXP(1_000_000);
+        Assert.Equal(130, u.LV);
+        Assert.Equal(0f, u.EXP);
+    }
+
     [Theory]
     [InlineData(100, 2999, false)]
     [InlineData(100, 3000, true)]
     [InlineData(129, 4999, false)]
-    [InlineData(200, 13000, true)]
+    [InlineData(129, 5000, true)]
     [InlineData(99, 1, true)]
     public void AboveLevelOneHundredOnlyDeepEnoughFloorsGiveExperience(int level, int floor, bool gains)
     {

@@ -204,24 +204,24 @@ public class SkillScriptBuffTests
         Assert.Equal(3f, (((int, int, float, string, float))Of(log, "sidebuff").Single().Data!).Item5);
     }
 
-    public static TheoryData<string, int, bool> LastingSideEffects()
+    public static TheoryData<string, int> LastingSideEffects()
     {
-        var d = new TheoryData<string, int, bool>();
+        var d = new TheoryData<string, int>();
         foreach (var code in new[] { "WaterShield", "Sworder_BladeSoul", "Sworder_SkyFloor", "Shaman_StormField", "Shaman_ManaCrystal",
                      "BlackMage_PupleShield", "GreatSworder_GreatFloor", "ShieldSworder_NanoOra", "ShieldSworder_BigNanoOra",
                      "WhiteMage_UpgradeOra", "Spearer_EnergyField" })
-            foreach (int side in new[] { 0, 1 }) d.Add(code, side, code == "Spearer_EnergyField");
+            foreach (int side in new[] { 0, 1 }) d.Add(code, side);
         return d;
     }
 
     [Theory]
     [MemberData(nameof(LastingSideEffects))]
-    public void ALastingSideWideEffectIsShownOnceOnItsLayerHoweverOftenItIsCast(string code, int side, bool teamLayer)
+    public void ALastingSideWideEffectIsShownOnceOnItsLayerHoweverOftenItIsCast(string code, int side)
     {
         using var w = new ScriptWorld();
         var caster = side == 0 ? w.Party() : w.Enemy();
-        var layer = side == 0 || teamLayer ? w.TeamEffect : w.EnemyEffect;
-        var other = layer == w.TeamEffect ? w.EnemyEffect : w.TeamEffect;
+        var layer = side == 0 ? w.TeamEffect : w.EnemyEffect;
+        var other = side == 0 ? w.EnemyEffect : w.TeamEffect;
         var log = w.Cast(caster, code);
         w.RunOut(caster);
         var first = Shown(layer);
@@ -239,6 +239,7 @@ public class SkillScriptBuffTests
     [InlineData("Shaman_StormField", "Ani_Effect4620")]
     [InlineData("Shaman_ManaCrystal", "Ani_Effect4881")]
     [InlineData("WaterShield", "Ani_Effect_500_399")]
+    [InlineData("Spearer_EnergyField", "Ani_Effect_190_146")]
     public void EachSidesLastingEffectGoesWithItsOwnSideWideBuff(string code, string effect)
     {
         using var w = new ScriptWorld();
@@ -258,6 +259,11 @@ public class SkillScriptBuffTests
         Assert.True(w.W.BMC.OD_GlobalBuffCode.ContainsKey(code));
         w.W.BMC.RemoveGlobalBuff(code, 0, "Y");
         Assert.Empty(Shown(w.TeamEffect));
+        // Cast again after its end, the buff shows its effect again.
+        w.Cast(party, code);
+        w.RunOut(party);
+        Assert.Equal(new[] { effect }, Shown(w.TeamEffect));
+        Assert.Empty(Shown(w.EnemyEffect));
     }
 
     public static TheoryData<string, int> EveryLastingSideBuff()

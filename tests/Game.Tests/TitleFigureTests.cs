@@ -1,3 +1,4 @@
+using System.Numerics;
 using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
@@ -29,5 +30,22 @@ public class TitleFigureTests : IDisposable
         // The figure stands in the world under the camera, not inside a screen canvas.
         Assert.Null(fig.gameObject.GetComponentInParent<Canvas>());
         Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
+    public void TheTitleFigureStandsAtItsScaleBetweenTheNameAndThePrompt()
+    {
+        _w.Load("Title");
+        _w.Host.Frames(2);
+        var unit = GameObject.Find("Team")!.transform.Find("Unit_1")!;
+        Assert.Equal(new Vector3(0.9f, 0.9f, 0.9f), unit.localScale);
+        // Where the figure shows on the screen (canvas units, y up): under the name, over the prompt.
+        var quads = new List<WorldQuad>();
+        unit.Find("Body")!.gameObject.GetComponent<SkeletonAnimation>()!.EmitQuads(quads);
+        var ys = quads.SelectMany(q => new[] { q.p0, q.p1, q.p2, q.p3 })
+            .Select(p => Camera.main!.WorldToScreenPoint(new Vector3(p.X, p.Y, 0f)).Y).ToList();
+        float Y(string path) => ShellWorld.At(path).transform.position.Y;
+        Assert.InRange(ys.Max(), Y("Canvas_Title/Txt_Tap") + 60f, Y("Canvas_Title/Txt_Name") - 60f);
+        Assert.InRange(ys.Max() - ys.Min(), 220f, 320f);
     }
 }

@@ -161,6 +161,7 @@ public static class BattleManagerTables
         ("Sworder_RedFloor", "Ani_Effect5095"), ("Sworder_OrangeFloor", "Ani_Effect5096"),
         ("GreatSworder_GreatFloor", "Ani_Effect5614"), ("Sworder_BladeSoul", "Ani_Effect_500_416"),
         ("Shaman_StormField", "Ani_Effect4620"), ("Shaman_ManaCrystal", "Ani_Effect4881"),
+        ("Spearer_EnergyField", "Ani_Effect_190_146"),
     };
 
     /// <summary>The lasting effect of a side-wide buff, or null for a buff that shows none.</summary>

@@ -112,6 +112,13 @@ public static class BattleStage
         return t;
     }
 
+    /// <summary>A button's caption in the player's language (a term), over the whole button.</summary>
+    private static void Caption(Button b, string term)
+    {
+        var size = b.gameObject.transform.sizeDelta;
+        SceneKit.Term(SceneKit.Fit(Label("Txt", b.gameObject, 0f, 0f, size.X, size.Y, 16, Color.white)), term);
+    }
+
     private static Button Btn(string name, GameObject parent, float x, float y, float w, float h, string caption, Action onTap)
     {
         var img = Pic(name, parent, x, y, w, h, Color.Rgb(60, 64, 90));
@@ -178,8 +185,8 @@ public static class BattleStage
         }
         Btn("Btn_Left", panel, 430f, 22f, 56f, 40f, "<", () => bmc.ClickMoveBtn("Front"));
         Btn("Btn_Right", panel, 492f, 22f, 56f, 40f, ">", () => bmc.ClickMoveBtn("Back"));
-        Btn("Btn_Auto", panel, 430f, -26f, 56f, 40f, "AUTO", bmc.ClickAutoBattle);
-        Btn("Btn_DeBuffControl", panel, 492f, -26f, 56f, 40f, "DB", bmc.ClickDeBuffControl);
+        Caption(Btn("Btn_Auto", panel, 430f, -26f, 56f, 40f, "", bmc.ClickAutoBattle), "Battle_Btn_Auto");
+        Caption(Btn("Btn_DeBuffControl", panel, 492f, -26f, 56f, 40f, "", bmc.ClickDeBuffControl), "Battle_Btn_DeBuffControl");
         Btn("Btn_SkillDesc", panel, 570f, 22f, 80f, 40f, "?", bmc.OpenSkillDescScreen);
         Btn("Btn_SkillCancel", panel, 570f, -26f, 80f, 40f, "X", bmc.TargetMarkOff).gameObject.SetActive(false);
         Btn("Btn_UseSkill", panel, 620f, 60f, 40f, 30f, "", () => { }).gameObject.SetActive(false);

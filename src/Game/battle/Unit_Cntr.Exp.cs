@@ -6,11 +6,25 @@ namespace GloamHold.Game;
 /// <summary>Experience of a party member and its pet: bonuses, the level cap, the floor gates and level-ups.</summary>
 public partial class Unit_Cntr : Behaviour
 {
-    /// <summary>The level cap from the tuning values; 30 while none was received.</summary>
+    /// <summary>
+    /// The highest level a unit can reach: the last level the experience curve prices. Every level above it
+    /// asks the curve's flat wall amount. The received level cap is held to it, and another player's units,
+    /// on the board, in the team view and in a duel, show no higher level.
+    /// </summary>
+    public static readonly int TopUnitLevel = FindTopUnitLevel();
+
+    private static int FindTopUnitLevel()
+    {
+        int wall = Common.GetMaxEXPValue(int.MaxValue), top = 1;
+        while (top < 100000 && Common.GetMaxEXPValue(top + 1) < wall) top++;
+        return top;
+    }
+
+    /// <summary>The level cap from the tuning values, no higher than <see cref="TopUnitLevel"/>; 30 while none was received.</summary>
     public static int MaxLevel()
     {
         int cap = Prefs.GetInt(StoreKeys.MaxLV, 0);
-        return cap == 0 ? 30 : cap;
+        return cap == 0 ? 30 : Math.Min(cap, TopUnitLevel);
     }
 
     /// <summary>The bonus on a gain, in single precision: the unit's own percentage and the catch-up pieces.</summary>

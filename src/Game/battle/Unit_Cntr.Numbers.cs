@@ -33,7 +33,8 @@ public partial class Unit_Cntr
         arr.Add(GetPointPosition("Head", "Point"));
         arr.Add(0.5f);
         arr.Add(ObjDamageValue);
-        arr.Add(text);
+        // A word stands alone here: without the spaces an immunity term keeps for the monster panel's line.
+        arr.Add(text.Trim());
         arr.Add(Common.getDamageValueColor(colourKind));
         CallTextDamageValue_Step_1(arr);
     }

@@ -100,19 +100,6 @@ public partial class Unit_Cntr
         return true;
     }
 
-    /// <summary>
-    /// The highest level a unit can reach: the last level the experience curve prices. Every level above it
-    /// asks the curve's flat wall amount, which no run gathers.
-    /// </summary>
-    public static readonly int TopUnitLevel = FindTopUnitLevel();
-
-    private static int FindTopUnitLevel()
-    {
-        int wall = Common.GetMaxEXPValue(int.MaxValue), top = 1;
-        while (top < 100000 && Common.GetMaxEXPValue(top + 1) < wall) top++;
-        return top;
-    }
-
     /// <summary>The highest level of a character's skill in slot 1..25 of its skill list; 0 where the look has no skill there.</summary>
     private static int SkillTopLevel(string skinType, int slot)
     {

@@ -60,13 +60,18 @@ public static class Scenes
 
     // ---------------- Title ----------------
 
+    /// <summary>The half height of the title's world view.</summary>
+    public const float TitleCameraSize = 3.5f;
+
     private static void BuildTitle()
     {
         TitleScreenBuilder.Build(FindTitleMC);
         // The title's dark back is the world camera's own colour, so the figure in the world shows through.
-        FigureTemplates.WorldCamera(5f, Color.Rgb(18, 16, 28));
+        // The camera frames the figure (at its scale of 0.9) closely enough that it fills the space between
+        // the game's name and the prompt, its feet at a quarter of the screen from the bottom.
+        FigureTemplates.WorldCamera(TitleCameraSize, Color.Rgb(18, 16, 28));
         var wp = Obj("WorldPoint");
-        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -2.5f, 0f);
+        Obj("Unit_1", wp).transform.localPosition = new Vector3(0f, -TitleCameraSize / 2f, 0f);
         // The title figure stands in the world, under the title's texts.
         Obj("Team");
         Obj("Unit_Manager");

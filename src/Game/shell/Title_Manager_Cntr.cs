@@ -134,7 +134,7 @@ public class Title_Manager_Cntr : Behaviour
             UnitFigures.Play(figure, pose, 1.5f, true, 0f);
             unit.transform.Find("Pose")?.gameObject.SetActive(false);
         }
-        unit.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
+        unit.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
     }
 
     /// <summary>The fourteen look numbers of the appearance table, in the order the figure hands them over.</summary>

@@ -311,9 +311,9 @@ public static partial class SkillScripts
         yield return W(0.4f);
         s.Sound("Ani_Effect_190_146");
         s.Camera("Normal");
-        var holder = s.U.TeamEffect;
-        if (holder != null && s.NoChild("Ani_Effect_190_146", holder))
-            s.Effect("Ani_Effect_190_146", s.Marker("Center") + V(0f, 5f), V(4.5f, 4.5f), V(0f, 0f), holder);
+        var layer = s.LastingLayer;
+        if (layer != null && s.NoChild("Ani_Effect_190_146", layer))
+            s.Effect("Ani_Effect_190_146", s.Marker("Center") + V(0f, 5f), V(4.5f, 4.5f), V(0f, 0f), layer);
         s.SkillSideBuff("Blue", 0f);
         yield return W(0.1f);
     }

@@ -165,6 +165,20 @@ public class RankTeamTests
     }
 
     [Fact]
+    public void AForgedLevelShowsNoHigherThanAUnitCanReachOnTheBoardAndInTheTeamView()
+    {
+        var doc = RankScreenTests.RankDoc(500, "Owls");
+        doc["FrontUnit_LV"] = 5000L;
+        doc["MiddleUnit_LV"] = 130L;
+        using var c = TeamBoard(doc);
+        string Board(int k) => ShellWorld.TextOf("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Unit_" + k + "/Txt_LV");
+        Assert.Equal(new[] { "130", "130", "40" }, new[] { Board(1), Board(2), Board(3) });
+        Assert.True(c.W.Tap("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Btn_TeamView"));
+        string View(int k) => ShellWorld.TextOf("Canvas_TeamView/Screen_TeamView/Unit_" + k + "_Info/Txt_LV");
+        Assert.Equal(new[] { "LV 130", "LV 130", "LV 40" }, new[] { View(1), View(2), View(3) });
+    }
+
+    [Fact]
     public void ATapOnADeckIconOfTheTeamViewShowsThatArtifactsInformation()
     {
         var doc = RankScreenTests.RankDoc(500, "Owls");

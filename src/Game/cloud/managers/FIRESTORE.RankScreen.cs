@@ -174,7 +174,7 @@ public partial class FIRESTORE
             var unit = Find(slot, "Unit_" + k);
             Sprite(unit, "Img_Unit/Img", "Sprite/Portrait/" + (UnitCodes.IsLook(skin) ? skin : "EmptyUnit"));
             Sprite(unit, "Img_Blue_Circle/Img_Class", "Sprite/UI/Icon/Class/" + (UnitCodes.IsClass(cls) ? cls : ""));
-            Text(unit, "Txt_LV", PeerInt(doc, pre + "LV", 0, 9999).ToString(CultureInfo.InvariantCulture));
+            Text(unit, "Txt_LV", PeerInt(doc, pre + "LV", 0, Unit_Cntr.TopUnitLevel).ToString(CultureInfo.InvariantCulture));
             Stars(Find(unit, "Star"), PeerInt(doc, pre + "Grade", 0, 15));
         }
     }
