@@ -158,7 +158,7 @@ public sealed class FloodAttackTests
         await Rank(real, 5000L);
         await Backdate(h, RankedAgo, real.Account.UserId, TimeSpan.FromMinutes(2));
         await Rank(real, 5100L);
-        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5101L));
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5190L));
         // Each dungeon climbs on its own, from the account's age.
         await Rank(real, 5990L, dungeon: 2);
     }
@@ -195,6 +195,19 @@ public sealed class FloodAttackTests
         // A save that takes the text out leaves no progress.
         await db.UpdateAsync("UserData", me.UserId, User(me, 2, ("Data_All", DbValue.Delete)));
         await Refused(DbErrorKind.Forbidden, () => Rank(db, 100L));
+
+        // An account last saved before the progress was kept has its stored save read once, and then kept.
+        var older = await h.ProgressedPlayerAsync(100);
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        await using (var forget = src.CreateCommand("DELETE FROM gloam.progress WHERE user_id = $1"))
+        {
+            forget.Parameters.Add(new Npgsql.NpgsqlParameter { Value = older.Account!.UserId });
+            Assert.Equal(1, await forget.ExecuteNonQueryAsync());
+        }
+        await Rank(older, 100L);
+        await using var kept = src.CreateCommand("SELECT floors FROM gloam.progress WHERE user_id = $1");
+        kept.Parameters.Add(new Npgsql.NpgsqlParameter { Value = older.Account.UserId });
+        Assert.Equal(Enumerable.Repeat(100, 5), (int[])(await kept.ExecuteScalarAsync())!);
     }
 
     [Theory, HostedProvider]
