@@ -102,6 +102,7 @@ public sealed class CloudDbBench : IBenchmark
             [
                 "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
                 "--SignInsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
+                "--NewAccountsPerAddressPerHour", "100000", "--NewAccountsPerAddressPerDay", "100000",
             ], b => b.Logging.ClearProviders());
             app.StartAsync().GetAwaiter().GetResult();
             try

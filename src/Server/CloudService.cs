@@ -108,6 +108,7 @@ public static class CloudService
         var store = app.Services.GetRequiredService<PgDocumentStore>();
         var tokens = app.Services.GetRequiredService<ServiceTokens>();
         var board = app.Services.GetRequiredService<RankBoard>();
+        var newAccounts = NewAccountLimiter(settings);
 
         app.MapGet(CloudWire.Health, () => Results.Text("ok"));
 
@@ -115,7 +116,8 @@ public static class CloudService
         {
             var req = await Body<SignInRequest>(ctx, settings);
             var creds = new DbCredentials(req.UserId, req.Secret);
-            string rankId = await store.SignInAsync(creds, ctx.RequestAborted);
+            // An existing account signs in at once; a new one counts against its address's hour and day first.
+            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, newAccounts, ctx, creds);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         }).RequireRateLimiting(SignInPolicy);
@@ -170,8 +172,14 @@ public static class CloudService
             if (json != null && System.Text.Encoding.UTF8.GetByteCount(json) > limit)
                 throw new DbException(DbErrorKind.TooLarge, "the document is larger than " + limit + " bytes");
             if (req.Fields != null && DbNames.IsRank(req.Collection))
-                Plausibility.CheckRankFloor(req.Fields, await store.GetAsync(uid, DbNames.UserData, uid, ctx.RequestAborted), req.Collection);
-            await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
+            {
+                double? floor = Plausibility.RankFloor(req.Fields);
+                if (floor is double f) Plausibility.CheckRankFloor(f, await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted), req.Collection);
+                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, Plausibility.FirstRankFloor, settings.RankFloorsPerHour, ctx.RequestAborted);
+            }
+            else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
+                await store.SaveAsync(uid, req.Op, json!, ProgressLedger.Read(req.Fields, req.Op), ctx.RequestAborted);
+            else await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
             return Results.NoContent();
         });
 
@@ -180,7 +188,7 @@ public static class CloudService
             var req = await Body<CodeRequest>(ctx, settings);
             DbNames.CheckId(req.Code);
             string uid = Me(ctx).U;
-            Plausibility.CheckCouponAccount(await store.GetAsync(uid, DbNames.UserData, uid, ctx.RequestAborted));
+            Plausibility.CheckCouponAccount(await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted));
             var o = await store.RedeemAsync(uid, req.Code, ctx.RequestAborted);
             bool ok = o["ok"]!.GetValue<bool>();
             return Results.Json(new RedeemAnswer(ok, ok ? o["reward"]!.AsObject() : null,
@@ -193,6 +201,20 @@ public static class CloudService
             DbNames.CheckId(req.Code);
             return Results.Json(new DocAnswer(await store.TakeFixAsync(Me(ctx).U, req.Code, ctx.RequestAborted)), CloudWire.Json);
         });
+    }
+
+    /// <summary>New accounts per address: an hour's and a day's window, both of which a new account must pass.</summary>
+    private static PartitionedRateLimiter<string> NewAccountLimiter(ServiceSettings settings) => PartitionedRateLimiter.CreateChained(
+        PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetFixedWindowLimiter("h:" + a, _ =>
+            new FixedWindowRateLimiterOptions { PermitLimit = settings.NewAccountsPerAddressPerHour, Window = TimeSpan.FromHours(1), QueueLimit = 0 })),
+        PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetFixedWindowLimiter("d:" + a, _ =>
+            new FixedWindowRateLimiterOptions { PermitLimit = settings.NewAccountsPerAddressPerDay, Window = TimeSpan.FromDays(1), QueueLimit = 0 })));
+
+    private static async Task<string> NewAccountAsync(PgDocumentStore store, PartitionedRateLimiter<string> limiter, HttpContext ctx, DbCredentials creds)
+    {
+        using var lease = limiter.AttemptAcquire(Address(ctx));
+        if (!lease.IsAcquired) throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
+        return await store.SignInAsync(creds, ctx.RequestAborted);
     }
 
     private static Task<List<(string Id, JsonObject Fields)>> List(PgDocumentStore store, HttpContext ctx, ListRequest req) =>

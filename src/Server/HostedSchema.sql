@@ -361,6 +361,7 @@ BEGIN
       PERFORM gloam.fail('Forbidden', 'this account keeps no more unit documents');
     END IF;
   END IF;
+  IF p_op <> 'delete' THEN PERFORM gloam.check_quota(a.user_id, p_collection, p_id, merged, CASE WHEN had THEN d.fields END); END IF;
   IF p_op = 'delete' THEN
     DELETE FROM gloam.docs WHERE collection = p_collection AND id = p_id;
     RETURN;
@@ -425,6 +426,111 @@ BEGIN
   RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d WHERE d.collection = p_collection ORDER BY d.id COLLATE "C";
 END $$;
 
+-- ---- what an account's saves showed, and what its rank documents were allowed ----
+-- The service reads an account's progress from its own save once, as the save is written (the best floor
+-- the whole-store text shows in each dungeon, or no progress), and keeps it here; a rank write or a
+-- redemption asks this, never the stored text. Each dungeon's accepted rank floor is kept with the time
+-- the database accepted it: the next may climb above it only as fast as play can.
+CREATE TABLE IF NOT EXISTS gloam.progress (
+  user_id text PRIMARY KEY,
+  floors integer[],
+  noted_at timestamptz NOT NULL DEFAULT now());
+CREATE TABLE IF NOT EXISTS gloam.rank_pace (
+  user_id text NOT NULL,
+  dungeon smallint NOT NULL,
+  floor double precision NOT NULL,
+  accepted_at timestamptz NOT NULL DEFAULT now(),
+  PRIMARY KEY (user_id, dungeon));
+REVOKE ALL ON gloam.progress, gloam.rank_pace FROM PUBLIC, gloam_game;
+
+-- What an account may store in all, backups, units and rank documents included: the game's largest account
+-- (its user data at the document limit and its nine backups, three units, five rank documents) is about
+-- 5.6 MB; the service's ServiceSettings.MaxAccountBytes says the same.
+CREATE OR REPLACE FUNCTION gloam.max_account_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 6291456 $$;
+
+-- Refuses a write that grows the account past its stored bytes (one that does not grow it always passes).
+CREATE OR REPLACE FUNCTION gloam.check_quota(p_uid text, p_collection text, p_id text, p_merged jsonb, p_stored jsonb) RETURNS void
+LANGUAGE plpgsql AS $$
+DECLARE grown integer := pg_column_size(p_merged) - coalesce(pg_column_size(p_stored), 0); other bigint;
+BEGIN
+  IF grown <= 0 THEN RETURN; END IF;
+  -- Every collection an account owns documents in, so the owner index serves the sum.
+  SELECT coalesce(sum(pg_column_size(d.fields)), 0) INTO other FROM gloam.docs d
+  WHERE d.collection = ANY (ARRAY['UserData', 'DailyWork', 'User/' || p_uid || '/PVP',
+                                  'Rank_Dungeon_1', 'Rank_Dungeon_2', 'Rank_Dungeon_3', 'Rank_Dungeon_4', 'Rank_Dungeon_5'])
+    AND d.owner = p_uid AND NOT (d.collection = p_collection AND d.id = p_id);
+  IF other + pg_column_size(p_merged) > gloam.max_account_bytes() THEN
+    PERFORM gloam.fail('TooLarge', format('the account''s stored documents would pass %s bytes', gloam.max_account_bytes()));
+  END IF;
+END $$;
+
+-- The account's own user data written with what the service read of its progress (p_note: the write sets or
+-- takes out the store text; p_floors: the best floor of dungeons 1 to 5, null for no progress). One transaction.
+CREATE OR REPLACE FUNCTION gloam.game_save(p_uid text, p_op text, p_fields jsonb, p_note boolean, p_floors integer[]) RETURNS void
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+BEGIN
+  PERFORM gloam.game_write(p_uid, 'UserData', p_uid, p_op, p_fields);
+  IF p_note THEN
+    INSERT INTO gloam.progress (user_id, floors) VALUES (p_uid, p_floors)
+    ON CONFLICT (user_id) DO UPDATE SET floors = excluded.floors, noted_at = now();
+  END IF;
+END $$;
+
+-- The progress kept for the account: {"known": false} before its first save under this schema, else
+-- {"known": true, "floors": [..] or null}.
+CREATE OR REPLACE FUNCTION gloam.game_progress(p_uid text) RETURNS jsonb
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; f integer[]; known boolean;
+BEGIN
+  a := gloam.account(p_uid);
+  SELECT floors, true INTO f, known FROM gloam.progress WHERE user_id = a.user_id;
+  RETURN jsonb_build_object('known', coalesce(known, false), 'floors', to_jsonb(f));
+END $$;
+
+-- An account saved before this schema: the service reads its stored save once and notes it (never over a newer note).
+CREATE OR REPLACE FUNCTION gloam.game_note_progress(p_uid text, p_floors integer[]) RETURNS void
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts;
+BEGIN
+  a := gloam.account(p_uid);
+  INSERT INTO gloam.progress (user_id, floors) VALUES (a.user_id, p_floors) ON CONFLICT (user_id) DO NOTHING;
+END $$;
+
+-- A rank document whose floor climbs no faster than play: above the dungeon's last accepted floor by at most
+-- p_per_hour floors an hour since it was accepted, or, for the account's first in the dungeon, above p_first
+-- by as much since the account was made. Then the write, and the floor noted when it rose.
+CREATE OR REPLACE FUNCTION gloam.game_rank_write(p_uid text, p_collection text, p_id text, p_op text, p_fields jsonb,
+    p_floor double precision, p_first double precision, p_per_hour double precision) RETURNS void
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; dn smallint; last_floor double precision; since timestamptz;
+BEGIN
+  SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid FOR UPDATE;
+  IF NOT FOUND THEN PERFORM gloam.fail('Forbidden', 'not signed in'); END IF;
+  IF p_collection IS NULL OR p_collection !~ '^Rank_Dungeon_[1-5]$' THEN PERFORM gloam.fail('Invalid', 'bad collection'); END IF;
+  dn := right(p_collection, 1)::smallint;
+  SELECT r.floor, r.accepted_at INTO last_floor, since FROM gloam.rank_pace r WHERE r.user_id = a.user_id AND r.dungeon = dn;
+  IF NOT FOUND THEN last_floor := p_first; since := a.created_at; END IF;
+  IF p_floor IS NOT NULL AND p_floor > last_floor + p_per_hour * greatest(extract(epoch FROM now() - since), 0) / 3600 THEN
+    PERFORM gloam.fail('Forbidden', 'the rank floor climbs faster than play can');
+  END IF;
+  PERFORM gloam.game_write(p_uid, p_collection, p_id, p_op, p_fields);
+  IF p_floor IS NOT NULL THEN
+    INSERT INTO gloam.rank_pace (user_id, dungeon, floor) VALUES (a.user_id, dn, p_floor)
+    ON CONFLICT (user_id, dungeon) DO UPDATE SET floor = excluded.floor, accepted_at = now() WHERE gloam.rank_pace.floor < excluded.floor;
+  END IF;
+END $$;
+
+-- A sign-in of an existing account only: its rank id, or null when there is no such account (the service
+-- counts the accounts an address makes before it lets game_sign_in make one).
+CREATE OR REPLACE FUNCTION gloam.game_sign_in_existing(p_uid text, p_secret text) RETURNS text
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts;
+BEGIN
+  IF NOT EXISTS (SELECT 1 FROM gloam.accounts WHERE user_id = p_uid) THEN RETURN NULL; END IF;
+  a := gloam.auth(p_uid, p_secret);
+  RETURN a.rank_id;
+END $$;
+
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
 GRANT EXECUTE ON FUNCTION
   gloam.game_sign_in(text, text),
@@ -435,6 +541,13 @@ GRANT EXECUTE ON FUNCTION
   gloam.game_take_fix(text, text),
   gloam.game_rank_board(text),
   gloam.game_public(text)
+TO gloam_game;
+GRANT EXECUTE ON FUNCTION
+  gloam.game_save(text, text, jsonb, boolean, integer[]),
+  gloam.game_progress(text),
+  gloam.game_note_progress(text, integer[]),
+  gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision),
+  gloam.game_sign_in_existing(text, text)
 TO gloam_game;
 
 -- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no

@@ -45,6 +45,38 @@ public sealed class PgDocumentStore : IDisposable
         return (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
     }
 
+    /// <summary>Proves the secret of an existing account and answers its rank id; null when there is no such account yet.</summary>
+    public async Task<string?> SignInExistingAsync(DbCredentials credentials, CancellationToken ct)
+    {
+        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
+            throw new DbException(DbErrorKind.Invalid, "bad credentials");
+        return (string?)await Scalar("SELECT gloam.game_sign_in_existing($1, $2)", ct, credentials.UserId, credentials.Secret);
+    }
+
+    /// <summary>A write of the account's own user data with what the service read of its progress (<see cref="ProgressLedger"/>).</summary>
+    public Task SaveAsync(string uid, string op, string json, ProgressLedger.Note note, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_save($1, $2, $3, $4, $5)", ct, uid, op,
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = json }, note.Touches,
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer, Value = (object?)note.Floors ?? DBNull.Value });
+
+    /// <summary>The progress kept for the account: whether any was noted yet, and its best floors (null for none).</summary>
+    public async Task<(bool Known, int[]? Floors)> ProgressAsync(string uid, CancellationToken ct)
+    {
+        var o = JsonNode.Parse((string)(await Scalar("SELECT gloam.game_progress($1)::text", ct, uid))!)!.AsObject();
+        return (o["known"]!.GetValue<bool>(), o["floors"] is JsonArray a ? a.Select(f => f!.GetValue<int>()).ToArray() : null);
+    }
+
+    /// <summary>Notes the progress of an account saved before the service kept it (never over a newer note).</summary>
+    public Task NoteProgressAsync(string uid, int[]? floors, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_note_progress($1, $2)", ct, uid,
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer, Value = (object?)floors ?? DBNull.Value });
+
+    /// <summary>A rank write whose floor (when it names one) may climb <paramref name="perHour"/> floors an hour past the last accepted.</summary>
+    public Task RankWriteAsync(string uid, string collection, string id, string op, string? json, double? floor, double first, double perHour, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_rank_write($1, $2, $3, $4, $5, $6, $7, $8)", ct, uid, collection, id, op,
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)json ?? DBNull.Value },
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Double, Value = (object?)floor ?? DBNull.Value }, first, perHour);
+
     public async Task<JsonObject?> GetAsync(string uid, string collection, string id, CancellationToken ct)
     {
         var json = await Scalar("SELECT gloam.game_get($1, $2, $3)::text", ct, uid, collection, id);

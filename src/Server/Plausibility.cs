@@ -1,67 +1,58 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using GloamHold.Game;
 
 namespace GloamHold.Server;
 
 /// <summary>
-/// What an account's own stored user data allows it to publish: a rank document's floor no higher than the
-/// account's stored progress in that dungeon shows (with a few floors of slack for a run whose save is still on
-/// its way), and a coupon only for an account that has stored progress at all. So throwaway accounts can
-/// neither push real teams off a board nor collect a once-per-account coupon again and again.
+/// What an account's own saves allow it to publish: a rank document's floor no higher than the account's saved
+/// progress in that dungeon shows (with a few floors of slack for a run whose save is still on its way), and a coupon
+/// only for an account that has saved progress at all. A save is the player's own word, so a rank floor also climbs
+/// no faster than the fastest play (<see cref="FastestFloorsPerHour"/>, checked by the database against the floor it
+/// last accepted). So throwaway accounts can neither push real teams off a board nor collect a once-per-account
+/// coupon again and again.
 /// </summary>
-public static partial class Plausibility
+public static class Plausibility
 {
-    /// <summary>Floors past the stored record a rank upload may claim: the run climbs on while its save is on the way.</summary>
+    /// <summary>Floors past the saved record a rank upload may claim: the run climbs on while its save is on the way.</summary>
     public const int FloorSlack = 10;
 
-    /// <summary>The most a stored whole-store text may unpack to (a full roster's is well under a megabyte).</summary>
+    /// <summary>The most a saved whole-store text may unpack to (the largest account's is under 6 MB).</summary>
     public const int MaxStoreTextBytes = 8 * 1024 * 1024;
 
-    [GeneratedRegex(@"(?:^|\*)Int#Dungeon_([1-5])_(?:Max)?Floor#(-?[0-9]{1,9})(?=\*|\z)")] private static partial Regex FloorRx();
+    /// <summary>
+    /// The fastest climb the game allows, in floors an hour. A won run raises a dungeon's record to its last floor, at
+    /// most 9 floors past its start (difficulty 5), and a run starts no deeper than the record. The quickest floor
+    /// change: one step of the doll (0.15 s) to the floor's one monster, a battle of its 0.25 s entry, one 0.2 s tick
+    /// and the 0.5 s from the deciding death to its end, then the portal's 0.75 s change; with the dungeon's extra-floor
+    /// artifact it moves 2 floors, so a run of 9 floors takes 5 changes (9.25 s) and 2 s of scene load each way:
+    /// 13.25 s for 9 floors, 0.68 floors a second, 2,445 an hour. (A floor merchant's floor, on the one floor of a run
+    /// in about fifty that offers one, can make a single run quicker; the margin of <see cref="ServiceSettings.RankFloorsPerHour"/> covers it.)
+    /// </summary>
+    public const double FastestFloorsPerHour = 9 / (5 * (0.15 + 0.25 + 0.2 + 0.5 + 0.75) + 2 * 2.0) * 3600;
 
-    /// <summary>The whole-store text of a stored user-data document, or null when it holds none that reads.</summary>
-    public static string? StoreTextOf(JsonObject? userData)
-    {
-        // Bytes as the game sends them ({"$b": base64}), or their base64 text.
-        var data = userData?["Data_All"] is JsonObject o ? o[DbJson.BytesKey] : userData?["Data_All"];
-        if (data is not JsonValue v || !v.TryGetValue(out string? b64)) return null;
-        try
-        {
-            string text = StoreText.Decompress(Convert.FromBase64String(b64), MaxStoreTextBytes);
-            return text == "" ? null : text;
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException) { return null; }
-    }
+    /// <summary>What an account's first rank document in a dungeon may claim beside the climb since the account was made: a first run's last floor.</summary>
+    public const int FirstRankFloor = 10;
 
-    /// <summary>The highest floor the stored progress shows in a dungeon (its record or its current floor), or null without progress.</summary>
-    public static int? BestFloor(JsonObject? userData, int dungeon)
+    /// <summary>The rank document's floor, or null when the write names none.</summary>
+    public static double? RankFloor(JsonObject incoming)
     {
-        if (StoreTextOf(userData) is not { } text) return null;
-        int best = 0;
-        foreach (Match m in FloorRx().Matches(text))
-            if (m.Groups[1].Value[0] - '0' == dungeon)
-                best = Math.Max(best, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-        return best;
-    }
-
-    /// <summary>Refuses a rank document whose floor the account never reached.</summary>
-    public static void CheckRankFloor(JsonObject incoming, JsonObject? userData, string collection)
-    {
-        if (!incoming.TryGetPropertyValue("Dungeon_MaxFloor", out var node)) return;
-        int dungeon = collection[^1] - '0';
+        if (!incoming.TryGetPropertyValue("Dungeon_MaxFloor", out var node)) return null;
         if (node is not JsonValue v || !v.TryGetValue(out double floor) || !double.IsFinite(floor) || floor < 0)
             throw new DbException(DbErrorKind.Invalid, "a rank document's floor is a number of floors");
-        if (BestFloor(userData, dungeon) is not int best)
-            throw new DbException(DbErrorKind.Forbidden, "a rank document needs the account's stored progress");
-        if (floor > best + FloorSlack)
+        return floor;
+    }
+
+    /// <summary>Refuses a rank document whose floor the account's saved progress never reached.</summary>
+    public static void CheckRankFloor(double floor, int[]? floors, string collection)
+    {
+        if (floors == null) throw new DbException(DbErrorKind.Forbidden, "a rank document needs the account's stored progress");
+        if (floor > floors[collection[^1] - '1'] + FloorSlack)
             throw new DbException(DbErrorKind.Forbidden, "the account's stored progress never reached this floor");
     }
 
-    /// <summary>Refuses a coupon to an account that has stored no progress.</summary>
-    public static void CheckCouponAccount(JsonObject? userData)
+    /// <summary>Refuses a coupon to an account that has saved no progress.</summary>
+    public static void CheckCouponAccount(int[]? floors)
     {
-        if (StoreTextOf(userData) == null) throw new DbException(DbErrorKind.Forbidden, "a coupon needs an account with stored progress");
+        if (floors == null) throw new DbException(DbErrorKind.Forbidden, "a coupon needs an account with stored progress");
     }
 }

@@ -39,6 +39,29 @@ public sealed record ServiceSettings
     /// <summary>Sign-ins (and so account creations) one address may make per minute.</summary>
     public int SignInsPerAddressPerMinute { get; init; } = 10;
 
+    /// <summary>
+    /// New accounts one address may make per hour and per day (besides its sign-ins per minute). A player makes one
+    /// account when the game first starts, and signs in to it again at each start; a household of five, or a few
+    /// households behind one address, make a handful on their first day.
+    /// </summary>
+    public int NewAccountsPerAddressPerHour { get; init; } = 30;
+
+    /// <inheritdoc cref="NewAccountsPerAddressPerHour"/>
+    public int NewAccountsPerAddressPerDay { get; init; } = 100;
+
+    /// <summary>
+    /// How many floors an hour a rank document's floor may climb past the last one the account had accepted: the
+    /// game's fastest climb (<see cref="Plausibility.FastestFloorsPerHour"/>, about 2,445) with a margin of about half.
+    /// </summary>
+    public int RankFloorsPerHour { get; init; } = 3600;
+
+    /// <summary>
+    /// The most an account stores in all, backups, units and rank documents included: the game's largest account is
+    /// its user data at the document limit with nine backups, three units and five rank documents, about 5.6 MB. The
+    /// database keeps the same figure (gloam.max_account_bytes).
+    /// </summary>
+    public const int MaxAccountBytes = 6 * 1024 * 1024;
+
     /// <summary>Requests one account may make per minute (a save is about three).</summary>
     public int RequestsPerAccountPerMinute { get; init; } = 300;
 
@@ -72,6 +95,9 @@ public sealed record ServiceSettings
             MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
             RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
             SignInsPerAddressPerMinute = Number(c, "SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute),
+            NewAccountsPerAddressPerHour = Number(c, "NewAccountsPerAddressPerHour", d.NewAccountsPerAddressPerHour),
+            NewAccountsPerAddressPerDay = Number(c, "NewAccountsPerAddressPerDay", d.NewAccountsPerAddressPerDay),
+            RankFloorsPerHour = Number(c, "RankFloorsPerHour", d.RankFloorsPerHour),
             RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
             RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),

@@ -1,0 +1,242 @@
+using System.Text;
+using GloamHold.Engine;
+using GloamHold.Server;
+using static GloamHold.Game.Tests.CloudDb.DbContractTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// Floods of a hostile player with free accounts, each held: forged progress that would buy a place on a board,
+/// stored texts that unpack huge on every check, new accounts by the hundred from one address, and the disk filled
+/// by throwaway accounts.
+/// </summary>
+public sealed class FloodAttackTests
+{
+    /// <summary>
+    /// The store of the largest account the game keeps: sixty units with every look, pet and ten pieces each, every
+    /// inventory slot and a hundred pieces waiting, every deck, every artifact made, upgraded and runed.
+    /// </summary>
+    internal static void MaxedStore()
+    {
+        var weaponTypes = Common.GetTypeList("WeaponAllType");
+        void Piece(string p, int n)
+        {
+            Prefs.SetString(p + "Code", weaponTypes[n % weaponTypes.Length] + "_" + (400 + n % 7));
+            Prefs.SetString(p + "SetCode", "M" + (400 + n % 7));
+            Prefs.SetInt(p + "LV_Limit", 9999);
+            Prefs.SetString(p + "Type", weaponTypes[n % weaponTypes.Length]);
+            Prefs.SetInt(p + "Grade", 6);
+            foreach (var f in new[] { "Value", "MinValue", "MaxValue", "UpgradeValue" }) Prefs.SetFloat(p + f, 123456.7f + n);
+            for (int k = 1; k <= 10; k++)
+            {
+                Prefs.SetString(p + "Option" + k, "Critical_Damage_Percent");
+                Prefs.SetFloat(p + "OptionValue" + k, 1234.567f + k);
+            }
+            Prefs.SetString(p + "Lock_YN", "Y");
+            Prefs.SetString(p + "New_YN", "Y");
+            foreach (var f in new[] { "UpgradeCanCount", "UpgradeCount", "Price", "RareGrade" }) Prefs.SetInt(p + f, 99999);
+            for (int r = 1; r <= 5; r++) { Prefs.SetInt(p + "Rune_" + r + "_Code", 2400 + r); Prefs.SetInt(p + "Rune_" + r + "_Grade", 6); }
+        }
+        for (int u = 1; u <= Data_Manager_Cntr.Max_UnitCount; u++)
+        {
+            string up = "Unit_" + u + "_";
+            Prefs.SetString(up + "SkinType", "Character_" + (1 + u % Data_Manager_Cntr.ToTal_UnitCount));
+            Prefs.SetString(up + "Name", "Unit name " + u);
+            foreach (var (part, count) in new[] { ("Hat_", Data_Manager_Cntr.MaxHatCount), ("Hair_", Data_Manager_Cntr.MaxHairCount), ("Eye_", Data_Manager_Cntr.MaxEyeCount),
+                         ("Head_", Data_Manager_Cntr.MaxHeadCount), ("Skin_", Data_Manager_Cntr.MaxSkinCount), ("Wing_", Data_Manager_Cntr.MaxWingCount),
+                         ("Shoes_", Data_Manager_Cntr.MaxShoesCount), ("Horn_", Data_Manager_Cntr.MaxHornCount), ("Earing_", Data_Manager_Cntr.MaxEaringCount),
+                         ("Body_", Data_Manager_Cntr.MaxBodyCount), ("WSkin1_", Data_Manager_Cntr.MaxWeaponSkinCount), ("WSkin2_", Data_Manager_Cntr.MaxWeaponSkinCount) })
+                for (int k = 1; k <= count; k++) Prefs.SetString(up + part + k + "_YN", "Y");
+            for (int p = 1; p <= Data_Manager_Cntr.MaxPetCount; p++)
+            {
+                Prefs.SetString(up + "Pet_" + p + "_YN", "Y");
+                Prefs.SetInt(up + "Pet_" + p + "_LV", 999);
+                Prefs.SetFloat(up + "Pet_" + p + "_EXP", 123456.7f);
+            }
+            for (int k = 1; k <= 25; k++) { Prefs.SetInt(up + "Skill_" + k + "_LV", 999); Prefs.SetString(up + "Skill_" + k + "_AutoType", "Always"); }
+            for (int w = 1; w <= 10; w++) Piece(up + "Weapon_" + w + "_", u * 10 + w);
+        }
+        for (int t = 0; t < weaponTypes.Length; t++)
+            for (int s = 1; s <= Data_Manager_Cntr.Max_InvenSize; s++) Piece("Inven_" + weaponTypes[t] + "_" + s + "_", t * 24 + s);
+        Prefs.SetInt(StoreKeys.TempWeaponCount, 100);
+        for (int s = 1; s <= 100; s++) Piece("TempInven_" + s + "_", s);
+        Prefs.SetInt(StoreKeys.ArtiDecUnLockCount, 9);
+        for (int d = 1; d <= 11; d++)
+            for (int c = 1; c <= Data_Manager_Cntr.Artifact_Max_Count; c++) Prefs.SetString("Artifact_Dec_" + d + "_Code_" + c, ArtiAllList.Codes[(d * 200 + c) % ArtiAllList.Codes.Length]);
+        foreach (var a in ArtiAllList.Codes)
+        {
+            string p = "Artifact_" + a + "_";
+            Prefs.SetInt(p + "PartCount", 99999);
+            Prefs.SetInt(p + "LV", 99);
+            foreach (var f in new[] { "Favorite_YN", "Make_YN", "Rune_1_YN", "Rune_2_YN", "Rune_3_YN", "Rune_4_YN", "Rune_5_YN" }) Prefs.SetString(p + f, "Y");
+            Prefs.SetString("ArtifactBook_" + a + "_YN", "Y");
+        }
+        for (int d = 1; d <= 5; d++) { Prefs.SetInt("Dungeon_" + d + "_MaxFloor", 99999); Prefs.SetInt("Dungeon_" + d + "_Floor", 99990); }
+    }
+
+    /// <summary>The whole-store text the game's own build makes of <see cref="MaxedStore"/>.</summary>
+    internal static string MaxedStoreText()
+    {
+        using var c = new CloudWorld();
+        MaxedStore();
+        c.Gpgs.RestartStoreText();
+        for (int frames = 0; c.Gpgs.StrSaveData == "" && frames < 2000; frames++) c.Host.Frame();
+        Assert.NotEqual("", c.Gpgs.StrSaveData);
+        return c.Gpgs.StrSaveData;
+    }
+
+    [Fact]
+    public void The_largest_store_text_the_game_builds_unpacks_within_a_saves_bound()
+    {
+        string text = MaxedStoreText();
+        var packed = StoreText.Compress(text);
+        // About 5.9 MB of text, 550 KB packed: the kept progress reads it whole.
+        Assert.InRange(Encoding.UTF8.GetByteCount(text), 4_000_000, Plausibility.MaxStoreTextBytes);
+        Assert.Equal(Enumerable.Repeat(99999, 5), ProgressLedger.Scan(packed, Plausibility.MaxStoreTextBytes)!);
+    }
+
+    [Fact]
+    public void The_kept_progress_reads_the_floor_records_as_the_store_text_holds_them()
+    {
+        foreach (var (text, best) in new (string, int[]?)[]
+                 {
+                     ("Int#Dungeon_1_MaxFloor#40*Int#Dungeon_1_Floor#45*Int#Dungeon_3_Floor#7*", [45, 0, 7, 0, 0]),
+                     ("Int#Dungeon_2_MaxFloor#-5*String#Dungeon_4_MaxFloor#900*EscInt#Dungeon_5_Floor#9*", [0, 0, 0, 0, 0]),
+                     ("Int#Dungeon_6_MaxFloor#50*Int#Dungeon_1_MaxFloor#1234567890*Int#Dungeon_2_MaxFloor#12x*", [0, 0, 0, 0, 0]),
+                     ("String#Team_Name#" + new string('a', 300) + "Int#Dungeon_1_MaxFloor#999*Int#Dungeon_5_MaxFloor#77", [0, 0, 0, 0, 77]),
+                     ("", null),
+                 })
+            Assert.Equal(best, ProgressLedger.Scan(StoreText.Compress(text), Plausibility.MaxStoreTextBytes));
+        var whole = StoreText.Compress("Int#Dungeon_1_MaxFloor#40*");
+        Assert.Null(ProgressLedger.Scan(whole[..^4], Plausibility.MaxStoreTextBytes));
+        Assert.Null(ProgressLedger.Scan([1, 2, 3], Plausibility.MaxStoreTextBytes));
+        Assert.Equal(DbErrorKind.TooLarge, Assert.Throws<DbException>(() => ProgressLedger.Scan(Bomb(Plausibility.MaxStoreTextBytes + 1), Plausibility.MaxStoreTextBytes)).Kind);
+    }
+
+    /// <summary>A gzip stream of a few kilobytes that unpacks to <paramref name="bytes"/> bytes of one letter.</summary>
+    internal static byte[] Bomb(int bytes) => StoreText.Compress(new string('x', bytes));
+
+    /// <summary>As the database's owner: an account made, or its dungeon's rank floor accepted, <paramref name="ago"/> earlier.</summary>
+    private static async Task Backdate(DbHarness h, string sql, string uid, TimeSpan ago)
+    {
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        await using var cmd = src.CreateCommand(sql);
+        cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = uid });
+        cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = ago });
+        Assert.Equal(1, await cmd.ExecuteNonQueryAsync());
+    }
+
+    private const string MadeAgo = "UPDATE gloam.accounts SET created_at = created_at - $2 WHERE user_id = $1",
+        RankedAgo = "UPDATE gloam.rank_pace SET accepted_at = accepted_at - $2 WHERE user_id = $1";
+
+    private static Task Rank(IDocumentDatabase db, object floor, int dungeon = 1) =>
+        db.SetAsync("Rank_Dungeon_" + dungeon, db.Account!.RankId, F(("FIREBASE_ID", db.Account.RankId), ("Dungeon_MaxFloor", floor), ("Team_Name", "T")));
+
+    [Theory, HostedProvider]
+    public async Task Forged_progress_buys_a_throwaway_account_no_place_above_real_teams(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
+        // A real team three hours old at floor 5000, its progress saved.
+        var real = await h.ProgressedPlayerAsync(6000);
+        await Backdate(h, MadeAgo, real.Account!.UserId, TimeSpan.FromHours(3));
+        await Rank(real, 5000L);
+        // Twenty throwaway accounts, each with a forged save of floor 999,999,999.
+        for (int i = 0; i < 20; i++)
+        {
+            var fake = await h.ProgressedPlayerAsync(999_999_999);
+            foreach (var floor in new object[] { 1_000_000_009L, 1e300, 5001L, 200L })
+                await Refused(DbErrorKind.Forbidden, () => Rank(fake, floor));
+            // What a first run could reach is taken.
+            await Rank(fake, (long)Plausibility.FirstRankFloor);
+        }
+        var top = await real.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 200);
+        Assert.Equal(real.Account.RankId, top[0].Id);
+        Assert.Equal(21, top.Count);
+
+        // The real team's next floor climbs only as fast as play: 100 floors take 100 seconds and more.
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5100L));
+        await Rank(real, 5000L);
+        await Backdate(h, RankedAgo, real.Account.UserId, TimeSpan.FromMinutes(2));
+        await Rank(real, 5100L);
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5190L));
+        // Each dungeon climbs on its own, from the account's age.
+        await Rank(real, 5990L, dungeon: 2);
+    }
+
+    [Theory, HostedProvider]
+    public async Task New_accounts_are_counted_per_address_by_the_hour_and_by_the_day(string provider)
+    {
+        foreach (var (hour, day, made) in new[] { ("3", "100", 3), ("100", "2", 2) })
+        {
+            await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerHour", hour), ("NewAccountsPerAddressPerDay", day));
+            var first = LocalAccount.Create();
+            await h.PlayerAsync(first);
+            for (int i = 1; i < made; i++) await h.PlayerAsync();
+            var e = await Refused(DbErrorKind.Throttled, () => h.PlayerAsync());
+            Assert.Contains("new accounts", e.Message);
+            // Players of the address who have their accounts sign in as often as they start the game.
+            for (int i = 0; i < 5; i++) await h.PlayerAsync(first);
+        }
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_rank_write_or_a_redemption_reads_the_kept_progress_never_the_stored_text(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        await h.Admin.SetAsync("Coupon", "WELCOME", F(("Code", "WELCOME"), ("Only_YN", "N"), ("Data", "Diamond#100")));
+        var db = await h.ProgressedPlayerAsync(100);
+        var me = db.Account!;
+        // A save whose text unpacks past the bound is refused as it is written.
+        await Refused(DbErrorKind.TooLarge, () => db.UpdateAsync("UserData", me.UserId, User(me, 1, ("Data_All", Bomb(Plausibility.MaxStoreTextBytes + 1)))));
+        // Stored past the service (as an older service let it), the text is never unpacked again: the progress kept holds.
+        await h.Admin.UpdateAsync("UserData", me.UserId, F(("Data_All", Bomb(Plausibility.MaxStoreTextBytes + 1))));
+        await Rank(db, 105L);
+        Assert.True((await db.RedeemCouponAsync("WELCOME")).Ok);
+        // A save that takes the text out leaves no progress.
+        await db.UpdateAsync("UserData", me.UserId, User(me, 2, ("Data_All", DbValue.Delete)));
+        await Refused(DbErrorKind.Forbidden, () => Rank(db, 100L));
+
+        // An account last saved before the progress was kept has its stored save read once, and then kept.
+        var older = await h.ProgressedPlayerAsync(100);
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        await using (var forget = src.CreateCommand("DELETE FROM gloam.progress WHERE user_id = $1"))
+        {
+            forget.Parameters.Add(new Npgsql.NpgsqlParameter { Value = older.Account!.UserId });
+            Assert.Equal(1, await forget.ExecuteNonQueryAsync());
+        }
+        await Rank(older, 100L);
+        await using var kept = src.CreateCommand("SELECT floors FROM gloam.progress WHERE user_id = $1");
+        kept.Parameters.Add(new Npgsql.NpgsqlParameter { Value = older.Account.UserId });
+        Assert.Equal(Enumerable.Repeat(100, 5), (int[])(await kept.ExecuteScalarAsync())!);
+    }
+
+    [Theory, HostedProvider]
+    public async Task An_account_stores_no_more_than_its_quota_backups_included(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.ProgressedPlayerAsync();
+        var me = db.Account!;
+        // The largest account the game keeps: its user data and nine backups at the document limit, three units, five rank documents.
+        var rng = new Random(5);
+        byte[] Noise(int n) { var b = new byte[n]; rng.NextBytes(b); return b; }
+        var full = User(me, 1, ("Data_All", StoreText.Compress(DbHarness.ProgressText(100))), ("Pad", Noise(330_000)));
+        await db.UpdateAsync("UserData", me.UserId, full);
+        foreach (var b in new[] { 1, 2, 3, 5, 7, 15, 30, 50, 100 }) await db.SetAsync("UserData", me.UserId + "B" + b, full);
+        for (int u = 1; u <= 3; u++) await db.SetAsync("User/" + me.UserId + "/PVP", "Unit_" + u, F(("LV", u), ("Weapons", Convert.ToBase64String(Noise(20_000)))));
+        for (int d = 1; d <= 5; d++) await Rank(db, 100L, d);
+        // A throwaway account's further backups stop at the quota; one written smaller still goes.
+        var e = await Record.ExceptionAsync(async () =>
+        {
+            for (int b = 1; b <= 16; b++) await db.SetAsync("UserData", me.UserId + "B" + (200 + b), full);
+        });
+        Assert.Equal(DbErrorKind.TooLarge, Assert.IsType<DbException>(e).Kind);
+        await db.SetAsync("UserData", me.UserId + "B100", User(me, 0));
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        await using var sum = src.CreateCommand("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1");
+        sum.Parameters.Add(new Npgsql.NpgsqlParameter { Value = me.UserId });
+        Assert.InRange(Convert.ToInt64(await sum.ExecuteScalarAsync()), 4_000_000, ServiceSettings.MaxAccountBytes);
+        // Another account has a quota of its own.
+        var other = await h.ProgressedPlayerAsync();
+        await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 0, ("Pad", Noise(330_000))));
+    }
+}
