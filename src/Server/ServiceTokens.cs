@@ -26,7 +26,9 @@ public sealed class ServiceTokens
 
     public (string Token, long ExpiresAt) Issue(string userId, string rankId)
     {
-        long exp = _clock().Add(_lifetime).ToUnixTimeSeconds();
+        // Rounded up to the next whole second, so a token lives at least its whole lifetime: rounded down, a token
+        // issued late in a second could run out a few milliseconds after it was given.
+        long exp = (_clock().Add(_lifetime).ToUnixTimeMilliseconds() + 999) / 1000;
         string body = Version + "." + B64(JsonSerializer.SerializeToUtf8Bytes(new Claims(userId, rankId, exp)));
         return (body + "." + B64(Sign(body)), exp);
     }
