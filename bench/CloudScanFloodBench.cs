@@ -28,7 +28,7 @@ public sealed class CloudScanFloodBench : IBenchmark
     public string Name => "cloud-scan-flood";
 
     private const int RankDocs = 20_000, WorkersPerAddress = 45, AccountsPerAddress = 10, SaveEveryMs = 300;
-    private static readonly TimeSpan Window = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(60);
 
     public void Run()
     {
@@ -75,12 +75,12 @@ public sealed class CloudScanFloodBench : IBenchmark
                 {
                     using var stop = new CancellationTokenSource(Window);
                     var floods = attackers.Take(addresses).SelectMany(a => a).Select(c => Search(c, stop.Token)).ToList();
-                    var saves = Saves(victim, ref count, stop.Token);
+                    var saves = Saves(victim, ref count, out int failed, stop.Token);
                     var answers = Task.WhenAll(floods).GetAwaiter().GetResult().SelectMany(x => x).ToList();
-                    double p50 = saves[saves.Count / 2], p99 = saves[(int)Math.Ceiling(saves.Count * 0.99) - 1];
+                    double p50 = saves[saves.Count / 2], p95 = saves[(int)Math.Ceiling(saves.Count * 0.95) - 1], p99 = saves[(int)Math.Ceiling(saves.Count * 0.99) - 1];
                     string flood = answers.Count == 0 ? "" : "; the flood's searches: " + string.Join(", ",
                         answers.GroupBy(x => x.Status).OrderBy(g => g.Key).Select(g => $"{g.Count()} x {g.Key} (mean {g.Average(x => x.Ms):F0} ms)"));
-                    Console.WriteLine($"second player, {label}: {saves.Count} saves, p50 {p50:F1} ms, p99 {p99:F1} ms, worst {saves[^1]:F1} ms{flood}");
+                    Console.WriteLine($"second player, {label}: {saves.Count} saves ({failed} failed), p50 {p50:F1} ms, p95 {p95:F1} ms, p99 {p99:F1} ms, worst {saves[^1]:F1} ms{flood}");
                     Thread.Sleep(TimeSpan.FromSeconds(61));   // each address's minute of requests starts again
                 }
                 Console.WriteLine($"peak working set of the bench's process (service and clients): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
@@ -133,18 +133,23 @@ public sealed class CloudScanFloodBench : IBenchmark
         return answers;
     }
 
-    /// <summary>The second player's money saves, one every 300 ms until the window closes; each save's time in ms, sorted.</summary>
-    private static List<double> Saves(ServiceDocumentDatabase db, ref int count, CancellationToken stop)
+    /// <summary>The second player's money saves, one every 300 ms until the window closes; each save's time in ms (a failed one's too), sorted.</summary>
+    private static List<double> Saves(ServiceDocumentDatabase db, ref int count, out int failed, CancellationToken stop)
     {
         var times = new List<double>();
+        failed = 0;
         var me = db.Account!;
         while (!stop.IsCancellationRequested)
         {
             var fields = new Dictionary<string, object?> { ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = (long)count, ["Gold"] = 1000L + count };
             var one = Stopwatch.StartNew();
-            if (count == 0) db.SetAsync("UserData", me.UserId, fields).GetAwaiter().GetResult();
-            else db.UpdateAsync("UserData", me.UserId, fields).GetAwaiter().GetResult();
-            count++;
+            try
+            {
+                if (count == 0) db.SetAsync("UserData", me.UserId, fields).GetAwaiter().GetResult();
+                else db.UpdateAsync("UserData", me.UserId, fields).GetAwaiter().GetResult();
+            }
+            catch (DbException) { failed++; }
+            count++;   // a save that failed late may have been written: the next carries a higher counter either way
             times.Add(one.Elapsed.TotalMilliseconds);
             Thread.Sleep(Math.Max(0, SaveEveryMs - (int)one.ElapsedMilliseconds));
         }

@@ -32,10 +32,10 @@ public static class RequestShape
                     case JsonTokenType.StartArray: keys.Push(null); break;
                     case JsonTokenType.EndObject or JsonTokenType.EndArray: keys.Pop(); break;
                     case JsonTokenType.PropertyName:
-                        if (keys.Peek() is { } seen && !seen.Add(Text(ref reader)))
+                        if (keys.Peek() is { } seen && !seen.Add(Text(ref reader, true)!))
                             throw Invalid("a key is given twice in one object");
                         break;
-                    case JsonTokenType.String: Text(ref reader); break;
+                    case JsonTokenType.String: Text(ref reader, false); break;
                     case JsonTokenType.Number:
                         if (!reader.TryGetDouble(out double d) || !double.IsFinite(d)) throw Invalid("a number is not finite");
                         break;
@@ -45,13 +45,16 @@ public static class RequestShape
         catch (JsonException) { throw Invalid("the request is not the JSON asked for"); }
     }
 
-    /// <summary>The text of the current string or key: valid UTF-8, no lone surrogate, no NUL.</summary>
-    private static string Text(ref Utf8JsonReader reader)
+    /// <summary>
+    /// Checks the current string or key: valid UTF-8, no lone surrogate, no NUL (which JSON writes only as an
+    /// escape); answers its text when <paramref name="wanted"/> or escaped, else null (a save's store text is not copied).
+    /// </summary>
+    private static string? Text(ref Utf8JsonReader reader, bool wanted)
     {
         if (!reader.ValueIsEscaped)
         {
             if (!Utf8.IsValid(reader.ValueSpan)) throw Invalid("a text is not valid UTF-8");
-            return reader.GetString()!;
+            return wanted ? reader.GetString() : null;
         }
         string s;
         try { s = reader.GetString()!; }

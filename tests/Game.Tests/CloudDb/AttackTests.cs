@@ -73,7 +73,7 @@ public sealed class AttackTests
         var open = new List<NpgsqlConnection>();
         try
         {
-            await DbHarness.InstallAsync(new NpgsqlConnectionStringBuilder(admin) { Database = db, Pooling = false }.ToString(), password, role, closeOtherDatabases: true);
+            await DbHarness.InstallAsync(new NpgsqlConnectionStringBuilder(admin) { Database = db, Pooling = false }.ToString(), password, role, closeOtherDatabases: false);
             string cs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = role, Password = password, Pooling = false }.ToString();
             var e = await Assert.ThrowsAsync<PostgresException>(async () =>
             {

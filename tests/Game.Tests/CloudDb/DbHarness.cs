@@ -108,8 +108,8 @@ public sealed class DbHarness : IAsyncDisposable
 
     /// <summary>
     /// The install, never while another case's database is being made (a database open to PUBLIC for that moment
-    /// would make a closing install refuse). <paramref name="closeOtherDatabases"/> false for this run's own role,
-    /// whose cases' databases are all copies of one.
+    /// would make a closing install refuse). <paramref name="closeOtherDatabases"/> only where a case tests the
+    /// closing itself: the server's other databases are this run's copies, which the run's role must reach.
     /// </summary>
     public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases)
     {
