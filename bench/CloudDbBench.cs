@@ -93,7 +93,8 @@ public sealed class CloudDbBench : IBenchmark
         {
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
+            // The bench's server is whichever the developer names: its other databases are left as they are.
+            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
             // The database's work is CPU: a pool of about its cores (on this machine it shares them with everything
             // else) keeps the waiting in the service's queue, where a save waits its turn, rather than in the database
             // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.

@@ -1,9 +1,7 @@
-using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
 using GloamHold.Game;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace GloamHold.Server;
@@ -18,7 +16,7 @@ namespace GloamHold.Server;
 /// </summary>
 public static class CloudService
 {
-    private const string AccountItem = "gloam.account", SignInPolicy = "sign-in";
+    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", SignInPolicy = "sign-in";
 
     /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -28,8 +26,10 @@ public static class CloudService
         {
             ["--db"] = "Db", ["--token-key-file"] = "TokenKeyFile", ["--trusted-proxies"] = "TrustedProxies",
         });
+        RequestLog.QuietByDefault(builder.Configuration);
         configure?.Invoke(builder);
         var settings = ServiceSettings.From(builder.Configuration);
+        var forwarded = settings.TrustedProxies.Length > 0 ? ForwardedProxies.Options(settings.TrustedProxies) : null;
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
@@ -37,14 +37,16 @@ public static class CloudService
             k.Limits.KeepAliveTimeout = TimeSpan.FromMinutes(1);
         });
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db));
+        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds));
+        builder.Services.AddSingleton<RequestLog>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
         builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime));
         builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge));
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.OnRejected = (ctx, ct) => new ValueTask(Refuse(ctx.HttpContext, new DbException(DbErrorKind.Throttled, "too many requests; try again in a moment"), ct));
-            // Every request counts against its address and, once signed in, against its account.
+            // Every request counts against its address (one without a valid token too) and, once signed in, against its account.
             o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
                 PartitionedRateLimiter.Create<HttpContext, string>(ctx => RateLimitPartition.GetFixedWindowLimiter(
                     "a:" + Address(ctx), _ => Window(settings.RequestsPerAddressPerMinute))),
@@ -56,12 +58,18 @@ public static class CloudService
         });
 
         var app = builder.Build();
-        if (settings.TrustedProxies.Length > 0)
+        if (forwarded != null) app.UseForwardedHeaders(forwarded);
+        var log = app.Services.GetRequiredService<RequestLog>();
+        app.Use(async (ctx, next) =>
         {
-            var fwd = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
-            foreach (var p in settings.TrustedProxies) if (IPAddress.TryParse(p, out var ip)) fwd.KnownProxies.Add(ip);
-            app.UseForwardedHeaders(fwd);
-        }
+            log.Request();
+            try { await next(ctx); }
+            catch
+            {
+                log.Failed();
+                throw;
+            }
+        });
         app.Use(async (ctx, next) =>
         {
             // Every request but the sign-in, the public reads and the health check carries a token of this service.
@@ -71,17 +79,19 @@ public static class CloudService
                 string auth = ctx.Request.Headers.Authorization.ToString();
                 var (claims, refusal) = app.Services.GetRequiredService<ServiceTokens>()
                     .Check(auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth[7..] : null);
-                if (claims == null)
-                {
-                    await Refuse(ctx, refusal == "expired" ? new DbException(DbErrorKind.Expired, CloudWire.TokenExpired)
-                        : new DbException(DbErrorKind.Forbidden, "not signed in"), ctx.RequestAborted);
-                    return;
-                }
-                ctx.Items[AccountItem] = claims;
+                // Refused after the rate limiter has counted it against its address.
+                if (claims == null) ctx.Items[RefusalItem] = refusal == "expired" ? new DbException(DbErrorKind.Expired, CloudWire.TokenExpired)
+                    : new DbException(DbErrorKind.Forbidden, "not signed in");
+                else ctx.Items[AccountItem] = claims;
             }
             await next(ctx);
         });
         app.UseRateLimiter();
+        app.Use(async (ctx, next) =>
+        {
+            if (ctx.Items[RefusalItem] is DbException refused) await Refuse(ctx, refused, ctx.RequestAborted);
+            else await next(ctx);
+        });
         app.Use(async (ctx, next) =>
         {
             try { await next(ctx); }
@@ -143,20 +153,11 @@ public static class CloudService
         app.MapPost(CloudWire.List, async (HttpContext ctx) =>
         {
             var req = await Body<ListRequest>(ctx, settings);
-            DbNames.CheckCollection(req.Collection);
-            if (req.Field != null) DbNames.CheckField(req.Field);
-            if (req.Order != null) DbNames.CheckField(req.Order);
-            if (req.Limit is < 1 or > RankBoard.Size) throw new DbException(DbErrorKind.Invalid, "a limit runs from 1 to " + RankBoard.Size);
-            if (req.Order != null && req.Limit == null) throw new DbException(DbErrorKind.Invalid, "an ordered list names its limit");
-            List<(string Id, JsonObject Fields)> docs;
-            if (DbNames.IsRank(req.Collection))
-            {
-                // A ranking is read as its board, or one team at a time by its rank id: never scanned whole.
-                if (req.Order == "Dungeon_MaxFloor" && req.Field == null) docs = (await board.GetAsync(req.Collection, ctx.RequestAborted)).Take(req.Limit!.Value).ToList();
-                else if (req.Field == "FIREBASE_ID" && req.Order == null && req.Value is JsonValue) docs = await List(store, ctx, req);
-                else throw new DbException(DbErrorKind.Forbidden, "a ranking is read as its board or by a rank id");
-            }
-            else docs = await List(store, ctx, req);
+            // A ranking is read as its board, or one team at a time by its rank id: never scanned whole.
+            RequestShape.CheckList(req, RankBoard.Size);
+            var docs = DbNames.IsRank(req.Collection) && req.Order != null
+                ? (await board.GetAsync(req.Collection, ctx.RequestAborted)).Take(req.Limit!.Value).ToList()
+                : await List(store, ctx, req);
             return Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
         });
 
@@ -167,9 +168,10 @@ public static class CloudService
             string uid = Me(ctx).U;
             if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
             if (req.Op != "delete" && req.Fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
-            string? json = req.Fields?.ToJsonString();
+            string? json = req.Fields?.ToJsonString(RequestShape.Plain);
             int limit = DbNames.IsRank(req.Collection) ? Math.Min(settings.MaxDocumentBytes, ServiceSettings.MaxRankDocumentBytes) : settings.MaxDocumentBytes;
-            if (json != null && System.Text.Encoding.UTF8.GetByteCount(json) > limit)
+            // Measured by the bytes the fields hold, not by how their JSON escaped them.
+            if (req.Fields != null && RequestShape.DecodedBytes(req.Fields) > limit)
                 throw new DbException(DbErrorKind.TooLarge, "the document is larger than " + limit + " bytes");
             if (req.Fields != null && DbNames.IsRank(req.Collection))
             {
@@ -218,7 +220,7 @@ public static class CloudService
     }
 
     private static Task<List<(string Id, JsonObject Fields)>> List(PgDocumentStore store, HttpContext ctx, ListRequest req) =>
-        store.ListAsync(Me(ctx).U, req.Collection, req.Field, req.Value?.ToJsonString(), req.Order, req.Limit, ctx.RequestAborted);
+        store.ListAsync(Me(ctx).U, req.Collection, req.Field, req.Value?.ToJsonString(RequestShape.Plain), req.Order, req.Limit, ctx.RequestAborted);
 
     private static void CheckPath(string collection, string id)
     {
@@ -238,11 +240,13 @@ public static class CloudService
             if (buffer.Length + n > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
             buffer.Write(block, 0, n);
         }
-        return JsonSerializer.Deserialize<T>(buffer.ToArray(), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
+        RequestShape.CheckJson(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
     }
 
     private static Task Refuse(HttpContext ctx, DbException e, CancellationToken ct)
     {
+        ctx.RequestServices.GetRequiredService<RequestLog>().Refused(ctx, e, Address(ctx));
         if (ctx.Response.HasStarted) return Task.CompletedTask;
         ctx.Response.StatusCode = e.Kind switch
         {

@@ -28,22 +28,35 @@ public static partial class HostedSchema
 
     [GeneratedRegex("\\bgloam_game\\b")] private static partial Regex RoleWord();
 
-    public static async Task InstallAsync(string ownerConnectionString, string? gameRolePassword, string role = GameRole, CancellationToken ct = default)
+    /// <summary>
+    /// Installs the schema, its revocations and the role's settings, and (<paramref name="closeOtherDatabases"/>)
+    /// takes the role's CONNECT on the server's other databases, in one transaction: a refused install leaves the
+    /// database as it was. Only the tests' own server, where one throwaway role serves every case's copy of one
+    /// database, keeps the other databases open to the role.
+    /// </summary>
+    public static async Task InstallAsync(string ownerConnectionString, string? gameRolePassword, string role = GameRole,
+        CancellationToken ct = default, bool closeOtherDatabases = true)
     {
         string script = Script(role);
         await using var source = NpgsqlDataSource.Create(ownerConnectionString);
         await PgDocumentStore.Guard(async () =>
         {
-            await using (var cmd = source.CreateCommand(script)) await cmd.ExecuteNonQueryAsync(ct);
+            await using var conn = await source.OpenConnectionAsync(ct);
+            await using var tx = await conn.BeginTransactionAsync(ct);
+            await using (var cmd = new NpgsqlCommand(script, conn, tx)) await cmd.ExecuteNonQueryAsync(ct);
+            if (closeOtherDatabases)
+                await using (var close = new NpgsqlCommand(RoleWord().Replace(HostedDatabases.CloseOthers, role), conn, tx))
+                    await close.ExecuteNonQueryAsync(ct);
             if (!string.IsNullOrEmpty(gameRolePassword))
             {
                 // The password is quoted by the server's own format(), so no text of it reaches the statement unquoted.
-                await using var q = source.CreateCommand($"SELECT format('ALTER ROLE {role} LOGIN PASSWORD %L', $1::text)");
+                await using var q = new NpgsqlCommand($"SELECT format('ALTER ROLE {role} LOGIN PASSWORD %L', $1::text)", conn, tx);
                 q.Parameters.Add(new NpgsqlParameter { Value = gameRolePassword });
                 string alter = (string)(await q.ExecuteScalarAsync(ct))!;
-                await using var a = source.CreateCommand(alter);
+                await using var a = new NpgsqlCommand(alter, conn, tx);
                 await a.ExecuteNonQueryAsync(ct);
             }
+            await tx.CommitAsync(ct);
             return 0;
         });
     }

@@ -279,7 +279,10 @@ BEGIN
 END $$;
 
 -- Every document of a collection (p_field and p_order null), those whose field equals a value
--- (ascending id), or the top p_limit by a numeric field (descending, ties by id).
+-- (ascending id), or the top p_limit by a numeric field (descending, ties by id). A ranking, the one
+-- collection every player writes into, is read only through its indexes: its board by floor, or one team
+-- by its rank id as text. Every other collection a player lists is small: the account's own documents
+-- (through the owner index), one player's units, or the server's few documents.
 CREATE OR REPLACE FUNCTION gloam.game_list(p_uid text, p_collection text,
     p_field text, p_value jsonb, p_order text, p_limit integer) RETURNS TABLE (id text, fields jsonb)
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
@@ -288,35 +291,44 @@ BEGIN
   a := gloam.account(p_uid);
   PERFORM gloam.check_path(p_collection, NULL);
   IF p_collection IN ('Bug', 'Coupon') THEN PERFORM gloam.fail('Forbidden', p_collection || ' is read one code at a time'); END IF;
-  mine := p_collection IN ('UserData', 'DailyWork');
-  who := CASE WHEN mine THEN a.user_id END;
   IF p_order IS NOT NULL THEN
     IF p_order !~ '^[A-Za-z0-9_]+$' OR length(p_order) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
     IF p_limit IS NULL OR p_limit NOT BETWEEN 1 AND 1000 THEN PERFORM gloam.fail('Invalid', 'a limit runs from 1 to 1000'); END IF;
-    IF p_order = 'Dungeon_MaxFloor' THEN
+  END IF;
+  IF p_field IS NOT NULL AND (p_field !~ '^[A-Za-z0-9_]+$' OR length(p_field) > 128) THEN
+    PERFORM gloam.fail('Invalid', 'bad field name');
+  END IF;
+  IF p_collection ~ '^Rank_Dungeon_[1-5]$' THEN
+    IF p_order = 'Dungeon_MaxFloor' AND p_field IS NULL THEN
       -- Written out so the rank index serves the order.
       RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
         WHERE d.collection = p_collection AND gloam.num(d.fields -> 'Dungeon_MaxFloor') IS NOT NULL
-          AND (NOT mine OR d.owner = who)
         ORDER BY gloam.num(d.fields -> 'Dungeon_MaxFloor') DESC, d.id COLLATE "C" LIMIT p_limit;
-    ELSE
-      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
-        WHERE d.collection = p_collection AND gloam.num(d.fields -> p_order) IS NOT NULL
-          AND (NOT mine OR d.owner = who)
-        ORDER BY gloam.num(d.fields -> p_order) DESC, d.id COLLATE "C" LIMIT p_limit;
-    END IF;
-  ELSIF p_field IS NOT NULL THEN
-    IF p_field !~ '^[A-Za-z0-9_]+$' OR length(p_field) > 128 THEN PERFORM gloam.fail('Invalid', 'bad field name'); END IF;
-    IF p_field = 'FIREBASE_ID' AND jsonb_typeof(p_value) = 'string' THEN
+    ELSIF p_field = 'FIREBASE_ID' AND p_order IS NULL AND jsonb_typeof(p_value) = 'string' THEN
       RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
         WHERE d.collection = p_collection AND d.fields ->> 'FIREBASE_ID' = p_value #>> '{}'
-          AND (NOT mine OR d.owner = who)
         ORDER BY d.id COLLATE "C";
     ELSE
-      RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
-        WHERE d.collection = p_collection AND d.fields -> p_field = p_value AND (NOT mine OR d.owner = who)
-        ORDER BY d.id COLLATE "C";
+      PERFORM gloam.fail('Forbidden', 'a ranking is read as its board or by a rank id');
     END IF;
+    RETURN;
+  END IF;
+  mine := p_collection IN ('UserData', 'DailyWork');
+  who := CASE WHEN mine THEN a.user_id END;
+  IF p_order IS NOT NULL THEN
+    RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+      WHERE d.collection = p_collection AND gloam.num(d.fields -> p_order) IS NOT NULL
+        AND (NOT mine OR d.owner = who)
+      ORDER BY gloam.num(d.fields -> p_order) DESC, d.id COLLATE "C" LIMIT p_limit;
+  ELSIF p_field = 'FIREBASE_ID' AND jsonb_typeof(p_value) = 'string' THEN
+    RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+      WHERE d.collection = p_collection AND d.fields ->> 'FIREBASE_ID' = p_value #>> '{}'
+        AND (NOT mine OR d.owner = who)
+      ORDER BY d.id COLLATE "C";
+  ELSIF p_field IS NOT NULL THEN
+    RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
+      WHERE d.collection = p_collection AND d.fields -> p_field = p_value AND (NOT mine OR d.owner = who)
+      ORDER BY d.id COLLATE "C";
   ELSE
     RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d
       WHERE d.collection = p_collection AND (NOT mine OR d.owner = who)
@@ -571,3 +583,24 @@ ALTER ROLE gloam_game CONNECTION LIMIT 80;
 ALTER ROLE gloam_game SET statement_timeout = '5s';
 ALTER ROLE gloam_game SET idle_in_transaction_session_timeout = '10s';
 ALTER ROLE gloam_game SET lock_timeout = '5s';
+
+-- The game's database holds no temporary tables of the role (nor of PUBLIC: a temporary table is the one
+-- thing a role with no right on any table can still fill the disk with); the role connects to it by a grant
+-- of its own, so the operator may take PUBLIC's CONNECT away too. The schema owner keeps its rights as the
+-- database's owner. (The installer also takes the role's CONNECT on the server's other databases: see
+-- HostedDatabases.cs.)
+DO $$ BEGIN
+  IF (SELECT rolsuper FROM pg_roles WHERE rolname = 'gloam_game') THEN
+    RAISE EXCEPTION USING ERRCODE = 'GL403', MESSAGE = 'the role gloam_game is a superuser: run ALTER ROLE gloam_game NOSUPERUSER; and install again';
+  END IF;
+  EXECUTE format('REVOKE TEMPORARY ON DATABASE %I FROM PUBLIC, gloam_game', current_database());
+  EXECUTE format('GRANT CONNECT ON DATABASE %I TO gloam_game', current_database());
+  IF has_database_privilege('gloam_game', current_database(), 'TEMPORARY') THEN
+    RAISE EXCEPTION USING ERRCODE = 'GL403', MESSAGE = format(
+      'the role gloam_game may still make temporary tables in database %I; as its owner or a superuser run: REVOKE TEMPORARY ON DATABASE %I FROM PUBLIC, gloam_game;%s',
+      current_database(), current_database(),
+      (SELECT coalesce(string_agg(format(' REVOKE TEMPORARY ON DATABASE %I FROM %I;', current_database(), r.rolname), ''), '')
+       FROM pg_roles r WHERE r.rolname <> 'gloam_game' AND pg_has_role('gloam_game', r.oid, 'USAGE')
+         AND has_database_privilege(r.oid, current_database(), 'TEMPORARY')));
+  END IF;
+END $$;

@@ -13,12 +13,17 @@ namespace GloamHold.Server;
 /// </summary>
 public sealed class PgDocumentStore : IDisposable
 {
-    private readonly NpgsqlDataSource _source;
+    private readonly NpgsqlDataSource _source, _lists;
+    private readonly string _listTimeout;
 
     /// <summary>Sessions of one service instance: the role's connection limit leaves room for a few instances.</summary>
     public const int DefaultPoolSize = 30;
 
-    public PgDocumentStore(string connectionString)
+    /// <summary>Sessions of the list reads' own pool, beside the main one.</summary>
+    public const int ListPoolSize = 8;
+
+    /// <param name="listTimeoutMilliseconds">The statement timeout of a list read (its own pool's sessions carry it).</param>
+    public PgDocumentStore(string connectionString, int listTimeoutMilliseconds = 300)
     {
         NpgsqlConnectionStringBuilder b;
         try { b = new NpgsqlConnectionStringBuilder(connectionString); }
@@ -33,9 +38,18 @@ public sealed class PgDocumentStore : IDisposable
         // from one call to the next instead of planning them all again after a DISCARD ALL.
         if (!Has("No Reset On Close", "NoResetOnClose")) b.NoResetOnClose = true;
         _source = NpgsqlDataSource.Create(b.ToString());
+        // List reads run on a few sessions of their own with a short statement timeout: a read the indexes do not
+        // serve is stopped in a few hundred milliseconds, and however many arrive they never take the saves' sessions.
+        // The timeout is set in each read's own transaction (SET LOCAL), so it holds behind a transaction pooler too.
+        _lists = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(b.ToString()) { MaxPoolSize = Math.Min(ListPoolSize, b.MaxPoolSize) }.ToString());
+        _listTimeout = "SET LOCAL statement_timeout = " + Math.Max(1, listTimeoutMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void Dispose() => _source.Dispose();
+    public void Dispose()
+    {
+        _source.Dispose();
+        _lists.Dispose();
+    }
 
     /// <summary>Proves the account's secret (creating the account on its first use) and answers its rank id.</summary>
     public async Task<string> SignInAsync(DbCredentials credentials, CancellationToken ct)
@@ -89,7 +103,7 @@ public sealed class PgDocumentStore : IDisposable
     /// </summary>
     public Task<List<(string Id, JsonObject Fields)>> ListAsync(string uid, string collection, string? field, string? value,
         string? order, int? limit, CancellationToken ct) =>
-        Rows("SELECT id, fields::text FROM gloam.game_list($1, $2, $3, $4, $5, $6)", ct,
+        ListRows("SELECT id, fields::text FROM gloam.game_list($1, $2, $3, $4, $5, $6)", ct,
             new NpgsqlParameter { Value = uid },
             new NpgsqlParameter { Value = collection },
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)field ?? DBNull.Value },
@@ -135,6 +149,26 @@ public sealed class PgDocumentStore : IDisposable
         var list = new List<(string, JsonObject)>();
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct)) list.Add((r.GetString(0), JsonNode.Parse(r.GetString(1))!.AsObject()));
+        return list;
+    });
+
+    /// <summary>A list read on the list pool, under its own statement timeout: the SET LOCAL and the read in one round trip.</summary>
+    private Task<List<(string, JsonObject)>> ListRows(string sql, CancellationToken ct, params NpgsqlParameter[] args) => Guard(async () =>
+    {
+        await using var conn = await _lists.OpenConnectionAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        await using var batch = new NpgsqlBatch(conn, tx);
+        batch.BatchCommands.Add(new NpgsqlBatchCommand(_listTimeout));
+        var read = new NpgsqlBatchCommand(sql);
+        foreach (var a in args) read.Parameters.Add(a);
+        batch.BatchCommands.Add(read);
+        var list = new List<(string, JsonObject)>();
+        await using (var r = await batch.ExecuteReaderAsync(ct))
+            do
+            {
+                while (r.FieldCount == 2 && await r.ReadAsync(ct)) list.Add((r.GetString(0), JsonNode.Parse(r.GetString(1))!.AsObject()));
+            } while (await r.NextResultAsync(ct));
+        await tx.CommitAsync(ct);
         return list;
     });
 

@@ -71,6 +71,12 @@ public sealed record ServiceSettings
     /// <summary>Addresses of the reverse proxies whose X-Forwarded-For is believed (none: the peer's address counts).</summary>
     public string[] TrustedProxies { get; init; } = [];
 
+    /// <summary>How long a list read may run in the database before it is stopped (the saves' statements keep the role's 5 s).</summary>
+    public int ListTimeoutMilliseconds { get; init; } = 300;
+
+    /// <summary>How often the log gets its summary of requests, refusals and failures.</summary>
+    public int LogSummarySeconds { get; init; } = 60;
+
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
     /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
@@ -101,6 +107,8 @@ public sealed record ServiceSettings
             RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
             RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            ListTimeoutMilliseconds = Number(c, "ListTimeoutMilliseconds", d.ListTimeoutMilliseconds),
+            LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
         };
     }
 

@@ -69,11 +69,11 @@ public sealed class AttackTests
         // A role of this case alone, so its sessions crowd no other case.
         string admin = DbHarness.PgAdmin!, db = "gloam_t_" + Guid.NewGuid().ToString("N")[..16];
         string role = "gloam_t_lim_" + RandomNumberGenerator.GetHexString(8, lowercase: true), password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        await using (var a = NpgsqlDataSource.Create(admin)) await using (var c = a.CreateCommand($"CREATE DATABASE {db}")) await c.ExecuteNonQueryAsync();
+        await DbHarness.CreateDatabaseAsync(db);
         var open = new List<NpgsqlConnection>();
         try
         {
-            await HostedSchema.InstallAsync(new NpgsqlConnectionStringBuilder(admin) { Database = db, Pooling = false }.ToString(), password, role);
+            await DbHarness.InstallAsync(new NpgsqlConnectionStringBuilder(admin) { Database = db, Pooling = false }.ToString(), password, role, closeOtherDatabases: false);
             string cs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = role, Password = password, Pooling = false }.ToString();
             var e = await Assert.ThrowsAsync<PostgresException>(async () =>
             {
@@ -229,13 +229,15 @@ public sealed class AttackTests
     public async Task A_ranking_is_read_from_its_board_never_scanned(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("RankBoardMilliseconds", "60000"));
-        for (int i = 0; i < 260; i++) await h.Admin.SetAsync("Rank_Dungeon_1", "t" + i.ToString("D3"), F(("FIREBASE_ID", "t" + i.ToString("D3")), ("Dungeon_MaxFloor", (long)i), ("Team_Name", "T" + i)));
+        // Teams under rank ids of the database's own shape.
+        static string T(int i) => "r" + i.ToString("D23", System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < 260; i++) await h.Admin.SetAsync("Rank_Dungeon_1", T(i), F(("FIREBASE_ID", T(i)), ("Dungeon_MaxFloor", (long)i), ("Team_Name", "T" + i)));
         var db = await h.PlayerAsync();
         var board = h.Service!.Services.GetRequiredService<RankBoard>();
         var top = await db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 200);
         Assert.Equal(200, top.Count);
-        Assert.Equal("t259", top[0].Id);
-        Assert.Equal(["t259", "t258", "t257"], (await db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 3)).Select(d => d.Id));
+        Assert.Equal(T(259), top[0].Id);
+        Assert.Equal([T(259), T(258), T(257)], (await db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 3)).Select(d => d.Id));
         var many = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 200)));
         Assert.All(many, m => Assert.Equal(200, m.Count));
         Assert.Equal(1, board.Reads);
@@ -244,7 +246,7 @@ public sealed class AttackTests
         await Refused(DbErrorKind.Forbidden, () => db.GetAllAsync("Rank_Dungeon_1"));
         await Refused(DbErrorKind.Forbidden, () => db.WhereEqualAsync("Rank_Dungeon_1", "Team_Name", "T3"));
         // One team by its rank id is still read (the player's own rank), through the index.
-        Assert.Equal("t007", Assert.Single(await db.WhereEqualAsync("Rank_Dungeon_1", "FIREBASE_ID", "t007")).Id);
+        Assert.Equal(T(7), Assert.Single(await db.WhereEqualAsync("Rank_Dungeon_1", "FIREBASE_ID", T(7))).Id);
     }
 
     [Theory, HostedProvider]

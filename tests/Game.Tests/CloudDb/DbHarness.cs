@@ -75,14 +75,50 @@ public sealed class DbHarness : IAsyncDisposable
         string admin = PgAdmin ?? throw new InvalidOperationException("no test PostgreSQL");
         string template = await TemplateAsync(admin);
         string db = "gloam_t_" + Guid.NewGuid().ToString("N")[..16];
-        await using (var src = NpgsqlDataSource.Create(admin))
-        await using (var cmd = src.CreateCommand($"CREATE DATABASE {db} TEMPLATE {template}"))
-            await cmd.ExecuteNonQueryAsync();
+        await CreateDatabaseAsync(db, template, GameRole);
         var ownerCs = new NpgsqlConnectionStringBuilder(admin) { Database = db }.ToString();
         var gameCs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = GameRole, Password = _gamePassword }.ToString();
         var host = await ServiceHost.StartAsync(gameCs, service);
         return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs, Service = host };
     }
+
+    /// <summary>
+    /// Makes a database on the test server that only <paramref name="role"/> (and the admin) may connect to, as the
+    /// install asks of every database but a game's own: a copy does not keep its template's grants, so PUBLIC's
+    /// CONNECT and TEMPORARY are taken from it before any install can see it.
+    /// </summary>
+    public static async Task CreateDatabaseAsync(string name, string? template = null, string? role = null)
+    {
+        await ServerGate.WaitAsync();
+        try
+        {
+            await using var src = NpgsqlDataSource.Create(PgAdmin!);
+            foreach (var sql in new[]
+                     {
+                         // The server as the README asks of a game's server: its own databases let no one else connect.
+                         "REVOKE CONNECT ON DATABASE postgres FROM PUBLIC", "REVOKE CONNECT ON DATABASE template1 FROM PUBLIC",
+                         $"CREATE DATABASE {name}" + (template == null ? "" : " TEMPLATE " + template),
+                         $"REVOKE CONNECT, TEMPORARY ON DATABASE {name} FROM PUBLIC",
+                         role == null ? "" : $"GRANT CONNECT ON DATABASE {name} TO {role}",
+                     })
+                if (sql != "") await using (var cmd = src.CreateCommand(sql)) await cmd.ExecuteNonQueryAsync();
+        }
+        finally { ServerGate.Release(); }
+    }
+
+    /// <summary>
+    /// The install, never while another case's database is being made (a database open to PUBLIC for that moment
+    /// would make a closing install refuse). <paramref name="closeOtherDatabases"/> only where a case tests the
+    /// closing itself: the server's other databases are this run's copies, which the run's role must reach.
+    /// </summary>
+    public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases)
+    {
+        await ServerGate.WaitAsync();
+        try { await HostedSchema.InstallAsync(ownerConnection, password, role, closeOtherDatabases: closeOtherDatabases); }
+        finally { ServerGate.Release(); }
+    }
+
+    private static readonly SemaphoreSlim ServerGate = new(1, 1);
 
     /// <summary>Installs the schema once per test run into a template database that every case clones, for this run's own role.</summary>
     private static async Task<string> TemplateAsync(string admin)
@@ -94,12 +130,10 @@ public sealed class DbHarness : IAsyncDisposable
             string name = "gloam_tpl_" + Environment.ProcessId;
             _gamePassword = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
             await using (var src = NpgsqlDataSource.Create(admin))
-            {
-                await using (var drop = src.CreateCommand($"DROP DATABASE IF EXISTS {name}")) await drop.ExecuteNonQueryAsync();
-                await using (var make = src.CreateCommand($"CREATE DATABASE {name}")) await make.ExecuteNonQueryAsync();
-            }
+            await using (var drop = src.CreateCommand($"DROP DATABASE IF EXISTS {name}")) await drop.ExecuteNonQueryAsync();
+            await CreateDatabaseAsync(name);
             var tcs = new NpgsqlConnectionStringBuilder(admin) { Database = name, Pooling = false }.ToString();
-            await HostedSchema.InstallAsync(tcs, _gamePassword, GameRole);
+            await InstallAsync(tcs, _gamePassword, GameRole, closeOtherDatabases: false);
             AppDomain.CurrentDomain.ProcessExit += (_, _) => DropTemplate(admin, name);
             return _template = name;
         }

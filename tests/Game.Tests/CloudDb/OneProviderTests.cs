@@ -163,7 +163,7 @@ public sealed class OneProviderTests
         var creds = LocalAccount.Create();
         var db = await h.PlayerAsync(creds);
         await db.SetAsync("UserData", creds.UserId, User(db.Account!, 4));
-        await HostedSchema.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole);
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false);
         using var again = h.Connect();
         Assert.Equal(db.Account!.RankId, (await again.SignInAsync(creds)).RankId);
         Assert.Equal(4L, (await again.GetAsync("UserData", creds.UserId))!.Fields["SaveCount"]);

@@ -21,8 +21,10 @@ public static class CloudWire
     /// <summary>The refusal of a request whose token has run out (the game signs in again once and repeats the request).</summary>
     public const string TokenExpired = "the sign-in has expired";
 
+    /// <summary>The wire's JSON: written without needless escapes (a base64 "+" stays one byte), as it is a body, never a page.</summary>
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
     {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters = { new JsonStringEnumConverter() },
     };

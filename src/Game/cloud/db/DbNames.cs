@@ -18,8 +18,12 @@ public static partial class DbNames
     [GeneratedRegex("^[A-Za-z0-9_]+\\z")] private static partial Regex NameRx();
     [GeneratedRegex("^Rank_Dungeon_[1-5]\\z")] private static partial Regex RankRx();
     [GeneratedRegex("^User/([a-z0-9_-]{1,64})/PVP\\z")] private static partial Regex PvpRx();
+    // What the database makes an account's rank id of: "r" and 23 lower-case hexadecimal digits.
+    [GeneratedRegex("^r[0-9a-f]{23}\\z")] private static partial Regex RankIdRx();
 
     public static bool IsUserId(string? id) => id != null && UserIdRx().IsMatch(id);
+
+    public static bool IsRankId(string? id) => id != null && RankIdRx().IsMatch(id);
 
     public static void CheckField(string name)
     {

@@ -1,0 +1,66 @@
+using GloamHold.Game;
+using Microsoft.Extensions.Configuration.Memory;
+
+namespace GloamHold.Server;
+
+/// <summary>
+/// What the service writes to its log: each refusal by the rules (at Information, with the address it came from),
+/// each failure of the database (a warning), and every <see cref="ServiceSettings.LogSummarySeconds"/> a summary
+/// of the requests, refusals, throttled requests and failures since the last one. A throttled request is only
+/// counted, so a flood writes a line a minute, not a line a request; the framework's own line per request is
+/// off unless the configuration asks for it ("Logging:LogLevel:Microsoft.AspNetCore").
+/// </summary>
+public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings) : BackgroundService
+{
+    private long _requests, _throttled, _failed;
+    private readonly long[] _refused = new long[Enum.GetValues<DbErrorKind>().Length];
+
+    /// <summary>The framework's request lines at Warning, under whatever the operator's configuration says.</summary>
+    public static void QuietByDefault(IConfigurationManager configuration) =>
+        configuration.Sources.Insert(0, new MemoryConfigurationSource
+        {
+            InitialData = new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" },
+        });
+
+    public void Request() => Interlocked.Increment(ref _requests);
+
+    public void Failed() => Interlocked.Increment(ref _failed);
+
+    public void Refused(HttpContext ctx, DbException e, string address)
+    {
+        if (e.Kind == DbErrorKind.Throttled)
+        {
+            Interlocked.Increment(ref _throttled);
+            return;
+        }
+        if (e.Kind == DbErrorKind.Unavailable)
+        {
+            Failed();
+            log.LogWarning("{Path} failed: {Reason}", ctx.Request.Path.Value, e.InnerException?.GetType().Name ?? e.Message);
+            return;
+        }
+        Interlocked.Increment(ref _refused[(int)e.Kind]);
+        log.LogInformation("{Path} from {Address} refused: {Kind} ({Message})", ctx.Request.Path.Value, address, e.Kind, e.Message);
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(settings.LogSummarySeconds));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stoppingToken)) Summary();
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    /// <summary>Writes the counts since the last summary, when there were any requests.</summary>
+    public void Summary()
+    {
+        long requests = Interlocked.Exchange(ref _requests, 0);
+        long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0);
+        var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
+        if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0) return;
+        log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
+            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), string.Join(", ", refused.Select(r => r.k + " " + r.n)), throttled, failed);
+    }
+}
