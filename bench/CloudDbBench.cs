@@ -37,7 +37,7 @@ public sealed class CloudDbBench : IBenchmark
     {
         if (Environment.GetEnvironmentVariable(ServicePartVariable) == "1")
         {
-            Service(AdminConnection()!);
+            Service(HostedBench.AdminConnection()!);
             return;
         }
         string folder = Path.Combine(Path.GetTempPath(), "gloam-bench-cloud-" + Guid.NewGuid().ToString("N"));
@@ -55,18 +55,14 @@ public sealed class CloudDbBench : IBenchmark
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        if (AdminConnection() == null)
+        if (HostedBench.AdminConnection() == null)
         {
             Console.WriteLine("service: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
             return;
         }
-        if (GCSettings.IsServerGC) Service(AdminConnection()!);
+        if (GCSettings.IsServerGC) Service(HostedBench.AdminConnection()!);
         else ServiceInItsOwnProcess();
     }
-
-    private static string? AdminConnection() =>
-        Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
-            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
 
     /// <summary>
     /// The service runs with the server garbage collector, as its own project sets it; this process has the game's
@@ -87,65 +83,34 @@ public sealed class CloudDbBench : IBenchmark
 
     private static void Service(string admin)
     {
-        string name = "gloam_bench_" + Environment.ProcessId, role = "gloam_bench_" + Environment.ProcessId + "_game";
-        Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
-        try
+        // The database's work is CPU: a pool of about its cores (on this machine it shares them with everything
+        // else) keeps the waiting in the service's queue, where a save waits its turn, rather than in the database
+        // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.
+        HostedBench.WithService(admin, "gloam_bench",
+        [
+            "--SignInsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
+            "--NewAccountsPerAddressPerHour", "100000", "--NewAccountsPerAddressPerDay", "100000",
+        ], (url, owner) =>
         {
-            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
-            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            // The bench's server is whichever the developer names: its other databases are left as they are.
-            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
-            // The database's work is CPU: a pool of about its cores (on this machine it shares them with everything
-            // else) keeps the waiting in the service's queue, where a save waits its turn, rather than in the database
-            // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password, MaxPoolSize = PoolSize }.ToString();
-            var app = CloudService.Build(
-            [
-                "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
-                "--SignInsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
-                "--NewAccountsPerAddressPerHour", "100000", "--NewAccountsPerAddressPerDay", "100000",
-            ], b => b.Logging.ClearProviders());
-            app.StartAsync().GetAwaiter().GetResult();
-            try
+            var players = Enumerable.Range(0, Players).Select(_ =>
             {
-                var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-                var players = Enumerable.Range(0, Players).Select(_ =>
-                {
-                    var db = new ServiceDocumentDatabase(url);
-                    db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
-                    return db;
-                }).ToList();
-                Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out _);
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-                var saves = Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out double seconds, first: SavesEach);
-                cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
-                Report($"service, {Players} players at once", saves, seconds);
-                // The players' side and the service share this process: their processor time per save, beside the database's.
-                Console.WriteLine($"service: the players and the service used {cpu.TotalMilliseconds / saves.Count:F2} ms of processor time per save");
-                var seed = Stopwatch.StartNew();
-                SeedHosted(owner);
-                Console.WriteLine($"service: {RankDocs:N0} rank documents seeded in {seed.Elapsed.TotalSeconds:F1} s");
-                Top("service", players[0], RankDocs);
-                foreach (var p in players) p.Dispose();
-            }
-            finally
-            {
-                app.StopAsync().GetAwaiter().GetResult();
-                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-        }
-        finally
-        {
-            NpgsqlConnection.ClearAllPools();
-            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
-        }
-    }
-
-    private static void Admin(string cs, params string[] sql)
-    {
-        // Seeding a million documents on a busy machine outlasts the default 30 s of a command.
-        using var src = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(cs) { CommandTimeout = 600 }.ToString());
-        foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
+                var db = new ServiceDocumentDatabase(url);
+                db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+                return db;
+            }).ToList();
+            Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out _);
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var saves = Saves(players.Cast<IDocumentDatabase>().ToList(), SavesEach, out double seconds, first: SavesEach);
+            cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            Report($"service, {Players} players at once", saves, seconds);
+            // The players' side and the service share this process: their processor time per save, beside the database's.
+            Console.WriteLine($"service: the players and the service used {cpu.TotalMilliseconds / saves.Count:F2} ms of processor time per save");
+            var seed = Stopwatch.StartNew();
+            SeedHosted(owner);
+            Console.WriteLine($"service: {RankDocs:N0} rank documents seeded in {seed.Elapsed.TotalSeconds:F1} s");
+            Top("service", players[0], RankDocs);
+            foreach (var p in players) p.Dispose();
+        }, poolSize: PoolSize);
     }
 
     /// <summary>Every connection saves <paramref name="count"/> times, all at once; answers each save's time in ms.</summary>
@@ -238,7 +203,7 @@ public sealed class CloudDbBench : IBenchmark
         an.ExecuteNonQuery();
     }
 
-    private static void SeedHosted(string owner) => Admin(owner, """
+    private static void SeedHosted(string owner) => HostedBench.Admin(owner, """
         INSERT INTO gloam.docs (collection, id, fields)
         SELECT 'Rank_Dungeon_1', 'r' || lpad(i::text, 9, '0'),
                jsonb_build_object('FIREBASE_ID', 'r' || lpad(i::text, 9, '0'), 'Team_Name', 'Team ' || i,

@@ -33,41 +33,17 @@ public sealed class CloudFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
-            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
+        string? admin = HostedBench.AdminConnection();
         if (admin == null)
         {
             Console.WriteLine("cloud-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
             return;
         }
-        string name = "gloam_flood_" + Environment.ProcessId, role = "gloam_flood_" + Environment.ProcessId + "_game";
-        Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
-        try
+        HostedBench.WithService(admin, "gloam_flood", [], (url, owner) =>
         {
-            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
-            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            HostedSchema.InstallAsync(owner, password, role).GetAwaiter().GetResult();
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password }.ToString();
-            var app = CloudService.Build(["--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32))],
-                b => b.Logging.ClearProviders());
-            app.StartAsync().GetAwaiter().GetResult();
-            try
-            {
-                var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-                using var adminDb = new HostedDocumentAdmin(owner);
-                Floods(url, adminDb, owner).GetAwaiter().GetResult();
-            }
-            finally
-            {
-                app.StopAsync().GetAwaiter().GetResult();
-                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-        }
-        finally
-        {
-            NpgsqlConnection.ClearAllPools();
-            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
-        }
+            using var adminDb = new HostedDocumentAdmin(owner);
+            Floods(url, adminDb, owner).GetAwaiter().GetResult();
+        });
     }
 
     private static async Task Floods(Uri url, HostedDocumentAdmin admin, string owner)
@@ -110,7 +86,7 @@ public sealed class CloudFloodBench : IBenchmark
             }));
             string now = await Board(second, accepted, best);
             // The same accounts an hour on (their making moved an hour back), each claiming the most it is allowed.
-            Admin(owner, "UPDATE gloam.accounts SET created_at = created_at - interval '1 hour'",
+            HostedBench.Admin(owner, "UPDATE gloam.accounts SET created_at = created_at - interval '1 hour'",
                 "DO $$ BEGIN IF to_regclass('gloam.rank_pace') IS NOT NULL THEN "
                 + "UPDATE gloam.rank_pace SET accepted_at = accepted_at - interval '1 hour'; END IF; END $$");
             accepted = 0;
@@ -298,9 +274,4 @@ public sealed class CloudFloodBench : IBenchmark
         return Convert.ToInt64(cmd.ExecuteScalar());
     }
 
-    private static void Admin(string cs, params string[] sql)
-    {
-        using var src = NpgsqlDataSource.Create(cs);
-        foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
-    }
 }

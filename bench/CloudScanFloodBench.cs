@@ -32,23 +32,36 @@ public sealed class CloudScanFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
-            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
+        string? admin = HostedBench.AdminConnection();
         if (admin == null)
         {
             Console.WriteLine("skipped: set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL");
             return;
         }
-        string name = "gloam_flood_" + Environment.ProcessId, role = "gloam_flood_" + Environment.ProcessId + "_game";
-        Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
-        try
+        HostedBench.WithService(admin, "gloam_scan_flood", ["--TrustedProxies", "127.0.0.1"], (url, _) =>
         {
-            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
-            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
+            var victim = new ServiceDocumentDatabase(url, new From("203.0.113.9"));
+            victim.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+            var attackers = Enumerable.Range(1, 3).Select(a => Attackers(url, "198.51.100." + a)).ToList();
+            int count = 0;
+            foreach (var (label, addresses) in new[] { ("alone", 0), ("flood from one address", 1), ("flood from three addresses", 3) })
+            {
+                using var stop = new CancellationTokenSource(Window);
+                var floods = attackers.Take(addresses).SelectMany(a => a).Select(c => Search(c, stop.Token)).ToList();
+                var saves = Saves(victim, ref count, out int failed, stop.Token);
+                var answers = Task.WhenAll(floods).GetAwaiter().GetResult().SelectMany(x => x).ToList();
+                double p50 = saves[saves.Count / 2], p95 = saves[(int)Math.Ceiling(saves.Count * 0.95) - 1], p99 = saves[(int)Math.Ceiling(saves.Count * 0.99) - 1];
+                string flood = answers.Count == 0 ? "" : "; the flood's searches: " + string.Join(", ",
+                    answers.GroupBy(x => x.Status).OrderBy(g => g.Key).Select(g => $"{g.Count()} x {g.Key} (mean {g.Average(x => x.Ms):F0} ms)"));
+                Console.WriteLine($"second player, {label}: {saves.Count} saves ({failed} failed), p50 {p50:F1} ms, p95 {p95:F1} ms, p99 {p99:F1} ms, worst {saves[^1]:F1} ms{flood}");
+                Thread.Sleep(TimeSpan.FromSeconds(61));   // each address's minute of requests starts again
+            }
+            Console.WriteLine($"peak working set of the bench's process (service and clients): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        }, seed: owner =>
+        {
             var seed = Stopwatch.StartNew();
             // About 40 KB of fields per team, as text that compresses about as little as a real team's.
-            Admin(owner, $"""
+            HostedBench.Admin(owner, $"""
                 INSERT INTO gloam.docs (collection, id, fields)
                 SELECT 'Rank_Dungeon_1', 'r' || lpad(i::text, 23, '0'),
                        jsonb_build_object('FIREBASE_ID', 'r' || lpad(i::text, 23, '0'), 'Team_Name', 'Team ' || i,
@@ -57,45 +70,7 @@ public sealed class CloudScanFloodBench : IBenchmark
                 FROM generate_series(1, {RankDocs}) i
                 """, "ANALYZE gloam.docs");
             Console.WriteLine($"{RankDocs:N0} rank documents of about 40 KB seeded in {seed.Elapsed.TotalSeconds:F0} s");
-            string game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password }.ToString();
-            var app = CloudService.Build(
-            [
-                "--db", game, "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
-                "--TrustedProxies", "127.0.0.1",
-            ], b => b.Logging.ClearProviders());
-            app.StartAsync().GetAwaiter().GetResult();
-            try
-            {
-                var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-                var victim = new ServiceDocumentDatabase(url, new From("203.0.113.9"));
-                victim.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
-                var attackers = Enumerable.Range(1, 3).Select(a => Attackers(url, "198.51.100." + a)).ToList();
-                int count = 0;
-                foreach (var (label, addresses) in new[] { ("alone", 0), ("flood from one address", 1), ("flood from three addresses", 3) })
-                {
-                    using var stop = new CancellationTokenSource(Window);
-                    var floods = attackers.Take(addresses).SelectMany(a => a).Select(c => Search(c, stop.Token)).ToList();
-                    var saves = Saves(victim, ref count, out int failed, stop.Token);
-                    var answers = Task.WhenAll(floods).GetAwaiter().GetResult().SelectMany(x => x).ToList();
-                    double p50 = saves[saves.Count / 2], p95 = saves[(int)Math.Ceiling(saves.Count * 0.95) - 1], p99 = saves[(int)Math.Ceiling(saves.Count * 0.99) - 1];
-                    string flood = answers.Count == 0 ? "" : "; the flood's searches: " + string.Join(", ",
-                        answers.GroupBy(x => x.Status).OrderBy(g => g.Key).Select(g => $"{g.Count()} x {g.Key} (mean {g.Average(x => x.Ms):F0} ms)"));
-                    Console.WriteLine($"second player, {label}: {saves.Count} saves ({failed} failed), p50 {p50:F1} ms, p95 {p95:F1} ms, p99 {p99:F1} ms, worst {saves[^1]:F1} ms{flood}");
-                    Thread.Sleep(TimeSpan.FromSeconds(61));   // each address's minute of requests starts again
-                }
-                Console.WriteLine($"peak working set of the bench's process (service and clients): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
-            }
-            finally
-            {
-                app.StopAsync().GetAwaiter().GetResult();
-                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-        }
-        finally
-        {
-            NpgsqlConnection.ClearAllPools();
-            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
-        }
+        });
     }
 
     /// <summary>An address's workers: its ten accounts' tokens shared among 45 plain clients.</summary>
@@ -157,11 +132,6 @@ public sealed class CloudScanFloodBench : IBenchmark
         return times;
     }
 
-    private static void Admin(string cs, params string[] sql)
-    {
-        using var src = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(cs) { CommandTimeout = 900 }.ToString());
-        foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
-    }
 
     /// <summary>Sends every request as from <paramref name="address"/>, as the named proxy would say.</summary>
     private sealed class From(string address) : DelegatingHandler(new SocketsHttpHandler())

@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using GloamHold.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// What the hosted cloud's benches share: the PostgreSQL server they are given, and a throwaway database and game
+/// role on it with the schema installed and the cloud service started in this process on a loopback port.
+/// </summary>
+internal static class HostedBench
+{
+    /// <summary>The admin connection string of the server to measure on (GLOAM_BENCH_PG, else GLOAM_TEST_PG), or null.</summary>
+    public static string? AdminConnection() =>
+        Environment.GetEnvironmentVariable("GLOAM_BENCH_PG") is { Length: > 0 } b ? b
+            : Environment.GetEnvironmentVariable("GLOAM_TEST_PG") is { Length: > 0 } t ? t : null;
+
+    public static void Admin(string cs, params string[] sql)
+    {
+        // Seeding a million documents on a busy machine outlasts the default 30 s of a command.
+        using var src = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(cs) { CommandTimeout = 600 }.ToString());
+        foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
+    }
+
+    /// <summary>
+    /// Makes a database and a game role named after <paramref name="prefix"/> and this process, installs the schema
+    /// for the role, lets <paramref name="seed"/> fill the database as its owner, starts the service over the role's
+    /// pool (of <paramref name="poolSize"/> sessions when given) with <paramref name="settings"/> besides its database,
+    /// address and a fresh token key, and runs <paramref name="body"/> with the service's address and the owner's
+    /// connection string. The service stops, and the database and the role are dropped, however it ends.
+    /// </summary>
+    public static void WithService(string admin, string prefix, string[] settings, Action<Uri, string> body,
+        Action<string>? seed = null, int? poolSize = null)
+    {
+        string name = prefix + "_" + Environment.ProcessId, role = name + "_game";
+        Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
+        try
+        {
+            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
+            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            // The bench's server is whichever the developer names: its other databases are left as they are.
+            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
+            seed?.Invoke(owner);
+            var game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password };
+            if (poolSize is int pool) game.MaxPoolSize = pool;
+            var app = CloudService.Build(
+                ["--db", game.ToString(), "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), .. settings],
+                b => b.Logging.ClearProviders());
+            app.StartAsync().GetAwaiter().GetResult();
+            try
+            {
+                body(new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()), owner);
+            }
+            finally
+            {
+                app.StopAsync().GetAwaiter().GetResult();
+                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            NpgsqlConnection.ClearAllPools();
+            Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
+        }
+    }
+}
