@@ -3,13 +3,7 @@ using System.Runtime;
 using System.Security.Cryptography;
 using GloamHold.Game;
 using GloamHold.Server;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
-using Npgsql;
 
 namespace GloamHold.Bench;
 
