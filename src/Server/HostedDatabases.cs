@@ -7,7 +7,8 @@ namespace GloamHold.Server;
 /// role was granted on another database; where the role may still connect (through PUBLIC's grant, which every
 /// database has unless its owner took it away, or through a role it belongs to) the install refuses to finish,
 /// and names each grant for the operator to remove, since taking PUBLIC's grant would shut out the server's other
-/// users too. Run in the install's own transaction, after the schema script, so a refused install leaves nothing.
+/// users too. Run in the install's own transaction, after the schema script (which has already refused a game role
+/// that is a superuser), so a refused install leaves nothing.
 /// </summary>
 public static class HostedDatabases
 {
@@ -20,9 +21,6 @@ public static class HostedDatabases
                    WHERE datname <> current_database() AND x.grantee = 'gloam_game'::regrole AND x.privilege_type = 'CONNECT' LOOP
             EXECUTE format('REVOKE CONNECT ON DATABASE %I FROM gloam_game', d.datname);
           END LOOP;
-          IF (SELECT rolsuper FROM pg_roles WHERE rolname = 'gloam_game') THEN
-            RAISE EXCEPTION USING ERRCODE = 'GL403', MESSAGE = 'the role gloam_game is a superuser: run ALTER ROLE gloam_game NOSUPERUSER; and install again';
-          END IF;
           SELECT string_agg(format(' REVOKE CONNECT ON DATABASE %I FROM %s;', datname,
                    CASE WHEN x.grantee = 0 THEN 'PUBLIC' ELSE quote_ident(pg_get_userbyid(x.grantee)) END), '' ORDER BY datname, x.grantee)
             INTO named
