@@ -139,8 +139,7 @@ public static class CloudService
             DbNames.CheckCollection(req.Collection);
             if (!DbNames.IsPublic(req.Collection) || req.Field != null || req.Order != null || req.Limit != null)
                 throw new DbException(DbErrorKind.Forbidden, "only the server information and the tuning values are read without a sign-in");
-            var docs = await store.PublicAsync(req.Collection, ctx.RequestAborted);
-            return Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
+            return Listed(await store.PublicAsync(req.Collection, ctx.RequestAborted));
         });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
@@ -158,7 +157,7 @@ public static class CloudService
             var docs = DbNames.IsRank(req.Collection) && req.Order != null
                 ? (await board.GetAsync(req.Collection, ctx.RequestAborted)).Take(req.Limit!.Value).ToList()
                 : await List(store, ctx, req);
-            return Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
+            return Listed(docs);
         });
 
         app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
@@ -218,6 +217,9 @@ public static class CloudService
         if (!lease.IsAcquired) throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
         return await store.SignInAsync(creds, ctx.RequestAborted);
     }
+
+    private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>
+        Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);
 
     private static Task<List<(string Id, JsonObject Fields)>> List(PgDocumentStore store, HttpContext ctx, ListRequest req) =>
         store.ListAsync(Me(ctx).U, req.Collection, req.Field, req.Value?.ToJsonString(RequestShape.Plain), req.Order, req.Limit, ctx.RequestAborted);

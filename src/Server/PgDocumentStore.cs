@@ -54,17 +54,21 @@ public sealed class PgDocumentStore : IDisposable
     /// <summary>Proves the account's secret (creating the account on its first use) and answers its rank id.</summary>
     public async Task<string> SignInAsync(DbCredentials credentials, CancellationToken ct)
     {
-        if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
-            throw new DbException(DbErrorKind.Invalid, "bad credentials");
+        CheckCredentials(credentials);
         return (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
     }
 
     /// <summary>Proves the secret of an existing account and answers its rank id; null when there is no such account yet.</summary>
     public async Task<string?> SignInExistingAsync(DbCredentials credentials, CancellationToken ct)
     {
+        CheckCredentials(credentials);
+        return (string?)await Scalar("SELECT gloam.game_sign_in_existing($1, $2)", ct, credentials.UserId, credentials.Secret);
+    }
+
+    private static void CheckCredentials(DbCredentials credentials)
+    {
         if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
             throw new DbException(DbErrorKind.Invalid, "bad credentials");
-        return (string?)await Scalar("SELECT gloam.game_sign_in_existing($1, $2)", ct, credentials.UserId, credentials.Secret);
     }
 
     /// <summary>A write of the account's own user data with what the service read of its progress (<see cref="ProgressLedger"/>).</summary>
