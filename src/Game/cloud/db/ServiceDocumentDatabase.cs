@@ -59,11 +59,8 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         DbNames.IsPublic(collection) ? PublicList(collection, ct) : List(new ListRequest(collection), ct);
 
     /// <summary>A public collection, asked without a token (signed in or not).</summary>
-    private async Task<IReadOnlyList<DbDoc>> PublicList(string collection, CancellationToken ct)
-    {
-        var a = await Send<ListAnswer>(CloudWire.Public, new ListRequest(collection), null, ct);
-        return a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
-    }
+    private async Task<IReadOnlyList<DbDoc>> PublicList(string collection, CancellationToken ct) =>
+        Docs(await Send<ListAnswer>(CloudWire.Public, new ListRequest(collection), null, ct));
 
     public Task<IReadOnlyList<DbDoc>> WhereEqualAsync(string collection, string field, object value, CancellationToken ct = default)
     {
@@ -85,9 +82,10 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     {
         DbNames.CheckCollection(req.Collection);
         DbRules.CheckList(req.Collection);
-        var a = await Call<ListAnswer>(CloudWire.List, req, ct);
-        return a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
+        return Docs(await Call<ListAnswer>(CloudWire.List, req, ct));
     }
+
+    private static IReadOnlyList<DbDoc> Docs(ListAnswer a) => a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
 
     public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
         Write(collection, id, "set", fields, ct);
