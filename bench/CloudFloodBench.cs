@@ -57,6 +57,21 @@ public sealed class CloudFloodBench : IBenchmark
             long best = 0;
             var top0 = new object();
             var fakes = new System.Collections.Concurrent.ConcurrentBag<ServiceDocumentDatabase>();
+            // The highest of the floors the account is allowed, tried from the top.
+            async Task Claim(ServiceDocumentDatabase fake, params long[] floors)
+            {
+                foreach (long floor in floors)
+                {
+                    try
+                    {
+                        await Rank(fake, floor);
+                        Interlocked.Increment(ref accepted);
+                        lock (top0) best = Math.Max(best, floor);
+                        return;
+                    }
+                    catch (DbException) { }
+                }
+            }
             await Task.WhenAll(Enumerable.Range(0, 20).Select(async i =>
             {
                 var fake = await Player(url, 2 + i % 2);
@@ -66,17 +81,7 @@ public sealed class CloudFloodBench : IBenchmark
                 {
                     ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = 0L, ["Data_All"] = StoreText.Compress("Int#Dungeon_1_MaxFloor#999999999*"),
                 });
-                foreach (long floor in new[] { 1_000_000_009L, 20_000L, 1_000L, 10L })
-                {
-                    try
-                    {
-                        await Rank(fake, floor);
-                        Interlocked.Increment(ref accepted);
-                        lock (top0) best = Math.Max(best, floor);
-                        break;
-                    }
-                    catch (DbException) { }
-                }
+                await Claim(fake, 1_000_000_009L, 20_000L, 1_000L, 10L);
             }));
             string now = await Board(second, accepted, best);
             // The same accounts an hour on (their making moved an hour back), each claiming the most it is allowed.
@@ -85,20 +90,7 @@ public sealed class CloudFloodBench : IBenchmark
                 + "UPDATE gloam.rank_pace SET accepted_at = accepted_at - interval '1 hour'; END IF; END $$");
             accepted = 0;
             best = 0;
-            await Task.WhenAll(fakes.Select(async fake =>
-            {
-                foreach (long floor in new[] { 1_000_000_009L, 20_000L, 10_000L, 5_000L, 3_600L, 3_000L, 1_000L })
-                {
-                    try
-                    {
-                        await Rank(fake, floor);
-                        Interlocked.Increment(ref accepted);
-                        lock (top0) best = Math.Max(best, floor);
-                        break;
-                    }
-                    catch (DbException) { }
-                }
-            }));
+            await Task.WhenAll(fakes.Select(fake => Claim(fake, 1_000_000_009L, 20_000L, 10_000L, 5_000L, 3_600L, 3_000L, 1_000L)));
             return now + "; an hour on: " + await Board(second, accepted, best);
         });
 
@@ -267,5 +259,4 @@ public sealed class CloudFloodBench : IBenchmark
         cmd.Parameters.Add(new NpgsqlParameter { Value = uid });
         return Convert.ToInt64(cmd.ExecuteScalar());
     }
-
 }

@@ -125,7 +125,6 @@ public sealed class CloudScanFloodBench : IBenchmark
         return times;
     }
 
-
     /// <summary>Sends every request as from <paramref name="address"/>, as the named proxy would say.</summary>
     private sealed class From(string address) : DelegatingHandler(new SocketsHttpHandler())
     {
