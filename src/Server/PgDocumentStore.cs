@@ -115,9 +115,12 @@ public sealed class PgDocumentStore : IDisposable
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)order ?? DBNull.Value },
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Integer, Value = (object?)limit ?? DBNull.Value });
 
-    /// <summary>A public collection read whole without an account (the server information, the tuning values).</summary>
+    /// <summary>
+    /// A public collection read whole without an account (the server information, the tuning values): a list read
+    /// anyone may ask, on the list reads' pool under their timeout like a signed-in player's.
+    /// </summary>
     public Task<List<(string Id, JsonObject Fields)>> PublicAsync(string collection, CancellationToken ct) =>
-        Rows("SELECT id, fields::text FROM gloam.game_public($1)", ct, new NpgsqlParameter { Value = collection });
+        ListRows("SELECT id, fields::text FROM gloam.game_public($1)", ct, new NpgsqlParameter { Value = collection });
 
     /// <summary>A ranking's board: its best documents by floor (at most 200).</summary>
     public Task<List<(string Id, JsonObject Fields)>> RankBoardAsync(string collection, CancellationToken ct) =>

@@ -34,4 +34,22 @@ public class PublicReadTests
             Assert.Equal(HttpStatusCode.Forbidden, (await raw.PostAsJsonAsync(CloudWire.Public, req, CloudWire.Json)).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await raw.PostAsJsonAsync(CloudWire.Public, new ListRequest("../x"), CloudWire.Json)).StatusCode);
     }
+
+    [Theory, HostedProvider]
+    public async Task AReadWithoutAnAccountRunsUnderTheListReadsTimeout(string provider)
+    {
+        // Anyone may ask it, so it is held to what holds a signed-in player's list read: a few sessions of their own
+        // and a short statement timeout. Some thousands of tuning documents are read whole under the default and
+        // outlast a timeout of one millisecond.
+        await using var h = await DbHarness.OpenAsync(provider);
+        await using (var owner = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!))
+        await using (var seed = owner.CreateCommand("""
+            INSERT INTO gloam.docs (collection, id, fields)
+            SELECT 'GameInfo', 'g' || n, jsonb_build_object('Value', repeat('x', 200)) FROM generate_series(1, 5000) n
+            """))
+            await seed.ExecuteNonQueryAsync();
+        Assert.Equal(5000, (await h.Connect().GetAllAsync("GameInfo")).Count);
+        await using var hurried = await ServiceHost.StartAsync(h.GameConnection!, ("ListTimeoutMilliseconds", "1"));
+        await Refused(DbErrorKind.Unavailable, () => hurried.Connect().GetAllAsync("GameInfo"));
+    }
 }
