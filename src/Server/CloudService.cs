@@ -136,9 +136,7 @@ public static class CloudService
         app.MapPost(CloudWire.Public, async (HttpContext ctx) =>
         {
             var req = await Body<ListRequest>(ctx, settings);
-            DbNames.CheckCollection(req.Collection);
-            if (!DbNames.IsPublic(req.Collection) || req.Field != null || req.Order != null || req.Limit != null)
-                throw new DbException(DbErrorKind.Forbidden, "only the server information and the tuning values are read without a sign-in");
+            RequestShape.CheckPublic(req);
             return Listed(await store.PublicAsync(req.Collection, ctx.RequestAborted));
         });
 

@@ -9,8 +9,8 @@ namespace GloamHold.Server;
 /// <summary>
 /// What a request must look like before anything of it reaches the database: JSON whose objects name each key
 /// once, whose text is text PostgreSQL keeps (no NUL, no half of a surrogate pair) and whose numbers are finite;
-/// a list request of one of the shapes the game asks; a document measured by the bytes it holds, not by the
-/// escapes its JSON was written with.
+/// a list request of one of the shapes the game asks, and the read without a token of a public collection whole;
+/// a document measured by the bytes it holds, not by the escapes its JSON was written with.
 /// </summary>
 public static class RequestShape
 {
@@ -102,6 +102,14 @@ public static class RequestShape
         bool team = req.Field == "FIREBASE_ID" && req.Value is JsonValue t && t.GetValueKind() == JsonValueKind.String;
         if (!board && !team) throw new DbException(DbErrorKind.Forbidden, "a ranking is read as its board or by a rank id");
         if (team && !DbNames.IsRankId(req.Value!.GetValue<string>())) throw Invalid("a rank id is not of this shape");
+    }
+
+    /// <summary>The one read without a token: a public collection (<see cref="DbNames.IsPublic"/>), whole.</summary>
+    public static void CheckPublic(ListRequest req)
+    {
+        DbNames.CheckCollection(req.Collection);
+        if (!DbNames.IsPublic(req.Collection) || req.Field != null || req.Order != null || req.Limit != null)
+            throw new DbException(DbErrorKind.Forbidden, "only the server information and the tuning values are read without a sign-in");
     }
 
     private static DbException Invalid(string why) => new(DbErrorKind.Invalid, why);
