@@ -93,7 +93,7 @@ public sealed class CloudScanFloodBench : IBenchmark
             {
                 using var res = await c.Http.SendAsync(req, CancellationToken.None);
                 answers.Add(((int)res.StatusCode, one.Elapsed.TotalMilliseconds));
-                // A throttled worker waits a moment, as a client that respects the refusal would not; this one only pauses.
+                // A throttled worker only pauses a moment: it does not wait out the minute, as a client that respected the refusal would.
                 if ((int)res.StatusCode == 429) await Task.Delay(100, CancellationToken.None);
             }
             catch (HttpRequestException) { answers.Add((0, one.Elapsed.TotalMilliseconds)); }
