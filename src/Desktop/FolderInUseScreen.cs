@@ -27,8 +27,10 @@ public sealed class FolderInUseScreen : Behaviour
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var c = canvas.transform;
-        var close = Box("Btn_Close", c, 0, 0, 1280, 720).AddComponent<Button>();
-        close.onClick.AddListener(App.Quit);
+        // A clear catcher over the whole window takes the click wherever it lands; the texts take none.
+        var catcher = Box("Btn_Close", c, 0, 0, 1280, 720);
+        catcher.AddComponent<Image>().color = EColor.clear;
+        catcher.AddComponent<Button>().onClick.AddListener(App.Quit);
         Label("Txt_Title", c, 0, 160, 900, 90, "Gloam Hold", 64, EColor.Rgb(200, 200, 210));
         var message = Label("Txt_Desc", c, 0, 10, 1000, 160, Lang_Manager_Cntr.gt("Desktop_FolderInUse"), 28, EColor.white);
         message.autoSize = true;
@@ -54,6 +56,7 @@ public sealed class FolderInUseScreen : Behaviour
         t.fontSize = size;
         t.alignment = TextAnchor.MiddleCenter;
         t.color = colour;
+        t.raycastTarget = false;
         return t;
     }
 
