@@ -1,4 +1,3 @@
-using System.Numerics;
 using GloamHold.Engine;
 using GloamHold.Game;
 using EColor = GloamHold.Engine.Color;
@@ -24,37 +23,20 @@ public sealed class FolderInUseScreen : Behaviour
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = EColor.Rgb(10, 10, 16);
-        var canvas = new GameObject("Canvas");
+        var canvas = SceneKit.Obj("Canvas");
         canvas.AddComponent<Canvas>();
-        var c = canvas.transform;
-        var close = Box("Btn_Close", c, 0, 0, 1280, 720).AddComponent<Button>();
-        close.onClick.AddListener(App.Quit);
-        Label("Txt_Title", c, 0, 160, 900, 90, "Gloam Hold", 64, EColor.Rgb(200, 200, 210));
-        var message = Label("Txt_Desc", c, 0, 10, 1000, 160, Lang_Manager_Cntr.gt("Desktop_FolderInUse"), 28, EColor.white);
+        // A clear catcher over the whole window takes the click wherever it lands; the texts take none.
+        SceneKit.Img("Btn_Close", canvas, 0, 0, 1280, 720, EColor.clear, taps: true).gameObject.AddComponent<Button>().onClick.AddListener(App.Quit);
+        SceneKit.Txt("Txt_Title", canvas, 0, 160, 900, 90, "Gloam Hold", 64).color = EColor.Rgb(200, 200, 210);
+        var message = SceneKit.Txt("Txt_Desc", canvas, 0, 10, 1000, 160, Lang_Manager_Cntr.gt("Desktop_FolderInUse"), 28);
+        message.color = EColor.white;
         message.autoSize = true;
         message.minFontSize = 14;
-        var path = Label("Txt_Folder", c, 0, -120, 1100, 60, folder, 22, EColor.Rgb(230, 200, 120));
+        var path = SceneKit.Txt("Txt_Folder", canvas, 0, -120, 1100, 60, folder, 22);
+        path.color = EColor.Rgb(230, 200, 120);
         path.autoSize = true;
         path.minFontSize = 10;
         canvas.AddComponent<FolderInUseScreen>();
-    }
-
-    private static GameObject Box(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = new Vector3(x, y, 0);
-        go.transform.sizeDelta = new Vector2(w, h);
-        return go;
-    }
-
-    private static Text Label(string name, Transform parent, float x, float y, float w, float h, string text, int size, EColor colour)
-    {
-        var t = Box(name, parent, x, y, w, h).AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.color = colour;
-        return t;
     }
 
     protected override void Start() => Invoke(nameof(Close), Seconds);

@@ -23,14 +23,8 @@ internal static class Legibility
         var faults = new List<Fault>();
         var cmds = pass.commands;
         var bg = pass.clear ?? Color.black;
-        for (int i = 0; i < cmds.Count; i++)
+        foreach (var (i, c, t, plain) in ShownTexts(cmds, root))
         {
-            var c = cmds[i];
-            if (c.kind != DrawKind.Text || c.text == null) continue;
-            var t = c.text;
-            if (root != null && !t.transform.IsChildOf(root)) continue;
-            string plain = t.PlainText.Trim();
-            if (plain.Length == 0 || c.color.a < 0.05f) continue;
             var bounds = c.Bounds;
             if (bounds.xMax < -640f || bounds.xMin > 640f || bounds.yMax < -360f || bounds.yMin > 360f) continue;
             if (c.clip >= 0 && !Overlaps(bounds, pass.clips[c.clip])) continue;
@@ -74,13 +68,8 @@ internal static class Legibility
         var pass = DrawList.Build().screen;
         var cmds = pass.commands;
         var faults = new List<Fault>();
-        for (int i = 0; i < cmds.Count; i++)
+        foreach (var (i, c, t, plain) in ShownTexts(cmds, root))
         {
-            var c = cmds[i];
-            if (c.kind != DrawKind.Text || c.text == null || !c.text.transform.IsChildOf(root)) continue;
-            var t = c.text;
-            string plain = t.PlainText.Trim();
-            if (plain.Length == 0 || c.color.a < 0.05f) continue;
             var measured = TextLayout.Measurer.Measure(t.RunsAt(t.EffectiveFontSize), t.wrap ? t.transform.sizeDelta.X : 0f, t.lineSpacing, t.font);
             float worst = 1f;
             foreach (var p in SamplePoints(c, t, measured))
@@ -101,6 +90,21 @@ internal static class Legibility
             if (worst < 0.995f) faults.Add(new Fault(PathOf(t.transform), plain, $"its panels cover {worst:P0} of what lies under them"));
         }
         return faults;
+    }
+
+    /// <summary>The draw list's texts that show something (under <paramref name="root"/> only, when given), with their
+    /// place in the list and their text without markup.</summary>
+    private static IEnumerable<(int index, DrawCommand command, Text text, string plain)> ShownTexts(List<DrawCommand> cmds, Transform? root)
+    {
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.kind != DrawKind.Text || c.text is not { } t) continue;
+            if (root != null && !t.transform.IsChildOf(root)) continue;
+            string plain = t.PlainText.Trim();
+            if (plain.Length == 0 || c.color.a < 0.05f) continue;
+            yield return (i, c, t, plain);
+        }
     }
 
     private static bool Twinkles(Text t)

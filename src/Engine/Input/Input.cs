@@ -176,7 +176,7 @@ public static class Input
             {
                 // A click on one of the holding layer's own controls presses that control, even when its owner
                 // opened something over it as the block ended (the upgrade's outcome over its window's Close).
-                if (aim != null && Shown(aim) && layer is { Showing: true }) PressKept(p, aim);
+                if (aim != null && Shown(aim) && layer is { Showing: true }) Press(p, (aim as Component)?.GetComponent<Graphic>(), aim);
                 else
                 {
                     Down(p);
@@ -188,12 +188,13 @@ public static class Input
         return true;
     }
 
-    private static void PressKept(Vector2 p, ITapHandler aim)
+    /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted.</summary>
+    private static void Press(Vector2 p, Graphic? hit, ITapHandler tap)
     {
-        bool handled = aim.OnTap(p);
-        Button? pressed = handled && aim is Button b ? b : null;
+        bool handled = tap.OnTap(p);
+        Button? pressed = handled && tap is Button b ? b : null;
         if (pressed != null) Pressed.Add(pressed);
-        Record(new TapResult(p, (aim as Component)?.GetComponent<Graphic>(), aim, handled, pressed));
+        Record(new TapResult(p, hit, tap, handled, pressed));
     }
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
@@ -375,10 +376,7 @@ public static class Input
             if (tap == null && here == null) Record(new TapResult(p, hit, null, false, null));
             return;
         }
-        bool handled = tap.OnTap(p);
-        Button? pressed = handled && tap is Button b ? b : null;
-        if (pressed != null) Pressed.Add(pressed);
-        Record(new TapResult(p, hit, tap, handled, pressed));
+        Press(p, hit, tap);
     }
 
     private static void Record(TapResult r)

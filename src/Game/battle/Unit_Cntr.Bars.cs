@@ -94,8 +94,7 @@ public partial class Unit_Cntr
         void Add(string text, Rgba32 c)
         {
             var lifted = Contrast.Toward(new Color(c.r / 255f, c.g / 255f, c.b / 255f, 1f), Battlefield.MonsterPanel);
-            int B(float v) => (int)MathF.Round(v * 255f);
-            parts.Add(Common.TextColorTag(text, "#" + B(lifted.r).ToString("X2") + B(lifted.g).ToString("X2") + B(lifted.b).ToString("X2") + "FF"));
+            parts.Add(Common.TextColorTag(text, lifted.ToHex()));
         }
         foreach (var (s, flag) in new[] { ("Stun", Stun_Immune), ("Freezing", Freezing_Immune), ("Fire", Fire_Immune),
                      ("Poison", Poison_Immune), ("Bleeding", Bleeding_Immune), ("Elec", Elec_Immune), ("Sleep", Sleep_Immune),

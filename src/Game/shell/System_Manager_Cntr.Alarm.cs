@@ -27,15 +27,27 @@ public partial class System_Manager_Cntr
         ShowToast(TextValue, C32, p_Time, y);
     }
 
-    /// <summary>Shows the waiting toasts once there is room for them.</summary>
+    /// <summary>The shown layers when the waiting toasts last found no room, and the frame they looked.</summary>
+    private List<ModalLayer>? _toastsBlockedBy;
+    private int _toastsBlockedAt;
+
+    /// <summary>Frames between two looks for room while the layers that left none stay as they were (a panel of
+    /// theirs may still change); a layer that opens or closes has the toasts look at once.</summary>
+    private const int ToastRoomRecheckFrames = 15;
+
+    /// <summary>Shows the waiting toasts once there is room for them (run every frame).</summary>
     private void ShowWaitingToasts()
     {
+        if (_toastsWaiting.Count == 0) return;
+        var shown = ModalLayer.Shown();
+        if (_toastsBlockedBy != null && Time.frameCount - _toastsBlockedAt < ToastRoomRecheckFrames && shown.SequenceEqual(_toastsBlockedBy)) return;
         while (_toastsWaiting.Count > 0 && Popup_Alarm != null && ToastPlace() is float y)
         {
             var (text, colour, time) = _toastsWaiting[0];
             _toastsWaiting.RemoveAt(0);
             ShowToast(text, colour, time, y);
         }
+        (_toastsBlockedBy, _toastsBlockedAt) = _toastsWaiting.Count > 0 ? (shown, Time.frameCount) : (null, 0);
     }
 
     /// <summary>Where a toast stands (its middle's height on the canvas): its usual place, or above or below the
