@@ -1,40 +1,103 @@
+using System.Runtime.InteropServices;
 using GloamHold.Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace GloamHold.Desktop;
 
 /// <summary>
-/// One game per data folder: the copy that plays on a folder holds "game.lock" in it open and locked for as
-/// long as it runs (the system drops the lock when the process ends, however it ends). A second copy started on
-/// the folder finds the lock held and opens nothing else there: no store, no cloud, no log.
+/// Why a copy of the game does not play on a data folder (<see cref="None"/>: it plays).
+/// </summary>
+public enum FolderRefusal
+{
+    None,
+    /// <summary>Another copy of the game plays on the folder.</summary>
+    InUse,
+    /// <summary>"game.lock" in the folder is a folder itself.</summary>
+    LockIsFolder,
+    /// <summary>"game.lock" cannot be opened (another user's, or its permissions forbid it).</summary>
+    LockCannotOpen,
+    /// <summary>Nothing can be written in the folder (the folder or its drive is read-only).</summary>
+    ReadOnly,
+}
+
+/// <summary>
+/// One game per data folder. The copy that plays on a folder holds two locks for as long as it runs (the
+/// system drops both when the process ends, however it ends):
+/// <list type="bullet">
+/// <item>the folder itself, opened and locked (Linux and macOS): a folder's lock stays with the folder whatever
+/// is removed or put in it, so a "game.lock" deleted or replaced while the game runs leaves the folder held;</item>
+/// <item>"game.lock" in it, opened alone (on Windows the file cannot be removed or replaced while it is open).</item>
+/// </list>
+/// A second copy asks for the folder's lock first: when another copy holds it, it opens nothing in the folder
+/// (not even "game.lock"); then "game.lock". A lock that cannot be taken at all (a "game.lock" that is a folder
+/// or another user's file) or a folder nothing can be written in is refused with its reason: the game does not
+/// play there, so two copies never share a folder unseen. Only a system that keeps no locks on folders (a
+/// network drive) leaves the check to "game.lock" alone, as it is logged.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "game.lock";
 
-    private readonly FileStream? _file;
+    private SafeFileHandle? _folder;
+    private FileStream? _file;
 
-    private DataFolderLock(FileStream? file) => _file = file;
+    /// <summary>Why the game does not play on the folder; <see cref="FolderRefusal.None"/> when this copy holds it.</summary>
+    public FolderRefusal Refusal { get; }
+
+    /// <summary>True when this copy holds the folder and plays on it.</summary>
+    public bool Held => Refusal == FolderRefusal.None;
+
+    private DataFolderLock(FolderRefusal refusal, SafeFileHandle? folder = null, FileStream? file = null)
+    {
+        Refusal = refusal;
+        _folder = folder;
+        _file = file;
+    }
 
     /// <summary>
-    /// The folder's lock, or null when another copy of the game holds it. A folder where no lock can be kept at
-    /// all (a read-only folder, a system without locks) is played without one, as before.
+    /// Takes the folder's locks, or answers why this copy does not play on it (and then holds nothing). The folder
+    /// must exist. A copy that finds the folder held changes nothing in it.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder)
+    public static DataFolderLock Take(string folder)
     {
+        if (LockFolder(folder, out var dir) == Outcome.Held) return new DataFolderLock(FolderRefusal.InUse);
         string path = Path.Combine(folder, FileName);
+        FileStream file;
         try
         {
             // Opening the file does not change it: a copy that finds it held leaves it as it is.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-        }
-        catch (IOException e) when (HeldElsewhere(e))
-        {
-            return null;
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn("the data folder cannot be locked (" + e.GetType().Name + "); playing without the one-copy check");
-            return new DataFolderLock(null);
+            dir?.Dispose();
+            if (e is IOException io && HeldElsewhere(io)) return new DataFolderLock(FolderRefusal.InUse);
+            var refusal = Directory.Exists(path) ? FolderRefusal.LockIsFolder
+                : !CanWriteIn(folder) ? FolderRefusal.ReadOnly : FolderRefusal.LockCannotOpen;
+            Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
+            return new DataFolderLock(refusal);
+        }
+        if (!CanWriteIn(folder))
+        {
+            file.Dispose();
+            dir?.Dispose();
+            return new DataFolderLock(FolderRefusal.ReadOnly);
+        }
+        return new DataFolderLock(FolderRefusal.None, dir, file);
+    }
+
+    /// <summary>Whether a file can be made in the folder (a probe that removes itself as it closes).</summary>
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -50,5 +113,58 @@ public sealed class DataFolderLock : IDisposable
         _ => false,
     };
 
-    public void Dispose() => _file?.Dispose();
+    // ---- the folder's own lock (Linux, macOS) ----------------------------------------------------
+
+    private enum Outcome { Taken, Held, Unsupported }
+
+    private static Outcome LockFolder(string folder, out SafeFileHandle? handle)
+    {
+        handle = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return Outcome.Unsupported;
+        // Closed on exec, so an opener the game starts (a web link) never carries the lock past the game.
+        int cloexec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+        const int lockExclusive = 2, lockNonBlocking = 4, interrupted = 4;
+        int wouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
+        try
+        {
+            int fd = Open(folder, cloexec);
+            if (fd < 0)
+            {
+                Log.Warn($"the data folder {folder} cannot be opened to lock it (error {Marshal.GetLastPInvokeError()}); only {FileName} keeps a second copy off it");
+                return Outcome.Unsupported;
+            }
+            var h = new SafeFileHandle(fd, ownsHandle: true);
+            int error;
+            do error = Flock(fd, lockExclusive | lockNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            while (error == interrupted);
+            if (error == 0)
+            {
+                handle = h;
+                return Outcome.Taken;
+            }
+            h.Dispose();
+            if (error == wouldBlock) return Outcome.Held;
+            Log.Warn($"the data folder {folder} cannot be locked (error {error}); only {FileName} keeps a second copy off it");
+            return Outcome.Unsupported;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"the data folder cannot be locked ({e.GetType().Name}); only {FileName} keeps a second copy off it");
+            return Outcome.Unsupported;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+        _folder?.Dispose();
+        _folder = null;
+    }
 }

@@ -22,20 +22,36 @@ public static class Program
         if (opt.BenchBattle) DesktopGame.BenchScene = (BattleScene.BuildBenchScene, "a battle: 8 figures, 20 effects and the skill panel");
 
         string dataDir = opt.DataDir ?? DefaultDataDir();
-        DataFolderLock? folderLock;
         try
         {
             dataDir = Path.GetFullPath(dataDir);
             Directory.CreateDirectory(dataDir);
-            // One game per data folder: a second copy says so in its window and leaves the first copy's files alone.
-            folderLock = DataFolderLock.TryTake(dataDir);
-            if (folderLock == null) return FolderInUse(opt, dataDir);
-            Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
-            return 65;
+            return NotPlayed(opt, dataDir, "Desktop_FolderUnusable", $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
+        }
+        // One game per data folder: a second copy says so in its window and leaves the first copy's files alone; a
+        // folder whose lock cannot be taken, or where nothing can be written, is not played either, and the window says why.
+        var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.Refusal == FolderRefusal.InUse)
+            return NotPlayed(opt, dataDir, FolderInUseScreen.TextFor(FolderRefusal.InUse),
+                $"Gloam Hold is already running on the data folder {dataDir}; only one copy plays on a folder at a time.", null, FolderInUseExit);
+        if (!folderLock.Held)
+            return NotPlayed(opt, dataDir, FolderInUseScreen.TextFor(folderLock.Refusal), folderLock.Refusal switch
+            {
+                FolderRefusal.LockIsFolder => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a folder, so the game cannot make sure it is the only copy playing there",
+                FolderRefusal.LockCannotOpen => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} cannot be opened (another user's file, or its permissions forbid it)",
+                _ => $"cannot use the data folder {dataDir}: nothing can be written in it (the folder or its drive is read-only)",
+            }, null);
+        try
+        {
+            Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderLock.Dispose();
+            return NotPlayed(opt, dataDir, "Desktop_FolderUnusable", $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         using var heldLock = folderLock;
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
@@ -141,18 +157,24 @@ public static class Program
     /// <summary>The exit code of a copy of the game started on a data folder another copy plays on.</summary>
     public const int FolderInUseExit = 6;
 
+    /// <summary>The exit code of a copy of the game that cannot play on its data folder for another reason.</summary>
+    public const int FolderUnusableExit = 65;
+
     /// <summary>
-    /// The window of a second copy on a data folder in use: it says so, in the language asked for or the system's,
-    /// and exits. Its world keeps a store and a cloud of its own in memory, so nothing in the folder is opened.
+    /// The window of a copy that does not play on its data folder: it says why (<paramref name="textKey"/>, with the
+    /// system's own words under the folder when there are any), in the language asked for or the system's, and
+    /// exits. Its world keeps a store and a cloud of its own in memory, so nothing in the folder is opened. The
+    /// console line says it too, for a terminal or when no window can open.
     /// </summary>
-    private static int FolderInUse(Options opt, string dataDir)
+    private static int NotPlayed(Options opt, string dataDir, string textKey, string consoleLine, string? detail,
+        int exit = FolderUnusableExit)
     {
-        Console.Error.WriteLine($"Gloam Hold is already running on the data folder {dataDir}; only one copy plays on a folder at a time.");
+        Console.Error.WriteLine(consoleLine);
         var app = new DesktopApp();
         new GameServices { App = app, Language = opt.Lang ?? Data_Manager_Cntr.LanguageForSystem(app.SystemLanguage).Lang, Seed = opt.Seed }.Install();
         try
         {
-            using var game = new DesktopGame(opt, () => FolderInUseScreen.Boot(dataDir));
+            using var game = new DesktopGame(opt, () => FolderInUseScreen.Boot(dataDir, textKey, detail));
             game.Run();
             if (opt.Screenshot != null && game.ExitCode != 0) return game.ExitCode;
         }
@@ -161,7 +183,7 @@ public static class Program
             // Without a window the line above has said it.
             Console.Error.WriteLine($"the window could not open: {e.GetType().Name}: {e.Message}");
         }
-        return FolderInUseExit;
+        return exit;
     }
 
     /// <summary>The per-user application data folder (~/.local/share/GloamHold on Linux).</summary>

@@ -2,7 +2,10 @@ using GloamHold.Engine;
 
 namespace GloamHold.Desktop.Tests;
 
-/// <summary>The window of a second copy on a data folder in use: it closes at a click anywhere, at a key, or by itself.</summary>
+/// <summary>
+/// The window of a copy that does not play on its data folder: it says why and names the folder, and closes at a
+/// click anywhere, at a key, or by itself.
+/// </summary>
 [Collection("Global")]
 public class FolderInUseScreenTests : IDisposable
 {
@@ -39,5 +42,45 @@ public class FolderInUseScreenTests : IDisposable
         Assert.Equal(1, _app.QuitCount);
         _host.Advance(FolderInUseScreen.Seconds + 0.5);
         Assert.Equal(2, _app.QuitCount);
+    }
+
+    /// <summary>
+    /// Every reason a folder is not played has its own words in every language, over the folder's name (and the
+    /// system's own words under it where there are any), on the same window that closes at a click.
+    /// </summary>
+    [Theory]
+    [InlineData(FolderRefusal.InUse, null)]
+    [InlineData(FolderRefusal.LockIsFolder, null)]
+    [InlineData(FolderRefusal.LockCannotOpen, null)]
+    [InlineData(FolderRefusal.ReadOnly, null)]
+    [InlineData(FolderRefusal.None, "Access to the path '/srv/games' is denied.")] // a folder that cannot be made
+    public void EachReasonIsSaidInEveryLanguageOverTheFolder(FolderRefusal refusal, string? detail)
+    {
+        const string folder = "/srv/games/GloamHold";
+        string key = FolderInUseScreen.TextFor(refusal);
+        var said = new HashSet<string>();
+        try
+        {
+            foreach (string language in Localization.Languages)
+            {
+                Localization.Language = language;
+                FolderInUseScreen.Boot(folder, key, detail);
+                _host.Frame();
+                string text = _host.TextOf("Canvas/Txt_Desc") ?? "";
+                Assert.Equal(Localization.Get(key, language), text);
+                Assert.True(text.Length > 40, $"{key} in {language}: \"{text}\"");
+                said.Add(text);
+                Assert.Equal(folder, _host.TextOf("Canvas/Txt_Folder"));
+                Assert.Equal(detail, _host.TextOf("Canvas/Txt_Detail"));
+            }
+        }
+        finally { Localization.Language = "EN"; }
+        Assert.Equal(Localization.Languages.Length, said.Count);
+        // The reasons are told apart: no two share their words.
+        var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Where(k => k != key)
+            .Select(k => Localization.Get(k, "EN"));
+        Assert.DoesNotContain(Localization.Get(key, "EN"), others);
+        _host.TapAt(-600f, -330f);
+        Assert.Equal(1, _app.QuitCount);
     }
 }
