@@ -73,27 +73,33 @@ shot smoke-home "$data" --frames 480 --tap-at-frame 20 --check-not-blank
 shot smoke "$data" --frames 30 --lang EN --check-not-blank
 shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank
 # A second copy started on a data folder in use says so in its window and exits (6), leaving every file of the
-# folder as it was (the copy at work is stood for by a holder of the folder's lock).
-if command -v flock >/dev/null; then
-  flock -x "$data/game.lock" sleep 120 &
+# folder as it was. The copy at work is stood for by a holder of the folder's lock: of its game.lock, then of the
+# folder itself with game.lock removed (a copy at work keeps its folder even when its game.lock is deleted).
+in_use() { # name, what the holder locks
+  local name=$1 target=$2 holder code=0 before after
+  flock -x "$target" sleep 120 &
   holder=$!
   sleep 0.5
   before=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
-  rm -f out/smoke-in-use.png
-  code=0
-  timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot out/smoke-in-use.png --frames 30 --check-not-blank \
-    </dev/null 2>out/smoke-in-use.log || code=$?
+  rm -f "out/$name.png"
+  timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" --frames 30 --check-not-blank \
+    </dev/null 2>"out/$name.log" || code=$?
   pkill -P "$holder" 2>/dev/null || true
   kill "$holder" 2>/dev/null || true
   wait "$holder" 2>/dev/null || true
   after=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
-  if [ "$code" != 6 ] || [ ! -s out/smoke-in-use.png ]; then
-    echo "smoke: smoke-in-use FAILED (exit $code, expected 6 and a picture)" >&2; status=1
+  if [ "$code" != 6 ] || [ ! -s "out/$name.png" ]; then
+    echo "smoke: $name FAILED (exit $code, expected 6 and a picture)" >&2; status=1
   elif [ "$before" != "$after" ]; then
-    echo "smoke: smoke-in-use FAILED: the second copy changed the data folder" >&2; status=1
+    echo "smoke: $name FAILED: the second copy changed the data folder" >&2; status=1
   else
-    echo "smoke: smoke-in-use ok"
+    echo "smoke: $name ok"
   fi
+}
+if command -v flock >/dev/null; then
+  in_use smoke-in-use "$data/game.lock"
+  rm -f "$data/game.lock"
+  in_use smoke-in-use-unlinked "$data"
 fi
 rm -rf "$data"
 exit $status
