@@ -102,4 +102,20 @@ if command -v flock >/dev/null; then
   in_use smoke-in-use-unlinked "$data"
 fi
 rm -rf "$data"
+# A folder whose lock cannot be taken (its game.lock is a folder) is not played: the window says why (exit 65) and
+# nothing is put in the folder.
+odd=$(mktemp -d)
+mkdir "$odd/game.lock"
+code=0
+rm -f out/smoke-lock-folder.png
+timeout 180 "${run[@]}" dotnet "$host" --data-dir "$odd" --screenshot out/smoke-lock-folder.png --frames 30 --check-not-blank \
+  </dev/null 2>out/smoke-lock-folder.log || code=$?
+if [ "$code" != 65 ] || [ ! -s out/smoke-lock-folder.png ]; then
+  echo "smoke: smoke-lock-folder FAILED (exit $code, expected 65 and a picture)" >&2; status=1
+elif [ "$(ls -A "$odd")" != game.lock ]; then
+  echo "smoke: smoke-lock-folder FAILED: the copy put files in the folder: $(ls -A "$odd" | tr '\n' ' ')" >&2; status=1
+else
+  echo "smoke: smoke-lock-folder ok"
+fi
+rm -rf "$odd"
 exit $status
