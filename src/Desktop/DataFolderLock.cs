@@ -32,7 +32,7 @@ public enum FolderRefusal
 /// (not even "game.lock"); then "game.lock". A lock that cannot be taken at all (a "game.lock" that is a folder
 /// or another user's file) or a folder nothing can be written in is refused with its reason: the game does not
 /// play there, so two copies never share a folder unseen. Only a system that keeps no locks on folders (a
-/// network drive) leaves the check to "game.lock" alone, as it is logged.
+/// network drive) leaves the check to "game.lock" alone, as the log says (<see cref="FolderNotLocked"/>).
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -47,6 +47,12 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>True when this copy holds the folder and plays on it.</summary>
     public bool Held => Refusal == FolderRefusal.None;
 
+    /// <summary>
+    /// Why the folder itself could not be locked where it should have been (then "game.lock" alone keeps a second
+    /// copy off), for the log once it is open; null when it was, or on Windows.
+    /// </summary>
+    public string? FolderNotLocked { get; private init; }
+
     private DataFolderLock(FolderRefusal refusal, SafeFileHandle? folder = null, FileStream? file = null)
     {
         Refusal = refusal;
@@ -60,7 +66,7 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock Take(string folder)
     {
-        if (LockFolder(folder, out var dir) == Outcome.Held) return new DataFolderLock(FolderRefusal.InUse);
+        if (LockFolder(folder, out var dir, out string? notLocked) == Outcome.Held) return new DataFolderLock(FolderRefusal.InUse);
         string path = Path.Combine(folder, FileName);
         FileStream file;
         try
@@ -70,10 +76,11 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            dir?.Dispose();
-            if (e is IOException io && HeldElsewhere(io)) return new DataFolderLock(FolderRefusal.InUse);
-            var refusal = Directory.Exists(path) ? FolderRefusal.LockIsFolder
+            var refusal = e is IOException io && HeldElsewhere(io) ? FolderRefusal.InUse
+                : Directory.Exists(path) ? FolderRefusal.LockIsFolder
                 : !CanWriteIn(folder) ? FolderRefusal.ReadOnly : FolderRefusal.LockCannotOpen;
+            dir?.Dispose();
+            if (refusal == FolderRefusal.InUse) return new DataFolderLock(refusal);
             Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
             return new DataFolderLock(refusal);
         }
@@ -83,7 +90,7 @@ public sealed class DataFolderLock : IDisposable
             dir?.Dispose();
             return new DataFolderLock(FolderRefusal.ReadOnly);
         }
-        return new DataFolderLock(FolderRefusal.None, dir, file);
+        return new DataFolderLock(FolderRefusal.None, dir, file) { FolderNotLocked = notLocked };
     }
 
     /// <summary>Whether a file can be made in the folder (a probe that removes itself as it closes).</summary>
@@ -117,9 +124,10 @@ public sealed class DataFolderLock : IDisposable
 
     private enum Outcome { Taken, Held, Unsupported }
 
-    private static Outcome LockFolder(string folder, out SafeFileHandle? handle)
+    private static Outcome LockFolder(string folder, out SafeFileHandle? handle, out string? notLocked)
     {
         handle = null;
+        notLocked = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return Outcome.Unsupported;
         // Closed on exec, so an opener the game starts (a web link) never carries the lock past the game.
         int cloexec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
@@ -130,7 +138,7 @@ public sealed class DataFolderLock : IDisposable
             int fd = Open(folder, cloexec);
             if (fd < 0)
             {
-                Log.Warn($"the data folder {folder} cannot be opened to lock it (error {Marshal.GetLastPInvokeError()}); only {FileName} keeps a second copy off it");
+                notLocked = $"the data folder {folder} cannot be opened to lock it (error {Marshal.GetLastPInvokeError()}); only {FileName} keeps a second copy off it";
                 return Outcome.Unsupported;
             }
             var h = new SafeFileHandle(fd, ownsHandle: true);
@@ -144,12 +152,12 @@ public sealed class DataFolderLock : IDisposable
             }
             h.Dispose();
             if (error == wouldBlock) return Outcome.Held;
-            Log.Warn($"the data folder {folder} cannot be locked (error {error}); only {FileName} keeps a second copy off it");
+            notLocked = $"the data folder {folder} cannot be locked (error {error}); only {FileName} keeps a second copy off it";
             return Outcome.Unsupported;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"the data folder cannot be locked ({e.GetType().Name}); only {FileName} keeps a second copy off it");
+            notLocked = $"the data folder {folder} cannot be locked ({e.GetType().Name}); only {FileName} keeps a second copy off it";
             return Outcome.Unsupported;
         }
     }

@@ -55,6 +55,7 @@ public static class Program
         }
         using var heldLock = folderLock;
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
+        if (folderLock.FolderNotLocked is { } notLocked) Log.Warn(notLocked);
         DbSettings.Current = DbSettings.Resolve(opt.CloudDb, dataDir);
         if (DbSettings.Current.Problem() is { } dbProblem)
         {
