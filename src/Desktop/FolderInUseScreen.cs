@@ -15,14 +15,17 @@ public sealed class FolderInUseScreen : Behaviour
 {
     public const float Seconds = 8f;
 
-    /// <summary>The text that says why the game does not play on a folder.</summary>
+    /// <summary>The text for a folder that cannot be made or used at all, shown with the system's own words.</summary>
+    public const string UnusableText = "Desktop_FolderUnusable";
+
+    /// <summary>The text that says why the game does not play on a folder whose lock was asked for.</summary>
     public static string TextFor(FolderRefusal refusal) => refusal switch
     {
         FolderRefusal.InUse => "Desktop_FolderInUse",
         FolderRefusal.LockIsFolder => "Desktop_FolderLockIsFolder",
         FolderRefusal.LockCannotOpen => "Desktop_FolderLockRefused",
         FolderRefusal.ReadOnly => "Desktop_FolderReadOnly",
-        _ => "Desktop_FolderUnusable",
+        _ => UnusableText,
     };
 
     public static void Boot(string folder) => Boot(folder, "Desktop_FolderInUse", null);

@@ -29,7 +29,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return NotPlayed(opt, dataDir, "Desktop_FolderUnusable", $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
+            return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         // One game per data folder: a second copy says so in its window and leaves the first copy's files alone; a
         // folder whose lock cannot be taken, or where nothing can be written, is not played either, and the window says why.
@@ -51,7 +51,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
-            return NotPlayed(opt, dataDir, "Desktop_FolderUnusable", $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
+            return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         using var heldLock = folderLock;
         Log.Info($"Gloam Hold starting; data folder {dataDir}");

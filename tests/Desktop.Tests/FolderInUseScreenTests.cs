@@ -53,11 +53,11 @@ public class FolderInUseScreenTests : IDisposable
     [InlineData(FolderRefusal.LockIsFolder, null)]
     [InlineData(FolderRefusal.LockCannotOpen, null)]
     [InlineData(FolderRefusal.ReadOnly, null)]
-    [InlineData(FolderRefusal.None, "Access to the path '/srv/games' is denied.")] // a folder that cannot be made
-    public void EachReasonIsSaidInEveryLanguageOverTheFolder(FolderRefusal refusal, string? detail)
+    [InlineData(null, "Access to the path '/srv/games/GloamHold' is denied.")] // a folder that cannot be made
+    public void EachReasonIsSaidInEveryLanguageOverTheFolder(FolderRefusal? refusal, string? detail)
     {
         const string folder = "/srv/games/GloamHold";
-        string key = FolderInUseScreen.TextFor(refusal);
+        string key = refusal is { } r ? FolderInUseScreen.TextFor(r) : FolderInUseScreen.UnusableText;
         var said = new HashSet<string>();
         try
         {
@@ -77,7 +77,7 @@ public class FolderInUseScreenTests : IDisposable
         finally { Localization.Language = "EN"; }
         Assert.Equal(Localization.Languages.Length, said.Count);
         // The reasons are told apart: no two share their words.
-        var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Where(k => k != key)
+        var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Append(FolderInUseScreen.UnusableText).Where(k => k != key)
             .Select(k => Localization.Get(k, "EN"));
         Assert.DoesNotContain(Localization.Get(key, "EN"), others);
         _host.TapAt(-600f, -330f);
