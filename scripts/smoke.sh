@@ -22,14 +22,24 @@ fi
 
 mkdir -p out
 status=0
+# Runs the game under the display with its log in out/NAME.log and prints the game's own exit code: xvfb-run's
+# clean-up of its own files can fail on a busy machine after the game has ended, and that is not the game's.
+game() { # name, game options...
+  local name=$1 code; shift
+  code=$(mktemp)
+  echo 124 >"$code"
+  timeout 180 "${run[@]}" sh -c '"$@" >&2; echo $? >"$0"' "$code" dotnet "$host" "$@" </dev/null 2>"out/$name.log" || true
+  cat "$code"
+  rm -f "$code"
+}
 shot() { # name, data folder, extra options...
-  local name=$1 data=$2; shift 2
+  local name=$1 data=$2 code; shift 2
   rm -f "out/$name.png"
-  if timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" \
-       "$@" </dev/null 2>"out/$name.log"; then
+  code=$(game "$name" --data-dir "$data" --screenshot "out/$name.png" "$@")
+  if [ "$code" = 0 ]; then
     if [ -s "out/$name.png" ]; then echo "smoke: $name ok"; else echo "smoke: $name wrote no picture" >&2; status=1; fi
   else
-    echo "smoke: $name FAILED (exit $?)" >&2
+    echo "smoke: $name FAILED (exit $code)" >&2
     grep -vE '^ALSA lib' "out/$name.log" | tail -n 20 >&2 || true
     status=1
   fi
@@ -76,14 +86,13 @@ shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank
 # folder as it was. The copy at work is stood for by a holder of the folder's lock: of its game.lock, then of the
 # folder itself with game.lock removed (a copy at work keeps its folder even when its game.lock is deleted).
 in_use() { # name, what the holder locks
-  local name=$1 target=$2 holder code=0 before after
+  local name=$1 target=$2 holder code before after
   flock -x "$target" sleep 120 &
   holder=$!
   sleep 0.5
   before=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
   rm -f "out/$name.png"
-  timeout 180 "${run[@]}" dotnet "$host" --data-dir "$data" --screenshot "out/$name.png" --frames 30 --check-not-blank \
-    </dev/null 2>"out/$name.log" || code=$?
+  code=$(game "$name" --data-dir "$data" --screenshot "out/$name.png" --frames 30 --check-not-blank)
   pkill -P "$holder" 2>/dev/null || true
   kill "$holder" 2>/dev/null || true
   wait "$holder" 2>/dev/null || true
@@ -106,10 +115,8 @@ rm -rf "$data"
 # nothing is put in the folder.
 odd=$(mktemp -d)
 mkdir "$odd/game.lock"
-code=0
 rm -f out/smoke-lock-folder.png
-timeout 180 "${run[@]}" dotnet "$host" --data-dir "$odd" --screenshot out/smoke-lock-folder.png --frames 30 --check-not-blank \
-  </dev/null 2>out/smoke-lock-folder.log || code=$?
+code=$(game smoke-lock-folder --data-dir "$odd" --screenshot out/smoke-lock-folder.png --frames 30 --check-not-blank)
 if [ "$code" != 65 ] || [ ! -s out/smoke-lock-folder.png ]; then
   echo "smoke: smoke-lock-folder FAILED (exit $code, expected 65 and a picture)" >&2; status=1
 elif [ "$(ls -A "$odd")" != game.lock ]; then
