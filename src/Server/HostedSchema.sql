@@ -8,11 +8,10 @@
 -- lose EXECUTE on the functions that signal or stop other sessions (pg_terminate_backend,
 -- pg_cancel_backend, pg_reload_conf, ...), the advisory locks, the sleeps and the large objects, so
 -- a leaked role cannot end, block or stall anyone else's session or fill the disk with objects (the
--- revocations need the script to run as a superuser; run otherwise, the server says it revoked
--- nothing). The role has a connection limit, a statement timeout, an idle-in-transaction timeout
--- shorter than a save's wait for a lock, and a limit on its temporary files (which only a superuser
--- sets: the install refuses to finish without it). It gets its login and password from the
--- installer, never from here.
+-- revocations, like the limit on temporary files below, need the script to run as a superuser). The
+-- role has a connection limit, a statement timeout, an idle-in-transaction timeout shorter than a
+-- save's wait for a lock, and a limit on its temporary files. It gets its login and password from
+-- the installer, never from here.
 
 CREATE SCHEMA IF NOT EXISTS gloam;
 DO $$ BEGIN
@@ -257,6 +256,8 @@ CREATE OR REPLACE FUNCTION gloam.max_indexed_text_bytes() RETURNS integer LANGUA
 
 -- ---- what the game role may call ----
 
+-- A sign-in that makes the account on its first use, counting nothing: what an instance from before the new-account
+-- counts (game_sign_in_new) calls while a rolling update runs.
 CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS text
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
@@ -668,15 +669,9 @@ DO $$ BEGIN
   IF current_setting('server_version_num')::integer >= 170000 THEN
     EXECUTE 'ALTER ROLE gloam_game SET transaction_timeout = ''10s''';
   END IF;
-  -- Only a superuser sets (or lifts) the limit on temporary files, and no session of the role can lift it.
-  IF (SELECT rolsuper FROM pg_roles WHERE rolname = current_user) THEN
-    ALTER ROLE gloam_game SET temp_file_limit = '64MB';
-  ELSIF NOT EXISTS (SELECT 1 FROM pg_db_role_setting s, unnest(s.setconfig) c
-                    WHERE s.setrole = 'gloam_game'::regrole AND s.setdatabase = 0 AND c LIKE 'temp\_file\_limit=%') THEN
-    RAISE EXCEPTION USING ERRCODE = 'GL403', MESSAGE =
-      'the role gloam_game may write temporary files without a limit; as a superuser run: ALTER ROLE gloam_game SET temp_file_limit = ''64MB''; and install again';
-  END IF;
 END $$;
+-- Only a superuser sets (or lifts) the limit on temporary files, so no session of the role can lift it.
+ALTER ROLE gloam_game SET temp_file_limit = '64MB';
 
 -- The game's database holds no temporary tables of the role (nor of PUBLIC: a temporary table is the one
 -- thing a role with no right on any table can still fill the disk with); the role connects to it by a grant

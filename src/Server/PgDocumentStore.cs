@@ -51,13 +51,6 @@ public sealed class PgDocumentStore : IDisposable
         _lists.Dispose();
     }
 
-    /// <summary>Proves the account's secret (creating the account on its first use) and answers its rank id.</summary>
-    public async Task<string> SignInAsync(DbCredentials credentials, CancellationToken ct)
-    {
-        CheckCredentials(credentials);
-        return (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
-    }
-
     /// <summary>Proves the secret of an existing account and answers its rank id; null when there is no such account yet.</summary>
     public async Task<string?> SignInExistingAsync(DbCredentials credentials, CancellationToken ct)
     {
