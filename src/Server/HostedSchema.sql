@@ -599,8 +599,9 @@ BEGIN
   DELETE FROM gloam.address_accounts WHERE address IN (
     SELECT s.address FROM gloam.address_accounts s WHERE s.day_from < now() - interval '1 day' AND s.address <> p_address
     ORDER BY s.day_from LIMIT 4 FOR UPDATE SKIP LOCKED);
-  INSERT INTO gloam.address_accounts (address) VALUES (p_address) ON CONFLICT (address) DO NOTHING;
-  SELECT * INTO c FROM gloam.address_accounts WHERE address = p_address FOR UPDATE;
+  -- The address's row, made or locked in one statement (a row another sign-in takes away meanwhile is made again).
+  INSERT INTO gloam.address_accounts AS t (address) VALUES (p_address)
+  ON CONFLICT (address) DO UPDATE SET address = t.address RETURNING * INTO c;
   IF now() - c.hour_from >= interval '1 hour' THEN c.hour_from := now(); c.hour_made := 0; END IF;
   IF now() - c.day_from >= interval '1 day' THEN c.day_from := now(); c.day_made := 0; END IF;
   IF c.hour_made >= p_per_hour OR c.day_made >= p_per_day THEN RETURN NULL; END IF;
