@@ -181,12 +181,20 @@ public sealed class EdgeAttackTests
             await Refused(DbErrorKind.Throttled, () => db.SignInAsync(LocalAccount.Create()));
         }
         var first = LocalAccount.Create();
-        await using (var src = NpgsqlDataSource.Create(h.OwnerConnection!))
-        await using (var cmd = src.CreateCommand("UPDATE gloam.address_accounts SET hour_from = hour_from - interval '1 hour'"))
-            Assert.Equal(1, await cmd.ExecuteNonQueryAsync());
+        await using var src = NpgsqlDataSource.Create(h.OwnerConnection!);
+        async Task<long> Owner(string sql)
+        {
+            await using var cmd = src.CreateCommand(sql);
+            return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        await Owner("UPDATE gloam.address_accounts SET hour_from = hour_from - interval '1 hour'");
+        // An address quiet for more than a day is forgotten as others make accounts.
+        await Owner("INSERT INTO gloam.address_accounts (address, hour_from, day_from, hour_made, day_made) VALUES ('198.51.100.1', now() - interval '2 days', now() - interval '2 days', 3, 9)");
         // The hour over, the address makes accounts again.
         using (var db = second.Connect()) await db.SignInAsync(first);
         using (var db = h.Service!.Connect()) await db.SignInAsync(first);
+        Assert.Equal(0L, await Owner("SELECT count(*) FROM gloam.address_accounts WHERE address = '198.51.100.1'"));
+        Assert.Equal(6L, await Owner("SELECT day_made FROM gloam.address_accounts WHERE address = 'local'"));
     }
 
     [Theory, HostedProvider]

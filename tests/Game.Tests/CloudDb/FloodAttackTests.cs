@@ -176,6 +176,29 @@ public sealed class FloodAttackTests
     }
 
     [Theory, HostedProvider]
+    public async Task A_real_player_climbing_as_fast_as_the_game_allows_is_never_refused(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
+        await h.Admin.SetAsync("Coupon", "WELCOME", F(("Code", "WELCOME"), ("Only_YN", "N"), ("Data", "Diamond#100")));
+        // A player who started the game ten minutes ago and now plays its fastest: 9 floors a run, a run every
+        // 13.25 s, each run's save before its rank document, and now and then a floor merchant's lucky run of 6.7 s.
+        var db = await h.ProgressedPlayerAsync(1);
+        var me = db.Account!;
+        await Backdate(h, MadeAgo, me.UserId, TimeSpan.FromMinutes(10));
+        long floor = Plausibility.FirstRankFloor, saves = 0;
+        for (int run = 0; run < 40; run++)
+        {
+            await db.UpdateAsync("UserData", me.UserId, User(me, ++saves, ("Data_All", StoreText.Compress(DbHarness.ProgressText((int)floor)))));
+            await Rank(db, floor);
+            floor += 9;
+            await Backdate(h, RankedAgo, me.UserId, TimeSpan.FromSeconds(run % 10 == 9 ? 6.7 : 13.25));
+        }
+        Assert.True((await db.RedeemCouponAsync("WELCOME")).Ok);
+        var top = await db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 1);
+        Assert.Equal(floor - 9, Convert.ToInt64(top[0].Fields["Dungeon_MaxFloor"], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory, HostedProvider]
     public async Task Throwaway_accounts_a_week_old_move_no_real_team_of_the_top_200(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
