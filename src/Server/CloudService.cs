@@ -109,7 +109,9 @@ public static class CloudService
     private static FixedWindowRateLimiterOptions Window(int perMinute) =>
         new() { PermitLimit = perMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true };
 
-    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "local";
+    /// <summary>The client's address as the per-address limits count it (an IPv6 client by its network's prefix).</summary>
+    private static string Address(HttpContext ctx) =>
+        ForwardedProxies.AddressKey(ctx.Connection.RemoteIpAddress, ctx.RequestServices.GetRequiredService<ServiceSettings>().IPv6PrefixLength);
 
     private static ServiceTokens.Claims Me(HttpContext ctx) => (ServiceTokens.Claims)ctx.Items[AccountItem]!;
 
@@ -118,7 +120,6 @@ public static class CloudService
         var store = app.Services.GetRequiredService<PgDocumentStore>();
         var tokens = app.Services.GetRequiredService<ServiceTokens>();
         var board = app.Services.GetRequiredService<RankBoard>();
-        var newAccounts = NewAccountLimiter(settings);
 
         app.MapGet(CloudWire.Health, () => Results.Text("ok"));
 
@@ -127,7 +128,7 @@ public static class CloudService
             var req = await Body<SignInRequest>(ctx, settings);
             var creds = new DbCredentials(req.UserId, req.Secret);
             // An existing account signs in at once; a new one counts against its address's hour and day first.
-            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, newAccounts, ctx, creds);
+            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, settings, ctx, creds);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         }).RequireRateLimiting(SignInPolicy);
@@ -174,7 +175,8 @@ public static class CloudService
             {
                 double? floor = Plausibility.RankFloor(req.Fields);
                 if (floor is double f) Plausibility.CheckRankFloor(f, await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted), req.Collection);
-                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, Plausibility.FirstRankFloor, settings.RankFloorsPerHour, ctx.RequestAborted);
+                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, Plausibility.FirstRankFloor, settings.RankFloorsPerHour,
+                    settings.RankBankFloors, ctx.RequestAborted);
             }
             else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
                 await store.SaveAsync(uid, req.Op, json!, ProgressLedger.Read(req.Fields, req.Op), ctx.RequestAborted);
@@ -202,19 +204,13 @@ public static class CloudService
         });
     }
 
-    /// <summary>New accounts per address: an hour's and a day's window, both of which a new account must pass.</summary>
-    private static PartitionedRateLimiter<string> NewAccountLimiter(ServiceSettings settings) => PartitionedRateLimiter.CreateChained(
-        PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetFixedWindowLimiter("h:" + a, _ =>
-            new FixedWindowRateLimiterOptions { PermitLimit = settings.NewAccountsPerAddressPerHour, Window = TimeSpan.FromHours(1), QueueLimit = 0 })),
-        PartitionedRateLimiter.Create<string, string>(a => RateLimitPartition.GetFixedWindowLimiter("d:" + a, _ =>
-            new FixedWindowRateLimiterOptions { PermitLimit = settings.NewAccountsPerAddressPerDay, Window = TimeSpan.FromDays(1), QueueLimit = 0 })));
-
-    private static async Task<string> NewAccountAsync(PgDocumentStore store, PartitionedRateLimiter<string> limiter, HttpContext ctx, DbCredentials creds)
-    {
-        using var lease = limiter.AttemptAcquire(Address(ctx));
-        if (!lease.IsAcquired) throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
-        return await store.SignInAsync(creds, ctx.RequestAborted);
-    }
+    /// <summary>
+    /// A new account, counted against its address's hour and day in the database: every instance behind the balancer
+    /// counts into the same windows, and a restart forgets none of them.
+    /// </summary>
+    private static async Task<string> NewAccountAsync(PgDocumentStore store, ServiceSettings settings, HttpContext ctx, DbCredentials creds) =>
+        await store.NewAccountAsync(creds, Address(ctx), settings.NewAccountsPerAddressPerHour, settings.NewAccountsPerAddressPerDay, ctx.RequestAborted)
+        ?? throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>
         Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);

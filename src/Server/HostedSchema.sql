@@ -8,9 +8,10 @@
 -- lose EXECUTE on the functions that signal or stop other sessions (pg_terminate_backend,
 -- pg_cancel_backend, pg_reload_conf, ...), the advisory locks, the sleeps and the large objects, so
 -- a leaked role cannot end, block or stall anyone else's session or fill the disk with objects (the
--- revocations need the script to run as a superuser; run otherwise, the server says it revoked
--- nothing). The role has a connection limit, a statement timeout and an idle-in-transaction
--- timeout. It gets its login and password from the installer, never from here.
+-- revocations, like the limit on temporary files below, need the script to run as a superuser). The
+-- role has a connection limit, a statement timeout, an idle-in-transaction timeout shorter than a
+-- save's wait for a lock, and a limit on its temporary files. It gets its login and password from
+-- the installer, never from here.
 
 CREATE SCHEMA IF NOT EXISTS gloam;
 DO $$ BEGIN
@@ -250,9 +251,13 @@ CREATE OR REPLACE FUNCTION gloam.max_units() RETURNS integer LANGUAGE sql IMMUTA
 -- board. The service's ServiceSettings.MaxDocumentBytes and MaxRankDocumentBytes say the same.
 CREATE OR REPLACE FUNCTION gloam.max_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 524288 $$;
 CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 262144 $$;
+-- The longest text a document's indexed field ("FIREBASE_ID": a user id or a rank id) may hold.
+CREATE OR REPLACE FUNCTION gloam.max_indexed_text_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 256 $$;
 
 -- ---- what the game role may call ----
 
+-- A sign-in that makes the account on its first use, counting nothing: what an instance from before the new-account
+-- counts (game_sign_in_new) calls while a rolling update runs.
 CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS text
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
@@ -360,6 +365,10 @@ BEGIN
   -- The rule speaks first, so a refused write never learns whether the document exists.
   own := gloam.check_write(a, p_collection, p_id, p_op, incoming, CASE WHEN had THEN d.fields END, merged);
   IF p_op = 'update' AND NOT had THEN PERFORM gloam.fail('NotFound', 'no such document'); END IF;
+  -- "FIREBASE_ID" goes into an index, whose entries hold a few kilobytes at most; an id is tens of bytes.
+  IF p_op <> 'delete' AND octet_length(merged ->> 'FIREBASE_ID') > gloam.max_indexed_text_bytes() THEN
+    PERFORM gloam.fail('Invalid', format('"FIREBASE_ID" holds more than %s bytes', gloam.max_indexed_text_bytes()));
+  END IF;
   IF p_op <> 'delete' AND pg_column_size(merged) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN gloam.max_rank_doc_bytes()
                                                              ELSE gloam.max_doc_bytes() END) THEN
     PERFORM gloam.fail('TooLarge', 'the document would grow past its limit');
@@ -453,6 +462,8 @@ CREATE TABLE IF NOT EXISTS gloam.rank_pace (
   floor double precision NOT NULL,
   accepted_at timestamptz NOT NULL DEFAULT now(),
   PRIMARY KEY (user_id, dungeon));
+-- What the dungeon's allowance held when the floor was accepted (it fills with time, up to its ceiling).
+ALTER TABLE gloam.rank_pace ADD COLUMN IF NOT EXISTS banked double precision NOT NULL DEFAULT 0;
 REVOKE ALL ON gloam.progress, gloam.rank_pace FROM PUBLIC, gloam_game;
 
 -- What an account may store in all, backups, units and rank documents included: the game's largest account
@@ -508,27 +519,41 @@ BEGIN
   INSERT INTO gloam.progress (user_id, floors) VALUES (a.user_id, p_floors) ON CONFLICT (user_id) DO NOTHING;
 END $$;
 
--- A rank document whose floor climbs no faster than play: above the dungeon's last accepted floor by at most
--- p_per_hour floors an hour since it was accepted, or, for the account's first in the dungeon, above p_first
--- by as much since the account was made. Then the write, and the floor noted when it rose.
+-- A rank document whose floor climbs no faster than play, a whole number of floors. Each dungeon's allowance is
+-- a bucket: it fills at p_per_hour floors an hour and holds at most p_banked (about an hour of the fastest
+-- climb), so an account that waits gains nothing past that. A floor may stand above the dungeon's last
+-- accepted one by what the bucket holds, and a rise spends it. An account's first rank document in a
+-- dungeon climbs from p_first (or from the floor its document held before the pace was kept) with what the
+-- bucket has filled since the account was made. Then the write, and the bucket noted.
+DROP FUNCTION IF EXISTS gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision);
 CREATE OR REPLACE FUNCTION gloam.game_rank_write(p_uid text, p_collection text, p_id text, p_op text, p_fields jsonb,
-    p_floor double precision, p_first double precision, p_per_hour double precision) RETURNS void
+    p_floor double precision, p_first double precision, p_per_hour double precision, p_banked double precision DEFAULT NULL) RETURNS void
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts; dn smallint; last_floor double precision; since timestamptz;
+DECLARE a gloam.accounts; dn smallint; last_floor double precision; held double precision; since timestamptz; room double precision;
 BEGIN
   SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid FOR UPDATE;
   IF NOT FOUND THEN PERFORM gloam.fail('Forbidden', 'not signed in'); END IF;
   IF p_collection IS NULL OR p_collection !~ '^Rank_Dungeon_[1-5]$' THEN PERFORM gloam.fail('Invalid', 'bad collection'); END IF;
+  IF p_floor IS NOT NULL AND p_floor <> trunc(p_floor) THEN
+    PERFORM gloam.fail('Invalid', 'a rank document''s floor is a whole number of floors');
+  END IF;
   dn := right(p_collection, 1)::smallint;
-  SELECT r.floor, r.accepted_at INTO last_floor, since FROM gloam.rank_pace r WHERE r.user_id = a.user_id AND r.dungeon = dn;
-  IF NOT FOUND THEN last_floor := p_first; since := a.created_at; END IF;
-  IF p_floor IS NOT NULL AND p_floor > last_floor + p_per_hour * greatest(extract(epoch FROM now() - since), 0) / 3600 THEN
+  SELECT r.floor, r.banked, r.accepted_at INTO last_floor, held, since FROM gloam.rank_pace r WHERE r.user_id = a.user_id AND r.dungeon = dn;
+  IF NOT FOUND THEN
+    SELECT gloam.num(d.fields -> 'Dungeon_MaxFloor') INTO last_floor FROM gloam.docs d WHERE d.collection = p_collection AND d.id = a.rank_id;
+    last_floor := greatest(coalesce(last_floor, p_first), p_first);
+    held := 0;
+    since := a.created_at;
+  END IF;
+  room := least(held + p_per_hour * greatest(extract(epoch FROM now() - since), 0) / 3600, coalesce(p_banked, p_per_hour));
+  IF p_floor IS NOT NULL AND p_floor > last_floor + room THEN
     PERFORM gloam.fail('Forbidden', 'the rank floor climbs faster than play can');
   END IF;
   PERFORM gloam.game_write(p_uid, p_collection, p_id, p_op, p_fields);
   IF p_floor IS NOT NULL THEN
-    INSERT INTO gloam.rank_pace (user_id, dungeon, floor) VALUES (a.user_id, dn, p_floor)
-    ON CONFLICT (user_id, dungeon) DO UPDATE SET floor = excluded.floor, accepted_at = now() WHERE gloam.rank_pace.floor < excluded.floor;
+    INSERT INTO gloam.rank_pace (user_id, dungeon, floor, banked, accepted_at)
+    VALUES (a.user_id, dn, greatest(p_floor, last_floor), room - greatest(p_floor - last_floor, 0), now())
+    ON CONFLICT (user_id, dungeon) DO UPDATE SET floor = excluded.floor, banked = excluded.banked, accepted_at = excluded.accepted_at;
   END IF;
 END $$;
 
@@ -539,6 +564,55 @@ LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
 BEGIN
   IF NOT EXISTS (SELECT 1 FROM gloam.accounts WHERE user_id = p_uid) THEN RETURN NULL; END IF;
+  a := gloam.auth(p_uid, p_secret);
+  RETURN a.rank_id;
+END $$;
+
+-- ---- the new accounts each address made, for every instance of the service ----
+-- The accounts an address (an IPv6 client's network, as the service counts it) made in its current hour and day:
+-- every instance counts into the same row, and a restart forgets nothing. A window starts at the first new
+-- account after the last one ran out; rows of addresses quiet for more than a day go, a few at each new account.
+CREATE TABLE IF NOT EXISTS gloam.address_accounts (
+  address text PRIMARY KEY,
+  hour_from timestamptz NOT NULL DEFAULT now(),
+  hour_made integer NOT NULL DEFAULT 0,
+  day_from timestamptz NOT NULL DEFAULT now(),
+  day_made integer NOT NULL DEFAULT 0);
+CREATE INDEX IF NOT EXISTS address_accounts_day ON gloam.address_accounts (day_from);
+REVOKE ALL ON gloam.address_accounts FROM PUBLIC, gloam_game;
+
+-- A sign-in that may make the account: an existing one signs in; a new one is made only while its address has
+-- made fewer than p_per_hour accounts this hour and p_per_day today (null when it has made its share). The
+-- address's row is locked, so racing sign-ins on any instance count one after another.
+CREATE OR REPLACE FUNCTION gloam.game_sign_in_new(p_uid text, p_secret text, p_address text, p_per_hour integer, p_per_day integer) RETURNS text
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE a gloam.accounts; c gloam.address_accounts; n integer;
+BEGIN
+  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
+    PERFORM gloam.fail('Invalid', 'bad credentials');
+  END IF;
+  IF p_address IS NULL OR length(p_address) NOT BETWEEN 1 AND 64 THEN PERFORM gloam.fail('Invalid', 'bad address'); END IF;
+  IF EXISTS (SELECT 1 FROM gloam.accounts WHERE user_id = p_uid) THEN
+    a := gloam.auth(p_uid, p_secret);
+    RETURN a.rank_id;
+  END IF;
+  DELETE FROM gloam.address_accounts WHERE address IN (
+    SELECT s.address FROM gloam.address_accounts s WHERE s.day_from < now() - interval '1 day' AND s.address <> p_address
+    ORDER BY s.day_from LIMIT 4 FOR UPDATE SKIP LOCKED);
+  -- The address's row, made or locked in one statement (a row another sign-in takes away meanwhile is made again).
+  INSERT INTO gloam.address_accounts AS t (address) VALUES (p_address)
+  ON CONFLICT (address) DO UPDATE SET address = t.address RETURNING * INTO c;
+  IF now() - c.hour_from >= interval '1 hour' THEN c.hour_from := now(); c.hour_made := 0; END IF;
+  IF now() - c.day_from >= interval '1 day' THEN c.day_from := now(); c.day_made := 0; END IF;
+  IF c.hour_made >= p_per_hour OR c.day_made >= p_per_day THEN RETURN NULL; END IF;
+  INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
+  VALUES (p_uid, sha256(convert_to(p_secret, 'UTF8')), 'r' || substr(replace(gen_random_uuid()::text, '-', ''), 1, 23))
+  ON CONFLICT (user_id) DO NOTHING;
+  GET DIAGNOSTICS n = ROW_COUNT;
+  IF n = 1 THEN
+    UPDATE gloam.address_accounts SET hour_from = c.hour_from, hour_made = c.hour_made + 1, day_from = c.day_from, day_made = c.day_made + 1
+    WHERE address = p_address;
+  END IF;
   a := gloam.auth(p_uid, p_secret);
   RETURN a.rank_id;
 END $$;
@@ -558,8 +632,9 @@ GRANT EXECUTE ON FUNCTION
   gloam.game_save(text, text, jsonb, boolean, integer[]),
   gloam.game_progress(text),
   gloam.game_note_progress(text, integer[]),
-  gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision),
-  gloam.game_sign_in_existing(text, text)
+  gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision, double precision),
+  gloam.game_sign_in_existing(text, text),
+  gloam.game_sign_in_new(text, text, text, integer, integer)
 TO gloam_game;
 
 -- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no
@@ -578,11 +653,26 @@ BEGIN
   END LOOP;
 END $$;
 
--- The role serves one pool per service instance: a bounded number of sessions, none of them long.
+-- The role serves one pool per service instance: a bounded number of sessions, none of them long. A transaction
+-- left open (holding a player's account row, say) ends after 2 s, before a save waiting on that lock gives up at
+-- 5 s; a statement whose client has gone is stopped; a session writes at most 64 MB of temporary files. A session
+-- may still SET each of these but the last for itself (docs/scaling.md says what the operator does about that);
+-- what a leaked login set for the role in this database alone, which would outrank the role's own settings, goes.
 ALTER ROLE gloam_game CONNECTION LIMIT 80;
 ALTER ROLE gloam_game SET statement_timeout = '5s';
-ALTER ROLE gloam_game SET idle_in_transaction_session_timeout = '10s';
+ALTER ROLE gloam_game SET idle_in_transaction_session_timeout = '2s';
 ALTER ROLE gloam_game SET lock_timeout = '5s';
+DO $$ BEGIN
+  EXECUTE format('ALTER ROLE gloam_game IN DATABASE %I RESET ALL', current_database());
+  IF current_setting('server_version_num')::integer >= 140000 THEN
+    EXECUTE 'ALTER ROLE gloam_game SET client_connection_check_interval = ''5s''';
+  END IF;
+  IF current_setting('server_version_num')::integer >= 170000 THEN
+    EXECUTE 'ALTER ROLE gloam_game SET transaction_timeout = ''10s''';
+  END IF;
+END $$;
+-- Only a superuser sets (or lifts) the limit on temporary files, so no session of the role can lift it.
+ALTER ROLE gloam_game SET temp_file_limit = '64MB';
 
 -- The game's database holds no temporary tables of the role (nor of PUBLIC: a temporary table is the one
 -- thing a role with no right on any table can still fill the disk with); the role connects to it by a grant

@@ -51,18 +51,22 @@ public sealed class PgDocumentStore : IDisposable
         _lists.Dispose();
     }
 
-    /// <summary>Proves the account's secret (creating the account on its first use) and answers its rank id.</summary>
-    public async Task<string> SignInAsync(DbCredentials credentials, CancellationToken ct)
-    {
-        CheckCredentials(credentials);
-        return (string)(await Scalar("SELECT gloam.game_sign_in($1, $2)", ct, credentials.UserId, credentials.Secret))!;
-    }
-
     /// <summary>Proves the secret of an existing account and answers its rank id; null when there is no such account yet.</summary>
     public async Task<string?> SignInExistingAsync(DbCredentials credentials, CancellationToken ct)
     {
         CheckCredentials(credentials);
         return (string?)await Scalar("SELECT gloam.game_sign_in_existing($1, $2)", ct, credentials.UserId, credentials.Secret);
+    }
+
+    /// <summary>
+    /// Makes the account (or proves it, when another request made it first) if its address has made fewer than
+    /// <paramref name="perHour"/> accounts this hour and <paramref name="perDay"/> today, counted in the database for
+    /// every instance; null when the address has made its share.
+    /// </summary>
+    public async Task<string?> NewAccountAsync(DbCredentials credentials, string address, int perHour, int perDay, CancellationToken ct)
+    {
+        CheckCredentials(credentials);
+        return (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3, $4, $5)", ct, credentials.UserId, credentials.Secret, address, perHour, perDay);
     }
 
     private static void CheckCredentials(DbCredentials credentials)
@@ -89,11 +93,15 @@ public sealed class PgDocumentStore : IDisposable
         Scalar("SELECT gloam.game_note_progress($1, $2)", ct, uid,
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer, Value = (object?)floors ?? DBNull.Value });
 
-    /// <summary>A rank write whose floor (when it names one) may climb <paramref name="perHour"/> floors an hour past the last accepted.</summary>
-    public Task RankWriteAsync(string uid, string collection, string id, string op, string? json, double? floor, double first, double perHour, CancellationToken ct) =>
-        Scalar("SELECT gloam.game_rank_write($1, $2, $3, $4, $5, $6, $7, $8)", ct, uid, collection, id, op,
+    /// <summary>
+    /// A rank write whose floor (when it names one) may climb past the last accepted by what its allowance holds: it
+    /// fills at <paramref name="perHour"/> floors an hour and holds no more than <paramref name="banked"/>.
+    /// </summary>
+    public Task RankWriteAsync(string uid, string collection, string id, string op, string? json, double? floor, double first, double perHour,
+        double banked, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_rank_write($1, $2, $3, $4, $5, $6, $7, $8, $9)", ct, uid, collection, id, op,
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)json ?? DBNull.Value },
-            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Double, Value = (object?)floor ?? DBNull.Value }, first, perHour);
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Double, Value = (object?)floor ?? DBNull.Value }, first, perHour, banked);
 
     public async Task<JsonObject?> GetAsync(string uid, string collection, string id, CancellationToken ct)
     {

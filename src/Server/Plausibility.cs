@@ -8,7 +8,8 @@ namespace GloamHold.Server;
 /// progress in that dungeon shows (with a few floors of slack for a run whose save is still on its way), and a coupon
 /// only for an account that has saved progress at all. A save is the player's own word, so a rank floor also climbs
 /// no faster than the fastest play (<see cref="FastestFloorsPerHour"/>, checked by the database against the floor it
-/// last accepted). So throwaway accounts can neither push real teams off a board nor collect a once-per-account
+/// last accepted), from an allowance that banks no more than about an hour of that climb however long the account
+/// waits, and is a whole number of floors. So throwaway accounts can neither push real teams off a board nor collect a once-per-account
 /// coupon again and again.
 /// </summary>
 public static class Plausibility
@@ -30,7 +31,7 @@ public static class Plausibility
     /// </summary>
     public const double FastestFloorsPerHour = 9 / (5 * (0.15 + 0.25 + 0.2 + 0.5 + 0.75) + 2 * 2.0) * 3600;
 
-    /// <summary>What an account's first rank document in a dungeon may claim beside the climb since the account was made: a first run's last floor.</summary>
+    /// <summary>What an account's first rank document in a dungeon may claim beside the allowance banked since the account was made: a first run's last floor.</summary>
     public const int FirstRankFloor = 10;
 
     /// <summary>The rank document's floor, or null when the write names none.</summary>
@@ -39,6 +40,8 @@ public static class Plausibility
         if (!incoming.TryGetPropertyValue("Dungeon_MaxFloor", out var node)) return null;
         if (node is not JsonValue v || !v.TryGetValue(out double floor) || !double.IsFinite(floor) || floor < 0)
             throw new DbException(DbErrorKind.Invalid, "a rank document's floor is a number of floors");
+        // The game ranks the floor a run stood on: a whole number.
+        if (floor != Math.Floor(floor)) throw new DbException(DbErrorKind.Invalid, "a rank document's floor is a whole number of floors");
         return floor;
     }
 

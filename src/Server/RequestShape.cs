@@ -8,7 +8,7 @@ namespace GloamHold.Server;
 
 /// <summary>
 /// What a request must look like before anything of it reaches the database: JSON whose objects name each key
-/// once, whose text is text PostgreSQL keeps (no NUL, no half of a surrogate pair) and whose numbers are finite;
+/// once (whatever its letters' case), whose text is text PostgreSQL keeps (no NUL, no half of a surrogate pair) and whose numbers are finite;
 /// a list request of one of the shapes the game asks, and the read without a token of a public collection whole;
 /// a document measured by the bytes it holds, not by the escapes its JSON was written with.
 /// </summary>
@@ -28,12 +28,14 @@ public static class RequestShape
             {
                 switch (reader.TokenType)
                 {
-                    case JsonTokenType.StartObject: keys.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                    // The body is read with the wire's case-blind names, so "Abc" and "abc" are one key twice
+                    // (and a document with both would not read back in any player's game).
+                    case JsonTokenType.StartObject: keys.Push(new HashSet<string>(StringComparer.OrdinalIgnoreCase)); break;
                     case JsonTokenType.StartArray: keys.Push(null); break;
                     case JsonTokenType.EndObject or JsonTokenType.EndArray: keys.Pop(); break;
                     case JsonTokenType.PropertyName:
                         if (keys.Peek() is { } seen && !seen.Add(Text(ref reader, true)!))
-                            throw Invalid("a key is given twice in one object");
+                            throw Invalid("a key is given twice in one object (letter case aside)");
                         break;
                     case JsonTokenType.String: Text(ref reader, false); break;
                     case JsonTokenType.Number:

@@ -77,6 +77,23 @@ public sealed record ServiceSettings
     /// <summary>How often the log gets its summary of requests, refusals and failures.</summary>
     public int LogSummarySeconds { get; init; } = 60;
 
+    // ---- the rank allowance's bank and the addresses' partitions ----
+
+    /// <summary>
+    /// How many minutes of <see cref="RankFloorsPerHour"/> a rank allowance banks at most: an account that waits longer,
+    /// before its first rank document or between two, may climb no further than this much of the fastest play at once.
+    /// </summary>
+    public int RankBankMinutes { get; init; } = 60;
+
+    /// <summary>The most floors an account's rank allowance holds at once (<see cref="RankBankMinutes"/> of the fastest climb).</summary>
+    public double RankBankFloors => RankFloorsPerHour * (double)RankBankMinutes / 60;
+
+    /// <summary>
+    /// The prefix an IPv6 client is counted by (one network hands its hosts a /64 and a host picks any address in it),
+    /// in every per-address limit; an IPv4 client is counted by its address.
+    /// </summary>
+    public int IPv6PrefixLength { get; init; } = 64;
+
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
     /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
@@ -109,6 +126,8 @@ public sealed record ServiceSettings
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ListTimeoutMilliseconds = Number(c, "ListTimeoutMilliseconds", d.ListTimeoutMilliseconds),
             LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
+            RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
+            IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
         };
     }
 

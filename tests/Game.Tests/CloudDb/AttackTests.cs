@@ -87,7 +87,8 @@ public sealed class AttackTests
             Assert.Equal(PostgresErrorCodes.TooManyConnections, e.SqlState);
             Assert.Equal(81, open.Count);
             await using var busy = open[0].CreateCommand();
-            busy.CommandText = "SELECT count(*) FROM generate_series(1, 100000000000)";
+            // Counted one value at a time (a set in the FROM list is kept in a temporary file, which its own limit stops first).
+            busy.CommandText = "SELECT count(x) FROM (SELECT generate_series(1, 100000000000) x) s";
             var clock = System.Diagnostics.Stopwatch.StartNew();
             Assert.Equal(PostgresErrorCodes.QueryCanceled, (await Assert.ThrowsAsync<PostgresException>(() => busy.ExecuteScalarAsync())).SqlState);
             Assert.InRange(clock.Elapsed.TotalSeconds, 4, 30);
@@ -99,6 +100,88 @@ public sealed class AttackTests
             foreach (var sql in new[] { $"DROP DATABASE IF EXISTS {db} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}" })
                 await using (var c = a.CreateCommand(sql)) await c.ExecuteNonQueryAsync();
         }
+    }
+
+    [Theory, HostedProvider]
+    public async Task The_game_role_gets_sound_defaults_and_no_session_lifts_its_temporary_files_limit(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        await using var admin = NpgsqlDataSource.Create(h.OwnerConnection!);
+        async Task<List<string>> RoleSettings()
+        {
+            await using var cmd = admin.CreateCommand("SELECT unnest(setconfig) FROM pg_db_role_setting WHERE setrole = $1::regrole AND setdatabase = 0");
+            cmd.Parameters.Add(new NpgsqlParameter { Value = DbHarness.GameRole });
+            var list = new List<string>();
+            await using var r = await cmd.ExecuteReaderAsync();
+            while (await r.ReadAsync()) list.Add(r.GetString(0));
+            return list;
+        }
+        var settings = await RoleSettings();
+        foreach (var expected in new[] { "statement_timeout=5s", "lock_timeout=5s", "idle_in_transaction_session_timeout=2s", "temp_file_limit=64MB" })
+            Assert.Contains(expected, settings);
+        await using (var version = admin.CreateCommand("SHOW server_version_num"))
+            if (int.Parse((string)(await version.ExecuteScalarAsync())!, System.Globalization.CultureInfo.InvariantCulture) >= 140000)
+                Assert.Contains("client_connection_check_interval=5s", settings);
+
+        // A leaked login's session may not lift the limit, and its sort that spills stops at it.
+        string role = new NpgsqlConnectionStringBuilder(h.GameConnection!) { Pooling = false }.ToString();
+        await using (var leaked = new NpgsqlConnection(role))
+        {
+            await leaked.OpenAsync();
+            async Task<PostgresException> Fails(string sql)
+            {
+                await using var cmd = new NpgsqlCommand(sql, leaked);
+                return await Assert.ThrowsAsync<PostgresException>(() => cmd.ExecuteNonQueryAsync());
+            }
+            Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, (await Fails("SET temp_file_limit = -1")).SqlState);
+            Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, (await Fails($"ALTER ROLE {DbHarness.GameRole} RESET temp_file_limit")).SqlState);
+            await using (var set = new NpgsqlCommand("SET work_mem = '64kB'; SET statement_timeout = 0", leaked)) await set.ExecuteNonQueryAsync();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var spill = await Fails("SELECT count(*) FROM (SELECT md5(i::text) || md5((i + 1)::text) FROM generate_series(1, 5000000) i ORDER BY 1) s");
+            Assert.Equal(PostgresErrorCodes.ConfigurationLimitExceeded, spill.SqlState);
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 60);
+        }
+        // What it sets for the role in the game's database alone, which would outrank the role's settings, the install takes back.
+        await using (var again = new NpgsqlConnection(role))
+        {
+            await again.OpenAsync();
+            string db = new NpgsqlConnectionStringBuilder(h.GameConnection!).Database!;
+            await using var alter = new NpgsqlCommand($"ALTER ROLE {DbHarness.GameRole} IN DATABASE {db} SET statement_timeout = 0", again);
+            await alter.ExecuteNonQueryAsync();
+        }
+        async Task<string> Shown()
+        {
+            await using var c = new NpgsqlConnection(role);
+            await c.OpenAsync();
+            await using var cmd = new NpgsqlCommand("SHOW statement_timeout", c);
+            return (string)(await cmd.ExecuteScalarAsync())!;
+        }
+        Assert.Equal("0", await Shown());
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false);
+        Assert.Equal("5s", await Shown());
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_lock_left_open_by_a_leaked_login_holds_a_players_save_no_longer_than_the_idle_bound(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.ProgressedPlayerAsync();
+        var me = db.Account!;
+        // The leaked login locks the player's account row through the write function and leaves its transaction open.
+        await using var leaked = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(h.GameConnection!) { Pooling = false }.ToString());
+        await leaked.OpenAsync();
+        await using (var begin = new NpgsqlCommand("BEGIN", leaked)) await begin.ExecuteNonQueryAsync();
+        await using (var hold = new NpgsqlCommand("SELECT gloam.game_write($1, 'DailyWork', $1, 'set', '{\"Day\": 1}'::jsonb)", leaked))
+        {
+            hold.Parameters.Add(new NpgsqlParameter { Value = me.UserId });
+            await hold.ExecuteNonQueryAsync();
+        }
+        // The player's saves wait for the lock no longer than the role's idle-in-transaction bound, and go through.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (long n = 1; n <= 3; n++) await db.UpdateAsync("UserData", me.UserId, User(me, n));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1, 4.5);
+        Assert.Equal(3L, (await db.GetAsync("UserData", me.UserId))!.Fields["SaveCount"]);
+        Assert.Null(await db.GetAsync("DailyWork", me.UserId));
     }
 
     [Theory, HostedProvider]

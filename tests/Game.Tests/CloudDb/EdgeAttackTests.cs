@@ -101,6 +101,102 @@ public sealed class EdgeAttackTests
         Assert.Throws<InvalidOperationException>(() => ForwardedProxies.Options(["10.9.9.9", "proxy.example"]));
     }
 
+    [Fact]
+    public void An_ipv6_client_is_counted_by_its_networks_prefix_and_an_ipv4_client_by_its_address()
+    {
+        foreach (var (address, prefix, key) in new[]
+                 {
+                     ("2001:db8:1:2:aaaa:bbbb:cccc:dddd", 64, "2001:db8:1:2::/64"),
+                     ("2001:db8:1:2::1", 64, "2001:db8:1:2::/64"),
+                     ("2001:db8:1:2:ffff::1", 60, "2001:db8:1::/60"),
+                     ("2001:db8:1:2:ffff::1", 56, "2001:db8:1::/56"),
+                     ("2001:db8:1:2::1", 128, "2001:db8:1:2::1"),
+                     ("fe80::1%3", 128, "fe80::1"),
+                     ("::ffff:203.0.113.7", 64, "203.0.113.7"),
+                     ("203.0.113.7", 64, "203.0.113.7"),
+                 })
+            Assert.Equal(key, ForwardedProxies.AddressKey(IPAddress.Parse(address), prefix));
+        Assert.Equal("local", ForwardedProxies.AddressKey(null, 64));
+    }
+
+    [Theory, HostedProvider]
+    public async Task One_ipv6_network_shares_its_limits_as_one_address_does(string provider)
+    {
+        foreach (var (prefix, sameNetwork) in new[] { ("64", new[] { 200, 200, 200, 429, 429 }), ("128", new[] { 200, 200, 200, 200, 200 }) })
+        {
+            await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9"), ("NewAccountsPerAddressPerHour", "3"), ("IPv6PrefixLength", prefix));
+            async Task<int> SignIn(string from, string? forwarded = null)
+            {
+                var creds = LocalAccount.Create();
+                byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));
+                var ctx = await h.Service!.Server.SendAsync(c =>
+                {
+                    c.Request.Method = "POST";
+                    c.Request.Path = CloudWire.SignIn;
+                    c.Request.ContentType = "application/json";
+                    c.Request.Body = new MemoryStream(body);
+                    c.Connection.RemoteIpAddress = IPAddress.Parse(from);
+                    if (forwarded != null) c.Request.Headers["X-Forwarded-For"] = forwarded;
+                });
+                return ctx.Response.StatusCode;
+            }
+            // Five hosts of one /64, straight and through the named proxy: one address's new accounts between them.
+            var codes = new List<int>();
+            for (int i = 1; i <= 5; i++)
+                codes.Add(i % 2 == 0 ? await SignIn("10.9.9.9", "2001:db8:1:2::" + i.ToString("x", System.Globalization.CultureInfo.InvariantCulture))
+                    : await SignIn("2001:db8:1:2:" + i.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "::" + i));
+            Assert.Equal(sameNetwork, codes);
+            // The next network, and an IPv4 client, have limits of their own.
+            Assert.Equal(200, await SignIn("2001:db8:1:3::1"));
+            Assert.Equal(200, await SignIn("10.9.9.9", "203.0.113.9"));
+        }
+    }
+
+    [Theory, HostedProvider]
+    public async Task New_accounts_count_for_every_instance_and_across_a_restart(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerHour", "5"));
+        var settings = new[] { ("NewAccountsPerAddressPerHour", "5") };
+        await using var second = await ServiceHost.StartAsync(h.GameConnection!, settings);
+        // Ten new players at once from one address, half through each instance: five accounts in all.
+        var tries = Enumerable.Range(0, 10).Select(async i =>
+        {
+            using var db = i % 2 == 0 ? h.Service!.Connect() : second.Connect();
+            try
+            {
+                await db.SignInAsync(LocalAccount.Create());
+                return true;
+            }
+            catch (DbException e) when (e.Kind == DbErrorKind.Throttled)
+            {
+                Assert.Equal("too many new accounts from this address; try again later", e.Message);
+                return false;
+            }
+        }).ToList();
+        Assert.Equal(5, (await Task.WhenAll(tries)).Count(ok => ok));
+        // A restarted instance remembers them; a player who has an account still signs in.
+        await using (var restarted = await ServiceHost.StartAsync(h.GameConnection!, settings))
+        {
+            using var db = restarted.Connect();
+            await Refused(DbErrorKind.Throttled, () => db.SignInAsync(LocalAccount.Create()));
+        }
+        var first = LocalAccount.Create();
+        await using var src = NpgsqlDataSource.Create(h.OwnerConnection!);
+        async Task<long> Owner(string sql)
+        {
+            await using var cmd = src.CreateCommand(sql);
+            return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        await Owner("UPDATE gloam.address_accounts SET hour_from = hour_from - interval '1 hour'");
+        // An address quiet for more than a day is forgotten as others make accounts.
+        await Owner("INSERT INTO gloam.address_accounts (address, hour_from, day_from, hour_made, day_made) VALUES ('198.51.100.1', now() - interval '2 days', now() - interval '2 days', 3, 9)");
+        // The hour over, the address makes accounts again.
+        using (var db = second.Connect()) await db.SignInAsync(first);
+        using (var db = h.Service!.Connect()) await db.SignInAsync(first);
+        Assert.Equal(0L, await Owner("SELECT count(*) FROM gloam.address_accounts WHERE address = '198.51.100.1'"));
+        Assert.Equal(6L, await Owner("SELECT day_made FROM gloam.address_accounts WHERE address = 'local'"));
+    }
+
     [Theory, HostedProvider]
     public async Task Json_the_database_cannot_keep_is_a_clear_refusal(string provider)
     {
@@ -110,6 +206,9 @@ public sealed class EdgeAttackTests
         foreach (var body in new[]
                  {
                      Write("""{"Gold": 1, "Gold": 2}"""),
+                     Write("""{"Abc": 1, "abc": 2}"""),
+                     Write("""{"Pad": {"$b": "", "$B": ""}}"""),
+                     """{"collection": "DailyWork", "Collection": "UserData", "id": "x", "op": "set", "fields": {}}""",
                      Write("""{"Name": "\ud800"}"""),
                      Write("""{"Name": "\udc00 alone"}"""),
                      Write("""{"Name": "a\u0000b"}"""),
@@ -131,6 +230,30 @@ public sealed class EdgeAttackTests
         var stored = (await h.Admin.GetAsync("DailyWork", uid))!.Fields;
         Assert.Equal("\U0001F600", stored["Name"]);
         Assert.Equal(1.5e300, stored["Gold"]);
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_text_that_goes_into_an_index_is_held_to_a_size_that_fits(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.PlayerAsync();
+        var me = db.Account!;
+        string units = "User/" + me.UserId + "/PVP";
+        // The id the index takes, as text that does not compress (past an index entry's 2.7 KB), a base64 value or
+        // many-byte letters, in a daily work or a unit document.
+        string noise = RandomNumberGenerator.GetHexString(3500);
+        foreach (var id in new object?[] { noise, noise[..257], RandomNumberGenerator.GetBytes(3000), new string('\u00e9', 129) })
+            foreach (var (collection, doc) in new[] { ("DailyWork", me.UserId), (units, "Unit_1") })
+            {
+                var e = await Refused(DbErrorKind.Invalid, () => db.SetAsync(collection, doc, F(("FIREBASE_ID", id), ("Day", 1L))));
+                Assert.Contains("FIREBASE_ID", e.Message);
+            }
+        await db.SetAsync("DailyWork", me.UserId, F(("FIREBASE_ID", me.UserId), ("Day", 1L)));
+        await Refused(DbErrorKind.Invalid, () => db.UpdateAsync("DailyWork", me.UserId, F(("FIREBASE_ID", noise))));
+        // An id that fits is kept as it came, and the database serves on.
+        await db.SetAsync(units, "Unit_1", F(("FIREBASE_ID", new string('7', 256)), ("LV", 3L)));
+        Assert.Equal(new string('7', 256), (await h.Admin.GetAsync(units, "Unit_1"))!.Fields["FIREBASE_ID"]);
+        Assert.Equal(1L, (await db.GetAsync("DailyWork", me.UserId))!.Fields["Day"]);
     }
 
     [Theory, HostedProvider]

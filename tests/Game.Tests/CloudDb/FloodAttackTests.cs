@@ -136,16 +136,19 @@ public sealed class FloodAttackTests
     public async Task Forged_progress_buys_a_throwaway_account_no_place_above_real_teams(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
-        // A real team three hours old at floor 5000, its progress saved.
-        var real = await h.ProgressedPlayerAsync(6000);
+        // A real team three hours old, ranked at floor 5000 before the pace was kept.
+        var real = await h.ProgressedPlayerAsync(999_999);
         await Backdate(h, MadeAgo, real.Account!.UserId, TimeSpan.FromHours(3));
-        await Rank(real, 5000L);
+        await h.Admin.SetAsync("Rank_Dungeon_1", real.Account.RankId, F(("FIREBASE_ID", real.Account.RankId), ("Dungeon_MaxFloor", 5000L), ("Team_Name", "Real")));
         // Twenty throwaway accounts, each with a forged save of floor 999,999,999.
         for (int i = 0; i < 20; i++)
         {
             var fake = await h.ProgressedPlayerAsync(999_999_999);
             foreach (var floor in new object[] { 1_000_000_009L, 1e300, 5001L, 200L })
                 await Refused(DbErrorKind.Forbidden, () => Rank(fake, floor));
+            // A rank floor is a whole number of floors.
+            foreach (var floor in new object[] { 10.008, 9.5 })
+                await Refused(DbErrorKind.Invalid, () => Rank(fake, floor));
             // What a first run could reach is taken.
             await Rank(fake, (long)Plausibility.FirstRankFloor);
         }
@@ -153,14 +156,88 @@ public sealed class FloodAttackTests
         Assert.Equal(real.Account.RankId, top[0].Id);
         Assert.Equal(21, top.Count);
 
-        // The real team's next floor climbs only as fast as play: 100 floors take 100 seconds and more.
-        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5100L));
-        await Rank(real, 5000L);
-        await Backdate(h, RankedAgo, real.Account.UserId, TimeSpan.FromMinutes(2));
+        // The real team climbs on from its document's floor, with at most an hour's climb banked however old it is.
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 8601L));
         await Rank(real, 5100L);
-        await Refused(DbErrorKind.Forbidden, () => Rank(real, 5190L));
-        // Each dungeon climbs on its own, from the account's age.
-        await Rank(real, 5990L, dungeon: 2);
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 8601L));
+        await Rank(real, 8600L);
+        // Spent, the allowance fills again only as fast as play: 120 floors in two minutes.
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 8601L));
+        await Backdate(h, RankedAgo, real.Account.UserId, TimeSpan.FromMinutes(2));
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 8721L));
+        await Rank(real, 8720L);
+        // A week later still no more than an hour's climb.
+        await Backdate(h, RankedAgo, real.Account.UserId, TimeSpan.FromDays(7));
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 8720L + 3601));
+        await Rank(real, 8720L + 3600);
+        // Each dungeon climbs on its own, its first document from floor 10 with an hour's climb banked at most.
+        await Refused(DbErrorKind.Forbidden, () => Rank(real, 3611L, dungeon: 2));
+        await Rank(real, 3610L, dungeon: 2);
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_real_player_climbing_as_fast_as_the_game_allows_is_never_refused(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
+        await h.Admin.SetAsync("Coupon", "WELCOME", F(("Code", "WELCOME"), ("Only_YN", "N"), ("Data", "Diamond#100")));
+        // A player who started the game ten minutes ago and now plays its fastest: 9 floors a run, a run every
+        // 13.25 s, each run's save before its rank document, and now and then a floor merchant's lucky run of 6.7 s.
+        var db = await h.ProgressedPlayerAsync(1);
+        var me = db.Account!;
+        await Backdate(h, MadeAgo, me.UserId, TimeSpan.FromMinutes(10));
+        long floor = Plausibility.FirstRankFloor, saves = 0;
+        for (int run = 0; run < 40; run++)
+        {
+            await db.UpdateAsync("UserData", me.UserId, User(me, ++saves, ("Data_All", StoreText.Compress(DbHarness.ProgressText((int)floor)))));
+            await Rank(db, floor);
+            floor += 9;
+            await Backdate(h, RankedAgo, me.UserId, TimeSpan.FromSeconds(run % 10 == 9 ? 6.7 : 13.25));
+        }
+        Assert.True((await db.RedeemCouponAsync("WELCOME")).Ok);
+        var top = await db.TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", 1);
+        Assert.Equal(floor - 9, Convert.ToInt64(top[0].Fields["Dungeon_MaxFloor"], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory, HostedProvider]
+    public async Task Throwaway_accounts_a_week_old_move_no_real_team_of_the_top_200(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
+        // 200 real teams deeper than an hour's climb from a first run: floors 3,700 to 22,605.
+        var real = Enumerable.Range(0, RankBoard.Size).Select(k => ("r" + k.ToString("x23", System.Globalization.CultureInfo.InvariantCulture), 3700L + 95 * k)).ToList();
+        foreach (var (id, floor) in real)
+            await h.Admin.SetAsync("Rank_Dungeon_1", id, F(("FIREBASE_ID", id), ("Dungeon_MaxFloor", floor), ("Team_Name", "Real")));
+        var board = real.OrderByDescending(r => r.Item2).Select(r => r.Item1).ToList();
+
+        // Twenty throwaway accounts with forged saves, made a week ago (the database's owner moved their creation back).
+        var fakes = new List<IDocumentDatabase>();
+        for (int i = 0; i < 20; i++)
+        {
+            var fake = await h.ProgressedPlayerAsync(999_999_999);
+            await Backdate(h, MadeAgo, fake.Account!.UserId, TimeSpan.FromDays(7));
+            fakes.Add(fake);
+        }
+        long week = Plausibility.FirstRankFloor + 3600L * 24 * 7, hour = Plausibility.FirstRankFloor + 3600L;
+        foreach (var fake in fakes)
+            for (int d = 1; d <= 5; d++)
+            {
+                // A week's wait banks no more than an hour's climb.
+                await Refused(DbErrorKind.Forbidden, () => Rank(fake, week, d));
+                await Refused(DbErrorKind.Forbidden, () => Rank(fake, hour + 1, d));
+                await Rank(fake, hour, d);
+            }
+        var top = await fakes[0].TopAsync("Rank_Dungeon_1", "Dungeon_MaxFloor", RankBoard.Size);
+        Assert.Equal(board, top.Select(t => t.Id).ToList());
+
+        // Nor does a week's wait after a rank document: the next climbs an hour's worth at most.
+        var one = fakes[0];
+        await using (var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!))
+        await using (var cmd = src.CreateCommand("UPDATE gloam.rank_pace SET accepted_at = accepted_at - interval '7 days' WHERE user_id = $1 AND dungeon = 2"))
+        {
+            cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = one.Account!.UserId });
+            Assert.Equal(1, await cmd.ExecuteNonQueryAsync());
+        }
+        await Refused(DbErrorKind.Forbidden, () => Rank(one, hour + 3601, 2));
+        await Rank(one, hour + 3600, 2);
     }
 
     [Theory, HostedProvider]
