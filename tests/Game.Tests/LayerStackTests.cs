@@ -228,9 +228,11 @@ public class LayerStackTests
         Assert.True(Shows(window));
         Assert.Equal(clicks, Input.KeptTaps);
         e.Host.Advance(2.2);
-        // The first closes the window the click was made on; the outcome shows over the screen below until the next click.
+        // The first closes the window the click was made on; a second, made before the outcome appeared, does not
+        // close it: the outcome shows over the screen below until the next click.
         Assert.False(Shows(window));
-        Assert.Equal(clicks == 1, Shows("Canvas_System/Popup_Message"));
+        Assert.True(Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("Menu_Manager_145"), ShellWorld.Message);
         Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
     }
 

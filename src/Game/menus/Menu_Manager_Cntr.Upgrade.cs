@@ -173,8 +173,10 @@ public partial class Menu_Manager_Cntr
         var slider = Child(UpgradeWindow, "Slider_Upgrade")?.GetComponent<Slider>();
         Click("Weaponupgrade");
         if (slider == null) { UpgradeWeapon_Step_3(Success_YN); return; }
-        // Clicks made while the bar runs act when it ends (in repeat mode the window stays live for its check box).
-        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true);
+        // While the bar runs the window holds its clicks: Close and the back key, which it refuses meanwhile, act when
+        // the bar ends; a click anywhere else (Upgrade again, the box, the ticket, the bare panel) does nothing, so it
+        // neither pays a second attempt nor closes or covers the outcome. In repeat mode the window stays live for its check box.
+        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true, Child(UpgradeWindow, "Btn_Close")?.GetComponent<Button>());
         slider.KillTweens();
         slider.value = 0f;
         Tween.To(() => slider.value, x => slider.value = x, 1f, 2f).SetTarget(slider).SetEase(Ease.Linear)
