@@ -29,6 +29,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The re-roll buttons of the detail: refuses a locked piece or too few tickets, else asks.</summary>
     public virtual void WeaponOptionChange_Step_1(string Type)
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
@@ -53,6 +54,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The re-roll's yes: pays, may lower the rare grade (normal only), rolls the half, keeps the rest.</summary>
     public virtual void WeaponOptionChange_Step_2(string Type)
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
@@ -81,6 +83,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The scroll button: refuses a locked piece or a missing scroll, else asks.</summary>
     public virtual void UseAmpScroll_Step_1()
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         string name = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name");
@@ -93,6 +96,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The scroll's yes: one scroll spent, one rare grade up, fresh basic options at the new grade.</summary>
     public virtual void UseAmpScroll_Step_2()
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         string code = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code");

@@ -76,7 +76,7 @@ public partial class Menu_Manager_Cntr
     public virtual void OpenWeaponUpgrade()
     {
         var win = UpgradeWindow;
-        if (win == null) return;
+        if (win == null || !PieceDetailed) return;
         var w = DetailPiece();
         var slider = Child(win, "Slider_Upgrade")?.GetComponent<Slider>();
         if (slider != null) slider.value = 0f;
@@ -134,6 +134,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>One attempt: the checks in order, then pay, draw, store, save and start the bar.</summary>
     public virtual void UpgradeWeapon_Step_1()
     {
+        if (!PieceDetailed) return;
         if (!Common.CheckInternet()) { RefuseUpgrade(T("FIREBASE_8")); return; }
         var w = DetailPiece();
         int cost = UpgradeGoldCost(w);
@@ -223,6 +224,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket button: refuses without a ticket, else asks.</summary>
     public virtual void UseUpgradeTicket_Step_1()
     {
+        if (!PieceDetailed) return;
         int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)
         {
@@ -235,6 +237,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>
     public virtual void UseUpgradeTicket_Step_2()
     {
+        if (!PieceDetailed) return;
         // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
         int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)
