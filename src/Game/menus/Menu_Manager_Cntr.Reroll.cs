@@ -9,6 +9,9 @@ namespace GloamHold.Game;
 /// </summary>
 public partial class Menu_Manager_Cntr
 {
+    /// <summary>The highest rare grade a piece reaches.</summary>
+    public const int MaxRareGrade = 6;
+
     /// <summary>Tickets of a re-roll: "Normal" 5 per rare grade (1 at rare grade 0), any other 1.</summary>
     public static int OptionChangePrice(string Type, int RareGrade) =>
         Type == "Normal" ? (RareGrade == 0 ? 1 : 5 * RareGrade) : 1;
@@ -86,6 +89,8 @@ public partial class Menu_Manager_Cntr
         if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        // No scroll raises a piece past the highest rare grade: it is said so, instead of asking for a scroll no source gives.
+        if (w.RareGrade >= MaxRareGrade) { Say("Equip_AmpScroll_TopRareGrade"); return; }
         string name = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name");
         int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
         if (held <= 0) { SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), name))); return; }
@@ -99,6 +104,7 @@ public partial class Menu_Manager_Cntr
         if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        if (w.RareGrade >= MaxRareGrade) { Say("Equip_AmpScroll_TopRareGrade"); return; }
         string code = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code");
         int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
         // The scroll is counted again when the answer comes (the piece's grade decides which scroll it takes),
