@@ -1,69 +1,68 @@
 using System.Numerics;
 using GloamHold.Engine;
+using GloamHold.Game;
 
 namespace GloamHold.Desktop.Tests;
 
 /// <summary>
-/// A click made through the window while a window holds its clicks (a bar that must run to its end):
-/// the mouse's press and release come as the window sends them, in frames of their own, and the click
-/// acts when the bar ends on the control it was made on, even though the window's owner puts its outcome
-/// message up over that control as the bar ends.
+/// Clicks made through the window on the game's own home screens: the mouse's press and release come as the
+/// window sends them, in frames of their own. While the upgrade window's bar runs it holds its clicks: Close
+/// and the back key act when the bar ends, any other click does nothing (no second paid attempt, no outcome
+/// closed, covered or replaced); a double click on a Close or a No presses nothing under what it closed.
 /// </summary>
 [Collection("Global")]
 public class HeldClickTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
     private readonly InputMapper _mapper = new();
-    private readonly List<string> _log = new();
-    private readonly GameObject _window, _message;
-    private int _barFrames;
+
+    private const string Window = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade";
+    private const string Message = "Canvas_System/Popup_Message";
+    private const string Confirm = "Canvas_System/Popup_Confirm";
+    private const string Options = "Canvas_Option/Screen_Option";
+    private const string Piece = "Inven_Sword_1";
 
     public HeldClickTests()
     {
-        var canvas = Canvas("Canvas_Weapon", 20);
-        _window = Panel("WeaponUpgrade", canvas, 620f, 520f);
-        _window.AddComponent<ModalLayer>();
-        var close = Panel("Btn_Close", _window, 90f, 44f);
-        close.transform.localPosition = new Vector3(250f, 230f, 0f);
-        close.AddComponent<Button>().onClick.AddListener(() => { _log.Add("close"); _window.SetActive(false); });
-        var upgrade = Panel("Btn_Upgrade", _window, 180f, 56f);
-        upgrade.transform.localPosition = new Vector3(190f, -180f, 0f);
-        upgrade.AddComponent<Button>().onClick.AddListener(() => { _log.Add("upgrade"); ModalLayer.Hold(_window, true); _barFrames = 120; });
-        // The outcome message: a whole-window catcher in the system canvas that any tap closes.
-        _message = Panel("Popup_Message", Canvas("Canvas_System", 100), 1280f, 720f);
-        _message.AddComponent<ModalLayer>();
-        _message.AddComponent<Button>().onClick.AddListener(() => { _log.Add("message closed"); _message.SetActive(false); });
-        _message.SetActive(false);
+        _host = new GameServices { Store = new MemoryPrefStore(), SystemLanguage = () => "en-US" }.StartHeadless();
+        Scenes.RegisterAll();
+        // A returning player past the home's tips, with the upgrade showcase's sword: +3, 4 attempts left,
+        // 4,810 gold an attempt at +3, 6,010 at +4; 25,000 gold, 3 legend stones, 2 upgrade tickets.
+        new Data_Manager_Cntr().SetBasicData();
+        Prefs.SetString(StoreKeys.FIREBASE_ID, "12345678912345678");
+        Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
+        Prefs.SetString(StoreKeys.DoingDungeon_YN, "N");
+        Prefs.SetInt(StoreKeys.Tuto_Home_No, 10);
+        EquipmentShowcase.Prepare();
+        _host.LoadScene("Home");
+        _host.Frame();
+        _host.Advance(2.6);
+        SceneFind.Any("Chat_Manager")?.GetComponent<Chat_Manager_Cntr>()?.CancelInvoke();
+        SceneFind.Any("Canvas_Chat")?.transform.Find("Screen_Chat")?.gameObject.SetActive(false);
+        SMC.CloseTipScreen();
+        SMC.ResetScreenTouch();
+        MMC.EquipmentRoll = (a, b) => a; // every attempt succeeds
+        Frame();
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private static GameObject Canvas(string name, int order)
+    public void Dispose()
     {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = order;
-        return go;
+        _host.Dispose();
+        GameServices.Reset();
     }
 
-    private static GameObject Panel(string name, GameObject parent, float w, float h)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.sizeDelta = new Vector2(w, h);
-        go.AddComponent<Image>();
-        return go;
-    }
+    private static Menu_Manager_Cntr MMC => SceneFind.Any("Menu_Manager")!.GetComponent<Menu_Manager_Cntr>()!;
+    private static System_Manager_Cntr SMC => SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
 
-    /// <summary>One drawn frame of a 1280 x 720 window: what came is handed over, one game step runs, and the
-    /// bar's end, in that step, lets the window's clicks go and shows the outcome over it.</summary>
+    private bool Shows(string path) => _host.Find(path) is { } go && go.activeInHierarchy;
+
+    private string MessageText => Shows(Message) ? _host.TextOf(Message + "/Txt_Desc") ?? "" : "";
+
+    /// <summary>One drawn frame of a 1280 x 720 window: what came is handed over, then one game step.</summary>
     private void Frame()
     {
         _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
         _host.RunTicks(1);
-        if (_barFrames > 0 && --_barFrames == 0)
-        {
-            ModalLayer.Hold(_window, false);
-            _message.SetActive(true);
-        }
     }
 
     private void Frames(int n)
@@ -71,50 +70,192 @@ public class HeldClickTests : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>A mouse click at window pixel x, y: the pointer moves there, the button goes down, and comes up
-    /// some frames later.</summary>
-    private void Click(float x, float y, int heldFrames = 5)
+    /// <summary>The window pixel at the centre of a widget.</summary>
+    private Vector2 Pixel(string path)
     {
-        _mapper.PointerMoved(x, y);
-        _mapper.ButtonDown(x, y);
+        var go = _host.Find(path) ?? throw new InvalidOperationException("no " + path);
+        var c = Widgets.RectOf(go.transform).center;
+        return new Vector2(c.X + 640f, 360f - c.Y);
+    }
+
+    /// <summary>A mouse click at a window pixel: the pointer moves there, the button goes down and comes up some frames later.</summary>
+    private void Click(Vector2 px, int heldFrames = 5)
+    {
+        _mapper.PointerMoved(px.X, px.Y);
+        _mapper.ButtonDown(px.X, px.Y);
         Frames(heldFrames);
-        _mapper.ButtonUp(x, y);
+        _mapper.ButtonUp(px.X, px.Y);
         Frame();
     }
 
-    // Window pixels of the window's Close and Upgrade.
-    private const float CloseX = 890f, CloseY = 130f, UpgradeX = 830f, UpgradeY = 540f;
+    private void Escape()
+    {
+        _mapper.KeyDown(KeyCode.Escape);
+        Frame();
+        _mapper.KeyUp(KeyCode.Escape);
+        Frame();
+    }
+
+    private static int Gold => Prefs.GetInt(StoreKeys.Gold, 0);
+    private static int Stones => Prefs.GetInt(StoreKeys.Upgrade_Rock_Grade_5_Count, 0);
+    private static int Plus => Prefs.GetInt(Piece + "_UpgradeCount", 0);
+
+    /// <summary>The window's controls, the scroll button of the detail under the window, and a bare spot of its panel.</summary>
+    private Vector2 Control(string control) => control switch
+    {
+        "Upgrade" => Pixel(Window + "/Btn_Upgrade"),
+        "Close" => Pixel(Window + "/Btn_Close"),
+        "box" => Pixel(Window + "/Select_UpgradeContinue/Btn_UpgradeContinue"),
+        "ticket" => Pixel(Window + "/Btn_UpgradeTicket"),
+        "scroll" => Pixel("Canvas_Weapon/Screen_Weapon/Info/Btn_Amp"),
+        "panel" => new Vector2(640f, 360f + 135f),
+        _ => throw new ArgumentException(control),
+    };
+
+    private void OpenUpgradeWindow(bool repeat)
+    {
+        EquipmentShowcase.Show(MMC, "upgrade");
+        Prefs.SetInt("Artifact_AmpScroll_3_Weapon_PartCount", 1); // the scroll under the window could be used
+        MMC.OpenWeaponInfoDetail(Piece);
+        if (repeat) MMC.UpgradeContinue_YN = "Y";
+        MMC.OpenWeaponUpgrade();
+        Frame();
+        Assert.True(Shows(Window));
+    }
 
     [Theory]
-    [InlineData(18)]  // 0.3 s into the bar
-    [InlineData(60)]  // 1.0 s into the bar
-    public void OneClickOnCloseWhileTheBarRunsClosesTheWindowWhenItEnds(int framesIntoTheBar)
+    [InlineData("Upgrade", false)]
+    [InlineData("Close", false)]
+    [InlineData("box", false)]
+    [InlineData("ticket", false)]
+    [InlineData("scroll", false)]
+    [InlineData("panel", false)]
+    [InlineData("Upgrade", true)]
+    [InlineData("Close", true)]
+    [InlineData("box", true)]
+    [InlineData("ticket", true)]
+    [InlineData("scroll", true)]
+    [InlineData("panel", true)]
+    public void AClickDuringTheUpgradeBarPaysNoSecondAttemptAndTheOutcomeIsSeen(string control, bool repeat)
     {
-        Frame();
-        Click(UpgradeX, UpgradeY);
-        Assert.Equal("upgrade", string.Join(" ", _log));
-        Frames(framesIntoTheBar);
-        Click(CloseX, CloseY);
-        Assert.True(_window.activeSelf);
-        Frames(180);
-        Assert.Equal("upgrade close", string.Join(" ", _log));
-        Assert.False(_window.activeSelf);
-        // The outcome still tells itself over the screen below, and the next click closes it.
-        Assert.True(_message.activeSelf);
-        Click(CloseX, CloseY);
-        Assert.False(_message.activeSelf);
+        OpenUpgradeWindow(repeat);
+        // Upgrade, then the second click about 0.3 s later (as a double click on Upgrade makes it).
+        Click(Pixel(Window + "/Btn_Upgrade"));
+        Assert.Equal("Y", MMC.WeaponUpgrading_YN);
+        Assert.Equal(25000 - 4810, Gold);
+        Frames(8);
+        Click(Control(control));
+        if (!repeat)
+        {
+            Frames(150);
+            // One attempt, paid once, and its outcome on screen.
+            Assert.Equal(25000 - 4810, Gold);
+            Assert.Equal(2, Stones);
+            Assert.Equal(4, Plus);
+            Assert.Equal(Lang_Manager_Cntr.gt("Menu_Manager_145"), MessageText);
+            Assert.False(Shows(Confirm), "a question opened over the outcome");
+            Assert.Equal("N", MMC.UpgradeContinue_YN);
+            Assert.Equal(control != "Close", Shows(Window));
+            Assert.Equal(1, Prefs.GetInt("Artifact_AmpScroll_3_Weapon_PartCount", 0));
+            return;
+        }
+        Frames(60 * 8);
+        if (control == "box")
+        {
+            // Repeat switched off during the bar: that attempt ends and shows its outcome.
+            Assert.Equal(25000 - 4810, Gold);
+            Assert.Equal(Lang_Manager_Cntr.gt("Menu_Manager_145"), MessageText);
+        }
+        else
+        {
+            // The repeat run goes on as without the click: three attempts, until the stones ran out.
+            Assert.Equal(25000 - 4810 - 6010 - 7210, Gold);
+            Assert.Equal(0, Stones);
+            Assert.Equal(6, Plus);
+        }
+        Assert.True(Shows(Window));
+        Assert.Equal(1, Prefs.GetInt("Artifact_AmpScroll_3_Weapon_PartCount", 0));
     }
 
-    [Fact]
-    public void AClickOnTheWindowsBarePanelActsWhereItLandsOnceTheBarEnds()
+    [Theory]
+    [InlineData("Close Close")]
+    [InlineData("Escape")]
+    [InlineData("Escape Escape")]
+    [InlineData("Close Escape")]
+    public void CloseOrTheBackKeyDuringTheBarClosesTheWindowWhenItEndsAndLeavesTheOutcome(string presses)
     {
+        OpenUpgradeWindow(repeat: false);
+        Click(Pixel(Window + "/Btn_Upgrade"));
+        foreach (var p in presses.Split(' '))
+        {
+            Frames(10);
+            if (p == "Close") Click(Pixel(Window + "/Btn_Close"));
+            else Escape();
+            Assert.True(Shows(Window));
+        }
+        Frames(150);
+        Assert.False(Shows(Window));
+        Assert.Equal(Lang_Manager_Cntr.gt("Menu_Manager_145"), MessageText);
+        Assert.False(Shows(Confirm), "the back key reached the screen under the window");
+        Assert.Equal(25000 - 4810, Gold);
+        // The outcome closes with the player's next click.
+        Click(new Vector2(640f, 360f));
+        Assert.False(Shows(Message));
+    }
+
+    /// <summary>Opens a screen (or a question) whose Close (or No) lies over a control of what is under it.</summary>
+    private string OpenForDoubleClick(string what)
+    {
+        switch (what)
+        {
+            case "roster": MMC.clickMenuObject("UnitManage"); return "Canvas_Unit/Screen_Unit/Btn_Close";
+            case "party": MMC.OpenPositionScreen(); return "Canvas_Position/Screen_Position/Btn_Close";
+            case "dungeon": MMC.OpenDungeonScreen(); return "Canvas_Dungeon/Screen_Dungeon/Btn_Close";
+            case "shop":
+                SceneFind.Any("Shop_Manager")!.GetComponent<Shop_Manager_Cntr>()!.OpenShopScreen("");
+                return "Canvas_Shop/Screen_Shop/Btn_Close";
+            case "No":
+                // The question of drawing the dungeon's weapon offers anew; under its No lies an offer, whose click opens its detail.
+                MMC.OpenDungeonScreen();
+                MMC.ReRollReward_Step_1("Weapon");
+                return Confirm + "/Btn_No";
+        }
+        throw new ArgumentException(what);
+    }
+
+    [Theory]
+    [InlineData("roster", 0.2)]
+    [InlineData("party", 0.2)]
+    [InlineData("dungeon", 0.2)]
+    [InlineData("shop", 0.2)]
+    [InlineData("No", 0.2)]
+    [InlineData("roster", 0.8)]
+    public void ADoubleClickOnCloseOrNoPressesNothingUnderIt(string what, double secondsApart)
+    {
+        string close = OpenForDoubleClick(what);
         Frame();
-        Click(UpgradeX, UpgradeY);
-        Frames(20);
-        Click(640f, 360f); // the window's bare panel
-        Frames(180);
-        // Kept by its point, the click lands on the outcome message now on top.
-        Assert.Equal("upgrade message closed", string.Join(" ", _log));
-        Assert.True(_window.activeSelf);
+        var at = Pixel(close);
+        var layer = _host.Find(close)!.transform.parent!.gameObject;
+        Assert.True(layer.activeInHierarchy);
+        int taps = 0;
+        Action<TapResult> count = r => { if (r.pressed != null) taps++; };
+        Input.Tapped += count;
+        try
+        {
+            Click(at, heldFrames: 3);
+            Assert.False(layer.activeInHierarchy);
+            Assert.Equal(1, taps);
+            // What the second click would press, now that the first closed its layer.
+            var under = Widgets.HitTest(new Vector2(at.X - 640f, 360f - at.Y));
+            Assert.NotNull(under);
+            Frames((int)(secondsApart * 60) - 4);
+            Click(at, heldFrames: 3);
+        }
+        finally { Input.Tapped -= count; }
+        bool doubleClick = secondsApart < 0.5;
+        Assert.Equal(doubleClick ? 1 : 2, taps);
+        if (what != "No") Assert.Equal(!doubleClick, Shows(Options));
+        else Assert.False(Shows("Canvas_ItemInfo/Screen_ItemInfo"), "the second click opened the offer under the No");
+        Assert.False(Shows(Confirm) && SMC.ConfirmPopupType != "", "the second click opened a question");
     }
 }

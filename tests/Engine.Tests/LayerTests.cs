@@ -97,27 +97,52 @@ public class LayerTests : IDisposable
     }
 
     [Fact]
-    public void ClicksDuringAHoldActWhenItEndsAndAreDroppedByASceneChange()
+    public void DuringAHoldOnlyWhatItPostponedActsWhenItEndsAndASceneChangeDropsThat()
     {
         var main = Canvas("Canvas_Main", 10);
         Btn("Wear", main, 0f, 0f);
         Btn("Options", main, 400f, 0f);
+        // A window whose Close waits for its block, over the room; the outcome message opens over it as the block ends.
+        var window = Layer("Window", main, 800f, 500f, "back");
+        Btn("Close", window, 300f, 200f);
+        window.transform.Find("Close")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => window.SetActive(false));
+        Btn("Again", window, 300f, -200f);
         var system = Canvas("Canvas_System", 100);
+        var message = Layer("Message", system, 1280f, 720f);
+        message.AddComponent<Button>().onClick.AddListener(() => { _log.Add("message closed"); message.SetActive(false); });
+        message.SetActive(false);
+        ModalLayer.Hold(window, true, window.transform.Find("Close")!.gameObject.GetComponent<Button>());
+        _host.TapAt(300f, -200f); // another control of the window
+        _host.TapAt(0f, 0f);      // the window's bare panel
+        _host.TapAt(300f, 200f);  // Close, postponed
+        _host.PressBack();        // the back key, for the window
+        Assert.Equal("", Log);
+        Assert.Equal(2, Input.KeptTaps);
+        ModalLayer.Hold(window, false);
+        message.SetActive(true);
+        _host.Frame();
+        // Close closed the window; the back key made for it finds it gone; the message made after both stays.
+        Assert.Equal("Close", Log);
+        Assert.False(window.activeSelf);
+        Assert.True(message.activeSelf);
+        Assert.Equal(0, Input.KeptTaps);
+
+        // A block with nothing postponed (a fade): its clicks and back key do nothing, then or after.
         var black = Box("Black", system, 0f, 0f, 1280f, 720f);
         var hold = black.AddComponent<ModalLayer>();
         hold.holdsTaps = true;
         hold.dims = false;
-        _host.TapAt(0f, 0f);
+        message.SetActive(false);
         _host.TapAt(400f, 0f);
-        Assert.Equal("", Log);
-        Assert.Equal(2, Input.KeptTaps);
+        _host.PressBack();
+        Assert.True(ModalLayer.Back());
         black.SetActive(false);
         _host.Frame();
-        Assert.Equal("Wear Options", Log);
-        Assert.Equal(0, Input.KeptTaps);
+        Assert.Equal("Close", Log);
 
-        black.SetActive(true);
-        _host.TapAt(0f, 0f);
+        window.SetActive(true);
+        ModalLayer.Hold(window, true, window.transform.Find("Close")!.gameObject.GetComponent<Button>());
+        _host.TapAt(300f, 200f);
         SceneManager.Register("Next", _ => { });
         _host.LoadScene("Next");
         Assert.Equal(0, Input.KeptTaps);

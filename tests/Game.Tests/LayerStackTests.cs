@@ -119,6 +119,12 @@ public class LayerStackTests
         { "weapon screen, type window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Window_WeaponType", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, sort", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Inven/Popup_Sort", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, detail", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        // Every window that stands over the weapon screen closes before the detail it works on.
+        { "weapon screen, detail, rune window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/InsertRune", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail, upgrade window", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Weapon/Screen_Weapon/WeaponUpgrade", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail, set card", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_SetInfo/Screen_SetInfo", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail, re-roll question", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_System/Popup_Confirm", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        { "weapon screen, detail, stat glossary", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Detail/Screen_Detail", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
     };
 
     private static void Open(Menu_Manager_Cntr m, string what)
@@ -130,6 +136,16 @@ public class LayerStackTests
             case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
             case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
             case "weapon screen, detail": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(1); m.OpenWeaponInfoDetail("Unit_1_Weapon_1"); break;
+            default:
+                m.clickMenuObject("UnitManage");
+                m.OpenWeaponScreen(1);
+                m.OpenWeaponInfoDetail(what.EndsWith("set card") ? "Unit_1_Weapon_2" : "Unit_1_Weapon_1");
+                if (what.EndsWith("rune window")) m.OpenRuneInsert(1);
+                else if (what.EndsWith("upgrade window")) m.OpenWeaponUpgrade();
+                else if (what.EndsWith("set card")) m.OpenSetInfo("Inven");
+                else if (what.EndsWith("re-roll question")) m.WeaponOptionChange_Step_1("Rune");
+                else if (what.EndsWith("stat glossary")) m.OpenStatDetailScreen();
+                break;
         }
     }
 
@@ -137,7 +153,14 @@ public class LayerStackTests
     [MemberData(nameof(EscapeOrders))]
     public void EscapeClosesTheLayerOnTopFirst(string what, string[] stays, string[] closes)
     {
-        using var h = new HomeWorld(() => Prefs.SetInt("Position_1_UnitNo", 1));
+        using var h = new HomeWorld(() =>
+        {
+            Prefs.SetInt("Position_1_UnitNo", 1);
+            Prefs.SetInt("OptionTicket", 3);
+            // The first unit's helmet, of an armour set, and a first socket on its weapon.
+            new Weapon { Slot = "Unit_1_Weapon_2", Code = "HelmetCloth_7", Type = "HelmetCloth", Grade = 4, Value = 12f, LV_Limit = 1, SetCode = "L22" }.SaveWeapon();
+            if (Prefs.GetInt("Unit_1_Weapon_1_Rune_1_Code", 0) == 0) Prefs.SetInt("Unit_1_Weapon_1_Rune_1_Code", 4);
+        });
         h.PastOpening();
         Open(h.MMC, what);
         foreach (var p in closes) Assert.True(Shows(p), p + " is not open; " + HomeWorld.Message);
@@ -228,9 +251,11 @@ public class LayerStackTests
         Assert.True(Shows(window));
         Assert.Equal(clicks, Input.KeptTaps);
         e.Host.Advance(2.2);
-        // The first closes the window the click was made on; the outcome shows over the screen below until the next click.
+        // The first closes the window the click was made on; a second, made before the outcome appeared, does not
+        // close it: the outcome shows over the screen below until the next click.
         Assert.False(Shows(window));
-        Assert.Equal(clicks == 1, Shows("Canvas_System/Popup_Message"));
+        Assert.True(Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("Menu_Manager_145"), ShellWorld.Message);
         Assert.Equal(1, Prefs.GetInt("Inven_Sword_1_UpgradeCount", 0));
     }
 

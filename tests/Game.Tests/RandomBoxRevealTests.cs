@@ -92,6 +92,32 @@ public class RandomBoxRevealTests
         Assert.True(ShopWorld.Shows("Canvas_Shop/Screen_Shop"));
     }
 
+    [Theory]
+    [InlineData(0.2, true)]  // the second half of a double click: the rewards stay on screen
+    [InlineData(0.8, false)] // a click of its own: it closes the reveal
+    public void ADoubleClickOnCloseDuringARevealEndsItAndLeavesTheRewardsShown(double secondsApart, bool stays)
+    {
+        using var w = new ShopWorld();
+        w.Shop.OpenShopScreen("ETC");
+        w.Shop.GetRandomUnit(12);
+        w.Host.Frame();
+        var at = Widgets.RectOf(w.Host.Find(R + "/Btn_Close")!.transform).center;
+        void Click()
+        {
+            Input.QueuePointerDown(at);
+            w.Host.Frames(3);
+            Input.QueuePointerUp(at);
+            w.Host.Frame();
+        }
+        Click();
+        Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
+        Assert.True(ShopWorld.Shows(R));
+        w.Host.Advance(secondsApart - 4 / 60.0);
+        Click();
+        Assert.Equal(stays, ShopWorld.Shows(R));
+        Assert.True(ShopWorld.Shows("Canvas_Shop/Screen_Shop"));
+    }
+
     [Fact]
     public void ANewCharacterInASingleDrawShowsOneSilverStarAndJoinsTheHomeRoomAtOnce()
     {

@@ -28,13 +28,25 @@ public static class Input
 
     private static bool _pointerHeld, _pointerDownFrame, _pointerUpFrame, _dragging, _pointerShown, _pressKept;
 
-    /// <summary>Clicks made while a holding layer was on top (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone:
-    /// where they landed, and the control of the holding layer they pressed, if any.</summary>
-    private static readonly List<(Vector2 point, ITapHandler? aim, ModalLayer? layer)> Kept = new();
+    /// <summary>What a hold postponed (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone, in the order it was
+    /// made: a click on one of the holding layer's postponed controls, or the back key for the holding layer.</summary>
+    private readonly record struct Keep(Vector2 point, ITapHandler? aim, ModalLayer layer, bool back);
 
-    /// <summary>The control of the holding layer a kept press began on (null over its bare panel or a block).</summary>
+    private static readonly List<Keep> Kept = new();
+
+    /// <summary>The postponed control of the holding layer a held press began on (null anywhere else: the press is dropped).</summary>
     private static ITapHandler? _pressAim;
     private static ModalLayer? _pressAimLayer;
+
+    /// <summary>Real seconds and canvas units within which a second press at the same spot is the second half of a double click.</summary>
+    public const float DoubleClickSeconds = 0.5f, DoubleClickDistance = 8f;
+
+    /// <summary>A click that closed the layer it was made on: where and when, and the layer on top once it had gone.
+    /// The second half of a double click there would press whatever lay under the closed layer: it is dropped.</summary>
+    private static bool _closedArmed, _pressDropped;
+    private static Vector2 _closedAt;
+    private static float _closedTime;
+    private static ModalLayer? _closedTop;
 
     /// <summary>The most clicks kept through one block.</summary>
     public const int MaxKeptTaps = 16;
@@ -58,7 +70,12 @@ public static class Input
         GameLoop.AddEarlyHook(_ => ProcessFrame(), -100);
         GameLoop.Resetting += Reset;
         // Clicks kept through a scene change were meant for the scene that went.
-        SceneManager.SceneLoaded += _ => Kept.Clear();
+        SceneManager.SceneLoaded += _ =>
+        {
+            Kept.Clear();
+            _closedArmed = false;
+            _closedTop = null;
+        };
     }
 
     /// <summary>Makes sure the input step runs each frame (hosts call it at start-up).</summary>
@@ -164,53 +181,83 @@ public static class Input
         if (events || Time.frameCount % HoverRecheckFrames == 0) UpdateHover();
     }
 
-    /// <summary>Clicks kept through a block that has ended act now, in the order they were made.</summary>
+    /// <summary>What a block that has ended postponed acts now, in the order it was made: a click presses the control it
+    /// was made on, even when the layer's owner opened something over it as the block ended (Close under the upgrade's
+    /// outcome), and the back key acts on the layer it was pressed for; nothing acts on a layer that has gone.</summary>
     private static bool ReplayKept()
     {
         if (Kept.Count == 0 || _pointerHeld || ModalLayer.Holding) return false;
-        var taps = Kept.ToArray();
+        var kept = Kept.ToArray();
         Kept.Clear();
-        foreach (var (p, aim, layer) in taps)
+        foreach (var k in kept)
         {
             try
             {
-                // A click on one of the holding layer's own controls presses that control, even when its owner
-                // opened something over it as the block ended (the upgrade's outcome over its window's Close).
-                if (aim != null && Shown(aim) && layer is { Showing: true }) Press(p, (aim as Component)?.GetComponent<Graphic>(), aim);
-                else
-                {
-                    Down(p);
-                    Up(p);
-                }
+                if (!k.layer.Showing || k.layer.holdsTaps) continue;
+                if (k.back) k.layer.onBack?.Invoke();
+                else if (k.aim != null && Shown(k.aim)) Press(k.point, (k.aim as Component)?.GetComponent<Graphic>(), k.aim);
             }
             catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
         }
         return true;
     }
 
-    /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted.</summary>
+    /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted. A click on one of a layer's
+    /// controls (a Close, a No; not a tap on the layer's own catcher) that closes the layer arms the double-click guard.</summary>
     private static void Press(Vector2 p, Graphic? hit, ITapHandler tap)
     {
+        var layer = LayerOf(tap);
+        if (layer != null && tap is Component own && own.transform == layer.transform) layer = null;
         bool handled = tap.OnTap(p);
         Button? pressed = handled && tap is Button b ? b : null;
         if (pressed != null) Pressed.Add(pressed);
+        if (handled && layer != null && !layer.Showing)
+        {
+            _closedArmed = true;
+            _closedAt = p;
+            _closedTime = Time.unscaledTime;
+            _closedTop = ModalLayer.Top;
+        }
         Record(new TapResult(p, hit, tap, handled, pressed));
+    }
+
+    /// <summary>The nearest shown layer above a control (null for one in no layer: the room, the world).</summary>
+    private static ModalLayer? LayerOf(ITapHandler tap)
+    {
+        if (tap is not Component c) return null;
+        for (var t = c.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<ModalLayer>() is { Showing: true } l) return l;
+        return null;
+    }
+
+    /// <summary>True for the second press of a double click on a spot whose first click closed its layer, with the same
+    /// layer (or none) on top since: it would press what lay under the closed one. A run of such presses stays dropped.</summary>
+    private static bool SecondHalfOfAClose(Vector2 p)
+    {
+        if (!_closedArmed) return false;
+        if (Time.unscaledTime - _closedTime > DoubleClickSeconds || Vector2.Distance(p, _closedAt) > DoubleClickDistance
+            || !ReferenceEquals(ModalLayer.Top, _closedTop) || (_closedTop != null && !_closedTop.Showing))
+        {
+            _closedArmed = false;
+            _closedTop = null;
+            return false;
+        }
+        _closedTime = Time.unscaledTime;
+        return true;
     }
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
 
-    /// <summary>The control under <paramref name="p"/> when it belongs to the holding layer on top (not the layer's own panel).</summary>
-    private static (ITapHandler? aim, ModalLayer? layer) HoldingLayerControl(Vector2 p)
+    /// <summary>The control under <paramref name="p"/> when it belongs to <paramref name="layer"/> (not the layer's own panel).</summary>
+    private static ITapHandler? LayerControl(ModalLayer layer, Vector2 p)
     {
-        var layer = ModalLayer.Top;
-        if (layer == null) return (null, null);
         var hit = Widgets.HitTest(p);
         var h = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
-        if (h is not Component c || c.transform == layer.transform || !c.transform.IsChildOf(layer.transform)) return (null, null);
-        return (h, layer);
+        if (h is not Component c || c.transform == layer.transform || !c.transform.IsChildOf(layer.transform)) return null;
+        return h;
     }
 
-    /// <summary>Clicks waiting for a block to end.</summary>
+    /// <summary>Clicks (and back keys) waiting for a block to end.</summary>
     public static int KeptTaps => Kept.Count;
 
     /// <summary>Frames between two looks at what lies under a pointer that does not move.</summary>
@@ -252,8 +299,15 @@ public static class Input
                 if (hit != null) NearestUp<IScrollHandler>(hit.transform)?.OnScroll(e.pos, e.delta);
                 break;
             case Kind.KeyDown:
-                DownThisFrame.Add(e.key);
                 Held.Add(e.key);
+                if (e.key == KeyCode.Escape && ModalLayer.Top is { holdsTaps: true } hold)
+                {
+                    // A hold holds the back key too: it acts on the holding layer once the hold ends (when that
+                    // layer answers it), never on what lies under it or opens as it ends.
+                    if (hold.onBack != null && Kept.Count < MaxKeptTaps) Kept.Add(new Keep(default, null, hold, true));
+                    break;
+                }
+                DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
                 if (e.key == KeyCode.Escape) RaiseBack();
@@ -304,13 +358,17 @@ public static class Input
         _pointerHeld = true;
         _pointerDownFrame = true;
         _dragging = false;
-        // Under a short block the click is kept whole and acted on when the block ends.
-        _pressKept = ModalLayer.Holding;
-        if (_pressKept)
+        // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
+        var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
+        _pressKept = holding != null;
+        _pressDropped = !_pressKept && SecondHalfOfAClose(p);
+        if (_pressKept || _pressDropped)
         {
             _pressTap = null;
             _pressDrag = null;
-            (_pressAim, _pressAimLayer) = HoldingLayerControl(p);
+            var aim = holding == null ? null : LayerControl(holding, p);
+            _pressAim = aim != null && holding!.Postpones(aim) ? aim : null;
+            _pressAimLayer = _pressAim == null ? null : holding;
             return;
         }
         var hit = Widgets.HitTest(p);
@@ -351,12 +409,12 @@ public static class Input
         if (p != _pointer) Move(p);
         _pointerHeld = false;
         _pointerUpFrame = true;
-        if (_pressKept)
+        if (_pressKept || _pressDropped)
         {
-            _pressKept = false;
             // As with any click, the release must land on the control the press began on.
-            var aim = _pressAim != null && ReferenceEquals(HoldingLayerControl(p).aim, _pressAim) ? _pressAim : null;
-            if (Kept.Count < MaxKeptTaps) Kept.Add((p, aim, aim == null ? null : _pressAimLayer));
+            if (_pressKept && _pressAim is Component c && _pressAimLayer != null && Widgets.RectOf(c.transform).Contains(p) && Kept.Count < MaxKeptTaps)
+                Kept.Add(new Keep(p, _pressAim, _pressAimLayer, false));
+            _pressKept = _pressDropped = false;
             _pressAim = null;
             _pressAimLayer = null;
             return;
@@ -398,8 +456,10 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
-        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = false;
+        _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
+        _closedArmed = false;
+        _closedTop = null;
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;

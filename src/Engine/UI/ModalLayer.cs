@@ -6,15 +6,22 @@ namespace GloamHold.Engine;
 /// of its own controls reaches its own graphic, so nothing under it reacts), the back key asks it
 /// first (<see cref="onBack"/>), and the top layer that <see cref="dims"/> has a shade drawn under it
 /// over the whole window. A layer that <see cref="holdsTaps"/> stands for a short block (a fade, a
-/// scene starting): a tap on it is kept and acted on when no holding layer is on top any more.
+/// scene starting, a bar that must run to its end): a click on one of the controls the block postpones
+/// (<see cref="postponed"/>, such as a Close its owner refuses meanwhile) and the back key, when the layer
+/// answers it, are kept and act on this layer once no holding layer is on top any more; every other click
+/// or back key made during the block is dropped, so none lands on what opens as the block ends.
 /// </summary>
 public class ModalLayer : Behaviour
 {
     /// <summary>Draws a shade over everything under the layer, when it is the top layer that dims.</summary>
     public bool dims = true;
 
-    /// <summary>Taps that reach the layer are kept until it goes, then acted on where they landed.</summary>
+    /// <summary>The layer stands for a short block: clicks and the back key wait for it or are dropped (see <see cref="postponed"/>).</summary>
     public bool holdsTaps;
+
+    /// <summary>The layer's controls whose click, made while it holds, presses them when the hold ends; a click
+    /// anywhere else during the hold (another control, the bare panel, what lies under the layer) does nothing.</summary>
+    public readonly List<ITapHandler> postponed = new();
 
     /// <summary>What the back key does while this is the top layer that answers it; null leaves the key to
     /// the layers under it and then to the scene.</summary>
@@ -90,20 +97,30 @@ public class ModalLayer : Behaviour
     }
 
     /// <summary>Makes the layer on <paramref name="o"/> hold the clicks that reach it (or stop holding them):
-    /// for a moment its owner refuses input, such as a bar that must run to its end.</summary>
-    public static void Hold(GameObject? o, bool on)
+    /// for a moment its owner refuses input, such as a bar that must run to its end. A click on one of
+    /// <paramref name="postpones"/> (controls of the layer) made meanwhile presses it when the hold ends.</summary>
+    public static void Hold(GameObject? o, bool on, params Component?[] postpones)
     {
         if (o == null || !o.IsAlive) return;
         var l = o.GetComponent<ModalLayer>() ?? o.AddComponent<ModalLayer>();
         l.holdsTaps = on;
+        l.postponed.Clear();
+        if (!on) return;
+        foreach (var c in postpones)
+            if (c is ITapHandler h && c.IsAlive) l.postponed.Add(h);
     }
+
+    /// <summary>True when a click on <paramref name="h"/> made during this layer's hold waits for its end.</summary>
+    public bool Postpones(ITapHandler h) => postponed.Any(p => ReferenceEquals(p, h));
 
     /// <summary>True while the top layer holds taps back (a short block).</summary>
     public static bool Holding => Top is { holdsTaps: true };
 
-    /// <summary>Asks the shown layers for the back key, top first; false when none answers it.</summary>
+    /// <summary>Asks the shown layers for the back key, top first; false when none answers it. A holding
+    /// layer on top holds the key (true: nothing under it is asked).</summary>
     public static bool Back()
     {
+        if (Holding) return true;
         var shown = Shown();
         for (int i = shown.Count - 1; i >= 0; i--)
         {

@@ -9,6 +9,9 @@ namespace GloamHold.Game;
 /// </summary>
 public partial class Menu_Manager_Cntr
 {
+    /// <summary>The highest rare grade a piece reaches.</summary>
+    public const int MaxRareGrade = 6;
+
     /// <summary>Tickets of a re-roll: "Normal" 5 per rare grade (1 at rare grade 0), any other 1.</summary>
     public static int OptionChangePrice(string Type, int RareGrade) =>
         Type == "Normal" ? (RareGrade == 0 ? 1 : 5 * RareGrade) : 1;
@@ -29,6 +32,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The re-roll buttons of the detail: refuses a locked piece or too few tickets, else asks.</summary>
     public virtual void WeaponOptionChange_Step_1(string Type)
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
@@ -53,6 +57,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The re-roll's yes: pays, may lower the rare grade (normal only), rolls the half, keeps the rest.</summary>
     public virtual void WeaponOptionChange_Step_2(string Type)
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         int n = OptionChangePrice(Type, w.RareGrade);
@@ -81,8 +86,11 @@ public partial class Menu_Manager_Cntr
     /// <summary>The scroll button: refuses a locked piece or a missing scroll, else asks.</summary>
     public virtual void UseAmpScroll_Step_1()
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        // No scroll raises a piece past the highest rare grade: it is said so, instead of asking for a scroll no source gives.
+        if (w.RareGrade >= MaxRareGrade) { Say("Equip_AmpScroll_TopRareGrade"); return; }
         string name = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Name");
         int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
         if (held <= 0) { SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), name))); return; }
@@ -93,8 +101,10 @@ public partial class Menu_Manager_Cntr
     /// <summary>The scroll's yes: one scroll spent, one rare grade up, fresh basic options at the new grade.</summary>
     public virtual void UseAmpScroll_Step_2()
     {
+        if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
+        if (w.RareGrade >= MaxRareGrade) { Say("Equip_AmpScroll_TopRareGrade"); return; }
         string code = Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Code");
         int held = Num.ParseInt(Common.GetAmpScrollInfo(w.Code, w.RareGrade, "Count"));
         // The scroll is counted again when the answer comes (the piece's grade decides which scroll it takes),

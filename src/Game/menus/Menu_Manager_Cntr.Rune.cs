@@ -20,7 +20,7 @@ public partial class Menu_Manager_Cntr
     {
         string scene = SceneManager.ActiveSceneName;
         if (scene == "Stage") { Say("Stage_Manager_98"); return; }
-        if (scene != "Home" || SelectSell_YN == "Y") return;
+        if (scene != "Home" || SelectSell_YN == "Y" || !PieceDetailed) return;
         var win = RuneWindow;
         if (win == null || RuneSlotNo < 1 || RuneSlotNo > 5) return;
         var w = new Weapon { Slot = Weapon_Detail_Slot };
@@ -40,6 +40,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>A grade row: refuses a grade not held, else asks.</summary>
     public virtual void InsertRune_Step_1(int RuneGrade)
     {
+        if (!PieceDetailed) { CloseRuneInsert(); return; }
         if (RunesHeld(Selected_Rune_No, RuneGrade) < 1) { Say("Menu_Manager_138"); return; }
         Selected_Rune_Grade = RuneGrade;
         SMC?.OpenConfirm("InsertRune", T("Menu_Manager_137"), "Y");
@@ -49,7 +50,8 @@ public partial class Menu_Manager_Cntr
     public virtual void InsertRune_Step_2()
     {
         int k = Selected_Rune_Slot_No, grade = Selected_Rune_Grade;
-        if (k < 1 || k > 5) return;
+        // With no piece detailed (its detail closed under the window) nothing is spent and no key is written.
+        if (k < 1 || k > 5 || !PieceDetailed) { CloseRuneInsert(); return; }
         // The rune is counted again when the answer comes: one no longer held is neither spent nor inserted.
         int held = RunesHeld(Selected_Rune_No, grade);
         if (held < 1) { Say("Menu_Manager_138"); return; }

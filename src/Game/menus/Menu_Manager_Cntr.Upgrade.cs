@@ -76,7 +76,7 @@ public partial class Menu_Manager_Cntr
     public virtual void OpenWeaponUpgrade()
     {
         var win = UpgradeWindow;
-        if (win == null) return;
+        if (win == null || !PieceDetailed) return;
         var w = DetailPiece();
         var slider = Child(win, "Slider_Upgrade")?.GetComponent<Slider>();
         if (slider != null) slider.value = 0f;
@@ -134,6 +134,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>One attempt: the checks in order, then pay, draw, store, save and start the bar.</summary>
     public virtual void UpgradeWeapon_Step_1()
     {
+        if (!PieceDetailed) return;
         if (!Common.CheckInternet()) { RefuseUpgrade(T("FIREBASE_8")); return; }
         var w = DetailPiece();
         int cost = UpgradeGoldCost(w);
@@ -173,8 +174,10 @@ public partial class Menu_Manager_Cntr
         var slider = Child(UpgradeWindow, "Slider_Upgrade")?.GetComponent<Slider>();
         Click("Weaponupgrade");
         if (slider == null) { UpgradeWeapon_Step_3(Success_YN); return; }
-        // Clicks made while the bar runs act when it ends (in repeat mode the window stays live for its check box).
-        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true);
+        // While the bar runs the window holds its clicks: Close and the back key, which it refuses meanwhile, act when
+        // the bar ends; a click anywhere else (Upgrade again, the box, the ticket, the bare panel) does nothing, so it
+        // neither pays a second attempt nor closes or covers the outcome. In repeat mode the window stays live for its check box.
+        if (UpgradeContinue_YN != "Y") ModalLayer.Hold(UpgradeWindow, true, Child(UpgradeWindow, "Btn_Close")?.GetComponent<Button>());
         slider.KillTweens();
         slider.value = 0f;
         Tween.To(() => slider.value, x => slider.value = x, 1f, 2f).SetTarget(slider).SetEase(Ease.Linear)
@@ -221,6 +224,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket button: refuses without a ticket, else asks.</summary>
     public virtual void UseUpgradeTicket_Step_1()
     {
+        if (!PieceDetailed) return;
         int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)
         {
@@ -233,6 +237,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>
     public virtual void UseUpgradeTicket_Step_2()
     {
+        if (!PieceDetailed) return;
         // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
         int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
         if (tickets <= 0)

@@ -29,6 +29,10 @@ public partial class Menu_Manager_Cntr
         info?.SetActive(true);
     }
 
+    /// <summary>True while the detail shows a stored piece: the actions of the panel and of the windows over it
+    /// (upgrade, re-roll, scroll, runes) work on it, and without one they spend nothing and write nothing.</summary>
+    internal bool PieceDetailed => Weapon_Detail_Slot != "" && Occupied(Weapon_Detail_Slot);
+
     public virtual void CloseWeaponDetail()
     {
         Show(Screen_Weapon, "Info", false);

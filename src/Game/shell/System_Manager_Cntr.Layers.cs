@@ -64,6 +64,8 @@ public partial class System_Manager_Cntr
             yield return (Child(m.Screen_Weapon, "Inven/Popup_Sort"), m.CloseSortType);
             yield return (m.Screen_SetInfo, m.CloseSetInfo);
             yield return (Child(m.Screen_Weapon, "WeaponUpgrade"), m.CloseWeaponUpgrade);
+            // The rune window works on the piece detailed under it: it closes before the detail.
+            yield return (Child(m.Screen_Weapon, "InsertRune"), m.CloseRuneInsert);
             // A piece's detail open on the screen closes before the screen (it is a panel beside the lists, no layer).
             yield return (m.Screen_Weapon, () => { if (Shows(Child(m.Screen_Weapon, "Info"))) m.CloseWeaponDetail(); else m.CloseWeaponScreen(); });
             yield return (Child(m.Screen_Skill, "Popup_SkillUpgrade"), m.CloseSkillUpgrade);

@@ -109,6 +109,33 @@ public class OptionAndRuneTests
     }
 
     [Fact]
+    public void AtTheHighestRareGradeTheScrollSaysSoAndSpendsNothing()
+    {
+        using var e = new EquipmentWorld();
+        var w = e.Put(Slot, "HelmetLeather_20", grade: 3, rareGrade: 6);
+        Prefs.SetInt("Artifact_AmpScroll_7_Leather_PartCount", 1);
+        var before = EquipmentWorld.Load(Slot);
+        e.MMC.UseAmpScroll_Step_1();
+        string said = EquipmentWorld.Message;
+        Assert.Equal(EquipmentWorld.T("Equip_AmpScroll_TopRareGrade"), said);
+        Assert.DoesNotContain("  ", said);
+        Assert.Equal("", EquipmentWorld.ConfirmText);
+        e.CloseMessage();
+        // A question asked before the piece reached it (or answered twice) raises nothing either.
+        e.MMC.UseAmpScroll_Step_2();
+        Assert.Equal(EquipmentWorld.T("Equip_AmpScroll_TopRareGrade"), EquipmentWorld.Message);
+        Assert.Equal(6, EquipmentWorld.Load(Slot).RareGrade);
+        Assert.Equal(Options(before, 1), Options(EquipmentWorld.Load(Slot), 1));
+        Assert.Equal(1, Prefs.GetInt("Artifact_AmpScroll_7_Leather_PartCount", 0));
+        // The text reads in every language.
+        foreach (var lang in Localization.Languages)
+        {
+            string text = Localization.Get("Equip_AmpScroll_TopRareGrade", lang);
+            Assert.False(string.IsNullOrWhiteSpace(text) || text == "Equip_AmpScroll_TopRareGrade", lang);
+        }
+    }
+
+    [Fact]
     public void TheScrollOfTheRareGradeAndMaterialRaisesItAndKeepsTheRuneOptions()
     {
         using var e = new EquipmentWorld();

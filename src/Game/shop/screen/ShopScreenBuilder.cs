@@ -146,7 +146,7 @@ public static class ShopScreenBuilder
                 Img("Img_Star_" + Num.I(i), stars, -68f + (i - 1) * 34f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Star_Off_Png");
             Txt("Txt_Name", tile, 0f, -70f, 190f, 60f, "", 18);
         }
-        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.CloseRevealScreen());
+        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.ClickRevealClose());
         BtnTerm("Btn_Continue", screen, 500f, -310f, 240f, 64f, "Shop_Continue", () => shop()?.Shop_Purchase_Step_1("RandomCharacterContinue"));
     }
 }

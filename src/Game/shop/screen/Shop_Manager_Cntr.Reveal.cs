@@ -344,6 +344,9 @@ public partial class Shop_Manager_Cntr
         else Show(Tile(n) + "/Star", false);
     }
 
+    /// <summary>Real time at which a click on Close ended a running reveal (none yet: far in the past).</summary>
+    private float _revealEndedByClickAt = float.NegativeInfinity;
+
     /// <summary>
     /// The close button and the back key of the reveal: during a reveal they end it at once and leave it
     /// shown; after it they hide the screen.
@@ -352,6 +355,18 @@ public partial class Shop_Manager_Cntr
     {
         if (RandomUnit_Doing_YN == "Y") GetRandomUnitOnComplete();
         else Screen_Illust?.SetActive(false);
+    }
+
+    /// <summary>The reveal's Close button: as <see cref="CloseRevealScreen"/>, but the second half of a double click
+    /// whose first half ended the reveal leaves its rewards on screen, so a paid draw's outcome is seen.</summary>
+    public void ClickRevealClose()
+    {
+        if (RandomUnit_Doing_YN == "Y")
+        {
+            GetRandomUnitOnComplete();
+            _revealEndedByClickAt = Time.unscaledTime;
+        }
+        else if (Time.unscaledTime - _revealEndedByClickAt > Input.DoubleClickSeconds) CloseRevealScreen();
     }
 
     // ---------------- E. a reward's detail ----------------
