@@ -44,23 +44,24 @@ internal static class Legibility
             {
                 if (c.clip >= 0 && !pass.clips[c.clip].Contains(p)) continue;
                 if (Under(cmds, i, p, bg, pass.clips, asDrawn) is not { } under) continue;
-                // An outlined text reads on its outline, which runs round every letter.
-                if (t.outline.a > 0f) under = Contrast.Over(DrawColors.Times(t.outline, c.color), under);
-                var over = asDrawn ? Over(cmds, i, p, pass.clips) : new List<Color>();
-                var seen = under;
-                foreach (var cover in over) seen = Contrast.Over(cover, seen);
+                var over = asDrawn ? Over(cmds, i, p, pass.clips) : new List<(Color colour, string what)>();
+                var ground = under;
                 foreach (var run in runs)
                 {
                     if (run.text.Trim().Length == 0) continue;
                     var col = DrawColors.Times(run.color, c.color);
                     if (Twinkles(t)) col = col with { a = 1f };
+                    // An outlined text reads on its outline, which runs round every letter (and fades with it).
+                    under = t.outline.a > 0f ? Contrast.Over(DrawColors.Times(t.outline with { a = t.outline.a * col.a }, c.color with { a = 1f }), ground) : ground;
+                    var seen = under;
+                    foreach (var cover in over) seen = Contrast.Over(cover.colour, seen);
                     var shown = Contrast.Over(col, under);
-                    foreach (var cover in over) shown = Contrast.Over(cover, shown);
+                    foreach (var cover in over) shown = Contrast.Over(cover.colour, shown);
                     float ratio = Contrast.Ratio(shown, seen);
                     if (ratio < worst)
                     {
                         worst = ratio;
-                        worstWhat = $"contrast {ratio:0.00} ({Hex(shown)} on {Hex(seen)})" + (over.Count > 0 ? ", covered by what is drawn after it" : "");
+                        worstWhat = $"contrast {ratio:0.00} ({Hex(shown)} on {Hex(seen)})" + (over.Count > 0 ? ", covered by what is drawn after it: " + string.Join(", ", over.Select(o => o.what).Distinct()) : "");
                     }
                 }
             }
@@ -145,9 +146,9 @@ internal static class Legibility
 
     /// <summary>The colours of the pictures drawn over a point after the command <paramref name="after"/>, in order: the
     /// shade under a layer, panels, the world's sprites and figures.</summary>
-    private static List<Color> Over(List<DrawCommand> cmds, int after, Vector2 p, List<Rect> clips)
+    private static List<(Color colour, string what)> Over(List<DrawCommand> cmds, int after, Vector2 p, List<Rect> clips)
     {
-        var list = new List<Color>();
+        var list = new List<(Color, string)>();
         for (int i = after + 1; i < cmds.Count; i++)
         {
             var c = cmds[i];
@@ -157,7 +158,7 @@ internal static class Legibility
             var col = c.color;
             if (c.texture is Sprite s) col = DrawColors.Times(col, Texel(s, uv));
             else if (c.texture != null) continue;
-            if (col.a > 0.02f) list.Add(col);
+            if (col.a > 0.02f) list.Add((col, c.source switch { Component k => k.gameObject.name, GameObject g => g.name + "'s shade", _ => "?" }));
         }
         return list;
     }
