@@ -103,24 +103,28 @@ public class RunToastTests
         ShownClearAndLegible(firstAid, Widgets.RectOf(box.transform.Find("Info")!), box.transform);
     }
 
-    [Fact]
-    public void APickUpsToastReadsOverTheEnemySquadMessageOfTheNextStep()
+    [Theory]
+    [InlineData("EXPScroll1", "EN")]
+    [InlineData("WeaponKey_5", "JP")]
+    public void APickUpsToastReadsOverTheEnemySquadMessageOfTheNextStep(string pickUp, string lang)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("Lang", lang);
         // The map drawn first holds an enemy team on its second cell.
         Prefs.SetInt("MapTypeNo", 2);
         w.Enter();
         string enemy = w.Map.MapDetail[0][1];
         w.UseFloor(new[] { "o1 t1 e1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
-            new() { [(0, 1)] = "EventCode:EXPScroll1^EventPower:1^", [(0, 2)] = enemy });
-        // One walk over the scroll onto the enemy team: "Gained … XP", then "Enemy Squad" over it.
+            new() { [(0, 1)] = "EventCode:" + pickUp + "^EventPower:1^", [(0, 2)] = enemy });
+        // The pick-up's toast ("Gained … XP", "Legend key ×1"), then the next step's "Enemy Squad" over it.
         w.Walk(0, 1, 1.0);
+        var shown = Toasts.Children.Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToList();
+        string line = Assert.Single(shown);
         w.Walk(0, 2, 1.0);
         var squad = GameObject.Find("Canvas_System")!.transform.Find("Popup_Title")!;
         Assert.True(squad.gameObject.activeInHierarchy);
-        var gained = Toasts.Children.First(t => t.gameObject.activeSelf).Find("Txt")!.gameObject.GetComponent<Text>()!.text;
-        Assert.StartsWith(RunWorld.T("GetEXP").Split('{')[0], gained);
-        ShownClearAndLegible(gained, Widgets.RectOf(squad), squad);
+        Assert.Equal(RunWorld.T("Stage_Manager_11"), squad.Find("Txt_Title")!.gameObject.GetComponent<Text>()!.text);
+        ShownClearAndLegible(line, Widgets.RectOf(squad), squad);
     }
 }
