@@ -83,11 +83,12 @@ public class FloatingWordTests
     public void FloatingWordsReadOverTheSkyInEveryColour(string colour)
     {
         using var w = new ShellWorld();
-        BattleScene.LoadMonsterLine(40);
+        var bmc = BattleScene.LoadMonsterLine(40);
         Prefs.SetString("DebuffAlarm_YN", "Y");
         w.Host.Advance(1);
-        var fighters = Fighters();
-        Assert.NotEmpty(fighters);
+        var fighters = new[] { bmc.UC_Team_Front, bmc.UC_Team_Middle, bmc.UC_Team_Back, bmc.UC_Enemy_Front, bmc.UC_Enemy_Middle, bmc.UC_Enemy_Back }
+            .Where(u => u != null && u.IsAlive && u.ObjDamageValue is { activeInHierarchy: true }).Select(u => u!).ToArray();
+        Assert.Contains(fighters, u => u.TeamNo == 1);
         string word = Lang_Manager_Cntr.gt("DefenceWeapon_Percent_2");
         foreach (var uc in fighters)
         {
@@ -96,7 +97,9 @@ public class FloatingWordTests
         }
         // Read as they appear (a number fades out within half a second).
         w.Host.Advance(0.1);
-        Assert.Equal(fighters.Length, Words(fighters, word).Count);
+        var words = Words(fighters, word);
+        Assert.Equal(fighters.Length, words.Count);
+        Assert.All(words, x => Assert.True(x.word.axisX.X > 0f && x.word.axisY.Y > 0f, x.who + "'s word is not upright left to right"));
         // The word and number just shown (the hits' numbers shown before them are fading out).
         var faults = fighters.SelectMany(uc => Legibility.Check(uc.ObjDamageValue!.transform, asDrawn: true))
             .Where(f => f.Text == word || f.Text == Num.I(1234)).ToList();
