@@ -181,6 +181,9 @@ public sealed class SceneRenderer
 
     // ---- texts ----
 
+    /// <summary>The eight directions an outline is drawn in round a letter.</summary>
+    private static readonly (float x, float y)[] OutlineSteps = { (-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1) };
+
     private void DrawText(in DrawCommand c)
     {
         var txt = c.text!;
@@ -205,6 +208,14 @@ public sealed class SceneRenderer
             var off = topLeft + new XVec(r.X, r.Y);
             var pos = rot == 0f ? at + off : at + new XVec(off.X * cos - off.Y * sin, off.X * sin + off.Y * cos);
             var col = Premultiplied(DrawColors.Times(r.Color, c.color));
+            if (txt.outline.a > 0f)
+            {
+                // The outline: the run drawn in the outline's colour round its place, as far as a twelfth of its size (at least a pixel).
+                float d = MathF.Max(1f, MathF.Round(r.PixelSize / 12f));
+                var ink = Premultiplied(DrawColors.Times(txt.outline with { a = txt.outline.a * r.Color.a }, c.color));
+                foreach (var (ox, oy) in OutlineSteps)
+                    font.DrawText(_batch, r.Text, pos + new XVec(ox * d, oy * d), ink, rot == 0f ? 0f : -rot);
+            }
             font.DrawText(_batch, r.Text, pos, col, rot == 0f ? 0f : -rot);
             if (r.Bold) font.DrawText(_batch, r.Text, pos + new XVec(MathF.Max(1f, r.PixelSize / 24f), 0f), col, rot == 0f ? 0f : -rot);
         }

@@ -283,17 +283,34 @@ public class LayerStackTests
             var rain = Toast(ShellWorld.T("Stage_Manager_85"));
             Assert.False(Overlap(rain, Widgets.RectOf(ShellWorld.At("Canvas_System/Popup_Img_Message").transform)));
             Assert.True(InWindow(rain));
+            // Drawn over the popup's shade, not under it.
+            var read = Legibility.Check(ShellWorld.At("Canvas_System/Popup_Alarm").transform, asDrawn: true);
+            Assert.True(read.Count == 0, string.Join("\n", read));
             // A screen that fills the window leaves no room: the toast waits for it, then shows in its usual place.
             h.SMC.CloseSystemImgMessage();
             h.MMC.clickMenuObject("UnitManage");
             h.Host.Frame();
             h.SMC.Alarm("Waits", new Rgba32(255, 255, 255, 255), 0f);
             h.Host.Frame();
-            Assert.Equal(1, h.SMC.WaitingToasts);
+            // (the rain's toast, still shown as the screen opened, was taken down and waits before it)
+            Assert.Equal(2, h.SMC.WaitingToasts);
             h.MMC.CloseUnitScreen();
             h.Host.Frame();
             Assert.Equal(0, h.SMC.WaitingToasts);
             Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+            // A toast already shown when such a screen opens is taken down and waits for it, then shows whole.
+            h.MMC.clickMenuObject("UnitManage");
+            h.Host.Frame();
+            Assert.Equal(2, h.SMC.WaitingToasts);
+            Assert.DoesNotContain(ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children, t => t.gameObject.activeSelf);
+            h.Host.Advance(4);
+            h.MMC.CloseUnitScreen();
+            h.Host.Frame();
+            Assert.Equal(0, h.SMC.WaitingToasts);
+            Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+            h.Host.Advance(0.5);
+            Assert.True(ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children.Single(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == "Waits")
+                .Find("Txt")!.gameObject.GetComponent<Text>()!.color.a > 0.9f);
         }
         // "The portal is open!" over the run's item box: clear of its panel and its "Defence" label.
         using (var w = new RunWorld())

@@ -16,8 +16,11 @@ internal static class Legibility
         public override string ToString() => Path + " \"" + Text + "\": " + What;
     }
 
-    /// <summary>The faults of the screen as drawn now (of the texts under <paramref name="root"/> only, when given).</summary>
-    public static List<Fault> Check(Transform? root = null)
+    /// <summary>The faults of the screen as drawn now (of the texts under <paramref name="root"/> only, when given).
+    /// <paramref name="asDrawn"/> reads each text as the player sees it on the finished screen: the shade under the top
+    /// layer and every panel drawn after the text over it count (a text under a popup's shade, or behind another
+    /// popup's panel, fails); without it a text is read on what lies under it, as though nothing covered it.</summary>
+    public static List<Fault> Check(Transform? root = null, bool asDrawn = false)
     {
         var pass = DrawList.Build().screen;
         var faults = new List<Fault>();
@@ -40,18 +43,25 @@ internal static class Legibility
             foreach (var p in SamplePoints(c, t, measured))
             {
                 if (c.clip >= 0 && !pass.clips[c.clip].Contains(p)) continue;
-                if (Under(cmds, i, p, bg, pass.clips) is not { } under) continue;
+                if (Under(cmds, i, p, bg, pass.clips, asDrawn) is not { } under) continue;
+                var over = asDrawn ? Over(cmds, i, p, pass.clips) : new List<(Color colour, string what)>();
+                var ground = under;
                 foreach (var run in runs)
                 {
                     if (run.text.Trim().Length == 0) continue;
                     var col = DrawColors.Times(run.color, c.color);
                     if (Twinkles(t)) col = col with { a = 1f };
+                    // An outlined text reads on its outline, which runs round every letter (and fades with it).
+                    under = t.outline.a > 0f ? Contrast.Over(DrawColors.Times(t.outline with { a = t.outline.a * col.a }, c.color with { a = 1f }), ground) : ground;
+                    var seen = under;
+                    foreach (var cover in over) seen = Contrast.Over(cover.colour, seen);
                     var shown = Contrast.Over(col, under);
-                    float ratio = Contrast.Ratio(shown, under);
+                    foreach (var cover in over) shown = Contrast.Over(cover.colour, shown);
+                    float ratio = Contrast.Ratio(shown, seen);
                     if (ratio < worst)
                     {
                         worst = ratio;
-                        worstWhat = $"contrast {ratio:0.00} ({Hex(shown)} on {Hex(under)})";
+                        worstWhat = $"contrast {ratio:0.00} ({Hex(shown)} on {Hex(seen)})" + (over.Count > 0 ? ", covered by what is drawn after it: " + string.Join(", ", over.Select(o => o.what).Distinct()) : "");
                     }
                 }
             }
@@ -134,17 +144,37 @@ internal static class Legibility
         }
     }
 
-    /// <summary>The colour of the panels (images and bars, not the world's figures and effects) drawn at a
-    /// point by the commands before <paramref name="upTo"/>, or null where no panel lies under it.</summary>
-    private static Color? Under(List<DrawCommand> cmds, int upTo, Vector2 p, Color bg, List<Rect> clips)
+    /// <summary>The colours of the pictures drawn over a point after the command <paramref name="after"/>, in order: the
+    /// shade under a layer, panels, the world's sprites and figures.</summary>
+    private static List<(Color colour, string what)> Over(List<DrawCommand> cmds, int after, Vector2 p, List<Rect> clips)
+    {
+        var list = new List<(Color, string)>();
+        for (int i = after + 1; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.kind != DrawKind.Quad || c.color.a <= 0f) continue;
+            if (c.clip >= 0 && !clips[c.clip].Contains(p)) continue;
+            if (!Inside(c, p, out var uv)) continue;
+            var col = c.color;
+            if (c.texture is Sprite s) col = DrawColors.Times(col, Texel(s, uv));
+            else if (c.texture != null) continue;
+            if (col.a > 0.02f) list.Add((col, c.source switch { Component k => k.gameObject.name, GameObject g => g.name + "'s shade", _ => "?" }));
+        }
+        return list;
+    }
+
+    /// <summary>The colour of the panels (images and bars; with <paramref name="all"/> the world's sprites, figures and the
+    /// shade under the top layer too) drawn at a point by the commands before <paramref name="upTo"/>, or null where no
+    /// panel lies under it (with <paramref name="all"/>, the pass's own ground there).</summary>
+    private static Color? Under(List<DrawCommand> cmds, int upTo, Vector2 p, Color bg, List<Rect> clips, bool all = false)
     {
         var acc = bg with { a = 1f };
-        bool panel = false;
+        bool panel = all;
         for (int i = 0; i < upTo; i++)
         {
             var c = cmds[i];
             if (c.kind != DrawKind.Quad || c.color.a <= 0f) continue;
-            if (c.source is not Graphic) continue;
+            if (!all && c.source is not Graphic) continue;
             if (c.clip >= 0 && !clips[c.clip].Contains(p)) continue;
             if (!Inside(c, p, out var uv)) continue;
             var col = c.color;

@@ -109,7 +109,10 @@ public class LegibilityTests
         h.PastOpening();
         h.SMC.Alarm(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_38"), Lang_Manager_Cntr.gt("Grade_4"), 1), new Rgba32(r, g, b, a), 0f);
         h.Host.Advance(0.3);
-        var faults = Legibility.Check(ShellWorld.At("Canvas_System/Popup_Alarm").transform);
+        var toasts = ShellWorld.At("Canvas_System/Popup_Alarm").transform;
+        var shown = Assert.Single(toasts.Children, t => t.gameObject.activeSelf);
+        Assert.True(shown.Find("Txt")!.gameObject.GetComponent<Text>()!.color.a > 0.5f, what + ": the toast has faded");
+        var faults = Legibility.Check(toasts, asDrawn: true);
         Assert.True(faults.Count == 0, what + ":\n" + string.Join("\n", faults));
     }
 

@@ -134,12 +134,15 @@ public class RunPlacesLegibilityTests
         var bmc = BattleScene.LoadMonsterLine(40);
         Prefs.SetString("DebuffAlarm_YN", "Y");
         w.Host.Advance(1);
-        var uc = bmc.UC_Team_Front!;
-        uc.StatusWord("Stun Resistance", "Stun");
+        // A word on every fighter of both sides, not only on the one drawn last.
+        var fighters = new[] { bmc.UC_Team_Front, bmc.UC_Team_Middle, bmc.UC_Team_Back, bmc.UC_Enemy_Front, bmc.UC_Enemy_Middle, bmc.UC_Enemy_Back }
+            .Where(u => u != null && u.IsAlive && u.ObjDamageValue is { activeInHierarchy: true }).Select(u => u!).ToList();
+        Assert.True(fighters.Count >= 4, fighters.Count + " fighters");
+        foreach (var uc in fighters) uc.StatusWord("Stun Resistance", "Stun");
         w.Host.Advance(0.25);
         var pass = DrawList.Build().screen;
-        int word = pass.commands.FindIndex(c => c.kind == DrawKind.Text && c.text?.text == "Stun Resistance");
-        Assert.True(word >= 0);
+        var words = pass.commands.Select((c, i) => (c, i)).Where(x => x.c.kind == DrawKind.Text && x.c.text?.text == "Stun Resistance").ToList();
+        Assert.Equal(fighters.Count, words.Count);
         static bool OnBarsCanvas(Transform t)
         {
             for (var x = t; x != null; x = x.parent) if (x.name == "MainCanvas") return true;
@@ -149,6 +152,7 @@ public class RunPlacesLegibilityTests
             .Where(x => x.c.kind == DrawKind.Quad && x.c.color.a > 0.02f && x.c.source is Graphic g && OnBarsCanvas(g.transform))
             .ToList();
         Assert.NotEmpty(bars);
-        Assert.All(bars, x => Assert.True(x.i < word, ((Graphic)x.c.source!).gameObject.name + " is drawn over the word"));
+        int firstWord = words.Min(x => x.i);
+        Assert.All(bars, x => Assert.True(x.i < firstWord, ((Graphic)x.c.source!).gameObject.name + " is drawn over a word"));
     }
 }

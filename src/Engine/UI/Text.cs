@@ -33,6 +33,10 @@ public class Text : Graphic
     /// </summary>
     public bool legiblePlate;
 
+    /// <summary>A line of this colour drawn round every letter (none while its alpha is 0), for a text that stands
+    /// over pictures of any colour (the battle's floating words over the sky and the effects) and keeps its own colour.</summary>
+    public Color outline;
+
     public static readonly Color DarkPlate = Color.black;
     public static readonly Color LightPlate = Color.Rgb(250, 248, 242);
     public static readonly Color DarkInk = Color.Rgb(30, 24, 20);

@@ -105,10 +105,15 @@ public static class BattleTemplates
         return mc;
     }
 
+    /// <summary>The sorting order of the floating words' canvases on their layer: over every fighter's bars and icons (10),
+    /// speech (20), effects (100) and gas clouds (from 1000 up, one more each).</summary>
+    public const int WordCanvasOrder = 1_000_000_000;
+
     /// <summary>The floating numbers and words of a figure ("WordCanvas/DamageValue"): a canvas of their own drawn after every
-    /// figure's bars, status icons and skill icon, so no bar or icon of any fighter cuts a word rising through it.</summary>
+    /// figure's bars, status icons and skill icon, and after the effects and status pictures over them, so nothing of any
+    /// fighter cuts a word rising through it.</summary>
     private static void WordCanvas(GameObject figure, float top, float y) =>
-        Node("DamageValue", WorldCanvas("WordCanvas", figure, top, 11), 0f, y, 10f, 10f);
+        Node("DamageValue", WorldCanvas("WordCanvas", figure, top, WordCanvasOrder), 0f, y, 10f, 10f);
 
     /// <summary>A canvas placed in the world over a figure, drawn with the units (after them by order).</summary>
     private static GameObject WorldCanvas(string name, GameObject parent, float y, int order)
@@ -184,7 +189,8 @@ public static class BattleTemplates
     private static GameObject NumberTemplate()
     {
         var t = GameObject.CreateTemplate("Normal_Damage_Value");
-        t.transform.sizeDelta = new Vector2(200f, 60f);
+        // Wide enough for the longest word of every language on one line (the words stand centred on their place).
+        t.transform.sizeDelta = new Vector2(640f, 60f);
         var txt = t.AddComponent<Text>();
         txt.fontSize = 56;
         txt.raycastTarget = false;

@@ -126,8 +126,9 @@ public static class Battlefield
         obj.name = "Enemy_" + Num.I(no);
         obj.transform.localPosition = new Vector3(PlaceX(1, uc.Position), GroundY, 0f);
         obj.transform.localScale = new Vector3(-1f, 1f, 1f);
-        var mc = obj.transform.Find("MainCanvas");
-        if (mc != null) mc.localScale = new Vector3(-BattleTemplates.CanvasScale, BattleTemplates.CanvasScale, 1f);
+        // The figure faces the party; its canvases (bars, floating words, speech) are turned back so they read left to right.
+        foreach (var name in new[] { "MainCanvas", "WordCanvas", "ChatCanvas" })
+            if (obj.transform.Find(name) is { } canvas) canvas.localScale = canvas.localScale with { X = -MathF.Abs(canvas.localScale.X) };
         uc.Die_Status = "N";
         uc.TeamNo = 1;
         uc.UnitNo = no;

@@ -51,6 +51,7 @@ public class DamageValue_Manager_Cntr : Behaviour
         widget.name = kind + "_Damage_Value";
         t.localScale = new Vector3(scale, scale, 0f);
         label.color = colour.ToColor();
+        label.outline = WordOutline(label.color);
         t.position = pos;
         widget.SetActive(true);
         t.SetAsLastSibling();
@@ -83,6 +84,15 @@ public class DamageValue_Manager_Cntr : Behaviour
     }
 
     private readonly List<object?> arrReturn = new();
+
+    /// <summary>The line round a floating word or number, so it reads over the sky, the effects and the figures in its own
+    /// colour: black, or a light one round a colour too dark to stand out from black.</summary>
+    internal static Color WordOutline(Color c)
+    {
+        var solid = c with { a = 1f };
+        float dark = Contrast.Ratio(solid, Text.DarkPlate), light = Contrast.Ratio(solid, Text.LightPlate);
+        return dark >= Contrast.ForText || dark >= light ? Text.DarkPlate : Text.LightPlate;
+    }
 
     private GameObject? Take(Stack<GameObject> pool)
     {

@@ -35,9 +35,18 @@ public partial class System_Manager_Cntr
     /// theirs may still change); a layer that opens or closes has the toasts look at once.</summary>
     private const int ToastRoomRecheckFrames = 15;
 
-    /// <summary>Shows the waiting toasts once there is room for them (run every frame).</summary>
+    /// <summary>What each shown toast was asked to show, so that one a layer leaves no room for can wait and come back whole.</summary>
+    private readonly Dictionary<GameObject, (string text, Rgba32 colour, float time)> _toastsShown = new();
+
+    /// <summary>The shown layers when the shown toasts were last set clear of them, and the frame they were.</summary>
+    private List<ModalLayer>? _toastsPlacedFor;
+    private int _toastsPlacedAt;
+
+    /// <summary>Shows the waiting toasts once there is room for them, and keeps the shown ones clear of a layer opened
+    /// over them (run every frame).</summary>
     private void ShowWaitingToasts()
     {
+        KeepShownToastsClear();
         if (_toastsWaiting.Count == 0) return;
         var shown = ModalLayer.Shown();
         if (_toastsBlockedBy != null && Time.frameCount - _toastsBlockedAt < ToastRoomRecheckFrames && shown.SequenceEqual(_toastsBlockedBy)) return;
@@ -50,14 +59,87 @@ public partial class System_Manager_Cntr
         (_toastsBlockedBy, _toastsBlockedAt) = _toastsWaiting.Count > 0 ? (shown, Time.frameCount) : (null, 0);
     }
 
+    /// <summary>
+    /// A layer that opens (or changes) while toasts show: the toasts are drawn over it (over its shade too), and one it
+    /// now covers moves above or below its content, or, where there is no room, is taken down and waits for it with
+    /// the toasts still waiting. Looks when the shown layers change, and every quarter second while they stay.
+    /// </summary>
+    private void KeepShownToastsClear()
+    {
+        foreach (var t in _toastsShown.Keys)
+            if (!t.IsAlive || !t.activeSelf) { _toastsShown.Remove(t); break; }
+        if (Popup_Alarm == null || _toastsShown.Count == 0) { _toastsPlacedFor = null; return; }
+        var shown = ModalLayer.Shown();
+        if (_toastsPlacedFor != null && Time.frameCount - _toastsPlacedAt < ToastRoomRecheckFrames && shown.SequenceEqual(_toastsPlacedFor)) return;
+        (_toastsPlacedFor, _toastsPlacedAt) = (shown, Time.frameCount);
+        DrawToastsOverTopLayer(shown);
+        var around = TopLayerContent();
+        if (around is not Rect r) return;
+        float usual = Widgets.RectOf(Popup_Alarm.transform).center.Y;
+        var takenDown = new List<(string, Rgba32, float)>();
+        foreach (var toast in Popup_Alarm.transform.Children.ToArray())
+        {
+            var o = toast.gameObject;
+            if (!o.activeSelf || !_toastsShown.TryGetValue(o, out var asked)) continue;
+            if (ClearOf(r, usual + toast.localPosition.Y)) continue;
+            if (ToastPlace(r) is float y) toast.localPosition = toast.localPosition with { Y = y - usual };
+            else
+            {
+                TakeDownToast(o);
+                takenDown.Add(asked);
+            }
+        }
+        // Taken down, they wait before the ones that came after them.
+        _toastsWaiting.InsertRange(0, takenDown);
+        if (takenDown.Count > 0) _toastsBlockedBy = null;
+    }
+
+    /// <summary>Puts the toasts in the system canvas's drawing order just over the top layer drawn there (the black
+    /// overlay aside, which still covers them while it fades), so that layer's shade lies under them; with no layer of
+    /// that canvas shown they go back under its popups, drawn over every screen of the lower canvases.</summary>
+    private void DrawToastsOverTopLayer(List<ModalLayer> shown)
+    {
+        var canvas = Popup_Alarm?.transform.parent;
+        if (Popup_Alarm == null || canvas == null) return;
+        Transform? over = null;
+        for (int i = shown.Count - 1; i >= 0 && over == null; i--)
+        {
+            var l = shown[i];
+            if (l.holdsTaps || l.gameObject == Black || !l.transform.IsChildOf(canvas)) continue;
+            over = l.transform;
+            while (over.parent != canvas) over = over.parent!;
+        }
+        var alarm = Popup_Alarm.transform;
+        if (over == null) { alarm.SetAsFirstSibling(); return; }
+        alarm.SetSiblingIndex(0);
+        alarm.SetSiblingIndex(over.GetSiblingIndex() + 1);
+    }
+
+    /// <summary>Hides a shown toast before its time and keeps it for the next one.</summary>
+    private void TakeDownToast(GameObject toast)
+    {
+        var back = ImageAt(toast, "In_Background");
+        if (back != null) Tween.Kill(back);
+        var txt = TextAt(toast, "Txt");
+        if (txt != null) Tween.Kill(txt);
+        UnCallAlarm(toast);
+    }
+
+    private static bool ClearOf(Rect r, float y)
+    {
+        float h = ToastSize.Y;
+        return y - h / 2f >= r.yMax || y + h / 2f <= r.yMin || MathF.Abs(r.center.X) - r.width / 2f >= ToastSize.X / 2f;
+    }
+
     /// <summary>Where a toast stands (its middle's height on the canvas): its usual place, or above or below the
     /// content of the popup on top when that covers it; null while there is no room clear of it.</summary>
-    private float? ToastPlace()
+    private float? ToastPlace() => ToastPlace(TopLayerContent());
+
+    private float? ToastPlace(Rect? around)
     {
         float usual = Widgets.RectOf(Popup_Alarm!.transform).center.Y, h = ToastSize.Y;
-        var around = TopLayerContent();
         if (around is not Rect r) return usual;
-        bool Clear(float y) => y - h / 2f >= r.yMax || y + h / 2f <= r.yMin || MathF.Abs(r.center.X) - r.width / 2f >= ToastSize.X / 2f;
+        bool Clear(float y) => ClearOf(r, y);
         if (Clear(usual)) return usual;
         float half = Canvas.ReferenceResolution.Y / 2f, gap = 4f;
         float above = r.yMax + gap + h / 2f, below = r.yMin - gap - h / 2f;
@@ -145,6 +227,8 @@ public partial class System_Manager_Cntr
             txt.FadeTo(0f, duration).SetEase(Ease.InExpo).OnComplete(() => UnCallAlarm(shown));
         }
         toast.SetActive(true);
+        _toastsShown[toast] = (TextValue, C32, p_Time);
+        DrawToastsOverTopLayer(ModalLayer.Shown());
     }
 
     public const string AlarmTemplatePath = "Prefab/Alarm/Alarm";
@@ -152,7 +236,9 @@ public partial class System_Manager_Cntr
     /// <summary>Hides a toast whose fade ended and keeps it for the next one.</summary>
     public void UnCallAlarm(GameObject Alarm)
     {
-        if (Alarm == null || !Alarm.IsAlive) return;
+        if (Alarm == null) return;
+        _toastsShown.Remove(Alarm);
+        if (!Alarm.IsAlive) return;
         Alarm.SetActive(false);
         StackAlarm.Push(Alarm);
     }

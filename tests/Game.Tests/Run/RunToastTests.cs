@@ -1,0 +1,130 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests.Run;
+
+/// <summary>
+/// Toasts in a run, in the order the run itself shows them and opens its popups: a toast already shown when a popup or
+/// box opens over it moves clear of it (or waits for it), is drawn over its shade and reads; what the popup shows stays
+/// uncovered.
+/// </summary>
+[Collection("Global")]
+public class RunToastTests
+{
+    private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
+
+    private static Transform Toasts => GameObject.Find("Canvas_System")!.transform.Find("Popup_Alarm")!;
+
+    private static Transform? ShownToast(string line) =>
+        Toasts.Children.FirstOrDefault(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == line);
+
+    private static Rect Banner(Transform toast) => Widgets.RectOf(toast.Find("In_Background")!);
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static bool InWindow(Rect r) => r.xMin >= -640f && r.xMax <= 640f && r.yMin >= -360f && r.yMax <= 360f;
+
+    /// <summary>The toast is shown, clear of <paramref name="content"/>, inside the window, and reads as drawn (over the
+    /// shade of the layer it stands beside); the layer's own texts are not covered by it.</summary>
+    private static void ShownClearAndLegible(string line, Rect content, Transform layer)
+    {
+        var toast = ShownToast(line);
+        Assert.True(toast != null, "\"" + line + "\" is not shown");
+        Assert.True(toast!.Find("Txt")!.gameObject.GetComponent<Text>()!.color.a > 0.5f, "\"" + line + "\" has faded");
+        var banner = Banner(toast);
+        Assert.False(Overlap(banner, content), $"\"{line}\" at {banner} over {content}");
+        Assert.True(InWindow(banner));
+        // Toasts shown at one time stand in one place, the latest over the others: those are set aside for the read.
+        var others = Toasts.Children.Where(t => t != toast && t.gameObject.activeSelf).ToList();
+        foreach (var o in others) o.gameObject.SetActive(false);
+        var faults = Legibility.Check(toast, asDrawn: true);
+        foreach (var o in others) o.gameObject.SetActive(true);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        var covered = Legibility.Check(layer, asDrawn: true).Where(f => f.What.Contains("covered", StringComparison.Ordinal)).ToList();
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
+    [Fact]
+    public void RainAtARealFloorChangeStandsClearOfNewDepthAndOverItsShade()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 2, floor: 10);
+        w.Enter();
+        string rain = RunWorld.T("Stage_Manager_85");
+        // Floor changes until one brings the rain (the weather is rolled for each new floor).
+        for (int change = 1; ; change++)
+        {
+            Assert.True(change <= 12, "no floor change brought rain");
+            bool dry = w.Stage.Weather != "Rain";
+            w.UseFloor(new[] { "o1 po x1 x1 x1 x1 x1 x1 x1 x1", Walls, Walls, Walls });
+            w.Stage.CheckPortal("Y", "N");
+            w.Walk(0, 1, 1.0);
+            Assert.True(w.ConfirmShown(out var type));
+            Assert.Equal("PortalNextFloor", type);
+            w.SMC.ConfirmPopupConfirm("Y");
+            // The black, the new floor and its weather (the toast), then the new deepest floor's "New Depth!".
+            w.Host.Advance(0.9);
+            var depth = GameObject.Find("Canvas_System")!.transform.Find("Popup_Img_Message")!;
+            Assert.True(depth.gameObject.activeInHierarchy, "no \"New Depth!\" on floor " + w.Stage.CurrentFloor);
+            if (dry && w.Stage.Weather == "Rain")
+            {
+                ShownClearAndLegible(rain, Widgets.RectOf(depth), depth);
+                return;
+            }
+            w.SMC.CloseSystemImgMessage();
+            w.SMC.ScreenTouchOnOff("Off", "None");
+            w.Host.Advance(3.5);
+        }
+    }
+
+    [Fact]
+    public void FirstAidAtARealWonBattleStandsClearOfTheItemBox()
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        // The leader has First Aid; the battle's passive toasts are on.
+        Prefs.SetString("Unit_1_SkinType", "Character_5");
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        w.Enter();
+        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
+        w.Walk(0, 1, 1.5);
+        Assert.Equal("Battle", w.Battle.Battle_Status);
+        var b = w.Battle;
+        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
+        {
+            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
+                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
+            w.Host.Advance(0.1);
+        }
+        // The last death ends the battle half a second later: the win's toasts, then the reward's item box.
+        w.Host.Advance(0.7);
+        var box = w.Stage.Screen_ItemInfo!;
+        Assert.True(box.activeInHierarchy, "the won battle's item box did not open");
+        string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
+        ShownClearAndLegible(firstAid, Widgets.RectOf(box.transform.Find("Info")!), box.transform);
+    }
+
+    [Theory]
+    [InlineData("EXPScroll1", "EN")]
+    [InlineData("WeaponKey_5", "JP")]
+    public void APickUpsToastReadsOverTheEnemySquadMessageOfTheNextStep(string pickUp, string lang)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("Lang", lang);
+        // The map drawn first holds an enemy team on its second cell.
+        Prefs.SetInt("MapTypeNo", 2);
+        w.Enter();
+        string enemy = w.Map.MapDetail[0][1];
+        w.UseFloor(new[] { "o1 t1 e1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
+            new() { [(0, 1)] = "EventCode:" + pickUp + "^EventPower:1^", [(0, 2)] = enemy });
+        // The pick-up's toast ("Gained … XP", "Legend key ×1"), then the next step's "Enemy Squad" over it.
+        w.Walk(0, 1, 1.0);
+        var shown = Toasts.Children.Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToList();
+        string line = Assert.Single(shown);
+        w.Walk(0, 2, 1.0);
+        var squad = GameObject.Find("Canvas_System")!.transform.Find("Popup_Title")!;
+        Assert.True(squad.gameObject.activeInHierarchy);
+        Assert.Equal(RunWorld.T("Stage_Manager_11"), squad.Find("Txt_Title")!.gameObject.GetComponent<Text>()!.text);
+        ShownClearAndLegible(line, Widgets.RectOf(squad), squad);
+    }
+}
