@@ -49,4 +49,26 @@ public class RunPiecePictureTests
         }
         Assert.True(shown > 0, "the won run's result shows its reward pieces");
     }
+
+    [Fact]
+    public void TheRostersEquipmentSlotsFillTheirTilesToo()
+    {
+        // The roster draws its unit's ten pieces with the same picture rule as the run's screens.
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Day", 11);
+        w.Load("Home");
+        w.Host.Advance(1);
+        ShellWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!.clickMenuObject("UnitManage");
+        w.Host.Advance(1);
+        const string Slots = "Canvas_Unit/Screen_Unit/Visual/Slot_";
+        int shown = 0;
+        for (int k = 1; k <= 10; k++)
+        {
+            if (!ShellWorld.Shows(Slots + k + "/Img_Weapon/Img")) continue;
+            shown++;
+            FillsItsFrame("roster slot " + k, ShellWorld.At(Slots + k + "/Img_Weapon/Img").transform, ShellWorld.At(Slots + k + "/Img_Weapon").transform);
+        }
+        Assert.True(shown > 0, "the first unit carries its pieces");
+    }
 }
