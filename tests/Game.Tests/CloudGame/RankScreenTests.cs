@@ -109,8 +109,10 @@ public class RankScreenTests
                 Localization.Language = lang;
                 Choose(c, 1);
                 Assert.Equal((lang, place, first), (lang, ShellWorld.TextOf(Slot(1, "Txt_Rank")), ShellWorld.TextOf(Slot(1, "Rank/TierIcon/Txt"))));
+                Assert.Empty(Legibility.Check(ShellWorld.At("Canvas_Rank/Screen_Rank/RankObj").transform));
                 c.Fs.RankPage("Last");
                 Assert.Equal((lang, last), (lang, ShellWorld.TextOf(Slot(4, "Rank/TierIcon/Txt"))));
+                Assert.Empty(Legibility.Check(ShellWorld.At("Canvas_Rank/Screen_Rank/RankObj").transform));
                 c.Fs.CloseRankScreen();
             }
         }
