@@ -17,7 +17,7 @@ public static class HomeRoomBuilder
     internal static readonly Vector2[] PlaceAt =
     {
         new(-1.8f, -3.0f), new(1.6f, -3.0f), new(0.0f, -3.3f), new(-4.9f, -1.4f), new(-3.4f, -1.3f),
-        new(3.6f, -2.9f), new(-1.2f, -0.9f), new(5.05f, -2.6f), new(-4.7f, -3.1f), new(1.6f, -0.9f),
+        new(3.6f, -2.9f), new(-1.2f, -0.9f), new(5.05f, -2.6f), new(-4.1f, -3.1f), new(1.6f, -0.9f),
     };
 
     public static void Build(GameObject mainCanvas, Func<Menu_Manager_Cntr?> mmc)
