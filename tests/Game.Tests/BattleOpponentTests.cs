@@ -8,7 +8,7 @@ public class BattleOpponentTests : IDisposable
     private readonly BattleTestWorld _w = new();
     public void Dispose() => _w.Dispose();
 
-    private static Dictionary<string, object?> Document()
+    internal static Dictionary<string, object?> Document()
     {
         var d = new Dictionary<string, object?>(StringComparer.Ordinal)
         {

@@ -84,7 +84,7 @@ public partial class Unit_Cntr
             return false;
         }
         u.Grade = Math.Clamp(u.Grade, 1, Data_Manager_Cntr.Max_UnitGrade);
-        u.LV = Math.Clamp(u.LV, 1, TopUnitLevel);
+        u.LV = PeerLevel(u.LV);
         u.Max_Behavior = Math.Clamp(u.Max_Behavior, 0, 999);
         u.Start_Behavior = Math.Clamp(u.Start_Behavior, 0, u.Max_Behavior);
         u.Rank = Math.Max(0, u.Rank);
@@ -99,6 +99,9 @@ public partial class Unit_Cntr
         LoadSkillInfoFirst();
         return true;
     }
+
+    /// <summary>Another player's unit level as it is kept: held to 1..the top of the experience curve (the rank readers share it).</summary>
+    public static int PeerLevel(int level) => Math.Clamp(level, 1, TopUnitLevel);
 
     /// <summary>The highest level of a character's skill in slot 1..25 of its skill list; 0 where the look has no skill there.</summary>
     private static int SkillTopLevel(string skinType, int slot)

@@ -169,7 +169,7 @@ public static class RunSceneBuilder
             iw.AddComponent<Button>().onClick.AddListener(() => Stage()?.OpenRewardWeaponInfoDetail(slot));
             Img("Img_BackColor", iw, 0f, 0f, 86f, 86f, Color.white);
             Img("Img_Back", iw, 0f, -34f, 86f, 18f, Color.white, false, false);
-            Img("Img", iw, 0f, 0f, 60f, 60f, Color.white);
+            Img("Img", iw, 0f, 0f, 70f, 70f, Color.white).preserveAspect = true;
             Legible(Txt("Txt_Value", iw, 0f, -34f, 86f, 18f, "", 14));
             Legible(Txt("Txt_New", iw, 30f, 34f, 40f, 16f, "New", 12)).gameObject.SetActive(false);
             Legible(Txt("Txt_SetCode", iw, -25f, 34f, 40f, 16f, "", 12));
@@ -204,7 +204,7 @@ public static class RunSceneBuilder
         Img("Img_Top", pic, 0f, 73f, 150f, 4f, Color.white);
         var mask = Rect("Mask", pic, 0f, 0f, 150f, 150f);
         Img("Img_BackColor", mask, 0f, 0f, 150f, 150f, Color.white);
-        Img("Img", mask, 0f, 0f, 110f, 110f, Color.white);
+        Img("Img", mask, 0f, 0f, 120f, 120f, Color.white).preserveAspect = true;
         Img("Img_Star", pic, -55f, -85f, 20f, 20f, Color.white, false, false);
         Legible(Txt("Txt_Star", pic, -30f, -85f, 40f, 20f, "", 16));
         Img("Img_Lock", pic, 60f, -60f, 20f, 20f, Color.white, false, false);

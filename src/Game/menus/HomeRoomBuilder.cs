@@ -10,11 +10,14 @@ namespace GloamHold.Game;
 /// </summary>
 public static class HomeRoomBuilder
 {
-    /// <summary>World positions of places 1 to 10 (the front row nearer the bottom).</summary>
+    /// <summary>
+    /// World positions of places 1 to 10 (the front row nearer the bottom). Each keeps its figure, the weapon it
+    /// holds out included (a spear reaches farthest), clear of the room's buttons: the left column, the door.
+    /// </summary>
     internal static readonly Vector2[] PlaceAt =
     {
-        new(-1.8f, -3.0f), new(1.6f, -3.0f), new(0.0f, -3.3f), new(-5.2f, -1.4f), new(-3.4f, -1.3f),
-        new(3.6f, -2.9f), new(-1.2f, -0.9f), new(5.6f, -2.6f), new(-6.4f, -3.1f), new(1.6f, -0.9f),
+        new(-1.8f, -3.0f), new(1.6f, -3.0f), new(0.0f, -3.3f), new(-4.9f, -1.4f), new(-3.4f, -1.3f),
+        new(3.6f, -2.9f), new(-1.2f, -0.9f), new(5.05f, -2.6f), new(-4.1f, -3.1f), new(1.6f, -0.9f),
     };
 
     public static void Build(GameObject mainCanvas, Func<Menu_Manager_Cntr?> mmc)

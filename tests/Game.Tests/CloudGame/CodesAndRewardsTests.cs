@@ -149,6 +149,55 @@ public class CodesAndRewardsTests
         Assert.Equal(after + 10, Prefs.GetInt("Diamond"));
     }
 
+    [Fact]
+    public void TheDailyRewardsToastNamesTheRewardInEveryLanguage()
+    {
+        var diamonds = new (string Lang, string Text)[]
+        {
+            ("KO", "일일 보상 : 다이아 20개를 받았습니다!"),
+            ("EN", "Daily reward: Diamond x20!"),
+            ("JP", "デイリー報酬：ダイヤを20個受け取りました！"),
+            ("CH1", "每日奖励：获得钻石 x20！"),
+            ("CH2", "每日獎勵：獲得鑽石 x20！"),
+        };
+        using var w = new ShellWorld();
+        try
+        {
+            foreach (var (lang, text) in diamonds)
+            {
+                Localization.Language = lang;
+                Assert.Equal(text, FIRESTORE.DailyRewardText("Diamond", 20));
+                foreach (string kind in FIRESTORE.DailyRewardKinds)
+                {
+                    string name = ShellWorld.T(kind), toast = FIRESTORE.DailyRewardText(kind, 20);
+                    Assert.True(name != "" && toast.Contains(name, StringComparison.Ordinal) && !toast.Contains("  ", StringComparison.Ordinal),
+                        lang + " " + kind + ": " + toast);
+                }
+            }
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    [Fact]
+    public void TheDailyRewardsToastIsTheOneShownAtHome()
+    {
+        try
+        {
+            using var c = new CloudWorld(cloud: _ =>
+            {
+                Prefs.SetString("Lang", "KO");
+                Localization.Language = "KO";
+                Prefs.SetString("DailyRewardType", "Diamond");
+                Prefs.SetInt("DailyRewardCount", 10);
+            });
+            var shown = ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children
+                .Where(t => t.gameObject.activeSelf && t.Find("Txt") != null)
+                .Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToList();
+            Assert.Contains("일일 보상 : 다이아 20개를 받았습니다!", shown);
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
     [Theory]
     [InlineData(1, 50)]
     [InlineData(2, 48)]

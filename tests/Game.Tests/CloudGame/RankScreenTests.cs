@@ -90,6 +90,36 @@ public class RankScreenTests
     }
 
     [Fact]
+    public void PlacesAndTierBadgesAreInThePlayersLanguage()
+    {
+        // language, place 1, its badge, place 72's badge
+        var cases = new (string Lang, string Place, string First, string Last)[]
+        {
+            ("KO", "1위", "마스터 1", "브론즈 3"),
+            ("EN", "Rank 1", "Masters 1", "Bronze 3"),
+            ("JP", "1位", "マスター 1", "ブロンズ 3"),
+            ("CH1", "第1名", "大师 1", "青铜 3"),
+            ("CH2", "第1名", "大師 1", "青銅 3"),
+        };
+        using var c = Board(72);
+        try
+        {
+            foreach (var (lang, place, first, last) in cases)
+            {
+                Localization.Language = lang;
+                Choose(c, 1);
+                Assert.Equal((lang, place, first), (lang, ShellWorld.TextOf(Slot(1, "Txt_Rank")), ShellWorld.TextOf(Slot(1, "Rank/TierIcon/Txt"))));
+                Assert.Empty(Legibility.Check(ShellWorld.At("Canvas_Rank/Screen_Rank/RankObj").transform));
+                c.Fs.RankPage("Last");
+                Assert.Equal((lang, last), (lang, ShellWorld.TextOf(Slot(4, "Rank/TierIcon/Txt"))));
+                Assert.Empty(Legibility.Check(ShellWorld.At("Canvas_Rank/Screen_Rank/RankObj").transform));
+                c.Fs.CloseRankScreen();
+            }
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    [Fact]
     public void NineTeamsMakeThreePagesAndAnEmptyBoardNone()
     {
         using var c = Board(9);

@@ -179,6 +179,47 @@ public class RankTeamTests
     }
 
     [Fact]
+    public void TheBoardTheTeamViewAndTheDuelReadAMembersLevelByOneRule()
+    {
+        // stored level, as the board and the duel both show it (the duel refuses a level that does not read)
+        var cases = new (object Stored, int Shown, bool DuelTakes)[]
+        {
+            (40L, 40, true), (0L, 1, true), (-7L, 1, true), (" 131", 130, true), ("131 ", 130, true), (5000L, 130, true),
+            ("12", 12, true), ("forty", 1, false), (12.5, 1, false),
+        };
+        foreach (var (stored, shown, duelTakes) in cases)
+        {
+            var doc = RankScreenTests.RankDoc(500, "Owls");
+            doc["MiddleUnit_LV"] = stored;
+            using var c = TeamBoard(doc);
+            string what = "a level stored as " + (stored is string t ? "\"" + t + "\"" : Num.Str(stored));
+            Assert.True(Num.I(shown) == ShellWorld.TextOf("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Unit_2/Txt_LV"), what + " on the board");
+            Assert.True(c.W.Tap("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Btn_TeamView"));
+            Assert.True("LV " + Num.I(shown) == ShellWorld.TextOf("Canvas_TeamView/Screen_TeamView/Unit_2_Info/Txt_LV"), what + " in the team view");
+            c.Fs.CloseRankTeamView();
+
+            var unit = BattleOpponentTests.Document();
+            unit["LV"] = stored;
+            var holder = new Unit_Cntr();
+            Assert.True(duelTakes == holder.SetDataForPVP(unit), what + " in the duel");
+            if (duelTakes) Assert.True(shown == holder.LV, what + " in the duel reads " + holder.LV);
+        }
+    }
+
+    [Fact]
+    public void AnEmptyPartyPositionShowsLevelZero()
+    {
+        var doc = RankScreenTests.RankDoc(500, "Owls");
+        doc["BackUnit_SkinType"] = "";
+        doc["BackUnit_Class"] = "";
+        doc["BackUnit_Grade"] = 0L;
+        doc["BackUnit_LV"] = 0L;
+        using var c = TeamBoard(doc);
+        Assert.Equal("0", ShellWorld.TextOf("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Unit_3/Txt_LV"));
+        Assert.Equal("40", ShellWorld.TextOf("Canvas_Rank/Screen_Rank/RankObj/Slot_1/Unit_2/Txt_LV"));
+    }
+
+    [Fact]
     public void ATapOnADeckIconOfTheTeamViewShowsThatArtifactsInformation()
     {
         var doc = RankScreenTests.RankDoc(500, "Owls");

@@ -112,7 +112,7 @@ public class MakerTests
 
         w.Events.ClickEventButton(0);
         Assert.False(ScreenShown);
-        Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_196"), T("Event_Manager_228"))), w.Events.LastMessage);
+        Assert.Equal("Crafting station is left behind.", w.Events.LastMessage);
     }
 
     [Fact]

@@ -86,12 +86,12 @@ public class Artifact
         }
         else if (GetType.Contains("ArtiMaker", StringComparison.Ordinal))
         {
-            text = Info(Code, "FloorDesc") + " " + Lang_Manager_Cntr.gt(Area) + " " + Lang_Manager_Cntr.gt("Event_Manager_228");
+            text = Words(Info(Code, "FloorDesc"), Lang_Manager_Cntr.gt(Area), Lang_Manager_Cntr.gt("Event_Manager_228"));
             colourKey = Area;
         }
         else if (GetType.Contains("Monster", StringComparison.Ordinal))
         {
-            text = Info(Code, "FloorDesc") + " " + Lang_Manager_Cntr.gt("Event_Manager_228_3").Replace("{0}", Lang_Manager_Cntr.gt(Area), StringComparison.Ordinal);
+            text = Words(Info(Code, "FloorDesc"), Lang_Manager_Cntr.gt("Event_Manager_228_3").Replace("{0}", Lang_Manager_Cntr.gt(Area), StringComparison.Ordinal));
             colourKey = Area;
         }
         else if (Common.isBossOnlyArti(GetType))
@@ -115,6 +115,9 @@ public class Artifact
         }
         GetTypeDesc = Common.TextColorTag(text, AreaColour(colourKey));
     }
+
+    /// <summary>The pieces of a source line parted by one blank; an empty piece (a code with no floor line) leaves no blank behind.</summary>
+    internal static string Words(params string[] pieces) => string.Join(" ", pieces.Where(p => p != ""));
 
     private static string AreaColour(string area) => Common.GetColorCode(area);
 }

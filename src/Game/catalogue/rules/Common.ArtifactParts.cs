@@ -88,6 +88,6 @@ public static partial class Common
         if (have < arti.NeedPartCount) head = TextColorTag(counts, "#FF7F7F");
         else if (CanUse(ArtifactCode, 1)) head = TextColorTag(Lang_Manager_Cntr.gt("Screen_ArtifactInven_3"), "#7F7FFF");
         else head = TextColorTag(counts, "#7FFF7F");
-        return head + " - " + Lang_Manager_Cntr.gt("Common_3299") + " : " + arti.GetTypeDesc + " " + cost;
+        return head + " - " + Lang_Manager_Cntr.gt("Common_3299") + " : " + Artifact.Words(arti.GetTypeDesc, cost);
     }
 }

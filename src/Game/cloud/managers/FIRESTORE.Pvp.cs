@@ -36,6 +36,16 @@ public partial class FIRESTORE
         return dc;
     }
 
+    /// <summary>
+    /// The level of a member of another player's party, read by one rule wherever it is shown (the ranking list,
+    /// the team view, and the duel, which reads it from the member's unit document): a whole number, blanks
+    /// around it allowed, held to 1..the top level. A member whose level does not read shows the lowest level
+    /// (the duel refuses such a member); an empty position (no look) has no level and shows 0.
+    /// </summary>
+    public static int PeerLevel(DbDoc doc, string prefix) =>
+        doc.GetText(prefix + "SkinType") == "" ? 0
+        : Num.TryParseInt(doc.GetText(prefix + "LV"), out int v) ? Unit_Cntr.PeerLevel(v) : 1;
+
     /// <summary>Writes the battle manager's three line units as this player's unit documents.</summary>
     public void SavePVPUnit()
     {

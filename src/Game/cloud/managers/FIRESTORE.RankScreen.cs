@@ -159,8 +159,9 @@ public partial class FIRESTORE
         {
             badge.transform.localPosition = System.Numerics.Vector3.Zero;
             badge.name = "TierIcon";
+            Text(badge, "Txt", TierLabel(tier));
         }
-        Text(slot, "Txt_Rank", "Rank " + p.ToString(CultureInfo.InvariantCulture));
+        Text(slot, "Txt_Rank", RankPlaceText(p));
         Show(slot, "Btn_RankReward", mine != "" && doc.GetText("FIREBASE_ID") == mine && Prefs.GetString("RankReward_" + RankDungeonTypeNo + "_YN", "") != "Y");
         string name = PeerTeamName(doc);
         bool named = RichText.Strip(doc.GetText("Team_Name")).Trim() != "";
@@ -174,9 +175,21 @@ public partial class FIRESTORE
             var unit = Find(slot, "Unit_" + k);
             Sprite(unit, "Img_Unit/Img", "Sprite/Portrait/" + (UnitCodes.IsLook(skin) ? skin : "EmptyUnit"));
             Sprite(unit, "Img_Blue_Circle/Img_Class", "Sprite/UI/Icon/Class/" + (UnitCodes.IsClass(cls) ? cls : ""));
-            Text(unit, "Txt_LV", PeerInt(doc, pre + "LV", 0, Unit_Cntr.TopUnitLevel).ToString(CultureInfo.InvariantCulture));
+            Text(unit, "Txt_LV", PeerLevel(doc, pre).ToString(CultureInfo.InvariantCulture));
             Stars(Find(unit, "Star"), PeerInt(doc, pre + "Grade", 0, 15));
         }
+    }
+
+    /// <summary>A place of the list in the player's language ("Rank 3" in English).</summary>
+    public static string RankPlaceText(int place) => Num.Fmt(T("RankPlace"), place.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A tier badge's words in the player's language: the tier's name and its step ("Masters 1").</summary>
+    public static string TierLabel(string tier)
+    {
+        int cut = tier.IndexOf('_');
+        if (cut < 0) return tier;
+        string name = T("RankTier_" + tier[..cut]);
+        return (name == "" ? tier[..cut] : name) + " " + tier[(cut + 1)..];
     }
 
     /// <summary>Lights star j of five when j is at most (grade − 1) mod 5 + 1, the remainder keeping the dividend's sign (grade 0 lights none).</summary>

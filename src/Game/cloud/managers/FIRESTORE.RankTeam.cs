@@ -73,7 +73,7 @@ public partial class FIRESTORE
     {
         string P = UnitPrefixes[k - 1];
         string skin = doc.GetText(P + "SkinType");
-        int grade = PeerInt(doc, P + "Grade", 0, 15), lv = PeerInt(doc, P + "LV", 0, Unit_Cntr.TopUnitLevel);
+        int grade = PeerInt(doc, P + "Grade", 0, 15), lv = PeerLevel(doc, P);
         Text(Screen_TeamView, "Unit_" + k + "_Info/Txt_LV", "LV " + lv.ToString(CultureInfo.InvariantCulture));
         Stars(Find(Screen_TeamView, "Unit_" + k + "_Info/Star"), grade);
         // Another player's look must be one of the catalogue's before it names a skin.

@@ -63,7 +63,7 @@ public partial class FIRESTORE
         if (!DailyRewardKinds.Contains(type)) { Log.Warn("daily reward of an unknown kind refused: " + SafeCode.Describe(type)); return; }
         int amount = ClampedAmount(2L * count);
         Prefs.SetInt(type, ClampedAmount((long)Prefs.GetInt(type, 0) + amount));
-        SMC?.Alarm(Num.Fmt(T("FIREBASE_10"), T(type), Num.I(amount)), new Rgba32(0, 255, 0, 255), 2f);
+        SMC?.Alarm(DailyRewardText(type, amount), new Rgba32(0, 255, 0, 255), 2f);
         MMC?.GoldAndDiamondUpdate();
         for (int r = 1; r <= 5; r++) Prefs.DeleteKey("RankReward_" + r + "_YN");
         Prefs.DeleteKey(StoreKeys.ResBuyer_YN);
@@ -71,6 +71,9 @@ public partial class FIRESTORE
         Prefs.Flush();
         GPGS?.RestartStoreText();
     }
+
+    /// <summary>The daily reward's toast: the reward's name (the term of the counter's own name) and the amount.</summary>
+    public static string DailyRewardText(string type, int amount) => Num.Fmt(T("FIREBASE_10"), T(type), Num.I(amount));
 
     /// <summary>A counter's new value kept between 0 and the largest whole number a counter holds.</summary>
     public static int ClampedAmount(long v) => (int)Math.Clamp(v, 0L, int.MaxValue);

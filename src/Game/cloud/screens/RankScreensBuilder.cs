@@ -64,7 +64,7 @@ public static class RankScreensBuilder
             var t = GameObject.CreateTemplate(tier);
             t.transform.sizeDelta = new Vector2(62f, 62f);
             t.AddComponent<Image>().color = TierColor(tier);
-            var txt = Txt("Txt", t, 0f, 0f, 62f, 62f, tier.Replace("_", " "), 12);
+            var txt = Txt("Txt", t, 0f, 0f, 62f, 62f, FIRESTORE.TierLabel(tier), 12);
             txt.color = Color.Rgb(20, 16, 24);
             return t;
         });

@@ -17,6 +17,23 @@ public partial class Event_Manager_Cntr : Behaviour
     private static string Green(string s) => Common.TextColorTag(s, "Green");
     private static string Red(string s) => Common.TextColorTag(s, "Red");
     private static string Josa(string s) => Tolric.Korean.ReplaceJosa(s);
+
+    /// <summary>
+    /// A composed sentence with its particles fitted, starting with a capital where a name in lower case
+    /// opens it ("crafting station appears!" reads "Crafting station appears!"); the texts that went into it stay as they are.
+    /// </summary>
+    internal static string Sentence(string s) => CapitalStart(Josa(s));
+
+    /// <summary>The text with its first letter in upper case when it is a lower-case letter; anything else unchanged.</summary>
+    internal static string CapitalStart(string s) =>
+        s.Length > 0 && char.IsLower(s[0]) ? char.ToUpper(s[0], System.Globalization.CultureInfo.InvariantCulture) + s[1..] : s;
+
+    /// <summary>
+    /// Two stat words named together ("Attack & Magic Attack"): joined by "&", with a blank on either side in
+    /// the languages that part their words with blanks, so the join does not read as one word.
+    /// </summary>
+    internal static string StatPair(string a, string b) =>
+        gt(a) + (Localization.Language is "EN" or "KO" ? " & " : "&") + gt(b);
     private static int Coins => Prefs.GetInt(StoreKeys.DungeonCoin, 0);
 
     /// <summary>The branches of the event families, by event code: each takes the button number.</summary>

@@ -11,25 +11,25 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         ["WanderingMerchant"] = () => ("[" + gt("Event_Manager_4") + "] - " + Red("[" + Fmt(gt("Event_Manager_5"), 5) + "]") + " "
                 + Green("[" + Fmt(gt("Add_120"), 2) + "]"), "[" + gt("Event_Manager_6") + "]", "[" + gt("Event_Manager_7") + "]",
-            Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_9"))) + "\n" + gt("Event_Manager_10")),
+            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_9"))) + "\n" + gt("Event_Manager_10")),
         ["WalkMerchant_1"] = () => ("[" + gt("Event_Manager_78") + "] - " + Green("[" + gt("Event_Manager_79") + "]"),
             "[" + gt("Event_Manager_80") + "] - " + Green("[" + gt("Event_Manager_81") + "]"), "[" + gt("Event_Manager_72") + "]",
-            Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_82"))) + "\n" + gt("Event_Manager_83")),
+            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_82"))) + "\n" + gt("Event_Manager_83")),
         ["FloorMerchant_1"] = () => ("[" + gt("Event_Manager_84") + "]", "[" + gt("Event_Manager_85") + "]", "[" + gt("Event_Manager_72") + "]",
-            Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_86"))) + "\n" + gt("Event_Manager_87")),
+            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_86"))) + "\n" + gt("Event_Manager_87")),
         ["FloorMerchant_2"] = () => ("[" + gt("Event_Manager_88") + "]", "[" + gt("Event_Manager_89") + "]", "[" + gt("Event_Manager_72") + "]",
-            Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_198"))) + "\n" + gt("Event_Manager_91")),
+            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_198"))) + "\n" + gt("Event_Manager_91")),
         ["Gambler_1"] = () => ("[" + gt("Event_Manager_49") + "] - [" + gt("Event_Manager_50") + "]",
             "[" + gt("Event_Manager_51") + "] - [" + gt("Event_Manager_50") + "]", "[" + gt("Event_Manager_52") + "]",
-            Josa(Fmt(gt("Event_Manager_8"), gt("Event_Manager_53"))) + "\n" + gt("Event_Manager_54")),
+            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_53"))) + "\n" + gt("Event_Manager_54")),
     };
 
     /// <summary>The stat word each buff seller's screen names.</summary>
     private static string BuffStatWord(string code) => code switch
     {
-        "DamageMoreBuff" => gt("Damage") + "&" + gt("MagicDamage"),
-        "DefenceMoreBuff" => gt("Defence") + "&" + gt("MagicDefence"),
-        "CriticalMoreBuff" => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent"),
+        "DamageMoreBuff" => StatPair("Damage", "MagicDamage"),
+        "DefenceMoreBuff" => StatPair("Defence", "MagicDefence"),
+        "CriticalMoreBuff" => StatPair("Critical_Percent", "MagicCritical_Percent"),
         "STRegenMoreBuff" => gt("Event_Manager_120"),
         _ => gt("Exp"),
     };
@@ -46,7 +46,7 @@ public partial class Event_Manager_Cntr : Behaviour
             t = ("[" + Fmt(gt("Event_Manager_92"), "2") + "] - " + Green("[" + Fmt(gt("Event_Manager_116"), w, "10", t1) + "]"),
                 "[" + Fmt(gt("Event_Manager_92"), "4") + "] - " + Green("[" + Fmt(gt("Event_Manager_116"), w, "10", t2) + "]"),
                 "[" + gt("Event_Manager_111") + "]",
-                Josa(Fmt(gt("Event_Manager_8"), Fmt(gt("Event_Manager_117"), w))) + "\n" + Fmt(gt("Event_Manager_118"), w) + "\n"
+                Sentence(Fmt(gt("Event_Manager_8"), Fmt(gt("Event_Manager_117"), w))) + "\n" + Fmt(gt("Event_Manager_118"), w) + "\n"
                     + Fmt(gt("Event_Manager_119"), t1, 2) + "\n" + Red(gt("Event_Manager_116_2")));
         }
         else t = SmallChoiceScreens[code]();

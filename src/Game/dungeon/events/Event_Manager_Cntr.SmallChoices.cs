@@ -10,12 +10,12 @@ public partial class Event_Manager_Cntr : Behaviour
     public static readonly Dictionary<string, (Func<string> One, Func<string> Two, Func<string> Decline)> BuffWordTable = new(StringComparer.Ordinal)
     {
         ["EXPMoreBuff"] = (() => gt("Exp"), () => gt("Exp"), () => gt("Exp")),
-        ["DamageMoreBuff"] = (() => gt("Damage") + "&" + gt("MagicDamage"), () => gt("Damage"), () => gt("Damage")),
-        ["DefenceMoreBuff"] = (() => gt("Defence") + "&" + gt("MagicDefence"), () => gt("Defence") + "&" + gt("MagicDefence"),
-            () => gt("Defence") + "&" + gt("MagicDefence")),
+        ["DamageMoreBuff"] = (() => StatPair("Damage", "MagicDamage"), () => gt("Damage"), () => gt("Damage")),
+        ["DefenceMoreBuff"] = (() => StatPair("Defence", "MagicDefence"), () => StatPair("Defence", "MagicDefence"),
+            () => StatPair("Defence", "MagicDefence")),
         ["STRegenMoreBuff"] = (() => gt("ST_Regen"), () => gt("ST_Regen"), () => gt("ST_Regen")),
-        ["CriticalMoreBuff"] = (() => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent"),
-            () => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent"), () => gt("Critical_Percent") + "&" + gt("MagicCritical_Percent")),
+        ["CriticalMoreBuff"] = (() => StatPair("Critical_Percent", "MagicCritical_Percent"),
+            () => StatPair("Critical_Percent", "MagicCritical_Percent"), () => StatPair("Critical_Percent", "MagicCritical_Percent")),
     };
 
     private void BuffSeller(string code, int button)
@@ -125,8 +125,8 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         if (button == 3)
         {
-            if (kind == 1) EndMessageClose(Josa(Fmt(gt("Event_Manager_196"), gt("Event_Manager_86"))));
-            else EndMessageClose(gt("Event_Manager_197") + "\n" + Josa(Fmt(gt("Event_Manager_196"), gt("Event_Manager_198"))));
+            if (kind == 1) EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_86"))));
+            else EndMessageClose(gt("Event_Manager_197") + "\n" + Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_198"))));
             return;
         }
         if (button != 1 && button != 2) { EndClose(); return; }

@@ -1,0 +1,107 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests.Events;
+
+/// <summary>Sentences the events and the part lines put together from names, in all five languages.</summary>
+[Collection("Global")]
+public class ComposedTextTests
+{
+    private static readonly string[] Langs = { "KO", "EN", "JP", "CH1", "CH2" };
+
+    private static void InEach(Action<string> check)
+    {
+        try
+        {
+            foreach (string lang in Langs)
+            {
+                Localization.Language = lang;
+                check(lang);
+            }
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    private static string FirstLine(string s) => s.Split('\n')[0];
+
+    [Fact]
+    public void TheMakersAndTheBlessingsOpenAndLeaveWithWholeSentences()
+    {
+        // language, a maker's opening, its farewell, the attack blessing's opening
+        var cases = new Dictionary<string, (string Opens, string Leaves, string Blessing)>
+        {
+            ["KO"] = ("제작소가 나타났습니다!", "제작소의 안내를 거절했습니다.", "물리 공격력 & 마법 공격력의 축복이 나타났습니다!"),
+            ["EN"] = ("Crafting station appears!", "Crafting station is left behind.", "The blessing of Attack & Magic Attack appears!"),
+            ["JP"] = ("工房が現れました！", "工房の案内を断りました。", "物理攻撃力&魔法攻撃力の祝福が現れました！"),
+            ["CH1"] = ("制作站出现了！", "你拒绝了制作站的带路。", "物理攻击力&魔法攻击力的祝福出现了！"),
+            ["CH2"] = ("製作站出現了！", "你拒絕了製作站的帶路。", "物理攻擊力&魔法攻擊力的祝福出現了！"),
+        };
+        using var w = new EventWorld(dungeonNo: 1);
+        InEach(lang =>
+        {
+            var want = cases[lang];
+            w.Events.OpenEventScreen("ArtiMaker_1", "Y");
+            Assert.Equal((lang, want.Opens), (lang, FirstLine(w.Events.TypedDescription)));
+            w.Events.ClickEventButton(0);
+            Assert.Equal((lang, want.Leaves), (lang, w.Events.LastMessage));
+
+            w.Events.OpenEventScreen("DamageMoreBuff", "Y");
+            Assert.Equal((lang, want.Blessing), (lang, FirstLine(w.Events.TypedDescription)));
+            w.Events.ClickEventButton(3);
+        });
+    }
+
+    [Fact]
+    public void ASentenceOpeningWithANameInLowerCaseGetsItsCapitalAndNothingElseChanges()
+    {
+        Assert.Equal("Crafting station appears!", Event_Manager_Cntr.CapitalStart("crafting station appears!"));
+        Assert.Equal("Rune Carver appears!", Event_Manager_Cntr.CapitalStart("Rune Carver appears!"));
+        Assert.Equal("[x]", Event_Manager_Cntr.CapitalStart("[x]"));
+        Assert.Equal("제작소가 나타났습니다!", Event_Manager_Cntr.CapitalStart("제작소가 나타났습니다!"));
+        Assert.Equal("", Event_Manager_Cntr.CapitalStart(""));
+    }
+
+    [Fact]
+    public void APartLineReadsForOnePartAsForMany()
+    {
+        // language, the line for one part of the Beach archer weapons, for one core part
+        var cases = new Dictionary<string, (string Parts, string Core)>
+        {
+            ["KO"] = ("[궁수 무기 : 해변 조각 1개를 얻었습니다]", "[궁수 무기 : 해변 코어 조각 1개를 얻었습니다]"),
+            ["EN"] = ("[Got parts of Archer weapons : Beach x1]", "[Got core parts of Archer weapons : Beach x1]"),
+            ["JP"] = ("[弓使いの武器 : 海辺のかけらを1個手に入れました]", "[弓使いの武器 : 海辺のコアのかけらを1個手に入れました]"),
+            ["CH1"] = ("[获得弓箭手武器 : 海滩碎片1个]", "[获得弓箭手武器 : 海滩核心碎片1个]"),
+            ["CH2"] = ("[獲得弓箭手武器 : 海灘碎片1個]", "[獲得弓箭手武器 : 海灘核心碎片1個]"),
+        };
+        using var w = new ShellWorld();
+        InEach(lang =>
+        {
+            string Line(string term) => Tolric.Korean.ReplaceJosa(Num.Fmt("[" + ShellWorld.T(term) + "]", Common.ArtifactName("MWAR_Beach"), 1));
+            Assert.Equal((lang, cases[lang].Parts), (lang, Line("System_Manager_3002")));
+            Assert.Equal((lang, cases[lang].Core), (lang, Line("System_Manager_3002_2")));
+        });
+    }
+
+    [Fact]
+    public void TheFoundInLineHasOneBlankBetweenItsPiecesAndCountsTheMonstersChests()
+    {
+        // a monster piece with no floor line, one with a floor line, a maker's piece, a box piece
+        string Of(string source) => Common.AllArtifactCodes.First(c => Common.GetArtifactInfoByCode(c, "GetType").StartsWith(source, StringComparison.Ordinal) && Common.IsArti(c));
+        var codes = new[] { "MWAR_Beach", "MYBF_Hair2", Of("ArtiMaker_"), Of("Box_") };
+        var chests = new Dictionary<string, string>
+        {
+            ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their chests", ["JP"] = "海辺のモンスターとその宝箱",
+            ["CH1"] = "海滩怪物及其宝箱", ["CH2"] = "海灘怪物及其寶箱",
+        };
+        using var w = new ShellWorld();
+        InEach(lang =>
+        {
+            foreach (string code in codes)
+            {
+                string line = RichText.Strip(Common.ShowArtifactPart(code, "A"));
+                Assert.True(!line.Contains("  ", StringComparison.Ordinal) && line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal),
+                    lang + " " + code + ": " + line);
+            }
+            Assert.Contains(ShellWorld.T("Common_3299") + " : " + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+        });
+    }
+}
