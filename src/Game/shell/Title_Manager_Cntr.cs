@@ -90,6 +90,9 @@ public class Title_Manager_Cntr : Behaviour
         if (id != null) id.text = IdText();
         // A store that cannot be written is still played from; the player learns that nothing will be kept.
         if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
+        // A save file that could not be read was kept aside at this start: the player hears of it before anything else.
+        else if (Prefs.SetAsidePath is { } aside)
+            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside)), "Y", "N", 0f, "");
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>
@@ -193,6 +196,8 @@ public class Title_Manager_Cntr : Behaviour
     public void RequestTimedOut()
     {
         WaitingForRequest = false;
+        // The cloud account's save is asked again: no answer is no "none", and never makes a new player.
+        if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
         Log.Warn("start-up gate: a request did not complete in time; retrying");
         Retry();
     }
@@ -365,7 +370,8 @@ public class Title_Manager_Cntr : Behaviour
             };
             FIRESTORE.KeptCopyAnswered += doc =>
             {
-                if (!IsAlive) return;
+                // An answer that comes after the gate asked again, or after the question was answered, is passed over.
+                if (!IsAlive || _keptCopy != KeptCopyStep.Asking) return;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
                 _readProblem = null;

@@ -56,6 +56,12 @@ public class TitleKeptCopyTests
         Scenes.RegisterAll();
         host.LoadScene("Title");
         host.Frame();
+        // The title says first what became of a file that could not be read.
+        if (store.MovedAsidePath is { } aside)
+        {
+            Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
+        }
         SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
         var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
         Assert.True(TitleGateProviderTests.RunUntil(host, () => System_Manager_Cntr.Shows(smc.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 30),
@@ -152,6 +158,41 @@ public class TitleKeptCopyTests
         {
             GameServices.Reset();
             SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>An answer about the account's save that is slow to come is waited for and asked again: it never makes a new player.</summary>
+    [Fact]
+    public async Task ACloudThatDoesNotAnswerInTimeIsAskedAgainAndNoNewPlayerIsMade()
+    {
+        string folder = NewFolder();
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));
+            w.Cloud.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 3L, ["Gold"] = 4321L });
+            w.Load("Title");
+            w.Cloud.Hold = true;
+            w.Title.TitleClick();
+            w.Host.Advance(Title_Manager_Cntr.RequestTimeout + 3);
+            Assert.Equal("", Prefs.GetString("FIREBASE_ID"));
+            Assert.False(System_Manager_Cntr.Shows(w.SMC.Popup_Confirm));
+            Assert.True(w.Cloud.HeldCount >= 2);
+
+            w.Cloud.Hold = false;
+            w.Cloud.Release();
+            Assert.True(w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm), 5));
+            Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+            Assert.Equal(ShellWorld.T("Cloud_RestoreNoSave"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+            Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20));
+            Assert.Equal(CloudWorld.Id, Prefs.GetString("FIREBASE_ID"));
+            Assert.Equal(4321, Prefs.GetInt("Gold"));
+        }
+        finally
+        {
+            w.Dispose();
             Directory.Delete(folder, true);
         }
     }
