@@ -173,12 +173,15 @@ public class TitleKeptCopyTests
             await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));
             w.Cloud.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 3L, ["Gold"] = 4321L });
             w.Load("Title");
-            w.Cloud.Hold = true;
             w.Title.TitleClick();
+            // The public reads are answered; from the account's first request on, the cloud keeps its answers.
+            var fs = ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!;
+            Assert.True(w.Host.RunUntil(() => fs.SaveGameInfo_YN == "Y", 5));
+            w.Cloud.Hold = true;
+            Assert.True(w.Host.RunUntil(() => w.Cloud.HeldCount > 0, 5));
             w.Host.Advance(Title_Manager_Cntr.RequestTimeout + 3);
             Assert.Equal("", Prefs.GetString("FIREBASE_ID"));
             Assert.False(System_Manager_Cntr.Shows(w.SMC.Popup_Confirm));
-            Assert.True(w.Cloud.HeldCount >= 2);
 
             w.Cloud.Hold = false;
             w.Cloud.Release();
