@@ -76,7 +76,17 @@ public static class CloudDb
     }
 
     /// <summary>The credentials the cloud user id signs in with (what the saved game carries), or null without a valid id.</summary>
-    public static DbCredentials? CredentialsOf(string id) => Data_Manager_Cntr.IsValidFireBaseID(id) ? CredentialsFor(id) : null;
+    public static DbCredentials? CredentialsOf(string id)
+    {
+        if (!Data_Manager_Cntr.IsValidFireBaseID(id)) return null;
+        try { return CredentialsFor(id); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The saved game is then written with the id alone; the account's requests say why.
+            Log.Warn("this device's cloud account could not be kept in the data folder: " + e.GetType().Name);
+            return null;
+        }
+    }
 
     /// <summary>The text of the failure a refused sign-in gives (the account's secret is not the one the database keeps).</summary>
     public const string SignInRefusedText = "the cloud refused this device's account";

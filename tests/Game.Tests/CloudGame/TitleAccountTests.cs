@@ -252,6 +252,40 @@ public class TitleAccountTests
         }
     }
 
+    /// <summary>
+    /// An account file that cannot be written (here a folder stands where its temporary copy goes): the title says why
+    /// and asks again, with no exception at a tap, and goes on once the folder can take the file.
+    /// </summary>
+    [Fact]
+    public void AnAccountFileThatCannotBeWrittenIsToldAndAskedAgain()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-accountdir-" + Guid.NewGuid().ToString("N"));
+        string blocker = Path.Combine(folder, LocalAccount.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            ShellWorld.ReturningPlayer(CloudWorld.Id, 5);
+            w.Load("Title");
+            w.Title.TitleClick();
+            Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("Cloud_AccountFileFailed"), 5), ShellWorld.Message);
+            w.Host.Advance(3);
+            w.Title.TitleClick();
+            Assert.Equal("Title", SceneManager.ActiveSceneName);
+            Assert.False(File.Exists(Path.Combine(folder, LocalAccount.FileName)));
+
+            Directory.Delete(blocker);
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), ShellWorld.Message);
+            Assert.Equal(CloudWorld.Id, LocalAccount.KeptIn(folder)!.UserId);
+            Assert.Empty(Directory.GetFileSystemEntries(folder, "*.tmp"));
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void AStoreHeldByAnotherProgramIsToldWithinAFewSecondsAndWaitedFor()
     {
