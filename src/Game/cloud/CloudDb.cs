@@ -200,7 +200,12 @@ public static class CloudDb
     }
 
     /// <summary>The account this device keeps in its data folder, whatever id the store holds; null without one (or a folder).</summary>
-    public static DbCredentials? KeptAccount() => LocalAccount.KeptIn(GameServices.Current.CloudFolder);
+    public static DbCredentials? KeptAccount() => LocalAccount.KeptIn(_accountFolder);
+
+    private static string? _accountFolder;
+
+    /// <summary>The data folder that keeps this device's account file (none in memory); the world's install gives it with the credentials.</summary>
+    public static void UseAccountFolder(string? folder) => _accountFolder = folder;
 
     /// <summary>
     /// The store is about to take a new cloud user id while the data folder keeps an account made for another: that file
@@ -209,7 +214,7 @@ public static class CloudDb
     public static void KeepAccountAsideForNewId()
     {
         if (KeptAccount() is not { } kept) return;
-        try { LocalAccount.KeepAsideForNewId(GameServices.Current.CloudFolder); }
+        try { LocalAccount.KeepAsideForNewId(_accountFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("the cloud account file could not be kept aside: " + e.GetType().Name); return; }
         _known.Remove(kept.UserId);
         Log.Info("a new player begins under a new cloud user id; the data folder's earlier account file is kept aside");
