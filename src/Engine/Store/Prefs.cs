@@ -35,6 +35,9 @@ public static class Prefs
     /// <summary>False when the installed store keeps nothing for the next session (a read-only or unopenable store file).</summary>
     public static bool Saves => _store is not SqlitePrefStore s || s.Saves;
 
+    /// <summary>Where the store file was kept aside at this start because it could not be read; null when it opened cleanly.</summary>
+    public static string? SetAsidePath => (_store as SqlitePrefStore)?.MovedAsidePath;
+
     public static void Use(IPrefStore store)
     {
         _store = store;

@@ -58,6 +58,7 @@ public static class CloudDb
     private static DbCredentials? _signInFor;
     private static IDocumentDatabase? _signInDb;
     private static long _signInAt;
+    private static float _signInGameTime;
 
     /// <summary>How long the requests of the account wait for a sign-in under way before another is begun.</summary>
     public static readonly TimeSpan SignInPatience = ServiceDocumentDatabase.DefaultTimeout + TimeSpan.FromSeconds(5);
@@ -75,10 +76,35 @@ public static class CloudDb
     }
 
     /// <summary>The credentials the cloud user id signs in with (what the saved game carries), or null without a valid id.</summary>
-    public static DbCredentials? CredentialsOf(string id) => Data_Manager_Cntr.IsValidFireBaseID(id) ? CredentialsFor(id) : null;
+    public static DbCredentials? CredentialsOf(string id)
+    {
+        if (!Data_Manager_Cntr.IsValidFireBaseID(id)) return null;
+        try { return CredentialsFor(id); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The saved game is then written with the id alone; the account's requests say why.
+            Log.Warn("this device's cloud account could not be kept in the data folder: " + e.GetType().Name);
+            return null;
+        }
+    }
 
     /// <summary>The text of the failure a refused sign-in gives (the account's secret is not the one the database keeps).</summary>
     public const string SignInRefusedText = "the cloud refused this device's account";
+
+    /// <summary>
+    /// The text of the failure a sign-in the cloud held back gives (too many sign-ins, or new accounts, from this address
+    /// for now): nothing is wrong with the account, and it is asked again later.
+    /// </summary>
+    public const string SignInHeldText = "the cloud held this device's sign-in back for now";
+
+    /// <summary>The text of the failure of a request of the account when its file could not be kept in the data folder.</summary>
+    public const string AccountFileText = "this device's cloud account could not be kept in the data folder";
+
+    /// <summary>
+    /// How long (game time, unscaled) a held-back sign-in stands: the account's requests in that time fail at once instead
+    /// of asking the cloud again, so a held player does not spend the sign-ins of everyone else behind the same address.
+    /// </summary>
+    public const float HeldFor = 60f;
 
     /// <summary>The text of the failure of a request of the account while the player plays with cloud saves off.</summary>
     public const string CloudOffText = "cloud saves are off for this session";
@@ -134,6 +160,7 @@ public static class CloudDb
             if (_signIn != null && ReferenceEquals(_signInDb, db) && _signInFor == credentials)
             {
                 if (_signIn.IsCompletedSuccessfully || IsRefusal(_signIn.Exception?.InnerException)) return _signIn;
+                if (IsHeld(_signIn.Exception?.InnerException) && Time.unscaledTime - _signInGameTime < HeldFor) return _signIn;
                 // One under way is waited for, within a bound: a provider that never answers holds nobody for ever.
                 if (!_signIn.IsCompleted && Environment.TickCount64 - _signInAt < SignInPatience.TotalMilliseconds) return _signIn;
             }
@@ -141,11 +168,14 @@ public static class CloudDb
             _signInDb = db;
             _signInFor = credentials;
             _signInAt = Environment.TickCount64;
+            _signInGameTime = Time.unscaledTime;
             return _signIn = StartSignIn(db, credentials);
         }
     }
 
     private static bool IsRefusal(Exception? e) => e is DbException { Kind: DbErrorKind.Forbidden or DbErrorKind.Invalid };
+
+    private static bool IsHeld(Exception? e) => e is DbException { Kind: DbErrorKind.Throttled, Message: SignInHeldText };
 
     private static Task StartSignIn(IDocumentDatabase db, DbCredentials credentials)
     {
@@ -156,11 +186,38 @@ public static class CloudDb
                 Log.Warn("the cloud refused this device's account: no request of it is sent again in this session");
                 return Task.FromException(new DbException(DbErrorKind.Forbidden, SignInRefusedText, e));
             }
+            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Throttled } h)
+            {
+                // The service holds back new accounts (and sign-ins) per address: a school's or a cafe's players share one.
+                Log.Warn("the cloud held this device's sign-in back (" + h.Message + "); it is asked again later");
+                return Task.FromException(new DbException(DbErrorKind.Throttled, SignInHeldText, h));
+            }
             return t;
         }
         // An in-memory database answers at once and its answers go on on the same thread; a real one is asked from a worker thread.
         Task signIn = db is MemoryDocumentDatabase ? db.SignInAsync(credentials) : Task.Run(() => db.SignInAsync(credentials));
         return signIn.ContinueWith(Refusal, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
+    }
+
+    /// <summary>The account this device keeps in its data folder, whatever id the store holds; null without one (or a folder).</summary>
+    public static DbCredentials? KeptAccount() => LocalAccount.KeptIn(_accountFolder);
+
+    private static string? _accountFolder;
+
+    /// <summary>The data folder that keeps this device's account file (none in memory); the world's install gives it with the credentials.</summary>
+    public static void UseAccountFolder(string? folder) => _accountFolder = folder;
+
+    /// <summary>
+    /// The store is about to take a new cloud user id while the data folder keeps an account made for another: that file
+    /// is kept aside (never lost), so the new id's account is made and its saves are the player's own, not refused.
+    /// </summary>
+    public static void KeepAccountAsideForNewId()
+    {
+        if (KeptAccount() is not { } kept) return;
+        try { LocalAccount.KeepAsideForNewId(_accountFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("the cloud account file could not be kept aside: " + e.GetType().Name); return; }
+        _known.Remove(kept.UserId);
+        Log.Info("a new player begins under a new cloud user id; the data folder's earlier account file is kept aside");
     }
 
     /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
@@ -190,7 +247,37 @@ public static class CloudDb
         }
         string id = Prefs.GetString(StoreKeys.FIREBASE_ID, "");
         if (!Data_Manager_Cntr.IsValidFireBaseID(id)) id = "";
-        if (SignedIn(db, CredentialsFor(id)) is { } signIn)
+        DbCredentials who;
+        try { who = CredentialsFor(id); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The account could not be kept (a folder in the file's place that cannot be moved, a folder that cannot be
+            // written): the request fails with the reason, and the next one tries again.
+            Log.Warn("this device's cloud account could not be kept in the data folder: " + e.GetType().Name + ": " + e.Message);
+            Start(owner, db, _ => Task.FromException<T>(new DbException(DbErrorKind.Unavailable, AccountFileText, e)), done);
+            return;
+        }
+        RunFor(owner, db, who, call, done);
+    }
+
+    /// <summary>
+    /// Runs a request as <paramref name="who"/>, whatever id the store holds: the title asks with it whether the account
+    /// this device keeps holds a save, before the store has an id.
+    /// </summary>
+    public static void RunAs<T>(Behaviour owner, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    {
+        var db = Database;
+        if (CloudSavesOff)
+        {
+            Start(owner, db, _ => Task.FromException<T>(new DbException(DbErrorKind.Forbidden, CloudOffText)), done);
+            return;
+        }
+        RunFor(owner, db, who, call, done);
+    }
+
+    private static void RunFor<T>(Behaviour owner, IDocumentDatabase db, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    {
+        if (SignedIn(db, who) is { } signIn)
         {
             var inner = call;
             call = d => signIn.ContinueWith(t => t.IsCompletedSuccessfully ? inner(d) : Task.FromException<T>(t.Exception?.InnerException ?? new DbException(DbErrorKind.Unavailable, "the sign-in did not finish")),
@@ -262,6 +349,12 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
 
     /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
     public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
+
+    /// <summary>True when the cloud held this device's sign-in back for now (new accounts or sign-ins from this address).</summary>
+    public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;
+
+    /// <summary>True when this device's cloud account could not be kept in the data folder.</summary>
+    public bool AccountFileFailed => Error == DbErrorKind.Unavailable && Message == CloudDb.AccountFileText;
 
     public string Describe() => Ok ? "ok" : (Error?.ToString() ?? "failed") + (Message == "" ? "" : ": " + Message);
 }

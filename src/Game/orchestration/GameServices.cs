@@ -80,6 +80,7 @@ public sealed class GameServices
         CloudDb.Credentials = CloudFolder == null ? CloudDb.MemoryCredentials() : id => LocalAccount.LoadOrCreate(CloudFolder, id);
         CloudDb.KeepAccount = CloudFolder == null ? null : c => LocalAccount.Adopt(CloudFolder, c);
         CloudDb.SetAccountAside = CloudFolder == null ? null : () => LocalAccount.KeepRefusedAside(CloudFolder);
+        CloudDb.UseAccountFolder(CloudFolder);
         ConnectivityProbe.Use(Probe);
         StatSources.Reset();
         // The weapon roll asks its artifact questions where the units ask theirs.

@@ -90,6 +90,9 @@ public class Title_Manager_Cntr : Behaviour
         if (id != null) id.text = IdText();
         // A store that cannot be written is still played from; the player learns that nothing will be kept.
         if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
+        // A save file that could not be read was kept aside at this start: the player hears of it before anything else.
+        else if (Prefs.SetAsidePath is { } aside)
+            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside)), "Y", "N", 0f, "");
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>
@@ -171,7 +174,7 @@ public class Title_Manager_Cntr : Behaviour
 
     /// <summary>True while the gate is held by a question the player must answer (notice or update).</summary>
     private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice)
-        || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType is "GameUpdate" or AccountChoice);
+        || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType is "GameUpdate" or AccountChoice or KeptCopyChoice);
 
     private void Retry()
     {
@@ -193,6 +196,8 @@ public class Title_Manager_Cntr : Behaviour
     public void RequestTimedOut()
     {
         WaitingForRequest = false;
+        // The cloud account's save is asked again: no answer is no "none", and never makes a new player.
+        if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
         Log.Warn("start-up gate: a request did not complete in time; retrying");
         Retry();
     }
@@ -279,6 +284,18 @@ public class Title_Manager_Cntr : Behaviour
                 AwaitRequest();
                 return;
             }
+            // A store without an id beside an account this device keeps: the player's save may be in the cloud (the
+            // store's file could not be read and was kept aside, say). The cloud is asked, and a save it holds is offered.
+            if (!cloudOff && _keptCopy == KeptCopyStep.NotAsked && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
+            {
+                _keptCopy = KeptCopyStep.Asking;
+                Message(_readProblem ?? "GPGS_12");
+                fs.FindKeptCopy(kept);
+                AwaitRequest();
+                return;
+            }
+            // A new player: an account the folder keeps for another id is kept aside, so the new id's saves are its own.
+            CloudDb.KeepAccountAsideForNewId();
             (DMC ?? new Data_Manager_Cntr()).MakeFireBaseID();
             Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         }
@@ -344,11 +361,22 @@ public class Title_Manager_Cntr : Behaviour
             {
                 // A failed read is told, and the gate asks again a moment later.
                 if (!IsAlive) return;
+                if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
                 _readProblem = term;
                 Message(term);
                 Retry();
+            };
+            FIRESTORE.KeptCopyAnswered += doc =>
+            {
+                // An answer that comes after the gate asked again, or after the question was answered, is passed over.
+                if (!IsAlive || _keptCopy != KeptCopyStep.Asking) return;
+                WaitingForRequest = false;
+                CancelInvoke(nameof(RequestTimedOut));
+                _readProblem = null;
+                if (doc == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); }
+                else OfferKeptCopy();
             };
             FIRESTORE.UserDataRestored += () =>
             {
@@ -359,6 +387,53 @@ public class Title_Manager_Cntr : Behaviour
             };
         }
         if (GPGS != null) GPGS.Restored += () => { if (IsAlive) GameStart(); };
+    }
+
+    private enum KeptCopyStep { NotAsked, Asking, Answered }
+
+    /// <summary>Where the gate stands with the save of the account this device keeps (asked once per visit of the title).</summary>
+    private KeptCopyStep _keptCopy;
+
+    /// <summary>The pending type of the question that offers the save this device's cloud account holds.</summary>
+    public const string KeptCopyChoice = "CloudKeptCopy";
+
+    /// <summary>
+    /// The store has no save of its own and this device's cloud account holds one: the title says what became of the
+    /// store (kept aside when it could not be read) and offers the cloud's save. Yes takes it back under the account's id;
+    /// no (or Escape) begins a new player, whose new account keeps the earlier account file aside.
+    /// </summary>
+    private void OfferKeptCopy()
+    {
+        CancelInvoke(nameof(GameStart));
+        if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
+        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy);
+        SMC.CloseAllSystemMessage();
+        string? aside = Prefs.SetAsidePath;
+        string text = aside != null
+            ? string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_RestoreSetAside"), Path.GetFileName(aside))
+            : Lang_Manager_Cntr.gt("Cloud_RestoreNoSave");
+        SMC.OpenConfirm(KeptCopyChoice, text, "N");
+    }
+
+    private void AnswerKeptCopy(string YN)
+    {
+        SMC?.Confirms.Unregister(KeptCopyChoice);
+        _keptCopy = KeptCopyStep.Answered;
+        if (YN == "Y" && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
+        {
+            // The account's own id: the gate's restore takes the cloud's save back into the store.
+            Prefs.SetString(StoreKeys.FIREBASE_ID, kept.UserId);
+            Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
+            Prefs.Flush();
+            var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
+            if (id != null) id.text = IdText();
+            GameStart();
+            return;
+        }
+        // A new player: the message is read before the gate goes on and makes the new id.
+        Message("Cloud_NewAccount", NewerSaveMessageTime);
+        CancelInvoke(nameof(GameStart));
+        Invoke(nameof(GameStart), NewerSaveMessageTime);
     }
 
     /// <summary>The pending type of the question a refused account asks.</summary>

@@ -10,7 +10,12 @@ namespace GloamHold.Game.Tests.CloudDb;
 public sealed class StoreRepairTests
 {
     /// <summary>The ways a data folder's cloud.db is found unusable; each makes the damage in a folder that held a working store.</summary>
-    public static TheoryData<string> Damages => ["pages damaged past the first", "a folder", "a table of another layout", "not a database"];
+    public static TheoryData<string> Damages => ["pages damaged past the first", "a folder", "a table of another layout", "not a database", SecretAsText];
+
+    /// <summary>A player's account whose secret is stored as text, not as the bytes the store writes.</summary>
+    internal const string SecretAsText = "an account's secret stored as text";
+
+    private const string CloudWorldId = GloamHold.Game.Tests.CloudWorld.Id;
 
     internal static void Damage(string folder, string how)
     {
@@ -39,6 +44,16 @@ public sealed class StoreRepairTests
                     c.Open();
                     using var cmd = c.CreateCommand();
                     cmd.CommandText = "CREATE TABLE docs (name TEXT, colour TEXT); INSERT INTO docs VALUES ('a', 'b');";
+                    cmd.ExecuteNonQuery();
+                }
+                SqliteConnection.ClearAllPools();
+                break;
+            case SecretAsText:
+                using (var c = new SqliteConnection("Data Source=" + file))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "INSERT INTO accounts (user_id, secret_hash, rank_id, created_at) VALUES ('" + CloudWorldId + "', 'a secret as text', 'r1', '2026-01-01');";
                     cmd.ExecuteNonQuery();
                 }
                 SqliteConnection.ClearAllPools();

@@ -31,6 +31,8 @@ public class StartUpStoreRepairTests
             using var db = DocumentDatabases.Open(new DbSettings { DataFolder = folder });
             FreshServer.SeedWhenEmpty(db);
             using var host = new GameServices { Database = db, GameServicesClient = new LocalGameServices(null), SystemLanguage = () => "en-US" }.StartHeadless();
+            // The damaged account is the player's own: a returning player signs in with it at the title.
+            if (how == StoreRepairTests.SecretAsText) ShellWorld.ReturningPlayer(CloudWorld.Id, 5);
             Scenes.RegisterAll();
             host.LoadScene("Title");
             host.Frame();

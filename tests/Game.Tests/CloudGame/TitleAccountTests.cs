@@ -162,6 +162,130 @@ public class TitleAccountTests
         }
     }
 
+    /// <summary>
+    /// The home start's account requests, sent while the connection's sign-in is still under way (the daily date, then the
+    /// full save after the whole-store build), wait for that one sign-in: none begins one of its own.
+    /// </summary>
+    [Fact]
+    public void TheHomeStartsRequestsWaitForTheOneSignInUnderWay()
+    {
+        using var c = new CloudWorld("Title", saveCount: 1, cloud: db =>
+        {
+            db.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 0L });
+            Prefs.SetString("UserDataSaving", "Y");
+        });
+        c.Db.Hold = true;
+        c.W.Load("Home");
+        c.RunBuild();
+        // Both wait: the daily date and the full save's order check are asked only once the sign-in lands.
+        Assert.Equal(1, c.Count("SignIn"));
+        Assert.Equal(1, c.Db.HeldCount);
+        c.Db.Hold = false;
+        c.Db.Release();
+        c.Settle(10);
+        Assert.Equal(1, c.Count("SignIn"));
+        Assert.Equal(1L, c.Db.Peek("UserData", CloudWorld.Id)!.Fields["SaveCount"]);
+        Assert.NotNull(c.Db.Peek("DailyWork", CloudWorld.Id));
+    }
+
+    /// <summary>
+    /// A player who reaches home without an account request at the title (a new store's counter), whose account the cloud
+    /// refuses: the refusal stands for the session, so the daily date, the full save and a money save after a spend ask
+    /// once between them, and the player is told.
+    /// </summary>
+    [Fact]
+    public async Task ARefusedSignInStandsForTheSessionAtHome()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-refused-" + Guid.NewGuid().ToString("N"));
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            ShellWorld.ReturningPlayer(CloudWorld.Id, 0);
+            Prefs.SetString("UserDataSaving", "Y");
+            await w.Cloud.Connect().SignInAsync(LocalAccount.Create(CloudWorld.Id));
+            LocalAccount.LoadOrCreate(folder, CloudWorld.Id);
+            await w.Games.SignInAsync();
+            int before = SignIns(w);
+            w.Load("Home");
+            var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
+            Assert.True(w.Host.RunUntil(() => gpgs.RunningSequenceCount(GPGS.BuildSequence) == 0, 10));
+            w.Host.Advance(2);
+            Prefs.SetInt("Gold", Prefs.GetInt("Gold") - 100);
+            gpgs.SaveUserData();
+            w.Host.Advance(2);
+            Assert.Equal(before + 1, SignIns(w));
+            Assert.Equal(ShellWorld.T("Cloud_AccountRefused"), ShellWorld.Message);
+            Assert.Null(w.Cloud.Peek("UserData", CloudWorld.Id));
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>A folder where the account file belongs is kept aside as a damaged file is; the title goes on, nothing half-written stays.</summary>
+    [Fact]
+    public void AFolderInPlaceOfTheAccountFileIsKeptAsideAndTheStartGoesOn()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-accountdir-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, LocalAccount.FileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "note.txt"), "kept");
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            ShellWorld.ReturningPlayer(CloudWorld.Id, 5);
+            w.Load("Title");
+            w.Title.TitleClick();
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), ShellWorld.Message);
+            w.Host.Advance(3);
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(folder, LocalAccount.FileName + ".broken-*")), "note.txt")));
+            Assert.Equal(CloudWorld.Id, LocalAccount.KeptIn(folder)!.UserId);
+            Assert.Empty(Directory.GetFileSystemEntries(folder, "*.tmp"));
+            Assert.NotNull(w.Cloud.Peek("UserData", CloudWorld.Id));
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
+    /// An account file that cannot be written (here a folder stands where its temporary copy goes): the title says why
+    /// and asks again, with no exception at a tap, and goes on once the folder can take the file.
+    /// </summary>
+    [Fact]
+    public void AnAccountFileThatCannotBeWrittenIsToldAndAskedAgain()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-accountdir-" + Guid.NewGuid().ToString("N"));
+        string blocker = Path.Combine(folder, LocalAccount.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            ShellWorld.ReturningPlayer(CloudWorld.Id, 5);
+            w.Load("Title");
+            w.Title.TitleClick();
+            Assert.True(w.Host.RunUntil(() => ShellWorld.Message == ShellWorld.T("Cloud_AccountFileFailed"), 5), ShellWorld.Message);
+            w.Host.Advance(3);
+            w.Title.TitleClick();
+            Assert.Equal("Title", SceneManager.ActiveSceneName);
+            Assert.False(File.Exists(Path.Combine(folder, LocalAccount.FileName)));
+
+            Directory.Delete(blocker);
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), ShellWorld.Message);
+            Assert.Equal(CloudWorld.Id, LocalAccount.KeptIn(folder)!.UserId);
+            Assert.Empty(Directory.GetFileSystemEntries(folder, "*.tmp"));
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void AStoreHeldByAnotherProgramIsToldWithinAFewSecondsAndWaitedFor()
     {

@@ -99,6 +99,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             if (check.ExecuteScalar() as string != "ok") return "its pages are damaged";
         }
         if (LayoutProblem(c) is { } layout) return layout;
+        if (TypeProblem(c) is { } type) return type;
         Exec(c, Tables);
         int moved = SetDamagedRowsAside(c);
         if (moved > 0)
@@ -130,6 +131,18 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             if (have.Count > 0 && !columns.All(have.Contains)) return "its table " + table + " has another layout";
         }
         return null;
+    }
+
+    /// <summary>
+    /// Why the accounts table holds a value of another type than the store writes (an account's secret stored as text,
+    /// say), or null: no sign-in could read such a row, so the store counts as damaged, as one of another layout does.
+    /// </summary>
+    private static string? TypeProblem(SqliteConnection c)
+    {
+        using (var has = Cmd(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'accounts'"))
+            if (Convert.ToInt64(has.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return null;
+        using var q = Cmd(c, "SELECT EXISTS (SELECT 1 FROM accounts WHERE typeof(user_id) <> 'text' OR typeof(secret_hash) <> 'blob' OR typeof(rank_id) <> 'text')");
+        return Convert.ToInt64(q.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0 ? null : "its table accounts holds values of another type";
     }
 
     /// <summary>Moves the rows whose fields are not a JSON object (no reader could take them) to "damaged_docs".</summary>
@@ -213,7 +226,9 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             using (var r = q.ExecuteReader())
                 if (r.Read())
                 {
-                    if (!CryptographicOperations.FixedTimeEquals((byte[])r[0], hash))
+                    // A secret of another type is a store damaged since it was opened: it is mended at the next start.
+                    if (r[0] is not byte[] stored) throw new DbException(DbErrorKind.Unavailable, "the local cloud store's account is damaged");
+                    if (!CryptographicOperations.FixedTimeEquals(stored, hash))
                         throw new DbException(DbErrorKind.Forbidden, "the account's secret does not match");
                     return new DbAccount(credentials.UserId) { RankId = r.GetString(1) };
                 }

@@ -29,22 +29,67 @@ public static class LocalAccount
         string path = Path.Combine(folder, FileName);
         if (File.Exists(path))
         {
-            try
-            {
-                var kept = JsonSerializer.Deserialize<Kept>(File.ReadAllText(path));
-                if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
-                    return new DbCredentials(kept.UserId!, kept.Secret);
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Log.Warn("cloud account file unreadable: " + e.GetType().Name);
-            }
+            if (Read(path) is { } kept) return kept;
             try { File.Move(path, SetAside.Name(path, "broken", DateTime.UtcNow)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("cloud account file cannot be moved aside"); }
         }
         var made = Create(userId);
         Save(folder, made);
         return made;
+    }
+
+    /// <summary>
+    /// The account the folder keeps, whatever id the game's store holds, or null (no folder, no file, or one that does not
+    /// read). Nothing is made, moved or written.
+    /// </summary>
+    public static DbCredentials? KeptIn(string? folder)
+    {
+        if (folder == null) return null;
+        string path = Path.Combine(folder, FileName);
+        return File.Exists(path) ? Read(path) : null;
+    }
+
+    private static DbCredentials? Read(string path)
+    {
+        try
+        {
+            var kept = JsonSerializer.Deserialize<Kept>(File.ReadAllText(path));
+            if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
+                return new DbCredentials(kept.UserId!, kept.Secret);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("cloud account file unreadable: " + e.GetType().Name);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps the folder's account file aside ("cloud-account.json.replaced-&lt;time&gt;") before the store takes a new
+    /// cloud user id: the account belongs to the id it was made for, and the new id's account is made on its next request.
+    /// </summary>
+    public static void KeepAsideForNewId(string? folder)
+    {
+        if (folder == null) return;
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path)) File.Move(path, SetAside.Name(path, "replaced", DateTime.UtcNow));
+    }
+
+    /// <summary>
+    /// A folder standing where the account file belongs cannot be read or written as one: it is kept aside, as a damaged
+    /// file is ("cloud-account.json.broken-&lt;time&gt;"), so the account can be kept. One that cannot be moved stays, and
+    /// saving the account then fails with the reason.
+    /// </summary>
+    private static void FolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        try
+        {
+            string aside = SetAside.Name(path, "broken", DateTime.UtcNow);
+            Directory.Move(path, aside);
+            Log.Warn("a folder stood where the cloud account file belongs; it is kept as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("a folder stands where the cloud account file belongs and cannot be moved aside: " + e.GetType().Name); }
     }
 
     /// <summary>
@@ -84,13 +129,23 @@ public static class LocalAccount
     {
         string path = Path.Combine(folder, FileName);
         Directory.CreateDirectory(folder);
+        FolderAside(path);
         string tmp = path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            OwnerOnly(tmp);
-            JsonSerializer.Serialize(f, new Kept { UserId = c.UserId, Secret = c.Secret });
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                OwnerOnly(tmp);
+                JsonSerializer.Serialize(f, new Kept { UserId = c.UserId, Secret = c.Secret });
+            }
+            File.Move(tmp, path, true);
         }
-        File.Move(tmp, path, true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The half-written copy carries the secret: it never stays behind.
+            try { File.Delete(tmp); } catch (Exception) { }
+            throw;
+        }
         OwnerOnly(path);
     }
 

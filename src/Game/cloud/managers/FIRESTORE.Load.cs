@@ -83,7 +83,34 @@ public partial class FIRESTORE
             ? n : null;
 
     /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
-    private static string ReadProblem<T>(CloudAnswer<T> a) => a.StoreBusy ? "Cloud_StoreBusy" : "Cloud_ReadFailed";
+    private static string ReadProblem<T>(CloudAnswer<T> a) =>
+        a.StoreBusy ? "Cloud_StoreBusy" : a.AccountFileFailed ? "Cloud_AccountFileFailed" : "Cloud_ReadFailed";
+
+    /// <summary>
+    /// Asks whether the account this device keeps holds a save the player can take back (the store has no id: its file
+    /// could not be read). The answer is the account's user-data document, or null when it holds none (or only a reset's
+    /// marker) or the cloud refuses the account; a failure that may pass is told and the title asks again.
+    /// </summary>
+    public void FindKeptCopy(DbCredentials kept)
+    {
+        CloudDb.RunAs(this, kept, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", kept.UserId), a =>
+        {
+            if (a.Ok)
+            {
+                var doc = a.Value!.FirstOrDefault(d => d.Id == kept.UserId);
+                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && IntField(doc, "SaveCount") is >= 0;
+                KeptCopyAnswered?.Invoke(save ? doc : null);
+                return;
+            }
+            if (a.SignInRefused)
+            {
+                Log.Warn("the cloud refused the account this device keeps; it holds no save the player can take back");
+                KeptCopyAnswered?.Invoke(null);
+                return;
+            }
+            StartUpFailed("the kept account's save", a);
+        });
+    }
 
     /// <summary>
     /// A start-up read of the account failed. A refused account is a refusal that cannot change in this session:

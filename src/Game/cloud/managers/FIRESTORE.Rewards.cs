@@ -20,7 +20,13 @@ public partial class FIRESTORE
         var fields = new Dictionary<string, object?> { ["DailyTime"] = DbValue.ServerTimestamp };
         CloudDb.Run(this, d => d.SetAsync("DailyWork", id, fields), a =>
         {
-            if (!a.Ok) { Log.Warn("일일 날짜 등록 실패: " + a.Describe()); return; }
+            if (!a.Ok)
+            {
+                Log.Warn("일일 날짜 등록 실패: " + a.Describe());
+                if (a.SignInHeld) _dailyHeld = true;
+                TellNotSaved(a);
+                return;
+            }
             Log.Info("일일 날짜 등록 성공");
             Daily_Step_2();
         });

@@ -81,7 +81,7 @@ public partial class FIRESTORE
                 if (a.CloudOff) return;
                 Log.Warn(req.Type + ": order check failed: " + a.Describe());
                 // No request of a refused account can go through: the player is told, not left waiting.
-                if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
+                TellNotSaved(a);
                 return;
             }
             if (SaveStop_YN == "Y")
@@ -160,7 +160,7 @@ public partial class FIRESTORE
                 // A refused or failed merge is no success: the counter stays, and the next save tries again.
                 Log.Warn("유저 데이터 저장 실패: " + a.Describe());
                 Prefs.Flush();
-                if (a.Refused) SaveRefused(a);
+                if (a.Refused || a.SignInHeld || a.AccountFileFailed) SaveRefused(a);
                 return;
             }
             req.DC.Remove("UserDataDelete_Time");
@@ -172,7 +172,7 @@ public partial class FIRESTORE
                 {
                     Log.Warn("유저 데이터 저장 실패: " + b.Describe());
                     Prefs.Flush();
-                    if (b.Refused) SaveRefused(b);
+                    if (b.Refused || b.SignInHeld || b.AccountFileFailed) SaveRefused(b);
                     return;
                 }
                 Log.Info(req.Type);
@@ -185,8 +185,54 @@ public partial class FIRESTORE
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
-        if (a.CloudOff) return;
-        Say(T(a.SignInRefused ? "Cloud_AccountRefused" : "Cloud_SaveRefused"));
+        TellNotSaved(a);
+    }
+
+    /// <summary>
+    /// A save the cloud did not take is told to the player, never left to the log: refused by its rules, an account it
+    /// refused, an account file that could not be kept, or a sign-in it held back for now (tried again later). Nothing is
+    /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
+    /// </summary>
+    private void TellNotSaved<TValue>(CloudAnswer<TValue> a)
+    {
+        if (a.Ok || a.CloudOff) return;
+        if (a.SignInHeld) HeldBack();
+        else if (a.AccountFileFailed) Say(T("Cloud_AccountFileFailed"));
+        else if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
+        else if (a.Refused) Say(T("Cloud_SaveRefused"));
+    }
+
+    /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
+    public const float HeldRetrySeconds = 300f;
+
+    private bool _heldTold, _dailyHeld;
+
+    /// <summary>
+    /// The cloud held this device's sign-in back (a new player behind an address that made its hour's new accounts, say):
+    /// the player is told once in the scene that cloud saves will start later, the whole save stays owed, and it is tried
+    /// again after <see cref="HeldRetrySeconds"/>.
+    /// </summary>
+    private void HeldBack()
+    {
+        if (!_heldTold)
+        {
+            _heldTold = true;
+            Say(T("Cloud_SignInHeld"));
+        }
+        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+        if (!IsInvoking(nameof(RetryHeldSave))) Invoke(nameof(RetryHeldSave), HeldRetrySeconds);
+    }
+
+    /// <summary>The saves held back are tried again: the whole save (and the day's date, when that was held too).</summary>
+    public void RetryHeldSave()
+    {
+        if (_dailyHeld && SceneManager.ActiveSceneName == "Home")
+        {
+            _dailyHeld = false;
+            Daily_Step_1();
+        }
+        if (GPGS != null) GPGS.RestartStoreText();
+        else SaveData("UserData_Step_1_All");
     }
 
     private void SaveSucceeded(SaveDataRequest req)
@@ -210,7 +256,12 @@ public partial class FIRESTORE
         req.DC.Remove("UserDataDelete_Time");
         req.DC.Remove("UserDataDelete_YN");
         var whole = new Dictionary<string, object?>(req.DC);
-        CloudDb.Run(this, d => d.SetAsync("UserData", backup, whole), _ => { });
+        CloudDb.Run(this, d => d.SetAsync("UserData", backup, whole), a =>
+        {
+            if (a.Ok) return;
+            Log.Warn("user data backup " + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0)) + " not saved: " + a.Describe());
+            TellNotSaved(a);
+        });
     }
 
     /// <summary>Marks the cloud copy deleted; once the marker is confirmed this device's data is wiped and the title loads.</summary>

@@ -126,6 +126,9 @@ public partial class FIRESTORE : Behaviour
     /// <summary>The cloud refused this device's account at a start-up read: the title offers the way forward.</summary>
     public event Action? AccountRefused;
 
+    /// <summary>The account this device keeps was asked for its save: its document, or null when it holds none.</summary>
+    public event Action<DbDoc?>? KeptCopyAnswered;
+
     /// <summary>A start-up read failed: the gate offers to try again.</summary>
     public event Action<string>? StartUpReadFailed;
 

@@ -1,0 +1,91 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.CloudDb;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// A save the cloud does not take is told to the player, never left to the log: refused by its rules, or held back
+/// with its sign-in (a new player behind an address whose new accounts of the hour are made), which is tried again later.
+/// </summary>
+[Collection("Global")]
+public class CloudSaveToldTests
+{
+    private const string Id = CloudWorld.Id;
+
+    private static bool Told(string term) => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(term);
+
+    /// <summary>The home start's saves, each refused by the cloud's rules in turn: the daily date, the order check, the backup.</summary>
+    [Theory]
+    [InlineData("Set DailyWork/")]
+    [InlineData("Where UserData")]
+    [InlineData("Set UserData/" + Id + "B")]
+    public void ASaveTheCloudRefusesIsTold(string refused)
+    {
+        using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
+        {
+            // The cloud holds this device's last save, so the full save merges into it and writes its backup after it.
+            db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
+            db.Fault = what => what.StartsWith(refused, StringComparison.Ordinal) ? DbErrorKind.Forbidden : null;
+            Prefs.SetString("UserDataSaving", "Y");
+        });
+        c.RunBuild();
+        Assert.Contains(c.Db.Requests, r => r.StartsWith(refused, StringComparison.Ordinal));
+        Assert.True(Told("Cloud_SaveRefused"), ShellWorld.Message);
+    }
+
+    [Fact]
+    public void ANewPlayerWhoseSignInTheCloudHoldsBackIsToldAndItsSavesGoOutLater()
+    {
+        using var w = new ShellWorld();
+        w.Cloud.Fault = what => what == "SignIn" ? DbErrorKind.Throttled : null;
+        w.Load("Title");
+        w.Title.TitleClick();
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20));
+        Assert.True(w.Host.RunUntil(() => Told("Cloud_SignInHeld"), 10), ShellWorld.Message);
+        string id = Prefs.GetString("FIREBASE_ID");
+        Assert.Null(w.Cloud.Peek("UserData", id));
+        Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
+
+        // Within the hold the account's requests do not ask the cloud again.
+        int asked = w.Cloud.Requests.Count(r => r == "SignIn");
+        w.Host.Advance(GloamHold.Game.CloudDb.HeldFor - 10);
+        Assert.Equal(asked, w.Cloud.Requests.Count(r => r == "SignIn"));
+
+        // Later the game tries again by itself, and the saves reach the cloud.
+        w.Cloud.Fault = null;
+        Assert.True(w.Host.RunUntil(() => w.Cloud.Peek("UserData", id) != null, FIRESTORE.HeldRetrySeconds + 30));
+        w.Host.Advance(5);
+        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
+        Assert.NotNull(w.Cloud.Peek("DailyWork", id));
+        Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(w.Cloud.Peek("UserData", id)!.Fields["SaveCount"]));
+    }
+
+    /// <summary>The service's own refusal: the address made its hour's one new account before this new player.</summary>
+    [Theory, HostedProvider]
+    public async Task ANewPlayerHeldBackByTheAddresssNewAccountLimitIsToldAndTriedAgainLater(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerHour", "1"));
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        await h.PlayerAsync();
+        var db = h.Connect();
+        using var host = new GameServices { Database = db, GameServicesClient = new LocalGameServices(null), SystemLanguage = () => "en-US" }.StartHeadless();
+        Scenes.RegisterAll();
+        host.LoadScene("Title");
+        host.Frame();
+        SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+        Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), Log.Lines.LastOrDefault());
+        Assert.True(TitleGateProviderTests.RunUntil(host, () => Told("Cloud_SignInHeld"), 30), string.Join("\n", Log.Lines.TakeLast(6)));
+        string id = Prefs.GetString("FIREBASE_ID");
+        Assert.Null(await h.Admin.GetAsync("UserData", id));
+        Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
+
+        // The retry asks the service again (still held back this hour), and the player is not told twice.
+        int held = Log.Lines.Count(l => l.Contains("held this device's sign-in back", StringComparison.Ordinal));
+        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseAllSystemMessage();
+        host.Advance(FIRESTORE.HeldRetrySeconds + 1);
+        Assert.True(TitleGateProviderTests.RunUntil(host, () => Log.Lines.Count(l => l.Contains("held this device's sign-in back", StringComparison.Ordinal)) > held, 30));
+        TitleGateProviderTests.RunUntil(host, () => false, 1);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Null(await h.Admin.GetAsync("UserData", id));
+    }
+}

@@ -1,0 +1,202 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.CloudDb;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// A data folder whose save file (prefs.db) was damaged while the cloud account it keeps still holds the player's save:
+/// the title says what became of the file and offers the cloud's save, instead of a new player under a new id whose
+/// every save the cloud refuses.
+/// </summary>
+[Collection("Global")]
+public class TitleKeptCopyTests
+{
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "gloam-keptcopy-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>
+    /// Two starts on the folder's own save file: a new player's, then a returning one's with 4321 gold, whose full save
+    /// carries it to the cloud. Answers the player's id.
+    /// </summary>
+    private static string PlayedFolder(DbHarness h, string folder)
+    {
+        using var store = SqlitePrefStore.InFolder(folder);
+        var (_, id) = TitleAccountTests.Start(h, store, folder);
+        store.SetInt("Gold", 4321);
+        store.Flush();
+        Assert.Equal((1, id), TitleAccountTests.Start(h, store, folder));
+        GameServices.Reset();
+        return id;
+    }
+
+    private static void Damage(string folder, string how)
+    {
+        string file = Path.Combine(folder, SqlitePrefStore.FileName);
+        SqliteConnection.ClearAllPools();
+        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(file + side);
+        switch (how)
+        {
+            case "truncated":
+                using (var f = new FileStream(file, FileMode.Open)) f.SetLength(1000);
+                break;
+            case "overwritten":
+                File.WriteAllText(file, "these are not the pages of a save");
+                break;
+            case "emptied":
+                File.WriteAllBytes(file, []);
+                break;
+        }
+    }
+
+    /// <summary>The start after the damage, up to the title's question; the store is the folder's file as the desktop opens it.</summary>
+    private static (HeadlessHost Host, SqlitePrefStore Store) StartOnDamagedSave(DbHarness h, string folder)
+    {
+        var store = SqlitePrefStore.InFolder(folder);
+        var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+        Scenes.RegisterAll();
+        host.LoadScene("Title");
+        host.Frame();
+        // The title says first what became of a file that could not be read.
+        if (store.MovedAsidePath is { } aside)
+        {
+            Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
+        }
+        SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+        var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+        Assert.True(TitleGateProviderTests.RunUntil(host, () => System_Manager_Cntr.Shows(smc.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 30),
+            string.Join("\n", Log.Lines.TakeLast(6)));
+        Assert.Equal("Title", SceneManager.ActiveSceneName);
+        Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
+        return (host, store);
+    }
+
+    [Theory]
+    [InlineData("truncated", "Y")]
+    [InlineData("overwritten", "Y")]
+    [InlineData("emptied", "Y")]
+    [InlineData("truncated", "N")]
+    public async Task ADamagedSaveOffersTheSaveThisComputersCloudAccountHolds(string how, string answer)
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            string id = PlayedFolder(h, folder);
+            string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
+            Damage(folder, how);
+            var (host, store) = StartOnDamagedSave(h, folder);
+            using (host)
+            using (store)
+            {
+                // The question says what became of the file: kept aside when it could not be read; an empty one held nothing.
+                string text = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
+                if (how == "emptied") Assert.Equal(ShellWorld.T("Cloud_RestoreNoSave"), text);
+                else Assert.Equal(string.Format(ShellWorld.T("Cloud_RestoreSetAside"), Path.GetFileName(store.MovedAsidePath)), text);
+
+                Assert.True(host.Tap("Canvas_System/Popup_Confirm/" + (answer == "Y" ? "Btn_Yes" : "Btn_No")));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("UserDataSaving") == "N" && GloamHold.Game.CloudDb.InFlight == 0, 30));
+                TitleGateProviderTests.RunUntil(host, () => false, 1);
+                string now = Prefs.GetString("FIREBASE_ID");
+                if (answer == "Y")
+                {
+                    // Back under the same id with the cloud's progress; the account file is the same one.
+                    Assert.Equal(id, now);
+                    Assert.Equal(4321, Prefs.GetInt("Gold"));
+                    Assert.Equal(account, File.ReadAllText(Path.Combine(folder, LocalAccount.FileName)));
+                }
+                else
+                {
+                    // A new player under a new id, whose saves are its own: the earlier account file is kept aside.
+                    Assert.NotEqual(id, now);
+                    Assert.Equal(1000, Prefs.GetInt("Gold"));
+                    Assert.Equal(account, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, LocalAccount.FileName + ".replaced-*"))));
+                    Assert.Equal(now, LocalAccount.KeptIn(folder)!.UserId);
+                    Assert.NotNull(await h.Admin.GetAsync("UserData", now));
+                    Assert.DoesNotContain(Log.Lines, l => l.Contains("Forbidden", StringComparison.Ordinal));
+                }
+                // The cloud keeps the player's save under the id the store holds now.
+                var doc = await h.Admin.GetAsync("UserData", now);
+                Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc!.Fields["SaveCount"]));
+            }
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory, EmbeddedProvider, HostedProvider]
+    public async Task ATruncatedSaveAnsweredYesComesBackUnderTheSameIdOnEachProvider(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            string id = PlayedFolder(h, folder);
+            Damage(folder, "truncated");
+            var (host, store) = StartOnDamagedSave(h, folder);
+            using (host)
+            using (store)
+            {
+                Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(4321, Prefs.GetInt("Gold"));
+            }
+            // The next start is a returning player's: no question, the same id.
+            using var again = SqlitePrefStore.InFolder(folder);
+            Assert.Null(again.MovedAsidePath);
+            Assert.Equal(id, TitleAccountTests.Start(h, again, folder).Id);
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>An answer about the account's save that is slow to come is waited for and asked again: it never makes a new player.</summary>
+    [Fact]
+    public async Task ACloudThatDoesNotAnswerInTimeIsAskedAgainAndNoNewPlayerIsMade()
+    {
+        string folder = NewFolder();
+        var w = new ShellWorld(dataDir: folder);
+        try
+        {
+            await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));
+            w.Cloud.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 3L, ["Gold"] = 4321L });
+            w.Load("Title");
+            w.Title.TitleClick();
+            // The public reads are answered; from the account's first request on, the cloud keeps its answers.
+            var fs = ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!;
+            Assert.True(w.Host.RunUntil(() => fs.SaveGameInfo_YN == "Y", 5));
+            w.Cloud.Hold = true;
+            Assert.True(w.Host.RunUntil(() => w.Cloud.HeldCount > 0, 5));
+            w.Host.Advance(Title_Manager_Cntr.RequestTimeout + 3);
+            Assert.Equal("", Prefs.GetString("FIREBASE_ID"));
+            Assert.False(System_Manager_Cntr.Shows(w.SMC.Popup_Confirm));
+
+            w.Cloud.Hold = false;
+            w.Cloud.Release();
+            Assert.True(w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm), 5));
+            Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+            Assert.Equal(ShellWorld.T("Cloud_RestoreNoSave"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+            Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20));
+            Assert.Equal(CloudWorld.Id, Prefs.GetString("FIREBASE_ID"));
+            Assert.Equal(4321, Prefs.GetInt("Gold"));
+        }
+        finally
+        {
+            w.Dispose();
+            Directory.Delete(folder, true);
+        }
+    }
+}
