@@ -341,6 +341,12 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     /// <summary>True when the database refused the write by its rules (older than the stored copy, or not this account's).</summary>
     public bool Refused => Error is DbErrorKind.Stale or DbErrorKind.Forbidden;
 
+    /// <summary>
+    /// True when the cloud answered and did not take the write: refused by its rules, or a request or document it does
+    /// not keep (malformed, too large, past the account's quota). Asking again sends the same thing: the player is told.
+    /// </summary>
+    public bool NotTaken => Refused || Error is DbErrorKind.Invalid or DbErrorKind.TooLarge;
+
     /// <summary>True when the database did not accept this device's account (a wrong secret): no request of it can go through.</summary>
     public bool SignInRefused => Error == DbErrorKind.Forbidden && Message == CloudDb.SignInRefusedText;
 

@@ -14,18 +14,23 @@ public class CloudSaveToldTests
 
     private static bool Told(string term) => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(term);
 
-    /// <summary>The home start's saves, each refused by the cloud's rules in turn: the daily date, the order check, the backup.</summary>
+    /// <summary>
+    /// The home start's saves, each not taken by the cloud in turn: the daily date, the order check, the backup refused by
+    /// its rules, and the save itself refused as malformed or past the account's quota.
+    /// </summary>
     [Theory]
-    [InlineData("Set DailyWork/")]
-    [InlineData("Where UserData")]
-    [InlineData("Set UserData/" + Id + "B")]
-    public void ASaveTheCloudRefusesIsTold(string refused)
+    [InlineData("Set DailyWork/", DbErrorKind.Forbidden)]
+    [InlineData("Where UserData", DbErrorKind.Forbidden)]
+    [InlineData("Set UserData/" + Id + "B", DbErrorKind.Forbidden)]
+    [InlineData("Set UserData/" + Id, DbErrorKind.TooLarge)]
+    [InlineData("Set UserData/" + Id, DbErrorKind.Invalid)]
+    public void ASaveTheCloudRefusesIsTold(string refused, DbErrorKind kind)
     {
         using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
         {
             // The cloud holds this device's last save, so the full save merges into it and writes its backup after it.
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
-            db.Fault = what => what.StartsWith(refused, StringComparison.Ordinal) ? DbErrorKind.Forbidden : null;
+            db.Fault = what => what.StartsWith(refused, StringComparison.Ordinal) ? kind : null;
             Prefs.SetString("UserDataSaving", "Y");
         });
         c.RunBuild();

@@ -38,6 +38,22 @@ public class PvpDocumentTests
         Assert.Equal(("Back", "Character_3", 123.5f), (back.Position, back.unitClass.SkinType, back.unitClass.Damage));
     }
 
+    /// <summary>The three unit documents the cloud does not take are told once, not left to the log, and not three times.</summary>
+    [Fact]
+    public void UnitDocumentsTheCloudRefusesAreToldOnce()
+    {
+        using var c = new CloudWorld(cloud: db => db.Fault = what => what.Contains("/PVP/", StringComparison.Ordinal) ? DbErrorKind.Forbidden : null);
+        c.Fs.BMC = new Battle_Manager_Cntr { UC_Team_Front = LineUnit("Front", 1), UC_Team_Middle = LineUnit("Middle", 2), UC_Team_Back = LineUnit("Back", 3) };
+        c.Fs.SavePVPUnit();
+        c.Settle();
+        Assert.Equal(3, c.Db.Requests.Count(r => r.Contains("/PVP/", StringComparison.Ordinal)));
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("Cloud_UnitsRefused"), ShellWorld.Message);
+        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseAllSystemMessage();
+        c.Settle();
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+    }
+
     [Fact]
     public void AFailedOrUnreadableReadTakesThePlayerHomeOnTheNextTap()
     {

@@ -78,6 +78,23 @@ public class RankTeamTests
         Assert.InRange(bytes, 40_000, GloamHold.Server.ServiceSettings.MaxRankDocumentBytes / 2);
     }
 
+    /// <summary>A ranking entry the cloud does not take (past the pace it allows, say) is told, not left to the log.</summary>
+    [Fact]
+    public void ARankEntryTheCloudRefusesIsTold()
+    {
+        using var c = new CloudWorld(cloud: db => db.Fault = what => what.StartsWith("Set Rank_Dungeon_2/", StringComparison.Ordinal) ? DbErrorKind.Invalid : null);
+        Party(c.Fs);
+        Prefs.SetInt("Selected_DungeonNo", 2);
+        Prefs.SetInt("Dungeon_Floor", 120);
+        c.Fs.SaveRanking();
+        c.Settle();
+        c.Host.Advance(1.2);
+        c.Settle();
+        Assert.Contains(c.Db.Requests, r => r.StartsWith("Set Rank_Dungeon_2/", StringComparison.Ordinal));
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.Equal(ShellWorld.T("Cloud_RankRefused"), ShellWorld.Message);
+    }
+
     [Fact]
     public void TheUploadAsksForTheOwnRecordAndTheBlackListThenWritesOnlyWhenItIsNoWorse()
     {

@@ -51,12 +51,21 @@ public partial class FIRESTORE
     {
         string id = Id;
         var line = new[] { BMC?.UC_Team_Front, BMC?.UC_Team_Middle, BMC?.UC_Team_Back };
+        bool told = false;
         for (int k = 1; k <= 3; k++)
         {
             if (line[k - 1] is not { } uc) continue;
             var doc = PvpDocument(uc);
             string docId = "Unit_" + k.ToString(CultureInfo.InvariantCulture);
-            CloudDb.Fire(this, d => d.SetAsync(PvpCollection(id), docId, doc), "unit document " + docId);
+            CloudDb.Run(this, d => d.SetAsync(PvpCollection(id), docId, doc), a =>
+            {
+                if (a.Ok) return;
+                Log.Warn("unit document " + docId + " failed: " + a.Describe());
+                // The three documents go out together: one word for the lot.
+                if (told || !(a.NotTaken || a.SignInHeld || a.AccountFileFailed)) return;
+                told = true;
+                TellNotSaved(a, "Cloud_UnitsRefused");
+            });
         }
     }
 

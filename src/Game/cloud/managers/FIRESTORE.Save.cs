@@ -160,7 +160,7 @@ public partial class FIRESTORE
                 // A refused or failed merge is no success: the counter stays, and the next save tries again.
                 Log.Warn("유저 데이터 저장 실패: " + a.Describe());
                 Prefs.Flush();
-                if (a.Refused || a.SignInHeld || a.AccountFileFailed) SaveRefused(a);
+                if (a.NotTaken || a.SignInHeld || a.AccountFileFailed) SaveRefused(a);
                 return;
             }
             req.DC.Remove("UserDataDelete_Time");
@@ -172,7 +172,7 @@ public partial class FIRESTORE
                 {
                     Log.Warn("유저 데이터 저장 실패: " + b.Describe());
                     Prefs.Flush();
-                    if (b.Refused || b.SignInHeld || b.AccountFileFailed) SaveRefused(b);
+                    if (b.NotTaken || b.SignInHeld || b.AccountFileFailed) SaveRefused(b);
                     return;
                 }
                 Log.Info(req.Type);
@@ -192,14 +192,15 @@ public partial class FIRESTORE
     /// A save the cloud did not take is told to the player, never left to the log: refused by its rules, an account it
     /// refused, an account file that could not be kept, or a sign-in it held back for now (tried again later). Nothing is
     /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
+    /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units).
     /// </summary>
-    private void TellNotSaved<TValue>(CloudAnswer<TValue> a)
+    private void TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
     {
         if (a.Ok || a.CloudOff) return;
         if (a.SignInHeld) HeldBack();
         else if (a.AccountFileFailed) Say(T("Cloud_AccountFileFailed"));
         else if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
-        else if (a.Refused) Say(T("Cloud_SaveRefused"));
+        else if (a.NotTaken) Say(T(refusedText));
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
