@@ -8,7 +8,7 @@ namespace GloamHold.Bench;
 
 /// <summary>
 /// Idle connections, as a hostile client opens them: 24,000 TCP connections from 20 addresses (127.0.0.10 to
-/// 127.0.0.29), each sending nothing, each opened again 5 s after the service closes it, for a minute, against the
+/// 127.0.0.29), each sending nothing, each opened again 5 s after the service closes it, for a minute (after 20 s of the second player alone), against the
 /// service as its own process under an open-file limit of 20,000 (GLOAM_BENCH_SERVICE_FILES), while a second
 /// player saves every 300 ms from an address of its own. Printed: whether the service lived, the connections it
 /// held at most and its open files, the second player's p99 against 200 ms, whether new sign-ins from a fresh
@@ -102,6 +102,10 @@ public sealed class CloudIdleFloodBench : IBenchmark
     private static void Phase(ServiceProcess service, string label, int files)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        // The second player alone first: the machine's own noise, beside the flood's figure.
+        List<double> alone;
+        using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
+        service.ResetPeak();
         using var stop = new CancellationTokenSource();
         var clock = Stopwatch.StartNew();
         var heldBy = new int[AttackProcesses];
@@ -168,7 +172,8 @@ public sealed class CloudIdleFloodBench : IBenchmark
         Console.WriteLine($"cloud-idle-flood, {label}: {Connections:N0} idle connections from {Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
             + $"connections held at most {mostHeld:N0} ({heldAtEnd:N0} near the end), closed by the service {closedBy.Sum():N0}, failed to connect {failedBy.Sum():N0}; its open files at most {mostFiles:N0}");
-        Console.WriteLine($"  second player's saves: p50 {p50:F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
+        Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
+        Console.WriteLine($"  second player's saves under the flood: p50 {p50:F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
         Console.WriteLine($"  new sign-ins from a fresh address: {string.Join("; ", signIns)}");
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB)");
         if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));

@@ -137,8 +137,10 @@ public static class CloudService
         {
             var req = await Body<ListRequest>(ctx, settings);
             RequestShape.CheckPublic(req);
-            // Built once and kept a few seconds: a flood of these reads is answered from memory.
-            return Results.Bytes(await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted), "application/json; charset=utf-8");
+            // Built once and kept a few seconds: a flood of these reads is answered from memory, each sent from the
+            // one kept copy a block at a time (never copied whole into the connection's buffers).
+            var json = await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted);
+            return Results.Stream(new MemoryStream(json, writable: false), "application/json; charset=utf-8");
         });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>

@@ -41,13 +41,18 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>The most connections held open at once.</summary>
     public int Total { get; }
 
+    /// <summary>The operator's MaxConnections (0 when it is left to the open-file limit).</summary>
+    public int Asked { get; }
+
     /// <summary>Connections open now (for the checks and the bench).</summary>
     public int Open => Volatile.Read(ref _total);
 
     public ConnectionLimits(ServiceSettings settings, long? openFiles)
     {
         _openFiles = openFiles;
-        Total = settings.MaxConnections > 0 ? settings.MaxConnections : FromOpenFiles(openFiles);
+        // A setting past what the open-file limit leaves room for is held to it (and the start says so).
+        Asked = settings.MaxConnections;
+        Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
         _perAddress = settings.MaxConnectionsPerAddress;
         var proxies = ForwardedProxies.Options(settings.TrustedProxies);
         _proxies = proxies.KnownProxies.Select(Partition).ToArray();
@@ -169,8 +174,8 @@ public sealed class ConnectionLimits : IHostedService
     {
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
         Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _perAddress);
-        if (_openFiles is long limit && Total > FromOpenFiles(limit))
-            Log.LogWarning("MaxConnections {Total} leaves too little of the open-file limit {Files}: raise the limit (ulimit -n, LimitNOFILE) or lower the setting", Total, limit);
+        if (Asked > Total)
+            Log.LogWarning("MaxConnections {Asked} leaves too little of the open-file limit {Files}: holding {Total}; raise the limit (ulimit -n, LimitNOFILE) for more", Asked, files, Total);
         else if (_openFiles < 65_536)
             Log.LogWarning("the open-file limit is {Files}, room for {Total} connections: give the service 65536 (ulimit -n 65536, or LimitNOFILE=65536 in its unit)", files, Total);
         return Task.CompletedTask;
