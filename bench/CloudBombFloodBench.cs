@@ -40,6 +40,7 @@ public sealed class CloudBombFloodBench : IBenchmark
         var attackers = Enumerable.Range(0, Addresses).SelectMany(a => Enumerable.Range(0, AccountsPerAddress)
             .Select(_ => service.Player(IPAddress.Parse("127.0.0." + (10 + a))))).ToList();
         service.ResetPeak();
+        double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
         long saved = 0, throttled = 0, other = 0, counter = 0;
         var floods = attackers.SelectMany(p => Enumerable.Range(0, SaversPerAccount).Select(_ => Task.Run(async () =>
@@ -68,7 +69,7 @@ public sealed class CloudBombFloodBench : IBenchmark
         Console.WriteLine($"  the flood: {saved:N0} saves stored (each unpacked whole), {throttled:N0} throttled, {other:N0} refused otherwise");
         Console.WriteLine($"  second player's saves alone: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {SecondPlayer.Quantile(latencies, 0.5):F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}");
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
         foreach (var p in attackers) p.Dispose();
     }
 

@@ -8,7 +8,7 @@ namespace GloamHold.Bench;
 
 /// <summary>
 /// Idle connections, as a hostile client opens them: 24,000 TCP connections from 20 addresses (127.0.0.10 to
-/// 127.0.0.29), each sending nothing, each opened again 5 s after the service closes it, for a minute (after 20 s of the second player alone), against the
+/// 127.0.0.29), each sending nothing, each opened again 2.5 to 7.5 s after the service closes it, for a minute (after 20 s of the second player alone), against the
 /// service as its own process under an open-file limit of 20,000 (GLOAM_BENCH_SERVICE_FILES), while a second
 /// player saves every 300 ms from an address of its own. Printed: whether the service lived, the connections it
 /// held at most and its open files, the second player's p99 against 200 ms, whether new sign-ins from a fresh
@@ -56,7 +56,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
 
     /// <summary>
     /// One attacker process: its share of the idle connections, each from its address, opened over the first ten
-    /// seconds and opened again 5 s after the service closes it; a line "held N closed N failed N" every half second.
+    /// seconds and opened again 2.5 to 7.5 s after the service closes it; a line "held N closed N failed N" every half second.
     /// </summary>
     private static void Attack(int port, int first, int count)
     {
@@ -87,7 +87,8 @@ public sealed class CloudIdleFloodBench : IBenchmark
                 }
                 catch (OperationCanceledException) { return; }
                 catch (SocketException) { Interlocked.Increment(ref failed); }
-                try { await Task.Delay(ReopenMs, stop.Token); } catch (OperationCanceledException) { return; }
+                // Opened again 2.5 to 7.5 s later, so the closed ones do not all come back in one wave.
+                try { await Task.Delay(ReopenMs / 2 + Random.Shared.Next(ReopenMs), stop.Token); } catch (OperationCanceledException) { return; }
             }
         })).ToList();
         while (!stop.IsCancellationRequested)
@@ -106,6 +107,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         List<double> alone;
         using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
         service.ResetPeak();
+        double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
         var clock = Stopwatch.StartNew();
         var heldBy = new int[AttackProcesses];
@@ -159,6 +161,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
             catch (DbException e) { signIns.Add($"{e.Kind} after {one.Elapsed.TotalMilliseconds:F0} ms"); }
         }
         int heldAtEnd = heldBy.Sum();
+        cpu = service.CpuSeconds - cpu;
         bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
         stop.Cancel();
         var latencies = saves.GetAwaiter().GetResult();
@@ -175,7 +178,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {p50:F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
         Console.WriteLine($"  new sign-ins from a fresh address: {string.Join("; ", signIns)}");
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB)");
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it used {cpu:F1} s of processor time in the minute");
         if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));
     }
 }

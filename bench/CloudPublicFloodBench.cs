@@ -9,7 +9,8 @@ namespace GloamHold.Bench;
 /// The read without a token, flooded: a tuning collection of 5,003 documents (about 5 MB as sent), read whole by
 /// 10 addresses (127.0.0.10 to 127.0.0.19, four readers each, as fast as the answers come and the address's
 /// requests a minute allow) for a minute (after 20 s of the second player alone), against the service as its own process: with its
-/// default bound on a public answer (1 MB), which refuses the tuning, and with the bound raised to 8 MB, which sends it. Meanwhile a new player from an address of its own reads
+/// default bound on a public answer (1 MB), which refuses the tuning, with the bound raised to 8 MB, which sends it, and with the default bound and a
+/// tuning of 953 documents (about 1 MB) just inside it. Meanwhile a new player from an address of its own reads
 /// the server information every 300 ms (as the title does first) and a second player saves every 300 ms. Printed:
 /// the new player's read p50 and p99, the second player's save p99 against 200 ms, what the flood got, and the
 /// service's own peak memory. `dotnet run -c Release --project bench -- cloud-public-flood` with GLOAM_BENCH_PG
@@ -31,19 +32,20 @@ public sealed class CloudPublicFloodBench : IBenchmark
             Console.WriteLine("cloud-public-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
             return;
         }
-        foreach (var (label, settings) in new[]
+        foreach (var (label, settings, docs) in new[]
                  {
-                     ("the service's default bound (1 MB): the tuning refused", Array.Empty<string>()),
-                     ("the bound raised to 8 MB: the tuning sent", new[] { "--MaxPublicBytes", (8 * 1024 * 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) }),
+                     ("the service's default bound (1 MB): the tuning refused", Array.Empty<string>(), TuningDocs),
+                     ("the bound raised to 8 MB: the tuning sent", new[] { "--MaxPublicBytes", (8 * 1024 * 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) }, TuningDocs),
+                     ("the default bound, a tuning just inside it: sent", Array.Empty<string>(), 950),
                  })
-            ServiceProcess.Run(admin, "gloam_public", settings, 0, service => Phase(service, label), seed: owner => HostedBench.Admin(owner, $"""
+            ServiceProcess.Run(admin, "gloam_public", settings, 0, service => Phase(service, label, docs), seed: owner => HostedBench.Admin(owner, $"""
                 INSERT INTO gloam.docs (collection, id, fields)
                 SELECT 'GameInfo', 'Tuning_' || n, jsonb_build_object('Value', repeat(md5(n::text), 31), 'Number', n)
-                FROM generate_series(1, {TuningDocs}) n
+                FROM generate_series(1, {docs}) n
                 """));
     }
 
-    private static void Phase(ServiceProcess service, string label)
+    private static void Phase(ServiceProcess service, string label, int docs)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         using var title = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.0.201")));
@@ -58,6 +60,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         List<double> alone;
         using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
         service.ResetPeak();
+        double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
         long answers = 0, refused = 0, bytes = 0;
         var readers = Enumerable.Range(0, Addresses * ReadersPerAddress).Select(i => Task.Run(async () =>
@@ -110,12 +113,12 @@ public sealed class CloudPublicFloodBench : IBenchmark
         titleReads.GetAwaiter().GetResult();
         reads.Sort();
         double p99 = SecondPlayer.Quantile(latencies, 0.99);
-        Console.WriteLine($"cloud-public-flood, {label}: a tuning of {TuningDocs + 3:N0} documents (about 5.2 MB), read by {Addresses} addresses x {ReadersPerAddress} for {Flood.TotalSeconds:F0} s");
+        Console.WriteLine($"cloud-public-flood, {label}: a tuning of {docs + 3:N0} documents, read by {Addresses} addresses x {ReadersPerAddress} for {Flood.TotalSeconds:F0} s");
         Console.WriteLine($"  the first read: {first}");
         Console.WriteLine($"  the flood: {answers:N0} answers ({bytes / 1e9:F2} GB sent), {refused:N0} refused or failed");
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {SecondPlayer.Quantile(latencies, 0.5):F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}");
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
     }
 }

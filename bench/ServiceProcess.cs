@@ -44,6 +44,20 @@ internal sealed class ServiceProcess : IDisposable
 
     public void ResetPeak() => Interlocked.Exchange(ref _peak, _baseline = Resident);
 
+    /// <summary>The processor time the service has used, in seconds.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            try
+            {
+                _process.Refresh();
+                return _process.TotalProcessorTime.TotalSeconds;
+            }
+            catch (InvalidOperationException) { return double.NaN; }
+        }
+    }
+
     /// <summary>The open files (descriptors) of the process now.</summary>
     public int OpenFiles
     {
