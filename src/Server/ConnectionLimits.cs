@@ -55,7 +55,7 @@ public sealed class ConnectionLimits : IHostedService
         Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
         _perAddress = settings.MaxConnectionsPerAddress;
         var proxies = ForwardedProxies.Options(settings.TrustedProxies);
-        _proxies = proxies.KnownProxies.Select(Partition).ToArray();
+        _proxies = proxies.KnownProxies.Select(p => p.IsIPv4MappedToIPv6 ? p.MapToIPv4() : p).ToArray();
         _proxyNetworks = proxies.KnownIPNetworks.ToArray();
     }
 

@@ -115,4 +115,20 @@ public sealed class ConnectionLimitTests
         string? heard = await trickleHears;
         Assert.True(heard == "" || heard!.StartsWith("HTTP/1.1 408", StringComparison.Ordinal), "the trickling connection heard: " + (heard ?? "nothing"));
     }
+
+    [Fact]
+    public void TheConnectionsHeldLeaveTheOpenFileLimitRoomWhateverTheSettingAsks()
+    {
+        // Every connection is a file: the pools, the listeners and the runtime need theirs besides, so the cap stays
+        // clear of the limit, the operator's own figure included.
+        foreach (long files in new long[] { 1024, 4096, 20_000, 65_536, 1_048_576 })
+            foreach (int asked in new[] { 0, 500, 1_000_000 })
+            {
+                var limits = new ConnectionLimits(new ServiceSettings { MaxConnections = asked }, files);
+                Assert.InRange(limits.Total, 16, files - 256);
+                // A figure the limit has room for is held as asked.
+                if (asked > 0 && asked <= files / 2) Assert.Equal(asked, limits.Total);
+            }
+    }
 }
+
