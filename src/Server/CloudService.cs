@@ -30,18 +30,16 @@ public static class CloudService
         configure?.Invoke(builder);
         var settings = ServiceSettings.From(builder.Configuration);
         var forwarded = settings.TrustedProxies.Length > 0 ? ForwardedProxies.Options(settings.TrustedProxies) : null;
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            k.Limits.KeepAliveTimeout = TimeSpan.FromMinutes(1);
-        });
+        ConnectionLimits.Use(builder, settings);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds));
         builder.Services.AddSingleton<RequestLog>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
         builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime));
         builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge));
+        builder.Services.AddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
+            settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
+        builder.Services.AddSingleton(_ => new UnpackBudget(settings));
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -120,6 +118,8 @@ public static class CloudService
         var store = app.Services.GetRequiredService<PgDocumentStore>();
         var tokens = app.Services.GetRequiredService<ServiceTokens>();
         var board = app.Services.GetRequiredService<RankBoard>();
+        var publicAnswer = app.Services.GetRequiredService<PublicAnswer>();
+        var unpack = app.Services.GetRequiredService<UnpackBudget>();
 
         app.MapGet(CloudWire.Health, () => Results.Text("ok"));
 
@@ -138,7 +138,10 @@ public static class CloudService
         {
             var req = await Body<ListRequest>(ctx, settings);
             RequestShape.CheckPublic(req);
-            return Listed(await store.PublicAsync(req.Collection, ctx.RequestAborted));
+            // Built once and kept a few seconds: a flood of these reads is answered from memory, each sent from the
+            // one kept copy a block at a time (never copied whole into the connection's buffers).
+            var json = await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted);
+            return Results.Stream(new MemoryStream(json, writable: false), "application/json; charset=utf-8");
         });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
@@ -179,7 +182,7 @@ public static class CloudService
                     settings.RankBankFloors, ctx.RequestAborted);
             }
             else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
-                await store.SaveAsync(uid, req.Op, json!, ProgressLedger.Read(req.Fields, req.Op), ctx.RequestAborted);
+                await store.SaveAsync(uid, req.Op, json!, await unpack.ReadAsync(req.Fields, req.Op, uid, Address(ctx), ctx.RequestAborted), ctx.RequestAborted);
             else await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
             return Results.NoContent();
         });

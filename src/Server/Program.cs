@@ -34,6 +34,7 @@ static async Task<int> Install(string[] args)
         foreach (var (c, id, f) in FreshServer.Documents())
             if (await admin.GetAsync(c, id) == null) { await admin.SetAsync(c, id, f); seeded++; }
         Console.WriteLine($"gloam cloud service: schema installed for role {HostedSchema.GameRole}; {seeded} fresh-server document(s) seeded");
+        await WarnOfLargePublicCollections(owner);
         return 0;
     }
     catch (DbException e)
@@ -41,6 +42,22 @@ static async Task<int> Install(string[] args)
         Console.Error.WriteLine("gloam cloud service: install failed: " + e.Kind + " (" + (e.InnerException?.Message ?? e.Message) + ")");
         return 70;
     }
+}
+
+// The service refuses a public collection (the server information, the tuning values) whose answer passes its
+// MaxPublicBytes; the install says so of the stored ones first (the size as stored, about what is sent).
+static async Task WarnOfLargePublicCollections(string owner)
+{
+    int max = int.TryParse(Environment.GetEnvironmentVariable("MaxPublicBytes"), out int m) && m > 0 ? m : new ServiceSettings().MaxPublicBytes;
+    await using var src = Npgsql.NpgsqlDataSource.Create(owner);
+    await using var cmd = src.CreateCommand(
+        "SELECT collection, count(*), sum(octet_length(id) + octet_length(fields::text) + 20) FROM gloam.docs "
+        + "WHERE collection IN ('ServerInfo', 'GameInfo') GROUP BY collection");
+    await using var r = await cmd.ExecuteReaderAsync();
+    while (await r.ReadAsync())
+        if (r.GetInt64(2) > max)
+            Console.Error.WriteLine($"gloam cloud service: warning: the stored {r.GetString(0)} ({r.GetInt64(1)} documents) is about {r.GetInt64(2)} bytes, "
+                + $"past the service's MaxPublicBytes ({max}): the service will refuse it to the players; trim it or start the service with a larger MaxPublicBytes");
 }
 
 /// <summary>The service's entry point, named for the in-process tests.</summary>

@@ -18,15 +18,18 @@ public static class ProgressLedger
     /// <summary>What a user-data write says of the stored text: <see cref="Touches"/> false when it leaves the text as stored.</summary>
     public readonly record struct Note(bool Touches, int[]? Floors);
 
-    /// <summary>The note of a write of the account's own user data ("set" or "update").</summary>
-    public static Note Read(JsonObject fields, string op)
+    /// <summary>
+    /// The note of a write of the account's own user data ("set" or "update"); <paramref name="charge"/> hears of each
+    /// block of text as it unpacks (and may throw to stop it: <see cref="UnpackBudget"/>).
+    /// </summary>
+    public static Note Read(JsonObject fields, string op, Action<int>? charge = null)
     {
         if (!fields.TryGetPropertyValue("Data_All", out var data)) return new Note(op == "set", null);
-        return new Note(true, FloorsOf(data));
+        return new Note(true, FloorsOf(data, charge));
     }
 
     /// <summary>The best floor of dungeons 1 to 5 (0 where the text names none), or null without a text that reads.</summary>
-    public static int[]? FloorsOf(JsonNode? data)
+    public static int[]? FloorsOf(JsonNode? data, Action<int>? charge = null)
     {
         // Bytes as the game sends them ({"$b": base64}), or their base64 text.
         var value = data is JsonObject o ? o[DbJson.BytesKey] : data;
@@ -34,8 +37,11 @@ public static class ProgressLedger
         byte[] bytes;
         try { bytes = Convert.FromBase64String(b64); }
         catch (FormatException) { return null; }
-        return Scan(bytes, Plausibility.MaxStoreTextBytes);
+        return Scan(bytes, Plausibility.MaxStoreTextBytes, charge);
     }
+
+    /// <summary>The text is unpacked a block of this many bytes at a time.</summary>
+    public const int BlockBytes = 16 * 1024;
 
     /// <summary>Longest record the scan looks into: "Int#Dungeon_5_MaxFloor#-123456789" and room to spare.</summary>
     private const int RecordBytes = 48;
@@ -46,7 +52,7 @@ public static class ProgressLedger
     /// Scans one gzip stream's text for the floor records; null when the bytes are not one whole stream or the text
     /// is empty. Throws TooLarge when the text unpacks past <paramref name="maxBytes"/>.
     /// </summary>
-    public static int[]? Scan(byte[] gz, int maxBytes)
+    public static int[]? Scan(byte[] gz, int maxBytes, Action<int>? charge = null)
     {
         var best = new int[Dungeons];
         var record = new byte[RecordBytes];
@@ -57,11 +63,12 @@ public static class ProgressLedger
         {
             using var input = new MemoryStream(gz);
             using var unpack = new GZipStream(input, CompressionMode.Decompress);
-            var block = new byte[16 * 1024];
+            var block = new byte[BlockBytes];
             int n;
             while ((n = unpack.Read(block, 0, block.Length)) > 0)
             {
                 total += n;
+                charge?.Invoke(n);
                 if (total > maxBytes) throw new DbException(DbErrorKind.TooLarge, "the save's store text unpacks to more than " + maxBytes + " bytes");
                 for (int i = 0; i < n; i++)
                 {

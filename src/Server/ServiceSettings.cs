@@ -94,6 +94,45 @@ public sealed record ServiceSettings
     /// </summary>
     public int IPv6PrefixLength { get; init; } = 64;
 
+    // ---- connections, the tokenless read and the unpacking of saves (see ConnectionLimits, PublicAnswer, UnpackBudget) ----
+
+    /// <summary>
+    /// The most connections the service keeps open at once; 0 (the default) takes them from the process's
+    /// open-file limit, less room for the database pools and the runtime's own files (<see cref="ConnectionLimits"/>).
+    /// </summary>
+    public int MaxConnections { get; init; }
+
+    /// <summary>
+    /// The most connections one address (an IPv6 client's /64) keeps open at once; a trusted proxy's own
+    /// connections count only against <see cref="MaxConnections"/>. As many players as the address's requests a
+    /// minute serve, a few connections each.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>How long a connection may send nothing before its next (or first) request before it is closed.</summary>
+    public int IdleConnectionSeconds { get; init; } = 15;
+
+    /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
+    public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The largest answer of a public collection, as sent: a fresh server's tuning values are a few kilobytes. A
+    /// stored collection past it is refused to the players with a message naming this setting, and logged.
+    /// </summary>
+    public int MaxPublicBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>Saves' store texts unpacked at once (the rest wait their turn a moment, then are told the service is busy).</summary>
+    public int UnpacksAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>
+    /// Store text one account may have unpacked a minute: ten full saves of the game's largest store (5.9 MB) and
+    /// more. Past it the account's saves are throttled until the minute is over.
+    /// </summary>
+    public int UnpackBytesPerAccountPerMinute { get; init; } = 64 * 1024 * 1024;
+
+    /// <summary>Store text one address may have unpacked a minute, its accounts together.</summary>
+    public int UnpackBytesPerAddressPerMinute { get; init; } = 256 * 1024 * 1024;
+
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
     /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
@@ -128,6 +167,14 @@ public sealed record ServiceSettings
             LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
             RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
             IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
+            MaxConnections = Number(c, "MaxConnections", d.MaxConnections),
+            MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
+            IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
+            PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
+            MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
+            UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),
+            UnpackBytesPerAccountPerMinute = Number(c, "UnpackBytesPerAccountPerMinute", d.UnpackBytesPerAccountPerMinute),
+            UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),
         };
     }
 

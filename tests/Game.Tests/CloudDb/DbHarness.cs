@@ -240,7 +240,7 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             ["Db"] = gameConnection, ["TokenKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
             ["SignInsPerAddressPerMinute"] = "100000", ["RequestsPerAddressPerMinute"] = "1000000",
-            ["RequestsPerAccountPerMinute"] = "100000", ["RankBoardMilliseconds"] = "1",
+            ["RequestsPerAccountPerMinute"] = "100000", ["RankBoardMilliseconds"] = "1", ["PublicAnswerMilliseconds"] = "1",
             ["NewAccountsPerAddressPerHour"] = "100000", ["NewAccountsPerAddressPerDay"] = "100000", ["RankFloorsPerHour"] = "1000000000",
         };
         foreach (var (k, v) in settings) given[k] = v;

@@ -316,4 +316,30 @@ public sealed class FloodAttackTests
         var other = await h.ProgressedPlayerAsync();
         await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 0, ("Pad", Noise(330_000))));
     }
+
+    [Theory, HostedProvider]
+    public async Task Unpacking_saves_stops_at_the_budget_of_the_account_and_of_the_address(string provider)
+    {
+        // An account past its minute's budget of unpacked text is throttled while another account of its address is
+        // not; an address past its budget is throttled whichever of its accounts saves (the test server's players
+        // share one address).
+        foreach (var (setting, shared) in new[] { ("UnpackBytesPerAccountPerMinute", false), ("UnpackBytesPerAddressPerMinute", true) })
+        {
+            await using var h = await DbHarness.OpenAsync(provider, (setting, "3000000"));
+            var db = await h.PlayerAsync();
+            var me = db.Account!;
+            // 2 MB of store text packed into a few kilobytes: one such save fits the budget of 3 MB, the second does not.
+            var packed = StoreText.Compress(DbHarness.ProgressText(100) + "String#Pad#" + new string('x', 2_000_000) + "*");
+            await db.SetAsync("UserData", me.UserId, User(me, 0, ("Data_All", packed)));
+            var e = await Refused(DbErrorKind.Throttled, () => db.UpdateAsync("UserData", me.UserId, User(me, 1, ("Data_All", packed))));
+            Assert.Contains(shared ? "address" : "account", e.Message);
+            // Saves that carry no store text go on; so does the progress already kept.
+            await db.UpdateAsync("UserData", me.UserId, User(me, 2));
+            await Rank(db, 100L);
+            var other = await h.PlayerAsync();
+            var save = () => other.SetAsync("UserData", other.Account!.UserId, User(other.Account, 0, ("Data_All", packed)));
+            if (shared) await Refused(DbErrorKind.Throttled, save);
+            else await save();
+        }
+    }
 }

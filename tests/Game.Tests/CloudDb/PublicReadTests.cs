@@ -41,7 +41,8 @@ public class PublicReadTests
         // Anyone may ask it, so it is held to what holds a signed-in player's list read: a few sessions of their own
         // and a short statement timeout. Some thousands of tuning documents are read whole under the default and
         // outlast a timeout of one millisecond.
-        await using var h = await DbHarness.OpenAsync(provider);
+        // (About 1.2 MB as sent, so the bound on a public answer is raised for it.)
+        await using var h = await DbHarness.OpenAsync(provider, ("MaxPublicBytes", "4194304"));
         await using (var owner = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!))
         await using (var seed = owner.CreateCommand("""
             INSERT INTO gloam.docs (collection, id, fields)
@@ -51,5 +52,37 @@ public class PublicReadTests
         Assert.Equal(5000, (await h.Connect().GetAllAsync("GameInfo")).Count);
         await using var hurried = await ServiceHost.StartAsync(h.GameConnection!, ("ListTimeoutMilliseconds", "1"));
         await Refused(DbErrorKind.Unavailable, () => hurried.Connect().GetAllAsync("GameInfo"));
+    }
+
+    [Theory, HostedProvider]
+    public async Task TheAnswerWithoutAnAccountIsBuiltOnceAndKeptAFewSeconds(string provider)
+    {
+        // Anyone may ask it as often as the address's requests allow, so within the service's few seconds every read
+        // is answered from the answer it built: a tuning value changed meanwhile shows only after them.
+        await using var h = await DbHarness.OpenAsync(provider, ("PublicAnswerMilliseconds", "60000"));
+        foreach (var (c, id, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, id, f);
+        var nobody = h.Connect();
+        var first = (await nobody.GetAllAsync("GameInfo")).Select(d => d.Id).ToList();
+        await h.Admin.SetAsync("GameInfo", "Late", F(("Value", 1L)));
+        Assert.Equal(first, (await nobody.GetAllAsync("GameInfo")).Select(d => d.Id));
+        Assert.Equal(first, (await h.Connect().GetAllAsync("GameInfo")).Select(d => d.Id));
+        // A service whose answer is older than its setting reads the collection again.
+        await using var brisk = await ServiceHost.StartAsync(h.GameConnection!, ("PublicAnswerMilliseconds", "1"));
+        Assert.Contains("Late", (await brisk.Connect().GetAllAsync("GameInfo")).Select(d => d.Id));
+    }
+
+    [Theory, HostedProvider]
+    public async Task AStoredPublicCollectionPastTheBoundIsRefusedWithTheSettingNamed(string provider)
+    {
+        // The bound holds what anyone may have sent: a tuning grown past it is refused, saying which setting holds it,
+        // and the server information beside it is still read.
+        await using var h = await DbHarness.OpenAsync(provider, ("MaxPublicBytes", "4000"));
+        foreach (var (c, id, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, id, f);
+        var nobody = h.Connect();
+        Assert.Equal(3, (await nobody.GetAllAsync("GameInfo")).Count);
+        for (int i = 0; i < 20; i++) await h.Admin.SetAsync("GameInfo", "Tuning_" + i, F(("Value", new string('x', 200))));
+        var e = await Refused(DbErrorKind.TooLarge, () => nobody.GetAllAsync("GameInfo"));
+        Assert.Contains("MaxPublicBytes", e.Message);
+        Assert.Single(await nobody.GetAllAsync("ServerInfo"));
     }
 }

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using GloamHold.Game;
+using GloamHold.Server;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// Idle connections, as a hostile client opens them: 24,000 TCP connections from 20 addresses (127.0.0.10 to
+/// 127.0.0.29), each sending nothing, each opened again 2.5 to 7.5 s after the service closes it, for a minute (after 20 s of the second player alone), against the
+/// service as its own process under an open-file limit of 20,000 (GLOAM_BENCH_SERVICE_FILES), while a second
+/// player saves every 300 ms from an address of its own. Printed: whether the service lived, the connections it
+/// held at most and its open files, the second player's p99 against 200 ms, whether new sign-ins from a fresh
+/// address were answered, and the service's own peak memory. Twice: with the service's default limits, and with
+/// the per-address cap lifted so only the cap on all connections holds. The attackers run in four processes of the
+/// bench (6,000 sockets each, within an ordinary open-file limit).
+/// `dotnet run -c Release --project bench -- cloud-idle-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
+/// </summary>
+public sealed class CloudIdleFloodBench : IBenchmark
+{
+    public string Name => "cloud-idle-flood";
+
+    private const int Connections = 24_000, Addresses = 20, ReopenMs = 5000;
+    private static readonly TimeSpan Flood = TimeSpan.FromSeconds(60), Ramp = TimeSpan.FromSeconds(10);
+    private const double TargetP99Ms = 200;
+
+    /// <summary>Set in the bench's attacker processes: "port,first,count" (the sockets first to first + count - 1).</summary>
+    private const string AttackVariable = "GLOAM_BENCH_IDLE_ATTACK";
+
+    /// <summary>The attackers are split over processes, each opening a share of the sockets within its own open-file limit.</summary>
+    private const int AttackProcesses = 4;
+
+    public void Run()
+    {
+        if (Environment.GetEnvironmentVariable(AttackVariable) is { Length: > 0 } part)
+        {
+            var p = part.Split(',').Select(int.Parse).ToArray();
+            Attack(p[0], p[1], p[2]);
+            return;
+        }
+        string? admin = HostedBench.AdminConnection();
+        if (admin == null)
+        {
+            Console.WriteLine("cloud-idle-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
+            return;
+        }
+        int files = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
+        foreach (var (label, settings) in new[]
+                 {
+                     ("the service's defaults", Array.Empty<string>()),
+                     ("the per-address cap lifted", new[] { "--MaxConnectionsPerAddress", "1000000" }),
+                 })
+            ServiceProcess.Run(admin, "gloam_idle", settings, files, service => Phase(service, label, files));
+    }
+
+    /// <summary>
+    /// One attacker process: its share of the idle connections, each from its address, opened over the first ten
+    /// seconds and opened again 2.5 to 7.5 s after the service closes it; a line "held N closed N failed N" every half second.
+    /// </summary>
+    private static void Attack(int port, int first, int count)
+    {
+        using var stop = new CancellationTokenSource(Flood + TimeSpan.FromSeconds(2));
+        int held = 0, closed = 0, failed = 0;
+        var sockets = Enumerable.Range(first, count).Select(i => Task.Run(async () =>
+        {
+            var from = IPAddress.Parse("127.0.0." + (10 + i % Addresses));
+            try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / Connections), stop.Token); }
+            catch (OperationCanceledException) { return; }
+            var buffer = new byte[1];
+            while (!stop.IsCancellationRequested)
+            {
+                using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    s.Bind(new IPEndPoint(from, 0));
+                    await s.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), stop.Token);
+                    Interlocked.Increment(ref held);
+                    try
+                    {
+                        // Says nothing; waits for the service to close it.
+                        await s.ReceiveAsync(buffer, SocketFlags.None, stop.Token);
+                        Interlocked.Increment(ref closed);
+                    }
+                    catch (SocketException) { Interlocked.Increment(ref closed); }
+                    finally { Interlocked.Decrement(ref held); }
+                }
+                catch (OperationCanceledException) { return; }
+                catch (SocketException) { Interlocked.Increment(ref failed); }
+                // Opened again 2.5 to 7.5 s later, so the closed ones do not all come back in one wave.
+                try { await Task.Delay(ReopenMs / 2 + Random.Shared.Next(ReopenMs), stop.Token); } catch (OperationCanceledException) { return; }
+            }
+        })).ToList();
+        while (!stop.IsCancellationRequested)
+        {
+            Console.WriteLine($"held {Volatile.Read(ref held)} closed {Volatile.Read(ref closed)} failed {Volatile.Read(ref failed)}");
+            Thread.Sleep(500);
+        }
+        Task.WhenAll(sockets).GetAwaiter().GetResult();
+        Console.WriteLine($"held 0 closed {closed} failed {failed}");
+    }
+
+    private static void Phase(ServiceProcess service, string label, int files)
+    {
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        // The second player alone first: the machine's own noise, beside the flood's figure.
+        List<double> alone;
+        using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
+        service.ResetPeak();
+        double cpu = service.CpuSeconds;
+        using var stop = new CancellationTokenSource();
+        var clock = Stopwatch.StartNew();
+        var heldBy = new int[AttackProcesses];
+        var closedBy = new int[AttackProcesses];
+        var failedBy = new int[AttackProcesses];
+        int mostHeld = 0, mostFiles = service.OpenFiles;
+        var attackers = new List<Process>();
+        for (int a = 0; a < AttackProcesses; a++)
+        {
+            int me = a, share = Connections / AttackProcesses;
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(CloudIdleFloodBench).Assembly.Location);
+            start.ArgumentList.Add("cloud-idle-flood");
+            start.Environment[AttackVariable] = $"{service.Url.Port},{a * share},{share}";
+            var child = Process.Start(start)!;
+            child.OutputDataReceived += (_, e) =>
+            {
+                var w = e.Data?.Split(' ');
+                if (w is not ["held", var h, "closed", var c, "failed", var x]) return;
+                heldBy[me] = int.Parse(h);
+                closedBy[me] = int.Parse(c);
+                failedBy[me] = int.Parse(x);
+                int now = heldBy.Sum(), seen;
+                while (now > (seen = Volatile.Read(ref mostHeld)) && Interlocked.CompareExchange(ref mostHeld, now, seen) != seen) { }
+            };
+            child.BeginOutputReadLine();
+            attackers.Add(child);
+        }
+        var watch = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                mostFiles = Math.Max(mostFiles, service.OpenFiles);
+                try { await Task.Delay(500, stop.Token); } catch (OperationCanceledException) { }
+            }
+        });
+        var saves = second.SaveUntil(stop.Token);
+        var signIns = new List<string>();
+        // New players from an address of their own, halfway and at the end of the minute.
+        foreach (var at in new[] { Flood / 2, Flood - TimeSpan.FromSeconds(5) })
+        {
+            var wait = at - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            var one = Stopwatch.StartNew();
+            try
+            {
+                using var player = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.0.201")), TimeSpan.FromSeconds(10));
+                player.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+                signIns.Add($"answered in {one.Elapsed.TotalMilliseconds:F0} ms");
+            }
+            catch (DbException e) { signIns.Add($"{e.Kind} after {one.Elapsed.TotalMilliseconds:F0} ms"); }
+        }
+        int heldAtEnd = heldBy.Sum();
+        cpu = service.CpuSeconds - cpu;
+        bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
+        stop.Cancel();
+        var latencies = saves.GetAwaiter().GetResult();
+        foreach (var child in attackers)
+        {
+            child.WaitForExit();
+            child.Dispose();
+        }
+        watch.GetAwaiter().GetResult();
+        double p50 = SecondPlayer.Quantile(latencies, 0.5), p99 = SecondPlayer.Quantile(latencies, 0.99);
+        Console.WriteLine($"cloud-idle-flood, {label}: {Connections:N0} idle connections from {Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
+        Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
+            + $"connections held at most {mostHeld:N0} ({heldAtEnd:N0} near the end), closed by the service {closedBy.Sum():N0}, failed to connect {failedBy.Sum():N0}; its open files at most {mostFiles:N0}");
+        Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
+        Console.WriteLine($"  second player's saves under the flood: p50 {p50:F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
+        Console.WriteLine($"  new sign-ins from a fresh address: {string.Join("; ", signIns)}");
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it used {cpu:F1} s of processor time in the minute");
+        if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));
+    }
+}

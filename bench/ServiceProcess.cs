@@ -1,0 +1,312 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using GloamHold.Game;
+using GloamHold.Server;
+using Npgsql;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// The cloud service as its own process, as it runs for the players: the built service (src/Server's Release
+/// build, or the one GLOAM_BENCH_SERVER_DLL names, for a figure of an older build) over a throwaway database and
+/// game role on the bench's PostgreSQL server, on a loopback port, under an open-file limit of the bench's choosing.
+/// It watches the process's resident memory, so a bench can print the service's own peak apart from its clients'.
+/// </summary>
+internal sealed class ServiceProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _sampler;
+    private long _peak, _baseline;
+
+    public Uri Url { get; }
+    public string Owner { get; }
+    public int Pid => _process.Id;
+
+    /// <summary>Whether the process still runs.</summary>
+    public bool Alive => !_process.HasExited;
+
+    /// <summary>Its exit code, or null while it runs.</summary>
+    public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
+
+    /// <summary>Resident memory now, in bytes (0 once it has gone).</summary>
+    public long Resident => ReadStatus("VmRSS:");
+
+    /// <summary>The highest resident memory seen since the last <see cref="ResetPeak"/>.</summary>
+    public long Peak => Math.Max(Interlocked.Read(ref _peak), Resident);
+
+    /// <summary>The resident memory when the peak was last reset.</summary>
+    public long Baseline => _baseline;
+
+    public void ResetPeak() => Interlocked.Exchange(ref _peak, _baseline = Resident);
+
+    /// <summary>The processor time the service has used, in seconds.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            try
+            {
+                _process.Refresh();
+                return _process.TotalProcessorTime.TotalSeconds;
+            }
+            catch (InvalidOperationException) { return double.NaN; }
+        }
+    }
+
+    /// <summary>The open files (descriptors) of the process now.</summary>
+    public int OpenFiles
+    {
+        get
+        {
+            try { return Directory.EnumerateFileSystemEntries($"/proc/{_process.Id}/fd").Count(); }
+            catch (IOException) { return 0; }
+            catch (UnauthorizedAccessException) { return 0; }
+        }
+    }
+
+    /// <summary>The last lines the service wrote (its log).</summary>
+    public string Output { get { lock (_output) return _output.ToString(); } }
+
+    private ServiceProcess(Process process, Uri url, string owner)
+    {
+        _process = process;
+        Url = url;
+        Owner = owner;
+        _sampler = Task.Run(async () =>
+        {
+            while (!_stop.IsCancellationRequested && !_process.HasExited)
+            {
+                long rss = Resident;
+                long seen;
+                while (rss > (seen = Interlocked.Read(ref _peak)) && Interlocked.CompareExchange(ref _peak, rss, seen) != seen) { }
+                try { await Task.Delay(50, _stop.Token); } catch (OperationCanceledException) { }
+            }
+        });
+    }
+
+    private long ReadStatus(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        catch (InvalidOperationException) { }
+        return 0;
+    }
+
+    /// <summary>The service's built program: GLOAM_BENCH_SERVER_DLL, else this repository's Release build of src/Server.</summary>
+    public static string ServerDll()
+    {
+        if (Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVER_DLL") is { Length: > 0 } given) return given;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "GloamHold.sln")))
+                return Path.Combine(dir.FullName, "src", "Server", "bin", "Release", "net10.0", "GloamHold.Server.dll");
+        throw new InvalidOperationException("the service's build was not found: build src/Server in Release or set GLOAM_BENCH_SERVER_DLL");
+    }
+
+    /// <summary>
+    /// Makes the database and role, installs the schema, lets <paramref name="seed"/> fill it as its owner, starts
+    /// the service with <paramref name="settings"/> under <paramref name="openFiles"/> open files (0: this process's limit), runs
+    /// <paramref name="body"/>, and stops the service and drops the database and the role however it ends.
+    /// </summary>
+    public static void Run(string admin, string prefix, string[] settings, int openFiles, Action<ServiceProcess> body, Action<string>? seed = null)
+    {
+        string name = prefix + "_" + Environment.ProcessId, role = name + "_game";
+        HostedBench.Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"CREATE DATABASE {name}");
+        try
+        {
+            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
+            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
+            using (var a = new HostedDocumentAdmin(owner))
+                foreach (var (c, id, f) in FreshServer.Documents()) a.SetAsync(c, id, f).GetAwaiter().GetResult();
+            seed?.Invoke(owner);
+            var game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password };
+            using var service = Start(game.ToString(), owner, settings, openFiles);
+            body(service);
+        }
+        finally
+        {
+            NpgsqlConnection.ClearAllPools();
+            HostedBench.Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
+        }
+    }
+
+    private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles)
+    {
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        // The open-file limit is set as the service starts (a shell's ulimit, then the service in its place).
+        var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add((openFiles > 0 ? "ulimit -n " + openFiles + " && " : "") + "exec dotnet \"$@\"");
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add(ServerDll());
+        start.ArgumentList.Add("--urls");
+        start.ArgumentList.Add("http://127.0.0.1:" + port);
+        foreach (var s in settings) start.ArgumentList.Add(s);
+        start.Environment[ServiceSettings.DbVariable] = game;
+        start.Environment[ServiceSettings.KeyVariable] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        start.Environment["DOTNET_gcServer"] = "1";
+        var process = Process.Start(start)!;
+        var service = new ServiceProcess(process, new Uri("http://127.0.0.1:" + port + "/"), owner);
+        process.OutputDataReceived += (_, e) => service.Hear(e.Data);
+        process.ErrorDataReceived += (_, e) => service.Hear(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (process.HasExited) throw new InvalidOperationException("the service did not start: " + service.Output);
+            try
+            {
+                if (http.GetAsync(service.Url + CloudWire.Health.TrimStart('/')).GetAwaiter().GetResult().IsSuccessStatusCode) break;
+            }
+            catch (HttpRequestException) { }
+            catch (TaskCanceledException) { }
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("the service did not answer in a minute: " + service.Output);
+            Thread.Sleep(200);
+        }
+        service.ResetPeak();
+        return service;
+    }
+
+    private void Hear(string? line)
+    {
+        if (line == null) return;
+        lock (_output)
+        {
+            _output.AppendLine(line);
+            if (_output.Length > 64 * 1024) _output.Remove(0, _output.Length - 32 * 1024);
+        }
+    }
+
+    /// <summary>Whether the service answers its health check within a few seconds, on a connection of its own from <paramref name="from"/>.</summary>
+    public bool Answers(IPAddress from)
+    {
+        try
+        {
+            using var http = new HttpClient(Bound(from)) { Timeout = TimeSpan.FromSeconds(5) };
+            return http.GetAsync(Url + CloudWire.Health.TrimStart('/')).GetAwaiter().GetResult().IsSuccessStatusCode;
+        }
+        catch (HttpRequestException) { return false; }
+        catch (TaskCanceledException) { return false; }
+    }
+
+    /// <summary>A transport whose connections come from <paramref name="local"/> (one of this machine's loopback addresses).</summary>
+    public static SocketsHttpHandler Bound(IPAddress local) => new()
+    {
+        ConnectCallback = async (ctx, ct) =>
+        {
+            var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                s.Bind(new IPEndPoint(local, 0));
+                await s.ConnectAsync(ctx.DnsEndPoint, ct);
+                return new NetworkStream(s, ownsSocket: true);
+            }
+            catch
+            {
+                s.Dispose();
+                throw;
+            }
+        },
+    };
+
+    /// <summary>A new player of the service, signed in from <paramref name="from"/>.</summary>
+    public ServiceDocumentDatabase Player(IPAddress from)
+    {
+        var db = new ServiceDocumentDatabase(Url, Bound(from));
+        db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+        return db;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _sampler.Wait(2000);
+        _process.Dispose();
+    }
+}
+
+/// <summary>The second player of the hosted benches: a save every 300 ms (every other one with 16 KB of store text), each timed.</summary>
+internal sealed class SecondPlayer
+{
+    private readonly ServiceDocumentDatabase _db;
+    private readonly List<double> _latencies = [];
+    private int _failed;
+    private bool _started;
+    private static long _count;
+
+    public SecondPlayer(ServiceDocumentDatabase db) => _db = db;
+
+    /// <summary>Saves every 300 ms until <paramref name="stop"/>; answers the latencies (a failed save counts as infinite).</summary>
+    public async Task<List<double>> SaveUntil(CancellationToken stop)
+    {
+        lock (_latencies) _latencies.Clear();
+        _failed = 0;
+        int n = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            var one = Stopwatch.StartNew();
+            double ms;
+            try
+            {
+                await Save(++n);
+                ms = one.Elapsed.TotalMilliseconds;
+            }
+            catch (DbException)
+            {
+                _failed++;
+                ms = double.PositiveInfinity;
+            }
+            lock (_latencies) _latencies.Add(ms);
+            try { await Task.Delay(300, stop); } catch (OperationCanceledException) { }
+        }
+        lock (_latencies) return _latencies.Order().ToList();
+    }
+
+    public int Failed => _failed;
+
+    private Task Save(int n)
+    {
+        var me = _db.Account!;
+        long count = Interlocked.Increment(ref _count);
+        var f = new Dictionary<string, object?> { ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = count, ["Gold"] = 1000L + n, ["SaveTime"] = DbValue.ServerTimestamp };
+        if (n % 2 == 0)
+        {
+            var sb = new StringBuilder("Int#Dungeon_1_MaxFloor#100*");
+            var rng = new Random(n);
+            while (sb.Length < 40_000) sb.Append("Int#Artifact_").Append(rng.Next()).Append("_PartCount#").Append(rng.Next()).Append('*');
+            f["Data_All"] = StoreText.Compress(sb.ToString());
+        }
+        if (_started) return _db.UpdateAsync("UserData", me.UserId, f);
+        _started = true;
+        return _db.SetAsync("UserData", me.UserId, f);
+    }
+
+    /// <summary>The p-th quantile of sorted figures.</summary>
+    public static double Quantile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
+}
