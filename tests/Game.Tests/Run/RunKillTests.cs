@@ -259,10 +259,28 @@ public class RunKillTests
         Assert.Empty(w.Errors);
     }
 
+    /// <summary>What the boxes of a floor give: weapons held (or shown), artifacts carried and artifact parts.</summary>
+    private static (int Weapons, int Carried, int Parts) Contents(RunWorld w) =>
+        (Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0), Prefs.GetInt("Artifact_Have_Count", 0),
+            w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int));
+
+    /// <summary>
+    /// A box on the cell right of the start is walked onto and opened; the game stops; the party walks off the cell and
+    /// back. Whatever the stop kept, the box gave its contents once: neither lost nor given again by a box come back.
+    /// A weapon box and a monster box that gives a whole artifact put the opening on the disk at once, the emptied cell
+    /// with it, so a kill finds the party on the empty cell; the other boxes reach the disk at the run's next flush, and a
+    /// kill before it finds the box shut with nothing given. The parts a box gives are rolled again when it opens again.
+    /// </summary>
     [Theory]
-    [InlineData("N")]
-    [InlineData("Y")]
-    public void A_kill_right_after_a_box_opened_on_arrival_comes_back_on_the_box_cell_with_the_step_paid_once(string nonStop)
+    [InlineData("WeaponBox", "N", 1000, Stop.Killed, 1, 0, 0)]
+    [InlineData("WeaponBox", "Y", 1000, Stop.Killed, 1, 0, 0)]
+    [InlineData("ArtifactBox", "N", 1000, Stop.Killed, 0, 0, 2)]
+    [InlineData("MonsterBox", "N", 1000, Stop.Killed, 0, 1, -1)]
+    [InlineData("MonsterBox", "Y", 1000, Stop.Killed, 0, 1, -1)]
+    [InlineData("MonsterBox", "N", 1000, Stop.Closed, 0, 1, -1)]
+    [InlineData("MonsterBox", "N", 0, Stop.Killed, 0, 0, 1)]
+    public void A_box_opened_on_arrival_gives_its_contents_once_across_a_stop(string box, string nonStop, int wholeArtifactChance, Stop how,
+        int weapons, int carried, int mostParts)
     {
         var store = new KillableStore();
         using var w = new RunWorld(store: store);
@@ -270,14 +288,17 @@ public class RunKillTests
         // Without non-stop walking the weapon waits on the item box; with it (and "take") it is taken on arrival.
         Prefs.SetString("WalkSpeed_YN", nonStop);
         Prefs.SetString("AutoGet_YN", nonStop);
+        Prefs.SetInt("MonsterDrop_Number_3", wholeArtifactChance);
+        if (box == "ArtifactBox") Prefs.SetInt("ArtifactKey_1_Count", 1);
         w.Enter();
-        w.UseFloor(new[] { "o1 b1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
-            new() { [(0, 1)] = "BoxPower:1^BoxCode:WeaponBox^" });
+        var floor = new[] { "o1 " + (box == "WeaponBox" ? "b1" : "a1") + " o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" };
+        w.UseFloor(floor, new() { [(0, 1)] = "BoxPower:1^BoxCode:" + box + "^" });
         w.Stage.SaveStageData("MapDetail");
         Prefs.Flush();
-        int keys = Prefs.GetInt("WeaponKey_1_Count", 0);
-        int bag = Inventory(store).Length;
-        Assert.True(keys >= 1);
+        string key = box switch { "WeaponBox" => "WeaponKey_1_Count", "ArtifactBox" => "ArtifactKey_1_Count", _ => "" };
+        int keys = key == "" ? 0 : Prefs.GetInt(key, 0);
+        Assert.True(key == "" || keys >= 1);
+        var before = Contents(w);
 
         w.Walk(0, 1, 0.5);
         var s = w.Stage;
@@ -285,17 +306,41 @@ public class RunKillTests
         Assert.Equal("", w.Map.MapDetail[0][1]);
         int walk = s.Walk_Count;
         Assert.True(walk < s.Max_Walk_Count);
+        var opened = Contents(w);
+        Assert.Equal((weapons, carried), (opened.Weapons - before.Weapons, opened.Carried - before.Carried));
 
-        // Killed with only the box's own flush on the disk: the box is gone, so the party stands on its cell.
-        w.Kill();
-        w.Enter();
+        Halt(w, how);
         s = w.Stage;
-        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
-        Assert.Equal(walk, s.Walk_Count);
+        bool kept = w.Map.MapDetail[0][1] == "";
+        // The stored run keeps its layout's number, not this test's own floor: the same floor is laid again over the stored records.
+        w.UseFloor(floor, new() { [(0, 1)] = w.Map.MapDetail[0][1] });
+        if (kept)
+        {
+            // The opening reached the disk whole: the party stands on the emptied cell with the step paid once.
+            Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+            Assert.Equal(walk, s.Walk_Count);
+            Assert.Equal(opened, Contents(w));
+        }
+        else
+        {
+            // None of it did: the box is shut again and nothing it gave is held.
+            Assert.True(before == Contents(w), $"the {box} is back on the map while what it gave is held: (weapons, carried, parts) {before} -> {Contents(w)}");
+            Assert.Equal(keys, key == "" ? 0 : Prefs.GetInt(key, 0));
+        }
+        bool flushedAtOnce = box == "WeaponBox" || (box == "MonsterBox" && wholeArtifactChance == 1000);
+        Assert.True(kept || !(flushedAtOnce || how == Stop.Closed), $"the {box} opened before the {how.ToString().ToLowerInvariant()} game is shut again");
+
+        // Off the cell and back (or onto it, from where the party stands now).
+        if ((s.Doll_Position_Y, s.Doll_Position_X) == (0, 1)) w.Walk(0, 2, 1.0);
+        w.Walk(0, 1, 1.0);
+        w.SMC.CloseAllSystemMessage();
+        w.Host.Advance(0.5);
         Assert.Equal("", w.Map.MapDetail[0][1]);
-        Assert.Equal(keys - 1, Prefs.GetInt("WeaponKey_1_Count", 0));
-        Assert.Equal(bag + 1, Inventory(store).Length);
-        Assert.False(BoxOpening.HasPendingWeapon());
+        var after = Contents(w);
+        Assert.Equal((weapons, carried), (after.Weapons - before.Weapons, after.Carried - before.Carried));
+        if (mostParts >= 0) Assert.InRange(after.Parts - before.Parts, mostParts == 0 ? 0 : 1, mostParts);
+        else Assert.Equal(opened.Parts, after.Parts);
+        if (key != "") Assert.Equal(keys - 1, Prefs.GetInt(key, 0));
         Assert.Empty(w.Errors);
     }
 
