@@ -184,11 +184,13 @@ public class RunKillTests
     }
 
     /// <summary>A run entered on floor 1 with a party strong enough to win its first battle on its own, walked into that battle.</summary>
-    private static RunWorld InBattle(MemoryPrefStore store, string enemy)
+    private static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0)
     {
         var w = new RunWorld(store: store);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
         Prefs.SetInt("MapTypeNo", enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
+        Prefs.SetInt("MonsterDrop_Number_1", partChance);
+        Prefs.SetInt("MonsterDrop_Number_3", wholeChance);
         for (int n = 1; n <= 3; n++)
         {
             Prefs.SetInt("Unit_" + n + "_LV", 25);
@@ -228,32 +230,84 @@ public class RunKillTests
         .Concat(w.Stage.PartyUnits().OrderBy(u => u.UnitNo).Select(u => $"unit {u.UnitNo}: LV {Prefs.GetInt("Unit_" + u.UnitNo + "_LV", 0)} EXP {Num.F(Prefs.GetFloat("Unit_" + u.UnitNo + "_EXP", 0f))}"))
         .ToArray();
 
+    /// <summary>Every count a won battle may give, by key: the wallet, artifacts carried, pieces held or shown and each artifact's parts.</summary>
+    private static Dictionary<string, int> Holdings(RunWorld w)
+    {
+        var held = new[] { "Gold", "DungeonCoin", "Diamond", "SoulStone", "Artifact_Have_Count" }.ToDictionary(k => k, k => Prefs.GetInt(k, 0), StringComparer.Ordinal);
+        held["pieces"] = Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0);
+        foreach (var e in w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal) && e.Value.Kind == PrefKind.Int))
+            held[e.Key] = e.Value.Int;
+        return held;
+    }
+
+    /// <summary>What rose or fell between two holdings, as key → change.</summary>
+    private static Dictionary<string, int> Change(Dictionary<string, int> from, Dictionary<string, int> to) =>
+        from.Keys.Union(to.Keys).Select(k => (k, d: to.GetValueOrDefault(k) - from.GetValueOrDefault(k))).Where(x => x.d != 0)
+            .ToDictionary(x => x.k, x => x.d, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether a change is one reward the rules give for a won battle. Against an enemy team: gold (floor × 0.05 + r) ×
+    /// (power × 0.1) for a roll r of 5 to 10, halves to even, or dungeon coins power / 15 + 1 (3 from power 45). Against
+    /// monsters: one weapon piece, or the parts of one artifact (1 or 2 of the core, 1 to 3 drawn, 1 to 5 of the egg), or
+    /// one whole artifact carried with its parts.
+    /// </summary>
+    private static string? NotOneReward(string enemy, int floor, int power, Dictionary<string, int> change)
+    {
+        string Seen() => "{" + string.Join(", ", change.OrderBy(x => x.Key, StringComparer.Ordinal).Select(x => x.Key + " " + x.Value.ToString("+0;-0"))) + "}";
+        if (enemy == "Unit")
+        {
+            var golds = Enumerable.Range(5, 6).Select(r => (int)MathF.Round((floor * 0.05f + r) * (power * 0.1f), MidpointRounding.ToEven)).ToHashSet();
+            int coins = power < 45 ? power / 15 + 1 : 3;
+            bool gold = change.Count == 1 && change.TryGetValue("Gold", out int g) && golds.Contains(g);
+            bool coin = change.Count == 1 && change.TryGetValue("DungeonCoin", out int c) && c == coins;
+            return gold || coin ? null : $"the win gave {Seen()}; the rules give gold of one of {string.Join(", ", golds.Order())} or {coins} dungeon coins, once";
+        }
+        if (change.Count == 1 && change.GetValueOrDefault("pieces") == 1) return null;
+        var parts = change.Where(x => x.Key.EndsWith("_PartCount", StringComparison.Ordinal)).ToList();
+        int carried = change.GetValueOrDefault("Artifact_Have_Count");
+        bool onePart = parts.Count == 1 && parts[0].Value > 0 && change.Count == 1 + (carried == 1 ? 1 : 0)
+                       && (carried == 1 || parts[0].Value <= 5);
+        return onePart ? null : $"the win gave {Seen()}; the rules give one piece, the parts of one artifact or one whole artifact, once";
+    }
+
+    /// <summary>
+    /// A won battle's reward checked against what the rules give for that battle: a reward paid twice, or a reward of
+    /// the wrong size, fails whether or not the game is killed. The same battle played on without a kill also leaves
+    /// the party with the same walk points, levels and experience.
+    /// </summary>
     [Theory]
-    [InlineData("Unit")]
-    [InlineData("Monster")]
-    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy)
+    [InlineData("Unit", 0, 0)]
+    [InlineData("Monster", 0, 0)]
+    [InlineData("Monster", 100, 0)]
+    [InlineData("Monster", 100, 1000)]
+    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy, int partChance, int wholeChance)
     {
         var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
-        // The same battle won and played on without a kill: what the player must hold afterwards.
+        // The same battle won and played on without a kill: the rest of what the player must hold afterwards.
         string[] wanted;
-        using (var calm = InBattle(new MemoryPrefStore(), enemy))
+        using (var calm = InBattle(new MemoryPrefStore(), enemy, partChance, wholeChance))
         {
-            var unrewarded = Reward(calm);
+            var held = Holdings(calm);
+            int power = calm.Battle.ToTal_Enemy_Power;
             FightToTheWin(calm);
             calm.Host.Advance(2.0);
-            Assert.NotEqual(unrewarded, Reward(calm));
+            Assert.Null(NotOneReward(enemy, 1, power, Change(held, Holdings(calm))));
             wanted = Gains(calm);
         }
 
-        using var w = InBattle(new KillableStore(), enemy);
+        using var w = InBattle(new KillableStore(), enemy, partChance, wholeChance);
+        var before = Holdings(w);
+        int enemyPower = w.Battle.ToTal_Enemy_Power;
+        Assert.True(enemy == "Monster" || enemyPower > 0);
         FightToTheWin(w);
         w.Kill();
         w.Enter();
         var s = w.Stage;
         Assert.Equal((row, column), (s.Doll_Position_Y, s.Doll_Position_X));
         Assert.Equal("", w.Map.MapDetail[row][column]);
-        // The reward once: neither lost with the kill nor paid again by the resume. A weapon the win showed and the
-        // player had not taken yet has reached the inventory.
+        // The reward once: neither lost with the kill nor paid again by the resume, and as the rules give it. A weapon
+        // the win showed and the player had not taken yet has reached the inventory.
+        Assert.Null(NotOneReward(enemy, 1, enemyPower, Change(before, Holdings(w))));
         Assert.Equal(wanted, Gains(w));
         Assert.False(BoxOpening.HasPendingWeapon());
         Assert.Empty(w.Errors);
