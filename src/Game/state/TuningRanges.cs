@@ -6,6 +6,8 @@ namespace GloamHold.Game;
 /// The ranges of the tuning values that battle rules multiply with. A value outside its range (not a
 /// number, infinite, negative or absurdly large) is refused when the cloud's documents are copied, so
 /// the last good copy stays in force; a stored value outside it is brought back into it when read.
+/// The monster drop odds are whole numbers with a range too: they are copied as sent and held within
+/// their range when read (<see cref="ReadInt(string)"/>).
 /// </summary>
 public static class TuningRanges
 {

@@ -66,6 +66,8 @@ public class RunFaultInjectionTests
         public int Wholes, PartGains;
         /// <summary>Artifacts carried and the sum of artifact parts at the last frame (none right after a start).</summary>
         public (int Carried, int Parts)? LastHeld;
+        /// <summary>Stops that came before the run's first save, so that the game started the run afresh.</summary>
+        public int FreshStarts;
         /// <summary>False while a start is under way: the run controller does not stand yet, so its flushes are not checked.</summary>
         public bool Live;
         /// <summary>The first flush that put another cell than the party's on the disk.</summary>
@@ -262,7 +264,7 @@ public class RunFaultInjectionTests
         Wholes += ledger.Wholes;
         PartGains += ledger.PartGains;
         _out.WriteLine($"seed {seed}: {kills} kills, {closes} closes ({soon} within half a second of a win or a purchase), {ledger.Wins.Count} wins, {ledger.Offers.Count} offers taken, "
-                       + $"{ledger.Wholes} whole artifacts and {ledger.PartGains} part gains, floor {RunPilot.Stage?.CurrentFloor}, "
+                       + $"{ledger.Wholes} whole artifacts and {ledger.PartGains} part gains, {ledger.FreshStarts} fresh starts, floor {RunPilot.Stage?.CurrentFloor}, "
                        + $"{(RunPilot.Stage?.DungeonSuccess_YN == "Y" ? "won" : "lost")}, {store.Flushes} flushes, {frame} frames");
         foreach (var g in pilot.GivenUp) _out.WriteLine("  gave up a battle that did not end: " + g);
         if (Environment.GetEnvironmentVariable("GLOAM_RUN_TRACE") == "1") foreach (var l in Log.Lines.Where(l => !l.Contains("INFO"))) _out.WriteLine("  log " + l);
@@ -368,6 +370,7 @@ public class RunFaultInjectionTests
         // paid and not yet played (its scene was loading) is played now, and a retry refills the walk points.
         // A kill before the new run's first save finds no run on the disk: the game starts the run afresh, as at first.
         bool fresh = disk["DoingDungeon_YN"] != "Y";
+        if (fresh) ledger.FreshStarts++;
         var wanted = new Dictionary<string, PrefValue>(fresh ? (ledger.AtFreshStart ?? disk.Counters) : disk.Counters, StringComparer.Ordinal);
         if (!fresh && disk["ReTry_YN"] == "Y") wanted["WalkCount"] = PrefValue.Of(disk.Int("Max_Walk_Count"));
         var changed = Differences(wanted, Counters(store.Entries));
