@@ -77,7 +77,8 @@ public class RunFaultInjectionTests
     /// <summary>
     /// At a flush of a run at rest, the doll record going to the disk names the party's cell: a game killed after it
     /// stands where the party stood. A run is not at rest while a step is on its way to its cell, nor while a battle
-    /// there is prepared, fought or decided and not yet stored (a battle's cell is stored when the battle has ended).
+    /// there is prepared, fought or decided and not yet stored (a battle's cell is stored when the battle has ended), nor
+    /// while a paid retry waits for its scene (the retry is played from the stored cell).
     /// </summary>
     private static string? CellAstray()
     {
@@ -87,7 +88,7 @@ public class RunFaultInjectionTests
         bool battle = b.Battle_Status != "None" || b.IsInvoking(nameof(Battle_Manager_Cntr.SaveStageDataAll))
                       || new[] { b.UC_Team_Front, b.UC_Team_Middle, b.UC_Team_Back, b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back }
                           .Any(u => u != null && u.IsAlive && (u.IsInvoking(nameof(Unit_Cntr.BattleEndWin)) || u.IsInvoking(nameof(Unit_Cntr.BattleEndLoss))));
-        if (battle || s.IsInvoking(nameof(Stage_Manager_Cntr.OnComplete_Move))) return null;
+        if (battle || s.IsInvoking(nameof(Stage_Manager_Cntr.OnComplete_Move)) || Prefs.GetString("ReTry_YN", "") == "Y") return null;
         var stored = RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", ""));
         return stored == null || stored == (s.Doll_Position_Y, s.Doll_Position_X) ? null
             : $"a flush on floor {s.CurrentFloor} put the party on {stored.Value.row}_{stored.Value.column}, it stood on {s.Doll_Position_Y}_{s.Doll_Position_X} ({s.Current_Tile_Type}) with {s.Walk_Count} walk points";
