@@ -474,6 +474,43 @@ public class RunKillTests
         Assert.Empty(w.Errors);
     }
 
+    /// <summary>
+    /// A new run takes the dungeon coins left from the last run in its first moment and marks itself under way a tenth of
+    /// a second later. A game closed in between (the store flushed on the way out) starts the run afresh: the coins
+    /// carried over are still there for it, as they are after a kill.
+    /// </summary>
+    [Theory]
+    [InlineData(Stop.Closed)]
+    [InlineData(Stop.Killed)]
+    public void A_game_stopped_before_the_new_runs_first_save_keeps_the_coins_carried_from_the_last_run(Stop how)
+    {
+        int wanted;
+        using (var calm = new RunWorld(store: new KillableStore()))
+        {
+            RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+            Prefs.SetInt("LeftDungeonCoin", 150);
+            Prefs.Flush();
+            calm.Enter();
+            wanted = Prefs.GetInt("DungeonCoin", 0);
+            Assert.Equal(0, Prefs.GetInt("LeftDungeonCoin", 0));
+        }
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        Prefs.SetInt("LeftDungeonCoin", 150);
+        Prefs.Flush();
+        w.Host.LoadScene("Stage");
+        w.Host.Frame(1f / 30f);
+        Assert.NotEqual("Y", Prefs.GetString("DoingDungeon_YN", ""));
+        Assert.True(wanted > 150 && Prefs.GetInt("DungeonCoin", 0) == wanted, "the new run holds the carried coins from its first frame");
+
+        Halt(w, how);
+        Assert.Equal(wanted, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal(0, Prefs.GetInt("LeftDungeonCoin", 0));
+        Assert.Equal("Y", store.FlushedString("DoingDungeon_YN"));
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void A_bought_offer_cannot_be_bought_again_by_its_click()
     {
