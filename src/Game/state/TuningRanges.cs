@@ -68,7 +68,7 @@ public static class TuningRanges
         {
             // A value written as a float or a text by an older copy still counts when it is a whole number.
             float f = Prefs.GetFloat(key, float.NaN);
-            if (!float.IsNaN(f) && f == MathF.Floor(f) && f >= int.MinValue && f <= int.MaxValue) v = (int)f;
+            if (!float.IsNaN(f) && f == MathF.Floor(f)) v = f >= 2147483648f ? int.MaxValue : f <= -2147483648f ? -1 : (int)f;
             else if (Num.TryParseInt(Prefs.GetString(key, ""), out int s)) v = s;
             else return fallback;
         }

@@ -27,6 +27,17 @@ public class RunMonsterDropTuningTests
         Assert.Equal(read, TuningRanges.ReadInt(key));
     }
 
+    [Theory]
+    [InlineData(400f, 400)]
+    [InlineData(3e9f, 1000)]
+    [InlineData(-3e9f, 0)]
+    public void A_drop_chance_stored_as_a_float_by_an_older_copy_counts_within_its_range(float stored, int read)
+    {
+        using var w = new RunWorld();
+        Prefs.SetFloat("MonsterDrop_Number_3", stored);
+        Assert.Equal(read, TuningRanges.ReadInt("MonsterDrop_Number_3"));
+    }
+
     [Fact]
     public void A_part_chance_past_its_top_gives_parts_after_every_monster_win()
     {
