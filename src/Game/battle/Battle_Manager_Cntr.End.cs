@@ -299,20 +299,8 @@ public partial class Battle_Manager_Cntr
 
     // ---------------- tuning values copied from the cloud ----------------
 
-    /// <summary>A whole-number tuning value from the store, kept within its range; a value out of range or of the wrong kind reads as the default.</summary>
-    internal static int TuningInt(string key, int fallback, int max)
-    {
-        int v = Prefs.GetInt(key, int.MinValue);
-        if (v == int.MinValue)
-        {
-            // A value written as a float or a text by an older copy still counts when it is a whole number.
-            float f = Prefs.GetFloat(key, float.NaN);
-            if (!float.IsNaN(f) && f == MathF.Floor(f)) v = (int)f;
-            else if (Num.TryParseInt(Prefs.GetString(key, ""), out int s)) v = s;
-            else return fallback;
-        }
-        return v < 0 || v > max ? fallback : v;
-    }
+    /// <summary>A whole-number tuning value from the store, held within 0 to <paramref name="max"/>; absent or of the wrong kind it reads as the default.</summary>
+    internal static int TuningInt(string key, int fallback, int max) => TuningRanges.ReadInt(key, fallback, max);
 
     /// <summary>A float tuning value from the store; absent, zero, negative, not finite or above the cap reads as the default.</summary>
     internal static float TuningFloat(string key, float fallback, float max)

@@ -67,7 +67,8 @@ public static class BoxOpening
             smc.SOMC?.CallClipByName("BoxOpen");
             int d = stmc?.Selected_DungeonNo ?? 0;
             int r = GameRandom.Range(1, 1001);
-            if (r <= Prefs.GetInt(StoreKeys.MonsterDrop_Number_3, 0))
+            bool whole = false;
+            if (r <= TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_3))
             {
                 string code = smc.EVENTC?.GetRandomArtifactCode(d, "Monster") ?? "";
                 if (Common.isCollectPart(code))
@@ -75,7 +76,7 @@ public static class BoxOpening
                     code = d switch { 1 => "MCoreBeach", 2 => "MCoreForest", 3 => "MCoreSnow", 4 => "MCoreVolcano", 5 => "MCoreTower", _ => code };
                     PartsGrant(smc, code, GameRandom.Range(1, 3), "System_Manager_7_3", "System_Manager_3002_2");
                 }
-                else WholeArtifact(smc, code);
+                else whole = WholeArtifact(smc, code);
             }
             else
             {
@@ -89,6 +90,9 @@ public static class BoxOpening
                 PartsGrant(smc, code, count, "System_Manager_7", "System_Manager_3002");
             }
             ClearCell(smc);
+            // A whole artifact reaches the disk at once, and the emptied cell with it (as the weapon box does):
+            // flushed before the cell was emptied, a game killed after it found the box shut again and gave it twice.
+            if (whole) Prefs.Flush();
         }
     }
 
@@ -131,9 +135,10 @@ public static class BoxOpening
             Common.ShowArtifactPart(code, "R"), "SetInfo", "N");
     }
 
-    private static void WholeArtifact(System_Manager_Cntr smc, string code)
+    /// <summary>Gives the artifact whole for the run and shows it; true when it was given (the caller flushes once the cell is empty).</summary>
+    private static bool WholeArtifact(System_Manager_Cntr smc, string code)
     {
-        if (!SafeCode.Check(code, "box artifact")) return;
+        if (!SafeCode.Check(code, "box artifact")) return false;
         var stmc = smc.STMC;
         stmc?.GetArtifact(code, "Y");
         stmc?.UpdateStageStatus();
@@ -143,7 +148,7 @@ public static class BoxOpening
         string text = line + "\n" + Common.TextColorTag(Common.ArtifactDesc(code), "Orange");
         smc.OpenSystemImgMessage(Lang_Manager_Cntr.gt("System_Manager_7_2"), text, Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code), "", false, 0,
             "", "SetInfo", "N");
-        Prefs.Flush();
+        return true;
     }
 
     /// <summary>Empties the party's cell: the box fades out, the cell's record empties and the floor is stored.</summary>

@@ -9,7 +9,9 @@ namespace GloamHold.Game.Tests.Run;
 /// resumed each time and played on to the result screen. Every resume must pass the run's own consistency
 /// checks and come back with the walk points, floor, currencies and counts the disk held at the kill; every flush of
 /// a run at rest puts the party's own cell on the disk; and nothing may be had twice: no battle won twice (a win's
-/// reward reaches the disk with its cleared cell), no offer bought twice, no weapon held twice.
+/// reward reaches the disk with its cleared cell), no box or event that gave something found shut again on the disk, no
+/// offer bought twice, no weapon held twice. The monster drop odds are set so that monster boxes and monster wins give
+/// whole artifacts as well as parts.
 /// The number of kill points is GLOAM_RUN_KILLS (200 when unset); more by hand, e.g. GLOAM_RUN_KILLS=2000.
 /// </summary>
 [Collection("Global")]
@@ -24,6 +26,8 @@ public class RunFaultInjectionTests
 
     /// <summary>Kills in one run; after them the run is played to its end undisturbed, so every run also reaches its later floors.</summary>
     private const int KillsPerRun = 25;
+
+    private int Wholes, PartGains;
 
     private static int KillTarget => int.TryParse(Environment.GetEnvironmentVariable("GLOAM_RUN_KILLS"), out int n) && n > 0 ? n : 200;
 
@@ -46,8 +50,24 @@ public class RunFaultInjectionTests
         public int Flushes;
         public bool WasInBattle;
         public bool WinNoted;
-        /// <summary>The counters in the store when the battle under way began.</summary>
+        /// <summary>True while a battle was being fought at the last frame: the next one fought is another battle.</summary>
+        public bool Fighting;
+        /// <summary>The counters in the store when the battle under way began (each battle, a retried one too).</summary>
         public Dictionary<string, PrefValue>? AtBattleStart;
+        /// <summary>The counters at the first frame of the run's own start: what a fresh start from the same disk gives.</summary>
+        public Dictionary<string, PrefValue>? AtFreshStart;
+        /// <summary>What the boxes and events give, held before the party reached the cell it stands on.</summary>
+        public (int Weapons, Dictionary<string, PrefValue> Counters)? BeforeArrival;
+        /// <summary>The flush count at the last look at the disk's cell.</summary>
+        public int LookedAtFlushes = -1;
+        /// <summary>The first disk that held what a box or an event gave while it still held that box or event.</summary>
+        public string? GivenAndShut;
+        /// <summary>How often a whole artifact and how often parts were gained during the run.</summary>
+        public int Wholes, PartGains;
+        /// <summary>Artifacts carried and the sum of artifact parts at the last frame (none right after a start).</summary>
+        public (int Carried, int Parts)? LastHeld;
+        /// <summary>Stops that came before the run's first save, so that the game started the run afresh.</summary>
+        public int FreshStarts;
         /// <summary>False while a start is under way: the run controller does not stand yet, so its flushes are not checked.</summary>
         public bool Live;
         /// <summary>The first flush that put another cell than the party's on the disk.</summary>
@@ -57,7 +77,8 @@ public class RunFaultInjectionTests
     /// <summary>
     /// At a flush of a run at rest, the doll record going to the disk names the party's cell: a game killed after it
     /// stands where the party stood. A run is not at rest while a step is on its way to its cell, nor while a battle
-    /// there is prepared, fought or decided and not yet stored (a battle's cell is stored when the battle has ended).
+    /// there is prepared, fought or decided and not yet stored (a battle's cell is stored when the battle has ended), nor
+    /// while a paid retry waits for its scene (the retry is played from the stored cell).
     /// </summary>
     private static string? CellAstray()
     {
@@ -67,7 +88,7 @@ public class RunFaultInjectionTests
         bool battle = b.Battle_Status != "None" || b.IsInvoking(nameof(Battle_Manager_Cntr.SaveStageDataAll))
                       || new[] { b.UC_Team_Front, b.UC_Team_Middle, b.UC_Team_Back, b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back }
                           .Any(u => u != null && u.IsAlive && (u.IsInvoking(nameof(Unit_Cntr.BattleEndWin)) || u.IsInvoking(nameof(Unit_Cntr.BattleEndLoss))));
-        if (battle || s.IsInvoking(nameof(Stage_Manager_Cntr.OnComplete_Move))) return null;
+        if (battle || s.IsInvoking(nameof(Stage_Manager_Cntr.OnComplete_Move)) || Prefs.GetString("ReTry_YN", "") == "Y") return null;
         var stored = RunRecords.ReadDoll(Prefs.GetString("StageData_DollPosition", ""));
         return stored == null || stored == (s.Doll_Position_Y, s.Doll_Position_X) ? null
             : $"a flush on floor {s.CurrentFloor} put the party on {stored.Value.row}_{stored.Value.column}, it stood on {s.Doll_Position_Y}_{s.Doll_Position_X} ({s.Current_Tile_Type}) with {s.Walk_Count} walk points";
@@ -92,6 +113,39 @@ public class RunFaultInjectionTests
     private static Dictionary<string, PrefValue> Counters(IEnumerable<KeyValuePair<string, PrefValue>> entries) =>
         entries.Where(e => IsCounter(e.Key)).ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
 
+    /// <summary>What a box or an event on the map gives and that only rises by it: artifacts carried, artifact parts, box keys.</summary>
+    private static bool IsContent(string key) => key == "Artifact_Have_Count" || key.EndsWith("_PartCount", StringComparison.Ordinal)
+        || (key.StartsWith("WeaponKey_", StringComparison.Ordinal) && key.EndsWith("_Count", StringComparison.Ordinal)) || key == "ArtifactKey_1_Count";
+
+    /// <summary>The stored pieces (inventory, temporary inventory, pending), counted.</summary>
+    private static int WeaponCount(IEnumerable<KeyValuePair<string, PrefValue>> entries) => entries.Count(e =>
+        e.Key.EndsWith("_Code", StringComparison.Ordinal) && e.Value.Kind == PrefKind.String && e.Value.String != "" && IsWeaponKey(e.Key)
+        && !e.Key.StartsWith("Unit_", StringComparison.Ordinal));
+
+    /// <summary>
+    /// When a flush has happened since the last look: the disk's party cell may hold a box or an event only while nothing it
+    /// gives has reached the disk since the party stepped there (a game killed then would find it shut and open it again).
+    /// </summary>
+    private static string? GivenWhileShut(Ledger ledger, KillableStore store)
+    {
+        var s = RunPilot.Stage;
+        if (ledger.BeforeArrival is not { } was || s == null || Prefs.GetString("DoingDungeon_YN", "") != "Y") return null;
+        var doll = RunRecords.ReadDoll(store.FlushedString("StageData_DollPosition"));
+        if (doll == null) return null;
+        var disk = store.FlushedEntries.ToList();
+        if (Counters(disk).TryGetValue("Dungeon_Floor", out var f) && f.Int != s.CurrentFloor) return null;
+        string record = RunRecords.ReadMap(store.FlushedString("StageData_MapDetail"))
+            .FirstOrDefault(x => (x.Item1, x.Item2) == doll.Value).Item3 ?? "";
+        if (!record.Contains("BoxCode:", StringComparison.Ordinal) && !record.Contains("EventCode:", StringComparison.Ordinal)) return null;
+        var now = Counters(disk);
+        var risen = now.Where(e => IsContent(e.Key) && e.Value.Int > (was.Counters.TryGetValue(e.Key, out var v) ? v.Int : 0))
+            .Select(e => $"{e.Key} {(was.Counters.TryGetValue(e.Key, out var v) ? v.Int : 0)} -> {e.Value.Int}").ToList();
+        int weapons = WeaponCount(disk);
+        if (weapons > was.Weapons) risen.Add($"pieces {was.Weapons} -> {weapons}");
+        return risen.Count == 0 ? null
+            : $"the disk holds \"{record}\" on the party's cell {doll.Value.row}_{doll.Value.column} of floor {s.CurrentFloor} with what it gave: " + string.Join("; ", risen);
+    }
+
     /// <summary>The counters that differ between two views, as "key: a -> b" (a key missing on one side reads as absent).</summary>
     private static List<string> Differences(Dictionary<string, PrefValue> a, Dictionary<string, PrefValue> b) =>
         a.Keys.Union(b.Keys).Where(k => !(a.TryGetValue(k, out var x) && b.TryGetValue(k, out var y) && x == y))
@@ -108,8 +162,10 @@ public class RunFaultInjectionTests
             runs++;
             kills += PlayOneRun(seed: 100 + runs, gaps, Math.Min(KillsPerRun, target - kills));
         }
-        _out.WriteLine($"kill points tried: {kills} over {runs} runs");
+        _out.WriteLine($"kill points tried: {kills} over {runs} runs; {Wholes} whole artifacts and {PartGains} part gains met");
         Assert.True(kills >= target);
+        // The odds set make the runs meet both kinds of artifact drop.
+        Assert.True(Wholes > 0 && PartGains > 0, $"{Wholes} whole artifacts and {PartGains} part gains in {runs} runs");
     }
 
     /// <summary>Plays one run to its result screen with kills at random frames; answers the number of kills.</summary>
@@ -125,6 +181,11 @@ public class RunFaultInjectionTests
             Prefs.SetString("Unit_" + n + "_AutoBattle_YN", "Y");
         }
         Prefs.SetString("WalkSpeed_YN", seed % 2 == 0 ? "Y" : "N");
+        // Monster drops as the cloud sets them, a little more often: 40 in 100 random boxes are monster boxes and 40 in
+        // 100 monster wins give artifact parts; of those (and of monster boxes) 300 in 1000 give a whole artifact.
+        Prefs.SetInt("MonsterDrop_Number_1", 40);
+        Prefs.SetInt("MonsterDrop_Number_2", 0);
+        Prefs.SetInt("MonsterDrop_Number_3", 300);
         // Coins carried over from an earlier run, so that merchants sell.
         Prefs.SetInt("DungeonCoin", 0);
         Prefs.SetInt("LeftDungeonCoin", 150 + seed % 4 * 100);
@@ -158,6 +219,8 @@ public class RunFaultInjectionTests
                 ledger.Flushes = store.Flushes;
                 ledger.WasInBattle = false;
                 ledger.WinNoted = false;
+                ledger.Fighting = false;
+                ledger.LastHeld = null;
                 w.Host.LoadScene("Stage");
                 w.Host.Frame(Step);
                 try
@@ -169,12 +232,23 @@ public class RunFaultInjectionTests
                     throw new Xunit.Sdk.XunitException(e.Message + "\nthe pilot's last decisions:\n" + string.Join("\n", pilot.Trace));
                 }
                 if (!soonKill || frame >= nextKill) nextKill = frame + gaps.Next(1, 2 * meanGap);
+                ledger.BeforeArrival = (WeaponCount(store.Entries), Counters(store.Entries));
             }
             pilot.Act();
             w.Host.Frame(Step);
             // The run stands after its first frame: from here on every flush is checked.
             ledger.Live = true;
+            ledger.AtFreshStart ??= Counters(store.Entries);
             if (ledger.Astray != null) Assert.Fail($"seed {seed} at frame {frame}: {ledger.Astray}\n" + Story());
+            if (store.Flushes != ledger.LookedAtFlushes)
+            {
+                ledger.LookedAtFlushes = store.Flushes;
+                ledger.GivenAndShut ??= GivenWhileShut(ledger, store);
+            }
+            if (ledger.GivenAndShut != null) Assert.Fail($"seed {seed} at frame {frame}: {ledger.GivenAndShut}\n" + Story());
+            // What the party holds while it walks: anything a box or an event gives comes after the step.
+            if (RunPilot.Stage is { DollMoving_YN: "Y" } || ledger.BeforeArrival == null)
+                ledger.BeforeArrival = (WeaponCount(store.Entries), Counters(store.Entries));
             // A minute in which nothing is fought and nothing asked: the run has stalled (a battle decided and never ended).
             // An enemy-team battle with nobody on the enemy line is called off at its third second; past that a battle
             // with one side gone must have ended.
@@ -188,7 +262,10 @@ public class RunFaultInjectionTests
             }
         }
         Assert.True(pilot.Ended, $"seed {seed}: the run did not reach its end: {RunPilot.State()}\n" + string.Join("\n", pilot.Trace));
-        _out.WriteLine($"seed {seed}: {kills} kills, {closes} closes ({soon} within half a second of a win or a purchase), {ledger.Wins.Count} wins, {ledger.Offers.Count} offers taken, floor {RunPilot.Stage?.CurrentFloor}, "
+        Wholes += ledger.Wholes;
+        PartGains += ledger.PartGains;
+        _out.WriteLine($"seed {seed}: {kills} kills, {closes} closes ({soon} within half a second of a win or a purchase), {ledger.Wins.Count} wins, {ledger.Offers.Count} offers taken, "
+                       + $"{ledger.Wholes} whole artifacts and {ledger.PartGains} part gains, {ledger.FreshStarts} fresh starts, floor {RunPilot.Stage?.CurrentFloor}, "
                        + $"{(RunPilot.Stage?.DungeonSuccess_YN == "Y" ? "won" : "lost")}, {store.Flushes} flushes, {frame} frames");
         foreach (var g in pilot.GivenUp) _out.WriteLine("  gave up a battle that did not end: " + g);
         if (Environment.GetEnvironmentVariable("GLOAM_RUN_TRACE") == "1") foreach (var l in Log.Lines.Where(l => !l.Contains("INFO"))) _out.WriteLine("  log " + l);
@@ -204,12 +281,22 @@ public class RunFaultInjectionTests
     {
         bool noted = false;
         var stage = RunPilot.Stage;
+        int carried = Prefs.GetInt("Artifact_Have_Count", 0);
+        int parts = store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int);
+        if (ledger.LastHeld is { } last)
+        {
+            if (carried > last.Carried) ledger.Wholes++;
+            else if (parts > last.Parts) ledger.PartGains++;
+        }
+        ledger.LastHeld = (carried, parts);
         if (stage?.BMC != null)
         {
             var b = stage.BMC;
-            if (b.Battle_Status == "Battle")
+            bool fighting = b.Battle_Status == "Battle";
+            if (fighting)
             {
-                if (!ledger.WasInBattle) ledger.AtBattleStart = Counters(store.Entries);
+                // Each battle from its own first frame: a battle lost and retried, or met again after a resume, starts afresh.
+                if (!ledger.Fighting) ledger.AtBattleStart = Counters(store.Entries);
                 ledger.WasInBattle = true;
                 ledger.WinNoted = false;
             }
@@ -228,6 +315,7 @@ public class RunFaultInjectionTests
                     Assert.True(Rise("Gold") > 0 || Rise("DungeonCoin") > 0, where + $": the win on {stage.Doll_Position_Y}_{stage.Doll_Position_X} granted neither gold nor dungeon coins");
                 }
             }
+            ledger.Fighting = fighting;
             var events = stage.EVENTC;
             if (events != null && stage.Screen_Event != null && stage.Screen_Event.activeSelf && events.DoingEventCode != "")
                 for (int k = 1; k <= 6; k++)
@@ -281,8 +369,11 @@ public class RunFaultInjectionTests
         Assert.True(s != null, where + ": no run controller after the resume");
         // Every counter and currency as the disk held it at the kill: a resume gives nothing and takes nothing. A retry
         // paid and not yet played (its scene was loading) is played now, and a retry refills the walk points.
-        var wanted = new Dictionary<string, PrefValue>(disk.Counters, StringComparer.Ordinal);
-        if (disk["ReTry_YN"] == "Y") wanted["WalkCount"] = PrefValue.Of(disk.Int("Max_Walk_Count"));
+        // A kill before the new run's first save finds no run on the disk: the game starts the run afresh, as at first.
+        bool fresh = disk["DoingDungeon_YN"] != "Y";
+        if (fresh) ledger.FreshStarts++;
+        var wanted = new Dictionary<string, PrefValue>(fresh ? (ledger.AtFreshStart ?? disk.Counters) : disk.Counters, StringComparer.Ordinal);
+        if (!fresh && disk["ReTry_YN"] == "Y") wanted["WalkCount"] = PrefValue.Of(disk.Int("Max_Walk_Count"));
         var changed = Differences(wanted, Counters(store.Entries));
         Assert.True(changed.Count == 0, where + ": the resume changed " + string.Join("; ", changed));
         if (s!.Stage_End_YN == "Y" || Prefs.GetString("DoingDungeon_YN", "") != "Y") return;

@@ -184,11 +184,13 @@ public class RunKillTests
     }
 
     /// <summary>A run entered on floor 1 with a party strong enough to win its first battle on its own, walked into that battle.</summary>
-    private static RunWorld InBattle(MemoryPrefStore store, string enemy)
+    private static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0)
     {
         var w = new RunWorld(store: store);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
         Prefs.SetInt("MapTypeNo", enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
+        Prefs.SetInt("MonsterDrop_Number_1", partChance);
+        Prefs.SetInt("MonsterDrop_Number_3", wholeChance);
         for (int n = 1; n <= 3; n++)
         {
             Prefs.SetInt("Unit_" + n + "_LV", 25);
@@ -228,41 +230,111 @@ public class RunKillTests
         .Concat(w.Stage.PartyUnits().OrderBy(u => u.UnitNo).Select(u => $"unit {u.UnitNo}: LV {Prefs.GetInt("Unit_" + u.UnitNo + "_LV", 0)} EXP {Num.F(Prefs.GetFloat("Unit_" + u.UnitNo + "_EXP", 0f))}"))
         .ToArray();
 
+    /// <summary>Every count a won battle may give, by key: the wallet, artifacts carried, pieces held or shown and each artifact's parts.</summary>
+    private static Dictionary<string, int> Holdings(RunWorld w)
+    {
+        var held = new[] { "Gold", "DungeonCoin", "Diamond", "SoulStone", "Artifact_Have_Count" }.ToDictionary(k => k, k => Prefs.GetInt(k, 0), StringComparer.Ordinal);
+        held["pieces"] = Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0);
+        foreach (var e in w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal) && e.Value.Kind == PrefKind.Int))
+            held[e.Key] = e.Value.Int;
+        return held;
+    }
+
+    /// <summary>What rose or fell between two holdings, as key → change.</summary>
+    private static Dictionary<string, int> Change(Dictionary<string, int> from, Dictionary<string, int> to) =>
+        from.Keys.Union(to.Keys).Select(k => (k, d: to.GetValueOrDefault(k) - from.GetValueOrDefault(k))).Where(x => x.d != 0)
+            .ToDictionary(x => x.k, x => x.d, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether a change is one reward the rules give for a won battle. Against an enemy team: gold (floor × 0.05 + r) ×
+    /// (power × 0.1) for a roll r of 5 to 10, halves to even, or dungeon coins power / 15 + 1 (3 from power 45). Against
+    /// monsters: one weapon piece, or the parts of one artifact (1 or 2 of the core, 1 to 3 drawn, 1 to 5 of the egg), or
+    /// one whole artifact carried with its parts.
+    /// </summary>
+    private static string? NotOneReward(string enemy, int floor, int power, Dictionary<string, int> change)
+    {
+        string Seen() => "{" + string.Join(", ", change.OrderBy(x => x.Key, StringComparer.Ordinal).Select(x => x.Key + " " + x.Value.ToString("+0;-0"))) + "}";
+        if (enemy == "Unit")
+        {
+            var golds = Enumerable.Range(5, 6).Select(r => (int)MathF.Round((floor * 0.05f + r) * (power * 0.1f), MidpointRounding.ToEven)).ToHashSet();
+            int coins = power < 45 ? power / 15 + 1 : 3;
+            bool gold = change.Count == 1 && change.TryGetValue("Gold", out int g) && golds.Contains(g);
+            bool coin = change.Count == 1 && change.TryGetValue("DungeonCoin", out int c) && c == coins;
+            return gold || coin ? null : $"the win gave {Seen()}; the rules give gold of one of {string.Join(", ", golds.Order())} or {coins} dungeon coins, once";
+        }
+        if (change.Count == 1 && change.GetValueOrDefault("pieces") == 1) return null;
+        var parts = change.Where(x => x.Key.EndsWith("_PartCount", StringComparison.Ordinal)).ToList();
+        int carried = change.GetValueOrDefault("Artifact_Have_Count");
+        bool onePart = parts.Count == 1 && parts[0].Value > 0 && change.Count == 1 + (carried == 1 ? 1 : 0)
+                       && (carried == 1 || parts[0].Value <= 5);
+        return onePart ? null : $"the win gave {Seen()}; the rules give one piece, the parts of one artifact or one whole artifact, once";
+    }
+
+    /// <summary>
+    /// A won battle's reward checked against what the rules give for that battle: a reward paid twice, or a reward of
+    /// the wrong size, fails whether or not the game is killed. The same battle played on without a kill also leaves
+    /// the party with the same walk points, levels and experience.
+    /// </summary>
     [Theory]
-    [InlineData("Unit")]
-    [InlineData("Monster")]
-    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy)
+    [InlineData("Unit", 0, 0)]
+    [InlineData("Monster", 0, 0)]
+    [InlineData("Monster", 100, 0)]
+    [InlineData("Monster", 100, 1000)]
+    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy, int partChance, int wholeChance)
     {
         var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
-        // The same battle won and played on without a kill: what the player must hold afterwards.
+        // The same battle won and played on without a kill: the rest of what the player must hold afterwards.
         string[] wanted;
-        using (var calm = InBattle(new MemoryPrefStore(), enemy))
+        using (var calm = InBattle(new MemoryPrefStore(), enemy, partChance, wholeChance))
         {
-            var unrewarded = Reward(calm);
+            var held = Holdings(calm);
+            int power = calm.Battle.ToTal_Enemy_Power;
             FightToTheWin(calm);
             calm.Host.Advance(2.0);
-            Assert.NotEqual(unrewarded, Reward(calm));
+            Assert.Null(NotOneReward(enemy, 1, power, Change(held, Holdings(calm))));
             wanted = Gains(calm);
         }
 
-        using var w = InBattle(new KillableStore(), enemy);
+        using var w = InBattle(new KillableStore(), enemy, partChance, wholeChance);
+        var before = Holdings(w);
+        int enemyPower = w.Battle.ToTal_Enemy_Power;
+        Assert.True(enemy == "Monster" || enemyPower > 0);
         FightToTheWin(w);
         w.Kill();
         w.Enter();
         var s = w.Stage;
         Assert.Equal((row, column), (s.Doll_Position_Y, s.Doll_Position_X));
         Assert.Equal("", w.Map.MapDetail[row][column]);
-        // The reward once: neither lost with the kill nor paid again by the resume. A weapon the win showed and the
-        // player had not taken yet has reached the inventory.
+        // The reward once: neither lost with the kill nor paid again by the resume, and as the rules give it. A weapon
+        // the win showed and the player had not taken yet has reached the inventory.
+        Assert.Null(NotOneReward(enemy, 1, enemyPower, Change(before, Holdings(w))));
         Assert.Equal(wanted, Gains(w));
         Assert.False(BoxOpening.HasPendingWeapon());
         Assert.Empty(w.Errors);
     }
 
+    /// <summary>What the boxes of a floor give: weapons held (or shown), artifacts carried and artifact parts.</summary>
+    private static (int Weapons, int Carried, int Parts) Contents(RunWorld w) =>
+        (Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0), Prefs.GetInt("Artifact_Have_Count", 0),
+            w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int));
+
+    /// <summary>
+    /// A box on the cell right of the start is walked onto and opened; the game stops; the party walks off the cell and
+    /// back. Whatever the stop kept, the box gave its contents once: neither lost nor given again by a box come back.
+    /// A weapon box and a monster box that gives a whole artifact put the opening on the disk at once, the emptied cell
+    /// with it, so a kill finds the party on the empty cell; the other boxes reach the disk at the run's next flush, and a
+    /// kill before it finds the box shut with nothing given. The parts a box gives are rolled again when it opens again.
+    /// </summary>
     [Theory]
-    [InlineData("N")]
-    [InlineData("Y")]
-    public void A_kill_right_after_a_box_opened_on_arrival_comes_back_on_the_box_cell_with_the_step_paid_once(string nonStop)
+    [InlineData("WeaponBox", "N", 1000, Stop.Killed, 1, 0, 0)]
+    [InlineData("WeaponBox", "Y", 1000, Stop.Killed, 1, 0, 0)]
+    [InlineData("ArtifactBox", "N", 1000, Stop.Killed, 0, 0, 2)]
+    [InlineData("MonsterBox", "N", 1000, Stop.Killed, 0, 1, -1)]
+    [InlineData("MonsterBox", "Y", 1000, Stop.Killed, 0, 1, -1)]
+    [InlineData("MonsterBox", "N", 1000, Stop.Closed, 0, 1, -1)]
+    [InlineData("MonsterBox", "N", 0, Stop.Killed, 0, 0, 1)]
+    public void A_box_opened_on_arrival_gives_its_contents_once_across_a_stop(string box, string nonStop, int wholeArtifactChance, Stop how,
+        int weapons, int carried, int mostParts)
     {
         var store = new KillableStore();
         using var w = new RunWorld(store: store);
@@ -270,14 +342,17 @@ public class RunKillTests
         // Without non-stop walking the weapon waits on the item box; with it (and "take") it is taken on arrival.
         Prefs.SetString("WalkSpeed_YN", nonStop);
         Prefs.SetString("AutoGet_YN", nonStop);
+        Prefs.SetInt("MonsterDrop_Number_3", wholeArtifactChance);
+        if (box == "ArtifactBox") Prefs.SetInt("ArtifactKey_1_Count", 1);
         w.Enter();
-        w.UseFloor(new[] { "o1 b1 o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
-            new() { [(0, 1)] = "BoxPower:1^BoxCode:WeaponBox^" });
+        var floor = new[] { "o1 " + (box == "WeaponBox" ? "b1" : "a1") + " o1 o1 o1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" };
+        w.UseFloor(floor, new() { [(0, 1)] = "BoxPower:1^BoxCode:" + box + "^" });
         w.Stage.SaveStageData("MapDetail");
         Prefs.Flush();
-        int keys = Prefs.GetInt("WeaponKey_1_Count", 0);
-        int bag = Inventory(store).Length;
-        Assert.True(keys >= 1);
+        string key = box switch { "WeaponBox" => "WeaponKey_1_Count", "ArtifactBox" => "ArtifactKey_1_Count", _ => "" };
+        int keys = key == "" ? 0 : Prefs.GetInt(key, 0);
+        Assert.True(key == "" || keys >= 1);
+        var before = Contents(w);
 
         w.Walk(0, 1, 0.5);
         var s = w.Stage;
@@ -285,17 +360,41 @@ public class RunKillTests
         Assert.Equal("", w.Map.MapDetail[0][1]);
         int walk = s.Walk_Count;
         Assert.True(walk < s.Max_Walk_Count);
+        var opened = Contents(w);
+        Assert.Equal((weapons, carried), (opened.Weapons - before.Weapons, opened.Carried - before.Carried));
 
-        // Killed with only the box's own flush on the disk: the box is gone, so the party stands on its cell.
-        w.Kill();
-        w.Enter();
+        Halt(w, how);
         s = w.Stage;
-        Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
-        Assert.Equal(walk, s.Walk_Count);
+        bool kept = w.Map.MapDetail[0][1] == "";
+        // The stored run keeps its layout's number, not this test's own floor: the same floor is laid again over the stored records.
+        w.UseFloor(floor, new() { [(0, 1)] = w.Map.MapDetail[0][1] });
+        if (kept)
+        {
+            // The opening reached the disk whole: the party stands on the emptied cell with the step paid once.
+            Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
+            Assert.Equal(walk, s.Walk_Count);
+            Assert.Equal(opened, Contents(w));
+        }
+        else
+        {
+            // None of it did: the box is shut again and nothing it gave is held.
+            Assert.True(before == Contents(w), $"the {box} is back on the map while what it gave is held: (weapons, carried, parts) {before} -> {Contents(w)}");
+            Assert.Equal(keys, key == "" ? 0 : Prefs.GetInt(key, 0));
+        }
+        bool flushedAtOnce = box == "WeaponBox" || (box == "MonsterBox" && wholeArtifactChance == 1000);
+        Assert.True(kept || !(flushedAtOnce || how == Stop.Closed), $"the {box} opened before the {how.ToString().ToLowerInvariant()} game is shut again");
+
+        // Off the cell and back (or onto it, from where the party stands now).
+        if ((s.Doll_Position_Y, s.Doll_Position_X) == (0, 1)) w.Walk(0, 2, 1.0);
+        w.Walk(0, 1, 1.0);
+        w.SMC.CloseAllSystemMessage();
+        w.Host.Advance(0.5);
         Assert.Equal("", w.Map.MapDetail[0][1]);
-        Assert.Equal(keys - 1, Prefs.GetInt("WeaponKey_1_Count", 0));
-        Assert.Equal(bag + 1, Inventory(store).Length);
-        Assert.False(BoxOpening.HasPendingWeapon());
+        var after = Contents(w);
+        Assert.Equal((weapons, carried), (after.Weapons - before.Weapons, after.Carried - before.Carried));
+        if (mostParts >= 0) Assert.InRange(after.Parts - before.Parts, mostParts == 0 ? 0 : 1, mostParts);
+        else Assert.Equal(opened.Parts, after.Parts);
+        if (key != "") Assert.Equal(keys - 1, Prefs.GetInt(key, 0));
         Assert.Empty(w.Errors);
     }
 
@@ -372,6 +471,43 @@ public class RunKillTests
         w.Enter();
         Assert.Equal(layout, Prefs.GetInt("MapTypeNo", 0));
         Assert.Equal(map, RunRecords.WriteMap(w.Map.MapDetail));
+        Assert.Empty(w.Errors);
+    }
+
+    /// <summary>
+    /// A new run takes the dungeon coins left from the last run in its first moment and marks itself under way a tenth of
+    /// a second later. A game closed in between (the store flushed on the way out) starts the run afresh: the coins
+    /// carried over are still there for it, as they are after a kill.
+    /// </summary>
+    [Theory]
+    [InlineData(Stop.Closed)]
+    [InlineData(Stop.Killed)]
+    public void A_game_stopped_before_the_new_runs_first_save_keeps_the_coins_carried_from_the_last_run(Stop how)
+    {
+        int wanted;
+        using (var calm = new RunWorld(store: new KillableStore()))
+        {
+            RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+            Prefs.SetInt("LeftDungeonCoin", 150);
+            Prefs.Flush();
+            calm.Enter();
+            wanted = Prefs.GetInt("DungeonCoin", 0);
+            Assert.Equal(0, Prefs.GetInt("LeftDungeonCoin", 0));
+        }
+        var store = new KillableStore();
+        using var w = new RunWorld(store: store);
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
+        Prefs.SetInt("LeftDungeonCoin", 150);
+        Prefs.Flush();
+        w.Host.LoadScene("Stage");
+        w.Host.Frame(1f / 30f);
+        Assert.NotEqual("Y", Prefs.GetString("DoingDungeon_YN", ""));
+        Assert.True(wanted > 150 && Prefs.GetInt("DungeonCoin", 0) == wanted, "the new run holds the carried coins from its first frame");
+
+        Halt(w, how);
+        Assert.Equal(wanted, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Equal(0, Prefs.GetInt("LeftDungeonCoin", 0));
+        Assert.Equal("Y", store.FlushedString("DoingDungeon_YN"));
         Assert.Empty(w.Errors);
     }
 
