@@ -73,21 +73,7 @@ public sealed class EdgeAttackTests
     {
         await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9, 10.8.0.0/16"), ("SignInsPerAddressPerMinute", "3"));
         int n = 0;
-        async Task<int> SignIn(string from)
-        {
-            var creds = LocalAccount.Create();
-            byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));
-            var ctx = await h.Service!.Server.SendAsync(c =>
-            {
-                c.Request.Method = "POST";
-                c.Request.Path = CloudWire.SignIn;
-                c.Request.ContentType = "application/json";
-                c.Request.Body = new MemoryStream(body);
-                c.Connection.RemoteIpAddress = IPAddress.Parse(from);
-                c.Request.Headers["X-Forwarded-For"] = "203.0.113." + (++n % 250);
-            });
-            return ctx.Response.StatusCode;
-        }
+        Task<int> SignIn(string from) => NewSignInFrom(h, from, "203.0.113." + (++n % 250));
         // Each player behind a named proxy or network has the limit of its own address.
         foreach (var proxy in new[] { "10.9.9.9", "10.8.3.4" })
             for (int i = 0; i < 5; i++) Assert.Equal(200, await SignIn(proxy));
@@ -125,21 +111,7 @@ public sealed class EdgeAttackTests
         foreach (var (prefix, sameNetwork) in new[] { ("64", new[] { 200, 200, 200, 429, 429 }), ("128", new[] { 200, 200, 200, 200, 200 }) })
         {
             await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9"), ("NewAccountsPerAddressPerHour", "3"), ("IPv6PrefixLength", prefix));
-            async Task<int> SignIn(string from, string? forwarded = null)
-            {
-                var creds = LocalAccount.Create();
-                byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));
-                var ctx = await h.Service!.Server.SendAsync(c =>
-                {
-                    c.Request.Method = "POST";
-                    c.Request.Path = CloudWire.SignIn;
-                    c.Request.ContentType = "application/json";
-                    c.Request.Body = new MemoryStream(body);
-                    c.Connection.RemoteIpAddress = IPAddress.Parse(from);
-                    if (forwarded != null) c.Request.Headers["X-Forwarded-For"] = forwarded;
-                });
-                return ctx.Response.StatusCode;
-            }
+            Task<int> SignIn(string from, string? forwarded = null) => NewSignInFrom(h, from, forwarded);
             // Five hosts of one /64, straight and through the named proxy: one address's new accounts between them.
             var codes = new List<int>();
             for (int i = 1; i <= 5; i++)
@@ -402,6 +374,23 @@ public sealed class EdgeAttackTests
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GloamHold.sln"))) dir = dir.Parent;
         return dir?.FullName ?? throw new InvalidOperationException("no repository above the test's folder");
+    }
+
+    /// <summary>A new account's sign-in from the peer <paramref name="from"/>, with a forwarded client address if given: its status.</summary>
+    private static async Task<int> NewSignInFrom(DbHarness h, string from, string? forwarded)
+    {
+        var creds = LocalAccount.Create();
+        byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));
+        var ctx = await h.Service!.Server.SendAsync(c =>
+        {
+            c.Request.Method = "POST";
+            c.Request.Path = CloudWire.SignIn;
+            c.Request.ContentType = "application/json";
+            c.Request.Body = new MemoryStream(body);
+            c.Connection.RemoteIpAddress = IPAddress.Parse(from);
+            if (forwarded != null) c.Request.Headers["X-Forwarded-For"] = forwarded;
+        });
+        return ctx.Response.StatusCode;
     }
 
     private static byte[] JsonSerializerBody<T>(T value) => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(value, CloudWire.Json);
