@@ -17,7 +17,22 @@ public class ModalLayer : Behaviour
     public bool dims = true;
 
     /// <summary>The layer stands for a short block: clicks and the back key wait for it or are dropped (see <see cref="postponed"/>).</summary>
-    public bool holdsTaps;
+    public bool holdsTaps
+    {
+        get => _holdsTaps;
+        set
+        {
+            if (_holdsTaps == value) return;
+            _holdsTaps = value;
+            Changes++;
+        }
+    }
+
+    private bool _holdsTaps;
+
+    /// <summary>Grows each time a layer shows or goes, or starts or stops holding: whoever noted it at a look
+    /// knows, while it stays the same, that the shown layers are the ones it saw (unless one was drawn anew over another).</summary>
+    public static int Changes { get; private set; }
 
     /// <summary>The layer's controls whose click, made while it holds, presses them when the hold ends; a click
     /// anywhere else during the hold (another control, the bare panel, what lies under the layer) does nothing.</summary>
@@ -37,11 +52,20 @@ public class ModalLayer : Behaviour
     protected override void OnEnable()
     {
         if (!Enabled.Contains(this)) Enabled.Add(this);
+        Changes++;
     }
 
-    protected override void OnDisable() => Enabled.Remove(this);
+    protected override void OnDisable()
+    {
+        Enabled.Remove(this);
+        Changes++;
+    }
 
-    protected override void OnDestroy() => Enabled.Remove(this);
+    protected override void OnDestroy()
+    {
+        Enabled.Remove(this);
+        Changes++;
+    }
 
     /// <summary>True while the layer is on screen.</summary>
     public bool Showing => enabled && IsAlive && gameObject.activeInHierarchy;

@@ -27,9 +27,8 @@ public partial class System_Manager_Cntr
         ShowToast(TextValue, C32, p_Time, y);
     }
 
-    /// <summary>The shown layers when the waiting toasts last found no room, and the frame they looked.</summary>
-    private List<ModalLayer>? _toastsBlockedBy;
-    private int _toastsBlockedAt;
+    /// <summary>When the waiting toasts last found no room: the layers' change count and the frame.</summary>
+    private (int changes, int frame)? _toastsBlockedLook;
 
     /// <summary>Frames between two looks for room while the layers that left none stay as they were (a panel of
     /// theirs may still change); a layer that opens or closes has the toasts look at once.</summary>
@@ -38,25 +37,30 @@ public partial class System_Manager_Cntr
     /// <summary>What each shown toast was asked to show, so that one a layer leaves no room for can wait and come back whole.</summary>
     private readonly Dictionary<GameObject, (string text, Rgba32 colour, float time)> _toastsShown = new();
 
-    /// <summary>The shown layers when the shown toasts were last set clear of them, and the frame they were.</summary>
-    private List<ModalLayer>? _toastsPlacedFor;
-    private int _toastsPlacedAt;
+    /// <summary>When the shown toasts were last set clear of the layers: the layers' change count and the frame.</summary>
+    private (int changes, int frame)? _toastsPlacedLook;
+
+    private static (int changes, int frame) LayersLook() => (ModalLayer.Changes, Time.frameCount);
+
+    /// <summary>True when the toasts look again: a layer opened, closed or began or stopped holding since
+    /// <paramref name="look"/>, or a quarter second went by (a layer's panels may have changed meanwhile).</summary>
+    private static bool LookAgain((int changes, int frame)? look) =>
+        look is not { } l || l.changes != ModalLayer.Changes || Time.frameCount - l.frame >= ToastRoomRecheckFrames;
 
     /// <summary>Shows the waiting toasts once there is room for them, and keeps the shown ones clear of a layer opened
-    /// over them (run every frame).</summary>
+    /// over them (run every frame: while the layers stay as they were, neither looks at them more than every quarter second).</summary>
     private void ShowWaitingToasts()
     {
         KeepShownToastsClear();
-        if (_toastsWaiting.Count == 0) return;
-        var shown = ModalLayer.Shown();
-        if (_toastsBlockedBy != null && Time.frameCount - _toastsBlockedAt < ToastRoomRecheckFrames && shown.SequenceEqual(_toastsBlockedBy)) return;
+        if (_toastsWaiting.Count == 0 || !LookAgain(_toastsBlockedLook)) return;
+        var look = LayersLook();
         while (_toastsWaiting.Count > 0 && Popup_Alarm != null && ToastPlace() is float y)
         {
             var (text, colour, time) = _toastsWaiting[0];
             _toastsWaiting.RemoveAt(0);
             ShowToast(text, colour, time, y);
         }
-        (_toastsBlockedBy, _toastsBlockedAt) = _toastsWaiting.Count > 0 ? (shown, Time.frameCount) : (null, 0);
+        _toastsBlockedLook = _toastsWaiting.Count > 0 ? look : null;
     }
 
     /// <summary>
@@ -68,12 +72,12 @@ public partial class System_Manager_Cntr
     {
         foreach (var t in _toastsShown.Keys)
             if (!t.IsAlive || !t.activeSelf) { _toastsShown.Remove(t); break; }
-        if (Popup_Alarm == null || _toastsShown.Count == 0) { _toastsPlacedFor = null; return; }
+        if (Popup_Alarm == null || _toastsShown.Count == 0) { _toastsPlacedLook = null; return; }
+        if (!LookAgain(_toastsPlacedLook)) return;
+        _toastsPlacedLook = LayersLook();
         var shown = ModalLayer.Shown();
-        if (_toastsPlacedFor != null && Time.frameCount - _toastsPlacedAt < ToastRoomRecheckFrames && shown.SequenceEqual(_toastsPlacedFor)) return;
-        (_toastsPlacedFor, _toastsPlacedAt) = (shown, Time.frameCount);
         DrawToastsOverTopLayer(shown);
-        var around = TopLayerContent();
+        var around = TopLayerContent(shown);
         if (around is not Rect r) return;
         float usual = Widgets.RectOf(Popup_Alarm.transform).center.Y;
         var takenDown = new List<(string, Rgba32, float)>();
@@ -91,7 +95,7 @@ public partial class System_Manager_Cntr
         }
         // Taken down, they wait before the ones that came after them.
         _toastsWaiting.InsertRange(0, takenDown);
-        if (takenDown.Count > 0) _toastsBlockedBy = null;
+        if (takenDown.Count > 0) _toastsBlockedLook = null;
     }
 
     /// <summary>Puts the toasts in the system canvas's drawing order just over the top layer drawn there (the black
@@ -133,14 +137,13 @@ public partial class System_Manager_Cntr
 
     /// <summary>Where a toast stands (its middle's height on the canvas): its usual place, or above or below the
     /// content of the popup on top when that covers it; null while there is no room clear of it.</summary>
-    private float? ToastPlace() => ToastPlace(TopLayerContent());
+    private float? ToastPlace() => ToastPlace(TopLayerContent(ModalLayer.Shown()));
 
     private float? ToastPlace(Rect? around)
     {
         float usual = Widgets.RectOf(Popup_Alarm!.transform).center.Y, h = ToastSize.Y;
         if (around is not Rect r) return usual;
-        bool Clear(float y) => ClearOf(r, y);
-        if (Clear(usual)) return usual;
+        if (ClearOf(r, usual)) return usual;
         float half = Canvas.ReferenceResolution.Y / 2f, gap = 4f;
         float above = r.yMax + gap + h / 2f, below = r.yMin - gap - h / 2f;
         if (above + h / 2f <= half) return above;
@@ -150,9 +153,8 @@ public partial class System_Manager_Cntr
 
     /// <summary>The area the popup on top shows (its drawn panels, not a backdrop over the whole window), or null
     /// when no popup shows anything. A short hold and a bare touch catcher leave the toast to what lies under them.</summary>
-    private static Rect? TopLayerContent()
+    private static Rect? TopLayerContent(List<ModalLayer> shown)
     {
-        var shown = ModalLayer.Shown();
         var window = Canvas.ReferenceResolution;
         for (int i = shown.Count - 1; i >= 0; i--)
         {
