@@ -29,16 +29,7 @@ public class FadeHoldTests
     [Fact]
     public void EscapeOrAClickDuringTheDepartureFadeActsOnNothing()
     {
-        using var h = new HomeWorld(() =>
-        {
-            for (int k = 1; k <= 3; k++) Prefs.SetInt("Position_" + k + "_UnitNo", k);
-            Prefs.SetInt("Selected_DungeonNo", 1);
-            Prefs.SetInt("Dungeon_1_Floor", 1);
-            Prefs.SetInt("Dungeon_1_Diff", 1);
-            Prefs.SetString("Selected_Reward_1_Type", "ArtifactPart");
-            Prefs.SetString("Selected_RewardWeapon_1_Type", "Sword");
-            Prefs.SetInt("Gold", 1000);
-        });
+        using var h = new HomeWorld(HomePartyTests.ReadyToGo);
         h.PastOpening();
         h.MMC.OpenPositionScreen();
         h.Tap("Canvas_Position/Screen_Position/Right_Menu/Btn_Enter");

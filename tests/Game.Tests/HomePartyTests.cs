@@ -171,7 +171,7 @@ public class HomePartyTests
     }
 
     /// <summary>A party and a dungeon choice that pass every entry rule, so one change shows one refusal.</summary>
-    private static void ReadyToGo()
+    internal static void ReadyToGo()
     {
         Party3(1, 2, 3);
         Prefs.SetInt("Selected_DungeonNo", 1);
