@@ -22,20 +22,14 @@ public sealed class CloudBombFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = HostedBench.AdminConnection();
-        if (admin == null)
-        {
-            Console.WriteLine("cloud-bomb-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
-            return;
-        }
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         ServiceProcess.Run(admin, "gloam_bomb", [], 0, Phase);
     }
 
     private static void Phase(ServiceProcess service)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
-        List<double> alone;
-        using (var quiet = new CancellationTokenSource(Alone)) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
+        var alone = second.SaveFor(Alone);
         var bomb = Bomb();
         var attackers = Enumerable.Range(0, Addresses).SelectMany(a => Enumerable.Range(0, AccountsPerAddress)
             .Select(_ => service.Player(IPAddress.Parse("127.0.0." + (10 + a))))).ToList();
@@ -64,11 +58,9 @@ public sealed class CloudBombFloodBench : IBenchmark
         }))).ToList();
         var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
         Task.WhenAll(floods).GetAwaiter().GetResult();
-        double p99 = SecondPlayer.Quantile(latencies, 0.99);
         Console.WriteLine($"cloud-bomb-flood: saves of a {bomb.Length / 1024} KB gzip unpacking to {BombBytes / (1024 * 1024)} MB, from {Addresses} addresses x {AccountsPerAddress} accounts x {SaversPerAccount} for {Flood.TotalSeconds:F0} s");
         Console.WriteLine($"  the flood: {saved:N0} saves stored (each unpacked whole), {throttled:N0} throttled, {other:N0} refused otherwise");
-        Console.WriteLine($"  second player's saves alone: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
-        Console.WriteLine($"  second player's saves under the flood: p50 {SecondPlayer.Quantile(latencies, 0.5):F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
+        second.Print(alone, latencies, TargetP99Ms);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
         foreach (var p in attackers) p.Dispose();
     }

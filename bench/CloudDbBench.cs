@@ -49,12 +49,8 @@ public sealed class CloudDbBench : IBenchmark
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        if (HostedBench.AdminConnection() == null)
-        {
-            Console.WriteLine("service: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
-            return;
-        }
-        if (GCSettings.IsServerGC) Service(HostedBench.AdminConnection()!);
+        if (HostedBench.AdminConnectionOrSkip("service") is not { } admin) return;
+        if (GCSettings.IsServerGC) Service(admin);
         else ServiceInItsOwnProcess();
     }
 

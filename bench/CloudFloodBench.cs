@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using GloamHold.Game;
 using GloamHold.Server;
@@ -27,12 +26,7 @@ public sealed class CloudFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = HostedBench.AdminConnection();
-        if (admin == null)
-        {
-            Console.WriteLine("cloud-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
-            return;
-        }
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         HostedBench.WithService(admin, "gloam_flood", [], (url, owner) =>
         {
             using var adminDb = new HostedDocumentAdmin(owner);
@@ -203,18 +197,7 @@ public sealed class CloudFloodBench : IBenchmark
     /// <summary>A new player signed in from 127.0.0.<paramref name="address"/>.</summary>
     private static async Task<ServiceDocumentDatabase> Player(Uri url, int address)
     {
-        var local = IPAddress.Parse("127.0.0." + address);
-        var handler = new SocketsHttpHandler
-        {
-            ConnectCallback = async (ctx, ct) =>
-            {
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                s.Bind(new IPEndPoint(local, 0));
-                await s.ConnectAsync(ctx.DnsEndPoint, ct);
-                return new NetworkStream(s, ownsSocket: true);
-            },
-        };
-        var db = new ServiceDocumentDatabase(url, handler);
+        var db = new ServiceDocumentDatabase(url, ServiceProcess.Bound(IPAddress.Parse("127.0.0." + address)));
         await db.SignInAsync(LocalAccount.Create());
         return db;
     }
@@ -227,13 +210,7 @@ public sealed class CloudFloodBench : IBenchmark
         var me = db.Account!;
         long count = Interlocked.Increment(ref _saveCount);
         var f = new Dictionary<string, object?> { ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = count, ["Gold"] = 1000L + n, ["SaveTime"] = DbValue.ServerTimestamp };
-        if (full)
-        {
-            var sb = new StringBuilder("Int#Dungeon_1_MaxFloor#100*");
-            var rng = new Random(n);
-            while (sb.Length < 40_000) sb.Append("Int#Artifact_").Append(rng.Next()).Append("_PartCount#").Append(rng.Next()).Append('*');
-            f["Data_All"] = StoreText.Compress(sb.ToString());
-        }
+        if (full) f["Data_All"] = SecondPlayer.FullStoreText(n);
         return count == 1 || n == 0 ? db.SetAsync("UserData", me.UserId, f) : db.UpdateAsync("UserData", me.UserId, f);
     }
 

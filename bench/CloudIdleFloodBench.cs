@@ -39,12 +39,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
             Attack(p[0], p[1], p[2]);
             return;
         }
-        string? admin = HostedBench.AdminConnection();
-        if (admin == null)
-        {
-            Console.WriteLine("cloud-idle-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
-            return;
-        }
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         int files = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
         foreach (var (label, settings) in new[]
                  {
@@ -103,9 +98,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
     private static void Phase(ServiceProcess service, string label, int files)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
-        // The second player alone first: the machine's own noise, beside the flood's figure.
-        List<double> alone;
-        using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
+        var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
@@ -171,12 +164,10 @@ public sealed class CloudIdleFloodBench : IBenchmark
             child.Dispose();
         }
         watch.GetAwaiter().GetResult();
-        double p50 = SecondPlayer.Quantile(latencies, 0.5), p99 = SecondPlayer.Quantile(latencies, 0.99);
         Console.WriteLine($"cloud-idle-flood, {label}: {Connections:N0} idle connections from {Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
             + $"connections held at most {mostHeld:N0} ({heldAtEnd:N0} near the end), closed by the service {closedBy.Sum():N0}, failed to connect {failedBy.Sum():N0}; its open files at most {mostFiles:N0}");
-        Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
-        Console.WriteLine($"  second player's saves under the flood: p50 {p50:F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
+        second.Print(alone, latencies, TargetP99Ms);
         Console.WriteLine($"  new sign-ins from a fresh address: {string.Join("; ", signIns)}");
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it used {cpu:F1} s of processor time in the minute");
         if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));

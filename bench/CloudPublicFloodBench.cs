@@ -26,12 +26,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = HostedBench.AdminConnection();
-        if (admin == null)
-        {
-            Console.WriteLine("cloud-public-flood: skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
-            return;
-        }
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         foreach (var (label, settings, docs) in new[]
                  {
                      ("the service's default bound (1 MB): the tuning refused", Array.Empty<string>(), TuningDocs),
@@ -56,9 +51,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
             var text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
             first = answer.IsSuccessStatusCode ? $"{text.Length:N0} bytes an answer" : $"refused ({(int)answer.StatusCode}: {text})";
         }
-        // The second player alone first: the machine's own noise, beside the flood's figure.
-        List<double> alone;
-        using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(20))) alone = second.SaveUntil(quiet.Token).GetAwaiter().GetResult();
+        var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
@@ -112,13 +105,11 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Task.WhenAll(readers).GetAwaiter().GetResult();
         titleReads.GetAwaiter().GetResult();
         reads.Sort();
-        double p99 = SecondPlayer.Quantile(latencies, 0.99);
         Console.WriteLine($"cloud-public-flood, {label}: a tuning of {docs + 3:N0} documents, read by {Addresses} addresses x {ReadersPerAddress} for {Flood.TotalSeconds:F0} s");
         Console.WriteLine($"  the first read: {first}");
         Console.WriteLine($"  the flood: {answers:N0} answers ({bytes / 1e9:F2} GB sent), {refused:N0} refused or failed");
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
-        Console.WriteLine($"  second player's saves alone first: p50 {SecondPlayer.Quantile(alone, 0.5):F1} ms, p99 {SecondPlayer.Quantile(alone, 0.99):F1} ms over {alone.Count}");
-        Console.WriteLine($"  second player's saves under the flood: p50 {SecondPlayer.Quantile(latencies, 0.5):F1} ms, p99 {p99:F1} ms over {latencies.Count} ({second.Failed} failed), target p99 < {TargetP99Ms} ms: {(p99 < TargetP99Ms ? "ok" : "OVER TARGET")}");
+        second.Print(alone, latencies, TargetP99Ms);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
     }
 }

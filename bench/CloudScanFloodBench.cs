@@ -25,12 +25,7 @@ public sealed class CloudScanFloodBench : IBenchmark
 
     public void Run()
     {
-        string? admin = HostedBench.AdminConnection();
-        if (admin == null)
-        {
-            Console.WriteLine("skipped: set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL");
-            return;
-        }
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         HostedBench.WithService(admin, "gloam_scan_flood", ["--TrustedProxies", "127.0.0.1"], (url, _) =>
         {
             var victim = new ServiceDocumentDatabase(url, new From("203.0.113.9"));

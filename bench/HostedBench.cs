@@ -27,18 +27,23 @@ internal static class HostedBench
         foreach (var s in sql) { using var c = src.CreateCommand(s); c.ExecuteNonQuery(); }
     }
 
+    /// <summary>The admin connection string as <see cref="AdminConnection"/> finds it; without one, the bench says it is skipped.</summary>
+    public static string? AdminConnectionOrSkip(string bench)
+    {
+        var admin = AdminConnection();
+        if (admin == null) Console.WriteLine(bench + ": skipped (set GLOAM_BENCH_PG to an admin connection string of a local PostgreSQL)");
+        return admin;
+    }
+
     /// <summary>
     /// Makes a database and a game role named after <paramref name="prefix"/> and this process, installs the schema
-    /// for the role, lets <paramref name="seed"/> fill the database as its owner, starts the service over the role's
-    /// pool (of <paramref name="poolSize"/> sessions when given) with <paramref name="settings"/> besides its database,
-    /// address and a fresh token key, and runs <paramref name="body"/> with the service's address and the owner's
-    /// connection string. The service stops, and the database and the role are dropped, however it ends.
+    /// for the role, lets <paramref name="seed"/> fill the database as its owner, and runs <paramref name="body"/> with
+    /// the owner's connection string and the game role's. The database and the role are dropped however it ends.
     /// </summary>
-    public static void WithService(string admin, string prefix, string[] settings, Action<Uri, string> body,
-        Action<string>? seed = null, int? poolSize = null)
+    public static void WithDatabase(string admin, string prefix, Action<string, NpgsqlConnectionStringBuilder> body, Action<string>? seed = null)
     {
         string name = prefix + "_" + Environment.ProcessId, role = name + "_game";
-        Admin(admin, $"DROP DATABASE IF EXISTS {name}", $"CREATE DATABASE {name}");
+        Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"CREATE DATABASE {name}");
         try
         {
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
@@ -46,21 +51,7 @@ internal static class HostedBench
             // The bench's server is whichever the developer names: its other databases are left as they are.
             HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
             seed?.Invoke(owner);
-            var game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password };
-            if (poolSize is int pool) game.MaxPoolSize = pool;
-            var app = CloudService.Build(
-                ["--db", game.ToString(), "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), .. settings],
-                b => b.Logging.ClearProviders());
-            app.StartAsync().GetAwaiter().GetResult();
-            try
-            {
-                body(new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()), owner);
-            }
-            finally
-            {
-                app.StopAsync().GetAwaiter().GetResult();
-                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            body(owner, new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password });
         }
         finally
         {
@@ -68,4 +59,29 @@ internal static class HostedBench
             Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
         }
     }
+
+    /// <summary>
+    /// <see cref="WithDatabase"/>, with the service started in this process over the role's pool (of
+    /// <paramref name="poolSize"/> sessions when given) with <paramref name="settings"/> besides its database, address
+    /// and a fresh token key: <paramref name="body"/> runs with the service's address and the owner's connection
+    /// string, and the service stops however it ends.
+    /// </summary>
+    public static void WithService(string admin, string prefix, string[] settings, Action<Uri, string> body,
+        Action<string>? seed = null, int? poolSize = null) => WithDatabase(admin, prefix, (owner, game) =>
+    {
+        if (poolSize is int pool) game.MaxPoolSize = pool;
+        var app = CloudService.Build(
+            ["--db", game.ToString(), "--urls", "http://127.0.0.1:0", "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), .. settings],
+            b => b.Logging.ClearProviders());
+        app.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            body(new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()), owner);
+        }
+        finally
+        {
+            app.StopAsync().GetAwaiter().GetResult();
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }, seed);
 }

@@ -117,28 +117,17 @@ internal sealed class ServiceProcess : IDisposable
     /// the service with <paramref name="settings"/> under <paramref name="openFiles"/> open files (0: this process's limit), runs
     /// <paramref name="body"/>, and stops the service and drops the database and the role however it ends.
     /// </summary>
-    public static void Run(string admin, string prefix, string[] settings, int openFiles, Action<ServiceProcess> body, Action<string>? seed = null)
-    {
-        string name = prefix + "_" + Environment.ProcessId, role = name + "_game";
-        HostedBench.Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"CREATE DATABASE {name}");
-        try
+    public static void Run(string admin, string prefix, string[] settings, int openFiles, Action<ServiceProcess> body, Action<string>? seed = null) =>
+        HostedBench.WithDatabase(admin, prefix, (owner, game) =>
         {
-            string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
-            string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
+            using var service = Start(game.ToString(), owner, settings, openFiles);
+            body(service);
+        }, seed: owner =>
+        {
             using (var a = new HostedDocumentAdmin(owner))
                 foreach (var (c, id, f) in FreshServer.Documents()) a.SetAsync(c, id, f).GetAwaiter().GetResult();
             seed?.Invoke(owner);
-            var game = new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password };
-            using var service = Start(game.ToString(), owner, settings, openFiles);
-            body(service);
-        }
-        finally
-        {
-            NpgsqlConnection.ClearAllPools();
-            HostedBench.Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"DROP ROLE IF EXISTS {role}");
-        }
-    }
+        });
 
     private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles)
     {
@@ -295,16 +284,35 @@ internal sealed class SecondPlayer
         var me = _db.Account!;
         long count = Interlocked.Increment(ref _count);
         var f = new Dictionary<string, object?> { ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = count, ["Gold"] = 1000L + n, ["SaveTime"] = DbValue.ServerTimestamp };
-        if (n % 2 == 0)
-        {
-            var sb = new StringBuilder("Int#Dungeon_1_MaxFloor#100*");
-            var rng = new Random(n);
-            while (sb.Length < 40_000) sb.Append("Int#Artifact_").Append(rng.Next()).Append("_PartCount#").Append(rng.Next()).Append('*');
-            f["Data_All"] = StoreText.Compress(sb.ToString());
-        }
+        if (n % 2 == 0) f["Data_All"] = FullStoreText(n);
         if (_started) return _db.UpdateAsync("UserData", me.UserId, f);
         _started = true;
         return _db.SetAsync("UserData", me.UserId, f);
+    }
+
+    /// <summary>A full save's store text: about 16 KB packed, with real progress in it, different for each <paramref name="n"/>.</summary>
+    public static byte[] FullStoreText(int n)
+    {
+        var sb = new StringBuilder("Int#Dungeon_1_MaxFloor#100*");
+        var rng = new Random(n);
+        while (sb.Length < 40_000) sb.Append("Int#Artifact_").Append(rng.Next()).Append("_PartCount#").Append(rng.Next()).Append('*');
+        return StoreText.Compress(sb.ToString());
+    }
+
+    /// <summary>Saves for <paramref name="span"/> (the second player alone, the machine's own noise beside a flood's figure).</summary>
+    public List<double> SaveFor(TimeSpan span)
+    {
+        using var stop = new CancellationTokenSource(span);
+        return SaveUntil(stop.Token).GetAwaiter().GetResult();
+    }
+
+    /// <summary>Prints the second player's saves alone and under the flood, the latter's p99 against <paramref name="targetP99Ms"/>.</summary>
+    public void Print(List<double> alone, List<double> flood, double targetP99Ms)
+    {
+        double p99 = Quantile(flood, 0.99);
+        Console.WriteLine($"  second player's saves alone first: p50 {Quantile(alone, 0.5):F1} ms, p99 {Quantile(alone, 0.99):F1} ms over {alone.Count}");
+        Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
+            + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
     }
 
     /// <summary>The p-th quantile of sorted figures.</summary>

@@ -81,6 +81,18 @@ BEGIN
   RETURN a;
 END $$;
 
+-- Makes the account with its secret and a fresh rank id, unless it exists already; whether this call made it.
+CREATE OR REPLACE FUNCTION gloam.make_account(p_uid text, p_secret text) RETURNS boolean
+LANGUAGE plpgsql AS $$
+DECLARE n integer;
+BEGIN
+  INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
+  VALUES (p_uid, sha256(convert_to(p_secret, 'UTF8')), 'r' || substr(replace(gen_random_uuid()::text, '-', ''), 1, 23))
+  ON CONFLICT (user_id) DO NOTHING;
+  GET DIAGNOSTICS n = ROW_COUNT;
+  RETURN n = 1;
+END $$;
+
 -- The account a request of the service speaks for (the service checked its signed token).
 CREATE OR REPLACE FUNCTION gloam.account(p_uid text) RETURNS gloam.accounts
 LANGUAGE plpgsql STABLE AS $$
@@ -265,9 +277,7 @@ BEGIN
   IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
     PERFORM gloam.fail('Invalid', 'bad credentials');
   END IF;
-  INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
-  VALUES (p_uid, sha256(convert_to(p_secret, 'UTF8')), 'r' || substr(replace(gen_random_uuid()::text, '-', ''), 1, 23))
-  ON CONFLICT (user_id) DO NOTHING;
+  PERFORM gloam.make_account(p_uid, p_secret);
   a := gloam.auth(p_uid, p_secret);
   RETURN a.rank_id;
 END $$;
@@ -557,8 +567,8 @@ BEGIN
   END IF;
 END $$;
 
--- A sign-in of an existing account only: its rank id, or null when there is no such account (the service
--- counts the accounts an address makes before it lets game_sign_in make one).
+-- A sign-in of an existing account only: its rank id, or null when there is no such account (a new one is made
+-- by game_sign_in_new, which counts the accounts its address makes).
 CREATE OR REPLACE FUNCTION gloam.game_sign_in_existing(p_uid text, p_secret text) RETURNS text
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts;
@@ -586,7 +596,7 @@ REVOKE ALL ON gloam.address_accounts FROM PUBLIC, gloam_game;
 -- address's row is locked, so racing sign-ins on any instance count one after another.
 CREATE OR REPLACE FUNCTION gloam.game_sign_in_new(p_uid text, p_secret text, p_address text, p_per_hour integer, p_per_day integer) RETURNS text
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts; c gloam.address_accounts; n integer;
+DECLARE a gloam.accounts; c gloam.address_accounts;
 BEGIN
   IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
     PERFORM gloam.fail('Invalid', 'bad credentials');
@@ -605,11 +615,7 @@ BEGIN
   IF now() - c.hour_from >= interval '1 hour' THEN c.hour_from := now(); c.hour_made := 0; END IF;
   IF now() - c.day_from >= interval '1 day' THEN c.day_from := now(); c.day_made := 0; END IF;
   IF c.hour_made >= p_per_hour OR c.day_made >= p_per_day THEN RETURN NULL; END IF;
-  INSERT INTO gloam.accounts (user_id, secret_hash, rank_id)
-  VALUES (p_uid, sha256(convert_to(p_secret, 'UTF8')), 'r' || substr(replace(gen_random_uuid()::text, '-', ''), 1, 23))
-  ON CONFLICT (user_id) DO NOTHING;
-  GET DIAGNOSTICS n = ROW_COUNT;
-  IF n = 1 THEN
+  IF gloam.make_account(p_uid, p_secret) THEN
     UPDATE gloam.address_accounts SET hour_from = c.hour_from, hour_made = c.hour_made + 1, day_from = c.day_from, day_made = c.day_made + 1
     WHERE address = p_address;
   END IF;

@@ -48,11 +48,13 @@ static async Task<int> Install(string[] args)
 // MaxPublicBytes; the install says so of the stored ones first (the size as stored, about what is sent).
 static async Task WarnOfLargePublicCollections(string owner)
 {
-    int max = int.TryParse(Environment.GetEnvironmentVariable("MaxPublicBytes"), out int m) && m > 0 ? m : new ServiceSettings().MaxPublicBytes;
+    int max = ServiceSettings.Number(Environment.GetEnvironmentVariable("MaxPublicBytes"), new ServiceSettings().MaxPublicBytes);
     await using var src = Npgsql.NpgsqlDataSource.Create(owner);
     await using var cmd = src.CreateCommand(
         "SELECT collection, count(*), sum(octet_length(id) + octet_length(fields::text) + 20) FROM gloam.docs "
-        + "WHERE collection IN ('ServerInfo', 'GameInfo') GROUP BY collection");
+        + "WHERE collection IN ($1, $2) GROUP BY collection");
+    cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = DbNames.ServerInfo });
+    cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = DbNames.GameInfo });
     await using var r = await cmd.ExecuteReaderAsync();
     while (await r.ReadAsync())
         if (r.GetInt64(2) > max)

@@ -178,8 +178,11 @@ public sealed record ServiceSettings
         };
     }
 
-    private static int Number(IConfiguration c, string key, int fallback) =>
-        int.TryParse(c[key], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+    private static int Number(IConfiguration c, string key, int fallback) => Number(c[key], fallback);
+
+    /// <summary>A setting's whole number as the service reads it (digits only, above 0), else <paramref name="fallback"/>.</summary>
+    public static int Number(string? text, int fallback) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
 
     /// <summary>Never shows the connection string or the key.</summary>
     public override string ToString() => "ServiceSettings (hidden)";
