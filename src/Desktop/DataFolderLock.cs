@@ -80,8 +80,7 @@ public sealed class DataFolderLock : IDisposable
                 : Directory.Exists(path) ? FolderRefusal.LockIsFolder
                 : !CanWriteIn(folder) ? FolderRefusal.ReadOnly : FolderRefusal.LockCannotOpen;
             dir?.Dispose();
-            if (refusal == FolderRefusal.InUse) return new DataFolderLock(refusal);
-            Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
+            if (refusal != FolderRefusal.InUse) Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
             return new DataFolderLock(refusal);
         }
         if (!CanWriteIn(folder))
@@ -133,6 +132,7 @@ public sealed class DataFolderLock : IDisposable
         int cloexec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
         const int lockExclusive = 2, lockNonBlocking = 4, interrupted = 4;
         int wouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
+        SafeFileHandle? h = null;
         try
         {
             int fd = Open(folder, cloexec);
@@ -141,7 +141,7 @@ public sealed class DataFolderLock : IDisposable
                 notLocked = $"the data folder {folder} cannot be opened to lock it (error {Marshal.GetLastPInvokeError()}); only {FileName} keeps a second copy off it";
                 return Outcome.Unsupported;
             }
-            var h = new SafeFileHandle(fd, ownsHandle: true);
+            h = new SafeFileHandle(fd, ownsHandle: true);
             int error;
             do error = Flock(fd, lockExclusive | lockNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
             while (error == interrupted);
@@ -157,6 +157,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // The folder may have opened before the lock was found missing: it is closed again.
+            h?.Dispose();
             notLocked = $"the data folder {folder} cannot be locked ({e.GetType().Name}); only {FileName} keeps a second copy off it";
             return Outcome.Unsupported;
         }

@@ -181,9 +181,12 @@ public partial class Battle_Manager_Cntr
         return Math.Min(g, difficulty + 1);
     }
 
-    /// <summary>The chance in 100000 that a won monster battle gives artifact parts instead of a weapon box.</summary>
+    /// <summary>
+    /// The chance in 100000 that a won monster battle gives artifact parts instead of a weapon box on this floor; the
+    /// same odds make a floor's random box a monster box and let the monster artifact merchant come.
+    /// </summary>
     public static int PartChance(int floor) =>
-        TuningInt("MonsterDrop_Number_1", 0, 100) * 1000 + TuningInt("MonsterDrop_Number_2", 0, 100000) * floor;
+        TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_1) * 1000 + TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_2) * floor;
 
     private void MonsterReward()
     {
@@ -209,7 +212,7 @@ public partial class Battle_Manager_Cntr
         int dungeon = STMC?.Selected_DungeonNo ?? 0;
         var (_, core, egg) = BattleManagerTables.RewardsOf(dungeon);
         int v = GameRandom.Range(1, 1001);
-        int t = TuningInt("MonsterDrop_Number_3", 0, 1000);
+        int t = TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_3);
         if (v <= t)
         {
             string code = EVENTC?.GetRandomArtifactCode(dungeon, "MonsterOnly") ?? "";

@@ -107,8 +107,7 @@ public partial class Map_Manager_Cntr
         if (MapDataType.StartsWith('a'))
         {
             int roll = GameRandom.Range(1, 100001);
-            int threshold = TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_1) * 1000 + TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_2) * (STMC?.CurrentFloor ?? 0);
-            if (roll <= threshold) kind = "MonsterBox";
+            if (roll <= Battle_Manager_Cntr.PartChance(STMC?.CurrentFloor ?? 0)) kind = "MonsterBox";
             else if (EVENTC?.ArtiArr_Box is { Count: > 0 }) kind = "ArtifactBox";
             else power = GameRandom.Range(3, 6);
         }

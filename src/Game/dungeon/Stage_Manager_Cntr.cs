@@ -374,10 +374,10 @@ public partial class Stage_Manager_Cntr : Behaviour
             }
             CheckStartBonus();
             DungeonCoinChange(Prefs.GetInt(StoreKeys.LeftDungeonCoin, 0));
-            // The coins left from the last run are given up with the run's first save, which marks the run under way: a
-            // game closed before it starts this run afresh, and the fresh start must find them again.
-            if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "N") _carriedCoinsTaken = true;
-            else Prefs.SetInt(StoreKeys.LeftDungeonCoin, 0);
+            // The coins left from the last run are given up with the run's first save (IE_SaveStageData, which follows
+            // a "DoingDungeon_YN" of "N"), which marks the run under way: a game closed before it starts this run afresh,
+            // and the fresh start must find them again.
+            if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") != "N") Prefs.SetInt(StoreKeys.LeftDungeonCoin, 0);
         }
         if (Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "") Prefs.SetString(StoreKeys.ArtifactBag_Open_YN, "Y");
         Kid(Screen_Status, "Arti")?.SetActive(Prefs.GetString(StoreKeys.ArtifactBag_Open_YN, "") == "Y");
@@ -400,18 +400,14 @@ public partial class Stage_Manager_Cntr : Behaviour
         if (bg != null) bg.name = "BattleBG";
     }
 
-    /// <summary>True from a new run's set-up, which counted the coins left from the last run in, to its first save.</summary>
-    private bool _carriedCoinsTaken;
-
-    /// <summary>Saves a record type a moment after the run's set-up, and puts it on the disk at once.</summary>
+    /// <summary>
+    /// A new run's first save, a moment after its set-up: it stores a record type and puts it on the disk at once,
+    /// giving up the coins left from the last run, which the set-up counted in.
+    /// </summary>
     public IEnumerator IE_SaveStageData(string Type)
     {
         yield return Wait(0.1f);
-        if (_carriedCoinsTaken)
-        {
-            _carriedCoinsTaken = false;
-            Prefs.SetInt(StoreKeys.LeftDungeonCoin, 0);
-        }
+        Prefs.SetInt(StoreKeys.LeftDungeonCoin, 0);
         SaveStageData(Type);
         // This is a new run's first save, which marks the run as under way: entering the run spent its price,
         // so a game killed from here on comes back to this run rather than to none.

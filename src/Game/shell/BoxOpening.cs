@@ -35,21 +35,23 @@ public static class BoxOpening
                 stmc.Iteminfo_Weapon = w;
                 KeepPendingWeapon(w);
                 stmc.OpenWeaponInfoDetail(w);
-                if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
+            }
+            // The cell empties before anything of the opening reaches the disk: selling or taking the weapon on arrival
+            // stores the store at once, and a game killed after that found the box shut again with its weapon held.
+            ClearCell(smc);
+            if (stmc != null && w != null && Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
+            {
+                if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
                 {
-                    if (Prefs.GetString("AutoWeaponSellGrade_" + w.Grade + "_YN", "") == "Y")
-                    {
-                        stmc.SellItemInfoItem_Step_2();
-                        ClearPendingWeapon();
-                    }
-                    else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y")
-                    {
-                        stmc.ClickItemInfoBtn();
-                        ClearPendingWeapon();
-                    }
+                    stmc.SellItemInfoItem_Step_2();
+                    ClearPendingWeapon();
+                }
+                else if (Prefs.GetString(StoreKeys.AutoGet_YN, "") == "Y")
+                {
+                    stmc.ClickItemInfoBtn();
+                    ClearPendingWeapon();
                 }
             }
-            ClearCell(smc);
             Prefs.Flush();
         }
         else if (type == "OpenArtifactBox_1")

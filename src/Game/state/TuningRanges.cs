@@ -17,8 +17,6 @@ public static class TuningRanges
         ["HPMinus_Number"] = (0f, 10f),
     };
 
-    private static readonly Dictionary<string, float> _warned = new(StringComparer.Ordinal);
-
     /// <summary>
     /// The highest value of each ranged whole-number tuning value (the lowest is 0): the monster drop odds, in thousands
     /// of a 100,000 roll, in 100,000ths per floor and in thousandths. The copy stores them as sent; a reader holds them here.
@@ -30,7 +28,15 @@ public static class TuningRanges
         [StoreKeys.MonsterDrop_Number_3] = 1000,
     };
 
-    private static readonly Dictionary<string, int> _warnedInt = new(StringComparer.Ordinal);
+    // The last out-of-range value said of each key: they are read every tick, so each stored value is said once, not once per tick.
+    private static readonly Dictionary<string, double> _warned = new(StringComparer.Ordinal);
+
+    private static bool NotSaidYet(string key, double value)
+    {
+        if (_warned.TryGetValue(key, out double last) && last.Equals(value)) return false;
+        _warned[key] = value;
+        return true;
+    }
 
     /// <summary>True when the key has no range or the value lies within it.</summary>
     public static bool Accepts(string key, float value)
@@ -44,12 +50,7 @@ public static class TuningRanges
     {
         float v = Prefs.GetFloat(key, 0f);
         if (!Ranges.TryGetValue(key, out var r) || Accepts(key, v)) return v;
-        // Read every tick: say it once per stored value, not once per tick.
-        if (!_warned.TryGetValue(key, out float last) || !last.Equals(v))
-        {
-            _warned[key] = v;
-            Log.Warn($"tuning value {key} out of range, read within {Num.F(r.Min)}..{Num.F(r.Max)}");
-        }
+        if (NotSaidYet(key, v)) Log.Warn($"tuning value {key} out of range, read within {Num.F(r.Min)}..{Num.F(r.Max)}");
         if (float.IsNaN(v)) return r.Min;
         return Math.Clamp(v, r.Min, r.Max);
     }
@@ -73,11 +74,7 @@ public static class TuningRanges
             else return fallback;
         }
         if (v >= 0 && v <= max) return v;
-        if (!_warnedInt.TryGetValue(key, out int last) || last != v)
-        {
-            _warnedInt[key] = v;
-            Log.Warn($"tuning value {key} out of range, read within 0..{Num.I(max)}");
-        }
+        if (NotSaidYet(key, v)) Log.Warn($"tuning value {key} out of range, read within 0..{Num.I(max)}");
         return Math.Clamp(v, 0, max);
     }
 }

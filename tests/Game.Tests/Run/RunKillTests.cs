@@ -17,8 +17,11 @@ public class RunKillTests
     /// <summary>Layout 99 has a monster below the first cell.</summary>
     private const int MonsterBelowStart = 99;
 
-    /// <summary>How the game stops: closed (the store flushed on the way out) or killed (only what was flushed survives).</summary>
-    public enum Stop { Closed, Killed }
+    /// <summary>
+    /// How the game stops: closed (the store flushed on the way out), killed (only what was flushed survives), or killed
+    /// while the store reaches the disk, in the middle of what the game does next (only its first flush survives).
+    /// </summary>
+    public enum Stop { Closed, Killed, KilledAtFirstFlush }
 
     private static void Halt(RunWorld w, Stop how)
     {
@@ -313,10 +316,10 @@ public class RunKillTests
         Assert.Empty(w.Errors);
     }
 
-    /// <summary>What the boxes of a floor give: weapons held (or shown), artifacts carried and artifact parts.</summary>
-    private static (int Weapons, int Carried, int Parts) Contents(RunWorld w) =>
+    /// <summary>What the boxes of a floor give: weapons held (or shown), artifacts carried, artifact parts and the gold of a weapon sold.</summary>
+    private static (int Weapons, int Carried, int Parts, int Gold) Contents(RunWorld w) =>
         (Inventory(w.Store).Length + (BoxOpening.HasPendingWeapon() ? 1 : 0), Prefs.GetInt("Artifact_Have_Count", 0),
-            w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int));
+            w.Store.Entries.Where(e => e.Key.EndsWith("_PartCount", StringComparison.Ordinal)).Sum(e => e.Value.Int), Prefs.GetInt("Gold", 0));
 
     /// <summary>
     /// A box on the cell right of the start is walked onto and opened; the game stops; the party walks off the cell and
@@ -324,13 +327,19 @@ public class RunKillTests
     /// A weapon box and a monster box that gives a whole artifact put the opening on the disk at once, the emptied cell
     /// with it, so a kill finds the party on the empty cell; the other boxes reach the disk at the run's next flush, and a
     /// kill before it finds the box shut with nothing given. The parts a box gives are rolled again when it opens again.
+    /// With non-stop walking a weapon is taken ("Y") or sold ("Sell") on arrival, which stores the store on its own: a
+    /// kill there finds the cell already empty.
     /// </summary>
     [Theory]
     [InlineData("WeaponBox", "N", 1000, Stop.Killed, 1, 0, 0)]
     [InlineData("WeaponBox", "Y", 1000, Stop.Killed, 1, 0, 0)]
+    [InlineData("WeaponBox", "Y", 1000, Stop.KilledAtFirstFlush, 1, 0, 0)]
+    [InlineData("WeaponBox", "Sell", 1000, Stop.Killed, 0, 0, 0)]
+    [InlineData("WeaponBox", "Sell", 1000, Stop.KilledAtFirstFlush, 0, 0, 0)]
     [InlineData("ArtifactBox", "N", 1000, Stop.Killed, 0, 0, 2)]
     [InlineData("MonsterBox", "N", 1000, Stop.Killed, 0, 1, -1)]
     [InlineData("MonsterBox", "Y", 1000, Stop.Killed, 0, 1, -1)]
+    [InlineData("MonsterBox", "Y", 1000, Stop.KilledAtFirstFlush, 0, 1, -1)]
     [InlineData("MonsterBox", "N", 1000, Stop.Closed, 0, 1, -1)]
     [InlineData("MonsterBox", "N", 0, Stop.Killed, 0, 0, 1)]
     public void A_box_opened_on_arrival_gives_its_contents_once_across_a_stop(string box, string nonStop, int wholeArtifactChance, Stop how,
@@ -339,9 +348,10 @@ public class RunKillTests
         var store = new KillableStore();
         using var w = new RunWorld(store: store);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 5);
-        // Without non-stop walking the weapon waits on the item box; with it (and "take") it is taken on arrival.
-        Prefs.SetString("WalkSpeed_YN", nonStop);
-        Prefs.SetString("AutoGet_YN", nonStop);
+        // Without non-stop walking the weapon waits on the item box; with it (and "take" or "sell") it is taken or sold on arrival.
+        Prefs.SetString("WalkSpeed_YN", nonStop == "N" ? "N" : "Y");
+        Prefs.SetString("AutoGet_YN", nonStop == "Y" ? "Y" : "N");
+        for (int g = 1; g <= 5; g++) Prefs.SetString("AutoWeaponSellGrade_" + g + "_YN", nonStop == "Sell" ? "Y" : "N");
         Prefs.SetInt("MonsterDrop_Number_3", wholeArtifactChance);
         if (box == "ArtifactBox") Prefs.SetInt("ArtifactKey_1_Count", 1);
         w.Enter();
@@ -354,7 +364,9 @@ public class RunKillTests
         Assert.True(key == "" || keys >= 1);
         var before = Contents(w);
 
+        if (how == Stop.KilledAtFirstFlush) store.BeforeFlush = store.Die;
         w.Walk(0, 1, 0.5);
+        store.BeforeFlush = null;
         var s = w.Stage;
         Assert.Equal((0, 1), (s.Doll_Position_Y, s.Doll_Position_X));
         Assert.Equal("", w.Map.MapDetail[0][1]);
@@ -378,11 +390,11 @@ public class RunKillTests
         else
         {
             // None of it did: the box is shut again and nothing it gave is held.
-            Assert.True(before == Contents(w), $"the {box} is back on the map while what it gave is held: (weapons, carried, parts) {before} -> {Contents(w)}");
+            Assert.True(before == Contents(w), $"the {box} is back on the map while what it gave is held: (weapons, carried, parts, gold) {before} -> {Contents(w)}");
             Assert.Equal(keys, key == "" ? 0 : Prefs.GetInt(key, 0));
         }
         bool flushedAtOnce = box == "WeaponBox" || (box == "MonsterBox" && wholeArtifactChance == 1000);
-        Assert.True(kept || !(flushedAtOnce || how == Stop.Closed), $"the {box} opened before the {how.ToString().ToLowerInvariant()} game is shut again");
+        Assert.True(kept || !(flushedAtOnce || how == Stop.Closed), $"the {box} opened before the game's {how} is shut again");
 
         // Off the cell and back (or onto it, from where the party stands now).
         if ((s.Doll_Position_Y, s.Doll_Position_X) == (0, 1)) w.Walk(0, 2, 1.0);
@@ -394,6 +406,7 @@ public class RunKillTests
         Assert.Equal((weapons, carried), (after.Weapons - before.Weapons, after.Carried - before.Carried));
         if (mostParts >= 0) Assert.InRange(after.Parts - before.Parts, mostParts == 0 ? 0 : 1, mostParts);
         else Assert.Equal(opened.Parts, after.Parts);
+        Assert.Equal(nonStop == "Sell", after.Gold > before.Gold);
         if (key != "") Assert.Equal(keys - 1, Prefs.GetInt(key, 0));
         Assert.Empty(w.Errors);
     }

@@ -86,7 +86,7 @@ public partial class Event_Manager_Cntr : Behaviour
             lines = Josa(Fmt(gt("Event_Manager_59_2"), Common.ArtifactName(core), Prefs.GetInt("Artifact_" + core + "_PartCount", 0)))
                 + "\n" + gt("Event_Manager_60");
         }
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt(t.Name))) + "\n" + lines);
+        TypeDescription(AppearText(t.Name) + "\n" + lines);
     }
 
     /// <summary>Draws the stock into the offer slots (a resumed run keeps the stock it had instead).</summary>

@@ -15,8 +15,6 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
-    private static string LeaveText(string term) => Sentence(Fmt(gt("Event_Manager_196"), gt(term)));
-
     private void ArtiMerchant(string code, int button)
     {
         if (code == "RandomArtifactBuyer")

@@ -24,6 +24,12 @@ public partial class Event_Manager_Cntr : Behaviour
     /// </summary>
     internal static string Sentence(string s) => CapitalStart(Josa(s));
 
+    /// <summary>The opening sentence of an event whose name is the term ("Crafting station appears!").</summary>
+    private static string AppearText(string term) => Sentence(Fmt(gt("Event_Manager_8"), gt(term)));
+
+    /// <summary>The farewell of an event whose name is the term ("Crafting station is left behind.").</summary>
+    private static string LeaveText(string term) => Sentence(Fmt(gt("Event_Manager_196"), gt(term)));
+
     /// <summary>The text with its first letter in upper case when it is a lower-case letter; anything else unchanged.</summary>
     internal static string CapitalStart(string s) =>
         s.Length > 0 && char.IsLower(s[0]) ? char.ToUpper(s[0], System.Globalization.CultureInfo.InvariantCulture) + s[1..] : s;
@@ -34,6 +40,7 @@ public partial class Event_Manager_Cntr : Behaviour
     /// </summary>
     internal static string StatPair(string a, string b) =>
         gt(a) + (Localization.Language is "EN" or "KO" ? " & " : "&") + gt(b);
+
     private static int Coins => Prefs.GetInt(StoreKeys.DungeonCoin, 0);
 
     /// <summary>The branches of the event families, by event code: each takes the button number.</summary>

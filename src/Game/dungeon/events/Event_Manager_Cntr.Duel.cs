@@ -25,7 +25,7 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         LeftPicture("Sprite/Portrait/" + DoingEventUnit_SkinType);
         PortraitButtons();
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt(DoingEventUnit_SkinType!))) + "\n" + Fmt(gt("Add_122"), DoingEventUnit_DungeonCoin)
+        TypeDescription(AppearText(DoingEventUnit_SkinType!) + "\n" + Fmt(gt("Add_122"), DoingEventUnit_DungeonCoin)
             + "\n" + gt("Add_123") + "\n" + Red(gt("Add_123_2")));
     }
 

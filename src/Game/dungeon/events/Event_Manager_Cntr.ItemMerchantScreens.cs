@@ -52,7 +52,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case "UpgradeRockMerchant_1": UpgradeRockOffers(); break;
             case "BluePrintMerchant_1": BluePrintOffers(); break;
         }
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt(ItemMerchantNames[code]))) + "\n" + gt("Event_Manager_59") + "\n" + gt("Event_Manager_60"));
+        TypeDescription(AppearText(ItemMerchantNames[code]) + "\n" + gt("Event_Manager_59") + "\n" + gt("Event_Manager_60"));
     }
 
     private void WeaponOffers(bool attack)

@@ -19,7 +19,7 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         if (button == 0)
         {
-            EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt(ItemMerchantNames[code]))));
+            EndMessageClose(LeaveText(ItemMerchantNames[code]));
             return;
         }
         if (button == -1)

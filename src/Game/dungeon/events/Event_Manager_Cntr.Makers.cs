@@ -7,7 +7,7 @@ public partial class Event_Manager_Cntr : Behaviour
 {
     private void Maker(int n, int button)
     {
-        if (button == 0) { EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_228")))); return; }
+        if (button == 0) { EndMessageClose(LeaveText("Event_Manager_228")); return; }
         if (button == -1) { MakerUnlock(n); return; }
         if (button == -2)
         {
@@ -48,7 +48,7 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void Upgrader(int button)
     {
-        if (button == 0) { EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_228_2")))); return; }
+        if (button == 0) { EndMessageClose(LeaveText("Event_Manager_228_2")); return; }
         if (button is < 1 or > 20) { EndClose(); return; }
         string c = TempArtifact(button);
         if (Common.CheckArtifactIHave(c, 0, 1, "") != "Y")
@@ -71,7 +71,7 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void RuneStation(int button)
     {
-        if (button == 0) { EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt("ArtiRuner")))); return; }
+        if (button == 0) { EndMessageClose(LeaveText("ArtiRuner")); return; }
         if (button == -1)
         {
             if (Coins < RuneRedrawPrice) { EndRefuseCoins(); return; }

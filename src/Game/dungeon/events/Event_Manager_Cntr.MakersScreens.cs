@@ -84,7 +84,7 @@ public partial class Event_Manager_Cntr : Behaviour
             FillArtifactRow(k, pool[k - 1], "MakePrice", "Resources", false);
             Common.AddArtifactBook(pool[k - 1]);
         }
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_228"))) + "\n"
+        TypeDescription(AppearText("Event_Manager_228") + "\n"
             + Fmt(gt("Event_Manager_227"), Common.GetDungeonInfoByNo(DungeonNo, "Name"), figure));
     }
 
@@ -96,7 +96,7 @@ public partial class Event_Manager_Cntr : Behaviour
         for (int k = 1; k <= stock.Length; k++) SetTempArtifact(k, stock[k - 1]);
         DescsFromArtifacts();
         for (int k = 1; k <= stock.Length; k++) FillArtifactRow(k, stock[k - 1], "SkillUpgradePrice", "UpgradeResources", false);
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_228_2"))) + "\n" + Fmt(gt("Event_Manager_227_6"), ArtiUpgradeMaxLV(code)));
+        TypeDescription(AppearText("Event_Manager_228_2") + "\n" + Fmt(gt("Event_Manager_227_6"), ArtiUpgradeMaxLV(code)));
     }
 
     /// <summary>
@@ -132,6 +132,6 @@ public partial class Event_Manager_Cntr : Behaviour
         TempInt = Math.Clamp(TempInt, 0, 20);
         DescsFromArtifacts();
         for (int k = 1; k <= TempInt; k++) FillArtifactRow(k, TempArtifact(k), "MakePrice", "ArtiRuneResources", false);
-        TypeDescription(Sentence(Fmt(gt("Event_Manager_8"), gt("ArtiRuner"))) + "\n" + Fmt(gt("Event_Manager_227_7")));
+        TypeDescription(AppearText("ArtiRuner") + "\n" + Fmt(gt("Event_Manager_227_7")));
     }
 }

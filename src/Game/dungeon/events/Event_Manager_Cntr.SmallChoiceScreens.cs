@@ -11,17 +11,17 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         ["WanderingMerchant"] = () => ("[" + gt("Event_Manager_4") + "] - " + Red("[" + Fmt(gt("Event_Manager_5"), 5) + "]") + " "
                 + Green("[" + Fmt(gt("Add_120"), 2) + "]"), "[" + gt("Event_Manager_6") + "]", "[" + gt("Event_Manager_7") + "]",
-            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_9"))) + "\n" + gt("Event_Manager_10")),
+            AppearText("Event_Manager_9") + "\n" + gt("Event_Manager_10")),
         ["WalkMerchant_1"] = () => ("[" + gt("Event_Manager_78") + "] - " + Green("[" + gt("Event_Manager_79") + "]"),
             "[" + gt("Event_Manager_80") + "] - " + Green("[" + gt("Event_Manager_81") + "]"), "[" + gt("Event_Manager_72") + "]",
-            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_82"))) + "\n" + gt("Event_Manager_83")),
+            AppearText("Event_Manager_82") + "\n" + gt("Event_Manager_83")),
         ["FloorMerchant_1"] = () => ("[" + gt("Event_Manager_84") + "]", "[" + gt("Event_Manager_85") + "]", "[" + gt("Event_Manager_72") + "]",
-            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_86"))) + "\n" + gt("Event_Manager_87")),
+            AppearText("Event_Manager_86") + "\n" + gt("Event_Manager_87")),
         ["FloorMerchant_2"] = () => ("[" + gt("Event_Manager_88") + "]", "[" + gt("Event_Manager_89") + "]", "[" + gt("Event_Manager_72") + "]",
-            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_198"))) + "\n" + gt("Event_Manager_91")),
+            AppearText("Event_Manager_198") + "\n" + gt("Event_Manager_91")),
         ["Gambler_1"] = () => ("[" + gt("Event_Manager_49") + "] - [" + gt("Event_Manager_50") + "]",
             "[" + gt("Event_Manager_51") + "] - [" + gt("Event_Manager_50") + "]", "[" + gt("Event_Manager_52") + "]",
-            Sentence(Fmt(gt("Event_Manager_8"), gt("Event_Manager_53"))) + "\n" + gt("Event_Manager_54")),
+            AppearText("Event_Manager_53") + "\n" + gt("Event_Manager_54")),
     };
 
     /// <summary>The stat word each buff seller's screen names.</summary>

@@ -125,8 +125,8 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         if (button == 3)
         {
-            if (kind == 1) EndMessageClose(Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_86"))));
-            else EndMessageClose(gt("Event_Manager_197") + "\n" + Sentence(Fmt(gt("Event_Manager_196"), gt("Event_Manager_198"))));
+            if (kind == 1) EndMessageClose(LeaveText("Event_Manager_86"));
+            else EndMessageClose(gt("Event_Manager_197") + "\n" + LeaveText("Event_Manager_198"));
             return;
         }
         if (button != 1 && button != 2) { EndClose(); return; }
