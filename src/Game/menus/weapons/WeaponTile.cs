@@ -33,9 +33,8 @@ public static class WeaponTile
 
     /// <summary>
     /// Shows a piece's picture in an image; a refused path hides the image (an image without a picture would
-    /// draw a plain white square). A drawn picture file is sized and turned by its kind's icon layout; the
-    /// game's own generated icons are already drawn as icons over their whole square, so they fill the box
-    /// the screen gave the image (the layout's factors would shrink them to a speck and turn them twice).
+    /// draw a plain white square). The picture takes its kind's icon layout as <see cref="RunIcons.Apply"/> gives
+    /// it (a generated icon keeps the box the screen gave the image).
     /// </summary>
     public static void Picture(Image? img, string kind, string code)
     {
@@ -43,7 +42,7 @@ public static class WeaponTile
         string path = PicturePath(kind, code);
         img.sprite = path == "" ? null : Resources.LoadSprite(path);
         img.gameObject.SetActive(img.sprite != null);
-        if (img.sprite != null && !img.sprite.IsPlaceholder) RunIcons.Apply(img, Common.BigCheck(code) ? "Big" + kind : kind);
+        RunIcons.Apply(img, Common.BigCheck(code) ? "Big" + kind : kind);
     }
 
     /// <summary>The picture folder of a stored piece: its own kind, else <paramref name="shown"/> (the list it is drawn in).</summary>
