@@ -98,12 +98,14 @@ public class RankTeamTests
     /// <summary>
     /// A player whose account the cloud refuses, or whose sign-in it holds back, is told at the home start; a run's end
     /// in the dungeon then tries its ranking entry. The upload ends at its first read and the player hears of it once:
-    /// it does not ask again every half second, and closing the message does not bring it back.
+    /// it does not ask again every half second, and closing the message does not bring it back. With cloud saves off
+    /// (the player's choice at the title) the upload ends there too, and nothing is said.
     /// </summary>
     [Theory]
     [InlineData(DbErrorKind.Forbidden, "Cloud_AccountRefused")]
     [InlineData(DbErrorKind.Throttled, "Cloud_SignInHeld")]
-    public void ARunsEndRankEntryOfAnAccountTheCloudWillNotTakeIsToldOnce(DbErrorKind signIn, string told)
+    [InlineData(null, null)]
+    public void ARunsEndRankUploadThatCannotGoOutEndsAtItsFirstReadAndIsToldOnce(DbErrorKind? signIn, string? told)
     {
         using var c = new CloudWorld(saveCount: 1, cloud: db =>
         {
@@ -112,7 +114,8 @@ public class RankTeamTests
             Prefs.SetString("UserDataSaving", "Y");
         });
         c.RunBuild();
-        Assert.Equal(ShellWorld.T(told), ShellWorld.Message);
+        if (told != null) Assert.Equal(ShellWorld.T(told), ShellWorld.Message);
+        else GloamHold.Game.CloudDb.TurnCloudSavesOff();
         var smc = () => SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
         smc().CloseAllSystemMessage();
 
@@ -125,28 +128,15 @@ public class RankTeamTests
         int unread = Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal));
         c.Fs.SaveRanking();
         c.Host.Advance(3);
-        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(told), ShellWorld.Message);
         Assert.Equal(unread + 1, Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal)));
-        smc().CloseAllSystemMessage();
-        c.Host.Advance(3);
+        if (told != null)
+        {
+            Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(told), ShellWorld.Message);
+            smc().CloseAllSystemMessage();
+            c.Host.Advance(3);
+        }
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
         Assert.DoesNotContain(c.Db.Requests, r => r.StartsWith("Set Rank_Dungeon_", StringComparison.Ordinal));
-    }
-
-    /// <summary>With cloud saves off (the player's choice at the title) a run's end asks for its own record once and says nothing.</summary>
-    [Fact]
-    public void WithCloudSavesOffTheRankUploadAsksOnceAndSaysNothing()
-    {
-        using var c = new CloudWorld();
-        GloamHold.Game.CloudDb.TurnCloudSavesOff();
-        Party(c.Fs);
-        Prefs.SetInt("Selected_DungeonNo", 2);
-        Prefs.SetInt("Dungeon_Floor", 120);
-        int unread = Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal));
-        c.Fs.SaveRanking();
-        c.Host.Advance(3);
-        Assert.Equal(unread + 1, Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal)));
-        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
     }
 
     [Fact]
