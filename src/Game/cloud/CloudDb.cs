@@ -320,10 +320,6 @@ public static class CloudDb
     /// <summary>Runs a request with no value (a write or a delete).</summary>
     public static void Run(Behaviour owner, Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
         Run(owner, async db => { await call(db).ConfigureAwait(false); return true; }, done);
-
-    /// <summary>A write whose outcome nobody waits for: a failure is only logged.</summary>
-    public static void Fire(Behaviour owner, Func<IDocumentDatabase, Task> call, string what) =>
-        Run(owner, call, a => { if (!a.Ok) Log.Warn(what + " failed: " + a.Describe()); });
 }
 
 /// <summary>The answer of a cloud request on the main thread: its value, or why it failed.</summary>

@@ -38,6 +38,55 @@ public class CloudSaveToldTests
         Assert.True(Told("Cloud_SaveRefused"), ShellWorld.Message);
     }
 
+    /// <summary>
+    /// A returning player's home start whose account the cloud refuses, holds back, or whose account file cannot be kept:
+    /// the daily date and then the full save after the whole-store build both fail for it, and the player hears of it
+    /// once in the scene, not again a moment after closing the message.
+    /// </summary>
+    [Theory]
+    [InlineData("refused", "Cloud_AccountRefused")]
+    [InlineData("held", "Cloud_SignInHeld")]
+    [InlineData("file", "Cloud_AccountFileFailed")]
+    public async Task TheHomeStartTellsAnAccountItsSavesCannotGoOutForOnce(string cause, string term)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-told-" + Guid.NewGuid().ToString("N"));
+        // A folder where the account file's temporary copy goes: the account cannot be written.
+        if (cause == "file") Directory.CreateDirectory(Path.Combine(folder, LocalAccount.FileName + ".tmp"));
+        var w = new ShellWorld(dataDir: cause == "file" ? folder : null);
+        try
+        {
+            ShellWorld.ReturningPlayer(Id, 1);
+            Prefs.SetInt("Day", 11);
+            Prefs.SetString("UserDataSaving", "Y");
+            await w.Games.SignInAsync();
+            w.Cloud.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
+            w.Cloud.Fault = what => what != "SignIn" ? null : cause == "refused" ? DbErrorKind.Forbidden : cause == "held" ? DbErrorKind.Throttled : null;
+            w.Load("Home");
+            var told = new List<string>();
+            bool was = false;
+            for (int f = 0; f < 300; f++)
+            {
+                w.Host.Frame();
+                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
+                if (shows && !was)
+                {
+                    told.Add(ShellWorld.Message);
+                    // The player reads it and closes it.
+                    w.SMC.CloseAllSystemMessage();
+                    shows = false;
+                }
+                was = shows;
+            }
+            Assert.Equal(new[] { ShellWorld.T(term) }, told);
+            Assert.Equal(0L, w.Cloud.Peek("UserData", Id)!.Fields["SaveCount"]);
+        }
+        finally
+        {
+            w.Dispose();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void ANewPlayerWhoseSignInTheCloudHoldsBackIsToldAndItsSavesGoOutLater()
     {

@@ -95,6 +95,50 @@ public class RankTeamTests
         Assert.Equal(ShellWorld.T("Cloud_RankRefused"), ShellWorld.Message);
     }
 
+    /// <summary>
+    /// A player whose account the cloud refuses, or whose sign-in it holds back, is told at the home start; a run's end
+    /// in the dungeon then tries its ranking entry. The upload ends at its first read and the player hears of it once:
+    /// it does not ask again every half second, and closing the message does not bring it back. With cloud saves off
+    /// (the player's choice at the title) the upload ends there too, and nothing is said.
+    /// </summary>
+    [Theory]
+    [InlineData(DbErrorKind.Forbidden, "Cloud_AccountRefused")]
+    [InlineData(DbErrorKind.Throttled, "Cloud_SignInHeld")]
+    [InlineData(null, null)]
+    public void ARunsEndRankUploadThatCannotGoOutEndsAtItsFirstReadAndIsToldOnce(DbErrorKind? signIn, string? told)
+    {
+        using var c = new CloudWorld(saveCount: 1, cloud: db =>
+        {
+            db.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 0L });
+            db.Fault = what => what == "SignIn" ? signIn : null;
+            Prefs.SetString("UserDataSaving", "Y");
+        });
+        c.RunBuild();
+        if (told != null) Assert.Equal(ShellWorld.T(told), ShellWorld.Message);
+        else GloamHold.Game.CloudDb.TurnCloudSavesOff();
+        var smc = () => SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+        smc().CloseAllSystemMessage();
+
+        c.W.Load("Stage");
+        c.Settle();
+        smc().CloseAllSystemMessage();
+        Party(c.Fs);
+        Prefs.SetInt("Selected_DungeonNo", 2);
+        Prefs.SetInt("Dungeon_Floor", 120);
+        int unread = Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal));
+        c.Fs.SaveRanking();
+        c.Host.Advance(3);
+        Assert.Equal(unread + 1, Log.Lines.Count(l => l.Contains("own rank not read", StringComparison.Ordinal)));
+        if (told != null)
+        {
+            Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(told), ShellWorld.Message);
+            smc().CloseAllSystemMessage();
+            c.Host.Advance(3);
+        }
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
+        Assert.DoesNotContain(c.Db.Requests, r => r.StartsWith("Set Rank_Dungeon_", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheUploadAsksForTheOwnRecordAndTheBlackListThenWritesOnlyWhenItIsNoWorse()
     {

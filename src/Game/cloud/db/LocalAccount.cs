@@ -68,12 +68,7 @@ public static class LocalAccount
     /// Keeps the folder's account file aside ("cloud-account.json.replaced-&lt;time&gt;") before the store takes a new
     /// cloud user id: the account belongs to the id it was made for, and the new id's account is made on its next request.
     /// </summary>
-    public static void KeepAsideForNewId(string? folder)
-    {
-        if (folder == null) return;
-        string path = Path.Combine(folder, FileName);
-        if (File.Exists(path)) File.Move(path, SetAside.Name(path, "replaced", DateTime.UtcNow));
-    }
+    public static void KeepAsideForNewId(string? folder) => KeepAside(folder, "replaced");
 
     /// <summary>
     /// A folder standing where the account file belongs cannot be read or written as one: it is kept aside, as a damaged
@@ -114,11 +109,14 @@ public static class LocalAccount
     /// Keeps the folder's account file aside ("cloud-account.json.refused-<time>") when the cloud refused it, so the
     /// next account made in the folder is a new one; the old file is never lost.
     /// </summary>
-    public static void KeepRefusedAside(string? folder)
+    public static void KeepRefusedAside(string? folder) => KeepAside(folder, "refused");
+
+    /// <summary>Moves the folder's account file aside as "cloud-account.json.<paramref name="why"/>-&lt;time&gt;", when there is one.</summary>
+    private static void KeepAside(string? folder, string why)
     {
         if (folder == null) return;
         string path = Path.Combine(folder, FileName);
-        if (File.Exists(path)) File.Move(path, GloamHold.Game.SetAside.Name(path, "refused", DateTime.UtcNow));
+        if (File.Exists(path)) File.Move(path, SetAside.Name(path, why, DateTime.UtcNow));
     }
 
     /// <summary>True for a secret as this game makes them (base64url of 32 random bytes, or longer).</summary>

@@ -51,7 +51,7 @@ public partial class FIRESTORE
                 CloudDb.Run(this, d => d.GetAllAsync("BlackList"), a =>
                 {
                     if (a.Ok) SS_BlackList = a.Value;
-                    else Log.Warn("black list not read: " + a.Describe());
+                    else { Log.Warn("black list not read: " + a.Describe()); RankReadFailed(a); }
                 });
                 break;
             case "MyRank":
@@ -60,7 +60,7 @@ public partial class FIRESTORE
                 string rankId = RankIds.Mine();
                 CloudDb.Run(this, d => d.WhereEqualAsync(coll, "FIREBASE_ID", rankId), a =>
                 {
-                    if (!a.Ok) { Log.Warn("own rank not read: " + a.Describe()); return; }
+                    if (!a.Ok) { Log.Warn("own rank not read: " + a.Describe()); RankReadFailed(a); return; }
                     Log.Info("MyRank 불러오기 성공");
                     SS_MyRank = a.Value;
                 });
@@ -81,6 +81,16 @@ public partial class FIRESTORE
     private static int? RankDungeonOf(string type) =>
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5
             ? n : null;
+
+    /// <summary>
+    /// A read the ranking upload waits for failed. Asking again cannot change an answer the player is told of (the account
+    /// refused, the sign-in held back, the account file not kept), nor one with cloud saves off: the upload ends there, told
+    /// once as its entry would be. A cloud that could not be reached is asked again by the upload's own timer.
+    /// </summary>
+    private void RankReadFailed<T>(CloudAnswer<T> a)
+    {
+        if (a.CloudOff || TellNotSaved(a, "Cloud_RankRefused")) CancelInvoke(nameof(SaveRanking));
+    }
 
     /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
     private static string ReadProblem<T>(CloudAnswer<T> a) =>

@@ -62,9 +62,7 @@ public partial class FIRESTORE
                 if (a.Ok) return;
                 Log.Warn("unit document " + docId + " failed: " + a.Describe());
                 // The three documents go out together: one word for the lot.
-                if (told || !(a.NotTaken || a.SignInHeld || a.AccountFileFailed)) return;
-                told = true;
-                TellNotSaved(a, "Cloud_UnitsRefused");
+                if (!told) told = TellNotSaved(a, "Cloud_UnitsRefused");
             });
         }
     }

@@ -160,7 +160,7 @@ public partial class FIRESTORE
                 // A refused or failed merge is no success: the counter stays, and the next save tries again.
                 Log.Warn("유저 데이터 저장 실패: " + a.Describe());
                 Prefs.Flush();
-                if (a.NotTaken || a.SignInHeld || a.AccountFileFailed) SaveRefused(a);
+                SaveRefused(a);
                 return;
             }
             req.DC.Remove("UserDataDelete_Time");
@@ -172,7 +172,7 @@ public partial class FIRESTORE
                 {
                     Log.Warn("유저 데이터 저장 실패: " + b.Describe());
                     Prefs.Flush();
-                    if (b.NotTaken || b.SignInHeld || b.AccountFileFailed) SaveRefused(b);
+                    SaveRefused(b);
                     return;
                 }
                 Log.Info(req.Type);
@@ -181,7 +181,10 @@ public partial class FIRESTORE
         });
     }
 
-    /// <summary>The database refused the save: a newer copy is in the cloud (restored at the title), or the account may not write it.</summary>
+    /// <summary>
+    /// The save failed: a newer copy is in the cloud (restored at the title), or the player is told what the cloud did
+    /// not take; a cloud that could not be reached is left to the next save.
+    /// </summary>
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
@@ -192,21 +195,33 @@ public partial class FIRESTORE
     /// A save the cloud did not take is told to the player, never left to the log: refused by its rules, an account it
     /// refused, an account file that could not be kept, or a sign-in it held back for now (tried again later). Nothing is
     /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
-    /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units).
+    /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units). What is
+    /// wrong with the account itself (held back, refused, its file not kept) stands for every request of it, so it is
+    /// said once in the scene, not again at each save that follows. True when the failure is one the player is told of.
     /// </summary>
-    private void TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
+    private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
     {
-        if (a.Ok || a.CloudOff) return;
+        if (a.Ok || a.CloudOff) return false;
         if (a.SignInHeld) HeldBack();
-        else if (a.AccountFileFailed) Say(T("Cloud_AccountFileFailed"));
-        else if (a.SignInRefused) Say(T("Cloud_AccountRefused"));
+        else if (a.AccountFileFailed) TellOnce("Cloud_AccountFileFailed");
+        else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
         else if (a.NotTaken) Say(T(refusedText));
+        else return false;
+        return true;
+    }
+
+    /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
+    private readonly HashSet<string> _accountTold = new(StringComparer.Ordinal);
+
+    private void TellOnce(string term)
+    {
+        if (_accountTold.Add(term)) Say(T(term));
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
     public const float HeldRetrySeconds = 300f;
 
-    private bool _heldTold, _dailyHeld;
+    private bool _dailyHeld;
 
     /// <summary>
     /// The cloud held this device's sign-in back (a new player behind an address that made its hour's new accounts, say):
@@ -215,11 +230,7 @@ public partial class FIRESTORE
     /// </summary>
     private void HeldBack()
     {
-        if (!_heldTold)
-        {
-            _heldTold = true;
-            Say(T("Cloud_SignInHeld"));
-        }
+        TellOnce("Cloud_SignInHeld");
         Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         if (!IsInvoking(nameof(RetryHeldSave))) Invoke(nameof(RetryHeldSave), HeldRetrySeconds);
     }
