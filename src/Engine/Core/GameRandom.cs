@@ -11,6 +11,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => _rng = new Random(seed);
 
+    /// <summary>Draws from this source from now on (a test's scripted rolls).</summary>
+    public static void Use(Random rng) => _rng = rng;
+
     /// <summary>A whole number in [min, max); min when max &lt;= min.</summary>
     public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 

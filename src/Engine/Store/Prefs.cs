@@ -73,7 +73,58 @@ public static class Prefs
     public static void SetString(string key, string value) { Wrote(key); _store.SetString(key, value); }
     public static void DeleteKey(string key) { Wrote(key); _store.DeleteKey(key); }
     public static void DeleteAll() { WroteAll(); _store.DeleteAll(); }
-    public static void Flush() => _store.Flush();
+
+    /// <summary>
+    /// Writes the store to storage; inside <see cref="OneFlush"/> the flush is held and made once, when the
+    /// outermost scope ends.
+    /// </summary>
+    public static void Flush()
+    {
+        if (_holding > 0)
+        {
+            _flushHeld = true;
+            return;
+        }
+        _store.Flush();
+    }
+
+    // ---- one flush for a step whose writes belong together ----
+
+    [ThreadStatic] private static int _holding;
+    [ThreadStatic] private static bool _flushHeld;
+
+    /// <summary>
+    /// Holds every flush asked for on this thread until the returned scope is disposed, then flushes once if any
+    /// was asked for. A step that grants something and clears the record that still offers it puts both on the
+    /// disk in that one flush, so a game killed at any flush holds the grant once: never the grant with its offer
+    /// still standing, never the offer gone without the grant. Scopes nest; the outermost one flushes.
+    /// </summary>
+    public static FlushScope OneFlush()
+    {
+        _holding++;
+        return new FlushScope(new FlushScope.Open());
+    }
+
+    /// <summary>True while a <see cref="OneFlush"/> scope is open on this thread.</summary>
+    public static bool HoldingFlush => _holding > 0;
+
+    public readonly struct FlushScope : IDisposable
+    {
+        /// <summary>The scope's own mark, so a copy of the scope disposed twice closes it once.</summary>
+        internal sealed class Open { public bool Closed; }
+
+        private readonly Open? _open;
+        internal FlushScope(Open open) => _open = open;
+
+        public void Dispose()
+        {
+            if (_open == null || _open.Closed) return;
+            _open.Closed = true;
+            if (_holding == 0 || --_holding > 0 || !_flushHeld) return;
+            _flushHeld = false;
+            _store.Flush();
+        }
+    }
 
     // ---- which keys an answer read, and whether one of them was written since ----
 

@@ -190,6 +190,9 @@ public partial class Battle_Manager_Cntr
 
     private void MonsterReward()
     {
+        // The reward reaches the disk in one flush, after the cleared cell: a weapon box taken at once (a grade-6
+        // piece is flushed as it is stored) goes there with its pending record gone, a whole artifact with the rest.
+        using var once = Prefs.OneFlush();
         int floor = STMC?.CurrentFloor ?? 0;
         int d = GameRandom.Range(1, 100001);
         if (d > PartChance(floor)) WeaponBox();

@@ -50,6 +50,7 @@ public static class RunRewards
     /// <summary>Grants every reward weapon a run left pending (a damaged record is kept where it is and logged).</summary>
     public static int GrantPending()
     {
+        using var once = Prefs.OneFlush();
         int granted = 0;
         for (int k = 1; k <= 8; k++)
         {

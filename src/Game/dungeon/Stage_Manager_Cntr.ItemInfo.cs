@@ -226,6 +226,9 @@ public partial class Stage_Manager_Cntr
 
     public void ClickItemInfoLockBtn()
     {
+        // The locked piece and its reward slot emptied reach the disk in one flush: flushed apart, a game killed
+        // between found the piece in the inventory and its reward still pending, and gave it again.
+        using var once = Prefs.OneFlush();
         GetItemInfoWeapon("Y");
         EmptyRewardSlot();
         OpenWhere = "";
@@ -235,6 +238,8 @@ public partial class Stage_Manager_Cntr
     {
         var w = Iteminfo_Weapon;
         if (w == null) return;
+        // A grade-6 piece is flushed as it is stored: held to the end of the take, with its pending record gone.
+        using var once = Prefs.OneFlush();
         if (Lock_YN == "Y") w.Lock_YN = "Y";
         GetWeapon(w);
         if (OpenWhere == "") BoxOpening.ClearPendingWeapon();

@@ -216,16 +216,21 @@ public partial class Stage_Manager_Cntr
     {
         if (ConfirmResult_YN != "N") return;
         ConfirmResult_YN = "Y";
-        if (DungeonSuccess_YN == "Y")
-            for (int k = 1; k <= 8; k++)
-            {
-                var w = TempWeapon(k);
-                if (w == null) continue;
-                GetWeapon(w);
-                RunRewards.Clear(k);
-                SetTempWeapon(k, null);
-            }
-        Prefs.Flush();
+        // Every reward weapon and the emptying of its pending record reach the disk together (a grade-6 piece
+        // is flushed as it is stored, which would put it there beside its record still pending).
+        using (Prefs.OneFlush())
+        {
+            if (DungeonSuccess_YN == "Y")
+                for (int k = 1; k <= 8; k++)
+                {
+                    var w = TempWeapon(k);
+                    if (w == null) continue;
+                    GetWeapon(w);
+                    RunRewards.Clear(k);
+                    SetTempWeapon(k, null);
+                }
+            Prefs.Flush();
+        }
         GoLobby();
     }
 

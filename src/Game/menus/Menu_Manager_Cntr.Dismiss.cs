@@ -49,6 +49,8 @@ public partial class Menu_Manager_Cntr
     public void DeleteUnit(int DeleteUnitNo)
     {
         int n = DeleteUnitNo;
+        // Each piece leaves the unit in the same flush that stores it in the inventory (grade 6 is flushed as it is stored).
+        using var once = Prefs.OneFlush();
         new Unit { UnitNo = n }.Delete();
         var imc = new Item_Manager_Cntr();
         imc.CreationStep();

@@ -107,6 +107,8 @@ public partial class Menu_Manager_Cntr
             SayText(Num.Fmt(T("Menu_Manager_160"), T(w.Type)));
             return;
         }
+        // The piece leaves its temporary slot in the same flush that stores it (grade 6 is flushed as it is stored).
+        using var once = Prefs.OneFlush();
         Items.GetWeapon(w, "Y");
         Click("EquipSkin");
         new Weapon { Slot = TempSlot(ShowingTempInvenNo) }.DeleteWeapon();

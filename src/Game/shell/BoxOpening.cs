@@ -26,6 +26,9 @@ public static class BoxOpening
         var stmc = smc.STMC;
         if (type.StartsWith("OpenWeaponBox_", StringComparison.Ordinal))
         {
+            // The opening reaches the disk in one flush: the key spent, the cell emptied, and the weapon pending,
+            // taken or sold (a grade-6 piece taken on arrival is flushed as it is stored).
+            using var once = Prefs.OneFlush();
             int g = type[^1] - '0';
             SaveKey(smc, "WeaponKey_" + g);
             smc.SOMC?.CallClipByName("BoxOpen");
@@ -198,6 +201,7 @@ public static class BoxOpening
             Log.Error($"box weapon left pending with an unknown kind \"{SafeCode.Describe(w.Type)}\"; kept as it is");
             return;
         }
+        using var once = Prefs.OneFlush();
         ClearPendingWeapon();
         new Item_Manager_Cntr().GetWeapon(w, "N");
         Prefs.Flush();

@@ -187,9 +187,14 @@ public class RunKillTests
     }
 
     /// <summary>A run entered on floor 1 with a party strong enough to win its first battle on its own, walked into that battle.</summary>
-    private static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0)
+    private static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0, int seed = 11)
+        => InBattle(store, enemy, out _, partChance, wholeChance, seed);
+
+    /// <summary>As above, with the run's rolls written down from its start.</summary>
+    private static RunWorld InBattle(MemoryPrefStore store, string enemy, out RollLog rolls, int partChance = 0, int wholeChance = 0, int seed = 11)
     {
-        var w = new RunWorld(store: store);
+        var w = new RunWorld(seed: seed, store: store);
+        rolls = RollLog.Install(seed);
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
         Prefs.SetInt("MapTypeNo", enemy == "Monster" ? MonsterBelowStart : EnemyNextToStart);
         Prefs.SetInt("MonsterDrop_Number_1", partChance);
@@ -249,60 +254,103 @@ public class RunKillTests
             .ToDictionary(x => x.k, x => x.d, StringComparer.Ordinal);
 
     /// <summary>
-    /// Whether a change is one reward the rules give for a won battle. Against an enemy team: gold (floor × 0.05 + r) ×
-    /// (power × 0.1) for a roll r of 5 to 10, halves to even, or dungeon coins power / 15 + 1 (3 from power 45). Against
-    /// monsters: one weapon piece, or the parts of one artifact (1 or 2 of the core, 1 to 3 drawn, 1 to 5 of the egg), or
-    /// one whole artifact carried with its parts.
+    /// Which reward the rolls of the battle's end chose, by the rules: against an enemy team a roll of 1 to 100, at most
+    /// 40 gold, else dungeon coins; against monsters a roll of 1 to 100,000 against the part chance (none here but the
+    /// tuning's first value × 1000), a weapon box above it, else a roll v of 1 to 1000 against "MonsterDrop_Number_3" t:
+    /// a whole artifact at most t, the core at most 100, drawn parts at most 400, the egg above.
     /// </summary>
-    private static string? NotOneReward(string enemy, int floor, int power, Dictionary<string, int> change)
+    private static string RewardBranch(string enemy, RollLog rolls, int partChance, int wholeChance)
     {
-        string Seen() => "{" + string.Join(", ", change.OrderBy(x => x.Key, StringComparer.Ordinal).Select(x => x.Key + " " + x.Value.ToString("+0;-0"))) + "}";
-        if (enemy == "Unit")
-        {
-            var golds = Enumerable.Range(5, 6).Select(r => (int)MathF.Round((floor * 0.05f + r) * (power * 0.1f), MidpointRounding.ToEven)).ToHashSet();
-            int coins = power < 45 ? power / 15 + 1 : 3;
-            bool gold = change.Count == 1 && change.TryGetValue("Gold", out int g) && golds.Contains(g);
-            bool coin = change.Count == 1 && change.TryGetValue("DungeonCoin", out int c) && c == coins;
-            return gold || coin ? null : $"the win gave {Seen()}; the rules give gold of one of {string.Join(", ", golds.Order())} or {coins} dungeon coins, once";
-        }
-        if (change.Count == 1 && change.GetValueOrDefault("pieces") == 1) return null;
-        var parts = change.Where(x => x.Key.EndsWith("_PartCount", StringComparison.Ordinal)).ToList();
-        int carried = change.GetValueOrDefault("Artifact_Have_Count");
-        bool onePart = parts.Count == 1 && parts[0].Value > 0 && change.Count == 1 + (carried == 1 ? 1 : 0)
-                       && (carried == 1 || parts[0].Value <= 5);
-        return onePart ? null : $"the win gave {Seen()}; the rules give one piece, the parts of one artifact or one whole artifact, once";
+        if (enemy == "Unit") return rolls.Draws[rolls.LastIndexOf(1, 101)].Value <= 40 ? "gold" : "coins";
+        int at = rolls.LastIndexOf(1, 100001);
+        if (rolls.Draws[at].Value > partChance * 1000) return "weapon";
+        int v = rolls.NextValue(at, 1, 1001) ?? 0;
+        return v <= wholeChance ? "whole" : v <= 100 ? "core" : v <= 400 ? "drawn" : "egg";
     }
 
     /// <summary>
-    /// A won battle's reward checked against what the rules give for that battle: a reward paid twice, or a reward of
-    /// the wrong size, fails whether or not the game is killed. The same battle played on without a kill also leaves
-    /// the party with the same walk points, levels and experience.
+    /// Whether a change is exactly the reward the rules give for this won battle and its rolls. Against an enemy team:
+    /// gold (floor × 0.05 + r) × (power × 0.1), halves to even, for the battle's roll r of 5 to 10, or dungeon coins
+    /// power / 15 + 1 (3 from power 45), and nothing else. Against monsters: one weapon piece; or the parts of one
+    /// artifact, as many as the battle drew for that row (the core 1 or 2, drawn parts 1 to 3, the egg 1 to 5), once;
+    /// or one whole artifact carried with all its parts.
+    /// </summary>
+    private static string? NotTheReward(string enemy, int floor, int power, string branch, RollLog rolls, Dictionary<string, int> change)
+    {
+        string Seen() => "{" + string.Join(", ", change.OrderBy(x => x.Key, StringComparer.Ordinal).Select(x => x.Key + " " + x.Value.ToString("+0;-0"))) + "}";
+        string Only(string key, int amount) => change.Count == 1 && change.GetValueOrDefault(key) == amount ? "" : $"{amount} {key}";
+        int end = enemy == "Unit" ? rolls.LastIndexOf(1, 101) : rolls.LastIndexOf(1, 100001);
+        var (_, core, egg) = BattleManagerTables.RewardsOf(1);
+        var parts = change.Where(x => x.Key.EndsWith("_PartCount", StringComparison.Ordinal)).ToList();
+        string code = parts.Count == 1 ? parts[0].Key["Artifact_".Length..^"_PartCount".Length] : "";
+        string wanted;
+        switch (branch)
+        {
+            case "gold":
+                wanted = Only("Gold", Battle_Manager_Cntr.GoldReward(floor, power, rolls.NextValue(end, 5, 11) ?? -1));
+                break;
+            case "coins":
+                wanted = Only("DungeonCoin", Battle_Manager_Cntr.CoinReward(power));
+                break;
+            case "weapon":
+                wanted = Only("pieces", 1);
+                break;
+            case "whole":
+                wanted = change.Count == 2 && change.GetValueOrDefault("Artifact_Have_Count") == 1 && code != "" && parts[0].Value == Common.ArtifactNeedPartCount(code)
+                    ? "" : "one artifact carried with all its parts";
+                break;
+            default:
+            {
+                // The count is the battle's own draw for the row: the core 1..2, drawn parts 1..3, the egg 1..5.
+                int top = branch switch { "core" => 3, "drawn" => 4, _ => 6 };
+                int at = rolls.Draws.FindIndex(end + 1, d => (d.Min, d.Max) == (1, 1001));
+                int? drawn = at < 0 ? null : rolls.NextValue(at, 1, top);
+                bool rightArtifact = branch switch { "core" => code == core, "egg" => code == egg, _ => code != "" && code != core && code != egg };
+                wanted = drawn is { } n && change.Count == 1 && rightArtifact && parts[0].Value == n
+                    ? "" : $"{(drawn is { } d ? d.ToString() : "a draw of 1 to " + (top - 1))} {branch} parts";
+                break;
+            }
+        }
+        return wanted == "" ? null : $"the win gave {Seen()}; its rolls give {wanted}, once";
+    }
+
+    /// <summary>
+    /// A won battle's reward checked against exactly what the rules give for that battle and its rolls: a reward paid
+    /// twice, of the wrong size or from another row fails whether or not the game is killed. Each row reaches its own
+    /// reward (the row says which, and the rolls must agree). The same battle played on without a kill also leaves the
+    /// party with the same walk points, levels and experience.
     /// </summary>
     [Theory]
-    [InlineData("Unit", 0, 0)]
-    [InlineData("Monster", 0, 0)]
-    [InlineData("Monster", 100, 0)]
-    [InlineData("Monster", 100, 1000)]
-    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy, int partChance, int wholeChance)
+    [InlineData("Unit", 0, 0, 11, "gold")]
+    [InlineData("Unit", 0, 0, 16, "coins")]
+    [InlineData("Monster", 0, 0, 11, "weapon")]
+    [InlineData("Monster", 100, 0, 6, "core")]
+    [InlineData("Monster", 100, 0, 4, "drawn")]
+    [InlineData("Monster", 100, 0, 11, "drawn")]
+    [InlineData("Monster", 100, 0, 2, "egg")]
+    [InlineData("Monster", 100, 1000, 11, "whole")]
+    public void A_kill_right_after_a_win_keeps_the_reward_once_and_the_cell_cleared(string enemy, int partChance, int wholeChance, int seed, string reward)
     {
         var (row, column) = enemy == "Monster" ? (1, 0) : (0, 1);
         // The same battle won and played on without a kill: the rest of what the player must hold afterwards.
         string[] wanted;
-        using (var calm = InBattle(new MemoryPrefStore(), enemy, partChance, wholeChance))
+        using (var calm = InBattle(new MemoryPrefStore(), enemy, out var calmRolls, partChance, wholeChance, seed))
         {
             var held = Holdings(calm);
             int power = calm.Battle.ToTal_Enemy_Power;
             FightToTheWin(calm);
             calm.Host.Advance(2.0);
-            Assert.Null(NotOneReward(enemy, 1, power, Change(held, Holdings(calm))));
+            Assert.Equal(reward, RewardBranch(enemy, calmRolls, partChance, wholeChance));
+            Assert.Null(NotTheReward(enemy, 1, power, reward, calmRolls, Change(held, Holdings(calm))));
             wanted = Gains(calm);
         }
 
-        using var w = InBattle(new KillableStore(), enemy, partChance, wholeChance);
+        using var w = InBattle(new KillableStore(), enemy, out var rolls, partChance, wholeChance, seed);
         var before = Holdings(w);
         int enemyPower = w.Battle.ToTal_Enemy_Power;
         Assert.True(enemy == "Monster" || enemyPower > 0);
         FightToTheWin(w);
+        Assert.Equal(reward, RewardBranch(enemy, rolls, partChance, wholeChance));
         w.Kill();
         w.Enter();
         var s = w.Stage;
@@ -310,7 +358,7 @@ public class RunKillTests
         Assert.Equal("", w.Map.MapDetail[row][column]);
         // The reward once: neither lost with the kill nor paid again by the resume, and as the rules give it. A weapon
         // the win showed and the player had not taken yet has reached the inventory.
-        Assert.Null(NotOneReward(enemy, 1, enemyPower, Change(before, Holdings(w))));
+        Assert.Null(NotTheReward(enemy, 1, enemyPower, reward, rolls, Change(before, Holdings(w))));
         Assert.Equal(wanted, Gains(w));
         Assert.False(BoxOpening.HasPendingWeapon());
         Assert.Empty(w.Errors);

@@ -24,6 +24,9 @@ public partial class FIRESTORE
         // The database hands out only the fixes made for this player, and takes a one-time fix away as it does.
         var outcome = StoreText.Apply(doc.GetText("Data"), FixMaySet);
         if (outcome.Failed > 0) Log.Warn("save fix: " + outcome.Failed + " record(s) passed over");
+        // The database has already taken a one-time fix away: what it set reaches the disk now, not with the title's
+        // start two seconds later, so a game killed in between does not lose it.
+        Prefs.Flush();
         Say(T("FIREBASE_1"));
         BackToTitle();
     }
@@ -83,6 +86,9 @@ public partial class FIRESTORE
             Prefs.SetString(StoreKeys.UsedCouponCode, Prefs.GetString(StoreKeys.UsedCouponCode, "") + "," + code);
             string data = r.Reward.TryGetValue("Data", out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : doc.GetText("Data");
             ApplyCouponItems(data);
+            // The database counts the coupon redeemed already: the used list and what it gives reach the disk now,
+            // together, so a game killed before the whole-store save neither loses them nor offers the coupon again.
+            Prefs.Flush();
             Say(T("FIREBASE_5"));
             if (SceneManager.ActiveSceneName == "Home") MMC?.GoldAndDiamondUpdate();
             GPGS?.RestartStoreText();

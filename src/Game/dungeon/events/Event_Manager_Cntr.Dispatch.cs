@@ -75,6 +75,10 @@ public partial class Event_Manager_Cntr : Behaviour
         // A bought offer is hidden from the offer layout: it is no longer on sale, so nothing is spent on it.
         if (ButtonNo is >= 1 and <= 6 && Event_Type[3]?.activeSelf == true && !OfferShown(ButtonNo)) return;
         EventButtonClick_YN = "Y";
+        // What the click pays and grants reaches the disk in one flush with the kept offers and the cell: a piece of
+        // grade 6 (flushed as it is stored) or a maker's own flush would otherwise put the grant there with the offer
+        // still on sale.
+        using var once = Prefs.OneFlush();
         try
         {
             if (Branches.TryGetValue(DoingEventCode ?? "", out var branch)) branch(ButtonNo);
