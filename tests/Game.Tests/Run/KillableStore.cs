@@ -19,12 +19,25 @@ internal sealed class KillableStore : MemoryPrefStore
     /// <summary>What the disk holds now: the store as it was at the last flush.</summary>
     public IEnumerable<KeyValuePair<string, PrefValue>> FlushedEntries => _flushed;
 
+    /// <summary>When set, every flush from now on is kept here as the disk stood after it, in order.</summary>
+    public List<Dictionary<string, PrefValue>>? Disks { get; set; }
+
     public override void Flush()
     {
         if (_dead) return;
         BeforeFlush?.Invoke();
         Flushes++;
         _flushed = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+        Disks?.Add(new Dictionary<string, PrefValue>(_flushed, StringComparer.Ordinal));
+    }
+
+    /// <summary>A store whose disk holds <paramref name="disk"/>, as the next start after a kill then reads it.</summary>
+    public static KillableStore OnDisk(IReadOnlyDictionary<string, PrefValue> disk)
+    {
+        var s = new KillableStore();
+        foreach (var (k, v) in disk) s.Values[k] = v;
+        s._flushed = new Dictionary<string, PrefValue>(disk, StringComparer.Ordinal);
+        return s;
     }
 
     /// <summary>From now on nothing reaches the disk (the process is gone); call <see cref="Kill"/> after the world is torn down.</summary>
