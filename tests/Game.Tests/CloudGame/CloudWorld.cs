@@ -9,9 +9,9 @@ internal sealed class CloudWorld : IDisposable
 
     public readonly ShellWorld W;
 
-    public CloudWorld(string scene = "Home", int saveCount = 0, Action<MemoryDocumentDatabase>? cloud = null)
+    public CloudWorld(string scene = "Home", int saveCount = 0, Action<MemoryDocumentDatabase>? cloud = null, IPrefStore? store = null)
     {
-        W = new ShellWorld();
+        W = new ShellWorld(store);
         ShellWorld.ReturningPlayer(Id, saveCount);
         Prefs.SetInt("Day", 11);
         W.Games.SignInAsync().Wait();

@@ -113,6 +113,33 @@ public class CodesAndRewardsTests
         }
     }
 
+    /// <summary>
+    /// The database takes a coupon or a one-time fix away as it hands it out: what it gives reaches the disk as soon as it
+    /// is applied, the coupon with its place in the used list, so a game killed before the next save neither loses it nor
+    /// finds the coupon unused.
+    /// </summary>
+    [Theory]
+    [InlineData("coupon")]
+    [InlineData("fix")]
+    public void WhatACodeGivesReachesTheDiskAsItIsApplied(string kind)
+    {
+        var store = new Run.KillableStore();
+        using var c = new CloudWorld(store: store, cloud: db =>
+        {
+            Coupon(db, "SPRING", "Diamond#100", only: "Y");
+            db.Put("Bug", "FIX 1", new Dictionary<string, object?> { ["Code"] = "FIX 1", ["Data"] = "Int#Diamond#905*", ["Only_YN"] = "Y", ["Target_ID"] = Id });
+        });
+        Prefs.SetInt("Diamond", 5);
+        Prefs.Flush();
+        if (kind == "coupon") c.Fs.Coupon_Step_3("SPRING");
+        else c.Fs.BugFix_Step_3("FIX 1");
+        c.Settle();
+        Assert.Equal(ShellWorld.T(kind == "coupon" ? "FIREBASE_5" : "FIREBASE_1"), ShellWorld.Message);
+        var disk = store.FlushedEntries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+        Assert.Equal(kind == "coupon" ? 105 : 905, disk.TryGetValue("Diamond", out var d) ? d.Int : -1);
+        if (kind == "coupon") Assert.Equal(",SPRING", store.FlushedString("UsedCouponCode"));
+    }
+
     [Fact]
     public void AFailedLookupIsToldInsteadOfLeavingTheCheckingMessage()
     {
