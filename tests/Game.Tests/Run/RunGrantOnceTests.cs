@@ -131,16 +131,12 @@ public class RunGrantOnceTests
     {
         var held = HeldSlots(w.Store);
         w.Walk(0, 1, 0.5);
-        Piece? piece;
+        Piece piece;
         if (how.StartsWith("auto", StringComparison.Ordinal))
         {
             Assert.False(w.Stage.Screen_ItemInfo!.activeSelf);
-            string? slot = HeldSlots(w.Store).Except(held).SingleOrDefault();
             if (how == "auto-sell") return new Settled(null, true);
-            Assert.NotNull(slot);
-            var taken = new Weapon { Slot = slot!.Split('=')[0][..^"_Code".Length] };
-            taken.LoadInfo();
-            piece = PieceOf(taken);
+            piece = NewPiece(w, held);
         }
         else
         {
@@ -191,20 +187,11 @@ public class RunGrantOnceTests
 
     // ---------------- a won monster battle's weapon ----------------
 
-    /// <summary>A run on floor 1 whose party wins the monster battle below the start on its own, every win a weapon box.</summary>
+    /// <summary>A run on floor 1 in the monster battle below the start, which its party wins on its own; every win gives a weapon box.</summary>
     private static RunWorld InMonsterBattle(KillableStore store, string how, bool topGrade)
     {
-        var w = new RunWorld(store: store);
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
-        Prefs.SetInt("MapTypeNo", 99);
-        Prefs.SetInt("MonsterDrop_Number_1", 0);
+        var w = RunKillTests.InBattle(store, "Monster");
         Prefs.SetInt("MonsterDrop_Number_2", 0);
-        for (int n = 1; n <= 3; n++)
-        {
-            Prefs.SetInt("Unit_" + n + "_LV", 25);
-            Prefs.SetString("Unit_" + n + "_AutoBattle_YN", "Y");
-        }
-        w.Enter();
         Prefs.SetString("WalkSpeed_YN", how == "auto-get" ? "Y" : "N");
         Prefs.SetString("AutoGet_YN", how == "auto-get" ? "Y" : "N");
         for (int g = 1; g <= 6; g++) Prefs.SetString("AutoWeaponSellGrade_" + g + "_YN", "N");
@@ -212,34 +199,27 @@ public class RunGrantOnceTests
         return w;
     }
 
-    /// <summary>Walks into the battle, lets the party win it and settles the weapon the win shows (taken at once with "auto-get").</summary>
+    /// <summary>The one piece stored since <paramref name="held"/> was read.</summary>
+    private static Piece NewPiece(RunWorld w, HashSet<string> held)
+    {
+        var slot = HeldSlots(w.Store).Except(held).Single();
+        var taken = new Weapon { Slot = slot.Split('=')[0][..^"_Code".Length] };
+        taken.LoadInfo();
+        return PieceOf(taken);
+    }
+
+    /// <summary>Lets the party win and settles the weapon the win shows (taken at once with "auto-get").</summary>
     private static Settled WinTheWeapon(RunWorld w, string how, bool topGrade)
     {
         var held = HeldSlots(w.Store);
-        w.Walk(1, 0, 1.0);
-        // On the first floors the battle waits for a tap on its title.
-        w.SMC.BC!.ScreenTouch();
+        RunKillTests.FightToTheWin(w);
         w.Host.Advance(1.0);
-        Assert.Equal("Battle", w.Battle.Battle_Status);
-        Piece? piece = null;
-        for (int frame = 0; frame < 30 * 180 && w.Stage.EventBattleResult != "Win"; frame++)
-        {
-            w.Host.Frame(1f / 30f);
-            if (w.Stage.Screen_ItemInfo!.activeSelf && w.Stage.Iteminfo_Weapon is { Code: not "" } shown) piece ??= PieceOf(shown);
-        }
-        Assert.Equal("Win", w.Stage.EventBattleResult);
-        if (how == "auto-get")
-        {
-            var slot = HeldSlots(w.Store).Except(held).Single();
-            var taken = new Weapon { Slot = slot.Split('=')[0][..^"_Code".Length] };
-            taken.LoadInfo();
-            piece = PieceOf(taken);
-        }
+        Piece piece;
+        if (how == "auto-get") piece = NewPiece(w, held);
         else
         {
             Assert.True(w.Stage.Screen_ItemInfo!.activeSelf);
             piece = PieceOf(w.Stage.Iteminfo_Weapon!);
-            w.Host.Advance(1.0);
             Settle(w, how);
         }
         w.Host.Advance(1.0);

@@ -187,7 +187,7 @@ public class RunKillTests
     }
 
     /// <summary>A run entered on floor 1 with a party strong enough to win its first battle on its own, walked into that battle.</summary>
-    private static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0, int seed = 11)
+    internal static RunWorld InBattle(MemoryPrefStore store, string enemy, int partChance = 0, int wholeChance = 0, int seed = 11)
         => InBattle(store, enemy, out _, partChance, wholeChance, seed);
 
     /// <summary>As above, with the run's rolls written down from its start.</summary>
@@ -216,7 +216,7 @@ public class RunKillTests
     }
 
     /// <summary>Lets the battle fight itself until its win is settled (the reward granted, the store of the run armed).</summary>
-    private static void FightToTheWin(RunWorld w)
+    internal static void FightToTheWin(RunWorld w)
     {
         for (int frame = 0; frame < 30 * 180; frame++)
         {
