@@ -6,8 +6,9 @@ namespace GloamHold.Game.Tests.Run;
 /// What a run grants from a record that still offers it (a weapon box and the weapon it shows, a won battle, the result's
 /// reward slots, a merchant's or a thief's offers) reaches the disk in one flush with the end of that record. Each path is
 /// played once in the game's own screens with every flush kept, and the game is started again on the disk as it stood
-/// before the path's first flush and after each of its flushes: the piece is held exactly once, or not at all while its
-/// offer still stands, and a sale pays once. Grade 6, which is flushed as it is stored, and the lock have rows of their own.
+/// before the path's first flush and after each of its flushes (and, where that disk left a piece pending, again after
+/// each flush of the start that grants it): the piece is held exactly once, or not at all while its offer still stands,
+/// and a sale pays once. Grade 6, which is flushed as it is stored, and the lock have rows of their own.
 /// </summary>
 [Collection("Global")]
 public class RunGrantOnceTests
@@ -75,12 +76,33 @@ public class RunGrantOnceTests
         Assert.True(disks.Count > 1, "the path flushed nothing");
         for (int i = 0; i < disks.Count; i++)
         {
-            using var again = new RunWorld(store: KillableStore.OnDisk(disks[i]));
-            start(again);
-            check(again, outcome, atStart, i == 0 ? "started before the path's first flush" : $"started after flush {i} of {disks.Count - 1}");
-            Assert.Empty(again.Errors);
+            string when = i == 0 ? "started before the path's first flush" : $"started after flush {i} of {disks.Count - 1}";
+            var resumed = KillableStore.OnDisk(disks[i]);
+            var startDisks = new List<Dictionary<string, PrefValue>>();
+            resumed.Disks = startDisks;
+            using (var again = new RunWorld(store: resumed))
+            {
+                start(again);
+                resumed.Disks = null;
+                check(again, outcome, atStart, when);
+                Assert.Empty(again.Errors);
+            }
+            // The start grants what the disk left pending: killed again at any flush of it, the next start holds it once too.
+            if (!LeftPending(disks[i])) continue;
+            for (int j = 0; j < startDisks.Count; j++)
+            {
+                using var third = new RunWorld(store: KillableStore.OnDisk(startDisks[j]));
+                start(third);
+                check(third, outcome, atStart, $"{when}, killed after flush {j + 1} of that start, started again");
+                Assert.Empty(third.Errors);
+            }
         }
     }
+
+    /// <summary>Whether a disk holds a box weapon or a reward weapon still pending.</summary>
+    private static bool LeftPending(Dictionary<string, PrefValue> disk) => disk.Any(e =>
+        (e.Key == BoxOpening.PendingSlot + "_Code" || (e.Key.StartsWith("RewardPending_", StringComparison.Ordinal) && e.Key.EndsWith("_Code", StringComparison.Ordinal)))
+        && e.Value.Kind == PrefKind.String && e.Value.String != "");
 
     /// <summary>The disk before the path: the gold, the dungeon coins and the pieces held.</summary>
     private sealed record Start(int Gold, int Coins, HashSet<string> Slots);
@@ -328,8 +350,13 @@ public class RunGrantOnceTests
         return new Settled(piece, false);
     }
 
+    /// <summary>
+    /// The merchant's offer at the grade it drew (0) and made grade 6 (kept so, as a screen reopened on a resumed run keeps
+    /// its offers); the thief's third stage offers grade 4, its fifth grade 6.
+    /// </summary>
     [Theory]
     [InlineData("AttackMerchant_1", 0)]
+    [InlineData("AttackMerchant_1", 6)]
     [InlineData("HPThief_3", 4)]
     [InlineData("HPThief_5", 6)]
     public void An_offer_bought_or_taken_is_held_once_from_every_flush(string code, int grade)
@@ -339,6 +366,11 @@ public class RunGrantOnceTests
         {
             var w = AtEvent(s, code);
             if (shownGrade == 0) shownGrade = w.Stage.Temp_Weapon_2!.Grade;
+            else if (code == "AttackMerchant_1")
+            {
+                w.Stage.Temp_Weapon_2!.Grade = shownGrade;
+                RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager").KeepOfferState();
+            }
             return w;
         }, w => TakeOffer(w, shownGrade), w => w.Enter(), (w, o, atStart, when) =>
         {
@@ -347,6 +379,6 @@ public class RunGrantOnceTests
             bool standing = events.DoingEventCode == code && events.OfferShown(2);
             Once(w, o, atStart, standing, when);
         });
-        Assert.True(code != "AttackMerchant_1" || shownGrade != 6, "the merchant's row is the grade that is not flushed as it is stored");
+        Assert.True(grade != 0 || shownGrade != 6, "the merchant's drawn row is a grade that is not flushed as it is stored");
     }
 }
