@@ -2,7 +2,8 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
 
-/// <summary>How the weapon offer's detail panel draws its picture: the grade strip is the frame's top edge, not a bar of its own.</summary>
+/// <summary>How the weapon offer's detail panel draws: the grade strip is the frame's top edge, not a bar of its own; the
+/// option and rune sections show no rule or socket an offer has nothing for.</summary>
 [Collection("Global")]
 public class HomeRewardDetailLookTests
 {
@@ -27,5 +28,25 @@ public class HomeRewardDetailLookTests
         // Inside the frame, along its top edge (the view's y runs upwards).
         Assert.True(s.yMax <= f.yMax + 0.5f && s.yMax >= f.yMax - 10f, $"strip {s} is not on the top edge of the frame {f}");
         Assert.True(list.screen.IndexOf(strip) > list.screen.IndexOf(frame));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_offers_detail_draws_no_empty_rule_or_rune_socket(int offer)
+    {
+        using var h = new HomeWorld();
+        h.MMC.OpenDungeonScreen();
+        h.MMC.ClickRewardArmorIcon(offer);
+        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+        var info = ShellWorld.At("Canvas_ItemInfo/Screen_ItemInfo/Info").transform;
+        var sections = new[] { info.Find("Option")!, info.Find("Rune")! };
+        var empty = DrawList.Build().screen.commands
+            .Where(c => c.kind == DrawKind.Quad && c.color.a > 0.02f && c.source is Image i && sections.Any(s => i.transform.IsChildOf(s)))
+            .Select(c => ((Image)c.source!).gameObject.name).ToList();
+        Assert.True(empty.Count == 0, "drawn with nothing to show: " + string.Join(", ", empty));
+        // The panel still shows what an offer has: its name and picture.
+        Assert.NotEqual("", ShellWorld.At("Canvas_ItemInfo/Screen_ItemInfo/Info/ItemInfo/Txt_Name").GetComponent<Text>()!.text);
     }
 }
