@@ -9,16 +9,23 @@ public class HomeRewardDetailLookTests
 {
     private const string Pic = "Canvas_ItemInfo/Screen_ItemInfo/Info/ItemInfo/Img_Item";
 
+    /// <summary>The dungeon screen with the detail of one weapon offer open.</summary>
+    private static HomeWorld OfferShown(int offer)
+    {
+        var h = new HomeWorld();
+        h.MMC.OpenDungeonScreen();
+        h.MMC.ClickRewardArmorIcon(offer);
+        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+        return h;
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void The_grade_strip_lies_on_the_top_edge_of_the_frame_and_draws_over_it(int offer)
     {
-        using var h = new HomeWorld();
-        h.MMC.OpenDungeonScreen();
-        h.MMC.ClickRewardArmorIcon(offer);
-        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+        using var h = OfferShown(offer);
         var strip = ShellWorld.At(Pic + "/Img_Top").GetComponent<Image>()!;
         var frame = ShellWorld.At(Pic + "/Mask/Img_BackColor").GetComponent<Image>()!;
         var list = DrawList.Build();
@@ -36,10 +43,7 @@ public class HomeRewardDetailLookTests
     [InlineData(3)]
     public void An_offers_detail_draws_no_empty_rule_or_rune_socket(int offer)
     {
-        using var h = new HomeWorld();
-        h.MMC.OpenDungeonScreen();
-        h.MMC.ClickRewardArmorIcon(offer);
-        Assert.True(ShellWorld.Shows("Canvas_ItemInfo/Screen_ItemInfo"));
+        using var h = OfferShown(offer);
         var info = ShellWorld.At("Canvas_ItemInfo/Screen_ItemInfo/Info").transform;
         var sections = new[] { info.Find("Option")!, info.Find("Rune")! };
         var empty = DrawList.Build().screen.commands
