@@ -19,7 +19,7 @@ public static class MapPainter
             "NextFloor" => Portal,
             "Question_Tile" => Question,
             "MonsterIcon_Tile" => Skull,
-            _ when path.StartsWith("Sprite/UI/Icon/Box/", StringComparison.Ordinal) && name.Contains("Box_") => Chest(LockColor(name), name == "ArtifactBox_1" ? RunChecks.ArtifactKeyJewel : null),
+            _ when path.StartsWith("Sprite/UI/Icon/Box/", StringComparison.Ordinal) && name.Contains("Box_") => Chest(LockColor(name), name == "ArtifactBox_1" ? KeyLooks.ArtifactJewel : null),
             _ when name.EndsWith("Coin", StringComparison.Ordinal) || name is "Gold" or "DungeonCoin" => Coin(Hue(name, 0.12f, 0.02f)),
             _ when name.EndsWith("Mine", StringComparison.Ordinal) && !name.Contains("Stone") && !name.Contains("Coal") && !name.Contains("Metal") && name != "GoldMine" => Mine(Hue(name, 0f, 0.7f)),
             _ => null,
@@ -109,7 +109,7 @@ public static class MapPainter
     private static Color LockColor(string name)
     {
         if (name.StartsWith("MonsterBox", StringComparison.Ordinal)) return new Color(0.9f, 0.1f, 0.1f);
-        var c = RunChecks.KeyColour(RunChecks.KeyGrade(name) > 0 ? name : "WeaponBox_1");
+        var c = KeyLooks.KeyColour(KeyLooks.KeyGrade(name) > 0 ? name : "WeaponBox_1");
         return new Color(c.r, c.g, c.b);
     }
 

@@ -18,25 +18,6 @@ public static class RunChecks
     /// <summary>The key kinds of the run's status bar.</summary>
     public static readonly string[] KeyTypes = { "WeaponKey_1", "WeaponKey_2", "WeaponKey_3", "WeaponKey_4", "WeaponKey_5", "ArtifactKey_1" };
 
-    /// <summary>The grade whose colour a key kind (or the box it opens) is shown in: a weapon key's own grade, and the
-    /// fifth for the artifact key, as its pick-up toast names it; 0 for no key kind.</summary>
-    public static int KeyGrade(string keyOrBox) => keyOrBox switch
-    {
-        "WeaponKey_1" or "WeaponBox_1" => 1,
-        "WeaponKey_2" or "WeaponBox_2" => 2,
-        "WeaponKey_3" or "WeaponBox_3" => 3,
-        "WeaponKey_4" or "WeaponBox_4" => 4,
-        "WeaponKey_5" or "WeaponBox_5" => 5,
-        "ArtifactKey_1" or "ArtifactBox_1" => 5,
-        _ => 0,
-    };
-
-    /// <summary>The colour a key kind, its pick-up toast and the lock of the box it opens share: the text colour of its grade.</summary>
-    public static RgbaF KeyColour(string keyOrBox) => Common.GetGradeColorText(KeyGrade(keyOrBox));
-
-    /// <summary>The mark that tells the artifact key and its box from the fifth grade's, which share their colour.</summary>
-    public static readonly Color ArtifactKeyJewel = Color.Rgb(200, 120, 255);
-
     /// <summary>A tuning value copied from the cloud, held inside a sane range.</summary>
     public static int Tuning(string key, int min, int max) => Math.Clamp(Prefs.GetInt(key, 0), min, max);
 }

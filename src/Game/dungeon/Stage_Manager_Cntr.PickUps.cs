@@ -215,8 +215,8 @@ public partial class Stage_Manager_Cntr
             int n = 1;
             if (SetOn("DKey") && Roll(20)) { ArtiSetTwinkle("DKey", "Y"); n++; }
             KeyChange(code, n);
-            if (code == "ArtifactKey_1") Alarm(Num.Fmt(T("Stage_Manager_39"), n), Packed(RunChecks.KeyColour(code)));
-            else Alarm(Num.Fmt(T("Stage_Manager_38"), T("Grade_" + Num.I(RunChecks.KeyGrade(code))), n), Packed(RunChecks.KeyColour(code)));
+            if (code == "ArtifactKey_1") Alarm(Num.Fmt(T("Stage_Manager_39"), n), Packed(KeyLooks.KeyColour(code)));
+            else Alarm(Num.Fmt(T("Stage_Manager_38"), T("Grade_" + Num.I(KeyLooks.KeyGrade(code))), n), Packed(KeyLooks.KeyColour(code)));
             Sound("Key");
             return;
         }

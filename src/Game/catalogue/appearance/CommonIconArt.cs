@@ -82,10 +82,10 @@ public static class CommonIconArt
         if (name.StartsWith("Item/UpgradeRock_", StringComparison.Ordinal) && int.TryParse(name["Item/UpgradeRock_".Length..], out int g))
             return c => IconProps.UpgradeRock(c.At(0f, 0f, 0.95f), IconProps.GradeColour(Common.GetStarColor(g)));
         // A key is drawn in the colour its toast and the lock of its box show.
-        if (name.StartsWith("Box/WeaponKey_", StringComparison.Ordinal) && RunChecks.KeyGrade(name["Box/".Length..]) > 0)
+        if (name.StartsWith("Box/WeaponKey_", StringComparison.Ordinal) && KeyLooks.KeyGrade(name["Box/".Length..]) > 0)
             return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(name["Box/".Length..]));
         if (name == "Box/ArtifactKey_1")
-            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(name["Box/".Length..]), RunChecks.ArtifactKeyJewel);
+            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(name["Box/".Length..]), KeyLooks.ArtifactJewel);
         if (name.StartsWith("Box/", StringComparison.Ordinal) && name.Contains("Box", StringComparison.Ordinal))
             return c => Chest(c.At(0f, 0f, 0.95f), IconCanvas.Hsv(IconCanvas.Hash(name) % 360, 0.5f, 0.75f));
         if (name.StartsWith("Pet/Pet_", StringComparison.Ordinal))
@@ -95,7 +95,7 @@ public static class CommonIconArt
 
     private static Color KeyMetal(string keyType)
     {
-        var c = RunChecks.KeyColour(keyType);
+        var c = KeyLooks.KeyColour(keyType);
         return new Color(c.r, c.g, c.b);
     }
 
