@@ -181,8 +181,28 @@ public sealed class SceneRenderer
 
     // ---- texts ----
 
-    /// <summary>The eight directions an outline is drawn in round a letter.</summary>
-    private static readonly (float x, float y)[] OutlineSteps = { (-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1) };
+    /// <summary>The outline's reach round a letter of a pixel size: a twelfth of the size, at least a pixel.</summary>
+    public static int OutlineReach(float pixelSize) => (int)MathF.Max(1f, MathF.Round(pixelSize / 12f));
+
+    private static readonly Dictionary<int, (float x, float y)[]> OutlineOffsetsByReach = new();
+
+    /// <summary>Where a letter is drawn in the outline's colour round its place: every whole pixel within the reach,
+    /// so the outline is solid at any size (eight copies at the full reach alone leave slits between them once a
+    /// letter is big).</summary>
+    public static (float x, float y)[] OutlineOffsets(float pixelSize)
+    {
+        int d = OutlineReach(pixelSize);
+        lock (OutlineOffsetsByReach)
+        {
+            if (OutlineOffsetsByReach.TryGetValue(d, out var known)) return known;
+            var list = new List<(float, float)>();
+            // The disc of the reach, its rim a little rounder than the circle so the reach itself is met on the diagonals too.
+            for (int oy = -d; oy <= d; oy++)
+                for (int ox = -d; ox <= d; ox++)
+                    if ((ox != 0 || oy != 0) && ox * ox + oy * oy <= d * d + d) list.Add((ox, oy));
+            return OutlineOffsetsByReach[d] = list.ToArray();
+        }
+    }
 
     private void DrawText(in DrawCommand c)
     {
@@ -210,11 +230,10 @@ public sealed class SceneRenderer
             var col = Premultiplied(DrawColors.Times(r.Color, c.color));
             if (txt.outline.a > 0f)
             {
-                // The outline: the run drawn in the outline's colour round its place, as far as a twelfth of its size (at least a pixel).
-                float d = MathF.Max(1f, MathF.Round(r.PixelSize / 12f));
+                // The outline: the run drawn in the outline's colour all round its place.
                 var ink = Premultiplied(DrawColors.Times(txt.outline with { a = txt.outline.a * r.Color.a }, c.color));
-                foreach (var (ox, oy) in OutlineSteps)
-                    font.DrawText(_batch, r.Text, pos + new XVec(ox * d, oy * d), ink, rot == 0f ? 0f : -rot);
+                foreach (var (ox, oy) in OutlineOffsets(r.PixelSize))
+                    font.DrawText(_batch, r.Text, pos + new XVec(ox, oy), ink, rot == 0f ? 0f : -rot);
             }
             font.DrawText(_batch, r.Text, pos, col, rot == 0f ? 0f : -rot);
             if (r.Bold) font.DrawText(_batch, r.Text, pos + new XVec(MathF.Max(1f, r.PixelSize / 24f), 0f), col, rot == 0f ? 0f : -rot);

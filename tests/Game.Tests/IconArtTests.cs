@@ -181,6 +181,33 @@ public class IconArtTests
         Assert.Contains(Mask(s), covered => !covered); // a shape, not a full panel
     }
 
+    /// <summary>An empty rune socket shows the picture of the rune that fits it tinted black, so only the picture's outline
+    /// tells that rune: each rune's outline has its glyph open inside the stone, and runes of different glyphs differ.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void An_empty_rune_socket_in_black_still_shows_which_rune_fits_it(int rune)
+    {
+        var s = CommonIconArt.Paint("Sprite/Rune/Rune_" + rune)!;
+        var mask = Mask(s);
+        bool At(int x, int y) => mask[y * s.width + x];
+        // Open pixels enclosed by the stone along their row and their column.
+        int open = 0;
+        for (int y = 0; y < s.height; y++)
+            for (int x = 0; x < s.width; x++)
+                if (!At(x, y) && Enumerable.Range(0, x).Any(k => At(k, y)) && Enumerable.Range(x + 1, s.width - x - 1).Any(k => At(k, y))
+                    && Enumerable.Range(0, y).Any(k => At(x, k)) && Enumerable.Range(y + 1, s.height - y - 1).Any(k => At(x, k)))
+                    open++;
+        Assert.True(open > s.width, $"rune {rune}: only {open} open pixels inside its stone");
+        // The next rune of the six carries another glyph, so another outline.
+        var next = Mask(CommonIconArt.Paint("Sprite/Rune/Rune_" + (rune % 6 + 1))!);
+        Assert.True(Apart(mask, next) > 0.01, $"runes {rune} and {rune % 6 + 1} share one outline");
+    }
+
     [Fact]
     public void Icons_of_other_families_are_left_to_theirs()
     {

@@ -135,15 +135,21 @@ public static class BattleStage
     {
         var canvas = Canvas("Canvas_Status", CanvasOrders.BattleStatus);
         var screen = canvas.transform.Find("Screen_Status")?.gameObject ?? Node("Screen_Status", canvas, 0f, 0f, 1280f, 720f);
-        if (screen.transform.Find("BattleTime") == null) Clock(screen, 0f, 300f);
+        // A run's status bar stays on show through a battle against an enemy team: the clock hangs just under it.
+        float y = ClockY;
+        if (screen.transform.Find("Bar") is { } bar) y = MathF.Min(y, bar.localPosition.Y - bar.sizeDelta.Y / 2f - 4f - ClockHeight / 2f);
+        if (screen.transform.Find("BattleTime") == null) Clock(screen, 0f, y);
         var mi = GameObject.Find("Canvas_MonsterInfo")?.transform.Find("Screen_MonsterInfo")?.gameObject;
         // The monster panel stands at the top right; its clock sits at the top centre as the status screen's does.
-        if (mi != null && mi.transform.Find("BattleTime") == null) Clock(mi, -mi.transform.localPosition.X, 300f - mi.transform.localPosition.Y);
+        if (mi != null && mi.transform.Find("BattleTime") == null) Clock(mi, -mi.transform.localPosition.X, ClockY - mi.transform.localPosition.Y);
     }
+
+    /// <summary>The clock's middle at the top centre of the screen, and its height.</summary>
+    private const float ClockY = 300f, ClockHeight = 104f;
 
     private static void Clock(GameObject parent, float x, float y)
     {
-        var clock = Pic("BattleTime", parent, x, y, 220f, 104f, new Color(0.05f, 0.06f, 0.1f, 0.8f)).gameObject;
+        var clock = Pic("BattleTime", parent, x, y, 220f, ClockHeight, new Color(0.05f, 0.06f, 0.1f, 0.8f)).gameObject;
         Label("Txt_Title", clock, 0f, 34f, 220f, 24f, 18, Color.Rgb(140, 170, 220)).text = "TIME";
         var value = Label("Txt_Value", clock, 0f, 2f, 200f, 48f, 44, Color.white);
         value.autoSize = true;

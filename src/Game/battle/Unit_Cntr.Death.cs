@@ -81,16 +81,19 @@ public partial class Unit_Cntr : Behaviour
         Die_Status = "Y";
         PlayAnimation("die", 1f, false, 0f);
         transform.KillTweens();
+        // The body slides 20 units off its own side of the battlefield, wherever the field stands in the world
+        // (a run's field stands beside the floor map): its bars go with it, clear of the line that closes up.
+        float field = transform.parent?.position.X ?? 0f;
         if (party)
         {
-            transform.MoveXTo(-20f, 1f);
+            transform.MoveXTo(field - 20f, 1f);
             BattlePortrait?.transform.MoveXTo(-200f, 1f);
             foreach (var charm in new[] { "PCA_ProtectCharm1", "PCA_ProtectCharm2", "PCA_ProtectCharm3" })
                 if (Active(charm) && GameRandom.Range(1, 101) <= 10) { STMC?.ArtifactTwinkle(charm, "Y"); break; }
         }
         else
         {
-            transform.MoveXTo(20f, 1f);
+            transform.MoveXTo(field + 20f, 1f);
             PayKillExperience();
         }
 

@@ -19,7 +19,7 @@ public static class MapPainter
             "NextFloor" => Portal,
             "Question_Tile" => Question,
             "MonsterIcon_Tile" => Skull,
-            _ when path.StartsWith("Sprite/UI/Icon/Box/", StringComparison.Ordinal) && name.Contains("Box_") => Chest(LockColor(name)),
+            _ when path.StartsWith("Sprite/UI/Icon/Box/", StringComparison.Ordinal) && name.Contains("Box_") => Chest(LockColor(name), name == "ArtifactBox_1" ? KeyLooks.ArtifactJewel : null),
             _ when name.EndsWith("Coin", StringComparison.Ordinal) || name is "Gold" or "DungeonCoin" => Coin(Hue(name, 0.12f, 0.02f)),
             _ when name.EndsWith("Mine", StringComparison.Ordinal) && !name.Contains("Stone") && !name.Contains("Coal") && !name.Contains("Metal") && name != "GoldMine" => Mine(Hue(name, 0f, 0.7f)),
             _ => null,
@@ -105,22 +105,26 @@ public static class MapPainter
         return Mix(new Color(0.95f, 0.92f, 0.85f), new Color(0.75f, 0.7f, 0.65f), -y);
     }
 
+    /// <summary>A box's lock: in the colour of the key that opens it; a monster box needs none.</summary>
     private static Color LockColor(string name)
     {
-        if (name.StartsWith("ArtifactBox", StringComparison.Ordinal)) return new Color(0.8f, 0.3f, 1f);
         if (name.StartsWith("MonsterBox", StringComparison.Ordinal)) return new Color(0.9f, 0.1f, 0.1f);
-        int grade = name.Length > 0 && char.IsAsciiDigit(name[^1]) ? name[^1] - '0' : 1;
-        var c = Common.GetGradeColorText(grade);
+        var c = KeyLooks.KeyColour(KeyLooks.KeyGrade(name) > 0 ? name : "WeaponBox_1");
         return new Color(c.r, c.g, c.b);
     }
 
-    private static Func<float, float, Color?> Chest(Color lockColor) => (x, y) =>
+    /// <summary>Where a chest's lock lies (the picture's middle is 0, 0).</summary>
+    public static bool OnLock(float x, float y) => MathF.Abs(x) < 0.14f && y < 0.12f && y > -0.22f;
+
+    private static Func<float, float, Color?> Chest(Color lockColor, Color? jewel) => (x, y) =>
     {
         if (MathF.Abs(x) > 0.85f || y > 0.6f || y < -0.7f) return null;
         var wood = new Color(0.55f, 0.33f, 0.15f);
         var dark = new Color(0.32f, 0.18f, 0.08f);
         var metal = new Color(0.75f, 0.72f, 0.6f);
-        if (MathF.Abs(x) < 0.14f && y < 0.12f && y > -0.22f) return lockColor;
+        // The artifact box's lock carries its key's jewel.
+        if (jewel is { } j && x * x + (y + 0.05f) * (y + 0.05f) < 0.07f * 0.07f) return j;
+        if (OnLock(x, y)) return lockColor;
         if (MathF.Abs(y - 0.05f) < 0.06f) return metal;
         if (MathF.Abs(x) > 0.72f || y > 0.48f || y < -0.6f) return dark;
         return y > 0.05f ? Mix(wood, dark, 0.25f) : wood;

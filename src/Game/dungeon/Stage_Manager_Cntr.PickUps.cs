@@ -215,12 +215,8 @@ public partial class Stage_Manager_Cntr
             int n = 1;
             if (SetOn("DKey") && Roll(20)) { ArtiSetTwinkle("DKey", "Y"); n++; }
             KeyChange(code, n);
-            if (code == "ArtifactKey_1") Alarm(Num.Fmt(T("Stage_Manager_39"), n), Packed(Common.GetGradeColorText(5)));
-            else
-            {
-                int g = code[^1] - '0';
-                Alarm(Num.Fmt(T("Stage_Manager_38"), T("Grade_" + Num.I(g)), n), Packed(Common.GetGradeColorText(g)));
-            }
+            if (code == "ArtifactKey_1") Alarm(Num.Fmt(T("Stage_Manager_39"), n), Packed(KeyLooks.KeyColour(code)));
+            else Alarm(Num.Fmt(T("Stage_Manager_38"), T("Grade_" + Num.I(KeyLooks.KeyGrade(code))), n), Packed(KeyLooks.KeyColour(code)));
             Sound("Key");
             return;
         }

@@ -81,10 +81,11 @@ public static class CommonIconArt
         }
         if (name.StartsWith("Item/UpgradeRock_", StringComparison.Ordinal) && int.TryParse(name["Item/UpgradeRock_".Length..], out int g))
             return c => IconProps.UpgradeRock(c.At(0f, 0f, 0.95f), IconProps.GradeColour(Common.GetStarColor(g)));
-        if (name.StartsWith("Box/WeaponKey_", StringComparison.Ordinal) && int.TryParse(name["Box/WeaponKey_".Length..], out int k))
-            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(k));
-        if (name.StartsWith("Box/ArtifactKey_", StringComparison.Ordinal))
-            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), Color.Rgb(200, 120, 255), IconProps.GoldMetal);
+        // A key is drawn in the colour its toast and the lock of its box show.
+        if (name.StartsWith("Box/WeaponKey_", StringComparison.Ordinal) && KeyLooks.KeyGrade(name["Box/".Length..]) > 0)
+            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(name["Box/".Length..]));
+        if (name == "Box/ArtifactKey_1")
+            return c => IconProps.Key(c.At(0f, 0f, 1f, 40f), KeyMetal(name["Box/".Length..]), KeyLooks.ArtifactJewel);
         if (name.StartsWith("Box/", StringComparison.Ordinal) && name.Contains("Box", StringComparison.Ordinal))
             return c => Chest(c.At(0f, 0f, 0.95f), IconCanvas.Hsv(IconCanvas.Hash(name) % 360, 0.5f, 0.75f));
         if (name.StartsWith("Pet/Pet_", StringComparison.Ordinal))
@@ -92,11 +93,11 @@ public static class CommonIconArt
         return null;
     }
 
-    /// <summary>Keys by grade: iron, bronze, silver, gold, then crimson.</summary>
-    private static Color KeyMetal(int grade) => grade switch
+    private static Color KeyMetal(string keyType)
     {
-        <= 1 => Color.Rgb(170, 172, 180), 2 => Color.Rgb(205, 130, 70), 3 => Color.Rgb(220, 226, 236), 4 => IconProps.GoldMetal, _ => Color.Rgb(230, 70, 70),
-    };
+        var c = KeyLooks.KeyColour(keyType);
+        return new Color(c.r, c.g, c.b);
+    }
 
     private static void CrossedSwords(IconCanvas c)
     {

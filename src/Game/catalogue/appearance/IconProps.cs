@@ -213,8 +213,7 @@ public static class IconProps
     /// <summary>A round stone slab carrying one of a set of glyphs picked by <paramref name="glyph"/>.</summary>
     public static void RuneStone(IconCanvas c, Color stone, Color glow, int glyph)
     {
-        c.Shaded((x, y) => RoundBox(x, y, 0.7f, 0.85f, 0.35f), stone, 0.07f);
-        float w = 0.07f;
+        float w = 0.15f;
         // A glyph: a stave with two of six strokes, the pair chosen by the number.
         int a = ((glyph % 6) + 6) % 6, b = ((glyph / 6 + a + 1) % 6 + 6) % 6;
         (float, float, float, float)[] strokes =
@@ -224,10 +223,12 @@ public static class IconProps
         };
         var (ax, ay, bx, by) = strokes[a];
         var (cx, cy, dx, dy) = strokes[b];
-        float Glyph(float x, float y) => Union(Capsule(x, y, 0f, -0.6f, 0f, 0.6f, w),
+        float Glyph(float x, float y) => Union(Capsule(x, y, 0f, -0.5f, 0f, 0.5f, w),
             Union(Capsule(x, y, ax, ay, bx, by, w), Capsule(x, y, cx, cy, dx, dy, w)));
-        c.Fill((x, y) => Glyph(x, y) - 0.08f, glow with { a = 0.35f });
-        c.Fill(Glyph, glow);
+        // The glyph is cut through the stone, lit round its edge, so the rune reads by its outline alone: an empty
+        // socket shows the picture of the rune that fits it in black, the glyph open.
+        c.Shaded((x, y) => Cut(RoundBox(x, y, 0.7f, 0.85f, 0.35f), Glyph(x, y)), stone, 0.07f);
+        c.Fill((x, y) => Cut(Glyph(x, y) - 0.06f, Glyph(x, y)), glow);
     }
 
     /// <summary>A lump of ore with an arrow up on it.</summary>

@@ -73,6 +73,13 @@ public static class WeaponDetailPanel
             SetText(info, "Option/Txt_" + k, o == "" ? "" : Common.GetOptionName(o) + " +" + F1(OptionValue(w, k)) + Common.PercentCheck(o));
             SetColor(info, "Option/Txt_" + k, rare);
         }
+        Runes(info, w);
+    }
+
+    /// <summary>The rune sockets and their lines: a socket shows the picture of the rune that fits it, in its grade's
+    /// colour with its line when a rune is set, in black while it is empty; a piece without the socket hides it.</summary>
+    public static void Runes(GameObject? info, Weapon w)
+    {
         for (int k = 1; k <= 5; k++)
         {
             Show(info, "Rune/Slot_" + k, false);
