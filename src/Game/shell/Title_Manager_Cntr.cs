@@ -400,13 +400,14 @@ public class Title_Manager_Cntr : Behaviour
     /// <summary>
     /// The store has no save of its own and this device's cloud account holds one: the title says what became of the
     /// store (kept aside when it could not be read) and offers the cloud's save. Yes takes it back under the account's id;
-    /// no (or Escape) begins a new player, whose new account keeps the earlier account file aside.
+    /// no begins a new player, whose new account keeps the earlier account file aside. The back key never gives the
+    /// progress up: it leaves the question standing.
     /// </summary>
     private void OfferKeptCopy()
     {
         CancelInvoke(nameof(GameStart));
         if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
-        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy);
+        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy, backLeavesStanding: true);
         SMC.CloseAllSystemMessage();
         string? aside = Prefs.SetAsidePath;
         string text = aside != null

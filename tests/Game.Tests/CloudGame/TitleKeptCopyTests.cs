@@ -130,6 +130,52 @@ public class TitleKeptCopyTests
         }
     }
 
+    /// <summary>
+    /// The back key never answers the question that gives the cloud's save up: it leaves the question standing, makes no
+    /// id and keeps the account file where it is; the save can still be taken back.
+    /// </summary>
+    [Fact]
+    public async Task TheBackKeyLeavesTheRestoreQuestionStandingAndChangesNothing()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            string id = PlayedFolder(h, folder);
+            string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
+            Damage(folder, "truncated");
+            var (host, store) = StartOnDamagedSave(h, folder);
+            using (host)
+            using (store)
+            {
+                var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+                for (int i = 0; i < 3; i++)
+                {
+                    host.PressBack();
+                    host.Advance(Title_Manager_Cntr.NewerSaveMessageTime + 1);
+                }
+                Assert.Equal("Title", SceneManager.ActiveSceneName);
+                Assert.True(System_Manager_Cntr.Shows(smc.Popup_Confirm));
+                Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
+                Assert.Equal("", Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(account, File.ReadAllText(Path.Combine(folder, LocalAccount.FileName)));
+                Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(LocalAccount.FileName + ".", StringComparison.Ordinal));
+
+                Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(4321, Prefs.GetInt("Gold"));
+            }
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory, EmbeddedProvider, HostedProvider]
     public async Task ATruncatedSaveAnsweredYesComesBackUnderTheSameIdOnEachProvider(string provider)
     {
