@@ -208,6 +208,47 @@ public class TitleKeptCopyTests
         }
     }
 
+    /// <summary>
+    /// The account's save is offered whatever form its counter was stored in (a decimal number, a text), read as the number
+    /// it holds; Yes brings the progress back under the same id. A reset's marker (-1) is no save: a new player begins.
+    /// </summary>
+    [Fact]
+    public async Task TheCloudsSaveIsOfferedWhateverFormItsCounterWasStoredIn()
+    {
+        foreach (object count in new object[] { 1.5, "1.5", 3.0, "3", 7L, " 2 ", -1L })
+        {
+            string folder = NewFolder();
+            var w = new ShellWorld(dataDir: folder);
+            string what = "a counter stored as " + (count is string t ? "\"" + t + "\"" : Num.Str(count));
+            try
+            {
+                await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));
+                w.Cloud.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = count, ["Gold"] = 4321L });
+                w.Load("Title");
+                w.Title.TitleClick();
+                bool offered = w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 20)
+                    && SceneManager.ActiveSceneName == "Title";
+                if (count is -1L)
+                {
+                    Assert.False(offered, what);
+                    Assert.NotEqual(CloudWorld.Id, Prefs.GetString("FIREBASE_ID"));
+                    continue;
+                }
+                Assert.True(offered, what);
+                Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+                Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), what);
+                Assert.True(CloudWorld.Id == Prefs.GetString("FIREBASE_ID"), what);
+                Assert.True(4321 == Prefs.GetInt("Gold"), what);
+            }
+            finally
+            {
+                w.Dispose();
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
     /// <summary>An answer about the account's save that is slow to come is waited for and asked again: it never makes a new player.</summary>
     [Fact]
     public async Task ACloudThatDoesNotAnswerInTimeIsAskedAgainAndNoNewPlayerIsMade()
