@@ -223,6 +223,9 @@ public static class CloudDb
     /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
     public static CloudNotice? TakeNotice() => (_db as EmbeddedDocumentDatabase)?.TakeNotice();
 
+    /// <summary>The installed local store's waiting notice with the term (see <see cref="CloudNotice"/>), taken, or null.</summary>
+    public static CloudNotice? TakeNotice(string term) => (_db as EmbeddedDocumentDatabase)?.TakeNotice(term);
+
     /// <summary>Requests whose answers have not reached the main thread yet.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
 

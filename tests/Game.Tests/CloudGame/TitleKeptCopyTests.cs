@@ -131,6 +131,55 @@ public class TitleKeptCopyTests
     }
 
     /// <summary>
+    /// The save file and the local cloud store both damaged: the title names both files as they are kept aside and says that
+    /// the progress in them cannot be read, once, before a new player begins; it never says the progress on this device is kept.
+    /// </summary>
+    [Fact]
+    public async Task ADamagedSaveBesideADamagedCloudStoreIsToldAsItIs()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            string id = PlayedFolder(h, folder);
+            Damage(folder, "truncated");
+            string cloudFile = Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName);
+            foreach (var side in new[] { "-wal", "-shm" }) File.Delete(cloudFile + side);
+            File.WriteAllText(cloudFile, "these are not the pages of a cloud store");
+
+            // As the desktop opens them: the store, then the cloud, which a fresh server's documents seed.
+            using var store = SqlitePrefStore.InFolder(folder);
+            var cloud = h.Connect();
+            FreshServer.SeedWhenEmpty(cloud);
+            using var host = new GameServices { Store = store, Database = cloud, CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            string cloudAside = Path.GetFileName(Assert.Single(Directory.GetFiles(h.Folder!, EmbeddedDocumentDatabase.FileName + ".broken-*")));
+            Assert.True(File.Exists(store.MovedAsidePath));
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_BothSetAside"), Path.GetFileName(store.MovedAsidePath), cloudAside), ShellWorld.Message);
+
+            var seen = new List<string>();
+            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+            Assert.True(TitleGateProviderTests.RunUntil(host, () =>
+            {
+                if (ShellWorld.Shows("Canvas_System/Popup_Message")) seen.Add(ShellWorld.Message);
+                return SceneManager.ActiveSceneName == "Home";
+            }, 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.DoesNotContain(seen, m => m.StartsWith(ShellWorld.T("Cloud_StoreSetAside")[..20], StringComparison.Ordinal));
+            Assert.NotEqual(id, Prefs.GetString("FIREBASE_ID"));
+            Assert.Equal(1000, Prefs.GetInt("Gold"));
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
     /// The back key never answers the question that gives the cloud's save up: it leaves the question standing, makes no
     /// id and keeps the account file where it is; the save can still be taken back.
     /// </summary>
