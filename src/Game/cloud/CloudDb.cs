@@ -355,6 +355,9 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
     public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
 
+    /// <summary>True when the local cloud store's file cannot be written (read-only, or another user's): no write goes through.</summary>
+    public bool StoreReadOnly => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.ReadOnlyText;
+
     /// <summary>True when the cloud held this device's sign-in back for now (new accounts or sign-ins from this address).</summary>
     public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;
 
