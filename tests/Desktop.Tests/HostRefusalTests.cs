@@ -130,17 +130,25 @@ public sealed class HostRefusalTests : IDisposable
         return path.ToString();
     }
 
-    /// <summary>The log's place holding a folder is told as that (not as a refused access), and ends with 65.</summary>
-    [Fact]
-    public void ALogThatIsAFolderIsToldAsOne()
+    /// <summary>
+    /// A log that is a folder, and a lock file that is a link to nothing, are each told as what they are (not as a refused
+    /// access or another user's file), and end with 65.
+    /// </summary>
+    [Theory]
+    [InlineData("log is a folder", "logs/game.log is a folder", "denied")]
+    [InlineData("lock is a link to nothing", "is a link to no file", "another user")]
+    public void AFileOfTheWrongKindIsToldAsWhatItIs(string what, string reason, string notSaid)
     {
+        if (OperatingSystem.IsWindows() && what.Contains("link", StringComparison.Ordinal)) return;
         string folder = Path.Combine(_root, "data");
-        Directory.CreateDirectory(Path.Combine(folder, "logs", "game.log"));
+        Directory.CreateDirectory(folder);
+        if (what == "log is a folder") Directory.CreateDirectory(Path.Combine(folder, "logs", "game.log"));
+        else File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), Path.Combine(_root, "gone", "game.lock"));
         var (exit, said) = Start("--data-dir", folder);
         Assert.True(exit == Program.FolderUnusableExit, said);
-        Assert.Contains("logs/game.log is a folder", said);
+        Assert.Contains(reason, said);
         Assert.Contains(WindowAsked, said);
-        Assert.DoesNotContain("denied", said);
+        Assert.DoesNotContain(notSaid, said);
     }
 
     /// <summary>A link in the log's place is never written through: what it leads to stays as it was, and a log of its own begins.</summary>
@@ -160,21 +168,6 @@ public sealed class HostRefusalTests : IDisposable
         var kept = Assert.Single(Directory.GetFiles(logs, "game.log.link-*"));
         Assert.Equal(outside, new FileInfo(kept).LinkTarget);
         Assert.DoesNotContain("notes", said);
-    }
-
-    /// <summary>A lock file that is a link to nothing is told as that, not as another user's file.</summary>
-    [Fact]
-    public void ALockLinkThatLeadsNowhereIsToldAsOne()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        string folder = Path.Combine(_root, "data");
-        Directory.CreateDirectory(folder);
-        File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), Path.Combine(_root, "gone", "game.lock"));
-        var (exit, said) = Start("--data-dir", folder);
-        Assert.True(exit == Program.FolderUnusableExit, said);
-        Assert.Contains("is a link to no file", said);
-        Assert.Contains(WindowAsked, said);
-        Assert.DoesNotContain("another user", said);
     }
 
     /// <summary>

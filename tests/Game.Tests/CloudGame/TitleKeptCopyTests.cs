@@ -29,6 +29,27 @@ public class TitleKeptCopyTests
         return id;
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on a fresh cloud of the provider (given a fresh server's documents) and a data folder
+    /// played on twice (<see cref="PlayedFolder"/>), with the player's id; the folder is removed after.
+    /// </summary>
+    private static async Task OnPlayedFolder(Func<DbHarness, string, string, Task> body, string provider = DbHarness.Embedded)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            await body(h, folder, PlayedFolder(h, folder));
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static void Damage(string folder, string how)
     {
         string file = Path.Combine(folder, SqlitePrefStore.FileName);
@@ -78,12 +99,8 @@ public class TitleKeptCopyTests
     [InlineData("truncated", "N")]
     public async Task ADamagedSaveOffersTheSaveThisComputersCloudAccountHolds(string how, string answer)
     {
-        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
             Damage(folder, how);
             var (host, store) = StartOnDamagedSave(h, folder);
@@ -121,13 +138,7 @@ public class TitleKeptCopyTests
                 var doc = await h.Admin.GetAsync("UserData", now);
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc!.Fields["SaveCount"]));
             }
-        }
-        finally
-        {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
+        });
     }
 
     /// <summary>
@@ -137,12 +148,8 @@ public class TitleKeptCopyTests
     [Fact]
     public async Task ADamagedSaveBesideADamagedCloudStoreIsToldAsItIs()
     {
-        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             Damage(folder, "truncated");
             string cloudFile = Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName);
             foreach (var side in new[] { "-wal", "-shm" }) File.Delete(cloudFile + side);
@@ -170,13 +177,7 @@ public class TitleKeptCopyTests
             Assert.DoesNotContain(seen, m => m.StartsWith(ShellWorld.T("Cloud_StoreSetAside")[..20], StringComparison.Ordinal));
             Assert.NotEqual(id, Prefs.GetString("FIREBASE_ID"));
             Assert.Equal(1000, Prefs.GetInt("Gold"));
-        }
-        finally
-        {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
+        });
     }
 
     /// <summary>
@@ -186,12 +187,8 @@ public class TitleKeptCopyTests
     [Fact]
     public async Task TheBackKeyLeavesTheRestoreQuestionStandingAndChangesNothing()
     {
-        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
             Damage(folder, "truncated");
             var (host, store) = StartOnDamagedSave(h, folder);
@@ -216,24 +213,14 @@ public class TitleKeptCopyTests
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
                 Assert.Equal(4321, Prefs.GetInt("Gold"));
             }
-        }
-        finally
-        {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
+        });
     }
 
     [Theory, EmbeddedProvider, HostedProvider]
     public async Task ATruncatedSaveAnsweredYesComesBackUnderTheSameIdOnEachProvider(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             Damage(folder, "truncated");
             var (host, store) = StartOnDamagedSave(h, folder);
             using (host)
@@ -248,13 +235,7 @@ public class TitleKeptCopyTests
             using var again = SqlitePrefStore.InFolder(folder);
             Assert.Null(again.MovedAsidePath);
             Assert.Equal(id, TitleAccountTests.Start(h, again, folder).Id);
-        }
-        finally
-        {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
+        }, provider);
     }
 
     /// <summary>
