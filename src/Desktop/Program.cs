@@ -25,16 +25,16 @@ public static class Program
         try
         {
             dataDir = Path.GetFullPath(dataDir);
+            // The save files are databases whose paths have a bound of their own, far below the system's: in a folder
+            // with a longer path none of them could open, so it is not even made.
+            if (DataFolderChecks.PathTooLong(dataDir) is { } tooLong)
+                return NotPlayed(opt, dataDir, DataFolderChecks.PathTooLongText, $"cannot use the data folder {dataDir}: {tooLong}", tooLong);
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
-        // The save files are databases whose paths have a bound of their own, far below the system's: a longer folder
-        // path could open none of them.
-        if (DataFolderChecks.PathTooLong(dataDir) is { } tooLong)
-            return NotPlayed(opt, dataDir, DataFolderChecks.PathTooLongText, $"cannot use the data folder {dataDir}: {tooLong}", tooLong);
         // One game per data folder: a second copy says so in its window and leaves the first copy's files alone; a
         // folder whose lock cannot be taken, or where nothing can be written, is not played either, and the window says why.
         var folderLock = DataFolderLock.Take(dataDir);

@@ -106,7 +106,7 @@ public sealed class HostRefusalTests : IDisposable
             Assert.True(exit == Program.FolderUnusableExit, said);
             Assert.Contains("bytes long", said);
             Assert.Contains(WindowAsked, said);
-            Assert.False(File.Exists(Path.Combine(folder, SqlitePrefStore.FileName)));
+            Assert.False(Directory.Exists(folder));
         }
         else
         {
