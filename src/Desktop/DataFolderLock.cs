@@ -16,6 +16,8 @@ public enum FolderRefusal
     LockIsFolder,
     /// <summary>"game.lock" cannot be opened (another user's, or its permissions forbid it).</summary>
     LockCannotOpen,
+    /// <summary>"game.lock" is a link that leads to no file that can be opened.</summary>
+    LockIsBrokenLink,
     /// <summary>Nothing can be written in the folder (the folder or its drive is read-only).</summary>
     ReadOnly,
 }
@@ -78,6 +80,7 @@ public sealed class DataFolderLock : IDisposable
         {
             var refusal = e is IOException io && HeldElsewhere(io) ? FolderRefusal.InUse
                 : Directory.Exists(path) ? FolderRefusal.LockIsFolder
+                : IsLink(path) ? FolderRefusal.LockIsBrokenLink
                 : !CanWriteIn(folder) ? FolderRefusal.ReadOnly : FolderRefusal.LockCannotOpen;
             dir?.Dispose();
             if (refusal != FolderRefusal.InUse) Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
@@ -90,6 +93,12 @@ public sealed class DataFolderLock : IDisposable
             return new DataFolderLock(FolderRefusal.ReadOnly);
         }
         return new DataFolderLock(FolderRefusal.None, dir, file) { FolderNotLocked = notLocked };
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Whether a file can be made in the folder (a probe that removes itself as it closes).</summary>

@@ -24,6 +24,7 @@ public sealed class FolderInUseScreen : Behaviour
         FolderRefusal.InUse => "Desktop_FolderInUse",
         FolderRefusal.LockIsFolder => "Desktop_FolderLockIsFolder",
         FolderRefusal.LockCannotOpen => "Desktop_FolderLockRefused",
+        FolderRefusal.LockIsBrokenLink => "Desktop_FolderLockBrokenLink",
         FolderRefusal.ReadOnly => "Desktop_FolderReadOnly",
         _ => UnusableText,
     };

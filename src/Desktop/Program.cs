@@ -25,6 +25,10 @@ public static class Program
         try
         {
             dataDir = Path.GetFullPath(dataDir);
+            // The save files are databases whose paths have a bound of their own, far below the system's: in a folder
+            // with a longer path none of them could open, so it is not even made.
+            if (DataFolderChecks.PathTooLong(dataDir) is { } tooLong)
+                return NotPlayed(opt, dataDir, DataFolderChecks.PathTooLongText, $"cannot use the data folder {dataDir}: {tooLong}", tooLong);
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -42,11 +46,18 @@ public static class Program
             {
                 FolderRefusal.LockIsFolder => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a folder, so the game cannot make sure it is the only copy playing there",
                 FolderRefusal.LockCannotOpen => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} cannot be opened (another user's file, or its permissions forbid it)",
+                FolderRefusal.LockIsBrokenLink => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a link to no file that can be opened",
                 _ => $"cannot use the data folder {dataDir}: nothing can be written in it (the folder or its drive is read-only)",
             }, null);
+        string logFile = Path.Combine(dataDir, "logs", "game.log");
+        if (Directory.Exists(logFile))
+        {
+            folderLock.Dispose();
+            return NotPlayed(opt, dataDir, DataFolderChecks.LogIsFolderText, $"cannot use the data folder {dataDir}: its logs/game.log is a folder, so the game cannot keep its log", null);
+        }
         try
         {
-            Log.AttachFile(Path.Combine(dataDir, "logs", "game.log"));
+            Log.AttachFile(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,8 +70,10 @@ public static class Program
         DbSettings.Current = DbSettings.Resolve(opt.CloudDb, dataDir);
         if (DbSettings.Current.Problem() is { } dbProblem)
         {
-            Console.Error.WriteLine(dbProblem);
-            return 64;
+            // Said in the window too: a player starting the game from a launcher sees no console. The window names where
+            // the setting came from; the setting itself is never shown (it may carry a password).
+            Log.Error(dbProblem);
+            return NotPlayed(opt, DbSettings.Current.Source ?? dataDir, DataFolderChecks.CloudSettingText, dbProblem, dbProblem, BadSettingExit);
         }
         Log.Info("cloud database: " + DbSettings.Current);
 
@@ -101,9 +114,10 @@ public static class Program
 
         DesktopGame? game = null;
         bool servicesFailed = false;
+        (string Text, string Detail)? storeRefused = null;
         try
         {
-            game = new DesktopGame(opt, opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
+            Action boot = opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
                 : opt.RunDungeon is { } rDun ? () => RunShowcase.Depart(rDun, opt.Lang)
                 : opt.HomeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
                 : opt.EventView is { } evc ? () => EventView.Boot(evc)
@@ -113,14 +127,26 @@ public static class Program
                 : opt.EffectGallery ? EffectGallery.Boot
                 : opt.HitDemo ? HitDemo.Boot
                 : opt.ShopView ? () => ShopView.Boot(opt.Lang)
-                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang),
+                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang);
+            // A game file of the folder that cannot be opened ends the start in the window already open: it says which
+            // file and why, over a world of its own in memory, as a folder that is not played does.
+            game = new DesktopGame(opt, () =>
+                {
+                    if (storeRefused is { } r) FolderInUseScreen.Boot(dataDir, r.Text, r.Detail);
+                    else boot();
+                },
                 ready: () =>
                 {
                     try { services.Wait(); }
                     catch (AggregateException e) when (e.InnerException != null)
                     {
                         servicesFailed = true;
-                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                        var refused = DataFolderChecks.StoreRefusal(dataDir, e.InnerException);
+                        if (refused == null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                        Log.Error($"the game's store could not open: {e.InnerException}");
+                        Console.Error.WriteLine($"cannot use the data folder {dataDir}: {refused!.Value.Detail}");
+                        storeRefused = refused;
+                        InstallOwnWorld(opt, app);
                     }
                     return fonts.Result;
                 });
@@ -149,6 +175,7 @@ public static class Program
             catch (Exception) when (services.IsFaulted) { } // reported above, or the window never asked for it
         }
 
+        if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : FolderUnusableExit;
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
         if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
@@ -161,6 +188,9 @@ public static class Program
     /// <summary>The exit code of a copy of the game that cannot play on its data folder for another reason.</summary>
     public const int FolderUnusableExit = 65;
 
+    /// <summary>The exit code of a copy given a cloud setting it cannot use (as for a bad option on the command line).</summary>
+    public const int BadSettingExit = 64;
+
     /// <summary>
     /// The window of a copy that does not play on its data folder: it says why (<paramref name="textKey"/>, with the
     /// system's own words under the folder when there are any), in the language asked for or the system's, and
@@ -171,8 +201,7 @@ public static class Program
         int exit = FolderUnusableExit)
     {
         Console.Error.WriteLine(consoleLine);
-        var app = new DesktopApp();
-        new GameServices { App = app, Language = opt.Lang ?? Data_Manager_Cntr.LanguageForSystem(app.SystemLanguage).Lang, Seed = opt.Seed }.Install();
+        InstallOwnWorld(opt, new DesktopApp());
         try
         {
             using var game = new DesktopGame(opt, () => FolderInUseScreen.Boot(dataDir, textKey, detail));
@@ -186,6 +215,10 @@ public static class Program
         }
         return exit;
     }
+
+    /// <summary>A world whose store and cloud live in memory, in the language asked for or the system's: nothing of the folder is opened.</summary>
+    private static void InstallOwnWorld(Options opt, DesktopApp app) =>
+        new GameServices { App = app, Language = opt.Lang ?? Data_Manager_Cntr.LanguageForSystem(app.SystemLanguage).Lang, Seed = opt.Seed }.Install();
 
     /// <summary>The per-user application data folder (~/.local/share/GloamHold on Linux).</summary>
     private static string DefaultDataDir()

@@ -102,6 +102,7 @@ public sealed class DataFolderLockTests : IDisposable
     [Theory]
     [InlineData("lock is a folder", FolderRefusal.LockIsFolder)]
     [InlineData("lock cannot be opened", FolderRefusal.LockCannotOpen)]
+    [InlineData("lock is a link to nothing", FolderRefusal.LockIsBrokenLink)]
     [InlineData("folder read-only, no lock in it", FolderRefusal.ReadOnly)]
     [InlineData("folder read-only, lock file in it", FolderRefusal.ReadOnly)]
     public void ALockThatCannotBeTakenIsRefusedWithItsReason(string what, FolderRefusal expected)
@@ -110,6 +111,7 @@ public sealed class DataFolderLockTests : IDisposable
         {
             case "lock is a folder": Directory.CreateDirectory(LockPath); break;
             case "lock cannot be opened": File.WriteAllBytes(LockPath, Array.Empty<byte>()); Unwritable(LockPath); break;
+            case "lock is a link to nothing": File.CreateSymbolicLink(LockPath, Path.Combine(_folder, "gone", "game.lock")); break;
             case "folder read-only, no lock in it": Unwritable(_folder); break;
             default: File.WriteAllBytes(LockPath, Array.Empty<byte>()); Unwritable(_folder); break;
         }
@@ -130,7 +132,8 @@ public sealed class DataFolderLockTests : IDisposable
             foreach (string path in _immutable) Chattr("-i", path);
             _immutable.Clear();
             Mode(_folder, 0b111_101_101);
-            if (Directory.Exists(LockPath)) Directory.Delete(LockPath);
+            if (new FileInfo(LockPath).LinkTarget != null) File.Delete(LockPath);
+            else if (Directory.Exists(LockPath)) Directory.Delete(LockPath);
             else if (File.Exists(LockPath)) Mode(LockPath, 0b110_100_100);
         }
     }

@@ -53,11 +53,22 @@ public class FolderInUseScreenTests : IDisposable
     [InlineData(FolderRefusal.LockIsFolder, null)]
     [InlineData(FolderRefusal.LockCannotOpen, null)]
     [InlineData(FolderRefusal.ReadOnly, null)]
+    [InlineData(FolderRefusal.LockIsBrokenLink, null)]
     [InlineData(null, "Access to the path '/srv/games/GloamHold' is denied.")] // a folder that cannot be made
-    public void EachReasonIsSaidInEveryLanguageOverTheFolder(FolderRefusal? refusal, string? detail)
+    public void EachReasonIsSaidInEveryLanguageOverTheFolder(FolderRefusal? refusal, string? detail) =>
+        SaidInEveryLanguage(refusal is { } r ? FolderInUseScreen.TextFor(r) : FolderInUseScreen.UnusableText, detail);
+
+    /// <summary>The other dead ends of a start: a path too long, a log that is a folder, a bad cloud setting, a cloud store that does not open.</summary>
+    [Theory]
+    [InlineData(DataFolderChecks.PathTooLongText, "the folder's path is 512 bytes long; the game's save files open only in a folder whose path is at most 495 bytes")]
+    [InlineData(DataFolderChecks.LogIsFolderText, null)]
+    [InlineData(DataFolderChecks.CloudSettingText, "the cloud setting is not the URL (https://…) of a cloud service")]
+    [InlineData(DataFolderChecks.CloudStoreText, "Access to the path '/srv/games/GloamHold/cloud.db' is denied.")]
+    public void EachOtherDeadEndIsSaidInEveryLanguage(string key, string? detail) => SaidInEveryLanguage(key, detail);
+
+    private void SaidInEveryLanguage(string key, string? detail)
     {
         const string folder = "/srv/games/GloamHold";
-        string key = refusal is { } r ? FolderInUseScreen.TextFor(r) : FolderInUseScreen.UnusableText;
         var said = new HashSet<string>();
         try
         {
@@ -77,7 +88,9 @@ public class FolderInUseScreenTests : IDisposable
         finally { Localization.Language = "EN"; }
         Assert.Equal(Localization.Languages.Length, said.Count);
         // The reasons are told apart: no two share their words.
-        var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Append(FolderInUseScreen.UnusableText).Where(k => k != key)
+        var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Append(FolderInUseScreen.UnusableText)
+            .Concat(new[] { DataFolderChecks.PathTooLongText, DataFolderChecks.LogIsFolderText, DataFolderChecks.CloudSettingText, DataFolderChecks.CloudStoreText })
+            .Where(k => k != key)
             .Select(k => Localization.Get(k, "EN"));
         Assert.DoesNotContain(Localization.Get(key, "EN"), others);
         _host.TapAt(-600f, -330f);

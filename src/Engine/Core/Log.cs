@@ -21,7 +21,16 @@ public static class Log
         {
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // The log is written to a file of its own, never to what a link in its place leads to: the link is kept
+            // aside by name and a new log begun.
+            string? keptLink = null;
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                keptLink = path + ".link-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(path, keptLink);
+            }
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (keptLink != null) _file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} WARN the log's place held a link; it is kept as {Path.GetFileName(keptLink)} and a new log begun");
         }
     }
 

@@ -223,6 +223,9 @@ public static class CloudDb
     /// <summary>The next thing the installed local store mended on its own that the player should hear about, or null.</summary>
     public static CloudNotice? TakeNotice() => (_db as EmbeddedDocumentDatabase)?.TakeNotice();
 
+    /// <summary>The installed local store's waiting notice with the term (see <see cref="CloudNotice"/>), taken, or null.</summary>
+    public static CloudNotice? TakeNotice(string term) => (_db as EmbeddedDocumentDatabase)?.TakeNotice(term);
+
     /// <summary>Requests whose answers have not reached the main thread yet.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
 
@@ -351,6 +354,9 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
 
     /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
     public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
+
+    /// <summary>True when the local cloud store's file cannot be written (read-only, or another user's): no write goes through.</summary>
+    public bool StoreReadOnly => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.ReadOnlyText;
 
     /// <summary>True when the cloud held this device's sign-in back for now (new accounts or sign-ins from this address).</summary>
     public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;

@@ -63,6 +63,9 @@ public sealed class LocalGameServices : IGameServicesClient
         lock (_lock) return Load(name);
     }
 
+    /// <summary>The most a saved game's file is read of (it carries the whole store, packed); a larger file does not read.</summary>
+    public const int MaxSavedGameBytes = 64 * 1024 * 1024;
+
     private string? PathOf(string name) => _folder == null || !SafeCode.IsValid(name) ? null : Path.Combine(_folder, "savedgame_" + name + ".json");
 
     private SavedGameVersion? Load(string name)
@@ -72,7 +75,7 @@ public sealed class LocalGameServices : IGameServicesClient
         try
         {
             if (!File.Exists(path)) return null;
-            var f = JsonSerializer.Deserialize<FileForm>(File.ReadAllText(path));
+            var f = JsonSerializer.Deserialize<FileForm>(BoundedFile.ReadAllText(path, MaxSavedGameBytes));
             return f == null ? null : new SavedGameVersion(Convert.FromBase64String(f.Data ?? ""), f.SaveCount, f.Time, f.Description ?? "");
         }
         catch (Exception e)

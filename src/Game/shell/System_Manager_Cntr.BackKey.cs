@@ -21,6 +21,13 @@ public partial class System_Manager_Cntr
         OnBackKeyList();
     }
 
+    /// <summary>The back key on the plain question: it answers no, but leaves standing a question whose no gives something up.</summary>
+    private void BackOnConfirm()
+    {
+        if (Confirms.BackLeavesStanding(ConfirmPopupType ?? "")) return;
+        ConfirmPopupConfirm("N");
+    }
+
     /// <summary>The fixed order of popups and screens, for what carries no layer.</summary>
     private void OnBackKeyList()
     {
@@ -28,7 +35,7 @@ public partial class System_Manager_Cntr
         if (Shows(Popup_WordDesc)) { CloseWordDesc(); return; }
         if (Shows(Popup_Img_Message)) { CloseSystemImgMessage(); return; }
         if (Shows(Popup_Input)) { ConfirmPopupInput("N"); return; }
-        if (Shows(Popup_Confirm)) { ConfirmPopupConfirm("N"); return; }
+        if (Shows(Popup_Confirm)) { BackOnConfirm(); return; }
         if (Shows(Popup_Img_Confirm)) { ConfirmPopupImgConfirm("N"); return; }
         if (Shows(Popup_Message)) { CloseSystemMessage(); return; }
         if (Shows(Popup_Tip)) { CloseTipScreen(); return; }

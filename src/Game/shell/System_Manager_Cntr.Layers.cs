@@ -29,7 +29,7 @@ public partial class System_Manager_Cntr
         yield return (Popup_Title, CloseSystemTitleMessage);
         yield return (Popup_Tip, CloseTipScreen);
         yield return (Popup_Notice, CloseSystemNoice);
-        yield return (Popup_Confirm, () => ConfirmPopupConfirm("N"));
+        yield return (Popup_Confirm, BackOnConfirm);
         yield return (Popup_Img_Confirm, () => ConfirmPopupImgConfirm("N"));
         yield return (Popup_Input, () => ConfirmPopupInput("N"));
         yield return (Popup_WordDesc, CloseWordDesc);

@@ -90,9 +90,16 @@ public class Title_Manager_Cntr : Behaviour
         if (id != null) id.text = IdText();
         // A store that cannot be written is still played from; the player learns that nothing will be kept.
         if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
-        // A save file that could not be read was kept aside at this start: the player hears of it before anything else.
+        // A save file that could not be read was kept aside at this start: the player hears of it before anything else. When
+        // the local cloud store could not be read either, no copy of the progress is left to offer: both files are named, and
+        // the player learns that a new player begins.
         else if (Prefs.SetAsidePath is { } aside)
-            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside)), "Y", "N", 0f, "");
+        {
+            string text = CloudDb.TakeNotice(CloudNotice.StoreSetAside) is { } cloudAside
+                ? string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_BothSetAside"), Path.GetFileName(aside), cloudAside.Arg)
+                : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
+            SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
+        }
     }
 
     /// <summary>The account line of the title: empty without a user id.</summary>
@@ -400,13 +407,14 @@ public class Title_Manager_Cntr : Behaviour
     /// <summary>
     /// The store has no save of its own and this device's cloud account holds one: the title says what became of the
     /// store (kept aside when it could not be read) and offers the cloud's save. Yes takes it back under the account's id;
-    /// no (or Escape) begins a new player, whose new account keeps the earlier account file aside.
+    /// no begins a new player, whose new account keeps the earlier account file aside. The back key never gives the
+    /// progress up: it leaves the question standing.
     /// </summary>
     private void OfferKeptCopy()
     {
         CancelInvoke(nameof(GameStart));
         if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
-        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy);
+        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy, backLeavesStanding: true);
         SMC.CloseAllSystemMessage();
         string? aside = Prefs.SetAsidePath;
         string text = aside != null

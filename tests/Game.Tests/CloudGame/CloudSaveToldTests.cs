@@ -142,4 +142,92 @@ public class CloudSaveToldTests
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Null(await h.Admin.GetAsync("UserData", id));
     }
+
+    /// <summary>
+    /// A returning player's start on a local cloud store whose file cannot be written (read-only, or another user's, as a
+    /// start with administrator rights leaves it): the title reads it and lets the player in, and every save of the home
+    /// start fails; the player hears why once in the scene, not again at each save that follows.
+    /// </summary>
+    [Fact]
+    public async Task ALocalCloudStoreThatCannotBeWrittenIsToldOnce()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-told-" + Guid.NewGuid().ToString("N"));
+        string cloudFile = Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName);
+        bool marked = false;
+        try
+        {
+            using var store = SqlitePrefStore.InFolder(folder);
+            string id = TitleAccountTests.Start(h, store, folder).Id;
+            GameServices.Reset();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            marked = Unwritable(cloudFile);
+
+            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+            var told = new List<string>();
+            bool was = false;
+            for (int f = 0; f < 900; f++)
+            {
+                host.Frame();
+                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
+                if (shows && !was)
+                {
+                    told.Add(ShellWorld.Message);
+                    smc.CloseAllSystemMessage();
+                    shows = false;
+                }
+                was = shows;
+            }
+            Assert.Contains(Log.Lines, l => l.Contains(EmbeddedDocumentDatabase.ReadOnlyText, StringComparison.Ordinal));
+            Assert.Equal(new[] { ShellWorld.T("Cloud_StoreReadOnly") }, told.Where(m => m != ShellWorld.T("GPGS_8")));
+            Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+        }
+        finally
+        {
+            GameServices.Reset();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (marked) Chattr("-i", cloudFile);
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
+    /// Makes a file the game may not write: by its permissions for a player, and as the administrator (whom permissions do
+    /// not stop) by the file system's "immutable" mark. True when the mark was set (and must be taken off again).
+    /// </summary>
+    private static bool Unwritable(string path)
+    {
+        if (!Environment.IsPrivilegedProcess)
+        {
+            if (OperatingSystem.IsWindows()) File.SetAttributes(path, FileAttributes.ReadOnly);
+            else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            return false;
+        }
+        Assert.True(Chattr("+i", path), $"running as the administrator, the test needs chattr +i to make {path} unwritable");
+        return true;
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", new[] { flag, path })
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true,
+            })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 }

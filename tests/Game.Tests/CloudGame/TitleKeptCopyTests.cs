@@ -29,6 +29,27 @@ public class TitleKeptCopyTests
         return id;
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on a fresh cloud of the provider (given a fresh server's documents) and a data folder
+    /// played on twice (<see cref="PlayedFolder"/>), with the player's id; the folder is removed after.
+    /// </summary>
+    private static async Task OnPlayedFolder(Func<DbHarness, string, string, Task> body, string provider = DbHarness.Embedded)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = NewFolder();
+        try
+        {
+            await body(h, folder, PlayedFolder(h, folder));
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static void Damage(string folder, string how)
     {
         string file = Path.Combine(folder, SqlitePrefStore.FileName);
@@ -78,12 +99,8 @@ public class TitleKeptCopyTests
     [InlineData("truncated", "N")]
     public async Task ADamagedSaveOffersTheSaveThisComputersCloudAccountHolds(string how, string answer)
     {
-        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
             Damage(folder, how);
             var (host, store) = StartOnDamagedSave(h, folder);
@@ -121,24 +138,89 @@ public class TitleKeptCopyTests
                 var doc = await h.Admin.GetAsync("UserData", now);
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc!.Fields["SaveCount"]));
             }
-        }
-        finally
+        });
+    }
+
+    /// <summary>
+    /// The save file and the local cloud store both damaged: the title names both files as they are kept aside and says that
+    /// the progress in them cannot be read, once, before a new player begins; it never says the progress on this device is kept.
+    /// </summary>
+    [Fact]
+    public async Task ADamagedSaveBesideADamagedCloudStoreIsToldAsItIs()
+    {
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
+            Damage(folder, "truncated");
+            string cloudFile = Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName);
+            foreach (var side in new[] { "-wal", "-shm" }) File.Delete(cloudFile + side);
+            File.WriteAllText(cloudFile, "these are not the pages of a cloud store");
+
+            // As the desktop opens them: the store, then the cloud, which a fresh server's documents seed.
+            using var store = SqlitePrefStore.InFolder(folder);
+            var cloud = h.Connect();
+            FreshServer.SeedWhenEmpty(cloud);
+            using var host = new GameServices { Store = store, Database = cloud, CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            string cloudAside = Path.GetFileName(Assert.Single(Directory.GetFiles(h.Folder!, EmbeddedDocumentDatabase.FileName + ".broken-*")));
+            Assert.True(File.Exists(store.MovedAsidePath));
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_BothSetAside"), Path.GetFileName(store.MovedAsidePath), cloudAside), ShellWorld.Message);
+
+            var seen = new List<string>();
+            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+            Assert.True(TitleGateProviderTests.RunUntil(host, () =>
+            {
+                if (ShellWorld.Shows("Canvas_System/Popup_Message")) seen.Add(ShellWorld.Message);
+                return SceneManager.ActiveSceneName == "Home";
+            }, 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.DoesNotContain(seen, m => m.StartsWith(ShellWorld.T("Cloud_StoreSetAside")[..20], StringComparison.Ordinal));
+            Assert.NotEqual(id, Prefs.GetString("FIREBASE_ID"));
+            Assert.Equal(1000, Prefs.GetInt("Gold"));
+        });
+    }
+
+    /// <summary>
+    /// The back key never answers the question that gives the cloud's save up: it leaves the question standing, makes no
+    /// id and keeps the account file where it is; the save can still be taken back.
+    /// </summary>
+    [Fact]
+    public async Task TheBackKeyLeavesTheRestoreQuestionStandingAndChangesNothing()
+    {
+        await OnPlayedFolder(async (h, folder, id) =>
+        {
+            string account = File.ReadAllText(Path.Combine(folder, LocalAccount.FileName));
+            Damage(folder, "truncated");
+            var (host, store) = StartOnDamagedSave(h, folder);
+            using (host)
+            using (store)
+            {
+                var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+                for (int i = 0; i < 3; i++)
+                {
+                    host.PressBack();
+                    host.Advance(Title_Manager_Cntr.NewerSaveMessageTime + 1);
+                }
+                Assert.Equal("Title", SceneManager.ActiveSceneName);
+                Assert.True(System_Manager_Cntr.Shows(smc.Popup_Confirm));
+                Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
+                Assert.Equal("", Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(account, File.ReadAllText(Path.Combine(folder, LocalAccount.FileName)));
+                Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(LocalAccount.FileName + ".", StringComparison.Ordinal));
+
+                Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(4321, Prefs.GetInt("Gold"));
+            }
+        });
     }
 
     [Theory, EmbeddedProvider, HostedProvider]
     public async Task ATruncatedSaveAnsweredYesComesBackUnderTheSameIdOnEachProvider(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider);
-        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
-        string folder = NewFolder();
-        try
+        await OnPlayedFolder(async (h, folder, id) =>
         {
-            string id = PlayedFolder(h, folder);
             Damage(folder, "truncated");
             var (host, store) = StartOnDamagedSave(h, folder);
             using (host)
@@ -153,12 +235,47 @@ public class TitleKeptCopyTests
             using var again = SqlitePrefStore.InFolder(folder);
             Assert.Null(again.MovedAsidePath);
             Assert.Equal(id, TitleAccountTests.Start(h, again, folder).Id);
-        }
-        finally
+        }, provider);
+    }
+
+    /// <summary>
+    /// The account's save is offered whatever form its counter was stored in (a decimal number, a text), read as the number
+    /// it holds; Yes brings the progress back under the same id. A reset's marker (-1) is no save: a new player begins.
+    /// </summary>
+    [Fact]
+    public async Task TheCloudsSaveIsOfferedWhateverFormItsCounterWasStoredIn()
+    {
+        foreach (object count in new object[] { 1.5, "1.5", 3.0, "3", 7L, " 2 ", -1L })
         {
-            GameServices.Reset();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
+            string folder = NewFolder();
+            var w = new ShellWorld(dataDir: folder);
+            string what = "a counter stored as " + (count is string t ? "\"" + t + "\"" : Num.Str(count));
+            try
+            {
+                await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));
+                w.Cloud.AdminSet("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = count, ["Gold"] = 4321L });
+                w.Load("Title");
+                w.Title.TitleClick();
+                bool offered = w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 20)
+                    && SceneManager.ActiveSceneName == "Title";
+                if (count is -1L)
+                {
+                    Assert.False(offered, what);
+                    Assert.NotEqual(CloudWorld.Id, Prefs.GetString("FIREBASE_ID"));
+                    continue;
+                }
+                Assert.True(offered, what);
+                Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+                Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), what);
+                Assert.True(CloudWorld.Id == Prefs.GetString("FIREBASE_ID"), what);
+                Assert.True(4321 == Prefs.GetInt("Gold"), what);
+            }
+            finally
+            {
+                w.Dispose();
+                Directory.Delete(folder, true);
+            }
         }
     }
 

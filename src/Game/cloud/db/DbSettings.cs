@@ -30,21 +30,40 @@ public sealed record DbSettings
     public static DbSettings Resolve(string? option, string? dataFolder, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        string? url = Blank(option) ?? Blank(environment(EnvironmentVariable));
+        string? url = Blank(option), source = url != null ? "--cloud-db" : null;
+        if (url == null && Blank(environment(EnvironmentVariable)) is { } fromEnvironment) (url, source) = (fromEnvironment, EnvironmentVariable);
+        string? fileProblem = null;
         if (url == null && dataFolder != null)
         {
             string file = Path.Combine(dataFolder, SettingFile);
             try
             {
-                if (File.Exists(file)) url = Blank(File.ReadLines(file).FirstOrDefault(l => !l.TrimStart().StartsWith('#')));
+                // A setting is one line: a file far larger (or a link to a device that never ends) is read no further.
+                if (File.Exists(file) || Directory.Exists(file))
+                {
+                    source = file;
+                    string text = GloamHold.Engine.BoundedFile.ReadAllText(file, MaxSettingFileBytes);
+                    url = Blank(text.Split('\n').FirstOrDefault(l => !l.TrimStart().StartsWith('#')));
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                GloamHold.Engine.Log.Warn("cloud setting file unreadable: " + e.Message);
+                // A setting file that cannot be read is no setting: the game does not play on a cloud it was not told to use.
+                fileProblem = $"the cloud setting file {SettingFile} cannot be read: {e.Message}";
+                GloamHold.Engine.Log.Warn(fileProblem);
             }
         }
-        return new DbSettings { ServiceUrl = url, DataFolder = dataFolder };
+        return new DbSettings { ServiceUrl = url, DataFolder = dataFolder, Source = source, FileProblem = fileProblem };
     }
+
+    /// <summary>The most the setting file is read of.</summary>
+    public const int MaxSettingFileBytes = 64 * 1024;
+
+    /// <summary>Where the hosted setting came from (the option, the environment variable or the setting file's path); null for none.</summary>
+    public string? Source { get; init; }
+
+    /// <summary>Why the setting file could not be read (too large, a folder, not readable); null when it could, or there is none.</summary>
+    public string? FileProblem { get; init; }
 
     /// <summary>The service's address, or null when the setting names none that can be used (see <see cref="Problem"/>).</summary>
     public Uri? ServiceUri => IsHosted && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
@@ -53,6 +72,7 @@ public sealed record DbSettings
     /// <summary>Why the hosted setting cannot be used (without showing it), or null when it can or there is none.</summary>
     public string? Problem()
     {
+        if (FileProblem != null) return FileProblem;
         if (!IsHosted) return null;
         if (ServiceUrl!.Contains('=') && ServiceUrl.Contains(';'))
             return "the cloud setting looks like a database connection string: the game speaks to the cloud service, give its URL (https://…)";

@@ -60,6 +60,12 @@ public sealed partial class EmbeddedDocumentDatabase
     /// <summary>How long a request waits for the store while another connection or program holds it.</summary>
     public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(3);
 
+    /// <summary>
+    /// The failure of a write to a store file this user may not write (read-only, or another user's): it is read from, and
+    /// no write can go through until the file is mended.
+    /// </summary>
+    public const string ReadOnlyText = "the local cloud store cannot be written (cloud.db is read-only, or another user's file)";
+
     /// <summary>The failure of a request that found the store held by another program for the whole <see cref="BusyWait"/>.</summary>
     public const string BusyText = "the local cloud store is in use by another program";
 
@@ -71,6 +77,10 @@ public sealed partial class EmbeddedDocumentDatabase
         {
             GloamHold.Engine.Log.Warn("the local cloud store was held by another program for " + BusyWait.TotalSeconds + " s; the request fails as busy");
             throw new DbException(DbErrorKind.Unavailable, BusyText, e);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 8)
+        {
+            throw new DbException(DbErrorKind.Unavailable, ReadOnlyText, e);
         }
         catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, "the local cloud store failed: " + e.SqliteErrorCode, e); }
         finally { _memoryGate?.Release(); }

@@ -183,6 +183,21 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     /// <summary>The next thing this store did on its own that the player should hear about (a damaged file set aside), or null.</summary>
     public CloudNotice? TakeNotice() => _notices.TryDequeue(out var n) ? n : null;
 
+    /// <summary>The first waiting notice with the term, taken out of the queue (the others keep their order), or null.</summary>
+    public CloudNotice? TakeNotice(string term)
+    {
+        lock (_notices)
+        {
+            var all = new List<CloudNotice>();
+            while (_notices.TryDequeue(out var n)) all.Add(n);
+            int at = all.FindIndex(n => n.Term == term);
+            CloudNotice? found = at < 0 ? null : all[at];
+            if (at >= 0) all.RemoveAt(at);
+            foreach (var n in all) _notices.Enqueue(n);
+            return found;
+        }
+    }
+
     internal void Notify(CloudNotice notice) => _notices.Enqueue(notice);
 
     /// <summary>Another player's connection on this same store (its own sign-in, the same documents).</summary>

@@ -12,6 +12,9 @@ namespace GloamHold.Game;
 public static class LocalAccount
 {
     public const string FileName = "cloud-account.json";
+
+    /// <summary>The most an account file is read of: the game writes a few hundred bytes; a larger file is no account.</summary>
+    public const int MaxFileBytes = 64 * 1024;
     private const string Digits = "abcdefghijklmnopqrstuvwxyz0123456789";
 
     /// <summary>A fresh account that lives only in memory (tests, a world without a data folder).</summary>
@@ -53,7 +56,7 @@ public static class LocalAccount
     {
         try
         {
-            var kept = JsonSerializer.Deserialize<Kept>(File.ReadAllText(path));
+            var kept = JsonSerializer.Deserialize<Kept>(BoundedFile.ReadAllText(path, MaxFileBytes));
             if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
                 return new DbCredentials(kept.UserId!, kept.Secret);
         }

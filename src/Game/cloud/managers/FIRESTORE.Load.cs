@@ -108,7 +108,7 @@ public partial class FIRESTORE
             if (a.Ok)
             {
                 var doc = a.Value!.FirstOrDefault(d => d.Id == kept.UserId);
-                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && IntField(doc, "SaveCount") is >= 0;
+                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && CounterField(doc, "SaveCount") is >= 0;
                 KeptCopyAnswered?.Invoke(save ? doc : null);
                 return;
             }
@@ -138,12 +138,25 @@ public partial class FIRESTORE
     private static int? IntField(DbDoc doc, string field) =>
         int.TryParse(doc.GetText(field), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
 
+    /// <summary>
+    /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the number it holds in whatever form it was stored (a whole number, a
+    /// decimal one such as 1.5 or 3.0, or the text of either): a counter at or above 0 drops its fraction; a negative
+    /// one (the reset and bar markers) counts only when whole. Null for no number, or one past the counter's range.
+    /// </summary>
+    private static int? CounterField(DbDoc doc, string field)
+    {
+        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
+        if (d < 0 && d != Math.Floor(d)) return null;
+        d = Math.Floor(d);
+        return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
+    }
+
     /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
         int local = Prefs.GetInt(StoreKeys.SaveCount, 0);
         var own = docs.FirstOrDefault(d => d.Id == Id) ?? (docs.Count > 0 ? docs[0] : null);
-        if (own == null || IntField(own, "SaveCount") is not int cloud)
+        if (own == null || CounterField(own, "SaveCount") is not int cloud)
         {
             if (own != null) Log.Warn("the cloud's save counter does not read as a number; this device's data is kept");
             SaveCountChecked?.Invoke();
@@ -209,7 +222,7 @@ public partial class FIRESTORE
                     if (!OptionalCounters.Contains(k)) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
                     continue;
                 }
-                if (IntField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a whole number"); continue; }
+                if (CounterField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a number"); continue; }
                 if (k == "SaveCount") Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
                 Prefs.SetInt(k, v);
             }

@@ -92,7 +92,7 @@ public partial class FIRESTORE
             }
             SaveStop_YN = "Y";
             var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
-            if (own != null && IntField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt(StoreKeys.SaveCount, 0)))
+            if (own != null && CounterField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt(StoreKeys.SaveCount, 0)))
             {
                 OrderFailure();
                 return;
@@ -193,10 +193,11 @@ public partial class FIRESTORE
 
     /// <summary>
     /// A save the cloud did not take is told to the player, never left to the log: refused by its rules, an account it
-    /// refused, an account file that could not be kept, or a sign-in it held back for now (tried again later). Nothing is
+    /// refused, an account file that could not be kept, a local cloud store that cannot be written, or a sign-in it held
+    /// back for now (tried again later). Nothing is
     /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
     /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units). What is
-    /// wrong with the account itself (held back, refused, its file not kept) stands for every request of it, so it is
+    /// wrong with the account itself (held back, refused, its file not kept) or with the store (read-only) stands for every request of it, so it is
     /// said once in the scene, not again at each save that follows. True when the failure is one the player is told of.
     /// </summary>
     private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
@@ -205,6 +206,7 @@ public partial class FIRESTORE
         if (a.SignInHeld) HeldBack();
         else if (a.AccountFileFailed) TellOnce("Cloud_AccountFileFailed");
         else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
+        else if (a.StoreReadOnly) TellOnce("Cloud_StoreReadOnly");
         else if (a.NotTaken) Say(T(refusedText));
         else return false;
         return true;

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Text;
+using GloamHold.Engine;
+using GloamHold.Game;
+
+namespace GloamHold.Desktop.Tests;
+
+/// <summary>
+/// The game started on a data folder or with a cloud setting it cannot play on: each dead end says its own reason and
+/// ends with its exit code, touching nothing of the folder it should not. The built game is run as a process with a
+/// video driver that shows nothing, so no window opens and the console line carries the reason (the window says the
+/// same words, see <see cref="FolderInUseScreenTests"/>).
+/// </summary>
+public sealed class HostRefusalTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "gloam-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostRefusalTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    /// <summary>The game as the solution builds it (beside its native libraries), in this test's own configuration.</summary>
+    private static string BuiltGame
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name, configuration = here.Parent!.Name;
+            string repo = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+            string game = Path.Combine(repo, "src", "Desktop", "bin", configuration, framework, "GloamHold.dll");
+            Assert.True(File.Exists(game), $"build the game first: {game}");
+            return game;
+        }
+    }
+
+    /// <summary>What the refusal says when the window that would tell it cannot open (here: no display).</summary>
+    private const string WindowAsked = "the window could not open";
+
+    private static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
+
+    private static (int Exit, string Said) StartWith(string? cloudEnvironment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(BuiltGame);
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["SDL_VIDEODRIVER"] = "dummy";
+        info.Environment["SDL_AUDIODRIVER"] = "dummy";
+        info.Environment.Remove(DbSettings.EnvironmentVariable);
+        if (cloudEnvironment != null) info.Environment[DbSettings.EnvironmentVariable] = cloudEnvironment;
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        return (p.ExitCode, err.Result + output.Result);
+    }
+
+    /// <summary>A bad cloud setting from each of its three sources, and a setting file that is no setting, each ends with 64.</summary>
+    [Theory]
+    [InlineData("option", "is not the URL")]
+    [InlineData("environment", "is not the URL")]
+    [InlineData("file", "is not the URL")]
+    [InlineData("file of 1 GB", "is larger than 65536 bytes")]
+    [InlineData("file linked to /dev/zero", "is larger than 65536 bytes")]
+    [InlineData("folder for a file", "cannot be read")]
+    public void ABadCloudSettingIsToldAndEndsWith64(string how, string reason)
+    {
+        string folder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, DbSettings.SettingFile);
+        switch (how)
+        {
+            case "file": File.WriteAllText(file, "ftp://example.com/cloud\n"); break;
+            case "file of 1 GB": using (var f = new FileStream(file, FileMode.Create)) f.SetLength(1L << 30); break;
+            case "file linked to /dev/zero": if (OperatingSystem.IsWindows()) return; File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "folder for a file": Directory.CreateDirectory(file); break;
+        }
+        var (exit, said) = how switch
+        {
+            "option" => Start("--data-dir", folder, "--cloud-db", "ftp://example.com/cloud"),
+            "environment" => StartWith("ftp://example.com/cloud", "--data-dir", folder),
+            _ => Start("--data-dir", folder),
+        };
+        Assert.True(exit == Program.BadSettingExit, said);
+        Assert.Contains(reason, said);
+        Assert.Contains(WindowAsked, said);
+        // Nothing of the cloud was opened.
+        Assert.False(File.Exists(Path.Combine(folder, EmbeddedDocumentDatabase.FileName)));
+        Assert.False(File.Exists(Path.Combine(folder, SqlitePrefStore.FileName)));
+    }
+
+    /// <summary>
+    /// A data folder path too long for the save files (in bytes: 165 CJK characters are about 500) is not played, and says
+    /// why, with 65; at the longest path the save files open in, the game goes on to its window.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void AFolderPathTooLongForTheSaveFilesIsToldAndEndsWith65(int pastTheBound, bool refused)
+    {
+        string folder = FolderOfBytes(_root, DataFolderChecks.MaxFolderBytes + pastTheBound, '数');
+        Assert.Equal(DataFolderChecks.MaxFolderBytes + pastTheBound, Encoding.UTF8.GetByteCount(folder));
+        var (exit, said) = Start("--data-dir", folder);
+        if (refused)
+        {
+            Assert.True(exit == Program.FolderUnusableExit, said);
+            Assert.Contains("bytes long", said);
+            Assert.Contains(WindowAsked, said);
+            Assert.False(Directory.Exists(folder));
+        }
+        else
+        {
+            // It plays: the save files are made, and only the missing display stops it.
+            Assert.True(exit == 2, said);
+            Assert.True(File.Exists(Path.Combine(folder, SqlitePrefStore.FileName)), said);
+            Assert.True(File.Exists(Path.Combine(folder, EmbeddedDocumentDatabase.FileName)), said);
+            Assert.DoesNotContain("could not open", said.Replace("the game window could not open", ""));
+        }
+    }
+
+    /// <summary>A folder under <paramref name="root"/> whose full path is <paramref name="bytes"/> long in UTF-8, mostly of <paramref name="wide"/>.</summary>
+    private static string FolderOfBytes(string root, int bytes, char wide)
+    {
+        var path = new StringBuilder(root);
+        int wideBytes = Encoding.UTF8.GetByteCount(wide.ToString());
+        while (Encoding.UTF8.GetByteCount(path.ToString()) + 1 + 60 * wideBytes < bytes - 10) path.Append('/').Append(wide, 60);
+        path.Append('/');
+        while (Encoding.UTF8.GetByteCount(path.ToString()) + wideBytes <= bytes - 1) path.Append(wide);
+        while (Encoding.UTF8.GetByteCount(path.ToString()) < bytes) path.Append('a');
+        return path.ToString();
+    }
+
+    /// <summary>
+    /// A log that is a folder, and a lock file that is a link to nothing, are each told as what they are (not as a refused
+    /// access or another user's file), and end with 65.
+    /// </summary>
+    [Theory]
+    [InlineData("log is a folder", "logs/game.log is a folder", "denied")]
+    [InlineData("lock is a link to nothing", "is a link to no file", "another user")]
+    public void AFileOfTheWrongKindIsToldAsWhatItIs(string what, string reason, string notSaid)
+    {
+        if (OperatingSystem.IsWindows() && what.Contains("link", StringComparison.Ordinal)) return;
+        string folder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(folder);
+        if (what == "log is a folder") Directory.CreateDirectory(Path.Combine(folder, "logs", "game.log"));
+        else File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), Path.Combine(_root, "gone", "game.lock"));
+        var (exit, said) = Start("--data-dir", folder);
+        Assert.True(exit == Program.FolderUnusableExit, said);
+        Assert.Contains(reason, said);
+        Assert.Contains(WindowAsked, said);
+        Assert.DoesNotContain(notSaid, said);
+    }
+
+    /// <summary>A link in the log's place is never written through: what it leads to stays as it was, and a log of its own begins.</summary>
+    [Fact]
+    public void ALinkInTheLogsPlaceIsKeptAsideAndNotFollowed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(_root, "data"), logs = Path.Combine(folder, "logs"), outside = Path.Combine(_root, "notes.txt");
+        Directory.CreateDirectory(logs);
+        File.WriteAllText(outside, "the player's own notes\n");
+        File.CreateSymbolicLink(Path.Combine(logs, "game.log"), outside);
+        var (_, said) = Start("--data-dir", folder);
+        Assert.Equal("the player's own notes\n", File.ReadAllText(outside));
+        var log = new FileInfo(Path.Combine(logs, "game.log"));
+        Assert.Null(log.LinkTarget);
+        Assert.Contains("Gloam Hold starting", File.ReadAllText(log.FullName));
+        var kept = Assert.Single(Directory.GetFiles(logs, "game.log.link-*"));
+        Assert.Equal(outside, new FileInfo(kept).LinkTarget);
+        Assert.DoesNotContain("notes", said);
+    }
+
+    /// <summary>
+    /// A failure to open the game's files at the start is the folder's (told in the window, with what the system says of
+    /// the cloud store's file); a fault of the game itself is not taken for one.
+    /// </summary>
+    [Fact]
+    public void AStoreThatDoesNotOpenIsTheFoldersAndAFaultOfTheGameIsNot()
+    {
+        string folder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(folder);
+        var cantOpen = new DbException(DbErrorKind.Unavailable, "the local cloud store failed: 14",
+            new Microsoft.Data.Sqlite.SqliteException("SQLite Error 14: 'unable to open database file'.", 14));
+        Assert.Equal((DataFolderChecks.CloudStoreText, "SQLite Error 14: 'unable to open database file'."), DataFolderChecks.StoreRefusal(folder, cantOpen));
+        var denied = new UnauthorizedAccessException("Access to the path '" + folder + "/cloud.db' is denied.");
+        Assert.Equal((DataFolderChecks.CloudStoreText, denied.Message), DataFolderChecks.StoreRefusal(folder, denied));
+        Assert.Null(DataFolderChecks.StoreRefusal(folder, new InvalidOperationException("a fault of the game")));
+        Assert.Null(DataFolderChecks.StoreRefusal(folder, new DbException(DbErrorKind.Invalid, "a fault of the game")));
+
+        // A cloud store file this user may not open for writing: the system's own words about it are shown.
+        if (OperatingSystem.IsWindows()) return;
+        string file = Path.Combine(folder, EmbeddedDocumentDatabase.FileName);
+        File.WriteAllBytes(file, []);
+        bool marked = Environment.IsPrivilegedProcess;
+        if (marked) Assert.Equal(0, Run("chattr", "+i", file));
+        else File.SetUnixFileMode(file, UnixFileMode.UserRead);
+        try
+        {
+            var (_, detail) = DataFolderChecks.StoreRefusal(folder, cantOpen)!.Value;
+            Assert.Contains(file, detail);
+        }
+        finally
+        {
+            if (marked) Run("chattr", "-i", file);
+        }
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+}
