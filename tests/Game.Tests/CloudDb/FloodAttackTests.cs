@@ -349,4 +349,48 @@ public sealed class FloodAttackTests
             else await save();
         }
     }
+
+    [Fact]
+    public async Task One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it()
+    {
+        // One turn to unpack, and a flood of 24 saves of 8 MB of text each from one address already waiting for it.
+        var budget = new UnpackBudget(new ServiceSettings
+        {
+            UnpacksAtOnce = 1, UnpackBytesPerAccountPerMinute = int.MaxValue, UnpackBytesPerAddressPerMinute = int.MaxValue,
+        });
+        var bomb = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(Bomb(Plausibility.MaxStoreTextBytes)) };
+        var small = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(StoreText.Compress(DbHarness.ProgressText(100))) };
+        var done = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        async Task Save(System.Text.Json.Nodes.JsonObject fields, string who, string address)
+        {
+            await budget.ReadAsync(fields, "set", who, address, CancellationToken.None);
+            done.Enqueue(who);
+        }
+        var flood = Enumerable.Range(0, 24).Select(i => Task.Run(() => Save(bomb, "bomb" + i, "10.0.0.1"))).ToList();
+        while (done.IsEmpty) await Task.Delay(1);
+        // A second player's save from an address of its own, once the flood's first save has unpacked: it takes the
+        // next turn, never the 25th.
+        var second = Save(small, "second", "10.0.0.2");
+        await Task.WhenAll(flood.Append(second));
+        int place = done.ToList().IndexOf("second");
+        Assert.InRange(place, 1, 3);
+    }
+
+    [Fact]
+    public async Task A_save_that_gave_up_waiting_for_its_turn_takes_no_turn_with_it()
+    {
+        var turns = new FairTurns(1);
+        Assert.True(await turns.WaitAsync("10.0.0.1", TimeSpan.FromSeconds(1), CancellationToken.None));
+        // Two saves from other addresses give up their wait, one by its time, one by its request going away.
+        Assert.False(await turns.WaitAsync("10.0.0.2", TimeSpan.FromMilliseconds(20), CancellationToken.None));
+        using var gone = new CancellationTokenSource(20);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => turns.WaitAsync("10.0.0.3", TimeSpan.FromSeconds(5), gone.Token));
+        // The turn handed back goes to nobody who left: the next save takes it at once, and so on, as often as there are turns.
+        turns.Release("10.0.0.1");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(await turns.WaitAsync("10.0.0.2", TimeSpan.Zero, CancellationToken.None));
+            turns.Release("10.0.0.2");
+        }
+    }
 }
