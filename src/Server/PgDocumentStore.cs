@@ -81,17 +81,21 @@ public sealed class PgDocumentStore : IDisposable
 
     /// <summary>
     /// A session of the pool. When the server refuses a new one (the role's connection limit, or the server's, filled
-    /// by others), the request waits for one of the sessions the pool already holds rather than failing at once.
+    /// by others), the request waits for one of the sessions the pool already holds rather than failing at once: it
+    /// asks again after a pause that doubles, up to a fifth of a second, so the refused tries cost the server little.
+    /// (A pool that keeps all its sessions never asks the server for another while they stand.)
     /// </summary>
     private static async Task<NpgsqlConnection> OpenAsync(NpgsqlDataSource source, CancellationToken ct)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int pause = 5;
         while (true)
         {
             try { return await source.OpenConnectionAsync(ct); }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.TooManyConnections && clock.Elapsed < RoleFullWait)
             {
-                await Task.Delay(10, ct);
+                await Task.Delay(pause, ct);
+                pause = Math.Min(pause * 2, 200);
             }
         }
     }
