@@ -1,9 +1,9 @@
-using Microsoft.Extensions.Configuration;
 using System.Security.Cryptography;
 using GloamHold.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using Xunit.Sdk;
@@ -114,10 +114,11 @@ public sealed class DbHarness : IAsyncDisposable
     /// would make a closing install refuse). <paramref name="closeOtherDatabases"/> only where a case tests the
     /// closing itself: the server's other databases are this run's copies, which the run's role must reach.
     /// </summary>
-    public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases)
+    public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases,
+        ServiceSettings? limits = null)
     {
         await ServerGate.WaitAsync();
-        try { await HostedSchema.InstallAsync(ownerConnection, password, role, closeOtherDatabases: closeOtherDatabases); }
+        try { await HostedSchema.InstallAsync(ownerConnection, password, role, closeOtherDatabases: closeOtherDatabases, limits: limits); }
         finally { ServerGate.Release(); }
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using GloamHold.Server;
+using Microsoft.Extensions.Configuration;
 using Npgsql;
 using NpgsqlTypes;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
@@ -46,6 +47,28 @@ public sealed class LeakedLoginTests
     }
 
     private static NpgsqlParameter Json(string json) => new() { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = json };
+
+    [Theory, HostedProvider]
+    public async Task The_install_writes_the_limits_from_the_services_settings_and_only_the_owner_reads_them(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var given = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["NewAccountsPerAddressPerHour"] = "4", ["NewAccountsPerSitePerDay"] = "40", ["NewAccountsSitePrefixLength"] = "56",
+            ["NewAccountsPerHour"] = "7", ["RankFloorsPerHour"] = "1200", ["RankBankMinutes"] = "30",
+        }).Build();
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false, limits: ServiceSettings.Limits(given));
+        Assert.Equal(4, await AsOwner(h, "SELECT new_per_address_hour FROM gloam.limits"));
+        Assert.Equal(100, await AsOwner(h, "SELECT new_per_address_day FROM gloam.limits"));
+        Assert.Equal(40, await AsOwner(h, "SELECT new_per_site_day FROM gloam.limits"));
+        Assert.Equal(56, await AsOwner(h, "SELECT site_prefix FROM gloam.limits"));
+        Assert.Equal(7, await AsOwner(h, "SELECT new_per_hour FROM gloam.limits"));
+        Assert.Equal(1200, await AsOwner(h, "SELECT floors_per_hour FROM gloam.limits"));
+        Assert.Equal(600, await AsOwner(h, "SELECT bank_floors FROM gloam.limits"));
+        Assert.Equal(1, await AsOwner(h, "SELECT count(*) FROM gloam.limits"));
+        foreach (var sql in new[] { "SELECT * FROM gloam.limits", "SELECT gloam.limits()", "INSERT INTO gloam.limits DEFAULT VALUES" })
+            Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, await AsGame(h, sql));
+    }
 
     [Theory, HostedProvider]
     public async Task A_ranking_is_written_only_at_the_databases_own_pace(string provider)
