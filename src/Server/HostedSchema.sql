@@ -543,7 +543,7 @@ LANGUAGE plpgsql AS $$
 DECLARE l gloam.limits := gloam.limits(); p gloam.progress; had boolean; f integer[]; b double precision[];
         base double precision; room double precision; d integer;
 BEGIN
-  IF p_floors IS NOT NULL AND (array_ndims(p_floors) <> 1 OR cardinality(p_floors) <> 5 OR array_position(p_floors, NULL) IS NOT NULL) THEN
+  IF p_floors IS NOT NULL AND (array_ndims(p_floors) <> 1 OR array_lower(p_floors, 1) <> 1 OR cardinality(p_floors) <> 5 OR array_position(p_floors, NULL) IS NOT NULL) THEN
     PERFORM gloam.fail('Invalid', 'a note holds the best floor of each of the five dungeons');
   END IF;
   SELECT * INTO p FROM gloam.progress WHERE user_id = a.user_id FOR UPDATE;

@@ -154,7 +154,8 @@ public sealed class LeakedLoginTests
         Assert.Null(await AsGame(h, "SELECT gloam.game_save($1, 'set', $2, true, $3)", saver.UserId, Json(fields(1)), Forged()));
         Assert.All(await Floors(saver.UserId), f => Assert.InRange(f, before + 3590, before + 3605));
         // A claim the note cannot read is refused whole.
-        Assert.Equal("GL400", await AsGame(h, "SELECT gloam.game_save($1, 'set', $2, true, '{1,2}'::integer[])", saver.UserId, Json(fields(2))));
+        foreach (var claim in new[] { "'{1,2}'", "'[0:4]={1,2,3,4,5}'", "'{1,2,3,4,NULL}'", "'{{1,2,3,4,5}}'" })
+            Assert.Equal("GL400", await AsGame(h, $"SELECT gloam.game_save($1, 'set', $2, true, {claim}::integer[])", saver.UserId, Json(fields(2))));
     }
 
     [Theory, HostedProvider]
