@@ -36,7 +36,8 @@ public sealed class CloudBombFloodBench : IBenchmark
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
-        long saved = 0, throttled = 0, other = 0, counter = 0;
+        long saved = 0, throttled = 0, counter = 0;
+        var other = new System.Collections.Concurrent.ConcurrentDictionary<DbErrorKind, int>();
         var floods = attackers.SelectMany(p => Enumerable.Range(0, SaversPerAccount).Select(_ => Task.Run(async () =>
         {
             var me = p.Account!;
@@ -53,13 +54,14 @@ public sealed class CloudBombFloodBench : IBenchmark
                     Interlocked.Increment(ref throttled);
                     try { await Task.Delay(200, stop.Token); } catch (OperationCanceledException) { }
                 }
-                catch (DbException) { Interlocked.Increment(ref other); }
+                catch (DbException e) { other.AddOrUpdate(e.Kind, 1, (_, n) => n + 1); }
             }
         }))).ToList();
         var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
         Task.WhenAll(floods).GetAwaiter().GetResult();
         Console.WriteLine($"cloud-bomb-flood: saves of a {bomb.Length / 1024} KB gzip unpacking to {BombBytes / (1024 * 1024)} MB, from {Addresses} addresses x {AccountsPerAddress} accounts x {SaversPerAccount} for {Flood.TotalSeconds:F0} s");
-        Console.WriteLine($"  the flood: {saved:N0} saves stored (each unpacked whole), {throttled:N0} throttled, {other:N0} refused otherwise");
+        Console.WriteLine($"  the flood: {saved:N0} saves stored (each unpacked whole), {throttled:N0} throttled, {other.Values.Sum():N0} refused otherwise"
+            + (other.IsEmpty ? "" : " (" + string.Join(", ", other.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value:N0}")) + ")"));
         second.Print(alone, latencies, TargetP99Ms);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
         foreach (var p in attackers) p.Dispose();

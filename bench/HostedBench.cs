@@ -3,6 +3,7 @@ using GloamHold.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
@@ -37,10 +38,11 @@ internal static class HostedBench
 
     /// <summary>
     /// Makes a database and a game role named after <paramref name="prefix"/> and this process, installs the schema
-    /// for the role, lets <paramref name="seed"/> fill the database as its owner, and runs <paramref name="body"/> with
+    /// for the role (with the database's limits from the service's <paramref name="settings"/>), lets <paramref name="seed"/> fill the database as its owner, and runs <paramref name="body"/> with
     /// the owner's connection string and the game role's. The database and the role are dropped however it ends.
     /// </summary>
-    public static void WithDatabase(string admin, string prefix, Action<string, NpgsqlConnectionStringBuilder> body, Action<string>? seed = null)
+    public static void WithDatabase(string admin, string prefix, Action<string, NpgsqlConnectionStringBuilder> body, Action<string>? seed = null,
+        string[]? settings = null)
     {
         string name = prefix + "_" + Environment.ProcessId, role = name + "_game";
         Admin(admin, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)", $"CREATE DATABASE {name}");
@@ -49,7 +51,9 @@ internal static class HostedBench
             string owner = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
             string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
             // The bench's server is whichever the developer names: its other databases are left as they are.
-            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false).GetAwaiter().GetResult();
+            // The limits the database keeps, from the service's settings, as the install writes them.
+            var limits = ServiceSettings.Limits(new ConfigurationBuilder().AddCommandLine(settings ?? []).Build());
+            HostedSchema.InstallAsync(owner, password, role, closeOtherDatabases: false, limits: limits).GetAwaiter().GetResult();
             seed?.Invoke(owner);
             body(owner, new NpgsqlConnectionStringBuilder(admin) { Database = name, Username = role, Password = password });
         }
@@ -83,5 +87,5 @@ internal static class HostedBench
             app.StopAsync().GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-    }, seed);
+    }, seed, settings);
 }

@@ -127,7 +127,7 @@ internal sealed class ServiceProcess : IDisposable
             using (var a = new HostedDocumentAdmin(owner))
                 foreach (var (c, id, f) in FreshServer.Documents()) a.SetAsync(c, id, f).GetAwaiter().GetResult();
             seed?.Invoke(owner);
-        });
+        }, settings: settings);
 
     private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles)
     {

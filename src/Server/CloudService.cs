@@ -32,7 +32,8 @@ public static class CloudService
         var forwarded = settings.TrustedProxies.Length > 0 ? ForwardedProxies.Options(settings.TrustedProxies) : null;
         ConnectionLimits.Use(builder, settings);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds));
+        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds, settings.KeptDbSessions));
+        builder.Services.AddHostedService<KeptSessions>();
         builder.Services.AddSingleton<RequestLog>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
         builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime));
@@ -128,7 +129,7 @@ public static class CloudService
             var req = await Body<SignInRequest>(ctx, settings);
             var creds = new DbCredentials(req.UserId, req.Secret);
             // An existing account signs in at once; a new one counts against its address's hour and day first.
-            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, settings, ctx, creds);
+            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, ctx, creds);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         }).RequireRateLimiting(SignInPolicy);
@@ -178,8 +179,7 @@ public static class CloudService
             {
                 double? floor = Plausibility.RankFloor(req.Fields);
                 if (floor is double f) Plausibility.CheckRankFloor(f, await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted), req.Collection);
-                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, Plausibility.FirstRankFloor, settings.RankFloorsPerHour,
-                    settings.RankBankFloors, ctx.RequestAborted);
+                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, ctx.RequestAborted);
             }
             else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
                 await store.SaveAsync(uid, req.Op, json!, await unpack.ReadAsync(req.Fields, req.Op, uid, Address(ctx), ctx.RequestAborted), ctx.RequestAborted);
@@ -208,11 +208,12 @@ public static class CloudService
     }
 
     /// <summary>
-    /// A new account, counted against its address's hour and day in the database: every instance behind the balancer
-    /// counts into the same windows, and a restart forgets none of them.
+    /// A new account, counted against its address's, its IPv6 site's and the whole service's hour and day in the
+    /// database, under the limits the install wrote there: every instance behind the balancer counts into the same
+    /// windows, and a restart forgets none of them.
     /// </summary>
-    private static async Task<string> NewAccountAsync(PgDocumentStore store, ServiceSettings settings, HttpContext ctx, DbCredentials creds) =>
-        await store.NewAccountAsync(creds, Address(ctx), settings.NewAccountsPerAddressPerHour, settings.NewAccountsPerAddressPerDay, ctx.RequestAborted)
+    private static async Task<string> NewAccountAsync(PgDocumentStore store, HttpContext ctx, DbCredentials creds) =>
+        await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted)
         ?? throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>

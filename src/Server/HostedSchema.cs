@@ -32,10 +32,11 @@ public static partial class HostedSchema
     /// Installs the schema, its revocations and the role's settings, and (<paramref name="closeOtherDatabases"/>)
     /// takes the role's CONNECT on the server's other databases, in one transaction: a refused install leaves the
     /// database as it was. Only the tests' own server, where one throwaway role serves every case's copy of one
-    /// database, keeps the other databases open to the role.
+    /// database, keeps the other databases open to the role. The database's limits (gloam.limits) are written from
+    /// <paramref name="limits"/> (the service's settings; their defaults when null).
     /// </summary>
     public static async Task InstallAsync(string ownerConnectionString, string? gameRolePassword, string role = GameRole,
-        CancellationToken ct = default, bool closeOtherDatabases = true)
+        CancellationToken ct = default, bool closeOtherDatabases = true, ServiceSettings? limits = null)
     {
         string script = Script(role);
         await using var source = NpgsqlDataSource.Create(ownerConnectionString);
@@ -44,6 +45,7 @@ public static partial class HostedSchema
             await using var conn = await source.OpenConnectionAsync(ct);
             await using var tx = await conn.BeginTransactionAsync(ct);
             await using (var cmd = new NpgsqlCommand(script, conn, tx)) await cmd.ExecuteNonQueryAsync(ct);
+            await WriteLimitsAsync(conn, tx, limits ?? new ServiceSettings(), ct);
             if (closeOtherDatabases)
                 await using (var close = new NpgsqlCommand(RoleWord().Replace(HostedDatabases.CloseOthers, role), conn, tx))
                     await close.ExecuteNonQueryAsync(ct);
@@ -59,5 +61,36 @@ public static partial class HostedSchema
             await tx.CommitAsync(ct);
             return 0;
         });
+    }
+
+    /// <summary>
+    /// Writes the limits the database keeps (the new accounts per address, site and service; the pace of a floor) from
+    /// the settings, as the schema owner: the only writer of gloam.limits. The install does this; so may an operator
+    /// who changes one of them on a running service, or a test on its own database.
+    /// </summary>
+    public static async Task SetLimitsAsync(string ownerConnectionString, ServiceSettings limits, CancellationToken ct = default)
+    {
+        await using var source = NpgsqlDataSource.Create(ownerConnectionString);
+        await PgDocumentStore.Guard(async () =>
+        {
+            await using var conn = await source.OpenConnectionAsync(ct);
+            await WriteLimitsAsync(conn, null, limits, ct);
+            return 0;
+        });
+    }
+
+    private static async Task WriteLimitsAsync(NpgsqlConnection conn, NpgsqlTransaction? tx, ServiceSettings s, CancellationToken ct)
+    {
+        await using var cmd = new NpgsqlCommand(
+            "UPDATE gloam.limits SET new_per_address_hour = $1, new_per_address_day = $2, new_per_site_hour = $3, new_per_site_day = $4, "
+            + "site_prefix = $5, new_per_hour = $6, new_per_day = $7, floors_per_hour = $8, bank_floors = $9, first_floor = $10", conn, tx);
+        foreach (var v in new object[]
+                 {
+                     s.NewAccountsPerAddressPerHour, s.NewAccountsPerAddressPerDay, s.NewAccountsPerSitePerHour, s.NewAccountsPerSitePerDay,
+                     s.NewAccountsSitePrefixLength, s.NewAccountsPerHour, s.NewAccountsPerDay, (double)s.RankFloorsPerHour, s.RankBankFloors,
+                     (double)Plausibility.FirstRankFloor,
+                 })
+            cmd.Parameters.Add(new NpgsqlParameter { Value = v });
+        await cmd.ExecuteNonQueryAsync(ct);
     }
 }

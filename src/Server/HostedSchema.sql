@@ -69,7 +69,7 @@ BEGIN
     ELSE 'GL400' END;
 END $$;
 
--- The account a sign-in proved with its secret (game_sign_in): the service's token names it afterwards.
+-- The account a sign-in proved with its secret (game_sign_in_existing, game_sign_in_new): the service's token names it afterwards.
 CREATE OR REPLACE FUNCTION gloam.auth(p_uid text, p_secret text) RETURNS gloam.accounts
 LANGUAGE plpgsql STABLE AS $$
 DECLARE a gloam.accounts;
@@ -268,19 +268,9 @@ CREATE OR REPLACE FUNCTION gloam.max_indexed_text_bytes() RETURNS integer LANGUA
 
 -- ---- what the game role may call ----
 
--- A sign-in that makes the account on its first use, counting nothing: what an instance from before the new-account
--- counts (game_sign_in_new) calls while a rolling update runs.
-CREATE OR REPLACE FUNCTION gloam.game_sign_in(p_uid text, p_secret text) RETURNS text
-LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts;
-BEGIN
-  IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
-    PERFORM gloam.fail('Invalid', 'bad credentials');
-  END IF;
-  PERFORM gloam.make_account(p_uid, p_secret);
-  a := gloam.auth(p_uid, p_secret);
-  RETURN a.rank_id;
-END $$;
+-- The sign-in of before the new-account counts, which made an account on its first use counting nothing: gone,
+-- so no granted path makes an account outside the counts (game_sign_in_new).
+DROP FUNCTION IF EXISTS gloam.game_sign_in(text, text);
 
 CREATE OR REPLACE FUNCTION gloam.game_get(p_uid text, p_collection text, p_id text) RETURNS jsonb
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
@@ -354,9 +344,10 @@ END $$;
 -- One write ('set', 'update' or 'delete') in the caller's transaction, under a lock on the writer's
 -- account row: a player writes only documents of its own, so its writes queue one after another and
 -- nobody else can hold them up. A new backup or unit document past the account's limit is refused.
-CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_collection text, p_id text,
+-- Not granted: the game role writes through game_write, game_save and game_rank_write.
+CREATE OR REPLACE FUNCTION gloam.write_doc(p_uid text, p_collection text, p_id text,
     p_op text, p_fields jsonb) RETURNS void
-LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+LANGUAGE plpgsql AS $$
 DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text;
 BEGIN
   -- The account and its lock in one look-up.
@@ -403,6 +394,16 @@ BEGIN
     INSERT INTO gloam.docs (collection, id, fields, owner) VALUES (p_collection, p_id, merged, own)
     ON CONFLICT (collection, id) DO UPDATE SET fields = excluded.fields, owner = excluded.owner, updated_at = now();
   END IF;
+END $$;
+
+-- The game role's write of any document but a ranking's: a rank document is written by game_rank_write only, which
+-- holds its floor to the pace.
+CREATE OR REPLACE FUNCTION gloam.game_write(p_uid text, p_collection text, p_id text,
+    p_op text, p_fields jsonb) RETURNS void
+LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+BEGIN
+  IF p_collection ~ '^Rank_Dungeon_' THEN PERFORM gloam.fail('Forbidden', 'a rank document is written with its floor''s pace'); END IF;
+  PERFORM gloam.write_doc(p_uid, p_collection, p_id, p_op, p_fields);
 END $$;
 
 -- A coupon, once per account: the redemption record and (for a one-time coupon) its removal in one transaction.
@@ -457,6 +458,37 @@ BEGIN
   RETURN QUERY SELECT d.id, d.fields FROM gloam.docs d WHERE d.collection = p_collection ORDER BY d.id COLLATE "C";
 END $$;
 
+-- ---- the limits the database keeps, whatever its callers ask ----
+-- One row, written by the install from the service's settings (as the schema owner: the game role has no right on
+-- it). Every limit a granted function keeps is read from here, never from the caller's arguments, so a leaked game
+-- login cannot choose its own: the new accounts an address (its IPv6 /64, as the service counts it), its site (the
+-- /48 around it) and the whole service may make in an hour and a day, and the pace of a floor (how many floors an
+-- hour it climbs, how many its allowance banks at most, the floor a first run ends on).
+CREATE TABLE IF NOT EXISTS gloam.limits (
+  one boolean PRIMARY KEY DEFAULT true CHECK (one),
+  new_per_address_hour integer NOT NULL DEFAULT 30,
+  new_per_address_day integer NOT NULL DEFAULT 100,
+  new_per_site_hour integer NOT NULL DEFAULT 100,
+  new_per_site_day integer NOT NULL DEFAULT 300,
+  site_prefix integer NOT NULL DEFAULT 48,
+  new_per_hour integer NOT NULL DEFAULT 2000,
+  new_per_day integer NOT NULL DEFAULT 20000,
+  floors_per_hour double precision NOT NULL DEFAULT 3600,
+  bank_floors double precision NOT NULL DEFAULT 3600,
+  first_floor double precision NOT NULL DEFAULT 10);
+INSERT INTO gloam.limits DEFAULT VALUES ON CONFLICT DO NOTHING;
+REVOKE ALL ON gloam.limits FROM PUBLIC, gloam_game;
+
+CREATE OR REPLACE FUNCTION gloam.limits() RETURNS gloam.limits
+LANGUAGE sql STABLE AS $$ SELECT * FROM gloam.limits $$;
+
+-- What a pace's allowance holds now: what it held at p_since, filled at the limits' floors an hour since, and never
+-- more than their bank (p_bank false: an account's first note, which may claim what its whole life could climb).
+CREATE OR REPLACE FUNCTION gloam.pace_room(l gloam.limits, p_held double precision, p_since timestamptz, p_bank boolean) RETURNS double precision
+LANGUAGE sql STABLE AS $$
+  SELECT CASE WHEN p_bank THEN least(r, l.bank_floors) ELSE r END
+  FROM (SELECT p_held + l.floors_per_hour * greatest(extract(epoch FROM now() - p_since), 0) / 3600 AS r) s $$;
+
 -- ---- what an account's saves showed, and what its rank documents were allowed ----
 -- The service reads an account's progress from its own save once, as the save is written (the best floor
 -- the whole-store text shows in each dungeon, or no progress), and keeps it here; a rank write or a
@@ -466,6 +498,8 @@ CREATE TABLE IF NOT EXISTS gloam.progress (
   user_id text PRIMARY KEY,
   floors integer[],
   noted_at timestamptz NOT NULL DEFAULT now());
+-- What each dungeon's allowance held when the floors were noted (null before the notes were paced: a full bank).
+ALTER TABLE gloam.progress ADD COLUMN IF NOT EXISTS banked double precision[];
 CREATE TABLE IF NOT EXISTS gloam.rank_pace (
   user_id text NOT NULL,
   dungeon smallint NOT NULL,
@@ -497,16 +531,51 @@ BEGIN
   END IF;
 END $$;
 
+-- Notes the progress the service read of the account's save (p_replace false: only where none is noted yet). The
+-- service's word is held to the pace of play from the database's own record: each dungeon's floor may stand above
+-- the last noted one by what its allowance holds (it fills at the limits' floors an hour and banks at most their
+-- bank, as a rank document's does), and a rise spends it. An account's first note climbs from the floor a first
+-- run ends on with what the pace filled since the account was made (unbanked: an account saved before its
+-- progress was kept keeps the floors its years of play reached; a young account claims little). So a caller that
+-- names any floors gets no further than play could.
+CREATE OR REPLACE FUNCTION gloam.note_floors(a gloam.accounts, p_floors integer[], p_replace boolean) RETURNS void
+LANGUAGE plpgsql AS $$
+DECLARE l gloam.limits := gloam.limits(); p gloam.progress; had boolean; f integer[]; b double precision[];
+        base double precision; room double precision; d integer;
+BEGIN
+  IF p_floors IS NOT NULL AND (array_ndims(p_floors) <> 1 OR array_lower(p_floors, 1) <> 1 OR cardinality(p_floors) <> 5 OR array_position(p_floors, NULL) IS NOT NULL) THEN
+    PERFORM gloam.fail('Invalid', 'a note holds the best floor of each of the five dungeons');
+  END IF;
+  SELECT * INTO p FROM gloam.progress WHERE user_id = a.user_id FOR UPDATE;
+  had := FOUND;
+  IF had AND NOT p_replace THEN RETURN; END IF;
+  IF p_floors IS NOT NULL THEN
+    f := array_fill(0, ARRAY[5]);
+    b := array_fill(0::double precision, ARRAY[5]);
+    FOR d IN 1..5 LOOP
+      IF had AND p.floors IS NOT NULL THEN
+        base := p.floors[d];
+        room := gloam.pace_room(l, coalesce(p.banked[d], l.bank_floors), p.noted_at, true);
+      ELSE
+        base := l.first_floor;
+        room := gloam.pace_room(l, 0, a.created_at, false);
+      END IF;
+      f[d] := least(greatest(p_floors[d], 0)::double precision, base + room)::integer;
+      b[d] := least(room - greatest(f[d] - base, 0), l.bank_floors);
+    END LOOP;
+  END IF;
+  INSERT INTO gloam.progress (user_id, floors, banked, noted_at) VALUES (a.user_id, f, b, now())
+  ON CONFLICT (user_id) DO UPDATE SET floors = excluded.floors, banked = excluded.banked, noted_at = excluded.noted_at;
+END $$;
+
 -- The account's own user data written with what the service read of its progress (p_note: the write sets or
--- takes out the store text; p_floors: the best floor of dungeons 1 to 5, null for no progress). One transaction.
+-- takes out the store text; p_floors: the best floor of dungeons 1 to 5, null for no progress), held to the pace
+-- of play (note_floors). One transaction.
 CREATE OR REPLACE FUNCTION gloam.game_save(p_uid text, p_op text, p_fields jsonb, p_note boolean, p_floors integer[]) RETURNS void
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 BEGIN
-  PERFORM gloam.game_write(p_uid, 'UserData', p_uid, p_op, p_fields);
-  IF p_note THEN
-    INSERT INTO gloam.progress (user_id, floors) VALUES (p_uid, p_floors)
-    ON CONFLICT (user_id) DO UPDATE SET floors = excluded.floors, noted_at = now();
-  END IF;
+  PERFORM gloam.write_doc(p_uid, 'UserData', p_uid, p_op, p_fields);
+  IF p_note THEN PERFORM gloam.note_floors(gloam.account(p_uid), p_floors, true); END IF;
 END $$;
 
 -- The progress kept for the account: {"known": false} before its first save under this schema, else
@@ -520,26 +589,28 @@ BEGIN
   RETURN jsonb_build_object('known', coalesce(known, false), 'floors', to_jsonb(f));
 END $$;
 
--- An account saved before this schema: the service reads its stored save once and notes it (never over a newer note).
+-- An account saved before this schema: the service reads its stored save once and notes it (never over a newer
+-- note), held to the same pace as a save's note.
 CREATE OR REPLACE FUNCTION gloam.game_note_progress(p_uid text, p_floors integer[]) RETURNS void
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts;
 BEGIN
-  a := gloam.account(p_uid);
-  INSERT INTO gloam.progress (user_id, floors) VALUES (a.user_id, p_floors) ON CONFLICT (user_id) DO NOTHING;
+  PERFORM gloam.note_floors(gloam.account(p_uid), p_floors, false);
 END $$;
 
 -- A rank document whose floor climbs no faster than play, a whole number of floors. Each dungeon's allowance is
--- a bucket: it fills at p_per_hour floors an hour and holds at most p_banked (about an hour of the fastest
+-- a bucket: it fills at the limits' floors an hour and holds at most their bank (about an hour of the fastest
 -- climb), so an account that waits gains nothing past that. A floor may stand above the dungeon's last
 -- accepted one by what the bucket holds, and a rise spends it. An account's first rank document in a
--- dungeon climbs from p_first (or from the floor its document held before the pace was kept) with what the
--- bucket has filled since the account was made. Then the write, and the bucket noted.
+-- dungeon climbs from the floor a first run ends on (or from the floor its document held before the pace was
+-- kept) with what the bucket has filled since the account was made. Then the write, and the bucket noted. The
+-- limits are the database's own (gloam.limits): the forms that took them as arguments are gone.
 DROP FUNCTION IF EXISTS gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision);
+DROP FUNCTION IF EXISTS gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision, double precision);
 CREATE OR REPLACE FUNCTION gloam.game_rank_write(p_uid text, p_collection text, p_id text, p_op text, p_fields jsonb,
-    p_floor double precision, p_first double precision, p_per_hour double precision, p_banked double precision DEFAULT NULL) RETURNS void
+    p_floor double precision) RETURNS void
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts; dn smallint; last_floor double precision; held double precision; since timestamptz; room double precision;
+DECLARE a gloam.accounts; l gloam.limits := gloam.limits(); dn smallint; last_floor double precision; held double precision;
+        since timestamptz; room double precision;
 BEGIN
   SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid FOR UPDATE;
   IF NOT FOUND THEN PERFORM gloam.fail('Forbidden', 'not signed in'); END IF;
@@ -547,19 +618,23 @@ BEGIN
   IF p_floor IS NOT NULL AND p_floor <> trunc(p_floor) THEN
     PERFORM gloam.fail('Invalid', 'a rank document''s floor is a whole number of floors');
   END IF;
+  -- The floor the pace is kept for is the one the document stores: a write that names none leaves it as stored.
+  IF p_op <> 'delete' AND p_fields ? 'Dungeon_MaxFloor' AND gloam.num(p_fields -> 'Dungeon_MaxFloor') IS DISTINCT FROM p_floor THEN
+    PERFORM gloam.fail('Invalid', 'the rank floor is the document''s own "Dungeon_MaxFloor"');
+  END IF;
   dn := right(p_collection, 1)::smallint;
   SELECT r.floor, r.banked, r.accepted_at INTO last_floor, held, since FROM gloam.rank_pace r WHERE r.user_id = a.user_id AND r.dungeon = dn;
   IF NOT FOUND THEN
     SELECT gloam.num(d.fields -> 'Dungeon_MaxFloor') INTO last_floor FROM gloam.docs d WHERE d.collection = p_collection AND d.id = a.rank_id;
-    last_floor := greatest(coalesce(last_floor, p_first), p_first);
+    last_floor := greatest(coalesce(last_floor, l.first_floor), l.first_floor);
     held := 0;
     since := a.created_at;
   END IF;
-  room := least(held + p_per_hour * greatest(extract(epoch FROM now() - since), 0) / 3600, coalesce(p_banked, p_per_hour));
+  room := gloam.pace_room(l, held, since, true);
   IF p_floor IS NOT NULL AND p_floor > last_floor + room THEN
     PERFORM gloam.fail('Forbidden', 'the rank floor climbs faster than play can');
   END IF;
-  PERFORM gloam.game_write(p_uid, p_collection, p_id, p_op, p_fields);
+  PERFORM gloam.write_doc(p_uid, p_collection, p_id, p_op, p_fields);
   IF p_floor IS NOT NULL THEN
     INSERT INTO gloam.rank_pace (user_id, dungeon, floor, banked, accepted_at)
     VALUES (a.user_id, dn, greatest(p_floor, last_floor), room - greatest(p_floor - last_floor, 0), now())
@@ -582,6 +657,7 @@ END $$;
 -- The accounts an address (an IPv6 client's network, as the service counts it) made in its current hour and day:
 -- every instance counts into the same row, and a restart forgets nothing. A window starts at the first new
 -- account after the last one ran out; rows of addresses quiet for more than a day go, a few at each new account.
+-- Beside the addresses' rows: each IPv6 site's ("s:" and its /48) and the whole service's ("*").
 CREATE TABLE IF NOT EXISTS gloam.address_accounts (
   address text PRIMARY KEY,
   hour_from timestamptz NOT NULL DEFAULT now(),
@@ -591,33 +667,72 @@ CREATE TABLE IF NOT EXISTS gloam.address_accounts (
 CREATE INDEX IF NOT EXISTS address_accounts_day ON gloam.address_accounts (day_from);
 REVOKE ALL ON gloam.address_accounts FROM PUBLIC, gloam_game;
 
--- A sign-in that may make the account: an existing one signs in; a new one is made only while its address has
--- made fewer than p_per_hour accounts this hour and p_per_day today (null when it has made its share). The
--- address's row is locked, so racing sign-ins on any instance count one after another.
-CREATE OR REPLACE FUNCTION gloam.game_sign_in_new(p_uid text, p_secret text, p_address text, p_per_hour integer, p_per_day integer) RETURNS text
+-- A count's row, made or locked in one statement (a row another sign-in takes away meanwhile is made again), with
+-- its windows started again where they ran out.
+CREATE OR REPLACE FUNCTION gloam.count_row(p_key text) RETURNS gloam.address_accounts
+LANGUAGE plpgsql AS $$
+DECLARE c gloam.address_accounts;
+BEGIN
+  INSERT INTO gloam.address_accounts AS t (address) VALUES (p_key)
+  ON CONFLICT (address) DO UPDATE SET address = t.address RETURNING * INTO c;
+  IF now() - c.hour_from >= interval '1 hour' THEN c.hour_from := now(); c.hour_made := 0; END IF;
+  IF now() - c.day_from >= interval '1 day' THEN c.day_from := now(); c.day_made := 0; END IF;
+  RETURN c;
+END $$;
+
+CREATE OR REPLACE FUNCTION gloam.count_made(c gloam.address_accounts) RETURNS void
+LANGUAGE sql AS $$
+  UPDATE gloam.address_accounts SET hour_from = c.hour_from, hour_made = c.hour_made + 1, day_from = c.day_from, day_made = c.day_made + 1
+  WHERE address = c.address $$;
+
+-- The IPv6 site an address key lies in (its first site_prefix bits, "s:2001:db8:1::/48"), or null for any other key.
+CREATE OR REPLACE FUNCTION gloam.site_key(p_address text, p_prefix integer) RETURNS text
+LANGUAGE plpgsql IMMUTABLE AS $$
+DECLARE ip inet;
+BEGIN
+  IF p_address !~ ':' THEN RETURN NULL; END IF;
+  ip := p_address::inet;
+  IF family(ip) <> 6 THEN RETURN NULL; END IF;
+  RETURN 's:' || network(set_masklen(ip, least(masklen(ip), p_prefix)))::text;
+EXCEPTION WHEN invalid_text_representation THEN RETURN NULL;
+END $$;
+
+-- A sign-in that may make the account: an existing one signs in; a new one is made only while its address, its
+-- IPv6 site and the whole service have made fewer than the limits' accounts this hour and today (null when one of
+-- them has made its share). The address is the service's word, so the whole service's count bounds what any
+-- caller makes. The rows are locked site, address, whole, so racing sign-ins on any instance count one after another.
+DROP FUNCTION IF EXISTS gloam.game_sign_in_new(text, text, text);
+CREATE OR REPLACE FUNCTION gloam.game_sign_in_new(p_uid text, p_secret text, p_address text) RETURNS text
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
-DECLARE a gloam.accounts; c gloam.address_accounts;
+DECLARE a gloam.accounts; l gloam.limits := gloam.limits(); s gloam.address_accounts; c gloam.address_accounts;
+        t gloam.address_accounts; site text;
 BEGIN
   IF p_uid IS NULL OR p_uid !~ '^[a-z0-9_-]+$' OR length(p_uid) > 64 OR coalesce(p_secret, '') = '' THEN
     PERFORM gloam.fail('Invalid', 'bad credentials');
   END IF;
-  IF p_address IS NULL OR length(p_address) NOT BETWEEN 1 AND 64 THEN PERFORM gloam.fail('Invalid', 'bad address'); END IF;
+  IF p_address IS NULL OR length(p_address) NOT BETWEEN 1 AND 64 OR p_address ~ '^(s:|\*)' THEN
+    PERFORM gloam.fail('Invalid', 'bad address');
+  END IF;
   IF EXISTS (SELECT 1 FROM gloam.accounts WHERE user_id = p_uid) THEN
     a := gloam.auth(p_uid, p_secret);
     RETURN a.rank_id;
   END IF;
   DELETE FROM gloam.address_accounts WHERE address IN (
-    SELECT s.address FROM gloam.address_accounts s WHERE s.day_from < now() - interval '1 day' AND s.address <> p_address
-    ORDER BY s.day_from LIMIT 4 FOR UPDATE SKIP LOCKED);
-  -- The address's row, made or locked in one statement (a row another sign-in takes away meanwhile is made again).
-  INSERT INTO gloam.address_accounts AS t (address) VALUES (p_address)
-  ON CONFLICT (address) DO UPDATE SET address = t.address RETURNING * INTO c;
-  IF now() - c.hour_from >= interval '1 hour' THEN c.hour_from := now(); c.hour_made := 0; END IF;
-  IF now() - c.day_from >= interval '1 day' THEN c.day_from := now(); c.day_made := 0; END IF;
-  IF c.hour_made >= p_per_hour OR c.day_made >= p_per_day THEN RETURN NULL; END IF;
+    SELECT r.address FROM gloam.address_accounts r WHERE r.day_from < now() - interval '1 day' AND r.address <> p_address
+    ORDER BY r.day_from LIMIT 4 FOR UPDATE SKIP LOCKED);
+  site := gloam.site_key(p_address, l.site_prefix);
+  IF site IS NOT NULL THEN
+    s := gloam.count_row(site);
+    IF s.hour_made >= l.new_per_site_hour OR s.day_made >= l.new_per_site_day THEN RETURN NULL; END IF;
+  END IF;
+  c := gloam.count_row(p_address);
+  IF c.hour_made >= l.new_per_address_hour OR c.day_made >= l.new_per_address_day THEN RETURN NULL; END IF;
+  t := gloam.count_row('*');
+  IF t.hour_made >= l.new_per_hour OR t.day_made >= l.new_per_day THEN RETURN NULL; END IF;
   IF gloam.make_account(p_uid, p_secret) THEN
-    UPDATE gloam.address_accounts SET hour_from = c.hour_from, hour_made = c.hour_made + 1, day_from = c.day_from, day_made = c.day_made + 1
-    WHERE address = p_address;
+    IF site IS NOT NULL THEN PERFORM gloam.count_made(s); END IF;
+    PERFORM gloam.count_made(c);
+    PERFORM gloam.count_made(t);
   END IF;
   a := gloam.auth(p_uid, p_secret);
   RETURN a.rank_id;
@@ -625,7 +740,6 @@ END $$;
 
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
 GRANT EXECUTE ON FUNCTION
-  gloam.game_sign_in(text, text),
   gloam.game_get(text, text, text),
   gloam.game_list(text, text, text, jsonb, text, integer),
   gloam.game_write(text, text, text, text, jsonb),
@@ -638,9 +752,9 @@ GRANT EXECUTE ON FUNCTION
   gloam.game_save(text, text, jsonb, boolean, integer[]),
   gloam.game_progress(text),
   gloam.game_note_progress(text, integer[]),
-  gloam.game_rank_write(text, text, text, text, jsonb, double precision, double precision, double precision, double precision),
+  gloam.game_rank_write(text, text, text, text, jsonb, double precision),
   gloam.game_sign_in_existing(text, text),
-  gloam.game_sign_in_new(text, text, text, integer, integer)
+  gloam.game_sign_in_new(text, text, text)
 TO gloam_game;
 
 -- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no

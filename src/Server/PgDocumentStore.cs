@@ -15,6 +15,7 @@ public sealed class PgDocumentStore : IDisposable
 {
     private readonly NpgsqlDataSource _source, _lists;
     private readonly string _listTimeout;
+    private readonly int[] _kept;
 
     /// <summary>Sessions of one service instance: the role's connection limit leaves room for a few instances.</summary>
     public const int DefaultPoolSize = 30;
@@ -23,7 +24,8 @@ public sealed class PgDocumentStore : IDisposable
     public const int ListPoolSize = 8;
 
     /// <param name="listTimeoutMilliseconds">The statement timeout of a list read (its own pool's sessions carry it).</param>
-    public PgDocumentStore(string connectionString, int listTimeoutMilliseconds = 300)
+    /// <param name="keptSessions">The sessions each pool keeps open however idle (<see cref="ServiceSettings.KeptDbSessions"/>; 0: all of them).</param>
+    public PgDocumentStore(string connectionString, int listTimeoutMilliseconds = 300, int keptSessions = 0)
     {
         NpgsqlConnectionStringBuilder b;
         try { b = new NpgsqlConnectionStringBuilder(connectionString); }
@@ -37,12 +39,65 @@ public sealed class PgDocumentStore : IDisposable
         // session handed back to the pool needs no reset; without one each function keeps its planned statements
         // from one call to the next instead of planning them all again after a DISCARD ALL.
         if (!Has("No Reset On Close", "NoResetOnClose")) b.NoResetOnClose = true;
+        // The sessions a pool holds are kept, never closed for being idle (KeepAsync opens them at the start): when
+        // others fill the role's connection limit, the players this instance serves are served on those.
+        bool keepGiven = Has("Minimum Pool Size", "Min Pool Size", "MinPoolSize");
+        if (!keepGiven) b.MinPoolSize = keptSessions > 0 ? Math.Min(keptSessions, b.MaxPoolSize) : b.MaxPoolSize;
         _source = NpgsqlDataSource.Create(b.ToString());
         // List reads run on a few sessions of their own with a short statement timeout: a read the indexes do not
         // serve is stopped in a few hundred milliseconds, and however many arrive they never take the saves' sessions.
         // The timeout is set in each read's own transaction (SET LOCAL), so it holds behind a transaction pooler too.
-        _lists = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(b.ToString()) { MaxPoolSize = Math.Min(ListPoolSize, b.MaxPoolSize) }.ToString());
+        var lists = new NpgsqlConnectionStringBuilder(b.ToString()) { MaxPoolSize = Math.Min(ListPoolSize, b.MaxPoolSize) };
+        lists.MinPoolSize = Math.Min(lists.MinPoolSize, lists.MaxPoolSize);
+        _lists = NpgsqlDataSource.Create(lists.ToString());
+        _kept = [b.MinPoolSize, lists.MinPoolSize];
         _listTimeout = "SET LOCAL statement_timeout = " + Math.Max(1, listTimeoutMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Opens the sessions each pool keeps (as the service starts), all at once, and hands them back to their pools,
+    /// which keep them however idle; the sessions that could not be opened are said in the answer.
+    /// </summary>
+    public async Task<int> KeepAsync(CancellationToken ct)
+    {
+        var opened = new List<NpgsqlConnection>();
+        int failed = 0;
+        var tries = _kept.Zip(new[] { _source, _lists }).SelectMany(k => Enumerable.Range(0, k.First).Select(async _ =>
+        {
+            try
+            {
+                var c = await k.Second.OpenConnectionAsync(ct);
+                lock (opened) opened.Add(c);
+            }
+            catch (Exception e) when (e is NpgsqlException or TimeoutException) { Interlocked.Increment(ref failed); }
+        })).ToList();
+        await Task.WhenAll(tries);
+        foreach (var c in opened) await c.DisposeAsync();
+        return failed;
+    }
+
+    /// <summary>How long a request waits for one of the sessions this instance holds when the role may open no more.</summary>
+    public static readonly TimeSpan RoleFullWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A session of the pool. When the server refuses a new one (the role's connection limit, or the server's, filled
+    /// by others), the request waits for one of the sessions the pool already holds rather than failing at once: it
+    /// asks again after a pause that doubles, up to a fifth of a second, so the refused tries cost the server little.
+    /// (A pool that keeps all its sessions never asks the server for another while they stand.)
+    /// </summary>
+    private static async Task<NpgsqlConnection> OpenAsync(NpgsqlDataSource source, CancellationToken ct)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int pause = 5;
+        while (true)
+        {
+            try { return await source.OpenConnectionAsync(ct); }
+            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.TooManyConnections && clock.Elapsed < RoleFullWait)
+            {
+                await Task.Delay(pause, ct);
+                pause = Math.Min(pause * 2, 200);
+            }
+        }
     }
 
     public void Dispose()
@@ -59,14 +114,14 @@ public sealed class PgDocumentStore : IDisposable
     }
 
     /// <summary>
-    /// Makes the account (or proves it, when another request made it first) if its address has made fewer than
-    /// <paramref name="perHour"/> accounts this hour and <paramref name="perDay"/> today, counted in the database for
-    /// every instance; null when the address has made its share.
+    /// Makes the account (or proves it, when another request made it first) if its address, its IPv6 site and the
+    /// whole service have made fewer accounts this hour and today than the database's limits (gloam.limits, which the
+    /// install writes), counted in the database for every instance; null when one of them has made its share.
     /// </summary>
-    public async Task<string?> NewAccountAsync(DbCredentials credentials, string address, int perHour, int perDay, CancellationToken ct)
+    public async Task<string?> NewAccountAsync(DbCredentials credentials, string address, CancellationToken ct)
     {
         CheckCredentials(credentials);
-        return (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3, $4, $5)", ct, credentials.UserId, credentials.Secret, address, perHour, perDay);
+        return (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3)", ct, credentials.UserId, credentials.Secret, address);
     }
 
     private static void CheckCredentials(DbCredentials credentials)
@@ -94,14 +149,13 @@ public sealed class PgDocumentStore : IDisposable
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer, Value = (object?)floors ?? DBNull.Value });
 
     /// <summary>
-    /// A rank write whose floor (when it names one) may climb past the last accepted by what its allowance holds: it
-    /// fills at <paramref name="perHour"/> floors an hour and holds no more than <paramref name="banked"/>.
+    /// A rank write whose floor (the document's own, when it names one) may climb past the last accepted by what its
+    /// allowance holds, at the pace the database's limits keep (gloam.limits).
     /// </summary>
-    public Task RankWriteAsync(string uid, string collection, string id, string op, string? json, double? floor, double first, double perHour,
-        double banked, CancellationToken ct) =>
-        Scalar("SELECT gloam.game_rank_write($1, $2, $3, $4, $5, $6, $7, $8, $9)", ct, uid, collection, id, op,
+    public Task RankWriteAsync(string uid, string collection, string id, string op, string? json, double? floor, CancellationToken ct) =>
+        Scalar("SELECT gloam.game_rank_write($1, $2, $3, $4, $5, $6)", ct, uid, collection, id, op,
             new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Jsonb, Value = (object?)json ?? DBNull.Value },
-            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Double, Value = (object?)floor ?? DBNull.Value }, first, perHour, banked);
+            new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Double, Value = (object?)floor ?? DBNull.Value });
 
     public async Task<JsonObject?> GetAsync(string uid, string collection, string id, CancellationToken ct)
     {
@@ -151,7 +205,8 @@ public sealed class PgDocumentStore : IDisposable
 
     private Task<object?> Scalar(string sql, CancellationToken ct, params object[] args) => Guard(async () =>
     {
-        await using var cmd = _source.CreateCommand(sql);
+        await using var conn = await OpenAsync(_source, ct);
+        await using var cmd = new NpgsqlCommand(sql, conn);
         foreach (var a in args) cmd.Parameters.Add(a as NpgsqlParameter ?? new NpgsqlParameter { Value = a });
         var v = await cmd.ExecuteScalarAsync(ct);
         return v is DBNull ? null : v;
@@ -159,7 +214,8 @@ public sealed class PgDocumentStore : IDisposable
 
     private Task<List<(string, JsonObject)>> Rows(string sql, CancellationToken ct, params NpgsqlParameter[] args) => Guard(async () =>
     {
-        await using var cmd = _source.CreateCommand(sql);
+        await using var conn = await OpenAsync(_source, ct);
+        await using var cmd = new NpgsqlCommand(sql, conn);
         foreach (var a in args) cmd.Parameters.Add(a);
         var list = new List<(string, JsonObject)>();
         await using var r = await cmd.ExecuteReaderAsync(ct);
@@ -170,7 +226,7 @@ public sealed class PgDocumentStore : IDisposable
     /// <summary>A list read on the list pool, under its own statement timeout: the SET LOCAL and the read in one round trip.</summary>
     private Task<List<(string, JsonObject)>> ListRows(string sql, CancellationToken ct, params NpgsqlParameter[] args) => Guard(async () =>
     {
-        await using var conn = await _lists.OpenConnectionAsync(ct);
+        await using var conn = await OpenAsync(_lists, ct);
         await using var tx = await conn.BeginTransactionAsync(ct);
         await using var batch = new NpgsqlBatch(conn, tx);
         batch.BatchCommands.Add(new NpgsqlBatchCommand(_listTimeout));

@@ -4,7 +4,8 @@ using GloamHold.Server;
 // The cloud service: `dotnet run --project src/Server -- --db CONNSTRING --urls URL`, with the token key in
 // GLOAM_TOKEN_KEY (or --token-key-file FILE). The operator's one-time set-up of a database:
 // `dotnet run --project src/Server -- install --owner-db CONNSTRING` (the game role's password, where one is to
-// be set, in GLOAM_GAME_ROLE_PASSWORD). See the README's hosted set-up.
+// be set, in GLOAM_GAME_ROLE_PASSWORD; the limits the database keeps as --Key value or in the environment, as the
+// service reads them). See the README's hosted set-up.
 if (args.Length > 0 && args[0] == "install") return await Install(args);
 WebApplication app;
 try { app = CloudService.Build(args); }
@@ -28,7 +29,10 @@ static async Task<int> Install(string[] args)
     }
     try
     {
-        await HostedSchema.InstallAsync(owner, Environment.GetEnvironmentVariable("GLOAM_GAME_ROLE_PASSWORD"));
+        // The limits the database keeps, from the same keys the service reads (--Key value or the environment).
+        var limits = ServiceSettings.Limits(new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+            .AddEnvironmentVariables().AddCommandLine(args[1..]).Build());
+        await HostedSchema.InstallAsync(owner, Environment.GetEnvironmentVariable("GLOAM_GAME_ROLE_PASSWORD"), limits: limits);
         using var admin = new HostedDocumentAdmin(owner);
         int seeded = 0;
         foreach (var (c, id, f) in FreshServer.Documents())

@@ -42,7 +42,7 @@ public sealed record ServiceSettings
     /// <summary>
     /// New accounts one address may make per hour and per day (besides its sign-ins per minute). A player makes one
     /// account when the game first starts, and signs in to it again at each start; a household of five, or a few
-    /// households behind one address, make a handful on their first day.
+    /// households behind one address, make a handful on their first day. Kept by the database (see <see cref="Limits"/>).
     /// </summary>
     public int NewAccountsPerAddressPerHour { get; init; } = 30;
 
@@ -52,6 +52,7 @@ public sealed record ServiceSettings
     /// <summary>
     /// How many floors an hour a rank document's floor may climb past the last one the account had accepted: the
     /// game's fastest climb (<see cref="Plausibility.FastestFloorsPerHour"/>, about 2,445) with a margin of about half.
+    /// Kept by the database (see <see cref="Limits"/>).
     /// </summary>
     public int RankFloorsPerHour { get; init; } = 3600;
 
@@ -133,6 +134,59 @@ public sealed record ServiceSettings
     /// <summary>Store text one address may have unpacked a minute, its accounts together.</summary>
     public int UnpackBytesPerAddressPerMinute { get; init; } = 256 * 1024 * 1024;
 
+    // ---- the limits the database keeps, and the sessions the service keeps (see HostedSchema.SetLimitsAsync, PgDocumentStore) ----
+
+    /// <summary>
+    /// New accounts one IPv6 site (the <see cref="NewAccountsSitePrefixLength"/> around a client's network: a site is
+    /// usually handed a /48, 65,536 networks of a /64) may make per hour and per day, all its networks together: one
+    /// site is held as one household of many. Looser than an address's count; an IPv4 client has none.
+    /// </summary>
+    public int NewAccountsPerSitePerHour { get; init; } = 100;
+
+    /// <inheritdoc cref="NewAccountsPerSitePerHour"/>
+    public int NewAccountsPerSitePerDay { get; init; } = 300;
+
+    /// <summary>The prefix an IPv6 client's site is counted by in <see cref="NewAccountsPerSitePerHour"/>.</summary>
+    public int NewAccountsSitePrefixLength { get; init; } = 48;
+
+    /// <summary>
+    /// New accounts the whole service (every instance, every address) may make per hour and per day. The address a
+    /// new account is counted against is the service's word to the database, so this is the most any holder of the
+    /// game login makes, whatever address it names; a launch busier than this raises it.
+    /// </summary>
+    public int NewAccountsPerHour { get; init; } = 2000;
+
+    /// <inheritdoc cref="NewAccountsPerHour"/>
+    public int NewAccountsPerDay { get; init; } = 20000;
+
+    /// <summary>
+    /// The database sessions each of the service's pools opens as it starts and keeps, never closing them for being
+    /// idle (the pool's own size at most): when others fill the game role's connection limit, the players this
+    /// instance serves go on being served on the sessions it holds. 0 (the default) keeps the whole pool.
+    /// </summary>
+    public int KeptDbSessions { get; init; }
+
+    /// <summary>
+    /// The settings the database keeps in its own table (gloam.limits), read from the configuration: the install
+    /// writes them there, and the running service no longer sends them, so its game login cannot choose its own.
+    /// </summary>
+    public static ServiceSettings Limits(IConfiguration c, ServiceSettings? into = null)
+    {
+        var d = into ?? new ServiceSettings();
+        return d with
+        {
+            NewAccountsPerAddressPerHour = Number(c, "NewAccountsPerAddressPerHour", d.NewAccountsPerAddressPerHour),
+            NewAccountsPerAddressPerDay = Number(c, "NewAccountsPerAddressPerDay", d.NewAccountsPerAddressPerDay),
+            NewAccountsPerSitePerHour = Number(c, "NewAccountsPerSitePerHour", d.NewAccountsPerSitePerHour),
+            NewAccountsPerSitePerDay = Number(c, "NewAccountsPerSitePerDay", d.NewAccountsPerSitePerDay),
+            NewAccountsSitePrefixLength = Math.Min(128, Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength)),
+            NewAccountsPerHour = Number(c, "NewAccountsPerHour", d.NewAccountsPerHour),
+            NewAccountsPerDay = Number(c, "NewAccountsPerDay", d.NewAccountsPerDay),
+            RankFloorsPerHour = Number(c, "RankFloorsPerHour", d.RankFloorsPerHour),
+            RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
+        };
+    }
+
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
     /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
@@ -149,7 +203,7 @@ public sealed record ServiceSettings
         catch (FormatException) { throw new InvalidOperationException("the token key is not base64"); }
         if (key.Length < 32) throw new InvalidOperationException("the token key holds fewer than 32 bytes");
         var d = new ServiceSettings();
-        return d with
+        return Limits(c, d with
         {
             Db = db.Trim(), TokenKey = key,
             TokenLifetime = TimeSpan.FromSeconds(Number(c, "TokenLifetimeSeconds", (int)d.TokenLifetime.TotalSeconds)),
@@ -157,15 +211,11 @@ public sealed record ServiceSettings
             MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
             RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
             SignInsPerAddressPerMinute = Number(c, "SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute),
-            NewAccountsPerAddressPerHour = Number(c, "NewAccountsPerAddressPerHour", d.NewAccountsPerAddressPerHour),
-            NewAccountsPerAddressPerDay = Number(c, "NewAccountsPerAddressPerDay", d.NewAccountsPerAddressPerDay),
-            RankFloorsPerHour = Number(c, "RankFloorsPerHour", d.RankFloorsPerHour),
             RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
             RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ListTimeoutMilliseconds = Number(c, "ListTimeoutMilliseconds", d.ListTimeoutMilliseconds),
             LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
-            RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
             IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
             MaxConnections = Number(c, "MaxConnections", d.MaxConnections),
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
@@ -175,7 +225,8 @@ public sealed record ServiceSettings
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),
             UnpackBytesPerAccountPerMinute = Number(c, "UnpackBytesPerAccountPerMinute", d.UnpackBytesPerAccountPerMinute),
             UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),
-        };
+            KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
+        });
     }
 
     private static int Number(IConfiguration c, string key, int fallback) => Number(c[key], fallback);

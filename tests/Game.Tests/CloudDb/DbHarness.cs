@@ -3,6 +3,7 @@ using GloamHold.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using Xunit.Sdk;
@@ -78,6 +79,8 @@ public sealed class DbHarness : IAsyncDisposable
         await CreateDatabaseAsync(db, template, GameRole);
         var ownerCs = new NpgsqlConnectionStringBuilder(admin) { Database = db }.ToString();
         var gameCs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = GameRole, Password = _gamePassword }.ToString();
+        // The limits the database keeps are the install's to write: the case's, as its service's settings name them.
+        await HostedSchema.SetLimitsAsync(ownerCs, ServiceHost.Limits(service));
         var host = await ServiceHost.StartAsync(gameCs, service);
         return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs, Service = host };
     }
@@ -111,10 +114,11 @@ public sealed class DbHarness : IAsyncDisposable
     /// would make a closing install refuse). <paramref name="closeOtherDatabases"/> only where a case tests the
     /// closing itself: the server's other databases are this run's copies, which the run's role must reach.
     /// </summary>
-    public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases)
+    public static async Task InstallAsync(string ownerConnection, string? password, string role, bool closeOtherDatabases,
+        ServiceSettings? limits = null)
     {
         await ServerGate.WaitAsync();
-        try { await HostedSchema.InstallAsync(ownerConnection, password, role, closeOtherDatabases: closeOtherDatabases); }
+        try { await HostedSchema.InstallAsync(ownerConnection, password, role, closeOtherDatabases: closeOtherDatabases, limits: limits); }
         finally { ServerGate.Release(); }
     }
 
@@ -184,13 +188,16 @@ public sealed class DbHarness : IAsyncDisposable
     public async Task<IDocumentDatabase> ProgressedPlayerAsync(int floor = 100)
     {
         var db = await PlayerAsync();
-        var me = db.Account!;
-        await db.SetAsync("UserData", me.UserId, new Dictionary<string, object?>
-        {
-            ["FIREBASE_ID"] = me.UserId, ["SaveCount"] = 0L, ["Data_All"] = StoreText.Compress(ProgressText(floor)),
-        });
+        await SaveProgressAsync(db, floor);
         return db;
     }
+
+    /// <summary>The player's first save: a whole-store text that reached floor <paramref name="floor"/> of every dungeon.</summary>
+    public static Task SaveProgressAsync(IDocumentDatabase db, int floor) =>
+        db.SetAsync("UserData", db.Account!.UserId, new Dictionary<string, object?>
+        {
+            ["FIREBASE_ID"] = db.Account.UserId, ["SaveCount"] = 0L, ["Data_All"] = StoreText.Compress(ProgressText(floor)),
+        });
 
     /// <summary>A whole-store text whose record in each dungeon is <paramref name="floor"/>.</summary>
     public static string ProgressText(int floor) =>
@@ -234,16 +241,33 @@ public sealed class ServiceHost : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
-    public static async Task<ServiceHost> StartAsync(string gameConnection, params (string Key, string Value)[] settings)
+    /// <summary>The settings of a test's service: limits the contract cases never meet, with the case's own laid over them.</summary>
+    private static Dictionary<string, string> Given((string Key, string Value)[] settings)
     {
         var given = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["Db"] = gameConnection, ["TokenKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
             ["SignInsPerAddressPerMinute"] = "100000", ["RequestsPerAddressPerMinute"] = "1000000",
             ["RequestsPerAccountPerMinute"] = "100000", ["RankBoardMilliseconds"] = "1", ["PublicAnswerMilliseconds"] = "1",
             ["NewAccountsPerAddressPerHour"] = "100000", ["NewAccountsPerAddressPerDay"] = "100000", ["RankFloorsPerHour"] = "1000000000",
+            ["NewAccountsPerSitePerHour"] = "100000", ["NewAccountsPerSitePerDay"] = "100000",
+            ["NewAccountsPerHour"] = "1000000", ["NewAccountsPerDay"] = "1000000",
+            // Many cases' services share the run's role and its connection limit: each keeps one session a pool.
+            ["KeptDbSessions"] = "1",
         };
         foreach (var (k, v) in settings) given[k] = v;
+        return given;
+    }
+
+    /// <summary>The limits the database keeps for a case whose service has these settings.</summary>
+    public static ServiceSettings Limits(params (string Key, string Value)[] settings) =>
+        ServiceSettings.Limits(new ConfigurationBuilder().AddInMemoryCollection(
+            Given(settings).Select(kv => new KeyValuePair<string, string?>(kv.Key, kv.Value))).Build());
+
+    public static async Task<ServiceHost> StartAsync(string gameConnection, params (string Key, string Value)[] settings)
+    {
+        var given = Given(settings);
+        given["Db"] = gameConnection;
+        given["TokenKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         var args = given.SelectMany(kv => new[] { "--" + kv.Key, kv.Value }).ToArray();
         var app = CloudService.Build(args, b =>
         {

@@ -125,6 +125,26 @@ public sealed class EdgeAttackTests
     }
 
     [Theory, HostedProvider]
+    public async Task One_ipv6_site_is_held_as_one_household_of_many(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9"), ("NewAccountsPerAddressPerHour", "3"),
+            ("NewAccountsPerSitePerHour", "5"));
+        static string Host(int site, int network) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "2001:db8:{0:x}:{1:x}::1", site, network);
+        // One new account from each of eight networks of one /48, straight and through the named proxy: the site's five.
+        var codes = new List<int>();
+        for (int n = 1; n <= 8; n++)
+            codes.Add(n % 2 == 0 ? await NewSignInFrom(h, "10.9.9.9", Host(7, n)) : await NewSignInFrom(h, Host(7, n), null));
+        Assert.Equal([200, 200, 200, 200, 200, 429, 429, 429], codes);
+        // The site's networks keep their own tighter count, the next site and an IPv4 client their own.
+        Assert.Equal(200, await NewSignInFrom(h, Host(8, 1), null));
+        Assert.Equal(200, await NewSignInFrom(h, "10.9.9.9", "203.0.113.9"));
+        // The site's prefix is a setting too: counted by /56, the same eight networks are two sites.
+        await HostedSchema.SetLimitsAsync(h.OwnerConnection!, ServiceHost.Limits(("NewAccountsPerAddressPerHour", "3"),
+            ("NewAccountsPerSitePerHour", "5"), ("NewAccountsSitePrefixLength", "56")));
+        Assert.Equal(200, await NewSignInFrom(h, Host(7, 0x100), null));
+    }
+
+    [Theory, HostedProvider]
     public async Task New_accounts_count_for_every_instance_and_across_a_restart(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerHour", "5"));

@@ -116,7 +116,10 @@ public sealed class FloodAttackTests
     /// <summary>A gzip stream of a few kilobytes that unpacks to <paramref name="bytes"/> bytes of one letter.</summary>
     internal static byte[] Bomb(int bytes) => StoreText.Compress(new string('x', bytes));
 
-    /// <summary>As the database's owner: an account made, or its dungeon's rank floor accepted, <paramref name="ago"/> earlier.</summary>
+    /// <summary>
+    /// As the database's owner: an account made, or its dungeon's rank floor accepted, <paramref name="ago"/> earlier,
+    /// its progress noted as much earlier with it (the account's clock moved back).
+    /// </summary>
     private static async Task Backdate(DbHarness h, string sql, string uid, TimeSpan ago)
     {
         await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
@@ -126,8 +129,9 @@ public sealed class FloodAttackTests
         Assert.Equal(1, await cmd.ExecuteNonQueryAsync());
     }
 
-    private const string MadeAgo = "UPDATE gloam.accounts SET created_at = created_at - $2 WHERE user_id = $1",
-        RankedAgo = "UPDATE gloam.rank_pace SET accepted_at = accepted_at - $2 WHERE user_id = $1";
+    private const string NotedAgo = "WITH p AS (UPDATE gloam.progress SET noted_at = noted_at - $2 WHERE user_id = $1) ",
+        MadeAgo = NotedAgo + "UPDATE gloam.accounts SET created_at = created_at - $2 WHERE user_id = $1",
+        RankedAgo = NotedAgo + "UPDATE gloam.rank_pace SET accepted_at = accepted_at - $2 WHERE user_id = $1";
 
     private static Task Rank(IDocumentDatabase db, object floor, int dungeon = 1) =>
         db.SetAsync("Rank_Dungeon_" + dungeon, db.Account!.RankId, F(("FIREBASE_ID", db.Account.RankId), ("Dungeon_MaxFloor", floor), ("Team_Name", "T")));
@@ -136,9 +140,10 @@ public sealed class FloodAttackTests
     public async Task Forged_progress_buys_a_throwaway_account_no_place_above_real_teams(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
-        // A real team three hours old, ranked at floor 5000 before the pace was kept.
+        // A real team three hours old, ranked at floor 5000 and its saves noted far deeper before the paces were kept.
         var real = await h.ProgressedPlayerAsync(999_999);
         await Backdate(h, MadeAgo, real.Account!.UserId, TimeSpan.FromHours(3));
+        await Backdate(h, "UPDATE gloam.progress SET floors = array_fill(999999, ARRAY[5]) WHERE user_id = $1 AND $2 IS NOT NULL", real.Account.UserId, TimeSpan.Zero);
         await h.Admin.SetAsync("Rank_Dungeon_1", real.Account.RankId, F(("FIREBASE_ID", real.Account.RankId), ("Dungeon_MaxFloor", 5000L), ("Team_Name", "Real")));
         // Twenty throwaway accounts, each with a forged save of floor 999,999,999.
         for (int i = 0; i < 20; i++)
@@ -208,12 +213,14 @@ public sealed class FloodAttackTests
             await h.Admin.SetAsync("Rank_Dungeon_1", id, F(("FIREBASE_ID", id), ("Dungeon_MaxFloor", floor), ("Team_Name", "Real")));
         var board = real.OrderByDescending(r => r.Item2).Select(r => r.Item1).ToList();
 
-        // Twenty throwaway accounts with forged saves, made a week ago (the database's owner moved their creation back).
+        // Twenty throwaway accounts made a week ago (the database's owner moved their creation back), with forged saves
+        // now: a first note may claim what a week of play could reach.
         var fakes = new List<IDocumentDatabase>();
         for (int i = 0; i < 20; i++)
         {
-            var fake = await h.ProgressedPlayerAsync(999_999_999);
+            var fake = await h.PlayerAsync();
             await Backdate(h, MadeAgo, fake.Account!.UserId, TimeSpan.FromDays(7));
+            await DbHarness.SaveProgressAsync(fake, 999_999_999);
             fakes.Add(fake);
         }
         long week = Plausibility.FirstRankFloor + 3600L * 24 * 7, hour = Plausibility.FirstRankFloor + 3600L;
@@ -340,6 +347,50 @@ public sealed class FloodAttackTests
             var save = () => other.SetAsync("UserData", other.Account!.UserId, User(other.Account, 0, ("Data_All", packed)));
             if (shared) await Refused(DbErrorKind.Throttled, save);
             else await save();
+        }
+    }
+
+    [Fact]
+    public async Task One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it()
+    {
+        // One turn to unpack, and a flood of 24 saves of 8 MB of text each from one address already waiting for it.
+        var budget = new UnpackBudget(new ServiceSettings
+        {
+            UnpacksAtOnce = 1, UnpackBytesPerAccountPerMinute = int.MaxValue, UnpackBytesPerAddressPerMinute = int.MaxValue,
+        });
+        var bomb = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(Bomb(Plausibility.MaxStoreTextBytes)) };
+        var small = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(StoreText.Compress(DbHarness.ProgressText(100))) };
+        var done = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        async Task Save(System.Text.Json.Nodes.JsonObject fields, string who, string address)
+        {
+            await budget.ReadAsync(fields, "set", who, address, CancellationToken.None);
+            done.Enqueue(who);
+        }
+        var flood = Enumerable.Range(0, 24).Select(i => Task.Run(() => Save(bomb, "bomb" + i, "10.0.0.1"))).ToList();
+        while (done.IsEmpty) await Task.Delay(1);
+        // A second player's save from an address of its own, once the flood's first save has unpacked: it takes the
+        // next turn, never the 25th.
+        var second = Save(small, "second", "10.0.0.2");
+        await Task.WhenAll(flood.Append(second));
+        int place = done.ToList().IndexOf("second");
+        Assert.InRange(place, 1, 3);
+    }
+
+    [Fact]
+    public async Task A_save_that_gave_up_waiting_for_its_turn_takes_no_turn_with_it()
+    {
+        var turns = new FairTurns(1);
+        Assert.True(await turns.WaitAsync("10.0.0.1", TimeSpan.FromSeconds(1), CancellationToken.None));
+        // Two saves from other addresses give up their wait, one by its time, one by its request going away.
+        Assert.False(await turns.WaitAsync("10.0.0.2", TimeSpan.FromMilliseconds(20), CancellationToken.None));
+        using var gone = new CancellationTokenSource(20);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => turns.WaitAsync("10.0.0.3", TimeSpan.FromSeconds(5), gone.Token));
+        // The turn handed back goes to nobody who left: the next save takes it at once, and so on, as often as there are turns.
+        turns.Release("10.0.0.1");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(await turns.WaitAsync("10.0.0.2", TimeSpan.Zero, CancellationToken.None));
+            turns.Release("10.0.0.2");
         }
     }
 }

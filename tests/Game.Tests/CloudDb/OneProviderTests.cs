@@ -151,7 +151,7 @@ public sealed class OneProviderTests
         }
 
         // The sign-in checks the secret: the id alone proves nothing.
-        await using var forged = src.CreateCommand("SELECT gloam.game_sign_in($1, 'guess')");
+        await using var forged = src.CreateCommand("SELECT gloam.game_sign_in_existing($1, 'guess')");
         forged.Parameters.Add(new NpgsqlParameter { Value = db.Account.UserId });
         Assert.Equal("GL403", (await Assert.ThrowsAsync<PostgresException>(() => forged.ExecuteScalarAsync())).SqlState);
     }
