@@ -5,7 +5,8 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// What a player reads of a composed text, in every language: no Korean particle marker left in brackets (each takes
-/// the form the syllable before it asks for, a digit's and a Latin letter's the second) and no double blank.
+/// the form the syllable before it asks for, a digit's and a Latin letter's the second), no double blank and no
+/// colour markup shown as it stands.
 /// </summary>
 [Collection("Global")]
 public class ShownTextTests
@@ -30,8 +31,11 @@ public class ShownTextTests
         return list;
     }
 
+    /// <summary>Markup a player would see as it stands: a tag the label could not read.</summary>
+    internal static readonly Regex RawMarkup = new(@"</?(color|size|b|i)\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+
     private static string Faults(string where, IEnumerable<string> texts) =>
-        string.Join("\n", texts.Where(t => Marker.IsMatch(t) || t.Contains("  ", StringComparison.Ordinal)).Select(t => where + ": " + t));
+        string.Join("\n", texts.Where(t => Marker.IsMatch(t) || t.Contains("  ", StringComparison.Ordinal) || RawMarkup.IsMatch(t)).Select(t => where + ": " + t));
 
     /// <summary>A label of the scene, as any screen's text is.</summary>
     private static Text Label()

@@ -82,8 +82,8 @@ public class ComposedTextTests
     }
 
     /// <summary>The part line of every artifact of the catalogue, with its "Found in" (monsters with and without a floor
-    /// line, every crafting station, the first ones with their own floor line, boxes, bosses, workshops), and of every
-    /// material, in every language.</summary>
+    /// line, every crafting station, the first ones with their own floor line, boxes, bosses, workshops, the pieces met
+    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup.</summary>
     [Fact]
     public void TheFoundInLineHasOneBlankBetweenItsPiecesAndCountsTheMonstersChests()
     {
@@ -104,13 +104,14 @@ public class ComposedTextTests
                 foreach (string type in new[] { "A", "R" })
                 {
                     string line = RichText.Strip(Common.ShowArtifactPart(code, type));
-                    if (line.Contains("  ", StringComparison.Ordinal) || (type == "A" && !line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal)))
+                    if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)
+                        || (type == "A" && !line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal)))
                         faults.Add(code + " " + type + ": " + line);
                 }
             foreach (string code in materials)
             {
                 string line = RichText.Strip(Common.ShowArtifactPart(code, "A"));
-                if (line.Contains("  ", StringComparison.Ordinal)) faults.Add(code + ": " + line);
+                if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)) faults.Add(code + ": " + line);
             }
             Assert.True(faults.Count == 0, lang + ", " + faults.Count + " lines:\n" + string.Join("\n", faults.Take(20)));
             Assert.Contains(ShellWorld.T("Common_3299") + " : " + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
