@@ -21,26 +21,11 @@ public class LanguageSwitchTests
         return d;
     }
 
-    private static IEnumerable<GameObject> All(GameObject o)
-    {
-        yield return o;
-        foreach (var c in o.transform.Children)
-            foreach (var d in All(c.gameObject)) yield return d;
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var parts = new List<string>();
-        for (var x = t; x != null; x = x.parent) parts.Add(x.name);
-        parts.Reverse();
-        return string.Join("/", parts);
-    }
-
     /// <summary>Every shown text by its path, the options screen open.</summary>
     private static Dictionary<string, string> Shown() =>
-        SceneManager.activeScene.GetRootGameObjects().SelectMany(All)
+        SceneWalk.Scene()
             .Where(o => o.activeInHierarchy && o.GetComponent<Text>() != null)
-            .GroupBy(o => PathOf(o.transform))
+            .GroupBy(o => SceneWalk.PathOf(o.transform))
             .ToDictionary(g => g.Key, g => string.Join(" | ", g.Select(o => o.GetComponent<Text>()!.text)));
 
     private static Option_Manager_Cntr Options => SceneFind.Any("Option_Manager")!.GetComponent<Option_Manager_Cntr>()!;

@@ -10,21 +10,6 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class OneNameTests
 {
-    private static IEnumerable<GameObject> All(GameObject o)
-    {
-        yield return o;
-        foreach (var c in o.transform.Children)
-            foreach (var d in All(c.gameObject)) yield return d;
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var parts = new List<string>();
-        for (var x = t; x != null; x = x.parent) parts.Add(x.name);
-        parts.Reverse();
-        return string.Join("/", parts);
-    }
-
     private static readonly Dictionary<string, string[]> GradeNames = new()
     {
         ["KO"] = new[] { "노멀", "매직", "레어", "에픽", "레전드", "유니크" },
@@ -96,8 +81,8 @@ public class OneNameTests
             string button = ShellWorld.TextOf("Canvas_Main/Screen_Main/Btn_TempInven/Txt");
             Assert.True(h.Host.Tap("Canvas_Main/Screen_Main/Btn_TempInven"));
             h.Host.Frame();
-            var title = SceneManager.activeScene.GetRootGameObjects().SelectMany(All)
-                .Single(o => o.activeInHierarchy && o.name == "Txt_Title" && PathOf(o.transform).Contains("TempInven", StringComparison.Ordinal));
+            var title = SceneWalk.Scene()
+                .Single(o => o.activeInHierarchy && o.name == "Txt_Title" && SceneWalk.PathOf(o.transform).Contains("TempInven", StringComparison.Ordinal));
             Assert.Equal(title.GetComponent<Text>()!.text, button);
         }
         finally { Localization.Language = "EN"; }
@@ -121,12 +106,12 @@ public class OneNameTests
         HomeShowcase.Boot(screen, "EN");
         w.Host.Advance(4);
         var low = new List<string>();
-        foreach (var o in SceneManager.activeScene.GetRootGameObjects().SelectMany(All))
+        foreach (var o in SceneWalk.Scene())
         {
             if (!o.activeInHierarchy || o.GetComponent<Text>() is not { } t) continue;
             bool heading = o.name == "Txt_Title" || (o.name == "Txt" && o.transform.parent?.gameObject.GetComponent<Button>() != null);
             string plain = t.PlainText.Trim();
-            if (heading && plain.Length > 0 && char.IsLower(plain[0])) low.Add(PathOf(o.transform) + ": " + plain);
+            if (heading && plain.Length > 0 && char.IsLower(plain[0])) low.Add(SceneWalk.PathOf(o.transform) + ": " + plain);
         }
         Assert.True(low.Count == 0, screen + ":\n" + string.Join("\n", low));
     }
