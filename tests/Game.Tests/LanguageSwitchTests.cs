@@ -13,7 +13,7 @@ public class LanguageSwitchTests
     public static TheoryData<string, string, string> Switches()
     {
         var d = new TheoryData<string, string, string>();
-        foreach (var where in new[] { "home", "floor", "battle" })
+        foreach (var where in new[] { "home", "floor", "battle", "team battle" })
         {
             foreach (var to in new[] { "KO", "JP", "CH1", "CH2" }) d.Add(where, "EN", to);
             d.Add(where, "KO", "EN");
@@ -46,10 +46,21 @@ public class LanguageSwitchTests
                 return OpenAndSwitch(h.Host, switchTo);
             }
             using var w = new RunWorld();
-            RunWorld.NewPlayer();
+            RunWorld.NewPlayer(floor: where == "team battle" ? 50 : 1);
+            // The second map layout stands an enemy team next to the party.
+            if (where == "team battle") Prefs.SetInt("MapTypeNo", 2);
             Prefs.SetString("Lang", lang);
             Localization.Language = lang;
             w.Enter();
+            if (where == "team battle")
+            {
+                string enemy = w.Map.MapDetail[0][1];
+                w.UseFloor(new[] { "o1 e1 x1 x1 x1 po x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1", "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1" },
+                    new() { [(0, 1)] = enemy });
+                w.Walk(0, 1, 1.5);
+                w.Host.Advance(2.0);
+                Assert.Equal("Battle", w.Battle.Battle_Status);
+            }
             if (where == "battle")
             {
                 RunScenarioTests.MonsterAndPortal(w);
