@@ -575,15 +575,6 @@ public partial class Battle_Manager_Cntr : Behaviour
         if (desc != null) desc.text = Num.Fmt(Lang_Manager_Cntr.gt("Battle_Manager_18"), Num.I(CheckAliveCount(1, "Y")));
     }
 
-    /// <summary>The battle's composed words again, in the language just chosen: the monster panel's name and
-    /// immunities and the count of enemies left.</summary>
-    public void ShowWordsAgain()
-    {
-        if (Battle_Status != "Battle") return;
-        if (UC_Enemy_Front is { IsAlive: true, Tag: "Monster", Die_Status: "N" } front) front.MonsterPanelWords();
-        ShowEnemyTotalCount();
-    }
-
     /// <summary>Stores the whole run (the one-shot timer after a battle's end).</summary>
     public void SaveStageDataAll() => STMC?.SaveStageData("All");
 

@@ -70,19 +70,13 @@ public partial class Unit_Cntr
         }
         else if (Tag == "Monster")
         {
-            MonsterPanelWords();
+            if (Txt_Name != null) Txt_Name.text = Common.GetMonsterInfoByCode(SkinType, "Name");
+            if (Txt_Immune != null) Txt_Immune.text = ImmuneLine();
             SetHPSlider();
             if (Txt_HP != null) Txt_HP.text = MathF.Floor(HP).ToString("0", Num.Inv) + "/" + MathF.Floor(Max_HP).ToString("0", Num.Inv);
         }
         else return;
         BehaviourBars();
-    }
-
-    /// <summary>The monster panel's name and immunity line, in the current language.</summary>
-    internal void MonsterPanelWords()
-    {
-        if (Txt_Name != null) Txt_Name.text = Common.GetMonsterInfoByCode(SkinType, "Name");
-        if (Txt_Immune != null) Txt_Immune.text = ImmuneLine();
     }
 
     private void SetHPSlider()

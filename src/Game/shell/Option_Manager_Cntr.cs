@@ -369,12 +369,6 @@ public class Option_Manager_Cntr : Behaviour
         if (Array.IndexOf(Localization.Languages, Lang) < 0) return;
         Prefs.SetString(StoreKeys.Lang, Lang);
         Localization.Language = Lang;
-        // The terms on screen follow by themselves; what was composed from them is composed again at once.
-        if (Scene == "Stage")
-        {
-            STMC?.UpdateStageStatus();
-            BMC?.ShowWordsAgain();
-        }
         CloseLangSelect();
         if (Screen_Option != null && Screen_Option.activeSelf) OpenOptionScreen();
     }
