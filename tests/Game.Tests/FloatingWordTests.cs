@@ -105,4 +105,68 @@ public class FloatingWordTests
             .Where(f => f.Text == word || f.Text == Num.I(1234)).ToList();
         Assert.True(faults.Count == 0, colour + ":\n" + string.Join("\n", faults));
     }
+
+    /// <summary>Every text the game floats over a fighter or over the map doll, composed as the game composes it, with
+    /// the longest names and counts it is given: the battle's status words, refusals and sudden death, and the
+    /// rewards that non-stop walking shows this way (gold, coins, core and egg parts, runes, upgrade stones).</summary>
+    private static IEnumerable<string> FloatingTexts()
+    {
+        string T(string term) => Lang_Manager_Cntr.gt(term);
+        yield return T("new_17");
+        yield return T("DefenceWeapon_Percent_2");
+        foreach (var s in Unit_Cntr.StatusKinds.Append("Push"))
+        {
+            yield return Num.Fmt(T("Unit_Cntr_2"), T(s)).Trim();
+            yield return T(s).Trim();
+        }
+        foreach (var s in Unit_Cntr.StatusKinds.Append("Move")) yield return T(s + "_Reg").Trim();
+        yield return Num.Fmt(T("Stage_Manager_16"), Num.I(999999));
+        yield return Num.Fmt(T("Event_Manager_13"), Num.I(99999));
+        foreach (var material in new[] { "Common_3811", "Common_3812" })
+            yield return Num.Fmt(T("System_Manager_3002_2"), T(material), Num.I(5));
+        for (int g = 1; g <= 6; g++)
+        {
+            for (int no = 1; no <= Data_Manager_Cntr.RunTypeCount; no++)
+                yield return Num.Fmt(T("Event_Manager_181_3"), T("Grade_" + Num.I(g)), T("Rune_" + Num.I(no)), 3);
+            yield return Num.Fmt(T("Event_Manager_184_2"), T("Grade_" + Num.I(g)), 1);
+        }
+    }
+
+    [Theory]
+    [InlineData("KO")]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    [InlineData("CH1")]
+    [InlineData("CH2")]
+    public void EveryFloatingTextFitsItsLabelInEveryLanguage(string lang)
+    {
+        using var w = new ShellWorld();
+        Prefs.SetString("Lang", lang);
+        try
+        {
+            Localization.Language = lang;
+            var bmc = BattleScene.LoadMonsterLine(40);
+            w.Host.Advance(0.5);
+            var uc = bmc.UC_Team_Front!;
+            var texts = FloatingTexts().Distinct().ToList();
+            foreach (var text in texts)
+                uc.CallTextDamageValue_Step_1(new List<object?> { "Text", 0f, uc.GetPointPosition("Body", "Point"), 0.5f, uc.ObjDamageValue, text, new Rgba32(255, 255, 255, 255) });
+            w.Host.Frame();
+            var labels = uc.ObjDamageValue!.transform.Children.Select(c => c.gameObject.GetComponent<Text>()).OfType<Text>()
+                .Where(t => t.gameObject.activeSelf).ToList();
+            var faults = new List<string>();
+            foreach (var text in texts)
+            {
+                var label = labels.FirstOrDefault(t => t.text == text);
+                if (label == null) { faults.Add("not shown: " + text); continue; }
+                int size = label.EffectiveFontSize;
+                var box = label.transform.sizeDelta;
+                var measured = TextLayout.Measurer.Measure(label.RunsAt(size), label.wrap ? box.X : 0f, label.lineSpacing, label.font);
+                if (measured.X > box.X + 0.5f || measured.Y > box.Y + 0.25f * size + 1f)
+                    faults.Add($"\"{text}\" is {measured.X:0} by {measured.Y:0} at size {size} in a box of {box.X:0} by {box.Y:0}");
+            }
+            Assert.True(faults.Count == 0, lang + ":\n" + string.Join("\n", faults));
+        }
+        finally { Localization.Language = "EN"; }
+    }
 }

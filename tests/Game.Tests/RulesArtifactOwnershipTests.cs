@@ -267,7 +267,8 @@ public class RulesArtifactRecordTests
         Assert.Equal(300, a.MaxFloor);
         Assert.Equal("1~300", a.TempStr);
         Assert.Equal("N", a.Collect_YN);
-        Assert.Equal("<Color=All>" + Lang_Manager_Cntr.gt("All") + " 1~300" + Lang_Manager_Cntr.gt("Stage_Manager_52") + "</Color>", a.GetTypeDesc);
+        // "All" has no colour of its own: the line is left bare rather than shown with its tags.
+        Assert.Equal(Lang_Manager_Cntr.gt("All") + " 1~300" + Lang_Manager_Cntr.gt("Stage_Manager_52"), a.GetTypeDesc);
         Assert.Equal("", a.Favorite_YN);
         RulesWorld.Parts("Ring", 30);
         a.LoadInfo("Ring");

@@ -6,15 +6,8 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class ShellTermTextTests
 {
-    private static IEnumerable<GameObject> All(GameObject o)
-    {
-        yield return o;
-        foreach (var c in o.transform.Children)
-            foreach (var d in All(c.gameObject)) yield return d;
-    }
-
     private static List<TermText> TermTexts() =>
-        SceneManager.activeScene.GetRootGameObjects().SelectMany(All)
+        SceneWalk.Scene()
             .Select(o => o.GetComponent<TermText>()).OfType<TermText>().ToList();
 
     [Theory]

@@ -5,7 +5,26 @@ namespace GloamHold.Engine;
 /// <summary>A line or block of text, with colour markup (see <see cref="RichText"/>).</summary>
 public class Text : Graphic
 {
-    public string text = "";
+    /// <summary>
+    /// The game's last step over every text it shows with markup, run when the text is set (the words a
+    /// sentence was composed from fitted to it, as a language's grammar asks); null leaves texts as set.
+    /// Typed text (<see cref="supportRichText"/> off) is shown as it was set.
+    /// </summary>
+    public static Func<string, string>? Compose;
+
+    private string _set = "", _composed = "";
+
+    /// <summary>The text shown: as set, after <see cref="Compose"/> when the text reads markup.</summary>
+    public string text
+    {
+        get => supportRichText ? _composed : _set;
+        set
+        {
+            _set = value;
+            _composed = Compose is { } compose && !string.IsNullOrEmpty(value) ? compose(value) : value;
+        }
+    }
+
     public int fontSize = 24;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
 

@@ -189,12 +189,15 @@ public static class BattleTemplates
     private static GameObject NumberTemplate()
     {
         var t = GameObject.CreateTemplate("Normal_Damage_Value");
-        // Wide enough for the longest word of every language on one line (the words stand centred on their place).
-        t.transform.sizeDelta = new Vector2(640f, 60f);
+        // A word stands centred on its place on one line; a longer line (a reward that non-stop walking floats over
+        // the doll, a refusal) takes a second line, and only a line too long for two shrinks to fit.
+        t.transform.sizeDelta = new Vector2(640f, 140f);
         var txt = t.AddComponent<Text>();
         txt.fontSize = 56;
         txt.raycastTarget = false;
-        txt.wrap = false;
+        txt.wrap = true;
+        txt.autoSize = true;
+        txt.minFontSize = 28;
         return t;
     }
 

@@ -18,6 +18,9 @@ public partial class Unit_Cntr
 
     private static readonly Func<Unit_Cntr, bool> Always = _ => true;
 
+    /// <summary>The statuses a fighter can take, each a term of its own word.</summary>
+    internal static IEnumerable<string> StatusKinds => StatusRules.Keys;
+
     private static readonly Dictionary<string, StatusRule> StatusRules = new(StringComparer.Ordinal)
     {
         ["Poison"] = new("Poison", new[] { "AntiPoisonPotion", "ProPoison" }, false,

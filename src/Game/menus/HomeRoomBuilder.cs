@@ -60,9 +60,11 @@ public static class HomeRoomBuilder
             ("Btn_Res", "Home_Btn_Res", () => mmc()?.clickMenuObject("Res")),
             ("Btn_ListBook", "Home_Btn_ListBook", () => mmc()?.clickMenuObject("ListBook")),
             ("Btn_Tip", "Home_Btn_Tip", () => mmc()?.OpenTipScreen("")),
-            ("Btn_TempInven", "Weapons_Btn_TempInven", () => mmc()?.clickMenuObject("TempInven")),
+            ("Btn_TempInven", "Weapons_TempTitle", () => mmc()?.clickMenuObject("TempInven")),
         };
         for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act);
+        // The temporary inventory's name, the one its screen bears, is two words in English: two lines rather than one shrunk.
+        main.transform.Find("Btn_TempInven/Txt")!.gameObject.GetComponent<Text>()!.wrap = true;
 
         // The bottom row: the roster (on its skill or weapon screen for the next two), costumes, pets, shop, rankings.
         string[] bottom = { "Unit", "Skill", "Equip", "Skin", "Pet", "Shop", "Rank" };

@@ -87,6 +87,8 @@ public sealed class GameServices
         Item_Manager_Cntr.ArtifactActs = StatSources.Acts;
         Item_Manager_Cntr.ArtifactSetOn = StatSources.SetOn;
         IconArt.Register();
+        // Callers compose their sentences from terms and names; every one of them is shown through this step.
+        Text.Compose = Tolric.Korean.ReplaceShown;
         GameData.EnsureLanguageLoaded();
         Localization.Language = Language;
         var app = App;

@@ -8,7 +8,10 @@ namespace GloamHold.Game;
 public static partial class Common
 {
     /// <summary>Wraps a text in colour markup.</summary>
-    public static string TextColorTag(string Str, string ColorType) => "<Color=" + ColorType + ">" + Str + "</Color>";
+    /// <remarks>A colour that names no colour (an area without one of its own, such as "All") leaves the text bare:
+    /// its tags would be shown as they stand.</remarks>
+    public static string TextColorTag(string Str, string ColorType) =>
+        Color.TryParse(ColorType, out _) ? "<Color=" + ColorType + ">" + Str + "</Color>" : Str;
 
     /// <summary>Zero-padded text for lengths 2 and 3 (upper-bound tests only: -5 at length 2 gives "0-5"); empty text otherwise.</summary>
     public static string ChangeToStringNumber(int Number, int Length)

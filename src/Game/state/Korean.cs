@@ -10,6 +10,9 @@ public static class Korean
 
     public static string ReplaceJosa(string src) => _josa.Replace(src);
 
+    /// <summary>The step every shown text passes through: a text without a bracket holds no marker and is kept as it is.</summary>
+    public static string ReplaceShown(string src) => src.Contains('(') ? _josa.Replace(src) : src;
+
     public sealed class Josa
     {
         private static readonly string[] Markers = { "(이)가", "(와)과", "(을)를", "(은)는", "(아)야", "(이)여", "(으)로", "(이)라" };

@@ -233,6 +233,32 @@ public class CostumeShopTests
         Assert.Equal(1, TeamChildren("Unit_Skin"));
     }
 
+    /// <summary>"Take off" with nothing worn, on each of the twelve parts: the English line reads for a part named in
+    /// the plural ("wings", "eyes", "horns", "shoes") as for one named in the singular.</summary>
+    [Theory]
+    [InlineData("Hat", "No hat worn.")]
+    [InlineData("Horn", "No horns worn.")]
+    [InlineData("Hair", "No hair worn.")]
+    [InlineData("Eye", "No eyes worn.")]
+    [InlineData("Head", "No head accessory worn.")]
+    [InlineData("Earing", "No earring worn.")]
+    [InlineData("Body", "No body accessory worn.")]
+    [InlineData("Skin", "No costume worn.")]
+    [InlineData("Wing", "No wings worn.")]
+    [InlineData("Shoes", "No shoes worn.")]
+    [InlineData("WSkin1", "No weapon skin worn.")]
+    [InlineData("WSkin2", "No weapon skin worn.")]
+    public void TakingOffAPartNotWornReadsForEveryPart(string part, string said)
+    {
+        using var w = new CostumeWorld();
+        var mmc = w.MMC;
+        mmc.ClickSkinType(part);
+        w.Quiet();
+        Prefs.SetInt(CostumeKeys.Worn(mmc.Screen_Unit_UnitNo, part), 0);
+        mmc.EquipPart(part, "Y");
+        Assert.Equal(said, CostumeWorld.Message);
+    }
+
     [Fact]
     public void TakingOffWhatIsNotWornSaysSoAndChangesNothing()
     {

@@ -81,12 +81,16 @@ public class ComposedTextTests
         });
     }
 
+    /// <summary>The part line of every artifact of the catalogue, with its "Found in" (monsters with and without a floor
+    /// line, every crafting station, the first ones with their own floor line, boxes, bosses, workshops, the pieces met
+    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup.</summary>
     [Fact]
     public void TheFoundInLineHasOneBlankBetweenItsPiecesAndCountsTheMonstersChests()
     {
-        // a monster piece with no floor line, one with a floor line, a maker's piece, a box piece
-        string Of(string source) => Common.AllArtifactCodes.First(c => Common.GetArtifactInfoByCode(c, "GetType").StartsWith(source, StringComparison.Ordinal) && Common.IsArti(c));
-        var codes = new[] { "MWAR_Beach", "MYBF_Hair2", Of("ArtiMaker_"), Of("Box_") };
+        var codes = Common.AllArtifactCodes.Where(Common.IsArti).ToList();
+        Assert.True(codes.Count > 1000, "only " + codes.Count + " artifacts");
+        var materials = Common.AllArtifactCodes.Where(Common.IsRes).ToList();
+        Assert.NotEmpty(materials);
         var chests = new Dictionary<string, string>
         {
             ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their chests", ["JP"] = "海辺のモンスターとその宝箱",
@@ -95,12 +99,21 @@ public class ComposedTextTests
         using var w = new ShellWorld();
         InEach(lang =>
         {
+            var faults = new List<string>();
             foreach (string code in codes)
+                foreach (string type in new[] { "A", "R" })
+                {
+                    string line = RichText.Strip(Common.ShowArtifactPart(code, type));
+                    if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)
+                        || (type == "A" && !line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal)))
+                        faults.Add(code + " " + type + ": " + line);
+                }
+            foreach (string code in materials)
             {
                 string line = RichText.Strip(Common.ShowArtifactPart(code, "A"));
-                Assert.True(!line.Contains("  ", StringComparison.Ordinal) && line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal),
-                    lang + " " + code + ": " + line);
+                if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)) faults.Add(code + ": " + line);
             }
+            Assert.True(faults.Count == 0, lang + ", " + faults.Count + " lines:\n" + string.Join("\n", faults.Take(20)));
             Assert.Contains(ShellWorld.T("Common_3299") + " : " + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
         });
     }

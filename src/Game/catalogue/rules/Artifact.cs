@@ -116,8 +116,9 @@ public class Artifact
         GetTypeDesc = Common.TextColorTag(text, AreaColour(colourKey));
     }
 
-    /// <summary>The pieces of a source line parted by one blank; an empty piece (a code with no floor line) leaves no blank behind.</summary>
-    internal static string Words(params string[] pieces) => string.Join(" ", pieces.Where(p => p != ""));
+    /// <summary>The pieces of a source line parted by one blank: an empty piece (a code with no floor line) leaves no
+    /// blank behind, and a piece's own blank at its end (the first stations' floor line, "…, ") is not doubled.</summary>
+    internal static string Words(params string[] pieces) => string.Join(" ", pieces.Select(p => p.Trim(' ')).Where(p => p != ""));
 
     private static string AreaColour(string area) => Common.GetColorCode(area);
 }
