@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
 using GloamHold.Game;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace GloamHold.Server;
@@ -40,6 +42,7 @@ public static class CloudService
         builder.Services.AddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
         builder.Services.AddSingleton(_ => new UnpackBudget(settings));
+        builder.Services.AddSingleton(_ => new BodyBudget(settings));
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -67,6 +70,23 @@ public static class CloudService
                 log.Failed();
                 throw;
             }
+        });
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        app.Use(async (ctx, next) =>
+        {
+            // A request takes its place among the bodies held before any of its body is read, or is told at once to come back.
+            string address = Address(ctx);
+            long bytes = bodies.PlaceOf(ctx.Request.ContentLength, ctx.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody ?? true);
+            if (!bodies.TryTake(address, bytes))
+            {
+                ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+                // An HTTP/1 connection is closed after the answer rather than read to the body's end for its next request.
+                if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+                await Refuse(ctx, new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment"), ctx.RequestAborted);
+                return;
+            }
+            try { await next(ctx); }
+            finally { bodies.Give(address, bytes); }
         });
         app.Use(async (ctx, next) =>
         {
@@ -98,6 +118,12 @@ public static class CloudService
             catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
             {
                 await Refuse(ctx, new DbException(DbErrorKind.TooLarge, "the request is too large"), ctx.RequestAborted);
+            }
+            // A body slower than the minimum rate (or one the server could not read) is a refusal like any other.
+            catch (BadHttpRequestException e)
+            {
+                await Refuse(ctx, new DbException(DbErrorKind.Invalid, e.StatusCode == StatusCodes.Status408RequestTimeout
+                    ? "the request's body arrived too slowly" : "the request could not be read"), ctx.RequestAborted, e.StatusCode);
             }
         });
         Map(app, settings);
@@ -231,7 +257,7 @@ public static class CloudService
     private static async Task<T> Body<T>(HttpContext ctx, ServiceSettings settings) where T : class
     {
         if (ctx.Request.ContentLength > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
-        using var buffer = new MemoryStream();
+        using var buffer = new MemoryStream((int)Math.Min(ctx.Request.ContentLength ?? 16 * 1024, settings.MaxRequestBytes));
         var block = new byte[16 * 1024];
         int n;
         while ((n = await ctx.Request.Body.ReadAsync(block, ctx.RequestAborted)) > 0)
@@ -243,11 +269,11 @@ public static class CloudService
         return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
     }
 
-    private static Task Refuse(HttpContext ctx, DbException e, CancellationToken ct)
+    private static async Task Refuse(HttpContext ctx, DbException e, CancellationToken ct, int? status = null)
     {
         ctx.RequestServices.GetRequiredService<RequestLog>().Refused(ctx, e, Address(ctx));
-        if (ctx.Response.HasStarted) return Task.CompletedTask;
-        ctx.Response.StatusCode = e.Kind switch
+        if (ctx.Response.HasStarted) return;
+        ctx.Response.StatusCode = status ?? e.Kind switch
         {
             DbErrorKind.NotFound => 404, DbErrorKind.Stale or DbErrorKind.AlreadyRedeemed => 409, DbErrorKind.Forbidden => 403,
             DbErrorKind.Expired => 401, DbErrorKind.Throttled => 429, DbErrorKind.TooLarge => 413, DbErrorKind.Unavailable => 503,
@@ -255,6 +281,8 @@ public static class CloudService
         };
         // The database's own failure is not told in detail; a refusal by the rules is.
         string message = e.Kind == DbErrorKind.Unavailable ? "the cloud database is unavailable" : e.Message;
-        return ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct);
+        // A client that has gone (or whose connection the server is closing) is told nothing more.
+        try { await ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct); }
+        catch (Exception gone) when (gone is IOException or OperationCanceledException) { }
     }
 }
