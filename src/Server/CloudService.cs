@@ -80,7 +80,8 @@ public static class CloudService
             if (!bodies.TryTake(address, bytes))
             {
                 ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-                // An HTTP/1 connection is closed after the answer rather than read to the body's end for its next request.
+                // An HTTP/1 connection is closed once answered, its body's rest dropped as it comes, never kept for a
+                // next request (an HTTP/2 stream ends with its answer, its connection going on).
                 if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
                 await Refuse(ctx, new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment"), ctx.RequestAborted);
                 return;
