@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
 using GloamHold.Game;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace GloamHold.Server;
@@ -18,7 +17,7 @@ namespace GloamHold.Server;
 /// </summary>
 public static class CloudService
 {
-    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", SignInPolicy = "sign-in";
+    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", PlaceItem = "gloam.body", SignInPolicy = "sign-in";
 
     /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -75,19 +74,14 @@ public static class CloudService
         app.Use(async (ctx, next) =>
         {
             // A request takes its place among the bodies held before any of its body is read, or is told at once to come back.
-            string address = Address(ctx);
-            long bytes = bodies.PlaceOf(ctx.Request.ContentLength, ctx.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody ?? true);
-            if (!bodies.TryTake(address, bytes))
+            if (bodies.TryTake(Address(ctx), ctx.Request.ContentLength) is not { } place)
             {
-                ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-                // An HTTP/1 connection is closed once answered, its body's rest dropped as it comes, never kept for a
-                // next request (an HTTP/2 stream ends with its answer, its connection going on).
-                if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
-                await Refuse(ctx, new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment"), ctx.RequestAborted);
+                await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
             }
+            ctx.Items[PlaceItem] = place;
             try { await next(ctx); }
-            finally { bodies.Give(address, bytes); }
+            finally { bodies.Give(place); }
         });
         app.Use(async (ctx, next) =>
         {
@@ -254,20 +248,37 @@ public static class CloudService
         DbNames.CheckId(id);
     }
 
-    /// <summary>The request's JSON body, read no further than the request limit (a test server enforces none of its own).</summary>
+    /// <summary>
+    /// The request's JSON body, read no further than the request limit (a test server enforces none of its own) nor
+    /// past its place among the bodies held (<see cref="BodyBudget"/>), which a body of no stated length grows as it comes.
+    /// </summary>
     private static async Task<T> Body<T>(HttpContext ctx, ServiceSettings settings) where T : class
     {
         if (ctx.Request.ContentLength > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
-        using var buffer = new MemoryStream((int)Math.Min(ctx.Request.ContentLength ?? 16 * 1024, settings.MaxRequestBytes));
+        var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
+        using var buffer = new MemoryStream((int)Math.Min(ctx.Request.ContentLength ?? BodyBudget.Block, settings.MaxRequestBytes));
         var block = new byte[16 * 1024];
         int n;
         while ((n = await ctx.Request.Body.ReadAsync(block, ctx.RequestAborted)) > 0)
         {
             if (buffer.Length + n > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
+            if (buffer.Length + n > place.Bytes && !ctx.RequestServices.GetRequiredService<BodyBudget>().TryGrow(place, BodyBudget.Block)) throw Busy(ctx);
             buffer.Write(block, 0, n);
         }
         RequestShape.CheckJson(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
+    }
+
+    /// <summary>
+    /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds. An HTTP/1
+    /// connection is closed once answered, the rest of its body dropped as it comes, never gathered for a next
+    /// request (an HTTP/2 stream ends with its answer, its connection going on).
+    /// </summary>
+    private static DbException Busy(HttpContext ctx)
+    {
+        ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+        return new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment");
     }
 
     private static async Task Refuse(HttpContext ctx, DbException e, CancellationToken ct, int? status = null)

@@ -242,6 +242,44 @@ public sealed class ConnectionLimitTests
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3"));
     }
 
+    /// <summary>A body of no stated length (as the game sends its own), <paramref name="bytes"/> in chunks of 16 KB: what the service answered.</summary>
+    private static async Task<string> SendChunkedBodyAsync(int port, string from, int bytes)
+    {
+        using var s = await OpenAsync(port, from);
+        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.SignIn + " HTTP/1.1\r\nHost: gloam\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n"), SocketFlags.None);
+        var chunk = Encoding.ASCII.GetBytes("4000\r\n" + new string('x', 16 * 1024) + "\r\n");
+        try
+        {
+            for (int sent = 0; sent < bytes; sent += 16 * 1024) await s.SendAsync(chunk, SocketFlags.None);
+            await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
+        }
+        catch (SocketException) { }
+        string heard = await HearAsync(s, 10) ?? "nothing";
+        return heard.Split("\r\n")[0] + (heard.Contains("Retry-After: 5") ? " (Retry-After: 5)" : "");
+    }
+
+    [Fact]
+    public async Task ABodyOfNoStatedLengthTakesItsPlaceAsItArrives()
+    {
+        var (app, port) = await StartAsync(Args("BodyBytesPerAddress=2000000"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2"));
+            await Task.Delay(300);
+            // The address holds 1,800,000: a body that grows past its share is refused as busy on the way.
+            Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", 600_000));
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 600_000, 2_000_000);
+            // Another address's is read whole (and refused for what it holds: it is not JSON).
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.3", 600_000));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
     /// <summary>A body of 600,000 bytes that sends its first kilobyte and then waits until the request is given up.</summary>
     private sealed class EndlessBody : HttpContent
     {
