@@ -11,8 +11,9 @@ namespace GloamHold.Bench;
 /// Slow bodies, as a hostile client sends them: signed-in writes that say they carry 600,000 bytes and send 4,200 a
 /// second (just above the service's minimum rate), each sent again a second after the service refuses or closes
 /// it, for 90 s (after 20 s of the second player alone), against the service as its own process. Over HTTP/1: 10
-/// addresses (127.0.0.10 to 127.0.0.19) with 256 connections each. Over HTTP/2 on the service's HTTPS endpoint:
-/// one address (127.0.0.10) on 13 connections with 100 requests each. Meanwhile a second player saves every 300 ms
+/// addresses (127.0.0.10 to 127.0.0.19) with 256 connections each, an account each. Over HTTP/2 on the service's
+/// HTTPS endpoint: one address (127.0.0.10) on 13 connections with 100 requests each, an account each; a
+/// refused stream is sent again when the answer's Retry-After says (GLOAM_BENCH_BODY_PHASES "1" or "2" runs one). Meanwhile a second player saves every 300 ms
 /// from an address of its own and a new player signs in every 10 s from another. Printed: whether the service
 /// lived, its peak memory against 1 GB, the second player's p99 alone and under the flood against 200 ms, the new
 /// sign-ins, and what the flood's requests met.
@@ -29,7 +30,8 @@ public sealed class CloudBodyFloodBench : IBenchmark
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
-        foreach (bool http2 in new[] { false, true })
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "12";
+        foreach (bool http2 in new[] { false, true }.Where(h => phases.Contains(h ? '2' : '1')))
             ServiceProcess.Run(admin, "gloam_body", [], 0, service => Phase(service, http2), tls: http2);
     }
 
@@ -119,6 +121,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
     /// <summary>Request after request on one HTTP/2 connection's client, each trickling its body until the service answers.</summary>
     private static async Task Http2Worker(HttpClient client, Uri url, Tally tally, CancellationToken stop)
     {
+        var wait = TimeSpan.FromSeconds(1);
         while (!stop.IsCancellationRequested)
         {
             tally.Begin();
@@ -126,11 +129,12 @@ public sealed class CloudBodyFloodBench : IBenchmark
             {
                 using var res = await client.PostAsync(url, new Trickle(), stop);
                 Interlocked.Increment(ref res.StatusCode == HttpStatusCode.TooManyRequests ? ref tally.Refused : ref tally.Closed);
+                wait = res.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
             }
             catch (OperationCanceledException) { }
             catch (HttpRequestException) { Interlocked.Increment(ref tally.Closed); }
             finally { Interlocked.Decrement(ref tally.Sending); }
-            try { await Task.Delay(1000, stop); } catch (OperationCanceledException) { }
+            try { await Task.Delay(wait, stop); } catch (OperationCanceledException) { }
         }
     }
 
@@ -141,7 +145,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
             : "HTTP/1, 10 addresses x 256 connections";
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
-        var tokens = Enumerable.Range(0, http2 ? 1 : 10).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + a)))).ToArray();
+        var tokens = Enumerable.Range(0, http2 ? 13 : 10).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + (http2 ? 0 : a))))).ToArray();
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
@@ -154,7 +158,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
                 var handler = ServiceProcess.Bound(IPAddress.Parse("127.0.0.10"));
                 handler.SslOptions.RemoteCertificateValidationCallback = (_, _, _, _) => true;
                 var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact, Timeout = Timeout.InfiniteTimeSpan };
-                client.DefaultRequestHeaders.Authorization = new("Bearer", tokens[0]);
+                client.DefaultRequestHeaders.Authorization = new("Bearer", tokens[c]);
                 clients.Add(client);
                 for (int r = 0; r < 100; r++) workers.Add(Task.Run(() => Http2Worker(client, new Uri(service.TlsUrl!, CloudWire.Write), tally, stop.Token)));
             }
