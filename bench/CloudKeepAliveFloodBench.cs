@@ -101,11 +101,11 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         var attackers = new List<Process>();
         for (int a = 0; a < AttackProcesses; a++)
         {
-            int me = a, share = Connections / AttackProcesses;
+            int me = a, slice = Connections / AttackProcesses;
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(CloudKeepAliveFloodBench).Assembly.Location);
             start.ArgumentList.Add("cloud-keepalive-flood");
-            start.Environment[AttackVariable] = $"{service.Url.Port},{a * share},{share}";
+            start.Environment[AttackVariable] = $"{service.Url.Port},{a * slice},{slice}";
             var child = Process.Start(start)!;
             child.OutputDataReceived += (_, e) =>
             {
