@@ -40,11 +40,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
     {
         public int Sending, Refused, Closed, MostSending;
 
-        public void Begin()
-        {
-            int now = Interlocked.Increment(ref Sending), seen;
-            while (now > (seen = Volatile.Read(ref MostSending)) && Interlocked.CompareExchange(ref MostSending, now, seen) != seen) { }
-        }
+        public void Begin() => Attackers.RaiseTo(ref MostSending, Interlocked.Increment(ref Sending));
     }
 
     /// <summary>A fresh account's token, signed in from <paramref name="from"/>.</summary>

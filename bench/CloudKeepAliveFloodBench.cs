@@ -28,18 +28,11 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     /// <summary>Set in the bench's attacker processes: "port,first,count".</summary>
     private const string AttackVariable = "GLOAM_BENCH_KEEPALIVE_ATTACK";
 
-    private const int AttackProcesses = 4;
-
     public void Run()
     {
-        if (Environment.GetEnvironmentVariable(AttackVariable) is { Length: > 0 } part)
-        {
-            var p = part.Split(',').Select(int.Parse).ToArray();
-            Attack(p[0], p[1], p[2]);
-            return;
-        }
+        if (Attackers.RunIfAttacker(AttackVariable, Attack)) return;
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
-        int files = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
+        int files = Attackers.ServiceFiles();
         ServiceProcess.Run(admin, "gloam_keepalive", [], files, service => Phase(service, files));
     }
 
@@ -96,27 +89,14 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
         using var stop = new CancellationTokenSource();
-        var heldBy = new int[AttackProcesses];
+        var heldBy = new int[Attackers.Processes];
         int mostHeld = 0;
-        var attackers = new List<Process>();
-        for (int a = 0; a < AttackProcesses; a++)
+        var attackers = Attackers.Start("cloud-keepalive-flood", AttackVariable, service.Url.Port, Connections, (me, w) =>
         {
-            int me = a, slice = Connections / AttackProcesses;
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(CloudKeepAliveFloodBench).Assembly.Location);
-            start.ArgumentList.Add("cloud-keepalive-flood");
-            start.Environment[AttackVariable] = $"{service.Url.Port},{a * slice},{slice}";
-            var child = Process.Start(start)!;
-            child.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data?.Split(' ') is not ["held", var h, "closed", _]) return;
-                heldBy[me] = int.Parse(h);
-                int now = heldBy.Sum(), seen;
-                while (now > (seen = Volatile.Read(ref mostHeld)) && Interlocked.CompareExchange(ref mostHeld, now, seen) != seen) { }
-            };
-            child.BeginOutputReadLine();
-            attackers.Add(child);
-        }
+            if (w is not ["held", var h, "closed", _]) return;
+            heldBy[me] = int.Parse(h);
+            Attackers.RaiseTo(ref mostHeld, heldBy.Sum());
+        });
         var clock = Stopwatch.StartNew();
         var saves = second.SaveUntil(stop.Token);
         Thread.Sleep(PlayersFrom);
@@ -143,11 +123,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
         stop.Cancel();
         var latencies = saves.GetAwaiter().GetResult();
-        foreach (var child in attackers)
-        {
-            child.WaitForExit();
-            child.Dispose();
-        }
+        Attackers.WaitFor(attackers);
         int inTime = signIns.Count(ms => ms <= 5000);
         double share = signIns.Length == 0 ? 0 : inTime / (double)signIns.Length;
         Console.WriteLine($"cloud-keepalive-flood: {Addresses} addresses x {PerAddress} connections, each asking the health check every {AskEveryMs / 1000} s, "

@@ -356,3 +356,63 @@ internal sealed class SecondPlayer
     /// <summary>The p-th quantile of sorted figures.</summary>
     public static double Quantile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
 }
+
+/// <summary>
+/// The attackers of a flood bench, in <see cref="Processes"/> processes of the bench, each opening its slice of the
+/// sockets within its own open-file limit; and the figures they share.
+/// </summary>
+internal static class Attackers
+{
+    public const int Processes = 4;
+
+    /// <summary>The service's open-file limit in the connection floods: GLOAM_BENCH_SERVICE_FILES, else 20,000.</summary>
+    public static int ServiceFiles() => int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
+
+    /// <summary>In an attacker process (<paramref name="variable"/> set to "port,first,count"): runs <paramref name="attack"/> and answers true.</summary>
+    public static bool RunIfAttacker(string variable, Action<int, int, int> attack)
+    {
+        if (Environment.GetEnvironmentVariable(variable) is not { Length: > 0 } part) return false;
+        var p = part.Split(',').Select(int.Parse).ToArray();
+        attack(p[0], p[1], p[2]);
+        return true;
+    }
+
+    /// <summary>Starts the attackers of <paramref name="bench"/> on <paramref name="port"/>, each line one prints given to <paramref name="heard"/> with its number.</summary>
+    public static List<Process> Start(string bench, string variable, int port, int sockets, Action<int, string[]> heard)
+    {
+        var attackers = new List<Process>();
+        for (int a = 0; a < Processes; a++)
+        {
+            int me = a, slice = sockets / Processes;
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(Attackers).Assembly.Location);
+            start.ArgumentList.Add(bench);
+            start.Environment[variable] = $"{port},{a * slice},{slice}";
+            var child = Process.Start(start)!;
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data != null) heard(me, e.Data.Split(' '));
+            };
+            child.BeginOutputReadLine();
+            attackers.Add(child);
+        }
+        return attackers;
+    }
+
+    /// <summary>Waits for the attackers to end.</summary>
+    public static void WaitFor(List<Process> attackers)
+    {
+        foreach (var child in attackers)
+        {
+            child.WaitForExit();
+            child.Dispose();
+        }
+    }
+
+    /// <summary>Raises <paramref name="most"/> to <paramref name="now"/> if that is more (from any thread).</summary>
+    public static void RaiseTo(ref int most, int now)
+    {
+        int seen;
+        while (now > (seen = Volatile.Read(ref most)) && Interlocked.CompareExchange(ref most, now, seen) != seen) { }
+    }
+}
