@@ -63,11 +63,13 @@ public sealed class ServiceFilesTests
     {
         // 1,024 open files hold 768 connections; 1,400 idle ones from 4 addresses ask for more than the files left,
         // each opened again as soon as the service closes it, six times over: each a chance for accepts to outrun closes.
-        const int Files = 1024, Connections = 1400, Floods = 6;
+        // (Where this process may open fewer files than that flood needs, both are scaled down alike.)
+        int files = (int)Math.Min(1024, (ConnectionLimits.OpenFileLimit() ?? 4096) / 2), connections = files * 1400 / 1024;
+        const int floods = 6;
         var FloodTime = TimeSpan.FromSeconds(4);
         int port = FreePort();
         var output = new StringBuilder();
-        using var service = Start(port, Files, output);
+        using var service = Start(port, files, output);
         try
         {
             var ready = Stopwatch.StartNew();
@@ -79,7 +81,7 @@ public sealed class ServiceFilesTests
             }
             // What the service holds open before any flood: its runtime's and its listener's.
             int own = OpenFiles(service.Id), mostFiles = 0;
-            for (int flood = 1; flood <= Floods; flood++)
+            for (int flood = 1; flood <= floods; flood++)
             {
                 // Each of the flood's sockets, closed by the service, is opened again at once, for a few seconds.
                 using var stop = new CancellationTokenSource(FloodTime);
@@ -91,7 +93,7 @@ public sealed class ServiceFilesTests
                         await Task.Delay(10);
                     }
                 });
-                await Task.WhenAll(Enumerable.Range(0, Connections).Select(i => Task.Run(async () =>
+                await Task.WhenAll(Enumerable.Range(0, connections).Select(i => Task.Run(async () =>
                 {
                     var from = new IPEndPoint(IPAddress.Parse("127.0.0." + (10 + i % 4)), 0);
                     var one = new byte[1];
@@ -113,7 +115,7 @@ public sealed class ServiceFilesTests
                     $"the service did not answer after flood {flood}: " + Last(output));
             }
             // The connections, those being refused included, never took the files kept for the runtime, the pools and the log.
-            Assert.InRange(mostFiles - own, 1, Files - ConnectionLimits.ReservedFiles(Files));
+            Assert.InRange(mostFiles - own, 1, files - ConnectionLimits.ReservedFiles(files));
         }
         finally
         {
