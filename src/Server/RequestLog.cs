@@ -82,7 +82,8 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
         long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
         if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0) return;
-        log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}; {Unwritten} not written one by one), {Throttled} throttled, {Failed} failed",
-            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), string.Join(", ", refused.Select(r => r.k + " " + r.n)), unwritten, throttled, failed);
+        string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
+        log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
+            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);
     }
 }
