@@ -28,19 +28,11 @@ public sealed class CloudIdleFloodBench : IBenchmark
     /// <summary>Set in the bench's attacker processes: "port,first,count" (the sockets first to first + count - 1).</summary>
     private const string AttackVariable = "GLOAM_BENCH_IDLE_ATTACK";
 
-    /// <summary>The attackers are split over processes, each opening a share of the sockets within its own open-file limit.</summary>
-    private const int AttackProcesses = 4;
-
     public void Run()
     {
-        if (Environment.GetEnvironmentVariable(AttackVariable) is { Length: > 0 } part)
-        {
-            var p = part.Split(',').Select(int.Parse).ToArray();
-            Attack(p[0], p[1], p[2]);
-            return;
-        }
+        if (Attackers.RunIfAttacker(AttackVariable, Attack)) return;
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
-        int files = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
+        int files = Attackers.ServiceFiles();
         foreach (var (label, settings) in new[]
                  {
                      ("the service's defaults", Array.Empty<string>()),
@@ -103,32 +95,18 @@ public sealed class CloudIdleFloodBench : IBenchmark
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
         var clock = Stopwatch.StartNew();
-        var heldBy = new int[AttackProcesses];
-        var closedBy = new int[AttackProcesses];
-        var failedBy = new int[AttackProcesses];
+        var heldBy = new int[Attackers.Processes];
+        var closedBy = new int[Attackers.Processes];
+        var failedBy = new int[Attackers.Processes];
         int mostHeld = 0, mostFiles = service.OpenFiles;
-        var attackers = new List<Process>();
-        for (int a = 0; a < AttackProcesses; a++)
+        var attackers = Attackers.Start("cloud-idle-flood", AttackVariable, service.Url.Port, Connections, (me, w) =>
         {
-            int me = a, share = Connections / AttackProcesses;
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(CloudIdleFloodBench).Assembly.Location);
-            start.ArgumentList.Add("cloud-idle-flood");
-            start.Environment[AttackVariable] = $"{service.Url.Port},{a * share},{share}";
-            var child = Process.Start(start)!;
-            child.OutputDataReceived += (_, e) =>
-            {
-                var w = e.Data?.Split(' ');
-                if (w is not ["held", var h, "closed", var c, "failed", var x]) return;
-                heldBy[me] = int.Parse(h);
-                closedBy[me] = int.Parse(c);
-                failedBy[me] = int.Parse(x);
-                int now = heldBy.Sum(), seen;
-                while (now > (seen = Volatile.Read(ref mostHeld)) && Interlocked.CompareExchange(ref mostHeld, now, seen) != seen) { }
-            };
-            child.BeginOutputReadLine();
-            attackers.Add(child);
-        }
+            if (w is not ["held", var h, "closed", var c, "failed", var x]) return;
+            heldBy[me] = int.Parse(h);
+            closedBy[me] = int.Parse(c);
+            failedBy[me] = int.Parse(x);
+            Attackers.RaiseTo(ref mostHeld, heldBy.Sum());
+        });
         var watch = Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
@@ -158,11 +136,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
         stop.Cancel();
         var latencies = saves.GetAwaiter().GetResult();
-        foreach (var child in attackers)
-        {
-            child.WaitForExit();
-            child.Dispose();
-        }
+        Attackers.WaitFor(attackers);
         watch.GetAwaiter().GetResult();
         Console.WriteLine($"cloud-idle-flood, {label}: {Connections:N0} idle connections from {Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "

@@ -24,6 +24,10 @@ internal sealed class ServiceProcess : IDisposable
     private long _peak, _baseline;
 
     public Uri Url { get; }
+
+    /// <summary>The service's HTTPS endpoint (HTTP/1 and HTTP/2, a throwaway certificate), when it was started with one.</summary>
+    public Uri? TlsUrl { get; private init; }
+
     public string Owner { get; }
     public int Pid => _process.Id;
 
@@ -117,10 +121,11 @@ internal sealed class ServiceProcess : IDisposable
     /// the service with <paramref name="settings"/> under <paramref name="openFiles"/> open files (0: this process's limit), runs
     /// <paramref name="body"/>, and stops the service and drops the database and the role however it ends.
     /// </summary>
-    public static void Run(string admin, string prefix, string[] settings, int openFiles, Action<ServiceProcess> body, Action<string>? seed = null) =>
+    public static void Run(string admin, string prefix, string[] settings, int openFiles, Action<ServiceProcess> body, Action<string>? seed = null,
+        bool tls = false) =>
         HostedBench.WithDatabase(admin, prefix, (owner, game) =>
         {
-            using var service = Start(game.ToString(), owner, settings, openFiles);
+            using var service = Start(game.ToString(), owner, settings, openFiles, tls);
             body(service);
         }, seed: owner =>
         {
@@ -129,28 +134,61 @@ internal sealed class ServiceProcess : IDisposable
             seed?.Invoke(owner);
         }, settings: settings);
 
-    private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles)
+    private static int FreePort()
     {
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    /// <summary>A throwaway certificate for 127.0.0.1, as a PFX file with its password.</summary>
+    private static (string Path, string Password) ThrowawayCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)), path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gloam-bench-" + Guid.NewGuid().ToString("N") + ".pfx");
+        File.WriteAllBytes(path, cert.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, password));
+        return (path, password);
+    }
+
+    private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles, bool tls)
+    {
+        int port = FreePort(), tlsPort = tls ? FreePort() : 0;
         // The open-file limit is set as the service starts (a shell's ulimit, then the service in its place).
         var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add((openFiles > 0 ? "ulimit -n " + openFiles + " && " : "") + "exec dotnet \"$@\"");
         start.ArgumentList.Add("sh");
         start.ArgumentList.Add(ServerDll());
-        start.ArgumentList.Add("--urls");
-        start.ArgumentList.Add("http://127.0.0.1:" + port);
+        if (tls)
+        {
+            // Two endpoints: the plain one the second player and the new players use, and HTTPS, where HTTP/2 is spoken.
+            var (pfx, password) = ThrowawayCertificate();
+            foreach (var a in new[]
+                     {
+                         "--Kestrel:Endpoints:Plain:Url", "http://127.0.0.1:" + port, "--Kestrel:Endpoints:Tls:Url", "https://127.0.0.1:" + tlsPort,
+                         "--Kestrel:Endpoints:Tls:Certificate:Path", pfx, "--Kestrel:Endpoints:Tls:Certificate:Password", password,
+                     })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.ArgumentList.Add("--urls");
+            start.ArgumentList.Add("http://127.0.0.1:" + port);
+        }
         foreach (var s in settings) start.ArgumentList.Add(s);
         start.Environment[ServiceSettings.DbVariable] = game;
         start.Environment[ServiceSettings.KeyVariable] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         start.Environment["DOTNET_gcServer"] = "1";
         var process = Process.Start(start)!;
-        var service = new ServiceProcess(process, new Uri("http://127.0.0.1:" + port + "/"), owner);
+        var service = new ServiceProcess(process, new Uri("http://127.0.0.1:" + port + "/"), owner)
+        {
+            TlsUrl = tls ? new Uri("https://127.0.0.1:" + tlsPort + "/") : null,
+        };
         process.OutputDataReceived += (_, e) => service.Hear(e.Data);
         process.ErrorDataReceived += (_, e) => service.Hear(e.Data);
         process.BeginOutputReadLine();
@@ -317,4 +355,64 @@ internal sealed class SecondPlayer
 
     /// <summary>The p-th quantile of sorted figures.</summary>
     public static double Quantile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
+}
+
+/// <summary>
+/// The attackers of a flood bench, in <see cref="Processes"/> processes of the bench, each opening its slice of the
+/// sockets within its own open-file limit; and the figures they share.
+/// </summary>
+internal static class Attackers
+{
+    public const int Processes = 4;
+
+    /// <summary>The service's open-file limit in the connection floods: GLOAM_BENCH_SERVICE_FILES, else 20,000.</summary>
+    public static int ServiceFiles() => int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
+
+    /// <summary>In an attacker process (<paramref name="variable"/> set to "port,first,count"): runs <paramref name="attack"/> and answers true.</summary>
+    public static bool RunIfAttacker(string variable, Action<int, int, int> attack)
+    {
+        if (Environment.GetEnvironmentVariable(variable) is not { Length: > 0 } part) return false;
+        var p = part.Split(',').Select(int.Parse).ToArray();
+        attack(p[0], p[1], p[2]);
+        return true;
+    }
+
+    /// <summary>Starts the attackers of <paramref name="bench"/> on <paramref name="port"/>, each line one prints given to <paramref name="heard"/> with its number.</summary>
+    public static List<Process> Start(string bench, string variable, int port, int sockets, Action<int, string[]> heard)
+    {
+        var attackers = new List<Process>();
+        for (int a = 0; a < Processes; a++)
+        {
+            int me = a, slice = sockets / Processes;
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(Attackers).Assembly.Location);
+            start.ArgumentList.Add(bench);
+            start.Environment[variable] = $"{port},{a * slice},{slice}";
+            var child = Process.Start(start)!;
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data != null) heard(me, e.Data.Split(' '));
+            };
+            child.BeginOutputReadLine();
+            attackers.Add(child);
+        }
+        return attackers;
+    }
+
+    /// <summary>Waits for the attackers to end.</summary>
+    public static void WaitFor(List<Process> attackers)
+    {
+        foreach (var child in attackers)
+        {
+            child.WaitForExit();
+            child.Dispose();
+        }
+    }
+
+    /// <summary>Raises <paramref name="most"/> to <paramref name="now"/> if that is more (from any thread).</summary>
+    public static void RaiseTo(ref int most, int now)
+    {
+        int seen;
+        while (now > (seen = Volatile.Read(ref most)) && Interlocked.CompareExchange(ref most, now, seen) != seen) { }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
@@ -16,7 +17,7 @@ namespace GloamHold.Server;
 /// </summary>
 public static class CloudService
 {
-    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", SignInPolicy = "sign-in";
+    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", PlaceItem = "gloam.body", SignInPolicy = "sign-in";
 
     /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -41,6 +42,7 @@ public static class CloudService
         builder.Services.AddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
         builder.Services.AddSingleton(_ => new UnpackBudget(settings));
+        builder.Services.AddSingleton(_ => new BodyBudget(settings));
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -68,6 +70,19 @@ public static class CloudService
                 log.Failed();
                 throw;
             }
+        });
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        app.Use(async (ctx, next) =>
+        {
+            // A request takes its place among the bodies held before any of its body is read, or is told at once to come back.
+            if (bodies.TryTake(Address(ctx), ctx.Request.ContentLength) is not { } place)
+            {
+                await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
+                return;
+            }
+            ctx.Items[PlaceItem] = place;
+            try { await next(ctx); }
+            finally { bodies.Give(place); }
         });
         app.Use(async (ctx, next) =>
         {
@@ -99,6 +114,12 @@ public static class CloudService
             catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
             {
                 await Refuse(ctx, new DbException(DbErrorKind.TooLarge, "the request is too large"), ctx.RequestAborted);
+            }
+            // A body slower than the minimum rate (or one the server could not read) is a refusal like any other.
+            catch (BadHttpRequestException e)
+            {
+                await Refuse(ctx, new DbException(DbErrorKind.Invalid, e.StatusCode == StatusCodes.Status408RequestTimeout
+                    ? "the request's body arrived too slowly" : "the request could not be read"), ctx.RequestAborted, e.StatusCode);
             }
         });
         Map(app, settings);
@@ -228,27 +249,44 @@ public static class CloudService
         DbNames.CheckId(id);
     }
 
-    /// <summary>The request's JSON body, read no further than the request limit (a test server enforces none of its own).</summary>
+    /// <summary>
+    /// The request's JSON body, read no further than the request limit (a test server enforces none of its own) nor
+    /// past its place among the bodies held (<see cref="BodyBudget"/>), which a body of no stated length grows as it comes.
+    /// </summary>
     private static async Task<T> Body<T>(HttpContext ctx, ServiceSettings settings) where T : class
     {
         if (ctx.Request.ContentLength > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
-        using var buffer = new MemoryStream();
+        var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
+        using var buffer = new MemoryStream((int)Math.Min(ctx.Request.ContentLength ?? BodyBudget.Block, settings.MaxRequestBytes));
         var block = new byte[16 * 1024];
         int n;
         while ((n = await ctx.Request.Body.ReadAsync(block, ctx.RequestAborted)) > 0)
         {
             if (buffer.Length + n > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
+            if (buffer.Length + n > place.Bytes && !ctx.RequestServices.GetRequiredService<BodyBudget>().TryGrow(place, BodyBudget.Block)) throw Busy(ctx);
             buffer.Write(block, 0, n);
         }
         RequestShape.CheckJson(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
     }
 
-    private static Task Refuse(HttpContext ctx, DbException e, CancellationToken ct)
+    /// <summary>
+    /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds. An HTTP/1
+    /// connection is closed once answered, the rest of its body dropped as it comes, never gathered for a next
+    /// request (an HTTP/2 stream ends with its answer, its connection going on).
+    /// </summary>
+    private static DbException Busy(HttpContext ctx)
+    {
+        ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+        return new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment");
+    }
+
+    private static async Task Refuse(HttpContext ctx, DbException e, CancellationToken ct, int? status = null)
     {
         ctx.RequestServices.GetRequiredService<RequestLog>().Refused(ctx, e, Address(ctx));
-        if (ctx.Response.HasStarted) return Task.CompletedTask;
-        ctx.Response.StatusCode = e.Kind switch
+        if (ctx.Response.HasStarted) return;
+        ctx.Response.StatusCode = status ?? e.Kind switch
         {
             DbErrorKind.NotFound => 404, DbErrorKind.Stale or DbErrorKind.AlreadyRedeemed => 409, DbErrorKind.Forbidden => 403,
             DbErrorKind.Expired => 401, DbErrorKind.Throttled => 429, DbErrorKind.TooLarge => 413, DbErrorKind.Unavailable => 503,
@@ -256,6 +294,8 @@ public static class CloudService
         };
         // The database's own failure is not told in detail; a refusal by the rules is.
         string message = e.Kind == DbErrorKind.Unavailable ? "the cloud database is unavailable" : e.Message;
-        return ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct);
+        // A client that has gone (or whose connection the server is closing) is told nothing more.
+        try { await ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct); }
+        catch (Exception gone) when (gone is IOException or OperationCanceledException) { }
     }
 }

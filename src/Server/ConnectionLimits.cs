@@ -1,8 +1,11 @@
-using System.Collections.Concurrent;
 using System.Globalization;
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Options;
 
 namespace GloamHold.Server;
 
@@ -12,11 +15,15 @@ namespace GloamHold.Server;
 /// try fails at once and is tried again, round and round) and the runtime itself can no longer open what it
 /// needs, so the service stops answering and falls over. So the service holds at most <see cref="Total"/>
 /// connections, safely below the open-file limit, and one address (an IPv6 client's network, <see cref="ServiceSettings.IPv6PrefixLength"/>) at most
-/// <see cref="ServiceSettings.MaxConnectionsPerAddress"/>; a connection past either is closed as soon as it is
-/// taken, which frees its file at once. A trusted proxy's own connections carry many players, so they count only
-/// against the total (the proxy keeps its clients' connections per address). A connection that sends nothing is
-/// closed after <see cref="ServiceSettings.IdleConnectionSeconds"/>, one whose request headers or body trickle in
-/// after a few seconds, so idle connections do not keep their places.
+/// its <see cref="FairShare"/> of them: <see cref="ServiceSettings.MaxConnectionsPerAddress"/> while the service is
+/// empty, less as it fills, so however many addresses hold their shares there is room for a new player; a
+/// connection past either is closed as soon as it is taken, which frees its file at once. Closing takes a moment,
+/// so the listener takes no connection at all while the connections taken and not yet closed stand at
+/// <see cref="AcceptLimit"/>: they wait in the system's queue instead, and the last <see cref="ReservedFiles"/>
+/// files stay the runtime's, whatever a flood does. A trusted proxy's own connections carry many players, so they
+/// count only against the total (the proxy keeps its clients' connections per address). A connection that sends
+/// nothing is closed after <see cref="ServiceSettings.IdleConnectionSeconds"/>, one whose request headers or body
+/// trickle in after a few seconds, so idle connections do not keep their places.
 /// </summary>
 public sealed class ConnectionLimits : IHostedService
 {
@@ -29,13 +36,14 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
     public const int UnknownLimitConnections = 10_000;
 
-    private readonly ConcurrentDictionary<string, int> _open = new();
+    private readonly Dictionary<string, int> _open = new();
     private readonly IPAddress[] _proxies;
     private readonly System.Net.IPNetwork[] _proxyNetworks;
     private readonly int _perAddress, _v6Prefix;
     private readonly long? _openFiles;
     private int _total;
-    private long _refusedTotal, _refusedAddress, _lastLog;
+    private long _refusedTotal, _refusedAddress, _paused, _lastLog;
+    private readonly SemaphoreSlim? _accepts;
     private ILogger? _log;
 
     /// <summary>The most connections held open at once.</summary>
@@ -47,6 +55,12 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>Connections open now (for the checks and the bench).</summary>
     public int Open => Volatile.Read(ref _total);
 
+    /// <summary>
+    /// The most connections taken and not yet closed, those being refused included (none when the open-file limit is
+    /// unknown): the open-file limit less <see cref="ReservedFiles"/>.
+    /// </summary>
+    public int? AcceptLimit { get; }
+
     public ConnectionLimits(ServiceSettings settings, long? openFiles)
     {
         _openFiles = openFiles;
@@ -54,6 +68,11 @@ public sealed class ConnectionLimits : IHostedService
         Asked = settings.MaxConnections;
         Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
         _perAddress = settings.MaxConnectionsPerAddress;
+        if (openFiles is long files)
+        {
+            AcceptLimit = (int)Math.Max(Total, files - ReservedFiles(files));
+            _accepts = new SemaphoreSlim(AcceptLimit.Value, AcceptLimit.Value);
+        }
         _v6Prefix = settings.IPv6PrefixLength;
         var proxies = ForwardedProxies.Options(settings.TrustedProxies);
         _proxies = proxies.KnownProxies.Select(p => p.IsIPv4MappedToIPv6 ? p.MapToIPv4() : p).ToArray();
@@ -74,9 +93,13 @@ public sealed class ConnectionLimits : IHostedService
             k.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, TimeSpan.FromSeconds(5));
             // The service has nothing to upgrade a connection to.
             k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.Http2.MaxStreamsPerConnection = settings.MaxStreamsPerConnection;
             k.ConfigureEndpointDefaults(listen => listen.Use(next => context => limits.OnConnection(context, next)));
             limits._services = k.ApplicationServices;
         });
+        // The sockets' listener, taking no connection while the last files are all that is left.
+        builder.Services.AddSingleton<IConnectionListenerFactory>(sp => new GatedListeners(
+            new SocketTransportFactory(sp.GetRequiredService<IOptions<SocketTransportOptions>>(), sp.GetRequiredService<ILoggerFactory>()), limits));
     }
 
     private IServiceProvider? _services;
@@ -91,6 +114,12 @@ public sealed class ConnectionLimits : IHostedService
     public static int FromOpenFiles(long? openFiles) => openFiles is long n
         ? (int)Math.Clamp(n - Math.Max(256, n / 8), 16, int.MaxValue)
         : UnknownLimitConnections;
+
+    /// <summary>
+    /// The open files no connection ever takes, not even one taken only to be refused: a sixteenth of the limit, at
+    /// least 192, of what <see cref="FromOpenFiles"/> keeps back, for the runtime's own files, the database pools and the log.
+    /// </summary>
+    public static int ReservedFiles(long openFiles) => (int)Math.Max(192, openFiles / 16);
 
     /// <summary>The process's open-file limit as it runs (the runtime raises it to the hard limit at start), or null where none is read.</summary>
     public static long? OpenFileLimit()
@@ -114,7 +143,8 @@ public sealed class ConnectionLimits : IHostedService
 
     private async Task OnConnection(ConnectionContext context, ConnectionDelegate next)
     {
-        if (Interlocked.Increment(ref _total) > Total)
+        int open = Interlocked.Increment(ref _total);
+        if (open > Total)
         {
             Interlocked.Decrement(ref _total);
             Refused(ref _refusedTotal);
@@ -130,9 +160,8 @@ public sealed class ConnectionLimits : IHostedService
             }
             // Counted as every per-address limit counts it: an IPv6 client by its network's prefix.
             var key = ForwardedProxies.AddressKey(peer, _v6Prefix);
-            if (_open.AddOrUpdate(key, 1, (_, n) => n + 1) > _perAddress)
+            if (!Take(key, open - 1))
             {
-                Release(key);
                 Refused(ref _refusedAddress);
                 return;
             }
@@ -142,13 +171,26 @@ public sealed class ConnectionLimits : IHostedService
         finally { Interlocked.Decrement(ref _total); }
     }
 
+    /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
+    private bool Take(string key, int others)
+    {
+        lock (_open)
+        {
+            int held = _open.GetValueOrDefault(key);
+            if (!FairShare.Fits(held, 1, others, Total, _perAddress)) return false;
+            _open[key] = held + 1;
+            return true;
+        }
+    }
+
     /// <summary>One connection of the address fewer; the address is forgotten with its last one.</summary>
     private void Release(string key)
     {
-        while (true)
+        lock (_open)
         {
             if (!_open.TryGetValue(key, out int n)) return;
-            if (n <= 1 ? _open.TryRemove(KeyValuePair.Create(key, n)) : _open.TryUpdate(key, n - 1, n)) return;
+            if (n <= 1) _open.Remove(key);
+            else _open[key] = n - 1;
         }
     }
 
@@ -158,8 +200,9 @@ public sealed class ConnectionLimits : IHostedService
         Interlocked.Increment(ref counter);
         long now = Environment.TickCount64, last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
-        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past {PerAddress} from one address (since the last such line)",
-            Interlocked.Exchange(ref _refusedTotal, 0), Total, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress);
+        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}); "
+            + "the listener waited {Paused} times at its last files (since the last such line)",
+            Interlocked.Exchange(ref _refusedTotal, 0), Total, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
     }
 
     public Task StartAsync(CancellationToken cancellationToken)
@@ -174,4 +217,91 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    /// <summary>
+    /// Waits for a connection's place under <see cref="AcceptLimit"/> before the listener takes one (counting the
+    /// wait), and answers the place's release for when the connection is closed.
+    /// </summary>
+    private async ValueTask<Action?> PlaceAsync(CancellationToken ct)
+    {
+        if (_accepts == null) return null;
+        if (!_accepts.Wait(0))
+        {
+            Refused(ref _paused);
+            await _accepts.WaitAsync(ct);
+        }
+        int released = 0;
+        return () =>
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) _accepts.Release();
+        };
+    }
+
+    /// <summary>The sockets' listeners, each taking a connection only once it has a place (<see cref="PlaceAsync"/>).</summary>
+    private sealed class GatedListeners(IConnectionListenerFactory sockets, ConnectionLimits limits) : IConnectionListenerFactory, IConnectionListenerFactorySelector
+    {
+        public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default) =>
+            new Listener(await sockets.BindAsync(endpoint, cancellationToken), limits);
+
+        public bool CanBind(EndPoint endpoint) => sockets is not IConnectionListenerFactorySelector s || s.CanBind(endpoint);
+    }
+
+    private sealed class Listener(IConnectionListener inner, ConnectionLimits limits) : IConnectionListener
+    {
+        private readonly CancellationTokenSource _unbound = new();
+
+        public EndPoint EndPoint => inner.EndPoint;
+
+        public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
+        {
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, _unbound.Token);
+            Action? release;
+            try { release = await limits.PlaceAsync(either.Token); }
+            catch (OperationCanceledException) when (_unbound.IsCancellationRequested) { return null; }
+            ConnectionContext? taken;
+            try { taken = await inner.AcceptAsync(cancellationToken); }
+            catch
+            {
+                release?.Invoke();
+                throw;
+            }
+            if (taken == null || release == null)
+            {
+                release?.Invoke();
+                return taken;
+            }
+            return new Placed(taken, release);
+        }
+
+        public ValueTask UnbindAsync(CancellationToken cancellationToken = default)
+        {
+            _unbound.Cancel();
+            return inner.UnbindAsync(cancellationToken);
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            _unbound.Cancel();
+            return inner.DisposeAsync();
+        }
+    }
+
+    /// <summary>A connection as the transport took it, giving its place back once it is closed.</summary>
+    private sealed class Placed(ConnectionContext inner, Action release) : ConnectionContext
+    {
+        public override string ConnectionId { get => inner.ConnectionId; set => inner.ConnectionId = value; }
+        public override IFeatureCollection Features => inner.Features;
+        public override IDictionary<object, object?> Items { get => inner.Items; set => inner.Items = value; }
+        public override IDuplexPipe Transport { get => inner.Transport; set => inner.Transport = value; }
+        public override CancellationToken ConnectionClosed { get => inner.ConnectionClosed; set => inner.ConnectionClosed = value; }
+        public override EndPoint? LocalEndPoint { get => inner.LocalEndPoint; set => inner.LocalEndPoint = value; }
+        public override EndPoint? RemoteEndPoint { get => inner.RemoteEndPoint; set => inner.RemoteEndPoint = value; }
+        public override void Abort(ConnectionAbortedException abortReason) => inner.Abort(abortReason);
+
+        public override async ValueTask DisposeAsync()
+        {
+            try { await inner.DisposeAsync(); }
+            finally { release(); }
+        }
+    }
 }

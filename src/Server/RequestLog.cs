@@ -4,15 +4,17 @@ using Microsoft.Extensions.Configuration.Memory;
 namespace GloamHold.Server;
 
 /// <summary>
-/// What the service writes to its log: each refusal by the rules (at Information, with the address it came from),
-/// each failure of the database (a warning), and every <see cref="ServiceSettings.LogSummarySeconds"/> a summary
-/// of the requests, refusals, throttled requests and failures since the last one. A throttled request is only
-/// counted, so a flood writes a line a minute, not a line a request; the framework's own line per request is
+/// What the service writes to its log: each refusal by the rules (at Information, with the address it came from, at
+/// most <see cref="ServiceSettings.RefusalLinesPerMinute"/> lines a minute), each failure of the database (a
+/// warning), and every <see cref="ServiceSettings.LogSummarySeconds"/> a summary of the requests, refusals,
+/// throttled requests and failures since the last one, with the refusals left unwritten. A throttled request is
+/// only counted, so a flood writes a line a minute, not a line a request; the framework's own line per request is
 /// off unless the configuration asks for it ("Logging:LogLevel:Microsoft.AspNetCore").
 /// </summary>
 public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings) : BackgroundService
 {
-    private long _requests, _throttled, _failed;
+    private long _requests, _throttled, _failed, _unwritten;
+    private long _lineMinute, _linesThisMinute;
     private readonly long[] _refused = new long[Enum.GetValues<DbErrorKind>().Length];
 
     /// <summary>The framework's request lines at Warning, under whatever the operator's configuration says.</summary>
@@ -40,7 +42,27 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
             return;
         }
         Interlocked.Increment(ref _refused[(int)e.Kind]);
+        if (!LineLeft())
+        {
+            Interlocked.Increment(ref _unwritten);
+            return;
+        }
         log.LogInformation("{Path} from {Address} refused: {Kind} ({Message})", ctx.Request.Path.Value, address, e.Kind, e.Message);
+    }
+
+    /// <summary>Whether this minute has a refusal's line left.</summary>
+    private bool LineLeft()
+    {
+        long minute = Environment.TickCount64 / 60_000;
+        lock (_refused)
+        {
+            if (minute != _lineMinute)
+            {
+                _lineMinute = minute;
+                _linesThisMinute = 0;
+            }
+            return ++_linesThisMinute <= settings.RefusalLinesPerMinute;
+        }
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -57,10 +79,11 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     public void Summary()
     {
         long requests = Interlocked.Exchange(ref _requests, 0);
-        long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0);
+        long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
         if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0) return;
+        string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
         log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
-            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), string.Join(", ", refused.Select(r => r.k + " " + r.n)), throttled, failed);
+            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);
     }
 }

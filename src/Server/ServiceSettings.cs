@@ -134,6 +134,30 @@ public sealed record ServiceSettings
     /// <summary>Store text one address may have unpacked a minute, its accounts together.</summary>
     public int UnpackBytesPerAddressPerMinute { get; init; } = 256 * 1024 * 1024;
 
+    // ---- request bodies held at once, streams, and the refusals' log lines (see BodyBudget, RequestLog) ----
+
+    /// <summary>
+    /// The request bodies the service holds in memory at once, all addresses together, counted by the length each
+    /// request says it carries as it arrives. A request past it is refused at once as busy, with a time to try again.
+    /// </summary>
+    public int BodyBytesAtOnce { get; init; } = 128 * 1024 * 1024;
+
+    /// <summary>
+    /// The request bodies one address holds at once, while the service holds few; its share shrinks as
+    /// <see cref="BodyBytesAtOnce"/> fills (<see cref="FairShare"/>). Twelve of the largest saves at once, and many
+    /// hundreds of a real player's.
+    /// </summary>
+    public int BodyBytesPerAddress { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>The requests one HTTP/2 connection carries at once.</summary>
+    public int MaxStreamsPerConnection { get; init; } = 16;
+
+    /// <summary>The requests one address has in progress at once, over however many connections (as many as its connections under HTTP/1).</summary>
+    public int MaxStreamsPerAddress { get; init; } = 256;
+
+    /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
+    public int RefusalLinesPerMinute { get; init; } = 60;
+
     // ---- the limits the database keeps, and the sessions the service keeps (see HostedSchema.SetLimitsAsync, PgDocumentStore) ----
 
     /// <summary>
@@ -225,6 +249,12 @@ public sealed record ServiceSettings
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),
             UnpackBytesPerAccountPerMinute = Number(c, "UnpackBytesPerAccountPerMinute", d.UnpackBytesPerAccountPerMinute),
             UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),
+            // request bodies, streams and the refusals' lines
+            BodyBytesAtOnce = Number(c, "BodyBytesAtOnce", d.BodyBytesAtOnce),
+            BodyBytesPerAddress = Number(c, "BodyBytesPerAddress", d.BodyBytesPerAddress),
+            MaxStreamsPerConnection = Number(c, "MaxStreamsPerConnection", d.MaxStreamsPerConnection),
+            MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
+            RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
             KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
         });
     }

@@ -7,24 +7,33 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 
 namespace GloamHold.Game.Tests.CloudDb;
 
 /// <summary>
 /// The connections the service holds, over real sockets on this machine's loopback addresses (127.0.0.x are
 /// distinct sources): a cap on all connections and one per address, past which a connection is closed as soon as it
-/// is taken, and connections that say nothing closed after the idle limit. No database is needed: the health check
-/// answers without one.
+/// is taken, an address's share that shrinks as the total fills, connections that say nothing closed after the idle
+/// limit, and the request bodies held at once. No database is needed: the health check answers without one, and a
+/// sign-in's body is read whole (and refused as not JSON) before the database would be asked.
 /// </summary>
 public sealed class ConnectionLimitTests
 {
-    private static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings)
+    private static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, settings);
+
+    private static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings)
     {
         var app = CloudService.Build(
             ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none", "--urls", "http://127.0.0.1:0",
              "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), .. settings],
-            b => b.Logging.ClearProviders());
+            b =>
+            {
+                b.Logging.ClearProviders();
+                if (log != null) b.Logging.AddProvider(log);
+            });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return (app, new Uri(address).Port);
@@ -52,6 +61,14 @@ public sealed class ConnectionLimitTests
         catch (SocketException) { return ""; }
     }
 
+    /// <summary>Whether the service closes the connection (after whatever it still has to say) within the few seconds' grace a body has.</summary>
+    private static async Task<bool> ClosedAsync(Socket s)
+    {
+        string? heard;
+        while ((heard = await HearAsync(s, 8)) is { Length: > 0 }) { }
+        return heard == "";
+    }
+
     /// <summary>Whether the service answers a health check on the connection.</summary>
     private static async Task<bool> AnswersAsync(Socket s)
     {
@@ -59,6 +76,10 @@ public sealed class ConnectionLimitTests
         catch (SocketException) { return false; }
         return (await HearAsync(s, 5))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
     }
+
+    /// <summary>"Key=value Key=value" as the service's command line.</summary>
+    private static string[] Args(string settings) =>
+        settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray();
 
     [Theory]
     // One address holds no more than its cap; another address is still served.
@@ -69,7 +90,7 @@ public sealed class ConnectionLimitTests
     [InlineData("MaxConnectionsPerAddress=2 TrustedProxies=127.0.0.4", "127.0.0.4*4 127.0.0.5*3", 6)]
     public async Task ConnectionsPastACapAreClosedAtOnceAndTheRestAreServed(string settings, string connections, int served)
     {
-        var (app, port) = await StartAsync(settings.Split(' ').SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray());
+        var (app, port) = await StartAsync(Args(settings));
         await using var _ = app;
         var open = new List<Socket>();
         try
@@ -130,5 +151,216 @@ public sealed class ConnectionLimitTests
                 if (asked > 0 && asked <= files / 2) Assert.Equal(asked, limits.Total);
             }
     }
-}
 
+    [Fact]
+    public async Task AnAddresssShareOfTheConnectionsShrinksAsTheTotalFillsAndLeavesRoomForANewPlayer()
+    {
+        // Keep-alive connections that each ask a little now and then keep their places as long as they like: two
+        // addresses asking for their whole cap each would hold all 40.
+        var (app, port) = await StartAsync(Args("MaxConnections=40 MaxConnectionsPerAddress=20"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            var served = new Dictionary<string, int>();
+            foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
+            {
+                var mine = new List<Socket>();
+                for (int i = 0; i < 20; i++) mine.Add(await OpenAsync(port, from));
+                open.AddRange(mine);
+                await Task.Delay(300);
+                served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
+            }
+            // The first address, alone, got most of its cap; the second less; and together they left room.
+            Assert.InRange(served["127.0.0.2"], 12, 16);
+            Assert.InRange(served["127.0.0.3"], 6, served["127.0.0.2"]);
+            using var player = await OpenAsync(port, "127.0.0.4");
+            Assert.True(await AnswersAsync(player));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    /// <summary>A request's headers and the first kilobyte of a 600,000-byte body, the rest to come (or never).</summary>
+    private static async Task<Socket> BeginBodyAsync(int port, string from, int sent = 1024)
+    {
+        var s = await OpenAsync(port, from);
+        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.SignIn + " HTTP/1.1\r\nHost: gloam\r\nContent-Type: application/json\r\nContent-Length: 600000\r\n\r\n"), SocketFlags.None);
+        await s.SendAsync(new byte[sent].Select(_ => (byte)'x').ToArray(), SocketFlags.None);
+        return s;
+    }
+
+    /// <summary>A whole 600,000-byte body sent at once: what the service answered (its status line).</summary>
+    private static async Task<string> SendWholeBodyAsync(int port, string from)
+    {
+        using var s = await BeginBodyAsync(port, from, 600_000);
+        string heard = await HearAsync(s, 10) ?? "nothing";
+        return heard.Split("\r\n")[0];
+    }
+
+    [Theory]
+    // One address holds three bodies of 600,000 bytes within its 2,000,000; its fourth to sixth are refused, and
+    // another address's body is read meanwhile.
+    [InlineData("BodyBytesPerAddress=2000000", "127.0.0.2*6", true)]
+    // The service holds 2,000,000 in all: a second address finds no room until the first's are done.
+    [InlineData("BodyBytesAtOnce=2000000", "127.0.0.2*3 127.0.0.3*3", false)]
+    public async Task ABodyPastTheBudgetIsRefusedAsBusyBeforeItIsReadAndARealOneStillGoesThrough(string settings, string connections, bool readMeanwhile)
+    {
+        var (app, port) = await StartAsync(Args(settings));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            foreach (var group in connections.Split(' '))
+                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
+                {
+                    open.Add(await BeginBodyAsync(port, group.Split('*')[0]));
+                    await Task.Delay(50);
+                }
+            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 2)));
+            // The first three wait for the rest of their bodies; the others are told at once to come back, and closed.
+            Assert.All(heard.Take(3), h => Assert.Null(h));
+            Assert.All(heard.Skip(3), h =>
+            {
+                Assert.StartsWith("HTTP/1.1 429", h);
+                Assert.Contains("Retry-After: 5", h);
+                Assert.Contains("Connection: close", h);
+            });
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 600_000, 2_000_000);
+            // A body that finds room is read whole (and refused for what it holds: it is not JSON).
+            if (readMeanwhile) Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3"));
+            // The refused ones' rest is never read as a request: their connections close (within a body's grace).
+            Assert.All(await Task.WhenAll(open.Skip(3).Select(ClosedAsync)), Assert.True);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+        for (int tries = 0; tries < 30 && app.Services.GetRequiredService<BodyBudget>().Held > 0; tries++) await Task.Delay(100);
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3"));
+    }
+
+    /// <summary>A body of no stated length (as the game sends its own), <paramref name="bytes"/> in chunks of 16 KB: what the service answered.</summary>
+    private static async Task<string> SendChunkedBodyAsync(int port, string from, int bytes)
+    {
+        using var s = await OpenAsync(port, from);
+        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.SignIn + " HTTP/1.1\r\nHost: gloam\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n"), SocketFlags.None);
+        var chunk = Encoding.ASCII.GetBytes("4000\r\n" + new string('x', 16 * 1024) + "\r\n");
+        try
+        {
+            for (int sent = 0; sent < bytes; sent += 16 * 1024) await s.SendAsync(chunk, SocketFlags.None);
+            await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
+        }
+        catch (SocketException) { }
+        string heard = await HearAsync(s, 10) ?? "nothing";
+        return heard.Split("\r\n")[0] + (heard.Contains("Retry-After: 5") ? " (Retry-After: 5)" : "");
+    }
+
+    [Fact]
+    public async Task ABodyOfNoStatedLengthTakesItsPlaceAsItArrives()
+    {
+        var (app, port) = await StartAsync(Args("BodyBytesPerAddress=2000000"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2"));
+            await Task.Delay(300);
+            // The address holds 1,800,000: a body that grows past its share is refused as busy on the way.
+            Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", 600_000));
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 600_000, 2_000_000);
+            // Another address's is read whole (and refused for what it holds: it is not JSON).
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.3", 600_000));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    /// <summary>A body of 600,000 bytes that sends its first kilobyte and then waits until the request is given up.</summary>
+    private sealed class EndlessBody : HttpContent
+    {
+        public EndlessBody() => Headers.ContentLength = 600_000;
+
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken cancellationToken)
+        {
+            await stream.WriteAsync(new byte[1024], cancellationToken);
+            await stream.FlushAsync(cancellationToken);
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => SerializeToStreamAsync(stream, context, default);
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 600_000;
+            return true;
+        }
+    }
+
+    [Theory]
+    // One address's requests in progress, over HTTP/2's streams as over connections: past 8, told to come back.
+    [InlineData("MaxStreamsPerAddress=8", 12, 8, 4)]
+    // One HTTP/2 connection carries 4 at once; the client waits for a stream for the rest.
+    [InlineData("MaxStreamsPerConnection=4", 6, 4, 0)]
+    public async Task AnHttp2ConnectionAndAnAddressCarryBoundedStreams(string settings, int requests, int inProgress, int refused)
+    {
+        var (app, port) = await StartAsync([.. Args(settings), "--Kestrel:EndpointDefaults:Protocols", "Http2", "--BodyBytesPerAddress", "100000000"]);
+        await using var _ = app;
+        Assert.Equal(ServiceSettings.From(app.Configuration).MaxStreamsPerConnection,
+            app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.Http2.MaxStreamsPerConnection);
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (ctx, ct) =>
+            {
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.7"), 0));
+                await s.ConnectAsync(ctx.DnsEndPoint, ct);
+                return new NetworkStream(s, ownsSocket: true);
+            },
+        };
+        using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact };
+        using var giveUp = new CancellationTokenSource();
+        var sent = Enumerable.Range(0, requests).Select(_ => client.PostAsync($"http://127.0.0.1:{port}{CloudWire.SignIn}", new EndlessBody(), giveUp.Token)).ToList();
+        await Task.Delay(2000);
+        var answered = sent.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result).ToList();
+        Assert.Equal(refused, answered.Count);
+        Assert.All(answered, r =>
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(5), r.Headers.RetryAfter?.Delta);
+        });
+        Assert.Equal(inProgress * 600_000L, app.Services.GetRequiredService<BodyBudget>().Held);
+        giveUp.Cancel();
+        await Task.WhenAll(sent.Select(t => t.ContinueWith(_ => { })));
+    }
+
+    [Fact]
+    public async Task ABodySlowerThanTheMinimumRateIsOneRefusalLineWithinTheLinesAMinute()
+    {
+        var lines = new LogLines();
+        var (app, port) = await StartAsync(lines, Args("RefusalLinesPerMinute=2 LogSummarySeconds=1"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            // Three bodies that stop after their first kilobyte: past the grace of a few seconds each misses the rate.
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8"));
+            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 15)));
+            Assert.All(heard, h => Assert.True(h == "" || h!.StartsWith("HTTP/1.1 408", StringComparison.Ordinal), "heard: " + h));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!lines.Snapshot().Any(l => l.Text.Contains("3 refused")) && clock.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(100);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+        var all = lines.Snapshot();
+        Assert.DoesNotContain(all, l => l.Level >= LogLevel.Error || l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(2, all.Count(l => l.Text.Contains("refused: Invalid (the request's body arrived too slowly)")));
+        Assert.Contains(all, l => l.Text.Contains("3 refused (Invalid 3; 1 not written one by one)"));
+    }
+}

@@ -433,31 +433,4 @@ public sealed class EdgeAttackTests
     {
         using (res) return res.IsSuccessStatusCode ? null : (await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json))!.Kind;
     }
-
-    /// <summary>The service's log as a list of lines, for the checks of what it writes.</summary>
-    private sealed class LogLines : ILoggerProvider
-    {
-        private readonly List<(string Category, LogLevel Level, string Text)> _lines = [];
-
-        public List<(string Category, LogLevel Level, string Text)> Snapshot()
-        {
-            lock (_lines) return [.. _lines];
-        }
-
-        public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
-
-        public void Dispose() { }
-
-        private sealed class Logger(LogLines owner, string category) : ILogger
-        {
-            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-            public bool IsEnabled(LogLevel logLevel) => true;
-
-            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            {
-                lock (owner._lines) owner._lines.Add((category, logLevel, formatter(state, exception)));
-            }
-        }
-    }
 }

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text;
+using GloamHold.Game;
+
+namespace GloamHold.Bench;
+
+/// <summary>
+/// Slow bodies, as a hostile client sends them: signed-in writes that say they carry 600,000 bytes and send 4,200 a
+/// second (just above the service's minimum rate), each sent again a second after the service refuses or closes
+/// it, for 90 s (after 20 s of the second player alone), against the service as its own process. Over HTTP/1: 10
+/// addresses (127.0.0.10 to 127.0.0.19) with 256 connections each, an account each. Over HTTP/2 on the service's
+/// HTTPS endpoint: one address (127.0.0.10) on 13 connections with 100 requests each, an account each; a
+/// refused stream is sent again when the answer's Retry-After says (GLOAM_BENCH_BODY_PHASES "1" or "2" runs one). Meanwhile a second player saves every 300 ms
+/// from an address of its own and a new player signs in every 10 s from another. Printed: whether the service
+/// lived, its peak memory against 1 GB, the second player's p99 alone and under the flood against 200 ms, the new
+/// sign-ins, and what the flood's requests met.
+/// `dotnet run -c Release --project bench -- cloud-body-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
+/// </summary>
+public sealed class CloudBodyFloodBench : IBenchmark
+{
+    public string Name => "cloud-body-flood";
+
+    private const int BodyBytes = 600_000, BytesPerSecond = 4200, Step = BytesPerSecond / 10;
+    private static readonly TimeSpan Flood = TimeSpan.FromSeconds(90);
+    private const double TargetP99Ms = 200, TargetPeakMb = 1000;
+
+    public void Run()
+    {
+        if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "12";
+        foreach (bool http2 in new[] { false, true }.Where(h => phases.Contains(h ? '2' : '1')))
+            ServiceProcess.Run(admin, "gloam_body", [], 0, service => Phase(service, http2), tls: http2);
+    }
+
+    /// <summary>What the flood's requests met, counted across its workers.</summary>
+    private sealed class Tally
+    {
+        public int Sending, Refused, Closed, MostSending;
+
+        public void Begin() => Attackers.RaiseTo(ref MostSending, Interlocked.Increment(ref Sending));
+    }
+
+    /// <summary>A fresh account's token, signed in from <paramref name="from"/>.</summary>
+    private static string Token(ServiceProcess service, IPAddress from)
+    {
+        using var http = new HttpClient(ServiceProcess.Bound(from));
+        var creds = LocalAccount.Create();
+        var res = http.PostAsJsonAsync(service.Url + CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
+        return res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
+    }
+
+    /// <summary>One HTTP/1 connection after another from <paramref name="from"/>, each trickling its body until the service answers or closes it.</summary>
+    private static async Task Http1Worker(ServiceProcess service, IPAddress from, string token, Tally tally, CancellationToken stop)
+    {
+        var head = Encoding.ASCII.GetBytes($"POST {CloudWire.Write} HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer {token}\r\n"
+            + $"Content-Type: application/json\r\nContent-Length: {BodyBytes}\r\n\r\n");
+        var step = Encoding.ASCII.GetBytes(new string('a', Step));
+        var buffer = new byte[1024];
+        while (!stop.IsCancellationRequested)
+        {
+            using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            bool began = false;
+            try
+            {
+                s.Bind(new IPEndPoint(from, 0));
+                await s.ConnectAsync(new IPEndPoint(IPAddress.Loopback, service.Url.Port), stop);
+                await s.SendAsync(head, SocketFlags.None, stop);
+                tally.Begin();
+                began = true;
+                var heard = s.ReceiveAsync(buffer, SocketFlags.None, stop).AsTask();
+                for (int sent = 0; sent < BodyBytes && !heard.IsCompleted; sent += Step)
+                {
+                    await s.SendAsync(step, SocketFlags.None, stop);
+                    await Task.WhenAny(heard, Task.Delay(100, stop));
+                }
+                int n = await heard;
+                Interlocked.Increment(ref n > 0 && Encoding.ASCII.GetString(buffer, 0, n).StartsWith("HTTP/1.1 429", StringComparison.Ordinal) ? ref tally.Refused : ref tally.Closed);
+            }
+            catch (OperationCanceledException) { }
+            catch (SocketException) { Interlocked.Increment(ref tally.Closed); }
+            finally
+            {
+                if (began) Interlocked.Decrement(ref tally.Sending);
+            }
+            try { await Task.Delay(1000, stop); } catch (OperationCanceledException) { }
+        }
+    }
+
+    /// <summary>A body that says <see cref="BodyBytes"/> and sends <see cref="BytesPerSecond"/>.</summary>
+    private sealed class Trickle : HttpContent
+    {
+        public Trickle() => Headers.ContentLength = BodyBytes;
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken ct)
+        {
+            var step = Encoding.ASCII.GetBytes(new string('a', Step));
+            for (int sent = 0; sent < BodyBytes; sent += Step)
+            {
+                await stream.WriteAsync(step, ct);
+                await stream.FlushAsync(ct);
+                await Task.Delay(100, ct);
+            }
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, default);
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = BodyBytes;
+            return true;
+        }
+    }
+
+    /// <summary>Request after request on one HTTP/2 connection's client, each trickling its body until the service answers.</summary>
+    private static async Task Http2Worker(HttpClient client, Uri url, Tally tally, CancellationToken stop)
+    {
+        var wait = TimeSpan.FromSeconds(1);
+        while (!stop.IsCancellationRequested)
+        {
+            tally.Begin();
+            try
+            {
+                using var res = await client.PostAsync(url, new Trickle(), stop);
+                Interlocked.Increment(ref res.StatusCode == HttpStatusCode.TooManyRequests ? ref tally.Refused : ref tally.Closed);
+                wait = res.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
+            }
+            catch (OperationCanceledException) { }
+            catch (HttpRequestException) { Interlocked.Increment(ref tally.Closed); }
+            finally { Interlocked.Decrement(ref tally.Sending); }
+            try { await Task.Delay(wait, stop); } catch (OperationCanceledException) { }
+        }
+    }
+
+    private static void Phase(ServiceProcess service, bool http2)
+    {
+        string label = http2
+            ? "HTTP/2 over HTTPS, 1 address x 13 connections x 100 requests"
+            : "HTTP/1, 10 addresses x 256 connections";
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var alone = second.SaveFor(TimeSpan.FromSeconds(20));
+        var tokens = Enumerable.Range(0, http2 ? 13 : 10).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + (http2 ? 0 : a))))).ToArray();
+        service.ResetPeak();
+        double cpu = service.CpuSeconds;
+        using var stop = new CancellationTokenSource();
+        var tally = new Tally();
+        var clients = new List<HttpClient>();
+        var workers = new List<Task>();
+        if (http2)
+            for (int c = 0; c < 13; c++)
+            {
+                var handler = ServiceProcess.Bound(IPAddress.Parse("127.0.0.10"));
+                handler.SslOptions.RemoteCertificateValidationCallback = (_, _, _, _) => true;
+                var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact, Timeout = Timeout.InfiniteTimeSpan };
+                client.DefaultRequestHeaders.Authorization = new("Bearer", tokens[c]);
+                clients.Add(client);
+                for (int r = 0; r < 100; r++) workers.Add(Task.Run(() => Http2Worker(client, new Uri(service.TlsUrl!, CloudWire.Write), tally, stop.Token)));
+            }
+        else
+            for (int a = 0; a < 10; a++)
+                for (int c = 0; c < 256; c++)
+                {
+                    var from = IPAddress.Parse("127.0.0." + (10 + a));
+                    string token = tokens[a];
+                    workers.Add(Task.Run(() => Http1Worker(service, from, token, tally, stop.Token)));
+                }
+        var clock = Stopwatch.StartNew();
+        var saves = second.SaveUntil(stop.Token);
+        var signIns = new List<double>();
+        int signInsFailed = 0;
+        while (clock.Elapsed < Flood)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(10));
+            var one = Stopwatch.StartNew();
+            try
+            {
+                using var player = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.0.201")), TimeSpan.FromSeconds(10));
+                player.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+                signIns.Add(one.Elapsed.TotalMilliseconds);
+            }
+            catch (DbException) { signInsFailed++; }
+        }
+        cpu = service.CpuSeconds - cpu;
+        bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
+        stop.Cancel();
+        var latencies = saves.GetAwaiter().GetResult();
+        Task.WhenAll(workers).GetAwaiter().GetResult();
+        foreach (var c in clients) c.Dispose();
+        double peakMb = service.Peak / 1e6;
+        Console.WriteLine($"cloud-body-flood, {label}: bodies of {BodyBytes:N0} bytes at {BytesPerSecond:N0} B/s for {Flood.TotalSeconds:F0} s");
+        Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
+            + $"its peak memory {peakMb:F0} MB (from {service.Baseline / 1e6:F0} MB), target < {TargetPeakMb} MB: {(peakMb < TargetPeakMb ? "ok" : "OVER TARGET")}; it used {cpu:F1} s of processor time");
+        Console.WriteLine($"  the flood's requests: {tally.MostSending:N0} sending at most, {tally.Refused:N0} refused as busy, {tally.Closed:N0} otherwise ended");
+        second.Print(alone, latencies, TargetP99Ms);
+        Console.WriteLine($"  new sign-ins every 10 s: {signIns.Count} answered (slowest {(signIns.Count > 0 ? signIns.Max() : 0):F0} ms), {signInsFailed} failed");
+        if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));
+    }
+}
