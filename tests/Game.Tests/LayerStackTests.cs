@@ -88,6 +88,8 @@ public class LayerStackTests
         h.Host.Frame();
         Assert.False(Shows(Tip));
         Assert.Equal(1, h.SMC.WaitingLayers);
+        // Past the guard's time since the greeting's last tap at that spot (else this tap is half of a double click).
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.TapAt(0f, 0f);
         h.Host.Frame();
         Assert.False(Shows("Canvas_System/Popup_Message"));
@@ -99,6 +101,7 @@ public class LayerStackTests
         h.SMC.OpenConfirm("Review", "?", "N");
         Assert.Same(ShellWorld.At("Canvas_System/Popup_Confirm").GetComponent<ModalLayer>(), ModalLayer.Top);
         h.Host.PressBack();
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.PressBack();
         h.Host.Frame();
         Assert.True(Shows("Canvas_System/Popup_Notice"));
@@ -166,6 +169,8 @@ public class LayerStackTests
         foreach (var p in closes) Assert.True(Shows(p), p + " is not open; " + HomeWorld.Message);
         for (int i = 0; i < closes.Length; i++)
         {
+            // Each press on its own: a second press within the guard's time is half of a double press.
+            h.Host.Advance(Input.DoubleClickSeconds);
             h.Host.PressBack();
             h.Host.Frame();
             Assert.False(Shows(closes[i]), "Escape " + (i + 1) + " left " + closes[i]);
@@ -173,6 +178,7 @@ public class LayerStackTests
             Assert.False(Shows("Canvas_System/Popup_Confirm"));
         }
         Assert.All(stays, p => Assert.False(Shows(p)));
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.PressBack();
         Assert.True(Shows("Canvas_System/Popup_Confirm"));
         Assert.Equal("ExitGameByESC", h.SMC.ConfirmPopupType);
@@ -338,13 +344,16 @@ public class LayerStackTests
         mmc.PurchasePart_Step_1("Hat", "Diamond");
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.True(Shows("Canvas_System/Popup_Message"));
+        w.Host.Advance(Input.DoubleClickSeconds);
         Assert.True(w.Host.Tap("Canvas_System/Black"));
         Assert.True(w.Host.Tap(CostumeScreenTests.Skin + "/Btn_Equip"));
         Assert.Equal(1, Prefs.GetInt("Unit_1_HatNo", 0));
     }
 
-    [Fact]
-    public void TwoClicksAfterARefillMessageCloseItAndWalk()
+    [Theory]
+    [InlineData(0.6, true)]
+    [InlineData(0.2, false)] // the second half of a double click on the message: it lands on nothing under it
+    public void AClickAfterARefillMessageClosesItAndTheNextWalks(double secondsApart, bool walks)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
@@ -354,8 +363,9 @@ public class LayerStackTests
         w.SMC.OpenSystemMessage(RunWorld.T("Stage_Manager_72_2"), "N", "N", 0f, "");
         Assert.True(w.Host.TapAt(at.X, at.Y));
         Assert.False(w.MessageShown);
-        Assert.True(w.Host.TapAt(at.X, at.Y));
-        Assert.Equal("0_2", w.Stage.Selected_Tile_No);
+        w.Host.Advance(secondsApart - 1.0 / 60);
+        Assert.Equal(walks, w.Host.TapAt(at.X, at.Y));
+        Assert.Equal(walks, w.Stage.Selected_Tile_No == "0_2");
     }
 
     [Fact]
