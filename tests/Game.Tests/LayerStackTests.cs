@@ -128,6 +128,11 @@ public class LayerStackTests
         { "weapon screen, detail, set card", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_SetInfo/Screen_SetInfo", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, detail, re-roll question", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_System/Popup_Confirm", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, detail, stat glossary", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Detail/Screen_Detail", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        // The costume and pet screens: a part's page covers the part window left open under it, and closes first.
+        { "home costumes, hair page", new[] { "Canvas_Skin/Screen_Skin" }, new[] { "Canvas_Skin/Screen_Skin", "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
+        { "roster, part window, wing page", new[] { "Canvas_Skin/Screen_Skin" }, new[] { "Canvas_Skin/Screen_Skin", "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
+        { "home pets", new[] { "Canvas_Pet/Screen_Pet" }, new[] { "Canvas_Pet/Screen_Pet", "Canvas_Unit/Screen_Unit" } },
+        { "roster, pets", new[] { "Canvas_Pet/Screen_Pet" }, new[] { "Canvas_Pet/Screen_Pet", "Canvas_Unit/Screen_Unit" } },
     };
 
     private static void Open(Menu_Manager_Cntr m, string what)
@@ -139,6 +144,10 @@ public class LayerStackTests
             case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
             case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
             case "weapon screen, detail": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(1); m.OpenWeaponInfoDetail("Unit_1_Weapon_1"); break;
+            case "home costumes, hair page": m.OpenCostumeFromHome(); m.ClickSkinType("Hair"); break;
+            case "roster, part window, wing page": m.clickMenuObject("UnitManage"); m.OpenSkinTypeWindow(); m.ClickSkinType("Wing"); break;
+            case "home pets": m.OpenPetFromHome(); break;
+            case "roster, pets": m.clickMenuObject("UnitManage"); m.OpenPetScreen("N"); break;
             default:
                 m.clickMenuObject("UnitManage");
                 m.OpenWeaponScreen(1);
