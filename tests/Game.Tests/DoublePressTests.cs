@@ -125,8 +125,10 @@ public class DoublePressTests
         {
             // A player with the starter party and nothing to spend: the buttons that pay say so.
             Prefs.SetInt("Position_1_UnitNo", 1);
+            if (screen is "weapon detail" or "upgrade") EquipmentShowcase.Prepare();
             Prefs.SetInt("Gold", 0);
             Prefs.SetInt("Diamond", 0);
+            Prefs.SetInt("Upgrade_Rock_Grade_5_Count", 0);
         }, store);
         h.PastOpening();
         switch (screen)
@@ -135,6 +137,8 @@ public class DoublePressTests
             case "dungeon": h.MMC.OpenDungeonScreen(); break;
             case "roster": h.MMC.clickMenuObject("UnitManage"); break;
             case "shop": SceneFind.Any("Shop_Manager")!.GetComponent<Shop_Manager_Cntr>()!.OpenShopScreen(""); break;
+            case "weapon detail": EquipmentShowcase.Show(h.MMC, "none"); h.MMC.OpenWeaponInfoDetail("Inven_Sword_1"); break;
+            case "upgrade": EquipmentShowcase.Show(h.MMC, "upgrade"); break;
         }
         h.Host.Advance(1.0);
         return (h.Host, h);
@@ -148,6 +152,9 @@ public class DoublePressTests
         ("dungeon", "Canvas_Dungeon/Screen_Dungeon"),
         ("roster", "Canvas_Unit/Screen_Unit"),
         ("shop", "Canvas_Shop/Screen_Shop"),
+        // A piece's detail and its upgrade window, with no gold and no stones: "Not enough gold." and the like.
+        ("weapon detail", "Canvas_Weapon/Screen_Weapon/Info"),
+        ("upgrade", "Canvas_Weapon/Screen_Weapon/WeaponUpgrade"),
     };
 
     public static TheoryData<string, string> HomeButtons()
