@@ -99,6 +99,15 @@ public class DoublePressTests
 
     private static Vector2 Centre(HeadlessHost host, string path) => Widgets.RectOf(host.Find(path)!.transform).center;
 
+    /// <summary>A click on a button by its path, when the world shows it.</summary>
+    private static Func<HeadlessHost, Action?> ClickOn(string button) => host =>
+    {
+        var go = host.Find(button);
+        if (go == null || !go.activeInHierarchy) return null;
+        var at = Centre(host, button);
+        return () => Click(host, at);
+    };
+
     /// <summary>The shown buttons one can press under a path (their paths from the root), in hierarchy order.</summary>
     private static List<string> ButtonsUnder(string root)
     {
@@ -172,13 +181,7 @@ public class DoublePressTests
     [Theory]
     [MemberData(nameof(HomeButtons))]
     public void ADoublePressOnAHomeButtonDoesWhatOnePressDoes(string screen, string button) =>
-        SameAsOnePress(screen + " " + button, s => Home(s, screen), host =>
-        {
-            var go = host.Find(button);
-            if (go == null || !go.activeInHierarchy) return null;
-            var at = Centre(host, button);
-            return () => Click(host, at);
-        });
+        SameAsOnePress(screen + " " + button, s => Home(s, screen), ClickOn(button));
 
     [Fact]
     public void ThePartyButtonsDoubleClickLeavesTheLeaderInTheParty()
@@ -228,11 +231,7 @@ public class DoublePressTests
     [Theory]
     [MemberData(nameof(StatusButtons))]
     public void ADoublePressOnTheRunsStatusBarDoesWhatOnePressDoes(string button) =>
-        SameAsOnePress(button, s => Run(s, null), host =>
-        {
-            var at = Centre(host, button);
-            return () => Click(host, at);
-        });
+        SameAsOnePress(button, s => Run(s, null), ClickOn(button));
 
     /// <summary>The five workshops, then one event of each other kind of screen: a small choice, merchants, a maker, a thief.</summary>
     private static readonly string[] Events =
@@ -250,7 +249,7 @@ public class DoublePressTests
             using (world)
             {
                 var buttons = ButtonsUnder("Canvas_Event/Screen_Event");
-                Assert.True(buttons.Count > 0, code + " has no buttons: " + string.Join(",", GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.Children.Select(c => c.name + (c.gameObject.activeSelf ? "+" : "-"))));
+                Assert.True(buttons.Count > 0, code + "'s screen shows no button");
                 foreach (var b in buttons) data.Add(code, b);
             }
         }
@@ -260,13 +259,7 @@ public class DoublePressTests
     [Theory]
     [MemberData(nameof(EventButtons))]
     public void ADoublePressOnAnEventScreensButtonDoesWhatOnePressDoes(string code, string button) =>
-        SameAsOnePress(code + " " + button, s => Run(s, code), host =>
-        {
-            var go = host.Find(button);
-            if (go == null || !go.activeInHierarchy) return null;
-            var at = Centre(host, button);
-            return () => Click(host, at);
-        });
+        SameAsOnePress(code + " " + button, s => Run(s, code), ClickOn(button));
 
     [Theory]
     [InlineData("Pot")]

@@ -16,6 +16,15 @@ public class FadeHoldTests
 
     private const string Confirm = "Canvas_System/Popup_Confirm";
 
+    /// <summary>A new player's run on a floor of the first dungeon, past its opening.</summary>
+    private static RunWorld Entered(int floor)
+    {
+        var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: floor);
+        w.Enter();
+        return w;
+    }
+
     /// <summary>Escape, then a click on <paramref name="spot"/>, both while the screen fades.</summary>
     private static void EscapeAndClick(HeadlessHost host, string spot)
     {
@@ -49,9 +58,7 @@ public class FadeHoldTests
     [InlineData(2)] // and back
     public void EscapeOrAClickDuringTheViewSwitchActsOnNothing(int switches)
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         for (int i = 1; i < switches; i++)
         {
             w.Stage.ButtonClick_ChangeStageScreen();
@@ -71,9 +78,7 @@ public class FadeHoldTests
     [Fact]
     public void EscapeOrAClickDuringTheRetryFadeActsOnNothing()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         w.Stage.OpenRetryPopup("Battle");
         Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_Yes"));
         Assert.Equal("Y", Prefs.GetString("ReTry_YN", ""));
@@ -106,9 +111,7 @@ public class FadeHoldTests
     [InlineData(0.6)]
     public void EscapeOrAClickDuringTheFloorChangeActsOnNothing(double after)
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         w.UseFloor(new[] { "o1 po x1 x1 x1 x1 x1 x1 x1 x1", Walls, Walls, Walls });
         Assert.Equal("Y", w.Stage.Portal_YN);
         w.Walk(0, 1);
@@ -131,9 +134,7 @@ public class FadeHoldTests
     [InlineData(0.35)] // as it lifts on the battlefield
     public void EscapeOrAClickDuringTheFadeIntoABattleActsOnNothing(double after)
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
-        w.Enter();
+        using var w = Entered(floor: 1);
         Run.RunScenarioTests.MonsterAndPortal(w);
         w.Walk(0, 2);
         Assert.Equal("ReadyBattle", w.Battle.Battle_Status);
@@ -149,9 +150,7 @@ public class FadeHoldTests
     [Fact]
     public void EscapeOrAClickDuringTheFadeOutOfABattleActsOnNothing()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
-        w.Enter();
+        using var w = Entered(floor: 1);
         Run.RunScenarioTests.MonsterAndPortal(w);
         w.Walk(0, 2);
         Run.RunScenarioTests.TapThrough(w);
@@ -173,9 +172,7 @@ public class FadeHoldTests
     [Fact]
     public void EscapeOrAClickDuringTheResultScreensWayHomeActsOnNothing()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         w.Stage.OpenRetryPopup("Battle");
         Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_No"));
         w.Host.Advance(0.6);
