@@ -203,6 +203,26 @@ public class HeldClickTests : IDisposable
         Assert.False(Shows(Message));
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.4)]
+    public void AClickRightAfterTheBarClosesTheOutcomeWhenCloseWasKeptDuringIt(double after)
+    {
+        OpenUpgradeWindow(repeat: false);
+        Click(Pixel(Window + "/Btn_Upgrade"));
+        Frames(10);
+        var close = Pixel(Window + "/Btn_Close");
+        Click(close);
+        for (int i = 0; i < 200 && MMC.WeaponUpgrading_YN == "Y"; i++) Frame();
+        Frame(); // the kept Close presses in the first frame after the bar's end
+        Assert.False(Shows(Window));
+        Assert.Equal(Lang_Manager_Cntr.gt("Menu_Manager_145"), MessageText);
+        // The kept Close acted as the bar ended, long after the player made it: the next click is no second half of it.
+        Frames((int)(after * 60));
+        Click(close);
+        Assert.False(Shows(Message), "the click meant to close the outcome was swallowed");
+    }
+
     /// <summary>Opens a screen (or a question) whose Close (or No) lies over a control of what is under it.</summary>
     private string OpenForDoubleClick(string what)
     {

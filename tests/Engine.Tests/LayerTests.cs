@@ -97,6 +97,50 @@ public class LayerTests : IDisposable
     }
 
     [Fact]
+    public void TheSecondHalfOfADoublePressActsOnNothingTheFirstOpenedOrUncovered()
+    {
+        var main = Canvas("Canvas_Main", 10);
+        Btn("Options", main, 400f, 250f);
+        Btn("Plus", main, 0f, -320f);
+        Btn("Party", main, -400f, 0f);
+        var party = Layer("Screen_Position", main, 1000f, 600f, "close party");
+        Btn("Leader", party, -400f, 0f);
+        Btn("Close", party, 400f, 250f);
+        party.transform.Find("Close")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => party.SetActive(false));
+        party.SetActive(false);
+        main.transform.Find("Party")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => party.SetActive(true));
+        void Twice(float x, float y, double apart)
+        {
+            _host.TapAt(x, y);
+            _host.Advance(apart);
+            _host.TapAt(x, y);
+            _host.Advance(Input.DoubleClickSeconds);
+        }
+        Twice(-400f, 0f, 0.2); // the party screen opened: the second half does not press its Leader
+        Assert.Equal("Party", Log);
+        Twice(400f, 250f, 0.2); // its Close closed it: the second half does not press the Options under it
+        Assert.Equal("Party Close", Log);
+        Twice(0f, -320f, 0.2); // a press on the screen the first was made on acts
+        Assert.Equal("Party Close Plus Plus", Log);
+        Twice(-400f, 0f, 0.6); // past the guard's time both act
+        Assert.Equal("Party Close Plus Plus Party Leader", Log);
+
+        // The same key twice: the second press acts on nothing the first one uncovered.
+        var over = Canvas("Canvas_Over", 50);
+        Layer("Question", over, 400f, 200f, "no");
+        Input.BackPressed += () => ModalLayer.Back();
+        _host.PressBack();
+        _host.Advance(0.2);
+        _host.PressBack();
+        Assert.EndsWith("Leader no", Log);
+        Assert.True(party.activeSelf);
+        _host.Advance(Input.DoubleClickSeconds);
+        _host.PressBack();
+        Assert.False(party.activeSelf);
+        Assert.EndsWith("Leader no close party", Log);
+    }
+
+    [Fact]
     public void DuringAHoldOnlyWhatItPostponedActsWhenItEndsAndASceneChangeDropsThat()
     {
         var main = Canvas("Canvas_Main", 10);

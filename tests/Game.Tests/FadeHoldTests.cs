@@ -5,8 +5,9 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// The black fades hold the game's input: the departure to a dungeon, the run's switch between the map and
-/// the party view, and the retry of a lost battle. Escape or a click made during one acts on nothing, then or
-/// after: no quit question stops the fade, and the click lands on nothing the next screen shows there.
+/// the party view, the retry of a lost battle, the floor change, the fades into and out of a battle and the
+/// result screen's way home. Escape or a click made during one acts on nothing, then or after: no quit question
+/// stops the fade, and the click lands on nothing the next screen shows there.
 /// </summary>
 [Collection("Global")]
 public class FadeHoldTests
@@ -14,6 +15,15 @@ public class FadeHoldTests
     private static bool Shows(string path) => ShellWorld.Shows(path);
 
     private const string Confirm = "Canvas_System/Popup_Confirm";
+
+    /// <summary>A new player's run on a floor of the first dungeon, past its opening.</summary>
+    private static RunWorld Entered(int floor)
+    {
+        var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: floor);
+        w.Enter();
+        return w;
+    }
 
     /// <summary>Escape, then a click on <paramref name="spot"/>, both while the screen fades.</summary>
     private static void EscapeAndClick(HeadlessHost host, string spot)
@@ -48,9 +58,7 @@ public class FadeHoldTests
     [InlineData(2)] // and back
     public void EscapeOrAClickDuringTheViewSwitchActsOnNothing(int switches)
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         for (int i = 1; i < switches; i++)
         {
             w.Stage.ButtonClick_ChangeStageScreen();
@@ -70,9 +78,7 @@ public class FadeHoldTests
     [Fact]
     public void EscapeOrAClickDuringTheRetryFadeActsOnNothing()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-        w.Enter();
+        using var w = Entered(floor: 3);
         w.Stage.OpenRetryPopup("Battle");
         Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_Yes"));
         Assert.Equal("Y", Prefs.GetString("ReTry_YN", ""));
@@ -82,6 +88,98 @@ public class FadeHoldTests
         Assert.True(w.Host.RunUntil(() => !stage.IsAlive, 3), "the retry did not reload the run");
         w.Host.Frame();
         Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
+
+    /// <summary>Escape at <paramref name="after"/> seconds into a fade, then a click on the status bar's Give Up.</summary>
+    private static void EscapeAt(RunWorld w, double after)
+    {
+        w.Host.Advance(after);
+        w.Host.PressBack();
+        Assert.False(Shows(Confirm), "Escape " + after + " s into the fade asked " + w.SMC.ConfirmPopupType);
+        Assert.Equal(1f, Time.timeScale);
+        var at = Widgets.RectOf(w.Host.Find("Canvas_Status/Screen_Status/Btn_GiveUp")!.transform).center;
+        w.Host.TapAt(at.X, at.Y);
+        Assert.False(Shows(Confirm), "a click " + after + " s into the fade asked " + w.SMC.ConfirmPopupType);
+    }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.3)]
+    [InlineData(0.6)]
+    public void EscapeOrAClickDuringTheFloorChangeActsOnNothing(double after)
+    {
+        using var w = Entered(floor: 3);
+        w.UseFloor(new[] { "o1 po x1 x1 x1 x1 x1 x1 x1 x1", Walls, Walls, Walls });
+        Assert.Equal("Y", w.Stage.Portal_YN);
+        w.Walk(0, 1);
+        Assert.True(w.ConfirmShown(out var type));
+        Assert.Equal("PortalNextFloor", type);
+        Assert.True(w.Host.Tap(Confirm + "/Btn_Yes"));
+        EscapeAt(w, after);
+        Assert.True(w.Host.RunUntil(() => w.Stage.StopTileClick == "N", 3), "the floor change stopped");
+        w.Host.Frame();
+        Assert.Equal(4, Prefs.GetInt("Dungeon_Floor", 0));
+        Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+        // Only the new floor's own message may take taps now: the fade holds nothing any more.
+        Assert.False(w.SMC.BC!.Fading);
+        Assert.False(ModalLayer.Holding);
+    }
+
+    [Theory]
+    [InlineData(0.1)] // into the battle, as the black falls
+    [InlineData(0.35)] // as it lifts on the battlefield
+    public void EscapeOrAClickDuringTheFadeIntoABattleActsOnNothing(double after)
+    {
+        using var w = Entered(floor: 1);
+        Run.RunScenarioTests.MonsterAndPortal(w);
+        w.Walk(0, 2);
+        Assert.Equal("ReadyBattle", w.Battle.Battle_Status);
+        // The player's tap on the battle's title message starts the fade.
+        Assert.True(w.Host.TapAt(0f, 0f));
+        EscapeAt(w, after);
+        Assert.True(w.Host.RunUntil(() => w.Battle.Battle_Status == "Battle", 3), "the battle did not start");
+        Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(w.SMC.BC!.Fading);
+    }
+
+    [Fact]
+    public void EscapeOrAClickDuringTheFadeOutOfABattleActsOnNothing()
+    {
+        using var w = Entered(floor: 1);
+        Run.RunScenarioTests.MonsterAndPortal(w);
+        w.Walk(0, 2);
+        Run.RunScenarioTests.TapThrough(w);
+        // The battle is lost with the leader standing (its clock ran out): the party falls back to the map.
+        w.Battle.Battle_Status = "None";
+        w.Battle.BattleEnd("Loss");
+        Assert.True(w.Host.RunUntil(() => w.SMC.BC!.TakesTaps && w.SMC.BC.TouchStatus != "None", 3), "no message after the battle");
+        w.Host.Advance(Input.DoubleClickSeconds);
+        // The player's tap on the message fades back to the map.
+        Assert.True(w.Host.TapAt(0f, 0f));
+        Assert.True(w.SMC.BC!.Fading, w.SMC.BC.TouchStatus);
+        EscapeAt(w, 0.1);
+        Assert.True(w.Host.RunUntil(() => w.Stage.Screen_Map!.activeSelf && !w.SMC.BC.Fading, 3), "the map did not come back");
+        w.Host.Frame();
+        Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void EscapeOrAClickDuringTheResultScreensWayHomeActsOnNothing()
+    {
+        using var w = Entered(floor: 3);
+        w.Stage.OpenRetryPopup("Battle");
+        Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_No"));
+        w.Host.Advance(0.6);
+        Assert.True(w.Stage.Screen_Result!.activeSelf);
+        w.Stage.GoLobby();
+        EscapeAt(w, 0.3);
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 4), "the way home stopped");
         Assert.Equal(1f, Time.timeScale);
     }
 }

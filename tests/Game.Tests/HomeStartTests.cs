@@ -254,6 +254,7 @@ public class HomeStartTests
         h.Host.Frame();
         Assert.False(ShellWorld.Shows("Canvas_Position/Screen_Position"));
         Assert.True(cam.DragEnabled);
+        h.Host.Advance(Input.DoubleClickSeconds);
         mmc.OpenDungeonScreen();
         h.Host.PressBack();
         h.Host.Frame();

@@ -88,6 +88,8 @@ public class LayerStackTests
         h.Host.Frame();
         Assert.False(Shows(Tip));
         Assert.Equal(1, h.SMC.WaitingLayers);
+        // Past the guard's time since the greeting's last tap at that spot (else this tap is half of a double click).
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.TapAt(0f, 0f);
         h.Host.Frame();
         Assert.False(Shows("Canvas_System/Popup_Message"));
@@ -99,6 +101,7 @@ public class LayerStackTests
         h.SMC.OpenConfirm("Review", "?", "N");
         Assert.Same(ShellWorld.At("Canvas_System/Popup_Confirm").GetComponent<ModalLayer>(), ModalLayer.Top);
         h.Host.PressBack();
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.PressBack();
         h.Host.Frame();
         Assert.True(Shows("Canvas_System/Popup_Notice"));
@@ -125,6 +128,11 @@ public class LayerStackTests
         { "weapon screen, detail, set card", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_SetInfo/Screen_SetInfo", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, detail, re-roll question", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_System/Popup_Confirm", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
         { "weapon screen, detail, stat glossary", new[] { "Canvas_Weapon/Screen_Weapon" }, new[] { "Canvas_Detail/Screen_Detail", "Canvas_Weapon/Screen_Weapon/Info", "Canvas_Weapon/Screen_Weapon", "Canvas_Unit/Screen_Unit" } },
+        // The costume and pet screens: a part's page covers the part window left open under it, and closes first.
+        { "home costumes, hair page", new[] { "Canvas_Skin/Screen_Skin" }, new[] { "Canvas_Skin/Screen_Skin", "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
+        { "roster, part window, wing page", new[] { "Canvas_Skin/Screen_Skin" }, new[] { "Canvas_Skin/Screen_Skin", "Canvas_Unit/Screen_Unit/Window_SkinType", "Canvas_Unit/Screen_Unit" } },
+        { "home pets", new[] { "Canvas_Pet/Screen_Pet" }, new[] { "Canvas_Pet/Screen_Pet", "Canvas_Unit/Screen_Unit" } },
+        { "roster, pets", new[] { "Canvas_Pet/Screen_Pet" }, new[] { "Canvas_Pet/Screen_Pet", "Canvas_Unit/Screen_Unit" } },
     };
 
     private static void Open(Menu_Manager_Cntr m, string what)
@@ -136,6 +144,10 @@ public class LayerStackTests
             case "weapon screen, type window": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenWeaponType(); break;
             case "weapon screen, sort": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(0); m.OpenSortType(); break;
             case "weapon screen, detail": m.clickMenuObject("UnitManage"); m.OpenWeaponScreen(1); m.OpenWeaponInfoDetail("Unit_1_Weapon_1"); break;
+            case "home costumes, hair page": m.OpenCostumeFromHome(); m.ClickSkinType("Hair"); break;
+            case "roster, part window, wing page": m.clickMenuObject("UnitManage"); m.OpenSkinTypeWindow(); m.ClickSkinType("Wing"); break;
+            case "home pets": m.OpenPetFromHome(); break;
+            case "roster, pets": m.clickMenuObject("UnitManage"); m.OpenPetScreen("N"); break;
             default:
                 m.clickMenuObject("UnitManage");
                 m.OpenWeaponScreen(1);
@@ -166,6 +178,8 @@ public class LayerStackTests
         foreach (var p in closes) Assert.True(Shows(p), p + " is not open; " + HomeWorld.Message);
         for (int i = 0; i < closes.Length; i++)
         {
+            // Each press on its own: a second press within the guard's time is half of a double press.
+            h.Host.Advance(Input.DoubleClickSeconds);
             h.Host.PressBack();
             h.Host.Frame();
             Assert.False(Shows(closes[i]), "Escape " + (i + 1) + " left " + closes[i]);
@@ -173,6 +187,7 @@ public class LayerStackTests
             Assert.False(Shows("Canvas_System/Popup_Confirm"));
         }
         Assert.All(stays, p => Assert.False(Shows(p)));
+        h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.PressBack();
         Assert.True(Shows("Canvas_System/Popup_Confirm"));
         Assert.Equal("ExitGameByESC", h.SMC.ConfirmPopupType);
@@ -338,13 +353,16 @@ public class LayerStackTests
         mmc.PurchasePart_Step_1("Hat", "Diamond");
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.True(Shows("Canvas_System/Popup_Message"));
+        w.Host.Advance(Input.DoubleClickSeconds);
         Assert.True(w.Host.Tap("Canvas_System/Black"));
         Assert.True(w.Host.Tap(CostumeScreenTests.Skin + "/Btn_Equip"));
         Assert.Equal(1, Prefs.GetInt("Unit_1_HatNo", 0));
     }
 
-    [Fact]
-    public void TwoClicksAfterARefillMessageCloseItAndWalk()
+    [Theory]
+    [InlineData(0.6, true)]
+    [InlineData(0.2, false)] // the second half of a double click on the message: it lands on nothing under it
+    public void AClickAfterARefillMessageClosesItAndTheNextWalks(double secondsApart, bool walks)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
@@ -354,8 +372,9 @@ public class LayerStackTests
         w.SMC.OpenSystemMessage(RunWorld.T("Stage_Manager_72_2"), "N", "N", 0f, "");
         Assert.True(w.Host.TapAt(at.X, at.Y));
         Assert.False(w.MessageShown);
-        Assert.True(w.Host.TapAt(at.X, at.Y));
-        Assert.Equal("0_2", w.Stage.Selected_Tile_No);
+        w.Host.Advance(secondsApart - 1.0 / 60);
+        Assert.Equal(walks, w.Host.TapAt(at.X, at.Y));
+        Assert.Equal(walks, w.Stage.Selected_Tile_No == "0_2");
     }
 
     [Fact]

@@ -156,6 +156,7 @@ public class ShellDispatchTests
         w.Host.PressBack();
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Equal(0.5f, Time.timeScale);
+        w.Host.Advance(2 * Input.DoubleClickSeconds); // game time runs at half speed; the guard counts real time
         w.Host.PressBack();
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal("ExitGameByESC", w.SMC.ConfirmPopupType);
@@ -185,8 +186,10 @@ public class ShellDispatchTests
         w.Host.PressBack();
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        w.Host.Advance(Input.DoubleClickSeconds); // each press on its own, not half of a double press
         w.Host.PressBack();
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        w.Host.Advance(Input.DoubleClickSeconds);
         w.Host.PressBack();
         Assert.Equal("ExitGameByESC", w.SMC.ConfirmPopupType);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));

@@ -125,6 +125,7 @@ public class ShopPurchaseTests
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         Assert.False(ShopWorld.Shows(Confirm));
         Prefs.SetInt("Diamond", 50);
+        w.Host.Advance(Input.DoubleClickSeconds); // a question asked by another press than the last Yes
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         Prefs.SetInt("Diamond", 10);
         Assert.True(w.Tap(Confirm + "/Btn_Yes"));

@@ -122,6 +122,7 @@ public class TitleGateTests
         Assert.Equal("Title", SceneManager.ActiveSceneName);
         // The catcher of the message the notice replaced takes the first tap.
         Assert.True(w.Tap("Canvas_System/Black"));
+        w.Host.Advance(Input.DoubleClickSeconds); // at once it would be the second half of a double click on the message
         Assert.True(w.Tap("Canvas_Title/Btn_Title"));
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 6));
     }

@@ -77,6 +77,7 @@ public class WeaponRoadTests
         w.H.Host.Frame();
         Assert.False(Shows(Temp + "/TempWeaponInfo"));
         Assert.True(Shows(Temp));
+        w.H.Host.Advance(Input.DoubleClickSeconds); // a second press of the key at once would be half of a double press
         w.H.Host.PressBack();
         w.H.Host.Frame();
         Assert.False(Shows(Temp));
@@ -119,6 +120,7 @@ public class WeaponRoadTests
         w.H.Host.Frame();
         Assert.False(Shows(Inven + "/Window_WeaponType"));
         Assert.True(Shows(Screen));
+        w.H.Host.Advance(Input.DoubleClickSeconds);
         w.H.Host.PressBack();
         w.H.Host.Frame();
         Assert.False(Shows(Screen));

@@ -38,15 +38,29 @@ public static class Input
     private static ITapHandler? _pressAim;
     private static ModalLayer? _pressAimLayer;
 
-    /// <summary>Real seconds and canvas units within which a second press at the same spot is the second half of a double click.</summary>
+    /// <summary>Real seconds and canvas units within which a second press at the same spot (or of the same key) is the second
+    /// half of a double press.</summary>
     public const float DoubleClickSeconds = 0.5f, DoubleClickDistance = 8f;
 
-    /// <summary>A click that closed the layer it was made on: where and when, and the layer on top once it had gone.
-    /// The second half of a double click there would press whatever lay under the closed layer: it is dropped.</summary>
-    private static bool _closedArmed, _pressDropped;
-    private static Vector2 _closedAt;
-    private static float _closedTime;
-    private static ModalLayer? _closedTop;
+    /// <summary>The screen a press acted on: the shown layer that took it (and which of its showings), or the canvas (or world
+    /// object) of no layer, in which scene.</summary>
+    private readonly record struct ScreenMark(object? screen, int shown, int scene);
+
+    /// <summary>The last click that pressed something: where and when, and the screen it was made on. The second half of a
+    /// double click there presses nothing when the screen under it is no longer that one: it would act on what the first
+    /// click opened, or on what lay under what it closed.</summary>
+    private static bool _clickArmed, _pressDropped;
+    private static Vector2 _clickAt;
+    private static float _clickTime;
+    private static ScreenMark _clickOn;
+
+    /// <summary>The same for the last key that went down, with the layer on top when it did.</summary>
+    private static KeyCode _keyArmed = KeyCode.None;
+    private static float _keyTime;
+    private static ScreenMark _keyOn;
+
+    /// <summary>Grows with each scene loaded.</summary>
+    private static int _scenes;
 
     /// <summary>The most clicks kept through one block.</summary>
     public const int MaxKeptTaps = 16;
@@ -73,8 +87,7 @@ public static class Input
         SceneManager.SceneLoaded += _ =>
         {
             Kept.Clear();
-            _closedArmed = false;
-            _closedTop = null;
+            _scenes++;
         };
     }
 
@@ -195,55 +208,78 @@ public static class Input
             {
                 if (!k.layer.Showing || k.layer.holdsTaps) continue;
                 if (k.back) k.layer.onBack?.Invoke();
-                else if (k.aim != null && Shown(k.aim)) Press(k.point, (k.aim as Component)?.GetComponent<Graphic>(), k.aim);
+                else if (k.aim != null && Shown(k.aim)) Press(k.point, (k.aim as Component)?.GetComponent<Graphic>(), k.aim, arms: false);
             }
             catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
         }
         return true;
     }
 
-    /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted. A click on one of a layer's
-    /// controls (a Close, a No; not a tap on the layer's own catcher) that closes the layer arms the double-click guard.</summary>
-    private static void Press(Vector2 p, Graphic? hit, ITapHandler tap)
+    /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted. It arms the double-press guard
+    /// with the screen it was made on, unless it was kept through a block and acts only now (the player pressed it long
+    /// before; the next click is no second half of it).</summary>
+    private static void Press(Vector2 p, Graphic? hit, ITapHandler tap, bool arms = true)
     {
-        var layer = LayerOf(tap);
-        if (layer != null && tap is Component own && own.transform == layer.transform) layer = null;
+        var on = ScreenOf(hit ?? (tap as Component)?.GetComponent<Graphic>());
         bool handled = tap.OnTap(p);
         Button? pressed = handled && tap is Button b ? b : null;
         if (pressed != null) Pressed.Add(pressed);
-        if (handled && layer != null && !layer.Showing)
+        if (arms)
         {
-            _closedArmed = true;
-            _closedAt = p;
-            _closedTime = Time.unscaledTime;
-            _closedTop = ModalLayer.Top;
+            _clickArmed = true;
+            _clickAt = p;
+            _clickTime = Time.unscaledTime;
+            _clickOn = on;
         }
         Record(new TapResult(p, hit, tap, handled, pressed));
     }
 
-    /// <summary>The nearest shown layer above a control (null for one in no layer: the room, the world).</summary>
-    private static ModalLayer? LayerOf(ITapHandler tap)
+    /// <summary>The screen a graphic belongs to: its nearest shown layer, else its root (a canvas, or a world object).</summary>
+    private static ScreenMark ScreenOf(Graphic? hit)
     {
-        if (tap is not Component c) return null;
-        for (var t = c.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<ModalLayer>() is { Showing: true } l) return l;
-        return null;
+        if (hit == null || !hit.IsAlive) return new ScreenMark(null, 0, _scenes);
+        Transform t = hit.transform;
+        for (var x = t; x != null; x = x.parent)
+        {
+            t = x;
+            if (x.gameObject.GetComponent<ModalLayer>() is { Showing: true } l) return new ScreenMark(l, l.ShownSerial, _scenes);
+        }
+        return new ScreenMark(t.gameObject, 0, _scenes);
     }
 
-    /// <summary>True for the second press of a double click on a spot whose first click closed its layer, with the same
-    /// layer (or none) on top since: it would press what lay under the closed one. A run of such presses stays dropped.</summary>
-    private static bool SecondHalfOfAClose(Vector2 p)
+    /// <summary>The layer on top, for a key.</summary>
+    private static ScreenMark TopScreen() => ModalLayer.Top is { } l ? new ScreenMark(l, l.ShownSerial, _scenes) : new ScreenMark(null, 0, _scenes);
+
+    /// <summary>True for the second half of a double click: a press within the guard's time and distance of the last click
+    /// that pressed something, on a screen other than the one that click was made on (one it opened, or what lay under one
+    /// it closed). A press on the same screen acts as usual. A run of dropped presses stays dropped.</summary>
+    private static bool SecondHalfOfADoubleClick(Vector2 p)
     {
-        if (!_closedArmed) return false;
-        if (Time.unscaledTime - _closedTime > DoubleClickSeconds || Vector2.Distance(p, _closedAt) > DoubleClickDistance
-            || !ReferenceEquals(ModalLayer.Top, _closedTop) || (_closedTop != null && !_closedTop.Showing))
+        if (!_clickArmed) return false;
+        if (Time.unscaledTime - _clickTime > DoubleClickSeconds || Vector2.Distance(p, _clickAt) > DoubleClickDistance)
         {
-            _closedArmed = false;
-            _closedTop = null;
+            _clickArmed = false;
             return false;
         }
-        _closedTime = Time.unscaledTime;
+        if (ScreenOf(Widgets.HitTest(p)) == _clickOn) return false;
+        _clickTime = Time.unscaledTime;
         return true;
+    }
+
+    /// <summary>The same for a key: true when it went down within the guard's time of its own last press, with another layer
+    /// on top than when that press came; otherwise the key is noted as the last pressed.</summary>
+    private static bool SecondPressOfAKey(KeyCode key)
+    {
+        var now = TopScreen();
+        if (key == _keyArmed && Time.unscaledTime - _keyTime <= DoubleClickSeconds && now != _keyOn)
+        {
+            _keyTime = Time.unscaledTime;
+            return true;
+        }
+        _keyArmed = key;
+        _keyTime = Time.unscaledTime;
+        _keyOn = now;
+        return false;
     }
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
@@ -307,6 +343,8 @@ public static class Input
                     if (hold.onBack != null && Kept.Count < MaxKeptTaps) Kept.Add(new Keep(default, null, hold, true));
                     break;
                 }
+                // The second press of a double press on a key acts on nothing the first one opened or uncovered.
+                if (SecondPressOfAKey(e.key)) break;
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
@@ -361,7 +399,7 @@ public static class Input
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
         var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
-        _pressDropped = !_pressKept && SecondHalfOfAClose(p);
+        _pressDropped = !_pressKept && SecondHalfOfADoubleClick(p);
         if (_pressKept || _pressDropped)
         {
             _pressTap = null;
@@ -458,8 +496,8 @@ public static class Input
         inputString = "";
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
-        _closedArmed = false;
-        _closedTop = null;
+        _clickArmed = false;
+        _keyArmed = KeyCode.None;
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;

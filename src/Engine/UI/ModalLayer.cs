@@ -49,9 +49,16 @@ public class ModalLayer : Behaviour
 
     static ModalLayer() => GameLoop.Resetting += Enabled.Clear;
 
+    /// <summary>Which showing of the layer this is: it grows each time the layer is shown (so a layer closed and shown
+    /// anew, as a second message in the same popup, is told from the one shown before).</summary>
+    public int ShownSerial { get; private set; }
+
+    private static int _shows;
+
     protected override void OnEnable()
     {
         if (!Enabled.Contains(this)) Enabled.Add(this);
+        ShownSerial = ++_shows;
         Changes++;
     }
 

@@ -67,8 +67,30 @@ public class Black_Cntr : Behaviour
     {
         var layer = GetComponent<ModalLayer>();
         if (layer == null) return;
-        layer.holdsTaps = TouchStatus == "None";
-        layer.enabled = TakesTaps;
+        layer.holdsTaps = TouchStatus == "None" || Fading;
+        layer.enabled = TakesTaps || Fading;
+    }
+
+    /// <summary>True while the overlay fades (or stands black after fading in): the catcher is then a hold whatever its
+    /// status, so no click or back key acts on the screen under the black or on what the fade brings up.</summary>
+    public bool Fading { get; private set; }
+
+    private int _fadeHolds;
+
+    /// <summary>Starts (or ends) the hold of a fade; the number names it, so only the fade that began it ends it.</summary>
+    internal int FadeHold(bool on)
+    {
+        Fading = on;
+        SyncLayer();
+        return ++_fadeHolds;
+    }
+
+    /// <summary>A fade out has ended: its hold ends, unless another fade began since.</summary>
+    internal void EndFadeHold(int hold)
+    {
+        if (hold != _fadeHolds || !Fading) return;
+        Fading = false;
+        SyncLayer();
     }
 
     /// <summary>A tap on the overlay.</summary>

@@ -66,8 +66,9 @@ public partial class System_Manager_Cntr
         {
             if (S(m.Screen_Passive)) m.ClosePassiveScreen();
             else if (S(m.Screen_Pet)) m.ClosePetScreen();
-            else if (S(m.Screen_Skin) && C(m.Screen_Unit, "Window_SkinType")) m.CloseSkinTypeWindow();
+            // A part's page goes before the part window it covers.
             else if (S(m.Screen_Skin)) m.CloseSkinScreen();
+            else if (C(m.Screen_Unit, "Window_SkinType")) m.CloseSkinTypeWindow();
             else if (S(m.Screen_Weapon))
             {
                 if (S(m.Screen_Detail)) m.CloseUnitDetailScreen();
@@ -91,8 +92,8 @@ public partial class System_Manager_Cntr
         if (m != null && (S(m.Screen_Pet) || S(m.Screen_Skin) || S(m.Window_SkinType)))
         {
             if (S(m.Screen_Pet)) m.ClosePetScreen();
-            else if (S(m.Window_SkinType)) m.CloseSkinTypeWindow();
-            else m.CloseSkinScreen();
+            else if (S(m.Screen_Skin)) m.CloseSkinScreen();
+            else m.CloseSkinTypeWindow();
             return true;
         }
         if (m != null && S(m.Screen_Position))

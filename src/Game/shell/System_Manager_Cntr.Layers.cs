@@ -57,8 +57,8 @@ public partial class System_Manager_Cntr
             });
             yield return (m.Screen_Pet, m.ClosePetScreen);
             yield return (m.Window_SkinType, m.CloseSkinTypeWindow);
-            // The part window left open under a part's page goes first, as its own back row says.
-            yield return (m.Screen_Skin, () => { if (Shows(m.Window_SkinType)) m.CloseSkinTypeWindow(); else m.CloseSkinScreen(); });
+            // A part's page covers the part window left open under it: the page the player sees closes first.
+            yield return (m.Screen_Skin, m.CloseSkinScreen);
             yield return (m.Screen_Detail, m.CloseUnitDetailScreen);
             yield return (Child(m.Screen_Weapon, "Inven/Window_WeaponType"), m.CloseWeaponType);
             yield return (Child(m.Screen_Weapon, "Inven/Popup_Sort"), m.CloseSortType);

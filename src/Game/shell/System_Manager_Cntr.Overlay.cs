@@ -4,7 +4,10 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    /// <summary>Sets the overlay's caption, then fades it in ("On") or out ("Off") over <paramref name="Time"/>.</summary>
+    /// <summary>Sets the overlay's caption, then fades it in ("On") or out ("Off") over <paramref name="Time"/>.
+    /// A fade to black holds the game's input as the short blocks do (<see cref="Black_Cntr.FadeHold"/>) until the
+    /// overlay has faded out again (to the end of that fade) or the scene has changed. An overlay put on at once (a
+    /// caption to tap away) holds nothing, nor does the fade a scene opens with (the scene is live under it).</summary>
     public void BlackOnOff(string OnOff, float Time, string Message)
     {
         var caption = TextAt(Black, "Txt_Desc");
@@ -16,12 +19,17 @@ public partial class System_Manager_Cntr
             Tween.Kill(img);
             img.color = img.color with { a = 0f };
             img.FadeTo(1f, Time);
+            BC?.FadeHold(Time > 0f);
         }
         else if (OnOff == "Off")
         {
             Tween.Kill(img);
             img.color = img.color with { a = 1f };
-            img.FadeTo(0f, Time);
+            var fade = img.FadeTo(0f, Time);
+            var bc = BC;
+            if (bc == null) return;
+            int hold = bc.FadeHold(Time > 0f && bc.Fading);
+            fade.OnComplete(() => { if (bc.IsAlive) bc.EndFadeHold(hold); });
         }
     }
 

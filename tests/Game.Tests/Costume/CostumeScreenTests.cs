@@ -23,17 +23,19 @@ public class CostumeScreenTests
         Assert.True(CostumeWorld.Shows(Skin));
         Assert.Equal("Wing", w.MMC.PreviewSkinType);
         Assert.Equal(CostumeWorld.T("Screen_Skin_6"), CostumeWorld.Text(Skin + "/Txt_Title"));
-        // The window stays open under the page: the first back closes it, the second the page.
+        // The window stays open under the page: the first back closes the page the player sees, the second the window.
         Assert.True(CostumeWorld.Shows(Window));
         w.Host.PressBack();
         w.Host.Frame();
-        Assert.False(CostumeWorld.Shows(Window));
-        Assert.True(CostumeWorld.Shows(Skin));
+        Assert.False(CostumeWorld.Shows(Skin));
+        Assert.True(CostumeWorld.Shows(Window));
         w.Host.Advance(1);
-        Assert.Equal("Home", w.SMC.GetMainBgmName());
+        Assert.Equal("Shop_Skin", w.SMC.GetMainBgmName());
         w.Host.PressBack();
         w.Host.Frame();
-        Assert.False(CostumeWorld.Shows(Skin));
+        Assert.False(CostumeWorld.Shows(Window));
+        w.Host.Advance(1);
+        Assert.Equal("Home", w.SMC.GetMainBgmName());
     }
 
     [Fact]

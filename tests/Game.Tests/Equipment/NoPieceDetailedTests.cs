@@ -4,13 +4,18 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// The weapon detail's actions and the windows over it work on the detailed piece: asked while a piece is
-/// detailed and answered once its detail has closed, none spends anything or writes a key of no piece.
+/// detailed and answered once its detail has closed, none spends anything, writes a key of no piece or says
+/// anything about a piece that is not there.
 /// </summary>
 [Collection("Global")]
 public class NoPieceDetailedTests
 {
     private static readonly string[] Counters =
-        { "Gold", "OptionTicket", "UpgradeTicket", "Rune_4_Grade_2_Count", "Artifact_AmpScroll_2_Weapon_PartCount", "Upgrade_Rock_Grade_3_Count" };
+        {
+            "Gold", "OptionTicket", "UpgradeTicket", "Rune_4_Grade_2_Count", "Artifact_AmpScroll_2_Weapon_PartCount", "Upgrade_Rock_Grade_3_Count",
+            // The scroll an empty record (rare grade 0, no code) would take: held, so that using it would show.
+            "Artifact_AmpScroll_1_Weapon_PartCount",
+        };
 
     private static readonly string[] StrayKeys =
         { "_Code", "_Rune_1_Grade", "_Option1", "_OptionValue1", "_Option6", "_OptionValue6", "_RareGrade", "_UpgradeCount", "_UpgradeCanCount", "_UpgradeValue" };
@@ -30,6 +35,7 @@ public class NoPieceDetailedTests
         Prefs.SetInt("OptionTicket", 20);
         Prefs.SetInt("UpgradeTicket", 1);
         Prefs.SetInt("Artifact_AmpScroll_2_Weapon_PartCount", 1);
+        Prefs.SetInt("Artifact_AmpScroll_1_Weapon_PartCount", 1);
         Prefs.SetInt("Gold", 5000);
         Prefs.SetInt("Upgrade_Rock_Grade_3_Count", 2);
         var before = Counters.Select(k => Prefs.GetInt(k, 0)).ToArray();
@@ -51,6 +57,8 @@ public class NoPieceDetailedTests
         if (action == "upgrade") m.UpgradeWeapon_Step_1();
         else e.SMC.ConfirmPopupConfirm("Y");
         e.Host.Frame();
+        // An answer with no piece detailed does nothing: no refusal or outcome of an empty record is said either.
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), action + " said: " + EquipmentWorld.Message);
         Assert.Equal(before, Counters.Select(k => Prefs.GetInt(k, 0)).ToArray());
         foreach (var k in StrayKeys) Assert.False(Prefs.HasKey(k), "wrote " + k);
         Assert.False(ShellWorld.Shows("Canvas_Weapon/Screen_Weapon/InsertRune"));
