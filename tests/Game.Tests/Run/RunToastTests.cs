@@ -33,14 +33,33 @@ public class RunToastTests
         var banner = Banner(toast);
         Assert.False(Overlap(banner, content), $"\"{line}\" at {banner} over {content}");
         Assert.True(InWindow(banner));
-        // Toasts shown at one time stand in one place, the latest over the others: those are set aside for the read.
-        var others = Toasts.Children.Where(t => t != toast && t.gameObject.activeSelf).ToList();
-        foreach (var o in others) o.gameObject.SetActive(false);
+        // Read with every other toast shown at the time in place: none may lie on it.
         var faults = Legibility.Check(toast, asDrawn: true);
-        foreach (var o in others) o.gameObject.SetActive(true);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         var covered = Legibility.Check(layer, asDrawn: true).Where(f => f.What.Contains("covered", StringComparison.Ordinal)).ToList();
         Assert.True(covered.Count == 0, string.Join("\n", covered));
+        StackedInCallOrder(content);
+    }
+
+    /// <summary>The lines of the toasts shown now, in the order they were shown.</summary>
+    internal static List<string> ShownLines() =>
+        Toasts.Children.Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToList();
+
+    /// <summary>Every toast shown stands below the one shown before it, none on another, all clear of
+    /// <paramref name="content"/>, inside the window, and each reads with the others in place.</summary>
+    internal static void StackedInCallOrder(Rect? content = null)
+    {
+        var shown = Toasts.Children.Where(t => t.gameObject.activeSelf).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var a = Banner(shown[i]);
+            string line = shown[i].Find("Txt")!.gameObject.GetComponent<Text>()!.text;
+            Assert.True(InWindow(a), $"\"{line}\" at {a} leaves the window");
+            if (content is Rect c) Assert.False(Overlap(a, c), $"\"{line}\" at {a} over {c}");
+            if (i > 0) Assert.True(a.yMax <= Banner(shown[i - 1]).yMin, $"\"{line}\" at {a} is not below the toast shown before it at {Banner(shown[i - 1])}");
+            var faults = Legibility.Check(shown[i], asDrawn: true);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
     }
 
     [Fact]
