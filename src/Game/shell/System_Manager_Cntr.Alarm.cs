@@ -167,7 +167,8 @@ public partial class System_Manager_Cntr
     /// <summary>
     /// Where a stack of <paramref name="count"/> toasts stands (each one's middle on the canvas, the first shown at the
     /// top): from their usual place down, or else above or below the content of the popup on top when that covers
-    /// them; null while there is no room for them all clear of it and inside the window.
+    /// them, or as many above it as there is room for and the rest below it; null while there is no room for them
+    /// all clear of it and inside the window.
     /// </summary>
     private float[]? StackPlaces(Rect? around, int count)
     {
@@ -188,10 +189,18 @@ public partial class System_Manager_Cntr
         var atUsual = Down(usual);
         if (Fits(atUsual)) return atUsual;
         if (around is not Rect c) return null;
-        var above = Down(c.yMax + gap + h / 2f + (count - 1) * step);
+        float lowestAbove = c.yMax + gap + h / 2f, highestBelow = c.yMin - gap - h / 2f;
+        var above = Down(lowestAbove + (count - 1) * step);
         if (Fits(above)) return above;
-        var below = Down(c.yMin - gap - h / 2f);
-        return Fits(below) ? below : null;
+        var below = Down(highestBelow);
+        if (Fits(below)) return below;
+        // No room for them all on one side: as many as there is room for above it, the rest below it, still in order.
+        int overIt = 0;
+        while (overIt < count && lowestAbove + overIt * step + h / 2f <= half) overIt++;
+        var split = new float[count];
+        for (int i = 0; i < count; i++)
+            split[i] = i < overIt ? lowestAbove + (overIt - 1 - i) * step : highestBelow - (i - overIt) * step;
+        return Fits(split) ? split : null;
     }
 
     /// <summary>The area the popup on top shows (its drawn panels, not a backdrop over the whole window), or null

@@ -123,6 +123,66 @@ public class RunToastTests
     }
 
     [Theory]
+    [InlineData("EN")]
+    [InlineData("KO")]
+    public void AWonLastBattlesToastsAllShowStackedInTheOrderTheyCame(string lang)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        Prefs.SetString("Lang", lang);
+        // The leader and the back unit have First Aid; the battle's passive toasts are on.
+        Prefs.SetString("Unit_1_SkinType", "Character_5");
+        Prefs.SetString("Unit_3_SkinType", "Character_5");
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        w.Enter();
+        // The floor's last monster: its win opens the portal.
+        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
+        w.Walk(0, 1, 1.5);
+        var b = w.Battle;
+        Assert.Equal("Battle", b.Battle_Status);
+        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
+        {
+            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
+                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
+            w.Host.Advance(0.1);
+        }
+        w.Host.Advance(0.7);
+        // The two First Aids as the battle ends, then the portal opening: all three shown at once, in that order.
+        string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
+        Assert.Equal(new[] { firstAid, firstAid, RunWorld.T("Stage_Manager_89") }, ShownLines());
+        Assert.Equal(0, w.SMC.WaitingToasts);
+        var box = w.Stage.Screen_ItemInfo!;
+        StackedInCallOrder(box.activeInHierarchy ? Widgets.RectOf(box.transform.Find("Info")!) : null);
+    }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    public void PickUpsMetOneAfterTheOtherStackOnTheMapInTheOrderTheyCame(string lang)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("Lang", lang);
+        w.Enter();
+        w.UseFloor(new[] { "o1 t1 t1 t1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new()
+        {
+            [(0, 1)] = "EventCode:EXPScroll1^EventPower:1^",
+            [(0, 2)] = "EventCode:WeaponKey_5^EventPower:1^",
+            [(0, 3)] = "EventCode:ArtifactKey_1^EventPower:1^",
+        });
+        var lines = new List<string>();
+        for (int c = 1; c <= 3; c++)
+        {
+            w.Walk(0, c, 0.6);
+            lines.Add(ShownLines()[^1]);
+        }
+        // Each toast still fades as the next comes: all three show, each below the one before.
+        Assert.Equal(lines, ShownLines());
+        Assert.Equal(3, lines.Distinct().Count());
+        StackedInCallOrder();
+    }
+
+    [Theory]
     [InlineData("EXPScroll1", "EN")]
     [InlineData("WeaponKey_5", "JP")]
     public void APickUpsToastReadsOverTheEnemySquadMessageOfTheNextStep(string pickUp, string lang)
