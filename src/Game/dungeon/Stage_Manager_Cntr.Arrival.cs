@@ -43,6 +43,7 @@ public partial class Stage_Manager_Cntr
     /// <summary>The arrival step, run by the step timer once the doll has reached its new cell.</summary>
     public void OnComplete_Move()
     {
+        _arrivalLine = null;
         var keys = RunChecks.KeyTypes.ToDictionary(k => k, k => Prefs.GetInt(k + "_Count", 0));
         var cell = CellObject(Doll_Position_Y, Doll_Position_X);
         var doll = TMC?.Unit_Doll;
@@ -281,8 +282,13 @@ public partial class Stage_Manager_Cntr
         if (tile == "po" && Portal_YN == "N") goOn = true;
         if (goOn)
         {
+            // The walk goes on, so nothing may wait for a tap: the messages close, but a line the doll said here (a box
+            // it has no key for, a trap, a restorative) stays a moment and ends by itself, as does such a line of a step
+            // just before; closing it at once, as the walk goes on, would have it never seen.
             SMC?.ScreenTouchOnOff("Off", "None");
-            SMC?.CloseAllSystemMessage();
+            var line = _arrivalLine;
+            SMC?.CloseAllSystemMessage(keepDollSpeech: line != null || (DollUnit?.SpeechEndsByItself ?? false));
+            if (line is { } l) DollUnit?.Say(l.text, "Y", l.time, l.time / 2f + WalkOnLineSeconds);
         }
         else InitDollMove();
     }
