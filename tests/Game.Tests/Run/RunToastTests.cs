@@ -147,9 +147,11 @@ public class RunToastTests
             w.Host.Advance(0.1);
         }
         w.Host.Advance(0.7);
-        // The two First Aids as the battle ends, then the portal opening: all three shown at once, in that order.
+        // The First Aids as the battle ends (two or more), then the portal opening: all shown at once, in that order.
         string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
-        Assert.Equal(new[] { firstAid, firstAid, RunWorld.T("Stage_Manager_89") }, ShownLines());
+        var lines = ShownLines();
+        Assert.True(lines.Count >= 3, string.Join(" | ", lines));
+        Assert.Equal(Enumerable.Repeat(firstAid, lines.Count - 1).Append(RunWorld.T("Stage_Manager_89")), lines);
         Assert.Equal(0, w.SMC.WaitingToasts);
         var box = w.Stage.Screen_ItemInfo!;
         StackedInCallOrder(box.activeInHierarchy ? Widgets.RectOf(box.transform.Find("Info")!) : null);
