@@ -265,7 +265,7 @@ public partial class Stage_Manager_Cntr
     {
         if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") != "Y")
         {
-            InitDollMove();
+            StopHere();
             return;
         }
         bool goOn = Common.IsSkipAbleEvent(eventCode);
@@ -290,6 +290,14 @@ public partial class Stage_Manager_Cntr
             SMC?.CloseAllSystemMessage(keepDollSpeech: line != null || (DollUnit?.SpeechEndsByItself ?? false));
             if (line is { } l) DollUnit?.Say(l.text, "Y", l.time, l.time / 2f + WalkOnLineSeconds);
         }
-        else InitDollMove();
+        else StopHere();
+
+        // The walk stops on this cell: a line an earlier cell left standing gives way to what this one shows (an event
+        // screen, a question); a line said here stays until the player taps.
+        void StopHere()
+        {
+            if (_arrivalLine == null && DollUnit is { SpeechEndsByItself: true } doll) doll.Say_End();
+            InitDollMove();
+        }
     }
 }

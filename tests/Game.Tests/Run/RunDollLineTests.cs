@@ -69,4 +69,25 @@ public class RunDollLineTests
         Assert.Equal(nonStop == "N", ChatBox.gameObject.activeInHierarchy);
         Assert.Empty(w.Errors);
     }
+
+    [Theory]
+    [InlineData("EventCode:Pot^EventPower:1^")]
+    [InlineData("EventCode:WorkTable^EventPower:1^")]
+    public void ALineLeftStandingByAWalkGivesWayToTheEventScreenItStopsAt(string record)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("WalkSpeed_YN", "Y");
+        w.Enter();
+        foreach (var k in new[] { "WeaponKey_3", "ArtifactKey_1" }) Prefs.SetInt(k + "_Count", 0);
+        // Past a box it has no key for (the line stays), on to a workshop whose screen stops the walk.
+        w.UseFloor(new[] { "o1 b3 t1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
+            new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^", [(0, 2)] = record });
+        w.Stage.TileClick("0_3");
+        w.Host.Advance(1.0);
+        Assert.Equal(2, w.Stage.Doll_Position_X);
+        Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeInHierarchy, "no event screen");
+        Assert.False(ChatBox.gameObject.activeInHierarchy, "the box's line still stands over the event screen: " + ChatLine);
+        Assert.Empty(w.Errors);
+    }
 }
