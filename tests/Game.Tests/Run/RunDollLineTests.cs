@@ -64,6 +64,13 @@ public class RunDollLineTests
         var faults = Legibility.Check(ChatBox, asDrawn: true);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
 
+        // Going on, the line takes no tap: the next walk starts while it stands.
+        if (nonStop == "Y")
+        {
+            w.Stage.TileClick("0_3");
+            w.Host.Advance(0.5);
+            Assert.Equal(3, w.Stage.Doll_Position_X);
+        }
         // Stopped, it waits for a tap; going on, it ends by itself without one.
         w.Host.Advance(3);
         Assert.Equal(nonStop == "N", ChatBox.gameObject.activeInHierarchy);
