@@ -62,6 +62,30 @@ public class RunToastTests
         }
     }
 
+    /// <summary>A run on floor 50 whose floor holds one monster, fought and won (every enemy struck down): the units
+    /// given have First Aid and the battle's passive toasts are on. Ends as the won battle's item box opens.</summary>
+    private static void WinTheFloorsLastBattle(RunWorld w, string lang, params int[] firstAid)
+    {
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        Prefs.SetString("Lang", lang);
+        foreach (int unit in firstAid) Prefs.SetString("Unit_" + unit + "_SkinType", "Character_5");
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        w.Enter();
+        // The floor's last monster: its win opens the portal.
+        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
+        w.Walk(0, 1, 1.5);
+        var b = w.Battle;
+        Assert.Equal("Battle", b.Battle_Status);
+        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
+        {
+            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
+                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
+            w.Host.Advance(0.1);
+        }
+        // The last death ends the battle half a second later: the win's toasts, then the reward's item box.
+        w.Host.Advance(0.7);
+    }
+
     [Fact]
     public void RainAtARealFloorChangeStandsClearOfNewDepthAndOverItsShade()
     {
@@ -99,23 +123,8 @@ public class RunToastTests
     public void FirstAidAtARealWonBattleStandsClearOfTheItemBox()
     {
         using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
-        // The leader has First Aid; the battle's passive toasts are on.
-        Prefs.SetString("Unit_1_SkinType", "Character_5");
-        Prefs.SetString("BattleAlarm_YN", "Y");
-        w.Enter();
-        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
-        w.Walk(0, 1, 1.5);
-        Assert.Equal("Battle", w.Battle.Battle_Status);
-        var b = w.Battle;
-        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
-        {
-            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
-                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
-            w.Host.Advance(0.1);
-        }
-        // The last death ends the battle half a second later: the win's toasts, then the reward's item box.
-        w.Host.Advance(0.7);
+        // The leader has First Aid.
+        WinTheFloorsLastBattle(w, "EN", 1);
         var box = w.Stage.Screen_ItemInfo!;
         Assert.True(box.activeInHierarchy, "the won battle's item box did not open");
         string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
@@ -128,25 +137,8 @@ public class RunToastTests
     public void AWonLastBattlesToastsAllShowStackedInTheOrderTheyCame(string lang)
     {
         using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
-        Prefs.SetString("Lang", lang);
-        // The leader and the back unit have First Aid; the battle's passive toasts are on.
-        Prefs.SetString("Unit_1_SkinType", "Character_5");
-        Prefs.SetString("Unit_3_SkinType", "Character_5");
-        Prefs.SetString("BattleAlarm_YN", "Y");
-        w.Enter();
-        // The floor's last monster: its win opens the portal.
-        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
-        w.Walk(0, 1, 1.5);
-        var b = w.Battle;
-        Assert.Equal("Battle", b.Battle_Status);
-        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
-        {
-            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
-                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
-            w.Host.Advance(0.1);
-        }
-        w.Host.Advance(0.7);
+        // The leader and the back unit have First Aid.
+        WinTheFloorsLastBattle(w, lang, 1, 3);
         // The First Aids as the battle ends (two or more), then the portal opening: all shown at once, in that order.
         string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
         var lines = ShownLines();

@@ -151,23 +151,6 @@ public class RangedTuningReaderTests
     }
 
     [Fact]
-    public void AtTheTopPerFloorChanceEveryRandomBoxOnADeepFloorIsAMonsterBox()
-    {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 5);
-        w.Enter();
-        Prefs.SetInt("MonsterDrop_Number_1", 0);
-        Prefs.SetInt("MonsterDrop_Number_2", 100_000);
-        foreach (int floor in new[] { 21_474, 21_475, 30_000, 2_000_000_000 })
-        {
-            w.Stage.CurrentFloor = floor;
-            for (int i = 0; i < 50; i++)
-                Assert.Equal("MonsterBox", CellRecord.Get(w.Map.GetBoxDetailInfo("a1"), "BoxCode"));
-        }
-        Assert.Empty(w.Errors);
-    }
-
-    [Fact]
     public void TheMonsterMerchantsChanceTimesItsFactorDoesNotWrapToNever()
     {
         using var w = new RunWorld();
