@@ -16,6 +16,19 @@ public class RunDollLineTests
 
     private static string ChatLine => ChatBox.Find("Bottom/Txt")!.gameObject.GetComponent<Text>()!.text;
 
+    /// <summary>As drawn: the chat box's whole line, after everything of the map, covered by nothing and reading on its box.</summary>
+    private static void DrawnOverTheMap()
+    {
+        var pass = DrawList.Build().screen;
+        var txt = ChatBox.Find("Bottom/Txt")!.gameObject.GetComponent<Text>()!;
+        int at = pass.IndexOf(txt);
+        Assert.True(at >= 0, "the line is not in the draw list");
+        var map = GameObject.Find("Canvas_Map")!;
+        Assert.DoesNotContain(pass.commands.Skip(at + 1), c => c.source is Component s && s.transform.IsChildOf(map.transform));
+        var faults = Legibility.Check(ChatBox, asDrawn: true);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // the cell's layout code, its record, the line (null: any line the cell's event says)
     public static TheoryData<string, string, string?, string> Lines()
     {
@@ -53,16 +66,7 @@ public class RunDollLineTests
         if (box == "ArtifactBox_1") Assert.Equal(RunWorld.T("Stage_Manager_44"), line);
         if (box != null) Assert.Equal(nonStop == "Y" ? 2 : 1, w.Stage.Doll_Position_X);
 
-        // As drawn: the whole line, after everything of the map, covered by nothing and reading on its box.
-        var pass = DrawList.Build().screen;
-        var txt = ChatBox.Find("Bottom/Txt")!.gameObject.GetComponent<Text>()!;
-        int at = pass.IndexOf(txt);
-        Assert.True(at >= 0, "the line is not in the draw list");
-        var map = GameObject.Find("Canvas_Map");
-        if (map != null)
-            Assert.DoesNotContain(pass.commands.Skip(at + 1), c => c.source is Component s && s.transform.IsChildOf(map.transform));
-        var faults = Legibility.Check(ChatBox, asDrawn: true);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        DrawnOverTheMap();
 
         // Going on, the line takes no tap: the next walk starts while it stands.
         if (nonStop == "Y")
@@ -95,6 +99,38 @@ public class RunDollLineTests
         Assert.Equal(2, w.Stage.Doll_Position_X);
         Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeInHierarchy, "no event screen");
         Assert.False(ChatBox.gameObject.activeInHierarchy, "the box's line still stands over the event screen: " + ChatLine);
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData("stop", "Stage_Manager_96")]
+    [InlineData("far", "Event_Manager_186")]
+    public void ALineTheDollSaysAboutTheWalkIsShownOverTheMapAndWaitsForATap(string how, string term)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("WalkSpeed_YN", "Y");
+        w.Enter();
+        w.UseFloor(new[] { "o1 o1 o1 o1 o1 o1 o1 o1 po x1", Walls, Walls, Walls });
+        if (how == "stop")
+        {
+            // A tap on another cell while the doll walks stops it.
+            w.Stage.TileClick("0_7");
+            w.Host.Advance(0.2);
+            w.Stage.TileClick("0_5");
+        }
+        else
+        {
+            // Two walk points for a walk of five steps.
+            w.Stage.Walk_Count = 2;
+            w.Stage.TileClick("0_5");
+        }
+        w.Host.Advance(1.0);
+        Assert.True(ChatBox.gameObject.activeInHierarchy, "no line shown");
+        Assert.Equal(RunWorld.T(term), ChatLine);
+        DrawnOverTheMap();
+        w.Host.Advance(3);
+        Assert.True(ChatBox.gameObject.activeInHierarchy);
         Assert.Empty(w.Errors);
     }
 }
