@@ -303,9 +303,6 @@ public partial class Battle_Manager_Cntr
 
     // ---------------- tuning values copied from the cloud ----------------
 
-    /// <summary>A whole-number tuning value from the store, held within 0 to <paramref name="max"/>; absent or of the wrong kind it reads as the default.</summary>
-    internal static int TuningInt(string key, int fallback, int max) => TuningRanges.ReadInt(key, fallback, max);
-
     /// <summary>A float tuning value from the store, in any stored form; absent, zero, negative, not finite or above the cap reads as the default.</summary>
     internal static float TuningFloat(string key, float fallback, float max)
     {

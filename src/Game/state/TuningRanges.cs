@@ -32,6 +32,9 @@ public static class TuningRanges
         [StoreKeys.MonsterDrop_Number_1] = new(0d, 100d),
         [StoreKeys.MonsterDrop_Number_2] = new(0d, 100_000d),
         [StoreKeys.MonsterDrop_Number_3] = new(0d, 1000d),
+        // The deepest start floor (0: no cap) and the largest single roll of the new-floor diamond payment.
+        [StoreKeys.MaxFloor] = new(0d, 1_000_000d),
+        ["MaxFloorDiamond"] = new(0d, 100d),
         // The re-roll's chance in percent of losing a rare grade: never set (0 or absent), a re-roll always loses one.
         ["DownGrade1"] = new(0d, 100d, Absent: 100d, ZeroIsAbsent: true),
         ["DownGrade2"] = new(0d, 100d, Absent: 100d, ZeroIsAbsent: true),
@@ -95,17 +98,6 @@ public static class TuningRanges
     /// most the value" is the same with either ("50.5" lets rolls 1 to 50 through).
     /// </summary>
     public static int ReadInt(string key) => (int)Math.Floor(Read(key));
-
-    /// <summary>
-    /// A whole-number tuning value with no range of its own, held within 0 to <paramref name="max"/> as the ranged
-    /// values are (a fraction is dropped). Absent, or of no number, it reads as <paramref name="fallback"/>.
-    /// </summary>
-    public static int ReadInt(string key, int fallback, int max)
-    {
-        double? v = Stored(key);
-        if (v is null) return fallback;
-        return (int)Math.Floor(Held(key, v.Value, 0d, max));
-    }
 
     private static double Held(string key, double v, double min, double max)
     {

@@ -65,6 +65,16 @@ public class RangedTuningReaderTests
         { "MonsterDrop_Number_3", "text", " 1e3 ", 1000 },
         { "MonsterDrop_Number_3", "absent", "", 0 },
 
+        { "MaxFloor", "int", "500", 500 },
+        { "MaxFloor", "text", "500.0", 500 },
+        { "MaxFloor", "int", "2000000", 1_000_000 },
+        { "MaxFloor", "float", "-1", 0 },
+        { "MaxFloor", "absent", "", 0 },
+        { "MaxFloorDiamond", "int", "10", 10 },
+        { "MaxFloorDiamond", "text", "12.5", 12.5 },
+        { "MaxFloorDiamond", "int", "150", 100 },
+        { "MaxFloorDiamond", "float", "20", 20 },
+
         { "DownGrade1", "absent", "", 100 },
         { "DownGrade1", "int", "0", 100 },
         { "DownGrade1", "float", "0", 100 },
