@@ -285,9 +285,10 @@ public partial class Stage_Manager_Cntr
             // The walk goes on, so nothing may wait for a tap: the messages close, but a line the doll said here (a box
             // it has no key for, a trap, a restorative) stays a moment and ends by itself, as does such a line of a step
             // just before; closing it at once, as the walk goes on, would have it never seen.
-            SMC?.ScreenTouchOnOff("Off", "None");
             var line = _arrivalLine;
-            SMC?.CloseAllSystemMessage(keepDollSpeech: line != null || (DollUnit?.SpeechEndsByItself ?? false));
+            bool keep = line != null || (DollUnit?.SpeechEndsByItself ?? false);
+            SMC?.ScreenTouchOnOff("Off", "None", keepDollSpeech: keep);
+            SMC?.CloseAllSystemMessage(keepDollSpeech: keep);
             if (line is { } l) DollUnit?.Say(l.text, "Y", l.time, l.time / 2f + WalkOnLineSeconds);
         }
         else StopHere();
