@@ -82,45 +82,36 @@ public class RunDollLineTests
     }
 
     [Theory]
-    [InlineData("EventCode:DungeonCoin^EventPower:1^")]
-    [InlineData("EventCode:WeaponKey_2^EventPower:1^")]
-    public void ALineLeftStandingByAWalkStaysAsTheWalkGoesOnPastAPickUp(string record)
+    // the second cell's event; whether its arrival stops the walk (a workshop's screen) or the walk goes on (a pick-up
+    // that says nothing) to the empty cell after it
+    [InlineData("DungeonCoin", false)]
+    [InlineData("WeaponKey_2", false)]
+    [InlineData("Pot", true)]
+    [InlineData("WorkTable", true)]
+    public void ALineLeftStandingByAWalkStaysAsItGoesOnAndGivesWayWhereItStops(string code, bool stops)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
         Prefs.SetString("WalkSpeed_YN", "Y");
         w.Enter();
         foreach (var k in new[] { "WeaponKey_3", "ArtifactKey_1" }) Prefs.SetInt(k + "_Count", 0);
-        // Past a box it has no key for (the line stays), past a pick-up that says nothing, on to an empty cell.
+        // Past a box it has no key for (its line stays), then the event, on to an empty cell.
         w.UseFloor(new[] { "o1 b3 t1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
-            new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^", [(0, 2)] = record });
+            new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^", [(0, 2)] = "EventCode:" + code + "^EventPower:1^" });
         w.Stage.TileClick("0_3");
         w.Host.Advance(1.0);
-        Assert.Equal(3, w.Stage.Doll_Position_X);
-        Assert.True(ChatBox.gameObject.activeInHierarchy, "the box's line did not stay");
-        Assert.Equal(Num.Fmt(RunWorld.T("Stage_Manager_43"), RunWorld.T("Grade_3")), ChatLine);
-        DrawnOverTheMap();
-        Assert.Empty(w.Errors);
-    }
-
-    [Theory]
-    [InlineData("EventCode:Pot^EventPower:1^")]
-    [InlineData("EventCode:WorkTable^EventPower:1^")]
-    public void ALineLeftStandingByAWalkGivesWayToTheEventScreenItStopsAt(string record)
-    {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
-        Prefs.SetString("WalkSpeed_YN", "Y");
-        w.Enter();
-        foreach (var k in new[] { "WeaponKey_3", "ArtifactKey_1" }) Prefs.SetInt(k + "_Count", 0);
-        // Past a box it has no key for (the line stays), on to a workshop whose screen stops the walk.
-        w.UseFloor(new[] { "o1 b3 t1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
-            new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^", [(0, 2)] = record });
-        w.Stage.TileClick("0_3");
-        w.Host.Advance(1.0);
-        Assert.Equal(2, w.Stage.Doll_Position_X);
-        Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeInHierarchy, "no event screen");
-        Assert.False(ChatBox.gameObject.activeInHierarchy, "the box's line still stands over the event screen: " + ChatLine);
+        Assert.Equal(stops ? 2 : 3, w.Stage.Doll_Position_X);
+        if (stops)
+        {
+            Assert.True(GameObject.Find("Canvas_Event")!.transform.Find("Screen_Event")!.gameObject.activeInHierarchy, "no event screen");
+            Assert.False(ChatBox.gameObject.activeInHierarchy, "the box's line still stands over the event screen: " + ChatLine);
+        }
+        else
+        {
+            Assert.True(ChatBox.gameObject.activeInHierarchy, "the box's line did not stay");
+            Assert.Equal(Num.Fmt(RunWorld.T("Stage_Manager_43"), RunWorld.T("Grade_3")), ChatLine);
+            DrawnOverTheMap();
+        }
         Assert.Empty(w.Errors);
     }
 
