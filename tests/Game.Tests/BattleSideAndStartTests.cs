@@ -133,6 +133,29 @@ public class BattleSideAndStartTests
         Assert.Single(w.BMC.EnemyEffect!.transform.Children(), c => c.name == "Ani_Effect620");
     }
 
+    [Theory]
+    // the factor, how the cloud's copy stored it, the floor, the shield as a factor of the front's maximum HP
+    [InlineData("ShieldHP_1", "1500", "float", 2000, 1000f)]
+    [InlineData("ShieldHP_1", "50.5", "text", 2000, 50.5f)]
+    [InlineData("ShieldHP_1", "-3", "int", 2000, 0f)]
+    [InlineData("ShieldHP_2", "1500", "float", 8000, 1000f)]
+    [InlineData("ShieldHP_2", "4", "int", 8000, 4f)]
+    public void ADeepShieldFactorIsHeldWithinItsRangeInAnyStoredForm(string key, string stored, string form, int floor, float factor)
+    {
+        using var w = Ready(floor, () =>
+        {
+            if (form == "float") Prefs.SetFloat(key, Num.ParseFloat(stored));
+            else if (form == "int") Prefs.SetInt(key, Num.ParseInt(stored));
+            else Prefs.SetString(key, stored);
+        });
+        w.STMC.CurrentFloor = floor;
+        w.BMC.Battle_EnemyType = "Monster";
+        string aura = key == "ShieldHP_1" ? "ShieldSworder_NanoOra" : "ShieldSworder_BigNanoOra";
+        if (key == "ShieldHP_1") w.BMC.DungeonBattlePenalty();
+        else w.BMC.DungeonBattlePenalty_Start();
+        Assert.Equal(factor * w.BMC.UC_Enemy_Front!.Max_HP, w.BMC.OD_Enemy_GlobalBuffAmount[aura]);
+    }
+
     [Fact]
     public void TheDuelHasNoPenaltiesAndTheGreatShieldIsForMonstersOnly()
     {

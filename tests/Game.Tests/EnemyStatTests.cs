@@ -75,9 +75,9 @@ public class EnemyStatTests
         Prefs.SetString("Leader_Number", "lots");
         Assert.Equal(3f, Battle_Manager_Cntr.TuningFloat("Leader_Number", 3f, 1e30f));
         Prefs.SetInt("MonsterDrop_Number_3", -20);
-        Assert.Equal(0, Battle_Manager_Cntr.TuningInt("MonsterDrop_Number_3", 0, 1000));
+        Assert.Equal(0, TuningRanges.ReadInt("MonsterDrop_Number_3"));
         Prefs.SetInt("MonsterDrop_Number_3", 250);
-        Assert.Equal(250, Battle_Manager_Cntr.TuningInt("MonsterDrop_Number_3", 0, 1000));
+        Assert.Equal(250, TuningRanges.ReadInt("MonsterDrop_Number_3"));
     }
 
     [Theory]

@@ -312,7 +312,9 @@ public class LayerStackTests
             h.MMC.CloseUnitScreen();
             h.Host.Frame();
             Assert.Equal(0, h.SMC.WaitingToasts);
-            Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+            // Both show in the order they came: the rain in the usual place, the next one below it.
+            Assert.Equal(200f, Toast(ShellWorld.T("Stage_Manager_85")).center.Y, 1f);
+            Assert.Equal(200f - 44f * 0.7f - 4f, Toast("Waits").center.Y, 1f);
             // A toast already shown when such a screen opens is taken down and waits for it, then shows whole.
             h.MMC.clickMenuObject("UnitManage");
             h.Host.Frame();
@@ -322,7 +324,7 @@ public class LayerStackTests
             h.MMC.CloseUnitScreen();
             h.Host.Frame();
             Assert.Equal(0, h.SMC.WaitingToasts);
-            Assert.Equal(200f, Toast("Waits").center.Y, 1f);
+            Assert.Equal(200f - 44f * 0.7f - 4f, Toast("Waits").center.Y, 1f);
             h.Host.Advance(0.5);
             Assert.True(ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children.Single(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == "Waits")
                 .Find("Txt")!.gameObject.GetComponent<Text>()!.color.a > 0.9f);

@@ -152,6 +152,44 @@ public class ShellMessageTests
         Assert.Single(w.SMC.StackAlarm);
     }
 
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Stage")]
+    public void ThreeToastsInQuickSuccessionShowAtOnceEachBelowTheOneBefore(string scene)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load(scene);
+        // Past the scene's opening fade.
+        w.Host.Advance(2);
+        var alarms = ShellWorld.At("Canvas_System/Popup_Alarm").transform;
+        Rect Banner(string line) => Widgets.RectOf(alarms.Children
+            .Single(t => t.gameObject.activeSelf && t.Find("Txt")!.gameObject.GetComponent<Text>()!.text == line).Find("In_Background")!);
+        string[] Shown() => alarms.Children.Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToArray();
+        w.SMC.Alarm("one", new Rgba32(255, 0, 0, 255), 0f);
+        w.Host.Advance(0.1);
+        w.SMC.Alarm("two", new Rgba32(0, 255, 0, 255), 0f);
+        w.Host.Advance(0.1);
+        w.SMC.Alarm("three", new Rgba32(0, 0, 255, 255), 0f);
+        w.Host.Frame();
+        Assert.Equal(new[] { "one", "two", "three" }, Shown());
+        float usual = Banner("one").center.Y;
+        Assert.Equal(200f, usual, 1f);
+        Assert.True(Banner("two").yMax <= Banner("one").yMin);
+        Assert.True(Banner("three").yMax <= Banner("two").yMin);
+        var read = Legibility.Check(alarms, asDrawn: true);
+        Assert.True(read.Count == 0, string.Join("\n", read));
+        // The first ends 3 s after its start: the two after it move up, the second to the usual place.
+        w.Host.Advance(2.85);
+        Assert.Equal(new[] { "two", "three" }, Shown());
+        w.Host.Frame();
+        Assert.Equal(usual, Banner("two").center.Y, 1f);
+        Assert.True(Banner("three").yMax <= Banner("two").yMin);
+        // A new one stands below the ones still fading.
+        w.SMC.Alarm("four", new Rgba32(255, 255, 255, 255), 0f);
+        Assert.True(Banner("four").yMax <= Banner("three").yMin);
+    }
+
     [Fact]
     public void AToastStaysWhileGameTimeIsStoppedAndAGivenTimeWins()
     {

@@ -183,10 +183,11 @@ public partial class Battle_Manager_Cntr
 
     /// <summary>
     /// The chance in 100000 that a won monster battle gives artifact parts instead of a weapon box on this floor; the
-    /// same odds make a floor's random box a monster box and let the monster artifact merchant come.
+    /// same odds make a floor's random box a monster box and let the monster artifact merchant come. Worked out in
+    /// doubles (exact at every floor), so no deep floor wraps "always" round to "never".
     /// </summary>
-    public static int PartChance(int floor) =>
-        TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_1) * 1000 + TuningRanges.ReadInt(StoreKeys.MonsterDrop_Number_2) * floor;
+    public static long PartChance(int floor) =>
+        (long)Math.Floor(TuningRanges.Read(StoreKeys.MonsterDrop_Number_1) * 1000d + TuningRanges.Read(StoreKeys.MonsterDrop_Number_2) * floor);
 
     private void MonsterReward()
     {
@@ -305,22 +306,12 @@ public partial class Battle_Manager_Cntr
 
     // ---------------- tuning values copied from the cloud ----------------
 
-    /// <summary>A whole-number tuning value from the store, held within 0 to <paramref name="max"/>; absent or of the wrong kind it reads as the default.</summary>
-    internal static int TuningInt(string key, int fallback, int max) => TuningRanges.ReadInt(key, fallback, max);
-
-    /// <summary>A float tuning value from the store; absent, zero, negative, not finite or above the cap reads as the default.</summary>
+    /// <summary>A float tuning value from the store, in any stored form; absent, zero, negative, not finite or above the cap reads as the default.</summary>
     internal static float TuningFloat(string key, float fallback, float max)
     {
-        float v = Prefs.GetFloat(key, float.NaN);
-        if (float.IsNaN(v))
-        {
-            if (!Num.TryParseFloat(Prefs.GetString(key, ""), out v))
-            {
-                int i = Prefs.GetInt(key, int.MinValue);
-                if (i == int.MinValue) return fallback;
-                v = i;
-            }
-        }
+        double? stored = TuningRanges.Stored(key);
+        if (stored is not { } d) return fallback;
+        float v = (float)d;
         return !float.IsFinite(v) || v <= 0f || v > max ? fallback : v;
     }
 }

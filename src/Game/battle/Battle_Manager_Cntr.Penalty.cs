@@ -82,12 +82,8 @@ public partial class Battle_Manager_Cntr
         AddGlobalBuff("ShieldSworder_BigNanoOra", 1, 999f, 1, "Blue", ShieldFactor("ShieldHP_2") * UC_Enemy_Front.Max_HP);
     }
 
-    /// <summary>A penalty factor from the tuning values: 0 when absent, and a value that is not a sane positive number counts as absent.</summary>
-    private static float ShieldFactor(string key)
-    {
-        float v = TuningFloat(key, 0f, 1000f);
-        return v;
-    }
+    /// <summary>A penalty factor from the tuning values: 0 when absent, held within its range.</summary>
+    private static float ShieldFactor(string key) => TuningRanges.ReadFloat(key);
 
     private void PenaltyEffect(string name)
     {

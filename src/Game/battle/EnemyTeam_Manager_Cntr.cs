@@ -71,7 +71,7 @@ public partial class EnemyTeam_Manager_Cntr : Behaviour
         var source = EnemyTeamTables.SpeciesOf(Selected_DungeonNo);
         int f = (StartFloor - 1) % 10000 + 1;
         int band = f >= 1000 ? f / 1000 * 1000 - 1 : 0;
-        int maxFloor = Battle_Manager_Cntr.TuningInt("MaxFloor", 0, int.MaxValue);
+        int maxFloor = TuningRanges.ReadInt(StoreKeys.MaxFloor);
         foreach (var code in source)
         {
             var (lo, hi) = FloorBand(Common.GetMonsterInfoByCode(code, "Floor"), maxFloor);

@@ -242,10 +242,18 @@ public partial class Unit_Cntr
     }
 
     /// <summary>Shows a speech line in the chat box.</summary>
-    public void Say(string ChatValue, string AutoOff_YN, float Time)
+    public void Say(string ChatValue, string AutoOff_YN, float Time) => Say(ChatValue, AutoOff_YN, Time, Time);
+
+    /// <summary>
+    /// Shows a speech line in the chat box, typed out over half of <paramref name="Time"/>. With
+    /// <paramref name="AutoOff_YN"/> "Y" it ends by itself after <paramref name="shownFor"/> seconds; otherwise it stays
+    /// until the player taps (in "Home" and "Stage"). A new line always replaces the one before, and its end with it.
+    /// </summary>
+    public void Say(string ChatValue, string AutoOff_YN, float Time, float shownFor)
     {
         try
         {
+            CancelInvoke(nameof(Say_End));
             var txt = Child(Screen_Chat, "Bottom/Txt")?.GetComponent<Text>();
             if (gameObject.name == "UnitForDoll") SMC?.CloseAllSystemMessage();
             MMC?.SetIllustPosition(SkinType, "Chat");
@@ -257,11 +265,7 @@ public partial class Unit_Cntr
             }
             Screen_Chat?.SetActive(true);
             txt?.TypeText(ChatValue ?? "", Time * 0.5f);
-            if (AutoOff_YN == "Y")
-            {
-                CancelInvoke(nameof(Say_End));
-                Invoke(nameof(Say_End), Time);
-            }
+            if (AutoOff_YN == "Y") Invoke(nameof(Say_End), shownFor);
             else if (gameObject.SceneName is "Home" or "Stage") SMC?.ScreenTouchOnOff("On", "Chat");
         }
         catch (Exception e)
@@ -270,9 +274,13 @@ public partial class Unit_Cntr
         }
     }
 
+    /// <summary>True while a line of this unit shows that ends by itself (said with AutoOff "Y").</summary>
+    public bool SpeechEndsByItself => IsInvoking(nameof(Say_End)) && Screen_Chat is { activeInHierarchy: true };
+
     /// <summary>Clears and hides the chat box.</summary>
     public void Say_End()
     {
+        CancelInvoke(nameof(Say_End));
         var txt = Child(Screen_Chat, "Bottom/Txt")?.GetComponent<Text>();
         if (txt != null)
         {

@@ -56,8 +56,14 @@ public static class TuningValues
                         writes.Add(() => Prefs.SetFloat(key, f));
                         break;
                     case K.I:
-                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) { Skip(key, "not a whole number"); break; }
-                        writes.Add(() => Prefs.SetInt(key, i));
+                        if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) { writes.Add(() => Prefs.SetInt(key, i)); break; }
+                        // A ranged value sent as another number ("50.5", "50.0", "99999999999") is kept as sent: its reader takes the number.
+                        if (TuningRanges.IsRanged(key) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) && !double.IsNaN(n))
+                        {
+                            writes.Add(() => Prefs.SetString(key, v.Trim()));
+                            break;
+                        }
+                        Skip(key, "not a whole number");
                         break;
                     default:
                         writes.Add(() => Prefs.SetString(key, v));

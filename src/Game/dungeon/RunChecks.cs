@@ -17,9 +17,6 @@ public static class RunChecks
 
     /// <summary>The key kinds of the run's status bar.</summary>
     public static readonly string[] KeyTypes = { "WeaponKey_1", "WeaponKey_2", "WeaponKey_3", "WeaponKey_4", "WeaponKey_5", "ArtifactKey_1" };
-
-    /// <summary>A tuning value copied from the cloud, held inside a sane range.</summary>
-    public static int Tuning(string key, int min, int max) => Math.Clamp(Prefs.GetInt(key, 0), min, max);
 }
 
 /// <summary>

@@ -43,6 +43,7 @@ public partial class Stage_Manager_Cntr
     /// <summary>The arrival step, run by the step timer once the doll has reached its new cell.</summary>
     public void OnComplete_Move()
     {
+        _arrivalLine = null;
         var keys = RunChecks.KeyTypes.ToDictionary(k => k, k => Prefs.GetInt(k + "_Count", 0));
         var cell = CellObject(Doll_Position_Y, Doll_Position_X);
         var doll = TMC?.Unit_Doll;
@@ -264,7 +265,7 @@ public partial class Stage_Manager_Cntr
     {
         if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") != "Y")
         {
-            InitDollMove();
+            StopHere();
             return;
         }
         bool goOn = Common.IsSkipAbleEvent(eventCode);
@@ -281,9 +282,23 @@ public partial class Stage_Manager_Cntr
         if (tile == "po" && Portal_YN == "N") goOn = true;
         if (goOn)
         {
-            SMC?.ScreenTouchOnOff("Off", "None");
-            SMC?.CloseAllSystemMessage();
+            // The walk goes on, so nothing may wait for a tap: the messages close, but a line the doll said here (a box
+            // it has no key for, a trap, a restorative) stays a moment and ends by itself, as does such a line of a step
+            // just before; closing it at once, as the walk goes on, would have it never seen.
+            var line = _arrivalLine;
+            bool keep = line != null || (DollUnit?.SpeechEndsByItself ?? false);
+            SMC?.ScreenTouchOnOff("Off", "None", keepDollSpeech: keep);
+            SMC?.CloseAllSystemMessage(keepDollSpeech: keep);
+            if (line is { } l) DollUnit?.Say(l.text, "Y", l.time, l.time / 2f + WalkOnLineSeconds);
         }
-        else InitDollMove();
+        else StopHere();
+
+        // The walk stops on this cell: a line an earlier cell left standing gives way to what this one shows (an event
+        // screen, a question); a line said here stays until the player taps.
+        void StopHere()
+        {
+            if (_arrivalLine == null && DollUnit is { SpeechEndsByItself: true } doll) doll.Say_End();
+            InitDollMove();
+        }
     }
 }

@@ -262,7 +262,7 @@ public partial class Stage_Manager_Cntr
         }
         if (F <= D) return;
         // The largest roll is a tuning value from the cloud: held to a sane range.
-        int M = RunChecks.Tuning("MaxFloorDiamond", 0, 100);
+        int M = TuningRanges.ReadInt("MaxFloorDiamond");
         if (M == 0) M = 1;
         int RollD() => GameRandom.Range(1, M + 1);
         int c = RollD();

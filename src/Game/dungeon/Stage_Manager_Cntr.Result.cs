@@ -45,7 +45,7 @@ public partial class Stage_Manager_Cntr
             {
                 int next = TargetFloor;
                 // A missing or zero deepest start floor means no cap.
-                int max = RunChecks.Tuning("MaxFloor", 0, 1_000_000);
+                int max = TuningRanges.ReadInt(StoreKeys.MaxFloor);
                 if (max > 0 && next > max) next = max;
                 Prefs.SetInt("Dungeon_" + Num.I(n) + "_Floor", next);
             }

@@ -543,5 +543,15 @@ public partial class Stage_Manager_Cntr : Behaviour
     public Unit_Cntr? DollUnit => TMC?.UC_UnitForDoll;
 
     /// <summary>The doll speaks a line that stays until the player taps.</summary>
-    public void DollSay(string text, float time) => DollUnit?.Say(text, "N", time);
+    public void DollSay(string text, float time)
+    {
+        DollUnit?.Say(text, "N", time);
+        _arrivalLine = (text, time);
+    }
+
+    /// <summary>What the map doll said during the arrival step under way (null: nothing yet).</summary>
+    private (string text, float time)? _arrivalLine;
+
+    /// <summary>How long a line the doll says on a cell a non-stop walk goes on from stays once it is typed out.</summary>
+    public const float WalkOnLineSeconds = 2f;
 }

@@ -286,7 +286,7 @@ public partial class Menu_Manager_Cntr
             if (ChangeDungeonFloor_YN == "Plus")
             {
                 Click("Button_Click_1");
-                int cap = Prefs.GetInt(StoreKeys.MaxFloor, 0);
+                int cap = TuningRanges.ReadInt(StoreKeys.MaxFloor);
                 if (cap <= 0) cap = 100;
                 int record = Prefs.GetInt("Dungeon_" + d + "_MaxFloor", 0);
                 // The record floor of 0 means no run has ended yet: the floor stays at 1.

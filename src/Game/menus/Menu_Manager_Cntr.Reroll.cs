@@ -17,16 +17,15 @@ public partial class Menu_Manager_Cntr
         Type == "Normal" ? (RareGrade == 0 ? 1 : 5 * RareGrade) : 1;
 
     /// <summary>
-    /// The chance in percent that a normal re-roll lowers the rare grade. Rare grades 3 to 6 follow the
-    /// tuning values "DownGrade1" and "DownGrade2"; a value that never arrived (absent or 0) or lies outside
-    /// 1 to 100 takes the 10 of the grades below, so a missing value does not cost a grade on every re-roll.
+    /// The chance in percent that a normal re-roll lowers the rare grade: 10 at rare grades 1 and 2; at 3 and 4 the
+    /// tuning value "DownGrade1", at 5 and 6 "DownGrade2", held within 0 to 100. A value that never arrived (absent
+    /// or 0) counts as 100: without the tuning values a re-roll at rare grade 3 or more always loses a grade.
     /// </summary>
     public static int DownGradeChance(int RareGrade)
     {
         if (RareGrade <= 0) return 0;
         if (RareGrade <= 2) return 10;
-        int tuned = Prefs.GetInt(RareGrade <= 4 ? "DownGrade1" : "DownGrade2", 0);
-        return tuned is >= 1 and <= 100 ? tuned : 10;
+        return TuningRanges.ReadInt(RareGrade <= 4 ? "DownGrade1" : "DownGrade2");
     }
 
     /// <summary>The re-roll buttons of the detail: refuses a locked piece or too few tickets, else asks.</summary>

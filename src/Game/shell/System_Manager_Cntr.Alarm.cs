@@ -14,17 +14,23 @@ public partial class System_Manager_Cntr
     /// <summary>The toast's size on screen (its template's 600 × 44 at the scale it is shown at).</summary>
     private static readonly Vector2 ToastSize = new(600f * 0.7f, 44f * 0.7f);
 
+    /// <summary>The room between two toasts of a stack.</summary>
+    private const float ToastGap = 4f;
+
     /// <summary>Shows a toast that fades out by itself: 3 s (1.5 s in a running battle) when <paramref name="p_Time"/> is 0.
-    /// It stands clear of the popup on top (above or below it); where there is no room it waits for the popup to go.</summary>
+    /// Toasts stack: each new one stands below the ones still fading, and the stack stands clear of the popup on top
+    /// (above or below it); where there is no room for one more it waits for room.</summary>
     public void Alarm(string TextValue, Rgba32 C32, float p_Time)
     {
         if (Popup_Alarm == null) return;
-        if (_toastsWaiting.Count > 0 || ToastPlace() is not float y)
+        var around = TopLayerContent(ModalLayer.Shown());
+        if (_toastsWaiting.Count > 0 || StackPlaces(around, ShownToasts().Count + 1) == null)
         {
             _toastsWaiting.Add((TextValue, C32, p_Time));
             return;
         }
-        ShowToast(TextValue, C32, p_Time, y);
+        ShowToast(TextValue, C32, p_Time);
+        PlaceShownToasts(around);
     }
 
     /// <summary>When the waiting toasts last found no room: the layers' change count and the frame.</summary>
@@ -52,50 +58,73 @@ public partial class System_Manager_Cntr
     private void ShowWaitingToasts()
     {
         KeepShownToastsClear();
-        if (_toastsWaiting.Count == 0 || !LookAgain(_toastsBlockedLook)) return;
+        if (_toastsWaiting.Count == 0 || !LookAgain(_toastsBlockedLook) || Popup_Alarm == null) return;
         var look = LayersLook();
-        while (_toastsWaiting.Count > 0 && Popup_Alarm != null && ToastPlace() is float y)
+        var around = TopLayerContent(ModalLayer.Shown());
+        bool shownOne = false;
+        while (_toastsWaiting.Count > 0 && StackPlaces(around, ShownToasts().Count + 1) != null)
         {
             var (text, colour, time) = _toastsWaiting[0];
             _toastsWaiting.RemoveAt(0);
-            ShowToast(text, colour, time, y);
+            ShowToast(text, colour, time);
+            shownOne = true;
         }
+        if (shownOne) PlaceShownToasts(around);
         _toastsBlockedLook = _toastsWaiting.Count > 0 ? look : null;
     }
 
     /// <summary>
-    /// A layer that opens (or changes) while toasts show: the toasts are drawn over it (over its shade too), and one it
-    /// now covers moves above or below its content, or, where there is no room, is taken down and waits for it with
-    /// the toasts still waiting. Looks when the shown layers change, and every quarter second while they stay.
+    /// Keeps the shown toasts stacked and clear of the layers: a layer that opens (or changes) while toasts show has the
+    /// toasts drawn over it (over its shade too) and the stack moved above or below its content; where there is no room
+    /// for all of them, the latest are taken down and wait for it with the toasts still waiting. A toast that ends
+    /// lets the ones below it move up. Looks when the shown layers or toasts change, and every quarter second while they stay.
     /// </summary>
     private void KeepShownToastsClear()
     {
         foreach (var t in _toastsShown.Keys)
-            if (!t.IsAlive || !t.activeSelf) { _toastsShown.Remove(t); break; }
+            if (!t.IsAlive || !t.activeSelf) { _toastsShown.Remove(t); _toastsPlacedLook = null; break; }
         if (Popup_Alarm == null || _toastsShown.Count == 0) { _toastsPlacedLook = null; return; }
         if (!LookAgain(_toastsPlacedLook)) return;
         _toastsPlacedLook = LayersLook();
         var shown = ModalLayer.Shown();
         DrawToastsOverTopLayer(shown);
-        var around = TopLayerContent(shown);
-        if (around is not Rect r) return;
+        PlaceShownToasts(TopLayerContent(shown));
+    }
+
+    /// <summary>The shown toasts in the order they were shown (the child order of "Popup_Alarm").</summary>
+    private List<GameObject> ShownToasts()
+    {
+        var list = new List<GameObject>();
+        if (Popup_Alarm == null) return list;
+        foreach (var t in Popup_Alarm.transform.Children)
+            if (t.gameObject.activeSelf && _toastsShown.ContainsKey(t.gameObject)) list.Add(t.gameObject);
+        return list;
+    }
+
+    /// <summary>Stands the shown toasts one below the other in the order they were shown, clear of
+    /// <paramref name="around"/>; those there is no room for (the latest) are taken down and wait, before the waiting ones.</summary>
+    private void PlaceShownToasts(Rect? around)
+    {
+        if (Popup_Alarm == null) return;
+        var toasts = ShownToasts();
+        int fit = toasts.Count;
+        float[]? places = null;
+        while (fit > 0 && (places = StackPlaces(around, fit)) == null) fit--;
         float usual = Widgets.RectOf(Popup_Alarm.transform).center.Y;
-        var takenDown = new List<(string, Rgba32, float)>();
-        foreach (var toast in Popup_Alarm.transform.Children.ToArray())
+        for (int i = 0; i < fit; i++)
         {
-            var o = toast.gameObject;
-            if (!o.activeSelf || !_toastsShown.TryGetValue(o, out var asked)) continue;
-            if (ClearOf(r, usual + toast.localPosition.Y)) continue;
-            if (ToastPlace(r) is float y) toast.localPosition = toast.localPosition with { Y = y - usual };
-            else
-            {
-                TakeDownToast(o);
-                takenDown.Add(asked);
-            }
+            var t = toasts[i].transform;
+            t.localPosition = t.localPosition with { Y = places![i] - usual };
         }
-        // Taken down, they wait before the ones that came after them.
+        if (fit == toasts.Count) return;
+        var takenDown = new List<(string, Rgba32, float)>();
+        foreach (var o in toasts.Skip(fit))
+        {
+            takenDown.Add(_toastsShown[o]);
+            TakeDownToast(o);
+        }
         _toastsWaiting.InsertRange(0, takenDown);
-        if (takenDown.Count > 0) _toastsBlockedLook = null;
+        _toastsBlockedLook = null;
     }
 
     /// <summary>Puts the toasts in the system canvas's drawing order just over the top layer drawn there (the black
@@ -135,20 +164,43 @@ public partial class System_Manager_Cntr
         return y - h / 2f >= r.yMax || y + h / 2f <= r.yMin || MathF.Abs(r.center.X) - r.width / 2f >= ToastSize.X / 2f;
     }
 
-    /// <summary>Where a toast stands (its middle's height on the canvas): its usual place, or above or below the
-    /// content of the popup on top when that covers it; null while there is no room clear of it.</summary>
-    private float? ToastPlace() => ToastPlace(TopLayerContent(ModalLayer.Shown()));
-
-    private float? ToastPlace(Rect? around)
+    /// <summary>
+    /// Where a stack of <paramref name="count"/> toasts stands (each one's middle on the canvas, the first shown at the
+    /// top): from their usual place down, or else above or below the content of the popup on top when that covers
+    /// them, or as many above it as there is room for and the rest below it; null while there is no room for them
+    /// all clear of it and inside the window.
+    /// </summary>
+    private float[]? StackPlaces(Rect? around, int count)
     {
-        float usual = Widgets.RectOf(Popup_Alarm!.transform).center.Y, h = ToastSize.Y;
-        if (around is not Rect r) return usual;
-        if (ClearOf(r, usual)) return usual;
+        float usual = Widgets.RectOf(Popup_Alarm!.transform).center.Y, h = ToastSize.Y, step = h + ToastGap;
         float half = Canvas.ReferenceResolution.Y / 2f, gap = 4f;
-        float above = r.yMax + gap + h / 2f, below = r.yMin - gap - h / 2f;
-        if (above + h / 2f <= half) return above;
-        if (below - h / 2f >= -half) return below;
-        return null;
+        float[] Down(float top)
+        {
+            var ys = new float[count];
+            for (int i = 0; i < count; i++) ys[i] = top - i * step;
+            return ys;
+        }
+        bool Fits(float[] ys)
+        {
+            foreach (float y in ys)
+                if (y + h / 2f > half || y - h / 2f < -half || (around is Rect r && !ClearOf(r, y))) return false;
+            return true;
+        }
+        var atUsual = Down(usual);
+        if (Fits(atUsual)) return atUsual;
+        if (around is not Rect c) return null;
+        float lowestAbove = c.yMax + gap + h / 2f, highestBelow = c.yMin - gap - h / 2f;
+        var above = Down(lowestAbove + (count - 1) * step);
+        if (Fits(above)) return above;
+        var below = Down(highestBelow);
+        if (Fits(below)) return below;
+        // No room for them all on one side: as many as there is room for above it, the rest below it, still in order.
+        int overIt = 0;
+        while (overIt < count && lowestAbove + overIt * step + h / 2f <= half) overIt++;
+        var split = new float[count];
+        for (int i = 0; i < count; i++)
+            split[i] = i < overIt ? lowestAbove + (overIt - 1 - i) * step : highestBelow - (i - overIt) * step;
+        return Fits(split) ? split : null;
     }
 
     /// <summary>The area the popup on top shows (its drawn panels, not a backdrop over the whole window), or null
@@ -189,7 +241,8 @@ public partial class System_Manager_Cntr
         return dark >= Contrast.ForText || dark >= light ? Text.DarkPlate : Text.LightPlate;
     }
 
-    private void ShowToast(string TextValue, Rgba32 C32, float p_Time, float y)
+    /// <summary>Shows a toast as the last of the stack; <see cref="PlaceShownToasts"/> stands it in its place.</summary>
+    private void ShowToast(string TextValue, Rgba32 C32, float p_Time)
     {
         if (Popup_Alarm == null) return;
         float duration = p_Time;
@@ -211,7 +264,7 @@ public partial class System_Manager_Cntr
         toast.transform.SetParent(Popup_Alarm.transform, false);
         toast.transform.SetAsLastSibling();
         toast.transform.localScale = new Vector3(0.7f, 0.7f, 0f);
-        toast.transform.localPosition = new Vector3(0f, y - Widgets.RectOf(Popup_Alarm.transform).center.Y, 0f);
+        toast.transform.localPosition = Vector3.Zero;
 
         var colour = new Color(C32.r / 255f, C32.g / 255f, C32.b / 255f, C32.a / 255f);
         var back = ImageAt(toast, "In_Background");
@@ -239,7 +292,8 @@ public partial class System_Manager_Cntr
     public void UnCallAlarm(GameObject Alarm)
     {
         if (Alarm == null) return;
-        _toastsShown.Remove(Alarm);
+        // The ones shown after it move up in the next frame.
+        if (_toastsShown.Remove(Alarm)) _toastsPlacedLook = null;
         if (!Alarm.IsAlive) return;
         Alarm.SetActive(false);
         StackAlarm.Push(Alarm);

@@ -34,7 +34,11 @@ public partial class System_Manager_Cntr
     }
 
     /// <summary>Switches the touch catcher on with a status, or off (running the after-close action).</summary>
-    public void ScreenTouchOnOff(string OnOff, string Type)
+    public void ScreenTouchOnOff(string OnOff, string Type) => ScreenTouchOnOff(OnOff, Type, keepDollSpeech: false);
+
+    /// <summary>As <see cref="ScreenTouchOnOff(string, string)"/>; switched off, the messages close and, unless
+    /// <paramref name="keepDollSpeech"/>, the map doll's speech too.</summary>
+    public void ScreenTouchOnOff(string OnOff, string Type, bool keepDollSpeech)
     {
         var bc = BC;
         if (bc == null) return;
@@ -52,7 +56,7 @@ public partial class System_Manager_Cntr
                 if (Array.IndexOf(AfterCloseCalls, cb) >= 0) Invoke(cb, bc.Duration);
                 else Log.Warn("after-close call not known: " + cb);
             }
-            ResetScreenTouch();
+            ResetScreenTouch(keepDollSpeech);
         }
     }
 
@@ -64,7 +68,10 @@ public partial class System_Manager_Cntr
     public void ScreenTouchOff() => ScreenTouchOnOff("Off", "None");
 
     /// <summary>The catcher off without its after-close action; all messages closed.</summary>
-    public void ResetScreenTouch()
+    public void ResetScreenTouch() => ResetScreenTouch(keepDollSpeech: false);
+
+    /// <summary>The catcher off without its after-close action; all messages closed, the map doll's speech unless <paramref name="keepDollSpeech"/>.</summary>
+    public void ResetScreenTouch(bool keepDollSpeech)
     {
         var bc = BC;
         if (bc != null)
@@ -75,7 +82,7 @@ public partial class System_Manager_Cntr
             bc.TouchStatus = "None";
             bc.SetTakesTaps(false);
         }
-        CloseAllSystemMessage();
+        CloseAllSystemMessage(keepDollSpeech);
     }
 
     public void SetAfterMessageClose(string Type, float Duration, string Call)

@@ -184,7 +184,10 @@ public partial class System_Manager_Cntr : Behaviour
         ScreenTouchOnOff("Off", "None");
     }
 
-    public void CloseAllSystemMessage()
+    public void CloseAllSystemMessage() => CloseAllSystemMessage(keepDollSpeech: false);
+
+    /// <summary>Closes every open message; in "Stage" the map doll's speech too, unless <paramref name="keepDollSpeech"/>.</summary>
+    public void CloseAllSystemMessage(bool keepDollSpeech)
     {
         switch (Scene)
         {
@@ -196,10 +199,7 @@ public partial class System_Manager_Cntr : Behaviour
                 Popup_Img_Message?.SetActive(false);
                 Popup_Message?.SetActive(false);
                 Popup_Title?.SetActive(false);
-                if (Scene == "Stage")
-                {
-                    DollSayEnd(TMC);
-                }
+                if (Scene == "Stage" && !keepDollSpeech) DollSayEnd(TMC);
                 break;
         }
     }

@@ -20,8 +20,10 @@ public class OptionAndRuneTests
     [InlineData(0, -1, 1, 0, 1)]
     [InlineData(1, -1, 10, 0, 5)]
     [InlineData(2, -1, 11, 2, 10)]
-    [InlineData(3, -1, 11, 3, 15)]
-    [InlineData(3, 0, 10, 2, 15)]
+    [InlineData(3, -1, 100, 2, 15)]  // without the tuning values a re-roll at rare grade 3 always loses a grade
+    [InlineData(3, 0, 100, 2, 15)]
+    [InlineData(5, -1, 100, 4, 25)]  // "DownGrade2" absent
+    [InlineData(6, -1, 100, 5, 30)]
     [InlineData(3, 30, 30, 2, 15)]
     [InlineData(4, 30, 31, 4, 20)]
     public void ANormalReRollPaysByRareGradeAndMayLowerItOnce(int rare, int tuned, int draw, int rareAfter, int paid)
@@ -47,11 +49,28 @@ public class OptionAndRuneTests
     }
 
     [Fact]
-    public void WithoutTuningValuesAHighRareGradeDoesNotAlwaysFall()
+    public void WithoutTuningValuesEveryReRollAtAHighRareGradeLosesOne()
     {
-        Assert.Equal(10, Menu_Manager_Cntr.DownGradeChance(3));
-        Assert.Equal(10, Menu_Manager_Cntr.DownGradeChance(6));
+        using var e = new EquipmentWorld();
+        Assert.Equal(100, Menu_Manager_Cntr.DownGradeChance(3));
+        Assert.Equal(100, Menu_Manager_Cntr.DownGradeChance(6));
+        Assert.Equal(10, Menu_Manager_Cntr.DownGradeChance(2));
         Assert.Equal(0, Menu_Manager_Cntr.DownGradeChance(0));
+        // The fresh cloud stores 0: it counts as absent. Through the detail's buttons, 20 re-rolls at each grade, drawn 11 to 100.
+        Prefs.SetInt("DownGrade1", 0);
+        Prefs.SetInt("DownGrade2", 0);
+        foreach (int rare in new[] { 3, 5, 6 })
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                e.Put(Slot, "HelmetLeather_20", grade: 3, rareGrade: rare);
+                Prefs.SetInt("OptionTicket", 40);
+                e.MMC.WeaponOptionChange_Step_1("Normal");
+                e.Draws.Enqueue(11 + i * 89 / 19);  // the down-grade draws 11 to 100
+                e.SMC.ConfirmPopupConfirm("Y");
+                Assert.Equal(rare - 1, EquipmentWorld.Load(Slot).RareGrade);
+            }
+        }
     }
 
     [Fact]

@@ -91,14 +91,16 @@ public class RunEndTests
     }
 
     [Theory]
-    [InlineData(0, 351)]
-    [InlineData(200, 200)]
-    [InlineData(1000, 351)]
-    public void The_next_start_floor_is_capped_only_by_a_deepest_floor_above_zero(int maxFloor, int expected)
+    [InlineData("0", 351)]
+    [InlineData("200", 200)]
+    [InlineData("1000", 351)]
+    [InlineData("200.0", 200)]  // as an older copy or the cloud may store it: the same number
+    public void The_next_start_floor_is_capped_only_by_a_deepest_floor_above_zero(string maxFloor, int expected)
     {
         using var w = Started(floor: 350, diff: 1);
         Prefs.SetString("AutoFloorChange_YN", "Y");
-        Prefs.SetInt("MaxFloor", maxFloor);
+        if (Num.TryParseInt(maxFloor, out int whole)) Prefs.SetInt("MaxFloor", whole);
+        else Prefs.SetString("MaxFloor", maxFloor);
         w.Stage.DungeonClear();
         Assert.Equal(expected, Prefs.GetInt("Dungeon_1_Floor", 0));
     }

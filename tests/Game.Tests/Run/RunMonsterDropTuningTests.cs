@@ -54,15 +54,23 @@ public class RunMonsterDropTuningTests
         Assert.Equal(100_000 * 10, Battle_Manager_Cntr.PartChance(floor: 10));
     }
 
-    [Fact]
-    public void A_per_floor_chance_past_its_top_makes_every_random_box_a_monster_box()
+    [Theory]
+    // "MonsterDrop_Number_2" as stored, the floor: past its top on the run's own floor, or at its top on deep floors
+    // (where the part chance in whole numbers wrapped to "never" from floor 21,475).
+    [InlineData(500_000_000, 0)]
+    [InlineData(100_000, 21_474)]
+    [InlineData(100_000, 21_475)]
+    [InlineData(100_000, 30_000)]
+    [InlineData(100_000, 2_000_000_000)]
+    public void A_per_floor_chance_at_or_past_its_top_makes_every_random_box_a_monster_box(int perFloor, int floor)
     {
         using var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 5);
         w.Enter();
         Prefs.SetInt("MonsterDrop_Number_1", 0);
-        Prefs.SetInt("MonsterDrop_Number_2", 500_000_000);
-        for (int i = 0; i < 20; i++)
+        Prefs.SetInt("MonsterDrop_Number_2", perFloor);
+        if (floor > 0) w.Stage.CurrentFloor = floor;
+        for (int i = 0; i < 50; i++)
             Assert.Equal("MonsterBox", CellRecord.Get(w.Map.GetBoxDetailInfo("a1"), "BoxCode"));
         Assert.Empty(w.Errors);
     }

@@ -33,14 +33,57 @@ public class RunToastTests
         var banner = Banner(toast);
         Assert.False(Overlap(banner, content), $"\"{line}\" at {banner} over {content}");
         Assert.True(InWindow(banner));
-        // Toasts shown at one time stand in one place, the latest over the others: those are set aside for the read.
-        var others = Toasts.Children.Where(t => t != toast && t.gameObject.activeSelf).ToList();
-        foreach (var o in others) o.gameObject.SetActive(false);
+        // Read with every other toast shown at the time in place: none may lie on it.
         var faults = Legibility.Check(toast, asDrawn: true);
-        foreach (var o in others) o.gameObject.SetActive(true);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         var covered = Legibility.Check(layer, asDrawn: true).Where(f => f.What.Contains("covered", StringComparison.Ordinal)).ToList();
         Assert.True(covered.Count == 0, string.Join("\n", covered));
+        StackedInCallOrder(content);
+    }
+
+    /// <summary>The lines of the toasts shown now, in the order they were shown.</summary>
+    internal static List<string> ShownLines() =>
+        Toasts.Children.Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.text).ToList();
+
+    /// <summary>Every toast shown stands below the one shown before it, none on another, all clear of
+    /// <paramref name="content"/>, inside the window, and each reads with the others in place.</summary>
+    internal static void StackedInCallOrder(Rect? content = null)
+    {
+        var shown = Toasts.Children.Where(t => t.gameObject.activeSelf).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var a = Banner(shown[i]);
+            string line = shown[i].Find("Txt")!.gameObject.GetComponent<Text>()!.text;
+            Assert.True(InWindow(a), $"\"{line}\" at {a} leaves the window");
+            if (content is Rect c) Assert.False(Overlap(a, c), $"\"{line}\" at {a} over {c}");
+            if (i > 0) Assert.True(a.yMax <= Banner(shown[i - 1]).yMin, $"\"{line}\" at {a} is not below the toast shown before it at {Banner(shown[i - 1])}");
+            var faults = Legibility.Check(shown[i], asDrawn: true);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+    }
+
+    /// <summary>A run on floor 50 whose floor holds one monster, fought and won (every enemy struck down): the units
+    /// given have First Aid and the battle's passive toasts are on. Ends as the won battle's item box opens.</summary>
+    private static void WinTheFloorsLastBattle(RunWorld w, string lang, params int[] firstAid)
+    {
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
+        Prefs.SetString("Lang", lang);
+        foreach (int unit in firstAid) Prefs.SetString("Unit_" + unit + "_SkinType", "Character_5");
+        Prefs.SetString("BattleAlarm_YN", "Y");
+        w.Enter();
+        // The floor's last monster: its win opens the portal.
+        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
+        w.Walk(0, 1, 1.5);
+        var b = w.Battle;
+        Assert.Equal("Battle", b.Battle_Status);
+        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
+        {
+            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
+                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
+            w.Host.Advance(0.1);
+        }
+        // The last death ends the battle half a second later: the win's toasts, then the reward's item box.
+        w.Host.Advance(0.7);
     }
 
     [Fact]
@@ -80,27 +123,57 @@ public class RunToastTests
     public void FirstAidAtARealWonBattleStandsClearOfTheItemBox()
     {
         using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 50);
-        // The leader has First Aid; the battle's passive toasts are on.
-        Prefs.SetString("Unit_1_SkinType", "Character_5");
-        Prefs.SetString("BattleAlarm_YN", "Y");
-        w.Enter();
-        w.UseFloor(new[] { "o1 m1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "MonsterCode:Crab^MonsterPower:3^" });
-        w.Walk(0, 1, 1.5);
-        Assert.Equal("Battle", w.Battle.Battle_Status);
-        var b = w.Battle;
-        for (int i = 0; i < 400 && b.Battle_Status == "Battle"; i++)
-        {
-            foreach (var u in new[] { b.UC_Enemy_Front, b.UC_Enemy_Middle, b.UC_Enemy_Back })
-                if (u != null && u.IsAlive && u.Die_Status == "N") u.Die(0);
-            w.Host.Advance(0.1);
-        }
-        // The last death ends the battle half a second later: the win's toasts, then the reward's item box.
-        w.Host.Advance(0.7);
+        // The leader has First Aid.
+        WinTheFloorsLastBattle(w, "EN", 1);
         var box = w.Stage.Screen_ItemInfo!;
         Assert.True(box.activeInHierarchy, "the won battle's item box did not open");
         string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
         ShownClearAndLegible(firstAid, Widgets.RectOf(box.transform.Find("Info")!), box.transform);
+    }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("KO")]
+    public void AWonLastBattlesToastsAllShowStackedInTheOrderTheyCame(string lang)
+    {
+        using var w = new RunWorld();
+        // The leader and the back unit have First Aid.
+        WinTheFloorsLastBattle(w, lang, 1, 3);
+        // The First Aids as the battle ends (two or more), then the portal opening: all shown at once, in that order.
+        string firstAid = Num.Fmt(RunWorld.T("Stage_Manager_83_2"), RunWorld.T("FirstAid"));
+        var lines = ShownLines();
+        Assert.True(lines.Count >= 3, string.Join(" | ", lines));
+        Assert.Equal(Enumerable.Repeat(firstAid, lines.Count - 1).Append(RunWorld.T("Stage_Manager_89")), lines);
+        Assert.Equal(0, w.SMC.WaitingToasts);
+        var box = w.Stage.Screen_ItemInfo!;
+        StackedInCallOrder(box.activeInHierarchy ? Widgets.RectOf(box.transform.Find("Info")!) : null);
+    }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    public void PickUpsMetOneAfterTheOtherStackOnTheMapInTheOrderTheyCame(string lang)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("Lang", lang);
+        w.Enter();
+        w.UseFloor(new[] { "o1 t1 t1 t1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new()
+        {
+            [(0, 1)] = "EventCode:EXPScroll1^EventPower:1^",
+            [(0, 2)] = "EventCode:WeaponKey_5^EventPower:1^",
+            [(0, 3)] = "EventCode:ArtifactKey_1^EventPower:1^",
+        });
+        var lines = new List<string>();
+        for (int c = 1; c <= 3; c++)
+        {
+            w.Walk(0, c, 0.6);
+            lines.Add(ShownLines()[^1]);
+        }
+        // Each toast still fades as the next comes: all three show, each below the one before.
+        Assert.Equal(lines, ShownLines());
+        Assert.Equal(3, lines.Distinct().Count());
+        StackedInCallOrder();
     }
 
     [Theory]

@@ -95,7 +95,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case "FloorMerchant_1": No(Cur + 2 > Target); break;
             case "FloorMerchant_2": No(F <= 9); No(Cur - 2 < Start); No(Prefs.GetInt(StoreKeys.FloorMerchant_2_Count, 0) >= 3); break;
             case "MonsterArtifactMerchant_1":
-                No(GameRandom.Range(1, 100001) > Battle_Manager_Cntr.PartChance(Cur) * Prefs.GetInt(StoreKeys.MonsterDrop_Number_4, 0));
+                No(GameRandom.Range(1, 100001) > (double)Battle_Manager_Cntr.PartChance(Cur) * TuningRanges.Read(StoreKeys.MonsterDrop_Number_4));
                 No(F < C); No(Empty(ArtiArr_Monster(D))); break;
             case "MonsterArtifactMerchant_2":
                 No(Roll() < 100 - Cur / 50); No(F <= 1999); No(Empty(ArtiArr_Monster(D))); break;
