@@ -182,4 +182,31 @@ public class FadeHoldTests
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 4), "the way home stopped");
         Assert.Equal(1f, Time.timeScale);
     }
+
+    /// <summary>
+    /// The black a scene opens with: the back key does nothing while it lifts, so no quit question stops the game
+    /// with the screen half dark; once the scene stands in the light the same key asks as it always did.
+    /// </summary>
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("Home")]
+    public void EscapeWhileASceneOpensFromBlackAsksNothingAndAsksOnceItStands(string scene)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        w.Load(scene);
+        w.Host.Advance(0.3);
+        w.Host.PressBack();
+        w.Host.Frame();
+        Assert.False(Shows(Confirm), "Escape while the scene opened asked a question");
+        Assert.Equal(1f, Time.timeScale);
+        w.Host.Advance(2.5);
+        // Home's greeting waits for taps first.
+        for (int i = 0; i < 10 && scene == "Home" && Shows("Canvas_Chat/Screen_Chat"); i++) { w.Host.TapAt(0f, 0f); w.Host.Frame(); }
+        w.SMC.CloseAllSystemMessage();
+        w.Host.Advance(0.6);
+        w.Host.PressBack();
+        w.Host.Frame();
+        Assert.True(Shows(Confirm), "the back key asked nothing once the scene stood");
+    }
 }

@@ -17,8 +17,20 @@ public partial class System_Manager_Cntr
     /// <summary>One press of the back key: closes the popup or screen drawn on top, or asks whether to quit.</summary>
     public void OnBackKey()
     {
+        if (BlackLifting()) return;
         if (ModalLayer.Back()) return;
         OnBackKeyList();
+    }
+
+    /// <summary>
+    /// True while the black a scene opens with (or any fade of the overlay) is still running: the back key does nothing
+    /// then, as during the fades to black, so no quit question stops the game with the screen half dark. Clicks still
+    /// reach the scene coming up under it.
+    /// </summary>
+    private bool BlackLifting()
+    {
+        var img = Black != null && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
+        return img != null && img.color.a > 0f && Tween.IsTweening(img);
     }
 
     /// <summary>The back key on the plain question: it answers no, but leaves standing a question whose no gives something up.</summary>
