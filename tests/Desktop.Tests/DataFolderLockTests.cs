@@ -1,3 +1,4 @@
+using GloamHold.Tests.Shared;
 using System.Diagnostics;
 
 namespace GloamHold.Desktop.Tests;
@@ -12,7 +13,7 @@ public sealed class DataFolderLockTests : IDisposable
 
     public void Dispose()
     {
-        foreach (string path in _immutable) Chattr("-i", path);
+        foreach (string path in _immutable) FileFlags.Chattr("-i", path);
         if (Directory.Exists(_folder))
         {
             Mode(_folder, 0b111_101_101);
@@ -129,7 +130,7 @@ public sealed class DataFolderLockTests : IDisposable
 
         void Mend()
         {
-            foreach (string path in _immutable) Chattr("-i", path);
+            foreach (string path in _immutable) FileFlags.Chattr("-i", path);
             _immutable.Clear();
             Mode(_folder, 0b111_101_101);
             if (new FileInfo(LockPath).LinkTarget != null) File.Delete(LockPath);
@@ -149,29 +150,12 @@ public sealed class DataFolderLockTests : IDisposable
             Mode(path, Directory.Exists(path) ? 0b101_101_101 : 0);
             return;
         }
-        Assert.True(Chattr("+i", path), $"running as the administrator, the test needs chattr +i to make {path} unwritable");
+        Assert.True(FileFlags.Chattr("+i", path), $"running as the administrator, the test needs chattr +i to make {path} unwritable");
         _immutable.Add(path);
     }
 
     private static void Mode(string path, int bits)
     {
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, (UnixFileMode)bits);
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", new[] { flag, path })
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true,
-            })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using GloamHold.Tests.Shared;
 using GloamHold.Engine;
 using GloamHold.Game.Tests.CloudDb;
 
@@ -193,7 +194,7 @@ public class CloudSaveToldTests
         {
             GameServices.Reset();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            if (marked) Chattr("-i", cloudFile);
+            if (marked) FileFlags.Chattr("-i", cloudFile);
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
@@ -210,24 +211,7 @@ public class CloudSaveToldTests
             else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             return false;
         }
-        Assert.True(Chattr("+i", path), $"running as the administrator, the test needs chattr +i to make {path} unwritable");
+        Assert.True(FileFlags.Chattr("+i", path), $"running as the administrator, the test needs chattr +i to make {path} unwritable");
         return true;
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", new[] { flag, path })
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true,
-            })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }
