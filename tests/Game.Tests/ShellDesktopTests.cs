@@ -38,6 +38,11 @@ public class ShellDesktopTests
     public void WithTheExitQuestionOpenTheControlsBehindItTakeNoClicks()
     {
         using var w = Home();
+        w.PastTheOpeningBlack();
+        // The greeting the black lifted onto goes first.
+        for (int i = 0; i < 10 && ShellWorld.Shows("Canvas_Chat/Screen_Chat"); i++) { w.Host.TapAt(0f, 0f); w.Host.Advance(0.6); }
+        w.SMC.CloseAllSystemMessage();
+        w.Host.Advance(0.6);
         w.Host.PressBack();
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         Assert.False(w.Tap("Canvas_Main/Btn_Option"));
@@ -88,7 +93,7 @@ public class ShellDesktopTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load("Title");
-        w.Host.RunTicks(20);
+        w.PastTheOpeningBlack();
         w.Host.PressBack();
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         w.Host.PressKey(KeyCode.Space);

@@ -150,6 +150,7 @@ public class ShellDispatchTests
     {
         using var w = new ShellWorld();
         w.Load("Title");
+        w.PastTheOpeningBlack();
         w.Title.TitleClick();
         Time.timeScale = 0.5f;
         // The gate's message closes first; the title has no tip popup, so the next press asks.
@@ -172,6 +173,7 @@ public class ShellDispatchTests
     public void ExitQuestionYesQuits()
     {
         using var w = Home();
+        w.PastTheOpeningBlack();
         w.Host.PressBack();
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
         Assert.Equal(1, w.App.QuitCount);
@@ -181,6 +183,7 @@ public class ShellDispatchTests
     public void BackKeyClosesOnePopupAtATimeTopmostFirst()
     {
         using var w = Home();
+        w.PastTheOpeningBlack();
         w.SMC.OpenSystemMessage("under", "N", "N", 0f, "");
         w.SMC.OpenImageConfirm("MakeArti", "T", "M", null, false, "", "", "N");
         w.Host.PressBack();
@@ -201,6 +204,7 @@ public class ShellDispatchTests
         using var w = new ShellWorld();
         ShellWorld.ReturningPlayer();
         w.Load("Stage");
+        w.PastTheOpeningBlack();
         var screen = new GameObject("Screen_SkillInfo");
         var bmc = ShellWorld.Find("Manager").AddComponentOn<RecordingBattle>("Battle_Manager", b => b.Screen_SkillInfo = screen);
         w.SMC.BMC = bmc;

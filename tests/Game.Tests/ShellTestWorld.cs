@@ -28,6 +28,13 @@ internal sealed class ShellWorld : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Runs until the black the scene opened with has lifted: before, the back key asks no quit question.</summary>
+    public void PastTheOpeningBlack()
+    {
+        var img = SMC.Black?.GetComponent<Image>();
+        Assert.True(Host.RunUntil(() => img == null || !Tween.IsTweening(img), 3), "the scene's black did not lift");
+    }
+
     /// <summary>A store as a returning player's device holds it: defaults written, an id, the data version.</summary>
     public static void ReturningPlayer(string id = "12345678912345678", int saveCount = 0)
     {

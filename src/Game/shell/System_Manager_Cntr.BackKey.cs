@@ -17,20 +17,25 @@ public partial class System_Manager_Cntr
     /// <summary>One press of the back key: closes the popup or screen drawn on top, or asks whether to quit.</summary>
     public void OnBackKey()
     {
-        if (BlackLifting()) return;
         if (ModalLayer.Back()) return;
         OnBackKeyList();
     }
 
     /// <summary>
-    /// True while the black a scene opens with (or any fade of the overlay) is still running: the back key does nothing
-    /// then, as during the fades to black, so no quit question stops the game with the screen half dark. Clicks still
-    /// reach the scene coming up under it.
+    /// True while the black a scene opens with (or any fade of the overlay) is still running: the back key asks no quit
+    /// question then, as during the fades to black, so none stops the game with the screen half dark; it still closes
+    /// what shows, and clicks still reach the scene coming up under it.
     /// </summary>
     private bool BlackLifting()
     {
         var img = Black != null && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
         return img != null && img.color.a > 0f && Tween.IsTweening(img);
+    }
+
+    /// <summary>The back key with nothing left to close asks whether to quit, unless the black still lifts.</summary>
+    private void AskToQuit()
+    {
+        if (!BlackLifting()) ExitGameExitGameByESC_Step_1();
     }
 
     /// <summary>The back key on the plain question: it answers no, but leaves standing a question whose no gives something up.</summary>
@@ -54,15 +59,15 @@ public partial class System_Manager_Cntr
         switch (Scene)
         {
             case "Title":
-                ExitGameExitGameByESC_Step_1();
+                AskToQuit();
                 break;
             case "Home":
-                if (!HomeBackKey()) ExitGameExitGameByESC_Step_1();
+                if (!HomeBackKey()) AskToQuit();
                 break;
             case "Stage":
                 if (OMC != null && Shows(OMC.Screen_Option)) OMC.CloseOptionScreen();
                 else if (BMC != null && Shows(BMC.Screen_SkillInfo)) BMC.CloseSkillDescScreen();
-                else ExitGameExitGameByESC_Step_1();
+                else AskToQuit();
                 break;
         }
     }

@@ -7,8 +7,8 @@ public partial class System_Manager_Cntr
     /// <summary>Sets the overlay's caption, then fades it in ("On") or out ("Off") over <paramref name="Time"/>.
     /// A fade to black holds the game's input as the short blocks do (<see cref="Black_Cntr.FadeHold"/>) until the
     /// overlay has faded out again (to the end of that fade) or the scene has changed. An overlay put on at once (a
-    /// caption to tap away) holds nothing; the fade a scene opens with holds only the back key (<see cref="BlackLifting"/>):
-    /// the scene is live under it.</summary>
+    /// caption to tap away) holds nothing; the fade a scene opens with holds nothing, the scene being live under it, but
+    /// the back key asks no quit question while it runs (<see cref="BlackLifting"/>).</summary>
     public void BlackOnOff(string OnOff, float Time, string Message)
     {
         var caption = TextAt(Black, "Txt_Desc");
