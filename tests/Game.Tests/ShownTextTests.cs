@@ -87,6 +87,28 @@ public class ShownTextTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>A line typed out letter by letter (the doll's and a unit's speech) reads as the composed line at every
+    /// frame: each part shown is the start of what it ends as, never a marker half typed.</summary>
+    [Fact]
+    public void ATypedLineShowsOnlyTheStartOfItsComposedText()
+    {
+        using var w = new ShellWorld();
+        var label = Label();
+        string line = Num.Fmt(Localization.Get("Menu_Manager_44", "KO"), "검");
+        label.text = line;
+        string whole = label.text;
+        Assert.DoesNotMatch(Marker, whole);
+        label.TypeText(line, 1f);
+        var seen = new List<string>();
+        for (int f = 0; f < 80; f++)
+        {
+            w.Host.Frame();
+            seen.Add(label.text);
+        }
+        Assert.Equal(whole, seen[^1]);
+        Assert.All(seen, s => Assert.StartsWith(s, whole, StringComparison.Ordinal));
+    }
+
     /// <summary>The title's three texts about a file kept aside, in the title's message with the names the files are
     /// kept under (a digit before the marker, so "(으)로" reads "로").</summary>
     [Theory]

@@ -82,6 +82,8 @@ public static class TweenExtensions
     public static Tween TypeText(this Text text, string full, float duration)
     {
         full ??= "";
+        // The whole line is composed once, then revealed: a part of it would show a word half fitted (a marker half typed).
+        if (text.supportRichText && Text.Compose is { } compose && full != "") full = compose(full);
         int total = text.supportRichText ? RichText.VisibleLength(full) : full.Length;
         var tw = Tween.Value(text, () => 0f, p =>
         {
