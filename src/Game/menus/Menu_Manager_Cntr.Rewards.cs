@@ -89,11 +89,7 @@ public partial class Menu_Manager_Cntr
         for (int i = 1; i <= 5; i++) SetText(p, "Info/Option/Txt_" + i, "");
         // The option header and its rules stand over a piece's own lines, which an offer does not have.
         foreach (var h in new[] { "Txt_Title", "Img_Line_Left", "Img_Line_Right" }) Show(p, "Info/Option/" + h, false);
-        var info = Child(p, "Info");
-        WeaponDetailPanel.Runes(info, weapon);
-        bool sockets = Enumerable.Range(1, 5).Any(k => WeaponDetailPanel.RuneCode(weapon, k) != 0);
-        if (!sockets) foreach (var h in new[] { "Txt_Title", "Img_Line_Left", "Img_Line_Right" }) Show(p, "Info/Rune/" + h, false);
-        Show(p, "Info/Rune/Txt_Desc", false);
+        WeaponDetailPanel.Runes(Child(p, "Info"), weapon);
         SetText(p, "Info/Txt_CantConfirm", T("Menu_Manager_94") + "\n" + Common.TextColorTag(T("Menu_Manager_197"), "Green"));
         Show(p, "Info/Txt_CantConfirm", true);
         Show(p, "Info/Btn_O", true);
