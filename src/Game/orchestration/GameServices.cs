@@ -88,7 +88,7 @@ public sealed class GameServices
         Item_Manager_Cntr.ArtifactSetOn = StatSources.SetOn;
         IconArt.Register();
         // Callers compose their sentences from terms and names; every one of them is shown through this step.
-        Text.Compose = Tolric.Korean.ReplaceShown;
+        Text.Compose = Tolric.Korean.ReplaceJosa;
         GameData.EnsureLanguageLoaded();
         Localization.Language = Language;
         var app = App;

@@ -8,10 +8,9 @@ public static class Korean
 {
     private static readonly Josa _josa = new();
 
+    /// <summary>The particle step (every shown text passes through it): a text without a bracket holds no marker and is
+    /// kept as it is.</summary>
     public static string ReplaceJosa(string src) => _josa.Replace(src);
-
-    /// <summary>The step every shown text passes through: a text without a bracket holds no marker and is kept as it is.</summary>
-    public static string ReplaceShown(string src) => src.Contains('(') ? _josa.Replace(src) : src;
 
     public sealed class Josa
     {
@@ -38,7 +37,7 @@ public static class Korean
 
         public string Replace(string src)
         {
-            if (string.IsNullOrEmpty(src)) return src ?? "";
+            if (string.IsNullOrEmpty(src) || !src.Contains('(')) return src ?? "";
             var sb = new StringBuilder(src.Length);
             int last = 0;
             foreach (Match m in _josaRegex.Matches(src))
