@@ -28,6 +28,9 @@ internal sealed class ServiceProcess : IDisposable
     /// <summary>The service's HTTPS endpoint (HTTP/1 and HTTP/2, a throwaway certificate), when it was started with one.</summary>
     public Uri? TlsUrl { get; private init; }
 
+    /// <summary>The throwaway certificate's file of the HTTPS endpoint, removed with the service.</summary>
+    private string? _certificate;
+
     public string Owner { get; }
     public int Pid => _process.Id;
 
@@ -158,6 +161,7 @@ internal sealed class ServiceProcess : IDisposable
     private static ServiceProcess Start(string game, string owner, string[] settings, int openFiles, bool tls)
     {
         int port = FreePort(), tlsPort = tls ? FreePort() : 0;
+        string? certificate = null;
         // The open-file limit is set as the service starts (a shell's ulimit, then the service in its place).
         var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("-c");
@@ -168,6 +172,7 @@ internal sealed class ServiceProcess : IDisposable
         {
             // Two endpoints: the plain one the second player and the new players use, and HTTPS, where HTTP/2 is spoken.
             var (pfx, password) = ThrowawayCertificate();
+            certificate = pfx;
             foreach (var a in new[]
                      {
                          "--Kestrel:Endpoints:Plain:Url", "http://127.0.0.1:" + port, "--Kestrel:Endpoints:Tls:Url", "https://127.0.0.1:" + tlsPort,
@@ -187,7 +192,7 @@ internal sealed class ServiceProcess : IDisposable
         var process = Process.Start(start)!;
         var service = new ServiceProcess(process, new Uri("http://127.0.0.1:" + port + "/"), owner)
         {
-            TlsUrl = tls ? new Uri("https://127.0.0.1:" + tlsPort + "/") : null,
+            TlsUrl = tls ? new Uri("https://127.0.0.1:" + tlsPort + "/") : null, _certificate = certificate,
         };
         process.OutputDataReceived += (_, e) => service.Hear(e.Data);
         process.ErrorDataReceived += (_, e) => service.Hear(e.Data);
@@ -195,17 +200,26 @@ internal sealed class ServiceProcess : IDisposable
         process.BeginErrorReadLine();
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         var clock = Stopwatch.StartNew();
-        while (true)
+        try
         {
-            if (process.HasExited) throw new InvalidOperationException("the service did not start: " + service.Output);
-            try
+            while (true)
             {
-                if (http.GetAsync(service.Url + CloudWire.Health.TrimStart('/')).GetAwaiter().GetResult().IsSuccessStatusCode) break;
+                if (process.HasExited) throw new InvalidOperationException("the service did not start: " + service.Output);
+                try
+                {
+                    if (http.GetAsync(service.Url + CloudWire.Health.TrimStart('/')).GetAwaiter().GetResult().IsSuccessStatusCode) break;
+                }
+                catch (HttpRequestException) { }
+                catch (TaskCanceledException) { }
+                if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("the service did not answer in a minute: " + service.Output);
+                Thread.Sleep(200);
             }
-            catch (HttpRequestException) { }
-            catch (TaskCanceledException) { }
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("the service did not answer in a minute: " + service.Output);
-            Thread.Sleep(200);
+        }
+        catch
+        {
+            // A service that did not come up is stopped (and its certificate removed) all the same.
+            service.Dispose();
+            throw;
         }
         service.ResetPeak();
         return service;
@@ -275,6 +289,7 @@ internal sealed class ServiceProcess : IDisposable
         catch (InvalidOperationException) { }
         _sampler.Wait(2000);
         _process.Dispose();
+        if (_certificate != null) File.Delete(_certificate);
     }
 }
 

@@ -702,6 +702,8 @@ END $$;
 -- them has made its share). The address is the service's word, so the whole service's count bounds what any
 -- caller makes. The rows are locked site, address, whole, so racing sign-ins on any instance count one after another.
 DROP FUNCTION IF EXISTS gloam.game_sign_in_new(text, text, text);
+-- The form that took the limits as arguments, still granted where an older install made it: gone.
+DROP FUNCTION IF EXISTS gloam.game_sign_in_new(text, text, text, integer, integer);
 CREATE OR REPLACE FUNCTION gloam.game_sign_in_new(p_uid text, p_secret text, p_address text) RETURNS text
 LANGUAGE plpgsql SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE a gloam.accounts; l gloam.limits := gloam.limits(); s gloam.address_accounts; c gloam.address_accounts;

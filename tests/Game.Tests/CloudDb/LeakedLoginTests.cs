@@ -132,6 +132,39 @@ public sealed class LeakedLoginTests
     }
 
     [Theory, HostedProvider]
+    public async Task An_install_over_an_older_one_takes_away_the_forms_that_took_limits_as_arguments(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        // A database installed by an older service holds the older forms, granted to the role.
+        foreach (var (form, returns) in new[]
+                 {
+                     ("gloam.game_sign_in(p_uid text, p_secret text)", "text"),
+                     ("gloam.game_sign_in_new(p_uid text, p_secret text, p_address text, p_per_hour integer, p_per_day integer)", "text"),
+                     ("gloam.game_rank_write(p_uid text, p_collection text, p_id text, p_op text, p_fields jsonb, p_floor double precision, "
+                      + "p_first double precision, p_per_hour double precision, p_banked double precision)", "text"),
+                 })
+        {
+            await AsOwner(h, $"CREATE OR REPLACE FUNCTION {form} RETURNS {returns} LANGUAGE sql AS $$ SELECT 'made' $$");
+            await AsOwner(h, $"GRANT EXECUTE ON FUNCTION {form} TO {DbHarness.GameRole}");
+            Assert.Null(await AsGame(h, "SELECT gloam." + form[6..form.IndexOf('(')] + "(" + Arguments(form) + ")"));
+        }
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false);
+        foreach (var call in new[]
+                 {
+                     "SELECT gloam.game_sign_in('u1', 's')",
+                     "SELECT gloam.game_sign_in_new('u2', 's', '10.1.1.1', 1000000, 1000000)",
+                     "SELECT gloam.game_rank_write('u3', 'Rank_Dungeon_1', 'r', 'set', '{}'::jsonb, 1e9, 1e12, 1e12, 1e12)",
+                 })
+            Assert.Equal(PostgresErrorCodes.UndefinedFunction, await AsGame(h, call));
+        Assert.Equal(0, await AsOwner(h, "SELECT count(*) FROM gloam.accounts WHERE user_id IN ('u1', 'u2')"));
+
+        static string Arguments(string form) => string.Join(", ", form[(form.IndexOf('(') + 1)..^1].Split(", ").Select(a => a.Split(' ')[1] switch
+        {
+            "text" => "'x'", "integer" => "1", "jsonb" => "'{}'::jsonb", _ => "1e0",
+        }));
+    }
+
+    [Theory, HostedProvider]
     public async Task The_progress_a_save_claims_keeps_the_pace_of_play(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
