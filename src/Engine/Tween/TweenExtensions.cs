@@ -81,18 +81,32 @@ public static class TweenExtensions
     /// <summary>Reveals a text character by character (markup kept, it is not counted) over the duration.</summary>
     public static Tween TypeText(this Text text, string full, float duration)
     {
-        full ??= "";
-        // The whole line is composed once, then revealed: a part of it would show a word half fitted (a marker half typed).
-        if (text.supportRichText && Text.Compose is { } compose && full != "") full = compose(full);
-        int total = text.supportRichText ? RichText.VisibleLength(full) : full.Length;
+        full = text.TypedLine(full, out int total);
         var tw = Tween.Value(text, () => 0f, p =>
         {
             int n = p >= 1f ? total : Math.Clamp((int)(total * p), 0, total);
-            text.text = n >= total ? full : text.supportRichText ? RichText.VisiblePrefix(full, n) : full[..n];
+            text.text = text.TypedPart(full, n, total);
         }, 1f, duration, (a, b, p) => p);
         text.text = "";
         return tw.SetEase(Ease.Linear).DrawnOnly();
     }
+
+    /// <summary>
+    /// A line to type out on <paramref name="text"/> as it will stand once typed, with the count of letters a reader
+    /// sees in it (<paramref name="total"/>): composed once, whole, since a part of it would show a word half fitted (a
+    /// marker half typed).
+    /// </summary>
+    public static string TypedLine(this Text text, string? full, out int total)
+    {
+        full ??= "";
+        if (text.supportRichText && Text.Compose is { } compose && full != "") full = compose(full);
+        total = text.supportRichText ? RichText.VisibleLength(full) : full.Length;
+        return full;
+    }
+
+    /// <summary>The first <paramref name="shown"/> of a typed line's <paramref name="total"/> letters, its markup kept whole.</summary>
+    public static string TypedPart(this Text text, string full, int shown, int total) =>
+        shown >= total ? full : text.supportRichText ? RichText.VisiblePrefix(full, Math.Max(0, shown)) : full[..Math.Max(0, shown)];
 
     public static int KillTweens(this Component c, bool complete = false) => Tween.Kill(c, complete);
 

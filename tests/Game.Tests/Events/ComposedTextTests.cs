@@ -117,4 +117,31 @@ public class ComposedTextTests
             Assert.Contains(ShellWorld.T("Common_3299") + " : " + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
         });
     }
+
+    /// <summary>
+    /// An event's description is typed out by the letters a reader sees: at every frame the label holds whole colour
+    /// tags only, and what it shows is the start of the finished line.
+    /// </summary>
+    [Theory]
+    [InlineData("Scroll2")] // its last line in red
+    [InlineData("Pot")]
+    public void AnEventsDescriptionIsTypedWithNoTagShownHalfTyped(string code)
+    {
+        using var w = new EventWorld(dungeonNo: 1);
+        w.Events.OpenEventScreen(code, "Y");
+        var label = w.Events.Screen_Event!.transform.Find("Desc_Type_1/Txt")!.gameObject.GetComponent<Text>()!;
+        var seen = new List<string>();
+        for (int f = 0; f < 200; f++) // past the 2 s the typing takes
+        {
+            seen.Add(label.text);
+            w.Host.Frame();
+        }
+        string whole = label.text;
+        Assert.Equal(RichText.Strip(whole), RichText.Strip(w.Events.TypedDescription));
+        foreach (string part in seen)
+        {
+            Assert.DoesNotContain("<", RichText.Strip(part));
+            Assert.StartsWith(RichText.Strip(part), RichText.Strip(whole), StringComparison.Ordinal);
+        }
+    }
 }

@@ -130,12 +130,13 @@ public partial class Event_Manager_Cntr : Behaviour
 
     public System.Collections.IEnumerator IE_TypeText(Text label, string text, float seconds)
     {
+        // Revealed by the letters a reader sees: a colour tag is never shown half typed.
+        text = label.TypedLine(text, out int total);
         float t = 0f;
         while (t < seconds)
         {
             t += Time.deltaTime;
-            int n = (int)(text.Length * Math.Min(1f, t / seconds));
-            label.text = text[..n];
+            label.text = label.TypedPart(text, (int)(total * Math.Min(1f, t / seconds)), total);
             yield return null;
         }
         label.text = text;
