@@ -181,15 +181,12 @@ public class IconArtTests
         Assert.Contains(Mask(s), covered => !covered); // a shape, not a full panel
     }
 
+    public static TheoryData<int> RuneNumbers() => new(Enumerable.Range(1, 24));
+
     /// <summary>An empty rune socket shows the picture of the rune that fits it tinted black, so only the picture's outline
-    /// tells that rune: each rune's outline has its glyph open inside the stone, and runes of different glyphs differ.</summary>
+    /// tells that rune: each rune's outline has its glyph open inside the stone.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(RuneNumbers))]
     public void An_empty_rune_socket_in_black_still_shows_which_rune_fits_it(int rune)
     {
         var s = CommonIconArt.Paint("Sprite/Rune/Rune_" + rune)!;
@@ -203,9 +200,20 @@ public class IconArtTests
                     && Enumerable.Range(0, y).Any(k => At(x, k)) && Enumerable.Range(y + 1, s.height - y - 1).Any(k => At(x, k)))
                     open++;
         Assert.True(open > s.width, $"rune {rune}: only {open} open pixels inside its stone");
-        // The next rune of the six carries another glyph, so another outline.
-        var next = Mask(CommonIconArt.Paint("Sprite/Rune/Rune_" + (rune % 6 + 1))!);
-        Assert.True(Apart(mask, next) > 0.01, $"runes {rune} and {rune % 6 + 1} share one outline");
+    }
+
+    /// <summary>In black the outline is all a socket shows, so every two of the 24 runes have outlines of their own.</summary>
+    [Fact]
+    public void No_two_runes_share_an_outline_in_black()
+    {
+        var masks = Enumerable.Range(1, 24).ToDictionary(n => n, n => Mask(CommonIconArt.Paint("Sprite/Rune/Rune_" + n)!));
+        var alike = new List<string>();
+        int pairs = 0;
+        for (int a = 1; a <= 24; a++)
+            for (int b = a + 1; b <= 24; b++, pairs++)
+                if (Apart(masks[a], masks[b]) <= 0.01) alike.Add(a + " and " + b);
+        Assert.Equal(276, pairs);
+        Assert.Empty(alike);
     }
 
     [Fact]

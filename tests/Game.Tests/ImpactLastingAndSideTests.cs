@@ -138,23 +138,35 @@ public class ImpactLastingAndSideTests
         Assert.Empty(w.Outlet.Of("RemoveGlobal"));
     }
 
-    [Fact]
-    public void TheShieldEaterStripsTheCastersOwnSide()
+    /// <summary>The shield eater works on the party's side whoever casts it: it counts what the party holds of its six
+    /// buffs, takes those codes off the caster's side, and buffs the party's front and back (no middle) with the count.</summary>
+    [Theory]
+    [InlineData("party", new[] { "WhiteMage_BlueOra", "ShieldSworder_NanoOra" }, new string[0], 2f, new string[0], new string[0])]
+    [InlineData("party", new string[0], new[] { "WhiteMage_BlueOra" }, 0f, new string[0], new[] { "WhiteMage_BlueOra" })]
+    [InlineData("enemy", new[] { "WhiteMage_BlueOra", "ShieldSworder_NanoOra" }, new[] { "WhiteMage_YellowOra", "WhiteMage_BlueOra", "WhiteMage_UpgradeOra", "BlackMage_PupleShield", "ShieldSworder_NanoOra", "WhiteMage_AllRegShield" },
+        2f, new[] { "WhiteMage_BlueOra", "ShieldSworder_NanoOra" }, new[] { "WhiteMage_YellowOra", "WhiteMage_UpgradeOra", "BlackMage_PupleShield", "WhiteMage_AllRegShield" })]
+    [InlineData("enemy", new[] { "WhiteMage_YellowOra", "WhiteMage_BlueOra", "WhiteMage_UpgradeOra", "BlackMage_PupleShield", "ShieldSworder_NanoOra", "WhiteMage_AllRegShield" }, new[] { "WhiteMage_UpgradeOra" },
+        6f, new[] { "WhiteMage_YellowOra", "WhiteMage_BlueOra", "WhiteMage_UpgradeOra", "BlackMage_PupleShield", "ShieldSworder_NanoOra", "WhiteMage_AllRegShield" }, new string[0])]
+    [InlineData("enemy", new string[0], new[] { "WhiteMage_BlueOra", "ShieldSworder_NanoOra" }, 0f, new string[0], new[] { "WhiteMage_BlueOra", "ShieldSworder_NanoOra" })]
+    public void TheShieldEaterWorksOnThePartysSideWhoeverCastsIt(string caster, string[] partyHolds, string[] enemyHolds,
+        float amount, string[] partyKeeps, string[] enemyKeeps)
     {
         using var w = new ImpactWorld("Unit");
-        var party = w.Party("Middle");
-        var enemy = w.Enemy("Front", "WhiteMage");
+        var front = w.Party("Front", "WhiteMage");
+        var back = w.Party("Back");
+        var enemyFront = w.Enemy("Front", "WhiteMage");
+        var enemyBack = w.Enemy("Back");
         var bmc = w.Hit.BMC;
-        foreach (var c in WhiteMageImpacts.Eaten) bmc.OD_Enemy_GlobalBuffCode[c] = c;
-        bmc.OD_GlobalBuffCode["WhiteMage_BlueOra"] = "WhiteMage_BlueOra";
-        w.Start(enemy, ImpactWorld.Record("WhiteMage_EatShield"));
+        foreach (var c in partyHolds) bmc.OD_GlobalBuffCode[c] = c;
+        foreach (var c in enemyHolds) bmc.OD_Enemy_GlobalBuffCode[c] = c;
+        w.Start(caster == "party" ? front : enemyFront, ImpactWorld.Record("WhiteMage_EatShield"));
         w.Advance(0.6);
-        Assert.Empty(bmc.OD_Enemy_GlobalBuffCode);
-        Assert.Single(bmc.OD_GlobalBuffCode);
-        var b = Assert.Single(w.Outlet.Of("Buff"));
-        Assert.Same(enemy, b.Unit);
-        Assert.Equal(6f, b.Amount);
-        Assert.DoesNotContain(w.Outlet.Of("Buff"), x => x.Unit == party);
+        Assert.Equal(partyKeeps, bmc.OD_GlobalBuffCode.Keys);
+        Assert.Equal(enemyKeeps, bmc.OD_Enemy_GlobalBuffCode.Keys);
+        var buffs = w.Outlet.Of("Buff");
+        Assert.Equal(new[] { front, back }, buffs.Select(b => b.Unit));
+        Assert.All(buffs, b => Assert.Equal(amount, b.Amount));
+        Assert.DoesNotContain(buffs, b => b.Unit == enemyFront || b.Unit == enemyBack);
     }
 
     [Fact]
@@ -189,23 +201,52 @@ public class ImpactLastingAndSideTests
     [MemberData(nameof(DeepFloors))]
     public void DeepFloorsMakeTheMonsterInFrontCastAtTheirThresholds(int floor, int dungeon, string[] effects)
     {
-        using var w = new ImpactWorld("Monster", floor, dungeon);
-        Prefs.SetFloat("ThunderDamage_1", 0.5f);
+        using var w = CloudWorld(floor, dungeon, 0.5f, out var m);
+        Assert.Equal(effects, w.Outlet.Of("Effect").Where(e => e.Unit == m).Select(e => e.Name).Distinct());
+    }
+
+    /// <summary>The deep floors' thunder cloud: the tuning factor as stored (a float) times the floor's hundreds, rounded
+    /// up, the level capped at 9,999.</summary>
+    public static TheoryData<float, int, int> ThunderLevels => new()
+    {
+        // factor, floor, the cloud's level
+        { 0.1f, 7000, 7 },
+        { 0.3f, 7000, 21 },
+        { 1.1f, 9000, 99 },
+        { 0.5f, 7000, 35 },
+        { 0.5f, 7099, 35 },
+        { 0.5f, 10000, 50 },
+        { 0.7f, 8100, 57 },
+        { 0.01f, 7000, 1 },
+        { 142f, 7000, 9940 },
+        { 143f, 7000, 9999 },
+        { 1000f, 7000, 9999 },
+        { 0.5f, 2000000000, 9999 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThunderLevels))]
+    public void TheThunderCloudsLevelIsTheFactorTimesTheFloorsHundredsRoundedUp(float factor, int floor, int level)
+    {
+        Assert.Equal(level, ImpactEngine.CastLevel(factor, floor));
+        using var w = CloudWorld(floor, 1, factor, out var m);
+        var strike = w.Outlet.Hits.First(h => h.Unit == m && h.Hit!.TryGetValue("CalSkillCode", out var c) && (string)c == "Shaman_BlackCloud");
+        Assert.Equal(ImpactPhase.Damage(10f, level, 0.125f, 1.25f), (float)strike.Hit!["AttackDamage"]);
+    }
+
+    /// <summary>A monster battle on the floor with two of the party, after one round of the deep-floor casts.</summary>
+    private static ImpactWorld CloudWorld(int floor, int dungeon, float thunder, out Unit_Cntr monster)
+    {
+        var w = new ImpactWorld("Monster", floor, dungeon);
+        Prefs.SetFloat("ThunderDamage_1", thunder);
         w.Party("Front");
         w.Party("Middle");
-        var m = w.Monster("Brachiosaurus");
-        m.Damage = m.unitClass.Damage = 10f;
+        monster = w.Monster("Brachiosaurus");
+        monster.Damage = monster.unitClass.Damage = 10f;
         w.Hit.BMC.STMC = w.Hit.STMC;
         w.Hit.BMC.DungeonBattlePenalty_2();
         w.Advance(1.5);
-        Assert.Equal(effects, w.Outlet.Of("Effect").Where(e => e.Unit == m).Select(e => e.Name).Distinct());
-        if (floor >= 7000)
-        {
-            // The cloud's level is the tuning factor times the floor's hundreds, rounded up, and capped.
-            int lv = (int)Math.Min(Math.Ceiling(0.5 * (floor / 100)), ImpactEngine.MaxCastLevel);
-            var strike = w.Outlet.Hits.First(h => h.Unit == m && h.Hit!.TryGetValue("CalSkillCode", out var c) && (string)c == "Shaman_BlackCloud");
-            Assert.Equal(ImpactPhase.Damage(10f, lv, 0.125f, 1.25f), (float)strike.Hit!["AttackDamage"]);
-        }
+        return w;
     }
 
     [Fact]

@@ -210,21 +210,29 @@ public static class IconProps
         }
     }
 
-    /// <summary>A round stone slab carrying one of a set of glyphs picked by <paramref name="glyph"/>.</summary>
+    /// <summary>The strokes of each glyph, one bit a stroke: every set of two or three of the six strokes, smallest first,
+    /// as many as there are rune numbers (24), so no two runes share an outline.</summary>
+    private static readonly int[] GlyphStrokes = Enumerable.Range(0, 64)
+        .Where(m => System.Numerics.BitOperations.PopCount((uint)m) is 2 or 3).Take(24).ToArray();
+
+    /// <summary>A round stone slab carrying one of 24 glyphs picked by <paramref name="glyph"/>.</summary>
     public static void RuneStone(IconCanvas c, Color stone, Color glow, int glyph)
     {
         float w = 0.15f;
-        // A glyph: a stave with two of six strokes, the pair chosen by the number.
-        int a = ((glyph % 6) + 6) % 6, b = ((glyph / 6 + a + 1) % 6 + 6) % 6;
+        // A glyph: a stave with two or three of six strokes, a set of its own for each of the 24 rune numbers.
+        int set = GlyphStrokes[((glyph % GlyphStrokes.Length) + GlyphStrokes.Length) % GlyphStrokes.Length];
         (float, float, float, float)[] strokes =
         {
             (0f, -0.3f, 0.35f, -0.55f), (0f, -0.3f, -0.35f, -0.55f), (0f, 0.1f, 0.35f, -0.15f),
             (0f, 0.1f, -0.35f, 0.35f), (0f, 0.3f, 0.35f, 0.55f), (-0.35f, 0f, 0.35f, 0f),
         };
-        var (ax, ay, bx, by) = strokes[a];
-        var (cx, cy, dx, dy) = strokes[b];
-        float Glyph(float x, float y) => Union(Capsule(x, y, 0f, -0.5f, 0f, 0.5f, w),
-            Union(Capsule(x, y, ax, ay, bx, by, w), Capsule(x, y, cx, cy, dx, dy, w)));
+        var chosen = Enumerable.Range(0, strokes.Length).Where(k => (set & (1 << k)) != 0).Select(k => strokes[k]).ToArray();
+        float Glyph(float x, float y)
+        {
+            float d = Capsule(x, y, 0f, -0.5f, 0f, 0.5f, w);
+            foreach (var (ax, ay, bx, by) in chosen) d = Union(d, Capsule(x, y, ax, ay, bx, by, w));
+            return d;
+        }
         // The glyph is cut through the stone, lit round its edge, so the rune reads by its outline alone: an empty
         // socket shows the picture of the rune that fits it in black, the glyph open.
         c.Shaded((x, y) => Cut(RoundBox(x, y, 0.7f, 0.85f, 0.35f), Glyph(x, y)), stone, 0.07f);

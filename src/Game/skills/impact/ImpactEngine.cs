@@ -26,13 +26,15 @@ public static class ImpactEngine
 
     /// <summary>
     /// The level of the thunder cloud a deep floor makes the enemy front cast: the ceiling of the tuning
-    /// factor × (floor ÷ 100). A factor that is not a finite number counts as 0, and the level never goes
-    /// below 0 nor above <see cref="MaxCastLevel"/>.
+    /// factor × (floor ÷ 100), the division whole and the product a float, as the tuning value is tuned
+    /// (0.1 at floor 7000 is level 7, never 8). A factor that is not a finite number counts as 0, and the
+    /// level never goes below 0 nor above <see cref="MaxCastLevel"/>.
     /// </summary>
     public static int CastLevel(float tuning, int floor)
     {
         if (!float.IsFinite(tuning) || tuning < 0f) tuning = 0f;
-        double level = Math.Ceiling(tuning * (double)(Math.Max(floor, 0) / 100));
+        float product = tuning * (float)(Math.Max(floor, 0) / 100);
+        float level = MathF.Ceiling(product);
         return level >= MaxCastLevel ? MaxCastLevel : (int)level;
     }
 

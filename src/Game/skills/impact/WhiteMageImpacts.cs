@@ -90,14 +90,26 @@ public static class WhiteMageImpacts
         p.Shake();
     }
 
-    /// <summary>Strips the caster's own side's shield buffs and buffs that side with the number stripped.</summary>
+    /// <summary>
+    /// Works on the party's side whichever side casts it: counts the listed side-wide buffs the party holds, asks each
+    /// of them away from the caster's side (from an enemy caster that takes only what the enemy side holds of them),
+    /// then buffs the party's front, middle and back with the count.
+    /// </summary>
     private static IEnumerator EatShield(ImpactPhase p)
     {
         p.Fx("Ani_Effect5275", p.Point("Unit_Position_2") + V(0.71f, 4.22f, 0f), V(8f, 8f, 0f), Flat, p.TeamEffect);
         p.Sound("Ani_Effect5275");
         p.Shake();
-        p.tempFloat = SharedImpacts.ConsumeOwnSide(p, Eaten);
+        p.tempFloat = 0f;
+        var party = p.GlobalBuffs(0);
+        if (party != null && p.BMC != null)
+            foreach (var c in Eaten)
+            {
+                if (!party.ContainsKey(c)) continue;
+                Outlet.RemoveGlobalBuff(p.BMC, c, p.Caster.TeamNo);
+                p.tempFloat += 1f;
+            }
         yield return W(0.5f);
-        foreach (var u in p.SideUnits(p.Caster.TeamNo)) p.Buff(u, "WhiteMage_EatShield", "Blue", p.tempFloat);
+        foreach (var u in p.SideUnits(0)) p.Buff(u, "WhiteMage_EatShield", "Blue", p.tempFloat);
     }
 }
