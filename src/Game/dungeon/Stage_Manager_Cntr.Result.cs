@@ -43,10 +43,7 @@ public partial class Stage_Manager_Cntr
         {
             if (Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "Y")
             {
-                int next = TargetFloor;
-                // A missing or zero deepest start floor means no cap.
-                int max = TuningRanges.ReadInt(StoreKeys.MaxFloor);
-                if (max > 0 && next > max) next = max;
+                int next = Math.Min(TargetFloor, TuningRanges.StartFloorCap());
                 Prefs.SetInt("Dungeon_" + Num.I(n) + "_Floor", next);
             }
             if (Prefs.GetString(StoreKeys.MaxFloorUpdate, "") == "Y")

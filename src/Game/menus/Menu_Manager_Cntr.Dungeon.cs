@@ -286,8 +286,7 @@ public partial class Menu_Manager_Cntr
             if (ChangeDungeonFloor_YN == "Plus")
             {
                 Click("Button_Click_1");
-                int cap = TuningRanges.ReadInt(StoreKeys.MaxFloor);
-                if (cap <= 0) cap = 100;
+                int cap = TuningRanges.StartFloorCap();
                 int record = Prefs.GetInt("Dungeon_" + d + "_MaxFloor", 0);
                 // The record floor of 0 means no run has ended yet: the floor stays at 1.
                 int top = Math.Min(cap, Math.Max(1, record));

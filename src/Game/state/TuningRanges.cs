@@ -32,7 +32,7 @@ public static class TuningRanges
         [StoreKeys.MonsterDrop_Number_1] = new(0d, 100d),
         [StoreKeys.MonsterDrop_Number_2] = new(0d, 100_000d),
         [StoreKeys.MonsterDrop_Number_3] = new(0d, 1000d),
-        // The deepest start floor (0: no cap) and the largest single roll of the new-floor diamond payment.
+        // The deepest start floor (0: unset, see StartFloorCap) and the largest single roll of the new-floor diamond payment.
         [StoreKeys.MaxFloor] = new(0d, 1_000_000d),
         ["MaxFloorDiamond"] = new(0d, 100d),
         // The re-roll's chance in percent of losing a rare grade: never set (0 or absent), a re-roll always loses one.
@@ -98,6 +98,19 @@ public static class TuningRanges
     /// most the value" is the same with either ("50.5" lets rolls 1 to 50 through).
     /// </summary>
     public static int ReadInt(string key) => (int)Math.Floor(Read(key));
+
+    /// <summary>The start floor used when the deepest start floor allowed is absent or 0.</summary>
+    public const int StartFloorCapWhenUnset = 100;
+
+    /// <summary>
+    /// The deepest start floor allowed, as the dungeon screen's floor steps and a won run's next start floor both
+    /// read it: the tuning value "MaxFloor", or 100 when it is absent or 0.
+    /// </summary>
+    public static int StartFloorCap()
+    {
+        int cap = ReadInt(StoreKeys.MaxFloor);
+        return cap > 0 ? cap : StartFloorCapWhenUnset;
+    }
 
     private static double Held(string key, double v, double min, double max)
     {

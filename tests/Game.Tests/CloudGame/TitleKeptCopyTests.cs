@@ -240,16 +240,18 @@ public class TitleKeptCopyTests
 
     /// <summary>
     /// The account's save is offered whatever form its counter was stored in (a decimal number, a text), read as the number
-    /// it holds; Yes brings the progress back under the same id. A reset's marker (-1) is no save: a new player begins.
+    /// it holds; Yes brings the progress back under the same id. A counter that reads as no whole number in range (past
+    /// the range, a fraction below 0, letters, no value, a yes/no) still marks a save: it is offered, never passed over
+    /// for a new player begun in silence. A reset's marker (-1) is no save: a new player begins.
     /// </summary>
     [Fact]
     public async Task TheCloudsSaveIsOfferedWhateverFormItsCounterWasStoredIn()
     {
-        foreach (object count in new object[] { 1.5, "1.5", 3.0, "3", 7L, " 2 ", -1L })
+        foreach (object? count in new object?[] { 1.5, "1.5", 3.0, "3", 7L, " 2 ", 3000000000L, 1e20, -0.5, "-0.5", "abc", null, true, -1L })
         {
             string folder = NewFolder();
             var w = new ShellWorld(dataDir: folder);
-            string what = "a counter stored as " + (count is string t ? "\"" + t + "\"" : Num.Str(count));
+            string what = "a counter stored as " + (count is string t ? "\"" + t + "\"" : count == null ? "null" : Num.Str(count));
             try
             {
                 await w.Cloud.Connect().SignInAsync(LocalAccount.LoadOrCreate(folder, CloudWorld.Id));

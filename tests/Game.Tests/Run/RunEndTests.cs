@@ -90,16 +90,21 @@ public class RunEndTests
         Assert.Equal(swords + 1, InventorySwords());
     }
 
+    /// <summary>A won run's next start floor is capped as the dungeon screen caps the floor steps: by the deepest start
+    /// floor allowed, 100 when it is absent or 0.</summary>
     [Theory]
-    [InlineData("0", 351)]
+    [InlineData(null, 100)]
+    [InlineData("0", 100)]
+    [InlineData("-5", 100)]
     [InlineData("200", 200)]
     [InlineData("1000", 351)]
     [InlineData("200.0", 200)]  // as an older copy or the cloud may store it: the same number
-    public void The_next_start_floor_is_capped_only_by_a_deepest_floor_above_zero(string maxFloor, int expected)
+    public void The_next_start_floor_is_capped_by_the_deepest_start_floor_as_the_dungeon_screen_reads_it(string? maxFloor, int expected)
     {
         using var w = Started(floor: 350, diff: 1);
         Prefs.SetString("AutoFloorChange_YN", "Y");
-        if (Num.TryParseInt(maxFloor, out int whole)) Prefs.SetInt("MaxFloor", whole);
+        if (maxFloor == null) Prefs.DeleteKey("MaxFloor");
+        else if (Num.TryParseInt(maxFloor, out int whole)) Prefs.SetInt("MaxFloor", whole);
         else Prefs.SetString("MaxFloor", maxFloor);
         w.Stage.DungeonClear();
         Assert.Equal(expected, Prefs.GetInt("Dungeon_1_Floor", 0));

@@ -108,7 +108,7 @@ public partial class FIRESTORE
             if (a.Ok)
             {
                 var doc = a.Value!.FirstOrDefault(d => d.Id == kept.UserId);
-                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && CounterField(doc, "SaveCount") is >= 0;
+                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && OrderCounter(doc) >= 0;
                 KeptCopyAnswered?.Invoke(save ? doc : null);
                 return;
             }
@@ -151,17 +151,30 @@ public partial class FIRESTORE
         return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
     }
 
+    /// <summary>
+    /// The save counter of the player's cloud save as the order of saves reads it: its <see cref="CounterField"/>, and 0
+    /// when that is no whole number in the counter's range (a text of letters, a fraction below 0, a number past the
+    /// range, no value at all). Such a save is still a save: it is offered and ordered as the oldest one can be, never
+    /// passed over as if the cloud held none, nor taken for the reset or bar markers.
+    /// </summary>
+    private static int OrderCounter(DbDoc doc)
+    {
+        if (CounterField(doc, "SaveCount") is int c) return c;
+        Log.Warn("the cloud's save counter does not read as a whole number; it counts as 0");
+        return 0;
+    }
+
     /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
         int local = Prefs.GetInt(StoreKeys.SaveCount, 0);
         var own = docs.FirstOrDefault(d => d.Id == Id) ?? (docs.Count > 0 ? docs[0] : null);
-        if (own == null || CounterField(own, "SaveCount") is not int cloud)
+        if (own == null)
         {
-            if (own != null) Log.Warn("the cloud's save counter does not read as a number; this device's data is kept");
             SaveCountChecked?.Invoke();
             return;
         }
+        int cloud = OrderCounter(own);
         if (cloud == -100)
         {
             AccountBarred?.Invoke();

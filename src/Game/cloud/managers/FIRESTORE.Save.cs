@@ -92,7 +92,7 @@ public partial class FIRESTORE
             }
             SaveStop_YN = "Y";
             var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
-            if (own != null && CounterField(own, "SaveCount") is int cloud && !SaveOrderAllows(cloud, Prefs.GetInt(StoreKeys.SaveCount, 0)))
+            if (own != null && !SaveOrderAllows(OrderCounter(own), Prefs.GetInt(StoreKeys.SaveCount, 0)))
             {
                 OrderFailure();
                 return;
