@@ -153,14 +153,14 @@ public sealed class ConnectionLimits : IHostedService
         // Counted as every per-address limit counts it: an IPv6 client by its network's prefix. The address's share
         // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a moment.
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Take(key, Open))
+        if (key != null && !Take(key, Open, Keeping))
         {
             Refused(ref _refusedAddress);
             return;
         }
         try
         {
-            if (Interlocked.Increment(ref _total) > Total)
+            if (Interlocked.Increment(ref _total) > Keeping)
             {
                 Refused(ref _refusedTotal);
                 return;
@@ -252,12 +252,12 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
-    private bool Take(string key, int others)
+    private bool Take(string key, int others, int total)
     {
         lock (_open)
         {
             int held = _open.GetValueOrDefault(key);
-            if (!FairShare.Fits(held, 1, others, Total, _perAddress)) return false;
+            if (!FairShare.Fits(held, 1, others, total, _perAddress)) return false;
             _open[key] = held + 1;
             return true;
         }
@@ -282,7 +282,7 @@ public sealed class ConnectionLimits : IHostedService
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}); "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            Interlocked.Exchange(ref _refusedTotal, 0), Total, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
+            Interlocked.Exchange(ref _refusedTotal, 0), Keeping, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -291,7 +291,11 @@ public sealed class ConnectionLimits : IHostedService
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        _sweep = new Timer(_ => SweepIdle(Environment.TickCount64), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
+        _sweep = new Timer(_ =>
+        {
+            SweepIdle(Environment.TickCount64);
+            if (AcceptLimit != null) CountFiles();
+        }, null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
         Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _perAddress);
         if (Asked > Total)
@@ -333,7 +337,34 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     private readonly object _filesLock = new();
-    private int _filesSeen = -1, _takenSinceSeen;
+    private int _filesSeen = -1, _takenSinceSeen, _others = -1;
+
+    /// <summary>
+    /// The connections kept at once now: <see cref="Total"/>, or fewer where the process's other files (its database
+    /// sessions, listeners, log, the runtime's own, and sockets closed but not yet let go of) leave less room under
+    /// <see cref="AcceptLimit"/> with <see cref="ChurnFiles"/> to spare. Every share is a share of this, so the
+    /// connections kept never fill the files the listener needs to go on taking, and refusing, what comes: a new
+    /// player queued behind a flood is still taken, and finds the room its address is owed.
+    /// </summary>
+    internal int Keeping => AcceptLimit is int limit && Volatile.Read(ref _others) is int others and >= 0
+        ? Math.Clamp(limit - ChurnFiles(limit) - others, 1, Total)
+        : Total;
+
+    /// <summary>The files kept free for connections taken only to be closed at once: a sixty-fourth, at least 32.</summary>
+    public static int ChurnFiles(int acceptLimit) => Math.Max(32, acceptLimit / 64);
+
+    /// <summary>Counts the files open now (for the listener's gate and <see cref="Keeping"/>); false where the system does not say.</summary>
+    private bool CountFiles()
+    {
+        if (_countFiles() is not int seen) return false;
+        lock (_filesLock)
+        {
+            _filesSeen = seen;
+            _takenSinceSeen = 0;
+        }
+        Volatile.Write(ref _others, Math.Max(0, seen - Open));
+        return true;
+    }
 
     /// <summary>
     /// Waits until the process's files really open leave room for one more connection under <see cref="AcceptLimit"/>.
@@ -351,13 +382,8 @@ public sealed class ConnectionLimits : IHostedService
         {
             lock (_filesLock)
             {
-                if (_filesSeen < 0 || _filesSeen + _takenSinceSeen + 1 > limit)
-                {
-                    // A system that does not tell its open files leaves the places alone to hold the limit.
-                    if (_countFiles() is not int seen) return;
-                    _filesSeen = seen;
-                    _takenSinceSeen = 0;
-                }
+                // A system that does not tell its open files leaves the places alone to hold the limit.
+                if ((_filesSeen < 0 || _filesSeen + _takenSinceSeen + 1 > limit) && !CountFiles()) return;
                 if (_filesSeen + _takenSinceSeen + 1 <= limit)
                 {
                     _takenSinceSeen++;

@@ -85,6 +85,48 @@ public sealed class ConnectionCarryTests
         await waiting.WaitAsync(TimeSpan.FromSeconds(5));
     }
 
+    [Fact]
+    public async Task UnderAnOrdinaryOpenFileLimitAFloodOfFortyAddressesLeavesTheListenerFilesToTakeANewPlayer()
+    {
+        // 1,024 files, 150 of them the process's own; every connection kept is a file more. Forty addresses open
+        // all they may, each through the listener's gate and then the caps, as the service takes them.
+        ConnectionLimits limits = null!;
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, () => 150 + limits.Open);
+        var hold = new TaskCompletionSource();
+        var kept = new List<Task>();
+        using var giveUp = new CancellationTokenSource();
+        bool gateShut = false;
+        async Task<bool> Connect(string address)
+        {
+            var taken = limits.FilesAsync(giveUp.Token).AsTask();
+            if (await Task.WhenAny(taken, Task.Delay(1000)) != taken)
+            {
+                gateShut = true;
+                return false;
+            }
+            bool served = false;
+            var c = limits.OnConnection(From(address), _ =>
+            {
+                served = true;
+                return hold.Task;
+            });
+            if (served) kept.Add(c);
+            else await c;
+            return served;
+        }
+        for (int round = 0; round < 40 && !gateShut; round++)
+            for (int a = 0; a < 40 && !gateShut; a++)
+                await Connect("10.1.0." + a);
+        Assert.False(gateShut, "the listener stopped taking connections during the flood");
+        Assert.InRange(limits.Open, 400, limits.Keeping);
+        // The files kept leave the listener its churn, and the new player the room it is owed.
+        Assert.True(150 + limits.Open + ConnectionLimits.ChurnFiles(limits.AcceptLimit!.Value) <= limits.AcceptLimit);
+        Assert.True(await Connect("10.2.0.1"), "a new player was not taken");
+        giveUp.Cancel();
+        hold.SetResult();
+        await Task.WhenAll(kept);
+    }
+
     /// <summary>An HTTP/2 frame: its 9-byte head and payload.</summary>
     private static byte[] Frame(byte type, byte flags, int stream, byte[] payload)
     {
