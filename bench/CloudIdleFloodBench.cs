@@ -22,6 +22,16 @@ public sealed class CloudIdleFloodBench : IBenchmark
     public string Name => "cloud-idle-flood";
 
     private const int Connections = 24_000, Addresses = 20, ReopenMs = 5000;
+
+    /// <summary>A flood's shape: its connections, the addresses they come from, and how long each waits to be opened again.</summary>
+    private sealed record Shape(int Connections, int Addresses, int ReopenMs);
+
+    /// <summary>Set for the attacker processes of a phase: "connections,addresses,reopen ms".</summary>
+    private const string ShapeVariable = "GLOAM_BENCH_IDLE_SHAPE";
+
+    private static Shape Current() => Environment.GetEnvironmentVariable(ShapeVariable)?.Split(',').Select(int.Parse).ToArray() is [var c, var a, var r]
+        ? new Shape(c, a, r)
+        : new Shape(Connections, Addresses, ReopenMs);
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(60), Ramp = TimeSpan.FromSeconds(10);
     private const double TargetP99Ms = 200;
 
@@ -33,12 +43,20 @@ public sealed class CloudIdleFloodBench : IBenchmark
         if (Attackers.RunIfAttacker(AttackVariable, Attack)) return;
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         int files = Attackers.ServiceFiles();
-        foreach (var (label, settings) in new[]
+        var usual = new Shape(Connections, Addresses, ReopenMs);
+        foreach (var (label, settings, limit, shape) in new[]
                  {
-                     ("the service's defaults", Array.Empty<string>()),
-                     ("the per-address cap lifted", new[] { "--MaxConnectionsPerAddress", "1000000" }),
+                     ("the service's defaults", Array.Empty<string>(), files, usual),
+                     ("the per-address cap lifted", new[] { "--MaxConnectionsPerAddress", "1000000" }, files, usual),
+                     // An ordinary shell's limit, with every closed connection opened again at once: the files a socket
+                     // holds a moment past its closing must not eat the runtime's reserve.
+                     ("an open-file limit of 1,024, reopened at once", Array.Empty<string>(), 1024, new Shape(2000, 40, 0)),
                  })
-            ServiceProcess.Run(admin, "gloam_idle", settings, files, service => Phase(service, label, files));
+        {
+            Environment.SetEnvironmentVariable(ShapeVariable, $"{shape.Connections},{shape.Addresses},{shape.ReopenMs}");
+            ServiceProcess.Run(admin, "gloam_idle", settings, limit, service => Phase(service, label, limit, shape));
+        }
+        Environment.SetEnvironmentVariable(ShapeVariable, null);
     }
 
     /// <summary>
@@ -47,12 +65,13 @@ public sealed class CloudIdleFloodBench : IBenchmark
     /// </summary>
     private static void Attack(int port, int first, int count)
     {
+        var shape = Current();
         using var stop = new CancellationTokenSource(Flood + TimeSpan.FromSeconds(2));
         int held = 0, closed = 0, failed = 0;
         var sockets = Enumerable.Range(first, count).Select(i => Task.Run(async () =>
         {
-            var from = IPAddress.Parse("127.0.0." + (10 + i % Addresses));
-            try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / Connections), stop.Token); }
+            var from = IPAddress.Parse("127.0.0." + (10 + i % shape.Addresses));
+            try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / shape.Connections), stop.Token); }
             catch (OperationCanceledException) { return; }
             var buffer = new byte[1];
             while (!stop.IsCancellationRequested)
@@ -75,7 +94,8 @@ public sealed class CloudIdleFloodBench : IBenchmark
                 catch (OperationCanceledException) { return; }
                 catch (SocketException) { Interlocked.Increment(ref failed); }
                 // Opened again 2.5 to 7.5 s later, so the closed ones do not all come back in one wave.
-                try { await Task.Delay(ReopenMs / 2 + Random.Shared.Next(ReopenMs), stop.Token); } catch (OperationCanceledException) { return; }
+                if (shape.ReopenMs > 0)
+                    try { await Task.Delay(shape.ReopenMs / 2 + Random.Shared.Next(shape.ReopenMs), stop.Token); } catch (OperationCanceledException) { return; }
             }
         })).ToList();
         while (!stop.IsCancellationRequested)
@@ -87,7 +107,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         Console.WriteLine($"held 0 closed {closed} failed {failed}");
     }
 
-    private static void Phase(ServiceProcess service, string label, int files)
+    private static void Phase(ServiceProcess service, string label, int files, Shape shape)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
@@ -99,7 +119,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         var closedBy = new int[Attackers.Processes];
         var failedBy = new int[Attackers.Processes];
         int mostHeld = 0, mostFiles = service.OpenFiles;
-        var attackers = Attackers.Start("cloud-idle-flood", AttackVariable, service.Url.Port, Connections, (me, w) =>
+        var attackers = Attackers.Start("cloud-idle-flood", AttackVariable, service.Url.Port, shape.Connections, (me, w) =>
         {
             if (w is not ["held", var h, "closed", var c, "failed", var x]) return;
             heldBy[me] = int.Parse(h);
@@ -138,7 +158,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         var latencies = saves.GetAwaiter().GetResult();
         Attackers.WaitFor(attackers);
         watch.GetAwaiter().GetResult();
-        Console.WriteLine($"cloud-idle-flood, {label}: {Connections:N0} idle connections from {Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
+        Console.WriteLine($"cloud-idle-flood, {label}: {shape.Connections:N0} idle connections from {shape.Addresses} addresses for {Flood.TotalSeconds:F0} s, service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
             + $"connections held at most {mostHeld:N0} ({heldAtEnd:N0} near the end), closed by the service {closedBy.Sum():N0}, failed to connect {failedBy.Sum():N0}; its open files at most {mostFiles:N0}");
         second.Print(alone, latencies, TargetP99Ms);

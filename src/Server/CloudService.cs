@@ -59,6 +59,7 @@ public static class CloudService
         });
 
         var app = builder.Build();
+        app.Use(app.Services.GetRequiredService<ConnectionLimits>().CountRequest);
         if (forwarded != null) app.UseForwardedHeaders(forwarded);
         var log = app.Services.GetRequiredService<RequestLog>();
         app.Use(async (ctx, next) =>

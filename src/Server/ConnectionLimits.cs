@@ -2,6 +2,8 @@ using System.Globalization;
 using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
@@ -39,7 +41,8 @@ public sealed class ConnectionLimits : IHostedService
     private readonly Dictionary<string, int> _open = new();
     private readonly IPAddress[] _proxies;
     private readonly System.Net.IPNetwork[] _proxyNetworks;
-    private readonly int _perAddress, _v6Prefix;
+    private readonly int _perAddress, _v6Prefix, _idleSeconds;
+    private readonly Func<int?> _countFiles;
     private readonly long? _openFiles;
     private int _total;
     private long _refusedTotal, _refusedAddress, _paused, _lastLog;
@@ -61,13 +64,15 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     public int? AcceptLimit { get; }
 
-    public ConnectionLimits(ServiceSettings settings, long? openFiles)
+    public ConnectionLimits(ServiceSettings settings, long? openFiles, Func<int?>? countFiles = null)
     {
         _openFiles = openFiles;
         // A setting past what the open-file limit leaves room for is held to it (and the start says so).
         Asked = settings.MaxConnections;
         Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
         _perAddress = settings.MaxConnectionsPerAddress;
+        _idleSeconds = settings.IdleConnectionSeconds;
+        _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
             AcceptLimit = (int)Math.Max(Total, files - ReservedFiles(files));
@@ -94,7 +99,8 @@ public sealed class ConnectionLimits : IHostedService
             // The service has nothing to upgrade a connection to.
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.Http2.MaxStreamsPerConnection = settings.MaxStreamsPerConnection;
-            k.ConfigureEndpointDefaults(listen => listen.Use(next => context => limits.OnConnection(context, next)));
+            // An endpoint that speaks HTTP/2 alone (prior knowledge, no TLS to tell it) makes every connection HTTP/2 from its first byte.
+            k.ConfigureEndpointDefaults(listen => listen.Use(next => context => limits.OnConnection(context, next, listen.Protocols == HttpProtocols.Http2)));
             limits._services = k.ApplicationServices;
         });
         // The sockets' listener, taking no connection while the last files are all that is left.
@@ -141,43 +147,117 @@ public sealed class ConnectionLimits : IHostedService
 
     private bool IsProxy(IPAddress ip) => _proxies.Contains(ip) || _proxyNetworks.Any(n => n.Contains(ip));
 
-    private async Task OnConnection(ConnectionContext context, ConnectionDelegate next)
+    internal async Task OnConnection(ConnectionContext context, ConnectionDelegate next, bool http2Only = false)
     {
-        int open = Interlocked.Increment(ref _total);
-        if (open > Total)
+        var peer = (context.RemoteEndPoint as IPEndPoint)?.Address;
+        // Counted as every per-address limit counts it: an IPv6 client by its network's prefix. The address's share
+        // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a moment.
+        string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
+        if (key != null && !Take(key, Open, Keeping))
         {
-            Interlocked.Decrement(ref _total);
-            Refused(ref _refusedTotal);
+            Refused(ref _refusedAddress);
             return;
         }
         try
         {
-            var peer = (context.RemoteEndPoint as IPEndPoint)?.Address;
-            if (peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer))
+            if (Interlocked.Increment(ref _total) > Keeping)
             {
-                await next(context);
+                Refused(ref _refusedTotal);
                 return;
             }
-            // Counted as every per-address limit counts it: an IPv6 client by its network's prefix.
-            var key = ForwardedProxies.AddressKey(peer, _v6Prefix);
-            if (!Take(key, open - 1))
-            {
-                Refused(ref _refusedAddress);
-                return;
-            }
+            var tracked = new Tracked(context, Environment.TickCount64) { Http2 = http2Only };
+            context.Items[typeof(Tracked)] = tracked;
+            lock (_tracked) _tracked.Add(tracked);
             try { await next(context); }
-            finally { Release(key); }
+            finally
+            {
+                lock (_tracked) _tracked.Remove(tracked);
+            }
         }
-        finally { Interlocked.Decrement(ref _total); }
+        finally
+        {
+            Interlocked.Decrement(ref _total);
+            if (key != null) Release(key);
+        }
+    }
+
+    /// <summary>
+    /// A connection as the idle sweep sees it: the requests it has in progress, when its last one began or ended (or
+    /// it opened), and whether it speaks HTTP/2, whose keep-alive pings would otherwise hold it open with no request at all.
+    /// </summary>
+    internal sealed class Tracked(ConnectionContext context, long opened)
+    {
+        public readonly ConnectionContext Context = context;
+        public int Requests;
+        public long Last = opened;
+        public volatile bool Http2;
+        public bool Begun;
+    }
+
+    private readonly HashSet<Tracked> _tracked = new();
+    private Timer? _sweep;
+
+    /// <summary>
+    /// The request middleware that tells the idle sweep what each connection carries: put first in the service's
+    /// pipeline (a request of a test server, with no connection of its own, passes untouched).
+    /// </summary>
+    public async Task CountRequest(HttpContext ctx, RequestDelegate next)
+    {
+        var tracked = ctx.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(Tracked), out var t) == true ? t as Tracked : null;
+        if (tracked == null)
+        {
+            await next(ctx);
+            return;
+        }
+        if (HttpProtocol.IsHttp2(ctx.Request.Protocol)) tracked.Http2 = true;
+        lock (tracked)
+        {
+            tracked.Requests++;
+            tracked.Begun = true;
+            tracked.Last = Environment.TickCount64;
+        }
+        try { await next(ctx); }
+        finally
+        {
+            lock (tracked)
+            {
+                tracked.Requests--;
+                tracked.Last = Environment.TickCount64;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Closes the connections that have carried no request for <see cref="ServiceSettings.IdleConnectionSeconds"/>.
+    /// Kestrel's own keep-alive limit does that for HTTP/1, but an HTTP/2 connection's pings (or its settings frames)
+    /// start that limit again, so a connection could stay open with no stream for as long as it pinged. An HTTP/2
+    /// connection is closed at the idle limit, whatever frames it sends; one that has not yet shown which protocol it
+    /// speaks (it has carried no request) once the few seconds a request's headers may take have passed as well, so
+    /// an HTTP/1 client whose headers have begun to arrive is never cut off while Kestrel still waits for them.
+    /// </summary>
+    internal int SweepIdle(long now)
+    {
+        long idle = _idleSeconds * 1000L, unknown = idle + (long)RequestHeadersTimeout.TotalMilliseconds;
+        List<Tracked> closing = new();
+        lock (_tracked)
+            foreach (var t in _tracked)
+                lock (t)
+                    if (t.Requests == 0 && now - t.Last >= (t.Http2 || SpeaksHttp2(t.Context) ? idle : t.Begun ? long.MaxValue : unknown)) closing.Add(t);
+        foreach (var t in closing)
+        {
+            lock (_tracked) _tracked.Remove(t);
+            t.Context.Abort(new ConnectionAbortedException("the connection carried no request for the idle limit"));
+        }
+        return closing.Count;
     }
 
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
-    private bool Take(string key, int others)
+    private bool Take(string key, int others, int total)
     {
         lock (_open)
         {
             int held = _open.GetValueOrDefault(key);
-            if (!FairShare.Fits(held, 1, others, Total, _perAddress)) return false;
+            if (!FairShare.Fits(held, 1, others, total, _perAddress)) return false;
             _open[key] = held + 1;
             return true;
         }
@@ -202,11 +282,20 @@ public sealed class ConnectionLimits : IHostedService
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}); "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            Interlocked.Exchange(ref _refusedTotal, 0), Total, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
+            Interlocked.Exchange(ref _refusedTotal, 0), Keeping, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
     }
+
+    /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
+    private static bool SpeaksHttp2(ConnectionContext c) =>
+        c.Features.Get<ITlsApplicationProtocolFeature>()?.ApplicationProtocol.Span.SequenceEqual("h2"u8) == true;
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
+        _sweep = new Timer(_ =>
+        {
+            SweepIdle(Environment.TickCount64);
+            if (AcceptLimit != null) CountFiles();
+        }, null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
         Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _perAddress);
         if (Asked > Total)
@@ -216,7 +305,11 @@ public sealed class ConnectionLimits : IHostedService
         return Task.CompletedTask;
     }
 
-    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken)
+    {
+        _sweep?.Dispose();
+        return Task.CompletedTask;
+    }
 
     /// <summary>
     /// Waits for a connection's place under <see cref="AcceptLimit"/> before the listener takes one (counting the
@@ -230,11 +323,93 @@ public sealed class ConnectionLimits : IHostedService
             Refused(ref _paused);
             await _accepts.WaitAsync(ct);
         }
+        try { await FilesAsync(ct); }
+        catch
+        {
+            _accepts.Release();
+            throw;
+        }
         int released = 0;
         return () =>
         {
             if (Interlocked.Exchange(ref released, 1) == 0) _accepts.Release();
         };
+    }
+
+    private readonly object _filesLock = new();
+    private int _filesSeen = -1, _takenSinceSeen, _others = -1;
+
+    /// <summary>
+    /// The connections kept at once now: <see cref="Total"/>, or fewer where the process's other files (its database
+    /// sessions, listeners, log, the runtime's own, and sockets closed but not yet let go of) leave less room under
+    /// <see cref="AcceptLimit"/> with <see cref="ChurnFiles"/> to spare. Every share is a share of this, so the
+    /// connections kept never fill the files the listener needs to go on taking, and refusing, what comes: a new
+    /// player queued behind a flood is still taken, and finds the room its address is owed.
+    /// </summary>
+    internal int Keeping => AcceptLimit is int limit && Volatile.Read(ref _others) is int others and >= 0
+        ? Math.Clamp(limit - ChurnFiles(limit) - others, 1, Total)
+        : Total;
+
+    /// <summary>The files kept free for connections taken only to be closed at once: a sixty-fourth, at least 32.</summary>
+    public static int ChurnFiles(int acceptLimit) => Math.Max(32, acceptLimit / 64);
+
+    /// <summary>Counts the files open now (for the listener's gate and <see cref="Keeping"/>); false where the system does not say.</summary>
+    private bool CountFiles()
+    {
+        if (_countFiles() is not int seen) return false;
+        lock (_filesLock)
+        {
+            _filesSeen = seen;
+            _takenSinceSeen = 0;
+        }
+        Volatile.Write(ref _others, Math.Max(0, seen - Open));
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until the process's files really open leave room for one more connection under <see cref="AcceptLimit"/>.
+    /// The places above count connections until Kestrel has disposed of them, but a socket's file is closed a moment
+    /// later (once the last operation on it has let go), so a flood of connections taken and closed at once could
+    /// hold more files than places and eat into the reserve. The files are counted from the system (cheaply: again
+    /// only once the connections taken since the last count could have reached the limit), and the wait is counted
+    /// as the places' is.
+    /// </summary>
+    internal async ValueTask FilesAsync(CancellationToken ct)
+    {
+        if (AcceptLimit is not int limit) return;
+        bool waited = false;
+        while (true)
+        {
+            lock (_filesLock)
+            {
+                // A system that does not tell its open files leaves the places alone to hold the limit.
+                if ((_filesSeen < 0 || _filesSeen + _takenSinceSeen + 1 > limit) && !CountFiles()) return;
+                if (_filesSeen + _takenSinceSeen + 1 <= limit)
+                {
+                    _takenSinceSeen++;
+                    return;
+                }
+            }
+            if (!waited)
+            {
+                waited = true;
+                Refused(ref _paused);
+            }
+            await Task.Delay(10, ct);
+        }
+    }
+
+    /// <summary>The files this process holds open now, or null where the system does not say.</summary>
+    internal static int? CountOpenFiles()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            // The listing's own handle on the folder is one of them, closed again once it is counted.
+            return Directory.EnumerateFileSystemEntries("/proc/self/fd").Count() - 1;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The sockets' listeners, each taking a connection only once it has a place (<see cref="PlaceAsync"/>).</summary>

@@ -22,7 +22,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class ConnectionLimitTests
 {
-    private static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, settings);
+    internal static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, settings);
 
     private static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings)
     {
@@ -39,7 +39,7 @@ public sealed class ConnectionLimitTests
         return (app, new Uri(address).Port);
     }
 
-    private static async Task<Socket> OpenAsync(int port, string from)
+    internal static async Task<Socket> OpenAsync(int port, string from)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         s.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
@@ -48,7 +48,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>What the connection hears within <paramref name="seconds"/>: its text, "" when the service closed it, null when it heard nothing.</summary>
-    private static async Task<string?> HearAsync(Socket s, double seconds)
+    internal static async Task<string?> HearAsync(Socket s, double seconds)
     {
         var buffer = new byte[4096];
         using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
@@ -70,7 +70,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>Whether the service answers a health check on the connection.</summary>
-    private static async Task<bool> AnswersAsync(Socket s)
+    internal static async Task<bool> AnswersAsync(Socket s)
     {
         try { await s.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None); }
         catch (SocketException) { return false; }
@@ -78,7 +78,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
-    private static string[] Args(string settings) =>
+    internal static string[] Args(string settings) =>
         settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray();
 
     [Theory]

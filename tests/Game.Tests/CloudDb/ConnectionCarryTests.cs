@@ -1,0 +1,230 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using GloamHold.Server;
+using Microsoft.AspNetCore.Connections;
+using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// What each connection costs the service and how long it may keep it: an address's own share is asked before the
+/// total counts a connection, a connection is taken only while the process's files really open leave its reserve,
+/// and an HTTP/2 connection that carries no stream is closed at the idle limit however often it pings.
+/// </summary>
+public sealed class ConnectionCarryTests
+{
+    private static DefaultConnectionContext From(string address) => new() { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
+
+    [Fact]
+    public async Task AConnectionItsAddressesShareRefusesNeverCountsAgainstTheTotalSoANewPlayerIsServedThroughAFlood()
+    {
+        // 8 at once, as many for one address while the service is empty. Two addresses hold 3 each: the first's
+        // share is then full, and a new player still finds the room it is owed.
+        var limits = new ConnectionLimits(new ServiceSettings { MaxConnections = 8, MaxConnectionsPerAddress = 8 }, null);
+        var hold = new TaskCompletionSource();
+        var held = new List<Task>();
+        foreach (var address in new[] { "10.0.0.1", "10.0.0.2" })
+            for (int i = 0; i < 3; i++) held.Add(limits.OnConnection(From(address), _ => hold.Task));
+        Assert.Equal(6, limits.Open);
+
+        using var stop = new CancellationTokenSource();
+        long floodServed = 0;
+        var flood = Enumerable.Range(0, 6).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+                await limits.OnConnection(From("10.0.0.1"), _ =>
+                {
+                    Interlocked.Increment(ref floodServed);
+                    return Task.CompletedTask;
+                });
+        })).ToList();
+        int served = 0;
+        for (int i = 0; i < 20_000; i++)
+            await limits.OnConnection(From("10.0.0.3"), _ =>
+            {
+                served++;
+                return Task.CompletedTask;
+            });
+        stop.Cancel();
+        await Task.WhenAll(flood);
+        hold.SetResult();
+        await Task.WhenAll(held);
+
+        Assert.Equal(0, Interlocked.Read(ref floodServed));
+        Assert.Equal(20_000, served);
+        Assert.Equal(0, limits.Open);
+    }
+
+    [Fact]
+    public async Task AConnectionIsTakenOnlyWhileTheFilesReallyOpenLeaveTheReserve()
+    {
+        int files = 100, counted = 0;
+        var limits = new ConnectionLimits(new ServiceSettings(), 1024, () =>
+        {
+            counted++;
+            return Volatile.Read(ref files);
+        });
+        int room = limits.AcceptLimit!.Value;
+        Assert.Equal(1024 - ConnectionLimits.ReservedFiles(1024), room);
+
+        // Far from the limit the files are counted once, not at every connection.
+        for (int i = 0; i < 500; i++) await limits.FilesAsync(default);
+        Assert.Equal(1, counted);
+
+        // Closed connections whose sockets the system has not yet let go of still hold their files: nothing is
+        // taken until they have, whatever the places say.
+        Volatile.Write(ref files, room);
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, () => Volatile.Read(ref files));
+        var waiting = limits.FilesAsync(default).AsTask();
+        await Task.Delay(200);
+        Assert.False(waiting.IsCompleted);
+        Volatile.Write(ref files, room - 1);
+        await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public async Task UnderAnOrdinaryOpenFileLimitAFloodOfFortyAddressesLeavesTheListenerFilesToTakeANewPlayer()
+    {
+        // 1,024 files, 150 of them the process's own; every connection kept is a file more. Forty addresses open
+        // all they may, each through the listener's gate and then the caps, as the service takes them.
+        ConnectionLimits limits = null!;
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, () => 150 + limits.Open);
+        var hold = new TaskCompletionSource();
+        var kept = new List<Task>();
+        using var giveUp = new CancellationTokenSource();
+        bool gateShut = false;
+        async Task<bool> Connect(string address)
+        {
+            var taken = limits.FilesAsync(giveUp.Token).AsTask();
+            if (await Task.WhenAny(taken, Task.Delay(1000)) != taken)
+            {
+                gateShut = true;
+                return false;
+            }
+            bool served = false;
+            var c = limits.OnConnection(From(address), _ =>
+            {
+                served = true;
+                return hold.Task;
+            });
+            if (served) kept.Add(c);
+            else await c;
+            return served;
+        }
+        for (int round = 0; round < 40 && !gateShut; round++)
+            for (int a = 0; a < 40 && !gateShut; a++)
+                await Connect("10.1.0." + a);
+        Assert.False(gateShut, "the listener stopped taking connections during the flood");
+        Assert.InRange(limits.Open, 400, limits.Keeping);
+        // The files kept leave the listener its churn, and the new player the room it is owed.
+        Assert.True(150 + limits.Open + ConnectionLimits.ChurnFiles(limits.AcceptLimit!.Value) <= limits.AcceptLimit);
+        Assert.True(await Connect("10.2.0.1"), "a new player was not taken");
+        giveUp.Cancel();
+        hold.SetResult();
+        await Task.WhenAll(kept);
+    }
+
+    /// <summary>An HTTP/2 frame: its 9-byte head and payload.</summary>
+    private static byte[] Frame(byte type, byte flags, int stream, byte[] payload)
+    {
+        var f = new byte[9 + payload.Length];
+        f[0] = (byte)(payload.Length >> 16);
+        f[1] = (byte)(payload.Length >> 8);
+        f[2] = (byte)payload.Length;
+        f[3] = type;
+        f[4] = flags;
+        BinaryPrimitives.WriteInt32BigEndian(f.AsSpan(5), stream);
+        payload.CopyTo(f, 9);
+        return f;
+    }
+
+    private const byte Settings = 4, Ping = 6;
+
+    [Fact]
+    public async Task AnHttp2ConnectionThatOnlyPingsIsClosedAtTheIdleLimit()
+    {
+        var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
+        await using var _ = app;
+        using var s = await OpenAsync(port, "127.0.0.9");
+        await s.SendAsync(Encoding.ASCII.GetBytes("PRI * HTTP/2.0\r\n\r\nSM\r\n\r\n"), SocketFlags.None);
+        await s.SendAsync(Frame(Settings, 0, 0, []), SocketFlags.None);
+        await s.SendAsync(Frame(Settings, 1, 0, []), SocketFlags.None);
+        var clock = Stopwatch.StartNew();
+        bool closed = false;
+        var buffer = new byte[4096];
+        // A ping every 300 ms: each one used to start the keep-alive limit again, so the connection stayed open for good.
+        while (!closed && clock.Elapsed < TimeSpan.FromSeconds(6))
+        {
+            try { await s.SendAsync(Frame(Ping, 0, 0, new byte[8]), SocketFlags.None); }
+            catch (SocketException) { closed = true; break; }
+            using var wait = new CancellationTokenSource(300);
+            try
+            {
+                while (true)
+                {
+                    int n = await s.ReceiveAsync(buffer, SocketFlags.None, wait.Token);
+                    if (n == 0) { closed = true; break; }
+                }
+            }
+            catch (OperationCanceledException) { }
+            catch (SocketException) { closed = true; }
+        }
+        Assert.True(closed, "the pinging connection was still open after 6 s");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 3);
+    }
+
+    /// <summary>A body of no stated length that comes a kilobyte every 300 ms for <paramref name="seconds"/>, then ends.</summary>
+    private sealed class SlowBody(double seconds) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', 1024)), cancellationToken);
+                await stream.FlushAsync(cancellationToken);
+                await Task.Delay(300, cancellationToken);
+            }
+            await stream.WriteAsync("x"u8.ToArray(), cancellationToken);
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, default);
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Fact]
+    public async Task AnHttp2StreamInProgressKeepsItsConnectionPastTheIdleLimitAndTheConnectionGoesOnceItIsAnswered()
+    {
+        var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
+        await using var _ = app;
+        int connections = 0;
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (ctx, ct) =>
+            {
+                Interlocked.Increment(ref connections);
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.10"), 0));
+                await s.ConnectAsync(ctx.DnsEndPoint, ct);
+                return new NetworkStream(s, ownsSocket: true);
+            },
+        };
+        using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact };
+        // A sign-in whose body takes 2.5 s, twice the idle limit: answered (refused for what it holds), not cut off.
+        using var answer = await client.PostAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.SignIn}", new SlowBody(2.5));
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        // Then the connection carries nothing, and is closed: the next request needs a connection of its own.
+        await Task.Delay(2500);
+        using var health = await client.GetAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");
+        Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        Assert.Equal(2, connections);
+    }
+}
