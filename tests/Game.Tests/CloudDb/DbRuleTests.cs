@@ -54,6 +54,25 @@ public sealed class DbRuleTests
     }
 
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
+    public async Task A_stored_counter_the_game_could_never_have_written_orders_nothing(string provider)
+    {
+        // A save whose counter reads as no whole number of the game's (a copy from elsewhere, an edit) is offered back
+        // as counter 0, so the game's next save carries 1: the cloud must take it, not refuse every save as stale.
+        await using var h = await DbHarness.OpenAsync(provider);
+        foreach (var stored in new object?[] { 3_000_000_000L, -3_000_000_000L, 1e20, -0.5, "abc", null, true })
+        {
+            var db = await h.PlayerAsync();
+            var me = db.Account!;
+            await db.SetAsync("UserData", me.UserId, User(me, 0, ("Gold", 10)));
+            await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", stored)));
+            await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L), ("Gold", 20)));
+            Assert.Equal(20L, (await db.GetAsync("UserData", me.UserId))!.Fields["Gold"]);
+            // From there the order holds again.
+            await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L), ("Gold", 99))));
+        }
+    }
+
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_barred_account_cannot_save_or_rank(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider);

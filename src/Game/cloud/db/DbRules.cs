@@ -74,7 +74,9 @@ internal static class DbRules
 
     private static void CheckSaveCount(Op op, JsonObject? incoming, JsonObject? stored)
     {
-        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount");
+        // The game counts its saves in a whole number of 32 bits: a stored counter past that (3000000000) is none it
+        // could ever have written, and reads as no order at all, as the game reads it when it offers that save back.
+        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && h >= int.MinValue && h <= int.MaxValue ? h : null;
         if (had == Barred) throw Forbidden("the account is barred");
         if (op == Op.Delete) throw Forbidden("the user data is never deleted by a player (the delete marker resets it)");
         long? count = DbJson.FieldLong(incoming!, "SaveCount");
