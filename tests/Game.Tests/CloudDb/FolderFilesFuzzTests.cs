@@ -171,6 +171,64 @@ public sealed class FolderFilesFuzzTests
         return null;
     }
 
+    private const int StartsPerFile = 2;
+
+    /// <summary>
+    /// A few damaged cases of each file through the start as the desktop makes it: the store and the cloud opened from
+    /// the folder, the title tapped, a question answered No (keep this computer's data). Each reaches the home room; the
+    /// gold of a store that was not damaged is the marker player's.
+    /// </summary>
+    [Theory, MemberData(nameof(Files))]
+    public void Damaged_cases_start_through_the_title_to_home(string file)
+    {
+        for (int seed = 1; seed <= StartsPerFile; seed++) StartsToHome(file, DamagedCopy(file, StableSeed(file) + 1000 + seed).Folder, "seed " + seed);
+    }
+
+    /// <summary>
+    /// One byte of the player's cloud document changed on disk ("Gold":54321 read as "Gold":5432}): the document is kept
+    /// aside, and the start plays the store on this computer, gold and all, where it used to stop on every start.
+    /// </summary>
+    [Fact]
+    public void A_cloud_document_damaged_by_one_byte_does_not_stop_the_start()
+    {
+        string folder = NewFolder();
+        foreach (var f in Directory.GetFiles(Marker.Value)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        StoreRepairTests.DamageOnDisk(folder, StoreRepairTests.OneByteOfADocument);
+        var seen = StartsToHome(EmbeddedDocumentDatabase.FileName, folder, "one byte");
+        Assert.Contains(seen, m => m.Contains("unreadable document", StringComparison.Ordinal));
+    }
+
+    /// <summary>Starts on the folder as the desktop does and runs to the home room; answers what the title said on the way.</summary>
+    private static List<string> StartsToHome(string file, string folder, string what)
+    {
+        var seen = new List<string>();
+        try
+        {
+            using var store = SqlitePrefStore.InFolder(folder);
+            using var db = DocumentDatabases.Open(new DbSettings { DataFolder = folder });
+            FreshServer.SeedWhenEmpty(db);
+            using var host = new GameServices { Store = store, Database = db, CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+            bool home = TitleGateProviderTests.RunUntil(host, () =>
+            {
+                if (ShellWorld.Shows("Canvas_System/Popup_Message") && !seen.Contains(ShellWorld.Message)) seen.Add(ShellWorld.Message);
+                if (ShellWorld.Shows("Canvas_System/Popup_Confirm"))
+                {
+                    seen.Add("asked: " + ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+                    host.Tap("Canvas_System/Popup_Confirm/Btn_No");
+                }
+                return SceneManager.ActiveSceneName == "Home";
+            }, 30);
+            Assert.True(home, $"{what}: " + string.Join(" | ", seen) + " / " + Log.Lines.LastOrDefault());
+            if (file != SqlitePrefStore.FileName) Assert.Equal(MarkerGold, Prefs.GetInt("Gold"));
+            return seen;
+        }
+        finally { Remove(folder); }
+    }
+
     private static long DamagedDocuments(string folder)
     {
         SqliteConnection.ClearAllPools();
