@@ -64,7 +64,10 @@ public sealed class StoreRepairTests
         }
     }
 
-    /// <summary>A store in a new folder with the fresh server's documents and enough players' documents to span many pages.</summary>
+    /// <summary>
+    /// A store in a new folder with the fresh server's documents, enough players' documents to span many pages and the
+    /// marker player's cloud document (<see cref="MarkerText"/>).
+    /// </summary>
     internal static async Task<string> FilledFolderAsync()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gloam-repair-" + Guid.NewGuid().ToString("N"));
@@ -73,6 +76,7 @@ public sealed class StoreRepairTests
             FreshServer.SeedWhenEmpty(db);
             for (int i = 0; i < 120; i++)
                 await db.Admin.SetAsync("Rank_Dungeon_1", "r" + i, F(("Dungeon_MaxFloor", (long)i), ("Team_Name", new string('x', 2000))));
+            await db.Admin.SetAsync(DbNames.UserData, "marker", F(("Gold", 54321L), ("SaveCount", 7L)));
         }
         SqliteConnection.ClearAllPools();
         return folder;
@@ -212,20 +216,10 @@ public sealed class StoreRepairTests
         return -1;
     }
 
-    /// <summary>A filled store that also holds the marker player's cloud document.</summary>
-    internal static async Task<string> MarkerFolderAsync()
-    {
-        string folder = await FilledFolderAsync();
-        using (var db = new EmbeddedDocumentDatabase(folder))
-            await db.Admin.SetAsync(DbNames.UserData, "marker", F(("Gold", 54321L), ("SaveCount", 7L)));
-        SqliteConnection.ClearAllPools();
-        return folder;
-    }
-
     [Theory, MemberData(nameof(DiskDamages))]
     public async Task A_store_damaged_on_disk_keeps_what_reads_and_sets_the_rest_aside(string how)
     {
-        string folder = await MarkerFolderAsync();
+        string folder = await FilledFolderAsync();
         try
         {
             DamageOnDisk(folder, how);
