@@ -1,4 +1,5 @@
 using System.Text;
+using GloamHold.Engine;
 using GloamHold.Game;
 using Microsoft.Data.Sqlite;
 
@@ -15,6 +16,42 @@ public static class DataFolderChecks
     public const string LogIsFolderText = "Desktop_FolderLogIsFolder";
     public const string CloudSettingText = "Desktop_CloudSettingBad";
     public const string CloudStoreText = "Desktop_CloudStoreUnusable";
+    public const string LogNotFileText = "Desktop_FolderLogNotFile";
+
+    /// <summary>The log's folder and file under the data folder.</summary>
+    public const string LogsFolder = "logs", LogFileName = "game.log";
+
+    /// <summary>
+    /// Why the game cannot keep its log in the folder, as the window's text and the console's line (with the detail under
+    /// the folder, or null), or null when it can. The log is opened for writing, which on a pipe waits for a reader
+    /// that never comes, so only a file (or nothing, or a link, which the log keeps aside and does not follow) may
+    /// stand at logs/game.log, and only a folder at logs.
+    /// </summary>
+    public static (string Text, string Line, string? Detail)? LogRefusal(string folder)
+    {
+        string logs = Path.Combine(folder, LogsFolder), log = Path.Combine(logs, LogFileName);
+        var logsKind = FileKinds.Of(logs);
+        string? logsProblem = logsKind switch
+        {
+            FileKind.Folder => null,
+            FileKind.Missing => FileKinds.IsLink(logs) ? "a link to nothing" : null,
+            var kind => FileKinds.Describe(kind),
+        };
+        if (logsProblem != null)
+        {
+            string detail = $"its {LogsFolder} is {logsProblem}, not a folder";
+            return (LogNotFileText, $"cannot use the data folder {folder}: {detail}, so the game cannot keep its log", detail);
+        }
+        if (Directory.Exists(log))
+            return (LogIsFolderText, $"cannot use the data folder {folder}: its {LogsFolder}/{LogFileName} is a folder, so the game cannot keep its log", null);
+        var logKind = FileKinds.Of(log, followLinks: false);
+        if (logKind is FileKind.Pipe or FileKind.Device or FileKind.Socket)
+        {
+            string detail = $"its {LogsFolder}/{LogFileName} is {FileKinds.Describe(logKind)}, not a file";
+            return (LogNotFileText, $"cannot use the data folder {folder}: {detail}, so the game cannot keep its log", detail);
+        }
+        return null;
+    }
 
     /// <summary>
     /// The longest path, in bytes, a save file's database opens by (as SQLite bounds them); the

@@ -49,11 +49,11 @@ public static class Program
                 FolderRefusal.LockIsBrokenLink => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a link to no file that can be opened",
                 _ => $"cannot use the data folder {dataDir}: nothing can be written in it (the folder or its drive is read-only)",
             }, null);
-        string logFile = Path.Combine(dataDir, "logs", "game.log");
-        if (Directory.Exists(logFile))
+        string logFile = Path.Combine(dataDir, DataFolderChecks.LogsFolder, DataFolderChecks.LogFileName);
+        if (DataFolderChecks.LogRefusal(dataDir) is { } logRefused)
         {
             folderLock.Dispose();
-            return NotPlayed(opt, dataDir, DataFolderChecks.LogIsFolderText, $"cannot use the data folder {dataDir}: its logs/game.log is a folder, so the game cannot keep its log", null);
+            return NotPlayed(opt, dataDir, logRefused.Text, logRefused.Line, logRefused.Detail);
         }
         try
         {

@@ -62,6 +62,7 @@ public class FolderInUseScreenTests : IDisposable
     [Theory]
     [InlineData(DataFolderChecks.PathTooLongText, "the folder's path is 512 bytes long; the game's save files open only in a folder whose path is at most 495 bytes")]
     [InlineData(DataFolderChecks.LogIsFolderText, null)]
+    [InlineData(DataFolderChecks.LogNotFileText, "its logs/game.log is a pipe, not a file")]
     [InlineData(DataFolderChecks.CloudSettingText, "the cloud setting is not the URL (https://…) of a cloud service")]
     [InlineData(DataFolderChecks.CloudStoreText, "Access to the path '/srv/games/GloamHold/cloud.db' is denied.")]
     public void EachOtherDeadEndIsSaidInEveryLanguage(string key, string? detail) => SaidInEveryLanguage(key, detail);
@@ -89,7 +90,7 @@ public class FolderInUseScreenTests : IDisposable
         Assert.Equal(Localization.Languages.Length, said.Count);
         // The reasons are told apart: no two share their words.
         var others = Enum.GetValues<FolderRefusal>().Select(FolderInUseScreen.TextFor).Append(FolderInUseScreen.UnusableText)
-            .Concat(new[] { DataFolderChecks.PathTooLongText, DataFolderChecks.LogIsFolderText, DataFolderChecks.CloudSettingText, DataFolderChecks.CloudStoreText })
+            .Concat(new[] { DataFolderChecks.PathTooLongText, DataFolderChecks.LogIsFolderText, DataFolderChecks.LogNotFileText, DataFolderChecks.CloudSettingText, DataFolderChecks.CloudStoreText })
             .Where(k => k != key)
             .Select(k => Localization.Get(k, "EN"));
         Assert.DoesNotContain(Localization.Get(key, "EN"), others);

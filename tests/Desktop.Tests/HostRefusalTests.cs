@@ -50,7 +50,11 @@ public sealed class HostRefusalTests : IDisposable
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end");
+        }
         return (p.ExitCode, err.Result + output.Result);
     }
 
@@ -60,8 +64,10 @@ public sealed class HostRefusalTests : IDisposable
     [InlineData("environment", "is not the URL")]
     [InlineData("file", "is not the URL")]
     [InlineData("file of 1 GB", "is larger than 65536 bytes")]
-    [InlineData("file linked to /dev/zero", "is larger than 65536 bytes")]
-    [InlineData("folder for a file", "cannot be read")]
+    [InlineData("file linked to /dev/zero", "cloud-db.conf is a device, not a file")]
+    [InlineData("folder for a file", "cloud-db.conf is a folder, not a file")]
+    [InlineData("pipe for a file", "cloud-db.conf is a pipe, not a file")]
+    [InlineData("file of two lines", "holds 2 lines")]
     public void ABadCloudSettingIsToldAndEndsWith64(string how, string reason)
     {
         string folder = Path.Combine(_root, "data");
@@ -73,6 +79,8 @@ public sealed class HostRefusalTests : IDisposable
             case "file of 1 GB": using (var f = new FileStream(file, FileMode.Create)) f.SetLength(1L << 30); break;
             case "file linked to /dev/zero": if (OperatingSystem.IsWindows()) return; File.CreateSymbolicLink(file, "/dev/zero"); break;
             case "folder for a file": Directory.CreateDirectory(file); break;
+            case "pipe for a file": if (OperatingSystem.IsWindows()) return; Assert.Equal(0, Run("mkfifo", file)); break;
+            case "file of two lines": File.WriteAllText(file, "http://127.0.0.1:1/one\nhttp://127.0.0.1:1/two\n"); break;
         }
         var (exit, said) = how switch
         {
@@ -83,6 +91,7 @@ public sealed class HostRefusalTests : IDisposable
         Assert.True(exit == Program.BadSettingExit, said);
         Assert.Contains(reason, said);
         Assert.Contains(WindowAsked, said);
+        Assert.DoesNotContain("denied", said);
         // Nothing of the cloud was opened.
         Assert.False(File.Exists(Path.Combine(folder, EmbeddedDocumentDatabase.FileName)));
         Assert.False(File.Exists(Path.Combine(folder, SqlitePrefStore.FileName)));
@@ -137,18 +146,51 @@ public sealed class HostRefusalTests : IDisposable
     [Theory]
     [InlineData("log is a folder", "logs/game.log is a folder", "denied")]
     [InlineData("lock is a link to nothing", "is a link to no file", "another user")]
+    [InlineData("log is a pipe", "its logs/game.log is a pipe, not a file", "denied")]
+    [InlineData("logs is a link to /dev/null", "its logs is a device, not a folder", "already exists")]
+    [InlineData("logs is a link to nothing", "its logs is a link to nothing, not a folder", "already exists")]
     public void AFileOfTheWrongKindIsToldAsWhatItIs(string what, string reason, string notSaid)
     {
-        if (OperatingSystem.IsWindows() && what.Contains("link", StringComparison.Ordinal)) return;
-        string folder = Path.Combine(_root, "data");
+        if (OperatingSystem.IsWindows() && (what.Contains("link", StringComparison.Ordinal) || what.Contains("pipe", StringComparison.Ordinal))) return;
+        string folder = Path.Combine(_root, "data"), logs = Path.Combine(folder, "logs");
         Directory.CreateDirectory(folder);
-        if (what == "log is a folder") Directory.CreateDirectory(Path.Combine(folder, "logs", "game.log"));
-        else File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), Path.Combine(_root, "gone", "game.lock"));
+        switch (what)
+        {
+            case "log is a folder": Directory.CreateDirectory(Path.Combine(logs, "game.log")); break;
+            case "log is a pipe": Directory.CreateDirectory(logs); Assert.Equal(0, Run("mkfifo", Path.Combine(logs, "game.log"))); break;
+            case "logs is a link to /dev/null": File.CreateSymbolicLink(logs, "/dev/null"); break;
+            case "logs is a link to nothing": File.CreateSymbolicLink(logs, Path.Combine(_root, "gone", "logs")); break;
+            default: File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), Path.Combine(_root, "gone", "game.lock")); break;
+        }
         var (exit, said) = Start("--data-dir", folder);
         Assert.True(exit == Program.FolderUnusableExit, said);
         Assert.Contains(reason, said);
         Assert.Contains(WindowAsked, said);
         Assert.DoesNotContain(notSaid, said);
+    }
+
+    /// <summary>
+    /// A cloud store that is no file (a link to nothing or to a device) is not a folder the game cannot play on: it is
+    /// kept aside, as a damaged store is, a new one is begun and the start goes on (only the missing display stops it).
+    /// </summary>
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    [InlineData("nothing")]
+    public void ACloudStoreLinkedToNoFileIsKeptAsideAndTheStartGoesOn(string target)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(folder);
+        string to = target == "nothing" ? Path.Combine(_root, "gone", "cloud.db") : target;
+        File.CreateSymbolicLink(Path.Combine(folder, EmbeddedDocumentDatabase.FileName), to);
+        var (exit, said) = Start("--data-dir", folder);
+        Assert.True(exit == 2, said);
+        Assert.DoesNotContain("another user", said);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(folder, EmbeddedDocumentDatabase.FileName + ".broken-*"));
+        Assert.Equal(to, new FileInfo(kept).LinkTarget);
+        Assert.Null(new FileInfo(Path.Combine(folder, EmbeddedDocumentDatabase.FileName)).LinkTarget);
+        Assert.False(Directory.Exists(Path.Combine(_root, "gone")));
     }
 
     /// <summary>A link in the log's place is never written through: what it leads to stays as it was, and a log of its own begins.</summary>

@@ -44,6 +44,7 @@ public sealed class LocalGameServices : IGameServicesClient
         lock (_lock)
         {
             var stored = Load(name);
+            if (stored == null) KeepUnreadableAside(name);
             var kept = stored == null ? version : SavedGameVersion.Resolve(stored, version);
             if (!ReferenceEquals(kept, version)) Log.Info("saved game: a version with a higher save counter is kept");
             Store(name, kept);
@@ -83,6 +84,24 @@ public sealed class LocalGameServices : IGameServicesClient
             Log.Warn("saved game: could not be read: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// A saved game in the folder that does not read (damaged, cut short, or no file at all) is kept aside by name
+    /// ("savedgame_….json.broken-&lt;time&gt;") before a new one takes its place: what it held is never overwritten.
+    /// </summary>
+    private void KeepUnreadableAside(string name)
+    {
+        string? path = PathOf(name);
+        if (path == null || (FileKinds.Of(path, followLinks: false) == FileKind.Missing)) return;
+        try
+        {
+            string aside = SetAside.Name(path, "broken", DateTime.UtcNow);
+            if (Directory.Exists(path) && !FileKinds.IsLink(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            Log.Warn("saved game: the file that could not be read is kept as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn("saved game: the file that could not be read cannot be kept aside: " + e.GetType().Name); }
     }
 
     private void Store(string name, SavedGameVersion v)

@@ -64,7 +64,10 @@ public sealed class StoreRepairTests
         }
     }
 
-    /// <summary>A store in a new folder with the fresh server's documents and enough players' documents to span many pages.</summary>
+    /// <summary>
+    /// A store in a new folder with the fresh server's documents, enough players' documents to span many pages and the
+    /// marker player's cloud document (<see cref="MarkerText"/>).
+    /// </summary>
     internal static async Task<string> FilledFolderAsync()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gloam-repair-" + Guid.NewGuid().ToString("N"));
@@ -73,6 +76,7 @@ public sealed class StoreRepairTests
             FreshServer.SeedWhenEmpty(db);
             for (int i = 0; i < 120; i++)
                 await db.Admin.SetAsync("Rank_Dungeon_1", "r" + i, F(("Dungeon_MaxFloor", (long)i), ("Team_Name", new string('x', 2000))));
+            await db.Admin.SetAsync(DbNames.UserData, "marker", F(("Gold", 54321L), ("SaveCount", 7L)));
         }
         SqliteConnection.ClearAllPools();
         return folder;
@@ -172,6 +176,79 @@ public sealed class StoreRepairTests
             using var q = raw.CreateCommand();
             q.CommandText = "SELECT group_concat(id || '=' || fields, ' ') FROM (SELECT id, fields FROM damaged_docs ORDER BY id)";
             Assert.Equal("EnemyInfo=null Info=5 r7=[1, 2]", q.ExecuteScalar());
+        }
+        finally { Remove(folder); }
+    }
+
+    /// <summary>The ways the bytes of a working cloud.db are damaged on disk (not through SQL, so no text need stay JSON).</summary>
+    public static TheoryData<string> DiskDamages => [OneByteOfADocument, "cut short inside its last page", "cut short to half", "cut short inside its header"];
+
+    internal const string OneByteOfADocument = "one byte of a document's text";
+
+    /// <summary>The marker player's cloud document, whose text the damage on disk aims at.</summary>
+    internal const string MarkerText = "\"Gold\":54321";
+
+    /// <summary>Damages the bytes of the folder's cloud.db in place, as a failing disk or a cut copy leaves them.</summary>
+    internal static void DamageOnDisk(string folder, string how)
+    {
+        string file = Path.Combine(folder, EmbeddedDocumentDatabase.FileName);
+        SqliteConnection.ClearAllPools();
+        var bytes = File.ReadAllBytes(file);
+        switch (how)
+        {
+            case OneByteOfADocument:
+                int at = IndexOf(bytes, System.Text.Encoding.UTF8.GetBytes(MarkerText));
+                Assert.True(at >= 0, "the marker document should be on disk");
+                // "Gold":54321 becomes "Gold":5432} : the text no longer parses, and the page stays sound.
+                bytes[at + MarkerText.Length - 1] = (byte)'}';
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "cut short inside its last page": File.WriteAllBytes(file, bytes[..(bytes.Length - 4000)]); break;
+            case "cut short to half": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            default: File.WriteAllBytes(file, bytes[..60]); break;
+        }
+    }
+
+    private static int IndexOf(byte[] bytes, byte[] part)
+    {
+        for (int i = 0; i + part.Length <= bytes.Length; i++)
+            if (bytes.AsSpan(i, part.Length).SequenceEqual(part)) return i;
+        return -1;
+    }
+
+    [Theory, MemberData(nameof(DiskDamages))]
+    public async Task A_store_damaged_on_disk_keeps_what_reads_and_sets_the_rest_aside(string how)
+    {
+        string folder = await FilledFolderAsync();
+        try
+        {
+            DamageOnDisk(folder, how);
+            var damaged = File.ReadAllBytes(Path.Combine(folder, EmbeddedDocumentDatabase.FileName));
+            using var db = new EmbeddedDocumentDatabase(folder);
+            var notice = db.TakeNotice();
+            FreshServer.SeedWhenEmpty(db);
+            await db.SignInAsync(LocalAccount.Create());
+            Assert.Equal("Info", Assert.Single(await db.GetAllAsync("ServerInfo")).Id);
+            if (how == OneByteOfADocument)
+            {
+                // Only the document that no longer parses is set aside, text and all; every other one still serves.
+                Assert.Equal(new CloudNotice(CloudNotice.DocumentsSetAside, "1"), notice);
+                Assert.Equal(120, (await db.GetAllAsync("Rank_Dungeon_1")).Count);
+                Assert.Null(await db.Admin.GetAsync(DbNames.UserData, "marker"));
+                SqliteConnection.ClearAllPools();
+                using var raw = new SqliteConnection("Data Source=" + Path.Combine(folder, EmbeddedDocumentDatabase.FileName));
+                raw.Open();
+                using var q = raw.CreateCommand();
+                q.CommandText = "SELECT id || '=' || fields FROM damaged_docs";
+                Assert.Equal("marker={\"Gold\":5432},\"SaveCount\":7}", q.ExecuteScalar());
+            }
+            else
+            {
+                // A file cut short is the damaged store it is: kept aside as it was found, and a new one begun.
+                Assert.Equal(CloudNotice.StoreSetAside, notice?.Term);
+                Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, notice!.Arg)));
+                Assert.Empty(await db.GetAllAsync("Rank_Dungeon_1"));
+            }
         }
         finally { Remove(folder); }
     }

@@ -61,8 +61,8 @@ public class DataFolderFileBoundTests : IDisposable
     /// <summary>A setting file that cannot be a setting is a problem of the setting (the game does not play on a cloud it guessed).</summary>
     [Theory]
     [InlineData("1 GB", "larger than")]
-    [InlineData("a link to /dev/zero", "larger than")]
-    [InlineData("a folder", "cannot be read")]
+    [InlineData("a link to /dev/zero", "is a device, not a file")]
+    [InlineData("a folder", "is a folder, not a file")]
     public void ASettingFileThatCannotBeASettingIsAProblem(string what, string problem)
     {
         string file = Path.Combine(_folder, DbSettings.SettingFile);

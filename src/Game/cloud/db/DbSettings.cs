@@ -38,12 +38,21 @@ public sealed record DbSettings
             string file = Path.Combine(dataFolder, SettingFile);
             try
             {
-                // A setting is one line: a file far larger (or a link to a device that never ends) is read no further.
+                // A setting is one line of a file: a file far larger is read no further, and a folder, a pipe or a device
+                // in its place is not opened (a pipe's opening would wait for ever).
                 if (File.Exists(file) || Directory.Exists(file))
                 {
                     source = file;
                     string text = GloamHold.Engine.BoundedFile.ReadAllText(file, MaxSettingFileBytes);
-                    url = Blank(text.Split('\n').FirstOrDefault(l => !l.TrimStart().StartsWith('#')));
+                    var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                        .Where(l => !l.StartsWith('#')).ToList();
+                    // Two settings are none: the game does not guess which of them was meant.
+                    if (lines.Count > 1)
+                    {
+                        fileProblem = $"the cloud setting file {SettingFile} holds {lines.Count} lines; it holds one, the URL of the cloud service";
+                        GloamHold.Engine.Log.Warn(fileProblem);
+                    }
+                    else url = Blank(lines.FirstOrDefault());
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -54,14 +54,19 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
                 Cache = SqliteCacheMode.Private, DefaultTimeout = (int)BusyWait.TotalSeconds,
             }.ToString();
         }
-        string? problem;
-        if (folder != null && Directory.Exists(Path.Combine(folder, FileName))) problem = "it is a folder";
-        else
+        string? problem = folder == null ? null : KindProblem(Path.Combine(folder, FileName));
+        if (problem == null)
         {
             try { problem = Prepare(); }
             catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 11 or 26 })
             {
                 problem = "it is not a database";
+            }
+            catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 10 }
+                && CutShort(Path.Combine(folder, FileName)))
+            {
+                // A read past the end of a file cut short is told as a disk error; it is the file's damage, not the disk's.
+                problem = "it is cut short";
             }
         }
         if (problem != null)
@@ -72,6 +77,46 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             if (problem != null) throw new DbException(DbErrorKind.Unavailable, "the new local cloud store is unusable: " + problem);
         }
         Admin = new EmbeddedAdmin(this);
+    }
+
+    /// <summary>
+    /// Why what stands at the store's path is no store file (a folder, a pipe, a device, a link to nothing), or null for a
+    /// file or nothing. SQLite would open a device or follow a link to nothing as it found them, so it is never given one.
+    /// </summary>
+    private static string? KindProblem(string file)
+    {
+        var kind = GloamHold.Engine.FileKinds.Of(file);
+        if (kind == GloamHold.Engine.FileKind.Missing) return GloamHold.Engine.FileKinds.IsLink(file) ? "it is a link to nothing" : null;
+        return kind == GloamHold.Engine.FileKind.File ? null
+            : kind == GloamHold.Engine.FileKind.Folder ? "it is a folder"
+            : "it is " + GloamHold.Engine.FileKinds.Describe(kind) + ", not a file";
+    }
+
+    /// <summary>
+    /// True when the store file is shorter than its own header says it is (or not a whole number of its pages): it was cut
+    /// short, and SQLite's read past its end fails as a disk error would.
+    /// </summary>
+    private static bool CutShort(string file)
+    {
+        try
+        {
+            var header = new byte[100];
+            long length;
+            using (var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                length = f.Length;
+                if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return true;
+            }
+            int pageSize = header[16] << 8 | header[17];
+            if (pageSize == 1) pageSize = 65536;
+            if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0) return false;
+            if (length % pageSize != 0) return true;
+            // The page count in the header holds while its change counter matches the one it was written with.
+            bool countHolds = header.AsSpan(24, 4).SequenceEqual(header.AsSpan(92, 4));
+            long pages = (long)header[28] << 24 | (long)header[29] << 16 | (long)header[30] << 8 | header[31];
+            return countHolds && pages * pageSize > length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void SetFileAside(string folder, string why)
@@ -145,15 +190,20 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
         return Convert.ToInt64(q.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0 ? null : "its table accounts holds values of another type";
     }
 
-    /// <summary>Moves the rows whose fields are not a JSON object (no reader could take them) to "damaged_docs".</summary>
+    /// <summary>
+    /// Moves the rows whose fields are not the text of a JSON object (no reader could take them) to "damaged_docs".
+    /// Such a row (a byte of its text damaged on disk, say) cannot even be deleted while the indexes that read its
+    /// fields stand, so they are dropped with it and made again afresh after (<see cref="Indexes"/>).
+    /// </summary>
     private int SetDamagedRowsAside(SqliteConnection c)
     {
         // CASE, not AND: json_type fails on text that is not JSON, and only CASE is sure to skip it.
-        const string Bad = "NOT CASE WHEN json_valid(fields) THEN json_type(fields) = 'object' ELSE 0 END";
+        const string Bad = "NOT CASE WHEN typeof(fields) = 'text' AND json_valid(fields) THEN json_type(fields) = 'object' ELSE 0 END";
         // A sound store (every start but a rare one) is read once, without taking the write lock.
         using (var any = Cmd(c, $"SELECT EXISTS (SELECT 1 FROM docs WHERE {Bad})"))
             if (Convert.ToInt64(any.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return 0;
         using var tx = c.BeginTransaction(deferred: false);
+        Exec(c, "DROP INDEX IF EXISTS docs_rank_floor; DROP INDEX IF EXISTS docs_firebase_id;");
         using (var keep = Cmd(c, $"INSERT OR REPLACE INTO damaged_docs (collection, id, fields, set_aside_at) SELECT collection, id, fields, @t FROM docs WHERE {Bad}", ("@t", Now())))
             keep.ExecuteNonQuery();
         using var del = Cmd(c, $"DELETE FROM docs WHERE {Bad}");

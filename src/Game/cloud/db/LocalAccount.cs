@@ -52,11 +52,14 @@ public static class LocalAccount
         return File.Exists(path) ? Read(path) : null;
     }
 
+    /// <summary>A key given twice is a damaged file: which of its ids or secrets is the account's cannot be known.</summary>
+    private static readonly JsonSerializerOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
     private static DbCredentials? Read(string path)
     {
         try
         {
-            var kept = JsonSerializer.Deserialize<Kept>(BoundedFile.ReadAllText(path, MaxFileBytes));
+            var kept = JsonSerializer.Deserialize<Kept>(BoundedFile.ReadAllText(path, MaxFileBytes), ReadOptions);
             if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
                 return new DbCredentials(kept.UserId!, kept.Secret);
         }
