@@ -343,6 +343,76 @@ public class FadeHoldTests
         Assert.False(Shows(Options));
     }
 
+    /// <summary>The player's saved game in the cloud holds <paramref name="text"/>.</summary>
+    private static void SavedGameHolding(ShellWorld w, string text) =>
+        w.Games.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(System.Text.Encoding.UTF8.GetBytes(text), 0, DateTime.UtcNow, "")).Wait();
+
+    /// <summary>
+    /// The fades to black before a scene loads: the title's start into home, and home's reload of the title after a
+    /// saved game was restored from the cloud. Escape and a click in their first frames ask nothing and stop nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("the title's start", "Home")]
+    [InlineData("a restore at home", "Title")]
+    public void EscapeOrAClickInTheFadeBeforeASceneLoadsActsOnNothing(string way, string next)
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        if (way == "the title's start")
+        {
+            w.Load("Title");
+            w.PastTheOpeningBlack();
+            Assert.True(w.Tap("Canvas_Title/Btn_Title"));
+        }
+        else
+        {
+            Prefs.SetInt("Day", 11);
+            SavedGameHolding(w, "Int#Gold#777*");
+            w.Load("Home");
+            w.PastTheOpeningBlack();
+            var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
+            gpgs.LoadFromCloud_Step_1();
+            w.Host.Frame();
+            gpgs.LoadFromCloud_Step_1();
+            Assert.True(w.Tap(Confirm + "/Btn_Yes"));
+        }
+        var black = w.SMC.Black!.GetComponent<Image>()!;
+        Assert.True(w.Host.RunUntil(() => Tween.IsTweening(black), 10), "no fade to black");
+        // The message shown with the fade stays under the black: a first Escape does not close it, nor a second one ask.
+        w.Host.Advance(0.05);
+        w.Host.PressBack();
+        w.Host.Advance(Input.DoubleClickSeconds + 0.05);
+        w.Host.PressBack();
+        w.Host.TapAt(0f, 0f);
+        Assert.True(Shows("Canvas_System/Popup_Message"), "Escape in the fade closed the message shown with it");
+        Assert.False(Shows(Confirm), "Escape in the fade asked " + w.SMC.ConfirmPopupType);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == next, 4), "the fade stopped before " + next);
+        w.Host.Frame();
+        Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    /// <summary>
+    /// The black a scene opens with holds nothing: the scene is live under it, so a click on home's or the run's gear
+    /// while it lifts opens the options.
+    /// </summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Stage")]
+    public void AClickWhileASceneOpensFromBlackReachesTheScene(string scene)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
+        Prefs.SetString("FIREBASE_ID", "12345678912345678");
+        w.Host.LoadScene(scene);
+        w.Host.Frame();
+        w.Host.Advance(0.3);
+        Assert.True(Tween.IsTweening(w.SMC.Black!.GetComponent<Image>()!) && w.SMC.Black.GetComponent<Image>()!.color.a > 0f, "the black had lifted");
+        Assert.True(w.Host.Tap(Gear), "the gear took no click while the scene opened");
+        Assert.True(Shows(Options));
+    }
+
     /// <summary>
     /// The black a scene opens with: the back key does nothing while it lifts, so no quit question stops the game
     /// with the screen half dark; once the scene stands in the light the same key asks as it always did.
