@@ -343,38 +343,42 @@ public class FadeHoldTests
         Assert.False(Shows(Options));
     }
 
-    /// <summary>The player's saved game in the cloud holds <paramref name="text"/>.</summary>
-    private static void SavedGameHolding(ShellWorld w, string text) =>
-        w.Games.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(System.Text.Encoding.UTF8.GetBytes(text), 0, DateTime.UtcNow, "")).Wait();
-
     /// <summary>
-    /// The fades to black before a scene loads: the title's start into home, and home's reload of the title after a
-    /// saved game was restored from the cloud. Escape and a click in their first frames ask nothing and stop nothing.
+    /// The fades to black before a scene loads, each with a message shown as it begins: the title's start into home, and
+    /// home's way back to the title after a saved game was restored from the cloud, after the saved game was deleted,
+    /// and when the cloud holds a save as new as this device's. Escape and a click in their first frames close nothing,
+    /// ask nothing and stop nothing.
     /// </summary>
     [Theory]
-    [InlineData("the title's start", "Home")]
-    [InlineData("a restore at home", "Title")]
-    public void EscapeOrAClickInTheFadeBeforeASceneLoadsActsOnNothing(string way, string next)
+    [InlineData("the title's start", "Home", "Title_Manager_4")]
+    [InlineData("a restore at home", "Title", "GPGS_10")]
+    [InlineData("the saved game's delete", "Title", "GPGS_6")]
+    [InlineData("a save the cloud's order refuses", "Title", "GPGS_11")]
+    public async Task EscapeOrAClickInTheFadeBeforeASceneLoadsActsOnNothing(string way, string next, string message)
     {
-        using var w = new ShellWorld();
-        ShellWorld.ReturningPlayer();
-        if (way == "the title's start")
+        bool refused = way == "a save the cloud's order refuses";
+        using var c = new CloudWorld(way == "the title's start" ? "Title" : "Home", saveCount: refused ? 5 : 0, cloud: db =>
         {
-            w.Load("Title");
-            w.PastTheOpeningBlack();
-            Assert.True(w.Tap("Canvas_Title/Btn_Title"));
-        }
-        else
+            if (refused) db.Put("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 5L });
+        });
+        var w = c.W;
+        w.PastTheOpeningBlack();
+        switch (way)
         {
-            Prefs.SetInt("Day", 11);
-            SavedGameHolding(w, "Int#Gold#777*");
-            w.Load("Home");
-            w.PastTheOpeningBlack();
-            var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
-            gpgs.LoadFromCloud_Step_1();
-            w.Host.Frame();
-            gpgs.LoadFromCloud_Step_1();
-            Assert.True(w.Tap(Confirm + "/Btn_Yes"));
+            case "the title's start":
+                Assert.True(w.Tap("Canvas_Title/Btn_Title"));
+                break;
+            case "a restore at home":
+                await w.Games.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(System.Text.Encoding.UTF8.GetBytes("Int#Gold#777*"), 0, DateTime.UtcNow, ""));
+                c.Gpgs.LoadFromCloud_Step_1();
+                Assert.True(w.Tap(Confirm + "/Btn_Yes"));
+                break;
+            case "the saved game's delete":
+                c.Gpgs.DeleteSavedGame(GPGS.SavedGameName, true);
+                break;
+            default:
+                c.Gpgs.SaveUserData();
+                break;
         }
         var black = w.SMC.Black!.GetComponent<Image>()!;
         Assert.True(w.Host.RunUntil(() => Tween.IsTweening(black), 10), "no fade to black");
@@ -385,6 +389,7 @@ public class FadeHoldTests
         w.Host.PressBack();
         w.Host.TapAt(0f, 0f);
         Assert.True(Shows("Canvas_System/Popup_Message"), "Escape in the fade closed the message shown with it");
+        Assert.Equal(ShellWorld.T(message), ShellWorld.Message);
         Assert.False(Shows(Confirm), "Escape in the fade asked " + w.SMC.ConfirmPopupType);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == next, 4), "the fade stopped before " + next);
