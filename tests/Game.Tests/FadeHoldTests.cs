@@ -183,6 +183,241 @@ public class FadeHoldTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    // ---------------- the black put on full and lifted ----------------
+
+    private const string Gear = "Canvas_Main/Btn_Option";
+    private const string Options = "Canvas_Option/Screen_Option";
+    private const string FrontPortrait = "Canvas_UnitSkill/Screen_UnitSkill/Portrait/Portrait_1/Img_Unit";
+    private const string TakeTheBox = "Canvas_ItemInfo/Screen_ItemInfo/Info/Btn_Get";
+
+    private static Image BlackOf(RunWorld w) => w.SMC.Black!.GetComponent<Image>()!;
+
+    /// <summary>A run on <paramref name="floor"/> with a monster or an enemy team (<paramref name="cell"/> "m1" or "e1") next
+    /// to the start; a won monster battle gives a weapon box.</summary>
+    private static RunWorld NextToTheStart(string cell, int floor, bool nonStop)
+    {
+        var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: floor);
+        Prefs.SetInt("MapTypeNo", 2);
+        Prefs.SetString("WalkSpeed_YN", nonStop ? "Y" : "N");
+        Prefs.SetInt("MonsterDrop_Number_1", 0);
+        Prefs.SetInt("MonsterDrop_Number_2", 0);
+        // A party strong enough to stand through the first seconds of a deep floor's battle.
+        for (int n = 1; n <= 3; n++) Prefs.SetInt("Unit_" + n + "_LV", 25);
+        w.Enter();
+        string detail = cell == "e1" ? w.Map.MapDetail[0][1] : "MonsterCode:Crab^MonsterPower:3^";
+        w.UseFloor(new[] { "o1 " + cell + " o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = detail });
+        return w;
+    }
+
+    /// <summary>The party steps onto the cell next to the start; from floor 31 the battle begins on arrival, the black
+    /// put on full and lifted with no message before it. Answers when the black begins to lift.</summary>
+    private static void StepOntoTheEnemy(RunWorld w)
+    {
+        w.Stage.TileClick("0_1");
+        Assert.True(w.Host.RunUntil(() => Tween.IsTweening(BlackOf(w)), 3), "no black on arrival");
+        Assert.Equal(1f, BlackOf(w).color.a);
+    }
+
+    /// <summary>The battle is won where it stands (its last enemy fell); the win's reward is settled at once and the map
+    /// comes back under the black, as every monster win and every win on a non-stop walk does.</summary>
+    private static void WinTheBattle(RunWorld w)
+    {
+        Assert.True(w.Host.RunUntil(() => w.Battle.Battle_Status == "Battle" && !w.SMC.BC!.Fading, 3), "the battle did not start");
+        w.Host.Advance(Input.DoubleClickSeconds);
+        w.Battle.Battle_Status = "None";
+        w.Battle.BattleEnd("Win");
+        Assert.True(Tween.IsTweening(BlackOf(w)), "the map came back with no black");
+        Assert.Equal(1f, BlackOf(w).color.a);
+    }
+
+    /// <summary>Starts the row's way to the black and answers what it brings up: "battle" or "box" (a won monster battle's
+    /// weapon box) or "map".</summary>
+    private static string StartTheBlack(RunWorld w, string way)
+    {
+        switch (way)
+        {
+            case "into a monster battle on floor 50":
+            case "into an enemy team battle on floor 31":
+                StepOntoTheEnemy(w);
+                return "battle";
+            case "into a duel":
+                Prefs.SetString("RunEventCode", "1vs1");
+                RunWorld.Mgr<Event_Manager_Cntr>("Event_Manager").OpenEventScreen("1vs1", "Y");
+                w.Host.Advance(Input.DoubleClickSeconds);
+                // The player picks the front member to fight the challenger: the battle begins at once.
+                Assert.True(w.Host.Tap("Canvas_Event/Screen_Event/Event_Type_5/Btn_Select_1"));
+                Assert.True(Tween.IsTweening(BlackOf(w)), "no black into the duel");
+                return "battle";
+            case "out of a monster win":
+                StepOntoTheEnemy(w);
+                WinTheBattle(w);
+                Assert.True(w.Stage.Screen_ItemInfo!.activeSelf, "the win showed no box");
+                return "box";
+            case "out of a win on a non-stop walk":
+                StepOntoTheEnemy(w);
+                WinTheBattle(w);
+                return "map";
+        }
+        throw new ArgumentException(way);
+    }
+
+    private static RunWorld WorldFor(string way) => way switch
+    {
+        "into a monster battle on floor 50" or "out of a monster win" => NextToTheStart("m1", 50, nonStop: false),
+        "into an enemy team battle on floor 31" => NextToTheStart("e1", 31, nonStop: false),
+        "out of a win on a non-stop walk" => NextToTheStart("e1", 50, nonStop: true),
+        _ => Duel(),
+    };
+
+    /// <summary>A run on floor 100, where a challenger can be met.</summary>
+    private static RunWorld Duel()
+    {
+        var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 100);
+        w.Enter();
+        Prefs.SetInt("DungeonCoin", 10);
+        return w;
+    }
+
+    /// <summary>
+    /// The black put on full and lifted holds as a fade to black does, though no fade came before it: into every
+    /// battle from floor 31 and into a duel (no message first), out of every monster win and every win on a non-stop
+    /// walk (the reward settled at once). Escape and clicks in its first frames (on the gear, the front portrait, the
+    /// won box's Get) act on nothing, then or after; once the black has lifted the same clicks act as always.
+    /// </summary>
+    [Theory]
+    [InlineData("into a monster battle on floor 50", 0.0)]
+    [InlineData("into a monster battle on floor 50", 0.08)]
+    [InlineData("into a monster battle on floor 50", 0.2)]
+    [InlineData("into an enemy team battle on floor 31", 0.0)]
+    [InlineData("into an enemy team battle on floor 31", 0.08)]
+    [InlineData("into a duel", 0.0)]
+    [InlineData("into a duel", 0.08)]
+    [InlineData("out of a monster win", 0.0)]
+    [InlineData("out of a monster win", 0.03)]
+    [InlineData("out of a monster win", 0.12)]
+    [InlineData("out of a win on a non-stop walk", 0.0)]
+    [InlineData("out of a win on a non-stop walk", 0.12)]
+    public void EscapeOrAClickInTheFirstFramesOfABlackLiftedFromFullActsOnNothing(string way, double after)
+    {
+        using var w = WorldFor(way);
+        string brings = StartTheBlack(w, way);
+        int pieces = RunKillTests.Inventory(w.Store).Length;
+        int front = w.Battle.SkillMenuUnitNo;
+        w.Host.Advance(after);
+        Assert.True(Tween.IsTweening(BlackOf(w)) && BlackOf(w).color.a > 0f, "the black had lifted already");
+        w.Host.PressBack();
+        w.Host.Tap(Gear);
+        if (brings == "battle") w.Host.Tap(FrontPortrait);
+        if (brings == "box") w.Host.Tap(TakeTheBox);
+        Assert.False(Shows(Confirm), "Escape " + after + " s into the black asked " + w.SMC.ConfirmPopupType);
+        Assert.False(Shows(Options), "a click on the gear under the black opened the options");
+        Assert.Equal(1f, Time.timeScale);
+
+        Assert.True(w.Host.RunUntil(() => !Tween.IsTweening(BlackOf(w)), 1), "the black stopped lifting");
+        w.Host.Frame();
+        Assert.False(w.SMC.BC!.Fading);
+        Assert.False(Shows(Confirm));
+        Assert.False(Shows(Options));
+        Assert.Equal(front, w.Battle.SkillMenuUnitNo);
+        if (brings == "battle") Assert.True(w.Host.RunUntil(() => w.Battle.Battle_Status == "Battle", 2), "the battle did not start");
+        if (brings == "box")
+        {
+            Assert.True(w.Stage.Screen_ItemInfo!.activeSelf, "the box closed under the black");
+            Assert.Equal(pieces, RunKillTests.Inventory(w.Store).Length);
+        }
+        if (brings == "map") Assert.True(w.Stage.Screen_Map!.activeSelf);
+
+        // The player who waits for the light is served.
+        w.Host.Advance(Input.DoubleClickSeconds);
+        if (brings == "box")
+        {
+            Assert.True(w.Host.Tap(TakeTheBox));
+            Assert.Equal(pieces + 1, RunKillTests.Inventory(w.Store).Length);
+            w.Host.Advance(Input.DoubleClickSeconds);
+        }
+        Assert.True(w.Host.Tap(Gear));
+        Assert.True(Shows(Options), "the gear opened nothing once the black had lifted");
+        w.Host.PressBack();
+        Assert.False(Shows(Options));
+    }
+
+    /// <summary>
+    /// The fades to black before a scene loads, each with a message shown as it begins: the title's start into home, and
+    /// home's way back to the title after a saved game was restored from the cloud, after the saved game was deleted,
+    /// and when the cloud holds a save as new as this device's. Escape and a click in their first frames close nothing,
+    /// ask nothing and stop nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("the title's start", "Home", "Title_Manager_4")]
+    [InlineData("a restore at home", "Title", "GPGS_10")]
+    [InlineData("the saved game's delete", "Title", "GPGS_6")]
+    [InlineData("a save the cloud's order refuses", "Title", "GPGS_11")]
+    public async Task EscapeOrAClickInTheFadeBeforeASceneLoadsActsOnNothing(string way, string next, string message)
+    {
+        bool refused = way == "a save the cloud's order refuses";
+        using var c = new CloudWorld(way == "the title's start" ? "Title" : "Home", saveCount: refused ? 5 : 0, cloud: db =>
+        {
+            if (refused) db.Put("UserData", CloudWorld.Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = CloudWorld.Id, ["SaveCount"] = 5L });
+        });
+        var w = c.W;
+        w.PastTheOpeningBlack();
+        switch (way)
+        {
+            case "the title's start":
+                Assert.True(w.Tap("Canvas_Title/Btn_Title"));
+                break;
+            case "a restore at home":
+                await w.Games.CommitSavedGameAsync(GPGS.SavedGameName, new SavedGameVersion(System.Text.Encoding.UTF8.GetBytes("Int#Gold#777*"), 0, DateTime.UtcNow, ""));
+                c.Gpgs.LoadFromCloud_Step_1();
+                Assert.True(w.Tap(Confirm + "/Btn_Yes"));
+                break;
+            case "the saved game's delete":
+                c.Gpgs.DeleteSavedGame(GPGS.SavedGameName, true);
+                break;
+            default:
+                c.Gpgs.SaveUserData();
+                break;
+        }
+        var black = w.SMC.Black!.GetComponent<Image>()!;
+        Assert.True(w.Host.RunUntil(() => Tween.IsTweening(black), 10), "no fade to black");
+        // The message shown with the fade stays under the black: a first Escape does not close it, nor a second one ask.
+        w.Host.Advance(0.05);
+        w.Host.PressBack();
+        w.Host.Advance(Input.DoubleClickSeconds + 0.05);
+        w.Host.PressBack();
+        w.Host.TapAt(0f, 0f);
+        Assert.True(Shows("Canvas_System/Popup_Message"), "Escape in the fade closed the message shown with it");
+        Assert.Equal(ShellWorld.T(message), ShellWorld.Message);
+        Assert.False(Shows(Confirm), "Escape in the fade asked " + w.SMC.ConfirmPopupType);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == next, 4), "the fade stopped before " + next);
+        w.Host.Frame();
+        Assert.False(Shows(Confirm));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    /// <summary>
+    /// The black a scene opens with holds nothing: the scene is live under it, so a click on home's or the run's gear
+    /// while it lifts opens the options.
+    /// </summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Stage")]
+    public void AClickWhileASceneOpensFromBlackReachesTheScene(string scene)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
+        Prefs.SetString("FIREBASE_ID", "12345678912345678");
+        w.Host.LoadScene(scene);
+        w.Host.Frame();
+        w.Host.Advance(0.3);
+        Assert.True(Tween.IsTweening(w.SMC.Black!.GetComponent<Image>()!) && w.SMC.Black.GetComponent<Image>()!.color.a > 0f, "the black had lifted");
+        Assert.True(w.Host.Tap(Gear), "the gear took no click while the scene opened");
+        Assert.True(Shows(Options));
+    }
+
     /// <summary>
     /// The black a scene opens with: the back key does nothing while it lifts, so no quit question stops the game
     /// with the screen half dark; once the scene stands in the light the same key asks as it always did.

@@ -150,7 +150,7 @@ public class BattleViewer : Behaviour
         var manager = transform.parent;
         if (!ReadyManagers(manager, out var bmc, out var stmc)) return;
         var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
-        bmc.SMC?.BlackOnOff("Off", 0.5f, "");
+        bmc.SMC?.OpenSceneFromBlack(0.5f);
         // An enemy-team battle shows its clock on the status screen; the monster panel stays hidden.
         bmc.Screen_MonsterInfo?.SetActive(false);
         bmc.Screen_Status?.SetActive(true);

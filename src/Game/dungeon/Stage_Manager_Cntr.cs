@@ -252,7 +252,7 @@ public partial class Stage_Manager_Cntr : Behaviour
     {
         bool resumed = Prefs.GetString(StoreKeys.DoingDungeon_YN, "") == "Y";
         int n = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
-        SMC?.BlackOnOff("Off", 2f, "");
+        SMC?.OpenSceneFromBlack(2f);
         // A stage without a dungeon (the duel reads none) keeps the music that plays rather than ask for a track that does not exist.
         if (SMC != null && n >= 1 && n <= 5)
         {

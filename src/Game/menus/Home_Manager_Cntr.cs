@@ -51,7 +51,7 @@ public partial class Home_Manager_Cntr : Behaviour
         // A full cloud save left unfinished starts again before anything else of the home.
         if (Prefs.GetString(StoreKeys.UserDataSaving, "") == "Y") GPGS?.RestartStoreText();
         SMC?.TextSFXOff();
-        SMC?.BlackOnOff("Off", 2f, "");
+        SMC?.OpenSceneFromBlack(2f);
         SMC?.BGMOnOff("On", 1f);
         SMC?.DrumSFXOff();
         UnitSetting(0);

@@ -112,13 +112,14 @@ public partial class Menu_Manager_Cntr
     private void RegisterAnswers()
     {
         if (SMC == null || Scene != "Home") return;
+        // No ends the unfinished run as a failure: only the button gives it up, the back key leaves the question standing.
         SMC.Confirms.Register("StageContinue", YN =>
         {
             if (YN == "Y") { StageContinue(); return; }
             EndUnfinishedRun();
             Prefs.Flush();
             SceneFind.Any("Chat_Manager")?.GetComponent<Chat_Manager_Cntr>()?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
-        });
+        }, backLeavesStanding: true);
     }
 
     /// <summary>

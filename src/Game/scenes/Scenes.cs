@@ -155,7 +155,7 @@ public static class Scenes
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);
-        smc?.BlackOnOff("Off", 1f, "");
+        smc?.OpenSceneFromBlack(1f);
         // The run's own start opens the scene's dialogue two seconds in.
     }
 }

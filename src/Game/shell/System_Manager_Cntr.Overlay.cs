@@ -5,11 +5,17 @@ namespace GloamHold.Game;
 public partial class System_Manager_Cntr
 {
     /// <summary>Sets the overlay's caption, then fades it in ("On") or out ("Off") over <paramref name="Time"/>.
-    /// A fade to black holds the game's input as the short blocks do (<see cref="Black_Cntr.FadeHold"/>) until the
-    /// overlay has faded out again (to the end of that fade) or the scene has changed. An overlay put on at once (a
-    /// caption to tap away) holds nothing; the fade a scene opens with holds nothing, the scene being live under it, but
-    /// the back key asks no quit question while it runs (<see cref="BlackLifting"/>).</summary>
-    public void BlackOnOff(string OnOff, float Time, string Message)
+    /// A fade holds the game's input as the short blocks do (<see cref="Black_Cntr.FadeHold"/>), whichever way it goes
+    /// and whatever came before it: a fade in until the overlay has faded out again (to the end of that fade) or the
+    /// scene has changed, a fade out (the black put on full and lifted) to its end. An overlay put on or taken off at
+    /// once holds nothing; nor does the black a scene opens with (<see cref="OpenSceneFromBlack"/>).</summary>
+    public void BlackOnOff(string OnOff, float Time, string Message) => ShowBlack(OnOff, Time, Message, holds: Time > 0f);
+
+    /// <summary>The black a scene opens with, lifted over <paramref name="Time"/>: the scene is live under it, so its
+    /// clicks reach the scene, but the back key asks no quit question while it lifts (<see cref="BlackLifting"/>).</summary>
+    public void OpenSceneFromBlack(float Time) => ShowBlack("Off", Time, "", holds: false);
+
+    private void ShowBlack(string OnOff, float Time, string Message, bool holds)
     {
         var caption = TextAt(Black, "Txt_Desc");
         if (caption != null) caption.text = Message ?? "";
@@ -20,7 +26,7 @@ public partial class System_Manager_Cntr
             Tween.Kill(img);
             img.color = img.color with { a = 0f };
             img.FadeTo(1f, Time);
-            BC?.FadeHold(Time > 0f);
+            BC?.FadeHold(holds);
         }
         else if (OnOff == "Off")
         {
@@ -29,7 +35,7 @@ public partial class System_Manager_Cntr
             var fade = img.FadeTo(0f, Time);
             var bc = BC;
             if (bc == null) return;
-            int hold = bc.FadeHold(Time > 0f && bc.Fading);
+            int hold = bc.FadeHold(holds);
             fade.OnComplete(() => { if (bc.IsAlive) bc.EndFadeHold(hold); });
         }
     }

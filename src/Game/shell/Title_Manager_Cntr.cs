@@ -78,7 +78,7 @@ public class Title_Manager_Cntr : Behaviour
     protected override void Start()
     {
         Prefs.SetString(StoreKeys.UserDataSaving, "Y");
-        SMC?.BlackOnOff("Off", 2f, "");
+        SMC?.OpenSceneFromBlack(2f);
         UnitSetting();
         GameObject.Find("GPGS")?.GetComponent<GPGS>()?.LogIn();
         SMC?.BGMVolumeChange(Prefs.GetFloat(StoreKeys.MusicVolume, 0f));

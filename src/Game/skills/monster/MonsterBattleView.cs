@@ -42,7 +42,7 @@ public class MonsterBattleViewer : Behaviour
         var mapmc = manager?.Find("Map_Manager")?.gameObject.GetComponent<Map_Manager_Cntr>();
         var etmc = manager?.Find("EnemyTeam_Manager")?.gameObject.GetComponent<EnemyTeam_Manager_Cntr>();
         etmc?.ClassifyMonsterList(stmc.Selected_DungeonNo, stmc.CurrentFloor);
-        bmc.SMC?.BlackOnOff("Off", 0.5f, "");
+        bmc.SMC?.OpenSceneFromBlack(0.5f);
         var placed = BattleStage.PlaceFormation(bmc);
         for (int k = 0; k < placed.Count; k++)
         {
