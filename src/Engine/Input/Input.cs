@@ -353,7 +353,7 @@ public static class Input
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
-                if (e.key == KeyCode.Escape) RaiseBack();
+                if (e.key == KeyCode.Escape) BackOnTop();
                 break;
             case Kind.KeyUp:
                 UpThisFrame.Add(e.key);
@@ -372,6 +372,29 @@ public static class Input
         if (f == null) return;
         if (!f.IsAlive) { InputField.ClearFocus(); return; }
         f.TypeText(text);
+    }
+
+    /// <summary>Stands for the screen of a key that closed a panel within the layer on top: no layer equals it.</summary>
+    private static readonly object PartClosed = new();
+
+    /// <summary>The back key: its listeners act. When it hid part of the layer on top (a piece's detail on the weapon
+    /// screen, a panel within its layer) and that layer stays, the screen has changed as much as when a layer closes: the
+    /// same key again within the guard's time is the second half of a double press.</summary>
+    private static void BackOnTop()
+    {
+        var top = ModalLayer.Top;
+        var shown = new List<GameObject>();
+        if (top != null) AddShown(top.transform, shown);
+        RaiseBack();
+        if (top != null && top.Showing && shown.Any(go => go.IsAlive && !go.activeInHierarchy))
+            _keyOn = new ScreenMark(PartClosed, 0, _scenes);
+    }
+
+    private static void AddShown(Transform t, List<GameObject> into)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        into.Add(t.gameObject);
+        foreach (var c in t.Children) AddShown(c, into);
     }
 
     private static void RaiseBack()
