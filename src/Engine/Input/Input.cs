@@ -60,6 +60,9 @@ public static class Input
     private static float _keyTime;
     private static ScreenMark _keyOn;
 
+    /// <summary>What of the layer on top showed when the back key last acted: the part it closes is among them.</summary>
+    private static readonly List<GameObject> KeyShown = new();
+
     /// <summary>Grows with each scene loaded.</summary>
     private static int _scenes;
 
@@ -269,14 +272,19 @@ public static class Input
     }
 
     /// <summary>The same for a key: true when it went down within the guard's time of its own last press that acted, with
-    /// another layer on top than when that press came; otherwise the key acts and is noted as the last pressed.</summary>
+    /// another layer on top than when that press came, or, for the back key, with part of that layer hidden since (Escape
+    /// that closed a piece's detail on the weapon screen, a panel within its layer); otherwise the key acts and is noted as
+    /// the last pressed.</summary>
     private static bool SecondPressOfAKey(KeyCode key)
     {
         var now = TopScreen();
-        if (key == _keyArmed && WithinDoubleClickTime(_keyTime) && now != _keyOn) return true;
+        if (key == _keyArmed && WithinDoubleClickTime(_keyTime) && (now != _keyOn || KeyShown.Any(go => go.IsAlive && !go.activeInHierarchy)))
+            return true;
         _keyArmed = key;
         _keyTime = Time.unscaledTime;
         _keyOn = now;
+        KeyShown.Clear();
+        if (key == KeyCode.Escape && ModalLayer.Top is { } top) AddShown(top.transform, KeyShown);
         return false;
     }
 
@@ -353,7 +361,7 @@ public static class Input
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
-                if (e.key == KeyCode.Escape) BackOnTop();
+                if (e.key == KeyCode.Escape) RaiseBack();
                 break;
             case Kind.KeyUp:
                 UpThisFrame.Add(e.key);
@@ -372,22 +380,6 @@ public static class Input
         if (f == null) return;
         if (!f.IsAlive) { InputField.ClearFocus(); return; }
         f.TypeText(text);
-    }
-
-    /// <summary>Stands for the screen of a key that closed a panel within the layer on top: no layer equals it.</summary>
-    private static readonly object PartClosed = new();
-
-    /// <summary>The back key: its listeners act. When it hid part of the layer on top (a piece's detail on the weapon
-    /// screen, a panel within its layer) and that layer stays, the screen has changed as much as when a layer closes: the
-    /// same key again within the guard's time is the second half of a double press.</summary>
-    private static void BackOnTop()
-    {
-        var top = ModalLayer.Top;
-        var shown = new List<GameObject>();
-        if (top != null) AddShown(top.transform, shown);
-        RaiseBack();
-        if (top != null && top.Showing && shown.Any(go => go.IsAlive && !go.activeInHierarchy))
-            _keyOn = new ScreenMark(PartClosed, 0, _scenes);
     }
 
     private static void AddShown(Transform t, List<GameObject> into)
@@ -528,6 +520,7 @@ public static class Input
         _clickArmed = false;
         _clickPressed = null;
         _keyArmed = KeyCode.None;
+        KeyShown.Clear();
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;
