@@ -382,6 +382,7 @@ public static class Input
         f.TypeText(text);
     }
 
+    /// <summary>Adds <paramref name="t"/> and what shows under it.</summary>
     private static void AddShown(Transform t, List<GameObject> into)
     {
         if (!t.gameObject.activeInHierarchy) return;
