@@ -172,11 +172,13 @@ public class LayerTests : IDisposable
     [InlineData(0.3, false)]
     [InlineData(0.45, false)]
     [InlineData(0.55, false)]
+    [InlineData(0.5, false)] // half a second to the frame: each press is one of its own
     [InlineData(0.15, true)]
     [InlineData(0.2, true)]
     [InlineData(0.3, true)]
     [InlineData(0.45, true)]
     [InlineData(0.55, true)]
+    [InlineData(0.5, true)]
     public void AStreamOfPressesIsAnsweredEveryHalfSecondAndNeverSwallowed(double apart, bool escape)
     {
         // Three screens stacked in canvases of their own, each closed by a Close at one spot or by Escape.
