@@ -140,6 +140,125 @@ public class LayerTests : IDisposable
         Assert.EndsWith("Leader no close party", Log);
     }
 
+    /// <summary>Presses every <paramref name="apart"/> seconds: a press held two frames (a click at a point, else the key);
+    /// after each, what <paramref name="done"/> counts. Frames are 1/60 s, so the rhythm is rounded to whole frames.</summary>
+    internal static List<int> Rhythm(HeadlessHost host, double apart, int presses, Vector2? at, KeyCode key, Func<int> done)
+    {
+        int frames = (int)Math.Round(apart * 60);
+        var counts = new List<int>();
+        for (int i = 0; i < presses; i++)
+        {
+            if (at is { } p) Input.QueuePointerDown(p); else Input.QueueKeyDown(key);
+            host.Frames(2);
+            if (at is { } q) Input.QueuePointerUp(q); else Input.QueueKeyUp(key);
+            host.Frame();
+            counts.Add(done());
+            host.Frames(frames - 3);
+        }
+        return counts;
+    }
+
+    /// <summary>Presses that act when each closes what the last one opened or uncovered: the first, then the first one half a
+    /// second or more after the last that acted (every press at 0.55 s).</summary>
+    internal static int PressesPerAct(double apart)
+    {
+        int frames = (int)Math.Round(apart * 60);
+        return (30 + frames - 1) / frames;
+    }
+
+    [Theory]
+    [InlineData(0.15, false)]
+    [InlineData(0.2, false)]
+    [InlineData(0.3, false)]
+    [InlineData(0.45, false)]
+    [InlineData(0.55, false)]
+    [InlineData(0.5, false)] // half a second to the frame: each press is one of its own
+    [InlineData(0.15, true)]
+    [InlineData(0.2, true)]
+    [InlineData(0.3, true)]
+    [InlineData(0.45, true)]
+    [InlineData(0.55, true)]
+    [InlineData(0.5, true)]
+    public void AStreamOfPressesIsAnsweredEveryHalfSecondAndNeverSwallowed(double apart, bool escape)
+    {
+        // Three screens stacked in canvases of their own, each closed by a Close at one spot or by Escape.
+        var closed = new List<string>();
+        for (int k = 1; k <= 3; k++)
+        {
+            var canvas = Canvas("Canvas_" + k, 10 * k);
+            var screen = Layer("Screen_" + k, canvas, 1280f, 720f);
+            screen.GetComponent<ModalLayer>()!.onBack = () => { closed.Add(screen.name); screen.SetActive(false); };
+            Btn("Close", screen, 500f, 300f);
+            screen.transform.Find("Close")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => { closed.Add(screen.name); screen.SetActive(false); });
+        }
+        Input.BackPressed += () => ModalLayer.Back();
+        int per = PressesPerAct(apart);
+        var counts = Rhythm(_host, apart, 3 * per, escape ? null : new Vector2(500f, 300f), KeyCode.Escape, () => closed.Count);
+        // The second half of each double press does nothing; the first press past the half second closes the next screen.
+        Assert.Equal(Enumerable.Range(0, 3 * per).Select(i => i / per + 1), counts);
+        Assert.Equal(new[] { "Screen_3", "Screen_2", "Screen_1" }, closed);
+    }
+
+    [Fact]
+    public void AClickThatHidesItsPanelChangesTheScreenAndTabsTogglesAndCountersStillActTwice()
+    {
+        // One screen: a detail panel whose X lies over the "?" of the stat sheet beside it, a tab pair, a toggle, a counter.
+        var main = Canvas("Canvas_Weapon", 10);
+        var screen = Layer("Screen_Weapon", main, 1280f, 720f, "close screen");
+        Btn("Help", screen, -300f, 240f);
+        var detail = Box("Info", screen, -300f, 0f, 400f, 500f);
+        Btn("X", detail, 0f, 240f);
+        detail.transform.Find("X")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => detail.SetActive(false));
+        Btn("Tab_ATK", screen, 200f, 200f);
+        Btn("Tab_DEF", screen, 350f, 200f);
+        var atk = Box("ATK_Page", screen, 275f, 0f, 300f, 200f);
+        var def = Box("DEF_Page", screen, 275f, 0f, 300f, 200f);
+        screen.transform.Find("Tab_ATK")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => { atk.SetActive(true); def.SetActive(false); });
+        Btn("Lock", screen, 200f, -250f);
+        var mark = Box("Lock_Mark", screen, 300f, -250f, 30f, 30f);
+        mark.SetActive(false);
+        screen.transform.Find("Lock")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => mark.SetActive(!mark.activeSelf));
+        Btn("Plus", screen, -300f, -300f);
+        void Twice(float x, float y, double apart)
+        {
+            _host.TapAt(x, y);
+            _host.Advance(apart - 1.0 / 60);
+            _host.TapAt(x, y);
+            _host.Advance(Input.DoubleClickSeconds);
+        }
+        Twice(-300f, 240f, 0.2); // the X closed the detail: the second half does not press the "?" it uncovered
+        Assert.Equal("X", Log);
+        Twice(200f, 200f, 0.2); // a tab hides the other page, not itself
+        Twice(200f, -250f, 0.2); // a toggle: on and off again
+        Twice(-300f, -300f, 0.2); // a counter
+        Assert.Equal("X Tab_ATK Tab_ATK Lock Lock Plus Plus", Log);
+        Assert.False(mark.activeSelf);
+        detail.SetActive(true);
+        Twice(-300f, 240f, 0.55); // past the guard's time the second click is a press of its own
+        Assert.EndsWith("Plus X Help", Log);
+    }
+
+    [Theory]
+    [InlineData(0.2, false)]
+    [InlineData(0.55, true)]
+    public void EscapeThatClosesAPanelWithinTheTopLayerIsHalfOfADoublePress(double apart, bool secondActs)
+    {
+        var main = Canvas("Canvas_Weapon", 10);
+        var screen = Layer("Screen_Weapon", main, 1280f, 720f);
+        var detail = Box("Info", screen, -300f, 0f, 400f, 500f);
+        screen.GetComponent<ModalLayer>()!.onBack = () =>
+        {
+            if (detail.activeSelf) { _log.Add("detail"); detail.SetActive(false); }
+            else { _log.Add("screen"); screen.SetActive(false); }
+        };
+        Input.BackPressed += () => ModalLayer.Back();
+        _host.PressBack();
+        _host.Advance(apart - 1.0 / 60);
+        _host.PressBack();
+        Assert.Equal(secondActs ? "detail screen" : "detail", Log);
+        Assert.Equal(!secondActs, screen.activeSelf);
+    }
+
     [Fact]
     public void DuringAHoldOnlyWhatItPostponedActsWhenItEndsAndASceneChangeDropsThat()
     {

@@ -196,6 +196,51 @@ public class DoublePressTests
         Assert.Equal(1, Prefs.GetInt("Position_1_UnitNo", 0));
     }
 
+    private const string WeaponScreen = "Canvas_Weapon/Screen_Weapon";
+
+    [Theory]
+    [InlineData(0.2, false)] // the second half of a double click on the X: it presses nothing the closed detail uncovered
+    [InlineData(0.6, true)] // a click of its own on the "?" the detail covered
+    public void ADoubleClickOnTheWeaponDetailsXClosesItAndOpensNoStatsExplained(double apart, bool explained)
+    {
+        var (host, world) = Home(new MemoryPrefStore(), "weapon detail");
+        using (world)
+        {
+            var x = Centre(host, WeaponScreen + "/Info/Btn_Close");
+            Assert.True(HomeWorld.Shows(WeaponScreen + "/Info"));
+            Click(host, x);
+            host.Advance(apart - (HeldFrames + 1) * (double)GameLoop.DefaultStep);
+            Click(host, x);
+            host.Advance(1.0);
+            Assert.False(HomeWorld.Shows(WeaponScreen + "/Info"));
+            Assert.Equal(explained, HomeWorld.Shows("Canvas_Detail/Screen_Detail"));
+        }
+    }
+
+    [Fact]
+    public void OnTheWeaponScreenADoubleClickOnTheLockOrOnATabActsTwice()
+    {
+        var (host, world) = Home(new MemoryPrefStore(), "weapon detail");
+        using (world)
+        {
+            int pressed = 0;
+            Input.Tapped += t => { if (t.pressed != null) pressed++; };
+            // The lock is a toggle of the detail: locked, then open again.
+            var piece = new Weapon { Slot = "Inven_Sword_1" };
+            string locked = piece.GetOne("Lock_YN");
+            Presses(host, () => Click(host, Centre(host, WeaponScreen + "/Info/Btn_Lock")), twice: true);
+            Assert.Equal(2, pressed);
+            Assert.Equal(locked, piece.GetOne("Lock_YN"));
+            Assert.True(HomeWorld.Shows(WeaponScreen + "/Info"));
+            // With the detail closed, the stat sheet's tab: both presses act on the screen that did not change.
+            ((HomeWorld)world).MMC.CloseWeaponDetail();
+            host.Advance(1.0);
+            Presses(host, () => Click(host, Centre(host, WeaponScreen + "/UnitInfo/Btn_DEFTab")), twice: true);
+            Assert.Equal(4, pressed);
+            Assert.True(HomeWorld.Shows(WeaponScreen + "/UnitInfo/Txt_DEF_Detail"));
+        }
+    }
+
     // ---------------- a run ----------------
 
     private const string Open = "o1 o1 o1 o1 o1 o1 o1 o1 o1 o1";

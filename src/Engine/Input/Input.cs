@@ -46,18 +46,22 @@ public static class Input
     /// object) of no layer, in which scene.</summary>
     private readonly record struct ScreenMark(object? screen, int shown, int scene);
 
-    /// <summary>The last click that pressed something: where and when, and the screen it was made on. The second half of a
-    /// double click there presses nothing when the screen under it is no longer that one: it would act on what the first
-    /// click opened, or on what lay under what it closed.</summary>
+    /// <summary>The last click that pressed something: where, when it went down, the screen it was made on and what it
+    /// pressed. The second half of a double click there presses nothing when the screen under it is no longer that one: it
+    /// would act on what the first click opened, or on what lay under what it closed.</summary>
     private static bool _clickArmed, _pressDropped;
     private static Vector2 _clickAt;
-    private static float _clickTime;
+    private static float _clickTime, _pressTime;
     private static ScreenMark _clickOn;
+    private static ITapHandler? _clickPressed;
 
     /// <summary>The same for the last key that went down, with the layer on top when it did.</summary>
     private static KeyCode _keyArmed = KeyCode.None;
     private static float _keyTime;
     private static ScreenMark _keyOn;
+
+    /// <summary>What of the layer on top showed when the back key last acted: the part it closes is among them.</summary>
+    private static readonly List<GameObject> KeyShown = new();
 
     /// <summary>Grows with each scene loaded.</summary>
     private static int _scenes;
@@ -228,8 +232,9 @@ public static class Input
         {
             _clickArmed = true;
             _clickAt = p;
-            _clickTime = Time.unscaledTime;
+            _clickTime = _pressTime;
             _clickOn = on;
+            _clickPressed = tap;
         }
         Record(new TapResult(p, hit, tap, handled, pressed));
     }
@@ -252,35 +257,43 @@ public static class Input
 
     /// <summary>True for the second half of a double click: a press within the guard's time and distance of the last click
     /// that pressed something, on a screen other than the one that click was made on (one it opened, or what lay under one
-    /// it closed). A press on the same screen acts as usual. A run of dropped presses stays dropped.</summary>
+    /// it closed). A click that hid the control it pressed (a panel's X closing the panel within its layer) changed the
+    /// screen too. A press on the same screen acts as usual. The time counts from the press that acted: a dropped press
+    /// never lengthens it, so a player who keeps pressing at any pace is answered once the half second is over.</summary>
     private static bool SecondHalfOfADoubleClick(Vector2 p)
     {
         if (!_clickArmed) return false;
-        if (Time.unscaledTime - _clickTime > DoubleClickSeconds || Vector2.Distance(p, _clickAt) > DoubleClickDistance)
+        if (!WithinDoubleClickTime(_clickTime) || Vector2.Distance(p, _clickAt) > DoubleClickDistance)
         {
             _clickArmed = false;
             return false;
         }
-        if (ScreenOf(Widgets.HitTest(p)) == _clickOn) return false;
-        _clickTime = Time.unscaledTime;
-        return true;
+        return ScreenOf(Widgets.HitTest(p)) != _clickOn || Hidden(_clickPressed);
     }
 
-    /// <summary>The same for a key: true when it went down within the guard's time of its own last press, with another layer
-    /// on top than when that press came; otherwise the key is noted as the last pressed.</summary>
+    /// <summary>The same for a key: true when it went down within the guard's time of its own last press that acted, with
+    /// another layer on top than when that press came, or, for the back key, with part of that layer hidden since (Escape
+    /// that closed a piece's detail on the weapon screen, a panel within its layer); otherwise the key acts and is noted as
+    /// the last pressed.</summary>
     private static bool SecondPressOfAKey(KeyCode key)
     {
         var now = TopScreen();
-        if (key == _keyArmed && Time.unscaledTime - _keyTime <= DoubleClickSeconds && now != _keyOn)
-        {
-            _keyTime = Time.unscaledTime;
+        if (key == _keyArmed && WithinDoubleClickTime(_keyTime) && (now != _keyOn || KeyShown.Any(go => go.IsAlive && !go.activeInHierarchy)))
             return true;
-        }
         _keyArmed = key;
         _keyTime = Time.unscaledTime;
         _keyOn = now;
+        KeyShown.Clear();
+        if (key == KeyCode.Escape && ModalLayer.Top is { } top) AddShown(top.transform, KeyShown);
         return false;
     }
+
+    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>. The clock is a float
+    /// sum of frame steps, so half a second of frames may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
+    private static bool WithinDoubleClickTime(float since) => Time.unscaledTime - since < DoubleClickSeconds - 0.001f;
+
+    /// <summary>True for a control still in the scene but no longer shown (the panel it lies on was hidden).</summary>
+    private static bool Hidden(ITapHandler? h) => h is Behaviour b && b.IsAlive && !b.gameObject.activeInHierarchy;
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
 
@@ -369,6 +382,14 @@ public static class Input
         f.TypeText(text);
     }
 
+    /// <summary>Adds <paramref name="t"/> and what shows under it.</summary>
+    private static void AddShown(Transform t, List<GameObject> into)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        into.Add(t.gameObject);
+        foreach (var c in t.Children) AddShown(c, into);
+    }
+
     private static void RaiseBack()
     {
         var h = BackPressed;
@@ -396,6 +417,7 @@ public static class Input
         _pointerHeld = true;
         _pointerDownFrame = true;
         _dragging = false;
+        _pressTime = Time.unscaledTime;
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
         var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
@@ -497,7 +519,9 @@ public static class Input
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
         _clickArmed = false;
+        _clickPressed = null;
         _keyArmed = KeyCode.None;
+        KeyShown.Clear();
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;

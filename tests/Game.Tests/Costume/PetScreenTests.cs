@@ -146,6 +146,8 @@ public class PetScreenTests
         Assert.NotNull(HomePet());
         Assert.Equal(6, ShellWorld.Find("Team").transform.Find("Unit_1")!.gameObject.GetComponent<Unit_Cntr>()!.PetNo);
         w.CloseMessages();
+        // A press of its own: at once it would be the second half of a double click on Equip, which hid itself for this button.
+        w.Host.Advance(Input.DoubleClickSeconds);
         w.Tap(Pet + "/Btn_UnEquip");
         Assert.Equal(0, Prefs.GetInt("Unit_1_PetNo", -1));
         Assert.Equal(CostumeWorld.T("Screen_Skin_11"), CostumeWorld.Message);
