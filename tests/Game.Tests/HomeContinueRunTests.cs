@@ -12,6 +12,19 @@ public class HomeContinueRunTests
 {
     private const string Question = "Canvas_System/Popup_Confirm";
 
+    /// <summary>Home loaded for a returning player whose run on floor 57 was left unfinished (held on disk).</summary>
+    internal static ShellWorld HomeWithARunLeftOnFloor57(MemoryPrefStore store)
+    {
+        var w = new ShellWorld(store);
+        ShellWorld.ReturningPlayer();
+        Prefs.SetString("DoingDungeon_YN", "Y");
+        Prefs.SetInt("Dungeon_Floor", 57);
+        Prefs.SetInt("Tuto_Home_No", 1);
+        Prefs.Flush();
+        w.Load("Home");
+        return w;
+    }
+
     [Theory]
     [InlineData(0.5, "N")] // in home's opening black, before the question can be read
     [InlineData(0.5, "Y")]
@@ -20,13 +33,7 @@ public class HomeContinueRunTests
     public void TheBackKeyLeavesTheContinueQuestionStandingAndOnlyItsButtonsAnswer(double after, string answer)
     {
         var store = new MemoryPrefStore();
-        using var w = new ShellWorld(store);
-        ShellWorld.ReturningPlayer();
-        Prefs.SetString("DoingDungeon_YN", "Y");
-        Prefs.SetInt("Dungeon_Floor", 57);
-        Prefs.SetInt("Tuto_Home_No", 1);
-        Prefs.Flush();
-        w.Load("Home");
+        using var w = HomeWithARunLeftOnFloor57(store);
         string asked = Num.Fmt(ShellWorld.T("Home_Manager_1"), "57");
         Assert.Equal(asked, ShellWorld.TextOf(Question + "/Txt_Desc"));
         w.Host.Advance(after);

@@ -104,12 +104,7 @@ public class HomeStartTests
     public void AnUnfinishedRunIsOfferedAndDecliningEndsItAndStartsTheChat()
     {
         var store = new MemoryPrefStore();
-        using var w = new ShellWorld(store);
-        ShellWorld.ReturningPlayer();
-        Prefs.SetString("DoingDungeon_YN", "Y");
-        Prefs.SetInt("Dungeon_Floor", 57);
-        Prefs.SetInt("Tuto_Home_No", 1);
-        w.Load("Home");
+        using var w = HomeContinueRunTests.HomeWithARunLeftOnFloor57(store);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         Assert.Equal(Num.Fmt(ShellWorld.T("Home_Manager_1"), "57"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;

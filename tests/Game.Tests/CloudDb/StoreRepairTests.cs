@@ -170,12 +170,7 @@ public sealed class StoreRepairTests
             Assert.Equal((long)Data_Manager_Cntr.Game_Version, info.Fields[Data_Manager_Cntr.Game_Type]);
             Assert.Equal(TuningValues.KeyCount("EnemyInfo"), (await db.GetAsync("GameInfo", "EnemyInfo"))!.Fields.Count);
             Assert.Equal(119, (await db.GetAllAsync("Rank_Dungeon_1")).Count);
-            SqliteConnection.ClearAllPools();
-            using var raw = new SqliteConnection("Data Source=" + Path.Combine(folder, EmbeddedDocumentDatabase.FileName));
-            raw.Open();
-            using var q = raw.CreateCommand();
-            q.CommandText = "SELECT group_concat(id || '=' || fields, ' ') FROM (SELECT id, fields FROM damaged_docs ORDER BY id)";
-            Assert.Equal("EnemyInfo=null Info=5 r7=[1, 2]", q.ExecuteScalar());
+            Assert.Equal("EnemyInfo=null Info=5 r7=[1, 2]", DamagedDocs(folder));
         }
         finally { Remove(folder); }
     }
@@ -235,12 +230,7 @@ public sealed class StoreRepairTests
                 Assert.Equal(new CloudNotice(CloudNotice.DocumentsSetAside, "1"), notice);
                 Assert.Equal(120, (await db.GetAllAsync("Rank_Dungeon_1")).Count);
                 Assert.Null(await db.Admin.GetAsync(DbNames.UserData, "marker"));
-                SqliteConnection.ClearAllPools();
-                using var raw = new SqliteConnection("Data Source=" + Path.Combine(folder, EmbeddedDocumentDatabase.FileName));
-                raw.Open();
-                using var q = raw.CreateCommand();
-                q.CommandText = "SELECT id || '=' || fields FROM damaged_docs";
-                Assert.Equal("marker={\"Gold\":5432},\"SaveCount\":7}", q.ExecuteScalar());
+                Assert.Equal("marker={\"Gold\":5432},\"SaveCount\":7}", DamagedDocs(folder));
             }
             else
             {
@@ -263,6 +253,17 @@ public sealed class StoreRepairTests
         var answers = await Task.WhenAll(players.SelectMany(p => Enumerable.Range(0, 20).Select(_ => Task.Run(() => p.RedeemCouponAsync("MANY")))));
         Assert.Equal(players.Length, answers.Count(a => a.Ok));
         Assert.All(answers.Where(a => !a.Ok), a => Assert.Equal(DbErrorKind.AlreadyRedeemed, a.Refusal));
+    }
+
+    /// <summary>The documents the embedded cloud in <paramref name="folder"/> kept aside, "id=text" by id, parted by blanks.</summary>
+    private static object? DamagedDocs(string folder)
+    {
+        SqliteConnection.ClearAllPools();
+        using var raw = new SqliteConnection("Data Source=" + Path.Combine(folder, EmbeddedDocumentDatabase.FileName));
+        raw.Open();
+        using var q = raw.CreateCommand();
+        q.CommandText = "SELECT group_concat(id || '=' || fields, ' ') FROM (SELECT id, fields FROM damaged_docs ORDER BY id)";
+        return q.ExecuteScalar();
     }
 
     private static void Remove(string folder)
