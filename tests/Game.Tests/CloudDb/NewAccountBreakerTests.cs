@@ -75,7 +75,7 @@ public sealed class NewAccountBreakerTests
         // The operator is told, in the health answer and once in the log, that the breaker holds.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         string health = await HealthAsync(h);
-        while (!health.Contains("ceiling", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!health.Contains("671 of 667", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             await Task.Delay(200);
             health = await HealthAsync(h);

@@ -70,6 +70,7 @@ public class BusyServiceTests
     private static async Task<(HeadlessHost Host, string Id)> StartAsync(DbHarness h)
     {
         foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        Log.ClearRecent();
         var host = new GameServices { Database = h.Connect(), GameServicesClient = new LocalGameServices(null), SystemLanguage = () => "en-US" }.StartHeadless();
         Scenes.RegisterAll();
         host.LoadScene("Title");
