@@ -1,6 +1,5 @@
 using System.Net;
 using GloamHold.Server;
-using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.Logging;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -20,20 +19,8 @@ public sealed class NewAccountBreakerTests
     ];
 
     /// <summary>A new account's sign-in from the address: its status.</summary>
-    private static async Task<HttpStatusCode> NewPlayerFrom(DbHarness h, string address)
-    {
-        var creds = LocalAccount.Create();
-        byte[] body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json);
-        var ctx = await h.Service!.Server.SendAsync(c =>
-        {
-            c.Request.Method = "POST";
-            c.Request.Path = CloudWire.SignIn;
-            c.Request.ContentType = "application/json";
-            c.Request.Body = new MemoryStream(body);
-            c.Connection.RemoteIpAddress = IPAddress.Parse(address);
-        });
-        return (HttpStatusCode)ctx.Response.StatusCode;
-    }
+    private static async Task<HttpStatusCode> NewPlayerFrom(DbHarness h, string address) =>
+        (HttpStatusCode)await EdgeAttackTests.NewSignInFrom(h, address, null);
 
     private static async Task<string> HealthAsync(DbHarness h)
     {
