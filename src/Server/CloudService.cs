@@ -43,6 +43,7 @@ public static class CloudService
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
         builder.Services.AddSingleton(_ => new UnpackBudget(settings));
         builder.Services.AddSingleton(_ => new BodyBudget(settings));
+        builder.Services.AddSingleton<NewAccountBreaker>();
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -144,14 +145,16 @@ public static class CloudService
         var publicAnswer = app.Services.GetRequiredService<PublicAnswer>();
         var unpack = app.Services.GetRequiredService<UnpackBudget>();
 
-        app.MapGet(CloudWire.Health, () => Results.Text("ok"));
+        var breaker = app.Services.GetRequiredService<NewAccountBreaker>();
+        // "ok", with a line for the operator while the whole service's new accounts are past their ceiling.
+        app.MapGet(CloudWire.Health, () => Results.Text(breaker.Health()));
 
         app.MapPost(CloudWire.SignIn, async (HttpContext ctx) =>
         {
             var req = await Body<SignInRequest>(ctx, settings);
             var creds = new DbCredentials(req.UserId, req.Secret);
             // An existing account signs in at once; a new one counts against its address's hour and day first.
-            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, ctx, creds);
+            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, breaker, ctx, creds);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         }).RequireRateLimiting(SignInPolicy);
@@ -234,9 +237,12 @@ public static class CloudService
     /// database, under the limits the install wrote there: every instance behind the balancer counts into the same
     /// windows, and a restart forgets none of them.
     /// </summary>
-    private static async Task<string> NewAccountAsync(PgDocumentStore store, HttpContext ctx, DbCredentials creds) =>
-        await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted)
-        ?? throw new DbException(DbErrorKind.Throttled, "too many new accounts from this address; try again later");
+    private static async Task<string> NewAccountAsync(PgDocumentStore store, NewAccountBreaker breaker, HttpContext ctx, DbCredentials creds)
+    {
+        string? rankId = await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted);
+        breaker.Heard();
+        return rankId ?? throw new DbException(DbErrorKind.Throttled, CloudWire.NewAccountsRefused);
+    }
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>
         Results.Json(new ListAnswer(docs.Select(d => new WireDoc(d.Id, d.Fields)).ToList()), CloudWire.Json);

@@ -83,12 +83,13 @@ public static partial class HostedSchema
     {
         await using var cmd = new NpgsqlCommand(
             "UPDATE gloam.limits SET new_per_address_hour = $1, new_per_address_day = $2, new_per_site_hour = $3, new_per_site_day = $4, "
-            + "site_prefix = $5, new_per_hour = $6, new_per_day = $7, floors_per_hour = $8, bank_floors = $9, first_floor = $10", conn, tx);
+            + "site_prefix = $5, new_per_hour = $6, new_per_day = $7, floors_per_hour = $8, bank_floors = $9, first_floor = $10, "
+            + "first_per_address_hour = $11, first_per_site_hour = $12", conn, tx);
         foreach (var v in new object[]
                  {
                      s.NewAccountsPerAddressPerHour, s.NewAccountsPerAddressPerDay, s.NewAccountsPerSitePerHour, s.NewAccountsPerSitePerDay,
                      s.NewAccountsSitePrefixLength, s.NewAccountsPerHour, s.NewAccountsPerDay, (double)s.RankFloorsPerHour, s.RankBankFloors,
-                     (double)Plausibility.FirstRankFloor,
+                     (double)Plausibility.FirstRankFloor, s.NewAccountsFirstPerAddressPerHour, s.NewAccountsFirstPerSitePerHour,
                  })
             cmd.Parameters.Add(new NpgsqlParameter { Value = v });
         await cmd.ExecuteNonQueryAsync(ct);

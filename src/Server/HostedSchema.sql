@@ -478,6 +478,10 @@ CREATE TABLE IF NOT EXISTS gloam.limits (
   floors_per_hour double precision NOT NULL DEFAULT 3600,
   bank_floors double precision NOT NULL DEFAULT 3600,
   first_floor double precision NOT NULL DEFAULT 10);
+-- Past the whole service's ceiling its count is a breaker, not a lock: an address's first accounts of the hour (and
+-- an IPv6 site's) are still made, the busiest addresses and sites refused (see game_sign_in_new).
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_address_hour integer NOT NULL DEFAULT 3;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_site_hour integer NOT NULL DEFAULT 10;
 INSERT INTO gloam.limits DEFAULT VALUES ON CONFLICT DO NOTHING;
 REVOKE ALL ON gloam.limits FROM PUBLIC, gloam_game;
 
@@ -539,7 +543,7 @@ END $$;
 -- bank, as a rank document's does), and a rise spends it. An account's first note climbs from the floor a first
 -- run ends on with what the pace filled since the account was made (unbanked: an account saved before its
 -- progress was kept keeps the floors its years of play reached; a young account claims little). So a caller that
--- names any floors gets no further than play could.
+-- names any floors gets no further than play could, and none holds a player down: no claim lowers a noted floor.
 CREATE OR REPLACE FUNCTION gloam.note_floors(a gloam.accounts, p_floors integer[], p_replace boolean) RETURNS void
 LANGUAGE plpgsql AS $$
 DECLARE l gloam.limits := gloam.limits(); p gloam.progress; had boolean; f integer[]; b double precision[];
@@ -551,6 +555,9 @@ BEGIN
   SELECT * INTO p FROM gloam.progress WHERE user_id = a.user_id FOR UPDATE;
   had := FOUND;
   IF had AND NOT p_replace THEN RETURN; END IF;
+  -- A claim never lowers what was noted: a save with no text that reads leaves the noted floors as they are (their
+  -- allowance filling on from when they were noted), and each dungeon keeps the best of its noted floor and the claim.
+  IF p_floors IS NULL AND had AND p.floors IS NOT NULL THEN RETURN; END IF;
   IF p_floors IS NOT NULL THEN
     f := array_fill(0, ARRAY[5]);
     b := array_fill(0::double precision, ARRAY[5]);
@@ -562,7 +569,8 @@ BEGIN
         base := l.first_floor;
         room := gloam.pace_room(l, 0, a.created_at, false);
       END IF;
-      f[d] := least(greatest(p_floors[d], 0)::double precision, base + room)::integer;
+      f[d] := greatest(least(greatest(p_floors[d], 0)::double precision, base + room),
+                       CASE WHEN had AND p.floors IS NOT NULL THEN base ELSE 0 END)::integer;
       b[d] := least(room - greatest(f[d] - base, 0), l.bank_floors);
     END LOOP;
   END IF;
@@ -732,7 +740,16 @@ BEGIN
   c := gloam.count_row(p_address);
   IF c.hour_made >= l.new_per_address_hour OR c.day_made >= l.new_per_address_day THEN RETURN NULL; END IF;
   t := gloam.count_row('*');
-  IF t.hour_made >= l.new_per_hour OR t.day_made >= l.new_per_day THEN RETURN NULL; END IF;
+  -- The whole service's ceiling trips a breaker, never a lock on every new player: past it an address whose first few
+  -- accounts of the hour are not yet made (in a site likewise) still makes one, so the busiest addresses and sites are
+  -- the ones refused. What the breaker lets through is bounded too (as many again as the ceiling), since a caller
+  -- holding the game login names its own addresses.
+  IF t.hour_made >= l.new_per_hour OR t.day_made >= l.new_per_day THEN
+    IF c.hour_made >= l.first_per_address_hour OR (site IS NOT NULL AND s.hour_made >= l.first_per_site_hour)
+       OR t.hour_made >= 2::bigint * l.new_per_hour OR t.day_made >= 2::bigint * l.new_per_day THEN
+      RETURN NULL;
+    END IF;
+  END IF;
   IF gloam.make_account(p_uid, p_secret) THEN
     IF site IS NOT NULL THEN PERFORM gloam.count_made(s); END IF;
     PERFORM gloam.count_made(c);
@@ -740,6 +757,21 @@ BEGIN
   END IF;
   a := gloam.auth(p_uid, p_secret);
   RETURN a.rank_id;
+END $$;
+
+-- The whole service's new accounts of its current hour and day beside their ceiling, for the operator (the service's
+-- health answer and its log): whether the breaker holds (past the ceiling only each address's first accounts are made).
+CREATE OR REPLACE FUNCTION gloam.game_new_accounts() RETURNS jsonb
+LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
+DECLARE l gloam.limits := gloam.limits(); t gloam.address_accounts; h integer := 0; d integer := 0;
+BEGIN
+  SELECT * INTO t FROM gloam.address_accounts WHERE address = '*';
+  IF FOUND THEN
+    IF now() - t.hour_from < interval '1 hour' THEN h := t.hour_made; END IF;
+    IF now() - t.day_from < interval '1 day' THEN d := t.day_made; END IF;
+  END IF;
+  RETURN jsonb_build_object('hour', h, 'day', d, 'per_hour', l.new_per_hour, 'per_day', l.new_per_day,
+                            'first_per_address', l.first_per_address_hour, 'tripped', h >= l.new_per_hour OR d >= l.new_per_day);
 END $$;
 
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;
@@ -758,11 +790,12 @@ GRANT EXECUTE ON FUNCTION
   gloam.game_note_progress(text, integer[]),
   gloam.game_rank_write(text, text, text, text, jsonb, double precision),
   gloam.game_sign_in_existing(text, text),
-  gloam.game_sign_in_new(text, text, text)
+  gloam.game_sign_in_new(text, text, text),
+  gloam.game_new_accounts()
 TO gloam_game;
 
 -- Nothing else for the role or PUBLIC in this database: no signalling or stopping of other sessions, no
--- advisory locks, no sleeps, no large objects, no reading of the server's files.
+-- advisory locks, no sleeps, no large objects, no reading of the server's files, no pg_notify.
 DO $$
 DECLARE f regprocedure;
 BEGIN
@@ -770,7 +803,10 @@ BEGIN
            WHERE n.nspname = 'pg_catalog'
              AND (p.proname IN ('pg_terminate_backend', 'pg_cancel_backend', 'pg_reload_conf', 'pg_rotate_logfile',
                                 'pg_log_backend_memory_contexts', 'pg_sleep', 'pg_sleep_for', 'pg_sleep_until',
-                                'pg_read_file', 'pg_read_binary_file', 'pg_ls_dir', 'pg_stat_file', 'loread', 'lowrite')
+                                'pg_read_file', 'pg_read_binary_file', 'pg_ls_dir', 'pg_stat_file', 'loread', 'lowrite',
+                                -- one statement's notifications fill the server's notification folder, outside any
+                                -- temporary-file limit (NOTIFY itself is no function, and stays: docs/scaling.md)
+                                'pg_notify')
                   OR p.proname LIKE 'pg\_%advisory\_%' OR p.proname LIKE 'lo\_%')
   LOOP
     EXECUTE format('REVOKE EXECUTE ON FUNCTION %s FROM PUBLIC, gloam_game', f);

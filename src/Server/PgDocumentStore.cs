@@ -124,6 +124,10 @@ public sealed class PgDocumentStore : IDisposable
         return (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3)", ct, credentials.UserId, credentials.Secret, address);
     }
 
+    /// <summary>The whole service's new accounts this hour and today beside their ceilings, and whether the breaker holds (gloam.game_new_accounts).</summary>
+    public async Task<JsonObject> NewAccountsAsync(CancellationToken ct) =>
+        JsonNode.Parse((string)(await Scalar("SELECT gloam.game_new_accounts()::text", ct))!)!.AsObject();
+
     private static void CheckCredentials(DbCredentials credentials)
     {
         if (credentials == null || !DbNames.IsUserId(credentials.UserId) || string.IsNullOrEmpty(credentials.Secret))
@@ -243,7 +247,13 @@ public sealed class PgDocumentStore : IDisposable
         return list;
     });
 
-    /// <summary>Turns the stored functions' refusals into the game's error kinds, and any other failure into Unavailable.</summary>
+    /// <summary>The refusal of a request holding a value the database cannot keep (its detail is not told).</summary>
+    public const string ContentRefusedText = "the request holds a value the cloud database does not keep";
+
+    /// <summary>
+    /// Turns the stored functions' refusals into the game's error kinds, a value of the request the database cannot keep
+    /// into Invalid, and any other failure into Unavailable.
+    /// </summary>
     internal static async Task<T> Guard<T>(Func<Task<T>> body)
     {
         try { return await body(); }
@@ -255,6 +265,12 @@ public sealed class PgDocumentStore : IDisposable
                 "GL413" => DbErrorKind.TooLarge, _ => DbErrorKind.Invalid,
             };
             throw new DbException(kind, e.MessageText, e);
+        }
+        // A value of the request's own the database cannot keep (class 22, a data exception: a number whose exponent
+        // PostgreSQL's numeric does not reach, a text it does not take): a refusal of that request, not a failure.
+        catch (PostgresException e) when (e.SqlState.StartsWith("22", StringComparison.Ordinal))
+        {
+            throw new DbException(DbErrorKind.Invalid, ContentRefusedText, e);
         }
         catch (Exception e) when (e is NpgsqlException or TimeoutException or InvalidOperationException or JsonException)
         {

@@ -183,6 +183,19 @@ public sealed record ServiceSettings
     /// <inheritdoc cref="NewAccountsPerHour"/>
     public int NewAccountsPerDay { get; init; } = 20000;
 
+    // ---- the whole service's new-account ceiling as a breaker (gloam.game_sign_in_new) ----
+
+    /// <summary>
+    /// Past <see cref="NewAccountsPerHour"/> (or <see cref="NewAccountsPerDay"/>) the whole service's count is a breaker,
+    /// not a lock: an address still makes its first this many accounts of the hour, so the addresses that filled the
+    /// ceiling are refused and a new player elsewhere is not. The service logs the breaker and its health answer says it.
+    /// What it lets through past the ceiling is bounded by as many again as the ceiling.
+    /// </summary>
+    public int NewAccountsFirstPerAddressPerHour { get; init; } = 3;
+
+    /// <summary>The same for an IPv6 site (all its networks together) while the breaker holds.</summary>
+    public int NewAccountsFirstPerSitePerHour { get; init; } = 10;
+
     /// <summary>
     /// The database sessions each of the service's pools opens as it starts and keeps, never closing them for being
     /// idle (the pool's own size at most): when others fill the game role's connection limit, the players this
@@ -206,6 +219,8 @@ public sealed record ServiceSettings
             NewAccountsSitePrefixLength = Math.Min(128, Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength)),
             NewAccountsPerHour = Number(c, "NewAccountsPerHour", d.NewAccountsPerHour),
             NewAccountsPerDay = Number(c, "NewAccountsPerDay", d.NewAccountsPerDay),
+            NewAccountsFirstPerAddressPerHour = Number(c, "NewAccountsFirstPerAddressPerHour", d.NewAccountsFirstPerAddressPerHour),
+            NewAccountsFirstPerSitePerHour = Number(c, "NewAccountsFirstPerSitePerHour", d.NewAccountsFirstPerSitePerHour),
             RankFloorsPerHour = Number(c, "RankFloorsPerHour", d.RankFloorsPerHour),
             RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
         };

@@ -61,7 +61,7 @@ public static class CloudDb
     private static float _signInGameTime;
 
     /// <summary>How long the requests of the account wait for a sign-in under way before another is begun.</summary>
-    public static readonly TimeSpan SignInPatience = ServiceDocumentDatabase.DefaultTimeout + TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan SignInPatience = ServiceDocumentDatabase.DefaultTimeout + ServiceDocumentDatabase.BusyWaitLimit + TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Makes a restored saved game's account the one its id signs in with, here and in the device's account
@@ -92,8 +92,8 @@ public static class CloudDb
     public const string SignInRefusedText = "the cloud refused this device's account";
 
     /// <summary>
-    /// The text of the failure a sign-in the cloud held back gives (too many sign-ins, or new accounts, from this address
-    /// for now): nothing is wrong with the account, and it is asked again later.
+    /// The text of the failure a sign-in the cloud held back gives (new accounts from this address made their share for
+    /// now): nothing is wrong with the account, and it is asked again later.
     /// </summary>
     public const string SignInHeldText = "the cloud held this device's sign-in back for now";
 
@@ -186,9 +186,10 @@ public static class CloudDb
                 Log.Warn("the cloud refused this device's account: no request of it is sent again in this session");
                 return Task.FromException(new DbException(DbErrorKind.Forbidden, SignInRefusedText, e));
             }
-            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Throttled } h)
+            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Throttled, Message: CloudWire.NewAccountsRefused } h)
             {
-                // The service holds back new accounts (and sign-ins) per address: a school's or a cafe's players share one.
+                // The service holds back new accounts per address: a school's or a cafe's players share one. (A busy answer,
+                // asked again as long as it said, is a sign-in that failed for now: the next request signs in again.)
                 Log.Warn("the cloud held this device's sign-in back (" + h.Message + "); it is asked again later");
                 return Task.FromException(new DbException(DbErrorKind.Throttled, SignInHeldText, h));
             }
@@ -358,7 +359,7 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     /// <summary>True when the local cloud store's file cannot be written (read-only, or another user's): no write goes through.</summary>
     public bool StoreReadOnly => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.ReadOnlyText;
 
-    /// <summary>True when the cloud held this device's sign-in back for now (new accounts or sign-ins from this address).</summary>
+    /// <summary>True when the cloud held this device's sign-in back for now (new accounts from this address).</summary>
     public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;
 
     /// <summary>True when this device's cloud account could not be kept in the data folder.</summary>

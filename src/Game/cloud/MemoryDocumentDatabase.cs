@@ -143,9 +143,13 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
         return gate.Task.ContinueWith(_ => Run(what, body), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
     }
 
+    /// <summary>A failure's text; a throttled sign-in is the service's refusal of a new account, the one a busy service's asks again do not end.</summary>
+    private static string FaultText(string what, DbErrorKind kind) =>
+        what == "SignIn" && kind == DbErrorKind.Throttled ? CloudWire.NewAccountsRefused : "the database failed: " + what;
+
     private Task<T> Run<T>(string what, Func<Task<T>> body)
     {
-        if ((FailAll ?? Fault?.Invoke(what)) is { } kind) return Task.FromException<T>(new DbException(kind, "the database failed: " + what));
+        if ((FailAll ?? Fault?.Invoke(what)) is { } kind) return Task.FromException<T>(new DbException(kind, FaultText(what, kind)));
         try { return body(); }
         catch (Exception e) { return Task.FromException<T>(e); }
     }

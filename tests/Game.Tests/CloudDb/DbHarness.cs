@@ -59,7 +59,10 @@ public sealed class DbHarness : IAsyncDisposable
     }
 
     /// <summary>A fresh database of the provider; <paramref name="service"/> adds settings of the hosted case's service ("Key", "value").</summary>
-    public static async Task<DbHarness> OpenAsync(string provider, params (string Key, string Value)[] service)
+    public static Task<DbHarness> OpenAsync(string provider, params (string Key, string Value)[] service) => OpenAsync(provider, null, service);
+
+    /// <summary>The same, with <paramref name="configure"/> adding to the hosted case's service (its log, a front of the test's own).</summary>
+    public static async Task<DbHarness> OpenAsync(string provider, Action<WebApplicationBuilder>? configure, params (string Key, string Value)[] service)
     {
         if (provider == Memory)
         {
@@ -81,7 +84,7 @@ public sealed class DbHarness : IAsyncDisposable
         var gameCs = new NpgsqlConnectionStringBuilder(admin) { Database = db, Username = GameRole, Password = _gamePassword }.ToString();
         // The limits the database keeps are the install's to write: the case's, as its service's settings name them.
         await HostedSchema.SetLimitsAsync(ownerCs, ServiceHost.Limits(service));
-        var host = await ServiceHost.StartAsync(gameCs, service);
+        var host = await ServiceHost.StartAsync(gameCs, configure, service);
         return new DbHarness(provider, null, null, db, gameCs, new HostedDocumentAdmin(ownerCs)) { OwnerConnection = ownerCs, Service = host };
     }
 
@@ -263,7 +266,10 @@ public sealed class ServiceHost : IAsyncDisposable
         ServiceSettings.Limits(new ConfigurationBuilder().AddInMemoryCollection(
             Given(settings).Select(kv => new KeyValuePair<string, string?>(kv.Key, kv.Value))).Build());
 
-    public static async Task<ServiceHost> StartAsync(string gameConnection, params (string Key, string Value)[] settings)
+    public static Task<ServiceHost> StartAsync(string gameConnection, params (string Key, string Value)[] settings) =>
+        StartAsync(gameConnection, null, settings);
+
+    public static async Task<ServiceHost> StartAsync(string gameConnection, Action<WebApplicationBuilder>? configure, params (string Key, string Value)[] settings)
     {
         var given = Given(settings);
         given["Db"] = gameConnection;
@@ -273,6 +279,7 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             b.WebHost.UseTestServer();
             b.Logging.ClearProviders();
+            configure?.Invoke(b);
         });
         await app.StartAsync();
         return new ServiceHost(app);

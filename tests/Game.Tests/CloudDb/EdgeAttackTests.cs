@@ -397,7 +397,7 @@ public sealed class EdgeAttackTests
     }
 
     /// <summary>A new account's sign-in from the peer <paramref name="from"/>, with a forwarded client address if given: its status.</summary>
-    private static async Task<int> NewSignInFrom(DbHarness h, string from, string? forwarded)
+    internal static async Task<int> NewSignInFrom(DbHarness h, string from, string? forwarded)
     {
         var creds = LocalAccount.Create();
         byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));

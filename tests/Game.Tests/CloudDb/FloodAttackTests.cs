@@ -276,9 +276,9 @@ public sealed class FloodAttackTests
         await h.Admin.UpdateAsync("UserData", me.UserId, F(("Data_All", Bomb(Plausibility.MaxStoreTextBytes + 1))));
         await Rank(db, 105L);
         Assert.True((await db.RedeemCouponAsync("WELCOME")).Ok);
-        // A save that takes the text out leaves no progress.
+        // A save that takes the text out lowers nothing the saves reached (no claim holds a player down).
         await db.UpdateAsync("UserData", me.UserId, User(me, 2, ("Data_All", DbValue.Delete)));
-        await Refused(DbErrorKind.Forbidden, () => Rank(db, 100L));
+        await Rank(db, 100L);
 
         // An account last saved before the progress was kept has its stored save read once, and then kept.
         var older = await h.ProgressedPlayerAsync(100);

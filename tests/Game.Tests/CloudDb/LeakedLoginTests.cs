@@ -117,13 +117,16 @@ public sealed class LeakedLoginTests
             Assert.NotNull(await AsGame(h, "SELECT gloam.game_sign_in_new($1, 's', '10.1.1.1', 1000000, 1000000)", Uid()));
         }
         Assert.Equal(before, await Accounts());
-        // One address its three; eight networks of one site its five; any addresses at all the whole service's twelve.
+        // One address its three; eight networks of one site its five; any addresses at all the whole service's twelve, and
+        // past them (the breaker, which keeps each address's first accounts of the hour) as many again, however many
+        // addresses the caller names.
         Assert.Equal(3, await Make("10.1.1.1", 10));
         int site = 0, any = 0;
         for (int n = 1; n <= 8; n++) site += await Make($"2001:db8:5:{n}::/64", 1);
         Assert.Equal(5, site);
-        for (int n = 1; n <= 10; n++) any += await Make($"10.2.0.{n}", 1);
-        Assert.Equal(4, any);
+        for (int n = 1; n <= 30; n++) any += await Make($"10.2.0.{n}", 1);
+        Assert.Equal(4 + 12, any);
+        Assert.Equal(24, await Accounts() - before);
         // An address may not pass for a site's or the whole service's count.
         Assert.Equal("GL400", await AsGame(h, "SELECT gloam.game_sign_in_new($1, 's', 's:2001:db8:9::/48')", Uid()));
         Assert.Equal("GL400", await AsGame(h, "SELECT gloam.game_sign_in_new($1, 's', '*')", Uid()));
@@ -189,6 +192,44 @@ public sealed class LeakedLoginTests
         // A claim the note cannot read is refused whole.
         foreach (var claim in new[] { "'{1,2}'", "'[0:4]={1,2,3,4,5}'", "'{1,2,3,4,NULL}'", "'{{1,2,3,4,5}}'" })
             Assert.Equal("GL400", await AsGame(h, $"SELECT gloam.game_save($1, 'set', $2, true, {claim}::integer[])", saver.UserId, Json(fields(2))));
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_bare_claim_never_lowers_the_floors_a_players_saves_reached(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("RankFloorsPerHour", "3600"));
+        var db = await h.PlayerAsync();
+        var me = db.Account!;
+        // A ten-day-old account whose own save reached floor 864,010 of every dungeon.
+        await AsOwner(h, "WITH u AS (UPDATE gloam.accounts SET created_at = now() - interval '10 days' WHERE user_id = $1 RETURNING 1) SELECT count(*) FROM u", me.UserId);
+        await DbHarness.SaveProgressAsync(db, 864_010);
+        async Task<string> Floors() => System.Text.Json.Nodes.JsonNode.Parse(
+            await AsGameScalar<string>(h, "SELECT gloam.game_progress($1)::text", me.UserId))!["floors"]!.ToJsonString();
+        Assert.Equal("[864010,864010,864010,864010,864010]", await Floors());
+        // A leaked login claims no floors at all, then no progress: the notes stand.
+        static string Count(long n) => "{\"SaveCount\": " + n + "}";
+        static NpgsqlParameter Claim(params int[] floors) => new() { NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer, Value = floors };
+        Assert.Null(await AsGame(h, "SELECT gloam.game_save($1, 'update', $2, true, $3)", me.UserId, Json(Count(1)), Claim(0, 0, 0, 0, 0)));
+        Assert.Equal("[864010,864010,864010,864010,864010]", await Floors());
+        Assert.Null(await AsGame(h, "SELECT gloam.game_save($1, 'update', $2, true, NULL)", me.UserId, Json(Count(2))));
+        Assert.Equal("[864010,864010,864010,864010,864010]", await Floors());
+        // An hour on, one dungeon climbs with the next claim and the others keep their best.
+        await AsOwner(h, "WITH u AS (UPDATE gloam.progress SET noted_at = noted_at - interval '1 hour' WHERE user_id = $1 RETURNING 1) SELECT count(*) FROM u", me.UserId);
+        Assert.Null(await AsGame(h, "SELECT gloam.game_save($1, 'update', $2, true, $3)", me.UserId, Json(Count(3)), Claim(864_020, 5, 0, 0, 0)));
+        Assert.Equal("[864020,864010,864010,864010,864010]", await Floors());
+        // So the player's own ranking entry goes in.
+        await db.SetAsync("Rank_Dungeon_2", me.RankId!, new Dictionary<string, object?>
+        {
+            ["FIREBASE_ID"] = me.RankId, ["Dungeon_MaxFloor"] = 3000L, ["Team_Name"] = "Ours",
+        });
+    }
+
+    [Theory, HostedProvider]
+    public async Task The_game_role_may_not_fill_the_servers_notification_queue(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, await AsGame(h, "SELECT pg_notify('c', repeat('x', 7000))"));
+        Assert.Equal(0, await AsOwner(h, "SELECT count(*) FROM pg_proc p WHERE p.proname = 'pg_notify' AND has_function_privilege($1, p.oid, 'EXECUTE')", DbHarness.GameRole));
     }
 
     [Theory, HostedProvider]

@@ -21,6 +21,12 @@ public static class CloudWire
     /// <summary>The refusal of a request whose token has run out (the game signs in again once and repeats the request).</summary>
     public const string TokenExpired = "the sign-in has expired";
 
+    /// <summary>
+    /// The refusal of a new account its address (or site) has made its share of for now: the one throttled answer the
+    /// game holds its sign-in back for (a busy answer with a Retry-After is asked again after that many seconds).
+    /// </summary>
+    public const string NewAccountsRefused = "too many new accounts from this address; try again later";
+
     /// <summary>The wire's JSON: written without needless escapes (a base64 "+" stays one byte), as it is a body, never a page.</summary>
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
     {

@@ -10,12 +10,20 @@ namespace GloamHold.Game;
 /// only to this machine). The game never speaks to the database: the service holds its connection string and
 /// its role. The sign-in proves the account's secret once and earns a signed token with an expiry, which every
 /// later request carries; a token that ran out is renewed by signing in again once. Every request has a time
-/// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever;
-/// a throttled one is <see cref="DbErrorKind.Throttled"/>.
+/// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever. A busy
+/// answer (429 with a Retry-After) means "try again in that many seconds": the same request is sent again after that
+/// wait, <see cref="BusyRetries"/> times at most and for <see cref="BusyWaitLimit"/> in all; one still busy after
+/// that, or throttled with no wait named, is <see cref="DbErrorKind.Throttled"/>.
 /// </summary>
 public sealed class ServiceDocumentDatabase : IDocumentDatabase
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>How many times a request the service answered busy is sent again.</summary>
+    public const int BusyRetries = 3;
+
+    /// <summary>The most a request waits in all for a busy service (a longer Retry-After is not waited for).</summary>
+    public static readonly TimeSpan BusyWaitLimit = TimeSpan.FromSeconds(20);
 
     private readonly HttpClient _http;
     private DbCredentials? _credentials;
@@ -134,6 +142,22 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
 
     private async Task<T> Send<T>(string path, object body, string? token, CancellationToken ct)
     {
+        var waited = TimeSpan.Zero;
+        for (int tries = 0; ; tries++)
+        {
+            var (answered, value, wait) = await SendOnce<T>(path, body, token, ct, tries < BusyRetries ? BusyWaitLimit - waited : null);
+            if (answered) return value;
+            waited += wait;
+            await Task.Delay(wait, ct);
+        }
+    }
+
+    /// <summary>
+    /// One sending of the request: its answer, or (answered false) the wait a busy service named, when it is no longer
+    /// than <paramref name="mayWait"/> (null: no more waits); any other refusal throws.
+    /// </summary>
+    private async Task<(bool Answered, T Value, TimeSpan Wait)> SendOnce<T>(string path, object body, string? token, CancellationToken ct, TimeSpan? mayWait)
+    {
         using var req = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: CloudWire.Json) };
         if (token != null) req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
         HttpResponseMessage res;
@@ -147,13 +171,14 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         {
             if (res.IsSuccessStatusCode)
             {
-                if (res.StatusCode == HttpStatusCode.NoContent) return default!;
-                try { return (await res.Content.ReadFromJsonAsync<T>(CloudWire.Json, ct))!; }
+                if (res.StatusCode == HttpStatusCode.NoContent) return (true, default!, TimeSpan.Zero);
+                try { return (true, (await res.Content.ReadFromJsonAsync<T>(CloudWire.Json, ct))!, TimeSpan.Zero); }
                 catch (Exception e) when (e is JsonException or NotSupportedException)
                 {
                     throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);
                 }
             }
+            if (res.StatusCode == HttpStatusCode.TooManyRequests && mayWait is { } most && BusyFor(res) is { } wait && wait <= most) return (false, default!, wait);
             WireError? err = null;
             try { err = await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json, ct); }
             catch (Exception e) when (e is JsonException or NotSupportedException) { }
@@ -168,4 +193,12 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
             }, "the cloud service refused the request (" + (int)res.StatusCode + ")");
         }
     }
+
+    /// <summary>The wait a busy answer's Retry-After names (seconds, or a date), or null when it names none.</summary>
+    private static TimeSpan? BusyFor(HttpResponseMessage res) => res.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta < TimeSpan.Zero ? TimeSpan.Zero : delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow is var d && d > TimeSpan.Zero ? d : TimeSpan.Zero,
+        _ => null,
+    };
 }

@@ -188,6 +188,8 @@ public partial class FIRESTORE
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
+        // A cloud still busy after the waits it asked for: the scene's next save goes out again (the whole save stays owed).
+        if (a.Error == DbErrorKind.Throttled && !a.SignInHeld) SaveStop_YN = "N";
         TellNotSaved(a);
     }
 
@@ -198,7 +200,9 @@ public partial class FIRESTORE
     /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
     /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units). What is
     /// wrong with the account itself (held back, refused, its file not kept) or with the store (read-only) stands for every request of it, so it is
-    /// said once in the scene, not again at each save that follows. True when the failure is one the player is told of.
+    /// said once in the scene, not again at each save that follows. A cloud still busy after the waits it asked for is
+    /// told once in the scene as a refusal is, and left to the next save. True when the failure is one the player is told
+    /// of and asking again cannot change.
     /// </summary>
     private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
     {
@@ -208,7 +212,11 @@ public partial class FIRESTORE
         else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
         else if (a.StoreReadOnly) TellOnce("Cloud_StoreReadOnly");
         else if (a.NotTaken) Say(T(refusedText));
-        else return false;
+        else
+        {
+            if (a.Error == DbErrorKind.Throttled) TellOnce(refusedText);
+            return false;
+        }
         return true;
     }
 
