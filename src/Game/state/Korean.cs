@@ -9,8 +9,7 @@ public static class Korean
 {
     private static readonly Josa _josa = new();
 
-    /// <summary>The particle step (every shown text passes through it): a text without a bracket holds no marker and is
-    /// kept as it is. What it makes is shown as it stands by a label (<see cref="Text.NoteComposed"/>), so a line the
+    /// <summary>The particle step (every shown text passes through it): a text without a marker is kept as it is. What it makes is shown as it stands by a label (<see cref="Text.NoteComposed"/>), so a line the
     /// caller composed is not composed a second time there.</summary>
     public static string ReplaceJosa(string src)
     {
@@ -49,10 +48,11 @@ public static class Korean
         public string Replace(string src)
         {
             if (string.IsNullOrEmpty(src) || !src.Contains('(')) return src ?? "";
-            string scan = OutsideTyped(src);
+            var matches = _josaRegex.Matches(OutsideTyped(src));
+            if (matches.Count == 0) return src;
             var sb = new StringBuilder(src.Length);
             int last = 0;
-            foreach (Match m in _josaRegex.Matches(scan))
+            foreach (Match m in matches)
             {
                 sb.Append(src, last, m.Index - last);
                 var pair = _josaPatternPaird[m.Value];
