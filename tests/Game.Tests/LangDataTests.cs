@@ -46,7 +46,7 @@ public class LangDataTests
         Assert.Empty(Localization.Duplicates);
     }
     /// <summary>The artifact has one name in each language: 유물 in Korean (its particles the forms after a final
-    /// consonant), アーティファクト in Japanese; only the artifact called "Hero's Relic" is a 遺物 by name.</summary>
+    /// consonant), 遺物, the same word, in Japanese.</summary>
     [Fact]
     public void TheArtifactHasOneNameInEachLanguage()
     {
@@ -57,7 +57,7 @@ public class LangDataTests
             string ko = Localization.Get(term, "KO"), jp = Localization.Get(term, "JP");
             if (ko.Contains("아티팩트", StringComparison.Ordinal)) faults.Add(term + " KO: " + ko);
             if (Regex.IsMatch(ko, "유물(가|를|는|와|야|여)(?![가-힣])")) faults.Add(term + " KO particle: " + ko);
-            if (term != "new_23" && jp.Contains("遺物", StringComparison.Ordinal)) faults.Add(term + " JP: " + jp);
+            if (jp.Contains("アーティファクト", StringComparison.Ordinal)) faults.Add(term + " JP: " + jp);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
