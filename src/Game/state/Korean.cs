@@ -9,8 +9,9 @@ public static class Korean
 {
     private static readonly Josa _josa = new();
 
-    /// <summary>The particle step (every shown text passes through it): a text without a marker is kept as it is. What it makes is shown as it stands by a label (<see cref="Text.NoteComposed"/>), so a line the
-    /// caller composed is not composed a second time there.</summary>
+    /// <summary>The particle step (every shown text passes through it): a text without a marker is kept as it is. What
+    /// it makes a label shows as it stands (<see cref="Text.NoteComposed"/>), so a line the caller composed is not
+    /// composed a second time there.</summary>
     public static string ReplaceJosa(string src)
     {
         string r = _josa.Replace(src);
