@@ -233,6 +233,19 @@ public class HomePartyTests
         Assert.Equal(gold, Prefs.GetInt("Gold", 0));
     }
 
+    /// <summary>The refusal that names a unit whose skills cost too much names it as the player typed it.</summary>
+    [Fact]
+    public void TheSkillRefusalNamesARenamedUnitAsTyped()
+    {
+        using var h = Home();
+        ReadyToGo();
+        EquipDearestSkills(2);
+        Prefs.SetString("Unit_2_Name", "Hero(을)를");
+        h.MMC.OpenPositionScreen();
+        h.MMC.EnterDungeon_Step_1();
+        Assert.Equal(Num.Fmt(ShellWorld.T("Menu_Manager_223_2"), "Hero(을)를"), HomeWorld.Message);
+    }
+
     [Fact]
     public void TheSkillNeedIsTwicePerGradeOfEachEquippedSkill()
     {

@@ -45,4 +45,20 @@ public class LangDataTests
         Localization.LoadFolder(GameData.LangFolder);
         Assert.Empty(Localization.Duplicates);
     }
+    /// <summary>The artifact has one name in each language: 유물 in Korean (its particles the forms after a final
+    /// consonant), 遺物, the same word, in Japanese.</summary>
+    [Fact]
+    public void TheArtifactHasOneNameInEachLanguage()
+    {
+        Localization.LoadFolder(GameData.LangFolder);
+        var faults = new List<string>();
+        foreach (var term in Localization.AllTerms)
+        {
+            string ko = Localization.Get(term, "KO"), jp = Localization.Get(term, "JP");
+            if (ko.Contains("아티팩트", StringComparison.Ordinal)) faults.Add(term + " KO: " + ko);
+            if (Regex.IsMatch(ko, "유물(가|를|는|와|야|여)(?![가-힣])")) faults.Add(term + " KO particle: " + ko);
+            if (jp.Contains("アーティファクト", StringComparison.Ordinal)) faults.Add(term + " JP: " + jp);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

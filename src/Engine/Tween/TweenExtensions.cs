@@ -85,7 +85,7 @@ public static class TweenExtensions
         var tw = Tween.Value(text, () => 0f, p =>
         {
             int n = p >= 1f ? total : Math.Clamp((int)(total * p), 0, total);
-            text.text = text.TypedPart(full, n, total);
+            text.ShowTypedPart(full, n, total);
         }, 1f, duration, (a, b, p) => p);
         text.text = "";
         return tw.SetEase(Ease.Linear).DrawnOnly();
@@ -98,15 +98,16 @@ public static class TweenExtensions
     /// </summary>
     public static string TypedLine(this Text text, string? full, out int total)
     {
-        full ??= "";
-        if (text.supportRichText && Text.Compose is { } compose && full != "") full = compose(full);
+        full = text.supportRichText ? Text.Composed(full) : Text.WithoutTypedMarks(full ?? "");
         total = text.supportRichText ? RichText.VisibleLength(full) : full.Length;
         return full;
     }
 
-    /// <summary>The first <paramref name="shown"/> of a typed line's <paramref name="total"/> letters, its markup kept whole.</summary>
-    public static string TypedPart(this Text text, string full, int shown, int total) =>
-        shown >= total ? full : text.supportRichText ? RichText.VisiblePrefix(full, Math.Max(0, shown)) : full[..Math.Max(0, shown)];
+    /// <summary>Shows the first <paramref name="shown"/> of a typed line's <paramref name="total"/> letters, its markup
+    /// kept whole, as the line was composed (a part is not composed again).</summary>
+    public static void ShowTypedPart(this Text text, string line, int shown, int total) =>
+        text.ShowComposed(shown >= total ? line
+            : text.supportRichText ? RichText.VisiblePrefix(line, Math.Max(0, shown)) : line[..Math.Max(0, shown)]);
 
     public static int KillTweens(this Component c, bool complete = false) => Tween.Kill(c, complete);
 

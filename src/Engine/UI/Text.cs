@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace GloamHold.Engine;
 
@@ -8,9 +9,54 @@ public class Text : Graphic
     /// <summary>
     /// The game's last step over every text it shows with markup, run when the text is set (the words a
     /// sentence was composed from fitted to it, as a language's grammar asks); null leaves texts as set.
-    /// Typed text (<see cref="supportRichText"/> off) is shown as it was set.
+    /// The step keeps a span marked by <see cref="Typed"/> as it stands, marks included (they are taken out
+    /// here), and fits what follows such a span to its last letter. Typed text (<see cref="supportRichText"/>
+    /// off) is shown as it was set.
     /// </summary>
     public static Func<string, string>? Compose;
+
+    /// <summary>The marks around a span a player typed (a team or unit name) inside a text: two characters no
+    /// text of the game holds, never shown.</summary>
+    public const char TypedStart = '\uFDD0', TypedEnd = '\uFDD1';
+
+    /// <summary>
+    /// A text a player typed (a name), marked so that it is shown exactly as typed, alone or inside a composed
+    /// line: the step that composes the line leaves it as it stands (a bracket in it is no particle marker) and
+    /// fits the words after it to its last letter.
+    /// </summary>
+    public static string Typed(string? typed) => TypedStart + WithoutTypedMarks(typed ?? "") + TypedEnd;
+
+    /// <summary>The text with the marks of <see cref="Typed"/> taken out.</summary>
+    public static string WithoutTypedMarks(string text) =>
+        text.IndexOf(TypedStart) < 0 && text.IndexOf(TypedEnd) < 0 ? text
+            : text.Replace(TypedStart.ToString(), "", StringComparison.Ordinal).Replace(TypedEnd.ToString(), "", StringComparison.Ordinal);
+
+    // The texts the step made (by reference), so that none is composed a second time: a label set from another
+    // label's text, a part of a typed-out line, a caller's own call to the step before the label's.
+    private static readonly ConditionalWeakTable<string, object> Made = new();
+    private static readonly object Seen = new();
+
+    /// <summary>Records a text the compose step made, so that a label shows it as it stands.</summary>
+    public static string NoteComposed(string composed)
+    {
+        if (composed.Length > 0) Made.AddOrUpdate(composed, Seen);
+        return composed;
+    }
+
+    /// <summary>
+    /// What a label that reads markup shows for <paramref name="value"/>: the text composed once (a text the step
+    /// already made is not composed again), with the marks of typed spans taken out.
+    /// </summary>
+    public static string Composed(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return value ?? "";
+        string r = value;
+        if (!Made.TryGetValue(value, out _) && Compose is { } compose) r = compose(value);
+        r = WithoutTypedMarks(r);
+        // A text the step gave back as it was, composed again, stays as it is: only a new one is recorded.
+        if (!ReferenceEquals(r, value)) NoteComposed(r);
+        return r;
+    }
 
     private string _set = "", _composed = "";
 
@@ -20,9 +66,16 @@ public class Text : Graphic
         get => supportRichText ? _composed : _set;
         set
         {
-            _set = value;
-            _composed = Compose is { } compose && !string.IsNullOrEmpty(value) ? compose(value) : value;
+            _set = WithoutTypedMarks(value ?? "");
+            _composed = Composed(value);
         }
+    }
+
+    /// <summary>Shows a text already composed for this label (a part of a line being typed out) as it stands.</summary>
+    public void ShowComposed(string shown)
+    {
+        _set = shown;
+        _composed = shown;
     }
 
     public int fontSize = 24;

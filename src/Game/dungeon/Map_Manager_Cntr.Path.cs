@@ -32,7 +32,7 @@ public partial class Map_Manager_Cntr
         else
         {
             var doll = TMC?.UnitForDoll;
-            doll?.GetComponent<Unit_Cntr>()?.Say(Lang_Manager_Cntr.gt("Event_Manager_186"), "N", 1f);
+            STMC?.DollSay(Lang_Manager_Cntr.gt("Event_Manager_186"), 1f);
             string direction = EndPoint.Column > StartPoint.Column ? "Right" : EndPoint.Column < StartPoint.Column ? "Left" : "";
             if (direction == "" || STMC == null || direction == STMC.Doll_Direction) return;
             STMC.Doll_Direction = direction;

@@ -540,9 +540,13 @@ public partial class Stage_Manager_Cntr : Behaviour
     public float CheckStress(float Stress) => Stress;
 
     /// <summary>The doll's unit, the speaker of the map's texts.</summary>
-    public Unit_Cntr? DollUnit => TMC?.UC_UnitForDoll;
+    public Unit_Cntr? DollUnit => TMC?.UC_UnitForDoll ?? TMC?.UnitForDoll?.GetComponent<Unit_Cntr>();
 
-    /// <summary>The doll speaks a line that stays until the player taps.</summary>
+    /// <summary>
+    /// The doll speaks a line that stays until the player taps: every line the map doll says goes through here (a cell's
+    /// find, trap or box, the tomb's revival, the walk's stop and its refusal, the duel's end), so that a non-stop walk
+    /// going on from the cell keeps the line said there a moment instead of closing it unseen.
+    /// </summary>
     public void DollSay(string text, float time)
     {
         DollUnit?.Say(text, "N", time);

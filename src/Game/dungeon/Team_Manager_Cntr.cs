@@ -215,13 +215,12 @@ public partial class Team_Manager_Cntr : Behaviour
             int n = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
             if (n > 0 && Team?.transform.Find("Unit_" + Num.I(n)) == null) target = n;
         }
-        var speaker = UC_UnitForDoll;
         if (target == 0)
         {
-            speaker?.Say(Num.Fmt(Lang_Manager_Cntr.gt("Team_Manager_1"), 1), "N", 1f);
+            STMC?.DollSay(Num.Fmt(Lang_Manager_Cntr.gt("Team_Manager_1"), 1), 1f);
             return;
         }
-        speaker?.Say(Num.Fmt(Lang_Manager_Cntr.gt("Team_Manager_2"), 1), "N", 1f);
+        STMC?.DollSay(Num.Fmt(Lang_Manager_Cntr.gt("Team_Manager_2"), 1), 1f);
         SOMC?.CallClipByName("Resurrection");
         var uc = MakeUnit(target);
         if (uc == null) return;

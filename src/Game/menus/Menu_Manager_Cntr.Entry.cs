@@ -38,7 +38,7 @@ public partial class Menu_Manager_Cntr
         {
             var u = new Unit { UnitNo = pos[i] };
             u.LoadInfo(UnitPlace.Home);
-            if (SkillNeed(pos[i]) > u.SkillCost) return Num.Fmt(T("Menu_Manager_223_2"), u.Name);
+            if (SkillNeed(pos[i]) > u.SkillCost) return Num.Fmt(T("Menu_Manager_223_2"), Text.Typed(u.Name));
         }
         if (getArtiCost("Current") > getArtiCost("Total")) return T("Menu_Manager_223");
         return ChoiceRefusal();

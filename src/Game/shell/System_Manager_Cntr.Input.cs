@@ -47,7 +47,7 @@ public partial class System_Manager_Cntr
                         if (Shows(weapon))
                         {
                             var t = TextAt(weapon, "Visual/Txt_Name");
-                            if (t != null) t.text = name;
+                            if (t != null) t.text = Text.Typed(name);
                         }
                     }
                     else

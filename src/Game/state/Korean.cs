@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using GloamHold.Engine;
 
 namespace Tolric;
 
@@ -8,9 +9,14 @@ public static class Korean
 {
     private static readonly Josa _josa = new();
 
-    /// <summary>The particle step (every shown text passes through it): a text without a bracket holds no marker and is
-    /// kept as it is.</summary>
-    public static string ReplaceJosa(string src) => _josa.Replace(src);
+    /// <summary>The particle step (every shown text passes through it): a text without a marker is kept as it is. What
+    /// it makes a label shows as it stands (<see cref="Text.NoteComposed"/>), so a line the caller composed is not
+    /// composed a second time there.</summary>
+    public static string ReplaceJosa(string src)
+    {
+        string r = _josa.Replace(src);
+        return ReferenceEquals(r, src) ? r : Text.NoteComposed(r);
+    }
 
     public sealed class Josa
     {
@@ -35,22 +41,31 @@ public static class Korean
             };
         }
 
+        /// <summary>
+        /// Every marker replaced by the form the letter before it asks for. A span a player typed (marked by
+        /// <see cref="Text.Typed"/>) is kept as it stands, its marks too: a bracket in it is no marker, and a marker
+        /// after it takes the form its last letter asks for.
+        /// </summary>
         public string Replace(string src)
         {
             if (string.IsNullOrEmpty(src) || !src.Contains('(')) return src ?? "";
+            var matches = _josaRegex.Matches(OutsideTyped(src));
+            if (matches.Count == 0) return src;
             var sb = new StringBuilder(src.Length);
             int last = 0;
-            foreach (Match m in _josaRegex.Matches(src))
+            foreach (Match m in matches)
             {
                 sb.Append(src, last, m.Index - last);
                 var pair = _josaPatternPaird[m.Value];
-                if (m.Index == 0)
+                int before = m.Index - 1;
+                while (before >= 0 && src[before] is Text.TypedStart or Text.TypedEnd) before--;
+                if (before < 0)
                 {
                     sb.Append(pair.josa1);
                 }
                 else
                 {
-                    char y = src[m.Index - 1];
+                    char y = src[before];
                     bool first = m.Value == "(으)로" ? HasJongExceptRieul(y) : HasJong(y);
                     sb.Append(first ? pair.josa1 : pair.josa2);
                 }
@@ -58,6 +73,22 @@ public static class Korean
             }
             sb.Append(src, last, src.Length - last);
             return sb.ToString();
+        }
+
+        /// <summary>The text with every typed span and its marks blanked out, letter for letter, so no marker is found there.</summary>
+        private static string OutsideTyped(string src)
+        {
+            if (src.IndexOf(Text.TypedStart) < 0 && src.IndexOf(Text.TypedEnd) < 0) return src;
+            var chars = src.ToCharArray();
+            bool typed = false;
+            for (int i = 0; i < chars.Length; i++)
+            {
+                if (chars[i] == Text.TypedStart) typed = true;
+                bool mark = chars[i] is Text.TypedStart or Text.TypedEnd;
+                if (chars[i] == Text.TypedEnd) typed = false;
+                if (typed || mark) chars[i] = '\0';
+            }
+            return new string(chars);
         }
 
         public static bool HasJong(char inChar) =>

@@ -3,7 +3,7 @@ using GloamHold.Engine;
 namespace GloamHold.Game.Tests.Run;
 
 /// <summary>
-/// What the map doll says on a cell (a box it has no key for, a trap, a restorative, a find) is seen: the chat box shows
+/// What the map doll says on a cell (a box it has no key for, a trap, a restorative, a find, the tomb's revival) is seen: the chat box shows
 /// the whole line over the map, drawn after it and covered by nothing, whether the walk stops there or a non-stop walk
 /// goes on past it (the default of a new player). With non-stop walking the line ends by itself; stopped, it waits for a tap.
 /// </summary>
@@ -13,6 +13,13 @@ public class RunDollLineTests
     private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
 
     private static Transform ChatBox => GameObject.Find("Canvas_Chat")!.transform.Find("Screen_Chat")!;
+
+    /// <summary>A tap on a cell of the map as a player makes it: through the input and whatever covers the map.</summary>
+    private static void TapCell(RunWorld w, int column)
+    {
+        var at = Camera.main!.WorldToScreenPoint(w.Stage.Tile!.transform.Find("0_" + column)!.position);
+        Assert.True(w.Host.TapAt(at.X, at.Y), "the tap on cell " + column + " pressed nothing");
+    }
 
     private static string ChatLine => ChatBox.Find("Bottom/Txt")!.gameObject.GetComponent<Text>()!.text;
 
@@ -38,7 +45,7 @@ public class RunDollLineTests
             d.Add("b3", "BoxPower:3^BoxCode:WeaponBox^", "WeaponBox_3", walk);
             d.Add("a1", "BoxPower:1^BoxCode:ArtifactBox^", "ArtifactBox_1", walk);
             foreach (string code in new[] { "ManaCoin", "GoldSkullCoin", "CrowCoin", "Meat2", "Saint-statue", "Scroll1", "Substance1", "Well",
-                         "WalkMine", "IceMine", "BombMine", "SmallTree", "Ruin" })
+                         "WalkMine", "IceMine", "BombMine", "SmallTree", "Ruin", "Tomb-stone1" })
                 d.Add("t1", "EventCode:" + code + "^EventPower:1^", null, walk);
         }
         return d;
@@ -56,7 +63,7 @@ public class RunDollLineTests
         foreach (var k in new[] { "WeaponKey_1", "WeaponKey_2", "WeaponKey_3", "WeaponKey_4", "WeaponKey_5", "ArtifactKey_1" }) Prefs.SetInt(k + "_Count", 0);
         // The cell, then an empty cell a non-stop walk goes on to.
         w.UseFloor(new[] { "o1 " + tile + " o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = record });
-        w.Stage.TileClick("0_" + (nonStop == "Y" ? 2 : 1));
+        TapCell(w, nonStop == "Y" ? 2 : 1);
         // The step, then the line typed out (over half its time: at most a second).
         w.Host.Advance(1.3);
         Assert.True(ChatBox.gameObject.activeInHierarchy, "no line shown");
@@ -64,6 +71,8 @@ public class RunDollLineTests
         Assert.NotEqual("", line);
         if (box == "WeaponBox_3") Assert.Equal(Num.Fmt(RunWorld.T("Stage_Manager_43"), RunWorld.T("Grade_3")), line);
         if (box == "ArtifactBox_1") Assert.Equal(RunWorld.T("Stage_Manager_44"), line);
+        // The whole party stands, so the tomb raises nobody and says so.
+        if (record.Contains("Tomb-stone1", StringComparison.Ordinal)) Assert.Equal(Num.Fmt(RunWorld.T("Team_Manager_1"), 1), line);
         if (box != null) Assert.Equal(nonStop == "Y" ? 2 : 1, w.Stage.Doll_Position_X);
 
         DrawnOverTheMap();
@@ -71,7 +80,7 @@ public class RunDollLineTests
         // Going on, the line takes no tap: the next walk starts while it stands.
         if (nonStop == "Y")
         {
-            w.Stage.TileClick("0_3");
+            TapCell(w, 3);
             w.Host.Advance(0.5);
             Assert.Equal(3, w.Stage.Doll_Position_X);
         }
@@ -98,7 +107,7 @@ public class RunDollLineTests
         // Past a box it has no key for (its line stays), then the event, on to an empty cell.
         w.UseFloor(new[] { "o1 b3 t1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls },
             new() { [(0, 1)] = "BoxPower:3^BoxCode:WeaponBox^", [(0, 2)] = "EventCode:" + code + "^EventPower:1^" });
-        w.Stage.TileClick("0_3");
+        TapCell(w, 3);
         w.Host.Advance(1.0);
         Assert.Equal(stops ? 2 : 3, w.Stage.Doll_Position_X);
         if (stops)
@@ -128,15 +137,15 @@ public class RunDollLineTests
         if (how == "stop")
         {
             // A tap on another cell while the doll walks stops it.
-            w.Stage.TileClick("0_7");
+            TapCell(w, 7);
             w.Host.Advance(0.2);
-            w.Stage.TileClick("0_5");
+            TapCell(w, 5);
         }
         else
         {
             // Two walk points for a walk of five steps.
             w.Stage.Walk_Count = 2;
-            w.Stage.TileClick("0_5");
+            TapCell(w, 5);
         }
         w.Host.Advance(1.0);
         Assert.True(ChatBox.gameObject.activeInHierarchy, "no line shown");

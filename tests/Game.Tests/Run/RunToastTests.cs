@@ -200,4 +200,28 @@ public class RunToastTests
         Assert.Equal(RunWorld.T("Stage_Manager_11"), squad.Find("Txt_Title")!.gameObject.GetComponent<Text>()!.text);
         ShownClearAndLegible(line, Widgets.RectOf(squad), squad);
     }
+    /// <summary>A plain diamond picked up from the floor, in every language: its toast tells the diamonds it gave and
+    /// nothing of a key (the text is the one the key set's diamond and the mines' finds show too).</summary>
+    [Theory]
+    [InlineData("KO", "열쇠")]
+    [InlineData("EN", "key")]
+    [InlineData("JP", "鍵")]
+    [InlineData("CH1", "钥匙")]
+    [InlineData("CH2", "鑰匙")]
+    public void APlainDiamondsToastTellsTheDiamondsAndNoKey(string lang, string key)
+    {
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 10);
+        Prefs.SetString("Lang", lang);
+        w.Enter();
+        w.UseFloor(new[] { "o1 t1 o1 o1 po x1 x1 x1 x1 x1", Walls, Walls, Walls }, new() { [(0, 1)] = "EventCode:Diamond^EventPower:1^" });
+        int before = Prefs.GetInt("Diamond", 0);
+        w.Walk(0, 1, 1.0);
+        int gained = Prefs.GetInt("Diamond", 0) - before;
+        Assert.InRange(gained, 1, 5);
+        string line = Assert.Single(ShownLines());
+        Assert.Equal(Num.Fmt(RunWorld.T("Stage_Manager_20"), gained), line);
+        Assert.Contains(RunWorld.T("Diamond"), line, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, line, StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -73,13 +73,14 @@ public partial class FIRESTORE
 
     private static void Show(GameObject? root, string path, bool on) => Find(root, path)?.SetActive(on);
 
-    /// <summary>Another player's team name as it may be shown: markup taken out, at most 24 characters; a nameless team says so, never whose it is.</summary>
+    /// <summary>Another player's team name as it may be shown: markup taken out, at most 24 characters, shown as typed
+    /// (<see cref="GloamHold.Engine.Text.Typed"/>: the particle step leaves it as it stands); a nameless team says so, never whose it is.</summary>
     public static string PeerTeamName(DbDoc doc)
     {
         string name = RichText.Strip(doc.GetText("Team_Name")).Replace("<", "").Replace(">", "");
         name = new string(name.Where(ch => !char.IsControl(ch)).ToArray()).Trim();
         if (name.Length > 24) name = name[..24];
-        return name == "" ? T("Cloud_NamelessTeam") : name;
+        return name == "" ? T("Cloud_NamelessTeam") : GloamHold.Engine.Text.Typed(name);
     }
 
     /// <summary>A whole number of another player's document, clamped to what the game can hold; 0 when it does not read.</summary>

@@ -58,7 +58,7 @@ public partial class Event_Manager_Cntr : Behaviour
                 break;
         }
         LastMessage = gt("Event_Manager_212") + "\n" + Red("[" + line + "]");
-        (TMC?.UC_UnitForDoll ?? TMC?.UnitForDoll?.GetComponent<Unit_Cntr>())?.Say(LastMessage, "N", 1f);
+        STMC?.DollSay(LastMessage, 1f);
         STMC?.SaveStageData("MapDetail");
         STMC?.SaveStageData("DollPosition");
         EndClose();

@@ -136,10 +136,10 @@ public partial class Event_Manager_Cntr : Behaviour
         while (t < seconds)
         {
             t += Time.deltaTime;
-            label.text = label.TypedPart(text, (int)(total * Math.Min(1f, t / seconds)), total);
+            label.ShowTypedPart(text, (int)(total * Math.Min(1f, t / seconds)), total);
             yield return null;
         }
-        label.text = text;
+        label.ShowTypedPart(text, total, total);
         TypingEnd();
     }
 
