@@ -33,6 +33,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (DataFolderDisk.Refusal(dataDir, e) is { } disk) return NotPlayedForTheDisk(opt, dataDir, disk);
             return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         // One game per data folder: a second copy says so in its window and leaves the first copy's files alone; a
@@ -62,6 +63,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
+            if (DataFolderDisk.Refusal(dataDir, e) is { } disk) return NotPlayedForTheDisk(opt, dataDir, disk);
             return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         using var heldLock = folderLock;
@@ -87,6 +89,12 @@ public static class Program
         var services = Task.Run(() =>
         {
             var store = SqlitePrefStore.InFolder(dataDir);
+            // A save its disk could not open is left as it is, and nothing else of the folder is opened.
+            if (store.DiskProblem is { } disk)
+            {
+                store.Dispose();
+                throw new StoreDiskException(disk, store.FilePath);
+            }
             IDocumentDatabase? cloud = null;
             try
             {
@@ -115,6 +123,7 @@ public static class Program
         DesktopGame? game = null;
         bool servicesFailed = false;
         (string Text, string Detail)? storeRefused = null;
+        int refusedExit = FolderUnusableExit;
         try
         {
             Action boot = opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
@@ -141,7 +150,9 @@ public static class Program
                     catch (AggregateException e) when (e.InnerException != null)
                     {
                         servicesFailed = true;
-                        var refused = DataFolderChecks.StoreRefusal(dataDir, e.InnerException);
+                        var refused = DataFolderDisk.Refusal(dataDir, e.InnerException);
+                        if (refused != null) refusedExit = DataFolderDisk.Exit;
+                        else refused = DataFolderChecks.StoreRefusal(dataDir, e.InnerException);
                         if (refused == null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
                         Log.Error($"the game's store could not open: {e.InnerException}");
                         Console.Error.WriteLine($"cannot use the data folder {dataDir}: {refused!.Value.Detail}");
@@ -175,7 +186,7 @@ public static class Program
             catch (Exception) when (services.IsFaulted) { } // reported above, or the window never asked for it
         }
 
-        if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : FolderUnusableExit;
+        if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : refusedExit;
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
         if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
@@ -215,6 +226,10 @@ public static class Program
         }
         return exit;
     }
+
+    /// <summary>The window of a copy whose data folder's disk is full or failing: nothing in the folder is changed.</summary>
+    private static int NotPlayedForTheDisk(Options opt, string dataDir, (string Text, string Detail) disk) =>
+        NotPlayed(opt, dataDir, disk.Text, $"cannot use the data folder {dataDir}: {disk.Detail}", disk.Detail, DataFolderDisk.Exit);
 
     /// <summary>A world whose store and cloud live in memory, in the language asked for or the system's: nothing of the folder is opened.</summary>
     private static void InstallOwnWorld(Options opt, DesktopApp app) =>
