@@ -169,6 +169,12 @@ public static class Program
             string what = servicesFailed ? "the game's store could not open" : opened ? "the game stopped on an error" : "the game window could not open";
             Log.Error(e is WindowUnavailableException ? $"{what}: {e.Message}" : $"{what}: {e}");
             Console.Error.WriteLine($"{what}: {e.GetType().Name}: {e.Message}");
+            // With no window to say it in, a folder whose disk is full or failing is still said, and ends as it would have.
+            if (!opened && !servicesFailed && DiskRefusalOf(services, dataDir) is { } disk)
+            {
+                Console.Error.WriteLine($"cannot use the data folder {dataDir}: {disk.Detail}");
+                return DataFolderDisk.Exit;
+            }
             if (!opened && !servicesFailed)
                 Console.Error.WriteLine("A display is needed (on a machine without one: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
             return opened ? 1 : 2;
@@ -225,6 +231,20 @@ public static class Program
             Console.Error.WriteLine($"the window could not open: {e.GetType().Name}: {e.Message}");
         }
         return exit;
+    }
+
+    /// <summary>The disk's refusal of the folder when opening the store and the cloud failed for it; null when they opened or failed otherwise.</summary>
+    private static (string Text, string Detail)? DiskRefusalOf(Task services, string dataDir)
+    {
+        try
+        {
+            services.Wait();
+            return null;
+        }
+        catch (AggregateException e) when (e.InnerException != null)
+        {
+            return DataFolderDisk.Refusal(dataDir, e.InnerException);
+        }
     }
 
     /// <summary>The window of a copy whose data folder's disk is full or failing: nothing in the folder is changed.</summary>
