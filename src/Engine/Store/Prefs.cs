@@ -41,6 +41,9 @@ public static class Prefs
     /// <summary>Where the store file was kept aside at this start because it could not be read; null when it opened cleanly.</summary>
     public static string? SetAsidePath => (_store as SqlitePrefStore)?.MovedAsidePath;
 
+    /// <summary>The saves kept aside beside the store file (at this start or an earlier one), newest first; none for a store in memory.</summary>
+    public static IReadOnlyList<string> SetAsideFiles => (_store as SqlitePrefStore)?.SetAsideFiles() ?? [];
+
     public static void Use(IPrefStore store)
     {
         _store = store;

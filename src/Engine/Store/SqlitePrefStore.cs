@@ -96,6 +96,21 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         Open();
     }
 
+    /// <summary>A copy of a kept-aside save, only read: one that does not open as a store of ours is left closed, unmoved and untold.</summary>
+    private SqlitePrefStore(string filePath, bool keptAside)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        try
+        {
+            if (TryOpenAndLoad(readOnly: keptAside) == null) return;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+        {
+        }
+        CloseQuietly();
+        Values.Clear();
+    }
+
     /// <summary>The store of a data folder (created when missing).</summary>
     public static SqlitePrefStore InFolder(string dataDir) => new(Path.Combine(dataDir, FileName));
 
@@ -189,6 +204,50 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _connection?.Dispose();
         _upsert = _delete = _deleteAll = null;
         _connection = null;
+    }
+
+    // ---- saves kept aside -------------------------------------------------------------------
+
+    /// <summary>The saves kept aside beside the store (its name with ".broken-" and a time), newest first; their journal files are not listed.</summary>
+    public IReadOnlyList<string> SetAsideFiles()
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(FilePath)!, prefix = Path.GetFileName(FilePath) + ".broken-";
+            return Directory.GetFiles(folder, prefix + "*")
+                .Where(f => !new[] { "-wal", "-shm", "-journal" }.Any(side => f.EndsWith(side, StringComparison.Ordinal)))
+                .OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// What a save kept aside holds, read from a copy of it (with its write-ahead log) so the kept file stays exactly as it
+    /// is; null when it cannot be read as a store of ours (damaged, another program's, a newer version's).
+    /// </summary>
+    public static IReadOnlyDictionary<string, PrefValue>? ReadSetAside(string path)
+    {
+        string copyFolder = Path.Combine(Path.GetTempPath(), "gloam-kept-aside-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyFolder);
+            string copy = Path.Combine(copyFolder, FileName);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            using var read = new SqlitePrefStore(copy, keptAside: true);
+            return read.IsPersistent ? read.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(copyFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a copy in the temporary folder */ }
+        }
     }
 
     // ---- opening --------------------------------------------------------------------------
