@@ -54,6 +54,8 @@ public class RunDiskFullTests
             }
 
             Room(false);
+            // The log's file is on a full disk too: its lines are refused, and none of them ends the game.
+            if (File.Exists("/dev/full")) Log.AttachFile("/dev/full");
             // Filler the walk and the battle write after it must find pages for.
             for (int i = 0; i < 200; i++) Prefs.SetString("Filler_" + i, new string('f', 400));
             w.Walk(0, 2);
@@ -73,6 +75,7 @@ public class RunDiskFullTests
 
             // Room again: the next flush the game makes (the portal's way to the next floor) holds every change.
             Room(true);
+            Log.DetachFile();
             w.Walk(0, 5);
             Assert.True(w.ConfirmShown(out var type), $"portal {w.Stage.Portal_YN} at {w.Stage.Doll_Position_X} message {w.MessageShown} {w.Message} status {w.Battle.Battle_Status} stop {w.Stage.StopTileClick}");
             Assert.Equal("PortalNextFloor", type);
@@ -96,6 +99,7 @@ public class RunDiskFullTests
         }
         finally
         {
+            Log.DetachFile();
             store.Dispose();
             SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
