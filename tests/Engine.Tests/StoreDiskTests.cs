@@ -106,6 +106,21 @@ public sealed class StoreDiskTests : IDisposable
         Assert.Equal(54321, again.GetInt("Gold", 0));
     }
 
+    /// <summary>A save cut short inside its last page (SQLite reads it as a short read, an I/O error) is damage: it is set aside.</summary>
+    [Fact]
+    public void ASaveCutInsideItsLastPageIsDamageNotADiskError()
+    {
+        PlayedSave(_dir);
+        SqliteConnection.ClearAllPools();
+        using (var f = new FileStream(DbPath, FileMode.Open)) f.SetLength(f.Length - 100);
+        byte[] cut = File.ReadAllBytes(DbPath);
+        using var s = SqlitePrefStore.InFolder(_dir);
+        Assert.Null(s.DiskProblem);
+        Assert.NotNull(s.MovedAsidePath);
+        Assert.Equal(cut, File.ReadAllBytes(s.MovedAsidePath!));
+        Assert.True(s.Saves);
+    }
+
     /// <summary>A new store on a disk that takes no more pages (SQLite's own full-disk code): nothing is left behind in the folder.</summary>
     [Fact]
     public void ANewStoreOnAFullDiskLeavesNothingInTheFolder()
@@ -157,6 +172,10 @@ public sealed class StoreDiskTests : IDisposable
         string folder = Path.Combine(disk.Root, "data");
         PlayedSave(folder);
         disk.Fill(8 << 10);
+        // The system's own full-disk error is a full disk too, whatever words it comes with.
+        var refused = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(Path.Combine(disk.Root, "more"), new byte[1 << 16]));
+        Assert.Equal(DiskError.Full, DiskErrors.Of(refused));
+        File.Delete(Path.Combine(disk.Root, "more"));
         var before = Files(folder);
         using (var s = SqlitePrefStore.InFolder(folder))
         {

@@ -48,7 +48,7 @@ public static class DiskErrors
             {
                 SqliteException s when s.SqliteErrorCode == SqliteFull => DiskError.Full,
                 SqliteException s when s.SqliteErrorCode == SqliteIoErr && s.SqliteExtendedErrorCode != SqliteIoErrShortRead => DiskError.Failing,
-                IOException io when FullCodes.Contains(io.HResult) || io.Message.Contains("No space left on device", StringComparison.Ordinal) => DiskError.Full,
+                IOException io when FullCodes.Contains(io.HResult) => DiskError.Full,
                 IOException io when FailingCodes.Contains(io.HResult) && x.GetType() == typeof(IOException) => DiskError.Failing,
                 _ => null,
             };
