@@ -7,8 +7,10 @@ namespace GloamHold.Engine.Tests;
 /// A full or failing disk under the save is not damage in it: the save is never set aside for it, the start changes
 /// nothing in the folder, a flush that could not be written keeps its changes for the next one, and a log line the disk
 /// refuses never ends the game. Each case runs on SQLite's own full-disk and I/O codes (always) and on a real small file
-/// system filled up and freed (where the tests may make one).
+/// system filled up and freed (where the tests may make one). Alone: the store's write check is process-wide, and other
+/// tests put a refusing one in its place.
 /// </summary>
+[Collection("Global")]
 public sealed class StoreDiskTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gh-store-disk-" + Guid.NewGuid().ToString("N"));

@@ -90,25 +90,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     internal Action<int>? AfterFlushStatement { get; set; }
 
-    public SqlitePrefStore(string filePath)
-    {
-        FilePath = Path.GetFullPath(filePath);
-        Open();
-    }
+    public SqlitePrefStore(string filePath) : this(filePath, open: true) { }
 
-    /// <summary>A copy of a kept-aside save, only read: one that does not open as a store of ours is left closed, unmoved and untold.</summary>
-    private SqlitePrefStore(string filePath, bool keptAside)
+    /// <summary>The store of a file; unopened, for a copy of a kept-aside save that is only read (<see cref="ReadSetAside"/>).</summary>
+    private SqlitePrefStore(string filePath, bool open)
     {
         FilePath = Path.GetFullPath(filePath);
-        try
-        {
-            if (TryOpenAndLoad(readOnly: keptAside) == null) return;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
-        {
-        }
-        CloseQuietly();
-        Values.Clear();
+        if (open) Open();
     }
 
     /// <summary>The store of a data folder (created when missing).</summary>
@@ -236,11 +224,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Directory.CreateDirectory(copyFolder);
             string copy = Path.Combine(copyFolder, FileName);
             File.Copy(path, copy);
+            // Its write-ahead log holds its last writes; its shared-memory index is rebuilt from the two.
             if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
-            using var read = new SqlitePrefStore(copy, keptAside: true);
-            return read.IsPersistent ? read.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) : null;
+            // One that does not open as a store of ours is left closed, unmoved and untold.
+            using var read = new SqlitePrefStore(copy, open: false);
+            return read.TryOpenAndLoad() == null ? read.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
         {
             return null;
         }

@@ -166,6 +166,8 @@ public class TitleKeptCopyTests
             // Set aside as the earlier start did, beside the empty store it began.
             string aside = file + ".broken-20261228-165929";
             File.Move(file, aside);
+            File.WriteAllBytes(aside + "-wal", []);
+            File.WriteAllBytes(aside + "-shm", new byte[8192]);
             File.WriteAllBytes(file, []);
             byte[] keptBytes = File.ReadAllBytes(aside);
 
@@ -177,6 +179,7 @@ public class TitleKeptCopyTests
                 string text = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
                 Assert.Equal(string.Format(ShellWorld.T(term), Path.GetFileName(aside), Num.I(keptGold), "4321"), text);
                 Assert.Equal(keptBytes, File.ReadAllBytes(aside));
+                Assert.Equal(0, new FileInfo(aside + "-wal").Length);
                 Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
