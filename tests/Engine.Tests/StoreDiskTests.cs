@@ -49,6 +49,18 @@ public sealed class StoreDiskTests : IDisposable
     private void OnOpen(Action<SqliteConnection> act) =>
         SqlitePrefStore.Opened = c => { if (c.DataSource.StartsWith(_dir, StringComparison.Ordinal)) act(c); };
 
+    /// <summary>Rounds of play on a full disk, each ending on a flush the disk refuses: the gold and new keys of every round stay kept.</summary>
+    private static void PlayRounds(SqlitePrefStore s, int rounds, int keys, int bytes)
+    {
+        for (int round = 0; round < rounds; round++)
+        {
+            s.SetInt("Gold", 60000 + round);
+            for (int i = 0; i < keys; i++) s.SetString("Run_" + round + "_" + i, new string('r', bytes));
+            s.Flush();
+            Assert.Equal(DiskError.Full, s.FlushDiskProblem);
+        }
+    }
+
     public static TheoryData<string, string> OpenFailures => new()
     {
         // SQLite's own codes, as its provider throws them: a full disk, an I/O error (its shared memory that cannot grow), a failed write.
@@ -150,13 +162,7 @@ public sealed class StoreDiskTests : IDisposable
         SqlitePrefStore.Opened = null;
         void Pages(string limit) { using var cmd = held!.CreateCommand(); cmd.CommandText = "PRAGMA max_page_count = " + limit + ";"; cmd.ExecuteNonQuery(); }
         Pages("1");
-        for (int round = 0; round < 3; round++)
-        {
-            s.SetInt("Gold", 60000 + round);
-            for (int i = 0; i < 200; i++) s.SetString("Run_" + round + "_" + i, new string('r', 300));
-            s.Flush();
-            Assert.Equal(DiskError.Full, s.FlushDiskProblem);
-        }
+        PlayRounds(s, rounds: 3, keys: 200, bytes: 300);
         Assert.Equal(601, s.PendingCount);
         Pages("1073741823");
         s.Flush();
@@ -199,13 +205,7 @@ public sealed class StoreDiskTests : IDisposable
         PlayedSave(folder);
         using var s = SqlitePrefStore.InFolder(folder);
         disk.Fill(48 << 10);
-        for (int round = 0; round < 4; round++)
-        {
-            s.SetInt("Gold", 60000 + round);
-            for (int i = 0; i < 100; i++) s.SetString("Run_" + round + "_" + i, new string('r', 1000));
-            s.Flush();
-        }
-        Assert.Equal(DiskError.Full, s.FlushDiskProblem);
+        PlayRounds(s, rounds: 4, keys: 100, bytes: 1000);
         Assert.Equal(401, s.PendingCount);
         disk.Free();
         s.Flush();
