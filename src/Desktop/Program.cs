@@ -33,6 +33,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (DataFolderDisk.Refusal(dataDir, e) is { } disk) return NotPlayedForTheDisk(opt, dataDir, disk);
             return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         // One game per data folder: a second copy says so in its window and leaves the first copy's files alone; a
@@ -62,6 +63,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
+            if (DataFolderDisk.Refusal(dataDir, e) is { } disk) return NotPlayedForTheDisk(opt, dataDir, disk);
             return NotPlayed(opt, dataDir, FolderInUseScreen.UnusableText, $"cannot use the data folder {dataDir}: {e.Message}", e.Message);
         }
         using var heldLock = folderLock;
@@ -87,6 +89,12 @@ public static class Program
         var services = Task.Run(() =>
         {
             var store = SqlitePrefStore.InFolder(dataDir);
+            // A save its disk could not open is left as it is, and nothing else of the folder is opened.
+            if (store.DiskProblem is { } disk)
+            {
+                store.Dispose();
+                throw new StoreDiskException(disk, store.FilePath);
+            }
             IDocumentDatabase? cloud = null;
             try
             {
@@ -115,6 +123,7 @@ public static class Program
         DesktopGame? game = null;
         bool servicesFailed = false;
         (string Text, string Detail)? storeRefused = null;
+        int refusedExit = FolderUnusableExit;
         try
         {
             Action boot = opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
@@ -141,7 +150,9 @@ public static class Program
                     catch (AggregateException e) when (e.InnerException != null)
                     {
                         servicesFailed = true;
-                        var refused = DataFolderChecks.StoreRefusal(dataDir, e.InnerException);
+                        var refused = DataFolderDisk.Refusal(dataDir, e.InnerException);
+                        if (refused != null) refusedExit = DataFolderDisk.Exit;
+                        else refused = DataFolderChecks.StoreRefusal(dataDir, e.InnerException);
                         if (refused == null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
                         Log.Error($"the game's store could not open: {e.InnerException}");
                         Console.Error.WriteLine($"cannot use the data folder {dataDir}: {refused!.Value.Detail}");
@@ -158,6 +169,12 @@ public static class Program
             string what = servicesFailed ? "the game's store could not open" : opened ? "the game stopped on an error" : "the game window could not open";
             Log.Error(e is WindowUnavailableException ? $"{what}: {e.Message}" : $"{what}: {e}");
             Console.Error.WriteLine($"{what}: {e.GetType().Name}: {e.Message}");
+            // With no window to say it in, a folder whose disk is full or failing is still said, and ends as it would have.
+            if (!opened && !servicesFailed && DiskRefusalOf(services, dataDir) is { } disk)
+            {
+                Console.Error.WriteLine($"cannot use the data folder {dataDir}: {disk.Detail}");
+                return DataFolderDisk.Exit;
+            }
             if (!opened && !servicesFailed)
                 Console.Error.WriteLine("A display is needed (on a machine without one: xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
             return opened ? 1 : 2;
@@ -175,7 +192,7 @@ public static class Program
             catch (Exception) when (services.IsFaulted) { } // reported above, or the window never asked for it
         }
 
-        if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : FolderUnusableExit;
+        if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : refusedExit;
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
         if (game.RunReport != null) Console.WriteLine(game.RunReport);
         if (opt.Screenshot != null && !game.Opened) return 2;
@@ -215,6 +232,24 @@ public static class Program
         }
         return exit;
     }
+
+    /// <summary>The disk's refusal of the folder when opening the store and the cloud failed for it; null when they opened or failed otherwise.</summary>
+    private static (string Text, string Detail)? DiskRefusalOf(Task services, string dataDir)
+    {
+        try
+        {
+            services.Wait();
+            return null;
+        }
+        catch (AggregateException e) when (e.InnerException != null)
+        {
+            return DataFolderDisk.Refusal(dataDir, e.InnerException);
+        }
+    }
+
+    /// <summary>The window of a copy whose data folder's disk is full or failing: nothing in the folder is changed.</summary>
+    private static int NotPlayedForTheDisk(Options opt, string dataDir, (string Text, string Detail) disk) =>
+        NotPlayed(opt, dataDir, disk.Text, $"cannot use the data folder {dataDir}: {disk.Detail}", disk.Detail, DataFolderDisk.Exit);
 
     /// <summary>A world whose store and cloud live in memory, in the language asked for or the system's: nothing of the folder is opened.</summary>
     private static void InstallOwnWorld(Options opt, DesktopApp app) =>

@@ -65,6 +65,8 @@ public class FolderInUseScreenTests : IDisposable
     [InlineData(DataFolderChecks.LogNotFileText, "its logs/game.log is a pipe, not a file")]
     [InlineData(DataFolderChecks.CloudSettingText, "the cloud setting is not the URL (https://…) of a cloud service")]
     [InlineData(DataFolderChecks.CloudStoreText, "Access to the path '/srv/games/GloamHold/cloud.db' is denied.")]
+    [InlineData(DataFolderDisk.FullText, "the disk holding the data folder is full (8 KB free)")]
+    [InlineData(DataFolderDisk.FailingText, "the disk holding the data folder could not be read or written (an I/O error)")]
     public void EachOtherDeadEndIsSaidInEveryLanguage(string key, string? detail) => SaidInEveryLanguage(key, detail);
 
     private void SaidInEveryLanguage(string key, string? detail)

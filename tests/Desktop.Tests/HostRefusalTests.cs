@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using GloamHold.Engine;
 using GloamHold.Game;
+using GloamHold.Tests.Shared;
 
 namespace GloamHold.Desktop.Tests;
 
@@ -253,4 +254,75 @@ public sealed class HostRefusalTests : IDisposable
         p.WaitForExit();
         return p.ExitCode;
     }
+
+    /// <summary>
+    /// The marker player's folder on a real small disk with 8 KB left: the start says the disk is full and ends with 74,
+    /// leaving every save file as it was (never set aside); space freed, the next start plays the same gold.
+    /// </summary>
+    [SmallDiskFact]
+    public void AFullDiskIsToldAndEndsWith74AndTheSameSaveIsPlayedOnceThereIsRoom()
+    {
+        using var disk = SmallDisk.TryMake(3 << 20)!;
+        string folder = Path.Combine(disk.Root, "data");
+        // A first start makes the save files (only the missing display stops it); the marker player's gold goes in.
+        Assert.Equal(2, Start("--data-dir", folder).Exit);
+        using (var store = SqlitePrefStore.InFolder(folder))
+        {
+            store.SetInt("Gold", 54321);
+            store.Flush();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var before = SaveFiles(folder);
+        Assert.Contains(SqlitePrefStore.FileName, before.Keys);
+        Assert.Contains(EmbeddedDocumentDatabase.FileName, before.Keys);
+
+        disk.Fill(8 << 10);
+        var (exit, said) = Start("--data-dir", folder);
+        Assert.True(exit == DataFolderDisk.Exit, said);
+        Assert.Contains("the disk holding the data folder is full", said);
+        Assert.DoesNotContain("moved aside", said);
+        var after = SaveFiles(folder);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before) Assert.True(bytes.SequenceEqual(after[name]), name + " changed");
+
+        disk.Free();
+        (exit, said) = Start("--data-dir", folder);
+        Assert.True(exit == 2, said);
+        using var again = SqlitePrefStore.InFolder(folder);
+        Assert.Null(again.MovedAsidePath);
+        Assert.Equal(54321, again.GetInt("Gold", 0));
+        Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
+    }
+
+    /// <summary>
+    /// What the start is told of the disk: SQLite's own full-disk code and the system's are a full disk, its I/O errors a
+    /// failing one (on a disk with room); a file cut short, a damaged one or a fault of the game is no disk's doing.
+    /// </summary>
+    [Fact]
+    public void TheDisksErrorsAreToldAsTheDisksAndNothingElseIs()
+    {
+        string folder = _root;
+        Microsoft.Data.Sqlite.SqliteException Sqlite(int code, int extended) => new($"SQLite Error {code}.", code, extended);
+        var full = DataFolderDisk.For(folder, DiskError.Full);
+        var failing = DataFolderDisk.For(folder, DiskError.Failing);
+        Assert.Equal(DataFolderDisk.FullText, full.Text);
+        Assert.StartsWith("the disk holding the data folder is full (", full.Detail);
+        Assert.Equal((DataFolderDisk.FailingText, "the disk holding the data folder could not be read or written (an I/O error)"), failing);
+        Assert.Equal(full.Text, DataFolderDisk.Refusal(folder, new StoreDiskException(DiskError.Full, "prefs.db"))?.Text);
+        Assert.Equal(full.Text, DataFolderDisk.Refusal(folder, Sqlite(13, 13))?.Text);
+        Assert.Equal(full.Text, DataFolderDisk.Refusal(folder, new DbException(DbErrorKind.Unavailable, "the local cloud store failed: 13", Sqlite(13, 13)))?.Text);
+        Assert.Equal(full.Text, DataFolderDisk.Refusal(folder, new IOException("No space left on device : 'game.log'", 28))?.Text);
+        Assert.Equal(failing, DataFolderDisk.Refusal(folder, Sqlite(10, 778)));
+        Assert.Equal(failing, DataFolderDisk.Refusal(folder, Sqlite(10, 4874)));
+        Assert.Null(DataFolderDisk.Refusal(folder, Sqlite(10, 522)));
+        Assert.Null(DataFolderDisk.Refusal(folder, Sqlite(11, 11)));
+        Assert.Null(DataFolderDisk.Refusal(folder, Sqlite(26, 26)));
+        Assert.Null(DataFolderDisk.Refusal(folder, new UnauthorizedAccessException("denied")));
+        Assert.Null(DataFolderDisk.Refusal(folder, new InvalidOperationException("a fault of the game")));
+    }
+
+    /// <summary>Every file of the folder but the log, with its bytes.</summary>
+    private static Dictionary<string, byte[]> SaveFiles(string folder) =>
+        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
+
 }

@@ -35,8 +35,14 @@ public static class Prefs
     /// <summary>False when the installed store keeps nothing for the next session (a read-only or unopenable store file).</summary>
     public static bool Saves => _store is not SqlitePrefStore s || s.Saves;
 
+    /// <summary>Why the last flush of the store file failed when its disk did (full, or an I/O error); null after one that went through.</summary>
+    public static DiskError? FlushDiskProblem => (_store as SqlitePrefStore)?.FlushDiskProblem;
+
     /// <summary>Where the store file was kept aside at this start because it could not be read; null when it opened cleanly.</summary>
     public static string? SetAsidePath => (_store as SqlitePrefStore)?.MovedAsidePath;
+
+    /// <summary>The saves kept aside beside the store file (at this start or an earlier one), newest first; none for a store in memory.</summary>
+    public static IReadOnlyList<string> SetAsideFiles => (_store as SqlitePrefStore)?.SetAsideFiles() ?? [];
 
     public static void Use(IPrefStore store)
     {

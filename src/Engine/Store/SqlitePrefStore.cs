@@ -30,6 +30,21 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>Where a broken file was moved at start-up; null when the file opened cleanly.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>
+    /// Why the file could not be opened when its disk failed (full, or an I/O error); null otherwise. The file is then
+    /// left exactly as it was, never moved aside, and the store runs in memory only.
+    /// </summary>
+    public DiskError? DiskProblem { get; private set; }
+
+    /// <summary>
+    /// Why the last flush failed when its disk failed (full, or an I/O error); null after a flush that went through.
+    /// The changes it could not write stay kept for the next flush.
+    /// </summary>
+    public DiskError? FlushDiskProblem { get; private set; }
+
+    /// <summary>Fault injection for tests: called with the connection just opened, before anything is read from it.</summary>
+    internal static Action<SqliteConnection>? Opened { get; set; }
+
     /// <summary>False when the file could neither be opened nor moved aside: the store then runs in memory only.</summary>
     public bool IsPersistent => _connection != null;
 
@@ -51,6 +66,12 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return true;
         }
+        // A disk with no room for the check refuses it for want of room, not because the store may not be written: the
+        // store's own open finds the full disk and says so.
+        catch (Exception e) when (e is IOException && DiskErrors.Of(e, path) != null)
+        {
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
@@ -69,10 +90,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     internal Action<int>? AfterFlushStatement { get; set; }
 
-    public SqlitePrefStore(string filePath)
+    public SqlitePrefStore(string filePath) : this(filePath, open: true) { }
+
+    /// <summary>The store of a file; unopened, for a copy of a kept-aside save that is only read (<see cref="ReadSetAside"/>).</summary>
+    private SqlitePrefStore(string filePath, bool open)
     {
         FilePath = Path.GetFullPath(filePath);
-        Open();
+        if (open) Open();
     }
 
     /// <summary>The store of a data folder (created when missing).</summary>
@@ -145,10 +169,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             tx.Commit();
             _dirty.Clear();
             _deleteAllPending = false;
+            if (FlushDiskProblem != null) Log.Info($"Prefs: {FilePath} is written again; every kept change is saved");
+            FlushDiskProblem = null;
         }
         catch (Exception e)
         {
             try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
+            FlushDiskProblem = DiskErrors.Of(e, FilePath);
             Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush", e);
         }
         finally
@@ -165,6 +192,52 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _connection?.Dispose();
         _upsert = _delete = _deleteAll = null;
         _connection = null;
+    }
+
+    // ---- saves kept aside -------------------------------------------------------------------
+
+    /// <summary>The saves kept aside beside the store (its name with ".broken-" and a time), newest first; their journal files are not listed.</summary>
+    public IReadOnlyList<string> SetAsideFiles()
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(FilePath)!, prefix = Path.GetFileName(FilePath) + ".broken-";
+            return Directory.GetFiles(folder, prefix + "*")
+                .Where(f => !new[] { "-wal", "-shm", "-journal" }.Any(side => f.EndsWith(side, StringComparison.Ordinal)))
+                .OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// What a save kept aside holds, read from a copy of it (with its write-ahead log) so the kept file stays exactly as it
+    /// is; null when it cannot be read as a store of ours (damaged, another program's, a newer version's).
+    /// </summary>
+    public static IReadOnlyDictionary<string, PrefValue>? ReadSetAside(string path)
+    {
+        string copyFolder = Path.Combine(Path.GetTempPath(), "gloam-kept-aside-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyFolder);
+            string copy = Path.Combine(copyFolder, FileName);
+            File.Copy(path, copy);
+            // Its write-ahead log holds its last writes; its shared-memory index is rebuilt from the two.
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            // One that does not open as a store of ours is left closed, unmoved and untold.
+            using var read = new SqlitePrefStore(copy, open: false);
+            return read.TryOpenAndLoad() == null ? read.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) : null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(copyFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a copy in the temporary folder */ }
+        }
     }
 
     // ---- opening --------------------------------------------------------------------------
@@ -191,6 +264,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             return;
         }
         string? problem;
+        var before = FilesPresent();
         try
         {
             problem = TryOpenAndLoad();
@@ -201,6 +275,19 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             CloseQuietly();
             Values.Clear();
             Log.Error($"Prefs: {FilePath} is locked by another process; running without saving this session", e);
+            return;
+        }
+        catch (Exception e) when (DiskErrors.Of(e, FilePath) is { } disk)
+        {
+            // A full or failing disk says nothing of what the save holds: it is left as it is, and nothing is played on it.
+            LeaveForTheDisk(disk, e, before);
+            return;
+        }
+        catch (Exception e) when (!IsDamage(e))
+        {
+            CloseQuietly();
+            Values.Clear();
+            Log.Error($"Prefs: {FilePath} could not be opened; it is not damaged, so it is left as it is; running without saving this session", e);
             return;
         }
         catch (Exception e)
@@ -215,9 +302,15 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Log.Error($"Prefs: {FilePath} is unreadable and could not be moved aside; running without saving this session.");
             return;
         }
+        before = FilesPresent();
         try
         {
             problem = TryOpenAndLoad();
+        }
+        catch (Exception e) when (DiskErrors.Of(e, FilePath) is { } disk)
+        {
+            LeaveForTheDisk(disk, e, before);
+            return;
         }
         catch (Exception e)
         {
@@ -268,6 +361,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         };
         _connection = new SqliteConnection(csb.ToString());
         _connection.Open();
+        Opened?.Invoke(_connection);
 
         string check = Scalar("PRAGMA quick_check;")?.ToString() ?? "";
         if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
@@ -403,6 +497,40 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         MovedAsidePath = target;
         Log.Error($"Prefs: {FilePath} could not be read ({reason}); moved aside to {target}, starting with an empty store.");
         return true;
+    }
+
+    /// <summary>
+    /// Damage is a file that opens and is not a store of ours: SQLite's "corrupt" (11) or "not a database" (26), or a
+    /// file cut short. A lock, a permission or a failing disk is not: such a file is never set aside.
+    /// </summary>
+    private static bool IsDamage(Exception e) =>
+        e is SqliteException s && (s.SqliteErrorCode is 11 or 26 || s.SqliteExtendedErrorCode == 522);
+
+    /// <summary>The store and its journal files, those that exist now.</summary>
+    private HashSet<string> FilesPresent() =>
+        new[] { "", "-wal", "-shm", "-journal" }.Select(side => FilePath + side).Where(File.Exists).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The disk failed while the store opened: the store is closed and left as it was, with the files this open made
+    /// taken away again while they hold nothing (a store or a write-ahead log that holds anything is never touched). The
+    /// game then has nothing to play on: <see cref="DiskProblem"/> says why.
+    /// </summary>
+    private void LeaveForTheDisk(DiskError disk, Exception e, HashSet<string> before)
+    {
+        CloseQuietly();
+        Values.Clear();
+        DiskProblem = disk;
+        // A store this open began holds nothing of the player's; beside a store that was there, its journal files are
+        // this open's only while the write-ahead log holds nothing.
+        bool storeWasThere = before.Contains(FilePath);
+        string wal = FilePath + "-wal";
+        var made = new List<string>();
+        if (!storeWasThere) made.Add(FilePath);
+        if (!storeWasThere || !File.Exists(wal) || new FileInfo(wal).Length == 0) made.AddRange(new[] { wal, FilePath + "-shm" });
+        foreach (string file in made)
+            if (!before.Contains(file))
+                try { File.Delete(file); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { /* left as the open made it */ }
+        Log.Error($"Prefs: {FilePath} could not be opened because {(disk == DiskError.Full ? "the disk holding it is full" : "the disk holding it could not be read or written")}; the save is left as it is and nothing is saved", e);
     }
 
     private void CloseQuietly()

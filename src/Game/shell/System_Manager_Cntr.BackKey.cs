@@ -12,6 +12,7 @@ public partial class System_Manager_Cntr
         if (Input.BackKeyDown) OnBackKey();
         OpenWaitingLayer();
         ShowWaitingToasts();
+        TellDiskFull();
     }
 
     /// <summary>One press of the back key: closes the popup or screen drawn on top, or asks whether to quit.</summary>

@@ -383,7 +383,7 @@ public class Title_Manager_Cntr : Behaviour
                 CancelInvoke(nameof(RequestTimedOut));
                 _readProblem = null;
                 if (doc == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); }
-                else OfferKeptCopy();
+                else OfferKeptCopy(doc);
             };
             FIRESTORE.UserDataRestored += () =>
             {
@@ -406,20 +406,18 @@ public class Title_Manager_Cntr : Behaviour
 
     /// <summary>
     /// The store has no save of its own and this device's cloud account holds one: the title says what became of the
-    /// store (kept aside when it could not be read) and offers the cloud's save. Yes takes it back under the account's id;
+    /// store (kept aside when it could not be read, or a save kept aside earlier and which of the two holds more) and offers the cloud's save. Yes takes it back under the account's id;
     /// no begins a new player, whose new account keeps the earlier account file aside. The back key never gives the
     /// progress up: it leaves the question standing.
     /// </summary>
-    private void OfferKeptCopy()
+    private void OfferKeptCopy(DbDoc doc)
     {
         CancelInvoke(nameof(GameStart));
         if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
         SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy, backLeavesStanding: true);
         SMC.CloseAllSystemMessage();
-        string? aside = Prefs.SetAsidePath;
-        string text = aside != null
-            ? string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_RestoreSetAside"), Path.GetFileName(aside))
-            : Lang_Manager_Cntr.gt("Cloud_RestoreNoSave");
+        // A save kept aside beside the store, at this start or an earlier one, is named with which of the two holds more.
+        string text = KeptAsideSave.OfferText(doc, CloudDb.KeptAccount()?.UserId ?? "");
         SMC.OpenConfirm(KeptCopyChoice, text, "N");
     }
 

@@ -142,6 +142,54 @@ public class TitleKeptCopyTests
     }
 
     /// <summary>
+    /// A save an earlier start set aside (as a full disk once made it do) beside an empty store: the restore question names
+    /// it and says which holds more progress, with the gold of each, so Yes or No is an informed answer; the kept file
+    /// stays exactly as it was. More in the kept save: the same save count with the gold earned after the last cloud save.
+    /// Less: a save from before the cloud's last one. The same: the save the cloud took last.
+    /// </summary>
+    [Theory]
+    [InlineData("more", "Cloud_RestoreAsideMore", 60000)]
+    [InlineData("less", "Cloud_RestoreCloudMore", 1000)]
+    [InlineData("same", "Cloud_RestoreAsideSame", 4321)]
+    public async Task ASaveKeptAsideEarlierIsNamedAtTheRestoreQuestionWithWhichHoldsMore(string kept, string term, int keptGold)
+    {
+        await OnPlayedFolder(async (h, folder, id) =>
+        {
+            string file = Path.Combine(folder, SqlitePrefStore.FileName);
+            using (var s = SqlitePrefStore.InFolder(folder))
+            {
+                if (kept == "more") s.SetInt("Gold", 60000);
+                if (kept == "less") { s.SetInt("Gold", 1000); s.SetInt("SaveCount", s.GetInt("SaveCount", 0) - 1); }
+                s.Flush();
+            }
+            SqliteConnection.ClearAllPools();
+            // Set aside as the earlier start did, beside the empty store it began.
+            string aside = file + ".broken-20261228-165929";
+            File.Move(file, aside);
+            File.WriteAllBytes(aside + "-wal", []);
+            File.WriteAllBytes(aside + "-shm", new byte[8192]);
+            File.WriteAllBytes(file, []);
+            byte[] keptBytes = File.ReadAllBytes(aside);
+
+            var (host, store) = StartOnDamagedSave(h, folder);
+            using (host)
+            using (store)
+            {
+                Assert.Null(store.MovedAsidePath);
+                string text = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
+                Assert.Equal(string.Format(ShellWorld.T(term), Path.GetFileName(aside), Num.I(keptGold), "4321"), text);
+                Assert.Equal(keptBytes, File.ReadAllBytes(aside));
+                Assert.Equal(0, new FileInfo(aside + "-wal").Length);
+                Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+                Assert.Equal(4321, Prefs.GetInt("Gold"));
+            }
+            Assert.Equal(keptBytes, File.ReadAllBytes(aside));
+        });
+    }
+
+    /// <summary>
     /// The save file and the local cloud store both damaged: the title names both files as they are kept aside and says that
     /// the progress in them cannot be read, once, before a new player begins; it never says the progress on this device is kept.
     /// </summary>
