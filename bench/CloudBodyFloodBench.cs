@@ -275,7 +275,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
                 var id = ClaimsId(token);
                 var fields = DbJson.Encode(new Dictionary<string, object?>
                 {
-                    ["FIREBASE_ID"] = id, ["SaveCount"] = 0L, ["Data_All"] = SecondPlayer.FullStoreText(i), ["Pad"] = new string('p', 480_000),
+                    ["FIREBASE_ID"] = id, ["SaveCount"] = stated ? 0L : 1L, ["Data_All"] = SecondPlayer.FullStoreText(i), ["Pad"] = new string('p', 480_000),
                 }, false, null);
                 var body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new WriteRequest("UserData", id, "set", fields), CloudWire.Json);
                 using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(service.Url, CloudWire.Write)) { Content = new Trickle(body, 33_000, stated) };
