@@ -47,9 +47,16 @@ public sealed class BodyShareTests
         }
     }
 
-    /// <summary>The wire's write of the account's own user data with <paramref name="fields"/>.</summary>
-    private static byte[] SaveBody(string id, params (string, object?)[] fields) =>
-        JsonSerializer.SerializeToUtf8Bytes(new WriteRequest("UserData", id, "set", DbJson.Encode(F([("FIREBASE_ID", id), ("SaveCount", 0L), .. fields]), false, null)), CloudWire.Json);
+    /// <summary>The wire's write of the account's own user data with <paramref name="fields"/> (its first save unless they name its count).</summary>
+    private static byte[] SaveBody(string id, params (string, object?)[] fields)
+    {
+        var all = F(("FIREBASE_ID", id), ("SaveCount", 0L));
+        foreach (var (k, v) in fields) all[k] = v;
+        return JsonSerializer.SerializeToUtf8Bytes(new WriteRequest("UserData", id, "set", DbJson.Encode(all, false, null)), Unescaped);
+    }
+
+    /// <summary>The wire's options with letters written as themselves, not as escapes (as another client may send them).</summary>
+    private static readonly JsonSerializerOptions Unescaped = new(CloudWire.Json) { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static HttpRequestMessage Write(string token, HttpContent body) =>
         new(HttpMethod.Post, CloudWire.Write) { Content = body, Headers = { Authorization = new("Bearer", token) } };
@@ -131,5 +138,27 @@ public sealed class BodyShareTests
             Content = JsonContent.Create(new GetRequest("UserData", id), options: CloudWire.Json), Headers = { Authorization = new("Bearer", token) },
         };
         Assert.Equal(HttpStatusCode.OK, (await http.SendAsync(read)).StatusCode);
+    }
+
+    [Theory, HostedProvider]
+    public async Task A_body_read_block_by_block_keeps_every_letter_that_straddles_two_blocks(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        using var http = h.Service!.Client();
+        var (id, token) = await SignInAsync(http);
+        // Letters of two, three and four bytes across the 1 KB first block's end and every 16 KB block's after it.
+        string text = string.Concat(Enumerable.Repeat("é가😀", 6000));
+        foreach (bool stated in new[] { true, false })
+        {
+            var answer = await http.SendAsync(Write(token, new HalvesBody(SaveBody(id, ("SaveCount", (object?)(stated ? 0L : 1L)), ("Text", text)), stated, Task.CompletedTask)));
+            Assert.Equal(HttpStatusCode.NoContent, answer.StatusCode);
+            Assert.Equal(text, (string)(await h.Admin.GetAsync("UserData", id))!.Fields["Text"]!);
+        }
+        // A byte that is no letter, just past the first block, is refused as before.
+        var bad = SaveBody(id, ("SaveCount", (object?)2L), ("Text", new string('a', 2000)));
+        bad[1100] = 0xC3;
+        var refused = await http.SendAsync(Write(token, new ByteArrayContent(bad)));
+        Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
+        Assert.Contains("UTF-8", await refused.Content.ReadAsStringAsync());
     }
 }
