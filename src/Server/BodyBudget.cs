@@ -75,42 +75,95 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// Reads a request's body into blocks, each taking its place before it is read into: a body of <paramref name="account"/>
     /// (null for a request without a token) that states <paramref name="stated"/> bytes, or none. Too large when it
     /// states or brings more than such a request carries (before any place, for a stated length); busy when a block
-    /// finds no place. The body read is valid until the place is given back.
+    /// finds no place. The blocks are the shared pool's, handed back when the body is disposed (once it has been read
+    /// as its request); its place is given back with the request's.
     /// </summary>
-    public async Task<(ReadOnlySequence<byte> Body, Outcome Outcome)> ReadAsync(Place place, string? account, Stream body, long? stated, CancellationToken ct)
+    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
     {
+        var body = new Body();
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
-        if (stated > limit) return (default, Outcome.TooLarge);
+        if (stated > limit) return body.Ends(Outcome.TooLarge);
         lock (_held)
             place.Holders = account == null
                 ? [("a:" + place.Address, settings.BodyBytesPerAddress)]
                 : [("u:" + account, settings.BodyBytesPerAccount), ("s:" + place.Address, settings.SignedInBodyBytesPerAddress)];
         long cap = stated ?? limit, received = 0;
-        BodySegment? first = null, last = null;
-        int filled = 0;
-        while (true)
+        try
         {
-            if (last == null || filled == last.Block.Length)
+            while (true)
             {
-                int size = (int)Math.Min(first == null ? TokenlessBytes : Block, cap - received);
-                if (size == 0)
+                if (body.Full)
                 {
-                    // All that was stated (or all a request may carry) has come: anything more is too much.
-                    if (await body.ReadAsync(new byte[1], ct) > 0) return (default, Outcome.TooLarge);
-                    break;
+                    int size = (int)Math.Min(body.Last == null ? TokenlessBytes : Block, cap - received);
+                    if (size == 0)
+                    {
+                        // All that was stated (or all a request may carry) has come: anything more is too much.
+                        if (await stream.ReadAsync(new byte[1], ct) > 0) return body.Ends(Outcome.TooLarge);
+                        break;
+                    }
+                    if (!TryGrow(place, size)) return body.Ends(Outcome.Busy);
+                    body.Add(size);
                 }
-                if (!TryGrow(place, size)) return (default, Outcome.Busy);
-                last = last == null ? first = new BodySegment(new byte[size], 0) : last.Append(new byte[size]);
-                filled = 0;
+                int n = await stream.ReadAsync(body.Free, ct);
+                if (n == 0) break;
+                body.Filled(n);
+                received += n;
             }
-            int n = await body.ReadAsync(last.Block.AsMemory(filled), ct);
-            if (n == 0) break;
-            filled += n;
-            received += n;
         }
-        if (first == null) return (ReadOnlySequence<byte>.Empty, Outcome.Read);
-        last!.Trim(filled);
-        return (new ReadOnlySequence<byte>(first, 0, last, filled), Outcome.Read);
+        catch
+        {
+            body.Dispose();
+            throw;
+        }
+        return body.Ends(Outcome.Read);
+    }
+
+    /// <summary>A body as it was read: its blocks as one sequence, and how the reading ended.</summary>
+    public sealed class Body : IDisposable
+    {
+        private readonly List<byte[]> _blocks = [];
+        private BodySegment? _first;
+        private int _filled;
+
+        public Outcome Outcome { get; private set; }
+
+        internal BodySegment? Last { get; private set; }
+
+        internal bool Full => Last == null || _filled == Last.Memory.Length;
+
+        internal Memory<byte> Free => Last!.Block.AsMemory(_filled, Last.Memory.Length - _filled);
+
+        /// <summary>The bytes read (empty unless <see cref="Outcome"/> is Read).</summary>
+        public ReadOnlySequence<byte> Sequence => _first == null || Outcome != Outcome.Read ? ReadOnlySequence<byte>.Empty
+            : new ReadOnlySequence<byte>(_first, 0, Last!, _filled);
+
+        internal void Add(int size)
+        {
+            var block = ArrayPool<byte>.Shared.Rent(size);
+            _blocks.Add(block);
+            var next = new BodySegment(block, size, Last == null ? 0 : Last.RunningIndex + Last.Memory.Length);
+            if (Last == null) _first = next;
+            else Last.Link(next);
+            Last = next;
+            _filled = 0;
+        }
+
+        internal void Filled(int n) => _filled += n;
+
+        internal Body Ends(Outcome outcome)
+        {
+            Outcome = outcome;
+            if (outcome != Outcome.Read) Dispose();
+            else Last?.Trim(_filled);
+            return this;
+        }
+
+        public void Dispose()
+        {
+            foreach (var b in _blocks) ArrayPool<byte>.Shared.Return(b);
+            _blocks.Clear();
+            _first = Last = null;
+        }
     }
 
     /// <summary>Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has no room.</summary>
@@ -146,23 +199,18 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     /// <summary>One block of a body, linked to the next as they arrive.</summary>
-    private sealed class BodySegment : ReadOnlySequenceSegment<byte>
+    internal sealed class BodySegment : ReadOnlySequenceSegment<byte>
     {
-        public BodySegment(byte[] block, long runningIndex)
+        public BodySegment(byte[] block, int size, long runningIndex)
         {
             Block = block;
-            Memory = block;
+            Memory = block.AsMemory(0, size);
             RunningIndex = runningIndex;
         }
 
         public byte[] Block { get; }
 
-        public BodySegment Append(byte[] block)
-        {
-            var next = new BodySegment(block, RunningIndex + Block.Length);
-            Next = next;
-            return next;
-        }
+        public void Link(BodySegment next) => Next = next;
 
         public void Trim(int length) => Memory = Block.AsMemory(0, length);
     }

@@ -261,17 +261,18 @@ public static class CloudService
     {
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
         string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
-        var (body, outcome) = await ctx.RequestServices.GetRequiredService<BodyBudget>()
+        using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
             .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted);
-        if (outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
-        if (outcome == BodyBudget.Outcome.TooLarge)
+        if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {
             Unread(ctx, null);
             throw new DbException(DbErrorKind.TooLarge, account == null
                 ? "a request without a sign-in carries at most " + BodyBudget.TokenlessBytes + " bytes" : "the request is too large");
         }
-        RequestShape.CheckJson(body);
-        var reader = new Utf8JsonReader(body, new JsonReaderOptions
+        // The request read is copied out of the body's blocks, which go back to the pool as it returns.
+        RequestShape.CheckJson(body.Sequence);
+        var reader = new Utf8JsonReader(body.Sequence, new JsonReaderOptions
         {
             AllowTrailingCommas = CloudWire.Json.AllowTrailingCommas, CommentHandling = CloudWire.Json.ReadCommentHandling, MaxDepth = CloudWire.Json.MaxDepth,
         });
