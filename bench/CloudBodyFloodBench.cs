@@ -16,7 +16,9 @@ namespace GloamHold.Bench;
 /// refused stream is sent again when the answer's Retry-After says (GLOAM_BENCH_BODY_PHASES "1" or "2" runs one). Meanwhile a second player saves every 300 ms
 /// from an address of its own and a new player signs in every 10 s from another. Printed: whether the service
 /// lived, its peak memory against 1 GB, the second player's p99 alone and under the flood against 200 ms, the new
-/// sign-ins, and what the flood's requests met.
+/// sign-ins, and what the flood's requests met. Phase "3": the same pot filled with no token (sign-ins and public reads
+/// from 500 addresses), the game's own sign-ins meanwhile; phase "4": a campus of 30 accounts behind one address
+/// saving at once on a quiet service.
 /// `dotnet run -c Release --project bench -- cloud-body-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudBodyFloodBench : IBenchmark
@@ -30,15 +32,17 @@ public sealed class CloudBodyFloodBench : IBenchmark
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
-        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "12";
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "1234";
         foreach (bool http2 in new[] { false, true }.Where(h => phases.Contains(h ? '2' : '1')))
             ServiceProcess.Run(admin, "gloam_body", [], 0, service => Phase(service, http2), tls: http2);
+        if (phases.Contains('3')) ServiceProcess.Run(admin, "gloam_body", [], 0, TokenlessPhase);
+        if (phases.Contains('4')) ServiceProcess.Run(admin, "gloam_body", [], 0, CampusPhase);
     }
 
     /// <summary>What the flood's requests met, counted across its workers.</summary>
     private sealed class Tally
     {
-        public int Sending, Refused, Closed, MostSending;
+        public int Sending, Refused, TooLarge, Closed, MostSending;
 
         public void Begin() => Attackers.RaiseTo(ref MostSending, Interlocked.Increment(ref Sending));
     }
@@ -53,10 +57,11 @@ public sealed class CloudBodyFloodBench : IBenchmark
     }
 
     /// <summary>One HTTP/1 connection after another from <paramref name="from"/>, each trickling its body until the service answers or closes it.</summary>
-    private static async Task Http1Worker(ServiceProcess service, IPAddress from, string token, Tally tally, CancellationToken stop)
+    private static async Task Http1Worker(ServiceProcess service, IPAddress from, string? token, Tally tally, CancellationToken stop,
+        string path = CloudWire.Write, int bodyBytes = BodyBytes)
     {
-        var head = Encoding.ASCII.GetBytes($"POST {CloudWire.Write} HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer {token}\r\n"
-            + $"Content-Type: application/json\r\nContent-Length: {BodyBytes}\r\n\r\n");
+        var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: 127.0.0.1\r\n" + (token == null ? "" : $"Authorization: Bearer {token}\r\n")
+            + $"Content-Type: application/json\r\nContent-Length: {bodyBytes}\r\n\r\n");
         var step = Encoding.ASCII.GetBytes(new string('a', Step));
         var buffer = new byte[1024];
         while (!stop.IsCancellationRequested)
@@ -71,13 +76,15 @@ public sealed class CloudBodyFloodBench : IBenchmark
                 tally.Begin();
                 began = true;
                 var heard = s.ReceiveAsync(buffer, SocketFlags.None, stop).AsTask();
-                for (int sent = 0; sent < BodyBytes && !heard.IsCompleted; sent += Step)
+                for (int sent = 0; sent < bodyBytes && !heard.IsCompleted; sent += Step)
                 {
                     await s.SendAsync(step, SocketFlags.None, stop);
                     await Task.WhenAny(heard, Task.Delay(100, stop));
                 }
                 int n = await heard;
-                Interlocked.Increment(ref n > 0 && Encoding.ASCII.GetString(buffer, 0, n).StartsWith("HTTP/1.1 429", StringComparison.Ordinal) ? ref tally.Refused : ref tally.Closed);
+                string answer = n > 0 ? Encoding.ASCII.GetString(buffer, 0, n) : "";
+                Interlocked.Increment(ref answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) ? ref tally.Refused
+                    : ref answer.StartsWith("HTTP/1.1 413", StringComparison.Ordinal) ? ref tally.TooLarge : ref tally.Closed);
             }
             catch (OperationCanceledException) { }
             catch (SocketException) { Interlocked.Increment(ref tally.Closed); }
@@ -89,17 +96,17 @@ public sealed class CloudBodyFloodBench : IBenchmark
         }
     }
 
-    /// <summary>A body that says <see cref="BodyBytes"/> and sends <see cref="BytesPerSecond"/>.</summary>
-    private sealed class Trickle : HttpContent
+    /// <summary>A body (by default <see cref="BodyBytes"/> of filler) sent at <paramref name="bytesPerSecond"/>, its length stated or not.</summary>
+    private sealed class Trickle(byte[]? body = null, int bytesPerSecond = BytesPerSecond, bool stated = true) : HttpContent
     {
-        public Trickle() => Headers.ContentLength = BodyBytes;
+        private readonly byte[] _body = body ?? Encoding.ASCII.GetBytes(new string('a', BodyBytes));
 
         protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken ct)
         {
-            var step = Encoding.ASCII.GetBytes(new string('a', Step));
-            for (int sent = 0; sent < BodyBytes; sent += Step)
+            int step = bytesPerSecond / 10;
+            for (int sent = 0; sent < _body.Length; sent += step)
             {
-                await stream.WriteAsync(step, ct);
+                await stream.WriteAsync(_body.AsMemory(sent, Math.Min(step, _body.Length - sent)), ct);
                 await stream.FlushAsync(ct);
                 await Task.Delay(100, ct);
             }
@@ -109,8 +116,8 @@ public sealed class CloudBodyFloodBench : IBenchmark
 
         protected override bool TryComputeLength(out long length)
         {
-            length = BodyBytes;
-            return true;
+            length = _body.Length;
+            return stated;
         }
     }
 
@@ -192,9 +199,105 @@ public sealed class CloudBodyFloodBench : IBenchmark
         Console.WriteLine($"cloud-body-flood, {label}: bodies of {BodyBytes:N0} bytes at {BytesPerSecond:N0} B/s for {Flood.TotalSeconds:F0} s");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
             + $"its peak memory {peakMb:F0} MB (from {service.Baseline / 1e6:F0} MB), target < {TargetPeakMb} MB: {(peakMb < TargetPeakMb ? "ok" : "OVER TARGET")}; it used {cpu:F1} s of processor time");
-        Console.WriteLine($"  the flood's requests: {tally.MostSending:N0} sending at most, {tally.Refused:N0} refused as busy, {tally.Closed:N0} otherwise ended");
+        Console.WriteLine($"  the flood's requests: {tally.MostSending:N0} sending at most, {tally.Refused:N0} refused as busy, {tally.TooLarge:N0} as too large, {tally.Closed:N0} otherwise ended");
         second.Print(alone, latencies, TargetP99Ms);
         Console.WriteLine($"  new sign-ins every 10 s: {signIns.Count} answered (slowest {(signIns.Count > 0 ? signIns.Max() : 0):F0} ms), {signInsFailed} failed");
         if (!service.Alive) Console.WriteLine("  its last words: " + string.Join(" | ", service.Output.Split('\n').TakeLast(5)));
+    }
+
+    /// <summary>
+    /// The pot filled with no account: 300 addresses (127.0.1.0 and up) with a sign-in or public read each that says
+    /// it carries 650,000 bytes, and 200 more (127.0.3.0 and up) saying 60,000, all at 4,200 B/s and opened again a
+    /// second after they end, for 60 s. Meanwhile the game's own sign-in (no stated length) from a fresh address every
+    /// 1.5 s, and the second player's saves.
+    /// </summary>
+    private static void TokenlessPhase(ServiceProcess service)
+    {
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var alone = second.SaveFor(TimeSpan.FromSeconds(20));
+        service.ResetPeak();
+        using var stop = new CancellationTokenSource();
+        var tally = new Tally();
+        var workers = new List<Task>();
+        for (int a = 0; a < 500; a++)
+        {
+            var from = a < 300 ? IPAddress.Parse("127.0." + (1 + a / 250) + "." + (a % 250 + 1)) : IPAddress.Parse("127.0.3." + (a - 300 + 1));
+            string path = a % 2 == 0 ? CloudWire.SignIn : CloudWire.Public;
+            int bytes = a < 300 ? 650_000 : 60_000;
+            workers.Add(Task.Run(() => Http1Worker(service, from, null, tally, stop.Token, path, bytes)));
+        }
+        var saves = second.SaveUntil(stop.Token);
+        var clock = Stopwatch.StartNew();
+        int signedIn = 0, refused = 0, n = 0;
+        var slowest = 0.0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1500);
+            var one = Stopwatch.StartNew();
+            try
+            {
+                using var player = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.4." + (++n % 250 + 1))), TimeSpan.FromSeconds(10));
+                player.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
+                signedIn++;
+                slowest = Math.Max(slowest, one.Elapsed.TotalMilliseconds);
+            }
+            catch (DbException) { refused++; }
+        }
+        bool alive = service.Alive && service.Answers(IPAddress.Parse("127.0.0.202"));
+        stop.Cancel();
+        var latencies = saves.GetAwaiter().GetResult();
+        Task.WhenAll(workers).GetAwaiter().GetResult();
+        Console.WriteLine("cloud-body-flood, no token: 300 addresses saying 650,000 bytes and 200 saying 60,000, sign-ins and public reads at 4,200 B/s, for 60 s");
+        Console.WriteLine($"  the service {(alive ? "lived and answers" : "does not answer")}; its peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB)");
+        Console.WriteLine($"  the flood's requests: {tally.MostSending:N0} sending at most, {tally.TooLarge:N0} refused as too large, {tally.Refused:N0} as busy, {tally.Closed:N0} otherwise ended");
+        Console.WriteLine($"  the game's sign-ins (no stated length) every 1.5 s: {signedIn} of {signedIn + refused} signed in (slowest {slowest:F0} ms)");
+        second.Print(alone, latencies, TargetP99Ms);
+    }
+
+    /// <summary>
+    /// A campus on a quiet service: 30 accounts behind one address (127.0.0.50) each uploading a save of about
+    /// 500,000 bytes (its store text and a large roster's fields) at 33 KB/s, all at once: with the length stated,
+    /// then without (as the game sends its own). Printed: how many landed.
+    /// </summary>
+    private static void CampusPhase(ServiceProcess service)
+    {
+        var from = IPAddress.Parse("127.0.0.50");
+        // Signed in from addresses of their own (an address's sign-ins a minute are few); their saves come from one.
+        var tokens = Enumerable.Range(0, 30).Select(i => Token(service, IPAddress.Parse("127.0.5." + (i + 1)))).ToList();
+        foreach (bool stated in new[] { true, false })
+        {
+            service.ResetPeak();
+            int landed = 0, busy = 0, other = 0;
+            var clock = Stopwatch.StartNew();
+            var uploads = tokens.Select((token, i) => Task.Run(async () =>
+            {
+                using var http = new HttpClient(ServiceProcess.Bound(from)) { Timeout = TimeSpan.FromSeconds(60) };
+                var id = ClaimsId(token);
+                var fields = DbJson.Encode(new Dictionary<string, object?>
+                {
+                    ["FIREBASE_ID"] = id, ["SaveCount"] = stated ? 0L : 1L, ["Data_All"] = SecondPlayer.FullStoreText(i), ["Pad"] = new string('p', 480_000),
+                }, false, null);
+                var body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new WriteRequest("UserData", id, "set", fields), CloudWire.Json);
+                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(service.Url, CloudWire.Write)) { Content = new Trickle(body, 33_000, stated) };
+                req.Headers.Authorization = new("Bearer", token);
+                try
+                {
+                    using var res = await http.SendAsync(req);
+                    Interlocked.Increment(ref res.StatusCode == HttpStatusCode.NoContent ? ref landed : ref res.StatusCode == HttpStatusCode.TooManyRequests ? ref busy : ref other);
+                }
+                catch (HttpRequestException) { Interlocked.Increment(ref other); }
+            })).ToArray();
+            Task.WaitAll(uploads);
+            Console.WriteLine($"cloud-body-flood, a campus: 30 accounts behind one address uploading saves of about 500,000 bytes at 33 KB/s at once, {(stated ? "the length stated" : "no stated length")}");
+            Console.WriteLine($"  {landed} of 30 landed, {busy} refused as busy, {other} otherwise, in {clock.Elapsed.TotalSeconds:F0} s; the service's peak memory {service.Peak / 1e6:F0} MB");
+        }
+    }
+
+    /// <summary>The user id a token of this service names (its claims are plain JSON in its middle part).</summary>
+    private static string ClaimsId(string token)
+    {
+        string part = token.Split('.')[1].Replace('-', '+').Replace('_', '/');
+        part += new string('=', (4 - part.Length % 4) % 4);
+        return System.Text.Json.JsonDocument.Parse(Convert.FromBase64String(part)).RootElement.GetProperty("U").GetString()!;
     }
 }

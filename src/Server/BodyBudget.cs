@@ -1,32 +1,50 @@
+using System.Buffers;
+
 namespace GloamHold.Server;
 
 /// <summary>
 /// The request bodies the service holds in memory at once. A body is gathered whole before it is read as its
 /// request, and a client may send one as slowly as the minimum rate allows, so connections that each trickle a large
-/// body would hold that much memory each, for minutes. So a request takes its place before any of its body is read:
-/// the length it says it carries, within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service and its
-/// address's <see cref="FairShare"/> of <see cref="ServiceSettings.BodyBytesPerAddress"/>, and one of the address's
+/// body would hold that much memory each, for minutes. So a body holds a place only for what has arrived: each block
+/// of it takes its place before it is read into (<see cref="ReadAsync"/>), whatever length the request states, and
+/// the place is given back once the request has been answered. Every request also takes one of its address's
 /// <see cref="ServiceSettings.MaxStreamsPerAddress"/> requests in progress (an HTTP/2 connection carries several).
-/// A body that says no length (the game's own are sent as they are written) grows its place a block at a time as it
-/// arrives, within the same budgets. A request that finds no place is refused at once as busy, with a time to try
-/// again, and what is left of its body is never gathered.
+/// <para>
+/// A request without a valid token (a sign-in, a public read) carries at most <see cref="TokenlessBytes"/>, one
+/// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.BodyBytesPerAddress"/>;
+/// one that says it carries more is refused before any place. A signed-in body counts against its account's share of
+/// <see cref="ServiceSettings.BodyBytesPerAccount"/> and against its address's share of
+/// <see cref="ServiceSettings.SignedInBodyBytesPerAddress"/>, its accounts together (a campus of players saving at
+/// once). All of them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
+/// as that fills, so an address or account that holds nothing may always take its first block while the service
+/// has room for it. A block that finds no place is refused at once as busy, with a time to try again, and what is
+/// left of its body is never gathered.
+/// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings)
 {
     /// <summary>When a request refused as busy is told to try again.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
 
-    /// <summary>How much more a body of no stated length takes each time it outgrows its place.</summary>
-    public const int Block = 64 * 1024;
+    /// <summary>The most a request without a token carries, and a body's first block: a sign-in or a public read is a few dozen bytes.</summary>
+    public const int TokenlessBytes = 1024;
 
-    /// <summary>A request's place: its address and the body bytes it holds.</summary>
-    public sealed class Place(string address, long bytes)
+    /// <summary>What a body takes after its first block each time it outgrows its place (the read's own block).</summary>
+    public const int Block = 16 * 1024;
+
+    /// <summary>How a body's reading ended.</summary>
+    public enum Outcome { Read, TooLarge, Busy }
+
+    /// <summary>A request's place: its address, who its body counts against, and the body bytes it holds.</summary>
+    public sealed class Place(string address)
     {
         public string Address { get; } = address;
-        public long Bytes { get; internal set; } = bytes;
+        public long Bytes { get; internal set; }
+        internal (string Key, int Limit)[] Holders = [];
     }
 
-    private readonly Dictionary<string, (long Bytes, int Requests)> _held = new();
+    private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
     private long _bytes;
 
     /// <summary>The body bytes held now, all addresses together (for the checks and the bench).</summary>
@@ -35,45 +53,165 @@ public sealed class BodyBudget(ServiceSettings settings)
         get { lock (_held) return _bytes; }
     }
 
-    /// <summary>A place for a request of <paramref name="address"/> saying <paramref name="contentLength"/>; null when there is none.</summary>
-    public Place? TryTake(string address, long? contentLength)
+    /// <summary>The body bytes <paramref name="account"/> holds now.</summary>
+    public long HeldByAccount(string account)
     {
-        long bytes = Math.Min(contentLength ?? 0, settings.MaxRequestBytes);
+        lock (_held) return _held.GetValueOrDefault("u:" + account);
+    }
+
+    /// <summary>A place for a request of <paramref name="address"/>, holding no bytes yet; null when the address has its most requests in progress.</summary>
+    public Place? TryTake(string address)
+    {
         lock (_held)
         {
-            var (held, requests) = _held.GetValueOrDefault(address);
-            if (requests >= settings.MaxStreamsPerAddress || !Fits(held, bytes)) return null;
-            _held[address] = (held + bytes, requests + 1);
-            _bytes += bytes;
-            return new Place(address, bytes);
+            int requests = _requests.GetValueOrDefault(address);
+            if (requests >= settings.MaxStreamsPerAddress) return null;
+            _requests[address] = requests + 1;
+            return new Place(address);
         }
     }
 
-    /// <summary>Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when the budgets have no room.</summary>
-    public bool TryGrow(Place place, long more)
+    /// <summary>
+    /// Reads a request's body into blocks, each taking its place before it is read into: a body of <paramref name="account"/>
+    /// (null for a request without a token) that states <paramref name="stated"/> bytes, or none. Too large when it
+    /// states or brings more than such a request carries (before any place, for a stated length); busy when a block
+    /// finds no place. The blocks are the shared pool's, handed back when the body is disposed (once it has been read
+    /// as its request); its place is given back with the request's.
+    /// </summary>
+    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
+    {
+        var body = new Body();
+        long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
+        if (stated > limit) return body.Ends(Outcome.TooLarge);
+        lock (_held)
+            place.Holders = account == null
+                ? [("a:" + place.Address, settings.BodyBytesPerAddress)]
+                : [("u:" + account, settings.BodyBytesPerAccount), ("s:" + place.Address, settings.SignedInBodyBytesPerAddress)];
+        long cap = stated ?? limit, received = 0;
+        try
+        {
+            while (true)
+            {
+                if (body.Full)
+                {
+                    int size = (int)Math.Min(body.Last == null ? TokenlessBytes : Block, cap - received);
+                    if (size == 0)
+                    {
+                        // All that was stated (or all a request may carry) has come: anything more is too much.
+                        if (await stream.ReadAsync(new byte[1], ct) > 0) return body.Ends(Outcome.TooLarge);
+                        break;
+                    }
+                    if (!TryGrow(place, size)) return body.Ends(Outcome.Busy);
+                    body.Add(size);
+                }
+                int n = await stream.ReadAsync(body.Free, ct);
+                if (n == 0) break;
+                body.Filled(n);
+                received += n;
+            }
+        }
+        catch
+        {
+            body.Dispose();
+            throw;
+        }
+        return body.Ends(Outcome.Read);
+    }
+
+    /// <summary>A body as it was read: its blocks as one sequence, and how the reading ended.</summary>
+    public sealed class Body : IDisposable
+    {
+        private readonly List<byte[]> _blocks = [];
+        private BodySegment? _first;
+        private int _filled;
+
+        public Outcome Outcome { get; private set; }
+
+        internal BodySegment? Last { get; private set; }
+
+        internal bool Full => Last == null || _filled == Last.Memory.Length;
+
+        internal Memory<byte> Free => Last!.Block.AsMemory(_filled, Last.Memory.Length - _filled);
+
+        /// <summary>The bytes read (empty unless <see cref="Outcome"/> is Read).</summary>
+        public ReadOnlySequence<byte> Sequence => _first == null || Outcome != Outcome.Read ? ReadOnlySequence<byte>.Empty
+            : new ReadOnlySequence<byte>(_first, 0, Last!, _filled);
+
+        internal void Add(int size)
+        {
+            var block = ArrayPool<byte>.Shared.Rent(size);
+            _blocks.Add(block);
+            var next = new BodySegment(block, size, Last == null ? 0 : Last.RunningIndex + Last.Memory.Length);
+            if (Last == null) _first = next;
+            else Last.Link(next);
+            Last = next;
+            _filled = 0;
+        }
+
+        internal void Filled(int n) => _filled += n;
+
+        internal Body Ends(Outcome outcome)
+        {
+            Outcome = outcome;
+            if (outcome != Outcome.Read) Dispose();
+            else Last?.Trim(_filled);
+            return this;
+        }
+
+        public void Dispose()
+        {
+            foreach (var b in _blocks) ArrayPool<byte>.Shared.Return(b);
+            _blocks.Clear();
+            _first = Last = null;
+        }
+    }
+
+    /// <summary>Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has no room.</summary>
+    private bool TryGrow(Place place, long more)
     {
         lock (_held)
         {
-            var (held, requests) = _held[place.Address];
-            if (!Fits(held, more)) return false;
-            _held[place.Address] = (held + more, requests);
+            foreach (var (key, limit) in place.Holders)
+                if (!FairShare.Fits(_held.GetValueOrDefault(key), more, _bytes, settings.BodyBytesAtOnce, limit)) return false;
+            foreach (var (key, _) in place.Holders) _held[key] = _held.GetValueOrDefault(key) + more;
             _bytes += more;
             place.Bytes += more;
             return true;
         }
     }
 
-    private bool Fits(long held, long bytes) => bytes == 0 || FairShare.Fits(held, bytes, _bytes, settings.BodyBytesAtOnce, settings.BodyBytesPerAddress);
-
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>
     public void Give(Place place)
     {
         lock (_held)
         {
-            var (held, requests) = _held[place.Address];
             _bytes -= place.Bytes;
-            if (requests <= 1) _held.Remove(place.Address);
-            else _held[place.Address] = (held - place.Bytes, requests - 1);
+            foreach (var (key, _) in place.Bytes > 0 ? place.Holders : [])
+            {
+                long left = _held[key] - place.Bytes;
+                if (left <= 0) _held.Remove(key);
+                else _held[key] = left;
+            }
+            int requests = _requests[place.Address];
+            if (requests <= 1) _requests.Remove(place.Address);
+            else _requests[place.Address] = requests - 1;
         }
+    }
+
+    /// <summary>One block of a body, linked to the next as they arrive.</summary>
+    internal sealed class BodySegment : ReadOnlySequenceSegment<byte>
+    {
+        public BodySegment(byte[] block, int size, long runningIndex)
+        {
+            Block = block;
+            Memory = block.AsMemory(0, size);
+            RunningIndex = runningIndex;
+        }
+
+        public byte[] Block { get; }
+
+        public void Link(BodySegment next) => Next = next;
+
+        public void Trim(int length) => Memory = Block.AsMemory(0, length);
     }
 }

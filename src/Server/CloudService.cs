@@ -76,8 +76,9 @@ public static class CloudService
         var bodies = app.Services.GetRequiredService<BodyBudget>();
         app.Use(async (ctx, next) =>
         {
-            // A request takes its place among the bodies held before any of its body is read, or is told at once to come back.
-            if (bodies.TryTake(Address(ctx), ctx.Request.ContentLength) is not { } place)
+            // A request takes one of its address's places in progress, or is told at once to come back; its body's
+            // blocks take their places among the bodies held as they arrive, once its token is known (Body).
+            if (bodies.TryTake(Address(ctx)) is not { } place)
             {
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
@@ -151,7 +152,7 @@ public static class CloudService
 
         app.MapPost(CloudWire.SignIn, async (HttpContext ctx) =>
         {
-            var req = await Body<SignInRequest>(ctx, settings);
+            var req = await Body<SignInRequest>(ctx);
             var creds = new DbCredentials(req.UserId, req.Secret);
             // An existing account signs in at once; a new one counts against its address's hour and day first.
             string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, breaker, ctx, creds);
@@ -162,7 +163,7 @@ public static class CloudService
         // The server information and the tuning values: read whole, by anyone, before any sign-in (the title's first reads).
         app.MapPost(CloudWire.Public, async (HttpContext ctx) =>
         {
-            var req = await Body<ListRequest>(ctx, settings);
+            var req = await Body<ListRequest>(ctx);
             RequestShape.CheckPublic(req);
             // Built once and kept a few seconds: a flood of these reads is answered from memory, each sent from the
             // one kept copy a block at a time (never copied whole into the connection's buffers).
@@ -172,14 +173,14 @@ public static class CloudService
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
         {
-            var req = await Body<GetRequest>(ctx, settings);
+            var req = await Body<GetRequest>(ctx);
             CheckPath(req.Collection, req.Id);
             return Results.Json(new DocAnswer(await store.GetAsync(Me(ctx).U, req.Collection, req.Id, ctx.RequestAborted)), CloudWire.Json);
         });
 
         app.MapPost(CloudWire.List, async (HttpContext ctx) =>
         {
-            var req = await Body<ListRequest>(ctx, settings);
+            var req = await Body<ListRequest>(ctx);
             // A ranking is read as its board, or one team at a time by its rank id: never scanned whole.
             RequestShape.CheckList(req, RankBoard.Size);
             var docs = DbNames.IsRank(req.Collection) && req.Order != null
@@ -190,9 +191,11 @@ public static class CloudService
 
         app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
         {
-            var req = await Body<WriteRequest>(ctx, settings);
-            CheckPath(req.Collection, req.Id);
             string uid = Me(ctx).U;
+            // An account or address whose saves have unpacked their minute's budget is told so before its body is read.
+            unpack.CheckBeforeBody(uid, Address(ctx), wait => Unread(ctx, wait));
+            var req = await Body<WriteRequest>(ctx);
+            CheckPath(req.Collection, req.Id);
             if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
             if (req.Op != "delete" && req.Fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
             string? json = req.Fields?.ToJsonString(RequestShape.Plain);
@@ -214,7 +217,7 @@ public static class CloudService
 
         app.MapPost(CloudWire.Redeem, async (HttpContext ctx) =>
         {
-            var req = await Body<CodeRequest>(ctx, settings);
+            var req = await Body<CodeRequest>(ctx);
             DbNames.CheckId(req.Code);
             string uid = Me(ctx).U;
             Plausibility.CheckCouponAccount(await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted));
@@ -226,7 +229,7 @@ public static class CloudService
 
         app.MapPost(CloudWire.TakeFix, async (HttpContext ctx) =>
         {
-            var req = await Body<CodeRequest>(ctx, settings);
+            var req = await Body<CodeRequest>(ctx);
             DbNames.CheckId(req.Code);
             return Results.Json(new DocAnswer(await store.TakeFixAsync(Me(ctx).U, req.Code, ctx.RequestAborted)), CloudWire.Json);
         });
@@ -257,36 +260,52 @@ public static class CloudService
     }
 
     /// <summary>
-    /// The request's JSON body, read no further than the request limit (a test server enforces none of its own) nor
-    /// past its place among the bodies held (<see cref="BodyBudget"/>), which a body of no stated length grows as it comes.
+    /// The request's JSON body, read a block at a time, each block within its place among the bodies held
+    /// (<see cref="BodyBudget"/>): a request without a token carries a kilobyte at most, a signed-in one no more than
+    /// the request limit (a test server enforces none of its own).
     /// </summary>
-    private static async Task<T> Body<T>(HttpContext ctx, ServiceSettings settings) where T : class
+    private static async Task<T> Body<T>(HttpContext ctx) where T : class
     {
-        if (ctx.Request.ContentLength > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
-        using var buffer = new MemoryStream((int)Math.Min(ctx.Request.ContentLength ?? BodyBudget.Block, settings.MaxRequestBytes));
-        var block = new byte[16 * 1024];
-        int n;
-        while ((n = await ctx.Request.Body.ReadAsync(block, ctx.RequestAborted)) > 0)
+        string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
+        using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
+            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted);
+        if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {
-            if (buffer.Length + n > settings.MaxRequestBytes) throw new DbException(DbErrorKind.TooLarge, "the request is too large");
-            if (buffer.Length + n > place.Bytes && !ctx.RequestServices.GetRequiredService<BodyBudget>().TryGrow(place, BodyBudget.Block)) throw Busy(ctx);
-            buffer.Write(block, 0, n);
+            Unread(ctx, null);
+            throw new DbException(DbErrorKind.TooLarge, account == null
+                ? "a request without a sign-in carries at most " + BodyBudget.TokenlessBytes + " bytes" : "the request is too large");
         }
-        RequestShape.CheckJson(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-        return JsonSerializer.Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
+        // The request read is copied out of the body's blocks, which go back to the pool as it returns.
+        RequestShape.CheckJson(body.Sequence);
+        var reader = new Utf8JsonReader(body.Sequence, new JsonReaderOptions
+        {
+            AllowTrailingCommas = CloudWire.Json.AllowTrailingCommas, CommentHandling = CloudWire.Json.ReadCommentHandling, MaxDepth = CloudWire.Json.MaxDepth,
+        });
+        return JsonSerializer.Deserialize<T>(ref reader, CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
     }
 
     /// <summary>
-    /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds. An HTTP/1
-    /// connection is closed once answered, the rest of its body dropped as it comes, never gathered for a next
-    /// request (an HTTP/2 stream ends with its answer, its connection going on).
+    /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds, its
+    /// body never gathered (<see cref="Unread"/>).
     /// </summary>
     private static DbException Busy(HttpContext ctx)
     {
-        ctx.Response.Headers.RetryAfter = ((int)BodyBudget.RetryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
-        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+        Unread(ctx, BodyBudget.RetryAfter);
         return new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment");
+    }
+
+    /// <summary>
+    /// Marks a request refused with its body unread (its rest would be read only to be dropped): an HTTP/1
+    /// connection is closed once answered, the rest dropped as it comes, never gathered for a next request (an
+    /// HTTP/2 stream ends with its answer, its connection going on); <paramref name="retryAfter"/> says when to come back.
+    /// </summary>
+    private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
+    {
+        if (retryAfter is { } wait)
+            ctx.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
     }
 
     private static async Task Refuse(HttpContext ctx, DbException e, CancellationToken ct, int? status = null)

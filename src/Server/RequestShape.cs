@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -18,7 +19,7 @@ public static class RequestShape
     public static readonly JsonSerializerOptions Plain = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Refuses a body that is not JSON the stores can keep; the typed reading of the body comes after.</summary>
-    public static void CheckJson(ReadOnlySpan<byte> body)
+    public static void CheckJson(ReadOnlySequence<byte> body)
     {
         var reader = new Utf8JsonReader(body, new JsonReaderOptions { MaxDepth = 16 });
         var keys = new Stack<HashSet<string>?>();
@@ -55,7 +56,9 @@ public static class RequestShape
     {
         if (!reader.ValueIsEscaped)
         {
-            if (!Utf8.IsValid(reader.ValueSpan)) throw Invalid("a text is not valid UTF-8");
+            // A text the body's blocks split is checked whole (a letter may straddle two blocks).
+            if (!(reader.HasValueSequence ? Utf8.IsValid(reader.ValueSequence.ToArray()) : Utf8.IsValid(reader.ValueSpan)))
+                throw Invalid("a text is not valid UTF-8");
             return wanted ? reader.GetString() : null;
         }
         string s;

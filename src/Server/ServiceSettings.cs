@@ -137,15 +137,16 @@ public sealed record ServiceSettings
     // ---- request bodies held at once, streams, and the refusals' log lines (see BodyBudget, RequestLog) ----
 
     /// <summary>
-    /// The request bodies the service holds in memory at once, all addresses together, counted by the length each
-    /// request says it carries as it arrives. A request past it is refused at once as busy, with a time to try again.
+    /// The request bodies the service holds in memory at once, all addresses together, counted as their bytes
+    /// arrive (a block at a time). A request past it is refused at once as busy, with a time to try again.
     /// </summary>
     public int BodyBytesAtOnce { get; init; } = 128 * 1024 * 1024;
 
     /// <summary>
-    /// The request bodies one address holds at once, while the service holds few; its share shrinks as
-    /// <see cref="BodyBytesAtOnce"/> fills (<see cref="FairShare"/>). Twelve of the largest saves at once, and many
-    /// hundreds of a real player's.
+    /// The bodies of requests without a token (sign-ins and public reads, a kilobyte at most each) one address
+    /// holds at once, while the service holds few; its share shrinks as <see cref="BodyBytesAtOnce"/> fills
+    /// (<see cref="FairShare"/>). Signed-in bodies count against <see cref="BodyBytesPerAccount"/> and
+    /// <see cref="SignedInBodyBytesPerAddress"/> instead.
     /// </summary>
     public int BodyBytesPerAddress { get; init; } = 8 * 1024 * 1024;
 
@@ -202,6 +203,21 @@ public sealed record ServiceSettings
     /// instance serves go on being served on the sessions it holds. 0 (the default) keeps the whole pool.
     /// </summary>
     public int KeptDbSessions { get; init; }
+
+    // ---- the bodies of signed-in requests (see BodyBudget) ----
+
+    /// <summary>
+    /// The request bodies one account holds at once, counted as they arrive: four of the largest (a save, its
+    /// backup and a rank document in flight together), less as <see cref="BodyBytesAtOnce"/> fills.
+    /// </summary>
+    public int BodyBytesPerAccount { get; init; } = 4 * 640 * 1024;
+
+    /// <summary>
+    /// The signed-in request bodies one address holds at once, its accounts together: fifty of the largest, so a
+    /// campus or a carrier's players behind one address save at once; less as <see cref="BodyBytesAtOnce"/> fills.
+    /// (<see cref="BodyBytesPerAddress"/> is the share of the requests without a token.)
+    /// </summary>
+    public int SignedInBodyBytesPerAddress { get; init; } = 32 * 1024 * 1024;
 
     /// <summary>
     /// The settings the database keeps in its own table (gloam.limits), read from the configuration: the install
@@ -271,6 +287,9 @@ public sealed record ServiceSettings
             MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
             KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
+            // the bodies of signed-in requests
+            BodyBytesPerAccount = Number(c, "BodyBytesPerAccount", d.BodyBytesPerAccount),
+            SignedInBodyBytesPerAddress = Number(c, "SignedInBodyBytesPerAddress", d.SignedInBodyBytesPerAddress),
         });
     }
 

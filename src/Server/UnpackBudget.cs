@@ -48,12 +48,34 @@ public sealed class UnpackBudget
         finally { _slots.Release(address); }
     }
 
+    /// <summary>
+    /// Refuses a write of an account or address that has spent its minute's budget, before its body is read: the
+    /// body might be one more save to unpack, and reading it to find out is the flood's cost. Its reads go on, and so
+    /// do its writes once the minute is over (<paramref name="refused"/> hears when, before the refusal is thrown).
+    /// </summary>
+    public void CheckBeforeBody(string uid, string address, Action<TimeSpan?> refused)
+    {
+        foreach (var (budget, key, who) in new[] { (_accounts, uid, "account"), (_addresses, address, "address") })
+        {
+            // Spent: less than one of the unpacking's blocks left (a save that found too little was refused uncharged).
+            if (budget.GetStatistics(key) is not { } left || left.CurrentAvailablePermits >= ProgressLedger.BlockBytes) continue;
+            using var lease = budget.AttemptAcquire(key, ProgressLedger.BlockBytes);
+            // The minute turned meanwhile: the block it took is this write's.
+            if (lease.IsAcquired) continue;
+            refused(lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : null);
+            throw Spent(who);
+        }
+    }
+
+    private static DbException Spent(string who) =>
+        new(DbErrorKind.Throttled, "this " + who + "'s saves unpacked too much this minute; try again in a minute");
+
     private void Charge(string uid, string address, int bytes)
     {
         using (var a = _accounts.AttemptAcquire(uid, bytes))
-            if (!a.IsAcquired) throw new DbException(DbErrorKind.Throttled, "this account's saves unpacked too much this minute; try again in a minute");
+            if (!a.IsAcquired) throw Spent("account");
         using (var b = _addresses.AttemptAcquire(address, bytes))
-            if (!b.IsAcquired) throw new DbException(DbErrorKind.Throttled, "this address's saves unpacked too much this minute; try again in a minute");
+            if (!b.IsAcquired) throw Spent("address");
     }
 }
 

@@ -18,7 +18,8 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// distinct sources): a cap on all connections and one per address, past which a connection is closed as soon as it
 /// is taken, an address's share that shrinks as the total fills, connections that say nothing closed after the idle
 /// limit, and the request bodies held at once. No database is needed: the health check answers without one, and a
-/// sign-in's body is read whole (and refused as not JSON) before the database would be asked.
+/// body (a sign-in's, or a signed-in write's under a token made with the service's own key) is read whole, and
+/// refused as not JSON, before the database would be asked.
 /// </summary>
 public sealed class ConnectionLimitTests
 {
@@ -183,30 +184,50 @@ public sealed class ConnectionLimitTests
         }
     }
 
-    /// <summary>A request's headers and the first kilobyte of a 600,000-byte body, the rest to come (or never).</summary>
-    private static async Task<Socket> BeginBodyAsync(int port, string from, int sent = 1024)
+    /// <summary>A token of the service for a made-up account <paramref name="who"/> (the token is all a request's body needs; no database is asked).</summary>
+    private static string Token(WebApplication app, string who) =>
+        app.Services.GetRequiredService<ServiceTokens>().Issue("u" + who.PadLeft(27, '0'), "r" + who.PadLeft(23, '0')).Token;
+
+    /// <summary>
+    /// A request's headers and the first <paramref name="sent"/> bytes of a body that states <paramref name="stated"/>,
+    /// the rest to come (or never): a signed-in write when <paramref name="token"/> is given, else a sign-in (or <paramref name="path"/>).
+    /// </summary>
+    private static async Task<Socket> BeginBodyAsync(int port, string from, string? token, int sent = 1024, int stated = 600_000, string? path = null)
     {
         var s = await OpenAsync(port, from);
-        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.SignIn + " HTTP/1.1\r\nHost: gloam\r\nContent-Type: application/json\r\nContent-Length: 600000\r\n\r\n"), SocketFlags.None);
-        await s.SendAsync(new byte[sent].Select(_ => (byte)'x').ToArray(), SocketFlags.None);
+        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + (path ?? (token == null ? CloudWire.SignIn : CloudWire.Write)) + " HTTP/1.1\r\nHost: gloam\r\n"
+            + (token == null ? "" : "Authorization: Bearer " + token + "\r\n") + "Content-Type: application/json\r\nContent-Length: " + stated + "\r\n\r\n"), SocketFlags.None);
+        // A body refused on the way may find its connection closed under it.
+        try { await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', sent)), SocketFlags.None); }
+        catch (SocketException) { }
         return s;
     }
 
     /// <summary>A whole 600,000-byte body sent at once: what the service answered (its status line).</summary>
-    private static async Task<string> SendWholeBodyAsync(int port, string from)
+    private static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
-        using var s = await BeginBodyAsync(port, from, 600_000);
+        using var s = await BeginBodyAsync(port, from, token, 600_000);
         string heard = await HearAsync(s, 10) ?? "nothing";
         return heard.Split("\r\n")[0];
     }
 
+    private static void AssertToldToComeBack(string? heard)
+    {
+        Assert.StartsWith("HTTP/1.1 429", heard);
+        Assert.Contains("Retry-After: 5", heard);
+        Assert.Contains("Connection: close", heard);
+    }
+
     [Theory]
-    // One address holds three bodies of 600,000 bytes within its 2,000,000; its fourth to sixth are refused, and
-    // another address's body is read meanwhile.
-    [InlineData("BodyBytesPerAddress=2000000", "127.0.0.2*6", true)]
-    // The service holds 2,000,000 in all: a second address finds no room until the first's are done.
-    [InlineData("BodyBytesAtOnce=2000000", "127.0.0.2*3 127.0.0.3*3", false)]
-    public async Task ABodyPastTheBudgetIsRefusedAsBusyBeforeItIsReadAndARealOneStillGoesThrough(string settings, string connections, bool readMeanwhile)
+    // One account holds two bodies of 500,000 bytes within its 1,200,000; its third is refused on the way, and another
+    // account of the same address is read meanwhile.
+    [InlineData("BodyBytesPerAccount=1200000", "127.0.0.2/1*3", "127.0.0.2/2")]
+    // One address's accounts together hold two within their 1,200,000; a third account's is refused, another address's read.
+    [InlineData("SignedInBodyBytesPerAddress=1200000", "127.0.0.2/1*1 127.0.0.2/2*1 127.0.0.2/3*1", "127.0.0.3/4")]
+    // The service holds 1,500,000 in all, each account's share shrinking as it fills: a second address's account
+    // finds room for less than its body until the first's are done.
+    [InlineData("BodyBytesAtOnce=1500000", "127.0.0.2/1*1 127.0.0.2/2*1 127.0.0.3/3*1", null)]
+    public async Task ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough(string settings, string connections, string? readMeanwhile)
     {
         var (app, port) = await StartAsync(Args(settings));
         await using var _ = app;
@@ -214,43 +235,69 @@ public sealed class ConnectionLimitTests
         try
         {
             foreach (var group in connections.Split(' '))
+            {
+                var (from, who) = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
                 for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
                 {
-                    open.Add(await BeginBodyAsync(port, group.Split('*')[0]));
-                    await Task.Delay(50);
+                    open.Add(await BeginBodyAsync(port, from, Token(app, who), 500_000));
+                    await Task.Delay(200);
                 }
+            }
             var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 2)));
-            // The first three wait for the rest of their bodies; the others are told at once to come back, and closed.
-            Assert.All(heard.Take(3), h => Assert.Null(h));
-            Assert.All(heard.Skip(3), h =>
-            {
-                Assert.StartsWith("HTTP/1.1 429", h);
-                Assert.Contains("Retry-After: 5", h);
-                Assert.Contains("Connection: close", h);
-            });
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 600_000, 2_000_000);
+            // The first two wait for the rest of their bodies, holding what has arrived; the third is told to come back, and closed.
+            Assert.All(heard.Take(2), h => Assert.Null(h));
+            AssertToldToComeBack(heard[2]);
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 2 * 500_000, 1_200_000);
             // A body that finds room is read whole (and refused for what it holds: it is not JSON).
-            if (readMeanwhile) Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3"));
-            // The refused ones' rest is never read as a request: their connections close (within a body's grace).
-            Assert.All(await Task.WhenAll(open.Skip(3).Select(ClosedAsync)), Assert.True);
+            if (readMeanwhile != null)
+                Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
+            // The refused one's rest is never read as a request: its connection closes (within a body's grace).
+            Assert.True(await ClosedAsync(open[2]));
         }
         finally
         {
             foreach (var s in open) s.Dispose();
         }
         for (int tries = 0; tries < 30 && app.Services.GetRequiredService<BodyBudget>().Held > 0; tries++) await Task.Delay(100);
-        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3"));
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
+    }
+
+    [Fact]
+    public async Task ABodyHoldsAPlaceForWhatHasArrivedNotForTheLengthItStates()
+    {
+        // Twenty accounts' writes that state 600,000 bytes and send a kilobyte: stated, three would fill the service's
+        // 2,000,000; as they arrive each holds a kilobyte and the block being read into.
+        var (app, port) = await StartAsync(Args("BodyBytesAtOnce=2000000"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
+            await Task.Delay(500);
+            Assert.All(await Task.WhenAll(open.Select(s => HearAsync(s, 1))), h => Assert.Null(h));
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
+            // A whole save goes through beside them.
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.9", Token(app, "99")));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
     }
 
     /// <summary>A body of no stated length (as the game sends its own), <paramref name="bytes"/> in chunks of 16 KB: what the service answered.</summary>
-    private static async Task<string> SendChunkedBodyAsync(int port, string from, int bytes)
+    private static async Task<string> SendChunkedBodyAsync(int port, string from, string? token, int bytes, string path = CloudWire.SignIn)
     {
         using var s = await OpenAsync(port, from);
-        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.SignIn + " HTTP/1.1\r\nHost: gloam\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n"), SocketFlags.None);
-        var chunk = Encoding.ASCII.GetBytes("4000\r\n" + new string('x', 16 * 1024) + "\r\n");
+        await s.SendAsync(Encoding.ASCII.GetBytes("POST " + (token == null ? path : CloudWire.Write) + " HTTP/1.1\r\nHost: gloam\r\n"
+            + (token == null ? "" : "Authorization: Bearer " + token + "\r\n") + "Content-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n"), SocketFlags.None);
         try
         {
-            for (int sent = 0; sent < bytes; sent += 16 * 1024) await s.SendAsync(chunk, SocketFlags.None);
+            for (int sent = 0; sent < bytes; sent += 16 * 1024)
+            {
+                int n = Math.Min(16 * 1024, bytes - sent);
+                await s.SendAsync(Encoding.ASCII.GetBytes(n.ToString("x") + "\r\n" + new string('x', n) + "\r\n"), SocketFlags.None);
+            }
             await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
         }
         catch (SocketException) { }
@@ -261,18 +308,78 @@ public sealed class ConnectionLimitTests
     [Fact]
     public async Task ABodyOfNoStatedLengthTakesItsPlaceAsItArrives()
     {
-        var (app, port) = await StartAsync(Args("BodyBytesPerAddress=2000000"));
+        var (app, port) = await StartAsync(Args("BodyBytesPerAccount=2000000"));
         await using var _ = app;
         var open = new List<Socket>();
         try
         {
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2"));
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
             await Task.Delay(300);
-            // The address holds 1,800,000: a body that grows past its share is refused as busy on the way.
-            Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", 600_000));
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 600_000, 2_000_000);
-            // Another address's is read whole (and refused for what it holds: it is not JSON).
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.3", 600_000));
+            // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
+            Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
+            // Another account's is read whole (and refused for what it holds: it is not JSON).
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "2"), 600_000));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn()
+    {
+        // The service holds 2,000,000 in all. Sign-ins and public reads that state 650,000 and 60,000 bytes, from
+        // addresses of their own, trickling: taken at their word they would leave less than the game's first block.
+        var (app, port) = await StartAsync(Args("BodyBytesAtOnce=2000000"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (20 + i), null, stated: 650_000, path: i % 2 == 0 ? CloudWire.SignIn : CloudWire.Public));
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (30 + i), null, stated: 60_000, path: CloudWire.Public));
+            // Each is refused as too large before any of its body is held, and closed.
+            foreach (var s in open)
+            {
+                string? heard = await HearAsync(s, 5);
+                Assert.StartsWith("HTTP/1.1 413", heard);
+                Assert.Contains("Connection: close", heard);
+                Assert.Contains("at most 1024 bytes", heard);
+            }
+            Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
+            // Ones within a kilobyte that never finish hold what they state at most.
+            for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
+            await Task.Delay(300);
+            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
+            // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
+            // One that grows past a kilobyte is refused as too large on the way.
+            Assert.StartsWith("HTTP/1.1 413", await SendChunkedBodyAsync(port, "127.0.0.51", null, 2000, CloudWire.Public));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task AccountsThatFillTheirSharesLeaveAFirstBlockForANewAccountAndANewAddress()
+    {
+        // Forty accounts of ten addresses each trickle a body as far as their shares let them (500,000 of 600,000
+        // sent at once): their shares shrink as the service's 4,000,000 fills, so some of it stays free.
+        var (app, port) = await StartAsync(Args("BodyBytesAtOnce=4000000"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
+            await Task.Delay(1000);
+            var budget = app.Services.GetRequiredService<BodyBudget>();
+            Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
+            // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.60", Token(app, "new"), 20_000));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.90", null, 100));
         }
         finally
         {
@@ -308,7 +415,7 @@ public sealed class ConnectionLimitTests
     [InlineData("MaxStreamsPerConnection=4", 6, 4, 0)]
     public async Task AnHttp2ConnectionAndAnAddressCarryBoundedStreams(string settings, int requests, int inProgress, int refused)
     {
-        var (app, port) = await StartAsync([.. Args(settings), "--Kestrel:EndpointDefaults:Protocols", "Http2", "--BodyBytesPerAddress", "100000000"]);
+        var (app, port) = await StartAsync([.. Args(settings), "--Kestrel:EndpointDefaults:Protocols", "Http2", "--BodyBytesPerAccount", "100000000"]);
         await using var _ = app;
         Assert.Equal(ServiceSettings.From(app.Configuration).MaxStreamsPerConnection,
             app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.Http2.MaxStreamsPerConnection);
@@ -324,7 +431,8 @@ public sealed class ConnectionLimitTests
         };
         using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact };
         using var giveUp = new CancellationTokenSource();
-        var sent = Enumerable.Range(0, requests).Select(_ => client.PostAsync($"http://127.0.0.1:{port}{CloudWire.SignIn}", new EndlessBody(), giveUp.Token)).ToList();
+        client.DefaultRequestHeaders.Authorization = new("Bearer", Token(app, "7"));
+        var sent = Enumerable.Range(0, requests).Select(_ => client.PostAsync($"http://127.0.0.1:{port}{CloudWire.Write}", new EndlessBody(), giveUp.Token)).ToList();
         await Task.Delay(2000);
         var answered = sent.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result).ToList();
         Assert.Equal(refused, answered.Count);
@@ -333,7 +441,8 @@ public sealed class ConnectionLimitTests
             Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
             Assert.Equal(TimeSpan.FromSeconds(5), r.Headers.RetryAfter?.Delta);
         });
-        Assert.Equal(inProgress * 600_000L, app.Services.GetRequiredService<BodyBudget>().Held);
+        // Each holds the kilobyte that came and the block it waits to read into.
+        Assert.Equal(inProgress * (1024L + BodyBudget.Block), app.Services.GetRequiredService<BodyBudget>().Held);
         giveUp.Cancel();
         await Task.WhenAll(sent.Select(t => t.ContinueWith(_ => { })));
     }
@@ -348,7 +457,7 @@ public sealed class ConnectionLimitTests
         try
         {
             // Three bodies that stop after their first kilobyte: past the grace of a few seconds each misses the rate.
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8"));
+            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8", Token(app, "8")));
             var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 15)));
             Assert.All(heard, h => Assert.True(h == "" || h!.StartsWith("HTTP/1.1 408", StringComparison.Ordinal), "heard: " + h));
             var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -340,9 +340,10 @@ public sealed class FloodAttackTests
             await db.SetAsync("UserData", me.UserId, User(me, 0, ("Data_All", packed)));
             var e = await Refused(DbErrorKind.Throttled, () => db.UpdateAsync("UserData", me.UserId, User(me, 1, ("Data_All", packed))));
             Assert.Contains(shared ? "address" : "account", e.Message);
-            // Saves that carry no store text go on; so does the progress already kept.
-            await db.UpdateAsync("UserData", me.UserId, User(me, 2));
-            await Rank(db, 100L);
+            // Its other writes wait for the minute too, told so before their bodies are read (BodyShareTests); its reads go on.
+            await Refused(DbErrorKind.Throttled, () => db.UpdateAsync("UserData", me.UserId, User(me, 2)));
+            await Refused(DbErrorKind.Throttled, () => Rank(db, 100L));
+            Assert.NotNull(await db.GetAsync("UserData", me.UserId));
             var other = await h.PlayerAsync();
             var save = () => other.SetAsync("UserData", other.Account!.UserId, User(other.Account, 0, ("Data_All", packed)));
             if (shared) await Refused(DbErrorKind.Throttled, save);
