@@ -176,7 +176,7 @@ public sealed class ConnectionCarryTests
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 3);
     }
 
-    /// <summary>A body of no stated length that comes a kilobyte every 300 ms for <paramref name="seconds"/>, then ends.</summary>
+    /// <summary>A body of no stated length that comes 100 bytes every 300 ms (under the kilobyte a request without a token may carry) for <paramref name="seconds"/>, then ends.</summary>
     private sealed class SlowBody(double seconds) : HttpContent
     {
         protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
@@ -184,7 +184,7 @@ public sealed class ConnectionCarryTests
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', 1024)), cancellationToken);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', 100)), cancellationToken);
                 await stream.FlushAsync(cancellationToken);
                 await Task.Delay(300, cancellationToken);
             }
