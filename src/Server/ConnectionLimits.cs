@@ -242,11 +242,17 @@ public sealed class ConnectionLimits : IHostedService
         lock (_tracked)
             foreach (var t in _tracked)
                 lock (t)
-                    if (t.Requests == 0 && now - t.Last >= (t.Http2 || SpeaksHttp2(t.Context) ? idle : t.Begun ? long.MaxValue : unknown)) closing.Add(t);
+                {
+                    // A connection that has carried an HTTP/1 request has shown its protocol; the rest may show it by TLS.
+                    if (!t.Http2 && !t.Begun && SpeaksHttp2(t.Context)) t.Http2 = true;
+                    if (t.Requests == 0 && now - t.Last >= (t.Http2 ? idle : t.Begun ? long.MaxValue : unknown)) closing.Add(t);
+                }
         foreach (var t in closing)
         {
             lock (_tracked) _tracked.Remove(t);
-            t.Context.Abort(new ConnectionAbortedException("the connection carried no request for the idle limit"));
+            // A connection closing on its own meanwhile is closed all the same.
+            try { t.Context.Abort(new ConnectionAbortedException("the connection carried no request for the idle limit")); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
         }
         return closing.Count;
     }
@@ -286,16 +292,35 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
-    private static bool SpeaksHttp2(ConnectionContext c) =>
-        c.Features.Get<ITlsApplicationProtocolFeature>()?.ApplicationProtocol.Span.SequenceEqual("h2"u8) == true;
-
-    public Task StartAsync(CancellationToken cancellationToken)
+    private static bool SpeaksHttp2(ConnectionContext c)
     {
-        _sweep = new Timer(_ =>
+        // Asked of a connection whose handshake is still under way, or one already closed, the TLS feature throws:
+        // such a connection has shown no protocol yet.
+        try { return c.Features.Get<ITlsApplicationProtocolFeature>()?.ApplicationProtocol.Span.SequenceEqual("h2"u8) == true; }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { return false; }
+    }
+
+    private long _lastSweepFailure;
+
+    /// <summary>The sweep's round: whatever goes wrong in it is logged (at most once a minute), never let out of the timer, which would end the process.</summary>
+    private void SweepRound()
+    {
+        try
         {
             SweepIdle(Environment.TickCount64);
             if (AcceptLimit != null) CountFiles();
-        }, null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
+        }
+        catch (Exception e)
+        {
+            long now = Environment.TickCount64, last = Interlocked.Read(ref _lastSweepFailure);
+            if (now - last >= 60_000 && Interlocked.CompareExchange(ref _lastSweepFailure, now, last) == last)
+                Log.LogError(e, "the idle connections' sweep failed; it goes on at its next round");
+        }
+    }
+
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        _sweep = new Timer(_ => SweepRound(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
         Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _perAddress);
         if (Asked > Total)

@@ -127,6 +127,36 @@ public sealed class ConnectionCarryTests
         await Task.WhenAll(kept);
     }
 
+    /// <summary>A TLS connection's protocol as the sweep reads it: chosen, or not yet (the feature throws until the handshake ends).</summary>
+    private sealed class Tls(string? chosen) : Microsoft.AspNetCore.Server.Kestrel.Core.Features.ITlsApplicationProtocolFeature
+    {
+        public ReadOnlyMemory<byte> ApplicationProtocol => chosen == null
+            ? throw new InvalidOperationException("This operation is only allowed using a successfully authenticated context.")
+            : Encoding.ASCII.GetBytes(chosen);
+    }
+
+    [Theory]
+    // The handshake chose HTTP/2: closed at the idle limit, pings or not.
+    [InlineData("h2", 1.0, true)]
+    [InlineData("h2", 0.5, false)]
+    // A handshake still under way (or a connection gone) shows no protocol: it is not the sweep's to close before a
+    // request's headers could have come, and asking it must never end the service.
+    [InlineData(null, 1.0, false)]
+    [InlineData(null, 6.5, true)]
+    [InlineData("http/1.1", 1.0, false)]
+    public async Task TheIdleSweepReadsATlsConnectionsProtocolOnlyOnceItIsChosenAndClosesByIt(string? chosen, double idleFor, bool closed)
+    {
+        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 1 }, null);
+        var c = From("10.3.0.1");
+        c.Features.Set<Microsoft.AspNetCore.Server.Kestrel.Core.Features.ITlsApplicationProtocolFeature>(new Tls(chosen));
+        var aborted = new TaskCompletionSource();
+        var open = limits.OnConnection(c, ctx => aborted.Task);
+        c.ConnectionClosed.Register(() => aborted.TrySetResult());
+        Assert.Equal(closed ? 1 : 0, limits.SweepIdle(Environment.TickCount64 + (long)(idleFor * 1000)));
+        if (!closed) aborted.SetResult();
+        await open.WaitAsync(TimeSpan.FromSeconds(5));
+    }
+
     /// <summary>An HTTP/2 frame: its 9-byte head and payload.</summary>
     private static byte[] Frame(byte type, byte flags, int stream, byte[] payload)
     {
