@@ -5,6 +5,8 @@ using System.Net.Sockets;
 using System.Text;
 using GloamHold.Server;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -155,6 +157,43 @@ public sealed class ConnectionCarryTests
         Assert.Equal(closed ? 1 : 0, limits.SweepIdle(Environment.TickCount64 + (long)(idleFor * 1000)));
         if (!closed) aborted.SetResult();
         await open.WaitAsync(TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public async Task OverHttpsAConnectionStillInItsHandshakeIsSweptSafelyAndAPlayerIsServed()
+    {
+        // The service as it faces the players: HTTPS with a certificate of its own. A connection that opens and never
+        // finishes its handshake sits through the sweep's rounds; the service goes on answering.
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        string pfx = Path.Combine(Path.GetTempPath(), "gloam-test-" + Guid.NewGuid().ToString("N") + ".pfx"), password = "test-only";
+        File.WriteAllBytes(pfx, cert.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, password));
+        try
+        {
+            var app = CloudService.Build(
+                ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none",
+                 "--TokenKey", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
+                 "--IdleConnectionSeconds", "1",
+                 "--Kestrel:Endpoints:Tls:Url", "https://127.0.0.1:0",
+                 "--Kestrel:Endpoints:Tls:Certificate:Path", pfx, "--Kestrel:Endpoints:Tls:Certificate:Password", password],
+                b => b.Logging.ClearProviders());
+            await app.StartAsync();
+            await using var _ = app;
+            int port = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+                .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()!.Addresses.First()).Port;
+            using var stuck = await OpenAsync(port, "127.0.0.11");
+            await Task.Delay(1500);
+            using var handler = new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } };
+            using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
+            using var health = await client.GetAsync($"https://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");
+            Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+            Assert.Equal(new Version(2, 0), health.Version);
+            // Both go in their time: the stuck one once a request's headers could have come, the player's at the idle limit.
+            Assert.Equal("", await HearAsync(stuck, 8));
+        }
+        finally { File.Delete(pfx); }
     }
 
     /// <summary>An HTTP/2 frame: its 9-byte head and payload.</summary>
