@@ -308,7 +308,9 @@ public sealed class ConnectionLimits : IHostedService
         try
         {
             SweepIdle(Environment.TickCount64);
-            if (AcceptLimit != null) CountFiles();
+            // The files are listed again only while they could stand near the listener's line: far from it, the
+            // listing (a line for every connection held) would be work for nothing four times a second.
+            if (AcceptLimit is int limit && NearTheLine(limit)) CountFiles();
         }
         catch (Exception e)
         {
@@ -377,6 +379,12 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>The files kept free for connections taken only to be closed at once: a sixty-fourth, at least 32.</summary>
     public static int ChurnFiles(int acceptLimit) => Math.Max(32, acceptLimit / 64);
+
+    /// <summary>Whether the files last counted, with the connections taken since, stand in the last quarter below <paramref name="limit"/>.</summary>
+    private bool NearTheLine(int limit)
+    {
+        lock (_filesLock) return _filesSeen < 0 || _filesSeen + _takenSinceSeen >= limit - limit / 4;
+    }
 
     /// <summary>Counts the files open now (for the listener's gate and <see cref="Keeping"/>); false where the system does not say.</summary>
     private bool CountFiles()

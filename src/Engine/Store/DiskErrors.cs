@@ -58,6 +58,13 @@ public static class DiskErrors
         return null;
     }
 
+    /// <summary>
+    /// Damage is a file that opens and is not a store of ours: SQLite's "corrupt" (11) or "not a database" (26), or a
+    /// file cut short (a short read). A lock, a permission or a failing disk is not: such a file is never set aside.
+    /// </summary>
+    public static bool IsDamage(Exception e) =>
+        e is SqliteException s && (s.SqliteErrorCode is 11 or 26 || s.SqliteExtendedErrorCode == SqliteIoErrShortRead);
+
     /// <summary>True when the disk holding <paramref name="path"/> has less than <see cref="NearlyFullBytes"/> free.</summary>
     public static bool IsNearlyFull(string path) => FreeBytes(path) is long free && free < NearlyFullBytes;
 

@@ -283,7 +283,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             LeaveForTheDisk(disk, e, before);
             return;
         }
-        catch (Exception e) when (!IsDamage(e))
+        catch (Exception e) when (!DiskErrors.IsDamage(e))
         {
             CloseQuietly();
             Values.Clear();
@@ -499,12 +499,6 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Damage is a file that opens and is not a store of ours: SQLite's "corrupt" (11) or "not a database" (26), or a
-    /// file cut short. A lock, a permission or a failing disk is not: such a file is never set aside.
-    /// </summary>
-    private static bool IsDamage(Exception e) =>
-        e is SqliteException s && (s.SqliteErrorCode is 11 or 26 || s.SqliteExtendedErrorCode == 522);
 
     /// <summary>The store and its journal files, those that exist now.</summary>
     private HashSet<string> FilesPresent() =>
