@@ -7,14 +7,6 @@ public partial class System_Manager_Cntr
     /// <summary>Game time the exit question found; a no gives it back where nothing else resumes the game.</summary>
     private float _exitQuestionTimeScale = 1f;
 
-    protected override void Update()
-    {
-        if (Input.BackKeyDown) OnBackKey();
-        OpenWaitingLayer();
-        ShowWaitingToasts();
-        TellDiskFull();
-    }
-
     /// <summary>One press of the back key: closes the popup or screen drawn on top, or asks whether to quit.</summary>
     public void OnBackKey()
     {

@@ -1,0 +1,18 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+public partial class System_Manager_Cntr
+{
+    /// <summary>
+    /// The system manager's whole frame: the back key, then the layer that waited its turn, the toasts that waited, and
+    /// what the disk has to tell.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) OnBackKey();
+        OpenWaitingLayer();
+        ShowWaitingToasts();
+        TellDiskFull();
+    }
+}
