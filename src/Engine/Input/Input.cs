@@ -42,26 +42,79 @@ public static class Input
     /// half of a double press.</summary>
     public const float DoubleClickSeconds = 0.5f, DoubleClickDistance = 8f;
 
-    /// <summary>The screen a press acted on: the shown layer that took it (and which of its showings), or the canvas (or world
-    /// object) of no layer, in which scene.</summary>
-    private readonly record struct ScreenMark(object? screen, int shown, int scene);
+    /// <summary>The screen as a press finds it, one reading for clicks and keys alike: the layer on top, which of its showings
+    /// it is, and its shown panels (every graphic it draws, with where it lies), in which scene. With no layer on top a key
+    /// finds no screen, and a click the canvas or world object under it (the home room, the run's map, an event screen are
+    /// screens of their own). A press reaches the whole layer when it is a key, the spot it lands on when it is a click: the
+    /// screen has changed for it when another layer is on top, or the panels within its reach are others (one was opened
+    /// there, or closed: a panel's X closing the panel within its layer, Escape closing a piece's detail). A counter, a toggle
+    /// or a tab whose pages lie beside it leaves the panels under it as they were.</summary>
+    private sealed class ScreenSeen
+    {
+        private readonly object? _screen;
+        private readonly int _shown, _scene;
+        private readonly List<(Graphic panel, Rect at)> _panels;
 
-    /// <summary>The last click that pressed something: where, when it went down, the screen it was made on and what it
-    /// pressed. The second half of a double click there presses nothing when the screen under it is no longer that one: it
-    /// would act on what the first click opened, or on what lay under what it closed.</summary>
-    private static bool _clickArmed, _pressDropped;
-    private static Vector2 _clickAt;
-    private static float _clickTime, _pressTime;
-    private static ScreenMark _clickOn;
-    private static ITapHandler? _clickPressed;
+        private ScreenSeen(object? screen, int shown, int scene, List<(Graphic, Rect)> panels)
+        {
+            _screen = screen;
+            _shown = shown;
+            _scene = scene;
+            _panels = panels;
+        }
 
-    /// <summary>The same for the last key that went down, with the layer on top when it did.</summary>
-    private static KeyCode _keyArmed = KeyCode.None;
-    private static float _keyTime;
-    private static ScreenMark _keyOn;
+        /// <summary>The screen now, for a click at <paramref name="click"/> or (null) for a key.</summary>
+        public static ScreenSeen Now(Vector2? click)
+        {
+            var panels = new List<(Graphic, Rect)>();
+            if (ModalLayer.Top is { } top)
+            {
+                AddPanels(top.transform, panels, true);
+                return new ScreenSeen(top, top.ShownSerial, _scenes, panels);
+            }
+            object? under = null;
+            if (click is { } p && Widgets.HitTest(p) is { IsAlive: true } hit)
+            {
+                var t = hit.transform;
+                while (t.parent != null) t = t.parent;
+                under = t.gameObject;
+            }
+            return new ScreenSeen(under, 0, _scenes, panels);
+        }
 
-    /// <summary>What of the layer on top showed when the back key last acted: the part it closes is among them.</summary>
-    private static readonly List<GameObject> KeyShown = new();
+        /// <summary>True when <paramref name="then"/> is this screen for a press reaching <paramref name="click"/> (a key: null).</summary>
+        public bool Same(ScreenSeen then, Vector2? click) =>
+            ReferenceEquals(_screen, then._screen) && _shown == then._shown && _scene == then._scene
+            && Within(click).SequenceEqual(then.Within(click), ReferenceEqualityComparer.Instance);
+
+        private IEnumerable<object> Within(Vector2? click) =>
+            _panels.Where(x => click is not { } p || x.at.Contains(p)).Select(x => (object)x.panel);
+
+        /// <summary>The shown graphics on <paramref name="t"/> and under it; a layer inside is a screen of its own.</summary>
+        private static void AddPanels(Transform t, List<(Graphic, Rect)> into, bool root)
+        {
+            var go = t.gameObject;
+            if (!go.IsAlive || !go.activeInHierarchy || (!root && go.GetComponent<ModalLayer>() != null)) return;
+            foreach (var c in go.Components)
+                if (c is Graphic { enabled: true } g)
+                {
+                    into.Add((g, Widgets.RectOf(t)));
+                    break;
+                }
+            foreach (var ch in t.Children) AddPanels(ch, into, false);
+        }
+    }
+
+    /// <summary>The last press that acted, click or key: what it was (the key, or a click and where), when it went down and
+    /// the screen it found. A press of the same key, or a click within the guard's distance, made within the guard's time
+    /// on a screen that has changed since is the second half of a double press and does nothing: it would act on what the
+    /// first opened, or on what lay under what it closed. Any other press that acts takes its place, so a click that acted
+    /// between two presses of a key ends that key's double press.</summary>
+    private static bool _armed, _pressDropped;
+    private static KeyCode _armedKey;
+    private static Vector2 _armedAt;
+    private static float _armedTime, _pressTime;
+    private static ScreenSeen? _armedOn;
 
     /// <summary>Grows with each scene loaded.</summary>
     private static int _scenes;
@@ -211,7 +264,12 @@ public static class Input
             try
             {
                 if (!k.layer.Showing || k.layer.holdsTaps) continue;
-                if (k.back) k.layer.onBack?.Invoke();
+                if (k.back)
+                {
+                    // Acting now, it ends the double press of the press before it, and begins none.
+                    _armed = false;
+                    k.layer.onBack?.Invoke();
+                }
                 else if (k.aim != null && Shown(k.aim)) Press(k.point, (k.aim as Component)?.GetComponent<Graphic>(), k.aim, arms: false);
             }
             catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
@@ -220,80 +278,57 @@ public static class Input
     }
 
     /// <summary>A click that pressed <paramref name="tap"/>: it acts, and the tap is noted. It arms the double-press guard
-    /// with the screen it was made on, unless it was kept through a block and acts only now (the player pressed it long
-    /// before; the next click is no second half of it).</summary>
+    /// with the screen it found, unless it was kept through a block and acts only now (the player pressed it long before; the
+    /// next press is no second half of it, nor of the press before it).</summary>
     private static void Press(Vector2 p, Graphic? hit, ITapHandler tap, bool arms = true)
     {
-        var on = ScreenOf(hit ?? (tap as Component)?.GetComponent<Graphic>());
+        // The screen is read before the click acts: the second half is told by what the first changed.
+        if (arms) Arm(KeyCode.None, p, _pressTime);
+        else _armed = false;
         bool handled = tap.OnTap(p);
         Button? pressed = handled && tap is Button b ? b : null;
         if (pressed != null) Pressed.Add(pressed);
-        if (arms)
-        {
-            _clickArmed = true;
-            _clickAt = p;
-            _clickTime = _pressTime;
-            _clickOn = on;
-            _clickPressed = tap;
-        }
         Record(new TapResult(p, hit, tap, handled, pressed));
     }
 
-    /// <summary>The screen a graphic belongs to: its nearest shown layer, else its root (a canvas, or a world object).</summary>
-    private static ScreenMark ScreenOf(Graphic? hit)
+    /// <summary>Notes a press that acts, with the screen it finds, in place of the last one.</summary>
+    private static void Arm(KeyCode key, Vector2 at, float time)
     {
-        if (hit == null || !hit.IsAlive) return new ScreenMark(null, 0, _scenes);
-        Transform t = hit.transform;
-        for (var x = t; x != null; x = x.parent)
-        {
-            t = x;
-            if (x.gameObject.GetComponent<ModalLayer>() is { Showing: true } l) return new ScreenMark(l, l.ShownSerial, _scenes);
-        }
-        return new ScreenMark(t.gameObject, 0, _scenes);
+        _armed = true;
+        _armedKey = key;
+        _armedAt = at;
+        _armedTime = time;
+        _armedOn = ScreenSeen.Now(Reach(key, at));
     }
 
-    /// <summary>The layer on top, for a key.</summary>
-    private static ScreenMark TopScreen() => ModalLayer.Top is { } l ? new ScreenMark(l, l.ShownSerial, _scenes) : new ScreenMark(null, 0, _scenes);
+    /// <summary>What a press reaches: a click the spot it lands on, a key (null) the whole layer on top.</summary>
+    private static Vector2? Reach(KeyCode key, Vector2 at) => key == KeyCode.None ? at : null;
 
-    /// <summary>True for the second half of a double click: a press within the guard's time and distance of the last click
-    /// that pressed something, on a screen other than the one that click was made on (one it opened, or what lay under one
-    /// it closed). A click that hid the control it pressed (a panel's X closing the panel within its layer) changed the
-    /// screen too. A press on the same screen acts as usual. The time counts from the press that acted: a dropped press
-    /// never lengthens it, so a player who keeps pressing at any pace is answered once the half second is over.</summary>
-    private static bool SecondHalfOfADoubleClick(Vector2 p)
+    /// <summary>True for the second half of a double press: a click (<paramref name="key"/> None) within the guard's distance
+    /// of the last press that acted, when that was a click, or the same key as that press; within the guard's time of it; on a
+    /// screen that has changed since it (<see cref="ScreenSeen"/>). On the same screen a press acts as usual. The time counts
+    /// from the press that acted: a dropped press never lengthens it, so a player who keeps pressing at any pace is answered
+    /// once the half second is over. A click out of reach of the last click ends that click's double press.</summary>
+    private static bool SecondHalfOfADoublePress(KeyCode key, Vector2 at)
     {
-        if (!_clickArmed) return false;
-        if (!WithinDoubleClickTime(_clickTime) || Vector2.Distance(p, _clickAt) > DoubleClickDistance)
+        if (!_armed) return false;
+        if (!WithinDoubleClickTime(_armedTime))
         {
-            _clickArmed = false;
+            _armed = false;
             return false;
         }
-        return ScreenOf(Widgets.HitTest(p)) != _clickOn || Hidden(_clickPressed);
-    }
-
-    /// <summary>The same for a key: true when it went down within the guard's time of its own last press that acted, with
-    /// another layer on top than when that press came, or, for the back key, with part of that layer hidden since (Escape
-    /// that closed a piece's detail on the weapon screen, a panel within its layer); otherwise the key acts and is noted as
-    /// the last pressed.</summary>
-    private static bool SecondPressOfAKey(KeyCode key)
-    {
-        var now = TopScreen();
-        if (key == _keyArmed && WithinDoubleClickTime(_keyTime) && (now != _keyOn || KeyShown.Any(go => go.IsAlive && !go.activeInHierarchy)))
-            return true;
-        _keyArmed = key;
-        _keyTime = Time.unscaledTime;
-        _keyOn = now;
-        KeyShown.Clear();
-        if (key == KeyCode.Escape && ModalLayer.Top is { } top) AddShown(top.transform, KeyShown);
-        return false;
+        if (key != _armedKey) return false;
+        if (key == KeyCode.None && Vector2.Distance(at, _armedAt) > DoubleClickDistance)
+        {
+            _armed = false;
+            return false;
+        }
+        return !ScreenSeen.Now(Reach(key, at)).Same(_armedOn!, Reach(key, at));
     }
 
     /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>. The clock is a float
     /// sum of frame steps, so half a second of frames may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
     private static bool WithinDoubleClickTime(float since) => Time.unscaledTime - since < DoubleClickSeconds - 0.001f;
-
-    /// <summary>True for a control still in the scene but no longer shown (the panel it lies on was hidden).</summary>
-    private static bool Hidden(ITapHandler? h) => h is Behaviour b && b.IsAlive && !b.gameObject.activeInHierarchy;
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
 
@@ -357,7 +392,8 @@ public static class Input
                     break;
                 }
                 // The second press of a double press on a key acts on nothing the first one opened or uncovered.
-                if (SecondPressOfAKey(e.key)) break;
+                if (SecondHalfOfADoublePress(e.key, default)) break;
+                Arm(e.key, default, Time.unscaledTime);
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
@@ -380,14 +416,6 @@ public static class Input
         if (f == null) return;
         if (!f.IsAlive) { InputField.ClearFocus(); return; }
         f.TypeText(text);
-    }
-
-    /// <summary>Adds <paramref name="t"/> and what shows under it.</summary>
-    private static void AddShown(Transform t, List<GameObject> into)
-    {
-        if (!t.gameObject.activeInHierarchy) return;
-        into.Add(t.gameObject);
-        foreach (var c in t.Children) AddShown(c, into);
     }
 
     private static void RaiseBack()
@@ -421,7 +449,7 @@ public static class Input
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
         var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
-        _pressDropped = !_pressKept && SecondHalfOfADoubleClick(p);
+        _pressDropped = !_pressKept && SecondHalfOfADoublePress(KeyCode.None, p);
         if (_pressKept || _pressDropped)
         {
             _pressTap = null;
@@ -518,10 +546,8 @@ public static class Input
         inputString = "";
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
-        _clickArmed = false;
-        _clickPressed = null;
-        _keyArmed = KeyCode.None;
-        KeyShown.Clear();
+        _armed = false;
+        _armedOn = null;
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;
