@@ -20,9 +20,11 @@ public partial class System_Manager_Cntr
 
     /// <summary>
     /// The layers of the scene, each with what the back key does on it: the system popups, then the
-    /// screens the back key closes (one place; the objects are looked up when the scene starts).
+    /// screens the back key closes. This is the one routing of the back key: it asks the shown layers
+    /// top first, and with none shown asks to quit (<see cref="OnBackKey"/>). Each object has one row
+    /// (a second would silently replace the first's action); the objects are looked up when the scene starts.
     /// </summary>
-    private IEnumerable<(GameObject? layer, Action close)> LayerTable()
+    internal IEnumerable<(GameObject? layer, Action close)> LayerTable()
     {
         yield return (Popup_Message, CloseSystemMessage);
         yield return (Popup_Img_Message, CloseSystemImgMessage);
@@ -41,12 +43,22 @@ public partial class System_Manager_Cntr
         }
         if (BMC != null) yield return (BMC.Screen_SkillInfo, BMC.CloseSkillDescScreen);
         // The run's result: over the floor and the fighters, the back key asks to quit as it did without it.
-        if (STMC != null)
-        {
-            yield return (STMC.Screen_Result, OnBackKeyList);
-            yield return (STMC.Screen_ItemInfo, OnBackKeyList);
-        }
-        var m = MMC;
+        if (STMC != null) yield return (STMC.Screen_Result, AskToQuit);
+        // One item screen serves the scene: in a run the item box and the pieces it shows, where the back key asks to
+        // quit as over the floor; at home the dungeon screen's reward detail, which it answers no, and the rankings'
+        // weapon detail, which it closes.
+        var fs = FIRESTORE;
+        var m = MMC ?? BMC?.MMC;
+        var item = STMC?.Screen_ItemInfo ?? m?.Screen_ItemInfo;
+        if (Scene == "Stage") yield return (item, AskToQuit);
+        else if (m != null)
+            yield return (item, () =>
+            {
+                if (Shows(m.Screen_Dungeon)) m.ConfirmRewardArmor("N");
+                else if (fs != null) fs.CloseRankTeamWeaponDetail();
+                else item?.SetActive(false);
+            });
+        // The menus' screens; in a run only the passive screen, opened from a fighter's skill panel, is built.
         if (m != null)
         {
             // The passive panel beside the collection book's picture closes with the picture.
@@ -76,20 +88,15 @@ public partial class System_Manager_Cntr
             yield return (Child(m.Screen_ArtifactInven, "Window_ArtiSortType"), m.CloseArtiSortType);
             yield return (m.Screen_ArtifactInven, m.CloseArtifactScreen);
             yield return (m.Screen_Position, m.ClosePositionScreen);
-            yield return (m.Screen_Illust, m.CloseFullIllust);
             yield return (Child(m.Screen_ListBook, "CharacterIllust"), () => { m.CloseIllustInListBook(); m.ClosePassiveScreen(); });
             yield return (m.Screen_ListBook, m.CloseListBook);
             yield return (m.Screen_Tip, m.CloseTipScreen);
             yield return (Child(m.Screen_TempInven, "TempWeaponInfo"), m.CloseTempWeaponInfo);
             yield return (m.Screen_TempInven, m.CloseTempInven);
-            // The reward detail of the dungeon screen answers no; elsewhere the screens under it decide.
-            yield return (m.Screen_ItemInfo, () => { if (Shows(m.Screen_Dungeon)) m.ConfirmRewardArmor("N"); else OnBackKeyList(); });
             yield return (m.Screen_Dungeon, m.CloseDungeonScreen);
         }
-        var fs = FIRESTORE;
         if (fs != null && Scene == "Home")
         {
-            yield return (fs.Screen_ItemInfo, fs.CloseRankTeamWeaponDetail);
             yield return (fs.Screen_WeaponView, fs.CloseRankTeamWeaponView);
             yield return (fs.Screen_TeamView, fs.CloseRankTeamView);
             yield return (fs.Screen_Rank, fs.CloseRankScreen);
@@ -97,6 +104,7 @@ public partial class System_Manager_Cntr
         var shop = SHMC;
         if (shop != null)
         {
+            // The shop's reveal, the one picture screen of home (the menus' full picture is the same screen).
             yield return (shop.Screen_Illust, shop.CloseRevealScreen);
             yield return (shop.Screen_Shop, shop.CloseShopScreen);
         }
