@@ -191,12 +191,7 @@ public class BackKeyTableTests
     [Fact]
     public void InABattleThePassiveScreenOfAFightersPanelTakesTheClicksAndEscapeClosesIt()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
-        w.Enter();
-        RunScenarioTests.MonsterAndPortal(w);
-        w.Walk(0, 2);
-        RunScenarioTests.TapThrough(w);
+        using var w = RunBattlePanelTests.InBattle();
         const string Passive = "Canvas_Passive/Screen_Passive";
         const string Portrait = "Canvas_UnitSkill/Screen_UnitSkill/Portrait/Portrait_2/Img_Unit";
         Assert.True(w.Host.Tap(Portrait));

@@ -205,12 +205,13 @@ public class ShellDispatchTests
         ShellWorld.ReturningPlayer();
         w.Load("Stage");
         w.PastTheOpeningBlack();
-        var screen = new GameObject("Screen_SkillInfo");
-        var bmc = ShellWorld.Find("Manager").AddComponentOn<RecordingBattle>("Battle_Manager", b => b.Screen_SkillInfo = screen);
-        w.SMC.BMC = bmc;
+        // The run's own skill description, a layer of the table.
+        var screen = w.SMC.BMC!.Screen_SkillInfo!;
+        screen.SetActive(true);
         w.Host.PressBack();
-        Assert.Equal(1, bmc.SkillDescClosed);
+        Assert.False(screen.activeInHierarchy);
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        w.Host.Advance(Input.DoubleClickSeconds);
         w.Host.PressBack();
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
     }

@@ -10,7 +10,7 @@ public class RunBattlePanelTests
         w.Battle.Screen_UnitSkill!.transform.Find("Portrait/Portrait_" + slot + "/Img_Unit")!.gameObject.GetComponent<Button>()!;
 
     /// <summary>A new player's run on the first floor, in the battle against the monster next to the start.</summary>
-    private static RunWorld InBattle()
+    internal static RunWorld InBattle()
     {
         var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 1);
