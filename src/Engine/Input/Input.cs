@@ -43,7 +43,8 @@ public static class Input
     public const float DoubleClickSeconds = 0.5f, DoubleClickDistance = 8f;
 
     /// <summary>The screen as a press finds it, one reading for clicks and keys alike: the layer on top, which of its showings
-    /// it is, and its shown panels (every graphic it draws, with where it lies), in which scene. With no layer on top a key
+    /// it is, and its shown panels (every graphic of it that takes taps, with where it lies; a blinking caret or a twinkle
+    /// takes none), in which scene. With no layer on top a key
     /// finds no screen, and a click the canvas or world object under it (the home room, the run's map, an event screen are
     /// screens of their own). A press reaches the whole layer when it is a key, the spot it lands on when it is a click: the
     /// screen has changed for it when another layer is on top, or the panels within its reach are others (one was opened
@@ -90,13 +91,13 @@ public static class Input
         private IEnumerable<object> Within(Vector2? click) =>
             _panels.Where(x => click is not { } p || x.at.Contains(p)).Select(x => (object)x.panel);
 
-        /// <summary>The shown graphics on <paramref name="t"/> and under it; a layer inside is a screen of its own.</summary>
+        /// <summary>The shown graphics that take taps on <paramref name="t"/> and under it; a layer inside is a screen of its own.</summary>
         private static void AddPanels(Transform t, List<(Graphic, Rect)> into, bool root)
         {
             var go = t.gameObject;
             if (!go.IsAlive || !go.activeInHierarchy || (!root && go.GetComponent<ModalLayer>() != null)) return;
             foreach (var c in go.Components)
-                if (c is Graphic { enabled: true } g)
+                if (c is Graphic { enabled: true, raycastTarget: true } g)
                 {
                     into.Add((g, Widgets.RectOf(t)));
                     break;
