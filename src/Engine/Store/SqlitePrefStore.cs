@@ -37,8 +37,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     public DiskError? DiskProblem { get; private set; }
 
     /// <summary>
-    /// Why the last flush failed when its disk failed (full, or an I/O error); null after a flush that went through.
-    /// The changes it could not write stay kept for the next flush.
+    /// Why the last flush failed, as <see cref="DiskErrors.Classify"/> tells it (its disk full or failing, the file
+    /// damaged, or another reason); null after a flush that went through. The changes it could not write stay kept for
+    /// the next flush.
     /// </summary>
     public DiskError? FlushDiskProblem { get; private set; }
 
@@ -175,7 +176,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         catch (Exception e)
         {
             try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
-            FlushDiskProblem = DiskErrors.Of(e, FilePath);
+            FlushDiskProblem = DiskErrors.Classify(e, FilePath);
             Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush", e);
         }
         finally
@@ -218,6 +219,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     public static IReadOnlyDictionary<string, PrefValue>? ReadSetAside(string path)
     {
+        // A pipe or a device kept aside is never opened (a pipe's opening would wait for ever): it holds no save.
+        if (DataFolderFiles.Prefs.Problem(path) != null || FileKinds.Of(path) != FileKind.File) return null;
         string copyFolder = Path.Combine(Path.GetTempPath(), "gloam-kept-aside-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -258,6 +261,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Log.Error($"Prefs: a folder stands where the store file {FilePath} should be; nothing was moved; running without saving this session.");
             return;
         }
+        // What stands at each path SQLite opens is asked first, and told as what it is: SQLite would open a pipe or a
+        // device as it found it and fail as a failing disk would.
+        if (!KeepNoFilesAside()) return;
         if (File.Exists(FilePath) && !CanWrite(FilePath))
         {
             OpenReadOnly();
@@ -283,7 +289,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             LeaveForTheDisk(disk, e, before);
             return;
         }
-        catch (Exception e) when (!DiskErrors.IsDamage(e))
+        catch (Exception e) when (!DiskErrors.IsDamage(e, FilePath))
         {
             CloseQuietly();
             Values.Clear();
@@ -321,6 +327,33 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             CloseQuietly();
             Values.Clear();
             Log.Error($"Prefs: cannot create a fresh store at {FilePath} ({problem}); running without saving this session.");
+        }
+    }
+
+    /// <summary>
+    /// Keeps aside what is no file at the store's place (a pipe, a device, a socket, a link to nothing or to one of
+    /// them), with the journal files beside it, and what is no file beside a store that is one: none of them holds a
+    /// write of the game's. False when one could not be moved: the store then runs in memory only.
+    /// </summary>
+    private bool KeepNoFilesAside()
+    {
+        try
+        {
+            if (DataFolderFiles.Prefs.Problem(FilePath) is { } problem)
+            {
+                string aside = DataFolderFiles.KeepAside(FilePath, DateTime.UtcNow);
+                foreach (string side in new[] { "-wal", "-shm", "-journal" })
+                    if (FileKinds.Of(FilePath + side, followLinks: false) != FileKind.Missing) File.Move(FilePath + side, aside + side);
+                MovedAsidePath = aside;
+                Log.Error($"Prefs: {FilePath} is {problem}; it is kept as {aside}, starting with an empty store.");
+            }
+            else DataFolderFiles.KeepAsideBesideStore(FilePath, DataFolderFiles.PrefsWal, DataFolderFiles.PrefsShm);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: what stands at {FilePath} is no file and could not be moved aside; running without saving this session", e);
+            return false;
         }
     }
 

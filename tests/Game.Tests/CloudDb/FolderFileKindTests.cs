@@ -48,6 +48,9 @@ public sealed class FolderFileKindTests : IDisposable
         return task.Result;
     }
 
+    /// <summary>A small file of the folder's kind, with a bound of 1 KB.</summary>
+    private static readonly FolderFile Small = DataFolderFiles.Account with { MaxBytes = 1024 };
+
     public static TheoryData<string> NotFiles => ["a pipe", "a folder", "a link to /dev/zero", "a link to /dev/null"];
 
     [Theory, MemberData(nameof(NotFiles))]
@@ -55,14 +58,14 @@ public sealed class FolderFileKindTests : IDisposable
     {
         string path = Path.Combine(_folder, "small.json");
         if (!Make(path, what)) return;
-        var e = Within(() => Record.Exception(() => BoundedFile.ReadAllText(path, 1024)));
+        var e = Within(() => Record.Exception(() => BoundedFile.ReadAllText(path, Small)));
         var notAFile = Assert.IsType<NotAFileException>(e);
         Assert.Equal("small.json is " + what.Replace("a link to /dev/zero", "a device").Replace("a link to /dev/null", "a device") + ", not a file", notAFile.Message);
         // A link to a file is read as the file.
         string real = Path.Combine(_folder, "real.json"), link = Path.Combine(_folder, "linked.json");
         File.WriteAllText(real, "{}");
         if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(link, real);
-        Assert.Equal("{}", BoundedFile.ReadAllText(OperatingSystem.IsWindows() ? real : link, 1024));
+        Assert.Equal("{}", BoundedFile.ReadAllText(OperatingSystem.IsWindows() ? real : link, Small));
     }
 
     /// <summary>A setting file that is no one-line file is a setting that cannot be used, said as what it is.</summary>
@@ -142,7 +145,7 @@ public sealed class FolderFileKindTests : IDisposable
     /// aside, by name (a link stays the link it was, what it leads to untouched), and a new store is begun, with the reason.
     /// </summary>
     [Theory]
-    [InlineData("a link to nothing", "it is a link to nothing")]
+    [InlineData("a link to nothing", "it is a link to nothing, not a file")]
     [InlineData("a link to /dev/null", "it is a device, not a file")]
     [InlineData("a link to /dev/zero", "it is a device, not a file")]
     [InlineData("a pipe", "it is a pipe, not a file")]
