@@ -86,10 +86,12 @@ public static class DiskErrors
 
     /// <summary>
     /// Why the SQLite file at <paramref name="path"/> is damaged by its own header, or null when it is not (or is no file,
-    /// or is empty, as a new store is): shorter than its header or its pages say (cut short), or a header whose fixed
-    /// bytes hold what no SQLite writes (a flipped bit in its read or write version makes SQLite take it for read-only).
+    /// or is empty, as a new store is): a header whose fixed bytes hold what no SQLite writes (a flipped bit in its read
+    /// or write version makes SQLite take it for read-only), or, with <paramref name="againstLength"/>, shorter than its
+    /// header or its pages say (cut short). The length is weighed only after SQLite failed on the file: a checkpoint cut
+    /// off by a crash may leave a sound store shorter than its header says until its write-ahead log is read again.
     /// </summary>
-    public static string? DamageOf(string path)
+    public static string? DamageOf(string path, bool againstLength = true)
     {
         if (FileKinds.Of(path) != FileKind.File) return null;
         try
@@ -100,7 +102,7 @@ public static class DiskErrors
             {
                 length = f.Length;
                 if (length == 0) return null;
-                if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return "it is cut short";
+                if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return againstLength ? "it is cut short" : null;
             }
             if (!header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8)) return "it is not a database";
             int pageSize = header[16] << 8 | header[17];
@@ -108,6 +110,7 @@ public static class DiskErrors
             if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0) return "its header is damaged";
             if (header[18] is not (1 or 2) || header[19] is not (1 or 2) || header[21] != 64 || header[22] != 32 || header[23] != 32)
                 return "its header is damaged";
+            if (!againstLength) return null;
             if (length % pageSize != 0) return "it is cut short";
             // The page count in the header holds while its change counter matches the one it was written with.
             bool countHolds = header.AsSpan(24, 4).SequenceEqual(header.AsSpan(92, 4));

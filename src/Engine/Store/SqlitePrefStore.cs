@@ -386,6 +386,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>Opens the file, checks it and loads every row; answers why it is unusable, or null.</summary>
     private string? TryOpenAndLoad(bool readOnly = false)
     {
+        // A header no SQLite writes (a flipped bit in its write version) would open as a read-only file: it is damage.
+        if (DiskErrors.DamageOf(FilePath, againstLength: false) is { } damaged) return damaged;
         var csb = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,

@@ -58,6 +58,8 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
         string? file = folder == null ? null : Path.Combine(folder, FileName);
         string? problem = file == null ? null : DataFolderFiles.Cloud.Problem(file) is { } notAFile ? "it is " + notAFile : null;
         if (file != null && problem == null) DataFolderFiles.KeepAsideBesideStore(file, DataFolderFiles.CloudWal, DataFolderFiles.CloudShm);
+        // A header no SQLite writes (a flipped bit of its write version) would serve as a read-only file: it is damage.
+        if (problem == null && file != null) problem = DiskErrors.DamageOf(file, againstLength: false);
         if (problem == null)
         {
             try { problem = Prepare(); }
