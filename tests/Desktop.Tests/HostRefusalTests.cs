@@ -37,7 +37,7 @@ public sealed class HostRefusalTests : IDisposable
     /// <summary>What the refusal says when the window that would tell it cannot open (here: no display).</summary>
     private const string WindowAsked = "the window could not open";
 
-    private static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
+    internal static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
 
     private static (int Exit, string Said) StartWith(string? cloudEnvironment, params string[] args)
     {
