@@ -86,7 +86,7 @@ public sealed record DbSettings
     public string? FileProblem { get; init; }
 
     /// <summary>The service's address, or null when the setting names none that can be used (see <see cref="Problem"/>).</summary>
-    public Uri? ServiceUri => IsHosted && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
+    public Uri? ServiceUri => IsHosted && !ServiceUrl!.Any(char.IsControl) && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
         && string.IsNullOrEmpty(u.UserInfo) ? u : null;
 
     /// <summary>Why the hosted setting cannot be used (without showing it), or null when it can or there is none.</summary>
