@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net.Sockets;
 using GloamHold.Engine;
 using GloamHold.Game;
 using GloamHold.Tests.Shared;
@@ -17,13 +15,13 @@ namespace GloamHold.Desktop.Tests;
 public sealed class DataFolderTableTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "gloam-table-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Socket> _sockets = [];
+    private readonly OddFiles _odd = new();
 
     public DataFolderTableTests() => Directory.CreateDirectory(_root);
 
     public void Dispose()
     {
-        foreach (var s in _sockets) s.Dispose();
+        _odd.Dispose();
         Directory.Delete(_root, true);
     }
 
@@ -51,14 +49,8 @@ public sealed class DataFolderTableTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         switch (thing)
         {
-            case "a pipe":
-                using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
-                break;
-            case "a socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                _sockets.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
-                break;
+            case "a pipe": OddFiles.Pipe(path); break;
+            case "a socket": _odd.Socket(path); break;
             case "a link to /dev/null": File.CreateSymbolicLink(path, "/dev/null"); break;
             case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "a link to a pipe":

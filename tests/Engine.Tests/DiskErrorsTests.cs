@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
@@ -129,7 +128,7 @@ public sealed class DiskErrorsTests : IDisposable
             case "another program's file": File.WriteAllText(Store, "a text file of another program, long enough to fill a header of a hundred bytes and more: " + new string('x', 200)); break;
             case "a pipe":
                 File.Delete(Store);
-                using (var p = Process.Start("mkfifo", [Store])) p.WaitForExit();
+                OddFiles.Pipe(Store);
                 break;
         }
         var told = Task.Run(() => DiskErrors.DamageOf(Store));

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net.Sockets;
 using GloamHold.Tests.Shared;
 
 namespace GloamHold.Engine.Tests;
@@ -14,12 +12,11 @@ public sealed class FileKindsTests : IDisposable
 
     public FileKindsTests() => Directory.CreateDirectory(_dir);
 
-    /// <summary>Sockets made by a case, held open for its length (closing one takes its file away).</summary>
-    private readonly List<Socket> _sockets = [];
+    private readonly OddFiles _odd = new();
 
     public void Dispose()
     {
-        foreach (var s in _sockets) s.Dispose();
+        _odd.Dispose();
         Directory.Delete(_dir, true);
     }
 
@@ -31,14 +28,8 @@ public sealed class FileKindsTests : IDisposable
             case "nothing": break;
             case "a file": File.WriteAllText(path, "x"); break;
             case "a folder": Directory.CreateDirectory(path); break;
-            case "a pipe":
-                using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
-                break;
-            case "a socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                _sockets.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
-                break;
+            case "a pipe": OddFiles.Pipe(path); break;
+            case "a socket": _odd.Socket(path); break;
             default:
                 // "a link to …": the thing it leads to is made beside it first ("nothing" is made nowhere).
                 string to = what["a link to ".Length..];

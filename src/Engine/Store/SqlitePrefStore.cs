@@ -13,7 +13,7 @@ namespace GloamHold.Engine;
 /// </summary>
 public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
-    public const string FileName = "prefs.db";
+    public const string FileName = DataFolderFiles.PrefsName;
     private const int SchemaVersion = 1;
 
     private const int KindInt = 0, KindFloat = 1, KindString = 2;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GloamHold.Engine;
 using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
@@ -29,10 +28,7 @@ public sealed class FolderFileKindTests : IDisposable
     {
         switch (what)
         {
-            case "a pipe":
-                using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
-                Assert.True(File.Exists(path), "mkfifo made no pipe");
-                break;
+            case "a pipe": OddFiles.Pipe(path); break;
             case "a folder": Directory.CreateDirectory(path); break;
             case "a link to nothing": File.CreateSymbolicLink(path, path + "-gone/nothing"); break;
             default: File.CreateSymbolicLink(path, what["a link to ".Length..]); break;
