@@ -343,7 +343,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             {
                 string aside = DataFolderFiles.KeepAside(FilePath, DateTime.UtcNow);
                 foreach (string side in new[] { "-wal", "-shm", "-journal" })
-                    if (FileKinds.Of(FilePath + side, followLinks: false) != FileKind.Missing) File.Move(FilePath + side, aside + side);
+                {
+                    var kind = FileKinds.Of(FilePath + side, followLinks: false);
+                    if (kind == FileKind.Folder) Directory.Move(FilePath + side, aside + side);
+                    else if (kind != FileKind.Missing) File.Move(FilePath + side, aside + side);
+                }
                 MovedAsidePath = aside;
                 Log.Error($"Prefs: {FilePath} is {problem}; it is kept as {aside}, starting with an empty store.");
             }
