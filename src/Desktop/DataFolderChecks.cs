@@ -13,13 +13,13 @@ namespace GloamHold.Desktop;
 public static class DataFolderChecks
 {
     public const string PathTooLongText = "Desktop_FolderPathTooLong";
-    public const string LogIsFolderText = "Desktop_FolderLogIsFolder";
-    public const string CloudSettingText = "Desktop_CloudSettingBad";
+    public const string LogIsFolderText = DataFolderFiles.LogIsFolderText;
+    public const string CloudSettingText = DataFolderFiles.SettingText;
     public const string CloudStoreText = "Desktop_CloudStoreUnusable";
-    public const string LogNotFileText = "Desktop_FolderLogNotFile";
+    public const string LogNotFileText = DataFolderFiles.LogNotFileText;
 
     /// <summary>The log's folder and file under the data folder.</summary>
-    public const string LogsFolder = "logs", LogFileName = "game.log";
+    public const string LogsFolder = DataFolderFiles.LogsName, LogFileName = "game.log";
 
     /// <summary>
     /// Why the game cannot keep its log in the folder, as the window's text and the console's line (with the detail under
@@ -29,26 +29,11 @@ public static class DataFolderChecks
     /// </summary>
     public static (string Text, string Line, string? Detail)? LogRefusal(string folder)
     {
-        string logs = Path.Combine(folder, LogsFolder), log = Path.Combine(logs, LogFileName);
-        var logsKind = FileKinds.Of(logs);
-        string? logsProblem = logsKind switch
+        foreach (var row in new[] { DataFolderFiles.LogsFolder, DataFolderFiles.LogFile })
         {
-            FileKind.Folder => null,
-            FileKind.Missing => FileKinds.IsLink(logs) ? "a link to nothing" : null,
-            var kind => FileKinds.Describe(kind),
-        };
-        if (logsProblem != null)
-        {
-            string detail = $"its {LogsFolder} is {logsProblem}, not a folder";
-            return (LogNotFileText, $"cannot use the data folder {folder}: {detail}, so the game cannot keep its log", detail);
-        }
-        if (Directory.Exists(log))
-            return (LogIsFolderText, $"cannot use the data folder {folder}: its {LogsFolder}/{LogFileName} is a folder, so the game cannot keep its log", null);
-        var logKind = FileKinds.Of(log, followLinks: false);
-        if (logKind is FileKind.Pipe or FileKind.Device or FileKind.Socket)
-        {
-            string detail = $"its {LogsFolder}/{LogFileName} is {FileKinds.Describe(logKind)}, not a file";
-            return (LogNotFileText, $"cannot use the data folder {folder}: {detail}, so the game cannot keep its log", detail);
+            if (row.Problem(Path.Combine(folder, row.Name)) is not { } problem) continue;
+            string detail = $"its {row.Name} is {problem}";
+            return (row.TextFor(problem), $"cannot use the data folder {folder}: {detail}, so the game cannot keep its log", detail);
         }
         return null;
     }

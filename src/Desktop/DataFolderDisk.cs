@@ -14,7 +14,7 @@ public static class DataFolderDisk
     public const string FailingText = "Desktop_FolderDiskFailing";
 
     /// <summary>The exit code of a copy of the game whose data folder's disk is full or failing (an I/O error).</summary>
-    public const int Exit = 74;
+    public const int Exit = DataFolderFiles.DiskExit;
 
     /// <summary>The window's words and the reason under the folder when <paramref name="e"/> is the disk's doing, or null.</summary>
     public static (string Text, string Detail)? Refusal(string folder, Exception e)

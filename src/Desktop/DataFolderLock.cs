@@ -20,6 +20,10 @@ public enum FolderRefusal
     LockIsBrokenLink,
     /// <summary>Nothing can be written in the folder (the folder or its drive is read-only).</summary>
     ReadOnly,
+    /// <summary>"game.lock" is neither a file nor a link to one (a pipe, a socket, a device): <see cref="DataFolderLock.Problem"/> says which.</summary>
+    LockNotFile,
+    /// <summary>The folder's disk is full (no room for one more byte or one more file): <see cref="DataFolderLock.Disk"/>.</summary>
+    Disk,
 }
 
 /// <summary>
@@ -38,7 +42,7 @@ public enum FolderRefusal
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "game.lock";
+    public const string FileName = DataFolderFiles.LockName;
 
     private SafeFileHandle? _folder;
     private FileStream? _file;
@@ -55,6 +59,12 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public string? FolderNotLocked { get; private init; }
 
+    /// <summary>What stands at "game.lock" when it is no file (<see cref="FolderRefusal.LockNotFile"/>: "a socket, not a file").</summary>
+    public string? Problem { get; private init; }
+
+    /// <summary>Why the folder's disk refused the lock (<see cref="FolderRefusal.Disk"/>): full or failing.</summary>
+    public DiskError? Disk { get; private init; }
+
     private DataFolderLock(FolderRefusal refusal, SafeFileHandle? folder = null, FileStream? file = null)
     {
         Refusal = refusal;
@@ -70,6 +80,16 @@ public sealed class DataFolderLock : IDisposable
     {
         if (LockFolder(folder, out var dir, out string? notLocked) == Outcome.Held) return new DataFolderLock(FolderRefusal.InUse);
         string path = Path.Combine(folder, FileName);
+        // What stands at the lock's place is asked first, and told as what it is (its table row): a link is followed
+        // only to a file, never to nothing (opening it would make the file it names, wherever that is).
+        if (DataFolderFiles.Lock.Problem(path) is { } problem)
+        {
+            dir?.Dispose();
+            var refusal = problem.StartsWith("a folder", StringComparison.Ordinal) ? FolderRefusal.LockIsFolder
+                : problem.StartsWith("a link to nothing", StringComparison.Ordinal) ? FolderRefusal.LockIsBrokenLink : FolderRefusal.LockNotFile;
+            Log.Warn($"the data folder {folder} is not played: its {FileName} is {problem}");
+            return new DataFolderLock(refusal) { Problem = problem };
+        }
         FileStream file;
         try
         {
@@ -78,19 +98,20 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var refusal = e is IOException io && HeldElsewhere(io) ? FolderRefusal.InUse
-                : Directory.Exists(path) ? FolderRefusal.LockIsFolder
-                : IsLink(path) ? FolderRefusal.LockIsBrokenLink
-                : !CanWriteIn(folder) ? FolderRefusal.ReadOnly : FolderRefusal.LockCannotOpen;
             dir?.Dispose();
-            if (refusal != FolderRefusal.InUse) Log.Warn($"the data folder {folder} is not played: {refusal} ({e.GetType().Name}: {e.Message})");
-            return new DataFolderLock(refusal);
+            // A disk with no room for the lock (no bytes, or no file left to make) is full: not read-only, nor another user's.
+            if (DiskErrors.Of(e, path) is { } disk) return new DataFolderLock(FolderRefusal.Disk) { Disk = disk };
+            var refusedBy = e is IOException io && HeldElsewhere(io) ? new DataFolderLock(FolderRefusal.InUse)
+                : IsLink(path) ? new DataFolderLock(FolderRefusal.LockIsBrokenLink)
+                : WriteRefusal(folder) ?? new DataFolderLock(FolderRefusal.LockCannotOpen);
+            if (refusedBy.Refusal != FolderRefusal.InUse) Log.Warn($"the data folder {folder} is not played: {refusedBy.Refusal} ({e.GetType().Name}: {e.Message})");
+            return refusedBy;
         }
-        if (!CanWriteIn(folder))
+        if (WriteRefusal(folder) is { } refused)
         {
             file.Dispose();
             dir?.Dispose();
-            return new DataFolderLock(FolderRefusal.ReadOnly);
+            return refused;
         }
         return new DataFolderLock(FolderRefusal.None, dir, file) { FolderNotLocked = notLocked };
     }
@@ -101,18 +122,21 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Whether a file can be made in the folder (a probe that removes itself as it closes).</summary>
-    private static bool CanWriteIn(string folder)
+    /// <summary>
+    /// Why no file can be made in the folder (a probe that removes itself as it closes), or null when one can: its disk
+    /// full or failing (<see cref="FolderRefusal.Disk"/>), or the folder read-only.
+    /// </summary>
+    private static DataFolderLock? WriteRefusal(string folder)
     {
+        string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return DiskErrors.Of(e, probe) is { } disk ? new DataFolderLock(FolderRefusal.Disk) { Disk = disk } : new DataFolderLock(FolderRefusal.ReadOnly);
         }
     }
 

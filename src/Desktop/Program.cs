@@ -42,14 +42,17 @@ public static class Program
         if (folderLock.Refusal == FolderRefusal.InUse)
             return NotPlayed(opt, dataDir, FolderInUseScreen.TextFor(FolderRefusal.InUse),
                 $"Gloam Hold is already running on the data folder {dataDir}; only one copy plays on a folder at a time.", null, FolderInUseExit);
+        if (folderLock.Refusal == FolderRefusal.Disk)
+            return NotPlayedForTheDisk(opt, dataDir, DataFolderDisk.For(dataDir, folderLock.Disk!.Value));
         if (!folderLock.Held)
             return NotPlayed(opt, dataDir, FolderInUseScreen.TextFor(folderLock.Refusal), folderLock.Refusal switch
             {
                 FolderRefusal.LockIsFolder => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a folder, so the game cannot make sure it is the only copy playing there",
                 FolderRefusal.LockCannotOpen => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} cannot be opened (another user's file, or its permissions forbid it)",
                 FolderRefusal.LockIsBrokenLink => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is a link to no file that can be opened",
+                FolderRefusal.LockNotFile => $"cannot use the data folder {dataDir}: its {DataFolderLock.FileName} is {folderLock.Problem}",
                 _ => $"cannot use the data folder {dataDir}: nothing can be written in it (the folder or its drive is read-only)",
-            }, null);
+            }, folderLock.Refusal == FolderRefusal.LockNotFile ? $"its {DataFolderLock.FileName} is {folderLock.Problem}" : null);
         string logFile = Path.Combine(dataDir, DataFolderChecks.LogsFolder, DataFolderChecks.LogFileName);
         if (DataFolderChecks.LogRefusal(dataDir) is { } logRefused)
         {
@@ -70,6 +73,12 @@ public static class Program
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
         if (folderLock.FolderNotLocked is { } notLocked) Log.Warn(notLocked);
         DbSettings.Current = DbSettings.Resolve(opt.CloudDb, dataDir);
+        if (DbSettings.Current.FileDisk is { } settingDisk)
+        {
+            // A setting file its disk could not read is the disk's doing: told as the disk's, with its exit code.
+            Log.Error(DbSettings.Current.FileProblem!);
+            return NotPlayedForTheDisk(opt, dataDir, DataFolderDisk.For(dataDir, settingDisk));
+        }
         if (DbSettings.Current.Problem() is { } dbProblem)
         {
             // Said in the window too: a player starting the game from a launcher sees no console. The window names where
@@ -203,10 +212,10 @@ public static class Program
     public const int FolderInUseExit = 6;
 
     /// <summary>The exit code of a copy of the game that cannot play on its data folder for another reason.</summary>
-    public const int FolderUnusableExit = 65;
+    public const int FolderUnusableExit = DataFolderFiles.UnusableExit;
 
     /// <summary>The exit code of a copy given a cloud setting it cannot use (as for a bad option on the command line).</summary>
-    public const int BadSettingExit = 64;
+    public const int BadSettingExit = DataFolderFiles.BadSettingExit;
 
     /// <summary>
     /// The window of a copy that does not play on its data folder: it says why (<paramref name="textKey"/>, with the

@@ -37,7 +37,7 @@ public sealed class HostRefusalTests : IDisposable
     /// <summary>What the refusal says when the window that would tell it cannot open (here: no display).</summary>
     private const string WindowAsked = "the window could not open";
 
-    private static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
+    internal static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
 
     private static (int Exit, string Said) StartWith(string? cloudEnvironment, params string[] args)
     {
@@ -65,9 +65,9 @@ public sealed class HostRefusalTests : IDisposable
     [InlineData("environment", "is not the URL")]
     [InlineData("file", "is not the URL")]
     [InlineData("file of 1 GB", "is larger than 65536 bytes")]
-    [InlineData("file linked to /dev/zero", "cloud-db.conf is a device, not a file")]
+    [UnixInlineData("file linked to /dev/zero", "cloud-db.conf is a device, not a file")]
     [InlineData("folder for a file", "cloud-db.conf is a folder, not a file")]
-    [InlineData("pipe for a file", "cloud-db.conf is a pipe, not a file")]
+    [UnixInlineData("pipe for a file", "cloud-db.conf is a pipe, not a file")]
     [InlineData("file of two lines", "holds 2 lines")]
     public void ABadCloudSettingIsToldAndEndsWith64(string how, string reason)
     {
@@ -78,9 +78,9 @@ public sealed class HostRefusalTests : IDisposable
         {
             case "file": File.WriteAllText(file, "ftp://example.com/cloud\n"); break;
             case "file of 1 GB": using (var f = new FileStream(file, FileMode.Create)) f.SetLength(1L << 30); break;
-            case "file linked to /dev/zero": if (OperatingSystem.IsWindows()) return; File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "file linked to /dev/zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
             case "folder for a file": Directory.CreateDirectory(file); break;
-            case "pipe for a file": if (OperatingSystem.IsWindows()) return; Assert.Equal(0, Run("mkfifo", file)); break;
+            case "pipe for a file": Assert.Equal(0, Run("mkfifo", file)); break;
             case "file of two lines": File.WriteAllText(file, "http://127.0.0.1:1/one\nhttp://127.0.0.1:1/two\n"); break;
         }
         var (exit, said) = how switch
@@ -146,13 +146,12 @@ public sealed class HostRefusalTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("log is a folder", "logs/game.log is a folder", "denied")]
-    [InlineData("lock is a link to nothing", "is a link to no file", "another user")]
-    [InlineData("log is a pipe", "its logs/game.log is a pipe, not a file", "denied")]
-    [InlineData("logs is a link to /dev/null", "its logs is a device, not a folder", "already exists")]
-    [InlineData("logs is a link to nothing", "its logs is a link to nothing, not a folder", "already exists")]
+    [UnixInlineData("lock is a link to nothing", "is a link to no file", "another user")]
+    [UnixInlineData("log is a pipe", "its logs/game.log is a pipe, not a file", "denied")]
+    [UnixInlineData("logs is a link to /dev/null", "its logs is a device, not a folder", "already exists")]
+    [UnixInlineData("logs is a link to nothing", "its logs is a link to nothing, not a folder", "already exists")]
     public void AFileOfTheWrongKindIsToldAsWhatItIs(string what, string reason, string notSaid)
     {
-        if (OperatingSystem.IsWindows() && (what.Contains("link", StringComparison.Ordinal) || what.Contains("pipe", StringComparison.Ordinal))) return;
         string folder = Path.Combine(_root, "data"), logs = Path.Combine(folder, "logs");
         Directory.CreateDirectory(folder);
         switch (what)
@@ -174,13 +173,12 @@ public sealed class HostRefusalTests : IDisposable
     /// A cloud store that is no file (a link to nothing or to a device) is not a folder the game cannot play on: it is
     /// kept aside, as a damaged store is, a new one is begun and the start goes on (only the missing display stops it).
     /// </summary>
-    [Theory]
+    [UnixTheory]
     [InlineData("/dev/null")]
     [InlineData("/dev/zero")]
     [InlineData("nothing")]
     public void ACloudStoreLinkedToNoFileIsKeptAsideAndTheStartGoesOn(string target)
     {
-        if (OperatingSystem.IsWindows()) return;
         string folder = Path.Combine(_root, "data");
         Directory.CreateDirectory(folder);
         string to = target == "nothing" ? Path.Combine(_root, "gone", "cloud.db") : target;
@@ -195,10 +193,9 @@ public sealed class HostRefusalTests : IDisposable
     }
 
     /// <summary>A link in the log's place is never written through: what it leads to stays as it was, and a log of its own begins.</summary>
-    [Fact]
+    [UnixFact]
     public void ALinkInTheLogsPlaceIsKeptAsideAndNotFollowed()
     {
-        if (OperatingSystem.IsWindows()) return;
         string folder = Path.Combine(_root, "data"), logs = Path.Combine(folder, "logs"), outside = Path.Combine(_root, "notes.txt");
         Directory.CreateDirectory(logs);
         File.WriteAllText(outside, "the player's own notes\n");
@@ -229,9 +226,16 @@ public sealed class HostRefusalTests : IDisposable
         Assert.Equal((DataFolderChecks.CloudStoreText, denied.Message), DataFolderChecks.StoreRefusal(folder, denied));
         Assert.Null(DataFolderChecks.StoreRefusal(folder, new InvalidOperationException("a fault of the game")));
         Assert.Null(DataFolderChecks.StoreRefusal(folder, new DbException(DbErrorKind.Invalid, "a fault of the game")));
+    }
 
-        // A cloud store file this user may not open for writing: the system's own words about it are shown.
-        if (OperatingSystem.IsWindows()) return;
+    /// <summary>A cloud store file this user may not open for writing: the system's own words about it are shown.</summary>
+    [UnixFact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ACloudStoreThatMayNotBeWrittenIsToldInTheSystemsWords()
+    {
+        string folder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(folder);
+        var cantOpen = new DbException(DbErrorKind.Unavailable, "the local cloud store failed: 14",
+            new Microsoft.Data.Sqlite.SqliteException("SQLite Error 14: 'unable to open database file'.", 14));
         string file = Path.Combine(folder, EmbeddedDocumentDatabase.FileName);
         File.WriteAllBytes(file, []);
         bool marked = Environment.IsPrivilegedProcess;

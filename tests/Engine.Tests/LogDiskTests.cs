@@ -10,10 +10,9 @@ namespace GloamHold.Engine.Tests;
 public sealed class LogDiskTests
 {
     /// <summary>A device that refuses every write as a full disk does: the log takes its lines and nothing throws.</summary>
-    [Fact]
+    [DevFullFact]
     public void ALogOnADeviceThatIsAlwaysFullNeverThrows()
     {
-        if (!File.Exists("/dev/full")) return;
         try
         {
             Log.AttachFile("/dev/full");
@@ -46,6 +45,8 @@ public sealed class LogDiskTests
             Assert.EndsWith("before the disk filled", lines[0]);
             Assert.True(lines[1].Contains("WARN the log could not write 7 line(s) (", StringComparison.Ordinal), string.Join("\n", lines.Select(l => l[..Math.Min(l.Length, 160)])));
             Assert.EndsWith("; they were dropped", lines[1]);
+            // Why, in the classifier's words.
+            Assert.Contains("(the disk is full)", lines[1]);
             Assert.EndsWith("room again", lines[2]);
             Assert.EndsWith("and on", lines[3]);
             Assert.Equal(4, lines.Length);

@@ -15,13 +15,14 @@ internal sealed class SmallDisk : IDisposable
 
     private SmallDisk(string root) => Root = root;
 
-    /// <summary>A file system of <paramref name="bytes"/>, or null where none can be made.</summary>
-    public static SmallDisk? TryMake(long bytes)
+    /// <summary>A file system of <paramref name="bytes"/> (and room for <paramref name="files"/> files, when given), or null where none can be made.</summary>
+    public static SmallDisk? TryMake(long bytes, int? files = null)
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
         string root = Path.Combine(Path.GetTempPath(), "gloam-small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
-        if (Run("mount", "-t", "tmpfs", "-o", $"size={bytes}", "tmpfs", root)) return new SmallDisk(root);
+        string options = files is int n ? $"size={bytes},nr_inodes={n}" : $"size={bytes}";
+        if (Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", root)) return new SmallDisk(root);
         Directory.Delete(root);
         return null;
     }
@@ -47,8 +48,28 @@ internal sealed class SmallDisk : IDisposable
         }
     }
 
-    /// <summary>Gives the room taken by <see cref="Fill"/> back.</summary>
-    public void Free() => File.Delete(FillFile);
+    /// <summary>Gives the room taken by <see cref="Fill"/> and <see cref="SpendFiles"/> back.</summary>
+    public void Free()
+    {
+        File.Delete(FillFile);
+        if (Directory.Exists(SpentFiles)) Directory.Delete(SpentFiles, true);
+    }
+
+    private string SpentFiles => Path.Combine(Root, "spent");
+
+    /// <summary>Makes empty files until the disk has room for no more (its inodes spent, its bytes not), or for only <paramref name="left"/> more.</summary>
+    public void SpendFiles(int left = 0)
+    {
+        Directory.CreateDirectory(SpentFiles);
+        var made = new List<string>();
+        for (int i = 0; ; i++)
+        {
+            string f = Path.Combine(SpentFiles, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            try { using (File.Create(f)) { } made.Add(f); }
+            catch (IOException) { break; }
+        }
+        foreach (string f in made.TakeLast(left)) File.Delete(f);
+    }
 
     public void Dispose()
     {

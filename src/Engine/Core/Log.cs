@@ -115,7 +115,8 @@ public static class Log
         }
         catch (IOException e)
         {
-            _droppedWhy = e.Message;
+            // The line that says how many were dropped says why in the classifier's words ("the disk is full").
+            _droppedWhy = DiskErrors.Words(e, _file.Name);
             if (at >= 0)
                 try { _file.SetLength(at); } catch (IOException) { /* nothing reached the file */ }
             return false;

@@ -13,7 +13,7 @@ namespace GloamHold.Engine;
 /// </summary>
 public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
-    public const string FileName = "prefs.db";
+    public const string FileName = DataFolderFiles.PrefsName;
     private const int SchemaVersion = 1;
 
     private const int KindInt = 0, KindFloat = 1, KindString = 2;
@@ -37,8 +37,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     public DiskError? DiskProblem { get; private set; }
 
     /// <summary>
-    /// Why the last flush failed when its disk failed (full, or an I/O error); null after a flush that went through.
-    /// The changes it could not write stay kept for the next flush.
+    /// Why the last flush failed, as <see cref="DiskErrors.Classify"/> tells it (its disk full or failing, the file
+    /// damaged, or another reason); null after a flush that went through. The changes it could not write stay kept for
+    /// the next flush.
     /// </summary>
     public DiskError? FlushDiskProblem { get; private set; }
 
@@ -175,7 +176,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         catch (Exception e)
         {
             try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
-            FlushDiskProblem = DiskErrors.Of(e, FilePath);
+            FlushDiskProblem = DiskErrors.Classify(e, FilePath);
             Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush", e);
         }
         finally
@@ -218,6 +219,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     public static IReadOnlyDictionary<string, PrefValue>? ReadSetAside(string path)
     {
+        // A pipe or a device kept aside is never opened (a pipe's opening would wait for ever): it holds no save.
+        if (DataFolderFiles.Prefs.Problem(path) != null || FileKinds.Of(path) != FileKind.File) return null;
         string copyFolder = Path.Combine(Path.GetTempPath(), "gloam-kept-aside-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -258,6 +261,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Log.Error($"Prefs: a folder stands where the store file {FilePath} should be; nothing was moved; running without saving this session.");
             return;
         }
+        // What stands at each path SQLite opens is asked first, and told as what it is: SQLite would open a pipe or a
+        // device as it found it and fail as a failing disk would.
+        if (!KeepNoFilesAside()) return;
         if (File.Exists(FilePath) && !CanWrite(FilePath))
         {
             OpenReadOnly();
@@ -283,7 +289,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             LeaveForTheDisk(disk, e, before);
             return;
         }
-        catch (Exception e) when (!DiskErrors.IsDamage(e))
+        catch (Exception e) when (!DiskErrors.IsDamage(e, FilePath))
         {
             CloseQuietly();
             Values.Clear();
@@ -325,6 +331,37 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     }
 
     /// <summary>
+    /// Keeps aside what is no file at the store's place (a pipe, a device, a socket, a link to nothing or to one of
+    /// them), with the journal files beside it, and what is no file beside a store that is one: none of them holds a
+    /// write of the game's. False when one could not be moved: the store then runs in memory only.
+    /// </summary>
+    private bool KeepNoFilesAside()
+    {
+        try
+        {
+            if (DataFolderFiles.Prefs.Problem(FilePath) is { } problem)
+            {
+                string aside = DataFolderFiles.KeepAside(FilePath, DateTime.UtcNow);
+                foreach (string side in new[] { "-wal", "-shm", "-journal" })
+                {
+                    var kind = FileKinds.Of(FilePath + side, followLinks: false);
+                    if (kind == FileKind.Folder) Directory.Move(FilePath + side, aside + side);
+                    else if (kind != FileKind.Missing) File.Move(FilePath + side, aside + side);
+                }
+                MovedAsidePath = aside;
+                Log.Error($"Prefs: {FilePath} is {problem}; it is kept as {aside}, starting with an empty store.");
+            }
+            else DataFolderFiles.KeepAsideBesideStore(FilePath, DataFolderFiles.PrefsWal, DataFolderFiles.PrefsShm);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: what stands at {FilePath} is no file and could not be moved aside; running without saving this session", e);
+            return false;
+        }
+    }
+
+    /// <summary>
     /// A store the game may not write (a read-only file or folder) is read as it is and never
     /// written, moved or replaced; an unreadable one leaves the game with an empty store in memory.
     /// </summary>
@@ -353,6 +390,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>Opens the file, checks it and loads every row; answers why it is unusable, or null.</summary>
     private string? TryOpenAndLoad(bool readOnly = false)
     {
+        // A header no SQLite writes (a flipped bit in its write version) would open as a read-only file: it is damage.
+        if (DiskErrors.DamageOf(FilePath, againstLength: false) is { } damaged) return damaged;
         var csb = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,

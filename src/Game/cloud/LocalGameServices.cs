@@ -35,7 +35,11 @@ public sealed class LocalGameServices : IGameServicesClient
     public Task<byte[]> ReadSavedGameAsync(string name, CancellationToken ct = default)
     {
         if (SavedGameFails) return Task.FromException<byte[]>(new IOException("saved game unavailable"));
-        lock (_lock) return Task.FromResult(Load(name)?.Data ?? Array.Empty<byte>());
+        try
+        {
+            lock (_lock) return Task.FromResult(Load(name)?.Data ?? Array.Empty<byte>());
+        }
+        catch (FileDiskException e) { return Task.FromException<byte[]>(e); }
     }
 
     public Task CommitSavedGameAsync(string name, SavedGameVersion version, CancellationToken ct = default)
@@ -43,7 +47,9 @@ public sealed class LocalGameServices : IGameServicesClient
         if (SavedGameFails) return Task.FromException(new IOException("saved game unavailable"));
         lock (_lock)
         {
-            var stored = Load(name);
+            SavedGameVersion? stored;
+            try { stored = Load(name); }
+            catch (FileDiskException e) { return Task.FromException(e); }
             if (stored == null) KeepUnreadableAside(name);
             var kept = stored == null ? version : SavedGameVersion.Resolve(stored, version);
             if (!ReferenceEquals(kept, version)) Log.Info("saved game: a version with a higher save counter is kept");
@@ -61,11 +67,13 @@ public sealed class LocalGameServices : IGameServicesClient
     /// <summary>The version the saved game holds now (for checks), or null.</summary>
     public SavedGameVersion? Peek(string name)
     {
-        lock (_lock) return Load(name);
+        lock (_lock)
+            try { return Load(name); }
+            catch (FileDiskException) { return null; }
     }
 
     /// <summary>The most a saved game's file is read of (it carries the whole store, packed); a larger file does not read.</summary>
-    public const int MaxSavedGameBytes = 64 * 1024 * 1024;
+    public static int MaxSavedGameBytes => DataFolderFiles.SavedGame.MaxBytes!.Value;
 
     private string? PathOf(string name) => _folder == null || !SafeCode.IsValid(name) ? null : Path.Combine(_folder, "savedgame_" + name + ".json");
 
@@ -76,10 +84,12 @@ public sealed class LocalGameServices : IGameServicesClient
         try
         {
             if (!File.Exists(path)) return null;
-            var f = JsonSerializer.Deserialize<FileForm>(BoundedFile.ReadAllText(path, MaxSavedGameBytes));
+            // Read by the rule of every JSON file the game reads: a key given twice (two save counters) does not read.
+            var f = BoundedFile.ReadJson<FileForm>(path, DataFolderFiles.SavedGame);
             return f == null ? null : new SavedGameVersion(Convert.FromBase64String(f.Data ?? ""), f.SaveCount, f.Time, f.Description ?? "");
         }
-        catch (Exception e)
+        // A read its disk refused is no damage: the request fails, and the file is never kept aside for it.
+        catch (Exception e) when (e is not FileDiskException)
         {
             Log.Warn("saved game: could not be read: " + e.Message);
             return null;

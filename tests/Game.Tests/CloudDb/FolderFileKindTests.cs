@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using GloamHold.Engine;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -23,21 +23,16 @@ public sealed class FolderFileKindTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
-    /// <summary>Makes what the case names at <paramref name="path"/>; false where this system has no such thing.</summary>
-    internal static bool Make(string path, string what)
+    /// <summary>Makes what the case names at <paramref name="path"/> (all but a folder on Linux and macOS only: their cases are skipped elsewhere).</summary>
+    internal static void Make(string path, string what)
     {
-        if (OperatingSystem.IsWindows() && what != "a folder") return false;
         switch (what)
         {
-            case "a pipe":
-                using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
-                Assert.True(File.Exists(path), "mkfifo made no pipe");
-                break;
+            case "a pipe": OddFiles.Pipe(path); break;
             case "a folder": Directory.CreateDirectory(path); break;
             case "a link to nothing": File.CreateSymbolicLink(path, path + "-gone/nothing"); break;
             default: File.CreateSymbolicLink(path, what["a link to ".Length..]); break;
         }
-        return true;
     }
 
     /// <summary>Runs <paramref name="body"/>, failing when it has not ended within a few seconds (a pipe's open waits for ever).</summary>
@@ -48,28 +43,33 @@ public sealed class FolderFileKindTests : IDisposable
         return task.Result;
     }
 
-    public static TheoryData<string> NotFiles => ["a pipe", "a folder", "a link to /dev/zero", "a link to /dev/null"];
+    /// <summary>A small file of the folder's kind, with a bound of 1 KB.</summary>
+    private static readonly FolderFile Small = DataFolderFiles.Account with { MaxBytes = 1024 };
 
-    [Theory, MemberData(nameof(NotFiles))]
+    [Theory]
+    [UnixInlineData("a pipe")]
+    [InlineData("a folder")]
+    [UnixInlineData("a link to /dev/zero")]
+    [UnixInlineData("a link to /dev/null")]
     public void The_bounded_reader_opens_only_a_file(string what)
     {
         string path = Path.Combine(_folder, "small.json");
-        if (!Make(path, what)) return;
-        var e = Within(() => Record.Exception(() => BoundedFile.ReadAllText(path, 1024)));
+        Make(path, what);
+        var e = Within(() => Record.Exception(() => BoundedFile.ReadAllText(path, Small)));
         var notAFile = Assert.IsType<NotAFileException>(e);
         Assert.Equal("small.json is " + what.Replace("a link to /dev/zero", "a device").Replace("a link to /dev/null", "a device") + ", not a file", notAFile.Message);
         // A link to a file is read as the file.
         string real = Path.Combine(_folder, "real.json"), link = Path.Combine(_folder, "linked.json");
         File.WriteAllText(real, "{}");
         if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(link, real);
-        Assert.Equal("{}", BoundedFile.ReadAllText(OperatingSystem.IsWindows() ? real : link, 1024));
+        Assert.Equal("{}", BoundedFile.ReadAllText(OperatingSystem.IsWindows() ? real : link, Small));
     }
 
     /// <summary>A setting file that is no one-line file is a setting that cannot be used, said as what it is.</summary>
     [Theory]
-    [InlineData("a pipe", "cloud-db.conf is a pipe, not a file")]
+    [UnixInlineData("a pipe", "cloud-db.conf is a pipe, not a file")]
     [InlineData("a folder", "cloud-db.conf is a folder, not a file")]
-    [InlineData("a link to /dev/zero", "cloud-db.conf is a device, not a file")]
+    [UnixInlineData("a link to /dev/zero", "cloud-db.conf is a device, not a file")]
     [InlineData("two lines", "holds 2 lines")]
     [InlineData("two lines parted by a carriage return", "holds 2 lines")]
     [InlineData("one line under a comment", null)]
@@ -81,7 +81,7 @@ public sealed class FolderFileKindTests : IDisposable
             case "two lines": File.WriteAllText(file, "https://one.example\nhttps://two.example\n"); break;
             case "two lines parted by a carriage return": File.WriteAllText(file, "https://one.example\rhttps://two.example"); break;
             case "one line under a comment": File.WriteAllText(file, "# the cloud service\n\nhttps://one.example\n"); break;
-            default: if (!Make(file, what)) return; break;
+            default: Make(file, what); break;
         }
         var s = Within(() => DbSettings.Resolve(null, _folder, _ => null));
         Assert.Equal(file, s.Source);
@@ -103,16 +103,16 @@ public sealed class FolderFileKindTests : IDisposable
     /// account file: it is kept aside, as it was, and a new account kept in its place.
     /// </summary>
     [Theory]
-    [InlineData("a pipe")]
+    [UnixInlineData("a pipe")]
     [InlineData("a key given twice")]
-    [InlineData("a link to nothing")]
+    [UnixInlineData("a link to nothing")]
     public void A_damaged_account_file_of_any_kind_is_kept_aside(string what)
     {
         string file = Path.Combine(_folder, LocalAccount.FileName);
         var secret = LocalAccount.Create().Secret;
         if (what == "a key given twice")
             File.WriteAllText(file, $"{{\"UserId\":\"{CloudWorld.Id}\",\"Secret\":\"{secret}\",\"UserId\":\"anotherid1234567890\"}}");
-        else if (!Make(file, what)) return;
+        else Make(file, what);
         Assert.Null(Within(() => LocalAccount.KeptIn(_folder)));
         var made = Within(() => LocalAccount.LoadOrCreate(_folder, CloudWorld.Id));
         Assert.Equal(CloudWorld.Id, made.UserId);
@@ -124,11 +124,11 @@ public sealed class FolderFileKindTests : IDisposable
     }
 
     /// <summary>A saved game that is a pipe does not read, and is kept aside when the next save takes its place.</summary>
-    [Fact]
+    [UnixFact]
     public async Task A_saved_game_that_is_a_pipe_does_not_read_and_is_kept_aside()
     {
         string file = Path.Combine(_folder, "savedgame_" + GPGS.SavedGameName + ".json");
-        if (!Make(file, "a pipe")) return;
+        Make(file, "a pipe");
         var games = new LocalGameServices(_folder);
         Assert.Null(Within(() => games.Peek(GPGS.SavedGameName)));
         Assert.Empty(await Within(() => games.ReadSavedGameAsync(GPGS.SavedGameName)));
@@ -141,15 +141,15 @@ public sealed class FolderFileKindTests : IDisposable
     /// A cloud store that is no file (a link to nothing, to a device, a pipe) is the damaged store it stands for: it is kept
     /// aside, by name (a link stays the link it was, what it leads to untouched), and a new store is begun, with the reason.
     /// </summary>
-    [Theory]
-    [InlineData("a link to nothing", "it is a link to nothing")]
+    [UnixTheory]
+    [InlineData("a link to nothing", "it is a link to nothing, not a file")]
     [InlineData("a link to /dev/null", "it is a device, not a file")]
     [InlineData("a link to /dev/zero", "it is a device, not a file")]
     [InlineData("a pipe", "it is a pipe, not a file")]
     public async Task A_cloud_store_that_is_no_file_is_kept_aside_and_a_new_one_begun(string what, string reason)
     {
         string file = Path.Combine(_folder, EmbeddedDocumentDatabase.FileName);
-        if (!Make(file, what)) return;
+        Make(file, what);
         Log.ClearRecent();
         using var db = Within(() => new EmbeddedDocumentDatabase(_folder));
         var notice = db.TakeNotice();
@@ -165,10 +165,9 @@ public sealed class FolderFileKindTests : IDisposable
     }
 
     /// <summary>The guard's other side: a cloud store the player keeps elsewhere, linked in, is played on as it is.</summary>
-    [Fact]
+    [UnixFact]
     public async Task A_cloud_store_linked_in_from_elsewhere_is_played_on()
     {
-        if (OperatingSystem.IsWindows()) return;
         string elsewhere = Path.Combine(_folder, "elsewhere");
         using (var db = new EmbeddedDocumentDatabase(elsewhere))
             await db.Admin.SetAsync(DbNames.UserData, "marker", DbContractTests.F(("Gold", 54321L)));

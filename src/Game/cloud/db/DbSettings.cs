@@ -13,7 +13,7 @@ public sealed record DbSettings
     public const string EnvironmentVariable = "GLOAM_CLOUD_DB";
 
     /// <summary>The one-line setting file in the data folder that may hold the service's URL.</summary>
-    public const string SettingFile = "cloud-db.conf";
+    public const string SettingFile = GloamHold.Engine.DataFolderFiles.SettingName;
 
     public string? ServiceUrl { get; init; }
     public string? DataFolder { get; init; }
@@ -33,6 +33,7 @@ public sealed record DbSettings
         string? url = Blank(option), source = url != null ? "--cloud-db" : null;
         if (url == null && Blank(environment(EnvironmentVariable)) is { } fromEnvironment) (url, source) = (fromEnvironment, EnvironmentVariable);
         string? fileProblem = null;
+        GloamHold.Engine.DiskError? fileDisk = null;
         if (url == null && dataFolder != null)
         {
             string file = Path.Combine(dataFolder, SettingFile);
@@ -43,7 +44,7 @@ public sealed record DbSettings
                 if (File.Exists(file) || Directory.Exists(file))
                 {
                     source = file;
-                    string text = GloamHold.Engine.BoundedFile.ReadAllText(file, MaxSettingFileBytes);
+                    string text = GloamHold.Engine.BoundedFile.ReadAllText(file, GloamHold.Engine.DataFolderFiles.Setting);
                     var lines = text.Split(["\r\n", "\r", "\n"], StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
                         .Where(l => !l.StartsWith('#')).ToList();
                     // Two settings are none: the game does not guess which of them was meant.
@@ -55,6 +56,13 @@ public sealed record DbSettings
                     else url = Blank(lines.FirstOrDefault());
                 }
             }
+            catch (GloamHold.Engine.FileDiskException e)
+            {
+                // Its disk's doing, not the setting's: the start says what it says of a full or failing disk.
+                fileDisk = e.Disk;
+                fileProblem = $"the cloud setting file {SettingFile} cannot be read: {e.Message}";
+                GloamHold.Engine.Log.Warn(fileProblem);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A setting file that cannot be read is no setting: the game does not play on a cloud it was not told to use.
@@ -62,11 +70,14 @@ public sealed record DbSettings
                 GloamHold.Engine.Log.Warn(fileProblem);
             }
         }
-        return new DbSettings { ServiceUrl = url, DataFolder = dataFolder, Source = source, FileProblem = fileProblem };
+        return new DbSettings { ServiceUrl = url, DataFolder = dataFolder, Source = source, FileProblem = fileProblem, FileDisk = fileDisk };
     }
 
     /// <summary>The most the setting file is read of.</summary>
-    public const int MaxSettingFileBytes = 64 * 1024;
+    public static int MaxSettingFileBytes => GloamHold.Engine.DataFolderFiles.Setting.MaxBytes!.Value;
+
+    /// <summary>The disk's error that kept the setting file from being read (full, failing), or null.</summary>
+    public GloamHold.Engine.DiskError? FileDisk { get; init; }
 
     /// <summary>Where the hosted setting came from (the option, the environment variable or the setting file's path); null for none.</summary>
     public string? Source { get; init; }
@@ -75,7 +86,7 @@ public sealed record DbSettings
     public string? FileProblem { get; init; }
 
     /// <summary>The service's address, or null when the setting names none that can be used (see <see cref="Problem"/>).</summary>
-    public Uri? ServiceUri => IsHosted && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
+    public Uri? ServiceUri => IsHosted && !ServiceUrl!.Any(char.IsControl) && Uri.TryCreate(ServiceUrl, UriKind.Absolute, out var u) && u.Scheme is "https" or "http"
         && string.IsNullOrEmpty(u.UserInfo) ? u : null;
 
     /// <summary>Why the hosted setting cannot be used (without showing it), or null when it can or there is none.</summary>
@@ -85,6 +96,8 @@ public sealed record DbSettings
         if (!IsHosted) return null;
         if (ServiceUrl!.Contains('=') && ServiceUrl.Contains(';'))
             return "the cloud setting looks like a database connection string: the game speaks to the cloud service, give its URL (https://…)";
+        // A URL holds no control character (a NUL left at a line's end, say): such a setting is none the game can use.
+        if (ServiceUrl.Any(char.IsControl)) return "the cloud setting holds a control character; it is not the URL (https://…) of a cloud service";
         if (ServiceUri is not { } u) return "the cloud setting is not the URL (https://…) of a cloud service";
         // The sign-in carries the account's secret: only this machine is reached without TLS.
         if (u.Scheme == "http" && !u.IsLoopback) return "the cloud service is reached over https (plain http only on this machine)";

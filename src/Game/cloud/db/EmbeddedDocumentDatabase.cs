@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using GloamHold.Engine;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game;
@@ -15,7 +16,7 @@ namespace GloamHold.Game;
 /// </summary>
 public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
 {
-    public const string FileName = "cloud.db";
+    public const string FileName = DataFolderFiles.CloudStoreName;
 
     private readonly string _connectionString;
     private readonly SqliteConnection? _memoryKeeper;
@@ -54,19 +55,19 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
                 Cache = SqliteCacheMode.Private, DefaultTimeout = (int)BusyWait.TotalSeconds,
             }.ToString();
         }
-        string? problem = folder == null ? null : KindProblem(Path.Combine(folder, FileName));
+        string? file = folder == null ? null : Path.Combine(folder, FileName);
+        string? problem = file == null ? null : DataFolderFiles.Cloud.Problem(file) is { } notAFile ? "it is " + notAFile : null;
+        if (file != null && problem == null) DataFolderFiles.KeepAsideBesideStore(file, DataFolderFiles.CloudWal, DataFolderFiles.CloudShm);
+        // A header no SQLite writes (a flipped bit of its write version) would serve as a read-only file: it is damage.
+        if (problem == null && file != null) problem = DiskErrors.DamageOf(file, againstLength: false);
         if (problem == null)
         {
             try { problem = Prepare(); }
-            catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 11 or 26 })
+            catch (DbException e) when (file != null && DiskErrors.Classify(e, file) == DiskError.Damage)
             {
-                problem = "it is not a database";
-            }
-            catch (DbException e) when (folder != null && e.InnerException is SqliteException { SqliteErrorCode: 10 }
-                && CutShort(Path.Combine(folder, FileName)))
-            {
-                // A read past the end of a file cut short is told as a disk error; it is the file's damage, not the disk's.
-                problem = "it is cut short";
+                // A read past the end of a file cut short is told by SQLite as a disk error, and a flipped bit in its
+                // header's write version as a read-only file: it is the file's damage, not the disk's nor a permission's.
+                problem = DiskErrors.DamageOf(file) ?? "it is not a database";
             }
         }
         if (problem != null)
@@ -77,46 +78,6 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             if (problem != null) throw new DbException(DbErrorKind.Unavailable, "the new local cloud store is unusable: " + problem);
         }
         Admin = new EmbeddedAdmin(this);
-    }
-
-    /// <summary>
-    /// Why what stands at the store's path is no store file (a folder, a pipe, a device, a link to nothing), or null for a
-    /// file or nothing. SQLite would open a device or follow a link to nothing as it found them, so it is never given one.
-    /// </summary>
-    private static string? KindProblem(string file)
-    {
-        var kind = GloamHold.Engine.FileKinds.Of(file);
-        if (kind == GloamHold.Engine.FileKind.Missing) return GloamHold.Engine.FileKinds.IsLink(file) ? "it is a link to nothing" : null;
-        return kind == GloamHold.Engine.FileKind.File ? null
-            : kind == GloamHold.Engine.FileKind.Folder ? "it is a folder"
-            : "it is " + GloamHold.Engine.FileKinds.Describe(kind) + ", not a file";
-    }
-
-    /// <summary>
-    /// True when the store file is shorter than its own header says it is (or not a whole number of its pages): it was cut
-    /// short, and SQLite's read past its end fails as a disk error would.
-    /// </summary>
-    private static bool CutShort(string file)
-    {
-        try
-        {
-            var header = new byte[100];
-            long length;
-            using (var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-            {
-                length = f.Length;
-                if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return true;
-            }
-            int pageSize = header[16] << 8 | header[17];
-            if (pageSize == 1) pageSize = 65536;
-            if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0) return false;
-            if (length % pageSize != 0) return true;
-            // The page count in the header holds while its change counter matches the one it was written with.
-            bool countHolds = header.AsSpan(24, 4).SequenceEqual(header.AsSpan(92, 4));
-            long pages = (long)header[28] << 24 | (long)header[29] << 16 | (long)header[30] << 8 | header[31];
-            return countHolds && pages * pageSize > length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void SetFileAside(string folder, string why)

@@ -11,10 +11,10 @@ namespace GloamHold.Game;
 /// </summary>
 public static class LocalAccount
 {
-    public const string FileName = "cloud-account.json";
+    public const string FileName = DataFolderFiles.AccountName;
 
     /// <summary>The most an account file is read of: the game writes a few hundred bytes; a larger file is no account.</summary>
-    public const int MaxFileBytes = 64 * 1024;
+    public static int MaxFileBytes => DataFolderFiles.Account.MaxBytes!.Value;
     private const string Digits = "abcdefghijklmnopqrstuvwxyz0123456789";
 
     /// <summary>A fresh account that lives only in memory (tests, a world without a data folder).</summary>
@@ -49,21 +49,24 @@ public static class LocalAccount
     {
         if (folder == null) return null;
         string path = Path.Combine(folder, FileName);
-        return File.Exists(path) ? Read(path) : null;
+        try { return File.Exists(path) ? Read(path) : null; }
+        catch (FileDiskException) { return null; }
     }
 
-    /// <summary>A key given twice is a damaged file: which of its ids or secrets is the account's cannot be known.</summary>
-    private static readonly JsonSerializerOptions ReadOptions = new() { AllowDuplicateProperties = false };
-
+    /// <summary>
+    /// The account the file holds, or null when it is no account (damaged, too large, a key given twice: which of its ids
+    /// or secrets is the account's cannot be known, <see cref="BoundedFile.JsonRule"/>). A read its disk refused throws
+    /// <see cref="FileDiskException"/>: the file is not damaged, and is never kept aside for it.
+    /// </summary>
     private static DbCredentials? Read(string path)
     {
         try
         {
-            var kept = JsonSerializer.Deserialize<Kept>(BoundedFile.ReadAllText(path, MaxFileBytes), ReadOptions);
+            var kept = BoundedFile.ReadJson<Kept>(path, DataFolderFiles.Account);
             if (kept != null && DbNames.IsUserId(kept.UserId) && kept.Secret is { Length: >= 32 })
                 return new DbCredentials(kept.UserId!, kept.Secret);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException && e is not FileDiskException)
         {
             Log.Warn("cloud account file unreadable: " + e.GetType().Name);
         }
