@@ -89,7 +89,7 @@ public partial class Stage_Manager_Cntr
         SetText(item, "Txt_Value", value);
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(weapon.LV_Limit));
         SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + Num.I(weapon.UpgradeCanCount));
-        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + Num.I(weapon.Price) + T("Gold"));
+        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + WeaponDetailPanel.GoldAmount(weapon.Price));
         bool armour = weapon.Code.Contains("Cloth") || weapon.Code.Contains("Leather") || weapon.Code.Contains("Mail");
         Show(info, "Btn_SetOption", armour);
         SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + " : " + weapon.SetCode : "");
