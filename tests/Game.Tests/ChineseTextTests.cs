@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using GloamHold.Engine;
-using GloamHold.Game.Tests.Run;
 
 namespace GloamHold.Game.Tests;
 
@@ -42,16 +41,9 @@ public class ChineseTextTests
     public void TheMarkCheckTellsHalfWidthFromFullWidth(string text, bool fault) =>
         Assert.Equal(fault, HalfWidthBesideHan.IsMatch(text));
 
-    public static TheoryData<string> Languages()
-    {
-        var d = new TheoryData<string>();
-        foreach (var l in Localization.Languages) d.Add(l);
-        return d;
-    }
-
     /// <summary>The clock's title in a battle reads in the player's language, before and after the sudden death.</summary>
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(OneNameTests.Languages), MemberType = typeof(OneNameTests))]
     public void TheBattleClocksTitlesReadInThePlayersLanguage(string lang)
     {
         try
@@ -80,14 +72,7 @@ public class ChineseTextTests
     [Fact]
     public void ARunsItemPopupWritesThePriceAsHomeDoes()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer();
-        w.Enter();
-        var kind = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[1];
-        var piece = new Weapon { Slot = "Unit_1_Weapon_2", Code = kind + "_5", Type = kind, Grade = 2, Value = 8f, LV_Limit = 1, Price = 4 };
-        piece.SaveWeapon();
-        w.Stage.OpenWeaponInfoDetail(piece);
-        w.Host.Frame();
+        using var w = RuneGlyphContrastTests.RunItemPopup(piece => piece.Price = 4);
         var price = GameObject.Find("Canvas_ItemInfo")!.transform.Find("Screen_ItemInfo/Info/ItemInfo/Txt_Price")!.gameObject.GetComponent<Text>()!;
         Assert.Equal("Sell price : 4 gold", price.text);
     }

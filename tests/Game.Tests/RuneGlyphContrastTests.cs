@@ -92,6 +92,31 @@ public class RuneGlyphContrastTests
         return found;
     }
 
+    /// <summary>The rune window open over a piece's second socket.</summary>
+    private static EquipmentWorld RuneWindow()
+    {
+        var e = new EquipmentWorld();
+        e.Put("Inven_HelmetLeather_2", "HelmetLeather_20", grade: 3);
+        e.MMC.OpenRuneInsert(2);
+        e.Host.Frame();
+        return e;
+    }
+
+    /// <summary>A run entered, and its item popup open on a piece of the leader's second kind, made as asked.</summary>
+    internal static RunWorld RunItemPopup(Action<Weapon> make)
+    {
+        var w = new RunWorld();
+        RunWorld.NewPlayer();
+        w.Enter();
+        var kind = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[1];
+        var piece = new Weapon { Slot = "Unit_1_Weapon_2", Code = kind + "_5", Type = kind, Grade = 2, Value = 8f, LV_Limit = 1 };
+        make(piece);
+        piece.SaveWeapon();
+        w.Stage.OpenWeaponInfoDetail(piece);
+        w.Host.Frame();
+        return w;
+    }
+
     private static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
     private static void AssertReadable(List<(string where, float size, Color tint, float ratio)> runes, int expected)
@@ -105,10 +130,7 @@ public class RuneGlyphContrastTests
     [Fact]
     public void TheRuneWindowsGlyphsReadAgainstTheirStones()
     {
-        using var e = new EquipmentWorld();
-        e.Put("Inven_HelmetLeather_2", "HelmetLeather_20", grade: 3);
-        e.MMC.OpenRuneInsert(2);
-        e.Host.Frame();
+        using var e = RuneWindow();
         var rows = RunesAsDrawn().Where(r => r.where.Contains("InsertRune", StringComparison.Ordinal)).ToList();
         Assert.Equal(6, rows.Count);
         AssertReadable(rows, 6);
@@ -133,15 +155,11 @@ public class RuneGlyphContrastTests
     [Fact]
     public void APiecesSocketsInARunReadEmptyAndSet()
     {
-        using var w = new RunWorld();
-        RunWorld.NewPlayer();
-        w.Enter();
-        var kind = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[1];
-        var piece = new Weapon { Slot = "Unit_1_Weapon_2", Code = kind + "_5", Type = kind, Grade = 5, Value = 8f, LV_Limit = 1 };
-        SetRunes(piece);
-        piece.SaveWeapon();
-        w.Stage.OpenWeaponInfoDetail(piece);
-        w.Host.Frame();
+        using var w = RunItemPopup(piece =>
+        {
+            piece.Grade = 5;
+            SetRunes(piece);
+        });
         var sockets = RunesAsDrawn().Where(r => r.where.Contains("Canvas_ItemInfo", StringComparison.Ordinal)).ToList();
         Assert.Contains(sockets, r => r.size < 30f);
         AssertReadable(sockets, 5);
@@ -153,10 +171,7 @@ public class RuneGlyphContrastTests
     [Fact]
     public void TheRuneWindowsGradeNamesAllReadOnTheirDarkRows()
     {
-        using var e = new EquipmentWorld();
-        e.Put("Inven_HelmetLeather_2", "HelmetLeather_20", grade: 3);
-        e.MMC.OpenRuneInsert(2);
-        e.Host.Frame();
+        using var e = RuneWindow();
         const string Win = "Canvas_Weapon/Screen_Weapon/InsertRune";
         for (int g = 1; g <= 6; g++)
         {

@@ -172,18 +172,11 @@ public class TermTableTests
     /// <summary>The six stages of an amplifier are called alike in every language: the texts differ only in their
     /// numbers.</summary>
     [Theory]
-    [MemberData(nameof(LanguageData))]
+    [MemberData(nameof(OneNameTests.Languages), MemberType = typeof(OneNameTests))]
     public void TheStagesOfALadderAreCalledAlike(string lang)
     {
         GameData.EnsureLanguageLoaded();
         var shapes = Enumerable.Range(1, 6).Select(n => Regex.Replace(Localization.Get("Step_" + n, lang), @"\d+", "#")).Distinct().ToList();
         Assert.True(shapes.Count == 1, string.Join(" / ", shapes));
-    }
-
-    public static TheoryData<string> LanguageData()
-    {
-        var d = new TheoryData<string>();
-        foreach (var l in Localization.Languages) d.Add(l);
-        return d;
     }
 }
