@@ -181,4 +181,49 @@ public class RuneGlyphContrastTests
         var faults = Legibility.Check(ShellWorld.At(Win).transform);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>Sockets set in five grades, Epic's among them.</summary>
+    private static void SetGradedRunes(Weapon w)
+    {
+        SetRunes(w);
+        w.Rune_1_Grade = 2; w.Rune_2_Grade = 3; w.Rune_3_Grade = 4; w.Rune_4_Grade = 5; w.Rune_5_Grade = 6;
+    }
+
+    /// <summary>The rune lines of a piece's detail, one per set socket in its grade's colour: every one on a dark
+    /// plate (Epic's outlined), none on a light plate among the dark ones, and all read.</summary>
+    private static void AssertRuneLinesOnDarkPlates(GameObject info)
+    {
+        var lines = Enumerable.Range(1, 5).Select(k => info.transform.Find("Option/Txt_Rune_" + k)!.gameObject).ToList();
+        Assert.All(lines, l => Assert.True(l.activeInHierarchy, l.name + " is hidden"));
+        foreach (var l in lines)
+        {
+            var t = l.GetComponent<Text>()!;
+            Assert.True(t.Plate.plate == Text.DarkPlate, l.name + " (" + t.color + ") sits on a light plate");
+        }
+        var faults = Legibility.Check(info.transform).Where(f => f.ToString().Contains("Txt_Rune_", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void APiecesRuneLinesAtHomeAllSitOnDarkPlates()
+    {
+        using var e = new EquipmentWorld();
+        var w = e.Put("Inven_HelmetLeather_2", "HelmetLeather_20", grade: 5);
+        SetGradedRunes(w);
+        w.SaveWeapon();
+        e.MMC.OpenWeaponInfoDetail("Inven_HelmetLeather_2");
+        e.Host.Frame();
+        AssertRuneLinesOnDarkPlates(ShellWorld.At("Canvas_Weapon/Screen_Weapon/Info"));
+    }
+
+    [Fact]
+    public void APiecesRuneLinesInARunAllSitOnDarkPlates()
+    {
+        using var w = RunItemPopup(piece =>
+        {
+            piece.Grade = 5;
+            SetGradedRunes(piece);
+        });
+        AssertRuneLinesOnDarkPlates(GameObject.Find("Canvas_ItemInfo")!.transform.Find("Screen_ItemInfo/Info")!.gameObject);
+    }
 }

@@ -122,7 +122,11 @@ public partial class Stage_Manager_Cntr
                 string o = opts[4 + k];
                 SetText(info, "Option/Txt_Rune_" + Num.I(k), "[" + T("Rune") + "] " + Common.GetOptionName(o) + " +" + F1(vals[4 + k]) + Common.PercentCheck(o));
                 var t = Kid(info, "Option/Txt_Rune_" + Num.I(k))?.GetComponent<Text>();
-                if (t != null) t.color = Common.GetGradeColorText(grades[k - 1]).ToColor();
+                if (t != null)
+                {
+                    t.color = Common.GetGradeColorText(grades[k - 1]).ToColor();
+                    t.outline = Text.OutlineOn(t.color, Text.DarkPlate);
+                }
             }
             else if (img != null) img.color = new Color(0f, 0f, 0f, 1f);
             Show(info, "Rune/Slot_" + Num.I(k), true);

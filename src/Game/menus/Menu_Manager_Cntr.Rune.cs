@@ -33,8 +33,7 @@ public partial class Menu_Manager_Cntr
             SetText(win, row + "/Txt_Name", T("Grade_" + Num.I(g)) + " " + Num.Fmt(T("TheNo"), Num.I(Selected_Rune_No)) + " " + T("Rune"));
             SetColor(win, row + "/Txt_Name", ToColor(Common.GetGradeColorText(g)));
             if (win.transform.Find(row + "/Txt_Name")?.gameObject.GetComponent<Text>() is { } name)
-                name.outline = Contrast.Ratio(Contrast.Over(name.color, EquipmentScreensBuilder.RuneRow), EquipmentScreensBuilder.RuneRow) < Contrast.ForText
-                    ? Text.LightPlate : default;
+                name.outline = Text.OutlineOn(name.color, EquipmentScreensBuilder.RuneRow);
             SetText(win, row + "/Txt_Count", Num.I(RunesHeld(Selected_Rune_No, g)) + " / 1");
         }
         win.SetActive(true);

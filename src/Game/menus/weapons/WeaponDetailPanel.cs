@@ -100,6 +100,10 @@ public static class WeaponDetailPanel
             Show(info, "Option/Txt_Rune_" + k, true);
             SetText(info, "Option/Txt_Rune_" + k, RuneLine(Option(w, 5 + k), OptionValue(w, 5 + k), r));
             SetColor(info, "Option/Txt_Rune_" + k, Common.GetGradeColorText(g).ToColor());
+            // The rune lines sit on dark plates; a grade's colour too dark for one takes a light outline instead of a
+            // light plate among the dark ones.
+            if (info?.transform.Find("Option/Txt_Rune_" + k)?.gameObject.GetComponent<Text>() is { } line)
+                line.outline = Text.OutlineOn(line.color, Text.DarkPlate);
         }
     }
 
