@@ -166,7 +166,7 @@ internal static class Legibility
     /// <summary>The colour of the panels (images and bars; with <paramref name="all"/> the world's sprites, figures and the
     /// shade under the top layer too) drawn at a point by the commands before <paramref name="upTo"/>, or null where no
     /// panel lies under it (with <paramref name="all"/>, the pass's own ground there).</summary>
-    private static Color? Under(List<DrawCommand> cmds, int upTo, Vector2 p, Color bg, List<Rect> clips, bool all = false)
+    internal static Color? Under(List<DrawCommand> cmds, int upTo, Vector2 p, Color bg, List<Rect> clips, bool all = false)
     {
         var acc = bg with { a = 1f };
         bool panel = all;
@@ -187,7 +187,7 @@ internal static class Legibility
         return panel ? acc : null;
     }
 
-    private static bool Inside(DrawCommand c, Vector2 p, out Vector2 uv)
+    internal static bool Inside(DrawCommand c, Vector2 p, out Vector2 uv)
     {
         uv = default;
         var ex = c.p1 - c.p0;

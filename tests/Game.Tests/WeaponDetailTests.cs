@@ -39,7 +39,7 @@ public class WeaponDetailTests
         if (upgrades != 0)
             Assert.Equal(Common.GetGradeColorText(colourGrade).ToColor(), ShellWorld.At(Info + "/ItemInfo/Img_Item/Txt_Upgrade").GetComponent<Text>()!.color);
         Assert.Equal(ShellWorld.T("Menu_Manager_16") + " : 7", TextOf(Info + "/ItemInfo/Txt_Floor_Limit"));
-        Assert.Equal(ShellWorld.T("Menu_Manager_18") + " : 55" + ShellWorld.T("Gold"), TextOf(Info + "/ItemInfo/Txt_Price"));
+        Assert.Equal("Sell price : 55 gold", TextOf(Info + "/ItemInfo/Txt_Price"));
         bool armour = kind.EndsWith("Mail");
         Assert.Equal(armour, Shows(Info + "/Btn_SetOption"));
         Assert.Equal(armour ? ShellWorld.T("Menu_Manager_19") + " : M17" : "", TextOf(Info + "/ItemInfo/Txt_SetValue"));

@@ -113,7 +113,7 @@ public class Text : Graphic
     public static readonly Color LightPlate = Color.Rgb(250, 248, 242);
     public static readonly Color DarkInk = Color.Rgb(30, 24, 20);
 
-    private (string text, Color color, bool rich) _plateKey;
+    private (string text, Color color, bool rich, Color outline) _plateKey;
     private (Color plate, Color ink) _plate;
 
     /// <summary>The plate drawn behind a <see cref="legiblePlate"/> text and the colour of its own runs.</summary>
@@ -121,8 +121,15 @@ public class Text : Graphic
     {
         get
         {
-            var key = (text ?? "", color, supportRichText);
+            var key = (text ?? "", color, supportRichText, outline);
             if (_plateKey == key && _plate.plate.a > 0f) return _plate;
+            // A text with an outline of its own reads against the outline: its plate stays dark, as its neighbours'.
+            if (outline.a > 0f)
+            {
+                _plate = (DarkPlate, color);
+                _plateKey = key;
+                return _plate;
+            }
             var runs = RunsAt(fontSize, color);
             float dark = float.MaxValue, light = float.MaxValue;
             foreach (var r in runs)
@@ -140,6 +147,12 @@ public class Text : Graphic
             return _plate;
         }
     }
+
+    /// <summary>The outline a coloured ink needs over a dark ground: none where it reads there, a light one where
+    /// it is too dark for it (a grade's purple among its neighbours' brighter colours), so it keeps its colour and
+    /// its ground without a plate of another colour.</summary>
+    public static Color OutlineOn(Color ink, Color ground) =>
+        Contrast.Ratio(Contrast.Over(ink with { a = 1f }, ground), ground) < Contrast.ForText ? LightPlate : default;
 
     private static bool Neutral(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b)) < 0.2f;
 

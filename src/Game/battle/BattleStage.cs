@@ -150,7 +150,7 @@ public static class BattleStage
     private static void Clock(GameObject parent, float x, float y)
     {
         var clock = Pic("BattleTime", parent, x, y, 220f, ClockHeight, new Color(0.05f, 0.06f, 0.1f, 0.8f)).gameObject;
-        Label("Txt_Title", clock, 0f, 34f, 220f, 24f, 18, Color.Rgb(140, 170, 220)).text = "TIME";
+        Label("Txt_Title", clock, 0f, 34f, 220f, 24f, 18, Color.Rgb(140, 170, 220)).text = Lang_Manager_Cntr.gt("Battle_ClockTime");
         var value = Label("Txt_Value", clock, 0f, 2f, 200f, 48f, 44, Color.white);
         value.autoSize = true;
         value.gameObject.AddComponent<Twinkle_Cntr>().enabled = false;

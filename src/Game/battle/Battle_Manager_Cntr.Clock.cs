@@ -162,7 +162,7 @@ public partial class Battle_Manager_Cntr
         var title = ClockText("Txt_Title");
         if (title != null)
         {
-            title.text = "SUDDEN DEATH";
+            title.text = Lang_Manager_Cntr.gt("Battle_Manager_16");
             title.color = new Color(1f, 0f, 0f, 1f);
         }
         if (value != null)

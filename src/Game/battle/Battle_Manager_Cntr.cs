@@ -514,7 +514,7 @@ public partial class Battle_Manager_Cntr : Behaviour
             var title = ClockText("Txt_Title");
             if (title != null)
             {
-                title.text = "TIME";
+                title.text = Lang_Manager_Cntr.gt("Battle_ClockTime");
                 title.color = Color.Rgb(78, 110, 161);
             }
             ClockBlink(false);

@@ -219,7 +219,12 @@ public static class RunSceneBuilder
             Legible(Label("Txt_Rune_" + k, opts, 0f, -50f - (k - 1) * 18f, 560f, 18f, 14)).gameObject.SetActive(false);
         }
         var runes = Rect("Rune", info, -290f, -80f, 150f, 40f);
-        for (int k = 1; k <= 5; k++) Img("Img_Rune", Rect("Slot_" + k, runes, -60f + (k - 1) * 30f, 0f, 26f, 26f, false), 0f, 0f, 24f, 24f, Color.white);
+        for (int k = 1; k <= 5; k++)
+        {
+            var slot = Rect("Slot_" + k, runes, -60f + (k - 1) * 30f, 0f, 26f, 26f, false);
+            Img("Img_Inlay", slot, 0f, 0f, 24f * CommonIconArt.RuneInlayWidth, 24f * CommonIconArt.RuneInlayHeight, CommonIconArt.RuneInlay);
+            Img("Img_Rune", slot, 0f, 0f, 24f, 24f, Color.white);
+        }
         BtnTerm("Btn_Get", info, 200f, -240f, 180f, 50f, "Screen_ItemInfo_4", () => Stage()?.ClickItemInfoBtn());
         BtnTerm("Btn_Sell", info, 0f, -240f, 180f, 50f, "Stage_Manager_Sell", () => Stage()?.SellItemInfoItem_Step_1());
         BtnTerm("Btn_Lock", info, -200f, -240f, 180f, 50f, "Stage_Manager_Lock", () => Stage()?.ClickItemInfoLockBtn());

@@ -89,7 +89,7 @@ public partial class Stage_Manager_Cntr
         SetText(item, "Txt_Value", value);
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(weapon.LV_Limit));
         SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + Num.I(weapon.UpgradeCanCount));
-        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + Num.I(weapon.Price) + T("Gold"));
+        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + WeaponDetailPanel.GoldAmount(weapon.Price));
         bool armour = weapon.Code.Contains("Cloth") || weapon.Code.Contains("Leather") || weapon.Code.Contains("Mail");
         Show(info, "Btn_SetOption", armour);
         SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + " : " + weapon.SetCode : "");
@@ -122,7 +122,11 @@ public partial class Stage_Manager_Cntr
                 string o = opts[4 + k];
                 SetText(info, "Option/Txt_Rune_" + Num.I(k), "[" + T("Rune") + "] " + Common.GetOptionName(o) + " +" + F1(vals[4 + k]) + Common.PercentCheck(o));
                 var t = Kid(info, "Option/Txt_Rune_" + Num.I(k))?.GetComponent<Text>();
-                if (t != null) t.color = Common.GetGradeColorText(grades[k - 1]).ToColor();
+                if (t != null)
+                {
+                    t.color = Common.GetGradeColorText(grades[k - 1]).ToColor();
+                    t.outline = Text.OutlineOn(t.color, Text.DarkPlate);
+                }
             }
             else if (img != null) img.color = new Color(0f, 0f, 0f, 1f);
             Show(info, "Rune/Slot_" + Num.I(k), true);

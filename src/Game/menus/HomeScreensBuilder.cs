@@ -339,9 +339,11 @@ public static class HomeScreensBuilder
         string[] kinds = { "DungeonCoin", "WeaponKey_1", "WeaponKey_2", "WeaponKey_3", "WeaponKey_4", "WeaponKey_5", "ArtifactKey_1" };
         for (int i = 0; i < kinds.Length; i++)
         {
-            var k = Img(kinds[i], supply, -230f + i * 82f, 0f, 74f, 40f, Cell).gameObject;
-            Label(k, "Txt_Kind", 0f, 10f, 74f, 18f, "Home_Supply_" + kinds[i], 11);
-            Txt("Txt", k, 0f, -9f, 74f, 20f, "0", 16);
+            // The dungeon coins' box is wider: their whole name stands in it in every language.
+            float w = i == 0 ? 110f : 74f, x = i == 0 ? -215f : -119f + (i - 1) * 80f;
+            var k = Img(kinds[i], supply, x, 0f, w, 40f, Cell).gameObject;
+            Label(k, "Txt_Kind", 0f, 10f, w, 18f, "Home_Supply_" + kinds[i], 11);
+            Txt("Txt", k, 0f, -9f, w, 20f, "0", 16);
         }
 
         var penalty = Rect("Penalty", info, 0f, 40f, 820f, 150f);

@@ -32,6 +32,8 @@ public partial class Menu_Manager_Cntr
             SetSprite(win, row + "/Img_Rune", "Sprite/Rune/Rune_" + Num.I(Selected_Rune_No));
             SetText(win, row + "/Txt_Name", T("Grade_" + Num.I(g)) + " " + Num.Fmt(T("TheNo"), Num.I(Selected_Rune_No)) + " " + T("Rune"));
             SetColor(win, row + "/Txt_Name", ToColor(Common.GetGradeColorText(g)));
+            if (win.transform.Find(row + "/Txt_Name")?.gameObject.GetComponent<Text>() is { } name)
+                name.outline = Text.OutlineOn(name.color, EquipmentScreensBuilder.RuneRow);
             SetText(win, row + "/Txt_Count", Num.I(RunesHeld(Selected_Rune_No, g)) + " / 1");
         }
         win.SetActive(true);

@@ -23,6 +23,17 @@ public static class CommonIconArt
         Placeholders.RegisterFamily(ShopPrefix, Paint);
     }
 
+    /// <summary>The stone of a rune: dark, so the glyph cut through it reads against it in the grade's tint and in the
+    /// black of an empty socket alike.</summary>
+    public static readonly Color RuneStone = Color.Rgb(58, 56, 68);
+
+    /// <summary>The light inlay a rune socket lays under its rune and sees through the glyph cut in the stone: the
+    /// glyph stands out from the stone whatever the stone's tint, the black of an empty socket too.</summary>
+    public static readonly Color RuneInlay = Color.Rgb(214, 206, 190);
+
+    /// <summary>The inlay's size against the rune's picture: under the whole glyph, inside the stone's rounded edge.</summary>
+    public const float RuneInlayWidth = 0.5f, RuneInlayHeight = 0.65f;
+
     private static readonly Color Ruby = Color.Rgb(240, 60, 80);
     private static readonly Color Sapphire = Color.Rgb(80, 190, 255);
     private static readonly Color TicketPaper = Color.Rgb(250, 220, 140);
@@ -47,7 +58,7 @@ public static class CommonIconArt
     {
         if (!int.TryParse(path[RunePrefix.Length..], out int n)) return null;
         var glow = IconCanvas.Hsv(n * 47f, 0.55f, 1f);
-        return c => IconProps.RuneStone(c.At(0f, 0f, 0.95f), Color.Rgb(112, 110, 128), glow, n);
+        return c => IconProps.RuneStone(c.At(0f, 0f, 0.95f), RuneStone, glow, n);
     }
 
     private static Action<IconCanvas>? Icon(string name)

@@ -233,8 +233,8 @@ public static class IconProps
             foreach (var (ax, ay, bx, by) in chosen) d = Union(d, Capsule(x, y, ax, ay, bx, by, w));
             return d;
         }
-        // The glyph is cut through the stone, lit round its edge, so the rune reads by its outline alone: an empty
-        // socket shows the picture of the rune that fits it in black, the glyph open.
+        // The glyph is cut through the stone, lit round its edge: an empty socket shows the picture of the rune that
+        // fits it in black, and the socket's light inlay shows through the glyph, set or empty.
         c.Shaded((x, y) => Cut(RoundBox(x, y, 0.7f, 0.85f, 0.35f), Glyph(x, y)), stone, 0.07f);
         c.Fill((x, y) => Cut(Glyph(x, y) - 0.06f, Glyph(x, y)), glow);
     }

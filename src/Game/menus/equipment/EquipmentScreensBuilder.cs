@@ -10,6 +10,9 @@ namespace GloamHold.Game;
 /// </summary>
 public static class EquipmentScreensBuilder
 {
+    /// <summary>The rune window's grade rows.</summary>
+    internal static readonly Color RuneRow = Color.Rgb(18, 15, 22);
+
     private static readonly Color Panel = Color.Rgb(28, 24, 30), Frame = Color.Rgb(52, 44, 52), Cell = Color.Rgb(60, 52, 62),
         Dim = Color.Rgb(0, 0, 0, 170), Gold = Color.Rgb(240, 210, 120);
 
@@ -122,9 +125,12 @@ public static class EquipmentScreensBuilder
         {
             int grade = g;
             var row = Rect("Rune_Grade_" + g, win, 0f, 190f - (g - 1) * 78f, 480f, 70f);
-            var slot = Btn("Slot", row, 0f, 0f, 480f, 70f, "", () => mmc()?.InsertRune_Step_1(grade), Cell).gameObject;
+            // The row is dark enough for every grade's colour to read on it; a grade name whose colour is too dark for
+            // it (Epic's) takes a light outline instead of a plate of its own (Menu_Manager_Cntr.OpenRuneInsert).
+            var slot = Btn("Slot", row, 0f, 0f, 480f, 70f, "", () => mmc()?.InsertRune_Step_1(grade), RuneRow).gameObject;
+            Img("Img_Inlay", slot, -200f, 0f, 56f * CommonIconArt.RuneInlayWidth, 56f * CommonIconArt.RuneInlayHeight, CommonIconArt.RuneInlay);
             Img("Img_Rune", slot, -200f, 0f, 56f, 56f, Color.white).preserveAspect = true;
-            Legible(Txt("Txt_Name", slot, 0f, 0f, 300f, 40f, "", 18, TextAnchor.MiddleLeft));
+            Txt("Txt_Name", slot, 0f, 0f, 300f, 40f, "", 18, TextAnchor.MiddleLeft);
             Txt("Txt_Count", slot, 190f, 0f, 90f, 40f, "", 18);
         }
     }

@@ -62,7 +62,7 @@ public static class WeaponDetailPanel
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(w.LV_Limit));
         SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + Num.I(w.UpgradeCanCount));
         SetText(item, "Txt_RaceBonus", "");
-        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + Num.I(w.Price) + T("Gold"));
+        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + GoldAmount(w.Price));
         bool armour = IsArmour(w.Code);
         Show(info, "Btn_SetOption", armour);
         SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + " : " + w.SetCode : "");
@@ -100,8 +100,16 @@ public static class WeaponDetailPanel
             Show(info, "Option/Txt_Rune_" + k, true);
             SetText(info, "Option/Txt_Rune_" + k, RuneLine(Option(w, 5 + k), OptionValue(w, 5 + k), r));
             SetColor(info, "Option/Txt_Rune_" + k, Common.GetGradeColorText(g).ToColor());
+            // The rune lines sit on dark plates; a grade's colour too dark for one takes a light outline instead of a
+            // light plate among the dark ones.
+            if (info?.transform.Find("Option/Txt_Rune_" + k)?.gameObject.GetComponent<Text>() is { } line)
+                line.outline = Text.OutlineOn(line.color, Text.DarkPlate);
         }
     }
+
+    /// <summary>An amount of gold as the shop writes one ("240 gold", "240金币"): the number and the currency's name
+    /// apart where the language sets words apart.</summary>
+    public static string GoldAmount(int gold) => Num.Fmt(T("screen_shop_32"), Num.I(gold));
 
     public static string Option(Weapon w, int k) => k switch
     {

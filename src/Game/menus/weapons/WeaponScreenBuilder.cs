@@ -245,6 +245,7 @@ public static class WeaponScreenBuilder
         {
             int no = k;
             var s = Btn("Slot_" + k, runes, -104f + (k - 1) * 52f, 0f, 44f, 44f, "", () => rune?.Invoke(no), Cell).gameObject;
+            Img("Img_Inlay", s, 0f, 0f, 36f * CommonIconArt.RuneInlayWidth, 36f * CommonIconArt.RuneInlayHeight, CommonIconArt.RuneInlay);
             Img("Img_Rune", s, 0f, 0f, 36f, 36f, Color.white);
             s.SetActive(false);
         }

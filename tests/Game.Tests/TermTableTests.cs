@@ -1,0 +1,182 @@
+using System.Text.RegularExpressions;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// The names of the things a player counts, spends, collects, walks through and places (data/words/terms.tsv): every
+/// text that names a thing in English names it by the table's word in each language, no text names it by another
+/// word, and no word names two things.
+/// </summary>
+[Collection("Global")]
+public class TermTableTests
+{
+    private static readonly string[] Langs = Localization.Languages;
+    private static readonly int En = Array.IndexOf(Localization.Languages, "EN");
+    private static readonly Regex Markup = new(@"</?[A-Za-z][^>]*>", RegexOptions.CultureInvariant);
+
+    internal sealed class Thing
+    {
+        public required string Name;
+        public required string[] Words;
+        public string[] Not = { "", "", "", "", "" };
+        public HashSet<string> ApartTerms = new();
+        public Regex? ApartEnglish;
+    }
+
+    internal static List<Thing> Table(string path)
+    {
+        var things = new Dictionary<string, Thing>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("kind\t", StringComparison.Ordinal)) continue;
+            var c = line.Split('\t');
+            string Cell(int i) => i < c.Length ? c[i] : "";
+            string[] Cells() => Enumerable.Range(2, 5).Select(Cell).ToArray();
+            switch (c[0])
+            {
+                case "word":
+                    things.Add(c[1], new Thing { Name = c[1], Words = Cells() });
+                    break;
+                case "not":
+                    things[c[1]].Not = Cells();
+                    break;
+                case "apart":
+                    var t = things[c[1]];
+                    foreach (var term in Cell(2).Split(' ', StringSplitOptions.RemoveEmptyEntries)) t.ApartTerms.Add(term);
+                    if (Cell(3) != "") t.ApartEnglish = new Regex(Cell(3), RegexOptions.CultureInvariant);
+                    break;
+                default:
+                    throw new InvalidDataException(path + ": unknown kind " + c[0]);
+            }
+        }
+        return things.Values.ToList();
+    }
+
+    private static List<Thing> Things => Table(Path.Combine(GameData.Folder, "words", "terms.tsv"));
+
+    /// <summary>The things a text names in one language, each word taken whole: where one word holds another
+    /// ("dungeon coin", "dungeon"), the longer is read first and its letters name nothing else.</summary>
+    internal static HashSet<string> Named(List<Thing> things, int lang, string text)
+    {
+        text = Markup.Replace(text, " ");
+        var taken = new bool[text.Length];
+        var named = new HashSet<string>();
+        var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
+                .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
+            .OrderByDescending(x => x.Word.Length);
+        foreach (var (word, thing) in words)
+        {
+            var found = lang == En
+                ? Regex.Matches(text, @"\b" + Regex.Escape(word) + @"\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant).Select(m => (m.Index, m.Length))
+                : AllIndexes(text, word).Select(i => (Index: i, word.Length));
+            foreach (var (at, length) in found)
+            {
+                if (Enumerable.Range(at, length).Any(i => taken[i])) continue;
+                for (int i = at; i < at + length; i++) taken[i] = true;
+                named.Add(thing);
+            }
+        }
+        return named;
+    }
+
+    private static IEnumerable<int> AllIndexes(string text, string word)
+    {
+        for (int i = text.IndexOf(word, StringComparison.Ordinal); i >= 0; i = text.IndexOf(word, i + 1, StringComparison.Ordinal))
+            yield return i;
+    }
+
+    /// <summary>What is wrong with one term's five texts against the table.</summary>
+    internal static List<string> Faults(List<Thing> things, string term, string[] texts)
+    {
+        var faults = new List<string>();
+        var named = Enumerable.Range(0, Langs.Length).Select(l => Named(things, l, texts[l])).ToArray();
+        foreach (var t in things)
+        {
+            if (t.ApartTerms.Contains(term) || (t.ApartEnglish?.IsMatch(texts[En]) ?? false)) continue;
+            bool inEnglish = named[En].Contains(t.Name);
+            for (int l = 0; l < Langs.Length; l++)
+            {
+                if (t.Not[l] != "" && Regex.IsMatch(Markup.Replace(texts[l], " "), t.Not[l], RegexOptions.CultureInvariant))
+                    faults.Add($"{term} {Langs[l]}: \"{t.Name}\" by another name: {texts[l]}");
+                if (l == En) continue;
+                bool here = named[l].Contains(t.Name);
+                if (inEnglish && !here) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
+                if (here && !inEnglish) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
+            }
+        }
+        return faults;
+    }
+
+    [Fact]
+    public void EveryTextNamesEachThingByTheTablesWordInEveryLanguage()
+    {
+        GameData.EnsureLanguageLoaded();
+        var things = Things;
+        var faults = new List<string>();
+        foreach (var term in Localization.AllTerms.OrderBy(t => t, StringComparer.Ordinal))
+            faults.AddRange(Faults(things, term, Langs.Select(l => Localization.Get(term, l)).ToArray()));
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Each thing has a word in every language, and no two things share one.</summary>
+    [Fact]
+    public void NoWordNamesTwoThings()
+    {
+        var things = Things;
+        var faults = new List<string>();
+        for (int l = 0; l < Langs.Length; l++)
+        {
+            var seen = new Dictionary<string, string>(l == En ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
+            foreach (var t in things)
+                foreach (var w in l == En ? t.Words[l].Split('|') : new[] { t.Words[l] })
+                {
+                    if (w.Trim() == "") faults.Add($"{t.Name} has no word in {Langs[l]}");
+                    else if (!seen.TryAdd(w, t.Name)) faults.Add($"{Langs[l]} {w} names {seen[w]} and {t.Name}");
+                }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The table's set-apart terms are terms of the game one of whose texts still carries the word, so the
+    /// list never shields a text that has changed.</summary>
+    [Fact]
+    public void EveryTermSetApartStillCarriesTheWord()
+    {
+        GameData.EnsureLanguageLoaded();
+        var things = Things;
+        var stale = things.SelectMany(t => t.ApartTerms
+                .Where(term => !Localization.Has(term)
+                    || !Enumerable.Range(0, Langs.Length).Any(l => Named(things, l, Localization.Get(term, Langs[l])).Contains(t.Name)))
+                .Select(term => t.Name + ": " + term))
+            .ToList();
+        Assert.True(stale.Count == 0, string.Join("\n", stale));
+    }
+
+    /// <summary>The checks catch each kind of fault a text can hold: a price in dungeon coins written with the gold
+    /// word, a thing called by its other name, a translation that leaves the word out; the honest row beside them
+    /// passes.</summary>
+    [Theory]
+    [InlineData("{0} dungeon coins", "던전 코인 {0}개", "ダンジョンコイン{0}枚", "地下城硬币{0}个", "地下城硬幣{0}個", 0)]
+    [InlineData("{0} dungeon coins", "던전 코인 {0}개", "ダンジョンコイン{0}枚", "地下城硬币{0}个", "{0}金幣", 2)]
+    [InlineData("Buy walk points", "이동력 사기", "歩数を買う", "购买移动力", "購買移動力", 2)]
+    [InlineData("Not enough diamonds.", "다이아가 부족합니다.", "ダイヤが足りません。", "钻石不足。", "鑽石不足。", 0)]
+    [InlineData("Not enough diamonds.", "다이아몬드가 부족합니다.", "ダイヤが足りません。", "钻石不足。", "不足。", 2)]
+    [InlineData("Leave the dungeon?", "던전을 나갈까요?", "ダンジョンを出ますか？", "要离开地牢吗？", "要離開地下城嗎？", 2)]
+    public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
+    {
+        var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
+        Assert.True(found.Count == faults, string.Join("\n", found));
+    }
+
+    /// <summary>The six stages of an amplifier are called alike in every language: the texts differ only in their
+    /// numbers.</summary>
+    [Theory]
+    [MemberData(nameof(OneNameTests.Languages), MemberType = typeof(OneNameTests))]
+    public void TheStagesOfALadderAreCalledAlike(string lang)
+    {
+        GameData.EnsureLanguageLoaded();
+        var shapes = Enumerable.Range(1, 6).Select(n => Regex.Replace(Localization.Get("Step_" + n, lang), @"\d+", "#")).Distinct().ToList();
+        Assert.True(shapes.Count == 1, string.Join(" / ", shapes));
+    }
+}
