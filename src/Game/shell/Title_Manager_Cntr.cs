@@ -100,7 +100,28 @@ public class Title_Manager_Cntr : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
             SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
         }
+        else TellUnreadValues();
     }
+
+    private bool _unreadTold;
+
+    /// <summary>
+    /// Values of the save that could not be read are named before the player goes in: each is left as it is in the file,
+    /// and the cloud saves keep the cloud copy's own in its place. True when the message opened.
+    /// </summary>
+    private bool TellUnreadValues()
+    {
+        var keys = Prefs.UnreadableKeys;
+        if (_unreadTold || keys.Count == 0 || SMC == null) return false;
+        _unreadTold = true;
+        var names = keys.OrderBy(k => k, StringComparer.Ordinal).Take(UnreadNamesShown).ToList();
+        string list = string.Join(", ", names) + (keys.Count > names.Count ? ", …" : "");
+        SMC.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list), "Y", "N", 0f, "");
+        return true;
+    }
+
+    /// <summary>How many unread keys the title names (the log names them all).</summary>
+    public const int UnreadNamesShown = 6;
 
     /// <summary>The account line of the title: empty without a user id.</summary>
     public static string IdText() => Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" ? "" : Option_Manager_Cntr.AccountText();
@@ -230,6 +251,13 @@ public class Title_Manager_Cntr : Behaviour
         if (StartUpEnded) return;
         WaitingForRequest = false;
         CancelInvoke(nameof(RequestTimedOut));
+        // Told at the first run of the gate when another message of the title stood in its way at the start.
+        if (TellUnreadValues())
+        {
+            CancelInvoke(nameof(GameStart));
+            Invoke(nameof(GameStart), NewerSaveMessageTime);
+            return;
+        }
         if (CloudDb.TakeNotice() is { } notice)
         {
             // What the local cloud store mended on its own is told once; then the gate goes on.
