@@ -270,8 +270,14 @@ public class Title_Manager_Cntr : Behaviour
         if (!Common.CheckInternet()) { Message("FIREBASE_8"); Retry(); return; }
         if (fs == null || fs.db == null) { Message("Title_Manager_4"); Retry(); return; }
         // A server-information read that found no document counts as not loaded.
-        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0) { fs.LoadData("ServerInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
-        if (fs.SaveGameInfo_YN != "Y") { fs.LoadData("GameInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
+        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 || fs.SaveGameInfo_YN != "Y")
+        {
+            if (LocalStoreKeepsFailing()) return;
+            fs.LoadData(fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 ? "ServerInfo" : "GameInfo");
+            Problem(fs.ServerReadProblem ?? "Title_Manager_4");
+            Retry();
+            return;
+        }
         fs.CheckVersionAndNotice();
         if (fs.Notice != "" && fs.NoticeCheck_YN != "Y")
         {
@@ -292,7 +298,7 @@ public class Title_Manager_Cntr : Behaviour
         bool cloudOff = CloudDb.CloudSavesOff;
         if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0 && !cloudOff)
         {
-            Message(_readProblem ?? "GPGS_12");
+            Problem(_readProblem ?? "GPGS_12");
             fs.LoadData("SaveCount");
             AwaitRequest();
             return;
@@ -314,7 +320,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 Prefs.SetString(StoreKeys.FIREBASE_ID, old);
                 Prefs.SetInt(StoreKeys.SaveCount, 99999);
-                Message(_readProblem ?? "GPGS_8");
+                Problem(_readProblem ?? "GPGS_8");
                 fs.LoadData("UserData");
                 AwaitRequest();
                 return;
@@ -324,7 +330,7 @@ public class Title_Manager_Cntr : Behaviour
             if (!cloudOff && _keptCopy == KeptCopyStep.NotAsked && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
             {
                 _keptCopy = KeptCopyStep.Asking;
-                Message(_readProblem ?? "GPGS_12");
+                Problem(_readProblem ?? "GPGS_12");
                 fs.FindKeptCopy(kept);
                 AwaitRequest();
                 return;
@@ -336,7 +342,7 @@ public class Title_Manager_Cntr : Behaviour
         }
         else if (!cloudOff && (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y"))
         {
-            Message(_readProblem ?? "GPGS_8");
+            Problem(_readProblem ?? "GPGS_8");
             fs.LoadData("UserData");
             AwaitRequest();
             return;
@@ -362,6 +368,38 @@ public class Title_Manager_Cntr : Behaviour
         }
         Message("Title_Manager_5");
         Retry();
+    }
+
+    /// <summary>Failed answers of the local cloud store in a row after which the session goes on without it.</summary>
+    public const int LocalStoreFailuresToGoOn = 3;
+
+    /// <summary>
+    /// A message of the gate by its term. The local cloud store is on this computer: it is never "not reached", so its
+    /// failure is told with the reason it gave.
+    /// </summary>
+    private void Problem(string term)
+    {
+        if (term == "Cloud_ReadFailed" && CloudDb.IsLocal)
+            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreFailed"), CloudDb.LocalStoreProblem), "Y", "N", 0f, "");
+        else Message(term);
+    }
+
+    /// <summary>
+    /// True when the local cloud store failed <see cref="LocalStoreFailuresToGoOn"/> times in a row: asking it again does
+    /// not mend it, so the player is told why and plays this computer's data with cloud saves off for the session; the
+    /// gate goes on once the message is read.
+    /// </summary>
+    private bool LocalStoreKeepsFailing()
+    {
+        if (!CloudDb.IsLocal || CloudDb.LocalStoreFailures < LocalStoreFailuresToGoOn) return false;
+        string why = CloudDb.LocalStoreProblem;
+        CloudDb.PlayWithoutLocalStore();
+        _readProblem = null;
+        if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
+        SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreOff"), why), "Y", "Y", NewerSaveMessageTime, "");
+        CancelInvoke(nameof(GameStart));
+        Invoke(nameof(GameStart), NewerSaveMessageTime);
+        return true;
     }
 
     /// <summary>Why the last read of the account failed, said again while the gate asks again (not "checking" over it).</summary>
@@ -399,8 +437,9 @@ public class Title_Manager_Cntr : Behaviour
                 if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
+                if (LocalStoreKeepsFailing()) return;
                 _readProblem = term;
-                Message(term);
+                Problem(term);
                 Retry();
             };
             FIRESTORE.KeptCopyAnswered += doc =>
