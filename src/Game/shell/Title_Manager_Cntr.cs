@@ -273,6 +273,9 @@ public class Title_Manager_Cntr : Behaviour
         if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 || fs.SaveGameInfo_YN != "Y")
         {
             if (LocalStoreKeepsFailing()) return;
+            // The local store answered with no server document (its only one was damaged and kept aside): it is given a
+            // fresh server's again, as at the start, and the next read finds it.
+            if (fs.SS_ServerInfo is { Count: 0 } && CloudDb.IsLocal) FreshServer.SeedWhenEmpty(CloudDb.Database);
             fs.LoadData(fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 ? "ServerInfo" : "GameInfo");
             Problem(fs.ServerReadProblem ?? "Title_Manager_4");
             Retry();

@@ -17,7 +17,7 @@ public class UnreadValueSaveTests
     /// A player whose cloud copy holds Gold 54321 and floor 37 of dungeon 1, and whose computer has played on since to
     /// 60000 gold and floor 40 (flushed, not saved to the cloud yet). Answers the player's id.
     /// </summary>
-    private static string MarkerPlayer(DbHarness h, string folder)
+    internal static string MarkerPlayer(DbHarness h, string folder)
     {
         string id;
         using (var store = SqlitePrefStore.InFolder(folder))
