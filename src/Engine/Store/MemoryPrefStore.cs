@@ -17,21 +17,19 @@ public class MemoryPrefStore : IPrefStore
 
     public IReadOnlyCollection<string> UnreadableKeys => Unreadable;
 
-    public virtual int GetInt(string key, int defaultValue)
-    {
-        if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == PrefKind.Int) return v.Int;
-        if (v.TryInt(out int i)) return i;
-        Misread(key, v, "a whole number");
-        return defaultValue;
-    }
+    public virtual int GetInt(string key, int defaultValue) =>
+        Read(key, defaultValue, static (PrefValue v, out int i) => v.TryInt(out i), "a whole number");
 
-    public virtual float GetFloat(string key, float defaultValue)
+    public virtual float GetFloat(string key, float defaultValue) =>
+        Read(key, defaultValue, static (PrefValue v, out float f) => v.TryFloat(out f), "a number");
+
+    private delegate bool Reading<T>(PrefValue v, out T value);
+
+    private T Read<T>(string key, T defaultValue, Reading<T> read, string asked)
     {
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == PrefKind.Float) return v.Float;
-        if (v.TryFloat(out float f)) return f;
-        Misread(key, v, "a number");
+        if (read(v, out T value)) return value;
+        Misread(key, v, asked);
         return defaultValue;
     }
 

@@ -142,6 +142,14 @@ public static class CloudDb
     }
 
     /// <summary>
+    /// What a player is told of a cloud read that failed: the local store is on this computer, so it is never "not
+    /// reached", and its failure is told with the reason it gave; the hosted cloud could not be reached.
+    /// </summary>
+    public static string ReadFailedText() => IsLocal
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreFailed"), LocalStoreProblem)
+        : Lang_Manager_Cntr.gt("Cloud_ReadFailed");
+
+    /// <summary>
     /// The local cloud store keeps failing: the session is played on this computer's data with cloud saves off, and the
     /// server's documents the title needs (the version switch, the tuning values) are a fresh server's, as the store
     /// itself was given them. The store's file is left as it is; the next start opens it again.

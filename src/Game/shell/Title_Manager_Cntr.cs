@@ -382,8 +382,7 @@ public class Title_Manager_Cntr : Behaviour
     /// </summary>
     private void Problem(string term)
     {
-        if (term == "Cloud_ReadFailed" && CloudDb.IsLocal)
-            SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreFailed"), CloudDb.LocalStoreProblem), "Y", "N", 0f, "");
+        if (term == "Cloud_ReadFailed") SMC?.OpenSystemMessage(CloudDb.ReadFailedText(), "Y", "N", 0f, "");
         else Message(term);
     }
 

@@ -75,13 +75,19 @@ public class TitleLocalStoreTests
         }
     }
 
-    [Fact]
-    public async Task The_players_own_document_nested_too_deep_is_kept_aside_and_this_computers_save_is_played()
+    /// <summary>
+    /// The player's own cloud copy (Gold 54321) or the server information gains a field nested too deep: SQLite keeps it,
+    /// the game's reader refuses it. The start goes on: the document is kept aside, told, and this computer's save played.
+    /// </summary>
+    [Theory]
+    [InlineData("UserData", 70)]
+    [InlineData("ServerInfo", 200)]
+    public async Task A_document_nested_too_deep_is_kept_aside_and_the_start_goes_on(string collection, int depth)
     {
         await WithMarkerPlayer(async (h, folder, id) =>
         {
-            // The player's cloud copy (Gold 54321) gains a field nested 70 deep: SQLite keeps it, the game's reader refuses it.
-            OnCloud(h, $"UPDATE docs SET fields = substr(fields, 1, length(fields) - 1) || ',\"Deep\":{Deep(70)}}}' WHERE collection = 'UserData' AND id = '{id}'");
+            OnCloud(h, $"UPDATE docs SET fields = substr(fields, 1, length(fields) - 1) || ',\"Deep\":{Deep(depth)}}}' WHERE collection = '{collection}'"
+                + (collection == "UserData" ? $" AND id = '{id}'" : ""));
             var (host, store, shown, home) = Play(h, folder);
             using (host)
             using (store)
@@ -89,29 +95,14 @@ public class TitleLocalStoreTests
                 Assert.True(home, string.Join("\n", shown.Concat(Log.Lines.TakeLast(6))));
                 Assert.DoesNotContain(ShellWorld.T("Cloud_ReadFailed"), shown);
                 Assert.Contains(string.Format(ShellWorld.T("Cloud_DocsSetAside"), "1"), shown);
-                Assert.Equal(Num.I(60000), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
                 Assert.False(GloamHold.Game.CloudDb.CloudSavesOff);
-                // The save of this computer is the cloud's copy now; the damaged one is kept, its Gold and all.
+                Assert.Equal(Num.I(60000), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
+                Assert.Equal(1L, CloudScalar(h, $"SELECT count(*) FROM damaged_docs WHERE collection = '{collection}'"));
+                // This computer's save is the cloud's copy now; a damaged one of the player's is kept, its Gold and all.
                 Assert.Equal(60000L, Convert.ToInt64((await h.Admin.GetAsync("UserData", id))!.Fields["Gold"]));
-                Assert.Equal(1L, CloudScalar(h, $"SELECT count(*) FROM damaged_docs WHERE id = '{id}' AND fields LIKE '%\"Gold\":54321%'"));
-            }
-        });
-    }
-
-    [Fact]
-    public async Task The_server_information_nested_too_deep_is_set_back_to_a_fresh_servers_and_the_start_goes_on()
-    {
-        await WithMarkerPlayer(async (h, folder, id) =>
-        {
-            OnCloud(h, $"UPDATE docs SET fields = substr(fields, 1, length(fields) - 1) || ',\"Deep\":{Deep(200)}}}' WHERE collection = 'ServerInfo'");
-            var (host, store, shown, home) = Play(h, folder);
-            using (host)
-            using (store)
-            {
-                Assert.True(home, string.Join("\n", shown.Concat(Log.Lines.TakeLast(6))));
-                Assert.DoesNotContain(ShellWorld.T("Cloud_ReadFailed"), shown);
-                Assert.Equal("Info", Assert.Single(await h.Admin.GetAllAsync("ServerInfo")).Id);
-                Assert.Equal(1L, CloudScalar(h, "SELECT count(*) FROM damaged_docs WHERE collection = 'ServerInfo'"));
+                if (collection == "UserData") Assert.Equal(1L, CloudScalar(h, $"SELECT count(*) FROM damaged_docs WHERE id = '{id}' AND fields LIKE '%\"Gold\":54321%'"));
+                // The server's information is a fresh server's again.
+                else Assert.Equal("Info", Assert.Single(await h.Admin.GetAllAsync("ServerInfo")).Id);
             }
         });
     }
