@@ -133,6 +133,8 @@ public class UnreadValueSaveTests
                 Assert.Equal(Num.I(LocalGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
                 Assert.Equal((long)LocalGold, Convert.ToInt64(doc.Fields["Gold"]));
                 Assert.Contains("Int#Dungeon_1_MaxFloor#40*", text);
+                // Title, home and the whole-store save read every key as what it holds: none is counted unread.
+                Assert.Empty(store.UnreadableKeys);
             }
             else
             {
