@@ -60,7 +60,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void AKindMismatchOrAnAbsentKeyAnswersTheDefault()
+    public void AKindMismatchReadsWhatTheValueHoldsExactly_AnAbsentKeyAnswersTheDefault()
     {
         using (var s = Open())
         {
@@ -70,10 +70,10 @@ public sealed class StoreTests : IDisposable
             s.Flush();
         }
         using var r = Open();
-        Assert.Equal(-1f, r.GetFloat("I", -1f));
-        Assert.Equal("d", r.GetString("I", "d"));
+        Assert.Equal(5f, r.GetFloat("I", -1f));
+        Assert.Equal("5", r.GetString("I", "d"));
         Assert.Equal(-1, r.GetInt("F", -1));
-        Assert.Equal(-1, r.GetInt("S", -1));
+        Assert.Equal(7, r.GetInt("S", -1));
         Assert.Equal(9, r.GetInt("Missing", 9));
         Assert.True(r.HasKey("S"));
         Assert.False(r.HasKey("Missing"));

@@ -14,4 +14,6 @@ public interface IPrefStore
     void Flush();
     /// <summary>Every key and value as the game currently sees them.</summary>
     IEnumerable<KeyValuePair<string, PrefValue>> Entries { get; }
+    /// <summary>Keys that hold a value the game could not read (see <see cref="MemoryPrefStore.UnreadableKeys"/>); they are never in <see cref="Entries"/> as a default.</summary>
+    IReadOnlyCollection<string> UnreadableKeys => Array.Empty<string>();
 }

@@ -1,35 +1,72 @@
 namespace GloamHold.Engine;
 
 /// <summary>
-/// The in-memory side of the store. A value read with the wrong kind answers the
-/// caller's default, as a typed key-value store does.
+/// The in-memory side of the store. A value read with another kind than it holds is read as what it holds where that
+/// reads exactly (<see cref="PrefValue.TryInt"/>); one that does not read so answers the caller's default, and its key
+/// is counted among the <see cref="UnreadableKeys"/> until it is written again.
 /// </summary>
 public class MemoryPrefStore : IPrefStore
 {
     protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Keys that hold a value the game could not read: a row the file keeps whose value reads as nothing (kept out of
+    /// <see cref="Values"/>, yet the key holds it), or a value that does not read as the kind it was written or asked with.
+    /// </summary>
+    protected readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<string> UnreadableKeys => Unreadable;
+
     public virtual int GetInt(string key, int defaultValue) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        Read(key, defaultValue, static (PrefValue v, out int i) => v.TryInt(out i), "a whole number");
 
     public virtual float GetFloat(string key, float defaultValue) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        Read(key, defaultValue, static (PrefValue v, out float f) => v.TryFloat(out f), "a number");
+
+    private delegate bool Reading<T>(PrefValue v, out T value);
+
+    private T Read<T>(string key, T defaultValue, Reading<T> read, string asked)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (read(v, out T value)) return value;
+        Misread(key, v, asked);
+        return defaultValue;
+    }
 
     public virtual string GetString(string key, string defaultValue) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String : defaultValue;
+        Values.TryGetValue(key, out var v) ? v.AsText() : defaultValue;
 
     public virtual void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
     public virtual void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
     public virtual void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
 
-    public virtual bool HasKey(string key) => Values.ContainsKey(key);
+    public virtual bool HasKey(string key) => Values.ContainsKey(key) || Unreadable.Contains(key);
 
-    public virtual void DeleteKey(string key) => Values.Remove(key);
+    public virtual void DeleteKey(string key)
+    {
+        Values.Remove(key);
+        Unreadable.Remove(key);
+    }
 
-    public virtual void DeleteAll() => Values.Clear();
+    public virtual void DeleteAll()
+    {
+        Values.Clear();
+        Unreadable.Clear();
+    }
 
     public virtual void Flush() { }
 
     public IEnumerable<KeyValuePair<string, PrefValue>> Entries => Values;
 
-    protected virtual void Put(string key, PrefValue value) => Values[key] = value;
+    protected virtual void Put(string key, PrefValue value)
+    {
+        Values[key] = value;
+        Unreadable.Remove(key);
+    }
+
+    private void Misread(string key, PrefValue v, string asked)
+    {
+        if (Unreadable.Add(key))
+            Log.Warn($"Prefs: {key} holds {v.Kind.ToString().ToLowerInvariant()} \"{v.AsText()}\", which does not read as {asked}; it is left as it is, and no save sends a default in its place");
+    }
 }

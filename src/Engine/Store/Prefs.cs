@@ -44,6 +44,12 @@ public static class Prefs
     /// <summary>The saves kept aside beside the store file (at this start or an earlier one), newest first; none for a store in memory.</summary>
     public static IReadOnlyList<string> SetAsideFiles => (_store as SqlitePrefStore)?.SetAsideFiles() ?? [];
 
+    /// <summary>
+    /// Keys whose stored value the game could not read (a damaged row, a value that reads as no number): each is told at
+    /// the title, keeps its row in the file until the game writes the key, and no save sends a default in its place.
+    /// </summary>
+    public static IReadOnlyCollection<string> UnreadableKeys => _store.UnreadableKeys;
+
     public static void Use(IPrefStore store)
     {
         _store = store;

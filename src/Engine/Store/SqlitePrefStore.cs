@@ -109,17 +109,20 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     {
         if (Values.TryGetValue(key, out var old) && old.Equals(value)) return;
         Values[key] = value;
+        Unreadable.Remove(key);
         _dirty.Add(key);
     }
 
     public override void DeleteKey(string key)
     {
-        if (Values.Remove(key)) _dirty.Add(key);
+        // A row whose value read as nothing is the file's too: a delete takes it away at the next flush.
+        if (Values.Remove(key) | Unreadable.Remove(key)) _dirty.Add(key);
     }
 
     public override void DeleteAll()
     {
         Values.Clear();
+        Unreadable.Clear();
         _dirty.Clear();
         _deleteAllPending = true;
     }
@@ -450,41 +453,86 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     private void LoadRows()
     {
         Values.Clear();
-        int skipped = 0;
+        Unreadable.Clear();
+        var unread = new List<string>();
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            if (r.IsDBNull(0) || r.IsDBNull(1)) { skipped++; continue; }
+            if (r.IsDBNull(0)) continue;
             string key = r.GetString(0);
-            long kind = r.GetInt64(1);
-            bool isNull = r.IsDBNull(2);
-            Type? type = isNull ? null : r.GetFieldType(2);
-            switch (kind)
+            PrefKind? written = KindOf(r.IsDBNull(1) ? null : r.GetValue(1));
+            object? stored = r.IsDBNull(2) ? null : r.GetValue(2);
+            if (ReadValue(written, stored) is { } v)
             {
-                case KindInt when type == typeof(long):
-                    long l = r.GetInt64(2);
-                    if (l is < int.MinValue or > int.MaxValue) { skipped++; continue; }
-                    Values[key] = PrefValue.Of((int)l);
-                    break;
-                case KindFloat when isNull:
-                    Values[key] = PrefValue.Of(float.NaN);
-                    break;
-                case KindFloat when type == typeof(double) || type == typeof(long):
-                    Values[key] = PrefValue.Of((float)r.GetDouble(2));
-                    break;
-                case KindString when type == typeof(string):
-                    Values[key] = PrefValue.Of(r.GetString(2));
-                    break;
-                default:
-                    skipped++;
-                    break;
+                Values[key] = v;
+                // A value that does not read as the kind the game wrote it with is told, and no save sends a default for
+                // it. An integer is only ever written for a whole number, so under another kind it is the kind that changed.
+                if (written is { } k && k != v.Kind && !ReadsAs(v, k) && stored is not long) Unreadable.Add(key);
             }
+            else Unreadable.Add(key);
+            if (Unreadable.Contains(key)) unread.Add(key);
         }
-        if (skipped > 0)
-            Log.Warn($"Prefs: {skipped} unreadable row(s) in {FilePath} ignored (left in the file until their keys are written again).");
+        if (unread.Count > 0)
+            Log.Warn($"Prefs: {unread.Count} row(s) in {FilePath} do not read as what they were written as ({string.Join(", ", unread.Take(20))}); they are left in the file as they are until the game writes them again.");
     }
+
+    /// <summary>The kind column as the store writes it (0, 1, 2), or null for anything else (a damaged or hand-made row).</summary>
+    private static PrefKind? KindOf(object? column) => column switch
+    {
+        long n when n == KindInt => PrefKind.Int,
+        long n when n == KindFloat => PrefKind.Float,
+        long n when n == KindString => PrefKind.String,
+        _ => null,
+    };
+
+    /// <summary>
+    /// What a row's value holds: under the kind the row was written with where the value reads exactly as that kind, else
+    /// as the value's own kind (an integer, a real, a text). Null when it holds nothing the game can read: a blob, no value
+    /// (a float's NaN aside, which is kept as none), an integer past 32 bits.
+    /// </summary>
+    internal static PrefValue? ReadValue(PrefKind? written, object? stored)
+    {
+        PrefValue held;
+        switch (stored)
+        {
+            case null:
+                return written == PrefKind.Float ? PrefValue.Of(float.NaN) : null;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                held = PrefValue.Of((int)l);
+                break;
+            case long l:
+                return written == PrefKind.String ? PrefValue.Of(l.ToString(CultureInfo.InvariantCulture)) : null;
+            case double d:
+                if (written == PrefKind.Int && PrefValue.WholeInt(d, out int whole)) return PrefValue.Of(whole);
+                if (written == PrefKind.String) return PrefValue.Of(d.ToString("R", CultureInfo.InvariantCulture));
+                float f = (float)d;
+                if (float.IsInfinity(f) && !double.IsInfinity(d)) return null;
+                held = PrefValue.Of(f);
+                break;
+            case string s:
+                held = PrefValue.Of(s);
+                break;
+            default:
+                return null;
+        }
+        if (written is not { } k || k == held.Kind) return held;
+        return k switch
+        {
+            PrefKind.Int when held.TryInt(out int i) => PrefValue.Of(i),
+            PrefKind.Float when held.TryFloat(out float x) => PrefValue.Of(x),
+            PrefKind.String => PrefValue.Of(held.AsText()),
+            _ => held,
+        };
+    }
+
+    private static bool ReadsAs(PrefValue v, PrefKind kind) => kind switch
+    {
+        PrefKind.Int => v.TryInt(out _),
+        PrefKind.Float => v.TryFloat(out _),
+        _ => true,
+    };
 
     private void PrepareCommands()
     {

@@ -122,6 +122,46 @@ public static class CloudDb
         Log.Warn("cloud saves are off until the game starts again: this device's cloud account was refused");
     }
 
+    /// <summary>True while the cloud is the store on this computer (cloud.db): it is never "not reached", only failing.</summary>
+    public static bool IsLocal => Database is EmbeddedDocumentDatabase;
+
+    /// <summary>Answers of the local cloud store that failed in a row for a reason of its own (a success sets it back to 0).</summary>
+    public static int LocalStoreFailures { get; private set; }
+
+    /// <summary>Why the last of those answers failed, as the store said it.</summary>
+    public static string LocalStoreProblem { get; private set; } = "";
+
+    private static void NoteLocalAnswer(IDocumentDatabase db, bool ok, DbErrorKind? error, string message)
+    {
+        if (db is not EmbeddedDocumentDatabase) return;
+        if (ok) { LocalStoreFailures = 0; return; }
+        // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures count.
+        if (error != DbErrorKind.Unavailable) return;
+        LocalStoreFailures++;
+        LocalStoreProblem = message;
+    }
+
+    /// <summary>
+    /// What a player is told of a cloud read that failed: the local store is on this computer, so it is never "not
+    /// reached", and its failure is told with the reason it gave; the hosted cloud could not be reached.
+    /// </summary>
+    public static string ReadFailedText() => IsLocal
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreFailed"), LocalStoreProblem)
+        : Lang_Manager_Cntr.gt("Cloud_ReadFailed");
+
+    /// <summary>
+    /// The local cloud store keeps failing: the session is played on this computer's data with cloud saves off, and the
+    /// server's documents the title needs (the version switch, the tuning values) are a fresh server's, as the store
+    /// itself was given them. The store's file is left as it is; the next start opens it again.
+    /// </summary>
+    public static void PlayWithoutLocalStore()
+    {
+        Log.Warn("the local cloud store keeps failing (" + LocalStoreProblem + "); this session is played without it, with cloud saves off");
+        CloudSavesOff = true;
+        _db = new MemoryDocumentDatabase(freshServer: true);
+        LocalStoreFailures = 0;
+    }
+
     /// <summary>
     /// Begins a new cloud account for this device after its own was refused: the old account file is kept aside,
     /// the store takes a new cloud user id, and the next request of the account makes and signs in the new account.
@@ -237,6 +277,8 @@ public static class CloudDb
     {
         _db = db ?? throw new ArgumentNullException(nameof(db));
         _games = games ?? throw new ArgumentNullException(nameof(games));
+        LocalStoreFailures = 0;
+        LocalStoreProblem = "";
         CloudQueue.EnsureHooked();
     }
 
@@ -314,6 +356,7 @@ public static class CloudDb
             CloudQueue.Post(() =>
             {
                 Interlocked.Decrement(ref _inFlight);
+                NoteLocalAnswer(db, answer.Ok, answer.Error, answer.Message);
                 // The scene that asked is gone: its answer has no one to go to.
                 if (!owner.IsAlive) return;
                 done(answer);

@@ -33,7 +33,8 @@ public partial class Data_Manager_Cntr
                 StoreFlush.Store();
                 break;
         }
-        if (Prefs.GetInt(StoreKeys.Day, 0) == 0) SetBasicData();
+        // A "Day" the store holds and could not read is no first launch: its defaults would replace the save's own values.
+        if (Prefs.GetInt(StoreKeys.Day, 0) == 0 && !Prefs.UnreadableKeys.Contains(StoreKeys.Day)) SetBasicData();
     }
 
     /// <summary>Focus change of the app: flush when it loses focus.</summary>

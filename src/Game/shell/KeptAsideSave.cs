@@ -68,5 +68,5 @@ public static class KeptAsideSave
     }
 
     private static int Int(IReadOnlyDictionary<string, PrefValue> values, string key) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : 0;
+        values.TryGetValue(key, out var v) && v.TryInt(out int i) ? i : 0;
 }

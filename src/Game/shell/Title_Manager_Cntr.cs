@@ -100,7 +100,28 @@ public class Title_Manager_Cntr : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
             SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
         }
+        else TellUnreadValues();
     }
+
+    private bool _unreadTold;
+
+    /// <summary>
+    /// Values of the save that could not be read are named before the player goes in: each is left as it is in the file,
+    /// and the cloud saves keep the cloud copy's own in its place. True when the message opened.
+    /// </summary>
+    private bool TellUnreadValues()
+    {
+        var keys = Prefs.UnreadableKeys;
+        if (_unreadTold || keys.Count == 0 || SMC == null) return false;
+        _unreadTold = true;
+        var names = keys.OrderBy(k => k, StringComparer.Ordinal).Take(UnreadNamesShown).ToList();
+        string list = string.Join(", ", names) + (keys.Count > names.Count ? ", …" : "");
+        SMC.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list), "Y", "N", 0f, "");
+        return true;
+    }
+
+    /// <summary>How many unread keys the title names (the log names them all).</summary>
+    public const int UnreadNamesShown = 6;
 
     /// <summary>The account line of the title: empty without a user id.</summary>
     public static string IdText() => Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" ? "" : Option_Manager_Cntr.AccountText();
@@ -230,6 +251,13 @@ public class Title_Manager_Cntr : Behaviour
         if (StartUpEnded) return;
         WaitingForRequest = false;
         CancelInvoke(nameof(RequestTimedOut));
+        // Told at the first run of the gate when another message of the title stood in its way at the start.
+        if (TellUnreadValues())
+        {
+            CancelInvoke(nameof(GameStart));
+            Invoke(nameof(GameStart), NewerSaveMessageTime);
+            return;
+        }
         if (CloudDb.TakeNotice() is { } notice)
         {
             // What the local cloud store mended on its own is told once; then the gate goes on.
@@ -242,8 +270,17 @@ public class Title_Manager_Cntr : Behaviour
         if (!Common.CheckInternet()) { Message("FIREBASE_8"); Retry(); return; }
         if (fs == null || fs.db == null) { Message("Title_Manager_4"); Retry(); return; }
         // A server-information read that found no document counts as not loaded.
-        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0) { fs.LoadData("ServerInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
-        if (fs.SaveGameInfo_YN != "Y") { fs.LoadData("GameInfo"); Message(fs.ServerReadProblem ?? "Title_Manager_4"); Retry(); return; }
+        if (fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 || fs.SaveGameInfo_YN != "Y")
+        {
+            if (LocalStoreKeepsFailing()) return;
+            // The local store answered with no server document (its only one was damaged and kept aside): it is given a
+            // fresh server's again, as at the start, and the next read finds it.
+            if (fs.SS_ServerInfo is { Count: 0 } && CloudDb.IsLocal) FreshServer.SeedWhenEmpty(CloudDb.Database);
+            fs.LoadData(fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 ? "ServerInfo" : "GameInfo");
+            Problem(fs.ServerReadProblem ?? "Title_Manager_4");
+            Retry();
+            return;
+        }
         fs.CheckVersionAndNotice();
         if (fs.Notice != "" && fs.NoticeCheck_YN != "Y")
         {
@@ -264,7 +301,7 @@ public class Title_Manager_Cntr : Behaviour
         bool cloudOff = CloudDb.CloudSavesOff;
         if (CheckSaveCount_YN != "Y" && Prefs.GetInt(StoreKeys.SaveCount, 0) != 0 && !cloudOff)
         {
-            Message(_readProblem ?? "GPGS_12");
+            Problem(_readProblem ?? "GPGS_12");
             fs.LoadData("SaveCount");
             AwaitRequest();
             return;
@@ -286,7 +323,7 @@ public class Title_Manager_Cntr : Behaviour
             {
                 Prefs.SetString(StoreKeys.FIREBASE_ID, old);
                 Prefs.SetInt(StoreKeys.SaveCount, 99999);
-                Message(_readProblem ?? "GPGS_8");
+                Problem(_readProblem ?? "GPGS_8");
                 fs.LoadData("UserData");
                 AwaitRequest();
                 return;
@@ -296,7 +333,7 @@ public class Title_Manager_Cntr : Behaviour
             if (!cloudOff && _keptCopy == KeptCopyStep.NotAsked && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
             {
                 _keptCopy = KeptCopyStep.Asking;
-                Message(_readProblem ?? "GPGS_12");
+                Problem(_readProblem ?? "GPGS_12");
                 fs.FindKeptCopy(kept);
                 AwaitRequest();
                 return;
@@ -308,7 +345,7 @@ public class Title_Manager_Cntr : Behaviour
         }
         else if (!cloudOff && (Prefs.GetString(StoreKeys.LoadFIREGameStartData_YN, "") == "" || Prefs.GetString(StoreKeys.LoadUserData_YN, "") == "Y"))
         {
-            Message(_readProblem ?? "GPGS_8");
+            Problem(_readProblem ?? "GPGS_8");
             fs.LoadData("UserData");
             AwaitRequest();
             return;
@@ -334,6 +371,37 @@ public class Title_Manager_Cntr : Behaviour
         }
         Message("Title_Manager_5");
         Retry();
+    }
+
+    /// <summary>Failed answers of the local cloud store in a row after which the session goes on without it.</summary>
+    public const int LocalStoreFailuresToGoOn = 3;
+
+    /// <summary>
+    /// A message of the gate by its term. The local cloud store is on this computer: it is never "not reached", so its
+    /// failure is told with the reason it gave.
+    /// </summary>
+    private void Problem(string term)
+    {
+        if (term == "Cloud_ReadFailed") SMC?.OpenSystemMessage(CloudDb.ReadFailedText(), "Y", "N", 0f, "");
+        else Message(term);
+    }
+
+    /// <summary>
+    /// True when the local cloud store failed <see cref="LocalStoreFailuresToGoOn"/> times in a row: asking it again does
+    /// not mend it, so the player is told why and plays this computer's data with cloud saves off for the session; the
+    /// gate goes on once the message is read.
+    /// </summary>
+    private bool LocalStoreKeepsFailing()
+    {
+        if (!CloudDb.IsLocal || CloudDb.LocalStoreFailures < LocalStoreFailuresToGoOn) return false;
+        string why = CloudDb.LocalStoreProblem;
+        CloudDb.PlayWithoutLocalStore();
+        _readProblem = null;
+        if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
+        SMC?.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_LocalStoreOff"), why), "Y", "Y", NewerSaveMessageTime, "");
+        CancelInvoke(nameof(GameStart));
+        Invoke(nameof(GameStart), NewerSaveMessageTime);
+        return true;
     }
 
     /// <summary>Why the last read of the account failed, said again while the gate asks again (not "checking" over it).</summary>
@@ -371,8 +439,9 @@ public class Title_Manager_Cntr : Behaviour
                 if (_keptCopy == KeptCopyStep.Asking) _keptCopy = KeptCopyStep.NotAsked;
                 WaitingForRequest = false;
                 CancelInvoke(nameof(RequestTimedOut));
+                if (LocalStoreKeepsFailing()) return;
                 _readProblem = term;
-                Message(term);
+                Problem(term);
                 Retry();
             };
             FIRESTORE.KeptCopyAnswered += doc =>

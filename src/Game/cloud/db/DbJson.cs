@@ -70,13 +70,85 @@ public static class DbJson
     internal static bool IsPendingTimestamp(JsonNode? n) =>
         n is JsonObject o && o.TryGetPropertyValue(TsKey, out var t) && t is JsonValue v && v.TryGetValue(out string? s) && s == "";
 
-    /// <summary>The fields of a stored JSON object as the game reads them.</summary>
+    /// <summary>How deep a stored document may nest: the JSON reader's own bound.</summary>
+    public const int MaxDepth = 64;
+
+    // One reading of a document for every reader of the game: a field named twice is refused, not taken at its last value.
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth, AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// A stored document's text read as the game reads it: an object no deeper than <see cref="MaxDepth"/>, no field
+    /// twice, every text a text. Anything else (text the database keeps as JSON and this reader refuses) throws
+    /// <see cref="UnreadableDocumentException"/> with the reader's reason.
+    /// </summary>
+    public static JsonDocument Parse(string? json)
+    {
+        JsonDocument? doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(json ?? "", ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new UnreadableDocumentException("it is not an object");
+            CheckTexts(doc.RootElement);
+            return doc;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException && e is not UnreadableDocumentException)
+        {
+            doc?.Dispose();
+            throw new UnreadableDocumentException(e.Message, e);
+        }
+        catch
+        {
+            doc?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Why the game cannot read a stored document's text, or null when it reads.</summary>
+    public static string? WhyUnreadable(string? json)
+    {
+        try
+        {
+            using var _ = Parse(json);
+            return null;
+        }
+        catch (UnreadableDocumentException e) { return e.Message; }
+    }
+
+    // A text with half a surrogate pair parses, and fails only when it is taken: it is taken here, once, for every reader.
+    private static void CheckTexts(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    _ = p.Name;
+                    CheckTexts(p.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) CheckTexts(item);
+                break;
+            case JsonValueKind.String:
+                _ = e.GetString();
+                break;
+        }
+    }
+
+    /// <summary>The fields of a stored JSON object as the game reads them (see <see cref="Parse"/>).</summary>
     public static IReadOnlyDictionary<string, object?> Decode(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = Parse(json);
         var d = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject()) d[p.Name] = DecodeValue(p.Value);
         return d;
+    }
+
+    /// <summary>A stored document's fields as a JSON object to merge into or check (see <see cref="Parse"/>).</summary>
+    public static JsonObject Node(string json)
+    {
+        using var doc = Parse(json);
+        return JsonObject.Create(doc.RootElement.Clone())!;
     }
 
     private static object? DecodeValue(JsonElement e)
@@ -117,3 +189,6 @@ public static class DbJson
         return null;
     }
 }
+
+/// <summary>A stored document the game's JSON reader refuses (too deep, a field twice, a text it cannot take): it is damaged.</summary>
+public sealed class UnreadableDocumentException(string reason, Exception? inner = null) : JsonException(reason, inner);

@@ -12,10 +12,27 @@ public sealed partial class EmbeddedDocumentDatabase
     /// <summary>Runs off the caller's thread, as every request of the cloud does (or at once, for a store that answers inline).</summary>
     private Task<T> Async<T>(Func<T> body, CancellationToken ct)
     {
-        if (!_inline) return Task.Run(body, ct);
-        try { return Task.FromResult(body()); }
+        if (!_inline) return Task.Run(() => TellingKeptAside(body), ct);
+        try { return Task.FromResult(TellingKeptAside(body)); }
         catch (Exception e) { return Task.FromException<T>(e); }
     }
+
+    /// <summary>Runs one request; the documents it found unreadable and kept aside are told once, as one notice.</summary>
+    private T TellingKeptAside<T>(Func<T> body)
+    {
+        _keptThisRequest = 0;
+        try { return body(); }
+        finally
+        {
+            if (_keptThisRequest > 0)
+                _notices.Enqueue(new CloudNotice(CloudNotice.DocumentsSetAside, _keptThisRequest.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            _keptThisRequest = 0;
+        }
+    }
+
+    // A request runs on one thread from its start to its end: what it kept aside is counted there, a write's only once
+    // its transaction commits (one rolled back kept nothing, and the next reader keeps the document aside again).
+    [ThreadStatic] private static int _keptThisRequest, _keptInWrite, _writing;
 
     private Task Async(Func<int> body, CancellationToken ct) => Async<int>(body, ct);
 
@@ -31,9 +48,20 @@ public sealed partial class EmbeddedDocumentDatabase
     private T Write<T>(Func<SqliteConnection, T> body) => Run(c =>
     {
         using var tx = Begin(c);
-        var result = body(c);
-        tx.Commit();
-        return result;
+        _writing++;
+        _keptInWrite = 0;
+        try
+        {
+            var result = body(c);
+            tx.Commit();
+            _keptThisRequest += _keptInWrite;
+            return result;
+        }
+        finally
+        {
+            _writing--;
+            _keptInWrite = 0;
+        }
     });
 
     /// <summary>
@@ -101,13 +129,82 @@ public sealed partial class EmbeddedDocumentDatabase
         return cmd;
     }
 
-    private static Row? ReadRow(SqliteConnection c, string collection, string id)
+    /// <summary>
+    /// One stored document, or null when there is none or it cannot be read: a document the game's reader refuses (too
+    /// deep, a field twice, a text it cannot take) is kept aside in "damaged_docs" and counts as none, so every request
+    /// of it (a read, a write over it, a coupon or a fix) goes on with the others.
+    /// </summary>
+    private Row? ReadRow(SqliteConnection c, string collection, string id)
     {
-        using var q = Cmd(c, "SELECT fields, owner FROM docs WHERE collection = @c AND id = @i", ("@c", collection), ("@i", id));
-        using var r = q.ExecuteReader();
-        if (!r.Read()) return null;
-        string json = r.GetString(0);
-        return new Row(json, (JsonObject)JsonNode.Parse(json)!, r.IsDBNull(1) ? null : r.GetString(1));
+        string json;
+        string? owner;
+        using (var q = Cmd(c, "SELECT fields, owner FROM docs WHERE collection = @c AND id = @i", ("@c", collection), ("@i", id)))
+        using (var r = q.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            json = r.GetString(0);
+            owner = r.IsDBNull(1) ? null : r.GetString(1);
+        }
+        try { return new Row(json, DbJson.Node(json), owner); }
+        catch (UnreadableDocumentException e)
+        {
+            KeepAside(c, collection, id, json, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The documents of a query, read as the game reads them; those the reader refuses are kept aside in "damaged_docs"
+    /// (after the query's rows are read) and left out, and the others are served.
+    /// </summary>
+    private List<DbDoc> ReadDocs(SqliteConnection c, string collection, SqliteCommand q)
+    {
+        var list = new List<DbDoc>();
+        var damaged = new List<(string Id, string Json, string Why)>();
+        using (var r = q.ExecuteReader())
+            while (r.Read())
+            {
+                string id = r.GetString(0), json = r.GetString(1);
+                try { list.Add(new DbDoc(id, DbJson.Decode(json))); }
+                catch (UnreadableDocumentException e) { damaged.Add((id, json, e.Message)); }
+            }
+        foreach (var (id, json, why) in damaged) KeepAside(c, collection, id, json, why);
+        return list;
+    }
+
+    /// <summary>
+    /// Moves a document the game cannot read to "damaged_docs" (as the store's open does with one that is not JSON at all),
+    /// in the write under way or in its own transaction. A store that cannot take the move (read-only) keeps the document
+    /// where it is; it is passed over all the same.
+    /// </summary>
+    private void KeepAside(SqliteConnection c, string collection, string id, string json, string why)
+    {
+        GloamHold.Engine.Log.Warn($"the local cloud store's document {collection}/{id} cannot be read ({why}); it is kept in its damaged_docs table and the others serve");
+        try
+        {
+            if (_writing > 0)
+            {
+                if (MoveAside(c, collection, id, json)) _keptInWrite++;
+                return;
+            }
+            using var tx = Begin(c);
+            bool moved = MoveAside(c, collection, id, json);
+            tx.Commit();
+            if (moved) _keptThisRequest++;
+        }
+        catch (SqliteException e)
+        {
+            GloamHold.Engine.Log.Warn($"the unreadable document {collection}/{id} could not be kept aside (SQLite {e.SqliteErrorCode}); it stays where it is and is passed over");
+        }
+    }
+
+    private bool MoveAside(SqliteConnection c, string collection, string id, string json)
+    {
+        (string, object?)[] row = [("@c", collection), ("@i", id), ("@f", json), ("@t", Now())];
+        using (var keep = Cmd(c, "INSERT OR REPLACE INTO damaged_docs (collection, id, fields, set_aside_at) SELECT collection, id, fields, @t FROM docs WHERE collection = @c AND id = @i AND fields = @f", row))
+            keep.ExecuteNonQuery();
+        using var del = Cmd(c, "DELETE FROM docs WHERE collection = @c AND id = @i AND fields = @f", row);
+        return del.ExecuteNonQuery() > 0;
     }
 
     /// <summary>Writes and reads past the players' rules, on the same store.</summary>
@@ -126,7 +223,7 @@ public sealed partial class EmbeddedDocumentDatabase
         {
             DbNames.CheckCollection(collection);
             DbNames.CheckId(id);
-            var row = db.Run(c => ReadRow(c, collection, id));
+            var row = db.Run(c => db.ReadRow(c, collection, id));
             return row == null ? null : new DbDoc(id, DbJson.Decode(row.Value.Json));
         }, ct);
 
@@ -136,10 +233,7 @@ public sealed partial class EmbeddedDocumentDatabase
             return db.Run(c =>
             {
                 using var q = Cmd(c, "SELECT id, fields FROM docs WHERE collection = @c ORDER BY id", ("@c", collection));
-                var list = new List<DbDoc>();
-                using var r = q.ExecuteReader();
-                while (r.Read()) list.Add(new DbDoc(r.GetString(0), DbJson.Decode(r.GetString(1))));
-                return (IReadOnlyList<DbDoc>)list;
+                return (IReadOnlyList<DbDoc>)db.ReadDocs(c, collection, q);
             });
         }, ct);
 

@@ -324,10 +324,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
             if (mine) all.Add(("@o", me!.UserId));
             using var q = Cmd(c, $"SELECT id, fields FROM docs WHERE collection = @c{where}{(mine ? " AND owner = @o" : "")} ORDER BY {order} LIMIT @n",
                 all.ToArray());
-            var list = new List<DbDoc>();
-            using var r = q.ExecuteReader();
-            while (r.Read()) list.Add(new DbDoc(r.GetString(0), DbJson.Decode(r.GetString(1))));
-            return (IReadOnlyList<DbDoc>)list;
+            return (IReadOnlyList<DbDoc>)ReadDocs(c, collection, q);
         });
     }
 
@@ -399,7 +396,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
         return m;
     }
 
-    private static bool IsBarred(SqliteConnection c, DbAccount me)
+    private bool IsBarred(SqliteConnection c, DbAccount me)
     {
         using var q = Cmd(c, "SELECT 1 FROM docs WHERE collection = 'BlackList' AND id IN (@u, @r) LIMIT 1", ("@u", me.UserId), ("@r", me.RankId));
         if (q.ExecuteScalar() != null) return true;

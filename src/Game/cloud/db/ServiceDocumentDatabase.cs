@@ -59,8 +59,8 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     {
         DbNames.CheckCollection(collection);
         DbNames.CheckId(id);
-        var a = await Call<DocAnswer>(CloudWire.Get, new GetRequest(collection, id), ct);
-        return a.Fields == null ? null : new DbDoc(id, DbJson.Decode(a.Fields.ToJsonString()));
+        var a = await Call<FieldsAnswer>(CloudWire.Get, new GetRequest(collection, id), ct);
+        return Doc(collection, id, a.Fields);
     }
 
     public Task<IReadOnlyList<DbDoc>> GetAllAsync(string collection, CancellationToken ct = default) =>
@@ -68,7 +68,7 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
 
     /// <summary>A public collection, asked without a token (signed in or not).</summary>
     private async Task<IReadOnlyList<DbDoc>> PublicList(string collection, CancellationToken ct) =>
-        Docs(await Send<ListAnswer>(CloudWire.Public, new ListRequest(collection), null, ct));
+        Docs(collection, await Send<DocsAnswer>(CloudWire.Public, new ListRequest(collection), null, ct));
 
     public Task<IReadOnlyList<DbDoc>> WhereEqualAsync(string collection, string field, object value, CancellationToken ct = default)
     {
@@ -90,10 +90,37 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     {
         DbNames.CheckCollection(req.Collection);
         DbRules.CheckList(req.Collection);
-        return Docs(await Call<ListAnswer>(CloudWire.List, req, ct));
+        return Docs(req.Collection, await Call<DocsAnswer>(CloudWire.List, req, ct));
     }
 
-    private static IReadOnlyList<DbDoc> Docs(ListAnswer a) => a.Docs.Select(d => new DbDoc(d.Id, DbJson.Decode(d.Fields.ToJsonString()))).ToList();
+    // The answers are read as the service sends them, each document's fields kept as its text: the game's reader then
+    // takes each document on its own (DbJson.Decode), so one it refuses is passed over and the others serve.
+    private sealed record FieldsAnswer(JsonElement? Fields);
+
+    private sealed record AnswerDoc(string Id, JsonElement Fields);
+
+    private sealed record DocsAnswer(List<AnswerDoc> Docs);
+
+    /// <summary>
+    /// The wire's JSON for reading answers: deep enough to carry a document as deep as the game's reader takes inside the
+    /// answer's own nesting (answer, list, document, fields), so the depth of one document is judged by that reader alone.
+    /// </summary>
+    private static readonly JsonSerializerOptions AnswerJson = new(CloudWire.Json) { MaxDepth = DbJson.MaxDepth + 8 };
+
+    private static IReadOnlyList<DbDoc> Docs(string collection, DocsAnswer a) =>
+        a.Docs.Select(d => Doc(collection, d.Id, d.Fields)).OfType<DbDoc>().ToList();
+
+    /// <summary>A document of an answer as the game reads it; null for none, or for one the reader refuses (logged).</summary>
+    private static DbDoc? Doc(string collection, string id, JsonElement? fields)
+    {
+        if (fields is not { ValueKind: JsonValueKind.Object } f) return null;
+        try { return new DbDoc(id, DbJson.Decode(f.GetRawText())); }
+        catch (UnreadableDocumentException e)
+        {
+            GloamHold.Engine.Log.Warn($"the cloud's document {collection}/{id} cannot be read ({e.Message}); it is passed over and the others serve");
+            return null;
+        }
+    }
 
     public Task SetAsync(string collection, string id, IReadOnlyDictionary<string, object?> fields, CancellationToken ct = default) =>
         Write(collection, id, "set", fields, ct);
@@ -124,8 +151,8 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     public async Task<DbDoc?> TakeFixAsync(string code, CancellationToken ct = default)
     {
         DbNames.CheckId(code);
-        var a = await Call<DocAnswer>(CloudWire.TakeFix, new CodeRequest(code), ct);
-        return a.Fields == null ? null : new DbDoc(code, DbJson.Decode(a.Fields.ToJsonString()));
+        var a = await Call<FieldsAnswer>(CloudWire.TakeFix, new CodeRequest(code), ct);
+        return Doc(DbNames.Bug, code, a.Fields);
     }
 
     /// <summary>A request of the signed-in account; a token that ran out is renewed once and the request sent again.</summary>
@@ -172,7 +199,7 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
             if (res.IsSuccessStatusCode)
             {
                 if (res.StatusCode == HttpStatusCode.NoContent) return (true, default!, TimeSpan.Zero);
-                try { return (true, (await res.Content.ReadFromJsonAsync<T>(CloudWire.Json, ct))!, TimeSpan.Zero); }
+                try { return (true, (await res.Content.ReadFromJsonAsync<T>(AnswerJson, ct))!, TimeSpan.Zero); }
                 catch (Exception e) when (e is JsonException or NotSupportedException)
                 {
                     throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);

@@ -12,7 +12,7 @@ public partial class FIRESTORE
         string code = p_BugCode ?? "";
         CloudDb.Run(this, d => d.TakeFixAsync(code), a =>
         {
-            if (!a.Ok) { Log.Warn("save-fix lookup failed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            if (!a.Ok) { Log.Warn("save-fix lookup failed: " + a.Describe()); Say(CloudDb.ReadFailedText()); return; }
             BugFix_Step_4(a.Value);
         });
     }
@@ -58,7 +58,7 @@ public partial class FIRESTORE
         string code = p_CouponCode ?? "";
         CloudDb.Run(this, d => d.GetAsync("Coupon", code), a =>
         {
-            if (!a.Ok) { Log.Warn("coupon lookup failed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            if (!a.Ok) { Log.Warn("coupon lookup failed: " + a.Describe()); Say(CloudDb.ReadFailedText()); return; }
             Coupon_Step_4(code, a.Value);
         });
     }
@@ -74,7 +74,7 @@ public partial class FIRESTORE
         if (CouponUsed(Prefs.GetString(StoreKeys.UsedCouponCode, ""), code)) { Say(T("FIREBASE_4")); return; }
         CloudDb.Run(this, d => d.RedeemCouponAsync(typed), a =>
         {
-            if (!a.Ok) { Log.Warn("coupon not redeemed: " + a.Describe()); Say(T("Cloud_ReadFailed")); return; }
+            if (!a.Ok) { Log.Warn("coupon not redeemed: " + a.Describe()); Say(CloudDb.ReadFailedText()); return; }
             var r = a.Value!;
             if (!r.Ok)
             {

@@ -42,7 +42,7 @@ public partial class FIRESTORE
             {
                 // The list stays unloaded; choosing the dungeon again asks again.
                 Log.Warn("ranking " + n + " not read: " + a.Describe());
-                Text(Screen_Rank, "Txt_Guide", T("Cloud_ReadFailed"));
+                Text(Screen_Rank, "Txt_Guide", CloudDb.ReadFailedText());
                 return;
             }
             SetRankCache(n, a.Value!);

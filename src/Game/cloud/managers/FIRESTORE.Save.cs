@@ -92,6 +92,7 @@ public partial class FIRESTORE
             }
             SaveStop_YN = "Y";
             var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
+            _cloudCopy = own;
             if (own != null && !SaveOrderAllows(OrderCounter(own), Prefs.GetInt(StoreKeys.SaveCount, 0)))
             {
                 OrderFailure();
@@ -150,7 +151,7 @@ public partial class FIRESTORE
     {
         bool all = req.Type == "UserData_Step_2_All";
         req.DocumentId = Id;
-        req.DC = UserDataFields(all);
+        req.DC = KeepUnreadable(UserDataFields(all));
         var fields = new Dictionary<string, object?>(req.DC);
         CloudDb.Run(this, d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
         {

@@ -1,0 +1,90 @@
+using System.Text;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>A save never sends a default for a value this computer could not read over the cloud copy that still holds it.</summary>
+public partial class FIRESTORE
+{
+    /// <summary>The player's cloud copy the last order check found, which the save that follows goes over; null when none.</summary>
+    private DbDoc? _cloudCopy;
+
+    /// <summary>The fields the save itself sets whatever the store holds: never taken from the cloud copy.</summary>
+    private static readonly HashSet<string> OwnFields = new(StringComparer.Ordinal) { "FIREBASE_ID", "SaveCount", "SaveTime", "FirstTime", "Ver", "DeviceModel", "Data_All" };
+
+    /// <summary>
+    /// The fields of a money or full save with every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>)
+    /// taken from the cloud copy the save goes over: a field the copy holds keeps the copy's value, one it lacks is not
+    /// sent; the whole-store text keeps the copy's record of such a key, or carries none. What the player's store holds
+    /// is sent as it always was.
+    /// </summary>
+    public Dictionary<string, object?> KeepUnreadable(Dictionary<string, object?> dc)
+    {
+        var unread = Prefs.UnreadableKeys;
+        if (unread.Count == 0) return dc;
+        var kept = new List<string>();
+        foreach (var key in unread)
+        {
+            if (OwnFields.Contains(key) || !dc.ContainsKey(key)) continue;
+            if (_cloudCopy != null && _cloudCopy.Fields.TryGetValue(key, out var cloud) && cloud != null) dc[key] = cloud;
+            else dc.Remove(key);
+            kept.Add(key);
+        }
+        if (dc.ContainsKey("Data_All") && GPGS != null && GPGS.StrSaveData != "")
+        {
+            string text = KeepUnreadableRecords(GPGS.StrSaveData, unread, CloudStoreText(), kept);
+            if (!ReferenceEquals(text, GPGS.StrSaveData)) dc["Data_All"] = StoreText.Compress(text);
+        }
+        if (kept.Count > 0)
+            Log.Warn("cloud save: " + string.Join(", ", kept.Distinct()) + " could not be read on this computer; the cloud copy keeps its own");
+        return dc;
+    }
+
+    /// <summary>The cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
+    private string? CloudStoreText()
+    {
+        if (_cloudCopy == null || !_cloudCopy.Fields.TryGetValue("Data_All", out var data) || data == null) return null;
+        try { return StoreText.Decompress(DataAllBytes(data)); }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        {
+            Log.Warn("cloud save: the cloud copy's whole-store text does not unpack; values this computer could not read are not sent");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The whole-store text with each record of an unread key replaced by the cloud text's record of that key, or left
+    /// out when the cloud text has none. The same text object when no record changes.
+    /// </summary>
+    public static string KeepUnreadableRecords(string text, IReadOnlyCollection<string> unread, string? cloudText, List<string>? kept = null)
+    {
+        var cloudRecords = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (cloudText != null)
+            foreach (var piece in cloudText.Split('*'))
+                if (RecordKey(piece) is { } k) cloudRecords[k] = piece;
+        var sb = new StringBuilder(text.Length);
+        bool changed = false;
+        foreach (var piece in text.Split('*'))
+        {
+            if (piece == "") continue;
+            if (RecordKey(piece) is { } key && unread.Contains(key))
+            {
+                changed = true;
+                kept?.Add(key);
+                if (cloudRecords.TryGetValue(key, out var cloud)) sb.Append(cloud).Append('*');
+                continue;
+            }
+            sb.Append(piece).Append('*');
+        }
+        return changed ? sb.ToString() : text;
+    }
+
+    /// <summary>The key of one record of the whole-store text (its second part; keys are plain codes, never escaped), or null.</summary>
+    private static string? RecordKey(string piece)
+    {
+        int a = piece.IndexOf('#');
+        if (a < 0) return null;
+        int b = piece.IndexOf('#', a + 1);
+        return b < 0 ? null : piece[(a + 1)..b];
+    }
+}

@@ -1,0 +1,168 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.CloudDb;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// A save file whose Gold row was damaged on disk (its kind byte, or its value) while the cloud holds an older copy: Home
+/// shows what the row holds, and the first start's whole-store save never sends a default over the cloud's value.
+/// </summary>
+[Collection("Global")]
+public class UnreadValueSaveTests
+{
+    private const int CloudGold = 54321, LocalGold = 60000, CloudFloor = 37;
+
+    /// <summary>
+    /// A player whose cloud copy holds Gold 54321 and floor 37 of dungeon 1, and whose computer has played on since to
+    /// 60000 gold and floor 40 (flushed, not saved to the cloud yet). Answers the player's id.
+    /// </summary>
+    internal static string MarkerPlayer(DbHarness h, string folder)
+    {
+        string id;
+        using (var store = SqlitePrefStore.InFolder(folder))
+        {
+            (_, id) = TitleAccountTests.Start(h, store, folder);
+            store.SetInt("Gold", CloudGold);
+            store.SetInt("Dungeon_1_MaxFloor", CloudFloor);
+            store.Flush();
+            TitleAccountTests.Start(h, store, folder);
+            store.SetInt("Gold", LocalGold);
+            store.SetInt("Dungeon_1_MaxFloor", 40);
+            store.Flush();
+        }
+        GameServices.Reset();
+        SqliteConnection.ClearAllPools();
+        return id;
+    }
+
+    private static void OnFile(string folder, Action<SqliteConnection> change)
+    {
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
+        {
+            c.Open();
+            change(c);
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    private static void Sql(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>One bit of the Gold row's record: its kind's serial type 8 (the integer 0) becomes 9 (the integer 1, a float).</summary>
+    private static void FlipGoldKind(string folder)
+    {
+        string file = Path.Combine(folder, SqlitePrefStore.FileName);
+        Assert.False(File.Exists(file + "-wal") && new FileInfo(file + "-wal").Length > 0, "the store was written back into its file");
+        var bytes = File.ReadAllBytes(file);
+        byte[] record = [0x04, 0x15, 0x08, 0x03, (byte)'G', (byte)'o', (byte)'l', (byte)'d', 0x00, 0xEA, 0x60];
+        int flipped = 0;
+        for (int at = bytes.AsSpan().IndexOf(record); at >= 0; at = bytes.AsSpan(at + 1).IndexOf(record) is var n && n >= 0 ? at + 1 + n : -1)
+        {
+            bytes[at + 2] = 0x09;
+            flipped++;
+        }
+        Assert.True(flipped > 0, "the Gold row's record is in the file");
+        File.WriteAllBytes(file, bytes);
+        OnFile(folder, c =>
+        {
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT kind, value FROM prefs WHERE key = 'Gold'";
+            using var r = q.ExecuteReader();
+            Assert.True(r.Read());
+            Assert.Equal(1L, r.GetInt64(0));
+            Assert.Equal((long)LocalGold, r.GetInt64(1));
+        });
+        OnFile(folder, c =>
+        {
+            using var q = c.CreateCommand();
+            q.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", q.ExecuteScalar());
+        });
+    }
+
+    public static TheoryData<string> Damages => new() { "kind flipped", "kind set to text", "value a blob", "value none" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task HomeShowsWhatTheRowHolds_AndTheCloudNeverGetsADefault(string damage)
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-unread-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string id = MarkerPlayer(h, folder);
+            Assert.Equal((long)CloudGold, Convert.ToInt64((await h.Admin.GetAsync("UserData", id))!.Fields["Gold"]));
+            bool readable = damage is "kind flipped" or "kind set to text";
+            switch (damage)
+            {
+                case "kind flipped": FlipGoldKind(folder); break;
+                case "kind set to text": OnFile(folder, c => Sql(c, "UPDATE prefs SET kind = 2 WHERE key = 'Gold'")); break;
+                case "value a blob": OnFile(folder, c => Sql(c, "UPDATE prefs SET value = x'00EA60' WHERE key IN ('Gold', 'Dungeon_1_MaxFloor')")); break;
+                case "value none": OnFile(folder, c => Sql(c, "UPDATE prefs SET value = NULL WHERE key IN ('Gold', 'Dungeon_1_MaxFloor')")); break;
+            }
+
+            using var store = SqlitePrefStore.InFolder(folder);
+            Assert.Null(store.MovedAsidePath);
+            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            if (readable) Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message.Contains("Gold", StringComparison.Ordinal));
+            else
+            {
+                // Told at the title, by name, before anything else happens.
+                Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+                Assert.Equal(string.Format(ShellWorld.T("State_UnreadValues"), "Dungeon_1_MaxFloor, Gold"), ShellWorld.Message);
+            }
+            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("UserDataSaving") == "N" && GloamHold.Game.CloudDb.InFlight == 0, 30),
+                string.Join("\n", Log.Lines.TakeLast(6)));
+            TitleGateProviderTests.RunUntil(host, () => false, 1);
+
+            var doc = (await h.Admin.GetAsync("UserData", id))!;
+            string text = StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!));
+            if (readable)
+            {
+                Assert.Equal(Num.I(LocalGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
+                Assert.Equal((long)LocalGold, Convert.ToInt64(doc.Fields["Gold"]));
+                Assert.Contains("Int#Dungeon_1_MaxFloor#40*", text);
+                // Title, home and the whole-store save read every key as what it holds: none is counted unread.
+                Assert.Empty(store.UnreadableKeys);
+            }
+            else
+            {
+                // The cloud keeps its own: the field and the whole-store text's record alike; the file keeps its row.
+                Assert.Equal((long)CloudGold, Convert.ToInt64(doc.Fields["Gold"]));
+                Assert.Contains("Int#Dungeon_1_MaxFloor#" + CloudFloor + "*", text);
+                Assert.DoesNotContain("Int#Dungeon_1_MaxFloor#0*", text);
+                Assert.Contains("Gold", store.UnreadableKeys);
+                // The save went through, with the counter moving on as ever.
+                Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc.Fields["SaveCount"]));
+            }
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void TheWholeStoreTextKeepsTheCloudsRecordOfAKeyItCouldNotRead()
+    {
+        string mine = "Int#Day#3*Int#Gold#0*String#Lang#EN*";
+        Assert.Same(mine, FIRESTORE.KeepUnreadableRecords(mine, ["Other"], "Int#Gold#9*"));
+        Assert.Equal("Int#Day#3*Int#Gold#54321*String#Lang#EN*", FIRESTORE.KeepUnreadableRecords(mine, ["Gold"], "Int#Day#1*Int#Gold#54321*"));
+        // A cloud copy without the key (or without a text): the record is not sent at all.
+        Assert.Equal("Int#Day#3*String#Lang#EN*", FIRESTORE.KeepUnreadableRecords(mine, ["Gold"], "Int#Day#1*"));
+        Assert.Equal("Int#Day#3*String#Lang#EN*", FIRESTORE.KeepUnreadableRecords(mine, ["Gold"], null));
+    }
+}
