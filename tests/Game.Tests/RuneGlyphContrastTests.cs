@@ -165,6 +165,24 @@ public class RuneGlyphContrastTests
         AssertReadable(sockets, 5);
     }
 
+    /// <summary>A ranked piece's sockets in the ranking's weapon detail (20 pixels), one empty and four set.</summary>
+    [Fact]
+    public void ARankedPiecesSocketsReadEmptyAndSet()
+    {
+        var doc = RankScreenTests.RankDoc(500, "Owls");
+        var piece = new Weapon { Slot = "Unit_1_Weapon_9", Code = "Bow_80", Type = "Bow", Grade = 5, Value = 15f, MinValue = 10f, MaxValue = 20f };
+        SetRunes(piece);
+        doc["FrontUnit_Weapon_9"] = FIRESTORE.WeaponText(piece);
+        using var c = RankTeamTests.TeamBoard(doc);
+        c.Fs.OpenRankTeamView(1);
+        c.Fs.OpenRankTeamWeaponView("Front");
+        c.Fs.OpenRankTeamWeaponDetail(9);
+        c.Host.Frame();
+        var sockets = RunesAsDrawn().Where(r => r.where.Contains("Screen_ItemInfo/Info/Rune/Slot_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(sockets, r => r.size < 22f);
+        AssertReadable(sockets, 5);
+    }
+
     /// <summary>The rune window's six grade names each read on their own dark row: none is put on a plate (the
     /// Epic's purple, too dark for the row, takes a light outline round its letters), and every one passes the
     /// screen's legibility check.</summary>

@@ -181,7 +181,7 @@ public class RankTeamTests
         Assert.Equal(0, c.Db.CountOf("Rank_Dungeon_1"));
     }
 
-    private static CloudWorld TeamBoard(Dictionary<string, object?> doc)
+    internal static CloudWorld TeamBoard(Dictionary<string, object?> doc)
     {
         var c = new CloudWorld(cloud: db => db.Put("Rank_Dungeon_1", "A", doc));
         Prefs.SetString("Team_Name", "Lanterns");

@@ -41,6 +41,7 @@ public static class RankScreensBuilder
         {
             if (rune.transform.Find("Slot_" + r) != null) continue;
             var slot = Rect("Slot_" + r, rune, 215f, -80f - (r - 1) * 22f, 20f, 20f, active: false);
+            Img("Img_Inlay", slot, 0f, 0f, 20f * CommonIconArt.RuneInlayWidth, 20f * CommonIconArt.RuneInlayHeight, CommonIconArt.RuneInlay);
             Img("Img_Rune", slot, 0f, 0f, 20f, 20f, Color.white);
         }
         if (info.transform.Find("Btn_RankClose") == null)
