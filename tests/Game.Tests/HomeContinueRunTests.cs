@@ -51,6 +51,8 @@ public class HomeContinueRunTests
         }
 
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
+        // The question takes a click once it has stood in the light for half a second.
+        Assert.True(w.Host.RunUntil(() => w.SMC.ReadyForAnswer(QuestionPopup.Confirm), 3), "the question never took an answer");
         Assert.True(w.Host.Tap(Question + (answer == "Y" ? "/Btn_Yes" : "/Btn_No")));
         if (answer == "N")
         {
