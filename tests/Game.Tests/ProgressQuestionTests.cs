@@ -204,8 +204,8 @@ public class ProgressQuestionTests
             }
         }
         Assert.Equal("Home", SceneManager.ActiveSceneName);
-        Assert.NotNull(lifted);
-        Assert.NotNull(ended);
+        Assert.True(lifted != null, "a tap answered the question before the black over home had lifted");
+        Assert.True(ended != null, "no tap answered the question");
         Assert.True(ended - lifted >= QuestionTable.SeenSeconds - 2 * GameLoop.DefaultStep,
             "a tap " + (ended - lifted) + " s after the black lifted answered the question");
         Assert.True(ended - lifted < QuestionTable.SeenSeconds + 0.3 + 2 * GameLoop.DefaultStep, "a tap once it could be read did not answer it");
