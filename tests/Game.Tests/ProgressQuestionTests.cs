@@ -182,12 +182,7 @@ public class ProgressQuestionTests
     public void TapsEveryThirdOfASecondOnTheNoFromTheTitleEndTheRunOnlyOnceTheQuestionCouldBeRead()
     {
         var store = new MemoryPrefStore();
-        using var w = new ShellWorld(store);
-        ShellWorld.ReturningPlayer();
-        Prefs.SetString("DoingDungeon_YN", "Y");
-        Prefs.SetInt("Dungeon_Floor", 57);
-        Prefs.SetInt("Tuto_Home_No", 99);
-        Prefs.Flush();
+        using var w = HomeContinueRunTests.ARunLeftOnFloor57(store);
         w.Load("Title");
         Vector2 no = Widgets.RectOf(w.Host.Find(Continue + "/Btn_No")!.transform).center;
         float? lifted = null, ended = null;

@@ -258,7 +258,6 @@ public class TitleKeptCopyTests
                 Assert.Equal(account, File.ReadAllText(Path.Combine(folder, LocalAccount.FileName)));
                 Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(LocalAccount.FileName + ".", StringComparison.Ordinal));
 
-                host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
                 Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
