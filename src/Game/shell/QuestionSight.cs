@@ -3,12 +3,12 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// On a question popup: how long the question shown in it has stood fully shown, with the black over the scene lifted.
+/// On a question popup: how long the question shown in it has stood fully shown, with no black lifting or falling over the scene.
 /// A question asked anew in the popup, the popup hidden or the black over the scene start the count again.
 /// </summary>
 public sealed class QuestionSight : Behaviour
 {
-    /// <summary>True while nothing of the scene's black stands over the game.</summary>
+    /// <summary>True unless the black over the scene is lifting or falling.</summary>
     internal Func<bool>? Clear;
 
     private float _since = float.NaN;

@@ -110,10 +110,11 @@ public partial class System_Manager_Cntr
     /// <summary>A question asked in a popup starts its count anew, even over the one it replaces.</summary>
     private void AskedAnew(GameObject? popup) => popup?.GetComponent<QuestionSight>()?.Restart();
 
-    /// <summary>True while the overlay's black stands over none of the scene.</summary>
+    /// <summary>True unless the overlay's black is lifting or falling over the scene (a scene opening from black, a fade).
+    /// A black put on at once and standing, as a caption's, is no lift: a question drawn over it can be read.</summary>
     private bool BlackIsLifted()
     {
         var img = Black != null && Black.IsAlive && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
-        return img == null || img.color.a <= 0f;
+        return img == null || img.color.a <= 0f || !Tween.IsTweening(img);
     }
 }
