@@ -80,6 +80,8 @@ public class FadeHoldTests
     {
         using var w = Entered(floor: 3);
         w.Stage.OpenRetryPopup("Battle");
+        // The offer takes a click once it has stood shown for half a second.
+        w.Host.Advance(QuestionTable.SeenSeconds);
         Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_Yes"));
         Assert.Equal("Y", Prefs.GetString("ReTry_YN", ""));
         var stage = w.Stage;
@@ -174,6 +176,7 @@ public class FadeHoldTests
     {
         using var w = Entered(floor: 3);
         w.Stage.OpenRetryPopup("Battle");
+        w.Host.Advance(QuestionTable.SeenSeconds);
         Assert.True(w.Host.Tap("Canvas_System/Popup_Img_Confirm/Btn_No"));
         w.Host.Advance(0.6);
         Assert.True(w.Stage.Screen_Result!.activeSelf);

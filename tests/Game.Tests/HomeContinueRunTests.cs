@@ -15,13 +15,20 @@ public class HomeContinueRunTests
     /// <summary>Home loaded for a returning player whose run on floor 57 was left unfinished (held on disk).</summary>
     internal static ShellWorld HomeWithARunLeftOnFloor57(MemoryPrefStore store)
     {
+        var w = ARunLeftOnFloor57(store);
+        w.Load("Home");
+        return w;
+    }
+
+    /// <summary>A returning player's world whose run on floor 57 was left unfinished (held on disk), no scene loaded yet.</summary>
+    internal static ShellWorld ARunLeftOnFloor57(MemoryPrefStore store)
+    {
         var w = new ShellWorld(store);
         ShellWorld.ReturningPlayer();
         Prefs.SetString("DoingDungeon_YN", "Y");
         Prefs.SetInt("Dungeon_Floor", 57);
         Prefs.SetInt("Tuto_Home_No", 1);
         Prefs.Flush();
-        w.Load("Home");
         return w;
     }
 
@@ -51,6 +58,8 @@ public class HomeContinueRunTests
         }
 
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
+        // The question takes a click once it has stood in the light for half a second.
+        Assert.True(w.Host.RunUntil(() => w.SMC.ReadyForAnswer(QuestionPopup.Confirm), 3), "the question never took an answer");
         Assert.True(w.Host.Tap(Question + (answer == "Y" ? "/Btn_Yes" : "/Btn_No")));
         if (answer == "N")
         {

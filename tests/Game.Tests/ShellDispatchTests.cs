@@ -92,19 +92,19 @@ public class ShellDispatchTests
     }
 
     [Fact]
-    public void RegisteredHandlersAnswerTypesWhoseOwnersAreNotBuilt()
+    public void ATypeNoRowNamesAndARowWhoseOwnerTheSceneLacksOnlyClose()
     {
-        using var w = Home();
-        var answers = new List<string>();
-        w.SMC.Confirms.Register("SellTempWeapon", yn => answers.Add(yn));
-        w.SMC.Confirms.Register("MyNewThing", yn => answers.Add("new:" + yn));
-        w.SMC.OpenConfirm("SellTempWeapon", "?", "N");
-        w.SMC.ConfirmPopupConfirm("N");
-        w.SMC.OpenConfirm("SellTempWeapon", "?", "N");
+        using var w = Home(500);
+        var before = Prefs.GetInt("Gold");
+        w.SMC.SHMC = null;
+        w.SMC.OpenConfirm("gold_100", "?", "N");
         w.SMC.ConfirmPopupConfirm("Y");
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         w.SMC.OpenConfirm("MyNewThing", "?", "N");
-        w.SMC.ConfirmPopupConfirm("N");
-        Assert.Equal(new[] { "Y", "new:N" }, answers);
+        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        Assert.Equal(500, Prefs.GetInt("Diamond"));
+        Assert.Equal(before, Prefs.GetInt("Gold"));
     }
 
     [Fact]

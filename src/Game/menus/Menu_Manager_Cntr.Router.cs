@@ -108,18 +108,16 @@ public partial class Menu_Manager_Cntr
 
     public void SceneLoadMain() => SceneManager.LoadScene("Stage");
 
-    /// <summary>The answers this controller gives to the popups it opens.</summary>
-    private void RegisterAnswers()
+    /// <summary>
+    /// The answer of "Continue the run on floor N?": yes resumes the run; no ends it as a failure, flushes, and the home
+    /// greeting starts a second later. Only the question's buttons give it (the question table).
+    /// </summary>
+    public void AnswerStageContinue(string YN)
     {
-        if (SMC == null || Scene != "Home") return;
-        // No ends the unfinished run as a failure: only the button gives it up, the back key leaves the question standing.
-        SMC.Confirms.Register("StageContinue", YN =>
-        {
-            if (YN == "Y") { StageContinue(); return; }
-            EndUnfinishedRun();
-            Prefs.Flush();
-            SceneFind.Any("Chat_Manager")?.GetComponent<Chat_Manager_Cntr>()?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
-        }, backLeavesStanding: true);
+        if (YN == "Y") { StageContinue(); return; }
+        EndUnfinishedRun();
+        Prefs.Flush();
+        SceneFind.Any("Chat_Manager")?.GetComponent<Chat_Manager_Cntr>()?.Invoke(nameof(Chat_Manager_Cntr.ChatStart), 1f);
     }
 
     /// <summary>

@@ -106,7 +106,6 @@ public partial class Menu_Manager_Cntr : Behaviour
         Screen_ListBook = ScreenOf("ListBook");
         GatherRosterScreens();
         GatherCostumeScreens();
-        RegisterAnswers();
     }
 
     protected override void Start()

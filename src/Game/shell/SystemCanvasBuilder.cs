@@ -102,7 +102,7 @@ public static class SystemCanvasBuilder
         var confirm = Popup(cs, "Popup_Confirm", 700f, 300f);
         confirm.AddComponent<TapBlocker>();
         DescText(confirm, 40f, 660f, 180f);
-        YesNo(confirm, -100f, yn => smc()?.ConfirmPopupConfirm(yn));
+        YesNo(confirm, -100f, yn => smc()?.PressedOnQuestion(QuestionPopup.Confirm, yn));
     }
 
     private static void ImgConfirm(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -115,7 +115,7 @@ public static class SystemCanvasBuilder
         Fit(Txt("Txt_UpTitle", ic, 0f, 148f, 720f, 24f, "", 18));
         DescText(ic, -90f, 720f, 100f);
         ArtifactPanels(ic, 400f);
-        YesNo(ic, -170f, yn => smc()?.ConfirmPopupImgConfirm(yn));
+        YesNo(ic, -170f, yn => smc()?.PressedOnQuestion(QuestionPopup.ImageConfirm, yn));
     }
 
     private static void Input(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -129,8 +129,8 @@ public static class SystemCanvasBuilder
         var typing = field.AddComponent<InputField>();
         typing.textComponent = ft;
         typing.focusOnShow = true;
-        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.ConfirmPopupInput("Y")).gameObject.AddComponent<ButtonKeys>();
-        BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.ConfirmPopupInput("N"));
+        BtnTerm("Btn_Ok", input, -110f, -110f, 180f, 56f, "System_Manager_Ok", () => smc()?.PressedOnQuestion(QuestionPopup.Input, "Y")).gameObject.AddComponent<ButtonKeys>();
+        BtnTerm("Btn_Cancel", input, 110f, -110f, 180f, 56f, "System_Manager_Cancel", () => smc()?.PressedOnQuestion(QuestionPopup.Input, "N"));
     }
 
     private static void WordDesc(GameObject cs, Func<System_Manager_Cntr?> smc)

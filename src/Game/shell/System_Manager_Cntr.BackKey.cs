@@ -32,13 +32,6 @@ public partial class System_Manager_Cntr
         if (!BlackLifting()) ExitGameExitGameByESC_Step_1();
     }
 
-    /// <summary>The back key on the plain question: it answers no, but leaves standing a question whose no gives something up.</summary>
-    private void BackOnConfirm()
-    {
-        if (Confirms.BackLeavesStanding(ConfirmPopupType ?? "")) return;
-        ConfirmPopupConfirm("N");
-    }
-
     /// <summary>Stops game time and asks whether to quit.</summary>
     public void ExitGameExitGameByESC_Step_1()
     {

@@ -19,63 +19,32 @@ public partial class System_Manager_Cntr
         return name;
     }
 
-    /// <summary>The answer of the text input: stores a name or hands a code on; always hides the popup last.</summary>
-    public void ConfirmPopupInput(string YN)
+    /// <summary>The yes of a name input: a clean name is stored as the unit's or the team's name (the second team name
+    /// question goes on to the rankings); a name the records cannot carry is refused with "System_Manager_10".</summary>
+    internal void StoreTypedName(string type, string typed)
     {
-        string type = ConfirmPopupType ?? "";
-        bool yes = YN == "Y";
         var field = InputField;
-        string typed = field?.text ?? "";
-        try
+        string? name = CleanName(typed);
+        if (name == null) { Say("System_Manager_10"); return; }
+        if (type == "UnitName")
         {
-            switch (type)
+            int n = MMC?.Screen_Unit_UnitNo ?? 0;
+            Prefs.SetString("Unit_" + n + "_Name", name);
+            Say("Add_101");
+            MMC?.OpenUnitScreen();
+            var weapon = MMC?.Screen_Weapon;
+            if (Shows(weapon))
             {
-                case "TeamName":
-                case "TeamName2":
-                case "UnitName":
-                {
-                    if (!yes) { if (field != null) field.text = ""; break; }
-                    string? name = CleanName(typed);
-                    if (name == null) { Say("System_Manager_10"); break; }
-                    if (type == "UnitName")
-                    {
-                        int n = MMC?.Screen_Unit_UnitNo ?? 0;
-                        Prefs.SetString("Unit_" + n + "_Name", name);
-                        Say("Add_101");
-                        MMC?.OpenUnitScreen();
-                        var weapon = MMC?.Screen_Weapon;
-                        if (Shows(weapon))
-                        {
-                            var t = TextAt(weapon, "Visual/Txt_Name");
-                            if (t != null) t.text = Text.Typed(name);
-                        }
-                    }
-                    else
-                    {
-                        Prefs.SetString(StoreKeys.Team_Name, name);
-                        if (type == "TeamName") Say("Add_101");
-                        else FIRESTORE?.OpenRankScreen();
-                    }
-                    if (field != null) field.text = "";
-                    break;
-                }
-                case "BugFix":
-                    if (yes) OMC?.BugFix_Step_2(typed);
-                    else if (field != null) field.text = "";
-                    break;
-                case "Coupon":
-                    if (yes) OMC?.Coupon_Step_2(typed);
-                    else if (field != null) field.text = "";
-                    break;
-                case "DataReset":
-                    if (yes) OMC?.DataReset_Step_2(typed);
-                    else if (field != null) field.text = "";
-                    break;
+                var t = TextAt(weapon, "Visual/Txt_Name");
+                if (t != null) t.text = Text.Typed(name);
             }
         }
-        finally
+        else
         {
-            Popup_Input?.SetActive(false);
+            Prefs.SetString(StoreKeys.Team_Name, name);
+            if (type == "TeamName") Say("Add_101");
+            else FIRESTORE?.OpenRankScreen();
         }
+        if (field != null) field.text = "";
     }
 }

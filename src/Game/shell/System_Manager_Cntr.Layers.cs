@@ -31,9 +31,9 @@ public partial class System_Manager_Cntr
         yield return (Popup_Title, CloseSystemTitleMessage);
         yield return (Popup_Tip, CloseTipScreen);
         yield return (Popup_Notice, CloseSystemNoice);
-        yield return (Popup_Confirm, BackOnConfirm);
-        yield return (Popup_Img_Confirm, () => ConfirmPopupImgConfirm("N"));
-        yield return (Popup_Input, () => ConfirmPopupInput("N"));
+        yield return (Popup_Confirm, () => BackOnQuestion(QuestionPopup.Confirm));
+        yield return (Popup_Img_Confirm, () => BackOnQuestion(QuestionPopup.ImageConfirm));
+        yield return (Popup_Input, () => BackOnQuestion(QuestionPopup.Input));
         yield return (Popup_WordDesc, CloseWordDesc);
         var o = OMC;
         if (o != null)

@@ -43,9 +43,6 @@ public partial class System_Manager_Cntr : Behaviour
     public readonly Stack<GameObject> StackAlarm = new();
     public string MessageArtiCode = "";
 
-    /// <summary>Second steps registered by their owners, by pending type.</summary>
-    public readonly ConfirmHandlers Confirms = new();
-
     private string Scene => SceneManager.ActiveSceneName;
 
     // ---------------- creation ----------------
@@ -119,6 +116,7 @@ public partial class System_Manager_Cntr : Behaviour
         }
         Black = P("Black");
         BC = Black?.GetComponent<Black_Cntr>();
+        WatchQuestions();
         ListenToCloud();
     }
 
@@ -382,6 +380,7 @@ public partial class System_Manager_Cntr : Behaviour
         SetText(Popup_Confirm, "Txt_Desc", Message);
         Twinkle(Popup_Confirm, Twinkle_YN == "Y");
         Popup_Confirm?.SetActive(true);
+        AskedAnew(Popup_Confirm);
     }
 
     public void OpenImageConfirm(string Type, string Title, string Message, Sprite? Param_Sprite, bool Twinkle_YN, string UpTitle,
@@ -402,6 +401,7 @@ public partial class System_Manager_Cntr : Behaviour
             SetText(p, "Txt_UpTitle", UpTitle);
             SetText(p, "Txt_Desc", Message);
             p.SetActive(true);
+            AskedAnew(p);
             if (Scene == "Home") PanelRule(p, TopDownType);
         }
         catch (Exception e)
@@ -446,6 +446,7 @@ public partial class System_Manager_Cntr : Behaviour
             field.text = start ?? "";
         }
         Popup_Input?.SetActive(true);
+        AskedAnew(Popup_Input);
     }
 
     public void OpenSkillUpgradeDesc(string Title, IDictionary<string, string> HT_Left, IDictionary<string, string> HT_Right, Sprite? Param_Sprite)

@@ -483,16 +483,21 @@ public class Title_Manager_Cntr : Behaviour
     {
         CancelInvoke(nameof(GameStart));
         if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
-        SMC.Confirms.Register(KeptCopyChoice, AnswerKeptCopy, backLeavesStanding: true);
+        _keptCopyOffered = true;
         SMC.CloseAllSystemMessage();
         // A save kept aside beside the store, at this start or an earlier one, is named with which of the two holds more.
         string text = KeptAsideSave.OfferText(doc, CloudDb.KeptAccount()?.UserId ?? "");
         SMC.OpenConfirm(KeptCopyChoice, text, "N");
     }
 
-    private void AnswerKeptCopy(string YN)
+    /// <summary>True while the question about the kept account's save waits for its answer (one answer is taken).</summary>
+    private bool _keptCopyOffered;
+
+    /// <summary>The answer of the question about the kept account's save (the question table's row).</summary>
+    internal void AnswerKeptCopy(string YN)
     {
-        SMC?.Confirms.Unregister(KeptCopyChoice);
+        if (!_keptCopyOffered) return;
+        _keptCopyOffered = false;
         _keptCopy = KeptCopyStep.Answered;
         if (YN == "Y" && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
         {
@@ -525,14 +530,19 @@ public class Title_Manager_Cntr : Behaviour
         CancelInvoke(nameof(RequestTimedOut));
         CancelInvoke(nameof(GameStart));
         if (SMC == null) return;
-        SMC.Confirms.Register(AccountChoice, AnswerAccountChoice);
+        _accountChoiceOffered = true;
         SMC.CloseAllSystemMessage();
         SMC.OpenConfirm(AccountChoice, Lang_Manager_Cntr.gt("Cloud_AccountChoice"), "N");
     }
 
-    private void AnswerAccountChoice(string YN)
+    /// <summary>True while the refused account's question waits for its answer (one answer is taken).</summary>
+    private bool _accountChoiceOffered;
+
+    /// <summary>The answer of the refused account's question (the question table's row).</summary>
+    internal void AnswerAccountChoice(string YN)
     {
-        SMC?.Confirms.Unregister(AccountChoice);
+        if (!_accountChoiceOffered) return;
+        _accountChoiceOffered = false;
         if (YN == "Y")
         {
             CloudDb.BeginNewAccount();

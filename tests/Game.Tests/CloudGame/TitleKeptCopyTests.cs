@@ -112,6 +112,7 @@ public class TitleKeptCopyTests
                 if (how == "emptied") Assert.Equal(ShellWorld.T("Cloud_RestoreNoSave"), text);
                 else Assert.Equal(string.Format(ShellWorld.T("Cloud_RestoreSetAside"), Path.GetFileName(store.MovedAsidePath)), text);
 
+                host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
                 Assert.True(host.Tap("Canvas_System/Popup_Confirm/" + (answer == "Y" ? "Btn_Yes" : "Btn_No")));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("UserDataSaving") == "N" && GloamHold.Game.CloudDb.InFlight == 0, 30));
@@ -180,6 +181,7 @@ public class TitleKeptCopyTests
                 Assert.Equal(string.Format(ShellWorld.T(term), Path.GetFileName(aside), Num.I(keptGold), "4321"), text);
                 Assert.Equal(keptBytes, File.ReadAllBytes(aside));
                 Assert.Equal(0, new FileInfo(aside + "-wal").Length);
+                host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
                 Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
@@ -274,6 +276,7 @@ public class TitleKeptCopyTests
             using (host)
             using (store)
             {
+                host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
                 Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
@@ -316,6 +319,7 @@ public class TitleKeptCopyTests
                 }
                 Assert.True(offered, what);
                 Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+                w.Host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
                 Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
                 Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), what);
                 Assert.True(CloudWorld.Id == Prefs.GetString("FIREBASE_ID"), what);
@@ -355,6 +359,7 @@ public class TitleKeptCopyTests
             Assert.True(w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm), 5));
             Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
             Assert.Equal(ShellWorld.T("Cloud_RestoreNoSave"), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+            w.Host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
             Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
             Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20));
             Assert.Equal(CloudWorld.Id, Prefs.GetString("FIREBASE_ID"));

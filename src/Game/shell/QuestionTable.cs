@@ -1,0 +1,165 @@
+namespace GloamHold.Game;
+
+/// <summary>The popup a question is asked in.</summary>
+public enum QuestionPopup { Confirm, ImageConfirm, Input }
+
+/// <summary>What the back key does on a question.</summary>
+public enum QuestionBack
+{
+    /// <summary>It answers no: the question's no (if it has one) runs and the popup goes.</summary>
+    No,
+
+    /// <summary>Nothing: only the question's own buttons answer it.</summary>
+    LeavesStanding,
+
+    /// <summary>The popup goes with no answer given (what was typed is dropped).</summary>
+    Closes,
+}
+
+/// <summary>What a question's step is handed: the popup service, the pending type and, for the text input, what was typed.</summary>
+public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string Typed);
+
+/// <summary>
+/// One question type: the popup that asks it, its yes and its no (null: a no does nothing beyond closing), whether the
+/// yes needs the network, whether a yes clears the pending type before its step runs (so a later answer with no new
+/// question finds nothing pending), what the back key does on it, and whether it waits to be seen: it takes no answer
+/// until it has stood fully shown (the black over the scene lifted) for <see cref="QuestionTable.SeenSeconds"/>.
+/// </summary>
+public sealed record Question(
+    string Type,
+    QuestionPopup Popup,
+    Action<Asked> Yes,
+    Action<Asked>? No = null,
+    bool NeedsNetwork = false,
+    bool OneAnswer = false,
+    QuestionBack Back = QuestionBack.No,
+    bool WaitsToBeSeen = false)
+{
+    /// <summary>True for a question whose no gives progress up: it ends a run, gives a retry up, begins a new player
+    /// or drops a save. The back key leaves it standing and it waits to be seen.</summary>
+    public bool NoGivesProgressUp => Back == QuestionBack.LeavesStanding;
+}
+
+/// <summary>
+/// The one table of question types. The plain confirm, the image confirm and the text input answer by it, and the back key
+/// asks it what to do on the question shown: a new question is one row here.
+/// </summary>
+public static class QuestionTable
+{
+    /// <summary>How long a question whose no gives progress up must have stood fully shown before it takes an answer.</summary>
+    public const float SeenSeconds = 0.5f;
+
+    /// <summary>The costume parts (and the pet) bought for diamonds ("Purchase" + part) or a ticket (+ "_Ticket"), with their second steps.</summary>
+    private static readonly (string Part, Action<Menu_Manager_Cntr, string> Step)[] PurchaseSteps =
+    {
+        ("Hat", (m, t) => m.PurchaseHat_Step_2(t)), ("Horn", (m, t) => m.PurchaseHorn_Step_2(t)),
+        ("Hair", (m, t) => m.PurchaseHair_Step_2(t)), ("Earing", (m, t) => m.PurchaseEaring_Step_2(t)),
+        ("Eye", (m, t) => m.PurchaseEye_Step_2(t)), ("Head", (m, t) => m.PurchaseHead_Step_2(t)),
+        ("Body", (m, t) => m.PurchaseBody_Step_2(t)), ("Wing", (m, t) => m.PurchaseWing_Step_2(t)),
+        ("Shoes", (m, t) => m.PurchaseShoes_Step_2(t)), ("Skin", (m, t) => m.PurchaseSkin_Step_2(t)),
+        ("WSkin1", (m, t) => m.PurchaseWSkin1_Step_2(t)), ("WSkin2", (m, t) => m.PurchaseWSkin2_Step_2(t)),
+        ("Pet", (m, t) => m.PurchasePet_Step_2(t)),
+    };
+
+    /// <summary>Every question type, in the popup that asks it.</summary>
+    public static readonly IReadOnlyList<Question> Rows = Build();
+
+    private static readonly Dictionary<(QuestionPopup, string), Question> ByType =
+        Rows.ToDictionary(q => (q.Popup, q.Type));
+
+    /// <summary>The row of a pending type in a popup; null for a type no row names (its answer only closes the popup).</summary>
+    public static Question? Find(QuestionPopup popup, string? type) =>
+        type != null && ByType.TryGetValue((popup, type), out var q) ? q : null;
+
+    private static List<Question> Build()
+    {
+        var rows = new List<Question>();
+        const QuestionPopup C = QuestionPopup.Confirm, I = QuestionPopup.ImageConfirm, T = QuestionPopup.Input;
+
+        // A yes forwarded to its owner's second step; a no does nothing.
+        void Owner(string type, Action<Asked> yes, bool network = false) => rows.Add(new Question(type, C, yes, NeedsNetwork: network, OneAnswer: true));
+        Owner("SellWeapon", a => a.Smc.MMC?.SellWeapon_Step_2());
+        Owner("SellAllWeaponType", a => a.Smc.MMC?.SellSelect_Confirm());
+        Owner("SellTempWeapon", a => a.Smc.MMC?.SellTempWeapon_Step_2());
+        Owner("SellWeapon_Stage", a => a.Smc.STMC?.SellItemInfoItem_Step_2());
+        Owner("InsertRune", a => a.Smc.MMC?.InsertRune_Step_2(), network: true);
+        Owner("UseUpgradeTicket", a => a.Smc.MMC?.UseUpgradeTicket_Step_2());
+        Owner("OptionChange_Normal", a => a.Smc.MMC?.WeaponOptionChange_Step_2("Normal"), network: true);
+        Owner("OptionChange_Rune", a => a.Smc.MMC?.WeaponOptionChange_Step_2("Rune"), network: true);
+        Owner("UseAmpScroll", a => a.Smc.MMC?.UseAmpScroll_Step_2(), network: true);
+        Owner("UnitFire", a => a.Smc.MMC?.UnitFire_Step_2());
+        Owner("ResetArtiEquip", a => a.Smc.MMC?.ResetArtiEquip_Step_2());
+        Owner("PasteArti", a => a.Smc.MMC?.PasteArtiEquip_Step_2());
+        Owner("PetReset", a => a.Smc.MMC?.PetReset_Step_2());
+        Owner("SkinReset", a => a.Smc.MMC?.SkinReset_Step_2());
+        // The shop's goods are asked by their product codes; a draw needs the network. The repeat of a draw is never asked.
+        foreach (var p in ShopProduct.All)
+            if (p.Kind != ShopProductKind.Continue)
+                Owner(p.Code, a => a.Smc.SHMC?.PurchaseSuccess(a.Type), network: p.Kind == ShopProductKind.Draw);
+        foreach (var (part, step) in PurchaseSteps)
+            foreach (var type in new[] { "Purchase" + part, "Purchase" + part + "_Ticket" })
+                Owner(type, a => { if (a.Smc.MMC is { } m) step(m, a.Type); });
+        Owner("LoadFromCloud", a => a.Smc.GPGSC?.LoadFromCloud_Step_2("Y"));
+        Owner("Review", a => a.Smc.OMC?.GoReview());
+        Owner("ExitGame", a => a.Smc.OMC?.ExitGame_Step_2());
+
+        // The boxes of a floor: the box opening answers both ways (a no puts the doll back under the box).
+        for (int g = 1; g <= 5; g++) Box("OpenWeaponBox_" + g);
+        Box("OpenArtifactBox_1");
+        Box("OpenMonsterBox_1");
+        void Box(string type) => rows.Add(new Question(type, C, a => BoxOpening.Answer(a.Smc, a.Type, "Y"), a => BoxOpening.Answer(a.Smc, a.Type, "N")));
+
+        // Settled by the popup service itself.
+        void Here(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no));
+        Here("UnLockArtiSlot", a => a.Smc.PayArtiSlot());
+        Here("UnLockArtiDec", a => a.Smc.PayArtiDec());
+        Here("ResetSkill", a => a.Smc.PayThen(50, () => a.Smc.MMC?.ResetSkill_Step_2()));
+        Here("ArtiPartReRoll", a => a.Smc.PayThen(5, () => a.Smc.MMC?.ReRollReward_Step_2("ArtiPart")));
+        Here("WeaponReRoll", a => a.Smc.PayThen(5, () => a.Smc.MMC?.ReRollReward_Step_2("Weapon")));
+        Here("GiveUp", a => a.Smc.GiveUpTheRun(), a => a.Smc.ResumeRule());
+        Here("ExitGameByESC", a => a.Smc.ExitGameExitGameByESC_Step_2(), a => a.Smc.ResumeRule());
+        Here("PortalNextFloor", a => a.Smc.TakePortal(home: false));
+        Here("PortalHome", a => a.Smc.TakePortal(home: true));
+        Here("GameUpdate", a => a.Smc.OpenAddress(ShellSettings.StorePageUrl));
+        // Yes begins a new cloud account; no plays this computer's data with cloud saves off: nothing is given up.
+        Here(Title_Manager_Cntr.AccountChoice, a => a.Smc.TIMC?.AnswerAccountChoice("Y"), a => a.Smc.TIMC?.AnswerAccountChoice("N"));
+
+        // Questions whose no gives progress up: only their buttons answer, and only once they can be read.
+        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no) =>
+            rows.Add(new Question(type, popup, yes, no, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true));
+        // No ends the unfinished run as a failure.
+        Keeps("StageContinue", C, a => a.Smc.MMC?.AnswerStageContinue("Y"), a => a.Smc.MMC?.AnswerStageContinue("N"));
+        // No begins a new player, and the save the cloud holds for the account this device keeps is let go.
+        Keeps(Title_Manager_Cntr.KeptCopyChoice, C, a => a.Smc.TIMC?.AnswerKeptCopy("Y"), a => a.Smc.TIMC?.AnswerKeptCopy("N"));
+        // No gives the run's retry up and ends the run on the lost result.
+        Keeps("ReTry", I, a => a.Smc.ReTry("N"), a => a.Smc.STMC?.OpenResultScreen("N"));
+
+        // The image confirm: each acts on yes only.
+        void Image(string type, Action<Asked> yes) => rows.Add(new Question(type, I, yes));
+        Image("UnDecArti", a => a.Smc.MMC?.UnDecArti());
+        Image("MakeArti", a => a.Smc.MMC?.MakeArti());
+        Image("EquipArti", a =>
+        {
+            var m = a.Smc.MMC;
+            if (m?.ArtiInvenWhere == "Position") m.EquipArti();
+            else m?.OpenArtifactScreen();
+        });
+        Image("StarUpgrade", a => a.Smc.MMC?.StarUpgrade_Step_2());
+        Image("PetUpgrade", a => a.Smc.MMC?.PetUpgrade_Step_2());
+        Image("PetUpgradeByPetStone", a => a.Smc.MMC?.PetUpgradeByPetStone_Step_2());
+        Image("GivePetFood", a => a.Smc.MMC?.GivePetFood_Step_2());
+        for (int k = 1; k <= 8; k++)
+        {
+            int pick = k;
+            Image("RewardOther_" + k + "_Click", a => a.Smc.PickRewardOther(pick));
+        }
+
+        // The text input: the back key closes it as its cancel does, dropping what was typed.
+        void Typed(string type, Action<Asked> ok) => rows.Add(new Question(type, T, ok, Back: QuestionBack.Closes));
+        foreach (var type in new[] { "TeamName", "TeamName2", "UnitName" }) Typed(type, a => a.Smc.StoreTypedName(a.Type, a.Typed));
+        Typed("BugFix", a => a.Smc.OMC?.BugFix_Step_2(a.Typed));
+        Typed("Coupon", a => a.Smc.OMC?.Coupon_Step_2(a.Typed));
+        Typed("DataReset", a => a.Smc.OMC?.DataReset_Step_2(a.Typed));
+        return rows;
+    }
+}

@@ -1,0 +1,117 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// The three question popups (the plain confirm, the image confirm, the text input) as the back key and their buttons
+/// reach them: both ask the question's row in <see cref="QuestionTable"/>.
+/// </summary>
+public partial class System_Manager_Cntr
+{
+    /// <summary>The pending type of the question a popup asks.</summary>
+    private string PendingType(QuestionPopup popup) => (popup == QuestionPopup.ImageConfirm ? ConfirmImgPopupType : ConfirmPopupType) ?? "";
+
+    private GameObject? PopupOf(QuestionPopup popup) => popup switch
+    {
+        QuestionPopup.Confirm => Popup_Confirm,
+        QuestionPopup.ImageConfirm => Popup_Img_Confirm,
+        _ => Popup_Input,
+    };
+
+    /// <summary>
+    /// The back key on a question popup, as the question's row says: a no, nothing (a question whose no gives progress up
+    /// stands until one of its buttons answers it, at any moment, in the black it opens under too), or the popup closed
+    /// with no answer.
+    /// </summary>
+    internal void BackOnQuestion(QuestionPopup popup)
+    {
+        var back = QuestionTable.Find(popup, PendingType(popup))?.Back ?? (popup == QuestionPopup.Input ? QuestionBack.Closes : QuestionBack.No);
+        switch (back)
+        {
+            case QuestionBack.LeavesStanding:
+                return;
+            case QuestionBack.Closes:
+                CloseQuestion(popup);
+                return;
+            default:
+                AnswerQuestion(popup, "N");
+                return;
+        }
+    }
+
+    /// <summary>Answers the question a popup asks (its buttons' and the back key's way in).</summary>
+    private void AnswerQuestion(QuestionPopup popup, string YN)
+    {
+        switch (popup)
+        {
+            case QuestionPopup.Confirm: ConfirmPopupConfirm(YN); break;
+            case QuestionPopup.ImageConfirm: ConfirmPopupImgConfirm(YN); break;
+            default: ConfirmPopupInput(YN); break;
+        }
+    }
+
+    /// <summary>
+    /// A press of one of a question popup's buttons (a click, or Enter on its yes). A question that waits to be seen takes
+    /// it only once it has stood fully shown for <see cref="QuestionTable.SeenSeconds"/>: before, the press does nothing and
+    /// nothing of it is kept for later.
+    /// </summary>
+    internal void PressedOnQuestion(QuestionPopup popup, string YN)
+    {
+        if (!ReadyForAnswer(popup)) return;
+        AnswerQuestion(popup, YN);
+    }
+
+    /// <summary>True when the question a popup shows takes an answer from its buttons now.</summary>
+    public bool ReadyForAnswer(QuestionPopup popup)
+    {
+        var q = QuestionTable.Find(popup, PendingType(popup));
+        if (q == null || !q.WaitsToBeSeen) return true;
+        var sight = PopupOf(popup)?.GetComponent<QuestionSight>();
+        return sight != null && sight.StoodFor >= QuestionTable.SeenSeconds - 0.001f;
+    }
+
+    /// <summary>Hides a question popup with no answer given: the image confirm lets its artifact and panels go, the input drops what was typed.</summary>
+    private void CloseQuestion(QuestionPopup popup)
+    {
+        switch (popup)
+        {
+            case QuestionPopup.Confirm:
+                Popup_Confirm?.SetActive(false);
+                break;
+            case QuestionPopup.ImageConfirm:
+                MessageArtiCode = "";
+                Popup_Img_Confirm?.SetActive(false);
+                Popup_RuneArti?.SetActive(false);
+                Popup_PrevNextArti?.SetActive(false);
+                Popup_Btn_Favorite?.SetActive(false);
+                break;
+            default:
+                var field = InputField;
+                if (field != null) field.text = "";
+                Popup_Input?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Puts the count of how long a question has stood shown on each question popup of the scene.</summary>
+    private void WatchQuestions()
+    {
+        foreach (var popup in new[] { Popup_Confirm, Popup_Img_Confirm, Popup_Input })
+        {
+            if (popup == null || !popup.IsAlive) continue;
+            var sight = popup.GetComponent<QuestionSight>() ?? popup.AddComponent<QuestionSight>();
+            sight.Clear = BlackIsLifted;
+        }
+    }
+
+    /// <summary>A question asked in a popup starts its count anew, even over the one it replaces.</summary>
+    private void AskedAnew(GameObject? popup) => popup?.GetComponent<QuestionSight>()?.Restart();
+
+    /// <summary>True unless the overlay's black is lifting or falling over the scene (a scene opening from black, a fade).
+    /// A black put on at once and standing, as a caption's, is no lift: a question drawn over it can be read.</summary>
+    private bool BlackIsLifted()
+    {
+        var img = Black != null && Black.IsAlive && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
+        return img == null || img.color.a <= 0f || !Tween.IsTweening(img);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// The one table of question types: every question the game opens has a row, and the back key does on each what its row
+/// says: a question whose no gives progress up stands (once, three times, held), every other one answers no or closes,
+/// and none of them changes the store on the way.
+/// </summary>
+[Collection("Global")]
+public class QuestionTableTests
+{
+    // ---------------- every question the game opens has a row ----------------
+
+    private static string GameSources()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "GloamHold.sln"))) return Path.Combine(d.FullName, "src", "Game");
+        throw new InvalidOperationException("no sources");
+    }
+
+    /// <summary>The game's sources, comments taken out.</summary>
+    private static readonly Lazy<(string File, string Text)[]> Sources = new(() => Directory
+        .GetFiles(GameSources(), "*.cs", SearchOption.AllDirectories)
+        .Select(f => (Path.GetFileName(f), Regex.Replace(File.ReadAllText(f), @"(?m)(^|\s)//.*$", "$1")))
+        .ToArray());
+
+    /// <summary>The calls that ask a question, with the popup that asks it.</summary>
+    private static readonly (string Call, QuestionPopup Popup)[] Asks =
+    {
+        ("OpenConfirm", QuestionPopup.Confirm), ("ConfirmAtOnce", QuestionPopup.Confirm),
+        ("OpenImageConfirm", QuestionPopup.ImageConfirm), ("OpenPopupInput", QuestionPopup.Input),
+    };
+
+    /// <summary>
+    /// Pending types the game takes from its own data rather than writing them out: the shop's goods (the repeat of a draw
+    /// buys at once and is never asked) and the pet's two upgrades.
+    /// </summary>
+    private static IEnumerable<string>? FromData(string expression) => expression switch
+    {
+        "p.Code" => ShopProduct.All.Where(p => p.Kind != ShopProductKind.Continue).Select(p => p.Code),
+        "s.Pending" => typeof(Menu_Manager_Cntr).GetFields(BindingFlags.NonPublic | BindingFlags.Static)
+            .Where(f => f.FieldType.GetProperty("Pending") != null)
+            .Select(f => (string)f.FieldType.GetProperty("Pending")!.GetValue(f.GetValue(null))!),
+        _ => null,
+    };
+
+    [Fact]
+    public void EveryQuestionTheGameOpensHasARow()
+    {
+        var asked = new List<(string Where, QuestionPopup Popup, string Pattern)>();
+        var unread = new List<string>();
+        foreach (var (file, text) in Sources.Value)
+            foreach (var (call, popup) in Asks)
+                foreach (Match m in Regex.Matches(text, @"\b" + call + @"\("))
+                {
+                    if (Regex.IsMatch(text[..m.Index], @"void\s+$")) continue; // the popup service's own declaration
+                    string first = Arguments(text, m.Index + m.Length).FirstOrDefault() ?? "";
+                    string where = file + " line " + (text[..m.Index].Count(c => c == '\n') + 1);
+                    var patterns = Resolve(first, file, m.Index, 0);
+                    if (patterns == null) unread.Add(where + ": " + first);
+                    else asked.AddRange(patterns.Select(p => (where, popup, p)));
+                }
+        Assert.True(unread.Count == 0, "pending types the scan cannot read: " + string.Join("; ", unread));
+        // Every popup's questions are found, some of them through the steps that hand their type on.
+        foreach (var popup in Enum.GetValues<QuestionPopup>()) Assert.Contains(asked, a => a.Popup == popup);
+        Assert.Contains(asked, a => a.Pattern == "MakeArti");
+        Assert.Contains(asked, a => a.Pattern == "PurchaseSkin_Ticket");
+        var missing = asked
+            .Where(a => !QuestionTable.Rows.Any(q => q.Popup == a.Popup && Regex.IsMatch(q.Type, "^" + a.Pattern + "$")))
+            .Select(a => a.Where + ": " + a.Popup + " " + a.Pattern)
+            .ToList();
+        Assert.True(missing.Count == 0, "questions with no row: " + string.Join("; ", missing));
+    }
+
+    /// <summary>The arguments of the call whose "(" ends at <paramref name="at"/>, split at the commas of its own level.</summary>
+    private static List<string> Arguments(string text, int at)
+    {
+        var args = new List<string>();
+        int depth = 0, start = at;
+        bool inString = false;
+        for (int i = at; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (inString)
+            {
+                if (c == '\\') i++;
+                else if (c == '"') inString = false;
+                continue;
+            }
+            if (c == '"') inString = true;
+            else if (c is '(' or '[' or '{') depth++;
+            else if (c is ')' or ']' or '}')
+            {
+                if (depth-- == 0) { args.Add(text[start..i].Trim()); return args; }
+            }
+            else if (c == ',' && depth == 0) { args.Add(text[start..i].Trim()); start = i + 1; }
+        }
+        return args;
+    }
+
+    /// <summary>Splits an expression at a character of its own level, outside strings.</summary>
+    private static List<string> SplitTop(string e, char by)
+    {
+        var parts = new List<string>();
+        int depth = 0, start = 0;
+        bool inString = false;
+        for (int i = 0; i < e.Length; i++)
+        {
+            char c = e[i];
+            if (inString) { if (c == '\\') i++; else if (c == '"') inString = false; continue; }
+            if (c == '"') inString = true;
+            else if (c is '(' or '[') depth++;
+            else if (c is ')' or ']') depth--;
+            else if (c == by && depth == 0) { parts.Add(e[start..i].Trim()); start = i + 1; }
+        }
+        parts.Add(e[start..].Trim());
+        return parts;
+    }
+
+    /// <summary>
+    /// The pending types an expression can give, as patterns: a literal, a join of literals and other parts (a number
+    /// or a part the scan cannot read stands for any text), either branch of a choice, a constant, or a parameter of the step it is written in, read
+    /// from every call of that step. Null when it cannot be read.
+    /// </summary>
+    private static List<string>? Resolve(string e, string file, int at, int depth)
+    {
+        if (depth > 4) return null;
+        e = e.Trim();
+        if (FromData(e) is { } data) return data.Select(Regex.Escape).ToList();
+        var choice = SplitTop(e, '?');
+        if (choice.Count == 2)
+        {
+            var branches = SplitTop(choice[1], ':');
+            if (branches.Count != 2) return null;
+            var a = Resolve(branches[0], file, at, depth + 1);
+            var b = Resolve(branches[1], file, at, depth + 1);
+            return a == null || b == null ? null : a.Concat(b).ToList();
+        }
+        var joined = SplitTop(e, '+');
+        if (joined.Count > 1)
+        {
+            var result = new List<string> { "" };
+            foreach (var part in joined)
+            {
+                var options = Regex.IsMatch(part, "^[A-Za-z_][A-Za-z0-9_]*$") ? Resolve(part, file, at, depth + 1) ?? new List<string> { ".+" }
+                    : part.StartsWith('"') ? Resolve(part, file, at, depth + 1) : new List<string> { ".+" };
+                if (options == null) return null;
+                result = result.SelectMany(r => options.Select(o => r + o)).ToList();
+            }
+            return result;
+        }
+        var literal = Regex.Match(e, "^\"((?:[^\"\\\\]|\\\\.)*)\"$");
+        if (literal.Success) return new List<string> { Regex.Escape(literal.Groups[1].Value) };
+        if (!Regex.IsMatch(e, "^[A-Za-z_][A-Za-z0-9_]*$")) return null;
+        foreach (var (_, text) in Sources.Value)
+        {
+            var constant = Regex.Match(text, @"const\s+string\s+" + e + "\\s*=\\s*\"([^\"]*)\"");
+            if (constant.Success) return new List<string> { Regex.Escape(constant.Groups[1].Value) };
+        }
+        // A parameter of the step (or local function) the question is asked in: what its callers hand it.
+        var source = Sources.Value.First(s => s.File == file).Text;
+        var header = Regex.Matches(source[..at], @"\b(?:void|string|bool|int)\s+(\w+)\s*\(([^()]*)\)").LastOrDefault();
+        if (header == null) return null;
+        var parameters = header.Groups[2].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int index = Array.FindIndex(parameters, p => Regex.IsMatch(p, @"\b" + e + "$"));
+        if (index < 0) return null;
+        string step = header.Groups[1].Value;
+        var found = new List<string>();
+        int calls = 0;
+        foreach (var (callerFile, text) in Sources.Value)
+            foreach (Match call in Regex.Matches(text, @"\b" + step + @"\("))
+            {
+                if (Regex.IsMatch(text[..call.Index], @"(void|string|bool|int)\s+$")) continue;
+                var args = Arguments(text, call.Index + call.Length);
+                if (args.Count <= index) continue;
+                // A caller handing on what the scan cannot read (a loop's part) hands any text.
+                found.AddRange(Resolve(args[index], callerFile, call.Index, depth + 1) ?? new List<string> { ".+" });
+                calls++;
+            }
+        return calls == 0 ? null : found;
+    }
+
+    // ---------------- the back key on every row ----------------
+
+    /// <summary>A question of a row asked in home's popup service, as its first step asks it.</summary>
+    private static void Ask(System_Manager_Cntr smc, Question q)
+    {
+        switch (q.Popup)
+        {
+            case QuestionPopup.Confirm: smc.OpenConfirm(q.Type, "?", "N"); break;
+            case QuestionPopup.ImageConfirm: smc.OpenImageConfirm(q.Type, "T", "?", null, false, "", "", "N"); break;
+            default: smc.OpenPopupInput(q.Type); break;
+        }
+    }
+
+    private static string PopupPath(QuestionPopup popup) => "Canvas_System/" + popup switch
+    {
+        QuestionPopup.Confirm => "Popup_Confirm",
+        QuestionPopup.ImageConfirm => "Popup_Img_Confirm",
+        _ => "Popup_Input",
+    };
+
+    private static string Pending(System_Manager_Cntr smc, QuestionPopup popup) =>
+        popup == QuestionPopup.ImageConfirm ? smc.ConfirmImgPopupType : smc.ConfirmPopupType;
+
+    internal static string StoreText(MemoryPrefStore store) =>
+        string.Join("\n", store.Entries.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key + "=" + e.Value));
+
+    /// <summary>Escape held down for half a second, then let go.</summary>
+    internal static void HoldBack(HeadlessHost host)
+    {
+        Input.QueueKeyDown(KeyCode.Escape);
+        host.Advance(Input.DoubleClickSeconds);
+        Input.QueueKeyUp(KeyCode.Escape);
+        host.Frame();
+    }
+
+    /// <summary>Escape once, three times (each on its own, not half of a double press) and held.</summary>
+    internal static void EscapeEveryWay(HeadlessHost host, Action check)
+    {
+        host.PressBack();
+        check();
+        for (int press = 1; press <= 3; press++)
+        {
+            host.Advance(Input.DoubleClickSeconds);
+            host.PressBack();
+            check();
+        }
+        host.Advance(Input.DoubleClickSeconds);
+        HoldBack(host);
+        check();
+    }
+
+    [Fact]
+    public void EscapeOnEveryRowDoesWhatTheRowSaysAndChangesNothingStored()
+    {
+        var store = new MemoryPrefStore();
+        using var w = new ShellWorld(store);
+        ShellWorld.ReturningPlayer();
+        Prefs.SetInt("Tuto_Home_No", 99);
+        // A wallet every yes could spend from, so a yes taken for a no would show in the store.
+        foreach (var key in new[] { "Diamond", "Gold", "SoulStone", "PetStone", "UpgradeTicket", "OptionTicket", "SkinTicket", "PetTicket", "PetResetTicket", "PetFood" })
+            Prefs.SetInt(key, 100000);
+        Prefs.Flush();
+        w.Load("Home");
+        w.PastTheOpeningBlack();
+        w.Host.Advance(2.0);
+        var smc = w.SMC;
+        var wrong = new List<string>();
+        foreach (var q in QuestionTable.Rows)
+        {
+            w.Host.Advance(Input.DoubleClickSeconds);
+            Ask(smc, q);
+            w.Host.Frame();
+            string before = StoreText(store);
+            string path = PopupPath(q.Popup);
+            if (!ShellWorld.Shows(path)) { wrong.Add(q.Type + ": not asked"); continue; }
+            if (q.Back == QuestionBack.LeavesStanding)
+            {
+                EscapeEveryWay(w.Host, () =>
+                {
+                    if (!ShellWorld.Shows(path) || Pending(smc, q.Popup) != q.Type) wrong.Add(q.Type + ": Escape answered it");
+                });
+                ShellWorld.At(path).SetActive(false);
+            }
+            else
+            {
+                w.Host.PressBack();
+                if (ShellWorld.Shows(path)) wrong.Add(q.Type + ": Escape left it standing");
+            }
+            if (StoreText(store) != before) wrong.Add(q.Type + ": Escape changed the store");
+            if (Time.timeScale != 1f) wrong.Add(q.Type + ": Escape left the game paused");
+            if (ShellWorld.Shows("Canvas_System/Popup_Confirm") && smc.ConfirmPopupType == "ExitGameByESC" && q.Type != "ExitGameByESC")
+                wrong.Add(q.Type + ": Escape went on to the quit question");
+            foreach (var popup in Enum.GetValues<QuestionPopup>()) ShellWorld.At(PopupPath(popup)).SetActive(false);
+            smc.CloseAllSystemMessage();
+            smc.ScreenTouchOnOff("Off", "None");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Contains(QuestionTable.Rows, q => q.Back == QuestionBack.LeavesStanding);
+        Assert.Empty(w.Errors);
+    }
+}
