@@ -103,10 +103,12 @@ public partial class FIRESTORE
 
     /// <summary>
     /// A device may write when the cloud holds its own last save (one below its counter) or an older
-    /// one; a cloud copy as new as this device's or newer must be restored first, and a reset made
-    /// on another device (-1) or a barred account (-100) sends the device to the title.
+    /// one, or a counter the game never writes (which orders nothing, <see cref="DbRules.NoOrder"/>); a cloud
+    /// copy as new as this device's or newer must be restored first, and a reset made on another device (-1)
+    /// or a barred account (-100) sends the device to the title.
     /// </summary>
-    public static bool SaveOrderAllows(int cloud, int local) => cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
+    public static bool SaveOrderAllows(int cloud, int local) =>
+        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
 
     private void OrderFailure()
     {
@@ -265,7 +267,7 @@ public partial class FIRESTORE
             if (req.DC.ContainsKey("Data_All")) Prefs.SetString(StoreKeys.UserDataSaving, "N");
         }
         else GPGS?.RestartStoreText();
-        Prefs.SetInt(StoreKeys.SaveCount, Prefs.GetInt(StoreKeys.SaveCount, 0) + 1);
+        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
         Prefs.Flush();
         SaveStop_YN = "N";
     }
