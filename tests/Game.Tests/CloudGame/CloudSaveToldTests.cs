@@ -16,16 +16,19 @@ public class CloudSaveToldTests
     private static bool Told(string term) => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(term);
 
     /// <summary>
-    /// The home start's saves, each not taken by the cloud in turn: the daily date, the order check, the backup refused by
-    /// its rules, and the save itself refused as malformed or past the account's quota.
+    /// The home start's saves, each not taken by the cloud in turn, told by what it is: the daily date, the order check,
+    /// the save itself refused by its rules, as malformed or past the account's quota, and the backup after it (the save
+    /// itself then in the cloud).
     /// </summary>
     [Theory]
-    [InlineData("Set DailyWork/", DbErrorKind.Forbidden)]
-    [InlineData("Where UserData", DbErrorKind.Forbidden)]
-    [InlineData("Set UserData/" + Id + "B", DbErrorKind.Forbidden)]
-    [InlineData("Set UserData/" + Id, DbErrorKind.TooLarge)]
-    [InlineData("Set UserData/" + Id, DbErrorKind.Invalid)]
-    public void ASaveTheCloudRefusesIsTold(string refused, DbErrorKind kind)
+    [InlineData("Set DailyWork/", DbErrorKind.Forbidden, "Cloud_DailyRefused")]
+    [InlineData("Where UserData", DbErrorKind.Forbidden, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.Forbidden, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.TooLarge, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.Invalid, "Cloud_SaveRefused")]
+    [InlineData("Set UserData/" + Id + "B", DbErrorKind.Forbidden, "Cloud_BackupRefused")]
+    [InlineData("Set UserData/" + Id + "B", DbErrorKind.TooLarge, "Cloud_BackupRefused")]
+    public void ASaveTheCloudRefusesIsTold(string refused, DbErrorKind kind, string term)
     {
         using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
         {
@@ -36,7 +39,9 @@ public class CloudSaveToldTests
         });
         c.RunBuild();
         Assert.Contains(c.Db.Requests, r => r.StartsWith(refused, StringComparison.Ordinal));
-        Assert.True(Told("Cloud_SaveRefused"), ShellWorld.Message);
+        Assert.True(Told(term), ShellWorld.Message);
+        // The backup's refusal comes after the save itself landed.
+        Assert.Equal(term == "Cloud_BackupRefused" || term == "Cloud_DailyRefused", Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["SaveCount"]) == 1);
     }
 
     /// <summary>

@@ -84,13 +84,19 @@ public partial class FIRESTORE
 
     /// <summary>
     /// A read the ranking upload waits for failed. Asking again cannot change an answer the player is told of (the account
-    /// refused, the sign-in held back, the account file not kept), nor one with cloud saves off: the upload ends there, told
-    /// once as its entry would be. A cloud that could not be reached is asked again by the upload's own timer.
+    /// refused, the sign-in held back, the account file not kept, a local store that fails), nor one with cloud saves off:
+    /// the upload ends there, told once as its entry would be. A cloud that could not be reached, or busy, is asked again
+    /// by the upload's own timer; one still busy at the <see cref="BusyAgain"/>th ask after the first ends the upload,
+    /// told once as a busy entry is.
     /// </summary>
     private void RankReadFailed<T>(CloudAnswer<T> a)
     {
-        if (a.CloudOff || TellNotSaved(a, "Cloud_RankRefused")) CancelInvoke(nameof(SaveRanking));
+        bool busyTooLong = IsBusy(a) && ++_rankReadsBusy > BusyAgain;
+        if (a.CloudOff || TellNotSaved(a, busyTooLong ? Carried.Rank : Carried.RankRead) || busyTooLong) CancelInvoke(nameof(SaveRanking));
     }
+
+    /// <summary>The busy answers to the ranking upload's reads in this scene.</summary>
+    private int _rankReadsBusy;
 
     /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
     private static string ReadProblem<T>(CloudAnswer<T> a) =>
