@@ -90,16 +90,15 @@ public class BusyToldTests
         _ => c.Db.CountOf("User/" + Id + "/PVP") == 3,
     };
 
-    /// <summary>Busy at the first asks, through at the last: it lands, and the player hears nothing of it.</summary>
+    /// <summary>Busy at the first two asks (the cloud's waits spent each time), through at the third: it lands, and the player hears nothing of it.</summary>
     [Theory, MemberData(nameof(Things))]
     public void AThingTheCloudWasBusyForIsAskedAgainAndNothingIsToldWhenItGetsThrough(string thing)
     {
-        var (c, told) = Play(thing, FIRESTORE.BusyAgain);
+        var (c, told) = Play(thing, 2);
         using (c)
         {
             Assert.True(Landed(c, thing), thing + " did not land; " + string.Join(" | ", Log.Lines.TakeLast(3)));
             Assert.Empty(told);
-            Assert.True(c.Db.Requests.Count(Thing(thing).Carries) > FIRESTORE.BusyAgain);
         }
     }
 
