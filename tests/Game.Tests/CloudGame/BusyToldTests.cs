@@ -47,24 +47,8 @@ public class BusyToldTests
             db.Fault = what => carries(what) && left-- > 0 ? DbErrorKind.Throttled : null;
             Prefs.SetString("UserDataSaving", "Y");
         });
-        var told = new List<string>();
-        bool was = false;
-        void Read(double seconds)
-        {
-            for (int f = 0; f < seconds * 60; f++)
-            {
-                c.Host.Frame();
-                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                if (shows && !was)
-                {
-                    told.Add(ShellWorld.Message);
-                    c.W.SMC.CloseAllSystemMessage();
-                    shows = false;
-                }
-                was = shows;
-            }
-        }
-        Read(1);
+        var reader = new MessageReader();
+        reader.Read(c.Host, 60);
         if (thing == "rank")
         {
             RankTeamTests.Party(c.Fs);
@@ -77,8 +61,8 @@ public class BusyToldTests
             c.Fs.BMC = new Battle_Manager_Cntr { UC_Team_Front = LineUnit("Front", 1), UC_Team_Middle = LineUnit("Middle", 2), UC_Team_Back = LineUnit("Back", 3) };
             c.Fs.SavePVPUnit();
         }
-        Read(60);
-        return (c, told);
+        reader.Read(c.Host, 60 * 60);
+        return (c, reader.Told);
     }
 
     private static bool Landed(CloudWorld c, string thing) => thing switch

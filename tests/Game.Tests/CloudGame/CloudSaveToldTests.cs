@@ -68,22 +68,10 @@ public class CloudSaveToldTests
             w.Cloud.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
             w.Cloud.Fault = what => what != "SignIn" ? null : cause == "refused" ? DbErrorKind.Forbidden : cause == "held" ? DbErrorKind.Throttled : null;
             w.Load("Home");
-            var told = new List<string>();
-            bool was = false;
-            for (int f = 0; f < 300; f++)
-            {
-                w.Host.Frame();
-                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                if (shows && !was)
-                {
-                    told.Add(ShellWorld.Message);
-                    // The player reads it and closes it.
-                    w.SMC.CloseAllSystemMessage();
-                    shows = false;
-                }
-                was = shows;
-            }
-            Assert.Equal(new[] { ShellWorld.T(term) }, told);
+            // The player reads each message and closes it.
+            var reader = new MessageReader();
+            reader.Read(w.Host, 300);
+            Assert.Equal(new[] { ShellWorld.T(term) }, reader.Told);
             Assert.Equal(0L, w.Cloud.Peek("UserData", Id)!.Fields["SaveCount"]);
         }
         finally
@@ -176,23 +164,10 @@ public class CloudSaveToldTests
             host.Frame();
             SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
             Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
-            var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
-            var told = new List<string>();
-            bool was = false;
-            for (int f = 0; f < 900; f++)
-            {
-                host.Frame();
-                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                if (shows && !was)
-                {
-                    told.Add(ShellWorld.Message);
-                    smc.CloseAllSystemMessage();
-                    shows = false;
-                }
-                was = shows;
-            }
+            var reader = new MessageReader();
+            reader.Read(host, 900);
             Assert.Contains(Log.Lines, l => l.Contains(EmbeddedDocumentDatabase.ReadOnlyText, StringComparison.Ordinal));
-            Assert.Equal(new[] { ShellWorld.T("Cloud_StoreReadOnly") }, told.Where(m => m != ShellWorld.T("GPGS_8")));
+            Assert.Equal(new[] { ShellWorld.T("Cloud_StoreReadOnly") }, reader.Told.Where(m => m != ShellWorld.T("GPGS_8")));
             Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
         }
         finally

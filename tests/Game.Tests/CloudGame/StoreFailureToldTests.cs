@@ -39,25 +39,13 @@ public class StoreFailureToldTests
             smc.CloseAllSystemMessage();
             during(Path.Combine(h.Folder!, EmbeddedDocumentDatabase.FileName), id);
             int count = Prefs.GetInt("SaveCount");
-            var told = new List<string>();
-            bool was = false;
+            var reader = new MessageReader();
             for (int save = 0; save < 2; save++)
             {
                 fs.SaveData("UserData_Step_1_Money");
-                for (int f = 0; f < 60 * 4; f++)
-                {
-                    host.Frame();
-                    bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                    if (shows && !was)
-                    {
-                        told.Add(ShellWorld.Message);
-                        smc.CloseAllSystemMessage();
-                        shows = false;
-                    }
-                    was = shows;
-                }
+                reader.Read(host, 60 * 4);
             }
-            return (told, Prefs.GetInt("SaveCount") > count);
+            return (reader.Told, Prefs.GetInt("SaveCount") > count);
         }
         finally
         {
