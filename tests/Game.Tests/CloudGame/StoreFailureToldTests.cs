@@ -6,8 +6,8 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// A local cloud store that fails the saves for a reason that will not pass by itself (the player's document holding a
-/// key twice, which SQLite keeps as valid text but no reader takes) is told once in the scene with its reason, never
-/// passed over as a cloud that could not be reached; a cloud that could not be reached still says nothing.
+/// key twice, which SQLite keeps as valid text but no reader takes; a pipe at cloud.db-wal) is told once in the scene
+/// with its reason, never passed over as a cloud that could not be reached; a sound store's saves say nothing.
 /// </summary>
 [Collection("Global")]
 public class StoreFailureToldTests
@@ -65,18 +65,36 @@ public class StoreFailureToldTests
         cmd.ExecuteNonQuery();
     }
 
-    [Fact]
-    public async Task APlayersDocumentWithAKeyTwiceFailsEverySaveAndIsToldOnceWithItsReason()
+    /// <summary>
+    /// Causes that stay: the player's document holding a key twice (every read of it refused by the reader), and a pipe
+    /// standing at cloud.db-wal (every write a disk error, while reads still serve). Each is told once, with its reason.
+    /// </summary>
+    [Theory]
+    [InlineData("a key twice", "Gold")]
+    [InlineData("a pipe at cloud.db-wal", "disk I/O error")]
+    public async Task ALastingStoreFailureFailsEverySaveAndIsToldOnceWithItsReason(string cause, string reason)
     {
+        if (cause.Contains("pipe", StringComparison.Ordinal) && OperatingSystem.IsWindows()) return;
         var (told, saved) = await SavesAtHome((file, id) =>
-            Sql(file, "UPDATE docs SET fields = '{\"Gold\":1,' || substr(fields, 2) WHERE collection = 'UserData' AND id = @i", ("@i", id)));
+        {
+            if (cause == "a key twice")
+            {
+                Sql(file, "UPDATE docs SET fields = '{\"Gold\":1,' || substr(fields, 2) WHERE collection = 'UserData' AND id = @i", ("@i", id));
+                return;
+            }
+            // The store's last connection closing takes its log away; a pipe then stands in its place.
+            SqliteConnection.ClearAllPools();
+            if (File.Exists(file + "-wal")) File.Delete(file + "-wal");
+            using var p = System.Diagnostics.Process.Start("mkfifo", [file + "-wal"]);
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        });
         Assert.False(saved);
         var line = Assert.Single(told);
         string form = ShellWorld.T("Cloud_StoreFailed");
         Assert.StartsWith(form[..form.IndexOf("{0}", StringComparison.Ordinal)], line);
         Assert.Contains(ShellWorld.T("Cloud_WhatSave"), line);
-        Assert.Contains("Gold", line);
-        Assert.DoesNotContain(ShellWorld.T("Cloud_ReadFailed"), told);
+        Assert.Contains(reason, line);
     }
 
     /// <summary>The honest side: the same two saves on a sound store land and say nothing.</summary>
