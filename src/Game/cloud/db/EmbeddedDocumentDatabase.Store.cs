@@ -101,7 +101,7 @@ public sealed partial class EmbeddedDocumentDatabase
         {
             throw new DbException(DbErrorKind.Unavailable, ReadOnlyText, e);
         }
-        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.SqliteErrorCode + " (" + e.Message + ")", e); }
+        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e); }
         finally { _memoryGate?.Release(); }
     }
 

@@ -250,7 +250,7 @@ public partial class FIRESTORE
     /// </summary>
     private static string? StoreFailure<TValue>(CloudAnswer<TValue> a) =>
         a.Error == DbErrorKind.Unavailable && a.Message.StartsWith(EmbeddedDocumentDatabase.FailedText + ": ", StringComparison.Ordinal)
-            ? a.Message[(EmbeddedDocumentDatabase.FailedText.Length + 2)..] : null;
+            ? a.Message[(EmbeddedDocumentDatabase.FailedText.Length + 2)..].TrimEnd('.', ' ') : null;
 
     /// <summary>How many times the game asks again a request the cloud still answered busy after the waits it named.</summary>
     public const int BusyAgain = 2;
