@@ -158,12 +158,7 @@ public class CloudSaveToldTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             marked = Unwritable(cloudFile);
 
-            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
-            Scenes.RegisterAll();
-            host.LoadScene("Title");
-            host.Frame();
-            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            using var host = StoreFailureToldTests.ToHome(h, store, folder);
             var reader = new MessageReader();
             reader.Read(host, 900);
             Assert.Contains(Log.Lines, l => l.Contains(EmbeddedDocumentDatabase.ReadOnlyText, StringComparison.Ordinal));

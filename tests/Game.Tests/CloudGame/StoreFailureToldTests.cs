@@ -27,12 +27,7 @@ public class StoreFailureToldTests
             string id = TitleAccountTests.Start(h, store, folder).Id;
             GameServices.Reset();
             SqliteConnection.ClearAllPools();
-            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
-            Scenes.RegisterAll();
-            host.LoadScene("Title");
-            host.Frame();
-            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            using var host = ToHome(h, store, folder);
             TitleGateProviderTests.RunUntil(host, () => false, 2);
             var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
             var fs = SceneFind.Any("FIRESTORE")!.GetComponent<FIRESTORE>()!;
@@ -53,6 +48,18 @@ public class StoreFailureToldTests
             SqliteConnection.ClearAllPools();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>A start of the game on the harness's store with the device's own store and folder, played from the title's tap to home.</summary>
+    internal static HeadlessHost ToHome(DbHarness h, IPrefStore store, string folder)
+    {
+        var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+        Scenes.RegisterAll();
+        host.LoadScene("Title");
+        host.Frame();
+        SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
+        Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+        return host;
     }
 
     private static void Sql(string file, string sql, params (string, object)[] args)
