@@ -12,7 +12,7 @@ public class BusyToldTests
     private const string Id = CloudWorld.Id;
 
     /// <summary>Everything the game sends the cloud of itself: the request that carries it, what starts it, its name and its refusal.</summary>
-    public static TheoryData<string> Things() => new() { "save", "backup", "daily", "rank", "units" };
+    public static TheoryData<string> Things() => new() { "save", "backup", "daily", "rank", "rank's own record", "units" };
 
     private static (Func<string, bool> Carries, string Noun, string Refused) Thing(string thing) => thing switch
     {
@@ -20,6 +20,8 @@ public class BusyToldTests
         "backup" => (r => r.StartsWith("Set UserData/" + Id + "B", StringComparison.Ordinal), "Cloud_WhatBackup", "Cloud_BackupRefused"),
         "daily" => (r => r.StartsWith("Set DailyWork/", StringComparison.Ordinal), "Cloud_WhatDaily", "Cloud_DailyRefused"),
         "rank" => (r => r.StartsWith("Set Rank_Dungeon_2/", StringComparison.Ordinal), "Cloud_WhatRank", "Cloud_RankRefused"),
+        // The read of the player's own ranking row the upload waits for, asked again by the upload's own timer.
+        "rank's own record" => (r => r == "Where Rank_Dungeon_2", "Cloud_WhatRank", "Cloud_RankRefused"),
         _ => (r => r.Contains("/PVP/", StringComparison.Ordinal), "Cloud_WhatUnits", "Cloud_UnitsRefused"),
     };
 
@@ -49,7 +51,7 @@ public class BusyToldTests
         });
         var reader = new MessageReader();
         reader.Read(c.Host, 60);
-        if (thing == "rank")
+        if (thing.StartsWith("rank", StringComparison.Ordinal))
         {
             RankTeamTests.Party(c.Fs);
             Prefs.SetInt("Selected_DungeonNo", 2);
@@ -70,7 +72,7 @@ public class BusyToldTests
         "save" => Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["SaveCount"]) == 1,
         "backup" => c.Db.Peek("UserData", Id + FIRESTORE.BackupSuffix(11)) != null,
         "daily" => c.Db.Peek("DailyWork", Id) != null,
-        "rank" => c.Db.CountOf("Rank_Dungeon_2") == 1,
+        "rank" or "rank's own record" => c.Db.CountOf("Rank_Dungeon_2") == 1,
         _ => c.Db.CountOf("User/" + Id + "/PVP") == 3,
     };
 
