@@ -196,8 +196,8 @@ BEGIN
     END IF;
     IF p_id = a.user_id THEN
       had := gloam.int_field(p_stored, 'SaveCount');
-      -- A stored counter past the game's 32 bits is none it could have written: no order, as the game reads it.
-      IF had NOT BETWEEN -2147483648 AND 2147483647 THEN had := NULL; END IF;
+      -- A stored counter the game never writes (below -1 but the bar, past its 32 bits, their top) orders nothing.
+      IF had <> -100 AND (had < -1 OR had >= 2147483647) THEN had := NULL; END IF;
       IF had = -100 THEN PERFORM gloam.fail('Forbidden', 'the account is barred'); END IF;
       IF p_op = 'delete' THEN
         PERFORM gloam.fail('Forbidden', 'the user data is never deleted by a player (the delete marker resets it)');

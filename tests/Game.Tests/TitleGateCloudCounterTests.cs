@@ -50,7 +50,8 @@ public sealed class TitleGateCloudCounterTests
         Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Where UserData"));   // the counter, then the restore
         Assert.Equal("N", Prefs.GetString("LoadUserData_YN"));
         Assert.Equal(900, Prefs.GetInt("Gold"));
-        Assert.Equal(cloud + 1, Prefs.GetInt("SaveCount"));   // one above the restored cloud counter
+        // One above the restored cloud counter; after one the game never writes (below the reset marker) this device counts afresh.
+        Assert.Equal(cloud >= 0 ? cloud + 1 : 1, Prefs.GetInt("SaveCount"));
     }
 
     [Fact]

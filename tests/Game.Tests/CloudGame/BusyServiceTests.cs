@@ -10,23 +10,38 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// A busy answer (429 with a Retry-After) is "try again in that many seconds": the game sends the same request again,
-/// a bounded number of times, and only then tells the player, once, as a refused save is told; the scene's next save
-/// still goes out. The sign-in is held back (the "not taking sign-ins from this network" message and a late retry) for
+/// a bounded number of times, asks again itself a moment later, and only then tells the player, once, that the cloud
+/// was busy (never that it refused the save); the scene's next save still goes out. A busy answer without a wait
+/// (none named, or none usable) is asked again by the game the same way. The sign-in is held back (the "not taking sign-ins from this network" message and a late retry) for
 /// the service's refusal of a new account alone. The service is the real one over PostgreSQL, with a front of the
 /// test's own before it answering busy as the service does when its bodies fill their budget.
 /// </summary>
 [Collection("Global")]
 public class BusyServiceTests
 {
-    /// <summary>Answers busy (Retry-After: 1) to the requests of the paths the test names, as many as it says; counts them.</summary>
+    /// <summary>Answers busy (Retry-After: 1, or none) to the requests of the paths the test names, as many as it says; counts them.</summary>
     private sealed class BusyFront : IStartupFilter
     {
         private readonly Dictionary<string, int> _owed = new(StringComparer.Ordinal), _refused = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _noWait = new(StringComparer.Ordinal);
 
-        /// <summary>The next <paramref name="times"/> requests of the path are answered busy (int.MaxValue: until told otherwise).</summary>
-        public void Busy(string path, int times)
+        /// <summary>
+        /// The next <paramref name="times"/> requests of the path are answered busy (int.MaxValue: until told otherwise),
+        /// naming a wait of a second, or (<paramref name="wait"/> false) none.
+        /// </summary>
+        public void Busy(string path, int times, bool wait = true)
         {
-            lock (_owed) _owed[path] = times;
+            lock (_owed)
+            {
+                _owed[path] = times;
+                if (wait) _noWait.Remove(path);
+                else _noWait.Add(path);
+            }
+        }
+
+        private bool Waits(string path)
+        {
+            lock (_owed) return !_noWait.Contains(path);
         }
 
         public int Refused(string path)
@@ -55,7 +70,7 @@ public class BusyServiceTests
                     return;
                 }
                 ctx.Response.StatusCode = StatusCodes.Status429TooManyRequests;
-                ctx.Response.Headers.RetryAfter = "1";
+                if (Waits(ctx.Request.Path.Value ?? "")) ctx.Response.Headers.RetryAfter = "1";
                 await ctx.Response.WriteAsJsonAsync(new WireError(DbErrorKind.Throttled, "the service is busy; try again in a moment"), CloudWire.Json);
             });
             next(app);
@@ -132,23 +147,48 @@ public class BusyServiceTests
             Assert.Equal([2, 2], new[] { front.Refused(CloudWire.List), front.Refused(CloudWire.Write) });
             Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
 
-            // A write still busy after three more tries is told once, as a refused save is; the next save is told nothing more.
+            // A write still busy after three more tries, asked again by the game twice more, is told once as busy (not as a
+            // refusal); the next save is told nothing more.
+            int asks = (1 + ServiceDocumentDatabase.BusyRetries) * (1 + FIRESTORE.BusyAgain);
             front.Busy(CloudWire.Write, int.MaxValue);
             int before = front.Refused(CloudWire.Write);
             fs.SaveData("UserData_Step_1_Money");
-            Assert.True(RunUntil(host, () => Told("Cloud_SaveRefused"), 20), string.Join("\n", Log.Lines.TakeLast(6)));
-            Assert.Equal(1 + ServiceDocumentDatabase.BusyRetries, front.Refused(CloudWire.Write) - before);
+            string busy = Num.Fmt(ShellWorld.T("Cloud_Busy"), ShellWorld.T("Cloud_WhatSave"));
+            Assert.True(RunUntil(host, () => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == busy, 60), string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.Equal(asks, front.Refused(CloudWire.Write) - before);
             Assert.Equal("N", fs.SaveStop_YN);
             smc.CloseAllSystemMessage();
             before = front.Refused(CloudWire.Write);
             fs.SaveData("UserData_Step_1_Money");
-            Assert.True(RunUntil(host, () => front.Refused(CloudWire.Write) - before == 1 + ServiceDocumentDatabase.BusyRetries, 20));
+            Assert.True(RunUntil(host, () => front.Refused(CloudWire.Write) - before == asks, 60));
             RunUntil(host, () => false, 1);
             Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
 
             // The service is free again: the scene's next save reaches it.
             front.Busy(CloudWire.Write, 0);
             Assert.True(await Lands(saved + 1), string.Join("\n", Log.Lines.TakeLast(6)));
+        }
+    }
+
+    /// <summary>
+    /// A new player's first sign-in answered busy with no usable wait: the game asks again a moment later, the sign-in
+    /// goes through, and the home start's saves (the daily date, the full save and its backup) all land with nothing said.
+    /// </summary>
+    [Theory, HostedProvider]
+    public async Task AFirstSignInAnsweredBusyWithoutAWaitIsAskedAgainAndNothingIsTold(string provider)
+    {
+        var front = new BusyFront();
+        await using var h = await DbHarness.OpenAsync(provider, b => b.Services.AddSingleton<IStartupFilter>(front));
+        front.Busy(CloudWire.SignIn, 1, wait: false);
+        var (host, id) = await StartAsync(h);
+        using (host)
+        {
+            RunUntil(host, () => false, FIRESTORE.BusyAgainSeconds * 2);
+            Assert.Equal(1, front.Refused(CloudWire.SignIn));
+            Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);
+            Assert.Equal(Prefs.GetInt("SaveCount") - 1, await CloudCountAsync(h, id));
+            Assert.NotNull(await h.Admin.GetAsync("DailyWork", id));
+            Assert.NotNull(await h.Admin.GetAsync("UserData", id + FIRESTORE.BackupSuffix(Prefs.GetInt("Day"))));
         }
     }
 }

@@ -16,16 +16,19 @@ public class CloudSaveToldTests
     private static bool Told(string term) => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(term);
 
     /// <summary>
-    /// The home start's saves, each not taken by the cloud in turn: the daily date, the order check, the backup refused by
-    /// its rules, and the save itself refused as malformed or past the account's quota.
+    /// The home start's saves, each not taken by the cloud in turn, told by what it is: the daily date, the order check,
+    /// the save itself refused by its rules, as malformed or past the account's quota, and the backup after it (the save
+    /// itself then in the cloud).
     /// </summary>
     [Theory]
-    [InlineData("Set DailyWork/", DbErrorKind.Forbidden)]
-    [InlineData("Where UserData", DbErrorKind.Forbidden)]
-    [InlineData("Set UserData/" + Id + "B", DbErrorKind.Forbidden)]
-    [InlineData("Set UserData/" + Id, DbErrorKind.TooLarge)]
-    [InlineData("Set UserData/" + Id, DbErrorKind.Invalid)]
-    public void ASaveTheCloudRefusesIsTold(string refused, DbErrorKind kind)
+    [InlineData("Set DailyWork/", DbErrorKind.Forbidden, "Cloud_DailyRefused")]
+    [InlineData("Where UserData", DbErrorKind.Forbidden, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.Forbidden, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.TooLarge, "Cloud_SaveRefused")]
+    [InlineData("Update UserData/" + Id, DbErrorKind.Invalid, "Cloud_SaveRefused")]
+    [InlineData("Set UserData/" + Id + "B", DbErrorKind.Forbidden, "Cloud_BackupRefused")]
+    [InlineData("Set UserData/" + Id + "B", DbErrorKind.TooLarge, "Cloud_BackupRefused")]
+    public void ASaveTheCloudRefusesIsTold(string refused, DbErrorKind kind, string term)
     {
         using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
         {
@@ -36,7 +39,9 @@ public class CloudSaveToldTests
         });
         c.RunBuild();
         Assert.Contains(c.Db.Requests, r => r.StartsWith(refused, StringComparison.Ordinal));
-        Assert.True(Told("Cloud_SaveRefused"), ShellWorld.Message);
+        Assert.True(Told(term), ShellWorld.Message);
+        // The backup's refusal comes after the save itself landed.
+        Assert.Equal(term == "Cloud_BackupRefused" || term == "Cloud_DailyRefused", Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["SaveCount"]) == 1);
     }
 
     /// <summary>
@@ -63,22 +68,10 @@ public class CloudSaveToldTests
             w.Cloud.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
             w.Cloud.Fault = what => what != "SignIn" ? null : cause == "refused" ? DbErrorKind.Forbidden : cause == "held" ? DbErrorKind.Throttled : null;
             w.Load("Home");
-            var told = new List<string>();
-            bool was = false;
-            for (int f = 0; f < 300; f++)
-            {
-                w.Host.Frame();
-                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                if (shows && !was)
-                {
-                    told.Add(ShellWorld.Message);
-                    // The player reads it and closes it.
-                    w.SMC.CloseAllSystemMessage();
-                    shows = false;
-                }
-                was = shows;
-            }
-            Assert.Equal(new[] { ShellWorld.T(term) }, told);
+            // The player reads each message and closes it.
+            var reader = new MessageReader();
+            reader.Read(w.Host, 300);
+            Assert.Equal(new[] { ShellWorld.T(term) }, reader.Told);
             Assert.Equal(0L, w.Cloud.Peek("UserData", Id)!.Fields["SaveCount"]);
         }
         finally
@@ -165,29 +158,11 @@ public class CloudSaveToldTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             marked = Unwritable(cloudFile);
 
-            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
-            Scenes.RegisterAll();
-            host.LoadScene("Title");
-            host.Frame();
-            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
-            var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
-            var told = new List<string>();
-            bool was = false;
-            for (int f = 0; f < 900; f++)
-            {
-                host.Frame();
-                bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
-                if (shows && !was)
-                {
-                    told.Add(ShellWorld.Message);
-                    smc.CloseAllSystemMessage();
-                    shows = false;
-                }
-                was = shows;
-            }
+            using var host = StoreFailureToldTests.ToHome(h, store, folder);
+            var reader = new MessageReader();
+            reader.Read(host, 900);
             Assert.Contains(Log.Lines, l => l.Contains(EmbeddedDocumentDatabase.ReadOnlyText, StringComparison.Ordinal));
-            Assert.Equal(new[] { ShellWorld.T("Cloud_StoreReadOnly") }, told.Where(m => m != ShellWorld.T("GPGS_8")));
+            Assert.Equal(new[] { ShellWorld.T("Cloud_StoreReadOnly") }, reader.Told.Where(m => m != ShellWorld.T("GPGS_8")));
             Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
         }
         finally

@@ -8,7 +8,7 @@ public class RankTeamTests
 {
     private static Unit_Cntr Battler(string skill) => new() { SetSkill_1_Code = skill, SetSkill_1_LV = 7 };
 
-    private static void Party(FIRESTORE fs)
+    internal static void Party(FIRESTORE fs)
     {
         for (int p = 1; p <= 3; p++)
         {

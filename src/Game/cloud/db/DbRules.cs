@@ -12,7 +12,8 @@ namespace GloamHold.Game;
 /// <item>The user data is versioned by its "SaveCount": a write whose counter is not above the stored
 /// one is refused as stale; -1 is the delete marker (an update of the existing document), after which
 /// only a wiped store's first save (0) is taken; -100 bars the account and is set only through the admin
-/// path; a player never deletes the document.</item>
+/// path; a stored counter the game never writes (<see cref="NoOrder"/>) orders nothing, so the next save is
+/// taken over it; a player never deletes the document.</item>
 /// <item>"Bug", "Coupon", "ServerInfo", "GameInfo" and "BlackList" are read-only to players; the
 /// rankings cannot be deleted by a player; a barred account's rank writes are refused.</item>
 /// <item>A rank document publishes no wallet and, under the secrecy flags, no deck or skills.</item>
@@ -23,6 +24,13 @@ internal static class DbRules
     public enum Op { Set, Update, Delete }
 
     public const long DeleteMarker = -1, Barred = -100;
+
+    /// <summary>
+    /// True for a save counter the game never writes, which orders nothing: below the delete marker other than the bar
+    /// (-2, -5, -101, a number past the 32 bits), and the top of the 32 bits (2147483647), past which the game's counter
+    /// cannot count (the save after it starts again at 1, <see cref="FIRESTORE.NextSaveCount"/>).
+    /// </summary>
+    public static bool NoOrder(long count) => count != Barred && (count < DeleteMarker || count >= int.MaxValue);
 
     private static readonly HashSet<string> ReadOnly = new(StringComparer.Ordinal)
         { DbNames.Bug, DbNames.Coupon, DbNames.ServerInfo, DbNames.GameInfo, DbNames.BlackList };
@@ -74,9 +82,9 @@ internal static class DbRules
 
     private static void CheckSaveCount(Op op, JsonObject? incoming, JsonObject? stored)
     {
-        // The game counts its saves in a whole number of 32 bits: a stored counter past that (3000000000) is none it
-        // could ever have written, and reads as no order at all, as the game reads it when it offers that save back.
-        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && h >= int.MinValue && h <= int.MaxValue ? h : null;
+        // A stored counter the game never writes (-5, 3000000000, the top of its 32 bits) reads as no order at all, as the
+        // game reads it when it takes that save back: the save that follows is taken over it.
+        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && !NoOrder(h) ? h : null;
         if (had == Barred) throw Forbidden("the account is barred");
         if (op == Op.Delete) throw Forbidden("the user data is never deleted by a player (the delete marker resets it)");
         long? count = DbJson.FieldLong(incoming!, "SaveCount");

@@ -12,8 +12,8 @@ public sealed partial class EmbeddedDocumentDatabase
     /// <summary>Runs off the caller's thread, as every request of the cloud does (or at once, for a store that answers inline).</summary>
     private Task<T> Async<T>(Func<T> body, CancellationToken ct)
     {
-        if (!_inline) return Task.Run(() => TellingKeptAside(body), ct);
-        try { return Task.FromResult(TellingKeptAside(body)); }
+        if (!_inline) return Task.Run(() => TellingKeptAside(() => Told(body)), ct);
+        try { return Task.FromResult(TellingKeptAside(() => Told(body))); }
         catch (Exception e) { return Task.FromException<T>(e); }
     }
 
@@ -33,6 +33,19 @@ public sealed partial class EmbeddedDocumentDatabase
     // A request runs on one thread from its start to its end: what it kept aside is counted there, a write's only once
     // its transaction commits (one rolled back kept nothing, and the next reader keeps the document aside again).
     [ThreadStatic] private static int _keptThisRequest, _keptInWrite, _writing;
+
+    /// <summary>
+    /// Runs a request; a failure that is no answer of the store's own (a stored document its reader refuses, say) fails
+    /// it as the store failing, with the reader's reason (<see cref="FailedText"/>), never as a cloud not reached.
+    /// </summary>
+    private static T Told<T>(Func<T> body)
+    {
+        try { return body(); }
+        catch (Exception e) when (e is not (DbException or OperationCanceledException))
+        {
+            throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e);
+        }
+    }
 
     private Task Async(Func<int> body, CancellationToken ct) => Async<int>(body, ct);
 
@@ -94,13 +107,19 @@ public sealed partial class EmbeddedDocumentDatabase
     /// </summary>
     public const string ReadOnlyText = "the local cloud store cannot be written (cloud.db is read-only, or another user's file)";
 
+    /// <summary>
+    /// The start of the failure of a request the store could not serve for a reason that does not pass by itself (a disk
+    /// error, a damaged page, a document its reader refuses, a file in the way), followed by ": " and that reason.
+    /// </summary>
+    public const string FailedText = "the local cloud store failed";
+
     /// <summary>The failure of a request that found the store held by another program for the whole <see cref="BusyWait"/>.</summary>
     public const string BusyText = "the local cloud store is in use by another program";
 
     private T Guarded<T>(Func<T> body)
     {
         _memoryGate?.Wait();
-        try { return body(); }
+        try { return StaleIndexMended(body); }
         catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
         {
             GloamHold.Engine.Log.Warn("the local cloud store was held by another program for " + BusyWait.TotalSeconds + " s; the request fails as busy");
@@ -110,8 +129,42 @@ public sealed partial class EmbeddedDocumentDatabase
         {
             throw new DbException(DbErrorKind.Unavailable, ReadOnlyText, e);
         }
-        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, "the local cloud store failed: " + e.SqliteErrorCode, e); }
+        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e); }
         finally { _memoryGate?.Release(); }
+    }
+
+    /// <summary>
+    /// Runs a request; one SQLite answers as damaged (11) is run once more after the store's indexes are rebuilt from its
+    /// documents. An index entry out of step with its row (the row's bytes changed under it: the quick check at the start
+    /// does not look) fails every write of that document until then. A request that fails again reports its damage.
+    /// </summary>
+    private T StaleIndexMended<T>(Func<T> body)
+    {
+        try { return body(); }
+        catch (SqliteException e) when (e.SqliteErrorCode == 11)
+        {
+            // The failed request's connection and transaction are closed by now, so the rebuild takes the write lock.
+            if (!Reindexed(e)) throw;
+        }
+        return body();
+    }
+
+    /// <summary>Rebuilds every index of the store from its rows; false when that fails too.</summary>
+    private bool Reindexed(SqliteException why)
+    {
+        try
+        {
+            using var c = new SqliteConnection(_connectionString);
+            c.Open();
+            Exec(c, "PRAGMA busy_timeout = " + (int)BusyWait.TotalMilliseconds + "; REINDEX;");
+            GloamHold.Engine.Log.Warn("the local cloud store answered " + why.SqliteExtendedErrorCode + " (" + why.Message + "); its indexes were rebuilt from its documents");
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            GloamHold.Engine.Log.Warn("the local cloud store's indexes could not be rebuilt: " + e.SqliteErrorCode);
+            return false;
+        }
     }
 
     private static void Exec(SqliteConnection c, string sql)

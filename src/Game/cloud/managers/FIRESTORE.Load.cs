@@ -84,13 +84,19 @@ public partial class FIRESTORE
 
     /// <summary>
     /// A read the ranking upload waits for failed. Asking again cannot change an answer the player is told of (the account
-    /// refused, the sign-in held back, the account file not kept), nor one with cloud saves off: the upload ends there, told
-    /// once as its entry would be. A cloud that could not be reached is asked again by the upload's own timer.
+    /// refused, the sign-in held back, the account file not kept, a local store that fails), nor one with cloud saves off:
+    /// the upload ends there, told once as its entry would be. A cloud that could not be reached, or busy, is asked again
+    /// by the upload's own timer; one still busy at the <see cref="BusyAgain"/>th ask after the first ends the upload,
+    /// told once as a busy entry is.
     /// </summary>
     private void RankReadFailed<T>(CloudAnswer<T> a)
     {
-        if (a.CloudOff || TellNotSaved(a, "Cloud_RankRefused")) CancelInvoke(nameof(SaveRanking));
+        bool busyTooLong = IsBusy(a) && ++_rankReadsBusy > BusyAgain;
+        if (a.CloudOff || TellNotSaved(a, busyTooLong ? Carried.Rank : Carried.RankRead) || busyTooLong) CancelInvoke(nameof(SaveRanking));
     }
+
+    /// <summary>The busy answers to the ranking upload's reads in this scene.</summary>
+    private int _rankReadsBusy;
 
     /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
     private static string ReadProblem<T>(CloudAnswer<T> a) =>
@@ -107,8 +113,15 @@ public partial class FIRESTORE
         {
             if (a.Ok)
             {
+                // Every save the account holds is offered, whatever its counter; the markers say what the check says of
+                // them: a reset (-1, or the delete mark) holds no save, and a barred account (-100) ends start-up.
                 var doc = a.Value!.FirstOrDefault(d => d.Id == kept.UserId);
-                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && OrderCounter(doc) >= 0;
+                if (doc != null && CounterField(doc, "SaveCount") == DbRules.Barred)
+                {
+                    AccountBarred?.Invoke();
+                    return;
+                }
+                bool save = doc != null && !doc.Fields.ContainsKey("UserDataDelete_YN") && OrderCounter(doc) != DbRules.DeleteMarker;
                 KeptCopyAnswered?.Invoke(save ? doc : null);
                 return;
             }
@@ -164,6 +177,14 @@ public partial class FIRESTORE
         return 0;
     }
 
+    /// <summary>
+    /// The counter this device goes on with after a save stored under <paramref name="count"/> (or restored from one):
+    /// one more, never wrapping past the top of its 32 bits and never below 0 but after the reset marker (-1 goes on at
+    /// 0, as a wiped store does). After a counter the game never writes (<see cref="DbRules.NoOrder"/>, the bar, or
+    /// the top) it starts again at 1: the rules read such a stored counter as no order, so every later save is stored.
+    /// </summary>
+    public static int NextSaveCount(int count) => count >= DbRules.DeleteMarker && count < int.MaxValue ? count + 1 : 1;
+
     /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
@@ -190,7 +211,9 @@ public partial class FIRESTORE
             else BackToTitle();
             return;
         }
-        if (cloud == local - 1) { SaveCountChecked?.Invoke(); return; }
+        // A counter the game never writes is never this device's last save, even where this device's own counter was
+        // taken from it: the copy is restored, and the restore starts this device's counter afresh.
+        if (cloud == local - 1 && !DbRules.NoOrder(cloud)) { SaveCountChecked?.Invoke(); return; }
         Log.Info("로컬 세이브 카운트 : " + local.ToString(CultureInfo.InvariantCulture));
         Log.Info("서버 세이브 카운트 : " + cloud.ToString(CultureInfo.InvariantCulture));
         if (cloud >= 0 && cloud < local - 1)
@@ -253,7 +276,7 @@ public partial class FIRESTORE
             }
         }
         Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
-        Prefs.SetInt(StoreKeys.SaveCount, Prefs.GetInt(StoreKeys.SaveCount, 0) + 1);
+        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
         Prefs.SetString(StoreKeys.UserDataSaving, "N");
         Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         // A restore that found no copy says so: the game goes on with this device's data.

@@ -57,12 +57,12 @@ public partial class FIRESTORE
             if (line[k - 1] is not { } uc) continue;
             var doc = PvpDocument(uc);
             string docId = "Unit_" + k.ToString(CultureInfo.InvariantCulture);
-            CloudDb.Run(this, d => d.SetAsync(PvpCollection(id), docId, doc), a =>
+            RunOrAgain(d => d.SetAsync(PvpCollection(id), docId, doc), a =>
             {
                 if (a.Ok) return;
                 Log.Warn("unit document " + docId + " failed: " + a.Describe());
                 // The three documents go out together: one word for the lot.
-                if (!told) told = TellNotSaved(a, "Cloud_UnitsRefused");
+                if (!told) told = TellNotSaved(a, Carried.Units);
             });
         }
     }

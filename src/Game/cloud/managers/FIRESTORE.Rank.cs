@@ -133,11 +133,11 @@ public partial class FIRESTORE
         req.Collection = req.Type;
         req.DocumentId = rankId;
         req.DC = doc;
-        CloudDb.Run(this, d => d.SetAsync(req.Collection, rankId, doc), a =>
+        RunOrAgain(d => d.SetAsync(req.Collection, rankId, doc), a =>
         {
             if (a.Ok) { Log.Info("랭킹 데이터 등록 성공"); return; }
             Log.Warn("랭킹 데이터 등록 실패: " + a.Describe());
-            TellNotSaved(a, "Cloud_RankRefused");
+            TellNotSaved(a, Carried.Rank);
         });
     }
 }

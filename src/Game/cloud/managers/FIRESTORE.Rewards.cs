@@ -18,13 +18,13 @@ public partial class FIRESTORE
         string id = Id;
         if (id == "") return;
         var fields = new Dictionary<string, object?> { ["DailyTime"] = DbValue.ServerTimestamp };
-        CloudDb.Run(this, d => d.SetAsync("DailyWork", id, fields), a =>
+        RunOrAgain(d => d.SetAsync("DailyWork", id, fields), a =>
         {
             if (!a.Ok)
             {
                 Log.Warn("일일 날짜 등록 실패: " + a.Describe());
                 if (a.SignInHeld) _dailyHeld = true;
-                TellNotSaved(a);
+                TellNotSaved(a, Carried.Daily);
                 return;
             }
             Log.Info("일일 날짜 등록 성공");
@@ -35,7 +35,7 @@ public partial class FIRESTORE
     public void Daily_Step_2()
     {
         string id = Id;
-        CloudDb.Run(this, d => d.GetAsync("DailyWork", id), a =>
+        RunOrAgain(d => d.GetAsync("DailyWork", id), a =>
         {
             if (!a.Ok || a.Value == null) { Log.Warn("일일 날짜 불러오기 실패: " + a.Describe()); return; }
             Log.Info("일일 날짜 불러오기 성공");

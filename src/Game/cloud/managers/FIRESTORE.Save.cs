@@ -73,7 +73,7 @@ public partial class FIRESTORE
     private void OrderCheck(SaveDataRequest req)
     {
         string id = Id;
-        CloudDb.Run(this, d => d.WhereEqualAsync("UserData", "FIREBASE_ID", id), a =>
+        RunOrAgain(d => d.WhereEqualAsync("UserData", "FIREBASE_ID", id), a =>
         {
             if (!a.Ok)
             {
@@ -81,7 +81,7 @@ public partial class FIRESTORE
                 if (a.CloudOff) return;
                 Log.Warn(req.Type + ": order check failed: " + a.Describe());
                 // No request of a refused account can go through: the player is told, not left waiting.
-                TellNotSaved(a);
+                TellNotSaved(a, Carried.Save);
                 return;
             }
             if (SaveStop_YN == "Y")
@@ -104,10 +104,12 @@ public partial class FIRESTORE
 
     /// <summary>
     /// A device may write when the cloud holds its own last save (one below its counter) or an older
-    /// one; a cloud copy as new as this device's or newer must be restored first, and a reset made
-    /// on another device (-1) or a barred account (-100) sends the device to the title.
+    /// one, or a counter the game never writes (which orders nothing, <see cref="DbRules.NoOrder"/>); a cloud
+    /// copy as new as this device's or newer must be restored first, and a reset made on another device (-1)
+    /// or a barred account (-100) sends the device to the title.
     /// </summary>
-    public static bool SaveOrderAllows(int cloud, int local) => cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
+    public static bool SaveOrderAllows(int cloud, int local) =>
+        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
 
     private void OrderFailure()
     {
@@ -153,7 +155,7 @@ public partial class FIRESTORE
         req.DocumentId = Id;
         req.DC = KeepUnreadable(UserDataFields(all));
         var fields = new Dictionary<string, object?>(req.DC);
-        CloudDb.Run(this, d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
+        RunOrAgain(d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
         {
             if (a.Ok) { SaveSucceeded(req); WriteBackup(req); return; }
             if (!a.NotFound)
@@ -167,7 +169,7 @@ public partial class FIRESTORE
             req.DC.Remove("UserDataDelete_Time");
             req.DC.Remove("UserDataDelete_YN");
             var whole = new Dictionary<string, object?>(req.DC);
-            CloudDb.Run(this, d => d.SetAsync("UserData", req.DocumentId, whole), b =>
+            RunOrAgain(d => d.SetAsync("UserData", req.DocumentId, whole), b =>
             {
                 if (!b.Ok)
                 {
@@ -189,44 +191,110 @@ public partial class FIRESTORE
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
-        // A cloud still busy after the waits it asked for: the scene's next save goes out again (the whole save stays owed).
-        if (a.Error == DbErrorKind.Throttled && !a.SignInHeld) SaveStop_YN = "N";
-        TellNotSaved(a);
+        // A cloud still busy after the waits it asked for and the game's own asks: the scene's next save goes out again
+        // (the whole save stays owed).
+        if (IsBusy(a)) SaveStop_YN = "N";
+        TellNotSaved(a, Carried.Save);
     }
 
     /// <summary>
-    /// A save the cloud did not take is told to the player, never left to the log: refused by its rules, an account it
-    /// refused, an account file that could not be kept, a local cloud store that cannot be written, or a sign-in it held
-    /// back for now (tried again later). Nothing is
-    /// said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save tries again).
-    /// <paramref name="refusedText"/> names what was not taken (the save, the ranking entry, the duel units). What is
-    /// wrong with the account itself (held back, refused, its file not kept) or with the store (read-only) stands for every request of it, so it is
-    /// said once in the scene, not again at each save that follows. A cloud still busy after the waits it asked for is
-    /// told once in the scene as a refusal is, and left to the next save. True when the failure is one the player is told
-    /// of and asking again cannot change.
+    /// What a request of the account carries, as the player is told of it when it does not get through: its name, its
+    /// refusal, and whether a busy answer that ends it is told (a read whose asker asks again by itself tells none).
     /// </summary>
-    private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, string refusedText = "Cloud_SaveRefused")
+    private sealed record Carried(string Noun, string Refused, bool BusyTold = true)
+    {
+        public static readonly Carried Save = new("Cloud_WhatSave", "Cloud_SaveRefused");
+        public static readonly Carried Backup = new("Cloud_WhatBackup", "Cloud_BackupRefused");
+        public static readonly Carried Daily = new("Cloud_WhatDaily", "Cloud_DailyRefused");
+        public static readonly Carried Rank = new("Cloud_WhatRank", "Cloud_RankRefused");
+
+        /// <summary>A read the ranking upload waits for: refused, it is the entry's refusal; busy, its timer asks again untold.</summary>
+        public static readonly Carried RankRead = new("Cloud_WhatRank", "Cloud_RankRefused", BusyTold: false);
+        public static readonly Carried Units = new("Cloud_WhatUnits", "Cloud_UnitsRefused");
+    }
+
+    /// <summary>
+    /// What the cloud did not take is told to the player by what it is (<paramref name="what"/>: the save, its backup,
+    /// the daily date, the ranking entry, the duel units), never left to the log: refused by its rules, an account it
+    /// refused, an account file that could not be kept, a local cloud store that cannot be written or that fails for a
+    /// reason that will not pass by itself (its reason said), or a sign-in it held back for now (tried again later).
+    /// Nothing is said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save
+    /// tries again). What is wrong with the account itself (held back, refused, its file not kept) or with the store
+    /// (read-only, failing) stands for every request of it, so it is said once in the scene, not again at each save that
+    /// follows. A cloud still busy after the waits it asked for and the game's own asks (<see cref="RunOrAgain{T}"/>:
+    /// one a retry got through is never told) is told once in the scene for each thing it did not take, and left to the
+    /// next save. True when the failure is one the player is told of and asking again cannot change.
+    /// </summary>
+    private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, Carried what)
     {
         if (a.Ok || a.CloudOff) return false;
         if (a.SignInHeld) HeldBack();
         else if (a.AccountFileFailed) TellOnce("Cloud_AccountFileFailed");
         else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
         else if (a.StoreReadOnly) TellOnce("Cloud_StoreReadOnly");
-        else if (a.NotTaken) Say(T(refusedText));
+        else if (a.NotTaken) Say(T(what.Refused));
+        else if (StoreFailure(a) is { } why) TellOnce("Cloud_StoreFailed", Num.Fmt(T("Cloud_StoreFailed"), T(what.Noun), why));
         else
         {
-            if (a.Error == DbErrorKind.Throttled) TellOnce(refusedText);
+            if (IsBusy(a) && what.BusyTold) TellOnce("Cloud_Busy:" + what.Noun, Num.Fmt(T("Cloud_Busy"), T(what.Noun)));
             return false;
         }
         return true;
     }
 
+    /// <summary>True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in back.</summary>
+    private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
+
+    /// <summary>
+    /// The reason the local cloud store gave for a request it failed that asking again will not change (a disk error, a
+    /// damaged page or document, a file in the way), or null: a store held by another program passes by itself.
+    /// </summary>
+    private static string? StoreFailure<TValue>(CloudAnswer<TValue> a) =>
+        a.Error == DbErrorKind.Unavailable && a.Message.StartsWith(EmbeddedDocumentDatabase.FailedText + ": ", StringComparison.Ordinal)
+            ? a.Message[(EmbeddedDocumentDatabase.FailedText.Length + 2)..].TrimEnd('.', ' ') : null;
+
+    /// <summary>How many times the game asks again a request the cloud still answered busy after the waits it named.</summary>
+    public const int BusyAgain = 2;
+
+    /// <summary>Seconds between the game's asks of a request the cloud answered busy.</summary>
+    public const float BusyAgainSeconds = 5f;
+
+    /// <summary>The asks waiting for their time, in the order they were put off (each has its own timer, all of one delay).</summary>
+    private readonly Queue<Action> _askAgain = new();
+
+    /// <summary>
+    /// Runs a request of the account; one the cloud answers busy (still, after the waits it named) is asked again
+    /// <see cref="BusyAgain"/> times, <see cref="BusyAgainSeconds"/> apart, and only the last answer reaches
+    /// <paramref name="done"/>: a busy moment that a later ask got through is never the player's concern.
+    /// </summary>
+    private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, int again = BusyAgain)
+    {
+        CloudDb.Run(this, call, a =>
+        {
+            if (again <= 0 || !IsBusy(a)) { done(a); return; }
+            Log.Info("the cloud is busy; the request is asked again in " + Num.I((int)BusyAgainSeconds) + " s");
+            _askAgain.Enqueue(() => RunOrAgain(call, done, again - 1));
+            Invoke(nameof(AskAgain), BusyAgainSeconds);
+        });
+    }
+
+    private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
+        RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done);
+
+    /// <summary>The request put off longest asks again.</summary>
+    public void AskAgain()
+    {
+        if (_askAgain.TryDequeue(out var ask)) ask();
+    }
+
     /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
     private readonly HashSet<string> _accountTold = new(StringComparer.Ordinal);
 
-    private void TellOnce(string term)
+    private void TellOnce(string term) => TellOnce(term, T(term));
+
+    private void TellOnce(string key, string text)
     {
-        if (_accountTold.Add(term)) Say(T(term));
+        if (_accountTold.Add(key)) Say(text);
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
@@ -266,7 +334,7 @@ public partial class FIRESTORE
             if (req.DC.ContainsKey("Data_All")) Prefs.SetString(StoreKeys.UserDataSaving, "N");
         }
         else GPGS?.RestartStoreText();
-        Prefs.SetInt(StoreKeys.SaveCount, Prefs.GetInt(StoreKeys.SaveCount, 0) + 1);
+        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
         Prefs.Flush();
         SaveStop_YN = "N";
     }
@@ -279,11 +347,11 @@ public partial class FIRESTORE
         req.DC.Remove("UserDataDelete_Time");
         req.DC.Remove("UserDataDelete_YN");
         var whole = new Dictionary<string, object?>(req.DC);
-        CloudDb.Run(this, d => d.SetAsync("UserData", backup, whole), a =>
+        RunOrAgain(d => d.SetAsync("UserData", backup, whole), a =>
         {
             if (a.Ok) return;
             Log.Warn("user data backup " + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0)) + " not saved: " + a.Describe());
-            TellNotSaved(a);
+            TellNotSaved(a, Carried.Backup);
         });
     }
 
@@ -298,7 +366,7 @@ public partial class FIRESTORE
             ["UserDataDelete_Time"] = DbValue.ServerTimestamp,
         };
         var fields = new Dictionary<string, object?>(req.DC);
-        CloudDb.Run(this, d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
+        RunOrAgain(d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
         {
             if (!a.Ok && !a.NotFound)
             {
