@@ -62,6 +62,7 @@ public class CloudCounterRestartTests
             Assert.True(w.Host.RunUntil(() => System_Manager_Cntr.Shows(w.SMC.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 20), what);
             Assert.Equal("Title", SceneManager.ActiveSceneName);
             Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, w.SMC.ConfirmPopupType);
+            w.Host.Advance(QuestionTable.SeenSeconds); // the question takes a click once it has stood shown for half a second
             Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
             Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), what);
             Assert.Equal(Id, Prefs.GetString("FIREBASE_ID"));

@@ -5,9 +5,9 @@ using Microsoft.Data.Sqlite;
 namespace GloamHold.Game.Tests;
 
 /// <summary>
-/// A local cloud store that fails the saves for a reason that will not pass by itself (the player's document holding a
-/// key twice, which SQLite keeps as valid text but no reader takes; a pipe at cloud.db-wal) is told once in the scene
-/// with its reason, never passed over as a cloud that could not be reached; a sound store's saves say nothing.
+/// A local cloud store that fails the saves for a reason that will not pass by itself (a pipe at cloud.db-wal) is told
+/// once in the scene with its reason, never passed over as a cloud that could not be reached; what the store can mend
+/// (the player's document holding a key twice, kept aside) lets the saves land; a sound store's saves say nothing.
 /// </summary>
 [Collection("Global")]
 public class StoreFailureToldTests
@@ -73,22 +73,15 @@ public class StoreFailureToldTests
     }
 
     /// <summary>
-    /// Causes that stay: the player's document holding a key twice (every read of it refused by the reader), and a pipe
-    /// standing at cloud.db-wal (every write a disk error, while reads still serve). Each is told once, with its reason.
+    /// A cause that stays: a pipe standing at cloud.db-wal (every write a disk error, while reads still serve). It is told
+    /// once, with its reason.
     /// </summary>
-    [Theory]
-    [InlineData("a key twice", "Gold")]
-    [InlineData("a pipe at cloud.db-wal", "disk I/O error")]
-    public async Task ALastingStoreFailureFailsEverySaveAndIsToldOnceWithItsReason(string cause, string reason)
+    [Fact]
+    public async Task ALastingStoreFailureFailsEverySaveAndIsToldOnceWithItsReason()
     {
-        if (cause.Contains("pipe", StringComparison.Ordinal) && OperatingSystem.IsWindows()) return;
-        var (told, saved) = await SavesAtHome((file, id) =>
+        if (OperatingSystem.IsWindows()) return;
+        var (told, saved) = await SavesAtHome((file, _) =>
         {
-            if (cause == "a key twice")
-            {
-                Sql(file, "UPDATE docs SET fields = '{\"Gold\":1,' || substr(fields, 2) WHERE collection = 'UserData' AND id = @i", ("@i", id));
-                return;
-            }
             // The store's last connection closing takes its log away; a pipe then stands in its place.
             SqliteConnection.ClearAllPools();
             if (File.Exists(file + "-wal")) File.Delete(file + "-wal");
@@ -101,7 +94,23 @@ public class StoreFailureToldTests
         string form = ShellWorld.T("Cloud_StoreFailed");
         Assert.StartsWith(form[..form.IndexOf("{0}", StringComparison.Ordinal)], line);
         Assert.Contains(ShellWorld.T("Cloud_WhatSave"), line);
-        Assert.Contains(reason, line);
+        Assert.Contains("disk I/O error", line);
+    }
+
+    /// <summary>
+    /// The store mends what it can: the player's document holding a key twice (SQLite keeps it as valid text, no reader
+    /// takes it) is kept aside among the damaged documents, and the saves after it land with nothing told.
+    /// </summary>
+    [Fact]
+    public async Task APlayersDocumentHoldingAKeyTwiceIsKeptAsideAndTheSavesAfterItLand()
+    {
+        var (told, saved) = await SavesAtHome((file, id) =>
+        {
+            Sql(file, "UPDATE docs SET fields = '{\"Gold\":1,' || substr(fields, 2) WHERE collection = 'UserData' AND id = @i", ("@i", id));
+        });
+        Assert.True(saved);
+        Assert.DoesNotContain(told, t => t.StartsWith(ShellWorld.T("Cloud_StoreFailed")[..8], StringComparison.Ordinal));
+        Assert.DoesNotContain(told, t => t == ShellWorld.T("Cloud_SaveRefused"));
     }
 
     /// <summary>The honest side: the same two saves on a sound store land and say nothing.</summary>
