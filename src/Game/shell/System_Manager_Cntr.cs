@@ -179,6 +179,7 @@ public partial class System_Manager_Cntr : Behaviour
 
     public void CloseSystemMessage()
     {
+        OwnMessageClosed();
         CancelInvoke(nameof(CloseSystemMessage));
         Popup_Message?.SetActive(false);
         ScreenTouchOnOff("Off", "None");
@@ -189,6 +190,7 @@ public partial class System_Manager_Cntr : Behaviour
     /// <summary>Closes every open message; in "Stage" the map doll's speech too, unless <paramref name="keepDollSpeech"/>.</summary>
     public void CloseAllSystemMessage(bool keepDollSpeech)
     {
+        OwnMessagePushedAside();
         switch (Scene)
         {
             case "Title":

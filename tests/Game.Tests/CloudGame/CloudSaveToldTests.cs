@@ -181,7 +181,7 @@ public class CloudSaveToldTests
                 if (shows && !was)
                 {
                     told.Add(ShellWorld.Message);
-                    smc.CloseAllSystemMessage();
+                    smc.CloseSystemMessage();
                     shows = false;
                 }
                 was = shows;

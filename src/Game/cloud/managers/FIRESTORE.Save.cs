@@ -211,7 +211,7 @@ public partial class FIRESTORE
         else if (a.AccountFileFailed) TellOnce("Cloud_AccountFileFailed");
         else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
         else if (a.StoreReadOnly) TellOnce("Cloud_StoreReadOnly");
-        else if (a.NotTaken) Say(T(refusedText));
+        else if (a.NotTaken) Tell(T(refusedText));
         else
         {
             if (a.Error == DbErrorKind.Throttled) TellOnce(refusedText);
@@ -225,7 +225,7 @@ public partial class FIRESTORE
 
     private void TellOnce(string term)
     {
-        if (_accountTold.Add(term)) Say(T(term));
+        if (_accountTold.Add(term)) Tell(T(term));
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
