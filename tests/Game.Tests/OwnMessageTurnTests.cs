@@ -254,6 +254,30 @@ public class OwnMessageTurnTests
         Assert.Equal(0, disk.OnDisk("Diamond"));
     }
 
+    /// <summary>
+    /// A notice that opens over the warning (the server's, which takes the messages' place) leaves it unread: it comes back
+    /// once the notice is closed, and is told no more once read.
+    /// </summary>
+    [Fact]
+    public void AWarningANoticeTakesThePlaceOfComesBackOnceTheNoticeCloses()
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = Home(disk, day: 11);
+        w.PastTheOpeningBlack();
+        FlushFails(disk);
+        Assert.True(w.Host.RunUntil(() => Popup.activeInHierarchy, 2));
+        w.SMC.OpenSystemNotice("Notice", "The server will be down for a moment tonight.");
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Notice"));
+        Assert.False(Popup.activeInHierarchy);
+        w.Host.Advance(1);
+        Assert.False(Popup.activeInHierarchy);
+        w.SMC.CloseSystemNoice();
+        ReadTheWarning(w.Host);
+        FlushFails(disk);
+        w.Host.Advance(1);
+        Assert.False(Popup.activeInHierarchy);
+    }
+
     public static TheoryData<string> Ways => new(FailingSaveDisk.Ways.Keys);
 
     /// <summary>

@@ -23,9 +23,6 @@ public partial class System_Manager_Cntr
     /// <summary>The game's own messages waiting for their turn.</summary>
     public int OwnMessagesWaiting => _ownWaiting.Count;
 
-    /// <summary>True while a message of the game's own shows.</summary>
-    public bool OwnMessageShows => _ownShown != null && Shows(Popup_Message);
-
     /// <summary>Raises a message of the game's own (one not asked for by a tap): it shows once nothing stands in its way.
     /// The same text raised again while it waits or shows is told once.</summary>
     public void RaiseMessage(string text) => RaiseMessage(text, () => text, null);
@@ -103,11 +100,20 @@ public partial class System_Manager_Cntr
         read?.Read?.Invoke();
     }
 
-    /// <summary>Another message takes the popup: the game's own one there waits again, first in line.</summary>
+    /// <summary>
+    /// Another message or a notice takes the popup: the game's own one there waits again, first in line, and the tap the
+    /// catcher waited for it is no longer awaited (what comes over it sets the catcher for itself; an action the closing of
+    /// what comes was given stays).
+    /// </summary>
     private void OwnMessagePushedAside()
     {
         if (_ownShown == null || !Shows(Popup_Message)) return;
         _ownWaiting.Insert(0, _ownShown);
         _ownShown = null;
+        if (BC is { TouchStatus: "SystemMessage" } bc)
+        {
+            bc.TouchStatus = "None";
+            bc.SetTakesTaps(false);
+        }
     }
 }

@@ -73,7 +73,7 @@ public class CloudSaveToldTests
                 {
                     told.Add(ShellWorld.Message);
                     // The player reads it and closes it.
-                    w.SMC.CloseAllSystemMessage();
+                    w.SMC.CloseSystemMessage();
                     shows = false;
                 }
                 was = shows;
