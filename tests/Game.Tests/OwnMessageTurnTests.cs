@@ -156,12 +156,12 @@ public class OwnMessageTurnTests
         Assert.Empty(OtherErrors(w.Errors));
     }
 
-    private static ShellWorld Home(FailingSaveDisk disk, int day)
+    private static ShellWorld Home(FailingSaveDisk disk, int day, int tip = 99)
     {
         var w = new ShellWorld(disk.Store);
         ShellWorld.ReturningPlayer();
         Prefs.SetInt("Day", day);
-        Prefs.SetInt("Tuto_Home_No", 99);
+        Prefs.SetInt("Tuto_Home_No", tip);
         Prefs.Flush();
         w.Load("Home");
         return w;
@@ -276,6 +276,24 @@ public class OwnMessageTurnTests
         FlushFails(disk);
         w.Host.Advance(1);
         Assert.False(Popup.activeInHierarchy);
+    }
+
+    /// <summary>The question the home start asks once its tips are read (a review) stands until answered; the warning comes after.</summary>
+    [Fact]
+    public void AQuestionOnScreenIsAnsweredBeforeTheWarningShows()
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = Home(disk, day: 11, tip: 9);
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Confirm"), 3), "no question");
+        Assert.Equal("Review", w.SMC.ConfirmPopupType);
+        FlushFails(disk);
+        w.Host.Advance(1.5);
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        Assert.False(Popup.activeInHierarchy);
+        w.Host.Advance(Input.DoubleClickSeconds);
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        ReadTheWarning(w.Host);
     }
 
     public static TheoryData<string> Ways => new(FailingSaveDisk.Ways.Keys);
