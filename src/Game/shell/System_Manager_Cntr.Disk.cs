@@ -7,7 +7,11 @@ public partial class System_Manager_Cntr
     /// <summary>True once the player read that the save is not being written; false again once a flush goes through.</summary>
     private static bool _diskTroubleTold;
 
-    static System_Manager_Cntr() => GameLoop.Resetting += () => _diskTroubleTold = false;
+    static System_Manager_Cntr() => GameLoop.Resetting += () =>
+    {
+        _diskTroubleTold = false;
+        ForgetOwnMessages();
+    };
 
     private const string DiskMessageKey = "disk";
 

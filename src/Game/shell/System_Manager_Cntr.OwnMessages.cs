@@ -4,9 +4,9 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// The messages the game raises of itself, not in answer to a tap (the disk that keeps the save from being written, the cloud
-/// that did not take a save): each waits its turn. It opens only once no chat, doll or greeting line, message, notice, tip
-/// or question stands and the party is not walking, so it never closes or replaces one of them; a message that comes
-/// over it while it shows (a battle's end, a cell's find) puts it back at the head of the queue, and it shows again
+/// that did not take a save): each waits its turn. It opens only once no chat, doll or greeting line, message, notice or
+/// question stands and the party is not walking, so it never closes or replaces one of them; a message that comes
+/// over it while it shows (a battle's end, a notice) puts it back at the head of the queue, and it shows again
 /// once that one is gone. It counts as read only once the player closes it.
 /// </summary>
 public partial class System_Manager_Cntr
@@ -15,10 +15,25 @@ public partial class System_Manager_Cntr
     /// and what follows once the player has read it.</summary>
     private sealed record OwnMessage(string Key, Func<string?> Text, Action? Read);
 
-    private readonly List<OwnMessage> _ownWaiting = new();
+    // The queue outlives the scene: what waits, or shows unread, when a scene gives way to the next is shown there.
+    private static readonly List<OwnMessage> _ownWaiting = new();
 
     /// <summary>The game's own message on screen now, until the player closes it.</summary>
-    private OwnMessage? _ownShown;
+    private static OwnMessage? _ownShown;
+
+    /// <summary>A scene starts: a message of the game's own the last scene showed unread waits again, first in line.</summary>
+    private static void CarryOwnMessages()
+    {
+        if (_ownShown == null) return;
+        _ownWaiting.Insert(0, _ownShown);
+        _ownShown = null;
+    }
+
+    private static void ForgetOwnMessages()
+    {
+        _ownWaiting.Clear();
+        _ownShown = null;
+    }
 
     /// <summary>The game's own messages waiting for their turn.</summary>
     public int OwnMessagesWaiting => _ownWaiting.Count;

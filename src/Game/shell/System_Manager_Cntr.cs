@@ -125,6 +125,7 @@ public partial class System_Manager_Cntr : Behaviour
     protected override void Start()
     {
         WireLayers();
+        CarryOwnMessages();
         BoxOpening.RecoverPendingWeapon(this);
         // Reward weapons of a won run whose result was never confirmed.
         if (SceneManager.ActiveSceneName != "Stage") RunRewards.GrantPending();
