@@ -38,6 +38,18 @@ public static class Prefs
     /// <summary>Why the last flush of the store file failed when its disk did (full, or an I/O error); null after one that went through.</summary>
     public static DiskError? FlushDiskProblem => (_store as SqlitePrefStore)?.FlushDiskProblem;
 
+    /// <summary>
+    /// True when the last flush of the store file failed, whatever stopped it (a full or failing disk, or a file it could not
+    /// write through): its changes stay kept for the next flush. False again once a flush goes through.
+    /// </summary>
+    public static bool FlushFailed { get; private set; }
+
+    private static void FlushStore()
+    {
+        _store.Flush();
+        FlushFailed = _store is SqlitePrefStore { Saves: true } s && (s.PendingCount > 0 || s.DeleteAllPending);
+    }
+
     /// <summary>Where the store file was kept aside at this start because it could not be read; null when it opened cleanly.</summary>
     public static string? SetAsidePath => (_store as SqlitePrefStore)?.MovedAsidePath;
 
@@ -53,6 +65,7 @@ public static class Prefs
     public static void Use(IPrefStore store)
     {
         _store = store;
+        FlushFailed = false;
         WroteAll();
     }
 
@@ -97,7 +110,7 @@ public static class Prefs
             _flushHeld = true;
             return;
         }
-        _store.Flush();
+        FlushStore();
     }
 
     // ---- one flush for a step whose writes belong together ----
@@ -134,7 +147,7 @@ public static class Prefs
             _open.Closed = true;
             if (_holding == 0 || --_holding > 0 || !_flushHeld) return;
             _flushHeld = false;
-            _store.Flush();
+            FlushStore();
         }
     }
 

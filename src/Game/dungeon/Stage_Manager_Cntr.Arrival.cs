@@ -59,6 +59,7 @@ public partial class Stage_Manager_Cntr
         if (cell == null || cell.transform.childCount != 2)
         {
             SaveStageData("DollPosition");
+            StopForOwnMessage();
             return;
         }
         string tile = Current_Tile_Type;
@@ -259,6 +260,12 @@ public partial class Stage_Manager_Cntr
         }
     }
 
+    /// <summary>A walk going on over empty cells stops at this one for a message the game raises of itself.</summary>
+    private void StopForOwnMessage()
+    {
+        if (DollMoving_YN == "Y" && SMC != null && SMC.OwnMessageWaits()) InitDollMove();
+    }
+
     private static bool Acts(string code) => Common.CheckArtifactIHave(code, 0, 1, "") == "Y";
 
     private void WalkDecision(string tile, string eventCode, Dictionary<string, int> keys, bool openedOnArrival)
@@ -280,6 +287,8 @@ public partial class Stage_Manager_Cntr
         }
         if (eventCode == "ArtifactBox_1" && keys["ArtifactKey_1"] < 1) goOn = true;
         if (tile == "po" && Portal_YN == "N") goOn = true;
+        // A message the game raises of itself (the disk, the cloud) stops the walk here, so it shows and nothing closes it.
+        if (goOn && SMC != null && SMC.OwnMessageWaits()) goOn = false;
         if (goOn)
         {
             // The walk goes on, so nothing may wait for a tap: the messages close, but a line the doll said here (a box

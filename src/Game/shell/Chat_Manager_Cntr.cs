@@ -20,6 +20,9 @@ public class Chat_Manager_Cntr : Behaviour
     public GameObject? TeamForCamera;
     public string ChatStatus = "None";
 
+    /// <summary>True from the first line shown until the last one is tapped away.</summary>
+    public bool Talking { get; private set; }
+
     private string Scene => SceneManager.ActiveSceneName;
 
     protected override void Awake()
@@ -121,6 +124,7 @@ public class Chat_Manager_Cntr : Behaviour
         SMC?.ScreenTouchOnOff("On", "Chat");
         if (Scene == "Stage") STMC?.ScreenUpOrDown("Up");
         SayNo = 0;
+        Talking = true;
         ShowLine(0);
     }
 
@@ -137,5 +141,6 @@ public class Chat_Manager_Cntr : Behaviour
         Screen_Chat?.SetActive(false);
         if (Scene == "Stage" && (BMC?.Battle_Status ?? "None") == "None") STMC?.ScreenUpOrDown("Down");
         ChatStatus = "End";
+        Talking = false;
     }
 }

@@ -4,22 +4,50 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    /// <summary>True once the player heard that the full disk keeps progress from being saved; false again once a flush goes through.</summary>
-    private static bool _diskFullTold;
+    /// <summary>True once the player read that the save is not being written; false again once a flush goes through.</summary>
+    private static bool _diskTroubleTold;
 
-    static System_Manager_Cntr() => GameLoop.Resetting += () => _diskFullTold = false;
+    static System_Manager_Cntr() => GameLoop.Resetting += () =>
+    {
+        _diskTroubleTold = false;
+        ForgetOwnMessages();
+    };
+
+    private const string DiskMessageKey = "disk";
 
     /// <summary>
-    /// A flush the full disk refused keeps its changes for the next one: the player is told once, in whatever scene it
-    /// happens, that progress is not being saved meanwhile. Once a flush goes through, a later full disk is told again.
+    /// A flush the disk refused keeps its changes for the next one, whatever stopped it (a full disk, a failing one, a file
+    /// it could not write through): the player is told once, in whatever scene it happens and in the words of what
+    /// stopped it, that progress is not being saved meanwhile. The message waits its turn as the game's own messages do;
+    /// once a flush goes through, a message not yet shown is dropped and a later failure is told again.
     /// </summary>
-    private void TellDiskFull()
+    private void LookAtTheDisk()
     {
-        var problem = Prefs.FlushDiskProblem;
-        if (problem == null) _diskFullTold = false;
-        if (problem != DiskError.Full || _diskFullTold || Popup_Message == null) return;
-        _diskFullTold = true;
-        Log.Warn("the player is told that progress is not being saved: the disk is full");
-        Say("State_DiskFullNotSaved");
+        if (!Prefs.FlushFailed)
+        {
+            _diskTroubleTold = false;
+            return;
+        }
+        if (_diskTroubleTold || Popup_Message == null) return;
+        bool raised = RaiseMessage(DiskMessageKey, DiskTroubleText, () =>
+        {
+            // Read while the flushes still fail: not told again until one goes through.
+            if (Prefs.FlushFailed) _diskTroubleTold = true;
+        });
+        if (raised) Log.Warn("the player is to be told that progress is not being saved: " + (Prefs.FlushDiskProblem?.ToString() ?? "the save file could not be written"));
     }
+
+    /// <summary>The words for what keeps the save from being written now; null once a flush went through.</summary>
+    private static string? DiskTroubleText()
+    {
+        return Prefs.FlushFailed ? Lang_Manager_Cntr.gt(DiskTroubleTerm(Prefs.FlushDiskProblem)) : null;
+    }
+
+    /// <summary>The term telling the player what stopped the flush.</summary>
+    internal static string DiskTroubleTerm(DiskError? problem) => problem switch
+    {
+        DiskError.Full => "State_DiskFullNotSaved",
+        DiskError.Failing => "State_DiskFailingNotSaved",
+        _ => "State_SaveFailedNotSaved",
+    };
 }

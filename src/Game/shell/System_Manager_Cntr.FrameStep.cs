@@ -6,13 +6,13 @@ public partial class System_Manager_Cntr
 {
     /// <summary>
     /// The system manager's whole frame: the back key, then the layer that waited its turn, the toasts that waited, and
-    /// what the disk has to tell.
+    /// the messages of the game's own that waited (what the disk has to tell among them).
     /// </summary>
     protected override void Update()
     {
         if (Input.BackKeyDown) OnBackKey();
         OpenWaitingLayer();
         ShowWaitingToasts();
-        TellDiskFull();
+        ShowOwnMessage();
     }
 }

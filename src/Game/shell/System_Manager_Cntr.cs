@@ -123,6 +123,7 @@ public partial class System_Manager_Cntr : Behaviour
     protected override void Start()
     {
         WireLayers();
+        CarryOwnMessages();
         BoxOpening.RecoverPendingWeapon(this);
         // Reward weapons of a won run whose result was never confirmed.
         if (SceneManager.ActiveSceneName != "Stage") RunRewards.GrantPending();
@@ -177,6 +178,7 @@ public partial class System_Manager_Cntr : Behaviour
 
     public void CloseSystemMessage()
     {
+        OwnMessageClosed();
         CancelInvoke(nameof(CloseSystemMessage));
         Popup_Message?.SetActive(false);
         ScreenTouchOnOff("Off", "None");
@@ -187,6 +189,7 @@ public partial class System_Manager_Cntr : Behaviour
     /// <summary>Closes every open message; in "Stage" the map doll's speech too, unless <paramref name="keepDollSpeech"/>.</summary>
     public void CloseAllSystemMessage(bool keepDollSpeech)
     {
+        OwnMessagePushedAside();
         switch (Scene)
         {
             case "Title":

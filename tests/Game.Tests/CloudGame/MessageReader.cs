@@ -2,7 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game.Tests;
 
-/// <summary>A player at the screen: each message that opens is read and closed at once; <see cref="Told"/> keeps them in order.</summary>
+/// <summary>A player at the screen: each message that opens is read and closed at once, as its tap closes it; <see cref="Told"/> keeps them in order.</summary>
 internal sealed class MessageReader
 {
     private bool _was;
@@ -19,7 +19,7 @@ internal sealed class MessageReader
             if (shows && !_was)
             {
                 Told.Add(ShellWorld.Message);
-                SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseAllSystemMessage();
+                SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseSystemMessage();
                 shows = false;
             }
             _was = shows;

@@ -49,7 +49,7 @@ public class PvpDocumentTests
         Assert.Equal(3, c.Db.Requests.Count(r => r.Contains("/PVP/", StringComparison.Ordinal)));
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Equal(ShellWorld.T("Cloud_UnitsRefused"), ShellWorld.Message);
-        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseAllSystemMessage();
+        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseSystemMessage();
         c.Settle();
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
     }

@@ -122,6 +122,10 @@ public class RankTeamTests
         c.W.Load("Stage");
         c.Settle();
         smc().CloseAllSystemMessage();
+        // The run's opening chat is tapped through: the cloud's line waits for it.
+        var chat = SceneFind.Any("Chat_Manager")!.GetComponent<Chat_Manager_Cntr>()!;
+        c.Host.RunUntil(() => chat.Talking, 4);
+        for (int i = 0; i < 20 && chat.ChatStatus != "End"; i++) chat.NextChat();
         Party(c.Fs);
         Prefs.SetInt("Selected_DungeonNo", 2);
         Prefs.SetInt("Dungeon_Floor", 120);
@@ -132,7 +136,7 @@ public class RankTeamTests
         if (told != null)
         {
             Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T(told), ShellWorld.Message);
-            smc().CloseAllSystemMessage();
+            smc().CloseSystemMessage();
             c.Host.Advance(3);
         }
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);

@@ -115,6 +115,10 @@ public class SavedGameAccountTests
         Assert.Equal(Other, Prefs.GetString("FIREBASE_ID"));
         c.Gpgs.SaveUserData();
         c.Settle();
+        // The refusal waits for the message of the load to be read.
+        if (ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T("GPGS_10")) c.W.SMC.CloseSystemMessage();
+        // The restore starts the game over at the title: the refusal raised meanwhile is told there.
+        Assert.True(c.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message != ShellWorld.T("GPGS_10"), 8), "the refusal was never told");
         Assert.Equal(ShellWorld.T("Cloud_AccountRefused"), ShellWorld.Message);
         Assert.Null(c.Db.Peek("UserData", Other));
     }

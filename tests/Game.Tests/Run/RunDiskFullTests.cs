@@ -95,6 +95,12 @@ public class RunDiskFullTests
             for (int i = 0; i < 200; i++) Prefs.SetString("Later_" + i, new string('g', 400));
             Prefs.Flush();
             Frames(1);
+            // What the new floor shows waiting for a tap stays: the warning waits for it, and comes once it is tapped away.
+            Assert.Single(told);
+            Assert.Equal("SystemImgMessage", w.SMC.BC!.TouchStatus);
+            Assert.True(w.SMC.Popup_Img_Message!.activeInHierarchy);
+            w.SMC.BC.ScreenTouch();
+            Frames(1);
             Assert.Equal(2, told.Count);
         }
         finally

@@ -232,7 +232,7 @@ public partial class FIRESTORE
         else if (a.AccountFileFailed) TellOnce("Cloud_AccountFileFailed");
         else if (a.SignInRefused) TellOnce("Cloud_AccountRefused");
         else if (a.StoreReadOnly) TellOnce("Cloud_StoreReadOnly");
-        else if (a.NotTaken) Say(T(what.Refused));
+        else if (a.NotTaken) Tell(T(what.Refused));
         else if (StoreFailure(a) is { } why) TellOnce("Cloud_StoreFailed", Num.Fmt(T("Cloud_StoreFailed"), T(what.Noun), why));
         else
         {
@@ -294,7 +294,7 @@ public partial class FIRESTORE
 
     private void TellOnce(string key, string text)
     {
-        if (_accountTold.Add(key)) Say(text);
+        if (_accountTold.Add(key)) Tell(text);
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>

@@ -99,6 +99,9 @@ public partial class FIRESTORE : Behaviour
     /// <summary>A blinking message closed by a tap.</summary>
     private void Say(string text) => SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
 
+    /// <summary>A line the cloud raises of itself (a save it did not take): it waits its turn, never covering another.</summary>
+    private void Tell(string text) => SMC?.RaiseMessage(text);
+
     /// <summary>The overlay fades in and the title loads 2 s later.</summary>
     private void BackToTitle()
     {
