@@ -46,6 +46,27 @@ public sealed class NeighbourTests
         foreach (var p in players) Assert.Equal(2L, (await h.Admin.GetAsync("UserData", p.Account!.UserId))!.Fields["SaveCount"]);
     }
 
+    /// <summary>A save's fields whose store text unpacks to <paramref name="bytes"/> bytes.</summary>
+    private static System.Text.Json.Nodes.JsonObject Unpacking(int bytes) =>
+        new() { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(bytes)) };
+
+    [Fact]
+    public async Task A_block_its_address_refuses_costs_the_account_nothing_and_it_unpacks_on_elsewhere()
+    {
+        const int block = ProgressLedger.BlockBytes;
+        var budget = new UnpackBudget(new ServiceSettings { UnpackBytesPerAccountPerMinute = 50_000, UnpackBytesPerAddressPerMinute = 7 * block / 2 });
+        // Three neighbours spend most of the campus's minute; this account's save there unpacks a block and is refused at its second.
+        foreach (var (n, size) in new[] { ("n1", block), ("n2", block), ("n3", block / 2) }) await budget.ReadAsync(Unpacking(size), "set", n, "campus", default);
+        var refused = await Assert.ThrowsAsync<DbException>(() => budget.ReadAsync(Unpacking(3 * block), "set", "mine", "campus", default));
+        Assert.Equal(DbErrorKind.Throttled, refused.Kind);
+        Assert.Contains("address", refused.Message);
+        // Elsewhere it has the rest of its own minute (the block it unpacked counted, never the block refused): two
+        // saves of a block each, and then its own minute is spent, wherever it saves from.
+        await budget.ReadAsync(Unpacking(block), "set", "mine", "home", default);
+        await budget.ReadAsync(Unpacking(block), "set", "mine", "school", default);
+        Assert.Contains("account's saves", (await Assert.ThrowsAsync<DbException>(() => budget.ReadAsync(Unpacking(block), "set", "mine", "work", default))).Message);
+    }
+
     /// <summary>A sign-in of <paramref name="creds"/> from <paramref name="from"/> (null: the test server's own address), answered.</summary>
     private static async Task<HttpContext> SignInFrom(DbHarness h, DbCredentials creds, string? from = null) =>
         await h.Service!.Server.SendAsync(c =>
