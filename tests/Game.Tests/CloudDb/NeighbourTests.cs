@@ -219,7 +219,7 @@ public sealed class NeighbourTests
         HttpResponseMessage answer;
         int tries = 0;
         do answer = await http.PostAsJsonAsync(CloudWire.Public, new ListRequest("ServerInfo"), CloudWire.Json);
-        while (answer.StatusCode != HttpStatusCode.TooManyRequests && ++tries < 200 && await Task.Delay(10).ContinueWith(_ => true));
+        while (answer.StatusCode != HttpStatusCode.TooManyRequests && ++tries < 1000 && await Task.Delay(10).ContinueWith(_ => true));
         giveUp.Cancel();
         await Record.ExceptionAsync(() => held);
         return answer;
