@@ -44,15 +44,6 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// The bodies' blocks, kept for the next bodies once given back, as many as the bodies held at once may fill. A
-    /// body's blocks live as long as it trickles in (minutes, for a slow one), so blocks of the shared pool given back
-    /// after that would be garbage the collector finds only in its rare full collections, the process growing by many
-    /// times what the bodies hold; blocks of their own are used again instead, so the memory the bodies take is what
-    /// they hold at their most, however many accounts and connections send them.
-    /// </summary>
-    private readonly ArrayPool<byte> _blocks = ArrayPool<byte>.Create(Block, Math.Max(16, settings.BodyBytesAtOnce / Block));
     private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
     private long _bytes;
 
@@ -83,7 +74,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// </summary>
     public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
     {
-        var body = new Body(_blocks);
+        var body = new Body();
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
         if (stated > limit) return body.Ends(Outcome.TooLarge);
         lock (_held)
@@ -122,7 +113,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     /// <summary>A body as it was read: its blocks as one sequence, and how the reading ended.</summary>
-    public sealed class Body(ArrayPool<byte> pool) : IDisposable
+    public sealed class Body : IDisposable
     {
         private readonly List<byte[]> _blocks = [];
         private BodySegment? _first;
@@ -142,8 +133,7 @@ public sealed class BodyBudget(ServiceSettings settings)
 
         internal void Add(int size)
         {
-            // Two sizes only (the first block's and the rest's), so the pool keeps no blocks of odd sizes.
-            var block = pool.Rent(size <= TokenlessBytes ? TokenlessBytes : Block);
+            var block = ArrayPool<byte>.Shared.Rent(size);
             _blocks.Add(block);
             var next = new BodySegment(block, size, Last == null ? 0 : Last.RunningIndex + Last.Memory.Length);
             if (Last == null) _first = next;
@@ -164,7 +154,7 @@ public sealed class BodyBudget(ServiceSettings settings)
 
         public void Dispose()
         {
-            foreach (var b in _blocks) pool.Return(b);
+            foreach (var b in _blocks) ArrayPool<byte>.Shared.Return(b);
             _blocks.Clear();
             _first = Last = null;
         }

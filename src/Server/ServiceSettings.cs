@@ -149,9 +149,12 @@ public sealed record ServiceSettings
 
     /// <summary>
     /// The request bodies the service holds in memory at once, all addresses together, counted as their bytes
-    /// arrive (a block at a time). A request past it is refused at once as busy, with a time to try again.
+    /// arrive (a block at a time). A request past it is refused at once as busy, with a time to try again. What the
+    /// bodies cost the process is a few times what they hold (the collector's room besides), and a flood over many
+    /// accounts fills this where one over few fills only its accounts' shares, so it is kept near what ten accounts'
+    /// shares hold: 230 of the game's largest saves (140 KB) at once, or a campus of 30 sending 500 KB each.
     /// </summary>
-    public int BodyBytesAtOnce { get; init; } = 128 * 1024 * 1024;
+    public int BodyBytesAtOnce { get; init; } = 32 * 1024 * 1024;
 
     /// <summary>
     /// The bodies of requests without a token (sign-ins and public reads, a kilobyte at most each) one address

@@ -214,14 +214,25 @@ public sealed class NeighbourTests
     private static async Task<HttpResponseMessage> OneHeld(HttpClient http)
     {
         using var giveUp = new CancellationTokenSource();
-        var held = http.SendAsync(new HttpRequestMessage(HttpMethod.Post, CloudWire.Get) { Content = new StalledBody() }, giveUp.Token);
-        // Asked again until the stalled one has taken the address's one place.
-        HttpResponseMessage answer;
-        int tries = 0;
-        do answer = await http.PostAsJsonAsync(CloudWire.Public, new ListRequest("ServerInfo"), CloudWire.Json);
-        while (answer.StatusCode != HttpStatusCode.TooManyRequests && ++tries < 1000 && await Task.Delay(10).ContinueWith(_ => true));
+        var stalled = new List<Task<HttpResponseMessage>>();
+        Task<HttpResponseMessage>? held = null;
+        HttpResponseMessage answer = null!;
+        // The stalled one sent (again, if it came second and was the one refused) until it holds the address's one
+        // place and another is asked while it does.
+        for (int tries = 0; tries < 500; tries++)
+        {
+            if (held == null) stalled.Add(held = http.SendAsync(new HttpRequestMessage(HttpMethod.Post, CloudWire.Get) { Content = new StalledBody() }, giveUp.Token));
+            await Task.Delay(10);
+            if (held.IsCompleted)
+            {
+                held = null;
+                continue;
+            }
+            answer = await http.PostAsJsonAsync(CloudWire.Public, new ListRequest("ServerInfo"), CloudWire.Json);
+            if (answer.StatusCode == HttpStatusCode.TooManyRequests && !held.IsCompleted) break;
+        }
         giveUp.Cancel();
-        await Record.ExceptionAsync(() => held);
+        foreach (var t in stalled) await Record.ExceptionAsync(() => t);
         return answer;
     }
 }
