@@ -137,25 +137,6 @@ public sealed class NeighbourTests
         return http.PostAsJsonAsync(CloudWire.Write, new WriteRequest("UserData", id, "set", DbJson.Encode(fields, false, null)), CloudWire.Json);
     }
 
-    /// <summary>A body that sends its first bytes, then waits for ever (until the request is given up).</summary>
-    private sealed class StalledBody : HttpContent
-    {
-        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken ct)
-        {
-            await stream.WriteAsync("{\"collection\":"u8.ToArray(), ct);
-            await stream.FlushAsync(ct);
-            await Task.Delay(Timeout.Infinite, ct);
-        }
-
-        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => SerializeToStreamAsync(stream, context, default);
-
-        protected override bool TryComputeLength(out long length)
-        {
-            length = 0;
-            return false;
-        }
-    }
-
     /// <summary>Every way the service says "not now", each with the setting that brings it on and the longest wait it may name.</summary>
     private static readonly (string What, string Key, string Value, int MostSeconds)[] NotNow =
     [
@@ -221,7 +202,7 @@ public sealed class NeighbourTests
         // place and another is asked while it does.
         for (int tries = 0; tries < 500; tries++)
         {
-            if (held == null) stalled.Add(held = http.SendAsync(new HttpRequestMessage(HttpMethod.Post, CloudWire.Get) { Content = new StalledBody() }, giveUp.Token));
+            if (held == null) stalled.Add(held = http.SendAsync(new HttpRequestMessage(HttpMethod.Post, CloudWire.Get) { Content = new ConnectionLimitTests.EndlessBody() }, giveUp.Token));
             await Task.Delay(10);
             if (held.IsCompleted)
             {

@@ -29,6 +29,19 @@ public sealed class NewAccountBreakerTests
         return await raw.GetStringAsync(CloudWire.Health);
     }
 
+    /// <summary>The health answer once it says <paramref name="text"/> (the count is read again at most once a second), or after 10 s.</summary>
+    private static async Task<string> HealthOnceItSaysAsync(DbHarness h, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string health = await HealthAsync(h);
+        while (!health.Contains(text, StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(200);
+            health = await HealthAsync(h);
+        }
+        return health;
+    }
+
     [Theory, HostedProvider]
     public async Task Addresses_filling_their_shares_together_leave_a_new_player_elsewhere_signing_in(string provider)
     {
@@ -61,13 +74,7 @@ public sealed class NewAccountBreakerTests
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], site);
 
         // The operator is told, in the health answer and once in the log, that the breaker holds.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string health = await HealthAsync(h);
-        while (!health.Contains("671 of 667", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            await Task.Delay(200);
-            health = await HealthAsync(h);
-        }
+        string health = await HealthOnceItSaysAsync(h, "671 of 667");
         Assert.StartsWith("ok\nnew accounts past the whole service's ceiling: 671 of 667 this hour", health);
         Assert.Single(lines.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.Contains("new accounts: the whole service made", StringComparison.Ordinal));
     }
@@ -85,13 +92,7 @@ public sealed class NewAccountBreakerTests
         // Past that bound no address's first account is made either, and the health answer and the log say so, not
         // that each address still makes its first.
         Assert.Equal(HttpStatusCode.TooManyRequests, await NewPlayerFrom(h, "203.0.113.99"));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string health = await HealthAsync(h);
-        while (!health.Contains("closed", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            await Task.Delay(200);
-            health = await HealthAsync(h);
-        }
+        string health = await HealthOnceItSaysAsync(h, "closed");
         Assert.StartsWith("ok\nnew accounts closed, twice the whole service's ceiling made: 20 of 10 this hour", health);
         Assert.Contains("no new account is made until the count starts again in", health);
         Assert.DoesNotContain("first", health);
