@@ -162,8 +162,8 @@ public static class CloudService
         {
             var req = await Body<SignInRequest>(ctx);
             var creds = new DbCredentials(req.UserId, req.Secret);
-            // Every try of an account counts against the account; a wrong secret or a new account against the address too.
-            if (DbNames.IsUserId(creds.UserId)) signIns.Account(creds.UserId);
+            // Good sign-ins count against the account, wrong secrets and new accounts against the address.
+            if (DbNames.IsUserId(creds.UserId)) signIns.CheckAccount(creds.UserId);
             string? rankId;
             try { rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted); }
             catch (DbException e) when (e.Kind is DbErrorKind.Forbidden or DbErrorKind.Invalid)
@@ -177,6 +177,7 @@ public static class CloudService
                 signIns.NewAccount(Address(ctx));
                 rankId = await NewAccountAsync(store, newAccounts, ctx, creds);
             }
+            signIns.SignedIn(creds.UserId);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         });

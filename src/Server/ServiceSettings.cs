@@ -43,7 +43,7 @@ public sealed record ServiceSettings
     /// </summary>
     public int SignInsPerAddressPerMinute { get; init; } = 10;
 
-    /// <summary>The sign-ins of one account per minute, right or wrong (the game signs in once a start, and again as its token runs out).</summary>
+    /// <summary>The good sign-ins of one account per minute (the game signs in once a start, and again as its token runs out).</summary>
     public int SignInsPerAccountPerMinute { get; init; } = 10;
 
     /// <summary>

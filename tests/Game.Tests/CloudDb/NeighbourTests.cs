@@ -103,12 +103,14 @@ public sealed class NeighbourTests
         }
         finally { foreach (var db in campus) db.Dispose(); }
 
-        // Wrong secrets from that address count against it: past its minute's ten a new account there waits, told
-        // when to come back, while its existing players still sign in.
+        // Wrong secrets from that address count against it, not against the accounts they were tried on: past its
+        // minute's ten a new account there waits, told when to come back, while its existing players (those tried on
+        // too) still sign in.
         for (int i = 0; i < d.SignInsPerAddressPerMinute; i++)
-            Assert.Equal(403, (await SignInFrom(h, accounts[i] with { Secret = "wrong" })).Response.StatusCode);
+            Assert.Equal(403, (await SignInFrom(h, accounts[0] with { Secret = "wrong" + i })).Response.StatusCode);
         NamesItsWait(await SignInFrom(h, LocalAccount.Create()), 60);
         Assert.Equal(200, (await SignInFrom(h, accounts[29])).Response.StatusCode);
+        Assert.Equal(200, (await SignInFrom(h, accounts[0])).Response.StatusCode);
         // A new player on another address is not held by it.
         Assert.Equal(200, (await SignInFrom(h, LocalAccount.Create(), "203.0.113.9")).Response.StatusCode);
 
@@ -120,14 +122,14 @@ public sealed class NeighbourTests
     }
 
     /// <summary>A plain client signed in with a fresh account.</summary>
-    private static async Task<(HttpClient Http, string Id)> SignedInAsync(DbHarness h)
+    private static async Task<(HttpClient Http, DbCredentials Me)> SignedInAsync(DbHarness h)
     {
         var creds = LocalAccount.Create();
         var http = h.Service!.Client();
         var answer = await (await http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json))
             .Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json);
         http.DefaultRequestHeaders.Authorization = new("Bearer", answer!.Token);
-        return (http, creds.UserId);
+        return (http, creds);
     }
 
     private static Task<HttpResponseMessage> Save(HttpClient http, string id, long count, params (string, object?)[] more)
@@ -156,13 +158,14 @@ public sealed class NeighbourTests
         foreach (var (what, key, value, mostSeconds) in NotNow)
         {
             await using var h = await DbHarness.OpenAsync(provider, (key, value));
-            var (http, id) = await SignedInAsync(h);
+            var (http, me) = await SignedInAsync(h);
             using var _ = http;
+            string id = me.UserId;
             HttpResponseMessage answer = what switch
             {
                 "requests of an address" => await Repeat(() => http.PostAsJsonAsync(CloudWire.Public, new ListRequest("ServerInfo"), CloudWire.Json)),
                 "requests of an account" => await Repeat(() => http.PostAsJsonAsync(CloudWire.Get, new GetRequest("UserData", id), CloudWire.Json)),
-                "sign-ins of an account" => await Repeat(() => http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(id, "wrong"), CloudWire.Json)),
+                "sign-ins of an account" => await Repeat(() => http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(id, me.Secret), CloudWire.Json)),
                 "new accounts of an address this minute" or "new accounts of an address this hour" => await Repeat(() =>
                 {
                     var c = LocalAccount.Create();
