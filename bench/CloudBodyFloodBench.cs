@@ -18,7 +18,9 @@ namespace GloamHold.Bench;
 /// lived, its peak memory against 1 GB, the second player's p99 alone and under the flood against 200 ms, the new
 /// sign-ins, and what the flood's requests met. Phase "3": the same pot filled with no token (sign-ins and public reads
 /// from 500 addresses), the game's own sign-ins meanwhile; phase "4": a campus of 30 accounts behind one address
-/// saving at once on a quiet service.
+/// saving at once on a quiet service. GLOAM_BENCH_BODY_ACCOUNTS spreads phase 1's connections over that many accounts
+/// (10 by default, as many on each of its addresses), and GLOAM_BENCH_BODY_CHUNKED=1 sends its bodies with no stated
+/// length (as the game sends its own), so memory can be read against accounts.
 /// `dotnet run -c Release --project bench -- cloud-body-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudBodyFloodBench : IBenchmark
@@ -33,11 +35,19 @@ public sealed class CloudBodyFloodBench : IBenchmark
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "1234";
+        // Many accounts are made from the flood's ten addresses before it begins: their new accounts are not what is measured.
+        string[] many = Accounts > 10
+            ? ["--SignInsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
+               "--NewAccountsPerHour", "10000000", "--NewAccountsPerDay", "10000000"]
+            : [];
         foreach (bool http2 in new[] { false, true }.Where(h => phases.Contains(h ? '2' : '1')))
-            ServiceProcess.Run(admin, "gloam_body", [], 0, service => Phase(service, http2), tls: http2);
+            ServiceProcess.Run(admin, "gloam_body", http2 ? [] : many, 0, service => Phase(service, http2), tls: http2);
         if (phases.Contains('3')) ServiceProcess.Run(admin, "gloam_body", [], 0, TokenlessPhase);
         if (phases.Contains('4')) ServiceProcess.Run(admin, "gloam_body", [], 0, CampusPhase);
     }
+
+    private static readonly int Accounts = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_ACCOUNTS"), out int n) && n >= 10 ? n : 10;
+    private static readonly bool Chunked = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_CHUNKED") == "1";
 
     /// <summary>What the flood's requests met, counted across its workers.</summary>
     private sealed class Tally
@@ -60,9 +70,10 @@ public sealed class CloudBodyFloodBench : IBenchmark
     private static async Task Http1Worker(ServiceProcess service, IPAddress from, string? token, Tally tally, CancellationToken stop,
         string path = CloudWire.Write, int bodyBytes = BodyBytes)
     {
+        bool chunked = Chunked && token != null;
         var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: 127.0.0.1\r\n" + (token == null ? "" : $"Authorization: Bearer {token}\r\n")
-            + $"Content-Type: application/json\r\nContent-Length: {bodyBytes}\r\n\r\n");
-        var step = Encoding.ASCII.GetBytes(new string('a', Step));
+            + "Content-Type: application/json\r\n" + (chunked ? "Transfer-Encoding: chunked" : $"Content-Length: {bodyBytes}") + "\r\n\r\n");
+        var step = Encoding.ASCII.GetBytes(chunked ? $"{Step:X}\r\n" + new string('a', Step) + "\r\n" : new string('a', Step));
         var buffer = new byte[1024];
         while (!stop.IsCancellationRequested)
         {
@@ -145,10 +156,11 @@ public sealed class CloudBodyFloodBench : IBenchmark
     {
         string label = http2
             ? "HTTP/2 over HTTPS, 1 address x 13 connections x 100 requests"
-            : "HTTP/1, 10 addresses x 256 connections";
+            : $"HTTP/1, 10 addresses x 256 connections, {Accounts} accounts{(Chunked ? ", no stated length" : "")}";
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
-        var tokens = Enumerable.Range(0, http2 ? 13 : 10).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + (http2 ? 0 : a))))).ToArray();
+        // Over HTTP/1, account k signs in from the flood's address k % 10, and each address's connections take its accounts in turn.
+        var tokens = Enumerable.Range(0, http2 ? 13 : Accounts).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + (http2 ? 0 : a % 10))))).ToArray();
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
@@ -170,7 +182,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
                 for (int c = 0; c < 256; c++)
                 {
                     var from = IPAddress.Parse("127.0.0." + (10 + a));
-                    string token = tokens[a];
+                    string token = tokens[a + 10 * (c % (Accounts / 10))];
                     workers.Add(Task.Run(() => Http1Worker(service, from, token, tally, stop.Token)));
                 }
         var clock = Stopwatch.StartNew();

@@ -11,7 +11,7 @@ namespace GloamHold.Server;
 /// <see cref="ServiceSettings.MaxStreamsPerAddress"/> requests in progress (an HTTP/2 connection carries several).
 /// <para>
 /// A request without a valid token (a sign-in, a public read) carries at most <see cref="TokenlessBytes"/>, one
-/// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.BodyBytesPerAddress"/>;
+/// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.TokenlessBodyBytesPerAddress"/>;
 /// one that says it carries more is refused before any place. A signed-in body counts against its account's share of
 /// <see cref="ServiceSettings.BodyBytesPerAccount"/> and against its address's share of
 /// <see cref="ServiceSettings.SignedInBodyBytesPerAddress"/>, its accounts together (a campus of players saving at
@@ -53,12 +53,6 @@ public sealed class BodyBudget(ServiceSettings settings)
         get { lock (_held) return _bytes; }
     }
 
-    /// <summary>The body bytes <paramref name="account"/> holds now.</summary>
-    public long HeldByAccount(string account)
-    {
-        lock (_held) return _held.GetValueOrDefault("u:" + account);
-    }
-
     /// <summary>A place for a request of <paramref name="address"/>, holding no bytes yet; null when the address has its most requests in progress.</summary>
     public Place? TryTake(string address)
     {
@@ -85,7 +79,7 @@ public sealed class BodyBudget(ServiceSettings settings)
         if (stated > limit) return body.Ends(Outcome.TooLarge);
         lock (_held)
             place.Holders = account == null
-                ? [("a:" + place.Address, settings.BodyBytesPerAddress)]
+                ? [("a:" + place.Address, settings.TokenlessBodyBytesPerAddress)]
                 : [("u:" + account, settings.BodyBytesPerAccount), ("s:" + place.Address, settings.SignedInBodyBytesPerAddress)];
         long cap = stated ?? limit, received = 0;
         try

@@ -17,7 +17,13 @@ namespace GloamHold.Server;
 /// </summary>
 public static class CloudService
 {
-    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", PlaceItem = "gloam.body", SignInPolicy = "sign-in";
+    private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", PlaceItem = "gloam.body";
+
+    /// <summary>
+    /// When a player refused a new account (its address's hour or day made, or the whole service's) is told to come
+    /// back: the game holds such a sign-in back and tries again after about as long.
+    /// </summary>
+    public static readonly TimeSpan NewAccountRetryAfter = TimeSpan.FromMinutes(5);
 
     /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -43,11 +49,14 @@ public static class CloudService
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
         builder.Services.AddSingleton(_ => new UnpackBudget(settings));
         builder.Services.AddSingleton(_ => new BodyBudget(settings));
-        builder.Services.AddSingleton<NewAccountBreaker>();
+        builder.Services.AddSingleton(_ => new SignInLimits(settings));
+        builder.Services.AddSingleton<NewAccountWatch>();
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.OnRejected = (ctx, ct) => new ValueTask(Refuse(ctx.HttpContext, new DbException(DbErrorKind.Throttled, "too many requests; try again in a moment"), ct));
+            // Told when the minute that ran out ends, so the game waits for it rather than ask again at once.
+            o.OnRejected = (ctx, ct) => new ValueTask(Refuse(ctx.HttpContext, Refusal.Busy("too many requests; try again in a moment",
+                ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromMinutes(1)), ct));
             // Every request counts against its address (one without a valid token too) and, once signed in, against its account.
             o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
                 PartitionedRateLimiter.Create<HttpContext, string>(ctx => RateLimitPartition.GetFixedWindowLimiter(
@@ -55,8 +64,6 @@ public static class CloudService
                 PartitionedRateLimiter.Create<HttpContext, string>(ctx => ctx.Items[AccountItem] is ServiceTokens.Claims c
                     ? RateLimitPartition.GetFixedWindowLimiter("u:" + c.U, _ => Window(settings.RequestsPerAccountPerMinute))
                     : RateLimitPartition.GetNoLimiter("none")));
-            // A sign-in may make an account: few per address.
-            o.AddPolicy(SignInPolicy, ctx => RateLimitPartition.GetFixedWindowLimiter("s:" + Address(ctx), _ => Window(settings.SignInsPerAddressPerMinute)));
         });
 
         var app = builder.Build();
@@ -146,19 +153,34 @@ public static class CloudService
         var publicAnswer = app.Services.GetRequiredService<PublicAnswer>();
         var unpack = app.Services.GetRequiredService<UnpackBudget>();
 
-        var breaker = app.Services.GetRequiredService<NewAccountBreaker>();
+        var newAccounts = app.Services.GetRequiredService<NewAccountWatch>();
         // "ok", with a line for the operator while the whole service's new accounts are past their ceiling.
-        app.MapGet(CloudWire.Health, () => Results.Text(breaker.Health()));
+        app.MapGet(CloudWire.Health, () => Results.Text(newAccounts.Health()));
 
+        var signIns = app.Services.GetRequiredService<SignInLimits>();
         app.MapPost(CloudWire.SignIn, async (HttpContext ctx) =>
         {
             var req = await Body<SignInRequest>(ctx);
             var creds = new DbCredentials(req.UserId, req.Secret);
-            // An existing account signs in at once; a new one counts against its address's hour and day first.
-            string rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted) ?? await NewAccountAsync(store, breaker, ctx, creds);
+            // Good sign-ins count against the account, wrong secrets and new accounts against the address.
+            if (DbNames.IsUserId(creds.UserId)) signIns.CheckAccount(creds.UserId);
+            string? rankId;
+            try { rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted); }
+            catch (DbException e) when (e.Kind is DbErrorKind.Forbidden or DbErrorKind.Invalid)
+            {
+                signIns.Failed(Address(ctx));
+                throw;
+            }
+            // An existing account signs in at once; a new one counts against its address's minute, hour and day first.
+            if (rankId == null)
+            {
+                signIns.NewAccount(Address(ctx));
+                rankId = await NewAccountAsync(store, newAccounts, ctx, creds);
+            }
+            signIns.SignedIn(creds.UserId);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
-        }).RequireRateLimiting(SignInPolicy);
+        });
 
         // The server information and the tuning values: read whole, by anyone, before any sign-in (the title's first reads).
         app.MapPost(CloudWire.Public, async (HttpContext ctx) =>
@@ -192,8 +214,13 @@ public static class CloudService
         app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
         {
             string uid = Me(ctx).U;
-            // An account or address whose saves have unpacked their minute's budget is told so before its body is read.
-            unpack.CheckBeforeBody(uid, Address(ctx), wait => Unread(ctx, wait));
+            // An account whose saves have unpacked its minute's budget (or its share of its address's) is told so before its body is read.
+            try { unpack.CheckBeforeBody(uid, Address(ctx)); }
+            catch (DbException e)
+            {
+                Unread(ctx, Refusal.RetryAfter(e));
+                throw;
+            }
             var req = await Body<WriteRequest>(ctx);
             CheckPath(req.Collection, req.Id);
             if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
@@ -240,11 +267,11 @@ public static class CloudService
     /// database, under the limits the install wrote there: every instance behind the balancer counts into the same
     /// windows, and a restart forgets none of them.
     /// </summary>
-    private static async Task<string> NewAccountAsync(PgDocumentStore store, NewAccountBreaker breaker, HttpContext ctx, DbCredentials creds)
+    private static async Task<string> NewAccountAsync(PgDocumentStore store, NewAccountWatch newAccounts, HttpContext ctx, DbCredentials creds)
     {
         string? rankId = await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted);
-        breaker.Heard();
-        return rankId ?? throw new DbException(DbErrorKind.Throttled, CloudWire.NewAccountsRefused);
+        newAccounts.Heard();
+        return rankId ?? throw Refusal.Busy(CloudWire.NewAccountsRefused, NewAccountRetryAfter);
     }
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>
@@ -303,10 +330,12 @@ public static class CloudService
     /// </summary>
     private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
-        if (retryAfter is { } wait)
-            ctx.Response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
         if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
     }
+
+    private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>
+        ctx.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 
     private static async Task Refuse(HttpContext ctx, DbException e, CancellationToken ct, int? status = null)
     {
@@ -318,6 +347,9 @@ public static class CloudService
             DbErrorKind.Expired => 401, DbErrorKind.Throttled => 429, DbErrorKind.TooLarge => 413, DbErrorKind.Unavailable => 503,
             _ => 400,
         };
+        // Every "not now" names when to come back (its own time, else the busy answer's few seconds).
+        if (ctx.Response.StatusCode == StatusCodes.Status429TooManyRequests && Refusal.RetryAfter(e) is { } wait && ctx.Response.Headers.RetryAfter.Count == 0)
+            SetRetryAfter(ctx, wait);
         // The database's own failure is not told in detail; a refusal by the rules is.
         string message = e.Kind == DbErrorKind.Unavailable ? "the cloud database is unavailable" : e.Message;
         // A client that has gone (or whose connection the server is closing) is told nothing more.

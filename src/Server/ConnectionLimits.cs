@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Options;
+using GloamHold.Game;
 
 namespace GloamHold.Server;
 
@@ -33,7 +34,7 @@ public sealed class ConnectionLimits : IHostedService
     public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>The slowest a request body may arrive (after a few seconds' grace): a 640 KB body within three minutes.</summary>
-    public const double MinBodyBytesPerSecond = 4096;
+    public const double MinBodyBytesPerSecond = CloudWire.MinBodyBytesPerSecond;
 
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
     public const int UnknownLimitConnections = 10_000;
@@ -95,7 +96,7 @@ public sealed class ConnectionLimits : IHostedService
             k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
             k.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleConnectionSeconds);
-            k.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, TimeSpan.FromSeconds(5));
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, TimeSpan.FromSeconds(CloudWire.BodyGraceSeconds));
             // The service has nothing to upgrade a connection to.
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.Http2.MaxStreamsPerConnection = settings.MaxStreamsPerConnection;
@@ -113,19 +114,24 @@ public sealed class ConnectionLimits : IHostedService
     private ILogger Log => _log ??= (_services?.GetService<ILoggerFactory>() ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance)
         .CreateLogger<ConnectionLimits>();
 
-    /// <summary>
-    /// The connections the open-file limit leaves room for: the limit less an eighth of it, and at least 256 files,
-    /// for the database pools, the listeners, the log and the runtime's own files.
-    /// </summary>
+    // The one rule of the open files. Of the open-file limit, counted from the top: the last sixteenth (at least 192)
+    // is the runtime's own, the database pools' and the log's, and no connection ever takes it, not even one taken only
+    // to be refused (ReservedFiles: the listener's line sits below it); the sixteenth below that (at least 64) is kept
+    // free for the connections taken only to be closed at once (ChurnFiles); the rest are the connections kept
+    // (FromOpenFiles): the limit less an eighth, at least 256 files (57,344 of 65,536; 768 of 1,024). As the service
+    // runs, the files it holds besides its connections are counted as they are and come out of the connections kept
+    // (Keeping), never out of the two sixteenths.
+
+    /// <summary>The connections the open-file limit leaves room for: the limit less <see cref="ReservedFiles"/> and <see cref="ChurnFiles"/>.</summary>
     public static int FromOpenFiles(long? openFiles) => openFiles is long n
-        ? (int)Math.Clamp(n - Math.Max(256, n / 8), 16, int.MaxValue)
+        ? (int)Math.Clamp(n - ReservedFiles(n) - ChurnFiles(n), 16, int.MaxValue)
         : UnknownLimitConnections;
 
-    /// <summary>
-    /// The open files no connection ever takes, not even one taken only to be refused: a sixteenth of the limit, at
-    /// least 192, of what <see cref="FromOpenFiles"/> keeps back, for the runtime's own files, the database pools and the log.
-    /// </summary>
-    public static int ReservedFiles(long openFiles) => (int)Math.Max(192, openFiles / 16);
+    /// <summary>The open files no connection ever takes: the limit's last sixteenth, at least 192.</summary>
+    public static int ReservedFiles(long openFiles) => (int)Math.Min(int.MaxValue, Math.Max(192, openFiles / 16));
+
+    /// <summary>The files kept free below the listener's line for connections taken only to be closed at once: a sixteenth, at least 64.</summary>
+    public static int ChurnFiles(long openFiles) => (int)Math.Min(int.MaxValue, Math.Max(64, openFiles / 16));
 
     /// <summary>The process's open-file limit as it runs (the runtime raises it to the hard limit at start), or null where none is read.</summary>
     public static long? OpenFileLimit()
@@ -373,12 +379,9 @@ public sealed class ConnectionLimits : IHostedService
     /// connections kept never fill the files the listener needs to go on taking, and refusing, what comes: a new
     /// player queued behind a flood is still taken, and finds the room its address is owed.
     /// </summary>
-    internal int Keeping => AcceptLimit is int limit && Volatile.Read(ref _others) is int others and >= 0
-        ? Math.Clamp(limit - ChurnFiles(limit) - others, 1, Total)
+    internal int Keeping => AcceptLimit is int limit && _openFiles is long files && Volatile.Read(ref _others) is int others and >= 0
+        ? Math.Clamp(limit - ChurnFiles(files) - others, 1, Total)
         : Total;
-
-    /// <summary>The files kept free for connections taken only to be closed at once: a sixty-fourth, at least 32.</summary>
-    public static int ChurnFiles(int acceptLimit) => Math.Max(32, acceptLimit / 64);
 
     /// <summary>Whether the files last counted, with the connections taken since, stand in the last quarter below <paramref name="limit"/>.</summary>
     private bool NearTheLine(int limit)

@@ -760,18 +760,29 @@ BEGIN
 END $$;
 
 -- The whole service's new accounts of its current hour and day beside their ceiling, for the operator (the service's
--- health answer and its log): whether the breaker holds (past the ceiling only each address's first accounts are made).
+-- health answer and its log): whether the breaker holds (past the ceiling only each address's first accounts are made),
+-- whether its own bound is reached too (twice the ceiling: then no new account is made at all), and the seconds until
+-- the hour's and the day's counts start again.
 CREATE OR REPLACE FUNCTION gloam.game_new_accounts() RETURNS jsonb
 LANGUAGE plpgsql STABLE SECURITY DEFINER SET search_path = gloam, pg_temp AS $$
 DECLARE l gloam.limits := gloam.limits(); t gloam.address_accounts; h integer := 0; d integer := 0;
+        hour_left integer := 0; day_left integer := 0;
 BEGIN
   SELECT * INTO t FROM gloam.address_accounts WHERE address = '*';
   IF FOUND THEN
-    IF now() - t.hour_from < interval '1 hour' THEN h := t.hour_made; END IF;
-    IF now() - t.day_from < interval '1 day' THEN d := t.day_made; END IF;
+    IF now() - t.hour_from < interval '1 hour' THEN
+      h := t.hour_made;
+      hour_left := ceil(extract(epoch FROM t.hour_from + interval '1 hour' - now()));
+    END IF;
+    IF now() - t.day_from < interval '1 day' THEN
+      d := t.day_made;
+      day_left := ceil(extract(epoch FROM t.day_from + interval '1 day' - now()));
+    END IF;
   END IF;
   RETURN jsonb_build_object('hour', h, 'day', d, 'per_hour', l.new_per_hour, 'per_day', l.new_per_day,
-                            'first_per_address', l.first_per_address_hour, 'tripped', h >= l.new_per_hour OR d >= l.new_per_day);
+                            'first_per_address', l.first_per_address_hour, 'tripped', h >= l.new_per_hour OR d >= l.new_per_day,
+                            'closed_hour', h >= 2::bigint * l.new_per_hour, 'closed_day', d >= 2::bigint * l.new_per_day,
+                            'hour_left', hour_left, 'day_left', day_left);
 END $$;
 
 REVOKE ALL ON ALL FUNCTIONS IN SCHEMA gloam FROM PUBLIC;

@@ -36,8 +36,15 @@ public sealed record ServiceSettings
     /// <summary>How long a ranking's board is kept before it is read again.</summary>
     public TimeSpan RankBoardAge { get; init; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>Sign-ins (and so account creations) one address may make per minute.</summary>
+    /// <summary>
+    /// The sign-ins one address may make per minute that make a new account or fail (a wrong secret): an existing
+    /// account's own sign-ins count against <see cref="SignInsPerAccountPerMinute"/> instead, so a campus of players
+    /// starting together behind one address is signed in at once (<see cref="SignInLimits"/>).
+    /// </summary>
     public int SignInsPerAddressPerMinute { get; init; } = 10;
+
+    /// <summary>The good sign-ins of one account per minute (the game signs in once a start, and again as its token runs out).</summary>
+    public int SignInsPerAccountPerMinute { get; init; } = 10;
 
     /// <summary>
     /// New accounts one address may make per hour and per day (besides its sign-ins per minute). A player makes one
@@ -127,28 +134,36 @@ public sealed record ServiceSettings
 
     /// <summary>
     /// Store text one account may have unpacked a minute: ten full saves of the game's largest store (5.9 MB) and
-    /// more. Past it the account's saves are throttled until the minute is over.
+    /// more, fifty of a fresh account's (1.16 MB). Past it the account's saves are throttled until the minute is over.
     /// </summary>
     public int UnpackBytesPerAccountPerMinute { get; init; } = 64 * 1024 * 1024;
 
-    /// <summary>Store text one address may have unpacked a minute, its accounts together.</summary>
-    public int UnpackBytesPerAddressPerMinute { get; init; } = 256 * 1024 * 1024;
+    /// <summary>
+    /// Store text one address may have unpacked a minute, its accounts together, each account's share of it shrinking
+    /// as it is spent (<see cref="UnpackBudget"/>): a campus of 100 players each making a full save every 20 s with a
+    /// store of up to 3 MB (a fresh one is 1.16 MB), and room beside them for accounts that spend their own.
+    /// </summary>
+    public int UnpackBytesPerAddressPerMinute { get; init; } = 1024 * 1024 * 1024;
 
     // ---- request bodies held at once, streams, and the refusals' log lines (see BodyBudget, RequestLog) ----
 
     /// <summary>
     /// The request bodies the service holds in memory at once, all addresses together, counted as their bytes
-    /// arrive (a block at a time). A request past it is refused at once as busy, with a time to try again.
+    /// arrive (a block at a time). A request past it is refused at once as busy, with a time to try again. What the
+    /// bodies cost the process is a few times what they hold (the collector's room besides), and a flood over many
+    /// accounts fills this where one over few fills only its accounts' shares, so it is kept near what ten accounts'
+    /// shares hold: 230 of the game's largest saves (140 KB) at once, or a campus of 30 sending 500 KB each.
     /// </summary>
-    public int BodyBytesAtOnce { get; init; } = 128 * 1024 * 1024;
+    public int BodyBytesAtOnce { get; init; } = 32 * 1024 * 1024;
 
     /// <summary>
     /// The bodies of requests without a token (sign-ins and public reads, a kilobyte at most each) one address
-    /// holds at once, while the service holds few; its share shrinks as <see cref="BodyBytesAtOnce"/> fills
-    /// (<see cref="FairShare"/>). Signed-in bodies count against <see cref="BodyBytesPerAccount"/> and
-    /// <see cref="SignedInBodyBytesPerAddress"/> instead.
+    /// holds at once: one for each of its <see cref="MaxStreamsPerAddress"/> requests in progress while the service
+    /// holds none, its share shrinking as <see cref="BodyBytesAtOnce"/> fills (<see cref="FairShare"/>), so a half-full
+    /// service leaves an address half its requests without a token. Signed-in bodies count against
+    /// <see cref="BodyBytesPerAccount"/> and <see cref="SignedInBodyBytesPerAddress"/> instead.
     /// </summary>
-    public int BodyBytesPerAddress { get; init; } = 8 * 1024 * 1024;
+    public int TokenlessBodyBytesPerAddress { get; init; } = 256 * BodyBudget.TokenlessBytes;
 
     /// <summary>The requests one HTTP/2 connection carries at once.</summary>
     public int MaxStreamsPerConnection { get; init; } = 16;
@@ -215,7 +230,7 @@ public sealed record ServiceSettings
     /// <summary>
     /// The signed-in request bodies one address holds at once, its accounts together: fifty of the largest, so a
     /// campus or a carrier's players behind one address save at once; less as <see cref="BodyBytesAtOnce"/> fills.
-    /// (<see cref="BodyBytesPerAddress"/> is the share of the requests without a token.)
+    /// (<see cref="TokenlessBodyBytesPerAddress"/> is the share of the requests without a token.)
     /// </summary>
     public int SignedInBodyBytesPerAddress { get; init; } = 32 * 1024 * 1024;
 
@@ -266,6 +281,7 @@ public sealed record ServiceSettings
             MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
             RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
             SignInsPerAddressPerMinute = Number(c, "SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute),
+            SignInsPerAccountPerMinute = Number(c, "SignInsPerAccountPerMinute", d.SignInsPerAccountPerMinute),
             RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
             RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
@@ -282,7 +298,7 @@ public sealed record ServiceSettings
             UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),
             // request bodies, streams and the refusals' lines
             BodyBytesAtOnce = Number(c, "BodyBytesAtOnce", d.BodyBytesAtOnce),
-            BodyBytesPerAddress = Number(c, "BodyBytesPerAddress", d.BodyBytesPerAddress),
+            TokenlessBodyBytesPerAddress = Number(c, "TokenlessBodyBytesPerAddress", d.TokenlessBodyBytesPerAddress),
             MaxStreamsPerConnection = Number(c, "MaxStreamsPerConnection", d.MaxStreamsPerConnection),
             MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),

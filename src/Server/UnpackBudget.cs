@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using System.Threading.RateLimiting;
 using GloamHold.Game;
 
 namespace GloamHold.Server;
@@ -8,75 +7,112 @@ namespace GloamHold.Server;
 /// What the unpacking of saves' store texts may cost the others. A save's text is unpacked and scanned as it is
 /// written (<see cref="ProgressLedger"/>): a few kilobytes packed may unpack to megabytes, so a flood of such saves
 /// would take the processors from every other request. So at most <see cref="ServiceSettings.UnpacksAtOnce"/>
-/// texts unpack at once (a save waits a moment for its turn, then is told the service is busy), and each account
-/// and each address may have so many bytes unpacked a minute, counted as they unpack; a save past either is
-/// throttled, and its account or address waits for the next minute. A real player's full save unpacks tens or
-/// hundreds of kilobytes, far inside both. The turns go round the addresses (<see cref="FairTurns"/>), so one
-/// address's flood of saves never holds another's behind it: a save from an address that holds no turn goes next.
+/// texts unpack at once (a save waits a moment for its turn, then is told the service is busy), and the bytes
+/// unpacked are counted as they unpack, by the minute: each account may have
+/// <see cref="ServiceSettings.UnpackBytesPerAccountPerMinute"/> unpacked, and each address
+/// <see cref="ServiceSettings.UnpackBytesPerAddressPerMinute"/>, its accounts together, shared among them as the
+/// bodies are (<see cref="FairShare"/>): an account of the address that has unpacked nothing this minute may take
+/// what the address has left, and one that has may take its limit times the part of the address's minute still
+/// free. So an account that spent its share is the one refused, and its neighbours behind the same address (a
+/// campus, a carrier) go on saving. Every refusal names when to come back (the minute's end, or a moment for a
+/// turn). The turns go round the addresses (<see cref="FairTurns"/>), so one address's flood of saves never holds
+/// another's behind it: a save from an address that holds no turn goes next.
 /// </summary>
 public sealed class UnpackBudget
 {
     /// <summary>How long a save waits for its turn to unpack before it is told the service is busy.</summary>
     public static readonly TimeSpan SlotWait = TimeSpan.FromSeconds(2);
 
-    private readonly FairTurns _slots;
-    private readonly PartitionedRateLimiter<string> _accounts, _addresses;
+    /// <summary>The budgets' window.</summary>
+    public static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
-    public UnpackBudget(ServiceSettings settings)
+    private readonly FairTurns _slots;
+    private readonly long _perAccount, _perAddress;
+    private readonly Func<long> _clock;
+    private readonly object _lock = new();
+    private readonly Dictionary<string, Window> _accounts = new(StringComparer.Ordinal), _addresses = new(StringComparer.Ordinal);
+    private long _swept;
+
+    /// <summary>One account's or address's minute: when it began, what was unpacked in it, and by whom (an address's).</summary>
+    private sealed class Window(long start)
     {
-        _slots = new FairTurns(settings.UnpacksAtOnce);
-        _accounts = Minute(settings.UnpackBytesPerAccountPerMinute);
-        _addresses = Minute(settings.UnpackBytesPerAddressPerMinute);
+        public long Start = start, Spent;
+        public readonly Dictionary<string, long> ByAccount = new(StringComparer.Ordinal);
     }
 
-    // A budget holds at least one of the unpacking's blocks.
-    private static PartitionedRateLimiter<string> Minute(int bytes) => PartitionedRateLimiter.Create<string, string>(key =>
-        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = Math.Max(bytes, ProgressLedger.BlockBytes), Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true,
-        }));
+    /// <param name="clock">Milliseconds, rising (the system's tick count; a test's own).</param>
+    public UnpackBudget(ServiceSettings settings, Func<long>? clock = null)
+    {
+        _slots = new FairTurns(settings.UnpacksAtOnce);
+        // A budget holds at least one of the unpacking's blocks.
+        _perAccount = Math.Max(settings.UnpackBytesPerAccountPerMinute, ProgressLedger.BlockBytes);
+        _perAddress = Math.Max(settings.UnpackBytesPerAddressPerMinute, ProgressLedger.BlockBytes);
+        _clock = clock ?? (() => Environment.TickCount64);
+    }
 
     /// <summary>What a write of the account's own user data says of its progress, its store text unpacked within the budgets.</summary>
     public async Task<ProgressLedger.Note> ReadAsync(JsonObject fields, string op, string uid, string address, CancellationToken ct)
     {
         if (!fields.ContainsKey("Data_All")) return ProgressLedger.Read(fields, op);
-        // An account or address already past its minute's budget is told so before it waits for a turn.
-        Charge(uid, address, 0);
+        // An account already past its share is told so before it waits for a turn.
+        CheckBeforeBody(uid, address);
         if (!await _slots.WaitAsync(address, SlotWait, ct))
-            throw new DbException(DbErrorKind.Throttled, "the service is busy unpacking saves; try again in a moment");
+            throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", BodyBudget.RetryAfter);
         try { return ProgressLedger.Read(fields, op, n => Charge(uid, address, n)); }
         finally { _slots.Release(address); }
     }
 
     /// <summary>
-    /// Refuses a write of an account or address that has spent its minute's budget, before its body is read: the
-    /// body might be one more save to unpack, and reading it to find out is the flood's cost. Its reads go on, and so
-    /// do its writes once the minute is over (<paramref name="refused"/> hears when, before the refusal is thrown).
+    /// Refuses a write of an account that has spent its minute's budget, or its share of its address's, before its
+    /// body is read: the body might be one more save to unpack, and reading it to find out is the flood's cost. Its
+    /// reads go on, and so do its writes once the minute is over (the refusal names when); the other accounts of its
+    /// address write on while their shares have room.
     /// </summary>
-    public void CheckBeforeBody(string uid, string address, Action<TimeSpan?> refused)
+    public void CheckBeforeBody(string uid, string address) => Charge(uid, address, 0, ProgressLedger.BlockBytes);
+
+    /// <summary>
+    /// Spends <paramref name="bytes"/> of the account's minute and of its share of its address's, once both are asked
+    /// (a refused block pays nothing); <paramref name="room"/> is what must fit for the refusal to be spared.
+    /// </summary>
+    private void Charge(string uid, string address, int bytes, int? room = null)
     {
-        foreach (var (budget, key, who) in new[] { (_accounts, uid, "account"), (_addresses, address, "address") })
+        int need = room ?? bytes;
+        lock (_lock)
         {
-            // Spent: less than one of the unpacking's blocks left (a save that found too little was refused uncharged).
-            if (budget.GetStatistics(key) is not { } left || left.CurrentAvailablePermits >= ProgressLedger.BlockBytes) continue;
-            using var lease = budget.AttemptAcquire(key, ProgressLedger.BlockBytes);
-            // The minute turned meanwhile: the block it took is this write's.
-            if (lease.IsAcquired) continue;
-            refused(lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : null);
-            throw Spent(who);
+            long now = _clock();
+            Sweep(now);
+            var mine = Of(_accounts, uid, now);
+            var theirs = Of(_addresses, address, now);
+            if (mine.Spent + need > _perAccount) throw Spent("account", mine, now);
+            if (!FairShare.Fits(theirs.ByAccount.GetValueOrDefault(uid), need, theirs.Spent, _perAddress, _perAccount))
+                throw Spent("address", theirs, now);
+            if (bytes == 0) return;
+            mine.Spent += bytes;
+            theirs.Spent += bytes;
+            theirs.ByAccount[uid] = theirs.ByAccount.GetValueOrDefault(uid) + bytes;
         }
     }
 
-    private static DbException Spent(string who) =>
-        new(DbErrorKind.Throttled, "this " + who + "'s saves unpacked too much this minute; try again in a minute");
-
-    private void Charge(string uid, string address, int bytes)
+    private static Window Of(Dictionary<string, Window> windows, string key, long now)
     {
-        using (var a = _accounts.AttemptAcquire(uid, bytes))
-            if (!a.IsAcquired) throw Spent("account");
-        using (var b = _addresses.AttemptAcquire(address, bytes))
-            if (!b.IsAcquired) throw Spent("address");
+        if (!windows.TryGetValue(key, out var w) || now - w.Start >= (long)Minute.TotalMilliseconds) windows[key] = w = new Window(now);
+        return w;
     }
+
+    /// <summary>Forgets the minutes that are over, at most once a minute.</summary>
+    private void Sweep(long now)
+    {
+        long minute = (long)Minute.TotalMilliseconds;
+        if (now - _swept < minute) return;
+        _swept = now;
+        foreach (var windows in new[] { _accounts, _addresses })
+            foreach (var key in windows.Where(kv => now - kv.Value.Start >= minute).Select(kv => kv.Key).ToList()) windows.Remove(key);
+    }
+
+    private static DbException Spent(string who, Window w, long now) => Refusal.Busy(
+        who == "account" ? "this account's saves unpacked too much this minute; try again in a minute"
+            : "this account's share of its address's unpacking is spent this minute; try again in a minute",
+        TimeSpan.FromMilliseconds(Math.Max(1000, w.Start + (long)Minute.TotalMilliseconds - now)));
 }
 
 /// <summary>

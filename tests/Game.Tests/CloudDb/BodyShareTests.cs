@@ -11,7 +11,8 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// <summary>
 /// The request bodies of signed-in players behind one address, against the hosted service with its own body limits
 /// (the test server's players share one address): a campus whose players all upload their saves at once, and an
-/// account or address whose saves have unpacked their minute's budget, told so before its next body is read.
+/// account whose saves have unpacked its minute's budget or its share of its address's, told so before its next body
+/// is read while the other accounts of its address save on.
 /// </summary>
 public sealed class BodyShareTests
 {
@@ -91,51 +92,63 @@ public sealed class BodyShareTests
     }
 
     [Theory, HostedProvider]
-    public async Task A_write_of_an_account_or_address_past_its_unpack_budget_is_refused_before_its_body_is_read(string provider)
+    public async Task A_write_of_an_account_past_its_unpack_share_is_refused_before_its_body_is_read_and_its_neighbours_save_on(string provider)
     {
-        foreach (var (setting, shared) in new[] { ("UnpackBytesPerAccountPerMinute", false), ("UnpackBytesPerAddressPerMinute", true) })
-            await SpentBeforeTheBody(provider, setting, shared);
+        // One account past its own minute; five accounts of one address each past its share of the address's minute,
+        // which would have spent it whole (a school's or a carrier's address, its saves bombs).
+        await NeighboursSaveOn(provider, 1, ("UnpackBytesPerAccountPerMinute", "2000000"));
+        await NeighboursSaveOn(provider, 5, ("UnpackBytesPerAccountPerMinute", "2000000"), ("UnpackBytesPerAddressPerMinute", "9000000"));
     }
 
-    private static async Task SpentBeforeTheBody(string provider, string setting, bool shared)
+    private static async Task NeighboursSaveOn(string provider, int bombers, params (string, string)[] settings)
     {
-        await using var h = await DbHarness.OpenAsync(provider, (setting, "3000000"));
+        await using var h = await DbHarness.OpenAsync(provider, settings);
         using var http = h.Service!.Client();
-        var (id, token) = await SignInAsync(http);
-        // 2 MB of store text packed into a few kilobytes: one such save fits the budget of 3 MB, the second does not.
-        var packed = StoreText.Compress(DbHarness.ProgressText(100) + "String#Pad#" + new string('x', 2_000_000) + "*");
-        Assert.Equal(HttpStatusCode.NoContent, (await http.SendAsync(Write(token, new ByteArrayContent(SaveBody(id, ("Data_All", (object?)packed)))))).StatusCode);
-        var spent = await http.SendAsync(Write(token, new ByteArrayContent(SaveBody(id, ("Data_All", (object?)packed)))));
-        Assert.Equal(HttpStatusCode.TooManyRequests, spent.StatusCode);
+        // 1.5 MB of store text packed into a few kilobytes: one such save fits an account's minute of 2 MB, the second does not.
+        var packed = StoreText.Compress(DbHarness.ProgressText(100) + "String#Pad#" + new string('x', 1_500_000) + "*");
+        HttpContent Bomb(string id) => new ByteArrayContent(SaveBody(id, ("Data_All", (object?)packed)));
+        var flood = new List<(string Id, string Token)>();
+        for (int b = 0; b < bombers; b++)
+        {
+            var (id, token) = await SignInAsync(http);
+            flood.Add((id, token));
+            // Each bomb spends what its share lets it until one is refused as it unpacks, told when to come back (the
+            // first may be, once the address's minute is spent far enough that a share no longer holds a whole bomb).
+            HttpResponseMessage spent;
+            int tries = 0;
+            do spent = await http.SendAsync(Write(token, Bomb(id)));
+            while (spent.StatusCode == HttpStatusCode.NoContent && ++tries < 3);
+            Assert.Equal(HttpStatusCode.TooManyRequests, spent.StatusCode);
+            Assert.InRange(spent.Headers.RetryAfter!.Delta!.Value, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+        }
 
-        // Now every write of the account (or the address) is refused at once, its body never awaited: one whose second
-        // half never comes is answered all the same, told when its minute ends.
-        var other = await SignInAsync(http);
+        // Now every write of a spent account is refused at once, its body never awaited: one whose second half never
+        // comes is answered all the same, told when its minute ends.
         using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        foreach (var (who, refused) in new[] { ((Id: id, Token: token), true), (other, shared) })
+        foreach (var (id, token) in flood)
             foreach (bool stated in new[] { true, false })
             {
-                // (One save of the other account's own: a second would spend its budget too.)
-                if (!refused && !stated) continue;
                 var never = new TaskCompletionSource();
-                var send = http.SendAsync(Write(who.Token, new HalvesBody(SaveBody(who.Id, ("Data_All", (object?)packed)), stated, never.Task)), giveUp.Token);
-                if (!refused)
-                {
-                    // Another account of a spent account's address reads on.
-                    never.SetResult();
-                    var served = await send;
-                    Assert.True(served.StatusCode == HttpStatusCode.NoContent, await served.Content.ReadAsStringAsync());
-                    continue;
-                }
-                var answer = await send;
+                var answer = await http.SendAsync(Write(token, new HalvesBody(SaveBody(id, ("Data_All", (object?)packed)), stated, never.Task)), giveUp.Token);
                 Assert.Equal(HttpStatusCode.TooManyRequests, answer.StatusCode);
-                Assert.Contains(shared ? "address" : "account", (await answer.Content.ReadFromJsonAsync<WireError>(CloudWire.Json))!.Message);
+                Assert.Contains("unpack", (await answer.Content.ReadFromJsonAsync<WireError>(CloudWire.Json))!.Message);
                 Assert.InRange(answer.Headers.RetryAfter!.Delta!.Value, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
             }
-        // Its reads go on.
+
+        // Ten honest players behind the same address save on, their full saves with a store text of their own.
+        for (int i = 0; i < 10; i++)
+        {
+            var (id, token) = await SignInAsync(http);
+            var text = StoreText.Compress(DbHarness.ProgressText(10 + i) + "String#Pad#" + new string('y', 50_000) + "*");
+            var served = await http.SendAsync(Write(token, new ByteArrayContent(SaveBody(id, ("Data_All", (object?)text)))));
+            Assert.True(served.StatusCode == HttpStatusCode.NoContent, await served.Content.ReadAsStringAsync());
+        }
+
+        // A spent account's reads go on.
         using var read = new HttpRequestMessage(HttpMethod.Post, CloudWire.Get)
         {
-            Content = JsonContent.Create(new GetRequest("UserData", id), options: CloudWire.Json), Headers = { Authorization = new("Bearer", token) },
+            Content = JsonContent.Create(new GetRequest("UserData", flood[0].Id), options: CloudWire.Json),
+            Headers = { Authorization = new("Bearer", flood[0].Token) },
         };
         Assert.Equal(HttpStatusCode.OK, (await http.SendAsync(read)).StatusCode);
     }

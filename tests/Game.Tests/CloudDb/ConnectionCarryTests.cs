@@ -122,7 +122,7 @@ public sealed class ConnectionCarryTests
         Assert.False(gateShut, "the listener stopped taking connections during the flood");
         Assert.InRange(limits.Open, 400, limits.Keeping);
         // The files kept leave the listener its churn, and the new player the room it is owed.
-        Assert.True(150 + limits.Open + ConnectionLimits.ChurnFiles(limits.AcceptLimit!.Value) <= limits.AcceptLimit);
+        Assert.True(150 + limits.Open + ConnectionLimits.ChurnFiles(1024) <= limits.AcceptLimit);
         Assert.True(await Connect("10.2.0.1"), "a new player was not taken");
         giveUp.Cancel();
         hold.SetResult();

@@ -388,7 +388,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>A body of 600,000 bytes that sends its first kilobyte and then waits until the request is given up.</summary>
-    private sealed class EndlessBody : HttpContent
+    internal sealed class EndlessBody : HttpContent
     {
         public EndlessBody() => Headers.ContentLength = 600_000;
 

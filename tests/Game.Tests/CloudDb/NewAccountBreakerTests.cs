@@ -9,6 +9,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// shares together trip it, and then the busiest are refused while an address's first accounts of the hour are still
 /// made; the operator hears of it in the log and the health answer. The limits are the defaults' proportions scaled
 /// down (an address 30 of a ceiling of 2,000, 3 past it: here 10 of 667, 1 past it), so 67 addresses fill the ceiling.
+/// Past its own bound (twice the ceiling) no new account is made at all, and the operator is told that instead.
 /// </summary>
 public sealed class NewAccountBreakerTests
 {
@@ -26,6 +27,19 @@ public sealed class NewAccountBreakerTests
     {
         using var raw = h.Service!.Client();
         return await raw.GetStringAsync(CloudWire.Health);
+    }
+
+    /// <summary>The health answer once it says <paramref name="text"/> (the count is read again at most once a second), or after 10 s.</summary>
+    private static async Task<string> HealthOnceItSaysAsync(DbHarness h, string text)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string health = await HealthAsync(h);
+        while (!health.Contains(text, StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(200);
+            health = await HealthAsync(h);
+        }
+        return health;
     }
 
     [Theory, HostedProvider]
@@ -60,13 +74,7 @@ public sealed class NewAccountBreakerTests
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], site);
 
         // The operator is told, in the health answer and once in the log, that the breaker holds.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string health = await HealthAsync(h);
-        while (!health.Contains("671 of 667", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            await Task.Delay(200);
-            health = await HealthAsync(h);
-        }
+        string health = await HealthOnceItSaysAsync(h, "671 of 667");
         Assert.StartsWith("ok\nnew accounts past the whole service's ceiling: 671 of 667 this hour", health);
         Assert.Single(lines.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.Contains("new accounts: the whole service made", StringComparison.Ordinal));
     }
@@ -74,12 +82,21 @@ public sealed class NewAccountBreakerTests
     [Theory, HostedProvider]
     public async Task What_the_breaker_lets_through_is_bounded_however_many_addresses_a_caller_names(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerHour", "3"), ("NewAccountsPerHour", "10"),
-            ("NewAccountsFirstPerAddressPerHour", "1"));
+        var lines = new LogLines();
+        await using var h = await DbHarness.OpenAsync(provider, b => b.Logging.AddProvider(lines), ("NewAccountsPerAddressPerHour", "3"),
+            ("NewAccountsPerHour", "10"), ("NewAccountsFirstPerAddressPerHour", "1"));
         int made = 0;
         for (int a = 1; a <= 40; a++) made += await NewPlayerFrom(h, "198.51.100." + a) == HttpStatusCode.OK ? 1 : 0;
         // The ceiling's ten, then one from each next address up to as many again.
         Assert.Equal(20, made);
+        // Past that bound no address's first account is made either, and the health answer and the log say so, not
+        // that each address still makes its first.
+        Assert.Equal(HttpStatusCode.TooManyRequests, await NewPlayerFrom(h, "203.0.113.99"));
+        string health = await HealthOnceItSaysAsync(h, "closed");
+        Assert.StartsWith("ok\nnew accounts closed, twice the whole service's ceiling made: 20 of 10 this hour", health);
+        Assert.Contains("no new account is made until the count starts again in", health);
+        Assert.DoesNotContain("first", health);
+        Assert.Contains(lines.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.Contains("no new account is made at all", StringComparison.Ordinal));
         // A player who has an account still signs in.
         var kept = LocalAccount.Create();
         using var db = h.Service!.Connect();

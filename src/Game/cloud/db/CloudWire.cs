@@ -27,6 +27,15 @@ public static class CloudWire
     /// </summary>
     public const string NewAccountsRefused = "too many new accounts from this address; try again later";
 
+    /// <summary>
+    /// The slowest a request's body may arrive at the service (after <see cref="BodyGraceSeconds"/>), which closes a
+    /// slower one: the game gives a request at least the time its body needs at this rate.
+    /// </summary>
+    public const double MinBodyBytesPerSecond = 4096;
+
+    /// <summary>The seconds a body may take before the service holds it to <see cref="MinBodyBytesPerSecond"/>.</summary>
+    public const int BodyGraceSeconds = 5;
+
     /// <summary>The wire's JSON: written without needless escapes (a base64 "+" stays one byte), as it is a body, never a page.</summary>
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
     {

@@ -10,13 +10,17 @@ namespace GloamHold.Game;
 /// only to this machine). The game never speaks to the database: the service holds its connection string and
 /// its role. The sign-in proves the account's secret once and earns a signed token with an expiry, which every
 /// later request carries; a token that ran out is renewed by signing in again once. Every request has a time
-/// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever. A busy
+/// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever: the
+/// answer's <see cref="DefaultTimeout"/>, and besides it the time its body needs at the slowest rate the service takes
+/// (<see cref="CloudWire.MinBodyBytesPerSecond"/>, after its grace), so a full save on a slow link lands. A busy
 /// answer (429 with a Retry-After) means "try again in that many seconds": the same request is sent again after that
 /// wait, <see cref="BusyRetries"/> times at most and for <see cref="BusyWaitLimit"/> in all; one still busy after
-/// that, or throttled with no wait named, is <see cref="DbErrorKind.Throttled"/>.
+/// that, or naming a wait longer than that, is <see cref="DbErrorKind.Throttled"/>: busy, not refused, so the game
+/// keeps the write owed and sends it again later.
 /// </summary>
 public sealed class ServiceDocumentDatabase : IDocumentDatabase
 {
+    /// <summary>How long a request waits for its answer once its body has had its time.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>How many times a request the service answered busy is sent again.</summary>
@@ -26,6 +30,7 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     public static readonly TimeSpan BusyWaitLimit = TimeSpan.FromSeconds(20);
 
     private readonly HttpClient _http;
+    private readonly TimeSpan _timeout;
     private DbCredentials? _credentials;
     private volatile string? _token;
     private DbAccount? _account;
@@ -36,7 +41,9 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     {
         _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.BaseAddress = service;
-        _http.Timeout = timeout ?? DefaultTimeout;
+        // Each request has its own time (TimeFor), by the size of its body.
+        _http.Timeout = Timeout.InfiniteTimeSpan;
+        _timeout = timeout ?? DefaultTimeout;
     }
 
     public string ProviderName => "hosted";
@@ -185,40 +192,57 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     /// </summary>
     private async Task<(bool Answered, T Value, TimeSpan Wait)> SendOnce<T>(string path, object body, string? token, CancellationToken ct, TimeSpan? mayWait)
     {
-        using var req = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: CloudWire.Json) };
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), CloudWire.Json);
+        using var content = new ByteArrayContent(bytes);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        using var req = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
         if (token != null) req.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
-        HttpResponseMessage res;
-        try { res = await _http.SendAsync(req, ct); }
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        timer.CancelAfter(TimeFor(bytes.Length));
+        try { return await Answer<T>(req, mayWait, timer.Token); }
         catch (HttpRequestException e) { throw new DbException(DbErrorKind.Unavailable, "the cloud service cannot be reached: " + e.HttpRequestError, e); }
-        catch (TaskCanceledException e) when (!ct.IsCancellationRequested)
+        catch (OperationCanceledException e) when (!ct.IsCancellationRequested)
         {
             throw new DbException(DbErrorKind.Unavailable, "the cloud service did not answer in time", e);
         }
-        using (res)
+    }
+
+    /// <summary>
+    /// The time a request of <paramref name="bodyBytes"/> is given: its body at the slowest rate the service takes,
+    /// after the grace the service gives it, and then <see cref="DefaultTimeout"/> (or the connection's own) for the answer.
+    /// </summary>
+    public TimeSpan TimeFor(long bodyBytes) => TimeFor(bodyBytes, _timeout);
+
+    /// <inheritdoc cref="TimeFor(long)"/>
+    public static TimeSpan TimeFor(long bodyBytes, TimeSpan answer) =>
+        answer + TimeSpan.FromSeconds(CloudWire.BodyGraceSeconds + bodyBytes / CloudWire.MinBodyBytesPerSecond);
+
+    private async Task<(bool Answered, T Value, TimeSpan Wait)> Answer<T>(HttpRequestMessage req, TimeSpan? mayWait, CancellationToken ct)
+    {
+        using var res = await _http.SendAsync(req, ct);
+        if (res.IsSuccessStatusCode)
         {
-            if (res.IsSuccessStatusCode)
+            if (res.StatusCode == HttpStatusCode.NoContent) return (true, default!, TimeSpan.Zero);
+            try { return (true, (await res.Content.ReadFromJsonAsync<T>(AnswerJson, ct))!, TimeSpan.Zero); }
+            catch (Exception e) when (e is JsonException or NotSupportedException)
             {
-                if (res.StatusCode == HttpStatusCode.NoContent) return (true, default!, TimeSpan.Zero);
-                try { return (true, (await res.Content.ReadFromJsonAsync<T>(AnswerJson, ct))!, TimeSpan.Zero); }
-                catch (Exception e) when (e is JsonException or NotSupportedException)
-                {
-                    throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);
-                }
+                throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);
             }
-            if (res.StatusCode == HttpStatusCode.TooManyRequests && mayWait is { } most && BusyFor(res) is { } wait && wait <= most) return (false, default!, wait);
-            WireError? err = null;
-            try { err = await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json, ct); }
-            catch (Exception e) when (e is JsonException or NotSupportedException) { }
-            if (err != null && Enum.IsDefined(err.Kind)) throw new DbException(err.Kind, err.Message ?? "");
-            throw new DbException(res.StatusCode switch
-            {
-                HttpStatusCode.TooManyRequests => DbErrorKind.Throttled,
-                HttpStatusCode.RequestEntityTooLarge => DbErrorKind.TooLarge,
-                HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => DbErrorKind.Forbidden,
-                >= HttpStatusCode.InternalServerError => DbErrorKind.Unavailable,
-                _ => DbErrorKind.Invalid,
-            }, "the cloud service refused the request (" + (int)res.StatusCode + ")");
         }
+        if (res.StatusCode == HttpStatusCode.TooManyRequests && mayWait is { } most && BusyFor(res) is { } wait && wait <= most) return (false, default!, wait);
+        WireError? err = null;
+        try { err = await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json, ct); }
+        catch (Exception e) when (e is JsonException or NotSupportedException) { }
+        // A busy answer is busy whatever its body says: the game keeps what it owes and sends it again later.
+        if (res.StatusCode == HttpStatusCode.TooManyRequests) throw new DbException(DbErrorKind.Throttled, err?.Message ?? "the cloud service is busy");
+        if (err != null && Enum.IsDefined(err.Kind)) throw new DbException(err.Kind, err.Message ?? "");
+        throw new DbException(res.StatusCode switch
+        {
+            HttpStatusCode.RequestEntityTooLarge => DbErrorKind.TooLarge,
+            HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => DbErrorKind.Forbidden,
+            >= HttpStatusCode.InternalServerError => DbErrorKind.Unavailable,
+            _ => DbErrorKind.Invalid,
+        }, "the cloud service refused the request (" + (int)res.StatusCode + ")");
     }
 
     /// <summary>The wait a busy answer's Retry-After names (seconds, or a date), or null when it names none.</summary>
