@@ -190,7 +190,7 @@ public class OwnMessageTurnTests
             // The day's date the cloud refuses by its rules.
             w.Cloud.Fault = what => what.StartsWith("Set DailyWork/", StringComparison.Ordinal) ? DbErrorKind.Forbidden : null;
             ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!.Daily_Step_1();
-            term = "Cloud_SaveRefused";
+            term = "Cloud_DailyRefused";
         }
         w.Host.Advance(1.5);
         Assert.False(Popup.activeInHierarchy);

@@ -129,7 +129,8 @@ public class CloudSaveToldTests
 
         // The retry asks the service again (still held back this hour), and the player is not told twice.
         int held = Log.Lines.Count(l => l.Contains("held this device's sign-in back", StringComparison.Ordinal));
-        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseAllSystemMessage();
+        // The player reads it and closes it, as its tap does.
+        SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseSystemMessage();
         host.Advance(FIRESTORE.HeldRetrySeconds + 1);
         Assert.True(TitleGateProviderTests.RunUntil(host, () => Log.Lines.Count(l => l.Contains("held this device's sign-in back", StringComparison.Ordinal)) > held, 30));
         TitleGateProviderTests.RunUntil(host, () => false, 1);
