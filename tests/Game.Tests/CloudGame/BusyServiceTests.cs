@@ -126,7 +126,10 @@ public class BusyServiceTests
         {
             var fs = SceneFind.Any("FIRESTORE")!.GetComponent<FIRESTORE>()!;
             var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
-            smc.CloseAllSystemMessage();
+            smc.CloseSystemMessage();
+            // The home greeting is read to its end: the cloud's line waits for it.
+            var chat = SceneFind.Any("Chat_Manager")!.GetComponent<Chat_Manager_Cntr>()!;
+            for (int i = 0; i < 20 && chat.Talking; i++) chat.NextChat();
             async Task<bool> Lands(int count)
             {
                 fs.SaveData("UserData_Step_1_Money");
@@ -157,7 +160,7 @@ public class BusyServiceTests
             Assert.True(RunUntil(host, () => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == busy, 60), string.Join("\n", Log.Lines.TakeLast(6)));
             Assert.Equal(asks, front.Refused(CloudWire.Write) - before);
             Assert.Equal("N", fs.SaveStop_YN);
-            smc.CloseAllSystemMessage();
+            smc.CloseSystemMessage();
             before = front.Refused(CloudWire.Write);
             fs.SaveData("UserData_Step_1_Money");
             Assert.True(RunUntil(host, () => front.Refused(CloudWire.Write) - before == asks, 60));
