@@ -20,6 +20,7 @@ public class TermTableTests
         public required string Name;
         public required string[] Words;
         public string[] Not = { "", "", "", "", "" };
+        public string[] Within = { "", "", "", "", "" };
         public HashSet<string> ApartTerms = new();
         public Regex? ApartEnglish;
     }
@@ -41,6 +42,9 @@ public class TermTableTests
                 case "not":
                     things[c[1]].Not = Cells();
                     break;
+                case "within":
+                    things[c[1]].Within = Cells();
+                    break;
                 case "apart":
                     var t = things[c[1]];
                     foreach (var term in Cell(2).Split(' ', StringSplitOptions.RemoveEmptyEntries)) t.ApartTerms.Add(term);
@@ -56,12 +60,16 @@ public class TermTableTests
     private static List<Thing> Things => Table(Path.Combine(GameData.Folder, "words", "terms.tsv"));
 
     /// <summary>The things a text names in one language, each word taken whole: where one word holds another
-    /// ("dungeon coin", "dungeon"), the longer is read first and its letters name nothing else.</summary>
+    /// ("dungeon coin", "dungeon"), the longer is read first and its letters name nothing else; so are the words of
+    /// their own that hold a thing's word (段階, a stage, holds 階, a floor), which name nothing.</summary>
     internal static HashSet<string> Named(List<Thing> things, int lang, string text)
     {
         text = Markup.Replace(text, " ");
         var taken = new bool[text.Length];
         var named = new HashSet<string>();
+        foreach (var whole in things.SelectMany(t => t.Within[lang].Split(' ', StringSplitOptions.RemoveEmptyEntries)))
+            foreach (var at in AllIndexes(text, whole))
+                for (int i = at; i < at + whole.Length; i++) taken[i] = true;
         var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
                 .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
             .OrderByDescending(x => x.Word.Length);
@@ -163,6 +171,9 @@ public class TermTableTests
     [InlineData("Not enough diamonds.", "다이아가 부족합니다.", "ダイヤが足りません。", "钻石不足。", "鑽石不足。", 0)]
     [InlineData("Not enough diamonds.", "다이아몬드가 부족합니다.", "ダイヤが足りません。", "钻石不足。", "不足。", 2)]
     [InlineData("Leave the dungeon?", "던전을 나갈까요?", "ダンジョンを出ますか？", "要离开地牢吗？", "要離開地下城嗎？", 2)]
+    [InlineData("Next stage: {0}", "다음 단계: {0}", "次の段階: {0}", "下一阶段：{0}", "下一階段：{0}", 0)]
+    [InlineData("Next stage: {0}", "다음 층: {0}", "次の階: {0}", "下一层：{0}", "下一層：{0}", 4)]
+    [InlineData("Go down to the next floor?", "다음 층으로 내려갈까요?", "次のフロアへ進みますか？", "要前往下一楼吗？", "要前往下一層嗎？", 4)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
