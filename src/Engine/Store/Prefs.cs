@@ -262,4 +262,7 @@ public sealed class PrefReads
     internal long Version = Prefs.Version;
 
     public int Count => Keys.Count;
+
+    /// <summary>True when any of <paramref name="keys"/> was read while recording (every key, once the whole store was taken).</summary>
+    public bool ReadAny(IEnumerable<string> keys) => keys.Any(k => Whole || Keys.Contains(k));
 }

@@ -40,6 +40,51 @@ public partial class FIRESTORE
         return dc;
     }
 
+    /// <summary>
+    /// The fields of a document built from the store that were worked out from a value this computer could not read
+    /// (<paramref name="unread"/>) take the value the cloud's copy of that document holds. False, with nothing to send,
+    /// when the copy is missing or lacks one of them: the document is a whole one, and the copy already in the cloud
+    /// stays as it is rather than being overwritten with a default.
+    /// </summary>
+    public static bool KeepUnreadableFields(Dictionary<string, object?> dc, IReadOnlyList<string> unread, DbDoc? cloud, string what)
+    {
+        if (unread.Count == 0) return true;
+        foreach (var field in unread)
+        {
+            if (cloud == null || !cloud.Fields.TryGetValue(field, out var v) || v == null)
+            {
+                Log.Warn("cloud " + what + ": " + string.Join(", ", Prefs.UnreadableKeys) + " could not be read on this computer and the cloud holds no value of "
+                    + field + "; it is not written");
+                return false;
+            }
+            dc[field] = v;
+        }
+        Log.Warn("cloud " + what + ": " + string.Join(", ", unread) + " come from values this computer could not read; the cloud copy keeps its own");
+        return true;
+    }
+
+    /// <summary>A document's fields put from the store, each with the keys it was worked out from.</summary>
+    public sealed class StoreFields(Dictionary<string, object?> dc)
+    {
+        private readonly List<(string Field, PrefReads Reads, PrefReads[] Also)> _put = new();
+
+        /// <summary>Puts a field, recording the keys its value reads; <paramref name="also"/> are the reads it depends on made before.</summary>
+        public void Put(string field, Func<object?> value, params PrefReads[] also)
+        {
+            var reads = new PrefReads();
+            using (Prefs.Recording(reads)) dc[field] = value();
+            _put.Add((field, reads, also));
+        }
+
+        /// <summary>The fields worked out from any key the store could not read (asked after every read, when all such keys are known).</summary>
+        public IReadOnlyList<string> Unread()
+        {
+            var unread = Prefs.UnreadableKeys;
+            if (unread.Count == 0) return [];
+            return _put.Where(p => p.Reads.ReadAny(unread) || p.Also.Any(a => a.ReadAny(unread))).Select(p => p.Field).ToList();
+        }
+    }
+
     /// <summary>The cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
     private string? CloudStoreText()
     {

@@ -1,0 +1,50 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>Which of a kept-aside save and the cloud's holds more, over the cloud save counters the order of saves reads.</summary>
+public class KeptAsideCounterTests
+{
+    /// <summary>The cloud's counter (as stored) and gold beside a kept save at counter 5 with 100 gold, and the answer.</summary>
+    public static TheoryData<object, long, KeptAsideSave.Progress> Counters => new()
+    {
+        // Counters that order: the cloud at the kept save's last save, past it, or behind it.
+        { 4L, 100L, KeptAsideSave.Progress.Same },
+        { 4L, 50L, KeptAsideSave.Progress.AsideMore },
+        { 5L, 100L, KeptAsideSave.Progress.CloudMore },
+        { 2L, 100L, KeptAsideSave.Progress.AsideMore },
+        { -1L, 100L, KeptAsideSave.Progress.AsideMore },
+        { -100L, 100L, KeptAsideSave.Progress.AsideMore },
+        // Counters the game never writes order nothing: the values alone tell the two apart.
+        { 2147483647L, 100L, KeptAsideSave.Progress.Same },
+        { 2147483647L, 50L, KeptAsideSave.Progress.AsideMore },
+        { -2L, 100L, KeptAsideSave.Progress.Same },
+        { -5L, 50L, KeptAsideSave.Progress.AsideMore },
+        { -101L, 100L, KeptAsideSave.Progress.Same },
+        { 3000000000L, 100L, KeptAsideSave.Progress.Same },
+        { "-3000000000", 100L, KeptAsideSave.Progress.Same },
+        { "2147483647", 50L, KeptAsideSave.Progress.AsideMore },
+    };
+
+    private static Dictionary<string, PrefValue> Kept(int count) => new(StringComparer.Ordinal)
+    {
+        ["SaveCount"] = PrefValue.Of(count),
+        ["Gold"] = PrefValue.Of(100),
+    };
+
+    private static DbDoc Cloud(object count, long gold) => new("ID", new Dictionary<string, object?> { ["SaveCount"] = count, ["Gold"] = gold });
+
+    [Theory, MemberData(nameof(Counters))]
+    public void TheCloudsCounterOrdersTheTwoAsTheOrderOfSavesReadsIt(object count, long gold, KeptAsideSave.Progress expected) =>
+        Assert.Equal(expected, KeptAsideSave.Compare(Kept(5), Cloud(count, gold)));
+
+    /// <summary>A kept save whose own counter the game never writes is ordered by nothing either.</summary>
+    [Theory]
+    [InlineData(100L, KeptAsideSave.Progress.Same)]
+    [InlineData(50L, KeptAsideSave.Progress.AsideMore)]
+    public void AKeptCounterTheGameNeverWritesOrdersNothing(long gold, KeptAsideSave.Progress expected)
+    {
+        Assert.Equal(expected, KeptAsideSave.Compare(Kept(int.MaxValue), Cloud(4L, gold)));
+        Assert.Equal(expected, KeptAsideSave.Compare(Kept(-7), Cloud(9L, gold)));
+    }
+}
