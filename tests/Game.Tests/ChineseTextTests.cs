@@ -17,6 +17,9 @@ public class ChineseTextTests
     private static readonly Regex HalfWidthBesideHan = new(
         "(?<=" + Han + ") ?[?!,;:()]|[?!,;:(] ?(?=" + Han + ")|\\((?=\\{)|(?<=\\})\\)", RegexOptions.CultureInvariant);
 
+    /// <summary>A half-width colon beside a Chinese character, spaces between allowed.</summary>
+    private static readonly Regex HalfWidthColonBesideHan = new("(?<=" + Han + ") ?:|: ?(?=" + Han + ")", RegexOptions.CultureInvariant);
+
     [Theory]
     [InlineData("CH1")]
     [InlineData("CH2")]
@@ -75,5 +78,97 @@ public class ChineseTextTests
         using var w = RuneGlyphContrastTests.RunItemPopup(piece => piece.Price = 4);
         var price = GameObject.Find("Canvas_ItemInfo")!.transform.Find("Screen_ItemInfo/Info/ItemInfo/Txt_Price")!.gameObject.GetComponent<Text>()!;
         Assert.Equal("Sell price : 4 gold", price.text);
+    }
+
+    /// <summary>The mark between a label and its value: full-width and unspaced in Chinese, " : " in the others.</summary>
+    [Theory]
+    [InlineData("CH1", "\uFF1A")]
+    [InlineData("CH2", "\uFF1A")]
+    [InlineData("EN", " : ")]
+    [InlineData("KO", " : ")]
+    [InlineData("JP", " : ")]
+    public void ALabelAndItsValueAreJoinedAsTheLanguageWritesIt(string lang, string mark)
+    {
+        try
+        {
+            Localization.Language = lang;
+            Assert.Equal(mark, Lang_Manager_Cntr.LabelSep);
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    /// <summary>
+    /// The labels a piece's detail writes with their values, as the screen shows them at home and in a run: level limit,
+    /// upgrades left, sale price and set, each joined by the language's mark.
+    /// </summary>
+    [Theory]
+    [InlineData("CH1", "\uFF1A")]
+    [InlineData("CH2", "\uFF1A")]
+    [InlineData("EN", " : ")]
+    public void APiecesDetailJoinsItsLabelsAsTheLanguageWritesThem(string lang, string mark)
+    {
+        try
+        {
+            using (var w = new WeaponWorld(() =>
+            {
+                Prefs.SetString("Lang", lang);
+                WeaponWorld.Unit(1, "ShieldSworder");
+                WeaponWorld.Piece("Inven_ArmorMail_1", "ArmorMail_17", upgrades: 2, grade: 3, lvLimit: 7, price: 55);
+            }))
+            {
+                Localization.Language = lang;
+                w.Open(1);
+                w.MMC.ChangeInvenType("ArmorMail");
+                w.MMC.ClickInvenWeaponSlot(1);
+                string Shown(string name) => WeaponWorld.TextOf(WeaponWorld.Screen + "/Info/ItemInfo/" + name);
+                Assert.Equal(ShellWorld.T("Menu_Manager_16") + mark + "7", Shown("Txt_Floor_Limit"));
+                Assert.StartsWith(ShellWorld.T("Menu_Manager_17") + mark, Shown("Txt_UpgradeCanCount"));
+                Assert.Equal(ShellWorld.T("Menu_Manager_18") + mark + WeaponDetailPanel.GoldAmount(55), Shown("Txt_Price"));
+                Assert.Equal(ShellWorld.T("Menu_Manager_19") + mark + "M17", Shown("Txt_SetValue"));
+            }
+            using (RuneGlyphContrastTests.RunItemPopup(piece => piece.Price = 4, lang))
+            {
+                var info = GameObject.Find("Canvas_ItemInfo")!.transform.Find("Screen_ItemInfo/Info/ItemInfo")!;
+                string Shown(string name) => info.Find(name)!.gameObject.GetComponent<Text>()!.text;
+                Assert.Equal(ShellWorld.T("Menu_Manager_18") + mark + WeaponDetailPanel.GoldAmount(4), Shown("Txt_Price"));
+                Assert.Equal(ShellWorld.T("Menu_Manager_16") + mark + "1", Shown("Txt_Floor_Limit"));
+            }
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    /// <summary>
+    /// The names and descriptions the catalogue composes from a label and its value (every artifact and material, the
+    /// shaman's fox tails) carry no half-width colon beside a Chinese character, and keep " : " in English.
+    /// </summary>
+    [Theory]
+    [InlineData("CH1")]
+    [InlineData("CH2")]
+    [InlineData("EN")]
+    public void TheCataloguesComposedNamesJoinTheirLabelsAsTheLanguageWritesThem(string lang)
+    {
+        GameData.EnsureLanguageLoaded();
+        bool chinese = lang is "CH1" or "CH2";
+        try
+        {
+            Localization.Language = lang;
+            var texts = Common.AllArtifactCodes.SelectMany(c => new[] { (c, "Name"), (c, "Desc") })
+                .Select(x => (where: x.c + " " + x.Item2, text: Common.GetArtifactInfoByCode(x.c, x.Item2)))
+                .Concat(new[] { "Bleeding", "Elec", "Fire", "Freezing", "Poison", "Sleep", "Stun" }
+                    .Select(e => (where: "Shaman_FoxTail" + e, text: Common.SkillName("Shaman_FoxTail" + e, 1))))
+                .ToList();
+            if (chinese)
+            {
+                var faults = texts.Where(x => x.text.Contains(" : ", StringComparison.Ordinal)
+                        || HalfWidthColonBesideHan.IsMatch(Regex.Replace(x.text, @"<[^>]*>", "")))
+                    .Select(x => x.where + ": " + x.text).ToList();
+                Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(20)));
+            }
+            string mark = chinese ? "\uFF1A" : " : ";
+            // a name from the artifact table and one from the skill table
+            Assert.Equal(ShellWorld.T("Common_3820") + mark + ShellWorld.T("Tower"), Common.ArtifactName("MWSS_Tower"));
+            Assert.Equal(Common.SkillName("Shaman_FoxTail", 1) + mark + ShellWorld.T("Fire"), Common.SkillName("Shaman_FoxTailFire", 1));
+        }
+        finally { Localization.Language = "EN"; }
     }
 }

@@ -103,10 +103,11 @@ public class RuneGlyphContrastTests
     }
 
     /// <summary>A run entered, and its item popup open on a piece of the leader's second kind, made as asked.</summary>
-    internal static RunWorld RunItemPopup(Action<Weapon> make)
+    internal static RunWorld RunItemPopup(Action<Weapon> make, string? lang = null)
     {
         var w = new RunWorld();
         RunWorld.NewPlayer();
+        if (lang != null) Prefs.SetString("Lang", lang);
         w.Enter();
         var kind = Common.GetUnitWeaponTypeList(Prefs.GetString("Unit_1_Class", ""))[1];
         var piece = new Weapon { Slot = "Unit_1_Weapon_2", Code = kind + "_5", Type = kind, Grade = 2, Value = 8f, LV_Limit = 1 };

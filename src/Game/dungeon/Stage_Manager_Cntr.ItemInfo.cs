@@ -87,12 +87,12 @@ public partial class Stage_Manager_Cntr
         string up = "(" + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>)";
         string value = weapon.MinValue > 0 ? (U > 0 ? F1(V + U) + R + up : F1(V) + R) : (U > 0 ? F1(V + U) + up : F1(V));
         SetText(item, "Txt_Value", value);
-        SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(weapon.LV_Limit));
-        SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + Num.I(weapon.UpgradeCanCount));
-        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + WeaponDetailPanel.GoldAmount(weapon.Price));
+        SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + Lang_Manager_Cntr.LabelSep + Num.I(weapon.LV_Limit));
+        SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(weapon.UpgradeCanCount));
+        SetText(item, "Txt_Price", T("Menu_Manager_18") + Lang_Manager_Cntr.LabelSep + WeaponDetailPanel.GoldAmount(weapon.Price));
         bool armour = weapon.Code.Contains("Cloth") || weapon.Code.Contains("Leather") || weapon.Code.Contains("Mail");
         Show(info, "Btn_SetOption", armour);
-        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + " : " + weapon.SetCode : "");
+        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + weapon.SetCode : "");
         string[] opts = { weapon.Option1, weapon.Option2, weapon.Option3, weapon.Option4, weapon.Option5, weapon.Option6, weapon.Option7, weapon.Option8, weapon.Option9, weapon.Option10 };
         float[] vals = { weapon.OptionValue1, weapon.OptionValue2, weapon.OptionValue3, weapon.OptionValue4, weapon.OptionValue5,
             weapon.OptionValue6, weapon.OptionValue7, weapon.OptionValue8, weapon.OptionValue9, weapon.OptionValue10 };

@@ -92,8 +92,8 @@ public partial class Menu_Manager_Cntr
             }
             total += sk.Grade * Data_Manager_Cntr.CostPerSkillGrade;
         }
-        SetText(scr, "Right/Txt_SkillCost", Num.Fmt("[*{0} : {1}/{2}]", T("SkillCost"), Num.I(total), Num.I(ScreenUnitClass.SkillCost)));
-        SetText(scr, "Bottom/SkillDesc/Txt_SkillPoint", "[" + T("Screen_Skill_10") + " : " + Num.I(ScreenUnitClass.GetLeftSkillPoint()) + "]");
+        SetText(scr, "Right/Txt_SkillCost", Num.Fmt("[*{0}{1}{2}/{3}]", T("SkillCost"), Lang_Manager_Cntr.LabelSep, Num.I(total), Num.I(ScreenUnitClass.SkillCost)));
+        SetText(scr, "Bottom/SkillDesc/Txt_SkillPoint", "[" + T("Screen_Skill_10") + Lang_Manager_Cntr.LabelSep + Num.I(ScreenUnitClass.GetLeftSkillPoint()) + "]");
         var grid = Child(scr, "Left/Skill");
         for (int i = 1; i <= 30; i++)
         {
@@ -190,7 +190,7 @@ public partial class Menu_Manager_Cntr
                 stored = autos[0];
                 Prefs.SetString("Unit_" + Screen_Unit_UnitNo + "_Skill_" + SkillNo + "_AutoType", stored);
             }
-            SetText(desc, "Txt_Skill_AutoSkill", T("new_96") + " : " + T("AutoType_" + stored) + " (" + T("new_97") + ")");
+            SetText(desc, "Txt_Skill_AutoSkill", T("new_96") + Lang_Manager_Cntr.LabelSep + T("AutoType_" + stored) + " (" + T("new_97") + ")");
             Show(desc, "Txt_Skill_AutoSkill", true);
         }
         else
@@ -208,12 +208,12 @@ public partial class Menu_Manager_Cntr
     private void FillSkillLines(GameObject? panel, Skill sk, string behavior, string cool, string count, string area, string duration, string desc)
     {
         string none = T("Menu_Manager_7");
-        SetText(panel, behavior, T("Menu_Manager_6") + " : " + (sk.Need_Behavior < 1 || sk.Need_Behavior > 9998 ? none : Num.I(sk.Need_Behavior)));
+        SetText(panel, behavior, T("Menu_Manager_6") + Lang_Manager_Cntr.LabelSep + (sk.Need_Behavior < 1 || sk.Need_Behavior > 9998 ? none : Num.I(sk.Need_Behavior)));
         float limited = Common.AddSkillLimitCoolTime(sk.Code, sk.CoolTime);
-        SetText(panel, cool, T("Menu_Manager_8") + " : " + (limited <= 0f || limited >= 9999f ? none : F1(ShownCoolTime(sk)) + T("Menu_Manager_13")));
-        SetText(panel, count, T("Menu_Manager_9") + " : " + (sk.Count < 1 || sk.Count > 9998 ? T("Menu_Manager_10") : Num.I(sk.Count)));
-        SetText(panel, area, T("Screen_Skill_3") + " : " + sk.Area);
-        SetText(panel, duration, sk.Duration <= 0f || sk.Duration >= 9999f ? "" : T("Screen_Skill_4") + " : " + Num.F(sk.Duration) + T("Menu_Manager_13"));
+        SetText(panel, cool, T("Menu_Manager_8") + Lang_Manager_Cntr.LabelSep + (limited <= 0f || limited >= 9999f ? none : F1(ShownCoolTime(sk)) + T("Menu_Manager_13")));
+        SetText(panel, count, T("Menu_Manager_9") + Lang_Manager_Cntr.LabelSep + (sk.Count < 1 || sk.Count > 9998 ? T("Menu_Manager_10") : Num.I(sk.Count)));
+        SetText(panel, area, T("Screen_Skill_3") + Lang_Manager_Cntr.LabelSep + sk.Area);
+        SetText(panel, duration, sk.Duration <= 0f || sk.Duration >= 9999f ? "" : T("Screen_Skill_4") + Lang_Manager_Cntr.LabelSep + Num.F(sk.Duration) + T("Menu_Manager_13"));
         SetText(panel, desc, sk.Desc);
     }
 

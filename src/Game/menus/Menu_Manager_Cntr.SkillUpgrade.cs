@@ -44,11 +44,11 @@ public partial class Menu_Manager_Cntr
         {
             var panel = Child(pop, side);
             SetText(panel, "Txt_Title", Num.Fmt("LV.{0} {1}", Num.I(sk.LV), sk.Name));
-            SetText(panel, "Txt_Skill_Behavior", T("Menu_Manager_6") + " : " + Num.I(sk.Need_Behavior));
-            SetText(panel, "Txt_Skill_Cool", T("Menu_Manager_8") + " : " + F1(ShownCoolTime(sk)) + T("Menu_Manager_13"));
-            SetText(panel, "Txt_Skill_Count", T("Menu_Manager_9") + " : " + (sk.Count >= 9999 ? T("Menu_Manager_10") : Num.I(sk.Count)));
-            SetText(panel, "Txt_Skill_Area", T("Screen_Skill_3") + " : " + sk.Area);
-            SetText(panel, "Txt_Skill_Duration", sk.Duration == 0f ? "" : T("Screen_Skill_4") + " : " + Num.F(sk.Duration));
+            SetText(panel, "Txt_Skill_Behavior", T("Menu_Manager_6") + Lang_Manager_Cntr.LabelSep + Num.I(sk.Need_Behavior));
+            SetText(panel, "Txt_Skill_Cool", T("Menu_Manager_8") + Lang_Manager_Cntr.LabelSep + F1(ShownCoolTime(sk)) + T("Menu_Manager_13"));
+            SetText(panel, "Txt_Skill_Count", T("Menu_Manager_9") + Lang_Manager_Cntr.LabelSep + (sk.Count >= 9999 ? T("Menu_Manager_10") : Num.I(sk.Count)));
+            SetText(panel, "Txt_Skill_Area", T("Screen_Skill_3") + Lang_Manager_Cntr.LabelSep + sk.Area);
+            SetText(panel, "Txt_Skill_Duration", sk.Duration == 0f ? "" : T("Screen_Skill_4") + Lang_Manager_Cntr.LabelSep + Num.F(sk.Duration));
             SetText(panel, "Txt_Skill_Desc", sk.Desc);
         }
         SetText(pop, "Confirm/Txt_Confirm", Num.Fmt(T("Screen_Skill_12"), Num.I(Common.GetSkillPrice(now.Grade, L)), Num.I(Prefs.GetInt(StoreKeys.Gold, 0))));

@@ -134,7 +134,7 @@ public partial class Menu_Manager_Cntr
                 ? Num.Fmt(T("Menu_Manager_28"), V(StartBehaviour), V(MaxBehaviour))
                 : Num.Fmt(T("Menu_Manager_196"), V(StartBehaviour), C(StartBehaviour), V(MaxBehaviour), C(MaxBehaviour));
         string value = l.Whole ? Num.I((int)now[l.Index]) : V(l.Index);
-        string line = T(l.Term) + " : " + value + l.Suffix;
+        string line = T(l.Term) + Lang_Manager_Cntr.LabelSep + value + l.Suffix;
         return before == null ? line : line + " " + C(l.Index);
     }
 

@@ -91,24 +91,24 @@ public partial class Menu_Manager_Cntr
         int p = GetWeaponUpgradePercent(w.UpgradeCount);
         string stat = Common.getItemValueType(w.Type, "Text");
         float v = w.Value + w.UpgradeValue;
-        string chance = "(" + T("Menu_Manager_142") + " : " + Num.I(p) + "% / " + T("Menu_Manager_17") + " : " + Num.I(w.UpgradeCanCount) + ")";
+        string chance = "(" + T("Menu_Manager_142") + Lang_Manager_Cntr.LabelSep + Num.I(p) + "% / " + T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(w.UpgradeCanCount) + ")";
         if (w.UpgradeCount >= cap)
         {
             SetText(win, "Txt_Desc", T("Menu_Manager_139_2"));
             SetText(win, "Txt_Success", "");
-            SetText(win, "Txt_Damage", stat + " : " + Fmt1(v));
+            SetText(win, "Txt_Damage", stat + Lang_Manager_Cntr.LabelSep + Fmt1(v));
         }
         else if (w.UpgradeCanCount != 0)
         {
             SetText(win, "Txt_Desc", T("Menu_Manager_141"));
             SetText(win, "Txt_Success", chance);
-            SetText(win, "Txt_Damage", stat + " : " + Fmt1(v) + " ▶ " + Fmt1(v + 0.1f * w.Value));
+            SetText(win, "Txt_Damage", stat + Lang_Manager_Cntr.LabelSep + Fmt1(v) + " ▶ " + Fmt1(v + 0.1f * w.Value));
         }
         else
         {
             SetText(win, "Txt_Desc", T("Menu_Manager_139_3") + "\n" + T("Menu_Manager_139_5"));
             SetText(win, "Txt_Success", chance);
-            SetText(win, "Txt_Damage", stat + " : " + Fmt1(v));
+            SetText(win, "Txt_Damage", stat + Lang_Manager_Cntr.LabelSep + Fmt1(v));
         }
         SetText(win, "Need_1/Txt_Count", Num.I(Prefs.GetInt(StoreKeys.Gold, 0)) + " / " + Num.I(UpgradeGoldCost(w)));
         SetSprite(win, "Need_2/Img_Need", "Sprite/UI/Icon/Item/UpgradeRock_" + Num.I(w.Grade));

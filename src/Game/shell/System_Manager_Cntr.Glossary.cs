@@ -64,7 +64,7 @@ public partial class System_Manager_Cntr
         if (Popup_WordDesc == null) return;
         if (!Shows(Popup_WordDesc)) _wordDescTimeScale = Time.timeScale;
         SetTextAt(Popup_WordDesc, "Label/Txt_Title", T("Popup_WordDesc_2"));
-        SetTextAt(Popup_WordDesc, "Txt_Value", p_Str1 + " : " + p_Str2);
+        SetTextAt(Popup_WordDesc, "Txt_Value", p_Str1 + Lang_Manager_Cntr.LabelSep + p_Str2);
         Popup_WordDesc.SetActive(true);
     }
 
@@ -100,7 +100,7 @@ public partial class System_Manager_Cntr
             }
             if (!found) continue;
             foreach (var (lt, ld) in lines)
-                value = Common.CheckTextEmpty(value) + (star ? "*" : "") + T(lt) + " : " + Explain(ld);
+                value = Common.CheckTextEmpty(value) + (star ? "*" : "") + T(lt) + Lang_Manager_Cntr.LabelSep + Explain(ld);
         }
         return value;
     }

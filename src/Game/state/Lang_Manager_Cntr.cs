@@ -19,4 +19,10 @@ public partial class Lang_Manager_Cntr
             return "";
         }
     }
+
+    /// <summary>
+    /// The mark between a shown label and its value ("Level limit : 1"): the full-width "：" beside Chinese characters,
+    /// " : " in the other languages. Every label the game writes with its value takes it from here.
+    /// </summary>
+    public static string LabelSep => Localization.Language is "CH1" or "CH2" ? "\uFF1A" : " : ";
 }

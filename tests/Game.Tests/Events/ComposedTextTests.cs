@@ -69,8 +69,8 @@ public class ComposedTextTests
             ["KO"] = ("[궁수 무기 : 해변 조각 1개를 얻었습니다]", "[궁수 무기 : 해변 코어 조각 1개를 얻었습니다]"),
             ["EN"] = ("[Got parts of Archer weapons : Beach x1]", "[Got core parts of Archer weapons : Beach x1]"),
             ["JP"] = ("[弓使いの武器 : 海辺の欠片を1個手に入れました]", "[弓使いの武器 : 海辺のコアの欠片を1個手に入れました]"),
-            ["CH1"] = ("[获得弓箭手武器 : 海滩碎片1个]", "[获得弓箭手武器 : 海滩核心碎片1个]"),
-            ["CH2"] = ("[獲得弓箭手武器 : 海灘碎片1個]", "[獲得弓箭手武器 : 海灘核心碎片1個]"),
+            ["CH1"] = ("[获得弓箭手武器：海滩碎片1个]", "[获得弓箭手武器：海滩核心碎片1个]"),
+            ["CH2"] = ("[獲得弓箭手武器：海灘碎片1個]", "[獲得弓箭手武器：海灘核心碎片1個]"),
         };
         using var w = new ShellWorld();
         InEach(lang =>
@@ -105,7 +105,7 @@ public class ComposedTextTests
                 {
                     string line = RichText.Strip(Common.ShowArtifactPart(code, type));
                     if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)
-                        || (type == "A" && !line.Contains(ShellWorld.T("Common_3299") + " : ", StringComparison.Ordinal)))
+                        || (type == "A" && !line.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep, StringComparison.Ordinal)))
                         faults.Add(code + " " + type + ": " + line);
                 }
             foreach (string code in materials)
@@ -114,7 +114,7 @@ public class ComposedTextTests
                 if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)) faults.Add(code + ": " + line);
             }
             Assert.True(faults.Count == 0, lang + ", " + faults.Count + " lines:\n" + string.Join("\n", faults.Take(20)));
-            Assert.Contains(ShellWorld.T("Common_3299") + " : " + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+            Assert.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
         });
     }
 

@@ -5,15 +5,15 @@ internal static partial class Artifact2Rows
 {
     private static readonly (string Family, string Grade, Func<int, string> Name, Func<string> Desc, string[] Bosses)[] NumberedBossSets =
     {
-        ("BLJW", "5", n => T(OrdinalTerm(n)) + " : " + T("new_57"), () => F(T("ArtiSetDesc_42"), 10),
+        ("BLJW", "5", n => T(OrdinalTerm(n)) + Lang_Manager_Cntr.LabelSep + T("new_57"), () => F(T("ArtiSetDesc_42"), 10),
             new[] { "Sobek", "CommonDrake", "Snek", "OgreOut", "Hades" }),
-        ("HVAR", "3", n => T("new_46") + " : " + T(AreaOf(n)), () => F(T("Common_3782"), 100) + "\n" + F(T("new_42"), 1),
+        ("HVAR", "3", n => T("new_46") + Lang_Manager_Cntr.LabelSep + T(AreaOf(n)), () => F(T("Common_3782"), 100) + "\n" + F(T("new_42"), 1),
             new[] { "OriginatorAzathoth", "Incusk", "LivingArmor", "DragonDrakus", "ZeroMachina" }),
-        ("MPAT", "4", n => T("new_41") + " : " + T(AreaOf(n)), () => F(T("new_44"), 100) + "\n" + F(T("new_42"), 1),
+        ("MPAT", "4", n => T("new_41") + Lang_Manager_Cntr.LabelSep + T(AreaOf(n)), () => F(T("new_44"), 100) + "\n" + F(T("new_42"), 1),
             new[] { "Ydro", "Ouroboros", "Ravus", "SkeleDrake", "ShaccadDestroyer" }),
-        ("PUZZ", "2", n => T("new_39") + " : " + T(AreaOf(n)), () => T("new_40"),
+        ("PUZZ", "2", n => T("new_39") + Lang_Manager_Cntr.LabelSep + T(AreaOf(n)), () => T("new_40"),
             new[] { "WindTitanVentoss", "Beelzebub", "GrandShogun", "Ghalworn", "EldritchDoom" }),
-        ("REBE", "2", n => T("new_43") + " : " + T(AreaOf(n)), () => T("ArtiSet_141") + "\n" + F(T("new_42"), 1),
+        ("REBE", "2", n => T("new_43") + Lang_Manager_Cntr.LabelSep + T(AreaOf(n)), () => T("ArtiSet_141") + "\n" + F(T("new_42"), 1),
             new[] { "Titanoboa", "QBee", "Mantis", "YokaiTengu", "DarknessDragon" }),
     };
 
@@ -61,7 +61,7 @@ internal static partial class Artifact2Rows
             if (brdrArea != "")
             {
                 Add("BossElementSets", "BRDR_" + el)
-                    .Set("Name", () => T("new_21") + " : " + T(el))
+                    .Set("Name", () => T("new_21") + Lang_Manager_Cntr.LabelSep + T(el))
                     .Set("Desc", () => F(T("new_22"), T(el), 10))
                     .Set("Grade", "10")
                     .Set("GetType", "Monster_4000~100000")
@@ -73,7 +73,7 @@ internal static partial class Artifact2Rows
         {
             string el = element;
             Add("BossElementSets", "HVRR_" + el)
-                .Set("Name", () => T("new_45") + " : " + T(el))
+                .Set("Name", () => T("new_45") + Lang_Manager_Cntr.LabelSep + T(el))
                 .Set("Desc", () => F(T("Common_3866"), T(el), 300) + "\n" + F(T("new_42"), 1))
                 .Set("Grade", "5")
                 .Set("GetType", hvrrBoss)
@@ -87,20 +87,20 @@ internal static partial class Artifact2Rows
             string place = PlaceTerms[i];
             string core = "MCore" + area;
             Add("BossAreaSets", "HRLR_" + area)
-                .Set("Name", () => T("new_23") + " : " + T(area))
+                .Set("Name", () => T("new_23") + Lang_Manager_Cntr.LabelSep + T(area))
                 .Set("Desc", () => T(place) + " " + F(T("new_24"), 50))
                 .Set("Grade", "6")
                 .Set("GetType", "ArtiMaker_10")
                 .Set("Area", area)
                 .Set("Resources", core + "_20," + powder + "_10," + element + "Water_10," + element + "Mushroom_10," + bluePrint + "_10");
             Add("BossAreaSets", "HRRN_" + area)
-                .Set("Name", () => T("new_135") + " : " + T(area))
+                .Set("Name", () => T("new_135") + Lang_Manager_Cntr.LabelSep + T(area))
                 .Set("Desc", () => F(T("ArtiSetDesc_42"), 20))
                 .Set("Grade", "10")
                 .Set("GetType", "Monster_6900~100000")
                 .Set("Area", area);
             Add("BossAreaSets", "TERR_" + area)
-                .Set("Name", () => T("new_119") + " : " + T(area))
+                .Set("Name", () => T("new_119") + Lang_Manager_Cntr.LabelSep + T(area))
                 .Set("Desc", () => T(place) + " " + T("new_118"))
                 .Set("Grade", "10")
                 .Set("GetType", "ArtiMaker_6")
@@ -109,7 +109,7 @@ internal static partial class Artifact2Rows
                 .Set("MakePrice", "100")
                 .Set("StarterPack_YN", "Y");
             Add("BossAreaSets", "UNMR_" + area)
-                .Set("Name", () => T("new_134") + " : " + T(area))
+                .Set("Name", () => T("new_134") + Lang_Manager_Cntr.LabelSep + T(area))
                 .Set("Desc", () => T(place) + " " + F(T("new_136"), 1))
                 .Set("Grade", "20")
                 .Set("GetType", "Monster_6900~100000")

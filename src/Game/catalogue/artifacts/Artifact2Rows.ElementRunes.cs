@@ -65,7 +65,7 @@ internal static partial class Artifact2Rows
             {
                 string ord = Ordinals[n - 1];
                 Add(family, e.RG + "_" + n)
-                    .Set("Name", () => T(ord) + " " + T("new_84") + " : " + T(el))
+                    .Set("Name", () => T(ord) + " " + T("new_84") + Lang_Manager_Cntr.LabelSep + T(el))
                     .Set("Desc", () => F(T("new_85"), T(el), 20))
                     .Set("Grade", "3")
                     .Set("GetType", "Box_" + RuneGemBoxFloors[n - 1] + "~6500")
@@ -77,7 +77,7 @@ internal static partial class Artifact2Rows
             {
                 string piece = ProjectilePieceTerms[n - 1];
                 Add(family, e.PRJ + "_" + n)
-                    .Set("Name", () => F(T("new_86"), T(piece)) + " : " + T(el))
+                    .Set("Name", () => F(T("new_86"), T(piece)) + Lang_Manager_Cntr.LabelSep + T(el))
                     .Set("Desc", () => F(T("new_87"), T(el), 10))
                     .Set("Grade", "5")
                     .Set("GetType", "Monster_6000~100000")

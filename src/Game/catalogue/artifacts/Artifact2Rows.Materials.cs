@@ -22,7 +22,7 @@ internal static partial class Artifact2Rows
                 {
                     string nameTerm = piece + material + "_" + n;
                     Add("ArmourPieces", piece + material + n)
-                        .Set("Name", () => T("new_217") + " : " + T(nameTerm))
+                        .Set("Name", () => T("new_217") + Lang_Manager_Cntr.LabelSep + T(nameTerm))
                         .Set("Desc", () => T("new_220") + " " + T("new_218") + "\n" + T("new_219"))
                         .Set("Grade", "10")
                         .Set("GetType", getType)
@@ -56,7 +56,7 @@ internal static partial class Artifact2Rows
             {
                 string rune = "Rune_" + n;
                 Add("RuneBooks", book + n)
-                    .Set("Name", () => T(nameTerm) + " : " + T(rune))
+                    .Set("Name", () => T(nameTerm) + Lang_Manager_Cntr.LabelSep + T(rune))
                     .Set("Desc", () => F(T(descTerm), T(rune)) + "\n" + T("new_18"))
                     .Set("Grade", "6")
                     .Set("GetType", getType)
@@ -90,7 +90,7 @@ internal static partial class Artifact2Rows
             foreach (var (kind, weaponTerm, area, fabric) in AmpScrollKinds)
             {
                 Add("AmpScrolls", "AmpScroll_" + k + "_" + kind)
-                    .Set("Name", () => T(rareTerm) + " " + T("new_257") + " : " + T(weaponTerm))
+                    .Set("Name", () => T(rareTerm) + " " + T("new_257") + Lang_Manager_Cntr.LabelSep + T(weaponTerm))
                     .Set("Desc", () => F(T("new_265"), T(weaponTerm)))
                     .Set("Grade", "0")
                     .Set("GetType", AmpScrollSources[k - 1])

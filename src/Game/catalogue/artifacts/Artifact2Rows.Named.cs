@@ -81,7 +81,7 @@ internal static partial class Artifact2Rows
         foreach (var (code, position, area) in GreedTrio)
         {
             Add(family, code)
-                .Set("Name", () => T("new_244") + " : " + T(position))
+                .Set("Name", () => T("new_244") + Lang_Manager_Cntr.LabelSep + T(position))
                 .Set("Desc", () => F(T("new_242"), T(position)) + "\n" + F(T("ArtiGreed_Desc_2"), 10))
                 .Set("Grade", "10")
                 .Set("Area", area)
@@ -91,7 +91,7 @@ internal static partial class Artifact2Rows
         foreach (var (code, position, condition, area) in UnlimitedTrio)
         {
             Add(family, code)
-                .Set("Name", () => T("new_134") + " : " + T(position))
+                .Set("Name", () => T("new_134") + Lang_Manager_Cntr.LabelSep + T(position))
                 .Set("Desc", () => T(condition) + " " + F(T("new_136"), 1))
                 .Set("Grade", "20")
                 .Set("Area", area)
@@ -156,7 +156,7 @@ internal static partial class Artifact2Rows
                  })
         {
             Add(family, code)
-                .Set("Name", () => T("Common_3709") + " : " + Common.SkillName(skill, 1))
+                .Set("Name", () => T("Common_3709") + Lang_Manager_Cntr.LabelSep + Common.SkillName(skill, 1))
                 .Set("Desc", () => F(T("Common_3710"), Common.SkillName(skill, 1)))
                 .Set("Grade", "10")
                 .Set("Area", "All")

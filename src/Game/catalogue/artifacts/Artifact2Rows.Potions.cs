@@ -116,7 +116,7 @@ internal static partial class Artifact2Rows
             string area = AreaOf(n);
             string place = PlaceTerms[n - 1];
             Add(family, "FISH_" + n)
-                .Set("Name", () => T("new_189") + " : " + T(area))
+                .Set("Name", () => T("new_189") + Lang_Manager_Cntr.LabelSep + T(area))
                 .Set("Desc", () => T(place) + " " + T("new_190") + " " + F(T("new_191"), 1))
                 .Set("Grade", "5")
                 .Set("Area", area)

@@ -44,7 +44,7 @@ internal static partial class Artifact2Rows
                 string ord = Ordinals[n - 1];
                 Add("WeaponSets", set + "_" + n)
                     .Set("Name", () => T(ord) + " " + T(classTerm) + " " + T("new_200"))
-                    .Set("Desc", () => T(classTerm) + " : " + Particles(F(T("new_201"), T(ord), T(weapon)))
+                    .Set("Desc", () => T(classTerm) + Lang_Manager_Cntr.LabelSep + Particles(F(T("new_201"), T(ord), T(weapon)))
                                        + "\n" + F(T(lineTerm), Common.getItemValueType(weapon, "Text")))
                     .Set("Grade", "4")
                     .Set("Area", "All")
@@ -60,7 +60,7 @@ internal static partial class Artifact2Rows
                 string ord = Ordinals[n - 1];
                 int grade = set == "WHDC" ? n : 2 * n - 1;
                 Add("RareGradeSets", set + "_" + n)
-                    .Set("Name", () => T(ord) + " : " + T(nameTerm))
+                    .Set("Name", () => T(ord) + Lang_Manager_Cntr.LabelSep + T(nameTerm))
                     .Set("Desc", () => F(T("new_166"), number))
                     .Set("Grade", Engine.Num.I(grade))
                     .Set("Area", "All")
@@ -75,7 +75,7 @@ internal static partial class Artifact2Rows
             {
                 string ord = Ordinals[n - 1];
                 Add("ClassSets", set + "_" + n)
-                    .Set("Name", () => T(ord) + " " + T("new_93") + " : " + T(classTerm))
+                    .Set("Name", () => T(ord) + " " + T("new_93") + Lang_Manager_Cntr.LabelSep + T(classTerm))
                     .Set("Desc", () => F(T("new_94"), T(classTerm)) + "\n" + F(T("Common_3915"), 50))
                     .Set("Grade", "7")
                     .Set("Area", n switch { 1 => firstArea, 2 => "Volcano", _ => "Tower" })

@@ -96,7 +96,7 @@ public class Artifact
         }
         else if (Common.isBossOnlyArti(GetType))
         {
-            text = Lang_Manager_Cntr.gt("new_38") + " : " + Lang_Manager_Cntr.gt("Monster_" + GetType);
+            text = Lang_Manager_Cntr.gt("new_38") + Lang_Manager_Cntr.LabelSep + Lang_Manager_Cntr.gt("Monster_" + GetType);
             colourKey = Common.GetMonsterInfoByCode(GetType, "Area");
         }
         else

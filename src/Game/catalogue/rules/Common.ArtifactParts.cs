@@ -78,8 +78,8 @@ public static partial class Common
         ArtifactCode ??= "";
         var arti = new Artifact();
         arti.LoadInfo(ArtifactCode);
-        string stock = TextColorTag("(" + Lang_Manager_Cntr.gt("System_Manager_3001_2") + " : " + arti.PartCount + ")", "#FFFF00");
-        string cost = Num.Fmt("({0} : {1})", Lang_Manager_Cntr.gt("ArtiCost"), arti.Cost);
+        string stock = TextColorTag("(" + Lang_Manager_Cntr.gt("System_Manager_3001_2") + Lang_Manager_Cntr.LabelSep + arti.PartCount + ")", "#FFFF00");
+        string cost = Num.Fmt("({0}{1}{2})", Lang_Manager_Cntr.gt("ArtiCost"), Lang_Manager_Cntr.LabelSep, arti.Cost);
         if (IsRes(ArtifactCode)) return stock;
         if (IsProduceArti(ArtifactCode) && Type == "R") return stock + " " + cost;
         int have = Num.ParseInt(ArtifactInfo(ArtifactCode, "PartCount"));
@@ -88,6 +88,6 @@ public static partial class Common
         if (have < arti.NeedPartCount) head = TextColorTag(counts, "#FF7F7F");
         else if (CanUse(ArtifactCode, 1)) head = TextColorTag(Lang_Manager_Cntr.gt("Screen_ArtifactInven_3"), "#7F7FFF");
         else head = TextColorTag(counts, "#7FFF7F");
-        return head + " - " + Lang_Manager_Cntr.gt("Common_3299") + " : " + Artifact.Words(arti.GetTypeDesc, cost);
+        return head + " - " + Lang_Manager_Cntr.gt("Common_3299") + Lang_Manager_Cntr.LabelSep + Artifact.Words(arti.GetTypeDesc, cost);
     }
 }

@@ -76,7 +76,7 @@ public partial class Event_Manager_Cntr : Behaviour
         var sb = new StringBuilder(offer);
         sb.Append("\n\n[ ").Append(gt("Event_Manager_74")).Append(" ]");
         for (int g = 1; g <= 6; g++)
-            sb.Append('\n').Append(Fmt(gt("Menu_Manager_143"), GradeName(g))).Append(" : ").Append(Num.I(Prefs.GetInt("Upgrade_Rock_Grade_" + g + "_Count", 0)));
+            sb.Append('\n').Append(Fmt(gt("Menu_Manager_143"), GradeName(g))).Append(Lang_Manager_Cntr.LabelSep).Append(Num.I(Prefs.GetInt("Upgrade_Rock_Grade_" + g + "_Count", 0)));
         return sb.ToString();
     }
 

@@ -31,7 +31,7 @@ public partial class Event_Manager_Cntr : Behaviour
         sb.Append('\n').Append(Fmt(gt("Event_Manager_73"), gt("Rune_" + r.RuneNo)));
         sb.Append("\n\n[ ").Append(gt("Event_Manager_74")).Append(" ]");
         for (int g = 1; g <= 6; g++)
-            sb.Append('\n').Append(Fmt("{0} {1}" + rune, GradeName(g), number)).Append(" : ").Append(Num.I(Prefs.GetInt(RuneCountKey(r.RuneNo, g), 0)));
+            sb.Append('\n').Append(Fmt("{0} {1}" + rune, GradeName(g), number)).Append(Lang_Manager_Cntr.LabelSep).Append(Num.I(Prefs.GetInt(RuneCountKey(r.RuneNo, g), 0)));
         return sb.ToString();
     }
 }

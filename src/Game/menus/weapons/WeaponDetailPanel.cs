@@ -59,13 +59,13 @@ public static class WeaponDetailPanel
         WeaponTile.DrawStars(item, "Img_Item/", w.Code);
         SetText(item, "Txt_Value_Type", Common.getItemValueType(w.Type, "Text"));
         SetText(item, "Txt_Value", ValueText(w));
-        SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + " : " + Num.I(w.LV_Limit));
-        SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + " : " + Num.I(w.UpgradeCanCount));
+        SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + Lang_Manager_Cntr.LabelSep + Num.I(w.LV_Limit));
+        SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(w.UpgradeCanCount));
         SetText(item, "Txt_RaceBonus", "");
-        SetText(item, "Txt_Price", T("Menu_Manager_18") + " : " + GoldAmount(w.Price));
+        SetText(item, "Txt_Price", T("Menu_Manager_18") + Lang_Manager_Cntr.LabelSep + GoldAmount(w.Price));
         bool armour = IsArmour(w.Code);
         Show(info, "Btn_SetOption", armour);
-        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + " : " + w.SetCode : "");
+        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + w.SetCode : "");
         var rare = Common.getRareGradeColor(w.RareGrade, "Text").ToColor();
         for (int k = 1; k <= 5; k++)
         {

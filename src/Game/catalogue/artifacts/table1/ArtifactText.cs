@@ -44,6 +44,12 @@ internal abstract class ArtiExpr
         public override object Eval(string code) => value;
     }
 
+    /// <summary>The " : " between a label and its value, written as the player's language writes it.</summary>
+    private sealed class LabelSep : ArtiExpr
+    {
+        public override object Eval(string code) => Lang_Manager_Cntr.LabelSep;
+    }
+
     private sealed class TermText(string term) : ArtiExpr
     {
         public override object Eval(string code) => Lang_Manager_Cntr.gt(term);
@@ -185,7 +191,7 @@ internal abstract class ArtiExpr
             Skip();
             if (_pos >= src.Length) throw Error("missing value");
             char c = src[_pos];
-            if (c == '"') return new Literal(ReadString());
+            if (c == '"') { string text = ReadString(); return text == " : " ? new LabelSep() : new Literal(text); }
             if (c == '(') { _pos++; var inner = ParseSum(); if (!Take(')')) throw Error("missing )"); return inner; }
             if (char.IsAsciiDigit(c)) return ReadNumber();
             if (char.IsAsciiLetter(c) || c == '_')
