@@ -35,7 +35,7 @@ public class UnreadableDocumentTests
             q.Parameters.AddWithValue("$j", json);
             Assert.Equal(1L, q.ExecuteScalar());
         }
-        string? why = DbJson.WhyUnreadable(json);
+        string? why = WhyUnreadable(json);
         Assert.True(reads == (why == null), what + ": " + why);
         if (reads)
         {
@@ -152,7 +152,7 @@ public class UnreadableDocumentTests
             // Each kept aside once, with the text it was found with.
             Assert.Equal("FIX1,GIFT,Info,r1," + Player, Scalar(folder, "SELECT group_concat(id, ',') FROM (SELECT id FROM damaged_docs ORDER BY id)"));
             Assert.Equal(0L, Scalar(folder, "SELECT count(*) FROM damaged_docs d JOIN docs o USING (collection, id) WHERE o.fields = d.fields"));
-            Assert.All(((string)Scalar(folder, "SELECT group_concat(fields, char(10)) FROM damaged_docs")!).Split('\n'), t => Assert.NotNull(DbJson.WhyUnreadable(t)));
+            Assert.All(((string)Scalar(folder, "SELECT group_concat(fields, char(10)) FROM damaged_docs")!).Split('\n'), t => Assert.NotNull(WhyUnreadable(t)));
         }
         finally
         {
@@ -184,5 +184,16 @@ public class UnreadableDocumentTests
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Why the game's reader refuses a stored document's text, or null when it reads.</summary>
+    private static string? WhyUnreadable(string? json)
+    {
+        try
+        {
+            using var _ = DbJson.Parse(json);
+            return null;
+        }
+        catch (UnreadableDocumentException e) { return e.Message; }
     }
 }

@@ -103,17 +103,6 @@ public static class DbJson
         }
     }
 
-    /// <summary>Why the game cannot read a stored document's text, or null when it reads.</summary>
-    public static string? WhyUnreadable(string? json)
-    {
-        try
-        {
-            using var _ = Parse(json);
-            return null;
-        }
-        catch (UnreadableDocumentException e) { return e.Message; }
-    }
-
     // A text with half a surrogate pair parses, and fails only when it is taken: it is taken here, once, for every reader.
     private static void CheckTexts(JsonElement e)
     {
