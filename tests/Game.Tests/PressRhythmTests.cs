@@ -196,4 +196,68 @@ public class PressRhythmTests
         var (done, _) = Rhythm(h.Host, apart, taps, at, KeyCode.None, () => stones - Prefs.GetInt("Upgrade_Rock_Grade_5_Count", 0));
         Assert.Equal(attempts, done[^1]);
     }
+
+    // ---------------- a press past the half second, after one that changed the screen ----------------
+
+    /// <summary>A press of the input queue as the window sends it: down, two frames held, up.</summary>
+    private static void Click(HeadlessHost host, Vector2 at)
+    {
+        Input.QueuePointerDown(at);
+        host.Frame();
+        host.Frame();
+        Input.QueuePointerUp(at);
+        host.Frame();
+    }
+
+    private static Vector2 Centre(HeadlessHost host, string path) => Widgets.RectOf(host.Find(path)!.transform).center;
+
+    private const string OpenRow = "o1 o1 o1 o1 o1 o1 o1 o1 o1 o1";
+
+    /// <summary>A row of presses in a run: the floor set up, the presses that act first (each a button, with the seconds to
+    /// the next press), the spot of the press that must act, and what shows it acted.</summary>
+    private sealed record PressRow(Action<RunWorld> SetUp, (string Button, double Then)[] First, Func<RunWorld, Vector2> Last, Func<RunWorld, bool> Acted);
+
+    private const string Switch = "Canvas_Status/Screen_Status/Btn_Screen";
+
+    private static readonly Dictionary<string, PressRow> PastTheHalfSecondRows = new()
+    {
+        ["the party view and back, then a cell beside the party"] = new(
+            w => w.UseFloor(new[] { "o1 o1 o1 o1 o1 po o1 o1 o1 o1", OpenRow, OpenRow, OpenRow }),
+            new[] { (Switch, 1.0), (Switch, 0.8) },
+            w => Camera.main!.WorldToScreenPoint(w.Stage.Tile!.transform.Find("0_1")!.position) is var t ? new Vector2(t.X, t.Y) : default,
+            w => w.Host.RunUntil(() => w.Stage.Doll_Position_X == 1, 3)),
+        ["a workshop's Later, then Give Up"] = new(
+            w =>
+            {
+                w.UseFloor(new[] { "o1 t1 o1 o1 o1 o1 o1 o1 o1 o1", OpenRow, OpenRow, OpenRow },
+                    new() { [(0, 1)] = "EventCode:Pot^EventPower:1^" });
+                w.Walk(0, 1);
+                Assert.True(w.Stage.Screen_Event!.activeInHierarchy);
+            },
+            new[] { ("Canvas_Event/Screen_Event/Btn", 1.2) },
+            w => Centre(w.Host, "Canvas_Status/Screen_Status/Btn_GiveUp"),
+            w => w.ConfirmShown(out var type) && type == "GiveUp"),
+    };
+
+    public static TheoryData<string> PastTheHalfSecond() => new(PastTheHalfSecondRows.Keys);
+
+    [Theory]
+    [MemberData(nameof(PastTheHalfSecond))]
+    public void APressPastTheHalfSecondAfterTheLastThatActedActs(string row)
+    {
+        var p = PastTheHalfSecondRows[row];
+        using var w = new RunWorld();
+        RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
+        w.Enter();
+        p.SetUp(w);
+        w.Host.Advance(1.0);
+        foreach (var (button, then) in p.First)
+        {
+            Click(w.Host, Centre(w.Host, button));
+            Assert.True(Input.PressedThisFrame.Count > 0, button + " did nothing");
+            w.Host.Advance(then - 3 / 60.0);
+        }
+        Click(w.Host, p.Last(w));
+        Assert.True(p.Acted(w), row + ": the last press did nothing");
+    }
 }

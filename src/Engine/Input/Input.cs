@@ -518,6 +518,9 @@ public static class Input
         // The release must land on the same handler as the press.
         var hit = Widgets.HitTest(p);
         var here = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
+        // A pointer held still over the world taps what it was pressed on, though the view glides under it meanwhile (the
+        // camera easing onto the map): it lies under another of the world's objects only because the view moved.
+        if (tap != null && here != null && OnTheWorld(tap) && OnTheWorld(here) && Vector2.Distance(p, _pressPoint) < DragThreshold) here = tap;
         if (tap == null || !ReferenceEquals(tap, here) || !Alive(tap))
         {
             if (tap == null && here == null) Record(new TapResult(p, hit, null, false, null));
@@ -534,6 +537,9 @@ public static class Input
     }
 
     private static bool Alive(object handler) => handler is Component c && c.IsAlive;
+
+    /// <summary>True for a handler of the world (drawn by the camera, on no screen canvas).</summary>
+    private static bool OnTheWorld(ITapHandler handler) => handler is Component c && Widgets.DrawingCanvas(c.transform) == null;
 
     private static void Reset()
     {

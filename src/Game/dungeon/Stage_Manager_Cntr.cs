@@ -470,9 +470,10 @@ public partial class Stage_Manager_Cntr : Behaviour
             // The party stands on the battlefield, apart from the floor: the view goes over to it.
             MCC?.TargetMove(BattleStage.FieldX, 0f);
         }
-        SMC?.BlackOnOff("Off", 0.5f, "");
-        yield return Wait(0.5f);
+        // The view the player switched to is up under the lifting black and takes presses at once: the switch holds
+        // input only while the black falls and the views change, so a press half a second after the one that switched acts.
         SMC?.ScreenTouchOnOff("Off", "None");
+        SMC?.OpenSceneFromBlack(0.5f);
     }
 
     /// <summary>"Up" hides the run's status screen, "Down" shows it again.</summary>
