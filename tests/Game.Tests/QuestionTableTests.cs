@@ -40,6 +40,8 @@ public class QuestionTableTests
     /// </summary>
     private static IEnumerable<string>? FromData(string expression) => expression switch
     {
+        // The costume part a screen shows is one of the costume screen's parts.
+        "part.Word" => CostumeParts.All.Select(p => p.Word),
         "p.Code" => ShopProduct.All.Where(p => p.Kind != ShopProductKind.Continue).Select(p => p.Code),
         "s.Pending" => typeof(Menu_Manager_Cntr).GetFields(BindingFlags.NonPublic | BindingFlags.Static)
             .Where(f => f.FieldType.GetProperty("Pending") != null)
@@ -47,8 +49,8 @@ public class QuestionTableTests
         _ => null,
     };
 
-    [Fact]
-    public void EveryQuestionTheGameOpensHasARow()
+    /// <summary>Every question the game's sources ask, with where and in which popup, as patterns of its type.</summary>
+    private static readonly Lazy<(List<(string Where, QuestionPopup Popup, string Pattern)> Asked, List<string> Unread)> Scan = new(() =>
     {
         var asked = new List<(string Where, QuestionPopup Popup, string Pattern)>();
         var unread = new List<string>();
@@ -63,6 +65,13 @@ public class QuestionTableTests
                     if (patterns == null) unread.Add(where + ": " + first);
                     else asked.AddRange(patterns.Select(p => (where, popup, p)));
                 }
+        return (asked, unread);
+    });
+
+    [Fact]
+    public void EveryQuestionTheGameOpensHasARow()
+    {
+        var (asked, unread) = Scan.Value;
         Assert.True(unread.Count == 0, "pending types the scan cannot read: " + string.Join("; ", unread));
         // Every popup's questions are found, some of them through the steps that hand their type on.
         foreach (var popup in Enum.GetValues<QuestionPopup>()) Assert.Contains(asked, a => a.Popup == popup);
@@ -73,6 +82,24 @@ public class QuestionTableTests
             .Select(a => a.Where + ": " + a.Popup + " " + a.Pattern)
             .ToList();
         Assert.True(missing.Count == 0, "questions with no row: " + string.Join("; ", missing));
+    }
+
+    /// <summary>Rows no step of the game asks, each with why it stands.</summary>
+    private static readonly Dictionary<string, string> AskedElsewhere = new()
+    {
+    };
+
+    [Fact]
+    public void EveryRowIsAskedByTheGameOrSaysWhyNot()
+    {
+        var (asked, _) = Scan.Value;
+        var unasked = QuestionTable.Rows
+            .Where(q => !AskedElsewhere.ContainsKey(q.Type) && !asked.Any(a => a.Popup == q.Popup && Regex.IsMatch(q.Type, "^" + a.Pattern + "$")))
+            .Select(q => q.Popup + " " + q.Type)
+            .ToList();
+        Assert.True(unasked.Count == 0, "rows nothing asks: " + string.Join("; ", unasked));
+        var stale = AskedElsewhere.Keys.Where(t => asked.Any(a => Regex.IsMatch(t, "^" + a.Pattern + "$"))).ToList();
+        Assert.True(stale.Count == 0, "rows said to be asked elsewhere that the game asks: " + string.Join("; ", stale));
     }
 
     /// <summary>The arguments of the call whose "(" ends at <paramref name="at"/>, split at the commas of its own level.</summary>
@@ -130,6 +157,11 @@ public class QuestionTableTests
         if (depth > 4) return null;
         e = e.Trim();
         if (FromData(e) is { } data) return data.Select(Regex.Escape).ToList();
+        // A costume screen purchase: what it sells, for diamonds or a ticket.
+        var purchase = Regex.Match(e, @"^CostumePurchases\.Question\((.+), ticket: (true|false)\)$");
+        if (purchase.Success)
+            return Resolve(purchase.Groups[1].Value, file, at, depth + 1)?
+                .Select(w => Regex.Escape(CostumePurchases.Question(Regex.Unescape(w), purchase.Groups[2].Value == "true"))).ToList();
         var choice = SplitTop(e, '?');
         if (choice.Count == 2)
         {
@@ -145,8 +177,9 @@ public class QuestionTableTests
             var result = new List<string> { "" };
             foreach (var part in joined)
             {
-                var options = Regex.IsMatch(part, "^[A-Za-z_][A-Za-z0-9_]*$") ? Resolve(part, file, at, depth + 1) ?? new List<string> { ".+" }
-                    : part.StartsWith('"') ? Resolve(part, file, at, depth + 1) : new List<string> { ".+" };
+                // A number stands for any digits; a name or a part the scan cannot read leaves the question unread.
+                var options = IsNumber(part, file, at) ? new List<string> { "[0-9]+" }
+                    : Resolve(part, file, at, depth + 1);
                 if (options == null) return null;
                 result = result.SelectMany(r => options.Select(o => r + o)).ToList();
             }
@@ -154,14 +187,20 @@ public class QuestionTableTests
         }
         var literal = Regex.Match(e, "^\"((?:[^\"\\\\]|\\\\.)*)\"$");
         if (literal.Success) return new List<string> { Regex.Escape(literal.Groups[1].Value) };
+        // A constant, by its own name or its class's.
+        var qualified = Regex.Match(e, @"^[A-Z][A-Za-z0-9_]*\.([A-Za-z_][A-Za-z0-9_]*)$");
+        if (qualified.Success) e = qualified.Groups[1].Value;
         if (!Regex.IsMatch(e, "^[A-Za-z_][A-Za-z0-9_]*$")) return null;
         foreach (var (_, text) in Sources.Value)
         {
             var constant = Regex.Match(text, @"const\s+string\s+" + e + "\\s*=\\s*\"([^\"]*)\"");
             if (constant.Success) return new List<string> { Regex.Escape(constant.Groups[1].Value) };
         }
-        // A parameter of the step (or local function) the question is asked in: what its callers hand it.
         var source = Sources.Value.First(s => s.File == file).Text;
+        // A local of the step, set once: what it is set to.
+        var local = Regex.Matches(source[..at], @"\bstring\s+" + e + @"\s*=\s*([^;]+);").LastOrDefault();
+        if (local != null) return Resolve(local.Groups[1].Value, file, local.Index, depth + 1);
+        // A parameter of the step (or local function) the question is asked in: what its callers hand it.
         var header = Regex.Matches(source[..at], @"\b(?:void|string|bool|int)\s+(\w+)\s*\(([^()]*)\)").LastOrDefault();
         if (header == null) return null;
         var parameters = header.Groups[2].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -176,11 +215,22 @@ public class QuestionTableTests
                 if (Regex.IsMatch(text[..call.Index], @"(void|string|bool|int)\s+$")) continue;
                 var args = Arguments(text, call.Index + call.Length);
                 if (args.Count <= index) continue;
-                // A caller handing on what the scan cannot read (a loop's part) hands any text.
-                found.AddRange(Resolve(args[index], callerFile, call.Index, depth + 1) ?? new List<string> { ".+" });
+                // A caller handing on what the scan cannot read leaves the question unread.
+                if (Resolve(args[index], callerFile, call.Index, depth + 1) is not { } handed) return null;
+                found.AddRange(handed);
                 calls++;
             }
         return calls == 0 ? null : found;
+    }
+
+    /// <summary>True when <paramref name="part"/> is a whole number the step holds: a name declared <c>int</c> before the call
+    /// at <paramref name="at"/> (a loop's counter, a parameter), or it written out by <c>Num.I</c>.</summary>
+    private static bool IsNumber(string part, string file, int at)
+    {
+        var name = Regex.Match(part, @"^(?:Num\.I\((\w+)\)|(\w+))$");
+        if (!name.Success) return false;
+        string n = name.Groups[1].Success ? name.Groups[1].Value : name.Groups[2].Value;
+        return Regex.IsMatch(Sources.Value.First(s => s.File == file).Text[..at], @"\bint\s+" + n + @"\b");
     }
 
     // ---------------- the back key on every row ----------------

@@ -74,6 +74,28 @@ public class ShellDispatchTests
     }
 
     [Fact]
+    public void EveryPurchaseTheCostumeScreenAsksBuysItsOwnPartOnYes()
+    {
+        using var w = Home();
+        var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
+        w.SMC.MMC = menu;
+        var wrong = new List<string>();
+        foreach (var word in CostumePurchases.Words)
+            foreach (var way in new[] { "Diamond", "Ticket" })
+            {
+                menu.Calls.Clear();
+                if (word == CostumePurchases.Pet) menu.PurchasePet_Step_1(way);
+                else menu.PurchasePart_Step_1(word, way);
+                string type = w.SMC.ConfirmPopupType;
+                w.Host.Advance(Input.DoubleClickSeconds);
+                Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"), word + " " + way + " asked nothing");
+                string expected = word == CostumePurchases.Pet ? "PurchasePet_Step_2:" + type : "PurchasePart_Step_2:" + word + ":" + type;
+                if (!menu.Calls.SequenceEqual(new[] { expected })) wrong.Add(word + " " + way + ": " + string.Join(",", menu.Calls));
+            }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    [Fact]
     public void ForwardedTypesReachTheirOwnerOnlyOnYesAndTheBackKeyIsANo()
     {
         using var w = Home();
@@ -88,7 +110,7 @@ public class ShellDispatchTests
         Assert.Empty(menu.Calls);
         w.SMC.OpenConfirm("PurchaseHat_Ticket", "Buy?", "Y");
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
-        Assert.Equal(new[] { "PurchaseHat_Step_2:PurchaseHat_Ticket" }, menu.Calls);
+        Assert.Equal(new[] { "PurchasePart_Step_2:Hat:PurchaseHat_Ticket" }, menu.Calls);
     }
 
     [Fact]
@@ -268,7 +290,8 @@ public class RecordingMenu : Menu_Manager_Cntr
     public override void ReRollReward_Step_2(string Type) => Calls.Add("ReRollReward_Step_2:" + Type);
     public override void SellWeapon_Step_2() => Calls.Add("SellWeapon_Step_2");
     public override void InsertRune_Step_2() => Calls.Add("InsertRune_Step_2");
-    public override void PurchaseHat_Step_2(string Type) => Calls.Add("PurchaseHat_Step_2:" + Type);
+    public override void PurchasePart_Step_2(string word, string Type) => Calls.Add("PurchasePart_Step_2:" + word + ":" + Type);
+    public override void PurchasePet_Step_2(string Type) => Calls.Add("PurchasePet_Step_2:" + Type);
     public override void OpenDungeonScreen() => Calls.Add("OpenDungeonScreen");
     public override void OpenUnitScreen() => Calls.Add("OpenUnitScreen");
 }

@@ -21,38 +21,32 @@ public partial class Menu_Manager_Cntr
     public void PurchaseWSkin1_Step_1(string PurchaseType) => PurchasePart_Step_1("WSkin1", PurchaseType);
     public void PurchaseWSkin2_Step_1(string PurchaseType) => PurchasePart_Step_1("WSkin2", PurchaseType);
 
-    public virtual void PurchaseHat_Step_2(string Type) => PurchasePart_Step_2("Hat", Type);
-    public virtual void PurchaseHorn_Step_2(string Type) => PurchasePart_Step_2("Horn", Type);
-    public virtual void PurchaseHair_Step_2(string Type) => PurchasePart_Step_2("Hair", Type);
-    public virtual void PurchaseEaring_Step_2(string Type) => PurchasePart_Step_2("Earing", Type);
-    public virtual void PurchaseEye_Step_2(string Type) => PurchasePart_Step_2("Eye", Type);
-    public virtual void PurchaseHead_Step_2(string Type) => PurchasePart_Step_2("Head", Type);
-    public virtual void PurchaseBody_Step_2(string Type) => PurchasePart_Step_2("Body", Type);
-    public virtual void PurchaseWing_Step_2(string Type) => PurchasePart_Step_2("Wing", Type);
-    public virtual void PurchaseShoes_Step_2(string Type) => PurchasePart_Step_2("Shoes", Type);
-    public virtual void PurchaseSkin_Step_2(string Type) => PurchasePart_Step_2("Skin", Type);
-    public virtual void PurchaseWSkin1_Step_2(string Type) => PurchasePart_Step_2("WSkin1", Type);
-    public virtual void PurchaseWSkin2_Step_2(string Type) => PurchasePart_Step_2("WSkin2", Type);
 
     /// <summary>Asks whether to buy the previewed number: "Diamond" or "Ticket"; any other text does nothing.</summary>
     public void PurchasePart_Step_1(string word, string PurchaseType)
     {
         if (CostumeParts.Of(word) == null) return;
-        if (PurchaseType == "Diamond") SMC?.OpenConfirm("Purchase" + word, T("Menu_Manager_84"), "Y");
-        else if (PurchaseType == "Ticket") SMC?.OpenConfirm("Purchase" + word + "_Ticket", T("Menu_Manager_84_2"), "Y");
+        AskPurchase(word, PurchaseType);
+    }
+
+    /// <summary>Asks the purchase of one of <see cref="CostumePurchases.Words"/>: "Diamond" or "Ticket"; any other text asks nothing.</summary>
+    private void AskPurchase(string word, string PurchaseType)
+    {
+        if (PurchaseType == "Diamond") SMC?.OpenConfirm(CostumePurchases.Question(word, ticket: false), T("Menu_Manager_84"), "Y");
+        else if (PurchaseType == "Ticket") SMC?.OpenConfirm(CostumePurchases.Question(word, ticket: true), T("Menu_Manager_84_2"), "Y");
     }
 
     /// <summary>
     /// Buys the previewed number after a yes. A number the unit already owns, or number 0, is never charged for:
     /// the page offers neither, and a stale confirm cannot take diamonds or a ticket twice.
     /// </summary>
-    public void PurchasePart_Step_2(string word, string Type)
+    public virtual void PurchasePart_Step_2(string word, string Type)
     {
         var part = CostumeParts.Of(word);
         if (part == null) return;
         int n = ShownUnit;
         int no = PreviewNo(word);
-        bool diamonds = Type == "Purchase" + word, ticket = Type == "Purchase" + word + "_Ticket";
+        bool diamonds = Type == CostumePurchases.Question(word, ticket: false), ticket = Type == CostumePurchases.Question(word, ticket: true);
         if (!diamonds && !ticket) return;
         string ownKey = CostumeKeys.Owned(n, word, no);
         if (no <= 0 || no > part.Count || Prefs.GetString(ownKey, "") == "Y")
@@ -155,4 +149,17 @@ public partial class Menu_Manager_Cntr
         GPGS.StopSequence(name);
         GPGS.StartSequence(name);
     }
+}
+
+/// <summary>What the costume screen sells, each for diamonds or one ticket, asked by one question type per way of paying.</summary>
+public static class CostumePurchases
+{
+    /// <summary>The word of the pet, sold beside the costume parts.</summary>
+    public const string Pet = "Pet";
+
+    /// <summary>The words of everything sold: the costume parts in the order of their strip, then the pet.</summary>
+    public static readonly IReadOnlyList<string> Words = CostumeParts.All.Select(p => p.Word).Append(Pet).ToArray();
+
+    /// <summary>The question type asking to buy <paramref name="word"/> for diamonds, or for a ticket.</summary>
+    public static string Question(string word, bool ticket) => "Purchase" + word + (ticket ? "_Ticket" : "");
 }

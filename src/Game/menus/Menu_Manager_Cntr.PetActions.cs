@@ -22,14 +22,14 @@ public partial class Menu_Manager_Cntr
 
     public void PurchasePet_Step_1(string PurchaseType)
     {
-        if (PurchaseType == "Diamond") SMC?.OpenConfirm("PurchasePet", T("Menu_Manager_84"), "Y");
-        else if (PurchaseType == "Ticket") SMC?.OpenConfirm("PurchasePet_Ticket", T("Menu_Manager_84_2"), "Y");
+        AskPurchase(CostumePurchases.Pet, PurchaseType);
     }
 
     /// <summary>Buys the previewed pet after a yes; a pet the unit already owns is never paid for again.</summary>
     public virtual void PurchasePet_Step_2(string Type)
     {
-        if (Type is not ("PurchasePet" or "PurchasePet_Ticket")) return;
+        bool diamonds = Type == CostumePurchases.Question(CostumePurchases.Pet, ticket: false);
+        if (!diamonds && Type != CostumePurchases.Question(CostumePurchases.Pet, ticket: true)) return;
         int p = PreviewPetNo;
         string ownKey = CostumeKeys.Pet(ShownUnit, p, "_YN");
         if (p < 1 || p > Data_Manager_Cntr.MaxPetCount || Prefs.GetString(ownKey, "") == "Y")
@@ -37,7 +37,7 @@ public partial class Menu_Manager_Cntr
             Log.Warn($"pet purchase refused: unit {ShownUnit} pet {p} is no pet or already owned");
             return;
         }
-        if (!Pay(Type == "PurchasePet", PetPrice(p), "PetTicket", "Screen_Shop_3_4", out string done)) return;
+        if (!Pay(diamonds, PetPrice(p), "PetTicket", "Screen_Shop_3_4", out string done)) return;
         Prefs.SetString(ownKey, "Y");
         Say(done);
         OpenPetScreen("Y");

@@ -49,18 +49,6 @@ public static class QuestionTable
     /// <summary>How long a question whose no gives progress up must have stood fully shown before it takes an answer.</summary>
     public const float SeenSeconds = 0.5f;
 
-    /// <summary>The costume parts (and the pet) bought for diamonds ("Purchase" + part) or a ticket (+ "_Ticket"), with their second steps.</summary>
-    private static readonly (string Part, Action<Menu_Manager_Cntr, string> Step)[] PurchaseSteps =
-    {
-        ("Hat", (m, t) => m.PurchaseHat_Step_2(t)), ("Horn", (m, t) => m.PurchaseHorn_Step_2(t)),
-        ("Hair", (m, t) => m.PurchaseHair_Step_2(t)), ("Earing", (m, t) => m.PurchaseEaring_Step_2(t)),
-        ("Eye", (m, t) => m.PurchaseEye_Step_2(t)), ("Head", (m, t) => m.PurchaseHead_Step_2(t)),
-        ("Body", (m, t) => m.PurchaseBody_Step_2(t)), ("Wing", (m, t) => m.PurchaseWing_Step_2(t)),
-        ("Shoes", (m, t) => m.PurchaseShoes_Step_2(t)), ("Skin", (m, t) => m.PurchaseSkin_Step_2(t)),
-        ("WSkin1", (m, t) => m.PurchaseWSkin1_Step_2(t)), ("WSkin2", (m, t) => m.PurchaseWSkin2_Step_2(t)),
-        ("Pet", (m, t) => m.PurchasePet_Step_2(t)),
-    };
-
     /// <summary>Every question type, in the popup that asks it.</summary>
     public static readonly IReadOnlyList<Question> Rows = Build();
 
@@ -96,9 +84,15 @@ public static class QuestionTable
         foreach (var p in ShopProduct.All)
             if (p.Kind != ShopProductKind.Continue)
                 Owner(p.Code, a => a.Smc.SHMC?.PurchaseSuccess(a.Type), network: p.Kind == ShopProductKind.Draw);
-        foreach (var (part, step) in PurchaseSteps)
-            foreach (var type in new[] { "Purchase" + part, "Purchase" + part + "_Ticket" })
-                Owner(type, a => { if (a.Smc.MMC is { } m) step(m, a.Type); });
+        // Everything the costume screen sells, for diamonds or a ticket: the costume parts and the pet.
+        foreach (var word in CostumePurchases.Words)
+            foreach (bool ticket in new[] { false, true })
+                Owner(CostumePurchases.Question(word, ticket), a =>
+                {
+                    if (a.Smc.MMC is not { } m) return;
+                    if (word == CostumePurchases.Pet) m.PurchasePet_Step_2(a.Type);
+                    else m.PurchasePart_Step_2(word, a.Type);
+                });
         Owner("LoadFromCloud", a => a.Smc.GPGSC?.LoadFromCloud_Step_2("Y"));
         Owner("Review", a => a.Smc.OMC?.GoReview());
         Owner("ExitGame", a => a.Smc.OMC?.ExitGame_Step_2());

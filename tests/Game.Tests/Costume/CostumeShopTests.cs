@@ -133,11 +133,11 @@ public class CostumeShopTests
         mmc.SkinReset_Step_2();
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         mmc.PreviewHatNo = 4;
-        mmc.PurchaseHat_Step_2("PurchaseHat");
-        mmc.PurchaseHat_Step_2("PurchaseHat_Ticket");
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat");
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat_Ticket");
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         mmc.PreviewHatNo = 0;
-        mmc.PurchaseHat_Step_2("PurchaseHat");
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat");
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         // An owned number that is not worn sells without touching the worn one.
         Prefs.SetInt("Unit_1_HatNo", 2);
