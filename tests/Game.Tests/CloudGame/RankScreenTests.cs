@@ -39,6 +39,26 @@ public class RankScreenTests
     }
 
     [Fact]
+    public void TheTeamNamesButtonOnTheBoardAsksForANewNameAndStoresIt()
+    {
+        using var c = Board(3);
+        Choose(c, 1);
+        c.Host.Advance(1.0);
+        Assert.True(c.W.Tap("Canvas_Rank/Screen_Rank/Btn_TeamName"));
+        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Input"));
+        Assert.Equal("TeamName", c.W.SMC.ConfirmPopupType);
+        var field = ShellWorld.At("Canvas_System/Popup_Input/Input_Name").GetComponent<InputField>()!;
+        Assert.Equal("Lanterns", field.text);
+        field.text = "Night Owls";
+        c.Host.Advance(1.0);
+        Assert.True(c.W.Tap("Canvas_System/Popup_Input/Btn_Ok"));
+        Assert.Equal("Night Owls", Prefs.GetString("Team_Name"));
+        Assert.Equal(ShellWorld.T("Add_101"), ShellWorld.Message);
+        // The board stays open under the name's thanks.
+        Assert.True(ShellWorld.Shows("Canvas_Rank/Screen_Rank"));
+    }
+
+    [Fact]
     public void OpeningShowsNoListUntilADungeonIsChosen()
     {
         using var c = Board(3);

@@ -215,6 +215,9 @@ public partial class FIRESTORE
         ShowRankPage();
     }
 
+    /// <summary>The team name's own button on the ranking screen: asks for a new name, the stored one in the field.</summary>
+    public void RenameTeam() => SMC?.OpenPopupInput("TeamName");
+
     public void RankSearch()
     {
         string mine = RankIds.Mine(), team = Prefs.GetString(StoreKeys.Team_Name, "");

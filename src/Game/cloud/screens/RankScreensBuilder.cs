@@ -137,6 +137,8 @@ public static class RankScreensBuilder
         }
         Txt("Txt_Page", page, 0f, 0f, 160f, 44f, "1/1", 24);
         BtnTerm("Btn_RankSearch", scr, 430f, -318f, 200f, 48f, "Cloud_MyTeam", () => fs()?.RankSearch());
+        // The player's team name, as the board shows it, is changed here.
+        BtnTerm("Btn_TeamName", scr, -500f, -318f, 150f, 48f, "Roster_Rename", () => fs()?.RenameTeam());
     }
 
     // ---------------- team view ----------------
