@@ -233,6 +233,40 @@ public class QuestionTableTests
         return Regex.IsMatch(Sources.Value.First(s => s.File == file).Text[..at], @"\bint\s+" + n + @"\b");
     }
 
+    // ---------------- what the text input shows ----------------
+
+    [Fact]
+    public void EveryTextInputShowsItsRowsPromptStartAndLimitAndAnUnknownTypeLeavesThemAsTheyWere()
+    {
+        using var w = new ShellWorld();
+        ShellWorld.ReturningPlayer();
+        Prefs.SetString("Team_Name", "Lanterns");
+        w.Load("Home");
+        w.PastTheOpeningBlack();
+        var smc = w.SMC;
+        var field = ShellWorld.At("Canvas_System/Popup_Input/Input_Name").GetComponent<InputField>()!;
+        var inputs = QuestionTable.Rows.Where(q => q.Popup == QuestionPopup.Input).ToList();
+        Assert.NotEmpty(inputs);
+        foreach (var q in inputs)
+        {
+            Assert.True(q.Entry != null, q.Type + " says nothing of what its field shows");
+            // Over another question's leftovers.
+            field.text = "left over";
+            field.characterLimit = 3;
+            smc.OpenPopupInput(q.Type);
+            Assert.Equal(string.Join("\n", q.Entry!.Prompt.Select(ShellWorld.T)), ShellWorld.TextOf("Canvas_System/Popup_Input/Txt_Desc"));
+            Assert.Equal(q.Entry.Limit, field.characterLimit);
+            Assert.Equal(q.Entry.Start?.Invoke(smc) ?? "", field.text);
+            smc.ConfirmPopupInput("N");
+        }
+        Assert.Equal("Lanterns", QuestionTable.Find(QuestionPopup.Input, "TeamName")!.Entry!.Start!(smc));
+        smc.OpenPopupInput("DataReset");
+        field.text = "abc";
+        smc.OpenPopupInput("NoSuchEntry");
+        Assert.Equal(6, field.characterLimit);
+        Assert.Equal("abc", field.text);
+    }
+
     // ---------------- the back key on every row ----------------
 
     /// <summary>A question of a row asked in home's popup service, as its first step asks it.</summary>

@@ -15,7 +15,7 @@ public static class BoxOpening
 
     private static int Roll100() => GameRandom.Range(1, 101);
 
-    public static void Answer(System_Manager_Cntr smc, string type, string YN)
+    public static void Answer(System_Manager_Cntr smc, string type, int grade, string YN)
     {
         if (YN != "Y")
         {
@@ -29,7 +29,7 @@ public static class BoxOpening
             // The opening reaches the disk in one flush: the key spent, the cell emptied, and the weapon pending,
             // taken or sold (a grade-6 piece taken on arrival is flushed as it is stored).
             using var once = Prefs.OneFlush();
-            int g = type[^1] - '0';
+            int g = grade;
             SaveKey(smc, "WeaponKey_" + g);
             smc.SOMC?.CallClipByName("BoxOpen");
             var w = stmc?.OpenWeaponBoxByGrade(g);

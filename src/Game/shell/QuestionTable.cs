@@ -1,3 +1,5 @@
+using GloamHold.Engine;
+
 namespace GloamHold.Game;
 
 /// <summary>The popup a question is asked in.</summary>
@@ -16,14 +18,19 @@ public enum QuestionBack
     Closes,
 }
 
+/// <summary>What the text input shows for a question: the prompt's terms (a line each), the text the field starts with
+/// (null: an empty field) and the most characters it takes (0: no limit).</summary>
+public sealed record TypedEntry(string[] Prompt, Func<System_Manager_Cntr, string>? Start, int Limit);
+
 /// <summary>What a question's step is handed: the popup service, the pending type and, for the text input, what was typed.</summary>
 public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string Typed);
 
 /// <summary>
 /// One question type: the popup that asks it, its yes and its no (null: a no does nothing beyond closing), whether the
 /// yes needs the network, whether a yes clears the pending type before its step runs (so a later answer with no new
-/// question finds nothing pending), what the back key does on it, and whether it waits to be seen: it takes no answer
-/// until it has stood fully shown (the black over the scene lifted) for <see cref="QuestionTable.SeenSeconds"/>.
+/// question finds nothing pending), what the back key does on it, whether it waits to be seen: it takes no answer
+/// until it has stood fully shown (the black over the scene lifted) for <see cref="QuestionTable.SeenSeconds"/>, what the
+/// text input shows for it, and whether the title's gate waits while it stands.
 /// </summary>
 public sealed record Question(
     string Type,
@@ -33,7 +40,9 @@ public sealed record Question(
     bool NeedsNetwork = false,
     bool OneAnswer = false,
     QuestionBack Back = QuestionBack.No,
-    bool WaitsToBeSeen = false)
+    bool WaitsToBeSeen = false,
+    TypedEntry? Entry = null,
+    bool HoldsTitleGate = false)
 {
     /// <summary>True for a question whose no gives progress up: it ends a run, gives a retry up, begins a new player
     /// or drops a save. The back key leaves it standing and it waits to be seen.</summary>
@@ -48,6 +57,9 @@ public static class QuestionTable
 {
     /// <summary>How long a question whose no gives progress up must have stood fully shown before it takes an answer.</summary>
     public const float SeenSeconds = 0.5f;
+
+    /// <summary>The most characters a team or unit name takes.</summary>
+    public const int NameLimit = 15;
 
     /// <summary>Every question type, in the popup that asks it.</summary>
     public static readonly IReadOnlyList<Question> Rows = Build();
@@ -98,10 +110,12 @@ public static class QuestionTable
         Owner("ExitGame", a => a.Smc.OMC?.ExitGame_Step_2());
 
         // The boxes of a floor: the box opening answers both ways (a no puts the doll back under the box).
-        for (int g = 1; g <= 5; g++) Box("OpenWeaponBox_" + g);
-        Box("OpenArtifactBox_1");
-        Box("OpenMonsterBox_1");
-        void Box(string type) => rows.Add(new Question(type, C, a => BoxOpening.Answer(a.Smc, a.Type, "Y"), a => BoxOpening.Answer(a.Smc, a.Type, "N")));
+        // A weapon box is asked by its grade, which its row hands to the opening.
+        for (int g = 1; g <= 5; g++) Box("OpenWeaponBox_" + g, g);
+        Box("OpenArtifactBox_1", 1);
+        Box("OpenMonsterBox_1", 1);
+        void Box(string type, int grade) =>
+            rows.Add(new Question(type, C, a => BoxOpening.Answer(a.Smc, a.Type, grade, "Y"), a => BoxOpening.Answer(a.Smc, a.Type, grade, "N")));
 
         // Settled by the popup service itself.
         void Here(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no));
@@ -114,17 +128,19 @@ public static class QuestionTable
         Here("ExitGameByESC", a => a.Smc.ExitGameExitGameByESC_Step_2(), a => a.Smc.ResumeRule());
         Here("PortalNextFloor", a => a.Smc.TakePortal(home: false));
         Here("PortalHome", a => a.Smc.TakePortal(home: true));
-        Here("GameUpdate", a => a.Smc.OpenAddress(ShellSettings.StorePageUrl));
+        // The title's gate waits while one of its own questions stands: the update, the refused account, the kept copy.
+        void Gate(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no, HoldsTitleGate: true));
+        Gate("GameUpdate", a => a.Smc.OpenAddress(ShellSettings.StorePageUrl));
         // Yes begins a new cloud account; no plays this computer's data with cloud saves off: nothing is given up.
-        Here(Title_Manager_Cntr.AccountChoice, a => a.Smc.TIMC?.AnswerAccountChoice("Y"), a => a.Smc.TIMC?.AnswerAccountChoice("N"));
+        Gate(Title_Manager_Cntr.AccountChoice, a => a.Smc.TIMC?.AnswerAccountChoice("Y"), a => a.Smc.TIMC?.AnswerAccountChoice("N"));
 
         // Questions whose no gives progress up: only their buttons answer, and only once they can be read.
-        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no) =>
-            rows.Add(new Question(type, popup, yes, no, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true));
+        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no, bool gate = false) =>
+            rows.Add(new Question(type, popup, yes, no, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true, HoldsTitleGate: gate));
         // No ends the unfinished run as a failure.
         Keeps("StageContinue", C, a => a.Smc.MMC?.AnswerStageContinue("Y"), a => a.Smc.MMC?.AnswerStageContinue("N"));
         // No begins a new player, and the save the cloud holds for the account this device keeps is let go.
-        Keeps(Title_Manager_Cntr.KeptCopyChoice, C, a => a.Smc.TIMC?.AnswerKeptCopy("Y"), a => a.Smc.TIMC?.AnswerKeptCopy("N"));
+        Keeps(Title_Manager_Cntr.KeptCopyChoice, C, a => a.Smc.TIMC?.AnswerKeptCopy("Y"), a => a.Smc.TIMC?.AnswerKeptCopy("N"), gate: true);
         // No gives the run's retry up and ends the run on the lost result.
         Keeps("ReTry", I, a => a.Smc.ReTry("N"), a => a.Smc.STMC?.OpenResultScreen("N"));
 
@@ -149,11 +165,16 @@ public static class QuestionTable
         }
 
         // The text input: the back key closes it as its cancel does, dropping what was typed.
-        void Typed(string type, Action<Asked> ok) => rows.Add(new Question(type, T, ok, Back: QuestionBack.Closes));
-        foreach (var type in new[] { "TeamName", "TeamName2", "UnitName" }) Typed(type, a => a.Smc.StoreTypedName(a.Type, a.Typed));
-        Typed("BugFix", a => a.Smc.OMC?.BugFix_Step_2(a.Typed));
-        Typed("Coupon", a => a.Smc.OMC?.Coupon_Step_2(a.Typed));
-        Typed("DataReset", a => a.Smc.OMC?.DataReset_Step_2(a.Typed));
+        void Typed(string type, TypedEntry entry, Action<Asked> ok) => rows.Add(new Question(type, T, ok, Back: QuestionBack.Closes, Entry: entry));
+        // A name: at most 15 characters, the field starting from the name stored.
+        var team = new TypedEntry(new[] { "Add_11", "System_Manager_2" }, _ => Prefs.GetString(StoreKeys.Team_Name, ""), NameLimit);
+        foreach (var type in new[] { "TeamName", "TeamName2" }) Typed(type, team, a => a.Smc.StoreTypedName(a.Type, a.Typed));
+        Typed("UnitName", new TypedEntry(new[] { "System_Manager_1", "System_Manager_2" },
+            smc => Prefs.GetString("Unit_" + (smc.MMC?.Screen_Unit_UnitNo ?? 0) + "_Name", ""), NameLimit), a => a.Smc.StoreTypedName(a.Type, a.Typed));
+        // The options screen's codes start empty.
+        Typed("BugFix", new TypedEntry(new[] { "System_Manager_3" }, null, 0), a => a.Smc.OMC?.BugFix_Step_2(a.Typed));
+        Typed("Coupon", new TypedEntry(new[] { "System_Manager_4" }, null, 0), a => a.Smc.OMC?.Coupon_Step_2(a.Typed));
+        Typed("DataReset", new TypedEntry(new[] { "System_Manager_5", "System_Manager_6" }, null, 6), a => a.Smc.OMC?.DataReset_Step_2(a.Typed));
         return rows;
     }
 }

@@ -417,36 +417,15 @@ public partial class System_Manager_Cntr : Behaviour
     {
         ConfirmPopupType = Type;
         var field = Child(Popup_Input, "Input_Name")?.GetComponent<InputField>();
-        string? prompt = null, start = null;
-        int limit = -1;
-        switch (Type)
+        // A type its row does not ask leaves the prompt, the text and the limit as the last question left them.
+        if (QuestionTable.Find(QuestionPopup.Input, Type)?.Entry is { } entry)
         {
-            case "TeamName":
-            case "TeamName2":
-                prompt = Lang_Manager_Cntr.gt("Add_11") + "\n" + Lang_Manager_Cntr.gt("System_Manager_2");
-                start = Prefs.GetString(StoreKeys.Team_Name, "");
-                limit = 15;
-                break;
-            case "UnitName":
-                prompt = Lang_Manager_Cntr.gt("System_Manager_1") + "\n" + Lang_Manager_Cntr.gt("System_Manager_2");
-                start = Prefs.GetString("Unit_" + (MMC?.Screen_Unit_UnitNo ?? 0) + "_Name", "");
-                limit = 15;
-                break;
-            case "BugFix":
-                prompt = Lang_Manager_Cntr.gt("System_Manager_3"); start = ""; limit = 0;
-                break;
-            case "Coupon":
-                prompt = Lang_Manager_Cntr.gt("System_Manager_4"); start = ""; limit = 0;
-                break;
-            case "DataReset":
-                prompt = Lang_Manager_Cntr.gt("System_Manager_5") + "\n" + Lang_Manager_Cntr.gt("System_Manager_6"); start = ""; limit = 6;
-                break;
-        }
-        if (prompt != null) SetText(Popup_Input, "Txt_Desc", prompt);
-        if (field != null && limit >= 0)
-        {
-            field.characterLimit = limit;
-            field.text = start ?? "";
+            SetText(Popup_Input, "Txt_Desc", string.Join("\n", entry.Prompt.Select(Lang_Manager_Cntr.gt)));
+            if (field != null)
+            {
+                field.characterLimit = entry.Limit;
+                field.text = entry.Start?.Invoke(this) ?? "";
+            }
         }
         Popup_Input?.SetActive(true);
         AskedAnew(Popup_Input);

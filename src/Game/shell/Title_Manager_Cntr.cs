@@ -202,7 +202,7 @@ public class Title_Manager_Cntr : Behaviour
 
     /// <summary>True while the gate is held by a question the player must answer (notice or update).</summary>
     private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice)
-        || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && SMC?.ConfirmPopupType is "GameUpdate" or AccountChoice or KeptCopyChoice);
+        || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && QuestionTable.Find(QuestionPopup.Confirm, SMC?.ConfirmPopupType)?.HoldsTitleGate == true);
 
     private void Retry()
     {
