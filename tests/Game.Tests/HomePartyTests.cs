@@ -195,7 +195,7 @@ public class HomePartyTests
         yield return new object[] { "no weapon pick", (Action)(() => Prefs.DeleteKey("Selected_RewardWeapon_1_Type")), "Screen_Dungeon_6_2" };
         yield return new object[] { "deep floor at difficulty 4", (Action)(() => { Prefs.SetInt("Dungeon_1_Floor", 1000); Prefs.SetInt("Dungeon_1_Diff", 4); }), "Menu_Manager_229" };
         yield return new object[] { "locked dungeon", (Action)(() => Prefs.SetInt("Selected_DungeonNo", 3)), "Home_ChooseDungeonFirst" };
-        yield return new object[] { "gold below the price", (Action)(() => Prefs.SetInt("Gold", Common.GetDungeonValue("DungeonPrice", 1, 1, 1) - 1)), "Menu_Manager_210" };
+        yield return new object[] { "gold below the price", (Action)(() => Prefs.SetInt("Gold", Common.GetDungeonValue("DungeonPrice", 1, 1, 1) - 1)), "Menu_Manager_144" };
         yield return new object[] { "gold equal to the price", (Action)(() => Prefs.SetInt("Gold", Common.GetDungeonValue("DungeonPrice", 1, 1, 1))), "" };
     }
 

@@ -233,6 +233,49 @@ public class QuestionTableTests
         return Regex.IsMatch(Sources.Value.First(s => s.File == file).Text[..at], @"\bint\s+" + n + @"\b");
     }
 
+    // ---------------- a priced question shows the price its yes charges ----------------
+
+    /// <summary>How the game asks each question whose row charges a price.</summary>
+    private static readonly Dictionary<string, Action<Menu_Manager_Cntr>> PricedOpeners = new()
+    {
+        ["UnLockArtiSlot"] = m => m.ClickArtiSlotInPositionScreen(m.getArtiSlotCount() + 1),
+        ["UnLockArtiDec"] = m => m.ChangeArtiDecNo(Prefs.GetInt("ArtiDecUnLockCount", 0) + 2),
+        ["ResetSkill"] = m => m.ResetSkill_Step_1(),
+        ["ArtiPartReRoll"] = m => m.ReRollReward_Step_1("ArtiPart"),
+        ["WeaponReRoll"] = m => m.ReRollReward_Step_1("Weapon"),
+    };
+
+    [Fact]
+    public void EveryPricedQuestionShowsThePriceItsYesChargesAndOneDiamondShortChargesNothing()
+    {
+        var priced = QuestionTable.Rows.Where(q => q.Price != null).Select(q => q.Type).ToList();
+        Assert.Equal(priced.OrderBy(t => t), PricedOpeners.Keys.OrderBy(t => t));
+        using var h = new HomeWorld(() => Prefs.SetInt("ArtiSlotUnLockCount", 3));
+        h.PastOpening();
+        var wrong = new List<string>();
+        foreach (var type in priced)
+            foreach (bool enough in new[] { false, true })
+            {
+                int price = QuestionTable.PriceOf(type);
+                Assert.True(price > 0, type + " is free");
+                Prefs.SetInt("Diamond", enough ? price : price - 1);
+                h.Host.Advance(Input.DoubleClickSeconds);
+                PricedOpeners[type](h.MMC);
+                h.Host.Frame();
+                if (h.SMC.ConfirmPopupType != type || !ShellWorld.Shows("Canvas_System/Popup_Confirm")) { wrong.Add(type + ": not asked"); continue; }
+                string shown = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
+                if (!Regex.IsMatch(shown, @"(^|\D)" + price + @"(\D|$)")) wrong.Add(type + ": shows \"" + shown + "\", charges " + price);
+                h.Host.Advance(Input.DoubleClickSeconds);
+                h.Tap("Canvas_System/Popup_Confirm/Btn_Yes");
+                int left = Prefs.GetInt("Diamond", -1);
+                if (enough && left != 0) wrong.Add(type + ": charged " + (price - left) + " of " + price);
+                if (!enough && left != price - 1) wrong.Add(type + ": one short, charged " + (price - 1 - left));
+                if (!enough && ShellWorld.Message != ShellWorld.T("Menu_Manager_85")) wrong.Add(type + ": one short said \"" + ShellWorld.Message + "\"");
+                h.SMC.CloseAllSystemMessage();
+            }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
     // ---------------- what the text input shows ----------------
 
     [Fact]

@@ -51,7 +51,7 @@ public class ShopPurchaseTests
         int held = Prefs.GetInt(key);
         w.Shop.Shop_Purchase_Step_1(code);
         Assert.False(ShopWorld.Shows(Confirm));
-        Assert.Equal(ShopWorld.T("Shop_Manager_3"), ShellWorld.Message);
+        Assert.Equal(ShopWorld.T("Menu_Manager_85"), ShellWorld.Message);
         Assert.Equal(price - 1, Prefs.GetInt("Diamond"));
         Assert.Equal(held, Prefs.GetInt(key));
         Assert.Equal(version, Prefs.Version);
@@ -88,7 +88,7 @@ public class ShopPurchaseTests
         using var w = new ShopWorld(diamonds);
         w.Shop.Shop_Purchase_Step_1(code);
         Assert.False(ShopWorld.Shows(Confirm));
-        Assert.Equal(ShopWorld.T("Shop_Manager_3"), ShellWorld.Message);
+        Assert.Equal(ShopWorld.T("Menu_Manager_85"), ShellWorld.Message);
         Assert.Equal(0, Prefs.GetInt("RandomBoxCount"));
         Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
     }
@@ -98,7 +98,7 @@ public class ShopPurchaseTests
     {
         using var w = new ShopWorld(49);
         w.Shop.Shop_Purchase_Step_1("RandomCharacterContinue");
-        Assert.Equal(ShopWorld.T("Shop_Manager_3"), ShellWorld.Message);
+        Assert.Equal(ShopWorld.T("Menu_Manager_85"), ShellWorld.Message);
         Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
 
         Prefs.SetInt("Diamond", 50);
@@ -120,7 +120,7 @@ public class ShopPurchaseTests
         Assert.True(w.Tap(Confirm + "/Btn_Yes"));
         Assert.Equal(40, Prefs.GetInt("Diamond"));
         Assert.Equal(tickets, Prefs.GetInt("UpgradeTicket"));
-        Assert.Equal(ShopWorld.T("Shop_Manager_3"), ShellWorld.Message);
+        Assert.Equal(ShopWorld.T("Menu_Manager_85"), ShellWorld.Message);
 
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         Assert.False(ShopWorld.Shows(Confirm));

@@ -112,9 +112,8 @@ public partial class Menu_Manager_Cntr
         string code = SelectedInvenArti;
         if (code == "") return;
         int price = Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice"));
-        if (Prefs.GetInt(StoreKeys.Gold, 0) < price) { SMC?.OpenSystemMessage(T("Menu_Manager_144"), "Y", "N", 0f, ""); return; }
+        if (!Wallet.TryPay(Coin.Gold, price, out string shortTerm)) { SMC?.OpenSystemMessage(T(shortTerm), "Y", "N", 0f, ""); return; }
         Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
-        Common.GoldChange(-price);
         GoldAndDiamondUpdate();
         SMC?.OpenSystemMessage(T("Screen_ArtifactBook_3"), "Y", "N", 0f, "");
         OpenArtifactScreen();

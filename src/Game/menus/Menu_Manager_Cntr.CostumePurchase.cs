@@ -70,8 +70,7 @@ public partial class Menu_Manager_Cntr
         done = diamonds ? "Shop_Manager_2" : "Shop_Manager_2_2";
         if (diamonds)
         {
-            if (Prefs.GetInt(StoreKeys.Diamond, 0) < price) { Say("Menu_Manager_85"); return false; }
-            Common.DiamondChange(-price);
+            if (!Wallet.TryPay(Coin.Diamond, price, out string shortTerm)) { Say(shortTerm); return false; }
             GoldAndDiamondUpdate();
             return true;
         }

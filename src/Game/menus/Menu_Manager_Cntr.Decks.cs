@@ -35,8 +35,7 @@ public partial class Menu_Manager_Cntr
         if (SlotNo > c)
         {
             if (SlotNo > Data_Manager_Cntr.Artifact_LimitSlotNo) { Say("Menu_Manager_226"); return; }
-            int price = System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0));
-            SMC?.OpenConfirm("UnLockArtiSlot", Num.Fmt(T("Menu_Manager_201"), Num.I(price)), "Y");
+            SMC?.OpenConfirm("UnLockArtiSlot", Num.Fmt(T("Menu_Manager_201"), Num.I(QuestionTable.PriceOf("UnLockArtiSlot"))), "Y");
             return;
         }
         if (SlotNo < 1) return;
@@ -97,7 +96,7 @@ public partial class Menu_Manager_Cntr
         int bought = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         if (ArtiDecNo > bought + 1)
         {
-            SMC?.OpenConfirm("UnLockArtiDec", Num.Fmt(T("Menu_Manager_202"), Num.I(Data_Manager_Cntr.UnLockArtiDecPrice * (bought + 1))), "Y");
+            SMC?.OpenConfirm("UnLockArtiDec", Num.Fmt(T("Menu_Manager_202"), Num.I(QuestionTable.PriceOf("UnLockArtiDec"))), "Y");
             return;
         }
         Prefs.SetInt(StoreKeys.Artifact_Dec_No, ArtiDecNo);

@@ -75,7 +75,7 @@ public partial class Menu_Manager_Cntr
             if (Prefs.GetString(StoreKeys.Selected_RewardWeapon_1_Type, "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
         }
         else if (F >= Data_Manager_Cntr.GosuFloor && D <= 4) return Num.Fmt(T("Menu_Manager_229"), Num.I(Data_Manager_Cntr.GosuFloor));
-        if (Prefs.GetInt(StoreKeys.Gold, 0) < Common.GetDungeonValue("DungeonPrice", d, F, D)) return T("Menu_Manager_210");
+        if (!Wallet.Holds(Coin.Gold, Common.GetDungeonValue("DungeonPrice", d, F, D))) return T(Wallet.ShortTerm(Coin.Gold));
         return "";
     }
 
@@ -86,7 +86,7 @@ public partial class Menu_Manager_Cntr
         int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
         int F = Prefs.GetInt("Dungeon_" + d + "_Floor", 0), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
         // The guard is set by the departure itself, after the price (a second tap during the fade stops above).
-        Common.GoldChange(-Common.GetDungeonValue("DungeonPrice", d, F, D));
+        Wallet.Take(Coin.Gold, Common.GetDungeonValue("DungeonPrice", d, F, D));
         GoldAndDiamondUpdate();
         Depart();
         ClosePositionScreen();

@@ -113,12 +113,13 @@ public partial class Menu_Manager_Cntr
 
     public void CloseRewardWeaponInfoDetail() => Screen_ItemInfo?.SetActive(false);
 
-    /// <summary>Asks whether to draw a row of offers anew for 5 diamonds.</summary>
+    /// <summary>Asks whether to draw a row of offers anew for its row's price in diamonds.</summary>
     public void ReRollReward_Step_1(string Type)
     {
         string first = Type switch { "ArtiPart" => "Menu_Manager_216", "Weapon" => "Menu_Manager_217", _ => "" };
         if (first == "") return;
-        SMC?.OpenConfirm(Type == "ArtiPart" ? "ArtiPartReRoll" : "WeaponReRoll", Num.Fmt(T(first) + "\n" + T("Menu_Manager_218"), "5"), "Y");
+        string type = Type == "ArtiPart" ? "ArtiPartReRoll" : "WeaponReRoll";
+        SMC?.OpenConfirm(type, Num.Fmt(T(first) + "\n" + T("Menu_Manager_218"), Num.I(QuestionTable.PriceOf(type))), "Y");
     }
 
     /// <summary>After the 5 diamonds are paid: forgets the row's draw so the rebuild draws it anew; the spend is kept at once.</summary>

@@ -9,7 +9,6 @@ namespace GloamHold.Game;
 public partial class Menu_Manager_Cntr
 {
     /// <summary>The diamonds a skill reset costs.</summary>
-    public const int SkillResetPrice = 50;
 
     private GameObject? SkillUpgradePopup => Child(Screen_Skill, "Popup_SkillUpgrade");
 
@@ -63,7 +62,7 @@ public partial class Menu_Manager_Cntr
         if (ScreenUnitClass.GetLeftSkillPoint() < 1) { Say("Screen_Skill_5"); return false; }
         if (L >= SkillCap(n)) { Say("Screen_Skill_7"); return false; }
         if (ScreenUnitClass.LV < need) { SayText(Num.Fmt(T("Screen_Skill_6"), Num.I(need))); return false; }
-        if (Prefs.GetInt(StoreKeys.Gold, 0) < Common.GetSkillPrice(g, L)) { Say("Menu_Manager_144"); return false; }
+        if (!Wallet.Holds(Coin.Gold, Common.GetSkillPrice(g, L))) { Say(Wallet.ShortTerm(Coin.Gold)); return false; }
         return true;
     }
 
@@ -72,7 +71,7 @@ public partial class Menu_Manager_Cntr
     {
         if (!CheckSkillLevelUp()) return;
         int n = Screen_SkillDesc_No, L = StoredSkillLV(n);
-        Common.GoldChange(-Common.GetSkillPrice(SkillGrade(n), L));
+        Wallet.Take(Coin.Gold, Common.GetSkillPrice(SkillGrade(n), L));
         ScreenUnitClass.SaveOne("Skill_" + n + "_LV", Num.I(L + 1));
         ScreenUnitClass.LoadInfo();
         Prefs.Flush();
@@ -91,7 +90,7 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>Asks whether to put every skill level back to 1 for 50 diamonds.</summary>
-    public void ResetSkill_Step_1() => SMC?.OpenConfirm("ResetSkill", Num.Fmt(T("Screen_Skill_13"), Num.I(SkillResetPrice)), "Y");
+    public void ResetSkill_Step_1() => SMC?.OpenConfirm("ResetSkill", Num.Fmt(T("Screen_Skill_13"), Num.I(QuestionTable.PriceOf("ResetSkill"))), "Y");
 
     /// <summary>After the popup service took the diamonds: every skill level back to 1, every point back to spend.</summary>
     public virtual void ResetSkill_Step_2()

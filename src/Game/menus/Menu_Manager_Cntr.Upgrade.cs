@@ -138,7 +138,7 @@ public partial class Menu_Manager_Cntr
         if (!Common.CheckInternet()) { RefuseUpgrade(T("FIREBASE_8")); return; }
         var w = DetailPiece();
         int cost = UpgradeGoldCost(w);
-        if (Prefs.GetInt(StoreKeys.Gold, 0) < cost) { RefuseUpgrade(T("Menu_Manager_144")); return; }
+        if (!Wallet.Holds(Coin.Gold, cost)) { RefuseUpgrade(T(Wallet.ShortTerm(Coin.Gold))); return; }
         if (RockCount(w.Grade) < 1) { RefuseUpgrade(T("Menu_Manager_140")); return; }
         // At or above the cap no attempt can succeed, so none is charged (a cap can fall below a count
         // when an upgrade artifact stops counting).
@@ -147,7 +147,7 @@ public partial class Menu_Manager_Cntr
         if (WeaponUpgrading_YN != "N") return;
 
         WeaponUpgrading_YN = "Y";
-        Common.GoldChange(-cost);
+        Wallet.Take(Coin.Gold, cost);
         Prefs.SetInt("Upgrade_Rock_Grade_" + Num.I(w.Grade) + "_Count", RockCount(w.Grade) - 1);
         w.UpgradeCanCount -= 1;
         int p = GetWeaponUpgradePercent(w.UpgradeCount);

@@ -42,7 +42,8 @@ public sealed record Question(
     QuestionBack Back = QuestionBack.No,
     bool WaitsToBeSeen = false,
     TypedEntry? Entry = null,
-    bool HoldsTitleGate = false)
+    bool HoldsTitleGate = false,
+    Func<int>? Price = null)
 {
     /// <summary>True for a question whose no gives progress up: it ends a run, gives a retry up, begins a new player
     /// or drops a save. The back key leaves it standing and it waits to be seen.</summary>
@@ -57,6 +58,16 @@ public static class QuestionTable
 {
     /// <summary>How long a question whose no gives progress up must have stood fully shown before it takes an answer.</summary>
     public const float SeenSeconds = 0.5f;
+
+    /// <summary>The diamonds a skill reset costs.</summary>
+    public const int SkillResetPrice = 50;
+
+    /// <summary>The diamonds drawing a row of offers anew costs.</summary>
+    public const int ReRollPrice = 5;
+
+    /// <summary>The diamonds the row of a confirm question charges on yes, as the store stands now (0 for a question that
+    /// charges none itself); its opener shows this price.</summary>
+    public static int PriceOf(string type) => Find(QuestionPopup.Confirm, type)?.Price?.Invoke() ?? 0;
 
     /// <summary>The most characters a team or unit name takes.</summary>
     public const int NameLimit = 15;
@@ -119,11 +130,16 @@ public static class QuestionTable
 
         // Settled by the popup service itself.
         void Here(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no));
-        Here("UnLockArtiSlot", a => a.Smc.PayArtiSlot());
-        Here("UnLockArtiDec", a => a.Smc.PayArtiDec());
-        Here("ResetSkill", a => a.Smc.PayThen(50, () => a.Smc.MMC?.ResetSkill_Step_2()));
-        Here("ArtiPartReRoll", a => a.Smc.PayThen(5, () => a.Smc.MMC?.ReRollReward_Step_2("ArtiPart")));
-        Here("WeaponReRoll", a => a.Smc.PayThen(5, () => a.Smc.MMC?.ReRollReward_Step_2("Weapon")));
+        // Bought for diamonds at the row's price, which the question shows; the price is read again when the yes pays it.
+        void Priced(string type, Func<int> price, Action<Asked> then) =>
+            rows.Add(new Question(type, C, a => a.Smc.PayThen(price(), () => then(a)), Price: price));
+        Priced("UnLockArtiSlot", () => System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0)),
+            a => a.Smc.Unlocked(StoreKeys.ArtiSlotUnLockCount, "Menu_Manager_203"));
+        Priced("UnLockArtiDec", () => System_Manager_Cntr.ArtiDecPrice(Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0)),
+            a => a.Smc.Unlocked(StoreKeys.ArtiDecUnLockCount, "Menu_Manager_204"));
+        Priced("ResetSkill", () => SkillResetPrice, a => a.Smc.MMC?.ResetSkill_Step_2());
+        Priced("ArtiPartReRoll", () => ReRollPrice, a => a.Smc.MMC?.ReRollReward_Step_2("ArtiPart"));
+        Priced("WeaponReRoll", () => ReRollPrice, a => a.Smc.MMC?.ReRollReward_Step_2("Weapon"));
         Here("GiveUp", a => a.Smc.GiveUpTheRun(), a => a.Smc.ResumeRule());
         Here("ExitGameByESC", a => a.Smc.ExitGameExitGameByESC_Step_2(), a => a.Smc.ResumeRule());
         Here("PortalNextFloor", a => a.Smc.TakePortal(home: false));

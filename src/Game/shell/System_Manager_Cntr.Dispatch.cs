@@ -99,10 +99,10 @@ public partial class System_Manager_Cntr
         if (STMC != null) StartSequence(STMC.IE_Resume(), nameof(Stage_Manager_Cntr.IE_Resume));
     }
 
+    /// <summary>Pays a price in diamonds, then runs what it buys; the wallet's shortage is said and nothing runs when it cannot.</summary>
     internal void PayThen(int price, Action then)
     {
-        if (Prefs.GetInt(StoreKeys.Diamond, 0) < price) { Say("Menu_Manager_85"); return; }
-        Common.DiamondChange(-price);
+        if (!Wallet.TryPay(Coin.Diamond, price, out string shortTerm)) { Say(shortTerm); return; }
         MMC?.GoldAndDiamondUpdate();
         then();
     }
@@ -116,28 +116,14 @@ public partial class System_Manager_Cntr
         return p;
     }
 
-    internal void PayArtiSlot()
-    {
-        int c = Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0);
-        int p = ArtiSlotPrice(c);
-        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p) { Say("Menu_Manager_85"); return; }
-        Common.DiamondChange(-p);
-        MMC?.GoldAndDiamondUpdate();
-        Prefs.SetInt(StoreKeys.ArtiSlotUnLockCount, c + 1);
-        Say("Menu_Manager_203");
-        MMC?.OpenPositionScreen();
-        Prefs.Flush();
-    }
+    /// <summary>The price of unlocking the next deck for a count of decks unlocked so far.</summary>
+    public static int ArtiDecPrice(int unlocked) => Data_Manager_Cntr.UnLockArtiDecPrice * (unlocked + 1);
 
-    internal void PayArtiDec()
+    /// <summary>After an unlock is paid: one more unlocked under <paramref name="countKey"/>, its thanks, the deck screen again.</summary>
+    internal void Unlocked(string countKey, string thanks)
     {
-        int c = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
-        int p = Data_Manager_Cntr.UnLockArtiDecPrice * (c + 1);
-        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p) { Say("Menu_Manager_85"); return; }
-        Common.DiamondChange(-p);
-        MMC?.GoldAndDiamondUpdate();
-        Prefs.SetInt(StoreKeys.ArtiDecUnLockCount, c + 1);
-        Say("Menu_Manager_204");
+        Prefs.SetInt(countKey, Prefs.GetInt(countKey, 0) + 1);
+        Say(thanks);
         MMC?.OpenPositionScreen();
         Prefs.Flush();
     }

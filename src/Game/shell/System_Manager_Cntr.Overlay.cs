@@ -125,7 +125,7 @@ public partial class System_Manager_Cntr
         Prefs.SetString(StoreKeys.RunEventCode, "");
         if (Free_YN != "Y")
         {
-            Common.DiamondChange(-Common.GetReTryDiamondCount());
+            Wallet.Take(Coin.Diamond, Common.GetReTryDiamondCount());
             Prefs.SetInt(StoreKeys.ReTryCount, Prefs.GetInt(StoreKeys.ReTryCount, 0) + 1);
         }
         Prefs.SetString(StoreKeys.ReTry_YN, "Y");

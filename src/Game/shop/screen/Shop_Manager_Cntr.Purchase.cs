@@ -14,15 +14,14 @@ public partial class Shop_Manager_Cntr
     {
         var p = ShopProduct.Find(ProductCode);
         if (p == null) return;
-        int diamonds = Prefs.GetInt(StoreKeys.Diamond, 0);
         if (p.Kind == ShopProductKind.Continue)
         {
-            if (diamonds < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
+            if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
             if (DrawRefused()) return;
             PurchaseSuccess("RandomCharacter");
             return;
         }
-        if (diamonds < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
+        if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
         if (p.Kind == ShopProductKind.Draw && DrawRefused()) return;
         string message = p.Kind == ShopProductKind.Gold
             ? Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_4"), Num.I(p.Amount))
@@ -39,24 +38,24 @@ public partial class Shop_Manager_Cntr
     {
         var p = ShopProduct.Find(Type);
         if (p == null || p.Kind == ShopProductKind.Continue) return;
-        if (Prefs.GetInt(StoreKeys.Diamond, 0) < p.Price) { Say(Lang_Manager_Cntr.gt("Shop_Manager_3")); return; }
+        if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
         switch (p.Kind)
         {
             case ShopProductKind.Gold:
-                Common.DiamondChange(-p.Price);
+                Wallet.Take(Coin.Diamond, p.Price);
                 Common.GoldChange(p.Amount);
                 Say(Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_2")));
                 MMC?.GoldAndDiamondUpdate();
                 break;
             case ShopProductKind.Ticket:
-                Common.DiamondChange(-p.Price);
+                Wallet.Take(Coin.Diamond, p.Price);
                 Prefs.SetInt(p.Key, Prefs.GetInt(p.Key, 0) + p.Amount);
                 MMC?.GoldAndDiamondUpdate();
                 Say(Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_2")));
                 break;
             case ShopProductKind.Draw:
                 if (DrawRefused()) return;
-                Common.DiamondChange(-p.Price);
+                Wallet.Take(Coin.Diamond, p.Price);
                 Prefs.SetInt(p.Key, Prefs.GetInt(p.Key, 0) + p.Amount);
                 GetRandomUnit(p.TryCount);
                 MMC?.GoldAndDiamondUpdate();
