@@ -189,6 +189,40 @@ public class WorldTapTests : IDisposable
         Assert.Same(area, Widgets.HitTest(new Vector2(144f, 72f)));
     }
 
+    /// <summary>A press on the left of two cells side by side; between press and release the camera moves one cell right,
+    /// the pointer moves, or a panel opens over the spot.</summary>
+    [Theory]
+    [InlineData("the view glides under a still pointer", 1, 0)]
+    [InlineData("the pointer drags off", 0, 0)]
+    [InlineData("a panel opens over the spot", 0, 0)]
+    [InlineData("nothing changes", 1, 0)]
+    public void AStillPointerTapsTheWorldObjectItPressedThoughTheViewGlides(string between, int left, int right)
+    {
+        var cam = DrawScene.MainCamera(5f, 0f, 0f);
+        Clicks Cell(string name, float x)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(x, 0f, 0f);
+            go.AddComponent<TapArea>().size = new Vector2(1f, 1f);
+            return go.AddComponent<Clicks>();
+        }
+        var a = Cell("Left", 0f);
+        var b = Cell("Right", 1f);
+        var at = Vector2.Zero;
+        Input.QueuePointerDown(at);
+        _host.Frame();
+        var up = at;
+        switch (between)
+        {
+            case "the view glides under a still pointer": cam.transform.position = cam.transform.position with { X = 1f }; break;
+            case "the pointer drags off": up = new Vector2(72f, 0f); break;
+            case "a panel opens over the spot": DrawScene.Img("Panel", DrawScene.ScreenCanvas("Canvas_System").transform, 0f, 0f, 50f, 50f); break;
+        }
+        Input.QueuePointerUp(up);
+        _host.Frame();
+        Assert.Equal((left, right), (a.Count, b.Count));
+    }
+
     [Fact]
     public void OverlappingWorldTapsGoToTheOneOnTop()
     {

@@ -538,7 +538,7 @@ public static class Input
 
     private static bool Alive(object handler) => handler is Component c && c.IsAlive;
 
-    /// <summary>True for a handler of the world (drawn by the camera, on no screen canvas).</summary>
+    /// <summary>True for a handler of the world (an object the camera draws, on no canvas).</summary>
     private static bool OnTheWorld(ITapHandler handler) => handler is Component c && Widgets.DrawingCanvas(c.transform) == null;
 
     private static void Reset()
