@@ -71,7 +71,7 @@ public sealed class EdgeAttackTests
     [Theory, HostedProvider]
     public async Task Naming_proxies_trusts_exactly_the_named_addresses_and_networks(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9, 10.8.0.0/16"), ("SignInsPerAddressPerMinute", "3"));
+        await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9, 10.8.0.0/16"), ("NewAccountsPerAddressPerMinute", "3"));
         int n = 0;
         Task<int> SignIn(string from) => NewSignInFrom(h, from, "203.0.113." + (++n % 250));
         // Each player behind a named proxy or network has the limit of its own address.

@@ -88,7 +88,7 @@ public sealed class NeighbourTests
     public async Task Thirty_existing_players_behind_one_address_sign_in_at_once_and_an_address_or_account_past_its_sign_ins_waits_alone(string provider)
     {
         var d = new ServiceSettings();
-        await using var h = await DbHarness.OpenAsync(provider, ("SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerMinute", d.NewAccountsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("SignInsPerAccountPerMinute", d.SignInsPerAccountPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // Thirty players who made their accounts at home, each on an address of its own.
         var accounts = Enumerable.Range(0, 30).Select(_ => LocalAccount.Create()).ToList();
@@ -106,7 +106,7 @@ public sealed class NeighbourTests
         // Wrong secrets from that address count against it, not against the accounts they were tried on: past its
         // minute's ten a new account there waits, told when to come back, while its existing players (those tried on
         // too) still sign in.
-        for (int i = 0; i < d.SignInsPerAddressPerMinute; i++)
+        for (int i = 0; i < d.NewAccountsPerAddressPerMinute; i++)
             Assert.Equal(403, (await SignInFrom(h, accounts[0] with { Secret = "wrong" + i })).Response.StatusCode);
         NamesItsWait(await SignInFrom(h, LocalAccount.Create()), 60);
         Assert.Equal(200, (await SignInFrom(h, accounts[29])).Response.StatusCode);
@@ -145,7 +145,7 @@ public sealed class NeighbourTests
         ("requests of an address", "RequestsPerAddressPerMinute", "3", 60),
         ("requests of an account", "RequestsPerAccountPerMinute", "2", 60),
         ("sign-ins of an account", "SignInsPerAccountPerMinute", "1", 60),
-        ("new accounts of an address this minute", "SignInsPerAddressPerMinute", "1", 60),
+        ("new accounts of an address this minute", "NewAccountsPerAddressPerMinute", "1", 60),
         ("new accounts of an address this hour", "NewAccountsPerAddressPerHour", "1", 300),
         ("requests in progress of an address", "MaxStreamsPerAddress", "1", 5),
         ("bodies held by an account", "BodyBytesPerAccount", "2000", 5),
