@@ -190,8 +190,11 @@ public sealed record ServiceSettings
     /// </summary>
     public int MaxStreamsPerAddress { get; init; } = 256;
 
-    /// <summary>The requests carrying one account's token in progress at once (the game sends a save, its backup and a read or two together).</summary>
-    public int MaxStreamsPerAccount { get; init; } = 16;
+    /// <summary>
+    /// The requests carrying one account's token in progress at once, over however many connections: the game sends
+    /// a save, its backup and a read or two together; two HTTP/2 connections' streams.
+    /// </summary>
+    public int MaxStreamsPerAccount { get; init; } = 32;
 
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
