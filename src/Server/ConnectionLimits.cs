@@ -160,9 +160,10 @@ public sealed class ConnectionLimits : IHostedService
         // Counted as every per-address limit counts it: an IPv6 client by its network's prefix. The address's share
         // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a
         // moment. A share that is full gives up its oldest connection that has carried no request (then one idle
-        // between requests) before the new one is refused: the connections that sent nothing go first.
+        // between requests), and a full service anyone's, before the new one is refused: the connections that sent
+        // nothing go first.
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Take(key, Open, Keeping) && !(Evict(key) && Take(key, Open, Keeping)))
+        if (key != null && !Take(key, Open, Keeping) && !((Evict(key) || Open >= Keeping && Evict(null)) && Take(key, Open, Keeping)))
         {
             Refused(ref _refusedAddress);
             return;

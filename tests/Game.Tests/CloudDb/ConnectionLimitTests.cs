@@ -185,14 +185,14 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>A token of the service for a made-up account <paramref name="who"/> (the token is all a request's body needs; no database is asked).</summary>
-    private static string Token(WebApplication app, string who) =>
+    internal static string Token(WebApplication app, string who) =>
         app.Services.GetRequiredService<ServiceTokens>().Issue("u" + who.PadLeft(27, '0'), "r" + who.PadLeft(23, '0')).Token;
 
     /// <summary>
     /// A request's headers and the first <paramref name="sent"/> bytes of a body that states <paramref name="stated"/>,
     /// the rest to come (or never): a signed-in write when <paramref name="token"/> is given, else a sign-in (or <paramref name="path"/>).
     /// </summary>
-    private static async Task<Socket> BeginBodyAsync(int port, string from, string? token, int sent = 1024, int stated = 600_000, string? path = null)
+    internal static async Task<Socket> BeginBodyAsync(int port, string from, string? token, int sent = 1024, int stated = 600_000, string? path = null)
     {
         var s = await OpenAsync(port, from);
         await s.SendAsync(Encoding.ASCII.GetBytes("POST " + (path ?? (token == null ? CloudWire.SignIn : CloudWire.Write)) + " HTTP/1.1\r\nHost: gloam\r\n"
@@ -204,7 +204,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>A whole 600,000-byte body sent at once: what the service answered (its status line).</summary>
-    private static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
+    internal static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
         using var s = await BeginBodyAsync(port, from, token, 600_000);
         string heard = await HearAsync(s, 10) ?? "nothing";
