@@ -214,7 +214,7 @@ public sealed class ConnectionLimits : IHostedService
                 lock (t)
                 {
                     if (t.Gone || t.Requests > 0 || t.Account != null || key != null && t.Key != key) continue;
-                    if (chosen == null || (!t.Begun && chosen.Begun) || (t.Begun == chosen.Begun && t.Last < chosen.Last)) chosen = t;
+                    if (chosen == null || (!t.Begun && chosen.Begun) || (t.Begun == chosen.Begun && (t.Begun ? t.Last : t.Seq) < (t.Begun ? chosen.Last : chosen.Seq))) chosen = t;
                 }
             if (chosen == null) return false;
             _tracked.Remove(chosen);
@@ -266,7 +266,11 @@ public sealed class ConnectionLimits : IHostedService
         public volatile bool Http2;
         public bool Begun, Gone;
         public string? Key, Account;
+        /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
+        public readonly long Seq = Interlocked.Increment(ref _taken);
     }
+
+    private static long _taken;
 
     private readonly HashSet<Tracked> _tracked = new();
     private Timer? _sweep;

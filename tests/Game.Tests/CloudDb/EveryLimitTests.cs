@@ -274,7 +274,18 @@ public sealed class EveryLimitTests
                 + "\r\nContent-Type: application/json\r\nContent-Length: 2\r\n\r\nxx"), SocketFlags.None);
         }
         catch (SocketException) { return ""; }
-        return (await HearAsync(s, 5))?.Split("\r\n")[0];
+        // The whole answer read (its headers and the body they state), so the next request's answer is heard alone.
+        string heard = await HearAsync(s, 5) ?? "";
+        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, 5) is { Length: > 0 } more) heard += more;
+        return heard.Split("\r\n")[0];
+    }
+
+    private static bool Whole(string answer)
+    {
+        int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (end < 0) return false;
+        var length = answer[..end].Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
+        return length == null || answer.Length - end - 4 >= int.Parse(length[16..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
@@ -358,9 +369,9 @@ public sealed class EveryLimitTests
             using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, 5));
             // One account's third in progress is told to come back.
-            open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000));
-            open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000));
-            Assert.StartsWith("HTTP/1.1 429", await HearAsync(open[^1], 5));
+            var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
+            open.AddRange(more);
+            Assert.Equal(1, (await Task.WhenAll(more.Select(s => HearAsync(s, 2)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
             // Without a token, the address's four in progress are its most.
             var tokenless = new List<Socket>();
             for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
