@@ -238,32 +238,29 @@ public sealed class EveryLimitTests
         var me = LocalAccount.Create();
         using (var first = h.Service!.Connect()) await first.SignInAsync(me);
         // Twelve devices of one account sending their sign-ins at once: nine more are its minute's ten, three wait.
-        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => h.Service!.Server.SendAsync(c =>
-        {
-            c.Request.Method = "POST";
-            c.Request.Path = CloudWire.SignIn;
-            c.Request.ContentType = "application/json";
-            c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(me.UserId, me.Secret), CloudWire.Json));
-        })));
+        var answers = await Together(h, me, 12, wrong: false, ownAddresses: false);
         Assert.Equal(9, answers.Count(a => a.Response.StatusCode == 200));
         Assert.Equal(3, answers.Count(a => a.Response.StatusCode == 429));
-        // Wrong secrets sent together spend none of its sign-ins: another account's nine more all pass after them.
+        // Wrong secrets sent together spend none of its sign-ins: another account's nine more all pass after them
+        // (sent from addresses of their own, so the wrong secrets' own count, by the address and the id, holds none).
         var other = LocalAccount.Create();
         using (var first = h.Service!.Connect()) await first.SignInAsync(other);
-        Task<HttpContext[]> Together(string secret, int n) => Task.WhenAll(Enumerable.Range(0, n).Select(i => h.Service!.Server.SendAsync(c =>
+        Assert.All(await Together(h, other, 9, wrong: true, ownAddresses: true), a => Assert.Equal(403, a.Response.StatusCode));
+        Assert.All(await Together(h, other, 9, wrong: false, ownAddresses: true), a => Assert.Equal(200, a.Response.StatusCode));
+        Assert.Equal(429, (await Together(h, other, 1, wrong: false, ownAddresses: true))[0].Response.StatusCode);
+    }
+
+    /// <summary><paramref name="n"/> sign-ins of <paramref name="me"/> sent at once (with wrong secrets, from addresses of their own), answered.</summary>
+    private static Task<HttpContext[]> Together(DbHarness h, DbCredentials me, int n, bool wrong, bool ownAddresses) =>
+        Task.WhenAll(Enumerable.Range(0, n).Select(i => h.Service!.Server.SendAsync(c =>
         {
             c.Request.Method = "POST";
             c.Request.Path = CloudWire.SignIn;
             c.Request.ContentType = "application/json";
             c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(
-                new SignInRequest(other.UserId, secret == "" ? "wrong" + i : secret), CloudWire.Json));
-            // From addresses of their own, so the wrong secrets' own count (by the address and the id) is not what holds them.
-            c.Connection.RemoteIpAddress = IPAddress.Parse("203.0.113." + (i + 1));
+                new SignInRequest(me.UserId, wrong ? "wrong" + i : me.Secret), CloudWire.Json));
+            if (ownAddresses) c.Connection.RemoteIpAddress = IPAddress.Parse("203.0.113." + (i + 1));
         })));
-        Assert.All(await Together("", 9), a => Assert.Equal(403, a.Response.StatusCode));
-        Assert.All(await Together(other.Secret, 9), a => Assert.Equal(200, a.Response.StatusCode));
-        Assert.Equal(429, (await Together(other.Secret, 1))[0].Response.StatusCode);
-    }
 
     /// <summary>A signed-in request on the connection (a read whose body is no JSON: answered 400, the connection kept): its status line.</summary>
     private static async Task<string?> SignedInRequestAsync(Socket s, string token)
