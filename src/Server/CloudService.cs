@@ -165,6 +165,11 @@ public static class CloudService
                 if (trying is { } t) signIns.Wrong(t);
                 throw;
             }
+            catch
+            {
+                if (trying is { } t) signIns.Unchecked(t);
+                throw;
+            }
             if (trying is { } right) signIns.Right(right);
             // An existing account signs in at once; a new one counts against its address's minute, hour and day first.
             if (rankId == null)

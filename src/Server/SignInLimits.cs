@@ -43,6 +43,13 @@ public sealed class SignInLimits(ServiceSettings settings, Func<long>? clock = n
     /// <summary>The secret was wrong: the account's good sign-in is given back.</summary>
     public void Wrong(Trying t) => _accounts.GiveBack(t.Uid);
 
+    /// <summary>The secret could not be checked (the database failed): neither place was used, and both are given back.</summary>
+    public void Unchecked(Trying t)
+    {
+        _accounts.GiveBack(t.Uid);
+        _wrong.GiveBack(t.WrongKey);
+    }
+
     /// <summary>A new account about to be made from the address; refused when the address has made its minute's.</summary>
     public void NewAccount(string address)
     {

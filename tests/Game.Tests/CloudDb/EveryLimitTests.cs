@@ -262,6 +262,26 @@ public sealed class EveryLimitTests
             if (ownAddresses) c.Connection.RemoteIpAddress = IPAddress.Parse("203.0.113." + (i + 1));
         })));
 
+    [Fact]
+    public async Task A_sign_in_the_database_could_not_check_spends_neither_the_accounts_count_nor_the_wrong_secrets()
+    {
+        // The database away: the game asks again and again; none of it is a wrong secret or a sign-in made, so when
+        // the database is back the player is not told to wait for a minute it never used.
+        await using var app = await NoDatabaseAsync("--SignInsPerAccountPerMinute", "3", "--WrongSecretsPerAddressPerMinute", "3");
+        var me = LocalAccount.Create();
+        for (int i = 0; i < 8; i++)
+        {
+            var answer = await app.GetTestServer().SendAsync(c =>
+            {
+                c.Request.Method = "POST";
+                c.Request.Path = CloudWire.SignIn;
+                c.Request.ContentType = "application/json";
+                c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(me.UserId, me.Secret), CloudWire.Json));
+            });
+            Assert.Equal(StatusCodes.Status503ServiceUnavailable, answer.Response.StatusCode);
+        }
+    }
+
     /// <summary>A signed-in request on the connection (a read whose body is no JSON: answered 400, the connection kept): its status line.</summary>
     private static async Task<string?> SignedInRequestAsync(Socket s, string token)
     {
