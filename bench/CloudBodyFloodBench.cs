@@ -37,7 +37,7 @@ public sealed class CloudBodyFloodBench : IBenchmark
         string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_PHASES") ?? "1234";
         // Many accounts are made from the flood's ten addresses before it begins: their new accounts are not what is measured.
         string[] many = Accounts > 10
-            ? ["--SignInsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
+            ? ["--NewAccountsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
                "--NewAccountsPerHour", "10000000", "--NewAccountsPerDay", "10000000"]
             : [];
         foreach (bool http2 in new[] { false, true }.Where(h => phases.Contains(h ? '2' : '1')))

@@ -78,7 +78,7 @@ public sealed class CloudDbBench : IBenchmark
         // with sixty sessions taking turns on eight cores; 64 gave a p99 a third higher in the same burst.
         HostedBench.WithService(admin, "gloam_bench",
         [
-            "--SignInsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
+            "--NewAccountsPerAddressPerMinute", "100000", "--WrongSecretsPerAddressPerMinute", "100000", "--RequestsPerAddressPerMinute", "10000000", "--RequestsPerAccountPerMinute", "100000",
             "--NewAccountsPerAddressPerHour", "100000", "--NewAccountsPerAddressPerDay", "100000",
         ], (url, owner) =>
         {

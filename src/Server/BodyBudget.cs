@@ -7,15 +7,15 @@ namespace GloamHold.Server;
 /// request, and a client may send one as slowly as the minimum rate allows, so connections that each trickle a large
 /// body would hold that much memory each, for minutes. So a body holds a place only for what has arrived: each block
 /// of it takes its place before it is read into (<see cref="ReadAsync"/>), whatever length the request states, and
-/// the place is given back once the request has been answered. Every request also takes one of its address's
-/// <see cref="ServiceSettings.MaxStreamsPerAddress"/> requests in progress (an HTTP/2 connection carries several).
+/// the place is given back once the request has been answered. Every request also takes a place among the requests
+/// in progress (an HTTP/2 connection carries several): one of its account's <see cref="ServiceSettings.MaxStreamsPerAccount"/>
+/// when it carries a token, else one of its address's <see cref="ServiceSettings.MaxStreamsPerAddress"/>.
 /// <para>
 /// A request without a valid token (a sign-in, a public read) carries at most <see cref="TokenlessBytes"/>, one
 /// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.TokenlessBodyBytesPerAddress"/>;
 /// one that says it carries more is refused before any place. A signed-in body counts against its account's share of
-/// <see cref="ServiceSettings.BodyBytesPerAccount"/> and against its address's share of
-/// <see cref="ServiceSettings.SignedInBodyBytesPerAddress"/>, its accounts together (a campus of players saving at
-/// once). All of them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
+/// <see cref="ServiceSettings.BodyBytesPerAccount"/> alone, never against its address (the players of a campus
+/// or a carrier save at once, each within its own share). All of them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
 /// as that fills, so an address or account that holds nothing may always take its first block while the service
 /// has room for it. A block that finds no place is refused at once as busy, with a time to try again, and what is
 /// left of its body is never gathered.
@@ -35,10 +35,10 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>How a body's reading ended.</summary>
     public enum Outcome { Read, TooLarge, Busy }
 
-    /// <summary>A request's place: its address, who its body counts against, and the body bytes it holds.</summary>
-    public sealed class Place(string address)
+    /// <summary>A request's place: whose requests in progress it counts among, who its body counts against, and the body bytes it holds.</summary>
+    public sealed class Place(string holder)
     {
-        public string Address { get; } = address;
+        public string Holder { get; } = holder;
         public long Bytes { get; internal set; }
         internal (string Key, int Limit)[] Holders = [];
     }
@@ -53,15 +53,20 @@ public sealed class BodyBudget(ServiceSettings settings)
         get { lock (_held) return _bytes; }
     }
 
-    /// <summary>A place for a request of <paramref name="address"/>, holding no bytes yet; null when the address has its most requests in progress.</summary>
-    public Place? TryTake(string address)
+    /// <summary>
+    /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
+    /// without a token, holding no bytes yet; null when that account or address has its most requests in progress.
+    /// </summary>
+    public Place? TryTake(string address, string? account)
     {
+        string holder = account == null ? "a:" + address : "u:" + account;
+        int most = account == null ? settings.MaxStreamsPerAddress : settings.MaxStreamsPerAccount;
         lock (_held)
         {
-            int requests = _requests.GetValueOrDefault(address);
-            if (requests >= settings.MaxStreamsPerAddress) return null;
-            _requests[address] = requests + 1;
-            return new Place(address);
+            int requests = _requests.GetValueOrDefault(holder);
+            if (requests >= most) return null;
+            _requests[holder] = requests + 1;
+            return new Place(holder);
         }
     }
 
@@ -78,9 +83,7 @@ public sealed class BodyBudget(ServiceSettings settings)
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
         if (stated > limit) return body.Ends(Outcome.TooLarge);
         lock (_held)
-            place.Holders = account == null
-                ? [("a:" + place.Address, settings.TokenlessBodyBytesPerAddress)]
-                : [("u:" + account, settings.BodyBytesPerAccount), ("s:" + place.Address, settings.SignedInBodyBytesPerAddress)];
+            place.Holders = [account == null ? (place.Holder, settings.TokenlessBodyBytesPerAddress) : ("u:" + account, settings.BodyBytesPerAccount)];
         long cap = stated ?? limit, received = 0;
         try
         {
@@ -186,9 +189,9 @@ public sealed class BodyBudget(ServiceSettings settings)
                 if (left <= 0) _held.Remove(key);
                 else _held[key] = left;
             }
-            int requests = _requests[place.Address];
-            if (requests <= 1) _requests.Remove(place.Address);
-            else _requests[place.Address] = requests - 1;
+            int requests = _requests[place.Holder];
+            if (requests <= 1) _requests.Remove(place.Holder);
+            else _requests[place.Holder] = requests - 1;
         }
     }
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Threading.RateLimiting;
 using GloamHold.Game;
-using Microsoft.AspNetCore.RateLimiting;
 
 namespace GloamHold.Server;
 
@@ -18,12 +16,6 @@ namespace GloamHold.Server;
 public static class CloudService
 {
     private const string AccountItem = "gloam.account", RefusalItem = "gloam.refusal", PlaceItem = "gloam.body";
-
-    /// <summary>
-    /// When a player refused a new account (its address's hour or day made, or the whole service's) is told to come
-    /// back: the game holds such a sign-in back and tries again after about as long.
-    /// </summary>
-    public static readonly TimeSpan NewAccountRetryAfter = TimeSpan.FromMinutes(5);
 
     /// <summary>The service for the settings in its configuration; <paramref name="configure"/> lets a test add its own.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -51,20 +43,7 @@ public static class CloudService
         builder.Services.AddSingleton(_ => new BodyBudget(settings));
         builder.Services.AddSingleton(_ => new SignInLimits(settings));
         builder.Services.AddSingleton<NewAccountWatch>();
-        builder.Services.AddRateLimiter(o =>
-        {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            // Told when the minute that ran out ends, so the game waits for it rather than ask again at once.
-            o.OnRejected = (ctx, ct) => new ValueTask(Refuse(ctx.HttpContext, Refusal.Busy("too many requests; try again in a moment",
-                ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromMinutes(1)), ct));
-            // Every request counts against its address (one without a valid token too) and, once signed in, against its account.
-            o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(ctx => RateLimitPartition.GetFixedWindowLimiter(
-                    "a:" + Address(ctx), _ => Window(settings.RequestsPerAddressPerMinute))),
-                PartitionedRateLimiter.Create<HttpContext, string>(ctx => ctx.Items[AccountItem] is ServiceTokens.Claims c
-                    ? RateLimitPartition.GetFixedWindowLimiter("u:" + c.U, _ => Window(settings.RequestsPerAccountPerMinute))
-                    : RateLimitPartition.GetNoLimiter("none")));
-        });
+        builder.Services.AddSingleton(_ => new RequestCounts(settings));
 
         var app = builder.Build();
         app.Use(app.Services.GetRequiredService<ConnectionLimits>().CountRequest);
@@ -80,20 +59,6 @@ public static class CloudService
                 throw;
             }
         });
-        var bodies = app.Services.GetRequiredService<BodyBudget>();
-        app.Use(async (ctx, next) =>
-        {
-            // A request takes one of its address's places in progress, or is told at once to come back; its body's
-            // blocks take their places among the bodies held as they arrive, once its token is known (Body).
-            if (bodies.TryTake(Address(ctx)) is not { } place)
-            {
-                await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
-                return;
-            }
-            ctx.Items[PlaceItem] = place;
-            try { await next(ctx); }
-            finally { bodies.Give(place); }
-        });
         app.Use(async (ctx, next) =>
         {
             // Every request but the sign-in, the public reads and the health check carries a token of this service.
@@ -103,14 +68,42 @@ public static class CloudService
                 string auth = ctx.Request.Headers.Authorization.ToString();
                 var (claims, refusal) = app.Services.GetRequiredService<ServiceTokens>()
                     .Check(auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth[7..] : null);
-                // Refused after the rate limiter has counted it against its address.
+                // Refused once its address's count has counted it: a request without a valid token is the address's.
                 if (claims == null) ctx.Items[RefusalItem] = refusal == "expired" ? new DbException(DbErrorKind.Expired, CloudWire.TokenExpired)
                     : new DbException(DbErrorKind.Forbidden, "not signed in");
                 else ctx.Items[AccountItem] = claims;
             }
             await next(ctx);
         });
-        app.UseRateLimiter();
+        var connections = app.Services.GetRequiredService<ConnectionLimits>();
+        var counts = app.Services.GetRequiredService<RequestCounts>();
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        app.Use(async (ctx, next) =>
+        {
+            string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
+            // A connection that carries a token is its account's from then on, no longer its address's.
+            if (account != null && !connections.SignedIn(ctx, account))
+            {
+                await Refuse(ctx, Busy(ctx, "this account holds its most connections; try again in a moment"), ctx.RequestAborted);
+                return;
+            }
+            // Counted against its account when it carries a token, else against its address; one refused spends nothing.
+            if (counts.Take(account, Address(ctx)) is { } spent)
+            {
+                await Refuse(ctx, spent, ctx.RequestAborted);
+                return;
+            }
+            // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
+            // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
+            if (bodies.TryTake(Address(ctx), account) is not { } place)
+            {
+                await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
+                return;
+            }
+            ctx.Items[PlaceItem] = place;
+            try { await next(ctx); }
+            finally { bodies.Give(place); }
+        });
         app.Use(async (ctx, next) =>
         {
             if (ctx.Items[RefusalItem] is DbException refused) await Refuse(ctx, refused, ctx.RequestAborted);
@@ -125,19 +118,19 @@ public static class CloudService
             {
                 await Refuse(ctx, new DbException(DbErrorKind.TooLarge, "the request is too large"), ctx.RequestAborted);
             }
-            // A body slower than the minimum rate (or one the server could not read) is a refusal like any other.
+            // A body slower than the minimum rate is no fault of the request: the link is busy, and it is asked again.
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status408RequestTimeout)
+            {
+                await Refuse(ctx, Busy(ctx, SlowBody), ctx.RequestAborted);
+            }
             catch (BadHttpRequestException e)
             {
-                await Refuse(ctx, new DbException(DbErrorKind.Invalid, e.StatusCode == StatusCodes.Status408RequestTimeout
-                    ? "the request's body arrived too slowly" : "the request could not be read"), ctx.RequestAborted, e.StatusCode);
+                await Refuse(ctx, new DbException(DbErrorKind.Invalid, "the request could not be read"), ctx.RequestAborted, e.StatusCode);
             }
         });
         Map(app, settings);
         return app;
     }
-
-    private static FixedWindowRateLimiterOptions Window(int perMinute) =>
-        new() { PermitLimit = perMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true };
 
     /// <summary>The client's address as the per-address limits count it (an IPv6 client by its network's prefix).</summary>
     private static string Address(HttpContext ctx) =>
@@ -162,22 +155,28 @@ public static class CloudService
         {
             var req = await Body<SignInRequest>(ctx);
             var creds = new DbCredentials(req.UserId, req.Secret);
-            // Good sign-ins count against the account, wrong secrets and new accounts against the address.
-            if (DbNames.IsUserId(creds.UserId)) signIns.CheckAccount(creds.UserId);
+            // A good sign-in counts against its account, a wrong secret against its address and the id it was tried
+            // on, a new account against its address: each place taken before the secret is checked, the unused given back.
+            SignInLimits.Trying? trying = DbNames.IsUserId(creds.UserId) ? signIns.Try(creds.UserId, Address(ctx)) : null;
             string? rankId;
             try { rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted); }
             catch (DbException e) when (e.Kind is DbErrorKind.Forbidden or DbErrorKind.Invalid)
             {
-                signIns.Failed(Address(ctx));
+                if (trying is { } t) signIns.Wrong(t);
                 throw;
             }
+            catch
+            {
+                if (trying is { } t) signIns.Unchecked(t);
+                throw;
+            }
+            if (trying is { } right) signIns.Right(right);
             // An existing account signs in at once; a new one counts against its address's minute, hour and day first.
             if (rankId == null)
             {
                 signIns.NewAccount(Address(ctx));
                 rankId = await NewAccountAsync(store, newAccounts, ctx, creds);
             }
-            signIns.SignedIn(creds.UserId);
             var (token, exp) = tokens.Issue(creds.UserId, rankId);
             return Results.Json(new SignInAnswer(token, rankId, exp), CloudWire.Json);
         });
@@ -265,13 +264,15 @@ public static class CloudService
     /// <summary>
     /// A new account, counted against its address's, its IPv6 site's and the whole service's hour and day in the
     /// database, under the limits the install wrote there: every instance behind the balancer counts into the same
-    /// windows, and a restart forgets none of them.
+    /// windows, and a restart forgets none of them. A refusal says whose count is spent (the address's or its site's,
+    /// else the whole service's, which no address made alone) and names the time left of it.
     /// </summary>
     private static async Task<string> NewAccountAsync(PgDocumentStore store, NewAccountWatch newAccounts, HttpContext ctx, DbCredentials creds)
     {
-        string? rankId = await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted);
+        var made = await store.NewAccountAsync(creds, Address(ctx), ctx.RequestAborted);
         newAccounts.Heard();
-        return rankId ?? throw Refusal.Busy(CloudWire.NewAccountsRefused, NewAccountRetryAfter);
+        return made.RankId ?? throw Refusal.Busy(made.Spent == PgDocumentStore.NewAccountSpent.Service ? CloudWire.NewAccountsClosed
+            : CloudWire.NewAccountsRefused, made.Wait);
     }
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>
@@ -317,11 +318,14 @@ public static class CloudService
     /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds, its
     /// body never gathered (<see cref="Unread"/>).
     /// </summary>
-    private static DbException Busy(HttpContext ctx)
+    private static DbException Busy(HttpContext ctx, string message = "the service is busy; try again in a moment")
     {
         Unread(ctx, BodyBudget.RetryAfter);
-        return new DbException(DbErrorKind.Throttled, "the service is busy; try again in a moment");
+        return Refusal.Busy(message, BodyBudget.RetryAfter);
     }
+
+    /// <summary>The refusal of a body that arrived slower than the service holds it to: busy, not a fault of the request.</summary>
+    public const string SlowBody = "the request's body arrived too slowly: the link is busy; try again in a moment";
 
     /// <summary>
     /// Marks a request refused with its body unread (its rest would be read only to be dropped): an HTTP/1

@@ -39,14 +39,14 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
     public const int UnknownLimitConnections = 10_000;
 
-    private readonly Dictionary<string, int> _open = new();
+    private readonly Dictionary<string, int> _open = new(), _accounts = new();
     private readonly IPAddress[] _proxies;
     private readonly System.Net.IPNetwork[] _proxyNetworks;
-    private readonly int _perAddress, _v6Prefix, _idleSeconds;
+    private readonly int _perAddress, _perAccount, _v6Prefix, _idleSeconds;
     private readonly Func<int?> _countFiles;
     private readonly long? _openFiles;
     private int _total;
-    private long _refusedTotal, _refusedAddress, _paused, _lastLog;
+    private long _refusedTotal, _refusedAddress, _paused, _evicted, _lastLog;
     private readonly SemaphoreSlim? _accepts;
     private ILogger? _log;
 
@@ -72,6 +72,7 @@ public sealed class ConnectionLimits : IHostedService
         Asked = settings.MaxConnections;
         Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
         _perAddress = settings.MaxConnectionsPerAddress;
+        _perAccount = settings.MaxConnectionsPerAccount;
         _idleSeconds = settings.IdleConnectionSeconds;
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
@@ -157,21 +158,24 @@ public sealed class ConnectionLimits : IHostedService
     {
         var peer = (context.RemoteEndPoint as IPEndPoint)?.Address;
         // Counted as every per-address limit counts it: an IPv6 client by its network's prefix. The address's share
-        // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a moment.
+        // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a
+        // moment. A share that is full gives up its oldest connection that has carried no request (then one idle
+        // between requests), and a full service anyone's, before the new one is refused: the connections that sent
+        // nothing go first.
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Take(key, Open, Keeping))
+        if (key != null && !Take(key, Open, Keeping) && !((Evict(key) || Open >= Keeping && Evict(null)) && Take(key, Open, Keeping)))
         {
             Refused(ref _refusedAddress);
             return;
         }
+        var tracked = new Tracked(context, Environment.TickCount64) { Http2 = http2Only, Key = key };
         try
         {
-            if (Interlocked.Increment(ref _total) > Keeping)
+            if (Interlocked.Increment(ref _total) > Keeping && !Evict(null))
             {
                 Refused(ref _refusedTotal);
                 return;
             }
-            var tracked = new Tracked(context, Environment.TickCount64) { Http2 = http2Only };
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
             try { await next(context); }
@@ -180,16 +184,79 @@ public sealed class ConnectionLimits : IHostedService
                 lock (_tracked) _tracked.Remove(tracked);
             }
         }
-        finally
+        finally { Let(tracked); }
+    }
+
+    /// <summary>Gives back what a connection holds (its place in the total, its address's or its account's), once.</summary>
+    private void Let(Tracked t)
+    {
+        lock (t)
         {
+            if (t.Gone) return;
+            t.Gone = true;
             Interlocked.Decrement(ref _total);
-            if (key != null) Release(key);
+            if (t.Account != null) Release(_accounts, t.Account);
+            else if (t.Key != null) Release(_open, t.Key);
         }
     }
 
     /// <summary>
-    /// A connection as the idle sweep sees it: the requests it has in progress, when its last one began or ended (or
-    /// it opened), and whether it speaks HTTP/2, whose keep-alive pings would otherwise hold it open with no request at all.
+    /// Closes the oldest connection of <paramref name="key"/> (any address's for null) that has carried no request,
+    /// else the one without a token idle longest between requests, giving back its places at once; false when none.
+    /// A connection that has carried a token, or has a request in progress, is never the one given up.
+    /// </summary>
+    private bool Evict(string? key)
+    {
+        Tracked? chosen = null;
+        lock (_tracked)
+        {
+            foreach (var t in _tracked)
+                lock (t)
+                {
+                    if (t.Gone || t.Requests > 0 || t.Account != null || key != null && t.Key != key) continue;
+                    if (chosen == null || (!t.Begun && chosen.Begun) || (t.Begun == chosen.Begun && (t.Begun ? t.Last : t.Seq) < (t.Begun ? chosen.Last : chosen.Seq))) chosen = t;
+                }
+            if (chosen == null) return false;
+            _tracked.Remove(chosen);
+        }
+        Let(chosen);
+        Refused(ref _evicted);
+        try { chosen.Context.Abort(new ConnectionAbortedException("the connection carried nothing while others waited for its place")); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        return true;
+    }
+
+    /// <summary>
+    /// A request with <paramref name="account"/>'s token on its connection: the connection is the account's from
+    /// now on, out of its address's share (where tokenless connections are bounded) and into the account's
+    /// <see cref="ServiceSettings.MaxConnectionsPerAccount"/>; false when the account holds its most already. A
+    /// connection another account's token came on first stays that one's. A test server's request passes.
+    /// </summary>
+    public bool SignedIn(HttpContext ctx, string account)
+    {
+        if (TrackedOf(ctx) is not { } t) return true;
+        lock (t)
+        {
+            if (t.Gone || t.Account != null) return true;
+            lock (_accounts)
+            {
+                int held = _accounts.GetValueOrDefault(account);
+                if (held >= _perAccount) return false;
+                _accounts[account] = held + 1;
+            }
+            t.Account = account;
+            if (t.Key != null) Release(_open, t.Key);
+            return true;
+        }
+    }
+
+    private static Tracked? TrackedOf(HttpContext ctx) =>
+        ctx.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(Tracked), out var t) == true ? t as Tracked : null;
+
+    /// <summary>
+    /// A connection as the idle sweep and the limits see it: the requests it has in progress, when its last one began
+    /// or ended (or it opened), whether it speaks HTTP/2, whose keep-alive pings would otherwise hold it open with no
+    /// request at all, the address it counts against until a token comes on it, and then the account.
     /// </summary>
     internal sealed class Tracked(ConnectionContext context, long opened)
     {
@@ -197,8 +264,13 @@ public sealed class ConnectionLimits : IHostedService
         public int Requests;
         public long Last = opened;
         public volatile bool Http2;
-        public bool Begun;
+        public bool Begun, Gone;
+        public string? Key, Account;
+        /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
+        public readonly long Seq = Interlocked.Increment(ref _taken);
     }
+
+    private static long _taken;
 
     private readonly HashSet<Tracked> _tracked = new();
     private Timer? _sweep;
@@ -209,7 +281,7 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     public async Task CountRequest(HttpContext ctx, RequestDelegate next)
     {
-        var tracked = ctx.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(Tracked), out var t) == true ? t as Tracked : null;
+        var tracked = TrackedOf(ctx);
         if (tracked == null)
         {
             await next(ctx);
@@ -275,14 +347,14 @@ public sealed class ConnectionLimits : IHostedService
         }
     }
 
-    /// <summary>One connection of the address fewer; the address is forgotten with its last one.</summary>
-    private void Release(string key)
+    /// <summary>One connection of the address (or account) fewer; it is forgotten with its last one.</summary>
+    private static void Release(Dictionary<string, int> counts, string key)
     {
-        lock (_open)
+        lock (counts)
         {
-            if (!_open.TryGetValue(key, out int n)) return;
-            if (n <= 1) _open.Remove(key);
-            else _open[key] = n - 1;
+            if (!counts.TryGetValue(key, out int n)) return;
+            if (n <= 1) counts.Remove(key);
+            else counts[key] = n - 1;
         }
     }
 
@@ -292,9 +364,10 @@ public sealed class ConnectionLimits : IHostedService
         Interlocked.Increment(ref counter);
         long now = Environment.TickCount64, last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
-        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}); "
-            + "the listener waited {Paused} times at its last files (since the last such line)",
-            Interlocked.Exchange(ref _refusedTotal, 0), Keeping, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress, Interlocked.Exchange(ref _paused, 0));
+        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share without a token (at most {PerAddress}); "
+            + "{Evicted} that carried nothing closed for newer ones; the listener waited {Paused} times at its last files (since the last such line)",
+            Interlocked.Exchange(ref _refusedTotal, 0), Keeping, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress,
+            Interlocked.Exchange(ref _evicted, 0), Interlocked.Exchange(ref _paused, 0));
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>

@@ -707,10 +707,22 @@ BEGIN
 EXCEPTION WHEN invalid_text_representation THEN RETURN NULL;
 END $$;
 
+-- A refusal of a new account as game_sign_in_new answers it: '!' || whose count is spent (address, site, service) ||
+-- ':' || the seconds left of it (at least 1), which no rank id can be mistaken for.
+CREATE OR REPLACE FUNCTION gloam.new_refused(p_who text, p_ends timestamptz) RETURNS text
+LANGUAGE sql STABLE AS $$
+  SELECT '!' || p_who || ':' || greatest(1, ceil(extract(epoch FROM p_ends - now())))::bigint::text $$;
+
+-- When a count row's spent window ends: its hour's when the hour's count is spent, else its day's.
+CREATE OR REPLACE FUNCTION gloam.count_ends(c gloam.address_accounts, p_hour_spent boolean) RETURNS timestamptz
+LANGUAGE sql STABLE AS $$
+  SELECT CASE WHEN p_hour_spent THEN c.hour_from + interval '1 hour' ELSE c.day_from + interval '1 day' END $$;
+
 -- A sign-in that may make the account: an existing one signs in; a new one is made only while its address, its
--- IPv6 site and the whole service have made fewer than the limits' accounts this hour and today (null when one of
--- them has made its share). The address is the service's word, so the whole service's count bounds what any
--- caller makes. The rows are locked site, address, whole, so racing sign-ins on any instance count one after another.
+-- IPv6 site and the whole service have made fewer than the limits' accounts this hour and today (else the refusal
+-- new_refused names: whose count is spent and when it ends). The address is the service's word, so the whole
+-- service's count bounds what any caller makes. The rows are locked site, address, whole, so racing sign-ins on any
+-- instance count one after another.
 DROP FUNCTION IF EXISTS gloam.game_sign_in_new(text, text, text);
 -- The form that took the limits as arguments, still granted where an older install made it: gone.
 DROP FUNCTION IF EXISTS gloam.game_sign_in_new(text, text, text, integer, integer);
@@ -735,19 +747,29 @@ BEGIN
   site := gloam.site_key(p_address, l.site_prefix);
   IF site IS NOT NULL THEN
     s := gloam.count_row(site);
-    IF s.hour_made >= l.new_per_site_hour OR s.day_made >= l.new_per_site_day THEN RETURN NULL; END IF;
+    IF s.hour_made >= l.new_per_site_hour OR s.day_made >= l.new_per_site_day THEN
+      RETURN gloam.new_refused('site', gloam.count_ends(s, s.hour_made >= l.new_per_site_hour));
+    END IF;
   END IF;
   c := gloam.count_row(p_address);
-  IF c.hour_made >= l.new_per_address_hour OR c.day_made >= l.new_per_address_day THEN RETURN NULL; END IF;
+  IF c.hour_made >= l.new_per_address_hour OR c.day_made >= l.new_per_address_day THEN
+    RETURN gloam.new_refused('address', gloam.count_ends(c, c.hour_made >= l.new_per_address_hour));
+  END IF;
   t := gloam.count_row('*');
   -- The whole service's ceiling trips a breaker, never a lock on every new player: past it an address whose first few
   -- accounts of the hour are not yet made (in a site likewise) still makes one, so the busiest addresses and sites are
   -- the ones refused. What the breaker lets through is bounded too (as many again as the ceiling), since a caller
-  -- holding the game login names its own addresses.
+  -- holding the game login names its own addresses: past that bound the refusal is the whole service's, whatever
+  -- the address made.
   IF t.hour_made >= l.new_per_hour OR t.day_made >= l.new_per_day THEN
-    IF c.hour_made >= l.first_per_address_hour OR (site IS NOT NULL AND s.hour_made >= l.first_per_site_hour)
-       OR t.hour_made >= 2::bigint * l.new_per_hour OR t.day_made >= 2::bigint * l.new_per_day THEN
-      RETURN NULL;
+    IF t.hour_made >= 2::bigint * l.new_per_hour OR t.day_made >= 2::bigint * l.new_per_day THEN
+      RETURN gloam.new_refused('service', gloam.count_ends(t, t.hour_made >= 2::bigint * l.new_per_hour));
+    END IF;
+    IF c.hour_made >= l.first_per_address_hour THEN
+      RETURN gloam.new_refused('address', least(c.hour_from + interval '1 hour', gloam.count_ends(t, t.hour_made >= l.new_per_hour)));
+    END IF;
+    IF site IS NOT NULL AND s.hour_made >= l.first_per_site_hour THEN
+      RETURN gloam.new_refused('site', least(s.hour_from + interval '1 hour', gloam.count_ends(t, t.hour_made >= l.new_per_hour)));
     END IF;
   END IF;
   IF gloam.make_account(p_uid, p_secret) THEN

@@ -113,15 +113,24 @@ public sealed class PgDocumentStore : IDisposable
         return (string?)await Scalar("SELECT gloam.game_sign_in_existing($1, $2)", ct, credentials.UserId, credentials.Secret);
     }
 
+    /// <summary>Whose count of new accounts a refusal found spent.</summary>
+    public enum NewAccountSpent { None, Address, Site, Service }
+
     /// <summary>
     /// Makes the account (or proves it, when another request made it first) if its address, its IPv6 site and the
     /// whole service have made fewer accounts this hour and today than the database's limits (gloam.limits, which the
-    /// install writes), counted in the database for every instance; null when one of them has made its share.
+    /// install writes), counted in the database for every instance; else no rank id, whose count was spent and the
+    /// time left of it.
     /// </summary>
-    public async Task<string?> NewAccountAsync(DbCredentials credentials, string address, CancellationToken ct)
+    public async Task<(string? RankId, NewAccountSpent Spent, TimeSpan Wait)> NewAccountAsync(DbCredentials credentials, string address, CancellationToken ct)
     {
         CheckCredentials(credentials);
-        return (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3)", ct, credentials.UserId, credentials.Secret, address);
+        string? answer = (string?)await Scalar("SELECT gloam.game_sign_in_new($1, $2, $3)", ct, credentials.UserId, credentials.Secret, address);
+        if (answer == null || !answer.StartsWith('!')) return (answer, NewAccountSpent.None, TimeSpan.Zero);
+        int colon = answer.IndexOf(':');
+        var spent = answer[1..colon] switch { "site" => NewAccountSpent.Site, "service" => NewAccountSpent.Service, _ => NewAccountSpent.Address };
+        long seconds = long.Parse(answer[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        return (null, spent, TimeSpan.FromSeconds(seconds));
     }
 
     /// <summary>The whole service's new accounts this hour and today beside their ceilings, and whether the breaker holds (gloam.game_new_accounts).</summary>

@@ -37,11 +37,17 @@ public sealed record ServiceSettings
     public TimeSpan RankBoardAge { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// The sign-ins one address may make per minute that make a new account or fail (a wrong secret): an existing
-    /// account's own sign-ins count against <see cref="SignInsPerAccountPerMinute"/> instead, so a campus of players
-    /// starting together behind one address is signed in at once (<see cref="SignInLimits"/>).
+    /// The new accounts one address may make per minute (besides the hour and the day the database counts): a sign-in
+    /// carries no token, so an address is what it is counted by; wrong secrets and existing players' sign-ins count
+    /// elsewhere (<see cref="SignInLimits"/>).
     /// </summary>
-    public int SignInsPerAddressPerMinute { get; init; } = 10;
+    public int NewAccountsPerAddressPerMinute { get; init; } = 10;
+
+    /// <summary>
+    /// The wrong secrets one address may send per minute on one id before its next sign-in of that id waits for the
+    /// minute's end: a mistyped or stolen id spends only the right to try more secrets on it from there.
+    /// </summary>
+    public int WrongSecretsPerAddressPerMinute { get; init; } = 10;
 
     /// <summary>The good sign-ins of one account per minute (the game signs in once a start, and again as its token runs out).</summary>
     public int SignInsPerAccountPerMinute { get; init; } = 10;
@@ -70,10 +76,17 @@ public sealed record ServiceSettings
     /// </summary>
     public const int MaxAccountBytes = 6 * 1024 * 1024;
 
-    /// <summary>Requests one account may make per minute (a save is about three).</summary>
+    /// <summary>
+    /// Requests one account may make per minute, every request carrying its token counted here and nowhere else: the
+    /// game's fastest play spends every 20 s, five requests a spend (the order check, the save, the backup and their
+    /// reads), 15 a minute, with its sign-in, rankings and mail besides; this is twenty times that.
+    /// </summary>
     public int RequestsPerAccountPerMinute { get; init; } = 300;
 
-    /// <summary>Requests one address may make per minute (a household or a campus shares one).</summary>
+    /// <summary>
+    /// Requests without a valid token one address may make per minute (the public reads, the sign-ins, a token run
+    /// out or forged): a game's start makes three, so a campus of a hundred starting together makes 300.
+    /// </summary>
     public int RequestsPerAddressPerMinute { get; init; } = 1200;
 
     /// <summary>Addresses of the reverse proxies whose X-Forwarded-For is believed (none: the peer's address counts).</summary>
@@ -111,11 +124,14 @@ public sealed record ServiceSettings
     public int MaxConnections { get; init; }
 
     /// <summary>
-    /// The most connections one address (an IPv6 client's /64) keeps open at once; a trusted proxy's own
-    /// connections count only against <see cref="MaxConnections"/>. As many players as the address's requests a
-    /// minute serve, a few connections each.
+    /// The most connections one address (an IPv6 client's /64) keeps open at once that have carried no token yet; a
+    /// connection counts against its account's <see cref="MaxConnectionsPerAccount"/> instead from its first request
+    /// with a token, and a trusted proxy's own connections count only against <see cref="MaxConnections"/>.
     /// </summary>
     public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>The most connections that have carried one account's token open at once (the game's client keeps a few).</summary>
+    public int MaxConnectionsPerAccount { get; init; } = 16;
 
     /// <summary>How long a connection may send nothing before its next (or first) request before it is closed.</summary>
     public int IdleConnectionSeconds { get; init; } = 15;
@@ -161,15 +177,24 @@ public sealed record ServiceSettings
     /// holds at once: one for each of its <see cref="MaxStreamsPerAddress"/> requests in progress while the service
     /// holds none, its share shrinking as <see cref="BodyBytesAtOnce"/> fills (<see cref="FairShare"/>), so a half-full
     /// service leaves an address half its requests without a token. Signed-in bodies count against
-    /// <see cref="BodyBytesPerAccount"/> and <see cref="SignedInBodyBytesPerAddress"/> instead.
+    /// <see cref="BodyBytesPerAccount"/> instead.
     /// </summary>
     public int TokenlessBodyBytesPerAddress { get; init; } = 256 * BodyBudget.TokenlessBytes;
 
     /// <summary>The requests one HTTP/2 connection carries at once.</summary>
     public int MaxStreamsPerConnection { get; init; } = 16;
 
-    /// <summary>The requests one address has in progress at once, over however many connections (as many as its connections under HTTP/1).</summary>
+    /// <summary>
+    /// The requests without a token one address has in progress at once, over however many connections; a request
+    /// carrying a token counts against its account's <see cref="MaxStreamsPerAccount"/> instead.
+    /// </summary>
     public int MaxStreamsPerAddress { get; init; } = 256;
+
+    /// <summary>
+    /// The requests carrying one account's token in progress at once, over however many connections: the game sends
+    /// a save, its backup and a read or two together; two HTTP/2 connections' streams.
+    /// </summary>
+    public int MaxStreamsPerAccount { get; init; } = 32;
 
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
@@ -228,13 +253,6 @@ public sealed record ServiceSettings
     public int BodyBytesPerAccount { get; init; } = 4 * 640 * 1024;
 
     /// <summary>
-    /// The signed-in request bodies one address holds at once, its accounts together: fifty of the largest, so a
-    /// campus or a carrier's players behind one address save at once; less as <see cref="BodyBytesAtOnce"/> fills.
-    /// (<see cref="TokenlessBodyBytesPerAddress"/> is the share of the requests without a token.)
-    /// </summary>
-    public int SignedInBodyBytesPerAddress { get; init; } = 32 * 1024 * 1024;
-
-    /// <summary>
     /// The settings the database keeps in its own table (gloam.limits), read from the configuration: the install
     /// writes them there, and the running service no longer sends them, so its game login cannot choose its own.
     /// </summary>
@@ -280,7 +298,8 @@ public sealed record ServiceSettings
             MaxDocumentBytes = Number(c, "MaxDocumentBytes", d.MaxDocumentBytes),
             MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
             RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
-            SignInsPerAddressPerMinute = Number(c, "SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute),
+            NewAccountsPerAddressPerMinute = Number(c, "NewAccountsPerAddressPerMinute", d.NewAccountsPerAddressPerMinute),
+            WrongSecretsPerAddressPerMinute = Number(c, "WrongSecretsPerAddressPerMinute", d.WrongSecretsPerAddressPerMinute),
             SignInsPerAccountPerMinute = Number(c, "SignInsPerAccountPerMinute", d.SignInsPerAccountPerMinute),
             RequestsPerAccountPerMinute = Number(c, "RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute),
             RequestsPerAddressPerMinute = Number(c, "RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute),
@@ -290,6 +309,7 @@ public sealed record ServiceSettings
             IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
             MaxConnections = Number(c, "MaxConnections", d.MaxConnections),
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
+            MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
@@ -301,11 +321,11 @@ public sealed record ServiceSettings
             TokenlessBodyBytesPerAddress = Number(c, "TokenlessBodyBytesPerAddress", d.TokenlessBodyBytesPerAddress),
             MaxStreamsPerConnection = Number(c, "MaxStreamsPerConnection", d.MaxStreamsPerConnection),
             MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
+            MaxStreamsPerAccount = Number(c, "MaxStreamsPerAccount", d.MaxStreamsPerAccount),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
             KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
             // the bodies of signed-in requests
             BodyBytesPerAccount = Number(c, "BodyBytesPerAccount", d.BodyBytesPerAccount),
-            SignedInBodyBytesPerAddress = Number(c, "SignedInBodyBytesPerAddress", d.SignedInBodyBytesPerAddress),
         });
     }
 

@@ -1,44 +1,58 @@
-using System.Threading.RateLimiting;
-using GloamHold.Game;
-
 namespace GloamHold.Server;
 
 /// <summary>
-/// How often sign-ins may come, counted where each costs: an account's good sign-ins by the account,
-/// <see cref="ServiceSettings.SignInsPerAccountPerMinute"/>; the sign-ins that make a new account or fail (a wrong
-/// secret) by the address, <see cref="ServiceSettings.SignInsPerAddressPerMinute"/>. So a campus of existing players
-/// behind one address starting together is signed in at once, each by its own count; an address's new accounts and
-/// wrong secrets stay few a minute (besides the new accounts the database counts by the hour and the day), and
-/// wrong secrets tried on someone's id spend the trier's address, never that account's sign-ins. A sign-in of an
-/// account past its minute, or a new account of an address past its, is refused as Throttled, naming when the minute ends.
+/// How often sign-ins may come, each count spent only by what it is for (<see cref="MinuteCounts"/>):
+/// <list type="bullet">
+/// <item>an account's good sign-ins by the account, <see cref="ServiceSettings.SignInsPerAccountPerMinute"/>: a campus
+/// of existing players behind one address starting together is signed in at once, each by its own count;</item>
+/// <item>wrong secrets by the address and the id they were tried on, <see cref="ServiceSettings.WrongSecretsPerAddressPerMinute"/>:
+/// a mistyped or stolen id tried again and again spends only the right to try more secrets on that id from that
+/// address, never the account's own sign-ins elsewhere, nor the new accounts or sign-ins of the address's other players;</item>
+/// <item>new accounts by the address, <see cref="ServiceSettings.NewAccountsPerAddressPerMinute"/> (besides the hour
+/// and the day the database counts).</item>
+/// </list>
+/// Each sign-in takes its places before its secret is checked, so sign-ins sent at once are counted once each; what
+/// it took and did not use (the account's sign-in, when the secret was wrong; the wrong secret's, when it was right)
+/// is given back. A refusal is Throttled and names the time left of the minute that is spent.
 /// </summary>
-public sealed class SignInLimits(ServiceSettings settings)
+public sealed class SignInLimits(ServiceSettings settings, Func<long>? clock = null)
 {
-    private readonly PartitionedRateLimiter<string> _accounts = Minute(settings.SignInsPerAccountPerMinute),
-        _addresses = Minute(settings.SignInsPerAddressPerMinute);
+    private readonly MinuteCounts _accounts = new(settings.SignInsPerAccountPerMinute, clock),
+        _wrong = new(settings.WrongSecretsPerAddressPerMinute, clock),
+        _new = new(settings.NewAccountsPerAddressPerMinute, clock);
 
-    private static PartitionedRateLimiter<string> Minute(int permits) => PartitionedRateLimiter.Create<string, string>(key =>
-        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true,
-        }));
+    /// <summary>The places a sign-in of an existing id holds while its secret is checked.</summary>
+    public readonly record struct Trying(string Uid, string WrongKey);
 
-    /// <summary>Refuses a sign-in of an account that has made its minute's good sign-ins (none is spent asking).</summary>
-    public void CheckAccount(string uid) => Take(_accounts, uid, 0, "too many sign-ins of this account; try again in a moment");
-
-    /// <summary>A good sign-in of the account: it counts against the account's minute.</summary>
-    public void SignedIn(string uid) => _accounts.AttemptAcquire(uid).Dispose();
-
-    /// <summary>A new account about to be made from the address; refused when the address has made (or failed) its minute's.</summary>
-    public void NewAccount(string address) => Take(_addresses, address, 1, "too many new accounts or failed sign-ins from this address; try again in a moment");
-
-    /// <summary>A sign-in of the address failed: it counts against the address's minute (past it, nothing more is said).</summary>
-    public void Failed(string address) => _addresses.AttemptAcquire(address).Dispose();
-
-    private static void Take(PartitionedRateLimiter<string> limiter, string key, int permits, string message)
+    /// <summary>Takes a sign-in's places: a wrong secret's of the address and the id, and a good sign-in's of the account.</summary>
+    public Trying Try(string uid, string address)
     {
-        using var lease = limiter.AttemptAcquire(key, permits);
-        if (lease.IsAcquired) return;
-        throw Refusal.Busy(message, lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromMinutes(1));
+        string wrong = address + "/" + uid;
+        if (_wrong.TryTake(wrong) is { } w) throw Refusal.Busy("too many wrong secrets for this account from this address; try again in a moment", w);
+        if (_accounts.TryTake(uid) is { } a)
+        {
+            _wrong.GiveBack(wrong);
+            throw Refusal.Busy("too many sign-ins of this account; try again in a moment", a);
+        }
+        return new Trying(uid, wrong);
+    }
+
+    /// <summary>The secret was right (or the account new): the wrong secret's place is given back.</summary>
+    public void Right(Trying t) => _wrong.GiveBack(t.WrongKey);
+
+    /// <summary>The secret was wrong: the account's good sign-in is given back.</summary>
+    public void Wrong(Trying t) => _accounts.GiveBack(t.Uid);
+
+    /// <summary>The secret could not be checked (the database failed): neither place was used, and both are given back.</summary>
+    public void Unchecked(Trying t)
+    {
+        _accounts.GiveBack(t.Uid);
+        _wrong.GiveBack(t.WrongKey);
+    }
+
+    /// <summary>A new account about to be made from the address; refused when the address has made its minute's.</summary>
+    public void NewAccount(string address)
+    {
+        if (_new.TryTake(address) is { } w) throw Refusal.Busy("too many new accounts from this address this minute; try again in a moment", w);
     }
 }

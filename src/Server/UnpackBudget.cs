@@ -84,8 +84,9 @@ public sealed class UnpackBudget
             var mine = Of(_accounts, uid, now);
             var theirs = Of(_addresses, address, now);
             if (mine.Spent + need > _perAccount) throw Spent("account", mine, now);
+            // Words for what was spent: the address's minute only when others of it spent some of it too.
             if (!FairShare.Fits(theirs.ByAccount.GetValueOrDefault(uid), need, theirs.Spent, _perAddress, _perAccount))
-                throw Spent("address", theirs, now);
+                throw Spent(theirs.Spent > theirs.ByAccount.GetValueOrDefault(uid) ? "address" : "account", theirs, now);
             if (bytes == 0) return;
             mine.Spent += bytes;
             theirs.Spent += bytes;

@@ -226,7 +226,7 @@ public static class CloudDb
                 Log.Warn("the cloud refused this device's account: no request of it is sent again in this session");
                 return Task.FromException(new DbException(DbErrorKind.Forbidden, SignInRefusedText, e));
             }
-            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Throttled, Message: CloudWire.NewAccountsRefused } h)
+            if (t.Exception?.InnerException is DbException { Kind: DbErrorKind.Throttled, Message: CloudWire.NewAccountsRefused or CloudWire.NewAccountsClosed } h)
             {
                 // The service holds back new accounts per address: a school's or a cafe's players share one. (A busy answer,
                 // asked again as long as it said, is a sign-in that failed for now: the next request signs in again.)

@@ -253,7 +253,7 @@ public sealed class AttackTests
     [Theory, HostedProvider]
     public async Task Account_creation_and_requests_are_throttled_per_address_and_per_account(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider, ("SignInsPerAddressPerMinute", "5"), ("RequestsPerAccountPerMinute", "20"));
+        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerMinute", "5"), ("RequestsPerAccountPerMinute", "20"));
         var players = new List<IDocumentDatabase>();
         for (int i = 0; i < 5; i++) players.Add(await h.PlayerAsync());
         var e = await Refused(DbErrorKind.Throttled, () => h.PlayerAsync());

@@ -18,18 +18,31 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class ConnectionCarryTests
 {
+    /// <summary>A connection carrying a request until <paramref name="until"/> ends.</summary>
+    internal static Task Carrying(Microsoft.AspNetCore.Connections.ConnectionContext c, Task until)
+    {
+        var t = (ConnectionLimits.Tracked)c.Items[typeof(ConnectionLimits.Tracked)]!;
+        lock (t)
+        {
+            t.Begun = true;
+            t.Requests++;
+        }
+        return until;
+    }
+
     private static DefaultConnectionContext From(string address) => new() { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
 
     [Fact]
     public async Task AConnectionItsAddressesShareRefusesNeverCountsAgainstTheTotalSoANewPlayerIsServedThroughAFlood()
     {
-        // 8 at once, as many for one address while the service is empty. Two addresses hold 3 each: the first's
-        // share is then full, and a new player still finds the room it is owed.
+        // 8 at once, as many for one address while the service is empty. Two addresses hold 3 each, each carrying a
+        // request (none is one that sent nothing, to be given up): the first's share is then full, and a new player
+        // still finds the room it is owed.
         var limits = new ConnectionLimits(new ServiceSettings { MaxConnections = 8, MaxConnectionsPerAddress = 8 }, null);
         var hold = new TaskCompletionSource();
         var held = new List<Task>();
         foreach (var address in new[] { "10.0.0.1", "10.0.0.2" })
-            for (int i = 0; i < 3; i++) held.Add(limits.OnConnection(From(address), _ => hold.Task));
+            for (int i = 0; i < 3; i++) held.Add(limits.OnConnection(From(address), c => Carrying(c, hold.Task)));
         Assert.Equal(6, limits.Open);
 
         using var stop = new CancellationTokenSource();

@@ -185,14 +185,14 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>A token of the service for a made-up account <paramref name="who"/> (the token is all a request's body needs; no database is asked).</summary>
-    private static string Token(WebApplication app, string who) =>
+    internal static string Token(WebApplication app, string who) =>
         app.Services.GetRequiredService<ServiceTokens>().Issue("u" + who.PadLeft(27, '0'), "r" + who.PadLeft(23, '0')).Token;
 
     /// <summary>
     /// A request's headers and the first <paramref name="sent"/> bytes of a body that states <paramref name="stated"/>,
     /// the rest to come (or never): a signed-in write when <paramref name="token"/> is given, else a sign-in (or <paramref name="path"/>).
     /// </summary>
-    private static async Task<Socket> BeginBodyAsync(int port, string from, string? token, int sent = 1024, int stated = 600_000, string? path = null)
+    internal static async Task<Socket> BeginBodyAsync(int port, string from, string? token, int sent = 1024, int stated = 600_000, string? path = null)
     {
         var s = await OpenAsync(port, from);
         await s.SendAsync(Encoding.ASCII.GetBytes("POST " + (path ?? (token == null ? CloudWire.SignIn : CloudWire.Write)) + " HTTP/1.1\r\nHost: gloam\r\n"
@@ -204,7 +204,7 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>A whole 600,000-byte body sent at once: what the service answered (its status line).</summary>
-    private static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
+    internal static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
         using var s = await BeginBodyAsync(port, from, token, 600_000);
         string heard = await HearAsync(s, 10) ?? "nothing";
@@ -222,8 +222,6 @@ public sealed class ConnectionLimitTests
     // One account holds two bodies of 500,000 bytes within its 1,200,000; its third is refused on the way, and another
     // account of the same address is read meanwhile.
     [InlineData("BodyBytesPerAccount=1200000", "127.0.0.2/1*3", "127.0.0.2/2")]
-    // One address's accounts together hold two within their 1,200,000; a third account's is refused, another address's read.
-    [InlineData("SignedInBodyBytesPerAddress=1200000", "127.0.0.2/1*1 127.0.0.2/2*1 127.0.0.2/3*1", "127.0.0.3/4")]
     // The service holds 1,500,000 in all, each account's share shrinking as it fills: a second address's account
     // finds room for less than its body until the first's are done.
     [InlineData("BodyBytesAtOnce=1500000", "127.0.0.2/1*1 127.0.0.2/2*1 127.0.0.3/3*1", null)]
@@ -409,8 +407,8 @@ public sealed class ConnectionLimitTests
     }
 
     [Theory]
-    // One address's requests in progress, over HTTP/2's streams as over connections: past 8, told to come back.
-    [InlineData("MaxStreamsPerAddress=8", 12, 8, 4)]
+    // One account's requests in progress, over HTTP/2's streams as over connections: past 8, told to come back.
+    [InlineData("MaxStreamsPerAccount=8", 12, 8, 4)]
     // One HTTP/2 connection carries 4 at once; the client waits for a stream for the rest.
     [InlineData("MaxStreamsPerConnection=4", 6, 4, 0)]
     public async Task AnHttp2ConnectionAndAnAddressCarryBoundedStreams(string settings, int requests, int inProgress, int refused)
@@ -448,7 +446,7 @@ public sealed class ConnectionLimitTests
     }
 
     [Fact]
-    public async Task ABodySlowerThanTheMinimumRateIsOneRefusalLineWithinTheLinesAMinute()
+    public async Task ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled()
     {
         var lines = new LogLines();
         var (app, port) = await StartAsync(lines, Args("RefusalLinesPerMinute=2 LogSummarySeconds=1"));
@@ -459,9 +457,14 @@ public sealed class ConnectionLimitTests
             // Three bodies that stop after their first kilobyte: past the grace of a few seconds each misses the rate.
             for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8", Token(app, "8")));
             var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 15)));
-            Assert.All(heard, h => Assert.True(h == "" || h!.StartsWith("HTTP/1.1 408", StringComparison.Ordinal), "heard: " + h));
+            // Busy, not a fault of the request: told to come back (the body's rest is never read).
+            Assert.All(heard, h =>
+            {
+                Assert.StartsWith("HTTP/1.1 429", h);
+                Assert.Contains("Retry-After: 5", h);
+            });
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!lines.Snapshot().Any(l => l.Text.Contains("3 refused")) && clock.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(100);
+            while (!lines.Snapshot().Any(l => l.Text.Contains("3 throttled")) && clock.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(100);
         }
         finally
         {
@@ -469,7 +472,8 @@ public sealed class ConnectionLimitTests
         }
         var all = lines.Snapshot();
         Assert.DoesNotContain(all, l => l.Level >= LogLevel.Error || l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(2, all.Count(l => l.Text.Contains("refused: Invalid (the request's body arrived too slowly)")));
-        Assert.Contains(all, l => l.Text.Contains("3 refused (Invalid 3; 1 not written one by one)"));
+        // Counted with the other busy answers, never a line each: a slow link is no fault to be told one by one.
+        Assert.DoesNotContain(all, l => l.Text.Contains(CloudService.SlowBody));
+        Assert.Contains(all, l => l.Text.Contains("0 refused (), 3 throttled"));
     }
 }

@@ -249,7 +249,7 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         var given = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["SignInsPerAddressPerMinute"] = "100000", ["SignInsPerAccountPerMinute"] = "100000", ["RequestsPerAddressPerMinute"] = "1000000",
+            ["NewAccountsPerAddressPerMinute"] = "100000", ["WrongSecretsPerAddressPerMinute"] = "100000", ["SignInsPerAccountPerMinute"] = "100000", ["RequestsPerAddressPerMinute"] = "1000000",
             ["RequestsPerAccountPerMinute"] = "100000", ["RankBoardMilliseconds"] = "1", ["PublicAnswerMilliseconds"] = "1",
             ["NewAccountsPerAddressPerHour"] = "100000", ["NewAccountsPerAddressPerDay"] = "100000", ["RankFloorsPerHour"] = "1000000000",
             ["NewAccountsPerSitePerHour"] = "100000", ["NewAccountsPerSitePerDay"] = "100000",

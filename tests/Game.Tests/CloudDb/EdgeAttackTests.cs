@@ -71,7 +71,7 @@ public sealed class EdgeAttackTests
     [Theory, HostedProvider]
     public async Task Naming_proxies_trusts_exactly_the_named_addresses_and_networks(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9, 10.8.0.0/16"), ("SignInsPerAddressPerMinute", "3"));
+        await using var h = await DbHarness.OpenAsync(provider, ("TrustedProxies", "10.9.9.9, 10.8.0.0/16"), ("NewAccountsPerAddressPerMinute", "3"));
         int n = 0;
         Task<int> SignIn(string from) => NewSignInFrom(h, from, "203.0.113." + (++n % 250));
         // Each player behind a named proxy or network has the limit of its own address.
@@ -397,11 +397,15 @@ public sealed class EdgeAttackTests
     }
 
     /// <summary>A new account's sign-in from the peer <paramref name="from"/>, with a forwarded client address if given: its status.</summary>
-    internal static async Task<int> NewSignInFrom(DbHarness h, string from, string? forwarded)
+    internal static async Task<int> NewSignInFrom(DbHarness h, string from, string? forwarded) =>
+        (await NewSignInAnswerFrom(h, from, forwarded)).Response.StatusCode;
+
+    /// <summary>A new player's sign-in from <paramref name="from"/> (through <paramref name="forwarded"/>), answered.</summary>
+    internal static async Task<Microsoft.AspNetCore.Http.HttpContext> NewSignInAnswerFrom(DbHarness h, string from, string? forwarded)
     {
         var creds = LocalAccount.Create();
         byte[] body = JsonSerializerBody(new SignInRequest(creds.UserId, creds.Secret));
-        var ctx = await h.Service!.Server.SendAsync(c =>
+        return await h.Service!.Server.SendAsync(c =>
         {
             c.Request.Method = "POST";
             c.Request.Path = CloudWire.SignIn;
@@ -410,7 +414,6 @@ public sealed class EdgeAttackTests
             c.Connection.RemoteIpAddress = IPAddress.Parse(from);
             if (forwarded != null) c.Request.Headers["X-Forwarded-For"] = forwarded;
         });
-        return ctx.Response.StatusCode;
     }
 
     private static byte[] JsonSerializerBody<T>(T value) => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(value, CloudWire.Json);

@@ -339,14 +339,15 @@ public sealed class FloodAttackTests
             var packed = StoreText.Compress(DbHarness.ProgressText(100) + "String#Pad#" + new string('x', 2_000_000) + "*");
             await db.SetAsync("UserData", me.UserId, User(me, 0, ("Data_All", packed)));
             var e = await Refused(DbErrorKind.Throttled, () => db.UpdateAsync("UserData", me.UserId, User(me, 1, ("Data_All", packed))));
-            Assert.Contains(shared ? "address" : "account", e.Message);
+            // Its words say what was spent: the address's minute has been this account's alone, so it is its own share.
+            Assert.Contains("this account's saves", e.Message);
             // Its other writes wait for the minute too, told so before their bodies are read (BodyShareTests); its reads go on.
             await Refused(DbErrorKind.Throttled, () => db.UpdateAsync("UserData", me.UserId, User(me, 2)));
             await Refused(DbErrorKind.Throttled, () => Rank(db, 100L));
             Assert.NotNull(await db.GetAsync("UserData", me.UserId));
             var other = await h.PlayerAsync();
             var save = () => other.SetAsync("UserData", other.Account!.UserId, User(other.Account, 0, ("Data_All", packed)));
-            if (shared) await Refused(DbErrorKind.Throttled, save);
+            if (shared) Assert.Contains("share of its address", (await Refused(DbErrorKind.Throttled, save)).Message);
             else await save();
         }
     }

@@ -16,7 +16,7 @@ public class HouseholdTests
         var d = new ServiceSettings();
         return
         [
-            ("SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("NewAccountsPerAddressPerMinute", d.NewAccountsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("RequestsPerAddressPerMinute", d.RequestsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("RequestsPerAccountPerMinute", d.RequestsPerAccountPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         ];

@@ -88,7 +88,8 @@ public sealed class NeighbourTests
     public async Task Thirty_existing_players_behind_one_address_sign_in_at_once_and_an_address_or_account_past_its_sign_ins_waits_alone(string provider)
     {
         var d = new ServiceSettings();
-        await using var h = await DbHarness.OpenAsync(provider, ("SignInsPerAddressPerMinute", d.SignInsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        await using var h = await DbHarness.OpenAsync(provider, ("NewAccountsPerAddressPerMinute", d.NewAccountsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("WrongSecretsPerAddressPerMinute", d.WrongSecretsPerAddressPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("SignInsPerAccountPerMinute", d.SignInsPerAccountPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // Thirty players who made their accounts at home, each on an address of its own.
         var accounts = Enumerable.Range(0, 30).Select(_ => LocalAccount.Create()).ToList();
@@ -103,14 +104,15 @@ public sealed class NeighbourTests
         }
         finally { foreach (var db in campus) db.Dispose(); }
 
-        // Wrong secrets from that address count against it, not against the accounts they were tried on: past its
-        // minute's ten a new account there waits, told when to come back, while its existing players (those tried on
-        // too) still sign in.
-        for (int i = 0; i < d.SignInsPerAddressPerMinute; i++)
+        // Wrong secrets from that address on one id spend only the right to try more secrets on it from there: past
+        // the minute's ten that id waits there, told when to come back, while a new player there gets its account,
+        // its neighbours sign in, and the account itself signs in from anywhere else.
+        for (int i = 0; i < d.WrongSecretsPerAddressPerMinute; i++)
             Assert.Equal(403, (await SignInFrom(h, accounts[0] with { Secret = "wrong" + i })).Response.StatusCode);
-        NamesItsWait(await SignInFrom(h, LocalAccount.Create()), 60);
+        NamesItsWait(await SignInFrom(h, accounts[0]), 60);
+        Assert.Equal(200, (await SignInFrom(h, LocalAccount.Create())).Response.StatusCode);
         Assert.Equal(200, (await SignInFrom(h, accounts[29])).Response.StatusCode);
-        Assert.Equal(200, (await SignInFrom(h, accounts[0])).Response.StatusCode);
+        Assert.Equal(200, (await SignInFrom(h, accounts[0], "203.0.113.8")).Response.StatusCode);
         // A new player on another address is not held by it.
         Assert.Equal(200, (await SignInFrom(h, LocalAccount.Create(), "203.0.113.9")).Response.StatusCode);
 
@@ -145,9 +147,9 @@ public sealed class NeighbourTests
         ("requests of an address", "RequestsPerAddressPerMinute", "3", 60),
         ("requests of an account", "RequestsPerAccountPerMinute", "2", 60),
         ("sign-ins of an account", "SignInsPerAccountPerMinute", "1", 60),
-        ("new accounts of an address this minute", "SignInsPerAddressPerMinute", "1", 60),
-        ("new accounts of an address this hour", "NewAccountsPerAddressPerHour", "1", 300),
-        ("requests in progress of an address", "MaxStreamsPerAddress", "1", 5),
+        ("new accounts of an address this minute", "NewAccountsPerAddressPerMinute", "1", 60),
+        ("new accounts of an address this hour", "NewAccountsPerAddressPerHour", "1", 3600),
+        ("requests in progress of an account", "MaxStreamsPerAccount", "1", 5),
         ("bodies held by an account", "BodyBytesPerAccount", "2000", 5),
         ("unpacking of an account", "UnpackBytesPerAccountPerMinute", "100000", 60),
     ];
@@ -171,7 +173,7 @@ public sealed class NeighbourTests
                     var c = LocalAccount.Create();
                     return http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(c.UserId, c.Secret), CloudWire.Json);
                 }),
-                "requests in progress of an address" => await OneHeld(http),
+                "requests in progress of an account" => await OneHeld(http),
                 "bodies held by an account" => await Save(http, id, 0, ("Pad", new string('p', 5000))),
                 _ => await Repeat(() => Save(http, id, 0, ("Data_All", FloodAttackTests.Bomb(1_000_000)))),
             };
@@ -194,7 +196,7 @@ public sealed class NeighbourTests
         return answer;
     }
 
-    /// <summary>A request of the address while another of it is still in progress (its body stalled).</summary>
+    /// <summary>A request of the account while another of it is still in progress (its body stalled).</summary>
     private static async Task<HttpResponseMessage> OneHeld(HttpClient http)
     {
         using var giveUp = new CancellationTokenSource();
@@ -212,7 +214,7 @@ public sealed class NeighbourTests
                 held = null;
                 continue;
             }
-            answer = await http.PostAsJsonAsync(CloudWire.Public, new ListRequest("ServerInfo"), CloudWire.Json);
+            answer = await http.PostAsJsonAsync(CloudWire.Get, new GetRequest("ServerInfo", "Info"), CloudWire.Json);
             if (answer.StatusCode == HttpStatusCode.TooManyRequests && !held.IsCompleted) break;
         }
         giveUp.Cancel();

@@ -42,6 +42,16 @@ public sealed class NewAccountBreakerTests
         return health;
     }
 
+    /// <summary>A refusal of a new account: its words, and a Retry-After of the time left of the count it names.</summary>
+    private static void AssertRefused(Microsoft.AspNetCore.Http.HttpContext answer, string words, int leastSeconds, int mostSeconds)
+    {
+        Assert.Equal(429, answer.Response.StatusCode);
+        string said = new StreamReader(answer.Response.Body).ReadToEnd();
+        Assert.Contains(words, said);
+        if (words != CloudWire.NewAccountsRefused) Assert.DoesNotContain("from this address", said);
+        Assert.InRange(int.Parse(answer.Response.Headers.RetryAfter.ToString(), System.Globalization.CultureInfo.InvariantCulture), leastSeconds, mostSeconds);
+    }
+
     [Theory, HostedProvider]
     public async Task Addresses_filling_their_shares_together_leave_a_new_player_elsewhere_signing_in(string provider)
     {
@@ -65,7 +75,8 @@ public sealed class NewAccountBreakerTests
 
         // A new player from a 68th address signs in, and the busiest addresses are the ones refused.
         Assert.Equal(HttpStatusCode.OK, await NewPlayerFrom(h, "203.0.113.68"));
-        Assert.Equal(HttpStatusCode.TooManyRequests, await NewPlayerFrom(h, "198.51.100.1"));
+        // The address that made its share is told so, and when its own hour ends.
+        AssertRefused(await EdgeAttackTests.NewSignInAnswerFrom(h, "198.51.100.1", null), CloudWire.NewAccountsRefused, 3000, 3600);
         // Past the ceiling each address makes its first account of the hour, not its whole share.
         Assert.Equal(HttpStatusCode.TooManyRequests, await NewPlayerFrom(h, "203.0.113.68"));
         // So does each IPv6 site's first few, its networks together.
@@ -91,7 +102,10 @@ public sealed class NewAccountBreakerTests
         Assert.Equal(20, made);
         // Past that bound no address's first account is made either, and the health answer and the log say so, not
         // that each address still makes its first.
-        Assert.Equal(HttpStatusCode.TooManyRequests, await NewPlayerFrom(h, "203.0.113.99"));
+        // An address that made none is not told that its own made too many: the whole service's count is spent, and
+        // it is told to come back when that count's hour ends.
+        var closed = await EdgeAttackTests.NewSignInAnswerFrom(h, "203.0.113.99", null);
+        AssertRefused(closed, CloudWire.NewAccountsClosed, 3000, 3600);
         string health = await HealthOnceItSaysAsync(h, "closed");
         Assert.StartsWith("ok\nnew accounts closed, twice the whole service's ceiling made: 20 of 10 this hour", health);
         Assert.Contains("no new account is made until the count starts again in", health);

@@ -28,6 +28,12 @@ public static class CloudWire
     public const string NewAccountsRefused = "too many new accounts from this address; try again later";
 
     /// <summary>
+    /// The refusal of a new account while the whole service makes none (its bound past the new accounts' ceiling is
+    /// reached), whatever its address made: held back as <see cref="NewAccountsRefused"/> is.
+    /// </summary>
+    public const string NewAccountsClosed = "the cloud makes no new accounts just now; try again later";
+
+    /// <summary>
     /// The slowest a request's body may arrive at the service (after <see cref="BodyGraceSeconds"/>), which closes a
     /// slower one: the game gives a request at least the time its body needs at this rate.
     /// </summary>

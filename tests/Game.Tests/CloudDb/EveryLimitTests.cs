@@ -1,0 +1,404 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using GloamHold.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// Every limit the service keeps (<see cref="ServiceLimits.All"/>), held to the operator's table and to the settings,
+/// and each row tried both ways: the fault it stops, and the honest players behind the same address still served.
+/// The counts by the address bound what carries no token; a request, a connection or a body with a token is its
+/// account's; every windowed refusal names the time left of its window.
+/// </summary>
+public sealed class EveryLimitTests
+{
+    private static string Root([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
+    /// <summary>The words the operator's table says each way of counting in.</summary>
+    private static readonly Dictionary<ServiceLimits.Keyed, string> CountedBy = new()
+    {
+        [ServiceLimits.Keyed.Service] = "the whole service", [ServiceLimits.Keyed.TokenlessAddress] = "the address, without a token",
+        [ServiceLimits.Keyed.TokenlessSite] = "the IPv6 site, without a token", [ServiceLimits.Keyed.AddressAndId] = "the address and the id",
+        [ServiceLimits.Keyed.Account] = "the account", [ServiceLimits.Keyed.AccountShareOfAddress] = "the account, within its address's share",
+        [ServiceLimits.Keyed.Connection] = "the connection", [ServiceLimits.Keyed.Request] = "the request",
+    };
+
+    /// <summary>The settings that are no limit: where the service finds things, how it names them, how long it keeps answers.</summary>
+    private static readonly string[] NoLimit =
+    [
+        nameof(ServiceSettings.Db), nameof(ServiceSettings.TokenKey), nameof(ServiceSettings.TokenLifetime), nameof(ServiceSettings.RankBoardAge),
+        nameof(ServiceSettings.TrustedProxies), nameof(ServiceSettings.LogSummarySeconds), nameof(ServiceSettings.IPv6PrefixLength),
+        nameof(ServiceSettings.PublicAnswerAge), nameof(ServiceSettings.NewAccountsSitePrefixLength), nameof(ServiceSettings.RankBankFloors),
+    ];
+
+    [Fact]
+    public void The_table_of_limits_is_the_codes_own_list_and_every_setting_is_in_it()
+    {
+        string doc = File.ReadAllText(Path.Combine(Root(), "docs", "scaling.md"));
+        int from = doc.IndexOf("<!-- limits", StringComparison.Ordinal), to = doc.IndexOf("<!-- /limits -->", StringComparison.Ordinal);
+        Assert.True(from >= 0 && to > from, "docs/scaling.md holds the table of limits between its markers");
+        var table = doc[from..to].Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Skip(2).ToList();
+        var fromCode = ServiceLimits.All.Select(l => $"| {l.Name} | {(l.Setting == null ? "(fixed)" : "`" + l.Setting + "`")} | {CountedBy[l.By]} | {l.Why} |").ToList();
+        // Each row of the table is a limit of the code's list, and each limit a row.
+        Assert.Equal(fromCode, table);
+        Assert.Equal(ServiceLimits.All.Length, ServiceLimits.All.Select(l => l.Name).Distinct().Count());
+
+        // Every setting of the service is a limit of the list or named as none, and every limit's setting is one of the service's.
+        var settings = typeof(ServiceSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => p.Name)
+            .Where(n => n != "EqualityContract").ToHashSet();
+        var limited = ServiceLimits.All.Where(l => l.Setting != null).Select(l => l.Setting!).ToHashSet();
+        Assert.Empty(limited.Except(settings));
+        Assert.Empty(settings.Except(limited).Except(NoLimit));
+        Assert.Empty(limited.Intersect(NoLimit));
+        // The service reads every limit's setting by its own name.
+        var read = ServiceSettings.From(new Microsoft.Extensions.Configuration.ConfigurationBuilder().AddInMemoryCollection(
+            limited.Select(k => new KeyValuePair<string, string?>(k, "7")).Append(new("Db", "x"))
+                .Append(new("TokenKey", Convert.ToBase64String(new byte[32])))).Build());
+        foreach (var k in limited) Assert.Equal(7, typeof(ServiceSettings).GetProperty(k)!.GetValue(read));
+    }
+
+    /// <summary>
+    /// The test that tries each limit both ways (the fault it stops, and the honest player beside it served), by the
+    /// limit's name in <see cref="ServiceLimits.All"/>.
+    /// </summary>
+    private static readonly Dictionary<string, string> TriedBy = new()
+    {
+        ["connections at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ConnectionsPastACapAreClosedAtOnceAndTheRestAreServed)
+            + " " + nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
+        ["listener's last files"] = nameof(ConnectionCarryTests) + "." + nameof(ConnectionCarryTests.UnderAnOrdinaryOpenFileLimitAFloodOfFortyAddressesLeavesTheListenerFilesToTakeANewPlayer),
+        ["connections without a token"] = nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
+        ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
+        ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
+        ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
+        ["slowest body"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled),
+        ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
+        ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
+        ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
+        ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
+        ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
+        ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
+        ["request size"] = nameof(AttackTests),
+        ["tokenless request size"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
+        ["document size"] = nameof(AttackTests),
+        ["public answer size"] = nameof(PublicReadTests),
+        ["list read's time"] = nameof(FloodAttackTests),
+        ["requests of an account"] = nameof(EveryLimitTests) + "." + nameof(Signed_in_requests_count_against_their_accounts_and_a_tokenless_flood_only_against_its_address),
+        ["requests without a token"] = nameof(EveryLimitTests) + "." + nameof(Signed_in_requests_count_against_their_accounts_and_a_tokenless_flood_only_against_its_address),
+        ["sign-ins of an account"] = nameof(EveryLimitTests) + "." + nameof(Sign_ins_sent_together_are_counted_once_each),
+        ["wrong secrets"] = nameof(NeighbourTests) + "." + nameof(NeighbourTests.Thirty_existing_players_behind_one_address_sign_in_at_once_and_an_address_or_account_past_its_sign_ins_waits_alone),
+        ["new accounts a minute"] = nameof(NeighbourTests) + "." + nameof(NeighbourTests.Thirty_existing_players_behind_one_address_sign_in_at_once_and_an_address_or_account_past_its_sign_ins_waits_alone),
+        ["new accounts an hour"] = nameof(EdgeAttackTests),
+        ["new accounts a day"] = nameof(EdgeAttackTests),
+        ["new accounts of a site an hour"] = nameof(EdgeAttackTests),
+        ["new accounts of a site a day"] = nameof(EdgeAttackTests),
+        ["new accounts of the service an hour"] = nameof(NewAccountBreakerTests),
+        ["new accounts of the service a day"] = nameof(NewAccountBreakerTests),
+        ["first accounts past the breaker"] = nameof(NewAccountBreakerTests),
+        ["first accounts of a site past the breaker"] = nameof(NewAccountBreakerTests),
+        ["rank floors an hour"] = nameof(AttackTests),
+        ["rank allowance banked"] = nameof(DbRuleTests),
+        ["account's storage"] = nameof(DbRuleTests),
+        ["unpacking at once"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
+        ["unpacking of an account"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.Unpacking_saves_stops_at_the_budget_of_the_account_and_of_the_address),
+        ["unpacking of an address"] = nameof(BodyShareTests) + "." + nameof(BodyShareTests.A_write_of_an_account_past_its_unpack_share_is_refused_before_its_body_is_read_and_its_neighbours_save_on),
+        ["database sessions kept"] = nameof(LeakedLoginTests),
+        ["refusals' lines"] = nameof(EdgeAttackTests),
+    };
+
+    [Fact]
+    public void Every_limit_is_tried_by_a_test_and_every_test_named_is_one()
+    {
+        Assert.Equal(ServiceLimits.All.Select(l => l.Name).Order(), TriedBy.Keys.Order());
+        var here = typeof(EveryLimitTests).Assembly;
+        foreach (var (limit, tests) in TriedBy)
+            foreach (var test in tests.Split(' '))
+            {
+                string[] parts = test.Split('.');
+                var type = here.GetType(typeof(EveryLimitTests).Namespace + "." + parts[0]);
+                Assert.True(type != null, limit + ": no test class " + parts[0]);
+                if (parts.Length > 1) Assert.True(type!.GetMethod(parts[1]) != null, limit + ": no test " + test);
+            }
+    }
+
+    /// <summary>The service in this process on a test server, with no database behind it (its requests refused before one is asked).</summary>
+    private static async Task<WebApplication> NoDatabaseAsync(params string[] settings)
+    {
+        var app = CloudService.Build(
+            ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none", "--KeptDbSessions", "1",
+             "--TokenKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), .. settings],
+            b =>
+            {
+                b.WebHost.UseTestServer();
+                b.Logging.ClearProviders();
+            });
+        await app.StartAsync();
+        return app;
+    }
+
+    /// <summary>A request from <paramref name="from"/>: a signed-in read of <paramref name="account"/> (its body no JSON, refused before the database), or without one a health check.</summary>
+    private static async Task<HttpContext> SendAsync(WebApplication app, string from, string? account) =>
+        await app.GetTestServer().SendAsync(c =>
+        {
+            c.Request.Method = account == null ? "GET" : "POST";
+            c.Request.Path = account == null ? CloudWire.Health : CloudWire.Get;
+            if (account != null)
+            {
+                c.Request.Headers.Authorization = "Bearer " + Token(app, account);
+                c.Request.Body = new MemoryStream("xx"u8.ToArray());
+            }
+            c.Connection.RemoteIpAddress = IPAddress.Parse(from);
+        });
+
+    private static async Task<int> RefusedOf(IEnumerable<Task<HttpContext>> sent) =>
+        (await Task.WhenAll(sent)).Count(c => c.Response.StatusCode == StatusCodes.Status429TooManyRequests);
+
+    [Fact]
+    public async Task Signed_in_requests_count_against_their_accounts_and_a_tokenless_flood_only_against_its_address()
+    {
+        // At the service's own counts: a campus of 100 behind one address at the game's fastest pace, a spend every
+        // 20 s of five requests, is 1,500 requests in its minute: none refused.
+        await using (var app = await NoDatabaseAsync())
+        {
+            var campus = Enumerable.Range(0, 100).SelectMany(p => Enumerable.Range(0, 15).Select(_ => p)).ToList();
+            Assert.Equal(0, await RefusedOf(campus.Select(p => SendAsync(app, "198.51.100.7", "c" + p))));
+        }
+        await using (var app = await NoDatabaseAsync("--RequestsPerAddressPerMinute", "20", "--RequestsPerAccountPerMinute", "5"))
+        {
+            // A tokenless flood of 100 from the address is held to its 20 ...
+            Assert.Equal(80, await RefusedOf(Enumerable.Range(0, 100).Select(_ => SendAsync(app, "198.51.100.8", null))));
+            // ... and a bomber account's 50, held to its own 5, spend nobody else's count: its neighbours' requests
+            // behind the same address are all served, 40 of them, each within its own account's five.
+            Assert.Equal(45, await RefusedOf(Enumerable.Range(0, 50).Select(_ => SendAsync(app, "198.51.100.8", "bomber"))));
+            Assert.Equal(0, await RefusedOf(Enumerable.Range(0, 40).Select(i => SendAsync(app, "198.51.100.8", "n" + (i % 10)))));
+            // The bomber's refused retries spent none of its address's tokenless count either: another address's
+            // flood is counted alone, and this address's own stays spent only by what it sent.
+            Assert.Equal(80, await RefusedOf(Enumerable.Range(0, 100).Select(_ => SendAsync(app, "198.51.100.9", null))));
+        }
+    }
+
+    [Fact]
+    public async Task Every_windowed_refusal_names_the_time_left_of_its_window()
+    {
+        long now = 0;
+        long Clock() => now;
+        var s = new ServiceSettings
+        {
+            RequestsPerAccountPerMinute = 2, RequestsPerAddressPerMinute = 2, SignInsPerAccountPerMinute = 2,
+            WrongSecretsPerAddressPerMinute = 2, NewAccountsPerAddressPerMinute = 2,
+            UnpackBytesPerAccountPerMinute = ProgressLedger.BlockBytes, UnpackBytesPerAddressPerMinute = 100 * ProgressLedger.BlockBytes,
+        };
+        var requests = new RequestCounts(s, Clock);
+        var signIns = new SignInLimits(s, Clock);
+        var unpack = new UnpackBudget(s, Clock);
+        var bomb = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(ProgressLedger.BlockBytes)) };
+        // Each windowed count: what takes one, and the refusal it gives once its minute is spent.
+        var counts = new (string What, Func<Task> Take)[]
+        {
+            ("requests of an account", () => requests.Take("u1", "a") is { } e ? Task.FromException(e) : Task.CompletedTask),
+            ("requests without a token", () => requests.Take(null, "a") is { } e ? Task.FromException(e) : Task.CompletedTask),
+            ("sign-ins of an account", () => { signIns.Right(signIns.Try("u2", "a")); return Task.CompletedTask; }),
+            ("wrong secrets", () => { signIns.Wrong(signIns.Try("u3", "b")); return Task.CompletedTask; }),
+            ("new accounts a minute", () => { signIns.NewAccount("c"); return Task.CompletedTask; }),
+            ("unpacking of an account", () => unpack.ReadAsync(bomb, "set", "u4", "d", default)),
+        };
+        foreach (var (what, take) in counts)
+        {
+            now = 0;
+            // Taken until refused (a few at most), then asked again 55 s into the minute: 5 s are left, and said.
+            Exception? refused = null;
+            for (int i = 0; i < 5 && refused == null; i++) refused = await Record.ExceptionAsync(take);
+            now = 55_000;
+            var e = Assert.IsType<DbException>(await Record.ExceptionAsync(take));
+            Assert.True(refused != null, what);
+            Assert.Equal(DbErrorKind.Throttled, e.Kind);
+            Assert.True(Refusal.RetryAfter(e) == TimeSpan.FromSeconds(5), what + ": " + Refusal.RetryAfter(e));
+            // Once the minute is over it is taken again.
+            now = 60_000;
+            Assert.Null(await Record.ExceptionAsync(take));
+            now += 60_000;
+        }
+    }
+
+    [Theory, HostedProvider]
+    public async Task Sign_ins_sent_together_are_counted_once_each(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider, ("SignInsPerAccountPerMinute", "10"));
+        var me = LocalAccount.Create();
+        using (var first = h.Service!.Connect()) await first.SignInAsync(me);
+        // Twelve devices of one account sending their sign-ins at once: nine more are its minute's ten, three wait.
+        var answers = await Together(h, me, 12, wrong: false, ownAddresses: false);
+        Assert.Equal(9, answers.Count(a => a.Response.StatusCode == 200));
+        Assert.Equal(3, answers.Count(a => a.Response.StatusCode == 429));
+        // Wrong secrets sent together spend none of its sign-ins: another account's nine more all pass after them
+        // (sent from addresses of their own, so the wrong secrets' own count, by the address and the id, holds none).
+        var other = LocalAccount.Create();
+        using (var first = h.Service!.Connect()) await first.SignInAsync(other);
+        Assert.All(await Together(h, other, 9, wrong: true, ownAddresses: true), a => Assert.Equal(403, a.Response.StatusCode));
+        Assert.All(await Together(h, other, 9, wrong: false, ownAddresses: true), a => Assert.Equal(200, a.Response.StatusCode));
+        Assert.Equal(429, (await Together(h, other, 1, wrong: false, ownAddresses: true))[0].Response.StatusCode);
+    }
+
+    /// <summary><paramref name="n"/> sign-ins of <paramref name="me"/> sent at once (with wrong secrets, from addresses of their own), answered.</summary>
+    private static Task<HttpContext[]> Together(DbHarness h, DbCredentials me, int n, bool wrong, bool ownAddresses) =>
+        Task.WhenAll(Enumerable.Range(0, n).Select(i => h.Service!.Server.SendAsync(c =>
+        {
+            c.Request.Method = "POST";
+            c.Request.Path = CloudWire.SignIn;
+            c.Request.ContentType = "application/json";
+            c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(
+                new SignInRequest(me.UserId, wrong ? "wrong" + i : me.Secret), CloudWire.Json));
+            if (ownAddresses) c.Connection.RemoteIpAddress = IPAddress.Parse("203.0.113." + (i + 1));
+        })));
+
+    [Fact]
+    public async Task A_sign_in_the_database_could_not_check_spends_neither_the_accounts_count_nor_the_wrong_secrets()
+    {
+        // The database away: the game asks again and again; none of it is a wrong secret or a sign-in made, so when
+        // the database is back the player is not told to wait for a minute it never used.
+        await using var app = await NoDatabaseAsync("--SignInsPerAccountPerMinute", "3", "--WrongSecretsPerAddressPerMinute", "3");
+        var me = LocalAccount.Create();
+        for (int i = 0; i < 8; i++)
+        {
+            var answer = await app.GetTestServer().SendAsync(c =>
+            {
+                c.Request.Method = "POST";
+                c.Request.Path = CloudWire.SignIn;
+                c.Request.ContentType = "application/json";
+                c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(me.UserId, me.Secret), CloudWire.Json));
+            });
+            Assert.Equal(StatusCodes.Status503ServiceUnavailable, answer.Response.StatusCode);
+        }
+    }
+
+    /// <summary>A signed-in request on the connection (a read whose body is no JSON: answered 400, the connection kept): its status line.</summary>
+    private static async Task<string?> SignedInRequestAsync(Socket s, string token)
+    {
+        try
+        {
+            await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Get + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + token
+                + "\r\nContent-Type: application/json\r\nContent-Length: 2\r\n\r\nxx"), SocketFlags.None);
+        }
+        catch (SocketException) { return ""; }
+        // The whole answer read (its headers and the body they state), so the next request's answer is heard alone.
+        string heard = await HearAsync(s, 5) ?? "";
+        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, 5) is { Length: > 0 } more) heard += more;
+        return heard.Split("\r\n")[0];
+    }
+
+    private static bool Whole(string answer)
+    {
+        int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (end < 0) return false;
+        var length = answer[..end].Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
+        return length == null || answer.Length - end - 4 >= int.Parse(length[16..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public async Task A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share()
+    {
+        var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=2 IdleConnectionSeconds=60"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            // Three idle connections fill the address's share without a token; a neighbour's new one is served, the
+            // oldest idle one closed for it.
+            for (int i = 0; i < 3; i++) open.Add(await OpenAsync(port, "127.0.0.12"));
+            await Task.Delay(200);
+            var neighbour = await OpenAsync(port, "127.0.0.12");
+            open.Add(neighbour);
+            Assert.True(await AnswersAsync(neighbour));
+            Assert.Equal("", await HearAsync(open[0], 2));
+
+            // Two signed-in players' connections are their accounts', out of the address's share: three more new
+            // players of the address are still taken, and the signed-in connections go on.
+            var signedIn = new List<Socket>();
+            foreach (var who in new[] { "p1", "p2" })
+            {
+                var s = await OpenAsync(port, "127.0.0.13");
+                signedIn.Add(s);
+                Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(s, Token(app, who)));
+            }
+            open.AddRange(signedIn);
+            var fresh = new List<Socket>();
+            for (int i = 0; i < 3; i++) fresh.Add(await OpenAsync(port, "127.0.0.13"));
+            open.AddRange(fresh);
+            foreach (var s in fresh) Assert.True(await AnswersAsync(s));
+            foreach (var s in signedIn) Assert.True(await AnswersAsync(s));
+
+            // One account holds two connections at most: its third is told to come back, and closed.
+            var mine = new List<Socket>();
+            for (int i = 0; i < 3; i++) mine.Add(await OpenAsync(port, "127.0.0.14"));
+            open.AddRange(mine);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
+            Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(mine[2], Token(app, "m")));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+
+        // The whole service full of connections that sent nothing: a new player from another address is served.
+        var (full, fullPort) = await StartAsync(Args("MaxConnections=4 IdleConnectionSeconds=60"));
+        await using var __ = full;
+        var idle = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 4; i++) idle.Add(await OpenAsync(fullPort, "127.0.0." + (20 + i)));
+            await Task.Delay(200);
+            using var newPlayer = await OpenAsync(fullPort, "127.0.0.30");
+            Assert.True(await AnswersAsync(newPlayer));
+        }
+        finally
+        {
+            foreach (var s in idle) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours()
+    {
+        var (app, port) = await StartAsync(Args("MaxStreamsPerAddress=4 MaxStreamsPerAccount=2"));
+        await using var _ = app;
+        var open = new List<Socket>();
+        try
+        {
+            // Six accounts behind one address each trickle a body: more than the address's requests in progress
+            // without a token, none refused, each within its own account's.
+            for (int i = 0; i < 6; i++) open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s" + i), 1024, 500_000));
+            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 1)));
+            Assert.All(heard, h => Assert.Null(h));
+            // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
+            using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, 5));
+            // One account's third in progress is told to come back.
+            var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
+            open.AddRange(more);
+            Assert.Equal(1, (await Task.WhenAll(more.Select(s => HearAsync(s, 2)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+            // Without a token, the address's four in progress are its most.
+            var tokenless = new List<Socket>();
+            for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
+            open.AddRange(tokenless);
+            var told = await Task.WhenAll(tokenless.Select(s => HearAsync(s, 1)));
+            Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+}
