@@ -85,8 +85,8 @@ public partial class FIRESTORE
 
     /// <summary>
     /// The game time at which the title may ask again the read that failed last: the wait the cloud named when it said
-    /// "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>), else
-    /// <see cref="ReadAgainSeconds"/> after its answer.
+    /// "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>) after its answer; at
+    /// once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
     /// </summary>
     public float ReadAgainAt { get; private set; }
 
@@ -104,7 +104,7 @@ public partial class FIRESTORE
         _ => T(term),
     };
 
-    private void NoteRead<T>(CloudAnswer<T> a) => ReadAgainAt = a.Ok ? 0f : Time.time + a.AgainIn(ReadAgainSeconds);
+    private void NoteRead<T>(CloudAnswer<T> a) => ReadAgainAt = a.Ok || a.RetryAfter == null ? 0f : Time.time + a.AgainIn(ReadAgainSeconds);
 
     private static int? RankDungeonOf(string type) =>
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5

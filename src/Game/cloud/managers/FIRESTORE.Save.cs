@@ -249,6 +249,12 @@ public partial class FIRESTORE
     /// <summary>True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in back.</summary>
     private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
 
+    /// <summary>
+    /// True when the cloud's answer says "not now" rather than "no": busy, a body that reached it too slowly, or a cloud not
+    /// reached that named when to come back. Such a request is asked again (<see cref="RunOrAgain{T}"/>).
+    /// </summary>
+    private static bool ForNow<TValue>(CloudAnswer<TValue> a) => IsBusy(a) || a.BodyTooSlow || (a.NotReached && a.RetryAfter != null);
+
     /// <summary>The key of a thing told as not reached in this scene; a save that gets through sets them all free to be told again.</summary>
     private const string NotReachedTold = "Cloud_NotReached:";
 
@@ -270,8 +276,8 @@ public partial class FIRESTORE
     private readonly List<(float Due, Action Ask)> _askAgain = new();
 
     /// <summary>
-    /// Runs a request of the account; one the cloud answers busy (still, after the waits it named), or whose body reached
-    /// it too slowly, is asked again <see cref="BusyAgain"/> times, each after the wait the cloud named
+    /// Runs a request of the account; one the cloud says "not now" to (<see cref="ForNow{TValue}"/>: busy still, after the
+    /// waits it named, or a body that reached it too slowly) is asked again <see cref="BusyAgain"/> times, each after the wait the cloud named
     /// (<see cref="CloudAnswer{T}.AgainIn"/>: at most <see cref="CloudDb.LongestWait"/>; <see cref="BusyAgainSeconds"/>
     /// when it named none), and only the last answer reaches <paramref name="done"/>: a busy moment that a later ask got
     /// through is never the player's concern.
@@ -280,9 +286,9 @@ public partial class FIRESTORE
     {
         CloudDb.Run(this, call, a =>
         {
-            if (again <= 0 || !(IsBusy(a) || a.BodyTooSlow)) { done(a); return; }
+            if (again <= 0 || !ForNow(a)) { done(a); return; }
             float wait = a.AgainIn(BusyAgainSeconds);
-            Log.Info("the cloud " + (a.BodyTooSlow ? "got the request's body too slowly" : "is busy") + "; the request is asked again in " + Num.I((int)wait) + " s");
+            Log.Info("the cloud " + (a.BodyTooSlow ? "got the request's body too slowly" : IsBusy(a) ? "is busy" : "said not now") + "; the request is asked again in " + Num.I((int)wait) + " s");
             _askAgain.Add((Time.time + wait, () => RunOrAgain(call, done, again - 1)));
             Invoke(nameof(AskAgain), wait);
         });
