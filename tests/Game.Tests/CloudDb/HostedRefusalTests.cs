@@ -50,6 +50,7 @@ public class HostedRefusalTests
         Said("408 of a body too slow", HttpStatusCode.RequestTimeout, DbErrorKind.Invalid, CloudWire.BodyTooSlow, null, DbErrorKind.Unavailable, CloudWire.BodyTooSlow, null),
         Said("408 naming half a minute", HttpStatusCode.RequestTimeout, DbErrorKind.Invalid, CloudWire.BodyTooSlow, "30", DbErrorKind.Unavailable, CloudWire.BodyTooSlow, 30),
         Said("busy of a body too slow", HttpStatusCode.TooManyRequests, DbErrorKind.Throttled, CloudWire.BodyTooSlow, "30", DbErrorKind.Unavailable, CloudWire.BodyTooSlow, 30),
+        Said("503 naming a second", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, "1", DbErrorKind.Unavailable, Down, 1, 1 + ServiceDocumentDatabase.BusyRetries),
         Said("503 naming half a minute", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, "30", DbErrorKind.Unavailable, Down, 30),
         Said("503 naming none", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, null, DbErrorKind.Unavailable, Down, null),
         new("closed unanswered", null, () => new HttpRequestException(HttpRequestError.ResponseEnded, "the response ended prematurely"),

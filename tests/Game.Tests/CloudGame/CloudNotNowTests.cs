@@ -29,6 +29,7 @@ public class CloudNotNowTests
         ["408 of a body too slow"] = (3, FIRESTORE.BusyAgainSeconds, "Cloud_NotReached"),
         ["408 naming half a minute"] = (3, 30, "Cloud_NotReached"),
         ["busy of a body too slow"] = (3, 30, "Cloud_NotReached"),
+        ["503 naming a second"] = (3, 1, "Cloud_NotReached"),
         ["503 naming half a minute"] = (3, 30, "Cloud_NotReached"),
         ["503 naming none"] = (1, 0, "Cloud_NotReached"),
         ["closed unanswered"] = (1, 0, "Cloud_NotReached"),
