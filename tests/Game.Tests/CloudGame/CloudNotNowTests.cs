@@ -106,6 +106,42 @@ public class CloudNotNowTests
     }
 
     /// <summary>
+    /// A run's end whose ranking upload finds its own record's read answered "not now": asked again after the wait named
+    /// (a minute at most), not at the upload's half-second pace, and told once as busy when no ask got through. A busy
+    /// answer that names no wait is asked again at that pace, as before.
+    /// </summary>
+    [Theory]
+    [InlineData("429 naming half a minute", 2)]
+    [InlineData("429 naming an hour", 1)]
+    [InlineData("429 naming none", 1 + FIRESTORE.BusyAgain)]
+    public async Task TheRankingUploadAsksItsReadAgainAfterTheWaitNamed(string answer, int readsIn45Seconds)
+    {
+        var failure = await HostedRefusalTests.FailureOf(answer);
+        var at = new List<float>();
+        using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
+            db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L }));
+        var reader = new MessageReader();
+        reader.Read(c.Host, 10 * FramesPerSecond);
+        c.Db.FaultWith = what =>
+        {
+            if (what != "Where Rank_Dungeon_2") return null;
+            at.Add(Time.time);
+            return failure;
+        };
+        RankTeamTests.Party(c.Fs);
+        Prefs.SetInt("Selected_DungeonNo", 2);
+        Prefs.SetInt("Dungeon_Floor", 120);
+        c.Fs.SaveRanking();
+        reader.Read(c.Host, 45 * FramesPerSecond);
+        Assert.Equal(readsIn45Seconds, at.Count(t => t - at[0] < 45));
+        Play(c, reader, () => reader.Told.Count > 0, 3 * GloamHold.Game.CloudDb.LongestWait);
+        Play(c, reader, () => false, 3);
+        Assert.Equal(1 + FIRESTORE.BusyAgain, at.Count);
+        Assert.Equal(new[] { Num.Fmt(ShellWorld.T("Cloud_Busy"), ShellWorld.T("Cloud_WhatRank")) }, reader.Told);
+        Assert.Equal(0, c.Db.CountOf("Rank_Dungeon_2"));
+    }
+
+    /// <summary>
     /// The title's reads (the server information, the account's save) answered "not now": the gate asks again after the
     /// wait named (a minute at most), says the cloud is busy and when it asks again, and gets in once the cloud answers.
     /// A busy answer that names no wait is asked again a second later, as before.

@@ -52,6 +52,7 @@ public partial class FIRESTORE
             case "BlackList":
                 CloudDb.Run(this, d => d.GetAllAsync("BlackList"), a =>
                 {
+                    NoteRead(a);
                     if (a.Ok) SS_BlackList = a.Value;
                     else { Log.Warn("black list not read: " + a.Describe()); RankReadFailed(a); }
                 });
@@ -62,6 +63,7 @@ public partial class FIRESTORE
                 string rankId = RankIds.Mine();
                 CloudDb.Run(this, d => d.WhereEqualAsync(coll, "FIREBASE_ID", rankId), a =>
                 {
+                    NoteRead(a);
                     if (!a.Ok) { Log.Warn("own rank not read: " + a.Describe()); RankReadFailed(a); return; }
                     Log.Info("MyRank 불러오기 성공");
                     SS_MyRank = a.Value;
@@ -84,7 +86,7 @@ public partial class FIRESTORE
     public const float ReadAgainSeconds = 1f;
 
     /// <summary>
-    /// The game time at which the title may ask again the read that failed last: the wait the cloud named when it said
+    /// The game time at which the title (or the ranking upload) may ask again the read that failed last: the wait the cloud named when it said
     /// "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>) after its answer; at
     /// once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
     /// </summary>
@@ -93,7 +95,7 @@ public partial class FIRESTORE
     /// <summary>Seconds left until <see cref="ReadAgainAt"/>; at least <see cref="ReadAgainSeconds"/>.</summary>
     public float ReadAgainIn => Math.Max(ReadAgainSeconds, ReadAgainAt - Time.time);
 
-    /// <summary>True when the title may send the read again: the wait the last failed read named has run out.</summary>
+    /// <summary>True when the title or the ranking upload may send the read again: the wait the last failed read named has run out.</summary>
     public bool ReadDue => Time.time >= ReadAgainAt;
 
     /// <summary>The words of a read's problem by its key (<see cref="ReadProblem{T}"/>): a busy cloud's with the seconds it is waited for.</summary>
