@@ -86,9 +86,9 @@ public partial class FIRESTORE
     public const float ReadAgainSeconds = 1f;
 
     /// <summary>
-    /// The game time at which the title (or the ranking upload) may ask again the read that failed last: the wait the cloud named when it said
-    /// "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>) after its answer; at
-    /// once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
+    /// The game time at which the title (or the ranking upload) may ask again the read that failed last: the wait the
+    /// cloud named when it said "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>)
+    /// after its answer; at once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
     /// </summary>
     public float ReadAgainAt { get; private set; }
 

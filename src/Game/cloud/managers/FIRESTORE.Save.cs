@@ -219,9 +219,9 @@ public partial class FIRESTORE
     /// the daily date, the ranking entry, the duel units), never left to the log: refused by its rules, an account it
     /// refused, an account file that could not be kept, a local cloud store that cannot be written or that fails for a
     /// reason that will not pass by itself (its reason said), or a sign-in it held back for now (tried again later).
-    /// Nothing is said with cloud saves off (nothing was sent). What is wrong with the account itself (held back, refused, its file not kept) or with the store
-    /// (read-only, failing) stands for every request of it, so it is said once in the scene, not again at each save that
-    /// follows. A cloud still busy after the waits it asked for and the game's own asks (<see cref="RunOrAgain{T}"/>:
+    /// Nothing is said with cloud saves off (nothing was sent). What is wrong with the account itself (held back,
+    /// refused, its file not kept) or with the store (read-only, failing) stands for every request of it, so it is said
+    /// once in the scene, not again at each save that follows. A cloud still busy after the waits it asked for and the game's own asks (<see cref="RunOrAgain{T}"/>:
     /// one a retry got through is never told) is told once in the scene for each thing it did not take, and left to the
     /// next save; so is a hosted cloud the request did not reach (a connection closed unanswered, no answer in time, a
     /// body too slow), told as the link, until a save gets through again (<see cref="SaveSucceeded"/>). True when the
