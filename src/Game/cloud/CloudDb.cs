@@ -106,6 +106,13 @@ public static class CloudDb
     /// </summary>
     public const float HeldFor = 60f;
 
+    /// <summary>
+    /// The longest the game waits (seconds) before it asks again a request the cloud said "not now" to, whatever wait
+    /// it named: a minute, the window the service's counts of requests run over. A longer wait (a new account held back
+    /// for the hour) is the held sign-in's own.
+    /// </summary>
+    public const float LongestWait = 60f;
+
     /// <summary>The text of the failure of a request of the account while the player plays with cloud saves off.</summary>
     public const string CloudOffText = "cloud saves are off for this session";
 
@@ -375,8 +382,26 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     public static CloudAnswer<T> Success(T value) => new(true, value, null, "");
 
     public static CloudAnswer<T> Failure(Exception? e) => e is DbException d
-        ? new(false, default, d.Kind, d.Message)
+        ? new(false, default, d.Kind, d.Message) { RetryAfter = d.RetryAfter }
         : new(false, default, DbErrorKind.Unavailable, e?.Message ?? "request failed");
+
+    /// <summary>The wait the cloud named before it would take the request (see <see cref="DbException.RetryAfter"/>), or null.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
+    /// <summary>
+    /// The wait before the game asks again a request that failed for now: the one the cloud named, at least a second
+    /// and at most <see cref="CloudDb.LongestWait"/>; <paramref name="none"/> seconds when it named none.
+    /// </summary>
+    public float AgainIn(float none) => RetryAfter is { } w ? Math.Clamp((float)Math.Ceiling(w.TotalSeconds), 1f, CloudDb.LongestWait) : none;
+
+    /// <summary>True when the request's body reached the hosted cloud too slowly: the link, never a refusal.</summary>
+    public bool BodyTooSlow => Error == DbErrorKind.Unavailable && Message == CloudWire.BodyTooSlow;
+
+    /// <summary>
+    /// True when the hosted cloud could not be reached, or the link failed the request (a connection closed unanswered,
+    /// no answer in time, a body too slow, the service unavailable): the local store on this computer is never that.
+    /// </summary>
+    public bool NotReached => Error == DbErrorKind.Unavailable && !AccountFileFailed && !CloudDb.IsLocal;
 
     /// <summary>True when the database said the document is not there.</summary>
     public bool NotFound => Error == DbErrorKind.NotFound;

@@ -54,6 +54,9 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     /// <summary>When set, a request it names a kind for fails with that kind (asked with the request's text, as in <see cref="Requests"/>).</summary>
     public Func<string, DbErrorKind?>? Fault { get; set; }
 
+    /// <summary>When set, a request it gives a failure for fails with that very failure (its kind, words and named wait).</summary>
+    public Func<string, DbException?>? FaultWith { get; set; }
+
     /// <summary>Requests so far, as "Get UserData/…", "Where UserData", "Set Rank_Dungeon_1/…".</summary>
     public List<string> Requests { get; } = new();
 
@@ -150,6 +153,7 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     private Task<T> Run<T>(string what, Func<Task<T>> body)
     {
         if ((FailAll ?? Fault?.Invoke(what)) is { } kind) return Task.FromException<T>(new DbException(kind, FaultText(what, kind)));
+        if (FaultWith?.Invoke(what) is { } failure) return Task.FromException<T>(failure);
         try { return body(); }
         catch (Exception e) { return Task.FromException<T>(e); }
     }

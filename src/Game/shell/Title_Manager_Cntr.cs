@@ -204,10 +204,11 @@ public class Title_Manager_Cntr : Behaviour
     private bool Gated => System_Manager_Cntr.Shows(SMC?.Popup_Notice)
         || (System_Manager_Cntr.Shows(SMC?.Popup_Confirm) && QuestionTable.Find(QuestionPopup.Confirm, SMC?.ConfirmPopupType)?.HoldsTitleGate == true);
 
-    private void Retry()
+    /// <summary>The gate runs again in <paramref name="delay"/> seconds (a second, or the wait a failed read named).</summary>
+    private void Retry(float delay = FIRESTORE.ReadAgainSeconds)
     {
         CancelInvoke(nameof(GameStart));
-        Invoke(nameof(GameStart), 1f);
+        Invoke(nameof(GameStart), delay);
     }
 
     private void Message(string term, float time = 0f) =>
@@ -276,9 +277,10 @@ public class Title_Manager_Cntr : Behaviour
             // The local store answered with no server document (its only one was damaged and kept aside): it is given a
             // fresh server's again, as at the start, and the next read finds it.
             if (fs.SS_ServerInfo is { Count: 0 } && CloudDb.IsLocal) FreshServer.SeedWhenEmpty(CloudDb.Database);
-            fs.LoadData(fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 ? "ServerInfo" : "GameInfo");
+            // A read the cloud said "not now" to is asked again once the wait it named has run out, not every second.
+            if (fs.ReadDue) fs.LoadData(fs.SS_ServerInfo == null || fs.SS_ServerInfo.Count == 0 ? "ServerInfo" : "GameInfo");
             Problem(fs.ServerReadProblem ?? "Title_Manager_4");
-            Retry();
+            Retry(fs.ReadAgainIn);
             return;
         }
         fs.CheckVersionAndNotice();
@@ -382,7 +384,7 @@ public class Title_Manager_Cntr : Behaviour
     /// </summary>
     private void Problem(string term)
     {
-        if (term == "Cloud_ReadFailed") SMC?.OpenSystemMessage(CloudDb.ReadFailedText(), "Y", "N", 0f, "");
+        if (term is "Cloud_ReadFailed" or "Cloud_ReadBusy" && FIRESTORE is { } fs) SMC?.OpenSystemMessage(fs.ReadProblemText(term), "Y", "N", 0f, "");
         else Message(term);
     }
 
@@ -442,7 +444,7 @@ public class Title_Manager_Cntr : Behaviour
                 if (LocalStoreKeepsFailing()) return;
                 _readProblem = term;
                 Problem(term);
-                Retry();
+                Retry(FIRESTORE.ReadAgainIn);
             };
             FIRESTORE.KeptCopyAnswered += doc =>
             {

@@ -99,11 +99,14 @@ public class SaveChainTests
         c.Settle();
         Assert.Equal(0, c.Count("Set UserData/" + Id));
         Assert.Equal(4, Prefs.GetInt("SaveCount"));
-        Assert.Equal("Y", c.Fs.SaveStop_YN);
+        // A cloud not reached may be reached by the scene's next save, which is not held behind this one.
+        Assert.Equal(kind == DbErrorKind.Unavailable ? "N" : "Y", c.Fs.SaveStop_YN);
         Assert.Equal(3L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
-        // A refusal is told: a newer cloud copy sends the player to the title, a forbidden write says it was refused.
+        // A refusal is told: a newer cloud copy sends the player to the title, a forbidden write says it was refused, and
+        // a cloud not reached is told as the link.
         if (kind == DbErrorKind.Stale) Assert.Equal(ShellWorld.T("GPGS_11"), ShellWorld.Message);
         if (kind == DbErrorKind.Forbidden) Assert.Equal(ShellWorld.T("Cloud_SaveRefused"), ShellWorld.Message);
+        if (kind == DbErrorKind.Unavailable) Assert.Equal(Num.Fmt(ShellWorld.T("Cloud_NotReached"), ShellWorld.T("Cloud_WhatSave")), ShellWorld.Message);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace GloamHold.Game;
 /// What the game and the cloud service say to each other over HTTP: JSON bodies posted to the paths below,
 /// fields encoded as the stores keep them (<see cref="DbJson"/>), the signed token of a sign-in in the
 /// "Authorization: Bearer" header of every later request, and a refusal as its HTTP status with
-/// <see cref="WireError"/> (401 the token, 413 too large, 429 throttled).
+/// <see cref="WireError"/> (401 the token, 408 a body too slow, 413 too large, 429 throttled).
 /// </summary>
 public static class CloudWire
 {
@@ -41,6 +41,12 @@ public static class CloudWire
 
     /// <summary>The seconds a body may take before the service holds it to <see cref="MinBodyBytesPerSecond"/>.</summary>
     public const int BodyGraceSeconds = 5;
+
+    /// <summary>
+    /// The words of the service's answer to a request whose body came slower than <see cref="MinBodyBytesPerSecond"/>
+    /// (408, or a busy answer with a Retry-After): the link was slow, nothing was refused, and the game asks again.
+    /// </summary>
+    public const string BodyTooSlow = "the request's body arrived too slowly";
 
     /// <summary>The wire's JSON: written without needless escapes (a base64 "+" stays one byte), as it is a body, never a page.</summary>
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)

@@ -123,4 +123,10 @@ public sealed class DbException : Exception
     public DbException(DbErrorKind kind, string message, Exception? inner = null) : base(message, inner) => Kind = kind;
 
     public DbErrorKind Kind { get; }
+
+    /// <summary>
+    /// The wait the cloud named before the request would be taken (its Retry-After), left over once the hosted
+    /// provider's own waits were spent; null when it named none.
+    /// </summary>
+    public TimeSpan? RetryAfter { get; init; }
 }

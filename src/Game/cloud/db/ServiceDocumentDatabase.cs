@@ -12,11 +12,14 @@ namespace GloamHold.Game;
 /// later request carries; a token that ran out is renewed by signing in again once. Every request has a time
 /// limit, so a service that does not answer is <see cref="DbErrorKind.Unavailable"/>, never a wait for ever: the
 /// answer's <see cref="DefaultTimeout"/>, and besides it the time its body needs at the slowest rate the service takes
-/// (<see cref="CloudWire.MinBodyBytesPerSecond"/>, after its grace), so a full save on a slow link lands. A busy
-/// answer (429 with a Retry-After) means "try again in that many seconds": the same request is sent again after that
-/// wait, <see cref="BusyRetries"/> times at most and for <see cref="BusyWaitLimit"/> in all; one still busy after
-/// that, or naming a wait longer than that, is <see cref="DbErrorKind.Throttled"/>: busy, not refused, so the game
-/// keeps the write owed and sends it again later.
+/// (<see cref="CloudWire.MinBodyBytesPerSecond"/>, after its grace), so a full save on a slow link lands. An answer
+/// that says "not now" and names a Retry-After (429 busy, 503 unavailable, 408 a body too slow) means "try again in
+/// that many seconds": the same request is sent again after that wait, <see cref="BusyRetries"/> times at most and for
+/// <see cref="BusyWaitLimit"/> in all. One still refused after that, or naming a wait longer than that, fails with the
+/// wait it named (<see cref="DbException.RetryAfter"/>), which the game waits before it asks again: busy is
+/// <see cref="DbErrorKind.Throttled"/>, not refused, so the game keeps the write owed and sends it again later; a body
+/// too slow (408, or any answer in <see cref="CloudWire.BodyTooSlow"/>'s words) is the link, never a refusal:
+/// <see cref="DbErrorKind.Unavailable"/> with those words.
 /// </summary>
 public sealed class ServiceDocumentDatabase : IDocumentDatabase
 {
@@ -187,7 +190,7 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     }
 
     /// <summary>
-    /// One sending of the request: its answer, or (answered false) the wait a busy service named, when it is no longer
+    /// One sending of the request: its answer, or (answered false) the wait a "not now" answer named, when it is no longer
     /// than <paramref name="mayWait"/> (null: no more waits); any other refusal throws.
     /// </summary>
     private async Task<(bool Answered, T Value, TimeSpan Wait)> SendOnce<T>(string path, object body, string? token, CancellationToken ct, TimeSpan? mayWait)
@@ -229,23 +232,28 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
                 throw new DbException(DbErrorKind.Unavailable, "the cloud service's answer does not read", e);
             }
         }
-        if (res.StatusCode == HttpStatusCode.TooManyRequests && mayWait is { } most && BusyFor(res) is { } wait && wait <= most) return (false, default!, wait);
+        var named = BusyFor(res);
+        bool slow = res.StatusCode == HttpStatusCode.RequestTimeout;
+        bool notNow = res.StatusCode == HttpStatusCode.TooManyRequests || (named != null && (slow || res.StatusCode == HttpStatusCode.ServiceUnavailable));
+        if (notNow && mayWait is { } most && named is { } wait && wait <= most) return (false, default!, wait);
         WireError? err = null;
         try { err = await res.Content.ReadFromJsonAsync<WireError>(CloudWire.Json, ct); }
         catch (Exception e) when (e is JsonException or NotSupportedException) { }
+        // A body too slow is the link, whatever the answer's status or kind: nothing was refused, and the game asks again.
+        if (slow || err?.Message == CloudWire.BodyTooSlow) throw new DbException(DbErrorKind.Unavailable, CloudWire.BodyTooSlow) { RetryAfter = named };
         // A busy answer is busy whatever its body says: the game keeps what it owes and sends it again later.
-        if (res.StatusCode == HttpStatusCode.TooManyRequests) throw new DbException(DbErrorKind.Throttled, err?.Message ?? "the cloud service is busy");
-        if (err != null && Enum.IsDefined(err.Kind)) throw new DbException(err.Kind, err.Message ?? "");
+        if (res.StatusCode == HttpStatusCode.TooManyRequests) throw new DbException(DbErrorKind.Throttled, err?.Message ?? "the cloud service is busy") { RetryAfter = named };
+        if (err != null && Enum.IsDefined(err.Kind)) throw new DbException(err.Kind, err.Message ?? "") { RetryAfter = named };
         throw new DbException(res.StatusCode switch
         {
             HttpStatusCode.RequestEntityTooLarge => DbErrorKind.TooLarge,
             HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => DbErrorKind.Forbidden,
             >= HttpStatusCode.InternalServerError => DbErrorKind.Unavailable,
             _ => DbErrorKind.Invalid,
-        }, "the cloud service refused the request (" + (int)res.StatusCode + ")");
+        }, "the cloud service refused the request (" + (int)res.StatusCode + ")") { RetryAfter = named };
     }
 
-    /// <summary>The wait a busy answer's Retry-After names (seconds, or a date), or null when it names none.</summary>
+    /// <summary>The wait an answer's Retry-After names (seconds, or a date), or null when it names none.</summary>
     private static TimeSpan? BusyFor(HttpResponseMessage res) => res.Headers.RetryAfter switch
     {
         { Delta: { } delta } => delta < TimeSpan.Zero ? TimeSpan.Zero : delta,

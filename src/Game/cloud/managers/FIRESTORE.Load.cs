@@ -19,6 +19,7 @@ public partial class FIRESTORE
                 CloudDb.RunPublic(this, d => d.GetAllAsync("ServerInfo"), a =>
                 {
                     ServerReadProblem = a.Ok ? null : ReadProblem(a);
+                    NoteRead(a);
                     if (a.Ok) SS_ServerInfo = a.Value;
                     else Log.Warn("server information not read: " + a.Describe());
                 });
@@ -27,6 +28,7 @@ public partial class FIRESTORE
                 CloudDb.RunPublic(this, d => d.GetAllAsync("GameInfo"), a =>
                 {
                     ServerReadProblem = a.Ok ? null : ReadProblem(a);
+                    NoteRead(a);
                     if (!a.Ok) { Log.Warn("tuning values not read: " + a.Describe()); return; }
                     SS_GameInfo = a.Value;
                     TuningValues.Copy(a.Value!);
@@ -50,6 +52,7 @@ public partial class FIRESTORE
             case "BlackList":
                 CloudDb.Run(this, d => d.GetAllAsync("BlackList"), a =>
                 {
+                    NoteRead(a);
                     if (a.Ok) SS_BlackList = a.Value;
                     else { Log.Warn("black list not read: " + a.Describe()); RankReadFailed(a); }
                 });
@@ -60,6 +63,7 @@ public partial class FIRESTORE
                 string rankId = RankIds.Mine();
                 CloudDb.Run(this, d => d.WhereEqualAsync(coll, "FIREBASE_ID", rankId), a =>
                 {
+                    NoteRead(a);
                     if (!a.Ok) { Log.Warn("own rank not read: " + a.Describe()); RankReadFailed(a); return; }
                     Log.Info("MyRank 불러오기 성공");
                     SS_MyRank = a.Value;
@@ -77,6 +81,32 @@ public partial class FIRESTORE
     /// title says it in place of "connecting", so a cloud that keeps failing is never a silent wait.
     /// </summary>
     public string? ServerReadProblem { get; private set; }
+
+    /// <summary>Seconds the title waits before it asks the cloud again when a read failed without naming a wait.</summary>
+    public const float ReadAgainSeconds = 1f;
+
+    /// <summary>
+    /// The game time at which the title (or the ranking upload) may ask again the read that failed last: the wait the
+    /// cloud named when it said "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>)
+    /// after its answer; at once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
+    /// </summary>
+    public float ReadAgainAt { get; private set; }
+
+    /// <summary>Seconds left until <see cref="ReadAgainAt"/>; at least <see cref="ReadAgainSeconds"/>.</summary>
+    public float ReadAgainIn => Math.Max(ReadAgainSeconds, ReadAgainAt - Time.time);
+
+    /// <summary>True when the title or the ranking upload may send the read again: the wait the last failed read named has run out.</summary>
+    public bool ReadDue => Time.time >= ReadAgainAt;
+
+    /// <summary>The words of a read's problem by its key (<see cref="ReadProblem{T}"/>): a busy cloud's with the seconds it is waited for.</summary>
+    public string ReadProblemText(string term) => term switch
+    {
+        "Cloud_ReadBusy" => Num.Fmt(T(term), Num.I((int)Math.Ceiling(ReadAgainIn))),
+        "Cloud_ReadFailed" => CloudDb.ReadFailedText(),
+        _ => T(term),
+    };
+
+    private void NoteRead<T>(CloudAnswer<T> a) => ReadAgainAt = a.Ok || a.RetryAfter == null ? 0f : Time.time + a.AgainIn(ReadAgainSeconds);
 
     private static int? RankDungeonOf(string type) =>
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5
@@ -98,9 +128,12 @@ public partial class FIRESTORE
     /// <summary>The busy answers to the ranking upload's reads in this scene.</summary>
     private int _rankReadsBusy;
 
-    /// <summary>The text key of why a read failed: the local store held by another program, or the cloud not reached.</summary>
+    /// <summary>
+    /// The text key of why a read failed: the local store held by another program, the account file not kept, the cloud
+    /// busy (told with the seconds until it is asked again, <see cref="ReadAgainIn"/>), or the cloud not reached.
+    /// </summary>
     private static string ReadProblem<T>(CloudAnswer<T> a) =>
-        a.StoreBusy ? "Cloud_StoreBusy" : a.AccountFileFailed ? "Cloud_AccountFileFailed" : "Cloud_ReadFailed";
+        a.StoreBusy ? "Cloud_StoreBusy" : a.AccountFileFailed ? "Cloud_AccountFileFailed" : IsBusy(a) ? "Cloud_ReadBusy" : "Cloud_ReadFailed";
 
     /// <summary>
     /// Asks whether the account this device keeps holds a save the player can take back (the store has no id: its file
@@ -142,10 +175,11 @@ public partial class FIRESTORE
     private void StartUpFailed(string what, CloudAnswer<IReadOnlyList<DbDoc>> a)
     {
         Log.Warn(what + " read failed: " + a.Describe());
+        NoteRead(a);
         if (a.SignInRefused && AccountRefused != null) { AccountRefused(); return; }
         string term = a.SignInRefused ? "Cloud_AccountRefused" : ReadProblem(a);
         if (StartUpReadFailed != null) StartUpReadFailed(term);
-        else Say(T(term));
+        else Say(ReadProblemText(term));
     }
 
     private static int? IntField(DbDoc doc, string field) =>

@@ -26,6 +26,12 @@ public partial class FIRESTORE
         catch (JsonException) { return new Weapon(); }
     }
 
+    /// <summary>
+    /// Seconds until the upload decision runs again while a snapshot it needs is on its way: half a second, or what is left
+    /// of the wait the cloud named for the read it said "not now" to (<see cref="ReadAgainAt"/>), which is asked again then.
+    /// </summary>
+    private float RankPollIn => Math.Max(0.5f, ReadAgainAt - Time.time);
+
     /// <summary>The upload decision; runs again by its timer while a snapshot it needs is on its way.</summary>
     public void SaveRanking()
     {
@@ -34,9 +40,9 @@ public partial class FIRESTORE
         Log.Info("SS_MyRank :" + (SS_MyRank == null ? "" : " " + SS_MyRank.Count + " document(s)"));
         if (SS_MyRank == null)
         {
-            LoadData("MyRank");
+            if (ReadDue) LoadData("MyRank");
             CancelInvoke(nameof(SaveRanking));
-            Invoke(nameof(SaveRanking), 0.5f);
+            Invoke(nameof(SaveRanking), RankPollIn);
             return;
         }
         int floor = Prefs.GetInt(StoreKeys.CurrentFloorForRank, 0);
@@ -48,9 +54,9 @@ public partial class FIRESTORE
         }
         if (SS_BlackList == null)
         {
-            LoadData("BlackList");
+            if (ReadDue) LoadData("BlackList");
             CancelInvoke(nameof(SaveRanking));
-            Invoke(nameof(SaveRanking), 0.5f);
+            Invoke(nameof(SaveRanking), RankPollIn);
             return;
         }
         string rankId = RankIds.Mine();

@@ -186,30 +186,31 @@ public partial class FIRESTORE
 
     /// <summary>
     /// The save failed: a newer copy is in the cloud (restored at the title), or the player is told what the cloud did
-    /// not take; a cloud that could not be reached is left to the next save.
+    /// not take; a cloud that could not be reached is told once and left to the next save.
     /// </summary>
     private void SaveRefused(CloudAnswer<bool> a)
     {
         if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
-        // A cloud still busy after the waits it asked for and the game's own asks: the scene's next save goes out again
-        // (the whole save stays owed).
-        if (IsBusy(a)) SaveStop_YN = "N";
+        // A cloud still busy after the waits it asked for and the game's own asks, or one the save did not reach (a body
+        // too slow among them): that may pass, so the scene's next save goes out again (the whole save stays owed).
+        if (IsBusy(a) || a.NotReached) SaveStop_YN = "N";
         TellNotSaved(a, Carried.Save);
     }
 
     /// <summary>
     /// What a request of the account carries, as the player is told of it when it does not get through: its name, its
-    /// refusal, and whether a busy answer that ends it is told (a read whose asker asks again by itself tells none).
+    /// refusal, and whether a failure that may pass (busy, not reached) that ends it is told (a read whose asker asks
+    /// again by itself tells none).
     /// </summary>
-    private sealed record Carried(string Noun, string Refused, bool BusyTold = true)
+    private sealed record Carried(string Noun, string Refused, bool PassingTold = true)
     {
         public static readonly Carried Save = new("Cloud_WhatSave", "Cloud_SaveRefused");
         public static readonly Carried Backup = new("Cloud_WhatBackup", "Cloud_BackupRefused");
         public static readonly Carried Daily = new("Cloud_WhatDaily", "Cloud_DailyRefused");
         public static readonly Carried Rank = new("Cloud_WhatRank", "Cloud_RankRefused");
 
-        /// <summary>A read the ranking upload waits for: refused, it is the entry's refusal; busy, its timer asks again untold.</summary>
-        public static readonly Carried RankRead = new("Cloud_WhatRank", "Cloud_RankRefused", BusyTold: false);
+        /// <summary>A read the ranking upload waits for: refused, it is the entry's refusal; busy or not reached, its timer asks again untold.</summary>
+        public static readonly Carried RankRead = new("Cloud_WhatRank", "Cloud_RankRefused", PassingTold: false);
         public static readonly Carried Units = new("Cloud_WhatUnits", "Cloud_UnitsRefused");
     }
 
@@ -218,12 +219,13 @@ public partial class FIRESTORE
     /// the daily date, the ranking entry, the duel units), never left to the log: refused by its rules, an account it
     /// refused, an account file that could not be kept, a local cloud store that cannot be written or that fails for a
     /// reason that will not pass by itself (its reason said), or a sign-in it held back for now (tried again later).
-    /// Nothing is said with cloud saves off (nothing was sent), nor for a cloud that could not be reached (the next save
-    /// tries again). What is wrong with the account itself (held back, refused, its file not kept) or with the store
-    /// (read-only, failing) stands for every request of it, so it is said once in the scene, not again at each save that
-    /// follows. A cloud still busy after the waits it asked for and the game's own asks (<see cref="RunOrAgain{T}"/>:
+    /// Nothing is said with cloud saves off (nothing was sent). What is wrong with the account itself (held back,
+    /// refused, its file not kept) or with the store (read-only, failing) stands for every request of it, so it is said
+    /// once in the scene, not again at each save that follows. A cloud still busy after the waits it asked for and the game's own asks (<see cref="RunOrAgain{T}"/>:
     /// one a retry got through is never told) is told once in the scene for each thing it did not take, and left to the
-    /// next save. True when the failure is one the player is told of and asking again cannot change.
+    /// next save; so is a hosted cloud the request did not reach (a connection closed unanswered, no answer in time, a
+    /// body too slow), told as the link, until a save gets through again (<see cref="SaveSucceeded"/>). True when the
+    /// failure is one the player is told of and asking again cannot change.
     /// </summary>
     private bool TellNotSaved<TValue>(CloudAnswer<TValue> a, Carried what)
     {
@@ -236,7 +238,9 @@ public partial class FIRESTORE
         else if (StoreFailure(a) is { } why) TellOnce("Cloud_StoreFailed", Num.Fmt(T("Cloud_StoreFailed"), T(what.Noun), why));
         else
         {
-            if (IsBusy(a) && what.BusyTold) TellOnce("Cloud_Busy:" + what.Noun, Num.Fmt(T("Cloud_Busy"), T(what.Noun)));
+            if (!what.PassingTold) return false;
+            if (IsBusy(a)) TellOnce("Cloud_Busy:" + what.Noun, Num.Fmt(T("Cloud_Busy"), T(what.Noun)));
+            else if (a.NotReached) TellOnce(NotReachedTold + what.Noun, Num.Fmt(T("Cloud_NotReached"), T(what.Noun)));
             return false;
         }
         return true;
@@ -244,6 +248,15 @@ public partial class FIRESTORE
 
     /// <summary>True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in back.</summary>
     private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
+
+    /// <summary>
+    /// True when the cloud's answer says "not now" rather than "no": busy, a body that reached it too slowly, or a cloud not
+    /// reached that named when to come back. Such a request is asked again (<see cref="RunOrAgain{T}"/>).
+    /// </summary>
+    private static bool ForNow<TValue>(CloudAnswer<TValue> a) => IsBusy(a) || a.BodyTooSlow || (a.NotReached && a.RetryAfter != null);
+
+    /// <summary>The key of a thing told as not reached in this scene; a save that gets through sets them all free to be told again.</summary>
+    private const string NotReachedTold = "Cloud_NotReached:";
 
     /// <summary>
     /// The reason the local cloud store gave for a request it failed that asking again will not change (a disk error, a
@@ -256,35 +269,44 @@ public partial class FIRESTORE
     /// <summary>How many times the game asks again a request the cloud still answered busy after the waits it named.</summary>
     public const int BusyAgain = 2;
 
-    /// <summary>Seconds between the game's asks of a request the cloud answered busy.</summary>
+    /// <summary>Seconds between the game's asks of a request the cloud answered busy without naming a wait.</summary>
     public const float BusyAgainSeconds = 5f;
 
-    /// <summary>The asks waiting for their time, in the order they were put off (each has its own timer, all of one delay).</summary>
-    private readonly Queue<Action> _askAgain = new();
+    /// <summary>The asks waiting for their time, each with the game time it is due at (each has its own timer).</summary>
+    private readonly List<(float Due, Action Ask)> _askAgain = new();
 
     /// <summary>
-    /// Runs a request of the account; one the cloud answers busy (still, after the waits it named) is asked again
-    /// <see cref="BusyAgain"/> times, <see cref="BusyAgainSeconds"/> apart, and only the last answer reaches
-    /// <paramref name="done"/>: a busy moment that a later ask got through is never the player's concern.
+    /// Runs a request of the account; one the cloud says "not now" to (<see cref="ForNow{TValue}"/>: busy still, after the
+    /// waits it named, or a body that reached it too slowly) is asked again <see cref="BusyAgain"/> times, each after the wait the cloud named
+    /// (<see cref="CloudAnswer{T}.AgainIn"/>: at most <see cref="CloudDb.LongestWait"/>; <see cref="BusyAgainSeconds"/>
+    /// when it named none), and only the last answer reaches <paramref name="done"/>: a busy moment that a later ask got
+    /// through is never the player's concern.
     /// </summary>
     private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, int again = BusyAgain)
     {
         CloudDb.Run(this, call, a =>
         {
-            if (again <= 0 || !IsBusy(a)) { done(a); return; }
-            Log.Info("the cloud is busy; the request is asked again in " + Num.I((int)BusyAgainSeconds) + " s");
-            _askAgain.Enqueue(() => RunOrAgain(call, done, again - 1));
-            Invoke(nameof(AskAgain), BusyAgainSeconds);
+            if (again <= 0 || !ForNow(a)) { done(a); return; }
+            float wait = a.AgainIn(BusyAgainSeconds);
+            Log.Info("the cloud " + (a.BodyTooSlow ? "got the request's body too slowly" : IsBusy(a) ? "is busy" : "said not now") + "; the request is asked again in " + Num.I((int)wait) + " s");
+            _askAgain.Add((Time.time + wait, () => RunOrAgain(call, done, again - 1)));
+            Invoke(nameof(AskAgain), wait);
         });
     }
 
     private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
         RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done);
 
-    /// <summary>The request put off longest asks again.</summary>
+    /// <summary>The request put off that is due first asks again (its timer is the one that ran out).</summary>
     public void AskAgain()
     {
-        if (_askAgain.TryDequeue(out var ask)) ask();
+        if (_askAgain.Count == 0) return;
+        int first = 0;
+        for (int i = 1; i < _askAgain.Count; i++)
+            if (_askAgain[i].Due < _askAgain[first].Due) first = i;
+        var ask = _askAgain[first].Ask;
+        _askAgain.RemoveAt(first);
+        ask();
     }
 
     /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
@@ -337,6 +359,8 @@ public partial class FIRESTORE
         Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
         Prefs.Flush();
         SaveStop_YN = "N";
+        // The cloud is reached again: what fails to reach it from now on is told again.
+        _accountTold.RemoveWhere(k => k.StartsWith(NotReachedTold, StringComparison.Ordinal));
     }
 
     private void WriteBackup(SaveDataRequest req)
