@@ -138,11 +138,14 @@ public class UnreadValueSaveTests
             }
             else
             {
-                // The cloud keeps its own: the field and the whole-store text's record alike; the file keeps its row.
+                // The title took both values from the cloud copy, where they are still known: home plays on with them,
+                // and the cloud keeps its own, the field and the whole-store text's record alike.
+                Assert.Equal(Num.I(CloudGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
+                Assert.Equal(CloudFloor, Prefs.GetInt("Dungeon_1_MaxFloor"));
                 Assert.Equal((long)CloudGold, Convert.ToInt64(doc.Fields["Gold"]));
                 Assert.Contains("Int#Dungeon_1_MaxFloor#" + CloudFloor + "*", text);
                 Assert.DoesNotContain("Int#Dungeon_1_MaxFloor#0*", text);
-                Assert.Contains("Gold", store.UnreadableKeys);
+                Assert.Empty(store.UnreadableKeys);
                 // The save went through, with the counter moving on as ever.
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc.Fields["SaveCount"]));
             }
