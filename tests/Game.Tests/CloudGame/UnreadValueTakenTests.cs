@@ -133,4 +133,50 @@ public class UnreadValueTakenTests
             Assert.Equal(CloudGold + 500, Prefs.GetInt("Gold"));
         }
     });
+
+    [Fact]
+    public Task EveryValueTheCloudCopyCarriesIsTakenForARowThatDoesNotRead() => InFolder(async (h, folder) =>
+    {
+        string id = Player(h, folder);
+        var doc = (await h.Admin.GetAsync("UserData", id))!;
+        var records = new Dictionary<string, (string Type, string Value)>(StringComparer.Ordinal);
+        foreach (var piece in StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!)).Split('*'))
+            if (piece.Split('#') is [var type and ("Int" or "Float" or "String"), var key, var value]) records[key] = (type, value);
+        var rows = new List<string>();
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT key FROM prefs";
+            using var r = q.ExecuteReader();
+            while (r.Read()) rows.Add(r.GetString(0));
+        }
+        SqliteConnection.ClearAllPools();
+        // Every row the copy carries, as a record of its whole-store text or a field of its own, but the save's own fields.
+        var damaged = rows.Where(k => !FIRESTORE.IsOwnField(k) && (records.ContainsKey(k) || doc.Fields.ContainsKey(k))).Order(StringComparer.Ordinal).ToList();
+        Assert.Contains("Gold", damaged);
+        Assert.Contains("Unit_4_Grade", damaged);
+        Assert.Contains("Dungeon_1_MaxFloor", damaged);
+        Blob(folder, damaged);
+
+        using var store = SqlitePrefStore.InFolder(folder);
+        Prefs.Use(store);
+        Assert.True(damaged.ToHashSet().SetEquals(store.UnreadableKeys));
+        var taken = FIRESTORE.TakeUnreadFromCopy(doc);
+        Assert.True(damaged.ToHashSet().SetEquals(taken), string.Join(", ", damaged.Except(taken)));
+        Assert.Empty(store.UnreadableKeys);
+        foreach (var key in damaged)
+        {
+            if (records.TryGetValue(key, out var rec))
+                Assert.True(rec.Type switch
+                {
+                    "Int" => Num.I(Prefs.GetInt(key, -1)) == rec.Value,
+                    "Float" => StoreText.FormatFloat(Prefs.GetFloat(key, -1f)) == rec.Value,
+                    _ => Prefs.GetString(key, "?") == rec.Value,
+                }, key + " reads " + Prefs.GetString(key, "?") + ", the copy holds " + rec.Value);
+            if (doc.Fields.GetValueOrDefault(key) is long n) Assert.Equal(n, Prefs.GetInt(key, -1));
+            else if (doc.Fields.GetValueOrDefault(key) is string t) Assert.Equal(t, Prefs.GetString(key, "?"));
+        }
+        Assert.Equal(CloudGrade, Prefs.GetInt("Unit_4_Grade"));
+    });
 }

@@ -12,11 +12,14 @@ public partial class FIRESTORE
     /// <summary>The fields the save itself sets whatever the store holds: never taken from the cloud copy.</summary>
     private static readonly HashSet<string> OwnFields = new(StringComparer.Ordinal) { "FIREBASE_ID", "SaveCount", "SaveTime", "FirstTime", "Ver", "DeviceModel", "Data_All" };
 
+    /// <summary>True for a field the save sets of itself (its account, its counter, its time), never a value of the store's.</summary>
+    public static bool IsOwnField(string key) => OwnFields.Contains(key);
+
     /// <summary>
     /// Takes every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>) from the player's cloud copy
     /// <paramref name="copy"/>, the one place it is still known, before the game works anything out from it: a money
     /// counter from the copy's own field (written by every save, money saves included), any other key from the copy's
-    /// whole-store record. So a gain, a reward or a record is added to the value the player holds, and no price or refund
+    /// whole-store record (a text the copy keeps as a field of its own, from that field). So a gain, a reward or a record is added to the value the player holds, and no price or refund
     /// is worked out from a default. The save's own fields (its counter, its account) are never taken this way. A key the
     /// copy does not hold stays unread, and the saves keep leaving it out. Answers the keys taken.
     /// </summary>
@@ -31,8 +34,9 @@ public partial class FIRESTORE
         counters.Add("RandomBoxCount");
         foreach (var key in unread.ToList())
         {
-            if (!counters.Contains(key) || CounterField(copy, key) is not int v) continue;
-            Prefs.SetInt(key, v);
+            if (counters.Contains(key) && CounterField(copy, key) is int v) Prefs.SetInt(key, v);
+            else if (copy.Fields.TryGetValue(key, out var field) && field is string fieldText) Prefs.SetString(key, fieldText);
+            else continue;
             unread.Remove(key);
             taken.Add(key);
         }
