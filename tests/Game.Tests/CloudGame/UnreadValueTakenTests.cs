@@ -18,28 +18,19 @@ public class UnreadValueTakenTests
     /// A player whose cloud copy (fields and whole-store text) holds the values above and a fourth unit of grade 3, whose
     /// computer then played on (flushed, not saved to the cloud) and whose day's reward is due at the next start.
     /// </summary>
-    private static string Player(DbHarness h, string folder)
+    private static string Player(DbHarness h, string folder) => UnreadValueSaveTests.PlayedOn(h, folder, store =>
     {
-        string id;
-        using (var store = SqlitePrefStore.InFolder(folder))
-        {
-            (_, id) = TitleAccountTests.Start(h, store, folder);
-            store.SetInt("Gold", CloudGold);
-            store.SetInt("Diamond", CloudDiamond);
-            store.SetInt("Dungeon_1_MaxFloor", CloudFloor);
-            store.SetString("Unit_4_SkinType", store.GetString("Unit_1_SkinType", ""));
-            store.SetString("Unit_4_Class", store.GetString("Unit_1_Class", ""));
-            store.SetInt("Unit_4_Grade", CloudGrade);
-            store.Flush();
-            TitleAccountTests.Start(h, store, folder);
-            store.SetInt("Gold", 60000);
-            store.SetString("DailyDate", "2020-01-01 00:00:00");
-            store.Flush();
-        }
-        GameServices.Reset();
-        SqliteConnection.ClearAllPools();
-        return id;
-    }
+        store.SetInt("Gold", CloudGold);
+        store.SetInt("Diamond", CloudDiamond);
+        store.SetInt("Dungeon_1_MaxFloor", CloudFloor);
+        store.SetString("Unit_4_SkinType", store.GetString("Unit_1_SkinType", ""));
+        store.SetString("Unit_4_Class", store.GetString("Unit_1_Class", ""));
+        store.SetInt("Unit_4_Grade", CloudGrade);
+    }, store =>
+    {
+        store.SetInt("Gold", 60000);
+        store.SetString("DailyDate", "2020-01-01 00:00:00");
+    });
 
     private static void Sql(string folder, string sql)
     {
@@ -72,12 +63,7 @@ public class UnreadValueTakenTests
 
     private static HeadlessHost Title(DbHarness h, SqlitePrefStore store, string folder)
     {
-        var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
-        Scenes.RegisterAll();
-        host.LoadScene("Title");
-        host.Frame();
-        SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
-        Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+        var host = StoreFailureToldTests.ToHome(h, store, folder);
         Settle(host);
         return host;
     }
