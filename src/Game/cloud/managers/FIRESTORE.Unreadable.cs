@@ -29,9 +29,7 @@ public partial class FIRESTORE
         var unread = Prefs.UnreadableKeys.Where(k => !OwnFields.Contains(k)).ToHashSet(StringComparer.Ordinal);
         if (unread.Count == 0) return taken;
         using var known = Prefs.KnownValues();
-        var counters = RestoredCounters().ToHashSet(StringComparer.Ordinal);
-        counters.Add("Day");
-        counters.Add("RandomBoxCount");
+        var counters = SavedCounters().ToHashSet(StringComparer.Ordinal);
         foreach (var key in unread.ToList())
         {
             if (counters.Contains(key) && CounterField(copy, key) is int v) Prefs.SetInt(key, v);
