@@ -56,9 +56,13 @@ public class HomeControlsInSightTests
         using var h = new HomeWorld(() => Prefs.SetInt("ArtiDecUnLockCount", 0));
         h.PastOpening();
         h.MMC.OpenPositionScreen();
-        for (int d = 1; d <= 10; d++)
+        const string Buttons = "Canvas_Position/Screen_Position/Right_Menu/ArtifactChoice/Btn_ArtiSet_";
+        // The home offers the decks the run clears when an artifact goes: one button per deck, no more.
+        Assert.Equal(10, Data_Manager_Cntr.Max_Dec_Count);
+        Assert.Throws<InvalidOperationException>(() => ShellWorld.At(Buttons + (Data_Manager_Cntr.Max_Dec_Count + 1)));
+        for (int d = 1; d <= Data_Manager_Cntr.Max_Dec_Count; d++)
         {
-            string b = "Canvas_Position/Screen_Position/Right_Menu/ArtifactChoice/Btn_ArtiSet_" + d;
+            string b = Buttons + d;
             Assert.Equal(d >= 2, ShellWorld.Shows(b + "/Img_Lock"));
             Assert.Equal(Num.I(d), ShellWorld.TextOf(b + "/Txt"));
             Assert.Empty(DrawnOver(b + "/Txt"));

@@ -217,4 +217,29 @@ public class RosterNumberAndDismissalTests
         Assert.Equal(type + "_5", Prefs.GetString("TempInven_" + k + "_Code", ""));
         Assert.Equal("Y", Prefs.GetString("TempInven_" + k + "_Lock_YN", ""));
     }
+
+    [Fact]
+    public void AUnitWhoseGradeDoesNotReadIsKeptAndRefundsNothing_WhileItsNeighbourRefundsItsGrade()
+    {
+        using var r = new RosterWorld(8, () =>
+        {
+            Prefs.SetString("Unit_8_Grade", "high");
+            Prefs.SetInt("Unit_7_Grade", 2);
+        });
+        int stones = Prefs.GetInt("SoulStone");
+        r.MMC.ChangeScreenUnit(8);
+        r.MMC.UnitFire_Step_1();
+        Assert.Equal(string.Format(ShellWorld.T("State_UnreadValues"), "Unit_8_Grade"), RosterWorld.Message);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
+        r.MMC.UnitFire_Step_2();
+        Assert.Equal(stones, Prefs.GetInt("SoulStone"));
+        Assert.NotEqual("", Prefs.GetString("Unit_8_SkinType", ""));
+
+        r.H.CloseMessages();
+        r.MMC.ChangeScreenUnit(7);
+        r.MMC.UnitFire_Step_1();
+        r.SMC.ConfirmPopupConfirm("Y");
+        Assert.Equal(stones + Menu_Manager_Cntr.FireRefund(2), Prefs.GetInt("SoulStone"));
+        Assert.Equal("", Prefs.GetString("Unit_7_SkinType", ""));
+    }
 }

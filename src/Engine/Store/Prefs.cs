@@ -66,25 +66,92 @@ public static class Prefs
     {
         _store = store;
         FlushFailed = false;
+        HeldApartValues.Clear();
+        HandedDefault.Clear();
         WroteAll();
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
         if (_open != null) Record(key);
-        return _store.GetInt(key, defaultValue);
+        if (HeldApartValues.Count > 0 && HeldApartValues.TryGetValue(key, out var held) && held.TryInt(out int i)) return i;
+        return Handed(key, _store.GetInt(key, defaultValue));
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         if (_open != null) Record(key);
-        return _store.GetFloat(key, defaultValue);
+        if (HeldApartValues.Count > 0 && HeldApartValues.TryGetValue(key, out var held) && held.TryFloat(out float f)) return f;
+        return Handed(key, _store.GetFloat(key, defaultValue));
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
         if (_open != null) Record(key);
-        return _store.GetString(key, defaultValue);
+        if (HeldApartValues.Count > 0 && HeldApartValues.TryGetValue(key, out var held)) return held.AsText();
+        return Handed(key, _store.GetString(key, defaultValue));
+    }
+
+    // ---- a value the store could not read is never replaced by what was worked out from its default ----
+
+    // Keys whose read this session answered the caller's default because the store could not read them.
+    private static readonly HashSet<string> HandedDefault = new(StringComparer.Ordinal);
+
+    // What the game wrote to such a key: kept apart from the store, which keeps the row it could not read.
+    private static readonly Dictionary<string, PrefValue> HeldApartValues = new(StringComparer.Ordinal);
+
+    [ThreadStatic] private static int _known;
+
+    private static T Handed<T>(string key, T value)
+    {
+        var unread = _store.UnreadableKeys;
+        if (unread.Count > 0 && unread.Contains(key)) HandedDefault.Add(key);
+        return value;
+    }
+
+    /// <summary>
+    /// The keys the game wrote after a read of them answered a default because the store could not read them: such a
+    /// write was worked out from the default (a gain, a reward or a record added to nothing), so it is held apart for
+    /// this session (reads answer it) and never reaches the store, whose row stays for the value to be taken from where
+    /// it is known (<see cref="KnownValues"/>). The saves keep leaving such a key out, as they leave out every unread key.
+    /// </summary>
+    public static IReadOnlyCollection<string> HeldApart => HeldApartValues.Keys;
+
+    /// <summary>
+    /// Opens a step whose writes carry values known from elsewhere (a restore, a value the cloud copy holds): they go to
+    /// the store whatever it could not read, and end what was held apart of their keys.
+    /// </summary>
+    public static KnownScope KnownValues()
+    {
+        _known++;
+        return new KnownScope(new FlushScope.Open());
+    }
+
+    public readonly struct KnownScope : IDisposable
+    {
+        private readonly FlushScope.Open? _open;
+        internal KnownScope(FlushScope.Open open) => _open = open;
+
+        public void Dispose()
+        {
+            if (_open == null || _open.Closed) return;
+            _open.Closed = true;
+            if (_known > 0) _known--;
+        }
+    }
+
+    /// <summary>True when a write of <paramref name="key"/> would put a value worked out from an unread default over the row.</summary>
+    private static bool HoldsApart(string key, PrefValue value)
+    {
+        if (_known > 0 || !HandedDefault.Contains(key) || !_store.UnreadableKeys.Contains(key))
+        {
+            HeldApartValues.Remove(key);
+            return false;
+        }
+        if (HeldApartValues.TryAdd(key, value))
+            Log.Warn("Prefs: " + key + " could not be read, so what was worked out from it is kept apart and the stored row stays");
+        else HeldApartValues[key] = value;
+        return true;
     }
 
     public static bool HasKey(string key)
@@ -93,11 +160,11 @@ public static class Prefs
         return _store.HasKey(key);
     }
 
-    public static void SetInt(string key, int value) { Wrote(key); _store.SetInt(key, value); }
-    public static void SetFloat(string key, float value) { Wrote(key); _store.SetFloat(key, value); }
-    public static void SetString(string key, string value) { Wrote(key); _store.SetString(key, value); }
-    public static void DeleteKey(string key) { Wrote(key); _store.DeleteKey(key); }
-    public static void DeleteAll() { WroteAll(); _store.DeleteAll(); }
+    public static void SetInt(string key, int value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetInt(key, value); }
+    public static void SetFloat(string key, float value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetFloat(key, value); }
+    public static void SetString(string key, string value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetString(key, value); }
+    public static void DeleteKey(string key) { Wrote(key); HeldApartValues.Remove(key); HandedDefault.Remove(key); _store.DeleteKey(key); }
+    public static void DeleteAll() { WroteAll(); HeldApartValues.Clear(); HandedDefault.Clear(); _store.DeleteAll(); }
 
     /// <summary>
     /// Writes the store to storage; inside <see cref="OneFlush"/> the flush is held and made once, when the

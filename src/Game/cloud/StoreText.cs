@@ -55,6 +55,8 @@ public static class StoreText
     {
         if (string.IsNullOrEmpty(text)) return new Outcome(0, 0);
         int applied = 0, failed = 0;
+        // What a whole-store text carries is known: it goes over what this computer could not read.
+        using var known = Prefs.KnownValues();
         foreach (var piece in text.Split('*'))
         {
             var parts = piece.Split('#');

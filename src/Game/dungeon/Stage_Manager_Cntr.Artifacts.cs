@@ -78,7 +78,7 @@ public partial class Stage_Manager_Cntr
         for (int d = 1; d <= Data_Manager_Cntr.Max_Dec_Count; d++)
             for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++)
             {
-                string key = "Artifact_Dec_" + Num.I(d) + "_Code_" + Num.I(s);
+                string key = Menu_Manager_Cntr.DeckKey(d, s);
                 if (Prefs.GetString(key, "") != ArtiCode) continue;
                 Prefs.DeleteKey(key);
                 break;

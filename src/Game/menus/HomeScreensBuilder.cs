@@ -254,7 +254,7 @@ public static class HomeScreensBuilder
         var choice = Rect("ArtifactChoice", right, 0f, 40f, 640f, 560f);
         Label(choice, "Txt_DeckTitle", -160f, 270f, 300f, 30f, "Home_Deck_Title", 22, TextAnchor.MiddleLeft);
         Legible(Txt("Txt_SkillCost", choice, 110f, 270f, 280f, 30f, "", 20, TextAnchor.MiddleRight));
-        for (int d = 1; d <= 10; d++)
+        for (int d = 1; d <= Data_Manager_Cntr.Max_Dec_Count; d++)
         {
             int deck = d;
             var b = Btn("Btn_ArtiSet_" + d, choice, -270f + (d - 1) * 60f, 225f, 54f, 40f, "", () => mmc()?.ChangeArtiDecNo(deck));

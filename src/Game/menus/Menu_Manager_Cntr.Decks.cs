@@ -92,7 +92,7 @@ public partial class Menu_Manager_Cntr
     /// <summary>A deck button: switches the current deck, or offers the next deck when a locked one is tapped.</summary>
     public void ChangeArtiDecNo(int ArtiDecNo)
     {
-        if (ArtiDecNo == CurrentDeck || ArtiDecNo < 1 || ArtiDecNo > 10) return;
+        if (ArtiDecNo == CurrentDeck || ArtiDecNo < 1 || ArtiDecNo > Data_Manager_Cntr.Max_Dec_Count) return;
         int bought = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         if (ArtiDecNo > bought + 1)
         {

@@ -14,15 +14,32 @@ public partial class Menu_Manager_Cntr
 
     private int StoredGrade(int n) => Num.ParseInt(new Unit { UnitNo = n }.GetOne("Grade"));
 
+    /// <summary>
+    /// The stored grade of unit n, or null (the player told which value) when the store could not read it: no refund is
+    /// worked out from a default grade.
+    /// </summary>
+    private int? ReadableGrade(int n)
+    {
+        var reads = new PrefReads();
+        int g;
+        using (Prefs.Recording(reads)) g = StoredGrade(n);
+        var unread = Prefs.UnreadableKeys;
+        if (!reads.ReadAny(unread)) return g;
+        SayText(Num.Fmt(T("State_UnreadValues"), string.Join(", ", unread.Where(k => reads.ReadAny([k])).Order(StringComparer.Ordinal))));
+        return null;
+    }
+
     /// <summary>Refuses numbers 1 to 3, otherwise asks with the refund (and a warning for a unit above grade 5).</summary>
     public void UnitFire_Step_1()
     {
-        int n = Screen_Unit_UnitNo, g = StoredGrade(n), r = FireRefund(g);
+        int n = Screen_Unit_UnitNo;
         if (n <= 3)
         {
             SayText(T("Menu_Manager_161") + "\n" + T("Menu_Manager_162"));
             return;
         }
+        if (ReadableGrade(n) is not int g) return;
+        int r = FireRefund(g);
         string text = Num.Fmt(T("Menu_Manager_154"), Num.I(r)) + "\n" + T("Menu_Manager_155") + "\n" + T("Menu_Manager_156");
         if (g > 5) text = "<color=white>" + T("Menu_Manager_153") + "</color>\n" + text;
         SMC?.OpenConfirm("UnitFire", text, "Y");
@@ -34,7 +51,8 @@ public partial class Menu_Manager_Cntr
         int n = Screen_Unit_UnitNo;
         // The first three numbers always hold a unit, and an empty number has nothing to dismiss.
         if (n <= 3 || n > Data_Manager_Cntr.Max_UnitCount || Skin(n) == "") return;
-        int r = FireRefund(StoredGrade(n));
+        if (ReadableGrade(n) is not int g) return;
+        int r = FireRefund(g);
         Common.SoulStoneChange(r);
         SMC?.OpenSystemImgMessage(T("Menu_Manager_157"), Num.Fmt(T("Menu_Manager_158"), Num.I(r)), Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"),
             "", true, 0, "", "", "N");

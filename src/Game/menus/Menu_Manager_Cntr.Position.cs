@@ -47,7 +47,7 @@ public partial class Menu_Manager_Cntr
         var inven = Child(scr, "Right_Menu/ArtifactChoice/Scroll View/Viewport/Content/Inven");
         for (int s = 1; s <= Data_Manager_Cntr.Artifact_Max_Count; s++) DrawDeckSlot(Child(inven, "Slot_" + s), s, S, d);
         int openDecks = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0) + 1;
-        for (int k = 1; k <= 10; k++)
+        for (int k = 1; k <= Data_Manager_Cntr.Max_Dec_Count; k++)
         {
             var b = Child(scr, "Right_Menu/ArtifactChoice/Btn_ArtiSet_" + k);
             bool locked = k > openDecks;

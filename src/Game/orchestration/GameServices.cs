@@ -107,6 +107,7 @@ public sealed class GameServices
         OtherReward.ArtiArr_BoxSource = null;
         StoreFlush.PlatformSettingsFlush = null;
         StoreFlush.PlatformSettingsClear = null;
+        DamagedSave.Reset();
     }
 
     /// <summary>A showcase plays in a store of its own, empty as on a first launch: the player's store is never touched.</summary>

@@ -43,7 +43,7 @@ public static class KeptAsideSave
     /// </summary>
     public static string OfferText(DbDoc? cloud, string userId)
     {
-        string? unreadable = Prefs.SetAsidePath;
+        string? unreadable = DamagedSave.SetAsideThisStart;
         if (unreadable == null && cloud != null)
         {
             var best = default((string Path, IReadOnlyDictionary<string, PrefValue> Values)?);

@@ -77,6 +77,8 @@ public class Title_Manager_Cntr : Behaviour
 
     protected override void Start()
     {
+        // A save whose counter or id cannot be read is kept aside before anything reads or writes it.
+        DamagedSave.KeepAsideWhenUnowned();
         Prefs.SetString(StoreKeys.UserDataSaving, "Y");
         SMC?.OpenSceneFromBlack(2f);
         UnitSetting();
@@ -93,7 +95,7 @@ public class Title_Manager_Cntr : Behaviour
         // A save file that could not be read was kept aside at this start: the player hears of it before anything else. When
         // the local cloud store could not be read either, no copy of the progress is left to offer: both files are named, and
         // the player learns that a new player begins.
-        else if (Prefs.SetAsidePath is { } aside)
+        else if (DamagedSave.SetAsideThisStart is { } aside)
         {
             string text = CloudDb.TakeNotice(CloudNotice.StoreSetAside) is { } cloudAside
                 ? string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_BothSetAside"), Path.GetFileName(aside), cloudAside.Arg)

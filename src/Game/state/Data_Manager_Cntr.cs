@@ -49,7 +49,8 @@ public partial class Data_Manager_Cntr
     public static readonly int Artifact_Max_Count = 200;
     public static readonly int Artifact_LimitSlotNo = 200;
     public static readonly int Dungeon_Artifact_Max_Count = 224;
-    public static readonly int Max_Dec_Count = 5;
+    /// <summary>The artifact decks the home keeps (its deck buttons) and an artifact's removal clears.</summary>
+    public static readonly int Max_Dec_Count = 10;
     public static readonly int UnLockArtiDecPrice = 100;
     public static readonly int UnLockArtiSlotPrice = 5;
     public static readonly int CostPerArtiGrade = 5;

@@ -17,18 +17,30 @@ public class UnreadValueSaveTests
     /// A player whose cloud copy holds Gold 54321 and floor 37 of dungeon 1, and whose computer has played on since to
     /// 60000 gold and floor 40 (flushed, not saved to the cloud yet). Answers the player's id.
     /// </summary>
-    internal static string MarkerPlayer(DbHarness h, string folder)
+    internal static string MarkerPlayer(DbHarness h, string folder) => PlayedOn(h, folder, store =>
+    {
+        store.SetInt("Gold", CloudGold);
+        store.SetInt("Dungeon_1_MaxFloor", CloudFloor);
+    }, store =>
+    {
+        store.SetInt("Gold", LocalGold);
+        store.SetInt("Dungeon_1_MaxFloor", 40);
+    });
+
+    /// <summary>
+    /// A player who started, then held <paramref name="cloud"/> at a second start (saved to the cloud, whole store and
+    /// fields), then played on to <paramref name="local"/> (flushed, not saved to the cloud). Answers the player's id.
+    /// </summary>
+    internal static string PlayedOn(DbHarness h, string folder, Action<IPrefStore> cloud, Action<IPrefStore> local)
     {
         string id;
         using (var store = SqlitePrefStore.InFolder(folder))
         {
             (_, id) = TitleAccountTests.Start(h, store, folder);
-            store.SetInt("Gold", CloudGold);
-            store.SetInt("Dungeon_1_MaxFloor", CloudFloor);
+            cloud(store);
             store.Flush();
             TitleAccountTests.Start(h, store, folder);
-            store.SetInt("Gold", LocalGold);
-            store.SetInt("Dungeon_1_MaxFloor", 40);
+            local(store);
             store.Flush();
         }
         GameServices.Reset();
@@ -138,11 +150,14 @@ public class UnreadValueSaveTests
             }
             else
             {
-                // The cloud keeps its own: the field and the whole-store text's record alike; the file keeps its row.
+                // The title took both values from the cloud copy, where they are still known: home plays on with them,
+                // and the cloud keeps its own, the field and the whole-store text's record alike.
+                Assert.Equal(Num.I(CloudGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
+                Assert.Equal(CloudFloor, Prefs.GetInt("Dungeon_1_MaxFloor"));
                 Assert.Equal((long)CloudGold, Convert.ToInt64(doc.Fields["Gold"]));
                 Assert.Contains("Int#Dungeon_1_MaxFloor#" + CloudFloor + "*", text);
                 Assert.DoesNotContain("Int#Dungeon_1_MaxFloor#0*", text);
-                Assert.Contains("Gold", store.UnreadableKeys);
+                Assert.Empty(store.UnreadableKeys);
                 // The save went through, with the counter moving on as ever.
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc.Fields["SaveCount"]));
             }

@@ -181,6 +181,33 @@ public class ArtifactMerchantTests
     }
 
     [Fact]
+    public void An_artifact_sold_at_the_buyer_leaves_every_deck_the_home_keeps()
+    {
+        using var w = new EventWorld();
+        var plain = Plain(w, 2);
+        string sold = plain[0], kept = plain[1];
+        foreach (var c in plain) w.Stage.GetArtifact(c, "N");
+        // Every one of the home's ten decks holds the sold artifact in a slot of its own and the kept one beside it.
+        const int decks = 10;
+        for (int d = 1; d <= decks; d++)
+        {
+            Prefs.SetString(Menu_Manager_Cntr.DeckKey(d, d), sold);
+            Prefs.SetString(Menu_Manager_Cntr.DeckKey(d, d + 1), kept);
+        }
+        Open(w, "ArtifactBuyer", 0);
+        int k = Array.IndexOf(Offers(w), sold) + 1;
+        Assert.True(k > 0);
+        Tick();
+        w.Events.ClickEventButton(k);
+        Assert.Equal(10 * Info(sold, "PartPrice"), Prefs.GetInt("DungeonCoin", 0));
+        for (int d = 1; d <= decks; d++)
+        {
+            Assert.NotEqual(sold, Prefs.GetString(Menu_Manager_Cntr.DeckKey(d, d), ""));
+            Assert.Equal(kept, Prefs.GetString(Menu_Manager_Cntr.DeckKey(d, d + 1), ""));
+        }
+    }
+
+    [Fact]
     public void Material_buyers_pay_a_third_of_the_price_per_batch_and_refuse_without_one()
     {
         using var w = new EventWorld();

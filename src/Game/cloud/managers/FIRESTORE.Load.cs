@@ -235,6 +235,7 @@ public partial class FIRESTORE
             AccountBarred?.Invoke();
             return;
         }
+        if (cloud != -1) TakeUnreadFromCopy(own);
         if (cloud == -1)
         {
             if (local == 0) { SaveCountChecked?.Invoke(); return; }
@@ -277,6 +278,7 @@ public partial class FIRESTORE
     /// <summary>The restore: the user-data document's counters and its whole-store text go into the store.</summary>
     public void UserDataAnswer(IReadOnlyList<DbDoc> docs)
     {
+        using var known = Prefs.KnownValues();
         bool found = false;
         foreach (var doc in docs)
         {

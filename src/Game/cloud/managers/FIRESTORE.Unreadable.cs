@@ -12,6 +12,51 @@ public partial class FIRESTORE
     /// <summary>The fields the save itself sets whatever the store holds: never taken from the cloud copy.</summary>
     private static readonly HashSet<string> OwnFields = new(StringComparer.Ordinal) { "FIREBASE_ID", "SaveCount", "SaveTime", "FirstTime", "Ver", "DeviceModel", "Data_All" };
 
+    /// <summary>True for a field the save sets of itself (its account, its counter, its time), never a value of the store's.</summary>
+    public static bool IsOwnField(string key) => OwnFields.Contains(key);
+
+    /// <summary>
+    /// Takes every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>) from the player's cloud copy
+    /// <paramref name="copy"/>, the one place it is still known, before the game works anything out from it: a money
+    /// counter from the copy's own field (written by every save, money saves included), any other key from the copy's
+    /// whole-store record (a text the copy keeps as a field of its own, from that field). So a gain, a reward or a record is added to the value the player holds, and no price or refund
+    /// is worked out from a default. The save's own fields (its counter, its account) are never taken this way. A key the
+    /// copy does not hold stays unread, and the saves keep leaving it out. Answers the keys taken.
+    /// </summary>
+    public static List<string> TakeUnreadFromCopy(DbDoc copy)
+    {
+        var taken = new List<string>();
+        var unread = Prefs.UnreadableKeys.Where(k => !OwnFields.Contains(k)).ToHashSet(StringComparer.Ordinal);
+        if (unread.Count == 0) return taken;
+        using var known = Prefs.KnownValues();
+        var counters = SavedCounters().ToHashSet(StringComparer.Ordinal);
+        foreach (var key in unread.ToList())
+        {
+            if (counters.Contains(key) && CounterField(copy, key) is int v) Prefs.SetInt(key, v);
+            else if (copy.Fields.TryGetValue(key, out var field) && field is string fieldText) Prefs.SetString(key, fieldText);
+            else continue;
+            unread.Remove(key);
+            taken.Add(key);
+        }
+        if (unread.Count > 0 && CopyStoreText(copy) is { } text)
+        {
+            var records = new StringBuilder();
+            foreach (var piece in text.Split('*'))
+                if (RecordKey(piece) is { } k && unread.Remove(k))
+                {
+                    records.Append(piece).Append('*');
+                    taken.Add(k);
+                }
+            StoreText.Apply(records.ToString());
+        }
+        if (taken.Count > 0)
+        {
+            Log.Warn("the cloud copy gives " + string.Join(", ", taken) + ", which this computer could not read");
+            Prefs.Flush();
+        }
+        return taken;
+    }
+
     /// <summary>
     /// The fields of a money or full save with every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>)
     /// taken from the cloud copy the save goes over: a field the copy holds keeps the copy's value, one it lacks is not
@@ -86,9 +131,12 @@ public partial class FIRESTORE
     }
 
     /// <summary>The cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
-    private string? CloudStoreText()
+    private string? CloudStoreText() => _cloudCopy == null ? null : CopyStoreText(_cloudCopy);
+
+    /// <summary>A cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
+    private static string? CopyStoreText(DbDoc copy)
     {
-        if (_cloudCopy == null || !_cloudCopy.Fields.TryGetValue("Data_All", out var data) || data == null) return null;
+        if (!copy.Fields.TryGetValue("Data_All", out var data) || data == null) return null;
         try { return StoreText.Decompress(DataAllBytes(data)); }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
         {

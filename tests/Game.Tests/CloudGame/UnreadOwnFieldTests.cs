@@ -1,0 +1,107 @@
+using GloamHold.Engine;
+using GloamHold.Game.Tests.CloudDb;
+using Microsoft.Data.Sqlite;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// A save whose counter or account id no longer reads, beside a cloud copy older than its progress: the save is kept
+/// aside whole and the title asks as for a damaged file, never calling it another device's or restoring over it unkept.
+/// </summary>
+[Collection("Global")]
+public class UnreadOwnFieldTests
+{
+    private const int CloudGold = 54321, LocalGold = 60000;
+
+    // How a row is damaged: its kind column, then its value, as SQL.
+    private static readonly (string Name, string Kind, string Value, bool Counter)[] Damages =
+    [
+        ("a blob", "kind", "x'00EA60'", false),
+        ("no value", "kind", "NULL", false),
+        ("a word under the text kind", "2", "'five'", true),
+        ("a fraction under the float kind", "1", "2.5", true),
+    ];
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string> { { "none", "sound" } };
+        foreach (var key in DamagedSave.OwnKeys)
+            foreach (var d in Damages)
+                if (!d.Counter || key == StoreKeys.SaveCount) data.Add(key, d.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task ASaveWhoseOwnFieldDoesNotReadIsKeptAsideAndAskedAbout_ASoundOnePlaysOn(string key, string damage)
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-own-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string id = UnreadValueSaveTests.MarkerPlayer(h, folder);
+            bool sound = key == "none";
+            if (!sound)
+            {
+                var d = Damages.Single(x => x.Name == damage);
+                using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "UPDATE prefs SET kind = " + d.Kind + ", value = " + d.Value + " WHERE key = '" + key + "'";
+                    Assert.Equal(1, cmd.ExecuteNonQuery());
+                }
+                SqliteConnection.ClearAllPools();
+            }
+
+            using var store = SqlitePrefStore.InFolder(folder);
+            using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
+            Scenes.RegisterAll();
+            host.LoadScene("Title");
+            host.Frame();
+            var title = SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!;
+            var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+            if (sound)
+            {
+                Assert.Null(DamagedSave.KeptAsidePath);
+                title.TitleClick();
+                Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+                Assert.Equal(LocalGold, Prefs.GetInt("Gold"));
+                Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+                return;
+            }
+
+            // The save is kept aside whole, with the progress the cloud lacks, and the title says so first.
+            string aside = Assert.IsType<string>(DamagedSave.KeptAsidePath);
+            Assert.Equal(LocalGold, SqlitePrefStore.ReadSetAside(aside)!["Gold"].Int);
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
+            Assert.Contains(aside, Prefs.SetAsideFiles);
+
+            // The cloud account's save is offered as for a file that could not be read.
+            title.TitleClick();
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => System_Manager_Cntr.Shows(smc.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 30),
+                string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.Equal("Title", SceneManager.ActiveSceneName);
+            Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_RestoreSetAside"), Path.GetFileName(aside)), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+
+            host.Advance(QuestionTable.SeenSeconds);
+            Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("UserDataSaving") == "N" && GloamHold.Game.CloudDb.InFlight == 0, 30));
+            // The cloud's copy under the same id, the kept-aside save untouched beside it; no other device was named.
+            Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
+            Assert.Equal(CloudGold, Prefs.GetInt("Gold"));
+            Assert.Equal(LocalGold, SqlitePrefStore.ReadSetAside(aside)!["Gold"].Int);
+            Assert.DoesNotContain(Log.Lines, l => l.Contains(ShellWorld.T("GPGS_11"), StringComparison.Ordinal));
+            Assert.NotEqual(ShellWorld.T("GPGS_11"), ShellWorld.Message);
+        }
+        finally
+        {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}
