@@ -13,7 +13,6 @@ public class TermTableTests
 {
     private static readonly string[] Langs = Localization.Languages;
     private static readonly int En = Array.IndexOf(Localization.Languages, "EN");
-    private static readonly Regex Markup = new(@"</?[A-Za-z][^>]*>", RegexOptions.CultureInvariant);
 
     internal sealed class Thing
     {
@@ -59,17 +58,25 @@ public class TermTableTests
 
     private static List<Thing> Things => Table(Path.Combine(GameData.Folder, "words", "terms.tsv"));
 
+    /// <summary>Markup and the names in a placeholder's braces ("{{coins}}"), which name nothing a player reads as a
+    /// word of the sentence.</summary>
+    private static readonly Regex NotWords = new(@"</?[A-Za-z][^>]*>|\{\{?[A-Za-z\p{L}][^{}]*\}\}?", RegexOptions.CultureInvariant);
+
     /// <summary>The things a text names in one language, each word taken whole: where one word holds another
     /// ("dungeon coin", "dungeon"), the longer is read first and its letters name nothing else; so are the words of
     /// their own that hold a thing's word (段階, a stage, holds 階, a floor), which name nothing.</summary>
-    internal static HashSet<string> Named(List<Thing> things, int lang, string text)
+    internal static HashSet<string> Named(List<Thing> things, int lang, string text) => Read(things, lang, text).Named;
+
+    /// <summary>What a text names, and for each thing the text with the letters of every other thing's word blotted
+    /// out: a thing's other names are looked for there, so モンスターコイン, a monster coin, holds no stray コイン.</summary>
+    private static (HashSet<string> Named, Dictionary<string, string> Others) Read(List<Thing> things, int lang, string text)
     {
-        text = Markup.Replace(text, " ");
-        var taken = new bool[text.Length];
-        var named = new HashSet<string>();
+        text = NotWords.Replace(text, " ");
+        var owner = new string?[text.Length];
         foreach (var whole in things.SelectMany(t => t.Within[lang].Split(' ', StringSplitOptions.RemoveEmptyEntries)))
             foreach (var at in AllIndexes(text, whole))
-                for (int i = at; i < at + whole.Length; i++) taken[i] = true;
+                for (int i = at; i < at + whole.Length; i++) owner[i] ??= "";
+        var named = new HashSet<string>();
         var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
                 .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
             .OrderByDescending(x => x.Word.Length);
@@ -80,12 +87,14 @@ public class TermTableTests
                 : AllIndexes(text, word).Select(i => (Index: i, word.Length));
             foreach (var (at, length) in found)
             {
-                if (Enumerable.Range(at, length).Any(i => taken[i])) continue;
-                for (int i = at; i < at + length; i++) taken[i] = true;
+                if (Enumerable.Range(at, length).Any(i => owner[i] != null)) continue;
+                for (int i = at; i < at + length; i++) owner[i] = thing;
                 named.Add(thing);
             }
         }
-        return named;
+        var rest = things.ToDictionary(t => t.Name,
+            t => new string(text.Select((ch, i) => owner[i] is { } o && o != t.Name ? '#' : ch).ToArray()));
+        return (named, rest);
     }
 
     private static IEnumerable<int> AllIndexes(string text, string word)
@@ -94,23 +103,36 @@ public class TermTableTests
             yield return i;
     }
 
-    /// <summary>What is wrong with one term's five texts against the table.</summary>
+    /// <summary>
+    /// What is wrong with one term's five texts against the table. An English text that carries a thing's word as part
+    /// of the name of something else (an item, a rank tier: the thing's "apart" row) is read with that name left out:
+    /// the rest of its English still asks every language for the thing, and the English is held to the thing's other
+    /// names; only the other languages' own names for that item may carry the word, or its old name, unasked.
+    /// </summary>
     internal static List<string> Faults(List<Thing> things, string term, string[] texts)
     {
         var faults = new List<string>();
-        var named = Enumerable.Range(0, Langs.Length).Select(l => Named(things, l, texts[l])).ToArray();
+        var read = Enumerable.Range(0, Langs.Length).Select(l => Read(things, l, texts[l])).ToArray();
         foreach (var t in things)
         {
-            if (t.ApartTerms.Contains(term) || (t.ApartEnglish?.IsMatch(texts[En]) ?? false)) continue;
-            bool inEnglish = named[En].Contains(t.Name);
+            bool apart = t.ApartTerms.Contains(term);
+            string english = texts[En];
+            if (!apart && t.ApartEnglish != null && t.ApartEnglish.IsMatch(english))
+            {
+                apart = true;
+                english = t.ApartEnglish.Replace(english, m => new string('#', m.Length));
+            }
+            var englishRead = apart ? Read(things, En, english) : read[En];
+            bool inEnglish = !t.ApartTerms.Contains(term) && englishRead.Named.Contains(t.Name);
             for (int l = 0; l < Langs.Length; l++)
             {
-                if (t.Not[l] != "" && Regex.IsMatch(Markup.Replace(texts[l], " "), t.Not[l], RegexOptions.CultureInvariant))
+                var here = l == En ? englishRead : read[l];
+                if (t.Not[l] != "" && (l == En || !apart) && Regex.IsMatch(here.Others[t.Name], t.Not[l], RegexOptions.CultureInvariant))
                     faults.Add($"{term} {Langs[l]}: \"{t.Name}\" by another name: {texts[l]}");
                 if (l == En) continue;
-                bool here = named[l].Contains(t.Name);
-                if (inEnglish && !here) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
-                if (here && !inEnglish) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
+                bool named = here.Named.Contains(t.Name);
+                if (inEnglish && !named) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
+                if (named && !inEnglish && !apart) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
             }
         }
         return faults;
