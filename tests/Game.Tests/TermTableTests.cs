@@ -73,7 +73,7 @@ public class TermTableTests
     {
         text = NotWords.Replace(text, " ");
         var owner = new string?[text.Length];
-        foreach (var whole in things.SelectMany(t => t.Within[lang].Split(' ', StringSplitOptions.RemoveEmptyEntries)))
+        foreach (var whole in things.SelectMany(t => t.Within[lang].Split(lang == En ? '|' : ' ', StringSplitOptions.RemoveEmptyEntries)))
             foreach (var at in AllIndexes(text, whole))
                 for (int i = at; i < at + whole.Length; i++) owner[i] ??= "";
         var named = new HashSet<string>();

@@ -93,7 +93,7 @@ public class ComposedTextTests
         Assert.NotEmpty(materials);
         var chests = new Dictionary<string, string>
         {
-            ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their chests", ["JP"] = "海辺のモンスターとその宝箱",
+            ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their boxes", ["JP"] = "海辺のモンスターとその宝箱",
             ["CH1"] = "海滩怪物及其宝箱", ["CH2"] = "海灘怪物及其寶箱",
         };
         using var w = new ShellWorld();
