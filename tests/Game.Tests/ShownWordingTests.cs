@@ -132,4 +132,45 @@ public class ShownWordingTests
         finally { Localization.Language = "EN"; }
         Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
     }
+
+    /// <summary>A label that ends in its mark meets the joiner's blank as the language writes the mark: no blank after
+    /// "：", one after " : " and ":"; a piece that is no label keeps the joiner as it stands.</summary>
+    [Theory]
+    [InlineData("CH1", "强化暗影子弹：", " 连发射击", "强化暗影子弹：连发射击")]
+    [InlineData("CH2", "強化暗影子彈：", "  連發射擊", "強化暗影子彈：連發射擊")]
+    [InlineData("JP", "影弾丸強化 : ", " 連射", "影弾丸強化 : 連射")]
+    [InlineData("JP", "影弾丸強化 :", " 連射", "影弾丸強化 : 連射")]
+    [InlineData("EN", "Upgrades Shadow Bullet:", " bursts", "Upgrades Shadow Bullet: bursts")]
+    [InlineData("CH1", "剑士", " - ", "剑士 - ")]
+    [InlineData("CH1", "强化暗影子弹：", "连发射击", "强化暗影子弹：连发射击")]
+    public void ALabelsMarkMeetsTheJoinersBlankOnce(string lang, string left, string right, string joined)
+    {
+        try
+        {
+            Localization.Language = lang;
+            Assert.Equal(joined, Lang_Manager_Cntr.JoinAfterMark(left, right));
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    /// <summary>
+    /// The class rings cut every enemy resistance by 20 while their class is in the party, and say so alike: each
+    /// ring's description, in every language, is its twin's with the class's name in place of the other's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OneNameTests.Languages), MemberType = typeof(OneNameTests))]
+    public void TheClassRingsSayTheirRuleAlike(string lang)
+    {
+        GameData.EnsureLanguageLoaded();
+        var rings = new[] { ("BlackMageRing", "BlackMage"), ("ShamanRing", "Shaman") };
+        try
+        {
+            Localization.Language = lang;
+            var shapes = rings.Select(r => Common.GetArtifactInfoByCode(r.Item1, "Desc").Replace(Lang_Manager_Cntr.gt(r.Item2), "{class}", StringComparison.Ordinal))
+                .Distinct().ToList();
+            Assert.True(shapes.Count == 1, string.Join(" / ", shapes));
+            Assert.Contains("20", shapes[0], StringComparison.Ordinal);
+        }
+        finally { Localization.Language = "EN"; }
+    }
 }

@@ -196,6 +196,12 @@ public class TermTableTests
     [InlineData("Next stage: {0}", "다음 단계: {0}", "次の段階: {0}", "下一阶段：{0}", "下一階段：{0}", 0)]
     [InlineData("Next stage: {0}", "다음 층: {0}", "次の階: {0}", "下一层：{0}", "下一層：{0}", 4)]
     [InlineData("Go down to the next floor?", "다음 층으로 내려갈까요?", "次のフロアへ進みますか？", "要前往下一楼吗？", "要前往下一層嗎？", 4)]
+    // an item's name in the English sets its word apart, not the rest of the row
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚地下城硬幣", 0)]
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚金幣", 2)]
+    // monster coins are not dungeon coins, and the name in a placeholder's braces names nothing
+    [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターコインを集めよう : {{コイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物硬幣：{{硬幣}}越強。", 0)]
+    [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターダンジョンコインを集めよう : {{ダンジョンコイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物地下城硬幣：{{地下城硬幣}}越強。", 4)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
