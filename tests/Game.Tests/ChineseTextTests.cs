@@ -80,23 +80,6 @@ public class ChineseTextTests
         Assert.Equal("Sell price : 4 gold", price.text);
     }
 
-    /// <summary>The mark between a label and its value: full-width and unspaced in Chinese, " : " in the others.</summary>
-    [Theory]
-    [InlineData("CH1", "\uFF1A")]
-    [InlineData("CH2", "\uFF1A")]
-    [InlineData("EN", " : ")]
-    [InlineData("KO", " : ")]
-    [InlineData("JP", " : ")]
-    public void ALabelAndItsValueAreJoinedAsTheLanguageWritesIt(string lang, string mark)
-    {
-        try
-        {
-            Localization.Language = lang;
-            Assert.Equal(mark, Lang_Manager_Cntr.LabelSep);
-        }
-        finally { Localization.Language = "EN"; }
-    }
-
     /// <summary>
     /// The labels a piece's detail writes with their values, as the screen shows them at home and in a run: level limit,
     /// upgrades left, sale price and set, each joined by the language's mark.
@@ -105,6 +88,8 @@ public class ChineseTextTests
     [InlineData("CH1", "\uFF1A")]
     [InlineData("CH2", "\uFF1A")]
     [InlineData("EN", " : ")]
+    [InlineData("KO", " : ")]
+    [InlineData("JP", " : ")]
     public void APiecesDetailJoinsItsLabelsAsTheLanguageWritesThem(string lang, string mark)
     {
         try

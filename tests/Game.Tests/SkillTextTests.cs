@@ -87,7 +87,7 @@ public sealed class SkillTextTests : IDisposable
     [InlineData("Shaman_FoxTailStun", 1, "For 10.5 seconds, the user deals 137.5% more damage.\nAttacks inflict Stun with a 2.6% chance.")]
     // 3 + 0.1·3 in double is 3.3000000000000003 and shows "3.3" with 15 digits
     [InlineData("WhiteMage_OneRegenEnergy", 3, "For 5 seconds, the ally regains 3.3% of max HP each second.")]
-    [InlineData("WhiteMage_AngelWing", 1, "Heals the ally for 26.25% of attack and raises their defence by 26.25% for 15.8 seconds.")]
+    [InlineData("WhiteMage_AngelWing", 1, "Restores the ally's HP by 26.25% of attack and raises their defence by 26.25% for 15.8 seconds.")]
     [InlineData("WhiteMage_Reverse", 1, "For 7.9 seconds, the party returns 10.3% of the damage it takes.\nReturned damage grows by a further 10.5%.")]
     [InlineData("WhiteMage_Reverse", 80, "For 37.5 seconds, the party returns 34% of the damage it takes.\nReturned damage grows by a further 50%.")]
     [InlineData("WhiteMage_EatShield", 1, "For 10.5 seconds, shields the party gains grow by 66%.\nAbsorbs 66% of enemy shields.\n(Using it again while it lasts restarts the duration.)")]

@@ -13,7 +13,6 @@ public class TermTableTests
 {
     private static readonly string[] Langs = Localization.Languages;
     private static readonly int En = Array.IndexOf(Localization.Languages, "EN");
-    private static readonly Regex Markup = new(@"</?[A-Za-z][^>]*>", RegexOptions.CultureInvariant);
 
     internal sealed class Thing
     {
@@ -59,17 +58,25 @@ public class TermTableTests
 
     private static List<Thing> Things => Table(Path.Combine(GameData.Folder, "words", "terms.tsv"));
 
+    /// <summary>Markup and the names in a placeholder's braces ("{{coins}}"), which name nothing a player reads as a
+    /// word of the sentence.</summary>
+    private static readonly Regex NotWords = new(@"</?[A-Za-z][^>]*>|\{\{?[A-Za-z\p{L}][^{}]*\}\}?", RegexOptions.CultureInvariant);
+
     /// <summary>The things a text names in one language, each word taken whole: where one word holds another
     /// ("dungeon coin", "dungeon"), the longer is read first and its letters name nothing else; so are the words of
     /// their own that hold a thing's word (段階, a stage, holds 階, a floor), which name nothing.</summary>
-    internal static HashSet<string> Named(List<Thing> things, int lang, string text)
+    internal static HashSet<string> Named(List<Thing> things, int lang, string text) => Read(things, lang, text).Named;
+
+    /// <summary>What a text names, and for each thing the text with the letters of every other thing's word blotted
+    /// out: a thing's other names are looked for there, so モンスターコイン, a monster coin, holds no stray コイン.</summary>
+    private static (HashSet<string> Named, Dictionary<string, string> Others) Read(List<Thing> things, int lang, string text)
     {
-        text = Markup.Replace(text, " ");
-        var taken = new bool[text.Length];
-        var named = new HashSet<string>();
-        foreach (var whole in things.SelectMany(t => t.Within[lang].Split(' ', StringSplitOptions.RemoveEmptyEntries)))
+        text = NotWords.Replace(text, " ");
+        var owner = new string?[text.Length];
+        foreach (var whole in things.SelectMany(t => t.Within[lang].Split(lang == En ? '|' : ' ', StringSplitOptions.RemoveEmptyEntries)))
             foreach (var at in AllIndexes(text, whole))
-                for (int i = at; i < at + whole.Length; i++) taken[i] = true;
+                for (int i = at; i < at + whole.Length; i++) owner[i] ??= "";
+        var named = new HashSet<string>();
         var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
                 .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
             .OrderByDescending(x => x.Word.Length);
@@ -80,12 +87,14 @@ public class TermTableTests
                 : AllIndexes(text, word).Select(i => (Index: i, word.Length));
             foreach (var (at, length) in found)
             {
-                if (Enumerable.Range(at, length).Any(i => taken[i])) continue;
-                for (int i = at; i < at + length; i++) taken[i] = true;
+                if (Enumerable.Range(at, length).Any(i => owner[i] != null)) continue;
+                for (int i = at; i < at + length; i++) owner[i] = thing;
                 named.Add(thing);
             }
         }
-        return named;
+        var rest = things.ToDictionary(t => t.Name,
+            t => new string(text.Select((ch, i) => owner[i] is { } o && o != t.Name ? '#' : ch).ToArray()));
+        return (named, rest);
     }
 
     private static IEnumerable<int> AllIndexes(string text, string word)
@@ -94,23 +103,36 @@ public class TermTableTests
             yield return i;
     }
 
-    /// <summary>What is wrong with one term's five texts against the table.</summary>
+    /// <summary>
+    /// What is wrong with one term's five texts against the table. An English text that carries a thing's word as part
+    /// of the name of something else (an item, a rank tier: the thing's "apart" row) is read with that name left out:
+    /// the rest of its English still asks every language for the thing, and the English is held to the thing's other
+    /// names; only the other languages' own names for that item may carry the word, or its old name, unasked.
+    /// </summary>
     internal static List<string> Faults(List<Thing> things, string term, string[] texts)
     {
         var faults = new List<string>();
-        var named = Enumerable.Range(0, Langs.Length).Select(l => Named(things, l, texts[l])).ToArray();
+        var read = Enumerable.Range(0, Langs.Length).Select(l => Read(things, l, texts[l])).ToArray();
         foreach (var t in things)
         {
-            if (t.ApartTerms.Contains(term) || (t.ApartEnglish?.IsMatch(texts[En]) ?? false)) continue;
-            bool inEnglish = named[En].Contains(t.Name);
+            bool apart = t.ApartTerms.Contains(term);
+            string english = texts[En];
+            if (!apart && t.ApartEnglish != null && t.ApartEnglish.IsMatch(english))
+            {
+                apart = true;
+                english = t.ApartEnglish.Replace(english, m => new string('#', m.Length));
+            }
+            var englishRead = apart ? Read(things, En, english) : read[En];
+            bool inEnglish = !t.ApartTerms.Contains(term) && englishRead.Named.Contains(t.Name);
             for (int l = 0; l < Langs.Length; l++)
             {
-                if (t.Not[l] != "" && Regex.IsMatch(Markup.Replace(texts[l], " "), t.Not[l], RegexOptions.CultureInvariant))
+                var here = l == En ? englishRead : read[l];
+                if (t.Not[l] != "" && (l == En || !apart) && Regex.IsMatch(here.Others[t.Name], t.Not[l], RegexOptions.CultureInvariant))
                     faults.Add($"{term} {Langs[l]}: \"{t.Name}\" by another name: {texts[l]}");
                 if (l == En) continue;
-                bool here = named[l].Contains(t.Name);
-                if (inEnglish && !here) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
-                if (here && !inEnglish) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
+                bool named = here.Named.Contains(t.Name);
+                if (inEnglish && !named) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
+                if (named && !inEnglish && !apart) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
             }
         }
         return faults;
@@ -174,6 +196,12 @@ public class TermTableTests
     [InlineData("Next stage: {0}", "다음 단계: {0}", "次の段階: {0}", "下一阶段：{0}", "下一階段：{0}", 0)]
     [InlineData("Next stage: {0}", "다음 층: {0}", "次の階: {0}", "下一层：{0}", "下一層：{0}", 4)]
     [InlineData("Go down to the next floor?", "다음 층으로 내려갈까요?", "次のフロアへ進みますか？", "要前往下一楼吗？", "要前往下一層嗎？", 4)]
+    // an item's name in the English sets its word apart, not the rest of the row
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚地下城硬幣", 0)]
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚金幣", 2)]
+    // monster coins are not dungeon coins, and the name in a placeholder's braces names nothing
+    [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターコインを集めよう : {{コイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物硬幣：{{硬幣}}越強。", 0)]
+    [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターダンジョンコインを集めよう : {{ダンジョンコイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物地下城硬幣：{{地下城硬幣}}越強。", 4)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });

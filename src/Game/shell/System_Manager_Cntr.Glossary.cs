@@ -84,8 +84,17 @@ public partial class System_Manager_Cntr
     /// <summary>The glossary lines for a text (empty when no known word is in it).</summary>
     public static string GlossaryFor(string? shown)
     {
-        string t = (shown ?? "").ToLowerInvariant();
         string value = "";
+        foreach (var (_, star, lines) in GlossaryRowsFor(shown))
+            foreach (var (lt, ld) in lines)
+                value = Common.CheckTextEmpty(value) + (star ? "*" : "") + T(lt) + Lang_Manager_Cntr.LabelSep + Explain(ld);
+        return value;
+    }
+
+    /// <summary>The glossary rows a text opens, in the glossary's order.</summary>
+    internal static IEnumerable<(string Term, bool Star, (string Term, string Desc)[] Lines)> GlossaryRowsFor(string? shown)
+    {
+        string t = (shown ?? "").ToLowerInvariant();
         foreach (var (term, star, lines) in WordRows)
         {
             string word = T(term);
@@ -98,11 +107,8 @@ public partial class System_Manager_Cntr
                 string alt = T("Push_2");
                 if (alt.Length > 0) found = t.Contains("*" + alt.ToLowerInvariant(), StringComparison.Ordinal);
             }
-            if (!found) continue;
-            foreach (var (lt, ld) in lines)
-                value = Common.CheckTextEmpty(value) + (star ? "*" : "") + T(lt) + Lang_Manager_Cntr.LabelSep + Explain(ld);
+            if (found) yield return (term, star, lines);
         }
-        return value;
     }
 
     private static void SetTextAt(GameObject? o, string path, string v)

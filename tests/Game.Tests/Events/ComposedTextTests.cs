@@ -68,7 +68,7 @@ public class ComposedTextTests
         {
             ["KO"] = ("[궁수 무기 : 해변 조각 1개를 얻었습니다]", "[궁수 무기 : 해변 코어 조각 1개를 얻었습니다]"),
             ["EN"] = ("[Got parts of Archer weapons : Beach x1]", "[Got core parts of Archer weapons : Beach x1]"),
-            ["JP"] = ("[弓使いの武器 : 海辺の欠片を1個手に入れました]", "[弓使いの武器 : 海辺のコアの欠片を1個手に入れました]"),
+            ["JP"] = ("[アーチャーの武器 : 海辺の欠片を1個手に入れました]", "[アーチャーの武器 : 海辺のコアの欠片を1個手に入れました]"),
             ["CH1"] = ("[获得弓箭手武器：海滩碎片1个]", "[获得弓箭手武器：海滩核心碎片1个]"),
             ["CH2"] = ("[獲得弓箭手武器：海灘碎片1個]", "[獲得弓箭手武器：海灘核心碎片1個]"),
         };
@@ -93,7 +93,7 @@ public class ComposedTextTests
         Assert.NotEmpty(materials);
         var chests = new Dictionary<string, string>
         {
-            ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their chests", ["JP"] = "海辺のモンスターとその宝箱",
+            ["KO"] = "해변 몬스터와 그 상자", ["EN"] = "monsters of the Beach and their boxes", ["JP"] = "海辺のモンスターとその宝箱",
             ["CH1"] = "海滩怪物及其宝箱", ["CH2"] = "海灘怪物及其寶箱",
         };
         using var w = new ShellWorld();

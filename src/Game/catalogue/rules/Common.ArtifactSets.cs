@@ -96,9 +96,9 @@ public static partial class Common
 
             public string Expr()
             {
-                var sb = new StringBuilder(Atom());
-                while (Peek == "+") { _i++; sb.Append(Atom()); }
-                return sb.ToString();
+                string s = Atom();
+                while (Peek == "+") { _i++; s = Lang_Manager_Cntr.JoinAfterMark(s, Atom()); }
+                return s;
             }
 
             private string Atom()

@@ -85,7 +85,7 @@ internal abstract class ArtiExpr
                 object next = parts[i].Eval(code);
                 if (acc is int a && next is int b) acc = Saturate((long)a + b);
                 else if (IsNumber(acc) && IsNumber(next)) acc = Convert.ToDouble(acc, CultureInfo.InvariantCulture) + Convert.ToDouble(next, CultureInfo.InvariantCulture);
-                else acc = AsText(acc) + AsText(next);
+                else acc = Lang_Manager_Cntr.JoinAfterMark(AsText(acc), AsText(next));
             }
             return acc;
         }

@@ -1,0 +1,176 @@
+using System.Text.RegularExpressions;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// Every text the game shows, in every language: each row of the texts and each line the catalogues compose from
+/// them (every artifact's and material's name and description and the next level's, every set's, every skill's name
+/// and description). Each thing is called by the term table's word, a label meets its value by the language's one
+/// mark, and a text opens the same glossary lines in every language.
+/// </summary>
+[Collection("Global")]
+public class ShownWordingTests
+{
+    private static readonly string[] Langs = Localization.Languages;
+
+    /// <summary>One text as the five languages show it, and where it is shown.</summary>
+    internal sealed record Shown(string Where, string[] Texts);
+
+    /// <summary>Every row, then every composed line, in the five languages.</summary>
+    internal static List<Shown> Everything()
+    {
+        GameData.EnsureLanguageLoaded();
+        var all = Localization.AllTerms.OrderBy(t => t, StringComparer.Ordinal)
+            .Select(t => new Shown(t, Langs.Select(l => Localization.Get(t, l)).ToArray())).ToList();
+        var composed = new List<(string Where, Func<string> Text)>();
+        foreach (var code in Common.AllArtifactCodes.OrderBy(c => c, StringComparer.Ordinal))
+        {
+            foreach (var info in new[] { "Name", "Desc", "NextName", "NextDesc" })
+                composed.Add((code + " " + info, () => Common.GetArtifactInfoByCode(code, info)));
+            foreach (var info in new[] { "SetName", "SetDesc" })
+                composed.Add((code + " " + info, () => Common.GetArtiSetInfoByArtiCode(code, info)));
+        }
+        foreach (var code in SkillTable.Rows.Keys.OrderBy(c => c, StringComparer.Ordinal))
+            foreach (var info in new[] { "Name", "Desc" })
+                composed.Add((code + " " + info, () => Common.GetSkillInfo(code, info, 1)));
+        var texts = composed.Select(_ => new string[Langs.Length]).ToList();
+        try
+        {
+            for (int l = 0; l < Langs.Length; l++)
+            {
+                Localization.Language = Langs[l];
+                for (int i = 0; i < composed.Count; i++) texts[i][l] = RichText.Strip(composed[i].Text());
+            }
+        }
+        finally { Localization.Language = "EN"; }
+        for (int i = 0; i < composed.Count; i++)
+            if (texts[i].Any(t => t != ""))
+                all.Add(new Shown(composed[i].Where, texts[i]));
+        return all;
+    }
+
+    [Fact]
+    public void EveryShownTextNamesEachThingByTheTablesWord()
+    {
+        var things = TermTableTests.Table(Path.Combine(GameData.Folder, "words", "terms.tsv"));
+        var faults = Everything().SelectMany(s => TermTableTests.Faults(things, s.Where, s.Texts)).Distinct().ToList();
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    private const string Han = @"[\u2e80-\u9fff\u3000-\u303f\uff00-\uffef]";
+
+    /// <summary>What passes for a label mark in no language: addresses, and the list of the characters a name may not
+    /// hold, which shows each as it is typed.</summary>
+    private static readonly Regex NoMark = new(@"https?://\S*|(?:[<>#*^~`] )+:(?: [<>#*^~`])*", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A label mark a language does not write: Japanese joins a label to its value by " : " only (as the screens that
+    /// compose a label do), Chinese by "：" with no blank beside it, Korean and English write no full-width mark.
+    /// </summary>
+    internal static string? WrongMark(string lang, string text)
+    {
+        text = NoMark.Replace(text, "");
+        return lang switch
+        {
+            "JP" => Regex.Match(text, @"\uFF1A|(?<! ):|:(?! )") is { Success: true } m ? m.Value : null,
+            "CH1" or "CH2" => Regex.Match(text, @" \uFF1A|\uFF1A |(?<=" + Han + ") ?:|: ?(?=" + Han + ")") is { Success: true } m ? m.Value : null,
+            _ => text.Contains('\uFF1A') ? "\uFF1A" : null,
+        };
+    }
+
+    [Fact]
+    public void EveryShownTextJoinsALabelToItsValueByTheLanguagesMark()
+    {
+        var faults = Everything().SelectMany(s => Enumerable.Range(0, Langs.Length)
+                .Where(l => WrongMark(Langs[l], s.Texts[l]) != null)
+                .Select(l => $"{s.Where} {Langs[l]}: \"{WrongMark(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
+            .ToList();
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    /// <summary>The mark check tells each language's mark from the others, and passes an address and the list of
+    /// characters a name may not hold.</summary>
+    [Theory]
+    [InlineData("JP", "入手先 : 海辺", false)]
+    [InlineData("JP", "ヘアコレクションボーナス：0%", true)]
+    [InlineData("JP", "セット未完成:3個の製作が必要です", true)]
+    [InlineData("JP", "名前に < > # * ^ ~ : ` は使えません。", false)]
+    [InlineData("JP", "https://example.org/a", false)]
+    [InlineData("CH1", "获得第六条选项：物理攻击力+20%", false)]
+    [InlineData("CH1", "获得第六条选项： 物理攻击力+20%", true)]
+    [InlineData("CH2", "等級限制 : 1", true)]
+    [InlineData("EN", "Level limit : 1", false)]
+    [InlineData("KO", "레벨 제한：1", true)]
+    public void TheMarkCheckTellsTheLanguagesMarkFromTheOthers(string lang, string text, bool wrong) =>
+        Assert.Equal(wrong, WrongMark(lang, text) != null);
+
+    /// <summary>A shown text opens the same glossary lines in every language: a description that names a thing in one
+    /// language and another in the next (the monster coins called dungeon coins) opens another thing's line.</summary>
+    [Fact]
+    public void EveryShownTextOpensTheSameGlossaryLinesInEveryLanguage()
+    {
+        var all = Everything();
+        var faults = new List<string>();
+        try
+        {
+            var rows = new List<string>[all.Count];
+            for (int l = 0; l < Langs.Length; l++)
+            {
+                Localization.Language = Langs[l];
+                for (int i = 0; i < all.Count; i++)
+                {
+                    string opened = string.Join(", ", System_Manager_Cntr.GlossaryRowsFor(all[i].Texts[l]).Select(r => r.Term));
+                    if (l == 0) rows[i] = new List<string> { opened };
+                    else rows[i].Add(opened);
+                }
+            }
+            for (int i = 0; i < all.Count; i++)
+                if (rows[i].Distinct().Count() > 1)
+                    faults.Add(all[i].Where + ": " + string.Join(" / ", rows[i].Select((r, l) => Langs[l] + " [" + r + "]")));
+        }
+        finally { Localization.Language = "EN"; }
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    /// <summary>A label that ends in its mark meets the joiner's blank as the language writes the mark: no blank after
+    /// "：", one after " : " and ":"; a piece that is no label keeps the joiner as it stands.</summary>
+    [Theory]
+    [InlineData("CH1", "强化暗影子弹：", " 连发射击", "强化暗影子弹：连发射击")]
+    [InlineData("CH2", "強化暗影子彈：", "  連發射擊", "強化暗影子彈：連發射擊")]
+    [InlineData("JP", "影弾丸強化 : ", " 連射", "影弾丸強化 : 連射")]
+    [InlineData("JP", "影弾丸強化 :", " 連射", "影弾丸強化 : 連射")]
+    [InlineData("EN", "Upgrades Shadow Bullet:", " bursts", "Upgrades Shadow Bullet: bursts")]
+    [InlineData("CH1", "剑士", " - ", "剑士 - ")]
+    [InlineData("CH1", "强化暗影子弹：", "连发射击", "强化暗影子弹：连发射击")]
+    public void ALabelsMarkMeetsTheJoinersBlankOnce(string lang, string left, string right, string joined)
+    {
+        try
+        {
+            Localization.Language = lang;
+            Assert.Equal(joined, Lang_Manager_Cntr.JoinAfterMark(left, right));
+        }
+        finally { Localization.Language = "EN"; }
+    }
+
+    /// <summary>
+    /// The class rings cut every enemy resistance by 20 while their class is in the party, and say so alike: each
+    /// ring's description, in every language, is its twin's with the class's name in place of the other's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OneNameTests.Languages), MemberType = typeof(OneNameTests))]
+    public void TheClassRingsSayTheirRuleAlike(string lang)
+    {
+        GameData.EnsureLanguageLoaded();
+        var rings = new[] { ("BlackMageRing", "BlackMage"), ("ShamanRing", "Shaman") };
+        try
+        {
+            Localization.Language = lang;
+            var shapes = rings.Select(r => Common.GetArtifactInfoByCode(r.Item1, "Desc").Replace(Lang_Manager_Cntr.gt(r.Item2), "{class}", StringComparison.Ordinal))
+                .Distinct().ToList();
+            Assert.True(shapes.Count == 1, string.Join(" / ", shapes));
+            Assert.Contains("20", shapes[0], StringComparison.Ordinal);
+        }
+        finally { Localization.Language = "EN"; }
+    }
+}
