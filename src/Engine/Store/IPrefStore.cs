@@ -9,6 +9,8 @@ public interface IPrefStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+    /// <summary>The value a key holds as it is, of whatever kind, asked of no kind: null when the key holds none the game can read.</summary>
+    PrefValue? ValueOf(string key);
     void DeleteKey(string key);
     void DeleteAll();
     void Flush();

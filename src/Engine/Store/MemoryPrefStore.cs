@@ -40,6 +40,8 @@ public class MemoryPrefStore : IPrefStore
     public virtual void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
     public virtual void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
 
+    public virtual PrefValue? ValueOf(string key) => Values.TryGetValue(key, out var v) ? v : null;
+
     public virtual bool HasKey(string key) => Values.ContainsKey(key) || Unreadable.Contains(key);
 
     public virtual void DeleteKey(string key)

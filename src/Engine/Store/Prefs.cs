@@ -87,6 +87,16 @@ public static class Prefs
         return _store.GetString(key, defaultValue);
     }
 
+    /// <summary>
+    /// The value a key holds, of whatever kind it was written with, for a reader that takes any number form (a tuning
+    /// value): asking it of one kind would count a value of another as one that does not read. Null when absent.
+    /// </summary>
+    public static PrefValue? ValueOf(string key)
+    {
+        if (_open != null) Record(key);
+        return _store.ValueOf(key);
+    }
+
     public static bool HasKey(string key)
     {
         if (_open != null) Record(key);
