@@ -18,4 +18,6 @@ public interface IPrefStore
     IEnumerable<KeyValuePair<string, PrefValue>> Entries { get; }
     /// <summary>Keys that hold a value the game could not read (see <see cref="MemoryPrefStore.UnreadableKeys"/>); they are never in <see cref="Entries"/> as a default.</summary>
     IReadOnlyCollection<string> UnreadableKeys => Array.Empty<string>();
+    /// <summary>Damaged rows whose key could not be read: while there are any, a held key found absent is unreadable rather than a default.</summary>
+    int UnnamedDamage => 0;
 }
