@@ -37,8 +37,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// </summary>
     private readonly Dictionary<string, List<byte[]>> _strays = new(StringComparer.Ordinal);
 
-    /// <summary>The key checks of damaged rows whose key could not be read back.</summary>
-    private readonly List<uint> _unnamed = new();
+    /// <summary>Damaged rows whose key could not be read back: each one's key check, and its key as stored.</summary>
+    private readonly List<(uint Check, byte[] Bytes, bool IsBlob)> _unnamed = new();
 
     /// <inheritdoc/>
     public override int UnnamedDamage => _unnamed.Count;
@@ -152,8 +152,14 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     {
         if (_unnamed.Count == 0 || Unreadable.Contains(key)) return;
         // The row's key check is kept apart from its record's: a key whose bytes changed still says which key it was.
-        int at = _unnamed.IndexOf(KeyCheck(Encoding.UTF8.GetBytes(key)));
-        if (at >= 0) _unnamed.RemoveAt(at);
+        uint check = KeyCheck(Encoding.UTF8.GetBytes(key));
+        int at = _unnamed.FindIndex(u => u.Check == check);
+        if (at >= 0)
+        {
+            // The row is the key's: it goes when the key is written.
+            Stray(key, _unnamed[at].Bytes, _unnamed[at].IsBlob);
+            _unnamed.RemoveAt(at);
+        }
         if (at >= 0 || Prefs.HeldKey?.Invoke(key) == true)
         {
             Unreadable.Add(key);
@@ -569,7 +575,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             byte[]? named = KeyCheck(keyBytes) == keyCheck ? keyBytes : OneBitFrom(keyBytes, keyCheck);
             if (named == null)
             {
-                _unnamed.Add(keyCheck);
+                _unnamed.Add((keyCheck, keyBytes, keyIsBlob));
                 continue;
             }
             string name = Encoding.UTF8.GetString(named);
