@@ -224,7 +224,7 @@ public sealed class StoreSealTests : IDisposable
         bytes[at] = 0x14;
         File.WriteAllBytes(DbPath, bytes);
         Assert.Equal("blob", Scalar(DbPath, "SELECT typeof(key) FROM prefs WHERE CAST(key AS BLOB) = x'476F6C64'"));
-        Assert.Equal("ok", Scalar(DbPath, "PRAGMA integrity_check"));
+        Assert.Equal("ok", Scalar(DbPath, "PRAGMA quick_check"));
     }
 
     [Fact]
@@ -234,6 +234,8 @@ public sealed class StoreSealTests : IDisposable
         {
             s.SetInt("Gold", 60000);
             s.SetInt("Diamond", 255);
+            // Rows after Gold's, so its key kept as bytes stands out of the table's order (bytes sort after every text).
+            for (int i = 1; i <= 300; i++) s.SetInt("Unit_" + i.ToString(CultureInfo.InvariantCulture) + "_LV", i);
             s.Flush();
         }
         SqliteConnection.ClearAllPools();

@@ -160,11 +160,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Stray(key, _unnamed[at].Bytes, _unnamed[at].IsBlob);
             _unnamed.RemoveAt(at);
         }
-        if (at >= 0 || Prefs.HeldKey?.Invoke(key) == true)
-        {
-            Unreadable.Add(key);
-            Log.Warn($"Prefs: {key} holds no readable row while {FilePath} holds a damaged one{(at >= 0 ? " that was its" : " whose key could not be read")}; it is read as unreadable, and no save sends a default in its place");
-        }
+        if (at >= 0) Log.Warn($"Prefs: {key} holds no readable row; a damaged row of {FilePath} was its, so it is read as unreadable, and no save sends a default in its place");
+        // Told once for them all when the store opened: a held key found absent may be the damaged row's.
+        if (at >= 0 || Prefs.HeldKey?.Invoke(key) == true) Unreadable.Add(key);
     }
 
     // ---- flush ----------------------------------------------------------------------------
@@ -754,9 +752,10 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _deleteAll.CommandText = "DELETE FROM prefs;";
         _deleteAll.Prepare();
 
-        // Another row of a key, by its key's bytes: the first byte says whether they were stored as bytes or as text.
+        // Another row of a key, by its key's bytes: the first byte says whether they were stored as bytes or as text. Such a
+        // row may stand out of the table's order (bytes sort after every text), so it is looked for row by row.
         _deleteForm = _connection.CreateCommand();
-        _deleteForm.CommandText = "DELETE FROM prefs WHERE key = (CASE WHEN substr($f, 1, 1) = x'01' THEN substr($f, 2) ELSE CAST(substr($f, 2) AS TEXT) END);";
+        _deleteForm.CommandText = "DELETE FROM prefs WHERE CAST(key AS BLOB) = substr($f, 2) AND (typeof(key) <> 'text') = (substr($f, 1, 1) = x'01');";
         _formKey = _deleteForm.Parameters.Add("$f", SqliteType.Blob);
         _formKey.Value = new byte[] { 0 };
         _deleteForm.Prepare();
