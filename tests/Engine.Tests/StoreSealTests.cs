@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GloamHold.Engine;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Engine.Tests;
@@ -46,6 +47,17 @@ public sealed class StoreSealTests : IDisposable
             using var cmd = c.CreateCommand();
             cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>A store file the game wrote and closed, holding <paramref name="rows"/>.</summary>
+    private void Stored(params (string Key, PrefValue Value)[] rows)
+    {
+        using (var s = SqlitePrefStore.InFolder(_dir))
+        {
+            PrefEntries.Import(s, rows.Select(r => new KeyValuePair<string, PrefValue>(r.Key, r.Value)), replaceAll: false);
+            s.Flush();
         }
         SqliteConnection.ClearAllPools();
     }
@@ -143,15 +155,7 @@ public sealed class StoreSealTests : IDisposable
     [MemberData(nameof(Damages))]
     public void ADamagedRowIsDamageByWhatItIs_NeverADefaultOrNaN(string what, string change, string[] named)
     {
-        using (var s = SqlitePrefStore.InFolder(_dir))
-        {
-            s.SetInt("Gold", 60000);
-            s.SetInt("Dungeon_1_MaxFloor", 37);
-            s.SetFloat("Unit_1_EXP", 12.5f);
-            s.SetInt("Diamond", 2020);
-            s.Flush();
-        }
-        SqliteConnection.ClearAllPools();
+        Stored(("Gold", PrefValue.Of(60000)), ("Dungeon_1_MaxFloor", PrefValue.Of(37)), ("Unit_1_EXP", PrefValue.Of(12.5f)), ("Diamond", PrefValue.Of(2020)));
         Sql(change);
         using var again = SqlitePrefStore.InFolder(_dir);
         Assert.Null(again.MovedAsidePath);
@@ -170,13 +174,7 @@ public sealed class StoreSealTests : IDisposable
     [Fact]
     public void ADamagedRowWhoseKeyCannotBeToldMakesEveryHeldKeyFoundAbsentUnreadable_AndNoOther()
     {
-        using (var s = SqlitePrefStore.InFolder(_dir))
-        {
-            s.SetInt("Gold", 60000);
-            s.SetInt("Diamond", 2020);
-            s.Flush();
-        }
-        SqliteConnection.ClearAllPools();
+        Stored(("Gold", PrefValue.Of(60000)), ("Diamond", PrefValue.Of(2020)));
         // Key and seal both changed: nothing tells which key the row was.
         Sql("UPDATE prefs SET key = 'Gxlx', seal = 12345 WHERE key = 'Gold'");
         Prefs.HeldKey = k => k is "Gold" or "Diamond" or "SoulStone";
@@ -193,12 +191,7 @@ public sealed class StoreSealTests : IDisposable
     [Fact]
     public void ADamagedRowIsTakenAwayWhenItsKeyIsWritten()
     {
-        using (var s = SqlitePrefStore.InFolder(_dir))
-        {
-            s.SetInt("Gold", 60000);
-            s.Flush();
-        }
-        SqliteConnection.ClearAllPools();
+        Stored(("Gold", PrefValue.Of(60000)));
         Sql("UPDATE prefs SET key = 'Gxlx' WHERE key = 'Gold'");
         using (var s = SqlitePrefStore.InFolder(_dir))
         {
@@ -230,15 +223,9 @@ public sealed class StoreSealTests : IDisposable
     [Fact]
     public void AKeyKeptAsBytesIsTheKeysOneRow_EveryWriteReplacesIt()
     {
-        using (var s = SqlitePrefStore.InFolder(_dir))
-        {
-            s.SetInt("Gold", 60000);
-            s.SetInt("Diamond", 255);
-            // Rows after Gold's, so its key kept as bytes stands out of the table's order (bytes sort after every text).
-            for (int i = 1; i <= 300; i++) s.SetInt("Unit_" + i.ToString(CultureInfo.InvariantCulture) + "_LV", i);
-            s.Flush();
-        }
-        SqliteConnection.ClearAllPools();
+        // Rows after Gold's, so its key kept as bytes stands out of the table's order (bytes sort after every text).
+        Stored([("Gold", PrefValue.Of(60000)), ("Diamond", PrefValue.Of(255)),
+            .. Enumerable.Range(1, 300).Select(i => ("Unit_" + i.ToString(CultureInfo.InvariantCulture) + "_LV", PrefValue.Of(i)))]);
         FlipGoldKeyToBytes();
         using (var s = SqlitePrefStore.InFolder(_dir))
         {
@@ -298,50 +285,10 @@ public sealed class StoreSealTests : IDisposable
         }
         SqliteConnection.ClearAllPools();
         var file = File.ReadAllBytes(DbPath);
-        var bits = new SortedSet<int>();
-        // Every bit of the records of the rows a save carries over the cloud's copy, key, kind, value and seal...
-        foreach (string key in new[] { "Gold", "Dungeon_1_MaxFloor", "Unit_1_EXP", "Team_Name" })
-        {
-            int at = file.AsSpan().IndexOf(Encoding.UTF8.GetBytes(key));
-            Assert.True(at >= 0, key);
-            for (int bit = (at - 6) * 8; bit < (at + Encoding.UTF8.GetByteCount(key) + 16) * 8; bit++) bits.Add(bit);
-        }
-        // ...and a broad sample of every other bit of the file.
-        var random = new Random(69);
-        while (bits.Count < 3000) bits.Add(random.Next(file.Length * 8));
-
-        int asWritten = 0, toldRows = 0, setAside = 0;
-        var faults = new List<string>();
-        string flipDir = Path.Combine(_dir, "flip");
+        // Every bit of the records of the rows a save carries over the cloud's copy, and a broad sample of every other.
+        var bits = StoreFlips.Bits(file, ["Gold", "Dungeon_1_MaxFloor", "Unit_1_EXP", "Team_Name"], 3000, seed: 69);
         Prefs.HeldKey = written.ContainsKey;
-        foreach (int bit in bits)
-        {
-            Directory.CreateDirectory(flipDir);
-            var copy = (byte[])file.Clone();
-            copy[bit / 8] ^= (byte)(1 << (bit % 8));
-            File.WriteAllBytes(Path.Combine(flipDir, SqlitePrefStore.FileName), copy);
-            using (var s = SqlitePrefStore.InFolder(flipDir))
-            {
-                if (s.MovedAsidePath != null || !s.IsPersistent) setAside++;
-                else
-                {
-                    bool changed = false;
-                    foreach (var (key, value) in written)
-                    {
-                        var read = s.ValueOf(key);
-                        if (read == value) continue;
-                        changed = true;
-                        if (!s.UnreadableKeys.Contains(key)) faults.Add($"bit {bit}: {key} reads {(read is { } r ? r.AsText() : "nothing")}, untold");
-                    }
-                    foreach (var e in s.Entries)
-                        if (!written.ContainsKey(e.Key)) faults.Add($"bit {bit}: a key \"{e.Key}\" the store never held reads {e.Value.AsText()}");
-                    if (changed) toldRows++;
-                    else asWritten++;
-                }
-            }
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(flipDir, true);
-        }
+        var (faults, toldRows, setAside, asWritten) = StoreFlips.Sweep(file, bits, written, Path.Combine(_dir, "flip"), _ => false);
         Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
         // The sweep reached rows: many flips were damage the seal told, not only damage SQLite found or bits no row holds.
         Assert.True(toldRows > 200, $"told {toldRows}, set aside {setAside}, as written {asWritten}");

@@ -579,8 +579,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             string name = Encoding.UTF8.GetString(named);
             if (own.Contains(name) || Values.ContainsKey(name))
             {
-                // The key has a sound row: this one is a stale copy, taken away when the key is next written.
+                // The key has a sound row: this one is a stale copy, taken away at the next flush.
                 Stray(name, keyBytes, keyIsBlob);
+                if (writable) _dirty.Add(name);
                 continue;
             }
             if (keyIsBlob || named != keyBytes) Stray(name, keyBytes, keyIsBlob);
@@ -598,7 +599,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         {
             if (own.Contains(key))
             {
+                // A second row of a key already read: taken away at the next flush, which writes the key's one row again.
                 Stray(key, bytes, isBlob);
+                if (writable) _dirty.Add(key);
                 return false;
             }
             if (Values.ContainsKey(key) || Unreadable.Contains(key))

@@ -1,5 +1,6 @@
 using GloamHold.Engine;
 using GloamHold.Game.Tests.CloudDb;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game.Tests;
@@ -185,52 +186,12 @@ public class UnreadValueSaveTests
             SqliteConnection.ClearAllPools();
             Assert.True(written.Count > 100, "a store the game wrote holds its start's records");
             var file = File.ReadAllBytes(Path.Combine(folder, SqlitePrefStore.FileName));
-            var bits = new SortedSet<int>();
-            // Every bit of the records of the wallet and the floor record, key, kind, value and seal...
-            foreach (string key in new[] { "Gold", "Dungeon_1_MaxFloor", "SaveCount" })
-            {
-                int at = file.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(key + (char)0));
-                if (at < 0) at = file.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(key));
-                Assert.True(at >= 0, key);
-                for (int bit = (at - 6) * 8; bit < (at + key.Length + 12) * 8; bit++) bits.Add(bit);
-            }
-            // ...and a broad sample of the rest of the file.
-            var random = new Random(1969);
-            while (bits.Count < 2500) bits.Add(random.Next(file.Length * 8));
-
-            Prefs.HeldKey = FIRESTORE.HeldKey;
-            var faults = new List<string>();
-            int told = 0;
-            foreach (int bit in bits)
-            {
-                Directory.CreateDirectory(flips);
-                var copy = (byte[])file.Clone();
-                copy[bit / 8] ^= (byte)(1 << (bit % 8));
-                File.WriteAllBytes(Path.Combine(flips, SqlitePrefStore.FileName), copy);
-                using (var s = SqlitePrefStore.InFolder(flips))
-                {
-                    // A file SQLite itself finds damaged is kept aside, and the title says so.
-                    if (s.MovedAsidePath == null && s.IsPersistent)
-                    {
-                        bool changed = false;
-                        foreach (var (key, value) in written)
-                        {
-                            var read = s.ValueOf(key);
-                            if (read == value) continue;
-                            changed = true;
-                            // Unread, it never reaches a save as a default; a value of no holding (a setting) may read as its
-                            // default while the title tells of a record whose key could not be read.
-                            bool toldOf = s.UnreadableKeys.Contains(key) || (read == null && s.UnnamedDamage > 0 && !FIRESTORE.HeldKey(key));
-                            if (!toldOf) faults.Add($"bit {bit}: {key} reads {(read is { } r ? r.Kind + " " + r.AsText() : "nothing")}, untold");
-                        }
-                        foreach (var e in s.Entries)
-                            if (!written.ContainsKey(e.Key)) faults.Add($"bit {bit}: a key \"{e.Key}\" the game never wrote reads {e.Value.AsText()}");
-                        if (changed) told++;
-                    }
-                }
-                SqliteConnection.ClearAllPools();
-                Directory.Delete(flips, true);
-            }
+            // Every bit of the records of the wallet, the floor record and the counter, and a broad sample of the rest.
+            var bits = StoreFlips.Bits(file, ["Gold", "Dungeon_1_MaxFloor", "SaveCount"], 2500, seed: 1969);
+            Prefs.HeldKey = HeldKeys.MayBeDamaged;
+            // Unread, a key never reaches a save as a default; a value of no holding (a setting) may read as its default
+            // while the title tells of a record whose key could not be read.
+            var (faults, told, _, _) = StoreFlips.Sweep(file, bits, written, flips, key => !HeldKeys.MayBeDamaged(key));
             Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
             Assert.True(told > 100, "flips the seal told: " + told);
         }

@@ -9,13 +9,6 @@ public partial class FIRESTORE
     /// <summary>The player's cloud copy the last order check found, which the save that follows goes over; null when none.</summary>
     private DbDoc? _cloudCopy;
 
-    /// <summary>
-    /// Whether a key is one of what the player holds and has reached (the wallet, the day, units, weapons, artifacts,
-    /// runes, dungeon records: what a save fix may set): while the store holds a damaged row whose key it could not read,
-    /// such a key found absent may be that row's, and is read as unreadable, never as a default a save would send.
-    /// </summary>
-    public static bool HeldKey(string key) => key == StoreKeys.Day || FixMaySet(key);
-
     /// <summary>The fields the save itself sets whatever the store holds: never taken from the cloud copy.</summary>
     private static readonly HashSet<string> OwnFields = new(StringComparer.Ordinal) { "FIREBASE_ID", "SaveCount", "SaveTime", "FirstTime", "Ver", "DeviceModel", "Data_All" };
 
