@@ -159,10 +159,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             // The row is the key's: it goes when the key is written.
             Stray(key, _unnamed[at].Bytes, _unnamed[at].IsBlob);
             _unnamed.RemoveAt(at);
+            Unreadable.Add(key);
+            Log.Warn($"Prefs: {key} holds no readable row; a damaged row of {FilePath} was its, so it is read as unreadable, and no save sends a default in its place");
         }
-        if (at >= 0) Log.Warn($"Prefs: {key} holds no readable row; a damaged row of {FilePath} was its, so it is read as unreadable, and no save sends a default in its place");
         // Told once for them all when the store opened: a held key found absent may be the damaged row's.
-        if (at >= 0 || Prefs.HeldKey?.Invoke(key) == true) Unreadable.Add(key);
+        else if (Prefs.HeldKey?.Invoke(key) == true) Unreadable.Add(key);
     }
 
     // ---- flush ----------------------------------------------------------------------------
