@@ -126,20 +126,25 @@ public sealed class StoreKindTests : IDisposable
         Assert.Empty(again.UnreadableKeys);
     }
 
-    [Fact]
-    public void OneFlippedBitOfTheGoldRowsKindByteStillReadsItsGold()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OneFlippedBitOfTheGoldRowsKindByte_ReadsItsGoldFromBeforeTheSeal_AndIsDamageUnderIt(bool sealedRow)
     {
-        using (var s = SqlitePrefStore.InFolder(_dir))
-        {
-            s.SetInt("Gold", 60000);
-            s.SetInt("Diamond", 5);
-            s.Flush();
-        }
+        if (sealedRow)
+            using (var s = SqlitePrefStore.InFolder(_dir))
+            {
+                s.SetInt("Gold", 60000);
+                s.SetInt("Diamond", 5);
+                s.Flush();
+            }
+        else StoreSealTests.WriteUnsealed(DbPath, ("Gold", 0L, 60000L), ("Diamond", 0L, 5L));
         SqliteConnection.ClearAllPools();
-        // The record of the row: header length 4, the key "Gold" (text of 4: type 21), the kind 0 (type 8), the value 60000
-        // (a 24-bit integer: type 3). Type 8 becomes type 9, the integer 1: the row now says it holds a float.
+        // The record of the row: its header's length, the key "Gold" (text of 4: type 21), the kind 0 (type 8), the value
+        // 60000 (a 24-bit integer: type 3), and under the seal its 64-bit check (type 6). Type 8 becomes type 9, the
+        // integer 1: the row now says it holds a float.
         var bytes = File.ReadAllBytes(DbPath);
-        byte[] record = [0x04, 0x15, 0x08, 0x03, (byte)'G', (byte)'o', (byte)'l', (byte)'d'];
+        byte[] record = sealedRow ? [0x05, 0x15, 0x08, 0x03, 0x06, (byte)'G', (byte)'o', (byte)'l', (byte)'d'] : [0x04, 0x15, 0x08, 0x03, (byte)'G', (byte)'o', (byte)'l', (byte)'d'];
         int at = bytes.AsSpan().IndexOf(record);
         Assert.True(at >= 0, "the Gold row's record is in the file");
         bytes[at + 2] = 0x09;
@@ -157,9 +162,18 @@ public sealed class StoreKindTests : IDisposable
         }
         using var again = SqlitePrefStore.InFolder(_dir);
         Assert.Null(again.MovedAsidePath);
-        Assert.Equal(60000, again.GetInt("Gold", 0));
         Assert.Equal(5, again.GetInt("Diamond", 0));
-        Assert.Empty(again.UnreadableKeys);
+        if (sealedRow)
+        {
+            // The row no longer is what was written: damage, named, whatever its value happens to look like.
+            Assert.Equal(new[] { "Gold" }, again.UnreadableKeys);
+            Assert.True(again.HasKey("Gold"));
+        }
+        else
+        {
+            Assert.Equal(60000, again.GetInt("Gold", 0));
+            Assert.Empty(again.UnreadableKeys);
+        }
     }
 
     [Fact]

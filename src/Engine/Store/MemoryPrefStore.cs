@@ -27,20 +27,49 @@ public class MemoryPrefStore : IPrefStore
 
     private T Read<T>(string key, T defaultValue, Reading<T> read, string asked)
     {
-        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (!Values.TryGetValue(key, out var v))
+        {
+            Missing(key);
+            return defaultValue;
+        }
         if (read(v, out T value)) return value;
         Misread(key, v, asked);
         return defaultValue;
     }
 
-    public virtual string GetString(string key, string defaultValue) =>
-        Values.TryGetValue(key, out var v) ? v.AsText() : defaultValue;
+    public virtual string GetString(string key, string defaultValue)
+    {
+        if (Values.TryGetValue(key, out var v)) return v.AsText();
+        Missing(key);
+        return defaultValue;
+    }
 
     public virtual void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
     public virtual void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
     public virtual void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
 
-    public virtual bool HasKey(string key) => Values.ContainsKey(key) || Unreadable.Contains(key);
+    public virtual PrefValue? ValueOf(string key)
+    {
+        if (Values.TryGetValue(key, out var v)) return v;
+        Missing(key);
+        return null;
+    }
+
+    public virtual bool HasKey(string key)
+    {
+        if (Values.ContainsKey(key)) return true;
+        Missing(key);
+        return Unreadable.Contains(key);
+    }
+
+    /// <summary>Rows the store holds damaged whose key it could not tell (see <see cref="SqlitePrefStore"/>); none in memory.</summary>
+    public virtual int UnnamedDamage => 0;
+
+    /// <summary>
+    /// A key was asked and holds no value: a store holding a damaged row whose key it could not tell counts the key
+    /// unreadable when that row may be its own.
+    /// </summary>
+    protected virtual void Missing(string key) { }
 
     public virtual void DeleteKey(string key)
     {

@@ -62,6 +62,16 @@ public static class Prefs
     /// </summary>
     public static IReadOnlyCollection<string> UnreadableKeys => _store.UnreadableKeys;
 
+    /// <summary>Damaged rows of the store whose key could not be read: some value of the save is lost without a name.</summary>
+    public static int UnnamedDamage => _store.UnnamedDamage;
+
+    /// <summary>
+    /// The game's keys of what the player holds and has reached. While the store holds a damaged row whose key it could
+    /// not read, such a key found absent may be that row's, and counts among the <see cref="UnreadableKeys"/> rather than
+    /// reading as a default that a save would send.
+    /// </summary>
+    public static Func<string, bool>? HeldKey { get; set; }
+
     public static void Use(IPrefStore store)
     {
         _store = store;
@@ -152,6 +162,16 @@ public static class Prefs
             Log.Warn("Prefs: " + key + " could not be read, so what was worked out from it is kept apart and the stored row stays");
         else HeldApartValues[key] = value;
         return true;
+    }
+
+    /// <summary>
+    /// The value a key holds, of whatever kind it was written with, for a reader that takes any number form (a tuning
+    /// value): asking it of one kind would count a value of another as one that does not read. Null when absent.
+    /// </summary>
+    public static PrefValue? ValueOf(string key)
+    {
+        if (_open != null) Record(key);
+        return _store.ValueOf(key);
     }
 
     public static bool HasKey(string key)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Engine;
@@ -10,19 +12,36 @@ namespace GloamHold.Engine;
 /// either the state before a flush or the state after it.
 /// A file that cannot be read as a store is moved aside under a timestamped name and the game
 /// starts with an empty store; an existing file is never silently overwritten.
+/// Each row carries a seal written with it in the same flush (<see cref="Seal"/>): a check of its key and one of its
+/// key, kind and value together, so a row whose bits changed on disk is told damaged by what it is, whatever bit
+/// changed, not by how its value looks. Rows from before the seal are read as they always were and are sealed at the
+/// first flush.
 /// </summary>
 public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
     public const string FileName = DataFolderFiles.PrefsName;
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private const int KindInt = 0, KindFloat = 1, KindString = 2;
 
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private bool _deleteAllPending;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert, _delete, _deleteAll;
-    private SqliteParameter? _upKey, _upKind, _upValue, _delKey;
+    private SqliteCommand? _upsert, _delete, _deleteAll, _deleteForm;
+    private SqliteParameter? _upKey, _upKind, _upValue, _upSeal, _delKey, _formKey;
+
+    /// <summary>
+    /// Other rows a key has in the file besides the one a write replaces: its key stored as bytes rather than text, or
+    /// a damaged row whose key was read back to it. A write or a delete of the key takes them away in the same flush,
+    /// so a key has one row whatever form its bytes were stored in.
+    /// </summary>
+    private readonly Dictionary<string, List<byte[]>> _strays = new(StringComparer.Ordinal);
+
+    /// <summary>Damaged rows whose key could not be read back: each one's key check, and its key as stored.</summary>
+    private readonly List<(uint Check, byte[] Bytes, bool IsBlob)> _unnamed = new();
+
+    /// <inheritdoc/>
+    public override int UnnamedDamage => _unnamed.Count;
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
@@ -116,7 +135,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     public override void DeleteKey(string key)
     {
         // A row whose value read as nothing is the file's too: a delete takes it away at the next flush.
-        if (Values.Remove(key) | Unreadable.Remove(key)) _dirty.Add(key);
+        if (Values.Remove(key) | Unreadable.Remove(key) || _strays.ContainsKey(key)) _dirty.Add(key);
     }
 
     public override void DeleteAll()
@@ -124,7 +143,27 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         Values.Clear();
         Unreadable.Clear();
         _dirty.Clear();
+        _strays.Clear();
+        _unnamed.Clear();
         _deleteAllPending = true;
+    }
+
+    protected override void Missing(string key)
+    {
+        if (_unnamed.Count == 0 || Unreadable.Contains(key)) return;
+        // The row's key check is kept apart from its record's: a key whose bytes changed still says which key it was.
+        uint check = KeyCheck(Encoding.UTF8.GetBytes(key));
+        int at = _unnamed.FindIndex(u => u.Check == check);
+        if (at >= 0)
+        {
+            // The row is the key's: it goes when the key is written.
+            Stray(key, _unnamed[at].Bytes, _unnamed[at].IsBlob);
+            _unnamed.RemoveAt(at);
+            Unreadable.Add(key);
+            Log.Warn($"Prefs: {key} holds no readable row; a damaged row of {FilePath} was its, so it is read as unreadable, and no save sends a default in its place");
+        }
+        // Told once for them all when the store opened: a held key found absent may be the damaged row's.
+        else if (Prefs.HeldKey?.Invoke(key) == true) Unreadable.Add(key);
     }
 
     // ---- flush ----------------------------------------------------------------------------
@@ -149,18 +188,28 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             }
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
+            _deleteForm!.Transaction = tx;
             foreach (string key in _dirty)
             {
+                if (_strays.TryGetValue(key, out var forms))
+                    foreach (var form in forms)
+                    {
+                        _formKey!.Value = form;
+                        _deleteForm.ExecuteNonQuery();
+                    }
                 if (Values.TryGetValue(key, out var v))
                 {
                     _upKey!.Value = key;
-                    switch (v.Kind)
+                    (long kind, object value) = v.Kind switch
                     {
-                        case PrefKind.Int: _upKind!.Value = KindInt; _upValue!.Value = (long)v.Int; break;
+                        PrefKind.Int => (KindInt, (object)(long)v.Int),
                         // NaN would be stored as NULL by SQLite; NULL reads back as NaN.
-                        case PrefKind.Float: _upKind!.Value = KindFloat; _upValue!.Value = float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float; break;
-                        default: _upKind!.Value = KindString; _upValue!.Value = v.String ?? ""; break;
-                    }
+                        PrefKind.Float => (KindFloat, float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float),
+                        _ => (KindString, v.String ?? ""),
+                    };
+                    _upKind!.Value = kind;
+                    _upValue!.Value = value;
+                    _upSeal!.Value = Seal(Encoding.UTF8.GetBytes(key), kind, value switch { string text => Encoding.UTF8.GetBytes(text), DBNull => null, _ => value });
                     _upsert.ExecuteNonQuery();
                 }
                 else
@@ -171,6 +220,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
                 AfterFlushStatement?.Invoke(step++);
             }
             tx.Commit();
+            foreach (string key in _dirty) _strays.Remove(key);
             _dirty.Clear();
             _deleteAllPending = false;
             if (FlushDiskProblem != null) Log.Info($"Prefs: {FilePath} is written again; every kept change is saved");
@@ -193,8 +243,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
+        _deleteForm?.Dispose();
         _connection?.Dispose();
-        _upsert = _delete = _deleteAll = null;
+        _upsert = _delete = _deleteAll = _deleteForm = null;
         _connection = null;
     }
 
@@ -417,66 +468,215 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             return $"written by a newer version of the game (format {version})";
         if (!hasPrefs && tables > 0)
             return "not a preference store (unknown tables)";
-        if (hasPrefs && !HasExpectedColumns())
+        bool? hasSealColumn = hasPrefs ? SealColumn() : false;
+        if (hasSealColumn == null)
             return "preference table has an unknown layout";
 
         if (readOnly)
         {
             if (!hasPrefs) return "no preference table";
-            LoadRows();
+            LoadRows(hasSealColumn.Value, writable: false);
             return null;
         }
 
         Exec("PRAGMA journal_mode = WAL;");
         Exec("PRAGMA synchronous = NORMAL;");
         if (!hasPrefs)
-        {
-            Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-            Exec($"PRAGMA user_version = {SchemaVersion};");
-        }
+            Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, seal INTEGER) WITHOUT ROWID;");
+        // A store from before the seal takes its column; its rows are read as they always were and sealed as they are written.
+        else if (hasSealColumn == false) Exec("ALTER TABLE prefs ADD COLUMN seal INTEGER;");
+        if (version != SchemaVersion) Exec($"PRAGMA user_version = {SchemaVersion};");
 
-        LoadRows();
+        LoadRows(hasSeal: true, writable: true);
         PrepareCommands();
         return null;
     }
 
-    private bool HasExpectedColumns()
+    /// <summary>Whether the table has the seal column (true) or is one from before it (false); null for any other layout.</summary>
+    private bool? SealColumn()
     {
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         using var cmd = _connection!.CreateCommand();
         cmd.CommandText = "PRAGMA table_info(prefs);";
         using var r = cmd.ExecuteReader();
         while (r.Read()) names.Add(r.GetString(1));
-        return names.SetEquals(new[] { "key", "kind", "value" });
+        if (names.SetEquals(new[] { "key", "kind", "value", "seal" })) return true;
+        return names.SetEquals(new[] { "key", "kind", "value" }) ? false : null;
     }
 
-    private void LoadRows()
+    private void LoadRows(bool hasSeal, bool writable)
     {
         Values.Clear();
         Unreadable.Clear();
+        _strays.Clear();
+        _unnamed.Clear();
         var unread = new List<string>();
+        // The key of each row read so far that is in the game's own form (a text key, and sealed where the file seals).
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        int damaged = 0;
         using var cmd = _connection!.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        // Text before bytes: a key's row in the game's own form is read before one whose key was stored as bytes.
+        cmd.CommandText = "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), seal FROM prefs ORDER BY typeof(key) <> 'text';"
+            .Replace("seal FROM", hasSeal ? "seal FROM" : "NULL FROM", StringComparison.Ordinal);
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
             if (r.IsDBNull(0)) continue;
-            string key = r.GetString(0);
-            PrefKind? written = KindOf(r.IsDBNull(1) ? null : r.GetValue(1));
-            object? stored = r.IsDBNull(2) ? null : r.GetValue(2);
-            if (ReadValue(written, stored) is { } v)
+            byte[] keyBytes = (byte[])r.GetValue(0);
+            // A key not stored as text (its storage class changed on disk) is read by its bytes.
+            bool keyIsBlob = r.GetInt64(1) != 0;
+            object? kindColumn = r.IsDBNull(2) ? null : r.GetValue(2);
+            object? raw = r.IsDBNull(3) ? null : r.GetValue(3);
+            // A text is sealed by its bytes, whether SQLite keeps them as text or as bytes.
+            object? stored = raw is string or byte[] ? (byte[])r.GetValue(4) : raw;
+            if (r.IsDBNull(5))
             {
-                Values[key] = v;
-                // A value that does not read as the kind the game wrote it with is told, and no save sends a default for
-                // it. An integer is only ever written for a whole number, so under another kind it is the kind that changed.
-                if (written is { } k && k != v.Kind && !ReadsAs(v, k) && stored is not long) Unreadable.Add(key);
+                // A row from before the seal (or one the seal never reached): read as it always was.
+                stored = raw;
+                string key = Encoding.UTF8.GetString(keyBytes);
+                if (!Take(key, keyBytes, keyIsBlob, ownForm: !keyIsBlob)) continue;
+                PrefKind? written = KindOf(kindColumn);
+                if (ReadValue(written, stored) is { } v)
+                {
+                    Values[key] = v;
+                    // A value that does not read as the kind the game wrote it with is told, and no save sends a default for
+                    // it. An integer is only ever written for a whole number, so under another kind it is the kind that changed.
+                    if (written is { } k && k != v.Kind && !ReadsAs(v, k) && stored is not long) Unreadable.Add(key);
+                    // Sealed at the next flush, as it reads now.
+                    else if (writable && hasSeal) _dirty.Add(key);
+                }
+                else Unreadable.Add(key);
+                if (Unreadable.Contains(key)) unread.Add(key);
+                continue;
             }
-            else Unreadable.Add(key);
-            if (Unreadable.Contains(key)) unread.Add(key);
+            long seal = r.GetInt64(5);
+            uint keyCheck = (uint)((ulong)seal >> 32);
+            if (kindColumn is long kind && Seal(keyBytes, kind, stored) == seal && SealedValue(kind, stored) is { } value)
+            {
+                string key = Encoding.UTF8.GetString(keyBytes);
+                if (!Take(key, keyBytes, keyIsBlob, ownForm: !keyIsBlob)) continue;
+                Values[key] = value;
+                if (keyIsBlob && writable) _dirty.Add(key);
+                continue;
+            }
+            if (kindColumn is long k2 && (uint)Seal(keyBytes, k2, stored) == (uint)seal && SealedValue(k2, stored) is { } v2)
+            {
+                // Only the key's own check changed: the record's check holds over key, kind and value alike. Sealed again
+                // at the next flush.
+                string key = Encoding.UTF8.GetString(keyBytes);
+                if (!Take(key, keyBytes, keyIsBlob, ownForm: false)) continue;
+                Values[key] = v2;
+                if (writable) _dirty.Add(key);
+                continue;
+            }
+            damaged++;
+            // Damaged. The key check says whether the key is the one written, or which one it was when one bit of it changed.
+            byte[]? named = KeyCheck(keyBytes) == keyCheck ? keyBytes : OneBitFrom(keyBytes, keyCheck);
+            if (named == null)
+            {
+                _unnamed.Add((keyCheck, keyBytes, keyIsBlob));
+                continue;
+            }
+            string name = Encoding.UTF8.GetString(named);
+            if (own.Contains(name) || Values.ContainsKey(name))
+            {
+                // The key has a sound row: this one is a stale copy, taken away at the next flush.
+                Stray(name, keyBytes, keyIsBlob);
+                if (writable) _dirty.Add(name);
+                continue;
+            }
+            if (keyIsBlob || named != keyBytes) Stray(name, keyBytes, keyIsBlob);
+            if (Unreadable.Add(name)) unread.Add(name);
         }
         if (unread.Count > 0)
             Log.Warn($"Prefs: {unread.Count} row(s) in {FilePath} do not read as what they were written as ({string.Join(", ", unread.Take(20))}); they are left in the file as they are until the game writes them again.");
+        if (_unnamed.Count > 0)
+            Log.Warn($"Prefs: {_unnamed.Count} damaged row(s) in {FilePath} hold a key that could not be read; every held key found absent is read as unreadable, and no save sends a default in its place.");
+        if (damaged > 0) Log.Warn($"Prefs: {damaged} row(s) in {FilePath} fail their seal: damaged on disk.");
+
+        // Whether this row of the key is the one read: the first in the game's own form wins, and any other is kept to be
+        // taken away when the key is written (a key stored as bytes, a second row of the same key).
+        bool Take(string key, byte[] bytes, bool isBlob, bool ownForm)
+        {
+            if (own.Contains(key))
+            {
+                // A second row of a key already read: taken away at the next flush, which writes the key's one row again.
+                Stray(key, bytes, isBlob);
+                if (writable) _dirty.Add(key);
+                return false;
+            }
+            if (Values.ContainsKey(key) || Unreadable.Contains(key))
+            {
+                // An earlier row of the key not in the game's own form yields to this one only when this one is.
+                if (!ownForm) { Stray(key, bytes, isBlob); return false; }
+                Unreadable.Remove(key);
+                unread.Remove(key);
+            }
+            if (ownForm) own.Add(key);
+            else if (isBlob) Stray(key, bytes, isBlob);
+            return true;
+        }
     }
+
+    private void Stray(string key, byte[] bytes, bool isBlob)
+    {
+        if (!_strays.TryGetValue(key, out var forms)) _strays[key] = forms = new List<byte[]>();
+        // A key stored as text is told from one stored as bytes by a mark the delete reads (see PrepareCommands).
+        forms.Add([isBlob ? (byte)1 : (byte)0, .. bytes]);
+    }
+
+    // ---- the seal ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// A row's seal: the check of its key's bytes in the high half, and the check of key, kind and value in the low
+    /// half (CRC-32C, which tells any one changed bit, and any run of them up to 32, from the row as written). A value
+    /// is checked with what it is: a whole number, a real, text (its bytes, whether SQLite keeps them as text or as
+    /// bytes), or none.
+    /// </summary>
+    internal static long Seal(byte[] key, long kind, object? value)
+    {
+        uint record = Crc(Crc(Crc(~0u, BitConverter.GetBytes(key.Length)), key), BitConverter.GetBytes(kind));
+        record = value switch
+        {
+            long l => Crc(Crc(record, "i"u8), BitConverter.GetBytes(l)),
+            double d => Crc(Crc(record, "r"u8), BitConverter.GetBytes(d)),
+            byte[] b => Crc(Crc(record, "s"u8), b),
+            null => Crc(record, "n"u8),
+            _ => ~record,
+        };
+        return (long)(((ulong)KeyCheck(key) << 32) | ~record);
+    }
+
+    private static uint KeyCheck(byte[] key) => ~Crc(~0u, key);
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes) crc = BitOperations.Crc32C(crc, b);
+        return crc;
+    }
+
+    /// <summary>The key a damaged row's key was before one bit of it changed, found by its key check; null when none is.</summary>
+    private static byte[]? OneBitFrom(byte[] key, uint check)
+    {
+        var probe = (byte[])key.Clone();
+        for (int i = 0; i < probe.Length * 8; i++)
+        {
+            probe[i / 8] ^= (byte)(1 << (i % 8));
+            if (KeyCheck(probe) == check) return probe;
+            probe[i / 8] ^= (byte)(1 << (i % 8));
+        }
+        return null;
+    }
+
+    /// <summary>What a sealed row holds under its kind; null for a kind or a value the game never writes together.</summary>
+    private static PrefValue? SealedValue(long kind, object? stored) => (kind, stored) switch
+    {
+        (KindInt, long l) when l is >= int.MinValue and <= int.MaxValue => PrefValue.Of((int)l),
+        (KindFloat, double d) => PrefValue.Of((float)d),
+        (KindFloat, null) => PrefValue.Of(float.NaN),
+        (KindString, byte[] b) => PrefValue.Of(Encoding.UTF8.GetString(b)),
+        _ => null,
+    };
 
     /// <summary>The kind column as the store writes it (0, 1, 2), or null for anything else (a damaged or hand-made row).</summary>
     private static PrefKind? KindOf(object? column) => column switch
@@ -537,12 +737,13 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     private void PrepareCommands()
     {
         _upsert = _connection!.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        _upsert.CommandText = "INSERT INTO prefs (key, kind, value, seal) VALUES ($k, $t, $v, $s) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, seal = excluded.seal;";
         _upKey = _upsert.Parameters.Add("$k", SqliteType.Text);
         _upKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
         // The value parameter carries its own storage class: the provider infers it from each value.
         _upValue = _upsert.Parameters.AddWithValue("$v", DBNull.Value);
-        _upKey.Value = ""; _upKind.Value = 0;
+        _upSeal = _upsert.Parameters.Add("$s", SqliteType.Integer);
+        _upKey.Value = ""; _upKind.Value = 0; _upSeal.Value = 0L;
         _upsert.Prepare();
 
         _delete = _connection.CreateCommand();
@@ -554,6 +755,14 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _deleteAll = _connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM prefs;";
         _deleteAll.Prepare();
+
+        // Another row of a key, by its key's bytes: the first byte says whether they were stored as bytes or as text. Such a
+        // row may stand out of the table's order (bytes sort after every text), so it is looked for row by row.
+        _deleteForm = _connection.CreateCommand();
+        _deleteForm.CommandText = "DELETE FROM prefs WHERE CAST(key AS BLOB) = substr($f, 2) AND (typeof(key) <> 'text') = (substr($f, 1, 1) = x'01');";
+        _formKey = _deleteForm.Parameters.Add("$f", SqliteType.Blob);
+        _formKey.Value = new byte[] { 0 };
+        _deleteForm.Prepare();
     }
 
     private bool MoveAside(string reason)

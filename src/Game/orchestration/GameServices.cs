@@ -74,6 +74,7 @@ public sealed class GameServices
     private void InstallGameServices()
     {
         Engine.App.Use(App);
+        Prefs.HeldKey = HeldKeys.MayBeDamaged;
         InstalledDatabase = Database ?? new MemoryDocumentDatabase();
         InstalledGameServices = GameServicesClient ?? new LocalGameServices(CloudFolder);
         CloudDb.Use(InstalledDatabase, InstalledGameServices);

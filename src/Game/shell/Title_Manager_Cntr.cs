@@ -114,10 +114,12 @@ public class Title_Manager_Cntr : Behaviour
     private bool TellUnreadValues()
     {
         var keys = Prefs.UnreadableKeys;
-        if (_unreadTold || keys.Count == 0 || SMC == null) return false;
+        if (_unreadTold || (keys.Count == 0 && Prefs.UnnamedDamage == 0) || SMC == null) return false;
         _unreadTold = true;
         var names = keys.OrderBy(k => k, StringComparer.Ordinal).Take(UnreadNamesShown).ToList();
-        string list = string.Join(", ", names) + (keys.Count > names.Count ? ", …" : "");
+        // A damaged row whose key could not be read is named as what it is.
+        if (Prefs.UnnamedDamage > 0) names.Add(Lang_Manager_Cntr.gt("State_UnreadRecord"));
+        string list = string.Join(", ", names) + (keys.Count > UnreadNamesShown ? ", …" : "");
         SMC.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list), "Y", "N", 0f, "");
         return true;
     }

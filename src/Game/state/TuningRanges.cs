@@ -72,11 +72,12 @@ public static class TuningRanges
     /// </summary>
     public static double? Stored(string key)
     {
-        int i = Prefs.GetInt(key, int.MinValue);
-        if (i != int.MinValue || Prefs.GetInt(key, int.MaxValue) == int.MinValue) return i;
-        float f = Prefs.GetFloat(key, float.NaN);
-        if (!float.IsNaN(f)) return f;
-        if (double.TryParse(Prefs.GetString(key, "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && !double.IsNaN(d))
+        // Read as what it holds, never asked as one kind: a tuning value is a float, a whole number or a text as the
+        // cloud sent it, and a value of another kind than asked is none of the store's damage.
+        if (Prefs.ValueOf(key) is not { } v) return null;
+        if (v.TryInt(out int i)) return i;
+        if (v.TryFloat(out float f)) return float.IsNaN(f) ? null : f;
+        if (double.TryParse(v.AsText().Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && !double.IsNaN(d))
             return d;
         return null;
     }

@@ -131,4 +131,58 @@ public class UnreadRankDocumentTests
             Assert.Equal(22L, Convert.ToInt64(doc.Fields["MiddleUnit_LV"]));
         }
     }
+
+    /// <summary>
+    /// The front unit's level row in the save file with a changed key: one bit of it (named when the store opens), or key
+    /// and seal together (nothing names it, and the level found absent is a held key's). The rank row keeps the cloud's
+    /// level, never a 0 over it.
+    /// </summary>
+    [Theory]
+    [InlineData("UPDATE prefs SET key = 'Unit_1_LW' WHERE key = 'Unit_1_LV'")]
+    [InlineData("UPDATE prefs SET key = 'Unit_1_LW', seal = 1 WHERE key = 'Unit_1_LV'")]
+    public void AChangedKeyInTheSaveFileKeepsTheCloudsLevelInTheRankRow(string change)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-rankkey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Dictionary<string, object?> cloudRow;
+            Battle_Manager_Cntr party;
+            using (var store = SqlitePrefStore.InFolder(folder))
+            using (var c = new CloudWorld(store: store))
+            {
+                RankTeamTests.Party(c.Fs);
+                party = c.Fs.BMC!;
+                cloudRow = c.Fs.RankDocument("RANKID")!;
+                Assert.Equal(21L, cloudRow["FrontUnit_LV"]);
+                cloudRow["FrontUnit_LV"] = 55L;
+                Prefs.Flush();
+            }
+            GameServices.Reset();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            using (var conn = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, SqlitePrefStore.FileName) + ";Pooling=False"))
+            {
+                conn.Open();
+                using var cmd = conn.CreateCommand();
+                cmd.CommandText = change;
+                Assert.Equal(1, cmd.ExecuteNonQuery());
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            using (var store = SqlitePrefStore.InFolder(folder))
+            using (var c = new CloudWorld(store: store))
+            {
+                c.Fs.BMC = party;
+                c.Fs.SS_MyRank = [new DbDoc("RANKID", cloudRow)];
+                var doc = c.Fs.RankDocument("RANKID")!;
+                Assert.Equal(55L, doc["FrontUnit_LV"]);
+                Assert.Equal(22L, doc["MiddleUnit_LV"]);
+                Assert.Contains("Unit_1_LV", Prefs.UnreadableKeys);
+            }
+        }
+        finally
+        {
+            GameServices.Reset();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }

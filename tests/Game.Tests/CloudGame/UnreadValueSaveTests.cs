@@ -1,5 +1,6 @@
 using GloamHold.Engine;
 using GloamHold.Game.Tests.CloudDb;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game.Tests;
@@ -65,17 +66,21 @@ public class UnreadValueSaveTests
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>One bit of the Gold row's record: its kind's serial type 8 (the integer 0) becomes 9 (the integer 1, a float).</summary>
-    private static void FlipGoldKind(string folder)
+    /// <summary>
+    /// One bit of the Gold row's record flipped in the file, at a byte of it: the header's length, the key's type (text of
+    /// 4: 21), the kind's (the integer 0: 8), the value's (24 bits: 3) and the seal's (64 bits: 6), then the key's bytes and
+    /// the value's. SQLite's own check still passes.
+    /// </summary>
+    private static void FlipInGoldRecord(string folder, int at, byte bit)
     {
         string file = Path.Combine(folder, SqlitePrefStore.FileName);
         Assert.False(File.Exists(file + "-wal") && new FileInfo(file + "-wal").Length > 0, "the store was written back into its file");
         var bytes = File.ReadAllBytes(file);
-        byte[] record = [0x04, 0x15, 0x08, 0x03, (byte)'G', (byte)'o', (byte)'l', (byte)'d', 0x00, 0xEA, 0x60];
+        byte[] record = [0x05, 0x15, 0x08, 0x03, 0x06, (byte)'G', (byte)'o', (byte)'l', (byte)'d', 0x00, 0xEA, 0x60];
         int flipped = 0;
-        for (int at = bytes.AsSpan().IndexOf(record); at >= 0; at = bytes.AsSpan(at + 1).IndexOf(record) is var n && n >= 0 ? at + 1 + n : -1)
+        for (int i = bytes.AsSpan().IndexOf(record); i >= 0; i = bytes.AsSpan(i + 1).IndexOf(record) is var n && n >= 0 ? i + 1 + n : -1)
         {
-            bytes[at + 2] = 0x09;
+            bytes[i + at] ^= bit;
             flipped++;
         }
         Assert.True(flipped > 0, "the Gold row's record is in the file");
@@ -83,25 +88,27 @@ public class UnreadValueSaveTests
         OnFile(folder, c =>
         {
             using var q = c.CreateCommand();
-            q.CommandText = "SELECT kind, value FROM prefs WHERE key = 'Gold'";
-            using var r = q.ExecuteReader();
-            Assert.True(r.Read());
-            Assert.Equal(1L, r.GetInt64(0));
-            Assert.Equal((long)LocalGold, r.GetInt64(1));
-        });
-        OnFile(folder, c =>
-        {
-            using var q = c.CreateCommand();
-            q.CommandText = "PRAGMA integrity_check";
+            q.CommandText = "PRAGMA quick_check";
             Assert.Equal("ok", q.ExecuteScalar());
         });
     }
 
-    public static TheoryData<string> Damages => new() { "kind flipped", "kind set to text", "value a blob", "value none" };
+    // The damage, then the keys the title names (an empty list: none; "?" a record whose key could not be read).
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "kind flipped", "Gold" },
+        { "kind set to text", "Gold" },
+        { "value of no number", "Gold" },
+        { "value a blob", "Dungeon_1_MaxFloor, Gold" },
+        { "value none", "Dungeon_1_MaxFloor, Gold" },
+        { "key one bit", "Gold" },
+        { "keys turned", "?" },
+        { "key kept as bytes", "" },
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public async Task HomeShowsWhatTheRowHolds_AndTheCloudNeverGetsADefault(string damage)
+    public async Task HomeShowsWhatTheRowHolds_AndTheCloudNeverGetsADefault(string damage, string named)
     {
         await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
         foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
@@ -110,13 +117,20 @@ public class UnreadValueSaveTests
         {
             string id = MarkerPlayer(h, folder);
             Assert.Equal((long)CloudGold, Convert.ToInt64((await h.Admin.GetAsync("UserData", id))!.Fields["Gold"]));
-            bool readable = damage is "kind flipped" or "kind set to text";
+            bool readable = named == "";
             switch (damage)
             {
-                case "kind flipped": FlipGoldKind(folder); break;
+                case "kind flipped": FlipInGoldRecord(folder, 2, 0x01); break;
                 case "kind set to text": OnFile(folder, c => Sql(c, "UPDATE prefs SET kind = 2 WHERE key = 'Gold'")); break;
+                case "value of no number": OnFile(folder, c => Sql(c, "UPDATE prefs SET kind = 2, value = 'sixty' WHERE key = 'Gold'")); break;
                 case "value a blob": OnFile(folder, c => Sql(c, "UPDATE prefs SET value = x'00EA60' WHERE key IN ('Gold', 'Dungeon_1_MaxFloor')")); break;
                 case "value none": OnFile(folder, c => Sql(c, "UPDATE prefs SET value = NULL WHERE key IN ('Gold', 'Dungeon_1_MaxFloor')")); break;
+                case "key one bit": FlipInGoldRecord(folder, 8, 0x01); break;
+                case "keys turned":
+                    // Key and seal both changed: no row says it was Gold's or the floor record's.
+                    OnFile(folder, c => Sql(c, "UPDATE prefs SET key = 'Gole ', seal = 1 WHERE key = 'Gold'; UPDATE prefs SET key = 'Dungeon_1_MaxFlood', seal = 2 WHERE key = 'Dungeon_1_MaxFloor'"));
+                    break;
+                case "key kept as bytes": FlipInGoldRecord(folder, 1, 0x01); break;
             }
 
             using var store = SqlitePrefStore.InFolder(folder);
@@ -128,9 +142,10 @@ public class UnreadValueSaveTests
             if (readable) Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message.Contains("Gold", StringComparison.Ordinal));
             else
             {
-                // Told at the title, by name, before anything else happens.
+                // Told at the title, by name where the name could be read, before anything else happens.
                 Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
-                Assert.Equal(string.Format(ShellWorld.T("State_UnreadValues"), "Dungeon_1_MaxFloor, Gold"), ShellWorld.Message);
+                if (named == "?") Assert.Contains(ShellWorld.T("State_UnreadRecord"), ShellWorld.Message);
+                else Assert.Equal(string.Format(ShellWorld.T("State_UnreadValues"), named), ShellWorld.Message);
             }
             SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
             Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
@@ -140,6 +155,8 @@ public class UnreadValueSaveTests
 
             var doc = (await h.Admin.GetAsync("UserData", id))!;
             string text = StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!));
+            Assert.DoesNotContain("Int#Dungeon_1_MaxFloor#0*", text);
+            Assert.DoesNotContain("NaN", text);
             if (readable)
             {
                 Assert.Equal(Num.I(LocalGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
@@ -153,10 +170,11 @@ public class UnreadValueSaveTests
                 // The title took both values from the cloud copy, where they are still known: home plays on with them,
                 // and the cloud keeps its own, the field and the whole-store text's record alike.
                 Assert.Equal(Num.I(CloudGold), ShellWorld.TextOf("Canvas_Main/Screen_Main/Gold/Txt_Count"));
-                Assert.Equal(CloudFloor, Prefs.GetInt("Dungeon_1_MaxFloor"));
+                // The floor record is the cloud's where its row was damaged too (or no row could tell which it was).
+                int floor = named.Contains("Dungeon", StringComparison.Ordinal) || named == "?" ? CloudFloor : 40;
+                Assert.Equal(floor, Prefs.GetInt("Dungeon_1_MaxFloor"));
                 Assert.Equal((long)CloudGold, Convert.ToInt64(doc.Fields["Gold"]));
-                Assert.Contains("Int#Dungeon_1_MaxFloor#" + CloudFloor + "*", text);
-                Assert.DoesNotContain("Int#Dungeon_1_MaxFloor#0*", text);
+                Assert.Contains("Int#Dungeon_1_MaxFloor#" + floor + "*", text);
                 Assert.Empty(store.UnreadableKeys);
                 // The save went through, with the counter moving on as ever.
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc.Fields["SaveCount"]));
@@ -164,6 +182,39 @@ public class UnreadValueSaveTests
         }
         finally
         {
+            GameServices.Reset();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task EveryBitFlippedThroughTheGamesOwnStoreReadsAsWrittenOrIsTold()
+    {
+        await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
+        foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
+        string folder = Path.Combine(Path.GetTempPath(), "gloam-flips-" + Guid.NewGuid().ToString("N"));
+        string flips = Path.Combine(folder, "flip");
+        try
+        {
+            MarkerPlayer(h, folder);
+            Dictionary<string, PrefValue> written;
+            using (var s = SqlitePrefStore.InFolder(folder)) written = s.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+            SqliteConnection.ClearAllPools();
+            Assert.True(written.Count > 100, "a store the game wrote holds its start's records");
+            var file = File.ReadAllBytes(Path.Combine(folder, SqlitePrefStore.FileName));
+            // Every bit of the records of the wallet, the floor record and the counter, and a broad sample of the rest.
+            var bits = StoreFlips.Bits(file, ["Gold", "Dungeon_1_MaxFloor", "SaveCount"], 2500, seed: 1969);
+            Prefs.HeldKey = HeldKeys.MayBeDamaged;
+            // Unread, a key never reaches a save as a default; a value of no holding (a setting) may read as its default
+            // while the title tells of a record whose key could not be read.
+            var (faults, told, _, _) = StoreFlips.Sweep(file, bits, written, flips, key => !HeldKeys.MayBeDamaged(key));
+            Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
+            Assert.True(told > 100, "flips the seal told: " + told);
+        }
+        finally
+        {
+            Prefs.HeldKey = null;
             GameServices.Reset();
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }

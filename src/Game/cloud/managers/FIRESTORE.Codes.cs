@@ -31,26 +31,15 @@ public partial class FIRESTORE
         BackToTitle();
     }
 
-    /// <summary>Store keys a save fix may set by name beside the daily reward's kinds: deck and slot counts, the tutorials and the settings.</summary>
-    private static readonly HashSet<string> FixKeys = new(StringComparer.Ordinal)
-    {
-        "DungeonCoin", "TempWeaponCount", "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "Artifact_Dec_No", "MainUnit_PositionNo",
-        "Tuto_Home_No", "Tuto_Dungeon_No", "Tuto_Battle_No", "Lang", "MusicVolume", "EffectVolume", "ZoomVolume",
-    };
-
-    /// <summary>Families of store keys a save fix may set: units, weapons, artifacts and decks, runes, stones, keys, the party, dungeon records.</summary>
-    private static readonly string[] FixKeyFamilies =
-    {
-        "Unit_", "Inven_", "TempInven_", "Artifact_", "ArtifactBook_", "ArtiMaker_", "Rune_", "Upgrade_Rock_Grade_", "WeaponKey_", "ArtifactKey_", "Position_", "Dungeon_",
-    };
+    /// <summary>The settings a save fix may set beside what the player holds.</summary>
+    private static readonly HashSet<string> FixSettings = new(StringComparer.Ordinal) { "Lang", "MusicVolume", "EffectVolume", "ZoomVolume" };
 
     /// <summary>
-    /// Whether a remote save fix may set a store key: what the player holds and has reached, and the settings.
-    /// The account's ids, the save counter and the cloud's own marks, the coupons and rewards already taken and
-    /// everything else are out of a fix's reach.
+    /// Whether a remote save fix may set a store key: what the player holds and has reached (<see cref="HeldKeys"/>), and
+    /// the settings. The account's ids, the save counter and the cloud's own marks, the coupons and rewards already taken
+    /// and everything else are out of a fix's reach.
     /// </summary>
-    public static bool FixMaySet(string key) =>
-        DailyRewardKinds.Contains(key) || FixKeys.Contains(key) || FixKeyFamilies.Any(f => key.StartsWith(f, StringComparison.Ordinal));
+    public static bool FixMaySet(string key) => HeldKeys.Holds(key) || FixSettings.Contains(key);
 
     /// <summary>Looks up a coupon by the code as typed.</summary>
     public void Coupon_Step_3(string p_CouponCode)

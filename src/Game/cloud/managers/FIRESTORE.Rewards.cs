@@ -7,10 +7,7 @@ namespace GloamHold.Game;
 public partial class FIRESTORE
 {
     /// <summary>The store integers a daily reward may raise.</summary>
-    public static readonly IReadOnlyCollection<string> DailyRewardKinds = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Diamond", "Gold", "SoulStone", "PetStone", "PetFood", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "RandomBoxCount",
-    };
+    public static IReadOnlyCollection<string> DailyRewardKinds => HeldKeys.Wallet;
 
     /// <summary>The home start's last step: the daily reward, dated by the server's clock.</summary>
     public void Daily_Step_1()
