@@ -125,20 +125,30 @@ public static class CloudDb
     /// <summary>True while the cloud is the store on this computer (cloud.db): it is never "not reached", only failing.</summary>
     public static bool IsLocal => Database is EmbeddedDocumentDatabase;
 
-    /// <summary>Answers of the local cloud store that failed in a row for a reason of its own (a success sets it back to 0).</summary>
+    /// <summary>
+    /// Answers of the local cloud store that failed in a row for a reason of its own (a success sets it back to 0). A store
+    /// another program held for a moment is not failing: such an answer neither counts nor sets the count back.
+    /// </summary>
     public static int LocalStoreFailures { get; private set; }
 
-    /// <summary>Why the last of those answers failed, as the store said it.</summary>
-    public static string LocalStoreProblem { get; private set; } = "";
+    /// <summary>What the last of those answers met, or null.</summary>
+    public static LocalStoreFault? LocalStoreTrouble { get; private set; }
 
-    private static void NoteLocalAnswer(IDocumentDatabase db, bool ok, DbErrorKind? error, string message)
+    /// <summary>Why the last of those answers failed, in the game's own words.</summary>
+    public static string LocalStoreProblem => LocalStoreTrouble is { } f ? LocalStoreWords(f) : "";
+
+    /// <summary>The few words the player reads of what the local cloud store met (a full disk, a damaged file...).</summary>
+    public static string LocalStoreWords(LocalStoreFault fault) => Lang_Manager_Cntr.gt("Cloud_StoreWhy" + fault);
+
+    private static void NoteLocalAnswer(IDocumentDatabase db, bool ok, LocalStoreFault? fault)
     {
         if (db is not EmbeddedDocumentDatabase) return;
         if (ok) { LocalStoreFailures = 0; return; }
-        // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures count.
-        if (error != DbErrorKind.Unavailable) return;
+        // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures
+        // count, and a store held by another program for a moment is not failing.
+        if (fault is null or LocalStoreFault.Busy) return;
         LocalStoreFailures++;
-        LocalStoreProblem = message;
+        LocalStoreTrouble = fault;
     }
 
     /// <summary>
@@ -278,7 +288,7 @@ public static class CloudDb
         _db = db ?? throw new ArgumentNullException(nameof(db));
         _games = games ?? throw new ArgumentNullException(nameof(games));
         LocalStoreFailures = 0;
-        LocalStoreProblem = "";
+        LocalStoreTrouble = null;
         CloudQueue.EnsureHooked();
     }
 
@@ -356,7 +366,7 @@ public static class CloudDb
             CloudQueue.Post(() =>
             {
                 Interlocked.Decrement(ref _inFlight);
-                NoteLocalAnswer(db, answer.Ok, answer.Error, answer.Message);
+                NoteLocalAnswer(db, answer.Ok, answer.Store);
                 // The scene that asked is gone: its answer has no one to go to.
                 if (!owner.IsAlive) return;
                 done(answer);
@@ -370,12 +380,12 @@ public static class CloudDb
 }
 
 /// <summary>The answer of a cloud request on the main thread: its value, or why it failed.</summary>
-public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Error, string Message)
+public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Error, string Message, LocalStoreFault? Store = null)
 {
     public static CloudAnswer<T> Success(T value) => new(true, value, null, "");
 
     public static CloudAnswer<T> Failure(Exception? e) => e is DbException d
-        ? new(false, default, d.Kind, d.Message)
+        ? new(false, default, d.Kind, d.Message, d.Store)
         : new(false, default, DbErrorKind.Unavailable, e?.Message ?? "request failed");
 
     /// <summary>True when the database said the document is not there.</summary>
@@ -397,10 +407,16 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     public bool CloudOff => Error == DbErrorKind.Forbidden && Message == CloudDb.CloudOffText;
 
     /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
-    public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
+    public bool StoreBusy => Store == LocalStoreFault.Busy;
 
     /// <summary>True when the local cloud store's file cannot be written (read-only, or another user's): no write goes through.</summary>
-    public bool StoreReadOnly => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.ReadOnlyText;
+    public bool StoreReadOnly => Store == LocalStoreFault.ReadOnly;
+
+    /// <summary>
+    /// What the local cloud store met, when it is a failure asking again will not change (a full or failing disk, a
+    /// damaged file, a fault of its own); null for every other answer, a store held by another program among them.
+    /// </summary>
+    public LocalStoreFault? StoreFailing => Store is LocalStoreFault.DiskFull or LocalStoreFault.DiskFailing or LocalStoreFault.Damaged or LocalStoreFault.Failed ? Store : null;
 
     /// <summary>True when the cloud held this device's sign-in back for now (new accounts from this address).</summary>
     public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;

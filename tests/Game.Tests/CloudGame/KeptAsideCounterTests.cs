@@ -15,15 +15,18 @@ public class KeptAsideCounterTests
         { 2L, 100L, KeptAsideSave.Progress.AsideMore },
         { -1L, 100L, KeptAsideSave.Progress.AsideMore },
         { -100L, 100L, KeptAsideSave.Progress.AsideMore },
-        // Counters the game never writes order nothing: the values alone tell the two apart.
-        { 2147483647L, 100L, KeptAsideSave.Progress.Same },
-        { 2147483647L, 50L, KeptAsideSave.Progress.AsideMore },
+        // The top of the counter is a counter too: the cloud there took saves after the kept one.
+        { 2147483647L, 100L, KeptAsideSave.Progress.CloudMore },
+        { "2147483647", 50L, KeptAsideSave.Progress.CloudMore },
+        // Counters the game never writes order nothing: what the two hold tells them apart, the fuller side holding more.
         { -2L, 100L, KeptAsideSave.Progress.Same },
         { -5L, 50L, KeptAsideSave.Progress.AsideMore },
+        { -5L, 9999L, KeptAsideSave.Progress.CloudMore },
+        { int.MinValue, 9999L, KeptAsideSave.Progress.CloudMore },
         { -101L, 100L, KeptAsideSave.Progress.Same },
         { 3000000000L, 100L, KeptAsideSave.Progress.Same },
+        { 3000000000L, 101L, KeptAsideSave.Progress.CloudMore },
         { "-3000000000", 100L, KeptAsideSave.Progress.Same },
-        { "2147483647", 50L, KeptAsideSave.Progress.AsideMore },
     };
 
     private static Dictionary<string, PrefValue> Kept(int count) => new(StringComparer.Ordinal)
@@ -38,13 +41,14 @@ public class KeptAsideCounterTests
     public void TheCloudsCounterOrdersTheTwoAsTheOrderOfSavesReadsIt(object count, long gold, KeptAsideSave.Progress expected) =>
         Assert.Equal(expected, KeptAsideSave.Compare(Kept(5), Cloud(count, gold)));
 
-    /// <summary>A kept save whose own counter the game never writes is ordered by nothing either.</summary>
+    /// <summary>A kept save whose own counter the game never writes is ordered by nothing either: what the two hold decides.</summary>
     [Theory]
     [InlineData(100L, KeptAsideSave.Progress.Same)]
     [InlineData(50L, KeptAsideSave.Progress.AsideMore)]
+    [InlineData(9999L, KeptAsideSave.Progress.CloudMore)]
     public void AKeptCounterTheGameNeverWritesOrdersNothing(long gold, KeptAsideSave.Progress expected)
     {
-        Assert.Equal(expected, KeptAsideSave.Compare(Kept(int.MaxValue), Cloud(4L, gold)));
+        Assert.Equal(expected, KeptAsideSave.Compare(Kept(int.MinValue), Cloud(4L, gold)));
         Assert.Equal(expected, KeptAsideSave.Compare(Kept(-7), Cloud(9L, gold)));
     }
 }

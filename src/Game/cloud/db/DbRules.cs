@@ -27,10 +27,10 @@ internal static class DbRules
 
     /// <summary>
     /// True for a save counter the game never writes, which orders nothing: below the delete marker other than the bar
-    /// (-2, -5, -101, a number past the 32 bits), and the top of the 32 bits (2147483647), past which the game's counter
-    /// cannot count (the save after it starts again at 1, <see cref="FIRESTORE.NextSaveCount"/>).
+    /// (-2, -5, -101, the lowest 32-bit number), and past the 32 bits. The top of the 32 bits is the counter's last step,
+    /// where it stays (<see cref="SaveOrder"/>): a save at the top goes over a stored top.
     /// </summary>
-    public static bool NoOrder(long count) => count != Barred && (count < DeleteMarker || count >= int.MaxValue);
+    public static bool NoOrder(long count) => count != Barred && (count < DeleteMarker || count > SaveOrder.Top);
 
     private static readonly HashSet<string> ReadOnly = new(StringComparer.Ordinal)
         { DbNames.Bug, DbNames.Coupon, DbNames.ServerInfo, DbNames.GameInfo, DbNames.BlackList };
@@ -82,8 +82,9 @@ internal static class DbRules
 
     private static void CheckSaveCount(Op op, JsonObject? incoming, JsonObject? stored)
     {
-        // A stored counter the game never writes (-5, 3000000000, the top of its 32 bits) reads as no order at all, as the
-        // game reads it when it takes that save back: the save that follows is taken over it.
+        // A stored counter the game never writes (-5, 3000000000) reads as no order at all, as the game reads it when it takes
+        // that save back: the save that follows is taken over it. At the top of the 32 bits the counter stays: a save at
+        // the top goes over a stored top.
         long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && !NoOrder(h) ? h : null;
         if (had == Barred) throw Forbidden("the account is barred");
         if (op == Op.Delete) throw Forbidden("the user data is never deleted by a player (the delete marker resets it)");
@@ -99,7 +100,7 @@ internal static class DbRules
         // progress would undo the reset.
         if (had == DeleteMarker && count != 0)
             throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
-        if (had != null && count <= had)
+        if (had != null && count <= had && !(count == SaveOrder.Top && had == SaveOrder.Top))
             throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
     }
 

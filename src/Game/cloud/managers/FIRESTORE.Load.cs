@@ -177,15 +177,15 @@ public partial class FIRESTORE
         return 0;
     }
 
-    /// <summary>
-    /// The counter this device goes on with after a save stored under <paramref name="count"/> (or restored from one):
-    /// one more, never wrapping past the top of its 32 bits and never below 0 but after the reset marker (-1 goes on at
-    /// 0, as a wiped store does). After a counter the game never writes (<see cref="DbRules.NoOrder"/>, the bar, or
-    /// the top) it starts again at 1: the rules read such a stored counter as no order, so every later save is stored.
-    /// </summary>
-    public static int NextSaveCount(int count) => count >= DbRules.DeleteMarker && count < int.MaxValue ? count + 1 : 1;
+    /// <summary>The counter this device goes on with after a save stored under <paramref name="count"/> (<see cref="SaveOrder.Next"/>).</summary>
+    public static int NextSaveCount(int count) => SaveOrder.Next(count);
 
-    /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
+    /// <summary>
+    /// The save-counter check, by the one order of saves (<see cref="SaveOrder.Compare"/>): the cloud copy is restored when
+    /// it holds more progress; this device's save is kept, and uploaded when it holds more. Past a cloud counter that orders
+    /// nothing, this device's counter goes on past every counter the account has shown, so its next save is newer than
+    /// every other device's.
+    /// </summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
         int local = Prefs.GetInt(StoreKeys.SaveCount, 0);
@@ -195,13 +195,13 @@ public partial class FIRESTORE
             SaveCountChecked?.Invoke();
             return;
         }
-        int cloud = OrderCounter(own);
-        if (cloud == -100)
+        int? counted = CounterField(own, "SaveCount");
+        if (counted == DbRules.Barred)
         {
             AccountBarred?.Invoke();
             return;
         }
-        if (cloud == -1)
+        if (counted == DbRules.DeleteMarker)
         {
             if (local == 0) { SaveCountChecked?.Invoke(); return; }
             Log.Info("다른 기기에서 데이터를 초기화 하였습니다.");
@@ -211,17 +211,18 @@ public partial class FIRESTORE
             else BackToTitle();
             return;
         }
-        // A counter the game never writes is never this device's last save, even where this device's own counter was
-        // taken from it: the copy is restored, and the restore starts this device's counter afresh.
-        if (cloud == local - 1 && !DbRules.NoOrder(cloud)) { SaveCountChecked?.Invoke(); return; }
         Log.Info("로컬 세이브 카운트 : " + local.ToString(CultureInfo.InvariantCulture));
-        Log.Info("서버 세이브 카운트 : " + cloud.ToString(CultureInfo.InvariantCulture));
-        if (cloud >= 0 && cloud < local - 1)
+        Log.Info("서버 세이브 카운트 : " + OrderCounter(own).ToString(CultureInfo.InvariantCulture));
+        var progress = SaveOrder.Compare(local, SaveOrder.StoreValue, own);
+        if (progress == KeptAsideSave.Progress.CloudMore) Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
+        else
         {
-            // This device holds newer progress than the cloud: it is kept and uploaded, never replaced.
-            Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            // This device holds newer progress than the cloud (or the same): it is kept, and uploaded when newer.
+            bool ownLast = counted == local - 1 && SaveOrder.Counts(local - 1);
+            if (progress == KeptAsideSave.Progress.AsideMore && !ownLast) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            if (counted is not int c || DbRules.NoOrder(c) || !SaveOrder.Counts(local))
+                Prefs.SetInt(StoreKeys.SaveCount, Math.Max(local, SaveOrder.PastShown(local, docs)));
         }
-        else Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
         SaveCountChecked?.Invoke();
     }
 
@@ -244,6 +245,8 @@ public partial class FIRESTORE
     public void UserDataAnswer(IReadOnlyList<DbDoc> docs)
     {
         bool found = false;
+        int before = Prefs.GetInt(StoreKeys.SaveCount, 0);
+        int? next = null;
         foreach (var doc in docs)
         {
             if (doc.Id != Id) continue;
@@ -259,9 +262,16 @@ public partial class FIRESTORE
                     continue;
                 }
                 if (CounterField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a number"); continue; }
-                if (k == "SaveCount") Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
+                if (k == "SaveCount")
+                {
+                    Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
+                    // A copy whose counter orders nothing is gone on from past every counter the account has shown.
+                    next = DbRules.NoOrder(v) ? SaveOrder.PastShown(before, docs) : SaveOrder.Next(v);
+                    continue;
+                }
                 Prefs.SetInt(k, v);
             }
+            if (next == null && !doc.Fields.ContainsKey("UserDataDelete_YN")) next = SaveOrder.PastShown(before, docs);
             if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
             {
                 try
@@ -276,7 +286,7 @@ public partial class FIRESTORE
             }
         }
         Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
-        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
+        Prefs.SetInt(StoreKeys.SaveCount, next ?? SaveOrder.Next(before));
         Prefs.SetString(StoreKeys.UserDataSaving, "N");
         Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         // A restore that found no copy says so: the game goes on with this device's data.

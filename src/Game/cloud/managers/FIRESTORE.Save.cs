@@ -102,14 +102,8 @@ public partial class FIRESTORE
         });
     }
 
-    /// <summary>
-    /// A device may write when the cloud holds its own last save (one below its counter) or an older
-    /// one, or a counter the game never writes (which orders nothing, <see cref="DbRules.NoOrder"/>); a cloud
-    /// copy as new as this device's or newer must be restored first, and a reset made on another device (-1)
-    /// or a barred account (-100) sends the device to the title.
-    /// </summary>
-    public static bool SaveOrderAllows(int cloud, int local) =>
-        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
+    /// <summary>A device may write over the cloud's counter (<see cref="SaveOrder.Allows"/>).</summary>
+    public static bool SaveOrderAllows(int cloud, int local) => SaveOrder.Allows(cloud, local);
 
     private void OrderFailure()
     {
@@ -246,12 +240,11 @@ public partial class FIRESTORE
     private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
 
     /// <summary>
-    /// The reason the local cloud store gave for a request it failed that asking again will not change (a disk error, a
-    /// damaged page or document, a file in the way), or null: a store held by another program passes by itself.
+    /// The words of what the local cloud store met for a request it failed that asking again will not change (a full or
+    /// failing disk, a damaged page or document, a file in the way), or null: a store held by another program passes by itself.
     /// </summary>
     private static string? StoreFailure<TValue>(CloudAnswer<TValue> a) =>
-        a.Error == DbErrorKind.Unavailable && a.Message.StartsWith(EmbeddedDocumentDatabase.FailedText + ": ", StringComparison.Ordinal)
-            ? a.Message[(EmbeddedDocumentDatabase.FailedText.Length + 2)..].TrimEnd('.', ' ') : null;
+        a.StoreFailing is { } fault ? CloudDb.LocalStoreWords(fault) : null;
 
     /// <summary>How many times the game asks again a request the cloud still answered busy after the waits it named.</summary>
     public const int BusyAgain = 2;
