@@ -236,8 +236,11 @@ public partial class FIRESTORE
         return true;
     }
 
-    /// <summary>True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in back.</summary>
-    private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
+    /// <summary>
+    /// True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in
+    /// back, or the store on this computer was held by another program for its whole wait: both pass by themselves.
+    /// </summary>
+    private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => (a.Error == DbErrorKind.Throttled && !a.SignInHeld) || a.StoreBusy;
 
     /// <summary>
     /// The words of what the local cloud store met for a request it failed that asking again will not change (a full or
