@@ -293,7 +293,7 @@ public static class CloudDb
     }
 
     /// <summary>Runs a request of the player's account whose answer is a value; it waits for the one sign-in of the account.</summary>
-    public static void Run<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    public static void Run<T>(Behaviour? owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         var db = Database;
         if (CloudSavesOff)
@@ -317,6 +317,12 @@ public static class CloudDb
     }
 
     /// <summary>
+    /// Runs a request of the player's account whose answer reaches <paramref name="done"/> whatever scene is up by then:
+    /// a save asked in a scene that ended is still the player's save, and its answer still counts.
+    /// </summary>
+    public static void RunUnowned<T>(Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done) => Run(null, call, done);
+
+    /// <summary>
     /// Runs a request as <paramref name="who"/>, whatever id the store holds: the title asks with it whether the account
     /// this device keeps holds a save, before the store has an id.
     /// </summary>
@@ -331,7 +337,7 @@ public static class CloudDb
         RunFor(owner, db, who, call, done);
     }
 
-    private static void RunFor<T>(Behaviour owner, IDocumentDatabase db, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    private static void RunFor<T>(Behaviour? owner, IDocumentDatabase db, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         if (SignedIn(db, who) is { } signIn)
         {
@@ -353,7 +359,7 @@ public static class CloudDb
     public static void RunPublic(Behaviour owner, Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
         RunPublic(owner, async db => { await call(db).ConfigureAwait(false); return true; }, done);
 
-    private static void Start<T>(Behaviour owner, IDocumentDatabase db, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    private static void Start<T>(Behaviour? owner, IDocumentDatabase db, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         Interlocked.Increment(ref _inFlight);
         Task<T> task;
@@ -367,8 +373,8 @@ public static class CloudDb
             {
                 Interlocked.Decrement(ref _inFlight);
                 NoteLocalAnswer(db, answer.Ok, answer.Store);
-                // The scene that asked is gone: its answer has no one to go to.
-                if (!owner.IsAlive) return;
+                // The scene that asked is gone: its answer has no one to go to (a request of no scene's goes on).
+                if (owner != null && !owner.IsAlive) return;
                 done(answer);
             });
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

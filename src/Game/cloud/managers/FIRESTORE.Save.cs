@@ -86,6 +86,8 @@ public partial class FIRESTORE
             }
             if (SaveStop_YN == "Y")
             {
+                // Another save of this chain is under way: this one goes out after it, in whatever scene is up then.
+                if (!IsAlive) { AskLater(1f, () => SaveData(req.Type)); return; }
                 CancelInvoke(req.Type);
                 Invoke(req.Type, 1f);
                 return;
@@ -149,6 +151,7 @@ public partial class FIRESTORE
         req.DocumentId = Id;
         req.DC = KeepUnreadable(UserDataFields(all));
         var fields = new Dictionary<string, object?>(req.DC);
+        string document = "UserData/" + req.DocumentId;
         RunOrAgain(d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
         {
             if (a.Ok) { SaveSucceeded(req); WriteBackup(req); return; }
@@ -174,8 +177,8 @@ public partial class FIRESTORE
                 }
                 Log.Info(req.Type);
                 SaveSucceeded(req);
-            });
-        });
+            }, document);
+        }, document);
     }
 
     /// <summary>
@@ -255,32 +258,97 @@ public partial class FIRESTORE
     /// <summary>Seconds between the game's asks of a request the cloud answered busy.</summary>
     public const float BusyAgainSeconds = 5f;
 
-    /// <summary>The asks waiting for their time, in the order they were put off (each has its own timer, all of one delay).</summary>
-    private readonly Queue<Action> _askAgain = new();
+    /// <summary>
+    /// The asks waiting for their time, in the order they were put off, by the unscaled game clock. They belong to no scene:
+    /// an ask put off in a scene that ends is still asked, and its answer still reaches its chain (<see cref="RunOrAgain{T}"/>).
+    /// </summary>
+    private static readonly List<(float Due, Action Ask)> PutOff = new();
+
+    private static bool _putOffHooked;
+
+    /// <summary>The order of the asks of each document: the newest ask's number, by the document it writes.</summary>
+    private static readonly Dictionary<string, long> NewestAsk = new(StringComparer.Ordinal);
+
+    private static long _asks;
+
+    private static void AskLater(float seconds, Action ask)
+    {
+        if (!_putOffHooked)
+        {
+            _putOffHooked = true;
+            GameLoop.AddEarlyHook(_ => AskDue(), 11);
+            GameLoop.Resetting += () =>
+            {
+                PutOff.Clear();
+                NewestAsk.Clear();
+            };
+        }
+        PutOff.Add((Time.unscaledTime + seconds, ask));
+    }
+
+    /// <summary>The asks whose time has come ask again, the one put off longest first.</summary>
+    private static void AskDue()
+    {
+        for (int i = 0; i < PutOff.Count;)
+        {
+            if (PutOff[i].Due > Time.unscaledTime) { i++; continue; }
+            var ask = PutOff[i].Ask;
+            PutOff.RemoveAt(i);
+            try { ask(); }
+            catch (Exception e) { Log.Error("a cloud request asked again failed", e); }
+        }
+    }
+
+    /// <summary>Asks put off and not yet asked again (in every scene).</summary>
+    public static int AsksPutOff => PutOff.Count;
 
     /// <summary>
     /// Runs a request of the account; one the cloud answers busy (still, after the waits it named) is asked again
     /// <see cref="BusyAgain"/> times, <see cref="BusyAgainSeconds"/> apart, and only the last answer reaches
-    /// <paramref name="done"/>: a busy moment that a later ask got through is never the player's concern.
+    /// <paramref name="done"/>: a busy moment that a later ask got through is never the player's concern. The chain
+    /// outlives the scene that began it: its answers go on with the scene that is up then (what is told is told there).
+    /// An ask writing <paramref name="document"/> carries the order it was made in: once a newer ask of that document was
+    /// made, it is not asked again (the newer one carries what it held, and more), so it never lands over the newer one.
     /// </summary>
-    private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, int again = BusyAgain)
+    private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, string? document = null)
     {
-        CloudDb.Run(this, call, a =>
+        long order = ++_asks;
+        if (document != null) NewestAsk[document] = order;
+        Ask(call, done, document, order, BusyAgain);
+    }
+
+    private void Ask<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, string? document, long order, int again)
+    {
+        CloudDb.RunUnowned(call, a =>
         {
+            FollowTheScene();
             if (again <= 0 || !IsBusy(a)) { done(a); return; }
             Log.Info("the cloud is busy; the request is asked again in " + Num.I((int)BusyAgainSeconds) + " s");
-            _askAgain.Enqueue(() => RunOrAgain(call, done, again - 1));
-            Invoke(nameof(AskAgain), BusyAgainSeconds);
+            AskLater(BusyAgainSeconds, () =>
+            {
+                if (document != null && NewestAsk.TryGetValue(document, out long newest) && newest > order)
+                {
+                    Log.Info("a request put off for a busy cloud is not asked again: a newer one of " + document + " was made since");
+                    return;
+                }
+                Ask(call, done, document, order, again - 1);
+            });
         });
     }
 
-    private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
-        RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done);
+    private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done, string? document = null) =>
+        RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done, document);
 
-    /// <summary>The request put off longest asks again.</summary>
-    public void AskAgain()
+    /// <summary>
+    /// An answer that comes after this component's scene ended goes on with the scene up now: what it tells is told there,
+    /// and the whole-store build it asks for is that scene's.
+    /// </summary>
+    private void FollowTheScene()
     {
-        if (_askAgain.TryDequeue(out var ask)) ask();
+        if (IsAlive) return;
+        var live = SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>();
+        SMC = live?.SMC ?? SceneFind.Any("System_Manager")?.GetComponent<System_Manager_Cntr>();
+        GPGS = live?.GPGS;
     }
 
     /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
@@ -348,7 +416,7 @@ public partial class FIRESTORE
             if (a.Ok) return;
             Log.Warn("user data backup " + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0)) + " not saved: " + a.Describe());
             TellNotSaved(a, Carried.Backup);
-        });
+        }, "UserData/" + backup);
     }
 
     /// <summary>Marks the cloud copy deleted; once the marker is confirmed this device's data is wiped and the title loads.</summary>
