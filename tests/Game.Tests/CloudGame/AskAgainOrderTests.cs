@@ -130,4 +130,69 @@ public class AskAgainOrderTests
         Assert.Equal(first + 1L, Convert.ToInt64(kept.Fields["SaveCount"]));
         Assert.Equal(31337L, Convert.ToInt64(kept.Fields["Gold"]));
     }
+
+    /// <summary>A store whose every flush is kept, with the cloud's save as it stood then: what a crash right after it leaves.</summary>
+    private sealed class FlushedStore : MemoryPrefStore
+    {
+        public Func<IReadOnlyDictionary<string, object?>?>? Cloud;
+        public readonly List<(Dictionary<string, PrefValue> Disk, IReadOnlyDictionary<string, object?>? Cloud)> Flushes = new();
+
+        public FlushedStore(IReadOnlyDictionary<string, PrefValue>? disk = null)
+        {
+            if (disk != null) foreach (var kv in disk) Values[kv.Key] = kv.Value;
+        }
+
+        public override void Flush()
+        {
+            if (Cloud != null) Flushes.Add((new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal), Cloud()));
+        }
+    }
+
+    /// <summary>
+    /// 500 gold granted and its money save answered busy, then the player goes to the title and the save lands there. The
+    /// game is stopped after any flush of that and started again from what the disk and the cloud held then: the grant is
+    /// kept once it reached either, never counted twice, and the start never takes this computer for another device.
+    /// </summary>
+    [Fact]
+    public void AGrantWhoseSaveOutlivedItsSceneIsKeptOnceWhereverTheGameStops()
+    {
+        var store = new FlushedStore();
+        int busy = 1;
+        MemoryDocumentDatabase? cloud = null;
+        using (var c = new CloudWorld("Home", saveCount: 1, store: store, cloud: db =>
+        {
+            cloud = db;
+            db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L, ["Gold"] = 10000L });
+            Prefs.SetInt("Gold", 10000);
+        }))
+        {
+            Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && c.Fs.SaveStop_YN == "N", 20));
+            c.Host.Advance(3);
+            c.Db.Fault = what => what == "Update UserData/" + Id && busy-- > 0 ? DbErrorKind.Throttled : null;
+            store.Cloud = () => c.Db.Peek("UserData", Id)?.Fields is { } f ? new Dictionary<string, object?>(f) : null;
+            Prefs.SetInt("Gold", Prefs.GetInt("Gold") + 500);
+            c.Fs.SaveData("UserData_Step_1_Money");
+            Assert.True(c.Host.RunUntil(() => busy == 0, 5));
+            c.W.Load("Title");
+            new MessageReader().Read(c.Host, 60 * 30);
+            store.Cloud = null;
+            Assert.Equal(10500L, Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["Gold"]));
+        }
+        // Stops before the save landed (the grant on the disk alone) and after (in the cloud too) are both among them.
+        Assert.Contains(store.Flushes, f => f.Disk["Gold"].Int == 10500 && Convert.ToInt64(f.Cloud!["Gold"]) == 10000);
+        Assert.Contains(store.Flushes, f => Convert.ToInt64(f.Cloud!["Gold"]) == 10500);
+        foreach (var (disk, held) in store.Flushes)
+        {
+            bool granted = disk["Gold"].Int == 10500 || Convert.ToInt64(held!["Gold"]) == 10500;
+            using var w = new ShellWorld(new FlushedStore(disk));
+            w.Cloud.AdminSet("UserData", Id, held!);
+            w.Load("Title");
+            w.Title.TitleClick();
+            var reader = new MessageReader();
+            Assert.True(w.Host.RunUntil(() => { reader.Read(w.Host, 1); return SceneManager.ActiveSceneName == "Home"; }, 20));
+            string what = $"stopped at {disk["SaveCount"].Int} with {disk["Gold"].Int} gold, the cloud at {held!["SaveCount"]} with {held["Gold"]}";
+            Assert.True(Prefs.GetInt("Gold") == (granted ? 10500 : 10000), what + ": the start plays " + Prefs.GetInt("Gold"));
+            Assert.DoesNotContain(ShellWorld.T("GPGS_11"), reader.Told);
+        }
+    }
 }
