@@ -1,6 +1,10 @@
+using System.Globalization;
 using GloamHold.Engine;
 
 namespace GloamHold.Game;
+
+/// <summary>Which of this computer's save (or one kept aside) and the cloud's holds more progress.</summary>
+public enum SaveProgress { LocalMore, Same, CloudMore }
 
 /// <summary>
 /// The one order of the account's saves over every device. Each save carries its counter ("SaveCount"); the cloud takes a
@@ -36,7 +40,7 @@ public static class SaveOrder
     {
         long shown = local >= 1 && Counts(local) ? local - 1 : -1;
         foreach (var d in docs)
-            if (FIRESTORE.DocumentCounter(d, "SaveCount") is int c && Counts(c)) shown = Math.Max(shown, c);
+            if (CounterOf(d, "SaveCount") is int c && Counts(c)) shown = Math.Max(shown, c);
         return shown < 0 ? 1 : Next((int)shown);
     }
 
@@ -53,19 +57,19 @@ public static class SaveOrder
     /// that differ were earned after it; past it, the cloud took later saves; further behind, the cloud holds less; both at
     /// the top, the cloud's is the last saved); else by what the two hold (<see cref="Weigh"/>).
     /// </summary>
-    public static KeptAsideSave.Progress Compare(int local, Func<string, long?> values, DbDoc cloud)
+    public static SaveProgress Compare(int local, Func<string, long?> values, DbDoc cloud)
     {
-        int? remote = FIRESTORE.DocumentCounter(cloud, "SaveCount");
+        int? remote = CounterOf(cloud, "SaveCount");
         bool ordered = remote is int r && !DbRules.NoOrder(r) && !OrdersNothing(cloud) && !DbRules.NoOrder(local);
         if (ordered)
         {
-            if (remote == Top && local == Top) return KeptAsideSave.Progress.CloudMore;
-            if (remote >= local) return KeptAsideSave.Progress.CloudMore;
-            if (remote < local - 1) return KeptAsideSave.Progress.AsideMore;
-            foreach (string key in FIRESTORE.RestoredCounters())
-                if (key != "SaveCount" && cloud.Fields.ContainsKey(key) && FIRESTORE.DocumentCounter(cloud, key) != (values(key) ?? 0))
-                    return KeptAsideSave.Progress.AsideMore;
-            return KeptAsideSave.Progress.Same;
+            if (remote == Top && local == Top) return SaveProgress.CloudMore;
+            if (remote >= local) return SaveProgress.CloudMore;
+            if (remote < local - 1) return SaveProgress.LocalMore;
+            foreach (string key in RestoredCounters())
+                if (key != "SaveCount" && cloud.Fields.ContainsKey(key) && CounterOf(cloud, key) != (values(key) ?? 0))
+                    return SaveProgress.LocalMore;
+            return SaveProgress.Same;
         }
         return Weigh(values, cloud);
     }
@@ -76,7 +80,7 @@ public static class SaveOrder
         yield return StoreKeys.Day;
         yield return "Gold";
         yield return "Diamond";
-        foreach (string key in FIRESTORE.RestoredCounters())
+        foreach (string key in RestoredCounters())
             if (key is not ("SaveCount" or "Gold" or "Diamond")) yield return key;
     }
 
@@ -84,21 +88,48 @@ public static class SaveOrder
     /// Which side holds more progress by what the two hold: the first of <see cref="WeighedKeys"/> in which they differ (among
     /// those the cloud's copy holds) decides, the days played first, as they only grow; the same values are the same progress.
     /// </summary>
-    public static KeptAsideSave.Progress Weigh(Func<string, long?> values, DbDoc cloud)
+    public static SaveProgress Weigh(Func<string, long?> values, DbDoc cloud)
     {
         foreach (string key in WeighedKeys())
         {
-            if (!cloud.Fields.ContainsKey(key) || FIRESTORE.DocumentCounter(cloud, key) is not int theirs) continue;
+            if (!cloud.Fields.ContainsKey(key) || CounterOf(cloud, key) is not int theirs) continue;
             long mine = values(key) ?? 0;
-            if (mine != theirs) return mine > theirs ? KeptAsideSave.Progress.AsideMore : KeptAsideSave.Progress.CloudMore;
+            if (mine != theirs) return mine > theirs ? SaveProgress.LocalMore : SaveProgress.CloudMore;
         }
-        return KeptAsideSave.Progress.Same;
+        return SaveProgress.Same;
+    }
+
+    /// <summary>
+    /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the
+    /// number it holds in whatever form it was stored (a whole number, a decimal one such as 1.5 or 3.0, or the text of
+    /// either): a counter at or above 0 drops its fraction; a negative one (the reset and bar markers) counts only when
+    /// whole. Null for no number, or one past the counter's range.
+    /// </summary>
+    public static int? CounterOf(DbDoc doc, string field)
+    {
+        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
+        if (d < 0 && d != Math.Floor(d)) return null;
+        d = Math.Floor(d);
+        return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
+    }
+
+    /// <summary>The keys the restore writes from the cloud save's own fields, in order.</summary>
+    public static IEnumerable<string> RestoredCounters()
+    {
+        yield return "SaveCount";
+        yield return "SoulStone";
+        yield return "PetStone";
+        yield return "PetFood";
+        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
+        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
+        for (int k = 1; k <= 24; k++)
+            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
     }
 
     /// <summary>True for a cloud counter past the 32 bits (a whole number no store of the game holds): it orders nothing either.</summary>
     private static bool OrdersNothing(DbDoc cloud) =>
-        FIRESTORE.DocumentCounter(cloud, "SaveCount") is null
-        && double.TryParse(cloud.GetText("SaveCount").Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d)
+        CounterOf(cloud, "SaveCount") is null
+        && double.TryParse(cloud.GetText("SaveCount").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
         && double.IsFinite(d) && (d < int.MinValue || d > int.MaxValue);
 
     /// <summary>This computer's store's values, as the weighing reads them.</summary>

@@ -10,14 +10,11 @@ namespace GloamHold.Game;
 /// </summary>
 public static class KeptAsideSave
 {
-    /// <summary>Which of a kept-aside save and the cloud's holds more progress.</summary>
-    public enum Progress { AsideMore, Same, CloudMore }
-
     /// <summary>
     /// Compares as the start-up's save-order check does (<see cref="SaveOrder.Compare"/>), so the question's word on which
     /// holds more is what the next start does with the kept save put back as prefs.db: one that holds more is kept there.
     /// </summary>
-    public static Progress Compare(IReadOnlyDictionary<string, PrefValue> aside, DbDoc cloud) =>
+    public static SaveProgress Compare(IReadOnlyDictionary<string, PrefValue> aside, DbDoc cloud) =>
         SaveOrder.Compare(Int(aside, StoreKeys.SaveCount), key => aside.TryGetValue(key, out var v) && v.TryInt(out int i) ? i : null, cloud);
 
     /// <summary>
@@ -43,8 +40,8 @@ public static class KeptAsideSave
             {
                 string term = Compare(kept.Values, cloud) switch
                 {
-                    Progress.AsideMore => "Cloud_RestoreAsideMore",
-                    Progress.CloudMore => "Cloud_RestoreCloudMore",
+                    SaveProgress.LocalMore => "Cloud_RestoreAsideMore",
+                    SaveProgress.CloudMore => "Cloud_RestoreCloudMore",
                     _ => "Cloud_RestoreAsideSame",
                 };
                 return string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt(term), Path.GetFileName(kept.Path),

@@ -59,8 +59,8 @@ public sealed class DbRuleTests
         // A save whose counter reads as no whole number of the game's (a copy from elsewhere, an edit) is offered back
         // as counter 0, so the game's next save carries 1: the cloud must take it, not refuse every save as stale.
         await using var h = await DbHarness.OpenAsync(provider);
-        // Beside them the whole numbers the game never writes: below the reset marker but the bar, and the top of its 32 bits.
-        foreach (var stored in new object?[] { 3_000_000_000L, -3_000_000_000L, 1e20, -0.5, "abc", null, true, -2L, -5L, -99L, -101L, (long)int.MinValue, (long)int.MaxValue })
+        // Beside them the whole numbers the game never writes: below the reset marker but the bar.
+        foreach (var stored in new object?[] { 3_000_000_000L, -3_000_000_000L, 1e20, -0.5, "abc", null, true, -2L, -5L, -99L, -101L, (long)int.MinValue, (long)int.MaxValue + 1 })
         {
             var db = await h.PlayerAsync();
             var me = db.Account!;
@@ -73,7 +73,7 @@ public sealed class DbRuleTests
         }
     }
 
-    /// <summary>Beside the stored counters the game never writes, the counter below the top and the markers keep their rules.</summary>
+    /// <summary>Beside the stored counters the game never writes, the counter up to its top and the markers keep their rules.</summary>
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task The_counter_below_the_top_and_the_markers_keep_their_order(string provider)
     {
@@ -83,9 +83,12 @@ public sealed class DbRuleTests
         await db.SetAsync("UserData", me.UserId, User(me, 0));
         await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", 2147483646L)));
         await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
-        // The top follows it, and the save after the top (a device starting again at 1) is taken over it.
+        // The top follows it, and stays the top: a save at the top goes over a stored top, one below it is stale.
         await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue)));
-        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue), ("Gold", 5)));
+        Assert.Equal(5L, (await db.GetAsync("UserData", me.UserId))!.Fields["Gold"]);
+        await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
+        await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue - 1))));
         // A player still may not write a counter below the reset marker, and the reset still takes only 0 after it.
         await Refused(DbErrorKind.Forbidden, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -5L))));
         await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -1L)));

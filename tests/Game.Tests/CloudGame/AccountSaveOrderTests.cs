@@ -128,12 +128,12 @@ public class AccountSaveOrderTests
                 string what = $"kept {mine} gold at {kept}, the cloud {theirs} at {counter}: the question said {said}";
                 // With no order to go by, the question weighs what the two hold: the fuller side is named as such.
                 if (ClassOf(counter) == CounterClass.NoOrder)
-                    Assert.True(said == (mine > theirs ? KeptAsideSave.Progress.AsideMore : mine < theirs ? KeptAsideSave.Progress.CloudMore : KeptAsideSave.Progress.Same), what);
+                    Assert.True(said == (mine > theirs ? SaveProgress.LocalMore : mine < theirs ? SaveProgress.CloudMore : SaveProgress.Same), what);
 
                 using var cloud = new MemoryDocumentDatabase();
                 cloud.AdminSet("UserData", Id, new Dictionary<string, object?>(doc.Fields));
                 OnComputer(cloud, Computer(kept, mine), (_, _) =>
-                    Assert.True(Prefs.GetInt("Gold") == (said == KeptAsideSave.Progress.CloudMore ? theirs : mine), what + ", and the start played " + Prefs.GetInt("Gold")));
+                    Assert.True(Prefs.GetInt("Gold") == (said == SaveProgress.CloudMore ? theirs : mine), what + ", and the start played " + Prefs.GetInt("Gold")));
             }
     }
 }

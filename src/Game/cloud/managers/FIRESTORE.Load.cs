@@ -151,18 +151,8 @@ public partial class FIRESTORE
     private static int? IntField(DbDoc doc, string field) =>
         int.TryParse(doc.GetText(field), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
 
-    /// <summary>
-    /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the number it holds in whatever form it was stored (a whole number, a
-    /// decimal one such as 1.5 or 3.0, or the text of either): a counter at or above 0 drops its fraction; a negative
-    /// one (the reset and bar markers) counts only when whole. Null for no number, or one past the counter's range.
-    /// </summary>
-    private static int? CounterField(DbDoc doc, string field)
-    {
-        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
-        if (d < 0 && d != Math.Floor(d)) return null;
-        d = Math.Floor(d);
-        return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
-    }
+    /// <summary>A counter of the player's own cloud save, in whatever form it was stored (<see cref="SaveOrder.CounterOf"/>).</summary>
+    private static int? CounterField(DbDoc doc, string field) => SaveOrder.CounterOf(doc, field);
 
     /// <summary>
     /// The save counter of the player's cloud save as the order of saves reads it: its <see cref="CounterField"/>, and 0
@@ -214,12 +204,12 @@ public partial class FIRESTORE
         Log.Info("로컬 세이브 카운트 : " + local.ToString(CultureInfo.InvariantCulture));
         Log.Info("서버 세이브 카운트 : " + OrderCounter(own).ToString(CultureInfo.InvariantCulture));
         var progress = SaveOrder.Compare(local, SaveOrder.StoreValue, own);
-        if (progress == KeptAsideSave.Progress.CloudMore) Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
+        if (progress == SaveProgress.CloudMore) Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
         else
         {
             // This device holds newer progress than the cloud (or the same): it is kept, and uploaded when newer.
             bool ownLast = counted == local - 1 && SaveOrder.Counts(local - 1);
-            if (progress == KeptAsideSave.Progress.AsideMore && !ownLast) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            if (progress == SaveProgress.LocalMore && !ownLast) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
             if (counted is not int c || DbRules.NoOrder(c) || !SaveOrder.Counts(local))
                 Prefs.SetInt(StoreKeys.SaveCount, Math.Max(local, SaveOrder.PastShown(local, docs)));
         }
@@ -228,18 +218,8 @@ public partial class FIRESTORE
 
     private static readonly string[] OptionalCounters = { "PetStone", "PetFood", "PetResetTicket" };
 
-    /// <summary>The keys the restore writes from the document's own fields, in order.</summary>
-    public static IEnumerable<string> RestoredCounters()
-    {
-        yield return "SaveCount";
-        yield return "SoulStone";
-        yield return "PetStone";
-        yield return "PetFood";
-        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
-        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
-        for (int k = 1; k <= 24; k++)
-            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
-    }
+    /// <summary>The keys the restore writes from the document's own fields, in order (<see cref="SaveOrder.RestoredCounters"/>).</summary>
+    public static IEnumerable<string> RestoredCounters() => SaveOrder.RestoredCounters();
 
     /// <summary>The restore: the user-data document's counters and its whole-store text go into the store.</summary>
     public void UserDataAnswer(IReadOnlyList<DbDoc> docs)
