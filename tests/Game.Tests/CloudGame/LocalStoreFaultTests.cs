@@ -5,7 +5,7 @@ namespace GloamHold.Game.Tests;
 
 /// <summary>
 /// What the cloud store on this computer meets is read through the one table of disk errors and carried as a kind: the
-/// player hears it in the game's own words, never SQLite's, and a store another program holds for a moment is not failing.
+/// player hears it in the game's own words, never SQLite's, and a store another program holds for a moment is not failing (see the title's own test of it).
 /// </summary>
 [Collection("Global")]
 public class LocalStoreFaultTests
@@ -80,43 +80,5 @@ public class LocalStoreFaultTests
         reader.Read(c.Host, 60 * 60);
         Assert.Equal(new[] { Told(kind) }, reader.Told);
         Assert.DoesNotContain(reader.Told, m => m.Contains(sqlites, StringComparison.Ordinal));
-    }
-
-    /// <summary>
-    /// Another program holds the store through more answers than the title lets fail before it plays on without the store:
-    /// the player waits, and once it lets go the start goes on with cloud saves on, its save stored.
-    /// </summary>
-    [Fact]
-    public void AStoreHeldLongerThanThreeAnswersIsWaitedForAndCloudSavesStayOn()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "gloam-held-" + Guid.NewGuid().ToString("N"));
-        var cloud = new EmbeddedDocumentDatabase(folder);
-        FreshServer.SeedWhenEmpty(cloud);
-        try
-        {
-            using var host = new GameServices { Store = new MemoryPrefStore(), Database = cloud, CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
-            ShellWorld.ReturningPlayer(CloudWorld.Id, 5);
-            Scenes.RegisterAll();
-            host.LoadScene("Title");
-            host.Frame();
-            var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, EmbeddedDocumentDatabase.FileName), Pooling = false }.ToString());
-            other.Open();
-            using (var begin = other.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE"; begin.ExecuteNonQuery(); }
-            SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
-            int Held() => Log.Lines.Count(l => l.Contains("held by another program", StringComparison.Ordinal));
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => Held() > Title_Manager_Cntr.LocalStoreFailuresToGoOn, 60), "held " + Held());
-            Assert.False(GloamHold.Game.CloudDb.CloudSavesOff);
-            other.Dispose();
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), Log.Lines.LastOrDefault());
-            Assert.False(GloamHold.Game.CloudDb.CloudSavesOff);
-            Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("FIREBASE_ID") is { Length: > 0 } id && cloud.Admin.GetAsync("UserData", id).Result != null, 30));
-        }
-        finally
-        {
-            GameServices.Reset();
-            cloud.Dispose();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, true);
-        }
     }
 }
