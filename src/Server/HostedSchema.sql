@@ -219,6 +219,15 @@ BEGIN
       IF had IS NOT NULL AND cnt <= had AND NOT (cnt = 2147483647 AND had = 2147483647) THEN
         PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
       END IF;
+    ELSIF p_op <> 'delete' AND p_stored IS NOT NULL THEN
+      -- A backup never replaces a newer one of the save's present order (its counter at or below the save's own).
+      had := gloam.int_field(p_stored, 'SaveCount');
+      cnt := gloam.int_field(p_in, 'SaveCount');
+      IF had IS NOT NULL AND cnt IS NOT NULL AND cnt < had AND cnt BETWEEN 0 AND 2147483647 AND had BETWEEN 0 AND 2147483647
+         AND had <= coalesce((SELECT CASE WHEN m BETWEEN 0 AND 2147483647 THEN m END FROM (SELECT gloam.int_field(fields, 'SaveCount') AS m
+                              FROM gloam.docs WHERE collection = 'UserData' AND id = a.user_id) s), -1) THEN
+        PERFORM gloam.fail('Stale', format('the stored backup holds the save counted %s, this one %s', had, cnt));
+      END IF;
     END IF;
     RETURN a.user_id;
   END IF;

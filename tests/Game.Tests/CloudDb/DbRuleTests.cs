@@ -98,6 +98,39 @@ public sealed class DbRuleTests
         await Refused(DbErrorKind.Forbidden, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
     }
 
+    /// <summary>
+    /// A backup never replaces a newer one of the save's present order, from any device or ask: one asked late after the
+    /// newer save's backup is stale. A backup made before a reset, or beside a save whose counter orders nothing, is no
+    /// newer one: the next is written over it.
+    /// </summary>
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
+    public async Task A_backup_never_lands_over_a_newer_one(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.PlayerAsync();
+        var me = db.Account!;
+        string backup = me.UserId + "B7";
+        await db.SetAsync("UserData", me.UserId, User(me, 5));
+        await db.SetAsync("UserData", backup, User(me, 5, ("Gold", 50)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 6L)));
+        await db.SetAsync("UserData", backup, User(me, 6, ("Gold", 60)));
+        await Refused(DbErrorKind.Stale, () => db.SetAsync("UserData", backup, User(me, 5, ("Gold", 50))));
+        Assert.Equal(60L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
+        // The same save's backup again, and a newer one, are written.
+        await db.SetAsync("UserData", backup, User(me, 6, ("Gold", 61)));
+        // After a reset the wiped device's backups count from 0 again, over the old ones.
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -1L)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 0L)));
+        await db.SetAsync("UserData", backup, User(me, 0, ("Gold", 1)));
+        Assert.Equal(1L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
+        // Beside a save whose counter orders nothing, a backup orders nothing either.
+        await db.SetAsync("UserData", backup, User(me, 0, ("Gold", 9)));
+        await h.Admin.UpdateAsync("UserData", backup, F(("SaveCount", 40L)));
+        await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", -5L)));
+        await db.SetAsync("UserData", backup, User(me, 3, ("Gold", 3)));
+        Assert.Equal(3L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
+    }
+
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_barred_account_cannot_save_or_rank(string provider)
     {

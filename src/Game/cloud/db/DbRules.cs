@@ -43,7 +43,7 @@ internal static class DbRules
     /// <paramref name="merged"/> is the document as it would stand after the write (null for a delete).
     /// </summary>
     public static string CheckWrite(DbAccount acc, string collection, string id, Op op,
-        JsonObject? incoming, JsonObject? stored, JsonObject? merged, Func<bool> barred)
+        JsonObject? incoming, JsonObject? stored, JsonObject? merged, Func<bool> barred, Func<long?>? mainCounter = null)
     {
         if (ReadOnly.Contains(collection)) throw Forbidden("players may not change " + collection);
         if (collection == DbNames.UserData)
@@ -55,6 +55,7 @@ internal static class DbRules
             if (op == Op.Set && !incoming!.ContainsKey("FIREBASE_ID"))
                 throw Forbidden("user data must name its own user id");
             if (main) CheckSaveCount(op, incoming, stored);
+            else if (op != Op.Delete) CheckBackupOrder(incoming!, stored, mainCounter);
             return acc.UserId;
         }
         if (collection == DbNames.DailyWork)
@@ -102,6 +103,19 @@ internal static class DbRules
             throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
         if (had != null && count <= had && !(count == SaveOrder.Top && had == SaveOrder.Top))
             throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
+    }
+
+    /// <summary>
+    /// A backup never replaces a newer one: a backup write whose counter is below the stored backup's is stale while that
+    /// stored backup belongs to the save's present order (its counter at or below the save's own). One from before a
+    /// reset, or beside a save whose counter orders nothing, orders nothing and is written over.
+    /// </summary>
+    private static void CheckBackupOrder(JsonObject incoming, JsonObject? stored, Func<long?>? mainCounter)
+    {
+        if (stored == null || DbJson.FieldLong(stored, "SaveCount") is not long had || DbJson.FieldLong(incoming, "SaveCount") is not long count) return;
+        if (count >= had || !SaveOrder.Counts(had) || !SaveOrder.Counts(count)) return;
+        if (mainCounter?.Invoke() is long main && SaveOrder.Counts(main) && had <= main)
+            throw new DbException(DbErrorKind.Stale, $"the stored backup holds the save counted {had}, this one {count}");
     }
 
     private static void CheckPublished(JsonObject doc)

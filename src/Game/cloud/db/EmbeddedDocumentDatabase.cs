@@ -347,7 +347,8 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     {
         var me = Me;
         return WriteDoc(collection, id, op, fields, (c, incoming, stored, merged) =>
-            DbRules.CheckWrite(me, collection, id, op, incoming, stored, merged, () => IsBarred(c, me)));
+            DbRules.CheckWrite(me, collection, id, op, incoming, stored, merged, () => IsBarred(c, me),
+                () => ReadRow(c, DbNames.UserData, me.UserId) is { } main ? DbJson.FieldLong(main.Fields, "SaveCount") : null));
     }
 
     /// <summary>

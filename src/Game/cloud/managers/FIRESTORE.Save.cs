@@ -414,6 +414,8 @@ public partial class FIRESTORE
         RunOrAgain(d => d.SetAsync("UserData", backup, whole), a =>
         {
             if (a.Ok) return;
+            // A newer backup stands there (another device's, made meanwhile): nothing is missing.
+            if (a.Error == DbErrorKind.Stale) { Log.Info("user data backup " + backup + " not written: a newer one stands"); return; }
             Log.Warn("user data backup " + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0)) + " not saved: " + a.Describe());
             TellNotSaved(a, Carried.Backup);
         }, "UserData/" + backup);
