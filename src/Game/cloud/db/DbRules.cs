@@ -13,7 +13,8 @@ namespace GloamHold.Game;
 /// one is refused as stale; -1 is the delete marker (an update of the existing document), after which
 /// only a wiped store's first save (0) is taken; -100 bars the account and is set only through the admin
 /// path; a stored counter the game never writes (<see cref="NoOrder"/>) orders nothing, so the next save is
-/// taken over it; a player never deletes the document.</item>
+/// taken over it; a player never deletes the document. A backup never replaces a newer backup of the save's present
+/// order (its counter below the stored backup's, which is at or below the save's own).</item>
 /// <item>"Bug", "Coupon", "ServerInfo", "GameInfo" and "BlackList" are read-only to players; the
 /// rankings cannot be deleted by a player; a barred account's rank writes are refused.</item>
 /// <item>A rank document publishes no wallet and, under the secrecy flags, no deck or skills.</item>
