@@ -131,10 +131,10 @@ public static class CloudDb
     /// </summary>
     public static int LocalStoreFailures { get; private set; }
 
-    /// <summary>What the last of those answers met, or null.</summary>
+    /// <summary>What the last failed answer of the local cloud store met (busy among them), or null.</summary>
     public static LocalStoreFault? LocalStoreTrouble { get; private set; }
 
-    /// <summary>Why the last of those answers failed, in the game's own words.</summary>
+    /// <summary>Why the last failed answer failed, in the game's own words.</summary>
     public static string LocalStoreProblem => LocalStoreTrouble is { } f ? LocalStoreWords(f) : "";
 
     /// <summary>The few words the player reads of what the local cloud store met (a full disk, a damaged file...).</summary>
@@ -146,9 +146,9 @@ public static class CloudDb
         if (ok) { LocalStoreFailures = 0; return; }
         // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures
         // count, and a store held by another program for a moment is not failing.
-        if (fault is null or LocalStoreFault.Busy) return;
-        LocalStoreFailures++;
+        if (fault is null) return;
         LocalStoreTrouble = fault;
+        if (fault != LocalStoreFault.Busy) LocalStoreFailures++;
     }
 
     /// <summary>
