@@ -103,6 +103,31 @@ public class AskAgainOrderTests
     }
 
     /// <summary>
+    /// A money save waits for the save under way (answered busy, asked again later); the player goes to the title before
+    /// either went out: both go out there, the waiting one last, with what it carries.
+    /// </summary>
+    [Fact]
+    public void ASaveWaitingForTheOneUnderWayIsSentAfterItsSceneEnds()
+    {
+        int busy = 1;
+        using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
+            db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L }));
+        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && c.Fs.SaveStop_YN == "N", 20));
+        c.Host.Advance(3);
+        c.Db.Fault = what => what == "Update UserData/" + Id && busy-- > 0 ? DbErrorKind.Throttled : null;
+        Prefs.SetInt("Gold", 111);
+        c.Fs.SaveData("UserData_Step_1_Money");
+        Assert.True(c.Host.RunUntil(() => busy == 0, 5));
+        Prefs.SetInt("Gold", 777);
+        c.Fs.SaveData("UserData_Step_1_Money");
+        c.Settle();
+        c.W.Load("Title");
+        new MessageReader().Read(c.Host, 60 * 30);
+        Assert.Equal(777L, Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["Gold"]));
+        Assert.Equal(0, FIRESTORE.AsksPutOff);
+    }
+
+    /// <summary>
     /// A full save's backup answered busy; before it is asked again a newer full save lands with its own backup (the same
     /// day's): the backup holds the newer save, and the older never lands over it.
     /// </summary>

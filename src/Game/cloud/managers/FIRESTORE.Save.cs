@@ -86,10 +86,14 @@ public partial class FIRESTORE
             }
             if (SaveStop_YN == "Y")
             {
-                // Another save of this chain is under way: this one goes out after it, in whatever scene is up then.
-                if (!IsAlive) { AskLater(1f, () => SaveData(req.Type)); return; }
-                CancelInvoke(req.Type);
-                Invoke(req.Type, 1f);
+                // Another save of this chain is under way: this one goes out a second later (one of each kind waits), in
+                // whatever scene is up then.
+                if (_deferred.Add(req.Type))
+                    AskLater(1f, () =>
+                    {
+                        _deferred.Remove(req.Type);
+                        SaveData(req.Type);
+                    });
                 return;
             }
             SaveStop_YN = "Y";
@@ -265,6 +269,9 @@ public partial class FIRESTORE
     private static readonly List<(float Due, Action Ask)> PutOff = new();
 
     private static bool _putOffHooked;
+
+    /// <summary>The kinds of save of this chain waiting for the one under way.</summary>
+    private readonly HashSet<string> _deferred = new(StringComparer.Ordinal);
 
     /// <summary>The order of the asks of each document: the newest ask's number, by the document it writes.</summary>
     private static readonly Dictionary<string, long> NewestAsk = new(StringComparer.Ordinal);
