@@ -196,8 +196,8 @@ BEGIN
     END IF;
     IF p_id = a.user_id THEN
       had := gloam.int_field(p_stored, 'SaveCount');
-      -- A stored counter the game never writes (below -1 but the bar, past its 32 bits, their top) orders nothing.
-      IF had <> -100 AND (had < -1 OR had >= 2147483647) THEN had := NULL; END IF;
+      -- A stored counter the game never writes (below -1 but the bar, past its 32 bits) orders nothing.
+      IF had <> -100 AND (had < -1 OR had > 2147483647) THEN had := NULL; END IF;
       IF had = -100 THEN PERFORM gloam.fail('Forbidden', 'the account is barred'); END IF;
       IF p_op = 'delete' THEN
         PERFORM gloam.fail('Forbidden', 'the user data is never deleted by a player (the delete marker resets it)');
@@ -215,8 +215,18 @@ BEGIN
       IF had = -1 AND cnt <> 0 THEN
         PERFORM gloam.fail('Stale', format('the data was reset; the next save carries 0, this one %s', cnt));
       END IF;
-      IF had IS NOT NULL AND cnt <= had THEN
+      -- The counter stays at the top of its 32 bits: a save at the top goes over a stored top.
+      IF had IS NOT NULL AND cnt <= had AND NOT (cnt = 2147483647 AND had = 2147483647) THEN
         PERFORM gloam.fail('Stale', format('the stored save counter is %s, this write carries %s', had, cnt));
+      END IF;
+    ELSIF p_op <> 'delete' AND p_stored IS NOT NULL THEN
+      -- A backup never replaces a newer one of the save's present order (its counter at or below the save's own).
+      had := gloam.int_field(p_stored, 'SaveCount');
+      cnt := gloam.int_field(p_in, 'SaveCount');
+      IF had IS NOT NULL AND cnt IS NOT NULL AND cnt < had AND cnt BETWEEN 0 AND 2147483647 AND had BETWEEN 0 AND 2147483647
+         AND had <= coalesce((SELECT CASE WHEN m BETWEEN 0 AND 2147483647 THEN m END FROM (SELECT gloam.int_field(fields, 'SaveCount') AS m
+                              FROM gloam.docs WHERE collection = 'UserData' AND id = a.user_id) s), -1) THEN
+        PERFORM gloam.fail('Stale', format('the stored backup holds the save counted %s, this one %s', had, cnt));
       END IF;
     END IF;
     RETURN a.user_id;

@@ -10,10 +10,11 @@ internal sealed class ShellWorld : IDisposable
     public readonly LocalGameServices Games;
     public readonly HeadlessApp App;
 
-    public ShellWorld(IPrefStore? store = null, string? dataDir = null)
+    /// <summary>A world on <paramref name="store"/>; <paramref name="cloud"/> is a connection of a cloud another world shares, or a new one.</summary>
+    public ShellWorld(IPrefStore? store = null, string? dataDir = null, MemoryDocumentDatabase? cloud = null)
     {
         App = new HeadlessApp();
-        var services = new GameServices { Store = store ?? new MemoryPrefStore(), App = App, CloudFolder = dataDir, SystemLanguage = () => "en-US" };
+        var services = new GameServices { Store = store ?? new MemoryPrefStore(), App = App, CloudFolder = dataDir, SystemLanguage = () => "en-US", Database = cloud };
         Host = services.StartHeadless();
         Cloud = (MemoryDocumentDatabase)services.InstalledDatabase;
         Games = (LocalGameServices)services.InstalledGameServices;

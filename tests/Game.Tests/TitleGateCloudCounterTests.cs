@@ -50,8 +50,9 @@ public sealed class TitleGateCloudCounterTests
         Assert.Equal(2, w.Cloud.Requests.Count(r => r == "Where UserData"));   // the counter, then the restore
         Assert.Equal("N", Prefs.GetString("LoadUserData_YN"));
         Assert.Equal(900, Prefs.GetInt("Gold"));
-        // One above the restored cloud counter; after one the game never writes (below the reset marker) this device counts afresh.
-        Assert.Equal(cloud >= 0 ? cloud + 1 : 1, Prefs.GetInt("SaveCount"));
+        // One above the restored cloud counter; after one the game never writes (below the reset marker) this device goes on
+        // past every counter the account has shown, its own last save (4) among them.
+        Assert.Equal(cloud >= 0 ? cloud + 1 : 5, Prefs.GetInt("SaveCount"));
     }
 
     [Fact]
@@ -88,35 +89,41 @@ public sealed class TitleGateCloudCounterTests
     }
 
     /// <summary>
-    /// This device holds save 5 and 42 gold; the cloud's copy 900 gold under a counter that is no whole number. A negative
-    /// counter counts only when whole: a fraction below 0 is never taken for the reset marker (-1, which would wipe this
-    /// device's store), the bar (-100) or a newer save (-2); like letters, no value, a yes/no or a number past the range,
-    /// it reads as 0, an older save than this device's, so this device's data is kept and goes up. A fraction at or above
-    /// 0 drops it: 4.5 is this device's last save, 5.9 a save as new as this device's, which is restored.
+    /// This device holds save 5 and 42 gold; the cloud's copy 900 (or 10) gold under a counter that is no whole number. A
+    /// negative counter counts only when whole: a fraction below 0 is never taken for the reset marker (-1, which would wipe
+    /// this device's store), the bar (-100) or a newer save (-2); like letters, no value, a yes/no or a number past the
+    /// range, it orders nothing, and what the two hold decides: the cloud's 900 gold is restored, this device's 42 is kept
+    /// over the cloud's 10. A fraction at or above 0 drops it: 4.5 is this device's last save, 5.9 a save as new as this
+    /// device's, which is restored.
     /// </summary>
     public static TheoryData<object?, bool> CountersOfNoWholeNumber => new()
     {
-        { -0.5, false }, { "-0.5", false }, { -1.5, false }, { -99.5, false }, { -100.5, false },
-        { "abc", false }, { null, false }, { true, false }, { 3000000000L, false }, { 1e20, false }, { -3000000000L, false },
+        { -0.5, true }, { "-0.5", true }, { -1.5, true }, { -99.5, true }, { -100.5, true },
+        { "abc", true }, { null, true }, { true, true }, { 3000000000L, true }, { 1e20, true }, { -3000000000L, true },
         { 4.5, false }, { 5.9, true },
     };
 
     [Theory]
     [MemberData(nameof(CountersOfNoWholeNumber))]
-    public void ACloudCounterOfNoWholeNumberIsNeverAMarkerAndKeepsNewerProgress(object? cloud, bool restored)
+    public void ACloudCounterOfNoWholeNumberIsNeverAMarkerAndKeepsNewerProgress(object? cloud, bool fuller)
     {
-        using var w = new ShellWorld();
-        ShellWorld.ReturningPlayer(Id, saveCount: 5);
-        Prefs.SetInt("Gold", 42);
-        w.Cloud.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = cloud, ["Gold"] = 900L });
-        w.Load("Title");
-        w.Title.TitleClick();
-        Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
-        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T("new_33"));
-        Assert.Equal(restored ? 2 : 1, w.Cloud.Requests.Count(r => r == "Where UserData"));
-        Assert.Equal(restored ? 900 : 42, Prefs.GetInt("Gold"));
-        Assert.Equal(restored ? 6 : 5, Prefs.GetInt("SaveCount"));
-        Assert.Equal(Id, Prefs.GetString("FIREBASE_ID"));
+        foreach (long gold in new[] { 900L, 10L })
+        {
+            using var w = new ShellWorld();
+            ShellWorld.ReturningPlayer(Id, saveCount: 5);
+            Prefs.SetInt("Gold", 42);
+            w.Cloud.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = cloud, ["Gold"] = gold });
+            w.Load("Title");
+            w.Title.TitleClick();
+            Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
+            Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T("new_33"));
+            // 5.9 is a save as new as this device's whatever it holds; the others without order go by what they hold.
+            bool restored = cloud is 5.9 || (fuller && gold > 42);
+            Assert.Equal(restored ? 2 : 1, w.Cloud.Requests.Count(r => r == "Where UserData"));
+            Assert.Equal(restored ? (int)gold : 42, Prefs.GetInt("Gold"));
+            Assert.Equal(cloud is 5.9 ? 6 : 5, Prefs.GetInt("SaveCount"));
+            Assert.Equal(Id, Prefs.GetString("FIREBASE_ID"));
+        }
     }
 
     [Theory]

@@ -69,6 +69,24 @@ public static class DiskErrors
         return DiskError.Other;
     }
 
+    /// <summary>
+    /// True when <paramref name="e"/> (or one of its inner exceptions) is SQLite finding its file held by another
+    /// connection or program (busy or locked): it passes by itself, and says nothing of the disk or the file.
+    /// </summary>
+    public static bool IsHeld(Exception e) => Sqlite(e) is SqliteBusy or SqliteLocked;
+
+    /// <summary>True when <paramref name="e"/> (or one of its inner exceptions) is SQLite refused a write of its file (read-only, or another user's).</summary>
+    public static bool IsReadOnly(Exception e) => Sqlite(e) == SqliteReadOnly;
+
+    private const int SqliteBusy = 5, SqliteLocked = 6;
+
+    private static int? Sqlite(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+            if (x is SqliteException s) return s.SqliteErrorCode;
+        return null;
+    }
+
     /// <summary>The disk's own error behind <paramref name="e"/> (<see cref="DiskError.Full"/> or <see cref="DiskError.Failing"/>), or null when it is none.</summary>
     public static DiskError? Of(Exception e, string? path = null) =>
         Classify(e, path) is var d && d is DiskError.Full or DiskError.Failing ? d : null;

@@ -132,20 +132,30 @@ public static class CloudDb
     /// <summary>True while the cloud is the store on this computer (cloud.db): it is never "not reached", only failing.</summary>
     public static bool IsLocal => Database is EmbeddedDocumentDatabase;
 
-    /// <summary>Answers of the local cloud store that failed in a row for a reason of its own (a success sets it back to 0).</summary>
+    /// <summary>
+    /// Answers of the local cloud store that failed in a row for a reason of its own (a success sets it back to 0). A store
+    /// another program held for a moment is not failing: such an answer neither counts nor sets the count back.
+    /// </summary>
     public static int LocalStoreFailures { get; private set; }
 
-    /// <summary>Why the last of those answers failed, as the store said it.</summary>
-    public static string LocalStoreProblem { get; private set; } = "";
+    /// <summary>What the last failed answer of the local cloud store met (busy among them), or null.</summary>
+    public static LocalStoreFault? LocalStoreTrouble { get; private set; }
 
-    private static void NoteLocalAnswer(IDocumentDatabase db, bool ok, DbErrorKind? error, string message)
+    /// <summary>Why the last failed answer failed, in the game's own words.</summary>
+    public static string LocalStoreProblem => LocalStoreTrouble is { } f ? LocalStoreWords(f) : "";
+
+    /// <summary>The few words the player reads of what the local cloud store met (a full disk, a damaged file...).</summary>
+    public static string LocalStoreWords(LocalStoreFault fault) => Lang_Manager_Cntr.gt("Cloud_StoreWhy" + fault);
+
+    private static void NoteLocalAnswer(IDocumentDatabase db, bool ok, LocalStoreFault? fault)
     {
         if (db is not EmbeddedDocumentDatabase) return;
         if (ok) { LocalStoreFailures = 0; return; }
-        // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures count.
-        if (error != DbErrorKind.Unavailable) return;
-        LocalStoreFailures++;
-        LocalStoreProblem = message;
+        // A refusal by the rules, a request not sent, a document not there: the store answered. Only its own failures
+        // count, and a store held by another program for a moment is not failing.
+        if (fault is null) return;
+        LocalStoreTrouble = fault;
+        if (fault != LocalStoreFault.Busy) LocalStoreFailures++;
     }
 
     /// <summary>
@@ -285,12 +295,12 @@ public static class CloudDb
         _db = db ?? throw new ArgumentNullException(nameof(db));
         _games = games ?? throw new ArgumentNullException(nameof(games));
         LocalStoreFailures = 0;
-        LocalStoreProblem = "";
+        LocalStoreTrouble = null;
         CloudQueue.EnsureHooked();
     }
 
     /// <summary>Runs a request of the player's account whose answer is a value; it waits for the one sign-in of the account.</summary>
-    public static void Run<T>(Behaviour owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    public static void Run<T>(Behaviour? owner, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         var db = Database;
         if (CloudSavesOff)
@@ -314,6 +324,12 @@ public static class CloudDb
     }
 
     /// <summary>
+    /// Runs a request of the player's account whose answer reaches <paramref name="done"/> whatever scene is up by then:
+    /// a save asked in a scene that ended is still the player's save, and its answer still counts.
+    /// </summary>
+    public static void RunUnowned<T>(Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done) => Run(null, call, done);
+
+    /// <summary>
     /// Runs a request as <paramref name="who"/>, whatever id the store holds: the title asks with it whether the account
     /// this device keeps holds a save, before the store has an id.
     /// </summary>
@@ -328,7 +344,7 @@ public static class CloudDb
         RunFor(owner, db, who, call, done);
     }
 
-    private static void RunFor<T>(Behaviour owner, IDocumentDatabase db, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    private static void RunFor<T>(Behaviour? owner, IDocumentDatabase db, DbCredentials who, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         if (SignedIn(db, who) is { } signIn)
         {
@@ -350,7 +366,7 @@ public static class CloudDb
     public static void RunPublic(Behaviour owner, Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
         RunPublic(owner, async db => { await call(db).ConfigureAwait(false); return true; }, done);
 
-    private static void Start<T>(Behaviour owner, IDocumentDatabase db, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
+    private static void Start<T>(Behaviour? owner, IDocumentDatabase db, Func<IDocumentDatabase, Task<T>> call, Action<CloudAnswer<T>> done)
     {
         Interlocked.Increment(ref _inFlight);
         Task<T> task;
@@ -363,9 +379,9 @@ public static class CloudDb
             CloudQueue.Post(() =>
             {
                 Interlocked.Decrement(ref _inFlight);
-                NoteLocalAnswer(db, answer.Ok, answer.Error, answer.Message);
-                // The scene that asked is gone: its answer has no one to go to.
-                if (!owner.IsAlive) return;
+                NoteLocalAnswer(db, answer.Ok, answer.Store);
+                // The scene that asked is gone: its answer has no one to go to (a request of no scene's goes on).
+                if (owner != null && !owner.IsAlive) return;
                 done(answer);
             });
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -377,12 +393,12 @@ public static class CloudDb
 }
 
 /// <summary>The answer of a cloud request on the main thread: its value, or why it failed.</summary>
-public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Error, string Message)
+public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Error, string Message, LocalStoreFault? Store = null)
 {
     public static CloudAnswer<T> Success(T value) => new(true, value, null, "");
 
     public static CloudAnswer<T> Failure(Exception? e) => e is DbException d
-        ? new(false, default, d.Kind, d.Message) { RetryAfter = d.RetryAfter }
+        ? new(false, default, d.Kind, d.Message, d.Store) { RetryAfter = d.RetryAfter }
         : new(false, default, DbErrorKind.Unavailable, e?.Message ?? "request failed");
 
     /// <summary>The wait the cloud named before it would take the request (see <see cref="DbException.RetryAfter"/>), or null.</summary>
@@ -422,10 +438,16 @@ public readonly record struct CloudAnswer<T>(bool Ok, T? Value, DbErrorKind? Err
     public bool CloudOff => Error == DbErrorKind.Forbidden && Message == CloudDb.CloudOffText;
 
     /// <summary>True when the local cloud store is held by another program (it was waited for, within a bound).</summary>
-    public bool StoreBusy => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.BusyText;
+    public bool StoreBusy => Store == LocalStoreFault.Busy;
 
     /// <summary>True when the local cloud store's file cannot be written (read-only, or another user's): no write goes through.</summary>
-    public bool StoreReadOnly => Error == DbErrorKind.Unavailable && Message == EmbeddedDocumentDatabase.ReadOnlyText;
+    public bool StoreReadOnly => Store == LocalStoreFault.ReadOnly;
+
+    /// <summary>
+    /// What the local cloud store met, when it is a failure asking again will not change (a full or failing disk, a
+    /// damaged file, a fault of its own); null for every other answer, a store held by another program among them.
+    /// </summary>
+    public LocalStoreFault? StoreFailing => Store is LocalStoreFault.DiskFull or LocalStoreFault.DiskFailing or LocalStoreFault.Damaged or LocalStoreFault.Failed ? Store : null;
 
     /// <summary>True when the cloud held this device's sign-in back for now (new accounts from this address).</summary>
     public bool SignInHeld => Error == DbErrorKind.Throttled && Message == CloudDb.SignInHeldText;

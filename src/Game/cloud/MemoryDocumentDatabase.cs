@@ -57,6 +57,15 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     /// <summary>When set, a request it gives a failure for fails with that very failure (its kind, words and named wait).</summary>
     public Func<string, DbException?>? FaultWith { get; set; }
 
+    /// <summary>
+    /// What a fault of kind <see cref="DbErrorKind.Unavailable"/> says the store met, as the store on this computer tells it
+    /// (a full disk, a damaged file...), with <see cref="FaultWords"/> for its own words; null for a cloud not reached.
+    /// </summary>
+    public LocalStoreFault? FaultAs { get; set; }
+
+    /// <summary>The words a fault carries for the log, as its store would give them.</summary>
+    public string? FaultWords { get; set; }
+
     /// <summary>Requests so far, as "Get UserData/…", "Where UserData", "Set Rank_Dungeon_1/…".</summary>
     public List<string> Requests { get; } = new();
 
@@ -152,7 +161,8 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
 
     private Task<T> Run<T>(string what, Func<Task<T>> body)
     {
-        if ((FailAll ?? Fault?.Invoke(what)) is { } kind) return Task.FromException<T>(new DbException(kind, FaultText(what, kind)));
+        if ((FailAll ?? Fault?.Invoke(what)) is { } kind)
+            return Task.FromException<T>(new DbException(kind, FaultWords ?? FaultText(what, kind)) { Store = kind == DbErrorKind.Unavailable ? FaultAs : null });
         if (FaultWith?.Invoke(what) is { } failure) return Task.FromException<T>(failure);
         try { return body(); }
         catch (Exception e) { return Task.FromException<T>(e); }

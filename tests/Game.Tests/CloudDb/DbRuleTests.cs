@@ -59,8 +59,8 @@ public sealed class DbRuleTests
         // A save whose counter reads as no whole number of the game's (a copy from elsewhere, an edit) is offered back
         // as counter 0, so the game's next save carries 1: the cloud must take it, not refuse every save as stale.
         await using var h = await DbHarness.OpenAsync(provider);
-        // Beside them the whole numbers the game never writes: below the reset marker but the bar, and the top of its 32 bits.
-        foreach (var stored in new object?[] { 3_000_000_000L, -3_000_000_000L, 1e20, -0.5, "abc", null, true, -2L, -5L, -99L, -101L, (long)int.MinValue, (long)int.MaxValue })
+        // Beside them the whole numbers the game never writes: below the reset marker but the bar.
+        foreach (var stored in new object?[] { 3_000_000_000L, -3_000_000_000L, 1e20, -0.5, "abc", null, true, -2L, -5L, -99L, -101L, (long)int.MinValue, (long)int.MaxValue + 1 })
         {
             var db = await h.PlayerAsync();
             var me = db.Account!;
@@ -73,7 +73,7 @@ public sealed class DbRuleTests
         }
     }
 
-    /// <summary>Beside the stored counters the game never writes, the counter below the top and the markers keep their rules.</summary>
+    /// <summary>Beside the stored counters the game never writes, the counter up to its top and the markers keep their rules.</summary>
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task The_counter_below_the_top_and_the_markers_keep_their_order(string provider)
     {
@@ -83,9 +83,12 @@ public sealed class DbRuleTests
         await db.SetAsync("UserData", me.UserId, User(me, 0));
         await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", 2147483646L)));
         await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
-        // The top follows it, and the save after the top (a device starting again at 1) is taken over it.
+        // The top follows it, and stays the top: a save at the top goes over a stored top, one below it is stale.
         await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue)));
-        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue), ("Gold", 5)));
+        Assert.Equal(5L, (await db.GetAsync("UserData", me.UserId))!.Fields["Gold"]);
+        await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
+        await Refused(DbErrorKind.Stale, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", (long)int.MaxValue - 1))));
         // A player still may not write a counter below the reset marker, and the reset still takes only 0 after it.
         await Refused(DbErrorKind.Forbidden, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -5L))));
         await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -1L)));
@@ -93,6 +96,39 @@ public sealed class DbRuleTests
         await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 0L)));
         await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", DbRules.Barred)));
         await Refused(DbErrorKind.Forbidden, () => db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 1L))));
+    }
+
+    /// <summary>
+    /// A backup never replaces a newer one of the save's present order, from any device or ask: one asked late after the
+    /// newer save's backup is stale. A backup made before a reset, or beside a save whose counter orders nothing, is no
+    /// newer one: the next is written over it.
+    /// </summary>
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
+    public async Task A_backup_never_lands_over_a_newer_one(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var db = await h.PlayerAsync();
+        var me = db.Account!;
+        string backup = me.UserId + "B7";
+        await db.SetAsync("UserData", me.UserId, User(me, 5));
+        await db.SetAsync("UserData", backup, User(me, 5, ("Gold", 50)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 6L)));
+        await db.SetAsync("UserData", backup, User(me, 6, ("Gold", 60)));
+        await Refused(DbErrorKind.Stale, () => db.SetAsync("UserData", backup, User(me, 5, ("Gold", 50))));
+        Assert.Equal(60L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
+        // The same save's backup again, and a newer one, are written.
+        await db.SetAsync("UserData", backup, User(me, 6, ("Gold", 61)));
+        // After a reset the wiped device's backups count from 0 again, over the old ones.
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", -1L)));
+        await db.UpdateAsync("UserData", me.UserId, F(("SaveCount", 0L)));
+        await db.SetAsync("UserData", backup, User(me, 0, ("Gold", 1)));
+        Assert.Equal(1L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
+        // Beside a save whose counter orders nothing, a backup orders nothing either.
+        await db.SetAsync("UserData", backup, User(me, 0, ("Gold", 9)));
+        await h.Admin.UpdateAsync("UserData", backup, F(("SaveCount", 40L)));
+        await h.Admin.UpdateAsync("UserData", me.UserId, F(("SaveCount", -5L)));
+        await db.SetAsync("UserData", backup, User(me, 3, ("Gold", 3)));
+        Assert.Equal(3L, (await db.GetAsync("UserData", backup))!.Fields["Gold"]);
     }
 
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]

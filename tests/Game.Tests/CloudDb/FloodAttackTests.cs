@@ -314,7 +314,7 @@ public sealed class FloodAttackTests
             for (int b = 1; b <= 16; b++) await db.SetAsync("UserData", me.UserId + "B" + (200 + b), full);
         });
         Assert.Equal(DbErrorKind.TooLarge, Assert.IsType<DbException>(e).Kind);
-        await db.SetAsync("UserData", me.UserId + "B100", User(me, 0));
+        await db.SetAsync("UserData", me.UserId + "B100", User(me, 1));
         await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
         await using var sum = src.CreateCommand("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1");
         sum.Parameters.Add(new Npgsql.NpgsqlParameter { Value = me.UserId });

@@ -14,7 +14,7 @@ public class BusyToldTests
     /// <summary>Everything the game sends the cloud of itself: the request that carries it, what starts it, its name and its refusal.</summary>
     public static TheoryData<string> Things() => new() { "save", "backup", "daily", "rank", "rank's own record", "units" };
 
-    private static (Func<string, bool> Carries, string Noun, string Refused) Thing(string thing) => thing switch
+    internal static (Func<string, bool> Carries, string Noun, string Refused) Thing(string thing) => thing switch
     {
         "save" => (r => r == "Update UserData/" + Id, "Cloud_WhatSave", "Cloud_SaveRefused"),
         "backup" => (r => r.StartsWith("Set UserData/" + Id + "B", StringComparison.Ordinal), "Cloud_WhatBackup", "Cloud_BackupRefused"),
@@ -25,7 +25,7 @@ public class BusyToldTests
         _ => (r => r.Contains("/PVP/", StringComparison.Ordinal), "Cloud_WhatUnits", "Cloud_UnitsRefused"),
     };
 
-    private static Unit_Cntr LineUnit(string pos, int n)
+    internal static Unit_Cntr LineUnit(string pos, int n)
     {
         var u = new Unit_Cntr { Position = pos, FrontWeaponType = "Sword", FrontWeaponCode = "Sword_3" };
         u.unitClass.SkinType = "Character_" + n;
@@ -67,7 +67,7 @@ public class BusyToldTests
         return (c, reader.Told);
     }
 
-    private static bool Landed(CloudWorld c, string thing) => thing switch
+    internal static bool Landed(CloudWorld c, string thing) => thing switch
     {
         "save" => Convert.ToInt64(c.Db.Peek("UserData", Id)!.Fields["SaveCount"]) == 1,
         "backup" => c.Db.Peek("UserData", Id + FIRESTORE.BackupSuffix(11)) != null,

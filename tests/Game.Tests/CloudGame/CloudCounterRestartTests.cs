@@ -3,9 +3,10 @@ using GloamHold.Engine;
 namespace GloamHold.Game.Tests;
 
 /// <summary>
-/// A cloud save whose counter the game never writes (-2, -5, -101, the lowest 32-bit number, the top of the 32 bits) is
-/// still the player's save: the title offers it when the store could not be read, the device's own check restores it,
-/// and from there this device counts afresh, so every save after is stored; the counter never wraps nor goes below 0.
+/// A cloud save whose counter the game never writes (-2, -5, -101, the lowest 32-bit number, past the 32 bits), or at the
+/// top of the counter, is still the player's save: the title offers it when the store could not be read, the device's own
+/// check restores it, and from there this device goes on past every counter the account has shown, so every save after is
+/// stored; the counter never wraps nor goes below 0.
 /// The markers keep their meaning: -1 is a reset (no save to offer; a device with progress is wiped), -100 a bar.
 /// </summary>
 [Collection("Global")]
@@ -88,9 +89,9 @@ public class CloudCounterRestartTests
         w.Title.TitleClick();
         string what = "a cloud counter of " + counter;
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), what);
-        // A counter 0 (and one past the 32 bits, which reads as 0) is older than this device's 5: its progress is kept and
-        // goes up; every other one is restored.
-        Assert.Equal(counter is 0 or 3_000_000_000 ? 42 : 4321, Prefs.GetInt("Gold"));
+        // A counter 0 is older than this device's 5: its progress is kept and goes up; every other one is newer, or orders
+        // nothing and holds more, and is restored.
+        Assert.Equal(counter is 0 ? 42 : 4321, Prefs.GetInt("Gold"));
         TwoSavesAreStored(w, what);
     }
 
@@ -163,13 +164,13 @@ public class CloudCounterRestartTests
         TwoSavesAreStored(w, "the reset marker");
     }
 
-    /// <summary>The counter's steps: one more, 0 after the reset marker, and 1 after the top or a counter the game never writes.</summary>
+    /// <summary>The counter's steps: one more, 0 after the reset marker, the top after the top, and 1 after a counter the game never writes.</summary>
     [Theory]
     [InlineData(0, 1)]
     [InlineData(41, 42)]
     [InlineData(-1, 0)]
     [InlineData(2147483646, int.MaxValue)]
-    [InlineData(int.MaxValue, 1)]
+    [InlineData(int.MaxValue, int.MaxValue)]
     [InlineData(-2, 1)]
     [InlineData(-100, 1)]
     [InlineData(int.MinValue, 1)]

@@ -143,7 +143,7 @@ public class SaveChainTests
         c.Fs.SaveData("UserData_Step_1_All");
         c.Settle();
         Assert.Equal(5, Prefs.GetInt("SaveCount"));
-        Assert.True(c.Fs.IsInvoking("UserData_Step_1_All"));
+        Assert.Equal(1, FIRESTORE.AsksPutOff);
         c.Host.Advance(1.2);
         c.Settle();
         Assert.Equal(6, Prefs.GetInt("SaveCount"));

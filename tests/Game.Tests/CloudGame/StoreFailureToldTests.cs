@@ -74,7 +74,7 @@ public class StoreFailureToldTests
 
     /// <summary>
     /// A cause that stays: a pipe standing at cloud.db-wal (every write a disk error, while reads still serve). It is told
-    /// once, with its reason.
+    /// once, with its reason in the game's words.
     /// </summary>
     [Fact]
     public async Task ALastingStoreFailureFailsEverySaveAndIsToldOnceWithItsReason()
@@ -94,7 +94,9 @@ public class StoreFailureToldTests
         string form = ShellWorld.T("Cloud_StoreFailed");
         Assert.StartsWith(form[..form.IndexOf("{0}", StringComparison.Ordinal)], line);
         Assert.Contains(ShellWorld.T("Cloud_WhatSave"), line);
-        Assert.Contains("disk I/O error", line);
+        // In the game's words for what SQLite met (its "disk I/O error"), never SQLite's own.
+        Assert.Contains(ShellWorld.T("Cloud_StoreWhyDiskFailing"), line);
+        Assert.DoesNotContain("disk I/O error", line);
     }
 
     /// <summary>

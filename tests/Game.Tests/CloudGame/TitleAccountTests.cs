@@ -287,7 +287,7 @@ public class TitleAccountTests
     }
 
     [Fact]
-    public void AStoreHeldByAnotherProgramIsToldWithinAFewSecondsAndWaitedFor()
+    public void AStoreHeldByAnotherProgramIsToldWithinAFewSecondsAndWaitedForWithCloudSavesOn()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gloam-busy-" + Guid.NewGuid().ToString("N"));
         var cloud = new EmbeddedDocumentDatabase(folder);
@@ -312,9 +312,17 @@ public class TitleAccountTests
             Assert.Contains(Log.Lines, l => l.Contains("held by another program", StringComparison.Ordinal));
             Assert.Equal("Title", SceneManager.ActiveSceneName);
 
-            // Once the other program lets go, the title goes on by itself.
+            // Held through more answers than the title lets fail before it plays on without the store: busy is not
+            // failing, so cloud saves stay on.
+            int Held() => Log.Lines.Count(l => l.Contains("held by another program", StringComparison.Ordinal));
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => Held() > Title_Manager_Cntr.LocalStoreFailuresToGoOn, 60), "held " + Held());
+            Assert.False(GloamHold.Game.CloudDb.CloudSavesOff);
+
+            // Once the other program lets go, the title goes on by itself, and the save goes to the store.
             other.Dispose();
             Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), Log.Lines.LastOrDefault());
+            Assert.False(GloamHold.Game.CloudDb.CloudSavesOff);
+            Assert.True(TitleGateProviderTests.RunUntil(host, () => cloud.Admin.GetAsync("UserData", CloudWorld.Id).Result != null, 30));
         }
         finally
         {

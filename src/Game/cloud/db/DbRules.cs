@@ -13,7 +13,8 @@ namespace GloamHold.Game;
 /// one is refused as stale; -1 is the delete marker (an update of the existing document), after which
 /// only a wiped store's first save (0) is taken; -100 bars the account and is set only through the admin
 /// path; a stored counter the game never writes (<see cref="NoOrder"/>) orders nothing, so the next save is
-/// taken over it; a player never deletes the document.</item>
+/// taken over it; a player never deletes the document. A backup never replaces a newer backup of the save's present
+/// order (its counter below the stored backup's, which is at or below the save's own).</item>
 /// <item>"Bug", "Coupon", "ServerInfo", "GameInfo" and "BlackList" are read-only to players; the
 /// rankings cannot be deleted by a player; a barred account's rank writes are refused.</item>
 /// <item>A rank document publishes no wallet and, under the secrecy flags, no deck or skills.</item>
@@ -27,10 +28,10 @@ internal static class DbRules
 
     /// <summary>
     /// True for a save counter the game never writes, which orders nothing: below the delete marker other than the bar
-    /// (-2, -5, -101, a number past the 32 bits), and the top of the 32 bits (2147483647), past which the game's counter
-    /// cannot count (the save after it starts again at 1, <see cref="FIRESTORE.NextSaveCount"/>).
+    /// (-2, -5, -101, the lowest 32-bit number), and past the 32 bits. The top of the 32 bits is the counter's last step,
+    /// where it stays (<see cref="SaveOrder"/>): a save at the top goes over a stored top.
     /// </summary>
-    public static bool NoOrder(long count) => count != Barred && (count < DeleteMarker || count >= int.MaxValue);
+    public static bool NoOrder(long count) => count != Barred && (count < DeleteMarker || count > SaveOrder.Top);
 
     private static readonly HashSet<string> ReadOnly = new(StringComparer.Ordinal)
         { DbNames.Bug, DbNames.Coupon, DbNames.ServerInfo, DbNames.GameInfo, DbNames.BlackList };
@@ -43,7 +44,7 @@ internal static class DbRules
     /// <paramref name="merged"/> is the document as it would stand after the write (null for a delete).
     /// </summary>
     public static string CheckWrite(DbAccount acc, string collection, string id, Op op,
-        JsonObject? incoming, JsonObject? stored, JsonObject? merged, Func<bool> barred)
+        JsonObject? incoming, JsonObject? stored, JsonObject? merged, Func<bool> barred, Func<long?>? mainCounter = null)
     {
         if (ReadOnly.Contains(collection)) throw Forbidden("players may not change " + collection);
         if (collection == DbNames.UserData)
@@ -55,6 +56,7 @@ internal static class DbRules
             if (op == Op.Set && !incoming!.ContainsKey("FIREBASE_ID"))
                 throw Forbidden("user data must name its own user id");
             if (main) CheckSaveCount(op, incoming, stored);
+            else if (op != Op.Delete) CheckBackupOrder(incoming!, stored, mainCounter);
             return acc.UserId;
         }
         if (collection == DbNames.DailyWork)
@@ -82,8 +84,9 @@ internal static class DbRules
 
     private static void CheckSaveCount(Op op, JsonObject? incoming, JsonObject? stored)
     {
-        // A stored counter the game never writes (-5, 3000000000, the top of its 32 bits) reads as no order at all, as the
-        // game reads it when it takes that save back: the save that follows is taken over it.
+        // A stored counter the game never writes (-5, 3000000000) reads as no order at all, as the game reads it when it takes
+        // that save back: the save that follows is taken over it. At the top of the 32 bits the counter stays: a save at
+        // the top goes over a stored top.
         long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && !NoOrder(h) ? h : null;
         if (had == Barred) throw Forbidden("the account is barred");
         if (op == Op.Delete) throw Forbidden("the user data is never deleted by a player (the delete marker resets it)");
@@ -99,8 +102,21 @@ internal static class DbRules
         // progress would undo the reset.
         if (had == DeleteMarker && count != 0)
             throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
-        if (had != null && count <= had)
+        if (had != null && count <= had && !(count == SaveOrder.Top && had == SaveOrder.Top))
             throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
+    }
+
+    /// <summary>
+    /// A backup never replaces a newer one: a backup write whose counter is below the stored backup's is stale while that
+    /// stored backup belongs to the save's present order (its counter at or below the save's own). One from before a
+    /// reset, or beside a save whose counter orders nothing, orders nothing and is written over.
+    /// </summary>
+    private static void CheckBackupOrder(JsonObject incoming, JsonObject? stored, Func<long?>? mainCounter)
+    {
+        if (stored == null || DbJson.FieldLong(stored, "SaveCount") is not long had || DbJson.FieldLong(incoming, "SaveCount") is not long count) return;
+        if (count >= had || !SaveOrder.Counts(had) || !SaveOrder.Counts(count)) return;
+        if (mainCounter?.Invoke() is long main && SaveOrder.Counts(main) && had <= main)
+            throw new DbException(DbErrorKind.Stale, $"the stored backup holds the save counted {had}, this one {count}");
     }
 
     private static void CheckPublished(JsonObject doc)

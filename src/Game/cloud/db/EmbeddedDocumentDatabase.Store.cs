@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using GloamHold.Engine;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game;
@@ -43,8 +44,39 @@ public sealed partial class EmbeddedDocumentDatabase
         try { return body(); }
         catch (Exception e) when (e is not (DbException or OperationCanceledException))
         {
-            throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e);
+            var fault = e is UnreadableDocumentException ? LocalStoreFault.Damaged : FaultOf(e, null);
+            throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e) { Store = fault };
         }
+    }
+
+    /// <summary>
+    /// What an error of SQLite (or of the file under it) says the store met, read through the one table of disk errors:
+    /// a full or failing disk and a damaged file by what they are (<paramref name="file"/> is the store's file, when it
+    /// has one), then a store held by another program, a file that cannot be written, and anything else.
+    /// </summary>
+    public static LocalStoreFault FaultOf(Exception e, string? file) => DiskErrors.Classify(e, file) switch
+    {
+        DiskError.Full => LocalStoreFault.DiskFull,
+        DiskError.Failing => LocalStoreFault.DiskFailing,
+        DiskError.Damage => LocalStoreFault.Damaged,
+        _ when DiskErrors.IsHeld(e) => LocalStoreFault.Busy,
+        _ when DiskErrors.IsReadOnly(e) => LocalStoreFault.ReadOnly,
+        _ => LocalStoreFault.Failed,
+    };
+
+    /// <summary>The failure of a request the store could not serve: what it met as a value, and for the log the store's own words.</summary>
+    private DbException Failure(SqliteException e)
+    {
+        var fault = FaultOf(e, _file);
+        string text = fault switch
+        {
+            LocalStoreFault.Busy => BusyText,
+            LocalStoreFault.ReadOnly => ReadOnlyText,
+            _ => FailedText + ": " + e.Message,
+        };
+        if (fault == LocalStoreFault.Busy)
+            GloamHold.Engine.Log.Warn("the local cloud store was held by another program for " + BusyWait.TotalSeconds + " s; the request fails as busy");
+        return new DbException(DbErrorKind.Unavailable, text, e) { Store = fault };
     }
 
     private Task Async(Func<int> body, CancellationToken ct) => Async<int>(body, ct);
@@ -120,16 +152,7 @@ public sealed partial class EmbeddedDocumentDatabase
     {
         _memoryGate?.Wait();
         try { return StaleIndexMended(body); }
-        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
-        {
-            GloamHold.Engine.Log.Warn("the local cloud store was held by another program for " + BusyWait.TotalSeconds + " s; the request fails as busy");
-            throw new DbException(DbErrorKind.Unavailable, BusyText, e);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode == 8)
-        {
-            throw new DbException(DbErrorKind.Unavailable, ReadOnlyText, e);
-        }
-        catch (SqliteException e) { throw new DbException(DbErrorKind.Unavailable, FailedText + ": " + e.Message, e); }
+        catch (SqliteException e) { throw Failure(e); }
         finally { _memoryGate?.Release(); }
     }
 

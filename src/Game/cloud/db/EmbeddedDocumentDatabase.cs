@@ -25,6 +25,9 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     private readonly Func<DateTime> _clock = () => DateTime.UtcNow;
     private readonly bool _inline, _sharesStore;
 
+    /// <summary>The store's file, or null for a store in memory.</summary>
+    private readonly string? _file;
+
     public EmbeddedDocumentDatabase(string? folder) : this(folder, null, false) { }
 
     /// <summary>
@@ -55,7 +58,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
                 Cache = SqliteCacheMode.Private, DefaultTimeout = (int)BusyWait.TotalSeconds,
             }.ToString();
         }
-        string? file = folder == null ? null : Path.Combine(folder, FileName);
+        string? file = _file = folder == null ? null : Path.Combine(folder, FileName);
         string? problem = file == null ? null : DataFolderFiles.Cloud.Problem(file) is { } notAFile ? "it is " + notAFile : null;
         if (file != null && problem == null) DataFolderFiles.KeepAsideBesideStore(file, DataFolderFiles.CloudWal, DataFolderFiles.CloudShm);
         // A header no SQLite writes (a flipped bit of its write version) would serve as a read-only file: it is damage.
@@ -218,6 +221,7 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
         _memoryGate = store._memoryGate;
         _clock = store._clock;
         _inline = store._inline;
+        _file = store._file;
         _sharesStore = true;
         Admin = store.Admin;
     }
@@ -343,7 +347,8 @@ public sealed partial class EmbeddedDocumentDatabase : IDocumentDatabase
     {
         var me = Me;
         return WriteDoc(collection, id, op, fields, (c, incoming, stored, merged) =>
-            DbRules.CheckWrite(me, collection, id, op, incoming, stored, merged, () => IsBarred(c, me)));
+            DbRules.CheckWrite(me, collection, id, op, incoming, stored, merged, () => IsBarred(c, me),
+                () => ReadRow(c, DbNames.UserData, me.UserId) is { } main ? DbJson.FieldLong(main.Fields, "SaveCount") : null));
     }
 
     /// <summary>

@@ -117,6 +117,26 @@ public enum DbErrorKind
     TooLarge,
 }
 
+/// <summary>
+/// What the cloud store kept on this computer met when it could not serve a request (<see cref="DbErrorKind.Unavailable"/>),
+/// as the one table of disk errors (<see cref="GloamHold.Engine.DiskErrors"/>) reads it.
+/// </summary>
+public enum LocalStoreFault
+{
+    /// <summary>Another program held the store for the whole wait: it passes by itself, and is no failure of the store.</summary>
+    Busy,
+    /// <summary>The store's file cannot be written (read-only, or another user's): every write fails until it is mended.</summary>
+    ReadOnly,
+    /// <summary>The disk holding the store has no room left.</summary>
+    DiskFull,
+    /// <summary>The disk holding the store could not read or write it (an I/O error).</summary>
+    DiskFailing,
+    /// <summary>The store's file or a document in it is damaged.</summary>
+    Damaged,
+    /// <summary>Anything else the store could not do (a file in the way, a fault of its own).</summary>
+    Failed,
+}
+
 /// <summary>A database request that failed or was refused.</summary>
 public sealed class DbException : Exception
 {
@@ -129,4 +149,7 @@ public sealed class DbException : Exception
     /// provider's own waits were spent; null when it named none.
     /// </summary>
     public TimeSpan? RetryAfter { get; init; }
+
+    /// <summary>What the local cloud store met, for a request it could not serve; null for every other failure.</summary>
+    public LocalStoreFault? Store { get; init; }
 }

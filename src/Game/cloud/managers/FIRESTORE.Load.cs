@@ -185,18 +185,8 @@ public partial class FIRESTORE
     private static int? IntField(DbDoc doc, string field) =>
         int.TryParse(doc.GetText(field), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
 
-    /// <summary>
-    /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the number it holds in whatever form it was stored (a whole number, a
-    /// decimal one such as 1.5 or 3.0, or the text of either): a counter at or above 0 drops its fraction; a negative
-    /// one (the reset and bar markers) counts only when whole. Null for no number, or one past the counter's range.
-    /// </summary>
-    private static int? CounterField(DbDoc doc, string field)
-    {
-        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
-        if (d < 0 && d != Math.Floor(d)) return null;
-        d = Math.Floor(d);
-        return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
-    }
+    /// <summary>A counter of the player's own cloud save, in whatever form it was stored (<see cref="SaveOrder.CounterOf"/>).</summary>
+    private static int? CounterField(DbDoc doc, string field) => SaveOrder.CounterOf(doc, field);
 
     /// <summary>
     /// The save counter of the player's cloud save as the order of saves reads it: its <see cref="CounterField"/>, and 0
@@ -211,15 +201,15 @@ public partial class FIRESTORE
         return 0;
     }
 
-    /// <summary>
-    /// The counter this device goes on with after a save stored under <paramref name="count"/> (or restored from one):
-    /// one more, never wrapping past the top of its 32 bits and never below 0 but after the reset marker (-1 goes on at
-    /// 0, as a wiped store does). After a counter the game never writes (<see cref="DbRules.NoOrder"/>, the bar, or
-    /// the top) it starts again at 1: the rules read such a stored counter as no order, so every later save is stored.
-    /// </summary>
-    public static int NextSaveCount(int count) => count >= DbRules.DeleteMarker && count < int.MaxValue ? count + 1 : 1;
+    /// <summary>The counter this device goes on with after a save stored under <paramref name="count"/> (<see cref="SaveOrder.Next"/>).</summary>
+    public static int NextSaveCount(int count) => SaveOrder.Next(count);
 
-    /// <summary>The save-counter check: the cloud copy is restored only when it is as new as this device's or newer.</summary>
+    /// <summary>
+    /// The save-counter check, by the one order of saves (<see cref="SaveOrder.Compare"/>): the cloud copy is restored when
+    /// it holds more progress; this device's save is kept, and uploaded when it holds more. Past a cloud counter that orders
+    /// nothing, this device's counter goes on past every counter the account has shown, so its next save is newer than
+    /// every other device's.
+    /// </summary>
     public void SaveCountAnswer(IReadOnlyList<DbDoc> docs)
     {
         int local = Prefs.GetInt(StoreKeys.SaveCount, 0);
@@ -229,14 +219,14 @@ public partial class FIRESTORE
             SaveCountChecked?.Invoke();
             return;
         }
-        int cloud = OrderCounter(own);
-        if (cloud == -100)
+        int? counted = CounterField(own, "SaveCount");
+        if (counted == DbRules.Barred)
         {
             AccountBarred?.Invoke();
             return;
         }
-        if (cloud != -1) TakeUnreadFromCopy(own);
-        if (cloud == -1)
+        if (counted != DbRules.DeleteMarker) TakeUnreadFromCopy(own);
+        if (counted == DbRules.DeleteMarker)
         {
             if (local == 0) { SaveCountChecked?.Invoke(); return; }
             Log.Info("다른 기기에서 데이터를 초기화 하였습니다.");
@@ -246,40 +236,33 @@ public partial class FIRESTORE
             else BackToTitle();
             return;
         }
-        // A counter the game never writes is never this device's last save, even where this device's own counter was
-        // taken from it: the copy is restored, and the restore starts this device's counter afresh.
-        if (cloud == local - 1 && !DbRules.NoOrder(cloud)) { SaveCountChecked?.Invoke(); return; }
         Log.Info("로컬 세이브 카운트 : " + local.ToString(CultureInfo.InvariantCulture));
-        Log.Info("서버 세이브 카운트 : " + cloud.ToString(CultureInfo.InvariantCulture));
-        if (cloud >= 0 && cloud < local - 1)
+        Log.Info("서버 세이브 카운트 : " + OrderCounter(own).ToString(CultureInfo.InvariantCulture));
+        var progress = SaveOrder.Compare(local, SaveOrder.StoreValue, own);
+        if (progress == SaveProgress.CloudMore) Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
+        else
         {
-            // This device holds newer progress than the cloud: it is kept and uploaded, never replaced.
-            Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            // This device holds newer progress than the cloud (or the same): it is kept, and uploaded when newer.
+            bool ownLast = counted == local - 1 && SaveOrder.Counts(local - 1);
+            if (progress == SaveProgress.LocalMore && !ownLast) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            if (counted is not int c || DbRules.NoOrder(c) || !SaveOrder.Counts(local))
+                Prefs.SetInt(StoreKeys.SaveCount, Math.Max(local, SaveOrder.PastShown(local, docs)));
         }
-        else Prefs.SetString(StoreKeys.LoadUserData_YN, "Y");
         SaveCountChecked?.Invoke();
     }
 
     private static readonly string[] OptionalCounters = { "PetStone", "PetFood", "PetResetTicket" };
 
-    /// <summary>The keys the restore writes from the document's own fields, in order.</summary>
-    public static IEnumerable<string> RestoredCounters()
-    {
-        yield return "SaveCount";
-        yield return "SoulStone";
-        yield return "PetStone";
-        yield return "PetFood";
-        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
-        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
-        for (int k = 1; k <= 24; k++)
-            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
-    }
+    /// <summary>The keys the restore writes from the document's own fields, in order (<see cref="SaveOrder.RestoredCounters"/>).</summary>
+    public static IEnumerable<string> RestoredCounters() => SaveOrder.RestoredCounters();
 
     /// <summary>The restore: the user-data document's counters and its whole-store text go into the store.</summary>
     public void UserDataAnswer(IReadOnlyList<DbDoc> docs)
     {
         using var known = Prefs.KnownValues();
         bool found = false;
+        int before = Prefs.GetInt(StoreKeys.SaveCount, 0);
+        int? next = null;
         foreach (var doc in docs)
         {
             if (doc.Id != Id) continue;
@@ -295,9 +278,16 @@ public partial class FIRESTORE
                     continue;
                 }
                 if (CounterField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a number"); continue; }
-                if (k == "SaveCount") Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
+                if (k == "SaveCount")
+                {
+                    Log.Info("가져온 SaveCount 값 : " + v.ToString(CultureInfo.InvariantCulture));
+                    // A copy whose counter orders nothing is gone on from past every counter the account has shown.
+                    next = DbRules.NoOrder(v) ? SaveOrder.PastShown(before, docs) : SaveOrder.Next(v);
+                    continue;
+                }
                 Prefs.SetInt(k, v);
             }
+            if (next == null && !doc.Fields.ContainsKey("UserDataDelete_YN")) next = SaveOrder.PastShown(before, docs);
             if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
             {
                 try
@@ -312,7 +302,7 @@ public partial class FIRESTORE
             }
         }
         Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
-        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
+        Prefs.SetInt(StoreKeys.SaveCount, next ?? SaveOrder.Next(before));
         Prefs.SetString(StoreKeys.UserDataSaving, "N");
         Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         // A restore that found no copy says so: the game goes on with this device's data.

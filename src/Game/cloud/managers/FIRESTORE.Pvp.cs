@@ -63,7 +63,7 @@ public partial class FIRESTORE
                 Log.Warn("unit document " + docId + " failed: " + a.Describe());
                 // The three documents go out together: one word for the lot.
                 if (!told) told = TellNotSaved(a, Carried.Units);
-            });
+            }, PvpCollection(id) + "/" + docId);
         }
     }
 

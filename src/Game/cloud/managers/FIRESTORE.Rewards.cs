@@ -25,8 +25,10 @@ public partial class FIRESTORE
                 return;
             }
             Log.Info("일일 날짜 등록 성공");
+            // The reward is the home's: a date that lands after home is gone leaves it to the next home start.
+            if (!IsAlive) return;
             Daily_Step_2();
-        });
+        }, "DailyWork/" + id);
     }
 
     public void Daily_Step_2()
@@ -35,6 +37,7 @@ public partial class FIRESTORE
         RunOrAgain(d => d.GetAsync("DailyWork", id), a =>
         {
             if (!a.Ok || a.Value == null) { Log.Warn("일일 날짜 불러오기 실패: " + a.Describe()); return; }
+            if (!IsAlive) return;
             Log.Info("일일 날짜 불러오기 성공");
             string s = ServerTimeText(a.Value.GetText("DailyTime"));
             string stored = Prefs.GetString(StoreKeys.DailyDate, "");

@@ -86,8 +86,14 @@ public partial class FIRESTORE
             }
             if (SaveStop_YN == "Y")
             {
-                CancelInvoke(req.Type);
-                Invoke(req.Type, 1f);
+                // Another save of this chain is under way: this one goes out a second later (one of each kind waits), in
+                // whatever scene is up then.
+                if (_deferred.Add(req.Type))
+                    AskLater(1f, () =>
+                    {
+                        _deferred.Remove(req.Type);
+                        SaveData(req.Type);
+                    });
                 return;
             }
             SaveStop_YN = "Y";
@@ -102,14 +108,8 @@ public partial class FIRESTORE
         });
     }
 
-    /// <summary>
-    /// A device may write when the cloud holds its own last save (one below its counter) or an older
-    /// one, or a counter the game never writes (which orders nothing, <see cref="DbRules.NoOrder"/>); a cloud
-    /// copy as new as this device's or newer must be restored first, and a reset made on another device (-1)
-    /// or a barred account (-100) sends the device to the title.
-    /// </summary>
-    public static bool SaveOrderAllows(int cloud, int local) =>
-        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1);
+    /// <summary>A device may write over the cloud's counter (<see cref="SaveOrder.Allows"/>).</summary>
+    public static bool SaveOrderAllows(int cloud, int local) => SaveOrder.Allows(cloud, local);
 
     private void OrderFailure()
     {
@@ -164,6 +164,7 @@ public partial class FIRESTORE
         req.DocumentId = Id;
         req.DC = KeepUnreadable(UserDataFields(all));
         var fields = new Dictionary<string, object?>(req.DC);
+        string document = "UserData/" + req.DocumentId;
         RunOrAgain(d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
         {
             if (a.Ok) { SaveSucceeded(req); WriteBackup(req); return; }
@@ -189,8 +190,8 @@ public partial class FIRESTORE
                 }
                 Log.Info(req.Type);
                 SaveSucceeded(req);
-            });
-        });
+            }, document);
+        }, document);
     }
 
     /// <summary>
@@ -255,8 +256,11 @@ public partial class FIRESTORE
         return true;
     }
 
-    /// <summary>True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in back.</summary>
-    private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => a.Error == DbErrorKind.Throttled && !a.SignInHeld;
+    /// <summary>
+    /// True when the cloud answered busy for now (after the waits it named), as opposed to holding this device's sign-in
+    /// back, or the store on this computer was held by another program for its whole wait: both pass by themselves.
+    /// </summary>
+    private static bool IsBusy<TValue>(CloudAnswer<TValue> a) => (a.Error == DbErrorKind.Throttled && !a.SignInHeld) || a.StoreBusy;
 
     /// <summary>
     /// True when the cloud's answer says "not now" rather than "no": busy, a body that reached it too slowly, or a cloud not
@@ -268,12 +272,11 @@ public partial class FIRESTORE
     private const string NotReachedTold = "Cloud_NotReached:";
 
     /// <summary>
-    /// The reason the local cloud store gave for a request it failed that asking again will not change (a disk error, a
-    /// damaged page or document, a file in the way), or null: a store held by another program passes by itself.
+    /// The words of what the local cloud store met for a request it failed that asking again will not change (a full or
+    /// failing disk, a damaged page or document, a file in the way), or null: a store held by another program passes by itself.
     /// </summary>
     private static string? StoreFailure<TValue>(CloudAnswer<TValue> a) =>
-        a.Error == DbErrorKind.Unavailable && a.Message.StartsWith(EmbeddedDocumentDatabase.FailedText + ": ", StringComparison.Ordinal)
-            ? a.Message[(EmbeddedDocumentDatabase.FailedText.Length + 2)..].TrimEnd('.', ' ') : null;
+        a.StoreFailing is { } fault ? CloudDb.LocalStoreWords(fault) : null;
 
     /// <summary>How many times the game asks again a request the cloud still answered busy after the waits it named.</summary>
     public const int BusyAgain = 2;
@@ -281,41 +284,103 @@ public partial class FIRESTORE
     /// <summary>Seconds between the game's asks of a request the cloud answered busy without naming a wait.</summary>
     public const float BusyAgainSeconds = 5f;
 
-    /// <summary>The asks waiting for their time, each with the game time it is due at (each has its own timer).</summary>
-    private readonly List<(float Due, Action Ask)> _askAgain = new();
+    /// <summary>
+    /// The asks waiting for their time, in the order they were put off, by the unscaled game clock. They belong to no scene:
+    /// an ask put off in a scene that ends is still asked, and its answer still reaches its chain (<see cref="RunOrAgain{T}"/>).
+    /// </summary>
+    private static readonly List<(float Due, Action Ask)> PutOff = new();
+
+    private static bool _putOffHooked;
+
+    /// <summary>The kinds of save of this chain waiting for the one under way.</summary>
+    private readonly HashSet<string> _deferred = new(StringComparer.Ordinal);
+
+    /// <summary>The order of the asks of each document: the newest ask's number, by the document it writes.</summary>
+    private static readonly Dictionary<string, long> NewestAsk = new(StringComparer.Ordinal);
+
+    private static long _asks;
+
+    private static void AskLater(float seconds, Action ask)
+    {
+        if (!_putOffHooked)
+        {
+            _putOffHooked = true;
+            GameLoop.AddEarlyHook(_ => AskDue(), 11);
+            GameLoop.Resetting += () =>
+            {
+                PutOff.Clear();
+                NewestAsk.Clear();
+            };
+        }
+        PutOff.Add((Time.unscaledTime + seconds, ask));
+    }
+
+    /// <summary>The asks whose time has come ask again, the one put off longest first.</summary>
+    private static void AskDue()
+    {
+        for (int i = 0; i < PutOff.Count;)
+        {
+            if (PutOff[i].Due > Time.unscaledTime) { i++; continue; }
+            var ask = PutOff[i].Ask;
+            PutOff.RemoveAt(i);
+            try { ask(); }
+            catch (Exception e) { Log.Error("a cloud request asked again failed", e); }
+        }
+    }
+
+    /// <summary>Asks put off and not yet asked again (in every scene).</summary>
+    public static int AsksPutOff => PutOff.Count;
 
     /// <summary>
     /// Runs a request of the account; one the cloud says "not now" to (<see cref="ForNow{TValue}"/>: busy still, after the
     /// waits it named, or a body that reached it too slowly) is asked again <see cref="BusyAgain"/> times, each after the wait the cloud named
     /// (<see cref="CloudAnswer{T}.AgainIn"/>: at most <see cref="CloudDb.LongestWait"/>; <see cref="BusyAgainSeconds"/>
-    /// when it named none), and only the last answer reaches <paramref name="done"/>: a busy moment that a later ask got
-    /// through is never the player's concern.
+    /// when it named none), and only the last answer reaches
+    /// <paramref name="done"/>: a busy moment that a later ask got through is never the player's concern. The chain
+    /// outlives the scene that began it: its answers go on with the scene that is up then (what is told is told there).
+    /// An ask writing <paramref name="document"/> carries the order it was made in: once a newer ask of that document was
+    /// made, it is not asked again (the newer one carries what it held, and more), so it never lands over the newer one.
     /// </summary>
-    private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, int again = BusyAgain)
+    private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, string? document = null)
     {
-        CloudDb.Run(this, call, a =>
+        long order = ++_asks;
+        if (document != null) NewestAsk[document] = order;
+        Ask(call, done, document, order, BusyAgain);
+    }
+
+    private void Ask<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, string? document, long order, int again)
+    {
+        CloudDb.RunUnowned(call, a =>
         {
+            FollowTheScene();
             if (again <= 0 || !ForNow(a)) { done(a); return; }
             float wait = a.AgainIn(BusyAgainSeconds);
             Log.Info("the cloud " + (a.BodyTooSlow ? "got the request's body too slowly" : IsBusy(a) ? "is busy" : "said not now") + "; the request is asked again in " + Num.I((int)wait) + " s");
-            _askAgain.Add((Time.time + wait, () => RunOrAgain(call, done, again - 1)));
-            Invoke(nameof(AskAgain), wait);
+            AskLater(wait, () =>
+            {
+                if (document != null && NewestAsk.TryGetValue(document, out long newest) && newest > order)
+                {
+                    Log.Info("a request put off for a busy cloud is not asked again: a newer one of " + document + " was made since");
+                    return;
+                }
+                Ask(call, done, document, order, again - 1);
+            });
         });
     }
 
-    private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done) =>
-        RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done);
+    private void RunOrAgain(Func<IDocumentDatabase, Task> call, Action<CloudAnswer<bool>> done, string? document = null) =>
+        RunOrAgain(async d => { await call(d).ConfigureAwait(false); return true; }, done, document);
 
-    /// <summary>The request put off that is due first asks again (its timer is the one that ran out).</summary>
-    public void AskAgain()
+    /// <summary>
+    /// An answer that comes after this component's scene ended goes on with the scene up now: what it tells is told there,
+    /// and the whole-store build it asks for is that scene's.
+    /// </summary>
+    private void FollowTheScene()
     {
-        if (_askAgain.Count == 0) return;
-        int first = 0;
-        for (int i = 1; i < _askAgain.Count; i++)
-            if (_askAgain[i].Due < _askAgain[first].Due) first = i;
-        var ask = _askAgain[first].Ask;
-        _askAgain.RemoveAt(first);
-        ask();
+        if (IsAlive) return;
+        var live = SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>();
+        SMC = live?.SMC ?? SceneFind.Any("System_Manager")?.GetComponent<System_Manager_Cntr>();
+        GPGS = live?.GPGS;
     }
 
     /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
@@ -383,9 +448,11 @@ public partial class FIRESTORE
         RunOrAgain(d => d.SetAsync("UserData", backup, whole), a =>
         {
             if (a.Ok) return;
+            // A newer backup stands there (another device's, made meanwhile): nothing is missing.
+            if (a.Error == DbErrorKind.Stale) { Log.Info("user data backup " + backup + " not written: a newer one stands"); return; }
             Log.Warn("user data backup " + BackupSuffix(Prefs.GetInt(StoreKeys.Day, 0)) + " not saved: " + a.Describe());
             TellNotSaved(a, Carried.Backup);
-        });
+        }, "UserData/" + backup);
     }
 
     /// <summary>Marks the cloud copy deleted; once the marker is confirmed this device's data is wiped and the title loads.</summary>

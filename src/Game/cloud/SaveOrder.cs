@@ -1,0 +1,137 @@
+using System.Globalization;
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>Which of this computer's save (or one kept aside) and the cloud's holds more progress.</summary>
+public enum SaveProgress { LocalMore, Same, CloudMore }
+
+/// <summary>
+/// The one order of the account's saves over every device. Each save carries its counter ("SaveCount"); the cloud takes a
+/// save only above the counter it holds, and a device goes on one above its last save. The counter is the store's 32-bit
+/// whole number and never wraps: it stops at <see cref="Top"/>, where it can grow no more, and there a save goes over a
+/// save of the same counter (the tie rule: at the top the cloud's copy is the last one saved, so a start takes it back and
+/// the save after it goes over it). A counter the game never writes (<see cref="DbRules.NoOrder"/>: below the reset marker
+/// but the bar, past the 32 bits) orders nothing: the device that takes such a copy goes on past every counter the account
+/// has shown (its save and backups, this device's own), never back at 1 where every other device would look newer; and which
+/// side holds more progress is then weighed by what the two hold, the same way at the title and in the kept-aside question.
+/// </summary>
+public static class SaveOrder
+{
+    /// <summary>The highest counter: the top of the store's whole numbers.</summary>
+    public const int Top = int.MaxValue;
+
+    /// <summary>
+    /// The counter this device goes on with after a save stored under <paramref name="count"/> (or restored from one): one
+    /// more, 0 after the reset marker, and the top after the top. After a counter that orders nothing (or the bar) it is 1:
+    /// a copy of such a counter is taken with <see cref="PastShown"/>, which weighs what else the account has shown.
+    /// </summary>
+    public static int Next(int count) => count == Top ? Top : count >= DbRules.DeleteMarker ? count + 1 : 1;
+
+    /// <summary>True for a counter that orders saves: 0 to the top.</summary>
+    public static bool Counts(long count) => count is >= 0 and <= Top;
+
+    /// <summary>
+    /// The counter a device goes on with once it took a copy whose own counter orders nothing: one past every counter that
+    /// orders among the account's documents (its save and its backups, each stored with the counter it was made under) and
+    /// this device's own last save (one below <paramref name="local"/>).
+    /// </summary>
+    public static int PastShown(int local, IEnumerable<DbDoc> docs)
+    {
+        long shown = local >= 1 && Counts(local) ? local - 1 : -1;
+        foreach (var d in docs)
+            if (CounterOf(d, "SaveCount") is int c && Counts(c)) shown = Math.Max(shown, c);
+        return shown < 0 ? 1 : Next((int)shown);
+    }
+
+    /// <summary>
+    /// True when a device at <paramref name="local"/> may save over the cloud's <paramref name="cloud"/>: the cloud holds this
+    /// device's own last save (one below), an older one, or a counter that orders nothing; at the top, the top.
+    /// </summary>
+    public static bool Allows(int cloud, int local) =>
+        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1) || (cloud == Top && local == Top);
+
+    /// <summary>
+    /// Which of a save of this computer (its counter and values) and the cloud's copy holds more progress, as the start-up's
+    /// check weighs it: by the counters while both order (the cloud one below the save's is its own last save, where values
+    /// that differ were earned after it; past it, the cloud took later saves; further behind, the cloud holds less; both at
+    /// the top, the cloud's is the last saved); else by what the two hold (<see cref="Weigh"/>).
+    /// </summary>
+    public static SaveProgress Compare(int local, Func<string, long?> values, DbDoc cloud)
+    {
+        int? remote = CounterOf(cloud, "SaveCount");
+        bool ordered = remote is int r && !DbRules.NoOrder(r) && !OrdersNothing(cloud) && !DbRules.NoOrder(local);
+        if (ordered)
+        {
+            if (remote == Top && local == Top) return SaveProgress.CloudMore;
+            if (remote >= local) return SaveProgress.CloudMore;
+            if (remote < local - 1) return SaveProgress.LocalMore;
+            foreach (string key in RestoredCounters())
+                if (key != "SaveCount" && cloud.Fields.ContainsKey(key) && CounterOf(cloud, key) != (values(key) ?? 0))
+                    return SaveProgress.LocalMore;
+            return SaveProgress.Same;
+        }
+        return Weigh(values, cloud);
+    }
+
+    /// <summary>The values weighed when the counter orders nothing, first to last: the days played, then the wallet and stock.</summary>
+    public static IEnumerable<string> WeighedKeys()
+    {
+        yield return StoreKeys.Day;
+        yield return "Gold";
+        yield return "Diamond";
+        foreach (string key in RestoredCounters())
+            if (key is not ("SaveCount" or "Gold" or "Diamond")) yield return key;
+    }
+
+    /// <summary>
+    /// Which side holds more progress by what the two hold: the first of <see cref="WeighedKeys"/> in which they differ (among
+    /// those the cloud's copy holds) decides, the days played first, as they only grow; the same values are the same progress.
+    /// </summary>
+    public static SaveProgress Weigh(Func<string, long?> values, DbDoc cloud)
+    {
+        foreach (string key in WeighedKeys())
+        {
+            if (!cloud.Fields.ContainsKey(key) || CounterOf(cloud, key) is not int theirs) continue;
+            long mine = values(key) ?? 0;
+            if (mine != theirs) return mine > theirs ? SaveProgress.LocalMore : SaveProgress.CloudMore;
+        }
+        return SaveProgress.Same;
+    }
+
+    /// <summary>
+    /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the
+    /// number it holds in whatever form it was stored (a whole number, a decimal one such as 1.5 or 3.0, or the text of
+    /// either): a counter at or above 0 drops its fraction; a negative one (the reset and bar markers) counts only when
+    /// whole. Null for no number, or one past the counter's range.
+    /// </summary>
+    public static int? CounterOf(DbDoc doc, string field)
+    {
+        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
+        if (d < 0 && d != Math.Floor(d)) return null;
+        d = Math.Floor(d);
+        return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
+    }
+
+    /// <summary>The keys the restore writes from the cloud save's own fields, in order.</summary>
+    public static IEnumerable<string> RestoredCounters()
+    {
+        yield return "SaveCount";
+        yield return "SoulStone";
+        yield return "PetStone";
+        yield return "PetFood";
+        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
+        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
+        for (int k = 1; k <= 24; k++)
+            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
+    }
+
+    /// <summary>True for a cloud counter past the 32 bits (a whole number no store of the game holds): it orders nothing either.</summary>
+    private static bool OrdersNothing(DbDoc cloud) =>
+        CounterOf(cloud, "SaveCount") is null
+        && double.TryParse(cloud.GetText("SaveCount").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
+        && double.IsFinite(d) && (d < int.MinValue || d > int.MaxValue);
+
+    /// <summary>This computer's store's values, as the weighing reads them.</summary>
+    public static long? StoreValue(string key) => Prefs.GetInt(key, 0);
+}
