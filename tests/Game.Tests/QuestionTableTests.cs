@@ -214,7 +214,8 @@ public class QuestionTableTests
             {
                 if (Regex.IsMatch(text[..call.Index], @"(void|string|bool|int)\s+$")) continue;
                 var args = Arguments(text, call.Index + call.Length);
-                if (args.Count <= index) continue;
+                // A call of another step of the same name (another count of arguments) hands this one nothing.
+                if (args.Count < parameters.Count(p => !p.Contains('=')) || args.Count > parameters.Length) continue;
                 // A caller handing on what the scan cannot read leaves the question unread.
                 if (Resolve(args[index], callerFile, call.Index, depth + 1) is not { } handed) return null;
                 found.AddRange(handed);
