@@ -62,9 +62,12 @@ public class HeldClickTests : IDisposable
     /// <summary>One drawn frame of a 1280 x 720 window: what came is handed over, then one game step.</summary>
     private void Frame()
     {
-        _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
+        HandOver();
         _host.RunTicks(1);
     }
+
+    /// <summary>What the window sent since the last frame, handed to the game at canvas points.</summary>
+    private void HandOver() => _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
 
     private void Frames(int n)
     {
@@ -252,7 +255,7 @@ public class HeldClickTests : IDisposable
     {
         for (double left = seconds; left > 1e-9; left -= frame)
         {
-            _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
+            HandOver();
             _clock.Advance(Math.Min(frame, left));
         }
     }
