@@ -15,6 +15,7 @@ public class HeldClickTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly InputMapper _mapper = new();
+    private readonly FixedStepClock _clock = new();
 
     private const string Window = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade";
     private const string Message = "Canvas_System/Popup_Message";
@@ -61,9 +62,12 @@ public class HeldClickTests : IDisposable
     /// <summary>One drawn frame of a 1280 x 720 window: what came is handed over, then one game step.</summary>
     private void Frame()
     {
-        _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
+        HandOver();
         _host.RunTicks(1);
     }
+
+    /// <summary>What the window sent since the last frame, handed to the game at canvas points.</summary>
+    private void HandOver() => _mapper.Flush(px => new Vector2(px.X - 640f, 360f - px.Y), _ => true);
 
     private void Frames(int n)
     {
@@ -243,14 +247,34 @@ public class HeldClickTests : IDisposable
         throw new ArgumentException(what);
     }
 
+    private const double Smooth = 1.0 / 60, Slow = 0.25;
+
+    /// <summary>Real seconds of the window drawn in frames of <paramref name="frame"/> seconds each, as the window runs them:
+    /// what came is handed over, then the game steps the time makes (a slow window's late frames run a few and let the rest go).</summary>
+    private void Wait(double seconds, double frame)
+    {
+        for (double left = seconds; left > 1e-9; left -= frame)
+        {
+            HandOver();
+            _clock.Advance(Math.Min(frame, left));
+        }
+    }
+
+    /// <summary>Two clicks on a Close (or a No), some real seconds apart: within the half second the second presses nothing
+    /// under what the first closed, from the half second on it presses what it lands on, however slowly the window draws
+    /// meanwhile (frames of a quarter second, in which the game runs four steps and lets the rest of the time go).</summary>
     [Theory]
-    [InlineData("roster", 0.2)]
-    [InlineData("party", 0.2)]
-    [InlineData("dungeon", 0.2)]
-    [InlineData("shop", 0.2)]
-    [InlineData("No", 0.2)]
-    [InlineData("roster", 0.8)]
-    public void ADoubleClickOnCloseOrNoPressesNothingUnderIt(string what, double secondsApart)
+    [InlineData("roster", 0.2, Smooth)]
+    [InlineData("party", 0.2, Smooth)]
+    [InlineData("dungeon", 0.2, Smooth)]
+    [InlineData("shop", 0.2, Smooth)]
+    [InlineData("No", 0.2, Smooth)]
+    [InlineData("roster", 0.8, Smooth)]
+    [InlineData("roster", 0.2, Slow)]
+    [InlineData("roster", 0.8, Slow)]
+    [InlineData("No", 0.8, Slow)]
+    [InlineData("party", 1.2, Slow)]
+    public void ADoubleClickOnCloseOrNoPressesNothingUnderIt(string what, double secondsApart, double frame)
     {
         string close = OpenForDoubleClick(what);
         Frame();
@@ -268,7 +292,7 @@ public class HeldClickTests : IDisposable
             // What the second click would press, now that the first closed its layer.
             var under = Widgets.HitTest(new Vector2(at.X - 640f, 360f - at.Y));
             Assert.NotNull(under);
-            Frames((int)(secondsApart * 60) - 4);
+            Wait(secondsApart - 4 / 60.0, frame);
             Click(at, heldFrames: 3);
         }
         finally { Input.Tapped -= count; }

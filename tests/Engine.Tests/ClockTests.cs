@@ -132,6 +132,8 @@ public class ClockTests : IDisposable
         Assert.Equal(steps, Time.frameCount);
         Assert.Equal(stalls, stalled);
         Assert.InRange(clock.Pending, 0, GameLoop.DefaultStep);
+        // The player's clock goes on through the time a stall let go: all of it is there but what waits for the next step.
+        Assert.Equal(framesMs.Where(ms => ms > 0).Sum() / 1000.0, Time.realtimeSinceStartup + clock.Pending, 3);
     }
 
     [Fact]

@@ -92,10 +92,16 @@ public class RandomBoxRevealTests
         Assert.True(ShopWorld.Shows("Canvas_Shop/Screen_Shop"));
     }
 
+    private const double Smooth = 1.0 / 60, Slow = 0.25;
+
+    /// <summary>The second click some real seconds after the first, the window drawing frames of <paramref name="frame"/>
+    /// seconds meanwhile (a slow window's quarter-second frames run four steps each and let the rest of the time go).</summary>
     [Theory]
-    [InlineData(0.2, true)]  // the second half of a double click: the rewards stay on screen
-    [InlineData(0.8, false)] // a click of its own: it closes the reveal
-    public void ADoubleClickOnCloseDuringARevealEndsItAndLeavesTheRewardsShown(double secondsApart, bool stays)
+    [InlineData(0.2, true, Smooth)]  // the second half of a double click: the rewards stay on screen
+    [InlineData(0.8, false, Smooth)] // a click of its own: it closes the reveal
+    [InlineData(0.2, true, Slow)]
+    [InlineData(0.8, false, Slow)]
+    public void ADoubleClickOnCloseDuringARevealEndsItAndLeavesTheRewardsShown(double secondsApart, bool stays, double frame)
     {
         using var w = new ShopWorld();
         w.Shop.OpenShopScreen("ETC");
@@ -112,7 +118,8 @@ public class RandomBoxRevealTests
         Click();
         Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
         Assert.True(ShopWorld.Shows(R));
-        w.Host.Advance(secondsApart - 4 / 60.0);
+        var clock = new FixedStepClock();
+        for (double left = secondsApart - 4 / 60.0; left > 1e-9; left -= frame) clock.Advance(Math.Min(frame, left));
         Click();
         Assert.Equal(stays, ShopWorld.Shows(R));
         Assert.True(ShopWorld.Shows("Canvas_Shop/Screen_Shop"));

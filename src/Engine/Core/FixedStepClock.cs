@@ -34,7 +34,10 @@ public sealed class FixedStepClock
         int steps = (int)Math.Floor(_pending / GameLoop.DefaultStep + 1e-6);
         if (steps > MaxStepsPerFrame)
         {
-            Dropped += _pending - MaxStepsPerFrame * (double)GameLoop.DefaultStep;
+            double letGo = _pending - MaxStepsPerFrame * (double)GameLoop.DefaultStep;
+            Dropped += letGo;
+            // The game runs slower than the player's clock meanwhile; that clock still goes on.
+            Time.LetGo(letGo);
             _pending = 0;
             return MaxStepsPerFrame;
         }

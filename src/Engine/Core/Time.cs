@@ -15,6 +15,10 @@ public static class Time
     /// <summary>Real seconds since the game started.</summary>
     public static float unscaledTime { get; internal set; }
 
+    /// <summary>Real seconds since the game started, with the time a host let go without running steps for it (frames too
+    /// late to catch up): the player's own clock, where <see cref="unscaledTime"/> counts only the steps that ran.</summary>
+    public static float realtimeSinceStartup { get; private set; }
+
     /// <summary>Real seconds of the current frame.</summary>
     public static float unscaledDeltaTime { get; internal set; }
 
@@ -35,9 +39,16 @@ public static class Time
         time = 0f;
         deltaTime = 0f;
         unscaledTime = 0f;
+        realtimeSinceStartup = 0f;
         unscaledDeltaTime = 0f;
         frameCount = 0;
         _timeScale = 1f;
+    }
+
+    /// <summary>Real seconds that went by with no step run for them.</summary>
+    internal static void LetGo(double realSeconds)
+    {
+        if (realSeconds > 0) realtimeSinceStartup += (float)realSeconds;
     }
 
     internal static void Step(float realSeconds)
@@ -45,6 +56,7 @@ public static class Time
         if (realSeconds < 0f || float.IsNaN(realSeconds)) realSeconds = 0f;
         unscaledDeltaTime = realSeconds;
         unscaledTime += realSeconds;
+        realtimeSinceStartup += realSeconds;
         deltaTime = realSeconds * _timeScale;
         time += deltaTime;
         frameCount++;

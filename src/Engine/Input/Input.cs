@@ -327,9 +327,12 @@ public static class Input
         return !ScreenSeen.Now(Reach(key, at)).Same(_armedOn!, Reach(key, at));
     }
 
-    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>. The clock is a float
-    /// sum of frame steps, so half a second of frames may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
-    private static bool WithinDoubleClickTime(float since) => Time.unscaledTime - since < DoubleClickSeconds - 0.001f;
+    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/> (a reading of
+    /// <see cref="Time.realtimeSinceStartup"/>), on the player's clock
+    /// (<see cref="Time.realtimeSinceStartup"/>): a window whose frames come too late for the game to catch up lets game time
+    /// go, and the half second must not stretch with it. The clock is a float sum of frame steps, so half a second of frames
+    /// may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
+    public static bool WithinDoubleClickTime(float since) => Time.realtimeSinceStartup - since < DoubleClickSeconds - 0.001f;
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
 
@@ -394,7 +397,7 @@ public static class Input
                 }
                 // The second press of a double press on a key acts on nothing the first one opened or uncovered.
                 if (SecondHalfOfADoublePress(e.key, default)) break;
-                Arm(e.key, default, Time.unscaledTime);
+                Arm(e.key, default, Time.realtimeSinceStartup);
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
@@ -446,7 +449,7 @@ public static class Input
         _pointerHeld = true;
         _pointerDownFrame = true;
         _dragging = false;
-        _pressTime = Time.unscaledTime;
+        _pressTime = Time.realtimeSinceStartup;
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
         var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;

@@ -364,9 +364,10 @@ public partial class Shop_Manager_Cntr
         if (RandomUnit_Doing_YN == "Y")
         {
             GetRandomUnitOnComplete();
-            _revealEndedByClickAt = Time.unscaledTime;
+            _revealEndedByClickAt = Time.realtimeSinceStartup;
         }
-        else if (Time.unscaledTime - _revealEndedByClickAt > Input.DoubleClickSeconds) CloseRevealScreen();
+        // Half a second on the player's clock, as the double press's own: a slow window does not stretch it.
+        else if (!Input.WithinDoubleClickTime(_revealEndedByClickAt)) CloseRevealScreen();
     }
 
     // ---------------- E. a reward's detail ----------------
