@@ -129,8 +129,8 @@ public class ProgressQuestionTests
         string before = QuestionTableTests.StoreText(store);
         w.Host.PressBack();
         w.Host.Advance(0.2);
-        // A click on No while the black lifts does nothing, then or later.
-        Assert.True(w.Host.Tap(Offer + "/Btn_No"));
+        // A click on No while the black lifts reaches nothing, then or later.
+        Assert.False(w.Host.Tap(Offer + "/Btn_No"));
         Assert.True(w.Host.RunUntil(() => BlackLifted(w.SMC), 5));
         w.Host.Advance(QuestionTable.SeenSeconds / 2);
         Assert.True(Shows(Offer));
@@ -156,7 +156,7 @@ public class ProgressQuestionTests
         var button = Continue + (answer == "Y" ? "/Btn_Yes" : "/Btn_No");
         while (Time.unscaledTime - opened + GameLoop.DefaultStep < into - 1e-4) w.Host.Frame();
         Assert.False(BlackLifted(w.SMC));
-        Assert.True(w.Host.Tap(button));
+        Assert.False(w.Host.Tap(button));
         Assert.True(Shows(Continue), "a click " + into + " s into home answered the question");
         Assert.Equal("Y", store.GetString("DoingDungeon_YN", ""));
         Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));

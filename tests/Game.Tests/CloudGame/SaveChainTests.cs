@@ -102,6 +102,7 @@ public class SaveChainTests
         Assert.Equal("Y", c.Fs.SaveStop_YN);
         Assert.Equal(3L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
         // A refusal is told: a newer cloud copy sends the player to the title, a forbidden write says it was refused.
+        if (kind is DbErrorKind.Stale or DbErrorKind.Forbidden) Assert.True(c.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told"); // it waits for the opening black
         if (kind == DbErrorKind.Stale) Assert.Equal(ShellWorld.T("GPGS_11"), ShellWorld.Message);
         if (kind == DbErrorKind.Forbidden) Assert.Equal(ShellWorld.T("Cloud_SaveRefused"), ShellWorld.Message);
     }

@@ -214,6 +214,7 @@ public class TitleAccountTests
             gpgs.SaveUserData();
             w.Host.Advance(2);
             Assert.Equal(before + 1, SignIns(w));
+            Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told"); // it waits for the opening black
             Assert.Equal(ShellWorld.T("Cloud_AccountRefused"), ShellWorld.Message);
             Assert.Null(w.Cloud.Peek("UserData", CloudWorld.Id));
         }
