@@ -385,4 +385,22 @@ public class OwnMessageTurnTests
         Assert.True(Popup.activeInHierarchy, "the next scene did not tell again that nothing is saved");
         Assert.Equal(T("State_DiskFullNotSaved"), PopupText);
     }
+
+    /// <summary>A warning raised while the black a scene opens with still lifts waits for it (one reading of the black with
+    /// the back key's): it opens once the scene stands in the light.</summary>
+    [Fact]
+    public void TheWarningWaitsForTheBlackTheSceneOpensWith()
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = Home(disk, day: 11);
+        w.Host.Frame();
+        FlushFails(disk);
+        var black = w.SMC.Black!.GetComponent<Image>()!;
+        for (int i = 0; i < 300 && black.color.a > 0f && Tween.IsTweening(black); i++)
+        {
+            Assert.False(Popup.activeInHierarchy, "the warning opened under the lifting black");
+            w.Host.Frame();
+        }
+        ReadTheWarning(w.Host);
+    }
 }
