@@ -143,6 +143,6 @@ internal sealed class BackKeyPoll : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnBack?.Invoke();
+        for (int i = 0; i < Input.BackKeyPresses; i++) OnBack?.Invoke();
     }
 }

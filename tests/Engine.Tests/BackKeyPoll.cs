@@ -9,7 +9,7 @@ internal sealed class BackKeyPoll : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnBack?.Invoke();
+        for (int i = 0; i < Input.BackKeyPresses; i++) OnBack?.Invoke();
     }
 
     /// <summary>A poll in the scene that hands the back key to <paramref name="onBack"/>.</summary>

@@ -204,9 +204,12 @@ public static class Input
     /// <summary>The tap handler a held press started on while the pointer is still over it (a button shows it pressed).</summary>
     public static ITapHandler? Pressing => _pointerHeld && !_dragging && ReferenceEquals(_pressTap, _hover) ? _pressTap : null;
 
-    /// <summary>True in the frame the back key was pressed: the one way the back key reaches the game, which polls it in
-    /// its frame step.</summary>
+    /// <summary>True in the frame the back key was pressed. With <see cref="BackKeyPresses"/>, the one way the back key
+    /// reaches the game, which polls it in its frame step.</summary>
     public static bool BackKeyDown => DownThisFrame.Contains(KeyCode.Escape);
+
+    /// <summary>How many times the back key was pressed this frame (two presses between two frames are two).</summary>
+    public static int BackKeyPresses { get; private set; }
 
     public static bool anyKeyDown => DownThisFrame.Count > 0 || _pointerDownFrame;
 
@@ -237,6 +240,7 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         Taken.Clear();
+        BackKeyPresses = 0;
         _pointerDownFrame = _pointerUpFrame = false;
         bool events = Pending.Count > 0 || ReplayKept();
         while (Pending.Count > 0)
@@ -396,6 +400,7 @@ public static class Input
                 if (SecondHalfOfADoublePress(e.key, default)) break;
                 Arm(e.key, default, Time.unscaledTime);
                 DownThisFrame.Add(e.key);
+                if (e.key == KeyCode.Escape) BackKeyPresses++;
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
                 break;
@@ -535,6 +540,7 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
+        BackKeyPresses = 0;
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
         _armed = false;
