@@ -1,5 +1,4 @@
 using GloamHold.Engine;
-using GloamHold.Game.Tests.Run;
 
 namespace GloamHold.Game.Tests;
 
@@ -53,54 +52,27 @@ public class SightClockTests
         "the title's restore question",
     };
 
-    private static (IDisposable world, System_Manager_Cntr smc, string popup, string no) LeadIn(string way)
+    private static (IDisposable world, System_Manager_Cntr smc, string popup) LeadIn(string way)
     {
-        if (way.StartsWith("retry offer", StringComparison.Ordinal))
+        if (way.StartsWith("retry offer: ", StringComparison.Ordinal))
         {
-            var w = new RunWorld();
-            RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
-            w.Enter();
-            switch (way)
-            {
-                case "retry offer: give up, then yes":
-                    Assert.True(w.Host.Tap("Canvas_Status/Screen_Status/Btn_GiveUp"));
-                    Assert.True(w.ConfirmShown(out var type));
-                    Assert.Equal("GiveUp", type);
-                    w.Host.Advance(Input.DoubleClickSeconds);
-                    Input.QueueTap(Widgets.RectOf(w.Host.Find(Confirm + "/Btn_Yes")!.transform).center);
-                    break;
-                case "retry offer: battle lost with the leader fallen":
-                    RunScenarioTests.MonsterAndPortal(w);
-                    w.Walk(0, 2);
-                    RunScenarioTests.TapThrough(w);
-                    Assert.Equal("Battle", w.Battle.Battle_Status);
-                    w.Battle.Battle_Status = "None";
-                    foreach (var u in new[] { w.Battle.UC_Team_Front, w.Battle.UC_Team_Middle, w.Battle.UC_Team_Back })
-                        if (u != null) u.Die_Status = "Y";
-                    w.Battle.BattleEnd("Loss");
-                    break;
-                default:
-                    w.UseFloor(new[] { "o1 o1 o1 o1 o1 po x1 x1 x1 x1", Walls, Walls, Walls });
-                    w.Stage.Walk_Count = 0;
-                    w.Stage.TileClick("0_2");
-                    break;
-            }
-            return (w, w.SMC, Offer, Offer + "/Btn_No");
+            // The yes to "Give up this run?" is queued, to be handled by the window's next frame.
+            var w = ProgressQuestionTests.LeadToTheOffer(way["retry offer: ".Length..],
+                _ => Input.QueueTap(Widgets.RectOf(ShellWorld.Find("Popup_Confirm").transform.Find("Btn_Yes")!).center));
+            return (w, w.SMC, Offer);
         }
         if (way == "continue the run on floor 57")
         {
             var h = HomeContinueRunTests.HomeWithARunLeftOnFloor57(new MemoryPrefStore());
-            return (h, h.SMC, Confirm, Confirm + "/Btn_No");
+            return (h, h.SMC, Confirm);
         }
         var s = new ShellWorld();
         s.Load("Title");
         s.PastTheOpeningBlack();
         // The cloud's answer asks it, in no press's step.
         s.SMC.OpenConfirm(Title_Manager_Cntr.KeptCopyChoice, "?", "N");
-        return (s, s.SMC, Confirm, Confirm + "/Btn_No");
+        return (s, s.SMC, Confirm);
     }
-
-    private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
 
     private static bool Whole(System_Manager_Cntr smc, string popup) => Shows(popup) && !smc.BlackMoving();
 
@@ -108,7 +80,7 @@ public class SightClockTests
     [MemberData(nameof(Ways))]
     public void OnlyTimeDrawnWholeOnTheRealClockCountsAsSeen(string way)
     {
-        var (world, smc, popup, no) = LeadIn(way);
+        var (world, smc, popup) = LeadIn(way);
         using var _ = world;
         var window = new Window();
         // Frames of the window until the question stands whole; that frame is long before it is drawn.
