@@ -129,7 +129,7 @@ public partial class System_Manager_Cntr
         yield return (Popup_RuneArti, "the artifact's runes, shown beside the image question or message");
         yield return (Popup_PrevNextArti, "the artifact browser's arrows, beside the image question");
         yield return (Popup_Btn_Favorite, "the artifact's favourite mark, beside the image question");
-        yield return (Popup_SkillUpgrade, "a skill's levels side by side, shown over the run's skill panel, which closes it");
+        yield return (Popup_SkillUpgrade, "built for a run, opened by nothing");
     }
 
     /// <summary>
