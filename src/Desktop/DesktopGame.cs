@@ -19,10 +19,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Func<Fonts> _ready;
     private readonly GraphicsDeviceManager _gdm;
     private readonly DesktopInput _input = new();
-    private readonly FixedStepClock _clock = new();
+    private HostLoop? _loopMade;
+    private HostLoop _loop => _loopMade ??= new HostLoop(() => _wall.Elapsed.TotalSeconds, oneStepPerFrame: Unattended);
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private double _lastFrame = double.NaN;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
     private Rectangle _area;
@@ -151,19 +151,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!Unattended) Pace();
         Bench?.BeginFrame();
         _input.Poll(IsActive, ToCanvas, p => _area.Contains(p.X, p.Y));
-        if (Unattended)
-        {
-            // Pictures and draw benchmarks: one game step per drawn frame, as fast as the machine goes.
-            _opt.Script.Apply(Time.frameCount + 1);
-            GameLoop.Tick();
-        }
-        else
-        {
-            double now = _wall.Elapsed.TotalSeconds;
-            double real = double.IsNaN(_lastFrame) ? GameLoop.DefaultStep : now - _lastFrame;
-            _lastFrame = now;
-            _clock.Advance(real, _opt.Script.Apply);
-        }
+        // Pictures and draw benchmarks run one game step per drawn frame, as fast as the machine goes.
+        _loop.Update(_opt.Script.Apply);
         Bench?.Animate();
         base.Update(gameTime);
         if (_opt.RunForSeconds is double limit) MeasureRun(limit);
@@ -203,7 +192,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         RunReport = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"run: {wall:0.0} s measured, cpu {cpu:0.00} s ({100 * cpu / wall:0.0}% of one core; the game's own thread {100 * main / wall:0.0}%), " +
             $"{(_framesDrawn - from.frames) / wall:0.0} frames drawn a second, {(Time.frameCount - from.steps) / wall:0.0} game steps a second, " +
-            $"{_clock.Dropped:0.000} s of game time let go");
+            $"{_loop.Clock.Dropped:0.000} s of game time let go");
         Exit();
     }
 
@@ -234,6 +223,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer!.Draw(_renderer.Build(), _scale, _area, bw, bh);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
+        _loop.Drawn();
         base.Draw(gameTime);
 
         if (Bench != null)

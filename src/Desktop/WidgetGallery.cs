@@ -100,7 +100,7 @@ public static class WidgetGallery
             tapLabel.text = $"tapped {++taps}";
             speaker.PlayOneShot("Button_Click");
         });
-        Input.BackPressed += () => tapLabel.text = "back key";
+        tapLabel.gameObject.AddComponent<BackKeyLabel>();
         var front = Img("SortedFront", c, 0, -40, 90, 60, EColor.Rgb(240, 220, 80));
         front.transform.sortingOrder = 5;
         Img("SortedBack", c, 40, -30, 90, 60, EColor.Rgb(80, 80, 220));
@@ -128,5 +128,14 @@ public static class WidgetGallery
         string[] langs = { "글룸 홀드에 오신 것을 환영합니다", "Welcome to Gloam Hold", "グルームホールドへようこそ", "欢迎来到幽暮要塞", "歡迎來到幽暮要塞" };
         for (int i = 0; i < langs.Length; i++)
             Label("Lang_" + i, c, 420, -210 - i * 30, 420, 30, langs[i], 22, TextAnchor.MiddleLeft);
+    }
+}
+
+/// <summary>The gallery's tap label reads "back key" in the frame the back key is pressed.</summary>
+internal sealed class BackKeyLabel : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.BackKeyDown && GetComponent<Text>() is { } t) t.text = "back key";
     }
 }

@@ -31,7 +31,7 @@ public class InputMapperTests : IDisposable
         f.transform.sizeDelta = new Vector2(300, 50);
         f.AddComponent<Image>();
         _field = f.AddComponent<InputField>();
-        Input.BackPressed += () => _log.Add("back");
+        new GameObject("BackKeyPoll").AddComponent<BackKeyPoll>().OnBack = () => _log.Add("back");
     }
 
     public void Dispose() => _host.Dispose();
@@ -134,4 +134,15 @@ public class InputMapperTests : IDisposable
     [InlineData('A', KeyCode.None)]
     [InlineData((1 << 30) | 57, KeyCode.None)] // caps lock
     public void TheWindowsKeyCodesMapToTheGamesKeys(int sym, KeyCode key) => Assert.Equal(key, SdlKeys.ToKeyCode(sym));
+}
+
+/// <summary>Polls the back key in its frame step, as the game does.</summary>
+internal sealed class BackKeyPoll : Behaviour
+{
+    public Action? OnBack;
+
+    protected override void Update()
+    {
+        for (int i = 0; i < Input.BackKeyPresses; i++) OnBack?.Invoke();
+    }
 }

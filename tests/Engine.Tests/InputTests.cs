@@ -243,17 +243,13 @@ public class InputTests : IDisposable
     }
 
     [Fact]
-    public void BackKeyIsAnEventAndAOneFrameQuery()
+    public void BackKeyIsAOneFrameQuery()
     {
-        int events = 0;
-        Input.BackPressed += () => events++;
-        Input.BackPressed += () => throw new InvalidOperationException("listener fault");
         var seen = new List<bool>();
         var probe = new GameObject("probe").AddComponent<Probe>();
         probe.Seen = seen;
         _host.PressBack();
         _host.Frame();
-        Assert.Equal(1, events);
         Assert.Equal(new[] { true, false }, seen);
     }
 

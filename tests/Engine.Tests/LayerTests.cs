@@ -128,7 +128,7 @@ public class LayerTests : IDisposable
         // The same key twice: the second press acts on nothing the first one uncovered.
         var over = Canvas("Canvas_Over", 50);
         Layer("Question", over, 400f, 200f, "no");
-        Input.BackPressed += () => ModalLayer.Back();
+        BackKeyPoll.Hear(() => ModalLayer.Back());
         _host.PressBack();
         _host.Advance(0.2);
         _host.PressBack();
@@ -191,7 +191,7 @@ public class LayerTests : IDisposable
             Btn("Close", screen, 500f, 300f);
             screen.transform.Find("Close")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => { closed.Add(screen.name); screen.SetActive(false); });
         }
-        Input.BackPressed += () => ModalLayer.Back();
+        BackKeyPoll.Hear(() => ModalLayer.Back());
         int per = PressesPerAct(apart);
         var counts = Rhythm(_host, apart, 3 * per, escape ? null : new Vector2(500f, 300f), KeyCode.Escape, () => closed.Count);
         // The second half of each double press does nothing; the first press past the half second closes the next screen.
@@ -251,7 +251,7 @@ public class LayerTests : IDisposable
             if (detail.activeSelf) { _log.Add("detail"); detail.SetActive(false); }
             else { _log.Add("screen"); screen.SetActive(false); }
         };
-        Input.BackPressed += () => ModalLayer.Back();
+        BackKeyPoll.Hear(() => ModalLayer.Back());
         _host.PressBack();
         _host.Advance(apart - 1.0 / 60);
         _host.PressBack();

@@ -32,7 +32,7 @@ public class PressBetweenTests : IDisposable
         var over = PointerTests.Canvas("Canvas_Over", 50);
         var question = PointerTests.Box("Question", over, 0f, 0f, 400f, 200f);
         question.AddComponent<ModalLayer>().onBack = () => { _log.Add("no"); question.SetActive(false); };
-        Input.BackPressed += () => ModalLayer.Back();
+        BackKeyPoll.Hear(() => ModalLayer.Back());
         return (party, question);
     }
 

@@ -11,24 +11,6 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class BackKeyTableTests
 {
-    /// <summary>What each scene builds that is no layer, and why: the back key passes it by.</summary>
-    private static readonly Dictionary<string, string> NoLayer = new()
-    {
-        ["Canvas_Main/Screen_Main"] = "the home room itself",
-        ["Canvas_Map/Screen_Map"] = "the run's floor",
-        ["Canvas_Status/Screen_Status"] = "the run's status bar",
-        ["Canvas_UnitSkill/Screen_UnitSkill"] = "the party's portraits and skill panel, part of the run",
-        ["Canvas_MonsterInfo/Screen_MonsterInfo"] = "the battle's enemy bar and clock",
-        ["Canvas_Event/Screen_Event"] = "an event of the floor, a screen of the run; its own buttons end it",
-        ["Canvas_Test/Screen_Test"] = "the developer's test screen, toggled by its own switch",
-        ["Canvas_Chat/Screen_Chat"] = "the dialogue, whose taps the touch catcher's layer takes",
-        ["Canvas_System/Popup_Alarm"] = "the toasts, which take no taps",
-        ["Canvas_System/Popup_RuneArti"] = "the artifact's runes, shown beside the image question or message",
-        ["Canvas_System/Popup_PrevNextArti"] = "the artifact browser's arrows, beside the image question",
-        ["Canvas_System/Popup_Btn_Favorite"] = "the artifact's favourite mark, beside the image question",
-        ["Canvas_System/Popup_SkillUpgrade"] = "built for a run, opened by nothing",
-    };
-
     /// <summary>Rows whose back action asks to quit, as it does over the floor and the fighters.</summary>
     private static readonly HashSet<(string scene, string layer)> AsksToQuit = new()
     {
@@ -110,16 +92,36 @@ public class BackKeyTableTests
         {
             using var world = Start(scene);
             var black = SmcOf(world).Black;
+            // What the scene builds that is no layer stands beside the layers in the game's own table, with its reason.
+            var noLayer = SmcOf(world).NoLayerTable().Where(r => r.obj != null).Select(r => r.obj!).ToHashSet();
+            foreach (var o in noLayer)
+                if (o.GetComponent<ModalLayer>() != null) faults.Add(scene + ": " + PathOf(o.transform) + " is a layer and a row of what is none");
             foreach (var t in Everything())
             {
                 var layer = t.gameObject.GetComponent<ModalLayer>();
                 string path = PathOf(t);
-                if (layer == null && IsScreen(t) && !NoLayer.ContainsKey(path)) faults.Add(scene + ": " + path + " is no layer");
+                if (layer == null && IsScreen(t) && !noLayer.Contains(t.gameObject)) faults.Add(scene + ": " + path + " is no layer");
                 // The black overlay and its catcher hold or pass the key; every other layer answers it.
                 if (layer != null && layer.onBack == null && t.gameObject != black) faults.Add(scene + ": " + path + " has no back action");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void EveryRowOfWhatIsNoLayerIsBuiltBySomeSceneAndGivesItsReason()
+    {
+        var found = new Dictionary<string, bool>();
+        foreach (var scene in Scenes)
+        {
+            using var world = Start(scene);
+            foreach (var (obj, why) in SmcOf(world).NoLayerTable())
+            {
+                Assert.False(string.IsNullOrWhiteSpace(why));
+                found[why] = found.GetValueOrDefault(why) || obj != null;
+            }
+        }
+        Assert.True(found.Values.All(f => f), "rows no scene builds: " + string.Join(", ", found.Where(f => !f.Value).Select(f => f.Key)));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class FrameDeterminismTests
     /// asked and refused.</summary>
     private static TickScript Session() => new TickScript()
         .Tap(40, 0f, 0f)
-        .Tap(420, 0f, 0f).Tap(470, 0f, 0f).Tap(520, 0f, 0f).Tap(570, 0f, 0f).Tap(620, 0f, 0f)
+        .Tap(450, 0f, 0f).Tap(500, 0f, 0f).Tap(550, 0f, 0f).Tap(600, 0f, 0f).Tap(650, 0f, 0f)
         .Tap(700, 580f, 310f)
         .Tap(730, 300f, 110f)
         .Tap(760, 0f, 10f)
@@ -47,15 +47,19 @@ public class FrameDeterminismTests
         return Time.frameCount;
     }
 
-    /// <summary>The desktop host: real frames of uneven length (fast, slow, stalled) through the accumulator.</summary>
+    /// <summary>The desktop host: real frames of uneven length (fast, slow, stalled) through the window's frame (its steps
+    /// out of the accumulator, then its drawing).</summary>
     private static Func<TickScript, int> Desktop(params double[] frameSeconds) => script =>
     {
-        var clock = new FixedStepClock();
+        double now = Time.unscaledTime;
+        var loop = new HostLoop(() => now);
         for (int i = 0; Time.frameCount < Length; i++)
         {
             // The last frames are cut to land on the same step as the headless run.
             double dt = Math.Min(frameSeconds[i % frameSeconds.Length], (Length - Time.frameCount) * (double)GameLoop.DefaultStep);
-            clock.Advance(dt, script.Apply);
+            now += dt;
+            loop.Update(script.Apply);
+            loop.Drawn();
         }
         return Time.frameCount;
     };

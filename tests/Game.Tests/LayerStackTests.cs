@@ -385,6 +385,7 @@ public class LayerStackTests
         using var h = HomeWithTip(99);
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
         Assert.True(h.Host.RunUntil(() => h.SMC.BC!.TouchStatus == "Chat", 4));
+        h.Host.Advance(2.0 + QuestionTable.SeenSeconds); // the greeting's first line, under the opening black, can be read
         int line = chat.SayNo;
         h.Host.PressKey(KeyCode.Return);
         Assert.Equal(line + 1, chat.SayNo);

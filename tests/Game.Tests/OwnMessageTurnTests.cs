@@ -13,7 +13,7 @@ public class OwnMessageTurnTests
 {
     private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
 
-    private static GameObject Popup => GameObject.Find("Canvas_System")!.transform.Find("Popup_Message")!.gameObject;
+    internal static GameObject Popup => GameObject.Find("Canvas_System")!.transform.Find("Popup_Message")!.gameObject;
 
     private static string PopupText => Popup.transform.Find("Txt_Desc")!.gameObject.GetComponent<Text>()!.text;
 
@@ -35,7 +35,7 @@ public class OwnMessageTurnTests
     }
 
     /// <summary>A flush that fails now, as the window losing its focus makes one.</summary>
-    private static void FlushFails(FailingSaveDisk disk, string way = "full")
+    internal static void FlushFails(FailingSaveDisk disk, string way = "full")
     {
         disk.Fail(way);
         Prefs.SetInt("Gold", Prefs.GetInt("Gold") + 1);
@@ -44,7 +44,7 @@ public class OwnMessageTurnTests
     }
 
     /// <summary>The message the disk raised shows: the player reads it and taps it away.</summary>
-    private static void ReadTheWarning(HeadlessHost host, string term = "State_DiskFullNotSaved")
+    internal static void ReadTheWarning(HeadlessHost host, string term = "State_DiskFullNotSaved")
     {
         Assert.True(host.RunUntil(() => Popup.activeInHierarchy, 2), "the warning never came");
         Assert.Equal(T(term), PopupText);
@@ -156,7 +156,7 @@ public class OwnMessageTurnTests
         Assert.Empty(OtherErrors(w.Errors));
     }
 
-    private static ShellWorld Home(FailingSaveDisk disk, int day, int tip = 99)
+    internal static ShellWorld Home(FailingSaveDisk disk, int day, int tip = 99)
     {
         var w = new ShellWorld(disk.Store);
         ShellWorld.ReturningPlayer();
@@ -213,6 +213,7 @@ public class OwnMessageTurnTests
         var chat = ShellWorld.Find("Chat_Manager").GetComponent<Chat_Manager_Cntr>()!;
         Assert.True(w.Host.RunUntil(() => chat.Talking, 4));
         FlushFails(disk);
+        w.PastTheOpeningBlack();
         w.Host.Advance(0.5);
         disk.Mend();
         StoreFlush.OnApplicationFocus(false);
@@ -329,5 +330,77 @@ public class OwnMessageTurnTests
         Assert.False(Popup.activeInHierarchy);
         FlushFails(disk, way);
         ReadTheWarning(w.Host, term);
+    }
+
+    /// <summary>The choices of a run a message of the game's own must not cover, each put on screen as the run puts it.</summary>
+    public static TheoryData<string> RunChoices() => new() { "an event of the floor", "the drop's take or sell", "the result", "a battle under way" };
+
+    private static void PutChoice(RunWorld w, string choice, bool on)
+    {
+        switch (choice)
+        {
+            case "an event of the floor": w.Stage.Screen_Event!.SetActive(on); break;
+            case "the drop's take or sell": w.Stage.Screen_ItemInfo!.SetActive(on); break;
+            case "the result": w.Stage.Screen_Result!.SetActive(on); break;
+            default: w.Battle.Battle_Status = on ? "Battle" : "None"; break;
+        }
+    }
+
+    /// <summary>The disk's warning waits for every choice a run asks, and shows once it is made.</summary>
+    [Theory]
+    [MemberData(nameof(RunChoices))]
+    public void TheWarningWaitsForEveryChoiceOfTheRun(string choice)
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = StageOpening(disk);
+        TapThroughTheChat(w);
+        w.Host.Advance(1);
+        PutChoice(w, choice, true);
+        FlushFails(disk);
+        w.Host.Advance(2);
+        Assert.False(Popup.activeInHierarchy, "the warning opened over " + choice);
+        PutChoice(w, choice, false);
+        ReadTheWarning(w.Host);
+    }
+
+    /// <summary>A warning read while the disk stays full is told again at the next scene, until a flush goes through.</summary>
+    [Fact]
+    public void AWarningReadIsToldAgainAtTheNextSceneWhileTheSaveStillFails()
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = Home(disk, day: 11);
+        w.PastTheOpeningBlack();
+        w.Host.Advance(1);
+        FlushFails(disk);
+        ReadTheWarning(w.Host);
+        w.Host.Advance(2);
+        Assert.False(Popup.activeInHierarchy);
+        w.Load("Home");
+        w.PastTheOpeningBlack();
+        for (int i = 0; i < 10 && !Popup.activeInHierarchy; i++)
+        {
+            if (ShellWorld.Shows("Canvas_Chat/Screen_Chat")) TapScreen(w.Host);
+            else w.Host.Advance(0.5);
+        }
+        Assert.True(Popup.activeInHierarchy, "the next scene did not tell again that nothing is saved");
+        Assert.Equal(T("State_DiskFullNotSaved"), PopupText);
+    }
+
+    /// <summary>A warning raised while the black a scene opens with still lifts waits for it (one reading of the black with
+    /// the back key's): it opens once the scene stands in the light.</summary>
+    [Fact]
+    public void TheWarningWaitsForTheBlackTheSceneOpensWith()
+    {
+        using var disk = new FailingSaveDisk();
+        using var w = Home(disk, day: 11);
+        w.Host.Frame();
+        FlushFails(disk);
+        var black = w.SMC.Black!.GetComponent<Image>()!;
+        for (int i = 0; i < 300 && black.color.a > 0f && Tween.IsTweening(black); i++)
+        {
+            Assert.False(Popup.activeInHierarchy, "the warning opened under the lifting black");
+            w.Host.Frame();
+        }
+        ReadTheWarning(w.Host);
     }
 }

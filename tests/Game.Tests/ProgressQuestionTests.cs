@@ -37,6 +37,16 @@ public class ProgressQuestionTests
     /// <summary>A run on floor 3 of the first dungeon, its retry offered the way named.</summary>
     private static RunWorld Offered(string way)
     {
+        var w = LeadToTheOffer(way, yes => Assert.True(yes.Host.Tap(Continue + "/Btn_Yes")));
+        Assert.True(w.Host.RunUntil(() => Shows(Offer), 5), "no retry offer after " + way);
+        Assert.Equal("ReTry", w.SMC.ConfirmImgPopupType);
+        return w;
+    }
+
+    /// <summary>A run on floor 3 of the first dungeon, led the way named to the point where its retry is offered; on the way
+    /// through "Give up this run?", <paramref name="yes"/> says yes.</summary>
+    internal static RunWorld LeadToTheOffer(string way, Action<RunWorld> yes)
+    {
         var w = new RunWorld();
         RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
         w.Enter();
@@ -56,7 +66,7 @@ public class ProgressQuestionTests
                 Assert.True(w.Host.Tap("Canvas_Status/Screen_Status/Btn_GiveUp"));
                 Assert.True(w.ConfirmShown(out var type));
                 Assert.Equal("GiveUp", type);
-                Assert.True(w.Host.Tap(Continue + "/Btn_Yes"));
+                yes(w);
                 break;
             case "walk points no longer pay a step":
                 w.UseFloor(new[] { "o1 o1 o1 o1 o1 po x1 x1 x1 x1", Walls, Walls, Walls });
@@ -64,8 +74,6 @@ public class ProgressQuestionTests
                 w.Stage.TileClick("0_2");
                 break;
         }
-        Assert.True(w.Host.RunUntil(() => Shows(Offer), 5), "no retry offer after " + way);
-        Assert.Equal("ReTry", w.SMC.ConfirmImgPopupType);
         return w;
     }
 
@@ -129,8 +137,8 @@ public class ProgressQuestionTests
         string before = QuestionTableTests.StoreText(store);
         w.Host.PressBack();
         w.Host.Advance(0.2);
-        // A click on No while the black lifts does nothing, then or later.
-        Assert.True(w.Host.Tap(Offer + "/Btn_No"));
+        // A click on No while the black lifts reaches nothing, then or later.
+        Assert.False(w.Host.Tap(Offer + "/Btn_No"));
         Assert.True(w.Host.RunUntil(() => BlackLifted(w.SMC), 5));
         w.Host.Advance(QuestionTable.SeenSeconds / 2);
         Assert.True(Shows(Offer));
@@ -156,7 +164,7 @@ public class ProgressQuestionTests
         var button = Continue + (answer == "Y" ? "/Btn_Yes" : "/Btn_No");
         while (Time.unscaledTime - opened + GameLoop.DefaultStep < into - 1e-4) w.Host.Frame();
         Assert.False(BlackLifted(w.SMC));
-        Assert.True(w.Host.Tap(button));
+        Assert.False(w.Host.Tap(button));
         Assert.True(Shows(Continue), "a click " + into + " s into home answered the question");
         Assert.Equal("Y", store.GetString("DoingDungeon_YN", ""));
         Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));

@@ -25,7 +25,7 @@ public class ShellChatBoxTests : IDisposable
     {
         _home = new HomeWorld(() => Prefs.SetInt("Day", day));
         var h = _home.Host;
-        h.Advance(2.0);
+        h.Advance(2.0 + QuestionTable.SeenSeconds); // the black lifts, then the line can be read
         foreach (var term in lines)
         {
             Assert.True(HomeWorld.Shows(Box), "the chat box is hidden while a line is due");

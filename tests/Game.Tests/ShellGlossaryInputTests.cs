@@ -91,9 +91,12 @@ public class ShellGlossaryInputTests
         Time.timeScale = 1f;
         w.SMC.OpenTipScreen("Battle");
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(1, Prefs.GetInt("Tuto_Battle_No"));
+        // It counts as read once closed after it could be read.
+        Assert.Equal(0, Prefs.GetInt("Tuto_Battle_No"));
         Assert.Equal(ShellWorld.T("System_Manager_89") + "\n" + ShellWorld.T("System_Manager_90"), ShellWorld.TextOf("Canvas_System/Popup_Tip/Txt_Desc"));
+        w.Host.Advance(QuestionTable.SeenSeconds);
         w.Host.PressBack();
+        Assert.Equal(1, Prefs.GetInt("Tuto_Battle_No"));
         Assert.Equal(1f, Time.timeScale);
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Tip"));
         Prefs.SetInt("Tuto_Battle_No", 14);

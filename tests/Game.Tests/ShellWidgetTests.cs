@@ -93,6 +93,10 @@ public class ShellWidgetTests
         w.Host.Advance(1.1);
         Assert.True(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
         Assert.Equal(ShellWorld.T("Chat_Manager_1"), ShellWorld.TextOf("Canvas_Chat/Screen_Chat/Bottom/Txt"));
+        // The first line opened of itself under the opening black: it takes a tap once it has stood half a second in the light.
+        Assert.False(w.Host.TapAt(0f, 0f));
+        Assert.Equal(0, chat.SayNo);
+        w.Host.Advance(0.9 + QuestionTable.SeenSeconds);
         Assert.True(w.Host.TapAt(0f, 0f));
         Assert.True(w.Host.TapAt(0f, 0f));
         Assert.Equal("None", chat.ChatStatus);

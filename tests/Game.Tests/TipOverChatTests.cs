@@ -24,7 +24,8 @@ public class TipOverChatTests
         Assert.True(w.Host.RunUntil(() => w.SMC.BC!.TouchStatus == "Chat", 3));
         Assert.True(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
         int line = chat.SayNo;
-        // The next tap, on the open screen, goes on with the chat.
+        // The next tap, on the open screen, once the line could be read, goes on with the chat.
+        w.Host.Advance(QuestionTable.SeenSeconds);
         w.Host.TapAt(0f, 200f);
         Assert.True(chat.SayNo > line || chat.ChatStatus == "End");
     }

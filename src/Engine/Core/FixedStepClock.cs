@@ -47,14 +47,15 @@ public sealed class FixedStepClock
 
     /// <summary>Runs the game steps that <paramref name="realSeconds"/> of real time make (see <see cref="Take"/>);
     /// <paramref name="beforeStep"/> hears the number of each step (<see cref="Time.frameCount"/> during it)
-    /// just before it runs, so scripted input lands on the same step on every host. Answers the steps run.</summary>
+    /// just before it runs, so scripted input lands on the same step on every host. No step draws: the host tells
+    /// <see cref="GameLoop.FrameDrawn"/> once it has drawn the frame. Answers the steps run.</summary>
     public int Advance(double realSeconds, Action<int>? beforeStep = null)
     {
         int steps = Take(realSeconds);
         for (int i = 0; i < steps; i++)
         {
             beforeStep?.Invoke(Time.frameCount + 1);
-            GameLoop.Tick();
+            GameLoop.StepUndrawn();
         }
         return steps;
     }

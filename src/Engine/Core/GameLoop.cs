@@ -49,10 +49,45 @@ public static class GameLoop
         return run;
     }
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>, drawn as it ends (the headless host's frame: its real
+    /// clock is the game's unscaled clock).</summary>
     public static void Frame(float realSeconds)
     {
         Time.Step(realSeconds);
+        Time.realTime = Time.unscaledTime;
+        RunStep(realSeconds);
+        FrameDrawn(Time.realTime);
+    }
+
+    /// <summary>Runs one fixed step that no drawing follows (a host catching up after a long frame); the real clock
+    /// stays as the host read it for the frame.</summary>
+    public static void StepUndrawn()
+    {
+        Time.Step(DefaultStep);
+        RunStep(DefaultStep);
+    }
+
+    private static readonly List<Action> DrawnHooks = new();
+
+    /// <summary>Registers a hook run each time a frame has been drawn on screen (once, however often it is asked).</summary>
+    public static void AddDrawnHook(Action hook)
+    {
+        if (!DrawnHooks.Contains(hook)) DrawnHooks.Add(hook);
+    }
+
+    /// <summary>The host has drawn a frame at <paramref name="realNow"/> on its real clock: what is on screen now was seen.</summary>
+    public static void FrameDrawn(double realNow)
+    {
+        Time.Drawn(realNow);
+        foreach (var h in DrawnHooks.ToArray())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Error($"drawn hook failed: {e}"); }
+        }
+    }
+
+    private static void RunStep(float realSeconds)
+    {
         Scheduler.GameClock += Time.deltaTime;
         Scheduler.RealClock += Time.unscaledDeltaTime;
         foreach (var h in _early) Run(h, realSeconds);

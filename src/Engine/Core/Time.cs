@@ -25,6 +25,16 @@ public static class Time
     /// <summary>Frames run so far.</summary>
     public static int frameCount { get; internal set; }
 
+    /// <summary>The host's real clock, in seconds, at the moment the current frame read its input (every step of one drawn
+    /// frame reads the same). A headless host's real clock is <see cref="unscaledTime"/>.</summary>
+    public static double realTime { get; internal set; }
+
+    /// <summary>Frames drawn on screen so far (the steps a host runs to catch up after a long frame draw nothing).</summary>
+    public static int framesDrawn { get; private set; }
+
+    /// <summary>The host's real clock when the last frame was drawn.</summary>
+    public static double lastDrawnAt { get; private set; } = double.NaN;
+
     private static float _timeScale = 1f;
 
     /// <summary>How fast game time runs against real time (0 pauses, 1 is normal).</summary>
@@ -42,6 +52,9 @@ public static class Time
         realtimeSinceStartup = 0f;
         unscaledDeltaTime = 0f;
         frameCount = 0;
+        realTime = 0;
+        framesDrawn = 0;
+        lastDrawnAt = double.NaN;
         _timeScale = 1f;
     }
 
@@ -49,6 +62,12 @@ public static class Time
     internal static void LetGo(double realSeconds)
     {
         if (realSeconds > 0) realtimeSinceStartup += (float)realSeconds;
+    }
+
+    internal static void Drawn(double real)
+    {
+        framesDrawn++;
+        lastDrawnAt = real;
     }
 
     internal static void Step(float realSeconds)

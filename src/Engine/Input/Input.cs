@@ -9,7 +9,7 @@ namespace GloamHold.Engine;
 /// top-most graphic that takes taps (see <see cref="Widgets.HitTest"/>) and goes to the nearest
 /// tap handler above it (a button, input field or slider); a held pointer that moves drags the
 /// nearest slider or scroll view; the wheel scrolls; typed text goes to the focused input field;
-/// Escape raises <see cref="BackPressed"/>. Per-frame queries (<see cref="GetKeyDown"/>,
+/// Escape is read by <see cref="BackKeyDown"/>. Per-frame queries (<see cref="GetKeyDown"/>,
 /// <see cref="GetMouseButtonDown"/>) answer for the frame the events were handled in.
 /// </summary>
 public static class Input
@@ -131,9 +131,6 @@ public static class Input
     /// <summary>Canvas units the pointer must move while held before it drags instead of tapping.</summary>
     public const float DragThreshold = 10f;
 
-    /// <summary>Raised when the back key (Escape) is pressed, during the frame's input step.</summary>
-    public static event Action? BackPressed;
-
     /// <summary>Raised for every handled tap (after its handler ran).</summary>
     public static event Action<TapResult>? Tapped;
 
@@ -207,8 +204,12 @@ public static class Input
     /// <summary>The tap handler a held press started on while the pointer is still over it (a button shows it pressed).</summary>
     public static ITapHandler? Pressing => _pointerHeld && !_dragging && ReferenceEquals(_pressTap, _hover) ? _pressTap : null;
 
-    /// <summary>True in the frame the back key was pressed.</summary>
+    /// <summary>True in the frame the back key was pressed. With <see cref="BackKeyPresses"/>, the one way the back key
+    /// reaches the game, which polls it in its frame step.</summary>
     public static bool BackKeyDown => DownThisFrame.Contains(KeyCode.Escape);
+
+    /// <summary>How many times the back key was pressed this frame (two presses between two frames are two).</summary>
+    public static int BackKeyPresses { get; private set; }
 
     public static bool anyKeyDown => DownThisFrame.Count > 0 || _pointerDownFrame;
 
@@ -239,6 +240,7 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         Taken.Clear();
+        BackKeyPresses = 0;
         _pointerDownFrame = _pointerUpFrame = false;
         bool events = Pending.Count > 0 || ReplayKept();
         while (Pending.Count > 0)
@@ -388,6 +390,8 @@ public static class Input
                 break;
             case Kind.KeyDown:
                 Held.Add(e.key);
+                // What the game opened of itself and has not stood long enough to be read takes no key.
+                if (ModalLayer.UnseenShows) break;
                 if (e.key == KeyCode.Escape && ModalLayer.Top is { holdsTaps: true } hold)
                 {
                     // A hold holds the back key too: it acts on the holding layer once the hold ends (when that
@@ -399,9 +403,9 @@ public static class Input
                 if (SecondHalfOfADoublePress(e.key, default)) break;
                 Arm(e.key, default, Time.realtimeSinceStartup);
                 DownThisFrame.Add(e.key);
+                if (e.key == KeyCode.Escape) BackKeyPresses++;
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
-                if (e.key == KeyCode.Escape) RaiseBack();
                 break;
             case Kind.KeyUp:
                 UpThisFrame.Add(e.key);
@@ -422,17 +426,6 @@ public static class Input
         f.TypeText(text);
     }
 
-    private static void RaiseBack()
-    {
-        var h = BackPressed;
-        if (h == null) return;
-        foreach (Action a in h.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception ex) { Log.Error($"back key listener failed: {ex}"); }
-        }
-    }
-
     private static T? NearestUp<T>(Transform t) where T : class
     {
         for (var x = t; x != null; x = x.parent)
@@ -451,9 +444,11 @@ public static class Input
         _dragging = false;
         _pressTime = Time.realtimeSinceStartup;
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
-        var holding = ModalLayer.Top is { holdsTaps: true } top ? top : null;
+        // What the game opened of itself and has not stood long enough to be read takes no click, now or kept for later.
+        bool unseen = ModalLayer.UnseenShows;
+        var holding = !unseen && ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
-        _pressDropped = !_pressKept && SecondHalfOfADoublePress(KeyCode.None, p);
+        _pressDropped = unseen || (!_pressKept && SecondHalfOfADoublePress(KeyCode.None, p));
         if (_pressKept || _pressDropped)
         {
             _pressTap = null;
@@ -554,6 +549,7 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
+        BackKeyPresses = 0;
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
         _armed = false;
@@ -565,7 +561,6 @@ public static class Input
         _pointer = _pressPoint = default;
         _pressTap = null;
         _pressDrag = null;
-        BackPressed = null;
         Tapped = null;
         InputField.ClearFocus();
     }

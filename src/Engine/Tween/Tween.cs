@@ -92,6 +92,11 @@ public sealed class Tween
         _clears++;
     }
 
+    /// <summary>True while a tween of the target is alive and its clock runs (not paused, and real time or game time
+    /// that is not stopped): what it moves is moving on screen now.</summary>
+    public static bool IsMoving(object target) =>
+        Running.Any(t => !t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target));
+
     /// <summary>True while a tween of the target is alive.</summary>
     public static bool IsTweening(object target) => Running.Any(t => !t._killed && t.Matches(target));
 

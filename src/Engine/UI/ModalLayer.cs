@@ -47,7 +47,69 @@ public class ModalLayer : Behaviour
 
     private static readonly List<ModalLayer> Enabled = new();
 
-    static ModalLayer() => GameLoop.Resetting += Enabled.Clear;
+    static ModalLayer()
+    {
+        GameLoop.Resetting += () =>
+        {
+            Enabled.Clear();
+            SceneMoving = null;
+        };
+        GameLoop.AddDrawnHook(CountSight);
+    }
+
+    // ---- sight: what the game opens of itself takes no press until it has stood drawn long enough to be read ----
+
+    /// <summary>How long this showing must stand drawn whole before a press reaches the screen (0: at once). What the game
+    /// opens of itself, not in answer to the press that just acted, is given its wait by its opener (<see cref="MustBeSeen"/>).</summary>
+    public float wait { get; private set; }
+
+    /// <summary>True while what is drawn over the whole scene moves (a black lifting or falling): nothing is seen whole then.
+    /// The game says what that is; null is never.</summary>
+    public static Func<bool>? SceneMoving;
+
+    /// <summary>The real time of the first drawn frame that showed this showing whole; NaN while none has.</summary>
+    private double _wholeSince = double.NaN;
+
+    /// <summary>This showing takes no press until it has stood drawn whole for <paramref name="seconds"/>, counted from now
+    /// (a new question in the same popup counts anew).</summary>
+    public void MustBeSeen(float seconds)
+    {
+        wait = seconds;
+        _wholeSince = double.NaN;
+    }
+
+    /// <summary>Real seconds this showing has stood drawn whole on screen (its own fade done, nothing over the scene
+    /// moving), counted from the first drawn frame that showed it so; steps that drew nothing add nothing of their own.</summary>
+    public double StoodFor => Showing && !double.IsNaN(_wholeSince) ? Math.Max(0, Time.realTime - _wholeSince) : 0;
+
+    /// <summary>True once this showing may take a press (at once for one that waits for nothing).</summary>
+    public bool Seen => wait <= 0f || StoodFor >= wait - 0.001;
+
+    /// <summary>True while the layer on top has not yet stood drawn long enough to be read: no press acts meanwhile, and
+    /// none is kept.</summary>
+    public static bool UnseenShows => Top is { Seen: false };
+
+    /// <summary>True while the layer's own picture still fades in.</summary>
+    private bool FadingIn()
+    {
+        var g = GetComponent<Graphic>();
+        if (g != null && Tween.IsMoving(g)) return true;
+        var cg = GetComponent<CanvasGroup>();
+        return cg != null && Tween.IsMoving(cg);
+    }
+
+    /// <summary>A frame was drawn: each waiting layer it showed whole has stood since the first such frame; one not
+    /// shown whole starts again.</summary>
+    private static void CountSight()
+    {
+        bool moving = SceneMoving?.Invoke() ?? false;
+        foreach (var l in Enabled.ToArray())
+        {
+            if (l.wait <= 0f) continue;
+            if (!l.Showing || moving || l.FadingIn()) l._wholeSince = double.NaN;
+            else if (double.IsNaN(l._wholeSince)) l._wholeSince = Time.lastDrawnAt;
+        }
+    }
 
     /// <summary>Which showing of the layer this is: it grows each time the layer is shown (so a layer closed and shown
     /// anew, as a second message in the same popup, is told from the one shown before).</summary>
@@ -58,6 +120,7 @@ public class ModalLayer : Behaviour
     protected override void OnEnable()
     {
         if (!Enabled.Contains(this)) Enabled.Add(this);
+        MustBeSeen(0f);
         ShownSerial = ++_shows;
         Changes++;
     }

@@ -122,6 +122,8 @@ public class Chat_Manager_Cntr : Behaviour
         }
         if (Scene is not ("Home" or "Stage")) return;
         SMC?.ScreenTouchOnOff("On", "Chat");
+        // The lines start of themselves on arrival: the first takes no tap until it can be read; the next come in answer to taps.
+        SMC?.OpenedOfItself(SMC.Black);
         if (Scene == "Stage") STMC?.ScreenUpOrDown("Up");
         SayNo = 0;
         Talking = true;

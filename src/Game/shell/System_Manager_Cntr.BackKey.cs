@@ -16,20 +16,25 @@ public partial class System_Manager_Cntr
     }
 
     /// <summary>
-    /// True while the black a scene opens with (or any fade of the overlay) is still running: the back key asks no quit
-    /// question then, as during the fades to black, so none stops the game with the screen half dark; it still closes
-    /// what shows, and clicks still reach the scene coming up under it.
+    /// True while the overlay's black moves over the scene: lifting or falling (the black a scene opens with, any fade of the
+    /// overlay), or held by a fade from its fall until it has lifted again. The one reading of it: the back key asks no quit
+    /// question then, as during the fades to black, so none stops the game with the screen half dark (it still closes
+    /// what shows, and clicks still reach the scene coming up under the opening black); nothing counts as seen under it
+    /// (<see cref="ModalLayer.SceneMoving"/>); and no message of the game's own opens under it. A black put on at once and
+    /// standing, as a caption's, or one whose fade stands still while game time is stopped (a tip that pauses the game),
+    /// does not move: what is drawn over it can be read.
     /// </summary>
-    private bool BlackLifting()
+    internal bool BlackMoving()
     {
-        var img = Black != null && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
-        return img != null && img.color.a > 0f && Tween.IsTweening(img);
+        if (BC is { IsAlive: true, Fading: true }) return true;
+        var img = Black != null && Black.IsAlive && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
+        return img != null && img.color.a > 0f && Tween.IsMoving(img);
     }
 
     /// <summary>The back key with nothing left to close asks whether to quit, unless the black still lifts.</summary>
     private void AskToQuit()
     {
-        if (!BlackLifting()) ExitGameExitGameByESC_Step_1();
+        if (!BlackMoving()) ExitGameExitGameByESC_Step_1();
     }
 
     /// <summary>Stops game time and asks whether to quit.</summary>

@@ -4,7 +4,8 @@ namespace GloamHold.Game;
 
 public partial class System_Manager_Cntr
 {
-    /// <summary>True once the player read that the save is not being written; false again once a flush goes through.</summary>
+    /// <summary>True once the player read, in this scene, that the save is not being written; false again once a flush goes
+    /// through, and at the next scene (the player is told again there while the flushes still fail).</summary>
     private static bool _diskTroubleTold;
 
     static System_Manager_Cntr() => GameLoop.Resetting += () =>
@@ -18,8 +19,9 @@ public partial class System_Manager_Cntr
     /// <summary>
     /// A flush the disk refused keeps its changes for the next one, whatever stopped it (a full disk, a failing one, a file
     /// it could not write through): the player is told once, in whatever scene it happens and in the words of what
-    /// stopped it, that progress is not being saved meanwhile. The message waits its turn as the game's own messages do;
-    /// once a flush goes through, a message not yet shown is dropped and a later failure is told again.
+    /// stopped it, that progress is not being saved meanwhile, and told again at each scene while the flushes still fail. The
+    /// message waits its turn as the game's own messages do; once a flush goes through, a message not yet shown is dropped
+    /// and a later failure is told again.
     /// </summary>
     private void LookAtTheDisk()
     {

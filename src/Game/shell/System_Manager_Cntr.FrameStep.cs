@@ -10,7 +10,7 @@ public partial class System_Manager_Cntr
     /// </summary>
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnBackKey();
+        for (int i = 0; i < Input.BackKeyPresses; i++) OnBackKey();
         OpenWaitingLayer();
         ShowWaitingToasts();
         ShowOwnMessage();

@@ -130,8 +130,14 @@ public partial class System_Manager_Cntr
     {
         Time.timeScale = _tipTimeScale;
         _tipTimeScale = 1f;
+        // A tip counts as read once the player closes it after it could be read; one gone before comes again.
+        if (_tipShown is { } t && Popup_Tip?.GetComponent<ModalLayer>() is not { Seen: false }) Prefs.SetInt(t.key, t.next);
+        _tipShown = null;
         Popup_Tip?.SetActive(false);
     }
+
+    /// <summary>The tip of a sequence on screen: its counter and the value it takes once the tip is read.</summary>
+    private (string key, int next)? _tipShown;
 
     private static readonly Dictionary<int, (string, string)> HomeTips = new()
     {
@@ -173,7 +179,7 @@ public partial class System_Manager_Cntr
             {
                 int n = Prefs.GetInt(StoreKeys.Tuto_Home_No, 0);
                 if (n < 0 || n > 9) return;
-                if (HomeTips.TryGetValue(n, out var tip)) { ShowTip(tip.Item1, tip.Item2, false); Prefs.SetInt(StoreKeys.Tuto_Home_No, n + 1); return; }
+                if (HomeTips.TryGetValue(n, out var tip)) { ShowTip(tip.Item1, tip.Item2, false, (StoreKeys.Tuto_Home_No, n + 1)); return; }
                 if (n == 9)
                 {
                     if (Prefs.GetString(StoreKeys.DoingDungeon_YN, "") != "N") return;
@@ -194,27 +200,27 @@ public partial class System_Manager_Cntr
             {
                 int n = Prefs.GetInt(StoreKeys.Tuto_Dungeon_No, 0);
                 if (n < 0 || n >= DungeonTips.Length) return;
-                ShowTip(DungeonTips[n].Item1, DungeonTips[n].Item2, false);
-                Prefs.SetInt(StoreKeys.Tuto_Dungeon_No, n + 1);
+                ShowTip(DungeonTips[n].Item1, DungeonTips[n].Item2, false, (StoreKeys.Tuto_Dungeon_No, n + 1));
                 break;
             }
             case "Battle":
             {
                 int n = Prefs.GetInt(StoreKeys.Tuto_Battle_No, 0);
                 if (n < 0 || n >= BattleTips.Length) return;
-                ShowTip(BattleTips[n].Item1, BattleTips[n].Item2, true);
-                Prefs.SetInt(StoreKeys.Tuto_Battle_No, n + 1);
+                ShowTip(BattleTips[n].Item1, BattleTips[n].Item2, true, (StoreKeys.Tuto_Battle_No, n + 1));
                 break;
             }
         }
     }
 
-    private void ShowTip(string title, string text, bool pause)
+    private void ShowTip(string title, string text, bool pause, (string key, int next) read)
     {
+        _tipShown = read;
         if (!Shows(Popup_Tip)) _tipTimeScale = Time.timeScale;
         SetTextAt(Popup_Tip, "Txt_Title", T(title));
         SetTextAt(Popup_Tip, "Txt_Desc", Explain(text));
         if (pause) Time.timeScale = 0f;
         Popup_Tip?.SetActive(true);
+        OpenedOfItself(Popup_Tip);
     }
 }

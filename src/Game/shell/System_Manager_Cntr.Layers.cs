@@ -110,9 +110,47 @@ public partial class System_Manager_Cntr
         }
     }
 
-    /// <summary>Puts a layer on each popup and screen of the table, and the hold on the touch catcher.</summary>
+    /// <summary>
+    /// What the scene builds that is no layer, beside the layers: each takes presses as the scene under the layers does, and
+    /// the back key passes it by, for the reason given.
+    /// </summary>
+    internal IEnumerable<(GameObject? obj, string why)> NoLayerTable()
+    {
+        GameObject? On(string canvas, string screen) => Child(SceneFind.Any(canvas), screen);
+        yield return (On("Canvas_Main", "Screen_Main"), "the home room itself");
+        yield return (On("Canvas_Map", "Screen_Map"), "the run's floor");
+        yield return (On("Canvas_Status", "Screen_Status"), "the run's status bar");
+        yield return (On("Canvas_UnitSkill", "Screen_UnitSkill"), "the party's portraits and skill panel, part of the run");
+        yield return (On("Canvas_MonsterInfo", "Screen_MonsterInfo"), "the battle's enemy bar and clock");
+        yield return (On("Canvas_Event", "Screen_Event"), "an event of the floor, a screen of the run; its own buttons end it");
+        yield return (On("Canvas_Test", "Screen_Test"), "the developer's test screen, toggled by its own switch");
+        yield return (SpeechBox, "the dialogue, whose taps the touch catcher's layer takes");
+        yield return (Popup_Alarm, "the toasts, which take no taps");
+        yield return (Popup_RuneArti, "the artifact's runes, shown beside the image question or message");
+        yield return (Popup_PrevNextArti, "the artifact browser's arrows, beside the image question");
+        yield return (Popup_Btn_Favorite, "the artifact's favourite mark, beside the image question");
+        yield return (Popup_SkillUpgrade, "built for a run, opened by nothing");
+    }
+
+    /// <summary>
+    /// What the game opens of itself, not in answer to the press that just acted, takes no press (click, tap, Escape, Enter)
+    /// until it has stood drawn whole for <see cref="QuestionTable.SeenSeconds"/>: its own messages as their turn comes (the
+    /// disk's warning, what the cloud refused), the tips of a new player's first floor, home and first fight, and the lines
+    /// it shows on arrival (the opening chat, home's greeting), whose taps the touch catcher takes. Each opens through here,
+    /// and the wait is the property of the layer it opens on (<see cref="ModalLayer.MustBeSeen"/>).
+    /// </summary>
+    internal void OpenedOfItself(GameObject? layer)
+    {
+        layer?.GetComponent<ModalLayer>()?.MustBeSeen(QuestionTable.SeenSeconds);
+        // The touch catcher that takes its taps, drawn over it, waits with it.
+        if (layer != Black && BC is { TakesTaps: true }) Black?.GetComponent<ModalLayer>()?.MustBeSeen(QuestionTable.SeenSeconds);
+    }
+
+    /// <summary>Puts a layer on each popup and screen of the table, and the hold on the touch catcher; what the black over
+    /// the scene does, for the layers' sight, is read by <see cref="BlackMoving"/>.</summary>
     private void WireLayers()
     {
+        ModalLayer.SceneMoving = BlackMoving;
         foreach (var (layer, close) in LayerTable())
         {
             if (layer == null || !layer.IsAlive) continue;

@@ -12,7 +12,7 @@ public partial class System_Manager_Cntr
     public void BlackOnOff(string OnOff, float Time, string Message) => ShowBlack(OnOff, Time, Message, holds: Time > 0f);
 
     /// <summary>The black a scene opens with, lifted over <paramref name="Time"/>: the scene is live under it, so its
-    /// clicks reach the scene, but the back key asks no quit question while it lifts (<see cref="BlackLifting"/>).</summary>
+    /// clicks reach the scene, but the back key asks no quit question while it lifts (<see cref="BlackMoving"/>).</summary>
     public void OpenSceneFromBlack(float Time) => ShowBlack("Off", Time, "", holds: false);
 
     private void ShowBlack(string OnOff, float Time, string Message, bool holds)

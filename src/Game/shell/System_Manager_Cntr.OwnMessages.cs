@@ -21,9 +21,11 @@ public partial class System_Manager_Cntr
     /// <summary>The game's own message on screen now, until the player closes it.</summary>
     private static OwnMessage? _ownShown;
 
-    /// <summary>A scene starts: a message of the game's own the last scene showed unread waits again, first in line.</summary>
+    /// <summary>A scene starts: a message of the game's own the last scene showed unread waits again, first in line, and
+    /// what the disk has to tell is told again if the save is still not being written.</summary>
     private static void CarryOwnMessages()
     {
+        _diskTroubleTold = false;
         if (_ownShown == null) return;
         _ownWaiting.Insert(0, _ownShown);
         _ownShown = null;
@@ -78,16 +80,20 @@ public partial class System_Manager_Cntr
 
     /// <summary>
     /// True when nothing a message of the game's own would close or cover stands: no chat under way, no line in the speech
-    /// box, nothing the touch catcher waits a tap for, no fade, no message, notice or question, and the party not walking.
+    /// box, nothing the touch catcher waits a tap for, no black moving, no message, notice or question, no choice of the run
+    /// (an event, the drop's take or sell, the result, a battle under way), and the party not walking.
     /// (A tip or a glossary word may stay under it: it closes neither. What waits its turn for the layers, a tip or the
     /// chat, waits for it too.)
     /// </summary>
     private bool FreeForOwnMessage()
     {
-        if (BC != null && (BC.TouchStatus != "None" || BC.Fading)) return false;
+        if (BC != null && BC.TouchStatus != "None" || BlackMoving()) return false;
         if (Chat is { Talking: true } || Shows(SpeechBox)) return false;
         foreach (var p in new[] { Popup_Message, Popup_Img_Message, Popup_Title, Popup_Notice, Popup_Confirm, Popup_Img_Confirm, Popup_Input })
             if (Shows(p)) return false;
+        // Nor over a choice of the run: an event of the floor, the drop's take or sell, the result, a battle under way.
+        if (STMC is { } st && (Shows(st.Screen_Event) || Shows(st.Screen_ItemInfo) || Shows(st.Screen_Result))) return false;
+        if (BMC is { Battle_Status: "Battle" }) return false;
         return STMC == null || STMC.DollMoving_YN != "Y";
     }
 
@@ -102,6 +108,7 @@ public partial class System_Manager_Cntr
             _ownWaiting.RemoveAt(0);
             if (next.Text() is not { } text) continue;
             OpenSystemMessage(text, "Y", "N", 0f, "");
+            OpenedOfItself(Popup_Message);
             _ownShown = next;
             return;
         }

@@ -52,8 +52,8 @@ public partial class System_Manager_Cntr
 
     /// <summary>
     /// A press of one of a question popup's buttons (a click, or Enter on its yes). A question that waits to be seen takes
-    /// it only once it has stood fully shown for <see cref="QuestionTable.SeenSeconds"/>: before, the press does nothing and
-    /// nothing of it is kept for later.
+    /// it only once its layer has stood drawn whole for as long as it waits: before, the press does nothing and nothing
+    /// of it is kept for later.
     /// </summary>
     internal void PressedOnQuestion(QuestionPopup popup, string YN)
     {
@@ -61,14 +61,9 @@ public partial class System_Manager_Cntr
         AnswerQuestion(popup, YN);
     }
 
-    /// <summary>True when the question a popup shows takes an answer from its buttons now.</summary>
-    public bool ReadyForAnswer(QuestionPopup popup)
-    {
-        var q = QuestionTable.Find(popup, PendingType(popup));
-        if (q == null || !q.WaitsToBeSeen) return true;
-        var sight = PopupOf(popup)?.GetComponent<QuestionSight>();
-        return sight != null && sight.StoodFor >= QuestionTable.SeenSeconds - 0.001f;
-    }
+    /// <summary>True when the question a popup shows takes an answer from its buttons now: its layer has stood drawn
+    /// long enough to be read (see <see cref="ModalLayer.Seen"/>).</summary>
+    public bool ReadyForAnswer(QuestionPopup popup) => PopupOf(popup)?.GetComponent<ModalLayer>() is not { } l || l.Seen;
 
     /// <summary>Hides a question popup with no answer given: the image confirm lets its artifact and panels go, the input drops what was typed.</summary>
     private void CloseQuestion(QuestionPopup popup)
@@ -93,25 +88,11 @@ public partial class System_Manager_Cntr
         }
     }
 
-    /// <summary>Puts the count of how long a question has stood shown on each question popup of the scene.</summary>
-    private void WatchQuestions()
+    /// <summary>A question asked in a popup is shown anew, even over the one it replaces: a question whose row says so
+    /// waits to be seen, whoever asked it.</summary>
+    private void AskedAnew(GameObject? popup, QuestionPopup which)
     {
-        foreach (var popup in new[] { Popup_Confirm, Popup_Img_Confirm, Popup_Input })
-        {
-            if (popup == null || !popup.IsAlive) continue;
-            var sight = popup.GetComponent<QuestionSight>() ?? popup.AddComponent<QuestionSight>();
-            sight.Clear = BlackIsLifted;
-        }
-    }
-
-    /// <summary>A question asked in a popup starts its count anew, even over the one it replaces.</summary>
-    private void AskedAnew(GameObject? popup) => popup?.GetComponent<QuestionSight>()?.Restart();
-
-    /// <summary>True unless the overlay's black is lifting or falling over the scene (a scene opening from black, a fade).
-    /// A black put on at once and standing, as a caption's, is no lift: a question drawn over it can be read.</summary>
-    private bool BlackIsLifted()
-    {
-        var img = Black != null && Black.IsAlive && Black.activeInHierarchy ? Black.GetComponent<Image>() : null;
-        return img == null || img.color.a <= 0f || !Tween.IsTweening(img);
+        bool waits = QuestionTable.Find(which, PendingType(which))?.WaitsToBeSeen ?? false;
+        popup?.GetComponent<ModalLayer>()?.MustBeSeen(waits ? QuestionTable.SeenSeconds : 0f);
     }
 }

@@ -116,7 +116,6 @@ public partial class System_Manager_Cntr : Behaviour
         }
         Black = P("Black");
         BC = Black?.GetComponent<Black_Cntr>();
-        WatchQuestions();
         ListenToCloud();
     }
 
@@ -383,7 +382,7 @@ public partial class System_Manager_Cntr : Behaviour
         SetText(Popup_Confirm, "Txt_Desc", Message);
         Twinkle(Popup_Confirm, Twinkle_YN == "Y");
         Popup_Confirm?.SetActive(true);
-        AskedAnew(Popup_Confirm);
+        AskedAnew(Popup_Confirm, QuestionPopup.Confirm);
     }
 
     public void OpenImageConfirm(string Type, string Title, string Message, Sprite? Param_Sprite, bool Twinkle_YN, string UpTitle,
@@ -404,7 +403,7 @@ public partial class System_Manager_Cntr : Behaviour
             SetText(p, "Txt_UpTitle", UpTitle);
             SetText(p, "Txt_Desc", Message);
             p.SetActive(true);
-            AskedAnew(p);
+            AskedAnew(p, QuestionPopup.ImageConfirm);
             if (Scene == "Home") PanelRule(p, TopDownType);
         }
         catch (Exception e)
@@ -428,7 +427,7 @@ public partial class System_Manager_Cntr : Behaviour
             }
         }
         Popup_Input?.SetActive(true);
-        AskedAnew(Popup_Input);
+        AskedAnew(Popup_Input, QuestionPopup.Input);
     }
 
     public void OpenSkillUpgradeDesc(string Title, IDictionary<string, string> HT_Left, IDictionary<string, string> HT_Right, Sprite? Param_Sprite)

@@ -89,7 +89,13 @@ public class CloudSaveToldTests
         w.Load("Title");
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20));
-        Assert.True(w.Host.RunUntil(() => Told("Cloud_SignInHeld"), 10), ShellWorld.Message);
+        // The message waits for the opening black and the greeting, which the player taps through.
+        for (int i = 0; i < 40 && !Told("Cloud_SignInHeld"); i++)
+        {
+            w.Host.Advance(Input.DoubleClickSeconds);
+            if (w.SMC.BC!.TouchStatus == "Chat") w.Host.TapAt(0f, 0f);
+        }
+        Assert.True(Told("Cloud_SignInHeld"), ShellWorld.Message);
         string id = Prefs.GetString("FIREBASE_ID");
         Assert.Null(w.Cloud.Peek("UserData", id));
         Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
@@ -122,7 +128,11 @@ public class CloudSaveToldTests
         host.Frame();
         SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
         Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), Log.Lines.LastOrDefault());
-        Assert.True(TitleGateProviderTests.RunUntil(host, () => Told("Cloud_SignInHeld"), 30), string.Join("\n", Log.Lines.TakeLast(6)));
+        // The message waits for the opening black and the greeting, which the player taps through.
+        var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+        for (int i = 0; i < 60 && !TitleGateProviderTests.RunUntil(host, () => Told("Cloud_SignInHeld"), Input.DoubleClickSeconds); i++)
+            if (smc.BC!.TouchStatus == "Chat") host.TapAt(0f, 0f);
+        Assert.True(Told("Cloud_SignInHeld"), string.Join("\n", Log.Lines.TakeLast(6)));
         string id = Prefs.GetString("FIREBASE_ID");
         Assert.Null(await h.Admin.GetAsync("UserData", id));
         Assert.Equal("Y", Prefs.GetString("UserDataSaving"));

@@ -47,6 +47,7 @@ public class PvpDocumentTests
         c.Fs.SavePVPUnit();
         c.Settle();
         Assert.Equal(3, c.Db.Requests.Count(r => r.Contains("/PVP/", StringComparison.Ordinal)));
+        Assert.True(c.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told"); // it waits for the opening black
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Equal(ShellWorld.T("Cloud_UnitsRefused"), ShellWorld.Message);
         SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!.CloseSystemMessage();

@@ -91,6 +91,7 @@ public class RankTeamTests
         c.Host.Advance(1.2);
         c.Settle();
         Assert.Contains(c.Db.Requests, r => r.StartsWith("Set Rank_Dungeon_2/", StringComparison.Ordinal));
+        Assert.True(c.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told"); // it waits for the opening black
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Equal(ShellWorld.T("Cloud_RankRefused"), ShellWorld.Message);
     }

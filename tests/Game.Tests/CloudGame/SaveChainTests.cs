@@ -104,6 +104,7 @@ public class SaveChainTests
         Assert.Equal(3L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
         // A refusal is told: a newer cloud copy sends the player to the title, a forbidden write says it was refused, and
         // a cloud not reached is told as the link.
+        if (kind is DbErrorKind.Stale or DbErrorKind.Forbidden or DbErrorKind.Unavailable) Assert.True(c.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told"); // it waits for the opening black
         if (kind == DbErrorKind.Stale) Assert.Equal(ShellWorld.T("GPGS_11"), ShellWorld.Message);
         if (kind == DbErrorKind.Forbidden) Assert.Equal(ShellWorld.T("Cloud_SaveRefused"), ShellWorld.Message);
         if (kind == DbErrorKind.Unavailable) Assert.Equal(Num.Fmt(ShellWorld.T("Cloud_NotReached"), ShellWorld.T("Cloud_WhatSave")), ShellWorld.Message);

@@ -214,6 +214,13 @@ public class TitleAccountTests
             gpgs.SaveUserData();
             w.Host.Advance(2);
             Assert.Equal(before + 1, SignIns(w));
+            // It waits for the opening black and the greeting, which the player taps through.
+            for (int i = 0; i < 10 && w.SMC.BC!.TouchStatus == "Chat"; i++)
+            {
+                w.Host.Advance(Input.DoubleClickSeconds);
+                w.Host.TapAt(0f, 0f);
+            }
+            Assert.True(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 3), "nothing was told");
             Assert.Equal(ShellWorld.T("Cloud_AccountRefused"), ShellWorld.Message);
             Assert.Null(w.Cloud.Peek("UserData", CloudWorld.Id));
         }

@@ -63,6 +63,13 @@ public class RunDiskFullTests
             w.Battle.Battle_Status = "None";
             w.Battle.BattleEnd("Win");
             Frames(2);
+            // A drop asks to be taken or sold: the warning waits for the choice.
+            if (w.Stage.Screen_ItemInfo!.activeSelf)
+            {
+                Assert.Empty(told);
+                w.Stage.ClickItemInfoBtn();
+                Frames(2);
+            }
             Assert.Equal(DiskError.Full, store.FlushDiskProblem);
             Assert.True(store.PendingCount > 200);
             // The game's other flush points meet the full disk too: the window losing focus, twice.
