@@ -210,6 +210,9 @@ public class TermTableTests
     [InlineData("Freezing Mushroom", "빙결 버섯", "凍結キノコ", "冰冻蘑菇", "冰凍蘑菇", 0)]
     [InlineData("Poison Spit", "포이즌 스핏", "ポイズンスピット", "毒液喷吐", "毒液噴吐", 0)]
     [InlineData("Viper Bandits", "독사 도적단", "毒蛇の盗賊団", "毒蛇盗贼团", "毒蛇盜賊團", 0)]
+    // the class and the dungeon's robber go by two words
+    [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "泥棒が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 0)]
+    [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "盗賊が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 2)]
     [InlineData("Lowers the chance of being shocked.", "감전될 확률을 낮춥니다.", "感電する確率を下げます。", "降低触电几率。", "降低感電機率。", 2)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
