@@ -157,7 +157,7 @@ public class ShopPurchaseTests
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         Assert.Equal("랜덤 박스를 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
         w.Shop.Shop_Purchase_Step_1("UpgradeTicket");
-        Assert.Equal("강화권을 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
+        Assert.Equal("강화 티켓을 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
         w.Shop.Shop_Purchase_Step_1("gold_2500");
         Assert.Equal("5000 골드를 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
     }

@@ -202,6 +202,18 @@ public class TermTableTests
     // monster coins are not dungeon coins, and the name in a placeholder's braces names nothing
     [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターコインを集めよう : {{コイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物硬幣：{{硬幣}}越強。", 0)]
     [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターダンジョンコインを集めよう : {{ダンジョンコイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物地下城硬幣：{{地下城硬幣}}越強。", 4)]
+    // a status takes its own word, a skill or item named after it keeps its name, and a word of its own that holds
+    // the status's letters names nothing
+    [InlineData("Freezes the target for {0} s.", "{0}초 동안 대상을 빙결시킵니다.", "{0}秒間対象を凍結させます。", "使目标冰冻{0}秒。", "使目標冰凍{0}秒。", 0)]
+    [InlineData("Freezes the target for {0} s.", "{0}초 동안 대상을 빙결시킵니다.", "{0}秒間対象を氷結させます。", "使目标冰冻{0}秒。", "使目標冰凍{0}秒。", 2)]
+    [InlineData("Lowers the chance of being set on fire.", "화상에 걸릴 확률을 낮춥니다.", "火傷にかかる確率を下げます。", "降低灼烧几率。", "降低灼燒機率。", 5)]
+    [InlineData("Freezing Mushroom", "빙결 버섯", "凍結キノコ", "冰冻蘑菇", "冰凍蘑菇", 0)]
+    [InlineData("Poison Spit", "포이즌 스핏", "ポイズンスピット", "毒液喷吐", "毒液噴吐", 0)]
+    [InlineData("Viper Bandits", "독사 도적단", "毒蛇の盗賊団", "毒蛇盗贼团", "毒蛇盜賊團", 0)]
+    // the class and the dungeon's robber go by two words
+    [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "泥棒が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 0)]
+    [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "盗賊が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 2)]
+    [InlineData("Lowers the chance of being shocked.", "감전될 확률을 낮춥니다.", "感電する確率を下げます。", "降低触电几率。", "降低感電機率。", 2)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
