@@ -4,7 +4,7 @@ namespace GloamHold.Game;
 /// The store keys of what the player holds and has reached: the wallet, the deck and slot counts, the tutorials passed,
 /// and the families of units, weapons, artifacts and decks, runes, stones, keys, the party and the dungeon records. A
 /// save fix may set them (with the settings); while the store holds a damaged row whose key it could not read, one of
-/// them found absent, or the day, may be that row's, and is read as unreadable rather than as a default.
+/// them found absent, or the day, or the save's own fields, may be that row's, and is read as unreadable rather than as a default.
 /// </summary>
 public static class HeldKeys
 {
@@ -32,8 +32,10 @@ public static class HeldKeys
         Wallet.Contains(key) || Named.Contains(key) || Families.Any(f => key.StartsWith(f, StringComparison.Ordinal));
 
     /// <summary>
-    /// Whether a key found absent while the store holds a damaged row it could not name is unreadable: a held key, or the
-    /// day (which, read as 0, would begin a new player over the save).
+    /// Whether a key found absent while the store holds a damaged row it could not name is unreadable: a held key, the
+    /// day (which, read as 0, would begin a new player over the save), or one of the save's own fields (its counter and
+    /// its account id, <see cref="DamagedSave.OwnKeys"/>: read as none, the save would be ordered as no save's and said
+    /// to be no one's, so the whole save is damaged).
     /// </summary>
-    public static bool MayBeDamaged(string key) => key == StoreKeys.Day || Holds(key);
+    public static bool MayBeDamaged(string key) => key == StoreKeys.Day || DamagedSave.OwnKeys.Contains(key) || Holds(key);
 }

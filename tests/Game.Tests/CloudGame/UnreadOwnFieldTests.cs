@@ -13,21 +13,35 @@ public class UnreadOwnFieldTests
 {
     private const int CloudGold = 54321, LocalGold = 60000;
 
-    // How a row is damaged: its kind column, then its value, as SQL.
-    private static readonly (string Name, string Kind, string Value, bool Counter)[] Damages =
+    // How a row is changed on disk, as the SQL of the change for its key: its kind and value, or its key, by one bit (the
+    // seal's key check names it) or with its seal (no row says whose it was). Then whether it is of the counter only.
+    private static readonly (string Name, Func<string, string> Change, bool Counter)[] Damages =
     [
-        ("a blob", "kind", "x'00EA60'", false),
-        ("no value", "kind", "NULL", false),
-        ("a word under the text kind", "2", "'five'", true),
-        ("a fraction under the float kind", "1", "2.5", true),
+        ("a blob", k => Set(k, "value = x'00EA60'"), false),
+        ("no value", k => Set(k, "value = NULL"), false),
+        ("a word under the text kind", k => Set(k, "kind = 2, value = 'five'"), true),
+        ("a fraction under the float kind", k => Set(k, "kind = 1, value = 2.5"), true),
+        ("key one bit", k => Set(k, "key = '" + OneBit(k) + "'"), false),
+        ("key and seal changed", k => Set(k, "key = '" + OneBit(k) + "', seal = 1"), false),
     ];
+
+    private static string Set(string key, string set) => "UPDATE prefs SET " + set + " WHERE key = '" + key + "'";
+
+    private static string OneBit(string key) => key[..^1] + (char)(key[^1] ^ 1);
+
+    // The honest saves beside them: one whose own field is only absent (no row is damaged: a new player's, or a store
+    // from before the account id), and one whose Gold row lost its key and seal while its own fields read.
+    private const string Absent = "absent, nothing damaged", OtherTurned = "key and seal changed";
 
     public static TheoryData<string, string> Cases()
     {
-        var data = new TheoryData<string, string> { { "none", "sound" } };
+        var data = new TheoryData<string, string> { { "none", "sound" }, { "Gold", OtherTurned } };
         foreach (var key in DamagedSave.OwnKeys)
+        {
+            data.Add(key, Absent);
             foreach (var d in Damages)
                 if (!d.Counter || key == StoreKeys.SaveCount) data.Add(key, d.Name);
+        }
         return data;
     }
 
@@ -41,15 +55,16 @@ public class UnreadOwnFieldTests
         try
         {
             string id = UnreadValueSaveTests.MarkerPlayer(h, folder);
-            bool sound = key == "none";
-            if (!sound)
+            bool own = DamagedSave.OwnKeys.Contains(key);
+            bool sound = !own || damage == Absent;
+            if (key != "none")
             {
-                var d = Damages.Single(x => x.Name == damage);
+                string sql = damage == Absent ? "DELETE FROM prefs WHERE key = '" + key + "'" : Damages.Single(x => x.Name == damage).Change(key);
                 using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
                 {
                     c.Open();
                     using var cmd = c.CreateCommand();
-                    cmd.CommandText = "UPDATE prefs SET kind = " + d.Kind + ", value = " + d.Value + " WHERE key = '" + key + "'";
+                    cmd.CommandText = sql;
                     Assert.Equal(1, cmd.ExecuteNonQuery());
                 }
                 SqliteConnection.ClearAllPools();
@@ -62,12 +77,28 @@ public class UnreadOwnFieldTests
             host.Frame();
             var title = SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!;
             var smc = SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;
+            if (damage == Absent)
+            {
+                // No row is damaged: the store plays on as it stands, never kept aside.
+                Assert.Null(DamagedSave.KeptAsidePath);
+                Assert.Equal(LocalGold, Prefs.GetInt("Gold"));
+                Assert.Empty(Prefs.UnreadableKeys);
+                Assert.Null(DamagedSave.SetAsideThisStart);
+                title.TitleClick();
+                TitleGateProviderTests.RunUntil(host, () => System_Manager_Cntr.Shows(smc.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 30);
+                // Without a counter the save is played on; without an id the account this computer keeps is asked about.
+                if (key == StoreKeys.SaveCount) Assert.Equal(("Home", id), (SceneManager.ActiveSceneName, Prefs.GetString("FIREBASE_ID")));
+                else Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
+                Assert.Equal(LocalGold, Prefs.GetInt("Gold"));
+                return;
+            }
             if (sound)
             {
                 Assert.Null(DamagedSave.KeptAsidePath);
                 title.TitleClick();
                 Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
-                Assert.Equal(LocalGold, Prefs.GetInt("Gold"));
+                // Gold's row said nothing of whose it was: the cloud copy's Gold is taken, as for any value that does not read.
+                Assert.Equal(key == "Gold" ? CloudGold : LocalGold, Prefs.GetInt("Gold"));
                 Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
                 return;
             }

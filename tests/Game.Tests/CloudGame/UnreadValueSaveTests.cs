@@ -49,6 +49,15 @@ public class UnreadValueSaveTests
         return id;
     }
 
+    /// <summary>The keys a cloud copy holds a value of: its fields and the records of its whole-store text.</summary>
+    internal static HashSet<string> CarriedKeys(DbDoc copy)
+    {
+        var keys = copy.Fields.Keys.ToHashSet(StringComparer.Ordinal);
+        foreach (var piece in StoreText.Decompress(FIRESTORE.DataAllBytes(copy.Fields["Data_All"]!)).Split('*'))
+            if (piece.Split('#', 3) is [_, var key, _]) keys.Add(key);
+        return keys;
+    }
+
     private static void OnFile(string folder, Action<SqliteConnection> change)
     {
         using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
@@ -116,7 +125,8 @@ public class UnreadValueSaveTests
         try
         {
             string id = MarkerPlayer(h, folder);
-            Assert.Equal((long)CloudGold, Convert.ToInt64((await h.Admin.GetAsync("UserData", id))!.Fields["Gold"]));
+            var copy = (await h.Admin.GetAsync("UserData", id))!;
+            Assert.Equal((long)CloudGold, Convert.ToInt64(copy.Fields["Gold"]));
             bool readable = named == "";
             switch (damage)
             {
@@ -175,7 +185,11 @@ public class UnreadValueSaveTests
                 Assert.Equal(floor, Prefs.GetInt("Dungeon_1_MaxFloor"));
                 Assert.Equal((long)CloudGold, Convert.ToInt64(doc.Fields["Gold"]));
                 Assert.Contains("Int#Dungeon_1_MaxFloor#" + floor + "*", text);
-                Assert.Empty(store.UnreadableKeys);
+                // With no row to say which key it was, a held key neither this store nor the copy holds stays unread;
+                // every one the copy carried was taken.
+                if (named == "?")
+                    Assert.All(store.UnreadableKeys, k => Assert.True(HeldKeys.MayBeDamaged(k) && !CarriedKeys(copy).Contains(k) && !store.Entries.Any(e => e.Key == k), k));
+                else Assert.Empty(store.UnreadableKeys);
                 // The save went through, with the counter moving on as ever.
                 Assert.Equal(Prefs.GetInt("SaveCount") - 1, Convert.ToInt32(doc.Fields["SaveCount"]));
             }

@@ -44,6 +44,22 @@ public class UnreadValueTakenTests
         SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>The keys of the rows of the store file.</summary>
+    private static List<string> Rows(string folder)
+    {
+        var rows = new List<string>();
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT key FROM prefs";
+            using var r = q.ExecuteReader();
+            while (r.Read()) rows.Add(r.GetString(0));
+        }
+        SqliteConnection.ClearAllPools();
+        return rows;
+    }
+
     private static void Blob(string folder, IEnumerable<string> keys) =>
         Sql(folder, "UPDATE prefs SET value = x'00EA60' WHERE key IN (" + string.Join(", ", keys.Select(k => "'" + k + "'")) + ")");
 
@@ -128,16 +144,7 @@ public class UnreadValueTakenTests
         var records = new Dictionary<string, (string Type, string Value)>(StringComparer.Ordinal);
         foreach (var piece in StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!)).Split('*'))
             if (piece.Split('#') is [var type and ("Int" or "Float" or "String"), var key, var value]) records[key] = (type, value);
-        var rows = new List<string>();
-        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqlitePrefStore.FileName), Pooling = false }.ToString()))
-        {
-            c.Open();
-            using var q = c.CreateCommand();
-            q.CommandText = "SELECT key FROM prefs";
-            using var r = q.ExecuteReader();
-            while (r.Read()) rows.Add(r.GetString(0));
-        }
-        SqliteConnection.ClearAllPools();
+        var rows = Rows(folder);
         // Every row the copy carries, as a record of its whole-store text or a field of its own, but the save's own fields.
         var damaged = rows.Where(k => !FIRESTORE.IsOwnField(k) && (records.ContainsKey(k) || doc.Fields.ContainsKey(k))).Order(StringComparer.Ordinal).ToList();
         Assert.Contains("Gold", damaged);
@@ -164,5 +171,51 @@ public class UnreadValueTakenTests
             else if (doc.Fields.GetValueOrDefault(key) is string t) Assert.Equal(t, Prefs.GetString(key, "?"));
         }
         Assert.Equal(CloudGrade, Prefs.GetInt("Unit_4_Grade"));
+    });
+
+    [Fact]
+    public Task BesideARowNoKeyCanBeToldEveryHeldKeyTheStoreLacksIsTakenFromTheCopy_OneNoCopyHoldsKeepsItsGainApart() => InFolder(async (h, folder) =>
+    {
+        string id = Player(h, folder);
+        var doc = (await h.Admin.GetAsync("UserData", id))!;
+        var carried = UnreadValueSaveTests.CarriedKeys(doc);
+        var rows = Rows(folder);
+        // Key and seal changed on every row the copy carries but the save's own fields and Gold, which this computer holds
+        // newer than the copy: no damaged row says whose it was. A setting among them is no held key.
+        var turned = rows.Where(k => carried.Contains(k) && !FIRESTORE.IsOwnField(k) && k != "Gold").ToList();
+        string setting = turned.First(k => !HeldKeys.MayBeDamaged(k));
+        Assert.Contains("Diamond", turned);
+        Assert.Contains("Unit_4_Grade", turned);
+        Assert.Contains("Dungeon_1_MaxFloor", turned);
+        Sql(folder, "UPDATE prefs SET key = key || '~', seal = 1 WHERE key IN (" + string.Join(", ", turned.Select(k => "'" + k + "'")) + ")");
+
+        using var store = SqlitePrefStore.InFolder(folder);
+        Prefs.Use(store);
+        Prefs.HeldKey = HeldKeys.MayBeDamaged;
+        try
+        {
+            Assert.Equal(turned.Count, store.UnnamedDamage);
+            Assert.Empty(store.UnreadableKeys);
+            var lacked = carried.Where(k => HeldKeys.MayBeDamaged(k) && !FIRESTORE.IsOwnField(k) && store.Entries.All(e => e.Key != k)).ToHashSet();
+            var taken = FIRESTORE.TakeUnreadFromCopy(doc);
+            Assert.True(lacked.SetEquals(taken), "not taken: " + string.Join(", ", lacked.Except(taken).Take(10)) + "; taken besides: " + string.Join(", ", taken.Except(lacked).Take(10)));
+            // A key this store holds keeps its own value, and a setting is no held key.
+            Assert.Equal(60000, Prefs.GetInt("Gold"));
+            Assert.DoesNotContain(setting, taken);
+            Assert.Equal(CloudDiamond, Prefs.GetInt("Diamond"));
+            Assert.Equal(CloudFloor, Prefs.GetInt("Dungeon_1_MaxFloor"));
+            Assert.Equal(CloudGrade, Prefs.GetInt("Unit_4_Grade"));
+            Prefs.SetInt("Diamond", Prefs.GetInt("Diamond") + 5);
+            Assert.Equal(CloudDiamond + 5, store.GetInt("Diamond", 0));
+
+            // A held key neither the store nor the copy holds may be the damaged row's: a gain on it is kept apart.
+            const string none = "Dungeon_9_MaxFloor";
+            Assert.DoesNotContain(none, carried);
+            Prefs.SetInt(none, Prefs.GetInt(none) + 12);
+            Assert.Contains(none, Prefs.UnreadableKeys);
+            Assert.Contains(none, Prefs.HeldApart);
+            Assert.Null(store.ValueOf(none));
+        }
+        finally { Prefs.HeldKey = null; }
     });
 }

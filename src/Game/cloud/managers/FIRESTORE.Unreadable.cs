@@ -21,15 +21,24 @@ public partial class FIRESTORE
     /// counter from the copy's own field (written by every save, money saves included), any other key from the copy's
     /// whole-store record (a text the copy keeps as a field of its own, from that field). So a gain, a reward or a record is added to the value the player holds, and no price or refund
     /// is worked out from a default. The save's own fields (its counter, its account) are never taken this way. A key the
-    /// copy does not hold stays unread, and the saves keep leaving it out. Answers the keys taken.
+    /// copy does not hold stays unread, and the saves keep leaving it out. While the store holds a damaged row whose key
+    /// it could not tell (<see cref="Prefs.UnnamedDamage"/>), every key that row may have been (<see cref="HeldKeys.MayBeDamaged"/>)
+    /// which the copy carries and this store lacks is unread too, asked or not, and is taken the same way. Answers the keys taken.
     /// </summary>
     public static List<string> TakeUnreadFromCopy(DbDoc copy)
     {
         var taken = new List<string>();
         var unread = Prefs.UnreadableKeys.Where(k => !OwnFields.Contains(k)).ToHashSet(StringComparer.Ordinal);
+        var counters = SavedCounters().ToHashSet(StringComparer.Ordinal);
+        string? text = null;
+        if (Prefs.UnnamedDamage > 0)
+        {
+            text = CopyStoreText(copy);
+            foreach (var key in CarriedKeys(copy, counters, text))
+                if (!OwnFields.Contains(key) && HeldKeys.MayBeDamaged(key) && Prefs.ValueOf(key) == null) unread.Add(key);
+        }
         if (unread.Count == 0) return taken;
         using var known = Prefs.KnownValues();
-        var counters = SavedCounters().ToHashSet(StringComparer.Ordinal);
         foreach (var key in unread.ToList())
         {
             if (counters.Contains(key) && CounterField(copy, key) is int v) Prefs.SetInt(key, v);
@@ -38,10 +47,10 @@ public partial class FIRESTORE
             unread.Remove(key);
             taken.Add(key);
         }
-        if (unread.Count > 0 && CopyStoreText(copy) is { } text)
+        if (unread.Count > 0 && (text ?? CopyStoreText(copy)) is { } copyText)
         {
             var records = new StringBuilder();
-            foreach (var piece in text.Split('*'))
+            foreach (var piece in copyText.Split('*'))
                 if (RecordKey(piece) is { } k && unread.Remove(k))
                 {
                     records.Append(piece).Append('*');
@@ -55,6 +64,16 @@ public partial class FIRESTORE
             Prefs.Flush();
         }
         return taken;
+    }
+
+    /// <summary>The keys a cloud copy gives a value of: its counters that read as one, its text fields, its whole-store records.</summary>
+    private static IEnumerable<string> CarriedKeys(DbDoc copy, HashSet<string> counters, string? text)
+    {
+        foreach (var (key, field) in copy.Fields)
+            if (field is string || (counters.Contains(key) && CounterField(copy, key) is int)) yield return key;
+        if (text == null) yield break;
+        foreach (var piece in text.Split('*'))
+            if (RecordKey(piece) is { } k) yield return k;
     }
 
     /// <summary>
