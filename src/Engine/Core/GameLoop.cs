@@ -79,8 +79,10 @@ public static class GameLoop
     public static void FrameDrawn(double realNow)
     {
         Time.Drawn(realNow);
-        foreach (var h in DrawnHooks.ToArray())
+        // By index, with nothing copied each frame: a hook added by a hook runs from the next frame on.
+        for (int i = 0, n = DrawnHooks.Count; i < n; i++)
         {
+            var h = DrawnHooks[i];
             try { h(); }
             catch (Exception e) { Log.Error($"drawn hook failed: {e}"); }
         }

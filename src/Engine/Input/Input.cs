@@ -329,9 +329,8 @@ public static class Input
         return !ScreenSeen.Now(Reach(key, at)).Same(_armedOn!, Reach(key, at));
     }
 
-    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/> (a reading of
-    /// <see cref="Time.realtimeSinceStartup"/>), on the player's clock
-    /// (<see cref="Time.realtimeSinceStartup"/>): a window whose frames come too late for the game to catch up lets game time
+    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>, on the player's
+    /// clock (<see cref="Time.realtimeSinceStartup"/>): a window whose frames come too late for the game to catch up lets game time
     /// go, and the half second must not stretch with it. The clock is a float sum of frame steps, so half a second of frames
     /// may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
     public static bool WithinDoubleClickTime(float since) => Time.realtimeSinceStartup - since < DoubleClickSeconds - 0.001f;

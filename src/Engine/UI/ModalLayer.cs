@@ -103,7 +103,8 @@ public class ModalLayer : Behaviour
     private static void CountSight()
     {
         bool moving = SceneMoving?.Invoke() ?? false;
-        foreach (var l in Enabled.ToArray())
+        // Counting changes no layer's place in the list: it is walked as it stands, with nothing copied each frame.
+        foreach (var l in Enabled)
         {
             if (l.wait <= 0f) continue;
             if (!l.Showing || moving || l.FadingIn()) l._wholeSince = double.NaN;
