@@ -233,6 +233,42 @@ public class HomePartyTests
         Assert.Equal(gold, Prefs.GetInt("Gold", 0));
     }
 
+    /// <summary>
+    /// The entry tests one price and charges it: a start floor stored as nothing or 0 is floor 1 for the test, the charge
+    /// and the run alike; gold one short of that price is refused and nothing is taken.
+    /// </summary>
+    [Theory]
+    [InlineData("absent", false)]
+    [InlineData("absent", true)]
+    [InlineData("0", true)]
+    [InlineData("1", true)]
+    [InlineData("7", false)]
+    [InlineData("7", true)]
+    public void TheEntryChargesThePriceItTestedAndTheRunStartsOnTheFloorPriced(string stored, bool enough)
+    {
+        using var h = Home();
+        ReadyToGo();
+        if (stored == "absent") Prefs.DeleteKey("Dungeon_1_Floor");
+        else Prefs.SetInt("Dungeon_1_Floor", int.Parse(stored));
+        int floor = Math.Max(1, stored == "absent" ? 0 : int.Parse(stored));
+        int price = Common.GetDungeonValue("DungeonPrice", 1, floor, 1);
+        Prefs.SetInt("Gold", enough ? price + 3 : price - 1);
+        var mmc = h.MMC;
+        mmc.OpenPositionScreen();
+        mmc.EnterDungeon_Step_1();
+        if (!enough)
+        {
+            Assert.Equal(ShellWorld.T("Menu_Manager_144"), HomeWorld.Message);
+            Assert.Equal(price - 1, Prefs.GetInt("Gold", -1));
+            Assert.Equal("N", mmc.GoDungeonYN);
+            return;
+        }
+        Assert.Equal("", HomeWorld.Message);
+        Assert.Equal(3, Prefs.GetInt("Gold", -1));
+        Assert.Equal(floor, Prefs.GetInt("Dungeon_Floor", -1));
+        Assert.Equal(floor, Prefs.GetInt("Dungeon_1_Floor", -1));
+    }
+
     /// <summary>The refusal that names a unit whose skills cost too much names it as the player typed it.</summary>
     [Fact]
     public void TheSkillRefusalNamesARenamedUnitAsTyped()

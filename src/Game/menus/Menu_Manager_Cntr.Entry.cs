@@ -8,13 +8,14 @@ public partial class Menu_Manager_Cntr
     /// <summary>The enter button of the party screen: the first failing rule shows its message, else the departure follows.</summary>
     public void EnterDungeon_Step_1()
     {
-        string refusal = EntryRefusal();
+        var choice = ReadEntryChoice();
+        string refusal = EntryRefusal(choice);
         if (refusal != "") { SayText(refusal); return; }
-        EnterDungeon_Step_2();
+        DepartFor(choice);
     }
 
     /// <summary>The message of the first rule the party and the stored choice break; empty when all pass.</summary>
-    internal string EntryRefusal()
+    internal string EntryRefusal(EntryChoice choice)
     {
         int[] pos = { 0, Prefs.GetInt(StoreKeys.Position_1_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_2_UnitNo, 0), Prefs.GetInt(StoreKeys.Position_3_UnitNo, 0) };
         string ban = Prefs.GetString(StoreKeys.BanCharacterList, "");
@@ -41,7 +42,7 @@ public partial class Menu_Manager_Cntr
             if (SkillNeed(pos[i]) > u.SkillCost) return Num.Fmt(T("Menu_Manager_223_2"), Text.Typed(u.Name));
         }
         if (getArtiCost("Current") > getArtiCost("Total")) return T("Menu_Manager_223");
-        return ChoiceRefusal();
+        return ChoiceRefusal(choice);
     }
 
     /// <summary>The skill cost of a unit's equipped skills: grade times two for each.</summary>
@@ -60,14 +61,27 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>
+    /// The run the party screen departs for, read once from the stored choice: the dungeon, the start floor (an absent or
+    /// zero start floor is floor 1, as the dungeon screen shows it), the difficulty and the entry price at that floor.
+    /// The checks test this price and the departure charges it and starts the run on its floor.
+    /// </summary>
+    internal readonly record struct EntryChoice(int Dungeon, int Floor, int Diff, int Price);
+
+    internal static EntryChoice ReadEntryChoice()
+    {
+        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
+        int F = Math.Max(1, Prefs.GetInt("Dungeon_" + d + "_Floor", 0)), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
+        return new EntryChoice(d, F, D, Common.GetDungeonValue("DungeonPrice", d, F, D));
+    }
+
+    /// <summary>
     /// The stored dungeon choice must be one the dungeon screen could confirm and the gold must cover its
     /// price, however the party screen was reached.
     /// </summary>
-    internal static string ChoiceRefusal()
+    internal static string ChoiceRefusal(EntryChoice c)
     {
-        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
+        int d = c.Dungeon, F = c.Floor, D = c.Diff;
         if (d < 1 || d > Data_Manager_Cntr.DungeonTypeCount || IsDungeonLocked(d)) return T("Home_ChooseDungeonFirst");
-        int F = Math.Max(1, Prefs.GetInt("Dungeon_" + d + "_Floor", 0)), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
         if (D < 1 || D > 5) return T("Home_ChooseDungeonFirst");
         if (F <= 999)
         {
@@ -75,23 +89,29 @@ public partial class Menu_Manager_Cntr
             if (Prefs.GetString(StoreKeys.Selected_RewardWeapon_1_Type, "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
         }
         else if (F >= Data_Manager_Cntr.GosuFloor && D <= 4) return Num.Fmt(T("Menu_Manager_229"), Num.I(Data_Manager_Cntr.GosuFloor));
-        if (!Wallet.Holds(Coin.Gold, Common.GetDungeonValue("DungeonPrice", d, F, D))) return T(Wallet.ShortTerm(Coin.Gold));
+        if (!Wallet.Holds(Coin.Gold, c.Price)) return T(Wallet.ShortTerm(Coin.Gold));
         return "";
     }
 
-    /// <summary>The departure after the checks: pays the price, stores the start floor, clears the run flags, and goes.</summary>
-    public void EnterDungeon_Step_2()
+    /// <summary>The departure after the checks, for the stored choice as it stands.</summary>
+    public void EnterDungeon_Step_2() => DepartFor(ReadEntryChoice());
+
+    /// <summary>
+    /// The departure: pays the price the checks tested, stores the floor it was priced at as the run's start floor and
+    /// current floor, clears the run flags, and goes.
+    /// </summary>
+    private void DepartFor(EntryChoice c)
     {
         if (GoDungeonYN != "N") return;
-        int d = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0);
-        int F = Prefs.GetInt("Dungeon_" + d + "_Floor", 0), D = Prefs.GetInt("Dungeon_" + d + "_Diff", 0);
         // The guard is set by the departure itself, after the price (a second tap during the fade stops above).
-        Wallet.Take(Coin.Gold, Common.GetDungeonValue("DungeonPrice", d, F, D));
+        Wallet.Take(Coin.Gold, c.Price);
         GoldAndDiamondUpdate();
         Depart();
         ClosePositionScreen();
         SMC?.ScreenTouchOn();
-        Prefs.SetInt(StoreKeys.Dungeon_Floor, F);
+        // The run reads its start floor from the dungeon's own key: it starts on the floor that was priced.
+        if (Prefs.GetInt("Dungeon_" + c.Dungeon + "_Floor", 0) != c.Floor) Prefs.SetInt("Dungeon_" + c.Dungeon + "_Floor", c.Floor);
+        Prefs.SetInt(StoreKeys.Dungeon_Floor, c.Floor);
         ResetAllDungeonArtifact();
     }
 

@@ -140,7 +140,7 @@ public class SmallChoiceTests
     }
 
     [Fact]
-    public void Floor_merchants_move_the_floor_before_the_walk_on_and_never_above_the_start()
+    public void Floor_merchants_move_the_floor_before_the_walk_on_and_the_second_moves_three_up_with_the_terrain_artifact()
     {
         var cases = new (string Code, int Button, bool Terrain, int Floor, int Start, int Expected, int CoinsLeft)[]
         {
@@ -149,8 +149,12 @@ public class SmallChoiceTests
             ("FloorMerchant_2", 1, false, 100, 1, 98, 8),
             ("FloorMerchant_2", 2, false, 100, 1, 97, 7),
             ("FloorMerchant_2", 2, true, 100, 1, 95, 7),
-            ("FloorMerchant_2", 2, true, 100, 98, 96, 7), // lands on 98 after the two floors the walk on adds
-            ("FloorMerchant_2", 1, false, 100, 99, 98, 8),
+            // Two floors past the start, three back up: the party lands on 97, one floor above the run's start.
+            ("FloorMerchant_2", 2, true, 100, 98, 95, 7),
+            ("FloorMerchant_2", 1, true, 100, 98, 96, 8),
+            ("FloorMerchant_2", 1, false, 100, 98, 98, 8),
+            // The walk on never starts from above floor 1.
+            ("FloorMerchant_2", 2, true, 4, 1, -1, 7),
         };
         foreach (var c in cases)
         {

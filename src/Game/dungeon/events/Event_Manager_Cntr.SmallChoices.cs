@@ -142,11 +142,13 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         else
         {
-            int up = (button == 1 ? 2 : 3) + (HasTerrainArtifact() ? 2 : 0);
-            // The walk on adds one floor (two with the terrain artifact); the party never lands above the run's start floor.
-            int start = STMC?.StartFloor ?? 1;
-            int step = HasTerrainArtifact() ? 2 : 1;
-            Prefs.SetInt(StoreKeys.Dungeon_Floor, Math.Max(floor - up, start - step));
+            bool terrain = HasTerrainArtifact();
+            int up = (button == 1 ? 2 : 3) + (terrain ? 2 : 0);
+            // The walk on adds one floor (two with the terrain artifact): the party lands 1 or 2 floors back up, 2 or 3
+            // with the artifact, above the run's start floor too (the merchant is met two floors past it at the least).
+            // It never lands above floor 1.
+            int step = terrain ? 2 : 1;
+            Prefs.SetInt(StoreKeys.Dungeon_Floor, Math.Max(floor - up, 1 - step));
         }
         EndNextFloor();
     }
