@@ -154,7 +154,7 @@ public class QuestionTableTests
     /// </summary>
     private static List<string>? Resolve(string e, string file, int at, int depth)
     {
-        if (depth > 4) return null;
+        if (depth > 6) return null;
         e = e.Trim();
         if (FromData(e) is { } data) return data.Select(Regex.Escape).ToList();
         // A costume screen purchase: what it sells, for diamonds or a ticket.
@@ -236,45 +236,143 @@ public class QuestionTableTests
 
     // ---------------- a priced question shows the price its yes charges ----------------
 
-    /// <summary>How the game asks each question whose row charges a price.</summary>
-    private static readonly Dictionary<string, Action<Menu_Manager_Cntr>> PricedOpeners = new()
+    /// <summary>A way the game asks a priced question: what the store and the screen stand at, and the step that asks it.</summary>
+    private sealed record PricedCase(string Type, string Why, Action<CostumeWorld> Ready, Action<CostumeWorld> Ask);
+
+    /// <summary>
+    /// How the game asks each priced row of the table, found by what the row sells: a shop good by its code, a costume
+    /// part or the pet by its page, the deck and skill rows by their buttons' steps. A row this knows no way to ask fails
+    /// the test. The deck slot is asked at slot 70 (600 diamonds, the next one 305) and at slot 200, the last.
+    /// </summary>
+    private static IEnumerable<PricedCase> PricedCases()
     {
-        ["UnLockArtiSlot"] = m => m.ClickArtiSlotInPositionScreen(m.getArtiSlotCount() + 1),
-        ["UnLockArtiDec"] = m => m.ChangeArtiDecNo(Prefs.GetInt("ArtiDecUnLockCount", 0) + 2),
-        ["ResetSkill"] = m => m.ResetSkill_Step_1(),
-        ["ArtiPartReRoll"] = m => m.ReRollReward_Step_1("ArtiPart"),
-        ["WeaponReRoll"] = m => m.ReRollReward_Step_1("Weapon"),
+        foreach (var q in QuestionTable.Rows.Where(q => q.Priced))
+        {
+            string type = q.Type;
+            if (ShopProduct.Find(type) is { } good)
+            {
+                yield return new(type, "", _ => { }, _ => Shop().Shop_Purchase_Step_1(good.Code));
+                continue;
+            }
+            var sold = CostumePurchases.Words.SelectMany(w => new[] { false, true }.Select(t => (Word: w, Ticket: t)))
+                .Where(c => CostumePurchases.Question(c.Word, c.Ticket) == type).ToList();
+            if (sold.Count == 1)
+            {
+                var (word, ticket) = sold[0];
+                string how = ticket ? "Ticket" : "Diamond";
+                if (word == CostumePurchases.Pet)
+                    yield return new(type, "", w => { w.MMC.OpenPetScreen("N"); w.MMC.PreviewPetByPetNo(5); }, w => w.MMC.PurchasePet_Step_1(how));
+                else
+                    yield return new(type, "", w => { Prefs.SetString("Unit_1_Class", "Sworder"); w.MMC.ClickSkinType(word); w.MMC.PreviewPart(word, "Next"); },
+                        w => w.MMC.PurchasePart_Step_1(word, how));
+                continue;
+            }
+            switch (type)
+            {
+                case "UnLockArtiSlot":
+                    yield return new(type, "slot 70", _ => Prefs.SetInt("ArtiSlotUnLockCount", 59), w => w.MMC.ClickArtiSlotInPositionScreen(w.MMC.getArtiSlotCount() + 1));
+                    yield return new(type, "slot 200", _ => Prefs.SetInt("ArtiSlotUnLockCount", 189), w => w.MMC.ClickArtiSlotInPositionScreen(w.MMC.getArtiSlotCount() + 1));
+                    break;
+                case "UnLockArtiDec":
+                    yield return new(type, "", _ => { }, w => w.MMC.ChangeArtiDecNo(Prefs.GetInt("ArtiDecUnLockCount", 0) + 2));
+                    break;
+                case "ResetSkill":
+                    yield return new(type, "", _ => { }, w => w.MMC.ResetSkill_Step_1());
+                    break;
+                case "ArtiPartReRoll":
+                    yield return new(type, "", _ => { }, w => w.MMC.ReRollReward_Step_1("ArtiPart"));
+                    break;
+                case "WeaponReRoll":
+                    yield return new(type, "", _ => { }, w => w.MMC.ReRollReward_Step_1("Weapon"));
+                    break;
+                default:
+                    throw new InvalidOperationException("a priced row the test knows no way to ask: " + type);
+            }
+        }
+    }
+
+    private static Shop_Manager_Cntr Shop() => ShellWorld.Find("Shop_Manager").GetComponent<Shop_Manager_Cntr>()!;
+
+    private static string WalletKey(Coin coin) => coin switch
+    {
+        Coin.Diamond => "Diamond",
+        Coin.SkinTicket => "SkinTicket",
+        Coin.PetTicket => "PetTicket",
+        _ => "Gold",
     };
 
+    /// <summary>The store keys a priced yes changes beside the wallet, read to see that a second yes changes none of them.</summary>
+    private static readonly string[] Bought = { "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "Gold", "UpgradeTicket", "OptionTicket", "PetResetTicket", "RandomBoxCount" };
+
     [Fact]
-    public void EveryPricedQuestionShowsThePriceItsYesChargesAndOneDiamondShortChargesNothing()
+    public void EveryPricedQuestionNamesItsPriceAndItemTellsAShortWalletBeforeAskingAndPaysOnce()
     {
-        var priced = QuestionTable.Rows.Where(q => q.Price != null).Select(q => q.Type).ToList();
-        Assert.Equal(priced.OrderBy(t => t), PricedOpeners.Keys.OrderBy(t => t));
-        using var h = new HomeWorld(() => Prefs.SetInt("ArtiSlotUnLockCount", 3));
-        h.PastOpening();
         var wrong = new List<string>();
-        foreach (var type in priced)
-            foreach (bool enough in new[] { false, true })
-            {
-                int price = QuestionTable.PriceOf(type);
-                Assert.True(price > 0, type + " is free");
-                Prefs.SetInt("Diamond", enough ? price : price - 1);
-                h.Host.Advance(Input.DoubleClickSeconds);
-                PricedOpeners[type](h.MMC);
-                h.Host.Frame();
-                if (h.SMC.ConfirmPopupType != type || !ShellWorld.Shows("Canvas_System/Popup_Confirm")) { wrong.Add(type + ": not asked"); continue; }
-                string shown = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
-                if (!Regex.IsMatch(shown, @"(^|\D)" + price + @"(\D|$)")) wrong.Add(type + ": shows \"" + shown + "\", charges " + price);
-                h.Host.Advance(Input.DoubleClickSeconds);
-                h.Tap("Canvas_System/Popup_Confirm/Btn_Yes");
-                int left = Prefs.GetInt("Diamond", -1);
-                if (enough && left != 0) wrong.Add(type + ": charged " + (price - left) + " of " + price);
-                if (!enough && left != price - 1) wrong.Add(type + ": one short, charged " + (price - 1 - left));
-                if (!enough && ShellWorld.Message != ShellWorld.T("Menu_Manager_85")) wrong.Add(type + ": one short said \"" + ShellWorld.Message + "\"");
-                h.SMC.CloseAllSystemMessage();
-            }
+        var cases = PricedCases().ToList();
+        foreach (var c in cases)
+        {
+            string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
+            using var w = new CostumeWorld();
+            c.Ready(w);
+            w.Host.Frame();
+            var charge = QuestionTable.ChargeOf(w.SMC, c.Type);
+            if (charge == null || charge.Price.Amount <= 0) { wrong.Add(name + ": nothing to pay"); continue; }
+            string key = WalletKey(charge.Price.Coin);
+            int price = charge.Price.Amount;
+
+            // One short: the shortage is told, and nothing is asked or taken.
+            Prefs.SetInt(key, price - 1);
+            w.Host.Advance(Input.DoubleClickSeconds);
+            c.Ask(w);
+            w.Host.Frame();
+            if (ShellWorld.Shows("Canvas_System/Popup_Confirm")) wrong.Add(name + ": asked of a wallet one short");
+            if (CostumeWorld.Message != Wallet.Shortage(charge.Price.Coin)) wrong.Add(name + ": one short said \"" + CostumeWorld.Message + "\"");
+            if (Prefs.GetInt(key, -1) != price - 1) wrong.Add(name + ": one short, took " + (price - 1 - Prefs.GetInt(key, -1)));
+            w.CloseMessages();
+            w.SMC.Popup_Confirm?.SetActive(false);
+
+            // Enough: the question names the price and the item, and its yes takes the price.
+            Prefs.SetInt(key, price);
+            w.Host.Advance(Input.DoubleClickSeconds);
+            c.Ask(w);
+            w.Host.Frame();
+            if (w.SMC.ConfirmPopupType != c.Type || !ShellWorld.Shows("Canvas_System/Popup_Confirm")) { wrong.Add(name + ": not asked"); continue; }
+            string shown = CostumeWorld.Confirm;
+            if (!shown.Contains(Wallet.Text(charge.Price), StringComparison.Ordinal)) wrong.Add(name + ": shows \"" + shown + "\", takes " + Wallet.Text(charge.Price));
+            if (!shown.Contains(charge.Item, StringComparison.Ordinal)) wrong.Add(name + ": shows \"" + shown + "\", buys " + charge.Item);
+            w.Host.Advance(QuestionTable.SeenSeconds + 0.1);
+            w.Tap("Canvas_System/Popup_Confirm/Btn_Yes");
+            if (Prefs.GetInt(key, -1) != 0) wrong.Add(name + ": took " + (price - Prefs.GetInt(key, -1)) + " of " + price);
+
+            // A second yes to the one question pays nothing and buys nothing more.
+            Prefs.SetInt(key, 100_000);
+            var before = Bought.ToDictionary(k => k, k => Prefs.GetInt(k, 0));
+            w.SMC.ConfirmPopupConfirm("Y");
+            if (Prefs.GetInt(key, -1) != 100_000) wrong.Add(name + ": a second yes took " + (100_000 - Prefs.GetInt(key, -1)));
+            foreach (var k in Bought.Where(k => k != key && Prefs.GetInt(k, 0) != before[k]))
+                wrong.Add(name + ": a second yes moved " + k + " from " + before[k] + " to " + Prefs.GetInt(k, 0));
+        }
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    /// <summary>
+    /// A priced row is asked only through the step that names its price and tells a shortage first, and that step asks
+    /// only priced rows: the scan of the game's questions, both ways.
+    /// </summary>
+    [Fact]
+    public void APricedQuestionIsAskedOnlyThroughThePricedAsk()
+    {
+        var (asked, _) = Scan.Value;
+        string dispatch = Sources.Value.First(s => s.File == "System_Manager_Cntr.Dispatch.cs").Text;
+        int line = dispatch[..dispatch.IndexOf("OpenConfirm(type, words(charge)", StringComparison.Ordinal)].Count(ch => ch == '\n') + 1;
+        string through = "System_Manager_Cntr.Dispatch.cs line " + line;
+        bool Priced(string pattern) => QuestionTable.Rows.Any(q => q.Priced && Regex.IsMatch(q.Type, "^" + pattern + "$"));
+        var plain = asked.Where(a => a.Where != through && Priced(a.Pattern)).Select(a => a.Where + ": " + a.Pattern).ToList();
+        Assert.True(plain.Count == 0, "priced questions asked without their price: " + string.Join("; ", plain));
+        var unpriced = asked.Where(a => a.Where == through && !Priced(a.Pattern)).Select(a => a.Pattern).ToList();
+        Assert.True(unpriced.Count == 0, "asked as priced with no price: " + string.Join("; ", unpriced));
+        foreach (var q in QuestionTable.Rows.Where(q => q.Priced))
+            Assert.Contains(asked, a => a.Where == through && Regex.IsMatch(q.Type, "^" + a.Pattern + "$"));
     }
 
     // ---------------- what the text input shows ----------------

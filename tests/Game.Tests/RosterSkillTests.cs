@@ -319,15 +319,17 @@ public class RosterSkillTests
         int[] slots = Enumerable.Range(1, 5).Select(k => Slot(r, k)).ToArray();
         int flushes = r.Store.Flushes;
         r.H.Tap(Skill + "/Btn_Reset");
-        Assert.Equal(Num.Fmt(ShellWorld.T("Screen_Skill_13"), 50), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
-        r.SMC.ConfirmPopupConfirm("Y");
         if (!done)
         {
+            // One short: the shortage is told instead of the question.
+            Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
             Assert.Equal(ShellWorld.T("Menu_Manager_85"), RosterWorld.Message);
             Assert.Equal(49, Prefs.GetInt("Diamond", 0));
             Assert.Equal(5, Prefs.GetInt("Unit_4_Skill_1_LV", 0));
             return;
         }
+        Assert.Equal(Num.Fmt(ShellWorld.T("Screen_Skill_13"), 50), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+        r.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal(0, Prefs.GetInt("Diamond", -1));
         Assert.Equal(ShellWorld.T("Roster_SkillResetDone"), RosterWorld.Message);
         for (int k = 1; k <= 25; k++) Assert.Equal(1, Prefs.GetInt("Unit_4_Skill_" + k + "_LV", 0));

@@ -40,7 +40,8 @@ public class ShellDispatchTests
         Assert.Equal(0, Prefs.GetInt("Diamond"));
         Assert.Equal(59, Prefs.GetInt("ArtiSlotUnLockCount"));
         Assert.Equal(ShellWorld.T("Menu_Manager_203"), ShellWorld.Message);
-        Assert.Equal("UnLockArtiSlot", w.SMC.ConfirmPopupType);
+        // One question, one answer: nothing stays pending for a second yes.
+        Assert.Equal("", w.SMC.ConfirmPopupType);
     }
 
     [Theory]
@@ -79,6 +80,12 @@ public class ShellDispatchTests
         using var w = Home();
         var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
+        // Each page shows a number the unit does not own yet, and the wallet holds its price and a ticket of each kind.
+        Prefs.SetInt("Diamond", 100_000);
+        Prefs.SetInt("SkinTicket", 1);
+        Prefs.SetInt("PetTicket", 1);
+        menu.PreviewPetNo = 1;
+        foreach (var part in CostumeParts.All) menu.PreviewNo(part.Word) = 1;
         var wrong = new List<string>();
         foreach (var word in CostumePurchases.Words)
             foreach (var way in new[] { "Diamond", "Ticket" })

@@ -151,15 +151,21 @@ public class ShopPurchaseTests
     }
 
     [Fact]
-    public void TheConfirmNamesTheGoodWithItsKoreanParticleFittedButAGoldPackOnlyItsAmount()
+    public void TheConfirmNamesTheGoodHowManyAndItsPriceWithTheKoreanParticlesFitted()
     {
         using var w = new ShopWorld(1000, "KO");
-        w.Shop.Shop_Purchase_Step_1("RandomCharacter");
-        Assert.Equal("랜덤 박스를 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
-        w.Shop.Shop_Purchase_Step_1("UpgradeTicket");
-        Assert.Equal("강화 티켓을 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
-        w.Shop.Shop_Purchase_Step_1("gold_2500");
-        Assert.Equal("5000 골드를 구매하시겠습니까?", ShopWorld.TextOf(Confirm + "/Txt_Desc"));
+        foreach (var (code, shown) in new[]
+        {
+            ("RandomCharacter", "랜덤 박스 1개를 다이아 50개로 구매하시겠습니까?"),
+            ("RandomCharacter10", "랜덤 박스 12개를 다이아 500개로 구매하시겠습니까?"),
+            ("UpgradeTicket", "강화 티켓 1개를 다이아 10개로 구매하시겠습니까?"),
+            ("gold_2500", "5000 골드를 다이아 25개로 구매하시겠습니까?"),
+            ("gold_100", "200 골드를 다이아 1개로 구매하시겠습니까?"),
+        })
+        {
+            w.Shop.Shop_Purchase_Step_1(code);
+            Assert.Equal(shown, ShopWorld.TextOf(Confirm + "/Txt_Desc"));
+        }
     }
 
     [Fact]

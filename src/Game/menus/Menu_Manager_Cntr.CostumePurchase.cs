@@ -29,11 +29,36 @@ public partial class Menu_Manager_Cntr
         AskPurchase(word, PurchaseType);
     }
 
-    /// <summary>Asks the purchase of one of <see cref="CostumePurchases.Words"/>: "Diamond" or "Ticket"; any other text asks nothing.</summary>
+    /// <summary>
+    /// Asks the purchase of one of <see cref="CostumePurchases.Words"/>: "Diamond" or "Ticket"; any other text asks nothing.
+    /// The question names the previewed thing and its price; a wallet short of it (no ticket left) is told instead.
+    /// </summary>
     private void AskPurchase(string word, string PurchaseType)
     {
-        if (PurchaseType == "Diamond") SMC?.OpenConfirm(CostumePurchases.Question(word, ticket: false), T("Menu_Manager_84"), "Y");
-        else if (PurchaseType == "Ticket") SMC?.OpenConfirm(CostumePurchases.Question(word, ticket: true), T("Menu_Manager_84_2"), "Y");
+        if (PurchaseType == "Diamond") SMC?.AskPriced(CostumePurchases.Question(word, ticket: false), BuyWords);
+        else if (PurchaseType == "Ticket") SMC?.AskPriced(CostumePurchases.Question(word, ticket: true), BuyWords);
+    }
+
+    private static string BuyWords(Charge c) => Tolric.Korean.ReplaceJosa(Num.Fmt(T("Wallet_BuyFor"), c.Item, Wallet.Text(c.Price)));
+
+    /// <summary>
+    /// What buying the previewed <paramref name="word"/> pays, for diamonds or one ticket, and the name it is shown by;
+    /// null when there is nothing to buy (number 0, a number past the part's, or one the unit owns).
+    /// </summary>
+    internal Charge? PurchaseCharge(string word, bool ticket)
+    {
+        int n = ShownUnit;
+        if (word == CostumePurchases.Pet)
+        {
+            int p = PreviewPetNo;
+            if (p < 1 || p > Data_Manager_Cntr.MaxPetCount || Prefs.GetString(CostumeKeys.Pet(n, p, "_YN"), "") == "Y") return null;
+            return new Charge(ticket ? new Payment(Coin.PetTicket, 1) : new Payment(Coin.Diamond, PetPrice(p)), Common.GetPetInfo(p, "Name", 1));
+        }
+        var part = CostumeParts.Of(word);
+        if (part == null) return null;
+        int no = PreviewNo(word);
+        if (no <= 0 || no > part.Count || Prefs.GetString(CostumeKeys.Owned(n, word, no), "") == "Y") return null;
+        return new Charge(ticket ? new Payment(Coin.SkinTicket, 1) : new Payment(Coin.Diamond, CostumePrice(n, part, no)), part.Info(no, "Name"));
     }
 
     /// <summary>
@@ -42,41 +67,32 @@ public partial class Menu_Manager_Cntr
     /// </summary>
     public virtual void PurchasePart_Step_2(string word, string Type)
     {
-        var part = CostumeParts.Of(word);
-        if (part == null) return;
+        if (CostumeParts.Of(word) == null) return;
         int n = ShownUnit;
         int no = PreviewNo(word);
         bool diamonds = Type == CostumePurchases.Question(word, ticket: false), ticket = Type == CostumePurchases.Question(word, ticket: true);
         if (!diamonds && !ticket) return;
-        string ownKey = CostumeKeys.Owned(n, word, no);
-        if (no <= 0 || no > part.Count || Prefs.GetString(ownKey, "") == "Y")
+        if (PurchaseCharge(word, ticket) is not { } charge)
         {
             Log.Warn($"costume purchase refused: unit {n} {word} {no} is none or already owned");
             return;
         }
-        if (!Pay(diamonds, CostumePrice(n, part, no), "SkinTicket", "Screen_Shop_3_3", out string done)) return;
-        Prefs.SetString(ownKey, "Y");
+        if (!Pay(charge.Price, out string done)) return;
+        Prefs.SetString(CostumeKeys.Owned(n, word, no), "Y");
         Say(done);
         OpenSkinScreenByType(word, "Y");
         Prefs.Flush();
     }
 
     /// <summary>
-    /// Pays a purchase: the price in diamonds (the header follows), or one ticket of the given key. False,
-    /// with the shortage said, when the wallet cannot; the term of the thanks otherwise.
+    /// Pays a purchase through the wallet: diamonds (the header follows) or a ticket. False, with the shortage said, when
+    /// the wallet cannot; the term of the thanks otherwise.
     /// </summary>
-    private bool Pay(bool diamonds, int price, string ticketKey, string ticketName, out string done)
+    private bool Pay(Payment price, out string done)
     {
-        done = diamonds ? "Shop_Manager_2" : "Shop_Manager_2_2";
-        if (diamonds)
-        {
-            if (!Wallet.TryPay(Coin.Diamond, price, out string shortTerm)) { Say(shortTerm); return false; }
-            GoldAndDiamondUpdate();
-            return true;
-        }
-        int tickets = Prefs.GetInt(ticketKey, 0);
-        if (tickets < 1) { SayMissing(ticketName); return false; }
-        Prefs.SetInt(ticketKey, tickets - 1);
+        done = price.Coin == Coin.Diamond ? "Shop_Manager_2" : "Shop_Manager_2_2";
+        if (!Wallet.TryPay(price, out string shortage)) { SayText(shortage); return false; }
+        if (price.Coin == Coin.Diamond) GoldAndDiamondUpdate();
         return true;
     }
 

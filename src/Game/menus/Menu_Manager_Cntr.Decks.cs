@@ -35,7 +35,7 @@ public partial class Menu_Manager_Cntr
         if (SlotNo > c)
         {
             if (SlotNo > Data_Manager_Cntr.Artifact_LimitSlotNo) { Say("Menu_Manager_226"); return; }
-            SMC?.OpenConfirm("UnLockArtiSlot", Num.Fmt(T("Menu_Manager_201"), Num.I(QuestionTable.PriceOf("UnLockArtiSlot"))), "Y");
+            SMC?.AskPriced("UnLockArtiSlot", c => Num.Fmt(T("Menu_Manager_201"), Num.I(c.Price.Amount)));
             return;
         }
         if (SlotNo < 1) return;
@@ -96,7 +96,7 @@ public partial class Menu_Manager_Cntr
         int bought = Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0);
         if (ArtiDecNo > bought + 1)
         {
-            SMC?.OpenConfirm("UnLockArtiDec", Num.Fmt(T("Menu_Manager_202"), Num.I(QuestionTable.PriceOf("UnLockArtiDec"))), "Y");
+            SMC?.AskPriced("UnLockArtiDec", c => Num.Fmt(T("Menu_Manager_202"), Num.I(c.Price.Amount)));
             return;
         }
         Prefs.SetInt(StoreKeys.Artifact_Dec_No, ArtiDecNo);

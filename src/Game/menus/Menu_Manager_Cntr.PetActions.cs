@@ -31,14 +31,13 @@ public partial class Menu_Manager_Cntr
         bool diamonds = Type == CostumePurchases.Question(CostumePurchases.Pet, ticket: false);
         if (!diamonds && Type != CostumePurchases.Question(CostumePurchases.Pet, ticket: true)) return;
         int p = PreviewPetNo;
-        string ownKey = CostumeKeys.Pet(ShownUnit, p, "_YN");
-        if (p < 1 || p > Data_Manager_Cntr.MaxPetCount || Prefs.GetString(ownKey, "") == "Y")
+        if (PurchaseCharge(CostumePurchases.Pet, ticket: !diamonds) is not { } charge)
         {
             Log.Warn($"pet purchase refused: unit {ShownUnit} pet {p} is no pet or already owned");
             return;
         }
-        if (!Pay(diamonds, PetPrice(p), "PetTicket", "Screen_Shop_3_4", out string done)) return;
-        Prefs.SetString(ownKey, "Y");
+        if (!Pay(charge.Price, out string done)) return;
+        Prefs.SetString(CostumeKeys.Pet(ShownUnit, p, "_YN"), "Y");
         Say(done);
         OpenPetScreen("Y");
         Prefs.Flush();

@@ -119,10 +119,10 @@ public partial class Menu_Manager_Cntr
         string first = Type switch { "ArtiPart" => "Menu_Manager_216", "Weapon" => "Menu_Manager_217", _ => "" };
         if (first == "") return;
         string type = Type == "ArtiPart" ? "ArtiPartReRoll" : "WeaponReRoll";
-        SMC?.OpenConfirm(type, Num.Fmt(T(first) + "\n" + T("Menu_Manager_218"), Num.I(QuestionTable.PriceOf(type))), "Y");
+        SMC?.AskPriced(type, c => Num.Fmt(T(first) + "\n" + T("Menu_Manager_218"), Num.I(c.Price.Amount)));
     }
 
-    /// <summary>After the 5 diamonds are paid: forgets the row's draw so the rebuild draws it anew; the spend is kept at once.</summary>
+    /// <summary>After the row's diamonds are paid: forgets the row's draw so the rebuild draws it anew; the spend is kept at once.</summary>
     public virtual void ReRollReward_Step_2(string Type)
     {
         Click("Pickup");

@@ -89,8 +89,8 @@ public partial class Menu_Manager_Cntr
         UpSkillNo = 0;
     }
 
-    /// <summary>Asks whether to put every skill level back to 1 for 50 diamonds.</summary>
-    public void ResetSkill_Step_1() => SMC?.OpenConfirm("ResetSkill", Num.Fmt(T("Screen_Skill_13"), Num.I(QuestionTable.PriceOf("ResetSkill"))), "Y");
+    /// <summary>Asks whether to put every skill level back to 1 for the row's price in diamonds.</summary>
+    public void ResetSkill_Step_1() => SMC?.AskPriced("ResetSkill", c => Num.Fmt(T("Screen_Skill_13"), Num.I(c.Price.Amount)));
 
     /// <summary>After the popup service took the diamonds: every skill level back to 1, every point back to spend.</summary>
     public virtual void ResetSkill_Step_2()

@@ -22,6 +22,14 @@ public enum QuestionBack
 /// (null: an empty field) and the most characters it takes (0: no limit).</summary>
 public sealed record TypedEntry(string[] Prompt, Func<System_Manager_Cntr, string>? Start, int Limit);
 
+/// <summary>What a priced question's yes pays and what it buys, as the store stands when it is asked: the price, and the
+/// name of the thing bought (empty where the question's own words name it: a deck slot, a deck, a skill reset, a row
+/// drawn anew).</summary>
+public sealed record Charge(Payment Price, string Item);
+
+/// <summary>The words of a priced question, from what its yes pays and buys.</summary>
+public delegate string PricedWords(Charge charge);
+
 /// <summary>What a question's step is handed: the popup service, the pending type and, for the text input, what was typed.</summary>
 public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string Typed);
 
@@ -30,7 +38,8 @@ public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string
 /// yes needs the network, whether a yes clears the pending type before its step runs (so a later answer with no new
 /// question finds nothing pending), what the back key does on it, whether it waits to be seen: it takes no answer
 /// until it has stood fully shown (the black over the scene lifted) for <see cref="QuestionTable.SeenSeconds"/>, what the
-/// text input shows for it, and whether the title's gate waits while it stands.
+/// text input shows for it, whether the title's gate waits while it stands, and, for a priced question, what its yes pays
+/// and buys as the store stands (null: nothing to buy now, and nothing is asked).
 /// </summary>
 public sealed record Question(
     string Type,
@@ -43,8 +52,12 @@ public sealed record Question(
     bool WaitsToBeSeen = false,
     TypedEntry? Entry = null,
     bool HoldsTitleGate = false,
-    Func<int>? Price = null)
+    Func<System_Manager_Cntr, Charge?>? Charge = null)
 {
+    /// <summary>True for a question whose yes pays a price: it is asked through <see cref="System_Manager_Cntr.AskPriced"/>,
+    /// which names the price and the item and says a shortage instead of asking.</summary>
+    public bool Priced => Charge != null;
+
     /// <summary>True for a question whose no gives progress up: it ends a run, gives a retry up, begins a new player
     /// or drops a save. The back key leaves it standing and it waits to be seen.</summary>
     public bool NoGivesProgressUp => Back == QuestionBack.LeavesStanding;
@@ -65,9 +78,9 @@ public static class QuestionTable
     /// <summary>The diamonds drawing a row of offers anew costs.</summary>
     public const int ReRollPrice = 5;
 
-    /// <summary>The diamonds the row of a confirm question charges on yes, as the store stands now (0 for a question that
-    /// charges none itself); its opener shows this price.</summary>
-    public static int PriceOf(string type) => Find(QuestionPopup.Confirm, type)?.Price?.Invoke() ?? 0;
+    /// <summary>What the row of a confirm question pays and buys on yes, as the store stands now; null for a question that
+    /// charges nothing itself or has nothing to buy now.</summary>
+    public static Charge? ChargeOf(System_Manager_Cntr smc, string type) => Find(QuestionPopup.Confirm, type)?.Charge?.Invoke(smc);
 
     /// <summary>The most characters a team or unit name takes.</summary>
     public const int NameLimit = 15;
@@ -87,8 +100,9 @@ public static class QuestionTable
         var rows = new List<Question>();
         const QuestionPopup C = QuestionPopup.Confirm, I = QuestionPopup.ImageConfirm, T = QuestionPopup.Input;
 
-        // A yes forwarded to its owner's second step; a no does nothing.
-        void Owner(string type, Action<Asked> yes, bool network = false) => rows.Add(new Question(type, C, yes, NeedsNetwork: network, OneAnswer: true));
+        // A yes forwarded to its owner's second step; a no does nothing. A priced one names what its owner's step pays.
+        void Owner(string type, Action<Asked> yes, bool network = false, Func<System_Manager_Cntr, Charge?>? charge = null) =>
+            rows.Add(new Question(type, C, yes, NeedsNetwork: network, OneAnswer: true, Charge: charge));
         Owner("SellWeapon", a => a.Smc.MMC?.SellWeapon_Step_2());
         Owner("SellAllWeaponType", a => a.Smc.MMC?.SellSelect_Confirm());
         Owner("SellTempWeapon", a => a.Smc.MMC?.SellTempWeapon_Step_2());
@@ -106,7 +120,8 @@ public static class QuestionTable
         // The shop's goods are asked by their product codes; a draw needs the network. The repeat of a draw is never asked.
         foreach (var p in ShopProduct.All)
             if (p.Kind != ShopProductKind.Continue)
-                Owner(p.Code, a => a.Smc.SHMC?.PurchaseSuccess(a.Type), network: p.Kind == ShopProductKind.Draw);
+                Owner(p.Code, a => a.Smc.SHMC?.PurchaseSuccess(a.Type), network: p.Kind == ShopProductKind.Draw,
+                    charge: _ => new Charge(new Payment(Coin.Diamond, p.Price), p.ItemText()));
         // Everything the costume screen sells, for diamonds or a ticket: the costume parts and the pet.
         foreach (var word in CostumePurchases.Words)
             foreach (bool ticket in new[] { false, true })
@@ -115,7 +130,7 @@ public static class QuestionTable
                     if (a.Smc.MMC is not { } m) return;
                     if (word == CostumePurchases.Pet) m.PurchasePet_Step_2(a.Type);
                     else m.PurchasePart_Step_2(word, a.Type);
-                });
+                }, charge: smc => smc.MMC?.PurchaseCharge(word, ticket));
         Owner("LoadFromCloud", a => a.Smc.GPGSC?.LoadFromCloud_Step_2("Y"));
         Owner("Review", a => a.Smc.OMC?.GoReview());
         Owner("ExitGame", a => a.Smc.OMC?.ExitGame_Step_2());
@@ -130,9 +145,11 @@ public static class QuestionTable
 
         // Settled by the popup service itself.
         void Here(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no));
-        // Bought for diamonds at the row's price, which the question shows; the price is read again when the yes pays it.
+        // Bought for diamonds at the row's price, which the question shows; the yes pays it once (a second yes finds no
+        // question pending and pays nothing).
         void Priced(string type, Func<int> price, Action<Asked> then) =>
-            rows.Add(new Question(type, C, a => a.Smc.PayThen(price(), () => then(a)), Price: price));
+            rows.Add(new Question(type, C, a => a.Smc.PayThen(new Payment(Coin.Diamond, price()), () => then(a)), OneAnswer: true,
+                Charge: _ => new Charge(new Payment(Coin.Diamond, price()), "")));
         Priced("UnLockArtiSlot", () => System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0)),
             a => a.Smc.Unlocked(StoreKeys.ArtiSlotUnLockCount, "Menu_Manager_203"));
         Priced("UnLockArtiDec", () => System_Manager_Cntr.ArtiDecPrice(Prefs.GetInt(StoreKeys.ArtiDecUnLockCount, 0)),

@@ -99,12 +99,25 @@ public partial class System_Manager_Cntr
         if (STMC != null) StartSequence(STMC.IE_Resume(), nameof(Stage_Manager_Cntr.IE_Resume));
     }
 
-    /// <summary>Pays a price in diamonds, then runs what it buys; the wallet's shortage is said and nothing runs when it cannot.</summary>
-    internal void PayThen(int price, Action then)
+    /// <summary>Pays a price, then runs what it buys; the wallet's shortage is said and nothing runs when it cannot.</summary>
+    internal void PayThen(Payment price, Action then)
     {
-        if (!Wallet.TryPay(Coin.Diamond, price, out string shortTerm)) { Say(shortTerm); return; }
+        if (!Wallet.TryPay(price, out string shortage)) { OpenSystemMessage(shortage, "Y", "N", 0f, ""); return; }
         MMC?.GoldAndDiamondUpdate();
         then();
+    }
+
+    /// <summary>
+    /// Asks a priced question in the words its opener makes of what the row's yes pays and buys as the store stands now.
+    /// Nothing to buy asks nothing; a wallet short of the price says the shortage instead of asking, so the question is
+    /// only ever asked of a yes that can pay.
+    /// </summary>
+    public void AskPriced(string type, PricedWords words)
+    {
+        var charge = QuestionTable.ChargeOf(this, type);
+        if (charge == null) return;
+        if (!Wallet.Holds(charge.Price)) { OpenSystemMessage(Wallet.Shortage(charge.Price.Coin), "Y", "N", 0f, ""); return; }
+        OpenConfirm(type, words(charge), "Y");
     }
 
     /// <summary>The price of unlocking the next deck slot for a count of slots unlocked so far.</summary>

@@ -47,7 +47,7 @@ public class CostumeShopTests
             CostumeWorld.Text(Skin + "/Skin_Desc/Txt_Skin_Desc"));
 
         mmc.PurchasePart_Step_1(word, "Diamond");
-        Assert.Equal(CostumeWorld.T("Menu_Manager_84"), CostumeWorld.Confirm);
+        Assert.Equal(CostumeWorld.Buy(part.Info(1, "Name"), new Payment(Coin.Diamond, price)), CostumeWorld.Confirm);
         Assert.Equal("Purchase" + word, w.SMC.ConfirmPopupType);
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal("Y", Prefs.GetString("Unit_1_" + word + "_1_YN", ""));
@@ -107,7 +107,7 @@ public class CostumeShopTests
         Assert.Equal(price - 1, Prefs.GetInt("Diamond", 0));
         Assert.Equal("", Prefs.GetString("Unit_1_" + word + "_" + no + "_YN", ""));
         mmc.PurchasePart_Step_1(word, "Ticket");
-        Assert.Equal(CostumeWorld.T("Menu_Manager_84_2"), CostumeWorld.Confirm);
+        Assert.Equal(CostumeWorld.Buy(CostumeParts.Of(word)!.Info(no, "Name"), new Payment(Coin.SkinTicket, 1)), CostumeWorld.Confirm);
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal("Y", Prefs.GetString("Unit_1_" + word + "_" + no + "_YN", ""));
         Assert.Equal(0, w.Store.GetInt("SkinTicket", -1));

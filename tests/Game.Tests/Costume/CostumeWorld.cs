@@ -36,6 +36,9 @@ internal sealed class CostumeWorld : IDisposable
 
     public static string T(string term) => ShellWorld.T(term);
 
+    /// <summary>The question that buys an item for a price.</summary>
+    public static string Buy(string item, Payment price) => Tolric.Korean.ReplaceJosa(Num.Fmt(T("Wallet_BuyFor"), item, Wallet.Text(price)));
+
     /// <summary>The clips of the effect-sound players playing now, in the order they were taken.</summary>
     public static List<string> Playing() => SceneManager.activeScene.GetRootGameObjects()
         .Where(o => o.name.StartsWith("Sound_Common_Prefab", StringComparison.Ordinal) && o.activeSelf)

@@ -162,9 +162,9 @@ public class PetScreenTests
         var mmc = w.MMC;
         mmc.OpenPetScreen("N");
         mmc.PreviewPetByPetNo(5);
+        // One diamond short: the shortage is told and nothing is asked.
         mmc.PurchasePet_Step_1("Diamond");
-        Assert.Equal(CostumeWorld.T("Menu_Manager_84"), CostumeWorld.Confirm);
-        w.SMC.ConfirmPopupConfirm("Y");
+        Assert.Equal("", CostumeWorld.Confirm);
         Assert.Equal(CostumeWorld.T("Menu_Manager_85"), CostumeWorld.Message);
         Assert.Equal("", Prefs.GetString("Unit_1_Pet_5_YN", ""));
         Prefs.SetInt("Diamond", 300);
@@ -180,7 +180,7 @@ public class PetScreenTests
         // A ticket buys the next pet and leaves the diamonds alone.
         mmc.PreviewPetByPetNo(6);
         mmc.PurchasePet_Step_1("Ticket");
-        Assert.Equal(CostumeWorld.T("Menu_Manager_84_2"), CostumeWorld.Confirm);
+        Assert.Equal(CostumeWorld.Buy(Common.GetPetInfo(6, "Name", 1), new Payment(Coin.PetTicket, 1)), CostumeWorld.Confirm);
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal("Y", Prefs.GetString("Unit_1_Pet_6_YN", ""));
         Assert.Equal(0, w.Store.GetInt("PetTicket", -1));

@@ -1,3 +1,5 @@
+using GloamHold.Engine;
+
 namespace GloamHold.Game;
 
 /// <summary>How a shop product is granted.</summary>
@@ -37,4 +39,12 @@ public sealed record ShopProduct(string Code, int Price, ShopProductKind Kind, s
 
     /// <summary>Draws a single result for the single draw (and its repeat), twelve for the pack.</summary>
     public int TryCount => Code == "RandomCharacter10" ? 12 : 1;
+
+    /// <summary>How many of the good its button sells, as the button counts them: the draws of a box, the tickets of a pack.</summary>
+    public int Count => Kind is ShopProductKind.Draw or ShopProductKind.Continue ? TryCount : Amount;
+
+    /// <summary>What the good is, as its question names it: the gold of a pack, or the good's name and how many.</summary>
+    public string ItemText() => Kind == ShopProductKind.Gold
+        ? Num.Fmt(Lang_Manager_Cntr.gt("screen_shop_32"), Num.I(Amount))
+        : Num.Fmt(Lang_Manager_Cntr.gt("Shop_Goods"), Lang_Manager_Cntr.gt(NameTerm), Num.I(Count));
 }

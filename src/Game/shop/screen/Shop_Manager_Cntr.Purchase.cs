@@ -7,8 +7,9 @@ public partial class Shop_Manager_Cntr
     private void Say(string text) => SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
 
     /// <summary>
-    /// The first step of a purchase: tests the stored diamonds and asks for a yes. The repeat of a single
-    /// draw buys at once. A draw that the random box could not make now is refused here, before anything is paid.
+    /// The first step of a purchase: tests the stored diamonds and asks for a yes, naming the good, how many and its
+    /// price. The repeat of a single draw buys at once. A draw that the random box could not make now is refused here,
+    /// before anything is paid.
     /// </summary>
     public void Shop_Purchase_Step_1(string ProductCode)
     {
@@ -23,10 +24,7 @@ public partial class Shop_Manager_Cntr
         }
         if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
         if (p.Kind == ShopProductKind.Draw && DrawRefused()) return;
-        string message = p.Kind == ShopProductKind.Gold
-            ? Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_4"), Num.I(p.Amount))
-            : Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_4_2"), Lang_Manager_Cntr.gt(p.NameTerm)));
-        SMC?.OpenConfirm(p.Code, message, "Y");
+        SMC?.AskPriced(p.Code, c => Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt("Wallet_BuyFor"), c.Item, Wallet.Text(c.Price))));
     }
 
     /// <summary>
