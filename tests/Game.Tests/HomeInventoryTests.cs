@@ -139,14 +139,16 @@ public class HomeInventoryTests
         using var h = Holding(new[] { (code, need) }, () => { Prefs.DeleteKey("Artifact_" + code + "_Make_YN"); Prefs.SetInt("Gold", price - 1); });
         var mmc = h.MMC;
         mmc.clickMenuObject("ArtiInven");
+        // Too little gold is told instead of the offer to make it.
+        mmc.ClickArtiInInven(1);
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
+        Assert.Equal(ShellWorld.T("Menu_Manager_144"), HomeWorld.Message);
+        Assert.NotEqual("Y", Prefs.GetString("Artifact_" + code + "_Make_YN", ""));
+        h.CloseMessages();
+        Prefs.SetInt("Gold", price);
         mmc.ClickArtiInInven(1);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
         Assert.Contains(Common.TextColorTag(Num.Fmt(ShellWorld.T("Menu_Manager_199"), price.ToString()), "Green"), ShellWorld.TextOf("Canvas_System/Popup_Img_Confirm/Txt_Desc"));
-        h.SMC.ConfirmPopupImgConfirm("Y");
-        Assert.Equal(ShellWorld.T("Menu_Manager_144"), HomeWorld.Message);
-        Assert.NotEqual("Y", Prefs.GetString("Artifact_" + code + "_Make_YN", ""));
-        Prefs.SetInt("Gold", price);
-        mmc.ClickArtiInInven(1);
         h.SMC.ConfirmPopupImgConfirm("Y");
         Assert.Equal(ShellWorld.T("Screen_ArtifactBook_3"), HomeWorld.Message);
         Assert.Equal("Y", Prefs.GetString("Artifact_" + code + "_Make_YN", ""));

@@ -285,24 +285,69 @@ public class QuestionTableTests
                 case "WeaponReRoll":
                     yield return new(type, "", _ => { }, w => w.MMC.ReRollReward_Step_1("Weapon"));
                     break;
+                case "StarUpgrade":
+                    yield return new(type, "", w => { Prefs.SetInt("Unit_1_Grade", 3); w.MMC.ChangeScreenUnit(1); }, w => w.MMC.StarUpgrade_Step_1());
+                    break;
+                case "PetUpgrade":
+                    yield return new(type, "", OnPet, w => w.MMC.PetUpgrade_Step_1());
+                    break;
+                case "PetUpgradeByPetStone":
+                    yield return new(type, "", OnPet, w => w.MMC.PetUpgradeByPetStone_Step_1());
+                    break;
+                case "GivePetFood":
+                    yield return new(type, "", OnPet, w => w.MMC.GivePetFood_Step_1());
+                    break;
+                case "PetReset":
+                    yield return new(type, "", OnPet, w => w.MMC.PetReset_Step_1());
+                    break;
+                case "MakeArti":
+                    yield return new(type, "", w => { MakeReady(w); ShowMakeReady(w); w.SMC.CloseAllSystemMessage(); w.SMC.Popup_Img_Confirm?.SetActive(false); }, ShowMakeReady);
+                    break;
                 default:
                     throw new InvalidOperationException("a priced row the test knows no way to ask: " + type);
             }
         }
     }
 
+    /// <summary>The pet screen on pet 8 of unit 1, owned at level 1 and grade 1.</summary>
+    private static void OnPet(CostumeWorld w)
+    {
+        Prefs.SetString("Unit_1_Pet_8_YN", "Y");
+        Prefs.SetInt("Unit_1_Pet_8_LV", 1);
+        Prefs.SetInt("Unit_1_Pet_8_Grade", 1);
+        w.MMC.OpenPetScreen("N");
+        w.MMC.PreviewPetByPetNo(8);
+    }
+
+    /// <summary>An artifact made at home for gold from its parts.</summary>
+    private static readonly string MadeHere = ArtiAllList.Codes.First(c => Num.ParseInt(Common.GetArtifactInfoByCode(c, "UpgradePrice")) > 0 && !Common.CheckOnlyHomeArtifact(c));
+
+    /// <summary>The home's artifact list with every part of an artifact gathered and the artifact not yet made.</summary>
+    private static void MakeReady(CostumeWorld w)
+    {
+        Prefs.SetInt("Artifact_" + MadeHere + "_PartCount", Num.ParseInt(Common.GetArtifactInfoByCode(MadeHere, "NeedPartCount")));
+        Prefs.DeleteKey("Artifact_" + MadeHere + "_Make_YN");
+        w.MMC.clickMenuObject("ArtiInven");
+    }
+
+    /// <summary>Taps the gathered artifact in the list, which offers to make it.</summary>
+    private static void ShowMakeReady(CostumeWorld w)
+    {
+        int at = w.MMC.ListShowingArtiRecords.FindIndex(r => r.Code == MadeHere);
+        Assert.True(at >= 0, MadeHere + " is not listed");
+        w.MMC.ShowingArtiInvenPage = at / Menu_Manager_Cntr.ArtiInvenPageSize + 1;
+        w.MMC.ClickArtiInInven(at % Menu_Manager_Cntr.ArtiInvenPageSize + 1);
+    }
+
     private static Shop_Manager_Cntr Shop() => ShellWorld.Find("Shop_Manager").GetComponent<Shop_Manager_Cntr>()!;
 
-    private static string WalletKey(Coin coin) => coin switch
+    /// <summary>The store keys a priced yes changes beside what it pays with, read to see that a second yes changes none of
+    /// them; what it pays with is each coin's key (the coin's own name).</summary>
+    private static readonly string[] Bought =
     {
-        Coin.Diamond => "Diamond",
-        Coin.SkinTicket => "SkinTicket",
-        Coin.PetTicket => "PetTicket",
-        _ => "Gold",
+        "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "UpgradeTicket", "OptionTicket", "RandomBoxCount", "Unit_1_Grade",
+        "Unit_1_Pet_8_Grade", "Unit_1_Pet_8_LV", "PetStone", "PetFood",
     };
-
-    /// <summary>The store keys a priced yes changes beside the wallet, read to see that a second yes changes none of them.</summary>
-    private static readonly string[] Bought = { "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "Gold", "UpgradeTicket", "OptionTicket", "PetResetTicket", "RandomBoxCount" };
 
     [Fact]
     public void EveryPricedQuestionNamesItsPriceAndItemTellsAShortWalletBeforeAskingAndPaysOnce()
@@ -315,9 +360,11 @@ public class QuestionTableTests
             using var w = new CostumeWorld();
             c.Ready(w);
             w.Host.Frame();
-            var charge = QuestionTable.ChargeOf(w.SMC, c.Type);
+            var popup = QuestionTable.Rows.First(q => q.Type == c.Type).Popup;
+            string at = popup == QuestionPopup.ImageConfirm ? "Canvas_System/Popup_Img_Confirm" : "Canvas_System/Popup_Confirm";
+            var charge = QuestionTable.ChargeOf(w.SMC, popup, c.Type);
             if (charge == null || charge.Price.Amount <= 0) { wrong.Add(name + ": nothing to pay"); continue; }
-            string key = WalletKey(charge.Price.Coin);
+            string key = charge.Price.Coin.ToString();
             int price = charge.Price.Amount;
 
             // One short: the shortage is told, and nothing is asked or taken.
@@ -325,29 +372,34 @@ public class QuestionTableTests
             w.Host.Advance(Input.DoubleClickSeconds);
             c.Ask(w);
             w.Host.Frame();
-            if (ShellWorld.Shows("Canvas_System/Popup_Confirm")) wrong.Add(name + ": asked of a wallet one short");
+            if (ShellWorld.Shows(at)) wrong.Add(name + ": asked of a wallet one short");
             if (CostumeWorld.Message != Wallet.Shortage(charge.Price.Coin)) wrong.Add(name + ": one short said \"" + CostumeWorld.Message + "\"");
             if (Prefs.GetInt(key, -1) != price - 1) wrong.Add(name + ": one short, took " + (price - 1 - Prefs.GetInt(key, -1)));
             w.CloseMessages();
-            w.SMC.Popup_Confirm?.SetActive(false);
+            ShellWorld.At(at).SetActive(false);
 
             // Enough: the question names the price and the item, and its yes takes the price.
             Prefs.SetInt(key, price);
             w.Host.Advance(Input.DoubleClickSeconds);
             c.Ask(w);
             w.Host.Frame();
-            if (w.SMC.ConfirmPopupType != c.Type || !ShellWorld.Shows("Canvas_System/Popup_Confirm")) { wrong.Add(name + ": not asked"); continue; }
-            string shown = CostumeWorld.Confirm;
-            if (!shown.Contains(Wallet.Text(charge.Price), StringComparison.Ordinal)) wrong.Add(name + ": shows \"" + shown + "\", takes " + Wallet.Text(charge.Price));
+            string pending = popup == QuestionPopup.ImageConfirm ? w.SMC.ConfirmImgPopupType : w.SMC.ConfirmPopupType;
+            if (pending != c.Type || !ShellWorld.Shows(at)) { wrong.Add(name + ": not asked"); continue; }
+            string shown = ShellWorld.TextOf(at + "/Txt_Desc");
+            // A question that names what it buys names its price in the wallet's words; one whose own words name what it
+            // buys (a deck slot, a grade) names the price as a number of it.
+            bool named = charge.Item == "" ? Regex.IsMatch(shown, @"(^|\D)" + Num.I(charge.Price.Amount) + @"(\D|$)") : shown.Contains(Wallet.Text(charge.Price), StringComparison.Ordinal);
+            if (!named) wrong.Add(name + ": shows \"" + shown + "\", takes " + Wallet.Text(charge.Price));
             if (!shown.Contains(charge.Item, StringComparison.Ordinal)) wrong.Add(name + ": shows \"" + shown + "\", buys " + charge.Item);
             w.Host.Advance(QuestionTable.SeenSeconds + 0.1);
-            w.Tap("Canvas_System/Popup_Confirm/Btn_Yes");
+            w.Tap(at + "/Btn_Yes");
             if (Prefs.GetInt(key, -1) != 0) wrong.Add(name + ": took " + (price - Prefs.GetInt(key, -1)) + " of " + price);
 
             // A second yes to the one question pays nothing and buys nothing more.
             Prefs.SetInt(key, 100_000);
             var before = Bought.ToDictionary(k => k, k => Prefs.GetInt(k, 0));
-            w.SMC.ConfirmPopupConfirm("Y");
+            if (popup == QuestionPopup.ImageConfirm) w.SMC.ConfirmPopupImgConfirm("Y");
+            else w.SMC.ConfirmPopupConfirm("Y");
             if (Prefs.GetInt(key, -1) != 100_000) wrong.Add(name + ": a second yes took " + (100_000 - Prefs.GetInt(key, -1)));
             foreach (var k in Bought.Where(k => k != key && Prefs.GetInt(k, 0) != before[k]))
                 wrong.Add(name + ": a second yes moved " + k + " from " + before[k] + " to " + Prefs.GetInt(k, 0));
@@ -364,15 +416,15 @@ public class QuestionTableTests
     {
         var (asked, _) = Scan.Value;
         string dispatch = Sources.Value.First(s => s.File == "System_Manager_Cntr.Dispatch.cs").Text;
-        int line = dispatch[..dispatch.IndexOf("OpenConfirm(type, words(charge)", StringComparison.Ordinal)].Count(ch => ch == '\n') + 1;
-        string through = "System_Manager_Cntr.Dispatch.cs line " + line;
-        bool Priced(string pattern) => QuestionTable.Rows.Any(q => q.Priced && Regex.IsMatch(q.Type, "^" + pattern + "$"));
-        var plain = asked.Where(a => a.Where != through && Priced(a.Pattern)).Select(a => a.Where + ": " + a.Pattern).ToList();
+        string Line(string call) => "System_Manager_Cntr.Dispatch.cs line " + (dispatch[..dispatch.IndexOf(call, StringComparison.Ordinal)].Count(ch => ch == '\n') + 1);
+        var through = new[] { Line("OpenConfirm(type, words(charge)"), Line("OpenImageConfirm(type, title, words(charge)") };
+        bool Priced(QuestionPopup popup, string pattern) => QuestionTable.Rows.Any(q => q.Priced && q.Popup == popup && Regex.IsMatch(q.Type, "^" + pattern + "$"));
+        var plain = asked.Where(a => !through.Contains(a.Where) && Priced(a.Popup, a.Pattern)).Select(a => a.Where + ": " + a.Pattern).ToList();
         Assert.True(plain.Count == 0, "priced questions asked without their price: " + string.Join("; ", plain));
-        var unpriced = asked.Where(a => a.Where == through && !Priced(a.Pattern)).Select(a => a.Pattern).ToList();
+        var unpriced = asked.Where(a => through.Contains(a.Where) && !Priced(a.Popup, a.Pattern)).Select(a => a.Pattern).ToList();
         Assert.True(unpriced.Count == 0, "asked as priced with no price: " + string.Join("; ", unpriced));
         foreach (var q in QuestionTable.Rows.Where(q => q.Priced))
-            Assert.Contains(asked, a => a.Where == through && Regex.IsMatch(q.Type, "^" + a.Pattern + "$"));
+            Assert.True(asked.Any(a => through.Contains(a.Where) && a.Popup == q.Popup && Regex.IsMatch(q.Type, "^" + a.Pattern + "$")), q.Type + " is never asked as priced");
     }
 
     // ---------------- what the text input shows ----------------

@@ -69,19 +69,20 @@ public class RosterGradeUpTests
     }
 
     [Fact]
-    public void TooFewSoulStonesStillAskButTheYesChangesNothing()
+    public void TooFewSoulStonesAreToldInsteadOfTheQuestionAndChangeNothing()
     {
         using var r = new RosterWorld(4, () =>
         {
             Prefs.SetInt("Unit_4_Grade", 3);
-            Prefs.SetInt("SoulStone", 0);
+            Prefs.SetInt("SoulStone", 3999);
         });
         r.MMC.ChangeScreenUnit(4);
-        r.MMC.StarUpgrade_Step_1();
-        Assert.Equal(Num.Fmt(ShellWorld.T("Menu_Manager_186") + "\n" + ShellWorld.T("Menu_Manager_189"), 4000, 0), ConfirmText);
         var before = RosterWorld.Snapshot();
-        r.SMC.ConfirmPopupImgConfirm("Y");
+        r.MMC.StarUpgrade_Step_1();
+        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
         Assert.Equal(ShellWorld.T("Menu_Manager_187"), RosterWorld.Message);
+        // A yes that still came pays nothing either.
+        r.MMC.StarUpgrade_Step_2();
         var after = RosterWorld.Snapshot();
         foreach (var (key, value) in before) Assert.True(after[key] == value, key + " changed");
         // A no changes nothing either.

@@ -40,7 +40,6 @@ public partial class Menu_Manager_Cntr
             SelectedInvenArti = r.Code;
             string code = r.Code;
             string baseText = ArtiBaseText(r);
-            string make = Common.TextColorTag(Num.Fmt(T("Menu_Manager_199"), Num.I(Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice")))), "Green");
             string equip = Common.TextColorTag(T("Menu_Manager_198"), "Green");
             string notMade = Common.TextColorTag(T("Screen_ArtifactInven_1"), "Red");
             var sprite = Resources.LoadSprite("Sprite/UI/Icon/Artifact/Artifact_" + code);
@@ -56,6 +55,14 @@ public partial class Menu_Manager_Cntr
                 SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
                 SMC.OpenImageConfirm(type, T("Menu_Manager_194"), text, sprite, false, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
             }
+            // Making it is priced: its gold is named, and too little gold is told instead of the question.
+            void AskMake()
+            {
+                SMC.ConfigSystemMessage(code, "SetInfo", "ImgConfirm");
+                SMC.AskPricedImage("MakeArti", T("Menu_Manager_194"),
+                    c => baseText + "\n" + Common.TextColorTag(Num.Fmt(T("Menu_Manager_199"), Num.I(c.Price.Amount)), "Green"),
+                    sprite, false, Common.ShowArtifactPart(code, "A"), "SetInfo", "Y");
+            }
             if (ArtiInvenWhere == "Lobby")
             {
                 if (!arti)
@@ -64,14 +71,14 @@ public partial class Menu_Manager_Cntr
                     SMC.OpenSystemImgMessage(T("Menu_Manager_194_2"), baseText, sprite, "", false, 0, Common.ShowArtifactPart(code, "R"), "Res", "N");
                 }
                 else if (usable) Info(baseText);
-                else if (complete) Ask("MakeArti", baseText + "\n" + make);
+                else if (complete) AskMake();
                 else Info(baseText + "\n" + notMade);
             }
             else if (ArtiInvenWhere == "Position")
             {
                 if (usable && Common.CheckOnlyHomeArtifact(code)) Info(baseText);
                 else if (usable) Ask("EquipArti", baseText + "\n" + equip);
-                else if (complete) Ask("MakeArti", baseText + "\n" + make);
+                else if (complete) AskMake();
                 else Info(baseText + "\n" + notMade);
             }
         }
@@ -105,6 +112,10 @@ public partial class Menu_Manager_Cntr
             Log.Error("ranked artifact popup: " + e.Message);
         }
     }
+
+    /// <summary>The gold making the selected artifact takes; null when none is selected.</summary>
+    internal Charge? MakeArtiCharge() =>
+        SelectedInvenArti == "" ? null : new Charge(new Payment(Coin.Gold, Num.ParseInt(Common.GetArtifactInfoByCode(SelectedInvenArti, "UpgradePrice"))), "");
 
     /// <summary>Makes the selected artifact for its gold price.</summary>
     public void MakeArti()

@@ -45,10 +45,10 @@ public partial class Menu_Manager_Cntr
 
     // ---- upgrade ----
 
-    private sealed record Stones(string Pending, string Currency, string Question, string Icon, string Shortage, Action<int> Pay);
+    private sealed record Stones(string Pending, Coin Coin, string Question, string Icon);
 
-    private static readonly Stones Soul = new("PetUpgrade", "SoulStone", "Menu_Manager_186", "Sprite/UI/Icon/Soul_Stone", "Menu_Manager_187", Common.SoulStoneChange);
-    private static readonly Stones PetStones = new("PetUpgradeByPetStone", "PetStone", "Menu_Manager_186_2", "Sprite/UI/Icon/Pet_Stone", "Menu_Manager_187_2", Common.PetStoneChange);
+    private static readonly Stones Soul = new("PetUpgrade", Coin.SoulStone, "Menu_Manager_186", "Sprite/UI/Icon/Soul_Stone");
+    private static readonly Stones PetStones = new("PetUpgradeByPetStone", Coin.PetStone, "Menu_Manager_186_2", "Sprite/UI/Icon/Pet_Stone");
 
     public void PetUpgrade_Step_1() => Upgrade_Step_1(Soul);
     public void PetUpgradeByPetStone_Step_1() => Upgrade_Step_1(PetStones);
@@ -59,8 +59,17 @@ public partial class Menu_Manager_Cntr
     {
         int g = Prefs.GetInt(PetKey("_Grade"), 0);
         if (g >= Data_Manager_Cntr.Max_PetGrade) { SayText(Lines(T("Menu_Manager_183_2"), T("Menu_Manager_184"))); return; }
-        string question = Num.Fmt(T(s.Question), Num.I(Common.GetNeedSoulStone(g + 1, "Pet")), Num.I(Prefs.GetInt(s.Currency, 0)));
-        SMC?.OpenImageConfirm(s.Pending, T("Menu_Manager_185"), Lines(question, ArtiCostLine(g + 1)), Resources.LoadSprite(s.Icon), true, "", "", "N");
+        SMC?.AskPricedImage(s.Pending, T("Menu_Manager_185"),
+            c => Lines(Num.Fmt(T(s.Question), Num.I(c.Price.Amount), Num.I(Wallet.Held(s.Coin))), ArtiCostLine(g + 1)),
+            Resources.LoadSprite(s.Icon), true, "", "", "N");
+    }
+
+    /// <summary>The stones the previewed pet's next grade takes, soul stones or pet stones; null at the top grade.</summary>
+    internal Charge? PetUpgradeCharge(bool stones)
+    {
+        int g = Prefs.GetInt(PetKey("_Grade"), 0);
+        if (g >= Data_Manager_Cntr.Max_PetGrade) return null;
+        return new Charge(new Payment((stones ? PetStones : Soul).Coin, Common.GetNeedSoulStone(g + 1, "Pet")), "");
     }
 
     /// <summary>Raises the previewed pet one grade after a yes; the top grade is refused here too, so a stale confirm cannot pass it.</summary>
@@ -69,9 +78,7 @@ public partial class Menu_Manager_Cntr
         string gradeKey = PetKey("_Grade");
         int g = Prefs.GetInt(gradeKey, 0);
         if (g >= Data_Manager_Cntr.Max_PetGrade) { SayText(Lines(T("Menu_Manager_183_2"), T("Menu_Manager_184"))); return; }
-        int need = Common.GetNeedSoulStone(g + 1, "Pet");
-        if (Prefs.GetInt(s.Currency, 0) < need) { Say(s.Shortage); return; }
-        s.Pay(-need);
+        if (!Wallet.TryPay(new Payment(s.Coin, Common.GetNeedSoulStone(g + 1, "Pet")), out string shortage)) { SayText(shortage); return; }
         Prefs.SetInt(gradeKey, g + 1);
         SOMC?.CallClipByName(g + 1 <= 5 ? "Grade_4" : "Grade_5");
         SayText(Lines(T("Menu_Manager_188"), ArtiCostLine(g + 1)));
@@ -85,18 +92,20 @@ public partial class Menu_Manager_Cntr
     {
         int lv = Prefs.GetInt(PetKey("_LV"), 0);
         if (lv >= Data_Manager_Cntr.MaxPetLV) { Say("Menu_Manager_183_3"); return; }
-        SMC?.OpenImageConfirm("GivePetFood", T("Menu_Manager_185_2"),
-            Num.Fmt(T("Menu_Manager_186_3"), Num.I(Prefs.GetInt(StoreKeys.PetFood, 0)), Num.I(Data_Manager_Cntr.MaxPetLV)),
+        SMC?.AskPricedImage("GivePetFood", T("Menu_Manager_185_2"),
+            _ => Num.Fmt(T("Menu_Manager_186_3"), Num.I(Wallet.Held(Coin.PetFood)), Num.I(Data_Manager_Cntr.MaxPetLV)),
             Resources.LoadSprite("Sprite/UI/Icon/PetFood"), true, "", "", "N");
     }
+
+    /// <summary>One pet food for the previewed pet; null at the top level.</summary>
+    internal Charge? PetFoodCharge() =>
+        Prefs.GetInt(PetKey("_LV"), 0) >= Data_Manager_Cntr.MaxPetLV ? null : new Charge(new Payment(Coin.PetFood, 1), "");
 
     public virtual void GivePetFood_Step_2()
     {
         string lvKey = PetKey("_LV");
         int lv = Prefs.GetInt(lvKey, 0);
-        int food = Prefs.GetInt(StoreKeys.PetFood, 0);
-        if (food < 1) { SayMissing("Screen_Shop_3_6"); Prefs.Flush(); return; }
-        Prefs.SetInt(StoreKeys.PetFood, food - 1);
+        if (!Wallet.TryPay(new Payment(Coin.PetFood, 1), out string shortage)) { SayText(shortage); Prefs.Flush(); return; }
         int now = Math.Min(lv + 10, Data_Manager_Cntr.MaxPetLV);
         Prefs.SetInt(lvKey, now);
         SOMC?.CallClipByName(now == Data_Manager_Cntr.MaxPetLV ? "Grade_5" : "Grade_4");
@@ -120,15 +129,13 @@ public partial class Menu_Manager_Cntr
     public void PetReset_Step_1()
     {
         var (stones, food) = ResetRefund();
-        SMC?.OpenConfirm("PetReset", Num.Fmt(T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)), "Y");
+        SMC?.AskPriced("PetReset", c => Lines(Num.Fmt(T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)), Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price))));
     }
 
     public virtual void PetReset_Step_2()
     {
         var (stones, food) = ResetRefund();
-        int tickets = Prefs.GetInt(StoreKeys.PetResetTicket, 0);
-        if (tickets < 1) { SayMissing("Screen_Shop_3_5"); return; }
-        Prefs.SetInt(StoreKeys.PetResetTicket, tickets - 1);
+        if (!Wallet.TryPay(new Payment(Coin.PetResetTicket, 1), out string shortage)) { SayText(shortage); return; }
         Prefs.SetInt(PetKey("_Grade"), 0);
         Prefs.SetInt(PetKey("_LV"), 1);
         Prefs.SetFloat(PetKey("_EXP"), 0f);

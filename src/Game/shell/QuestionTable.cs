@@ -78,9 +78,9 @@ public static class QuestionTable
     /// <summary>The diamonds drawing a row of offers anew costs.</summary>
     public const int ReRollPrice = 5;
 
-    /// <summary>What the row of a confirm question pays and buys on yes, as the store stands now; null for a question that
-    /// charges nothing itself or has nothing to buy now.</summary>
-    public static Charge? ChargeOf(System_Manager_Cntr smc, string type) => Find(QuestionPopup.Confirm, type)?.Charge?.Invoke(smc);
+    /// <summary>What the row of a question pays and buys on yes, as the store stands now; null for a question that charges
+    /// nothing itself or has nothing to buy now.</summary>
+    public static Charge? ChargeOf(System_Manager_Cntr smc, QuestionPopup popup, string type) => Find(popup, type)?.Charge?.Invoke(smc);
 
     /// <summary>The most characters a team or unit name takes.</summary>
     public const int NameLimit = 15;
@@ -115,7 +115,7 @@ public static class QuestionTable
         Owner("UnitFire", a => a.Smc.MMC?.UnitFire_Step_2());
         Owner("ResetArtiEquip", a => a.Smc.MMC?.ResetArtiEquip_Step_2());
         Owner("PasteArti", a => a.Smc.MMC?.PasteArtiEquip_Step_2());
-        Owner("PetReset", a => a.Smc.MMC?.PetReset_Step_2());
+        Owner("PetReset", a => a.Smc.MMC?.PetReset_Step_2(), charge: _ => new Charge(new Payment(Coin.PetResetTicket, 1), ""));
         Owner("SkinReset", a => a.Smc.MMC?.SkinReset_Step_2());
         // The shop's goods are asked by their product codes; a draw needs the network. The repeat of a draw is never asked.
         foreach (var p in ShopProduct.All)
@@ -177,20 +177,22 @@ public static class QuestionTable
         // No gives the run's retry up and ends the run on the lost result.
         Keeps("ReTry", I, a => a.Smc.ReTry("N"), a => a.Smc.STMC?.OpenResultScreen("N"));
 
-        // The image confirm: each acts on yes only.
-        void Image(string type, Action<Asked> yes) => rows.Add(new Question(type, I, yes));
+        // The image confirm: each acts on yes only. A priced one names what its yes pays (its own words name what it buys)
+        // and takes one answer.
+        void Image(string type, Action<Asked> yes, Func<System_Manager_Cntr, Charge?>? charge = null) =>
+            rows.Add(new Question(type, I, yes, OneAnswer: charge != null, Charge: charge));
         Image("UnDecArti", a => a.Smc.MMC?.UnDecArti());
-        Image("MakeArti", a => a.Smc.MMC?.MakeArti());
+        Image("MakeArti", a => a.Smc.MMC?.MakeArti(), smc => smc.MMC?.MakeArtiCharge());
         Image("EquipArti", a =>
         {
             var m = a.Smc.MMC;
             if (m?.ArtiInvenWhere == "Position") m.EquipArti();
             else m?.OpenArtifactScreen();
         });
-        Image("StarUpgrade", a => a.Smc.MMC?.StarUpgrade_Step_2());
-        Image("PetUpgrade", a => a.Smc.MMC?.PetUpgrade_Step_2());
-        Image("PetUpgradeByPetStone", a => a.Smc.MMC?.PetUpgradeByPetStone_Step_2());
-        Image("GivePetFood", a => a.Smc.MMC?.GivePetFood_Step_2());
+        Image("StarUpgrade", a => a.Smc.MMC?.StarUpgrade_Step_2(), smc => smc.MMC?.StarUpgradeCharge());
+        Image("PetUpgrade", a => a.Smc.MMC?.PetUpgrade_Step_2(), smc => smc.MMC?.PetUpgradeCharge(stones: false));
+        Image("PetUpgradeByPetStone", a => a.Smc.MMC?.PetUpgradeByPetStone_Step_2(), smc => smc.MMC?.PetUpgradeCharge(stones: true));
+        Image("GivePetFood", a => a.Smc.MMC?.GivePetFood_Step_2(), smc => smc.MMC?.PetFoodCharge());
         for (int k = 1; k <= 8; k++)
         {
             int pick = k;

@@ -53,6 +53,7 @@ public partial class System_Manager_Cntr
         if (q.NeedsNetwork && !Common.CheckInternet()) { Say("FIREBASE_8"); return; }
         // One question, one second step: a later answer without a new question finds nothing pending.
         if (q.OneAnswer && popup == QuestionPopup.Confirm && ConfirmPopupType == type) ConfirmPopupType = "";
+        if (q.OneAnswer && popup == QuestionPopup.ImageConfirm && ConfirmImgPopupType == type) ConfirmImgPopupType = "";
         q.Yes(asked);
     }
 
@@ -114,10 +115,27 @@ public partial class System_Manager_Cntr
     /// </summary>
     public void AskPriced(string type, PricedWords words)
     {
-        var charge = QuestionTable.ChargeOf(this, type);
-        if (charge == null) return;
-        if (!Wallet.Holds(charge.Price)) { OpenSystemMessage(Wallet.Shortage(charge.Price.Coin), "Y", "N", 0f, ""); return; }
+        if (PricedCharge(QuestionPopup.Confirm, type) is not { } charge) return;
         OpenConfirm(type, words(charge), "Y");
+    }
+
+    /// <summary>Asks a priced question on the image confirm, as <see cref="AskPriced"/> does on the plain one; the rest of
+    /// what the image confirm shows is handed on as it stands.</summary>
+    public void AskPricedImage(string type, string title, PricedWords words, Sprite? sprite, bool twinkle, string upTitle, string topDown, string favorite)
+    {
+        if (PricedCharge(QuestionPopup.ImageConfirm, type) is not { } charge) return;
+        OpenImageConfirm(type, title, words(charge), sprite, twinkle, upTitle, topDown, favorite);
+    }
+
+    /// <summary>The charge a priced question is asked at; null, with the wallet's shortage said, when it cannot pay, and null
+    /// when there is nothing to buy.</summary>
+    private Charge? PricedCharge(QuestionPopup popup, string type)
+    {
+        var charge = QuestionTable.ChargeOf(this, popup, type);
+        if (charge == null) return null;
+        if (Wallet.Holds(charge.Price)) return charge;
+        OpenSystemMessage(Wallet.Shortage(charge.Price.Coin), "Y", "N", 0f, "");
+        return null;
     }
 
     /// <summary>The price of unlocking the next deck slot for a count of slots unlocked so far.</summary>

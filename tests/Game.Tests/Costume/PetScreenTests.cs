@@ -208,13 +208,18 @@ public class PetScreenTests
         mmc.PreviewPetByPetNo(8);
         string name = mmc.ScreenUnitClass.Name;
         string arti = Num.Fmt(CostumeWorld.T("Menu_Manager_189_3"), name, Num.I(step));
+        // One soul stone short: the shortage is told instead of the question.
         mmc.PetUpgrade_Step_1();
-        Assert.True(CostumeWorld.Shows("Canvas_System/Popup_Img_Confirm"));
-        Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_186"), Num.I(need), Num.I(need - 1)) + "\n" + arti,
-            CostumeWorld.Text("Canvas_System/Popup_Img_Confirm/Txt_Desc"));
-        w.SMC.ConfirmPopupImgConfirm("Y");
+        Assert.False(CostumeWorld.Shows("Canvas_System/Popup_Img_Confirm"));
         Assert.Equal(CostumeWorld.T("Menu_Manager_187"), CostumeWorld.Message);
         Assert.Equal(grade, Prefs.GetInt("Unit_1_Pet_8_Grade", 0));
+        w.CloseMessages();
+        Prefs.SetInt("SoulStone", need);
+        mmc.PetUpgrade_Step_1();
+        Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_186"), Num.I(need), Num.I(need)) + "\n" + arti,
+            CostumeWorld.Text("Canvas_System/Popup_Img_Confirm/Txt_Desc"));
+        w.SMC.ConfirmPopupImgConfirm("N");
+        Prefs.SetInt("SoulStone", need - 1);
         w.Quiet();
         mmc.PetUpgradeByPetStone_Step_1();
         Assert.StartsWith(Num.Fmt(CostumeWorld.T("Menu_Manager_186_2"), Num.I(need), Num.I(need)), CostumeWorld.Text("Canvas_System/Popup_Img_Confirm/Txt_Desc"));
@@ -286,7 +291,8 @@ public class PetScreenTests
         mmc.OpenPetScreen("N");
         mmc.PreviewPetByPetNo(11);
         mmc.PetReset_Step_1();
-        Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)), CostumeWorld.Confirm);
+        Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)) + "\n"
+            + Num.Fmt(CostumeWorld.T("Wallet_Uses"), Wallet.Text(new Payment(Coin.PetResetTicket, 1))), CostumeWorld.Confirm);
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal(0, w.Store.GetInt("PetResetTicket", -1));
         Assert.Equal(0, w.Store.GetInt("Unit_1_Pet_11_Grade", -1));

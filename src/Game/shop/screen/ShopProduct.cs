@@ -46,5 +46,5 @@ public sealed record ShopProduct(string Code, int Price, ShopProductKind Kind, s
     /// <summary>What the good is, as its question names it: the gold of a pack, or the good's name and how many.</summary>
     public string ItemText() => Kind == ShopProductKind.Gold
         ? Num.Fmt(Lang_Manager_Cntr.gt("screen_shop_32"), Num.I(Amount))
-        : Num.Fmt(Lang_Manager_Cntr.gt("Shop_Goods"), Lang_Manager_Cntr.gt(NameTerm), Num.I(Count));
+        : Num.Fmt(Lang_Manager_Cntr.gt("Wallet_Count"), Lang_Manager_Cntr.gt(NameTerm), Num.I(Count));
 }
