@@ -96,9 +96,6 @@ public partial class Menu_Manager_Cntr
         return true;
     }
 
-    /// <summary>The message that an item is missing, with the item's name.</summary>
-    internal void SayMissing(string nameTerm) => SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T(nameTerm))));
-
     /// <summary>Asks whether to sell back the previewed number of the page's part for half its price.</summary>
     public void SkinReset_Step_1()
     {
