@@ -1,0 +1,144 @@
+using System.Text.RegularExpressions;
+using GloamHold.Engine;
+
+namespace GloamHold.Game.Tests;
+
+/// <summary>
+/// The things the catalogues hold (skills, artifacts and materials, sets, stats, statuses, grades, dungeons, kinds of
+/// equipment) each have a name that their own screen shows. Wherever another shown text names one in English, every
+/// language names it by that thing's own name.
+/// </summary>
+[Collection("Global")]
+public class CatalogueNameTextTests
+{
+    private static readonly string[] Langs = Localization.Languages;
+    private static readonly int En = Array.IndexOf(Localization.Languages, "EN");
+
+    /// <summary>One thing of a catalogue and the names its own screen shows, in the five languages.</summary>
+    internal sealed record Named(string What, string[] Names);
+
+    private static readonly string[] Statuses = { "Stun", "Freezing", "Bleeding", "Poison", "Fire", "Elec", "Sleep" };
+    private static readonly string[] Dungeons = { "Beach", "Forest", "Snow", "Volcano", "Tower" };
+
+    /// <summary>Every thing the catalogues hold, read from the catalogues themselves in each language.</summary>
+    internal static List<Named> Catalogue()
+    {
+        GameData.EnsureLanguageLoaded();
+        var what = new List<(string What, Func<string> Name)>();
+        foreach (var code in SkillTable.Rows.Keys.OrderBy(c => c, StringComparer.Ordinal))
+            what.Add(("skill " + code, () => Common.GetSkillInfo(code, "Name", 1)));
+        foreach (var code in Common.AllArtifactCodes.OrderBy(c => c, StringComparer.Ordinal))
+            what.Add(("artifact " + code, () => Common.GetArtifactInfoByCode(code, "Name")));
+        foreach (var set in RulesTables.Sets.Keys.OrderBy(c => c, StringComparer.Ordinal))
+            what.Add(("set " + set, () => Common.GetArtifactSetInfoBySetCode(set, "SetName")));
+        foreach (var material in new[] { "C", "L", "M" })
+            for (int n = 1; n <= 17; n++)
+            {
+                string term = "SetName_" + material + n;
+                what.Add(("armour set " + material + n, () => Lang_Manager_Cntr.gt(term)));
+            }
+        foreach (var line in Menu_Manager_Cntr.Sheet.Where(s => s.Term != ""))
+            what.Add(("stat " + line.Term, () => Lang_Manager_Cntr.gt(line.Term)));
+        foreach (var code in Item_Manager_Cntr.OrdinaryCodes)
+            what.Add(("option " + code, () => Common.GetOptionName(code)));
+        foreach (var s in Statuses) what.Add(("status " + s, () => Lang_Manager_Cntr.gt(s)));
+        for (int g = 0; g <= 6; g++)
+        {
+            string term = "Grade_" + g;
+            what.Add(("grade " + g, () => Lang_Manager_Cntr.gt(term)));
+        }
+        foreach (var d in Dungeons) what.Add(("dungeon " + d, () => Lang_Manager_Cntr.gt(d)));
+        foreach (var k in Common.GetTypeList("AttackWeapon")) what.Add(("kind " + k, () => Lang_Manager_Cntr.gt(k)));
+        foreach (var m in Common.GetTypeList("DefenceWeaponMaterial"))
+        {
+            what.Add(("kind " + m, () => Lang_Manager_Cntr.gt(m)));
+            foreach (var p in Common.GetTypeList("DefenceWeapon"))
+                what.Add(("kind " + p + m, () => Lang_Manager_Cntr.gt(p + m)));
+        }
+        // every piece of equipment, named by its kind and number
+        foreach (var kind in Common.GetTypeList("WeaponAllType"))
+            for (int n = 1; n <= 73; n++)
+            {
+                string term = kind + "_" + n;
+                if (Localization.Has(term)) what.Add(("piece " + term, () => Lang_Manager_Cntr.gt(term)));
+            }
+        var names = what.Select(_ => new string[Langs.Length]).ToList();
+        try
+        {
+            for (int l = 0; l < Langs.Length; l++)
+            {
+                Localization.Language = Langs[l];
+                for (int i = 0; i < what.Count; i++) names[i][l] = RichText.Strip(what[i].Name()).Trim();
+            }
+        }
+        finally { Localization.Language = "EN"; }
+        return what.Select((w, i) => new Named(w.What, names[i]))
+            .Where(n => n.Names.All(x => x != "" && !x.Contains('{')) && Regex.IsMatch(n.Names[En], @"^[A-Z][\w'-]+"))
+            .ToList();
+    }
+
+    /// <summary>
+    /// Each skill's English name and its own names in each language (one English name may stand for a few skills;
+    /// any of their names is that name's), longest first, with the pattern that finds the skill named in a text.
+    /// </summary>
+    internal sealed class Names
+    {
+        public required List<(string English, Regex Find, HashSet<string>[] Own, string What)> Rows;
+
+        /// <summary>
+        /// Where an English text names a skill: its name standing alone, and never in the plural (a name inside a
+        /// longer name, "First Fire Shield", "{0} Fire Shield", "Water Titan", and "Mana Crystals" name things of
+        /// their own), or, for a one-word name, which is also a word of the language, only where the text calls it a
+        /// skill: "Combo skills", "Combo Book", "Combo Rune", "Combo Ring", "Combo stacks", "Book of Combo".
+        /// </summary>
+        private static Regex FindFor(string name)
+        {
+            string n = Regex.Escape(name);
+            const string Skill = @"(?= (?:skills?|Book|Rune|Ring|stacks|effect)\b)";
+            const string Before = @"(?<!\b[A-Z][\w-]* |\} )(?<![\w'-])";
+            const string After = @"(?![\w'-])(?! (?!(?:Book|Rune|Ring)\b)[A-Z])";
+            return name.Contains(' ')
+                ? new Regex(@"(?<=\bBook of )" + n + @"|" + Before + n + After, RegexOptions.CultureInvariant)
+                : new Regex(@"(?<=\bBook of )" + n + @"\b|" + Before + n + Skill, RegexOptions.CultureInvariant);
+        }
+
+        public static Names Of(IEnumerable<Named> catalogue) => new()
+        {
+            Rows = catalogue.GroupBy(n => n.Names[En], StringComparer.Ordinal)
+                .OrderByDescending(g => g.Key.Length)
+                .Select(g => (g.Key, FindFor(g.Key),
+                    Enumerable.Range(0, Langs.Length).Select(l => g.Select(n => n.Names[l]).ToHashSet(StringComparer.Ordinal)).ToArray(),
+                    g.First().What))
+                .ToList(),
+        };
+    }
+
+    /// <summary>What is wrong with one shown text: each skill its English names (the longest name first, a name
+    /// inside a longer one not read again) that another language does not call by the skill's own name.</summary>
+    internal static List<string> Faults(Names names, string where, string[] texts)
+    {
+        var faults = new List<string>();
+        string english = texts[En];
+        var taken = new bool[english.Length];
+        foreach (var (name, find, own, what) in names.Rows)
+        {
+            if (name == english) continue;
+            foreach (Match m in find.Matches(english))
+            {
+                if (Enumerable.Range(m.Index, m.Length).Any(i => taken[i])) continue;
+                for (int i = m.Index; i < m.Index + m.Length; i++) taken[i] = true;
+                foreach (int l in Enumerable.Range(0, Langs.Length).Where(l => l != En && !own[l].Any(n => texts[l].Contains(n, StringComparison.Ordinal))))
+                    faults.Add($"{where} {Langs[l]}: \"{name}\" ({what}) is not called {string.Join(" / ", own[l])}: {texts[l]}");
+            }
+        }
+        return faults;
+    }
+
+    [Fact]
+    public void EveryShownTextNamesACatalogueThingAsItsOwnScreenDoes()
+    {
+        var names = Names.Of(Catalogue().Where(n => n.What.StartsWith("skill ", StringComparison.Ordinal)));
+        var faults = ShownWordingTests.Everything().SelectMany(s => Faults(names, s.Where, s.Texts)).Distinct().ToList();
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(int.TryParse(Environment.GetEnvironmentVariable("SHOW_FAULTS"), out int n) ? n : 150)));
+    }
+}
