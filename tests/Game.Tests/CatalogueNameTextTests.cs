@@ -4,7 +4,7 @@ using GloamHold.Engine;
 namespace GloamHold.Game.Tests;
 
 /// <summary>
-/// The things the catalogues hold (skills, artifacts and materials, sets, stats, statuses, grades, dungeons, kinds of
+/// The things the catalogues hold (skills and the classes' passive skills, artifacts and materials, sets, stats, statuses, grades, dungeons, kinds of
 /// equipment) each have a name that their own screen shows. Wherever another shown text names one in English, every
 /// language names it by that thing's own name.
 /// </summary>
@@ -27,6 +27,9 @@ public class CatalogueNameTextTests
         var what = new List<(string What, Func<string> Name)>();
         foreach (var code in SkillTable.Rows.Keys.OrderBy(c => c, StringComparer.Ordinal))
             what.Add(("skill " + code, () => Common.GetSkillInfo(code, "Name", 1)));
+        foreach (var code in RulesTables.Characters.Values.SelectMany(c => c.Passive.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                     .Distinct().OrderBy(c => c, StringComparer.Ordinal))
+            what.Add(("skill passive " + code, () => Lang_Manager_Cntr.gt(code)));
         foreach (var code in Common.AllArtifactCodes.OrderBy(c => c, StringComparer.Ordinal))
             what.Add(("artifact " + code, () => Common.GetArtifactInfoByCode(code, "Name")));
         foreach (var set in RulesTables.Sets.Keys.OrderBy(c => c, StringComparer.Ordinal))
@@ -140,5 +143,26 @@ public class CatalogueNameTextTests
         var names = Names.Of(Catalogue().Where(n => n.What.StartsWith("skill ", StringComparison.Ordinal)));
         var faults = ShownWordingTests.Everything().SelectMany(s => Faults(names, s.Where, s.Texts)).Distinct().ToList();
         Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(int.TryParse(Environment.GetEnvironmentVariable("SHOW_FAULTS"), out int n) ? n : 150)));
+    }
+
+    /// <summary>The check catches a text that calls a skill otherwise than the skill screen does, in the books, runes
+    /// and items about it, and passes the honest text, a thing that only shares a word with a skill ("Stun Water",
+    /// "First Fire Shield", "Mana Crystals") and a one-word name used as a word ("Water").</summary>
+    [Theory]
+    [InlineData("Black Mage's Demon Contract skills : level +5.", "흑마법사의 데몬 계약 스킬 레벨 +5.", "黒魔道士のデーモン契約スキルのレベル+5。", "黑魔法师的恶魔契约技能等级+5。", "黑魔法師的惡魔契約技能等級+5。", 0)]
+    [InlineData("Black Mage's Demon Contract skills : level +5.", "흑마법사의 악마 계약 스킬 레벨 +5.", "黒魔道士の悪魔契約スキルのレベル+5。", "黑魔法师的恶魔契约技能等级+5。", "黑魔法師的惡魔契約技能等級+5。", 2)]
+    [InlineData("Combo Book", "콤보 책", "コンボ本", "连击书", "連擊書", 0)]
+    [InlineData("Combo Book", "연속 책", "コンボ本", "连击书", "連擊書", 1)]
+    [InlineData("Shield Breaker for the {0}.", "{0} 전용 보호막 파괴 무기", "{0}専用のシールド破壊", "{0}专用破盾武器", "{0}專用破盾武器", 0)]
+    [InlineData("Shield Breaker for the {0}.", "{0} 전용 방패 파괴 무기", "{0}専用の盾砕き", "{0}专用破盾武器", "{0}專用破盾武器", 2)]
+    [InlineData("Stun Water", "기절 물", "気絶水", "眩晕之水", "眩暈之水", 0)]
+    [InlineData("First Fire Shield", "첫 번째 불 방패", "第一の炎盾", "第一火焰盾牌", "第一火焰盾牌", 0)]
+    [InlineData("Mana Crystals", "마력 결정", "魔力の結晶", "魔力结晶", "魔力結晶", 0)]
+    [InlineData("Water heals the party.", "물이 파티를 치유합니다.", "水がパーティーを癒やす。", "水治疗队伍。", "水治療隊伍。", 0)]
+    public void TheCheckCatchesASkillCalledOtherwiseAndPassesTheRest(string en, string ko, string jp, string ch1, string ch2, int faults)
+    {
+        var names = Names.Of(Catalogue().Where(n => n.What.StartsWith("skill ", StringComparison.Ordinal)));
+        var found = Faults(names, "Sample", new[] { ko, en, jp, ch1, ch2 });
+        Assert.True(found.Count == faults, string.Join("\n", found));
     }
 }
