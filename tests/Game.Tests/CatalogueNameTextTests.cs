@@ -165,4 +165,90 @@ public class CatalogueNameTextTests
         var found = Faults(names, "Sample", new[] { ko, en, jp, ch1, ch2 });
         Assert.True(found.Count == faults, string.Join("\n", found));
     }
+
+    /// <summary>The longest text every one of the names holds: whole words where the language writes blanks between
+    /// them, and without the particle or counter a numbered name sets before its words ("第一の", "1段階", "두 번째").</summary>
+    internal static string Shared(IReadOnlyList<string> names, bool words)
+    {
+        if (names.Count == 0) return "";
+        var split = names.Select(n => words ? n.Split(' ', StringSplitOptions.RemoveEmptyEntries) : n.Select(c => c.ToString()).ToArray()).ToList();
+        var first = split.OrderBy(n => n.Length).First();
+        string best = "";
+        for (int i = 0; i < first.Length; i++)
+            for (int len = first.Length - i; len > 0; len--)
+            {
+                string part = string.Join(words ? " " : "", first.Skip(i).Take(len));
+                if (part.Length <= best.Length) break;
+                if (names.All(n => words ? (" " + n + " ").Contains(" " + part + " ", StringComparison.Ordinal) : n.Contains(part, StringComparison.Ordinal)))
+                { best = part; break; }
+            }
+        best = Regex.Replace(best.Trim(), @"^(?:번째|단계|段階|阶|階|[の的之・])+\s*|(?<=\S)[の的之의]$", "");
+        return best.Trim();
+    }
+
+    /// <summary>
+    /// A set named for what its items are (the "Skill Refill Stones" of the skill refill stones, the "Cannonry" of the
+    /// cannons) holds, in every language, the words its items' names share there.
+    /// </summary>
+    internal static List<string> SetFaults(string set, string[] setNames, IReadOnlyList<string[]> members)
+    {
+        var faults = new List<string>();
+        string english = Shared(members.Select(m => m[En]).ToList(), true);
+        if (english.Length < 4 || !setNames[En].Contains(english, StringComparison.OrdinalIgnoreCase)) return faults;
+        for (int l = 0; l < Langs.Length; l++)
+        {
+            string shared = Shared(members.Select(m => m[l]).ToList(), Langs[l] is "KO" or "EN");
+            if (l != En && shared.Length >= 2 && !setNames[l].Contains(shared, StringComparison.Ordinal))
+                faults.Add($"set {set} {Langs[l]}: \"{setNames[l]}\" over items named \"{shared}\" (EN \"{setNames[En]}\" over \"{english}\")");
+        }
+        return faults;
+    }
+
+    /// <summary>Sets read apart, with why.</summary>
+    private static readonly Dictionary<string, string> SetsApart = new(StringComparer.Ordinal)
+    {
+        ["PRJB"] = Projectiles, ["PRJE"] = Projectiles, ["PRJF"] = Projectiles, ["PRJP"] = Projectiles,
+        ["PRJS"] = Projectiles, ["PRJT"] = Projectiles, ["PRJZ"] = Projectiles,
+    };
+
+    private const string Projectiles = "a projectile set is named for the projectiles it fires (投射体セット); its pieces are the arrows among them (投射体の矢)";
+
+    [Fact]
+    public void EverySetNamedForItsItemsCallsThemAsTheirOwnNamesDo()
+    {
+        var catalogue = Catalogue().ToDictionary(n => n.What, n => n.Names, StringComparer.Ordinal);
+        var faults = new List<string>();
+        int read = 0;
+        foreach (var (code, set) in RulesTables.Sets.OrderBy(s => s.Key, StringComparer.Ordinal))
+        {
+            if (SetsApart.ContainsKey(code) || !catalogue.TryGetValue("set " + code, out var names)) continue;
+            var members = set.Members.Select(m => catalogue.GetValueOrDefault("artifact " + m)).OfType<string[]>().ToList();
+            if (members.Count < 2) continue;
+            read++;
+            faults.AddRange(SetFaults(code, names, members));
+        }
+        Assert.True(read > 100, read + " sets read");
+        Assert.True(faults.Count == 0, faults.Count + " sets:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("Cannonry", "대포", "大砲", "大炮", "大炮", 0)]
+    [InlineData("Cannonry", "대포", "大砲", "大炮", "大砲", 1)]
+    [InlineData("Skill Refill Stones", "스킬 회복석", "スキル充填石", "技能充能石", "技能充能石", 3)]
+    [InlineData("Dragon and Lion", "용과 사자", "竜と獅子", "龙与狮", "龍與獅", 0)]
+    public void TheSetCheckCatchesASetCallingItsItemsOtherwise(string en, string ko, string jp, string ch1, string ch2, int faults)
+    {
+        var members = new List<string[]>
+        {
+            new[] { "해변 스킬 회복석", "Beach Skill Refill Stone", "海辺のスキル回復石", "海滩技能恢复石", "海灘技能恢復石" },
+            new[] { "숲 스킬 회복석", "Forest Skill Refill Stone", "森のスキル回復石", "森林技能恢复石", "森林技能恢復石" },
+        };
+        if (en == "Cannonry" || en == "Dragon and Lion")
+            members = new List<string[]>
+            {
+                new[] { "대포", "Cannon", "大砲", "大炮", "大炮" },
+                new[] { "강화 대포", "Upgraded Cannon", "強化大砲", "强化大炮", "強化大炮" },
+            };
+        Assert.Equal(faults, SetFaults("Sample", new[] { ko, en, jp, ch1, ch2 }, members).Count);
+    }
 }
