@@ -78,7 +78,7 @@ public class TermTableTests
                 for (int i = at; i < at + whole.Length; i++) owner[i] ??= "";
         var named = new HashSet<string>();
         var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
-                .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
+                .Where(w => w != "" && w != "-").Select(w => (Word: w, Thing: t.Name)))
             .OrderByDescending(x => x.Word.Length);
         foreach (var (word, thing) in words)
         {
@@ -161,7 +161,7 @@ public class TermTableTests
                     faults.Add($"{term} {Langs[l]}: \"{t.Name}\" by another name: {texts[l]}");
                 if (l == En) continue;
                 bool named = here[l].Named.Contains(t.Name);
-                if (inEnglish && !named) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
+                if (inEnglish && !named && t.Words[l] != "-") faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
                 if (named && !inEnglish && !othersUnasked) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
             }
         }
@@ -210,7 +210,7 @@ public class TermTableTests
                 foreach (var w in l == En ? t.Words[l].Split('|') : new[] { t.Words[l] })
                 {
                     if (w.Trim() == "") faults.Add($"{t.Name} has no word in {Langs[l]}");
-                    else if (!seen.TryAdd(w, t.Name)) faults.Add($"{Langs[l]} {w} names {seen[w]} and {t.Name}");
+                    else if (w != "-" && !seen.TryAdd(w, t.Name)) faults.Add($"{Langs[l]} {w} names {seen[w]} and {t.Name}");
                 }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -262,6 +262,17 @@ public class TermTableTests
     [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "泥棒が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 0)]
     [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "盗賊が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 2)]
     [InlineData("Lowers the chance of being shocked.", "감전될 확률을 낮춥니다.", "感電する確率を下げます。", "降低触电几率。", "降低感電機率。", 2)]
+    // one word per thing outside the first table: mail in Chinese, the party and the bag in Japanese, HP in Chinese,
+    // the rare grade apart from grade 3 ("Rare")
+    [InlineData("Worn Mail Helm", "낡은 사슬 투구", "古びた鎖の兜", "破旧锁甲头盔", "破舊鎖甲頭盔", 0)]
+    [InlineData("Worn Mail Helm", "낡은 사슬 투구", "古びた鎖の兜", "破旧锁链头盔", "破舊鎖甲頭盔", 2)]
+    [InlineData("The party rests.", "파티가 쉽니다.", "パーティーが休む。", "队伍休息。", "隊伍休息。", 0)]
+    [InlineData("The party rests.", "파티가 쉽니다.", "パーティが休む。", "队伍休息。", "隊伍休息。", 1)]
+    [InlineData("Into the bag.", "가방에 넣습니다.", "かばんに入れます。", "放入背包。", "放入背包。", 2)]
+    [InlineData("Max HP +20%", "최대 체력 +20%", "最大HP+20%", "最大生命值+20%", "最大生命值+20%", 0)]
+    [InlineData("Max HP +20%", "최대 체력 +20%", "最大HP+20%", "最大生命+20%", "最大生命值+20%", 2)]
+    [InlineData("The rarity rises by one.", "희귀 등급이 한 단계 오릅니다.", "希少度が一段階上がります。", "珍稀度提升一级。", "珍稀度提升一級。", 0)]
+    [InlineData("The rare grade rises by one.", "희귀 등급이 한 단계 오릅니다.", "レア等級が一段階上がります。", "稀有等级提升一级。", "稀有等級提升一級。", 5)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
