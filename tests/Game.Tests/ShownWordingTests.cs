@@ -150,6 +150,32 @@ public class ShownWordingTests
     public void TheListMarkCheckTellsTheLanguagesMarksFromTheOthers(string lang, string text, bool wrong) =>
         Assert.Equal(wrong, WrongListMark(lang, text) != null);
 
+    /// <summary>
+    /// The game's code composes a shown bracket or list only through the language's marks (Lang_Manager_Cntr's Open,
+    /// SpacedOpen, Close, ListComma, List): no line that reads a term writes a bracket or a list comma of its own.
+    /// </summary>
+    [Fact]
+    public void NoShownLineComposesItsOwnBracketOrListComma()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "GloamHold.sln"))) root = root.Parent!;
+        var shown = new Regex(@"\b(?:T|G|gt|Lang_Manager_Cntr\.gt|GetSkillInfo|GetArtifactInfoByCode|GetOptionName)\(");
+        var own = new Regex(@"""(?:\\n)?\s?\(""|""\)(?:\\n)?""|""\(\+""|Join\("", ""|"", …""");
+        var faults = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar) || file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+            int n = 0;
+            foreach (var line in File.ReadLines(file))
+            {
+                n++;
+                if (shown.IsMatch(line) && own.IsMatch(line) && !line.Contains("Log.", StringComparison.Ordinal))
+                    faults.Add(Path.GetFileName(file) + ":" + n + ": " + line.Trim());
+            }
+        }
+        Assert.True(faults.Count == 0, faults.Count + " lines:\n" + string.Join("\n", faults));
+    }
+
     /// <summary>The mark check tells each language's mark from the others, and passes an address and the list of
     /// characters a name may not hold.</summary>
     [Theory]
