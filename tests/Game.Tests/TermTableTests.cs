@@ -273,6 +273,8 @@ public class TermTableTests
     [InlineData("Max HP +20%", "최대 체력 +20%", "最大HP+20%", "最大生命+20%", "最大生命值+20%", 2)]
     [InlineData("The rarity rises by one.", "희귀 등급이 한 단계 오릅니다.", "希少度が一段階上がります。", "珍稀度提升一级。", "珍稀度提升一級。", 0)]
     [InlineData("The rare grade rises by one.", "희귀 등급이 한 단계 오릅니다.", "レア等級が一段階上がります。", "稀有等级提升一级。", "稀有等級提升一級。", 5)]
+    [InlineData("On the Beach : Attack +10%.", "해변에서 물리 공격력 +10%.", "海辺で物理攻撃力+10%。", "在海滩时物理攻击力+10%。", "在海灘時物理攻擊力+10%。", 0)]
+    [InlineData("On the Beach : Attack +10%.", "해변에서 물리 공격력 +10%.", "浜辺で物理攻撃力+10%。", "在海滩时物理攻击力+10%。", "在海灘時物理攻擊力+10%。", 2)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });
