@@ -115,7 +115,8 @@ public class ShownWordingTests
     }
 
     /// <summary>A composed name reads as one name: no blank at either end or doubled within, and in Japanese no
-    /// particle written twice where a name that ends in の meets a pattern that adds one.</summary>
+    /// particle written twice where a name that ends in の meets a pattern that adds one, nor one left first where the
+    /// pattern's first part is empty.</summary>
     [Fact]
     public void EveryComposedNameReadsAsOneName()
     {
@@ -128,12 +129,14 @@ public class ShownWordingTests
     }
 
     internal static bool NameFault(string lang, string name) =>
-        name != name.Trim() || name.Contains("  ", StringComparison.Ordinal) || (lang == "JP" && name.Contains("のの", StringComparison.Ordinal));
+        name != name.Trim() || name.Contains("  ", StringComparison.Ordinal) || (lang == "JP" && (name.Contains("のの", StringComparison.Ordinal) || Regex.IsMatch(name, @"^の[\p{IsKatakana}\p{IsCJKUnifiedIdeographs}]")));
 
     [Theory]
     [InlineData("JP", " 月の円盤", true)]
     [InlineData("JP", "第一ののバッグ", true)]
     [InlineData("JP", "第一のバッグ", false)]
+    [InlineData("JP", "のコンボルーン", true)]
+    [InlineData("JP", "のこぎり", false)]
     [InlineData("EN", " Moon Disc", true)]
     [InlineData("EN", "Moon Disc", false)]
     public void TheNameCheckCatchesABlankOrADoubledParticle(string lang, string name, bool wrong) =>
