@@ -109,7 +109,7 @@ public class ChineseTextTests
                 Assert.Equal(ShellWorld.T("Menu_Manager_16") + mark + "7", Shown("Txt_Floor_Limit"));
                 Assert.StartsWith(ShellWorld.T("Menu_Manager_17") + mark, Shown("Txt_UpgradeCanCount"));
                 Assert.Equal(ShellWorld.T("Menu_Manager_18") + mark + WeaponDetailPanel.GoldAmount(55), Shown("Txt_Price"));
-                Assert.Equal(ShellWorld.T("Menu_Manager_19") + mark + "M17", Shown("Txt_SetValue"));
+                Assert.Equal(ShellWorld.T("Menu_Manager_19") + mark + Num.Fmt(ShellWorld.T("Menu_Manager_147"), ShellWorld.T("SetName_M17"), "M17"), Shown("Txt_SetValue"));
             }
             using (RuneGlyphContrastTests.RunItemPopup(piece => piece.Price = 4, lang))
             {

@@ -65,18 +65,31 @@ public class ShownWordingTests
     private static readonly Regex NoMark = new(@"https?://\S*|(?:[<>#*^~`] )+:(?: [<>#*^~`])*", RegexOptions.CultureInvariant);
 
     /// <summary>
-    /// A label mark a language does not write: Japanese joins a label to its value by " : " only (as the screens that
-    /// compose a label do), Chinese by "：" with no blank beside it, Korean and English write no full-width mark.
+    /// A label mark a language does not write: Chinese joins a label to its value by "：" with no blank beside it;
+    /// Korean, English and Japanese by " : " only, the mark the screens that compose a label write, in a data row as in
+    /// a composed line. A colon with no blank beside it (a time, an address) is no label mark.
     /// </summary>
     internal static string? WrongMark(string lang, string text)
     {
         text = NoMark.Replace(text, "");
         return lang switch
         {
-            "JP" => Regex.Match(text, @"\uFF1A|(?<! ):|:(?! )") is { Success: true } m ? m.Value : null,
             "CH1" or "CH2" => Regex.Match(text, @" \uFF1A|\uFF1A |(?<=" + Han + ") ?:|: ?(?=" + Han + ")") is { Success: true } m ? m.Value : null,
-            _ => text.Contains('\uFF1A') ? "\uFF1A" : null,
+            "JP" => Regex.Match(text, @"\uFF1A|(?<! ):|:(?! )") is { Success: true } m ? m.Value : null,
+            _ => Regex.Match(text, @"\uFF1A|(?<! ):(?=\s|$)|(?<= ):(?=\S)") is { Success: true } m ? m.Value : null,
         };
+    }
+
+    /// <summary>
+    /// A bracket or list comma a language does not write: Japanese and Chinese write "（", "）" and "、" (a comma
+    /// between digits is a number's), Korean and English the half-width "(", ")" and ", ".
+    /// </summary>
+    internal static string? WrongListMark(string lang, string text)
+    {
+        text = NoMark.Replace(text, "");
+        return lang is "JP" or "CH1" or "CH2"
+            ? Regex.Match(text, @"[()]|,(?!\d{3})|(?<!\d),") is { Success: true } m ? m.Value : null
+            : Regex.Match(text, @"[\uFF08\uFF09\u3001]") is { Success: true } n ? n.Value : null;
     }
 
     [Fact]
@@ -87,6 +100,83 @@ public class ShownWordingTests
                 .Select(l => $"{s.Where} {Langs[l]}: \"{WrongMark(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
             .ToList();
         Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    /// <summary>Every shown text brackets an aside and joins a list by the language's own marks, in a data row as in
+    /// a line the game composes (a set's bonus list, a box's kind, a part count).</summary>
+    [Fact]
+    public void EveryShownTextBracketsAndListsByTheLanguagesMarks()
+    {
+        var faults = Everything().SelectMany(s => Enumerable.Range(0, Langs.Length)
+                .Where(l => WrongListMark(Langs[l], s.Texts[l]) != null)
+                .Select(l => $"{s.Where} {Langs[l]}: \"{WrongListMark(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
+            .ToList();
+        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    /// <summary>A composed name reads as one name: no blank at either end or doubled within, and in Japanese no
+    /// particle written twice where a name that ends in の meets a pattern that adds one, nor one left first where the
+    /// pattern's first part is empty.</summary>
+    [Fact]
+    public void EveryComposedNameReadsAsOneName()
+    {
+        var faults = Everything().Where(s => Regex.IsMatch(s.Where, @" (Name|NextName|SetName)$"))
+            .SelectMany(s => Enumerable.Range(0, Langs.Length)
+                .Where(l => NameFault(Langs[l], s.Texts[l]))
+                .Select(l => $"{s.Where} {Langs[l]}: \"{s.Texts[l]}\""))
+            .ToList();
+        Assert.True(faults.Count == 0, faults.Count + " names:\n" + string.Join("\n", faults.Take(80)));
+    }
+
+    internal static bool NameFault(string lang, string name) =>
+        name != name.Trim() || name.Contains("  ", StringComparison.Ordinal) || (lang == "JP" && (name.Contains("のの", StringComparison.Ordinal) || Regex.IsMatch(name, @"^の[\p{IsKatakana}\p{IsCJKUnifiedIdeographs}]")));
+
+    [Theory]
+    [InlineData("JP", " 月の円盤", true)]
+    [InlineData("JP", "第一ののバッグ", true)]
+    [InlineData("JP", "第一のバッグ", false)]
+    [InlineData("JP", "のコンボルーン", true)]
+    [InlineData("JP", "のこぎり", false)]
+    [InlineData("EN", " Moon Disc", true)]
+    [InlineData("EN", "Moon Disc", false)]
+    public void TheNameCheckCatchesABlankOrADoubledParticle(string lang, string name, bool wrong) =>
+        Assert.Equal(wrong, NameFault(lang, name));
+
+    [Theory]
+    [InlineData("JP", "セット効果発動（3個必要）", false)]
+    [InlineData("JP", "セット効果発動(3個必要)", true)]
+    [InlineData("CH1", "冰冻、燃烧、中毒", false)]
+    [InlineData("CH1", "冰冻, 燃烧, 中毒", true)]
+    [InlineData("CH2", "價格 1,000", false)]
+    [InlineData("EN", "Freezing, Burn (3 s)", false)]
+    [InlineData("KO", "빙결、화상", true)]
+    public void TheListMarkCheckTellsTheLanguagesMarksFromTheOthers(string lang, string text, bool wrong) =>
+        Assert.Equal(wrong, WrongListMark(lang, text) != null);
+
+    /// <summary>
+    /// The game's code composes a shown bracket or list only through the language's marks (Lang_Manager_Cntr's Open,
+    /// SpacedOpen, Close, ListComma, List): no line that reads a term writes a bracket or a list comma of its own.
+    /// </summary>
+    [Fact]
+    public void NoShownLineComposesItsOwnBracketOrListComma()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "GloamHold.sln"))) root = root.Parent!;
+        var shown = new Regex(@"\b(?:T|G|gt|Lang_Manager_Cntr\.gt|GetSkillInfo|GetArtifactInfoByCode|GetOptionName)\(");
+        var own = new Regex(@"""(?:\\n)?\s?\(""|""\)(?:\\n)?""|""\(\+""|Join\("", ""|"", …""");
+        var faults = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar) || file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+            int n = 0;
+            foreach (var line in File.ReadLines(file))
+            {
+                n++;
+                if (shown.IsMatch(line) && own.IsMatch(line) && !line.Contains("Log.", StringComparison.Ordinal))
+                    faults.Add(Path.GetFileName(file) + ":" + n + ": " + line.Trim());
+            }
+        }
+        Assert.True(faults.Count == 0, faults.Count + " lines:\n" + string.Join("\n", faults));
     }
 
     /// <summary>The mark check tells each language's mark from the others, and passes an address and the list of
@@ -101,6 +191,11 @@ public class ShownWordingTests
     [InlineData("CH1", "获得第六条选项： 物理攻击力+20%", true)]
     [InlineData("CH2", "等級限制 : 1", true)]
     [InlineData("EN", "Level limit : 1", false)]
+    [InlineData("EN", "Set incomplete: make 3 of its pieces", true)]
+    [InlineData("EN", "Upgrades Shadow Bullet :", false)]
+    [InlineData("EN", "Battle starts at 0:30", false)]
+    [InlineData("KO", "보유: 6", true)]
+    [InlineData("KO", "보유 : 6", false)]
     [InlineData("KO", "레벨 제한：1", true)]
     public void TheMarkCheckTellsTheLanguagesMarkFromTheOthers(string lang, string text, bool wrong) =>
         Assert.Equal(wrong, WrongMark(lang, text) != null);
@@ -140,7 +235,7 @@ public class ShownWordingTests
     [InlineData("CH2", "強化暗影子彈：", "  連發射擊", "強化暗影子彈：連發射擊")]
     [InlineData("JP", "影弾丸強化 : ", " 連射", "影弾丸強化 : 連射")]
     [InlineData("JP", "影弾丸強化 :", " 連射", "影弾丸強化 : 連射")]
-    [InlineData("EN", "Upgrades Shadow Bullet:", " bursts", "Upgrades Shadow Bullet: bursts")]
+    [InlineData("EN", "Upgrades Shadow Bullet :", " bursts", "Upgrades Shadow Bullet : bursts")]
     [InlineData("CH1", "剑士", " - ", "剑士 - ")]
     [InlineData("CH1", "强化暗影子弹：", "连发射击", "强化暗影子弹：连发射击")]
     public void ALabelsMarkMeetsTheJoinersBlankOnce(string lang, string left, string right, string joined)

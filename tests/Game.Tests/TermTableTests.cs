@@ -78,7 +78,7 @@ public class TermTableTests
                 for (int i = at; i < at + whole.Length; i++) owner[i] ??= "";
         var named = new HashSet<string>();
         var words = things.SelectMany(t => (lang == En ? t.Words[lang].Split('|') : new[] { t.Words[lang] })
-                .Where(w => w != "").Select(w => (Word: w, Thing: t.Name)))
+                .Where(w => w != "" && w != "-").Select(w => (Word: w, Thing: t.Name)))
             .OrderByDescending(x => x.Word.Length);
         foreach (var (word, thing) in words)
         {
@@ -103,39 +103,87 @@ public class TermTableTests
             yield return i;
     }
 
+    /// <summary>The names the catalogues give each English name, in every language: what an English item's name
+    /// stands for in the other languages of the same text.</summary>
+    internal static Dictionary<string, List<string[]>> ItemNames()
+    {
+        var names = new Dictionary<string, List<string[]>>(StringComparer.Ordinal);
+        // the things with names of their own (a stat, a status, a grade or a kind is a word the table itself asks for)
+        foreach (var n in CatalogueNameTextTests.Catalogue().Where(n => Regex.IsMatch(n.What, "^(skill|artifact|set|armour set|piece) ")))
+        {
+            if (!names.TryGetValue(n.Names[En], out var list)) names[n.Names[En]] = list = new List<string[]>();
+            list.Add(n.Names);
+        }
+        return names;
+    }
+
+    private static Dictionary<string, List<string[]>>? _itemNames;
+    internal static Dictionary<string, List<string[]>> Items => _itemNames ??= ItemNames();
+
     /// <summary>
     /// What is wrong with one term's five texts against the table. An English text that carries a thing's word as part
-    /// of the name of something else (an item, a rank tier: the thing's "apart" row) is read with that name left out:
-    /// the rest of its English still asks every language for the thing, and the English is held to the thing's other
-    /// names; only the other languages' own names for that item may carry the word, or its old name, unasked.
+    /// of the name of something else (an item, a rank tier: the thing's "apart" row) is read with that name left out,
+    /// in every language: the English name is blotted out of the English, and that item's own names, as the
+    /// catalogues give them, out of the other languages; the rest of each text is asked for the thing and held to its
+    /// other names as any text is. A term the table sets apart by name is asked nothing about the thing.
     /// </summary>
-    internal static List<string> Faults(List<Thing> things, string term, string[] texts)
+    internal static List<string> Faults(List<Thing> things, string term, string[] texts, Dictionary<string, List<string[]>>? items = null)
     {
+        items ??= Items;
         var faults = new List<string>();
         var read = Enumerable.Range(0, Langs.Length).Select(l => Read(things, l, texts[l])).ToArray();
         foreach (var t in things)
         {
-            bool apart = t.ApartTerms.Contains(term);
-            string english = texts[En];
-            if (!apart && t.ApartEnglish != null && t.ApartEnglish.IsMatch(english))
+            bool setApart = t.ApartTerms.Contains(term), othersUnasked = setApart;
+            var here = read;
+            if (!setApart && t.ApartEnglish != null && t.ApartEnglish.IsMatch(texts[En]))
             {
-                apart = true;
-                english = t.ApartEnglish.Replace(english, m => new string('#', m.Length));
+                string english = t.ApartEnglish.Replace(texts[En], m => new string('#', m.Length));
+                var owners = t.ApartEnglish.Matches(texts[En]).SelectMany(m => OwnNames(items, m, texts[En])).ToList();
+                var blotted = new string[Langs.Length];
+                for (int l = 0; l < Langs.Length; l++)
+                {
+                    string text = l == En ? english : texts[l];
+                    if (l != En)
+                        foreach (var own in owners.Select(n => n[l]).Where(n => n != "").Distinct().OrderByDescending(n => n.Length))
+                            text = text.Replace(own, new string('#', own.Length), StringComparison.Ordinal);
+                    blotted[l] = text;
+                }
+                here = Enumerable.Range(0, Langs.Length).Select(l => Read(things, l, blotted[l])).ToArray();
+                // A row that is the item's name, or a pattern row whose item the catalogues do not name (read in the
+                // lines it composes), may carry the word in the other languages unasked, never an old name of it.
+                othersUnasked = !Regex.IsMatch(english, @"[A-Za-z]") || NameLike.IsMatch(texts[En]) || (owners.Count == 0 && texts[En].Contains('{'));
             }
-            var englishRead = apart ? Read(things, En, english) : read[En];
-            bool inEnglish = !t.ApartTerms.Contains(term) && englishRead.Named.Contains(t.Name);
+            bool inEnglish = !setApart && here[En].Named.Contains(t.Name);
             for (int l = 0; l < Langs.Length; l++)
             {
-                var here = l == En ? englishRead : read[l];
-                if (t.Not[l] != "" && (l == En || !apart) && Regex.IsMatch(here.Others[t.Name], t.Not[l], RegexOptions.CultureInvariant))
+                if (t.Not[l] != "" && (l == En || !setApart) && Regex.IsMatch(here[l].Others[t.Name], t.Not[l], RegexOptions.CultureInvariant))
                     faults.Add($"{term} {Langs[l]}: \"{t.Name}\" by another name: {texts[l]}");
                 if (l == En) continue;
-                bool named = here.Named.Contains(t.Name);
-                if (inEnglish && !named) faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
-                if (named && !inEnglish && !apart) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
+                bool named = here[l].Named.Contains(t.Name);
+                if (inEnglish && !named && t.Words[l] != "-") faults.Add($"{term} {Langs[l]}: \"{t.Name}\" is not called {t.Words[l]}: {texts[l]}  (EN: {texts[En]})");
+                if (named && !inEnglish && !othersUnasked) faults.Add($"{term} {Langs[l]}: {t.Words[l]} names something else here: {texts[l]}  (EN: {texts[En]})");
             }
         }
         return faults;
+    }
+
+    /// <summary>An English text that is a name (each word capitalised, "Runic Stone Golem", "Leader skill Lv.2 :
+    /// Bleeding Weapon" aside): the row is the thing's own name in every language.</summary>
+    private static readonly Regex NameLike = new(@"^(?:[A-Z0-9][\w'.-]*|of|the|and|a|No\.)(?: (?:[A-Z0-9][\w'.-]*|of|the|and|a|No\.|:|×\d+))*$", RegexOptions.CultureInvariant);
+
+    /// <summary>The catalogue things named in the English where a name set apart stands: the item itself ("Dead
+    /// Coin"), or the longer name its words belong to ("Runed Cloth Robe", the "Poison Mushroom" that "Gathers Poison"
+    /// runs into).</summary>
+    private static IEnumerable<string[]> OwnNames(Dictionary<string, List<string[]>> items, Match span, string english)
+    {
+        foreach (var key in items.Keys)
+            for (int at = english.IndexOf(key, StringComparison.Ordinal); at >= 0; at = english.IndexOf(key, at + 1, StringComparison.Ordinal))
+                if (at < span.Index + span.Length && span.Index < at + key.Length)
+                {
+                    foreach (var n in items[key]) yield return n;
+                    break;
+                }
     }
 
     [Fact]
@@ -162,7 +210,7 @@ public class TermTableTests
                 foreach (var w in l == En ? t.Words[l].Split('|') : new[] { t.Words[l] })
                 {
                     if (w.Trim() == "") faults.Add($"{t.Name} has no word in {Langs[l]}");
-                    else if (!seen.TryAdd(w, t.Name)) faults.Add($"{Langs[l]} {w} names {seen[w]} and {t.Name}");
+                    else if (w != "-" && !seen.TryAdd(w, t.Name)) faults.Add($"{Langs[l]} {w} names {seen[w]} and {t.Name}");
                 }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -197,8 +245,8 @@ public class TermTableTests
     [InlineData("Next stage: {0}", "다음 층: {0}", "次の階: {0}", "下一层：{0}", "下一層：{0}", 4)]
     [InlineData("Go down to the next floor?", "다음 층으로 내려갈까요?", "次のフロアへ進みますか？", "要前往下一楼吗？", "要前往下一層嗎？", 4)]
     // an item's name in the English sets its word apart, not the rest of the row
-    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚地下城硬幣", 0)]
-    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者のコイン : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚金幣", 2)]
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者の硬貨 : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚地下城硬幣", 0)]
+    [InlineData("Dead Coin: {0} extra dungeon coins", "망자의 주화: 던전 코인 {0}개 추가", "死者の硬貨 : ダンジョンコイン{0}枚追加", "亡者硬币：额外{0}枚地下城硬币", "亡者硬幣：額外{0}枚金幣", 2)]
     // monster coins are not dungeon coins, and the name in a placeholder's braces names nothing
     [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターコインを集めよう : {{コイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物硬幣：{{硬幣}}越強。", 0)]
     [InlineData("Collect monster coins: {{coins}} grow stronger.", "몬스터 주화를 모으세요: {{주화}}는 강해집니다.", "モンスターダンジョンコインを集めよう : {{ダンジョンコイン}}は強くなる。", "收集怪物硬币：{{硬币}}越强。", "收集怪物地下城硬幣：{{地下城硬幣}}越強。", 4)]
@@ -214,6 +262,19 @@ public class TermTableTests
     [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "泥棒が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 0)]
     [InlineData("The robber took it.", "도둑이 빼앗아 갔습니다.", "盗賊が奪っていきました。", "小偷把它抢走了。", "小偷把它搶走了。", 2)]
     [InlineData("Lowers the chance of being shocked.", "감전될 확률을 낮춥니다.", "感電する確率を下げます。", "降低触电几率。", "降低感電機率。", 2)]
+    // one word per thing outside the first table: mail in Chinese, the party and the bag in Japanese, HP in Chinese,
+    // the rare grade apart from grade 3 ("Rare")
+    [InlineData("Worn Mail Helm", "낡은 사슬 투구", "古びた鎖の兜", "破旧锁甲头盔", "破舊鎖甲頭盔", 0)]
+    [InlineData("Worn Mail Helm", "낡은 사슬 투구", "古びた鎖の兜", "破旧锁链头盔", "破舊鎖甲頭盔", 2)]
+    [InlineData("The party rests.", "파티가 쉽니다.", "パーティーが休む。", "队伍休息。", "隊伍休息。", 0)]
+    [InlineData("The party rests.", "파티가 쉽니다.", "パーティが休む。", "队伍休息。", "隊伍休息。", 1)]
+    [InlineData("Into the bag.", "가방에 넣습니다.", "かばんに入れます。", "放入背包。", "放入背包。", 2)]
+    [InlineData("Max HP +20%", "최대 체력 +20%", "最大HP+20%", "最大生命值+20%", "最大生命值+20%", 0)]
+    [InlineData("Max HP +20%", "최대 체력 +20%", "最大HP+20%", "最大生命+20%", "最大生命值+20%", 2)]
+    [InlineData("The rarity rises by one.", "희귀 등급이 한 단계 오릅니다.", "希少度が一段階上がります。", "珍稀度提升一级。", "珍稀度提升一級。", 0)]
+    [InlineData("The rare grade rises by one.", "희귀 등급이 한 단계 오릅니다.", "レア等級が一段階上がります。", "稀有等级提升一级。", "稀有等級提升一級。", 5)]
+    [InlineData("On the Beach : Attack +10%.", "해변에서 물리 공격력 +10%.", "海辺で物理攻撃力+10%。", "在海滩时物理攻击力+10%。", "在海灘時物理攻擊力+10%。", 0)]
+    [InlineData("On the Beach : Attack +10%.", "해변에서 물리 공격력 +10%.", "浜辺で物理攻撃力+10%。", "在海滩时物理攻击力+10%。", "在海灘時物理攻擊力+10%。", 2)]
     public void TheChecksCatchAWrongWordAndPassTheRightOne(string en, string ko, string jp, string ch1, string ch2, int faults)
     {
         var found = Faults(Things, "Sample", new[] { ko, en, jp, ch1, ch2 });

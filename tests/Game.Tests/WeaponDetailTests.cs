@@ -42,7 +42,8 @@ public class WeaponDetailTests
         Assert.Equal("Sell price : 55 gold", TextOf(Info + "/ItemInfo/Txt_Price"));
         bool armour = kind.EndsWith("Mail");
         Assert.Equal(armour, Shows(Info + "/Btn_SetOption"));
-        Assert.Equal(armour ? ShellWorld.T("Menu_Manager_19") + " : M17" : "", TextOf(Info + "/ItemInfo/Txt_SetValue"));
+        // the set line names the set as its own screen does, not by its code alone
+        Assert.Equal(armour ? ShellWorld.T("Menu_Manager_19") + " : " + ShellWorld.T("SetName_M17") + " (M17)" : "", TextOf(Info + "/ItemInfo/Txt_SetValue"));
     }
 
     [Fact]

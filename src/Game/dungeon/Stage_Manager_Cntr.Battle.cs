@@ -143,9 +143,9 @@ public partial class Stage_Manager_Cntr
             return;
         }
         Prefs.SetString(StoreKeys.RunEventCode, "ReTry");
-        string retryLine = T("Battle_Manager_9") + " (" + Num.Fmt(T("Battle_Manager_10"), left) + ")";
+        string retryLine = T("Battle_Manager_9") + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("Battle_Manager_10"), left) + Lang_Manager_Cntr.Close;
         string message = Type == "Walk"
-            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + "(" + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt(StoreKeys.Diamond, 0)) + ")\n" + retryLine
+            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + Lang_Manager_Cntr.Open + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt(StoreKeys.Diamond, 0)) + Lang_Manager_Cntr.Close + "\n" + retryLine
             : T("Battle_Manager_7_2") + "\n" + retryLine;
         SMC?.OpenImageConfirm("ReTry", T("Battle_Manager_6"), message, Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
     }
@@ -154,7 +154,7 @@ public partial class Stage_Manager_Cntr
     {
         Time.timeScale = 0f;
         int left = Data_Manager_Cntr.MaxReTryCount - Prefs.GetInt(StoreKeys.ReTryCount, 0);
-        SMC?.OpenConfirm("GiveUp", T("Stage_Manager_76") + "\n(" + Num.Fmt(T("Battle_Manager_10"), left) + ")", "Y");
+        SMC?.OpenConfirm("GiveUp", T("Stage_Manager_76") + "\n" + Lang_Manager_Cntr.Open + Num.Fmt(T("Battle_Manager_10"), left) + Lang_Manager_Cntr.Close, "Y");
     }
 
     public virtual void GiveUp_Step_2()

@@ -84,7 +84,7 @@ public partial class Stage_Manager_Cntr
         SetText(item, "Txt_Value_Type", Common.getItemValueType(weapon.Type, "Text"));
         float V = weapon.Value, U = weapon.UpgradeValue;
         string R = Num.Fmt("({0:0.#}~{1:0.#})", weapon.MinValue, weapon.MaxValue);
-        string up = "(" + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>)";
+        string up = Lang_Manager_Cntr.Open + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>" + Lang_Manager_Cntr.Close;
         string value = weapon.MinValue > 0 ? (U > 0 ? F1(V + U) + R + up : F1(V) + R) : (U > 0 ? F1(V + U) + up : F1(V));
         SetText(item, "Txt_Value", value);
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + Lang_Manager_Cntr.LabelSep + Num.I(weapon.LV_Limit));
@@ -92,7 +92,7 @@ public partial class Stage_Manager_Cntr
         SetText(item, "Txt_Price", T("Menu_Manager_18") + Lang_Manager_Cntr.LabelSep + WeaponDetailPanel.GoldAmount(weapon.Price));
         bool armour = weapon.Code.Contains("Cloth") || weapon.Code.Contains("Leather") || weapon.Code.Contains("Mail");
         Show(info, "Btn_SetOption", armour);
-        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + weapon.SetCode : "");
+        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + Common.ArmourSetTitle(weapon.SetCode) : "");
         string[] opts = { weapon.Option1, weapon.Option2, weapon.Option3, weapon.Option4, weapon.Option5, weapon.Option6, weapon.Option7, weapon.Option8, weapon.Option9, weapon.Option10 };
         float[] vals = { weapon.OptionValue1, weapon.OptionValue2, weapon.OptionValue3, weapon.OptionValue4, weapon.OptionValue5,
             weapon.OptionValue6, weapon.OptionValue7, weapon.OptionValue8, weapon.OptionValue9, weapon.OptionValue10 };
@@ -159,7 +159,7 @@ public partial class Stage_Manager_Cntr
         if (!SafeCode.IsValid(S)) return;
         int.TryParse(S.Replace("C", "").Replace("L", "").Replace("M", ""), out int N);
         string material = S.Contains('M') ? "Mail" : S.Contains('L') ? "Leather" : S.Contains('C') ? "Cloth" : "";
-        SetText(set, "Txt_Name", Num.Fmt(T("Menu_Manager_147"), T(Common.Get17No("SetName_" + S)), S));
+        SetText(set, "Txt_Name", Common.ArmourSetTitle(S));
         string[] pieces = { "Helmet", "Shoulder", "Armor", "Bracers", "Gloves", "Belt", "Pants", "Shoes" };
         int stars = N >= 1 ? (N - 1) / 17 : 0;
         for (int i = 1; i <= 8; i++)

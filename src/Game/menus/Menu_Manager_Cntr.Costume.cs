@@ -142,7 +142,7 @@ public partial class Menu_Manager_Cntr
             int owned = OwnedCount(n, p);
             var b = btn?.GetComponent<Button>();
             if (b != null) b.interactable = false;
-            SetText(btn, "Txt_Have", "(" + Num.I(owned) + "/" + Num.I(p.Count) + ")");
+            SetText(btn, "Txt_Have", Lang_Manager_Cntr.Open + Num.I(owned) + "/" + Num.I(p.Count) + Lang_Manager_Cntr.Close);
             var pips = Child(btn, "Bonus");
             if (pips != null)
                 for (int i = 0; i < pips.transform.childCount; i++)

@@ -25,7 +25,7 @@ public partial class Menu_Manager_Cntr
         using (Prefs.Recording(reads)) g = StoredGrade(n);
         var unread = Prefs.UnreadableKeys;
         if (!reads.ReadAny(unread)) return g;
-        SayText(Num.Fmt(T("State_UnreadValues"), string.Join(", ", unread.Where(k => reads.ReadAny([k])).Order(StringComparer.Ordinal))));
+        SayText(Num.Fmt(T("State_UnreadValues"), Lang_Manager_Cntr.List(unread.Where(k => reads.ReadAny([k])).Order(StringComparer.Ordinal))));
         return null;
     }
 

@@ -39,7 +39,7 @@ public partial class Menu_Manager_Cntr
         if (held < n)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
-                + " (" + Num.Fmt(T("new_258"), Num.I(n)) + ")\n" + T("Menu_Manager_45"));
+                + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("new_258"), Num.I(n)) + Lang_Manager_Cntr.Close + "\n" + T("Menu_Manager_45"));
             return;
         }
         string count = Num.Fmt(T("Menu_Manager_176"), Num.I(held));
@@ -65,7 +65,7 @@ public partial class Menu_Manager_Cntr
         if (held < n)
         {
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
-                + " (" + Num.Fmt(T("new_258"), Num.I(n)) + ")\n" + T("Menu_Manager_45"));
+                + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("new_258"), Num.I(n)) + Lang_Manager_Cntr.Close + "\n" + T("Menu_Manager_45"));
             return;
         }
         Prefs.SetInt(StoreKeys.OptionTicket, held - n);

@@ -85,7 +85,7 @@ public partial class Menu_Manager_Cntr
             SetText(p, "Info/ItemInfo/" + t, "");
         bool armour = weapon.Code.Contains("Cloth") || weapon.Code.Contains("Leather") || weapon.Code.Contains("Mail");
         Show(p, "Info/Btn_SetOption", armour);
-        SetText(p, "Info/ItemInfo/Txt_SetValue", armour ? T("Menu_Manager_19_2") + Lang_Manager_Cntr.LabelSep + weapon.SetCode : "");
+        SetText(p, "Info/ItemInfo/Txt_SetValue", armour ? T("Menu_Manager_19_2") + Lang_Manager_Cntr.LabelSep + Common.ArmourSetTitle(weapon.SetCode) : "");
         for (int i = 1; i <= 5; i++) SetText(p, "Info/Option/Txt_" + i, "");
         // The option header and its rules stand over a piece's own lines, which an offer does not have.
         foreach (var h in new[] { "Txt_Title", "Img_Line_Left", "Img_Line_Right" }) Show(p, "Info/Option/" + h, false);

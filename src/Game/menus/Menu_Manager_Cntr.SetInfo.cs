@@ -38,7 +38,7 @@ public partial class Menu_Manager_Cntr
         if (set.Length == 0 || !SafeCode.IsValid(set) || Screen_SetInfo == null) return;
         int n = Num.ParseInt(set.Replace("C", "").Replace("L", "").Replace("M", ""));
         string material = set.Contains('M') ? "Mail" : set.Contains('L') ? "Leather" : set.Contains('C') ? "Cloth" : "";
-        SetText(Screen_SetInfo, "Txt_Name", Num.Fmt(T("Menu_Manager_147"), T(Common.Get17No("SetName_" + set)), set));
+        SetText(Screen_SetInfo, "Txt_Name", Common.ArmourSetTitle(set));
         // The pieces of sets 18 and up wrap to the base set's pictures, and the wrap is the set's tier star.
         for (int i = 1; i <= 8; i++)
         {

@@ -190,7 +190,7 @@ public partial class Menu_Manager_Cntr
                 stored = autos[0];
                 Prefs.SetString("Unit_" + Screen_Unit_UnitNo + "_Skill_" + SkillNo + "_AutoType", stored);
             }
-            SetText(desc, "Txt_Skill_AutoSkill", T("new_96") + Lang_Manager_Cntr.LabelSep + T("AutoType_" + stored) + " (" + T("new_97") + ")");
+            SetText(desc, "Txt_Skill_AutoSkill", T("new_96") + Lang_Manager_Cntr.LabelSep + T("AutoType_" + stored) + Lang_Manager_Cntr.SpacedOpen + T("new_97") + Lang_Manager_Cntr.Close);
             Show(desc, "Txt_Skill_AutoSkill", true);
         }
         else

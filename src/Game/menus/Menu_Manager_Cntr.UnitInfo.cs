@@ -30,7 +30,7 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>One line of the sheet: its block, label term, value index, whole number or not, suffix.</summary>
-    private readonly record struct SheetLine(int Block, string Term, int Index, bool Whole, string Suffix);
+    internal readonly record struct SheetLine(int Block, string Term, int Index, bool Whole, string Suffix);
 
     // The 27 shown values, in this order: Damage, MagicDamage, SkillCost, ArtiCost, EXPMore, Walk_Count,
     // Start_Behavior, Max_Behavior, ST_Regen, Critical_Percent, Critical_Damage, MagicCritical_Percent,
@@ -38,7 +38,7 @@ public partial class Menu_Manager_Cntr
     // DefenceWeapon_Percent and the eight resistances.
     private const int BehaviourLine = -1, StartBehaviour = 6, MaxBehaviour = 7, LeaderIndex = 13, BossIndex = 14;
 
-    private static readonly SheetLine[] Sheet =
+    internal static readonly SheetLine[] Sheet =
     {
         new(0, "Damage", 0, false, ""), new(0, "MagicDamage", 1, false, ""), new(0, "SkillCost", 2, true, ""),
         new(0, "ArtiCost", 3, true, ""), new(0, "EXPMore", 4, false, "%"), new(0, "Walk_Count", 5, true, ""),

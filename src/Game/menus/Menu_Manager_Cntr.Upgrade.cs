@@ -91,7 +91,7 @@ public partial class Menu_Manager_Cntr
         int p = GetWeaponUpgradePercent(w.UpgradeCount);
         string stat = Common.getItemValueType(w.Type, "Text");
         float v = w.Value + w.UpgradeValue;
-        string chance = "(" + T("Menu_Manager_142") + Lang_Manager_Cntr.LabelSep + Num.I(p) + "% / " + T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(w.UpgradeCanCount) + ")";
+        string chance = Lang_Manager_Cntr.Open + T("Menu_Manager_142") + Lang_Manager_Cntr.LabelSep + Num.I(p) + "% / " + T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(w.UpgradeCanCount) + Lang_Manager_Cntr.Close;
         if (w.UpgradeCount >= cap)
         {
             SetText(win, "Txt_Desc", T("Menu_Manager_139_2"));

@@ -210,14 +210,14 @@ public partial class Menu_Manager_Cntr
         foreach (var k in Common.GetTypeList("AttackWeapon"))
         {
             var (count, isNew) = KindCount(k);
-            SetText(win, "WeaponType/Weapon/Txt_" + k, T(k) + "(" + count + ")");
+            SetText(win, "WeaponType/Weapon/Txt_" + k, T(k) + Lang_Manager_Cntr.Open + count + Lang_Manager_Cntr.Close);
             Show(win, "WeaponType/Weapon/Txt_" + k + "/Img_New", isNew);
         }
         foreach (var m in Common.GetTypeList("DefenceWeaponMaterial"))
             foreach (var p in Common.GetTypeList("DefenceWeapon"))
             {
                 var (count, isNew) = KindCount(p + m);
-                SetText(win, "WeaponType/" + m + "/Txt_" + p, T(p + m) + "(" + count + ")");
+                SetText(win, "WeaponType/" + m + "/Txt_" + p, T(p + m) + Lang_Manager_Cntr.Open + count + Lang_Manager_Cntr.Close);
                 Show(win, "WeaponType/" + m + "/Txt_" + p + "/Img_New", isNew);
             }
         for (int g = 1; g <= 6; g++)

@@ -119,7 +119,7 @@ public class Title_Manager_Cntr : Behaviour
         var names = keys.OrderBy(k => k, StringComparer.Ordinal).Take(UnreadNamesShown).ToList();
         // A damaged row whose key could not be read is named as what it is.
         if (Prefs.UnnamedDamage > 0) names.Add(Lang_Manager_Cntr.gt("State_UnreadRecord"));
-        string list = string.Join(", ", names) + (keys.Count > UnreadNamesShown ? ", …" : "");
+        string list = Lang_Manager_Cntr.List(keys.Count > UnreadNamesShown ? names.Append("…") : names);
         SMC.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list), "Y", "N", 0f, "");
         return true;
     }

@@ -18,7 +18,7 @@ public partial class Item_Manager_Cntr
     };
 
     /// <summary>The always-drawable codes, in pool order.</summary>
-    private static readonly string[] OrdinaryCodes =
+    internal static readonly string[] OrdinaryCodes =
     {
         "EXPMore", "Damage", "MagicDamage", "Critical_Percent", "MagicCritical_Percent", "Critical_Damage",
         "MagicCritical_Damage", "Boss_Add_Damage", "Leader_Add_Damage", "ST_Regen", "Max_HP", "Defence",

@@ -81,8 +81,8 @@ public static partial class Common
     public static string ShowChangeValue(float Value)
     {
         float v = Num.ParseFloat(Num.Fmt("{0:0.#}", Value));
-        if (v > 0f) return TextColorTag("(+" + Num.F(v) + ")", "Green");
-        if (v < 0f) return TextColorTag("(" + Num.F(v) + ")", "Red");
+        if (v > 0f) return TextColorTag(Lang_Manager_Cntr.Open + "+" + Num.F(v) + Lang_Manager_Cntr.Close, "Green");
+        if (v < 0f) return TextColorTag(Lang_Manager_Cntr.Open + Num.F(v) + Lang_Manager_Cntr.Close, "Red");
         return "";
     }
 

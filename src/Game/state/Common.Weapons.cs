@@ -61,6 +61,14 @@ public static partial class Common
     /// <summary>The code with its number wrapped into 1..17.</summary>
     public static string Get17No(string DefenceWeaponCode) => WrapCode(DefenceWeaponCode, 17);
 
+    /// <summary>
+    /// An armour set as the player reads it, wherever it is named: the set's name and its code in brackets
+    /// ("Wanderer's Cloth Set (C1)"), the title of its own set screen. A piece's set line names it so, never by its
+    /// code alone.
+    /// </summary>
+    public static string ArmourSetTitle(string SetCode) =>
+        Num.Fmt(Lang_Manager_Cntr.gt("Menu_Manager_147"), Lang_Manager_Cntr.gt(Get17No("SetName_" + SetCode)), SetCode);
+
     /// <summary>Completed wraps of a code's number (shown as stars): (number − 1) / 73 or / 17.</summary>
     public static int GetWeaponWrapCount(string WeaponCode)
     {

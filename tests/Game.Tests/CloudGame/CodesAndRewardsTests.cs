@@ -182,7 +182,7 @@ public class CodesAndRewardsTests
         var diamonds = new (string Lang, string Text)[]
         {
             ("KO", "일일 보상 : 다이아 20개를 받았습니다!"),
-            ("EN", "Daily reward: Diamond x20!"),
+            ("EN", "Daily reward : Diamond x20!"),
             ("JP", "デイリー報酬 : ダイヤを20個受け取りました！"),
             ("CH1", "每日奖励：获得钻石 x20！"),
             ("CH2", "每日獎勵：獲得鑽石 x20！"),

@@ -43,7 +43,7 @@ public class StartUpStoreRepairTests
                 if (ShellWorld.Shows("Canvas_System/Popup_Message")) seen.Add(ShellWorld.Message);
                 return SceneManager.ActiveSceneName == "Home";
             }, 30), string.Join(" | ", seen) + " / " + Log.Lines.LastOrDefault());
-            string told = how == "unreadable server documents" ? "unreadable document" : "was damaged: it is kept as cloud.db.broken-";
+            string told = how == "unreadable server documents" ? "unreadable document" : "was damaged : it is kept as cloud.db.broken-";
             Assert.Contains(seen, m => m.Contains(told, StringComparison.Ordinal));
             Assert.DoesNotContain(seen, m => m.Contains('{'));
             Assert.Equal(10, Prefs.GetInt("MonsterDrop_Number_3"));

@@ -93,13 +93,13 @@ internal static partial class Artifact2Rows
             string el = element;
             string resources = "MCore" + area + "_50,Wood_35,MetalBar_35,MetalNail_35,StoneHammer_15,MetalHammer_15,GoldHammer_15";
             AddBox("BoxPRJ" + letter, Pieces("PRJ" + letter, 4, "BoxPRJ" + letter), "20", "ArtiMaker_12", resources)
-                .Set("Name", () => T("Add_5") + Lang_Manager_Cntr.LabelSep + T("new_92") + "(" + T(el) + ")")
-                .Set("Desc", () => F(T("Common_3851_2"), T("new_92") + "(" + T(el) + ")"))
+                .Set("Name", () => T("Add_5") + Lang_Manager_Cntr.LabelSep + T("new_92") + Lang_Manager_Cntr.Open + T(el) + Lang_Manager_Cntr.Close)
+                .Set("Desc", () => F(T("Common_3851_2"), T("new_92") + Lang_Manager_Cntr.Open + T(el) + Lang_Manager_Cntr.Close))
                 .Set("Area", area)
                 .Set("MakePrice", "125");
             AddBox("BoxRGD" + letter, Pieces("RGD" + letter, 5, "BoxRGD" + letter), "15", "ArtiMaker_12", resources)
-                .Set("Name", () => T("Add_5") + Lang_Manager_Cntr.LabelSep + T("new_84") + "(" + T(el) + ")")
-                .Set("Desc", () => F(T("Common_3851_2"), T("new_84") + "(" + T(el) + ")"))
+                .Set("Name", () => T("Add_5") + Lang_Manager_Cntr.LabelSep + T("new_84") + Lang_Manager_Cntr.Open + T(el) + Lang_Manager_Cntr.Close)
+                .Set("Desc", () => F(T("Common_3851_2"), T("new_84") + Lang_Manager_Cntr.Open + T(el) + Lang_Manager_Cntr.Close))
                 .Set("Area", area)
                 .Set("MakePrice", "125");
         }

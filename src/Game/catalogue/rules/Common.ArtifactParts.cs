@@ -78,12 +78,12 @@ public static partial class Common
         ArtifactCode ??= "";
         var arti = new Artifact();
         arti.LoadInfo(ArtifactCode);
-        string stock = TextColorTag("(" + Lang_Manager_Cntr.gt("System_Manager_3001_2") + Lang_Manager_Cntr.LabelSep + arti.PartCount + ")", "#FFFF00");
+        string stock = TextColorTag(Lang_Manager_Cntr.Open + Lang_Manager_Cntr.gt("System_Manager_3001_2") + Lang_Manager_Cntr.LabelSep + arti.PartCount + Lang_Manager_Cntr.Close, "#FFFF00");
         string cost = Num.Fmt("({0}{1}{2})", Lang_Manager_Cntr.gt("ArtiCost"), Lang_Manager_Cntr.LabelSep, arti.Cost);
         if (IsRes(ArtifactCode)) return stock;
         if (IsProduceArti(ArtifactCode) && Type == "R") return stock + " " + cost;
         int have = Num.ParseInt(ArtifactInfo(ArtifactCode, "PartCount"));
-        string counts = Lang_Manager_Cntr.gt("System_Manager_3001") + " (" + arti.PartCount + " / " + arti.NeedPartCount + ")";
+        string counts = Lang_Manager_Cntr.gt("System_Manager_3001") + Lang_Manager_Cntr.SpacedOpen + arti.PartCount + " / " + arti.NeedPartCount + Lang_Manager_Cntr.Close;
         string head;
         if (have < arti.NeedPartCount) head = TextColorTag(counts, "#FF7F7F");
         else if (CanUse(ArtifactCode, 1)) head = TextColorTag(Lang_Manager_Cntr.gt("Screen_ArtifactInven_3"), "#7F7FFF");

@@ -20,7 +20,7 @@ public static partial class Common
             switch (InfoType)
             {
                 case "SetCode": return set.Code;
-                case "SetName": return SetText.Compose(set.NameExpr);
+                case "SetName": return SetText.Compose(set.NameExpr).Trim();
                 case "SetDesc": return SetText.Compose(set.DescExpr);
                 case "NeedPartCount": return set.Need.ToString(CultureInfo.InvariantCulture);
                 case "SetList": return string.Join(",", set.Members);
@@ -104,7 +104,7 @@ public static partial class Common
             private string Atom()
             {
                 string w = Next();
-                if (w.StartsWith('"')) return w[1..^1];
+                if (w.StartsWith('"')) return Lang_Manager_Cntr.Mark(w[1..^1]);
                 if (w == "empty" && Peek == "text") { _i++; return ""; }
                 if (w.All(char.IsDigit)) return w;
                 if ((w == "fit" || w == "trim") && Peek == "(")

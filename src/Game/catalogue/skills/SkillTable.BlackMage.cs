@@ -101,7 +101,7 @@ internal static partial class SkillTable
           (l, D, A) => Fm(G("Common_3132"), (280 * l + 2800), D) + "\n" + Fm(G("Common_3017_2"), G("Sleep"))),
         R("BlackMage_HeartBreak", "BlackMage_HeartBreak", T("Common_163"), T("Common_3304"), "A", "", "4", "20", "4", "15", "Debuff,Attack",
           l => P(Lin(20f, -0.5f, l)), l => P(MathF.Max(Lin(5f, -0.125f, l), 1f)), K("0"),
-          (l, D, A) => Fm(G("Common_3175"), D, Lin(30f, 1.5f, l)) + "\n" + "(" + G("Common_3314") + ")\n" + Fm(G("Common_3313"), P(Lin(10f, 0.5f, l)), Lin(10f, 0.5f, l))),
+          (l, D, A) => Fm(G("Common_3175"), D, Lin(30f, 1.5f, l)) + "\n" + Lang_Manager_Cntr.Open + G("Common_3314") + Lang_Manager_Cntr.Close + "\n" + Fm(G("Common_3313"), P(Lin(10f, 0.5f, l)), Lin(10f, 0.5f, l))),
         R("BlackMage_ManyPoison", "BlackMage_ManyPoison", T("Common_152"), T("Common_3302"), "A", "", "2", "20", "2", "9999", null,
           l => P(Lin(10f, -0.25f, l)), l => P(Lin(5f, 0.25f, l)), K("0"),
           (l, D, A) => Fm(G("Common_3173"), D)),

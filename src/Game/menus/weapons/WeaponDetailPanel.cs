@@ -18,7 +18,7 @@ public static class WeaponDetailPanel
     {
         float V = w.Value, U = w.UpgradeValue;
         string range = Num.Fmt("({0:0.#}~{1:0.#})", w.MinValue, w.MaxValue);
-        string up = "(" + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>)";
+        string up = Lang_Manager_Cntr.Open + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>" + Lang_Manager_Cntr.Close;
         if (w.MinValue > 0) return U > 0 ? F1(V + U) + range + up : F1(V) + range;
         return U > 0 ? F1(V + U) + up : F1(V);
     }
@@ -65,7 +65,7 @@ public static class WeaponDetailPanel
         SetText(item, "Txt_Price", T("Menu_Manager_18") + Lang_Manager_Cntr.LabelSep + GoldAmount(w.Price));
         bool armour = IsArmour(w.Code);
         Show(info, "Btn_SetOption", armour);
-        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + w.SetCode : "");
+        SetText(item, "Txt_SetValue", armour ? T("Menu_Manager_19") + Lang_Manager_Cntr.LabelSep + Common.ArmourSetTitle(w.SetCode) : "");
         var rare = Common.getRareGradeColor(w.RareGrade, "Text").ToColor();
         for (int k = 1; k <= 5; k++)
         {

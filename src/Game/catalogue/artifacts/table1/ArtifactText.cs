@@ -44,10 +44,10 @@ internal abstract class ArtiExpr
         public override object Eval(string code) => value;
     }
 
-    /// <summary>The " : " between a label and its value, written as the player's language writes it.</summary>
-    private sealed class LabelSep : ArtiExpr
+    /// <summary>A quoted piece of punctuation (" : ", ", ", "(", ")" ...), written as the player's language writes it.</summary>
+    private sealed class Mark(string piece) : ArtiExpr
     {
-        public override object Eval(string code) => Lang_Manager_Cntr.LabelSep;
+        public override object Eval(string code) => Lang_Manager_Cntr.Mark(piece);
     }
 
     private sealed class TermText(string term) : ArtiExpr
@@ -191,7 +191,7 @@ internal abstract class ArtiExpr
             Skip();
             if (_pos >= src.Length) throw Error("missing value");
             char c = src[_pos];
-            if (c == '"') { string text = ReadString(); return text == " : " ? new LabelSep() : new Literal(text); }
+            if (c == '"') { string text = ReadString(); return text is " : " or ", " or "(" or " (" or "\n(" or ")" ? new Mark(text) : new Literal(text); }
             if (c == '(') { _pos++; var inner = ParseSum(); if (!Take(')')) throw Error("missing )"); return inner; }
             if (char.IsAsciiDigit(c)) return ReadNumber();
             if (char.IsAsciiLetter(c) || c == '_')
