@@ -25,9 +25,15 @@ public class TitleGateProviderTests
         return condition();
     }
 
-    /// <summary>Waits until no request of the game's is still with the provider: each has an answer for the next frame.</summary>
-    internal static void AnswersBack() =>
+    /// <summary>
+    /// Waits until no request of the game's is still with a provider that answers from its own threads: each has an answer
+    /// for the next frame. (The database in memory answers on the spot; a request it holds is the test's own doing.)
+    /// </summary>
+    internal static void AnswersBack()
+    {
+        if (GloamHold.Game.CloudDb.Database is MemoryDocumentDatabase) return;
         Assert.True(Eventually.Until(() => GloamHold.Game.CloudDb.InFlight <= CloudQueue.Count), "a request of the game's was never answered");
+    }
 
     [Theory, EmbeddedProvider, HostedProvider]
     public async Task AFreshDeviceGetsInAndItsSavesReachTheDatabase(string provider)
