@@ -37,11 +37,12 @@ for n in $(seq "$runs"); do
   started=$(date +%s)
   log=$(mktemp)
   if [ $# -gt 0 ]; then
-    dotnet test "$@" 2>&1 | tee "$log"
+    dotnet test "$@" 2>&1 | tee "$log"; status=${PIPESTATUS[0]}
   else
-    scripts/test.sh 2>&1 | tee "$log"
+    scripts/test.sh 2>&1 | tee "$log"; status=${PIPESTATUS[0]}
   fi
-  status=${PIPESTATUS[0]}
+  # A run cut short or aborted is no green run, whatever its exit code.
+  if [ "$status" -eq 0 ] && { grep -qE 'Test Run Aborted|^Failed!' "$log" || ! grep -qE '^Passed!' "$log"; }; then status=1; fi
   took=$(( $(date +%s) - started ))
   failed=$(grep -E '^\s*Failed [A-Za-z_]' "$log" | sed -E 's/^\s*Failed //; s/ \[.*$//' | sort -u | tr '\n' ' ')
   rm -f "$log"
