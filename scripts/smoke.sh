@@ -87,9 +87,15 @@ shot smoke-ko "$data" --frames 30 --lang KO --check-not-blank
 # folder itself with game.lock removed (a copy at work keeps its folder even when its game.lock is deleted).
 in_use() { # name, what the holder locks
   local name=$1 target=$2 holder code before after
-  flock -x "$target" sleep 120 &
+  flock -x "$target" sleep 3600 &
   holder=$!
-  sleep 0.5
+  # The holder has the lock once a try for it fails (however long the machine takes to start it); it lets go when killed.
+  local tries=0
+  while flock -n "$target" true; do
+    tries=$((tries + 1))
+    if [ "$tries" -gt 1200 ]; then echo "smoke: $name FAILED: the holder never took the lock" >&2; status=1; pkill -P "$holder"; kill "$holder"; return; fi
+    sleep 0.1
+  done
   before=$(cd "$data" && find . -type f -exec md5sum {} + | sort)
   rm -f "out/$name.png"
   code=$(game "$name" --data-dir "$data" --screenshot "out/$name.png" --frames 30 --check-not-blank)

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using GloamHold.Engine;
+using GloamHold.Tests.Shared;
 
 namespace GloamHold.Desktop.Tests;
 
@@ -58,14 +59,17 @@ public class DesktopPlatformTests
         Assert.IsType<SdlClipboard>(app.Clipboard);
     }
 
-    // Openers standing in for xdg-open: what they do, and whether the address counts as opened.
+    // Openers standing in for xdg-open: what they do, and whether the address counts as opened. The last keeps running
+    // until the test has its answer (it ends when the test takes its folder away), however long the machine takes to start it.
     public static TheoryData<string, string, bool> Openers() => new()
     {
         { "hands the address on and ends", "exit 0", true },
         { "finds no program for the address", "exit 3", false },
         { "finds no mail program", "echo 'no method available for opening' >&2; exit 4", false },
-        { "keeps running in the program it started", "sleep 5", true },
+        { Running, "while [ -e \"$0\" ]; do sleep 0.05; done", true },
     };
+
+    private const string Running = "keeps running in the program it started";
 
     [Theory]
     [MemberData(nameof(Openers))]
@@ -81,7 +85,8 @@ public class DesktopPlatformTests
             File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
             psi.ArgumentList.Add("mailto:help@example.com");
-            Assert.True(opened == DesktopApp.Launch(psi, TimeSpan.FromMilliseconds(800)), what);
+            // The opener that ends is waited for until it ends; the one that runs on is seen running at the game's own wait.
+            Assert.True(opened == DesktopApp.Launch(psi, what == Running ? DesktopApp.OpenerWait : Eventually.Bound), what);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -51,7 +51,7 @@ public sealed class HostRefusalTests : IDisposable
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
+        if (!p.WaitForExit(Eventually.Bound))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the game did not end");

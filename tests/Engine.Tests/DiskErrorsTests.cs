@@ -132,8 +132,7 @@ public sealed class DiskErrorsTests : IDisposable
                 break;
         }
         var told = Task.Run(() => DiskErrors.DamageOf(Store));
-        Assert.Same(told, await Task.WhenAny(told, Task.Delay(TimeSpan.FromSeconds(10))));
-        Assert.Equal(damage, await told);
+        Assert.Equal(damage, await Eventually.Finishes(told));
         // What SQLite says of such a file, read beside its header: damage, never the disk's nor a permission's.
         foreach (var e in new[] { Sqlite(10, 266), Sqlite(8, 1032), Sqlite(14, 14) })
             Assert.Equal(damage == null ? e.SqliteErrorCode == 10 ? DiskError.Failing : DiskError.Other : DiskError.Damage, DiskErrors.Classify(e, Store));

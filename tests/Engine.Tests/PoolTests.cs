@@ -2,6 +2,7 @@ using GloamHold.Engine;
 
 namespace GloamHold.Engine.Tests;
 
+[Collection("Global")]
 public class PoolTests
 {
     private sealed class Fx

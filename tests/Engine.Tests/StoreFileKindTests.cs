@@ -22,12 +22,7 @@ public sealed class StoreFileKindTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private static async Task<T> Within<T>(Func<T> body)
-    {
-        var task = Task.Run(body);
-        Assert.Same(task, await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(10))));
-        return await task;
-    }
+    private static Task<T> Within<T>(Func<T> body) => Eventually.Finishes(Task.Run(body));
 
     [UnixFact]
     public async Task A_pipe_at_the_saves_place_is_kept_aside_and_never_read_as_a_kept_save()

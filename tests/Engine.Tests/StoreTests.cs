@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Engine.Tests;
 
+[Collection("Global")]
 public sealed class StoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gh-store-" + Guid.NewGuid().ToString("N"));

@@ -1,3 +1,5 @@
+using GloamHold.Tests.Shared;
+
 namespace GloamHold.Game.Tests;
 
 [Collection("Global")]
@@ -31,15 +33,7 @@ public class StateProbeTests : IDisposable
 
     public void Dispose() => GameServices.Reset();
 
-    private static void PumpUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(5);
-            ConnectivityProbe.Pump();
-        }
-    }
+    private static void PumpUntil(Func<bool> done) => Eventually.Until(done, meanwhile: ConnectivityProbe.Pump);
 
     [Fact]
     public void TheFrameLoopDeliversALateAnswerOnTheMainThread()
@@ -53,12 +47,7 @@ public class StateProbeTests : IDisposable
         Common.CheckInternet(r => { got = r; thread = Environment.CurrentManagedThreadId; });
         Assert.Null(got);
         probe.Gate.SetResult(true);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (got == null && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(2);
-            host.Frame();
-        }
+        Eventually.Until(() => got != null, meanwhile: () => host.Frame());
         Assert.True(got);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }
@@ -74,15 +63,19 @@ public class StateProbeTests : IDisposable
     }
 
     [Fact]
-    public void ASlowServiceNeverHoldsTheCaller()
+    public async Task ASlowServiceNeverHoldsTheCaller()
     {
         var slow = new GatedProbe();
         ConnectivityProbe.Use(slow);
+        // The probe would wait far past the test's bound for an answer that comes only once the callers are back.
+        ConnectivityProbe.Timeout = TimeSpan.FromHours(1);
         bool? got = null;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.False(Common.CheckInternet()); // no answer yet: refused, the caller retries
-        Common.CheckInternet(r => got = r);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1));
+        var callers = Task.Run(() =>
+        {
+            Assert.False(Common.CheckInternet()); // no answer yet: refused, the caller retries
+            Common.CheckInternet(r => got = r);
+        });
+        await Eventually.Finishes(callers); // a caller that waited for the probe's answer would never be back
         Assert.Equal(1, slow.Calls); // one probe at a time
         Assert.Null(got);
 

@@ -133,8 +133,8 @@ public class BusyServiceTests
             async Task<bool> Lands(int count)
             {
                 fs.SaveData("UserData_Step_1_Money");
-                var clock = DateTime.UtcNow.AddSeconds(20);
-                while (DateTime.UtcNow < clock)
+                // A minute of game time, each answer back before the next frame: the game's own waits before it asks again.
+                for (double t = 0; t < 60; t += 0.2)
                 {
                     RunUntil(host, () => false, 0.2);
                     if (await CloudCountAsync(h, id) >= count) return true;

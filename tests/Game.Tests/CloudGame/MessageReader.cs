@@ -9,11 +9,12 @@ internal sealed class MessageReader
 
     public List<string> Told { get; } = new();
 
-    /// <summary>Plays <paramref name="frames"/> frames, reading and closing every message as it opens.</summary>
+    /// <summary>Plays <paramref name="frames"/> frames, reading and closing every message as it opens; each answer out is back before the next frame.</summary>
     public void Read(HeadlessHost host, int frames)
     {
         for (int f = 0; f < frames; f++)
         {
+            TitleGateProviderTests.AnswersBack();
             host.Frame();
             bool shows = ShellWorld.Shows("Canvas_System/Popup_Message");
             if (shows && !_was)

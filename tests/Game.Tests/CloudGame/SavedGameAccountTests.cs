@@ -13,8 +13,8 @@ public class SavedGameAccountTests
     private static string SavedText(LocalGameServices games) =>
         Encoding.UTF8.GetString(games.Peek(GPGS.SavedGameName)?.Data ?? Array.Empty<byte>());
 
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double realSeconds) =>
-        TitleGateProviderTests.RunUntil(host, condition, realSeconds);
+    private static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds) =>
+        TitleGateProviderTests.RunUntil(host, condition, seconds);
 
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "gloam-device-" + Guid.NewGuid().ToString("N"));
 

@@ -312,11 +312,10 @@ public class TitleAccountTests
             var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, EmbeddedDocumentDatabase.FileName), Pooling = false }.ToString());
             other.Open();
             using (var begin = other.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE"; begin.ExecuteNonQuery(); }
-            var started = DateTime.UtcNow;
             SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
             Assert.True(TitleGateProviderTests.RunUntil(host, () => ShellWorld.Message == ShellWorld.T("Cloud_StoreBusy"), 12));
-            Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(10));
-            Assert.Contains(Log.Lines, l => l.Contains("held by another program", StringComparison.Ordinal));
+            // Told at the first answer the store gave held, after its own wait of a few seconds, not after several of them.
+            Assert.Equal(1, Log.Lines.Count(l => l.Contains("held by another program", StringComparison.Ordinal)));
             Assert.Equal("Title", SceneManager.ActiveSceneName);
 
             // Held through more answers than the title lets fail before it plays on without the store: busy is not

@@ -1,5 +1,6 @@
 using GloamHold.Engine;
 using GloamHold.Game.Tests.CloudDb;
+using GloamHold.Tests.Shared;
 
 namespace GloamHold.Game.Tests;
 
@@ -7,17 +8,31 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class TitleGateProviderTests
 {
-    /// <summary>Frames with a pause between them, so answers from the provider's own threads can land.</summary>
-    internal static bool RunUntil(HeadlessHost host, Func<bool> condition, double realSeconds)
+    /// <summary>
+    /// Runs frames until the condition holds or <paramref name="seconds"/> of game time have passed. The provider answers
+    /// from its own threads: before each frame the game's clock stands until every answer asked for so far has come back,
+    /// so the game's own deadlines (a request that never lands, a wait before asking again) see the same answers on a busy
+    /// machine as on an idle one.
+    /// </summary>
+    internal static bool RunUntil(HeadlessHost host, Func<bool> condition, double seconds)
     {
-        var until = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < until)
+        for (double t = 0; t <= seconds; t += GameLoop.DefaultStep)
         {
             if (condition()) return true;
+            AnswersBack();
             host.Frame();
-            Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Waits until no request of the game's is still with a provider that answers from its own threads: each has an answer
+    /// for the next frame. (The database in memory answers on the spot; a request it holds is the test's own doing.)
+    /// </summary>
+    internal static void AnswersBack()
+    {
+        if (GloamHold.Game.CloudDb.Database is MemoryDocumentDatabase) return;
+        Assert.True(Eventually.Until(() => GloamHold.Game.CloudDb.InFlight <= CloudQueue.Count), "a request of the game's was never answered");
     }
 
     [Theory, EmbeddedProvider, HostedProvider]
