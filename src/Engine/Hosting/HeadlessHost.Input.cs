@@ -8,7 +8,9 @@ public sealed partial class HeadlessHost
     /// Taps the centre of the object's rectangle through the real hit-testing (so an overlay that
     /// covers it takes the tap instead) and runs one frame. True when the tap pressed the button the
     /// object belongs to (its own or the nearest one above it); for an object under no button, true
-    /// when the tap pressed any button.
+    /// when the tap pressed any button. As a player taps: once what the tap lands on can be read (a screen
+    /// the game opened of itself that has not stood long enough takes no press, see <see cref="Sight"/>),
+    /// the frames until then run first. A press made at once is queued on <see cref="Input"/> itself.
     /// </summary>
     public bool Tap(string path)
     {
@@ -32,6 +34,7 @@ public sealed partial class HeadlessHost
 
     private IReadOnlyList<Button> TapPoint(Vector2 p)
     {
+        UntilReadable(p);
         Input.QueueTap(p);
         GameLoop.Frame(GameLoop.DefaultStep);
         return Input.PressedThisFrame.ToArray();
@@ -62,11 +65,23 @@ public sealed partial class HeadlessHost
     /// <summary>Presses the back key (Escape) and runs one frame.</summary>
     public void PressBack() => PressKey(KeyCode.Escape);
 
-    /// <summary>Presses and releases a key and runs one frame.</summary>
+    /// <summary>Presses and releases a key and runs one frame, once the layer on top can be read (as <see cref="Tap"/>).</summary>
     public void PressKey(KeyCode key)
     {
+        UntilReadable(null);
         Input.QueueKey(key);
         GameLoop.Frame(GameLoop.DefaultStep);
+    }
+
+    /// <summary>The longest a tap or key waits for what it lands on to become readable.</summary>
+    public const double ReadableWithin = 5;
+
+    /// <summary>Runs frames until a press made now at <paramref name="click"/> (a key: null) would reach a screen that can be
+    /// read; at most <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
+    private static void UntilReadable(Vector2? click)
+    {
+        for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.WaitsToBeRead(click, Time.realTime); i++)
+            GameLoop.Frame(GameLoop.DefaultStep);
     }
 
     /// <summary>Types text into the focused input field and runs one frame.</summary>

@@ -450,6 +450,12 @@ public static class Input
         return null;
     }
 
+    /// <summary>True when a press made at <paramref name="at"/> (on the real clock) reaches a screen that has not stood long
+    /// enough to be read: the layer on top, or, with none, a screen of the scene under the click (<paramref name="click"/>;
+    /// null for a key) that waits to be read (<see cref="Sight"/>).</summary>
+    public static bool WaitsToBeRead(Vector2? click, double at) =>
+        ModalLayer.UnseenAt(at) || (ModalLayer.Top == null && click is { } p && Widgets.HitTest(p) is { } under && Sight.UnseenAbove(under.transform, at) != null);
+
     private static void Down(Vector2 p, double at)
     {
         if (_pointerHeld) Up(_pointer); // a press without a release: finish the old one first
@@ -462,7 +468,7 @@ public static class Input
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
         // A screen that had not stood long enough to be read when the click was made takes it not, now or kept for later:
         // the layer on top, or a screen of the scene the click lands on that waits to be read (see Sight).
-        bool unseen = ModalLayer.UnseenAt(at) || (ModalLayer.Top == null && Widgets.HitTest(p) is { } under && Sight.UnseenAbove(under.transform, at) != null);
+        bool unseen = WaitsToBeRead(p, at);
         var holding = !unseen && ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
         _pressDropped = unseen || (!_pressKept && SecondHalfOfADoublePress(KeyCode.None, p, at));
