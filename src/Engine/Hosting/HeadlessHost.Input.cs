@@ -10,9 +10,9 @@ public sealed partial class HeadlessHost
     /// object belongs to (its own or the nearest one above it); for an object under no button, true
     /// when the tap pressed any button. As a player taps: once what the tap lands on can be read (a screen
     /// the game opened of itself that has not stood long enough takes no press, see <see cref="Sight"/>),
-    /// the frames until then run first. A press made at once is queued on <see cref="Input"/> itself.
+    /// the frames until then run first; <paramref name="atOnce"/> presses now, whatever it lands on.
     /// </summary>
-    public bool Tap(string path)
+    public bool Tap(string path, bool atOnce = false)
     {
         var go = Find(path);
         if (go == null || !go.activeInHierarchy)
@@ -21,7 +21,7 @@ public sealed partial class HeadlessHost
             return false;
         }
         var own = Widgets.NearestUp<Button>(go.transform);
-        var result = TapPoint(Widgets.RectOf(go.transform).center);
+        var result = TapPoint(Widgets.RectOf(go.transform).center, atOnce);
         if (own == null) return result.Count > 0;
         if (result.Contains(own)) return true;
         var first = Input.TapsThisFrame.FirstOrDefault();
@@ -29,12 +29,13 @@ public sealed partial class HeadlessHost
         return false;
     }
 
-    /// <summary>Taps a canvas point and runs one frame; true when a button was pressed.</summary>
-    public bool TapAt(float x, float y) => TapPoint(new Vector2(x, y)).Count > 0;
+    /// <summary>Taps a canvas point and runs one frame, once what it lands on can be read (as <see cref="Tap"/>); true when a
+    /// button was pressed.</summary>
+    public bool TapAt(float x, float y, bool atOnce = false) => TapPoint(new Vector2(x, y), atOnce).Count > 0;
 
-    private IReadOnlyList<Button> TapPoint(Vector2 p)
+    private IReadOnlyList<Button> TapPoint(Vector2 p, bool atOnce)
     {
-        UntilReadable(p);
+        if (!atOnce) UntilReadable(p);
         Input.QueueTap(p);
         GameLoop.Frame(GameLoop.DefaultStep);
         return Input.PressedThisFrame.ToArray();
@@ -62,13 +63,14 @@ public sealed partial class HeadlessHost
         GameLoop.Frame(GameLoop.DefaultStep);
     }
 
-    /// <summary>Presses the back key (Escape) and runs one frame.</summary>
-    public void PressBack() => PressKey(KeyCode.Escape);
+    /// <summary>Presses the back key (Escape) and runs one frame (as <see cref="PressKey"/>).</summary>
+    public void PressBack(bool atOnce = false) => PressKey(KeyCode.Escape, atOnce);
 
-    /// <summary>Presses and releases a key and runs one frame, once the layer on top can be read (as <see cref="Tap"/>).</summary>
-    public void PressKey(KeyCode key)
+    /// <summary>Presses and releases a key and runs one frame, once the layer on top can be read (as <see cref="Tap"/>);
+    /// <paramref name="atOnce"/> presses now.</summary>
+    public void PressKey(KeyCode key, bool atOnce = false)
     {
-        UntilReadable(null);
+        if (!atOnce) UntilReadable(null);
         Input.QueueKey(key);
         GameLoop.Frame(GameLoop.DefaultStep);
     }

@@ -38,6 +38,10 @@ public class Sight : Behaviour
     /// <summary>The real time of the first drawn frame that showed this showing whole; NaN while none has.</summary>
     private double _wholeSince = double.NaN;
 
+    /// <summary>The real time of the first drawn frame that showed this showing whole (NaN while none has, or while it waits
+    /// for nothing): its wait counts from there.</summary>
+    public double WholeSince => _wholeSince;
+
     /// <summary>This showing takes no press until it has stood drawn whole for <paramref name="seconds"/>, counted from now
     /// (a new question in the same popup counts anew), whatever opened it: its opener says it was shown of itself.</summary>
     public void MustBeSeen(float seconds)
