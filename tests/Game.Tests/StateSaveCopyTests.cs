@@ -157,8 +157,8 @@ public sealed class StateStoreNotSavedTests : IDisposable
         w.Host.TapAt(0f, -300f);
         Assert.False(ShellWorld.Shows(popup));
         // Read, it is told again at the next scene, while the store still cannot be saved.
-        w.Load("Home");
-        Assert.True(w.Host.RunUntil(() => ShellWorld.Shows(popup) && ShellWorld.Message == ShellWorld.T("State_StoreNotSaved"), 10), "not told again at home");
+        w.Load("Title");
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Shows(popup) && ShellWorld.Message == ShellWorld.T("State_StoreNotSaved"), 4), "not told again at the next scene");
         Assert.True(Directory.Exists(Path.Combine(_dir, SqlitePrefStore.FileName)));
     }
 
