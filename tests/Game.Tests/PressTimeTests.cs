@@ -76,9 +76,11 @@ public class PressTimeTests
         Assert.True(Asks() == early, $"a click made {S(after)} s after the question was drawn, read {S(window.Now - drawn)} s after, " + (early ? "answered it" : "did nothing"));
     }
 
-    public static TheoryData<double, double> Guard() => new()
+    /// <summary>Frame, seconds between the presses, and how far into its frame the first was made: late when a read by
+    /// the frames would put the two further apart than they were, early when it would put them closer.</summary>
+    public static TheoryData<double, double, double> Guard() => new()
     {
-        { 0.25, 0.3 }, { 0.4, 0.3 }, { 0.1, 0.3 }, { 0.4, 0.55 }, { 0.4, 0.75 }, { 0.25, 0.55 }, { 0.1, 0.55 },
+        { 0.25, 0.3, 0.96 }, { 0.4, 0.3, 0.96 }, { 0.1, 0.3, 0.9 }, { 0.4, 0.55, 0.03 }, { 0.4, 0.75, 0.03 }, { 0.25, 0.55, 0.03 }, { 0.1, 0.55, 0.1 },
     };
 
     /// <summary>A click closes a notice over the options button; a second click there <paramref name="apart"/> seconds after the
@@ -86,7 +88,7 @@ public class PressTimeTests
     /// press from half a second on (they open), whatever the frames that read the two.</summary>
     [Theory]
     [MemberData(nameof(Guard))]
-    public void TheDoublePressGuardMeasuresTheTimeBetweenThePressesAsTheyWereMade(double frame, double apart)
+    public void TheDoublePressGuardMeasuresTheTimeBetweenThePressesAsTheyWereMade(double frame, double apart, double into)
     {
         using var h = new HomeWorld();
         h.PastOpening();
@@ -97,8 +99,8 @@ public class PressTimeTests
         h.SMC.OpenSystemMessage("One", "N", "N", 0f, "");
         window.Frame(frame);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
-        // The first click made late in the frame, read by the next one.
-        double first = window.Now + frame * 0.9;
+        // The first click made while the next frame runs, read by it.
+        double first = window.Now + frame * into;
         Click(spot, first);
         window.Frame(frame);
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), "the first click did not close the notice");
