@@ -78,7 +78,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         TextLayout.Measurer = _renderer.Text;
         Input.Install();
-        _input.Start();
+        // The window stamps each press on the real clock the frames read (an unattended run keeps the game's own clock).
+        _input.Start(Unattended ? null : () => _wall.Elapsed.TotalSeconds);
         if (App.Current is DesktopApp app) app.QuitRequested += Exit;
         Localization.LanguageChanged += () =>
         {

@@ -40,12 +40,13 @@ public sealed class DesktopInput : IDisposable
         return m;
     }
 
-    /// <summary>Starts watching the window's events (once the window exists).</summary>
-    public void Start()
+    /// <summary>Starts watching the window's events (once the window exists); <paramref name="wall"/> is the game's real
+    /// clock, on which each press and key is handed on with the time it was made.</summary>
+    public void Start(Func<double>? wall = null)
     {
         if (_started) return;
         _started = true;
-        _events = SdlEventSource.TryStart(_mapper);
+        _events = SdlEventSource.TryStart(_mapper, wall);
     }
 
     /// <summary>Called from the window's text-input event.</summary>

@@ -14,7 +14,8 @@ public sealed class InputMapper
 {
     private enum Kind { Move, Down, Up, Wheel, KeyDown, KeyUp, Text, Leave, FocusLost }
 
-    private readonly record struct Raw(Kind kind, Vector2 pixel, float wheel, KeyCode key, char ch);
+    /// <summary>One raw event; <see cref="at"/> is when the window says it was made, on the game's real clock (NaN: unknown).</summary>
+    private readonly record struct Raw(Kind kind, Vector2 pixel, float wheel, KeyCode key, char ch, double at = double.NaN);
 
     private readonly object _gate = new();
     private readonly List<Raw> _raw = new();
@@ -25,25 +26,28 @@ public sealed class InputMapper
 
     // ---- raw events (window pixels, origin top-left), from the window's event source ----
 
-    public void PointerMoved(float x, float y) => Add(new Raw(Kind.Move, new Vector2(x, y), 0f, KeyCode.None, '\0'));
-    public void ButtonDown(float x, float y) => Add(new Raw(Kind.Down, new Vector2(x, y), 0f, KeyCode.None, '\0'));
-    public void ButtonUp(float x, float y) => Add(new Raw(Kind.Up, new Vector2(x, y), 0f, KeyCode.None, '\0'));
+    // Presses, releases and keys may carry when they were made (<paramref name="at"/>, seconds on the game's real clock,
+    // <see cref="Time.realTime"/>): the engine counts a press at that moment, not at the frame that reads it.
+
+    public void PointerMoved(float x, float y, double at = double.NaN) => Add(new Raw(Kind.Move, new Vector2(x, y), 0f, KeyCode.None, '\0', at));
+    public void ButtonDown(float x, float y, double at = double.NaN) => Add(new Raw(Kind.Down, new Vector2(x, y), 0f, KeyCode.None, '\0', at));
+    public void ButtonUp(float x, float y, double at = double.NaN) => Add(new Raw(Kind.Up, new Vector2(x, y), 0f, KeyCode.None, '\0', at));
 
     /// <summary>The wheel turned by <paramref name="notches"/> (above 0 is up) with the pointer at x, y
     /// (NaN: where the pointer last was).</summary>
     public void Wheel(float x, float y, float notches) => Add(new Raw(Kind.Wheel, new Vector2(x, y), notches, KeyCode.None, '\0'));
 
     /// <summary>A key went down; <paramref name="repeat"/> for the system's repeats of a held key.</summary>
-    public void KeyDown(KeyCode key, bool repeat = false)
+    public void KeyDown(KeyCode key, bool repeat = false, double at = double.NaN)
     {
         // Of a held key's repeats only Backspace's act: it keeps deleting, as text boxes do.
         if (key == KeyCode.None || (repeat && key != KeyCode.Backspace)) return;
-        Add(new Raw(Kind.KeyDown, default, 0f, key, '\0'));
+        Add(new Raw(Kind.KeyDown, default, 0f, key, '\0', at));
     }
 
-    public void KeyUp(KeyCode key)
+    public void KeyUp(KeyCode key, double at = double.NaN)
     {
-        if (key != KeyCode.None) Add(new Raw(Kind.KeyUp, default, 0f, key, '\0'));
+        if (key != KeyCode.None) Add(new Raw(Kind.KeyUp, default, 0f, key, '\0', at));
     }
 
     /// <summary>A typed character; editing keys (Backspace, Return) come as keys, so control characters are dropped.</summary>
@@ -98,7 +102,7 @@ public sealed class InputMapper
                 {
                     var p = toCanvas(r.pixel);
                     bool inside = inGame(r.pixel);
-                    if (inside || _down) Input.QueuePointerMove(p);
+                    if (inside || _down) Input.QueuePointerMove(p, r.at);
                     else if (_inside) Input.QueuePointerExit();
                     _inside = inside;
                     _last = p;
@@ -107,13 +111,13 @@ public sealed class InputMapper
                 case Kind.Down:
                     if (_down || !inGame(r.pixel)) break;
                     _last = toCanvas(r.pixel);
-                    Input.QueuePointerDown(_last);
+                    Input.QueuePointerDown(_last, r.at);
                     _down = true;
                     break;
                 case Kind.Up:
                     if (!_down) break;
                     _last = toCanvas(r.pixel);
-                    Input.QueuePointerUp(_last);
+                    Input.QueuePointerUp(_last, r.at);
                     _down = false;
                     break;
                 case Kind.Wheel:
@@ -124,10 +128,10 @@ public sealed class InputMapper
                 }
                 case Kind.KeyDown:
                     _held.Add(r.key);
-                    Input.QueueKeyDown(r.key);
+                    Input.QueueKeyDown(r.key, r.at);
                     break;
                 case Kind.KeyUp:
-                    if (_held.Remove(r.key)) Input.QueueKeyUp(r.key);
+                    if (_held.Remove(r.key)) Input.QueueKeyUp(r.key, r.at);
                     break;
                 case Kind.Text:
                     text.Append(r.ch);

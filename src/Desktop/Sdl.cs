@@ -57,6 +57,10 @@ internal static class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern IntPtr SDL_GetError();
 
+    /// <summary>Milliseconds since SDL started: the clock its events are stamped on.</summary>
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern uint SDL_GetTicks();
+
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern uint SDL_WasInit(uint flags);
 

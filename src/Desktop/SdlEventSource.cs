@@ -17,18 +17,22 @@ internal sealed class SdlEventSource : IDisposable
 
     private readonly InputMapper _mapper;
     private readonly Sdl.EventFilter _watch; // held so the collector keeps it while SDL calls it
-    private bool _installed;
+    private readonly Func<double>? _wall;
+    private bool _installed, _ticksKnown = true;
 
-    private SdlEventSource(InputMapper mapper)
+    private SdlEventSource(InputMapper mapper, Func<double>? wall)
     {
         _mapper = mapper;
+        _wall = wall;
         _watch = OnEvent;
     }
 
-    /// <summary>Watches the window's events; null when SDL cannot be reached (the caller polls the devices then).</summary>
-    public static SdlEventSource? TryStart(InputMapper mapper)
+    /// <summary>Watches the window's events; null when SDL cannot be reached (the caller polls the devices then).
+    /// <paramref name="wall"/> is the game's real clock: each press and key is handed on with the time SDL stamped it
+    /// with, told on that clock.</summary>
+    public static SdlEventSource? TryStart(InputMapper mapper, Func<double>? wall = null)
     {
-        var source = new SdlEventSource(mapper);
+        var source = new SdlEventSource(mapper, wall);
         try
         {
             Sdl.Init();
@@ -48,17 +52,18 @@ internal sealed class SdlEventSource : IDisposable
         try
         {
             uint type = (uint)Marshal.ReadInt32(e, 0);
+            double at = MadeAt((uint)Marshal.ReadInt32(e, 4));
             switch (type)
             {
                 case MouseMotion:
-                    _mapper.PointerMoved(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
+                    _mapper.PointerMoved(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24), at);
                     break;
                 case MouseButtonDown:
                 case MouseButtonUp:
                     if (Marshal.ReadByte(e, 16) != LeftButton) break;
                     float x = Marshal.ReadInt32(e, 20), y = Marshal.ReadInt32(e, 24);
-                    if (type == MouseButtonDown) _mapper.ButtonDown(x, y);
-                    else _mapper.ButtonUp(x, y);
+                    if (type == MouseButtonDown) _mapper.ButtonDown(x, y, at);
+                    else _mapper.ButtonUp(x, y, at);
                     break;
                 case MouseWheel:
                 {
@@ -72,8 +77,8 @@ internal sealed class SdlEventSource : IDisposable
                 case KeyUpEvent:
                 {
                     var key = SdlKeys.ToKeyCode(Marshal.ReadInt32(e, 20));
-                    if (type == KeyDownEvent) _mapper.KeyDown(key, Marshal.ReadByte(e, 13) != 0);
-                    else _mapper.KeyUp(key);
+                    if (type == KeyDownEvent) _mapper.KeyDown(key, Marshal.ReadByte(e, 13) != 0, at);
+                    else _mapper.KeyUp(key, at);
                     break;
                 }
                 case WindowEvent:
@@ -88,6 +93,23 @@ internal sealed class SdlEventSource : IDisposable
             Log.Error("input: a window event could not be read", ex);
         }
         return 1;
+    }
+
+    /// <summary>An event's own time (SDL's milliseconds since it started, the event's stamp) on the game's real clock: the
+    /// clock now, less how long ago SDL says the event came. NaN when either clock is unknown.</summary>
+    private double MadeAt(uint stamp)
+    {
+        if (_wall == null || !_ticksKnown || stamp == 0) return double.NaN;
+        uint now;
+        try { now = Sdl.SDL_GetTicks(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _ticksKnown = false;
+            return double.NaN;
+        }
+        // The stamps wrap after 49 days; the difference of two stays right across it.
+        uint ago = unchecked(now - stamp);
+        return ago > 60_000 ? double.NaN : _wall() - ago / 1000.0;
     }
 
     public void Dispose()

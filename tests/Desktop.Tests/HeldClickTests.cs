@@ -74,6 +74,14 @@ public class HeldClickTests : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>Frames until the layer on top can be read: a window the test opened itself, in no press's step, waits to be
+    /// read as one the game opens of itself does.</summary>
+    private void UntilReadable()
+    {
+        for (int i = 0; i < 300 && ModalLayer.UnseenShows; i++) Frame();
+        Assert.False(ModalLayer.UnseenShows, "the layer on top never could be read");
+    }
+
     /// <summary>The window pixel at the centre of a widget.</summary>
     private Vector2 Pixel(string path)
     {
@@ -125,6 +133,7 @@ public class HeldClickTests : IDisposable
         MMC.OpenWeaponUpgrade();
         Frame();
         Assert.True(Shows(Window));
+        UntilReadable();
     }
 
     [Theory]
@@ -278,6 +287,7 @@ public class HeldClickTests : IDisposable
     {
         string close = OpenForDoubleClick(what);
         Frame();
+        UntilReadable();
         var at = Pixel(close);
         var layer = _host.Find(close)!.transform.parent!.gameObject;
         Assert.True(layer.activeInHierarchy);

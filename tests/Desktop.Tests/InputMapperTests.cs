@@ -134,6 +134,27 @@ public class InputMapperTests : IDisposable
     [InlineData('A', KeyCode.None)]
     [InlineData((1 << 30) | 57, KeyCode.None)] // caps lock
     public void TheWindowsKeyCodesMapToTheGamesKeys(int sym, KeyCode key) => Assert.Equal(key, SdlKeys.ToKeyCode(sym));
+
+    /// <summary>A press the window stamped with the time it was made counts at that time, however late the frame that hands
+    /// it over: on a layer that takes no press until it has stood half a second, a click made 0.4 s after it first stood does
+    /// nothing though it is read 0.7 s after, one made at 0.5 s acts.</summary>
+    [Theory]
+    [InlineData(0.4, "")]
+    [InlineData(0.5, "click")]
+    public void APressCountsAtTheTimeTheWindowStampedIt(double after, string expected)
+    {
+        var layer = _button.gameObject.AddComponent<ModalLayer>();
+        layer.MustBeSeen(0.5f);
+        Frame();
+        double whole = layer.WholeSince;
+        Assert.False(double.IsNaN(whole));
+        _mapper.ButtonDown(Mx, My, whole + after);
+        _mapper.ButtonUp(Mx, My, whole + after);
+        while (Time.realTime < whole + 0.7) _host.RunTicks(1);
+        Frame();
+        Frame();
+        Assert.Equal(expected, string.Join(" ", _log));
+    }
 }
 
 /// <summary>Polls the back key in its frame step, as the game does.</summary>

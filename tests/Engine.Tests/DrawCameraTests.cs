@@ -189,10 +189,11 @@ public class WorldTapTests : IDisposable
         Assert.Same(area, Widgets.HitTest(new Vector2(144f, 72f)));
     }
 
-    /// <summary>A press on the left of two cells side by side; between press and release the camera moves one cell right,
-    /// the pointer moves, or a panel opens over the spot.</summary>
+    /// <summary>A press on the left of two cells side by side; between press and release the camera moves one cell right (or
+    /// left, past the cells, so that nothing lies under the release), the pointer moves, or a panel opens over the spot.</summary>
     [Theory]
     [InlineData("the view glides under a still pointer", 1, 0)]
+    [InlineData("the view glides the release past the world's edge", 1, 0)]
     [InlineData("the pointer drags off", 0, 0)]
     [InlineData("a panel opens over the spot", 0, 0)]
     [InlineData("nothing changes", 1, 0)]
@@ -215,6 +216,7 @@ public class WorldTapTests : IDisposable
         switch (between)
         {
             case "the view glides under a still pointer": cam.transform.position = cam.transform.position with { X = 1f }; break;
+            case "the view glides the release past the world's edge": cam.transform.position = cam.transform.position with { X = -1f }; break;
             case "the pointer drags off": up = new Vector2(72f, 0f); break;
             case "a panel opens over the spot": DrawScene.Img("Panel", DrawScene.ScreenCanvas("Canvas_System").transform, 0f, 0f, 50f, 50f); break;
         }

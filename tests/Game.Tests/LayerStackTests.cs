@@ -100,6 +100,7 @@ public class LayerStackTests
         Assert.False(Shows("Canvas_System/Popup_Notice"));
         h.SMC.OpenConfirm("Review", "?", "N");
         Assert.Same(ShellWorld.At("Canvas_System/Popup_Confirm").GetComponent<ModalLayer>(), ModalLayer.Top);
+        Assert.True(ShellWorld.UntilReadable(h.Host, "Canvas_System/Popup_Confirm"));
         h.Host.PressBack();
         h.Host.Advance(Input.DoubleClickSeconds);
         h.Host.PressBack();
@@ -251,6 +252,7 @@ public class LayerStackTests
         Prefs.SetInt("Upgrade_Rock_Grade_3_Count", 2);
         e.MMC.OpenWeaponUpgrade();
         const string window = "Canvas_Weapon/Screen_Weapon/WeaponUpgrade";
+        Assert.True(ShellWorld.UntilReadable(e.Host, "Canvas_Weapon/Screen_Weapon"));
         Assert.True(e.Host.Tap(window + "/Btn_Upgrade"));
         Assert.Equal("Y", e.MMC.WeaponUpgrading_YN);
         // Clicks on Close while the bar runs, pressed and released in frames of their own as a mouse makes them: kept, not dropped.
@@ -403,6 +405,7 @@ public class LayerStackTests
         using var h = new HomeWorld();
         h.PastOpening();
         h.MMC.OpenDungeonScreen();
+        Assert.True(ShellWorld.UntilReadable(h.Host, "Canvas_Dungeon/Screen_Dungeon"));
         int d = Prefs.GetInt("Selected_DungeonNo", 0);
         string slot = "Canvas_Dungeon/Screen_Dungeon/Info/Reward_Other/List/Slot_1";
         Assert.True(Shows(slot), "no part is offered");

@@ -236,6 +236,7 @@ public class OwnMessageTurnTests
         int gold = Prefs.GetInt("Gold");
         disk.Fail("full");
         shop.Shop_Purchase_Step_1("gold_100");
+        Assert.True(ShellWorld.UntilReadable(w.Host, "Canvas_System/Popup_Confirm"));
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
         Assert.Equal(gold + 200, Prefs.GetInt("Gold"));
         Assert.True(Prefs.FlushFailed);
@@ -291,7 +292,8 @@ public class OwnMessageTurnTests
         w.Host.Advance(1.5);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         Assert.False(Popup.activeInHierarchy);
-        w.Host.Advance(Input.DoubleClickSeconds);
+        // The question opened of itself under the opening black: it takes a press once it can be read.
+        Assert.True(ShellWorld.UntilReadable(w.Host, "Canvas_System/Popup_Confirm"));
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         ReadTheWarning(w.Host);

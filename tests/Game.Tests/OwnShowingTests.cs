@@ -88,7 +88,7 @@ public class OwnShowingTests
         double opened = Time.realTime;
 
         // A click, Escape and Enter before it can be read do nothing; nothing of them is kept.
-        foreach (var press in new Action[] { () => host.TapAt(0f, 0f), () => host.PressBack(), () => host.PressKey(KeyCode.Return) })
+        foreach (var press in new Action[] { () => host.TapAt(0f, 0f, atOnce: true), () => host.PressBack(atOnce: true), () => host.PressKey(KeyCode.Return, atOnce: true) })
         {
             host.Advance(0.12);
             press();

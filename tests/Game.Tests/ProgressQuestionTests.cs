@@ -135,17 +135,17 @@ public class ProgressQuestionTests
         Assert.True(w.Host.RunUntil(() => Shows(Offer), 1), "the resumed run did not offer its retry");
         Assert.False(BlackLifted(w.SMC), "the offer came after the black");
         string before = QuestionTableTests.StoreText(store);
-        w.Host.PressBack();
+        w.Host.PressBack(atOnce: true);
         w.Host.Advance(0.2);
         // A click on No while the black lifts reaches nothing, then or later.
-        Assert.False(w.Host.Tap(Offer + "/Btn_No"));
+        Assert.False(w.Host.Tap(Offer + "/Btn_No", atOnce: true));
         Assert.True(w.Host.RunUntil(() => BlackLifted(w.SMC), 5));
         w.Host.Advance(QuestionTable.SeenSeconds / 2);
         Assert.True(Shows(Offer));
         Assert.False(w.Stage.Screen_Result!.activeSelf);
         Assert.Equal(before, QuestionTableTests.StoreText(store));
         w.Host.Advance(QuestionTable.SeenSeconds / 2);
-        Assert.True(w.Host.Tap(Offer + "/Btn_No"));
+        Assert.True(w.Host.Tap(Offer + "/Btn_No", atOnce: true));
         Assert.True(w.Stage.Screen_Result!.activeSelf);
     }
 
@@ -164,7 +164,7 @@ public class ProgressQuestionTests
         var button = Continue + (answer == "Y" ? "/Btn_Yes" : "/Btn_No");
         while (Time.unscaledTime - opened + GameLoop.DefaultStep < into - 1e-4) w.Host.Frame();
         Assert.False(BlackLifted(w.SMC));
-        Assert.False(w.Host.Tap(button));
+        Assert.False(w.Host.Tap(button, atOnce: true));
         Assert.True(Shows(Continue), "a click " + into + " s into home answered the question");
         Assert.Equal("Y", store.GetString("DoingDungeon_YN", ""));
         Assert.Equal("Y", Prefs.GetString("DoingDungeon_YN", ""));
@@ -176,7 +176,7 @@ public class ProgressQuestionTests
         Assert.Equal("N", ShellWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!.GoDungeonYN);
 
         w.Host.Advance(0.1);
-        Assert.True(w.Host.Tap(button));
+        Assert.True(w.Host.Tap(button, atOnce: true));
         Assert.False(Shows(Continue));
         if (answer == "N") Assert.Equal("N", store.GetString("DoingDungeon_YN", ""));
         else Assert.Equal("Y", ShellWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!.GoDungeonYN);
@@ -196,7 +196,7 @@ public class ProgressQuestionTests
         float? lifted = null, ended = null;
         for (int tap = 0; tap < 200 && ended == null; tap++)
         {
-            w.Host.TapAt(no.X, no.Y);
+            w.Host.TapAt(no.X, no.Y, atOnce: true);
             if (store.GetString("DoingDungeon_YN", "") == "N") { ended = Time.unscaledTime; break; }
             double waited = 0;
             while (waited < 0.3 - 1e-6)

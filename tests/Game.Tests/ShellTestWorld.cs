@@ -60,6 +60,13 @@ internal sealed class ShellWorld : IDisposable
 
     public static bool Shows(string path) => At(path).activeInHierarchy;
 
+    /// <summary>True once the layer or screen at <paramref name="path"/> shows and takes a press made now (it has stood long
+    /// enough to be read).</summary>
+    public static bool Readable(string path) => Shows(path) && At(path).GetComponent<Sight>() is not { Seen: false };
+
+    /// <summary>Runs the game until the layer or screen at <paramref name="path"/> can be read; false if it never could.</summary>
+    public static bool UntilReadable(HeadlessHost host, string path, double seconds = 3) => host.RunUntil(() => Readable(path), seconds);
+
     public static string TextOf(string path) => At(path).GetComponent<Text>()!.text;
 
     /// <summary>The text the message popup shows.</summary>

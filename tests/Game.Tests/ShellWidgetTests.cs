@@ -94,7 +94,7 @@ public class ShellWidgetTests
         Assert.True(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
         Assert.Equal(ShellWorld.T("Chat_Manager_1"), ShellWorld.TextOf("Canvas_Chat/Screen_Chat/Bottom/Txt"));
         // The first line opened of itself under the opening black: it takes a tap once it has stood half a second in the light.
-        Assert.False(w.Host.TapAt(0f, 0f));
+        Assert.False(w.Host.TapAt(0f, 0f, atOnce: true));
         Assert.Equal(0, chat.SayNo);
         w.Host.Advance(0.9 + QuestionTable.SeenSeconds);
         Assert.True(w.Host.TapAt(0f, 0f));

@@ -146,6 +146,8 @@ public class ShownTextTests
             Scenes.RegisterAll();
             host.LoadScene("Title");
             host.Frame();
+            // The line waits for the opening black to lift, as the game's own messages do.
+            Assert.True(host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 4));
             string aside = Path.GetFileName(Assert.IsType<string>(store.MovedAsidePath));
             Assert.Matches(@"^prefs\.db\.broken-.*\d$", aside);
             Assert.Equal("이 컴퓨터의 저장 데이터를 읽을 수 없어 " + aside + "로 따로 보관했습니다.", ShellWorld.Message);

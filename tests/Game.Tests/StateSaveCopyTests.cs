@@ -144,8 +144,21 @@ public sealed class StateStoreNotSavedTests : IDisposable
         using var store = SqlitePrefStore.InFolder(_dir);
         using var w = new ShellWorld(store);
         w.Load("Title");
-        Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        const string popup = "Canvas_System/Popup_Message";
+        // Not under the opening black: it waits its turn among the game's own messages, then takes no tap until it can be read.
+        Assert.False(ShellWorld.Shows(popup), "told under the opening black");
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Shows(popup), 4), "never told");
+        Assert.False(w.SMC.BlackMoving());
         Assert.Equal(ShellWorld.T("State_StoreNotSaved"), ShellWorld.Message);
+        Assert.False(ShellWorld.Readable(popup));
+        w.Host.TapAt(0f, -300f, atOnce: true);
+        Assert.True(ShellWorld.Shows(popup), "a tap closed it before it could be read");
+        Assert.True(ShellWorld.UntilReadable(w.Host, popup));
+        w.Host.TapAt(0f, -300f);
+        Assert.False(ShellWorld.Shows(popup));
+        // Read, it is told again at the next scene, while the store still cannot be saved.
+        w.Load("Title");
+        Assert.True(w.Host.RunUntil(() => ShellWorld.Shows(popup) && ShellWorld.Message == ShellWorld.T("State_StoreNotSaved"), 4), "not told again at the next scene");
         Assert.True(Directory.Exists(Path.Combine(_dir, SqlitePrefStore.FileName)));
     }
 
@@ -155,6 +168,6 @@ public sealed class StateStoreNotSavedTests : IDisposable
         using var store = SqlitePrefStore.InFolder(_dir);
         using var w = new ShellWorld(store);
         w.Load("Title");
-        Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"));
+        Assert.False(w.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 4));
     }
 }

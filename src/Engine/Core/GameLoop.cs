@@ -50,11 +50,10 @@ public static class GameLoop
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>, drawn as it ends (the headless host's frame: its real
-    /// clock is the game's unscaled clock).</summary>
+    /// clock counts the steps run).</summary>
     public static void Frame(float realSeconds)
     {
         Time.Step(realSeconds);
-        Time.realTime = Time.unscaledTime;
         RunStep(realSeconds);
         FrameDrawn(Time.realTime);
     }

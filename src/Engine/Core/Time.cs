@@ -15,9 +15,16 @@ public static class Time
     /// <summary>Real seconds since the game started.</summary>
     public static float unscaledTime { get; internal set; }
 
-    /// <summary>Real seconds since the game started, with the time a host let go without running steps for it (frames too
-    /// late to catch up): the player's own clock, where <see cref="unscaledTime"/> counts only the steps that ran.</summary>
-    public static float realtimeSinceStartup { get; private set; }
+    /// <summary>The player's own clock, <see cref="realTime"/>, as seconds since the game started: the real time of the
+    /// frame, with the time a host let go without running steps for it (frames too late to catch up), where
+    /// <see cref="unscaledTime"/> counts only the steps that ran.</summary>
+    public static float realtimeSinceStartup => (float)realTime;
+
+    /// <summary>The steps run plus the time let go: the real clock of a host that reads no clock of its own.</summary>
+    private static double _stepsAndLetGo;
+
+    /// <summary>True once a host reads its own real clock for each frame (<see cref="HostRead"/>).</summary>
+    private static bool _hostClock;
 
     /// <summary>Real seconds of the current frame.</summary>
     public static float unscaledDeltaTime { get; internal set; }
@@ -25,9 +32,18 @@ public static class Time
     /// <summary>Frames run so far.</summary>
     public static int frameCount { get; internal set; }
 
-    /// <summary>The host's real clock, in seconds, at the moment the current frame read its input (every step of one drawn
-    /// frame reads the same). A headless host's real clock is <see cref="unscaledTime"/>.</summary>
-    public static double realTime { get; internal set; }
+    /// <summary>The one real clock of the game, in seconds, unscaled: the host's clock at the moment the current frame read
+    /// its input (every step of one drawn frame reads the same). Presses and keys carry their time on it, and whatever
+    /// measures the player's time (how long a screen has stood drawn, the double-press guard) reads it. A host that reads
+    /// no clock of its own (headless) counts the steps run plus the time let go.</summary>
+    public static double realTime { get; private set; }
+
+    /// <summary>A host read its real clock for the frame about to run (<paramref name="now"/>, in seconds).</summary>
+    internal static void HostRead(double now)
+    {
+        _hostClock = true;
+        realTime = now;
+    }
 
     /// <summary>Frames drawn on screen so far (the steps a host runs to catch up after a long frame draw nothing).</summary>
     public static int framesDrawn { get; private set; }
@@ -49,7 +65,8 @@ public static class Time
         time = 0f;
         deltaTime = 0f;
         unscaledTime = 0f;
-        realtimeSinceStartup = 0f;
+        _stepsAndLetGo = 0;
+        _hostClock = false;
         unscaledDeltaTime = 0f;
         frameCount = 0;
         realTime = 0;
@@ -61,7 +78,9 @@ public static class Time
     /// <summary>Real seconds that went by with no step run for them.</summary>
     internal static void LetGo(double realSeconds)
     {
-        if (realSeconds > 0) realtimeSinceStartup += (float)realSeconds;
+        if (realSeconds <= 0) return;
+        _stepsAndLetGo += realSeconds;
+        if (!_hostClock) realTime = _stepsAndLetGo;
     }
 
     internal static void Drawn(double real)
@@ -75,7 +94,8 @@ public static class Time
         if (realSeconds < 0f || float.IsNaN(realSeconds)) realSeconds = 0f;
         unscaledDeltaTime = realSeconds;
         unscaledTime += realSeconds;
-        realtimeSinceStartup += realSeconds;
+        _stepsAndLetGo += realSeconds;
+        if (!_hostClock) realTime = _stepsAndLetGo;
         deltaTime = realSeconds * _timeScale;
         time += deltaTime;
         frameCount++;

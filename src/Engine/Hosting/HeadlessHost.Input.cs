@@ -8,9 +8,11 @@ public sealed partial class HeadlessHost
     /// Taps the centre of the object's rectangle through the real hit-testing (so an overlay that
     /// covers it takes the tap instead) and runs one frame. True when the tap pressed the button the
     /// object belongs to (its own or the nearest one above it); for an object under no button, true
-    /// when the tap pressed any button.
+    /// when the tap pressed any button. As a player taps: once what the tap lands on can be read (a screen
+    /// the game opened of itself that has not stood long enough takes no press, see <see cref="Sight"/>),
+    /// the frames until then run first; <paramref name="atOnce"/> presses now, whatever it lands on.
     /// </summary>
-    public bool Tap(string path)
+    public bool Tap(string path, bool atOnce = false)
     {
         var go = Find(path);
         if (go == null || !go.activeInHierarchy)
@@ -19,7 +21,7 @@ public sealed partial class HeadlessHost
             return false;
         }
         var own = Widgets.NearestUp<Button>(go.transform);
-        var result = TapPoint(Widgets.RectOf(go.transform).center);
+        var result = TapPoint(Widgets.RectOf(go.transform).center, atOnce);
         if (own == null) return result.Count > 0;
         if (result.Contains(own)) return true;
         var first = Input.TapsThisFrame.FirstOrDefault();
@@ -27,11 +29,13 @@ public sealed partial class HeadlessHost
         return false;
     }
 
-    /// <summary>Taps a canvas point and runs one frame; true when a button was pressed.</summary>
-    public bool TapAt(float x, float y) => TapPoint(new Vector2(x, y)).Count > 0;
+    /// <summary>Taps a canvas point and runs one frame, once what it lands on can be read (as <see cref="Tap"/>); true when a
+    /// button was pressed.</summary>
+    public bool TapAt(float x, float y, bool atOnce = false) => TapPoint(new Vector2(x, y), atOnce).Count > 0;
 
-    private IReadOnlyList<Button> TapPoint(Vector2 p)
+    private IReadOnlyList<Button> TapPoint(Vector2 p, bool atOnce)
     {
+        if (!atOnce) UntilReadable(p);
         Input.QueueTap(p);
         GameLoop.Frame(GameLoop.DefaultStep);
         return Input.PressedThisFrame.ToArray();
@@ -59,14 +63,27 @@ public sealed partial class HeadlessHost
         GameLoop.Frame(GameLoop.DefaultStep);
     }
 
-    /// <summary>Presses the back key (Escape) and runs one frame.</summary>
-    public void PressBack() => PressKey(KeyCode.Escape);
+    /// <summary>Presses the back key (Escape) and runs one frame (as <see cref="PressKey"/>).</summary>
+    public void PressBack(bool atOnce = false) => PressKey(KeyCode.Escape, atOnce);
 
-    /// <summary>Presses and releases a key and runs one frame.</summary>
-    public void PressKey(KeyCode key)
+    /// <summary>Presses and releases a key and runs one frame, once the layer on top can be read (as <see cref="Tap"/>);
+    /// <paramref name="atOnce"/> presses now.</summary>
+    public void PressKey(KeyCode key, bool atOnce = false)
     {
+        if (!atOnce) UntilReadable(null);
         Input.QueueKey(key);
         GameLoop.Frame(GameLoop.DefaultStep);
+    }
+
+    /// <summary>The longest a tap or key waits for what it lands on to become readable.</summary>
+    public const double ReadableWithin = 5;
+
+    /// <summary>Runs frames until a press made now at <paramref name="click"/> (a key: null) would reach a screen that can be
+    /// read; at most <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
+    private static void UntilReadable(Vector2? click)
+    {
+        for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.WaitsToBeRead(click, Time.realTime); i++)
+            GameLoop.Frame(GameLoop.DefaultStep);
     }
 
     /// <summary>Types text into the focused input field and runs one frame.</summary>

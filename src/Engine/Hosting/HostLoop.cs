@@ -32,19 +32,18 @@ public sealed class HostLoop
         if (_oneStepPerFrame)
         {
             beforeStep?.Invoke(Time.frameCount + 1);
-            Time.realTime = Time.unscaledTime + GameLoop.DefaultStep;
             GameLoop.StepUndrawn();
             return 1;
         }
         double now = _wall();
         double real = double.IsNaN(_lastFrame) ? GameLoop.DefaultStep : now - _lastFrame;
         _lastFrame = now;
-        Time.realTime = now;
+        Time.HostRead(now);
         return _clock.Advance(real, beforeStep);
     }
 
     /// <summary>The frame is on screen now.</summary>
-    public void Drawn() => GameLoop.FrameDrawn(_oneStepPerFrame ? Time.unscaledTime : _wall());
+    public void Drawn() => GameLoop.FrameDrawn(_oneStepPerFrame ? Time.realTime : _wall());
 
     /// <summary>Forgets the time waiting for a step (after a pause, when the window was away).</summary>
     public void Clear() => _clock.Clear();

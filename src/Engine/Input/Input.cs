@@ -16,7 +16,9 @@ public static class Input
 {
     private enum Kind { Down, Move, Up, Scroll, KeyDown, KeyUp, Text, Exit }
 
-    private readonly record struct Ev(Kind kind, Vector2 pos, KeyCode key, string? text, float delta);
+    /// <summary>One event as the host sent it; <see cref="at"/> is when it was made, on the real clock (NaN: the host did
+    /// not say, and the frame that reads it stands for it).</summary>
+    private readonly record struct Ev(Kind kind, Vector2 pos, KeyCode key, string? text, float delta, double at = double.NaN);
 
     private static readonly Queue<Ev> Pending = new();
     private static readonly HashSet<KeyCode> DownThisFrame = new();
@@ -114,7 +116,13 @@ public static class Input
     private static bool _armed, _pressDropped;
     private static KeyCode _armedKey;
     private static Vector2 _armedAt;
-    private static float _armedTime, _pressTime;
+    private static double _armedTime, _pressTime;
+
+    /// <summary>The step in which the last press acted (a click that pressed something, a key that went down for the game).</summary>
+    private static int _actedStep = -1;
+
+    /// <summary>True during the step in which a press acted: what opens now opens in answer to it.</summary>
+    public static bool ActedThisStep => _actedStep == Time.frameCount;
     private static ScreenSeen? _armedOn;
 
     /// <summary>Grows with each scene loaded.</summary>
@@ -151,9 +159,13 @@ public static class Input
 
     // ---- queueing (hosts and tests) ----
 
-    public static void QueuePointerDown(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Down, canvasPoint, KeyCode.None, null, 0f));
-    public static void QueuePointerMove(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Move, canvasPoint, KeyCode.None, null, 0f));
-    public static void QueuePointerUp(Vector2 canvasPoint) => Pending.Enqueue(new Ev(Kind.Up, canvasPoint, KeyCode.None, null, 0f));
+    // Each event may say when it was made (<paramref name="at"/>, on the real clock, <see cref="Time.realTime"/>): a window
+    // hands on its own events' times, so a press made while a slow frame ran counts at the moment it was made. Without
+    // one, the frame that reads it stands for it.
+
+    public static void QueuePointerDown(Vector2 canvasPoint, double at = double.NaN) => Pending.Enqueue(new Ev(Kind.Down, canvasPoint, KeyCode.None, null, 0f, at));
+    public static void QueuePointerMove(Vector2 canvasPoint, double at = double.NaN) => Pending.Enqueue(new Ev(Kind.Move, canvasPoint, KeyCode.None, null, 0f, at));
+    public static void QueuePointerUp(Vector2 canvasPoint, double at = double.NaN) => Pending.Enqueue(new Ev(Kind.Up, canvasPoint, KeyCode.None, null, 0f, at));
 
     /// <summary>The pointer left the game's area (or the window lost the pointer): nothing is under it any more.</summary>
     public static void QueuePointerExit() => Pending.Enqueue(new Ev(Kind.Exit, default, KeyCode.None, null, 0f));
@@ -168,8 +180,8 @@ public static class Input
     /// <summary>A wheel turn at a point: above 0 is up.</summary>
     public static void QueueScroll(Vector2 canvasPoint, float delta) => Pending.Enqueue(new Ev(Kind.Scroll, canvasPoint, KeyCode.None, null, delta));
 
-    public static void QueueKeyDown(KeyCode key) => Pending.Enqueue(new Ev(Kind.KeyDown, default, key, null, 0f));
-    public static void QueueKeyUp(KeyCode key) => Pending.Enqueue(new Ev(Kind.KeyUp, default, key, null, 0f));
+    public static void QueueKeyDown(KeyCode key, double at = double.NaN) => Pending.Enqueue(new Ev(Kind.KeyDown, default, key, null, 0f, at));
+    public static void QueueKeyUp(KeyCode key, double at = double.NaN) => Pending.Enqueue(new Ev(Kind.KeyUp, default, key, null, 0f, at));
 
     /// <summary>A key pressed and released.</summary>
     public static void QueueKey(KeyCode key)
@@ -295,9 +307,10 @@ public static class Input
     }
 
     /// <summary>Notes a press that acts, with the screen it finds, in place of the last one.</summary>
-    private static void Arm(KeyCode key, Vector2 at, float time)
+    private static void Arm(KeyCode key, Vector2 at, double time)
     {
         _armed = true;
+        _actedStep = Time.frameCount;
         _armedKey = key;
         _armedAt = at;
         _armedTime = time;
@@ -312,10 +325,10 @@ public static class Input
     /// screen that has changed since it (<see cref="ScreenSeen"/>). On the same screen a press acts as usual. The time counts
     /// from the press that acted: a dropped press never lengthens it, so a player who keeps pressing at any pace is answered
     /// once the half second is over. A click out of reach of the last click ends that click's double press.</summary>
-    private static bool SecondHalfOfADoublePress(KeyCode key, Vector2 at)
+    private static bool SecondHalfOfADoublePress(KeyCode key, Vector2 at, double time)
     {
         if (!_armed) return false;
-        if (!WithinDoubleClickTime(_armedTime))
+        if (time - _armedTime >= DoubleClickSeconds - 0.001)
         {
             _armed = false;
             return false;
@@ -329,11 +342,14 @@ public static class Input
         return !ScreenSeen.Now(Reach(key, at)).Same(_armedOn!, Reach(key, at));
     }
 
-    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>, on the player's
-    /// clock (<see cref="Time.realtimeSinceStartup"/>): a window whose frames come too late for the game to catch up lets game time
-    /// go, and the half second must not stretch with it. The clock is a float sum of frame steps, so half a second of frames
-    /// may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
+    /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>, on the one real
+    /// clock (<see cref="Time.realtimeSinceStartup"/>, the frame's <see cref="Time.realTime"/>): a window whose frames come too
+    /// late for the game to catch up lets game time go, and the half second must not stretch with it. Half a second of
+    /// frames may read a hair under 0.5: a millisecond of slack keeps it whole.</summary>
     public static bool WithinDoubleClickTime(float since) => Time.realtimeSinceStartup - since < DoubleClickSeconds - 0.001f;
+
+    /// <summary>When a press was made, on the real clock: the time its host gave, never later than the frame that reads it.</summary>
+    private static double MadeAt(in Ev e) => double.IsNaN(e.at) || e.at > Time.realTime ? Time.realTime : e.at;
 
     private static bool Shown(ITapHandler h) => h is Behaviour b && b.IsAlive && b.enabled && b.gameObject.activeInHierarchy;
 
@@ -372,7 +388,7 @@ public static class Input
     {
         switch (e.kind)
         {
-            case Kind.Down: Down(e.pos); break;
+            case Kind.Down: Down(e.pos, MadeAt(e)); break;
             case Kind.Move:
                 // Only a pointer that moves over the game without a press (a mouse) hovers.
                 _pointerShown = true;
@@ -389,8 +405,9 @@ public static class Input
                 break;
             case Kind.KeyDown:
                 Held.Add(e.key);
-                // What the game opened of itself and has not stood long enough to be read takes no key.
-                if (ModalLayer.UnseenShows) break;
+                double keyAt = MadeAt(e);
+                // A layer that has not stood long enough to be read when the key was pressed takes no key.
+                if (ModalLayer.UnseenAt(keyAt)) break;
                 if (e.key == KeyCode.Escape && ModalLayer.Top is { holdsTaps: true } hold)
                 {
                     // A hold holds the back key too: it acts on the holding layer once the hold ends (when that
@@ -399,8 +416,8 @@ public static class Input
                     break;
                 }
                 // The second press of a double press on a key acts on nothing the first one opened or uncovered.
-                if (SecondHalfOfADoublePress(e.key, default)) break;
-                Arm(e.key, default, Time.realtimeSinceStartup);
+                if (SecondHalfOfADoublePress(e.key, default, keyAt)) break;
+                Arm(e.key, default, keyAt);
                 DownThisFrame.Add(e.key);
                 if (e.key == KeyCode.Escape) BackKeyPresses++;
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
@@ -433,7 +450,13 @@ public static class Input
         return null;
     }
 
-    private static void Down(Vector2 p)
+    /// <summary>True when a press made at <paramref name="at"/> (on the real clock) reaches a screen that has not stood long
+    /// enough to be read: the layer on top, or, with none, a screen of the scene under the click (<paramref name="click"/>;
+    /// null for a key) that waits to be read (<see cref="Sight"/>).</summary>
+    public static bool WaitsToBeRead(Vector2? click, double at) =>
+        ModalLayer.UnseenAt(at) || (ModalLayer.Top == null && click is { } p && Widgets.HitTest(p) is { } under && Sight.UnseenAbove(under.transform, at) != null);
+
+    private static void Down(Vector2 p, double at)
     {
         if (_pointerHeld) Up(_pointer); // a press without a release: finish the old one first
         _pointer = p;
@@ -441,13 +464,14 @@ public static class Input
         _pointerHeld = true;
         _pointerDownFrame = true;
         _dragging = false;
-        _pressTime = Time.realtimeSinceStartup;
+        _pressTime = at;
         // Under a short block the click is kept whole: it acts when the block ends on a control the block postponed, else never.
-        // What the game opened of itself and has not stood long enough to be read takes no click, now or kept for later.
-        bool unseen = ModalLayer.UnseenShows;
+        // A screen that had not stood long enough to be read when the click was made takes it not, now or kept for later:
+        // the layer on top, or a screen of the scene the click lands on that waits to be read (see Sight).
+        bool unseen = WaitsToBeRead(p, at);
         var holding = !unseen && ModalLayer.Top is { holdsTaps: true } top ? top : null;
         _pressKept = holding != null;
-        _pressDropped = unseen || (!_pressKept && SecondHalfOfADoublePress(KeyCode.None, p));
+        _pressDropped = unseen || (!_pressKept && SecondHalfOfADoublePress(KeyCode.None, p, at));
         if (_pressKept || _pressDropped)
         {
             _pressTap = null;
@@ -516,8 +540,9 @@ public static class Input
         var hit = Widgets.HitTest(p);
         var here = hit == null ? null : NearestUp<ITapHandler>(hit.transform);
         // A pointer held still over the world taps what it was pressed on, though the view glides under it meanwhile (the
-        // camera easing onto the map): it lies under another of the world's objects only because the view moved.
-        if (tap != null && here != null && OnTheWorld(tap) && OnTheWorld(here) && Vector2.Distance(p, _pressPoint) < DragThreshold) here = tap;
+        // camera easing onto the map): it lies under another of the world's objects, or past the world's edge over nothing,
+        // only because the view moved. A panel opened over the spot takes the release: it taps nothing then.
+        if (tap != null && OnTheWorld(tap) && Vector2.Distance(p, _pressPoint) < DragThreshold && (hit == null || Widgets.DrawingCanvas(hit.transform) == null)) here = tap;
         if (tap == null || !ReferenceEquals(tap, here) || !Alive(tap))
         {
             if (tap == null && here == null) Record(new TapResult(p, hit, null, false, null));
@@ -553,6 +578,7 @@ public static class Input
         Kept.Clear();
         _armed = false;
         _armedOn = null;
+        _actedStep = -1;
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;

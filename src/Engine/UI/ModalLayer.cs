@@ -11,7 +11,7 @@ namespace GloamHold.Engine;
 /// answers it, are kept and act on this layer once no holding layer is on top any more; every other click
 /// or back key made during the block is dropped, so none lands on what opens as the block ends.
 /// </summary>
-public class ModalLayer : Behaviour
+public class ModalLayer : Sight
 {
     /// <summary>Draws a shade over everything under the layer, when it is the top layer that dims.</summary>
     public bool dims = true;
@@ -49,68 +49,15 @@ public class ModalLayer : Behaviour
 
     static ModalLayer()
     {
-        GameLoop.Resetting += () =>
-        {
-            Enabled.Clear();
-            SceneMoving = null;
-        };
-        GameLoop.AddDrawnHook(CountSight);
+        GameLoop.Resetting += () => Enabled.Clear();
     }
 
-    // ---- sight: what the game opens of itself takes no press until it has stood drawn long enough to be read ----
+    /// <summary>True while the layer on top does not yet take a press made now (see <see cref="Sight"/>): no press acts
+    /// meanwhile, and none is kept.</summary>
+    public static bool UnseenShows => UnseenAt(Time.realTime);
 
-    /// <summary>How long this showing must stand drawn whole before a press reaches the screen (0: at once). What the game
-    /// opens of itself, not in answer to the press that just acted, is given its wait by its opener (<see cref="MustBeSeen"/>).</summary>
-    public float wait { get; private set; }
-
-    /// <summary>True while what is drawn over the whole scene moves (a black lifting or falling): nothing is seen whole then.
-    /// The game says what that is; null is never.</summary>
-    public static Func<bool>? SceneMoving;
-
-    /// <summary>The real time of the first drawn frame that showed this showing whole; NaN while none has.</summary>
-    private double _wholeSince = double.NaN;
-
-    /// <summary>This showing takes no press until it has stood drawn whole for <paramref name="seconds"/>, counted from now
-    /// (a new question in the same popup counts anew).</summary>
-    public void MustBeSeen(float seconds)
-    {
-        wait = seconds;
-        _wholeSince = double.NaN;
-    }
-
-    /// <summary>Real seconds this showing has stood drawn whole on screen (its own fade done, nothing over the scene
-    /// moving), counted from the first drawn frame that showed it so; steps that drew nothing add nothing of their own.</summary>
-    public double StoodFor => Showing && !double.IsNaN(_wholeSince) ? Math.Max(0, Time.realTime - _wholeSince) : 0;
-
-    /// <summary>True once this showing may take a press (at once for one that waits for nothing).</summary>
-    public bool Seen => wait <= 0f || StoodFor >= wait - 0.001;
-
-    /// <summary>True while the layer on top has not yet stood drawn long enough to be read: no press acts meanwhile, and
-    /// none is kept.</summary>
-    public static bool UnseenShows => Top is { Seen: false };
-
-    /// <summary>True while the layer's own picture still fades in.</summary>
-    private bool FadingIn()
-    {
-        var g = GetComponent<Graphic>();
-        if (g != null && Tween.IsMoving(g)) return true;
-        var cg = GetComponent<CanvasGroup>();
-        return cg != null && Tween.IsMoving(cg);
-    }
-
-    /// <summary>A frame was drawn: each waiting layer it showed whole has stood since the first such frame; one not
-    /// shown whole starts again.</summary>
-    private static void CountSight()
-    {
-        bool moving = SceneMoving?.Invoke() ?? false;
-        // Counting changes no layer's place in the list: it is walked as it stands, with nothing copied each frame.
-        foreach (var l in Enabled)
-        {
-            if (l.wait <= 0f) continue;
-            if (!l.Showing || moving || l.FadingIn()) l._wholeSince = double.NaN;
-            else if (double.IsNaN(l._wholeSince)) l._wholeSince = Time.lastDrawnAt;
-        }
-    }
+    /// <summary>True when the layer on top takes no press made at <paramref name="at"/> on the real clock.</summary>
+    public static bool UnseenAt(double at) => Top is { } top && !top.SeenAt(at);
 
     /// <summary>Which showing of the layer this is: it grows each time the layer is shown (so a layer closed and shown
     /// anew, as a second message in the same popup, is told from the one shown before).</summary>
@@ -121,7 +68,7 @@ public class ModalLayer : Behaviour
     protected override void OnEnable()
     {
         if (!Enabled.Contains(this)) Enabled.Add(this);
-        MustBeSeen(0f);
+        base.OnEnable();
         ShownSerial = ++_shows;
         Changes++;
     }
@@ -129,17 +76,16 @@ public class ModalLayer : Behaviour
     protected override void OnDisable()
     {
         Enabled.Remove(this);
+        base.OnDisable();
         Changes++;
     }
 
     protected override void OnDestroy()
     {
         Enabled.Remove(this);
+        base.OnDestroy();
         Changes++;
     }
-
-    /// <summary>True while the layer is on screen.</summary>
-    public bool Showing => enabled && IsAlive && gameObject.activeInHierarchy;
 
     /// <summary>The shown layers, the one drawn on top last.</summary>
     public static List<ModalLayer> Shown()

@@ -3,8 +3,9 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// The messages the game raises of itself, not in answer to a tap (the disk that keeps the save from being written, the cloud
-/// that did not take a save): each waits its turn. It opens only once no chat, doll or greeting line, message, notice or
+/// The messages the game raises of itself, not in answer to a tap (the disk that keeps the save from being written, a store
+/// that cannot be written at all, the cloud that did not take a save, the title's start-up lines: a save kept aside, values
+/// that could not be read): each waits its turn. It opens only once no chat, doll or greeting line, message, notice or
 /// question stands and the party is not walking, so it never closes or replaces one of them; a message that comes
 /// over it while it shows (a battle's end, a notice) puts it back at the head of the queue, and it shows again
 /// once that one is gone. It counts as read only once the player closes it.
@@ -22,10 +23,10 @@ public partial class System_Manager_Cntr
     private static OwnMessage? _ownShown;
 
     /// <summary>A scene starts: a message of the game's own the last scene showed unread waits again, first in line, and
-    /// what the disk has to tell is told again if the save is still not being written.</summary>
+    /// what the disk or the store has to tell is told again if the save is still not being written.</summary>
     private static void CarryOwnMessages()
     {
-        _diskTroubleTold = false;
+        _diskTroubleTold = _storeTroubleTold = false;
         if (_ownShown == null) return;
         _ownWaiting.Insert(0, _ownShown);
         _ownShown = null;

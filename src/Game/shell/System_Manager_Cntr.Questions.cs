@@ -88,11 +88,15 @@ public partial class System_Manager_Cntr
         }
     }
 
-    /// <summary>A question asked in a popup is shown anew, even over the one it replaces: a question whose row says so
-    /// waits to be seen, whoever asked it.</summary>
+    /// <summary>A question asked in a popup is shown anew, even over the one it replaces: every question answers, so each
+    /// waits until it can be read as its layer does (<see cref="Sight"/>: asked of itself, until it has stood drawn whole;
+    /// asked by the press that just acted, under the double-press guard); one whose row says so waits to be seen whoever
+    /// asked it.</summary>
     private void AskedAnew(GameObject? popup, QuestionPopup which)
     {
-        bool waits = QuestionTable.Find(which, PendingType(which))?.WaitsToBeSeen ?? false;
-        popup?.GetComponent<ModalLayer>()?.MustBeSeen(waits ? QuestionTable.SeenSeconds : 0f);
+        var layer = popup?.GetComponent<ModalLayer>();
+        if (layer == null) return;
+        if (QuestionTable.Find(which, PendingType(which))?.WaitsToBeSeen ?? false) layer.MustBeSeen(QuestionTable.SeenSeconds);
+        else layer.ShownAnew();
     }
 }

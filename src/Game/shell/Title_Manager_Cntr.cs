@@ -90,26 +90,29 @@ public class Title_Manager_Cntr : Behaviour
         if (ver != null) ver.text = "Ver." + Data_Manager_Cntr.Title_Game_Ver;
         var id = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
         if (id != null) id.text = IdText();
-        // A store that cannot be written is still played from; the player learns that nothing will be kept.
-        if (!Prefs.Saves) SMC?.OpenSystemMessage(Lang_Manager_Cntr.gt("State_StoreNotSaved"), "Y", "N", 0f, "");
-        // A save file that could not be read was kept aside at this start: the player hears of it before anything else. When
-        // the local cloud store could not be read either, no copy of the progress is left to offer: both files are named, and
-        // the player learns that a new player begins.
-        else if (DamagedSave.SetAsideThisStart is { } aside)
+        // The start-up lines are the game's own messages: each waits its turn in their one queue, shows once nothing stands
+        // in its way (the opening black lifted) and takes no tap until it can be read. A store that cannot be written is
+        // still played from; the player is told that nothing will be kept at every scene until it saves
+        // (System_Manager_Cntr.LookAtTheDisk).
+        // A save file that could not be read was kept aside at this start: the player hears of it first. When the local cloud
+        // store could not be read either, no copy of the progress is left to offer: both files are named, and the player
+        // learns that a new player begins.
+        if (DamagedSave.SetAsideThisStart is { } aside)
         {
             string text = CloudDb.TakeNotice(CloudNotice.StoreSetAside) is { } cloudAside
                 ? string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_BothSetAside"), Path.GetFileName(aside), cloudAside.Arg)
                 : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
-            SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
+            SMC?.RaiseMessage(text);
         }
-        else TellUnreadValues();
+        TellUnreadValues();
     }
 
     private bool _unreadTold;
 
     /// <summary>
     /// Values of the save that could not be read are named before the player goes in: each is left as it is in the file,
-    /// and the cloud saves keep the cloud copy's own in its place. True when the message opened.
+    /// and the cloud saves keep the cloud copy's own in its place. The line waits its turn among the game's own messages.
+    /// True when it was raised now.
     /// </summary>
     private bool TellUnreadValues()
     {
@@ -120,7 +123,7 @@ public class Title_Manager_Cntr : Behaviour
         // A damaged row whose key could not be read is named as what it is.
         if (Prefs.UnnamedDamage > 0) names.Add(Lang_Manager_Cntr.gt("State_UnreadRecord"));
         string list = Lang_Manager_Cntr.List(keys.Count > UnreadNamesShown ? names.Append("…") : names);
-        SMC.OpenSystemMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list), "Y", "N", 0f, "");
+        SMC.RaiseMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_UnreadValues"), list));
         return true;
     }
 

@@ -77,10 +77,10 @@ public class TitleKeptCopyTests
         Scenes.RegisterAll();
         host.LoadScene("Title");
         host.Frame();
-        // The title says first what became of a file that could not be read.
+        // The title says first what became of a file that could not be read, once the opening black has lifted.
         if (store.MovedAsidePath is { } aside)
         {
-            Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+            Assert.True(host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 4));
             Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
         }
         SceneFind.Any("Title_Manager")!.GetComponent<Title_Manager_Cntr>()!.TitleClick();
@@ -215,6 +215,7 @@ public class TitleKeptCopyTests
             host.Frame();
             string cloudAside = Path.GetFileName(Assert.Single(Directory.GetFiles(h.Folder!, EmbeddedDocumentDatabase.FileName + ".broken-*")));
             Assert.True(File.Exists(store.MovedAsidePath));
+            Assert.True(host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 4));
             Assert.Equal(string.Format(ShellWorld.T("Cloud_BothSetAside"), Path.GetFileName(store.MovedAsidePath), cloudAside), ShellWorld.Message);
 
             var seen = new List<string>();

@@ -106,6 +106,7 @@ public class UnreadOwnFieldTests
             // The save is kept aside whole, with the progress the cloud lacks, and the title says so first.
             string aside = Assert.IsType<string>(DamagedSave.KeptAsidePath);
             Assert.Equal(LocalGold, SqlitePrefStore.ReadSetAside(aside)!["Gold"].Int);
+            Assert.True(host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message"), 4));
             Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
             Assert.Contains(aside, Prefs.SetAsideFiles);
 

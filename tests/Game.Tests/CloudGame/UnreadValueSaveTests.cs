@@ -149,11 +149,12 @@ public class UnreadValueSaveTests
             Scenes.RegisterAll();
             host.LoadScene("Title");
             host.Frame();
-            if (readable) Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message.Contains("Gold", StringComparison.Ordinal));
+            // Told at the title, by name where the name could be read, once the opening black has lifted.
+            bool told = host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message.Contains(readable ? "Gold" : "", StringComparison.Ordinal), 4);
+            if (readable) Assert.False(told);
             else
             {
-                // Told at the title, by name where the name could be read, before anything else happens.
-                Assert.True(ShellWorld.Shows("Canvas_System/Popup_Message"));
+                Assert.True(told);
                 if (named == "?") Assert.Contains(ShellWorld.T("State_UnreadRecord"), ShellWorld.Message);
                 else Assert.Equal(string.Format(ShellWorld.T("State_UnreadValues"), named), ShellWorld.Message);
             }
