@@ -201,14 +201,17 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
             _deleteForm!.Transaction = tx;
+            // Every other row of the keys written goes first: a damaged row may stand under the text of another key this
+            // flush writes, and that key's new row must not go with it.
             foreach (string key in _dirty)
-            {
                 if (_strays.TryGetValue(key, out var forms))
                     foreach (var form in forms)
                     {
                         _formKey!.Value = form;
                         _deleteForm.ExecuteNonQuery();
                     }
+            foreach (string key in _dirty)
+            {
                 if (Values.TryGetValue(key, out var v))
                 {
                     _upKey!.Value = key;
@@ -473,9 +476,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _connection.Open();
         Opened?.Invoke(_connection);
 
-        string check = Scalar("PRAGMA quick_check;")?.ToString() ?? "";
-        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-            return "integrity check failed: " + check;
+        if (QuickCheck() is { } failed) return "integrity check failed: " + failed;
 
         long version = Convert.ToInt64(Scalar("PRAGMA user_version;") ?? 0L, CultureInfo.InvariantCulture);
         long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table';") ?? 0L, CultureInfo.InvariantCulture);
@@ -510,6 +511,23 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         if (!_allSealed && _unsealed == 0) MarkAllSealed(null);
         PrepareCommands();
         return null;
+    }
+
+    /// <summary>
+    /// What SQLite's own check finds wrong with the file; null when nothing is, or when all it finds is a row's kind
+    /// reading as none: that is one damaged row, and the row's seal tells it as such.
+    /// </summary>
+    private string? QuickCheck()
+    {
+        var found = new List<string>();
+        using (var cmd = _connection!.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA quick_check(20);";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) found.Add(r.IsDBNull(0) ? "" : r.GetValue(0).ToString() ?? "");
+        }
+        if (found.Count == 1 && string.Equals(found[0], "ok", StringComparison.OrdinalIgnoreCase)) return null;
+        return found.Count > 0 && found.All(f => f == "NULL value in prefs.kind") ? null : string.Join("; ", found);
     }
 
     /// <summary>Whether the table has the seal column (true) or is one from before it (false); null for any other layout.</summary>
