@@ -176,7 +176,7 @@ public sealed class StoreVerdictTests : IDisposable
         // A text asked for as a number gives the caller its default, once in the log; the row is as sound as before.
         Assert.Equal(-1, s.GetInt("Team_Name", -1));
         Assert.Equal(-1, s.GetInt("Team_Name", -1));
-        Assert.Single(Log.Lines, l => l.Contains("Team_Name", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, l => l.Contains("Team_Name", StringComparison.Ordinal) && l.Contains("asked for as", StringComparison.Ordinal));
         Assert.Empty(s.UnreadableKeys);
         Assert.Equal("밤의 성채", s.GetString("Team_Name", ""));
     }
