@@ -17,24 +17,25 @@ public sealed class PrefsHeldApartTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>A store holding "five" under Gold (read as a whole number: unread), 70 under Diamond and "N" under Option.</summary>
-    private static MemoryPrefStore Store()
+    /// <summary>A store whose open found the Gold row damaged, holding 70 under Diamond and "N" under Option.</summary>
+    private sealed class DamagedGoldStore : MemoryPrefStore
     {
-        var store = new MemoryPrefStore();
-        store.SetString("Gold", "five");
-        store.SetInt("Diamond", 70);
-        store.SetString("Option", "N");
-        return store;
+        public DamagedGoldStore()
+        {
+            SetInt("Diamond", 70);
+            SetString("Option", "N");
+            Unreadable.Add("Gold");
+        }
     }
 
     [Fact]
     public void AGainOnAnUnreadValueIsHeldApart_WhileReadableValuesAndUnreadKeysNobodyReadAreWritten()
     {
-        var store = Store();
+        var store = new DamagedGoldStore();
         Prefs.Use(store);
+        // Asked for as a number, a setting's text is the caller's fault, not damage; the player's own choice is written.
         store.GetInt("Option", 0);
-        Assert.Equal(["Option"], store.UnreadableKeys);
-        // The player's own choice, written without reading the unread value, is written.
+        Assert.Equal(["Gold"], store.UnreadableKeys);
         Prefs.SetString("Option", "Y");
         Assert.Equal("Y", store.GetString("Option", ""));
 
@@ -44,7 +45,7 @@ public sealed class PrefsHeldApartTests : IDisposable
         Prefs.SetInt("Gold", Prefs.GetInt("Gold") + 20);
         Assert.Equal(520, Prefs.GetInt("Gold"));
         Assert.Equal(["Gold"], Prefs.HeldApart);
-        Assert.Equal("five", store.GetString("Gold", ""));
+        Assert.Null(store.ValueOf("Gold"));
         Assert.Contains("Gold", Prefs.UnreadableKeys);
 
         // A readable value takes its gain as ever.

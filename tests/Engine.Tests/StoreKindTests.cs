@@ -18,23 +18,13 @@ public sealed class StoreKindTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private void WriteRow(string key, object? kind, object? value)
-    {
-        using (var s = SqlitePrefStore.InFolder(_dir)) s.Flush();
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
-        cmd.Parameters.AddWithValue("$k", key);
-        cmd.Parameters.AddWithValue("$t", kind ?? DBNull.Value);
-        cmd.Parameters.AddWithValue("$v", value ?? DBNull.Value);
-        cmd.ExecuteNonQuery();
-    }
+    /// <summary>A store from before the seal holding one row: there a row is judged by its kind alone.</summary>
+    private void WriteRow(string key, object? kind, object? value) => StoreSealTests.WriteUnsealed(DbPath, (key, kind, value));
 
     private const string None = "(default)";
 
     // kind column, stored value, then what the int, float and text getters answer (None: the caller's default) and
-    // whether the store counts the row among those it could not read.
+    // whether the store's open counts the row among those it could not read (such a row reads as nothing at all).
     public static TheoryData<string, object?, object?, string, string, string, bool> Rows => new()
     {
         // whole numbers, under every kind the column can say
@@ -47,7 +37,7 @@ public sealed class StoreKindTests : IDisposable
         { "int, whole as a real", 0L, 60000.0, "60000", "60000", "60000", false },
         // fractional numbers
         { "float, fractional", 1L, 2.5, None, "2.5", "2.5", false },
-        { "int, fractional", 0L, 2.5, None, "2.5", "2.5", true },
+        { "int, fractional", 0L, 2.5, None, None, None, true },
         { "text kind, fractional", 2L, 2.5, None, "2.5", "2.5", false },
         // texts
         { "text, a whole number's text", 2L, "60000", "60000", "60000", "60000", false },
@@ -55,7 +45,7 @@ public sealed class StoreKindTests : IDisposable
         { "float, a fraction's text", 1L, "0.25", None, "0.25", "0.25", false },
         { "int, a whole number's text with a point", 0L, "60000.0", "60000", "60000", "60000", false },
         { "text, letters", 2L, "Gold", None, None, "Gold", false },
-        { "int, letters", 0L, "Gold", None, None, "Gold", true },
+        { "int, letters", 0L, "Gold", None, None, None, true },
         // none
         { "float, none (NaN)", 1L, null, None, "NaN", "NaN", false },
         { "int, none", 0L, null, None, None, None, true },
@@ -81,9 +71,8 @@ public sealed class StoreKindTests : IDisposable
         float f = s.GetFloat("K", -7f);
         Assert.Equal(asFloat, f == -7f ? None : f.ToString("R", CultureInfo.InvariantCulture));
         Assert.Equal(asText, s.GetString("K", "?") is var t && t == "?" ? None : t);
-        // A getter that could not read the value counts it among the unreadable keys too.
-        bool anyDefault = asInt == None || asFloat == None || asText == None;
-        Assert.Equal(unreadable || anyDefault, s.UnreadableKeys.Contains("K"));
+        // A getter that asks for a kind the value does not hold is at fault itself: the row stays as the open judged it.
+        Assert.Equal(unreadable, s.UnreadableKeys.Contains("K"));
     }
 
     [Fact]
@@ -188,9 +177,9 @@ public sealed class StoreKindTests : IDisposable
         Assert.Equal(12, m.GetInt("S", 0));
         Assert.Equal(12f, m.GetFloat("S", 0f));
         Assert.Equal("7", m.GetString("I", ""));
+        // Asked for a kind it does not hold, a value answers the caller's default and is no damage.
         Assert.Equal(-1, m.GetInt("Half", -1));
-        Assert.Equal(new[] { "Half" }, m.UnreadableKeys);
-        m.SetInt("Half", 1);
         Assert.Empty(m.UnreadableKeys);
+        Assert.Equal(0.5f, m.GetFloat("Half", 0f));
     }
 }

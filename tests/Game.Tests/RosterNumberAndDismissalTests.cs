@@ -223,7 +223,7 @@ public class RosterNumberAndDismissalTests
     {
         using var r = new RosterWorld(8, () =>
         {
-            Prefs.SetString("Unit_8_Grade", "high");
+            ((FlushCountingStore)Prefs.Store).Damage("Unit_8_Grade");
             Prefs.SetInt("Unit_7_Grade", 2);
         });
         int stones = Prefs.GetInt("SoulStone");

@@ -8,6 +8,13 @@ internal sealed class FlushCountingStore : MemoryPrefStore
     public int Flushes;
 
     public override void Flush() => Flushes++;
+
+    /// <summary>Makes <paramref name="key"/> a row the store's open found damaged: it holds nothing readable, and is told.</summary>
+    public void Damage(string key)
+    {
+        Values.Remove(key);
+        Unreadable.Add(key);
+    }
 }
 
 /// <summary>A returning player's home, past its opening, with a roster of a chosen size and the roster screen's paths.</summary>

@@ -2,16 +2,16 @@ namespace GloamHold.Engine;
 
 /// <summary>
 /// The in-memory side of the store. A value read with another kind than it holds is read as what it holds where that
-/// reads exactly (<see cref="PrefValue.TryInt"/>); one that does not read so answers the caller's default, and its key
-/// is counted among the <see cref="UnreadableKeys"/> until it is written again.
+/// reads exactly (<see cref="PrefValue.TryInt"/>); one that does not read so answers the caller's default and is logged:
+/// the caller asked wrongly, the value is not damaged. Damage is decided once, when a store opens its file.
 /// </summary>
 public class MemoryPrefStore : IPrefStore
 {
     protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Keys that hold a value the game could not read: a row the file keeps whose value reads as nothing (kept out of
-    /// <see cref="Values"/>, yet the key holds it), or a value that does not read as the kind it was written or asked with.
+    /// Keys that hold a value the game could not read: a row the file keeps damaged (kept out of <see cref="Values"/>, yet
+    /// the key holds it), as the store's open found it.
     /// </summary>
     protected readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
 
@@ -93,9 +93,14 @@ public class MemoryPrefStore : IPrefStore
         Unreadable.Remove(key);
     }
 
+    /// <summary>Keys a caller asked for as a kind they do not hold, each told once per kind asked.</summary>
+    private readonly HashSet<(string, string)> _misasked = new();
+
+    // What a row is was decided when the store opened; a caller that asks a sound value for a kind it does not hold is at
+    // fault, not the row: it gets its default, the log says so, and the value stays as it is, readable as what it holds.
     private void Misread(string key, PrefValue v, string asked)
     {
-        if (Unreadable.Add(key))
-            Log.Warn($"Prefs: {key} holds {v.Kind.ToString().ToLowerInvariant()} \"{v.AsText()}\", which does not read as {asked}; it is left as it is, and no save sends a default in its place");
+        if (_misasked.Add((key, asked)))
+            Log.Warn($"Prefs: {key} holds {v.Kind.ToString().ToLowerInvariant()} \"{v.AsText()}\", which was asked for as {asked}; the caller is given its default and the value is left as it is");
     }
 }

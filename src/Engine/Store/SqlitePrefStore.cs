@@ -20,7 +20,19 @@ namespace GloamHold.Engine;
 public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
     public const string FileName = DataFolderFiles.PrefsName;
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
+
+    /// <summary>
+    /// The format of a store whose rows carry seals, some of them perhaps not yet (a store from before the seal, until each
+    /// of its rows is written); <see cref="SchemaVersion"/> is the one where every row was sealed, so a row with none is damage.
+    /// </summary>
+    private const int SealingVersion = 2;
+
+    /// <summary>Whether the file says every row was sealed: a row with no seal is then damaged.</summary>
+    private bool _allSealed;
+
+    /// <summary>Rows with no seal the file held at open (rows from before the seal not yet written again).</summary>
+    private int _unsealed;
 
     private const int KindInt = 0, KindFloat = 1, KindString = 2;
 
@@ -189,14 +201,17 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
             _deleteForm!.Transaction = tx;
+            // Every other row of the keys written goes first: a damaged row may stand under the text of another key this
+            // flush writes, and that key's new row must not go with it.
             foreach (string key in _dirty)
-            {
                 if (_strays.TryGetValue(key, out var forms))
                     foreach (var form in forms)
                     {
                         _formKey!.Value = form;
                         _deleteForm.ExecuteNonQuery();
                     }
+            foreach (string key in _dirty)
+            {
                 if (Values.TryGetValue(key, out var v))
                 {
                     _upKey!.Value = key;
@@ -219,7 +234,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
                 }
                 AfterFlushStatement?.Invoke(step++);
             }
+            // The flush that seals the last row without a seal says every row is sealed, in the same transaction.
+            if (!_allSealed) MarkAllSealed(tx);
             tx.Commit();
+            if (_sealingMarked) _allSealed = true;
+            _sealingMarked = false;
             foreach (string key in _dirty) _strays.Remove(key);
             _dirty.Clear();
             _deleteAllPending = false;
@@ -228,6 +247,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
         catch (Exception e)
         {
+            _sealingMarked = false;
             try { tx?.Rollback(); } catch (Exception) { /* the connection already dropped it */ }
             FlushDiskProblem = DiskErrors.Classify(e, FilePath);
             Log.Error($"Prefs: flush to {FilePath} failed, {_dirty.Count} change(s) kept for the next flush", e);
@@ -456,9 +476,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _connection.Open();
         Opened?.Invoke(_connection);
 
-        string check = Scalar("PRAGMA quick_check;")?.ToString() ?? "";
-        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-            return "integrity check failed: " + check;
+        if (QuickCheck() is { } failed) return "integrity check failed: " + failed;
 
         long version = Convert.ToInt64(Scalar("PRAGMA user_version;") ?? 0L, CultureInfo.InvariantCulture);
         long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table';") ?? 0L, CultureInfo.InvariantCulture);
@@ -472,6 +490,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         if (hasSealColumn == null)
             return "preference table has an unknown layout";
 
+        _allSealed = version == SchemaVersion && hasSealColumn == true;
         if (readOnly)
         {
             if (!hasPrefs) return "no preference table";
@@ -485,11 +504,30 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Exec("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, seal INTEGER) WITHOUT ROWID;");
         // A store from before the seal takes its column; its rows are read as they always were and sealed as they are written.
         else if (hasSealColumn == false) Exec("ALTER TABLE prefs ADD COLUMN seal INTEGER;");
-        if (version != SchemaVersion) Exec($"PRAGMA user_version = {SchemaVersion};");
+        if (version < SealingVersion) Exec($"PRAGMA user_version = {SealingVersion};");
 
         LoadRows(hasSeal: true, writable: true);
+        // A store none of whose rows lacks its seal says so: from now on a row without one is damage.
+        if (!_allSealed && _unsealed == 0) MarkAllSealed(null);
         PrepareCommands();
         return null;
+    }
+
+    /// <summary>
+    /// What SQLite's own check finds wrong with the file; null when nothing is, or when all it finds is a row's kind
+    /// reading as none: that is one damaged row, and the row's seal tells it as such.
+    /// </summary>
+    private string? QuickCheck()
+    {
+        var found = new List<string>();
+        using (var cmd = _connection!.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA quick_check(20);";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) found.Add(r.IsDBNull(0) ? "" : r.GetValue(0).ToString() ?? "");
+        }
+        if (found.Count == 1 && string.Equals(found[0], "ok", StringComparison.OrdinalIgnoreCase)) return null;
+        return found.Count > 0 && found.All(f => f == "NULL value in prefs.kind") ? null : string.Join("; ", found);
     }
 
     /// <summary>Whether the table has the seal column (true) or is one from before it (false); null for any other layout.</summary>
@@ -504,88 +542,233 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         return names.SetEquals(new[] { "key", "kind", "value" }) ? false : null;
     }
 
-    private void LoadRows(bool hasSeal, bool writable)
+    private bool _sealingMarked;
+
+    /// <summary>
+    /// Writes in the file that every row is sealed when no row lacks its seal (inside <paramref name="tx"/> when one is
+    /// open, taking effect as it commits). True when it was written.
+    /// </summary>
+    private bool MarkAllSealed(SqliteTransaction? tx)
     {
-        Values.Clear();
-        Unreadable.Clear();
-        _strays.Clear();
-        _unnamed.Clear();
-        var unread = new List<string>();
-        // The key of each row read so far that is in the game's own form (a text key, and sealed where the file seals).
-        var own = new HashSet<string>(StringComparer.Ordinal);
-        int damaged = 0;
+        using var count = _connection!.CreateCommand();
+        count.Transaction = tx;
+        count.CommandText = "SELECT count(*) FROM prefs WHERE seal IS NULL;";
+        if (Convert.ToInt64(count.ExecuteScalar() ?? 0L, CultureInfo.InvariantCulture) != 0) return false;
+        using var mark = _connection.CreateCommand();
+        mark.Transaction = tx;
+        mark.CommandText = $"PRAGMA user_version = {SchemaVersion};";
+        mark.ExecuteNonQuery();
+        if (tx == null) _allSealed = true;
+        else _sealingMarked = true;
+        return true;
+    }
+
+    /// <summary>One row of the table as it is stored, in the table's own order.</summary>
+    private readonly record struct StoredRow(byte[] Key, bool KeyIsBlob, object? Kind, object? Raw, object? Stored, object? Seal);
+
+    /// <summary>What a row is, decided once when the store opens: every read, write and keeping aside of its key goes by it.</summary>
+    internal enum RowVerdict
+    {
+        /// <summary>The row holds what the game wrote (its seal holds, or before the seal its value reads as its kind).</summary>
+        Sound,
+        /// <summary>The row is damaged, and its key is known: that key is unreadable, never a default.</summary>
+        Damaged,
+        /// <summary>The row is damaged and its key could not be told: a held key found absent may be its.</summary>
+        Unnamed,
+    }
+
+    /// <summary>A row's verdict: its key (the one the row names, or is named by its key check), and what it holds when sound.</summary>
+    private readonly record struct Judged(RowVerdict Verdict, string Key, PrefValue Value, bool Reseal, bool OwnForm, uint KeyCheck, bool KeyMoved);
+
+    /// <summary>
+    /// The one verdict on a row. A row carries its seal: it holds when key, kind and value are as written; a failed
+    /// record check with the key's own check holding names the key, one bit off names the key one bit away. In a store
+    /// from before the seal a row is judged by its kind alone; once every row was sealed (the format says so) a row with
+    /// no seal is damage. A seal that is no seal at all (none, a real, a text, bytes) is one damaged row, named by the
+    /// key its bits still carry or by the key it stands under, never a row whose key cannot be told.
+    /// </summary>
+    private Judged Judge(in StoredRow row)
+    {
+        string stored = Encoding.UTF8.GetString(row.Key);
+        bool ownForm = !row.KeyIsBlob;
+        if (row.Seal is null && !_allSealed)
+        {
+            // A row from before the seal (or one the seal never reached): read as it always was.
+            PrefKind? written = KindOf(row.Kind);
+            // A value that does not read as the kind the game wrote it with is damage. An integer is only ever written for a
+            // whole number, so under another kind it is the kind that changed.
+            if (ReadValue(written, row.Raw) is { } v && !(written is { } k && k != v.Kind && !ReadsAs(v, k) && row.Raw is not long))
+                return new Judged(RowVerdict.Sound, stored, v, Reseal: true, ownForm, 0, false);
+            return new Judged(RowVerdict.Damaged, stored, default, false, ownForm, 0, KeyMoved: row.KeyIsBlob);
+        }
+        long? seal = row.Seal switch
+        {
+            long l => l,
+            // A seal whose kind changed to a real keeps its bits.
+            double d => BitConverter.DoubleToInt64Bits(d),
+            _ => null,
+        };
+        if (seal is { } s)
+        {
+            uint keyCheck = (uint)((ulong)s >> 32);
+            if (row.Seal is long && row.Kind is long kind && SealedValue(kind, row.Stored) is { } value)
+            {
+                long expect = Seal(row.Key, kind, row.Stored);
+                if (expect == s) return new Judged(RowVerdict.Sound, stored, value, Reseal: row.KeyIsBlob, ownForm, keyCheck, false);
+                // Only the key's own check changed: the record's check holds over key, kind and value alike. Sealed again.
+                if ((uint)expect == (uint)s) return new Judged(RowVerdict.Sound, stored, value, Reseal: true, OwnForm: false, keyCheck, false);
+            }
+            // Damaged. The key check says whether the key is the one written, or which one it was when one bit of it changed.
+            uint own = KeyCheck(row.Key);
+            byte[]? named = own == keyCheck ? row.Key : OneBitFrom(row.Key, keyCheck);
+            if (named != null)
+                return new Judged(RowVerdict.Damaged, Encoding.UTF8.GetString(named), default, false, false, keyCheck, KeyMoved: row.KeyIsBlob || named != row.Key);
+            // A seal cut short (its width in the record changed) still begins with the key's check.
+            if (row.Seal is long && ((uint)s == own || (s is >= short.MinValue and <= short.MaxValue && (ushort)s == own >> 16)))
+                return new Judged(RowVerdict.Damaged, stored, default, false, false, own, KeyMoved: row.KeyIsBlob);
+            if (row.Seal is long) return new Judged(RowVerdict.Unnamed, stored, default, false, false, keyCheck, false);
+        }
+        // No seal at all where every row is sealed: one damaged row, under the key it stands as (when that is a key's text).
+        if (StrictText(row.Key) is { } key) return new Judged(RowVerdict.Damaged, key, default, false, false, KeyCheck(row.Key), KeyMoved: row.KeyIsBlob);
+        return new Judged(RowVerdict.Unnamed, stored, default, false, false, KeyCheck(row.Key), false);
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    private static string? StrictText(byte[] bytes)
+    {
+        try { return bytes.Length == 0 ? null : StrictUtf8.GetString(bytes); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>Every row as it is stored, in the order a scan of the table walks it.</summary>
+    private List<StoredRow> ScanRows(bool hasSeal)
+    {
+        var rows = new List<StoredRow>();
         using var cmd = _connection!.CreateCommand();
-        // Text before bytes: a key's row in the game's own form is read before one whose key was stored as bytes.
-        cmd.CommandText = "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), seal FROM prefs ORDER BY typeof(key) <> 'text';"
-            .Replace("seal FROM", hasSeal ? "seal FROM" : "NULL FROM", StringComparison.Ordinal);
+        cmd.CommandText = (hasSeal
+            ? "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), seal FROM prefs;"
+            : "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), NULL FROM prefs;");
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
             if (r.IsDBNull(0)) continue;
-            byte[] keyBytes = (byte[])r.GetValue(0);
-            // A key not stored as text (its storage class changed on disk) is read by its bytes.
-            bool keyIsBlob = r.GetInt64(1) != 0;
-            object? kindColumn = r.IsDBNull(2) ? null : r.GetValue(2);
             object? raw = r.IsDBNull(3) ? null : r.GetValue(3);
-            // A text is sealed by its bytes, whether SQLite keeps them as text or as bytes.
-            object? stored = raw is string or byte[] ? (byte[])r.GetValue(4) : raw;
-            if (r.IsDBNull(5))
+            rows.Add(new StoredRow((byte[])r.GetValue(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetValue(2), raw,
+                // A text is sealed by its bytes, whether SQLite keeps them as text or as bytes.
+                raw is string or byte[] ? (byte[])r.GetValue(4) : raw,
+                r.IsDBNull(5) ? null : r.GetValue(5)));
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// Whether the table stands out of its order: a row after one it should sort before, a key stored twice, or a row
+    /// that a look-up of its own key does not find. A write then could miss the key's row and add a second one.
+    /// </summary>
+    private bool OutOfOrder(List<StoredRow> rows)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (!seen.Add((rows[i].KeyIsBlob ? "b" : "t") + Convert.ToHexString(rows[i].Key))) return true;
+            if (i > 0 && SortsAfter(rows[i - 1], rows[i])) return true;
+        }
+        // Each row found where a write of its key looks for it.
+        return Convert.ToInt64(Scalar("SELECT count(*) FROM prefs AS a WHERE a.key IS NOT NULL AND NOT EXISTS (SELECT 1 FROM prefs AS b WHERE b.key = a.key);") ?? 0L,
+            CultureInfo.InvariantCulture) > 0;
+
+        // Texts sort before bytes, each by its bytes (the table's key compares as SQLite's binary order).
+        static bool SortsAfter(in StoredRow a, in StoredRow b) =>
+            a.KeyIsBlob != b.KeyIsBlob ? a.KeyIsBlob : a.Key.AsSpan().SequenceCompareTo(b.Key) >= 0;
+    }
+
+    /// <summary>
+    /// Copies every row into a fresh table in one transaction, so each key stands where a write looks for it. Of a key
+    /// stored twice the row a look-up finds is kept: it is the one the game's later writes reached.
+    /// </summary>
+    private void Rebuild(List<StoredRow> rows)
+    {
+        using var tx = _connection!.BeginTransaction(deferred: false);
+        Exec("DROP TABLE IF EXISTS prefs_rebuilt;");
+        Exec("CREATE TABLE prefs_rebuilt (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, seal INTEGER) WITHOUT ROWID;");
+        // A kind that reads as none is kept as one that is no kind, so the row stays told as it is.
+        const string Copy = "INSERT INTO prefs_rebuilt SELECT key, coalesce(kind, x''), value, seal FROM prefs WHERE ";
+        var twice = rows.Where(r => !r.KeyIsBlob).GroupBy(r => Convert.ToHexString(r.Key)).Where(g => g.Count() > 1).Select(g => g.First().Key);
+        foreach (byte[] key in twice)
+        {
+            using var found = _connection.CreateCommand();
+            found.Transaction = tx;
+            found.CommandText = Copy + "key = $k ON CONFLICT DO NOTHING;";
+            found.Parameters.AddWithValue("$k", Encoding.UTF8.GetString(key));
+            found.ExecuteNonQuery();
+        }
+        string[] rest =
+        [
+            Copy + "typeof(key) <> 'null' ON CONFLICT DO NOTHING;",
+            // Another row under the same text (a damaged key that became its neighbour's, a row a write missed) is kept by
+            // its key's bytes: its seal still says whose it is.
+            "INSERT INTO prefs_rebuilt SELECT CAST(key AS BLOB), coalesce(kind, x''), value, seal FROM prefs AS p WHERE typeof(key) = 'text' AND NOT EXISTS "
+            + "(SELECT 1 FROM prefs_rebuilt AS n WHERE n.key = p.key AND n.kind IS coalesce(p.kind, x'') AND n.value IS p.value AND n.seal IS p.seal) ON CONFLICT DO NOTHING;",
+            "DROP TABLE prefs;",
+            "ALTER TABLE prefs_rebuilt RENAME TO prefs;",
+        ];
+        foreach (string sql in rest)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+        Log.Warn($"Prefs: the table of {FilePath} stood out of its order; every row was copied into a fresh table before anything was written");
+    }
+
+    private void LoadRows(bool hasSeal, bool writable)
+    {
+        var rows = ScanRows(hasSeal);
+        if (writable && OutOfOrder(rows))
+        {
+            Rebuild(rows);
+            rows = ScanRows(hasSeal);
+        }
+        Values.Clear();
+        Unreadable.Clear();
+        _strays.Clear();
+        _unnamed.Clear();
+        _dirty.Clear();
+        _unsealed = 0;
+        var unread = new List<string>();
+        // The key of each row read so far that is in the game's own form (a text key, and sealed where the file seals).
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        int damaged = 0;
+        // Text before bytes: a key's row in the game's own form is read before one whose key was stored as bytes.
+        foreach (var row in rows.Where(r => !r.KeyIsBlob).Concat(rows.Where(r => r.KeyIsBlob)))
+        {
+            if (row.Seal is null) _unsealed++;
+            var j = Judge(row);
+            switch (j.Verdict)
             {
-                // A row from before the seal (or one the seal never reached): read as it always was.
-                stored = raw;
-                string key = Encoding.UTF8.GetString(keyBytes);
-                if (!Take(key, keyBytes, keyIsBlob, ownForm: !keyIsBlob)) continue;
-                PrefKind? written = KindOf(kindColumn);
-                if (ReadValue(written, stored) is { } v)
-                {
-                    Values[key] = v;
-                    // A value that does not read as the kind the game wrote it with is told, and no save sends a default for
-                    // it. An integer is only ever written for a whole number, so under another kind it is the kind that changed.
-                    if (written is { } k && k != v.Kind && !ReadsAs(v, k) && stored is not long) Unreadable.Add(key);
-                    // Sealed at the next flush, as it reads now.
-                    else if (writable && hasSeal) _dirty.Add(key);
-                }
-                else Unreadable.Add(key);
-                if (Unreadable.Contains(key)) unread.Add(key);
-                continue;
-            }
-            long seal = r.GetInt64(5);
-            uint keyCheck = (uint)((ulong)seal >> 32);
-            if (kindColumn is long kind && Seal(keyBytes, kind, stored) == seal && SealedValue(kind, stored) is { } value)
-            {
-                string key = Encoding.UTF8.GetString(keyBytes);
-                if (!Take(key, keyBytes, keyIsBlob, ownForm: !keyIsBlob)) continue;
-                Values[key] = value;
-                if (keyIsBlob && writable) _dirty.Add(key);
-                continue;
-            }
-            if (kindColumn is long k2 && (uint)Seal(keyBytes, k2, stored) == (uint)seal && SealedValue(k2, stored) is { } v2)
-            {
-                // Only the key's own check changed: the record's check holds over key, kind and value alike. Sealed again
-                // at the next flush.
-                string key = Encoding.UTF8.GetString(keyBytes);
-                if (!Take(key, keyBytes, keyIsBlob, ownForm: false)) continue;
-                Values[key] = v2;
-                if (writable) _dirty.Add(key);
-                continue;
+                case RowVerdict.Sound:
+                    if (!Take(j.Key, row.Key, row.KeyIsBlob, j.OwnForm)) continue;
+                    Values[j.Key] = j.Value;
+                    if (j.Reseal && writable) _dirty.Add(j.Key);
+                    continue;
+                case RowVerdict.Unnamed:
+                    damaged++;
+                    _unnamed.Add((j.KeyCheck, row.Key, row.KeyIsBlob));
+                    continue;
             }
             damaged++;
-            // Damaged. The key check says whether the key is the one written, or which one it was when one bit of it changed.
-            byte[]? named = KeyCheck(keyBytes) == keyCheck ? keyBytes : OneBitFrom(keyBytes, keyCheck);
-            if (named == null)
-            {
-                _unnamed.Add((keyCheck, keyBytes, keyIsBlob));
-                continue;
-            }
-            string name = Encoding.UTF8.GetString(named);
+            string name = j.Key;
             if (own.Contains(name) || Values.ContainsKey(name))
             {
                 // The key has a sound row: this one is a stale copy, taken away at the next flush.
-                Stray(name, keyBytes, keyIsBlob);
+                Stray(name, row.Key, row.KeyIsBlob);
                 if (writable) _dirty.Add(name);
                 continue;
             }
-            if (keyIsBlob || named != keyBytes) Stray(name, keyBytes, keyIsBlob);
+            if (j.KeyMoved) Stray(name, row.Key, row.KeyIsBlob);
             if (Unreadable.Add(name)) unread.Add(name);
         }
         if (unread.Count > 0)

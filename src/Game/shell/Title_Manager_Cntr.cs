@@ -493,6 +493,7 @@ public class Title_Manager_Cntr : Behaviour
         CancelInvoke(nameof(GameStart));
         if (SMC == null) { _keptCopy = KeptCopyStep.Answered; GameStart(); return; }
         _keptCopyOffered = true;
+        _keptCopyDoc = doc;
         SMC.CloseAllSystemMessage();
         // A save kept aside beside the store, at this start or an earlier one, is named with which of the two holds more.
         string text = KeptAsideSave.OfferText(doc, CloudDb.KeptAccount()?.UserId ?? "");
@@ -502,12 +503,28 @@ public class Title_Manager_Cntr : Behaviour
     /// <summary>True while the question about the kept account's save waits for its answer (one answer is taken).</summary>
     private bool _keptCopyOffered;
 
+    /// <summary>The cloud account's save the question offered.</summary>
+    private DbDoc? _keptCopyDoc;
+
     /// <summary>The answer of the question about the kept account's save (the question table's row).</summary>
     internal void AnswerKeptCopy(string YN)
     {
         if (!_keptCopyOffered) return;
         _keptCopyOffered = false;
         _keptCopy = KeptCopyStep.Answered;
+        // This computer's save, kept aside for its own field, was offered: Yes plays it on, No takes the cloud's.
+        if (KeptAsideSave.OffersKeptSave && _keptCopyDoc is { } offered && CloudDb.KeptAccount() is { } account && Data_Manager_Cntr.IsValidFireBaseID(account.UserId))
+        {
+            if (YN == "Y" && KeptAsideSave.PlayKept(offered, account.UserId))
+            {
+                var shown = System_Manager_Cntr.TextAt(Canvas_Title, "Txt_ID");
+                if (shown != null) shown.text = IdText();
+                GameStart();
+                return;
+            }
+            KeptAsideSave.Decline();
+            YN = "Y";
+        }
         if (YN == "Y" && CloudDb.KeptAccount() is { } kept && Data_Manager_Cntr.IsValidFireBaseID(kept.UserId))
         {
             // The account's own id: the gate's restore takes the cloud's save back into the store.

@@ -28,9 +28,10 @@ public static class DamagedSave
     /// <summary>The save's own fields that the store could not read, in order; empty for a sound save.</summary>
     public static List<string> UnreadOwnKeys()
     {
-        // Reading them is what finds a value of the wrong kind ("five", 2.5 for the counter).
-        Prefs.GetInt(StoreKeys.SaveCount, 0);
-        Prefs.GetString(StoreKeys.FIREBASE_ID, "");
+        // What each row is was decided when the store opened; asking for them names them when a damaged row whose key
+        // could not be told was theirs.
+        Prefs.ValueOf(StoreKeys.SaveCount);
+        Prefs.ValueOf(StoreKeys.FIREBASE_ID);
         var unread = Prefs.UnreadableKeys;
         return OwnKeys.Where(unread.Contains).ToList();
     }

@@ -33,21 +33,24 @@ public class UnreadOwnFieldTests
     // from before the account id), and one whose Gold row lost its key and seal while its own fields read.
     private const string Absent = "absent, nothing damaged", OtherTurned = "key and seal changed";
 
-    public static TheoryData<string, string> Cases()
+    // Then the answer to the question that offers the kept save: Yes plays it on, No takes the cloud's (asked of one
+    // damage per field).
+    public static TheoryData<string, string, string> Cases()
     {
-        var data = new TheoryData<string, string> { { "none", "sound" }, { "Gold", OtherTurned } };
+        var data = new TheoryData<string, string, string> { { "none", "sound", "Y" }, { "Gold", OtherTurned, "Y" } };
         foreach (var key in DamagedSave.OwnKeys)
         {
-            data.Add(key, Absent);
+            data.Add(key, Absent, "Y");
             foreach (var d in Damages)
-                if (!d.Counter || key == StoreKeys.SaveCount) data.Add(key, d.Name);
+                if (!d.Counter || key == StoreKeys.SaveCount) data.Add(key, d.Name, "Y");
+            data.Add(key, Damages[0].Name, "N");
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task ASaveWhoseOwnFieldDoesNotReadIsKeptAsideAndAskedAbout_ASoundOnePlaysOn(string key, string damage)
+    public async Task ASaveWhoseOwnFieldDoesNotReadIsKeptAsideAndOfferedByWhatItHolds_YesPlaysIt_ASoundOnePlaysOn(string key, string damage, string answer)
     {
         await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
         foreach (var (c, docId, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, docId, f);
@@ -110,21 +113,26 @@ public class UnreadOwnFieldTests
             Assert.Equal(string.Format(ShellWorld.T("Cloud_SaveSetAside"), Path.GetFileName(aside)), ShellWorld.Message);
             Assert.Contains(aside, Prefs.SetAsideFiles);
 
-            // The cloud account's save is offered as for a file that could not be read.
+            // The kept save is offered by what it holds beside the cloud's.
             title.TitleClick();
             Assert.True(TitleGateProviderTests.RunUntil(host, () => System_Manager_Cntr.Shows(smc.Popup_Confirm) || SceneManager.ActiveSceneName == "Home", 30),
                 string.Join("\n", Log.Lines.TakeLast(6)));
             Assert.Equal("Title", SceneManager.ActiveSceneName);
             Assert.Equal(Title_Manager_Cntr.KeptCopyChoice, smc.ConfirmPopupType);
-            Assert.Equal(string.Format(ShellWorld.T("Cloud_RestoreSetAside"), Path.GetFileName(aside)), ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+            Assert.Equal(string.Format(ShellWorld.T("Cloud_PlayKeptSave"), Path.GetFileName(aside), Num.I(LocalGold), Num.I(CloudGold)),
+                ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
 
             host.Advance(QuestionTable.SeenSeconds);
-            Assert.True(host.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+            Assert.True(host.Tap("Canvas_System/Popup_Confirm/" + (answer == "Y" ? "Btn_Yes" : "Btn_No")));
             Assert.True(TitleGateProviderTests.RunUntil(host, () => SceneManager.ActiveSceneName == "Home", 30), string.Join("\n", Log.Lines.TakeLast(6)));
             Assert.True(TitleGateProviderTests.RunUntil(host, () => Prefs.GetString("UserDataSaving") == "N" && GloamHold.Game.CloudDb.InFlight == 0, 30));
-            // The cloud's copy under the same id, the kept-aside save untouched beside it; no other device was named.
+            // Yes: this computer's progress under the same id, and the cloud takes it; No: the cloud's. The kept-aside save is
+            // untouched beside it either way, and no other device was named.
+            int played = answer == "Y" ? LocalGold : CloudGold;
             Assert.Equal(id, Prefs.GetString("FIREBASE_ID"));
-            Assert.Equal(CloudGold, Prefs.GetInt("Gold"));
+            Assert.Equal(played, Prefs.GetInt("Gold"));
+            Assert.Empty(Prefs.UnreadableKeys);
+            Assert.Equal(played, FIRESTORE.DocumentCounter((await h.Admin.GetAsync("UserData", id))!, "Gold"));
             Assert.Equal(LocalGold, SqlitePrefStore.ReadSetAside(aside)!["Gold"].Int);
             Assert.DoesNotContain(Log.Lines, l => l.Contains(ShellWorld.T("GPGS_11"), StringComparison.Ordinal));
             Assert.NotEqual(ShellWorld.T("GPGS_11"), ShellWorld.Message);
