@@ -27,7 +27,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
 
     /// <summary>The most a request without a token carries, and a body's first block: a sign-in or a public read is a few dozen bytes.</summary>
-    public const int TokenlessBytes = 1024;
+    public static readonly int TokenlessBytes = (int)ServiceLimits.Named("tokenless request size").Fixed!.Value;
 
     /// <summary>What a body takes after its first block each time it outgrows its place (the read's own block).</summary>
     public const int Block = 16 * 1024;
@@ -35,17 +35,24 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>How a body's reading ended.</summary>
     public enum Outcome { Read, TooLarge, Busy }
 
-    /// <summary>A request's place: whose requests in progress it counts among, who its body counts against, and the body bytes it holds.</summary>
-    public sealed class Place(string holder)
+    /// <summary>A request's place: who it is, whose requests in progress it counts among (and its body), and the body bytes it holds.</summary>
+    public sealed class Place(ServiceLimits.Who who, HeldCounts requests, HeldCounts bodies)
     {
-        public string Holder { get; } = holder;
+        public ServiceLimits.Who Who { get; } = who;
         public long Bytes { get; internal set; }
-        internal (string Key, int Limit)[] Holders = [];
+        internal readonly HeldCounts Requests = requests, Bodies = bodies;
     }
 
-    private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
+    private readonly object _held = new();
+    private readonly HeldCounts _tokenlessRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAddress)), settings),
+        _accountRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAccount)), settings),
+        _tokenlessBodies = new(ServiceLimits.Of(nameof(ServiceSettings.TokenlessBodyBytesPerAddress)), settings),
+        _accountBodies = new(ServiceLimits.Of(nameof(ServiceSettings.BodyBytesPerAccount)), settings);
+    private readonly long _atOnce = ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce)).Bound(settings);
     private long _bytes;
+
+    /// <summary>How long a body without a token may take to arrive, once its headers have: a kilobyte at most.</summary>
+    public static readonly TimeSpan TokenlessBodyTime = TimeSpan.FromSeconds(ServiceLimits.Named("tokenless body's time").Fixed!.Value);
 
     /// <summary>The body bytes held now, all addresses together (for the checks and the bench).</summary>
     public long Held
@@ -59,15 +66,9 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// </summary>
     public Place? TryTake(string address, string? account)
     {
-        string holder = account == null ? "a:" + address : "u:" + account;
-        int most = account == null ? settings.MaxStreamsPerAddress : settings.MaxStreamsPerAccount;
-        lock (_held)
-        {
-            int requests = _requests.GetValueOrDefault(holder);
-            if (requests >= most) return null;
-            _requests[holder] = requests + 1;
-            return new Place(holder);
-        }
+        var who = new ServiceLimits.Who(address, account);
+        var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
+        return requests.TryTake(who) ? new Place(who, requests, bodies) : null;
     }
 
     /// <summary>
@@ -79,12 +80,16 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// </summary>
     public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
     {
+        var outer = ct;
         var body = new Body();
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
         if (stated > limit) return body.Ends(Outcome.TooLarge);
-        lock (_held)
-            place.Holders = [account == null ? (place.Holder, settings.TokenlessBodyBytesPerAddress) : ("u:" + account, settings.BodyBytesPerAccount)];
         long cap = stated ?? limit, received = 0;
+        // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
+        // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
+        using var due = account == null ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
+        due?.CancelAfter(TokenlessBodyTime);
+        if (due != null) ct = due.Token;
         try
         {
             while (true)
@@ -106,6 +111,11 @@ public sealed class BodyBudget(ServiceSettings settings)
                 body.Filled(n);
                 received += n;
             }
+        }
+        catch (OperationCanceledException) when (due?.IsCancellationRequested == true && !outer.IsCancellationRequested)
+        {
+            body.Dispose();
+            return body.Ends(Outcome.Busy);
         }
         catch
         {
@@ -168,9 +178,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     {
         lock (_held)
         {
-            foreach (var (key, limit) in place.Holders)
-                if (!FairShare.Fits(_held.GetValueOrDefault(key), more, _bytes, settings.BodyBytesAtOnce, limit)) return false;
-            foreach (var (key, _) in place.Holders) _held[key] = _held.GetValueOrDefault(key) + more;
+            if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
             _bytes += more;
             place.Bytes += more;
             return true;
@@ -183,15 +191,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         lock (_held)
         {
             _bytes -= place.Bytes;
-            foreach (var (key, _) in place.Bytes > 0 ? place.Holders : [])
-            {
-                long left = _held[key] - place.Bytes;
-                if (left <= 0) _held.Remove(key);
-                else _held[key] = left;
-            }
-            int requests = _requests[place.Holder];
-            if (requests <= 1) _requests.Remove(place.Holder);
-            else _requests[place.Holder] = requests - 1;
+            if (place.Bytes > 0) place.Bodies.Give(place.Who, place.Bytes);
+            place.Requests.Give(place.Who);
         }
     }
 

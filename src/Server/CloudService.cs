@@ -88,7 +88,9 @@ public static class CloudService
                 return;
             }
             // Counted against its account when it carries a token, else against its address; one refused spends nothing.
-            if (counts.Take(account, Address(ctx)) is { } spent)
+            // A sign-in is counted by the id it names (SignInLimits), never by its address's tokenless count, so a
+            // tokenless flood from its address never stops an existing player's sign-in.
+            if (!(account == null && ctx.Request.Path == CloudWire.SignIn) && counts.Take(account, Address(ctx)) is { } spent)
             {
                 await Refuse(ctx, spent, ctx.RequestAborted);
                 return;
@@ -170,6 +172,7 @@ public static class CloudService
                 if (trying is { } t) signIns.Unchecked(t);
                 throw;
             }
+            // The account's good sign-in is taken only now that its secret is checked (wrong ones hold none of its places).
             if (trying is { } right) signIns.Right(right);
             // An existing account signs in at once; a new one counts against its address's minute, hour and day first.
             if (rankId == null)
@@ -320,8 +323,8 @@ public static class CloudService
     /// </summary>
     private static DbException Busy(HttpContext ctx, string message = "the service is busy; try again in a moment")
     {
-        Unread(ctx, BodyBudget.RetryAfter);
-        return Refusal.Busy(message, BodyBudget.RetryAfter);
+        Unread(ctx, ServiceLimits.BusyWait);
+        return Refusal.Busy(message, ServiceLimits.BusyWait);
     }
 
     /// <summary>The refusal of a body that arrived slower than the service holds it to: busy, not a fault of the request.</summary>

@@ -48,6 +48,31 @@ public sealed class ConnectionLimitTests
         return s;
     }
 
+    /// <summary>How long a check waits for an answer or a close it expects: far past any machine's pace, never reached when the service is right.</summary>
+    internal const double Patience = 60;
+
+    /// <summary>Waits until <paramref name="state"/> holds (polled), at most <see cref="Patience"/>; whether it did.</summary>
+    internal static async Task<bool> UntilAsync(Func<bool> state)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!state())
+        {
+            if (clock.Elapsed.TotalSeconds > Patience) return false;
+            await Task.Delay(5);
+        }
+        return true;
+    }
+
+    /// <summary>A connection opened from <paramref name="from"/>, returned once the service has taken it (tracked or refused), so the order of arrival is known.</summary>
+    internal static async Task<Socket> OpenTakenAsync(WebApplication app, int port, string from)
+    {
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        long before = limits.Handled;
+        var s = await OpenAsync(port, from);
+        Assert.True(await UntilAsync(() => limits.Handled > before), "the service took the connection");
+        return s;
+    }
+
     /// <summary>What the connection hears within <paramref name="seconds"/>: its text, "" when the service closed it, null when it heard nothing.</summary>
     internal static async Task<string?> HearAsync(Socket s, double seconds)
     {
@@ -75,7 +100,7 @@ public sealed class ConnectionLimitTests
     {
         try { await s.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None); }
         catch (SocketException) { return false; }
-        return (await HearAsync(s, 5))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
+        return (await HearAsync(s, Patience))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
