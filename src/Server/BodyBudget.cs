@@ -33,7 +33,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     public const int Block = 16 * 1024;
 
     /// <summary>How a body's reading ended.</summary>
-    public enum Outcome { Read, TooLarge, Busy }
+    public enum Outcome { Read, TooLarge, Busy, TooSlow }
 
     /// <summary>A request's place: who it is, whose requests in progress it counts among (and its body), and the body bytes it holds.</summary>
     public sealed class Place(ServiceLimits.Who who, HeldCounts requests, HeldCounts bodies)
@@ -78,7 +78,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// finds no place. The blocks are the shared pool's, handed back when the body is disposed (once it has been read
     /// as its request); its place is given back with the request's.
     /// </summary>
-    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
+    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct, bool timed = true)
     {
         var outer = ct;
         var body = new Body();
@@ -87,7 +87,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         long cap = stated ?? limit, received = 0;
         // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
         // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
-        using var due = account == null ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
+        // (An HTTP/1 request is held to it by the web server itself: CloudService sets its body's pace.)
+        using var due = account == null && timed ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
         due?.CancelAfter(TokenlessBodyTime);
         if (due != null) ct = due.Token;
         try
@@ -115,7 +116,7 @@ public sealed class BodyBudget(ServiceSettings settings)
         catch (OperationCanceledException) when (due?.IsCancellationRequested == true && !outer.IsCancellationRequested)
         {
             body.Dispose();
-            return body.Ends(Outcome.Busy);
+            return body.Ends(Outcome.TooSlow);
         }
         catch
         {

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Game;
+using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
+using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 
 namespace GloamHold.Server;
 
@@ -299,9 +301,15 @@ public static class CloudService
     {
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
         string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
+        // A body without a token has the few seconds of its kind: over HTTP/1 the web server holds it to a kilobyte in
+        // that time (its read is then refused as too slow, and told busy), over HTTP/2 the body's own read is timed.
+        bool http1 = !HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol);
+        if (account == null && http1 && ctx.Features.Get<IHttpMinRequestBodyDataRateFeature>() is { } pace)
+            pace.MinDataRate = new MinDataRate(BodyBudget.TokenlessBytes / BodyBudget.TokenlessBodyTime.TotalSeconds, BodyBudget.TokenlessBodyTime);
         using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
-            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted);
+            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted, timed: !http1);
         if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.TooSlow) throw Busy(ctx, SlowBody);
         if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {
             Unread(ctx, null);

@@ -479,17 +479,32 @@ public sealed class ConnectionLimitTests
         var open = new List<Socket>();
         try
         {
-            // Three bodies that stop after their first kilobyte: past the grace of a few seconds each misses the rate.
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8", Token(app, "8")));
-            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 15)));
+            // A signed-in save on a poor link, a kilobyte a second for seven seconds (past any grace a floor on the
+            // pace would give): it holds only its bytes and its places, and its whole body is read (no JSON: 400).
+            var slow = await BeginBodyAsync(port, "127.0.0.8", Token(app, "8"), 1024, 7 * 1024);
+            open.Add(slow);
+            var trickle = Task.Run(async () =>
+            {
+                for (int i = 1; i < 7; i++)
+                {
+                    await Task.Delay(1000);
+                    await slow.SendAsync(new byte[1024], SocketFlags.None);
+                }
+            });
+            // Three sign-ins that stop after their first bytes: a tokenless body has the few seconds of its kind.
+            var stalled = new List<Socket>();
+            for (int i = 0; i < 3; i++) stalled.Add(await BeginBodyAsync(port, "127.0.0.9", null, 10, 100));
+            open.AddRange(stalled);
+            var heard = await Task.WhenAll(stalled.Select(s => HearAsync(s, Patience)));
             // Busy, not a fault of the request: told to come back (the body's rest is never read).
             Assert.All(heard, h =>
             {
                 Assert.StartsWith("HTTP/1.1 429", h);
                 Assert.Contains("Retry-After: 5", h);
             });
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!lines.Snapshot().Any(l => l.Text.Contains("3 throttled")) && clock.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(100);
+            await trickle;
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(slow, Patience));
+            Assert.True(await UntilAsync(() => Throttled(lines.Snapshot()) == 3), "the three counted as throttled");
         }
         finally
         {
@@ -499,6 +514,10 @@ public sealed class ConnectionLimitTests
         Assert.DoesNotContain(all, l => l.Level >= LogLevel.Error || l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
         // Counted with the other busy answers, never a line each: a slow link is no fault to be told one by one.
         Assert.DoesNotContain(all, l => l.Text.Contains(CloudService.SlowBody));
-        Assert.Contains(all, l => l.Text.Contains("0 refused (), 3 throttled"));
+        Assert.Equal(3, Throttled(all));
     }
+
+    /// <summary>The throttled answers the log's summaries counted, all lines together.</summary>
+    private static int Throttled(IEnumerable<(string Category, LogLevel Level, string Text)> lines) =>
+        lines.Select(l => System.Text.RegularExpressions.Regex.Match(l.Text, @"\), (\d+) throttled")).Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value));
 }
