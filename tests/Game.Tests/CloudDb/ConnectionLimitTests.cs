@@ -504,6 +504,8 @@ public sealed class ConnectionLimitTests
             });
             await trickle;
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(slow, Patience));
+            // And the game's client waits out the largest request at that pace.
+            Assert.True(GloamHold.Game.ServiceDocumentDatabase.TimeFor(new ServiceSettings().MaxRequestBytes, TimeSpan.Zero) >= TimeSpan.FromSeconds(new ServiceSettings().MaxRequestBytes / 1024.0));
             Assert.True(await UntilAsync(() => Throttled(lines.Snapshot()) == 3), "the three counted as throttled");
         }
         finally
