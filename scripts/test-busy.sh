@@ -10,6 +10,7 @@ runs="${2:-20}"
 loops=()
 stop_loops() { for pid in "${loops[@]}"; do kill "$pid" 2>/dev/null; done; }
 trap stop_loops EXIT
+trap 'exit 130' INT TERM
 for _ in $(seq "$(nproc)"); do (while :; do :; done) & loops+=($!); done
 if [ -z "$filter" ]; then
   ./scripts/test.sh

@@ -73,6 +73,14 @@ public sealed class ConnectionLimitTests
         return s;
     }
 
+    /// <summary>Whether the service closes the connection (after whatever it still had to say), waited for at most <see cref="Patience"/>.</summary>
+    internal static async Task<bool> ClosesAsync(Socket s)
+    {
+        string? heard;
+        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
+        return heard == "";
+    }
+
     /// <summary>What the connection hears within <paramref name="seconds"/>: its text, "" when the service closed it, null when it heard nothing.</summary>
     internal static async Task<string?> HearAsync(Socket s, double seconds)
     {

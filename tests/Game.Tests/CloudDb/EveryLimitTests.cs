@@ -400,7 +400,7 @@ public sealed class EveryLimitTests
             var neighbour = await Open("127.0.0.12");
             open.Add(neighbour);
             await GaveWay(evicted);
-            Assert.Equal("", await HearAsync(signedIn, Patience));
+            Assert.True(await ClosesAsync(signedIn), "signedIn was closed");
             Assert.True(await AnswersAsync(neighbour));
 
             // A fresh connection that has sent nothing yet (a handshake on a slow link) is spared while an older idle
@@ -410,7 +410,7 @@ public sealed class EveryLimitTests
             var fresh = await Open("127.0.0.12");
             open.Add(fresh);
             await GaveWay(evicted);
-            Assert.Equal("", await HearAsync(quiet10, Patience));
+            Assert.True(await ClosesAsync(quiet10), "quiet10 was closed");
             // The neighbour asks again at 31.2 s: its last word is now later than the fresh one's opening.
             At(31.2);
             Assert.True(await AnswersAsync(neighbour));
@@ -419,12 +419,12 @@ public sealed class EveryLimitTests
             var newer = await Open("127.0.0.12");
             open.Add(newer);
             await GaveWay(evicted);
-            Assert.Equal("", await HearAsync(quiet20, Patience));
+            Assert.True(await ClosesAsync(quiet20), "quiet20 was closed");
             At(32.5);
             evicted = limits.Evicted;
             open.Add(await Open("127.0.0.12"));
             await GaveWay(evicted);
-            Assert.Equal("", await HearAsync(neighbour, Patience));
+            Assert.True(await ClosesAsync(neighbour), "neighbour was closed");
             // The fresh one, 1.5 s old, still speaks and is answered.
             Assert.True(await AnswersAsync(fresh));
 
@@ -457,7 +457,7 @@ public sealed class EveryLimitTests
             long before = fullLimits.Evicted;
             using var newPlayer = await OpenTakenAsync(full, fullPort, "127.0.0.30");
             Assert.True(await UntilAsync(() => fullLimits.Evicted > before));
-            Assert.Equal("", await HearAsync(idle[0], Patience));
+            Assert.True(await ClosesAsync(idle[0]), "idle[0] was closed");
             Assert.True(await AnswersAsync(newPlayer));
         }
         finally
