@@ -36,12 +36,29 @@ public sealed class BodyBudget(ServiceSettings settings)
     public enum Outcome { Read, TooLarge, Busy, TooSlow }
 
     /// <summary>A request's place: who it is, whose requests in progress it counts among (and its body), and the body bytes it holds.</summary>
-    public sealed class Place(ServiceLimits.Who who, HeldCounts requests, HeldCounts bodies)
+    public sealed class Place(ServiceLimits.Who who, HeldCounts requests, HeldCounts bodies, string holder, long now, Action? abort)
     {
         public ServiceLimits.Who Who { get; } = who;
         public long Bytes { get; internal set; }
         internal readonly HeldCounts Requests = requests, Bodies = bodies;
+        internal readonly string Holder = holder;
+        internal readonly Action? Abort = abort;
+        /// <summary>When its body last brought a byte (or began to be read), on <see cref="Now"/>.</summary>
+        internal long Last = now;
+        internal bool Reading, Given;
     }
+
+    /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
+    public static readonly TimeSpan IdleBody = TimeSpan.FromSeconds(1);
+
+    /// <summary>The clock a body's idleness is read on (milliseconds, rising): the system's; a test's own.</summary>
+    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+
+    /// <summary>Requests given up so far for a newer one of their holder (for the checks and the log).</summary>
+    public long GivenUp => Interlocked.Read(ref _givenUp);
+
+    private long _givenUp;
+    private readonly Dictionary<string, HashSet<Place>> _places = new(StringComparer.Ordinal);
 
     private readonly object _held = new();
     private readonly HeldCounts _tokenlessRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAddress)), settings),
@@ -62,13 +79,36 @@ public sealed class BodyBudget(ServiceSettings settings)
 
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
-    /// without a token, holding no bytes yet; null when that account or address has its most requests in progress.
+    /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
+    /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
+    /// given back at once and its request ended (<paramref name="abort"/> of its own); null when none is so idle.
     /// </summary>
-    public Place? TryTake(string address, string? account)
+    public Place? TryTake(string address, string? account, Action? abort = null)
     {
         var who = new ServiceLimits.Who(address, account);
         var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
-        return requests.TryTake(who) ? new Place(who, requests, bodies) : null;
+        string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
+        Place? victim = null;
+        Place place;
+        lock (_held)
+        {
+            long now = Now();
+            if (!requests.TryTake(who))
+            {
+                victim = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given && now - p.Last >= (long)IdleBody.TotalMilliseconds)
+                    .MinBy(p => p.Last);
+                if (victim == null) return null;
+                GiveLocked(victim);
+                _givenUp++;
+                if (!requests.TryTake(who)) return null;
+            }
+            place = new Place(who, requests, bodies, holder, now, abort);
+            if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
+            mine.Add(place);
+        }
+        try { victim?.Abort?.Invoke(); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        return place;
     }
 
     /// <summary>
@@ -107,8 +147,11 @@ public sealed class BodyBudget(ServiceSettings settings)
                     if (!TryGrow(place, size)) return body.Ends(Outcome.Busy);
                     body.Add(size);
                 }
+                place.Reading = true;
                 int n = await stream.ReadAsync(body.Free, ct);
+                place.Reading = false;
                 if (n == 0) break;
+                place.Last = Now();
                 body.Filled(n);
                 received += n;
             }
@@ -123,6 +166,7 @@ public sealed class BodyBudget(ServiceSettings settings)
             body.Dispose();
             throw;
         }
+        finally { place.Reading = false; }
         return body.Ends(Outcome.Read);
     }
 
@@ -179,6 +223,8 @@ public sealed class BodyBudget(ServiceSettings settings)
     {
         lock (_held)
         {
+            // A request that gave way holds nothing more.
+            if (place.Given) return false;
             if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
             _bytes += more;
             place.Bytes += more;
@@ -189,8 +235,15 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>
     public void Give(Place place)
     {
-        lock (_held)
+        lock (_held) GiveLocked(place);
+    }
+
+    private void GiveLocked(Place place)
+    {
         {
+            if (place.Given) return;
+            place.Given = true;
+            if (_places.TryGetValue(place.Holder, out var mine) && mine.Remove(place) && mine.Count == 0) _places.Remove(place.Holder);
             _bytes -= place.Bytes;
             if (place.Bytes > 0) place.Bodies.Give(place.Who, place.Bytes);
             place.Requests.Give(place.Who);

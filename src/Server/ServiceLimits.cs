@@ -88,7 +88,7 @@ public static class ServiceLimits
     public static readonly Limit[] All =
     [
         new("connections at once", nameof(ServiceSettings.MaxConnections), Keyed.Service,
-            "every connection is an open file; past the limit the listener and the runtime fail, so a connection that sent nothing gives way to a new one"),
+            "every connection is an open file; past the limit the listener and the runtime fail, so the connection idle longest, signed in or not, gives way to a new one"),
         new("listener's last files", null, Keyed.Service,
             "the runtime's, the pools' and the log's own files: no connection is taken into them"),
         new("connections of an address", nameof(ServiceSettings.MaxConnectionsPerAddress), Keyed.Address,
@@ -104,9 +104,9 @@ public static class ServiceLimits
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
             "one HTTP/2 connection carries a few requests at once"),
         new("requests in progress without a token", nameof(ServiceSettings.MaxStreamsPerAddress), Keyed.TokenlessAddress,
-            "sign-ins and public reads in progress of one address", Kept.Held),
+            "sign-ins and public reads in progress of one address; when they are all taken, the one whose body has brought nothing for longest gives way", Kept.Held),
         new("requests in progress of an account", nameof(ServiceSettings.MaxStreamsPerAccount), Keyed.Account,
-            "a signed-in player's requests in progress count against it alone", Kept.Held),
+            "a signed-in player's requests in progress count against it alone; its idlest body gives way to its next request", Kept.Held),
         new("bodies held at once", nameof(ServiceSettings.BodyBytesAtOnce), Keyed.Service,
             "the memory of every body held; each share shrinks as it fills"),
         new("bodies without a token", nameof(ServiceSettings.TokenlessBodyBytesPerAddress), Keyed.TokenlessAddress,

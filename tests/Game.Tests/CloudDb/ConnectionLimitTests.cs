@@ -99,7 +99,7 @@ public sealed class ConnectionLimitTests
     private static async Task<bool> ClosedAsync(Socket s)
     {
         string? heard;
-        while ((heard = await HearAsync(s, 8)) is { Length: > 0 }) { }
+        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
         return heard == "";
     }
 
@@ -130,9 +130,8 @@ public sealed class ConnectionLimitTests
         try
         {
             foreach (var group in connections.Split(' '))
-                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenAsync(port, group.Split('*')[0]));
-            // The service takes them all; those past a cap it closes at once.
-            await Task.Delay(300);
+                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenTakenAsync(app, port, group.Split('*')[0]));
+            // The service takes them all (each taken before the next is opened); those past a cap it closes at once.
             var answered = await Task.WhenAll(open.Select(AnswersAsync));
             Assert.Equal(served, answered.Count(a => a));
         }
@@ -160,11 +159,11 @@ public sealed class ConnectionLimitTests
         using var trickle = await OpenAsync(port, "127.0.0.6");
         using var player = await OpenAsync(port, "127.0.0.6");
         await trickle.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\n"), SocketFlags.None);
-        var idleHears = HearAsync(idle, 4);
-        var trickleHears = HearAsync(trickle, 8);
+        var idleHears = HearAsync(idle, Patience);
+        var trickleHears = HearAsync(trickle, Patience);
         // A connection that asks is answered, and closed in its turn once it has said nothing for the idle limit.
         Assert.True(await AnswersAsync(player));
-        Assert.Equal("", await HearAsync(player, 4));
+        Assert.Equal("", await HearAsync(player, Patience));
         Assert.Equal("", await idleHears);
         // Headers begun and never finished: closed after the few seconds headers may take (Kestrel answers 408 first or just closes).
         string? heard = await trickleHears;
@@ -200,9 +199,8 @@ public sealed class ConnectionLimitTests
             foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
             {
                 var mine = new List<Socket>();
-                for (int i = 0; i < 20; i++) mine.Add(await OpenAsync(port, from));
+                for (int i = 0; i < 20; i++) mine.Add(await OpenTakenAsync(app, port, from));
                 open.AddRange(mine);
-                await Task.Delay(300);
                 served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
             }
             // The first address, alone, got most of its cap; the second less; and together they left room.
@@ -240,7 +238,7 @@ public sealed class ConnectionLimitTests
     internal static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
         using var s = await BeginBodyAsync(port, from, token, 600_000);
-        string heard = await HearAsync(s, 10) ?? "nothing";
+        string heard = await HearAsync(s, Patience) ?? "nothing";
         return heard.Split("\r\n")[0];
     }
 
@@ -289,7 +287,7 @@ public sealed class ConnectionLimitTests
         {
             foreach (var s in open) s.Dispose();
         }
-        for (int tries = 0; tries < 30 && app.Services.GetRequiredService<BodyBudget>().Held > 0; tries++) await Task.Delay(100);
+        Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held == 0), "the bodies' places given back");
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
     }
 
@@ -304,7 +302,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
-            await Task.Delay(500);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
             Assert.All(await Task.WhenAll(open.Select(s => HearAsync(s, 1))), h => Assert.Null(h));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
             // A whole save goes through beside them.
@@ -332,7 +330,7 @@ public sealed class ConnectionLimitTests
             await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
         }
         catch (SocketException) { }
-        string heard = await HearAsync(s, 10) ?? "nothing";
+        string heard = await HearAsync(s, Patience) ?? "nothing";
         return heard.Split("\r\n")[0] + (heard.Contains("Retry-After: 5") ? " (Retry-After: 5)" : "");
     }
 
@@ -345,7 +343,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
-            await Task.Delay(300);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
             // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
             Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
@@ -373,7 +371,7 @@ public sealed class ConnectionLimitTests
             // Each is refused as too large before any of its body is held, and closed.
             foreach (var s in open)
             {
-                string? heard = await HearAsync(s, 5);
+                string? heard = await HearAsync(s, Patience);
                 Assert.StartsWith("HTTP/1.1 413", heard);
                 Assert.Contains("Connection: close", heard);
                 Assert.Contains("at most 1024 bytes", heard);
@@ -381,7 +379,7 @@ public sealed class ConnectionLimitTests
             Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
             // Ones within a kilobyte that never finish hold what they state at most.
             for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
-            await Task.Delay(300);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
             // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
@@ -405,7 +403,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
-            await Task.Delay(1000);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
             var budget = app.Services.GetRequiredService<BodyBudget>();
             Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
             // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.

@@ -471,6 +471,10 @@ public sealed class EveryLimitTests
     {
         var (app, port) = await StartAsync(Args("MaxStreamsPerAddress=4 MaxStreamsPerAccount=2"));
         await using var _ = app;
+        // How long a body has brought nothing is read on the test's clock.
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        long now = 0;
+        budget.Now = () => Volatile.Read(ref now);
         var open = new List<Socket>();
         try
         {
@@ -482,7 +486,7 @@ public sealed class EveryLimitTests
             // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
             using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, 5));
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Patience));
             // One account's third in progress is told to come back.
             var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
             open.AddRange(more);
@@ -493,6 +497,14 @@ public sealed class EveryLimitTests
             open.AddRange(tokenless);
             var told = await Task.WhenAll(tokenless.Select(s => HearAsync(s, 1)));
             Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+            // Once their bodies have brought nothing for a while, the idlest of them gives way to the address's next
+            // request, a neighbour's sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
+            Volatile.Write(ref now, 2000);
+            using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Patience));
+            Assert.Equal(1, budget.GivenUp);
+            var stalled = tokenless.Where((_, i) => told[i] == null).ToList();
+            Assert.True(await await Task.WhenAny(stalled.Select(ClosesAsync)), "the idlest was closed");
         }
         finally
         {
