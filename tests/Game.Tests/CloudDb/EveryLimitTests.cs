@@ -242,6 +242,18 @@ public sealed class EveryLimitTests
         {
             // A tokenless flood of 100 from the address is held to its 20 ...
             Assert.Equal(80, await RefusedOf(Enumerable.Range(0, 100).Select(_ => SendAsync(app, "198.51.100.8", null))));
+            // ... an existing player's sign-in from there is counted by its account, not the spent count: it reaches
+            // the database (away here: 503, never 429) ...
+            var player = LocalAccount.Create();
+            var signIn = await app.GetTestServer().SendAsync(c =>
+            {
+                c.Request.Method = "POST";
+                c.Request.Path = CloudWire.SignIn;
+                c.Request.ContentType = "application/json";
+                c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(player.UserId, player.Secret), CloudWire.Json));
+                c.Connection.RemoteIpAddress = IPAddress.Parse("198.51.100.8");
+            });
+            Assert.Equal(StatusCodes.Status503ServiceUnavailable, signIn.Response.StatusCode);
             // ... and a bomber account's 50, held to its own 5, spend nobody else's count: its neighbours' requests
             // behind the same address are all served, 40 of them, each within its own account's five.
             Assert.Equal(45, await RefusedOf(Enumerable.Range(0, 50).Select(_ => SendAsync(app, "198.51.100.8", "bomber"))));
@@ -312,6 +324,15 @@ public sealed class EveryLimitTests
         Assert.All(await Together(h, other, 9, wrong: true, ownAddresses: true), a => Assert.Equal(403, a.Response.StatusCode));
         Assert.All(await Together(h, other, 9, wrong: false, ownAddresses: true), a => Assert.Equal(200, a.Response.StatusCode));
         Assert.Equal(429, (await Together(h, other, 1, wrong: false, ownAddresses: true))[0].Response.StatusCode);
+        // Wrong secrets sent from many addresses together with the player's own sign-in hold none of its places
+        // while the database checks them: an account with two good sign-ins a minute still gets its own in.
+        await using var h2 = await DbHarness.OpenAsync(provider, ("SignInsPerAccountPerMinute", "2"));
+        var victim = LocalAccount.Create();
+        using (var first = h2.Service!.Connect()) await first.SignInAsync(victim);
+        var wrong = Together(h2, victim, 40, wrong: true, ownAddresses: true);
+        var right = Together(h2, victim, 1, wrong: false, ownAddresses: false);
+        Assert.Equal(200, (await right)[0].Response.StatusCode);
+        Assert.All(await wrong, a => Assert.Equal(403, a.Response.StatusCode));
     }
 
     /// <summary><paramref name="n"/> sign-ins of <paramref name="me"/> sent at once (with wrong secrets, from addresses of their own), answered.</summary>
