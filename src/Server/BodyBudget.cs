@@ -83,8 +83,13 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
     /// given back at once and its request ended (<paramref name="abort"/> of its own); null when none is so idle.
     /// </summary>
-    public Place? TryTake(string address, string? account, Action? abort = null)
+    public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
+
+    /// <inheritdoc cref="TryTake(string, string?, Action?)"/>
+    /// <param name="gaveWay">Whether another request of the holder gave way for this one.</param>
+    public Place? TryTake(string address, string? account, Action? abort, out bool gaveWay)
     {
+        gaveWay = false;
         var who = new ServiceLimits.Who(address, account);
         var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
         string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
@@ -100,6 +105,7 @@ public sealed class BodyBudget(ServiceSettings settings)
                 if (victim == null) return null;
                 GiveLocked(victim);
                 _givenUp++;
+                gaveWay = true;
                 if (!requests.TryTake(who)) return null;
             }
             place = new Place(who, requests, bodies, holder, now, abort);

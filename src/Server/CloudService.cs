@@ -100,7 +100,9 @@ public static class CloudService
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
             // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
             // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
-            if (bodies.TryTake(Address(ctx), account, ctx.Abort) is not { } place)
+            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out bool gaveWay);
+            if (gaveWay) log.GaveWay();
+            if (place == null)
             {
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
