@@ -27,25 +27,49 @@ public sealed class BodyBudget(ServiceSettings settings)
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
 
     /// <summary>The most a request without a token carries, and a body's first block: a sign-in or a public read is a few dozen bytes.</summary>
-    public const int TokenlessBytes = 1024;
+    public static readonly int TokenlessBytes = (int)ServiceLimits.Named("tokenless request size").Fixed!.Value;
 
     /// <summary>What a body takes after its first block each time it outgrows its place (the read's own block).</summary>
     public const int Block = 16 * 1024;
 
     /// <summary>How a body's reading ended.</summary>
-    public enum Outcome { Read, TooLarge, Busy }
+    public enum Outcome { Read, TooLarge, Busy, TooSlow }
 
-    /// <summary>A request's place: whose requests in progress it counts among, who its body counts against, and the body bytes it holds.</summary>
-    public sealed class Place(string holder)
+    /// <summary>A request's place: who it is, whose requests in progress it counts among (and its body), and the body bytes it holds.</summary>
+    public sealed class Place(ServiceLimits.Who who, HeldCounts requests, HeldCounts bodies, string holder, long now, Action? abort)
     {
-        public string Holder { get; } = holder;
+        public ServiceLimits.Who Who { get; } = who;
         public long Bytes { get; internal set; }
-        internal (string Key, int Limit)[] Holders = [];
+        internal readonly HeldCounts Requests = requests, Bodies = bodies;
+        internal readonly string Holder = holder;
+        internal readonly Action? Abort = abort;
+        /// <summary>When its body last brought a byte (or began to be read), on <see cref="Now"/>.</summary>
+        internal long Last = now;
+        internal bool Reading, Given;
     }
 
-    private readonly Dictionary<string, long> _held = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
+    /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
+    public static readonly TimeSpan IdleBody = TimeSpan.FromSeconds(1);
+
+    /// <summary>The clock a body's idleness is read on (milliseconds, rising): the system's; a test's own.</summary>
+    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+
+    /// <summary>Requests given up so far for a newer one of their holder (for the checks and the log).</summary>
+    public long GivenUp => Interlocked.Read(ref _givenUp);
+
+    private long _givenUp;
+    private readonly Dictionary<string, HashSet<Place>> _places = new(StringComparer.Ordinal);
+
+    private readonly object _held = new();
+    private readonly HeldCounts _tokenlessRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAddress)), settings),
+        _accountRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAccount)), settings),
+        _tokenlessBodies = new(ServiceLimits.Of(nameof(ServiceSettings.TokenlessBodyBytesPerAddress)), settings),
+        _accountBodies = new(ServiceLimits.Of(nameof(ServiceSettings.BodyBytesPerAccount)), settings);
+    private readonly long _atOnce = ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce)).Bound(settings);
     private long _bytes;
+
+    /// <summary>How long a body without a token may take to arrive, once its headers have: a kilobyte at most.</summary>
+    public static readonly TimeSpan TokenlessBodyTime = TimeSpan.FromSeconds(ServiceLimits.Named("tokenless body's time").Fixed!.Value);
 
     /// <summary>The body bytes held now, all addresses together (for the checks and the bench).</summary>
     public long Held
@@ -55,19 +79,42 @@ public sealed class BodyBudget(ServiceSettings settings)
 
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
-    /// without a token, holding no bytes yet; null when that account or address has its most requests in progress.
+    /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
+    /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
+    /// given back at once and its request ended (<paramref name="abort"/> of its own); null when none is so idle.
     /// </summary>
-    public Place? TryTake(string address, string? account)
+    public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
+
+    /// <inheritdoc cref="TryTake(string, string?, Action?)"/>
+    /// <param name="gaveWay">Whether another request of the holder gave way for this one.</param>
+    public Place? TryTake(string address, string? account, Action? abort, out bool gaveWay)
     {
-        string holder = account == null ? "a:" + address : "u:" + account;
-        int most = account == null ? settings.MaxStreamsPerAddress : settings.MaxStreamsPerAccount;
+        gaveWay = false;
+        var who = new ServiceLimits.Who(address, account);
+        var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
+        string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
+        Place? victim = null;
+        Place place;
         lock (_held)
         {
-            int requests = _requests.GetValueOrDefault(holder);
-            if (requests >= most) return null;
-            _requests[holder] = requests + 1;
-            return new Place(holder);
+            long now = Now();
+            if (!requests.TryTake(who))
+            {
+                victim = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given && now - p.Last >= (long)IdleBody.TotalMilliseconds)
+                    .MinBy(p => p.Last);
+                if (victim == null) return null;
+                GiveLocked(victim);
+                _givenUp++;
+                gaveWay = true;
+                if (!requests.TryTake(who)) return null;
+            }
+            place = new Place(who, requests, bodies, holder, now, abort);
+            if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
+            mine.Add(place);
         }
+        try { victim?.Abort?.Invoke(); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        return place;
     }
 
     /// <summary>
@@ -77,14 +124,19 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// finds no place. The blocks are the shared pool's, handed back when the body is disposed (once it has been read
     /// as its request); its place is given back with the request's.
     /// </summary>
-    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct)
+    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct, bool timed = true)
     {
+        var outer = ct;
         var body = new Body();
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
         if (stated > limit) return body.Ends(Outcome.TooLarge);
-        lock (_held)
-            place.Holders = [account == null ? (place.Holder, settings.TokenlessBodyBytesPerAddress) : ("u:" + account, settings.BodyBytesPerAccount)];
         long cap = stated ?? limit, received = 0;
+        // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
+        // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
+        // (An HTTP/1 request is held to it by the web server itself: CloudService sets its body's pace.)
+        using var due = account == null && timed ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
+        due?.CancelAfter(TokenlessBodyTime);
+        if (due != null) ct = due.Token;
         try
         {
             while (true)
@@ -101,17 +153,26 @@ public sealed class BodyBudget(ServiceSettings settings)
                     if (!TryGrow(place, size)) return body.Ends(Outcome.Busy);
                     body.Add(size);
                 }
+                place.Reading = true;
                 int n = await stream.ReadAsync(body.Free, ct);
+                place.Reading = false;
                 if (n == 0) break;
+                place.Last = Now();
                 body.Filled(n);
                 received += n;
             }
+        }
+        catch (OperationCanceledException) when (due?.IsCancellationRequested == true && !outer.IsCancellationRequested)
+        {
+            body.Dispose();
+            return body.Ends(Outcome.TooSlow);
         }
         catch
         {
             body.Dispose();
             throw;
         }
+        finally { place.Reading = false; }
         return body.Ends(Outcome.Read);
     }
 
@@ -168,9 +229,9 @@ public sealed class BodyBudget(ServiceSettings settings)
     {
         lock (_held)
         {
-            foreach (var (key, limit) in place.Holders)
-                if (!FairShare.Fits(_held.GetValueOrDefault(key), more, _bytes, settings.BodyBytesAtOnce, limit)) return false;
-            foreach (var (key, _) in place.Holders) _held[key] = _held.GetValueOrDefault(key) + more;
+            // A request that gave way holds nothing more.
+            if (place.Given) return false;
+            if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
             _bytes += more;
             place.Bytes += more;
             return true;
@@ -180,18 +241,18 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>
     public void Give(Place place)
     {
-        lock (_held)
+        lock (_held) GiveLocked(place);
+    }
+
+    private void GiveLocked(Place place)
+    {
         {
+            if (place.Given) return;
+            place.Given = true;
+            if (_places.TryGetValue(place.Holder, out var mine) && mine.Remove(place) && mine.Count == 0) _places.Remove(place.Holder);
             _bytes -= place.Bytes;
-            foreach (var (key, _) in place.Bytes > 0 ? place.Holders : [])
-            {
-                long left = _held[key] - place.Bytes;
-                if (left <= 0) _held.Remove(key);
-                else _held[key] = left;
-            }
-            int requests = _requests[place.Holder];
-            if (requests <= 1) _requests.Remove(place.Holder);
-            else _requests[place.Holder] = requests - 1;
+            if (place.Bytes > 0) place.Bodies.Give(place.Who, place.Bytes);
+            place.Requests.Give(place.Who);
         }
     }
 

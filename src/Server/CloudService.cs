@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Game;
+using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
+using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 
 namespace GloamHold.Server;
 
@@ -88,14 +90,19 @@ public static class CloudService
                 return;
             }
             // Counted against its account when it carries a token, else against its address; one refused spends nothing.
-            if (counts.Take(account, Address(ctx)) is { } spent)
+            // A sign-in is counted by the id it names (SignInLimits), never by its address's tokenless count, so a
+            // tokenless flood from its address never stops an existing player's sign-in.
+            if (!(account == null && ctx.Request.Path == CloudWire.SignIn) && counts.Take(account, Address(ctx)) is { } spent)
             {
                 await Refuse(ctx, spent, ctx.RequestAborted);
                 return;
             }
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
             // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
-            if (bodies.TryTake(Address(ctx), account) is not { } place)
+            // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
+            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out bool gaveWay);
+            if (gaveWay) log.GaveWay();
+            if (place == null)
             {
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
@@ -170,6 +177,7 @@ public static class CloudService
                 if (trying is { } t) signIns.Unchecked(t);
                 throw;
             }
+            // The account's good sign-in is taken only now that its secret is checked (wrong ones hold none of its places).
             if (trying is { } right) signIns.Right(right);
             // An existing account signs in at once; a new one counts against its address's minute, hour and day first.
             if (rankId == null)
@@ -296,9 +304,15 @@ public static class CloudService
     {
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
         string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
+        // A body without a token has the few seconds of its kind: over HTTP/1 the web server holds it to a kilobyte in
+        // that time (its read is then refused as too slow, and told busy), over HTTP/2 the body's own read is timed.
+        bool http1 = !HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol);
+        if (account == null && http1 && ctx.Features.Get<IHttpMinRequestBodyDataRateFeature>() is { } pace)
+            pace.MinDataRate = new MinDataRate(BodyBudget.TokenlessBytes / BodyBudget.TokenlessBodyTime.TotalSeconds, BodyBudget.TokenlessBodyTime);
         using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
-            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted);
+            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted, timed: !http1);
         if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.TooSlow) throw Busy(ctx, SlowBody);
         if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {
             Unread(ctx, null);
@@ -320,8 +334,8 @@ public static class CloudService
     /// </summary>
     private static DbException Busy(HttpContext ctx, string message = "the service is busy; try again in a moment")
     {
-        Unread(ctx, BodyBudget.RetryAfter);
-        return Refusal.Busy(message, BodyBudget.RetryAfter);
+        Unread(ctx, ServiceLimits.BusyWait);
+        return Refusal.Busy(message, ServiceLimits.BusyWait);
     }
 
     /// <summary>The refusal of a body that arrived slower than the service holds it to: busy, not a fault of the request.</summary>

@@ -30,23 +30,23 @@ namespace GloamHold.Server;
 /// </summary>
 public sealed class ConnectionLimits : IHostedService
 {
-    /// <summary>How long a request's headers may take to arrive once it has begun.</summary>
-    public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(5);
-
-    /// <summary>The slowest a request body may arrive (after a few seconds' grace): a 640 KB body within three minutes.</summary>
-    public const double MinBodyBytesPerSecond = CloudWire.MinBodyBytesPerSecond;
+    /// <summary>
+    /// How long a request's headers may take to arrive once it has begun; and how long a fresh connection that has
+    /// sent nothing yet (a TLS handshake on a slow link) is spared while older idle ones can give way instead.
+    /// </summary>
+    public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(ServiceLimits.Named("request headers' time").Fixed!.Value);
 
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
     public const int UnknownLimitConnections = 10_000;
 
-    private readonly Dictionary<string, int> _open = new(), _accounts = new();
+    private readonly HeldCounts _addresses, _accounts;
     private readonly IPAddress[] _proxies;
     private readonly System.Net.IPNetwork[] _proxyNetworks;
-    private readonly int _perAddress, _perAccount, _v6Prefix, _idleSeconds;
+    private readonly int _v6Prefix, _idleSeconds;
     private readonly Func<int?> _countFiles;
     private readonly long? _openFiles;
     private int _total;
-    private long _refusedTotal, _refusedAddress, _paused, _evicted, _lastLog;
+    private long _refusedTotal, _refusedAddress, _refusedAccount, _paused, _evicted, _idled, _lastLog;
     private readonly SemaphoreSlim? _accepts;
     private ILogger? _log;
 
@@ -71,8 +71,8 @@ public sealed class ConnectionLimits : IHostedService
         // A setting past what the open-file limit leaves room for is held to it (and the start says so).
         Asked = settings.MaxConnections;
         Total = settings.MaxConnections > 0 ? Math.Min(settings.MaxConnections, FromOpenFiles(openFiles ?? long.MaxValue)) : FromOpenFiles(openFiles);
-        _perAddress = settings.MaxConnectionsPerAddress;
-        _perAccount = settings.MaxConnectionsPerAccount;
+        _addresses = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)), settings);
+        _accounts = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)), settings);
         _idleSeconds = settings.IdleConnectionSeconds;
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
@@ -97,7 +97,9 @@ public sealed class ConnectionLimits : IHostedService
             k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
             k.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleConnectionSeconds);
-            k.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, TimeSpan.FromSeconds(CloudWire.BodyGraceSeconds));
+            // A body has no floor on its pace: a save on a poor link lands, holding only its bytes and its places
+            // (BodyBudget); a body without a token has the few seconds of its kind.
+            k.Limits.MinRequestBodyDataRate = null;
             // The service has nothing to upgrade a connection to.
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.Http2.MaxStreamsPerConnection = settings.MaxStreamsPerConnection;
@@ -157,27 +159,29 @@ public sealed class ConnectionLimits : IHostedService
     internal async Task OnConnection(ConnectionContext context, ConnectionDelegate next, bool http2Only = false)
     {
         var peer = (context.RemoteEndPoint as IPEndPoint)?.Address;
-        // Counted as every per-address limit counts it: an IPv6 client by its network's prefix. The address's share
-        // is asked first, so a connection its own share refuses never counts against everyone's total, not even for a
-        // moment. A share that is full gives up its oldest connection that has carried no request (then one idle
-        // between requests), and a full service anyone's, before the new one is refused: the connections that sent
-        // nothing go first.
+        // Counted as every per-address limit counts it: an IPv6 client by its network's prefix, signed in or not. The
+        // address's share is asked first, so a connection its own share refuses never counts against everyone's total,
+        // not even for a moment. A share that is full gives up its connection idle longest (Evict), and a full service
+        // anyone's, before the new one is refused.
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
         if (key != null && !Take(key, Open, Keeping) && !((Evict(key) || Open >= Keeping && Evict(null)) && Take(key, Open, Keeping)))
         {
             Refused(ref _refusedAddress);
+            Interlocked.Increment(ref _handled);
             return;
         }
-        var tracked = new Tracked(context, Environment.TickCount64) { Http2 = http2Only, Key = key };
+        var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
         try
         {
             if (Interlocked.Increment(ref _total) > Keeping && !Evict(null))
             {
                 Refused(ref _refusedTotal);
+                Interlocked.Increment(ref _handled);
                 return;
             }
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
+            Interlocked.Increment(ref _handled);
             try { await next(context); }
             finally
             {
@@ -195,42 +199,60 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Gone) return;
             t.Gone = true;
             Interlocked.Decrement(ref _total);
-            if (t.Account != null) Release(_accounts, t.Account);
-            else if (t.Key != null) Release(_open, t.Key);
+            if (t.Account != null) _accounts.Give(t.Account, 1);
+            if (t.Key != null) _addresses.Give(t.Key, 1);
         }
     }
 
     /// <summary>
-    /// Closes the oldest connection of <paramref name="key"/> (any address's for null) that has carried no request,
-    /// else the one without a token idle longest between requests, giving back its places at once; false when none.
-    /// A connection that has carried a token, or has a request in progress, is never the one given up.
+    /// Closes the connection of <paramref name="key"/> (any address's for null) idle longest, signed in or not (a
+    /// keep-alive costs its holder nothing to open again), giving back its places at once; false when none. One with
+    /// a request in progress is never the one given up, and a fresh one that has sent nothing yet (within
+    /// <see cref="RequestHeadersTimeout"/> of opening: a handshake on a slow link) only when no older one is idle.
     /// </summary>
     private bool Evict(string? key)
     {
-        Tracked? chosen = null;
-        lock (_tracked)
+        while (Idlest(key, Now()) is { } chosen)
         {
+            lock (_tracked)
+                if (!_tracked.Remove(chosen)) continue;
+            Let(chosen);
+            Interlocked.Increment(ref _evicted);
+            Interlocked.Increment(ref _evictedEver);
+            WriteCounts();
+            try { chosen.Context.Abort(new ConnectionAbortedException("the connection was idle longest while others waited for its place")); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The connection of <paramref name="key"/> (any for null) that gives way first at <paramref name="now"/>, or null when none may.</summary>
+    internal Tracked? Idlest(string? key, long now)
+    {
+        long fresh = (long)RequestHeadersTimeout.TotalMilliseconds;
+        Tracked? chosen = null;
+        bool chosenFresh = false;
+        lock (_tracked)
             foreach (var t in _tracked)
                 lock (t)
                 {
-                    if (t.Gone || t.Requests > 0 || t.Account != null || key != null && t.Key != key) continue;
-                    if (chosen == null || (!t.Begun && chosen.Begun) || (t.Begun == chosen.Begun && (t.Begun ? t.Last : t.Seq) < (t.Begun ? chosen.Last : chosen.Seq))) chosen = t;
+                    if (t.Gone || t.Requests > 0 || key != null && t.Key != key) continue;
+                    bool isFresh = !t.Begun && now - t.Opened < fresh;
+                    if (chosen == null || chosenFresh && !isFresh || chosenFresh == isFresh && (t.Last < chosen.Last || t.Last == chosen.Last && t.Seq < chosen.Seq))
+                    {
+                        chosen = t;
+                        chosenFresh = isFresh;
+                    }
                 }
-            if (chosen == null) return false;
-            _tracked.Remove(chosen);
-        }
-        Let(chosen);
-        Refused(ref _evicted);
-        try { chosen.Context.Abort(new ConnectionAbortedException("the connection carried nothing while others waited for its place")); }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
-        return true;
+        return chosen;
     }
 
     /// <summary>
     /// A request with <paramref name="account"/>'s token on its connection: the connection is the account's from
-    /// now on, out of its address's share (where tokenless connections are bounded) and into the account's
-    /// <see cref="ServiceSettings.MaxConnectionsPerAccount"/>; false when the account holds its most already. A
-    /// connection another account's token came on first stays that one's. A test server's request passes.
+    /// now on as well as its address's, within the account's <see cref="ServiceSettings.MaxConnectionsPerAccount"/>;
+    /// false when the account holds its most already (counted in the log). A connection another account's token came
+    /// on first stays that one's. A test server's request passes.
     /// </summary>
     public bool SignedIn(HttpContext ctx, string account)
     {
@@ -238,14 +260,13 @@ public sealed class ConnectionLimits : IHostedService
         lock (t)
         {
             if (t.Gone || t.Account != null) return true;
-            lock (_accounts)
+            if (!_accounts.TryTake(account, 1, 0, long.MaxValue))
             {
-                int held = _accounts.GetValueOrDefault(account);
-                if (held >= _perAccount) return false;
-                _accounts[account] = held + 1;
+                Interlocked.Increment(ref _refusedAccount);
+                WriteCounts();
+                return false;
             }
             t.Account = account;
-            if (t.Key != null) Release(_open, t.Key);
             return true;
         }
     }
@@ -261,6 +282,7 @@ public sealed class ConnectionLimits : IHostedService
     internal sealed class Tracked(ConnectionContext context, long opened)
     {
         public readonly ConnectionContext Context = context;
+        public readonly long Opened = opened;
         public int Requests;
         public long Last = opened;
         public volatile bool Http2;
@@ -292,7 +314,7 @@ public sealed class ConnectionLimits : IHostedService
         {
             tracked.Requests++;
             tracked.Begun = true;
-            tracked.Last = Environment.TickCount64;
+            tracked.Last = Now();
         }
         try { await next(ctx); }
         finally
@@ -300,7 +322,7 @@ public sealed class ConnectionLimits : IHostedService
             lock (tracked)
             {
                 tracked.Requests--;
-                tracked.Last = Environment.TickCount64;
+                tracked.Last = Now();
             }
         }
     }
@@ -325,6 +347,7 @@ public sealed class ConnectionLimits : IHostedService
                     if (!t.Http2 && !t.Begun && SpeaksHttp2(t.Context)) t.Http2 = true;
                     if (t.Requests == 0 && now - t.Last >= (t.Http2 ? idle : t.Begun ? long.MaxValue : unknown)) closing.Add(t);
                 }
+        if (closing.Count > 0) Interlocked.Add(ref _idled, closing.Count);
         foreach (var t in closing)
         {
             lock (_tracked) _tracked.Remove(t);
@@ -336,38 +359,48 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
-    private bool Take(string key, int others, int total)
+    private bool Take(string key, int others, int total) => _addresses.TryTake(key, 1, others, total);
+
+    /// <summary>Connections tracked now (taken and not yet closed or given up).</summary>
+    internal int Tracking
     {
-        lock (_open)
-        {
-            int held = _open.GetValueOrDefault(key);
-            if (!FairShare.Fits(held, 1, others, total, _perAddress)) return false;
-            _open[key] = held + 1;
-            return true;
-        }
+        get { lock (_tracked) return _tracked.Count; }
     }
 
-    /// <summary>One connection of the address (or account) fewer; it is forgotten with its last one.</summary>
-    private static void Release(Dictionary<string, int> counts, string key)
-    {
-        lock (counts)
-        {
-            if (!counts.TryGetValue(key, out int n)) return;
-            if (n <= 1) counts.Remove(key);
-            else counts[key] = n - 1;
-        }
-    }
+    /// <summary>Connections given up for others' room so far (for the checks).</summary>
+    internal long Evicted => Interlocked.Read(ref _evictedEver);
 
-    /// <summary>Counts a refused connection; the log says how many, at most once a minute.</summary>
+    private long _evictedEver, _handled;
+
+    /// <summary>Connections taken so far and either tracked or refused (for the checks: the order they were taken in is known once this has counted each).</summary>
+    internal long Handled => Interlocked.Read(ref _handled);
+
+    /// <summary>The clock the connections' ages are read on (milliseconds, rising): the system's; a test's own.</summary>
+    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+
+    /// <summary>Counts a refused connection and writes the counts when a minute has passed since the last line.</summary>
     private void Refused(ref long counter)
     {
         Interlocked.Increment(ref counter);
+        WriteCounts();
+    }
+
+    /// <summary>
+    /// The log's line of every connection refused or given up since the last one, at most once a minute: written at
+    /// the next refusal or at the next sweep round after the minute, so the last of a flood is counted too.
+    /// </summary>
+    private void WriteCounts()
+    {
         long now = Environment.TickCount64, last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
-        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share without a token (at most {PerAddress}); "
-            + "{Evicted} that carried nothing closed for newer ones; the listener waited {Paused} times at its last files (since the last such line)",
-            Interlocked.Exchange(ref _refusedTotal, 0), Keeping, Interlocked.Exchange(ref _refusedAddress, 0), _perAddress,
-            Interlocked.Exchange(ref _evicted, 0), Interlocked.Exchange(ref _paused, 0));
+        long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
+            account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
+            idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0);
+        if (total + address + account + evicted + idled + paused == 0) return;
+        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
+            + "{Account} past an account's {PerAccount}; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
+            + "the listener waited {Paused} times at its last files (since the last such line)",
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -386,7 +419,8 @@ public sealed class ConnectionLimits : IHostedService
     {
         try
         {
-            SweepIdle(Environment.TickCount64);
+            SweepIdle(Now());
+            WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.
             if (AcceptLimit is int limit && NearTheLine(limit)) CountFiles();
@@ -403,7 +437,7 @@ public sealed class ConnectionLimits : IHostedService
     {
         _sweep = new Timer(_ => SweepRound(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
-        Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _perAddress);
+        Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _addresses.Bound);
         if (Asked > Total)
             Log.LogWarning("MaxConnections {Asked} leaves too little of the open-file limit {Files}: holding {Total}; raise the limit (ulimit -n, LimitNOFILE) for more", Asked, files, Total);
         else if (_openFiles < 65_536)

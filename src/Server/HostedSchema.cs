@@ -79,19 +79,27 @@ public static partial class HostedSchema
         });
     }
 
+    /// <summary>
+    /// The columns of gloam.limits and what each holds under <paramref name="s"/>: every limit of <see cref="ServiceLimits.All"/>
+    /// kept by the database (its bound, or what it stores of it), and the two figures beside them that are no limit
+    /// (the IPv6 site's prefix, the floor a first run ends on).
+    /// </summary>
+    public static IReadOnlyList<(string Column, object Value)> LimitColumns(ServiceSettings s) =>
+    [
+        .. ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => (l.Column!, l.Stored?.Invoke(s) ?? (object)(int)l.Bound(s))),
+        ("site_prefix", s.NewAccountsSitePrefixLength),
+        ("first_floor", (double)Plausibility.FirstRankFloor),
+    ];
+
     private static async Task WriteLimitsAsync(NpgsqlConnection conn, NpgsqlTransaction? tx, ServiceSettings s, CancellationToken ct)
     {
+        var columns = LimitColumns(s);
+        string names = string.Join(", ", columns.Select(c => c.Column)),
+            values = string.Join(", ", columns.Select((_, i) => "$" + (i + 1))),
+            set = string.Join(", ", columns.Select(c => c.Column + " = excluded." + c.Column));
         await using var cmd = new NpgsqlCommand(
-            "UPDATE gloam.limits SET new_per_address_hour = $1, new_per_address_day = $2, new_per_site_hour = $3, new_per_site_day = $4, "
-            + "site_prefix = $5, new_per_hour = $6, new_per_day = $7, floors_per_hour = $8, bank_floors = $9, first_floor = $10, "
-            + "first_per_address_hour = $11, first_per_site_hour = $12", conn, tx);
-        foreach (var v in new object[]
-                 {
-                     s.NewAccountsPerAddressPerHour, s.NewAccountsPerAddressPerDay, s.NewAccountsPerSitePerHour, s.NewAccountsPerSitePerDay,
-                     s.NewAccountsSitePrefixLength, s.NewAccountsPerHour, s.NewAccountsPerDay, (double)s.RankFloorsPerHour, s.RankBankFloors,
-                     (double)Plausibility.FirstRankFloor, s.NewAccountsFirstPerAddressPerHour, s.NewAccountsFirstPerSitePerHour,
-                 })
-            cmd.Parameters.Add(new NpgsqlParameter { Value = v });
+            $"INSERT INTO gloam.limits (one, {names}) VALUES (true, {values}) ON CONFLICT (one) DO UPDATE SET {set}", conn, tx);
+        foreach (var (_, v) in columns) cmd.Parameters.Add(new NpgsqlParameter { Value = v });
         await cmd.ExecuteNonQueryAsync(ct);
     }
 }

@@ -475,24 +475,34 @@ END $$;
 -- it). Every limit a granted function keeps is read from here, never from the caller's arguments, so a leaked game
 -- login cannot choose its own: the new accounts an address (its IPv6 /64, as the service counts it), its site (the
 -- /48 around it) and the whole service may make in an hour and a day, and the pace of a floor (how many floors an
--- hour it climbs, how many its allowance banks at most, the floor a first run ends on).
+-- hour it climbs, how many its allowance banks at most, the floor a first run ends on). The figures are the
+-- service's own list of limits (HostedSchema.WriteLimitsAsync), written in the install's transaction; none is
+-- written here, so this script and the service never hold two of them.
 CREATE TABLE IF NOT EXISTS gloam.limits (
   one boolean PRIMARY KEY DEFAULT true CHECK (one),
-  new_per_address_hour integer NOT NULL DEFAULT 30,
-  new_per_address_day integer NOT NULL DEFAULT 100,
-  new_per_site_hour integer NOT NULL DEFAULT 100,
-  new_per_site_day integer NOT NULL DEFAULT 300,
-  site_prefix integer NOT NULL DEFAULT 48,
-  new_per_hour integer NOT NULL DEFAULT 2000,
-  new_per_day integer NOT NULL DEFAULT 20000,
-  floors_per_hour double precision NOT NULL DEFAULT 3600,
-  bank_floors double precision NOT NULL DEFAULT 3600,
-  first_floor double precision NOT NULL DEFAULT 10);
+  new_per_address_hour integer NOT NULL,
+  new_per_address_day integer NOT NULL,
+  new_per_site_hour integer NOT NULL,
+  new_per_site_day integer NOT NULL,
+  site_prefix integer NOT NULL,
+  new_per_hour integer NOT NULL,
+  new_per_day integer NOT NULL,
+  floors_per_hour double precision NOT NULL,
+  bank_floors double precision NOT NULL,
+  first_floor double precision NOT NULL,
+  first_per_address_hour integer NOT NULL,
+  first_per_site_hour integer NOT NULL);
 -- Past the whole service's ceiling its count is a breaker, not a lock: an address's first accounts of the hour (and
--- an IPv6 site's) are still made, the busiest addresses and sites refused (see game_sign_in_new).
-ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_address_hour integer NOT NULL DEFAULT 3;
-ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_site_hour integer NOT NULL DEFAULT 10;
-INSERT INTO gloam.limits DEFAULT VALUES ON CONFLICT DO NOTHING;
+-- an IPv6 site's) are still made, the busiest addresses and sites refused (see game_sign_in_new). An install from
+-- before them gets the columns empty, filled by the install's write of the limits before it commits.
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_address_hour integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_site_hour integer;
+-- The figures older installs wrote here as the columns' defaults are gone: the install's write is the one source.
+ALTER TABLE gloam.limits ALTER COLUMN new_per_address_hour DROP DEFAULT, ALTER COLUMN new_per_address_day DROP DEFAULT,
+  ALTER COLUMN new_per_site_hour DROP DEFAULT, ALTER COLUMN new_per_site_day DROP DEFAULT, ALTER COLUMN site_prefix DROP DEFAULT,
+  ALTER COLUMN new_per_hour DROP DEFAULT, ALTER COLUMN new_per_day DROP DEFAULT, ALTER COLUMN floors_per_hour DROP DEFAULT,
+  ALTER COLUMN bank_floors DROP DEFAULT, ALTER COLUMN first_floor DROP DEFAULT,
+  ALTER COLUMN first_per_address_hour DROP DEFAULT, ALTER COLUMN first_per_site_hour DROP DEFAULT;
 REVOKE ALL ON gloam.limits FROM PUBLIC, gloam_game;
 
 CREATE OR REPLACE FUNCTION gloam.limits() RETURNS gloam.limits

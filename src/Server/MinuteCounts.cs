@@ -25,16 +25,28 @@ public sealed class MinuteCounts
         public int Taken;
     }
 
+    /// <summary>The limit this count keeps: its bound and what it is counted by.</summary>
+    public ServiceLimits.Limit Row { get; }
+
+    /// <summary>The count of <paramref name="row"/> (one kept by the minute), its bound read from <paramref name="settings"/>.</summary>
     /// <param name="clock">Milliseconds, rising (the system's tick count; a test's own).</param>
-    public MinuteCounts(int permits, Func<long>? clock = null, TimeSpan? window = null)
+    public MinuteCounts(ServiceLimits.Limit row, ServiceSettings settings, Func<long>? clock = null, TimeSpan? window = null)
     {
-        _permits = Math.Max(1, permits);
+        if (row.In != ServiceLimits.Kept.Minute) throw new ArgumentException(row.Name + " is not kept by the minute", nameof(row));
+        Row = row;
+        _permits = (int)Math.Clamp(row.Bound(settings), 1, int.MaxValue);
         _window = (long)(window ?? Minute).TotalMilliseconds;
         _clock = clock ?? (() => Environment.TickCount64);
     }
 
+    /// <summary>Takes one of the minute of the key <paramref name="who"/> is counted by; null when taken, else the time until that minute ends.</summary>
+    public TimeSpan? TryTake(ServiceLimits.Who who) => TryTake(Row.KeyOf(who));
+
+    /// <summary>Gives back one take of the minute of the key <paramref name="who"/> is counted by.</summary>
+    public void GiveBack(ServiceLimits.Who who) => GiveBack(Row.KeyOf(who));
+
     /// <summary>Takes one of the key's minute; null when taken, else the time until its minute ends (one is free again).</summary>
-    public TimeSpan? TryTake(string key)
+    private TimeSpan? TryTake(string key)
     {
         lock (_windows)
         {
@@ -48,7 +60,7 @@ public sealed class MinuteCounts
     }
 
     /// <summary>Gives back one take of the key's minute (nothing when its minute is already over).</summary>
-    public void GiveBack(string key)
+    private void GiveBack(string key)
     {
         lock (_windows)
             if (_windows.TryGetValue(key, out var w) && _clock() - w.Start < _window && w.Taken > 0) w.Taken--;

@@ -5,7 +5,7 @@ namespace GloamHold.Server;
 /// <summary>
 /// The refusals that mean "not now": Throttled, answered 429 with a <c>Retry-After</c> naming when to come back, so
 /// the game waits that long (when it can) rather than ask again at once and spend its address's limits. Every 429 the
-/// service sends names one: the refusal's own, or <see cref="BodyBudget.RetryAfter"/>.
+/// service sends names one: the refusal's own, or <see cref="ServiceLimits.BusyWait"/>.
 /// </summary>
 public static class Refusal
 {
@@ -19,7 +19,7 @@ public static class Refusal
         return e;
     }
 
-    /// <summary>When a refusal said to come back (a Throttled one that named none: <see cref="BodyBudget.RetryAfter"/>); null for the others.</summary>
+    /// <summary>When a refusal said to come back (a Throttled one that named none: <see cref="ServiceLimits.BusyWait"/>); null for the others.</summary>
     public static TimeSpan? RetryAfter(DbException e) =>
-        e.Data[WaitKey] is TimeSpan t ? t : e.Kind == DbErrorKind.Throttled ? BodyBudget.RetryAfter : null;
+        e.Data[WaitKey] is TimeSpan t ? t : e.Kind == DbErrorKind.Throttled ? ServiceLimits.BusyWait : null;
 }

@@ -13,7 +13,7 @@ namespace GloamHold.Server;
 /// </summary>
 public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings) : BackgroundService
 {
-    private long _requests, _throttled, _failed, _unwritten;
+    private long _requests, _throttled, _failed, _unwritten, _gaveWay;
     private long _lineMinute, _linesThisMinute;
     private readonly long[] _refused = new long[Enum.GetValues<DbErrorKind>().Length];
 
@@ -27,6 +27,9 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     public void Request() => Interlocked.Increment(ref _requests);
 
     public void Failed() => Interlocked.Increment(ref _failed);
+
+    /// <summary>A request in progress whose body brought nothing for longest ended for its holder's next.</summary>
+    public void GaveWay() => Interlocked.Increment(ref _gaveWay);
 
     public void Refused(HttpContext ctx, DbException e, string address)
     {
@@ -79,11 +82,16 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     public void Summary()
     {
         long requests = Interlocked.Exchange(ref _requests, 0);
-        long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0);
+        long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0),
+            gaveWay = Interlocked.Exchange(ref _gaveWay, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
-        if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0) return;
+        if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0 && gaveWay == 0) return;
         string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
-        log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
-            requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);
+        if (gaveWay == 0)
+            log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
+                requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);
+        else
+            log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed; {GaveWay} given up for newer ones",
+                requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed, gaveWay);
     }
 }

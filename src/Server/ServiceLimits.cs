@@ -1,10 +1,12 @@
 namespace GloamHold.Server;
 
 /// <summary>
-/// Every limit the service keeps, each with what it is counted by and why: the one list the operator's table in
-/// docs/scaling.md is held to. The rule over them all: a count by the address only for what carries no token (an
-/// address is many players: a school, a carrier's shared address), every count after a token by its account, and
-/// the whole service's own bounds shared so that one who holds nothing still finds room.
+/// Every limit the service keeps, each with its bound (the setting that holds it, or the code's own figure), what it
+/// is counted by and why: the one list the operator's table in docs/scaling.md is held to, and the list every count
+/// is built from (<see cref="MinuteCounts"/>, <see cref="HeldCounts"/>, the database's limits at install). The rule
+/// over them all: a count by the address only for what carries no token (an address is many players: a school, a
+/// carrier's shared address) or for what its players hold together while the service is short of room, every count
+/// after a token by its account, and the whole service's own bounds shared so that one who holds nothing still finds room.
 /// </summary>
 public static class ServiceLimits
 {
@@ -15,6 +17,8 @@ public static class ServiceLimits
         Service,
         /// <summary>The address (an IPv6 client's network), and only for what carries no token.</summary>
         TokenlessAddress,
+        /// <summary>The address (an IPv6 client's network), its accounts' together: a share that shrinks as the service fills.</summary>
+        Address,
         /// <summary>The IPv6 site around the address (new accounts, which carry no token).</summary>
         TokenlessSite,
         /// <summary>The address and the id a sign-in names (wrong secrets).</summary>
@@ -29,65 +33,116 @@ public static class ServiceLimits
         Request,
     }
 
-    /// <summary>One limit: its name in the table, the setting that holds it (null for one fixed in the code), what it is counted by and why.</summary>
-    public sealed record Limit(string Name, string? Setting, Keyed By, string Why);
+    /// <summary>Where a limit is kept: which count of the code holds it.</summary>
+    public enum Kept
+    {
+        /// <summary>A count by the minute for each key (<see cref="MinuteCounts"/>).</summary>
+        Minute,
+        /// <summary>What each key holds at once (<see cref="HeldCounts"/>), within its share of the whole service's.</summary>
+        Held,
+        /// <summary>The database's own table (gloam.limits), written from the row at install.</summary>
+        Database,
+        /// <summary>One figure for the whole service, a connection or a request, kept where it is used (the web server, a read, the unpacking).</summary>
+        InPlace,
+    }
+
+    /// <summary>Who a request is: its address (as the limits count it), the account of its token, the id a sign-in names.</summary>
+    public readonly record struct Who(string Address, string? Account = null, string? Id = null);
+
+    /// <summary>
+    /// One limit: its name in the table, the setting that holds it (null for one fixed in the code: <see cref="Fixed"/>),
+    /// what it is counted by, why, where it is kept and (for the database's) its column in gloam.limits.
+    /// </summary>
+    public sealed record Limit(string Name, string? Setting, Keyed By, string Why, Kept In = Kept.InPlace, string? Column = null)
+    {
+        /// <summary>The bound of a limit fixed in the code.</summary>
+        public long? Fixed { get; init; }
+
+        /// <summary>What the database keeps for the limit, where it is not its bound itself (the bank in floors, its setting in minutes).</summary>
+        public Func<ServiceSettings, object>? Stored { get; init; }
+
+        /// <summary>The limit's bound under <paramref name="s"/>: its setting's value, or the code's own figure.</summary>
+        public long Bound(ServiceSettings s) => Setting == null ? Fixed ?? throw new InvalidOperationException(Name + " has no bound")
+            : Convert.ToInt64(typeof(ServiceSettings).GetProperty(Setting)!.GetValue(s), System.Globalization.CultureInfo.InvariantCulture);
+
+        /// <summary>The key <paramref name="who"/> is counted by under this limit.</summary>
+        public string KeyOf(Who who) => By switch
+        {
+            Keyed.Service => "*",
+            Keyed.TokenlessAddress or Keyed.Address or Keyed.TokenlessSite => who.Address,
+            Keyed.AddressAndId => who.Address + "/" + (who.Id ?? who.Account),
+            Keyed.Account or Keyed.AccountShareOfAddress => who.Account ?? who.Id ?? throw new ArgumentException(Name + " is counted by an account", nameof(who)),
+            _ => throw new InvalidOperationException(Name + " is kept by its connection or its request, not by a key"),
+        };
+    }
+
+    /// <summary>The row of the limit that <paramref name="setting"/> holds.</summary>
+    public static Limit Of(string setting) => All.Single(l => l.Setting == setting);
+
+    /// <summary>The row of the limit named <paramref name="name"/>.</summary>
+    public static Limit Named(string name) => All.Single(l => l.Name == name);
+
+    /// <summary>How long a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to wait.</summary>
+    public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(5);
 
     public static readonly Limit[] All =
     [
         new("connections at once", nameof(ServiceSettings.MaxConnections), Keyed.Service,
-            "every connection is an open file; past the limit the listener and the runtime fail, so a connection that sent nothing gives way to a new one"),
+            "every connection is an open file; past the limit the listener and the runtime fail, so the connection idle longest, signed in or not, gives way to a new one"),
         new("listener's last files", null, Keyed.Service,
             "the runtime's, the pools' and the log's own files: no connection is taken into them"),
-        new("connections without a token", nameof(ServiceSettings.MaxConnectionsPerAddress), Keyed.TokenlessAddress,
-            "before any token nothing but the address is known; the oldest that sent nothing gives way to a new one"),
+        new("connections of an address", nameof(ServiceSettings.MaxConnectionsPerAddress), Keyed.Address,
+            "signed in or not, an address's connections share its room; when it or the service needs more, the one idle longest gives way, a fresh one last", Kept.Held),
         new("connections of an account", nameof(ServiceSettings.MaxConnectionsPerAccount), Keyed.Account,
-            "from its first request with a token a connection is its account's, so a signed-in player is never shut out by its address"),
+            "from its first request with a token a connection is its account's too; a keep-alive costs nothing to open again", Kept.Held),
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
             "a connection that carries nothing gives its file back"),
         new("request headers' time", null, Keyed.Connection,
-            "headers that trickle in hold a connection for a few seconds at most"),
-        new("slowest body", null, Keyed.Request,
-            "a body slower than the floor holds its place for minutes; it is told busy, the link's fault, not the request's"),
+            "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
+        new("tokenless body's time", null, Keyed.Request,
+            "a sign-in's or a public read's body is a kilobyte at most: it comes within the headers' few seconds or is told busy; a signed-in body has no floor on its pace, only its bytes and places") { Fixed = 5 },
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
             "one HTTP/2 connection carries a few requests at once"),
         new("requests in progress without a token", nameof(ServiceSettings.MaxStreamsPerAddress), Keyed.TokenlessAddress,
-            "sign-ins and public reads in progress of one address"),
+            "sign-ins and public reads in progress of one address; when they are all taken, the one whose body has brought nothing for longest gives way", Kept.Held),
         new("requests in progress of an account", nameof(ServiceSettings.MaxStreamsPerAccount), Keyed.Account,
-            "a signed-in player's requests in progress count against it alone"),
+            "a signed-in player's requests in progress count against it alone; its idlest body gives way to its next request", Kept.Held),
         new("bodies held at once", nameof(ServiceSettings.BodyBytesAtOnce), Keyed.Service,
             "the memory of every body held; each share shrinks as it fills"),
         new("bodies without a token", nameof(ServiceSettings.TokenlessBodyBytesPerAddress), Keyed.TokenlessAddress,
-            "a kilobyte each, one address's together"),
+            "a kilobyte each, one address's together", Kept.Held),
         new("bodies of an account", nameof(ServiceSettings.BodyBytesPerAccount), Keyed.Account,
-            "a signed-in player's bodies in flight; never its address's, so a campus saves at once"),
+            "a signed-in player's bodies in flight, however slow; never its address's, so a campus saves at once", Kept.Held),
         new("request size", nameof(ServiceSettings.MaxRequestBytes), Keyed.Request, "one document and its envelope"),
-        new("tokenless request size", null, Keyed.Request, "a sign-in or a public read is a few dozen bytes"),
+        new("tokenless request size", null, Keyed.Request, "a sign-in or a public read is a few dozen bytes") { Fixed = 1024 },
         new("document size", nameof(ServiceSettings.MaxDocumentBytes), Keyed.Request, "the largest save with room to grow"),
         new("public answer size", nameof(ServiceSettings.MaxPublicBytes), Keyed.Request, "the tuning values and the server information sent whole"),
         new("list read's time", nameof(ServiceSettings.ListTimeoutMilliseconds), Keyed.Request, "a list read stopped before it holds the database"),
         new("requests of an account", nameof(ServiceSettings.RequestsPerAccountPerMinute), Keyed.Account,
-            "every request with a token, sized from the game's fastest play; a refused one spends nothing"),
+            "every request with a token, sized from the game's fastest play; a refused one spends nothing", Kept.Minute),
         new("requests without a token", nameof(ServiceSettings.RequestsPerAddressPerMinute), Keyed.TokenlessAddress,
-            "public reads, sign-ins and tokens run out or forged; never the signed-in players' requests"),
+            "public reads, new accounts' sign-ins and tokens run out or forged; never the signed-in players' requests, nor an existing account's sign-in", Kept.Minute),
         new("sign-ins of an account", nameof(ServiceSettings.SignInsPerAccountPerMinute), Keyed.Account,
-            "good sign-ins of the id, taken before the secret is checked, given back when it was wrong"),
+            "an existing account's sign-ins, counted by it, not by its address; a good one takes its place once its secret is checked", Kept.Minute),
         new("wrong secrets", nameof(ServiceSettings.WrongSecretsPerAddressPerMinute), Keyed.AddressAndId,
-            "spends only the right to try more secrets on that id from there"),
+            "spends only the right to try more secrets on that id from there", Kept.Minute),
         new("new accounts a minute", nameof(ServiceSettings.NewAccountsPerAddressPerMinute), Keyed.TokenlessAddress,
-            "a new account carries no token; its own count, never spent by wrong secrets"),
-        new("new accounts an hour", nameof(ServiceSettings.NewAccountsPerAddressPerHour), Keyed.TokenlessAddress, "kept by the database for every instance"),
-        new("new accounts a day", nameof(ServiceSettings.NewAccountsPerAddressPerDay), Keyed.TokenlessAddress, "kept by the database for every instance"),
-        new("new accounts of a site an hour", nameof(ServiceSettings.NewAccountsPerSitePerHour), Keyed.TokenlessSite, "an IPv6 site's networks together"),
-        new("new accounts of a site a day", nameof(ServiceSettings.NewAccountsPerSitePerDay), Keyed.TokenlessSite, "an IPv6 site's networks together"),
+            "a new account carries no token; its own count, never spent by wrong secrets", Kept.Minute),
+        new("new accounts an hour", nameof(ServiceSettings.NewAccountsPerAddressPerHour), Keyed.TokenlessAddress, "kept by the database for every instance", Kept.Database, "new_per_address_hour"),
+        new("new accounts a day", nameof(ServiceSettings.NewAccountsPerAddressPerDay), Keyed.TokenlessAddress, "kept by the database for every instance", Kept.Database, "new_per_address_day"),
+        new("new accounts of a site an hour", nameof(ServiceSettings.NewAccountsPerSitePerHour), Keyed.TokenlessSite, "an IPv6 site's networks together", Kept.Database, "new_per_site_hour"),
+        new("new accounts of a site a day", nameof(ServiceSettings.NewAccountsPerSitePerDay), Keyed.TokenlessSite, "an IPv6 site's networks together", Kept.Database, "new_per_site_day"),
         new("new accounts of the service an hour", nameof(ServiceSettings.NewAccountsPerHour), Keyed.Service,
-            "a breaker: past it only each address's first accounts; past twice it none, told as the whole service's"),
-        new("new accounts of the service a day", nameof(ServiceSettings.NewAccountsPerDay), Keyed.Service, "as the hour's"),
+            "a breaker: past it only each address's first accounts; past twice it none, told as the whole service's", Kept.Database, "new_per_hour"),
+        new("new accounts of the service a day", nameof(ServiceSettings.NewAccountsPerDay), Keyed.Service, "as the hour's", Kept.Database, "new_per_day"),
         new("first accounts past the breaker", nameof(ServiceSettings.NewAccountsFirstPerAddressPerHour), Keyed.TokenlessAddress,
-            "the busiest addresses refused, a new player elsewhere not"),
-        new("first accounts of a site past the breaker", nameof(ServiceSettings.NewAccountsFirstPerSitePerHour), Keyed.TokenlessSite, "as an address's"),
-        new("rank floors an hour", nameof(ServiceSettings.RankFloorsPerHour), Keyed.Account, "a rank climbs no faster than the game can be played"),
-        new("rank allowance banked", nameof(ServiceSettings.RankBankMinutes), Keyed.Account, "a long wait banks no more than an hour's climb"),
-        new("account's storage", null, Keyed.Account, "the largest account with its backups"),
+            "the busiest addresses refused, a new player elsewhere not", Kept.Database, "first_per_address_hour"),
+        new("first accounts of a site past the breaker", nameof(ServiceSettings.NewAccountsFirstPerSitePerHour), Keyed.TokenlessSite, "as an address's", Kept.Database, "first_per_site_hour"),
+        new("rank floors an hour", nameof(ServiceSettings.RankFloorsPerHour), Keyed.Account, "a rank climbs no faster than the game can be played", Kept.Database, "floors_per_hour")
+            { Stored = s => (double)s.RankFloorsPerHour },
+        new("rank allowance banked", nameof(ServiceSettings.RankBankMinutes), Keyed.Account, "a long wait banks no more than an hour's climb", Kept.Database, "bank_floors")
+            { Stored = s => s.RankBankFloors },
+        new("account's storage", null, Keyed.Account, "the largest account with its backups") { Fixed = ServiceSettings.MaxAccountBytes },
         new("unpacking at once", nameof(ServiceSettings.UnpacksAtOnce), Keyed.Service,
             "the processors; the turns go round the addresses, a save from one holding none going next"),
         new("unpacking of an account", nameof(ServiceSettings.UnpackBytesPerAccountPerMinute), Keyed.Account, "ten full saves of the largest store a minute"),

@@ -43,10 +43,10 @@ public sealed class UnpackBudget
     /// <param name="clock">Milliseconds, rising (the system's tick count; a test's own).</param>
     public UnpackBudget(ServiceSettings settings, Func<long>? clock = null)
     {
-        _slots = new FairTurns(settings.UnpacksAtOnce);
+        _slots = new FairTurns((int)ServiceLimits.Of(nameof(ServiceSettings.UnpacksAtOnce)).Bound(settings));
         // A budget holds at least one of the unpacking's blocks.
-        _perAccount = Math.Max(settings.UnpackBytesPerAccountPerMinute, ProgressLedger.BlockBytes);
-        _perAddress = Math.Max(settings.UnpackBytesPerAddressPerMinute, ProgressLedger.BlockBytes);
+        _perAccount = Math.Max(ServiceLimits.Of(nameof(ServiceSettings.UnpackBytesPerAccountPerMinute)).Bound(settings), ProgressLedger.BlockBytes);
+        _perAddress = Math.Max(ServiceLimits.Of(nameof(ServiceSettings.UnpackBytesPerAddressPerMinute)).Bound(settings), ProgressLedger.BlockBytes);
         _clock = clock ?? (() => Environment.TickCount64);
     }
 
@@ -57,7 +57,7 @@ public sealed class UnpackBudget
         // An account already past its share is told so before it waits for a turn.
         CheckBeforeBody(uid, address);
         if (!await _slots.WaitAsync(address, SlotWait, ct))
-            throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", BodyBudget.RetryAfter);
+            throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", ServiceLimits.BusyWait);
         try { return ProgressLedger.Read(fields, op, n => Charge(uid, address, n)); }
         finally { _slots.Release(address); }
     }

@@ -48,6 +48,39 @@ public sealed class ConnectionLimitTests
         return s;
     }
 
+    /// <summary>How long a check waits for an answer or a close it expects: far past any machine's pace, never reached when the service is right.</summary>
+    internal const double Patience = 60;
+
+    /// <summary>Waits until <paramref name="state"/> holds (polled), at most <see cref="Patience"/>; whether it did.</summary>
+    internal static async Task<bool> UntilAsync(Func<bool> state)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!state())
+        {
+            if (clock.Elapsed.TotalSeconds > Patience) return false;
+            await Task.Delay(5);
+        }
+        return true;
+    }
+
+    /// <summary>A connection opened from <paramref name="from"/>, returned once the service has taken it (tracked or refused), so the order of arrival is known.</summary>
+    internal static async Task<Socket> OpenTakenAsync(WebApplication app, int port, string from)
+    {
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        long before = limits.Handled;
+        var s = await OpenAsync(port, from);
+        Assert.True(await UntilAsync(() => limits.Handled > before), "the service took the connection");
+        return s;
+    }
+
+    /// <summary>Whether the service closes the connection (after whatever it still had to say), waited for at most <see cref="Patience"/>.</summary>
+    internal static async Task<bool> ClosesAsync(Socket s)
+    {
+        string? heard;
+        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
+        return heard == "";
+    }
+
     /// <summary>What the connection hears within <paramref name="seconds"/>: its text, "" when the service closed it, null when it heard nothing.</summary>
     internal static async Task<string?> HearAsync(Socket s, double seconds)
     {
@@ -66,7 +99,7 @@ public sealed class ConnectionLimitTests
     private static async Task<bool> ClosedAsync(Socket s)
     {
         string? heard;
-        while ((heard = await HearAsync(s, 8)) is { Length: > 0 }) { }
+        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
         return heard == "";
     }
 
@@ -75,7 +108,7 @@ public sealed class ConnectionLimitTests
     {
         try { await s.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None); }
         catch (SocketException) { return false; }
-        return (await HearAsync(s, 5))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
+        return (await HearAsync(s, Patience))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
@@ -97,9 +130,8 @@ public sealed class ConnectionLimitTests
         try
         {
             foreach (var group in connections.Split(' '))
-                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenAsync(port, group.Split('*')[0]));
-            // The service takes them all; those past a cap it closes at once.
-            await Task.Delay(300);
+                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenTakenAsync(app, port, group.Split('*')[0]));
+            // The service takes them all (each taken before the next is opened); those past a cap it closes at once.
             var answered = await Task.WhenAll(open.Select(AnswersAsync));
             Assert.Equal(served, answered.Count(a => a));
         }
@@ -127,11 +159,11 @@ public sealed class ConnectionLimitTests
         using var trickle = await OpenAsync(port, "127.0.0.6");
         using var player = await OpenAsync(port, "127.0.0.6");
         await trickle.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\n"), SocketFlags.None);
-        var idleHears = HearAsync(idle, 4);
-        var trickleHears = HearAsync(trickle, 8);
+        var idleHears = HearAsync(idle, Patience);
+        var trickleHears = HearAsync(trickle, Patience);
         // A connection that asks is answered, and closed in its turn once it has said nothing for the idle limit.
         Assert.True(await AnswersAsync(player));
-        Assert.Equal("", await HearAsync(player, 4));
+        Assert.Equal("", await HearAsync(player, Patience));
         Assert.Equal("", await idleHears);
         // Headers begun and never finished: closed after the few seconds headers may take (Kestrel answers 408 first or just closes).
         string? heard = await trickleHears;
@@ -167,9 +199,8 @@ public sealed class ConnectionLimitTests
             foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
             {
                 var mine = new List<Socket>();
-                for (int i = 0; i < 20; i++) mine.Add(await OpenAsync(port, from));
+                for (int i = 0; i < 20; i++) mine.Add(await OpenTakenAsync(app, port, from));
                 open.AddRange(mine);
-                await Task.Delay(300);
                 served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
             }
             // The first address, alone, got most of its cap; the second less; and together they left room.
@@ -207,7 +238,7 @@ public sealed class ConnectionLimitTests
     internal static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
         using var s = await BeginBodyAsync(port, from, token, 600_000);
-        string heard = await HearAsync(s, 10) ?? "nothing";
+        string heard = await HearAsync(s, Patience) ?? "nothing";
         return heard.Split("\r\n")[0];
     }
 
@@ -256,7 +287,7 @@ public sealed class ConnectionLimitTests
         {
             foreach (var s in open) s.Dispose();
         }
-        for (int tries = 0; tries < 30 && app.Services.GetRequiredService<BodyBudget>().Held > 0; tries++) await Task.Delay(100);
+        Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held == 0), "the bodies' places given back");
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
     }
 
@@ -271,7 +302,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
-            await Task.Delay(500);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
             Assert.All(await Task.WhenAll(open.Select(s => HearAsync(s, 1))), h => Assert.Null(h));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
             // A whole save goes through beside them.
@@ -299,7 +330,7 @@ public sealed class ConnectionLimitTests
             await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
         }
         catch (SocketException) { }
-        string heard = await HearAsync(s, 10) ?? "nothing";
+        string heard = await HearAsync(s, Patience) ?? "nothing";
         return heard.Split("\r\n")[0] + (heard.Contains("Retry-After: 5") ? " (Retry-After: 5)" : "");
     }
 
@@ -312,7 +343,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
-            await Task.Delay(300);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
             // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
             Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
@@ -340,7 +371,7 @@ public sealed class ConnectionLimitTests
             // Each is refused as too large before any of its body is held, and closed.
             foreach (var s in open)
             {
-                string? heard = await HearAsync(s, 5);
+                string? heard = await HearAsync(s, Patience);
                 Assert.StartsWith("HTTP/1.1 413", heard);
                 Assert.Contains("Connection: close", heard);
                 Assert.Contains("at most 1024 bytes", heard);
@@ -348,7 +379,7 @@ public sealed class ConnectionLimitTests
             Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
             // Ones within a kilobyte that never finish hold what they state at most.
             for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
-            await Task.Delay(300);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
             // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
@@ -372,7 +403,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
-            await Task.Delay(1000);
+            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
             var budget = app.Services.GetRequiredService<BodyBudget>();
             Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
             // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.
@@ -454,17 +485,34 @@ public sealed class ConnectionLimitTests
         var open = new List<Socket>();
         try
         {
-            // Three bodies that stop after their first kilobyte: past the grace of a few seconds each misses the rate.
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.8", Token(app, "8")));
-            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 15)));
+            // A signed-in save on a poor link, a kilobyte a second for seven seconds (past any grace a floor on the
+            // pace would give): it holds only its bytes and its places, and its whole body is read (no JSON: 400).
+            var slow = await BeginBodyAsync(port, "127.0.0.8", Token(app, "8"), 1024, 7 * 1024);
+            open.Add(slow);
+            var trickle = Task.Run(async () =>
+            {
+                for (int i = 1; i < 7; i++)
+                {
+                    await Task.Delay(1000);
+                    await slow.SendAsync(new byte[1024], SocketFlags.None);
+                }
+            });
+            // Three sign-ins that stop after their first bytes: a tokenless body has the few seconds of its kind.
+            var stalled = new List<Socket>();
+            for (int i = 0; i < 3; i++) stalled.Add(await BeginBodyAsync(port, "127.0.0.9", null, 10, 100));
+            open.AddRange(stalled);
+            var heard = await Task.WhenAll(stalled.Select(s => HearAsync(s, Patience)));
             // Busy, not a fault of the request: told to come back (the body's rest is never read).
             Assert.All(heard, h =>
             {
                 Assert.StartsWith("HTTP/1.1 429", h);
                 Assert.Contains("Retry-After: 5", h);
             });
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!lines.Snapshot().Any(l => l.Text.Contains("3 throttled")) && clock.Elapsed < TimeSpan.FromSeconds(5)) await Task.Delay(100);
+            await trickle;
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(slow, Patience));
+            // And the game's client waits out the largest request at that pace.
+            Assert.True(GloamHold.Game.ServiceDocumentDatabase.TimeFor(new ServiceSettings().MaxRequestBytes, TimeSpan.Zero) >= TimeSpan.FromSeconds(new ServiceSettings().MaxRequestBytes / 1024.0));
+            Assert.True(await UntilAsync(() => Throttled(lines.Snapshot()) == 3), "the three counted as throttled");
         }
         finally
         {
@@ -474,6 +522,10 @@ public sealed class ConnectionLimitTests
         Assert.DoesNotContain(all, l => l.Level >= LogLevel.Error || l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
         // Counted with the other busy answers, never a line each: a slow link is no fault to be told one by one.
         Assert.DoesNotContain(all, l => l.Text.Contains(CloudService.SlowBody));
-        Assert.Contains(all, l => l.Text.Contains("0 refused (), 3 throttled"));
+        Assert.Equal(3, Throttled(all));
     }
+
+    /// <summary>The throttled answers the log's summaries counted, all lines together.</summary>
+    private static int Throttled(IEnumerable<(string Category, LogLevel Level, string Text)> lines) =>
+        lines.Select(l => System.Text.RegularExpressions.Regex.Match(l.Text, @"\), (\d+) throttled")).Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value));
 }

@@ -30,6 +30,7 @@ public sealed class EveryLimitTests
     private static readonly Dictionary<ServiceLimits.Keyed, string> CountedBy = new()
     {
         [ServiceLimits.Keyed.Service] = "the whole service", [ServiceLimits.Keyed.TokenlessAddress] = "the address, without a token",
+        [ServiceLimits.Keyed.Address] = "the address, its accounts together",
         [ServiceLimits.Keyed.TokenlessSite] = "the IPv6 site, without a token", [ServiceLimits.Keyed.AddressAndId] = "the address and the id",
         [ServiceLimits.Keyed.Account] = "the account", [ServiceLimits.Keyed.AccountShareOfAddress] = "the account, within its address's share",
         [ServiceLimits.Keyed.Connection] = "the connection", [ServiceLimits.Keyed.Request] = "the request",
@@ -76,13 +77,13 @@ public sealed class EveryLimitTests
     private static readonly Dictionary<string, string> TriedBy = new()
     {
         ["connections at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ConnectionsPastACapAreClosedAtOnceAndTheRestAreServed)
-            + " " + nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
+            + " " + nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["listener's last files"] = nameof(ConnectionCarryTests) + "." + nameof(ConnectionCarryTests.UnderAnOrdinaryOpenFileLimitAFloodOfFortyAddressesLeavesTheListenerFilesToTakeANewPlayer),
-        ["connections without a token"] = nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
-        ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share),
+        ["connections of an address"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
+        ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
         ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
-        ["slowest body"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled),
+        ["tokenless body's time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled),
         ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
@@ -132,6 +133,69 @@ public sealed class EveryLimitTests
             }
     }
 
+    /// <summary>Two requests that differ in exactly what a way of counting keys on, and are alike in all else.</summary>
+    private static readonly Dictionary<ServiceLimits.Keyed, (ServiceLimits.Who Spender, ServiceLimits.Who Neighbour)> TwoKeys = new()
+    {
+        // Two addresses, the same id named from both.
+        [ServiceLimits.Keyed.TokenlessAddress] = (new("198.51.100.1", Id: "u1"), new("198.51.100.2", Id: "u1")),
+        [ServiceLimits.Keyed.Address] = (new("198.51.100.1", "u1"), new("198.51.100.2", "u1")),
+        // Two accounts behind one address.
+        [ServiceLimits.Keyed.Account] = (new("198.51.100.1", "u1", "u1"), new("198.51.100.1", "u2", "u2")),
+        // The same id from two addresses; the neighbour below tries another id from the spender's address.
+        [ServiceLimits.Keyed.AddressAndId] = (new("198.51.100.1", Id: "u1"), new("198.51.100.2", Id: "u1")),
+    };
+
+    [Fact]
+    public void Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another()
+    {
+        // Every row's bound at 3 of its unit (a connection, a request, a byte), so each key's count is spent in three takes.
+        var settings = ServiceSettings.From(new ConfigurationBuilder().AddInMemoryCollection(
+            ServiceLimits.All.Where(l => l.Setting != null).Select(l => new KeyValuePair<string, string?>(l.Setting!, "3"))
+                .Append(new("Db", "x")).Append(new("TokenKey", Convert.ToBase64String(new byte[32])))).Build());
+        var counted = ServiceLimits.All.Where(l => l.In is ServiceLimits.Kept.Minute or ServiceLimits.Kept.Held).ToList();
+        // The counts of the code are built from these rows: each row kept by a count is keyed on an address, an
+        // account or both, and every other row says where it is kept instead.
+        Assert.All(counted, l => Assert.True(TwoKeys.ContainsKey(l.By), l.Name + " is counted by " + l.By));
+        Assert.All(ServiceLimits.All.Except(counted), l => Assert.True(l.In is ServiceLimits.Kept.Database ? l.Column != null : l.By is ServiceLimits.Keyed.Service
+            or ServiceLimits.Keyed.Connection or ServiceLimits.Keyed.Request || l.Name.StartsWith("unpacking", StringComparison.Ordinal) || l.Name == "account's storage", l.Name));
+        foreach (var row in counted)
+        {
+            long now = 0;
+            Func<ServiceLimits.Who, bool> take;
+            if (row.In == ServiceLimits.Kept.Minute)
+            {
+                var minute = new MinuteCounts(row, settings, () => now);
+                take = w => minute.TryTake(w) == null;
+            }
+            else
+            {
+                var held = new HeldCounts(row, settings);
+                take = w => held.TryTake(w);
+            }
+            var (spender, neighbour) = TwoKeys[row.By];
+            // The spender takes its row's bound and is refused past it ...
+            for (int i = 0; i < 3; i++) Assert.True(take(spender), row.Name + ": take " + (i + 1));
+            Assert.False(take(spender), row.Name + ": past its bound");
+            // ... and the neighbour of the other key, alike in all else, still takes its own whole bound.
+            for (int i = 0; i < 3; i++) Assert.True(take(neighbour), row.Name + ": the neighbour's take " + (i + 1));
+            if (row.By == ServiceLimits.Keyed.AddressAndId)
+                Assert.True(take(spender with { Id = "u2" }), row.Name + ": another id from the spender's address");
+        }
+    }
+
+    [Fact]
+    public void The_hosted_schema_writes_no_limit_of_its_own()
+    {
+        // The database's limits are the rows' (written at install, LeakedLoginTests): its table states no figure.
+        string script = HostedSchema.Script();
+        int from = script.IndexOf("CREATE TABLE IF NOT EXISTS gloam.limits", StringComparison.Ordinal);
+        string table = script[from..script.IndexOf("REVOKE ALL ON gloam.limits", from, StringComparison.Ordinal)];
+        Assert.DoesNotMatch(@"DEFAULT\s+[0-9]", table);
+        Assert.Equal(ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => l.Column).Order(),
+            HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Where(c => c is not ("site_prefix" or "first_floor")).Order());
+        foreach (var (column, _) in HostedSchema.LimitColumns(new ServiceSettings())) Assert.Contains("  " + column + " ", table);
+    }
+
     /// <summary>The service in this process on a test server, with no database behind it (its requests refused before one is asked).</summary>
     private static async Task<WebApplication> NoDatabaseAsync(params string[] settings)
     {
@@ -178,6 +242,18 @@ public sealed class EveryLimitTests
         {
             // A tokenless flood of 100 from the address is held to its 20 ...
             Assert.Equal(80, await RefusedOf(Enumerable.Range(0, 100).Select(_ => SendAsync(app, "198.51.100.8", null))));
+            // ... an existing player's sign-in from there is counted by its account, not the spent count: it reaches
+            // the database (away here: 503, never 429) ...
+            var player = LocalAccount.Create();
+            var signIn = await app.GetTestServer().SendAsync(c =>
+            {
+                c.Request.Method = "POST";
+                c.Request.Path = CloudWire.SignIn;
+                c.Request.ContentType = "application/json";
+                c.Request.Body = new MemoryStream(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new SignInRequest(player.UserId, player.Secret), CloudWire.Json));
+                c.Connection.RemoteIpAddress = IPAddress.Parse("198.51.100.8");
+            });
+            Assert.Equal(StatusCodes.Status503ServiceUnavailable, signIn.Response.StatusCode);
             // ... and a bomber account's 50, held to its own 5, spend nobody else's count: its neighbours' requests
             // behind the same address are all served, 40 of them, each within its own account's five.
             Assert.Equal(45, await RefusedOf(Enumerable.Range(0, 50).Select(_ => SendAsync(app, "198.51.100.8", "bomber"))));
@@ -248,6 +324,15 @@ public sealed class EveryLimitTests
         Assert.All(await Together(h, other, 9, wrong: true, ownAddresses: true), a => Assert.Equal(403, a.Response.StatusCode));
         Assert.All(await Together(h, other, 9, wrong: false, ownAddresses: true), a => Assert.Equal(200, a.Response.StatusCode));
         Assert.Equal(429, (await Together(h, other, 1, wrong: false, ownAddresses: true))[0].Response.StatusCode);
+        // Wrong secrets sent from many addresses together with the player's own sign-in hold none of its places
+        // while the database checks them: an account with two good sign-ins a minute still gets its own in.
+        await using var h2 = await DbHarness.OpenAsync(provider, ("SignInsPerAccountPerMinute", "2"));
+        var victim = LocalAccount.Create();
+        using (var first = h2.Service!.Connect()) await first.SignInAsync(victim);
+        var wrong = Together(h2, victim, 40, wrong: true, ownAddresses: true);
+        var right = Together(h2, victim, 1, wrong: false, ownAddresses: false);
+        Assert.Equal(200, (await right)[0].Response.StatusCode);
+        Assert.All(await wrong, a => Assert.Equal(403, a.Response.StatusCode));
     }
 
     /// <summary><paramref name="n"/> sign-ins of <paramref name="me"/> sent at once (with wrong secrets, from addresses of their own), answered.</summary>
@@ -292,8 +377,8 @@ public sealed class EveryLimitTests
         }
         catch (SocketException) { return ""; }
         // The whole answer read (its headers and the body they state), so the next request's answer is heard alone.
-        string heard = await HearAsync(s, 5) ?? "";
-        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, 5) is { Length: > 0 } more) heard += more;
+        string heard = await HearAsync(s, Patience) ?? "";
+        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Patience) is { Length: > 0 } more) heard += more;
         return heard.Split("\r\n")[0];
     }
 
@@ -306,44 +391,71 @@ public sealed class EveryLimitTests
     }
 
     [Fact]
-    public async Task A_connection_that_sent_nothing_gives_way_to_a_new_player_and_a_signed_in_one_leaves_its_addresss_share()
+    public async Task The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared()
     {
-        var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=2 IdleConnectionSeconds=60"));
+        var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=2 IdleConnectionSeconds=600"));
         await using var _ = app;
+        // The connections' ages are read on the test's clock: each step below is as old as the test says, however busy the machine.
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        long now = 1_000_000;
+        limits.Now = () => Volatile.Read(ref now);
+        void At(double seconds) => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
+        async Task<Socket> Open(string from) => await OpenTakenAsync(app, port, from);
+        async Task GaveWay(long before) => Assert.True(await UntilAsync(() => limits.Evicted > before), "a connection gave way");
         var open = new List<Socket>();
         try
         {
-            // Three idle connections fill the address's share without a token; a neighbour's new one is served, the
-            // oldest idle one closed for it.
-            for (int i = 0; i < 3; i++) open.Add(await OpenAsync(port, "127.0.0.12"));
-            await Task.Delay(200);
-            var neighbour = await OpenAsync(port, "127.0.0.12");
+            // A signed-in player's connection, idle since its read at 0 s, and two that sent nothing since 10 and 20 s
+            // fill the address's share, signed in or not: a neighbour's new one at 30 s is served, and the one idle
+            // longest, the signed-in one, gives way (its keep-alive costs it nothing to open again).
+            var signedIn = await Open("127.0.0.12");
+            open.Add(signedIn);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(signedIn, Token(app, "p1")));
+            At(10);
+            var quiet10 = await Open("127.0.0.12");
+            At(20);
+            var quiet20 = await Open("127.0.0.12");
+            open.AddRange([quiet10, quiet20]);
+            At(30);
+            long evicted = limits.Evicted;
+            var neighbour = await Open("127.0.0.12");
             open.Add(neighbour);
+            await GaveWay(evicted);
+            Assert.True(await ClosesAsync(signedIn), "signedIn was closed");
             Assert.True(await AnswersAsync(neighbour));
-            Assert.Equal("", await HearAsync(open[0], 2));
 
-            // Two signed-in players' connections are their accounts', out of the address's share: three more new
-            // players of the address are still taken, and the signed-in connections go on.
-            var signedIn = new List<Socket>();
-            foreach (var who in new[] { "p1", "p2" })
-            {
-                var s = await OpenAsync(port, "127.0.0.13");
-                signedIn.Add(s);
-                Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(s, Token(app, who)));
-            }
-            open.AddRange(signedIn);
-            var fresh = new List<Socket>();
-            for (int i = 0; i < 3; i++) fresh.Add(await OpenAsync(port, "127.0.0.13"));
-            open.AddRange(fresh);
-            foreach (var s in fresh) Assert.True(await AnswersAsync(s));
-            foreach (var s in signedIn) Assert.True(await AnswersAsync(s));
+            // A fresh connection that has sent nothing yet (a handshake on a slow link) is spared while an older idle
+            // one can give way: at 32.5 s the neighbour, idle since 31.2 s, goes before the one that opened at 31 s and is still silent.
+            At(31);
+            evicted = limits.Evicted;
+            var fresh = await Open("127.0.0.12");
+            open.Add(fresh);
+            await GaveWay(evicted);
+            Assert.True(await ClosesAsync(quiet10), "quiet10 was closed");
+            // The neighbour asks again at 31.2 s: its last word is now later than the fresh one's opening.
+            At(31.2);
+            Assert.True(await AnswersAsync(neighbour));
+            At(32);
+            evicted = limits.Evicted;
+            var newer = await Open("127.0.0.12");
+            open.Add(newer);
+            await GaveWay(evicted);
+            Assert.True(await ClosesAsync(quiet20), "quiet20 was closed");
+            At(32.5);
+            evicted = limits.Evicted;
+            open.Add(await Open("127.0.0.12"));
+            await GaveWay(evicted);
+            Assert.True(await ClosesAsync(neighbour), "neighbour was closed");
+            // The fresh one, 1.5 s old, still speaks and is answered.
+            Assert.True(await AnswersAsync(fresh));
 
-            // One account holds two connections at most: its third is told to come back, and closed.
+            // Another address's signed-in players are served beside all this, each account within its own two.
             var mine = new List<Socket>();
-            for (int i = 0; i < 3; i++) mine.Add(await OpenAsync(port, "127.0.0.14"));
+            for (int i = 0; i < 3; i++) mine.Add(await Open("127.0.0.14"));
             open.AddRange(mine);
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
+            // One account holds two connections at most: its third is told to come back, and closed.
             Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(mine[2], Token(app, "m")));
         }
         finally
@@ -351,15 +463,22 @@ public sealed class EveryLimitTests
             foreach (var s in open) s.Dispose();
         }
 
-        // The whole service full of connections that sent nothing: a new player from another address is served.
-        var (full, fullPort) = await StartAsync(Args("MaxConnections=4 IdleConnectionSeconds=60"));
+        // The whole service full of connections idle for a minute: a new player from another address is served, and
+        // the one idle longest anywhere gives way.
+        var (full, fullPort) = await StartAsync(Args("MaxConnections=4 IdleConnectionSeconds=600"));
         await using var __ = full;
+        var fullLimits = full.Services.GetRequiredService<ConnectionLimits>();
+        long fullNow = 0;
+        fullLimits.Now = () => Volatile.Read(ref fullNow);
         var idle = new List<Socket>();
         try
         {
-            for (int i = 0; i < 4; i++) idle.Add(await OpenAsync(fullPort, "127.0.0." + (20 + i)));
-            await Task.Delay(200);
-            using var newPlayer = await OpenAsync(fullPort, "127.0.0.30");
+            for (int i = 0; i < 4; i++) idle.Add(await OpenTakenAsync(full, fullPort, "127.0.0." + (20 + i)));
+            Volatile.Write(ref fullNow, 60_000);
+            long before = fullLimits.Evicted;
+            using var newPlayer = await OpenTakenAsync(full, fullPort, "127.0.0.30");
+            Assert.True(await UntilAsync(() => fullLimits.Evicted > before));
+            Assert.True(await ClosesAsync(idle[0]), "idle[0] was closed");
             Assert.True(await AnswersAsync(newPlayer));
         }
         finally
@@ -373,6 +492,10 @@ public sealed class EveryLimitTests
     {
         var (app, port) = await StartAsync(Args("MaxStreamsPerAddress=4 MaxStreamsPerAccount=2"));
         await using var _ = app;
+        // How long a body has brought nothing is read on the test's clock.
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        long now = 0;
+        budget.Now = () => Volatile.Read(ref now);
         var open = new List<Socket>();
         try
         {
@@ -384,7 +507,7 @@ public sealed class EveryLimitTests
             // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
             using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, 5));
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Patience));
             // One account's third in progress is told to come back.
             var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
             open.AddRange(more);
@@ -395,6 +518,14 @@ public sealed class EveryLimitTests
             open.AddRange(tokenless);
             var told = await Task.WhenAll(tokenless.Select(s => HearAsync(s, 1)));
             Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+            // Once their bodies have brought nothing for a while, the idlest of them gives way to the address's next
+            // request, a neighbour's sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
+            Volatile.Write(ref now, 2000);
+            using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Patience));
+            Assert.Equal(1, budget.GivenUp);
+            var stalled = tokenless.Where((_, i) => told[i] == null).ToList();
+            Assert.True(await await Task.WhenAny(stalled.Select(ClosesAsync)), "the idlest was closed");
         }
         finally
         {

@@ -66,6 +66,9 @@ public sealed class LeakedLoginTests
         Assert.Equal(1200, await AsOwner(h, "SELECT floors_per_hour FROM gloam.limits"));
         Assert.Equal(600, await AsOwner(h, "SELECT bank_floors FROM gloam.limits"));
         Assert.Equal(1, await AsOwner(h, "SELECT count(*) FROM gloam.limits"));
+        // Every column is the service's list of limits' own figure under these settings: the database holds no other.
+        foreach (var (column, value) in HostedSchema.LimitColumns(ServiceSettings.Limits(given)))
+            Assert.Equal(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture), await AsOwner(h, $"SELECT {column} FROM gloam.limits"));
         foreach (var sql in new[] { "SELECT * FROM gloam.limits", "SELECT gloam.limits()", "INSERT INTO gloam.limits DEFAULT VALUES" })
             Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, await AsGame(h, sql));
     }

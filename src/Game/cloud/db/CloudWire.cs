@@ -34,17 +34,18 @@ public static class CloudWire
     public const string NewAccountsClosed = "the cloud makes no new accounts just now; try again later";
 
     /// <summary>
-    /// The slowest a request's body may arrive at the service (after <see cref="BodyGraceSeconds"/>), which closes a
-    /// slower one: the game gives a request at least the time its body needs at this rate.
+    /// The slowest link the game waits out (after <see cref="BodyGraceSeconds"/>): it gives a request at least the time
+    /// its body needs at this rate, so a full save on a link of a kilobyte a second lands. The service sets no floor on
+    /// a signed-in body's pace; it bounds what slow bodies hold by their bytes and places.
     /// </summary>
-    public const double MinBodyBytesPerSecond = 4096;
+    public const double MinBodyBytesPerSecond = 1024;
 
-    /// <summary>The seconds a body may take before the service holds it to <see cref="MinBodyBytesPerSecond"/>.</summary>
+    /// <summary>The seconds the game gives a body beside its time at <see cref="MinBodyBytesPerSecond"/>.</summary>
     public const int BodyGraceSeconds = 5;
 
     /// <summary>
-    /// The words of the service's answer to a request whose body came slower than <see cref="MinBodyBytesPerSecond"/>
-    /// (408, or a busy answer with a Retry-After): the link was slow, nothing was refused, and the game asks again.
+    /// The words of the service's answer to a request whose body came too slowly (a sign-in's past the few seconds of
+    /// its kind; 408, or a busy answer with a Retry-After): the link was slow, nothing was refused, and the game asks again.
     /// </summary>
     public const string BodyTooSlow = "the request's body arrived too slowly";
 
