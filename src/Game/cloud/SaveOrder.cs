@@ -6,6 +6,31 @@ namespace GloamHold.Game;
 /// <summary>Which of this computer's save (or one kept aside) and the cloud's holds more progress.</summary>
 public enum SaveProgress { LocalMore, Same, CloudMore }
 
+/// <summary>What the order of saves says of a save written over the stored one (<see cref="SaveOrder.Verdict"/>).</summary>
+public enum SaveVerdict
+{
+    /// <summary>The save is newer than the stored one (or the stored one orders nothing): it is taken.</summary>
+    Taken,
+
+    /// <summary>The stored save is as new or newer.</summary>
+    Stale,
+
+    /// <summary>The stored save is the reset marker: only a wiped store's first save (0) follows it.</summary>
+    AfterReset,
+
+    /// <summary>The stored counter bars the account.</summary>
+    Barred,
+
+    /// <summary>The save carries no whole counter.</summary>
+    NoCounter,
+
+    /// <summary>The save carries a counter below the reset marker: only the operator bars an account.</summary>
+    MayNotBar,
+
+    /// <summary>The reset marker written as a whole new document: it marks the existing one.</summary>
+    MarkerNotUpdate,
+}
+
 /// <summary>
 /// The one order of the account's saves over every device. Each save carries its counter ("SaveCount"); the cloud takes a
 /// save only above the counter it holds, and a device goes on one above its last save. The counter is the store's 32-bit
@@ -40,16 +65,47 @@ public static class SaveOrder
     {
         long shown = local >= 1 && Counts(local) ? local - 1 : -1;
         foreach (var d in docs)
-            if (CounterOf(d, "SaveCount") is int c && Counts(c)) shown = Math.Max(shown, c);
+            if (OrderOf(d) is long c && Counts(c)) shown = Math.Max(shown, c);
         return shown < 0 ? 1 : Next((int)shown);
     }
 
     /// <summary>
-    /// True when a device at <paramref name="local"/> may save over the cloud's <paramref name="cloud"/>: the cloud holds this
-    /// device's own last save (one below), an older one, or a counter that orders nothing; at the top, the top.
+    /// The one rule of the order of saves, which the game's own check before a save, the embedded cloud's rules
+    /// (<see cref="DbRules"/>) and the hosted cloud's stored function all keep: a save carrying <paramref name="incoming"/>
+    /// (null: no whole number) written over a stored save counted <paramref name="stored"/> (null: no document, or no whole
+    /// number). A stored counter that orders nothing (<see cref="DbRules.NoOrder"/>) is as none. The bar refuses all; the
+    /// reset marker is written only over an existing document (<paramref name="update"/>) and is followed only by 0; a
+    /// player never writes below it; otherwise the save is taken above the stored counter, and at the top over the top.
     /// </summary>
-    public static bool Allows(int cloud, int local) =>
-        DbRules.NoOrder(cloud) || cloud == local - 1 || (cloud >= 0 && cloud < local - 1) || (cloud == Top && local == Top);
+    public static SaveVerdict Verdict(long? stored, long? incoming, bool update)
+    {
+        long? had = stored is long h && !DbRules.NoOrder(h) ? h : null;
+        if (had == DbRules.Barred) return SaveVerdict.Barred;
+        if (incoming is not long count) return SaveVerdict.NoCounter;
+        if (count == DbRules.DeleteMarker) return update ? SaveVerdict.Taken : SaveVerdict.MarkerNotUpdate;
+        if (count < DbRules.DeleteMarker) return SaveVerdict.MayNotBar;
+        if (had == DbRules.DeleteMarker && count != 0) return SaveVerdict.AfterReset;
+        if (had != null && count <= had && !(count == Top && had == Top)) return SaveVerdict.Stale;
+        return SaveVerdict.Taken;
+    }
+
+    /// <summary>
+    /// True when a device at <paramref name="local"/> may save over the cloud's counter <paramref name="cloud"/> (null: it
+    /// orders nothing), by <see cref="Verdict"/>: the cloud holds this device's own last save (one below), an older one, or a
+    /// counter that orders nothing; at the top, the top.
+    /// </summary>
+    public static bool Takes(long? cloud, long local) => Verdict(cloud, local, update: true) == SaveVerdict.Taken;
+
+    /// <summary>
+    /// The counter of a save document as the order reads it: the whole number its "SaveCount" holds (as a number or its
+    /// text, within 64 bits), or null: no whole number orders anything (2.5 no more than "text").
+    /// </summary>
+    public static long? OrderOf(DbDoc doc)
+    {
+        if (!double.TryParse(doc.GetText("SaveCount").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
+        if (d != Math.Floor(d) || Math.Abs(d) >= 9e15) return null;
+        return (long)d;
+    }
 
     /// <summary>
     /// Which of a save of this computer (its counter and values) and the cloud's copy holds more progress, as the start-up's
@@ -59,8 +115,8 @@ public static class SaveOrder
     /// </summary>
     public static SaveProgress Compare(int local, Func<string, long?> values, DbDoc cloud)
     {
-        int? remote = CounterOf(cloud, "SaveCount");
-        bool ordered = remote is int r && !DbRules.NoOrder(r) && !OrdersNothing(cloud) && !DbRules.NoOrder(local);
+        long? remote = OrderOf(cloud);
+        bool ordered = remote is long r && !DbRules.NoOrder(r) && !DbRules.NoOrder(local);
         if (ordered)
         {
             if (remote == Top && local == Top) return SaveProgress.CloudMore;
@@ -103,10 +159,12 @@ public static class SaveOrder
     /// A counter of the player's own cloud save (its "SaveCount", the wallet and stock the restore takes), read as the
     /// number it holds in whatever form it was stored (a whole number, a decimal one such as 1.5 or 3.0, or the text of
     /// either): a counter at or above 0 drops its fraction; a negative one (the reset and bar markers) counts only when
-    /// whole. Null for no number, or one past the counter's range.
+    /// whole. Null for no number, or one past the counter's range. The save's own counter is read by the order
+    /// (<see cref="OrderOf"/>): only a whole number in the counter's range.
     /// </summary>
     public static int? CounterOf(DbDoc doc, string field)
     {
+        if (field == StoreKeys.SaveCount) return OrderOf(doc) is long c && c is >= int.MinValue and <= int.MaxValue ? (int)c : null;
         if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
         if (d < 0 && d != Math.Floor(d)) return null;
         d = Math.Floor(d);
@@ -125,12 +183,6 @@ public static class SaveOrder
         for (int k = 1; k <= 24; k++)
             for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
     }
-
-    /// <summary>True for a cloud counter past the 32 bits (a whole number no store of the game holds): it orders nothing either.</summary>
-    private static bool OrdersNothing(DbDoc cloud) =>
-        CounterOf(cloud, "SaveCount") is null
-        && double.TryParse(cloud.GetText("SaveCount").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
-        && double.IsFinite(d) && (d < int.MinValue || d > int.MaxValue);
 
     /// <summary>This computer's store's values, as the weighing reads them.</summary>
     public static long? StoreValue(string key) => Prefs.GetInt(key, 0);

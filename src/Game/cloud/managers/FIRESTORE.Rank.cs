@@ -30,7 +30,7 @@ public partial class FIRESTORE
     /// Seconds until the upload decision runs again while a snapshot it needs is on its way: half a second, or what is left
     /// of the wait the cloud named for the read it said "not now" to (<see cref="ReadAgainAt"/>), which is asked again then.
     /// </summary>
-    private float RankPollIn => Math.Max(0.5f, ReadAgainAt - Time.time);
+    private float RankPollIn => Math.Max(0.5f, ReadAgainAt - SaveChain.Now);
 
     /// <summary>The upload decision; runs again by its timer while a snapshot it needs is on its way.</summary>
     public void SaveRanking()
