@@ -137,7 +137,7 @@ public static class SaveOrder
         yield return "Gold";
         yield return "Diamond";
         foreach (string key in RestoredCounters())
-            if (key is not ("SaveCount" or "Gold" or "Diamond")) yield return key;
+            if (key is not ("SaveCount" or "Gold" or "Diamond" or StoreKeys.Day)) yield return key;
     }
 
     /// <summary>
@@ -171,18 +171,9 @@ public static class SaveOrder
         return d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
     }
 
-    /// <summary>The keys the restore writes from the cloud save's own fields, in order.</summary>
-    public static IEnumerable<string> RestoredCounters()
-    {
-        yield return "SaveCount";
-        yield return "SoulStone";
-        yield return "PetStone";
-        yield return "PetFood";
-        foreach (var k in new[] { "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket" }) yield return k;
-        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
-        for (int k = 1; k <= 24; k++)
-            for (int g = 1; g <= 6; g++) yield return "Rune_" + k + "_Grade_" + g + "_Count";
-    }
+    /// <summary>The keys the restore writes from the cloud save's own fields, in order: the counter, then <see cref="HeldCounters"/>' restored rows.</summary>
+    public static IEnumerable<string> RestoredCounters() =>
+        HeldCounters.All.Where(r => r.Restored).Select(r => r.Key).Prepend(StoreKeys.SaveCount);
 
     /// <summary>This computer's store's values, as the weighing reads them.</summary>
     public static long? StoreValue(string key) => Prefs.GetInt(key, 0);

@@ -36,7 +36,8 @@ internal static class DbRules
     private static readonly HashSet<string> ReadOnly = new(StringComparer.Ordinal)
         { DbNames.Bug, DbNames.Coupon, DbNames.ServerInfo, DbNames.GameInfo, DbNames.BlackList };
 
-    private static readonly string[] Wallet = ["Diamond", "Gold", "SoulStone"];
+    /// <summary>What a rank document may not publish (<see cref="HeldCounters.Unpublished"/>).</summary>
+    private static readonly string[] Wallet = HeldCounters.Unpublished.ToArray();
     private static readonly string[] Positions = ["FrontUnit_", "MiddleUnit_", "BackUnit_"];
 
     /// <summary>

@@ -251,8 +251,6 @@ public partial class FIRESTORE
         SaveCountChecked?.Invoke();
     }
 
-    private static readonly string[] OptionalCounters = { "PetStone", "PetFood", "PetResetTicket" };
-
     /// <summary>The keys the restore writes from the document's own fields, in order (<see cref="SaveOrder.RestoredCounters"/>).</summary>
     public static IEnumerable<string> RestoredCounters() => SaveOrder.RestoredCounters();
 
@@ -270,11 +268,25 @@ public partial class FIRESTORE
             found = true;
             foreach (var k in new[] { "FIREBASE_ID_OLD", "FIREBASE_ID_NEW" })
                 if (doc.Fields.ContainsKey(k)) Prefs.SetString(k, doc.GetText(k));
+            // The whole-store text first, the counters' own fields over it: every save writes the fields, only a full save
+            // the text, so where both hold a counter (the day, the draws) the field is the newer.
+            if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
+            {
+                try
+                {
+                    TempStr = StoreText.Decompress(DataAllBytes(data));
+                    if (TempStr != "") StoreText.Apply(TempStr);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack", e);
+                }
+            }
             foreach (var k in RestoredCounters())
             {
                 if (!doc.Fields.ContainsKey(k))
                 {
-                    if (!OptionalCounters.Contains(k)) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
+                    if (HeldCounters.Of(k) is not { Optional: true }) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
                     continue;
                 }
                 if (CounterField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a number"); continue; }
@@ -288,18 +300,6 @@ public partial class FIRESTORE
                 Prefs.SetInt(k, v);
             }
             if (next == null && !doc.Fields.ContainsKey("UserDataDelete_YN")) next = SaveOrder.PastShown(before, docs);
-            if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
-            {
-                try
-                {
-                    TempStr = StoreText.Decompress(DataAllBytes(data));
-                    if (TempStr != "") StoreText.Apply(TempStr);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack", e);
-                }
-            }
         }
         Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
         Prefs.SetInt(StoreKeys.SaveCount, next ?? SaveOrder.Next(before));

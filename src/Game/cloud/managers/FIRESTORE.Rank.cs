@@ -82,14 +82,10 @@ public partial class FIRESTORE
             deckSecret = Prefs.GetString(StoreKeys.DeckSecret_YN, "") == "Y";
             skillSecret = Prefs.GetString(StoreKeys.SkillSecret_YN, "") == "Y";
         }
-        var dc = new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            ["FIREBASE_ID"] = rankId,
-            ["Diamond"] = 0L,
-            ["Gold"] = 0L,
-            ["SoulStone"] = 0L,
-            ["SaveTime"] = DbValue.ServerTimestamp,
-        };
+        var dc = new Dictionary<string, object?>(StringComparer.Ordinal) { ["FIREBASE_ID"] = rankId };
+        // The coins a ranking entry may not publish are written as none.
+        foreach (string coin in HeldCounters.Unpublished) dc[coin] = 0L;
+        dc["SaveTime"] = DbValue.ServerTimestamp;
         var fields = new StoreFields(dc);
         fields.Put("Team_Name", () => Prefs.GetString(StoreKeys.Team_Name, ""));
         var weapon = new Weapon();

@@ -126,17 +126,8 @@ public partial class FIRESTORE
         Log.Info("저장 순서가 올바르지 않아 저장할 수 없습니다.");
     }
 
-    private static readonly string[] WalletCounters =
-        { "SoulStone", "PetStone", "PetFood", "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "Day", "RandomBoxCount" };
-
-    /// <summary>The store's counters every money or full save carries as fields of its own, in the order it puts them.</summary>
-    public static IEnumerable<string> SavedCounters()
-    {
-        foreach (var k in WalletCounters) yield return k;
-        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
-        for (int r = 1; r <= 24; r++)
-            for (int g = 1; g <= 6; g++) yield return "Rune_" + r + "_Grade_" + g + "_Count";
-    }
+    /// <summary>The store's counters every money or full save carries as fields of its own, in the order it puts them (<see cref="HeldCounters"/>).</summary>
+    public static IEnumerable<string> SavedCounters() => HeldCounters.All.Where(r => r.Field).Select(r => r.Key);
 
     /// <summary>The fields of a money or full save, read from the store now.</summary>
     public Dictionary<string, object?> UserDataFields(bool all)
@@ -151,13 +142,13 @@ public partial class FIRESTORE
         }
         dc["Team_Name"] = Prefs.GetString(StoreKeys.Team_Name, "");
         dc["SaveCount"] = I("SaveCount");
-        foreach (var k in SavedCounters().Take(WalletCounters.Length)) dc[k] = I(k);
+        foreach (var r in HeldCounters.All.Where(r => r.Field && !r.Stock)) dc[r.Key] = I(r.Key);
         dc["SaveTime"] = DbValue.ServerTimestamp;
         if (Prefs.GetInt(StoreKeys.Day, 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
         dc["Ver"] = (long)Data_Manager_Cntr.Game_Version;
         dc["DeviceModel"] = App.DeviceModel;
         if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = StoreText.Compress(GPGS.StrSaveData);
-        foreach (var k in SavedCounters().Skip(WalletCounters.Length)) dc[k] = I(k);
+        foreach (var r in HeldCounters.All.Where(r => r.Field && r.Stock)) dc[r.Key] = I(r.Key);
         dc["UserDataDelete_YN"] = DbValue.Delete;
         dc["UserDataDelete_Time"] = DbValue.Delete;
         return dc;
