@@ -107,12 +107,18 @@ public static class SaveChain
 
     /// <summary>
     /// A full save built when the mark stood at <paramref name="builtAt"/> landed: it clears what is owed only when nothing
-    /// marked it owed again since (a mark set after the save was built is for what that save does not carry).
+    /// marked it owed again since (a mark set after the save was built is for what that save does not carry). False when
+    /// the full save stays owed.
     /// </summary>
-    public static void FullSaveLanded(long builtAt)
+    public static bool FullSaveLanded(long builtAt)
     {
-        if (builtAt == _owedMarks) Prefs.SetString(StoreKeys.UserDataSaving, "N");
-        else Log.Info("a full save landed that was built before the full save was owed again; it stays owed");
+        if (builtAt == _owedMarks)
+        {
+            Prefs.SetString(StoreKeys.UserDataSaving, "N");
+            return true;
+        }
+        Log.Info("a full save landed that was built before the full save was owed again; it stays owed");
+        return false;
     }
 
     /// <summary>The cloud's copy was restored over the store: no full save is owed, and no build from before it clears a later mark.</summary>

@@ -57,15 +57,24 @@ public static class SaveOrder
     public static bool Counts(long count) => count is >= 0 and <= Top;
 
     /// <summary>
+    /// The field beside the counter where every save (a money save too) repeats the counter it was sent with: it orders
+    /// nothing, but when the counter beside it was overwritten with one that orders nothing it still shows how far the
+    /// account's saves went (a money save leaves no backup to show it).
+    /// </summary>
+    public const string ShownField = "ShownSaveCount";
+
+    /// <summary>
     /// The counter a device goes on with once it took a copy whose own counter orders nothing: one past every counter that
-    /// orders among the account's documents (its save and its backups, each stored with the counter it was made under) and
-    /// this device's own last save (one below <paramref name="local"/>).
+    /// orders among the account's documents (its save and its backups, each stored with the counter it was made under, and
+    /// the counter each repeats beside it, <see cref="ShownField"/>, which the money saves write too) and this device's own
+    /// last save (one below <paramref name="local"/>).
     /// </summary>
     public static int PastShown(int local, IEnumerable<DbDoc> docs)
     {
         long shown = local >= 1 && Counts(local) ? local - 1 : -1;
         foreach (var d in docs)
-            if (OrderOf(d) is long c && Counts(c)) shown = Math.Max(shown, c);
+            foreach (string field in new[] { StoreKeys.SaveCount, ShownField })
+                if (WholeOf(d, field) is long c && Counts(c)) shown = Math.Max(shown, c);
         return shown < 0 ? 1 : Next((int)shown);
     }
 
@@ -100,9 +109,12 @@ public static class SaveOrder
     /// The counter of a save document as the order reads it: the whole number its "SaveCount" holds (as a number or its
     /// text, within 64 bits), or null: no whole number orders anything (2.5 no more than "text").
     /// </summary>
-    public static long? OrderOf(DbDoc doc)
+    public static long? OrderOf(DbDoc doc) => WholeOf(doc, StoreKeys.SaveCount);
+
+    private static long? WholeOf(DbDoc doc, string field)
     {
-        if (!double.TryParse(doc.GetText("SaveCount").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
+        if (!doc.Fields.ContainsKey(field)) return null;
+        if (!double.TryParse(doc.GetText(field).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d)) return null;
         if (d != Math.Floor(d) || Math.Abs(d) >= 9e15) return null;
         return (long)d;
     }

@@ -142,6 +142,7 @@ public partial class FIRESTORE
         }
         dc["Team_Name"] = Prefs.GetString(StoreKeys.Team_Name, "");
         dc["SaveCount"] = I("SaveCount");
+        dc[SaveOrder.ShownField] = I("SaveCount");
         foreach (var r in HeldCounters.All.Where(r => r.Field && !r.Stock)) dc[r.Key] = I(r.Key);
         dc["SaveTime"] = DbValue.ServerTimestamp;
         if (Prefs.GetInt(StoreKeys.Day, 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
@@ -379,7 +380,8 @@ public partial class FIRESTORE
         {
             // A full save that carried no whole-store text is not the full save still owed; one built before the full save
             // was owed again (the run's end during its flight) does not carry what that mark is for.
-            if (req.DC.ContainsKey("Data_All")) SaveChain.FullSaveLanded(req.BuiltAt);
+            // The full save still owed is built again at once where the scene can build it (home or a run).
+            if (req.DC.ContainsKey("Data_All") && !SaveChain.FullSaveLanded(req.BuiltAt) && GPGS?.EVENTC != null) GPGS.RestartStoreText();
         }
         else GPGS?.RestartStoreText();
         SaveChain.Landed(req.Sent);
