@@ -128,8 +128,19 @@ public static class SaveChain
         Prefs.SetString(StoreKeys.UserDataSaving, "N");
     }
 
-    /// <summary>The day's date whose write the cloud held back with the sign-in: asked again with the held save.</summary>
-    public static bool DailyHeld;
+    /// <summary>True while the day's date whose write the cloud held back with the sign-in waits to be asked again with the held save.</summary>
+    public static bool DailyHeld { get; private set; }
+
+    /// <summary>The cloud held the day's date back with the sign-in.</summary>
+    public static void HoldDaily() => DailyHeld = true;
+
+    /// <summary>The held day's date is asked again: true when one was held.</summary>
+    public static bool TakeDailyHeld()
+    {
+        bool held = DailyHeld;
+        DailyHeld = false;
+        return held;
+    }
 
     private static bool _heldRetryDue;
 

@@ -20,7 +20,7 @@ public partial class FIRESTORE
             if (!a.Ok)
             {
                 Log.Warn("일일 날짜 등록 실패: " + a.Describe());
-                if (a.SignInHeld) SaveChain.DailyHeld = true;
+                if (a.SignInHeld) SaveChain.HoldDaily();
                 TellNotSaved(a, Carried.Daily);
                 return;
             }

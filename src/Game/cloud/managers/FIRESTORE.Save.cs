@@ -365,9 +365,8 @@ public partial class FIRESTORE
     public void RetryHeldSave()
     {
         FollowTheScene();
-        if (SaveChain.DailyHeld && SceneManager.ActiveSceneName == "Home")
+        if (SaveChain.DailyHeld && SceneManager.ActiveSceneName == "Home" && SaveChain.TakeDailyHeld())
         {
-            SaveChain.DailyHeld = false;
             Daily_Step_1();
         }
         if (GPGS != null) GPGS.RestartStoreText();
