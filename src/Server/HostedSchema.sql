@@ -195,6 +195,8 @@ BEGIN
       PERFORM gloam.fail('Forbidden', 'user data must name its own user id');
     END IF;
     IF p_id = a.user_id THEN
+      -- The order of saves: the game's one rule of it (SaveOrder.Verdict), kept here row by row (a test tries every
+      -- stored and sent counter against it on every store).
       had := gloam.int_field(p_stored, 'SaveCount');
       -- A stored counter the game never writes (below -1 but the bar, past its 32 bits) orders nothing.
       IF had <> -100 AND (had < -1 OR had > 2147483647) THEN had := NULL; END IF;

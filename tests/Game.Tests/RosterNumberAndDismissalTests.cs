@@ -6,6 +6,9 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class RosterNumberAndDismissalTests
 {
+    /// <summary>The mark of the full cloud save owed.</summary>
+    private const string OwedMark = "UserDataSaving";
+
     private const string Unit = RosterWorld.Unit, List = RosterWorld.List;
 
     /// <summary>Gives a number one value in every per-unit key family, as a unit that owns things would have.</summary>
@@ -70,13 +73,15 @@ public class RosterNumberAndDismissalTests
         // Everything else stays, but for the party, which is emptied.
         foreach (var (key, value) in before)
         {
-            if (UnitKey(key, s) || UnitKey(key, t)) continue;
+            if (UnitKey(key, s) || UnitKey(key, t) || key == OwedMark) continue;
             if (key.StartsWith("Position_", StringComparison.Ordinal) && key.EndsWith("_UnitNo", StringComparison.Ordinal))
                 Assert.Equal(0, after[key].Int);
             else Assert.True(after.TryGetValue(key, out var v) && v == value, key + " changed");
         }
-        foreach (var key in after.Keys.Where(k => !before.ContainsKey(k)))
+        foreach (var key in after.Keys.Where(k => !before.ContainsKey(k) && k != OwedMark))
             Assert.True(UnitKey(key, s) || UnitKey(key, t), key + " appeared");
+        // The number change the player is told of owes the full cloud save.
+        Assert.Equal("Y", Prefs.GetString(OwedMark));
         // No per-unit key is outside the shared list.
         var known = UnitKeyFamilies.All().Select(k => k.Suffix).ToHashSet(StringComparer.Ordinal);
         foreach (var key in before.Keys.Where(k => UnitKey(k, s)))
@@ -174,14 +179,16 @@ public class RosterNumberAndDismissalTests
         Assert.Equal("Y", moved.Lock_YN);
         Assert.Equal(4, moved.Rune_1_Code);
         Assert.Equal(w9.Code, moved.Code);
-        // Nothing else changed but the soul stones, the party place and the inventory slots the pieces took.
+        // Nothing else changed but the soul stones, the party place, the inventory slots the pieces took and the full
+        // cloud save the dismissal owes.
+        Assert.Equal("Y", Prefs.GetString(OwedMark));
         foreach (var (key, value) in before)
         {
-            if (UnitKey(key, n) || key == "SoulStone" || key == "Position_2_UnitNo") continue;
+            if (UnitKey(key, n) || key is "SoulStone" or "Position_2_UnitNo" or OwedMark) continue;
             Assert.True(after.TryGetValue(key, out var v) && v == value, key + " changed");
         }
         // (Drawing unit 1's figure afterwards may store its battle motion.)
-        foreach (var key in after.Keys.Where(k => !before.ContainsKey(k) && k != "Unit_1_BattleMotionNo"))
+        foreach (var key in after.Keys.Where(k => !before.ContainsKey(k) && k is not ("Unit_1_BattleMotionNo" or OwedMark)))
             Assert.True(key.StartsWith("Inven_", StringComparison.Ordinal), key + " appeared");
 
         // The next unit put into that number finds none of the old unit's belongings.

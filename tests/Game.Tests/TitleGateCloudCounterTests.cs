@@ -93,14 +93,14 @@ public sealed class TitleGateCloudCounterTests
     /// negative counter counts only when whole: a fraction below 0 is never taken for the reset marker (-1, which would wipe
     /// this device's store), the bar (-100) or a newer save (-2); like letters, no value, a yes/no or a number past the
     /// range, it orders nothing, and what the two hold decides: the cloud's 900 gold is restored, this device's 42 is kept
-    /// over the cloud's 10. A fraction at or above 0 drops it: 4.5 is this device's last save, 5.9 a save as new as this
-    /// device's, which is restored.
+    /// over the cloud's 10. A fraction at or above 0 orders nothing either: 4.5 is not this device's last save, nor 5.9 a
+    /// save as new as this device's; both go by what they hold.
     /// </summary>
     public static TheoryData<object?, bool> CountersOfNoWholeNumber => new()
     {
         { -0.5, true }, { "-0.5", true }, { -1.5, true }, { -99.5, true }, { -100.5, true },
         { "abc", true }, { null, true }, { true, true }, { 3000000000L, true }, { 1e20, true }, { -3000000000L, true },
-        { 4.5, false }, { 5.9, true },
+        { 2.5, true }, { 4.5, true }, { 5.9, true }, { "5.9", true },
     };
 
     [Theory]
@@ -117,11 +117,11 @@ public sealed class TitleGateCloudCounterTests
             w.Title.TitleClick();
             Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
             Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == ShellWorld.T("new_33"));
-            // 5.9 is a save as new as this device's whatever it holds; the others without order go by what they hold.
-            bool restored = cloud is 5.9 || (fuller && gold > 42);
+            // Without order the copy goes by what it holds.
+            bool restored = fuller && gold > 42;
             Assert.Equal(restored ? 2 : 1, w.Cloud.Requests.Count(r => r == "Where UserData"));
             Assert.Equal(restored ? (int)gold : 42, Prefs.GetInt("Gold"));
-            Assert.Equal(cloud is 5.9 ? 6 : 5, Prefs.GetInt("SaveCount"));
+            Assert.Equal(5, Prefs.GetInt("SaveCount"));
             Assert.Equal(Id, Prefs.GetString("FIREBASE_ID"));
         }
     }

@@ -48,6 +48,46 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
     /// <summary>The server's clock for its timestamps.</summary>
     public Func<DateTime> Clock { get; set; } = () => ServerNoon;
 
+    /// <summary>
+    /// When set, a slow cloud: the request it names a time for is done at once (a write lands), and its answer reaches the
+    /// game only that many seconds of the save chain's clock (<see cref="SaveChain.Now"/>) later.
+    /// </summary>
+    public Func<string, float>? AnswerAfter { get; set; }
+
+    /// <summary>Answers of a slow cloud waiting for their time, in every memory database.</summary>
+    private static readonly List<(float Due, Action Give)> Late = new();
+
+    private static bool _lateHooked;
+
+    private static void GiveDue()
+    {
+        float now = SaveChain.Now;
+        for (int i = 0; i < Late.Count;)
+        {
+            if (Late[i].Due > now) { i++; continue; }
+            var give = Late[i].Give;
+            Late.RemoveAt(i);
+            give();
+        }
+    }
+
+    private static Task<T> Later<T>(float seconds, Task<T> answer)
+    {
+        if (!_lateHooked)
+        {
+            _lateHooked = true;
+            GameLoop.AddEarlyHook(_ => GiveDue(), 10);
+            GameLoop.Resetting += Late.Clear;
+        }
+        var late = new TaskCompletionSource<T>(TaskCreationOptions.None);
+        Late.Add((SaveChain.Now + seconds, () => answer.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) late.TrySetResult(t.Result);
+            else late.TrySetException(t.Exception!.InnerExceptions);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)));
+        return late.Task;
+    }
+
     /// <summary>When set, every request fails with this kind (the database cannot be reached, say).</summary>
     public DbErrorKind? FailAll { get; set; }
 
@@ -151,7 +191,11 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
             Requests.Add(what);
             if (Hold) { gate = new TaskCompletionSource(); _held.Add(gate); }
         }
-        if (gate == null) return Run(what, body);
+        if (gate == null)
+        {
+            var answer = Run(what, body);
+            return AnswerAfter?.Invoke(what) is float late && late > 0 ? Later(late, answer) : answer;
+        }
         return gate.Task.ContinueWith(_ => Run(what, body), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
     }
 

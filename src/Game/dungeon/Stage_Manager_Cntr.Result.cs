@@ -30,7 +30,7 @@ public partial class Stage_Manager_Cntr
     {
         int n = Selected_DungeonNo;
         bool won = Success_YN == "Y";
-        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+        SaveChain.OweFullSave();
         DungeonSuccess_YN = Success_YN;
         SMC?.CloseAllSystemMessage();
         if (Screen_Event != null && Screen_Event.activeSelf) Screen_Event.SetActive(false);

@@ -126,7 +126,7 @@ public partial class Menu_Manager_Cntr
         if (!Wallet.TryPay(Coin.Gold, price, out string shortTerm)) { SMC?.OpenSystemMessage(T(shortTerm), "Y", "N", 0f, ""); return; }
         Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
         GoldAndDiamondUpdate();
-        SMC?.OpenSystemMessage(T("Screen_ArtifactBook_3"), "Y", "N", 0f, "");
+        SMC?.OpenSystemMessage(T(KeptChange.Keep("Screen_ArtifactBook_3")), "Y", "N", 0f, "");
         OpenArtifactScreen();
     }
 

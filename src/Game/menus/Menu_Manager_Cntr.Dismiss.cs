@@ -54,13 +54,13 @@ public partial class Menu_Manager_Cntr
         if (ReadableGrade(n) is not int g) return;
         int r = FireRefund(g);
         Common.SoulStoneChange(r);
-        SMC?.OpenSystemImgMessage(T("Menu_Manager_157"), Num.Fmt(T("Menu_Manager_158"), Num.I(r)), Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"),
-            "", true, 0, "", "", "N");
         Click("SoulStone");
         DeleteUnit(n);
         Screen_Unit_UnitNo = 1;
         OpenUnitScreen();
-        Prefs.Flush();
+        // Told once the unit is gone and its refund kept, all in one flush.
+        SMC?.OpenSystemImgMessage(T("Menu_Manager_157"), Num.Fmt(T(KeptChange.Keep("Menu_Manager_158")), Num.I(r)), Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"),
+            "", true, 0, "", "", "N");
     }
 
     /// <summary>Returns the unit's equipment to the inventory, then deletes every key of its number.</summary>

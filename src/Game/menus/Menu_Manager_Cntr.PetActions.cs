@@ -141,7 +141,7 @@ public partial class Menu_Manager_Cntr
         Prefs.SetFloat(PetKey("_EXP"), 0f);
         Common.PetStoneChange(stones);
         Prefs.SetInt(StoreKeys.PetFood, Prefs.GetInt(StoreKeys.PetFood, 0) + food);
-        SayText(Num.Fmt(T("Menu_Manager_181_3"), Num.I(stones), Num.I(food)));
+        SayText(Num.Fmt(T(KeptChange.Keep("Menu_Manager_181_3")), Num.I(stones), Num.I(food)));
         OpenPetScreen("Y");
         if (Prefs.GetInt(CostumeKeys.PetNo(PetUnit), 0) == PreviewPetNo) MakeUIUnit("On");
         Prefs.Flush();

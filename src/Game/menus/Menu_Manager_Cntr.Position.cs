@@ -235,7 +235,7 @@ public partial class Menu_Manager_Cntr
     public void ClickMainUnitBtn(int p_PositionNo)
     {
         Prefs.SetInt(StoreKeys.MainUnit_PositionNo, p_PositionNo);
-        Say("Screen_Position_7");
+        Say(KeptChange.Keep("Screen_Position_7"));
         for (int k = 1; k <= 3; k++)
             SetSprite(Screen_Position, "Portrait/Portrait_" + k + "/Btn_MainUnit", k == p_PositionNo ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
     }

@@ -98,7 +98,7 @@ public partial class Menu_Manager_Cntr
         new Unit { UnitNo = Screen_Unit_UnitNo }.ResetSkill();
         Prefs.Flush();
         // The cloud's own completion term speaks of deleted data; the reset has its own words.
-        Say("Roster_SkillResetDone");
+        Say(KeptChange.Keep("Roster_SkillResetDone"));
         ScreenUnitClass = new Unit { UnitNo = Screen_Unit_UnitNo };
         ScreenUnitClass.LoadInfo();
         OpenSkillScreen(Screen_Skill_SlotNo);

@@ -66,6 +66,6 @@ public partial class Menu_Manager_Cntr
         }
         Screen_Unit_UnitNo = t;
         OpenUnitScreen();
-        Say("Menu_Manager_170");
+        Say(KeptChange.Keep("Menu_Manager_170"));
     }
 }

@@ -50,7 +50,7 @@ public partial class Menu_Manager_Cntr
         {
             Prefs.SetString(k + "_WeaponSkin_1_Code", main);
             Prefs.SetString(k + "_WeaponSkin_2_Code", second);
-            Say("Menu_Manager_41");
+            Say(KeptChange.Keep("Menu_Manager_41"));
         }
         else Say("Menu_Manager_41_2");
         ShowWeaponSkinCheck();

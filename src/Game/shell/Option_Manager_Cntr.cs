@@ -203,8 +203,8 @@ public class Option_Manager_Cntr : Behaviour
     public void ChangeKeyOpen(int KeyModeNo)
     {
         Prefs.SetInt(StoreKeys.KeyMode, KeyModeNo);
-        if (KeyModeNo == 0) Say("Option_Manager_9");
-        else if (KeyModeNo == 1) Say("Option_Manager_10");
+        if (KeyModeNo == 0) Say(KeptChange.Keep("Option_Manager_9"));
+        else if (KeyModeNo == 1) Say(KeptChange.Keep("Option_Manager_10"));
         OpenOptionScreen();
     }
 
@@ -460,8 +460,7 @@ public class Option_Manager_Cntr : Behaviour
 
     public void UserDungeonSave()
     {
-        Prefs.Flush();
-        Say("new_248");
+        Say(KeptChange.Keep("new_248"));
     }
 
     public void ExitGame_Step_1()

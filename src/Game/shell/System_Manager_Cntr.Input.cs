@@ -30,7 +30,7 @@ public partial class System_Manager_Cntr
         {
             int n = MMC?.Screen_Unit_UnitNo ?? 0;
             Prefs.SetString("Unit_" + n + "_Name", name);
-            Say("Add_101");
+            Say(KeptChange.Keep("Add_101"));
             MMC?.OpenUnitScreen();
             var weapon = MMC?.Screen_Weapon;
             if (Shows(weapon))
@@ -42,8 +42,12 @@ public partial class System_Manager_Cntr
         else
         {
             Prefs.SetString(StoreKeys.Team_Name, name);
-            if (type == "TeamName") Say("Add_101");
-            else FIRESTORE?.OpenRankScreen();
+            if (type == "TeamName") Say(KeptChange.Keep("Add_101"));
+            else
+            {
+                KeptChange.Keep(type);
+                FIRESTORE?.OpenRankScreen();
+            }
         }
         if (field != null) field.text = "";
     }

@@ -79,7 +79,7 @@ public class Title_Manager_Cntr : Behaviour
     {
         // A save whose counter or id cannot be read is kept aside before anything reads or writes it.
         DamagedSave.KeepAsideWhenUnowned();
-        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+        SaveChain.OweFullSave();
         SMC?.OpenSceneFromBlack(2f);
         UnitSetting();
         GameObject.Find("GPGS")?.GetComponent<GPGS>()?.LogIn();

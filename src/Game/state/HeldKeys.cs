@@ -9,10 +9,8 @@ namespace GloamHold.Game;
 public static class HeldKeys
 {
     /// <summary>The store integers of the wallet (the kinds a daily reward may raise).</summary>
-    public static readonly IReadOnlyCollection<string> Wallet = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "Diamond", "Gold", "SoulStone", "PetStone", "PetFood", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "RandomBoxCount",
-    };
+    public static readonly IReadOnlyCollection<string> Wallet =
+        HeldCounters.All.Where(r => r.Wallet).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Held keys by name beside the wallet's: the deck and slot counts, the tutorials.</summary>
     private static readonly HashSet<string> Named = new(StringComparer.Ordinal)

@@ -53,6 +53,56 @@ public sealed class DbRuleTests
         await db.DeleteAsync("UserData", id + "B7");
     }
 
+    /// <summary>
+    /// The order of saves has one rule (<see cref="SaveOrder.Verdict"/>), which the game's own check reads; every store keeps
+    /// it row by row: each counter the game writes or could meet stored (the markers, the edges, a fraction, a text, past
+    /// the 32 bits, none) under each counter a write may carry, as a merge and as a whole document.
+    /// </summary>
+    [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
+    public async Task Every_store_keeps_the_one_order_of_saves_row_by_row(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        object?[] stored = { "none", -100L, -101L, -5L, -2L, -1L, 0L, 4L, 5L, 6L, 2147483646L, (long)int.MaxValue, 3_000_000_000L, 2.5, 5.0, "text", null };
+        object?[] sent = { -100L, -5L, -1L, 0L, 4L, 5L, 6L, (long)int.MaxValue, 2.5, 6.0, "6" };
+        var wrong = new List<string>();
+        var db = await h.PlayerAsync();
+        var me = db.Account!;
+        foreach (var had in stored)
+            foreach (var count in sent)
+                foreach (bool update in new[] { true, false })
+                {
+                    if (had is "none") await h.Admin.DeleteAsync("UserData", me.UserId);
+                    else await h.Admin.SetAsync("UserData", me.UserId, F(("FIREBASE_ID", me.UserId), ("SaveCount", had)));
+                    // A merge of no document is no question of order.
+                    if (had is "none" && update) continue;
+                    var expected = SaveOrder.Verdict(Whole(had), Whole(count is string ? null : count), update) switch
+                    {
+                        SaveVerdict.Taken => (DbErrorKind?)null,
+                        SaveVerdict.Stale or SaveVerdict.AfterReset => DbErrorKind.Stale,
+                        SaveVerdict.Barred or SaveVerdict.MayNotBar => DbErrorKind.Forbidden,
+                        _ => DbErrorKind.Invalid,
+                    };
+                    DbErrorKind? got = null;
+                    var fields = F(("FIREBASE_ID", me.UserId), ("SaveCount", count));
+                    try
+                    {
+                        if (update) await db.UpdateAsync("UserData", me.UserId, fields);
+                        else await db.SetAsync("UserData", me.UserId, fields);
+                    }
+                    catch (DbException e) { got = e.Kind; }
+                    if (got != expected) wrong.Add($"stored {had ?? "null"}, sent {count} ({(update ? "merge" : "whole")}): {got?.ToString() ?? "taken"}, the order says {expected?.ToString() ?? "taken"}");
+                }
+        Assert.Empty(wrong);
+    }
+
+    /// <summary>A stored or sent counter as the order reads it: a whole number, else none.</summary>
+    private static long? Whole(object? v) => v switch
+    {
+        long l => l,
+        double d when d == Math.Floor(d) && Math.Abs(d) < 9e15 => (long)d,
+        _ => null,
+    };
+
     [Theory, EmbeddedProvider, MemoryProvider, HostedProvider]
     public async Task A_stored_counter_the_game_could_never_have_written_orders_nothing(string provider)
     {

@@ -112,6 +112,36 @@ public class AccountSaveOrderTests
     }
 
     /// <summary>
+    /// Computer A's last save was a money save (which leaves no backup), and then the cloud's counter came to hold
+    /// <paramref name="counter"/>, which orders nothing. Computer B, older, takes A's copy and earns 8,888 gold; A's next
+    /// start must take B's save, not send its own over it: B went on past the money save too.
+    /// </summary>
+    [Theory]
+    [InlineData("text")]
+    [InlineData(-5L)]
+    [InlineData(2.5)]
+    public void AfterAMoneySaveACounterOfNoOrderStillGoesOnPastIt(object counter)
+    {
+        using var cloud = new MemoryDocumentDatabase();
+        cloud.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 9L, ["Gold"] = 5000L });
+        cloud.AdminSet("UserData", Id + "B1", new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 9L, ["Gold"] = 5000L });
+        var a = Computer(saveCount: 10, gold: 5000);
+        var b = Computer(saveCount: 5, gold: 100);
+        string what = "a cloud counter of " + counter;
+
+        OnComputer(cloud, a, (w, fs) => MoneySave(w, fs, cloud, 6000));
+        var doc = cloud.Peek("UserData", Id)!;
+        cloud.AdminSet("UserData", Id, new Dictionary<string, object?>(doc.Fields) { ["SaveCount"] = counter });
+        OnComputer(cloud, b, (w, fs) =>
+        {
+            Assert.True(Prefs.GetInt("Gold") == 6000, what + ": computer B kept its " + Prefs.GetInt("Gold") + " gold over the newer 6,000");
+            MoneySave(w, fs, cloud, 8888);
+        });
+        OnComputer(cloud, a, (_, _) => Assert.True(Prefs.GetInt("Gold") == 8888, what + ": computer A kept " + Prefs.GetInt("Gold") + " gold over the newer 8,888"));
+        Assert.Equal(8888, Gold(cloud));
+    }
+
+    /// <summary>
     /// The kept-aside question's word on which save holds more is what a start does with that save put back as prefs.db,
     /// over every class of the cloud's counter, the kept save's own counter one behind, at or past it, and both sides'
     /// gold: a save it calls fuller is kept (and goes up), one it calls emptier gives way to the cloud's.

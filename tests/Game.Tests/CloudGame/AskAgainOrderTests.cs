@@ -141,7 +141,9 @@ public class AskAgainOrderTests
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
             db.Fault = what => what == "Set UserData/" + backup && busy-- > 0 ? DbErrorKind.Throttled : null;
         });
+        // A whole-store text as a build begun now leaves it.
         c.Gpgs.StrSaveData = "Int#Day#11*";
+        c.Gpgs.StrSaveDataMark = SaveChain.OwedMark;
         c.Fs.SaveData("UserData_Step_1_All");
         Assert.True(c.Host.RunUntil(() => busy < 0 || c.Db.Requests.Contains("Set UserData/" + backup), 10));
         c.Settle();

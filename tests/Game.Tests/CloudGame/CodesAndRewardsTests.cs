@@ -109,7 +109,9 @@ public class CodesAndRewardsTests
         foreach (var k in cases)
         {
             string now = k.Type == "Int" ? Num.I(Prefs.GetInt(k.Key, -7)) : Prefs.GetString(k.Key, "(none)");
-            Assert.True(now == (k.Set ? k.Value : before[k.Key]), k.Key + " reads " + now);
+            // The fix never sets the full save's mark; the change it made owes the full save.
+            string expected = k.Key == "UserDataSaving" ? "Y" : k.Set ? k.Value : before[k.Key];
+            Assert.True(now == expected, k.Key + " reads " + now);
         }
     }
 

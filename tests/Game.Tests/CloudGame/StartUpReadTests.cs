@@ -35,8 +35,9 @@ public class StartUpReadTests
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
         Assert.Equal("Night Garden", Prefs.GetString("Team_Name"));
         Assert.Equal("Ash#Oak", Prefs.GetString("Unit_1_Name"));
-        // The text's value wins over the document's field; a bad record is passed over.
-        Assert.Equal(5, Prefs.GetInt("Gold"));
+        // The document's own field is the newer (every save writes it, only a full save the text): it wins over the
+        // text's value; a bad record is passed over.
+        Assert.Equal(900, Prefs.GetInt("Gold"));
         Assert.Equal(12, Prefs.GetInt("Diamond"));
         Assert.Equal(3, Prefs.GetInt("Dungeon_3_Diff"));
         Assert.Equal(77, Prefs.GetInt("PetFood"));

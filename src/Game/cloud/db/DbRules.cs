@@ -36,7 +36,8 @@ internal static class DbRules
     private static readonly HashSet<string> ReadOnly = new(StringComparer.Ordinal)
         { DbNames.Bug, DbNames.Coupon, DbNames.ServerInfo, DbNames.GameInfo, DbNames.BlackList };
 
-    private static readonly string[] Wallet = ["Diamond", "Gold", "SoulStone"];
+    /// <summary>What a rank document may not publish (<see cref="HeldCounters.Unpublished"/>).</summary>
+    private static readonly string[] Wallet = HeldCounters.Unpublished.ToArray();
     private static readonly string[] Positions = ["FrontUnit_", "MiddleUnit_", "BackUnit_"];
 
     /// <summary>
@@ -82,28 +83,25 @@ internal static class DbRules
         throw Forbidden("players may not write " + collection);
     }
 
+    /// <summary>The order of saves (<see cref="SaveOrder.Verdict"/>, the one rule of it), told as the store's refusals.</summary>
     private static void CheckSaveCount(Op op, JsonObject? incoming, JsonObject? stored)
     {
-        // A stored counter the game never writes (-5, 3000000000) reads as no order at all, as the game reads it when it takes
-        // that save back: the save that follows is taken over it. At the top of the 32 bits the counter stays: a save at
-        // the top goes over a stored top.
-        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount") is long h && !NoOrder(h) ? h : null;
+        long? had = stored == null ? null : DbJson.FieldLong(stored, "SaveCount");
         if (had == Barred) throw Forbidden("the account is barred");
         if (op == Op.Delete) throw Forbidden("the user data is never deleted by a player (the delete marker resets it)");
         long? count = DbJson.FieldLong(incoming!, "SaveCount");
-        if (count == null) throw new DbException(DbErrorKind.Invalid, "a user-data write carries its SaveCount");
-        if (count == DeleteMarker)
+        switch (SaveOrder.Verdict(had, count, op == Op.Update))
         {
-            if (op != Op.Update) throw new DbException(DbErrorKind.Invalid, "the delete marker is an update of the existing document");
-            return;
+            case SaveVerdict.Taken: return;
+            case SaveVerdict.Barred: throw Forbidden("the account is barred");
+            case SaveVerdict.NoCounter: throw new DbException(DbErrorKind.Invalid, "a user-data write carries its SaveCount");
+            case SaveVerdict.MarkerNotUpdate: throw new DbException(DbErrorKind.Invalid, "the delete marker is an update of the existing document");
+            case SaveVerdict.MayNotBar: throw Forbidden("a player may not bar an account");
+            // After a reset only the wiped store's first save (0) follows; a device still holding the old progress would
+            // undo the reset.
+            case SaveVerdict.AfterReset: throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
+            default: throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
         }
-        if (count < DeleteMarker) throw Forbidden("a player may not bar an account");
-        // After a reset only the wiped store's first save (0) follows; a device still holding the old
-        // progress would undo the reset.
-        if (had == DeleteMarker && count != 0)
-            throw new DbException(DbErrorKind.Stale, $"the data was reset; the next save carries 0, this one {count}");
-        if (had != null && count <= had && !(count == SaveOrder.Top && had == SaveOrder.Top))
-            throw new DbException(DbErrorKind.Stale, $"the stored save counter is {had}, this write carries {count}");
     }
 
     /// <summary>

@@ -26,8 +26,7 @@ public partial class FIRESTORE
         if (outcome.Failed > 0) Log.Warn("save fix: " + outcome.Failed + " record(s) passed over");
         // The database has already taken a one-time fix away: what it set reaches the disk now, not with the title's
         // start two seconds later, so a game killed in between does not lose it.
-        Prefs.Flush();
-        Say(T("FIREBASE_1"));
+        Say(T(KeptChange.Keep("FIREBASE_1")));
         BackToTitle();
     }
 
@@ -77,8 +76,7 @@ public partial class FIRESTORE
             ApplyCouponItems(data);
             // The database counts the coupon redeemed already: the used list and what it gives reach the disk now,
             // together, so a game killed before the whole-store save neither loses them nor offers the coupon again.
-            Prefs.Flush();
-            Say(T("FIREBASE_5"));
+            Say(T(KeptChange.Keep("FIREBASE_5")));
             if (SceneManager.ActiveSceneName == "Home") MMC?.GoldAndDiamondUpdate();
             GPGS?.RestartStoreText();
         });

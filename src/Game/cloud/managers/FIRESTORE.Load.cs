@@ -86,17 +86,17 @@ public partial class FIRESTORE
     public const float ReadAgainSeconds = 1f;
 
     /// <summary>
-    /// The game time at which the title (or the ranking upload) may ask again the read that failed last: the wait the
+    /// The time on the save chain's clock (<see cref="SaveChain.Now"/>) at which the title (or the ranking upload) may ask again the read that failed last: the wait the
     /// cloud named when it said "not now" (<see cref="CloudAnswer{T}.AgainIn"/>, at most <see cref="CloudDb.LongestWait"/>)
     /// after its answer; at once when it named none (the title then asks again at its own pace, <see cref="ReadAgainSeconds"/>).
     /// </summary>
     public float ReadAgainAt { get; private set; }
 
     /// <summary>Seconds left until <see cref="ReadAgainAt"/>; at least <see cref="ReadAgainSeconds"/>.</summary>
-    public float ReadAgainIn => Math.Max(ReadAgainSeconds, ReadAgainAt - Time.time);
+    public float ReadAgainIn => Math.Max(ReadAgainSeconds, ReadAgainAt - SaveChain.Now);
 
     /// <summary>True when the title or the ranking upload may send the read again: the wait the last failed read named has run out.</summary>
-    public bool ReadDue => Time.time >= ReadAgainAt;
+    public bool ReadDue => SaveChain.Now >= ReadAgainAt;
 
     /// <summary>The words of a read's problem by its key (<see cref="ReadProblem{T}"/>): a busy cloud's with the seconds it is waited for.</summary>
     public string ReadProblemText(string term) => term switch
@@ -106,7 +106,7 @@ public partial class FIRESTORE
         _ => T(term),
     };
 
-    private void NoteRead<T>(CloudAnswer<T> a) => ReadAgainAt = a.Ok || a.RetryAfter == null ? 0f : Time.time + a.AgainIn(ReadAgainSeconds);
+    private void NoteRead<T>(CloudAnswer<T> a) => ReadAgainAt = a.Ok || a.RetryAfter == null ? 0f : SaveChain.Now + a.AgainIn(ReadAgainSeconds);
 
     private static int? RankDungeonOf(string type) =>
         type.StartsWith("Rank_Dungeon_", StringComparison.Ordinal) && int.TryParse(type["Rank_Dungeon_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 5
@@ -244,14 +244,12 @@ public partial class FIRESTORE
         {
             // This device holds newer progress than the cloud (or the same): it is kept, and uploaded when newer.
             bool ownLast = counted == local - 1 && SaveOrder.Counts(local - 1);
-            if (progress == SaveProgress.LocalMore && !ownLast) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+            if (progress == SaveProgress.LocalMore && !ownLast) SaveChain.OweFullSave();
             if (counted is not int c || DbRules.NoOrder(c) || !SaveOrder.Counts(local))
                 Prefs.SetInt(StoreKeys.SaveCount, Math.Max(local, SaveOrder.PastShown(local, docs)));
         }
         SaveCountChecked?.Invoke();
     }
-
-    private static readonly string[] OptionalCounters = { "PetStone", "PetFood", "PetResetTicket" };
 
     /// <summary>The keys the restore writes from the document's own fields, in order (<see cref="SaveOrder.RestoredCounters"/>).</summary>
     public static IEnumerable<string> RestoredCounters() => SaveOrder.RestoredCounters();
@@ -270,11 +268,25 @@ public partial class FIRESTORE
             found = true;
             foreach (var k in new[] { "FIREBASE_ID_OLD", "FIREBASE_ID_NEW" })
                 if (doc.Fields.ContainsKey(k)) Prefs.SetString(k, doc.GetText(k));
+            // The whole-store text first, the counters' own fields over it: every save writes the fields, only a full save
+            // the text, so where both hold a counter (the day, the draws) the field is the newer.
+            if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
+            {
+                try
+                {
+                    TempStr = StoreText.Decompress(DataAllBytes(data));
+                    if (TempStr != "") StoreText.Apply(TempStr);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack", e);
+                }
+            }
             foreach (var k in RestoredCounters())
             {
                 if (!doc.Fields.ContainsKey(k))
                 {
-                    if (!OptionalCounters.Contains(k)) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
+                    if (HeldCounters.Of(k) is not { Optional: true }) Log.Warn("the cloud copy lacks " + k + "; this device's value is kept");
                     continue;
                 }
                 if (CounterField(doc, k) is not int v) { Log.Error("오류 내용 : " + k + " is not a number"); continue; }
@@ -288,22 +300,10 @@ public partial class FIRESTORE
                 Prefs.SetInt(k, v);
             }
             if (next == null && !doc.Fields.ContainsKey("UserDataDelete_YN")) next = SaveOrder.PastShown(before, docs);
-            if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
-            {
-                try
-                {
-                    TempStr = StoreText.Decompress(DataAllBytes(data));
-                    if (TempStr != "") StoreText.Apply(TempStr);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("오류 내용 : the cloud's whole-store text does not unpack", e);
-                }
-            }
         }
         Prefs.SetString(StoreKeys.LoadUserData_YN, "N");
         Prefs.SetInt(StoreKeys.SaveCount, next ?? SaveOrder.Next(before));
-        Prefs.SetString(StoreKeys.UserDataSaving, "N");
+        SaveChain.NothingOwed();
         Prefs.SetString(StoreKeys.LoadFIREGameStartData_YN, "Y");
         // A restore that found no copy says so: the game goes on with this device's data.
         if (!found) Say(T("Cloud_NoCopy"));

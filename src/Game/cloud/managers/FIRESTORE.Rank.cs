@@ -30,7 +30,7 @@ public partial class FIRESTORE
     /// Seconds until the upload decision runs again while a snapshot it needs is on its way: half a second, or what is left
     /// of the wait the cloud named for the read it said "not now" to (<see cref="ReadAgainAt"/>), which is asked again then.
     /// </summary>
-    private float RankPollIn => Math.Max(0.5f, ReadAgainAt - Time.time);
+    private float RankPollIn => Math.Max(0.5f, ReadAgainAt - SaveChain.Now);
 
     /// <summary>The upload decision; runs again by its timer while a snapshot it needs is on its way.</summary>
     public void SaveRanking()
@@ -82,14 +82,10 @@ public partial class FIRESTORE
             deckSecret = Prefs.GetString(StoreKeys.DeckSecret_YN, "") == "Y";
             skillSecret = Prefs.GetString(StoreKeys.SkillSecret_YN, "") == "Y";
         }
-        var dc = new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            ["FIREBASE_ID"] = rankId,
-            ["Diamond"] = 0L,
-            ["Gold"] = 0L,
-            ["SoulStone"] = 0L,
-            ["SaveTime"] = DbValue.ServerTimestamp,
-        };
+        var dc = new Dictionary<string, object?>(StringComparer.Ordinal) { ["FIREBASE_ID"] = rankId };
+        // The coins a ranking entry may not publish are written as none.
+        foreach (string coin in HeldCounters.Unpublished) dc[coin] = 0L;
+        dc["SaveTime"] = DbValue.ServerTimestamp;
         var fields = new StoreFields(dc);
         fields.Put("Team_Name", () => Prefs.GetString(StoreKeys.Team_Name, ""));
         var weapon = new Weapon();

@@ -20,7 +20,7 @@ public partial class FIRESTORE
             if (!a.Ok)
             {
                 Log.Warn("일일 날짜 등록 실패: " + a.Describe());
-                if (a.SignInHeld) _dailyHeld = true;
+                if (a.SignInHeld) SaveChain.HoldDaily();
                 TellNotSaved(a, Carried.Daily);
                 return;
             }
@@ -69,12 +69,12 @@ public partial class FIRESTORE
         if (!DailyRewardKinds.Contains(type)) { Log.Warn("daily reward of an unknown kind refused: " + SafeCode.Describe(type)); return; }
         int amount = ClampedAmount(2L * count);
         Prefs.SetInt(type, ClampedAmount((long)Prefs.GetInt(type, 0) + amount));
-        SMC?.Alarm(DailyRewardText(type, amount), new Rgba32(0, 255, 0, 255), 2f);
-        MMC?.GoldAndDiamondUpdate();
         for (int r = 1; r <= 5; r++) Prefs.DeleteKey("RankReward_" + r + "_YN");
         Prefs.DeleteKey(StoreKeys.ResBuyer_YN);
         Prefs.DeleteKey(StoreKeys.BigResBuyer_YN);
-        Prefs.Flush();
+        KeptChange.Keep("FIREBASE_10");
+        SMC?.Alarm(DailyRewardText(type, amount), new Rgba32(0, 255, 0, 255), 2f);
+        MMC?.GoldAndDiamondUpdate();
         GPGS?.RestartStoreText();
     }
 
@@ -107,7 +107,7 @@ public partial class FIRESTORE
         int a = RankRewardAmount(p);
         Common.DiamondChange(a);
         SOMC?.CallClipByName("SoulStone");
-        Say(Num.Fmt(T("FIREBASE_12"), Num.I(a)));
+        Say(Num.Fmt(T(KeptChange.Keep("FIREBASE_12")), Num.I(a)));
         MMC?.GoldAndDiamondUpdate();
         Screen_Rank?.transform.Find("RankObj/Slot_" + RankSlotNo + "/Btn_RankReward")?.gameObject.SetActive(false);
         GPGS?.RestartStoreText();

@@ -17,6 +17,12 @@ public sealed class SaveDataRequest
     public Dictionary<string, object?> DC = new(StringComparer.Ordinal);
     public string Collection = "UserData";
     public string DocumentId = "";
+
+    /// <summary>The counter the save was sent with: its answer moves the device on from this one.</summary>
+    public int Sent;
+
+    /// <summary>The full-save mark the whole-store text it carries was built under (<see cref="SaveChain.OwedMark"/>).</summary>
+    public long BuiltAt = -1;
 }
 
 /// <summary>The user-data save chain: the order check, the write with its fall-back, the backup and the delete marker.</summary>
@@ -84,23 +90,19 @@ public partial class FIRESTORE
                 TellNotSaved(a, Carried.Save);
                 return;
             }
-            if (SaveStop_YN == "Y")
+            if (SaveChain.Stopped)
             {
-                // Another save of this chain is under way: this one goes out a second later (one of each kind waits), in
-                // whatever scene is up then.
-                if (_deferred.Add(req.Type))
-                    AskLater(1f, () =>
-                    {
-                        _deferred.Remove(req.Type);
-                        SaveData(req.Type);
-                    });
+                // Another save of the game is under way (asked in this scene or an earlier one): this one goes out a
+                // second later (one of each kind waits), in whatever scene is up then.
+                SaveChain.WaitForTheLock(req.Type, 1f, () => Asker().SaveData(req.Type));
                 return;
             }
-            SaveStop_YN = "Y";
+            SaveChain.Take();
             var own = a.Value!.FirstOrDefault(x => x.Id == id) ?? a.Value!.FirstOrDefault();
             _cloudCopy = own;
-            if (own != null && !SaveOrderAllows(OrderCounter(own), Prefs.GetInt(StoreKeys.SaveCount, 0)))
+            if (own != null && !SaveOrder.Takes(SaveOrder.OrderOf(own), Prefs.GetInt(StoreKeys.SaveCount, 0)))
             {
+                SaveChain.StopForTheScene();
                 OrderFailure();
                 return;
             }
@@ -108,8 +110,11 @@ public partial class FIRESTORE
         });
     }
 
-    /// <summary>A device may write over the cloud's counter (<see cref="SaveOrder.Allows"/>).</summary>
-    public static bool SaveOrderAllows(int cloud, int local) => SaveOrder.Allows(cloud, local);
+    /// <summary>A device may write over the cloud's counter (<see cref="SaveOrder.Takes(long?, long)"/>).</summary>
+    public static bool SaveOrderAllows(int cloud, int local) => SaveOrder.Takes(cloud, local);
+
+    /// <summary>The cloud component that asks the chain's next ask: the one of the scene up, else this one.</summary>
+    private FIRESTORE Asker() => IsAlive ? this : SceneFind.Any("FIRESTORE")?.GetComponent<FIRESTORE>() ?? this;
 
     private void OrderFailure()
     {
@@ -121,17 +126,8 @@ public partial class FIRESTORE
         Log.Info("저장 순서가 올바르지 않아 저장할 수 없습니다.");
     }
 
-    private static readonly string[] WalletCounters =
-        { "SoulStone", "PetStone", "PetFood", "Gold", "Diamond", "UpgradeTicket", "SkinTicket", "PetTicket", "PetResetTicket", "OptionTicket", "Day", "RandomBoxCount" };
-
-    /// <summary>The store's counters every money or full save carries as fields of its own, in the order it puts them.</summary>
-    public static IEnumerable<string> SavedCounters()
-    {
-        foreach (var k in WalletCounters) yield return k;
-        for (int g = 1; g <= 6; g++) yield return "Upgrade_Rock_Grade_" + g + "_Count";
-        for (int r = 1; r <= 24; r++)
-            for (int g = 1; g <= 6; g++) yield return "Rune_" + r + "_Grade_" + g + "_Count";
-    }
+    /// <summary>The store's counters every money or full save carries as fields of its own, in the order it puts them (<see cref="HeldCounters"/>).</summary>
+    public static IEnumerable<string> SavedCounters() => HeldCounters.All.Where(r => r.Field).Select(r => r.Key);
 
     /// <summary>The fields of a money or full save, read from the store now.</summary>
     public Dictionary<string, object?> UserDataFields(bool all)
@@ -146,13 +142,14 @@ public partial class FIRESTORE
         }
         dc["Team_Name"] = Prefs.GetString(StoreKeys.Team_Name, "");
         dc["SaveCount"] = I("SaveCount");
-        foreach (var k in SavedCounters().Take(WalletCounters.Length)) dc[k] = I(k);
+        dc[SaveOrder.ShownField] = I("SaveCount");
+        foreach (var r in HeldCounters.All.Where(r => r.Field && !r.Stock)) dc[r.Key] = I(r.Key);
         dc["SaveTime"] = DbValue.ServerTimestamp;
         if (Prefs.GetInt(StoreKeys.Day, 0) == 1) dc["FirstTime"] = DbValue.ServerTimestamp;
         dc["Ver"] = (long)Data_Manager_Cntr.Game_Version;
         dc["DeviceModel"] = App.DeviceModel;
         if (all && GPGS != null && GPGS.StrSaveData != "") dc["Data_All"] = StoreText.Compress(GPGS.StrSaveData);
-        foreach (var k in SavedCounters().Skip(WalletCounters.Length)) dc[k] = I(k);
+        foreach (var r in HeldCounters.All.Where(r => r.Field && r.Stock)) dc[r.Key] = I(r.Key);
         dc["UserDataDelete_YN"] = DbValue.Delete;
         dc["UserDataDelete_Time"] = DbValue.Delete;
         return dc;
@@ -163,6 +160,8 @@ public partial class FIRESTORE
         bool all = req.Type == "UserData_Step_2_All";
         req.DocumentId = Id;
         req.DC = KeepUnreadable(UserDataFields(all));
+        req.Sent = req.DC.TryGetValue("SaveCount", out var sent) && sent is long n && n is >= int.MinValue and <= int.MaxValue ? (int)n : Prefs.GetInt(StoreKeys.SaveCount, 0);
+        if (all && req.DC.ContainsKey("Data_All")) req.BuiltAt = GPGS?.StrSaveDataMark ?? -1;
         var fields = new Dictionary<string, object?>(req.DC);
         string document = "UserData/" + req.DocumentId;
         RunOrAgain(d => d.UpdateAsync("UserData", req.DocumentId, fields), a =>
@@ -200,10 +199,11 @@ public partial class FIRESTORE
     /// </summary>
     private void SaveRefused(CloudAnswer<bool> a)
     {
-        if (a.Error == DbErrorKind.Stale) { OrderFailure(); return; }
+        if (a.Error == DbErrorKind.Stale) { SaveChain.StopForTheScene(); OrderFailure(); return; }
         // A cloud still busy after the waits it asked for and the game's own asks, or one the save did not reach (a body
         // too slow among them): that may pass, so the scene's next save goes out again (the whole save stays owed).
-        if (IsBusy(a) || a.NotReached) SaveStop_YN = "N";
+        if (IsBusy(a) || a.NotReached) SaveChain.Free();
+        else SaveChain.StopForTheScene();
         TellNotSaved(a, Carried.Save);
     }
 
@@ -284,52 +284,8 @@ public partial class FIRESTORE
     /// <summary>Seconds between the game's asks of a request the cloud answered busy without naming a wait.</summary>
     public const float BusyAgainSeconds = 5f;
 
-    /// <summary>
-    /// The asks waiting for their time, in the order they were put off, by the unscaled game clock. They belong to no scene:
-    /// an ask put off in a scene that ends is still asked, and its answer still reaches its chain (<see cref="RunOrAgain{T}"/>).
-    /// </summary>
-    private static readonly List<(float Due, Action Ask)> PutOff = new();
-
-    private static bool _putOffHooked;
-
-    /// <summary>The kinds of save of this chain waiting for the one under way.</summary>
-    private readonly HashSet<string> _deferred = new(StringComparer.Ordinal);
-
-    /// <summary>The order of the asks of each document: the newest ask's number, by the document it writes.</summary>
-    private static readonly Dictionary<string, long> NewestAsk = new(StringComparer.Ordinal);
-
-    private static long _asks;
-
-    private static void AskLater(float seconds, Action ask)
-    {
-        if (!_putOffHooked)
-        {
-            _putOffHooked = true;
-            GameLoop.AddEarlyHook(_ => AskDue(), 11);
-            GameLoop.Resetting += () =>
-            {
-                PutOff.Clear();
-                NewestAsk.Clear();
-            };
-        }
-        PutOff.Add((Time.unscaledTime + seconds, ask));
-    }
-
-    /// <summary>The asks whose time has come ask again, the one put off longest first.</summary>
-    private static void AskDue()
-    {
-        for (int i = 0; i < PutOff.Count;)
-        {
-            if (PutOff[i].Due > Time.unscaledTime) { i++; continue; }
-            var ask = PutOff[i].Ask;
-            PutOff.RemoveAt(i);
-            try { ask(); }
-            catch (Exception e) { Log.Error("a cloud request asked again failed", e); }
-        }
-    }
-
     /// <summary>Asks put off and not yet asked again (in every scene).</summary>
-    public static int AsksPutOff => PutOff.Count;
+    public static int AsksPutOff => SaveChain.AsksPutOff;
 
     /// <summary>
     /// Runs a request of the account; one the cloud says "not now" to (<see cref="ForNow{TValue}"/>: busy still, after the
@@ -343,8 +299,7 @@ public partial class FIRESTORE
     /// </summary>
     private void RunOrAgain<TValue>(Func<IDocumentDatabase, Task<TValue>> call, Action<CloudAnswer<TValue>> done, string? document = null)
     {
-        long order = ++_asks;
-        if (document != null) NewestAsk[document] = order;
+        long order = SaveChain.NewAsk(document);
         Ask(call, done, document, order, BusyAgain);
     }
 
@@ -356,9 +311,9 @@ public partial class FIRESTORE
             if (again <= 0 || !ForNow(a)) { done(a); return; }
             float wait = a.AgainIn(BusyAgainSeconds);
             Log.Info("the cloud " + (a.BodyTooSlow ? "got the request's body too slowly" : IsBusy(a) ? "is busy" : "said not now") + "; the request is asked again in " + Num.I((int)wait) + " s");
-            AskLater(wait, () =>
+            SaveChain.Later(wait, () =>
             {
-                if (document != null && NewestAsk.TryGetValue(document, out long newest) && newest > order)
+                if (SaveChain.Outdated(document, order))
                 {
                     Log.Info("a request put off for a busy cloud is not asked again: a newer one of " + document + " was made since");
                     return;
@@ -383,20 +338,16 @@ public partial class FIRESTORE
         GPGS = live?.GPGS;
     }
 
-    /// <summary>The account's troubles told in this scene (the component is rebuilt with each scene).</summary>
-    private readonly HashSet<string> _accountTold = new(StringComparer.Ordinal);
-
     private void TellOnce(string term) => TellOnce(term, T(term));
 
+    /// <summary>Tells <paramref name="text"/> once in the scene up (the chain keeps what was told there).</summary>
     private void TellOnce(string key, string text)
     {
-        if (_accountTold.Add(key)) Tell(text);
+        if (SaveChain.FirstTelling(key)) Tell(text);
     }
 
     /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
     public const float HeldRetrySeconds = 300f;
-
-    private bool _dailyHeld;
 
     /// <summary>
     /// The cloud held this device's sign-in back (a new player behind an address that made its hour's new accounts, say):
@@ -406,16 +357,16 @@ public partial class FIRESTORE
     private void HeldBack()
     {
         TellOnce("Cloud_SignInHeld");
-        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
-        if (!IsInvoking(nameof(RetryHeldSave))) Invoke(nameof(RetryHeldSave), HeldRetrySeconds);
+        SaveChain.OweFullSave();
+        SaveChain.RetryHeldIn(HeldRetrySeconds, () => Asker().RetryHeldSave());
     }
 
     /// <summary>The saves held back are tried again: the whole save (and the day's date, when that was held too).</summary>
     public void RetryHeldSave()
     {
-        if (_dailyHeld && SceneManager.ActiveSceneName == "Home")
+        FollowTheScene();
+        if (SaveChain.DailyHeld && SceneManager.ActiveSceneName == "Home" && SaveChain.TakeDailyHeld())
         {
-            _dailyHeld = false;
             Daily_Step_1();
         }
         if (GPGS != null) GPGS.RestartStoreText();
@@ -426,15 +377,17 @@ public partial class FIRESTORE
     {
         if (req.Type == "UserData_Step_2_All")
         {
-            // A full save that carried no whole-store text is not the full save still owed.
-            if (req.DC.ContainsKey("Data_All")) Prefs.SetString(StoreKeys.UserDataSaving, "N");
+            // A full save that carried no whole-store text is not the full save still owed; one built before the full save
+            // was owed again (the run's end during its flight) does not carry what that mark is for.
+            // The full save still owed is built again at once where the scene can build it (home or a run).
+            if (req.DC.ContainsKey("Data_All") && !SaveChain.FullSaveLanded(req.BuiltAt) && GPGS?.EVENTC != null) GPGS.RestartStoreText();
         }
         else GPGS?.RestartStoreText();
-        Prefs.SetInt(StoreKeys.SaveCount, NextSaveCount(Prefs.GetInt(StoreKeys.SaveCount, 0)));
+        SaveChain.Landed(req.Sent);
         Prefs.Flush();
-        SaveStop_YN = "N";
+        SaveChain.Free();
         // The cloud is reached again: what fails to reach it from now on is told again.
-        _accountTold.RemoveWhere(k => k.StartsWith(NotReachedTold, StringComparison.Ordinal));
+        SaveChain.MayTellAgain(k => k.StartsWith(NotReachedTold, StringComparison.Ordinal));
     }
 
     private void WriteBackup(SaveDataRequest req)

@@ -5,7 +5,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// The cloud database component of a scene (child "FIRESTORE" of "Manager"): every cloud request,
 /// the snapshots of the scene's queries and the readiness flags the title gate and the dungeon door
-/// poll, and the ranking screens. Rebuilt with each scene, so every field starts afresh.
+/// poll, and the ranking screens. Rebuilt with each scene, so every field starts afresh; the user-data saves it asks belong
+/// to the game's one save chain (<see cref="SaveChain"/>), which outlives it.
 /// </summary>
 public partial class FIRESTORE : Behaviour
 {
@@ -47,7 +48,17 @@ public partial class FIRESTORE : Behaviour
     public string NoticeCheck_YN = "N";
     public string Function = "";
     public string SaveGameInfo_YN = "N";
-    public string SaveStop_YN = "N";
+
+    /// <summary>"Y" while the game's save chain holds its lock (<see cref="SaveChain.Stopped"/>): a save is under way, in any scene.</summary>
+    public string SaveStop_YN
+    {
+        get => SaveChain.Stopped ? "Y" : "N";
+        set
+        {
+            if (value == "Y") SaveChain.Take();
+            else SaveChain.Free();
+        }
+    }
     public readonly Dictionary<string, object> HT = new(StringComparer.Ordinal);
     public string TempStr = "";
 

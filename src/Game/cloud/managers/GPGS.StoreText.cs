@@ -30,6 +30,8 @@ public partial class GPGS
     public IEnumerator IE_getDataString()
     {
         StrSaveData = "";
+        // What the full save owed stood at when this text began to be read: its answer clears no mark set after it.
+        StrSaveDataMark = SaveChain.OwedMark;
         yield return NextFrame;
         _sb = new StringBuilder(1_000_000);
         Ints("Game_Version_Obs");

@@ -20,6 +20,9 @@ public partial class GPGS : Behaviour
     public FIRESTORE? FIRESTORE;
     public byte[] StrByte = Array.Empty<byte>();
     public string StrSaveData = "";
+
+    /// <summary>The full-save mark (<see cref="SaveChain.OwedMark"/>) when the whole-store text in <see cref="StrSaveData"/> began.</summary>
+    public long StrSaveDataMark = -1;
     public string LoadGPGSGameStartData_YN = "N";
     public string Token = "";
     public string Error = "";
@@ -87,7 +90,7 @@ public partial class GPGS : Behaviour
             return;
         }
         OpenSavedGame(SavedGameName, true);
-        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+        SaveChain.OweFullSave();
         Log.Info("저장 코루틴 실행됨");
         FIRESTORE?.SaveData("UserData_Step_1_Money");
     }
