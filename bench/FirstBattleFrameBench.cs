@@ -87,7 +87,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
         string data = Directory.CreateTempSubdirectory("gloam-first-battle-").FullName;
         try
         {
-            string[] args = { host, "--data-dir", data, "--run-showcase", "battle", "--run-for", "7", "--frame-times" };
+            string[] args = { host, "--data-dir", data, "--run-showcase", "battle", "--run-for", "9", "--frame-times" };
             var psi = display ? new ProcessStartInfo("dotnet") : new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet" } };
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.RedirectStandardOutput = true;
