@@ -146,7 +146,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
-
     /// <summary>The frame log of a --frame-times run (its probe set from the command line).</summary>
     public FrameTimes? FrameLog { get; init; }
 
