@@ -128,6 +128,9 @@ public static class Program
         // The faces are read from their files meanwhile too, and the unit figure's data built.
         var fonts = Task.Run(() => new Fonts());
         _ = Task.Run(UnitFigures.Prepare);
+        // A run's scene paints its battles' pictures on a thread of its own, so the window's first frame of a battle
+        // does not paint its enemies.
+        BattlePictures.InRuns = true;
 
         DesktopGame? game = null;
         bool servicesFailed = false;
