@@ -43,14 +43,18 @@ public sealed class FirstBattleFrameBench : IBenchmark
         var missed = new List<int>();
         var usual = new List<double>();
         var wall = new List<double>();
+        int unfought = 0;
         for (int i = 0; i < Launches; i++)
         {
             if (Once(host, display) is not { } frames) return;
             var around = Around(frames);
             if (around.Count == 0)
             {
-                Console.WriteLine("first-battle: the window's log shows no battle started");
-                return;
+                // On a very busy machine the run can end before its battle has started: that launch is taken again.
+                Console.WriteLine($"  launch {i + 1}: the window's log shows no battle started within its run; launched again");
+                if (++unfought > Launches) { Console.WriteLine("first-battle: no battle started in the window"); return; }
+                i--;
+                continue;
             }
             int m = around.Sum(Missed);
             missed.Add(m);
