@@ -8,42 +8,75 @@ namespace GloamHold.Bench;
 /// A whole headless battle: the three starter units against five monsters on floor 100 (the front one and
 /// four reserves), on the battle's own timers at 60 frames per game second, until it ends or 300 game
 /// seconds pass, in a headless world that steps only what the battle's rules need. Prints how many times
-/// faster than real time it ran, cold (the first battle of the process, while the code is still being
-/// compiled; target at least 300) and warm (the median of ten battles after thirty; target at least 1,000),
-/// and the unit ticks per second of real time. BENCH_DRAWN=1 steps the figures and tweens as a drawn world does.
+/// faster than real time it ran, warm (the median of ten battles once the compiler is idle: thirty battles,
+/// the ten measured seeds among them, then on until nothing has been compiled for 400 ms; target at least
+/// 1,000), and the unit ticks per second of real time. The first battle of a process is shown beside it,
+/// always run in a fresh process of its own so what ran before cannot change it; it has no target here: what
+/// a player sees of it is the window's (the "first-battle" benchmark). BENCH_DRAWN=1 steps the figures and
+/// tweens as a drawn world does.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
     public string Name => "battle";
 
-    public const double TargetWarm = 1000.0, TargetCold = 300.0;
+    public const double TargetWarm = 1000.0;
     private const int WarmUp = 30, Measured = 10;
+
+    /// <summary>The argument that makes the bench process run only the first battle (see <see cref="Program"/>).</summary>
+    public const string ColdArgument = "--first-battle-of-process";
 
     public void Run()
     {
         bool drawn = Environment.GetEnvironmentVariable("BENCH_DRAWN") == "1";
         string world = drawn ? "presentation stepped" : "headless";
-        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
-        var compiling = System.Runtime.JitInfo.GetCompilationTime();
-        var cold = OneBattle(seed: 11, drawn);
-        Print($"cold, the first battle of the process ({world})", cold, cold.game / cold.real, TargetCold);
-        // What the just-in-time compiler took of it (the code the ahead-of-time build could not cover).
-        Console.WriteLine($"  the cold battle, set-up included, compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in "
-                          + $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:F0} ms");
-        for (int i = 0; i < WarmUp; i++) OneBattle(seed: 12 + i, drawn);
+        ColdInFreshProcess();
+        int next = 0;
+        // The warm-up plays the measured seeds too, so the measured battles call no method for the first time.
+        Warm.Up(() => OneBattle(seed: 12 + next++ % (WarmUp + Measured), drawn), WarmUp + Measured, "battles");
+        long compiled = Warm.Compiled;
         var warm = Enumerable.Range(0, Measured).Select(i => OneBattle(seed: 12 + WarmUp + i, drawn)).ToList();
+        long late = Warm.Compiled - compiled;
         var speeds = warm.Select(w => w.game / w.real).OrderBy(x => x).ToList();
         double median = (speeds[Measured / 2 - 1] + speeds[Measured / 2]) / 2;
         var typical = warm.OrderBy(w => Math.Abs(w.game / w.real - median)).First();
-        Print($"warm, the median of {Measured} battles after {WarmUp} ({world}; lowest {speeds[0]:F0}x, highest {speeds[^1]:F0}x)", typical, median, TargetWarm);
+        Print($"warm, the median of {Measured} battles once the compiler was idle ({world}; lowest {speeds[0]:F0}x, highest {speeds[^1]:F0}x)", typical, median, TargetWarm);
+        if (late > 0) Console.WriteLine($"  {late} methods were compiled while the warm battles were measured");
         EmptySceneFrame();
     }
 
-    private static void Print(string what, (double game, double real, long ticks, string result) b, double speed, double target)
+    /// <summary>The first battle of a process, in this bench started again with <see cref="ColdArgument"/>.</summary>
+    private static void ColdInFreshProcess()
     {
-        string verdict = speed >= target ? "ok" : "UNDER TARGET";
+        string self = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
+        psi.ArgumentList.Add(ColdArgument);
+        foreach (var key in new[] { "BENCH_DRAWN" })
+            if (Environment.GetEnvironmentVariable(key) is { } v) psi.Environment[key] = v;
+        using var p = Process.Start(psi)!;
+        Console.Write(p.StandardOutput.ReadToEnd());
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.WriteLine($"  the first-battle process exited with {p.ExitCode}");
+    }
+
+    /// <summary>What the process started with <see cref="ColdArgument"/> runs: its first battle, and what the compiler took of it.</summary>
+    public static void ColdInThisProcess()
+    {
+        bool drawn = Environment.GetEnvironmentVariable("BENCH_DRAWN") == "1";
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var compiling = System.Runtime.JitInfo.GetCompilationTime();
+        var cold = OneBattle(seed: 11, drawn);
+        Print($"the first battle of a fresh process ({(drawn ? "presentation stepped" : "headless")})", cold, cold.game / cold.real, null);
+        // What the just-in-time compiler took of it (the code the ahead-of-time build could not cover).
+        Console.WriteLine($"  the first battle, set-up included, compiled {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods in "
+                          + $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:F0} ms");
+    }
+
+    private static void Print(string what, (double game, double real, long ticks, string result) b, double speed, double? target)
+    {
+        string verdict = target is { } t ? $" (target >= {t}x) {(speed >= t ? "ok" : "UNDER TARGET")}" : " (no target: the window's first battle is judged by its frames)";
         Console.WriteLine($"whole battle, 3 units against 5 monsters on floor 100, {what}: {b.game:F1} game s in {b.real * 1000:F1} ms ({b.result}), "
-                          + $"{speed:F0}x real time (target >= {target}x) {verdict}; {b.ticks / b.real:F0} unit ticks per second");
+                          + $"{speed:F0}x real time{verdict}; {b.ticks / b.real:F0} unit ticks per second");
     }
 
     /// <summary>

@@ -76,17 +76,15 @@ public sealed class UnitBench : IBenchmark
         }
     }
 
-    /// <summary>Runs the computation for a second first, so the figures are of the optimised code a long battle runs.</summary>
+    /// <summary>Runs the computation until the compiler is idle, so the figures are of the optimised code a long battle runs.</summary>
     private static void WarmUp(Unit[] units)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         int n = 0;
-        while (sw.ElapsedMilliseconds < 1000)
+        Warm.Up(() =>
         {
             foreach (var u in units) u.LoadInfo();
             if (++n % 50 == 0) Prefs.SetInt("Bench_Write", n);
-        }
-        Thread.Sleep(200);   // lets the runtime finish compiling the optimised code in the background
+        }, 100, "the unit stats");
         Unit.LoadInfoAll(units);
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -8,18 +8,21 @@ namespace GloamHold.Desktop;
 
 /// <summary>
 /// The drawn-frame figure: a scene of 500 images (sprites and plain rectangles) and 100 texts
-/// with colour markup, drawn for a number of frames after a warm-up. Prints the mean CPU
+/// with colour markup, drawn for a number of frames after a warm-up (at least 30 frames, then on until the
+/// just-in-time compiler has compiled nothing for 400 ms, at most 20 s). Prints the mean CPU
 /// time per frame of the whole process (Process.TotalProcessorTime; under a software GL
 /// this includes the rasteriser's threads) and of the game's own thread (engine frame,
 /// scene walk, draw submission).
 /// </summary>
 public sealed class BenchDraw
 {
-    public const int Images = 500, Texts = 100, WarmUp = 30;
+    public const int Images = 500, Texts = 100, WarmUp = 30, QuietMs = 400, CapMs = 20_000;
     public const double TargetMs = 4.0;
 
     private readonly int _frames;
-    private int _drawn;
+    private int _drawn, _measured = -1;
+    private long _methods = -1;
+    private readonly Stopwatch _quiet = new(), _waiting = new();
     private TimeSpan _processStart;
     private double _threadStart, _threadTotal, _frameStart;
     private readonly List<Image> _images = new();
@@ -38,7 +41,7 @@ public sealed class BenchDraw
         _what = what;
     }
 
-    public bool Done => _drawn >= WarmUp + _frames;
+    public bool Done => _measured >= _frames;
 
     public void Build()
     {
@@ -117,8 +120,9 @@ public sealed class BenchDraw
 
     public void BeginFrame()
     {
-        if (_drawn == WarmUp)
+        if (_measured < 0 && Warm())
         {
+            _measured = 0;
             _processStart = Process.GetCurrentProcess().TotalProcessorTime;
             _threadStart = ThreadCpuMs();
         }
@@ -127,10 +131,28 @@ public sealed class BenchDraw
 
     public void EndFrame(SceneRenderer r)
     {
-        if (_drawn >= WarmUp) _threadTotal += ThreadCpuMs() - _frameStart;
+        if (_measured >= 0)
+        {
+            _threadTotal += ThreadCpuMs() - _frameStart;
+            _measured++;
+        }
         _drawn++;
         _lastImages = r.DrawnImages;
         _lastTexts = r.DrawnTexts;
+    }
+
+    /// <summary>True once the warm-up frames are drawn and the compiler has been idle long enough (or the bound passed).</summary>
+    private bool Warm()
+    {
+        if (_drawn < WarmUp) return false;
+        long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+        if (now != _methods)
+        {
+            _methods = now;
+            _quiet.Restart();
+            if (!_waiting.IsRunning) _waiting.Start();
+        }
+        return _quiet.ElapsedMilliseconds >= QuietMs || _waiting.ElapsedMilliseconds >= CapMs;
     }
 
     /// <summary>Prints the figures; true when the frame met its target.</summary>
@@ -161,7 +183,7 @@ public sealed class BenchDraw
     private static extern int ClockGetTime(int clock, out TimeSpec t);
 
     /// <summary>CPU time of the calling thread in ms (Linux); the process's elsewhere.</summary>
-    private static double ThreadCpuMs()
+    internal static double ThreadCpuMs()
     {
         if (OperatingSystem.IsLinux())
         {

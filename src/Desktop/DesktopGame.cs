@@ -147,9 +147,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
+    /// <summary>The frame log of a --frame-times run (its probe set from the command line).</summary>
+    public FrameTimes? FrameLog { get; init; }
+
     protected override void Update(GameTime gameTime)
     {
+        FrameLog?.End();
         if (!Unattended) Pace();
+        FrameLog?.Begin();
         Bench?.BeginFrame();
         _input.Poll(IsActive, ToCanvas, p => _area.Contains(p.X, p.Y));
         // Pictures and draw benchmarks run one game step per drawn frame, as fast as the machine goes.

@@ -26,6 +26,8 @@ public sealed class Options
     /// <summary>Seeds the game's one random source, so a scripted session plays as it does headless.</summary>
     public int? Seed;
     public int Width = 1280, Height = 720;
+    /// <summary>With <see cref="RunForSeconds"/>: print the game thread's time of every drawn frame at exit.</summary>
+    public bool FrameTimes;
     /// <summary>Print the time from process start to the first presented frame, then exit.</summary>
     public bool StartupTime;
     /// <summary>The hosted cloud's service URL.</summary>
@@ -174,6 +176,7 @@ public sealed class Options
             o.RunForSeconds = sec;
             return null;
         }),
+        new("--frame-times", "", "with --run-for: print the game thread's time of every drawn frame, the methods compiled in it and the battle's state", (o, _) => Ok(o.FrameTimes = true)),
         new("--startup-time", "", "print the milliseconds from process start to the first presented frame (the whole title) and exit", (o, _) => Ok(o.StartupTime = true)),
         new("--seed", "N", "seed the game's random rolls (with scripted taps and keys the session repeats)", (o, r) =>
         {

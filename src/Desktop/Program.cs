@@ -128,6 +128,9 @@ public static class Program
         // The faces are read from their files meanwhile too, and the unit figure's data built.
         var fonts = Task.Run(() => new Fonts());
         _ = Task.Run(UnitFigures.Prepare);
+        // A run's scene paints its battles' pictures on a thread of its own, so the window's first frame of a battle
+        // does not paint its enemies.
+        BattlePictures.InRuns = true;
 
         DesktopGame? game = null;
         bool servicesFailed = false;
@@ -169,7 +172,7 @@ public static class Program
                         InstallOwnWorld(opt, app);
                     }
                     return fonts.Result;
-                });
+                }) { FrameLog = opt.FrameTimes ? new FrameTimes(BattleProbe()) : null };
             game.Run();
         }
         catch (Exception e)
@@ -204,8 +207,21 @@ public static class Program
         if (storeRefused != null) return opt.Screenshot != null && game.ExitCode != 0 ? game.ExitCode : refusedExit;
         if (game.Bench != null) return game.Bench.Report() ? game.ExitCode : 5;
         if (game.RunReport != null) Console.WriteLine(game.RunReport);
+        if (game.FrameLog != null) Console.Write(game.FrameLog);
         if (opt.Screenshot != null && !game.Opened) return 2;
         return game.ExitCode;
+    }
+
+    /// <summary>The state of the scene's battle ("None", "ReadyBattle", "Battle"...; "-" with no battle manager), for the frame log.</summary>
+    private static Func<string> BattleProbe()
+    {
+        Battle_Manager_Cntr? bmc = null;
+        return () =>
+        {
+            if (bmc == null || bmc.gameObject == null || !bmc.gameObject.activeInHierarchy)
+                bmc = GameObject.Find("Manager")?.transform.Find("Battle_Manager")?.gameObject.GetComponent<Battle_Manager_Cntr>();
+            return "battle " + (bmc?.Battle_Status ?? "-");
+        };
     }
 
     /// <summary>The exit code of a copy of the game started on a data folder another copy plays on.</summary>

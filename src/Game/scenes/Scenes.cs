@@ -152,6 +152,7 @@ public static class Scenes
         IllustHolders.Build();
         manager.SetActive(true);
         if (!stage) return;
+        BattlePictures.StartForRun();
         // The home start opens "Home"; the run opens from black, as the title does, until its own manager takes over.
         var smc = FindSMC();
         smc?.BGMOnOff("On", 1f);

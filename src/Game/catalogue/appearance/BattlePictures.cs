@@ -1,0 +1,84 @@
+using GloamHold.Engine;
+
+namespace GloamHold.Game;
+
+/// <summary>
+/// Paints ahead, on a thread of its own, the generated pictures a run's battles show: every enemy unit look (the
+/// sets of every tribe look), the party's pained faces and the figures of the dungeon's monster species. They go
+/// into the resource cache the figures and images read, so the frame that readies a battle finds its enemies'
+/// pictures painted instead of painting them all at once. Each picture is a function of its path alone, so it is
+/// the same whichever thread paints it first; the thread reads no store and draws no random number.
+/// The window turns it on (<see cref="InRuns"/>); a headless world paints as it draws.
+/// </summary>
+public static class BattlePictures
+{
+    /// <summary>True when a run's scene starts painting its battles' pictures ahead.</summary>
+    public static bool InRuns { get; set; }
+
+    private static readonly Lock Gate = new();
+    private static Thread? _painting;
+
+    /// <summary>The thread started last to paint ahead (null when none was).</summary>
+    public static Thread? Painting
+    {
+        get { lock (Gate) return _painting; }
+    }
+
+    /// <summary>Starts painting ahead for a run: the dungeon and the party's looks are read here, on the game's thread.</summary>
+    public static void StartForRun()
+    {
+        if (!InRuns) return;
+        int dungeon = Prefs.GetInt(StoreKeys.Selected_DungeonNo, 1);
+        var faces = new List<string>();
+        for (int k = 1; k <= 3; k++)
+        {
+            int unit = Prefs.GetInt("Position_" + Num.I(k) + "_UnitNo", 0);
+            string look = unit > 0 ? Prefs.GetString("Unit_" + Num.I(unit) + "_SkinType", "") : "";
+            if (look != "" && SafeCode.IsValid(look)) faces.Add(look);
+        }
+        lock (Gate)
+        {
+            if (_painting is { IsAlive: true }) return;
+            _painting = new Thread(() => PaintAll(dungeon, faces)) { IsBackground = true, Name = "Battle pictures" };
+            _painting.Start();
+        }
+    }
+
+    internal static void PaintAll(int dungeon, IReadOnlyList<string> faces)
+    {
+        try
+        {
+            foreach (var path in Paths(dungeon, faces)) Resources.LoadSprite(path);
+        }
+        catch (Exception e)
+        {
+            // The pictures are painted again where they are first drawn.
+            Log.Warn($"painting the battle pictures ahead stopped: {e.Message}");
+        }
+    }
+
+    /// <summary>The pictures painted ahead, in the order they are painted: the enemy unit looks first (a battle's
+    /// first frame), the pained faces (its first hits), then the monster figures.</summary>
+    internal static IEnumerable<string> Paths(int dungeon, IReadOnlyList<string> faces)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var units = UnitFigures.Data;
+        foreach (var set in TribeComposer.AllNames())
+            if (units.FindSkin(set) is { } skin)
+                foreach (var p in PicturesOf(skin))
+                    if (seen.Add(p)) yield return p;
+        foreach (var look in faces)
+            if (seen.Add("Sprite/Portrait/Pain/" + look)) yield return "Sprite/Portrait/Pain/" + look;
+        foreach (var species in EnemyTeamTables.SpeciesOf(dungeon))
+            if (MonsterFigures.DataOf(species) is { } data)
+                foreach (var skin in data.skins)
+                    foreach (var p in PicturesOf(skin))
+                        if (seen.Add(p)) yield return p;
+    }
+
+    private static IEnumerable<string> PicturesOf(Skin skin)
+    {
+        foreach (var (_, _, attachment) in skin.Attachments)
+            if (attachment is RegionAttachment { sprite: null, spritePath: { } path }) yield return path;
+    }
+}
