@@ -58,7 +58,7 @@ public static class CloudDb
     private static DbCredentials? _signInFor;
     private static IDocumentDatabase? _signInDb;
     private static long _signInAt;
-    private static float _signInGameTime;
+    private static float _signInClockAt;
 
     /// <summary>How long the requests of the account wait for a sign-in under way before another is begun.</summary>
     public static readonly TimeSpan SignInPatience = ServiceDocumentDatabase.DefaultTimeout + ServiceDocumentDatabase.BusyWaitLimit + TimeSpan.FromSeconds(5);
@@ -217,7 +217,7 @@ public static class CloudDb
             if (_signIn != null && ReferenceEquals(_signInDb, db) && _signInFor == credentials)
             {
                 if (_signIn.IsCompletedSuccessfully || IsRefusal(_signIn.Exception?.InnerException)) return _signIn;
-                if (IsHeld(_signIn.Exception?.InnerException) && Time.unscaledTime - _signInGameTime < HeldFor) return _signIn;
+                if (IsHeld(_signIn.Exception?.InnerException) && Time.realtimeSinceStartup - _signInClockAt < HeldFor) return _signIn;
                 // One under way is waited for, within a bound: a provider that never answers holds nobody for ever.
                 if (!_signIn.IsCompleted && Environment.TickCount64 - _signInAt < SignInPatience.TotalMilliseconds) return _signIn;
             }
@@ -225,7 +225,7 @@ public static class CloudDb
             _signInDb = db;
             _signInFor = credentials;
             _signInAt = Environment.TickCount64;
-            _signInGameTime = Time.unscaledTime;
+            _signInClockAt = Time.realtimeSinceStartup;
             return _signIn = StartSignIn(db, credentials);
         }
     }
