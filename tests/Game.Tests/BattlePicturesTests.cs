@@ -6,8 +6,9 @@ namespace GloamHold.Game.Tests;
 [Collection("Global")]
 public class BattlePicturesTests
 {
+    // Every picture a skin draws by its path, whether or not an earlier figure already loaded it.
     private static IEnumerable<string> Drawn(Skin skin) =>
-        skin.Attachments.Select(a => a.attachment).OfType<RegionAttachment>().Where(r => r.sprite == null && r.spritePath != null).Select(r => r.spritePath!);
+        skin.Attachments.Select(a => a.attachment).OfType<RegionAttachment>().Where(r => r.spritePath != null).Select(r => r.spritePath!);
 
     [Fact]
     public void EveryPictureAnEnemyOfTheRunCanDrawIsPaintedAhead()

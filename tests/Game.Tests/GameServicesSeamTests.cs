@@ -51,14 +51,14 @@ public class GameServicesSeamTests
 
     /// <summary>
     /// The settings only the host sets, once, before it installs the world (the cloud database's
-    /// settings, the data folder, the game's web addresses); no world replaces them.
+    /// settings, the data folder, the game's web addresses, whether a run paints its battle pictures ahead); no world replaces them.
     /// </summary>
     private static readonly HashSet<string> HostSettings = new(StringComparer.Ordinal)
     {
         "DbSettings.Current", "GameData.Folder", "Menu_Manager_Cntr.OtherGameUrl",
         "ShellSettings.StorePageUrl", "ShellSettings.TranslationHelpUrl", "ShellSettings.CommunityBoardKoUrl",
         "ShellSettings.CommunityChatUrl", "ShellSettings.TermsOfServiceUrl", "ShellSettings.PrivacyPolicyUrl",
-        "ShellSettings.SupportMail",
+        "ShellSettings.SupportMail", "BattlePictures.InRuns",
     };
 
     [Theory]
