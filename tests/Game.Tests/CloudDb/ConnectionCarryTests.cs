@@ -313,12 +313,14 @@ public sealed class ConnectionCarryTests
         var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
         await using var _ = app;
         int connections = 0;
+        Socket? first = null;
         using var handler = new SocketsHttpHandler
         {
             ConnectCallback = async (ctx, ct) =>
             {
                 Interlocked.Increment(ref connections);
                 var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                Interlocked.CompareExchange(ref first, s, null);
                 s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.10"), 0));
                 await s.ConnectAsync(ctx.DnsEndPoint, ct);
                 return new NetworkStream(s, ownsSocket: true);
@@ -331,6 +333,8 @@ public sealed class ConnectionCarryTests
         // Then the connection carries nothing, and is closed: the next request needs a connection of its own.
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the idle connection closed");
+        // And the client has seen it close (it lets its socket go), so the next request is not sent on it.
+        Assert.True(await Eventually.UntilAsync(() => first!.SafeHandle.IsClosed), "the client let the closed connection go");
         using var health = await client.GetAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
         Assert.Equal(2, connections);
