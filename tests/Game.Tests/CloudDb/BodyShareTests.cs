@@ -1,9 +1,9 @@
-using GloamHold.Tests.Shared;
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.Extensions.DependencyInjection;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
 
