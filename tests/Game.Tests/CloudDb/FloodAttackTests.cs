@@ -372,11 +372,13 @@ public sealed class FloodAttackTests
         var flood = Enumerable.Range(0, 24).Select(i => Task.Run(() => Save(bomb, "bomb" + i, "10.0.0.1"))).ToList();
         Assert.True(await Eventually.UntilAsync(() => !done.IsEmpty), "the flood's first save unpacked");
         // A second player's save from an address of its own, once the flood's first save has unpacked: it takes the
-        // next turn, never the 25th.
+        // next turn, never the 25th. Its place is counted from the saves already done when it came (a slow machine
+        // lets more of the flood unpack before it comes).
+        int before = done.Count;
         var second = Save(small, "second", "10.0.0.2");
         await Task.WhenAll(flood.Append(second));
         int place = done.ToList().IndexOf("second");
-        Assert.InRange(place, 1, 3);
+        Assert.InRange(place - before, 0, 2);
     }
 
     [Fact]
