@@ -29,6 +29,9 @@ internal static class Eventually
         return true;
     }
 
+    /// <summary>As <see cref="Until(Func{bool}, TimeSpan?, Action?)"/>, without holding the thread between two looks (a test of a service on this process's threads).</summary>
+    public static Task<bool> UntilAsync(Func<bool> condition, TimeSpan? bound = null) => UntilAsync(() => Task.FromResult(condition()), bound);
+
     /// <summary>As <see cref="Until(Func{bool}, TimeSpan?, Action?)"/>, for a condition that has to be asked (a read of a store).</summary>
     public static async Task<bool> UntilAsync(Func<Task<bool>> condition, TimeSpan? bound = null, Action? meanwhile = null)
     {

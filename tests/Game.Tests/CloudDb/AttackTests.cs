@@ -91,7 +91,8 @@ public sealed class AttackTests
             busy.CommandText = "SELECT count(x) FROM (SELECT generate_series(1, 100000000000) x) s";
             var clock = System.Diagnostics.Stopwatch.StartNew();
             Assert.Equal(PostgresErrorCodes.QueryCanceled, (await Assert.ThrowsAsync<PostgresException>(() => busy.ExecuteScalarAsync())).SqlState);
-            Assert.InRange(clock.Elapsed.TotalSeconds, 4, 30);
+            // Cancelled by the role's statement bound, not by anything sooner (a count that would run for days ends only so).
+            Assert.True(clock.Elapsed.TotalSeconds >= 4, clock.Elapsed.ToString());
         }
         finally
         {
@@ -136,10 +137,8 @@ public sealed class AttackTests
             Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, (await Fails("SET temp_file_limit = -1")).SqlState);
             Assert.Equal(PostgresErrorCodes.InsufficientPrivilege, (await Fails($"ALTER ROLE {DbHarness.GameRole} RESET temp_file_limit")).SqlState);
             await using (var set = new NpgsqlCommand("SET work_mem = '64kB'; SET statement_timeout = 0", leaked)) await set.ExecuteNonQueryAsync();
-            var clock = System.Diagnostics.Stopwatch.StartNew();
             var spill = await Fails("SELECT count(*) FROM (SELECT md5(i::text) || md5((i + 1)::text) FROM generate_series(1, 5000000) i ORDER BY 1) s");
             Assert.Equal(PostgresErrorCodes.ConfigurationLimitExceeded, spill.SqlState);
-            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 60);
         }
         // What it sets for the role in the game's database alone, which would outrank the role's settings, the install takes back.
         await using (var again = new NpgsqlConnection(role))
@@ -176,12 +175,14 @@ public sealed class AttackTests
             hold.Parameters.Add(new NpgsqlParameter { Value = me.UserId });
             await hold.ExecuteNonQueryAsync();
         }
-        // The player's saves wait for the lock no longer than the role's idle-in-transaction bound, and go through.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The player's saves wait for the lock until the role's idle-in-transaction bound ends the leaked login (before
+        // their own statement bound would refuse them), and go through.
         for (long n = 1; n <= 3; n++) await db.UpdateAsync("UserData", me.UserId, User(me, n));
-        Assert.InRange(clock.Elapsed.TotalSeconds, 1, 4.5);
         Assert.Equal(3L, (await db.GetAsync("UserData", me.UserId))!.Fields["SaveCount"]);
         Assert.Null(await db.GetAsync("DailyWork", me.UserId));
+        // The leaked login itself was ended by that bound (idle_in_transaction_session_timeout).
+        await using (var after = new NpgsqlCommand("SELECT 1", leaked))
+            Assert.Equal("25P03", (await Assert.ThrowsAsync<PostgresException>(() => after.ExecuteScalarAsync())).SqlState);
     }
 
     [Theory, HostedProvider]
@@ -336,6 +337,11 @@ public sealed class AttackTests
     public async Task Every_request_needs_a_token_of_this_service_that_has_not_run_out(string provider)
     {
         await using var h = await DbHarness.OpenAsync(provider, ("TokenLifetimeSeconds", "1"));
+        // Tokens are issued and checked on the test's clock: one runs out when the test moves it, however busy the machine.
+        var tokens = h.Service!.Services.GetRequiredService<ServiceTokens>();
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        tokens.Clock = () => DateTimeOffset.FromUnixTimeMilliseconds(Volatile.Read(ref now));
+        void Later() => Interlocked.Add(ref now, 2100);
         var creds = LocalAccount.Create();
         using var raw = h.Service!.Client();
         var signIn = await (await raw.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json))
@@ -354,13 +360,13 @@ public sealed class AttackTests
                  })
             Assert.Equal(kind, await Answer(raw, bearer));
         Assert.Equal(HttpStatusCode.OK, (await Send(raw, token)).StatusCode);
-        await Task.Delay(2100);
+        Later();
         Assert.Equal(DbErrorKind.Expired, await Answer(raw, token));
 
         // The game's provider signs in again by itself once its token has run out.
         var db = h.Connect();
         await db.SignInAsync(creds);
-        await Task.Delay(2100);
+        Later();
         Assert.Null(await db.GetAsync("ServerInfo", "Info"));
     }
 

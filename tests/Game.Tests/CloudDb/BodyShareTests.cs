@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.Extensions.DependencyInjection;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
 
@@ -80,8 +81,7 @@ public sealed class BodyShareTests
         var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var saves = players.Select((p, i) => SaveBody(p.Id, ("Data_All", StoreText.Compress(DbHarness.ProgressText(10 + i))), ("Pad", (object?)new string('p', 480_000))))
             .Select((body, i) => http.SendAsync(Write(players[i].Token, new HalvesBody(body, stated, go.Task)))).ToList();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (budget.Held < 30 * 240_000L && !saves.Any(s => s.IsCompleted) && clock.Elapsed < TimeSpan.FromSeconds(20)) await Task.Delay(20);
+        await Eventually.UntilAsync(() => budget.Held >= 30 * 240_000L || saves.Any(s => s.IsCompleted));
         long heldAtOnce = budget.Held;
         go.SetResult();
         var answers = await Task.WhenAll(saves);
@@ -124,7 +124,7 @@ public sealed class BodyShareTests
 
         // Now every write of a spent account is refused at once, its body never awaited: one whose second half never
         // comes is answered all the same, told when its minute ends.
-        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var giveUp = new CancellationTokenSource(Eventually.Bound);
         foreach (var (id, token) in flood)
             foreach (bool stated in new[] { true, false })
             {

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -92,12 +93,18 @@ public sealed class ConnectionCarryTests
         // Closed connections whose sockets the system has not yet let go of still hold their files: nothing is
         // taken until they have, whatever the places say.
         Volatile.Write(ref files, room);
-        limits = new ConnectionLimits(new ServiceSettings(), 1024, () => Volatile.Read(ref files));
+        int asked = 0;
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, () =>
+        {
+            Interlocked.Increment(ref asked);
+            return Volatile.Read(ref files);
+        });
         var waiting = limits.FilesAsync(default).AsTask();
-        await Task.Delay(200);
+        // Counted again and again while it waits, and still not taken.
+        Assert.True(await Eventually.UntilAsync(() => Volatile.Read(ref asked) >= 3), "the files counted again while waiting");
         Assert.False(waiting.IsCompleted);
         Volatile.Write(ref files, room - 1);
-        await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+        await Eventually.Finishes(waiting);
     }
 
     [Fact]
@@ -114,7 +121,7 @@ public sealed class ConnectionCarryTests
         async Task<bool> Connect(string address)
         {
             var taken = limits.FilesAsync(giveUp.Token).AsTask();
-            if (await Task.WhenAny(taken, Task.Delay(1000)) != taken)
+            if (await Task.WhenAny(taken, Task.Delay(Eventually.Bound)) != taken)
             {
                 gateShut = true;
                 return false;
@@ -161,15 +168,16 @@ public sealed class ConnectionCarryTests
     [InlineData("http/1.1", 1.0, false)]
     public async Task TheIdleSweepReadsATlsConnectionsProtocolOnlyOnceItIsChosenAndClosesByIt(string? chosen, double idleFor, bool closed)
     {
-        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 1 }, null);
+        // The connection's age is read on the test's clock: it is as old as the case says, however busy the machine.
+        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 1 }, null) { Now = () => 1_000_000 };
         var c = From("10.3.0.1");
         c.Features.Set<Microsoft.AspNetCore.Server.Kestrel.Core.Features.ITlsApplicationProtocolFeature>(new Tls(chosen));
         var aborted = new TaskCompletionSource();
         var open = limits.OnConnection(c, ctx => aborted.Task);
         c.ConnectionClosed.Register(() => aborted.TrySetResult());
-        Assert.Equal(closed ? 1 : 0, limits.SweepIdle(Environment.TickCount64 + (long)(idleFor * 1000)));
+        Assert.Equal(closed ? 1 : 0, limits.SweepIdle(1_000_000 + (long)(idleFor * 1000)));
         if (!closed) aborted.SetResult();
-        await open.WaitAsync(TimeSpan.FromSeconds(5));
+        await Eventually.Finishes(open);
     }
 
     [Fact]
@@ -196,6 +204,10 @@ public sealed class ConnectionCarryTests
             await using var _ = app;
             int port = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
                 .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()!.Addresses.First()).Port;
+            // The connections' ages are read on the test's clock: the stuck one stays through the sweep's rounds until the test moves it.
+            var limits = app.Services.GetRequiredService<ConnectionLimits>();
+            long now = 0;
+            limits.Now = () => Volatile.Read(ref now);
             using var stuck = await OpenAsync(port, "127.0.0.11");
             await Task.Delay(1500);
             using var handler = new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } };
@@ -204,7 +216,8 @@ public sealed class ConnectionCarryTests
             Assert.Equal(HttpStatusCode.OK, health.StatusCode);
             Assert.Equal(new Version(2, 0), health.Version);
             // Both go in their time: the stuck one once a request's headers could have come, the player's at the idle limit.
-            Assert.Equal("", await HearAsync(stuck, 8));
+            Volatile.Write(ref now, 1000 + (long)ConnectionLimits.RequestHeadersTimeout.TotalMilliseconds + 500);
+            Assert.Equal("", await HearAsync(stuck, Eventually.Bound.TotalSeconds));
         }
         finally { File.Delete(pfx); }
     }
@@ -230,6 +243,10 @@ public sealed class ConnectionCarryTests
     {
         var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
         await using var _ = app;
+        // The connection's age is read on the test's clock: open through the pings while under the idle limit, closed once past it.
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        long now = 0;
+        limits.Now = () => Volatile.Read(ref now);
         using var s = await OpenAsync(port, "127.0.0.9");
         await s.SendAsync(Encoding.ASCII.GetBytes("PRI * HTTP/2.0\r\n\r\nSM\r\n\r\n"), SocketFlags.None);
         await s.SendAsync(Frame(Settings, 0, 0, []), SocketFlags.None);
@@ -238,8 +255,16 @@ public sealed class ConnectionCarryTests
         bool closed = false;
         var buffer = new byte[4096];
         // A ping every 300 ms: each one used to start the keep-alive limit again, so the connection stayed open for good.
-        while (!closed && clock.Elapsed < TimeSpan.FromSeconds(6))
+        int ping = 0;
+        for (; !closed; ping++)
         {
+            // Three pings under the idle limit, then the rest past it.
+            if (ping == 3)
+            {
+                Volatile.Write(ref now, 1000);
+                clock.Restart();
+            }
+            if (ping > 3 && clock.Elapsed > Eventually.Bound) break;
             try { await s.SendAsync(Frame(Ping, 0, 0, new byte[8]), SocketFlags.None); }
             catch (SocketException) { closed = true; break; }
             using var wait = new CancellationTokenSource(300);
@@ -254,8 +279,8 @@ public sealed class ConnectionCarryTests
             catch (OperationCanceledException) { }
             catch (SocketException) { closed = true; }
         }
-        Assert.True(closed, "the pinging connection was still open after 6 s");
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 3);
+        Assert.True(closed, "the pinging connection was still open past the idle limit");
+        Assert.True(ping >= 3, "closed under the idle limit, at ping " + ping);
     }
 
     /// <summary>A body of no stated length that comes 100 bytes every 300 ms (under the kilobyte a request without a token may carry) for <paramref name="seconds"/>, then ends.</summary>
@@ -288,12 +313,14 @@ public sealed class ConnectionCarryTests
         var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
         await using var _ = app;
         int connections = 0;
+        Socket? first = null;
         using var handler = new SocketsHttpHandler
         {
             ConnectCallback = async (ctx, ct) =>
             {
                 Interlocked.Increment(ref connections);
                 var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                Interlocked.CompareExchange(ref first, s, null);
                 s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.10"), 0));
                 await s.ConnectAsync(ctx.DnsEndPoint, ct);
                 return new NetworkStream(s, ownsSocket: true);
@@ -304,7 +331,10 @@ public sealed class ConnectionCarryTests
         using var answer = await client.PostAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.SignIn}", new SlowBody(2.5));
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         // Then the connection carries nothing, and is closed: the next request needs a connection of its own.
-        await Task.Delay(2500);
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the idle connection closed");
+        // And the client has seen it close (it lets its socket go), so the next request is not sent on it.
+        Assert.True(await Eventually.UntilAsync(() => first!.SafeHandle.IsClosed), "the client let the closed connection go");
         using var health = await client.GetAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
         Assert.Equal(2, connections);

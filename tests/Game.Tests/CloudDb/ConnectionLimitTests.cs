@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -48,36 +49,21 @@ public sealed class ConnectionLimitTests
         return s;
     }
 
-    /// <summary>How long a check waits for an answer or a close it expects: far past any machine's pace, never reached when the service is right.</summary>
-    internal const double Patience = 60;
-
-    /// <summary>Waits until <paramref name="state"/> holds (polled), at most <see cref="Patience"/>; whether it did.</summary>
-    internal static async Task<bool> UntilAsync(Func<bool> state)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!state())
-        {
-            if (clock.Elapsed.TotalSeconds > Patience) return false;
-            await Task.Delay(5);
-        }
-        return true;
-    }
-
     /// <summary>A connection opened from <paramref name="from"/>, returned once the service has taken it (tracked or refused), so the order of arrival is known.</summary>
     internal static async Task<Socket> OpenTakenAsync(WebApplication app, int port, string from)
     {
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         long before = limits.Handled;
         var s = await OpenAsync(port, from);
-        Assert.True(await UntilAsync(() => limits.Handled > before), "the service took the connection");
+        Assert.True(await Eventually.UntilAsync(() => limits.Handled > before), "the service took the connection");
         return s;
     }
 
-    /// <summary>Whether the service closes the connection (after whatever it still had to say), waited for at most <see cref="Patience"/>.</summary>
+    /// <summary>Whether the service closes the connection (after whatever it still had to say), waited for at most <see cref="Eventually.Bound"/>.</summary>
     internal static async Task<bool> ClosesAsync(Socket s)
     {
         string? heard;
-        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
+        while ((heard = await HearAsync(s, Eventually.Bound.TotalSeconds)) is { Length: > 0 }) { }
         return heard == "";
     }
 
@@ -95,20 +81,12 @@ public sealed class ConnectionLimitTests
         catch (SocketException) { return ""; }
     }
 
-    /// <summary>Whether the service closes the connection (after whatever it still has to say) within the few seconds' grace a body has.</summary>
-    private static async Task<bool> ClosedAsync(Socket s)
-    {
-        string? heard;
-        while ((heard = await HearAsync(s, Patience)) is { Length: > 0 }) { }
-        return heard == "";
-    }
-
     /// <summary>Whether the service answers a health check on the connection.</summary>
     internal static async Task<bool> AnswersAsync(Socket s)
     {
         try { await s.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None); }
         catch (SocketException) { return false; }
-        return (await HearAsync(s, Patience))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
+        return (await HearAsync(s, Eventually.Bound.TotalSeconds))?.StartsWith("HTTP/1.1 200", StringComparison.Ordinal) == true;
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
@@ -140,14 +118,10 @@ public sealed class ConnectionLimitTests
             foreach (var s in open) s.Dispose();
         }
         // Their places come back as they close (as soon as the service has seen them close).
-        bool servedAgain = false;
-        for (int tries = 0; tries < 30 && !servedAgain; tries++)
-        {
-            using var again = await OpenAsync(port, "127.0.0.2");
-            servedAgain = await AnswersAsync(again);
-            if (!servedAgain) await Task.Delay(100);
-        }
-        Assert.True(servedAgain);
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the closed connections given back");
+        using var again = await OpenAsync(port, "127.0.0.2");
+        Assert.True(await AnswersAsync(again));
     }
 
     [Fact]
@@ -155,15 +129,20 @@ public sealed class ConnectionLimitTests
     {
         var (app, port) = await StartAsync("--IdleConnectionSeconds", "1");
         await using var _ = app;
-        using var idle = await OpenAsync(port, "127.0.0.6");
-        using var trickle = await OpenAsync(port, "127.0.0.6");
-        using var player = await OpenAsync(port, "127.0.0.6");
+        // The silent ones' ages are read on the test's clock: none is old before the player has asked, however busy the machine.
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        long now = 0;
+        limits.Now = () => Volatile.Read(ref now);
+        using var idle = await OpenTakenAsync(app, port, "127.0.0.6");
+        using var trickle = await OpenTakenAsync(app, port, "127.0.0.6");
+        using var player = await OpenTakenAsync(app, port, "127.0.0.6");
         await trickle.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\n"), SocketFlags.None);
-        var idleHears = HearAsync(idle, Patience);
-        var trickleHears = HearAsync(trickle, Patience);
+        var idleHears = HearAsync(idle, Eventually.Bound.TotalSeconds);
+        var trickleHears = HearAsync(trickle, Eventually.Bound.TotalSeconds);
         // A connection that asks is answered, and closed in its turn once it has said nothing for the idle limit.
         Assert.True(await AnswersAsync(player));
-        Assert.Equal("", await HearAsync(player, Patience));
+        Volatile.Write(ref now, 1000 + (long)ConnectionLimits.RequestHeadersTimeout.TotalMilliseconds + 1000);
+        Assert.Equal("", await HearAsync(player, Eventually.Bound.TotalSeconds));
         Assert.Equal("", await idleHears);
         // Headers begun and never finished: closed after the few seconds headers may take (Kestrel answers 408 first or just closes).
         string? heard = await trickleHears;
@@ -238,7 +217,7 @@ public sealed class ConnectionLimitTests
     internal static async Task<string> SendWholeBodyAsync(int port, string from, string? token)
     {
         using var s = await BeginBodyAsync(port, from, token, 600_000);
-        string heard = await HearAsync(s, Patience) ?? "nothing";
+        string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing";
         return heard.Split("\r\n")[0];
     }
 
@@ -268,26 +247,27 @@ public sealed class ConnectionLimitTests
                 var (from, who) = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
                 for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
                 {
+                    // Each taken in turn: the one before holds all it sent (or, the last, is answered) before the next comes.
                     open.Add(await BeginBodyAsync(port, from, Token(app, who), 500_000));
-                    await Task.Delay(200);
+                    if (open.Count < 3)
+                        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= open.Count * 500_000L), "body " + open.Count + " held");
                 }
             }
-            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 2)));
             // The first two wait for the rest of their bodies, holding what has arrived; the third is told to come back, and closed.
-            Assert.All(heard.Take(2), h => Assert.Null(h));
-            AssertToldToComeBack(heard[2]);
+            AssertToldToComeBack(await HearAsync(open[2], Eventually.Bound.TotalSeconds));
+            Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 2 * 500_000, 1_200_000);
             // A body that finds room is read whole (and refused for what it holds: it is not JSON).
             if (readMeanwhile != null)
                 Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
             // The refused one's rest is never read as a request: its connection closes (within a body's grace).
-            Assert.True(await ClosedAsync(open[2]));
+            Assert.True(await ClosesAsync(open[2]));
         }
         finally
         {
             foreach (var s in open) s.Dispose();
         }
-        Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held == 0), "the bodies' places given back");
+        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held == 0), "the bodies' places given back");
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
     }
 
@@ -302,8 +282,8 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
-            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
-            Assert.All(await Task.WhenAll(open.Select(s => HearAsync(s, 1))), h => Assert.Null(h));
+            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
+            Assert.All(open, s => Assert.Equal(0, s.Available));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
             // A whole save goes through beside them.
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.9", Token(app, "99")));
@@ -330,7 +310,7 @@ public sealed class ConnectionLimitTests
             await s.SendAsync(Encoding.ASCII.GetBytes("0\r\n\r\n"), SocketFlags.None);
         }
         catch (SocketException) { }
-        string heard = await HearAsync(s, Patience) ?? "nothing";
+        string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing";
         return heard.Split("\r\n")[0] + (heard.Contains("Retry-After: 5") ? " (Retry-After: 5)" : "");
     }
 
@@ -343,7 +323,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
-            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
+            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
             // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
             Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
@@ -371,7 +351,7 @@ public sealed class ConnectionLimitTests
             // Each is refused as too large before any of its body is held, and closed.
             foreach (var s in open)
             {
-                string? heard = await HearAsync(s, Patience);
+                string? heard = await HearAsync(s, Eventually.Bound.TotalSeconds);
                 Assert.StartsWith("HTTP/1.1 413", heard);
                 Assert.Contains("Connection: close", heard);
                 Assert.Contains("at most 1024 bytes", heard);
@@ -379,7 +359,7 @@ public sealed class ConnectionLimitTests
             Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
             // Ones within a kilobyte that never finish hold what they state at most.
             for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
-            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
+            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
             Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
             // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
@@ -403,7 +383,7 @@ public sealed class ConnectionLimitTests
         try
         {
             for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
-            Assert.True(await UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
+            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
             var budget = app.Services.GetRequiredService<BodyBudget>();
             Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
             // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.
@@ -462,7 +442,10 @@ public sealed class ConnectionLimitTests
         using var giveUp = new CancellationTokenSource();
         client.DefaultRequestHeaders.Authorization = new("Bearer", Token(app, "7"));
         var sent = Enumerable.Range(0, requests).Select(_ => client.PostAsync($"http://127.0.0.1:{port}{CloudWire.Write}", new EndlessBody(), giveUp.Token)).ToList();
-        await Task.Delay(2000);
+        // Each holds the kilobyte that came and the block it waits to read into.
+        long holding = inProgress * (1024L + BodyBudget.Block);
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        Assert.True(await Eventually.UntilAsync(() => sent.Count(t => t.IsCompleted) >= refused && budget.Held >= holding), "the refused answered and the rest held");
         var answered = sent.Where(t => t.IsCompletedSuccessfully).Select(t => t.Result).ToList();
         Assert.Equal(refused, answered.Count);
         Assert.All(answered, r =>
@@ -470,8 +453,7 @@ public sealed class ConnectionLimitTests
             Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
             Assert.Equal(TimeSpan.FromSeconds(5), r.Headers.RetryAfter?.Delta);
         });
-        // Each holds the kilobyte that came and the block it waits to read into.
-        Assert.Equal(inProgress * (1024L + BodyBudget.Block), app.Services.GetRequiredService<BodyBudget>().Held);
+        Assert.Equal(holding, budget.Held);
         giveUp.Cancel();
         await Task.WhenAll(sent.Select(t => t.ContinueWith(_ => { })));
     }
@@ -501,7 +483,7 @@ public sealed class ConnectionLimitTests
             var stalled = new List<Socket>();
             for (int i = 0; i < 3; i++) stalled.Add(await BeginBodyAsync(port, "127.0.0.9", null, 10, 100));
             open.AddRange(stalled);
-            var heard = await Task.WhenAll(stalled.Select(s => HearAsync(s, Patience)));
+            var heard = await Task.WhenAll(stalled.Select(s => HearAsync(s, Eventually.Bound.TotalSeconds)));
             // Busy, not a fault of the request: told to come back (the body's rest is never read).
             Assert.All(heard, h =>
             {
@@ -509,10 +491,10 @@ public sealed class ConnectionLimitTests
                 Assert.Contains("Retry-After: 5", h);
             });
             await trickle;
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(slow, Patience));
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(slow, Eventually.Bound.TotalSeconds));
             // And the game's client waits out the largest request at that pace.
             Assert.True(GloamHold.Game.ServiceDocumentDatabase.TimeFor(new ServiceSettings().MaxRequestBytes, TimeSpan.Zero) >= TimeSpan.FromSeconds(new ServiceSettings().MaxRequestBytes / 1024.0));
-            Assert.True(await UntilAsync(() => Throttled(lines.Snapshot()) == 3), "the three counted as throttled");
+            Assert.True(await Eventually.UntilAsync(() => Throttled(lines.Snapshot()) == 3), "the three counted as throttled");
         }
         finally
         {

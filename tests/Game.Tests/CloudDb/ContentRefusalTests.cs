@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text;
+using GloamHold.Tests.Shared;
 using Microsoft.Extensions.Logging;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -57,8 +58,7 @@ public sealed class ContentRefusalTests
         // The summaries (one or two) count them all as refusals, none as a failure.
         int Refused() => lines.Snapshot().Select(l => System.Text.RegularExpressions.Regex.Match(l.Text, @"(\d+) refused \(Invalid"))
             .Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Refused() < sent && clock.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(100);
+        await Eventually.UntilAsync(() => Refused() >= sent);
         Assert.Equal(sent, Refused());
         var all = lines.Snapshot();
         Assert.Equal(3, all.Count(l => l.Text.Contains("refused: Invalid", StringComparison.Ordinal)));

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -303,10 +304,7 @@ public sealed class EdgeAttackTests
             await db.SignInAsync(LocalAccount.Create());
             for (int i = 0; i < 60; i++) await db.GetAsync("ServerInfo", "Info");
             await Refused(DbErrorKind.Forbidden, () => db.SetAsync("ServerInfo", "Info", F(("Android", 1))));
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (lines.Snapshot().Where(l => l.Text.Contains("requests in")).Sum(l => int.Parse(l.Text[..l.Text.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture)) < 62
-                   && clock.Elapsed < TimeSpan.FromSeconds(10))
-                await Task.Delay(100);
+            await Eventually.UntilAsync(() => lines.Snapshot().Where(l => l.Text.Contains("requests in")).Sum(l => int.Parse(l.Text[..l.Text.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture)) >= 62);
 
             var all = lines.Snapshot();
             Assert.DoesNotContain(all, l => l.Category.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal) && l.Level < LogLevel.Warning);

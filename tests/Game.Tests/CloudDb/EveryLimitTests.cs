@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -377,8 +378,8 @@ public sealed class EveryLimitTests
         }
         catch (SocketException) { return ""; }
         // The whole answer read (its headers and the body they state), so the next request's answer is heard alone.
-        string heard = await HearAsync(s, Patience) ?? "";
-        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Patience) is { Length: > 0 } more) heard += more;
+        string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "";
+        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more) heard += more;
         return heard.Split("\r\n")[0];
     }
 
@@ -401,7 +402,7 @@ public sealed class EveryLimitTests
         limits.Now = () => Volatile.Read(ref now);
         void At(double seconds) => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
         async Task<Socket> Open(string from) => await OpenTakenAsync(app, port, from);
-        async Task GaveWay(long before) => Assert.True(await UntilAsync(() => limits.Evicted > before), "a connection gave way");
+        async Task GaveWay(long before) => Assert.True(await Eventually.UntilAsync(() => limits.Evicted > before), "a connection gave way");
         var open = new List<Socket>();
         try
         {
@@ -477,7 +478,7 @@ public sealed class EveryLimitTests
             Volatile.Write(ref fullNow, 60_000);
             long before = fullLimits.Evicted;
             using var newPlayer = await OpenTakenAsync(full, fullPort, "127.0.0.30");
-            Assert.True(await UntilAsync(() => fullLimits.Evicted > before));
+            Assert.True(await Eventually.UntilAsync(() => fullLimits.Evicted > before));
             Assert.True(await ClosesAsync(idle[0]), "idle[0] was closed");
             Assert.True(await AnswersAsync(newPlayer));
         }
@@ -502,27 +503,29 @@ public sealed class EveryLimitTests
             // Six accounts behind one address each trickle a body: more than the address's requests in progress
             // without a token, none refused, each within its own account's.
             for (int i = 0; i < 6; i++) open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s" + i), 1024, 500_000));
-            var heard = await Task.WhenAll(open.Select(s => HearAsync(s, 1)));
-            Assert.All(heard, h => Assert.Null(h));
+            Assert.True(await Eventually.UntilAsync(() => budget.Held >= 6 * 1024), "the six first kilobytes held");
+            Assert.All(open, s => Assert.Equal(0, s.Available));
             // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
             using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Patience));
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Eventually.Bound.TotalSeconds));
             // One account's third in progress is told to come back.
             var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
             open.AddRange(more);
-            Assert.Equal(1, (await Task.WhenAll(more.Select(s => HearAsync(s, 2)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+            Assert.True(await Eventually.UntilAsync(() => more.Any(s => s.Available > 0) && budget.Held >= 7 * 1024), "one told, the other held");
+            Assert.Equal(1, (await Task.WhenAll(more.Where(s => s.Available > 0).Select(s => HearAsync(s, Eventually.Bound.TotalSeconds)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
             // Without a token, the address's four in progress are its most.
             var tokenless = new List<Socket>();
             for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
             open.AddRange(tokenless);
-            var told = await Task.WhenAll(tokenless.Select(s => HearAsync(s, 1)));
+            Assert.True(await Eventually.UntilAsync(() => tokenless.Any(s => s.Available > 0)), "one told");
+            var told = await Task.WhenAll(tokenless.Select(async s => s.Available > 0 ? await HearAsync(s, Eventually.Bound.TotalSeconds) : null));
             Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
             // Once their bodies have brought nothing for a while, the idlest of them gives way to the address's next
             // request, a neighbour's sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
             Volatile.Write(ref now, 2000);
             using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Patience));
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
             Assert.Equal(1, budget.GivenUp);
             var stalled = tokenless.Where((_, i) => told[i] == null).ToList();
             Assert.True(await await Task.WhenAny(stalled.Select(ClosesAsync)), "the idlest was closed");

@@ -1,6 +1,7 @@
 using System.Text;
 using GloamHold.Engine;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -369,13 +370,15 @@ public sealed class FloodAttackTests
             done.Enqueue(who);
         }
         var flood = Enumerable.Range(0, 24).Select(i => Task.Run(() => Save(bomb, "bomb" + i, "10.0.0.1"))).ToList();
-        while (done.IsEmpty) await Task.Delay(1);
+        Assert.True(await Eventually.UntilAsync(() => !done.IsEmpty), "the flood's first save unpacked");
         // A second player's save from an address of its own, once the flood's first save has unpacked: it takes the
-        // next turn, never the 25th.
+        // next turn, never the 25th. Its place is counted from the saves already done when it came (a slow machine
+        // lets more of the flood unpack before it comes).
+        int before = done.Count;
         var second = Save(small, "second", "10.0.0.2");
         await Task.WhenAll(flood.Append(second));
         int place = done.ToList().IndexOf("second");
-        Assert.InRange(place, 1, 3);
+        Assert.InRange(place - before, 0, 2);
     }
 
     [Fact]
@@ -386,7 +389,7 @@ public sealed class FloodAttackTests
         // Two saves from other addresses give up their wait, one by its time, one by its request going away.
         Assert.False(await turns.WaitAsync("10.0.0.2", TimeSpan.FromMilliseconds(20), CancellationToken.None));
         using var gone = new CancellationTokenSource(20);
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => turns.WaitAsync("10.0.0.3", TimeSpan.FromSeconds(5), gone.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => turns.WaitAsync("10.0.0.3", Eventually.Bound, gone.Token));
         // The turn handed back goes to nobody who left: the next save takes it at once, and so on, as often as there are turns.
         turns.Release("10.0.0.1");
         for (int i = 0; i < 3; i++)

@@ -35,11 +35,11 @@ public sealed class FolderFileKindTests : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="body"/>, failing when it has not ended within a few seconds (a pipe's open waits for ever).</summary>
+    /// <summary>Runs <paramref name="body"/>, failing when it has not ended after <see cref="Eventually.Bound"/> (a pipe's open waits for ever).</summary>
     internal static T Within<T>(Func<T> body)
     {
         var task = Task.Run(body);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "it did not end: the file was opened as a pipe, which waits for a writer");
+        Assert.True(task.Wait(Eventually.Bound), "it did not end: the file was opened as a pipe, which waits for a writer");
         return task.Result;
     }
 

@@ -100,13 +100,14 @@ public class HostedRefusalTests
     public async Task EachAnswerIsGivenToTheGameAsWhatItIsWithTheWaitItNamed(string name)
     {
         var row = Named(name);
+        var taken = System.Diagnostics.Stopwatch.StartNew();
         var (failure, sent) = await WriteAsync(row);
         Assert.Equal(row.Sent, sent);
         Assert.Equal(row.Kind, failure!.Kind);
         Assert.Equal(row.Words, failure.Message);
         if (row.Wait is not { } wait) Assert.Null(failure.RetryAfter);
-        // A date is read against the clock: a second or two may have gone by.
-        else Assert.InRange(failure.RetryAfter!.Value.TotalSeconds, wait - 2, wait);
+        // A date is read against the clock: as much as the write took may have gone by, and the date's part second.
+        else Assert.InRange(failure.RetryAfter!.Value.TotalSeconds, wait - 1 - taken.Elapsed.TotalSeconds, wait);
     }
 
     /// <summary>A busy answer whose wait the client keeps, over by the next sending: the write lands after that wait, and the game is given nothing.</summary>

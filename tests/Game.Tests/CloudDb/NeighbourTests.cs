@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -173,7 +175,7 @@ public sealed class NeighbourTests
                     var c = LocalAccount.Create();
                     return http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(c.UserId, c.Secret), CloudWire.Json);
                 }),
-                "requests in progress of an account" => await OneHeld(http),
+                "requests in progress of an account" => await OneHeld(http, h.Service!.Services.GetRequiredService<BodyBudget>()),
                 "bodies held by an account" => await Save(http, id, 0, ("Pad", new string('p', 5000))),
                 _ => await Repeat(() => Save(http, id, 0, ("Data_All", FloodAttackTests.Bomb(1_000_000)))),
             };
@@ -197,7 +199,7 @@ public sealed class NeighbourTests
     }
 
     /// <summary>A request of the account while another of it is still in progress (its body stalled).</summary>
-    private static async Task<HttpResponseMessage> OneHeld(HttpClient http)
+    private static async Task<HttpResponseMessage> OneHeld(HttpClient http, BodyBudget budget)
     {
         using var giveUp = new CancellationTokenSource();
         var stalled = new List<Task<HttpResponseMessage>>();
@@ -208,7 +210,8 @@ public sealed class NeighbourTests
         for (int tries = 0; tries < 500; tries++)
         {
             if (held == null) stalled.Add(held = http.SendAsync(new HttpRequestMessage(HttpMethod.Post, CloudWire.Get) { Content = new ConnectionLimitTests.EndlessBody() }, giveUp.Token));
-            await Task.Delay(10);
+            // Refused, or holding its place (its first bytes read).
+            Assert.True(await Eventually.UntilAsync(() => held.IsCompleted || budget.Held > 0), "the stalled one answered or held");
             if (held.IsCompleted)
             {
                 held = null;

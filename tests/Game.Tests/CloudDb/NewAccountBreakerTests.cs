@@ -1,5 +1,6 @@
 using System.Net;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.Extensions.Logging;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -29,16 +30,17 @@ public sealed class NewAccountBreakerTests
         return await raw.GetStringAsync(CloudWire.Health);
     }
 
-    /// <summary>The health answer once it says <paramref name="text"/> (the count is read again at most once a second), or after 10 s.</summary>
+    /// <summary>The health answer once it says <paramref name="text"/> (the count is read again at most once a second: asked every 200 ms), or after <see cref="Eventually.Bound"/>.</summary>
     private static async Task<string> HealthOnceItSaysAsync(DbHarness h, string text)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string health = await HealthAsync(h);
-        while (!health.Contains(text, StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        string health = "";
+        await Eventually.UntilAsync(async () =>
         {
-            await Task.Delay(200);
             health = await HealthAsync(h);
-        }
+            if (health.Contains(text, StringComparison.Ordinal)) return true;
+            await Task.Delay(200);
+            return false;
+        });
         return health;
     }
 

@@ -1,4 +1,5 @@
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using static GloamHold.Game.Tests.CloudDb.DbContractTests;
@@ -102,7 +103,8 @@ public sealed class OneProviderTests
         using var silent = new ServiceDocumentDatabase(new Uri("http://127.0.0.1/"), new SilentHandler(), TimeSpan.FromMilliseconds(300));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await Refused(DbErrorKind.Unavailable, () => silent.SignInAsync(LocalAccount.Create()));
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.2, 10);
+        // Given up by its own time (the handler never answers), not before it.
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.2, clock.Elapsed.ToString());
         await Refused(DbErrorKind.Forbidden, () => silent.GetAsync("ServerInfo", "Info"));
     }
 

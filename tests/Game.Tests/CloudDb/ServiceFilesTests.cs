@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using GloamHold.Server;
+using GloamHold.Tests.Shared;
 
 namespace GloamHold.Game.Tests.CloudDb;
 
@@ -41,14 +42,14 @@ public sealed class ServiceFilesTests
         return p;
     }
 
-    /// <summary>Whether the service answers its health check from <paramref name="from"/> within a few seconds.</summary>
+    /// <summary>Whether the service answers its health check from <paramref name="from"/> (waited for at most <see cref="Eventually.Bound"/>).</summary>
     private static async Task<bool> AnswersAsync(int port, string from)
     {
         try
         {
             using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             s.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
-            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            using var wait = new CancellationTokenSource(Eventually.Bound);
             await s.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), wait.Token);
             await s.SendAsync(Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None, wait.Token);
             var buffer = new byte[256];
@@ -76,7 +77,7 @@ public sealed class ServiceFilesTests
             while (!await AnswersAsync(port, "127.0.0.9"))
             {
                 Assert.False(service.HasExited, "the service did not start: " + output);
-                Assert.True(ready.Elapsed < TimeSpan.FromSeconds(60), "the service did not answer in a minute: " + output);
+                Assert.True(ready.Elapsed < Eventually.Bound, "the service did not answer: " + output);
                 await Task.Delay(200);
             }
             // What the service holds open before any flood: its runtime's and its listener's.
