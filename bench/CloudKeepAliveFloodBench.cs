@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text;
 using GloamHold.Game;
@@ -16,6 +17,9 @@ namespace GloamHold.Bench;
 /// held at most, how many new players signed in within 5 s against 95 %, and the signed-in player's p99 alone and
 /// under the flood against 200 ms. The attackers run in four processes of the bench.
 /// `dotnet run -c Release --project bench -- cloud-keepalive-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
+/// GLOAM_BENCH_KEEPALIVE_ACCOUNTS (10 or more) makes the flood a signed-in one: that many accounts signed in before it
+/// (account k from the flood's address k % 80), connection i carrying account i % N's token and asking for its own
+/// saved document instead of the health check, so the service's memory can be read against accounts.
 /// </summary>
 public sealed class CloudKeepAliveFloodBench : IBenchmark
 {
@@ -28,12 +32,22 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     /// <summary>Set in the bench's attacker processes: "port,first,count".</summary>
     private const string AttackVariable = "GLOAM_BENCH_KEEPALIVE_ATTACK";
 
+    /// <summary>Set for the attacker processes of a signed-in flood: the file of the accounts' "id token" lines.</summary>
+    private const string TokensVariable = "GLOAM_BENCH_KEEPALIVE_TOKENS";
+
+    private static readonly int Accounts = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_ACCOUNTS"), out int n) && n >= 10 ? n : 0;
+
     public void Run()
     {
         if (Attackers.RunIfAttacker(AttackVariable, Attack)) return;
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         int files = Attackers.ServiceFiles();
-        ServiceProcess.Run(admin, "gloam_keepalive", [], files, service => Phase(service, files));
+        // The accounts are made from the flood's addresses before it begins: their new accounts are not what is measured.
+        string[] many = Accounts > 0
+            ? ["--NewAccountsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
+               "--NewAccountsPerHour", "10000000", "--NewAccountsPerDay", "10000000"]
+            : [];
+        ServiceProcess.Run(admin, "gloam_keepalive", many, files, service => Phase(service, files));
     }
 
     /// <summary>One attacker process: its share of the connections, each asking the health check every 13 s; a line "held N closed N" every half second.</summary>
@@ -41,13 +55,23 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     {
         using var stop = new CancellationTokenSource(Flood + TimeSpan.FromSeconds(2));
         int held = 0, closed = 0;
-        var ask = Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n");
+        var health = Encoding.ASCII.GetBytes("GET " + CloudWire.Health + " HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n");
+        // A signed-in flood's connection asks for its account's own saved document.
+        var accounts = Environment.GetEnvironmentVariable(TokensVariable) is { Length: > 0 } file
+            ? File.ReadAllLines(file).Select(l => l.Split(' ')).Select(p =>
+            {
+                var body = System.Text.Json.JsonSerializer.Serialize(new GetRequest(DbNames.UserData, p[0]), CloudWire.Json);
+                return Encoding.ASCII.GetBytes("POST " + CloudWire.Get + " HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + p[1]
+                    + "\r\nContent-Type: application/json\r\nContent-Length: " + Encoding.UTF8.GetByteCount(body) + "\r\n\r\n" + body);
+            }).ToArray()
+            : [];
         var sockets = Enumerable.Range(first, count).Select(i => Task.Run(async () =>
         {
             var from = IPAddress.Parse("127.0.0." + (10 + i % Addresses));
+            var ask = accounts.Length > 0 ? accounts[i % accounts.Length] : health;
             try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / Connections), stop.Token); }
             catch (OperationCanceledException) { return; }
-            var buffer = new byte[1024];
+            var buffer = new byte[4096];
             while (!stop.IsCancellationRequested)
             {
                 using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -87,6 +111,22 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
+        string? tokens = null;
+        if (Accounts > 0)
+        {
+            // Account k signs in from the flood's address k % 80, sixteen at a time.
+            var lines = new string[Accounts];
+            Parallel.For(0, Accounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
+            {
+                using var http = new HttpClient(ServiceProcess.Bound(IPAddress.Parse("127.0.0." + (10 + k % Addresses))));
+                var creds = LocalAccount.Create();
+                var res = http.PostAsJsonAsync(service.Url + CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
+                lines[k] = creds.UserId + " " + res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
+            });
+            tokens = Path.Combine(Path.GetTempPath(), "gloam-keepalive-" + Environment.ProcessId + ".txt");
+            File.WriteAllLines(tokens, lines);
+            Environment.SetEnvironmentVariable(TokensVariable, tokens);
+        }
         service.ResetPeak();
         using var stop = new CancellationTokenSource();
         var heldBy = new int[Attackers.Processes];
@@ -124,9 +164,11 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         stop.Cancel();
         var latencies = saves.GetAwaiter().GetResult();
         Attackers.WaitFor(attackers);
+        if (tokens != null) File.Delete(tokens);
         int inTime = signIns.Count(ms => ms <= 5000);
         double share = signIns.Length == 0 ? 0 : inTime / (double)signIns.Length;
-        Console.WriteLine($"cloud-keepalive-flood: {Addresses} addresses x {PerAddress} connections, each asking the health check every {AskEveryMs / 1000} s, "
+        Console.WriteLine($"cloud-keepalive-flood: {Addresses} addresses x {PerAddress} connections, each asking "
+            + (Accounts > 0 ? $"for its account's document ({Accounts:N0} accounts signed in)" : "the health check") + $" every {AskEveryMs / 1000} s, "
             + $"for {Flood.TotalSeconds:F0} s; service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "
             + $"the flood held at most {mostHeld:N0} connections ({heldAtEnd:N0} near the end)");

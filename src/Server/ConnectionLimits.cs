@@ -31,8 +31,7 @@ namespace GloamHold.Server;
 public sealed class ConnectionLimits : IHostedService
 {
     /// <summary>
-    /// How long a request's headers may take to arrive once it has begun; and how long a fresh connection that has
-    /// sent nothing yet (a TLS handshake on a slow link) is spared while older idle ones can give way instead.
+    /// How long a request's headers may take to arrive once it has begun.
     /// </summary>
     public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(ServiceLimits.Named("request headers' time").Fixed!.Value);
 
@@ -162,7 +161,7 @@ public sealed class ConnectionLimits : IHostedService
         // Counted as every per-address limit counts it: an IPv6 client by its network's prefix, signed in or not. The
         // address's share is asked first, so a connection its own share refuses never counts against everyone's total,
         // not even for a moment. A share that is full gives up its connection idle longest (Evict), and a full service
-        // anyone's, before the new one is refused.
+        // that of the address holding the most, before the new one is refused.
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
         if (key != null && !Take(key, Open, Keeping) && !((Evict(key) || Open >= Keeping && Evict(null)) && Take(key, Open, Keeping)))
         {
@@ -205,10 +204,11 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>
-    /// Closes the connection of <paramref name="key"/> (any address's for null) idle longest, signed in or not (a
-    /// keep-alive costs its holder nothing to open again), giving back its places at once; false when none. One with
-    /// a request in progress is never the one given up, and a fresh one that has sent nothing yet (within
-    /// <see cref="RequestHeadersTimeout"/> of opening: a handshake on a slow link) only when no older one is idle.
+    /// Closes the connection of <paramref name="key"/> idle longest, signed in or not (a keep-alive costs its holder
+    /// nothing to open again), giving back its places at once; for the whole service (null) it is one of the address
+    /// holding the most connections, so no flood from one address closes a neighbour's. False when none may give way:
+    /// one with a request in progress never does, nor a fresh one within <see cref="FreshGrace"/> of opening that has
+    /// sent nothing yet (a handshake on a slow link), so the newcomer is refused instead.
     /// </summary>
     private bool Evict(string? key)
     {
@@ -227,25 +227,55 @@ public sealed class ConnectionLimits : IHostedService
         return false;
     }
 
-    /// <summary>The connection of <paramref name="key"/> (any for null) that gives way first at <paramref name="now"/>, or null when none may.</summary>
+    /// <summary>
+    /// How long a fresh connection that has sent nothing yet is spared: a TLS handshake on a slow link takes a second
+    /// or more before the first request. While an address holds only connections this young, a newcomer is refused
+    /// rather than one of them closed, so a flood that reopens its connections faster than that gets no further than
+    /// its own share, and a player whose connection is taken keeps it until its first request has come.
+    /// </summary>
+    public static readonly TimeSpan FreshGrace = TimeSpan.FromSeconds(ServiceLimits.Named("fresh connection's grace").Fixed!.Value);
+
+    /// <summary>
+    /// The connection that gives way first at <paramref name="now"/>: of <paramref name="key"/>, or for the whole
+    /// service (null) of the address holding the most connections that has one to give (a proxy's only when no
+    /// address has); the one idle longest; null when none may.
+    /// </summary>
     internal Tracked? Idlest(string? key, long now)
     {
-        long fresh = (long)RequestHeadersTimeout.TotalMilliseconds;
-        Tracked? chosen = null;
-        bool chosenFresh = false;
+        long grace = (long)FreshGrace.TotalMilliseconds;
+        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && (t.Begun || now - t.Opened >= grace);
+        static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
+        {
+            if (key != null)
+            {
+                Tracked? chosen = null;
+                foreach (var t in _tracked)
+                    if (t.Key == key)
+                        lock (t)
+                            if (MayGo(t)) chosen = Idler(chosen, t);
+                return chosen;
+            }
+            Dictionary<string, (int Held, Tracked? Idlest)> by = new(StringComparer.Ordinal);
+            Tracked? proxy = null;
             foreach (var t in _tracked)
                 lock (t)
                 {
-                    if (t.Gone || t.Requests > 0 || key != null && t.Key != key) continue;
-                    bool isFresh = !t.Begun && now - t.Opened < fresh;
-                    if (chosen == null || chosenFresh && !isFresh || chosenFresh == isFresh && (t.Last < chosen.Last || t.Last == chosen.Last && t.Seq < chosen.Seq))
+                    if (t.Gone) continue;
+                    if (t.Key == null)
                     {
-                        chosen = t;
-                        chosenFresh = isFresh;
+                        if (MayGo(t)) proxy = Idler(proxy, t);
+                        continue;
                     }
+                    var (held, idlest) = by.GetValueOrDefault(t.Key);
+                    by[t.Key] = (held + 1, MayGo(t) ? Idler(idlest, t) : idlest);
                 }
-        return chosen;
+            (int Held, Tracked? Idlest) most = (0, null);
+            foreach (var (_, entry) in by)
+                if (entry.Idlest != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, entry.Idlest) == entry.Idlest))
+                    most = entry;
+            return most.Idlest ?? proxy;
+        }
     }
 
     /// <summary>
