@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using GloamHold.Server;
 using Microsoft.Extensions.DependencyInjection;
+using GloamHold.Tests.Shared;
 using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
 
 namespace GloamHold.Game.Tests.CloudDb;
@@ -38,13 +39,13 @@ public sealed class FreshConnectionTests
             At(2.5);
             long evicted = limits.Evicted;
             var player = await Open();
-            Assert.True(await UntilAsync(() => limits.Evicted == evicted + 1), "the oldest silent connection gave way");
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "the oldest silent connection gave way");
             Assert.True(await ClosesAsync(first[0]), "the first flood connection was closed");
             At(2.6);
             await Open();
             At(2.7);
             await Open();
-            Assert.True(await UntilAsync(() => limits.Evicted == evicted + 3), "the flood's own past their grace gave way");
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 3), "the flood's own past their grace gave way");
             Assert.True(await ClosesAsync(first[1]) && await ClosesAsync(first[2]), "the flood's first connections were closed");
 
             // The share now holds only connections within their grace: every newcomer of the flood is refused, none
@@ -66,7 +67,7 @@ public sealed class FreshConnectionTests
             At(4.8);
             evicted = limits.Evicted;
             await Open();
-            Assert.True(await UntilAsync(() => limits.Evicted == evicted + 1), "a flood connection past its grace gave way");
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "a flood connection past its grace gave way");
             Assert.True(await AnswersAsync(player), "the player was answered again");
         }
         finally
@@ -108,7 +109,7 @@ public sealed class FreshConnectionTests
             At(20);
             long evicted = limits.Evicted;
             var newcomer = await Open("127.0.0.52");
-            Assert.True(await UntilAsync(() => limits.Evicted == evicted + 1), "a connection gave way");
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "a connection gave way");
             Assert.True(await ClosesAsync(flood[0]), "the flood's oldest was closed");
             Assert.True(await AnswersAsync(newcomer));
             Assert.True(await AnswersAsync(player), "the player's keep-alive was kept");
