@@ -63,9 +63,6 @@ public static class DataFolderFiles
         AccountName = "cloud-account.json", SavedGameName = "savedgame_gloam_hold_3.json", LogsName = "logs",
         LogName = "logs/game.log", LockName = "game.lock", AckName = "prefs.ack";
 
-    /// <summary>The note of the store's last flush stands beside it under its name with this extension (<see cref="AckName"/>).</summary>
-    public const string AckExtension = ".ack";
-
     // The window's texts of a refused folder.
     public const string LogIsFolderText = "Desktop_FolderLogIsFolder", LogNotFileText = "Desktop_FolderLogNotFile",
         SettingText = "Desktop_CloudSettingBad", LockIsFolderText = "Desktop_FolderLockIsFolder",

@@ -43,7 +43,13 @@ public sealed partial class SqlitePrefStore
     public long FlushesTakenBack { get; private set; }
 
     /// <summary>The note of the last flush beside the store file ("prefs.ack" beside "prefs.db").</summary>
-    public string AcknowledgedPath => Path.ChangeExtension(FilePath, DataFolderFiles.AckExtension);
+    public string AcknowledgedPath => Path.Combine(Path.GetDirectoryName(FilePath)!, DataFolderFiles.AckName);
+
+    /// <summary>
+    /// Only the data folder's save keeps a note: a copy of it under another name (one kept before an update, one read
+    /// from a save kept aside) is no save played on, and leaves nothing beside it.
+    /// </summary>
+    private bool Noted => Path.GetFileName(FilePath) == DataFolderFiles.PrefsName;
 
     /// <summary>Reads the file's count of its flushes; a writable store without one (or with one that does not read) begins it.</summary>
     private void ReadFlushCount(bool writable)
@@ -146,7 +152,7 @@ public sealed partial class SqlitePrefStore
     /// </summary>
     private void LookForFlushesTakenBack(bool write)
     {
-        if (!_counted || ReadNote() is not { } note || note.Id != _storeId || note.Count <= _flushes) return;
+        if (!_counted || !Noted || ReadNote() is not { } note || note.Id != _storeId || note.Count <= _flushes) return;
         FlushesTakenBack = note.Count - _flushes;
         Log.Warn($"Prefs: {FileName} opened at flush {_flushes}, but flush {note.Count} went through: the last {FlushesTakenBack} flush(es) were lost from the file (a damaged write-ahead log, or an older copy put in its place)");
         if (write) Acknowledge();
@@ -155,7 +161,7 @@ public sealed partial class SqlitePrefStore
     /// <summary>Writes the note of the store's count beside the file, over the last one; a note that cannot be written is given up for this start.</summary>
     private void Acknowledge()
     {
-        if (!_counted || _acknowledgeFailed) return;
+        if (!_counted || !Noted || _acknowledgeFailed) return;
         try
         {
             if (_acknowledged == null)
@@ -180,7 +186,7 @@ public sealed partial class SqlitePrefStore
     /// <summary>What is no file at the note's place (a pipe, a folder, a link to nothing) is kept aside by name: it holds no note of ours.</summary>
     private void KeepAsideWhatIsNoAcknowledgement()
     {
-        if (DataFolderFiles.PrefsAck.Problem(AcknowledgedPath) is not { } problem) return;
+        if (!Noted || DataFolderFiles.PrefsAck.Problem(AcknowledgedPath) is not { } problem) return;
         string aside = DataFolderFiles.KeepAside(AcknowledgedPath, DateTime.UtcNow);
         Log.Warn($"{Path.GetFileName(AcknowledgedPath)} is {problem}; it is kept as {Path.GetFileName(aside)}");
     }
