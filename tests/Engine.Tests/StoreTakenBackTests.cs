@@ -111,6 +111,7 @@ public sealed class StoreTakenBackTests : IDisposable
     [InlineData("note of another store")]
     [InlineData("log damaged, note missing")]
     [InlineData("log damaged, note cut short")]
+    [InlineData("count of another layout")]
     public void NoFlushIsToldLostWhereNoneWasOrNoNoteSaysSo(string how)
     {
         string folder = how switch
@@ -130,6 +131,14 @@ public sealed class StoreTakenBackTests : IDisposable
         if (how.EndsWith("note missing", StringComparison.Ordinal)) File.Delete(note);
         if (how.EndsWith("note cut short", StringComparison.Ordinal)) File.WriteAllBytes(note, File.ReadAllBytes(note)[..30]);
         if (how == "note empty") File.WriteAllBytes(note, []);
+        if (how == "count of another layout")
+        {
+            using var c = new SqliteConnection("Data Source=" + Path.Combine(folder, SqlitePrefStore.FileName) + ";Pooling=False");
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "DROP TABLE flushes; CREATE TABLE flushes (n INTEGER);";
+            cmd.ExecuteNonQuery();
+        }
         if (how == "note of another store")
         {
             foreach (string side in new[] { "prefs.db", "prefs.db-wal" }) File.Delete(Path.Combine(folder, side));
@@ -141,6 +150,7 @@ public sealed class StoreTakenBackTests : IDisposable
         {
             Assert.Equal(0, s.FlushesTakenBack);
             Assert.True(s.Saves);
+            Assert.Null(s.MovedAsidePath);
             // The store goes on noting its flushes: the next one written is read back at the next start.
             s.SetInt("Gold", 777);
             s.Flush();

@@ -59,11 +59,17 @@ public sealed partial class SqlitePrefStore
         if (table)
         {
             var rows = new List<(object? Id, object? Count, object? Seal)>();
-            using (var cmd = _connection!.CreateCommand())
+            try
             {
+                using var cmd = _connection!.CreateCommand();
                 cmd.CommandText = "SELECT id, count, seal FROM flushes;";
                 using var r = cmd.ExecuteReader();
                 while (r.Read()) rows.Add((r.GetValue(0), r.GetValue(1), r.GetValue(2)));
+            }
+            // A table of another layout (its schema's text damaged) holds no count: it is begun again, the rows untouched.
+            catch (SqliteException e) when (e.SqliteErrorCode == 1) // SQLITE_ERROR: no such column
+            {
+                rows.Clear();
             }
             if (rows is [(long id, long count, long seal)] && count >= 0 && seal == CountSeal(id, count))
             {
@@ -79,7 +85,7 @@ public sealed partial class SqlitePrefStore
         using (var cmd = _connection.CreateCommand())
         {
             cmd.Transaction = tx;
-            cmd.CommandText = "CREATE TABLE IF NOT EXISTS flushes (id INTEGER NOT NULL, count INTEGER NOT NULL, seal INTEGER NOT NULL); DELETE FROM flushes;"
+            cmd.CommandText = "DROP TABLE IF EXISTS flushes; CREATE TABLE flushes (id INTEGER NOT NULL, count INTEGER NOT NULL, seal INTEGER NOT NULL);"
                 + " INSERT INTO flushes (id, count, seal) VALUES ($i, 0, $s);";
             cmd.Parameters.AddWithValue("$i", _storeId);
             cmd.Parameters.AddWithValue("$s", CountSeal(_storeId, 0));
