@@ -61,7 +61,7 @@ public static class DataFolderFiles
 
     public const string PrefsName = "prefs.db", CloudStoreName = "cloud.db", SettingName = "cloud-db.conf",
         AccountName = "cloud-account.json", SavedGameName = "savedgame_gloam_hold_3.json", LogsName = "logs",
-        LogName = "logs/game.log", LockName = "game.lock";
+        LogName = "logs/game.log", LockName = "game.lock", AckName = "prefs.ack";
 
     // The window's texts of a refused folder.
     public const string LogIsFolderText = "Desktop_FolderLogIsFolder", LogNotFileText = "Desktop_FolderLogNotFile",
@@ -78,6 +78,9 @@ public static class DataFolderFiles
     public static readonly FolderFile Prefs = Store(PrefsName) with { Says = [("a folder", LeftAsItIs), ("otherwise", PrefsName + ".broken-<date>-<time>")] };
 
     public static readonly FolderFile PrefsWal = Store(PrefsName + "-wal"), PrefsShm = Store(PrefsName + "-shm");
+    /// <summary>The note of the save's last flush (its count): a few bytes, read up to its bound.</summary>
+    public static readonly FolderFile PrefsAck = Store(AckName) with { MaxBytes = 1024 };
+
     public static readonly FolderFile Cloud = Store(CloudStoreName), CloudWal = Store(CloudStoreName + "-wal"), CloudShm = Store(CloudStoreName + "-shm");
 
     public static readonly FolderFile Setting = new(SettingName, 64 * 1024, FileOnly, FolderFileAction.Refused,
@@ -99,7 +102,7 @@ public static class DataFolderFiles
 
     /// <summary>Every file of the folder, in the order the README lists them.</summary>
     public static IReadOnlyList<FolderFile> All { get; } =
-        [Prefs, PrefsWal, PrefsShm, Cloud, CloudWal, CloudShm, Setting, Account, SavedGame, LogsFolder, LogFile, Lock];
+        [Prefs, PrefsWal, PrefsShm, PrefsAck, Cloud, CloudWal, CloudShm, Setting, Account, SavedGame, LogsFolder, LogFile, Lock];
 
     /// <summary>
     /// Keeps what stands at <paramref name="path"/> aside as "<paramref name="path"/>.broken-&lt;date&gt;-&lt;time&gt;" (a link

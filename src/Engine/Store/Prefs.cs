@@ -53,6 +53,19 @@ public static class Prefs
     /// <summary>Where the store file was kept aside at this start because it could not be read; null when it opened cleanly.</summary>
     public static string? SetAsidePath => (_store as SqlitePrefStore)?.MovedAsidePath;
 
+    private static bool _takenBackTold;
+
+    /// <summary>
+    /// The flushes the store file lost since the last one it acknowledged (<see cref="SqlitePrefStore.FlushesTakenBack"/>),
+    /// answered once per store in use, for the one line that tells the player; 0 after that, and for a store in memory.
+    /// </summary>
+    public static long TakeFlushesTakenBack()
+    {
+        if (_takenBackTold) return 0;
+        _takenBackTold = true;
+        return (_store as SqlitePrefStore)?.FlushesTakenBack ?? 0;
+    }
+
     /// <summary>The saves kept aside beside the store file (at this start or an earlier one), newest first; none for a store in memory.</summary>
     public static IReadOnlyList<string> SetAsideFiles => (_store as SqlitePrefStore)?.SetAsideFiles() ?? [];
 
@@ -76,6 +89,7 @@ public static class Prefs
     {
         _store = store;
         FlushFailed = false;
+        _takenBackTold = false;
         HeldApartValues.Clear();
         HandedDefault.Clear();
         WroteAll();

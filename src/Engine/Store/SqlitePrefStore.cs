@@ -17,7 +17,7 @@ namespace GloamHold.Engine;
 /// changed, not by how its value looks. Rows from before the seal are read as they always were and are sealed at the
 /// first flush.
 /// </summary>
-public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
+public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
     public const string FileName = DataFolderFiles.PrefsName;
     private const int SchemaVersion = 3;
@@ -236,12 +236,15 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             }
             // The flush that seals the last row without a seal says every row is sealed, in the same transaction.
             if (!_allSealed) MarkAllSealed(tx);
+            CountFlush(tx);
             tx.Commit();
+            _flushes++;
             if (_sealingMarked) _allSealed = true;
             _sealingMarked = false;
             foreach (string key in _dirty) _strays.Remove(key);
             _dirty.Clear();
             _deleteAllPending = false;
+            Acknowledge();
             if (FlushDiskProblem != null) Log.Info($"Prefs: {FilePath} is written again; every kept change is saved");
             FlushDiskProblem = null;
         }
@@ -264,7 +267,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         _delete?.Dispose();
         _deleteAll?.Dispose();
         _deleteForm?.Dispose();
+        _countFlush?.Dispose();
         _connection?.Dispose();
+        _acknowledged?.Dispose();
+        _acknowledged = null;
+        _countFlush = null;
         _upsert = _delete = _deleteAll = _deleteForm = null;
         _connection = null;
     }
@@ -348,7 +355,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         try
         {
             problem = TryOpenAndLoad();
-            if (problem == null) return;
+            if (problem == null)
+            {
+                LookForFlushesTakenBack(write: true);
+                return;
+            }
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) // SQLITE_BUSY, SQLITE_LOCKED
         {
@@ -426,6 +437,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
                 Log.Error($"Prefs: {FilePath} is {problem}; it is kept as {aside}, starting with an empty store.");
             }
             else DataFolderFiles.KeepAsideBesideStore(FilePath, DataFolderFiles.PrefsWal, DataFolderFiles.PrefsShm);
+            KeepAsideWhatIsNoAcknowledgement();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -453,6 +465,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         if (problem == null)
         {
             IsReadOnly = true;
+            LookForFlushesTakenBack(write: false);
             Log.Warn($"Prefs: {FilePath} cannot be written (the file or its folder is read-only); the game is read from it and progress will not be saved.");
             return;
         }
@@ -495,6 +508,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         {
             if (!hasPrefs) return "no preference table";
             LoadRows(hasSealColumn.Value, writable: false);
+            ReadFlushCount(writable: false);
             return null;
         }
 
@@ -509,6 +523,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         LoadRows(hasSeal: true, writable: true);
         // A store none of whose rows lacks its seal says so: from now on a row without one is damage.
         if (!_allSealed && _unsealed == 0) MarkAllSealed(null);
+        ReadFlushCount(writable: true);
         PrepareCommands();
         return null;
     }

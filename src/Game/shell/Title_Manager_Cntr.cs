@@ -104,6 +104,10 @@ public class Title_Manager_Cntr : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
             SMC?.RaiseMessage(text);
         }
+        // A save that opened older than its last acknowledged write (a damaged write-ahead log drops its last writes, the
+        // save counter with them, so the cloud's newer copy is taken at this start): told once, with how many were lost.
+        if (SMC != null && Prefs.TakeFlushesTakenBack() is > 0 and var lost)
+            SMC.RaiseMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_SavesTakenBack"), lost));
         TellUnreadValues();
     }
 
