@@ -79,6 +79,7 @@ public static class BattlePictures
     private static IEnumerable<string> PicturesOf(Skin skin)
     {
         foreach (var (_, _, attachment) in skin.Attachments)
-            if (attachment is RegionAttachment { sprite: null, spritePath: { } path }) yield return path;
+            // Every picture by its path: one an earlier figure already loaded is found in the cache at once.
+            if (attachment is RegionAttachment { spritePath: { } path }) yield return path;
     }
 }
