@@ -9,7 +9,9 @@ namespace GloamHold.Server;
 /// of it takes its place before it is read into (<see cref="ReadAsync"/>), whatever length the request states, and
 /// the place is given back once the request has been answered. Every request also takes a place among the requests
 /// in progress (an HTTP/2 connection carries several): one of its account's <see cref="ServiceSettings.MaxStreamsPerAccount"/>
-/// when it carries a token, else one of its address's <see cref="ServiceSettings.MaxStreamsPerAddress"/>.
+/// when it carries a token, within its share of the service's <see cref="ServiceSettings.SignedInRequestsAtOnce"/>
+/// (so the work admitted at once stays bounded however many accounts send it), else one of its address's
+/// <see cref="ServiceSettings.MaxStreamsPerAddress"/>.
 /// <para>
 /// A request without a valid token (a sign-in, a public read) carries at most <see cref="TokenlessBytes"/>, one
 /// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.TokenlessBodyBytesPerAddress"/>;

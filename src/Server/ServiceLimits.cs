@@ -58,6 +58,12 @@ public static class ServiceLimits
         /// <summary>The bound of a limit fixed in the code.</summary>
         public long? Fixed { get; init; }
 
+        /// <summary>
+        /// The name of the whole service's row whose total this count's keys share (<see cref="HeldCounts"/> keeps it):
+        /// each key's share shrinks as that fills, so many keys together never hold it all.
+        /// </summary>
+        public string? Within { get; init; }
+
         /// <summary>What the database keeps for the limit, where it is not its bound itself (the bank in floors, its setting in minutes).</summary>
         public Func<ServiceSettings, object>? Stored { get; init; }
 
@@ -108,7 +114,10 @@ public static class ServiceLimits
         new("requests in progress without a token", nameof(ServiceSettings.MaxStreamsPerAddress), Keyed.TokenlessAddress,
             "sign-ins and public reads in progress of one address; when they are all taken, the one whose body has brought nothing for longest gives way", Kept.Held),
         new("requests in progress of an account", nameof(ServiceSettings.MaxStreamsPerAccount), Keyed.Account,
-            "a signed-in player's requests in progress count against it alone; its idlest body gives way to its next request", Kept.Held),
+            "a signed-in player's requests in progress count against it, within its share of the service's; its idlest body gives way to its next request", Kept.Held)
+            { Within = "signed-in requests in progress" },
+        new("signed-in requests in progress", nameof(ServiceSettings.SignedInRequestsAtOnce), Keyed.Service,
+            "the work the service admits at once, whatever the number of accounts: each account's share shrinks as it fills, so a flood over many accounts leaves room for one that holds none; past it, busy"),
         new("bodies held at once", nameof(ServiceSettings.BodyBytesAtOnce), Keyed.Service,
             "the memory of every body held; each share shrinks as it fills"),
         new("bodies without a token", nameof(ServiceSettings.TokenlessBodyBytesPerAddress), Keyed.TokenlessAddress,

@@ -196,6 +196,15 @@ public sealed record ServiceSettings
     /// </summary>
     public int MaxStreamsPerAccount { get; init; } = 32;
 
+    /// <summary>
+    /// The requests carrying a token in progress at once, all accounts together: what the service admits to the
+    /// database and holds in memory at once, whatever the number of accounts. Each account's
+    /// <see cref="MaxStreamsPerAccount"/> shrinks as it fills (<see cref="FairShare"/>), so accounts that each take
+    /// their most leave room for one that holds none; past it a request is told busy. Kept at what ten accounts'
+    /// shares hold.
+    /// </summary>
+    public int SignedInRequestsAtOnce { get; init; } = 320;
+
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
 
@@ -322,6 +331,7 @@ public sealed record ServiceSettings
             MaxStreamsPerConnection = Number(c, "MaxStreamsPerConnection", d.MaxStreamsPerConnection),
             MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
             MaxStreamsPerAccount = Number(c, "MaxStreamsPerAccount", d.MaxStreamsPerAccount),
+            SignedInRequestsAtOnce = Number(c, "SignedInRequestsAtOnce", d.SignedInRequestsAtOnce),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
             KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
             // the bodies of signed-in requests

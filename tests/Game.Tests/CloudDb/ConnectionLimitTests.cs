@@ -420,6 +420,9 @@ public sealed class ConnectionLimitTests
     [Theory]
     // One account's requests in progress, over HTTP/2's streams as over connections: past 8, told to come back.
     [InlineData("MaxStreamsPerAccount=8", 12, 8, 4)]
+    // The service's signed-in requests in progress, 8: one account's share shrinks as it fills, so even alone it
+    // leaves a place for another; past its share, told to come back.
+    [InlineData("SignedInRequestsAtOnce=8", 12, 7, 5)]
     // One HTTP/2 connection carries 4 at once; the client waits for a stream for the rest.
     [InlineData("MaxStreamsPerConnection=4", 6, 4, 0)]
     public async Task AnHttp2ConnectionAndAnAddressCarryBoundedStreams(string settings, int requests, int inProgress, int refused)

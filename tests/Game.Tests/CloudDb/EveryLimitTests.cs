@@ -90,6 +90,8 @@ public sealed class EveryLimitTests
         ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
+        ["signed-in requests in progress"] = nameof(EveryLimitTests) + "." + nameof(Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another)
+            + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
         ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
         ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
@@ -172,7 +174,9 @@ public sealed class EveryLimitTests
             }
             else
             {
-                var held = new HeldCounts(row, settings);
+                // A count within a total of the service's: here the total with room for both keys' bounds (its
+                // sharing below).
+                var held = new HeldCounts(row, row.Within == null ? settings : With(settings, ServiceLimits.Named(row.Within).Setting!, "1000"));
                 take = w => held.TryTake(w);
             }
             var (spender, neighbour) = TwoKeys[row.By];
@@ -183,7 +187,39 @@ public sealed class EveryLimitTests
             for (int i = 0; i < 3; i++) Assert.True(take(neighbour), row.Name + ": the neighbour's take " + (i + 1));
             if (row.By == ServiceLimits.Keyed.AddressAndId)
                 Assert.True(take(spender with { Id = "u2" }), row.Name + ": another id from the spender's address");
+            if (row.Within != null) SharesItsTotal(row, settings, spender, neighbour);
         }
+    }
+
+    private static ServiceSettings With(ServiceSettings settings, string setting, string value)
+    {
+        var p = typeof(ServiceSettings).GetProperty(setting)!;
+        var copy = settings with { };
+        p.SetValue(copy, Convert.ChangeType(value, p.PropertyType, System.Globalization.CultureInfo.InvariantCulture));
+        return copy;
+    }
+
+    /// <summary>
+    /// A count within a total of the whole service's: a flood over many keys, each taking all it is let, never
+    /// holds the whole total, and a key that holds nothing beside it is served.
+    /// </summary>
+    private static void SharesItsTotal(ServiceLimits.Limit row, ServiceSettings settings, ServiceLimits.Who spender, ServiceLimits.Who neighbour)
+    {
+        // The total four keys' bounds (3 each): four flooding keys would fill it, were their shares not to shrink.
+        var held = new HeldCounts(row, With(settings, ServiceLimits.Named(row.Within!).Setting!, "12"));
+        Assert.Equal(12, held.Total);
+        for (int k = 0; k < 4; k++)
+        {
+            var flood = spender with { Account = "f" + k, Id = "f" + k };
+            int took = 0;
+            while (took < 12 && held.TryTake(flood)) took++;
+            Assert.InRange(took, 1, 3);
+        }
+        Assert.InRange(held.Used, 4, 11);
+        Assert.True(held.TryTake(neighbour), row.Name + ": a key holding none beside a flood of many");
+        // Given back, the flood's places are the service's again.
+        for (int k = 0; k < 4; k++) held.Give(spender with { Account = "f" + k, Id = "f" + k }, 3);
+        Assert.Equal(1, held.Used);
     }
 
     [Fact]

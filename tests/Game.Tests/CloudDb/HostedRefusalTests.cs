@@ -110,6 +110,53 @@ public class HostedRefusalTests
         else Assert.InRange(failure.RetryAfter!.Value.TotalSeconds, wait - 1 - taken.Elapsed.TotalSeconds, wait);
     }
 
+    /// <summary>Closes each request to <c>path</c> unanswered its first <c>closes</c> times; answers the rest.</summary>
+    private sealed class Closing(string path, int closes) : HttpMessageHandler
+    {
+        public int Sent;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            string at = request.RequestUri!.AbsolutePath;
+            if (at == path && Interlocked.Increment(ref Sent) <= closes)
+                throw new HttpRequestException(HttpRequestError.ResponseEnded, "the response ended prematurely");
+            string json = at == CloudWire.SignIn ? "{\"token\":\"t\",\"rankId\":\"r\",\"expiresAt\":0}"
+                : at is CloudWire.List or CloudWire.Public ? "{\"docs\":[]}" : "{\"fields\":null}";
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(json, Encoding.UTF8, "application/json") });
+        }
+    }
+
+    /// <summary>
+    /// A full service closes a connection before its answer (the connections turned over): a sign-in or a read is sent
+    /// again within the client's bounds and lands; closed each time, it is given to the game after those bounds; a
+    /// write, which the service counts, goes out once (the game keeps it owed).
+    /// </summary>
+    [Theory]
+    [InlineData(CloudWire.SignIn, 1, true, 2)]
+    [InlineData(CloudWire.Get, 2, true, 3)]
+    [InlineData(CloudWire.List, 1, true, 2)]
+    [InlineData(CloudWire.Public, 1, true, 2)]
+    [InlineData(CloudWire.Get, int.MaxValue, false, 1 + ServiceDocumentDatabase.BusyRetries)]
+    [InlineData(CloudWire.Write, 1, false, 1)]
+    public async Task ASignInOrAReadClosedBeforeItsAnswerIsSentAgainAWriteIsNot(string path, int closes, bool lands, int sent)
+    {
+        var front = new Closing(path, closes);
+        using var db = new ServiceDocumentDatabase(new Uri("http://127.0.0.1:1/"), front);
+        Task act() => path switch
+        {
+            CloudWire.SignIn => db.SignInAsync(LocalAccount.Create()),
+            CloudWire.Get => db.GetAsync("UserData", "12345678912345678"),
+            CloudWire.List => db.GetAllAsync(DbNames.UserData),
+            CloudWire.Public => db.GetAllAsync(DbNames.GameInfo),
+            _ => db.SetAsync("UserData", "12345678912345678", new Dictionary<string, object?> { ["SaveCount"] = 1L }),
+        };
+        if (path != CloudWire.SignIn) await db.SignInAsync(LocalAccount.Create());
+        var failure = await Record.ExceptionAsync(act);
+        if (lands) Assert.Null(failure);
+        else Assert.Equal(DbErrorKind.Unavailable, Assert.IsType<DbException>(failure).Kind);
+        Assert.Equal(sent, front.Sent);
+    }
+
     /// <summary>A busy answer whose wait the client keeps, over by the next sending: the write lands after that wait, and the game is given nothing.</summary>
     [Fact]
     public async Task ABusyAnswerTheClientWaitsForLandsTheWrite()

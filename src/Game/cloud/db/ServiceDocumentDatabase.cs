@@ -19,7 +19,9 @@ namespace GloamHold.Game;
 /// wait it named (<see cref="DbException.RetryAfter"/>), which the game waits before it asks again: busy is
 /// <see cref="DbErrorKind.Throttled"/>, not refused, so the game keeps the write owed and sends it again later; a body
 /// too slow (408, or any answer in <see cref="CloudWire.BodyTooSlow"/>'s words) is the link, never a refusal:
-/// <see cref="DbErrorKind.Unavailable"/> with those words.
+/// <see cref="DbErrorKind.Unavailable"/> with those words. A sign-in or a read whose connection the service closed
+/// before answering (a full service turning its connections over) is sent again after <see cref="ClosedWait"/>, within
+/// the same bounds; a write is not (see <see cref="SafeToRepeat"/>).
 /// </summary>
 public sealed class ServiceDocumentDatabase : IDocumentDatabase
 {
@@ -182,18 +184,33 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         var waited = TimeSpan.Zero;
         for (int tries = 0; ; tries++)
         {
-            var (answered, value, wait) = await SendOnce<T>(path, body, token, ct, tries < BusyRetries ? BusyWaitLimit - waited : null);
+            var (answered, value, wait) = await SendOnce<T>(path, body, token, ct, tries < BusyRetries ? BusyWaitLimit - waited : null, SafeToRepeat(path));
             if (answered) return value;
             waited += wait;
             await Task.Delay(wait, ct);
         }
     }
 
+    /// <summary>How long a request the service closed before answering waits before it is sent again.</summary>
+    public static readonly TimeSpan ClosedWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Whether a request may be sent again when its connection was closed before an answer, not knowing whether the
+    /// service had done it: a sign-in and the reads. A write is not: the service counts each one it takes (the
+    /// progress it carries, its backups), and the game keeps a write that failed owed and sends it later.
+    /// </summary>
+    private static bool SafeToRepeat(string path) => path is CloudWire.SignIn or CloudWire.Get or CloudWire.List or CloudWire.Public;
+
+    /// <summary>Whether the link failed before any answer came: the connection closed or broken, or none made.</summary>
+    private static bool ClosedUnanswered(HttpRequestException e) =>
+        e.HttpRequestError is HttpRequestError.ResponseEnded or HttpRequestError.ConnectionError || e.InnerException is IOException;
+
     /// <summary>
     /// One sending of the request: its answer, or (answered false) the wait a "not now" answer named, when it is no longer
-    /// than <paramref name="mayWait"/> (null: no more waits); any other refusal throws.
+    /// than <paramref name="mayWait"/> (null: no more waits), or <see cref="ClosedWait"/> when a request safe to
+    /// <paramref name="repeat"/> was closed before its answer; any other refusal throws.
     /// </summary>
-    private async Task<(bool Answered, T Value, TimeSpan Wait)> SendOnce<T>(string path, object body, string? token, CancellationToken ct, TimeSpan? mayWait)
+    private async Task<(bool Answered, T Value, TimeSpan Wait)> SendOnce<T>(string path, object body, string? token, CancellationToken ct, TimeSpan? mayWait, bool repeat)
     {
         var bytes = JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), CloudWire.Json);
         using var content = new ByteArrayContent(bytes);
@@ -203,6 +220,7 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(ct);
         timer.CancelAfter(TimeFor(bytes.Length));
         try { return await Answer<T>(req, mayWait, timer.Token); }
+        catch (HttpRequestException e) when (repeat && ClosedUnanswered(e) && ClosedWait <= mayWait) { return (false, default!, ClosedWait); }
         catch (HttpRequestException e) { throw new DbException(DbErrorKind.Unavailable, "the cloud service cannot be reached: " + e.HttpRequestError, e); }
         catch (OperationCanceledException e) when (!ct.IsCancellationRequested)
         {
