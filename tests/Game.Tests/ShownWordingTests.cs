@@ -93,11 +93,14 @@ public class ShownWordingTests
     }
 
     [Fact]
-    public void EveryShownTextJoinsALabelToItsValueByTheLanguagesMark()
+    public void EveryShownTextJoinsALabelToItsValueByTheLanguagesMark() => AssertNoFault(WrongMark);
+
+    /// <summary>Every shown text in every language passes <paramref name="check"/> (which names the faulty mark, or null).</summary>
+    private static void AssertNoFault(Func<string, string, string?> check)
     {
         var faults = Everything().SelectMany(s => Enumerable.Range(0, Langs.Length)
-                .Where(l => WrongMark(Langs[l], s.Texts[l]) != null)
-                .Select(l => $"{s.Where} {Langs[l]}: \"{WrongMark(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
+                .Where(l => check(Langs[l], s.Texts[l]) != null)
+                .Select(l => $"{s.Where} {Langs[l]}: \"{check(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
             .ToList();
         Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
     }
@@ -105,14 +108,7 @@ public class ShownWordingTests
     /// <summary>Every shown text brackets an aside and joins a list by the language's own marks, in a data row as in
     /// a line the game composes (a set's bonus list, a box's kind, a part count).</summary>
     [Fact]
-    public void EveryShownTextBracketsAndListsByTheLanguagesMarks()
-    {
-        var faults = Everything().SelectMany(s => Enumerable.Range(0, Langs.Length)
-                .Where(l => WrongListMark(Langs[l], s.Texts[l]) != null)
-                .Select(l => $"{s.Where} {Langs[l]}: \"{WrongListMark(Langs[l], s.Texts[l])}\" in {s.Texts[l]}"))
-            .ToList();
-        Assert.True(faults.Count == 0, faults.Count + " texts:\n" + string.Join("\n", faults.Take(80)));
-    }
+    public void EveryShownTextBracketsAndListsByTheLanguagesMarks() => AssertNoFault(WrongListMark);
 
     /// <summary>A composed name reads as one name: no blank at either end or doubled within, and in Japanese no
     /// particle written twice where a name that ends in の meets a pattern that adds one, nor one left first where the

@@ -90,6 +90,15 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
+    /// <summary>Puts the service's connection clock in the test's hands, starting at 1,000 s: the returned step sets it
+    /// to that many seconds past the start, so each connection is as old as the test says however busy the machine.</summary>
+    internal static Action<double> DriveClock(ConnectionLimits limits)
+    {
+        long now = 1_000_000;
+        limits.Now = () => Volatile.Read(ref now);
+        return seconds => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
+    }
+
     internal static string[] Args(string settings) =>
         settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray();
 

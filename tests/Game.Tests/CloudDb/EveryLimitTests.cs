@@ -436,9 +436,7 @@ public sealed class EveryLimitTests
         await using var _ = app;
         // The connections' ages are read on the test's clock: each step below is as old as the test says, however busy the machine.
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        long now = 1_000_000;
-        limits.Now = () => Volatile.Read(ref now);
-        void At(double seconds) => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
+        var At = DriveClock(limits);
         async Task<Socket> Open(string from) => await OpenTakenAsync(app, port, from);
         async Task GaveWay(long before) => Assert.True(await Eventually.UntilAsync(() => limits.Evicted > before), "a connection gave way");
         var open = new List<Socket>();

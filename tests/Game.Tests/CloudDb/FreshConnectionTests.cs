@@ -19,9 +19,7 @@ public sealed class FreshConnectionTests
         var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        long now = 1_000_000;
-        limits.Now = () => Volatile.Read(ref now);
-        void At(double seconds) => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
+        var At = DriveClock(limits);
         const string campus = "127.0.0.40";
         var open = new List<Socket>();
         async Task<Socket> Open()
@@ -82,9 +80,7 @@ public sealed class FreshConnectionTests
         var (app, port) = await StartAsync(Args("MaxConnections=5 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        long now = 1_000_000;
-        limits.Now = () => Volatile.Read(ref now);
-        void At(double seconds) => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
+        var At = DriveClock(limits);
         var open = new List<Socket>();
         async Task<Socket> Open(string from)
         {
