@@ -19,8 +19,9 @@ namespace GloamHold.Server;
 /// <see cref="ServiceSettings.BodyBytesPerAccount"/> alone, never against its address (the players of a campus
 /// or a carrier save at once, each within its own share). All of them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
 /// as that fills, so an address or account that holds nothing may always take its first block while the service
-/// has room for it. A block that finds no place is refused at once as busy, with a time to try again, and what is
-/// left of its body is never gathered.
+/// has room for it. When room is short, a body that has brought nothing for a second gives way, its holder's own
+/// first (<see cref="GiveWayLocked"/>); a block that still finds no place is refused at once as busy, with a time to
+/// try again, and what is left of its body is never gathered.
 /// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings)
@@ -83,40 +84,74 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
     /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
     /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
-    /// given back at once and its request ended (<paramref name="abort"/> of its own); null when none is so idle.
+    /// given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is the whole
+    /// service's signed-in requests, another account's idle body gives way (<see cref="GiveWayLocked"/>); null when
+    /// none is so idle.
     /// </summary>
-    public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
-
-    /// <inheritdoc cref="TryTake(string, string?, Action?)"/>
-    /// <param name="gaveWay">Whether another request of the holder gave way for this one.</param>
-    public Place? TryTake(string address, string? account, Action? abort, out bool gaveWay)
+    public Place? TryTake(string address, string? account, Action? abort = null)
     {
-        gaveWay = false;
         var who = new ServiceLimits.Who(address, account);
         var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
         string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
-        Place? victim = null;
-        Place place;
+        var victims = new List<Place>();
+        Place? place = null;
         lock (_held)
         {
             long now = Now();
-            if (!requests.TryTake(who))
+            // The holder's own idlest first; a signed-in request's places are within the whole service's, so when
+            // that is what is short (the account itself below its bound), another account's idle body gives way too.
+            bool took;
+            while (!(took = requests.TryTake(who))
+                   && GiveWayLocked(holder, account != null && requests.Of(who) < requests.Bound ? "u:" : null, now, null) is { } victim)
+                victims.Add(victim);
+            if (took)
             {
-                victim = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given && now - p.Last >= (long)IdleBody.TotalMilliseconds)
-                    .MinBy(p => p.Last);
-                if (victim == null) return null;
-                GiveLocked(victim);
-                _givenUp++;
-                gaveWay = true;
-                if (!requests.TryTake(who)) return null;
+                place = new Place(who, requests, bodies, holder, now, abort);
+                if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
+                mine.Add(place);
             }
-            place = new Place(who, requests, bodies, holder, now, abort);
-            if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
-            mine.Add(place);
         }
-        try { victim?.Abort?.Invoke(); }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        Abort(victims);
         return place;
+    }
+
+    /// <summary>
+    /// Gives up, when room is short, the request in progress whose body has brought nothing for longest (at least
+    /// <see cref="IdleBody"/>): of <paramref name="holder"/> first, else, among the holders whose names begin with
+    /// <paramref name="among"/> (null: the holder's own alone; "": every holder), one of the address holding the
+    /// most of them (places, or with <paramref name="byBytes"/> body bytes), so another address's flood is not what a
+    /// slow player's save gives way to. A request waiting on
+    /// the database (not reading its body) never gives way, nor <paramref name="asking"/>. Its places are given
+    /// back at once; the caller ends its request (<see cref="Abort"/>) outside the lock.
+    /// </summary>
+    private Place? GiveWayLocked(string holder, string? among, long now, Place? asking, bool byBytes = false)
+    {
+        long idle = (long)IdleBody.TotalMilliseconds;
+        bool MayGo(Place p) => p != asking && p.Reading && !p.Given && now - p.Last >= idle;
+        var victim = _places.GetValueOrDefault(holder)?.Where(MayGo).MinBy(p => p.Last);
+        if (victim == null && among != null)
+            victim = _places.Where(h => h.Key.StartsWith(among, StringComparison.Ordinal)).SelectMany(h => h.Value)
+                .GroupBy(p => p.Who.Address, StringComparer.Ordinal)
+                .Select(g => (Held: byBytes ? g.Sum(p => p.Bytes) : g.Count(), Idlest: g.Where(MayGo).MinBy(p => p.Last)))
+                .Where(g => g.Idlest != null).OrderByDescending(g => g.Held).ThenBy(g => g.Idlest!.Last).FirstOrDefault().Idlest;
+        if (victim == null) return null;
+        GiveLocked(victim);
+        _givenUp++;
+        return victim;
+    }
+
+    /// <summary>Told of each request given up for another (the log counts them).</summary>
+    public Action? GaveWay { get; set; }
+
+    /// <summary>Ends the requests that gave way, each told to <see cref="GaveWay"/>.</summary>
+    private void Abort(List<Place> victims)
+    {
+        foreach (var v in victims)
+        {
+            GaveWay?.Invoke();
+            try { v.Abort?.Invoke(); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
     }
 
     /// <summary>
@@ -226,18 +261,31 @@ public sealed class BodyBudget(ServiceSettings settings)
         }
     }
 
-    /// <summary>Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has no room.</summary>
+    /// <summary>
+    /// Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has
+    /// no room, even once idle bodies have given way (its holder's own first, then any, as for the requests in progress).
+    /// </summary>
     private bool TryGrow(Place place, long more)
     {
-        lock (_held)
+        var victims = new List<Place>();
+        try
         {
-            // A request that gave way holds nothing more.
-            if (place.Given) return false;
-            if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
-            _bytes += more;
-            place.Bytes += more;
-            return true;
+            lock (_held)
+            {
+                // A request that gave way holds nothing more.
+                if (place.Given) return false;
+                long now = Now();
+                // Others' bodies make room only for a holder below its own bound.
+                while (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce))
+                    if (GiveWayLocked(place.Holder, place.Bodies.Of(place.Who) + more <= place.Bodies.Bound ? "" : null, now, place, byBytes: true) is { } victim)
+                        victims.Add(victim);
+                    else return false;
+                _bytes += more;
+                place.Bytes += more;
+                return true;
+            }
         }
+        finally { Abort(victims); }
     }
 
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>

@@ -80,6 +80,8 @@ public static class CloudService
         var connections = app.Services.GetRequiredService<ConnectionLimits>();
         var counts = app.Services.GetRequiredService<RequestCounts>();
         var bodies = app.Services.GetRequiredService<BodyBudget>();
+        // Every request given up for another's room is counted in the log's summary.
+        bodies.GaveWay = log.GaveWay;
         app.Use(async (ctx, next) =>
         {
             string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
@@ -100,8 +102,7 @@ public static class CloudService
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
             // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
             // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
-            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out bool gaveWay);
-            if (gaveWay) log.GaveWay();
+            var place = bodies.TryTake(Address(ctx), account, ctx.Abort);
             if (place == null)
             {
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
@@ -163,7 +164,8 @@ public static class CloudService
             var req = await Body<SignInRequest>(ctx);
             var creds = new DbCredentials(req.UserId, req.Secret);
             // A good sign-in counts against its account, a wrong secret against its address and the id it was tried
-            // on, a new account against its address: each place taken before the secret is checked, the unused given back.
+            // on, a new account against its address. The wrong secret's place is taken before the secret is checked
+            // (given back when it was right or could not be checked), the account's only after.
             SignInLimits.Trying? trying = DbNames.IsUserId(creds.UserId) ? signIns.Try(creds.UserId, Address(ctx)) : null;
             string? rankId;
             try { rankId = await store.SignInExistingAsync(creds, ctx.RequestAborted); }

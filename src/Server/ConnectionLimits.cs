@@ -280,25 +280,57 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>
     /// A request with <paramref name="account"/>'s token on its connection: the connection is the account's from
-    /// now on as well as its address's, within the account's <see cref="ServiceSettings.MaxConnectionsPerAccount"/>;
-    /// false when the account holds its most already (counted in the log). A connection another account's token came
+    /// now on as well as its address's, within the account's <see cref="ServiceSettings.MaxConnectionsPerAccount"/>:
+    /// when the account holds its most, its connection idle longest gives way; false when none of them is idle
+    /// (counted in the log). A connection another account's token came
     /// on first stays that one's. A test server's request passes.
     /// </summary>
     public bool SignedIn(HttpContext ctx, string account)
     {
         if (TrackedOf(ctx) is not { } t) return true;
-        lock (t)
+        // When the account holds its most, its connection idle longest gives way (outside this one's lock: the
+        // choice takes the list's lock before each connection's, as every other does).
+        for (int tries = 0; tries < 2; tries++)
         {
-            if (t.Gone || t.Account != null) return true;
-            if (!_accounts.TryTake(account, 1, 0, long.MaxValue))
+            lock (t)
             {
-                Interlocked.Increment(ref _refusedAccount);
-                WriteCounts();
-                return false;
+                if (t.Gone || t.Account != null) return true;
+                if (_accounts.TryTake(account, 1, 0, long.MaxValue))
+                {
+                    t.Account = account;
+                    return true;
+                }
             }
-            t.Account = account;
-            return true;
+            if (tries > 0 || !GiveWayOfAccount(account, t)) break;
         }
+        Interlocked.Increment(ref _refusedAccount);
+        WriteCounts();
+        return false;
+    }
+
+    /// <summary>
+    /// Closes the connection of <paramref name="account"/> idle longest (none with a request in progress, nor
+    /// <paramref name="asking"/>), so an account that holds its most connections has its new request served and keeps
+    /// its most, as an address's share does; false when none is idle.
+    /// </summary>
+    private bool GiveWayOfAccount(string account, Tracked asking)
+    {
+        Tracked? chosen = null;
+        lock (_tracked)
+        {
+            foreach (var t in _tracked)
+                if (t != asking && t.Account == account)
+                    lock (t)
+                        if (!t.Gone && t.Requests == 0 && (chosen == null || t.Last < chosen.Last || t.Last == chosen.Last && t.Seq < chosen.Seq)) chosen = t;
+            if (chosen == null || !_tracked.Remove(chosen)) return false;
+        }
+        Let(chosen);
+        Interlocked.Increment(ref _evicted);
+        Interlocked.Increment(ref _evictedEver);
+        WriteCounts();
+        try { chosen.Context.Abort(new ConnectionAbortedException("the connection was its account's idle longest while the account asked for another")); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        return true;
     }
 
     private static Tracked? TrackedOf(HttpContext ctx) =>

@@ -492,8 +492,18 @@ public sealed class EveryLimitTests
             open.AddRange(mine);
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
-            // One account holds two connections at most: its third is told to come back, and closed.
-            Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(mine[2], Token(app, "m")));
+            // One account holds two connections at most: its third is served as its one idle longest gives way ...
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[2], Token(app, "m")));
+            Assert.True(await ClosesAsync(mine[0]), "the account's idlest was closed");
+            // ... and told to come back while both of its others carry a request in progress.
+            var bodies = app.Services.GetRequiredService<BodyBudget>();
+            foreach (var busy in mine.Skip(1))
+                await busy.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Write + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + Token(app, "m")
+                    + "\r\nContent-Type: application/json\r\nContent-Length: 500000\r\n\r\n" + new string('x', 1024)), SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => bodies.Held >= 2 * 1024), "both requests in progress");
+            var fourth = await Open("127.0.0.14");
+            open.Add(fourth);
+            Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(fourth, Token(app, "m")));
         }
         finally
         {

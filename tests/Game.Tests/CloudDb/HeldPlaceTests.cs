@@ -1,0 +1,290 @@
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using GloamHold.Server;
+using GloamHold.Tests.Shared;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// Every place the service holds for someone (a connection, a request in progress, a body's bytes), under every key
+/// it is held by (the service, the address, the account), tried both ways: a flood from one address holding it
+/// idle, signed in with its own accounts or with no token, is held to its bound, and an honest player behind the same
+/// address (another account) is served in time, because what is held idle gives way whatever token it carries. The
+/// places where nothing can be held idle are rows of their own, with their reason and, where it has a holder, a
+/// check that it is let go of when its work ends. Every age is read on the test's clocks.
+/// </summary>
+public sealed class HeldPlaceTests
+{
+    /// <summary>A limit of what is held at once for someone, by a key or by the whole service, rather than counted by the minute or kept by one request or connection.</summary>
+    private static bool HoldsAPlace(ServiceLimits.Limit l) =>
+        l.In == ServiceLimits.Kept.Held || l.By == ServiceLimits.Keyed.Service && l.In == ServiceLimits.Kept.InPlace;
+
+    /// <summary>The places nothing can hold idle, and why.</summary>
+    private static readonly Dictionary<string, string> NeverIdle = new()
+    {
+        ["listener's last files"] = "files kept back for the runtime, the pools and the log: held for no one",
+        ["unpacking at once"] = "a turn is taken only once a save's body has been read whole, and given back as its text is unpacked (checked below)",
+        ["database sessions kept"] = "the sessions the instance keeps open for all its players: held for no one, each query's session given back as it ends",
+        ["refusals' lines"] = "the log's lines a minute: what was written, held by no one",
+    };
+
+    /// <summary>The counts by the minute that are nonetheless taken before work and given back after it: a sign-in's place while its secret is checked.</summary>
+    private static readonly string[] HeldWhileChecked = ["wrong secrets"];
+
+    public static TheoryData<string> Flooded()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var l in ServiceLimits.All.Where(HoldsAPlace).Where(l => !NeverIdle.ContainsKey(l.Name))) rows.Add(l.Name);
+        return rows;
+    }
+
+    [Fact]
+    public void Every_place_held_is_a_row_here_and_each_row_that_cannot_be_idle_says_why()
+    {
+        var places = ServiceLimits.All.Where(HoldsAPlace).Select(l => l.Name).ToHashSet();
+        Assert.Empty(places.Except(Floods.Keys).Except(NeverIdle.Keys));
+        Assert.Empty(Floods.Keys.Concat(NeverIdle.Keys).Except(places));
+        Assert.Empty(Floods.Keys.Intersect(NeverIdle.Keys));
+        Assert.All(HeldWhileChecked, n => Assert.Equal(ServiceLimits.Kept.Minute, ServiceLimits.Named(n).In));
+    }
+
+    [Fact]
+    public async Task A_place_held_only_while_the_service_works_is_let_go_of_when_the_work_ends()
+    {
+        // One turn to unpack in all: saves one after another, from two addresses, each given the turn at once (a turn
+        // kept would keep the next waiting its two seconds, then told busy), a save refused for its account's minute too.
+        var unpack = new UnpackBudget(new ServiceSettings { UnpacksAtOnce = 1, UnpackBytesPerAccountPerMinute = ProgressLedger.BlockBytes });
+        JsonObject Save() => new() { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(ProgressLedger.BlockBytes / 2)) };
+        for (int i = 0; i < 4; i++)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            await unpack.ReadAsync(Save(), "set", "u" + i, i % 2 == 0 ? "198.51.100.1" : "198.51.100.2", default);
+            Assert.True(clock.Elapsed < UnpackBudget.SlotWait, "save " + i + " waited for a turn");
+        }
+        // A save refused as it unpacks, past its account's minute, gives its turn back too.
+        var past = new JsonObject { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(2 * ProgressLedger.BlockBytes)) };
+        await Assert.ThrowsAsync<DbException>(() => unpack.ReadAsync(past, "set", "big", "198.51.100.1", default));
+        var after = System.Diagnostics.Stopwatch.StartNew();
+        await unpack.ReadAsync(Save(), "set", "u9", "198.51.100.2", default);
+        Assert.True(after.Elapsed < UnpackBudget.SlotWait, "the save after a refused one waited for a turn");
+
+        // A sign-in's place of its address and id, taken while its secret is checked, is given back when the check
+        // could not be made or the secret was right: one place a minute, taken and given back again and again.
+        var signIns = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 10 }, () => 0);
+        for (int i = 0; i < 3; i++) signIns.Unchecked(signIns.Try("u1", "198.51.100.1"));
+        for (int i = 0; i < 3; i++) signIns.Right(signIns.Try("u1", "198.51.100.1"));
+        signIns.Wrong(signIns.Try("u1", "198.51.100.1"));
+        Assert.Throws<DbException>(() => signIns.Try("u1", "198.51.100.1"));
+        // Wrong secrets from forty addresses, all being checked as the player signs in, hold none of the account's
+        // places: its one good sign-in a minute is its own.
+        var checking = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 1 }, () => 0);
+        var wrong = Enumerable.Range(1, 40).Select(i => checking.Try("u2", "203.0.113." + i)).ToList();
+        checking.Right(checking.Try("u2", "198.51.100.1"));
+        foreach (var w in wrong) checking.Wrong(w);
+    }
+
+    /// <summary>The flood's address and the honest player's, the same one.</summary>
+    private const string Campus = "127.0.0.40";
+
+    /// <summary>One place's service, its clocks in the test's hands.</summary>
+    private sealed class Held(WebApplication app, int port) : IAsyncDisposable
+    {
+        public readonly WebApplication App = app;
+        public readonly int Port = port;
+        public readonly ConnectionLimits Connections = app.Services.GetRequiredService<ConnectionLimits>();
+        public readonly BodyBudget Bodies = app.Services.GetRequiredService<BodyBudget>();
+        public readonly List<Socket> Open = [];
+        private long _bodyNow;
+        private Action<double>? _at;
+
+        public static async Task<Held> StartAsync(string settings)
+        {
+            var (app, port) = await ConnectionLimitTests.StartAsync(Args(settings + " IdleConnectionSeconds=600"));
+            var h = new Held(app, port);
+            h._at = DriveClock(h.Connections);
+            h.Bodies.Now = () => Volatile.Read(ref h._bodyNow);
+            return h;
+        }
+
+        /// <summary>Both clocks set to <paramref name="seconds"/> past the start.</summary>
+        public void At(double seconds)
+        {
+            _at!(seconds);
+            Volatile.Write(ref _bodyNow, (long)(seconds * 1000));
+        }
+
+        public string Token(string who) => ConnectionLimitTests.Token(App, who);
+
+        public async Task<Socket> ConnectAsync()
+        {
+            var s = await OpenTakenAsync(App, Port, Campus);
+            Open.Add(s);
+            return s;
+        }
+
+        /// <summary>A connection of the campus that has carried one signed-in read of <paramref name="who"/> (answered), idle from then on.</summary>
+        public async Task<Socket> SignedInIdleAsync(string who)
+        {
+            var s = await ConnectAsync();
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(s, Token(who)));
+            return s;
+        }
+
+        /// <summary>A request whose body has begun and stalls: <paramref name="sent"/> of <paramref name="stated"/> bytes; returned once the service holds them.</summary>
+        public async Task<Socket> StallAsync(string? who, int sent, int stated)
+        {
+            long before = Bodies.Held, given = Bodies.GivenUp;
+            var s = await BeginBodyAsync(Port, Campus, who == null ? null : Token(who), sent, stated);
+            Open.Add(s);
+            Assert.True(await Eventually.UntilAsync(() => Bodies.Held > before || Bodies.GivenUp > given || s.Available > 0), "the body was taken");
+            return s;
+        }
+
+        /// <summary>A whole request of <paramref name="who"/> (none: a sign-in) whose body of <paramref name="bytes"/> is no JSON: its status line.</summary>
+        public async Task<string> WholeAsync(string? who, int bytes)
+        {
+            using var s = await BeginBodyAsync(Port, Campus, who == null ? null : Token(who), bytes, bytes);
+            return (await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing").Split("\r\n")[0];
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var s in Open) s.Dispose();
+            await App.DisposeAsync();
+        }
+    }
+
+    /// <summary>A signed-in read on the connection, its body no JSON (answered 400, the connection kept): the status line, the whole answer read.</summary>
+    private static async Task<string> ReadAsync(Socket s, string token)
+    {
+        try
+        {
+            await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Get + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + token
+                + "\r\nContent-Type: application/json\r\nContent-Length: 2\r\n\r\nxx"), SocketFlags.None);
+        }
+        catch (SocketException) { return ""; }
+        string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "";
+        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more) heard += more;
+        return heard.Split("\r\n")[0];
+    }
+
+    private static bool Whole(string answer)
+    {
+        int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        if (end < 0) return false;
+        var length = answer[..end].Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
+        return length == null || answer.Length - end - 4 >= int.Parse(length[16..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Waits for one of <paramref name="flood"/> to be closed by the service.</summary>
+    private static async Task<bool> OneClosedAsync(IEnumerable<Socket> flood) => await await Task.WhenAny(flood.Select(ClosesAsync));
+
+    /// <summary>For each place: the service's settings, and the flood held idle there, then the honest player's turn.</summary>
+    private static readonly Dictionary<string, (string Settings, Func<Held, Task> Try)> Floods = new()
+    {
+        ["connections at once"] = ("MaxConnections=4", async h =>
+        {
+            // Two keep-alives of the flood's own accounts and two connections that never spoke fill the service.
+            var flood = new[] { await h.SignedInIdleAsync("f0"), await h.SignedInIdleAsync("f1"), await h.ConnectAsync(), await h.ConnectAsync() };
+            h.At(60);
+            var honest = await h.ConnectAsync();
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.InRange(h.Connections.Open, 1, 4);
+        }),
+        ["connections of an address"] = ("MaxConnectionsPerAddress=4", async h =>
+        {
+            var flood = new[] { await h.SignedInIdleAsync("f0"), await h.ConnectAsync(), await h.SignedInIdleAsync("f1"), await h.ConnectAsync() };
+            h.At(60);
+            var honest = await h.ConnectAsync();
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.InRange(h.Connections.Tracking, 1, 4);
+        }),
+        ["connections of an account"] = ("MaxConnectionsPerAccount=2", async h =>
+        {
+            // The flood's account holds its two keep-alives idle: its third connection's request is served, and the
+            // account holds two still, its one idle longest closed.
+            var first = await h.SignedInIdleAsync("f");
+            h.At(1);
+            var flood = new[] { first, await h.SignedInIdleAsync("f") };
+            h.At(60);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(await h.ConnectAsync(), h.Token("f")));
+            Assert.True(await ClosesAsync(flood[0]), "the account's idlest gave way");
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(flood[1], h.Token("f")));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(await h.ConnectAsync(), h.Token("honest")));
+        }),
+        ["requests in progress without a token"] = ("MaxStreamsPerAddress=3", async h =>
+        {
+            // Three sign-ins whose bodies stall hold the address's places without a token.
+            var flood = new[] { await h.StallAsync(null, 10, 900), await h.StallAsync(null, 10, 900), await h.StallAsync(null, 10, 900) };
+            h.At(2);
+            Assert.StartsWith("HTTP/1.1 400", await h.WholeAsync(null, 2));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.True(h.Bodies.Held <= 3 * 900, "held " + h.Bodies.Held);
+        }),
+        ["requests in progress of an account"] = ("MaxStreamsPerAccount=2", async h =>
+        {
+            var flood = new[] { await h.StallAsync("f", 1024, 500_000), await h.StallAsync("f", 1024, 500_000) };
+            h.At(2);
+            // The flood's third is taken as its idlest gives way, so it holds two still; the honest player is served.
+            var third = await h.StallAsync("f", 1024, 500_000);
+            Assert.True(await OneClosedAsync(flood));
+            Assert.Equal(0, third.Available);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+        }),
+        ["signed-in requests in progress"] = ("SignedInRequestsAtOnce=3 MaxStreamsPerAccount=2", async h =>
+        {
+            // Three accounts of the flood each hold one place of the service's three with a body that stalls.
+            var flood = new[] { await h.StallAsync("f0", 1024, 500_000), await h.StallAsync("f1", 1024, 500_000), await h.StallAsync("f2", 1024, 500_000) };
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+            Assert.True(await OneClosedAsync(flood));
+        }),
+        ["bodies held at once"] = ("BodyBytesAtOnce=36000", async h =>
+        {
+            // Two accounts' stalled bodies hold 17 KB each (a first kilobyte and a block) of the service's 36,000 bytes.
+            var flood = new[] { await h.StallAsync("f0", 10_000, 100_000), await h.StallAsync("f1", 10_000, 100_000) };
+            Assert.True(await Eventually.UntilAsync(() => h.Bodies.Held == 2 * (1024 + BodyBudget.Block)), "held " + h.Bodies.Held);
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.True(h.Bodies.Held <= 36_000, "held " + h.Bodies.Held);
+        }),
+        ["bodies without a token"] = ("TokenlessBodyBytesPerAddress=3072 MaxStreamsPerAddress=10", async h =>
+        {
+            // Three sign-ins' stalled bodies hold the address's three kilobytes without a token.
+            var flood = new[] { await h.StallAsync(null, 10, 1024), await h.StallAsync(null, 10, 1024), await h.StallAsync(null, 10, 1024) };
+            Assert.True(await Eventually.UntilAsync(() => h.Bodies.Held == 3072), "held " + h.Bodies.Held);
+            h.At(2);
+            Assert.StartsWith("HTTP/1.1 400", await h.WholeAsync(null, 2));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.True(h.Bodies.Held <= 3072, "held " + h.Bodies.Held);
+        }),
+        ["bodies of an account"] = ("BodyBytesPerAccount=20000", async h =>
+        {
+            // The flood's account holds 17 KB of its 20,000 bytes with a stalled body; its next body is taken whole
+            // as the idle one gives way, so it holds its bound still; the honest player is served.
+            var flood = await h.StallAsync("f", 10_000, 100_000);
+            Assert.True(await Eventually.UntilAsync(() => h.Bodies.Held == 1024 + BodyBudget.Block), "held " + h.Bodies.Held);
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("f", 10_000));
+            Assert.True(await ClosesAsync(flood), "the account's idle body gave way");
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+        }),
+    };
+
+    [Theory, MemberData(nameof(Flooded))]
+    public async Task A_flood_holding_a_place_idle_is_held_to_its_bound_and_the_honest_player_behind_its_address_is_served(string row)
+    {
+        Assert.True(Floods.ContainsKey(row), row + " has no flood tried here");
+        var (settings, attempt) = Floods[row];
+        await using var h = await Held.StartAsync(settings);
+        h.At(0);
+        await attempt(h);
+    }
+}
