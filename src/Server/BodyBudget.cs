@@ -57,6 +57,11 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>The clock a body's idleness is read on (milliseconds, rising): the system's; a test's own.</summary>
     internal Func<long> Now { get; set; } = () => Environment.TickCount64;
 
+    /// <summary>The body bytes read so far, each counted once its body's last byte time is set (for the checks).</summary>
+    internal long BytesRead => Interlocked.Read(ref _read);
+
+    private long _read;
+
     /// <summary>Requests given up so far for a newer one of their holder (for the checks and the log).</summary>
     public long GivenUp => Interlocked.Read(ref _givenUp);
 
@@ -195,6 +200,7 @@ public sealed class BodyBudget(ServiceSettings settings)
                 place.Reading = false;
                 if (n == 0) break;
                 place.Last = Now();
+                Interlocked.Add(ref _read, n);
                 body.Filled(n);
                 received += n;
             }

@@ -375,6 +375,7 @@ public sealed class ConnectionLimits : IHostedService
         lock (tracked)
         {
             tracked.Requests++;
+            Interlocked.Increment(ref _inProgress);
             tracked.Begun = true;
             tracked.Last = Now();
         }
@@ -384,6 +385,7 @@ public sealed class ConnectionLimits : IHostedService
             lock (tracked)
             {
                 tracked.Requests--;
+                Interlocked.Decrement(ref _inProgress);
                 tracked.Last = Now();
             }
         }
@@ -436,6 +438,11 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>Connections taken so far and either tracked or refused (for the checks: the order they were taken in is known once this has counted each).</summary>
     internal long Handled => Interlocked.Read(ref _handled);
+
+    /// <summary>The requests in progress on the tracked connections, each counted until its connection's last word is set (for the checks).</summary>
+    internal int InProgress => Volatile.Read(ref _inProgress);
+
+    private int _inProgress;
 
     /// <summary>The clock the connections' ages are read on (milliseconds, rising): the system's; a test's own.</summary>
     internal Func<long> Now { get; set; } = () => Environment.TickCount64;

@@ -493,6 +493,7 @@ public sealed class EveryLimitTests
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
             // One account holds two connections at most: its third is served as its one idle longest gives way ...
+            Assert.True(await Eventually.UntilAsync(() => limits.InProgress == 0), "the reads ended");
             Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[2], Token(app, "m")));
             Assert.True(await ClosesAsync(mine[0]), "the account's idlest was closed");
             // ... and told to come back while both of its others carry a request in progress.

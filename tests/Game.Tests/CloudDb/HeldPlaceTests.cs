@@ -32,6 +32,20 @@ public sealed class HeldPlaceTests
         ["refusals' lines"] = "the log's lines a minute: what was written, held by no one",
     };
 
+    /// <summary>Why a row that holds no place for anyone is none: what it counts is given back by time, or is one request's or connection's own.</summary>
+    private static string? NoPlace(ServiceLimits.Limit l) => l.In switch
+    {
+        ServiceLimits.Kept.Minute => "what was done in its minute, given back by the clock, not by its holder",
+        ServiceLimits.Kept.Database => "what the database counts by the hour or the day",
+        _ when l.By is ServiceLimits.Keyed.Connection or ServiceLimits.Keyed.Request => "a bound of one connection or request: nobody else's room",
+        _ => l.Name switch
+        {
+            "unpacking of an account" or "unpacking of an address" => "the bytes unpacked in a minute, given back by the clock",
+            "account's storage" => "what an account keeps stored: its own",
+            _ => null,
+        },
+    };
+
     /// <summary>The counts by the minute that are nonetheless taken before work and given back after it: a sign-in's place while its secret is checked.</summary>
     private static readonly string[] HeldWhileChecked = ["wrong secrets"];
 
@@ -50,6 +64,8 @@ public sealed class HeldPlaceTests
         Assert.Empty(Floods.Keys.Concat(NeverIdle.Keys).Except(places));
         Assert.Empty(Floods.Keys.Intersect(NeverIdle.Keys));
         Assert.All(HeldWhileChecked, n => Assert.Equal(ServiceLimits.Kept.Minute, ServiceLimits.Named(n).In));
+        // Every other row says why it holds no place.
+        Assert.All(ServiceLimits.All.Where(l => !HoldsAPlace(l)), l => Assert.True(NoPlace(l) != null, l.Name + " holds a place no row here tries"));
     }
 
     [Fact]
@@ -131,16 +147,19 @@ public sealed class HeldPlaceTests
         {
             var s = await ConnectAsync();
             Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(s, Token(who)));
+            // Idle once the service has ended the request (its answer may come first).
+            Assert.True(await Eventually.UntilAsync(() => Connections.InProgress == 0), "the read ended");
             return s;
         }
 
         /// <summary>A request whose body has begun and stalls: <paramref name="sent"/> of <paramref name="stated"/> bytes; returned once the service holds them.</summary>
         public async Task<Socket> StallAsync(string? who, int sent, int stated)
         {
-            long before = Bodies.Held, given = Bodies.GivenUp;
+            // Waited for until the service has read what was sent (so its body's last byte is of the clock's time now), or answered.
+            long read = Bodies.BytesRead;
             var s = await BeginBodyAsync(Port, Campus, who == null ? null : Token(who), sent, stated);
             Open.Add(s);
-            Assert.True(await Eventually.UntilAsync(() => Bodies.Held > before || Bodies.GivenUp > given || s.Available > 0), "the body was taken");
+            Assert.True(await Eventually.UntilAsync(() => Bodies.BytesRead >= read + sent || s.Available > 0), "the body was read");
             return s;
         }
 
