@@ -141,7 +141,7 @@ public sealed record ServiceSettings
     /// accounts: each costs the service memory while it waits, and nothing to its holder to open again. Past it the
     /// one idle longest of the address holding the most gives way (<see cref="ConnectionLimits"/>).
     /// </summary>
-    public int IdleConnectionsAtOnce { get; init; } = 1024;
+    public int IdleConnectionsAtOnce { get; init; } = 256;
 
     /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
     public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
