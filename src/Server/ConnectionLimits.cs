@@ -380,7 +380,7 @@ public sealed class ConnectionLimits : IHostedService
     /// While more connections than <see cref="IdleBound"/> wait with no request in progress, the one idle longest of
     /// the address holding the most gives way, signed in or not, as when the service is full (a keep-alive costs its
     /// holder nothing to open again, and a player holding one or two is never the first asked). A fresh connection
-    /// within its grace never goes, so this closes only what has spoken and then waited.
+    /// within its grace never goes, so this closes only what has waited past its first seconds.
     /// </summary>
     private void GiveWayPastIdleBound()
     {
