@@ -73,6 +73,7 @@ public sealed class ConnectionLimits : IHostedService
         _addresses = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)), settings);
         _accounts = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)), settings);
         _idleSeconds = settings.IdleConnectionSeconds;
+        IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -181,6 +182,7 @@ public sealed class ConnectionLimits : IHostedService
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
             Interlocked.Increment(ref _handled);
+            GiveWayPastIdleBound();
             try { await next(context); }
             finally
             {
@@ -374,7 +376,7 @@ public sealed class ConnectionLimits : IHostedService
         if (HttpProtocol.IsHttp2(ctx.Request.Protocol)) tracked.Http2 = true;
         lock (tracked)
         {
-            tracked.Requests++;
+            if (tracked.Requests++ == 0) Interlocked.Increment(ref _busy);
             Interlocked.Increment(ref _inProgress);
             tracked.Begun = true;
             tracked.Last = Now();
@@ -382,13 +384,41 @@ public sealed class ConnectionLimits : IHostedService
         try { await next(ctx); }
         finally
         {
+            bool idle;
             lock (tracked)
             {
-                tracked.Requests--;
+                idle = --tracked.Requests == 0;
                 Interlocked.Decrement(ref _inProgress);
                 tracked.Last = Now();
             }
+            if (idle)
+            {
+                Interlocked.Decrement(ref _busy);
+                GiveWayPastIdleBound();
+            }
         }
+    }
+
+    /// <summary>
+    /// The most connections with no request in progress kept at once (<see cref="ServiceSettings.IdleConnectionsAtOnce"/>),
+    /// however many accounts hold them: each costs the service its memory while it waits for its next request.
+    /// </summary>
+    public int IdleBound { get; }
+
+    private int _busy;
+
+    /// <summary>Connections open now with no request in progress (fresh ones that have sent nothing yet included).</summary>
+    internal int Idle => Math.Max(0, Open - Volatile.Read(ref _busy));
+
+    /// <summary>
+    /// While more connections than <see cref="IdleBound"/> wait with no request in progress, the one idle longest of
+    /// the address holding the most gives way, signed in or not, as when the service is full (a keep-alive costs its
+    /// holder nothing to open again, and a player holding one or two is never the first asked). A fresh connection
+    /// within its grace never goes, so this closes only what has waited past its first seconds.
+    /// </summary>
+    private void GiveWayPastIdleBound()
+    {
+        while (Idle > IdleBound && Evict(null)) { }
     }
 
     /// <summary>
