@@ -47,6 +47,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         internal readonly Action? Abort = abort;
         /// <summary>When its body last brought a byte (or began to be read), on <see cref="Now"/>.</summary>
         internal long Last = now;
+        /// <summary>When its place was taken, on <see cref="Now"/>.</summary>
+        internal readonly long Began = now;
         internal bool Reading, Given;
     }
 
@@ -82,8 +84,9 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
     /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
-    /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
-    /// given back at once and its request ended (<paramref name="abort"/> of its own); null when none is so idle.
+    /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way, or for an
+    /// address's without a token the one whose body has been coming longest (at least as long): its place is given
+    /// back at once and its request ended (<paramref name="abort"/> of its own); null when none is so slow.
     /// </summary>
     public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
 
@@ -102,8 +105,14 @@ public sealed class BodyBudget(ServiceSettings settings)
             long now = Now();
             if (!requests.TryTake(who))
             {
-                victim = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given && now - p.Last >= (long)IdleBody.TotalMilliseconds)
-                    .MinBy(p => p.Last);
+                // A body without a token is a kilobyte, sent at once: one still coming a second after it began is
+                // slow whatever it trickles, and the one begun longest ago gives way. A signed-in body may be a whole
+                // save on a poor link: the one that has brought nothing for longest gives way.
+                long idle = (long)IdleBody.TotalMilliseconds;
+                var reading = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given);
+                victim = account == null
+                    ? reading?.Where(p => now - p.Began >= idle).MinBy(p => p.Began)
+                    : reading?.Where(p => now - p.Last >= idle).MinBy(p => p.Last);
                 if (victim == null) return null;
                 GiveLocked(victim);
                 _givenUp++;

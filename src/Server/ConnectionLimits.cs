@@ -282,7 +282,9 @@ public sealed class ConnectionLimits : IHostedService
     internal Tracked? Idlest(string? key, long now)
     {
         long grace = (long)FreshGrace.TotalMilliseconds;
-        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && (t.Begun || now - t.Opened >= grace);
+        // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
+        // answer on the way (closing it would lose it), and its player's next request may follow at once.
+        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
         static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
         {
