@@ -105,14 +105,7 @@ public sealed class BodyBudget(ServiceSettings settings)
             long now = Now();
             if (!requests.TryTake(who))
             {
-                // A body without a token is a kilobyte, sent at once: one still coming a second after it began is
-                // slow whatever it trickles, and the one begun longest ago gives way. A signed-in body may be a whole
-                // save on a poor link: the one that has brought nothing for longest gives way.
-                long idle = (long)IdleBody.TotalMilliseconds;
-                var reading = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given);
-                victim = account == null
-                    ? reading?.Where(p => now - p.Began >= idle).MinBy(p => p.Began)
-                    : reading?.Where(p => now - p.Last >= idle).MinBy(p => p.Last);
+                victim = SlowestLocked(holder, account == null, now, null);
                 if (victim == null) return null;
                 GiveLocked(victim);
                 _givenUp++;
@@ -238,15 +231,47 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has no room.</summary>
     private bool TryGrow(Place place, long more)
     {
-        lock (_held)
+        Place? victim = null;
+        try
         {
-            // A request that gave way holds nothing more.
-            if (place.Given) return false;
-            if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
-            _bytes += more;
-            place.Bytes += more;
-            return true;
+            lock (_held)
+            {
+                // A request that gave way holds nothing more.
+                if (place.Given) return false;
+                if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce))
+                {
+                    // An address's bytes without a token held by bodies trickling in give way as their places do.
+                    if (place.Who.Account != null || SlowestLocked(place.Holder, true, Now(), place) is not { } slow) return false;
+                    victim = slow;
+                    GiveLocked(victim);
+                    _givenUp++;
+                    if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
+                }
+                _bytes += more;
+                place.Bytes += more;
+                return true;
+            }
         }
+        finally
+        {
+            try { victim?.Abort?.Invoke(); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
+    }
+
+    /// <summary>
+    /// The request of <paramref name="holder"/> that gives way (besides <paramref name="except"/>), or null. A body
+    /// without a token is a kilobyte, sent at once: one still coming <see cref="IdleBody"/> after it began is slow
+    /// whatever it trickles, and the one begun longest ago goes. A signed-in body may be a whole save on a poor link:
+    /// the one that has brought nothing for longest, at least as long, goes. One waiting on the database never does.
+    /// </summary>
+    private Place? SlowestLocked(string holder, bool tokenless, long now, Place? except)
+    {
+        long idle = (long)IdleBody.TotalMilliseconds;
+        var reading = _places.GetValueOrDefault(holder)?.Where(p => p.Reading && !p.Given && p != except);
+        return tokenless
+            ? reading?.Where(p => now - p.Began >= idle).MinBy(p => p.Began)
+            : reading?.Where(p => now - p.Last >= idle).MinBy(p => p.Last);
     }
 
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>

@@ -112,7 +112,7 @@ public static class ServiceLimits
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
             "one HTTP/2 connection carries a few requests at once"),
         new("requests in progress without a token", nameof(ServiceSettings.MaxStreamsPerAddress), Keyed.TokenlessAddress,
-            "sign-ins and public reads in progress of one address; when they are all taken, the one whose body has brought nothing for longest gives way", Kept.Held),
+            "sign-ins and public reads in progress of one address; when they are all taken, the one whose kilobyte's body has been coming longest (a second at least) gives way, however it trickles", Kept.Held),
         new("requests in progress of an account", nameof(ServiceSettings.MaxStreamsPerAccount), Keyed.Account,
             "a signed-in player's requests in progress count against it, within its share of the service's; its idlest body gives way to its next request", Kept.Held)
             { Within = "signed-in requests in progress" },

@@ -587,4 +587,41 @@ public sealed class EveryLimitTests
             foreach (var s in open) s.Dispose();
         }
     }
+    [Theory]
+    // The address's requests in progress without a token are all taken, or its tokenless body bytes are all held.
+    [InlineData("MaxStreamsPerAddress=4")]
+    [InlineData("MaxStreamsPerAddress=100 TokenlessBodyBytesPerAddress=4096")]
+    public async Task Sign_ins_trickling_their_bodies_give_way_to_the_address_next_one_whichever_bound_they_fill(string settings)
+    {
+        var (app, port) = await StartAsync(Args(settings));
+        await using var _ = app;
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        long now = 0, asked = 0;
+        budget.Now = () =>
+        {
+            Interlocked.Increment(ref asked);
+            return Volatile.Read(ref now);
+        };
+        var flood = new List<Socket>();
+        try
+        {
+            // Four sign-ins of a neighbour begin their kilobyte's body and trickle it: 10 bytes, and a byte each at 1.5 s.
+            for (int i = 0; i < 4; i++) flood.Add(await BeginBodyAsync(port, "127.0.0.17", null, 10, 1024));
+            Assert.True(await Eventually.UntilAsync(() => budget.Held >= 4 * 1024), "the four first blocks held");
+            Volatile.Write(ref now, 1500);
+            long before = Interlocked.Read(ref asked);
+            foreach (var s in flood) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref asked) >= before + flood.Count), "the trickled bytes read");
+            // At 2 s the player's sign-in from the same address, its body at once: read (no JSON: 400), the oldest given up.
+            Volatile.Write(ref now, 2000);
+            using var player = await BeginBodyAsync(port, "127.0.0.17", null, 2, 2);
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(player, Eventually.Bound.TotalSeconds));
+            Assert.Equal(1, budget.GivenUp);
+            Assert.True(await await Task.WhenAny(flood.Select(ClosesAsync)), "a trickling one was closed");
+        }
+        finally
+        {
+            foreach (var s in flood) s.Dispose();
+        }
+    }
 }
