@@ -48,6 +48,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         internal readonly Action? Abort = abort;
         /// <summary>When its body last brought a byte (or began to be read), on <see cref="Now"/>.</summary>
         internal long Last = now;
+        /// <summary>When its place was taken, on <see cref="Now"/>.</summary>
+        internal readonly long Began = now;
         internal bool Reading, Given;
     }
 
@@ -88,10 +90,10 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
     /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
-    /// of them whose body has brought nothing for longest (at least <see cref="IdleBody"/>) gives way: its place is
-    /// given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is the whole
-    /// service's signed-in requests, another account's idle body gives way (<see cref="GiveWayLocked"/>); null when
-    /// none is so idle.
+    /// of them whose body is slowest (<see cref="GiveWayLocked"/>: one without a token still coming
+    /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long) gives way: its place
+    /// is given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is the
+    /// whole service's signed-in requests, another account's slow body gives way too; null when none is so slow.
     /// </summary>
     public Place? TryTake(string address, string? account, Action? abort = null)
     {
@@ -121,8 +123,8 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     /// <summary>
-    /// Gives up, when room is short, the request in progress whose body has brought nothing for longest (at least
-    /// <see cref="IdleBody"/>): of <paramref name="holder"/> first, else, among the holders whose names begin with
+    /// Gives up, when room is short, the request in progress whose body is slowest (one without a token still coming
+    /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long): of <paramref name="holder"/> first, else, among the holders whose names begin with
     /// <paramref name="among"/> (null: the holder's own alone; "": every holder), one of the address holding the
     /// most of them (places, or with <paramref name="byBytes"/> body bytes), so another address's flood is not what a
     /// slow player's save gives way to. A request waiting on
@@ -132,13 +134,17 @@ public sealed class BodyBudget(ServiceSettings settings)
     private Place? GiveWayLocked(string holder, string? among, long now, Place? asking, bool byBytes = false)
     {
         long idle = (long)IdleBody.TotalMilliseconds;
-        bool MayGo(Place p) => p != asking && p.Reading && !p.Given && now - p.Last >= idle;
-        var victim = _places.GetValueOrDefault(holder)?.Where(MayGo).MinBy(p => p.Last);
+        // A body without a token is a kilobyte, sent at once: one still coming a second after it began is slow whatever
+        // it trickles, the one begun longest ago first. A signed-in body may be a whole save on a poor link: it is slow
+        // once it has brought nothing for as long, the one silent longest first.
+        static long Since(Place p) => p.Who.Account == null ? p.Began : p.Last;
+        bool MayGo(Place p) => p != asking && p.Reading && !p.Given && now - Since(p) >= idle;
+        var victim = _places.GetValueOrDefault(holder)?.Where(MayGo).MinBy(Since);
         if (victim == null && among != null)
             victim = _places.Where(h => h.Key.StartsWith(among, StringComparison.Ordinal)).SelectMany(h => h.Value)
                 .GroupBy(p => p.Who.Address, StringComparer.Ordinal)
-                .Select(g => (Held: byBytes ? g.Sum(p => p.Bytes) : g.Count(), Idlest: g.Where(MayGo).MinBy(p => p.Last)))
-                .Where(g => g.Idlest != null).OrderByDescending(g => g.Held).ThenBy(g => g.Idlest!.Last).FirstOrDefault().Idlest;
+                .Select(g => (Held: byBytes ? g.Sum(p => p.Bytes) : g.Count(), Idlest: g.Where(MayGo).MinBy(Since)))
+                .Where(g => g.Idlest != null).OrderByDescending(g => g.Held).ThenBy(g => Since(g.Idlest!)).FirstOrDefault().Idlest;
         if (victim == null) return null;
         GiveLocked(victim);
         _givenUp++;

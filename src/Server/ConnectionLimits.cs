@@ -20,7 +20,8 @@ namespace GloamHold.Server;
 /// connections, safely below the open-file limit, and one address (an IPv6 client's network, <see cref="ServiceSettings.IPv6PrefixLength"/>) at most
 /// its <see cref="FairShare"/> of them: <see cref="ServiceSettings.MaxConnectionsPerAddress"/> while the service is
 /// empty, less as it fills, so however many addresses hold their shares there is room for a new player; a
-/// connection past either is closed as soon as it is taken, which frees its file at once. Closing takes a moment,
+/// connection past the total is closed as soon as it is taken, which frees its file at once, and one past a share
+/// whose connections are all fresh or busy is taken on probation for the grace of its first request (Admit). Closing takes a moment,
 /// so the listener takes no connection at all while the connections taken and not yet closed stand at
 /// <see cref="AcceptLimit"/>: they wait in the system's queue instead, and the last <see cref="ReservedFiles"/>
 /// files stay the runtime's, whatever a flood does. A trusted proxy's own connections carry many players, so they
@@ -161,10 +162,9 @@ public sealed class ConnectionLimits : IHostedService
         var peer = (context.RemoteEndPoint as IPEndPoint)?.Address;
         // Counted as every per-address limit counts it: an IPv6 client by its network's prefix, signed in or not. The
         // address's share is asked first, so a connection its own share refuses never counts against everyone's total,
-        // not even for a moment. A share that is full gives up its connection idle longest (Evict), and a full service
-        // that of the address holding the most, before the new one is refused.
+        // not even for a moment (Admit).
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Take(key, Open, Keeping) && !((Evict(key) || Open >= Keeping && Evict(null)) && Take(key, Open, Keeping)))
+        if (key != null && !Admit(key))
         {
             Refused(ref _refusedAddress);
             Interlocked.Increment(ref _handled);
@@ -173,7 +173,7 @@ public sealed class ConnectionLimits : IHostedService
         var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
         try
         {
-            if (Interlocked.Increment(ref _total) > Keeping && !Evict(null))
+            if (Interlocked.Increment(ref _total) > Keeping && !Evict(null, key))
             {
                 Refused(ref _refusedTotal);
                 Interlocked.Increment(ref _handled);
@@ -192,6 +192,30 @@ public sealed class ConnectionLimits : IHostedService
         finally { Let(tracked); }
     }
 
+    /// <summary>
+    /// A place in <paramref name="key"/>'s share for a newcomer: a share that is full gives up its connection idle
+    /// longest (Evict). One whose connections are all in progress or within their grace (a neighbour reopening
+    /// silent connections as fast as they are closed, or holding its requests) has nothing that may give way, and the
+    /// newcomer is taken past the share on probation while the whole service has room: it cannot be told from a
+    /// player whose first request is still on its way, and refusing it would make a sign-in a lottery the flood wins.
+    /// Past their grace, the silent ones of an address over its share are closed (by the next newcomer or by
+    /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. A full service first takes
+    /// room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
+    /// </summary>
+    private bool Admit(string key)
+    {
+        if (Take(key, Open, Keeping) || Evict(key) && Take(key, Open, Keeping)) return true;
+        if (Open >= Keeping && !Evict(null, key)) return false;
+        if (Take(key, Open, Keeping)) return true;
+        // Probation never takes the service's last place: that stays a newcomer's of another address.
+        if (Open + 1 >= Keeping) return false;
+        _addresses.TakePast(key, 1);
+        lock (_pastShares) _pastShares[key] = _pastShares.GetValueOrDefault(key) + 1;
+        Interlocked.Increment(ref _probation);
+        Interlocked.Increment(ref _probationEver);
+        return true;
+    }
+
     /// <summary>Gives back what a connection holds (its place in the total, its address's or its account's), once.</summary>
     private void Let(Tracked t)
     {
@@ -201,21 +225,35 @@ public sealed class ConnectionLimits : IHostedService
             t.Gone = true;
             Interlocked.Decrement(ref _total);
             if (t.Account != null) _accounts.Give(t.Account, 1);
-            if (t.Key != null) _addresses.Give(t.Key, 1);
+            if (t.Key == null) return;
+            _addresses.Give(t.Key, 1);
+            // Whichever of the address's connections closes, it holds one fewer past its share.
+            lock (_pastShares)
+                if (_pastShares.TryGetValue(t.Key, out int past))
+                {
+                    if (past <= 1) _pastShares.Remove(t.Key);
+                    else _pastShares[t.Key] = past - 1;
+                }
         }
     }
+
+    /// <summary>How many each address holds past the share it was let take (taken on probation, not yet offset by one of its own closing).</summary>
+    private readonly Dictionary<string, int> _pastShares = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Closes the connection of <paramref name="key"/> idle longest, signed in or not (a keep-alive costs its holder
     /// nothing to open again), giving back its places at once; for the whole service (null) it is one of the address
     /// holding the most connections, so no flood from one address closes a neighbour's. False when none may give way:
     /// one with a request in progress never does, nor a fresh one within <see cref="FreshGrace"/> of opening that has
-    /// sent nothing yet (a handshake on a slow link), so the newcomer is refused instead.
+    /// sent nothing yet (a handshake on a slow link), unless the whole service is full and its address is past its share.
+    /// Nor, for the whole service, when the address holding the most is the <paramref name="newcomer"/>'s own: it
+    /// would only turn its own connections over, and a player of another address would find none given way.
     /// </summary>
-    private bool Evict(string? key)
+    private bool Evict(string? key, string? newcomer = null)
     {
         while (Idlest(key, Now()) is { } chosen)
         {
+            if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             lock (_tracked)
                 if (!_tracked.Remove(chosen)) continue;
             Let(chosen);
@@ -231,9 +269,10 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>
     /// How long a fresh connection that has sent nothing yet is spared: a TLS handshake on a slow link takes a second
-    /// or more before the first request. While an address holds only connections this young, a newcomer is refused
-    /// rather than one of them closed, so a flood that reopens its connections faster than that gets no further than
-    /// its own share, and a player whose connection is taken keeps it until its first request has come.
+    /// or more before the first request. While an address holds only connections this young (or in progress), a
+    /// newcomer is taken past its share on probation rather than one of them closed (<see cref="Admit"/>), so a
+    /// player behind a flood that reopens its connections as fast as they are closed gets in at his first try and
+    /// keeps his connection until its first request has come; what the flood holds past its share lasts its grace.
     /// </summary>
     public static readonly TimeSpan FreshGrace = TimeSpan.FromSeconds(ServiceLimits.Named("fresh connection's grace").Fixed!.Value);
 
@@ -245,7 +284,9 @@ public sealed class ConnectionLimits : IHostedService
     internal Tracked? Idlest(string? key, long now)
     {
         long grace = (long)FreshGrace.TotalMilliseconds;
-        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && (t.Begun || now - t.Opened >= grace);
+        // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
+        // answer on the way (closing it would lose it), and its player's next request may follow at once.
+        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
         static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
         {
@@ -258,7 +299,9 @@ public sealed class ConnectionLimits : IHostedService
                             if (MayGo(t)) chosen = Idler(chosen, t);
                 return chosen;
             }
-            Dictionary<string, (int Held, Tracked? Idlest)> by = new(StringComparer.Ordinal);
+            // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
+            // still take a player from elsewhere, whatever one address's flood reopens.
+            Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> by = new(StringComparer.Ordinal);
             Tracked? proxy = null;
             foreach (var t in _tracked)
                 lock (t)
@@ -269,13 +312,17 @@ public sealed class ConnectionLimits : IHostedService
                         if (MayGo(t)) proxy = Idler(proxy, t);
                         continue;
                     }
-                    var (held, idlest) = by.GetValueOrDefault(t.Key);
-                    by[t.Key] = (held + 1, MayGo(t) ? Idler(idlest, t) : idlest);
+                    var (held, idlest, silent) = by.GetValueOrDefault(t.Key);
+                    by[t.Key] = (held + 1, MayGo(t) ? Idler(idlest, t) : idlest, t.Requests == 0 ? Idler(silent, t) : silent);
                 }
+            long share = Math.Max(1, FairShare.Of(Open, Keeping, _addresses.Bound));
             (int Held, Tracked? Idlest) most = (0, null);
             foreach (var (_, entry) in by)
-                if (entry.Idlest != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, entry.Idlest) == entry.Idlest))
-                    most = entry;
+            {
+                var chosen = entry.Held > share ? entry.Silent : entry.Idlest;
+                if (chosen != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, chosen) == chosen))
+                    most = (entry.Held, chosen);
+            }
             return most.Idlest ?? proxy;
         }
     }
@@ -452,6 +499,57 @@ public sealed class ConnectionLimits : IHostedService
         return closing.Count;
     }
 
+    /// <summary>
+    /// Closes, of each address holding more than the share it was let take (those taken on probation, <see cref="Admit"/>),
+    /// the connections that have sent nothing past their <see cref="FreshGrace"/>, oldest first, until it is back within
+    /// it; a connection that has carried a request is left to the newcomers' eviction as ever.
+    /// </summary>
+    internal int SweepPastShare(long now)
+    {
+        long grace = (long)FreshGrace.TotalMilliseconds;
+        Dictionary<string, int> past;
+        lock (_pastShares)
+        {
+            if (_pastShares.Count == 0) return 0;
+            past = new Dictionary<string, int>(_pastShares, StringComparer.Ordinal);
+        }
+        List<Tracked> closing = new();
+        lock (_tracked)
+        {
+            Dictionary<string, List<Tracked>> silent = new(StringComparer.Ordinal);
+            foreach (var t in _tracked)
+                lock (t)
+                    if (!t.Gone && t.Key != null && past.ContainsKey(t.Key) && t.Requests == 0 && !t.Begun && now - t.Opened >= grace)
+                    {
+                        if (!silent.TryGetValue(t.Key, out var list)) silent[t.Key] = list = new List<Tracked>();
+                        list.Add(t);
+                    }
+            foreach (var (key, list) in silent)
+                closing.AddRange(list.OrderBy(t => t.Opened).ThenBy(t => t.Seq).Take(past[key]));
+            foreach (var t in closing) _tracked.Remove(t);
+        }
+        foreach (var t in closing)
+        {
+            Let(t);
+            try { t.Context.Abort(new ConnectionAbortedException("the connection sent nothing past its grace while its address held more than its share")); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
+        if (closing.Count > 0)
+        {
+            Interlocked.Add(ref _pastShare, closing.Count);
+            Interlocked.Add(ref _pastShareEver, closing.Count);
+        }
+        return closing.Count;
+    }
+
+    /// <summary>Connections taken past their address's share on probation so far, and those closed for it (for the checks).</summary>
+    internal long OnProbation => Interlocked.Read(ref _probationEver);
+
+    /// <inheritdoc cref="OnProbation"/>
+    internal long ClosedPastShare => Interlocked.Read(ref _pastShareEver);
+
+    private long _probation, _probationEver, _pastShare, _pastShareEver;
+
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
     private bool Take(string key, int others, int total) => _addresses.TryTake(key, 1, others, total);
 
@@ -494,12 +592,14 @@ public sealed class ConnectionLimits : IHostedService
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
             account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
-            idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0);
-        if (total + address + account + evicted + idled + paused == 0) return;
+            idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
+            probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0);
+        if (total + address + account + evicted + idled + paused + probation + pastShare == 0) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
             + "{Account} past an account's {PerAccount}; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
+            + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, paused);
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -518,7 +618,9 @@ public sealed class ConnectionLimits : IHostedService
     {
         try
         {
-            SweepIdle(Now());
+            long now = Now();
+            SweepIdle(now);
+            SweepPastShare(now);
             WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.

@@ -15,5 +15,8 @@ public static class FairShare
     /// <paramref name="perAddress"/> the most one address holds. One that holds nothing may take what the total has room for.
     /// </summary>
     public static bool Fits(long held, long n, long used, long total, long perAddress) =>
-        used + n <= total && (held == 0 || held + n <= Math.Ceiling(perAddress * (double)(total - used) / total));
+        used + n <= total && (held == 0 || held + n <= Of(used, total, perAddress));
+
+    /// <summary>The most an address that holds some may hold with <paramref name="used"/> of <paramref name="total"/> taken: its limit times the part still free.</summary>
+    public static long Of(long used, long total, long perAddress) => (long)Math.Ceiling(perAddress * (double)Math.Max(0, total - used) / total);
 }

@@ -69,6 +69,22 @@ public sealed class HeldCounts
         }
     }
 
+    /// <summary>Takes <paramref name="n"/> more for <paramref name="key"/> past its share (one the holder's rules let in all the same).</summary>
+    internal void TakePast(string key, long n)
+    {
+        lock (_held)
+        {
+            _held[key] = _held.GetValueOrDefault(key) + n;
+            _used += n;
+        }
+    }
+
+    /// <summary>What <paramref name="key"/> holds now.</summary>
+    internal long Of(string key)
+    {
+        lock (_held) return _held.GetValueOrDefault(key);
+    }
+
     private bool Fits(long held, long n, long used, long total) =>
         total == long.MaxValue ? held + n <= Bound : FairShare.Fits(held, n, used, total, Bound);
 

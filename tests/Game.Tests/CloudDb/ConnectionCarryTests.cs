@@ -34,11 +34,12 @@ public sealed class ConnectionCarryTests
     private static DefaultConnectionContext From(string address) => new() { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
 
     [Fact]
-    public async Task AConnectionItsAddressesShareRefusesNeverCountsAgainstTheTotalSoANewPlayerIsServedThroughAFlood()
+    public async Task AFloodPastABusyShareNeverGoesPastTheTotalSoANewPlayerIsServedThroughIt()
     {
         // 8 at once, as many for one address while the service is empty. Two addresses hold 3 each, each carrying a
-        // request (none is one that sent nothing, to be given up): the first's share is then full, and a new player
-        // still finds the room it is owed.
+        // request (none may give way): the first's share is then full, and its flood of silent connections, held
+        // until the service closes them, is taken past it on probation, but never past the service's 8; a new
+        // player still finds the room it is owed, from the flood's own.
         var limits = new ConnectionLimits(new ServiceSettings { MaxConnections = 8, MaxConnectionsPerAddress = 8 }, null);
         var hold = new TaskCompletionSource();
         var held = new List<Task>();
@@ -47,21 +48,27 @@ public sealed class ConnectionCarryTests
         Assert.Equal(6, limits.Open);
 
         using var stop = new CancellationTokenSource();
-        long floodServed = 0;
+        long floodTaken = 0;
+        int most = 0;
         var flood = Enumerable.Range(0, 6).Select(_ => Task.Run(async () =>
         {
             while (!stop.IsCancellationRequested)
-                await limits.OnConnection(From("10.0.0.1"), _ =>
+                await limits.OnConnection(From("10.0.0.1"), async c =>
                 {
-                    Interlocked.Increment(ref floodServed);
-                    return Task.CompletedTask;
+                    Interlocked.Increment(ref floodTaken);
+                    using var closed = CancellationTokenSource.CreateLinkedTokenSource(c.ConnectionClosed, stop.Token);
+                    try { await Task.Delay(Timeout.Infinite, closed.Token); }
+                    catch (OperationCanceledException) { }
                 });
         })).ToList();
+        Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref floodTaken) >= 1), "the flood was taken past its share");
         int served = 0;
-        for (int i = 0; i < 20_000; i++)
+        for (int i = 0; i < 2_000; i++)
             await limits.OnConnection(From("10.0.0.3"), _ =>
             {
                 served++;
+                int open = limits.Open, seen;
+                while (open > (seen = Volatile.Read(ref most)) && Interlocked.CompareExchange(ref most, open, seen) != seen) { }
                 return Task.CompletedTask;
             });
         stop.Cancel();
@@ -69,8 +76,8 @@ public sealed class ConnectionCarryTests
         hold.SetResult();
         await Task.WhenAll(held);
 
-        Assert.Equal(0, Interlocked.Read(ref floodServed));
-        Assert.Equal(20_000, served);
+        Assert.Equal(2_000, served);
+        Assert.InRange(most, 1, 8);
         Assert.Equal(0, limits.Open);
     }
 

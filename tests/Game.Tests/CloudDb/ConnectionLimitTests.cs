@@ -103,9 +103,9 @@ public sealed class ConnectionLimitTests
         settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray();
 
     [Theory]
-    // One address holds no more than its cap; another address is still served.
+    // One address holds no more than its cap once its silent ones are past their grace; another address is still served.
     [InlineData("MaxConnectionsPerAddress=3", "127.0.0.2*5 127.0.0.3*1", 4)]
-    // All addresses together hold no more than the service's cap.
+    // All addresses together hold no more than the service's cap, at once.
     [InlineData("MaxConnections=4", "127.0.0.2*2 127.0.0.3*3", 4)]
     // A trusted proxy carries many players: only the service's cap counts its connections.
     [InlineData("MaxConnectionsPerAddress=2 TrustedProxies=127.0.0.4", "127.0.0.4*4 127.0.0.5*3", 6)]
@@ -113,12 +113,19 @@ public sealed class ConnectionLimitTests
     {
         var (app, port) = await StartAsync(Args(settings));
         await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = DriveClock(limits);
         var open = new List<Socket>();
         try
         {
+            At(0);
             foreach (var group in connections.Split(' '))
                 for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenTakenAsync(app, port, group.Split('*')[0]));
-            // The service takes them all (each taken before the next is opened); those past a cap it closes at once.
+            // The service takes them all (each taken before the next is opened); those past the service's cap it
+            // closes at once. Those past an address's full share of fresh ones it holds on probation for their grace,
+            // and then closes the oldest silent ones until the address is back within its share.
+            At(ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the addresses came back to their shares");
             var answered = await Task.WhenAll(open.Select(AnswersAsync));
             Assert.Equal(served, answered.Count(a => a));
         }
@@ -127,7 +134,6 @@ public sealed class ConnectionLimitTests
             foreach (var s in open) s.Dispose();
         }
         // Their places come back as they close (as soon as the service has seen them close).
-        var limits = app.Services.GetRequiredService<ConnectionLimits>();
         Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the closed connections given back");
         using var again = await OpenAsync(port, "127.0.0.2");
         Assert.True(await AnswersAsync(again));
@@ -180,15 +186,22 @@ public sealed class ConnectionLimitTests
         // addresses asking for their whole cap each would hold all 40.
         var (app, port) = await StartAsync(Args("MaxConnections=40 MaxConnectionsPerAddress=20"));
         await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = DriveClock(limits);
         var open = new List<Socket>();
         try
         {
             var served = new Dictionary<string, int>();
+            double now = 0;
             foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
             {
                 var mine = new List<Socket>();
+                At(now);
                 for (int i = 0; i < 20; i++) mine.Add(await OpenTakenAsync(app, port, from));
                 open.AddRange(mine);
+                // Those taken past the share on probation are closed once their grace is over, silent.
+                At(now += ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
+                Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the address came back to its share");
                 served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
             }
             // The first address, alone, got most of its cap; the second less; and together they left room.

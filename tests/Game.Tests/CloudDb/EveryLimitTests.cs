@@ -463,16 +463,13 @@ public sealed class EveryLimitTests
             Assert.True(await AnswersAsync(neighbour));
 
             // A fresh connection that has sent nothing yet (a handshake on a slow link) is spared while an older idle
-            // one can give way: at 32.5 s the neighbour, idle since 31.2 s, goes before the one that opened at 31 s and is still silent.
+            // one can give way: at 32.5 s the neighbour, idle since 30 s, goes before the one that opened at 31 s and is still silent.
             At(31);
             evicted = limits.Evicted;
             var fresh = await Open("127.0.0.12");
             open.Add(fresh);
             await GaveWay(evicted);
             Assert.True(await ClosesAsync(quiet10), "quiet10 was closed");
-            // The neighbour asks again at 31.2 s: its last word is now later than the fresh one's opening.
-            At(31.2);
-            Assert.True(await AnswersAsync(neighbour));
             At(32);
             evicted = limits.Evicted;
             var newer = await Open("127.0.0.12");
@@ -486,6 +483,15 @@ public sealed class EveryLimitTests
             Assert.True(await ClosesAsync(neighbour), "neighbour was closed");
             // The fresh one, 1.5 s old, still speaks and is answered.
             Assert.True(await AnswersAsync(fresh));
+            // Just answered, it is spared as long again (its answer on its way, its player's next request to follow):
+            // with nothing else idle for that long, a newcomer at 32.6 s is taken past the share and none is closed.
+            At(32.6);
+            evicted = limits.Evicted;
+            long probation = limits.OnProbation;
+            open.Add(await Open("127.0.0.12"));
+            Assert.Equal(probation + 1, limits.OnProbation);
+            Assert.Equal(evicted, limits.Evicted);
+            Assert.True(await AnswersAsync(fresh), "the one just answered was kept");
 
             // Another address's signed-in players are served beside all this, each account within its own two.
             var mine = new List<Socket>();
@@ -543,8 +549,12 @@ public sealed class EveryLimitTests
         await using var _ = app;
         // How long a body has brought nothing is read on the test's clock.
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        long now = 0;
-        budget.Now = () => Volatile.Read(ref now);
+        long now = 0, asked = 0;
+        budget.Now = () =>
+        {
+            Interlocked.Increment(ref asked);
+            return Volatile.Read(ref now);
+        };
         var open = new List<Socket>();
         try
         {
@@ -569,8 +579,14 @@ public sealed class EveryLimitTests
             Assert.True(await Eventually.UntilAsync(() => tokenless.Any(s => s.Available > 0)), "one told");
             var told = await Task.WhenAll(tokenless.Select(async s => s.Available > 0 ? await HearAsync(s, Eventually.Bound.TotalSeconds) : null));
             Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
-            // Once their bodies have brought nothing for a while, the idlest of them gives way to the address's next
-            // request, a neighbour's sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
+            // A body without a token is a kilobyte: a second after they began, still trickling (each brought a byte
+            // half a second ago), the one begun longest ago gives way to the address's next request, a neighbour's
+            // sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
+            var stalling = tokenless.Where((_, i) => told[i] == null).ToList();
+            Volatile.Write(ref now, 1500);
+            long before = Interlocked.Read(ref asked);
+            foreach (var s in stalling) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref asked) >= before + stalling.Count), "the trickled bytes read");
             Volatile.Write(ref now, 2000);
             using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
@@ -581,6 +597,43 @@ public sealed class EveryLimitTests
         finally
         {
             foreach (var s in open) s.Dispose();
+        }
+    }
+    [Theory]
+    // The address's requests in progress without a token are all taken, or its tokenless body bytes are all held.
+    [InlineData("MaxStreamsPerAddress=4")]
+    [InlineData("MaxStreamsPerAddress=100 TokenlessBodyBytesPerAddress=4096")]
+    public async Task Sign_ins_trickling_their_bodies_give_way_to_the_address_next_one_whichever_bound_they_fill(string settings)
+    {
+        var (app, port) = await StartAsync(Args(settings));
+        await using var _ = app;
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        long now = 0, asked = 0;
+        budget.Now = () =>
+        {
+            Interlocked.Increment(ref asked);
+            return Volatile.Read(ref now);
+        };
+        var flood = new List<Socket>();
+        try
+        {
+            // Four sign-ins of a neighbour begin their kilobyte's body and trickle it: 10 bytes, and a byte each at 1.5 s.
+            for (int i = 0; i < 4; i++) flood.Add(await BeginBodyAsync(port, "127.0.0.17", null, 10, 1024));
+            Assert.True(await Eventually.UntilAsync(() => budget.Held >= 4 * 1024), "the four first blocks held");
+            Volatile.Write(ref now, 1500);
+            long before = Interlocked.Read(ref asked);
+            foreach (var s in flood) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref asked) >= before + flood.Count), "the trickled bytes read");
+            // At 2 s the player's sign-in from the same address, its body at once: read (no JSON: 400), the oldest given up.
+            Volatile.Write(ref now, 2000);
+            using var player = await BeginBodyAsync(port, "127.0.0.17", null, 2, 2);
+            Assert.StartsWith("HTTP/1.1 400", await HearAsync(player, Eventually.Bound.TotalSeconds));
+            Assert.Equal(1, budget.GivenUp);
+            Assert.True(await await Task.WhenAny(flood.Select(ClosesAsync)), "a trickling one was closed");
+        }
+        finally
+        {
+            foreach (var s in flood) s.Dispose();
         }
     }
 }

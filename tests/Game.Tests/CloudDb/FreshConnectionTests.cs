@@ -46,27 +46,35 @@ public sealed class FreshConnectionTests
             Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 3), "the flood's own past their grace gave way");
             Assert.True(await ClosesAsync(first[1]) && await ClosesAsync(first[2]), "the flood's first connections were closed");
 
-            // The share now holds only connections within their grace: every newcomer of the flood is refused, none
-            // of them closed, for the 1.5 s the player's handshake takes.
-            long refusedFrom = limits.Handled;
-            for (double t = 2.8; t <= 4.0; t += 0.1)
+            // The share now holds only connections within their grace: for the 1.5 s the player's handshake takes,
+            // every newcomer is taken past the share on probation, and none of the share is closed; among them at
+            // 3 s a second player of the address, whose first request comes 1.5 s later too.
+            long probation = limits.OnProbation;
+            var late = new List<Socket>();
+            Socket? second = null;
+            for (int tenths = 28; tenths <= 40; tenths++)
             {
-                At(t);
-                var newcomer = await Open();
-                Assert.True(await ClosesAsync(newcomer), "the flood's newcomer at " + t.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s was refused");
+                At(tenths / 10.0);
+                var s = await Open();
+                if (tenths == 30) second = s;
+                else late.Add(s);
             }
+            Assert.Equal(probation + late.Count + 1, limits.OnProbation);
             Assert.Equal(evicted + 3, limits.Evicted);
-            Assert.True(limits.Handled - refusedFrom >= 12);
-            // The player speaks at last, 1.5 s after connecting, and is answered.
+            Assert.Equal(0, limits.ClosedPastShare);
+            // The player speaks at last, 1.5 s after connecting, and is answered; and so is the second, taken on probation.
             Assert.True(await AnswersAsync(player), "the player was answered");
+            At(4.5);
+            Assert.True(await AnswersAsync(second!), "the second player, taken on probation, was answered");
 
-            // Once the flood's newer ones pass their grace they give way again, and the player's keep-alive, which
-            // spoke later, outlasts them.
-            At(4.8);
-            evicted = limits.Evicted;
-            await Open();
-            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "a flood connection past its grace gave way");
-            Assert.True(await AnswersAsync(player), "the player was answered again");
+            // Once they are past their grace, still silent, the address comes back to its share on its own: the
+            // sweep closes the flood's oldest (its two within the share and all but the newest taken past it), never
+            // a player's keep-alive.
+            At(4.0 + ConnectionLimits.FreshGrace.TotalSeconds + 0.1);
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == late.Count + 1), "the probation's silent ones were closed");
+            Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 3), "the address holds its share");
+            foreach (var s in late.Take(late.Count - 1)) Assert.True(await ClosesAsync(s), "a silent one past its grace was closed");
+            Assert.True(await AnswersAsync(player) && await AnswersAsync(second!), "the players were answered again");
         }
         finally
         {
@@ -94,14 +102,14 @@ public sealed class FreshConnectionTests
             At(0);
             var player = await Open("127.0.0.51");
             Assert.True(await AnswersAsync(player));
-            // A flood from another address fills the rest, and a silent one of the player's own is within its grace.
-            At(10);
-            var flood = new[] { await Open("127.0.0.50"), await Open("127.0.0.50"), await Open("127.0.0.50") };
+            // A silent one of the player's own, and a flood from another address fills the rest, all within their grace.
             At(19);
             var fresh = await Open("127.0.0.51");
+            At(19.5);
+            var flood = new[] { await Open("127.0.0.50"), await Open("127.0.0.50"), await Open("127.0.0.50") };
 
-            // A newcomer from a third address: the service is full, and the address holding the most gives way, its
-            // connection idle longest; not the player's older keep-alive, nor his fresh one.
+            // A newcomer from a third address: the service is full, and the address holding the most, past its share,
+            // gives way fresh or not, its connection idle longest; not the player's older keep-alive, nor his fresh one.
             At(20);
             long evicted = limits.Evicted;
             var newcomer = await Open("127.0.0.52");
