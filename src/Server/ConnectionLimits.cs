@@ -249,9 +249,9 @@ public sealed class ConnectionLimits : IHostedService
     /// Nor, for the whole service, when the address holding the most is the <paramref name="newcomer"/>'s own: it
     /// would only turn its own connections over, and a player of another address would find none given way.
     /// </summary>
-    private bool Evict(string? key, string? newcomer = null)
+    private bool Evict(string? key, string? newcomer = null, bool full = true)
     {
-        while (Idlest(key, Now()) is { } chosen)
+        while (Idlest(key, Now(), full) is { } chosen)
         {
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             lock (_tracked)
@@ -267,6 +267,9 @@ public sealed class ConnectionLimits : IHostedService
         return false;
     }
 
+    /// <summary>How long a connection just answered is kept past the idle bound: its answer's moment on the way out.</summary>
+    public static readonly TimeSpan AnswerSpare = TimeSpan.FromMilliseconds(250);
+
     /// <summary>
     /// How long a fresh connection that has sent nothing yet is spared: a TLS handshake on a slow link takes a second
     /// or more before the first request. While an address holds only connections this young (or in progress), a
@@ -281,12 +284,15 @@ public sealed class ConnectionLimits : IHostedService
     /// service (null) of the address holding the most connections that has one to give (a proxy's only when no
     /// address has); the one idle longest; null when none may.
     /// </summary>
-    internal Tracked? Idlest(string? key, long now)
+    internal Tracked? Idlest(string? key, long now, bool full = true)
     {
         long grace = (long)FreshGrace.TotalMilliseconds;
         // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
         // answer on the way (closing it would lose it), and its player's next request may follow at once.
-        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
+        // Past the idle bound (not a full service) one answered a moment ago goes first, its answer out by then: else a
+        // flood's own just-answered connections, always the most, would leave a player's keep-alive the only one to go.
+        long spare = full ? grace : (long)AnswerSpare.TotalMilliseconds;
+        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= (t.Begun ? spare : grace);
         static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
         {
@@ -299,7 +305,7 @@ public sealed class ConnectionLimits : IHostedService
                             if (MayGo(t)) chosen = Idler(chosen, t);
                 return chosen;
             }
-            // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
+            // For a full service (<paramref name="full"/>), an address past its share gives way fresh or not (only what is in progress is kept): a full service must
             // still take a player from elsewhere, whatever one address's flood reopens.
             Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> by = new(StringComparer.Ordinal);
             Tracked? proxy = null;
@@ -319,7 +325,10 @@ public sealed class ConnectionLimits : IHostedService
             (int Held, Tracked? Idlest) most = (0, null);
             foreach (var (_, entry) in by)
             {
-                var chosen = entry.Held > share ? entry.Silent : entry.Idlest;
+                // Past the idle bound an address holding no more than one account's connections is never asked: a
+                // player's keep-alive, reused every few hundred milliseconds, is not what a flood's memory is.
+                if (!full && entry.Held <= _accounts.Bound) continue;
+                var chosen = full && entry.Held > share ? entry.Silent : entry.Idlest;
                 if (chosen != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, chosen) == chosen))
                     most = (entry.Held, chosen);
             }
@@ -465,7 +474,8 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private void GiveWayPastIdleBound()
     {
-        while (Idle > IdleBound && Evict(null)) { }
+        // Not a full service: an address past its share keeps its fresh ones, and one just answered keeps its answer's moment.
+        while (Idle > IdleBound && Evict(null, full: false)) { }
     }
 
     /// <summary>

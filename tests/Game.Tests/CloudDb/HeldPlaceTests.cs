@@ -224,7 +224,7 @@ public sealed class HeldPlaceTests
             Assert.True(await OneClosedAsync(flood));
             Assert.InRange(h.Connections.Tracking, 1, 4);
         }),
-        ["idle connections at once"] = ("IdleConnectionsAtOnce=3", async h =>
+        ["idle connections at once"] = ("IdleConnectionsAtOnce=3 MaxConnectionsPerAccount=2", async h =>
         {
             // Two keep-alives of the flood's accounts and one connection that never spoke are the service's three idle.
             var flood = new[] { await h.SignedInIdleAsync("f0"), await h.SignedInIdleAsync("f1"), await h.ConnectAsync() };

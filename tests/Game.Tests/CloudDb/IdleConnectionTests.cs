@@ -24,7 +24,7 @@ public sealed class IdleConnectionTests
     public async Task Past_the_idle_bound_the_flood_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive(bool signedIn)
     {
         const int bound = 4, flooding = 12;
-        var (app, port) = await StartAsync(Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600"));
+        var (app, port) = await StartAsync(Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = DriveClock(limits);
@@ -56,11 +56,41 @@ public sealed class IdleConnectionTests
             Assert.True(await Eventually.UntilAsync(() => limits.Evicted == flooding + 1 - bound), "the flood's idlest gave way past the bound");
             Assert.True(limits.Idle <= bound, "at most the bound wait with nothing in progress");
             for (int i = 0; i < flooding + 1 - bound; i++) Assert.True(await ClosesAsync(flood[i]), "the flood's connection " + i + " was closed");
-            // Served: the player's keep-alive, idle longest of all but alone on its address, was kept and answers.
+            // Served: the player's keep-alive, idle longest of all but alone on its address (no more than one account's
+            // two connections, never asked past the idle bound), was kept and answers.
             At(30);
             Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
             for (int i = flooding + 1 - bound; i < flooding; i++) Assert.True(await AnswersAsync(flood[i]), "the flood's newest within the bound were kept");
             Assert.Equal(flooding + 1 - bound, limits.Evicted);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Past_the_idle_bound_a_players_keep_alive_is_never_the_one_closed_for_a_flood_that_has_none_to_give()
+    {
+        // The flood's connections are fresh (within their grace, none may go) yet count as waiting: the bound is passed,
+        // and the player's keep-alive, answered a second ago, is the only one idle enough; alone on his address, it stays.
+        var (app, port) = await StartAsync(Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
+        await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = DriveClock(limits);
+        var open = new List<Socket>();
+        try
+        {
+            At(0);
+            var player = await OpenTakenAsync(app, port, Player);
+            open.Add(player);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+            At(1);
+            for (int i = 0; i < 4; i++) open.Add(await OpenTakenAsync(app, port, Flood));
+            Assert.True(limits.Idle > 2, "the bound is passed");
+            At(1.5);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+            Assert.Equal(0, limits.Evicted);
         }
         finally
         {
