@@ -74,7 +74,6 @@ public sealed class ConnectionLimits : IHostedService
         _addresses = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)), settings);
         _accounts = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)), settings);
         _idleSeconds = settings.IdleConnectionSeconds;
-        IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -182,7 +181,6 @@ public sealed class ConnectionLimits : IHostedService
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
             Interlocked.Increment(ref _handled);
-            GiveWayPastIdleBound();
             try { await next(context); }
             finally
             {
@@ -249,9 +247,9 @@ public sealed class ConnectionLimits : IHostedService
     /// Nor, for the whole service, when the address holding the most is the <paramref name="newcomer"/>'s own: it
     /// would only turn its own connections over, and a player of another address would find none given way.
     /// </summary>
-    private bool Evict(string? key, string? newcomer = null, bool full = true)
+    private bool Evict(string? key, string? newcomer = null)
     {
-        while (Idlest(key, Now(), full) is { } chosen)
+        while (Idlest(key, Now()) is { } chosen)
         {
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             lock (_tracked)
@@ -267,9 +265,6 @@ public sealed class ConnectionLimits : IHostedService
         return false;
     }
 
-    /// <summary>How long a connection just answered is kept past the idle bound: its answer's moment on the way out.</summary>
-    public static readonly TimeSpan AnswerSpare = TimeSpan.FromMilliseconds(250);
-
     /// <summary>
     /// How long a fresh connection that has sent nothing yet is spared: a TLS handshake on a slow link takes a second
     /// or more before the first request. While an address holds only connections this young (or in progress), a
@@ -284,15 +279,12 @@ public sealed class ConnectionLimits : IHostedService
     /// service (null) of the address holding the most connections that has one to give (a proxy's only when no
     /// address has); the one idle longest; null when none may.
     /// </summary>
-    internal Tracked? Idlest(string? key, long now, bool full = true)
+    internal Tracked? Idlest(string? key, long now)
     {
         long grace = (long)FreshGrace.TotalMilliseconds;
         // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
         // answer on the way (closing it would lose it), and its player's next request may follow at once.
-        // Past the idle bound (not a full service) one answered a moment ago goes first, its answer out by then: else a
-        // flood's own just-answered connections, always the most, would leave a player's keep-alive the only one to go.
-        long spare = full ? grace : (long)AnswerSpare.TotalMilliseconds;
-        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= (t.Begun ? spare : grace);
+        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
         static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
         {
@@ -305,7 +297,7 @@ public sealed class ConnectionLimits : IHostedService
                             if (MayGo(t)) chosen = Idler(chosen, t);
                 return chosen;
             }
-            // For a full service (<paramref name="full"/>), an address past its share gives way fresh or not (only what is in progress is kept): a full service must
+            // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
             // still take a player from elsewhere, whatever one address's flood reopens.
             Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> by = new(StringComparer.Ordinal);
             Tracked? proxy = null;
@@ -325,10 +317,7 @@ public sealed class ConnectionLimits : IHostedService
             (int Held, Tracked? Idlest) most = (0, null);
             foreach (var (_, entry) in by)
             {
-                // Past the idle bound an address holding no more than one account's connections is never asked: a
-                // player's keep-alive, reused every few hundred milliseconds, is not what a flood's memory is.
-                if (!full && entry.Held <= _accounts.Bound) continue;
-                var chosen = full && entry.Held > share ? entry.Silent : entry.Idlest;
+                var chosen = entry.Held > share ? entry.Silent : entry.Idlest;
                 if (chosen != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, chosen) == chosen))
                     most = (entry.Held, chosen);
             }
@@ -432,7 +421,7 @@ public sealed class ConnectionLimits : IHostedService
         if (HttpProtocol.IsHttp2(ctx.Request.Protocol)) tracked.Http2 = true;
         lock (tracked)
         {
-            if (tracked.Requests++ == 0) Interlocked.Increment(ref _busy);
+            tracked.Requests++;
             Interlocked.Increment(ref _inProgress);
             tracked.Begun = true;
             tracked.Last = Now();
@@ -440,42 +429,13 @@ public sealed class ConnectionLimits : IHostedService
         try { await next(ctx); }
         finally
         {
-            bool idle;
             lock (tracked)
             {
-                idle = --tracked.Requests == 0;
+                tracked.Requests--;
                 Interlocked.Decrement(ref _inProgress);
                 tracked.Last = Now();
             }
-            if (idle)
-            {
-                Interlocked.Decrement(ref _busy);
-                GiveWayPastIdleBound();
-            }
         }
-    }
-
-    /// <summary>
-    /// The most connections with no request in progress kept at once (<see cref="ServiceSettings.IdleConnectionsAtOnce"/>),
-    /// however many accounts hold them: each costs the service its memory while it waits for its next request.
-    /// </summary>
-    public int IdleBound { get; }
-
-    private int _busy;
-
-    /// <summary>Connections open now with no request in progress (fresh ones that have sent nothing yet included).</summary>
-    internal int Idle => Math.Max(0, Open - Volatile.Read(ref _busy));
-
-    /// <summary>
-    /// While more connections than <see cref="IdleBound"/> wait with no request in progress, the one idle longest of
-    /// the address holding the most gives way, signed in or not, as when the service is full (a keep-alive costs its
-    /// holder nothing to open again, and a player holding one or two is never the first asked). A fresh connection
-    /// within its grace never goes, so this closes only what has waited past its first seconds.
-    /// </summary>
-    private void GiveWayPastIdleBound()
-    {
-        // Not a full service: an address past its share keeps its fresh ones, and one just answered keeps its answer's moment.
-        while (Idle > IdleBound && Evict(null, full: false)) { }
     }
 
     /// <summary>

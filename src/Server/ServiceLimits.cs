@@ -103,8 +103,6 @@ public static class ServiceLimits
             "from its first request with a token a connection is its account's too; when it holds its most, its connection idle longest gives way (a keep-alive costs nothing to open again)", Kept.Held),
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
             "a connection that carries nothing gives its file back"),
-        new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
-            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many with no request in progress, the one idle longest of the address holding the most gives way"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,

@@ -136,13 +136,6 @@ public sealed record ServiceSettings
     /// <summary>How long a connection may send nothing before its next (or first) request before it is closed.</summary>
     public int IdleConnectionSeconds { get; init; } = 15;
 
-    /// <summary>
-    /// The most connections with no request in progress the service keeps open at once, whatever their number of
-    /// accounts: each costs the service memory while it waits, and nothing to its holder to open again. Past it the
-    /// one idle longest of the address holding the most gives way (<see cref="ConnectionLimits"/>).
-    /// </summary>
-    public int IdleConnectionsAtOnce { get; init; } = 256;
-
     /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
     public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -327,7 +320,6 @@ public sealed record ServiceSettings
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
             MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
-            IdleConnectionsAtOnce = Number(c, "IdleConnectionsAtOnce", d.IdleConnectionsAtOnce),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),

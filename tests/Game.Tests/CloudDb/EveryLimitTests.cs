@@ -83,7 +83,6 @@ public sealed class EveryLimitTests
         ["connections of an address"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
-        ["idle connections at once"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_idle_bound_the_flood_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive),
         ["fresh connection's grace"] = nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_neighbours_reconnect_flood_never_closes_a_player_within_the_grace_of_his_first_request)
             + " " + nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_full_service_takes_room_from_the_address_holding_the_most_never_from_a_player_elsewhere),
         ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),

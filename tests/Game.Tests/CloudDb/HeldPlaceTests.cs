@@ -224,16 +224,6 @@ public sealed class HeldPlaceTests
             Assert.True(await OneClosedAsync(flood));
             Assert.InRange(h.Connections.Tracking, 1, 4);
         }),
-        ["idle connections at once"] = ("IdleConnectionsAtOnce=3 MaxConnectionsPerAccount=2", async h =>
-        {
-            // Two keep-alives of the flood's accounts and one connection that never spoke are the service's three idle.
-            var flood = new[] { await h.SignedInIdleAsync("f0"), await h.SignedInIdleAsync("f1"), await h.ConnectAsync() };
-            h.At(60);
-            var honest = await h.ConnectAsync();
-            Assert.True(await OneClosedAsync(flood));
-            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
-            Assert.True(await Eventually.UntilAsync(() => h.Connections.Idle <= 3), "idle " + h.Connections.Idle);
-        }),
         ["connections of an account"] = ("MaxConnectionsPerAccount=2", async h =>
         {
             // The flood's account holds its two keep-alives idle: its third connection's request is served, and the
