@@ -254,12 +254,7 @@ public sealed class ConnectionLimits : IHostedService
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             lock (_tracked)
                 if (!_tracked.Remove(chosen)) continue;
-            Let(chosen);
-            Interlocked.Increment(ref _evicted);
-            Interlocked.Increment(ref _evictedEver);
-            WriteCounts();
-            try { chosen.Context.Abort(new ConnectionAbortedException("the connection was idle longest while others waited for its place")); }
-            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+            GiveUp(chosen, "the connection was idle longest while others waited for its place");
             return true;
         }
         return false;
@@ -371,13 +366,19 @@ public sealed class ConnectionLimits : IHostedService
                         if (!t.Gone && t.Requests == 0 && (chosen == null || t.Last < chosen.Last || t.Last == chosen.Last && t.Seq < chosen.Seq)) chosen = t;
             if (chosen == null || !_tracked.Remove(chosen)) return false;
         }
+        GiveUp(chosen, "the connection was its account's idle longest while the account asked for another");
+        return true;
+    }
+
+    /// <summary>Closes a connection taken off the tracked list for another's room: its places given back at once, counted in the log.</summary>
+    private void GiveUp(Tracked chosen, string why)
+    {
         Let(chosen);
         Interlocked.Increment(ref _evicted);
         Interlocked.Increment(ref _evictedEver);
         WriteCounts();
-        try { chosen.Context.Abort(new ConnectionAbortedException("the connection was its account's idle longest while the account asked for another")); }
+        try { chosen.Context.Abort(new ConnectionAbortedException(why)); }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
-        return true;
     }
 
     private static Tracked? TrackedOf(HttpContext ctx) =>

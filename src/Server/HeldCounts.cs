@@ -79,12 +79,6 @@ public sealed class HeldCounts
         }
     }
 
-    /// <summary>What <paramref name="key"/> holds now.</summary>
-    internal long Of(string key)
-    {
-        lock (_held) return _held.GetValueOrDefault(key);
-    }
-
     private bool Fits(long held, long n, long used, long total) =>
         total == long.MaxValue ? held + n <= Bound : FairShare.Fits(held, n, used, total, Bound);
 

@@ -407,7 +407,7 @@ public sealed class EveryLimitTests
     }
 
     /// <summary>A signed-in request on the connection (a read whose body is no JSON: answered 400, the connection kept): its status line.</summary>
-    private static async Task<string?> SignedInRequestAsync(Socket s, string token)
+    internal static async Task<string?> SignedInRequestAsync(Socket s, string token)
     {
         try
         {

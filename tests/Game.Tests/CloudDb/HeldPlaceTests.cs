@@ -178,26 +178,7 @@ public sealed class HeldPlaceTests
     }
 
     /// <summary>A signed-in read on the connection, its body no JSON (answered 400, the connection kept): the status line, the whole answer read.</summary>
-    private static async Task<string> ReadAsync(Socket s, string token)
-    {
-        try
-        {
-            await s.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Get + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + token
-                + "\r\nContent-Type: application/json\r\nContent-Length: 2\r\n\r\nxx"), SocketFlags.None);
-        }
-        catch (SocketException) { return ""; }
-        string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "";
-        while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more) heard += more;
-        return heard.Split("\r\n")[0];
-    }
-
-    private static bool Whole(string answer)
-    {
-        int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-        if (end < 0) return false;
-        var length = answer[..end].Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
-        return length == null || answer.Length - end - 4 >= int.Parse(length[16..], System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static async Task<string> ReadAsync(Socket s, string token) => await EveryLimitTests.SignedInRequestAsync(s, token) ?? "";
 
     /// <summary>Waits for one of <paramref name="flood"/> to be closed by the service.</summary>
     private static async Task<bool> OneClosedAsync(IEnumerable<Socket> flood) => await await Task.WhenAny(flood.Select(ClosesAsync));
