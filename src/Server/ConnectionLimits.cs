@@ -46,7 +46,7 @@ public sealed class ConnectionLimits : IHostedService
     private readonly Func<int?> _countFiles;
     private readonly long? _openFiles;
     private int _total;
-    private long _refusedTotal, _refusedAddress, _refusedAccount, _paused, _evicted, _idled, _lastLog;
+    private long _refusedTotal, _refusedAddress, _refusedAccount, _paused, _evicted, _idled, _waited, _lastLog;
     private readonly SemaphoreSlim? _accepts;
     private ILogger? _log;
 
@@ -74,6 +74,7 @@ public sealed class ConnectionLimits : IHostedService
         _addresses = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)), settings);
         _accounts = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)), settings);
         _idleSeconds = settings.IdleConnectionSeconds;
+        IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -513,6 +514,94 @@ public sealed class ConnectionLimits : IHostedService
         return closing.Count;
     }
 
+    /// <summary>
+    /// The most connections kept waiting at once for their next request once answered
+    /// (<see cref="ServiceSettings.IdleConnectionsAtOnce"/>), whatever the number of accounts holding them: each costs
+    /// the service its memory while it waits, and its holder nothing to open again.
+    /// </summary>
+    public int IdleBound { get; }
+
+    /// <summary>
+    /// How long a connection just answered is left before it counts as waiting: its answer's last bytes are on their
+    /// way out, and its player's next request may follow at once.
+    /// </summary>
+    public static readonly TimeSpan AnswerSpare = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Brings the connections waiting for their next request (answered at least <see cref="AnswerSpare"/> ago, nothing
+    /// in progress) back within <see cref="IdleBound"/>, signed in or not: the addresses waiting with the most are cut
+    /// down to one level, each keeping the ones it used last, until the waiting fit the bound (a proxy's counted as one
+    /// address). An address's last waiting connection is never closed for it: one player's keep-alive is not what a
+    /// flood's memory is, and a player on a slow link may still be taking in his answer. Fresh connections that have
+    /// sent nothing yet are left to their grace and the address's share.
+    /// </summary>
+    internal int SweepPastIdleBound(long now)
+    {
+        long spare = (long)AnswerSpare.TotalMilliseconds;
+        List<Tracked> closing = new();
+        lock (_tracked)
+        {
+            Dictionary<string, List<Tracked>> waiting = new(StringComparer.Ordinal);
+            int count = 0;
+            foreach (var t in _tracked)
+                lock (t)
+                    if (!t.Gone && t.Begun && t.Requests == 0 && now - t.Last >= spare)
+                    {
+                        string key = t.Key ?? "";
+                        if (!waiting.TryGetValue(key, out var list)) waiting[key] = list = new List<Tracked>();
+                        list.Add(t);
+                        count++;
+                    }
+            Waiting = count;
+            if (count <= IdleBound) return 0;
+            int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
+            foreach (var list in waiting.Values)
+                if (list.Count > level)
+                    closing.AddRange(list.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(list.Count - level));
+            foreach (var t in closing) _tracked.Remove(t);
+            Waiting = count - closing.Count;
+        }
+        foreach (var t in closing)
+        {
+            Let(t);
+            try { t.Context.Abort(new ConnectionAbortedException("the connection waited while more than the service's idle bound waited, its address with the most")); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
+        if (closing.Count > 0)
+        {
+            Interlocked.Add(ref _waited, closing.Count);
+            Interlocked.Add(ref _waitedEver, closing.Count);
+        }
+        return closing.Count;
+    }
+
+    /// <summary>
+    /// The most each address may keep waiting so that all of them together keep no more than <paramref name="bound"/>:
+    /// the highest level at which the addresses' counts, each cut to it, fit; never below one.
+    /// </summary>
+    internal static int WaitingLevel(IEnumerable<int> counts, int bound)
+    {
+        var sorted = counts.OrderBy(c => c).ToArray();
+        // Raising the level from one address's count to the next adds one for every address still above it.
+        long kept = 0;
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            int above = sorted.Length - i;
+            long atThis = kept + (long)sorted[i] * above;
+            if (atThis > bound) return (int)Math.Max(1, (bound - kept) / above);
+            kept += sorted[i];
+        }
+        return int.MaxValue;
+    }
+
+    /// <summary>Connections waiting for their next request at the last sweep, less those it closed (for the checks and the bench).</summary>
+    internal int Waiting { get; private set; }
+
+    /// <summary>Connections closed so far for waiting past the idle bound (for the checks).</summary>
+    internal long ClosedPastIdleBound => Interlocked.Read(ref _waitedEver);
+
+    private long _waitedEver;
+
     /// <summary>Connections taken past their address's share on probation so far, and those closed for it (for the checks).</summary>
     internal long OnProbation => Interlocked.Read(ref _probationEver);
 
@@ -564,13 +653,15 @@ public sealed class ConnectionLimits : IHostedService
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
             account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
-            probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0);
-        if (total + address + account + evicted + idled + paused + probation + pastShare == 0) return;
+            probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
+            waited = Interlocked.Exchange(ref _waited, 0);
+        if (total + address + account + evicted + idled + paused + probation + pastShare + waited == 0) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
             + "{Account} past an account's {PerAccount}; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
-            + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share; "
+            + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
+            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, paused);
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, waited, IdleBound, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -592,6 +683,7 @@ public sealed class ConnectionLimits : IHostedService
             long now = Now();
             SweepIdle(now);
             SweepPastShare(now);
+            SweepPastIdleBound(now);
             WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.

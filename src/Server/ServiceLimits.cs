@@ -103,6 +103,8 @@ public static class ServiceLimits
             "from its first request with a token a connection is its account's too; when it holds its most, its connection idle longest gives way (a keep-alive costs nothing to open again)", Kept.Held),
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
             "a connection that carries nothing gives its file back"),
+        new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
+            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, never an address's last one"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,

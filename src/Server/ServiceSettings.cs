@@ -136,6 +136,13 @@ public sealed record ServiceSettings
     /// <summary>How long a connection may send nothing before its next (or first) request before it is closed.</summary>
     public int IdleConnectionSeconds { get; init; } = 15;
 
+    /// <summary>
+    /// The most connections the service keeps waiting at once for their next request, whatever the number of accounts
+    /// holding them: each costs the service memory while it waits, and its holder nothing to open again. Past it the
+    /// addresses waiting with the most are cut down to one level (<see cref="ConnectionLimits"/>), never an address's last one.
+    /// </summary>
+    public int IdleConnectionsAtOnce { get; init; } = 256;
+
     /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
     public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -320,6 +327,7 @@ public sealed record ServiceSettings
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
             MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
+            IdleConnectionsAtOnce = Number(c, "IdleConnectionsAtOnce", d.IdleConnectionsAtOnce),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),

@@ -83,6 +83,7 @@ public sealed class EveryLimitTests
         ["connections of an address"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
+        ["idle connections at once"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive),
         ["fresh connection's grace"] = nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_neighbours_reconnect_flood_never_closes_a_player_within_the_grace_of_his_first_request)
             + " " + nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_full_service_takes_room_from_the_address_holding_the_most_never_from_a_player_elsewhere),
         ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
@@ -415,17 +416,25 @@ public sealed class EveryLimitTests
                 + "\r\nContent-Type: application/json\r\nContent-Length: 2\r\n\r\nxx"), SocketFlags.None);
         }
         catch (SocketException) { return ""; }
-        // The whole answer read (its headers and the body they state), so the next request's answer is heard alone.
+        return await StatusLineAsync(s);
+    }
+
+    /// <summary>The status line of the answer on the connection (empty when it closed), the whole answer read so the next one is heard alone.</summary>
+    internal static async Task<string> StatusLineAsync(Socket s)
+    {
         string heard = await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "";
         while (heard.Length > 0 && !Whole(heard) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more) heard += more;
         return heard.Split("\r\n")[0];
     }
 
+    /// <summary>Whether an answer heard so far is whole: its headers, and the body they state or its chunks to the last.</summary>
     private static bool Whole(string answer)
     {
         int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
         if (end < 0) return false;
-        var length = answer[..end].Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
+        var headers = answer[..end].Split("\r\n");
+        if (headers.Any(l => l.Equals("Transfer-Encoding: chunked", StringComparison.OrdinalIgnoreCase))) return answer.EndsWith("0\r\n\r\n", StringComparison.Ordinal);
+        var length = headers.FirstOrDefault(l => l.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
         return length == null || answer.Length - end - 4 >= int.Parse(length[16..], System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -205,6 +205,19 @@ public sealed class HeldPlaceTests
             Assert.True(await OneClosedAsync(flood));
             Assert.InRange(h.Connections.Tracking, 1, 4);
         }),
+        ["idle connections at once"] = ("IdleConnectionsAtOnce=2", async h =>
+        {
+            // Three keep-alives of the flood's accounts wait for their next request, one past the service's two.
+            var flood = new[] { await h.SignedInIdleAsync("f0"), await h.SignedInIdleAsync("f1"), await h.SignedInIdleAsync("f2") };
+            h.At(1);
+            Assert.True(await OneClosedAsync(flood));
+            // The honest player's read is served and his keep-alive, the one used last, kept: the flood's idlest gives way again.
+            var honest = await h.SignedInIdleAsync("honest");
+            h.At(2);
+            Assert.True(await Eventually.UntilAsync(() => h.Connections.ClosedPastIdleBound == 2), "closed " + h.Connections.ClosedPastIdleBound);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
+            Assert.True(h.Connections.Waiting <= 2, "waiting " + h.Connections.Waiting);
+        }),
         ["connections of an account"] = ("MaxConnectionsPerAccount=2", async h =>
         {
             // The flood's account holds its two keep-alives idle: its third connection's request is served, and the

@@ -1,0 +1,127 @@
+using System.Net.Sockets;
+using System.Text;
+using GloamHold.Server;
+using Microsoft.Extensions.DependencyInjection;
+using GloamHold.Tests.Shared;
+using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// Keep-alive connections that each carried a request and then wait, as a flood over many accounts holds them: past
+/// the service's bound on connections waiting for their next request, the addresses waiting with the most are cut
+/// down to one level, whatever token their connections carried, and a player elsewhere keeps his. The connections'
+/// ages are read on the test's clock.
+/// </summary>
+public sealed class IdleConnectionTests
+{
+    private const string Flood = "127.0.0.70", Player = "127.0.0.71";
+
+    [Theory]
+    // The flood's connections each carry a token of an account of their own, or none: they give way alike.
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive(bool signedIn)
+    {
+        const int bound = 4, flooding = 12;
+        var (app, port) = await StartAsync(Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
+        await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = DriveClock(limits);
+        var open = new List<Socket>();
+        async Task<Socket> Open(string from)
+        {
+            var s = await OpenTakenAsync(app, port, from);
+            open.Add(s);
+            return s;
+        }
+        try
+        {
+            // The player's keep-alive, answered at 0 s: the idlest connection of the whole service from then on.
+            At(0);
+            var player = await Open(Player);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+
+            // The flood opens a connection a second, each carrying one request and then waiting.
+            var flood = new List<Socket>();
+            for (int i = 0; i < flooding; i++)
+            {
+                At(10 + i);
+                var s = await Open(Flood);
+                flood.Add(s);
+                Assert.StartsWith("HTTP/1.1 ", await (signedIn ? ReadAsync(s, Token(app, "flood" + i)) : HealthAsync(s)));
+            }
+            At(10 + flooding);
+
+            // Held: the player's one and the flood's three used last fit the bound; the rest of the flood gave way, oldest first.
+            int closed = flooding + 1 - bound;
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == closed), "closed past the bound: " + limits.ClosedPastIdleBound);
+            Assert.True(limits.Waiting <= bound, "waiting " + limits.Waiting);
+            for (int i = 0; i < closed; i++) Assert.True(await ClosesAsync(flood[i]), "the flood's connection " + i + " was closed");
+            // Served: the player's keep-alive, idle longest of all, was kept and answers.
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+            for (int i = closed; i < flooding; i++) Assert.True(await AnswersAsync(flood[i]), "the flood's connection " + i + " used last was kept");
+            Assert.Equal(closed, limits.ClosedPastIdleBound);
+            Assert.Equal(0, limits.Evicted);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task An_addresss_last_waiting_connection_is_kept_past_the_bound_and_connections_that_never_spoke_are_not_counted()
+    {
+        // Four players, an address each, wait on one keep-alive each, twice the bound; beside them connections that
+        // never sent a byte (left to their grace and their address's share): none of them is closed for the bound.
+        var (app, port) = await StartAsync(Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600"));
+        await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = DriveClock(limits);
+        var open = new List<Socket>();
+        try
+        {
+            At(0);
+            for (int i = 0; i < 4; i++)
+            {
+                var s = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
+                open.Add(s);
+                Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(s, Token(app, "p" + i)));
+            }
+            for (int i = 0; i < 3; i++) open.Add(await OpenTakenAsync(app, port, Flood));
+            At(5);
+            Assert.True(await Eventually.UntilAsync(() => limits.Waiting == 4), "waiting " + limits.Waiting);
+            for (int i = 0; i < 4; i++) Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(open[i], Token(app, "p" + i)));
+            Assert.Equal(0, limits.ClosedPastIdleBound);
+            Assert.Equal(7, limits.Tracking);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Theory]
+    // Counts of the addresses waiting, the bound, and the most each keeps.
+    [InlineData(new[] { 12, 1 }, 4, 3)]
+    [InlineData(new[] { 5, 5 }, 4, 2)]
+    [InlineData(new[] { 200, 200, 3, 1 }, 256, 126)]
+    [InlineData(new[] { 1, 1, 1, 1 }, 2, 1)]
+    [InlineData(new[] { 9, 2 }, 3, 1)]
+    public void The_level_is_the_highest_at_which_the_addresses_cut_to_it_fit_the_bound_and_never_below_one(int[] counts, int bound, int level)
+    {
+        Assert.Equal(level, ConnectionLimits.WaitingLevel(counts, bound));
+        if (level > 1) Assert.True(counts.Sum(c => Math.Min(c, level)) <= bound && counts.Sum(c => Math.Min(c, level + 1)) > bound);
+    }
+
+    /// <summary>The health check's status line on the connection, its answer heard whole.</summary>
+    private static async Task<string> HealthAsync(Socket s)
+    {
+        await s.SendAsync(Encoding.ASCII.GetBytes("GET " + GloamHold.Game.CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n"), SocketFlags.None);
+        return await EveryLimitTests.StatusLineAsync(s);
+    }
+
+    /// <summary>A signed-in read on the connection, its body no JSON (answered 400, the connection kept): the status line.</summary>
+    private static async Task<string> ReadAsync(Socket s, string token) => await EveryLimitTests.SignedInRequestAsync(s, token) ?? "";
+}
