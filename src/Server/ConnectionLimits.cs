@@ -374,12 +374,26 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>Closes a connection taken off the tracked list for another's room: its places given back at once, counted in the log.</summary>
     private void GiveUp(Tracked chosen, string why)
     {
-        Let(chosen);
-        Interlocked.Increment(ref _evicted);
-        Interlocked.Increment(ref _evictedEver);
+        CloseTaken([chosen], why, ref _evicted, ref _evictedEver);
         WriteCounts();
-        try { chosen.Context.Abort(new ConnectionAbortedException(why)); }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+    }
+
+    /// <summary>
+    /// Closes connections already taken off the tracked list, giving back their places at once, each counted for the
+    /// log's next line (<paramref name="sinceLine"/>) and for the checks (<paramref name="ever"/>).
+    /// </summary>
+    private int CloseTaken(List<Tracked> closing, string why, ref long sinceLine, ref long ever)
+    {
+        foreach (var t in closing)
+        {
+            Let(t);
+            // A connection closing on its own meanwhile is closed all the same.
+            try { t.Context.Abort(new ConnectionAbortedException(why)); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
+        Interlocked.Add(ref sinceLine, closing.Count);
+        Interlocked.Add(ref ever, closing.Count);
+        return closing.Count;
     }
 
     private static Tracked? TrackedOf(HttpContext ctx) =>
@@ -500,18 +514,7 @@ public sealed class ConnectionLimits : IHostedService
                 closing.AddRange(list.OrderBy(t => t.Opened).ThenBy(t => t.Seq).Take(past[key]));
             foreach (var t in closing) _tracked.Remove(t);
         }
-        foreach (var t in closing)
-        {
-            Let(t);
-            try { t.Context.Abort(new ConnectionAbortedException("the connection sent nothing past its grace while its address held more than its share")); }
-            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
-        }
-        if (closing.Count > 0)
-        {
-            Interlocked.Add(ref _pastShare, closing.Count);
-            Interlocked.Add(ref _pastShareEver, closing.Count);
-        }
-        return closing.Count;
+        return CloseTaken(closing, "the connection sent nothing past its grace while its address held more than its share", ref _pastShare, ref _pastShareEver);
     }
 
     /// <summary>
@@ -561,18 +564,7 @@ public sealed class ConnectionLimits : IHostedService
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }
-        foreach (var t in closing)
-        {
-            Let(t);
-            try { t.Context.Abort(new ConnectionAbortedException("the connection waited while more than the service's idle bound waited, its address with the most")); }
-            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
-        }
-        if (closing.Count > 0)
-        {
-            Interlocked.Add(ref _waited, closing.Count);
-            Interlocked.Add(ref _waitedEver, closing.Count);
-        }
-        return closing.Count;
+        return CloseTaken(closing, "the connection waited while more than the service's idle bound waited, its address with the most", ref _waited, ref _waitedEver);
     }
 
     /// <summary>
