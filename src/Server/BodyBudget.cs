@@ -10,18 +10,22 @@ namespace GloamHold.Server;
 /// the place is given back once the request has been answered. Every request also takes a place among the requests
 /// in progress (an HTTP/2 connection carries several): one of its account's <see cref="ServiceSettings.MaxStreamsPerAccount"/>
 /// when it carries a token, within its share of the service's <see cref="ServiceSettings.SignedInRequestsAtOnce"/>
-/// (so the work admitted at once stays bounded however many accounts send it), else one of its address's
-/// <see cref="ServiceSettings.MaxStreamsPerAddress"/>.
+/// (so the work admitted at once stays bounded however many accounts send it) and within its address's share of
+/// <see cref="ServiceSettings.SignedInRequestsPerAddress"/> (accounts are cheap: many of them behind a few addresses
+/// are held to those addresses' shares), else one of its address's <see cref="ServiceSettings.MaxStreamsPerAddress"/>.
 /// <para>
 /// A request without a valid token (a sign-in, a public read) carries at most <see cref="TokenlessBytes"/>, one
 /// small block, counted against its address's <see cref="FairShare"/> of <see cref="ServiceSettings.TokenlessBodyBytesPerAddress"/>;
 /// one that says it carries more is refused before any place. A signed-in body counts against its account's share of
-/// <see cref="ServiceSettings.BodyBytesPerAccount"/> alone, never against its address (the players of a campus
-/// or a carrier save at once, each within its own share). All of them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
+/// <see cref="ServiceSettings.BodyBytesPerAccount"/> and its address's share of <see cref="ServiceSettings.SignedInBodyBytesPerAddress"/>
+/// (the whole service's by default, so on a quiet service the players of a campus or a carrier save at once). All of
+/// them are within <see cref="ServiceSettings.BodyBytesAtOnce"/> for the service, and each share shrinks
 /// as that fills, so an address or account that holds nothing may always take its first block while the service
-/// has room for it. When room is short, a body that has brought nothing for a second gives way, its holder's own
-/// first (<see cref="GiveWayLocked"/>); a block that still finds no place is refused at once as busy, with a time to
-/// try again, and what is left of its body is never gathered.
+/// has room for it, and a flood from a few addresses leaves room for another however many accounts it spreads over.
+/// When room is short, a body that has brought nothing for a second gives way, its holder's own first
+/// (<see cref="GiveWayLocked"/>; when an address's share is what is short, only one of that address); a block that
+/// still finds no place is refused at once as busy, with a time to try again, and what is left of its body is never
+/// gathered.
 /// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings)
@@ -74,7 +78,9 @@ public sealed class BodyBudget(ServiceSettings settings)
     private readonly HeldCounts _tokenlessRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAddress)), settings),
         _accountRequests = new(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAccount)), settings),
         _tokenlessBodies = new(ServiceLimits.Of(nameof(ServiceSettings.TokenlessBodyBytesPerAddress)), settings),
-        _accountBodies = new(ServiceLimits.Of(nameof(ServiceSettings.BodyBytesPerAccount)), settings);
+        _accountBodies = new(ServiceLimits.Of(nameof(ServiceSettings.BodyBytesPerAccount)), settings),
+        _addressRequests = new(ServiceLimits.Of(nameof(ServiceSettings.SignedInRequestsPerAddress)), settings),
+        _addressBodies = new(ServiceLimits.Of(nameof(ServiceSettings.SignedInBodyBytesPerAddress)), settings);
     private readonly long _atOnce = ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce)).Bound(settings);
     private long _bytes;
 
@@ -93,7 +99,8 @@ public sealed class BodyBudget(ServiceSettings settings)
     /// of them whose body is slowest (<see cref="GiveWayLocked"/>: one without a token still coming
     /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long) gives way: its place
     /// is given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is the
-    /// whole service's signed-in requests, another account's slow body gives way too; null when none is so slow.
+    /// whole service's signed-in requests, another account's slow body gives way too; when it is the address's share of
+    /// them, one of that address's; null when none is so slow.
     /// </summary>
     public Place? TryTake(string address, string? account, Action? abort = null)
     {
@@ -107,9 +114,12 @@ public sealed class BodyBudget(ServiceSettings settings)
             long now = Now();
             // The holder's own idlest first; a signed-in request's places are within the whole service's, so when
             // that is what is short (the account itself below its bound), another account's idle body gives way too.
+            // A signed-in one takes its place in its address's share as well: when that is what is short, only a
+            // body of the same address gives way.
             bool took;
-            while (!(took = requests.TryTake(who))
-                   && GiveWayLocked(holder, account != null && requests.Of(who) < requests.Bound ? "u:" : null, now, null) is { } victim)
+            while (!(took = TryTakeLocked(who, requests, out bool ofAddress))
+                   && GiveWayLocked(holder, !ofAddress && account != null && requests.Of(who) < requests.Bound ? "u:" : null, now, null,
+                       ofAddress: ofAddress ? address : null) is { } victim)
                 victims.Add(victim);
             if (took)
             {
@@ -123,15 +133,30 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     /// <summary>
+    /// Takes a place among <paramref name="requests"/> for <paramref name="who"/>, and for a signed-in request one in
+    /// its address's share too; <paramref name="ofAddress"/> tells that the address's share was what had no room.
+    /// </summary>
+    private bool TryTakeLocked(ServiceLimits.Who who, HeldCounts requests, out bool ofAddress)
+    {
+        ofAddress = false;
+        if (!requests.TryTake(who)) return false;
+        if (who.Account == null || _addressRequests.TryTake(who)) return true;
+        requests.Give(who);
+        ofAddress = true;
+        return false;
+    }
+
+    /// <summary>
     /// Gives up, when room is short, the request in progress whose body is slowest (one without a token still coming
     /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long): of <paramref name="holder"/> first, else, among the holders whose names begin with
     /// <paramref name="among"/> (null: the holder's own alone; "": every holder), one of the address holding the
     /// most of them (places, or with <paramref name="byBytes"/> body bytes), so another address's flood is not what a
-    /// slow player's save gives way to. A request waiting on
+    /// slow player's save gives way to; with <paramref name="ofAddress"/> (its share being what is short), else one of
+    /// that address's signed-in requests. A request waiting on
     /// the database (not reading its body) never gives way, nor <paramref name="asking"/>. Its places are given
     /// back at once; the caller ends its request (<see cref="Abort"/>) outside the lock.
     /// </summary>
-    private Place? GiveWayLocked(string holder, string? among, long now, Place? asking, bool byBytes = false)
+    private Place? GiveWayLocked(string holder, string? among, long now, Place? asking, bool byBytes = false, string? ofAddress = null)
     {
         long idle = (long)IdleBody.TotalMilliseconds;
         // A body without a token is a kilobyte, sent at once: one still coming a second after it began is slow whatever
@@ -140,6 +165,9 @@ public sealed class BodyBudget(ServiceSettings settings)
         static long Since(Place p) => p.Who.Account == null ? p.Began : p.Last;
         bool MayGo(Place p) => p != asking && p.Reading && !p.Given && now - Since(p) >= idle;
         var victim = _places.GetValueOrDefault(holder)?.Where(MayGo).MinBy(Since);
+        if (victim == null && ofAddress != null)
+            victim = _places.Where(h => h.Key.StartsWith("u:", StringComparison.Ordinal)).SelectMany(h => h.Value)
+                .Where(p => p.Who.Address == ofAddress && MayGo(p)).MinBy(Since);
         if (victim == null && among != null)
             victim = _places.Where(h => h.Key.StartsWith(among, StringComparison.Ordinal)).SelectMany(h => h.Value)
                 .GroupBy(p => p.Who.Address, StringComparer.Ordinal)
@@ -287,9 +315,11 @@ public sealed class BodyBudget(ServiceSettings settings)
                 // A request that gave way holds nothing more.
                 if (place.Given) return false;
                 long now = Now();
-                // Others' bodies make room only for a holder below its own bound.
-                while (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce))
-                    if (GiveWayLocked(place.Holder, place.Bodies.Of(place.Who) + more <= place.Bodies.Bound ? "" : null, now, place, byBytes: true) is { } victim)
+                // Others' bodies make room only for a holder below its own bound; when a signed-in body's address
+                // share is what is short, only a body of that address.
+                while (!TryGrowLocked(place, more, out bool ofAddress))
+                    if (GiveWayLocked(place.Holder, !ofAddress && place.Bodies.Of(place.Who) + more <= place.Bodies.Bound ? "" : null, now, place,
+                            byBytes: true, ofAddress: ofAddress ? place.Who.Address : null) is { } victim)
                         victims.Add(victim);
                     else return false;
                 _bytes += more;
@@ -298,6 +328,20 @@ public sealed class BodyBudget(ServiceSettings settings)
             }
         }
         finally { Abort(victims); }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="more"/> body bytes for <paramref name="place"/> in its holder's share, and for a signed-in
+    /// one in its address's share too; <paramref name="ofAddress"/> tells that the address's share was what had no room.
+    /// </summary>
+    private bool TryGrowLocked(Place place, long more, out bool ofAddress)
+    {
+        ofAddress = false;
+        if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
+        if (place.Who.Account == null || _addressBodies.TryTake(place.Who, more)) return true;
+        place.Bodies.Give(place.Who, more);
+        ofAddress = true;
+        return false;
     }
 
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>
@@ -315,6 +359,11 @@ public sealed class BodyBudget(ServiceSettings settings)
             _bytes -= place.Bytes;
             if (place.Bytes > 0) place.Bodies.Give(place.Who, place.Bytes);
             place.Requests.Give(place.Who);
+            if (place.Who.Account != null)
+            {
+                if (place.Bytes > 0) _addressBodies.Give(place.Who, place.Bytes);
+                _addressRequests.Give(place.Who);
+            }
         }
     }
 

@@ -212,6 +212,15 @@ public sealed record ServiceSettings
     /// </summary>
     public int SignedInRequestsAtOnce { get; init; } = 320;
 
+    /// <summary>
+    /// The signed-in requests one address's accounts have in progress together, its share of
+    /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): accounts are cheap to
+    /// make, so a flood over many accounts behind a few addresses is held to its addresses' shares and leaves room
+    /// for an address holding none. Kept at the whole service's total: on a quiet service one address's players hold
+    /// up to about half of it together, where a campus's saves at once take a few dozen.
+    /// </summary>
+    public int SignedInRequestsPerAddress { get; init; } = 320;
+
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
 
@@ -267,6 +276,15 @@ public sealed record ServiceSettings
     /// backup and a rank document in flight together), less as <see cref="BodyBytesAtOnce"/> fills.
     /// </summary>
     public int BodyBytesPerAccount { get; init; } = 4 * 640 * 1024;
+
+    /// <summary>
+    /// The signed-in request bodies one address's accounts hold at once together, its share of
+    /// <see cref="BodyBytesAtOnce"/> shrinking as that fills (<see cref="FairShare"/>), so bodies of many cheap
+    /// accounts behind a few addresses leave bytes free for an address holding none. Kept at the whole service's
+    /// total: on a quiet service one address's players hold up to about half of it together (16 MB), room for a
+    /// campus of 30 each sending a 500 KB save at once.
+    /// </summary>
+    public int SignedInBodyBytesPerAddress { get; init; } = 32 * 1024 * 1024;
 
     /// <summary>
     /// The settings the database keeps in its own table (gloam.limits), read from the configuration: the install
@@ -340,10 +358,12 @@ public sealed record ServiceSettings
             MaxStreamsPerAddress = Number(c, "MaxStreamsPerAddress", d.MaxStreamsPerAddress),
             MaxStreamsPerAccount = Number(c, "MaxStreamsPerAccount", d.MaxStreamsPerAccount),
             SignedInRequestsAtOnce = Number(c, "SignedInRequestsAtOnce", d.SignedInRequestsAtOnce),
+            SignedInRequestsPerAddress = Number(c, "SignedInRequestsPerAddress", d.SignedInRequestsPerAddress),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
             KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
             // the bodies of signed-in requests
             BodyBytesPerAccount = Number(c, "BodyBytesPerAccount", d.BodyBytesPerAccount),
+            SignedInBodyBytesPerAddress = Number(c, "SignedInBodyBytesPerAddress", d.SignedInBodyBytesPerAddress),
         });
     }
 

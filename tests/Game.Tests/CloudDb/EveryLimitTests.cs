@@ -93,6 +93,10 @@ public sealed class EveryLimitTests
         ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["signed-in requests in progress"] = nameof(EveryLimitTests) + "." + nameof(Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another)
             + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
+        ["signed-in requests of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
+            + " " + nameof(HeldPlaceTests),
+        ["signed-in bodies of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
+            + " " + nameof(HeldPlaceTests),
         ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
         ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
         ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
@@ -209,9 +213,12 @@ public sealed class EveryLimitTests
         // The total four keys' bounds (3 each): four flooding keys would fill it, were their shares not to shrink.
         var held = new HeldCounts(row, With(settings, ServiceLimits.Named(row.Within!).Setting!, "12"));
         Assert.Equal(12, held.Total);
+        // Four flooding keys of the row's kind: four accounts, or four addresses for a row counted by the address.
+        ServiceLimits.Who Flood(int k) => row.By == ServiceLimits.Keyed.Address ? spender with { Address = "198.51.101." + k }
+            : spender with { Account = "f" + k, Id = "f" + k };
         for (int k = 0; k < 4; k++)
         {
-            var flood = spender with { Account = "f" + k, Id = "f" + k };
+            var flood = Flood(k);
             int took = 0;
             while (took < 12 && held.TryTake(flood)) took++;
             Assert.InRange(took, 1, 3);
@@ -219,7 +226,7 @@ public sealed class EveryLimitTests
         Assert.InRange(held.Used, 4, 11);
         Assert.True(held.TryTake(neighbour), row.Name + ": a key holding none beside a flood of many");
         // Given back, the flood's places are the service's again.
-        for (int k = 0; k < 4; k++) held.Give(spender with { Account = "f" + k, Id = "f" + k }, 3);
+        for (int k = 0; k < 4; k++) held.Give(Flood(k), 3);
         Assert.Equal(1, held.Used);
     }
 

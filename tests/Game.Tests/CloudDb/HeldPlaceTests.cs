@@ -103,8 +103,8 @@ public sealed class HeldPlaceTests
         foreach (var w in wrong) checking.Wrong(w);
     }
 
-    /// <summary>The flood's address and the honest player's, the same one.</summary>
-    private const string Campus = "127.0.0.40";
+    /// <summary>The flood's address and the honest player's, the same one; and another address's player.</summary>
+    private const string Campus = "127.0.0.40", Elsewhere = "127.0.0.41";
 
     /// <summary>One place's service, its clocks in the test's hands.</summary>
     private sealed class Held(WebApplication app, int port) : IAsyncDisposable
@@ -164,9 +164,9 @@ public sealed class HeldPlaceTests
         }
 
         /// <summary>A whole request of <paramref name="who"/> (none: a sign-in) whose body of <paramref name="bytes"/> is no JSON: its status line.</summary>
-        public async Task<string> WholeAsync(string? who, int bytes)
+        public async Task<string> WholeAsync(string? who, int bytes, string from = Campus)
         {
-            using var s = await BeginBodyAsync(Port, Campus, who == null ? null : Token(who), bytes, bytes);
+            using var s = await BeginBodyAsync(Port, from, who == null ? null : Token(who), bytes, bytes);
             return (await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing").Split("\r\n")[0];
         }
 
@@ -258,11 +258,38 @@ public sealed class HeldPlaceTests
             Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
             Assert.True(await OneClosedAsync(flood));
         }),
+        ["signed-in requests of an address"] = ("SignedInRequestsPerAddress=3", async h =>
+        {
+            // Three accounts of the flood each hold a place with a body that stalls: their address's share of the
+            // service's signed-in requests is full, so a fourth of its accounts is told busy, and a player of another
+            // address, holding none, is served.
+            var flood = new[] { await h.StallAsync("f0", 1024, 500_000), await h.StallAsync("f1", 1024, 500_000), await h.StallAsync("f2", 1024, 500_000) };
+            Assert.StartsWith("HTTP/1.1 429", await h.WholeAsync("f3", 10_000));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("elsewhere", 10_000, Elsewhere));
+            // Once the flood's bodies are idle, the honest player behind the same address is served as one gives way.
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+            Assert.True(await OneClosedAsync(flood));
+        }),
         ["bodies held at once"] = ("BodyBytesAtOnce=36000", async h =>
         {
             // Two accounts' stalled bodies hold 17 KB each (a first kilobyte and a block) of the service's 36,000 bytes.
             var flood = new[] { await h.StallAsync("f0", 10_000, 100_000), await h.StallAsync("f1", 10_000, 100_000) };
             Assert.True(await Eventually.UntilAsync(() => h.Bodies.Held == 2 * (1024 + BodyBudget.Block)), "held " + h.Bodies.Held);
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
+            Assert.True(await OneClosedAsync(flood));
+            Assert.True(h.Bodies.Held <= 36_000, "held " + h.Bodies.Held);
+        }),
+        ["signed-in bodies of an address"] = ("SignedInBodyBytesPerAddress=36000", async h =>
+        {
+            // Two accounts' stalled bodies hold 17 KB each of their address's 36,000 bytes: a third of its accounts
+            // is told busy as its body outgrows the share, and a player of another address is served.
+            var flood = new[] { await h.StallAsync("f0", 10_000, 100_000), await h.StallAsync("f1", 10_000, 100_000) };
+            Assert.True(await Eventually.UntilAsync(() => h.Bodies.Held == 2 * (1024 + BodyBudget.Block)), "held " + h.Bodies.Held);
+            Assert.StartsWith("HTTP/1.1 429", await h.WholeAsync("f2", 10_000));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("elsewhere", 10_000, Elsewhere));
+            // Once they are idle, the honest player behind the same address is served as one of them gives way.
             h.At(2);
             Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
             Assert.True(await OneClosedAsync(flood));

@@ -1,0 +1,87 @@
+using System.Net.Sockets;
+using System.Text;
+using GloamHold.Server;
+using GloamHold.Tests.Shared;
+using Microsoft.Extensions.DependencyInjection;
+using static GloamHold.Game.Tests.CloudDb.ConnectionLimitTests;
+
+namespace GloamHold.Game.Tests.CloudDb;
+
+/// <summary>
+/// What one address's accounts hold together of the whole service's signed-in places and body bytes: accounts are
+/// cheap, so a flood over many of them, each holding one body that keeps bringing bytes, is held to its address's
+/// share and a player of another address is served; and a campus of accounts behind one address on a quiet service
+/// still saves at once. The bodies' clock stands still, so every body has just brought its bytes and none gives way.
+/// </summary>
+public sealed class AddressShareTests
+{
+    private const string Flood = "127.0.0.60", Elsewhere = "127.0.0.61", Campus = "127.0.0.62";
+
+    /// <summary>A whole body of <paramref name="bytes"/> (no JSON) from <paramref name="from"/>: its status line.</summary>
+    private static async Task<string> WholeAsync(int port, string from, string token, int bytes)
+    {
+        using var s = await BeginBodyAsync(port, from, token, bytes, bytes);
+        return (await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing").Split("\r\n")[0];
+    }
+
+    [Theory]
+    // The service's signed-in requests in progress: eight places, eight flood accounts.
+    [InlineData("SignedInRequestsAtOnce=8 SignedInRequestsPerAddress=8", 8, 1024, 500_000)]
+    // The service's body bytes: twelve flood accounts' bodies of a kilobyte and a block each would fill them.
+    [InlineData("BodyBytesAtOnce=200000 SignedInBodyBytesPerAddress=200000", 12, 10_000, 100_000)]
+    public async Task Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once(
+        string settings, int accounts, int sent, int stated)
+    {
+        var (app, port) = await StartAsync(Args(settings));
+        await using (app)
+        {
+            var budget = app.Services.GetRequiredService<BodyBudget>();
+            budget.Now = () => 0;
+            var flood = new List<Socket>();
+            try
+            {
+                // Each flood account begins its body in turn, and it is held (or told busy) before the next comes.
+                for (int i = 0; i < accounts; i++)
+                {
+                    long read = budget.BytesRead;
+                    var s = await BeginBodyAsync(port, Flood, Token(app, "f" + i), sent, stated);
+                    flood.Add(s);
+                    Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= read + sent || s.Available > 0), "flood body " + i + " taken");
+                }
+                // The flood is held to its address's share: some of its accounts are told busy, each holding nothing ...
+                var told = flood.Where(s => s.Available > 0).ToList();
+                Assert.NotEmpty(told);
+                Assert.All(await Task.WhenAll(told.Select(s => HearAsync(s, Eventually.Bound.TotalSeconds))), t => Assert.StartsWith("HTTP/1.1 429", t));
+                Assert.True(flood.Count - told.Count >= 2, "the flood holds some");
+                // ... and a player of another address, holding none, is served while the flood's bodies go on.
+                Assert.Equal("HTTP/1.1 400 Bad Request", await WholeAsync(port, Elsewhere, Token(app, "player"), 10_000));
+                Assert.All(flood.Except(told), s => Assert.Equal(0, s.Available));
+            }
+            finally
+            {
+                foreach (var s in flood) s.Dispose();
+            }
+        }
+
+        // A campus of three accounts behind one address on a quiet service: their bodies all held at once, then all read whole.
+        var (quiet, quietPort) = await StartAsync(Args(settings));
+        await using (quiet)
+        {
+            var budget = quiet.Services.GetRequiredService<BodyBudget>();
+            var campus = new List<Socket>();
+            try
+            {
+                for (int i = 0; i < 3; i++) campus.Add(await BeginBodyAsync(quietPort, Campus, Token(quiet, "c" + i), 10_000, 30_000));
+                Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= 3 * 10_000), "the campus's bodies held at once");
+                Assert.All(campus, s => Assert.Equal(0, s.Available));
+                foreach (var s in campus) await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', 20_000)), SocketFlags.None);
+                foreach (var s in campus)
+                    Assert.Equal("HTTP/1.1 400 Bad Request", ((await HearAsync(s, Eventually.Bound.TotalSeconds)) ?? "nothing").Split("\r\n")[0]);
+            }
+            finally
+            {
+                foreach (var s in campus) s.Dispose();
+            }
+        }
+    }
+}
