@@ -216,10 +216,12 @@ public sealed record ServiceSettings
     /// The signed-in requests one address's accounts have in progress together, its share of
     /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): accounts are cheap to
     /// make, so a flood over many accounts behind a few addresses is held to its addresses' shares and leaves room
-    /// for an address holding none. Kept at the whole service's total: on a quiet service one address's players hold
-    /// up to about half of it together, where a campus's saves at once take a few dozen.
+    /// for an address holding none. A quarter of the whole service's total: on a quiet service one address's players
+    /// hold up to 64 together, where a campus's saves at once take a few dozen; and however the flood's addresses
+    /// come in turn, each taking what its share lets it while the service is emptier, they never fill the total
+    /// (at the whole total as their bound, the first to come took half, the next a quarter, until it was full).
     /// </summary>
-    public int SignedInRequestsPerAddress { get; init; } = 320;
+    public int SignedInRequestsPerAddress { get; init; } = 80;
 
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
