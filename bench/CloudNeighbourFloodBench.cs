@@ -17,8 +17,9 @@ namespace GloamHold.Bench;
 /// waits 0, 0.5, 1.0 or 1.5 s after connecting before its first byte, a handshake on a slow link) signs in to its
 /// account and saves a full-size save (the store text about 1.16 MB before packing), as the game does: a save that
 /// fails is sent again after the wait it was told (or 1 s), as the game keeps it owed. Printed: the time to sign in
-/// and to the save landed against 60 s, and what the flood did. GLOAM_BENCH_NEIGHBOUR_FLOODS picks floods by
-/// letter (a, b, c, d). `dotnet run -c Release --project bench -- cloud-neighbour-flood` with GLOAM_BENCH_PG (or
+/// and to the save landed against 60 s, and what the flood did. A fifth flood: 60 accounts signed in from the same
+/// address, each holding 16 keep-alive connections that read its own document every 10 s, each opened again as soon
+/// as it is closed. GLOAM_BENCH_NEIGHBOUR_FLOODS picks floods by letter (a, b, c, d, e). `dotnet run -c Release --project bench -- cloud-neighbour-flood` with GLOAM_BENCH_PG (or
 /// GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudNeighbourFloodBench : IBenchmark
@@ -39,6 +40,7 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
             ('b', "256 sign-ins trickling a 1 KB body (10 bytes every 100 ms)", (url, stop) => Flood.Trickling(url, 256, stop)),
             ('c', "public reads without a token, 20 a second", (url, stop) => Flood.Reading(url, 1, 50, stop)),
             ('d', "public reads without a token, as fast as answered (64 at once)", (url, stop) => Flood.Reading(url, 64, 0, stop)),
+            ('e', "60 accounts' keep-alives, 16 each, a read of its own document every 10 s, reopened as closed", (url, stop) => Flood.KeptAlive(url, 60, 16, stop)),
         };
         Console.WriteLine($"{Name}: load before: {File.ReadAllText("/proc/loadavg").Trim()}");
         byte[] store = StoreText.Compress(FullSizeStoreText());
@@ -268,6 +270,61 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                         }
                     }
                 }));
+            return f;
+        }
+
+        /// <summary>
+        /// <paramref name="accounts"/> accounts signed in from the campus, each keeping <paramref name="each"/>
+        /// connections that read its own saved document every 10 s, each connection opened again as soon as it is closed.
+        /// </summary>
+        public static Flood KeptAlive(Uri url, int accounts, int each, CancellationToken stop)
+        {
+            var f = new Flood { _kind = "signed-in keep-alives" };
+            var asks = new byte[accounts][];
+            using (var http = new HttpClient(ServiceProcess.Bound(Campus)) { BaseAddress = url })
+                for (int a = 0; a < accounts; a++)
+                {
+                    var creds = LocalAccount.Create();
+                    var res = http.PostAsJsonAsync(CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
+                    string token = res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
+                    var body = System.Text.Json.JsonSerializer.Serialize(new GetRequest(DbNames.UserData, creds.UserId), CloudWire.Json);
+                    asks[a] = Encoding.ASCII.GetBytes($"POST {CloudWire.Get} HTTP/1.1\r\nHost: {url.Host}\r\nAuthorization: Bearer {token}\r\n"
+                        + $"Content-Type: application/json\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}");
+                }
+            for (int i = 0; i < accounts * each; i++)
+            {
+                var ask = asks[i % accounts];
+                f._loops.Add(Task.Run(async () =>
+                {
+                    var buffer = new byte[4096];
+                    while (!stop.IsCancellationRequested)
+                    {
+                        using var s = Connect(url);
+                        try
+                        {
+                            await s.ConnectAsync(url.Host, url.Port, stop);
+                            Interlocked.Increment(ref f._opened);
+                            while (!stop.IsCancellationRequested)
+                            {
+                                await s.SendAsync(ask, SocketFlags.None, stop);
+                                int got = await s.ReceiveAsync(buffer, SocketFlags.None, stop);
+                                if (got == 0 || Encoding.ASCII.GetString(buffer, 0, got).StartsWith("HTTP/1.1 429", StringComparison.Ordinal))
+                                {
+                                    Interlocked.Increment(ref f._refused);
+                                    break;
+                                }
+                                Interlocked.Increment(ref f._answered);
+                                await Task.Delay(10_000, stop);
+                            }
+                        }
+                        catch (OperationCanceledException) { return; }
+                        catch (SocketException)
+                        {
+                            Interlocked.Increment(ref f._refused);
+                        }
+                    }
+                }));
+            }
             return f;
         }
 
