@@ -24,6 +24,21 @@ public sealed class AddressShareTests
         return (await HearAsync(s, Eventually.Bound.TotalSeconds) ?? "nothing").Split("\r\n")[0];
     }
 
+    [Fact]
+    public void Flooding_addresses_coming_in_turn_at_the_default_bounds_never_fill_the_signed_in_places()
+    {
+        // Ten addresses, one after another, each of a thousand cheap accounts holding a place that never gives way
+        // (no body read yet), take what their shares let them: the first comes to an empty service, the last to one
+        // nearly full. Whatever they hold, an address holding none still finds a place.
+        var budget = new BodyBudget(new ServiceSettings());
+        int held = 0;
+        for (int a = 0; a < 10; a++)
+            for (int k = 0; k < 1000; k++)
+                if (budget.TryTake("198.51.100." + a, "f" + a + "." + k) != null) held++;
+        Assert.InRange(held, 1, new ServiceSettings().SignedInRequestsAtOnce - 1);
+        Assert.NotNull(budget.TryTake("203.0.113.1", "player"));
+    }
+
     [Theory]
     // The service's signed-in requests in progress: eight places, eight flood accounts.
     [InlineData("SignedInRequestsAtOnce=8 SignedInRequestsPerAddress=8", 8, 1024, 500_000)]
