@@ -201,35 +201,47 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
             return s;
         }
 
-        /// <summary>Connections that never send a byte, each opened again as soon as the service closes it.</summary>
-        public static Flood Reopening(Uri url, int count, CancellationToken stop)
+        /// <summary>
+        /// <paramref name="count"/> loops, each opening a connection from the campus, talking on it
+        /// (<paramref name="talk"/>: the loop's number, the connection, a buffer to read into) and opening it again as
+        /// soon as that ends; a socket error counts as a refusal when <paramref name="refusal"/> says so, else as a failure.
+        /// </summary>
+        private void Reconnecting(Uri url, int count, CancellationToken stop, Func<int, Socket, byte[], Task> talk, Func<SocketException, bool> refusal)
         {
-            var f = new Flood { _kind = "idle reconnects" };
             for (int i = 0; i < count; i++)
-                f._loops.Add(Task.Run(async () =>
+            {
+                int loop = i;
+                _loops.Add(Task.Run(async () =>
                 {
-                    var buffer = new byte[64];
+                    var buffer = new byte[4096];
                     while (!stop.IsCancellationRequested)
                     {
                         using var s = Connect(url);
                         try
                         {
                             await s.ConnectAsync(url.Host, url.Port, stop);
-                            Interlocked.Increment(ref f._opened);
-                            while (await s.ReceiveAsync(buffer, SocketFlags.None, stop) > 0) { }
-                            Interlocked.Increment(ref f._refused);
+                            Interlocked.Increment(ref _opened);
+                            await talk(loop, s, buffer);
                         }
                         catch (OperationCanceledException) { return; }
-                        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+                        catch (SocketException e)
                         {
-                            Interlocked.Increment(ref f._refused);
-                        }
-                        catch (SocketException)
-                        {
-                            Interlocked.Increment(ref f._failed);
+                            Interlocked.Increment(ref refusal(e) ? ref _refused : ref _failed);
                         }
                     }
                 }));
+            }
+        }
+
+        /// <summary>Connections that never send a byte, each opened again as soon as the service closes it.</summary>
+        public static Flood Reopening(Uri url, int count, CancellationToken stop)
+        {
+            var f = new Flood { _kind = "idle reconnects" };
+            f.Reconnecting(url, count, stop, async (_, s, buffer) =>
+            {
+                while (await s.ReceiveAsync(buffer, SocketFlags.None, stop) > 0) { }
+                Interlocked.Increment(ref f._refused);
+            }, e => e.SocketErrorCode == SocketError.ConnectionReset);
             return f;
         }
 
@@ -238,38 +250,22 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
         {
             var f = new Flood { _kind = "trickling sign-ins" };
             byte[] head = Encoding.ASCII.GetBytes($"POST {CloudWire.SignIn} HTTP/1.1\r\nHost: {url.Host}\r\nContent-Type: application/json\r\nContent-Length: 1024\r\n\r\n");
-            for (int i = 0; i < count; i++)
-                f._loops.Add(Task.Run(async () =>
+            var piece = Encoding.ASCII.GetBytes("          ");
+            f.Reconnecting(url, count, stop, async (_, s, buffer) =>
+            {
+                await s.SendAsync(head, SocketFlags.None, stop);
+                var heard = s.ReceiveAsync(buffer, SocketFlags.None, stop).AsTask();
+                for (int sent = 0; sent < 1024 && !heard.IsCompleted; sent += piece.Length)
                 {
-                    var buffer = new byte[4096];
-                    var piece = Encoding.ASCII.GetBytes("          ");
-                    while (!stop.IsCancellationRequested)
-                    {
-                        using var s = Connect(url);
-                        try
-                        {
-                            await s.ConnectAsync(url.Host, url.Port, stop);
-                            Interlocked.Increment(ref f._opened);
-                            await s.SendAsync(head, SocketFlags.None, stop);
-                            var heard = s.ReceiveAsync(buffer, SocketFlags.None, stop).AsTask();
-                            for (int sent = 0; sent < 1024 && !heard.IsCompleted; sent += piece.Length)
-                            {
-                                await s.SendAsync(piece.AsMemory(0, Math.Min(piece.Length, 1024 - sent)), SocketFlags.None, stop);
-                                await Task.WhenAny(heard, Task.Delay(100, stop));
-                            }
-                            int got = await heard;
-                            string answer = Encoding.ASCII.GetString(buffer, 0, got);
-                            if (answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) || answer.StartsWith("HTTP/1.1 408", StringComparison.Ordinal) || got == 0)
-                                Interlocked.Increment(ref f._refused);
-                            else Interlocked.Increment(ref f._answered);
-                        }
-                        catch (OperationCanceledException) { return; }
-                        catch (SocketException)
-                        {
-                            Interlocked.Increment(ref f._failed);
-                        }
-                    }
-                }));
+                    await s.SendAsync(piece.AsMemory(0, Math.Min(piece.Length, 1024 - sent)), SocketFlags.None, stop);
+                    await Task.WhenAny(heard, Task.Delay(100, stop));
+                }
+                int got = await heard;
+                string answer = Encoding.ASCII.GetString(buffer, 0, got);
+                if (answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) || answer.StartsWith("HTTP/1.1 408", StringComparison.Ordinal) || got == 0)
+                    Interlocked.Increment(ref f._refused);
+                else Interlocked.Increment(ref f._answered);
+            }, _ => false);
             return f;
         }
 
@@ -291,40 +287,21 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                     asks[a] = Encoding.ASCII.GetBytes($"POST {CloudWire.Get} HTTP/1.1\r\nHost: {url.Host}\r\nAuthorization: Bearer {token}\r\n"
                         + $"Content-Type: application/json\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}");
                 }
-            for (int i = 0; i < accounts * each; i++)
+            f.Reconnecting(url, accounts * each, stop, async (loop, s, buffer) =>
             {
-                var ask = asks[i % accounts];
-                f._loops.Add(Task.Run(async () =>
+                while (!stop.IsCancellationRequested)
                 {
-                    var buffer = new byte[4096];
-                    while (!stop.IsCancellationRequested)
+                    await s.SendAsync(asks[loop % accounts], SocketFlags.None, stop);
+                    int got = await s.ReceiveAsync(buffer, SocketFlags.None, stop);
+                    if (got == 0 || Encoding.ASCII.GetString(buffer, 0, got).StartsWith("HTTP/1.1 429", StringComparison.Ordinal))
                     {
-                        using var s = Connect(url);
-                        try
-                        {
-                            await s.ConnectAsync(url.Host, url.Port, stop);
-                            Interlocked.Increment(ref f._opened);
-                            while (!stop.IsCancellationRequested)
-                            {
-                                await s.SendAsync(ask, SocketFlags.None, stop);
-                                int got = await s.ReceiveAsync(buffer, SocketFlags.None, stop);
-                                if (got == 0 || Encoding.ASCII.GetString(buffer, 0, got).StartsWith("HTTP/1.1 429", StringComparison.Ordinal))
-                                {
-                                    Interlocked.Increment(ref f._refused);
-                                    break;
-                                }
-                                Interlocked.Increment(ref f._answered);
-                                await Task.Delay(10_000, stop);
-                            }
-                        }
-                        catch (OperationCanceledException) { return; }
-                        catch (SocketException)
-                        {
-                            Interlocked.Increment(ref f._refused);
-                        }
+                        Interlocked.Increment(ref f._refused);
+                        return;
                     }
-                }));
-            }
+                    Interlocked.Increment(ref f._answered);
+                    await Task.Delay(10_000, stop);
+                }
+            }, _ => true);
             return f;
         }
 

@@ -281,7 +281,6 @@ public sealed class ConnectionLimits : IHostedService
         // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
         // answer on the way (closing it would lose it), and its player's next request may follow at once.
         bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
-        static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
         lock (_tracked)
         {
             if (key != null)
@@ -364,7 +363,7 @@ public sealed class ConnectionLimits : IHostedService
             foreach (var t in _tracked)
                 if (t != asking && t.Account == account)
                     lock (t)
-                        if (!t.Gone && t.Requests == 0 && (chosen == null || t.Last < chosen.Last || t.Last == chosen.Last && t.Seq < chosen.Seq)) chosen = t;
+                        if (!t.Gone && t.Requests == 0) chosen = Idler(chosen, t);
             if (chosen == null || !_tracked.Remove(chosen)) return false;
         }
         GiveUp(chosen, "the connection was its account's idle longest while the account asked for another");
@@ -395,6 +394,9 @@ public sealed class ConnectionLimits : IHostedService
         Interlocked.Add(ref ever, closing.Count);
         return closing.Count;
     }
+
+    /// <summary>Of <paramref name="a"/> and <paramref name="t"/>, the one whose last word is oldest (taken first on a tie); <paramref name="t"/> when there is no <paramref name="a"/>.</summary>
+    private static Tracked? Idler(Tracked? a, Tracked t) => a == null || t.Last < a.Last || t.Last == a.Last && t.Seq < a.Seq ? t : a;
 
     private static Tracked? TrackedOf(HttpContext ctx) =>
         ctx.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(Tracked), out var t) == true ? t as Tracked : null;

@@ -557,6 +557,29 @@ public sealed class EveryLimitTests
         }
     }
 
+    /// <summary>A body budget's clock in the test's hands (milliseconds), counting how often the budget has read it.</summary>
+    private sealed class BudgetClock
+    {
+        private long _now, _asked;
+
+        public BudgetClock(BodyBudget budget) => budget.Now = () =>
+        {
+            Interlocked.Increment(ref _asked);
+            return Volatile.Read(ref _now);
+        };
+
+        public void At(long ms) => Volatile.Write(ref _now, ms);
+
+        /// <summary>At <paramref name="ms"/>, a byte more on each of <paramref name="bodies"/>, waited for until the budget has read the clock for each (each byte read sets its body's last time).</summary>
+        public async Task TrickledAtAsync(long ms, IReadOnlyCollection<Socket> bodies)
+        {
+            At(ms);
+            long before = Interlocked.Read(ref _asked);
+            foreach (var s in bodies) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref _asked) >= before + bodies.Count), "the trickled bytes read");
+        }
+    }
+
     [Fact]
     public async Task Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours()
     {
@@ -564,12 +587,7 @@ public sealed class EveryLimitTests
         await using var _ = app;
         // How long a body has brought nothing is read on the test's clock.
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        long now = 0, asked = 0;
-        budget.Now = () =>
-        {
-            Interlocked.Increment(ref asked);
-            return Volatile.Read(ref now);
-        };
+        var clock = new BudgetClock(budget);
         var open = new List<Socket>();
         try
         {
@@ -598,11 +616,8 @@ public sealed class EveryLimitTests
             // half a second ago), the one begun longest ago gives way to the address's next request, a neighbour's
             // sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
             var stalling = tokenless.Where((_, i) => told[i] == null).ToList();
-            Volatile.Write(ref now, 1500);
-            long before = Interlocked.Read(ref asked);
-            foreach (var s in stalling) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref asked) >= before + stalling.Count), "the trickled bytes read");
-            Volatile.Write(ref now, 2000);
+            await clock.TrickledAtAsync(1500, stalling);
+            clock.At(2000);
             using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
             Assert.Equal(1, budget.GivenUp);
@@ -623,24 +638,16 @@ public sealed class EveryLimitTests
         var (app, port) = await StartAsync(Args(settings));
         await using var _ = app;
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        long now = 0, asked = 0;
-        budget.Now = () =>
-        {
-            Interlocked.Increment(ref asked);
-            return Volatile.Read(ref now);
-        };
+        var clock = new BudgetClock(budget);
         var flood = new List<Socket>();
         try
         {
             // Four sign-ins of a neighbour begin their kilobyte's body and trickle it: 10 bytes, and a byte each at 1.5 s.
             for (int i = 0; i < 4; i++) flood.Add(await BeginBodyAsync(port, "127.0.0.17", null, 10, 1024));
             Assert.True(await Eventually.UntilAsync(() => budget.Held >= 4 * 1024), "the four first blocks held");
-            Volatile.Write(ref now, 1500);
-            long before = Interlocked.Read(ref asked);
-            foreach (var s in flood) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref asked) >= before + flood.Count), "the trickled bytes read");
+            await clock.TrickledAtAsync(1500, flood);
             // At 2 s the player's sign-in from the same address, its body at once: read (no JSON: 400), the oldest given up.
-            Volatile.Write(ref now, 2000);
+            clock.At(2000);
             using var player = await BeginBodyAsync(port, "127.0.0.17", null, 2, 2);
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(player, Eventually.Bound.TotalSeconds));
             Assert.Equal(1, budget.GivenUp);
