@@ -108,15 +108,15 @@ public class OptionsTests : IDisposable
         Assert.All(all, name => Assert.Contains(name, listed));
     }
 
-    /// <summary>The README's part on playing and looking at the game: from its set-up to where things live.</summary>
+    /// <summary>The README's part on playing and looking at the game: from its set-up to the data folder.</summary>
     private static string ReadmeOnPlaying()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "GloamHold.sln")))
             {
                 string text = File.ReadAllText(Path.Combine(d.FullName, "README.md"));
-                int from = text.IndexOf("## Set-up", StringComparison.Ordinal), to = text.IndexOf("## Where things live", StringComparison.Ordinal);
-                Assert.True(from >= 0 && to > from, "the README's set-up and where-things-live headings");
+                int from = text.IndexOf("## Set-up", StringComparison.Ordinal), to = text.IndexOf("## The data folder", StringComparison.Ordinal);
+                Assert.True(from >= 0 && to > from, "the README's set-up and data-folder headings");
                 return text[from..to];
             }
         throw new InvalidOperationException("the repository's root is not above the test");
@@ -139,5 +139,14 @@ public class OptionsTests : IDisposable
         var screens = Quoted(readme[at..readme.IndexOf("`--shop`", at, StringComparison.Ordinal)]).Skip(1).ToArray();
         Assert.Equal(HomeShowcase.Screens.Order(), screens.Order());
         Assert.All(screens, n => Assert.NotNull(Options.Parse(new[] { "--home-screen", n }, out _)));
+    }
+
+    /// <summary>The README names every option the host takes (and, above, only those): one added to the table is written
+    /// down for the player too.</summary>
+    [Fact]
+    public void TheReadmeNamesEveryOptionTheHostTakes()
+    {
+        var named = Quoted(ReadmeOnPlaying()).Where(q => q.StartsWith("--", StringComparison.Ordinal)).Select(q => q.Split(' ')[0]).ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(Options.Names.Where(n => !named.Contains(n)));
     }
 }

@@ -62,6 +62,8 @@ public class StateTextTests
     public void ColourMarkup()
     {
         Assert.Equal("<Color=#FF8000>x</Color>", Common.TextColorTag("x", Common.GetColorCode("Legend")));
+        // A colour that names no colour (the area "All", which the colour code passes through) leaves the text bare.
+        Assert.Equal("Floor 7500+", Common.TextColorTag("Floor 7500+", Common.GetColorCode("All")));
     }
 
     [Fact]
