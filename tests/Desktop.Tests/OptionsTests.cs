@@ -147,6 +147,6 @@ public class OptionsTests : IDisposable
     public void TheReadmeNamesEveryOptionTheHostTakes()
     {
         var named = Quoted(ReadmeOnPlaying()).Where(q => q.StartsWith("--", StringComparison.Ordinal)).Select(q => q.Split(' ')[0]).ToHashSet(StringComparer.Ordinal);
-        Assert.Empty(Options.Names.Where(n => !named.Contains(n)));
+        Assert.All(Options.Names, n => Assert.Contains(n, named));
     }
 }
