@@ -137,7 +137,7 @@ public partial class Stage_Manager_Cntr
         int left = Data_Manager_Cntr.MaxReTryCount - used;
         // A paid retry is only offered while the wallet holds its price.
         int price = Common.GetReTryDiamondCount();
-        if (price > 0 && !Wallet.Holds(Coin.Diamond, price))
+        if (price > 0 && !Wallet.Holds(new Payment(Coin.Diamond, price)))
         {
             OpenResultScreen("N");
             return;

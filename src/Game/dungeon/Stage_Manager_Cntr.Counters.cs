@@ -47,8 +47,16 @@ public partial class Stage_Manager_Cntr
     public void DungeonCoinChange(int CoinCount)
     {
         int old = Prefs.GetInt(StoreKeys.DungeonCoin, 0);
-        int now = old + CoinCount;
-        Prefs.SetInt(StoreKeys.DungeonCoin, Math.Max(now, 0));
+        Prefs.SetInt(StoreKeys.DungeonCoin, Math.Max(old + CoinCount, 0));
+        CoinsMoved(old, old + CoinCount);
+    }
+
+    /// <summary>After the wallet took a price in dungeon coins from <paramref name="old"/>: the counter follows, and the
+    /// artifacts that count the coins.</summary>
+    public void DungeonCoinsMoved(int old) => CoinsMoved(old, Prefs.GetInt(StoreKeys.DungeonCoin, 0));
+
+    private void CoinsMoved(int old, int now)
+    {
         if ((old <= 9 && now >= 10) || (old <= 19 && now >= 20) || (old >= 10 && now <= 9) || (old >= 20 && now <= 19))
         {
             DungeonCoinTwinkle();

@@ -125,7 +125,7 @@ public partial class System_Manager_Cntr
         Prefs.SetString(StoreKeys.RunEventCode, "");
         if (Free_YN != "Y")
         {
-            Wallet.Take(Coin.Diamond, Common.GetReTryDiamondCount());
+            Wallet.Take(new Payment(Coin.Diamond, Common.GetReTryDiamondCount()));
             Prefs.SetInt(StoreKeys.ReTryCount, Prefs.GetInt(StoreKeys.ReTryCount, 0) + 1);
         }
         Prefs.SetString(StoreKeys.ReTry_YN, "Y");
