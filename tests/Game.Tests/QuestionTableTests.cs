@@ -303,10 +303,30 @@ public class QuestionTableTests
                 case "MakeArti":
                     yield return new(type, "", w => { MakeReady(w); ShowMakeReady(w); w.SMC.CloseAllSystemMessage(); w.SMC.Popup_Img_Confirm?.SetActive(false); }, ShowMakeReady);
                     break;
+                case "UseUpgradeTicket":
+                    yield return new(type, "", w => OnPiece(w, 0), w => w.MMC.UseUpgradeTicket_Step_1());
+                    break;
+                case "OptionChange_Normal":
+                    yield return new(type, "rare grade 0", w => OnPiece(w, 0), w => w.MMC.WeaponOptionChange_Step_1("Normal"));
+                    yield return new(type, "rare grade 2", w => OnPiece(w, 2), w => w.MMC.WeaponOptionChange_Step_1("Normal"));
+                    break;
+                case "OptionChange_Rune":
+                    yield return new(type, "", w => OnPiece(w, 2), w => w.MMC.WeaponOptionChange_Step_1("Rune"));
+                    break;
+                case "InsertRune":
+                    yield return new(type, "", w => { OnPiece(w, 0); w.MMC.OpenRuneInsert(2); w.MMC.Selected_Rune_Grade = 3; }, w => w.MMC.InsertRune_Step_1(3));
+                    break;
                 default:
                     throw new InvalidOperationException("a priced row the test knows no way to ask: " + type);
             }
         }
+    }
+
+    /// <summary>The weapon screen detailing a piece of the rare grade (its second socket takes rune 9).</summary>
+    private static void OnPiece(CostumeWorld w, int rareGrade)
+    {
+        w.MMC.Screen_Weapon!.SetActive(true);
+        EquipmentWorld.Put(w.MMC, "Inven_HelmetLeather_2", "HelmetLeather_20", rareGrade: rareGrade);
     }
 
     /// <summary>The pet screen on pet 8 of unit 1, owned at level 1 and grade 1.</summary>
@@ -346,8 +366,102 @@ public class QuestionTableTests
     private static readonly string[] Bought =
     {
         "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "UpgradeTicket", "OptionTicket", "RandomBoxCount", "Unit_1_Grade",
-        "Unit_1_Pet_8_Grade", "Unit_1_Pet_8_LV", "PetStone", "PetFood",
+        "Unit_1_Pet_8_Grade", "Unit_1_Pet_8_LV", "PetStone", "PetFood", "Inven_HelmetLeather_2_UpgradeCanCount",
+        "Inven_HelmetLeather_2_Rune_2_Grade", "Inven_HelmetLeather_2_RareGrade",
     };
+
+    /// <summary>What a priced yes changes beside its coin, read to see that a no, or a yes the wallet no longer pays,
+    /// changes none of it.</summary>
+    private static Dictionary<string, string> BoughtNow(string coinKey) => Bought.Where(k => k != coinKey)
+        .Concat(new[] { "Unit_1_Hat_1_YN", "Unit_1_Pet_5_YN" }).Concat(CostumeParts.All.Select(p => "Unit_1_" + p.Word + "_1_YN"))
+        .Distinct().ToDictionary(k => k, k => Prefs.GetString(k, "") + "|" + Prefs.GetInt(k, 0));
+
+    private static string Popup(QuestionPopup popup) => popup == QuestionPopup.ImageConfirm ? "Canvas_System/Popup_Img_Confirm" : "Canvas_System/Popup_Confirm";
+
+    /// <summary>
+    /// Asks a priced case with the wallet holding its price, answers it with <paramref name="yes"/> once the wallet holds
+    /// <paramref name="atAnswer"/>, and says what went wrong: the coin moved by anything but the price on a yes the wallet
+    /// pays, anything at all otherwise, or something else bought.
+    /// </summary>
+    private static void Answered(CostumeWorld w, PricedCase c, Charge charge, bool yes, int atAnswer, List<string> wrong, string name)
+    {
+        string at = Popup(QuestionTable.Rows.First(q => q.Type == c.Type).Popup), key = charge.Price.Coin.ToString();
+        int price = charge.Price.Amount;
+        Prefs.SetInt(key, price);
+        w.CloseMessages();
+        w.Host.Advance(Input.DoubleClickSeconds);
+        c.Ask(w);
+        w.Host.Frame();
+        if (!ShellWorld.Shows(at)) { wrong.Add(name + ": not asked"); return; }
+        Prefs.SetInt(key, atAnswer);
+        var before = BoughtNow(key);
+        w.Host.Advance(QuestionTable.SeenSeconds + 0.1);
+        w.Tap(at + (yes ? "/Btn_Yes" : "/Btn_No"));
+        bool pays = yes && atAnswer >= price;
+        int left = Prefs.GetInt(key, -1), expected = pays ? atAnswer - price : atAnswer;
+        string how = yes ? "a yes with " + atAnswer + " held" : "a no";
+        if (left != expected) wrong.Add(name + ": " + how + " took " + (atAnswer - left) + " of " + price);
+        if (yes && !pays && CostumeWorld.Message != Wallet.Shortage(charge.Price.Coin)) wrong.Add(name + ": " + how + " said \"" + CostumeWorld.Message + "\"");
+        if (pays) return;
+        var after = BoughtNow(key);
+        foreach (var k in before.Keys.Where(k => before[k] != after[k])) wrong.Add(name + ": " + how + " moved " + k + " from " + before[k] + " to " + after[k]);
+    }
+
+    /// <summary>
+    /// Every priced row, asked as the game asks it: a no charges nothing and buys nothing, and a yes that comes once the
+    /// wallet fell one short (spent elsewhere meanwhile) charges nothing, buys nothing and tells the coin's shortage.
+    /// </summary>
+    [Fact]
+    public void APricedNoAndAYesTheWalletNoLongerPaysChargeAndBuyNothing()
+    {
+        var wrong = new List<string>();
+        foreach (var c in PricedCases())
+        {
+            string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
+            foreach (bool yes in new[] { false, true })
+            {
+                using var w = new CostumeWorld();
+                c.Ready(w);
+                w.Host.Frame();
+                var charge = QuestionTable.ChargeOf(w.SMC, QuestionTable.Rows.First(q => q.Type == c.Type).Popup, c.Type);
+                if (charge == null || charge.Price.Amount <= 0) { wrong.Add(name + ": nothing to pay"); break; }
+                Answered(w, c, charge, yes, yes ? charge.Price.Amount - 1 : charge.Price.Amount, wrong, name);
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    /// <summary>
+    /// A priced yes pays the charge its question was asked at, never a price worked out again: each row's charge is made
+    /// one more than the row works out, the question is asked at that, and the yes must take exactly what it showed.
+    /// </summary>
+    [Fact]
+    public void EveryPricedYesPaysExactlyTheChargeItsQuestionShowed()
+    {
+        var wrong = new List<string>();
+        var field = typeof(Question).GetField("<Charge>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        foreach (var c in PricedCases())
+        {
+            string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
+            var row = QuestionTable.Rows.First(q => q.Type == c.Type);
+            var own = row.Charge!;
+            field.SetValue(row, (Func<System_Manager_Cntr, Charge?>)(smc => own(smc) is { } ch ? ch with { Price = ch.Price with { Amount = ch.Price.Amount + 1 } } : null));
+            try
+            {
+                using var w = new CostumeWorld();
+                c.Ready(w);
+                w.Host.Frame();
+                var shown = QuestionTable.ChargeOf(w.SMC, row.Popup, c.Type);
+                if (shown == null) { wrong.Add(name + ": nothing to pay"); continue; }
+                Answered(w, c, shown, yes: true, shown.Price.Amount, wrong, name);
+                if (ShellWorld.TextOf(Popup(row.Popup) + "/Txt_Desc") is var text && !text.Contains(Num.I(shown.Price.Amount), StringComparison.Ordinal)
+                    && !text.Contains(Wallet.Text(shown.Price), StringComparison.Ordinal))
+                    wrong.Add(name + ": showed \"" + text + "\" for " + Wallet.Text(shown.Price));
+            }
+            finally { field.SetValue(row, own); }
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
 
     [Fact]
     public void EveryPricedQuestionNamesItsPriceAndItemTellsAShortWalletBeforeAskingAndPaysOnce()

@@ -51,9 +51,17 @@ public partial class Stage_Manager_Cntr
         CoinsMoved(old, old + CoinCount);
     }
 
-    /// <summary>After the wallet took a price in dungeon coins from <paramref name="old"/>: the counter follows, and the
-    /// artifacts that count the coins.</summary>
-    public void DungeonCoinsMoved(int old) => CoinsMoved(old, Prefs.GetInt(StoreKeys.DungeonCoin, 0));
+    /// <summary>A price in the run's dungeon coins.</summary>
+    public static Payment InCoins(int price) => new(Coin.DungeonCoin, price);
+
+    /// <summary>Takes a price in dungeon coins that the caller found held, through the wallet; where a run stands its
+    /// counter follows, and the artifacts that count the coins.</summary>
+    public static void TakeCoins(Stage_Manager_Cntr? stage, Payment price)
+    {
+        int was = Wallet.Held(price.Coin);
+        Wallet.Take(price);
+        stage?.CoinsMoved(was, Wallet.Held(price.Coin));
+    }
 
     private void CoinsMoved(int old, int now)
     {

@@ -151,13 +151,10 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void EndRedraw(string Update_YN) => OpenEventScreen(DoingEventCode, Update_YN);
 
-    /// <summary>A price in the run's dungeon coins.</summary>
-    internal static Payment InCoins(int price) => new(Coin.DungeonCoin, price);
-
     /// <summary>Pays a price in dungeon coins; false (and the coins' shortage shown) when the coins fall short.</summary>
     private bool Pay(int price)
     {
-        var p = InCoins(price);
+        var p = Stage_Manager_Cntr.InCoins(price);
         if (!Affords(p)) return false;
         Charge(p);
         return true;
@@ -173,10 +170,7 @@ public partial class Event_Manager_Cntr : Behaviour
     }
 
     /// <summary>Takes a price the checks found held through the wallet; the run's status follows the coins.</summary>
-    private void Charge(Payment price)
-    {
-        int was = Wallet.Held(price.Coin);
-        Wallet.Take(price);
-        STMC?.DungeonCoinsMoved(was);
-    }
+    private void Charge(Payment price) => Stage_Manager_Cntr.TakeCoins(STMC, price);
+
+    private static Payment InCoins(int price) => Stage_Manager_Cntr.InCoins(price);
 }
