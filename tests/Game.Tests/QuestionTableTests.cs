@@ -22,7 +22,7 @@ public class QuestionTableTests
     }
 
     /// <summary>The game's sources, comments taken out.</summary>
-    private static readonly Lazy<(string File, string Text)[]> Sources = new(() => Directory
+    internal static readonly Lazy<(string File, string Text)[]> Sources = new(() => Directory
         .GetFiles(GameSources(), "*.cs", SearchOption.AllDirectories)
         .Select(f => (Path.GetFileName(f), Regex.Replace(File.ReadAllText(f), @"(?m)(^|\s)//.*$", "$1")))
         .ToArray());
@@ -103,7 +103,7 @@ public class QuestionTableTests
     }
 
     /// <summary>The arguments of the call whose "(" ends at <paramref name="at"/>, split at the commas of its own level.</summary>
-    private static List<string> Arguments(string text, int at)
+    internal static List<string> Arguments(string text, int at)
     {
         var args = new List<string>();
         int depth = 0, start = at;
