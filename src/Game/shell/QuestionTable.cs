@@ -171,14 +171,16 @@ public static class QuestionTable
         Gate(Title_Manager_Cntr.AccountChoice, a => a.Smc.TIMC?.AnswerAccountChoice("Y"), a => a.Smc.TIMC?.AnswerAccountChoice("N"));
 
         // Questions whose no gives progress up: only their buttons answer, and only once they can be read.
-        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no, bool gate = false) =>
-            rows.Add(new Question(type, popup, yes, no, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true, HoldsTitleGate: gate));
+        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no, bool gate = false, Func<System_Manager_Cntr, Charge?>? charge = null) =>
+            rows.Add(new Question(type, popup, yes, no, OneAnswer: charge != null, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true,
+                HoldsTitleGate: gate, Charge: charge));
         // No ends the unfinished run as a failure.
         Keeps("StageContinue", C, a => a.Smc.MMC?.AnswerStageContinue("Y"), a => a.Smc.MMC?.AnswerStageContinue("N"));
         // No begins a new player, and the save the cloud holds for the account this device keeps is let go.
         Keeps(Title_Manager_Cntr.KeptCopyChoice, C, a => a.Smc.TIMC?.AnswerKeptCopy("Y"), a => a.Smc.TIMC?.AnswerKeptCopy("N"), gate: true);
-        // No gives the run's retry up and ends the run on the lost result.
-        Keeps("ReTry", I, a => a.Smc.ReTry("N"), a => a.Smc.STMC?.OpenResultScreen("N"));
+        // No gives the run's retry up and ends the run on the lost result; yes pays the retry's diamonds (the first is free).
+        Keeps("ReTry", I, Shown((a, c) => a.Smc.ReTry(c)), a => a.Smc.STMC?.OpenResultScreen("N"),
+            charge: _ => new Charge(new Payment(Coin.Diamond, Common.GetReTryDiamondCount()), ""));
 
         // The image confirm: each acts on yes only. A priced one names what its yes pays (its own words name what it buys)
         // and takes one answer.
