@@ -22,7 +22,7 @@ public class QuestionTableTests
     }
 
     /// <summary>The game's sources, comments taken out.</summary>
-    private static readonly Lazy<(string File, string Text)[]> Sources = new(() => Directory
+    internal static readonly Lazy<(string File, string Text)[]> Sources = new(() => Directory
         .GetFiles(GameSources(), "*.cs", SearchOption.AllDirectories)
         .Select(f => (Path.GetFileName(f), Regex.Replace(File.ReadAllText(f), @"(?m)(^|\s)//.*$", "$1")))
         .ToArray());
@@ -103,7 +103,7 @@ public class QuestionTableTests
     }
 
     /// <summary>The arguments of the call whose "(" ends at <paramref name="at"/>, split at the commas of its own level.</summary>
-    private static List<string> Arguments(string text, int at)
+    internal static List<string> Arguments(string text, int at)
     {
         var args = new List<string>();
         int depth = 0, start = at;
@@ -236,8 +236,51 @@ public class QuestionTableTests
 
     // ---------------- a priced question shows the price its yes charges ----------------
 
-    /// <summary>A way the game asks a priced question: what the store and the screen stand at, and the step that asks it.</summary>
-    private sealed record PricedCase(string Type, string Why, Action<CostumeWorld> Ready, Action<CostumeWorld> Ask);
+    /// <summary>A way the game asks a priced question: what the store and the screen stand at, the step that asks it, and
+    /// whether it is asked in a run (else at home).</summary>
+    private sealed record PricedCase(string Type, string Why, Action<PayWorld> Ready, Action<PayWorld> Ask, bool InRun = false)
+    {
+        public PayWorld World() => new(InRun);
+    }
+
+    /// <summary>Where a priced case is asked: a returning player's home past its opening, or a run entered on floor 3.</summary>
+    private sealed class PayWorld : IDisposable
+    {
+        private readonly CostumeWorld? _home;
+        private readonly Run.RunWorld? _run;
+
+        public PayWorld(bool inRun)
+        {
+            if (!inRun) { _home = new CostumeWorld(); return; }
+            _run = new Run.RunWorld();
+            Run.RunWorld.NewPlayer(dungeon: 1, diff: 1, floor: 3);
+            _run.Enter();
+            Assert.True(Host.RunUntil(() => SMC.Black?.GetComponent<Image>() is not { } b || !SMC.Black!.activeInHierarchy || b.color.a <= 0f, 5), "the black did not lift");
+        }
+
+        public HeadlessHost Host => _home?.Host ?? _run!.Host;
+        public System_Manager_Cntr SMC => _home?.SMC ?? _run!.SMC;
+        public Menu_Manager_Cntr MMC => _home!.MMC;
+        public Stage_Manager_Cntr Stage => _run!.Stage;
+
+        public void CloseMessages()
+        {
+            if (_home != null) _home.CloseMessages();
+            else if (ShellWorld.Shows("Canvas_System/Popup_Message")) { SMC.CloseSystemMessage(); Host.Frame(); }
+        }
+
+        public void Tap(string path)
+        {
+            Assert.True(Host.Tap(path), "nothing took the tap on " + path);
+            Host.Frame();
+        }
+
+        public void Dispose()
+        {
+            _home?.Dispose();
+            _run?.Dispose();
+        }
+    }
 
     /// <summary>
     /// How the game asks each priced row of the table, found by what the row sells: a shop good by its code, a costume
@@ -303,14 +346,39 @@ public class QuestionTableTests
                 case "MakeArti":
                     yield return new(type, "", w => { MakeReady(w); ShowMakeReady(w); w.SMC.CloseAllSystemMessage(); w.SMC.Popup_Img_Confirm?.SetActive(false); }, ShowMakeReady);
                     break;
+                case "UseUpgradeTicket":
+                    yield return new(type, "", w => OnPiece(w, 0), w => w.MMC.UseUpgradeTicket_Step_1());
+                    break;
+                case "OptionChange_Normal":
+                    yield return new(type, "rare grade 0", w => OnPiece(w, 0), w => w.MMC.WeaponOptionChange_Step_1("Normal"));
+                    yield return new(type, "rare grade 2", w => OnPiece(w, 2), w => w.MMC.WeaponOptionChange_Step_1("Normal"));
+                    break;
+                case "OptionChange_Rune":
+                    yield return new(type, "", w => OnPiece(w, 2), w => w.MMC.WeaponOptionChange_Step_1("Rune"));
+                    break;
+                case "InsertRune":
+                    yield return new(type, "", w => { OnPiece(w, 0); w.MMC.OpenRuneInsert(2); w.MMC.Selected_Rune_Grade = 3; }, w => w.MMC.InsertRune_Step_1(3));
+                    break;
+                case "ReTry":
+                    // The first retry of a run is free; a paid one is asked only where a run allows more than one.
+                    if (Data_Manager_Cntr.MaxReTryCount > 1)
+                        yield return new(type, "the second retry", _ => Prefs.SetInt("ReTryCount", 1), w => w.Stage.OpenRetryPopup("Battle"), InRun: true);
+                    break;
                 default:
                     throw new InvalidOperationException("a priced row the test knows no way to ask: " + type);
             }
         }
     }
 
+    /// <summary>The weapon screen detailing a piece of the rare grade (its second socket takes rune 9).</summary>
+    private static void OnPiece(PayWorld w, int rareGrade)
+    {
+        w.MMC.Screen_Weapon!.SetActive(true);
+        EquipmentWorld.Put(w.MMC, "Inven_HelmetLeather_2", "HelmetLeather_20", rareGrade: rareGrade);
+    }
+
     /// <summary>The pet screen on pet 8 of unit 1, owned at level 1 and grade 1.</summary>
-    private static void OnPet(CostumeWorld w)
+    private static void OnPet(PayWorld w)
     {
         Prefs.SetString("Unit_1_Pet_8_YN", "Y");
         Prefs.SetInt("Unit_1_Pet_8_LV", 1);
@@ -323,7 +391,7 @@ public class QuestionTableTests
     private static readonly string MadeHere = ArtiAllList.Codes.First(c => Num.ParseInt(Common.GetArtifactInfoByCode(c, "UpgradePrice")) > 0 && !Common.CheckOnlyHomeArtifact(c));
 
     /// <summary>The home's artifact list with every part of an artifact gathered and the artifact not yet made.</summary>
-    private static void MakeReady(CostumeWorld w)
+    private static void MakeReady(PayWorld w)
     {
         Prefs.SetInt("Artifact_" + MadeHere + "_PartCount", Num.ParseInt(Common.GetArtifactInfoByCode(MadeHere, "NeedPartCount")));
         Prefs.DeleteKey("Artifact_" + MadeHere + "_Make_YN");
@@ -331,7 +399,7 @@ public class QuestionTableTests
     }
 
     /// <summary>Taps the gathered artifact in the list, which offers to make it.</summary>
-    private static void ShowMakeReady(CostumeWorld w)
+    private static void ShowMakeReady(PayWorld w)
     {
         int at = w.MMC.ListShowingArtiRecords.FindIndex(r => r.Code == MadeHere);
         Assert.True(at >= 0, MadeHere + " is not listed");
@@ -346,8 +414,102 @@ public class QuestionTableTests
     private static readonly string[] Bought =
     {
         "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "UpgradeTicket", "OptionTicket", "RandomBoxCount", "Unit_1_Grade",
-        "Unit_1_Pet_8_Grade", "Unit_1_Pet_8_LV", "PetStone", "PetFood",
+        "Unit_1_Pet_8_Grade", "Unit_1_Pet_8_LV", "PetStone", "PetFood", "Inven_HelmetLeather_2_UpgradeCanCount",
+        "Inven_HelmetLeather_2_Rune_2_Grade", "Inven_HelmetLeather_2_RareGrade", "ReTryCount", "ReTry_YN",
     };
+
+    /// <summary>What a priced yes changes beside its coin, read to see that a no, or a yes the wallet no longer pays,
+    /// changes none of it.</summary>
+    private static Dictionary<string, string> BoughtNow(string coinKey) => Bought.Where(k => k != coinKey)
+        .Concat(new[] { "Unit_1_Hat_1_YN", "Unit_1_Pet_5_YN" }).Concat(CostumeParts.All.Select(p => "Unit_1_" + p.Word + "_1_YN"))
+        .Distinct().ToDictionary(k => k, k => Prefs.GetString(k, "") + "|" + Prefs.GetInt(k, 0));
+
+    private static string Popup(QuestionPopup popup) => popup == QuestionPopup.ImageConfirm ? "Canvas_System/Popup_Img_Confirm" : "Canvas_System/Popup_Confirm";
+
+    /// <summary>
+    /// Asks a priced case with the wallet holding its price, answers it with <paramref name="yes"/> once the wallet holds
+    /// <paramref name="atAnswer"/>, and says what went wrong: the coin moved by anything but the price on a yes the wallet
+    /// pays, anything at all otherwise, or something else bought.
+    /// </summary>
+    private static void Answered(PayWorld w, PricedCase c, Charge charge, bool yes, int atAnswer, List<string> wrong, string name)
+    {
+        string at = Popup(QuestionTable.Rows.First(q => q.Type == c.Type).Popup), key = charge.Price.Coin.ToString();
+        int price = charge.Price.Amount;
+        Prefs.SetInt(key, price);
+        w.CloseMessages();
+        w.Host.Advance(Input.DoubleClickSeconds);
+        c.Ask(w);
+        w.Host.Frame();
+        if (!ShellWorld.Shows(at)) { wrong.Add(name + ": not asked"); return; }
+        Prefs.SetInt(key, atAnswer);
+        var before = BoughtNow(key);
+        w.Host.Advance(QuestionTable.SeenSeconds + 0.1);
+        w.Tap(at + (yes ? "/Btn_Yes" : "/Btn_No"));
+        bool pays = yes && atAnswer >= price;
+        int left = Prefs.GetInt(key, -1), expected = pays ? atAnswer - price : atAnswer;
+        string how = yes ? "a yes with " + atAnswer + " held" : "a no";
+        if (left != expected) wrong.Add(name + ": " + how + " took " + (atAnswer - left) + " of " + price);
+        if (yes && !pays && CostumeWorld.Message != Wallet.Shortage(charge.Price.Coin)) wrong.Add(name + ": " + how + " said \"" + CostumeWorld.Message + "\"");
+        if (pays) return;
+        var after = BoughtNow(key);
+        foreach (var k in before.Keys.Where(k => before[k] != after[k])) wrong.Add(name + ": " + how + " moved " + k + " from " + before[k] + " to " + after[k]);
+    }
+
+    /// <summary>
+    /// Every priced row, asked as the game asks it: a no charges nothing and buys nothing, and a yes that comes once the
+    /// wallet fell one short (spent elsewhere meanwhile) charges nothing, buys nothing and tells the coin's shortage.
+    /// </summary>
+    [Fact]
+    public void APricedNoAndAYesTheWalletNoLongerPaysChargeAndBuyNothing()
+    {
+        var wrong = new List<string>();
+        foreach (var c in PricedCases())
+        {
+            string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
+            foreach (bool yes in new[] { false, true })
+            {
+                using var w = c.World();
+                c.Ready(w);
+                w.Host.Frame();
+                var charge = QuestionTable.ChargeOf(w.SMC, QuestionTable.Rows.First(q => q.Type == c.Type).Popup, c.Type);
+                if (charge == null || charge.Price.Amount <= 0) { wrong.Add(name + ": nothing to pay"); break; }
+                Answered(w, c, charge, yes, yes ? charge.Price.Amount - 1 : charge.Price.Amount, wrong, name);
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    /// <summary>
+    /// A priced yes pays the charge its question was asked at, never a price worked out again: each row's charge is made
+    /// one more than the row works out, the question is asked at that, and the yes must take exactly what it showed.
+    /// </summary>
+    [Fact]
+    public void EveryPricedYesPaysExactlyTheChargeItsQuestionShowed()
+    {
+        var wrong = new List<string>();
+        var field = typeof(Question).GetField("<Charge>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        foreach (var c in PricedCases())
+        {
+            string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
+            var row = QuestionTable.Rows.First(q => q.Type == c.Type);
+            var own = row.Charge!;
+            field.SetValue(row, (Func<System_Manager_Cntr, Charge?>)(smc => own(smc) is { } ch ? ch with { Price = ch.Price with { Amount = ch.Price.Amount + 1 } } : null));
+            try
+            {
+                using var w = c.World();
+                c.Ready(w);
+                w.Host.Frame();
+                var shown = QuestionTable.ChargeOf(w.SMC, row.Popup, c.Type);
+                if (shown == null) { wrong.Add(name + ": nothing to pay"); continue; }
+                Answered(w, c, shown, yes: true, shown.Price.Amount, wrong, name);
+                if (ShellWorld.TextOf(Popup(row.Popup) + "/Txt_Desc") is var text && !text.Contains(Num.I(shown.Price.Amount), StringComparison.Ordinal)
+                    && !text.Contains(Wallet.Text(shown.Price), StringComparison.Ordinal))
+                    wrong.Add(name + ": showed \"" + text + "\" for " + Wallet.Text(shown.Price));
+            }
+            finally { field.SetValue(row, own); }
+        }
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
 
     [Fact]
     public void EveryPricedQuestionNamesItsPriceAndItemTellsAShortWalletBeforeAskingAndPaysOnce()
@@ -357,7 +519,7 @@ public class QuestionTableTests
         foreach (var c in cases)
         {
             string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
-            using var w = new CostumeWorld();
+            using var w = c.World();
             c.Ready(w);
             w.Host.Frame();
             var popup = QuestionTable.Rows.First(q => q.Type == c.Type).Popup;

@@ -82,7 +82,7 @@ public class RosterGradeUpTests
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Img_Confirm"));
         Assert.Equal(ShellWorld.T("Menu_Manager_187"), RosterWorld.Message);
         // A yes that still came pays nothing either.
-        r.MMC.StarUpgrade_Step_2();
+        r.MMC.StarUpgrade_Step_2(r.MMC.StarUpgradeCharge()!);
         var after = RosterWorld.Snapshot();
         foreach (var (key, value) in before) Assert.True(after[key] == value, key + " changed");
         // A no changes nothing either.

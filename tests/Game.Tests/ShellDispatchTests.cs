@@ -30,12 +30,13 @@ public class ShellDispatchTests
     {
         using var w = Home(295);
         Prefs.SetInt("ArtiSlotUnLockCount", 58);
-        w.SMC.OpenConfirm("UnLockArtiSlot", "?", "N");
+        w.SMC.AskPriced("UnLockArtiSlot", _ => "?");
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_No"));
         Assert.Equal(295, Prefs.GetInt("Diamond"));
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
 
-        w.SMC.OpenConfirm("UnLockArtiSlot", "?", "N");
+        w.Host.Advance(Input.DoubleClickSeconds);
+        w.SMC.AskPriced("UnLockArtiSlot", _ => "?");
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
         Assert.Equal(0, Prefs.GetInt("Diamond"));
         Assert.Equal(59, Prefs.GetInt("ArtiSlotUnLockCount"));
@@ -57,7 +58,10 @@ public class ShellDispatchTests
         Prefs.SetInt("ArtiDecUnLockCount", decks);
         var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
-        w.SMC.OpenConfirm(type, "?", "N");
+        // Asked while the wallet held the price, answered once it holds what the row gives.
+        Prefs.SetInt("Diamond", 100_000);
+        w.SMC.AskPriced(type, _ => "?");
+        Prefs.SetInt("Diamond", diamonds);
         w.SMC.ConfirmPopupConfirm("Y");
         if (pays)
         {
@@ -115,7 +119,14 @@ public class ShellDispatchTests
         w.SMC.OpenConfirm("SellWeapon", "Sell?", "Y");
         w.SMC.ConfirmPopupConfirm("y");
         Assert.Empty(menu.Calls);
+        // A priced type pays and buys only once asked at its price: opened bare, its yes forwards nothing.
+        Prefs.SetInt("SkinTicket", 1);
+        menu.PreviewNo("Hat") = 1;
         w.SMC.OpenConfirm("PurchaseHat_Ticket", "Buy?", "Y");
+        Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
+        Assert.Empty(menu.Calls);
+        w.Host.Advance(Input.DoubleClickSeconds);
+        menu.PurchasePart_Step_1("Hat", "Ticket");
         Assert.True(w.Tap("Canvas_System/Popup_Confirm/Btn_Yes"));
         Assert.Equal(new[] { "PurchasePart_Step_2:Hat:PurchaseHat_Ticket" }, menu.Calls);
     }
@@ -143,13 +154,13 @@ public class ShellDispatchTests
         var menu = ShellWorld.Find("Manager").AddComponentOn<RecordingMenu>("Menu_Manager");
         w.SMC.MMC = menu;
         ConnectivityProbe.Use(new DownProbe());
-        w.SMC.OpenConfirm("InsertRune", "?", "N");
+        w.SMC.OpenConfirm("UseAmpScroll", "?", "N");
         w.SMC.ConfirmPopupConfirm("Y");
         Assert.Empty(menu.Calls);
         Assert.Equal(ShellWorld.T("FIREBASE_8"), ShellWorld.Message);
         ConnectivityProbe.Use(new EmbeddedCloudProbe());
         w.SMC.ConfirmPopupConfirm("Y");
-        Assert.Equal(new[] { "InsertRune_Step_2" }, menu.Calls);
+        Assert.Equal(new[] { "UseAmpScroll_Step_2" }, menu.Calls);
     }
 
     [Fact]
@@ -296,9 +307,9 @@ public class RecordingMenu : Menu_Manager_Cntr
     public override void ResetSkill_Step_2() => Calls.Add("ResetSkill_Step_2");
     public override void ReRollReward_Step_2(string Type) => Calls.Add("ReRollReward_Step_2:" + Type);
     public override void SellWeapon_Step_2() => Calls.Add("SellWeapon_Step_2");
-    public override void InsertRune_Step_2() => Calls.Add("InsertRune_Step_2");
-    public override void PurchasePart_Step_2(string word, string Type) => Calls.Add("PurchasePart_Step_2:" + word + ":" + Type);
-    public override void PurchasePet_Step_2(string Type) => Calls.Add("PurchasePet_Step_2:" + Type);
+    public override void UseAmpScroll_Step_2() => Calls.Add("UseAmpScroll_Step_2");
+    public override void PurchasePart_Step_2(string word, string Type, Charge charge) => Calls.Add("PurchasePart_Step_2:" + word + ":" + Type);
+    public override void PurchasePet_Step_2(string Type, Charge charge) => Calls.Add("PurchasePet_Step_2:" + Type);
     public override void OpenDungeonScreen() => Calls.Add("OpenDungeonScreen");
     public override void OpenUnitScreen() => Calls.Add("OpenUnitScreen");
 }

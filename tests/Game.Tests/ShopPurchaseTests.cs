@@ -143,8 +143,9 @@ public class ShopPurchaseTests
         Assert.Equal(1000, Prefs.GetInt("Diamond"));
         long version = Prefs.Version;
         w.Shop.Shop_Purchase_Step_1("gold_1");
-        w.Shop.PurchaseSuccess("gold_1");
-        w.Shop.PurchaseSuccess("RandomCharacterContinue");
+        var any = new Charge(new Payment(Coin.Diamond, 1), "");
+        w.Shop.PurchaseSuccess("gold_1", any);
+        w.Shop.PurchaseSuccess("RandomCharacterContinue", any);
         Assert.False(ShopWorld.Shows(Confirm));
         Assert.False(ShopWorld.Shows("Canvas_System/Popup_Message"));
         Assert.Equal(version, Prefs.Version);
@@ -181,7 +182,7 @@ public class ShopPurchaseTests
 
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
         w.Shop.Shop_Purchase_Step_1("RandomCharacterContinue");
-        w.Shop.PurchaseSuccess("RandomCharacter10");
+        w.Shop.PurchaseSuccess("RandomCharacter10", ShopProduct.Find("RandomCharacter10")!.Charge());
         Assert.False(w.Tap(ShopWorld.Reveal + "/Btn_Continue"));
         w.Shop.GetRandomUnit(1);
         Assert.False(ShopWorld.Shows(Confirm));
@@ -206,7 +207,7 @@ public class ShopPurchaseTests
         Assert.False(ShopWorld.Shows(Confirm));
         Assert.Equal(ShopWorld.T("Shop_Manager_RosterFull"), ShellWorld.Message);
         w.Shop.Shop_Purchase_Step_1("RandomCharacterContinue");
-        w.Shop.PurchaseSuccess("RandomCharacter10");
+        w.Shop.PurchaseSuccess("RandomCharacter10", ShopProduct.Find("RandomCharacter10")!.Charge());
         Assert.Equal(1000, Prefs.GetInt("Diamond"));
         Assert.Equal("N", w.Shop.RandomUnit_Doing_YN);
 

@@ -258,8 +258,8 @@ public partial class Battle_Manager_Cntr
 
     private void BehaviorCoin()
     {
-        if (!Owned("RBE_BehaviorCoin") || Prefs.GetInt(StoreKeys.DungeonCoin, 0) < 1) return;
-        STMC?.DungeonCoinChange(-1);
+        if (!Owned("RBE_BehaviorCoin") || !Wallet.Holds(Stage_Manager_Cntr.InCoins(1))) return;
+        Stage_Manager_Cntr.TakeCoins(STMC, Stage_Manager_Cntr.InCoins(1));
         Twinkle("RBE_BehaviorCoin");
         int n = GameRandom.Range(1, 6);
         foreach (var u in PartyPresent().ToArray()) u.RegenBehavior(n, "Y", "Y");

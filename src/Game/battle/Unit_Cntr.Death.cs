@@ -63,11 +63,10 @@ public partial class Unit_Cntr : Behaviour
             Revived();
             return;
         }
-        if (healsAct && Active("ResurCoin", TeamNo) && Prefs.GetInt(StoreKeys.DungeonCoin, 0) >= 10)
+        if (healsAct && Active("ResurCoin", TeamNo) && Wallet.Holds(Stage_Manager_Cntr.InCoins(10)))
         {
             STMC?.ArtifactTwinkle("ResurCoin", "Y");
-            if (STMC != null) STMC.DungeonCoinChange(-10);
-            else Prefs.SetInt(StoreKeys.DungeonCoin, Prefs.GetInt(StoreKeys.DungeonCoin, 0) - 10);
+            Stage_Manager_Cntr.TakeCoins(STMC, Stage_Manager_Cntr.InCoins(10));
             Heal(Max_HP, "N");
             Revived();
             return;

@@ -135,19 +135,23 @@ public partial class Stage_Manager_Cntr
             return;
         }
         int left = Data_Manager_Cntr.MaxReTryCount - used;
-        // A paid retry is only offered while the wallet holds its price.
-        int price = Common.GetReTryDiamondCount();
-        if (price > 0 && !Wallet.Holds(Coin.Diamond, price))
+        // A paid retry is only offered while the wallet holds its price: short of it the shortage is told, and the run ends
+        // on the lost result.
+        var price = new Payment(Coin.Diamond, Common.GetReTryDiamondCount());
+        if (!Wallet.Holds(price))
         {
             OpenResultScreen("N");
+            SMC?.OpenSystemMessage(Wallet.Shortage(price.Coin), "Y", "N", 0f, "");
             return;
         }
         Prefs.SetString(StoreKeys.RunEventCode, "ReTry");
         string retryLine = T("Battle_Manager_9") + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("Battle_Manager_10"), left) + Lang_Manager_Cntr.Close;
         string message = Type == "Walk"
-            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + Lang_Manager_Cntr.Open + Num.Fmt(T("Battle_Manager_8"), Prefs.GetInt(StoreKeys.Diamond, 0)) + Lang_Manager_Cntr.Close + "\n" + retryLine
+            ? T("Battle_Manager_7_3") + "\n" + T("Battle_Manager_7_5") + Lang_Manager_Cntr.Open + Num.Fmt(T("Battle_Manager_8"), Wallet.Held(Coin.Diamond)) + Lang_Manager_Cntr.Close + "\n" + retryLine
             : T("Battle_Manager_7_2") + "\n" + retryLine;
-        SMC?.OpenImageConfirm("ReTry", T("Battle_Manager_6"), message, Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
+        // A paid retry names its price; the first of a run is free and names none.
+        SMC?.AskPricedImage("ReTry", T("Battle_Manager_6"), c => c.Price.Amount == 0 ? message : message + "\n" + Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price)),
+            Resources.LoadSprite("Sprite/UI/Icon/btn_icon_refresh"), true, "", "", "N");
     }
 
     public void GiveUp_Step_1()

@@ -47,8 +47,24 @@ public partial class Stage_Manager_Cntr
     public void DungeonCoinChange(int CoinCount)
     {
         int old = Prefs.GetInt(StoreKeys.DungeonCoin, 0);
-        int now = old + CoinCount;
-        Prefs.SetInt(StoreKeys.DungeonCoin, Math.Max(now, 0));
+        Prefs.SetInt(StoreKeys.DungeonCoin, Math.Max(old + CoinCount, 0));
+        CoinsMoved(old, old + CoinCount);
+    }
+
+    /// <summary>A price in the run's dungeon coins.</summary>
+    public static Payment InCoins(int price) => new(Coin.DungeonCoin, price);
+
+    /// <summary>Takes a price in dungeon coins that the caller found held, through the wallet; where a run stands its
+    /// counter follows, and the artifacts that count the coins.</summary>
+    public static void TakeCoins(Stage_Manager_Cntr? stage, Payment price)
+    {
+        int was = Wallet.Held(price.Coin);
+        Wallet.Take(price);
+        stage?.CoinsMoved(was, Wallet.Held(price.Coin));
+    }
+
+    private void CoinsMoved(int old, int now)
+    {
         if ((old <= 9 && now >= 10) || (old <= 19 && now >= 20) || (old >= 10 && now <= 9) || (old >= 20 && now <= 19))
         {
             DungeonCoinTwinkle();

@@ -117,13 +117,12 @@ public partial class Menu_Manager_Cntr
     internal Charge? MakeArtiCharge() =>
         SelectedInvenArti == "" ? null : new Charge(new Payment(Coin.Gold, Num.ParseInt(Common.GetArtifactInfoByCode(SelectedInvenArti, "UpgradePrice"))), "");
 
-    /// <summary>Makes the selected artifact for its gold price.</summary>
-    public void MakeArti()
+    /// <summary>Makes the selected artifact for the gold its question showed.</summary>
+    public void MakeArti(Charge charge)
     {
         string code = SelectedInvenArti;
         if (code == "") return;
-        int price = Num.ParseInt(Common.GetArtifactInfoByCode(code, "UpgradePrice"));
-        if (!Wallet.TryPay(Coin.Gold, price, out string shortTerm)) { SMC?.OpenSystemMessage(T(shortTerm), "Y", "N", 0f, ""); return; }
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SMC?.OpenSystemMessage(shortage, "Y", "N", 0f, ""); return; }
         Prefs.SetString("Artifact_" + code + "_Make_YN", "Y");
         GoldAndDiamondUpdate();
         SMC?.OpenSystemMessage(T(KeptChange.Keep("Screen_ArtifactBook_3")), "Y", "N", 0f, "");

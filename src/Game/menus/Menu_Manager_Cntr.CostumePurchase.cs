@@ -47,32 +47,45 @@ public partial class Menu_Manager_Cntr
     /// </summary>
     internal Charge? PurchaseCharge(string word, bool ticket)
     {
+        if (!OnSale(word)) return null;
+        if (word == CostumePurchases.Pet)
+        {
+            int p = PreviewPetNo;
+            return new Charge(ticket ? new Payment(Coin.PetTicket, 1) : new Payment(Coin.Diamond, PetPrice(p)), Common.GetPetInfo(p, "Name", 1));
+        }
+        var part = CostumeParts.Of(word)!;
+        int no = PreviewNo(word);
+        return new Charge(ticket ? new Payment(Coin.SkinTicket, 1) : new Payment(Coin.Diamond, CostumePrice(ShownUnit, part, no)), part.Info(no, "Name"));
+    }
+
+    /// <summary>True when the previewed <paramref name="word"/> can be bought: a number of the part (or a pet) the shown
+    /// unit does not own.</summary>
+    private bool OnSale(string word)
+    {
         int n = ShownUnit;
         if (word == CostumePurchases.Pet)
         {
             int p = PreviewPetNo;
-            if (p < 1 || p > Data_Manager_Cntr.MaxPetCount || Prefs.GetString(CostumeKeys.Pet(n, p, "_YN"), "") == "Y") return null;
-            return new Charge(ticket ? new Payment(Coin.PetTicket, 1) : new Payment(Coin.Diamond, PetPrice(p)), Common.GetPetInfo(p, "Name", 1));
+            return p >= 1 && p <= Data_Manager_Cntr.MaxPetCount && Prefs.GetString(CostumeKeys.Pet(n, p, "_YN"), "") != "Y";
         }
         var part = CostumeParts.Of(word);
-        if (part == null) return null;
+        if (part == null) return false;
         int no = PreviewNo(word);
-        if (no <= 0 || no > part.Count || Prefs.GetString(CostumeKeys.Owned(n, word, no), "") == "Y") return null;
-        return new Charge(ticket ? new Payment(Coin.SkinTicket, 1) : new Payment(Coin.Diamond, CostumePrice(n, part, no)), part.Info(no, "Name"));
+        return no > 0 && no <= part.Count && Prefs.GetString(CostumeKeys.Owned(n, word, no), "") != "Y";
     }
 
     /// <summary>
-    /// Buys the previewed number after a yes. A number the unit already owns, or number 0, is never charged for:
-    /// the page offers neither, and a stale confirm cannot take diamonds or a ticket twice.
+    /// Buys the previewed number after a yes, at the charge the question showed. A number the unit already owns, or number
+    /// 0, is never charged for: the page offers neither, and a stale confirm cannot take diamonds or a ticket twice.
     /// </summary>
-    public virtual void PurchasePart_Step_2(string word, string Type)
+    public virtual void PurchasePart_Step_2(string word, string Type, Charge charge)
     {
         if (CostumeParts.Of(word) == null) return;
         int n = ShownUnit;
         int no = PreviewNo(word);
         bool diamonds = Type == CostumePurchases.Question(word, ticket: false), ticket = Type == CostumePurchases.Question(word, ticket: true);
         if (!diamonds && !ticket) return;
-        if (PurchaseCharge(word, ticket) is not { } charge)
+        if (!OnSale(word))
         {
             Log.Warn($"costume purchase refused: unit {n} {word} {no} is none or already owned");
             return;

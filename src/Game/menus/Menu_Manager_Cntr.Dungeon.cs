@@ -80,7 +80,7 @@ public partial class Menu_Manager_Cntr
         SetText(scr, "Info/Reward_Gold/Txt_Gold", Num.I(Common.GetDungeonValue("RewardGold", d, F, D)));
         SetText(scr, "Info/Reward_EXP/Txt_EXP", Num.I(Common.GetDungeonValue("RewardEXP", d, F, D)));
         SetText(scr, "Info/Penalty/Txt_Desc", PenaltyText(d, F, D));
-        bool enough = Wallet.Holds(Coin.Gold, price);
+        bool enough = Wallet.Holds(new Payment(Coin.Gold, price));
         SetText(scr, "Info/Btn_Enter/Txt_Title", Common.TextColorTag(T(enough ? "Menu_Manager_211" : "Menu_Manager_210"), enough ? "White" : "Red"));
         var enter = Child(scr, "Info/Btn_Enter")?.GetComponent<Button>();
         if (enter != null) enter.interactable = enough;

@@ -65,7 +65,11 @@ public partial class Menu_Manager_Cntr
     /// zero start floor is floor 1, as the dungeon screen shows it), the difficulty and the entry price at that floor.
     /// The checks test this price and the departure charges it and starts the run on its floor.
     /// </summary>
-    internal readonly record struct EntryChoice(int Dungeon, int Floor, int Diff, int Price);
+    internal readonly record struct EntryChoice(int Dungeon, int Floor, int Diff, int Price)
+    {
+        /// <summary>The gold the departure pays, as the dungeon screen shows it.</summary>
+        public Payment Charge => new(Coin.Gold, Price);
+    }
 
     internal static EntryChoice ReadEntryChoice()
     {
@@ -89,7 +93,7 @@ public partial class Menu_Manager_Cntr
             if (Prefs.GetString(StoreKeys.Selected_RewardWeapon_1_Type, "") == "") return Num.Fmt(T("Screen_Dungeon_6_2"), "2");
         }
         else if (F >= Data_Manager_Cntr.GosuFloor && D <= 4) return Num.Fmt(T("Menu_Manager_229"), Num.I(Data_Manager_Cntr.GosuFloor));
-        if (!Wallet.Holds(Coin.Gold, c.Price)) return T(Wallet.ShortTerm(Coin.Gold));
+        if (!Wallet.Holds(c.Charge)) return Wallet.Shortage(Coin.Gold);
         return "";
     }
 
@@ -104,7 +108,7 @@ public partial class Menu_Manager_Cntr
     {
         if (GoDungeonYN != "N") return;
         // The guard is set by the departure itself, after the price (a second tap during the fade stops above).
-        Wallet.Take(Coin.Gold, c.Price);
+        Wallet.Take(c.Charge);
         GoldAndDiamondUpdate();
         Depart();
         ClosePositionScreen();

@@ -26,12 +26,13 @@ public partial class Menu_Manager_Cntr
         return g >= Data_Manager_Cntr.Max_UnitGrade ? null : new Charge(new Payment(Coin.SoulStone, Common.GetNeedSoulStone(g + 1, "Unit")), "");
     }
 
-    /// <summary>The yes-answer: checks the soul stones again, pays, stores the grade, rebuilds the roster, flushes and saves to the cloud.</summary>
-    public virtual void StarUpgrade_Step_2()
+    /// <summary>The yes-answer: pays the soul stones the question showed (the wallet is asked again), stores the grade,
+    /// rebuilds the roster, flushes and saves to the cloud.</summary>
+    public virtual void StarUpgrade_Step_2(Charge charge)
     {
         int g = ScreenUnitClass.Grade;
         if (g >= Data_Manager_Cntr.Max_UnitGrade) return;
-        if (!Wallet.TryPay(new Payment(Coin.SoulStone, Common.GetNeedSoulStone(g + 1, "Unit")), out string shortage))
+        if (!Wallet.TryPay(charge.Price, out string shortage))
         {
             SayText(shortage);
             return;

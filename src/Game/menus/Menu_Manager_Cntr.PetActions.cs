@@ -26,12 +26,12 @@ public partial class Menu_Manager_Cntr
     }
 
     /// <summary>Buys the previewed pet after a yes; a pet the unit already owns is never paid for again.</summary>
-    public virtual void PurchasePet_Step_2(string Type)
+    public virtual void PurchasePet_Step_2(string Type, Charge charge)
     {
         bool diamonds = Type == CostumePurchases.Question(CostumePurchases.Pet, ticket: false);
         if (!diamonds && Type != CostumePurchases.Question(CostumePurchases.Pet, ticket: true)) return;
         int p = PreviewPetNo;
-        if (PurchaseCharge(CostumePurchases.Pet, ticket: !diamonds) is not { } charge)
+        if (!OnSale(CostumePurchases.Pet))
         {
             Log.Warn($"pet purchase refused: unit {ShownUnit} pet {p} is no pet or already owned");
             return;
@@ -52,8 +52,8 @@ public partial class Menu_Manager_Cntr
 
     public void PetUpgrade_Step_1() => Upgrade_Step_1(Soul);
     public void PetUpgradeByPetStone_Step_1() => Upgrade_Step_1(PetStones);
-    public virtual void PetUpgrade_Step_2() => Upgrade_Step_2(Soul);
-    public virtual void PetUpgradeByPetStone_Step_2() => Upgrade_Step_2(PetStones);
+    public virtual void PetUpgrade_Step_2(Charge charge) => Upgrade_Step_2(charge);
+    public virtual void PetUpgradeByPetStone_Step_2(Charge charge) => Upgrade_Step_2(charge);
 
     private void Upgrade_Step_1(Stones s)
     {
@@ -72,13 +72,14 @@ public partial class Menu_Manager_Cntr
         return new Charge(new Payment((stones ? PetStones : Soul).Coin, Common.GetNeedSoulStone(g + 1, "Pet")), "");
     }
 
-    /// <summary>Raises the previewed pet one grade after a yes; the top grade is refused here too, so a stale confirm cannot pass it.</summary>
-    private void Upgrade_Step_2(Stones s)
+    /// <summary>Raises the previewed pet one grade after a yes, for the stones the question showed; the top grade is refused
+    /// here too, so a stale confirm cannot pass it.</summary>
+    private void Upgrade_Step_2(Charge charge)
     {
         string gradeKey = PetKey("_Grade");
         int g = Prefs.GetInt(gradeKey, 0);
         if (g >= Data_Manager_Cntr.Max_PetGrade) { SayText(Lines(T("Menu_Manager_183_2"), T("Menu_Manager_184"))); return; }
-        if (!Wallet.TryPay(new Payment(s.Coin, Common.GetNeedSoulStone(g + 1, "Pet")), out string shortage)) { SayText(shortage); return; }
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); return; }
         Prefs.SetInt(gradeKey, g + 1);
         SOMC?.CallClipByName(g + 1 <= 5 ? "Grade_4" : "Grade_5");
         SayText(Lines(T("Menu_Manager_188"), ArtiCostLine(g + 1)));
@@ -101,11 +102,11 @@ public partial class Menu_Manager_Cntr
     internal Charge? PetFoodCharge() =>
         Prefs.GetInt(PetKey("_LV"), 0) >= Data_Manager_Cntr.MaxPetLV ? null : new Charge(new Payment(Coin.PetFood, 1), "");
 
-    public virtual void GivePetFood_Step_2()
+    public virtual void GivePetFood_Step_2(Charge charge)
     {
         string lvKey = PetKey("_LV");
         int lv = Prefs.GetInt(lvKey, 0);
-        if (!Wallet.TryPay(new Payment(Coin.PetFood, 1), out string shortage)) { SayText(shortage); Prefs.Flush(); return; }
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); Prefs.Flush(); return; }
         int now = Math.Min(lv + 10, Data_Manager_Cntr.MaxPetLV);
         Prefs.SetInt(lvKey, now);
         SOMC?.CallClipByName(now == Data_Manager_Cntr.MaxPetLV ? "Grade_5" : "Grade_4");
@@ -132,10 +133,13 @@ public partial class Menu_Manager_Cntr
         SMC?.AskPriced("PetReset", c => Lines(Num.Fmt(T("Menu_Manager_181_2"), Num.I(stones), Num.I(food)), Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price))));
     }
 
-    public virtual void PetReset_Step_2()
+    /// <summary>One pet reset ticket.</summary>
+    internal Charge PetResetCharge() => new(new Payment(Coin.PetResetTicket, 1), "");
+
+    public virtual void PetReset_Step_2(Charge charge)
     {
         var (stones, food) = ResetRefund();
-        if (!Wallet.TryPay(new Payment(Coin.PetResetTicket, 1), out string shortage)) { SayText(shortage); return; }
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); return; }
         Prefs.SetInt(PetKey("_Grade"), 0);
         Prefs.SetInt(PetKey("_LV"), 1);
         Prefs.SetFloat(PetKey("_EXP"), 0f);

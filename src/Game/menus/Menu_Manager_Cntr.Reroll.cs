@@ -28,47 +28,35 @@ public partial class Menu_Manager_Cntr
         return TuningRanges.ReadInt(RareGrade <= 4 ? "DownGrade1" : "DownGrade2");
     }
 
-    /// <summary>The re-roll buttons of the detail: refuses a locked piece or too few tickets, else asks.</summary>
+    /// <summary>The re-roll buttons of the detail: refuses a locked piece, else asks, naming the tickets it uses; too few
+    /// tickets are told instead.</summary>
     public virtual void WeaponOptionChange_Step_1(string Type)
     {
-        if (!PieceDetailed) return;
+        if (!PieceDetailed || Type is not ("Normal" or "Rune")) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
-        int n = OptionChangePrice(Type, w.RareGrade);
-        int held = Prefs.GetInt(StoreKeys.OptionTicket, 0);
-        if (held < n)
+        SMC?.AskPriced("OptionChange_" + Type, c =>
         {
-            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
-                + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("new_258"), Num.I(n)) + Lang_Manager_Cntr.Close + "\n" + T("Menu_Manager_45"));
-            return;
-        }
-        string count = Num.Fmt(T("Menu_Manager_176"), Num.I(held));
-        string text = Type switch
-        {
-            "Rune" => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_267") + count,
-            "Normal" when w.RareGrade == 0 => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_268") + count,
-            "Normal" => Num.Fmt(T("Menu_Manager_181"), Num.I(n)) + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count,
-            _ => "",
-        };
-        if (text.Length > 0) SMC?.OpenConfirm("OptionChange_" + Type, text, "Y");
+            string uses = Num.Fmt(T("Menu_Manager_181"), Num.I(c.Price.Amount)), count = Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin)));
+            return Type == "Rune" ? uses + "\n" + T("new_267") + count
+                : w.RareGrade == 0 ? uses + "\n" + T("new_268") + count
+                : uses + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count;
+        });
     }
 
-    /// <summary>The re-roll's yes: pays, may lower the rare grade (normal only), rolls the half, keeps the rest.</summary>
-    public virtual void WeaponOptionChange_Step_2(string Type)
+    /// <summary>The option tickets a re-roll of the detailed piece takes; null with none detailed.</summary>
+    internal Charge? OptionChangeCharge(string Type) =>
+        PieceDetailed ? new Charge(new Payment(Coin.OptionTicket, OptionChangePrice(Type, DetailPiece().RareGrade)), "") : null;
+
+    /// <summary>The re-roll's yes: pays the tickets the question showed, may lower the rare grade (normal only), rolls the
+    /// half, keeps the rest.</summary>
+    public virtual void WeaponOptionChange_Step_2(string Type, Charge charge)
     {
         if (!PieceDetailed) return;
         var w = DetailPiece();
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
-        int n = OptionChangePrice(Type, w.RareGrade);
         // The tickets are counted again when the answer comes: a re-roll the wallet no longer pays does nothing.
-        int held = Prefs.GetInt(StoreKeys.OptionTicket, 0);
-        if (held < n)
-        {
-            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Event_Manager_157_2"), T("Screen_Shop_3")))
-                + Lang_Manager_Cntr.SpacedOpen + Num.Fmt(T("new_258"), Num.I(n)) + Lang_Manager_Cntr.Close + "\n" + T("Menu_Manager_45"));
-            return;
-        }
-        Prefs.SetInt(StoreKeys.OptionTicket, held - n);
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); return; }
         string fell = "";
         if (Type == "Normal" && w.RareGrade > 0 && EquipmentRoll(1, 100) <= DownGradeChance(w.RareGrade))
         {

@@ -12,9 +12,6 @@ public partial class Menu_Manager_Cntr
 
     private GameObject? RuneWindow => Child(Screen_Weapon, "InsertRune");
 
-    private static int RunesHeld(int runeNo, int grade) =>
-        Prefs.GetInt("Rune_" + Num.I(runeNo) + "_Grade_" + Num.I(grade) + "_Count", 0);
-
     /// <summary>A socket of the detail (1 to 5): at home the window of its rune number; in a run a refusal.</summary>
     public virtual void OpenRuneInsert(int RuneSlotNo)
     {
@@ -34,29 +31,35 @@ public partial class Menu_Manager_Cntr
             SetColor(win, row + "/Txt_Name", ToColor(Common.GetGradeColorText(g)));
             if (win.transform.Find(row + "/Txt_Name")?.gameObject.GetComponent<Text>() is { } name)
                 name.outline = Text.OutlineOn(name.color, EquipmentScreensBuilder.RuneRow);
-            SetText(win, row + "/Txt_Count", Num.I(RunesHeld(Selected_Rune_No, g)) + " / 1");
+            SetText(win, row + "/Txt_Count", Num.I(Wallet.Held(Coin.Rune(Selected_Rune_No, g))) + " / 1");
         }
         win.SetActive(true);
     }
 
-    /// <summary>A grade row: refuses a grade not held, else asks.</summary>
+    /// <summary>A grade row: asks, naming the rune it uses; a grade not held is told instead.</summary>
     public virtual void InsertRune_Step_1(int RuneGrade)
     {
         if (!PieceDetailed) { CloseRuneInsert(); return; }
-        if (RunesHeld(Selected_Rune_No, RuneGrade) < 1) { Say("Menu_Manager_138"); return; }
+        if (RuneGrade < 1 || RuneGrade > 6) return;
         Selected_Rune_Grade = RuneGrade;
-        SMC?.OpenConfirm("InsertRune", T("Menu_Manager_137"), "Y");
+        SMC?.AskPriced("InsertRune", c => T("Menu_Manager_137") + "\n" + Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price)));
     }
 
-    /// <summary>The yes: the grade into the socket, its rune option drawn, one rune spent, the detail again, the save.</summary>
-    public virtual void InsertRune_Step_2()
+    /// <summary>The rune of the chosen grade for the chosen socket; null with no piece detailed or no socket chosen.</summary>
+    internal Charge? InsertRuneCharge() =>
+        PieceDetailed && Selected_Rune_Slot_No is >= 1 and <= 5 && Selected_Rune_Grade is >= 1 and <= 6
+            ? new Charge(new Payment(Coin.Rune(Selected_Rune_No, Selected_Rune_Grade), 1), "")
+            : null;
+
+    /// <summary>The yes: the rune the question showed spent, the grade into the socket, its rune option drawn, the detail
+    /// again, the save.</summary>
+    public virtual void InsertRune_Step_2(Charge charge)
     {
         int k = Selected_Rune_Slot_No, grade = Selected_Rune_Grade;
         // With no piece detailed (its detail closed under the window) nothing is spent and no key is written.
         if (k < 1 || k > 5 || !PieceDetailed) { CloseRuneInsert(); return; }
         // The rune is counted again when the answer comes: one no longer held is neither spent nor inserted.
-        int held = RunesHeld(Selected_Rune_No, grade);
-        if (held < 1) { Say("Menu_Manager_138"); return; }
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); return; }
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.SaveOne("Rune_" + Num.I(k) + "_Grade", Num.I(grade));
         w.LoadInfo();
@@ -64,7 +67,6 @@ public partial class Menu_Manager_Cntr
         w.SetOption(5 + k, code);
         w.SetOptionValue(5 + k, Items.GetRandomOptionValue(code, (int)Common.CodeNumber(w.Code), w.Grade, grade, w.Type));
         w.SaveWeapon();
-        Prefs.SetInt("Rune_" + Num.I(Selected_Rune_No) + "_Grade_" + Num.I(grade) + "_Count", held - 1);
         CloseRuneInsert();
         Click("InsertRune");
         OpenWeaponInfoDetail(Weapon_Detail_Slot);

@@ -50,8 +50,11 @@ public partial class Menu_Manager_Cntr
             SetText(panel, "Txt_Skill_Duration", sk.Duration == 0f ? "" : T("Screen_Skill_4") + Lang_Manager_Cntr.LabelSep + Num.F(sk.Duration));
             SetText(panel, "Txt_Skill_Desc", sk.Desc);
         }
-        SetText(pop, "Confirm/Txt_Confirm", Num.Fmt(T("Screen_Skill_12"), Num.I(Common.GetSkillPrice(now.Grade, L)), Num.I(Prefs.GetInt(StoreKeys.Gold, 0))));
+        SetText(pop, "Confirm/Txt_Confirm", Num.Fmt(T("Screen_Skill_12"), Num.I(SkillLevelPrice(n).Amount), Num.I(Wallet.Held(Coin.Gold))));
     }
+
+    /// <summary>The gold the described skill's next level takes, as its popup shows it and its confirm pays it.</summary>
+    private Payment SkillLevelPrice(int n) => new(Coin.Gold, Common.GetSkillPrice(SkillGrade(n), StoredSkillLV(n)));
 
     /// <summary>Whether the described skill may rise one level now; a refusal shows its message.</summary>
     public bool CheckSkillLevelUp()
@@ -62,7 +65,7 @@ public partial class Menu_Manager_Cntr
         if (ScreenUnitClass.GetLeftSkillPoint() < 1) { Say("Screen_Skill_5"); return false; }
         if (L >= SkillCap(n)) { Say("Screen_Skill_7"); return false; }
         if (ScreenUnitClass.LV < need) { SayText(Num.Fmt(T("Screen_Skill_6"), Num.I(need))); return false; }
-        if (!Wallet.Holds(Coin.Gold, Common.GetSkillPrice(g, L))) { Say(Wallet.ShortTerm(Coin.Gold)); return false; }
+        if (!Wallet.Holds(SkillLevelPrice(n))) { SayText(Wallet.Shortage(Coin.Gold)); return false; }
         return true;
     }
 
@@ -71,7 +74,7 @@ public partial class Menu_Manager_Cntr
     {
         if (!CheckSkillLevelUp()) return;
         int n = Screen_SkillDesc_No, L = StoredSkillLV(n);
-        Wallet.Take(Coin.Gold, Common.GetSkillPrice(SkillGrade(n), L));
+        Wallet.Take(SkillLevelPrice(n));
         ScreenUnitClass.SaveOne("Skill_" + n + "_LV", Num.I(L + 1));
         ScreenUnitClass.LoadInfo();
         Prefs.Flush();

@@ -68,7 +68,12 @@ public partial class Menu_Manager_Cntr
         return (int)MathF.Round(cost, MidpointRounding.ToEven);
     }
 
-    private static int RockCount(int grade) => Prefs.GetInt("Upgrade_Rock_Grade_" + Num.I(grade) + "_Count", 0);
+    /// <summary>What one attempt on a piece pays, as the window shows it: its gold and one upgrade stone of its grade.</summary>
+    public static IReadOnlyList<Payment> UpgradePrice(Weapon w) =>
+        new[] { new Payment(Coin.Gold, UpgradeGoldCost(w)), new Payment(Coin.UpgradeStone(w.Grade), 1) };
+
+    /// <summary>A price as the window's need rows count it: held / price.</summary>
+    private static string NeedCount(Payment p) => Num.I(Wallet.Held(p.Coin)) + " / " + Num.I(p.Amount);
 
     private static string Fmt1(float v) => Num.Fmt("{0:0.#}", v);
 
@@ -110,10 +115,11 @@ public partial class Menu_Manager_Cntr
             SetText(win, "Txt_Success", chance);
             SetText(win, "Txt_Damage", stat + Lang_Manager_Cntr.LabelSep + Fmt1(v));
         }
-        SetText(win, "Need_1/Txt_Count", Num.I(Prefs.GetInt(StoreKeys.Gold, 0)) + " / " + Num.I(UpgradeGoldCost(w)));
+        var price = UpgradePrice(w);
+        SetText(win, "Need_1/Txt_Count", NeedCount(price[0]));
         SetSprite(win, "Need_2/Img_Need", "Sprite/UI/Icon/Item/UpgradeRock_" + Num.I(w.Grade));
         SetText(win, "Need_2/Txt_Name", Common.TextColorTag(Num.Fmt(T("Menu_Manager_143"), T("Grade_" + Num.I(w.Grade))), Common.GetColorCode(Num.I(w.Grade))));
-        SetText(win, "Need_2/Txt_Count", Num.I(RockCount(w.Grade)) + " / 1");
+        SetText(win, "Need_2/Txt_Count", NeedCount(price[1]));
         SetText(win, "Btn_UpgradeTicket/Txt_Count", "X " + Num.I(Prefs.GetInt(StoreKeys.UpgradeTicket, 0)));
         SetSprite(win, "Select_UpgradeContinue/Btn_UpgradeContinue",
             UpgradeContinue_YN == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");
@@ -137,9 +143,9 @@ public partial class Menu_Manager_Cntr
         if (!PieceDetailed) return;
         if (!Common.CheckInternet()) { RefuseUpgrade(T("FIREBASE_8")); return; }
         var w = DetailPiece();
-        int cost = UpgradeGoldCost(w);
-        if (!Wallet.Holds(Coin.Gold, cost)) { RefuseUpgrade(T(Wallet.ShortTerm(Coin.Gold))); return; }
-        if (RockCount(w.Grade) < 1) { RefuseUpgrade(T("Menu_Manager_140")); return; }
+        var price = UpgradePrice(w);
+        string shortage = Wallet.Shortfall(price);
+        if (shortage != "") { RefuseUpgrade(shortage); return; }
         // At or above the cap no attempt can succeed, so none is charged (a cap can fall below a count
         // when an upgrade artifact stops counting).
         if (w.UpgradeCount >= GetWeaponMaxUpgradeCount()) { RefuseUpgrade(T("Menu_Manager_139_2")); return; }
@@ -147,8 +153,7 @@ public partial class Menu_Manager_Cntr
         if (WeaponUpgrading_YN != "N") return;
 
         WeaponUpgrading_YN = "Y";
-        Wallet.Take(Coin.Gold, cost);
-        Prefs.SetInt("Upgrade_Rock_Grade_" + Num.I(w.Grade) + "_Count", RockCount(w.Grade) - 1);
+        Wallet.TryPay(price, out _);
         w.UpgradeCanCount -= 1;
         int p = GetWeaponUpgradePercent(w.UpgradeCount);
         string success = EquipmentRoll(0, 100) <= p ? "Y" : "N";
@@ -221,31 +226,25 @@ public partial class Menu_Manager_Cntr
         OpenWeaponUpgrade();
     }
 
-    /// <summary>The ticket button: refuses without a ticket, else asks.</summary>
+    /// <summary>The ticket button: asks, naming the ticket it uses and the tickets held; without a ticket the wallet's
+    /// shortage is told instead.</summary>
     public virtual void UseUpgradeTicket_Step_1()
     {
         if (!PieceDetailed) return;
-        int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
-        if (tickets <= 0)
-        {
-            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
-            return;
-        }
-        SMC?.OpenConfirm("UseUpgradeTicket", T("Menu_Manager_139_4") + " " + Num.Fmt(T("Menu_Manager_176"), Num.I(tickets)), "Y");
+        SMC?.AskPriced("UseUpgradeTicket", c => T("Menu_Manager_139_4") + " " + Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin)))
+            + "\n" + Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price)));
     }
 
-    /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>
-    public virtual void UseUpgradeTicket_Step_2()
+    /// <summary>One upgrade ticket, for the detailed piece; null with none detailed.</summary>
+    internal Charge? UpgradeTicketCharge() => PieceDetailed ? new Charge(new Payment(Coin.UpgradeTicket, 1), "") : null;
+
+    /// <summary>The ticket's yes: the ticket the question showed paid, five more attempts on the detailed piece, then the
+    /// window, the detail and a flush.</summary>
+    public virtual void UseUpgradeTicket_Step_2(Charge charge)
     {
         if (!PieceDetailed) return;
         // The answer may come after the last ticket went elsewhere: without one nothing is spent or added.
-        int tickets = Prefs.GetInt(StoreKeys.UpgradeTicket, 0);
-        if (tickets <= 0)
-        {
-            SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
-            return;
-        }
-        Prefs.SetInt(StoreKeys.UpgradeTicket, tickets - 1);
+        if (!Wallet.TryPay(charge.Price, out string shortage)) { SayText(shortage); return; }
         var w = new Weapon { Slot = Weapon_Detail_Slot };
         w.LoadOne("UpgradeCanCount");
         w.SaveOne("UpgradeCanCount", Num.I(w.UpgradeCanCount + 5));

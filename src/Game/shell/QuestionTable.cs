@@ -30,8 +30,9 @@ public sealed record Charge(Payment Price, string Item);
 /// <summary>The words of a priced question, from what its yes pays and buys.</summary>
 public delegate string PricedWords(Charge charge);
 
-/// <summary>What a question's step is handed: the popup service, the pending type and, for the text input, what was typed.</summary>
-public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string Typed);
+/// <summary>What a question's step is handed: the popup service, the pending type, for the text input what was typed, and
+/// for a priced question the charge it was asked at (its yes pays exactly that; see <see cref="System_Manager_Cntr.AskPriced"/>).</summary>
+public readonly record struct Asked(System_Manager_Cntr Smc, string Type, string Typed, Charge? Shown = null);
 
 /// <summary>
 /// One question type: the popup that asks it, its yes and its no (null: a no does nothing beyond closing), whether the
@@ -100,37 +101,39 @@ public static class QuestionTable
         var rows = new List<Question>();
         const QuestionPopup C = QuestionPopup.Confirm, I = QuestionPopup.ImageConfirm, T = QuestionPopup.Input;
 
-        // A yes forwarded to its owner's second step; a no does nothing. A priced one names what its owner's step pays.
-        void Owner(string type, Action<Asked> yes, bool network = false, Func<System_Manager_Cntr, Charge?>? charge = null) =>
-            rows.Add(new Question(type, C, yes, NeedsNetwork: network, OneAnswer: true, Charge: charge));
+        // A yes forwarded to its owner's second step; a no does nothing.
+        void Owner(string type, Action<Asked> yes, bool network = false) =>
+            rows.Add(new Question(type, C, yes, NeedsNetwork: network, OneAnswer: true));
+        // A priced one: its owner's second step is handed the charge the question was asked at, and pays exactly that.
+        void Sells(string type, Func<System_Manager_Cntr, Charge?> charge, Action<Asked, Charge> yes, bool network = false) =>
+            rows.Add(new Question(type, C, Shown(yes), NeedsNetwork: network, OneAnswer: true, Charge: charge));
         Owner("SellWeapon", a => a.Smc.MMC?.SellWeapon_Step_2());
         Owner("SellAllWeaponType", a => a.Smc.MMC?.SellSelect_Confirm());
         Owner("SellTempWeapon", a => a.Smc.MMC?.SellTempWeapon_Step_2());
         Owner("SellWeapon_Stage", a => a.Smc.STMC?.SellItemInfoItem_Step_2());
-        Owner("InsertRune", a => a.Smc.MMC?.InsertRune_Step_2(), network: true);
-        Owner("UseUpgradeTicket", a => a.Smc.MMC?.UseUpgradeTicket_Step_2());
-        Owner("OptionChange_Normal", a => a.Smc.MMC?.WeaponOptionChange_Step_2("Normal"), network: true);
-        Owner("OptionChange_Rune", a => a.Smc.MMC?.WeaponOptionChange_Step_2("Rune"), network: true);
+        Sells("InsertRune", smc => smc.MMC?.InsertRuneCharge(), (a, c) => a.Smc.MMC?.InsertRune_Step_2(c), network: true);
+        Sells("UseUpgradeTicket", smc => smc.MMC?.UpgradeTicketCharge(), (a, c) => a.Smc.MMC?.UseUpgradeTicket_Step_2(c));
+        Sells("OptionChange_Normal", smc => smc.MMC?.OptionChangeCharge("Normal"), (a, c) => a.Smc.MMC?.WeaponOptionChange_Step_2("Normal", c), network: true);
+        Sells("OptionChange_Rune", smc => smc.MMC?.OptionChangeCharge("Rune"), (a, c) => a.Smc.MMC?.WeaponOptionChange_Step_2("Rune", c), network: true);
         Owner("UseAmpScroll", a => a.Smc.MMC?.UseAmpScroll_Step_2(), network: true);
         Owner("UnitFire", a => a.Smc.MMC?.UnitFire_Step_2());
         Owner("ResetArtiEquip", a => a.Smc.MMC?.ResetArtiEquip_Step_2());
         Owner("PasteArti", a => a.Smc.MMC?.PasteArtiEquip_Step_2());
-        Owner("PetReset", a => a.Smc.MMC?.PetReset_Step_2(), charge: _ => new Charge(new Payment(Coin.PetResetTicket, 1), ""));
+        Sells("PetReset", smc => smc.MMC?.PetResetCharge(), (a, c) => a.Smc.MMC?.PetReset_Step_2(c));
         Owner("SkinReset", a => a.Smc.MMC?.SkinReset_Step_2());
         // The shop's goods are asked by their product codes; a draw needs the network. The repeat of a draw is never asked.
         foreach (var p in ShopProduct.All)
             if (p.Kind != ShopProductKind.Continue)
-                Owner(p.Code, a => a.Smc.SHMC?.PurchaseSuccess(a.Type), network: p.Kind == ShopProductKind.Draw,
-                    charge: _ => new Charge(new Payment(Coin.Diamond, p.Price), p.ItemText()));
+                Sells(p.Code, _ => p.Charge(), (a, c) => a.Smc.SHMC?.PurchaseSuccess(a.Type, c), network: p.Kind == ShopProductKind.Draw);
         // Everything the costume screen sells, for diamonds or a ticket: the costume parts and the pet.
         foreach (var word in CostumePurchases.Words)
             foreach (bool ticket in new[] { false, true })
-                Owner(CostumePurchases.Question(word, ticket), a =>
+                Sells(CostumePurchases.Question(word, ticket), smc => smc.MMC?.PurchaseCharge(word, ticket), (a, c) =>
                 {
                     if (a.Smc.MMC is not { } m) return;
-                    if (word == CostumePurchases.Pet) m.PurchasePet_Step_2(a.Type);
-                    else m.PurchasePart_Step_2(word, a.Type);
-                }, charge: smc => smc.MMC?.PurchaseCharge(word, ticket));
+                    if (word == CostumePurchases.Pet) m.PurchasePet_Step_2(a.Type, c);
+                    else m.PurchasePart_Step_2(word, a.Type, c);
+                });
         Owner("LoadFromCloud", a => a.Smc.GPGSC?.LoadFromCloud_Step_2("Y"));
         Owner("Review", a => a.Smc.OMC?.GoReview());
         Owner("ExitGame", a => a.Smc.OMC?.ExitGame_Step_2());
@@ -145,10 +148,10 @@ public static class QuestionTable
 
         // Settled by the popup service itself.
         void Here(string type, Action<Asked> yes, Action<Asked>? no = null) => rows.Add(new Question(type, C, yes, no));
-        // Bought for diamonds at the row's price, which the question shows; the yes pays it once (a second yes finds no
-        // question pending and pays nothing).
+        // Bought for diamonds at the row's price, which the question shows; the yes pays what it showed, once (a second yes
+        // finds no question pending and pays nothing).
         void Priced(string type, Func<int> price, Action<Asked> then) =>
-            rows.Add(new Question(type, C, a => a.Smc.PayThen(new Payment(Coin.Diamond, price()), () => then(a)), OneAnswer: true,
+            rows.Add(new Question(type, C, Shown((a, c) => a.Smc.PayThen(c.Price, () => then(a))), OneAnswer: true,
                 Charge: _ => new Charge(new Payment(Coin.Diamond, price()), "")));
         Priced("UnLockArtiSlot", () => System_Manager_Cntr.ArtiSlotPrice(Prefs.GetInt(StoreKeys.ArtiSlotUnLockCount, 0)),
             a => a.Smc.Unlocked(StoreKeys.ArtiSlotUnLockCount, "Menu_Manager_203"));
@@ -168,31 +171,34 @@ public static class QuestionTable
         Gate(Title_Manager_Cntr.AccountChoice, a => a.Smc.TIMC?.AnswerAccountChoice("Y"), a => a.Smc.TIMC?.AnswerAccountChoice("N"));
 
         // Questions whose no gives progress up: only their buttons answer, and only once they can be read.
-        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no, bool gate = false) =>
-            rows.Add(new Question(type, popup, yes, no, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true, HoldsTitleGate: gate));
+        void Keeps(string type, QuestionPopup popup, Action<Asked> yes, Action<Asked> no, bool gate = false, Func<System_Manager_Cntr, Charge?>? charge = null) =>
+            rows.Add(new Question(type, popup, yes, no, OneAnswer: charge != null, Back: QuestionBack.LeavesStanding, WaitsToBeSeen: true,
+                HoldsTitleGate: gate, Charge: charge));
         // No ends the unfinished run as a failure.
         Keeps("StageContinue", C, a => a.Smc.MMC?.AnswerStageContinue("Y"), a => a.Smc.MMC?.AnswerStageContinue("N"));
         // No begins a new player, and the save the cloud holds for the account this device keeps is let go.
         Keeps(Title_Manager_Cntr.KeptCopyChoice, C, a => a.Smc.TIMC?.AnswerKeptCopy("Y"), a => a.Smc.TIMC?.AnswerKeptCopy("N"), gate: true);
-        // No gives the run's retry up and ends the run on the lost result.
-        Keeps("ReTry", I, a => a.Smc.ReTry("N"), a => a.Smc.STMC?.OpenResultScreen("N"));
+        // No gives the run's retry up and ends the run on the lost result; yes pays the retry's diamonds (the first is free).
+        Keeps("ReTry", I, Shown((a, c) => a.Smc.ReTry(c)), a => a.Smc.STMC?.OpenResultScreen("N"),
+            charge: _ => new Charge(new Payment(Coin.Diamond, Common.GetReTryDiamondCount()), ""));
 
         // The image confirm: each acts on yes only. A priced one names what its yes pays (its own words name what it buys)
         // and takes one answer.
-        void Image(string type, Action<Asked> yes, Func<System_Manager_Cntr, Charge?>? charge = null) =>
-            rows.Add(new Question(type, I, yes, OneAnswer: charge != null, Charge: charge));
+        void Image(string type, Action<Asked> yes) => rows.Add(new Question(type, I, yes));
+        void ImageSells(string type, Func<System_Manager_Cntr, Charge?> charge, Action<Asked, Charge> yes) =>
+            rows.Add(new Question(type, I, Shown(yes), OneAnswer: true, Charge: charge));
         Image("UnDecArti", a => a.Smc.MMC?.UnDecArti());
-        Image("MakeArti", a => a.Smc.MMC?.MakeArti(), smc => smc.MMC?.MakeArtiCharge());
+        ImageSells("MakeArti", smc => smc.MMC?.MakeArtiCharge(), (a, c) => a.Smc.MMC?.MakeArti(c));
         Image("EquipArti", a =>
         {
             var m = a.Smc.MMC;
             if (m?.ArtiInvenWhere == "Position") m.EquipArti();
             else m?.OpenArtifactScreen();
         });
-        Image("StarUpgrade", a => a.Smc.MMC?.StarUpgrade_Step_2(), smc => smc.MMC?.StarUpgradeCharge());
-        Image("PetUpgrade", a => a.Smc.MMC?.PetUpgrade_Step_2(), smc => smc.MMC?.PetUpgradeCharge(stones: false));
-        Image("PetUpgradeByPetStone", a => a.Smc.MMC?.PetUpgradeByPetStone_Step_2(), smc => smc.MMC?.PetUpgradeCharge(stones: true));
-        Image("GivePetFood", a => a.Smc.MMC?.GivePetFood_Step_2(), smc => smc.MMC?.PetFoodCharge());
+        ImageSells("StarUpgrade", smc => smc.MMC?.StarUpgradeCharge(), (a, c) => a.Smc.MMC?.StarUpgrade_Step_2(c));
+        ImageSells("PetUpgrade", smc => smc.MMC?.PetUpgradeCharge(stones: false), (a, c) => a.Smc.MMC?.PetUpgrade_Step_2(c));
+        ImageSells("PetUpgradeByPetStone", smc => smc.MMC?.PetUpgradeCharge(stones: true), (a, c) => a.Smc.MMC?.PetUpgradeByPetStone_Step_2(c));
+        ImageSells("GivePetFood", smc => smc.MMC?.PetFoodCharge(), (a, c) => a.Smc.MMC?.GivePetFood_Step_2(c));
         for (int k = 1; k <= 8; k++)
         {
             int pick = k;
@@ -212,4 +218,11 @@ public static class QuestionTable
         Typed("DataReset", new TypedEntry(new[] { "System_Manager_5", "System_Manager_6" }, null, 6), a => a.Smc.OMC?.DataReset_Step_2(a.Typed));
         return rows;
     }
+
+    /// <summary>The yes of a priced row: its step is handed the charge the question was asked at (the popup service hands
+    /// it on and answers nothing of a priced question it did not ask at a price).</summary>
+    private static Action<Asked> Shown(Action<Asked, Charge> yes) => a =>
+    {
+        if (a.Shown is { } c) yes(a, c);
+    };
 }

@@ -44,7 +44,9 @@ public partial class System_Manager_Cntr
     {
         var q = QuestionTable.Find(popup, type);
         if (q == null) return;
-        var asked = new Asked(this, type, typed);
+        // A priced question's answer takes the charge it was asked at, once: its yes pays that and nothing else.
+        var shown = q.Priced ? TakeShownCharge(popup, type) : null;
+        var asked = new Asked(this, type, typed, shown);
         if (YN != "Y")
         {
             q.No?.Invoke(asked);
@@ -54,8 +56,28 @@ public partial class System_Manager_Cntr
         // One question, one second step: a later answer without a new question finds nothing pending.
         if (q.OneAnswer && popup == QuestionPopup.Confirm && ConfirmPopupType == type) ConfirmPopupType = "";
         if (q.OneAnswer && popup == QuestionPopup.ImageConfirm && ConfirmImgPopupType == type) ConfirmImgPopupType = "";
+        if (q.Priced && shown == null)
+        {
+            Log.Warn("a yes to \"" + SafeCode.Describe(type) + "\", never asked at a price, pays and buys nothing");
+            return;
+        }
         q.Yes(asked);
     }
+
+    /// <summary>The charge each popup's priced question was asked at, with its type.</summary>
+    private readonly Dictionary<QuestionPopup, (string Type, Charge Charge)> _shownCharges = new();
+
+    /// <summary>The charge the popup's question of <paramref name="type"/> was asked at, let go as it is read; null when
+    /// the popup asked no such question at a price.</summary>
+    private Charge? TakeShownCharge(QuestionPopup popup, string type)
+    {
+        if (!_shownCharges.Remove(popup, out var shown)) return null;
+        return shown.Type == type ? shown.Charge : null;
+    }
+
+    /// <summary>The charge the popup's priced question now shows, or null (tests read what a question asked at).</summary>
+    internal Charge? ShownCharge(QuestionPopup popup) =>
+        _shownCharges.TryGetValue(popup, out var shown) && shown.Type == PendingType(popup) ? shown.Charge : null;
 
     /// <summary>The yes of "Give up this run?": a paused game runs again and the run gives up.</summary>
     internal void GiveUpTheRun()
@@ -103,9 +125,16 @@ public partial class System_Manager_Cntr
     /// <summary>Pays a price, then runs what it buys; the wallet's shortage is said and nothing runs when it cannot.</summary>
     internal void PayThen(Payment price, Action then)
     {
-        if (!Wallet.TryPay(price, out string shortage)) { OpenSystemMessage(shortage, "Y", "N", 0f, ""); return; }
-        MMC?.GoldAndDiamondUpdate();
+        if (!Pay(price)) return;
         then();
+    }
+
+    /// <summary>Pays a price through the wallet, the header following; false, with the wallet's shortage said, when it cannot.</summary>
+    public bool Pay(Payment price)
+    {
+        if (!Wallet.TryPay(price, out string shortage)) { OpenSystemMessage(shortage, "Y", "N", 0f, ""); return false; }
+        MMC?.GoldAndDiamondUpdate();
+        return true;
     }
 
     /// <summary>
@@ -117,6 +146,7 @@ public partial class System_Manager_Cntr
     {
         if (PricedCharge(QuestionPopup.Confirm, type) is not { } charge) return;
         OpenConfirm(type, words(charge), "Y");
+        _shownCharges[QuestionPopup.Confirm] = (type, charge);
     }
 
     /// <summary>Asks a priced question on the image confirm, as <see cref="AskPriced"/> does on the plain one; the rest of
@@ -125,6 +155,7 @@ public partial class System_Manager_Cntr
     {
         if (PricedCharge(QuestionPopup.ImageConfirm, type) is not { } charge) return;
         OpenImageConfirm(type, title, words(charge), sprite, twinkle, upTitle, topDown, favorite);
+        _shownCharges[QuestionPopup.ImageConfirm] = (type, charge);
     }
 
     /// <summary>The charge a priced question is asked at; null, with the wallet's shortage said, when it cannot pay, and null

@@ -116,18 +116,33 @@ public partial class System_Manager_Cntr
         GC.Collect();
     }
 
-    /// <summary>The retry of a lost battle: blocks input, fades out, pays unless free, and reloads "Stage" 2 s later.</summary>
+    /// <summary>The free retry of a lost battle: blocks input, fades out and reloads "Stage" 2 s later.</summary>
     public void ReTry(string Free_YN)
+    {
+        if (Free_YN != "Y") { Log.Warn("a retry that pays is answered only by its question, at the price it showed"); return; }
+        Retry();
+    }
+
+    /// <summary>The yes of the retry question: pays the diamonds the question showed and retries as <see cref="ReTry(string)"/>
+    /// does, counting the retry. A wallet that no longer holds them is told so, and the run ends on the lost result.</summary>
+    public void ReTry(Charge charge)
+    {
+        if (!Wallet.TryPay(charge.Price, out string shortage))
+        {
+            OpenSystemMessage(shortage, "Y", "N", 0f, "");
+            STMC?.OpenResultScreen("N");
+            return;
+        }
+        Prefs.SetInt(StoreKeys.ReTryCount, Prefs.GetInt(StoreKeys.ReTryCount, 0) + 1);
+        Retry();
+    }
+
+    private void Retry()
     {
         ScreenTouchOnOff("On", "None");
         BlackOnOff("On", 2f, "");
         BGMOnOff("Off", 2f);
         Prefs.SetString(StoreKeys.RunEventCode, "");
-        if (Free_YN != "Y")
-        {
-            Wallet.Take(Coin.Diamond, Common.GetReTryDiamondCount());
-            Prefs.SetInt(StoreKeys.ReTryCount, Prefs.GetInt(StoreKeys.ReTryCount, 0) + 1);
-        }
         Prefs.SetString(StoreKeys.ReTry_YN, "Y");
         Invoke(nameof(SceneLoadMain), 2f);
     }

@@ -2,123 +2,144 @@ using GloamHold.Engine;
 
 namespace GloamHold.Game;
 
-/// <summary>What a price is paid in: gold, diamonds, the costume and pet tickets the costume screen takes in their stead,
-/// and what the unit and pet screens spend (soul and pet stones, the pet reset ticket, pet food).</summary>
-public enum Coin { Gold, Diamond, SkinTicket, PetTicket, PetResetTicket, PetFood, SoulStone, PetStone }
+/// <summary>The kinds of what a price is paid in.</summary>
+public enum CoinKind
+{
+    Gold, Diamond, SkinTicket, PetTicket, PetResetTicket, PetFood, SoulStone, PetStone,
+    DungeonCoin, UpgradeTicket, OptionTicket, UpgradeStone, Rune,
+}
+
+/// <summary>
+/// What a price is paid in: gold, diamonds, the costume and pet tickets the costume screen takes in their stead, what the
+/// unit and pet screens spend (soul and pet stones, the pet reset ticket, pet food), the run's dungeon coins, and what the
+/// weapon screen spends (the upgrade and option tickets, an upgrade stone of a grade, a rune of a number and a grade).
+/// </summary>
+public readonly record struct Coin(CoinKind Kind, int Grade = 0, int No = 0)
+{
+    public static readonly Coin Gold = new(CoinKind.Gold);
+    public static readonly Coin Diamond = new(CoinKind.Diamond);
+    public static readonly Coin SkinTicket = new(CoinKind.SkinTicket);
+    public static readonly Coin PetTicket = new(CoinKind.PetTicket);
+    public static readonly Coin PetResetTicket = new(CoinKind.PetResetTicket);
+    public static readonly Coin PetFood = new(CoinKind.PetFood);
+    public static readonly Coin SoulStone = new(CoinKind.SoulStone);
+    public static readonly Coin PetStone = new(CoinKind.PetStone);
+    public static readonly Coin DungeonCoin = new(CoinKind.DungeonCoin);
+    public static readonly Coin UpgradeTicket = new(CoinKind.UpgradeTicket);
+    public static readonly Coin OptionTicket = new(CoinKind.OptionTicket);
+
+    /// <summary>The upgrade stone of a weapon grade.</summary>
+    public static Coin UpgradeStone(int grade) => new(CoinKind.UpgradeStone, grade);
+
+    /// <summary>The rune of a rune number and a grade.</summary>
+    public static Coin Rune(int no, int grade) => new(CoinKind.Rune, grade, no);
+
+    /// <summary>The store key the wallet holds the coin under.</summary>
+    public string Key => Kind switch
+    {
+        CoinKind.UpgradeStone => "Upgrade_Rock_Grade_" + Num.I(Grade) + "_Count",
+        CoinKind.Rune => "Rune_" + Num.I(No) + "_Grade_" + Num.I(Grade) + "_Count",
+        _ => Kind.ToString(),
+    };
+
+    public override string ToString() => Key;
+}
 
 /// <summary>A price: an amount of one coin.</summary>
 public readonly record struct Payment(Coin Coin, int Amount);
 
 /// <summary>
 /// The one payer: whether the wallet holds a price, taking it, the one "not enough" text of each coin and the words of a
-/// price. A purchase that refuses for other reasons first asks <see cref="Holds(Coin, int)"/> among its checks and takes
-/// the price with <see cref="Take"/> once it goes ahead; one that only pays asks <see cref="TryPay"/>.
+/// price. A purchase that refuses for other reasons first asks <see cref="Holds(Payment)"/> among its checks and takes
+/// the price with <see cref="Take"/> once it goes ahead; one that only pays asks <see cref="TryPay"/>. Every price the
+/// game takes is taken here, in the amount the player was shown.
 /// </summary>
 public static class Wallet
 {
-    private static string Key(Coin coin) => coin switch
+    private static string T(string term) => Lang_Manager_Cntr.gt(term);
+
+    /// <summary>The name of a coin as the game names it.</summary>
+    private static string Name(Coin coin) => coin.Kind switch
     {
-        Coin.Diamond => StoreKeys.Diamond,
-        Coin.SkinTicket => StoreKeys.SkinTicket,
-        Coin.PetTicket => StoreKeys.PetTicket,
-        Coin.PetResetTicket => StoreKeys.PetResetTicket,
-        Coin.PetFood => StoreKeys.PetFood,
-        Coin.SoulStone => StoreKeys.SoulStone,
-        Coin.PetStone => "PetStone",
-        _ => StoreKeys.Gold,
+        CoinKind.SkinTicket => T("Screen_Shop_3_3"),
+        CoinKind.PetTicket => T("Screen_Shop_3_4"),
+        CoinKind.PetResetTicket => T("Screen_Shop_3_5"),
+        CoinKind.PetFood => T("Screen_Shop_3_6"),
+        CoinKind.UpgradeTicket => T("Screen_Shop_3_2"),
+        CoinKind.OptionTicket => T("Screen_Shop_3"),
+        CoinKind.UpgradeStone => Num.Fmt(T("Menu_Manager_143"), T("Grade_" + Num.I(coin.Grade))),
+        CoinKind.Rune => T("Grade_" + Num.I(coin.Grade)) + " " + Num.Fmt(T("TheNo"), Num.I(coin.No)) + " " + T("Rune"),
+        _ => T(coin.Kind.ToString()),
     };
 
-    /// <summary>The term of a coin's name as the shop names it.</summary>
-    private static string NameTerm(Coin coin) => coin switch
+    /// <summary>The text said when the wallet holds less than a price of <paramref name="coin"/>: one for each coin. The
+    /// tickets the shop sells say where more are bought.</summary>
+    public static string Shortage(Coin coin) => coin.Kind switch
     {
-        Coin.SkinTicket => "Screen_Shop_3_3",
-        Coin.PetTicket => "Screen_Shop_3_4",
-        Coin.PetResetTicket => "Screen_Shop_3_5",
-        Coin.PetFood => "Screen_Shop_3_6",
-        Coin.SoulStone => "SoulStone",
-        Coin.PetStone => "PetStone",
-        Coin.Diamond => "Diamond",
-        _ => "Gold",
+        CoinKind.Diamond => T("Menu_Manager_85"),
+        CoinKind.Gold => T("Menu_Manager_144"),
+        CoinKind.SoulStone => T("Menu_Manager_187"),
+        CoinKind.PetStone => T("Menu_Manager_187_2"),
+        CoinKind.DungeonCoin => T("Stage_Manager_54"),
+        CoinKind.UpgradeStone => T("Menu_Manager_140"),
+        CoinKind.Rune => T("Menu_Manager_138"),
+        CoinKind.UpgradeTicket => Missing(coin) + "\n" + T("Menu_Manager_45"),
+        CoinKind.OptionTicket => T("Wallet_ShortOptionTickets") + "\n" + T("Menu_Manager_45"),
+        _ => Missing(coin),
     };
 
-    /// <summary>True for a coin whose shortage is told by naming what is missing.</summary>
-    private static bool Counted(Coin coin) => coin is Coin.SkinTicket or Coin.PetTicket or Coin.PetResetTicket or Coin.PetFood;
-
-    /// <summary>The term said when the wallet holds less than a price of <paramref name="coin"/>; for a ticket or pet food
-    /// it takes the thing's name (see <see cref="Shortage"/>).</summary>
-    public static string ShortTerm(Coin coin) => coin switch
-    {
-        Coin.Diamond => "Menu_Manager_85",
-        Coin.Gold => "Menu_Manager_144",
-        Coin.SoulStone => "Menu_Manager_187",
-        Coin.PetStone => "Menu_Manager_187_2",
-        _ => "Menu_Manager_44",
-    };
-
-    /// <summary>The text said when the wallet holds less than a price of <paramref name="coin"/>.</summary>
-    public static string Shortage(Coin coin)
-    {
-        if (!Counted(coin)) return Lang_Manager_Cntr.gt(ShortTerm(coin));
-        return Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt(ShortTerm(coin)), Lang_Manager_Cntr.gt(NameTerm(coin))));
-    }
+    /// <summary>"You have no …" with the coin's name: a coin paid one at a time.</summary>
+    private static string Missing(Coin coin) => Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), Name(coin)));
 
     /// <summary>The words of a price, as a priced question shows it: "50 diamonds", "200 gold", "Costume ticket x1", "Soul stone x30".</summary>
-    public static string Text(Payment price) => price.Coin switch
+    public static string Text(Payment price) => price.Coin.Kind switch
     {
-        Coin.Diamond when price.Amount == 1 => Lang_Manager_Cntr.gt("Wallet_OneDiamond"),
-        Coin.Diamond => Num.Fmt(Lang_Manager_Cntr.gt("Wallet_Diamonds"), Num.I(price.Amount)),
-        Coin.Gold => Num.Fmt(Lang_Manager_Cntr.gt("screen_shop_32"), Num.I(price.Amount)),
-        Coin.SkinTicket or Coin.PetTicket or Coin.PetResetTicket => Num.Fmt(Lang_Manager_Cntr.gt("Wallet_Tickets"), Lang_Manager_Cntr.gt(NameTerm(price.Coin)), Num.I(price.Amount)),
-        _ => Num.Fmt(Lang_Manager_Cntr.gt("Wallet_Count"), Lang_Manager_Cntr.gt(NameTerm(price.Coin)), Num.I(price.Amount)),
+        CoinKind.Diamond when price.Amount == 1 => T("Wallet_OneDiamond"),
+        CoinKind.Diamond => Num.Fmt(T("Wallet_Diamonds"), Num.I(price.Amount)),
+        CoinKind.Gold => Num.Fmt(T("screen_shop_32"), Num.I(price.Amount)),
+        CoinKind.SkinTicket or CoinKind.PetTicket or CoinKind.PetResetTicket or CoinKind.UpgradeTicket or CoinKind.OptionTicket =>
+            Num.Fmt(T("Wallet_Tickets"), Name(price.Coin), Num.I(price.Amount)),
+        _ => Num.Fmt(T("Wallet_Count"), Name(price.Coin), Num.I(price.Amount)),
     };
 
     /// <summary>How much of <paramref name="coin"/> the wallet holds.</summary>
-    public static int Held(Coin coin) => Prefs.GetInt(Key(coin), 0);
-
-    /// <summary>True when the wallet holds <paramref name="price"/> of <paramref name="coin"/>.</summary>
-    public static bool Holds(Coin coin, int price) => Prefs.GetInt(Key(coin), 0) >= price;
+    public static int Held(Coin coin) => Prefs.GetInt(coin.Key, 0);
 
     /// <summary>True when the wallet holds <paramref name="price"/>.</summary>
-    public static bool Holds(Payment price) => Holds(price.Coin, price.Amount);
+    public static bool Holds(Payment price) => Held(price.Coin) >= price.Amount;
 
-    /// <summary>Takes <paramref name="price"/> of <paramref name="coin"/> from the wallet (never below 0). No flush.</summary>
-    public static void Take(Coin coin, int price)
+    /// <summary>Takes <paramref name="price"/> from the wallet (never below 0). No flush.</summary>
+    public static void Take(Payment price)
     {
-        switch (coin)
+        switch (price.Coin.Kind)
         {
-            case Coin.Diamond: Common.DiamondChange(-price); break;
-            case Coin.Gold: Common.GoldChange(-price); break;
-            case Coin.SoulStone: Common.SoulStoneChange(-price); break;
-            case Coin.PetStone: Common.PetStoneChange(-price); break;
-            default: Prefs.SetInt(Key(coin), Math.Max(0, Prefs.GetInt(Key(coin), 0) - price)); break;
+            case CoinKind.Diamond: Common.DiamondChange(-price.Amount); break;
+            case CoinKind.Gold: Common.GoldChange(-price.Amount); break;
+            case CoinKind.SoulStone: Common.SoulStoneChange(-price.Amount); break;
+            case CoinKind.PetStone: Common.PetStoneChange(-price.Amount); break;
+            default: Prefs.SetInt(price.Coin.Key, Math.Max(0, Held(price.Coin) - price.Amount)); break;
         }
-    }
-
-    /// <summary>Takes the price when the wallet holds it; false, with nothing taken and <paramref name="shortTerm"/> the
-    /// coin's "not enough" term, when it does not.</summary>
-    public static bool TryPay(Coin coin, int price, out string shortTerm)
-    {
-        shortTerm = "";
-        if (!Holds(coin, price))
-        {
-            shortTerm = ShortTerm(coin);
-            return false;
-        }
-        Take(coin, price);
-        return true;
     }
 
     /// <summary>Takes the price when the wallet holds it; false, with nothing taken and <paramref name="shortage"/> the
     /// text of the coin's shortage, when it does not.</summary>
-    public static bool TryPay(Payment price, out string shortage)
+    public static bool TryPay(Payment price, out string shortage) => TryPay(new[] { price }, out shortage);
+
+    /// <summary>Takes every price of <paramref name="prices"/> when the wallet holds them all; false, with nothing taken
+    /// and <paramref name="shortage"/> the shortage of the first coin it lacks, when it does not.</summary>
+    public static bool TryPay(IReadOnlyList<Payment> prices, out string shortage)
     {
-        shortage = "";
-        if (!Holds(price))
-        {
-            shortage = Shortage(price.Coin);
-            return false;
-        }
-        Take(price.Coin, price.Amount);
+        shortage = Shortfall(prices);
+        if (shortage != "") return false;
+        foreach (var p in prices) Take(p);
         return true;
+    }
+
+    /// <summary>The shortage of the first of <paramref name="prices"/> the wallet does not hold; empty text when it holds them all.</summary>
+    public static string Shortfall(IReadOnlyList<Payment> prices)
+    {
+        foreach (var p in prices)
+            if (!Holds(p)) return Shortage(p.Coin);
+        return "";
     }
 }

@@ -55,7 +55,7 @@ public class SlowCloudPlayTests
         if (late != null) c.Db.AnswerAfter = _ => late[n++ % late.Length];
 
         Prefs.SetInt("Diamond", 1000);
-        ShellWorld.Find("Shop_Manager").GetComponent<Shop_Manager_Cntr>()!.PurchaseSuccess("gold_100");
+        ShellWorld.Find("Shop_Manager").GetComponent<Shop_Manager_Cntr>()!.PurchaseSuccess("gold_100", ShopProduct.Find("gold_100")!.Charge());
         reader.Read(c.Host, Frames(runAfter));
         SceneManager.LoadScene("Stage");
         reader.Read(c.Host, Frames(inRun));

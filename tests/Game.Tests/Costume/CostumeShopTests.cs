@@ -102,7 +102,7 @@ public class CostumeShopTests
         mmc.PreviewPart(word, "Prev");
         int no = mmc.PreviewNo(word);
         Assert.Equal(CostumeParts.Of(word)!.Count, no);
-        mmc.PurchasePart_Step_2(word, "Purchase" + word);
+        mmc.PurchasePart_Step_2(word, "Purchase" + word, mmc.PurchaseCharge(word, ticket: false)!);
         Assert.Equal(CostumeWorld.T("Menu_Manager_85"), CostumeWorld.Message);
         Assert.Equal(price - 1, Prefs.GetInt("Diamond", 0));
         Assert.Equal("", Prefs.GetString("Unit_1_" + word + "_" + no + "_YN", ""));
@@ -114,7 +114,7 @@ public class CostumeShopTests
         Assert.Equal(price - 1, Prefs.GetInt("Diamond", 0));
         Assert.Equal(CostumeWorld.T("Shop_Manager_2_2"), CostumeWorld.Message);
         mmc.PreviewPart(word, "Prev");
-        mmc.PurchasePart_Step_2(word, "Purchase" + word + "_Ticket");
+        mmc.PurchasePart_Step_2(word, "Purchase" + word + "_Ticket", mmc.PurchaseCharge(word, ticket: true)!);
         Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(CostumeWorld.T("Menu_Manager_44"), CostumeWorld.T("Screen_Shop_3_3"))), CostumeWorld.Message);
         Assert.Equal("", Prefs.GetString("Unit_1_" + word + "_" + (no - 1) + "_YN", ""));
     }
@@ -133,11 +133,13 @@ public class CostumeShopTests
         mmc.SkinReset_Step_2();
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         mmc.PreviewHatNo = 4;
-        mmc.PurchasePart_Step_2("Hat", "PurchaseHat");
-        mmc.PurchasePart_Step_2("Hat", "PurchaseHat_Ticket");
+        // A yes however charged buys nothing owned and nothing of number 0.
+        var any = new Charge(new Payment(Coin.Diamond, 150), "");
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat", any);
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat_Ticket", any with { Price = new Payment(Coin.SkinTicket, 1) });
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         mmc.PreviewHatNo = 0;
-        mmc.PurchasePart_Step_2("Hat", "PurchaseHat");
+        mmc.PurchasePart_Step_2("Hat", "PurchaseHat", any);
         Assert.Equal(1000, Prefs.GetInt("Diamond", 0));
         // An owned number that is not worn sells without touching the worn one.
         Prefs.SetInt("Unit_1_HatNo", 2);
@@ -166,7 +168,7 @@ public class CostumeShopTests
         Assert.Equal(Num.I(price), CostumeWorld.Text(Skin + "/Btn_Purchase/Txt_Count"));
         Assert.EndsWith(Num.Fmt(CostumeWorld.T("Menu_Manager_83_9"), "0", Num.F(cap)), CostumeWorld.Text(Skin + "/Skin_Desc/Txt_Skin_Desc"));
         Assert.Contains(Num.F(price / 100f), CostumeWorld.Text(Skin + "/Skin_Desc/Txt_Skin_Desc"));
-        mmc.PurchasePart_Step_2(word, "Purchase" + word);
+        mmc.PurchasePart_Step_2(word, "Purchase" + word, mmc.PurchaseCharge(word, ticket: false)!);
         Assert.Equal(0, Prefs.GetInt("Diamond", -1));
         mmc.SkinReset_Step_2();
         Assert.Equal(price / 2, Prefs.GetInt("Diamond", 0));

@@ -168,14 +168,15 @@ public class PetScreenTests
         Assert.Equal(CostumeWorld.T("Menu_Manager_85"), CostumeWorld.Message);
         Assert.Equal("", Prefs.GetString("Unit_1_Pet_5_YN", ""));
         Prefs.SetInt("Diamond", 300);
-        mmc.PurchasePet_Step_2("PurchasePet");
+        var charge = mmc.PurchaseCharge(CostumePurchases.Pet, ticket: false)!;
+        mmc.PurchasePet_Step_2("PurchasePet", charge);
         Assert.Equal(0, w.Store.GetInt("Diamond", -1));
         Assert.Equal("Y", w.Store.GetString("Unit_1_Pet_5_YN", ""));
         Assert.Equal(CostumeWorld.T("Shop_Manager_2"), CostumeWorld.Message);
         Assert.True(Shows("Btn_Equip"));
         // Bought again: nothing is charged.
         Prefs.SetInt("Diamond", 300);
-        mmc.PurchasePet_Step_2("PurchasePet");
+        mmc.PurchasePet_Step_2("PurchasePet", charge);
         Assert.Equal(300, Prefs.GetInt("Diamond", 0));
         // A ticket buys the next pet and leaves the diamonds alone.
         mmc.PreviewPetByPetNo(6);
@@ -187,7 +188,7 @@ public class PetScreenTests
         Assert.Equal(300, Prefs.GetInt("Diamond", 0));
         Assert.Equal(CostumeWorld.T("Shop_Manager_2_2"), CostumeWorld.Message);
         mmc.PreviewPetByPetNo(7);
-        mmc.PurchasePet_Step_2("PurchasePet_Ticket");
+        mmc.PurchasePet_Step_2("PurchasePet_Ticket", mmc.PurchaseCharge(CostumePurchases.Pet, ticket: true)!);
         Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(CostumeWorld.T("Menu_Manager_44"), CostumeWorld.T("Screen_Shop_3_4"))), CostumeWorld.Message);
         Assert.Equal("", Prefs.GetString("Unit_1_Pet_7_YN", ""));
         // Another unit's pet 5 is another pet.
@@ -241,7 +242,7 @@ public class PetScreenTests
         mmc.PetUpgrade_Step_1();
         Assert.Equal(CostumeWorld.T("Menu_Manager_183_2") + "\n" + CostumeWorld.T("Menu_Manager_184"), CostumeWorld.Message);
         Assert.False(CostumeWorld.Shows("Canvas_System/Popup_Img_Confirm"));
-        mmc.PetUpgrade_Step_2();
+        mmc.PetUpgrade_Step_2(new Charge(new Payment(Coin.SoulStone, 1), ""));
         Assert.Equal(15, Prefs.GetInt("Unit_1_Pet_9_Grade", 0));
         Assert.Equal(99999, Prefs.GetInt("SoulStone", 0));
         mmc.GivePetFood_Step_1();
@@ -267,7 +268,7 @@ public class PetScreenTests
         Assert.Equal(0, w.Store.GetInt("PetFood", -1));
         Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_181_4"), Num.I(lv), Num.I(after)), CostumeWorld.Message);
         Assert.Contains(CostumeWorld.Playing(), c => c.EndsWith(sound, StringComparison.Ordinal));
-        mmc.GivePetFood_Step_2();
+        mmc.GivePetFood_Step_2(new Charge(new Payment(Coin.PetFood, 1), ""));
         Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(CostumeWorld.T("Menu_Manager_44"), CostumeWorld.T("Screen_Shop_3_6"))), CostumeWorld.Message);
         Assert.Equal(after, Prefs.GetInt("Unit_1_Pet_10_LV", 0));
     }
@@ -304,7 +305,7 @@ public class PetScreenTests
         Assert.Equal(Num.Fmt(CostumeWorld.T("Menu_Manager_181_3"), Num.I(stones), Num.I(food)), CostumeWorld.Message);
         // Without a ticket nothing changes.
         Prefs.SetInt("Unit_1_Pet_11_Grade", 3);
-        mmc.PetReset_Step_2();
+        mmc.PetReset_Step_2(mmc.PetResetCharge());
         Assert.Equal(Tolric.Korean.ReplaceJosa(Num.Fmt(CostumeWorld.T("Menu_Manager_44"), CostumeWorld.T("Screen_Shop_3_5"))), CostumeWorld.Message);
         Assert.Equal(3, Prefs.GetInt("Unit_1_Pet_11_Grade", 0));
     }

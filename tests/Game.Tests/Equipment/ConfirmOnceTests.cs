@@ -67,14 +67,14 @@ public class ConfirmOnceTests
         e.SMC.ConfirmPopupConfirm("Y");
         Assert.Equal(c.Spent - 1, Prefs.GetInt(c.Counter, -99));
         Assert.Equal(before, Piece());
-        // Each second step, called straight, counts again too.
+        // Each second step, called straight with the charge its question shows, counts again too.
         var step = type switch
         {
-            "UseUpgradeTicket" => (Action)e.MMC.UseUpgradeTicket_Step_2,
-            "OptionChange_Rune" => () => e.MMC.WeaponOptionChange_Step_2("Rune"),
-            "OptionChange_Normal" => () => e.MMC.WeaponOptionChange_Step_2("Normal"),
+            "UseUpgradeTicket" => () => e.MMC.UseUpgradeTicket_Step_2(e.MMC.UpgradeTicketCharge()!),
+            "OptionChange_Rune" => () => e.MMC.WeaponOptionChange_Step_2("Rune", e.MMC.OptionChangeCharge("Rune")!),
+            "OptionChange_Normal" => () => e.MMC.WeaponOptionChange_Step_2("Normal", e.MMC.OptionChangeCharge("Normal")!),
             "UseAmpScroll" => e.MMC.UseAmpScroll_Step_2,
-            _ => e.MMC.InsertRune_Step_2,
+            _ => (Action)(() => e.MMC.InsertRune_Step_2(e.MMC.InsertRuneCharge()!)),
         };
         Prefs.SetInt(c.Counter, 0);
         step();

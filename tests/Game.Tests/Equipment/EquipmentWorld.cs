@@ -27,7 +27,11 @@ internal sealed class EquipmentWorld : IDisposable
     public System_Manager_Cntr SMC => W.SMC;
 
     /// <summary>Stores a piece in a slot and makes it the detailed one.</summary>
-    public Weapon Put(string slot, string code, int grade = 3, float value = 50f, int price = 100, int rareGrade = 0)
+    public Weapon Put(string slot, string code, int grade = 3, float value = 50f, int price = 100, int rareGrade = 0) =>
+        Put(MMC, slot, code, grade, value, price, rareGrade);
+
+    /// <summary>Stores a piece in a slot and makes it the one the menus' weapon detail shows.</summary>
+    public static Weapon Put(Menu_Manager_Cntr mmc, string slot, string code, int grade = 3, float value = 50f, int price = 100, int rareGrade = 0)
     {
         var w = new Weapon
         {
@@ -42,7 +46,7 @@ internal sealed class EquipmentWorld : IDisposable
             w.SetOptionValue(k, k);
         }
         w.SaveWeapon();
-        MMC.Weapon_Detail_Slot = slot;
+        mmc.Weapon_Detail_Slot = slot;
         return Load(slot);
     }
 

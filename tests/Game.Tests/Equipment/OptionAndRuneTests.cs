@@ -104,8 +104,7 @@ public class OptionAndRuneTests
         var w = e.Put(Slot, "HelmetLeather_20", rareGrade: 2);
         Prefs.SetInt("OptionTicket", 9);
         e.MMC.WeaponOptionChange_Step_1("Normal");
-        Assert.StartsWith(Tolric.Korean.ReplaceJosa(Num.Fmt(EquipmentWorld.T("Event_Manager_157_2"), EquipmentWorld.T("Screen_Shop_3")))
-            + " (" + Num.Fmt(EquipmentWorld.T("new_258"), "10") + ")", EquipmentWorld.Message);
+        Assert.Equal(EquipmentWorld.T("Wallet_ShortOptionTickets") + "\n" + EquipmentWorld.T("Menu_Manager_45"), EquipmentWorld.Message);
         Assert.Equal("", EquipmentWorld.ConfirmText);
         e.CloseMessage();
 
@@ -206,7 +205,8 @@ public class OptionAndRuneTests
         {
             e.MMC.OpenRuneInsert(2);
             e.MMC.InsertRune_Step_1(3);
-            Assert.Equal(EquipmentWorld.T("Menu_Manager_137"), EquipmentWorld.ConfirmText);
+            Assert.Equal(EquipmentWorld.T("Menu_Manager_137") + "\n" + Num.Fmt(EquipmentWorld.T("Wallet_Uses"),
+                Num.Fmt(EquipmentWorld.T("Wallet_Count"), ShellWorld.TextOf(Win + "/Rune_Grade_3/Slot/Txt_Name"), "1")), EquipmentWorld.ConfirmText);
             e.SMC.ConfirmPopupConfirm("Y");
             Assert.False(ShellWorld.Shows(Win));
             var after = EquipmentWorld.Load(Slot);

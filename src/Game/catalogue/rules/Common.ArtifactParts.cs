@@ -68,7 +68,7 @@ public static partial class Common
     public static bool HasSameNoRune(int RuneNo)
     {
         for (int g = 1; g <= 6; g++)
-            if (Prefs.GetInt("Rune_" + RuneNo + "_Grade_" + g + "_Count", 0) > 0) return true;
+            if (Wallet.Holds(new Payment(Coin.Rune(RuneNo, g), 1))) return true;
         return false;
     }
 

@@ -70,12 +70,12 @@ public partial class Event_Manager_Cntr : Behaviour
             }
             case "ArtifactMerchant_2":
             {
-                int price = 12 * CatalogueInt(a, "PartPrice");
-                if (Coins < price) { EndRefuseCoins(); return; }
+                var price = InCoins(12 * CatalogueInt(a, "PartPrice"));
+                if (!Affords(price)) return;
                 if (Common.CheckMaxArtiCount() == "N") { EndRefuse(gt("Event_Manager_129")); return; }
                 if (Common.GetArtifactInfoByCode(a, "Make_YN") == "Y") { EndRefuse(gt("Event_Manager_129_2")); return; }
                 Prefs.SetInt(StoreKeys.ArtifactMerchant_2_Count, Prefs.GetInt(StoreKeys.ArtifactMerchant_2_Count, 0) + 1);
-                STMC?.DungeonCoinChange(-price);
+                Charge(price);
                 STMC?.GetArtifact(a, "Y");
                 HideOffer(button);
                 STMC?.UpdateStageStatus();

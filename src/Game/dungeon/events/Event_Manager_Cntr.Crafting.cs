@@ -29,7 +29,8 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         if (button is < 1 or > 20) { EndClose(); return; }
         string c = TempArtifact(button);
-        if (Coins < CataloguePrice(c, "MakePrice")) { EndRefuseCoins(); return; }
+        var price = InCoins(CataloguePrice(c, "MakePrice"));
+        if (!Affords(price)) return;
         string recipe = Common.GetArtifactInfoByCode(c, "Resources");
         if (!ResourceList.Affordable(recipe)) { EndRefuse(gt("Screen_Event_1")); return; }
         if (Common.IsArti(c))
@@ -37,7 +38,7 @@ public partial class Event_Manager_Cntr : Behaviour
             if (Common.CanUse(c, 1)) { EndRefuse(gt("Event_Manager_129_2")); return; }
             if (Common.CheckMaxArtiCount() == "N") { EndRefuse(gt("Event_Manager_129")); return; }
         }
-        STMC?.DungeonCoinChange(-CataloguePrice(c, "MakePrice"));
+        Charge(price);
         ResourceList.Pay(STMC, recipe);
         STMC?.GetArtifact(c, "Y");
         Message(LegendNamed("Event_Manager_237", c), "N");

@@ -41,7 +41,7 @@ public partial class Event_Manager_Cntr : Behaviour
     internal static string StatPair(string a, string b) =>
         gt(a) + (Localization.Language is "EN" or "KO" ? " & " : "&") + gt(b);
 
-    private static int Coins => Prefs.GetInt(StoreKeys.DungeonCoin, 0);
+    private static int Coins => Wallet.Held(Coin.DungeonCoin);
 
     /// <summary>The branches of the event families, by event code: each takes the button number.</summary>
     private Dictionary<string, Action<int>>? _branches;
@@ -119,8 +119,6 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void EndRefuse(string text) => Message(text);
 
-    private void EndRefuseCoins() => EndRefuse(gt("Stage_Manager_54"));
-
     private void EndMessageClose(string text)
     {
         Message(text);
@@ -153,15 +151,26 @@ public partial class Event_Manager_Cntr : Behaviour
 
     private void EndRedraw(string Update_YN) => OpenEventScreen(DoingEventCode, Update_YN);
 
-    /// <summary>Pays a price in dungeon coins; false (and the refusal shown) when the coins fall short.</summary>
+    /// <summary>Pays a price in dungeon coins; false (and the coins' shortage shown) when the coins fall short.</summary>
     private bool Pay(int price)
     {
-        if (Coins < price)
-        {
-            EndRefuseCoins();
-            return false;
-        }
-        STMC?.DungeonCoinChange(-price);
+        var p = Stage_Manager_Cntr.InCoins(price);
+        if (!Affords(p)) return false;
+        Charge(p);
         return true;
     }
+
+    /// <summary>True when the run's coins hold the price; false with the coins' shortage shown. A choice that refuses for
+    /// other reasons too asks this among its checks and takes the price with <see cref="Charge"/> once it goes ahead.</summary>
+    private bool Affords(Payment price)
+    {
+        if (Wallet.Holds(price)) return true;
+        EndRefuse(Wallet.Shortage(price.Coin));
+        return false;
+    }
+
+    /// <summary>Takes a price the checks found held through the wallet; the run's status follows the coins.</summary>
+    private void Charge(Payment price) => Stage_Manager_Cntr.TakeCoins(STMC, price);
+
+    private static Payment InCoins(int price) => Stage_Manager_Cntr.InCoins(price);
 }

@@ -108,7 +108,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (b == null) return;
         SetText(Child(b, "Txt"), "[" + gt(term) + "] - " + Common.TextColorTag("[" + Fmt(gt("Event_Manager_62"), cost) + "]", "white"));
         var button = b.GetComponent<Button>();
-        if (button != null) button.interactable = Coins >= cost;
+        if (button != null) button.interactable = Wallet.Holds(InCoins(cost));
         b.SetActive(true);
     }
 

@@ -103,9 +103,10 @@ public partial class Event_Manager_Cntr : Behaviour
     {
         string code = k <= 5 ? TempArtifact(k) : "";
         if (!RunChecks.IsArtifactCode(code)) { EndClose(); return; }
-        if (Coins < 2) { EndRefuseCoins(); return; }
+        var price = InCoins(2);
+        if (!Affords(price)) return;
         HideOffer(k);
-        STMC?.DungeonCoinChange(-2);
+        Charge(price);
         int count = 1;
         if (Common.CheckArtiSetEnable("COBP", "Stage", 0) && GameRandom.Range(1, 101) <= 30)
         {

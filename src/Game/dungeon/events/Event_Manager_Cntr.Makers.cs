@@ -21,10 +21,11 @@ public partial class Event_Manager_Cntr : Behaviour
         string recipe = Common.GetArtifactInfoByCode(c, "Resources");
         if (!ResourceList.Affordable(recipe)) { EndRefuse(gt("Screen_Event_1")); return; }
         if (Common.GetArtifactInfoByCode(c, "Make_YN") == "Y") { EndRefuse(gt("Event_Manager_129_2")); return; }
-        if (Coins < CataloguePrice(c, "MakePrice")) { EndRefuseCoins(); return; }
+        var price = InCoins(CataloguePrice(c, "MakePrice"));
+        if (!Affords(price)) return;
         // A run carries at most so many artifacts, whether crafted or made.
         if (Common.IsArti(c) && Common.CheckMaxArtiCount() == "N") { EndRefuse(gt("Event_Manager_129")); return; }
-        STMC?.DungeonCoinChange(-CataloguePrice(c, "MakePrice"));
+        Charge(price);
         ResourceList.Pay(STMC, recipe);
         STMC?.GetArtifact(c, "Y");
         Message(LegendNamed("Event_Manager_237", c), "N");
@@ -58,10 +59,11 @@ public partial class Event_Manager_Cntr : Behaviour
         }
         int lv = Num.TryParseInt(Common.GetArtifactInfoByCode(c, "LV"), out int l) ? l : 1;
         if (lv >= ArtiUpgradeMaxLV(DoingEventCode)) { EndRefuse(gt("Event_Manager_129_3")); return; }
-        if (Coins < CataloguePrice(c, "SkillUpgradePrice")) { EndRefuseCoins(); return; }
+        var price = InCoins(CataloguePrice(c, "SkillUpgradePrice"));
+        if (!Affords(price)) return;
         string res = Common.GetArtifactInfoByCode(c, "UpgradeResources");
         if (!ResourceList.Affordable(res)) { EndRefuse(gt("Screen_Event_1")); return; }
-        STMC?.DungeonCoinChange(-CataloguePrice(c, "SkillUpgradePrice"));
+        Charge(price);
         ResourceList.Pay(STMC, res);
         STMC?.UpgradeArtifact(c, "N", DoingEventCode);
         Message(LegendNamed("Event_Manager_237_3", c), "N");
@@ -74,8 +76,7 @@ public partial class Event_Manager_Cntr : Behaviour
         if (button == 0) { EndMessageClose(LeaveText("ArtiRuner")); return; }
         if (button == -1)
         {
-            if (Coins < RuneRedrawPrice) { EndRefuseCoins(); return; }
-            STMC?.DungeonCoinChange(-RuneRedrawPrice);
+            if (!Pay(RuneRedrawPrice)) return;
             STMC?.UpdateStageStatus();
             EndRedraw("Y");
             return;
@@ -90,10 +91,11 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         if (Common.GetArtifactInfoByCode(c, "Rune_" + d + "_YN") == "Y") { EndRefuse(gt("Event_Manager_129_4")); return; }
-        if (Coins < CataloguePrice(c, "MakePrice")) { EndRefuseCoins(); return; }
+        var price = InCoins(CataloguePrice(c, "MakePrice"));
+        if (!Affords(price)) return;
         string res = Common.GetArtifactInfoByCode(c, "ArtiRuneResources");
         if (!ResourceList.Affordable(res)) { EndRefuse(gt("Screen_Event_1")); return; }
-        STMC?.DungeonCoinChange(-CataloguePrice(c, "MakePrice"));
+        Charge(price);
         ResourceList.Pay(STMC, res);
         Prefs.SetString("Artifact_" + c + "_Rune_" + d + "_YN", "Y");
         Message(gt("Event_Manager_237_4"));

@@ -110,7 +110,7 @@ public partial class Event_Manager_Cntr : Behaviour
         redraw?.SetActive(true);
         SetText(Child(redraw, "Txt"), "[" + gt("Event_Manager_61_4") + "] - " + Common.TextColorTag("[" + Fmt(gt("Event_Manager_62"), RuneRedrawPrice) + "]", "white"));
         var redrawButton = redraw?.GetComponent<Button>();
-        if (redrawButton != null) redrawButton.interactable = Coins >= RuneRedrawPrice;
+        if (redrawButton != null) redrawButton.interactable = Wallet.Holds(InCoins(RuneRedrawPrice));
         LeftPicture("Sprite/UI/Icon/Event/Event_ArtiRuner_" + DungeonNo);
         int carried = Prefs.GetInt(StoreKeys.Artifact_Have_Count, 0);
         if (Update_YN == "Y" && !OfferStateRestored)

@@ -46,9 +46,10 @@ public partial class Event_Manager_Cntr : Behaviour
         {
             case 1:
             {
-                if (Coins < 5) { EndRefuseCoins(); return; }
+                var price = InCoins(5);
+                if (!Affords(price)) return;
                 string code = GetRandomArtifactCode(d, "");
-                STMC?.DungeonCoinChange(-5);
+                Charge(price);
                 GrantParts(code, 2, "Event_Manager_130");
                 EndClose();
                 return;
@@ -121,6 +122,9 @@ public partial class Event_Manager_Cntr : Behaviour
         return d >= 1 && d <= 5 && Common.CheckArtifactIHave("TERR_" + DungeonNames[d - 1], 0, 1, "") == "Y";
     }
 
+    /// <summary>The coins of a floor merchant's answer, as its words name them: 3 or 5 for the first, 2 or 3 for the second.</summary>
+    internal static int FloorMerchantPrice(int kind, int button) => kind == 1 ? (button == 1 ? 3 : 5) : (button == 1 ? 2 : 3);
+
     private void FloorMerchant(int kind, int button)
     {
         if (button == 3)
@@ -130,10 +134,10 @@ public partial class Event_Manager_Cntr : Behaviour
             return;
         }
         if (button != 1 && button != 2) { EndClose(); return; }
-        int price = kind == 1 ? (button == 1 ? 3 : 5) : (button == 1 ? 2 : 3);
-        if (Coins < price) { EndRefuseCoins(); return; }
+        var price = InCoins(FloorMerchantPrice(kind, button));
+        if (!Affords(price)) return;
         if (kind == 2) Prefs.SetInt(StoreKeys.FloorMerchant_2_Count, Prefs.GetInt(StoreKeys.FloorMerchant_2_Count, 0) + 1);
-        STMC?.DungeonCoinChange(-price);
+        Charge(price);
         TitleMessage(gt("Event_Manager_193"), gt(kind == 1 ? "Event_Manager_194_2" : "Event_Manager_194"));
         int floor = Prefs.GetInt(StoreKeys.Dungeon_Floor, 0);
         if (kind == 1)

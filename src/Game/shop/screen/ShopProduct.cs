@@ -43,6 +43,9 @@ public sealed record ShopProduct(string Code, int Price, ShopProductKind Kind, s
     /// <summary>How many of the good its button sells, as the button counts them: the draws of a box, the tickets of a pack.</summary>
     public int Count => Kind is ShopProductKind.Draw or ShopProductKind.Continue ? TryCount : Amount;
 
+    /// <summary>What buying the good pays and buys, as its question shows it and its yes pays it.</summary>
+    public Charge Charge() => new(new Payment(Coin.Diamond, Price), ItemText());
+
     /// <summary>What the good is, as its question names it: the gold of a pack, or the good's name and how many.</summary>
     public string ItemText() => Kind == ShopProductKind.Gold
         ? Num.Fmt(Lang_Manager_Cntr.gt("screen_shop_32"), Num.I(Amount))

@@ -8,52 +8,49 @@ public partial class Shop_Manager_Cntr
 
     /// <summary>
     /// The first step of a purchase: tests the stored diamonds and asks for a yes, naming the good, how many and its
-    /// price. The repeat of a single draw buys at once. A draw that the random box could not make now is refused here,
-    /// before anything is paid.
+    /// price. The repeat of a single draw buys at once, at the price its button shows. A draw that the random box could
+    /// not make now is refused here, before anything is paid.
     /// </summary>
     public void Shop_Purchase_Step_1(string ProductCode)
     {
         var p = ShopProduct.Find(ProductCode);
         if (p == null) return;
+        if (!Wallet.Holds(p.Charge().Price)) { Say(Wallet.Shortage(Coin.Diamond)); return; }
         if (p.Kind == ShopProductKind.Continue)
         {
-            if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
             if (DrawRefused()) return;
-            PurchaseSuccess("RandomCharacter");
+            PurchaseSuccess("RandomCharacter", p.Charge());
             return;
         }
-        if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
         if (p.Kind == ShopProductKind.Draw && DrawRefused()) return;
         SMC?.AskPriced(p.Code, c => Tolric.Korean.ReplaceJosa(Num.Fmt(Lang_Manager_Cntr.gt("Wallet_BuyFor"), c.Item, Wallet.Text(c.Price))));
     }
 
     /// <summary>
-    /// The second step: takes the diamonds, grants the good, refreshes the wallet and saves (the save writes
-    /// the device's file at once). The balance is tested again, so a yes that comes after the diamonds were
+    /// The second step: takes the charge the purchase was shown at, grants the good, refreshes the wallet and saves (the
+    /// save writes the device's file at once). The balance is tested again, so a yes that comes after the diamonds were
     /// spent elsewhere buys nothing.
     /// </summary>
-    public virtual void PurchaseSuccess(string Type)
+    public virtual void PurchaseSuccess(string Type, Charge charge)
     {
         var p = ShopProduct.Find(Type);
         if (p == null || p.Kind == ShopProductKind.Continue) return;
-        if (!Wallet.Holds(Coin.Diamond, p.Price)) { Say(Lang_Manager_Cntr.gt(Wallet.ShortTerm(Coin.Diamond))); return; }
+        if (!Wallet.Holds(charge.Price)) { Say(Wallet.Shortage(charge.Price.Coin)); return; }
+        if (p.Kind == ShopProductKind.Draw && DrawRefused()) return;
+        Wallet.Take(charge.Price);
         switch (p.Kind)
         {
             case ShopProductKind.Gold:
-                Wallet.Take(Coin.Diamond, p.Price);
                 Common.GoldChange(p.Amount);
                 Say(Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_2")));
                 MMC?.GoldAndDiamondUpdate();
                 break;
             case ShopProductKind.Ticket:
-                Wallet.Take(Coin.Diamond, p.Price);
                 Prefs.SetInt(p.Key, Prefs.GetInt(p.Key, 0) + p.Amount);
                 MMC?.GoldAndDiamondUpdate();
                 Say(Num.Fmt(Lang_Manager_Cntr.gt("Shop_Manager_2")));
                 break;
             case ShopProductKind.Draw:
-                if (DrawRefused()) return;
-                Wallet.Take(Coin.Diamond, p.Price);
                 Prefs.SetInt(p.Key, Prefs.GetInt(p.Key, 0) + p.Amount);
                 GetRandomUnit(p.TryCount);
                 MMC?.GoldAndDiamondUpdate();
