@@ -70,7 +70,9 @@ public sealed partial class HeadlessHost
     /// <paramref name="atOnce"/> presses now.</summary>
     public void PressKey(KeyCode key, bool atOnce = false)
     {
-        if (!atOnce) UntilReadable(null);
+        if (!atOnce)
+            for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.KeyWaits(key, Time.realTime); i++)
+                GameLoop.Frame(GameLoop.DefaultStep);
         Input.QueueKey(key);
         GameLoop.Frame(GameLoop.DefaultStep);
     }
@@ -78,9 +80,9 @@ public sealed partial class HeadlessHost
     /// <summary>The longest a tap or key waits for what it lands on to become readable.</summary>
     public const double ReadableWithin = 5;
 
-    /// <summary>Runs frames until a press made now at <paramref name="click"/> (a key: null) would reach a screen that can be
-    /// read; at most <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
-    private static void UntilReadable(Vector2? click)
+    /// <summary>Runs frames until a click made now at <paramref name="click"/> would reach what it lands on; at most
+    /// <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
+    private static void UntilReadable(Vector2 click)
     {
         for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.WaitsToBeRead(click, Time.realTime); i++)
             GameLoop.Frame(GameLoop.DefaultStep);
