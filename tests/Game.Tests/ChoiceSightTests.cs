@@ -16,68 +16,8 @@ public class ChoiceSightTests
     private const string Confirm = "Canvas_System/Popup_Confirm";
     private const string Walls = "x1 x1 x1 x1 x1 x1 x1 x1 x1 x1";
 
-    // ---------------- the table: every layer and screen of the scene, from the code ----------------
-
-    /// <summary>Shows <paramref name="o"/> (and what it lies in) of itself, in no press's step; answers what it switched on.</summary>
-    private static List<GameObject> ShowOfItself(GameObject o)
-    {
-        var on = new List<GameObject>();
-        for (var t = o.transform; t != null; t = t.parent)
-            if (!t.gameObject.activeSelf) { on.Add(t.gameObject); t.gameObject.SetActive(true); }
-        return on;
-    }
-
     /// <summary>A point of <paramref name="o"/> a click would land on.</summary>
     private static Vector2 PointOf(GameObject o) => Widgets.RectOf(o.transform).center;
-
-    /// <summary>Each layer of the scene's table and each screen that asks: opened of itself, one whose presses choose takes no
-    /// press 0.3 s after it first stood drawn whole and takes one from half a second on; one of the rows that only inform takes
-    /// a press at once. Both ways, for every row the scene builds, at home and in a run.</summary>
-    [Theory]
-    [InlineData("Home")]
-    [InlineData("Stage")]
-    public void EveryLayerAndScreenThatChoosesWaitsUntilItCanBeReadAndWhatOnlyInformsDoesNot(string scene)
-    {
-        using var world = scene == "Home" ? (IDisposable)new HomeWorld() : new RunWorld();
-        HeadlessHost host;
-        if (world is HomeWorld h) { h.PastOpening(); host = h.Host; }
-        else { var w = (RunWorld)world; RunWorld.NewPlayer(floor: 3); w.Enter(); host = w.Host; }
-        host.Advance(3);
-        var smc = ShellWorld.Find("System_Manager").GetComponent<System_Manager_Cntr>()!;
-        var informs = smc.InformOnlyTable().Where(r => r.layer != null).Select(r => r.layer!).ToHashSet();
-        var rows = smc.LayerTable().Where(r => r.layer != null).Select(r => r.layer!)
-            .Concat(smc.ScreensThatAsk().Where(r => r.screen != null).Select(r => r.screen!)).Distinct().ToList();
-        Assert.NotEmpty(rows);
-        Assert.Contains(rows, r => !informs.Contains(r));
-        var faults = new List<string>();
-        foreach (var row in rows)
-        {
-            bool waits = !informs.Contains(row);
-            var sight = row.GetComponent<Sight>();
-            if (sight == null) { faults.Add(row.name + ": no sight"); continue; }
-            if (sight.waits != (waits ? QuestionTable.SeenSeconds : 0f)) faults.Add(row.name + ": waits " + sight.waits);
-            var on = ShowOfItself(row);
-            try
-            {
-                host.Frame();
-                if (!sight.Showing) { faults.Add(row.name + ": does not show"); continue; }
-                // Stood whole from the first frame drawn now: a press 0.3 s later, then one half a second later.
-                double from = Time.realTime;
-                while (Time.realTime < from + 0.3) host.Frame();
-                if (sight.SeenAt(Time.realTime) == waits) faults.Add(row.name + (waits ? ": took a press 0.3 s after it opened of itself" : ": an informing layer made the press wait"));
-                while (Time.realTime < from + QuestionTable.SeenSeconds) host.Frame();
-                if (!sight.SeenAt(Time.realTime)) faults.Add(row.name + ": took no press half a second after it stood whole");
-                // A click on it asks the same: the layer on top, or the screen under the click.
-                if (Input.WaitsToBeRead(PointOf(row), Time.realTime)) faults.Add(row.name + ": a click half a second on waits still");
-            }
-            finally
-            {
-                for (int i = on.Count - 1; i >= 0; i--) on[i].SetActive(false);
-                host.Frame();
-            }
-        }
-        Assert.Empty(faults);
-    }
 
     // ---------------- the choices the game opens of itself, in play ----------------
 

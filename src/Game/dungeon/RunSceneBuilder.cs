@@ -119,7 +119,7 @@ public static class RunSceneBuilder
             if (t.name != "Bar") t.localPosition = t.localPosition with { Y = 334f };
         var arti = Rect("Artifact", _status, 505f, 334f, 48f, 44f);
         var toggle = Img("Btn_ArtiBag", arti, 0f, 0f, 36f, 36f, Color.Rgb(200, 160, 255), true);
-        toggle.gameObject.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.ClickArtiBag());
+        toggle.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickArtiBag());
         var screenBtn = Img("Btn_Screen", _status, 558f, 334f, 48f, 44f, Color.Rgb(60, 54, 70), true);
         screenBtn.gameObject.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.ButtonClick_ChangeStageScreen());
         // The switch shows the view it leads to: the party view while the map is shown.

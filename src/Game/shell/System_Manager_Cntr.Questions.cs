@@ -47,9 +47,13 @@ public partial class System_Manager_Cntr
         return q is { Back: QuestionBack.No, No: not null } ? PressEffect.Acts : PressEffect.Informs;
     }
 
+    /// <summary>How many answers the questions have taken, yes or no, from their buttons or the back key.</summary>
+    internal int Answers { get; private set; }
+
     /// <summary>Answers the question a popup asks (its buttons' and the back key's way in).</summary>
     private void AnswerQuestion(QuestionPopup popup, string YN)
     {
+        Answers++;
         switch (popup)
         {
             case QuestionPopup.Confirm: ConfirmPopupConfirm(YN); break;
