@@ -112,15 +112,29 @@ public static class Reach
     private static void Count()
     {
         bool moving = Sight.SceneMoving?.Invoke() ?? false;
+        var cover = moving ? Sight.SceneCover?.Invoke() : null;
         var top = ModalLayer.Top;
+        _canvases = null;
         foreach (var b in Buttons)
-            if (b.EffectNow == PressEffect.Acts) b.Clock.Count(!moving && Pressable(b, top));
+            if (b.EffectNow == PressEffect.Acts) b.Clock.Count((!moving || DrawnOver(b, cover)) && Pressable(b, top));
         foreach (var l in Layers)
             if (l.BackEffectNow == PressEffect.Acts) l.BackClock.Count(!moving && ReferenceEquals(l, top) && l.Showing && !l.FadingIn());
     }
 
+    /// <summary>The screen canvases in draw order, read once in a frame that asks.</summary>
+    private static IReadOnlyList<Canvas>? _canvases;
+
+    /// <summary>True when <paramref name="b"/> is drawn over <paramref name="cover"/>: what moves under it hides nothing of it.</summary>
+    private static bool DrawnOver(Button b, Transform? cover)
+    {
+        if (cover == null || !cover.gameObject.activeInHierarchy) return false;
+        _canvases ??= Widgets.CanvasesInDrawOrder();
+        return Widgets.CompareDrawOrder(b.transform, cover, _canvases) > 0;
+    }
+
     /// <summary>True while <paramref name="b"/> can be pressed and is seen whole: shown and on, its own picture and its screen
-    /// done moving in, and no layer over the layer it lies on (or, on the scene, over the scene).</summary>
+    /// done moving in, and no layer over it: it lies on the layer on top, or is drawn over it (a piece shown beside a
+    /// message, on a canvas above it), or no layer shows.</summary>
     private static bool Pressable(Button b, ModalLayer? top)
     {
         if (!b.isActiveAndEnabled || !b.interactable || !Widgets.GroupsInteractable(b.transform)) return false;
@@ -135,6 +149,9 @@ public static class Reach
                 if (!sightFound) { sightFound = true; screenMoving = s.FadingIn(); }
                 if (s is ModalLayer l) { own = l; break; }
             }
-        return !screenMoving && (top == null || ReferenceEquals(own, top));
+        if (screenMoving) return false;
+        if (top == null || ReferenceEquals(own, top)) return true;
+        _canvases ??= Widgets.CanvasesInDrawOrder();
+        return Widgets.CompareDrawOrder(b.transform, top.transform, _canvases) > 0;
     }
 }

@@ -17,6 +17,10 @@ public class Sight : Behaviour
     /// The game says what that is; null is never.</summary>
     public static Func<bool>? SceneMoving;
 
+    /// <summary>What is drawn over the whole scene when it moves (the black); null: nothing named. A control drawn over it is
+    /// seen whole while it moves (<see cref="Reach"/>).</summary>
+    public static Func<Transform?>? SceneCover;
+
     private static readonly List<Sight> Waiting = new();
 
     static Sight()
@@ -25,6 +29,7 @@ public class Sight : Behaviour
         {
             Waiting.Clear();
             SceneMoving = null;
+            SceneCover = null;
         };
         GameLoop.AddDrawnHook(CountSight);
     }

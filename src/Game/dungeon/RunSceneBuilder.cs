@@ -226,7 +226,8 @@ public static class RunSceneBuilder
             Img("Img_Rune", slot, 0f, 0f, 24f, 24f, Color.white);
         }
         BtnTerm("Btn_Get", info, 200f, -240f, 180f, 50f, "Screen_ItemInfo_4", () => Stage()?.ClickItemInfoBtn());
-        BtnTerm("Btn_Sell", info, 0f, -240f, 180f, 50f, "Stage_Manager_Sell", () => Stage()?.SellItemInfoItem_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 0f, -240f, 180f, 50f, "Stage_Manager_Sell", () => Stage()?.SellItemInfoItem_Step_1()).Informs();
         BtnTerm("Btn_Lock", info, -200f, -240f, 180f, 50f, "Stage_Manager_Lock", () => Stage()?.ClickItemInfoLockBtn());
         BtnTerm("Btn_SetOption", info, 300f, 200f, 120f, 40f, "Stage_Manager_SetInfo", () => Stage()?.OpenSetInfo()).Informs();
 

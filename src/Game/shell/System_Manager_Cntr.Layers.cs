@@ -153,6 +153,7 @@ public partial class System_Manager_Cntr
     private void WireLayers()
     {
         Sight.SceneMoving = BlackMoving;
+        Sight.SceneCover = () => Black?.transform;
         foreach (var (layer, close) in LayerTable())
         {
             if (layer == null || !layer.IsAlive) continue;

@@ -260,7 +260,8 @@ public static class WeaponScreenBuilder
         var equip = Btn("Btn_Equip", info, -122f, -245f, 116f, 46f, "", () => mmc()?.EquipWeapon()).gameObject;
         Txt("Txt", equip, 0f, 0f, 116f, 46f, "", 22);
         BtnTerm("Btn_Lock", info, 0f, -245f, 116f, 46f, "Weapons_Lock", () => mmc()?.LockWeapon());
-        BtnTerm("Btn_Sell", info, 122f, -245f, 116f, 46f, "Weapons_Sell", () => mmc()?.SellWeapon_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 122f, -245f, 116f, 46f, "Weapons_Sell", () => mmc()?.SellWeapon_Step_1()).Informs();
         // The narrow button's label is smaller than a plain button's, so "Upgrade" stays one word on one line.
         var upgrade = Btn("Btn_Upgrade", info, -137f, -305f, 86f, 50f, "", () => mmc()?.OpenWeaponUpgrade()).Informs().gameObject;
         Label(upgrade, "Txt", 0f, 0f, 86f, 50f, "Weapons_Upgrade", 17);
@@ -314,6 +315,7 @@ public static class WeaponScreenBuilder
         BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseTempWeaponInfo()).Informs();
         BtnTerm("Btn_Get", info, -122f, -280f, 116f, 50f, "Weapons_Take", () => mmc()?.GetTempInvenWeapon());
         BtnTerm("Btn_Lock", info, 0f, -280f, 116f, 50f, "Weapons_Lock", () => mmc()?.LockTempWeapon());
-        BtnTerm("Btn_Sell", info, 122f, -280f, 116f, 50f, "Weapons_Sell", () => mmc()?.SellTempWeapon_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 122f, -280f, 116f, 50f, "Weapons_Sell", () => mmc()?.SellTempWeapon_Step_1()).Informs();
     }
 }
