@@ -61,28 +61,17 @@ public static class Reach
         GameLoop.AddDrawnHook(Count);
     }
 
-    internal static void Shown(Button b)
-    {
-        if (!Buttons.Contains(b)) Buttons.Add(b);
-        b.Clock.Restart();
-    }
+    internal static void Shown(Button b) => Note(Buttons, b, b.Clock, true);
+    internal static void Gone(Button b) => Note(Buttons, b, b.Clock, false);
+    internal static void Shown(ModalLayer l) => Note(Layers, l, l.BackClock, true);
+    internal static void Gone(ModalLayer l) => Note(Layers, l, l.BackClock, false);
 
-    internal static void Gone(Button b)
+    /// <summary>A control shown or gone: it is counted while shown, and each showing counts from its first drawn frame.</summary>
+    private static void Note<T>(List<T> list, T control, PressClock clock, bool shown)
     {
-        Buttons.Remove(b);
-        b.Clock.Restart();
-    }
-
-    internal static void Shown(ModalLayer l)
-    {
-        if (!Layers.Contains(l)) Layers.Add(l);
-        l.BackClock.Restart();
-    }
-
-    internal static void Gone(ModalLayer l)
-    {
-        Layers.Remove(l);
-        l.BackClock.Restart();
+        if (!shown) list.Remove(control);
+        else if (!list.Contains(control)) list.Add(control);
+        clock.Restart();
     }
 
     /// <summary>True when a press made at <paramref name="at"/> (on the real clock) reaches <paramref name="control"/>: a
