@@ -14,6 +14,7 @@ public sealed class DesktopInput : IDisposable
 {
     private readonly InputMapper _mapper = new();
     private SdlEventSource? _events;
+    private Func<double>? _wallClock;
     private bool _started;
 
     // The fallback's last readings.
@@ -46,6 +47,7 @@ public sealed class DesktopInput : IDisposable
     {
         if (_started) return;
         _started = true;
+        _wallClock = wall;
         _events = SdlEventSource.TryStart(_mapper, wall);
     }
 
@@ -57,7 +59,7 @@ public sealed class DesktopInput : IDisposable
     public void Poll(bool focused, Func<Vector2, Vector2> toCanvas, Func<Vector2, bool> inGame)
     {
         if (_events == null) PollDevices(focused);
-        _mapper.Flush(toCanvas, inGame);
+        _mapper.Flush(toCanvas, inGame, _wallClock?.Invoke() ?? double.NaN);
     }
 
     private void PollDevices(bool focused)

@@ -67,6 +67,9 @@ public sealed class InputMapper
         lock (_gate) _raw.Add(r);
     }
 
+    /// <summary>When the last read of the events happened, on the game's real clock; NaN before the first.</summary>
+    private double _lastRead = double.NaN;
+
     /// <summary>True while the left button is held on the game.</summary>
     public bool ButtonHeld => _down;
 
@@ -77,9 +80,15 @@ public sealed class InputMapper
     /// <paramref name="toCanvas"/> turns window pixels into canvas units; <paramref name="inGame"/> tells whether
     /// a pixel lies on the game's picture (not on the bars of a letterboxed window): a press there starts a
     /// click, a press on the bars does nothing, a release anywhere ends a press begun on the game.
+    /// <paramref name="readAt"/> is when this read happens on the game's real clock (NaN: unknown). The window gives no true
+    /// time of an event (what it stamps is when the frame pumped it), so each press, release and key counts as made at the
+    /// earliest moment it can have been made: the previous read. A slow frame then never turns an early press into a late
+    /// one. Before any read, an event keeps the time it came with.
     /// </summary>
-    public void Flush(Func<Vector2, Vector2> toCanvas, Func<Vector2, bool> inGame)
+    public void Flush(Func<Vector2, Vector2> toCanvas, Func<Vector2, bool> inGame, double readAt = double.NaN)
     {
+        double earliest = _lastRead;
+        _lastRead = readAt;
         lock (_gate)
         {
             _batch.AddRange(_raw);
@@ -92,8 +101,9 @@ public sealed class InputMapper
             Input.QueueText(text.ToString());
             text.Clear();
         }
-        foreach (var r in _batch)
+        foreach (var raw in _batch)
         {
+            var r = double.IsNaN(earliest) || raw.kind is Kind.Text or Kind.Wheel ? raw : raw with { at = earliest };
             if (r.kind != Kind.Text) FlushText();
             if (r.kind is Kind.Move or Kind.Down or Kind.Up) _lastPixel = r.pixel;
             switch (r.kind)

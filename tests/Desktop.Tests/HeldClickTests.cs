@@ -74,12 +74,14 @@ public class HeldClickTests : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>Frames until the layer on top can be read: a window the test opened itself, in no press's step, waits to be
-    /// read as one the game opens of itself does.</summary>
-    private void UntilReadable()
+    /// <summary>Frames until the layer on top and the control at <paramref name="path"/> take a press made now (a control that
+    /// acts waits half a second from the moment it could be pressed, whoever opened it).</summary>
+    private void UntilReadable(string path)
     {
-        for (int i = 0; i < 300 && ModalLayer.UnseenShows; i++) Frame();
-        Assert.False(ModalLayer.UnseenShows, "the layer on top never could be read");
+        var b = _host.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + path);
+        bool Waits() => ModalLayer.UnseenShows || !Reach.Takes(b, Time.realTime);
+        for (int i = 0; i < 300 && Waits(); i++) Frame();
+        Assert.False(Waits(), path + " never could be pressed");
     }
 
     /// <summary>The window pixel at the centre of a widget.</summary>
@@ -133,7 +135,7 @@ public class HeldClickTests : IDisposable
         MMC.OpenWeaponUpgrade();
         Frame();
         Assert.True(Shows(Window));
-        UntilReadable();
+        UntilReadable(Window + "/Btn_Upgrade");
     }
 
     [Theory]
@@ -287,7 +289,7 @@ public class HeldClickTests : IDisposable
     {
         string close = OpenForDoubleClick(what);
         Frame();
-        UntilReadable();
+        UntilReadable(close);
         var at = Pixel(close);
         var layer = _host.Find(close)!.transform.parent!.gameObject;
         Assert.True(layer.activeInHierarchy);

@@ -23,7 +23,8 @@ public class InputMapperTests : IDisposable
         var go = new GameObject("Btn", canvas.transform);
         go.transform.sizeDelta = new Vector2(200, 100);
         go.AddComponent<Image>();
-        _button = go.AddComponent<Button>();
+        // The button only tells that it was pressed; the cases of a press that must wait say so.
+        _button = go.AddComponent<Button>().Informs();
         _button.onClick.AddListener(() => _log.Add("click"));
         go.AddComponent<ButtonKeys>();
         var f = new GameObject("Field", canvas.transform);
@@ -153,6 +154,32 @@ public class InputMapperTests : IDisposable
         while (Time.realTime < whole + 0.7) _host.RunTicks(1);
         Frame();
         Frame();
+        Assert.Equal(expected, string.Join(" ", _log));
+    }
+
+    /// <summary>The window gives no true time of an event (its stamp is when the frame pumped it), so a press counts as made
+    /// at the read of the events before the one that hands it over: on a button that acts, a click stamped 0.6 s after the
+    /// button could be pressed but handed over by a read whose previous one came at 0.4 s is refused; one whose previous read
+    /// came at 0.5 s acts.</summary>
+    [Theory]
+    [InlineData(0.4, "")]
+    [InlineData(0.5, "click")]
+    public void APressCountsAsMadeAtThePreviousReadOfTheEvents(double previousRead, string expected)
+    {
+        _button.effect = PressEffect.Acts;
+        _button.gameObject.SetActive(false);
+        Frame();
+        _button.gameObject.SetActive(true);
+        Frame();
+        double since = _button.Clock.Since;
+        Assert.False(double.IsNaN(since));
+        while (Time.realTime < since + previousRead) _host.RunTicks(1);
+        _mapper.Flush(ToCanvas, OnPicture, since + previousRead);
+        _mapper.ButtonDown(Mx, My, since + 0.6);
+        _mapper.ButtonUp(Mx, My, since + 0.6);
+        while (Time.realTime < since + 0.7) _host.RunTicks(1);
+        _mapper.Flush(ToCanvas, OnPicture, Time.realTime);
+        _host.RunTicks(1);
         Assert.Equal(expected, string.Join(" ", _log));
     }
 }

@@ -23,7 +23,8 @@ public class InputTests : IDisposable
         go.transform.localPosition = new Vector3(at, 0);
         go.transform.sizeDelta = size;
         go.AddComponent<Image>();
-        var b = go.AddComponent<Button>();
+        // These buttons only tell that they were pressed: what a press that acts waits for is tried in ReachTests.
+        var b = go.AddComponent<Button>().Informs();
         var l = log;
         b.onClick.AddListener(() => l.Add(name));
         return (b, log);

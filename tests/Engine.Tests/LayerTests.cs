@@ -19,7 +19,8 @@ public class LayerTests : IDisposable
 
     private void Btn(string name, GameObject parent, float x, float y)
     {
-        var b = Box(name, parent, x, y, 120f, 50f).AddComponent<Button>();
+        // These buttons only tell that they were pressed: what a press that acts waits for is tried in ReachTests.
+        var b = Box(name, parent, x, y, 120f, 50f).AddComponent<Button>().Informs();
         b.onClick.AddListener(() => _log.Add(name));
     }
 
@@ -272,7 +273,7 @@ public class LayerTests : IDisposable
         Btn("Again", window, 300f, -200f);
         var system = Canvas("Canvas_System", 100);
         var message = Layer("Message", system, 1280f, 720f);
-        message.AddComponent<Button>().onClick.AddListener(() => { _log.Add("message closed"); message.SetActive(false); });
+        message.AddComponent<Button>().Informs().onClick.AddListener(() => { _log.Add("message closed"); message.SetActive(false); });
         message.SetActive(false);
         ModalLayer.Hold(window, true, window.transform.Find("Close")!.gameObject.GetComponent<Button>());
         _host.TapAt(300f, -200f); // another control of the window

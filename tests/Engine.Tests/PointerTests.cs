@@ -31,7 +31,8 @@ public class PointerTests : IDisposable
 
     private static Button Btn(string name, GameObject parent, float x, float y, float w, float h, List<string> log)
     {
-        var b = Box(name, parent, x, y, w, h).AddComponent<Button>();
+        // These buttons only tell that they were pressed: what a press that acts waits for is tried in ReachTests.
+        var b = Box(name, parent, x, y, w, h).AddComponent<Button>().Informs();
         b.onClick.AddListener(() => log.Add(name));
         return b;
     }

@@ -12,19 +12,20 @@ public class FrameDeterminismTests
 {
     /// <summary>A returning player (the player's id is drawn from the system's strong random source on a
     /// first launch, on purpose outside the game's seed): the title is clicked, the home scene's greeting is clicked through, the
-    /// options open, the language list picks Japanese, the options close and the exit question is
+    /// options open, the language list picks Japanese once it could be read (half a second after the black over home has
+    /// lifted), the options close and the exit question is
     /// asked and refused.</summary>
     private static TickScript Session() => new TickScript()
         .Tap(40, 0f, 0f)
         .Tap(450, 0f, 0f).Tap(500, 0f, 0f).Tap(550, 0f, 0f).Tap(600, 0f, 0f).Tap(650, 0f, 0f)
         .Tap(700, 580f, 310f)
         .Tap(730, 300f, 110f)
-        .Tap(760, 0f, 10f)
-        .Tap(800, 500f, 300f)
-        .Key(840, KeyCode.Escape)
-        .Tap(880, 110f, -100f);
+        .Tap(870, 0f, 10f)
+        .Tap(900, 500f, 300f)
+        .Key(940, KeyCode.Escape)
+        .Tap(980, 110f, -100f);
 
-    private const int Length = 960;
+    private const int Length = 1060;
 
     private static string Play(Func<TickScript, int> run)
     {
@@ -95,10 +96,10 @@ public class FrameDeterminismTests
         Assert.False(ShellWorld.Shows("Canvas_Chat/Screen_Chat"));
         RunTo(701);
         Assert.True(ShellWorld.Shows("Canvas_Option/Screen_Option"));
-        RunTo(835);
+        RunTo(935);
         Assert.Equal("JP", Prefs.GetString("Lang"));
         Assert.False(ShellWorld.Shows("Canvas_Option/Screen_Option"));
-        RunTo(845);
+        RunTo(945);
         Assert.True(ShellWorld.Shows("Canvas_System/Popup_Confirm"));
         RunTo(Length);
         Assert.False(ShellWorld.Shows("Canvas_System/Popup_Confirm"));

@@ -105,6 +105,9 @@ public class KeyAfterClickTests
         Assert.True(Shows(Weapon), "one Escape closed two screens");
     }
 
+    /// <summary>Enter closes the message, the click on Sell asks "sell?": the second Enter, made before the question could be
+    /// read, answers nothing (it is neither taken for half of a double press nor for a yes); an Enter half a second after the
+    /// question was asked sells the piece.</summary>
     [Theory]
     [InlineData(0.25)]
     [InlineData(0.2)]
@@ -121,9 +124,11 @@ public class KeyAfterClickTests
         var piece = new Weapon { Slot = "Inven_Sword_1" };
         int price = Num.ParseInt(piece.GetOne("Price"));
         Assert.True(price > 0 && piece.GetOne("Lock_YN") != "Y");
-        // Enter closes the message, the click asks "sell?", the second Enter answers it.
         Assert.True(KeyClickKey(h.Host, KeyCode.Return, Centre(h.Host, Weapon + "/Info/Btn_Sell"), apart));
-        Assert.False(Shows(Confirm), "the second Enter was taken for half of a double press");
+        Assert.True(Shows(Confirm), "an Enter before the question could be read answered it");
+        Assert.Equal(gold, Prefs.GetInt("Gold", 0));
+        h.Host.PressKey(KeyCode.Return);
+        Assert.False(Shows(Confirm), "an Enter once the question could be read did not answer it");
         Assert.Equal(gold + price, Prefs.GetInt("Gold", 0));
         Assert.Equal("", new Weapon { Slot = "Inven_Sword_1" }.GetOne("Code"));
     }

@@ -377,7 +377,7 @@ public class LayerStackTests
         Assert.True(w.Host.TapAt(at.X, at.Y));
         Assert.False(w.MessageShown);
         w.Host.Advance(secondsApart - 1.0 / 60);
-        Assert.Equal(walks, w.Host.TapAt(at.X, at.Y));
+        Assert.Equal(walks, w.Host.TapAt(at.X, at.Y, atOnce: true));
         Assert.Equal(walks, w.Stage.Selected_Tile_No == "0_2");
     }
 

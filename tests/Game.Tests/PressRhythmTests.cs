@@ -223,7 +223,8 @@ public class PressRhythmTests
     {
         ["the party view and back, then a cell beside the party"] = new(
             w => w.UseFloor(new[] { "o1 o1 o1 o1 o1 po o1 o1 o1 o1", OpenRow, OpenRow, OpenRow }),
-            new[] { (Switch, 1.0), (Switch, 0.8) },
+            // The floor comes back under the switch's black: its cells take a press once it has stood half a second again.
+            new[] { (Switch, 1.0), (Switch, 1.6) },
             w => Camera.main!.WorldToScreenPoint(w.Stage.Tile!.transform.Find("0_1")!.position) is var t ? new Vector2(t.X, t.Y) : default,
             w => w.Host.RunUntil(() => w.Stage.Doll_Position_X == 1, 3)),
         ["a workshop's Later, then Give Up"] = new(

@@ -56,9 +56,13 @@ public class SightClockTests
     {
         if (way.StartsWith("retry offer: ", StringComparison.Ordinal))
         {
-            // The yes to "Give up this run?" is queued, to be handled by the window's next frame.
-            var w = ProgressQuestionTests.LeadToTheOffer(way["retry offer: ".Length..],
-                _ => Input.QueueTap(Widgets.RectOf(ShellWorld.Find("Popup_Confirm").transform.Find("Btn_Yes")!).center));
+            // The yes to "Give up this run?", once it can be pressed, is queued, to be handled by the window's next frame.
+            var w = ProgressQuestionTests.LeadToTheOffer(way["retry offer: ".Length..], r =>
+            {
+                var yes = Widgets.RectOf(ShellWorld.Find("Popup_Confirm").transform.Find("Btn_Yes")!).center;
+                Assert.True(r.Host.RunUntil(() => !Input.WaitsToBeRead(yes, Time.realTime), 2), "the yes never could be pressed");
+                Input.QueueTap(yes);
+            });
             return (w, w.SMC, Offer);
         }
         if (way == "continue the run on floor 57")

@@ -8,9 +8,10 @@ public sealed partial class HeadlessHost
     /// Taps the centre of the object's rectangle through the real hit-testing (so an overlay that
     /// covers it takes the tap instead) and runs one frame. True when the tap pressed the button the
     /// object belongs to (its own or the nearest one above it); for an object under no button, true
-    /// when the tap pressed any button. As a player taps: once what the tap lands on can be read (a screen
-    /// the game opened of itself that has not stood long enough takes no press, see <see cref="Sight"/>),
-    /// the frames until then run first; <paramref name="atOnce"/> presses now, whatever it lands on.
+    /// when the tap pressed any button. As a player taps: once what the tap lands on takes a press (a screen that must
+    /// be read first, see <see cref="Sight"/>, or a control that acts before it has stood half a second, see
+    /// <see cref="Reach"/>, takes none), the frames until then run first; <paramref name="atOnce"/> presses now, whatever
+    /// it lands on.
     /// </summary>
     public bool Tap(string path, bool atOnce = false)
     {
@@ -66,11 +67,13 @@ public sealed partial class HeadlessHost
     /// <summary>Presses the back key (Escape) and runs one frame (as <see cref="PressKey"/>).</summary>
     public void PressBack(bool atOnce = false) => PressKey(KeyCode.Escape, atOnce);
 
-    /// <summary>Presses and releases a key and runs one frame, once the layer on top can be read (as <see cref="Tap"/>);
-    /// <paramref name="atOnce"/> presses now.</summary>
+    /// <summary>Presses and releases a key and runs one frame, once what the key acts on takes it (as <see cref="Tap"/>,
+    /// see <see cref="Input.KeyWaits"/>); <paramref name="atOnce"/> presses now.</summary>
     public void PressKey(KeyCode key, bool atOnce = false)
     {
-        if (!atOnce) UntilReadable(null);
+        if (!atOnce)
+            for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.KeyWaits(key, Time.realTime); i++)
+                GameLoop.Frame(GameLoop.DefaultStep);
         Input.QueueKey(key);
         GameLoop.Frame(GameLoop.DefaultStep);
     }
@@ -78,9 +81,9 @@ public sealed partial class HeadlessHost
     /// <summary>The longest a tap or key waits for what it lands on to become readable.</summary>
     public const double ReadableWithin = 5;
 
-    /// <summary>Runs frames until a press made now at <paramref name="click"/> (a key: null) would reach a screen that can be
-    /// read; at most <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
-    private static void UntilReadable(Vector2? click)
+    /// <summary>Runs frames until a click made now at <paramref name="click"/> would reach what it lands on; at most
+    /// <see cref="ReadableWithin"/> seconds, then the press goes as it is.</summary>
+    private static void UntilReadable(Vector2 click)
     {
         for (int i = 0; i < ReadableWithin / GameLoop.DefaultStep && Input.WaitsToBeRead(click, Time.realTime); i++)
             GameLoop.Frame(GameLoop.DefaultStep);

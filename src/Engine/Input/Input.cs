@@ -32,7 +32,7 @@ public static class Input
 
     /// <summary>What a hold postponed (<see cref="ModalLayer.holdsTaps"/>), acted on once it is gone, in the order it was
     /// made: a click on one of the holding layer's postponed controls, or the back key for the holding layer.</summary>
-    private readonly record struct Keep(Vector2 point, ITapHandler? aim, ModalLayer layer, bool back);
+    private readonly record struct Keep(Vector2 point, ITapHandler? aim, ModalLayer layer, bool back, double at);
 
     private static readonly List<Keep> Kept = new();
 
@@ -118,11 +118,6 @@ public static class Input
     private static Vector2 _armedAt;
     private static double _armedTime, _pressTime;
 
-    /// <summary>The step in which the last press acted (a click that pressed something, a key that went down for the game).</summary>
-    private static int _actedStep = -1;
-
-    /// <summary>True during the step in which a press acted: what opens now opens in answer to it.</summary>
-    public static bool ActedThisStep => _actedStep == Time.frameCount;
     private static ScreenSeen? _armedOn;
 
     /// <summary>Grows with each scene loaded.</summary>
@@ -221,7 +216,17 @@ public static class Input
     public static bool BackKeyDown => DownThisFrame.Contains(KeyCode.Escape);
 
     /// <summary>How many times the back key was pressed this frame (two presses between two frames are two).</summary>
-    public static int BackKeyPresses { get; private set; }
+    public static int BackKeyPresses => BackTimes.Count;
+
+    /// <summary>When each of this frame's presses of the back key was made, on the real clock, in order.</summary>
+    public static IReadOnlyList<double> BackKeyTimes => BackTimes;
+
+    private static readonly List<double> BackTimes = new();
+    private static readonly Dictionary<KeyCode, double> KeyTimes = new();
+
+    /// <summary>When the key that went down this frame was pressed, on the real clock (the frame's time for a key that did
+    /// not go down).</summary>
+    public static double KeyDownAt(KeyCode key) => KeyTimes.TryGetValue(key, out var at) ? at : Time.realTime;
 
     public static bool anyKeyDown => DownThisFrame.Count > 0 || _pointerDownFrame;
 
@@ -252,7 +257,8 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         Taken.Clear();
-        BackKeyPresses = 0;
+        BackTimes.Clear();
+        KeyTimes.Clear();
         _pointerDownFrame = _pointerUpFrame = false;
         bool events = Pending.Count > 0 || ReplayKept();
         while (Pending.Count > 0)
@@ -283,9 +289,9 @@ public static class Input
                 {
                     // Acting now, it ends the double press of the press before it, and begins none.
                     _armed = false;
-                    k.layer.onBack?.Invoke();
+                    if (Reach.Takes(k.layer, k.at)) k.layer.onBack?.Invoke();
                 }
-                else if (k.aim != null && Shown(k.aim)) Press(k.point, (k.aim as Component)?.GetComponent<Graphic>(), k.aim, arms: false);
+                else if (k.aim is Component aim && Shown(k.aim) && Reach.Takes(aim, k.at)) Press(k.point, aim.GetComponent<Graphic>(), k.aim, arms: false);
             }
             catch (Exception ex) { Log.Error($"kept click failed: {ex}"); }
         }
@@ -310,15 +316,14 @@ public static class Input
     private static void Arm(KeyCode key, Vector2 at, double time)
     {
         _armed = true;
-        _actedStep = Time.frameCount;
         _armedKey = key;
         _armedAt = at;
         _armedTime = time;
-        _armedOn = ScreenSeen.Now(Reach(key, at));
+        _armedOn = ScreenSeen.Now(ReachOf(key, at));
     }
 
     /// <summary>What a press reaches: a click the spot it lands on, a key (null) the whole layer on top.</summary>
-    private static Vector2? Reach(KeyCode key, Vector2 at) => key == KeyCode.None ? at : null;
+    private static Vector2? ReachOf(KeyCode key, Vector2 at) => key == KeyCode.None ? at : null;
 
     /// <summary>True for the second half of a double press: a click (<paramref name="key"/> None) within the guard's distance
     /// of the last press that acted, when that was a click, or the same key as that press; within the guard's time of it; on a
@@ -339,7 +344,7 @@ public static class Input
             _armed = false;
             return false;
         }
-        return !ScreenSeen.Now(Reach(key, at)).Same(_armedOn!, Reach(key, at));
+        return !ScreenSeen.Now(ReachOf(key, at)).Same(_armedOn!, ReachOf(key, at));
     }
 
     /// <summary>True while less than the guard's half second has passed since <paramref name="since"/>, on the one real
@@ -406,20 +411,20 @@ public static class Input
             case Kind.KeyDown:
                 Held.Add(e.key);
                 double keyAt = MadeAt(e);
-                // A layer that has not stood long enough to be read when the key was pressed takes no key.
-                if (ModalLayer.UnseenAt(keyAt)) break;
+                // A key that the control it presses (or the layer it closes) does not take yet does nothing (see Reach).
+                if (KeyWaits(e.key, keyAt)) break;
                 if (e.key == KeyCode.Escape && ModalLayer.Top is { holdsTaps: true } hold)
                 {
                     // A hold holds the back key too: it acts on the holding layer once the hold ends (when that
                     // layer answers it), never on what lies under it or opens as it ends.
-                    if (hold.onBack != null && Kept.Count < MaxKeptTaps) Kept.Add(new Keep(default, null, hold, true));
+                    if (hold.onBack != null && Kept.Count < MaxKeptTaps) Kept.Add(new Keep(default, null, hold, true, keyAt));
                     break;
                 }
                 // The second press of a double press on a key acts on nothing the first one opened or uncovered.
                 if (SecondHalfOfADoublePress(e.key, default, keyAt)) break;
                 Arm(e.key, default, keyAt);
-                DownThisFrame.Add(e.key);
-                if (e.key == KeyCode.Escape) BackKeyPresses++;
+                if (DownThisFrame.Add(e.key)) KeyTimes[e.key] = keyAt;
+                if (e.key == KeyCode.Escape) BackTimes.Add(keyAt);
                 if (e.key == KeyCode.Backspace) TypeIntoFocused("\b");
                 else if (e.key == KeyCode.Return) InputField.Focused?.TypeText("\n");
                 break;
@@ -450,11 +455,28 @@ public static class Input
         return null;
     }
 
-    /// <summary>True when a press made at <paramref name="at"/> (on the real clock) reaches a screen that has not stood long
-    /// enough to be read: the layer on top, or, with none, a screen of the scene under the click (<paramref name="click"/>;
-    /// null for a key) that waits to be read (<see cref="Sight"/>).</summary>
-    public static bool WaitsToBeRead(Vector2? click, double at) =>
-        ModalLayer.UnseenAt(at) || (ModalLayer.Top == null && click is { } p && Widgets.HitTest(p) is { } under && Sight.UnseenAbove(under.transform, at) != null);
+    /// <summary>True when a click made at <paramref name="at"/> (on the real clock) at <paramref name="click"/> (null: the
+    /// layer on top only) reaches nothing yet: the layer on top, or a screen under the click, still waits to be read
+    /// (<see cref="Sight"/>), or the control it lands on does not take it yet (<see cref="Reach"/>).</summary>
+    public static bool WaitsToBeRead(Vector2? click, double at)
+    {
+        if (ModalLayer.UnseenAt(at)) return true;
+        if (click is not { } p || Widgets.HitTest(p) is not { } hit) return false;
+        if (Sight.UnseenAbove(hit.transform, at) != null) return true;
+        return NearestUp<ITapHandler>(hit.transform) is Component c && !Reach.Takes(c, at);
+    }
+
+    /// <summary>True when a press of <paramref name="key"/> made at <paramref name="at"/> reaches nothing yet, as a click does
+    /// (<see cref="WaitsToBeRead"/>): the layer on top waits to be read, or what the key acts on does not take it yet: for
+    /// the back key the layer that answers it (<see cref="ModalLayer.Answering"/>), for another key each button it presses
+    /// (<see cref="ButtonKeys"/>). A key nothing takes waits for nothing.</summary>
+    public static bool KeyWaits(KeyCode key, double at)
+    {
+        if (ModalLayer.UnseenAt(at)) return true;
+        if (key == KeyCode.Escape)
+            return !ModalLayer.Holding && ModalLayer.Answering() is { } l && !Reach.Takes(l, at);
+        return ButtonKeys.Pressed(key).Any(b => !Reach.Takes(b, at));
+    }
 
     private static void Down(Vector2 p, double at)
     {
@@ -523,7 +545,7 @@ public static class Input
         {
             // As with any click, the release must land on the control the press began on.
             if (_pressKept && _pressAim is Component c && _pressAimLayer != null && Widgets.RectOf(c.transform).Contains(p) && Kept.Count < MaxKeptTaps)
-                Kept.Add(new Keep(p, _pressAim, _pressAimLayer, false));
+                Kept.Add(new Keep(p, _pressAim, _pressAimLayer, false, _pressTime));
             _pressKept = _pressDropped = false;
             _pressAim = null;
             _pressAimLayer = null;
@@ -573,12 +595,12 @@ public static class Input
         Pressed.Clear();
         Taps.Clear();
         inputString = "";
-        BackKeyPresses = 0;
         _pointerHeld = _pointerDownFrame = _pointerUpFrame = _dragging = _pointerShown = _pressKept = _pressDropped = false;
         Kept.Clear();
         _armed = false;
         _armedOn = null;
-        _actedStep = -1;
+        KeyTimes.Clear();
+        BackTimes.Clear();
         _pressAim = null;
         _pressAimLayer = null;
         _hover = null;

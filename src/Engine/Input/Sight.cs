@@ -1,27 +1,25 @@
 namespace GloamHold.Engine;
 
 /// <summary>
-/// A screen whose presses must wait until it can be read. Each time it is shown of itself (a timer, a walk's end, an answer
-/// from afar, a scene starting: in no step where a press acted) it takes no press (click, tap, key) until it has stood
-/// drawn whole (its own fade done, nothing over the scene moving) for <see cref="waits"/> seconds, on the one real clock
-/// (<see cref="Time.realTime"/>), measured at the moment the press was made; steps that drew nothing add nothing. Shown in
-/// answer to the press that just acted, it waits for nothing more: the double-press guard already keeps the second half
-/// of that press off it for half a second (<see cref="Input.DoubleClickSeconds"/>), and any other press is the player's
-/// next one, at the game's pace. A layer (<see cref="ModalLayer"/>) is a sight; a screen of the scene that is no layer
-/// can carry one too.
+/// A screen that may have to be read before anything on it takes a press. Its opener says so for a showing
+/// (<see cref="MustBeSeen"/>: a message the game opens of itself, a question whose no gives progress up): that showing then
+/// takes no press (click, tap, key) until it has stood drawn whole (its own fade done, nothing over the scene moving) for the
+/// time given, on the one real clock (<see cref="Time.realTime"/>), measured at the moment the press was made; steps that
+/// drew nothing add nothing. Every other showing asks nothing of itself: what each of its controls does decides
+/// (<see cref="Reach"/>). A layer (<see cref="ModalLayer"/>) is a sight; a screen of the scene that is no layer can carry one too.
 /// </summary>
 public class Sight : Behaviour
 {
-    /// <summary>How long each showing waits before it takes a press (0: at once). Its owner says so once; each showing
-    /// (and <see cref="ShownAnew"/>) starts the wait again.</summary>
-    public float waits;
-
     /// <summary>How long this showing must stand before a press reaches it (0: at once).</summary>
     public float wait { get; private set; }
 
     /// <summary>True while what is drawn over the whole scene moves (a black lifting or falling): nothing is seen whole then.
     /// The game says what that is; null is never.</summary>
     public static Func<bool>? SceneMoving;
+
+    /// <summary>What is drawn over the whole scene when it moves (the black); null: nothing named. A control drawn over it is
+    /// seen whole while it moves (<see cref="Reach"/>).</summary>
+    public static Func<Transform?>? SceneCover;
 
     private static readonly List<Sight> Waiting = new();
 
@@ -31,6 +29,7 @@ public class Sight : Behaviour
         {
             Waiting.Clear();
             SceneMoving = null;
+            SceneCover = null;
         };
         GameLoop.AddDrawnHook(CountSight);
     }
@@ -50,9 +49,13 @@ public class Sight : Behaviour
         _wholeSince = double.NaN;
     }
 
-    /// <summary>Shown anew (a new question in a popup already shown): the owner's wait starts again, unless a press acted in
-    /// this step (what opens now answers it).</summary>
-    public void ShownAnew() => MustBeSeen(Input.ActedThisStep ? 0f : waits);
+    /// <summary>Shown anew (a new question in a popup already shown): what it asks of itself is done with, and every control on
+    /// it counts from the next drawn frame (<see cref="Reach.ShownAnew"/>).</summary>
+    public void ShownAnew()
+    {
+        MustBeSeen(0f);
+        Reach.ShownAnew(transform);
+    }
 
     /// <summary>Real seconds this showing has stood drawn whole on screen, by the clock now.</summary>
     public double StoodFor => Showing && !double.IsNaN(_wholeSince) ? Math.Max(0, Time.realTime - _wholeSince) : 0;
@@ -82,7 +85,7 @@ public class Sight : Behaviour
     }
 
     /// <summary>True while the layer's own picture still fades in.</summary>
-    private bool FadingIn()
+    internal bool FadingIn()
     {
         var g = GetComponent<Graphic>();
         if (g != null && Tween.IsMoving(g)) return true;
@@ -107,7 +110,8 @@ public class Sight : Behaviour
     protected override void OnEnable()
     {
         if (!Waiting.Contains(this)) Waiting.Add(this);
-        ShownAnew();
+        // A new showing asks nothing of itself until its opener says it must be seen.
+        MustBeSeen(0f);
     }
 
     protected override void OnDisable() => Waiting.Remove(this);

@@ -2,11 +2,39 @@ using System.Numerics;
 
 namespace GloamHold.Engine;
 
-/// <summary>A tappable control. Its listeners run when a tap reaches it while it is interactable.</summary>
+/// <summary>A tappable control. Its listeners run when a tap reaches it while it is interactable; what its press does
+/// (<see cref="effect"/>) decides when a press reaches it (<see cref="Reach"/>).</summary>
 public class Button : Behaviour, ITapHandler
 {
     public bool interactable = true;
     public readonly UIEvent onClick = new();
+
+    /// <summary>What a press on it does, said where its press is wired: it acts (the safe reading of a control nobody
+    /// described) or only informs.</summary>
+    public PressEffect effect = PressEffect.Acts;
+
+    /// <summary>For a control whose press does one thing or another as the game stands (a catcher that takes the next line,
+    /// or leaves for home): what it does now. Null: <see cref="effect"/>.</summary>
+    public Func<PressEffect>? effectNow;
+
+    /// <summary>What a press on it does now.</summary>
+    public PressEffect EffectNow => effectNow?.Invoke() ?? effect;
+
+    /// <summary>Since when it has stood drawn whole and pressable.</summary>
+    public PressClock Clock { get; private set; } = new();
+
+    /// <summary>Says that a press on it only closes or informs (it takes a press at once); returns it.</summary>
+    public Button Informs()
+    {
+        effect = PressEffect.Informs;
+        return this;
+    }
+
+    protected override void OnEnable() => Reach.Shown(this);
+
+    protected override void OnDisable() => Reach.Gone(this);
+
+    protected override void OnDestroy() => Reach.Gone(this);
 
     /// <summary>The graphic that shows the button's state (null: the image on the button's own object).</summary>
     public Graphic? targetGraphic;
@@ -38,6 +66,7 @@ public class Button : Behaviour, ITapHandler
         var c = (Button)base.CloneComponent();
         // Listeners are wired by whoever builds the object; copies start with their own list.
         typeof(Button).GetField(nameof(onClick))!.SetValue(c, onClick.Copy());
+        c.Clock = new PressClock();
         return c;
     }
 }

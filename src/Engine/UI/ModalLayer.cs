@@ -42,6 +42,20 @@ public class ModalLayer : Sight
     /// the layers under it and then to the scene.</summary>
     public Action? onBack;
 
+    /// <summary>What the back key does on this layer (<see cref="onBack"/>): it only closes (the default), or it answers
+    /// or acts, and then waits as a control that acts does (<see cref="Reach"/>).</summary>
+    public PressEffect backEffect = PressEffect.Informs;
+
+    /// <summary>For a layer whose back key does one thing or another as the game stands (a question's no): what it does
+    /// now. Null: <see cref="backEffect"/>.</summary>
+    public Func<PressEffect>? backEffectNow;
+
+    /// <summary>What the back key does on this layer now.</summary>
+    public PressEffect BackEffectNow => backEffectNow?.Invoke() ?? backEffect;
+
+    /// <summary>Since when the layer has stood drawn whole on top.</summary>
+    public PressClock BackClock { get; } = new();
+
     /// <summary>The colour of the shade under the top dimming layer.</summary>
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
@@ -69,6 +83,7 @@ public class ModalLayer : Sight
     {
         if (!Enabled.Contains(this)) Enabled.Add(this);
         base.OnEnable();
+        Reach.Shown(this);
         ShownSerial = ++_shows;
         Changes++;
     }
@@ -77,6 +92,7 @@ public class ModalLayer : Sight
     {
         Enabled.Remove(this);
         base.OnDisable();
+        Reach.Gone(this);
         Changes++;
     }
 
@@ -84,6 +100,7 @@ public class ModalLayer : Sight
     {
         Enabled.Remove(this);
         base.OnDestroy();
+        Reach.Gone(this);
         Changes++;
     }
 
@@ -157,19 +174,29 @@ public class ModalLayer : Sight
     /// <summary>True while the top layer holds taps back (a short block).</summary>
     public static bool Holding => Top is { holdsTaps: true };
 
-    /// <summary>Asks the shown layers for the back key, top first; false when none answers it. A holding
-    /// layer on top holds the key (true: nothing under it is asked).</summary>
-    public static bool Back()
+    /// <summary>The layer the back key closes: the nearest shown layer, top first, that answers it (a layer with no back
+    /// action leaves the key to the one under it); null when none does.</summary>
+    public static ModalLayer? Answering()
     {
-        if (Holding) return true;
         var shown = Shown();
         for (int i = shown.Count - 1; i >= 0; i--)
-        {
-            var l = shown[i];
-            if (l.onBack == null) continue;
-            l.onBack();
-            return true;
-        }
-        return false;
+            if (shown[i].onBack != null) return shown[i];
+        return null;
     }
+
+    /// <summary>One press of the back key, made at <paramref name="at"/> on the real clock: the layer that answers it
+    /// (<see cref="Answering"/>) does its back action when the press reaches it (<see cref="Reach.Takes"/>), and the layer on
+    /// top can be read; false when no layer answers it. A holding layer on top holds the key, and a press that reaches
+    /// nothing yet does nothing: true for both (nothing under them is asked).</summary>
+    public static bool Back(double at)
+    {
+        if (Holding) return true;
+        var l = Answering();
+        if (l == null) return false;
+        if (!UnseenAt(at) && Reach.Takes(l, at)) l.onBack!();
+        return true;
+    }
+
+    /// <summary>As <see cref="Back(double)"/> for a press made now.</summary>
+    public static bool Back() => Back(Time.realTime);
 }

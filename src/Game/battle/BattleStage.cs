@@ -193,8 +193,8 @@ public static class BattleStage
         Btn("Btn_Right", panel, 492f, 22f, 56f, 40f, ">", () => bmc.ClickMoveBtn("Back"));
         Caption(Btn("Btn_Auto", panel, 430f, -26f, 56f, 40f, "", bmc.ClickAutoBattle), "Battle_Btn_Auto");
         Caption(Btn("Btn_DeBuffControl", panel, 492f, -26f, 56f, 40f, "", bmc.ClickDeBuffControl), "Battle_Btn_DeBuffControl");
-        Btn("Btn_SkillDesc", panel, 570f, 22f, 80f, 40f, "?", bmc.OpenSkillDescScreen);
-        Btn("Btn_SkillCancel", panel, 570f, -26f, 80f, 40f, "X", bmc.TargetMarkOff).gameObject.SetActive(false);
+        Btn("Btn_SkillDesc", panel, 570f, 22f, 80f, 40f, "?", bmc.OpenSkillDescScreen).Informs();
+        Btn("Btn_SkillCancel", panel, 570f, -26f, 80f, 40f, "X", bmc.TargetMarkOff).Informs().gameObject.SetActive(false);
         Btn("Btn_UseSkill", panel, 620f, 60f, 40f, 30f, "", () => { }).gameObject.SetActive(false);
         var passive = Btn("Btn_Passive", panel, -160f, -26f, 100f, 40f, "", () => bmc.MMC?.OpenPassiveScreenFromUnitSkillScreen());
         SceneKit.Term(Label("Txt", passive.gameObject, 0f, 0f, 100f, 40f, 16, Color.white), "Home_Btn_Passive");
@@ -218,7 +218,7 @@ public static class BattleStage
             t.wrap = true;
             t.alignment = TextAnchor.MiddleLeft;
         }
-        Btn("Btn_Close", screen.gameObject, 410f, 230f, 50f, 40f, "X", bmc.CloseSkillDescScreen);
+        Btn("Btn_Close", screen.gameObject, 410f, 230f, 50f, 40f, "X", bmc.CloseSkillDescScreen).Informs();
         screen.gameObject.SetActive(false);
         bmc.Screen_SkillInfo = screen.gameObject;
     }

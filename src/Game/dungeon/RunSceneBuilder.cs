@@ -67,7 +67,7 @@ public static class RunSceneBuilder
         EventScreenBuilder.Build(() => Stage()?.EVENTC);
         var test = Canvas("Canvas_Test", CanvasOrders.Test);
         Rect("Screen_Test", test, 0f, 0f, 600f, 400f, false);
-        Btn("Btn_All", test, 600f, -330f, 60f, 40f, "T", () => Stage()?.TEMC?.OpenCloseTestScreen());
+        Btn("Btn_All", test, 600f, -330f, 60f, 40f, "T", () => Stage()?.TEMC?.OpenCloseTestScreen()).Informs();
         foreach (var panel in new[] { "Test_Enemy", "Test_Team", "Test_ETC" }) Rect(panel, test.transform.Find("Screen_Test")!.gameObject, 0f, 0f, 600f, 400f, false);
     }
 
@@ -98,7 +98,7 @@ public static class RunSceneBuilder
         var img = Img("Img", el, 0f, 0f, 28f / rest, 28f / rest, Color.white, true);
         img.sprite = Resources.LoadSprite(StatusIcon + icon);
         img.transform.localScale = new Vector3(rest, rest, 1f);
-        img.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon(tapType));
+        img.gameObject.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.ClickStatusIcon(tapType));
         Label("Txt", el, 18f + textWidth / 2f, 0f, textWidth, 40f, 22);
     }
 
@@ -112,7 +112,7 @@ public static class RunSceneBuilder
         var floor = Rect("Floor", _status, -360f, 0f, 260f, 44f);
         var fimg = Img("Img", floor, 0f, 0f, 28f, 28f, Color.white, true);
         fimg.sprite = Resources.LoadSprite(StatusIcon + "Stair 1");
-        fimg.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickStatusIcon("Floor"));
+        fimg.gameObject.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.ClickStatusIcon("Floor"));
         Label("Txt", floor, 128f, 0f, 220f, 40f, 22);
         for (int i = 0; i < RunChecks.KeyTypes.Length; i++) Counter(_status, RunChecks.KeyTypes[i], 136f + i * 62f, "Box/" + RunChecks.KeyTypes[i], RunChecks.KeyTypes[i], 0.6f, 28f);
         foreach (Transform t in _status.transform.Children.ToArray())
@@ -121,7 +121,7 @@ public static class RunSceneBuilder
         var toggle = Img("Btn_ArtiBag", arti, 0f, 0f, 36f, 36f, Color.Rgb(200, 160, 255), true);
         toggle.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ClickArtiBag());
         var screenBtn = Img("Btn_Screen", _status, 558f, 334f, 48f, 44f, Color.Rgb(60, 54, 70), true);
-        screenBtn.gameObject.AddComponent<Button>().onClick.AddListener(() => Stage()?.ButtonClick_ChangeStageScreen());
+        screenBtn.gameObject.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.ButtonClick_ChangeStageScreen());
         // The switch shows the view it leads to: the party view while the map is shown.
         Img("Img", screenBtn.gameObject, 0f, 0f, 32f, 32f, Color.white).sprite = Resources.LoadSprite(RunStatusArt.TeamIcon);
         Btn("Btn_GiveUp", _status, 590f, -225f, 90f, 40f, "", () => Stage()?.GiveUp_Step_1(), Color.Rgb(110, 40, 40));
@@ -166,7 +166,7 @@ public static class RunSceneBuilder
             var s = Rect("Slot_" + k, wl, -385f + (k - 1) * 110f, 0f, 90f, 90f, false);
             var iw = Img("Img_Weapon", s, 0f, 0f, 86f, 86f, Slot, true).gameObject;
             int slot = k;
-            iw.AddComponent<Button>().onClick.AddListener(() => Stage()?.OpenRewardWeaponInfoDetail(slot));
+            iw.AddComponent<Button>().Informs().onClick.AddListener(() => Stage()?.OpenRewardWeaponInfoDetail(slot));
             Img("Img_BackColor", iw, 0f, 0f, 86f, 86f, Color.white);
             Img("Img_Back", iw, 0f, -34f, 86f, 18f, Color.white, false, false);
             Img("Img", iw, 0f, 0f, 70f, 70f, Color.white).preserveAspect = true;
@@ -226,9 +226,10 @@ public static class RunSceneBuilder
             Img("Img_Rune", slot, 0f, 0f, 24f, 24f, Color.white);
         }
         BtnTerm("Btn_Get", info, 200f, -240f, 180f, 50f, "Screen_ItemInfo_4", () => Stage()?.ClickItemInfoBtn());
-        BtnTerm("Btn_Sell", info, 0f, -240f, 180f, 50f, "Stage_Manager_Sell", () => Stage()?.SellItemInfoItem_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 0f, -240f, 180f, 50f, "Stage_Manager_Sell", () => Stage()?.SellItemInfoItem_Step_1()).Informs();
         BtnTerm("Btn_Lock", info, -200f, -240f, 180f, 50f, "Stage_Manager_Lock", () => Stage()?.ClickItemInfoLockBtn());
-        BtnTerm("Btn_SetOption", info, 300f, 200f, 120f, 40f, "Stage_Manager_SetInfo", () => Stage()?.OpenSetInfo());
+        BtnTerm("Btn_SetOption", info, 300f, 200f, 120f, 40f, "Stage_Manager_SetInfo", () => Stage()?.OpenSetInfo()).Informs();
 
         var set = Img("SetInfo", screen, 0f, 0f, 700f, 460f, Panel, true, false).gameObject;
         Txt("Txt_Name", set, 0f, 190f, 660f, 40f, "", 28);
@@ -240,7 +241,7 @@ public static class RunSceneBuilder
             Txt("Txt_Star", s, 0f, -40f, 30f, 14f, "", 12).gameObject.SetActive(false);
         }
         Label("Txt_SetOption_Value", set, 20f, -40f, 640f, 200f, 20, TextAnchor.UpperLeft);
-        Btn("Btn_Close", set, 320f, 200f, 40f, 40f, "X", () => Stage()?.CloseSetInfo());
+        Btn("Btn_Close", set, 320f, 200f, 40f, 40f, "X", () => Stage()?.CloseSetInfo()).Informs();
     }
 
     /// <summary>The run's managers, added under the scene's "Manager" while it is still inactive.</summary>

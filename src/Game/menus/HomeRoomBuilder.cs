@@ -62,7 +62,8 @@ public static class HomeRoomBuilder
             ("Btn_Tip", "Home_Btn_Tip", () => mmc()?.OpenTipScreen("")),
             ("Btn_TempInven", "Weapons_TempTitle", () => mmc()?.clickMenuObject("TempInven")),
         };
-        for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act);
+        // Each opens a screen of home to look at; what is done there waits on that screen's own buttons.
+        for (int i = 0; i < left.Length; i++) BtnTerm(left[i].Name, main, -560f, 200f - i * 70f, 140f, 56f, left[i].Term, left[i].Act).Informs();
         // The temporary inventory's name, the one its screen bears, is two words in English: two lines rather than one shrunk.
         main.transform.Find("Btn_TempInven/Txt")!.gameObject.GetComponent<Text>()!.wrap = true;
 
@@ -89,7 +90,7 @@ public static class HomeRoomBuilder
                 "Pet" => () => mmc()?.OpenPetFromHome(),
                 "Rank" => () => mmc()?.FIRESTORE?.OpenRankScreen(),
                 _ => throw new InvalidOperationException("no action for the room's button " + bottom[i]),
-            });
+            }).Informs();
     }
 
     private static void Counter(GameObject main, string name, float x)

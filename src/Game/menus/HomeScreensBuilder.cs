@@ -32,12 +32,12 @@ public static class HomeScreensBuilder
         var scr = Screen("ListBook", CanvasOrders.ListBook);
         Label(scr, "Txt_Title", -400f, 325f, 400f, 40f, "Home_Book_Title", 28);
         Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseListBook());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseListBook()).Informs();
         (string Type, string Term)[] types = { ("Character", "Home_Book_Character"), ("Artifact", "Artifact"), ("Res", "Screen_ArtifactInven_4") };
         for (int i = 0; i < types.Length; i++)
         {
             string t = types[i].Type;
-            BtnTerm("Btn_" + t, scr, -20f + i * 170f, 305f, 160f, 46f, types[i].Term, () => mmc()?.ChangeListBookType(t));
+            BtnTerm("Btn_" + t, scr, -20f + i * 170f, 305f, 160f, 46f, types[i].Term, () => mmc()?.ChangeListBookType(t)).Informs();
         }
         var chars = Rect("Character_Page", scr, 0f, -20f, 1240f, 600f);
         var list = Rect("SlotList", Rect("Inven", chars, 0f, 0f, 1240f, 600f), 0f, 0f, 1240f, 600f);
@@ -63,14 +63,14 @@ public static class HomeScreensBuilder
         }
         Txt("Txt_NoArti", arts, 0f, 0f, 800f, 60f, "", 24).gameObject.SetActive(false);
         var page = Rect("Page", scr, 0f, -330f, 400f, 44f);
-        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev"));
+        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeListBookPage("Prev")).Informs();
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
-        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next"));
+        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeListBookPage("Next")).Informs();
         // The illustration panel hangs from its bottom-right corner, where the character illustrations are placed from;
         // it stops above the page row, so the page buttons stay in sight and take their taps.
         var illust = Img("CharacterIllust", scr, 640f, -310f, 790f, 670f, Panel, taps: true, active: false).gameObject;
         illust.transform.pivot = new Vector2(1f, 0f);
-        BtnTerm("Btn_Close", illust, -50f, 640f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook());
+        BtnTerm("Btn_Close", illust, -50f, 640f, 90f, 46f, "Home_Close", () => mmc()?.CloseIllustInListBook()).Informs();
     }
 
     // ---------------- passive skills and tips ----------------
@@ -94,26 +94,26 @@ public static class HomeScreensBuilder
             Txt("Txt_Title", row, 0f, 26f, 460f, 28f, "", 20).color = Color.Rgb(240, 210, 120);
             Txt("Txt_Desc", row, 0f, -12f, 460f, 56f, "", 15);
         }
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePassiveScreen()).Informs();
     }
 
     private static void BuildTips(Func<Menu_Manager_Cntr?> mmc)
     {
         var scr = Screen("Tip", CanvasOrders.Tip);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Tips", 28);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTipScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTipScreen()).Informs();
         var select = Rect("Select", scr, 0f, 260f, 600f, 50f);
         string[] tabs = { "Home", "Dungeon", "Battle" };
         for (int i = 0; i < tabs.Length; i++)
         {
             string tab = tabs[i];
-            BtnTerm("Btn_" + tab, select, -200f + i * 200f, 0f, 180f, 48f, "Home_Tab_" + tab, () => mmc()?.OpenTipScreen(tab));
+            BtnTerm("Btn_" + tab, select, -200f + i * 200f, 0f, 180f, 48f, "Home_Tab_" + tab, () => mmc()?.OpenTipScreen(tab)).Informs();
         }
         var tip = Rect("Tip", scr, 0f, -60f, 1200f, 560f);
         for (int i = 1; i <= 14; i++)
         {
             int no = i, col = (i - 1) / 7, row = (i - 1) % 7;
-            var e = Btn("Tip_" + i, tip, -300f + col * 600f, 240f - row * 74f, 580f, 64f, "", () => mmc()?.OpenTipMessage(no), Cell).gameObject;
+            var e = Btn("Tip_" + i, tip, -300f + col * 600f, 240f - row * 74f, 580f, 64f, "", () => mmc()?.OpenTipMessage(no), Cell).Informs().gameObject;
             Txt("Txt_Tip", e, 0f, 0f, 560f, 60f, "", 20, TextAnchor.MiddleLeft);
         }
     }
@@ -144,8 +144,8 @@ public static class HomeScreensBuilder
         var scr = Screen("ArtifactInven", CanvasOrders.ArtifactInven);
         Txt("Txt_Title", scr, -400f, 325f, 400f, 40f, "", 28);
         Fit(Txt("Txt_Desc", scr, -400f, 290f, 420f, 30f, "", 16)).color = Color.Rgb(190, 180, 190);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen());
-        BtnTerm("Btn_Sort", scr, -60f, 300f, 120f, 44f, "Home_Sort", () => mmc()?.OpenArtiSortType());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseArtifactScreen()).Informs();
+        BtnTerm("Btn_Sort", scr, -60f, 300f, 120f, 44f, "Home_Sort", () => mmc()?.OpenArtiSortType()).Informs();
         var full = Btn("Btn_OnlyFullArti", scr, 30f, 300f, 40f, 40f, "", () => mmc()?.ClickFullArtiButton(), Color.white);
         Label(full.gameObject, "Txt", 70f, 0f, 100f, 30f, "Home_OnlyFull", 14, TextAnchor.MiddleLeft);
         var fav = Btn("Btn_Favorit", scr, 160f, 300f, 40f, 40f, "", () => mmc()?.ChangeFavoriteOnly(), Color.white);
@@ -180,9 +180,9 @@ public static class HomeScreensBuilder
             Txt("Txt_ArtiCost", art, 26f, 26f, 30f, 24f, "", 14);
         }
         var page = Rect("Page", scr, 0f, -330f, 400f, 44f);
-        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeArtiInvenPage("Prev"));
+        Btn("Btn_Prev", page, -120f, 0f, 80f, 40f, "◀", () => mmc()?.ChangeArtiInvenPage("Prev")).Informs();
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
-        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeArtiInvenPage("Next"));
+        Btn("Btn_Next", page, 120f, 0f, 80f, 40f, "▶", () => mmc()?.ChangeArtiInvenPage("Next")).Informs();
         Txt("Txt_Empty", scr, 0f, 0f, 800f, 60f, "", 24);
 
         var sort = Img("Window_ArtiSortType", scr, -60f, 200f, 220f, 150f, Frame, taps: true, active: false).gameObject;
@@ -209,7 +209,7 @@ public static class HomeScreensBuilder
     {
         var scr = Screen("Position", CanvasOrders.Position);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Position_Title", 28);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePositionScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.ClosePositionScreen()).Informs();
 
         var portraits = Rect("Portrait", scr, -330f, 175f, 560f, 220f);
         for (int k = 1; k <= 3; k++)
@@ -218,7 +218,7 @@ public static class HomeScreensBuilder
             var p = Btn("Portrait_" + k, portraits, -185f + (k - 1) * 185f, 0f, 165f, 210f, "", () => mmc()?.SelectPosition(pos), Cell).gameObject;
             Label(p, "Txt_Position", 0f, 88f, 160f, 28f, "Home_Position_" + k, 18);
             Rect("Img_Portrait_Mask", p, 0f, 0f, 150f, 150f).AddComponent<RectMask2D>();
-            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.OpenPassiveScreenFromPositionScreen(pos));
+            BtnTerm("Btn_Passive", p, -40f, -85f, 76f, 32f, "Home_Btn_Passive", () => mmc()?.OpenPassiveScreenFromPositionScreen(pos)).Informs();
             var mainBtn = Btn("Btn_MainUnit", p, 55f, -85f, 36f, 36f, "", () => mmc()?.ClickMainUnitBtn(pos), Color.white);
             Legible(Label(mainBtn.gameObject, "Txt", 0f, 26f, 80f, 20f, "Home_MainUnit", 14));
         }
@@ -245,9 +245,9 @@ public static class HomeScreensBuilder
             var star = Rect("Star", e, 0f, -95f, 120f, 20f);
             for (int i = 1; i <= 5; i++) Img("Img_Star_" + i, star, -44f + (i - 1) * 22f, 0f, 18f, 18f, Color.white);
         }
-        var up = Btn("Btn_PageUp", list, -120f, -170f, 90f, 40f, "▲", () => mmc()?.UnitListPageUpOrDown_Position("Up"));
+        var up = Btn("Btn_PageUp", list, -120f, -170f, 90f, 40f, "▲", () => mmc()?.UnitListPageUpOrDown_Position("Up")).Informs();
         Txt("Txt_Page", list, 0f, -170f, 120f, 40f, "1/15", 22);
-        Btn("Btn_PageDown", list, 120f, -170f, 90f, 40f, "▼", () => mmc()?.UnitListPageUpOrDown_Position("Down"));
+        Btn("Btn_PageDown", list, 120f, -170f, 90f, 40f, "▼", () => mmc()?.UnitListPageUpOrDown_Position("Down")).Informs();
         _ = up;
 
         var right = Rect("Right_Menu", scr, 300f, -10f, 640f, 660f);
@@ -295,7 +295,7 @@ public static class HomeScreensBuilder
     {
         var scr = Screen("Dungeon", CanvasOrders.Dungeon);
         Label(scr, "Txt_Title", -330f, 325f, 500f, 40f, "Home_Dungeon_Title", 28);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseDungeonScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseDungeonScreen()).Informs();
 
         var map = Rect("Map", scr, -420f, 20f, 380f, 560f);
         var imgMap = Rect("Img_Map", Rect("Img_Mask", map, 0f, 0f, 380f, 560f), 0f, 0f, 380f, 560f);
@@ -449,7 +449,7 @@ public static class HomeScreensBuilder
         Txt("Txt_Title", opt, 0f, 60f, 200f, 24f, "", 16);
         for (int i = 1; i <= 5; i++) Txt("Txt_" + i, opt, 0f, 40f - i * 22f, 480f, 22f, "", 16);
         Rect("Rune", info, 0f, -80f, 10f, 10f);
-        BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.OpenSetInfo("ItemInfo"));
+        BtnTerm("Btn_SetOption", info, 180f, -60f, 120f, 40f, "Home_SetOption", () => mmc()?.OpenSetInfo("ItemInfo")).Informs();
         Legible(Txt("Txt_CantConfirm", info, 0f, -170f, 480f, 60f, "", 18));
         BtnTerm("Btn_O", info, -90f, -240f, 150f, 52f, "Home_Pick", () => mmc()?.ConfirmRewardArmor("Y"));
         BtnTerm("Btn_X", info, 90f, -240f, 150f, 52f, "Home_Close", () => mmc()?.ConfirmRewardArmor("N"));

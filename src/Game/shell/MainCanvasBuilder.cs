@@ -14,7 +14,7 @@ public static class MainCanvasBuilder
         var main = Canvas("Canvas_Main", CanvasOrders.Main);
         Img("Back", main, 0f, 0f, 1280f, 720f, background);
         Term(Txt("Txt_Scene", main, 0f, 300f, 800f, 50f, "", 36), "Game_Name");
-        Btn("Btn_Option", main, 580f, 310f, 90f, 60f, "⚙", () => omc()?.OpenOptionScreen());
+        Btn("Btn_Option", main, 580f, 310f, 90f, 60f, "⚙", () => omc()?.OpenOptionScreen()).Informs();
         return main;
     }
 }

@@ -20,7 +20,7 @@ public static class OptionCanvasBuilder
         Btn("Txt_OptionTitle", so, 0f, 300f, 400f, 44f, "", () => omc()?.OptionTitle_Click(), new Color(0f, 0f, 0f, 0f))
             .gameObject.AddComponent<Text>();
         Term(Txt("Txt_Title", so, 0f, 300f, 400f, 44f, "", 32), "Option_Title");
-        BtnTerm("Btn_Close", so, 500f, 300f, 80f, 44f, "System_Manager_Close", () => omc()?.CloseOptionScreen());
+        BtnTerm("Btn_Close", so, 500f, 300f, 80f, 44f, "System_Manager_Close", () => omc()?.CloseOptionScreen()).Informs();
         SliderRow(so, "Slider_BGM", 230f, "Option_Music", () => omc()?.BGMVolumeChange());
         SliderRow(so, "Slider_SFX", 180f, "Option_Effect", () => omc()?.SFXVolumeChange());
         if (stage) RunOptions(so, omc);
@@ -46,7 +46,7 @@ public static class OptionCanvasBuilder
     {
         Txt("Txt_FIREBASE_ID", so, -200f, 90f, 600f, 60f, "", 20);
         Txt("Txt_Ver", so, 400f, -300f, 200f, 30f, "", 18);
-        Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => omc()?.OpenLangSelect());
+        Btn("Btn_Lang", so, 300f, 110f, 200f, 50f, "ENGLISH", () => omc()?.OpenLangSelect()).Informs();
         var pl = Img("Popup_Lang", so, 0f, 0f, 420f, 420f, SystemCanvasBuilder.Panel.WithAlpha(1f), true, active: false).gameObject;
         // The opened list covers the controls laid out after it and takes the clicks over its area.
         var over = pl.AddComponent<Canvas>();

@@ -84,6 +84,9 @@ public static class SystemCanvasBuilder
         var bb = black.AddComponent<Button>();
         bb.interactable = false;
         bb.onClick.AddListener(() => bc.ScreenTouch());
+        // A tap on the catcher takes the next line or a message away, but on the caption of a peer the cloud could not read
+        // it leaves for home.
+        bb.effectNow = () => bc.TouchStatus == "GoLobby" ? PressEffect.Acts : PressEffect.Informs;
         // Enter and Space do what a tap on the catcher does: the next dialogue line, a message away.
         black.AddComponent<ButtonKeys>().keys = new[] { KeyCode.Return, KeyCode.Space };
     }
@@ -94,7 +97,10 @@ public static class SystemCanvasBuilder
         notice.AddComponent<TapBlocker>();
         Txt("Txt_Title", notice, 0f, 220f, 780f, 40f, "", 30);
         Txt("Txt_Desc", notice, 0f, 0f, 780f, 360f, "", 22, TextAnchor.UpperLeft);
-        BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice()).gameObject.AddComponent<ButtonKeys>();
+        var close = BtnTerm("Btn_Close", notice, 0f, -220f, 200f, 56f, "System_Manager_Close", () => smc()?.CloseSystemNoice());
+        // The server's notice closes on to what the server says: the game goes on (to home, to the dungeons) or quits.
+        close.effectNow = () => smc()?.FIRESTORE?.Function is "GameStart" or "GetOut" ? PressEffect.Acts : PressEffect.Informs;
+        close.gameObject.AddComponent<ButtonKeys>();
     }
 
     private static void Confirm(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -139,7 +145,7 @@ public static class SystemCanvasBuilder
         var label = Rect("Label", wd, 0f, 220f, 780f, 40f);
         Txt("Txt_Title", label, 0f, 0f, 780f, 40f, "", 28);
         Txt("Txt_Value", wd, 0f, -10f, 780f, 400f, "", 20, TextAnchor.UpperLeft);
-        BtnTerm("Btn_Close", wd, 0f, -225f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseWordDesc());
+        BtnTerm("Btn_Close", wd, 0f, -225f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseWordDesc()).Informs();
     }
 
     private static void Tip(GameObject cs, Func<System_Manager_Cntr?> smc)
@@ -147,7 +153,7 @@ public static class SystemCanvasBuilder
         var tip = Popup(cs, "Popup_Tip", 820f, 420f);
         Txt("Txt_Title", tip, 0f, 160f, 780f, 40f, "", 28);
         Txt("Txt_Desc", tip, 0f, -10f, 780f, 280f, "", 22, TextAnchor.UpperLeft);
-        BtnTerm("Btn_Close", tip, 0f, -175f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseTipScreen());
+        BtnTerm("Btn_Close", tip, 0f, -175f, 200f, 50f, "System_Manager_Close", () => smc()?.CloseTipScreen()).Informs();
     }
 
     /// <summary>The rune row, the previous/next arrows and the favourite check of the artifact popups.</summary>

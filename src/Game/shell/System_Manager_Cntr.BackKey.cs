@@ -7,11 +7,18 @@ public partial class System_Manager_Cntr
     /// <summary>Game time the exit question found; a no gives it back where nothing else resumes the game.</summary>
     private float _exitQuestionTimeScale = 1f;
 
-    /// <summary>One press of the back key: the layer on top does what its row of <see cref="LayerTable"/> says (closes
-    /// itself, answers its question, or leaves it standing); with no layer shown it asks whether to quit.</summary>
-    public void OnBackKey()
+    /// <summary>One press of the back key, made at <paramref name="at"/> on the real clock (NaN: now): it closes the nearest
+    /// thing that can be closed. The nearest layer that answers it does what its row of <see cref="LayerTable"/> says (closes
+    /// itself, answers its question, or leaves it standing) once the press reaches it; with none, the run's party view goes
+    /// back to the floor, as its own button does; with nothing left to close it asks whether to quit.</summary>
+    public void OnBackKey(double at = double.NaN)
     {
-        if (ModalLayer.Back()) return;
+        if (ModalLayer.Back(double.IsNaN(at) ? Time.realTime : at)) return;
+        if (STMC is { ShowTeamInfo_YN: "Y" } stage && stage.CheckClickOk("N"))
+        {
+            stage.ButtonClick_ChangeStageScreen();
+            return;
+        }
         AskToQuit();
     }
 

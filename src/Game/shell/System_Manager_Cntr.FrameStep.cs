@@ -10,7 +10,7 @@ public partial class System_Manager_Cntr
     /// </summary>
     protected override void Update()
     {
-        for (int i = 0; i < Input.BackKeyPresses; i++) OnBackKey();
+        foreach (double at in Input.BackKeyTimes) OnBackKey(at);
         OpenWaitingLayer();
         ShowWaitingToasts();
         ShowOwnMessage();

@@ -133,39 +133,6 @@ public partial class System_Manager_Cntr
     }
 
     /// <summary>
-    /// The layers whose presses only close them, and inform: each takes a press at once, whoever opened it, for the reason
-    /// given. Every other layer of <see cref="LayerTable"/>, and each screen of <see cref="ScreensThatAsk"/>, has buttons that
-    /// spend, pick, move the party or the scene, or answer, and waits until it can be read (<see cref="Sight"/>).
-    /// </summary>
-    internal IEnumerable<(GameObject? layer, string why)> InformOnlyTable()
-    {
-        yield return (Popup_Message, "a plain notice the player taps through; the next line or what its close leads on to waits in turn");
-        yield return (Popup_Img_Message, "a notice with a picture (\"New Depth!\", an outcome): its tap only closes it");
-        yield return (Popup_Title, "a notice with a title, tapped through");
-        yield return (Popup_Notice, "a refusal or a short notice: its tap only closes it");
-        yield return (Popup_WordDesc, "a word's meaning, shown over the text that named it");
-        yield return (Popup_Tip, "a tip; the new player's tips are opened of themselves and wait to be read (ShowTip)");
-        yield return (Black, "the black and the touch catcher: they hold or pass presses; the lines they catch taps for are given their wait by their opener");
-        if (BMC != null) yield return (BMC.Screen_SkillInfo, "a skill's description; its only button closes it");
-        var fs = FIRESTORE;
-        if (fs != null && Scene == "Home")
-        {
-            yield return (fs.Screen_WeaponView, "another team's weapon, looked at; it only closes");
-            yield return (fs.Screen_TeamView, "another team, looked at; its buttons show its pieces or close it");
-        }
-        if (SHMC is { } shop) yield return (shop.Screen_Illust, "the reveal of what was just bought; its Close only closes");
-    }
-
-    /// <summary>
-    /// The screens of the scene that are no layer (<see cref="NoLayerTable"/>) whose buttons spend, pick or move the party:
-    /// each showing waits until it can be read, as the layers do.
-    /// </summary>
-    internal IEnumerable<(GameObject? screen, string why)> ScreensThatAsk()
-    {
-        yield return (Child(SceneFind.Any("Canvas_Event"), "Screen_Event"), "a floor event's offer: its buttons pay, buy, sell or take, and it opens as a step ends");
-    }
-
-    /// <summary>
     /// What the game opens of itself, not in answer to the press that just acted, takes no press (click, tap, Escape, Enter)
     /// until it has stood drawn whole for <see cref="QuestionTable.SeenSeconds"/>: its own messages as their turn comes (the
     /// disk's warning, what the cloud refused), the tips of a new player's first floor, home and first fight, and the lines
@@ -180,33 +147,24 @@ public partial class System_Manager_Cntr
     }
 
     /// <summary>Puts a layer on each popup and screen of the table, and the hold on the touch catcher; what the black over
-    /// the scene does, for the layers' sight, is read by <see cref="BlackMoving"/>. Waiting until it can be read is every
-    /// layer's own: only the rows of <see cref="InformOnlyTable"/> take a press at once; the screens that ask wait too.</summary>
+    /// the scene does, for the layers' sight, is read by <see cref="BlackMoving"/>. What a press on each control does is said
+    /// where its press is wired (<see cref="Button.effect"/>); the back key on a question answers it as its row says
+    /// (<see cref="BackOnQuestion"/>), and then waits as a control that answers does.</summary>
     private void WireLayers()
     {
         Sight.SceneMoving = BlackMoving;
-        var informs = new HashSet<GameObject>();
-        foreach (var (o, _) in InformOnlyTable())
-            if (o != null) informs.Add(o);
+        Sight.SceneCover = () => Black?.transform;
         foreach (var (layer, close) in LayerTable())
         {
             if (layer == null || !layer.IsAlive) continue;
             var l = layer.GetComponent<ModalLayer>() ?? layer.AddComponent<ModalLayer>();
             l.onBack = close;
             l.dims = !CoversWindow(layer);
-            Waits(l, !informs.Contains(layer));
         }
+        foreach (var (popup, which) in new[] { (Popup_Confirm, QuestionPopup.Confirm), (Popup_Img_Confirm, QuestionPopup.ImageConfirm), (Popup_Input, QuestionPopup.Input) })
+            if (popup?.GetComponent<ModalLayer>() is { } l) l.backEffectNow = () => BackEffect(which);
         if (Black != null) (Black.GetComponent<ModalLayer>() ?? Black.AddComponent<ModalLayer>()).dims = false;
-        foreach (var (screen, _) in ScreensThatAsk())
-            if (screen != null && screen.IsAlive) Waits(screen.GetComponent<Sight>() ?? screen.AddComponent<Sight>(), true);
         BC?.SyncLayer();
-    }
-
-    /// <summary>Gives a layer or screen its wait; one already shown starts it now.</summary>
-    private static void Waits(Sight s, bool waits)
-    {
-        s.waits = waits ? QuestionTable.SeenSeconds : 0f;
-        if (s.Showing && s.wait != s.waits) s.ShownAnew();
     }
 
     /// <summary>True for a screen whose own picture already covers the whole window (it needs no shade).</summary>

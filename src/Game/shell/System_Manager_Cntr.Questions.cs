@@ -39,9 +39,21 @@ public partial class System_Manager_Cntr
         }
     }
 
+    /// <summary>What the back key does on the question a popup asks: it answers no where the question's no does something,
+    /// else it only closes the popup or leaves it standing.</summary>
+    internal PressEffect BackEffect(QuestionPopup popup)
+    {
+        var q = QuestionTable.Find(popup, PendingType(popup));
+        return q is { Back: QuestionBack.No, No: not null } ? PressEffect.Acts : PressEffect.Informs;
+    }
+
+    /// <summary>How many answers the questions have taken, yes or no, from their buttons or the back key.</summary>
+    internal int Answers { get; private set; }
+
     /// <summary>Answers the question a popup asks (its buttons' and the back key's way in).</summary>
     private void AnswerQuestion(QuestionPopup popup, string YN)
     {
+        Answers++;
         switch (popup)
         {
             case QuestionPopup.Confirm: ConfirmPopupConfirm(YN); break;
@@ -88,15 +100,14 @@ public partial class System_Manager_Cntr
         }
     }
 
-    /// <summary>A question asked in a popup is shown anew, even over the one it replaces: every question answers, so each
-    /// waits until it can be read as its layer does (<see cref="Sight"/>: asked of itself, until it has stood drawn whole;
-    /// asked by the press that just acted, under the double-press guard); one whose row says so waits to be seen whoever
-    /// asked it.</summary>
+    /// <summary>A question asked in a popup is shown anew, even over the one it replaces: its buttons answer, so each counts
+    /// from the next drawn frame before it takes a press (<see cref="Reach"/>), whoever asked it; one whose row says so waits
+    /// to be seen whole, its back key too.</summary>
     private void AskedAnew(GameObject? popup, QuestionPopup which)
     {
         var layer = popup?.GetComponent<ModalLayer>();
         if (layer == null) return;
+        layer.ShownAnew();
         if (QuestionTable.Find(which, PendingType(which))?.WaitsToBeSeen ?? false) layer.MustBeSeen(QuestionTable.SeenSeconds);
-        else layer.ShownAnew();
     }
 }

@@ -45,7 +45,7 @@ public static class RankScreensBuilder
             Img("Img_Rune", slot, 0f, 0f, 20f, 20f, Color.white);
         }
         if (info.transform.Find("Btn_RankClose") == null)
-            BtnTerm("Btn_RankClose", info, 200f, 250f, 100f, 40f, "Home_Close", () => fs()?.CloseRankTeamWeaponDetail()).gameObject.SetActive(false);
+            BtnTerm("Btn_RankClose", info, 200f, 250f, 100f, 40f, "Home_Close", () => fs()?.CloseRankTeamWeaponDetail()).Informs().gameObject.SetActive(false);
     }
 
     private static GameObject Screen(string word, int order)
@@ -93,7 +93,7 @@ public static class RankScreensBuilder
     {
         var scr = Screen("Rank", CanvasOrders.Rank);
         Term(Txt("Txt_Title", scr, -480f, 325f, 300f, 44f, "", 30), "Cloud_RankTitle").color = Gold;
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankScreen()).Informs();
         var types = Rect("DungeonTypeButtons", scr, 0f, 262f, 1000f, 60f);
         string[] codes = { "Beach", "Forest", "Snow", "Volcano", "Tower" };
         for (int n = 1; n <= 5; n++)
@@ -126,14 +126,14 @@ public static class RankScreensBuilder
                 Stars(unit, -20f, -40f, 14f);
             }
             BtnTerm("Btn_RankReward", slot, 400f, 0f, 110f, 46f, "Cloud_RankReward", () => fs()?.RankReward_Step_1(slotNo)).gameObject.SetActive(false);
-            BtnTerm("Btn_TeamView", slot, 525f, 0f, 120f, 46f, "Cloud_TeamView", () => fs()?.OpenRankTeamView(slotNo));
+            BtnTerm("Btn_TeamView", slot, 525f, 0f, 120f, 46f, "Cloud_TeamView", () => fs()?.OpenRankTeamView(slotNo)).Informs();
         }
         var page = Rect("Page", scr, -80f, -318f, 560f, 48f);
         (string Name, string Label, string Word, float X)[] controls = { ("Btn_First", "«", "First", -220f), ("Btn_Prev", "‹", "Prev", -130f), ("Btn_Next", "›", "Next", 130f), ("Btn_Last", "»", "Last", 220f) };
         foreach (var c in controls)
         {
             string word = c.Word;
-            Btn(c.Name, page, c.X, 0f, 76f, 44f, c.Label, () => fs()?.RankPage(word));
+            Btn(c.Name, page, c.X, 0f, 76f, 44f, c.Label, () => fs()?.RankPage(word)).Informs();
         }
         Txt("Txt_Page", page, 0f, 0f, 160f, 44f, "1/1", 24);
         BtnTerm("Btn_RankSearch", scr, 430f, -318f, 200f, 48f, "Cloud_MyTeam", () => fs()?.RankSearch());
@@ -148,13 +148,13 @@ public static class RankScreensBuilder
         var scr = Screen("TeamView", CanvasOrders.TeamView);
         Rect("Rank", scr, -560f, 325f, 64f, 64f);
         Txt("Txt_Desc", scr, 0f, 325f, 700f, 44f, "", 28).color = Gold;
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamView());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamView()).Informs();
         string[] positions = { "Front", "Middle", "Back" };
         for (int k = 1; k <= 3; k++)
         {
             string pos = positions[k - 1];
             float x = -300f + (k - 1) * 300f;
-            var frame = Btn("Btn_Unit_" + k, scr, x, 130f, 240f, 250f, "", () => fs()?.OpenRankTeamWeaponView(pos), Cell).gameObject;
+            var frame = Btn("Btn_Unit_" + k, scr, x, 130f, 240f, 250f, "", () => fs()?.OpenRankTeamWeaponView(pos), Cell).Informs().gameObject;
             var pic = Rect("RawImg", frame, 0f, 0f, 236f, 246f);
             var raw = pic.AddComponent<RawImage>();
             raw.texture = RenderTexture.Load("RawImage/TeamView_" + k);
@@ -179,7 +179,7 @@ public static class RankScreensBuilder
     private static void BuildWeaponView(Func<FIRESTORE?> fs)
     {
         var scr = Screen("WeaponView", CanvasOrders.WeaponView);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamWeaponView());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => fs()?.CloseRankTeamWeaponView()).Informs();
         Term(Txt("Txt_Title", scr, 240f, 325f, 400f, 40f, "", 26), "Cloud_Equipment").color = Gold;
         var visual = Rect("Visual", scr, 0f, 0f, 1280f, 720f);
         Txt("Txt_Name", visual, -380f, 300f, 360f, 40f, "", 28);
@@ -192,7 +192,7 @@ public static class RankScreensBuilder
         {
             int slotNo = k;
             float x = 20f + ((k - 1) % 5) * 124f, y = 190f - ((k - 1) / 5) * 150f;
-            var slot = Btn("Slot_" + k, visual, x, y, 112f, 136f, "", () => fs()?.OpenRankTeamWeaponDetail(slotNo), Cell).gameObject;
+            var slot = Btn("Slot_" + k, visual, x, y, 112f, 136f, "", () => fs()?.OpenRankTeamWeaponDetail(slotNo), Cell).Informs().gameObject;
             Img("Img_Weapon_Top", slot, 0f, 64f, 112f, 8f, Color.white);
             var w = Rect("Img_Weapon", slot, 0f, 6f, 104f, 104f);
             Img("Img_Back", w, 0f, -46f, 104f, 12f, Color.white);

@@ -43,7 +43,7 @@ public static class CostumeScreensBuilder
         var win = Img("Window_SkinType", parent, 0f, 0f, 1280f, 720f, new Color(0f, 0f, 0f, 0.6f), taps: true, active: false).gameObject;
         var box = Img("Box", win, 0f, 0f, 760f, 420f, Panel, taps: true).gameObject;
         Label(box, "Txt_Title", 0f, 170f, 600f, 50f, "Costume_Window_Title", 30);
-        BtnTerm("Btn_Close", box, 320f, 175f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkinTypeWindow());
+        BtnTerm("Btn_Close", box, 320f, 175f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkinTypeWindow()).Informs();
         for (int i = 0; i < CostumeParts.All.Length; i++)
         {
             var p = CostumeParts.All[i];
@@ -60,7 +60,7 @@ public static class CostumeScreensBuilder
     {
         var scr = Img("Screen_Skin", canvas, 0f, 0f, 1280f, 720f, Panel, taps: true, active: false).gameObject;
         Txt("Txt_Title", scr, -380f, 320f, 460f, 50f, "", 32, TextAnchor.MiddleLeft);
-        BtnTerm("Btn_Close", scr, 580f, 320f, 100f, 50f, "Home_Close", () => mmc()?.CloseSkinScreen());
+        BtnTerm("Btn_Close", scr, 580f, 320f, 100f, 50f, "Home_Close", () => mmc()?.CloseSkinScreen()).Informs();
 
         // The part strip: two columns down the left side.
         var strip = Rect("Buttons", scr, -470f, -10f, 320f, 600f);
@@ -120,7 +120,7 @@ public static class CostumeScreensBuilder
         var canvas = Canvas("Canvas_Pet", CanvasOrders.Pet);
         var scr = Img("Screen_Pet", canvas, 0f, 0f, 1280f, 720f, Panel, taps: true, active: false).gameObject;
         Label(scr, "Txt_Title", -380f, 320f, 460f, 50f, "Costume_Pet_Title", 32, TextAnchor.MiddleLeft);
-        BtnTerm("Btn_Close", scr, 580f, 320f, 100f, 50f, "Home_Close", () => mmc()?.ClosePetScreen());
+        BtnTerm("Btn_Close", scr, 580f, 320f, 100f, 50f, "Home_Close", () => mmc()?.ClosePetScreen()).Informs();
 
         // The list of pets: four columns, six rows.
         var list = Rect("PetButtons", scr, -440f, -20f, 400f, 600f);
@@ -145,8 +145,8 @@ public static class CostumeScreensBuilder
         raw.raycastTarget = false;
         var stars = Rect("Star", visual, 0f, -165f, 300f, 40f);
         for (int k = 1; k <= 5; k++) Img("Img_Star_" + k, stars, -100f + (k - 1) * 50f, 0f, 40f, 40f, Color.white);
-        Btn("Btn_Prev", scr, -150f, 70f, 60f, 60f, "◀", () => mmc()?.PreviewPet("Prev"));
-        Btn("Btn_Next", scr, 190f, 70f, 60f, 60f, "▶", () => mmc()?.PreviewPet("Next"));
+        Btn("Btn_Prev", scr, -150f, 70f, 60f, 60f, "◀", () => mmc()?.PreviewPet("Prev")).Informs();
+        Btn("Btn_Next", scr, 190f, 70f, 60f, 60f, "▶", () => mmc()?.PreviewPet("Next")).Informs();
         var baby = Rect("BabyMode", scr, 20f, -148f, 380f, 44f, active: false);
         var check = Btn("Btn_Baby", baby, -150f, 0f, 40f, 40f, "", () => mmc()?.ClickPetBabyButton(), Color.white);
         Img("Img_Check", check.gameObject, 0f, 0f, 28f, 28f, Color.Rgb(60, 170, 80));

@@ -51,12 +51,12 @@ public static class EquipmentScreensBuilder
         bar.interactable = false;
         bar.fillImage = fill;
         Legible(Txt("Txt_MainInfo", panel, 0f, 110f, 350f, 170f, "", 17, TextAnchor.UpperLeft));
-        BtnTerm("Btn_ATKTab", panel, -90f, 5f, 170f, 40f, "Equip_Tab_Attack", () => mmc()?.OpenUnitInfoDetailTab("ATK"));
-        BtnTerm("Btn_DEFTab", panel, 90f, 5f, 170f, 40f, "Equip_Tab_Defence", () => mmc()?.OpenUnitInfoDetailTab("DEF"));
+        BtnTerm("Btn_ATKTab", panel, -90f, 5f, 170f, 40f, "Equip_Tab_Attack", () => mmc()?.OpenUnitInfoDetailTab("ATK")).Informs();
+        BtnTerm("Btn_DEFTab", panel, 90f, 5f, 170f, 40f, "Equip_Tab_Defence", () => mmc()?.OpenUnitInfoDetailTab("DEF")).Informs();
         Txt("Txt_ATK_Detail", panel, 0f, -150f, 350f, 260f, "", 16, TextAnchor.UpperLeft);
         var def = Legible(Txt("Txt_DEF_Detail", panel, 0f, -150f, 350f, 260f, "", 16, TextAnchor.UpperLeft));
         def.gameObject.SetActive(false);
-        if (home) Btn("Btn_StatDetail", panel, 160f, 262f, 40f, 40f, "?", () => mmc()?.OpenStatDetailScreen());
+        if (home) Btn("Btn_StatDetail", panel, 160f, 262f, 40f, 40f, "?", () => mmc()?.OpenStatDetailScreen()).Informs();
     }
 
     // ---------------- upgrade window ----------------
@@ -101,7 +101,7 @@ public static class EquipmentScreensBuilder
         Img("Body", win, 0f, 0f, w, h, Panel, taps: true);
         float top = h / 2f - 30f;
         Term(Txt("Txt_Title", win, 0f, top, w - 60f, 40f, "", 26), titleTerm).color = Gold;
-        BtnTerm("Btn_Close", win, w / 2f - 60f, top, 90f, 44f, "Home_Close", close);
+        BtnTerm("Btn_Close", win, w / 2f - 60f, top, 90f, 44f, "Home_Close", close).Informs();
         return win;
     }
 
@@ -144,7 +144,7 @@ public static class EquipmentScreensBuilder
         Img("Back", scr, 0f, 0f, 1280f, 720f, Dim, taps: true);
         Img("Body", scr, 0f, 0f, 1200f, 640f, Panel, taps: true);
         Term(Txt("Txt_Title", scr, -380f, 290f, 400f, 40f, "", 26), "Equip_Detail_Title").color = Gold;
-        BtnTerm("Btn_Close", scr, 540f, 290f, 90f, 44f, "Home_Close", () => mmc()?.CloseUnitDetailScreen());
+        BtnTerm("Btn_Close", scr, 540f, 290f, 90f, 44f, "Home_Close", () => mmc()?.CloseUnitDetailScreen()).Informs();
         var stat = Rect("Stat", scr, -180f, -20f, 800f, 560f);
         string[] groups = { "Basic", "Offence", "Defence" };
         for (int gi = 0; gi < groups.Length; gi++)
@@ -156,7 +156,7 @@ public static class EquipmentScreensBuilder
             foreach (var e in Menu_Manager_Cntr.StatGlossary.Where(e => e.Group == groups[gi]))
             {
                 string name = e.StatName;
-                var b = Btn(e.Label, list, 0f, 210f - row++ * 44f, 250f, 40f, "", () => mmc()?.ShowStatDesc(name), Cell);
+                var b = Btn(e.Label, list, 0f, 210f - row++ * 44f, 250f, 40f, "", () => mmc()?.ShowStatDesc(name), Cell).Informs();
                 var label = Term(Txt("Txt", b.gameObject, 0f, 0f, 240f, 40f, "", 17), e.NameTerm);
                 var tw = b.gameObject.AddComponent<Twinkle_Cntr>();
                 tw.enabled = false;
@@ -177,7 +177,7 @@ public static class EquipmentScreensBuilder
         Img("Back", scr, 0f, 0f, 1280f, 720f, Dim, taps: true);
         Img("Body", scr, 0f, 0f, 760f, 520f, Panel, taps: true);
         Txt("Txt_Name", scr, 0f, 220f, 600f, 44f, "", 26).color = Gold;
-        BtnTerm("Btn_Close", scr, 320f, 220f, 90f, 44f, "Home_Close", () => mmc()?.CloseSetInfo());
+        BtnTerm("Btn_Close", scr, 320f, 220f, 90f, 44f, "Home_Close", () => mmc()?.CloseSetInfo()).Informs();
         for (int i = 1; i <= 8; i++)
         {
             int col = (i - 1) % 4, row = (i - 1) / 4;

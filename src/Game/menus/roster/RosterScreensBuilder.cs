@@ -148,7 +148,7 @@ public static class RosterScreensBuilder
         for (int k = 1; k <= 5; k++)
         {
             int no = k;
-            var s = Btn("Skill_" + k, skill, -130f + ((k - 1) % 3) * 130f, k <= 3 ? 50f : -80f, 110f, 110f, "", () => mmc()?.OpenSkillScreen(no), Cell).gameObject;
+            var s = Btn("Skill_" + k, skill, -130f + ((k - 1) % 3) * 130f, k <= 3 ? 50f : -80f, 110f, 110f, "", () => mmc()?.OpenSkillScreen(no), Cell).Informs().gameObject;
             var holder = Rect("Img_Skill", s, 0f, 0f, 110f, 110f);
             Img("Img_Skill", holder, 0f, 0f, 96f, 96f, Color.white).preserveAspect = true;
             Txt("Img_Plus", holder, 0f, 0f, 96f, 96f, "+", 48).color = Soft;
@@ -164,8 +164,13 @@ public static class RosterScreensBuilder
             ("Btn_StarUpgrade", "Menu_Manager_185", () => mmc()?.StarUpgrade_Step_1()),
             ("Btn_Fire", "Roster_Dismiss", () => mmc()?.UnitFire_Step_1()),
         };
-        for (int i = 0; i < buttons.Length; i++) BtnTerm(buttons[i].Name, actions, -315f + i * 126f, 0f, 118f, 44f, buttons[i].Term, buttons[i].Act);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseUnitScreen());
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = BtnTerm(buttons[i].Name, actions, -315f + i * 126f, 0f, 118f, 44f, buttons[i].Term, buttons[i].Act);
+            // The first four open a screen of the roster; the star upgrade and the dismissal ask before they act.
+            if (i < 4) b.Informs();
+        }
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseUnitScreen()).Informs();
 
         var list = Rect("Unit_List", scr, -150f, -235f, 1000f, 250f);
         Img("Frame", list, 0f, 0f, 690f, 270f, Frame);
@@ -187,9 +192,9 @@ public static class RosterScreensBuilder
             Img("Img_Class", blue, 0f, 0f, 26f, 26f, Color.white);
             Stars(e, 0f, -95f, 18f);
         }
-        Btn("Btn_PageUp", list, 440f, 70f, 90f, 56f, "▲", () => mmc()?.UnitListPageUpOrDown("Up"));
+        Btn("Btn_PageUp", list, 440f, 70f, 90f, 56f, "▲", () => mmc()?.UnitListPageUpOrDown("Up")).Informs();
         Txt("Txt_Page", list, 440f, 0f, 120f, 40f, "1/12", 22);
-        Btn("Btn_PageDown", list, 440f, -70f, 90f, 56f, "▼", () => mmc()?.UnitListPageUpOrDown("Down"));
+        Btn("Btn_PageDown", list, 440f, -70f, 90f, 56f, "▼", () => mmc()?.UnitListPageUpOrDown("Down")).Informs();
     }
 
     // ---------------- skills ----------------
@@ -222,7 +227,7 @@ public static class RosterScreensBuilder
         for (int k = 1; k <= 5; k++)
         {
             int no = k;
-            var s = Btn("Skill_Slot_" + k, slots, -256f + (k - 1) * 128f, 0f, 110f, 110f, "", () => mmc()?.OpenSkillScreen(no), Cell).gameObject;
+            var s = Btn("Skill_Slot_" + k, slots, -256f + (k - 1) * 128f, 0f, 110f, 110f, "", () => mmc()?.OpenSkillScreen(no), Cell).Informs().gameObject;
             var holder = Rect("Img_Skill", s, 0f, 0f, 110f, 110f);
             Img("Img_Skill", holder, 0f, 0f, 96f, 96f, Color.white).preserveAspect = true;
             Img("Img_Skill_Top", holder, 0f, 53f, 110f, 6f, Color.white);
@@ -254,14 +259,14 @@ public static class RosterScreensBuilder
         auto.raycastTarget = true;
         auto.gameObject.AddComponent<Button>().onClick.AddListener(() => mmc()?.ChangeSkillAutoType());
         Txt("Txt_Skill_Desc", desc, 0f, -40f, 600f, 150f, "", 17, TextAnchor.UpperLeft).color = Soft;
-        BtnTerm("Btn_LevelUp", desc, 210f, -170f, 160f, 46f, "Roster_LevelUp", () => mmc()?.OpenSkillUpgrade());
+        BtnTerm("Btn_LevelUp", desc, 210f, -170f, 160f, 46f, "Roster_LevelUp", () => mmc()?.OpenSkillUpgrade()).Informs();
         var price = Rect("Price", desc, 40f, -170f, 160f, 40f);
         Img("Img_Gold", price, -60f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Gold");
         Txt("Txt_Gold", price, 10f, 0f, 110f, 36f, "", 20, TextAnchor.MiddleLeft);
         BtnTerm("Btn_Change", desc, -210f, -170f, 160f, 46f, "Roster_Equip", () => mmc()?.ButtonClick_ChangeSkill());
 
         BtnTerm("Btn_Reset", scr, 470f, 330f, 130f, 46f, "Roster_SkillReset", () => mmc()?.ResetSkill_Step_1());
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkillScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkillScreen()).Informs();
         BuildSkillUpgrade(scr, mmc);
     }
 
@@ -283,7 +288,7 @@ public static class RosterScreensBuilder
         Txt("Arrow", pop, 0f, -30f, 40f, 40f, "▶", 30).color = Gold;
         var confirm = Btn("Confirm", pop, 0f, -240f, 520f, 50f, "", () => mmc()?.SkillLevelUp(), Color.Rgb(60, 130, 70)).gameObject;
         Txt("Txt_Confirm", confirm, 0f, 0f, 510f, 46f, "", 19);
-        BtnTerm("Btn_Close", pop, 400f, 240f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkillUpgrade());
+        BtnTerm("Btn_Close", pop, 400f, 240f, 90f, 46f, "Home_Close", () => mmc()?.CloseSkillUpgrade()).Informs();
     }
 
     // ---------------- a party member's equipment during a run ----------------
@@ -306,6 +311,6 @@ public static class RosterScreensBuilder
             int no = k;
             WeaponSlot(visual, "Slot_" + k, -168f + ((k - 1) % 5) * 84f, k <= 5 ? -60f : -140f, 74f, () => mmc()?.OpenTeamWeaponDetail(no));
         }
-        Btn("Btn_Close", visual, 185f, 140f, 40f, 36f, "×", () => mmc()?.CloseTeamWeaponView());
+        Btn("Btn_Close", visual, 185f, 140f, 40f, 36f, "×", () => mmc()?.CloseTeamWeaponView()).Informs();
     }
 }

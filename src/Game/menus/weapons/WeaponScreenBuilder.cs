@@ -79,7 +79,7 @@ public static class WeaponScreenBuilder
         BuildVisual(scr, mmc);
         BuildInven(scr, mmc);
         BuildDetail(scr, mmc);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseWeaponScreen()).Informs();
     }
 
     private static void BuildVisual(GameObject scr, Func<Menu_Manager_Cntr?> mmc)
@@ -89,8 +89,8 @@ public static class WeaponScreenBuilder
         const float x = -130f;
         Img("Frame", vis, x, -10f, 236f, 680f, Frame);
         Txt("Txt_Name", vis, x, 305f, 140f, 36f, "", 22);
-        Btn("Btn_Prev", vis, x - 95f, 305f, 42f, 40f, "◀", () => mmc()?.WeaponScreenNextOrPrev("Prev"));
-        Btn("Btn_Next", vis, x + 95f, 305f, 42f, 40f, "▶", () => mmc()?.WeaponScreenNextOrPrev("Next"));
+        Btn("Btn_Prev", vis, x - 95f, 305f, 42f, 40f, "◀", () => mmc()?.WeaponScreenNextOrPrev("Prev")).Informs();
+        Btn("Btn_Next", vis, x + 95f, 305f, 42f, 40f, "▶", () => mmc()?.WeaponScreenNextOrPrev("Next")).Informs();
         var star = Rect("Star", vis, x, 270f, 160f, 28f);
         for (int i = 1; i <= 5; i++) Img("Img_Star_" + i, star, -60f + (i - 1) * 30f, 0f, 26f, 26f, Color.white);
         for (int k = 1; k <= 10; k++)
@@ -113,9 +113,9 @@ public static class WeaponScreenBuilder
         Img("Frame", inv, 0f, 0f, 636f, 640f, Frame);
         var lb = Img("LB_WeaponType", inv, -218f, 280f, 190f, 44f, Cell).gameObject;
         Txt("Txt_WeaponType", lb, 0f, 0f, 190f, 44f, "", 20);
-        var type = BtnTerm("Btn_WeaponType", inv, -48f, 280f, 140f, 44f, "Weapons_Type", () => mmc()?.OpenWeaponType()).gameObject;
+        var type = BtnTerm("Btn_WeaponType", inv, -48f, 280f, 140f, 44f, "Weapons_Type", () => mmc()?.OpenWeaponType()).Informs().gameObject;
         NewMark(type, 62f, 16f);
-        BtnTerm("Btn_Sort", inv, 100f, 280f, 146f, 44f, "Weapons_Sort", () => mmc()?.OpenSortType());
+        BtnTerm("Btn_Sort", inv, 100f, 280f, 146f, 44f, "Weapons_Sort", () => mmc()?.OpenSortType()).Informs();
         BtnTerm("Btn_SelectSell", inv, 243f, 280f, 130f, 44f, "Weapons_SelectSell", () => mmc()?.SellSelect());
         BtnTerm("Btn_Confirm", inv, 100f, 280f, 146f, 44f, "Weapons_SellPicked", () => mmc()?.SellSelect_Confirm()).gameObject.SetActive(false);
         BtnTerm("Btn_Cancel", inv, 243f, 280f, 130f, 44f, "Weapons_Cancel", () => mmc()?.SellSelect_Cancel()).gameObject.SetActive(false);
@@ -169,7 +169,7 @@ public static class WeaponScreenBuilder
             var t = Txt("Text", b, 0f, 0f, 260f, 46f, "", 20);
             if (keys[i].Term != "") Term(t, keys[i].Term);
         }
-        BtnTerm("Btn_Close", pop, 0f, -160f, 140f, 40f, "Home_Close", () => mmc()?.CloseSortType());
+        BtnTerm("Btn_Close", pop, 0f, -160f, 140f, 40f, "Home_Close", () => mmc()?.CloseSortType()).Informs();
     }
 
     /// <summary>A tappable text "Txt_" + word on a cell, with its new mark.</summary>
@@ -186,7 +186,7 @@ public static class WeaponScreenBuilder
     {
         var win = Img("Window_WeaponType", inv, 0f, 0f, 636f, 640f, Panel, taps: true, active: false).gameObject;
         Label(win, "Txt_Title", -200f, 290f, 240f, 40f, "Weapons_Type", 22);
-        BtnTerm("Btn_Close", win, 270f, 290f, 100f, 42f, "Home_Close", () => mmc()?.CloseWeaponType());
+        BtnTerm("Btn_Close", win, 270f, 290f, 100f, 42f, "Home_Close", () => mmc()?.CloseWeaponType()).Informs();
         var types = Rect("WeaponType", win, 0f, 10f, 640f, 520f);
         // The rows start under the title and Close; each armour group takes 112 units down to the grade buttons.
         var weapon = Rect("Weapon", types, 0f, 200f, 640f, 90f);
@@ -236,7 +236,7 @@ public static class WeaponScreenBuilder
         string[] lines = { "Txt_Value_Type", "Txt_Value", "Txt_Floor_Limit", "Txt_UpgradeCanCount", "Txt_RaceBonus", "Txt_Price" };
         for (int i = 0; i < lines.Length; i++) Txt(lines[i], item, 80f, 258f - i * 24f, 216f, 24f, "", i == 1 ? 13 : 15, TextAnchor.MiddleLeft);
         Txt("Txt_SetValue", item, -60f, 104f, 230f, 30f, "", 17, TextAnchor.MiddleLeft);
-        BtnTerm("Btn_SetOption", info, 125f, 104f, 100f, 34f, "Weapons_SetInfo", setInfo);
+        BtnTerm("Btn_SetOption", info, 125f, 104f, 100f, 34f, "Weapons_SetInfo", setInfo).Informs();
         var opt = Rect("Option", info, 0f, 0f, 420f, 700f);
         for (int k = 1; k <= 5; k++) Legible(Txt("Txt_" + k, opt, 0f, 66f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft));
         for (int k = 1; k <= 5; k++) Legible(Txt("Txt_Rune_" + k, opt, 0f, -54f - (k - 1) * 23f, 370f, 23f, "", 16, TextAnchor.MiddleLeft));
@@ -256,13 +256,14 @@ public static class WeaponScreenBuilder
     {
         var info = DetailPanel(scr, -440f, -4f, () => mmc()?.OpenSetInfo("Inven"), k => mmc()?.OpenRuneInsert(k));
         info.SetActive(false);
-        BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseWeaponDetail());
+        BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseWeaponDetail()).Informs();
         var equip = Btn("Btn_Equip", info, -122f, -245f, 116f, 46f, "", () => mmc()?.EquipWeapon()).gameObject;
         Txt("Txt", equip, 0f, 0f, 116f, 46f, "", 22);
         BtnTerm("Btn_Lock", info, 0f, -245f, 116f, 46f, "Weapons_Lock", () => mmc()?.LockWeapon());
-        BtnTerm("Btn_Sell", info, 122f, -245f, 116f, 46f, "Weapons_Sell", () => mmc()?.SellWeapon_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 122f, -245f, 116f, 46f, "Weapons_Sell", () => mmc()?.SellWeapon_Step_1()).Informs();
         // The narrow button's label is smaller than a plain button's, so "Upgrade" stays one word on one line.
-        var upgrade = Btn("Btn_Upgrade", info, -137f, -305f, 86f, 50f, "", () => mmc()?.OpenWeaponUpgrade()).gameObject;
+        var upgrade = Btn("Btn_Upgrade", info, -137f, -305f, 86f, 50f, "", () => mmc()?.OpenWeaponUpgrade()).Informs().gameObject;
         Label(upgrade, "Txt", 0f, 0f, 86f, 50f, "Weapons_Upgrade", 17);
         Counted(info, "Btn_ChangeOption", -46f, "Weapons_ChangeOption", () => mmc()?.WeaponOptionChange_Step_1("Normal"));
         Counted(info, "Btn_ChangeRuneOption", 46f, "Weapons_ChangeRuneOption", () => mmc()?.WeaponOptionChange_Step_1("Rune"));
@@ -292,7 +293,7 @@ public static class WeaponScreenBuilder
     {
         var scr = Screen("TempInven", CanvasOrders.TempInven);
         Label(scr, "Txt_Title", -420f, 330f, 400f, 40f, "Weapons_TempTitle", 26);
-        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTempInven());
+        BtnTerm("Btn_Close", scr, 590f, 330f, 90f, 46f, "Home_Close", () => mmc()?.CloseTempInven()).Informs();
         var inv = Rect("Inven", scr, 0f, 0f, 1280f, 720f);
         for (int s = 1; s <= Menu_Manager_Cntr.TempInvenPageSize; s++)
         {
@@ -305,15 +306,16 @@ public static class WeaponScreenBuilder
         var grades = GradeButtons(inv, -270f, n => mmc()?.SelectTempWeaponSellGrade(n));
         grades.transform.localPosition = new System.Numerics.Vector3(-260f, -330f, 0f);
         var page = Rect("Page", scr, 0f, 330f, 300f, 44f);
-        Btn("Btn_Prev", page, -110f, 0f, 60f, 40f, "◀", () => mmc()?.TempInvenPage("Prev"));
+        Btn("Btn_Prev", page, -110f, 0f, 60f, 40f, "◀", () => mmc()?.TempInvenPage("Prev")).Informs();
         Txt("Txt_Page", page, 0f, 0f, 140f, 40f, "1 / 1", 22);
-        Btn("Btn_Next", page, 110f, 0f, 60f, 40f, "▶", () => mmc()?.TempInvenPage("Next"));
+        Btn("Btn_Next", page, 110f, 0f, 60f, 40f, "▶", () => mmc()?.TempInvenPage("Next")).Informs();
         Label(scr, "Txt_Empty", 0f, 0f, 700f, 60f, "Weapons_TempEmpty", 24);
         var panel = Img("TempWeaponInfo", scr, 0f, 0f, 1280f, 720f, Dim, taps: true, active: false).gameObject;
         var info = DetailPanel(panel, 0f, 0f, () => mmc()?.OpenSetInfo("TempInven"), null);
-        BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseTempWeaponInfo());
+        BtnTerm("Btn_Close", info, 158f, 320f, 50f, 40f, "Weapons_X", () => mmc()?.CloseTempWeaponInfo()).Informs();
         BtnTerm("Btn_Get", info, -122f, -280f, 116f, 50f, "Weapons_Take", () => mmc()?.GetTempInvenWeapon());
         BtnTerm("Btn_Lock", info, 0f, -280f, 116f, 50f, "Weapons_Lock", () => mmc()?.LockTempWeapon());
-        BtnTerm("Btn_Sell", info, 122f, -280f, 116f, 50f, "Weapons_Sell", () => mmc()?.SellTempWeapon_Step_1());
+        // It asks before it sells.
+        BtnTerm("Btn_Sell", info, 122f, -280f, 116f, 50f, "Weapons_Sell", () => mmc()?.SellTempWeapon_Step_1()).Informs();
     }
 }

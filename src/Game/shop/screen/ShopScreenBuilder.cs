@@ -38,11 +38,11 @@ public static class ShopScreenBuilder
         var canvas = Canvas("Canvas_Shop", CanvasOrders.Shop);
         var screen = Img("Screen_Shop", canvas, 0f, 0f, 1280f, 720f, new Color(0.06f, 0.05f, 0.05f, 1f), taps: true, active: false).gameObject;
         Term(Txt("Txt_Title", screen, 0f, 310f, 600f, 50f, "", 34), "Shop_Title").color = Coin;
-        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.CloseShopScreen());
+        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.CloseShopScreen()).Informs();
         float x = -330f;
         foreach (var tab in Shop_Manager_Cntr.TabNames)
         {
-            var b = BtnTerm("Btn_" + tab, screen, x, 235f, 300f, 64f, "Shop_Tab_" + tab, () => shop()?.OpenShopScreen(tab));
+            var b = BtnTerm("Btn_" + tab, screen, x, 235f, 300f, 64f, "Shop_Tab_" + tab, () => shop()?.OpenShopScreen(tab)).Informs();
             b.GetComponent<Image>()!.sprite = Resources.LoadSprite("Sprite/UI/Button/Button_Skull_Gray");
             x += 330f;
         }
@@ -96,7 +96,7 @@ public static class ShopScreenBuilder
             var r = Img(row, p, 0f, 170f - i * 113f, 1160f, 100f, Row).gameObject;
             Img("Img", r, -520f, 0f, 80f, 80f, Color.white).sprite = Resources.LoadSprite(icon);
             Term(Txt("Txt_Name", r, -250f, 0f, 400f, 60f, "", 26, TextAnchor.MiddleLeft), nameTerm);
-            Btn("Btn_Info", r, 40f, 0f, 60f, 60f, "?", () => shop()?.ShowProductDetail(single));
+            Btn("Btn_Info", r, 40f, 0f, 60f, 60f, "?", () => shop()?.ShowProductDetail(single)).Informs();
             var one = Btn("Btn", r, 230f, 0f, 250f, 76f, "", () => shop()?.Shop_Purchase_Step_1(single), Color.Rgb(60, 90, 120));
             Txt("Txt_Price", one.gameObject, 0f, 0f, 240f, 70f, "", 22);
             var twelve = Btn("Btn_2", r, 460f, 0f, 200f, 76f, "", () => shop()?.Shop_Purchase_Step_1(pack), Color.Rgb(110, 70, 120));
@@ -146,7 +146,7 @@ public static class ShopScreenBuilder
                 Img("Img_Star_" + Num.I(i), stars, -68f + (i - 1) * 34f, 0f, 28f, 28f, Color.white).sprite = Resources.LoadSprite("Sprite/UI/Icon/Star_Off_Png");
             Txt("Txt_Name", tile, 0f, -70f, 190f, 60f, "", 18);
         }
-        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.ClickRevealClose());
+        BtnTerm("Btn_Close", screen, 570f, 310f, 100f, 56f, "Shop_Close", () => shop()?.ClickRevealClose()).Informs();
         BtnTerm("Btn_Continue", screen, 500f, -310f, 240f, 64f, "Shop_Continue", () => shop()?.Shop_Purchase_Step_1("RandomCharacterContinue"));
     }
 }
