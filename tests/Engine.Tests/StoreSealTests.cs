@@ -288,7 +288,7 @@ public sealed class StoreSealTests : IDisposable
         // Every bit of the records of the rows a save carries over the cloud's copy, and a broad sample of every other.
         var bits = StoreFlips.Bits(file, ["Gold", "Dungeon_1_MaxFloor", "Unit_1_EXP", "Team_Name"], 3000, seed: 69);
         Prefs.HeldKey = written.ContainsKey;
-        var (faults, toldRows, setAside, asWritten) = StoreFlips.Sweep(file, bits, written, Path.Combine(_dir, "flip"), _ => false);
+        var (faults, toldRows, setAside, asWritten, _) = StoreFlips.Sweep(file, bits, written, Path.Combine(_dir, "flip"), _ => false);
         Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
         // The sweep reached rows: many flips were damage the seal told, not only damage SQLite found or bits no row holds.
         Assert.True(toldRows > 200, $"told {toldRows}, set aside {setAside}, as written {asWritten}");

@@ -143,6 +143,8 @@ public sealed partial class SqlitePrefStore
     /// Writes the rows a damaged file gave into a fresh store file at <paramref name="target"/>, each as it was stored (its
     /// key, kind, value and seal byte for byte), so every row is judged there as it would have been in the file it came
     /// from; a second row under a key already written is kept by its key's bytes, as the table's own rebuild keeps one.
+    /// Rows whose seal holds go first: a damaged copy of a row (a cell read twice, once through a damaged pointer) never
+    /// takes the key's own place from the row that still reads.
     /// </summary>
     private static void WriteFresh(Salvage salvage, string target)
     {
@@ -169,7 +171,7 @@ public sealed partial class SqlitePrefStore
         var value = put.Parameters.AddWithValue("$v", DBNull.Value);
         var text = put.Parameters.Add("$vt", SqliteType.Integer);
         var seal = put.Parameters.AddWithValue("$s", DBNull.Value);
-        foreach (var row in salvage.Rows)
+        foreach (var row in salvage.Rows.OrderBy(r => r.Kind is long k && r.Seal is long s && Seal(r.Key, k, r.Stored) == s ? 0 : 1))
         {
             key.Value = row.Key;
             kind.Value = row.Kind ?? DBNull.Value;
