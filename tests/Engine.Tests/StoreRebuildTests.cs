@@ -52,15 +52,6 @@ public sealed class StoreRebuildTests : IDisposable
         return written;
     }
 
-    /// <summary>The first page of the store's own table of rows whose cells the walk of the table reads (an index leaf).</summary>
-    private static int LeafPage(byte[] file)
-    {
-        int size = file[16] << 8 | file[17];
-        for (int page = 1; page * size < file.Length; page++)
-            if (file[page * size] == 10 && (file[page * size + 3] << 8 | file[page * size + 4]) > 8) return page * size;
-        throw new InvalidOperationException("the store has no leaf page");
-    }
-
     /// <summary>Flips bits of the file at <paramref name="at"/>, its journal files gone as a closed store leaves them.</summary>
     private void Flip(int at, byte mask)
     {
@@ -111,7 +102,7 @@ public sealed class StoreRebuildTests : IDisposable
     public void AFileWhosePageBookkeepingFailsItsCheckIsRebuiltFromItsRows(bool lost)
     {
         var written = PlayedStore();
-        int page = LeafPage(File.ReadAllBytes(DbPath));
+        int page = StoreFlips.LeafPage(File.ReadAllBytes(DbPath));
         // The lowest bit set of the count's low byte: the page then counts fewer cells than it holds.
         byte count = File.ReadAllBytes(DbPath)[page + 4];
         if (lost) Flip(page + 4, (byte)(count & -count));
@@ -170,7 +161,7 @@ public sealed class StoreRebuildTests : IDisposable
             cmd.ExecuteNonQuery();
         }
         SqliteConnection.ClearAllPools();
-        Flip(LeafPage(File.ReadAllBytes(DbPath)) + 7, 0x01);
+        Flip(StoreFlips.LeafPage(File.ReadAllBytes(DbPath)) + 7, 0x01);
         var damaged = File.ReadAllBytes(DbPath);
         using var s = SqlitePrefStore.InFolder(_dir);
         Assert.True(s.Saves);
@@ -197,7 +188,7 @@ public sealed class StoreRebuildTests : IDisposable
     public void ASaveKeptAsideIsReadByItsRows()
     {
         var written = PlayedStore();
-        Flip(LeafPage(File.ReadAllBytes(DbPath)) + 7, 0x01);
+        Flip(StoreFlips.LeafPage(File.ReadAllBytes(DbPath)) + 7, 0x01);
         string aside = DbPath + ".broken-20261229-101500";
         File.Move(DbPath, aside);
         var kept = File.ReadAllBytes(aside);

@@ -45,6 +45,26 @@ internal static class StoreFlips
         SortedSet<int> Sample(List<int> from, int n) => new(from.OrderBy(_ => random.Next()).Take(n));
     }
 
+    /// <summary>The offset of the first page of a store's table of rows that holds a few cells (an index leaf, which a walk of the table reads).</summary>
+    public static int LeafPage(byte[] file)
+    {
+        int size = file[16] << 8 | file[17];
+        for (int page = 1; page * size < file.Length; page++)
+            if (file[page * size] == 10 && (file[page * size + 3] << 8 | file[page * size + 4]) > 8) return page * size;
+        throw new InvalidOperationException("the store has no leaf page");
+    }
+
+    /// <summary>
+    /// Flips one bit of the count of fragmented bytes in the first leaf page's header of the store file at <paramref name="path"/>:
+    /// SQLite's check of the file fails, and every row still reads.
+    /// </summary>
+    public static void DamagePageBookkeeping(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[LeafPage(bytes) + 7] ^= 0x01;
+        File.WriteAllBytes(path, bytes);
+    }
+
     /// <summary>
     /// The rows of a store file that still read and carry a sound seal, read by plain SQLite as any reader of the file would
     /// (a walk of the table, and one back from its end where the first breaks off), from a copy of it: each key with what
