@@ -180,6 +180,43 @@ public sealed class StoreRebuildTests : IDisposable
         Assert.False(File.Exists(DbPath + ".rebuilding"));
     }
 
+    private sealed class Killed : Exception;
+
+    /// <summary>
+    /// A start cut off at any step of a rebuild (the fresh file written, the file as it was copied aside, the fresh one
+    /// named ready, the journal files gone) leaves the save whole for the next: it gives back every value once, says it
+    /// was rebuilt, keeps the file as it was, and leaves nothing of the rebuild behind.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AStartCutOffAtAnyStepOfARebuildLeavesTheSaveWholeForTheNext(int step)
+    {
+        var written = PlayedStore();
+        Flip(StoreFlips.LeafPage(File.ReadAllBytes(DbPath)) + 7, 0x01);
+        var damaged = File.ReadAllBytes(DbPath);
+        SqlitePrefStore.RebuildStep = n => { if (n == step) throw new Killed(); };
+        try
+        {
+            Assert.Throws<Killed>(() => SqlitePrefStore.InFolder(_dir));
+        }
+        finally
+        {
+            SqlitePrefStore.RebuildStep = null;
+        }
+        SqliteConnection.ClearAllPools();
+        using var s = SqlitePrefStore.InFolder(_dir);
+        Assert.Equal(written.OrderBy(e => e.Key, StringComparer.Ordinal), s.Entries.OrderBy(e => e.Key, StringComparer.Ordinal));
+        Assert.Empty(s.UnreadableKeys);
+        Assert.Equal(written.Count, s.Rebuilt!.Kept);
+        Assert.Contains(s.SetAsideFiles(), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged));
+        Assert.Equal(s.Rebuilt.AsidePath, s.SetAsideFiles()[0]);
+        Assert.False(File.Exists(DbPath + ".rebuilding") || File.Exists(DbPath + ".rebuilt"));
+        Assert.Equal("ok", QuickCheck(DbPath));
+    }
+
     /// <summary>
     /// A save kept aside is read by its rows: one SQLite's check fails gives back what still reads (its gold among them),
     /// the kept file and its journal left exactly as they were; one of no sound row, or no store of ours, gives nothing.

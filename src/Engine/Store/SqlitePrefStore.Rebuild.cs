@@ -204,41 +204,54 @@ public sealed partial class SqlitePrefStore
         return probe.TryOpenAndLoad(readOnly: true) == null ? probe.Values.Count : 0;
     }
 
+    /// <summary>Fault injection for tests: called after each step of a rebuild with its number; a throw there ends the start as a kill would.</summary>
+    internal static Action<int>? RebuildStep { get; set; }
+
+    /// <summary>The fresh file while it is written, and once it and the copy of the file as it was are whole.</summary>
+    private string Fresh => FilePath + ".rebuilding";
+
+    private string Ready => FilePath + ".rebuilt";
+
     /// <summary>
-    /// Rebuilds the store file SQLite found damaged from every row it still gives, and opens the store on it. The fresh
-    /// file is written whole beside it first; the file as it was is then copied aside (its journal files moved with it)
-    /// and the fresh one takes its place in one rename, so a start cut off at any step leaves the save whole in one of the
-    /// two. False, with the file left where it was, when it gives no sound row or the rebuild could not be made.
+    /// Rebuilds the store file SQLite found damaged from every row it still gives, and opens the store on it. Every step
+    /// leaves the save whole where the next start looks: the fresh file is written beside it; the file as it was is copied
+    /// aside with its journal files; only then is the fresh one named ready (<see cref="Ready"/>), and the journal files
+    /// beside the store go (never replayed onto the fresh file) before it takes the store's place in one rename. A start
+    /// cut off before the fresh file is ready finds the store as it was and rebuilds it again; one cut off after finishes
+    /// the swap (<see cref="FinishCutRebuild"/>). False, with the file left where it was, when it gives no sound row or
+    /// the rebuild could not be made.
     /// </summary>
     private bool RebuildFromRows(string problem)
     {
         var salvage = ReadRows(FilePath);
         if (salvage == null || salvage.Rows.Count == 0) return false;
-        string fresh = FilePath + ".rebuilding";
         string aside = "";
         try
         {
-            DeleteFresh(fresh);
-            WriteFresh(salvage, fresh);
+            DeleteFresh(Fresh);
+            WriteFresh(salvage, Fresh);
             SqliteConnection.ClearAllPools();
-            if (SoundRows(fresh) == 0)
+            RebuildStep?.Invoke(1);
+            if (SoundRows(Fresh) == 0)
             {
-                DeleteFresh(fresh);
+                DeleteFresh(Fresh);
                 return false;
             }
             aside = AsideName();
-            File.Copy(FilePath, aside);
-            // The journal files are the damaged file's: never replayed onto the fresh one.
-            foreach (string side in new[] { "-wal", "-shm", "-journal" })
-                if (File.Exists(FilePath + side)) File.Move(FilePath + side, aside + side);
-            File.Move(fresh, FilePath, overwrite: true);
+            foreach (string side in new[] { "", "-wal", "-journal" })
+                if (File.Exists(FilePath + side)) File.Copy(FilePath + side, aside + side);
+            RebuildStep?.Invoke(2);
+            File.Move(Fresh, Ready);
+            RebuildStep?.Invoke(3);
+            TakeReadyInPlace();
             if (TryOpenAndLoad() is { } again) throw new IOException("the rebuilt file does not open: " + again);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             CloseQuietly();
             Values.Clear();
-            DeleteFresh(fresh);
+            DeleteFresh(Fresh);
+            if (File.Exists(Ready) && File.Exists(FilePath)) File.Delete(Ready);
             Log.Error($"Prefs: {FilePath} could not be rebuilt from its rows", e);
             return false;
         }
@@ -246,6 +259,39 @@ public sealed partial class SqlitePrefStore
         Log.Error($"Prefs: {FilePath} is damaged ({problem}); it was rebuilt from the {salvage.Rows.Count} row(s) it still gives, {Values.Count} of them sound"
                   + (salvage.Lost ? ", and rows past a damaged page may be lost" : "") + $"; the file as it was is kept as {aside}");
         return true;
+    }
+
+    /// <summary>The ready fresh file takes the store's place: the damaged file's journal files go first (their copies are kept aside).</summary>
+    private void TakeReadyInPlace()
+    {
+        foreach (string side in new[] { "-wal", "-shm", "-journal" })
+            if (File.Exists(FilePath + side)) File.Delete(FilePath + side);
+        RebuildStep?.Invoke(4);
+        File.Move(Ready, FilePath, overwrite: true);
+    }
+
+    /// <summary>
+    /// At open: a rebuild an earlier start was cut off in is finished (its fresh file was ready, the file as it was kept
+    /// aside), or, cut off before that, its fresh file is taken away and the store rebuilt again. True when one was finished.
+    /// </summary>
+    private bool FinishCutRebuild()
+    {
+        try
+        {
+            if (FileKinds.Of(Ready, followLinks: false) != FileKind.File)
+            {
+                DeleteFresh(Fresh);
+                return false;
+            }
+            TakeReadyInPlace();
+            Log.Warn($"Prefs: the rebuild of {FilePath} an earlier start was cut off in is finished; the file as it was is kept beside it");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Prefs: the rebuild of {FilePath} an earlier start was cut off in could not be finished", e);
+            return false;
+        }
     }
 
     private static void DeleteFresh(string fresh)

@@ -321,6 +321,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         // What stands at each path SQLite opens is asked first, and told as what it is: SQLite would open a pipe or a
         // device as it found it and fail as a failing disk would.
         if (!KeepNoFilesAside()) return;
+        bool finished = FinishCutRebuild();
         if (File.Exists(FilePath) && !CanWrite(FilePath))
         {
             OpenReadOnly();
@@ -333,6 +334,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             problem = TryOpenAndLoad();
             if (problem == null)
             {
+                // The player hears of a rebuild finished now as of one made now.
+                if (finished) Rebuilt = new StoreRebuild(Values.Count, SetAsideFiles().FirstOrDefault() ?? "", _rowsLost);
                 LookForFlushesTakenBack(write: true);
                 return;
             }
