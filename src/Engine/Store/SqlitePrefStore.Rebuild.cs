@@ -223,6 +223,8 @@ public sealed partial class SqlitePrefStore
     /// </summary>
     private bool RebuildFromRows(string problem)
     {
+        // What is no file at the fresh file's places (a folder, a pipe, a link) is never opened nor written through.
+        if (new[] { Fresh, Ready }.Any(p => FileKinds.Of(p, followLinks: false) is not (FileKind.Missing or FileKind.File))) return false;
         var salvage = ReadRows(FilePath);
         if (salvage == null || salvage.Rows.Count == 0) return false;
         string aside = "";
