@@ -63,25 +63,7 @@ public sealed class StoreSealTests : IDisposable
     }
 
     /// <summary>A store file as the game wrote it before rows were sealed: its table of key, kind and value, format 1.</summary>
-    internal static void WriteUnsealed(string path, params (string Key, object? Kind, object? Value)[] rows)
-    {
-        using (var c = Connect(path))
-        {
-            using var create = c.CreateCommand();
-            create.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; PRAGMA user_version = 1;";
-            create.ExecuteNonQuery();
-            foreach (var (key, kind, value) in rows)
-            {
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
-                cmd.Parameters.AddWithValue("$k", key);
-                cmd.Parameters.AddWithValue("$t", kind ?? DBNull.Value);
-                cmd.Parameters.AddWithValue("$v", value ?? DBNull.Value);
-                cmd.ExecuteNonQuery();
-            }
-        }
-        SqliteConnection.ClearAllPools();
-    }
+    internal static void WriteUnsealed(string path, params (string Key, object? Kind, object? Value)[] rows) => StoreFlips.WriteUnsealed(path, rows);
 
     [Fact]
     public void AStoreFromBeforeTheSealReadsAsItAlwaysDid_AndIsSealedAtItsFirstFlush()

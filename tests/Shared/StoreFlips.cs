@@ -45,6 +45,28 @@ internal static class StoreFlips
         SortedSet<int> Sample(List<int> from, int n) => new(from.OrderBy(_ => random.Next()).Take(n));
     }
 
+    /// <summary>A store file as the game wrote it before rows were sealed: its table of key, kind and value, format 1.</summary>
+    public static void WriteUnsealed(string path, params (string Key, object? Kind, object? Value)[] rows)
+    {
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var create = c.CreateCommand();
+            create.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; PRAGMA user_version = 1;";
+            create.ExecuteNonQuery();
+            foreach (var (key, kind, value) in rows)
+            {
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
+                cmd.Parameters.AddWithValue("$k", key);
+                cmd.Parameters.AddWithValue("$t", kind ?? DBNull.Value);
+                cmd.Parameters.AddWithValue("$v", value ?? DBNull.Value);
+                cmd.ExecuteNonQuery();
+            }
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
     /// <summary>The offset of the first page of a store's table of rows that holds a few cells (an index leaf, which a walk of the table reads).</summary>
     public static int LeafPage(byte[] file)
     {

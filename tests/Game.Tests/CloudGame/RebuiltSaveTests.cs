@@ -22,7 +22,7 @@ public class RebuiltSaveTests
     private static void AsAnOlderBuildKeptIt(string folder, long goldKind, object gold)
     {
         string file = Path.Combine(folder, SqlitePrefStore.FileName);
-        var rows = new List<(string Key, object Kind, object? Value)>();
+        var rows = new List<(string Key, object? Kind, object? Value)>();
         using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString()))
         {
             c.Open();
@@ -33,23 +33,7 @@ public class RebuiltSaveTests
         }
         SqliteConnection.ClearAllPools();
         foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(file + side);
-        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString()))
-        {
-            c.Open();
-            using var create = c.CreateCommand();
-            create.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; PRAGMA user_version = 1;";
-            create.ExecuteNonQuery();
-            foreach (var (key, kind, value) in rows)
-            {
-                using var put = c.CreateCommand();
-                put.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
-                put.Parameters.AddWithValue("$k", key);
-                put.Parameters.AddWithValue("$t", key == "Gold" ? goldKind : kind);
-                put.Parameters.AddWithValue("$v", key == "Gold" ? gold : value ?? DBNull.Value);
-                put.ExecuteNonQuery();
-            }
-        }
-        SqliteConnection.ClearAllPools();
+        StoreFlips.WriteUnsealed(file, rows.Select(r => r.Key == "Gold" ? (r.Key, (object?)goldKind, gold) : r).ToArray());
     }
 
     // The damage, then the gold home shows.
