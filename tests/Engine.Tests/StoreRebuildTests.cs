@@ -248,6 +248,7 @@ public sealed class StoreRebuildTests : IDisposable
         { "a whole number under the real kind, unsealed", false, 1, 5679.0, null },
         { "a whole number, unsealed", false, 0, 5679L, 5679 },
         { "letters under the text kind, sealed", true, 2, "lots", null },
+        { "a number's text under the text kind, sealed", true, 2, "5679", 5679 },
         { "a whole number, sealed", true, 0, 5679L, 5679 },
     };
 

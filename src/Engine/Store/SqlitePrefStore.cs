@@ -593,12 +593,23 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     private Judged Judge(in StoredRow row)
     {
         var j = JudgeSeal(row);
-        // A row of a kind its key never holds is damage whatever its seal says: a count that reads as letters (a row an
-        // older build never sealed) would read as none, and a save would send that over the cloud's count.
-        if (j.Verdict == RowVerdict.Sound && Prefs.KeyKind?.Invoke(j.Key) is { } kind && ((KindOf(row.Kind) ?? j.Value.Kind) != kind || j.Value.Kind != kind))
-            return j with { Verdict = RowVerdict.Damaged, Value = default, Reseal = false, OwnForm = false, KeyMoved = row.KeyIsBlob };
-        return j;
+        // A row of a kind its key never holds is damage, sealed or not: a count that reads as letters would read as none,
+        // and a save would send that over the cloud's count. Only a sealed row (as the game wrote it: no bit of its kind
+        // changed) that holds the key's kind exactly under another, a count kept as its text, reads as that, and is
+        // written again in its kind.
+        if (j.Verdict != RowVerdict.Sound || Prefs.KeyKind?.Invoke(j.Key) is not { } kind || ((KindOf(row.Kind) ?? j.Value.Kind) == kind && j.Value.Kind == kind))
+            return j;
+        if (row.Seal is not null && InKind(j.Value, kind) is { } held) return j with { Value = held, Reseal = true };
+        return j with { Verdict = RowVerdict.Damaged, Value = default, Reseal = false, OwnForm = false, KeyMoved = row.KeyIsBlob };
     }
+
+    /// <summary>The value as <paramref name="kind"/> where it holds one exactly; null where it does not.</summary>
+    private static PrefValue? InKind(PrefValue v, PrefKind kind) => kind switch
+    {
+        PrefKind.Int => v.TryInt(out int i) ? PrefValue.Of(i) : null,
+        PrefKind.Float => v.TryFloat(out float f) ? PrefValue.Of(f) : null,
+        _ => PrefValue.Of(v.AsText()),
+    };
 
     /// <summary>The verdict of a row's seal (or, before the seal, of its kind), whatever its key holds.</summary>
     private Judged JudgeSeal(in StoredRow row)

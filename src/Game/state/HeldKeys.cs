@@ -1,5 +1,3 @@
-using GloamHold.Engine;
-
 namespace GloamHold.Game;
 
 /// <summary>
@@ -38,26 +36,4 @@ public static class HeldKeys
     /// to be no one's, so the whole save is damaged).
     /// </summary>
     public static bool MayBeDamaged(string key) => key == StoreKeys.Day || DamagedSave.OwnKeys.Contains(key) || Holds(key);
-
-    /// <summary>
-    /// The one kind a key ever holds, where the game's own tables say: every held counter is a whole number, and each
-    /// per-unit key (<see cref="UnitKeyFamilies"/>, under any roster number) holds its field's kind. Null for any other
-    /// key. The store reads a row of another kind as damage (<see cref="Prefs.KeyKind"/>).
-    /// </summary>
-    public static PrefKind? KindOf(string key)
-    {
-        if (CounterKeys.Contains(key)) return PrefKind.Int;
-        if (!key.StartsWith("Unit_", StringComparison.Ordinal)) return null;
-        int at = 5;
-        while (at < key.Length && char.IsAsciiDigit(key[at])) at++;
-        if (at == 5 || at >= key.Length || key[at] != '_') return null;
-        return UnitKinds.Value.TryGetValue(key[(at + 1)..], out var kind) ? kind : null;
-    }
-
-    private static readonly HashSet<string> CounterKeys = HeldCounters.All.Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
-
-    /// <summary>Each per-unit key's kind by its suffix; a suffix two families give different kinds is left out (it may hold either).</summary>
-    private static readonly Lazy<Dictionary<string, PrefKind>> UnitKinds = new(() =>
-        UnitKeyFamilies.All().GroupBy(k => k.Suffix, StringComparer.Ordinal).Where(g => g.Select(k => k.Kind).Distinct().Count() == 1)
-            .ToDictionary(g => g.Key, g => g.First().Kind, StringComparer.Ordinal));
 }

@@ -63,7 +63,7 @@ public class RebuiltSaveTests
             }
 
             // As the desktop opens it: what kind each of the game's keys holds is known before the store opens.
-            Prefs.KeyKind = HeldKeys.KindOf;
+            Prefs.KeyKind = KeyKinds.Of;
             using var store = SqlitePrefStore.InFolder(folder);
             Assert.Null(store.MovedAsidePath);
             using var host = new GameServices { Store = store, Database = h.Connect(), CloudFolder = folder, SystemLanguage = () => "en-US" }.StartHeadless();
@@ -102,7 +102,7 @@ public class RebuiltSaveTests
         }
         finally
         {
-            Prefs.KeyKind = HeldKeys.KindOf;
+            Prefs.KeyKind = KeyKinds.Of;
             GameServices.Reset();
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -111,48 +111,53 @@ public class RebuiltSaveTests
 
     /// <summary>
     /// The kinds the game's tables give its keys, tried through a real store both ways: every counter and every per-unit key
-    /// written in its own kind reads as written, the same keys in another kind are each damage; and a save the game itself
-    /// played and wrote reads whole under them (no key of it is held in a kind the tables do not give it).
+    /// written in its own kind reads as written; a number's key written with letters, and any key an older build left in
+    /// another kind (unsealed), is damage; and a save the game itself played and wrote reads whole under them.
     /// </summary>
     [Fact]
     public async Task EveryKeyOfAKnownKindReadsInItsKind_AndIsDamageInAnother()
     {
         var keys = HeldCounters.All.Select(r => (r.Key, Kind: PrefKind.Int))
             .Concat(new[] { 1, 12 }.SelectMany(n => UnitKeyFamilies.All().Select(k => (Key: UnitKeyFamilies.KeyOf(n, k), k.Kind))))
-            .Where(k => HeldKeys.KindOf(k.Key) is not null).DistinctBy(k => k.Key).ToList();
-        Assert.All(keys, k => Assert.Equal(k.Kind, HeldKeys.KindOf(k.Key)));
+            .Where(k => KeyKinds.Of(k.Key) is not null).DistinctBy(k => k.Key).ToList();
+        Assert.All(keys, k => Assert.Equal(k.Kind, KeyKinds.Of(k.Key)));
         Assert.Contains(keys, k => k.Key == "Gold");
         Assert.Contains(keys, k => k.Kind == PrefKind.Float);
         Assert.Contains(keys, k => k.Kind == PrefKind.String);
-        Assert.Null(HeldKeys.KindOf("Unit_Name"));
-        Assert.Null(HeldKeys.KindOf("Team_Name"));
+        Assert.Null(KeyKinds.Of("Unit_Name"));
+        Assert.Null(KeyKinds.Of("Team_Name"));
+        var numbers = keys.Where(k => k.Kind != PrefKind.String).Select(k => k.Key).ToList();
 
         string folder = Path.Combine(Path.GetTempPath(), "gloam-kinds-" + Guid.NewGuid().ToString("N"));
-        Prefs.KeyKind = HeldKeys.KindOf;
+        string file = Path.Combine(folder, SqlitePrefStore.FileName);
+        Prefs.KeyKind = KeyKinds.Of;
         try
         {
-            foreach (bool own in new[] { true, false })
+            foreach (string round in new[] { "own kind", "letters", "another kind, unsealed" })
             {
-                using (var s = SqlitePrefStore.InFolder(folder))
-                {
-                    foreach (var (key, kind) in keys)
-                        switch (own ? kind : kind == PrefKind.String ? PrefKind.Int : PrefKind.String)
-                        {
-                            case PrefKind.Int: s.SetInt(key, 7); break;
-                            case PrefKind.Float: s.SetFloat(key, 7.5f); break;
-                            default: s.SetString(key, "seven"); break;
-                        }
-                    s.Flush();
-                }
+                Directory.CreateDirectory(folder);
+                if (round == "another kind, unsealed")
+                    StoreFlips.WriteUnsealed(file, keys.Select(k => (k.Key, (object?)(k.Kind == PrefKind.Int ? 1L : 0L), (object?)(k.Kind == PrefKind.Int ? 7.0 : 7L))).ToArray());
+                else
+                    using (var s = SqlitePrefStore.InFolder(folder))
+                    {
+                        foreach (var (key, kind) in keys)
+                            switch (round == "letters" ? PrefKind.String : kind)
+                            {
+                                case PrefKind.Int: s.SetInt(key, 7); break;
+                                case PrefKind.Float: s.SetFloat(key, 7.5f); break;
+                                default: s.SetString(key, round == "letters" ? "seven" : "7"); break;
+                            }
+                        s.Flush();
+                    }
                 SqliteConnection.ClearAllPools();
                 using (var again = SqlitePrefStore.InFolder(folder))
                 {
-                    if (own) Assert.Empty(again.UnreadableKeys);
-                    else Assert.Equal(keys.Select(k => k.Key).Order(StringComparer.Ordinal), again.UnreadableKeys.Order(StringComparer.Ordinal));
-                    again.DeleteAll();
-                    again.Flush();
+                    var expected = round switch { "own kind" => [], "letters" => numbers, _ => keys.Select(k => k.Key).ToList() };
+                    Assert.True(expected.Order(StringComparer.Ordinal).SequenceEqual(again.UnreadableKeys.Order(StringComparer.Ordinal)), round);
                 }
                 SqliteConnection.ClearAllPools();
+                Directory.Delete(folder, true);
             }
 
             await using var h = await DbHarness.OpenAsync(DbHarness.Embedded);
@@ -161,7 +166,7 @@ public class RebuiltSaveTests
             UnreadValueSaveTests.MarkerPlayer(h, played);
             using var store = SqlitePrefStore.InFolder(played);
             Assert.Empty(store.UnreadableKeys);
-            Assert.Contains(store.Entries, e => e.Key.StartsWith("Unit_1_", StringComparison.Ordinal) && HeldKeys.KindOf(e.Key) != null);
+            Assert.Contains(store.Entries, e => e.Key.StartsWith("Unit_1_", StringComparison.Ordinal) && KeyKinds.Of(e.Key) != null);
         }
         finally
         {
