@@ -97,6 +97,8 @@ public static class Program
         var app = new DesktopApp();
         var services = Task.Run(() =>
         {
+            // Every row is judged as the store opens: what kind each of the game's keys holds is known before.
+            Prefs.KeyKind = KeyKinds.Of;
             var store = SqlitePrefStore.InFolder(dataDir);
             // A save its disk could not open is left as it is, and nothing else of the folder is opened.
             if (store.DiskProblem is { } disk)

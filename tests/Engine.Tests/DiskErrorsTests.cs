@@ -138,7 +138,10 @@ public sealed class DiskErrorsTests : IDisposable
             Assert.Equal(damage == null ? e.SqliteErrorCode == 10 ? DiskError.Failing : DiskError.Other : DiskError.Damage, DiskErrors.Classify(e, Store));
     }
 
-    /// <summary>A store whose write version had one bit flipped: the store opens it as damage and keeps it aside, never as read-only.</summary>
+    /// <summary>
+    /// A store whose write version had one bit flipped: the store opens it as damage and keeps it aside as it is, never as
+    /// read-only, and plays on the rows it still gives.
+    /// </summary>
     [Fact]
     public void AStoreWithAFlippedBitInItsWriteVersionIsKeptAsideAsDamaged()
     {
@@ -148,9 +151,9 @@ public sealed class DiskErrorsTests : IDisposable
         File.WriteAllBytes(Store, bytes);
         using var s = new SqlitePrefStore(Store);
         Assert.Null(s.DiskProblem);
-        Assert.NotNull(s.MovedAsidePath);
-        Assert.Equal(bytes, File.ReadAllBytes(s.MovedAsidePath!));
+        Assert.Equal(bytes, File.ReadAllBytes(s.MovedAsidePath ?? s.Rebuilt!.AsidePath));
         Assert.True(s.Saves);
+        Assert.Equal("a unit's look number 7", s.GetString("Unit_7", ""));
     }
 
     /// <summary>

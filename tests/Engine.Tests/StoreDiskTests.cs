@@ -107,8 +107,10 @@ public sealed class StoreDiskTests : IDisposable
             }
             else
             {
+                // Damage is judged by row: the file as it was is kept aside, and every row that still reads comes back.
                 Assert.Null(s.DiskProblem);
-                Assert.NotNull(s.MovedAsidePath);
+                Assert.Equal(before[SqlitePrefStore.FileName], File.ReadAllBytes(s.MovedAsidePath ?? s.Rebuilt!.AsidePath));
+                Assert.Equal(54321, s.GetInt("Gold", 0));
             }
         }
         SqlitePrefStore.Opened = null;
@@ -120,7 +122,10 @@ public sealed class StoreDiskTests : IDisposable
         Assert.Equal(54321, again.GetInt("Gold", 0));
     }
 
-    /// <summary>A save cut short inside its last page (SQLite reads it as a short read, an I/O error) is damage: it is set aside.</summary>
+    /// <summary>
+    /// A save cut short inside its last page (SQLite reads it as a short read, an I/O error) is damage: it is kept aside as
+    /// it is, and what still reads of it is played on, the rest told.
+    /// </summary>
     [Fact]
     public void ASaveCutInsideItsLastPageIsDamageNotADiskError()
     {
@@ -130,9 +135,9 @@ public sealed class StoreDiskTests : IDisposable
         byte[] cut = File.ReadAllBytes(DbPath);
         using var s = SqlitePrefStore.InFolder(_dir);
         Assert.Null(s.DiskProblem);
-        Assert.NotNull(s.MovedAsidePath);
-        Assert.Equal(cut, File.ReadAllBytes(s.MovedAsidePath!));
+        Assert.Equal(cut, File.ReadAllBytes(s.MovedAsidePath ?? s.Rebuilt!.AsidePath));
         Assert.True(s.Saves);
+        Assert.True(s.GetInt("Gold", 0) == 54321 || s.UnreadableKeys.Contains("Gold") || s.UnnamedDamage > 0);
     }
 
     /// <summary>A new store on a disk that takes no more pages (SQLite's own full-disk code): nothing is left behind in the folder.</summary>

@@ -63,25 +63,7 @@ public sealed class StoreSealTests : IDisposable
     }
 
     /// <summary>A store file as the game wrote it before rows were sealed: its table of key, kind and value, format 1.</summary>
-    internal static void WriteUnsealed(string path, params (string Key, object? Kind, object? Value)[] rows)
-    {
-        using (var c = Connect(path))
-        {
-            using var create = c.CreateCommand();
-            create.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; PRAGMA user_version = 1;";
-            create.ExecuteNonQuery();
-            foreach (var (key, kind, value) in rows)
-            {
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
-                cmd.Parameters.AddWithValue("$k", key);
-                cmd.Parameters.AddWithValue("$t", kind ?? DBNull.Value);
-                cmd.Parameters.AddWithValue("$v", value ?? DBNull.Value);
-                cmd.ExecuteNonQuery();
-            }
-        }
-        SqliteConnection.ClearAllPools();
-    }
+    internal static void WriteUnsealed(string path, params (string Key, object? Kind, object? Value)[] rows) => StoreFlips.WriteUnsealed(path, rows);
 
     [Fact]
     public void AStoreFromBeforeTheSealReadsAsItAlwaysDid_AndIsSealedAtItsFirstFlush()
@@ -288,7 +270,7 @@ public sealed class StoreSealTests : IDisposable
         // Every bit of the records of the rows a save carries over the cloud's copy, and a broad sample of every other.
         var bits = StoreFlips.Bits(file, ["Gold", "Dungeon_1_MaxFloor", "Unit_1_EXP", "Team_Name"], 3000, seed: 69);
         Prefs.HeldKey = written.ContainsKey;
-        var (faults, toldRows, setAside, asWritten) = StoreFlips.Sweep(file, bits, written, Path.Combine(_dir, "flip"), _ => false);
+        var (faults, toldRows, setAside, asWritten, _) = StoreFlips.Sweep(file, bits, written, Path.Combine(_dir, "flip"), _ => false);
         Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
         // The sweep reached rows: many flips were damage the seal told, not only damage SQLite found or bits no row holds.
         Assert.True(toldRows > 200, $"told {toldRows}, set aside {setAside}, as written {asWritten}");

@@ -85,6 +85,16 @@ public static class Prefs
     /// </summary>
     public static Func<string, bool>? HeldKey { get; set; }
 
+    /// <summary>
+    /// The one kind a key of the game's ever holds, or null for a key the game does not say of (it may hold any). A row
+    /// of another kind is damage when the store opens, sealed or not: a counter whose row holds letters is no count.
+    /// It is installed before the store file opens, since every row is judged then.
+    /// </summary>
+    public static Func<string, PrefKind?>? KeyKind { get; set; }
+
+    /// <summary>What the store file's rebuild at this start kept (a file SQLite found damaged, rebuilt from its sound rows); null when it opened as it was.</summary>
+    public static StoreRebuild? Rebuilt => (_store as SqlitePrefStore)?.Rebuilt;
+
     public static void Use(IPrefStore store)
     {
         _store = store;

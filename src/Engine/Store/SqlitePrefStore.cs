@@ -53,7 +53,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     private readonly List<(uint Check, byte[] Bytes, bool IsBlob)> _unnamed = new();
 
     /// <inheritdoc/>
-    public override int UnnamedDamage => _unnamed.Count;
+    public override int UnnamedDamage => _unnamed.Count + (_rowsLost ? 1 : 0);
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
@@ -157,12 +157,15 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         _dirty.Clear();
         _strays.Clear();
         _unnamed.Clear();
+        // A whole store written again holds every value it has: none of the rows a rebuild lost is its any more.
+        _dropLost |= _rowsLost;
+        _rowsLost = false;
         _deleteAllPending = true;
     }
 
     protected override void Missing(string key)
     {
-        if (_unnamed.Count == 0 || Unreadable.Contains(key)) return;
+        if ((_unnamed.Count == 0 && !_rowsLost) || Unreadable.Contains(key)) return;
         // The row's key check is kept apart from its record's: a key whose bytes changed still says which key it was.
         uint check = KeyCheck(Encoding.UTF8.GetBytes(key));
         int at = _unnamed.FindIndex(u => u.Check == check);
@@ -196,6 +199,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             {
                 _deleteAll!.Transaction = tx;
                 _deleteAll.ExecuteNonQuery();
+                if (_dropLost) ForgetLostRows(tx);
                 AfterFlushStatement?.Invoke(step++);
             }
             _upsert!.Transaction = tx;
@@ -237,6 +241,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             // The flush that seals the last row without a seal says every row is sealed, in the same transaction.
             if (!_allSealed) MarkAllSealed(tx);
             CountFlush(tx);
+            CountRows(tx);
             tx.Commit();
             _flushes++;
             if (_sealingMarked) _allSealed = true;
@@ -244,6 +249,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             foreach (string key in _dirty) _strays.Remove(key);
             _dirty.Clear();
             _deleteAllPending = false;
+            _dropLost = false;
             Acknowledge();
             if (FlushDiskProblem != null) Log.Info($"Prefs: {FilePath} is written again; every kept change is saved");
             FlushDiskProblem = null;
@@ -294,36 +300,6 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// What a save kept aside holds, read from a copy of it (with its write-ahead log) so the kept file stays exactly as it
-    /// is; null when it cannot be read as a store of ours (damaged, another program's, a newer version's).
-    /// </summary>
-    public static IReadOnlyDictionary<string, PrefValue>? ReadSetAside(string path)
-    {
-        // A pipe or a device kept aside is never opened (a pipe's opening would wait for ever): it holds no save.
-        if (DataFolderFiles.Prefs.Problem(path) != null || FileKinds.Of(path) != FileKind.File) return null;
-        string copyFolder = Path.Combine(Path.GetTempPath(), "gloam-kept-aside-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(copyFolder);
-            string copy = Path.Combine(copyFolder, FileName);
-            File.Copy(path, copy);
-            // Its write-ahead log holds its last writes; its shared-memory index is rebuilt from the two.
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
-            // One that does not open as a store of ours is left closed, unmoved and untold.
-            using var read = new SqlitePrefStore(copy, open: false);
-            return read.TryOpenAndLoad() == null ? read.Entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) : null;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
-        {
-            return null;
-        }
-        finally
-        {
-            try { Directory.Delete(copyFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a copy in the temporary folder */ }
-        }
-    }
-
     // ---- opening --------------------------------------------------------------------------
 
     private void Open()
@@ -345,6 +321,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         // What stands at each path SQLite opens is asked first, and told as what it is: SQLite would open a pipe or a
         // device as it found it and fail as a failing disk would.
         if (!KeepNoFilesAside()) return;
+        bool finished = FinishCutRebuild();
         if (File.Exists(FilePath) && !CanWrite(FilePath))
         {
             OpenReadOnly();
@@ -357,6 +334,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             problem = TryOpenAndLoad();
             if (problem == null)
             {
+                // The player hears of a rebuild finished now as of one made now.
+                if (finished) Rebuilt = new StoreRebuild(Values.Count, SetAsideFiles().FirstOrDefault() ?? "", _rowsLost);
                 LookForFlushesTakenBack(write: true);
                 return;
             }
@@ -388,6 +367,12 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 
         CloseQuietly();
         Values.Clear();
+        // A file SQLite finds damaged still gives its sound rows: it is set aside whole only when it gives none.
+        if (RebuildFromRows(problem))
+        {
+            LookForFlushesTakenBack(write: true);
+            return;
+        }
         if (!MoveAside(problem))
         {
             Log.Error($"Prefs: {FilePath} is unreadable and could not be moved aside; running without saving this session.");
@@ -499,7 +484,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             return $"written by a newer version of the game (format {version})";
         if (!hasPrefs && tables > 0)
             return "not a preference store (unknown tables)";
-        bool? hasSealColumn = hasPrefs ? SealColumn() : false;
+        bool? hasSealColumn = hasPrefs ? SealColumn(_connection) : false;
         if (hasSealColumn == null)
             return "preference table has an unknown layout";
 
@@ -508,6 +493,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         {
             if (!hasPrefs) return "no preference table";
             LoadRows(hasSealColumn.Value, writable: false);
+            ReadLostRows();
             ReadFlushCount(writable: false);
             return null;
         }
@@ -521,9 +507,11 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         if (version < SealingVersion) Exec($"PRAGMA user_version = {SealingVersion};");
 
         LoadRows(hasSeal: true, writable: true);
+        ReadLostRows();
         // A store none of whose rows lacks its seal says so: from now on a row without one is damage.
         if (!_allSealed && _unsealed == 0) MarkAllSealed(null);
         ReadFlushCount(writable: true);
+        if (RowCount(_connection) != Convert.ToInt64(Scalar("SELECT count(*) FROM prefs;") ?? 0L, CultureInfo.InvariantCulture)) CountRows(null);
         PrepareCommands();
         return null;
     }
@@ -546,10 +534,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     }
 
     /// <summary>Whether the table has the seal column (true) or is one from before it (false); null for any other layout.</summary>
-    private bool? SealColumn()
+    private static bool? SealColumn(SqliteConnection connection)
     {
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using var cmd = _connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "PRAGMA table_info(prefs);";
         using var r = cmd.ExecuteReader();
         while (r.Read()) names.Add(r.GetString(1));
@@ -603,6 +591,28 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// key its bits still carry or by the key it stands under, never a row whose key cannot be told.
     /// </summary>
     private Judged Judge(in StoredRow row)
+    {
+        var j = JudgeSeal(row);
+        // A row of a kind its key never holds is damage, sealed or not: a count that reads as letters would read as none,
+        // and a save would send that over the cloud's count. Only a sealed row (as the game wrote it: no bit of its kind
+        // changed) that holds the key's kind exactly under another, a count kept as its text, reads as that, and is
+        // written again in its kind.
+        if (j.Verdict != RowVerdict.Sound || Prefs.KeyKind?.Invoke(j.Key) is not { } kind || ((KindOf(row.Kind) ?? j.Value.Kind) == kind && j.Value.Kind == kind))
+            return j;
+        if (row.Seal is not null && InKind(j.Value, kind) is { } held) return j with { Value = held, Reseal = true };
+        return j with { Verdict = RowVerdict.Damaged, Value = default, Reseal = false, OwnForm = false, KeyMoved = row.KeyIsBlob };
+    }
+
+    /// <summary>The value as <paramref name="kind"/> where it holds one exactly; null where it does not.</summary>
+    private static PrefValue? InKind(PrefValue v, PrefKind kind) => kind switch
+    {
+        PrefKind.Int => v.TryInt(out int i) ? PrefValue.Of(i) : null,
+        PrefKind.Float => v.TryFloat(out float f) ? PrefValue.Of(f) : null,
+        _ => PrefValue.Of(v.AsText()),
+    };
+
+    /// <summary>The verdict of a row's seal (or, before the seal, of its kind), whatever its key holds.</summary>
+    private Judged JudgeSeal(in StoredRow row)
     {
         string stored = Encoding.UTF8.GetString(row.Key);
         bool ownForm = !row.KeyIsBlob;
@@ -660,21 +670,46 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     private List<StoredRow> ScanRows(bool hasSeal)
     {
         var rows = new List<StoredRow>();
-        using var cmd = _connection!.CreateCommand();
-        cmd.CommandText = (hasSeal
-            ? "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), seal FROM prefs;"
-            : "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), NULL FROM prefs;");
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            if (r.IsDBNull(0)) continue;
-            object? raw = r.IsDBNull(3) ? null : r.GetValue(3);
-            rows.Add(new StoredRow((byte[])r.GetValue(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetValue(2), raw,
-                // A text is sealed by its bytes, whether SQLite keeps them as text or as bytes.
-                raw is string or byte[] ? (byte[])r.GetValue(4) : raw,
-                r.IsDBNull(5) ? null : r.GetValue(5)));
-        }
+        ScanRows(_connection!, hasSeal, rows, backward: false, salvage: false, out _);
         return rows;
+    }
+
+    /// <summary>
+    /// Adds the table's rows as they are stored, walking it forward (or from its end back). With <paramref name="salvage"/>
+    /// a walk that meets a damaged page stops there and answers false, keeping every row read before it; else the
+    /// error goes to the caller. A row whose key is none or a number (its record's types damaged: a key of the game's is
+    /// text, or bytes when one bit of its type changed) holds no key that can be told: it is counted in
+    /// <paramref name="keyless"/>, not read.
+    /// </summary>
+    private static bool ScanRows(SqliteConnection connection, bool hasSeal, List<StoredRow> rows, bool backward, bool salvage, out int keyless)
+    {
+        keyless = 0;
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = (hasSeal
+            ? "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), seal, typeof(key) IN ('text', 'blob') FROM prefs"
+            : "SELECT CAST(key AS BLOB), typeof(key) <> 'text', kind, value, CAST(value AS BLOB), NULL, typeof(key) IN ('text', 'blob') FROM prefs") + (backward ? " ORDER BY key DESC;" : ";");
+        try
+        {
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.IsDBNull(0) || r.GetInt64(6) == 0)
+                {
+                    keyless++;
+                    continue;
+                }
+                object? raw = r.IsDBNull(3) ? null : r.GetValue(3);
+                rows.Add(new StoredRow((byte[])r.GetValue(0), r.GetInt64(1) != 0, r.IsDBNull(2) ? null : r.GetValue(2), raw,
+                    // A text is sealed by its bytes, whether SQLite keeps them as text or as bytes.
+                    raw is string or byte[] ? (byte[])r.GetValue(4) : raw,
+                    r.IsDBNull(5) ? null : r.GetValue(5)));
+            }
+            return true;
+        }
+        catch (Exception e) when (salvage && e is SqliteException or InvalidCastException or FormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -963,12 +998,19 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         _deleteForm.Prepare();
     }
 
-    private bool MoveAside(string reason)
+    /// <summary>A name beside the store to keep the file as it is under ("prefs.db.broken-" and the time), free with its journal's.</summary>
+    private string AsideName()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.broken-{stamp}";
         for (int n = 1; File.Exists(target) || File.Exists(target + "-wal"); n++)
             target = $"{FilePath}.broken-{stamp}-{n}";
+        return target;
+    }
+
+    private bool MoveAside(string reason)
+    {
+        string target = AsideName();
         if (!File.Exists(FilePath))
         {
             // Nothing stands there to move: report what happened, not a move.

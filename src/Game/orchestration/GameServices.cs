@@ -75,6 +75,7 @@ public sealed class GameServices
     {
         Engine.App.Use(App);
         Prefs.HeldKey = HeldKeys.MayBeDamaged;
+        Prefs.KeyKind = KeyKinds.Of;
         InstalledDatabase = Database ?? new MemoryDocumentDatabase();
         InstalledGameServices = GameServicesClient ?? new LocalGameServices(CloudFolder);
         CloudDb.Use(InstalledDatabase, InstalledGameServices);

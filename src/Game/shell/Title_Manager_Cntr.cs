@@ -104,6 +104,10 @@ public class Title_Manager_Cntr : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("Cloud_SaveSetAside"), Path.GetFileName(aside));
             SMC?.RaiseMessage(text);
         }
+        // A save file damaged in SQLite's own bookkeeping was rebuilt from every row that still reads: the player hears how
+        // many values were kept, and that the rest come from the cloud's copy or are lost.
+        if (SMC != null && DamagedSave.TakeRebuilt() is { } rebuilt)
+            SMC.RaiseMessage(string.Format(CultureInfo.InvariantCulture, Lang_Manager_Cntr.gt("State_SaveRebuilt"), Num.I(rebuilt.Kept), Path.GetFileName(rebuilt.AsidePath)));
         // A save that opened older than its last acknowledged write (a damaged write-ahead log drops its last writes, the
         // save counter with them, so the cloud's newer copy is taken at this start): told once, with how many were lost.
         if (SMC != null && Prefs.TakeFlushesTakenBack() is > 0 and var lost)

@@ -23,7 +23,25 @@ public static class DamagedSave
     public static string? SetAsideThisStart => Prefs.SetAsidePath ?? KeptAsidePath;
 
     /// <summary>Forgets what an earlier world kept aside (a fresh world's services).</summary>
-    public static void Reset() => KeptAsidePath = null;
+    public static void Reset()
+    {
+        KeptAsidePath = null;
+        _rebuiltTold = false;
+    }
+
+    private static bool _rebuiltTold;
+
+    /// <summary>
+    /// What this start's rebuild of a damaged save file kept (<see cref="Prefs.Rebuilt"/>), answered once for the one line
+    /// that tells the player how many values were kept; null after that, when the file opened as it was, and when the
+    /// rebuilt save was kept aside in turn for its own fields (the title tells of that, and offers it by what it holds).
+    /// </summary>
+    public static StoreRebuild? TakeRebuilt()
+    {
+        if (_rebuiltTold || KeptAsidePath != null || Prefs.Rebuilt is not { } rebuilt) return null;
+        _rebuiltTold = true;
+        return rebuilt;
+    }
 
     /// <summary>The save's own fields that the store could not read, in order; empty for a sound save.</summary>
     public static List<string> UnreadOwnKeys()

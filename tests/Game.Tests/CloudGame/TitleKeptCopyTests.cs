@@ -1,5 +1,6 @@
 using GloamHold.Engine;
 using GloamHold.Game.Tests.CloudDb;
+using GloamHold.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace GloamHold.Game.Tests;
@@ -146,10 +147,12 @@ public class TitleKeptCopyTests
     /// A save an earlier start set aside (as a full disk once made it do) beside an empty store: the restore question names
     /// it and says which holds more progress, with the gold of each, so Yes or No is an informed answer; the kept file
     /// stays exactly as it was. More in the kept save: the same save count with the gold earned after the last cloud save.
-    /// Less: a save from before the cloud's last one. The same: the save the cloud took last.
+    /// Less: a save from before the cloud's last one. The same: the save the cloud took last. A kept file SQLite's check
+    /// fails (one bit of a page's bookkeeping) is read by its rows, and named by what it holds as any other.
     /// </summary>
     [Theory]
     [InlineData("more", "Cloud_RestoreAsideMore", 60000)]
+    [InlineData("more, its pages damaged", "Cloud_RestoreAsideMore", 60000)]
     [InlineData("less", "Cloud_RestoreCloudMore", 1000)]
     [InlineData("same", "Cloud_RestoreAsideSame", 4321)]
     public async Task ASaveKeptAsideEarlierIsNamedAtTheRestoreQuestionWithWhichHoldsMore(string kept, string term, int keptGold)
@@ -159,7 +162,7 @@ public class TitleKeptCopyTests
             string file = Path.Combine(folder, SqlitePrefStore.FileName);
             using (var s = SqlitePrefStore.InFolder(folder))
             {
-                if (kept == "more") s.SetInt("Gold", 60000);
+                if (kept.StartsWith("more", StringComparison.Ordinal)) s.SetInt("Gold", 60000);
                 if (kept == "less") { s.SetInt("Gold", 1000); s.SetInt("SaveCount", s.GetInt("SaveCount", 0) - 1); }
                 s.Flush();
             }
@@ -170,6 +173,7 @@ public class TitleKeptCopyTests
             File.WriteAllBytes(aside + "-wal", []);
             File.WriteAllBytes(aside + "-shm", new byte[8192]);
             File.WriteAllBytes(file, []);
+            if (kept.EndsWith("damaged", StringComparison.Ordinal)) StoreFlips.DamagePageBookkeeping(aside);
             byte[] keptBytes = File.ReadAllBytes(aside);
 
             var (host, store) = StartOnDamagedSave(h, folder);

@@ -223,7 +223,7 @@ public class UnreadValueSaveTests
             Prefs.HeldKey = HeldKeys.MayBeDamaged;
             // Unread, a key never reaches a save as a default; a value of no holding (a setting) may read as its default
             // while the title tells of a record whose key could not be read.
-            var (faults, told, _, _) = StoreFlips.Sweep(file, bits, written, flips, key => !HeldKeys.MayBeDamaged(key));
+            var (faults, told, _, _, _) = StoreFlips.Sweep(file, bits, written, flips, key => !HeldKeys.MayBeDamaged(key));
             Assert.True(faults.Count == 0, faults.Count + " flips misread:\n" + string.Join("\n", faults.Take(20)));
             Assert.True(told > 100, "flips the seal told: " + told);
         }
