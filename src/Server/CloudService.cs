@@ -102,9 +102,10 @@ public static class CloudService
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
             // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
             // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
-            var place = bodies.TryTake(Address(ctx), account, ctx.Abort);
+            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out var shortage);
             if (place == null)
             {
+                log.Busy(shortage);
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
             }
@@ -313,7 +314,11 @@ public static class CloudService
             pace.MinDataRate = new MinDataRate(BodyBudget.TokenlessBytes / BodyBudget.TokenlessBodyTime.TotalSeconds, BodyBudget.TokenlessBodyTime);
         using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
             .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted, timed: !http1);
-        if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.Busy)
+        {
+            ctx.RequestServices.GetRequiredService<RequestLog>().Busy(place.Short);
+            throw Busy(ctx);
+        }
         if (body.Outcome == BodyBudget.Outcome.TooSlow) throw Busy(ctx, SlowBody);
         if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {

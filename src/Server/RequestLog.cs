@@ -31,6 +31,18 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     /// <summary>A request in progress whose body brought nothing for longest ended for its holder's next.</summary>
     public void GaveWay() => Interlocked.Increment(ref _gaveWay);
 
+    private readonly Dictionary<string, (long Count, string HeldMostBy)> _busy = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A request told busy for room: which share refused it, and who held the most of it then (the last refusal's
+    /// holder kept for each share), so the summary says whose flood the minute's refusals were.
+    /// </summary>
+    public void Busy(BodyBudget.Shortage? why)
+    {
+        if (why == null) return;
+        lock (_busy) _busy[why.Share] = (_busy.GetValueOrDefault(why.Share).Count + 1, why.HeldMostBy);
+    }
+
     public void Refused(HttpContext ctx, DbException e, string address)
     {
         if (e.Kind == DbErrorKind.Throttled)
@@ -85,8 +97,16 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
         long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0),
             gaveWay = Interlocked.Exchange(ref _gaveWay, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
+        List<KeyValuePair<string, (long Count, string HeldMostBy)>> busy;
+        lock (_busy)
+        {
+            busy = _busy.ToList();
+            _busy.Clear();
+        }
         if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0 && gaveWay == 0) return;
         string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
+        foreach (var (share, (count, holder)) in busy)
+            log.LogInformation("{Count} throttled as busy by {Share}, held most by {Holder}", count, share, holder);
         if (gaveWay == 0)
             log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
                 requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);

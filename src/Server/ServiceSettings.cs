@@ -214,14 +214,15 @@ public sealed record ServiceSettings
 
     /// <summary>
     /// The signed-in requests one address's accounts have in progress together, its share of
-    /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): accounts are cheap to
-    /// make, so a flood over many accounts behind a few addresses is held to its addresses' shares and leaves room
-    /// for an address holding none. A quarter of the whole service's total: on a quiet service one address's players
-    /// hold up to 64 together, where a campus's saves at once take a few dozen; and however the flood's addresses
-    /// come in turn, each taking what its share lets it while the service is emptier, they never fill the total
-    /// (at the whole total as their bound, the first to come took half, the next a quarter, until it was full).
+    /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): a bound for the address
+    /// against the rest of the service, never against its own accounts. Within it each account using the address has
+    /// its part (the share divided among them, at least one request each), and one over its part gives way to one
+    /// within it (<see cref="BodyBudget"/>), so cheap accounts beside a campus take no more than theirs. Half the
+    /// whole service's total: on a quiet service one address's players hold up to about 107 together, a campus of a
+    /// hundred saving at once, and flooding addresses coming in turn, each taking what its share lets it while the
+    /// service is emptier, leave room for an address holding none.
     /// </summary>
-    public int SignedInRequestsPerAddress { get; init; } = 80;
+    public int SignedInRequestsPerAddress { get; init; } = 160;
 
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;

@@ -26,7 +26,7 @@ public sealed class ConnectionLimitTests
 {
     internal static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, settings);
 
-    private static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings)
+    internal static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings)
     {
         var app = CloudService.Build(
             ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none", "--urls", "http://127.0.0.1:0",
