@@ -185,10 +185,22 @@ public sealed class BodyBudget(ServiceSettings settings)
             Room.Holder => (bytes ? (who.Account == null ? _tokenlessBodies : _accountBodies) : who.Account == null ? _tokenlessRequests : _accountRequests).Row.Name,
             Room.Address => (bytes ? _addressBodies : _addressRequests).Row.Name,
             _ => bytes ? ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce)).Name : ServiceLimits.Of(nameof(ServiceSettings.SignedInRequestsAtOnce)).Name,
-        }, room == Room.Holder || room == Room.Address && PartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more) is var (_, _, part, after) && after > part
-            ? holder + " at " + address + " (past its part)" : HeldMostLocked(room == Room.Address ? address : null, bytes));
+        }, Holding());
         return victim;
+
+        // Who held what was short: the holder itself for its own share, or for its address's when it is past its
+        // part there; else the holder holding the most of it (at the address, or anywhere).
+        string Holding()
+        {
+            if (room == Room.Holder) return Named(holder);
+            if (room == Room.Address && PartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more) is var (_, _, part, after)
+                && after > part) return Named(holder) + " at " + address + " (past its part)";
+            return HeldMostLocked(room == Room.Address ? address : null, bytes);
+        }
     }
+
+    /// <summary>A holder as the log names it: an account, or an address's requests without a token.</summary>
+    private static string Named(string holder) => holder.StartsWith("u:", StringComparison.Ordinal) ? "account " + holder[2..] : "tokenless requests of " + holder[2..];
 
     /// <summary>What a place holds of the share being counted: its bytes, or its one request in progress.</summary>
     private static long Size(Place p, bool bytes) => bytes ? p.Bytes : 1;
@@ -203,7 +215,7 @@ public sealed class BodyBudget(ServiceSettings settings)
         var counted = CountedLocked(bytes).Where(p => address == null || p.Who.Address == address);
         var most = counted.GroupBy(p => p.Holder).Select(g => (g.Key, Held: g.Sum(p => Size(p, bytes)), g.First().Who.Address))
             .OrderByDescending(g => g.Held).FirstOrDefault();
-        return most.Key == null ? "none" : most.Key + " at " + most.Address + " (" + most.Held + (bytes ? " bytes" : " in progress") + ")";
+        return most.Key == null ? "none" : Named(most.Key) + " at " + most.Address + " (" + most.Held + (bytes ? " bytes" : " in progress") + ")";
     }
 
     /// <summary>

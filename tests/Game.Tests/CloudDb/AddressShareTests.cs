@@ -138,7 +138,7 @@ public sealed class AddressShareTests
             // refused it and that the account itself held it, past its part.
             Assert.StartsWith("HTTP/1.1 429", await WholeAsync(port, Campus, Token(app, "a0"), 10_000));
             app.Services.GetRequiredService<RequestLog>().Summary();
-            Assert.Contains(lines.Snapshot(), l => l.Text.Contains("by signed-in requests of an address, held most by u:u" + "a0".PadLeft(27, '0')
+            Assert.Contains(lines.Snapshot(), l => l.Text.Contains("by signed-in requests of an address, held most by account u" + "a0".PadLeft(27, '0')
                 + " at " + Campus + " (past its part)", StringComparison.Ordinal));
             // Every campus save lands whole (no JSON: 400).
             foreach (var s in campus) await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', 1024)), SocketFlags.None);
