@@ -28,11 +28,8 @@ namespace GloamHold.Server;
 /// gathered.
 /// </para>
 /// </summary>
-public sealed class BodyBudget(ServiceSettings settings)
+public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = null)
 {
-    /// <summary>When a request refused as busy is told to try again.</summary>
-    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
-
     /// <summary>The most a request without a token carries, and a body's first block: a sign-in or a public read is a few dozen bytes.</summary>
     public static readonly int TokenlessBytes = (int)ServiceLimits.Named("tokenless request size").Fixed!.Value;
 
@@ -62,10 +59,12 @@ public sealed class BodyBudget(ServiceSettings settings)
     }
 
     /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
-    public static readonly TimeSpan IdleBody = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan IdleBody = ServiceLimits.Named("idle body").Time;
 
-    /// <summary>The clock a body's idleness is read on (milliseconds, rising): the system's; a test's own.</summary>
-    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+    private readonly TimeProvider _time = ServiceClock.Or(time);
+
+    /// <summary>The service's clock's milliseconds, which a body's idleness is read on.</summary>
+    private long Now() => _time.Ms();
 
     /// <summary>The body bytes read so far, each counted once its body's last byte time is set (for the checks).</summary>
     internal long BytesRead => Interlocked.Read(ref _read);
@@ -89,7 +88,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     private long _bytes;
 
     /// <summary>How long a body without a token may take to arrive, once its headers have: a kilobyte at most.</summary>
-    public static readonly TimeSpan TokenlessBodyTime = TimeSpan.FromSeconds(ServiceLimits.Named("tokenless body's time").Fixed!.Value);
+    public static readonly TimeSpan TokenlessBodyTime = ServiceLimits.Named("tokenless body's time").Time;
 
     /// <summary>The body bytes held now, all addresses together (for the checks and the bench).</summary>
     public long Held
@@ -341,8 +340,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
         // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
         // (An HTTP/1 request is held to it by the web server itself: CloudService sets its body's pace.)
-        using var due = account == null && timed ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
-        due?.CancelAfter(TokenlessBodyTime);
+        using var late = account == null && timed ? new CancellationTokenSource(TokenlessBodyTime, _time) : null;
+        using var due = late != null ? CancellationTokenSource.CreateLinkedTokenSource(ct, late.Token) : null;
         if (due != null) ct = due.Token;
         try
         {

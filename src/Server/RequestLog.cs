@@ -11,7 +11,7 @@ namespace GloamHold.Server;
 /// only counted, so a flood writes a line a minute, not a line a request; the framework's own line per request is
 /// off unless the configuration asks for it ("Logging:LogLevel:Microsoft.AspNetCore").
 /// </summary>
-public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings) : BackgroundService
+public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings, TimeProvider time) : BackgroundService
 {
     private long _requests, _throttled, _failed, _unwritten, _gaveWay;
     private long _lineMinute, _linesThisMinute;
@@ -68,7 +68,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     /// <summary>Whether this minute has a refusal's line left.</summary>
     private bool LineLeft()
     {
-        long minute = Environment.TickCount64 / 60_000;
+        long minute = time.Ms() / 60_000;
         lock (_refused)
         {
             if (minute != _lineMinute)
@@ -82,7 +82,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(settings.LogSummarySeconds));
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(settings.LogSummarySeconds), time);
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken)) Summary();

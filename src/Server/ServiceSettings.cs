@@ -302,7 +302,7 @@ public sealed record ServiceSettings
             NewAccountsPerAddressPerDay = Number(c, "NewAccountsPerAddressPerDay", d.NewAccountsPerAddressPerDay),
             NewAccountsPerSitePerHour = Number(c, "NewAccountsPerSitePerHour", d.NewAccountsPerSitePerHour),
             NewAccountsPerSitePerDay = Number(c, "NewAccountsPerSitePerDay", d.NewAccountsPerSitePerDay),
-            NewAccountsSitePrefixLength = Math.Min(128, Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength)),
+            NewAccountsSitePrefixLength = Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength, most: 128),
             NewAccountsPerHour = Number(c, "NewAccountsPerHour", d.NewAccountsPerHour),
             NewAccountsPerDay = Number(c, "NewAccountsPerDay", d.NewAccountsPerDay),
             NewAccountsFirstPerAddressPerHour = Number(c, "NewAccountsFirstPerAddressPerHour", d.NewAccountsFirstPerAddressPerHour),
@@ -314,7 +314,10 @@ public sealed record ServiceSettings
 
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
-    /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
+    /// <summary>
+    /// The settings from the configuration, each bound and checked as the service starts; throws with a plain reason
+    /// (never the connection string nor the key) when one is missing, and with the setting's name when a figure is bad.
+    /// </summary>
     public static ServiceSettings From(IConfiguration c)
     {
         string db = c["Db"] ?? c[DbVariable] ?? "";
@@ -343,8 +346,8 @@ public sealed record ServiceSettings
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ListTimeoutMilliseconds = Number(c, "ListTimeoutMilliseconds", d.ListTimeoutMilliseconds),
             LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
-            IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
-            MaxConnections = Number(c, "MaxConnections", d.MaxConnections),
+            IPv6PrefixLength = Number(c, "IPv6PrefixLength", d.IPv6PrefixLength, most: 128),
+            MaxConnections = Number(c, "MaxConnections", d.MaxConnections, least: 0),
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
             MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
@@ -363,14 +366,24 @@ public sealed record ServiceSettings
             SignedInRequestsAtOnce = Number(c, "SignedInRequestsAtOnce", d.SignedInRequestsAtOnce),
             SignedInRequestsPerAddress = Number(c, "SignedInRequestsPerAddress", d.SignedInRequestsPerAddress),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
-            KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
+            KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions, least: 0),
             // the bodies of signed-in requests
             BodyBytesPerAccount = Number(c, "BodyBytesPerAccount", d.BodyBytesPerAccount),
             SignedInBodyBytesPerAddress = Number(c, "SignedInBodyBytesPerAddress", d.SignedInBodyBytesPerAddress),
         });
     }
 
-    private static int Number(IConfiguration c, string key, int fallback) => Number(c[key], fallback);
+    /// <summary>
+    /// The whole number the setting <paramref name="key"/> gives, from <paramref name="least"/> to <paramref name="most"/>
+    /// (<paramref name="fallback"/> where it is not given); one given that is no such number stops the start, naming the setting.
+    /// </summary>
+    private static int Number(IConfiguration c, string key, int fallback, int least = 1, int most = int.MaxValue)
+    {
+        if (c[key] is not { } text) return fallback;
+        if (int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v >= least && v <= most)
+            return v;
+        throw new InvalidOperationException($"the setting {key} is \"{text}\": it takes a whole number from {least}" + (most < int.MaxValue ? $" to {most}" : " up"));
+    }
 
     /// <summary>A setting's whole number as the service reads it (digits only, above 0), else <paramref name="fallback"/>.</summary>
     public static int Number(string? text, int fallback) =>

@@ -47,11 +47,11 @@ public sealed class AddressShareTests
     public async Task Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once(
         string settings, int accounts, int sent, int stated)
     {
-        var (app, port) = await StartAsync(Args(settings));
+        // The service's clock stands still: every body has just brought its bytes, so none is idle and none gives way for that.
+        var (app, port) = await StartAsync(new ServiceTime(), Args(settings));
         await using (app)
         {
             var budget = app.Services.GetRequiredService<BodyBudget>();
-            budget.Now = () => 0;
             var flood = new List<Socket>();
             try
             {
@@ -105,11 +105,10 @@ public sealed class AddressShareTests
     {
         // The address's share of the signed-in requests is eight (alone on the service); each account may hold four.
         var lines = new LogLines();
-        var (app, port) = await StartAsync(lines, Args("SignedInRequestsPerAddress=8 MaxStreamsPerAccount=4 LogSummarySeconds=3600"));
+        // The service's clock stands still: every body has just brought its bytes, so none is idle and none gives way for that.
+        var (app, port) = await StartAsync(new ServiceTime(), lines, Args("SignedInRequestsPerAddress=8 MaxStreamsPerAccount=4 LogSummarySeconds=3600"));
         await using var _ = app;
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        // The bodies' clock stands still: every body has just brought its bytes, so none is idle and none gives way for that.
-        budget.Now = () => 0;
         var attacker = new List<(string Account, Socket Body)>();
         var campus = new List<Socket>();
         try

@@ -24,10 +24,11 @@ public sealed class IdleConnectionTests
     public async Task Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive(bool signedIn)
     {
         const int bound = 4, flooding = 12;
-        var (app, port) = await StartAsync(Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         async Task<Socket> Open(string from)
         {
@@ -75,10 +76,11 @@ public sealed class IdleConnectionTests
     {
         // Four players, an address each, wait on one keep-alive each, twice the bound; beside them connections that
         // never sent a byte (left to their grace and their address's share): none of them is closed for the bound.
-        var (app, port) = await StartAsync(Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         try
         {
