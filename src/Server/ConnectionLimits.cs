@@ -538,9 +538,11 @@ public sealed class ConnectionLimits : IHostedService
     /// Brings the connections waiting for their next request (answered at least <see cref="AnswerSpare"/> ago, nothing
     /// in progress) back within <see cref="IdleBound"/>, signed in or not: the addresses waiting with the most are cut
     /// down to one level, each keeping the ones it used last, until the waiting fit the bound (a proxy's counted as one
-    /// address). An address's last waiting connection is never closed for it: one player's keep-alive is not what a
-    /// flood's memory is, and a player on a slow link may still be taking in his answer. Fresh connections that have
-    /// sent nothing yet are left to their grace and the address's share.
+    /// address). Where more addresses wait than the bound holds, one each is still too many: the idlest of those left
+    /// give way, wherever they come from, an address's last included, so what the waiting hold is bounded by the bound
+    /// however many addresses a flood comes from (a keep-alive costs its holder nothing to open again, and its
+    /// player's next request opens another). Fresh connections that have sent nothing yet are left to their grace and
+    /// the address's share.
     /// </summary>
     internal int SweepPastIdleBound(long now)
     {
@@ -562,9 +564,15 @@ public sealed class ConnectionLimits : IHostedService
             Waiting = count;
             if (count <= IdleBound) return 0;
             int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
+            var kept = new List<Tracked>();
             foreach (var list in waiting.Values)
-                if (list.Count > level)
-                    closing.AddRange(list.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(list.Count - level));
+            {
+                var order = list.OrderBy(t => t.Last).ThenBy(t => t.Seq).ToList();
+                int cut = Math.Max(0, list.Count - level);
+                closing.AddRange(order.Take(cut));
+                kept.AddRange(order.Skip(cut));
+            }
+            if (kept.Count > IdleBound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - IdleBound));
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }

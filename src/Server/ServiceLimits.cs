@@ -111,7 +111,7 @@ public static class ServiceLimits
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
             "a connection that carries nothing gives its file back"),
         new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
-            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, never an address's last one"),
+            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, and past one each the idlest anywhere gives way, an address's last included"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,

@@ -139,7 +139,8 @@ public sealed record ServiceSettings
     /// <summary>
     /// The most connections the service keeps waiting at once for their next request, whatever the number of accounts
     /// holding them: each costs the service memory while it waits, and its holder nothing to open again. Past it the
-    /// addresses waiting with the most are cut down to one level (<see cref="ConnectionLimits"/>), never an address's last one.
+    /// addresses waiting with the most are cut down to one level (<see cref="ConnectionLimits"/>), and past one each the
+    /// idlest anywhere, an address's last included.
     /// </summary>
     public int IdleConnectionsAtOnce { get; init; } = 256;
 
