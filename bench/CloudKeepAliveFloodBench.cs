@@ -20,12 +20,22 @@ namespace GloamHold.Bench;
 /// GLOAM_BENCH_KEEPALIVE_ACCOUNTS (10 or more) makes the flood a signed-in one: that many accounts signed in before it
 /// (account k from the flood's address k % 80), connection i carrying account i % N's token and asking for its own
 /// saved document instead of the health check, so the service's memory can be read against accounts.
+/// GLOAM_BENCH_KEEPALIVE_ADDRESSES (1 to 2,000) spreads the same 20,480 connections over that many addresses (past 80,
+/// from 127.2.0.1 on), and GLOAM_BENCH_KEEPALIVE_REOPEN_MS sets the wait before a closed one is opened again (0: at once),
+/// so memory can be read against addresses and against a churning flood.
 /// </summary>
 public sealed class CloudKeepAliveFloodBench : IBenchmark
 {
     public string Name => "cloud-keepalive-flood";
 
-    private const int Addresses = 80, PerAddress = 256, Connections = Addresses * PerAddress, AskEveryMs = 13_000, ReopenMs = 5000;
+    private const int Connections = 80 * 256, AskEveryMs = 13_000;
+    private static readonly int Addresses = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_ADDRESSES"), out int a) && a is >= 1 and <= 2000 ? a : 80,
+        PerAddress = Connections / Addresses,
+        ReopenMs = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_REOPEN_MS"), out int r) && r >= 0 ? r : 5000;
+
+    /// <summary>The flood's address <paramref name="k"/>: 127.0.0.10 to 127.0.0.89 for the first 80 of up to 80, else from 127.2.0.1 on.</summary>
+    private static IPAddress FloodAddress(int k) =>
+        IPAddress.Parse(Addresses <= 80 ? "127.0.0." + (10 + k % Addresses) : "127.2." + (k % Addresses / 250) + "." + (1 + k % Addresses % 250));
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(80), Ramp = TimeSpan.FromSeconds(10), PlayersFrom = TimeSpan.FromSeconds(20);
     private const double TargetP99Ms = 200, TargetSignedIn = 0.95;
 
@@ -67,7 +77,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
             : [];
         var sockets = Enumerable.Range(first, count).Select(i => Task.Run(async () =>
         {
-            var from = IPAddress.Parse("127.0.0." + (10 + i % Addresses));
+            var from = FloodAddress(i);
             var ask = accounts.Length > 0 ? accounts[i % accounts.Length] : health;
             try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / Connections), stop.Token); }
             catch (OperationCanceledException) { return; }
@@ -118,7 +128,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
             var lines = new string[Accounts];
             Parallel.For(0, Accounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
             {
-                using var http = new HttpClient(ServiceProcess.Bound(IPAddress.Parse("127.0.0." + (10 + k % Addresses))));
+                using var http = new HttpClient(ServiceProcess.Bound(FloodAddress(k)));
                 var creds = LocalAccount.Create();
                 var res = http.PostAsJsonAsync(service.Url + CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
                 lines[k] = creds.UserId + " " + res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
@@ -167,7 +177,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         if (tokens != null) File.Delete(tokens);
         int inTime = signIns.Count(ms => ms <= 5000);
         double share = signIns.Length == 0 ? 0 : inTime / (double)signIns.Length;
-        Console.WriteLine($"cloud-keepalive-flood: {Addresses} addresses x {PerAddress} connections, each asking "
+        Console.WriteLine($"cloud-keepalive-flood: {Addresses} addresses x {PerAddress} connections, reopened {(ReopenMs == 0 ? "at once" : $"{ReopenMs / 2} to {ReopenMs * 3 / 2} ms")} after closing, each asking "
             + (Accounts > 0 ? $"for its account's document ({Accounts:N0} accounts signed in)" : "the health check") + $" every {AskEveryMs / 1000} s, "
             + $"for {Flood.TotalSeconds:F0} s; service's open-file limit {files:N0}");
         Console.WriteLine($"  the service {(alive ? "lived and answers" : service.Alive ? "runs but does not answer" : "died (exit " + service.ExitCode + ")")}; "

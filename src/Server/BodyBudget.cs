@@ -28,11 +28,8 @@ namespace GloamHold.Server;
 /// gathered.
 /// </para>
 /// </summary>
-public sealed class BodyBudget(ServiceSettings settings)
+public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = null)
 {
-    /// <summary>When a request refused as busy is told to try again.</summary>
-    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
-
     /// <summary>The most a request without a token carries, and a body's first block: a sign-in or a public read is a few dozen bytes.</summary>
     public static readonly int TokenlessBytes = (int)ServiceLimits.Named("tokenless request size").Fixed!.Value;
 
@@ -55,13 +52,19 @@ public sealed class BodyBudget(ServiceSettings settings)
         /// <summary>When its place was taken, on <see cref="Now"/>.</summary>
         internal readonly long Began = now;
         internal bool Reading, Given;
+        /// <summary>The body's bytes come so far.</summary>
+        internal long Received;
+        /// <summary>What was short when its body's next block found no place (for the log).</summary>
+        public Shortage? Short { get; internal set; }
     }
 
     /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
-    public static readonly TimeSpan IdleBody = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan IdleBody = ServiceLimits.Named("idle body").Time;
 
-    /// <summary>The clock a body's idleness is read on (milliseconds, rising): the system's; a test's own.</summary>
-    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+    private readonly TimeProvider _time = ServiceClock.Or(time);
+
+    /// <summary>The service's clock's milliseconds, which a body's idleness is read on.</summary>
+    private long Now() => _time.Ms();
 
     /// <summary>The body bytes read so far, each counted once its body's last byte time is set (for the checks).</summary>
     internal long BytesRead => Interlocked.Read(ref _read);
@@ -85,7 +88,7 @@ public sealed class BodyBudget(ServiceSettings settings)
     private long _bytes;
 
     /// <summary>How long a body without a token may take to arrive, once its headers have: a kilobyte at most.</summary>
-    public static readonly TimeSpan TokenlessBodyTime = TimeSpan.FromSeconds(ServiceLimits.Named("tokenless body's time").Fixed!.Value);
+    public static readonly TimeSpan TokenlessBodyTime = ServiceLimits.Named("tokenless body's time").Time;
 
     /// <summary>The body bytes held now, all addresses together (for the checks and the bench).</summary>
     public long Held
@@ -93,57 +96,187 @@ public sealed class BodyBudget(ServiceSettings settings)
         get { lock (_held) return _bytes; }
     }
 
+    /// <summary>What was short when a request or a block found no place: the limit's row, and the holder (account or address) holding the most of it.</summary>
+    public sealed record Shortage(string Share, string HeldMostBy);
+
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one
     /// without a token, holding no bytes yet. When that account or address has its most requests in progress, the one
     /// of them whose body is slowest (<see cref="GiveWayLocked"/>: one without a token still coming
     /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long) gives way: its place
-    /// is given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is the
-    /// whole service's signed-in requests, another account's slow body gives way too; when it is the address's share of
-    /// them, one of that address's; null when none is so slow.
+    /// is given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is its
+    /// address's share, an account of the address over its part gives way to one within it (<see cref="OverPartLocked"/>);
+    /// when it is the whole service's, the address holding the most gives way to one holding less
+    /// (<see cref="OverShareLocked"/>); else a body idle a second, as before. Null when none may go, and
+    /// <paramref name="short"/> says which share refused it and who held the most of it.
     /// </summary>
-    public Place? TryTake(string address, string? account, Action? abort = null)
+    public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
+
+    /// <inheritdoc cref="TryTake(string, string?, Action?)"/>
+    public Place? TryTake(string address, string? account, Action? abort, out Shortage? @short)
     {
         var who = new ServiceLimits.Who(address, account);
         var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
         string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
         var victims = new List<Place>();
         Place? place = null;
+        @short = null;
         lock (_held)
         {
             long now = Now();
-            // The holder's own idlest first; a signed-in request's places are within the whole service's, so when
-            // that is what is short (the account itself below its bound), another account's idle body gives way too.
-            // A signed-in one takes its place in its address's share as well: when that is what is short, only a
-            // body of the same address gives way.
-            bool took;
-            while (!(took = TryTakeLocked(who, requests, out bool ofAddress))
-                   && GiveWayLocked(holder, !ofAddress && account != null && requests.Of(who) < requests.Bound ? "u:" : null, now, null,
-                       ofAddress: ofAddress ? address : null) is { } victim)
-                victims.Add(victim);
-            if (took)
+            while (true)
             {
-                place = new Place(who, requests, bodies, holder, now, abort);
-                if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
-                mine.Add(place);
+                var room = TryTakeLocked(who, requests);
+                if (room == null)
+                {
+                    place = new Place(who, requests, bodies, holder, now, abort);
+                    if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
+                    mine.Add(place);
+                    break;
+                }
+                if (MakeRoomLocked(room.Value, who, holder, 1, now, null, out @short) is not { } victim) break;
+                victims.Add(victim);
             }
         }
         Abort(victims);
         return place;
     }
 
+    /// <summary>The share a request or a block found no room in.</summary>
+    private enum Room { Holder, Address, Service }
+
     /// <summary>
     /// Takes a place among <paramref name="requests"/> for <paramref name="who"/>, and for a signed-in request one in
-    /// its address's share too; <paramref name="ofAddress"/> tells that the address's share was what had no room.
+    /// its address's share too; null when taken, else which had no room.
     /// </summary>
-    private bool TryTakeLocked(ServiceLimits.Who who, HeldCounts requests, out bool ofAddress)
+    private Room? TryTakeLocked(ServiceLimits.Who who, HeldCounts requests)
     {
-        ofAddress = false;
-        if (!requests.TryTake(who)) return false;
-        if (who.Account == null || _addressRequests.TryTake(who)) return true;
+        if (who.Account != null && _accountRequests.Used + 1 > _accountRequests.Total) return Room.Service;
+        if (!requests.TryTake(who)) return Room.Holder;
+        if (who.Account == null || _addressRequests.TryTake(who)) return null;
         requests.Give(who);
-        ofAddress = true;
-        return false;
+        return Room.Address;
+    }
+
+    /// <summary>
+    /// The place that gives way for <paramref name="holder"/>'s <paramref name="more"/> (one request, or a block's bytes
+    /// with <paramref name="asking"/> its place) when <paramref name="room"/> is what is short: the holder's own slow
+    /// body for its own share; for its address's share an account of the address over its part (<see cref="OverPartLocked"/>);
+    /// for the whole service's the address holding the most (<see cref="OverShareLocked"/>); and for either, failing
+    /// that, a body idle a second as the address share's and the service's rows say. Null, with what was short, when none may go.
+    /// </summary>
+    private Place? MakeRoomLocked(Room room, ServiceLimits.Who who, string holder, long more, long now, Place? asking, out Shortage? @short)
+    {
+        bool bytes = asking != null;
+        string? address = who.Address;
+        var victim = room switch
+        {
+            // Others' bodies make room only for a holder below its own bound (its share shrunk as the service filled).
+            Room.Holder => GiveWayLocked(holder, bytes ? (asking!.Bodies.Of(who) + more <= asking.Bodies.Bound ? "" : null)
+                : who.Account != null && _accountRequests.Of(who) < _accountRequests.Bound ? "u:" : null, now, asking, byBytes: bytes),
+            Room.Address => OverPartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more, now, asking)
+                ?? GiveWayLocked(holder, null, now, asking, byBytes: bytes, ofAddress: address),
+            _ => OverShareLocked(address, holder, bytes, more, now, asking)
+                ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes),
+        };
+        @short = victim != null ? null : new Shortage(room switch
+        {
+            Room.Holder => (bytes ? (who.Account == null ? _tokenlessBodies : _accountBodies) : who.Account == null ? _tokenlessRequests : _accountRequests).Row.Name,
+            Room.Address => (bytes ? _addressBodies : _addressRequests).Row.Name,
+            _ => bytes ? ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce)).Name : ServiceLimits.Of(nameof(ServiceSettings.SignedInRequestsAtOnce)).Name,
+        }, Holding());
+        return victim;
+
+        // Who held what was short: the holder itself for its own share, or for its address's when it is past its
+        // part there; else the holder holding the most of it (at the address, or anywhere).
+        string Holding()
+        {
+            if (room == Room.Holder) return Named(holder);
+            if (room == Room.Address && PartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more) is var (_, _, part, after)
+                && after > part) return Named(holder) + " at " + address + " (past its part)";
+            return HeldMostLocked(room == Room.Address ? address : null, bytes);
+        }
+    }
+
+    /// <summary>A holder as the log names it: an account, or an address's requests without a token.</summary>
+    private static string Named(string holder) => holder.StartsWith("u:", StringComparison.Ordinal) ? "account " + holder[2..] : "tokenless requests of " + holder[2..];
+
+    /// <summary>What a place holds of the share being counted: its bytes, or its one request in progress.</summary>
+    private static long Size(Place p, bool bytes) => bytes ? p.Bytes : 1;
+
+    /// <summary>The places counted in a share: every body for bytes; for requests, the signed-in ones (a tokenless request has its address's own count).</summary>
+    private IEnumerable<Place> CountedLocked(bool bytes) =>
+        _places.Values.SelectMany(s => s).Where(p => bytes || p.Who.Account != null);
+
+    /// <summary>The holder (at <paramref name="address"/>, or with its address anywhere) holding the most, for the log.</summary>
+    private string HeldMostLocked(string? address, bool bytes)
+    {
+        var counted = CountedLocked(bytes).Where(p => address == null || p.Who.Address == address);
+        var most = counted.GroupBy(p => p.Holder).Select(g => (g.Key, Held: g.Sum(p => Size(p, bytes)), g.First().Who.Address))
+            .OrderByDescending(g => g.Held).FirstOrDefault();
+        return most.Key == null ? "none" : Named(most.Key) + " at " + most.Address + " (" + most.Held + (bytes ? " bytes" : " in progress") + ")";
+    }
+
+    /// <summary>
+    /// An address's share is a bound for it against the rest of the service, never against its own accounts: within
+    /// it each account (or the address's tokenless requests) using the address has its part, the share divided among
+    /// them, at least one request each. One within its part after taking <paramref name="more"/> is served by the
+    /// slowest body of the account holding the most past its part (and more than the asker would), however steadily
+    /// that body trickles; one past its part waits (null).
+    /// </summary>
+    private Place? OverPartLocked(string address, string holder, long share, bool bytes, long more, long now, Place? asking)
+    {
+        var (mine, held, part, after) = PartLocked(address, holder, share, bytes, more);
+        if (after > part) return null;
+        foreach (var (over, _) in held.Where(h => h.Key != holder && h.Value > part && h.Value > after).OrderByDescending(h => h.Value))
+            if (SlowestLocked(mine.Where(p => p.Holder == over), now, asking) is { } victim) return Gone(victim);
+        return null;
+    }
+
+    /// <summary>
+    /// The places of <paramref name="address"/> counted in the share, what each holder holds of them, the part of each
+    /// (<paramref name="share"/> divided among the holders using the address, the asker among them; at least one
+    /// request, or one whole body), and what <paramref name="holder"/> would hold after taking <paramref name="more"/>.
+    /// </summary>
+    private (List<Place> Mine, Dictionary<string, long> Held, long Part, long After) PartLocked(string address, string holder, long share, bool bytes, long more)
+    {
+        var mine = CountedLocked(bytes).Where(p => p.Who.Address == address).ToList();
+        var held = mine.GroupBy(p => p.Holder).ToDictionary(g => g.Key, g => g.Sum(p => Size(p, bytes)));
+        int users = held.Count + (held.ContainsKey(holder) ? 0 : 1);
+        return (mine, held, Math.Max(bytes ? settings.MaxRequestBytes : 1, share / users), held.GetValueOrDefault(holder) + more);
+    }
+
+    /// <summary>
+    /// When the whole service is full, the address holding the most (more than the asker's would after taking
+    /// <paramref name="more"/>) gives way, its account holding the most first, its slowest body, wherever it comes
+    /// from; when the asker's own address holds the most, its accounts level among themselves (<see cref="OverPartLocked"/>).
+    /// </summary>
+    private Place? OverShareLocked(string address, string holder, bool bytes, long more, long now, Place? asking)
+    {
+        var counted = CountedLocked(bytes).ToList();
+        var byAddress = counted.GroupBy(p => p.Who.Address, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
+        long own = byAddress.GetValueOrDefault(address)?.Sum(p => Size(p, bytes)) ?? 0;
+        foreach (var (_, places) in byAddress.Where(a => a.Key != address).Select(a => (a.Key, a.Value))
+                     .Select(a => (Held: a.Value.Sum(p => Size(p, bytes)), Places: a.Value)).Where(a => a.Held > own + more).OrderByDescending(a => a.Held))
+            foreach (var account in places.GroupBy(p => p.Holder).OrderByDescending(g => g.Sum(p => Size(p, bytes))))
+                if (SlowestLocked(account, now, asking) is { } victim) return Gone(victim);
+        return OverPartLocked(address, holder, own, bytes, more, now, asking);
+    }
+
+    /// <summary>
+    /// Of <paramref name="places"/>, the body still coming that has brought the least for the time it has held its
+    /// place (the most bytes held first among equals); a request waiting on the database never gives way, nor <paramref name="asking"/>.
+    /// </summary>
+    private static Place? SlowestLocked(IEnumerable<Place> places, long now, Place? asking) =>
+        places.Where(p => p != asking && p.Reading && !p.Given)
+            .OrderBy(p => (p.Received + 1.0) / Math.Max(1, now - p.Began)).ThenByDescending(p => p.Bytes).FirstOrDefault();
+
+    /// <summary>Gives back the places of one that gives way (its request ended by the caller, outside the lock).</summary>
+    private Place Gone(Place victim)
+    {
+        GiveLocked(victim);
+        _givenUp++;
+        return victim;
     }
 
     /// <summary>
@@ -173,10 +306,7 @@ public sealed class BodyBudget(ServiceSettings settings)
                 .GroupBy(p => p.Who.Address, StringComparer.Ordinal)
                 .Select(g => (Held: byBytes ? g.Sum(p => p.Bytes) : g.Count(), Idlest: g.Where(MayGo).MinBy(Since)))
                 .Where(g => g.Idlest != null).OrderByDescending(g => g.Held).ThenBy(g => Since(g.Idlest!)).FirstOrDefault().Idlest;
-        if (victim == null) return null;
-        GiveLocked(victim);
-        _givenUp++;
-        return victim;
+        return victim == null ? null : Gone(victim);
     }
 
     /// <summary>Told of each request given up for another (the log counts them).</summary>
@@ -210,8 +340,8 @@ public sealed class BodyBudget(ServiceSettings settings)
         // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
         // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
         // (An HTTP/1 request is held to it by the web server itself: CloudService sets its body's pace.)
-        using var due = account == null && timed ? CancellationTokenSource.CreateLinkedTokenSource(ct) : null;
-        due?.CancelAfter(TokenlessBodyTime);
+        using var late = account == null && timed ? new CancellationTokenSource(TokenlessBodyTime, _time) : null;
+        using var due = late != null ? CancellationTokenSource.CreateLinkedTokenSource(ct, late.Token) : null;
         if (due != null) ct = due.Token;
         try
         {
@@ -234,6 +364,7 @@ public sealed class BodyBudget(ServiceSettings settings)
                 place.Reading = false;
                 if (n == 0) break;
                 place.Last = Now();
+                place.Received += n;
                 Interlocked.Add(ref _read, n);
                 body.Filled(n);
                 received += n;
@@ -315,13 +446,13 @@ public sealed class BodyBudget(ServiceSettings settings)
                 // A request that gave way holds nothing more.
                 if (place.Given) return false;
                 long now = Now();
-                // Others' bodies make room only for a holder below its own bound; when a signed-in body's address
-                // share is what is short, only a body of that address.
-                while (!TryGrowLocked(place, more, out bool ofAddress))
-                    if (GiveWayLocked(place.Holder, !ofAddress && place.Bodies.Of(place.Who) + more <= place.Bodies.Bound ? "" : null, now, place,
-                            byBytes: true, ofAddress: ofAddress ? place.Who.Address : null) is { } victim)
-                        victims.Add(victim);
-                    else return false;
+                while (TryGrowLocked(place, more) is { } room)
+                    if (MakeRoomLocked(room, place.Who, place.Holder, more, now, place, out var @short) is { } victim) victims.Add(victim);
+                    else
+                    {
+                        place.Short = @short;
+                        return false;
+                    }
                 _bytes += more;
                 place.Bytes += more;
                 return true;
@@ -332,16 +463,15 @@ public sealed class BodyBudget(ServiceSettings settings)
 
     /// <summary>
     /// Takes <paramref name="more"/> body bytes for <paramref name="place"/> in its holder's share, and for a signed-in
-    /// one in its address's share too; <paramref name="ofAddress"/> tells that the address's share was what had no room.
+    /// one in its address's share too; null when taken, else which had no room.
     /// </summary>
-    private bool TryGrowLocked(Place place, long more, out bool ofAddress)
+    private Room? TryGrowLocked(Place place, long more)
     {
-        ofAddress = false;
-        if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return false;
-        if (place.Who.Account == null || _addressBodies.TryTake(place.Who, more)) return true;
+        if (_bytes + more > _atOnce) return Room.Service;
+        if (!place.Bodies.TryTake(place.Who, more, _bytes, _atOnce)) return Room.Holder;
+        if (place.Who.Account == null || _addressBodies.TryTake(place.Who, more)) return null;
         place.Bodies.Give(place.Who, more);
-        ofAddress = true;
-        return false;
+        return Room.Address;
     }
 
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>

@@ -30,22 +30,25 @@ public static class CloudService
         RequestLog.QuietByDefault(builder.Configuration);
         configure?.Invoke(builder);
         var settings = ServiceSettings.From(builder.Configuration);
+        // The one clock every part is built on: a test's own where it gave one, else the system's.
+        var time = builder.Services.LastOrDefault(d => d.ServiceType == typeof(TimeProvider))?.ImplementationInstance as TimeProvider ?? TimeProvider.System;
+        builder.Services.AddSingleton(time);
         var forwarded = settings.TrustedProxies.Length > 0 ? ForwardedProxies.Options(settings.TrustedProxies) : null;
-        ConnectionLimits.Use(builder, settings);
+        ConnectionLimits.Use(builder, settings, time);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds, settings.KeptDbSessions));
+        builder.Services.AddSingleton(_ => new PgDocumentStore(settings.Db, settings.ListTimeoutMilliseconds, settings.KeptDbSessions, time));
         builder.Services.AddHostedService<KeptSessions>();
         builder.Services.AddSingleton<RequestLog>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
-        builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime));
-        builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge));
+        builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime, time));
+        builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge, time));
         builder.Services.AddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
-            settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>()));
-        builder.Services.AddSingleton(_ => new UnpackBudget(settings));
-        builder.Services.AddSingleton(_ => new BodyBudget(settings));
-        builder.Services.AddSingleton(_ => new SignInLimits(settings));
+            settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>(), time));
+        builder.Services.AddSingleton(_ => new UnpackBudget(settings, time));
+        builder.Services.AddSingleton(_ => new BodyBudget(settings, time));
+        builder.Services.AddSingleton(_ => new SignInLimits(settings, time));
         builder.Services.AddSingleton<NewAccountWatch>();
-        builder.Services.AddSingleton(_ => new RequestCounts(settings));
+        builder.Services.AddSingleton(_ => new RequestCounts(settings, time));
 
         var app = builder.Build();
         app.Use(app.Services.GetRequiredService<ConnectionLimits>().CountRequest);
@@ -102,9 +105,10 @@ public static class CloudService
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
             // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
             // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
-            var place = bodies.TryTake(Address(ctx), account, ctx.Abort);
+            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out var shortage);
             if (place == null)
             {
+                log.Busy(shortage);
                 await Refuse(ctx, Busy(ctx), ctx.RequestAborted);
                 return;
             }
@@ -313,7 +317,11 @@ public static class CloudService
             pace.MinDataRate = new MinDataRate(BodyBudget.TokenlessBytes / BodyBudget.TokenlessBodyTime.TotalSeconds, BodyBudget.TokenlessBodyTime);
         using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
             .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted, timed: !http1);
-        if (body.Outcome == BodyBudget.Outcome.Busy) throw Busy(ctx);
+        if (body.Outcome == BodyBudget.Outcome.Busy)
+        {
+            ctx.RequestServices.GetRequiredService<RequestLog>().Busy(place.Short);
+            throw Busy(ctx);
+        }
         if (body.Outcome == BodyBudget.Outcome.TooSlow) throw Busy(ctx, SlowBody);
         if (body.Outcome == BodyBudget.Outcome.TooLarge)
         {

@@ -34,7 +34,7 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>
     /// How long a request's headers may take to arrive once it has begun.
     /// </summary>
-    public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(ServiceLimits.Named("request headers' time").Fixed!.Value);
+    public static readonly TimeSpan RequestHeadersTimeout = ServiceLimits.Named("request headers' time").Time;
 
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
     public const int UnknownLimitConnections = 10_000;
@@ -65,8 +65,10 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     public int? AcceptLimit { get; }
 
-    public ConnectionLimits(ServiceSettings settings, long? openFiles, Func<int?>? countFiles = null)
+    /// <param name="time">The service's clock: connections' ages, the sweep's timer, the log's minute.</param>
+    public ConnectionLimits(ServiceSettings settings, long? openFiles, TimeProvider? time = null, Func<int?>? countFiles = null)
     {
+        _time = ServiceClock.Or(time);
         _openFiles = openFiles;
         // A setting past what the open-file limit leaves room for is held to it (and the start says so).
         Asked = settings.MaxConnections;
@@ -88,9 +90,9 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>Sets the limits on the service's Kestrel server and keeps the connections' count.</summary>
-    public static void Use(WebApplicationBuilder builder, ServiceSettings settings)
+    public static void Use(WebApplicationBuilder builder, ServiceSettings settings, TimeProvider time)
     {
-        var limits = new ConnectionLimits(settings, OpenFileLimit());
+        var limits = new ConnectionLimits(settings, OpenFileLimit(), time);
         builder.Services.AddSingleton(limits);
         builder.Services.AddHostedService(_ => limits);
         builder.WebHost.ConfigureKestrel(k =>
@@ -268,7 +270,7 @@ public sealed class ConnectionLimits : IHostedService
     /// player behind a flood that reopens its connections as fast as they are closed gets in at his first try and
     /// keeps his connection until its first request has come; what the flood holds past its share lasts its grace.
     /// </summary>
-    public static readonly TimeSpan FreshGrace = TimeSpan.FromSeconds(ServiceLimits.Named("fresh connection's grace").Fixed!.Value);
+    public static readonly TimeSpan FreshGrace = ServiceLimits.Named("fresh connection's grace").Time;
 
     /// <summary>
     /// The connection that gives way first at <paramref name="now"/>: of <paramref name="key"/>, or for the whole
@@ -422,7 +424,7 @@ public sealed class ConnectionLimits : IHostedService
     private static long _taken;
 
     private readonly HashSet<Tracked> _tracked = new();
-    private Timer? _sweep;
+    private ITimer? _sweep;
 
     /// <summary>
     /// The request middleware that tells the idle sweep what each connection carries: put first in the service's
@@ -530,15 +532,17 @@ public sealed class ConnectionLimits : IHostedService
     /// How long a connection just answered is left before it counts as waiting: its answer's last bytes are on their
     /// way out, and its player's next request may follow at once.
     /// </summary>
-    public static readonly TimeSpan AnswerSpare = TimeSpan.FromMilliseconds(250);
+    public static readonly TimeSpan AnswerSpare = ServiceLimits.Named("answer's spare").Time;
 
     /// <summary>
     /// Brings the connections waiting for their next request (answered at least <see cref="AnswerSpare"/> ago, nothing
     /// in progress) back within <see cref="IdleBound"/>, signed in or not: the addresses waiting with the most are cut
     /// down to one level, each keeping the ones it used last, until the waiting fit the bound (a proxy's counted as one
-    /// address). An address's last waiting connection is never closed for it: one player's keep-alive is not what a
-    /// flood's memory is, and a player on a slow link may still be taking in his answer. Fresh connections that have
-    /// sent nothing yet are left to their grace and the address's share.
+    /// address). Where more addresses wait than the bound holds, one each is still too many: the idlest of those left
+    /// give way, wherever they come from, an address's last included, so what the waiting hold is bounded by the bound
+    /// however many addresses a flood comes from (a keep-alive costs its holder nothing to open again, and its
+    /// player's next request opens another). Fresh connections that have sent nothing yet are left to their grace and
+    /// the address's share.
     /// </summary>
     internal int SweepPastIdleBound(long now)
     {
@@ -560,9 +564,15 @@ public sealed class ConnectionLimits : IHostedService
             Waiting = count;
             if (count <= IdleBound) return 0;
             int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
+            var kept = new List<Tracked>();
             foreach (var list in waiting.Values)
-                if (list.Count > level)
-                    closing.AddRange(list.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(list.Count - level));
+            {
+                var order = list.OrderBy(t => t.Last).ThenBy(t => t.Seq).ToList();
+                int cut = Math.Max(0, list.Count - level);
+                closing.AddRange(order.Take(cut));
+                kept.AddRange(order.Skip(cut));
+            }
+            if (kept.Count > IdleBound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - IdleBound));
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }
@@ -626,8 +636,10 @@ public sealed class ConnectionLimits : IHostedService
 
     private int _inProgress;
 
-    /// <summary>The clock the connections' ages are read on (milliseconds, rising): the system's; a test's own.</summary>
-    internal Func<long> Now { get; set; } = () => Environment.TickCount64;
+    private readonly TimeProvider _time;
+
+    /// <summary>The service's clock's milliseconds, which the connections' ages are read on.</summary>
+    private long Now() => _time.Ms();
 
     /// <summary>Counts a refused connection and writes the counts when a minute has passed since the last line.</summary>
     private void Refused(ref long counter)
@@ -642,7 +654,7 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private void WriteCounts()
     {
-        long now = Environment.TickCount64, last = Interlocked.Read(ref _lastLog);
+        long now = Now(), last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
             account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
@@ -685,7 +697,7 @@ public sealed class ConnectionLimits : IHostedService
         }
         catch (Exception e)
         {
-            long now = Environment.TickCount64, last = Interlocked.Read(ref _lastSweepFailure);
+            long now = Now(), last = Interlocked.Read(ref _lastSweepFailure);
             if (now - last >= 60_000 && Interlocked.CompareExchange(ref _lastSweepFailure, now, last) == last)
                 Log.LogError(e, "the idle connections' sweep failed; it goes on at its next round");
         }
@@ -693,7 +705,8 @@ public sealed class ConnectionLimits : IHostedService
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        _sweep = new Timer(_ => SweepRound(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
+        var every = ServiceLimits.Named("connections' sweep").Time;
+        _sweep = _time.CreateTimer(_ => SweepRound(), null, every, every);
         string files = _openFiles is long n ? n.ToString(CultureInfo.InvariantCulture) : "unknown";
         Log.LogInformation("holding at most {Total} connections at once (open-file limit {Files}), {PerAddress} from one address", Total, files, _addresses.Bound);
         if (Asked > Total)
@@ -796,7 +809,7 @@ public sealed class ConnectionLimits : IHostedService
                 waited = true;
                 Refused(ref _paused);
             }
-            await Task.Delay(10, ct);
+            await Task.Delay(TimeSpan.FromMilliseconds(10), _time, ct);
         }
     }
 

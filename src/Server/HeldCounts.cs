@@ -79,6 +79,12 @@ public sealed class HeldCounts
         }
     }
 
+    /// <summary>The most <paramref name="who"/>'s key may hold now: its bound's share of the part of <see cref="Total"/> still free (its bound alone without one).</summary>
+    public long Share(ServiceLimits.Who who)
+    {
+        lock (_held) return Total == long.MaxValue ? Bound : FairShare.Of(_used, Total, Bound);
+    }
+
     private bool Fits(long held, long n, long used, long total) =>
         total == long.MaxValue ? held + n <= Bound : FairShare.Fits(held, n, used, total, Bound);
 

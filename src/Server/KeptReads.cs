@@ -7,9 +7,11 @@ namespace GloamHold.Server;
 /// collection's answer): a reader within that age is given the kept copy; past it one reader reads it again
 /// while the others wait for it, and they take what it read.
 /// </summary>
-public sealed class KeptReads<T>(TimeSpan age) where T : class
+public sealed class KeptReads<T>(TimeSpan age, TimeProvider? time = null) where T : class
 {
-    private sealed record Kept(T Value, DateTime ReadAt);
+    private sealed record Kept(T Value, long ReadAt);
+
+    private readonly TimeProvider _time = ServiceClock.Or(time);
 
     private sealed class Entry
     {
@@ -30,11 +32,11 @@ public sealed class KeptReads<T>(TimeSpan age) where T : class
         {
             if (Fresh(e.Last) is { } again) return again;
             var value = await read(ct);
-            e.Last = new Kept(value, DateTime.UtcNow);
+            e.Last = new Kept(value, _time.GetTimestamp());
             return value;
         }
         finally { e.Gate.Release(); }
     }
 
-    private T? Fresh(Kept? k) => k != null && DateTime.UtcNow - k.ReadAt < age ? k.Value : null;
+    private T? Fresh(Kept? k) => k != null && _time.GetElapsedTime(k.ReadAt) < age ? k.Value : null;
 }

@@ -15,7 +15,7 @@ public sealed class MinuteCounts
 
     private readonly int _permits;
     private readonly long _window;
-    private readonly Func<long> _clock;
+    private readonly TimeProvider _time;
     private readonly Dictionary<string, Window> _windows = new(StringComparer.Ordinal);
     private long _swept;
 
@@ -29,14 +29,14 @@ public sealed class MinuteCounts
     public ServiceLimits.Limit Row { get; }
 
     /// <summary>The count of <paramref name="row"/> (one kept by the minute), its bound read from <paramref name="settings"/>.</summary>
-    /// <param name="clock">Milliseconds, rising (the system's tick count; a test's own).</param>
-    public MinuteCounts(ServiceLimits.Limit row, ServiceSettings settings, Func<long>? clock = null, TimeSpan? window = null)
+    /// <param name="time">The service's clock.</param>
+    public MinuteCounts(ServiceLimits.Limit row, ServiceSettings settings, TimeProvider? time = null, TimeSpan? window = null)
     {
         if (row.In != ServiceLimits.Kept.Minute) throw new ArgumentException(row.Name + " is not kept by the minute", nameof(row));
         Row = row;
         _permits = (int)Math.Clamp(row.Bound(settings), 1, int.MaxValue);
         _window = (long)(window ?? Minute).TotalMilliseconds;
-        _clock = clock ?? (() => Environment.TickCount64);
+        _time = ServiceClock.Or(time);
     }
 
     /// <summary>Takes one of the minute of the key <paramref name="who"/> is counted by; null when taken, else the time until that minute ends.</summary>
@@ -50,7 +50,7 @@ public sealed class MinuteCounts
     {
         lock (_windows)
         {
-            long now = _clock();
+            long now = _time.Ms();
             Sweep(now);
             if (!_windows.TryGetValue(key, out var w) || now - w.Start >= _window) _windows[key] = w = new Window(now);
             if (w.Taken >= _permits) return TimeSpan.FromMilliseconds(Math.Max(1, w.Start + _window - now));
@@ -63,7 +63,7 @@ public sealed class MinuteCounts
     private void GiveBack(string key)
     {
         lock (_windows)
-            if (_windows.TryGetValue(key, out var w) && _clock() - w.Start < _window && w.Taken > 0) w.Taken--;
+            if (_windows.TryGetValue(key, out var w) && _time.Ms() - w.Start < _window && w.Taken > 0) w.Taken--;
     }
 
     /// <summary>Forgets the minutes that are over, at most once a minute.</summary>

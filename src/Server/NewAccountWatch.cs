@@ -13,7 +13,7 @@ namespace GloamHold.Server;
 /// go, and the health answer while either holds. A player refused for it keeps its progress and is told that cloud
 /// saves start later.
 /// </summary>
-public sealed class NewAccountWatch(PgDocumentStore store, ILogger<NewAccountWatch> log)
+public sealed class NewAccountWatch(PgDocumentStore store, ILogger<NewAccountWatch> log, TimeProvider time)
 {
     /// <summary>How long a reading stands before another is asked for.</summary>
     public static readonly TimeSpan Age = TimeSpan.FromSeconds(1);
@@ -38,9 +38,9 @@ public sealed class NewAccountWatch(PgDocumentStore store, ILogger<NewAccountWat
     /// <summary>A new account's sign-in was answered (made or refused): the count is read again when the last reading is old.</summary>
     public void Heard()
     {
-        if (Environment.TickCount64 - Volatile.Read(ref _readAt) < Age.TotalMilliseconds) return;
+        if (time.Ms() - Volatile.Read(ref _readAt) < Age.TotalMilliseconds) return;
         if (Interlocked.Exchange(ref _reading, 1) == 1) return;
-        Volatile.Write(ref _readAt, Environment.TickCount64);
+        Volatile.Write(ref _readAt, time.Ms());
         _ = ReadAsync();
     }
 

@@ -23,10 +23,14 @@ public sealed class PgDocumentStore : IDisposable
     /// <summary>Sessions of the list reads' own pool, beside the main one.</summary>
     public const int ListPoolSize = 8;
 
+    private readonly TimeProvider _time;
+
     /// <param name="listTimeoutMilliseconds">The statement timeout of a list read (its own pool's sessions carry it).</param>
     /// <param name="keptSessions">The sessions each pool keeps open however idle (<see cref="ServiceSettings.KeptDbSessions"/>; 0: all of them).</param>
-    public PgDocumentStore(string connectionString, int listTimeoutMilliseconds = 300, int keptSessions = 0)
+    /// <param name="time">The service's clock (the wait for a session of a full role is read on it).</param>
+    public PgDocumentStore(string connectionString, int listTimeoutMilliseconds = 300, int keptSessions = 0, TimeProvider? time = null)
     {
+        _time = ServiceClock.Or(time);
         NpgsqlConnectionStringBuilder b;
         try { b = new NpgsqlConnectionStringBuilder(connectionString); }
         catch (ArgumentException e) { throw new DbException(DbErrorKind.Invalid, "bad cloud database connection string", e); }
@@ -77,7 +81,7 @@ public sealed class PgDocumentStore : IDisposable
     }
 
     /// <summary>How long a request waits for one of the sessions this instance holds when the role may open no more.</summary>
-    public static readonly TimeSpan RoleFullWait = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan RoleFullWait = ServiceLimits.Named("full role's wait").Time;
 
     /// <summary>
     /// A session of the pool. When the server refuses a new one (the role's connection limit, or the server's, filled
@@ -85,16 +89,16 @@ public sealed class PgDocumentStore : IDisposable
     /// asks again after a pause that doubles, up to a fifth of a second, so the refused tries cost the server little.
     /// (A pool that keeps all its sessions never asks the server for another while they stand.)
     /// </summary>
-    private static async Task<NpgsqlConnection> OpenAsync(NpgsqlDataSource source, CancellationToken ct)
+    private async Task<NpgsqlConnection> OpenAsync(NpgsqlDataSource source, CancellationToken ct)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long began = _time.GetTimestamp();
         int pause = 5;
         while (true)
         {
             try { return await source.OpenConnectionAsync(ct); }
-            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.TooManyConnections && clock.Elapsed < RoleFullWait)
+            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.TooManyConnections && _time.GetElapsedTime(began) < RoleFullWait)
             {
-                await Task.Delay(pause, ct);
+                await Task.Delay(TimeSpan.FromMilliseconds(pause), _time, ct);
                 pause = Math.Min(pause * 2, 200);
             }
         }

@@ -46,6 +46,11 @@ static async Task<int> Install(string[] args)
         Console.Error.WriteLine("gloam cloud service: install failed: " + e.Kind + " (" + (e.InnerException?.Message ?? e.Message) + ")");
         return 70;
     }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine("gloam cloud service: " + e.Message);
+        return 64;
+    }
 }
 
 // The service refuses a public collection (the server information, the tuning values) whose answer passes its

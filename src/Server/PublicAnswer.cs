@@ -10,13 +10,13 @@ namespace GloamHold.Server;
 /// (<see cref="KeptReads{T}"/>). A stored collection whose answer would pass <see cref="ServiceSettings.MaxPublicBytes"/>
 /// is refused (and logged) instead of sent, kept the same time.
 /// </summary>
-public sealed class PublicAnswer(PgDocumentStore store, TimeSpan age, int maxBytes, ILogger<PublicAnswer> log)
+public sealed class PublicAnswer(PgDocumentStore store, TimeSpan age, int maxBytes, ILogger<PublicAnswer> log, TimeProvider? time = null)
 {
     /// <summary>The answer's bytes, or why it is refused.</summary>
     private sealed record Built(byte[]? Json, string? Refusal);
 
     // Only the public collections reach here (checked before), so the entries stay two.
-    private readonly KeptReads<Built> _answers = new(age);
+    private readonly KeptReads<Built> _answers = new(age, time);
 
     /// <summary>The collection's answer as UTF-8 JSON; throws TooLarge when the stored collection passes the bound.</summary>
     public async Task<byte[]> GetAsync(string collection, CancellationToken ct)

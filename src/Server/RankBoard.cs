@@ -8,11 +8,11 @@ namespace GloamHold.Server;
 /// request while the others wait for it (<see cref="KeptReads{T}"/>). So a ranking read never scans the
 /// collection, and never ships more than the board.
 /// </summary>
-public sealed class RankBoard(PgDocumentStore store, TimeSpan age)
+public sealed class RankBoard(PgDocumentStore store, TimeSpan age, TimeProvider? time = null)
 {
     public const int Size = 200;
 
-    private readonly KeptReads<List<(string Id, JsonObject Fields)>> _boards = new(age);
+    private readonly KeptReads<List<(string Id, JsonObject Fields)>> _boards = new(age, time);
 
     /// <summary>How many times a board was read from the database (for the checks of its age).</summary>
     public int Reads => Volatile.Read(ref _reads);

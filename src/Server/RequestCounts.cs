@@ -12,10 +12,10 @@ namespace GloamHold.Server;
 /// flood from there, and a request refused spends nothing: a bomber's retries past its minute cost nobody's count.
 /// A refusal names the time left of the minute that is spent.
 /// </summary>
-public sealed class RequestCounts(ServiceSettings settings, Func<long>? clock = null)
+public sealed class RequestCounts(ServiceSettings settings, TimeProvider? time = null)
 {
-    private readonly MinuteCounts _accounts = new(ServiceLimits.Of(nameof(ServiceSettings.RequestsPerAccountPerMinute)), settings, clock),
-        _addresses = new(ServiceLimits.Of(nameof(ServiceSettings.RequestsPerAddressPerMinute)), settings, clock);
+    private readonly MinuteCounts _accounts = new(ServiceLimits.Of(nameof(ServiceSettings.RequestsPerAccountPerMinute)), settings, time),
+        _addresses = new(ServiceLimits.Of(nameof(ServiceSettings.RequestsPerAddressPerMinute)), settings, time);
 
     /// <summary>Counts a request of <paramref name="account"/> (null: one without a token, of <paramref name="address"/>); the refusal when its minute is spent.</summary>
     public DbException? Take(string? account, string address) =>

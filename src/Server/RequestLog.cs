@@ -11,7 +11,7 @@ namespace GloamHold.Server;
 /// only counted, so a flood writes a line a minute, not a line a request; the framework's own line per request is
 /// off unless the configuration asks for it ("Logging:LogLevel:Microsoft.AspNetCore").
 /// </summary>
-public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings) : BackgroundService
+public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings, TimeProvider time) : BackgroundService
 {
     private long _requests, _throttled, _failed, _unwritten, _gaveWay;
     private long _lineMinute, _linesThisMinute;
@@ -30,6 +30,18 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
 
     /// <summary>A request in progress whose body brought nothing for longest ended for its holder's next.</summary>
     public void GaveWay() => Interlocked.Increment(ref _gaveWay);
+
+    private readonly Dictionary<string, (long Count, string HeldMostBy)> _busy = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A request told busy for room: which share refused it, and who held the most of it then (the last refusal's
+    /// holder kept for each share), so the summary says whose flood the minute's refusals were.
+    /// </summary>
+    public void Busy(BodyBudget.Shortage? why)
+    {
+        if (why == null) return;
+        lock (_busy) _busy[why.Share] = (_busy.GetValueOrDefault(why.Share).Count + 1, why.HeldMostBy);
+    }
 
     public void Refused(HttpContext ctx, DbException e, string address)
     {
@@ -56,7 +68,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     /// <summary>Whether this minute has a refusal's line left.</summary>
     private bool LineLeft()
     {
-        long minute = Environment.TickCount64 / 60_000;
+        long minute = time.Ms() / 60_000;
         lock (_refused)
         {
             if (minute != _lineMinute)
@@ -70,7 +82,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(settings.LogSummarySeconds));
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(settings.LogSummarySeconds), time);
         try
         {
             while (await timer.WaitForNextTickAsync(stoppingToken)) Summary();
@@ -85,8 +97,16 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
         long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0),
             gaveWay = Interlocked.Exchange(ref _gaveWay, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
+        List<KeyValuePair<string, (long Count, string HeldMostBy)>> busy;
+        lock (_busy)
+        {
+            busy = _busy.ToList();
+            _busy.Clear();
+        }
         if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0 && gaveWay == 0) return;
         string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
+        foreach (var (share, (count, holder)) in busy)
+            log.LogInformation("{Count} throttled as busy by {Share}, held most by {Holder}", count, share, holder);
         if (gaveWay == 0)
             log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
                 requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);

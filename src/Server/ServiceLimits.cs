@@ -55,8 +55,15 @@ public static class ServiceLimits
     /// </summary>
     public sealed record Limit(string Name, string? Setting, Keyed By, string Why, Kept In = Kept.InPlace, string? Column = null)
     {
-        /// <summary>The bound of a limit fixed in the code.</summary>
+        /// <summary>The bound of a limit fixed in the code (a time's in seconds, or in milliseconds where <see cref="Milliseconds"/> says).</summary>
         public long? Fixed { get; init; }
+
+        /// <summary>Whether a fixed time's bound is in milliseconds rather than seconds.</summary>
+        public bool Milliseconds { get; init; }
+
+        /// <summary>The fixed bound of a time limit as a span.</summary>
+        public TimeSpan Time => Fixed is long v ? Milliseconds ? TimeSpan.FromMilliseconds(v) : TimeSpan.FromSeconds(v)
+            : throw new InvalidOperationException(Name + " has no fixed time");
 
         /// <summary>
         /// The name of the whole service's row whose total this count's keys share (<see cref="HeldCounts"/> keeps it):
@@ -104,11 +111,21 @@ public static class ServiceLimits
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
             "a connection that carries nothing gives its file back"),
         new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
-            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, never an address's last one"),
+            "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, and past one each the idlest anywhere gives way, an address's last included"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,
             "a connection that has sent nothing yet (a handshake on a slow link) gives way to no one for its first seconds, unless the service is full and its address past its share; while an address holds only such, a newcomer is taken past its share on probation, and its silent ones past their grace are closed until it is back within its share") { Fixed = 2 },
+        new("answer's spare", null, Keyed.Connection,
+            "a connection just answered counts as waiting for its next request only this long after, its answer's last bytes on their way out and its player's next request perhaps following at once") { Fixed = 250, Milliseconds = true },
+        new("connections' sweep", null, Keyed.Service,
+            "how often the idle, the past-share and the past-the-idle-bound connections are looked for and closed: the most a bound is overrun by time") { Fixed = 250, Milliseconds = true },
+        new("idle body", null, Keyed.Request,
+            "a body that has brought nothing this long (a tokenless one still coming this long after it began) is slow, and gives way when its holder's room is short") { Fixed = 1 },
+        new("unpacking turn's wait", null, Keyed.Request,
+            "a save waits this long for its turn to unpack before it is told busy") { Fixed = 2 },
+        new("full role's wait", null, Keyed.Request,
+            "a request waits this long for one of the instance's database sessions when the role may open no more, before it fails") { Fixed = 5 },
         new("tokenless body's time", null, Keyed.Request,
             "a sign-in's or a public read's body is a kilobyte at most: it comes within the headers' few seconds or is told busy; a signed-in body has no floor on its pace, only its bytes and places") { Fixed = 5 },
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
@@ -119,18 +136,18 @@ public static class ServiceLimits
             "a signed-in player's requests in progress count against it, within its share of the service's; its idlest body gives way to its next request", Kept.Held)
             { Within = "signed-in requests in progress" },
         new("signed-in requests in progress", nameof(ServiceSettings.SignedInRequestsAtOnce), Keyed.Service,
-            "the work the service admits at once, whatever the number of accounts: each account's share shrinks as it fills, so a flood over many accounts leaves room for one that holds none; when it is full, a body idle a second of the address holding the most gives way, else busy"),
+            "the work the service admits at once, whatever the number of accounts: each account's share shrinks as it fills, so a flood over many accounts leaves room for one that holds none; when it is full, the slowest body of the address holding the most (more than the asker's) gives way, its account holding the most first, wherever it comes from; else a body idle a second, else busy"),
         new("signed-in requests of an address", nameof(ServiceSettings.SignedInRequestsPerAddress), Keyed.Address,
-            "what an address's accounts have in progress together, its share shrinking as the service's fills, so a flood over many cheap accounts leaves room for an address holding none; when it is short, a body idle a second of the address gives way, its account's own first, else busy", Kept.Held)
+            "what an address's accounts have in progress together, its share shrinking as the service's fills, so a flood over many cheap accounts leaves room for an address holding none; a bound against the rest of the service, never against its own accounts: each account using the address has its part of the share (at least one request), and when the share is short the slowest body of the account holding the most past its part gives way to one within its part, however steadily it trickles; else a body idle a second of the address, else busy", Kept.Held)
             { Within = "signed-in requests in progress" },
         new("bodies held at once", nameof(ServiceSettings.BodyBytesAtOnce), Keyed.Service,
-            "the memory of every body held; each share shrinks as it fills; when it is full, a body idle a second gives way, its holder's own first, else of the address holding the most"),
+            "the memory of every body held, with or without a token; each share shrinks as it fills; when it is full, the slowest body for its bytes of the address holding the most (more than the asker's) gives way, wherever it comes from; else a body idle a second, its holder's own first"),
         new("bodies without a token", nameof(ServiceSettings.TokenlessBodyBytesPerAddress), Keyed.TokenlessAddress,
             "a kilobyte each, one address's together; when they are full, its body idle longest gives way", Kept.Held),
         new("bodies of an account", nameof(ServiceSettings.BodyBytesPerAccount), Keyed.Account,
             "a signed-in player's bodies in flight, however slow; when they are full, its body idle longest gives way", Kept.Held),
         new("signed-in bodies of an address", nameof(ServiceSettings.SignedInBodyBytesPerAddress), Keyed.Address,
-            "what an address's accounts' bodies hold together, its share shrinking as the service's fills (a campus saves at once on a quiet service), so bodies of many cheap accounts leave bytes for an address holding none; when it is short, a body idle a second of the address gives way, its account's own first, else busy", Kept.Held)
+            "what an address's accounts' bodies hold together, its share shrinking as the service's fills (a campus saves at once on a quiet service), so bodies of many cheap accounts leave bytes for an address holding none; within it each account has its part (at least one whole body), and when the share is short the slowest body of the account holding the most past its part gives way to one within its part; else a body idle a second of the address, else busy", Kept.Held)
             { Within = "bodies held at once" },
         new("request size", nameof(ServiceSettings.MaxRequestBytes), Keyed.Request, "one document and its envelope"),
         new("tokenless request size", null, Keyed.Request, "a sign-in or a public read is a few dozen bytes") { Fixed = 1024 },

@@ -139,7 +139,8 @@ public sealed record ServiceSettings
     /// <summary>
     /// The most connections the service keeps waiting at once for their next request, whatever the number of accounts
     /// holding them: each costs the service memory while it waits, and its holder nothing to open again. Past it the
-    /// addresses waiting with the most are cut down to one level (<see cref="ConnectionLimits"/>), never an address's last one.
+    /// addresses waiting with the most are cut down to one level (<see cref="ConnectionLimits"/>), and past one each the
+    /// idlest anywhere, an address's last included.
     /// </summary>
     public int IdleConnectionsAtOnce { get; init; } = 256;
 
@@ -214,14 +215,15 @@ public sealed record ServiceSettings
 
     /// <summary>
     /// The signed-in requests one address's accounts have in progress together, its share of
-    /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): accounts are cheap to
-    /// make, so a flood over many accounts behind a few addresses is held to its addresses' shares and leaves room
-    /// for an address holding none. A quarter of the whole service's total: on a quiet service one address's players
-    /// hold up to 64 together, where a campus's saves at once take a few dozen; and however the flood's addresses
-    /// come in turn, each taking what its share lets it while the service is emptier, they never fill the total
-    /// (at the whole total as their bound, the first to come took half, the next a quarter, until it was full).
+    /// <see cref="SignedInRequestsAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): a bound for the address
+    /// against the rest of the service, never against its own accounts. Within it each account using the address has
+    /// its part (the share divided among them, at least one request each), and one over its part gives way to one
+    /// within it (<see cref="BodyBudget"/>), so cheap accounts beside a campus take no more than theirs. Half the
+    /// whole service's total: on a quiet service one address's players hold up to about 107 together, a campus of a
+    /// hundred saving at once, and flooding addresses coming in turn, each taking what its share lets it while the
+    /// service is emptier, leave room for an address holding none.
     /// </summary>
-    public int SignedInRequestsPerAddress { get; init; } = 80;
+    public int SignedInRequestsPerAddress { get; init; } = 160;
 
     /// <summary>The refusals the log writes a line for each minute; the rest are only counted in its summary.</summary>
     public int RefusalLinesPerMinute { get; init; } = 60;
@@ -301,7 +303,7 @@ public sealed record ServiceSettings
             NewAccountsPerAddressPerDay = Number(c, "NewAccountsPerAddressPerDay", d.NewAccountsPerAddressPerDay),
             NewAccountsPerSitePerHour = Number(c, "NewAccountsPerSitePerHour", d.NewAccountsPerSitePerHour),
             NewAccountsPerSitePerDay = Number(c, "NewAccountsPerSitePerDay", d.NewAccountsPerSitePerDay),
-            NewAccountsSitePrefixLength = Math.Min(128, Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength)),
+            NewAccountsSitePrefixLength = Number(c, "NewAccountsSitePrefixLength", d.NewAccountsSitePrefixLength, most: 128),
             NewAccountsPerHour = Number(c, "NewAccountsPerHour", d.NewAccountsPerHour),
             NewAccountsPerDay = Number(c, "NewAccountsPerDay", d.NewAccountsPerDay),
             NewAccountsFirstPerAddressPerHour = Number(c, "NewAccountsFirstPerAddressPerHour", d.NewAccountsFirstPerAddressPerHour),
@@ -313,7 +315,10 @@ public sealed record ServiceSettings
 
     public const string DbVariable = "GLOAM_SERVER_DB", KeyVariable = "GLOAM_TOKEN_KEY";
 
-    /// <summary>The settings from the configuration; throws with a plain reason (never the values) when one is missing or bad.</summary>
+    /// <summary>
+    /// The settings from the configuration, each bound and checked as the service starts; throws with a plain reason
+    /// (never the connection string nor the key) when one is missing, and with the setting's name when a figure is bad.
+    /// </summary>
     public static ServiceSettings From(IConfiguration c)
     {
         string db = c["Db"] ?? c[DbVariable] ?? "";
@@ -342,8 +347,8 @@ public sealed record ServiceSettings
             TrustedProxies = (c["TrustedProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             ListTimeoutMilliseconds = Number(c, "ListTimeoutMilliseconds", d.ListTimeoutMilliseconds),
             LogSummarySeconds = Number(c, "LogSummarySeconds", d.LogSummarySeconds),
-            IPv6PrefixLength = Math.Min(128, Number(c, "IPv6PrefixLength", d.IPv6PrefixLength)),
-            MaxConnections = Number(c, "MaxConnections", d.MaxConnections),
+            IPv6PrefixLength = Number(c, "IPv6PrefixLength", d.IPv6PrefixLength, most: 128),
+            MaxConnections = Number(c, "MaxConnections", d.MaxConnections, least: 0),
             MaxConnectionsPerAddress = Number(c, "MaxConnectionsPerAddress", d.MaxConnectionsPerAddress),
             MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
@@ -362,14 +367,24 @@ public sealed record ServiceSettings
             SignedInRequestsAtOnce = Number(c, "SignedInRequestsAtOnce", d.SignedInRequestsAtOnce),
             SignedInRequestsPerAddress = Number(c, "SignedInRequestsPerAddress", d.SignedInRequestsPerAddress),
             RefusalLinesPerMinute = Number(c, "RefusalLinesPerMinute", d.RefusalLinesPerMinute),
-            KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions),
+            KeptDbSessions = Number(c, "KeptDbSessions", d.KeptDbSessions, least: 0),
             // the bodies of signed-in requests
             BodyBytesPerAccount = Number(c, "BodyBytesPerAccount", d.BodyBytesPerAccount),
             SignedInBodyBytesPerAddress = Number(c, "SignedInBodyBytesPerAddress", d.SignedInBodyBytesPerAddress),
         });
     }
 
-    private static int Number(IConfiguration c, string key, int fallback) => Number(c[key], fallback);
+    /// <summary>
+    /// The whole number the setting <paramref name="key"/> gives, from <paramref name="least"/> to <paramref name="most"/>
+    /// (<paramref name="fallback"/> where it is not given); one given that is no such number stops the start, naming the setting.
+    /// </summary>
+    private static int Number(IConfiguration c, string key, int fallback, int least = 1, int most = int.MaxValue)
+    {
+        if (c[key] is not { } text) return fallback;
+        if (int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) && v >= least && v <= most)
+            return v;
+        throw new InvalidOperationException($"the setting {key} is \"{text}\": it takes a whole number from {least}" + (most < int.MaxValue ? $" to {most}" : " up"));
+    }
 
     /// <summary>A setting's whole number as the service reads it (digits only, above 0), else <paramref name="fallback"/>.</summary>
     public static int Number(string? text, int fallback) =>

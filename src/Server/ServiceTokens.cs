@@ -14,22 +14,22 @@ public sealed class ServiceTokens
     private const string Version = "v1";
     private readonly byte[] _key;
     private readonly TimeSpan _lifetime;
-    /// <summary>The time tokens are issued and checked at (a test sets its own).</summary>
-    internal Func<DateTimeOffset> Clock { get; set; }
+    private readonly TimeProvider _time;
 
-    public ServiceTokens(byte[] key, TimeSpan lifetime, Func<DateTimeOffset>? clock = null)
+    /// <param name="time">The service's clock, which tokens are issued and checked at.</param>
+    public ServiceTokens(byte[] key, TimeSpan lifetime, TimeProvider? time = null)
     {
         if (key.Length < 32) throw new ArgumentException("the token key holds at least 32 bytes", nameof(key));
         _key = key;
         _lifetime = lifetime;
-        Clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _time = ServiceClock.Or(time);
     }
 
     public (string Token, long ExpiresAt) Issue(string userId, string rankId)
     {
         // Rounded up to the next whole second, so a token lives at least its whole lifetime: rounded down, a token
         // issued late in a second could run out a few milliseconds after it was given.
-        long exp = (Clock().Add(_lifetime).ToUnixTimeMilliseconds() + 999) / 1000;
+        long exp = (_time.GetUtcNow().Add(_lifetime).ToUnixTimeMilliseconds() + 999) / 1000;
         string body = Version + "." + B64(JsonSerializer.SerializeToUtf8Bytes(new Claims(userId, rankId, exp)));
         return (body + "." + B64(Sign(body)), exp);
     }
@@ -47,7 +47,7 @@ public sealed class ServiceTokens
         try { c = JsonSerializer.Deserialize<Claims>(payload); }
         catch (JsonException) { return (null, "bad"); }
         if (c == null || c.U == null || c.R == null) return (null, "bad");
-        return c.E <= Clock().ToUnixTimeSeconds() ? (null, "expired") : (c, null);
+        return c.E <= _time.GetUtcNow().ToUnixTimeSeconds() ? (null, "expired") : (c, null);
     }
 
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));

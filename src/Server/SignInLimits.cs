@@ -16,11 +16,11 @@ namespace GloamHold.Server;
 /// </list>
 /// A refusal is Throttled and names the time left of the minute that is spent.
 /// </summary>
-public sealed class SignInLimits(ServiceSettings settings, Func<long>? clock = null)
+public sealed class SignInLimits(ServiceSettings settings, TimeProvider? time = null)
 {
-    private readonly MinuteCounts _accounts = new(ServiceLimits.Of(nameof(ServiceSettings.SignInsPerAccountPerMinute)), settings, clock),
-        _wrong = new(ServiceLimits.Of(nameof(ServiceSettings.WrongSecretsPerAddressPerMinute)), settings, clock),
-        _new = new(ServiceLimits.Of(nameof(ServiceSettings.NewAccountsPerAddressPerMinute)), settings, clock);
+    private readonly MinuteCounts _accounts = new(ServiceLimits.Of(nameof(ServiceSettings.SignInsPerAccountPerMinute)), settings, time),
+        _wrong = new(ServiceLimits.Of(nameof(ServiceSettings.WrongSecretsPerAddressPerMinute)), settings, time),
+        _new = new(ServiceLimits.Of(nameof(ServiceSettings.NewAccountsPerAddressPerMinute)), settings, time);
 
     /// <summary>The place a sign-in of an existing id holds while its secret is checked.</summary>
     public readonly record struct Trying(ServiceLimits.Who Who);

@@ -21,14 +21,14 @@ namespace GloamHold.Server;
 public sealed class UnpackBudget
 {
     /// <summary>How long a save waits for its turn to unpack before it is told the service is busy.</summary>
-    public static readonly TimeSpan SlotWait = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan SlotWait = ServiceLimits.Named("unpacking turn's wait").Time;
 
     /// <summary>The budgets' window.</summary>
     public static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
     private readonly FairTurns _slots;
     private readonly long _perAccount, _perAddress;
-    private readonly Func<long> _clock;
+    private readonly TimeProvider _time;
     private readonly object _lock = new();
     private readonly Dictionary<string, Window> _accounts = new(StringComparer.Ordinal), _addresses = new(StringComparer.Ordinal);
     private long _swept;
@@ -40,14 +40,14 @@ public sealed class UnpackBudget
         public readonly Dictionary<string, long> ByAccount = new(StringComparer.Ordinal);
     }
 
-    /// <param name="clock">Milliseconds, rising (the system's tick count; a test's own).</param>
-    public UnpackBudget(ServiceSettings settings, Func<long>? clock = null)
+    /// <param name="time">The service's clock.</param>
+    public UnpackBudget(ServiceSettings settings, TimeProvider? time = null)
     {
-        _slots = new FairTurns((int)ServiceLimits.Of(nameof(ServiceSettings.UnpacksAtOnce)).Bound(settings));
+        _slots = new FairTurns((int)ServiceLimits.Of(nameof(ServiceSettings.UnpacksAtOnce)).Bound(settings), time);
         // A budget holds at least one of the unpacking's blocks.
         _perAccount = Math.Max(ServiceLimits.Of(nameof(ServiceSettings.UnpackBytesPerAccountPerMinute)).Bound(settings), ProgressLedger.BlockBytes);
         _perAddress = Math.Max(ServiceLimits.Of(nameof(ServiceSettings.UnpackBytesPerAddressPerMinute)).Bound(settings), ProgressLedger.BlockBytes);
-        _clock = clock ?? (() => Environment.TickCount64);
+        _time = ServiceClock.Or(time);
     }
 
     /// <summary>What a write of the account's own user data says of its progress, its store text unpacked within the budgets.</summary>
@@ -79,7 +79,7 @@ public sealed class UnpackBudget
         int need = room ?? bytes;
         lock (_lock)
         {
-            long now = _clock();
+            long now = _time.Ms();
             Sweep(now);
             var mine = Of(_accounts, uid, now);
             var theirs = Of(_addresses, address, now);
@@ -122,7 +122,7 @@ public sealed class UnpackBudget
 /// the order they came. So a party with a flood of waiters takes its share and no more, and a party that comes with
 /// one waiter goes next, whatever the flood queued before it. Only the parties that hold or wait for a turn are kept.
 /// </summary>
-public sealed class FairTurns(int turns)
+public sealed class FairTurns(int turns, TimeProvider? time = null)
 {
     private sealed class Party
     {
@@ -152,8 +152,8 @@ public sealed class FairTurns(int turns)
             mine = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
             p.Waiting.Enqueue(mine);
         }
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        timeout.CancelAfter(wait);
+        using var due = new CancellationTokenSource(wait, ServiceClock.Or(time));
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct, due.Token);
         await using (timeout.Token.Register(() => mine.TrySetResult(false)))
             if (await mine.Task) return true;
         lock (_lock)

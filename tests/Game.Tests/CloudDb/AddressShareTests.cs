@@ -47,11 +47,11 @@ public sealed class AddressShareTests
     public async Task Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once(
         string settings, int accounts, int sent, int stated)
     {
-        var (app, port) = await StartAsync(Args(settings));
+        // The service's clock stands still: every body has just brought its bytes, so none is idle and none gives way for that.
+        var (app, port) = await StartAsync(new ServiceTime(), Args(settings));
         await using (app)
         {
             var budget = app.Services.GetRequiredService<BodyBudget>();
-            budget.Now = () => 0;
             var flood = new List<Socket>();
             try
             {
@@ -99,4 +99,58 @@ public sealed class AddressShareTests
             }
         }
     }
+
+    [Fact]
+    public async Task A_campus_beside_an_attacker_of_several_accounts_on_its_address_lands_its_saves_and_the_attackers_accounts_wait()
+    {
+        // The address's share of the signed-in requests is eight (alone on the service); each account may hold four.
+        var lines = new LogLines();
+        // The service's clock stands still: every body has just brought its bytes, so none is idle and none gives way for that.
+        var (app, port) = await StartAsync(new ServiceTime(), lines, Args("SignedInRequestsPerAddress=8 MaxStreamsPerAccount=4 LogSummarySeconds=3600"));
+        await using var _ = app;
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        var attacker = new List<(string Account, Socket Body)>();
+        var campus = new List<Socket>();
+        try
+        {
+            // The attacker's two accounts each hold four bodies that keep coming: the address's whole share.
+            foreach (var a in new[] { "a0", "a1" })
+                for (int i = 0; i < 4; i++)
+                {
+                    long read = budget.BytesRead;
+                    attacker.Add((a, await BeginBodyAsync(port, Campus, Token(app, a), 1024, 500_000)));
+                    Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= read + 1024), a + "'s body " + i + " held");
+                }
+            // Six players of the campus begin their saves at once, each within its part (the share among eight
+            // accounts: one each): for each, a body of the attacker's account holding the most past its part gives way.
+            for (int i = 0; i < 6; i++)
+            {
+                long read = budget.BytesRead;
+                campus.Add(await BeginBodyAsync(port, Campus, Token(app, "c" + i), 1024, 2048));
+                Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= read + 1024), "campus body " + i + " held");
+            }
+            Assert.Equal(6, budget.GivenUp);
+            // Each attacker account keeps its one request in flight; the rest of its bodies were closed.
+            foreach (var a in new[] { "a0", "a1" })
+                Assert.True(await Eventually.UntilAsync(() => attacker.Count(x => x.Account == a && Closed(x.Body)) == 3), a + " keeps one");
+            // The attacker's account over its part waits: its next body is told busy, and the log says which share
+            // refused it and that the account itself held it, past its part.
+            Assert.StartsWith("HTTP/1.1 429", await WholeAsync(port, Campus, Token(app, "a0"), 10_000));
+            app.Services.GetRequiredService<RequestLog>().Summary();
+            Assert.Contains(lines.Snapshot(), l => l.Text.Contains("by signed-in requests of an address, held most by account u" + "a0".PadLeft(27, '0')
+                + " at " + Campus + " (past its part)", StringComparison.Ordinal));
+            // Every campus save lands whole (no JSON: 400).
+            foreach (var s in campus) await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', 1024)), SocketFlags.None);
+            foreach (var s in campus)
+                Assert.Equal("HTTP/1.1 400 Bad Request", ((await HearAsync(s, Eventually.Bound.TotalSeconds)) ?? "nothing").Split("\r\n")[0]);
+        }
+        finally
+        {
+            foreach (var (_, s) in attacker) s.Dispose();
+            foreach (var s in campus) s.Dispose();
+        }
+    }
+
+    /// <summary>Whether the service has closed the connection, asking without waiting (readable with nothing to read).</summary>
+    private static bool Closed(Socket s) => s.Poll(0, SelectMode.SelectRead) && s.Available == 0;
 }

@@ -336,12 +336,10 @@ public sealed class AttackTests
     [Theory, HostedProvider]
     public async Task Every_request_needs_a_token_of_this_service_that_has_not_run_out(string provider)
     {
-        await using var h = await DbHarness.OpenAsync(provider, ("TokenLifetimeSeconds", "1"));
-        // Tokens are issued and checked on the test's clock: one runs out when the test moves it, however busy the machine.
-        var tokens = h.Service!.Services.GetRequiredService<ServiceTokens>();
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        tokens.Clock = () => DateTimeOffset.FromUnixTimeMilliseconds(Volatile.Read(ref now));
-        void Later() => Interlocked.Add(ref now, 2100);
+        // Tokens are issued and checked on the service's clock, in the test's hands: one runs out when the test moves it, however busy the machine.
+        var time = new ServiceTime();
+        await using var h = await DbHarness.OpenAsync(provider, b => b.Services.AddSingleton<TimeProvider>(time), ("TokenLifetimeSeconds", "1"));
+        void Later() => time.Advance(TimeSpan.FromMilliseconds(2100));
         var creds = LocalAccount.Create();
         using var raw = h.Service!.Client();
         var signIn = await (await raw.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json))

@@ -85,7 +85,7 @@ public sealed class ConnectionCarryTests
     public async Task AConnectionIsTakenOnlyWhileTheFilesReallyOpenLeaveTheReserve()
     {
         int files = 100, counted = 0;
-        var limits = new ConnectionLimits(new ServiceSettings(), 1024, () =>
+        var limits = new ConnectionLimits(new ServiceSettings(), 1024, countFiles: () =>
         {
             counted++;
             return Volatile.Read(ref files);
@@ -101,7 +101,7 @@ public sealed class ConnectionCarryTests
         // taken until they have, whatever the places say.
         Volatile.Write(ref files, room);
         int asked = 0;
-        limits = new ConnectionLimits(new ServiceSettings(), 1024, () =>
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, countFiles: () =>
         {
             Interlocked.Increment(ref asked);
             return Volatile.Read(ref files);
@@ -120,7 +120,7 @@ public sealed class ConnectionCarryTests
         // 1,024 files, 150 of them the process's own; every connection kept is a file more. Forty addresses open
         // all they may, each through the listener's gate and then the caps, as the service takes them.
         ConnectionLimits limits = null!;
-        limits = new ConnectionLimits(new ServiceSettings(), 1024, () => 150 + limits.Open);
+        limits = new ConnectionLimits(new ServiceSettings(), 1024, countFiles: () => 150 + limits.Open);
         var hold = new TaskCompletionSource();
         var kept = new List<Task>();
         using var giveUp = new CancellationTokenSource();
@@ -176,13 +176,14 @@ public sealed class ConnectionCarryTests
     public async Task TheIdleSweepReadsATlsConnectionsProtocolOnlyOnceItIsChosenAndClosesByIt(string? chosen, double idleFor, bool closed)
     {
         // The connection's age is read on the test's clock: it is as old as the case says, however busy the machine.
-        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 1 }, null) { Now = () => 1_000_000 };
+        var time = new ServiceTime();
+        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 1 }, null, time);
         var c = From("10.3.0.1");
         c.Features.Set<Microsoft.AspNetCore.Server.Kestrel.Core.Features.ITlsApplicationProtocolFeature>(new Tls(chosen));
         var aborted = new TaskCompletionSource();
         var open = limits.OnConnection(c, ctx => aborted.Task);
         c.ConnectionClosed.Register(() => aborted.TrySetResult());
-        Assert.Equal(closed ? 1 : 0, limits.SweepIdle(1_000_000 + (long)(idleFor * 1000)));
+        Assert.Equal(closed ? 1 : 0, limits.SweepIdle(time.Ms() + (long)(idleFor * 1000)));
         if (!closed) aborted.SetResult();
         await Eventually.Finishes(open);
     }
@@ -200,30 +201,34 @@ public sealed class ConnectionCarryTests
         File.WriteAllBytes(pfx, cert.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, password));
         try
         {
+            var time = new ServiceTime();
             var app = CloudService.Build(
                 ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none",
                  "--TokenKey", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
                  "--IdleConnectionSeconds", "1",
                  "--Kestrel:Endpoints:Tls:Url", "https://127.0.0.1:0",
                  "--Kestrel:Endpoints:Tls:Certificate:Path", pfx, "--Kestrel:Endpoints:Tls:Certificate:Password", password],
-                b => b.Logging.ClearProviders());
+                b =>
+                {
+                    b.Logging.ClearProviders();
+                    b.Services.AddSingleton<TimeProvider>(time);
+                });
             await app.StartAsync();
             await using var _ = app;
             int port = new Uri(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
                 .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()!.Addresses.First()).Port;
             // The connections' ages are read on the test's clock: the stuck one stays through the sweep's rounds until the test moves it.
             var limits = app.Services.GetRequiredService<ConnectionLimits>();
-            long now = 0;
-            limits.Now = () => Volatile.Read(ref now);
-            using var stuck = await OpenAsync(port, "127.0.0.11");
-            await Task.Delay(1500);
+            using var stuck = await OpenTakenAsync(app, port, "127.0.0.11");
+            // The sweep's rounds for a second and a half, the stuck one's clock past the idle limit but not a request's headers' time.
+            for (int i = 1; i <= 6; i++) time.At(i * 0.25);
             using var handler = new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } };
             using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
             using var health = await client.GetAsync($"https://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");
             Assert.Equal(HttpStatusCode.OK, health.StatusCode);
             Assert.Equal(new Version(2, 0), health.Version);
             // Both go in their time: the stuck one once a request's headers could have come, the player's at the idle limit.
-            Volatile.Write(ref now, 1000 + (long)ConnectionLimits.RequestHeadersTimeout.TotalMilliseconds + 500);
+            time.At(1 + ConnectionLimits.RequestHeadersTimeout.TotalSeconds + 0.5);
             Assert.Equal("", await HearAsync(stuck, Eventually.Bound.TotalSeconds));
         }
         finally { File.Delete(pfx); }
@@ -248,12 +253,10 @@ public sealed class ConnectionCarryTests
     [Fact]
     public async Task AnHttp2ConnectionThatOnlyPingsIsClosedAtTheIdleLimit()
     {
-        var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
-        await using var _ = app;
         // The connection's age is read on the test's clock: open through the pings while under the idle limit, closed once past it.
-        var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        long now = 0;
-        limits.Now = () => Volatile.Read(ref now);
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, ["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
+        await using var _ = app;
         using var s = await OpenAsync(port, "127.0.0.9");
         await s.SendAsync(Encoding.ASCII.GetBytes("PRI * HTTP/2.0\r\n\r\nSM\r\n\r\n"), SocketFlags.None);
         await s.SendAsync(Frame(Settings, 0, 0, []), SocketFlags.None);
@@ -268,7 +271,7 @@ public sealed class ConnectionCarryTests
             // Three pings under the idle limit, then the rest past it.
             if (ping == 3)
             {
-                Volatile.Write(ref now, 1000);
+                time.At(1);
                 clock.Restart();
             }
             if (ping > 3 && clock.Elapsed > Eventually.Bound) break;

@@ -24,9 +24,14 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class ConnectionLimitTests
 {
-    internal static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, settings);
+    internal static async Task<(WebApplication App, int Port)> StartAsync(params string[] settings) => await StartAsync(null, null, settings);
 
-    private static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings)
+    internal static async Task<(WebApplication App, int Port)> StartAsync(ILoggerProvider? log, params string[] settings) => await StartAsync(null, log, settings);
+
+    /// <summary>The service on a loopback port, built on <paramref name="time"/> where the test drives its clock (else the system's).</summary>
+    internal static async Task<(WebApplication App, int Port)> StartAsync(ServiceTime time, params string[] settings) => await StartAsync(time, null, settings);
+
+    internal static async Task<(WebApplication App, int Port)> StartAsync(ServiceTime? time, ILoggerProvider? log, params string[] settings)
     {
         var app = CloudService.Build(
             ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none", "--urls", "http://127.0.0.1:0",
@@ -35,6 +40,7 @@ public sealed class ConnectionLimitTests
             {
                 b.Logging.ClearProviders();
                 if (log != null) b.Logging.AddProvider(log);
+                if (time != null) b.Services.AddSingleton<TimeProvider>(time);
             });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -90,15 +96,6 @@ public sealed class ConnectionLimitTests
     }
 
     /// <summary>"Key=value Key=value" as the service's command line.</summary>
-    /// <summary>Puts the service's connection clock in the test's hands, starting at 1,000 s: the returned step sets it
-    /// to that many seconds past the start, so each connection is as old as the test says however busy the machine.</summary>
-    internal static Action<double> DriveClock(ConnectionLimits limits)
-    {
-        long now = 1_000_000;
-        limits.Now = () => Volatile.Read(ref now);
-        return seconds => Volatile.Write(ref now, 1_000_000 + (long)(seconds * 1000));
-    }
-
     internal static string[] Args(string settings) =>
         settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(s => new[] { "--" + s.Split('=')[0], s.Split('=')[1] }).ToArray();
 
@@ -111,10 +108,11 @@ public sealed class ConnectionLimitTests
     [InlineData("MaxConnectionsPerAddress=2 TrustedProxies=127.0.0.4", "127.0.0.4*4 127.0.0.5*3", 6)]
     public async Task ConnectionsPastACapAreClosedAtOnceAndTheRestAreServed(string settings, string connections, int served)
     {
-        var (app, port) = await StartAsync(Args(settings));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args(settings));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         try
         {
@@ -142,12 +140,10 @@ public sealed class ConnectionLimitTests
     [Fact]
     public async Task AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed()
     {
-        var (app, port) = await StartAsync("--IdleConnectionSeconds", "1");
-        await using var _ = app;
         // The silent ones' ages are read on the test's clock: none is old before the player has asked, however busy the machine.
-        var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        long now = 0;
-        limits.Now = () => Volatile.Read(ref now);
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, "--IdleConnectionSeconds", "1");
+        await using var _ = app;
         using var idle = await OpenTakenAsync(app, port, "127.0.0.6");
         using var trickle = await OpenTakenAsync(app, port, "127.0.0.6");
         using var player = await OpenTakenAsync(app, port, "127.0.0.6");
@@ -156,7 +152,7 @@ public sealed class ConnectionLimitTests
         var trickleHears = HearAsync(trickle, Eventually.Bound.TotalSeconds);
         // A connection that asks is answered, and closed in its turn once it has said nothing for the idle limit.
         Assert.True(await AnswersAsync(player));
-        Volatile.Write(ref now, 1000 + (long)ConnectionLimits.RequestHeadersTimeout.TotalMilliseconds + 1000);
+        time.At(1 + ConnectionLimits.RequestHeadersTimeout.TotalSeconds + 1);
         Assert.Equal("", await HearAsync(player, Eventually.Bound.TotalSeconds));
         Assert.Equal("", await idleHears);
         // Headers begun and never finished: closed after the few seconds headers may take (Kestrel answers 408 first or just closes).
@@ -184,10 +180,11 @@ public sealed class ConnectionLimitTests
     {
         // Keep-alive connections that each ask a little now and then keep their places as long as they like: two
         // addresses asking for their whole cap each would hold all 40.
-        var (app, port) = await StartAsync(Args("MaxConnections=40 MaxConnectionsPerAddress=20"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnections=40 MaxConnectionsPerAddress=20"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         try
         {

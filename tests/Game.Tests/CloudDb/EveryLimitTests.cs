@@ -71,6 +71,42 @@ public sealed class EveryLimitTests
         foreach (var k in limited) Assert.Equal(7, typeof(ServiceSettings).GetProperty(k)!.GetValue(read));
     }
 
+    /// <summary>The settings given as a time in whole units of their own, by the key they are read under.</summary>
+    private static readonly Dictionary<string, string> TimeKeys = new()
+    {
+        [nameof(ServiceSettings.TokenLifetime)] = "TokenLifetimeSeconds", [nameof(ServiceSettings.RankBoardAge)] = "RankBoardMilliseconds",
+        [nameof(ServiceSettings.PublicAnswerAge)] = "PublicAnswerMilliseconds",
+    };
+
+    [Fact]
+    public void A_bad_figure_in_any_setting_stops_the_start_with_its_name_and_a_good_one_is_taken()
+    {
+        // Every figure the service reads: each whole-number setting by its own name, each time by its key.
+        var props = typeof(ServiceSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite).ToList();
+        Assert.Equal(TimeKeys.Keys.Order(), props.Where(p => p.PropertyType == typeof(TimeSpan)).Select(p => p.Name).Order());
+        var keys = props.Where(p => p.PropertyType == typeof(int)).Select(p => (Key: p.Name, Read: (Func<ServiceSettings, object>)(s => p.GetValue(s)!), Good: (object)7))
+            .Concat(TimeKeys.Select(t => (Key: t.Value, Read: (Func<ServiceSettings, object>)(s => typeof(ServiceSettings).GetProperty(t.Key)!.GetValue(s)!),
+                Good: (object)(t.Value.EndsWith("Seconds", StringComparison.Ordinal) ? TimeSpan.FromSeconds(7) : TimeSpan.FromMilliseconds(7)))))
+            .ToList();
+        ServiceSettings Read(string key, string value) => ServiceSettings.From(new ConfigurationBuilder().AddInMemoryCollection(
+            [new("Db", "x"), new("TokenKey", Convert.ToBase64String(new byte[32])), new(key, value)]).Build());
+        foreach (var (key, read, good) in keys)
+        {
+            foreach (var bad in new[] { "seven", "-7", "7.5", "99999999999", "" })
+            {
+                var e = Assert.Throws<InvalidOperationException>(() => Read(key, bad));
+                Assert.Contains("the setting " + key + " ", e.Message, StringComparison.Ordinal);
+            }
+            Assert.Equal(good, read(Read(key, "7")));
+        }
+        // A prefix longer than an address is no prefix.
+        Assert.Contains("IPv6PrefixLength", Assert.Throws<InvalidOperationException>(() => Read("IPv6PrefixLength", "129")).Message, StringComparison.Ordinal);
+        // And the service itself does not start on one, naming it.
+        var start = Assert.Throws<InvalidOperationException>(() => CloudService.Build(
+            ["--db", "Host=127.0.0.1;Port=1", "--TokenKey", Convert.ToBase64String(new byte[32]), "--MaxConnectionsPerAddress", "lots"], b => b.Logging.ClearProviders()));
+        Assert.Contains("MaxConnectionsPerAddress", start.Message, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// The test that tries each limit both ways (the fault it stops, and the honest player beside it served), by the
     /// limit's name in <see cref="ServiceLimits.All"/>.
@@ -87,6 +123,11 @@ public sealed class EveryLimitTests
         ["fresh connection's grace"] = nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_neighbours_reconnect_flood_never_closes_a_player_within_the_grace_of_his_first_request)
             + " " + nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_full_service_takes_room_from_the_address_holding_the_most_never_from_a_player_elsewhere),
         ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
+        ["answer's spare"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive),
+        ["connections' sweep"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
+        ["idle body"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
+        ["unpacking turn's wait"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
+        ["full role's wait"] = nameof(LeakedLoginTests) + "." + nameof(LeakedLoginTests.The_service_keeps_serving_when_others_fill_the_roles_connections),
         ["tokenless body's time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled),
         ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
@@ -94,6 +135,7 @@ public sealed class EveryLimitTests
         ["signed-in requests in progress"] = nameof(EveryLimitTests) + "." + nameof(Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another)
             + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["signed-in requests of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
+            + " " + nameof(AddressShareTests) + "." + nameof(AddressShareTests.A_campus_beside_an_attacker_of_several_accounts_on_its_address_lands_its_saves_and_the_attackers_accounts_wait)
             + " " + nameof(HeldPlaceTests),
         ["signed-in bodies of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
             + " " + nameof(HeldPlaceTests),
@@ -170,11 +212,11 @@ public sealed class EveryLimitTests
             or ServiceLimits.Keyed.Connection or ServiceLimits.Keyed.Request || l.Name.StartsWith("unpacking", StringComparison.Ordinal) || l.Name == "account's storage", l.Name));
         foreach (var row in counted)
         {
-            long now = 0;
+            var time = new ServiceTime();
             Func<ServiceLimits.Who, bool> take;
             if (row.In == ServiceLimits.Kept.Minute)
             {
-                var minute = new MinuteCounts(row, settings, () => now);
+                var minute = new MinuteCounts(row, settings, time);
                 take = w => minute.TryTake(w) == null;
             }
             else
@@ -314,17 +356,16 @@ public sealed class EveryLimitTests
     [Fact]
     public async Task Every_windowed_refusal_names_the_time_left_of_its_window()
     {
-        long now = 0;
-        long Clock() => now;
+        var time = new ServiceTime();
         var s = new ServiceSettings
         {
             RequestsPerAccountPerMinute = 2, RequestsPerAddressPerMinute = 2, SignInsPerAccountPerMinute = 2,
             WrongSecretsPerAddressPerMinute = 2, NewAccountsPerAddressPerMinute = 2,
             UnpackBytesPerAccountPerMinute = ProgressLedger.BlockBytes, UnpackBytesPerAddressPerMinute = 100 * ProgressLedger.BlockBytes,
         };
-        var requests = new RequestCounts(s, Clock);
-        var signIns = new SignInLimits(s, Clock);
-        var unpack = new UnpackBudget(s, Clock);
+        var requests = new RequestCounts(s, time);
+        var signIns = new SignInLimits(s, time);
+        var unpack = new UnpackBudget(s, time);
         var bomb = new System.Text.Json.Nodes.JsonObject { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(ProgressLedger.BlockBytes)) };
         // Each windowed count: what takes one, and the refusal it gives once its minute is spent.
         var counts = new (string What, Func<Task> Take)[]
@@ -338,19 +379,19 @@ public sealed class EveryLimitTests
         };
         foreach (var (what, take) in counts)
         {
-            now = 0;
+            double start = time.Seconds;
             // Taken until refused (a few at most), then asked again 55 s into the minute: 5 s are left, and said.
             Exception? refused = null;
             for (int i = 0; i < 5 && refused == null; i++) refused = await Record.ExceptionAsync(take);
-            now = 55_000;
+            time.At(start + 55);
             var e = Assert.IsType<DbException>(await Record.ExceptionAsync(take));
             Assert.True(refused != null, what);
             Assert.Equal(DbErrorKind.Throttled, e.Kind);
             Assert.True(Refusal.RetryAfter(e) == TimeSpan.FromSeconds(5), what + ": " + Refusal.RetryAfter(e));
             // Once the minute is over it is taken again.
-            now = 60_000;
+            time.At(start + 60);
             Assert.Null(await Record.ExceptionAsync(take));
-            now += 60_000;
+            time.At(start + 120);
         }
     }
 
@@ -448,11 +489,12 @@ public sealed class EveryLimitTests
     [Fact]
     public async Task The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared()
     {
-        var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=2 IdleConnectionSeconds=600"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=2 IdleConnectionSeconds=600"));
         await using var _ = app;
         // The connections' ages are read on the test's clock: each step below is as old as the test says, however busy the machine.
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         async Task<Socket> Open(string from) => await OpenTakenAsync(app, port, from);
         async Task GaveWay(long before) => Assert.True(await Eventually.UntilAsync(() => limits.Evicted > before), "a connection gave way");
         var open = new List<Socket>();
@@ -535,16 +577,15 @@ public sealed class EveryLimitTests
 
         // The whole service full of connections idle for a minute: a new player from another address is served, and
         // the one idle longest anywhere gives way.
-        var (full, fullPort) = await StartAsync(Args("MaxConnections=4 IdleConnectionSeconds=600"));
+        var fullTime = new ServiceTime();
+        var (full, fullPort) = await StartAsync(fullTime, Args("MaxConnections=4 IdleConnectionSeconds=600"));
         await using var __ = full;
         var fullLimits = full.Services.GetRequiredService<ConnectionLimits>();
-        long fullNow = 0;
-        fullLimits.Now = () => Volatile.Read(ref fullNow);
         var idle = new List<Socket>();
         try
         {
             for (int i = 0; i < 4; i++) idle.Add(await OpenTakenAsync(full, fullPort, "127.0.0." + (20 + i)));
-            Volatile.Write(ref fullNow, 60_000);
+            fullTime.At(60);
             long before = fullLimits.Evicted;
             using var newPlayer = await OpenTakenAsync(full, fullPort, "127.0.0.30");
             Assert.True(await Eventually.UntilAsync(() => fullLimits.Evicted > before));
@@ -557,37 +598,30 @@ public sealed class EveryLimitTests
         }
     }
 
-    /// <summary>A body budget's clock in the test's hands (milliseconds), counting how often the budget has read it.</summary>
-    private sealed class BudgetClock
+    /// <summary>The service's clock in the test's hands (milliseconds), beside the body budget whose bodies it times.</summary>
+    private sealed class BudgetClock(ServiceTime time, BodyBudget budget)
     {
-        private long _now, _asked;
+        public void At(long ms) => time.At(ms / 1000.0);
 
-        public BudgetClock(BodyBudget budget) => budget.Now = () =>
-        {
-            Interlocked.Increment(ref _asked);
-            return Volatile.Read(ref _now);
-        };
-
-        public void At(long ms) => Volatile.Write(ref _now, ms);
-
-        /// <summary>At <paramref name="ms"/>, a byte more on each of <paramref name="bodies"/>, waited for until the budget has read the clock for each (each byte read sets its body's last time).</summary>
+        /// <summary>At <paramref name="ms"/>, a byte more on each of <paramref name="bodies"/>, waited for until the budget has read each (each byte read sets its body's last time first).</summary>
         public async Task TrickledAtAsync(long ms, IReadOnlyCollection<Socket> bodies)
         {
             At(ms);
-            long before = Interlocked.Read(ref _asked);
+            long before = budget.BytesRead;
             foreach (var s in bodies) await s.SendAsync(new byte[] { (byte)' ' }, SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => Interlocked.Read(ref _asked) >= before + bodies.Count), "the trickled bytes read");
+            Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= before + bodies.Count), "the trickled bytes read");
         }
     }
 
     [Fact]
     public async Task Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours()
     {
-        var (app, port) = await StartAsync(Args("MaxStreamsPerAddress=4 MaxStreamsPerAccount=2"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxStreamsPerAddress=4 MaxStreamsPerAccount=2"));
         await using var _ = app;
         // How long a body has brought nothing is read on the test's clock.
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        var clock = new BudgetClock(budget);
+        var clock = new BudgetClock(time, budget);
         var open = new List<Socket>();
         try
         {
@@ -635,10 +669,11 @@ public sealed class EveryLimitTests
     [InlineData("MaxStreamsPerAddress=100 TokenlessBodyBytesPerAddress=4096")]
     public async Task Sign_ins_trickling_their_bodies_give_way_to_the_address_next_one_whichever_bound_they_fill(string settings)
     {
-        var (app, port) = await StartAsync(Args(settings));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args(settings));
         await using var _ = app;
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        var clock = new BudgetClock(budget);
+        var clock = new BudgetClock(time, budget);
         var flood = new List<Socket>();
         try
         {

@@ -16,10 +16,11 @@ public sealed class FreshConnectionTests
     [Fact]
     public async Task A_neighbours_reconnect_flood_never_closes_a_player_within_the_grace_of_his_first_request()
     {
-        var (app, port) = await StartAsync(Args("MaxConnectionsPerAddress=3 IdleConnectionSeconds=600"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnectionsPerAddress=3 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         const string campus = "127.0.0.40";
         var open = new List<Socket>();
         async Task<Socket> Open()
@@ -85,10 +86,11 @@ public sealed class FreshConnectionTests
     [Fact]
     public async Task A_full_service_takes_room_from_the_address_holding_the_most_never_from_a_player_elsewhere()
     {
-        var (app, port) = await StartAsync(Args("MaxConnections=5 IdleConnectionSeconds=600"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnections=5 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         async Task<Socket> Open(string from)
         {

@@ -27,6 +27,7 @@ public sealed class HeldPlaceTests
     private static readonly Dictionary<string, string> NeverIdle = new()
     {
         ["listener's last files"] = "files kept back for the runtime, the pools and the log: held for no one",
+        ["connections' sweep"] = "how often the connections are looked over: a time, held for no one",
         ["unpacking at once"] = "a turn is taken only once a save's body has been read whole, and given back as its text is unpacked (checked below)",
         ["database sessions kept"] = "the sessions the instance keeps open for all its players: held for no one, each query's session given back as it ends",
         ["refusals' lines"] = "the log's lines a minute: what was written, held by no one",
@@ -72,32 +73,26 @@ public sealed class HeldPlaceTests
     public async Task A_place_held_only_while_the_service_works_is_let_go_of_when_the_work_ends()
     {
         // One turn to unpack in all: saves one after another, from two addresses, each given the turn at once (a turn
-        // kept would keep the next waiting its two seconds, then told busy), a save refused for its account's minute too.
-        var unpack = new UnpackBudget(new ServiceSettings { UnpacksAtOnce = 1, UnpackBytesPerAccountPerMinute = ProgressLedger.BlockBytes });
+        // kept would keep the next waiting for it, on a clock that stands still), a save refused for its account's minute too.
+        var unpack = new UnpackBudget(new ServiceSettings { UnpacksAtOnce = 1, UnpackBytesPerAccountPerMinute = ProgressLedger.BlockBytes }, new ServiceTime());
         JsonObject Save() => new() { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(ProgressLedger.BlockBytes / 2)) };
         for (int i = 0; i < 4; i++)
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            await unpack.ReadAsync(Save(), "set", "u" + i, i % 2 == 0 ? "198.51.100.1" : "198.51.100.2", default);
-            Assert.True(clock.Elapsed < UnpackBudget.SlotWait, "save " + i + " waited for a turn");
-        }
+            await Eventually.Finishes(unpack.ReadAsync(Save(), "set", "u" + i, i % 2 == 0 ? "198.51.100.1" : "198.51.100.2", default));
         // A save refused as it unpacks, past its account's minute, gives its turn back too.
         var past = new JsonObject { ["Data_All"] = Convert.ToBase64String(FloodAttackTests.Bomb(2 * ProgressLedger.BlockBytes)) };
         await Assert.ThrowsAsync<DbException>(() => unpack.ReadAsync(past, "set", "big", "198.51.100.1", default));
-        var after = System.Diagnostics.Stopwatch.StartNew();
-        await unpack.ReadAsync(Save(), "set", "u9", "198.51.100.2", default);
-        Assert.True(after.Elapsed < UnpackBudget.SlotWait, "the save after a refused one waited for a turn");
+        await Eventually.Finishes(unpack.ReadAsync(Save(), "set", "u9", "198.51.100.2", default));
 
         // A sign-in's place of its address and id, taken while its secret is checked, is given back when the check
         // could not be made or the secret was right: one place a minute, taken and given back again and again.
-        var signIns = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 10 }, () => 0);
+        var signIns = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 10 }, new ServiceTime());
         for (int i = 0; i < 3; i++) signIns.Unchecked(signIns.Try("u1", "198.51.100.1"));
         for (int i = 0; i < 3; i++) signIns.Right(signIns.Try("u1", "198.51.100.1"));
         signIns.Wrong(signIns.Try("u1", "198.51.100.1"));
         Assert.Throws<DbException>(() => signIns.Try("u1", "198.51.100.1"));
         // Wrong secrets from forty addresses, all being checked as the player signs in, hold none of the account's
         // places: its one good sign-in a minute is its own.
-        var checking = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 1 }, () => 0);
+        var checking = new SignInLimits(new ServiceSettings { WrongSecretsPerAddressPerMinute = 1, SignInsPerAccountPerMinute = 1 }, new ServiceTime());
         var wrong = Enumerable.Range(1, 40).Select(i => checking.Try("u2", "203.0.113." + i)).ToList();
         checking.Right(checking.Try("u2", "198.51.100.1"));
         foreach (var w in wrong) checking.Wrong(w);
@@ -114,24 +109,17 @@ public sealed class HeldPlaceTests
         public readonly ConnectionLimits Connections = app.Services.GetRequiredService<ConnectionLimits>();
         public readonly BodyBudget Bodies = app.Services.GetRequiredService<BodyBudget>();
         public readonly List<Socket> Open = [];
-        private long _bodyNow;
-        private Action<double>? _at;
+        private ServiceTime _time = null!;
 
         public static async Task<Held> StartAsync(string settings)
         {
-            var (app, port) = await ConnectionLimitTests.StartAsync(Args(settings + " IdleConnectionSeconds=600"));
-            var h = new Held(app, port);
-            h._at = DriveClock(h.Connections);
-            h.Bodies.Now = () => Volatile.Read(ref h._bodyNow);
-            return h;
+            var time = new ServiceTime();
+            var (app, port) = await ConnectionLimitTests.StartAsync(time, Args(settings + " IdleConnectionSeconds=600"));
+            return new Held(app, port) { _time = time };
         }
 
-        /// <summary>Both clocks set to <paramref name="seconds"/> past the start.</summary>
-        public void At(double seconds)
-        {
-            _at!(seconds);
-            Volatile.Write(ref _bodyNow, (long)(seconds * 1000));
-        }
+        /// <summary>The service's clock set to <paramref name="seconds"/> past the start.</summary>
+        public void At(double seconds) => _time.At(seconds);
 
         public string Token(string who) => ConnectionLimitTests.Token(App, who);
 

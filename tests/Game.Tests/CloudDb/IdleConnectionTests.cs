@@ -24,10 +24,11 @@ public sealed class IdleConnectionTests
     public async Task Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive(bool signedIn)
     {
         const int bound = 4, flooding = 12;
-        var (app, port) = await StartAsync(Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args($"IdleConnectionsAtOnce={bound} IdleConnectionSeconds=600 MaxConnectionsPerAccount=2"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         async Task<Socket> Open(string from)
         {
@@ -71,14 +72,17 @@ public sealed class IdleConnectionTests
     }
 
     [Fact]
-    public async Task An_addresss_last_waiting_connection_is_kept_past_the_bound_and_connections_that_never_spoke_are_not_counted()
+    public async Task Past_the_bound_the_idlest_keep_alives_anywhere_give_way_an_addresss_last_included_its_player_is_served_again_and_connections_that_never_spoke_are_not_counted()
     {
         // Four players, an address each, wait on one keep-alive each, twice the bound; beside them connections that
-        // never sent a byte (left to their grace and their address's share): none of them is closed for the bound.
-        var (app, port) = await StartAsync(Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600"));
+        // never sent a byte (left to their grace and their address's share), none of them closed for the bound. The
+        // two used longest ago give way, each its address's last, so what waits is the bound whatever the number of
+        // addresses; their players' next requests are served on connections of their own.
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("IdleConnectionsAtOnce=2 IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var At = DriveClock(limits);
+        var At = time.At;
         var open = new List<Socket>();
         try
         {
@@ -91,9 +95,18 @@ public sealed class IdleConnectionTests
             }
             for (int i = 0; i < 3; i++) open.Add(await OpenTakenAsync(app, port, Flood));
             At(5);
-            Assert.True(await Eventually.UntilAsync(() => limits.Waiting == 4), "waiting " + limits.Waiting);
-            for (int i = 0; i < 4; i++) Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(open[i], Token(app, "p" + i)));
-            Assert.Equal(0, limits.ClosedPastIdleBound);
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == 2), "closed " + limits.ClosedPastIdleBound);
+            Assert.Equal(2, limits.Waiting);
+            Assert.True(await ClosesAsync(open[0]), "the first player's keep-alive, used longest ago, gave way");
+            Assert.True(await ClosesAsync(open[1]), "the second player's keep-alive gave way");
+            for (int i = 2; i < 4; i++) Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(open[i], Token(app, "p" + i)));
+            for (int i = 0; i < 2; i++)
+            {
+                var again = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
+                open.Add(again);
+                Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(again, Token(app, "p" + i)));
+            }
+            // The three that never spoke are still held (their grace and their address's share are theirs to keep).
             Assert.Equal(7, limits.Tracking);
         }
         finally

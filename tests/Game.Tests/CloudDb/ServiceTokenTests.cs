@@ -12,13 +12,13 @@ public sealed class ServiceTokenTests
     [InlineData(999)]
     public void ATokenLivesItsWholeLifetimeWhereverInTheSecondItIsIssued(int issuedAtMs)
     {
-        var now = DateTimeOffset.FromUnixTimeSeconds(1_800_000_000).AddMilliseconds(issuedAtMs);
-        var tokens = new ServiceTokens(RandomNumberGenerator.GetBytes(32), TimeSpan.FromSeconds(1), () => now);
+        var time = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000).AddMilliseconds(issuedAtMs));
+        var tokens = new ServiceTokens(RandomNumberGenerator.GetBytes(32), TimeSpan.FromSeconds(1), time);
         string token = tokens.Issue("user", "rank").Token;
 
-        now = now.AddMilliseconds(990);
+        time.Advance(TimeSpan.FromMilliseconds(990));
         Assert.Null(tokens.Check(token).Refusal);
-        now = now.AddMilliseconds(1010);
+        time.Advance(TimeSpan.FromMilliseconds(1010));
         Assert.Equal("expired", tokens.Check(token).Refusal);
     }
 }
