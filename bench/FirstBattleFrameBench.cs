@@ -26,7 +26,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
 
     public const int TargetMissed = 1, Launches = 25;
     public const double FrameMs = 1000.0 / 60;
-    private const double RunSeconds = 15;
+    private const double RunSeconds = 20;
 
     /// <summary>Another build's desktop host (its GloamHold.dll, or the folder of its solution) launched in turn with this one.</summary>
     public static string? Against { get; set; }
