@@ -5,24 +5,31 @@ using System.Text.RegularExpressions;
 namespace GloamHold.Bench;
 
 /// <summary>
-/// What a player sees of the first battle of the process: the window itself (the Release desktop host, under a
-/// virtual display when there is none) runs a run's floor until an enemy team is met and fought
-/// (--run-showcase battle, paced at 60 frames a second as a player's window is) and logs the game thread's time of
-/// every drawn frame (--frame-times). Around the first battle, from the frame the battle is readied to two seconds
-/// after it started, a frame whose game-thread work takes longer than 1/60 s misses one presentation for each whole
-/// 1/60 s it takes. The work is the thread's own CPU time: under a virtual display the picture is rasterised in
-/// software by other threads, and the wall time the game thread waits on them measures the machine's load and the
-/// rasteriser, not the game (it is printed beside it). Prints, over
-/// several launches, the median, lowest and highest of the frames missed, the worst frames with the methods compiled
-/// in them, and the usual frame. Target: at most one frame missed (the median of the launches).
+/// What a player sees of the first battle of a launch: the window itself (the Release desktop host, under a virtual
+/// display when there is none) runs a run's floor until an enemy team is met and fought to its end
+/// (--run-showcase battle, paced at 60 frames a second as a player's window is) and logs every drawn frame
+/// (--frame-times). From the frame that readies the first battle to the frame it ends in, a frame that takes longer
+/// than 1/60 s misses one presentation for each whole 1/60 s it takes.
+/// <para>
+/// The figure is the frame's wall time on the game thread: everything the player waits for (its work, the
+/// collector's pauses that stop the thread, handing the picture to the screen). Beside it, the game thread's own
+/// CPU time, which a busy machine's other programs do not lengthen. Each build keeps a cache folder of its own for the
+/// whole run (the compiler's profile of the last launch, the driver's shaders); its first launch writes them and is
+/// shown apart, and the median, lowest and highest of the launches after it are the figure. Given another build
+/// (--against, e.g. the main branch built elsewhere), its launches alternate with this build's, so a drift of the
+/// machine reaches both. Target: a median of at most one frame missed, by wall time, on launches after the first.
+/// </para>
 /// </summary>
 public sealed class FirstBattleFrameBench : IBenchmark
 {
     public string Name => "first-battle";
 
-    public const int TargetMissed = 1, Launches = 7;
+    public const int TargetMissed = 1, Launches = 25;
     public const double FrameMs = 1000.0 / 60;
-    private const double AfterStartSeconds = 2.0;
+    private const double RunSeconds = 20;
+
+    /// <summary>Another build's desktop host (its GloamHold.dll, or the folder of its solution) launched in turn with this one.</summary>
+    public static string? Against { get; set; }
 
     private static readonly Regex Frame = new(
         @"^frame (\d+) step (\d+) at ([\d.]+) s: ([\d.]+) ms, cpu ([\d.]+) ms, (\d+) compiled, (\d+) gc, battle (\S+)$",
@@ -30,70 +37,134 @@ public sealed class FirstBattleFrameBench : IBenchmark
 
     private sealed record FrameLine(int Frame, double At, double Ms, double Cpu, int Compiled, int Gc, string Battle);
 
+    /// <summary>One launch's first battle: the frames missed by wall time and by CPU time, the methods the game thread compiled in it.</summary>
+    private sealed record Launch(int Wall, int Cpu, int Frames, int Compiled, double UsualMs, string Longest);
+
+    private sealed class Build(string name, string host)
+    {
+        public string Name { get; } = name;
+        public string Host { get; } = host;
+        public string Cache { get; } = Directory.CreateTempSubdirectory("gloam-first-battle-cache-").FullName;
+        public Launch? First;
+        public readonly List<Launch> After = new();
+    }
+
     public void Run()
     {
         string? root = BenchPaths.Repo();
-        string host = root == null ? "" : Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "GloamHold.dll");
+        string host = root == null ? "" : HostOf(root);
         if (root == null || !File.Exists(host))
         {
             Console.WriteLine("first-battle: the desktop host is not built (dotnet build src/Desktop -c Release)");
             return;
         }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var missed = new List<int>();
-        var usual = new List<double>();
-        var wall = new List<double>();
-        int unfought = 0;
-        for (int i = 0; i < Launches; i++)
+        var builds = new List<Build> { new("this build", host) };
+        if (Against is { } other)
         {
-            if (Once(host, display) is not { } frames) return;
-            var around = Around(frames);
-            if (around.Count == 0)
+            string otherHost = Directory.Exists(other) ? HostOf(other) : other;
+            if (!File.Exists(otherHost))
             {
-                // On a very busy machine the run can end before its battle has started: that launch is taken again.
-                Console.WriteLine($"  launch {i + 1}: the window's log shows no battle started within its run; launched again");
-                if (++unfought > Launches) { Console.WriteLine("first-battle: no battle started in the window"); return; }
-                i--;
-                continue;
+                Console.WriteLine($"first-battle: no desktop host to pair with at {otherHost}");
+                return;
             }
-            int m = around.Sum(Missed);
-            missed.Add(m);
-            var slow = around.Where(f => Missed(f) > 0).OrderByDescending(f => f.Cpu).ToList();
-            usual.Add(Median(around.Select(f => f.Cpu)));
-            wall.Add(Median(around.Select(f => f.Ms)));
-            var top = around.OrderByDescending(f => f.Cpu).Take(3).Select(f =>
-                FormattableString.Invariant($"{f.Cpu:0.0} ms ({f.Battle}, wall {f.Ms:0.0}, {f.Compiled} compiled{(f.Gc > 0 ? ", gc" : "")})"));
-            string over = slow.Count == 0 ? "none" : string.Join(", ", slow.Select(f =>
-                FormattableString.Invariant($"{f.Cpu:0.0} ms")));
-            Console.WriteLine($"  launch {i + 1}: {m} missed over {around.Count} frames (over 1/60 s: {over}); the longest: {string.Join(", ", top)}");
+            builds.Add(new("the other build", otherHost));
         }
-        double median = Median(missed.Select(x => (double)x));
-        string verdict = median <= TargetMissed ? "ok" : "OVER TARGET";
-        Console.WriteLine(FormattableString.Invariant(
-            $"first battle in the window, from its readying to {AfterStartSeconds:0} s after its start: frames missed at 60 a second median {median:0.#} (lowest {missed.Min()}, highest {missed.Max()}) over {Launches} launches (target <= {TargetMissed}) {verdict}; the usual frame {Median(usual):0.0} ms of the game thread's CPU ({Median(wall):0.0} ms of wall time)"));
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Console.WriteLine($"  {string.Join(", ", builds.Select(b => $"{b.Name}: {b.Host}"))}; load {Load()}");
+        try
+        {
+            for (int round = 0; round <= Launches; round++)
+                foreach (var b in builds)
+                {
+                    if (LaunchUntilFought(b.Host, b.Cache, display) is not { } launch) return;
+                    if (round == 0) b.First = launch;
+                    else b.After.Add(launch);
+                    Console.WriteLine($"  {b.Name}, launch {round + 1}: {launch.Wall} missed by wall time, {launch.Cpu} by CPU, over {launch.Frames} frames, "
+                        + $"{launch.Compiled} methods compiled on the game thread; the longest: {launch.Longest}");
+                }
+            Console.WriteLine($"  load {Load()}");
+            foreach (var b in builds) Console.WriteLine(Summary(b));
+        }
+        finally
+        {
+            foreach (var b in builds)
+                try { Directory.Delete(b.Cache, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static string Summary(Build b)
+    {
+        double wall = Median(b.After.Select(l => (double)l.Wall)), cpu = Median(b.After.Select(l => (double)l.Cpu));
+        string verdict = wall <= TargetMissed ? "ok" : "OVER TARGET";
+        return FormattableString.Invariant(
+            $"first battle in the window, {b.Name}, from its readying to its end: frames missed at 60 a second by wall time median {wall:0.#} ")
+            + FormattableString.Invariant($"(lowest {b.After.Min(l => l.Wall)}, highest {b.After.Max(l => l.Wall)}) over {b.After.Count} launches after the first (target <= {TargetMissed}) {verdict}; ")
+            + FormattableString.Invariant($"by the game thread's CPU median {cpu:0.#} (lowest {b.After.Min(l => l.Cpu)}, highest {b.After.Max(l => l.Cpu)}); ")
+            + FormattableString.Invariant($"methods compiled on the game thread median {Median(b.After.Select(l => (double)l.Compiled)):0}; the usual frame {Median(b.After.Select(l => l.UsualMs)):0.0} ms of wall time; ")
+            + FormattableString.Invariant($"the first launch {b.First!.Wall} missed by wall time, {b.First.Cpu} by CPU, {b.First.Compiled} compiled");
+    }
+
+    private static string HostOf(string repo) => Path.Combine(repo, "src", "Desktop", "bin", "Release", "net10.0", "GloamHold.dll");
+
+    /// <summary>The system's load averages (1, 5 and 15 minutes), to read beside the figures of a shared machine.</summary>
+    internal static string Load()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    /// <summary>A launch whose first battle was fought to its end; on a very busy machine the run can end before, and is launched again.</summary>
+    private static Launch? LaunchUntilFought(string host, string cache, bool display)
+    {
+        for (int tries = 0; tries < 5; tries++)
+        {
+            if (Once(host, cache, display) is not { } frames) return null;
+            if (Measure(frames) is { } launch) return launch;
+            Console.WriteLine("  the window's log shows no battle fought to its end within its run; launched again");
+        }
+        Console.WriteLine("first-battle: no battle was fought to its end in the window");
+        return null;
     }
 
     /// <summary>A frame longer than 1/60 s misses one presentation for each whole 1/60 s it takes.</summary>
-    private static int Missed(FrameLine f) => (int)(f.Cpu / FrameMs);
+    private static int Missed(double ms) => (int)(ms / FrameMs);
 
-    /// <summary>The frames from the one that readied the first battle to <see cref="AfterStartSeconds"/> after it started.</summary>
+    /// <summary>The frames from the one that readied the first battle to the one it ended in (its state back to none); empty when it did not end.</summary>
     private static List<FrameLine> Around(List<FrameLine> frames)
     {
         int ready = frames.FindIndex(f => f.Battle is not ("None" or "-"));
         int started = frames.FindIndex(f => f.Battle == "Battle");
         if (ready < 0 || started < 0) return new();
-        double until = frames[started].At + AfterStartSeconds;
-        return frames.Skip(ready).TakeWhile(f => f.At <= until).ToList();
+        int ended = frames.FindIndex(started, f => f.Battle is "None" or "-");
+        return ended < 0 ? new() : frames.GetRange(ready, ended - ready + 1);
     }
 
-    private static List<FrameLine>? Once(string host, bool display)
+    private static Launch? Measure(List<FrameLine> frames)
+    {
+        var around = Around(frames);
+        if (around.Count == 0) return null;
+        string longest = string.Join(", ", around.OrderByDescending(f => f.Ms).Take(3).Select(f =>
+            FormattableString.Invariant($"{f.Ms:0.0} ms (cpu {f.Cpu:0.0}, {f.Battle}, {f.Compiled} compiled{(f.Gc > 0 ? ", gc" : "")})")));
+        return new Launch(around.Sum(f => Missed(f.Ms)), around.Sum(f => Missed(f.Cpu)), around.Count, around.Sum(f => f.Compiled),
+            Median(around.Select(f => f.Ms)), longest);
+    }
+
+    private static List<FrameLine> Parse(string output) => Frame.Matches(output).Select(m => new FrameLine(
+        int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+        double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
+        int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture),
+        m.Groups[8].Value)).ToList();
+
+    private static List<FrameLine>? Once(string host, string cache, bool display)
     {
         string data = Directory.CreateTempSubdirectory("gloam-first-battle-").FullName;
         try
         {
-            string[] args = { host, "--data-dir", data, "--run-showcase", "battle", "--run-for", "9", "--frame-times" };
+            string[] args = { host, "--data-dir", data, "--run-showcase", "battle", "--run-for", RunSeconds.ToString(CultureInfo.InvariantCulture), "--frame-times" };
             var psi = display ? new ProcessStartInfo("dotnet") : new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet" } };
             foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment["XDG_CACHE_HOME"] = cache;
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
             psi.RedirectStandardInput = true;
@@ -102,11 +173,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
-            var frames = Frame.Matches(output).Select(m => new FrameLine(
-                int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
-                double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
-                int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture),
-                m.Groups[8].Value)).ToList();
+            var frames = Parse(output);
             if (frames.Count > 0) return frames;
             Console.WriteLine($"first-battle: the window logged no frames (exit {p.ExitCode}): {string.Join(" / ", err.Result.Split('\n').Where(l => l.Length > 0).Take(5))}");
             return null;

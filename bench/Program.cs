@@ -98,9 +98,21 @@ public static class Program
             BattleBench.ColdInThisProcess();
             return 0;
         }
+        // --against DLL-OR-SOLUTION-FOLDER: another build launched in turn with this one by the benchmarks that start the window.
+        int against = Array.IndexOf(args, "--against");
+        if (against >= 0)
+        {
+            if (against + 1 >= args.Length)
+            {
+                Console.WriteLine("--against needs another build's GloamHold.dll or the folder of its solution");
+                return 64;
+            }
+            FirstBattleFrameBench.Against = Path.GetFullPath(args[against + 1]);
+            args = args.Where((_, i) => i != against && i != against + 1).ToArray();
+        }
         if (args.Length == 0 || args[0] == "list")
         {
-            Console.WriteLine("usage: bench all | bench NAME...");
+            Console.WriteLine("usage: bench all | bench NAME... [--against OTHER-BUILD]");
             foreach (var b in all) Console.WriteLine("  " + b.Name);
             return 0;
         }

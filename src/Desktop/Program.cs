@@ -22,6 +22,8 @@ public static class Program
         if (opt.BenchBattle) DesktopGame.BenchScene = (BattleScene.BuildBenchScene, "a battle: 8 figures, 20 effects and the skill panel");
 
         string dataDir = opt.DataDir ?? DefaultDataDir();
+        // First of all: the methods the last launch of this build compiled are compiled on other cores from here on.
+        string? noProfile = JitProfile.Start(dataDir, Environment.GetEnvironmentVariable);
         try
         {
             dataDir = Path.GetFullPath(dataDir);
@@ -72,6 +74,7 @@ public static class Program
         using var heldLock = folderLock;
         Log.Info($"Gloam Hold starting; data folder {dataDir}");
         if (folderLock.FolderNotLocked is { } notLocked) Log.Warn(notLocked);
+        if (noProfile != null) Log.Info(noProfile);
         DbSettings.Current = DbSettings.Resolve(opt.CloudDb, dataDir);
         if (DbSettings.Current.FileDisk is { } settingDisk)
         {

@@ -39,13 +39,20 @@ public sealed class HostRefusalTests : IDisposable
 
     internal static (int Exit, string Said) Start(params string[] args) => StartWith(null, args);
 
-    private static (int Exit, string Said) StartWith(string? cloudEnvironment, params string[] args)
+    /// <summary>The per-user cache folder of the games the tests start (the compiler's profile goes there): never the user's own.</summary>
+    internal static readonly string TestsCache = Path.Combine(Path.GetTempPath(), "gloam-tests-cache");
+
+    private static (int Exit, string Said) StartWith(string? cloudEnvironment, params string[] args) => StartIn(TestsCache, cloudEnvironment, args);
+
+    /// <summary>The game started with <paramref name="cacheHome"/> for its per-user cache folder.</summary>
+    internal static (int Exit, string Said) StartIn(string cacheHome, string? cloudEnvironment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(BuiltGame);
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["SDL_VIDEODRIVER"] = "dummy";
         info.Environment["SDL_AUDIODRIVER"] = "dummy";
+        info.Environment["XDG_CACHE_HOME"] = cacheHome;
         info.Environment.Remove(DbSettings.EnvironmentVariable);
         if (cloudEnvironment != null) info.Environment[DbSettings.EnvironmentVariable] = cloudEnvironment;
         using var p = Process.Start(info)!;
