@@ -110,7 +110,7 @@ public class KeptChangeTests
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
             Prefs.SetString("Team_Name", question == "TeamName2" ? "" : "Lanterns");
         });
-        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped && SaveChain.AsksPutOff == 0, 20));
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 20));
         c.W.SMC.CloseAllSystemMessage();
         if (question == "UnitName") ShellWorld.Find("Menu_Manager").GetComponent<Menu_Manager_Cntr>()!.Screen_Unit_UnitNo = 1;
         // Refused: a name the records cannot carry changes nothing, on disk or owed.
@@ -134,8 +134,8 @@ public class KeptChangeTests
 
         // The next cloud save carries it (the money save, then the full save it is owed).
         c.Gpgs.SaveUserData();
-        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped && SaveChain.AsksPutOff == 0
-            && c.Gpgs.RunningSequenceCount(GPGS.BuildSequence) == 0 && Prefs.GetString("UserDataSaving") == "N", 20));
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests
+            && !SaveChain.Building && Prefs.GetString("UserDataSaving") == "N", 20));
         var doc = c.Db.Peek("UserData", Id)!;
         if (key == "Team_Name") Assert.Equal("Night Owls", doc.GetText("Team_Name"));
         Assert.Matches("#" + key + "#Night(%20| )Owls\\*", StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!)));

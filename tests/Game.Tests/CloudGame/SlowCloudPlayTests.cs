@@ -72,13 +72,11 @@ public class SlowCloudPlayTests
 
     /// <summary>No request is owed an answer, no save is under way or put off, no build runs and no full save is owed.</summary>
     private static bool Settled(CloudWorld c) =>
-        GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped && SaveChain.AsksPutOff == 0
-        && SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence) == 0
-        && Prefs.GetString("UserDataSaving", "") != "Y";
+        CloudWorld.Rests && Prefs.GetString("UserDataSaving", "") != "Y";
 
     private static string State(CloudWorld c) =>
         "in flight " + GloamHold.Game.CloudDb.InFlight + ", stopped " + SaveChain.Stopped + ", put off " + SaveChain.AsksPutOff
-        + ", building " + SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence)
+        + ", building " + SaveChain.Building
         + ", owed '" + Prefs.GetString("UserDataSaving", "") + "'; " + string.Join(" | ", Log.Lines.TakeLast(4));
 
     private static long Field(DbDoc doc, string key) => Convert.ToInt64(doc.Fields[key], CultureInfo.InvariantCulture);
