@@ -237,14 +237,14 @@ public class QuestionTableTests
     // ---------------- a priced question shows the price its yes charges ----------------
 
     /// <summary>A way the game asks a priced question: what the store and the screen stand at, and the step that asks it.</summary>
-    private sealed record PricedCase(string Type, string Why, Action<CostumeWorld> Ready, Action<CostumeWorld> Ask);
+    internal sealed record PricedCase(string Type, string Why, Action<CostumeWorld> Ready, Action<CostumeWorld> Ask);
 
     /// <summary>
     /// How the game asks each priced row of the table, found by what the row sells: a shop good by its code, a costume
     /// part or the pet by its page, the deck and skill rows by their buttons' steps. A row this knows no way to ask fails
     /// the test. The deck slot is asked at slot 70 (600 diamonds, the next one 305) and at slot 200, the last.
     /// </summary>
-    private static IEnumerable<PricedCase> PricedCases()
+    internal static IEnumerable<PricedCase> PricedCases()
     {
         foreach (var q in QuestionTable.Rows.Where(q => q.Priced))
         {

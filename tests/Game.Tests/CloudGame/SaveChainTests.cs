@@ -33,11 +33,14 @@ public class SaveChainTests
         string text = StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!));
         Assert.Contains("EscString#Team_Name#Moth%2ALantern*", text);
         Assert.Contains("Int#Day#11*", text);
-        // Day 11 keeps its backup under "B1", without the delete marks.
-        var backup = c.Db.Peek("UserData", Id + "B1")!;
-        Assert.Equal(0L, backup.Fields["SaveCount"]);
-        Assert.False(backup.Fields.ContainsKey("UserDataDelete_YN"));
         Assert.Equal(1, c.Count("Where UserData"));
+        // The next save merges into the document; day 11 keeps its backup under "B1", without the delete marks.
+        Prefs.SetInt("Gold", 1235);
+        c.RunBuild();
+        var backup = c.Db.Peek("UserData", Id + "B1")!;
+        Assert.Equal(1L, backup.Fields["SaveCount"]);
+        Assert.Equal(1235L, backup.Fields["Gold"]);
+        Assert.False(backup.Fields.ContainsKey("UserDataDelete_YN"));
     }
 
     [Theory]
