@@ -84,9 +84,9 @@ public class PaidAndReceivedTests
 
     /// <summary>
     /// Every priced question of the game, bought; the player quits at any frame from the press to 3 s after (and on until
-    /// the saves settle), and a new
-    /// folder takes the cloud's save: every key the purchase changed comes back as it was before the press or as it was
-    /// after it, all of them the one way (the price paid if and only if the goods received).
+    /// the saves settle), and a new folder takes the cloud's save: every key the purchase changed comes back as it was
+    /// before the press or as it was after it, all of them the one way (the price paid if and only if the goods received);
+    /// the last save, which the chain sent of itself, carries the purchase.
     /// </summary>
     [Fact]
     public void QuittingAtAnyFrameOfAnyPurchaseGivesItWholeOrNotAtAllOnANewFolder()
@@ -107,7 +107,8 @@ public class PaidAndReceivedTests
                 var got = Restored(save);
                 bool paid = changed.All(k => Text(got, k) == Text(after, k));
                 bool none = changed.All(k => Text(got, k) == Text(before, k));
-                if (paid || none) continue;
+                // The last save the cloud holds carries the purchase whole: the change reached the cloud by itself.
+                if (paid || (none && save != saves[^1])) continue;
                 var torn = changed.Where(k => Text(got, k) != Text(after, k))
                     .Select(k => k + " " + Text(before, k) + "→" + Text(after, k) + " came back " + Text(got, k));
                 wrong.Add(name + ", save " + save["SaveCount"] + ": " + string.Join(", ", torn.Take(4)));
