@@ -24,10 +24,11 @@ public class PaidAndReceivedTests
 
     /// <summary>
     /// The saves the cloud held at every frame of a purchase, from its press to 3 s after, with the held keys before and
-    /// after the press: one purchase of the table's priced questions (<see cref="QuestionTableTests.PricedCases"/>).
+    /// after the press: one purchase of the table's priced questions (<see cref="QuestionTableTests.PricedCases"/>), pressed
+    /// with the chain at rest or while it builds a save (<paramref name="midBuild"/>).
     /// </summary>
     private static (Dictionary<string, string> Before, Dictionary<string, string> After, List<Dictionary<string, object?>> Saves, string Problem)
-        Purchase(QuestionTableTests.PricedCase c)
+        Purchase(QuestionTableTests.PricedCase c, bool midBuild)
     {
         using var w = new CostumeWorld();
         var db = w.Home.W.Cloud;
@@ -45,6 +46,13 @@ public class PaidAndReceivedTests
         // The cloud holds the store as it stands before the press.
         if (!w.Host.RunUntil(() => CloudWorld.Rests && db.Peek("UserData", Id) != null, 30)) return (new(), new(), new(), "the saves before the press never settled: " + State(db));
         w.Host.Advance(QuestionTable.SeenSeconds + 0.1);
+        if (midBuild)
+        {
+            // Another change the player made a moment before: its save is being built when the purchase is pressed.
+            Prefs.SetInt("Tuto_Battle_No", Prefs.GetInt("Tuto_Battle_No", 0) + 1);
+            for (int f = 0; f < 30; f++) w.Host.Frame();
+            if (!SaveChain.Building) return (new(), new(), new(), "no save was being built at the press");
+        }
         var before = Held(w.Store);
         var saves = new List<Dictionary<string, object?>>();
         void Keep()
@@ -86,17 +94,20 @@ public class PaidAndReceivedTests
     /// Every priced question of the game, bought; the player quits at any frame from the press to 3 s after (and on until
     /// the saves settle), and a new folder takes the cloud's save: every key the purchase changed comes back as it was
     /// before the press or as it was after it, all of them the one way (the price paid if and only if the goods received);
-    /// the last save, which the chain sent of itself, carries the purchase.
+    /// the last save, which the chain sent of itself, carries the purchase. Pressed with the chain at rest, and pressed
+    /// while the save of another change is being built.
     /// </summary>
-    [Fact]
-    public void QuittingAtAnyFrameOfAnyPurchaseGivesItWholeOrNotAtAllOnANewFolder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QuittingAtAnyFrameOfAnyPurchaseGivesItWholeOrNotAtAllOnANewFolder(bool midBuild)
     {
         var wrong = new List<string>();
         int tried = 0;
         foreach (var c in QuestionTableTests.PricedCases())
         {
             string name = c.Type + (c.Why == "" ? "" : " at " + c.Why);
-            var (before, after, saves, problem) = Purchase(c);
+            var (before, after, saves, problem) = Purchase(c, midBuild);
             if (problem != "") wrong.Add(name + ": " + problem);
             if (saves.Count == 0) continue;
             var changed = after.Keys.Union(before.Keys).Where(k => Text(before, k) != Text(after, k)).ToList();
