@@ -39,7 +39,7 @@ public static partial class SaveChain
         GameLoop.Resetting += Reset;
         Prefs.KeyChanging += key =>
         {
-            if (Owes(key)) OweFullSave();
+            if (InGame && Owes(key)) OweFullSave();
         };
     }
 
@@ -229,10 +229,8 @@ public static partial class SaveChain
     /// <summary>True while the scene up is one of play (home or a run), where the store is the player's own save.</summary>
     private static bool Playing => SceneManager.ActiveSceneName is "Home" or "Stage";
 
-    private static IEnumerator<object?>? _build;
-
-    /// <summary>A built save waiting for its order check: its whole-store text and the fields read on the frame it ended.</summary>
-    private static SaveBuilt? _built;
+    /// <summary>True while a scene of the game is up: a store written with none (a tool's, a check's) owes the cloud nothing.</summary>
+    private static bool InGame => Playing || SceneManager.ActiveSceneName == "Title";
 
     /// <summary>True while the whole-store text of the next save is being built.</summary>
     public static bool Building => _build != null;
@@ -256,36 +254,5 @@ public static partial class SaveChain
         AskDue();
         if (_build != null) StepBuild();
         else if (_built == null && !_underWay && Due) BeginBuild();
-    }
-
-    private static void BeginBuild()
-    {
-        _triedMark = _owedMarks;
-        _build = StoreTextBuild.Steps().GetEnumerator();
-        StepBuild();
-    }
-
-    private static void StepBuild()
-    {
-        try
-        {
-            if (_build!.MoveNext()) return;
-        }
-        catch (Exception e)
-        {
-            Log.Error("the whole-store text could not be built; the full save stays owed", e);
-            _build = null;
-            return;
-        }
-        _build = null;
-        if (_owedMarks != _triedMark)
-        {
-            // Something the player holds changed while the text was read: a save of it would carry the change's counters
-            // without all that came with them. It is read again from the start.
-            BeginBuild();
-            return;
-        }
-        _built = new SaveBuilt(StoreTextBuild.Text, Fields(), _triedMark);
-        Send();
     }
 }

@@ -268,8 +268,8 @@ public partial class FIRESTORE
             found = true;
             foreach (var k in new[] { "FIREBASE_ID_OLD", "FIREBASE_ID_NEW" })
                 if (doc.Fields.ContainsKey(k)) Prefs.SetString(k, doc.GetText(k));
-            // The whole-store text first, the counters' own fields over it: every save writes the fields, only a full save
-            // the text, so where both hold a counter (the day, the draws) the field is the newer.
+            // The whole-store text first, the counters' own fields over it: every save writes both, and an older build's
+            // money save wrote the fields alone, so where both hold a counter (the day, the draws) the field is the newer.
             if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
             {
                 try

@@ -15,7 +15,7 @@ public partial class FIRESTORE
     /// <summary>
     /// Takes every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>) from the player's cloud copy
     /// <paramref name="copy"/>, the one place it is still known, before the game works anything out from it: a money
-    /// counter from the copy's own field (written by every save, money saves included), any other key from the copy's
+    /// counter from the copy's own field (written by every save), any other key from the copy's
     /// whole-store record (a text the copy keeps as a field of its own, from that field). So a gain, a reward or a record is added to the value the player holds, and no price or refund
     /// is worked out from a default. The save's own fields (its counter, its account) are never taken this way. A key the
     /// copy does not hold stays unread, and the saves keep leaving it out. While the store holds a damaged row whose key
