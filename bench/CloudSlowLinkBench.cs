@@ -172,11 +172,9 @@ public sealed class CloudSlowLinkBench : IBenchmark
             ((LocalGameServices)services.InstalledGameServices).SignInAsync().Wait();
             host.LoadScene("Home");
             host.Frame();
-            var gpgs = SceneFind.Any("GPGS")!.GetComponent<GPGS>()!;
-            gpgs.RestartStoreText();
-            for (int frames = 0; gpgs.StrSaveData == "" && frames < 2000; frames++) host.Frame();
-            if (gpgs.StrSaveData == "") throw new InvalidOperationException("the game built no store text");
-            return gpgs.StrSaveData;
+            foreach (var _ in StoreTextBuild.Steps()) { }
+            if (StoreTextBuild.Text == "") throw new InvalidOperationException("the game built no store text");
+            return StoreTextBuild.Text;
         }
         finally
         {

@@ -55,10 +55,10 @@ public class HomeStartTests
         App.MultiTouchEnabled = true;
         // The home places its first figure in its fourth step: the owed save must be under way by then.
         var unitTemplate = Templates.Get("Prefab/Unit/Unit")!;
-        int? savingAtFirstFigure = null;
+        bool? savingAtFirstFigure = null;
         Templates.Register("Prefab/Unit/Unit", _ =>
         {
-            savingAtFirstFigure ??= SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence) ?? -1;
+            savingAtFirstFigure ??= SaveChain.Building;
             return unitTemplate;
         });
         try
@@ -69,8 +69,8 @@ public class HomeStartTests
         {
             BattleTemplates.Register();
         }
-        Assert.Equal(1, savingAtFirstFigure);
-        Assert.Equal(1, ShellWorld.Find("GPGS").GetComponent<GPGS>()!.RunningSequenceCount(GPGS.BuildSequence));
+        Assert.True(savingAtFirstFigure);
+        Assert.True(SaveChain.Building);
         Assert.False(App.MultiTouchEnabled);
     }
 

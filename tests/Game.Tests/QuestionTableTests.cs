@@ -238,13 +238,13 @@ public class QuestionTableTests
 
     /// <summary>A way the game asks a priced question: what the store and the screen stand at, the step that asks it, and
     /// whether it is asked in a run (else at home).</summary>
-    private sealed record PricedCase(string Type, string Why, Action<PayWorld> Ready, Action<PayWorld> Ask, bool InRun = false)
+    internal sealed record PricedCase(string Type, string Why, Action<PayWorld> Ready, Action<PayWorld> Ask, bool InRun = false)
     {
         public PayWorld World() => new(InRun);
     }
 
     /// <summary>Where a priced case is asked: a returning player's home past its opening, or a run entered on floor 3.</summary>
-    private sealed class PayWorld : IDisposable
+    internal sealed class PayWorld : IDisposable
     {
         private readonly CostumeWorld? _home;
         private readonly Run.RunWorld? _run;
@@ -258,6 +258,8 @@ public class QuestionTableTests
             Assert.True(Host.RunUntil(() => SMC.Black?.GetComponent<Image>() is not { } b || !SMC.Black!.activeInHierarchy || b.color.a <= 0f, 5), "the black did not lift");
         }
 
+        /// <summary>The home of a case asked at home; null in a run.</summary>
+        public CostumeWorld? Home => _home;
         public HeadlessHost Host => _home?.Host ?? _run!.Host;
         public System_Manager_Cntr SMC => _home?.SMC ?? _run!.SMC;
         public Menu_Manager_Cntr MMC => _home!.MMC;
@@ -287,7 +289,7 @@ public class QuestionTableTests
     /// part or the pet by its page, the deck and skill rows by their buttons' steps. A row this knows no way to ask fails
     /// the test. The deck slot is asked at slot 70 (600 diamonds, the next one 305) and at slot 200, the last.
     /// </summary>
-    private static IEnumerable<PricedCase> PricedCases()
+    internal static IEnumerable<PricedCase> PricedCases()
     {
         foreach (var q in QuestionTable.Rows.Where(q => q.Priced))
         {

@@ -33,8 +33,10 @@ public class TitleGateTests
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10));
         Assert.Equal(1, Prefs.GetInt("SaveCount"));
-        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
         Assert.Contains("Where UserData", w.Cloud.Requests);
+        // What the home start changes of the store is sent by the chain of itself, and nothing stays owed.
+        Assert.True(w.Host.RunUntil(() => CloudWorld.Rests, 20), "the home's save did not settle");
+        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
     }
 
     [Theory]

@@ -190,9 +190,7 @@ public class WeaponEquipTests
         Assert.Equal("ShoulderLeather_2", CodeOf("Inven_ShoulderLeather_1"));
         Assert.Equal("Gun_6", w.Saved.GetString("TempInven_1_Code", ""));
         Assert.True(Shows(Screen));
-        // The whole-store cloud copy is built afresh, once.
-        Assert.Equal(1, ShellWorld.Find("GPGS").GetComponent<GPGS>()!.RunningSequenceCount(GPGS.BuildSequence));
-        w.MMC.UnAutoEquip("Weapon");
-        Assert.Equal(1, ShellWorld.Find("GPGS").GetComponent<GPGS>()!.RunningSequenceCount(GPGS.BuildSequence));
+        // The pieces moved: the full cloud save is owed.
+        Assert.Equal("Y", w.Saved.GetString("UserDataSaving", ""));
     }
 }

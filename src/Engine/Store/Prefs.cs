@@ -204,10 +204,22 @@ public static class Prefs
         return _store.HasKey(key);
     }
 
-    public static void SetInt(string key, int value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetInt(key, value); }
-    public static void SetFloat(string key, float value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetFloat(key, value); }
-    public static void SetString(string key, string value) { Wrote(key); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetString(key, value); }
-    public static void DeleteKey(string key) { Wrote(key); HeldApartValues.Remove(key); HandedDefault.Remove(key); _store.DeleteKey(key); }
+    public static void SetInt(string key, int value) { Changes(key, PrefValue.Of(value)); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetInt(key, value); }
+    public static void SetFloat(string key, float value) { Changes(key, PrefValue.Of(value)); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetFloat(key, value); }
+    public static void SetString(string key, string value) { Changes(key, PrefValue.Of(value)); if (!HoldsApart(key, PrefValue.Of(value))) _store.SetString(key, value); }
+    public static void DeleteKey(string key) { Changes(key, null); HeldApartValues.Remove(key); HandedDefault.Remove(key); _store.DeleteKey(key); }
+
+    /// <summary>
+    /// Told the key of every write that gives it a value other than the one it holds (a delete of a key held too), before
+    /// the write; a change of the whole store (a wipe, a restore noted at once) tells nothing.
+    /// </summary>
+    public static event Action<string>? KeyChanging;
+
+    private static void Changes(string key, PrefValue? value)
+    {
+        if (KeyChanging != null && _store.ValueOf(key) != value) KeyChanging(key);
+        Wrote(key);
+    }
     public static void DeleteAll() { WroteAll(); HeldApartValues.Clear(); HandedDefault.Clear(); _store.DeleteAll(); }
 
     /// <summary>

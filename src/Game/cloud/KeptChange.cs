@@ -5,7 +5,8 @@ namespace GloamHold.Game;
 /// <summary>
 /// What the game tells the player it changed in the save is saved: the store reaches the disk at once (a game killed right
 /// after keeps it) and the full cloud save is owed (<see cref="SaveChain.OweFullSave"/>), so the next cloud save carries it.
-/// Every confirmation the game shows after a change to the save goes through <see cref="Keep"/>.
+/// A change to anything the player holds owes the save where the store changes (<see cref="SaveChain.Owes"/>); the
+/// confirmations here keep the rest as well (a name, the settings) and reach the disk before the player is told.
 /// </summary>
 public static class KeptChange
 {
@@ -28,15 +29,6 @@ public static class KeptChange
         ["FIREBASE_5"] = "a coupon's reward given",
         ["FIREBASE_10"] = "the day's reward given",
         ["FIREBASE_12"] = "a ranking reward's diamonds given",
-    };
-
-    /// <summary>Messages that read as a confirmation but are no row, each with the reason.</summary>
-    public static readonly IReadOnlyDictionary<string, string> NotRows = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["Shop_Manager_2"] = "a purchase: its money save follows at once (it flushes the store and owes the full save)",
-        ["Screen_Dungeon_15"] = "a deck copied for one paste: the copy is held in memory, not in the save",
-        ["GPGS_10"] = "the cloud's copy restored: the store is the cloud's save, nothing is owed to it",
-        ["GPGS_6"] = "the data deleted: the store is wiped and the title starts afresh",
     };
 
     /// <summary>

@@ -3,38 +3,86 @@ using GloamHold.Engine;
 namespace GloamHold.Game;
 
 /// <summary>
-/// The one save chain of the game: it belongs to no scene. It holds the lock of the user-data save (one save under way at
-/// a time, whatever scene asked it and whatever scene is up when its answer comes), the kinds of save waiting for it, what
-/// is owed (the full save, the day's date held back with a sign-in), the newest ask of each document, what the player was
-/// told in the scene that is up, and the asks put off, all on one clock (<see cref="Now"/>: real time, never scaled). A
-/// scene's cloud component only asks it. An answer moves the device's counter on from the counter that very save was sent
-/// with (<see cref="Landed"/>), and the full save owed is cleared only by a save built after the last time it was marked
-/// owed (<see cref="FullSaveLanded"/>).
+/// What the save chain tells the player, shown by the cloud component of the scene up (<see cref="SaveChain.ShownBy"/>):
+/// the one way the chain reaches a scene.
 /// </summary>
-public static class SaveChain
+public interface ISaveShown
+{
+    /// <summary>A line the cloud raises of itself (a save it did not take): it waits its turn, never covering another.</summary>
+    void Raise(string text);
+
+    /// <summary>Another device saved more recently: the player is told and the title loads, where the newer save is taken.</summary>
+    void BackToTitle(string text);
+
+    /// <summary>The saves of a sign-in the cloud held back are asked again: the scene asks again what of them is its own (the day's date).</summary>
+    void HeldAskedAgain();
+}
+
+/// <summary>
+/// The one save chain of the game: it belongs to no scene. It builds the user-data save (the whole-store text a step a
+/// frame, then the fields beside it read on the same frame), sends it (the order check, the write, its backup), takes the
+/// answer, and asks again what is still owed, on one clock (<see cref="Now"/>: real time, never scaled). What is owed is
+/// marked where the store changes: a write that changes anything the player holds (<see cref="Owes"/>) marks the full
+/// save owed, and so does a change the game confirms (<see cref="KeptChange"/>). An owed save is sent before the chain
+/// rests: once a save's answer came, a mark set since starts the next build. A save carries every key changed with the
+/// counters it carries: a mark set during a build starts it again, so no save sends a price without what it bought. A
+/// scene's cloud component only asks the chain (<see cref="Ask"/>) and shows what it tells (<see cref="ISaveShown"/>).
+/// </summary>
+public static partial class SaveChain
 {
     /// <summary>The chain's clock: seconds of real time since start-up (the game's speed and pauses do not scale it).</summary>
     public static float Now => Time.realtimeSinceStartup;
 
     static SaveChain()
     {
-        GameLoop.AddEarlyHook(_ => AskDue(), 11);
+        GameLoop.AddEarlyHook(_ => Frame(), 11);
         GameLoop.Resetting += Reset;
+        Prefs.KeyChanging += key =>
+        {
+            if (InGame && Owes(key)) OweFullSave();
+        };
     }
+
+    /// <summary>Sets the chain to mark the saves owed from the first write of the store on (called at start-up).</summary>
+    public static void Install() { }
 
     /// <summary>A new world starts with an empty chain.</summary>
     private static void Reset()
     {
         PutOff.Clear();
         NewestAsk.Clear();
-        Waiting.Clear();
         Told.Clear();
         _toldIn = null;
         _underWay = false;
         _stoppedIn = null;
         _owedMarks = 0;
+        _playedMark = 0;
+        _triedMark = 0;
+        _build = null;
+        _built = null;
         _heldRetryDue = false;
         DailyHeld = false;
+        CloudCopy = null;
+    }
+
+    // ---- what the chain tells ----
+
+    private static ISaveShown? _shown;
+
+    /// <summary>The cloud component of the scene up shows what the chain tells from now on.</summary>
+    public static void ShownBy(ISaveShown shown) => _shown = shown;
+
+    /// <summary>A scene's cloud component ended: it shows nothing more (a later scene's may have taken over already).</summary>
+    public static void NoLongerShownBy(ISaveShown shown)
+    {
+        if (ReferenceEquals(_shown, shown)) _shown = null;
+    }
+
+    /// <summary>Raises <paramref name="text"/> in the scene up (nothing when no scene shows the chain).</summary>
+    public static void Raise(string text)
+    {
+        if (_shown != null) _shown.Raise(text);
+        else Log.Info("the cloud had this to say with no scene to show it: " + text);
     }
 
     // ---- the lock ----
@@ -43,47 +91,25 @@ public static class SaveChain
     private static Scene? _stoppedIn;
 
     /// <summary>
-    /// True while a save is under way (from its order check's answer to its own answer, in any scene), or while the scene
-    /// up is one whose save the cloud refused for good (the scene's later saves are held; the next scene's go out).
+    /// True while a save is under way (from its order check to its own answer, in any scene), or while the scene up is one
+    /// whose save the cloud refused for good (the scene's later saves are held; the next scene's go out).
     /// </summary>
-    public static bool Stopped => _underWay || (_stoppedIn != null && ReferenceEquals(_stoppedIn, SceneManager.activeScene));
+    public static bool Stopped => _underWay || StoppedHere;
 
-    /// <summary>A save takes the lock (its order check allowed it).</summary>
-    public static void Take()
-    {
-        _underWay = true;
-        _stoppedIn = null;
-    }
+    private static bool StoppedHere => _stoppedIn != null && ReferenceEquals(_stoppedIn, SceneManager.activeScene);
 
     /// <summary>The save under way ended (it landed, or its failure may pass): the next save goes out.</summary>
-    public static void Free()
+    private static void Free()
     {
         _underWay = false;
         _stoppedIn = null;
     }
 
     /// <summary>The cloud refused the save for a reason asking again will not change: the scene up sends no more saves.</summary>
-    public static void StopForTheScene()
+    private static void StopForTheScene()
     {
         _underWay = false;
         _stoppedIn = SceneManager.activeScene;
-    }
-
-    /// <summary>The kinds of save waiting for the one under way.</summary>
-    private static readonly HashSet<string> Waiting = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// A save of <paramref name="kind"/> met the lock: it is asked again <paramref name="seconds"/> later, whatever scene is up
-    /// then. One of each kind waits (the one asked later carries what the store holds then).
-    /// </summary>
-    public static void WaitForTheLock(string kind, float seconds, Action ask)
-    {
-        if (!Waiting.Add(kind)) return;
-        Later(seconds, () =>
-        {
-            Waiting.Remove(kind);
-            ask();
-        });
     }
 
     // ---- the counter ----
@@ -93,22 +119,53 @@ public static class SaveChain
 
     // ---- what is owed ----
 
-    private static long _owedMarks;
+    private static readonly HashSet<string> CounterKeys = HeldCounters.All.Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>True for a key whose change the next cloud save owes: anything the player holds (<see cref="HeldKeys"/>, <see cref="HeldCounters"/>).</summary>
+    public static bool Owes(string key) => CounterKeys.Contains(key) || HeldKeys.Holds(key);
+
+    private static long _owedMarks, _playedMark, _triedMark;
 
     /// <summary>How many times the full save was marked owed in this process: a build remembers it when it begins.</summary>
     public static long OwedMark => _owedMarks;
 
-    /// <summary>The full save is owed (kept in the store, so a game stopped before it went out sends it at the next home).</summary>
+    /// <summary>True while the store keeps the full save owed (kept there, so a game stopped before it landed sends it at the next home).</summary>
+    public static bool Owed => Prefs.GetString(StoreKeys.UserDataSaving, "") == "Y";
+
+    /// <summary>
+    /// The full save is owed: marked in the store, and sent by the chain as soon as it rests (a mark made while the title
+    /// is up waits for the game to go on from it, as the store there may yet give way to the cloud's copy).
+    /// </summary>
     public static void OweFullSave()
     {
         _owedMarks++;
-        Prefs.SetString(StoreKeys.UserDataSaving, "Y");
+        if (Playing) _playedMark = _owedMarks;
+        KeepOwed();
+    }
+
+    /// <summary>The full save is asked now (a purchase, a grant, a home start owing one): marked, and begun at once when the chain rests.</summary>
+    public static void Ask()
+    {
+        OweFullSave();
+        if (_build == null && _built == null && !_underWay && Due) BeginBuild();
+    }
+
+    /// <summary>The full save left owed in the store (a game stopped before it landed) is asked again.</summary>
+    public static void AskOwed()
+    {
+        if (Owed) Ask();
+    }
+
+    /// <summary>The store keeps the full save owed, with no new mark (a failure leaves it to the next mark or start).</summary>
+    private static void KeepOwed()
+    {
+        if (!Owed) Prefs.SetString(StoreKeys.UserDataSaving, "Y");
     }
 
     /// <summary>
     /// A full save built when the mark stood at <paramref name="builtAt"/> landed: it clears what is owed only when nothing
     /// marked it owed again since (a mark set after the save was built is for what that save does not carry). False when
-    /// the full save stays owed.
+    /// the full save stays owed (and the chain sends it next).
     /// </summary>
     public static bool FullSaveLanded(long builtAt)
     {
@@ -125,6 +182,9 @@ public static class SaveChain
     public static void NothingOwed()
     {
         _owedMarks++;
+        _playedMark = _triedMark = _owedMarks;
+        _build = null;
+        _built = null;
         Prefs.SetString(StoreKeys.UserDataSaving, "N");
     }
 
@@ -144,95 +204,55 @@ public static class SaveChain
 
     private static bool _heldRetryDue;
 
-    /// <summary>The saves of a sign-in the cloud held back are asked again <paramref name="seconds"/> later (once, however often it is held).</summary>
-    public static void RetryHeldIn(float seconds, Action retry)
+    /// <summary>Seconds after which the saves of a sign-in the cloud held back are tried again.</summary>
+    public const float HeldRetrySeconds = 300f;
+
+    /// <summary>The saves of a sign-in the cloud held back are asked again <see cref="HeldRetrySeconds"/> later (once, however often it is held).</summary>
+    private static void RetryHeld()
     {
+        KeepOwed();
         if (_heldRetryDue) return;
         _heldRetryDue = true;
-        Later(seconds, () =>
+        Later(HeldRetrySeconds, () =>
         {
             _heldRetryDue = false;
-            retry();
+            _shown?.HeldAskedAgain();
+            Ask();
         });
     }
 
     /// <summary>True while the held sign-in's saves wait to be asked again.</summary>
     public static bool HeldRetryDue => _heldRetryDue;
 
-    // ---- the order of asks ----
+    // ---- the build ----
 
-    private static long _asks;
+    /// <summary>True while the scene up is one of play (home or a run), where the store is the player's own save.</summary>
+    private static bool Playing => SceneManager.ActiveSceneName is "Home" or "Stage";
 
-    /// <summary>The order of the asks of each document: the newest ask's number, by the document it writes.</summary>
-    private static readonly Dictionary<string, long> NewestAsk = new(StringComparer.Ordinal);
+    /// <summary>True while a scene of the game is up: a store written with none (a tool's, a check's) owes the cloud nothing.</summary>
+    private static bool InGame => Playing || SceneManager.ActiveSceneName == "Title";
 
-    /// <summary>A new ask, writing <paramref name="document"/> when given: its number in the order of asks.</summary>
-    public static long NewAsk(string? document)
-    {
-        long order = ++_asks;
-        if (document != null) NewestAsk[document] = order;
-        return order;
-    }
-
-    /// <summary>True when a newer ask of <paramref name="document"/> was made since the one numbered <paramref name="order"/>.</summary>
-    public static bool Outdated(string? document, long order) =>
-        document != null && NewestAsk.TryGetValue(document, out long newest) && newest > order;
-
-    // ---- the asks put off ----
-
-    /// <summary>The asks waiting for their time, in the order they were put off.</summary>
-    private static readonly List<(float Due, Action Ask)> PutOff = new();
-
-    /// <summary>Asks <paramref name="ask"/> once <paramref name="seconds"/> of the chain's clock have passed, in whatever scene is up then.</summary>
-    public static void Later(float seconds, Action ask)
-    {
-        PutOff.Add((Now + seconds, ask));
-    }
-
-    /// <summary>Asks put off and not yet asked again.</summary>
-    public static int AsksPutOff => PutOff.Count;
-
-    /// <summary>The asks whose time has come ask again, the one put off longest first.</summary>
-    private static void AskDue()
-    {
-        float now = Now;
-        for (int i = 0; i < PutOff.Count;)
-        {
-            if (PutOff[i].Due > now) { i++; continue; }
-            var ask = PutOff[i].Ask;
-            PutOff.RemoveAt(i);
-            try { ask(); }
-            catch (Exception e) { Log.Error("a cloud request asked again failed", e); }
-        }
-    }
-
-    // ---- what was told ----
-
-    private static readonly HashSet<string> Told = new(StringComparer.Ordinal);
-    private static Scene? _toldIn;
+    /// <summary>True while the whole-store text of the next save is being built.</summary>
+    public static bool Building => _build != null;
 
     /// <summary>
-    /// True the first time <paramref name="key"/> is to be told in the scene up (an answer landing after its scene ended is
-    /// told in the scene up then, once); it is then counted told there.
+    /// True when the chain rests: no save is built, under way or waiting, no ask is put off, and no mark waits for a save
+    /// that may go out now.
     /// </summary>
-    public static bool FirstTelling(string key)
-    {
-        ToldInThisScene();
-        return Told.Add(key);
-    }
+    public static bool Resting => _build == null && _built == null && !_underWay && PutOff.Count == 0 && !Due;
 
-    /// <summary>What was told as matching <paramref name="told"/> may be told again.</summary>
-    public static void MayTellAgain(Predicate<string> told)
-    {
-        ToldInThisScene();
-        Told.RemoveWhere(told);
-    }
+    /// <summary>True when a mark waits for a build that may begin now.</summary>
+    private static bool Due =>
+        (_playedMark > _triedMark || (Playing && _owedMarks > _triedMark)) && !StoppedHere && Id != "" && !CloudDb.CloudSavesOff
+        && Common.CheckInternet();
 
-    private static void ToldInThisScene()
+    private static string Id => Prefs.GetString(StoreKeys.FIREBASE_ID, "");
+
+    /// <summary>Each frame: the asks put off whose time came, then a step of the build, or the next build when one is owed.</summary>
+    private static void Frame()
     {
-        var scene = SceneManager.activeScene;
-        if (ReferenceEquals(_toldIn, scene)) return;
-        _toldIn = scene;
-        Told.Clear();
+        AskDue();
+        if (_build != null) StepBuild();
+        else if (_built == null && !_underWay && Due) BeginBuild();
     }
 }

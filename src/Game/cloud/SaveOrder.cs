@@ -57,16 +57,16 @@ public static class SaveOrder
     public static bool Counts(long count) => count is >= 0 and <= Top;
 
     /// <summary>
-    /// The field beside the counter where every save (a money save too) repeats the counter it was sent with: it orders
-    /// nothing, but when the counter beside it was overwritten with one that orders nothing it still shows how far the
-    /// account's saves went (a money save leaves no backup to show it).
+    /// The field beside the counter where every save repeats the counter it was sent with: it orders nothing, but when the
+    /// counter beside it was overwritten with one that orders nothing it still shows how far the account's saves went (the
+    /// save that makes the document, and an older build's money save, leave no backup to show it).
     /// </summary>
     public const string ShownField = "ShownSaveCount";
 
     /// <summary>
     /// The counter a device goes on with once it took a copy whose own counter orders nothing: one past every counter that
     /// orders among the account's documents (its save and its backups, each stored with the counter it was made under, and
-    /// the counter each repeats beside it, <see cref="ShownField"/>, which the money saves write too) and this device's own
+    /// the counter each repeats beside it, <see cref="ShownField"/>) and this device's own
     /// last save (one below <paramref name="local"/>).
     /// </summary>
     public static int PastShown(int local, IEnumerable<DbDoc> docs)

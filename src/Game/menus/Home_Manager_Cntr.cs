@@ -49,7 +49,7 @@ public partial class Home_Manager_Cntr : Behaviour
         SceneFind.Any("Canvas_Test")?.transform.Find("Btn_All")?.gameObject.SetActive(false);
         Screen_Test?.SetActive(false);
         // A full cloud save left unfinished starts again before anything else of the home.
-        if (Prefs.GetString(StoreKeys.UserDataSaving, "") == "Y") GPGS?.RestartStoreText();
+        SaveChain.AskOwed();
         SMC?.TextSFXOff();
         SMC?.OpenSceneFromBlack(2f);
         SMC?.BGMOnOff("On", 1f);

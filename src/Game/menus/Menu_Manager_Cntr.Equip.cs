@@ -154,8 +154,7 @@ public partial class Menu_Manager_Cntr
         if (Type == "Unit") OpenUnitScreen();
         else if (Type == "Weapon") OpenWeaponScreen(0);
         RedressFigures();
-        // The pieces moved, so the store is written now, and the whole-store cloud copy is made afresh.
+        // The pieces moved, so the store is written now (the moves marked the cloud save owed).
         Prefs.Flush();
-        GPGS?.RestartStoreText();
     }
 }

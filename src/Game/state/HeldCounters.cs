@@ -2,8 +2,8 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// One counter of what the player holds, as the saves carry it: <see cref="Field"/>, sent as a field of its own by every
-/// money and full save; <see cref="Restored"/>, written back from that field by a restore (the field is written by every
-/// save, the whole-store text only by full saves, so the field is the newer of the two); <see cref="Optional"/>, a copy may
+/// save, beside the whole-store text; <see cref="Restored"/>, written back from that field by a restore (an older build's
+/// money save wrote the fields alone, so a copy's field is never older than its text); <see cref="Optional"/>, a copy may
 /// lack the field without a word (older copies did not send it, or the whole-store text carries it too);
 /// <see cref="Published"/>, a ranking entry may carry it (one that may not is written there as 0); <see cref="Wallet"/>,
 /// one of the wallet's coins and tickets, the kinds a day's reward may raise.

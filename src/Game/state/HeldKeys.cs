@@ -13,14 +13,14 @@ public static class HeldKeys
         HeldCounters.All.Where(r => r.Wallet).Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Held keys by name beside the wallet's: the deck and slot counts, the tutorials.</summary>
-    private static readonly HashSet<string> Named = new(StringComparer.Ordinal)
+    internal static readonly HashSet<string> Named = new(StringComparer.Ordinal)
     {
         "DungeonCoin", "TempWeaponCount", "ArtiSlotUnLockCount", "ArtiDecUnLockCount", "Artifact_Dec_No", "MainUnit_PositionNo",
         "Tuto_Home_No", "Tuto_Dungeon_No", "Tuto_Battle_No",
     };
 
     /// <summary>Families of held keys: units, weapons, artifacts and decks, runes, stones, keys, the party, dungeon records.</summary>
-    private static readonly string[] Families =
+    internal static readonly string[] Families =
     {
         "Unit_", "Inven_", "TempInven_", "Artifact_", "ArtifactBook_", "ArtiMaker_", "Rune_", "Upgrade_Rock_Grade_", "WeaponKey_", "ArtifactKey_", "Position_", "Dungeon_",
     };

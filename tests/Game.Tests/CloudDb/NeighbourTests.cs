@@ -21,10 +21,9 @@ public sealed class NeighbourTests
     private static string FreshStoreText()
     {
         using var c = new CloudWorld();
-        c.Gpgs.RestartStoreText();
-        for (int frames = 0; c.Gpgs.StrSaveData == "" && frames < 2000; frames++) c.Host.Frame();
-        Assert.NotEqual("", c.Gpgs.StrSaveData);
-        return c.Gpgs.StrSaveData;
+        foreach (var _ in StoreTextBuild.Steps()) { }
+        Assert.NotEqual("", StoreTextBuild.Text);
+        return StoreTextBuild.Text;
     }
 
     [Theory, HostedProvider]

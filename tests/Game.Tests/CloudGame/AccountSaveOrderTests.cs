@@ -49,7 +49,7 @@ public class AccountSaveOrderTests
         w.Title.TitleClick();
         Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), string.Join(" | ", Log.Lines.TakeLast(4)));
         var fs = ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!;
-        Assert.True(w.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && fs.SaveStop_YN == "N", 20));
+        Assert.True(w.Host.RunUntil(() => CloudWorld.Rests, 20));
         w.Host.Advance(3);
         play(w, fs);
         Prefs.Flush();
@@ -58,7 +58,7 @@ public class AccountSaveOrderTests
     private static void MoneySave(ShellWorld w, FIRESTORE fs, MemoryDocumentDatabase cloud, int gold)
     {
         Prefs.SetInt("Gold", gold);
-        fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         Assert.True(w.Host.RunUntil(() => Gold(cloud) == gold && GloamHold.Game.CloudDb.InFlight == 0, 10),
             "the save of " + gold + " gold under " + Prefs.GetInt("SaveCount") + " was not stored; the cloud counts " + cloud.Peek("UserData", Id)?.GetText("SaveCount"));
     }

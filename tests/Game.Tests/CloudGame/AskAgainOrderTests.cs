@@ -112,14 +112,14 @@ public class AskAgainOrderTests
         int busy = 1;
         using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L }));
-        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && c.Fs.SaveStop_YN == "N", 20));
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 20));
         c.Host.Advance(3);
         c.Db.Fault = what => what == "Update UserData/" + Id && busy-- > 0 ? DbErrorKind.Throttled : null;
         Prefs.SetInt("Gold", 111);
-        c.Fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         Assert.True(c.Host.RunUntil(() => busy == 0, 5));
         Prefs.SetInt("Gold", 777);
-        c.Fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         c.Settle();
         c.W.Load("Title");
         new MessageReader().Read(c.Host, 60 * 30);
@@ -141,15 +141,12 @@ public class AskAgainOrderTests
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L });
             db.Fault = what => what == "Set UserData/" + backup && busy-- > 0 ? DbErrorKind.Throttled : null;
         });
-        // A whole-store text as a build begun now leaves it.
-        c.Gpgs.StrSaveData = "Int#Day#11*";
-        c.Gpgs.StrSaveDataMark = SaveChain.OwedMark;
-        c.Fs.SaveData("UserData_Step_1_All");
+        SaveChain.Ask();
         Assert.True(c.Host.RunUntil(() => busy < 0 || c.Db.Requests.Contains("Set UserData/" + backup), 10));
         c.Settle();
         int first = Prefs.GetInt("SaveCount") - 1;
         Prefs.SetInt("Gold", 31337);
-        c.Fs.SaveData("UserData_Step_1_All");
+        SaveChain.Ask();
         Assert.True(c.Host.RunUntil(() => c.Db.Peek("UserData", backup) != null, 4), "the newer save's backup did not land");
         c.Host.Advance(FIRESTORE.BusyAgainSeconds * (FIRESTORE.BusyAgain + 1));
         c.Settle();
@@ -193,12 +190,12 @@ public class AskAgainOrderTests
             Prefs.SetInt("Gold", 10000);
         }))
         {
-            Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && c.Fs.SaveStop_YN == "N", 20));
+            Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 20));
             c.Host.Advance(3);
             c.Db.Fault = what => what == "Update UserData/" + Id && busy-- > 0 ? DbErrorKind.Throttled : null;
             store.Cloud = () => c.Db.Peek("UserData", Id)?.Fields is { } f ? new Dictionary<string, object?>(f) : null;
             Prefs.SetInt("Gold", Prefs.GetInt("Gold") + 500);
-            c.Fs.SaveData("UserData_Step_1_Money");
+            SaveChain.Ask();
             Assert.True(c.Host.RunUntil(() => busy == 0, 5));
             c.W.Load("Title");
             new MessageReader().Read(c.Host, 60 * 30);

@@ -132,7 +132,7 @@ public class BusyServiceTests
             for (int i = 0; i < 20 && chat.Talking; i++) chat.NextChat();
             async Task<bool> Lands(int count)
             {
-                fs.SaveData("UserData_Step_1_Money");
+                SaveChain.Ask();
                 // A minute of game time, each answer back before the next frame: the game's own waits before it asks again.
                 for (double t = 0; t < 60; t += 0.2)
                 {
@@ -155,14 +155,14 @@ public class BusyServiceTests
             int asks = (1 + ServiceDocumentDatabase.BusyRetries) * (1 + FIRESTORE.BusyAgain);
             front.Busy(CloudWire.Write, int.MaxValue);
             int before = front.Refused(CloudWire.Write);
-            fs.SaveData("UserData_Step_1_Money");
+            SaveChain.Ask();
             string busy = Num.Fmt(ShellWorld.T("Cloud_Busy"), ShellWorld.T("Cloud_WhatSave"));
             Assert.True(RunUntil(host, () => ShellWorld.Shows("Canvas_System/Popup_Message") && ShellWorld.Message == busy, 60), string.Join("\n", Log.Lines.TakeLast(6)));
             Assert.Equal(asks, front.Refused(CloudWire.Write) - before);
-            Assert.Equal("N", fs.SaveStop_YN);
+            Assert.False(SaveChain.Stopped);
             smc.CloseSystemMessage();
             before = front.Refused(CloudWire.Write);
-            fs.SaveData("UserData_Step_1_Money");
+            SaveChain.Ask();
             Assert.True(RunUntil(host, () => front.Refused(CloudWire.Write) - before == asks, 60));
             RunUntil(host, () => false, 1);
             Assert.False(ShellWorld.Shows("Canvas_System/Popup_Message"), ShellWorld.Message);

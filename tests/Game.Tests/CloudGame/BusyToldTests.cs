@@ -105,7 +105,7 @@ public class BusyToldTests
             // Each document is asked once and then again the game's number of times, no more.
             int documents = thing == "units" ? 3 : 1;
             Assert.Equal(documents * (1 + FIRESTORE.BusyAgain), c.Db.Requests.Count(carries));
-            Assert.Equal("N", c.Fs.SaveStop_YN);
+            Assert.False(SaveChain.Stopped);
             // What did land beside it: a backup's failure is no failure of the save.
             if (thing == "backup") Assert.True(Landed(c, "save"));
             if (thing != "daily") Assert.True(Landed(c, "daily"));

@@ -31,14 +31,14 @@ public class CloudCounterRestartTests
     {
         var fs = ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!;
         string id = Prefs.GetString("FIREBASE_ID");
-        Assert.True(w.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && fs.SaveStop_YN == "N", 10), what);
+        Assert.True(w.Host.RunUntil(() => CloudWorld.Rests, 10), what);
         w.SMC.CloseAllSystemMessage();
         for (int save = 1; save <= 2; save++)
         {
             int local = Prefs.GetInt("SaveCount");
             Assert.True(local >= 0, what + ": this device counts " + local);
             Prefs.SetInt("Gold", 5000 + save);
-            fs.SaveData("UserData_Step_1_Money");
+            SaveChain.Ask();
             Assert.True(w.Host.RunUntil(() => CloudGold(w, id) == 5000 + save && GloamHold.Game.CloudDb.InFlight == 0, 5),
                 what + ": save " + save + " under " + local + " not stored; the cloud counts " + CloudCounter(w, id) + "; " + string.Join(" | ", Log.Lines.TakeLast(3)));
             Assert.Equal(local, CloudCounter(w, id));

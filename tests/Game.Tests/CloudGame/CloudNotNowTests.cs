@@ -82,13 +82,13 @@ public class CloudNotNowTests
         Assert.Equal(new[] { Words(told) }, reader.Told);
         Assert.Equal(0L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
         // A refused save holds the scene's saves as it always did; one that may pass holds none.
-        Assert.Equal(told == "Cloud_SaveRefused" ? "Y" : "N", c.Fs.SaveStop_YN);
+        Assert.Equal(told == "Cloud_SaveRefused", SaveChain.Stopped);
         if (told == "Cloud_SaveRefused") return;
 
         // The cloud takes saves again: the scene's next save lands, and nothing more is said.
         failing = false;
         int count = Prefs.GetInt("SaveCount");
-        c.Fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         Play(c, reader, () => false, 5);
         Assert.True(Prefs.GetInt("SaveCount") > count);
         Assert.Equal((long)Prefs.GetInt("SaveCount") - 1, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
@@ -97,12 +97,12 @@ public class CloudNotNowTests
         // The link fails again after that save: told again, once, however many saves follow.
         if (told != "Cloud_NotReached") return;
         failing = true;
-        c.Fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         Play(c, reader, () => reader.Told.Count > 1, 4 * GloamHold.Game.CloudDb.LongestWait);
-        c.Fs.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
         Play(c, reader, () => false, 4 * GloamHold.Game.CloudDb.LongestWait);
         Assert.Equal(new[] { Words(told), Words(told) }, reader.Told);
-        Assert.Equal("N", c.Fs.SaveStop_YN);
+        Assert.False(SaveChain.Stopped);
     }
 
     /// <summary>

@@ -16,6 +16,11 @@ internal sealed class CloudWorld : IDisposable
         Prefs.SetInt("Day", 11);
         W.Games.SignInAsync().Wait();
         cloud?.Invoke(W.Cloud);
+        // The store as the player's last landed save left it: nothing is owed to the cloud until the play changes it (but
+        // what the store itself keeps owed).
+        bool owed = SaveChain.Owed;
+        SaveChain.NothingOwed();
+        if (owed) Prefs.SetString("UserDataSaving", "Y");
         W.Load(scene);
         Settle();
     }
@@ -31,12 +36,14 @@ internal sealed class CloudWorld : IDisposable
         for (int i = 0; i < frames; i++) W.Host.Frame();
     }
 
-    /// <summary>Runs frames until the whole-store build and the full save it asks for are done.</summary>
+    /// <summary>Runs frames until the save chain rests: every save owed was built and sent, and every answer came.</summary>
     public void RunBuild()
     {
-        Assert.True(W.Host.RunUntil(() => Gpgs.RunningSequenceCount(GPGS.BuildSequence) == 0, 10));
-        Settle();
+        Assert.True(W.Host.RunUntil(() => Rests, 20), "the save chain did not come to rest");
     }
+
+    /// <summary>True when no request is owed an answer and the save chain rests (<see cref="SaveChain.Resting"/>).</summary>
+    public static bool Rests => GloamHold.Game.CloudDb.InFlight == 0 && SaveChain.Resting;
 
     public int Count(string request) => Db.Requests.Count(r => r == request);
 

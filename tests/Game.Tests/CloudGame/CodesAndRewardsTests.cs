@@ -22,7 +22,7 @@ public class CodesAndRewardsTests
         Assert.Equal(ShellWorld.T("FIREBASE_5"), ShellWorld.Message);
         Assert.Equal((105, 0), (Prefs.GetInt("Diamond"), Prefs.GetInt("Gold")));
         Assert.Equal(",SPRING", Prefs.GetString("UsedCouponCode"));
-        Assert.Equal(1, c.Gpgs.RunningSequenceCount(GPGS.BuildSequence));
+        Assert.True(SaveChain.Building);
 
         // The same store: the used list refuses it. A wiped store: the database's record refuses it.
         c.Fs.Coupon_Step_3("SPRING");

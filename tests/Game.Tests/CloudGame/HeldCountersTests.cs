@@ -28,10 +28,10 @@ public class HeldCountersTests
     {
         using var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L }));
-        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped, 20));
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 20));
         for (int i = 0; i < HeldCounters.All.Count; i++) Prefs.SetInt(HeldCounters.All[i].Key, ValueOf(i));
-        c.Fs.SaveData("UserData_Step_1_Money");
-        Assert.True(c.Host.RunUntil(() => GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped, 10));
+        SaveChain.Ask();
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 10));
         var doc = c.Db.Peek("UserData", Id)!;
         var wrong = new List<string>();
         for (int i = 0; i < HeldCounters.All.Count; i++)

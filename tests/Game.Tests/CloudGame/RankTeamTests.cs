@@ -114,7 +114,8 @@ public class RankTeamTests
             db.Fault = what => what == "SignIn" ? signIn : null;
             Prefs.SetString("UserDataSaving", "Y");
         });
-        c.RunBuild();
+        Assert.True(c.Host.RunUntil(() => !SaveChain.Building && GloamHold.Game.CloudDb.InFlight == 0, 10));
+        c.Settle();
         if (told != null) Assert.Equal(ShellWorld.T(told), ShellWorld.Message);
         else GloamHold.Game.CloudDb.TurnCloudSavesOff();
         var smc = () => SceneFind.Any("System_Manager")!.GetComponent<System_Manager_Cntr>()!;

@@ -13,35 +13,33 @@ public class SaveChainTests
         db.Put("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = (long)counter });
 
     [Fact]
-    public void AFirstMoneySaveCreatesTheDocumentAndTheFullSaveThatFollowsCarriesTheWholeStore()
+    public void AFirstSaveCreatesTheDocumentAndCarriesTheWholeStoreWithItsCounters()
     {
         using var c = new CloudWorld();
         Prefs.SetInt("Gold", 1234);
         Prefs.SetString("Team_Name", "Moth*Lantern");
         c.Gpgs.SaveUserData();
         Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
-        c.Settle();
-        var doc = c.Db.Peek("UserData", Id)!;
-        Assert.Equal(0L, doc.Fields["SaveCount"]);
-        Assert.Equal(1234L, doc.Fields["Gold"]);
-        Assert.False(doc.Fields.ContainsKey("Data_All"));
-        Assert.Equal(1, Prefs.GetInt("SaveCount"));
+        c.RunBuild();
         // The saved game carries the id, then the account that signs in as it.
         string saved = Encoding.UTF8.GetString(c.W.Games.Peek(GPGS.SavedGameName)!.Data);
         Assert.StartsWith("String#FIREBASE_ID#" + Id + "*Account#" + Id + "#", saved);
         Assert.Equal(GloamHold.Game.CloudDb.CredentialsOf(Id), SavedGameAccount.Read(saved));
-
-        c.RunBuild();
-        doc = c.Db.Peek("UserData", Id)!;
-        Assert.Equal(1L, doc.Fields["SaveCount"]);
-        Assert.Equal(2, Prefs.GetInt("SaveCount"));
+        var doc = c.Db.Peek("UserData", Id)!;
+        Assert.Equal(0L, doc.Fields["SaveCount"]);
+        Assert.Equal(1234L, doc.Fields["Gold"]);
+        Assert.Equal(1, Prefs.GetInt("SaveCount"));
         Assert.Equal("N", Prefs.GetString("UserDataSaving"));
         string text = StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!));
         Assert.Contains("EscString#Team_Name#Moth%2ALantern*", text);
         Assert.Contains("Int#Day#11*", text);
-        // Day 11 keeps its backup under "B1", without the delete marks.
+        Assert.Equal(1, c.Count("Where UserData"));
+        // The next save merges into the document; day 11 keeps its backup under "B1", without the delete marks.
+        Prefs.SetInt("Gold", 1235);
+        c.RunBuild();
         var backup = c.Db.Peek("UserData", Id + "B1")!;
         Assert.Equal(1L, backup.Fields["SaveCount"]);
+        Assert.Equal(1235L, backup.Fields["Gold"]);
         Assert.False(backup.Fields.ContainsKey("UserDataDelete_YN"));
     }
 
@@ -68,7 +66,7 @@ public class SaveChainTests
         using var c = new CloudWorld(saveCount: local, cloud: db => CloudAt(db, cloud));
         Prefs.SetInt("Gold", 50);
         c.Gpgs.SaveUserData();
-        c.Settle();
+        c.RunBuild();
         Assert.Equal(ShellWorld.T("GPGS_11"), ShellWorld.Message);
         Assert.Equal("Y", Prefs.GetString("LoadUserData_YN"));
         Assert.Equal(local, Prefs.GetInt("SaveCount"));
@@ -82,7 +80,7 @@ public class SaveChainTests
     {
         using var c = new CloudWorld(saveCount: 9, cloud: db => CloudAt(db, 3));
         c.Gpgs.SaveUserData();
-        c.Settle();
+        c.RunBuild();
         Assert.Equal(9L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
         Assert.Equal(10, Prefs.GetInt("SaveCount"));
     }
@@ -96,11 +94,11 @@ public class SaveChainTests
         using var c = new CloudWorld(saveCount: 4, cloud: db => CloudAt(db, 3));
         c.Db.Fault = r => r == "Update UserData/" + Id ? kind : null;
         c.Gpgs.SaveUserData();
-        c.Settle();
+        c.RunBuild();
         Assert.Equal(0, c.Count("Set UserData/" + Id));
         Assert.Equal(4, Prefs.GetInt("SaveCount"));
         // A cloud not reached may be reached by the scene's next save, which is not held behind this one.
-        Assert.Equal(kind == DbErrorKind.Unavailable ? "N" : "Y", c.Fs.SaveStop_YN);
+        Assert.Equal(kind != DbErrorKind.Unavailable, SaveChain.Stopped);
         Assert.Equal(3L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
         // A refusal is told: a newer cloud copy sends the player to the title, a forbidden write says it was refused, and
         // a cloud not reached is told as the link.
@@ -122,45 +120,39 @@ public class SaveChainTests
         Assert.Equal(DbErrorKind.Forbidden, Assert.IsType<DbException>(foreign.InnerException).Kind);
     }
 
+    /// <summary>
+    /// Saves asked together go out as one; a change to what the player holds while it is under way is sent after its
+    /// answer, before the chain rests.
+    /// </summary>
     [Fact]
-    public void AFullSaveWithoutItsTextIsNotTheFullSaveStillOwed()
+    public void SavesAskedTogetherGoAsOneAndAChangeDuringItsFlightGoesNext()
     {
         using var c = new CloudWorld(saveCount: 4, cloud: db => CloudAt(db, 3));
-        Prefs.SetString("UserDataSaving", "Y");
-        c.Gpgs.StrSaveData = "";
-        c.Fs.SaveData("UserData_Step_1_All");
-        c.Settle();
-        Assert.Equal(5, Prefs.GetInt("SaveCount"));
-        Assert.Equal("Y", Prefs.GetString("UserDataSaving"));
-        Assert.False(c.Db.Peek("UserData", Id)!.Fields.ContainsKey("Data_All"));
-    }
-
-    [Fact]
-    public void TwoSavesStartedTogetherWriteOneAfterTheOther()
-    {
-        using var c = new CloudWorld(saveCount: 4, cloud: db => CloudAt(db, 3));
-        c.Gpgs.StrSaveData = "Int#Day#11*";
-        c.Fs.SaveData("UserData_Step_1_All");
-        c.Fs.SaveData("UserData_Step_1_All");
-        c.Settle();
-        Assert.Equal(5, Prefs.GetInt("SaveCount"));
-        Assert.Equal(1, FIRESTORE.AsksPutOff);
-        c.Host.Advance(1.2);
-        c.Settle();
+        SaveChain.Ask();
+        SaveChain.Ask();
+        Assert.True(c.Host.RunUntil(() => SaveChain.Stopped, 10), "the save did not go out");
+        Prefs.SetInt("Gold", 31337);
+        c.RunBuild();
+        Assert.Equal(2, c.Count("Where UserData"));
         Assert.Equal(6, Prefs.GetInt("SaveCount"));
-        Assert.Equal(5L, c.Db.Peek("UserData", Id)!.Fields["SaveCount"]);
+        var doc = c.Db.Peek("UserData", Id)!;
+        Assert.Equal(5L, doc.Fields["SaveCount"]);
+        Assert.Equal(31337L, doc.Fields["Gold"]);
+        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
     }
 
     [Fact]
     public void TheBuildAsksForTheFullSaveOnTheFrameItsStepsAddUpTo()
     {
         using var c = new CloudWorld();
+        c.RunBuild();
+        c.Db.Requests.Clear();
         for (int n = 1; n <= 3; n++) Prefs.SetString("Unit_" + n + "_SkinType", "Character_" + n);
         for (int n = 4; n <= 60; n++) Prefs.SetString("Unit_" + n + "_SkinType", "");
         Prefs.SetInt("ArtiDecUnLockCount", 0);
-        c.Gpgs.RestartStoreText();
+        SaveChain.Ask();
         int frames = 0;
-        while (c.Gpgs.StrSaveData == "" && frames < 400) { c.Host.Frame(); frames++; }
+        while (!SaveChain.Stopped && frames < 400) { c.Host.Frame(); frames++; }
         Assert.Equal(122, frames);
         Assert.Equal(1, c.Count("Where UserData"));
     }

@@ -43,8 +43,11 @@ public class SlowCloudPlayTests
         public bool TakenForAnother => Reader.Told.Contains(ShellWorld.T("GPGS_11"));
     }
 
-    /// <summary>Plays a purchase, a run and home again; answers come as <paramref name="late"/> says (none: at once).</summary>
-    private static Played Play(float[]? late, float runAfter, float inRun)
+    /// <summary>
+    /// Plays a purchase, a run and home again; answers come as <paramref name="late"/> says (none: at once). With
+    /// <paramref name="letGo"/>, ten seconds after home is back every answer is let go (comes at once from then on).
+    /// </summary>
+    private static Played Play(float[]? late, float runAfter, float inRun, bool letGo = false)
     {
         var c = new CloudWorld("Home", saveCount: 1, cloud: db =>
             db.AdminSet("UserData", Id, new Dictionary<string, object?> { ["FIREBASE_ID"] = Id, ["SaveCount"] = 0L, ["Day"] = 11L }));
@@ -64,6 +67,12 @@ public class SlowCloudPlayTests
         Prefs.SetString("MaxFloorUpdate", "Y");
         stage.DungeonClear();
         stage.ConfirmResult();
+        if (letGo)
+        {
+            Assert.True(c.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 10), "home did not come back");
+            reader.Read(c.Host, Frames(10));
+            c.Db.AnswerAfter = null;
+        }
         for (int s = 0; s < 120 && !(SceneManager.ActiveSceneName == "Home" && Settled(c)); s++) reader.Read(c.Host, 30);
         return new Played(c, reader);
     }
@@ -72,13 +81,11 @@ public class SlowCloudPlayTests
 
     /// <summary>No request is owed an answer, no save is under way or put off, no build runs and no full save is owed.</summary>
     private static bool Settled(CloudWorld c) =>
-        GloamHold.Game.CloudDb.InFlight == 0 && !SaveChain.Stopped && SaveChain.AsksPutOff == 0
-        && SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence) == 0
-        && Prefs.GetString("UserDataSaving", "") != "Y";
+        CloudWorld.Rests && Prefs.GetString("UserDataSaving", "") != "Y";
 
     private static string State(CloudWorld c) =>
         "in flight " + GloamHold.Game.CloudDb.InFlight + ", stopped " + SaveChain.Stopped + ", put off " + SaveChain.AsksPutOff
-        + ", building " + SceneFind.Any("GPGS")?.GetComponent<GPGS>()?.RunningSequenceCount(GPGS.BuildSequence)
+        + ", building " + SaveChain.Building
         + ", owed '" + Prefs.GetString("UserDataSaving", "") + "'; " + string.Join(" | ", Log.Lines.TakeLast(4));
 
     private static long Field(DbDoc doc, string key) => Convert.ToInt64(doc.Fields[key], CultureInfo.InvariantCulture);
@@ -99,6 +106,35 @@ public class SlowCloudPlayTests
         string text = StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!));
         Assert.Contains("Int#Day#12*", text);
         Assert.Contains("Int#Dungeon_1_MaxFloor#" + Prefs.GetInt("Dungeon_1_MaxFloor").ToString(CultureInfo.InvariantCulture) + "*", text);
+    }
+
+    /// <summary>The run begun at every quarter second from the purchase to 3 s after it, and ended 2 or 6 s into it.</summary>
+    public static TheoryData<float, float> Timings()
+    {
+        var rows = new TheoryData<float, float>();
+        for (int q = 0; q <= 12; q++)
+            foreach (float inRun in new[] { 2f, 6f })
+                rows.Add(q * 0.25f, inRun);
+        return rows;
+    }
+
+    /// <summary>
+    /// Every answer a second late through the purchase, the run and home again, which owes the run's save; ten seconds
+    /// later every answer is let go: at every timing of the run, once the answers came nothing owed is left unsent, and
+    /// the cloud ends with the run's result.
+    /// </summary>
+    [Theory, MemberData(nameof(Timings))]
+    public void AtEveryTimingTheSlowRoundTripEndsWithTheRunsResultInTheCloud(float runAfter, float inRun)
+    {
+        var played = Play(Latencies["1 s"], runAfter, inRun, letGo: true);
+        using var c = played.World;
+        string what = "run " + runAfter + " s after, " + inRun + " s in it: ";
+        Assert.False(played.TakenForAnother, what + "told another device saved more recently");
+        Assert.True(Settled(c), what + "the saves never settled: " + State(c));
+        var doc = c.Db.Peek("UserData", Id)!;
+        Assert.True(12L == Field(doc, "Day"), what + "the run's result is not in the cloud: Day " + Field(doc, "Day"));
+        Assert.Equal(Prefs.GetInt("Gold"), Field(doc, "Gold"));
+        Assert.Contains("Int#Day#12*", StoreText.Decompress(FIRESTORE.DataAllBytes(doc.Fields["Data_All"]!)));
     }
 
     /// <summary>

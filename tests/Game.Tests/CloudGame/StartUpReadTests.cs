@@ -42,8 +42,11 @@ public class StartUpReadTests
         Assert.Equal(3, Prefs.GetInt("Dungeon_3_Diff"));
         Assert.Equal(77, Prefs.GetInt("PetFood"));
         Assert.Equal(10, Prefs.GetInt("SaveCount"));
-        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
         Assert.Equal("Y", Prefs.GetString("LoadFIREGameStartData_YN"));
+        // What the home start changes of the restored store is owed to the cloud, and goes over the copy it came from.
+        Assert.True(w.Host.RunUntil(() => CloudWorld.Rests, 20), "the home's save did not settle");
+        Assert.Equal("N", Prefs.GetString("UserDataSaving"));
+        Assert.Equal(900L, Convert.ToInt64(w.Cloud.Peek("UserData", Id)!.Fields["Gold"], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class StoreFailureToldTests
             var reader = new MessageReader();
             for (int save = 0; save < 2; save++)
             {
-                fs.SaveData("UserData_Step_1_Money");
+                SaveChain.Ask();
                 reader.Read(host, 60 * 4);
             }
             return (reader.Told, Prefs.GetInt("SaveCount") > count);

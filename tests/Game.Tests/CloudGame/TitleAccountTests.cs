@@ -176,7 +176,8 @@ public class TitleAccountTests
         });
         c.Db.Hold = true;
         c.W.Load("Home");
-        c.RunBuild();
+        Assert.True(c.Host.RunUntil(() => !SaveChain.Building, 10));
+        c.Settle();
         // Both wait: the daily date and the full save's order check are asked only once the sign-in lands.
         Assert.Equal(1, c.Count("SignIn"));
         Assert.Equal(1, c.Db.HeldCount);
@@ -208,7 +209,7 @@ public class TitleAccountTests
             int before = SignIns(w);
             w.Load("Home");
             var gpgs = ShellWorld.Find("GPGS").GetComponent<GPGS>()!;
-            Assert.True(w.Host.RunUntil(() => gpgs.RunningSequenceCount(GPGS.BuildSequence) == 0, 10));
+            Assert.True(w.Host.RunUntil(() => !SaveChain.Building, 10));
             w.Host.Advance(2);
             Prefs.SetInt("Gold", Prefs.GetInt("Gold") - 100);
             gpgs.SaveUserData();
@@ -246,7 +247,7 @@ public class TitleAccountTests
             w.Load("Title");
             w.Title.TitleClick();
             Assert.True(w.Host.RunUntil(() => SceneManager.ActiveSceneName == "Home", 20), ShellWorld.Message);
-            w.Host.Advance(3);
+            Assert.True(w.Host.RunUntil(() => w.Cloud.Peek("UserData", CloudWorld.Id) != null, 10), "the home's save did not land");
             Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(folder, LocalAccount.FileName + ".broken-*")), "note.txt")));
             Assert.Equal(CloudWorld.Id, LocalAccount.KeptIn(folder)!.UserId);
             Assert.Empty(Directory.GetFileSystemEntries(folder, "*.tmp"));

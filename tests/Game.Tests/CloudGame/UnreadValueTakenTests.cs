@@ -115,7 +115,7 @@ public class UnreadValueTakenTests
             mmc.UnitFire_Step_2();
             Assert.Equal(stones + Menu_Manager_Cntr.FireRefund(CloudGrade), Prefs.GetInt("SoulStone"));
             Common.GoldChange(500);
-            ShellWorld.Find("FIRESTORE").GetComponent<FIRESTORE>()!.UserData_Step_1_All();
+            SaveChain.Ask();
             Settle(host);
             var doc = (await h.Admin.GetAsync("UserData", id))!;
             Assert.Equal(CloudGold + 500, Field(doc, "Gold"));

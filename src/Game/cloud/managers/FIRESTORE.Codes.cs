@@ -78,7 +78,6 @@ public partial class FIRESTORE
             // together, so a game killed before the whole-store save neither loses them nor offers the coupon again.
             Say(T(KeptChange.Keep("FIREBASE_5")));
             if (SceneManager.ActiveSceneName == "Home") MMC?.GoldAndDiamondUpdate();
-            GPGS?.RestartStoreText();
         });
     }
 

@@ -121,8 +121,8 @@ public partial class FIRESTORE
     /// </summary>
     private void RankReadFailed<T>(CloudAnswer<T> a)
     {
-        bool busyTooLong = IsBusy(a) && ++_rankReadsBusy > BusyAgain;
-        if (a.CloudOff || TellNotSaved(a, busyTooLong ? Carried.Rank : Carried.RankRead) || busyTooLong) CancelInvoke(nameof(SaveRanking));
+        bool busyTooLong = SaveChain.IsBusy(a) && ++_rankReadsBusy > BusyAgain;
+        if (a.CloudOff || TellNotSaved(a, busyTooLong ? CloudCarried.Rank : CloudCarried.RankRead) || busyTooLong) CancelInvoke(nameof(SaveRanking));
     }
 
     /// <summary>The busy answers to the ranking upload's reads in this scene.</summary>
@@ -133,7 +133,7 @@ public partial class FIRESTORE
     /// busy (told with the seconds until it is asked again, <see cref="ReadAgainIn"/>), or the cloud not reached.
     /// </summary>
     private static string ReadProblem<T>(CloudAnswer<T> a) =>
-        a.StoreBusy ? "Cloud_StoreBusy" : a.AccountFileFailed ? "Cloud_AccountFileFailed" : IsBusy(a) ? "Cloud_ReadBusy" : "Cloud_ReadFailed";
+        a.StoreBusy ? "Cloud_StoreBusy" : a.AccountFileFailed ? "Cloud_AccountFileFailed" : SaveChain.IsBusy(a) ? "Cloud_ReadBusy" : "Cloud_ReadFailed";
 
     /// <summary>
     /// Asks whether the account this device keeps holds a save the player can take back (the store has no id: its file
@@ -268,8 +268,8 @@ public partial class FIRESTORE
             found = true;
             foreach (var k in new[] { "FIREBASE_ID_OLD", "FIREBASE_ID_NEW" })
                 if (doc.Fields.ContainsKey(k)) Prefs.SetString(k, doc.GetText(k));
-            // The whole-store text first, the counters' own fields over it: every save writes the fields, only a full save
-            // the text, so where both hold a counter (the day, the draws) the field is the newer.
+            // The whole-store text first, the counters' own fields over it: every save writes both, and an older build's
+            // money save wrote the fields alone, so where both hold a counter (the day, the draws) the field is the newer.
             if (doc.Fields.TryGetValue("Data_All", out var data) && data != null)
             {
                 try

@@ -62,7 +62,7 @@ public partial class FIRESTORE
                 if (a.Ok) return;
                 Log.Warn("unit document " + docId + " failed: " + a.Describe());
                 // The three documents go out together: one word for the lot.
-                if (!told) told = TellNotSaved(a, Carried.Units);
+                if (!told) told = TellNotSaved(a, CloudCarried.Units);
             }, PvpCollection(id) + "/" + docId);
         }
     }

@@ -162,7 +162,7 @@ public partial class FIRESTORE
         {
             if (a.Ok) { Log.Info("랭킹 데이터 등록 성공"); return; }
             Log.Warn("랭킹 데이터 등록 실패: " + a.Describe());
-            TellNotSaved(a, Carried.Rank);
+            TellNotSaved(a, CloudCarried.Rank);
         }, req.Collection + "/" + rankId);
     }
 }

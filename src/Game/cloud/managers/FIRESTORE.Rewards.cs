@@ -21,7 +21,7 @@ public partial class FIRESTORE
             {
                 Log.Warn("일일 날짜 등록 실패: " + a.Describe());
                 if (a.SignInHeld) SaveChain.HoldDaily();
-                TellNotSaved(a, Carried.Daily);
+                TellNotSaved(a, CloudCarried.Daily);
                 return;
             }
             Log.Info("일일 날짜 등록 성공");
@@ -75,7 +75,6 @@ public partial class FIRESTORE
         KeptChange.Keep("FIREBASE_10");
         SMC?.Alarm(DailyRewardText(type, amount), new Rgba32(0, 255, 0, 255), 2f);
         MMC?.GoldAndDiamondUpdate();
-        GPGS?.RestartStoreText();
     }
 
     /// <summary>The daily reward's toast: the reward's name (the term of the counter's own name) and the amount.</summary>
@@ -110,6 +109,5 @@ public partial class FIRESTORE
         Say(Num.Fmt(T(KeptChange.Keep("FIREBASE_12")), Num.I(a)));
         MMC?.GoldAndDiamondUpdate();
         Screen_Rank?.transform.Find("RankObj/Slot_" + RankSlotNo + "/Btn_RankReward")?.gameObject.SetActive(false);
-        GPGS?.RestartStoreText();
     }
 }

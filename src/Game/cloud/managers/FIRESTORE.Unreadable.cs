@@ -6,9 +6,6 @@ namespace GloamHold.Game;
 /// <summary>A save never sends a default for a value this computer could not read over the cloud copy that still holds it.</summary>
 public partial class FIRESTORE
 {
-    /// <summary>The player's cloud copy the last order check found, which the save that follows goes over; null when none.</summary>
-    private DbDoc? _cloudCopy;
-
     /// <summary>The fields the save itself sets whatever the store holds: never taken from the cloud copy.</summary>
     private static readonly HashSet<string> OwnFields = new(StringComparer.Ordinal) { "FIREBASE_ID", "SaveCount", "SaveTime", "FirstTime", "Ver", "DeviceModel", "Data_All" };
 
@@ -18,7 +15,7 @@ public partial class FIRESTORE
     /// <summary>
     /// Takes every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>) from the player's cloud copy
     /// <paramref name="copy"/>, the one place it is still known, before the game works anything out from it: a money
-    /// counter from the copy's own field (written by every save, money saves included), any other key from the copy's
+    /// counter from the copy's own field (written by every save), any other key from the copy's
     /// whole-store record (a text the copy keeps as a field of its own, from that field). So a gain, a reward or a record is added to the value the player holds, and no price or refund
     /// is worked out from a default. The save's own fields (its counter, its account) are never taken this way. A key the
     /// copy does not hold stays unread, and the saves keep leaving it out. While the store holds a damaged row whose key
@@ -77,28 +74,28 @@ public partial class FIRESTORE
     }
 
     /// <summary>
-    /// The fields of a money or full save with every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>)
-    /// taken from the cloud copy the save goes over: a field the copy holds keeps the copy's value, one it lacks is not
-    /// sent; the whole-store text keeps the copy's record of such a key, or carries none. What the player's store holds
-    /// is sent as it always was.
+    /// The fields of a save with every value this computer could not read (<see cref="Prefs.UnreadableKeys"/>) taken from
+    /// the cloud copy <paramref name="copy"/> the save goes over: a field the copy holds keeps the copy's value, one it
+    /// lacks is not sent; the whole-store text <paramref name="text"/> (packed into "Data_All") keeps the copy's record of
+    /// such a key, or carries none. What the player's store holds is sent as it always was.
     /// </summary>
-    public Dictionary<string, object?> KeepUnreadable(Dictionary<string, object?> dc)
+    public static Dictionary<string, object?> KeepUnreadable(Dictionary<string, object?> dc, string text, DbDoc? copy)
     {
         var unread = Prefs.UnreadableKeys;
-        if (unread.Count == 0) return dc;
+        if (unread.Count == 0)
+        {
+            dc["Data_All"] = StoreText.Compress(text);
+            return dc;
+        }
         var kept = new List<string>();
         foreach (var key in unread)
         {
             if (OwnFields.Contains(key) || !dc.ContainsKey(key)) continue;
-            if (_cloudCopy != null && _cloudCopy.Fields.TryGetValue(key, out var cloud) && cloud != null) dc[key] = cloud;
+            if (copy != null && copy.Fields.TryGetValue(key, out var cloud) && cloud != null) dc[key] = cloud;
             else dc.Remove(key);
             kept.Add(key);
         }
-        if (dc.ContainsKey("Data_All") && GPGS != null && GPGS.StrSaveData != "")
-        {
-            string text = KeepUnreadableRecords(GPGS.StrSaveData, unread, CloudStoreText(), kept);
-            if (!ReferenceEquals(text, GPGS.StrSaveData)) dc["Data_All"] = StoreText.Compress(text);
-        }
+        dc["Data_All"] = StoreText.Compress(KeepUnreadableRecords(text, unread, copy == null ? null : CopyStoreText(copy), kept));
         if (kept.Count > 0)
             Log.Warn("cloud save: " + string.Join(", ", kept.Distinct()) + " could not be read on this computer; the cloud copy keeps its own");
         return dc;
@@ -148,9 +145,6 @@ public partial class FIRESTORE
             return _put.Where(p => p.Reads.ReadAny(unread) || p.Also.Any(a => a.ReadAny(unread))).Select(p => p.Field).ToList();
         }
     }
-
-    /// <summary>The cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
-    private string? CloudStoreText() => _cloudCopy == null ? null : CopyStoreText(_cloudCopy);
 
     /// <summary>A cloud copy's whole-store text, or null when it has none (or it does not unpack).</summary>
     private static string? CopyStoreText(DbDoc copy)

@@ -6,7 +6,8 @@ namespace GloamHold.Game;
 /// The cloud database component of a scene (child "FIRESTORE" of "Manager"): every cloud request,
 /// the snapshots of the scene's queries and the readiness flags the title gate and the dungeon door
 /// poll, and the ranking screens. Rebuilt with each scene, so every field starts afresh; the user-data saves it asks belong
-/// to the game's one save chain (<see cref="SaveChain"/>), which outlives it.
+/// to the game's one save chain (<see cref="SaveChain"/>), which outlives it and tells its answers through the component of
+/// the scene up.
 /// </summary>
 public partial class FIRESTORE : Behaviour
 {
@@ -49,21 +50,13 @@ public partial class FIRESTORE : Behaviour
     public string Function = "";
     public string SaveGameInfo_YN = "N";
 
-    /// <summary>"Y" while the game's save chain holds its lock (<see cref="SaveChain.Stopped"/>): a save is under way, in any scene.</summary>
-    public string SaveStop_YN
-    {
-        get => SaveChain.Stopped ? "Y" : "N";
-        set
-        {
-            if (value == "Y") SaveChain.Take();
-            else SaveChain.Free();
-        }
-    }
     public readonly Dictionary<string, object> HT = new(StringComparer.Ordinal);
     public string TempStr = "";
 
     protected override void Awake()
     {
+        // The save chain tells its answers through the cloud component of the scene up.
+        SaveChain.ShownBy(this);
         Manager = GameObject.Find("Manager");
         GameObject? Screen(string canvas, string name) => GameObject.Find(canvas)?.transform.Find(name)?.gameObject;
         switch (SceneManager.ActiveSceneName)
@@ -103,6 +96,8 @@ public partial class FIRESTORE : Behaviour
         VersionUpdate_YN = "";
     }
 
+    protected override void OnDestroy() => SaveChain.NoLongerShownBy(this);
+
     private static string Id => Prefs.GetString(StoreKeys.FIREBASE_ID, "");
 
     private static string T(string term) => Lang_Manager_Cntr.gt(term);
@@ -110,8 +105,8 @@ public partial class FIRESTORE : Behaviour
     /// <summary>A blinking message closed by a tap.</summary>
     private void Say(string text) => SMC?.OpenSystemMessage(text, "Y", "N", 0f, "");
 
-    /// <summary>A line the cloud raises of itself (a save it did not take): it waits its turn, never covering another.</summary>
-    private void Tell(string text) => SMC?.RaiseMessage(text);
+    /// <summary>A line the cloud raises of itself (a request it did not take), in the scene up: it waits its turn, never covering another.</summary>
+    private static void Tell(string text) => SaveChain.Raise(text);
 
     /// <summary>The overlay fades in and the title loads 2 s later.</summary>
     private void BackToTitle()

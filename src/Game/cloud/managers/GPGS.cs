@@ -6,8 +6,7 @@ namespace GloamHold.Game;
 
 /// <summary>
 /// The game-services component of a scene (child "GPGS" of "Manager"): sign-in, the saved game that
-/// carries the cloud user id from device to device, leaderboards, the whole-store text build and the
-/// entry of a money save.
+/// carries the cloud user id from device to device, leaderboards, and the entry of the save after a spend or a grant.
 /// </summary>
 public partial class GPGS : Behaviour
 {
@@ -19,14 +18,9 @@ public partial class GPGS : Behaviour
     public Event_Manager_Cntr? EVENTC;
     public FIRESTORE? FIRESTORE;
     public byte[] StrByte = Array.Empty<byte>();
-    public string StrSaveData = "";
-
-    /// <summary>The full-save mark (<see cref="SaveChain.OwedMark"/>) when the whole-store text in <see cref="StrSaveData"/> began.</summary>
-    public long StrSaveDataMark = -1;
     public string LoadGPGSGameStartData_YN = "N";
     public string Token = "";
     public string Error = "";
-    private StringBuilder? _sb;
 
     private static IGameServicesClient Client => CloudDb.Games;
 
@@ -81,18 +75,17 @@ public partial class GPGS : Behaviour
         CloudDb.RunPublic(this, _ => Client.ReportScoreAsync(board, score), _ => { });
     }
 
-    /// <summary>The save after a spend or a grant: the money fields now, the whole store after them.</summary>
+    /// <summary>
+    /// The save after a spend or a grant: the store is flushed, the saved game carries the account, and the save chain is
+    /// asked for the full save (the counters and all that came with them go out together).
+    /// </summary>
     public virtual void SaveUserData()
     {
-        if (CloudDb.CloudSavesOff || !Common.CheckInternet() || Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" || !CheckLogin())
-        {
-            Prefs.Flush();
-            return;
-        }
+        Prefs.Flush();
+        if (CloudDb.CloudSavesOff || !Common.CheckInternet() || Prefs.GetString(StoreKeys.FIREBASE_ID, "") == "" || !CheckLogin()) return;
         OpenSavedGame(SavedGameName, true);
-        SaveChain.OweFullSave();
         Log.Info("저장 코루틴 실행됨");
-        FIRESTORE?.SaveData("UserData_Step_1_Money");
+        SaveChain.Ask();
     }
 
     /// <summary>The played time and description of a commit made now.</summary>
