@@ -17,7 +17,10 @@ public class PaidAndReceivedTests
 
     /// <summary>What the store holds of the player: every held key and counter (<see cref="SaveChain.Owes"/>).</summary>
     private static Dictionary<string, string> Held(IPrefStore store) =>
-        store.Entries.Where(kv => SaveChain.Owes(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value.AsText(), StringComparer.Ordinal);
+        store.Entries.Where(kv => SaveChain.Owes(kv.Key)).ToDictionary(kv => kv.Key, kv => AsSaved(kv.Value), StringComparer.Ordinal);
+
+    /// <summary>A value as the save carries it: a float in the store text's seven digits, as every device reads it back.</summary>
+    private static string AsSaved(PrefValue v) => v.Kind == PrefKind.Float ? StoreText.FormatFloat(v.Float) : v.AsText();
 
     /// <summary>A held key's value as the game reads it: one never written reads as none, as 0 does.</summary>
     private static string Text(Dictionary<string, string> held, string key) => held.TryGetValue(key, out var v) && v != "0" ? v : "";
