@@ -32,8 +32,8 @@ public class ComposedTextTests
             ["KO"] = ("제작소가 나타났습니다!", "제작소의 안내를 거절했습니다.", "물리 공격력 & 마법 공격력의 축복이 나타났습니다!"),
             ["EN"] = ("Crafting station appears!", "Crafting station is left behind.", "The blessing of Attack & Magic Attack appears!"),
             ["JP"] = ("工房が現れました！", "工房の案内を断りました。", "物理攻撃力&魔法攻撃力の祝福が現れました！"),
-            ["CH1"] = ("制作站出现了！", "你拒绝了制作站的带路。", "物理攻击力&魔法攻击力的祝福出现了！"),
-            ["CH2"] = ("製作站出現了！", "你拒絕了製作站的帶路。", "物理攻擊力&魔法攻擊力的祝福出現了！"),
+            ["CH1"] = ("制作站出现了！", "你离开了制作站。", "物理攻击力&魔法攻击力的祝福出现了！"),
+            ["CH2"] = ("製作站出現了！", "你離開了製作站。", "物理攻擊力&魔法攻擊力的祝福出現了！"),
         };
         using var w = new EventWorld(dungeonNo: 1);
         InEach(lang =>
@@ -83,7 +83,7 @@ public class ComposedTextTests
 
     /// <summary>The part line of every artifact of the catalogue, with its "Found in" (monsters with and without a floor
     /// line, every crafting station, the first ones with their own floor line, boxes, bosses, workshops, the pieces met
-    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup.</summary>
+    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup; the cost's aside in the language's own brackets.</summary>
     [Fact]
     public void TheFoundInLineHasOneBlankBetweenItsPiecesAndCountsTheMonstersChests()
     {
@@ -114,7 +114,9 @@ public class ComposedTextTests
                 if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)) faults.Add(code + ": " + line);
             }
             Assert.True(faults.Count == 0, lang + ", " + faults.Count + " lines:\n" + string.Join("\n", faults.Take(20)));
-            Assert.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+            // The cost's aside opens as the language writes it: " (" after a blank, "（" with none beside Japanese and Chinese.
+            Assert.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep + chests[lang] + Lang_Manager_Cntr.SpacedOpen, RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+            Assert.DoesNotContain(lang is "JP" or "CH1" or "CH2" ? "(" : "（", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
         });
     }
 
