@@ -14,14 +14,16 @@ internal static class DrawnLines
     /// <summary>One drawn line and where it was drawn.</summary>
     public sealed record Line(string Where, string Text);
 
-    /// <summary>The lines the loaded scenes draw now, each text split at its line breaks.</summary>
-    public static List<Line> Drawn()
+    /// <summary>The lines the loaded scenes draw now (of the texts under <paramref name="root"/> only, when given), each
+    /// text split at its line breaks.</summary>
+    public static List<Line> Drawn(Transform? root = null)
     {
         var list = new List<Line>();
         foreach (var pass in DrawList.Build().passes)
             foreach (var c in pass.commands)
             {
                 if (c.kind != DrawKind.Text || c.text is not { } t || c.color.a < 0.05f) continue;
+                if (root != null && !t.transform.IsChildOf(root)) continue;
                 foreach (var l in t.PlainText.Split('\n'))
                     if (l.Trim().Length > 0) list.Add(new Line(PathOf(t.transform), l));
             }

@@ -75,4 +75,141 @@ public class DrawnTextTests
         Assert.Equal(lang, Localization.Language);
         AssertReads(faults);
     }
+
+    public static TheoryData<string, string> EventButtons()
+    {
+        var d = new TheoryData<string, string>();
+        foreach (var l in Languages)
+            foreach (var e in Event_Manager_Cntr.ScreenCodes.Order(StringComparer.Ordinal)) d.Add(e, l);
+        return d;
+    }
+
+    /// <summary>Each answer of every event's screen, pressed on the screen opened afresh: the notice, question or card it
+    /// shows reads true.</summary>
+    [Theory]
+    [MemberData(nameof(EventButtons))]
+    public void EveryAnswerOfAnEventSaysItInLinesThatReadTrue(string code, string lang)
+    {
+        using var s = new PlayedStore(PlayedStore.Empty);
+        Prefs.SetString("Lang", lang);
+        GameServices.HostLanguage = lang;
+        EventView.Boot(code);
+        Localization.Language = lang;
+        s.Host.Advance(1);
+        var events = SceneFind.Any("Event_Manager")!.GetComponent<Event_Manager_Cntr>()!;
+        var smc = SceneFind.Any("System_Manager")?.GetComponent<System_Manager_Cntr>();
+        var faults = new List<string>();
+        for (int button = -1; button <= 6; button++)
+        {
+            Prefs.SetInt(StoreKeys.DungeonCoin, 20);
+            events.OpenEventScreen(code, "Y");
+            s.Host.Advance(1);
+            events.EventButtonClick_YN = "N";
+            events.ClickEventButton(button);
+            s.Host.Advance(1);
+            faults.AddRange(DrawnLines.Check(lang, code + " answer " + button, Menus.Value));
+            smc?.CloseAllSystemMessage();
+            s.Host.Frame();
+        }
+        AssertReads(faults);
+    }
+
+    public static TheoryData<string> EachLanguage()
+    {
+        var d = new TheoryData<string>();
+        foreach (var l in Languages) d.Add(l);
+        return d;
+    }
+
+    private static HomeWorld Home(string lang, Action? store = null)
+    {
+        var h = new HomeWorld(() => { Prefs.SetString("Lang", lang); store?.Invoke(); });
+        h.PastOpening();
+        Localization.Language = lang;
+        return h;
+    }
+
+    /// <summary>Every tip of the home's, the dungeon's and the battle's sequences, shown in turn.</summary>
+    [Theory]
+    [MemberData(nameof(EachLanguage))]
+    public void EveryTipReadsTrue(string lang)
+    {
+        // The review question that ends the home's sequence is read in the popups' own test, not in the way here.
+        using var h = Home(lang, () => Prefs.SetString(StoreKeys.Review_YN, "Y"));
+        var faults = new List<string>();
+        int shown = 0;
+        foreach (var (kind, key) in new[] { ("Home", StoreKeys.Tuto_Home_No), ("Dungeon", StoreKeys.Tuto_Dungeon_No), ("Battle", StoreKeys.Tuto_Battle_No) })
+            for (int n = 0; n < 40; n++)
+            {
+                Prefs.SetInt(key, n);
+                h.SMC.OpenTipScreen(kind);
+                // A tip waits in turn for what is in its way.
+                bool tip = h.Host.RunUntil(() => ShellWorld.Shows("Canvas_System/Popup_Tip"), 0.5);
+                if (tip) shown++;
+                faults.AddRange(DrawnLines.Check(lang, kind + " tip " + n, Menus.Value));
+                h.CloseMessages();
+                h.SMC.CloseAllSystemMessage();
+                h.Host.Frame();
+                if (!tip && kind != "Home") break;
+                Assert.Null(ModalLayer.Top);
+            }
+        Assert.True(shown >= 20, "only " + shown + " tips shown");
+        AssertReads(faults);
+    }
+
+    /// <summary>The card of every artifact and every material the collection book holds, opened as the player taps it.</summary>
+    [Theory]
+    [MemberData(nameof(EachLanguage))]
+    public void EveryCardOfTheCollectionBookReadsTrue(string lang)
+    {
+        using var h = Home(lang, () =>
+        {
+            foreach (var code in Common.AllArtifactCodes) Prefs.SetString("ArtifactBook_" + code + "_YN", "Y");
+        });
+        var mmc = h.MMC;
+        var card = ShellWorld.At("Canvas_System/Popup_Img_Message").transform;
+        var faults = new List<string>();
+        int cards = 0;
+        mmc.clickMenuObject("ListBook");
+        foreach (var type in new[] { "Artifact", "Res" })
+        {
+            mmc.ChangeListBookType(type);
+            for (int page = 1; page <= mmc.ListBookTotalPage; page++)
+            {
+                for (int slot = 1; slot <= Menu_Manager_Cntr.ListBookArtifactPageSize; slot++)
+                {
+                    mmc.ClickListBookIcon(slot);
+                    if (!card.gameObject.activeInHierarchy) continue;
+                    cards++;
+                    foreach (var l in DrawnLines.Drawn(card))
+                        foreach (var f in DrawnLines.Faults(lang, l.Text, Menus.Value))
+                            faults.Add(type + " card " + page + "/" + slot + " [" + lang + "] " + l.Where + ": \"" + l.Text + "\": " + f);
+                    h.SMC.CloseSystemImgMessage();
+                }
+                mmc.ChangeListBookPage("Next");
+            }
+        }
+        Assert.True(cards > 1000, "only " + cards + " cards opened");
+        AssertReads(faults);
+    }
+
+    /// <summary>The quit question reads the same whichever way it is asked: the back key over the home, or the options' quit.</summary>
+    [Theory]
+    [MemberData(nameof(EachLanguage))]
+    public void TheQuitQuestionHasOneWording(string lang)
+    {
+        using var h = Home(lang);
+        h.Host.Advance(Input.DoubleClickSeconds);
+        h.Host.PressBack();
+        h.Host.Frame();
+        Assert.Equal("ExitGameByESC", h.SMC.ConfirmPopupType);
+        string byBack = ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc");
+        h.SMC.CloseAllSystemMessage();
+        h.Host.Frame();
+        ShellWorld.Find("Option_Manager").GetComponent<Option_Manager_Cntr>()!.ExitGame_Step_1();
+        h.Host.Frame();
+        Assert.Equal("ExitGame", h.SMC.ConfirmPopupType);
+        Assert.Equal(byBack, ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
+        Assert.Empty(DrawnLines.Check(lang, "quit", Menus.Value));
+    }
 }

@@ -45,9 +45,9 @@ public partial class Menu_Manager_Cntr
         string count = Num.Fmt(T("Menu_Manager_176"), Num.I(held));
         string text = Type switch
         {
-            "Rune" => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_267") + count,
-            "Normal" when w.RareGrade == 0 => Num.Fmt(T("Menu_Manager_181"), "1") + "\n" + T("new_268") + count,
-            "Normal" => Num.Fmt(T("Menu_Manager_181"), Num.I(n)) + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count,
+            "Rune" => Lang_Manager_Cntr.Counted("Menu_Manager_181", 1) + "\n" + T("new_267") + count,
+            "Normal" when w.RareGrade == 0 => Lang_Manager_Cntr.Counted("Menu_Manager_181", 1) + "\n" + T("new_268") + count,
+            "Normal" => Lang_Manager_Cntr.Counted("Menu_Manager_181", n) + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count,
             _ => "",
         };
         if (text.Length > 0) SMC?.OpenConfirm("OptionChange_" + Type, text, "Y");

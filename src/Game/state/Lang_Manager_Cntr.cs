@@ -24,10 +24,14 @@ public partial class Lang_Manager_Cntr
     /// The text of a term that counts <paramref name="count"/> things, filled with the count: the term's own form for one
     /// ("<c>term</c>_One": "earned 1 diamond!") where the table has one, else the term ("earned 5 diamonds!").
     /// </summary>
-    public static string Counted(string term, long count)
+    public static string Counted(string term, long count) => Num.Fmt(CountedText(term, count), count);
+
+    /// <summary>The text of a term that counts <paramref name="count"/> things, not yet filled: its form for one where the
+    /// table has one ("<c>term</c>_One"), else the term itself.</summary>
+    public static string CountedText(string term, long count)
     {
         string one = term + "_One";
-        return Num.Fmt(gt(count == 1 && Localization.Has(one) ? one : term), count);
+        return gt(count == 1 && Localization.Has(one) ? one : term);
     }
 
     /// <summary>
@@ -92,6 +96,27 @@ public partial class Lang_Manager_Cntr
         var m = Current;
         if (m.WordSpace.Length > 0 || string.IsNullOrEmpty(text) || text.IndexOf(' ') < 0) return text;
         return BlankInScript.Replace(text, x => m.BlankAfter.Contains(x.Groups[1].Value[0]) ? x.Value : x.Groups[1].Value + x.Groups[2].Value + x.Groups[3].Value);
+    }
+
+    /// <summary>
+    /// Two words of a composed name joined as the language writes them, the piece where they meet said once: a set's name
+    /// that ends in "Set" and the label "set effect" read "Beach Accessory Set effect" ("海滩饰品套装" and "套装效果":
+    /// "海滩饰品套装效果"), not the word twice.
+    /// </summary>
+    public static string WordsOnce(string left, string right)
+    {
+        string plain = RichText.Strip(left);
+        if (WordSpace.Length > 0)
+        {
+            int cut = right.IndexOf(' ');
+            string first = cut < 0 ? right : right[..cut];
+            if (first.Length > 0 && plain.EndsWith(WordSpace + first, StringComparison.OrdinalIgnoreCase) || string.Equals(plain, first, StringComparison.OrdinalIgnoreCase))
+                return Words(left, cut < 0 ? "" : right[(cut + 1)..]);
+            return Words(left, right);
+        }
+        for (int n = Math.Min(plain.Length, right.Length); n >= 2; n--)
+            if (plain.EndsWith(right[..n], StringComparison.Ordinal)) return left + right[n..];
+        return left + right;
     }
 
     /// <summary>An aside put after a text, in the language's brackets: "Chest (Artifact cost : 5)", "宝箱（神器费用：5）".</summary>

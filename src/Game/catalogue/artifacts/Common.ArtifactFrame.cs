@@ -264,7 +264,7 @@ public static partial class Common
     }
 
     // The floor line is the first item of the source line: the language's list comma parts it from what follows.
-    private static string FloorText(int Floor) => Num.Fmt(Lang_Manager_Cntr.gt("new_254"), Floor) + Lang_Manager_Cntr.ListComma;
+    private static string FloorText(int Floor) => Num.Fmt(Lang_Manager_Cntr.gt("new_254"), Floor) + Lang_Manager_Cntr.ListComma.TrimEnd(' ');
 
     private static string FirstMakerFloorText() =>
         Lang_Manager_Cntr.Words(Lang_Manager_Cntr.gt("new_255"), Num.Fmt(Lang_Manager_Cntr.gt("new_254"), 1)) + Lang_Manager_Cntr.ListComma;

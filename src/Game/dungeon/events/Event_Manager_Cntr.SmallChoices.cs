@@ -97,7 +97,7 @@ public partial class Event_Manager_Cntr : Behaviour
     private string WalkOffer()
     {
         int room = STMC == null ? WalkSold : Math.Max(0, STMC.Max_Walk_Count - STMC.Walk_Count);
-        return room >= WalkSold ? gt("Event_Manager_81") : Lang_Manager_Cntr.Counted("Event_Manager_81_2", room);
+        return room >= WalkSold ? gt("Event_Manager_81") : Fmt(gt("Event_Manager_81_2"), room);
     }
 
     private void WalkMerchant(int button)
