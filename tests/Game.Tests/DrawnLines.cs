@@ -74,6 +74,19 @@ internal static class DrawnLines
 
     private static readonly Regex CountedNoun = new(@"(?<![\d.,/~\p{L}])(\d+) (?:[Dd]ungeon |[Ww]alk |[Uu]pgrade |[Oo]ption |[Ss]oul )?(\p{L}+)(?!\p{L})", RegexOptions.CultureInvariant);
 
+    /// <summary>
+    /// Things by the name their own screen gives them (the term of the home button that opens it), and the names other
+    /// lines gave them instead, by language: the equipment's menu and the dungeon's equipment rewards are not weapons.
+    /// </summary>
+    internal static readonly (string Own, Dictionary<string, string[]> Not)[] Names =
+    {
+        ("Home_Btn_Equip", new()
+        {
+            ["KO"] = new[] { "무기 메뉴", "무기 보상" }, ["EN"] = new[] { "weapon menu", "weapon reward", "this weapon is a dungeon reward" },
+            ["JP"] = new[] { "武器メニュー", "武器報酬", "武器の報酬" }, ["CH1"] = new[] { "武器菜单", "武器奖励" }, ["CH2"] = new[] { "武器選單", "武器獎勵" },
+        }),
+    };
+
     private static readonly Regex MenuNamed = new(@"\b(?:the|The) ([A-Z]?[a-z]+(?: [A-Z]?[a-z]+)?) menu\b", RegexOptions.CultureInvariant);
 
     /// <summary>What is wrong with one line drawn in <paramref name="lang"/>; <paramref name="menus"/> are the labels a line
@@ -93,6 +106,7 @@ internal static class DrawnLines
                 if (!(h.Value.Contains(',') && Around(t, h.Index).Any(char.IsDigit))) yield return "a half-width mark beside its script at \"" + Around(t, h.Index) + "\"";
             if (t.Contains('(') || t.Contains(')')) yield return "a half-width bracket (its brackets are " + m.Open + m.Close + ")";
             if (HalfWidthComma.IsMatch(t)) yield return "a half-width comma (its list comma is " + m.ListComma + ")";
+            if (m.Label != " : " && HalfWidthLabel(t) is { } at) yield return "a half-width label mark (its label mark is \"" + m.Label + "\") at \"" + Around(t, at) + "\"";
             if (m.Label != "\uFF1A" && t.Contains('\uFF1A')) yield return "a second label mark \"：\" (its label mark is \"" + m.Label + "\")";
         }
         else
@@ -101,6 +115,10 @@ internal static class DrawnLines
             if (BareColon.Match(t) is { Success: true } c) yield return "a label mark other than \"" + m.Label + "\" at \"" + Around(t, c.Index) + "\"";
         }
         if (DoubledWord.Match(line) is { Success: true } d) yield return "a word doubled: \"" + d.Value + "\"";
+        foreach (var (own, not) in Names)
+            foreach (var other in not.GetValueOrDefault(lang, Array.Empty<string>()))
+                if (line.Contains(other, StringComparison.OrdinalIgnoreCase))
+                    yield return "calls it \"" + other + "\" where its own screen says \"" + Localization.Get(own, lang) + "\"";
         if (lang == "EN")
         {
             foreach (Match n in CountedNoun.Matches(line))
@@ -118,6 +136,24 @@ internal static class DrawnLines
                 foreach (Match k in MenuNamed.Matches(line))
                     if (!menus.Contains(k.Groups[1].Value)) yield return "names a menu the game has no button for: \"" + k.Value + "\"";
         }
+    }
+
+    /// <summary>Where a half-width colon stands as a label mark: between words, not in a clock or an address, nor listed
+    /// as a character among other marks ("~ : `").</summary>
+    private static int? HalfWidthLabel(string t)
+    {
+        for (int i = 0; i < t.Length; i++)
+        {
+            if (t[i] != ':') continue;
+            if (i > 0 && char.IsDigit(t[i - 1]) && i + 1 < t.Length && char.IsDigit(t[i + 1])) continue;
+            if (i + 2 < t.Length && t[i + 1] == '/' && t[i + 2] == '/') continue;
+            int l = i - 1, r = i + 1;
+            while (l >= 0 && t[l] == ' ') l--;
+            while (r < t.Length && t[r] == ' ') r++;
+            bool word(int k) => k >= 0 && k < t.Length && char.IsLetterOrDigit(t[k]);
+            if (word(l) || word(r)) return i;
+        }
+        return null;
     }
 
     private static string? NextWord(string line, int at)
