@@ -51,12 +51,9 @@ internal static class DrawnLines
     // A letter of Japanese or Chinese script, or a full-width mark.
     private const string Cjk = @"[\u3000-\u30FF\u3400-\u9FFF\uFF01-\uFF60]";
     private static readonly Regex CjkBlank = new(@"(" + Cjk + @") +(?=" + Cjk + ")", RegexOptions.CultureInvariant);
-    private static readonly Regex HalfWidthBesideCjk = new(Cjk + @"[,()!?;:]|[,()!?;:]" + Cjk, RegexOptions.CultureInvariant);
-    private static readonly Regex FullWidthMark = new(@"[（）：、，！？；]", RegexOptions.CultureInvariant);
-    // A colon that is no label mark " : " (also at the line's end, a label whose value follows below), no clock "12:30"
-    // and no address's "://".
-    private static readonly Regex BareColon = new(@"(?<![\d ]):(?!//)|(?<=\d):(?!\d)|(?<= ):(?![ ]|$)", RegexOptions.CultureInvariant);
-    private static readonly Regex HalfWidthComma = new(@",(?!\d)", RegexOptions.CultureInvariant);
+    // The sentence marks beside the script (its label mark, brackets and commas are the shown-wording check's).
+    private static readonly Regex HalfWidthBesideCjk = new(Cjk + @"[!?;]|[!?;]" + Cjk, RegexOptions.CultureInvariant);
+    private static readonly Regex FullWidthMark = new(@"[，！？；]", RegexOptions.CultureInvariant);
     private static readonly Regex DoubledWord = new(@"(?<![\p{L}\d])(\p{L}{2,}) \1(?![\p{L}\d])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     /// <summary>The separators every language writes with a blank each side ("0 / 20", "Parts - Found in").</summary>
@@ -98,22 +95,16 @@ internal static class DrawnLines
         string t = line;
         // The language's own label mark, separators and the blank after a mark it allows are read as one piece.
         foreach (var sep in Separators.Append(m.Label)) t = t.Replace(sep, "\u0001", StringComparison.Ordinal);
+        // The label mark, the brackets and the list comma: the rule the shown-wording check reads the tables with.
+        if (ShownWordingTests.WrongMark(lang, line) is { } label) yield return "a label mark \"" + label + "\" that is not the language's \"" + m.Label + "\"";
+        if (ShownWordingTests.WrongListMark(lang, line) is { } list) yield return "a bracket or list comma \"" + list + "\" the language does not write (" + m.Open + m.Close + " " + m.ListComma.Trim() + ")";
         if (cjk)
         {
             foreach (Match b in CjkBlank.Matches(t))
                 if (!m.BlankAfter.Contains(b.Groups[1].Value[0])) yield return "a blank inside the line at \"" + Around(t, b.Index) + "\"";
-            foreach (Match h in HalfWidthBesideCjk.Matches(t))
-                if (!(h.Value.Contains(',') && Around(t, h.Index).Any(char.IsDigit))) yield return "a half-width mark beside its script at \"" + Around(t, h.Index) + "\"";
-            if (t.Contains('(') || t.Contains(')')) yield return "a half-width bracket (its brackets are " + m.Open + m.Close + ")";
-            if (HalfWidthComma.IsMatch(t)) yield return "a half-width comma (its list comma is " + m.ListComma + ")";
-            if (m.Label != " : " && HalfWidthLabel(t) is { } at) yield return "a half-width label mark (its label mark is \"" + m.Label + "\") at \"" + Around(t, at) + "\"";
-            if (m.Label != "\uFF1A" && t.Contains('\uFF1A')) yield return "a second label mark \"：\" (its label mark is \"" + m.Label + "\")";
+            foreach (Match h in HalfWidthBesideCjk.Matches(t)) yield return "a half-width mark beside its script at \"" + Around(t, h.Index) + "\"";
         }
-        else
-        {
-            if (FullWidthMark.Match(t) is { Success: true } f) yield return "a full-width mark \"" + f.Value + "\"";
-            if (BareColon.Match(t) is { Success: true } c) yield return "a label mark other than \"" + m.Label + "\" at \"" + Around(t, c.Index) + "\"";
-        }
+        else if (FullWidthMark.Match(t) is { Success: true } f) yield return "a full-width mark \"" + f.Value + "\"";
         if (DoubledWord.Match(line) is { Success: true } d) yield return "a word doubled: \"" + d.Value + "\"";
         foreach (var (own, not) in Names)
             foreach (var other in not.GetValueOrDefault(lang, Array.Empty<string>()))
@@ -136,24 +127,6 @@ internal static class DrawnLines
                 foreach (Match k in MenuNamed.Matches(line))
                     if (!menus.Contains(k.Groups[1].Value)) yield return "names a menu the game has no button for: \"" + k.Value + "\"";
         }
-    }
-
-    /// <summary>Where a half-width colon stands as a label mark: between words, not in a clock or an address, nor listed
-    /// as a character among other marks ("~ : `").</summary>
-    private static int? HalfWidthLabel(string t)
-    {
-        for (int i = 0; i < t.Length; i++)
-        {
-            if (t[i] != ':') continue;
-            if (i > 0 && char.IsDigit(t[i - 1]) && i + 1 < t.Length && char.IsDigit(t[i + 1])) continue;
-            if (i + 2 < t.Length && t[i + 1] == '/' && t[i + 2] == '/') continue;
-            int l = i - 1, r = i + 1;
-            while (l >= 0 && t[l] == ' ') l--;
-            while (r < t.Length && t[r] == ' ') r++;
-            bool word(int k) => k >= 0 && k < t.Length && char.IsLetterOrDigit(t[k]);
-            if (word(l) || word(r)) return i;
-        }
-        return null;
     }
 
     private static string? NextWord(string line, int at)
