@@ -118,6 +118,7 @@ internal static class DrawnLines
                 string word = n.Groups[2].Value.ToLowerInvariant();
                 // A number that is a name ("Rune No. 7") counts nothing; a noun before a counted noun names its kind ("2 artifact parts").
                 if (n.Index >= 4 && line.AsSpan(n.Index - 4, 4).SequenceEqual("No. ")) continue;
+                if (n.Index + n.Length < line.Length && line[n.Index + n.Length] == '-') continue; // "2 artifact-part rewards"
                 if (NextWord(line, n.Index + n.Length) is { } next && Counted.Any(c => c.Many == next || c.One == next)) continue;
                 foreach (var (single, many) in Counted)
                     if ((one && word == many) || (!one && word == single))

@@ -72,6 +72,14 @@ public class DrawnTextTests
             s.Host.Advance(at);
             faults.AddRange(DrawnLines.Check(lang, screen, menus));
         }
+        // A battle is read once more as it ends, on its result.
+        if (screen.StartsWith("battle", StringComparison.Ordinal) && SceneFind.Any("Battle_Manager")?.GetComponent<Battle_Manager_Cntr>() is { } bmc)
+        {
+            Assert.True(s.Host.RunUntil(() => bmc.Battle_Status == "None", 180), "the battle did not end");
+            Assert.True(s.Host.RunUntil(() => ModalLayer.Top != null, 3), "the battle ended on no result");
+            s.Host.Advance(1);
+            faults.AddRange(DrawnLines.Check(lang, screen + " result", menus));
+        }
         Assert.Equal(lang, Localization.Language);
         AssertReads(faults);
     }
@@ -211,5 +219,73 @@ public class DrawnTextTests
         Assert.Equal("ExitGame", h.SMC.ConfirmPopupType);
         Assert.Equal(byBack, ShellWorld.TextOf("Canvas_System/Popup_Confirm/Txt_Desc"));
         Assert.Empty(DrawnLines.Check(lang, "quit", Menus.Value));
+    }
+
+    public static TheoryData<string, string> PressedScreens()
+    {
+        var d = new TheoryData<string, string>();
+        foreach (var l in Languages)
+        {
+            foreach (var x in HomeShowcase.Screens) d.Add("home-screen " + x, l);
+            d.Add("shop -", l);
+        }
+        return d;
+    }
+
+    private static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+
+    /// <summary>The buttons a layer shows that a player can press, by path, in the order they are built (its own close
+    /// buttons left out: they only close it).</summary>
+    private static List<string> Buttons(ModalLayer layer) =>
+        layer.GetComponentsInChildren<Button>()
+            .Where(b => b.gameObject.activeInHierarchy && b.interactable && !b.name.Contains("Close", StringComparison.Ordinal) && !b.name.Contains("Back", StringComparison.Ordinal))
+            .Select(b => PathOf(b.transform)).ToList();
+
+    /// <summary>Every button of every showcased screen, pressed as a player presses it on the screen standing: the
+    /// question, notice, card or screen it opens reads true. Back the screen comes by the back key; a press that leaves it
+    /// for good opens it afresh for the next button.</summary>
+    [Theory]
+    [MemberData(nameof(PressedScreens))]
+    public void EveryButtonOfAScreenOpensLinesThatReadTrue(string screen, string lang)
+    {
+        var faults = new List<string>();
+        int pressed = 0, total = 0;
+        PlayedStore? s = null;
+        ModalLayer? shown = null;
+        List<string> buttons = new();
+        void Open()
+        {
+            s?.Dispose();
+            s = new PlayedStore(PlayedStore.Empty);
+            Prefs.SetString("Lang", lang);
+            Boot(screen, lang);
+            Localization.Language = lang;
+            s.Host.Advance(4);
+            shown = ModalLayer.Top;
+        }
+        try
+        {
+            Open();
+            if (shown == null) return; // the room itself: its buttons are the showcased screens
+            buttons = Buttons(shown);
+            total = buttons.Count;
+            foreach (var path in buttons)
+            {
+                if (ModalLayer.Top != shown) Open();
+                if (!ShellWorld.Shows(path)) continue;
+                if (!s!.Host.Tap(path)) continue;
+                pressed++;
+                s.Host.Advance(1);
+                faults.AddRange(DrawnLines.Check(lang, screen + " > " + path[(path.LastIndexOf('/') + 1)..], Menus.Value));
+                for (int k = 0; k < 4 && ModalLayer.Top != shown && ModalLayer.Top != null; k++)
+                {
+                    s.Host.PressBack();
+                    s.Host.Advance(0.3);
+                }
+            }
+        }
+        finally { s?.Dispose(); }
+        Assert.True(pressed > 0 || total == 0, screen + ": none of its " + total + " buttons took a press");
+        AssertReads(faults);
     }
 }

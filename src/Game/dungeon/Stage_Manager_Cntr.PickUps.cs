@@ -110,7 +110,7 @@ public partial class Stage_Manager_Cntr
                     uc.UpdateUI();
                 }
                 DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_3"), T(code == "ManaCoin" ? "Behavior" : "HP")))) + "\n"
-                        + Green(Num.Fmt(T("Stage_Manager_40_4"), d)), 2f);
+                        + Green(Lang_Manager_Cntr.Counted("Stage_Manager_40_4", d)), 2f);
                 Sound("Coin");
                 Sound("DeBuff_1");
                 return;
@@ -122,7 +122,7 @@ public partial class Stage_Manager_Cntr
                 Common.GoldChange(-g);
                 int d = GameRandom.Range(1, 3);
                 DungeonCoinChange(d);
-                DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_5"), g))) + "\n" + Green(Num.Fmt(T("Stage_Manager_40_4"), d)), 2f);
+                DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_5"), g))) + "\n" + Green(Lang_Manager_Cntr.Counted("Stage_Manager_40_4", d)), 2f);
                 Sound("Coin");
                 Sound("DeBuff_1");
                 return;
@@ -131,7 +131,7 @@ public partial class Stage_Manager_Cntr
             {
                 int c = Math.Min(GameRandom.Range(1, 5), Prefs.GetInt(StoreKeys.DungeonCoin, 0));
                 DungeonCoinChange(-c);
-                DollSay(Red(Num.Fmt(T(c == 0 ? "Stage_Manager_40_6" : "Stage_Manager_40_2"), c)), 2f);
+                DollSay(Red(c == 0 ? Num.Fmt(T("Stage_Manager_40_6"), c) : Lang_Manager_Cntr.Counted("Stage_Manager_40_2", c)), 2f);
                 Sound("Coin");
                 Sound("Crow");
                 return;

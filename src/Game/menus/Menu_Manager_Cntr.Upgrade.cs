@@ -231,7 +231,7 @@ public partial class Menu_Manager_Cntr
             SayText(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Menu_Manager_44"), T("Screen_Shop_3_2"))) + "\n" + T("Menu_Manager_45"));
             return;
         }
-        SMC?.OpenConfirm("UseUpgradeTicket", T("Menu_Manager_139_4") + " " + Num.Fmt(T("Menu_Manager_176"), Num.I(tickets)), "Y");
+        SMC?.OpenConfirm("UseUpgradeTicket", Lang_Manager_Cntr.Words(T("Menu_Manager_139_4"), Num.Fmt(T("Menu_Manager_176"), Num.I(tickets))), "Y");
     }
 
     /// <summary>The ticket's yes: five more attempts on the detailed piece, then the window, the detail and a flush.</summary>

@@ -175,12 +175,12 @@ public partial class Event_Manager_Cntr : Behaviour
         int stake = button == 1 ? c : (int)Math.Round(c * 0.5, MidpointRounding.ToEven);
         if (GameRandom.Range(1, 101) <= 50)
         {
-            Message(Fmt(gt("Event_Manager_167"), stake) + "\n" + gt("Event_Manager_168"));
+            Message(Lang_Manager_Cntr.Counted("Event_Manager_167", stake) + "\n" + gt("Event_Manager_168"));
             STMC?.DungeonCoinChange(stake);
         }
         else
         {
-            Message(Fmt(gt("Event_Manager_169"), stake) + "\n" + gt("Event_Manager_170"));
+            Message(Lang_Manager_Cntr.Counted("Event_Manager_169", stake) + "\n" + gt("Event_Manager_170"));
             STMC?.DungeonCoinChange(-stake);
         }
         STMC?.UpdateStageStatus();
