@@ -227,6 +227,7 @@ public class DrawnTextTests
         foreach (var l in Languages)
         {
             foreach (var x in HomeShowcase.Screens) d.Add("home-screen " + x, l);
+            foreach (var x in RunShowcase.Steps) d.Add("run-showcase " + x, l);
             d.Add("shop -", l);
         }
         return d;
