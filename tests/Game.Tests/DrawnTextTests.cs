@@ -39,18 +39,11 @@ public class DrawnTextTests
         return d;
     }
 
+    /// <summary>Opens a showcased screen as the legibility check does; "shop -" opens the shop.</summary>
     private static void Boot(string screen, string lang)
     {
-        var (kind, arg) = (screen[..screen.IndexOf(' ')], screen[(screen.IndexOf(' ') + 1)..]);
-        GameServices.HostLanguage = lang;
-        switch (kind)
-        {
-            case "home-screen": HomeShowcase.Boot(arg, lang); break;
-            case "run-showcase": RunShowcase.Boot(arg, lang); break;
-            case "battle": BattleScene.Boot(int.Parse(arg)); break;
-            case "shop": ShopView.Boot(lang); break;
-            case "event": EventView.Boot(arg); break;
-        }
+        if (screen.StartsWith("shop", StringComparison.Ordinal)) ShopView.Boot(lang);
+        else LegibilityTests.Boot(screen, lang);
     }
 
     private static void AssertReads(List<string> faults) =>
