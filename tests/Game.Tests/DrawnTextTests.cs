@@ -32,6 +32,12 @@ public class DrawnTextTests
                 foreach (var s in RunShowcase.Steps) d.Add("run-showcase " + s, store, l);
                 d.Add("battle 1", store, l);
             }
+            // The title and the options over the room, on a new player's folder and on the played one.
+            foreach (var store in new[] { PlayedStore.Empty, PlayedStore.Played })
+            {
+                d.Add("title -", store, l);
+                d.Add("options -", store, l);
+            }
             // The shop and the events play on a store of their own.
             d.Add("shop -", PlayedStore.Empty, l);
             foreach (var e in Event_Manager_Cntr.ScreenCodes.Order(StringComparer.Ordinal)) d.Add("event " + e, PlayedStore.Empty, l);
@@ -39,11 +45,24 @@ public class DrawnTextTests
         return d;
     }
 
-    /// <summary>Opens a showcased screen as the legibility check does; "shop -" opens the shop.</summary>
+    /// <summary>Opens a showcased screen as the legibility check does; "shop -" opens the shop, "title -" the title and
+    /// "options -" the options over the home room.</summary>
     private static void Boot(string screen, string lang)
     {
         if (screen.StartsWith("shop", StringComparison.Ordinal)) ShopView.Boot(lang);
+        else if (screen.StartsWith("title", StringComparison.Ordinal)) SceneManager.LoadSceneNow("Title");
+        else if (screen.StartsWith("options", StringComparison.Ordinal)) LegibilityTests.Boot("home-screen room", lang);
         else LegibilityTests.Boot(screen, lang);
+    }
+
+    /// <summary>Lets a booted screen stand for <paramref name="seconds"/>; the options open once the room stands.</summary>
+    private static void Stand(HeadlessHost host, string screen, double seconds)
+    {
+        host.Advance(seconds);
+        if (!screen.StartsWith("options", StringComparison.Ordinal) || ShellWorld.Shows("Canvas_Option/Screen_Option")) return;
+        host.Advance(3);
+        SceneFind.Any("Option_Manager")!.GetComponent<Option_Manager_Cntr>()!.OpenOptionScreen();
+        host.Advance(1);
     }
 
     private static void AssertReads(List<string> faults) =>
@@ -62,7 +81,7 @@ public class DrawnTextTests
         // Read as it opens and once it stands (a typed description is read whole, a battle once it has begun).
         foreach (var at in new[] { 1.0, 3.0, 8.0 })
         {
-            s.Host.Advance(at);
+            Stand(s.Host, screen, at);
             faults.AddRange(DrawnLines.Check(lang, screen, menus));
         }
         // A battle is read once more as it ends, on its result.
@@ -74,6 +93,7 @@ public class DrawnTextTests
             faults.AddRange(DrawnLines.Check(lang, screen + " result", menus));
         }
         Assert.Equal(lang, Localization.Language);
+        Assert.NotEmpty(DrawnLines.Drawn());
         AssertReads(faults);
     }
 
@@ -222,17 +242,19 @@ public class DrawnTextTests
             foreach (var x in HomeShowcase.Screens) d.Add("home-screen " + x, l);
             foreach (var x in RunShowcase.Steps) d.Add("run-showcase " + x, l);
             d.Add("shop -", l);
+            d.Add("options -", l);
         }
         return d;
     }
 
     private static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
 
-    /// <summary>The buttons a layer shows that a player can press, by path, in the order they are built (its own close
-    /// buttons left out: they only close it).</summary>
-    private static List<string> Buttons(ModalLayer layer) =>
-        layer.GetComponentsInChildren<Button>()
-            .Where(b => b.gameObject.activeInHierarchy && b.interactable && !b.name.Contains("Close", StringComparison.Ordinal) && !b.name.Contains("Back", StringComparison.Ordinal))
+    /// <summary>The buttons a layer shows that a player can press (with no layer, those the scene shows), by path, in the
+    /// order they are built (close buttons left out: they only close).</summary>
+    private static List<string> Buttons(ModalLayer? layer) =>
+        (layer != null ? layer.GetComponentsInChildren<Button>() : SceneManager.LoadedScenes.SelectMany(sc => sc.Roots.ToArray()).SelectMany(r => r.GetComponentsInChildren<Button>()))
+            .Where(b => b.gameObject.activeInHierarchy && b.interactable && !b.name.Contains("Close", StringComparison.Ordinal) && !b.name.Contains("Back", StringComparison.Ordinal)
+                        && !b.name.StartsWith("Btn_Lang", StringComparison.Ordinal)) // a language chosen is read in that language's rows
             .Select(b => PathOf(b.transform)).ToList();
 
     /// <summary>Every button of every showcased screen, pressed as a player presses it on the screen standing: the
@@ -254,13 +276,13 @@ public class DrawnTextTests
             Prefs.SetString("Lang", lang);
             Boot(screen, lang);
             Localization.Language = lang;
-            s.Host.Advance(4);
+            Stand(s.Host, screen, 4);
             shown = ModalLayer.Top;
         }
         try
         {
             Open();
-            if (shown == null) return; // the room itself: its buttons are the showcased screens
+            // A screen that is no layer (the room, the run's floor and battle) offers every button the scene shows.
             buttons = Buttons(shown);
             total = buttons.Count;
             foreach (var path in buttons)
