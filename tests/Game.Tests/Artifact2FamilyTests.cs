@@ -200,7 +200,7 @@ public class Artifact2FamilyTests : ArtifactLookupFixture
         Assert.EndsWith(Fmt("new_154_2", Piece(2, "Skill")), A("POSK_3", "Desc"));
         Assert.StartsWith(Fmt("Common_3810", L("Damage"), 300) + "\n", A("PODD_5", "Desc"));
         Assert.StartsWith(Fmt("Common_3729_2", 150) + "\n", A("POWD_5", "Desc"));
-        string poea = Fmt("new_44", 50) + "\n" + Fmt("new_158", 1) + "\n" + Fmt("new_153", Piece(2, "new_157"))
+        string poea = Fmt("new_44", 50) + "\n" + Lang_Manager_Cntr.Counted("new_158", 1) + "\n" + Fmt("new_153", Piece(2, "new_157"))
                       + "\n" + Num.Fmt(Common.TextColorTag(L("Common_3910"), "Red"), "5000");
         Assert.Equal(poea, A("POEA_1", "Desc"));
     }

@@ -24,7 +24,7 @@ public class LegibilityTests
         return d;
     }
 
-    private static void Boot(string screen, string lang)
+    internal static void Boot(string screen, string lang)
     {
         var (kind, arg) = (screen[..screen.IndexOf(' ')], screen[(screen.IndexOf(' ') + 1)..]);
         switch (kind)

@@ -43,7 +43,7 @@ public class OneNameTests
                 const string Win = "Canvas_Weapon/Screen_Weapon/InsertRune";
                 Assert.True(ShellWorld.Shows(Win));
                 for (int g = 1; g <= 6; g++)
-                    Assert.Equal((g, names[g - 1] + " " + Num.Fmt(Lang_Manager_Cntr.gt("TheNo"), Num.I(e.MMC.Selected_Rune_No)) + " " + Lang_Manager_Cntr.gt("Rune")),
+                    Assert.Equal((g, Lang_Manager_Cntr.Words(names[g - 1], Num.Fmt(Lang_Manager_Cntr.gt("TheNo"), Num.I(e.MMC.Selected_Rune_No)), Lang_Manager_Cntr.gt("Rune"))),
                         (g, ShellWorld.TextOf(Win + "/Rune_Grade_" + g + "/Slot/Txt_Name")));
             }
             using (var w = new RunWorld())
@@ -58,7 +58,7 @@ public class OneNameTests
                     w.Host.Frame();
                     var shown = ShellWorld.At("Canvas_System/Popup_Alarm").transform.Children
                         .Where(t => t.gameObject.activeSelf).Select(t => t.Find("Txt")!.gameObject.GetComponent<Text>()!.PlainText).ToList();
-                    Assert.Contains(Num.Fmt(Lang_Manager_Cntr.gt("Stage_Manager_38"), names[g - 1], 1), shown);
+                    Assert.Contains(Num.Fmt(Lang_Manager_Cntr.CountedText("Stage_Manager_38", 1), names[g - 1], 1), shown);
                 }
             }
         }

@@ -171,7 +171,8 @@ public class StateWeaponTextTests : IDisposable
     {
         Assert.Equal("Artifact_AmpScroll_1_Weapon", Common.GetAmpScrollInfo("Sword_3", 0, "Code"));
         Assert.Equal("Artifact_AmpScroll_7_Leather", Common.GetAmpScrollInfo("ArmorLeather_3", 6, "Code"));
-        Assert.StartsWith(" ", Common.GetAmpScrollInfo("ArmorLeather_3", 6, "Name"));
+        // A rare grade past the scrolls' names leaves no blank where its name would stand.
+        Assert.Equal("Amplification Scroll : Leather Armour", Common.GetAmpScrollInfo("ArmorLeather_3", 6, "Name"));
         Assert.Equal("Novice Amplification Scroll : Mail Armour", Common.GetAmpScrollInfo("BeltMail_2", 0, "Name"));
         GloamHold.Engine.Prefs.SetInt("Artifact_AmpScroll_3_Cloth_PartCount", 4);
         Assert.Equal("4", Common.GetAmpScrollInfo("ShoesCloth_9", 2, "Count"));

@@ -63,8 +63,19 @@ public static class BattleScene
         Register();
         Prepare(floor);
         AutoFormation();
-        Prefs.SetString(StoreKeys.BattleAlarm_YN, "Y");
+        EndOnItsResult();
         SceneManager.LoadSceneNow("Stage");
+    }
+
+    /// <summary>
+    /// A battle watched on its own has no floor to walk back to: the player's fast walk (on in every played store, it is
+    /// the default) would send its end to a map that is not there and leave the window half-drawn, so the copy walks at
+    /// the normal pace and the battle ends on its own result, as in a folder never played. Its passive alarms show.
+    /// </summary>
+    public static void EndOnItsResult()
+    {
+        Prefs.SetString(StoreKeys.WalkSpeed_YN, "N");
+        Prefs.SetString(StoreKeys.BattleAlarm_YN, "Y");
     }
 
     /// <summary>

@@ -164,7 +164,7 @@ public partial class Battle_Manager_Cntr
             else
             {
                 SMC?.SetAfterMessageClose("Black", 0.25f, "GoMap");
-                SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt("Battle_Manager_3"), Num.Fmt(Lang_Manager_Cntr.gt("Battle_Manager_5"), Num.I(c)),
+                SMC?.OpenSystemImgMessage(Lang_Manager_Cntr.gt("Battle_Manager_3"), Lang_Manager_Cntr.Counted("Battle_Manager_5", c),
                     Resources.LoadSprite("Sprite/UI/Icon/DungeonCoin"), "", false, 0, "", "", "N");
             }
             STMC?.DungeonCoinChange(c);

@@ -276,7 +276,7 @@ public partial class Stage_Manager_Cntr
         if (Mult(5, span)) c += 5;
         if (Mult(10, span)) c += 10;
         Common.DiamondChange(c);
-        string text = Num.Fmt(T("Stage_Manager_74"), c);
+        string text = Lang_Manager_Cntr.Counted("Stage_Manager_74", c);
         if (D < F - 1) text += "\n" + T("Stage_Manager_74_2");
         SMC?.OpenSystemImgMessage(T("Stage_Manager_73"), text, Resources.LoadSprite("Sprite/UI/Shop/Diamond_1"), "", true, 0, "", "", "N");
         Prefs.SetInt(key, F);

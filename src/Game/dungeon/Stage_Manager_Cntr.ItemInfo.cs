@@ -82,11 +82,8 @@ public partial class Stage_Manager_Cntr
         SetText(item, "Img_Item/Txt_Upgrade", "");
         SetText(item, "Txt_RaceBonus", "");
         SetText(item, "Txt_Value_Type", Common.getItemValueType(weapon.Type, "Text"));
-        float V = weapon.Value, U = weapon.UpgradeValue;
-        string R = Num.Fmt("({0:0.#}~{1:0.#})", weapon.MinValue, weapon.MaxValue);
-        string up = Lang_Manager_Cntr.Open + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>" + Lang_Manager_Cntr.Close;
-        string value = weapon.MinValue > 0 ? (U > 0 ? F1(V + U) + R + up : F1(V) + R) : (U > 0 ? F1(V + U) + up : F1(V));
-        SetText(item, "Txt_Value", value);
+        // The value line as the weapon screens write it: the rolled range and the upgrade in the language's brackets.
+        SetText(item, "Txt_Value", WeaponDetailPanel.ValueText(weapon));
         SetText(item, "Txt_Floor_Limit", T("Menu_Manager_16") + Lang_Manager_Cntr.LabelSep + Num.I(weapon.LV_Limit));
         SetText(item, "Txt_UpgradeCanCount", T("Menu_Manager_17") + Lang_Manager_Cntr.LabelSep + Num.I(weapon.UpgradeCanCount));
         SetText(item, "Txt_Price", T("Menu_Manager_18") + Lang_Manager_Cntr.LabelSep + WeaponDetailPanel.GoldAmount(weapon.Price));

@@ -64,7 +64,7 @@ public partial class Stage_Manager_Cntr
                 if (Bonus("TheCoin_GoldGearCoin")) n++;
                 if (Prefs.GetInt(StoreKeys.Selected_DungeonNo, 0) == 1 && Bonus("LuckySprout")) n++;
                 DungeonCoinChange(n);
-                Alarm(Num.Fmt(T("Stage_Manager_40"), n), new Rgba32(200, 200, 200, 255));
+                Alarm(Lang_Manager_Cntr.Counted("Stage_Manager_40", n), new Rgba32(200, 200, 200, 255));
                 Sound("Coin");
                 return;
             }
@@ -110,7 +110,7 @@ public partial class Stage_Manager_Cntr
                     uc.UpdateUI();
                 }
                 DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_3"), T(code == "ManaCoin" ? "Behavior" : "HP")))) + "\n"
-                        + Green(Num.Fmt(T("Stage_Manager_40_4"), d)), 2f);
+                        + Green(Lang_Manager_Cntr.Counted("Stage_Manager_40_4", d)), 2f);
                 Sound("Coin");
                 Sound("DeBuff_1");
                 return;
@@ -122,7 +122,7 @@ public partial class Stage_Manager_Cntr
                 Common.GoldChange(-g);
                 int d = GameRandom.Range(1, 3);
                 DungeonCoinChange(d);
-                DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_5"), g))) + "\n" + Green(Num.Fmt(T("Stage_Manager_40_4"), d)), 2f);
+                DollSay(Red(Tolric.Korean.ReplaceJosa(Num.Fmt(T("Stage_Manager_40_5"), g))) + "\n" + Green(Lang_Manager_Cntr.Counted("Stage_Manager_40_4", d)), 2f);
                 Sound("Coin");
                 Sound("DeBuff_1");
                 return;
@@ -131,7 +131,7 @@ public partial class Stage_Manager_Cntr
             {
                 int c = Math.Min(GameRandom.Range(1, 5), Prefs.GetInt(StoreKeys.DungeonCoin, 0));
                 DungeonCoinChange(-c);
-                DollSay(Red(Num.Fmt(T(c == 0 ? "Stage_Manager_40_6" : "Stage_Manager_40_2"), c)), 2f);
+                DollSay(Red(c == 0 ? Num.Fmt(T("Stage_Manager_40_6"), c) : Lang_Manager_Cntr.Counted("Stage_Manager_40_2", c)), 2f);
                 Sound("Coin");
                 Sound("Crow");
                 return;
@@ -215,8 +215,8 @@ public partial class Stage_Manager_Cntr
             int n = 1;
             if (SetOn("DKey") && Roll(20)) { ArtiSetTwinkle("DKey", "Y"); n++; }
             KeyChange(code, n);
-            if (code == "ArtifactKey_1") Alarm(Num.Fmt(T("Stage_Manager_39"), n), Packed(KeyLooks.KeyColour(code)));
-            else Alarm(Num.Fmt(T("Stage_Manager_38"), T("Grade_" + Num.I(KeyLooks.KeyGrade(code))), n), Packed(KeyLooks.KeyColour(code)));
+            if (code == "ArtifactKey_1") Alarm(Lang_Manager_Cntr.Counted("Stage_Manager_39", n), Packed(KeyLooks.KeyColour(code)));
+            else Alarm(Num.Fmt(Lang_Manager_Cntr.CountedText("Stage_Manager_38", n), T("Grade_" + Num.I(KeyLooks.KeyGrade(code))), n), Packed(KeyLooks.KeyColour(code)));
             Sound("Key");
             return;
         }
@@ -240,13 +240,13 @@ public partial class Stage_Manager_Cntr
         string colour = Common.GetColorCode(Num.I(g));
         if (Prefs.GetString(StoreKeys.WalkSpeed_YN, "") == "Y")
         {
-            string text = name == null ? Num.Fmt(T(term), grade, n) : Num.Fmt(T(term), grade, name, n);
+            string text = name == null ? Num.Fmt(Lang_Manager_Cntr.CountedText(term, n), grade, n) : Num.Fmt(Lang_Manager_Cntr.CountedText(term, n), grade, name, n);
             FloatText(text, HtmlColour(colour));
         }
         else
         {
             string tagged = Common.TextColorTag(grade, colour);
-            string text = name == null ? Num.Fmt(T(term), tagged, n) : Num.Fmt(T(term), tagged, name, n);
+            string text = name == null ? Num.Fmt(Lang_Manager_Cntr.CountedText(term, n), tagged, n) : Num.Fmt(Lang_Manager_Cntr.CountedText(term, n), tagged, name, n);
             SMC?.OpenSystemMessage(text, "N", "N", 0f, "");
         }
     }

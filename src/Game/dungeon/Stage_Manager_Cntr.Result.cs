@@ -35,7 +35,7 @@ public partial class Stage_Manager_Cntr
         SMC?.CloseAllSystemMessage();
         if (Screen_Event != null && Screen_Event.activeSelf) Screen_Event.SetActive(false);
         if (Screen_UnitSkill != null && Screen_UnitSkill.activeSelf) Screen_UnitSkill.SetActive(false);
-        string label = n >= 1 && n <= 5 ? T(DungeonTerms[n - 1]) + " " + T("Add_29") : "";
+        string label = n >= 1 && n <= 5 ? Lang_Manager_Cntr.Words(T(DungeonTerms[n - 1]), T("Add_29")) : "";
         var info = ResultInfo;
         var titleText = Kid(info, "Txt_Title")?.GetComponent<Text>();
         var topLine = Kid(info, "TopLine")?.GetComponent<Graphic>();

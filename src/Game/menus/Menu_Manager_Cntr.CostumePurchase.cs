@@ -148,7 +148,7 @@ public partial class Menu_Manager_Cntr
         }
         SOMC?.CallClipByName("SoulStone");
         OpenSkinScreenByType(word, "Y");
-        SayText(Num.Fmt(T("Event_Manager_3000"), Num.I(refund)));
+        SayText(Lang_Manager_Cntr.Counted("Event_Manager_3000", refund));
         Common.DiamondChange(refund);
         GoldAndDiamondUpdate();
         Prefs.Flush();

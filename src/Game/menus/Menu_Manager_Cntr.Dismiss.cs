@@ -59,7 +59,7 @@ public partial class Menu_Manager_Cntr
         Screen_Unit_UnitNo = 1;
         OpenUnitScreen();
         // Told once the unit is gone and its refund kept, all in one flush.
-        SMC?.OpenSystemImgMessage(T("Menu_Manager_157"), Num.Fmt(T(KeptChange.Keep("Menu_Manager_158")), Num.I(r)), Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"),
+        SMC?.OpenSystemImgMessage(T("Menu_Manager_157"), Num.Fmt(Lang_Manager_Cntr.CountedText(KeptChange.Keep("Menu_Manager_158"), r), Num.I(r)), Resources.LoadSprite("Sprite/UI/Icon/Soul_Stone"),
             "", true, 0, "", "", "N");
     }
 

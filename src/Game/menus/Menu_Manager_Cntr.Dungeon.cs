@@ -56,7 +56,7 @@ public partial class Menu_Manager_Cntr
             if (tw != null) tw.enabled = on;
             SetColor(scr, "Map/Img_Mask/Img_Map/Dungeon_" + i, on ? Color.Rgb(255, 220, 120) : DungeonTileIdle);
         }
-        if (d >= 1 && d <= 5) name = T(Common.GetDungeonInfoByNo(d, "Code")) + " " + T("Add_29");
+        if (d >= 1 && d <= 5) name = Lang_Manager_Cntr.Words(T(Common.GetDungeonInfoByNo(d, "Code")), T("Add_29"));
         if (Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "") Prefs.SetString(StoreKeys.AutoFloorChange_YN, "Y");
         SetSprite(scr, "Info/DungeonName/Btn_AutoChangeFloor",
             Prefs.GetString(StoreKeys.AutoFloorChange_YN, "") == "Y" ? "Sprite/UI/Button/checkbox_on" : "Sprite/UI/Button/checkbox_off");

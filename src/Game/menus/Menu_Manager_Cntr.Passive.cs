@@ -10,7 +10,7 @@ public partial class Menu_Manager_Cntr
     {
         var scr = Screen_Passive;
         var panel = Child(scr, "Passive");
-        SetText(panel, "Txt_Title", T(Common.GetCharacterInfo(SkinType, "Class", 0)) + " " + Common.GetCharacterInfo(SkinType, "BasicName", 0));
+        SetText(panel, "Txt_Title", Lang_Manager_Cntr.Words(T(Common.GetCharacterInfo(SkinType, "Class", 0)), Common.GetCharacterInfo(SkinType, "BasicName", 0)));
         SetText(panel, "Txt_Desc", Common.GetCharacterInfo(SkinType, "Desc", 0));
         string list = Common.GetCharacterInfo(SkinType, "Passive", 0);
         var codes = list == "" ? Array.Empty<string>() : list.Split(',');

@@ -37,7 +37,7 @@ public partial class Menu_Manager_Cntr
         if (w.Lock_YN == "Y") { Say("Menu_Manager_45_2"); return; }
         SMC?.AskPriced("OptionChange_" + Type, c =>
         {
-            string uses = Num.Fmt(T("Menu_Manager_181"), Num.I(c.Price.Amount)), count = Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin)));
+            string uses = Lang_Manager_Cntr.Counted("Menu_Manager_181", c.Price.Amount), count = Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin)));
             return Type == "Rune" ? uses + "\n" + T("new_267") + count
                 : w.RareGrade == 0 ? uses + "\n" + T("new_268") + count
                 : uses + "\n" + T("new_268") + "\n" + T("new_162") + "\n" + count;

@@ -27,7 +27,7 @@ public partial class Menu_Manager_Cntr
         {
             string row = "Rune_Grade_" + Num.I(g) + "/Slot";
             SetSprite(win, row + "/Img_Rune", "Sprite/Rune/Rune_" + Num.I(Selected_Rune_No));
-            SetText(win, row + "/Txt_Name", T("Grade_" + Num.I(g)) + " " + Num.Fmt(T("TheNo"), Num.I(Selected_Rune_No)) + " " + T("Rune"));
+            SetText(win, row + "/Txt_Name", Lang_Manager_Cntr.Words(T("Grade_" + Num.I(g)), Num.Fmt(T("TheNo"), Num.I(Selected_Rune_No)), T("Rune")));
             SetColor(win, row + "/Txt_Name", ToColor(Common.GetGradeColorText(g)));
             if (win.transform.Find(row + "/Txt_Name")?.gameObject.GetComponent<Text>() is { } name)
                 name.outline = Text.OutlineOn(name.color, EquipmentScreensBuilder.RuneRow);

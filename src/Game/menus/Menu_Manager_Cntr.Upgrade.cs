@@ -231,7 +231,7 @@ public partial class Menu_Manager_Cntr
     public virtual void UseUpgradeTicket_Step_1()
     {
         if (!PieceDetailed) return;
-        SMC?.AskPriced("UseUpgradeTicket", c => T("Menu_Manager_139_4") + " " + Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin)))
+        SMC?.AskPriced("UseUpgradeTicket", c => Lang_Manager_Cntr.Words(T("Menu_Manager_139_4"), Num.Fmt(T("Menu_Manager_176"), Num.I(Wallet.Held(c.Price.Coin))))
             + "\n" + Num.Fmt(T("Wallet_Uses"), Wallet.Text(c.Price)));
     }
 

@@ -475,7 +475,7 @@ public partial class System_Manager_Cntr : Behaviour
                 for (int i = 1; i <= 9; i++) Child(L, "Set_" + i)?.SetActive(false);
                 var members = setList.Split(',');
                 int owned = 0;
-                string titleLine = Common.GetArtiSetInfoByArtiCode(ArtiCode, "SetName") + " " + Lang_Manager_Cntr.gt("Canvas_System_5") + Lang_Manager_Cntr.LabelSep +
+                string titleLine = Lang_Manager_Cntr.WordsOnce(Common.GetArtiSetInfoByArtiCode(ArtiCode, "SetName"), Lang_Manager_Cntr.gt("Canvas_System_5")) + Lang_Manager_Cntr.LabelSep +
                                    Common.GetArtiSetInfoByArtiCode(ArtiCode, "SetDesc");
                 for (int i = 1; i <= Math.Min(9, members.Length); i++)
                 {

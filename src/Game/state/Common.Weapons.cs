@@ -315,7 +315,7 @@ public static partial class Common
                     "Mail" => "Screen_Weapon_39",
                     _ => "Event_Manager_180",
                 };
-                return rare + " " + Lang_Manager_Cntr.gt("new_257") + Lang_Manager_Cntr.LabelSep + Lang_Manager_Cntr.gt(kindTerm);
+                return Lang_Manager_Cntr.Words(rare, Lang_Manager_Cntr.gt("new_257")) + Lang_Manager_Cntr.LabelSep + Lang_Manager_Cntr.gt(kindTerm);
             case "Code":
                 return code;
             case "Count":

@@ -85,7 +85,7 @@ public class OptionAndRuneTests
         var before = EquipmentWorld.Load(Slot);
         Prefs.SetInt("OptionTicket", 1);
         e.MMC.WeaponOptionChange_Step_1("Rune");
-        Assert.StartsWith(Num.Fmt(EquipmentWorld.T("Menu_Manager_181"), "1") + "\n" + EquipmentWorld.T("new_267"), EquipmentWorld.ConfirmText);
+        Assert.StartsWith(Lang_Manager_Cntr.Counted("Menu_Manager_181", 1) + "\n" + EquipmentWorld.T("new_267"), EquipmentWorld.ConfirmText);
         e.SMC.ConfirmPopupConfirm("Y");
         var after = EquipmentWorld.Load(Slot);
         Assert.Equal(0, e.Store.GetInt("OptionTicket", 0));

@@ -32,8 +32,8 @@ public class ComposedTextTests
             ["KO"] = ("제작소가 나타났습니다!", "제작소의 안내를 거절했습니다.", "물리 공격력 & 마법 공격력의 축복이 나타났습니다!"),
             ["EN"] = ("Crafting station appears!", "Crafting station is left behind.", "The blessing of Attack & Magic Attack appears!"),
             ["JP"] = ("工房が現れました！", "工房の案内を断りました。", "物理攻撃力&魔法攻撃力の祝福が現れました！"),
-            ["CH1"] = ("制作站出现了！", "你拒绝了制作站的带路。", "物理攻击力&魔法攻击力的祝福出现了！"),
-            ["CH2"] = ("製作站出現了！", "你拒絕了製作站的帶路。", "物理攻擊力&魔法攻擊力的祝福出現了！"),
+            ["CH1"] = ("制作站出现了！", "你离开了制作站。", "物理攻击力&魔法攻击力的祝福出现了！"),
+            ["CH2"] = ("製作站出現了！", "你離開了製作站。", "物理攻擊力&魔法攻擊力的祝福出現了！"),
         };
         using var w = new EventWorld(dungeonNo: 1);
         InEach(lang =>
@@ -48,6 +48,72 @@ public class ComposedTextTests
             Assert.Equal((lang, want.Blessing), (lang, FirstLine(w.Events.TypedDescription)));
             w.Events.ClickEventButton(3);
         });
+    }
+
+    /// <summary>Leaving a merchant for later, in every language: the line says the party left it (no one offered to lead
+    /// the way), and names it.</summary>
+    [Fact]
+    public void LeavingTheArtifactMerchantSaysThePartyLeftIt()
+    {
+        var cases = new Dictionary<string, string>
+        {
+            ["KO"] = "의 안내를 거절했습니다.", ["EN"] = " is left behind.", ["JP"] = "の案内を断りました。", ["CH1"] = "你离开了", ["CH2"] = "你離開了",
+        };
+        using var w = new EventWorld(dungeonNo: 1);
+        InEach(lang =>
+        {
+            w.Events.OpenEventScreen("ArtifactMerchant_1", "Y");
+            w.Events.ClickEventButton(0);
+            string said = w.Events.LastMessage;
+            Assert.Contains(cases[lang], said);
+            Assert.DoesNotContain("带路", said);
+            Assert.DoesNotContain("帶路", said);
+        });
+    }
+
+    /// <summary>A composed name reads its pieces once: the set strip's "set effect" after a set named "... Set", the
+    /// bandanas, the ribbon and the shield breaker filled with their element or piece.</summary>
+    [Fact]
+    public void ComposedNamesSayEachWordOnce()
+    {
+        using var w = new ShellWorld();
+        InEach(lang =>
+        {
+            foreach (var code in new[] { "ThePoisonR_PoisonBandana", "TheFreezingR_FreezingBandana", "TheFireR_FireRibon", "ShieldBreakShield" })
+                Assert.Empty(DrawnLines.Faults(lang, Common.ArtifactName(code)));
+            Assert.Equal((lang, Lang_Manager_Cntr.WordSpace.Length > 0), (lang, Common.ArtifactName("TheFireR_FireRibon").Contains(' ')));
+        });
+        Localization.Language = "EN";
+        Assert.Equal("Poison Bandana", Common.ArtifactName("ThePoisonR_PoisonBandana"));
+        Assert.Equal(ShellWorld.T("Fire") + " Ribbon", Common.ArtifactName("TheFireR_FireRibon"));
+        Assert.Equal("Beach Accessory Set effect", Lang_Manager_Cntr.WordsOnce("Beach Accessory Set", "set effect"));
+        Assert.Equal("Anvil set effect", Lang_Manager_Cntr.WordsOnce("Anvil", "set effect"));
+        Localization.Language = "CH1";
+        Assert.Equal("海滩饰品套装效果", Lang_Manager_Cntr.WordsOnce("海滩饰品套装", "套装效果"));
+        Assert.Equal("死灵法师套装效果", Lang_Manager_Cntr.WordsOnce("死灵法师", "套装效果"));
+        Localization.Language = "EN";
+    }
+
+    /// <summary>English counts one thing in the singular and more in the plural, on every line that counts with a form
+    /// for one in the table; the other languages read the same line for any count.</summary>
+    [Fact]
+    public void ALineThatCountsReadsOneInTheSingular()
+    {
+        using var w = new ShellWorld();
+        var terms = Localization.AllTerms.Where(t => t.EndsWith("_One", StringComparison.Ordinal)).Select(t => t[..^4]).ToList();
+        Assert.Contains("Stage_Manager_74", terms);
+        InEach(lang =>
+        {
+            foreach (var term in terms)
+                foreach (var n in new[] { 0, 1, 2, 12 })
+                {
+                    string line = Num.Fmt(Lang_Manager_Cntr.CountedText(term, n), "Rare", n, n);
+                    Assert.True(!DrawnLines.Faults(lang, line).Any(), lang + " " + term + " " + n + ": " + line);
+                }
+        });
+        Localization.Language = "EN";
+        Assert.Equal("Reaching a new floor earned 1 diamond!", Lang_Manager_Cntr.Counted("Stage_Manager_74", 1));
+        Assert.Equal("Reaching a new floor earned 5 diamonds!", Lang_Manager_Cntr.Counted("Stage_Manager_74", 5));
     }
 
     [Fact]
@@ -83,7 +149,7 @@ public class ComposedTextTests
 
     /// <summary>The part line of every artifact of the catalogue, with its "Found in" (monsters with and without a floor
     /// line, every crafting station, the first ones with their own floor line, boxes, bosses, workshops, the pieces met
-    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup.</summary>
+    /// in every area), and of every material, in every language: one blank between pieces, and no colour shown as markup; the cost's aside in the language's own brackets.</summary>
     [Fact]
     public void TheFoundInLineHasOneBlankBetweenItsPiecesAndCountsTheMonstersChests()
     {
@@ -114,7 +180,9 @@ public class ComposedTextTests
                 if (line.Contains("  ", StringComparison.Ordinal) || ShownTextTests.RawMarkup.IsMatch(line)) faults.Add(code + ": " + line);
             }
             Assert.True(faults.Count == 0, lang + ", " + faults.Count + " lines:\n" + string.Join("\n", faults.Take(20)));
-            Assert.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep + chests[lang] + " (", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+            // The cost's aside opens as the language writes it: " (" after a blank, "（" with none beside Japanese and Chinese.
+            Assert.Contains(ShellWorld.T("Common_3299") + Lang_Manager_Cntr.LabelSep + chests[lang] + Lang_Manager_Cntr.SpacedOpen, RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
+            Assert.DoesNotContain(lang is "JP" or "CH1" or "CH2" ? "(" : "（", RichText.Strip(Common.ShowArtifactPart("MWAR_Beach", "A")));
         });
     }
 

@@ -119,6 +119,29 @@ public class SmallChoiceTests
         Assert.Equal(4, Prefs.GetInt("DungeonCoin", 0));
     }
 
+    /// <summary>The walk-point merchant's purchase, offered and told as it comes out: with room for all thirty it offers
+    /// and gives thirty; a few short of the cap it offers what the cap leaves, says the points are nearly full, and its
+    /// notice counts the points given from before and after, not the thirty offered.</summary>
+    [Theory]
+    [InlineData(100, 30, false)]
+    [InlineData(201, 30, false)]
+    [InlineData(226, 5, true)]
+    [InlineData(230, 1, true)]
+    public void The_walk_merchants_offer_and_notice_tell_the_walk_points_it_gives(int walk, int given, bool nearlyFull)
+    {
+        using var w = new EventWorld(floor: 100);
+        Prefs.SetInt("DungeonCoin", 4);
+        w.Stage.Max_Walk_Count = 231;
+        w.Stage.Walk_Count = walk;
+        w.Events.OpenEventScreen("WalkMerchant_1", "Y");
+        string offer = RichText.Strip(ShellWorld.TextOf("Canvas_Event/Screen_Event/Event_Type_1/Btn_Select_2/Txt_Desc"));
+        Assert.Contains(nearlyFull ? Num.Fmt(T("Event_Manager_81_2"), given) : T("Event_Manager_81"), offer);
+        w.Events.ClickEventButton(2);
+        Assert.Equal(walk + given, w.Stage.Walk_Count);
+        Assert.Equal(1, Prefs.GetInt("DungeonCoin", 0));
+        Assert.Contains("[" + Num.Fmt(T("Event_Manager_191"), given) + "]", RichText.Strip(w.Events.LastTitleMessage.Text));
+    }
+
     [Fact]
     public void The_gambler_stakes_all_or_half_rounded_to_even_and_wins_or_loses_it()
     {

@@ -20,7 +20,7 @@ internal static partial class Artifact2Rows
         new("POWA", "Walk_Count", PotionAmountsTen, 7000, (n, a) => F(T("Common_3636_2"), a)),
         new("POER", "new_156", PotionAmountsTen, 7200, (n, a) => F(T("ArtiSetDesc_43"), a)),
         new("POSK", "Skill", PotionAmountsOne, 7200, (n, a) => F(T("Common_3579_2"), a)),
-        new("POEA", "new_157", PotionAmountsBig, 7300, (n, a) => F(T("new_44"), a) + "\n" + F(T("new_158"), n)),
+        new("POEA", "new_157", PotionAmountsBig, 7300, (n, a) => F(T("new_44"), a) + "\n" + Lang_Manager_Cntr.Counted("new_158", n)),
     };
 
     private static void AddStatPotions()

@@ -57,6 +57,7 @@ public static partial class Common
             answer = ArtifactFallback(ArtifactCode, InfoType, getType, area, TableNo);
 
             if (Row is not null && Row(InfoType, out var own)) answer = own;
+            if (InfoType is "Name" or "Desc" or "NextName" or "NextDesc" or "FloorDesc") answer = Lang_Manager_Cntr.Composed(answer);
 
             if (InfoType == "Desc")
             {
@@ -262,8 +263,9 @@ public static partial class Common
         return Math.Max(makerFloor, floor);
     }
 
-    private static string FloorText(int Floor) => Num.Fmt(Lang_Manager_Cntr.gt("new_254"), Floor) + ",";
+    // The floor line is the first item of the source line: the language's list comma parts it from what follows.
+    private static string FloorText(int Floor) => Num.Fmt(Lang_Manager_Cntr.gt("new_254"), Floor) + Lang_Manager_Cntr.ListComma.TrimEnd(' ');
 
     private static string FirstMakerFloorText() =>
-        Lang_Manager_Cntr.gt("new_255") + " " + Num.Fmt(Lang_Manager_Cntr.gt("new_254"), 1) + ", ";
+        Lang_Manager_Cntr.Words(Lang_Manager_Cntr.gt("new_255"), Num.Fmt(Lang_Manager_Cntr.gt("new_254"), 1)) + Lang_Manager_Cntr.ListComma;
 }

@@ -116,9 +116,9 @@ public class Artifact
         GetTypeDesc = Common.TextColorTag(text, AreaColour(colourKey));
     }
 
-    /// <summary>The pieces of a source line parted by one blank: an empty piece (a code with no floor line) leaves no
+    /// <summary>The pieces of a source line parted by one blank (none in a language that joins its words with none): an empty piece (a code with no floor line) leaves no
     /// blank behind, and a piece's own blank at its end (the first stations' floor line, "…, ") is not doubled.</summary>
-    internal static string Words(params string[] pieces) => string.Join(" ", pieces.Select(p => p.Trim(' ')).Where(p => p != ""));
+    internal static string Words(params string[] pieces) => Lang_Manager_Cntr.Words(pieces.Select(p => p.Trim(' ')).ToArray());
 
     private static string AreaColour(string area) => Common.GetColorCode(area);
 }

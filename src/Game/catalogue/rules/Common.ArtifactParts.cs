@@ -79,9 +79,9 @@ public static partial class Common
         var arti = new Artifact();
         arti.LoadInfo(ArtifactCode);
         string stock = TextColorTag(Lang_Manager_Cntr.Open + Lang_Manager_Cntr.gt("System_Manager_3001_2") + Lang_Manager_Cntr.LabelSep + arti.PartCount + Lang_Manager_Cntr.Close, "#FFFF00");
-        string cost = Num.Fmt("({0}{1}{2})", Lang_Manager_Cntr.gt("ArtiCost"), Lang_Manager_Cntr.LabelSep, arti.Cost);
+        string cost = Lang_Manager_Cntr.Open + Lang_Manager_Cntr.gt("ArtiCost") + Lang_Manager_Cntr.LabelSep + arti.Cost + Lang_Manager_Cntr.Close;
         if (IsRes(ArtifactCode)) return stock;
-        if (IsProduceArti(ArtifactCode) && Type == "R") return stock + " " + cost;
+        if (IsProduceArti(ArtifactCode) && Type == "R") return Lang_Manager_Cntr.Words(stock, cost);
         int have = Num.ParseInt(ArtifactInfo(ArtifactCode, "PartCount"));
         string counts = Lang_Manager_Cntr.gt("System_Manager_3001") + Lang_Manager_Cntr.SpacedOpen + arti.PartCount + " / " + arti.NeedPartCount + Lang_Manager_Cntr.Close;
         string head;

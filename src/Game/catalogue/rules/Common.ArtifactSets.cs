@@ -20,8 +20,8 @@ public static partial class Common
             switch (InfoType)
             {
                 case "SetCode": return set.Code;
-                case "SetName": return SetText.Compose(set.NameExpr).Trim();
-                case "SetDesc": return SetText.Compose(set.DescExpr);
+                case "SetName": return Lang_Manager_Cntr.Composed(SetText.Compose(set.NameExpr).Trim());
+                case "SetDesc": return Lang_Manager_Cntr.Composed(SetText.Compose(set.DescExpr));
                 case "NeedPartCount": return set.Need.ToString(CultureInfo.InvariantCulture);
                 case "SetList": return string.Join(",", set.Members);
                 case "SetWhere" when set.Code == "WUS": return "Home";

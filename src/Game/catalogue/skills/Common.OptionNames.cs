@@ -9,7 +9,7 @@ public static partial class Common
         if (OptionCode.Contains("OneSkill", StringComparison.Ordinal))
         {
             string skill = OptionCode.Replace("OneSkill_", "", StringComparison.Ordinal);
-            return GetSkillInfo(skill, "Name", 1) + " " + Lang_Manager_Cntr.gt("Skill");
+            return Lang_Manager_Cntr.WordsOnce(GetSkillInfo(skill, "Name", 1), Lang_Manager_Cntr.gt("Skill"));
         }
         return Lang_Manager_Cntr.gt(OptionCode switch
         {

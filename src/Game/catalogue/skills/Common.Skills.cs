@@ -31,7 +31,8 @@ public static partial class Common
         int l = UnitSkillLV;
         switch (Type)
         {
-            case "Name": return row.Name(l);
+            // The catalogue composes names and descriptions of pieces; they read as the language writes them.
+            case "Name": return Lang_Manager_Cntr.Composed(row.Name(l));
             case "Code": return row.CodeAnswer;
             case "Area": return row.Area(l);
             case "APType": return row.APType ?? "";
@@ -44,7 +45,7 @@ public static partial class Common
             case "NeedBehavior": return row.NeedBehavior ?? "";
             case "Count": return row.Count ?? "";
             case "AutoType": return row.AutoType ?? "";
-            case "Desc": return row.Desc is null ? "" : SkillDesc(row, l, d, a);
+            case "Desc": return row.Desc is null ? "" : Lang_Manager_Cntr.Composed(SkillDesc(row, l, d, a));
             default: return "";
         }
     }

@@ -147,7 +147,7 @@ public partial class Event_Manager_Cntr : Behaviour
             }
             var img = OfferPicture(k, "Sprite/Rune/Rune_" + r!.RuneNo);
             if (img != null) img.color = Common.GetWeaponGradeColorBorder(r.Grade).ToColor();
-            OfferName(k, GradeName(r.Grade) + " " + gt("Rune_" + r.RuneNo));
+            OfferName(k, Lang_Manager_Cntr.Words(GradeName(r.Grade), gt("Rune_" + r.RuneNo)));
             OfferPrice(k, Num.I(2 * r.Grade));
         }
         UpdateEventScreen("RuneMerchant_1");

@@ -73,8 +73,8 @@ public partial class Event_Manager_Cntr : Behaviour
         bar?.SetActive(true);
         var moreButton = more?.GetComponent<Button>();
         if (moreButton != null) moreButton.interactable = b != "" && Common.CheckArtifactIHave(b, 0, 1, "") == "Y";
-        SetText(Child(more, "Txt"), Josa(Fmt(gt("Event_Manager_235_2"), Common.ArtifactName(b), figure)) + " "
-            + (b == "" ? "" : Common.ShowArtifactPart(b, "R")));
+        SetText(Child(more, "Txt"), Lang_Manager_Cntr.Words(Josa(Fmt(gt("Event_Manager_235_2"), Common.ArtifactName(b), figure)),
+            b == "" ? "" : Common.ShowArtifactPart(b, "R")));
         LeftPicture("Sprite/UI/Icon/Event/Event_" + code + "_" + DungeonNo);
         Log.Info("maker pool size: " + pool.Count);
         for (int j = 0; j < pool.Count && j < 20; j++) SetTempArtifact(j + 1, pool[j]);

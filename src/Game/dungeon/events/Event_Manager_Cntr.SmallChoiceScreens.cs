@@ -50,6 +50,7 @@ public partial class Event_Manager_Cntr : Behaviour
                     + Fmt(gt("Event_Manager_119"), t1, 2) + "\n" + Red(gt("Event_Manager_116_2")));
         }
         else t = SmallChoiceScreens[code]();
+        if (code == "WalkMerchant_1") t.Two = "[" + gt("Event_Manager_80") + "] - " + Green("[" + WalkOffer() + "]");
         SelectText(1, 1, t.One);
         SelectText(1, 2, t.Two);
         SelectText(1, 3, t.Three);

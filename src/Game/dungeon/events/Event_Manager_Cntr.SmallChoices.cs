@@ -91,6 +91,16 @@ public partial class Event_Manager_Cntr : Behaviour
         }
     }
 
+    /// <summary>The walk points the merchant sells for 3 coins.</summary>
+    public const int WalkSold = 30;
+
+    /// <summary>What the merchant's purchase offers: its walk points, or as many as the cap leaves room for, said to be nearly full.</summary>
+    private string WalkOffer()
+    {
+        int room = STMC == null ? WalkSold : Math.Max(0, STMC.Max_Walk_Count - STMC.Walk_Count);
+        return room >= WalkSold ? gt("Event_Manager_81") : Fmt(gt("Event_Manager_81_2"), room);
+    }
+
     private void WalkMerchant(int button)
     {
         switch (button)
@@ -103,8 +113,12 @@ public partial class Event_Manager_Cntr : Behaviour
                 return;
             case 2:
                 if (!Pay(3)) return;
-                STMC?.WalkChange(30);
-                EndTitleClose(gt("Event_Manager_190"), gt("Event_Manager_188") + "\n" + Green(Josa("[" + gt("Event_Manager_191") + "]")));
+                // The notice tells the walk points the purchase gave, counted on the party's walk points: the cap keeps
+                // what would run over it.
+                int before = STMC?.Walk_Count ?? 0;
+                STMC?.WalkChange(WalkSold);
+                int given = (STMC?.Walk_Count ?? before) - before;
+                EndTitleClose(gt("Event_Manager_190"), gt("Event_Manager_188") + "\n" + Green(Josa("[" + Fmt(gt("Event_Manager_191"), given) + "]")));
                 return;
             case 3:
                 EndMessageClose(gt("Event_Manager_192") + "\n" + Josa(Fmt(gt("Event_Manager_136"), gt("Event_Manager_82"))));
@@ -165,12 +179,12 @@ public partial class Event_Manager_Cntr : Behaviour
         int stake = button == 1 ? c : (int)Math.Round(c * 0.5, MidpointRounding.ToEven);
         if (GameRandom.Range(1, 101) <= 50)
         {
-            Message(Fmt(gt("Event_Manager_167"), stake) + "\n" + gt("Event_Manager_168"));
+            Message(Lang_Manager_Cntr.Counted("Event_Manager_167", stake) + "\n" + gt("Event_Manager_168"));
             STMC?.DungeonCoinChange(stake);
         }
         else
         {
-            Message(Fmt(gt("Event_Manager_169"), stake) + "\n" + gt("Event_Manager_170"));
+            Message(Lang_Manager_Cntr.Counted("Event_Manager_169", stake) + "\n" + gt("Event_Manager_170"));
             STMC?.DungeonCoinChange(-stake);
         }
         STMC?.UpdateStageStatus();

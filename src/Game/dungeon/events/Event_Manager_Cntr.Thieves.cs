@@ -144,7 +144,7 @@ public partial class Event_Manager_Cntr : Behaviour
             case ("WalkThief", 5, 2):
                 STMC?.DungeonCoinChange(30);
                 Ends("E");
-                ImageMessage(gt("DungeonCoin"), E("130") + "\n" + Fmt(gt("Stage_Manager_40"), 30), "Sprite/UI/Icon/DungeonCoin");
+                ImageMessage(gt("DungeonCoin"), E("130") + "\n" + Lang_Manager_Cntr.Counted("Stage_Manager_40", 30), "Sprite/UI/Icon/DungeonCoin");
                 EndClose();
                 return;
             case ("WalkThief", 5, 3):

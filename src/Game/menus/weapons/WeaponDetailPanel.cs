@@ -17,7 +17,7 @@ public static class WeaponDetailPanel
     public static string ValueText(Weapon w)
     {
         float V = w.Value, U = w.UpgradeValue;
-        string range = Num.Fmt("({0:0.#}~{1:0.#})", w.MinValue, w.MaxValue);
+        string range = Lang_Manager_Cntr.Open + F1(w.MinValue) + "~" + F1(w.MaxValue) + Lang_Manager_Cntr.Close;
         string up = Lang_Manager_Cntr.Open + F1(V) + "<color=#31FF00>+" + F1(U) + "</color>" + Lang_Manager_Cntr.Close;
         if (w.MinValue > 0) return U > 0 ? F1(V + U) + range + up : F1(V) + range;
         return U > 0 ? F1(V + U) + up : F1(V);

@@ -235,6 +235,12 @@ public static class WeaponScreenBuilder
         Legible(Txt("Txt_Star", box, 28f, 50f, 20f, 26f, "", 16));
         string[] lines = { "Txt_Value_Type", "Txt_Value", "Txt_Floor_Limit", "Txt_UpgradeCanCount", "Txt_RaceBonus", "Txt_Price" };
         for (int i = 0; i < lines.Length; i++) Txt(lines[i], item, 80f, 258f - i * 24f, 216f, 24f, "", i == 1 ? 13 : 15, TextAnchor.MiddleLeft);
+        // The value line holds the rolled range and the upgrade in the language's brackets (full-width ones are wider):
+        // it stays on its line and shrinks a little where they need the room.
+        var value = item.transform.Find("Txt_Value")!.gameObject.GetComponent<Text>()!;
+        value.autoSize = true;
+        value.wrap = false;
+        value.minFontSize = 10;
         Txt("Txt_SetValue", item, -60f, 104f, 230f, 30f, "", 17, TextAnchor.MiddleLeft);
         BtnTerm("Btn_SetOption", info, 125f, 104f, 100f, 34f, "Weapons_SetInfo", setInfo).Informs();
         var opt = Rect("Option", info, 0f, 0f, 420f, 700f);

@@ -175,7 +175,7 @@ public partial class Shop_Manager_Cntr
             "SkinTicket" => ("Sprite/UI/Icon/SkinTicket", 200f, G("Screen_Shop_3_3")),
             "PetTicket" => ("Sprite/UI/Icon/PetTicket", 200f, G("Screen_Shop_3_4")),
             "Rune" => ("Sprite/Rune/Rune_" + r.Code, 300f,
-                G("Grade_" + grade) + " " + Num.Fmt(G("screen_shop_29"), r.Code ?? "") + "\n" + Num.Fmt(G("TheCount"), count)),
+                Lang_Manager_Cntr.Words(G("Grade_" + grade), Num.Fmt(G("TheNo"), r.Code ?? ""), G("Rune")) + "\n" + Num.Fmt(G("TheCount"), count)),
             "OptionTicket" => ("Sprite/UI/Icon/OptionTicket", 200f, G("Screen_Shop_3") + "\n" + Num.Fmt(G("TheCount"), count)),
             "UpgradeTicket" => ("Sprite/UI/Icon/UpgradeTicket", 200f, G("Screen_Shop_3_2") + "\n" + Num.Fmt(G("TheCount"), count)),
             _ => ("", 0f, ""),
@@ -225,7 +225,7 @@ public partial class Shop_Manager_Cntr
             if (line != null)
             {
                 string code = first.Code ?? "";
-                line.text = G(Common.GetCharacterInfo(code, "Class", 0)) + " " + Common.GetCharacterInfo(code, "BasicName", 0);
+                line.text = Lang_Manager_Cntr.Words(G(Common.GetCharacterInfo(code, "Class", 0)), Common.GetCharacterInfo(code, "BasicName", 0));
                 Brighten(line, SkinTypeDark, SkinTypeLight, 5f);
             }
             Brighten(RevealIllustration.Graphic(Screen_Illust), Color.black, Color.white, 5f);
@@ -396,7 +396,7 @@ public partial class Shop_Manager_Cntr
             case "OptionTicket": Open(G("Screen_Shop_3"), G("screen_shop_35"), "Sprite/UI/Icon/OptionTicket", Total("OptionTicket")); break;
             case "UpgradeTicket": Open(G("Screen_Shop_3_2"), G("screen_shop_40"), "Sprite/UI/Icon/UpgradeTicket", Total("UpgradeTicket")); break;
             case "Rune":
-                Open(G("Grade_" + grade) + " " + Num.Fmt(G("TheNo"), code) + " " + G("Rune"), G("screen_shop_36"), "Sprite/Rune/Rune_" + code,
+                Open(Lang_Manager_Cntr.Words(G("Grade_" + grade), Num.Fmt(G("TheNo"), code), G("Rune")), G("screen_shop_36"), "Sprite/Rune/Rune_" + code,
                     Total("Rune_" + code + "_Grade_" + grade + "_Count"));
                 if (popupImg != null) popupImg.color = ToColor(Common.GetWeaponGradeColorBorder(r.Grade));
                 break;

@@ -18,7 +18,7 @@ public static class MonsterBattleView
         BattleScene.Register();
         SceneManager.Register("Stage", _ => Build());
         BattleScene.Prepare(floor, dungeon);
-        Prefs.SetString(StoreKeys.BattleAlarm_YN, "Y");
+        BattleScene.EndOnItsResult();
         SceneManager.LoadSceneNow("Stage");
     }
 
