@@ -68,7 +68,7 @@ public static class Wallet
         CoinKind.UpgradeTicket => T("Screen_Shop_3_2"),
         CoinKind.OptionTicket => T("Screen_Shop_3"),
         CoinKind.UpgradeStone => Num.Fmt(T("Menu_Manager_143"), T("Grade_" + Num.I(coin.Grade))),
-        CoinKind.Rune => T("Grade_" + Num.I(coin.Grade)) + " " + Num.Fmt(T("TheNo"), Num.I(coin.No)) + " " + T("Rune"),
+        CoinKind.Rune => Lang_Manager_Cntr.Words(T("Grade_" + Num.I(coin.Grade)), Num.Fmt(T("TheNo"), Num.I(coin.No)), T("Rune")),
         _ => T(coin.Kind.ToString()),
     };
 
