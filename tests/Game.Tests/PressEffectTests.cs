@@ -28,18 +28,14 @@ public class PressEffectTests
         return new Mark(store, scene, party, smc.Answers, app.IsQuitRequested);
     }
 
-    /// <summary>The save chain's own bookkeeping: whether a save is owed and the order of the saves that landed. The chain
-    /// writes them on its own clock, in answer to whatever was written a moment before (the rich player's coins, a screen's
-    /// start values); a held key the press writes shows itself by its own key.</summary>
-    private static readonly HashSet<string> ChainsOwn = new(StringComparer.Ordinal)
-        { StoreKeys.UserDataSaving, StoreKeys.SaveCount, StoreKeys.LoadUserData_YN };
-
     /// <summary>What changed; a key the store did not hold before counts only when <paramref name="newKeys"/>.</summary>
     private static IEnumerable<string> Differences(Mark was, Mark now, bool newKeys)
     {
         foreach (var k in was.store.Keys.Union(now.store.Keys).Order(StringComparer.Ordinal))
         {
-            if (ChainsOwn.Contains(k)) continue;
+            // The chain's own bookkeeping answers earlier writes (the rich player's coins, a screen's start values); a held
+            // key the press writes shows itself by its own key.
+            if (SaveChain.OwnKeys.Contains(k)) continue;
             bool had = was.store.TryGetValue(k, out var a), has = now.store.TryGetValue(k, out var b);
             if (had && has && a == b) continue;
             if (!had && !newKeys) continue;

@@ -169,6 +169,10 @@ public class ShopPurchaseTests
         }
     }
 
+    /// <summary>The store without the save chain's own bookkeeping, which the draw's save moves on its own clock.</summary>
+    private static string PlayersOwn() => string.Join("\n", Prefs.Store.Entries.Where(e => !SaveChain.OwnKeys.Contains(e.Key))
+        .OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => e.Key + "=" + e.Value));
+
     [Fact]
     public void ADrawDuringARevealIsRefusedBeforeItIsPaid()
     {
@@ -177,7 +181,7 @@ public class ShopPurchaseTests
         w.Tap(Confirm + "/Btn_Yes");
         Assert.Equal("Y", w.Shop.RandomUnit_Doing_YN);
         int diamonds = Prefs.GetInt("Diamond");
-        long version = Prefs.Version;
+        var held = PlayersOwn();
         var first = (w.Shop.randomObj_1.Type, w.Shop.randomObj_1.Count);
 
         w.Shop.Shop_Purchase_Step_1("RandomCharacter");
@@ -187,7 +191,7 @@ public class ShopPurchaseTests
         w.Shop.GetRandomUnit(1);
         Assert.False(ShopWorld.Shows(Confirm));
         Assert.Equal(diamonds, Prefs.GetInt("Diamond"));
-        Assert.Equal(version, Prefs.Version);
+        Assert.Equal(held, PlayersOwn());
         Assert.Equal(first, (w.Shop.randomObj_1.Type, w.Shop.randomObj_1.Count));
         Assert.Equal(12, w.Shop.LastTryCount);
 

@@ -124,6 +124,11 @@ public static partial class SaveChain
     /// <summary>True for a key whose change the next cloud save owes: anything the player holds (<see cref="HeldKeys"/>, <see cref="HeldCounters"/>).</summary>
     public static bool Owes(string key) => CounterKeys.Contains(key) || HeldKeys.Holds(key);
 
+    /// <summary>The chain's own bookkeeping in the store: whether a save is owed, the order of the saves that landed, and
+    /// whether the cloud's copy is still to be taken. The chain writes them on its own clock, in answer to earlier writes.</summary>
+    public static readonly IReadOnlySet<string> OwnKeys = new HashSet<string>(StringComparer.Ordinal)
+        { StoreKeys.UserDataSaving, StoreKeys.SaveCount, StoreKeys.LoadUserData_YN };
+
     private static long _owedMarks, _playedMark, _triedMark;
 
     /// <summary>How many times the full save was marked owed in this process: a build remembers it when it begins.</summary>
