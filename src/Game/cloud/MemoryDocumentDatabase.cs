@@ -67,7 +67,13 @@ public sealed class MemoryDocumentDatabase : IDocumentDatabase
             if (Late[i].Due > now) { i++; continue; }
             var give = Late[i].Give;
             Late.RemoveAt(i);
-            give();
+            // What waits for the answer goes on here, on the game's thread, as a prompt answer's does: with a context of a
+            // host's own on this thread (a test runner's), an awaiting request would go on on a worker thread instead, and
+            // its answer would reach the game at a moment of the worker's, not of the game's clock.
+            var context = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            try { give(); }
+            finally { SynchronizationContext.SetSynchronizationContext(context); }
         }
     }
 

@@ -155,4 +155,33 @@ public class SlowCloudPlayTests
         Assert.Equal(checks, writes);
         Assert.Equal(Prefs.GetInt("SaveCount") - 1L, Field(c.Db.Peek("UserData", Id)!, "SaveCount"));
     }
+
+    /// <summary>
+    /// A request that waits for the slow cloud's answer goes on on the game's thread, on the frame the answer is due (as the
+    /// game's own requests await it, never going back to the asker's context), and its answer is taken the frame after,
+    /// whatever context the host keeps on its thread (a test runner's among them): a late answer never reaches the game at
+    /// a moment of a worker thread's. The same request on the prompt cloud beside it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void ASlowAnswerGoesOnOnTheGamesThreadOnTheFrameItIsDue(float late)
+    {
+        using var c = new CloudWorld();
+        Assert.True(c.Host.RunUntil(() => CloudWorld.Rests, 10), "the home start's saves did not settle");
+        c.Db.AnswerAfter = _ => late;
+        int game = Environment.CurrentManagedThreadId, wentOnIn = 0, wentOnAt = -1, takenAt = -1;
+        float asked = SaveChain.Now, due = asked + late;
+        GloamHold.Game.CloudDb.RunUnowned(async d =>
+        {
+            var doc = await d.GetAsync("UserData", Id).ConfigureAwait(false);
+            wentOnIn = Environment.CurrentManagedThreadId;
+            wentOnAt = Time.frameCount;
+            return doc;
+        }, _ => takenAt = Time.frameCount);
+        Assert.True(c.Host.RunUntil(() => takenAt >= 0, 5), "the answer never reached the game");
+        Assert.Equal(game, wentOnIn);
+        Assert.Equal(wentOnAt + 1, takenAt);
+        Assert.True(SaveChain.Now >= due, "the answer came before its time");
+    }
 }
