@@ -24,8 +24,9 @@ namespace GloamHold.Server;
 /// has room for it, and a flood from a few addresses leaves room for another however many accounts it spreads over.
 /// When room is short, a body that has brought nothing for a second gives way, its holder's own first
 /// (<see cref="GiveWayLocked"/>; when an address's share is what is short, only one of that address); a block that
-/// still finds no place is refused at once as busy, with a time to try again, and what is left of its body is never
-/// gathered.
+/// still finds no place is refused as busy, with a time to try again, and what is left of its body is never
+/// gathered: a signed-in one at once, one without a token once it has waited its turn (<see cref="Turn"/>), so the
+/// room a slow body frees goes to the request of its address that asked first, not to whichever asks fastest.
 /// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = null)
@@ -115,31 +116,216 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <inheritdoc cref="TryTake(string, string?, Action?)"/>
     public Place? TryTake(string address, string? account, Action? abort, out Shortage? @short)
     {
+        var turn = TurnOf(address, account, abort);
+        var victims = new List<Place>();
+        lock (_held) EnterLocked(turn, Now(), victims, wait: false);
+        Abort(victims);
+        @short = turn.Short;
+        return turn.Place;
+    }
+
+    /// <summary>
+    /// As <see cref="TryTake(string, string?, Action?, out Shortage?)"/>, but a request without a token that finds no
+    /// place waits its turn for one (<see cref="Turn"/>) rather than being told busy at once: null only once it has
+    /// waited <see cref="TurnWait"/> in vain (or its request has ended), with what was short.
+    /// </summary>
+    public async Task<(Place? Place, Shortage? Short)> TakeAsync(string address, string? account, Action? abort, CancellationToken ct)
+    {
+        var turn = TurnOf(address, account, abort);
+        if (await InTurnAsync(turn, ct)) return (turn.Place, turn.Short);
+        // Its request ended while it waited: a place that came too late is given back at once.
+        if (turn.Place is { } late) Give(late);
+        return (null, turn.Short);
+    }
+
+    private Turn TurnOf(string address, string? account, Action? abort)
+    {
         var who = new ServiceLimits.Who(address, account);
         var (requests, bodies) = account == null ? (_tokenlessRequests, _tokenlessBodies) : (_accountRequests, _accountBodies);
-        string holder = (account == null ? "a:" : "u:") + requests.Row.KeyOf(who);
+        return new Turn(who, (account == null ? "a:" : "u:") + requests.Row.KeyOf(who), null, 1, requests, bodies, abort);
+    }
+
+    /// <summary>
+    /// Requests without a token can be told apart only by their address, so an address's honest sign-in and a flood
+    /// of trickling ones from the same address ask for the same places, and a body gives way only once it has been
+    /// coming a second. Were the room it frees taken by whoever asks first, a flood whose own newcomers ask again
+    /// the moment they are refused would take every place as it frees, and a player asking between those moments
+    /// would be told busy every time. So a request without a token (or its body's first block) that finds no room
+    /// waits its turn: the rooms of its address's requests are served in the order they asked, as places are given
+    /// back and as bodies turn a second old, and a newcomer never goes before one already waiting. A turn waits
+    /// <see cref="TurnWait"/> at most, then is told busy as before. A signed-in request is its account's, told apart
+    /// from its neighbours by its parts (<see cref="OverPartLocked"/>), and takes no turn.
+    /// </summary>
+    private sealed class Turn(ServiceLimits.Who who, string holder, Place? asking, long more, HeldCounts requests, HeldCounts bodies, Action? abort)
+    {
+        public readonly ServiceLimits.Who Who = who;
+        public readonly string Holder = holder;
+        /// <summary>The body a block is asked for (none for a request's place), and the bytes it asks.</summary>
+        public readonly Place? Asking = asking;
+        public readonly long More = more;
+        public readonly HeldCounts Requests = requests, Bodies = bodies;
+        public readonly Action? Abort = abort;
+        /// <summary>The place taken for a request.</summary>
+        public Place? Place;
+        /// <summary>Whether a block's bytes were taken.</summary>
+        public bool Grown;
+        /// <summary>What was short at its last try.</summary>
+        public Shortage? Short;
+        /// <summary>Set once it has its answer: room, or none ever (its body gave way meanwhile).</summary>
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public bool Waits => Who.Account == null;
+    }
+
+    /// <summary>How long a turn waits for its room before it is told busy: the few seconds a body without a token has to come.</summary>
+    public static readonly TimeSpan TurnWait = TokenlessBodyTime;
+
+    /// <summary>The turns waiting, by holder, each in the order they asked.</summary>
+    private readonly Dictionary<string, LinkedList<Turn>> _turns = new(StringComparer.Ordinal);
+
+    /// <summary>The timer that serves the turns when the next body turns a second old.</summary>
+    private ITimer? _wake;
+
+    /// <summary>The turns waiting now (for the checks).</summary>
+    internal int Waiting
+    {
+        get { lock (_held) return _turns.Values.Sum(q => q.Count); }
+    }
+
+    /// <summary>
+    /// Tries <paramref name="turn"/> at once, behind any turns of its holder already waiting (served first); true
+    /// when it has its answer, else (with <paramref name="wait"/>, for a turn that waits) it is queued.
+    /// </summary>
+    private bool EnterLocked(Turn turn, long now, List<Place> victims, bool wait)
+    {
+        if (_turns.ContainsKey(turn.Holder)) ServeLocked(turn.Holder, now, victims);
+        bool behind = _turns.ContainsKey(turn.Holder);
+        if (!behind && TryLocked(turn, now, victims)) return true;
+        if (!wait || !turn.Waits) return true;
+        if (!_turns.TryGetValue(turn.Holder, out var queue)) _turns[turn.Holder] = queue = new LinkedList<Turn>();
+        queue.AddLast(turn);
+        WakeLocked(now);
+        return false;
+    }
+
+    /// <summary>Waits for <paramref name="turn"/>'s answer; false when it came too late (its wait passed, or its request ended).</summary>
+    private async Task<bool> InTurnAsync(Turn turn, CancellationToken ct)
+    {
         var victims = new List<Place>();
-        Place? place = null;
-        @short = null;
+        bool answered;
+        lock (_held) answered = EnterLocked(turn, Now(), victims, wait: true);
+        Abort(victims);
+        if (answered) return true;
+        try { await turn.Done.Task.WaitAsync(TurnWait, _time, ct); }
+        catch (Exception e) when (e is TimeoutException or OperationCanceledException) { }
         lock (_held)
         {
-            long now = Now();
-            while (true)
+            if (!turn.Done.Task.IsCompleted && _turns.TryGetValue(turn.Holder, out var queue))
             {
-                var room = TryTakeLocked(who, requests);
-                if (room == null)
-                {
-                    place = new Place(who, requests, bodies, holder, now, abort);
-                    if (!_places.TryGetValue(holder, out var mine)) _places[holder] = mine = [];
-                    mine.Add(place);
-                    break;
-                }
-                if (MakeRoomLocked(room.Value, who, holder, 1, now, null, out @short) is not { } victim) break;
-                victims.Add(victim);
+                queue.Remove(turn);
+                if (queue.Count == 0) _turns.Remove(turn.Holder);
             }
+            turn.Done.TrySetResult();
         }
+        return !ct.IsCancellationRequested;
+    }
+
+    /// <summary>Serves <paramref name="holder"/>'s turns in the order they asked, each with what room there is; a kind of turn that finds none leaves the later ones of its kind waiting.</summary>
+    private void ServeLocked(string holder, long now, List<Place> victims)
+    {
+        var queue = _turns[holder];
+        bool placesShort = false, bytesShort = false;
+        for (var node = queue.First; node != null;)
+        {
+            var next = node.Next;
+            var turn = node.Value;
+            bool block = turn.Asking != null;
+            if (!(block ? bytesShort : placesShort))
+            {
+                if (TryLocked(turn, now, victims))
+                {
+                    queue.Remove(node);
+                    turn.Done.TrySetResult();
+                }
+                else if (block) bytesShort = true;
+                else placesShort = true;
+            }
+            node = next;
+        }
+        if (queue.Count == 0) _turns.Remove(holder);
+    }
+
+    /// <summary>Serves every holder's turns (a place given back, or a body turned a second old), and sets the timer for the next.</summary>
+    private void ServeAllLocked(long now, List<Place> victims)
+    {
+        foreach (var holder in _turns.Keys.ToList())
+            if (_turns.ContainsKey(holder)) ServeLocked(holder, now, victims);
+        WakeLocked(now);
+    }
+
+    /// <summary>Sets the timer to the moment the next body of a holder with turns waiting turns a second old (none while none waits).</summary>
+    private void WakeLocked(long now)
+    {
+        long idle = (long)IdleBody.TotalMilliseconds, next = long.MaxValue;
+        foreach (var holder in _turns.Keys)
+            if (_places.TryGetValue(holder, out var mine))
+                foreach (var p in mine)
+                    if (p.Began + idle > now && p.Began + idle < next) next = p.Began + idle;
+        if (next == long.MaxValue)
+        {
+            _wake?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            return;
+        }
+        if (_wake == null)
+            // The timer is the service's, not the request's that first set it: it carries none of that request's context.
+            using (ExecutionContext.SuppressFlow())
+                _wake = _time.CreateTimer(_ => Woken(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _wake.Change(TimeSpan.FromMilliseconds(next - now), Timeout.InfiniteTimeSpan);
+    }
+
+    private void Woken()
+    {
+        var victims = new List<Place>();
+        lock (_held) ServeAllLocked(Now(), victims);
         Abort(victims);
-        return place;
+    }
+
+    /// <summary>
+    /// One try of <paramref name="turn"/>: its place or its block's bytes taken, slow bodies giving way as the shares
+    /// say (<see cref="MakeRoomLocked"/>); true when it has its answer (room, or its body gave way meanwhile).
+    /// </summary>
+    private bool TryLocked(Turn turn, long now, List<Place> victims)
+    {
+        if (turn.Asking is { } place)
+        {
+            // A request that gave way holds nothing more.
+            if (place.Given) return true;
+            while (TryGrowLocked(place, turn.More) is { } room)
+                if (MakeRoomLocked(room, place.Who, place.Holder, turn.More, now, place, out var @short) is { } victim) victims.Add(victim);
+                else
+                {
+                    place.Short = turn.Short = @short;
+                    return false;
+                }
+            _bytes += turn.More;
+            place.Bytes += turn.More;
+            turn.Grown = true;
+            return true;
+        }
+        while (true)
+        {
+            var room = TryTakeLocked(turn.Who, turn.Requests);
+            if (room == null)
+            {
+                var taken = new Place(turn.Who, turn.Requests, turn.Bodies, turn.Holder, now, turn.Abort);
+                if (!_places.TryGetValue(turn.Holder, out var mine)) _places[turn.Holder] = mine = [];
+                mine.Add(taken);
+                turn.Place = taken;
+                turn.Short = null;
+                return true;
+            }
+            if (MakeRoomLocked(room.Value, turn.Who, turn.Holder, 1, now, null, out turn.Short) is not { } victim) return false;
+            victims.Add(victim);
+        }
     }
 
     /// <summary>The share a request or a block found no room in.</summary>
@@ -356,7 +542,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
                         if (await stream.ReadAsync(new byte[1], ct) > 0) return body.Ends(Outcome.TooLarge);
                         break;
                     }
-                    if (!TryGrow(place, size)) return body.Ends(Outcome.Busy);
+                    if (!await GrowAsync(place, size, ct)) return body.Ends(Outcome.Busy);
                     body.Add(size);
                 }
                 place.Reading = true;
@@ -435,30 +621,19 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>
     /// Makes <paramref name="place"/> <paramref name="more"/> bytes larger; false when a budget it counts against has
     /// no room, even once idle bodies have given way (its holder's own first, then any, as for the requests in progress).
+    /// A block of a body without a token waits its turn for its room as its request did (<see cref="Turn"/>), still
+    /// coming while it waits, so it may give way as any other.
     /// </summary>
-    private bool TryGrow(Place place, long more)
+    private async ValueTask<bool> GrowAsync(Place place, long more, CancellationToken ct)
     {
-        var victims = new List<Place>();
+        var turn = new Turn(place.Who, place.Holder, place, more, place.Requests, place.Bodies, null);
+        place.Reading = true;
         try
         {
-            lock (_held)
-            {
-                // A request that gave way holds nothing more.
-                if (place.Given) return false;
-                long now = Now();
-                while (TryGrowLocked(place, more) is { } room)
-                    if (MakeRoomLocked(room, place.Who, place.Holder, more, now, place, out var @short) is { } victim) victims.Add(victim);
-                    else
-                    {
-                        place.Short = @short;
-                        return false;
-                    }
-                _bytes += more;
-                place.Bytes += more;
-                return true;
-            }
+            if (!await InTurnAsync(turn, ct)) ct.ThrowIfCancellationRequested();
         }
-        finally { Abort(victims); }
+        finally { place.Reading = false; }
+        return turn.Grown;
     }
 
     /// <summary>
@@ -477,7 +652,13 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>Gives back the place <see cref="TryTake"/> took, once the request has been answered.</summary>
     public void Give(Place place)
     {
-        lock (_held) GiveLocked(place);
+        var victims = new List<Place>();
+        lock (_held)
+        {
+            GiveLocked(place);
+            if (_turns.Count > 0) ServeAllLocked(Now(), victims);
+        }
+        Abort(victims);
     }
 
     private void GiveLocked(Place place)

@@ -103,9 +103,10 @@ public static class CloudService
                 return;
             }
             // A request takes one of its account's (or, without a token, its address's) places in progress, or is told
-            // at once to come back; its body's blocks take their places among the bodies held as they arrive (Body).
-            // When they are all taken, the one whose body has brought nothing for longest gives way (its request ended).
-            var place = bodies.TryTake(Address(ctx), account, ctx.Abort, out var shortage);
+            // to come back (one without a token once it has waited its turn); its body's blocks take their places among
+            // the bodies held as they arrive (Body). When they are all taken, the one whose body has brought nothing
+            // for longest gives way (its request ended).
+            var (place, shortage) = await bodies.TakeAsync(Address(ctx), account, ctx.Abort, ctx.RequestAborted);
             if (place == null)
             {
                 log.Busy(shortage);

@@ -639,24 +639,24 @@ public sealed class EveryLimitTests
             open.AddRange(more);
             Assert.True(await Eventually.UntilAsync(() => more.Any(s => s.Available > 0) && budget.Held >= 7 * 1024), "one told, the other held");
             Assert.Equal(1, (await Task.WhenAll(more.Where(s => s.Available > 0).Select(s => HearAsync(s, Eventually.Bound.TotalSeconds)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
-            // Without a token, the address's four in progress are its most.
+            // Without a token, the address's four in progress are its most: a fifth waits its turn, told nothing yet.
             var tokenless = new List<Socket>();
+            long read = budget.BytesRead;
             for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
             open.AddRange(tokenless);
-            Assert.True(await Eventually.UntilAsync(() => tokenless.Any(s => s.Available > 0)), "one told");
-            var told = await Task.WhenAll(tokenless.Select(async s => s.Available > 0 ? await HearAsync(s, Eventually.Bound.TotalSeconds) : null));
-            Assert.Equal(1, told.Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
-            // A body without a token is a kilobyte: a second after they began, still trickling (each brought a byte
-            // half a second ago), the one begun longest ago gives way to the address's next request, a neighbour's
-            // sign-in whose body comes at once: it is read (no JSON: 400), and one of them is closed.
-            var stalling = tokenless.Where((_, i) => told[i] == null).ToList();
-            await clock.TrickledAtAsync(1500, stalling);
+            Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1 && budget.BytesRead >= read + 4 * 10), "four held, one waiting its turn");
+            Assert.All(tokenless, s => Assert.Equal(0, s.Available));
+            // A body without a token is a kilobyte: a second after they began, still trickling, the one begun longest
+            // ago gives way to the one waiting its turn ...
+            clock.At(1000);
+            Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 0 && budget.GivenUp == 1), "the one waiting was served");
+            Assert.True(await await Task.WhenAny(tokenless.Select(ClosesAsync)), "the oldest was closed");
+            // ... and at 2 s another to the address's next request, a neighbour's sign-in whose body comes at once: it
+            // is read (no JSON: 400).
             clock.At(2000);
             using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
             Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
-            Assert.Equal(1, budget.GivenUp);
-            var stalled = tokenless.Where((_, i) => told[i] == null).ToList();
-            Assert.True(await await Task.WhenAny(stalled.Select(ClosesAsync)), "the idlest was closed");
+            Assert.Equal(2, budget.GivenUp);
         }
         finally
         {
