@@ -14,7 +14,8 @@ namespace GloamHold.Bench;
 /// held at most and its open files, the second player's p99 against 200 ms, whether new sign-ins from a fresh
 /// address were answered, and the service's own peak memory. Twice: with the service's default limits, and with
 /// the per-address cap lifted so only the cap on all connections holds. The attackers run in four processes of the
-/// bench (6,000 sockets each, within an ordinary open-file limit).
+/// bench (6,000 sockets each, within an ordinary open-file limit). GLOAM_BENCH_IDLE_PHASES ("1", "2", "3", or several
+/// of them) runs only those of the three phases below.
 /// `dotnet run -c Release --project bench -- cloud-idle-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudIdleFloodBench : IBenchmark
@@ -51,7 +52,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
                      // An ordinary shell's limit, with every closed connection opened again at once: the files a socket
                      // holds a moment past its closing must not eat the runtime's reserve.
                      ("an open-file limit of 1,024, reopened at once", Array.Empty<string>(), 1024, new Shape(2000, 40, 0)),
-                 })
+                 }.Where((_, i) => (Environment.GetEnvironmentVariable("GLOAM_BENCH_IDLE_PHASES") ?? "123").Contains((char)('1' + i))))
         {
             Environment.SetEnvironmentVariable(ShapeVariable, $"{shape.Connections},{shape.Addresses},{shape.ReopenMs}");
             ServiceProcess.Run(admin, "gloam_idle", settings, limit, service => Phase(service, label, limit, shape));

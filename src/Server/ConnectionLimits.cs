@@ -288,37 +288,41 @@ public sealed class ConnectionLimits : IHostedService
             if (key != null)
             {
                 Tracked? chosen = null;
-                foreach (var t in _tracked)
-                    if (t.Key == key)
-                        lock (t)
-                            if (MayGo(t)) chosen = Idler(chosen, t);
+                foreach (var t in _tracked.OfAddress(key))
+                    lock (t)
+                        if (MayGo(t)) chosen = Idler(chosen, t);
                 return chosen;
             }
             // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
-            // still take a player from elsewhere, whatever one address's flood reopens.
-            Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> by = new(StringComparer.Ordinal);
-            Tracked? proxy = null;
-            foreach (var t in _tracked)
-                lock (t)
-                {
-                    if (t.Gone) continue;
-                    if (t.Key == null)
-                    {
-                        if (MayGo(t)) proxy = Idler(proxy, t);
-                        continue;
-                    }
-                    var (held, idlest, silent) = by.GetValueOrDefault(t.Key);
-                    by[t.Key] = (held + 1, MayGo(t) ? Idler(idlest, t) : idlest, t.Requests == 0 ? Idler(silent, t) : silent);
-                }
+            // still take a player from elsewhere, whatever one address's flood reopens. The addresses are looked
+            // through from the one holding the most, only until one with a connection to give is found (and those
+            // holding as many, for the idlest of them).
             long share = Math.Max(1, FairShare.Of(Open, Keeping, _addresses.Bound));
             (int Held, Tracked? Idlest) most = (0, null);
-            foreach (var (_, entry) in by)
+            foreach (var (address, count) in _tracked.AddressesByHeld())
             {
-                var chosen = entry.Held > share ? entry.Silent : entry.Idlest;
-                if (chosen != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, chosen) == chosen))
-                    most = (entry.Held, chosen);
+                // No address holding fewer can hold the most.
+                if (most.Idlest != null && count < most.Held) break;
+                int held = 0;
+                Tracked? idlest = null, silent = null;
+                foreach (var t in _tracked.OfAddress(address))
+                    lock (t)
+                    {
+                        if (t.Gone) continue;
+                        held++;
+                        if (MayGo(t)) idlest = Idler(idlest, t);
+                        if (t.Requests == 0) silent = Idler(silent, t);
+                    }
+                var chosen = held > share ? silent : idlest;
+                if (chosen != null && (held > most.Held || held == most.Held && Idler(most.Idlest, chosen) == chosen))
+                    most = (held, chosen);
             }
-            return most.Idlest ?? proxy;
+            if (most.Idlest != null) return most.Idlest;
+            Tracked? proxy = null;
+            foreach (var t in _tracked.Proxied)
+                lock (t)
+                    if (MayGo(t)) proxy = Idler(proxy, t);
+            return proxy;
         }
     }
 
@@ -339,11 +343,13 @@ public sealed class ConnectionLimits : IHostedService
             lock (t)
             {
                 if (t.Gone || t.Account != null) return true;
-                if (_accounts.TryTake(account, 1, 0, long.MaxValue))
-                {
-                    t.Account = account;
-                    return true;
-                }
+                if (_accounts.TryTake(account, 1, 0, long.MaxValue)) t.Account = account;
+            }
+            if (t.Account != null)
+            {
+                // Filed under its account too (the list's lock is taken before a connection's, never inside one).
+                lock (_tracked) _tracked.SignedIn(t);
+                return true;
             }
             if (tries > 0 || !GiveWayOfAccount(account, t)) break;
         }
@@ -362,8 +368,8 @@ public sealed class ConnectionLimits : IHostedService
         Tracked? chosen = null;
         lock (_tracked)
         {
-            foreach (var t in _tracked)
-                if (t != asking && t.Account == account)
+            foreach (var t in _tracked.OfAccount(account))
+                if (t != asking)
                     lock (t)
                         if (!t.Gone && t.Requests == 0) chosen = Idler(chosen, t);
             if (chosen == null || !_tracked.Remove(chosen)) return false;
@@ -423,7 +429,13 @@ public sealed class ConnectionLimits : IHostedService
 
     private static long _taken;
 
-    private readonly HashSet<Tracked> _tracked = new();
+    private readonly TrackedConnections _tracked = new();
+
+    /// <summary>The connections looked at so far in choosing one to give way (for the checks).</summary>
+    internal long Looked
+    {
+        get { lock (_tracked) return _tracked.Looked; }
+    }
     private ITimer? _sweep;
 
     /// <summary>
@@ -506,16 +518,14 @@ public sealed class ConnectionLimits : IHostedService
         List<Tracked> closing = new();
         lock (_tracked)
         {
-            Dictionary<string, List<Tracked>> silent = new(StringComparer.Ordinal);
-            foreach (var t in _tracked)
-                lock (t)
-                    if (!t.Gone && t.Key != null && past.ContainsKey(t.Key) && t.Requests == 0 && !t.Begun && now - t.Opened >= grace)
-                    {
-                        if (!silent.TryGetValue(t.Key, out var list)) silent[t.Key] = list = new List<Tracked>();
-                        list.Add(t);
-                    }
-            foreach (var (key, list) in silent)
-                closing.AddRange(list.OrderBy(t => t.Opened).ThenBy(t => t.Seq).Take(past[key]));
+            foreach (var (key, over) in past)
+            {
+                List<Tracked> silent = new();
+                foreach (var t in _tracked.OfAddress(key))
+                    lock (t)
+                        if (!t.Gone && t.Requests == 0 && !t.Begun && now - t.Opened >= grace) silent.Add(t);
+                closing.AddRange(silent.OrderBy(t => t.Opened).ThenBy(t => t.Seq).Take(over));
+            }
             foreach (var t in closing) _tracked.Remove(t);
         }
         return CloseTaken(closing, "the connection sent nothing past its grace while its address held more than its share", ref _pastShare, ref _pastShareEver);
