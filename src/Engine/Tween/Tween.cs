@@ -94,11 +94,21 @@ public sealed class Tween
 
     /// <summary>True while a tween of the target is alive and its clock runs (not paused, and real time or game time
     /// that is not stopped): what it moves is moving on screen now.</summary>
-    public static bool IsMoving(object target) =>
-        Running.Any(t => !t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target));
+    public static bool IsMoving(object target)
+    {
+        // A plain walk: every drawn frame asks this of each shown button, and a predicate would be a new closure each time.
+        foreach (var t in Running)
+            if (!t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target)) return true;
+        return false;
+    }
 
     /// <summary>True while a tween of the target is alive.</summary>
-    public static bool IsTweening(object target) => Running.Any(t => !t._killed && t.Matches(target));
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in Running)
+            if (!t._killed && t.Matches(target)) return true;
+        return false;
+    }
 
     // ---- one tween ----
 
