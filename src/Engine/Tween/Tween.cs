@@ -220,7 +220,7 @@ public sealed class Tween
         if (_killed) return;
         if (complete && TargetAlive())
         {
-            if (Guard(EnsureStarted) && Guard(() => _apply(EndValueShare())))
+            if (Started() && Apply(EndValueShare()))
             {
                 _completed = true;
                 Call(_onComplete, "completion");
@@ -268,12 +268,12 @@ public sealed class Tween
             dt = MathF.Max(0f, -_delay);
             _delay = 0f;
         }
-        if (!Guard(EnsureStarted)) return;
+        if (!Started()) return;
         if (_duration <= 0f)
         {
             // Instant: every round at once.
             _loopsDone = _loops < 0 ? 1 : _loops;
-            if (!Guard(() => _apply(EndValueShare()))) return;
+            if (!Apply(EndValueShare())) return;
             Call(_onUpdate, "update");
             Call(_onStepComplete, "step");
             Complete();
@@ -284,7 +284,7 @@ public sealed class Tween
         {
             _elapsed = Math.Max(0.0, _elapsed - _duration);
             bool backwards = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
-            if (!Guard(() => _apply(backwards ? 0f : 1f))) return;
+            if (!Apply(backwards ? 0f : 1f)) return;
             _loopsDone++;
             Call(_onStepComplete, "step");
             if (_killed) return;
@@ -303,7 +303,7 @@ public sealed class Tween
         bool back = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
         float share = (float)(_elapsed / _duration);
         float eased = back ? Easing.Evaluate(_ease, 1f - share) : Easing.Evaluate(_ease, share);
-        if (!Guard(() => _apply(eased))) return;
+        if (!Apply(eased)) return;
         Call(_onUpdate, "update");
     }
 
@@ -315,20 +315,43 @@ public sealed class Tween
         Finish();
     }
 
-    private bool Guard(Action a)
+    // Each running tween sets its value every frame: these two take no delegate made for the call.
+
+    /// <summary>Starts the tween if it has not started; false when its start failed and ended it.</summary>
+    private bool Started()
     {
+        if (_started) return true;
         try
         {
-            a();
+            EnsureStarted();
             return true;
         }
         catch (Exception e)
         {
-            // A target that went away under us (or a faulty setter) ends the tween quietly.
-            Log.Warn($"tween on {_target?.GetType().Name ?? "value"} ended: {e.Message}");
-            _killed = true;
-            return false;
+            return Ended(e);
         }
+    }
+
+    /// <summary>Sets the value at <paramref name="share"/> of the way; false when the setter failed and ended the tween.</summary>
+    private bool Apply(float share)
+    {
+        try
+        {
+            _apply(share);
+            return true;
+        }
+        catch (Exception e)
+        {
+            return Ended(e);
+        }
+    }
+
+    private bool Ended(Exception e)
+    {
+        // A target that went away under us (or a faulty setter) ends the tween quietly.
+        Log.Warn($"tween on {_target?.GetType().Name ?? "value"} ended: {e.Message}");
+        _killed = true;
+        return false;
     }
 
     private static void Call(Action? a, string what)
