@@ -97,8 +97,9 @@ public sealed class Tween
     public static bool IsMoving(object target)
     {
         // A plain walk: every drawn frame asks this of each shown button, and a predicate would be a new closure each time.
+        var owner = target as GameObject;
         foreach (var t in Running)
-            if (!t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target)) return true;
+            if (!t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target, owner)) return true;
         return false;
     }
 
@@ -361,12 +362,10 @@ public sealed class Tween
         catch (Exception e) { Log.Error($"tween {what} callback failed: {e}"); }
     }
 
-    private bool Matches(object target)
-    {
-        if (ReferenceEquals(_target, target)) return true;
-        if (target is GameObject g && _owner == g) return true;
-        return false;
-    }
+    private bool Matches(object target) => Matches(target, target as GameObject);
+
+    /// <summary>Whether this tween is of <paramref name="target"/>, given as <paramref name="owner"/> too when it is a game object.</summary>
+    private bool Matches(object target, GameObject? owner) => ReferenceEquals(_target, target) || (owner != null && _owner == owner);
 
     // ---- builders ----
 
