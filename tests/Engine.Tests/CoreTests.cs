@@ -448,8 +448,39 @@ public class SceneGraphTests : IDisposable
     [InlineData("C:/x", false)]
     [InlineData("Sprite//x", false)]
     [InlineData("", false)]
+    [InlineData("Sprite", true)]
+    [InlineData("Sprite/x/", false)]
+    [InlineData("..", false)]
+    [InlineData(".", false)]
+    [InlineData("Sprite/./x", false)]
+    [InlineData("Sprite/..", false)]
+    [InlineData("Sprite/..x/.y/x..", true)]
     public void ResourcePathsStayInsideTheAssetRoot(string path, bool safe) =>
         Assert.Equal(safe, ResourcePath.IsSafe(path));
+
+    /// <summary>A path finds children one name at a time; empty names between slashes are passed over, and a name that is
+    /// only the start of a child's does not find it.</summary>
+    [Theory]
+    [InlineData("A", "A")]
+    [InlineData("A/B", "B")]
+    [InlineData("A//B", "B")]
+    [InlineData("/A/B/", "B")]
+    [InlineData("A/B/C", "C")]
+    [InlineData("A/Bx", null)]
+    [InlineData("A/", "A")]
+    [InlineData("B", null)]
+    [InlineData("A/B/C/D", null)]
+    [InlineData("Ab", null)]
+    [InlineData("", null)]
+    public void APathFindsChildrenNameByName(string path, string? found)
+    {
+        var root = new GameObject("Root");
+        var a = new GameObject("A", root.transform);
+        new GameObject("Ab", a.transform);
+        var b = new GameObject("B", a.transform);
+        new GameObject("C", b.transform);
+        Assert.Equal(found, root.transform.Find(path)?.name);
+    }
 
     [Fact]
     public void SceneLoadReplacesObjectsButKeepsPersistentOnes()

@@ -181,4 +181,42 @@ public class ReachTests : IDisposable
         Key(KeyCode.Escape, Time.realTime, frame);
         Assert.Equal("closed", _log[^1]);
     }
+
+    /// <summary>
+    /// Every drawn frame counts each shown control's clock (a battle's skill panel shows eighteen that act): the count
+    /// allocates nothing, frame after frame, while it still tells them apart. A control under a group that is not
+    /// interactable, or whose picture is still fading, starts again; one beside them, shown and still, keeps counting.
+    /// </summary>
+    [Fact]
+    public void TheDrawnFramesCountOfTheClocksAllocatesNothingAndStillTellsTheControlsApart()
+    {
+        var canvas = PointerTests.Canvas("Canvas", 10);
+        var screen = PointerTests.Box("Screen", canvas, 0f, 0f, 900f, 600f);
+        screen.AddComponent<Sight>();
+        var locked = PointerTests.Box("Locked", screen, 0f, 200f, 400f, 100f);
+        locked.AddComponent<CanvasGroup>().interactable = false;
+        var still = new List<Button>();
+        for (int i = 0; i < 6; i++) still.Add(Btn("Still_" + i, screen, -300f + 120f * i, 0f, PressEffect.Acts));
+        var behindGroup = Btn("BehindGroup", locked, 0f, 0f, PressEffect.Acts);
+        var fading = Btn("Fading", screen, 0f, -200f, PressEffect.Acts);
+        // Tweens of other objects run all along: each question walks past them.
+        var others = new List<Image>();
+        for (int i = 0; i < 8; i++)
+        {
+            var img = PointerTests.Box("Other_" + i, canvas, 0f, 0f, 10f, 10f).GetComponent<Image>()!;
+            img.FadeTo(0.5f, 1000f);
+            others.Add(img);
+        }
+        fading.GetComponent<Image>()!.FadeTo(0f, 1000f);
+        _host.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) GameLoop.FrameDrawn(Time.realTime);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(still, b => Assert.False(double.IsNaN(b.Clock.Since), b.name + " shown and still has no time counted"));
+        Assert.True(double.IsNaN(behindGroup.Clock.Since), "a control under a group that is not interactable counted its time");
+        Assert.True(double.IsNaN(fading.Clock.Since), "a control whose picture fades counted its time");
+    }
 }

@@ -263,4 +263,34 @@ public class TweenTests : IDisposable
         _host.Advance(0.5);
         Assert.Equal(new[] { "a", "b" }, order);
     }
+
+    /// <summary>A tween whose start value cannot be read, or whose setter fails partway or at its end, ends quietly without
+    /// its completion, and says so in the log; the tween beside it, whose setter works, runs to its end.</summary>
+    [Theory]
+    [InlineData("start", 0.5f)]
+    [InlineData("midway", 0.5f)]
+    [InlineData("end", 0.5f)]
+    [InlineData("instant", 0f)]
+    public void ATweenWhoseStartOrSetterFailsEndsQuietlyAndOthersRunOn(string fails, float duration)
+    {
+        Log.ClearRecent();
+        var completed = new List<string>();
+        float set = -1f, good = 0f;
+        Tween.To(() => fails == "start" ? throw new InvalidOperationException("no start") : 0f, v =>
+            {
+                set = v;
+                if (fails == "midway" || (v >= 10f && fails is "end" or "instant")) throw new InvalidOperationException("no set");
+            }, 10f, duration)
+            .SetEase(Ease.Linear).OnComplete(() => completed.Add("faulty"));
+        Tween.To(() => good, v => good = v, 10f, 0.5f).SetEase(Ease.Linear).OnComplete(() => completed.Add("good"));
+        _host.Advance(0.25);
+        Assert.Equal(fails == "end" ? 2 : 1, Tween.ActiveCount);
+        _host.Advance(0.5);
+        Assert.Equal(new[] { "good" }, completed);
+        Assert.Equal(10f, good);
+        if (fails == "midway") Assert.InRange(set, 0.01f, 9.99f);
+        else Assert.Equal(fails == "start" ? -1f : 10f, set);
+        Assert.Equal(0, Tween.ActiveCount);
+        Assert.Contains(Log.Lines, l => l.Contains("tween on value ended: no " + (fails == "start" ? "start" : "set"), StringComparison.Ordinal));
+    }
 }

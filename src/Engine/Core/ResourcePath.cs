@@ -11,8 +11,15 @@ public static class ResourcePath
         if (Path.IsPathRooted(path)) return false;
         foreach (char c in path)
             if (char.IsControl(c)) return false;
-        foreach (var seg in path.Split('/'))
-            if (seg == ".." || seg == "." || seg.Length == 0) return false;
-        return true;
+        // Segment by segment without splitting: sprites, templates and sounds are looked up by path all through a battle.
+        var rest = path.AsSpan();
+        while (true)
+        {
+            int slash = rest.IndexOf('/');
+            var seg = slash < 0 ? rest : rest[..slash];
+            if (seg.Length == 0 || seg.SequenceEqual("..") || seg.SequenceEqual(".")) return false;
+            if (slash < 0) return true;
+            rest = rest[(slash + 1)..];
+        }
     }
 }

@@ -132,12 +132,15 @@ public static class Reach
         ModalLayer? own = null;
         bool screenMoving = false, sightFound = false;
         for (var x = b.transform; x != null && own == null; x = x.parent)
-            foreach (var c in x.gameObject.Components)
+        {
+            var comps = x.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not Sight { Showing: true } s) continue;
+                if (comps[i] is not Sight { Showing: true } s) continue;
                 if (!sightFound) { sightFound = true; screenMoving = s.FadingIn(); }
                 if (s is ModalLayer l) { own = l; break; }
             }
+        }
         if (screenMoving) return false;
         if (top == null || ReferenceEquals(own, top)) return true;
         _canvases ??= Widgets.CanvasesInDrawOrder();

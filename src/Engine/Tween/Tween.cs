@@ -94,11 +94,22 @@ public sealed class Tween
 
     /// <summary>True while a tween of the target is alive and its clock runs (not paused, and real time or game time
     /// that is not stopped): what it moves is moving on screen now.</summary>
-    public static bool IsMoving(object target) =>
-        Running.Any(t => !t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target));
+    public static bool IsMoving(object target)
+    {
+        // A plain walk: every drawn frame asks this of each shown button, and a predicate would be a new closure each time.
+        var owner = target as GameObject;
+        foreach (var t in Running)
+            if (!t._killed && !t._paused && (t._unscaled || Time.timeScale > 0f) && t.Matches(target, owner)) return true;
+        return false;
+    }
 
     /// <summary>True while a tween of the target is alive.</summary>
-    public static bool IsTweening(object target) => Running.Any(t => !t._killed && t.Matches(target));
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in Running)
+            if (!t._killed && t.Matches(target)) return true;
+        return false;
+    }
 
     // ---- one tween ----
 
@@ -210,7 +221,7 @@ public sealed class Tween
         if (_killed) return;
         if (complete && TargetAlive())
         {
-            if (Guard(EnsureStarted) && Guard(() => _apply(EndValueShare())))
+            if (Started() && Apply(EndValueShare()))
             {
                 _completed = true;
                 Call(_onComplete, "completion");
@@ -258,12 +269,12 @@ public sealed class Tween
             dt = MathF.Max(0f, -_delay);
             _delay = 0f;
         }
-        if (!Guard(EnsureStarted)) return;
+        if (!Started()) return;
         if (_duration <= 0f)
         {
             // Instant: every round at once.
             _loopsDone = _loops < 0 ? 1 : _loops;
-            if (!Guard(() => _apply(EndValueShare()))) return;
+            if (!Apply(EndValueShare())) return;
             Call(_onUpdate, "update");
             Call(_onStepComplete, "step");
             Complete();
@@ -274,7 +285,7 @@ public sealed class Tween
         {
             _elapsed = Math.Max(0.0, _elapsed - _duration);
             bool backwards = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
-            if (!Guard(() => _apply(backwards ? 0f : 1f))) return;
+            if (!Apply(backwards ? 0f : 1f)) return;
             _loopsDone++;
             Call(_onStepComplete, "step");
             if (_killed) return;
@@ -293,7 +304,7 @@ public sealed class Tween
         bool back = _loopType == LoopType.Yoyo && _loopsDone % 2 == 1;
         float share = (float)(_elapsed / _duration);
         float eased = back ? Easing.Evaluate(_ease, 1f - share) : Easing.Evaluate(_ease, share);
-        if (!Guard(() => _apply(eased))) return;
+        if (!Apply(eased)) return;
         Call(_onUpdate, "update");
     }
 
@@ -305,20 +316,43 @@ public sealed class Tween
         Finish();
     }
 
-    private bool Guard(Action a)
+    // Each running tween sets its value every frame: these two take no delegate made for the call.
+
+    /// <summary>Starts the tween if it has not started; false when its start failed and ended it.</summary>
+    private bool Started()
     {
+        if (_started) return true;
         try
         {
-            a();
+            EnsureStarted();
             return true;
         }
         catch (Exception e)
         {
-            // A target that went away under us (or a faulty setter) ends the tween quietly.
-            Log.Warn($"tween on {_target?.GetType().Name ?? "value"} ended: {e.Message}");
-            _killed = true;
-            return false;
+            return Ended(e);
         }
+    }
+
+    /// <summary>Sets the value at <paramref name="share"/> of the way; false when the setter failed and ended the tween.</summary>
+    private bool Apply(float share)
+    {
+        try
+        {
+            _apply(share);
+            return true;
+        }
+        catch (Exception e)
+        {
+            return Ended(e);
+        }
+    }
+
+    private bool Ended(Exception e)
+    {
+        // A target that went away under us (or a faulty setter) ends the tween quietly.
+        Log.Warn($"tween on {_target?.GetType().Name ?? "value"} ended: {e.Message}");
+        _killed = true;
+        return false;
     }
 
     private static void Call(Action? a, string what)
@@ -328,12 +362,10 @@ public sealed class Tween
         catch (Exception e) { Log.Error($"tween {what} callback failed: {e}"); }
     }
 
-    private bool Matches(object target)
-    {
-        if (ReferenceEquals(_target, target)) return true;
-        if (target is GameObject g && _owner == g) return true;
-        return false;
-    }
+    private bool Matches(object target) => Matches(target, target as GameObject);
+
+    /// <summary>Whether this tween is of <paramref name="target"/>, given as <paramref name="owner"/> too when it is a game object.</summary>
+    private bool Matches(object target, GameObject? owner) => ReferenceEquals(_target, target) || (owner != null && _owner == owner);
 
     // ---- builders ----
 

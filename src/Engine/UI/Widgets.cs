@@ -35,17 +35,25 @@ public static class Widgets
     /// <summary>False when a <see cref="CanvasGroup"/> above is not interactable.</summary>
     public static bool GroupsInteractable(Transform t)
     {
+        // By index: every drawn frame asks this of each shown button, and a list read through its interface would
+        // box an enumerator per object walked.
         for (var x = t; x != null; x = x.parent)
-            foreach (var c in x.gameObject.Components)
-                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.interactable) return false;
+        {
+            var comps = x.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.interactable) return false;
+        }
         return true;
     }
 
     internal static bool GroupsBlock(Transform t)
     {
         for (var x = t; x != null; x = x.parent)
-            foreach (var c in x.gameObject.Components)
-                if (c is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.blocksRaycasts) return false;
+        {
+            var comps = x.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.enabled && !g.IsDestroyed && !g.blocksRaycasts) return false;
+        }
         return true;
     }
 
