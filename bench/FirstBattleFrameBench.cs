@@ -25,6 +25,10 @@ public sealed class FirstBattleFrameBench : IBenchmark
     public string Name => "first-battle";
 
     public const int TargetMissed = 1, Launches = 25;
+
+    /// <summary>Launches after each build's first: <see cref="Launches"/>, or fewer while a change is being tried (GLOAM_BENCH_LAUNCHES).</summary>
+    private static int LaunchesAsked() =>
+        int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_LAUNCHES"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Launches;
     public const double FrameMs = 1000.0 / 60;
     private const double RunSeconds = 20;
 
@@ -32,13 +36,14 @@ public sealed class FirstBattleFrameBench : IBenchmark
     public static string? Against { get; set; }
 
     private static readonly Regex Frame = new(
-        @"^frame (\d+) step (\d+) at ([\d.]+) s: ([\d.]+) ms, cpu ([\d.]+) ms, (\d+) compiled, (\d+) gc, battle (\S+)$",
+        @"^frame (\d+) step (\d+) at ([\d.]+) s: ([\d.]+) ms, cpu ([\d.]+) ms, (\d+) compiled, (\d+) gc(?:; (.*?))?, battle (\S+)$",
         RegexOptions.CultureInvariant | RegexOptions.Multiline);
 
-    private sealed record FrameLine(int Frame, double At, double Ms, double Cpu, int Compiled, int Gc, string Battle);
+    /// <summary>One frame of the log; <see cref="Parts"/> is where its time went, as a build that logs it says it (empty otherwise).</summary>
+    private sealed record FrameLine(int Frame, double At, double Ms, double Cpu, int Compiled, int Gc, string Parts, string Battle);
 
     /// <summary>One launch's first battle: the frames missed by wall time and by CPU time, the methods the game thread compiled in it.</summary>
-    private sealed record Launch(int Wall, int Cpu, int Frames, int Compiled, double UsualMs, string Longest);
+    private sealed record Launch(int Wall, int Cpu, int Frames, int Compiled, double UsualMs, string Longest, IReadOnlyList<string> LongestParts);
 
     private sealed class Build(string name, string host)
     {
@@ -73,7 +78,9 @@ public sealed class FirstBattleFrameBench : IBenchmark
         Console.WriteLine($"  {string.Join(", ", builds.Select(b => $"{b.Name}: {b.Host}"))}; load {Load()}");
         try
         {
-            for (int round = 0; round <= Launches; round++)
+            int launches = LaunchesAsked();
+            if (launches != Launches) Console.WriteLine($"  {launches} launches after the first, not {Launches} (GLOAM_BENCH_LAUNCHES): a trial, not the figure");
+            for (int round = 0; round <= launches; round++)
                 foreach (var b in builds)
                 {
                     if (LaunchUntilFought(b.Host, b.Cache, display) is not { } launch) return;
@@ -81,6 +88,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
                     else b.After.Add(launch);
                     Console.WriteLine($"  {b.Name}, launch {round + 1}: {launch.Wall} missed by wall time, {launch.Cpu} by CPU, over {launch.Frames} frames, "
                         + $"{launch.Compiled} methods compiled on the game thread; the longest: {launch.Longest}");
+                    foreach (var parts in launch.LongestParts) Console.WriteLine($"      {parts}");
                 }
             Console.WriteLine($"  load {Load()}");
             foreach (var b in builds) Console.WriteLine(Summary(b));
@@ -144,17 +152,19 @@ public sealed class FirstBattleFrameBench : IBenchmark
     {
         var around = Around(frames);
         if (around.Count == 0) return null;
-        string longest = string.Join(", ", around.OrderByDescending(f => f.Ms).Take(3).Select(f =>
+        var top = around.OrderByDescending(f => f.Ms).Take(3).ToList();
+        string longest = string.Join(", ", top.Select(f =>
             FormattableString.Invariant($"{f.Ms:0.0} ms (cpu {f.Cpu:0.0}, {f.Battle}, {f.Compiled} compiled{(f.Gc > 0 ? ", gc" : "")})")));
+        var parts = top.Where(f => f.Parts.Length > 0).Select(f => FormattableString.Invariant($"{f.Ms:0.0} ms: {f.Parts}")).ToList();
         return new Launch(around.Sum(f => Missed(f.Ms)), around.Sum(f => Missed(f.Cpu)), around.Count, around.Sum(f => f.Compiled),
-            Median(around.Select(f => f.Ms)), longest);
+            Median(around.Select(f => f.Ms)), longest, parts);
     }
 
     private static List<FrameLine> Parse(string output) => Frame.Matches(output).Select(m => new FrameLine(
         int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
         double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
         int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture),
-        m.Groups[8].Value)).ToList();
+        m.Groups[8].Value, m.Groups[9].Value)).ToList();
 
     private static List<FrameLine>? Once(string host, string cache, bool display)
     {

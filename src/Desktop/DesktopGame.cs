@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         PrimeWindow();
         _fonts = _ready();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        if (FrameLog != null) FrameLog.Tally = _renderer.Tally;
         TextLayout.Measurer = _renderer.Text;
         Input.Install();
         // The window stamps each press on the real clock the frames read (an unattended run keeps the game's own clock).
@@ -162,6 +163,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Bench?.Animate();
         base.Update(gameTime);
         if (_opt.RunForSeconds is double limit) MeasureRun(limit);
+        FrameLog?.Ended(FrameTimes.Part.Update);
     }
 
     private (double wall, TimeSpan cpu, double main, int frames, int steps)? _measureFrom;
@@ -226,7 +228,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         int vw = (int)MathF.Round(Canvas.ReferenceResolution.X * _scale), vh = (int)MathF.Round(Canvas.ReferenceResolution.Y * _scale);
         _area = new Rectangle((bw - vw) / 2, (bh - vh) / 2, vw, vh);
 
-        _renderer!.Draw(_renderer.Build(), _scale, _area, bw, bh);
+        var list = _renderer!.Build();
+        FrameLog?.Ended(FrameTimes.Part.Build);
+        _renderer.Draw(list, _scale, _area, bw, bh);
+        FrameLog?.Ended(FrameTimes.Part.Submit);
         GraphicsDevice.Viewport = new Viewport(0, 0, bw, bh);
         _framesDrawn++;
         _loop.Drawn();
@@ -249,6 +254,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        FrameLog?.Ended(FrameTimes.Part.Present);
         if (_opt.StartupTime && _framesDrawn == 1) ReportStartup();
     }
 

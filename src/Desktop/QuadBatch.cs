@@ -14,6 +14,7 @@ public sealed class QuadBatch : IFontStashRenderer2
     private const int MaxQuads = 2048;
 
     private readonly GraphicsDevice _device;
+    private readonly DrawTally _tally;
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
@@ -25,9 +26,10 @@ public sealed class QuadBatch : IFontStashRenderer2
     /// <summary>Draw calls made since the last <see cref="Begin"/>.</summary>
     public int Calls { get; private set; }
 
-    public QuadBatch(GraphicsDevice device)
+    public QuadBatch(GraphicsDevice device, DrawTally tally)
     {
         _device = device;
+        _tally = tally;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -59,6 +61,7 @@ public sealed class QuadBatch : IFontStashRenderer2
     public void SetClip(XRect? clip)
     {
         if (clip == _clip) return;
+        if (_quads > 0) _tally.ClipCuts++;
         Flush();
         _clip = clip;
     }
@@ -69,6 +72,7 @@ public sealed class QuadBatch : IFontStashRenderer2
     {
         if (texture != _texture || _quads == MaxQuads)
         {
+            if (_quads > 0 && texture != _texture) _tally.TextureCuts++;
             Flush();
             _texture = texture;
         }
@@ -107,6 +111,7 @@ public sealed class QuadBatch : IFontStashRenderer2
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _verts, 0, _quads * 4, _indices, 0, _quads * 2);
         }
         Calls++;
+        _tally.Calls++;
         _quads = 0;
     }
 }

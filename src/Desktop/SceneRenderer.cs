@@ -26,11 +26,24 @@ public sealed class SceneRenderer
     private readonly DrawListBuilder _builder = new();
     private readonly DrawList _list = new();
 
+    /// <summary>What the renderer asked of the device since the tally was last cleared.</summary>
+    public DrawTally Tally { get; } = new();
+
     // The pass being drawn: pixels per view unit, the target's size in pixels, and where it sits in the back buffer.
     private float _scale = 1f;
     private Vector2 _half;
     private Microsoft.Xna.Framework.Point _origin;
     private object? _lastSource;
+    private readonly Nowhere _nowhere;
+
+    /// <summary>Takes the faces' glyph quads and keeps none of them.</summary>
+    private sealed class Nowhere(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) { }
+    }
 
     /// <summary>Pixels per canvas unit in the last frame.</summary>
     public float Scale { get; private set; } = 1f;
@@ -47,10 +60,11 @@ public sealed class SceneRenderer
     public SceneRenderer(GraphicsDevice device, Fonts fonts)
     {
         _device = device;
-        _atlas = new SpriteAtlas(device);
+        _atlas = new SpriteAtlas(device, Tally);
         _fonts = fonts;
-        _text = new TextFormatter(fonts);
-        _batch = new QuadBatch(device);
+        _text = new TextFormatter(fonts, Tally);
+        _batch = new QuadBatch(device, Tally);
+        _nowhere = new Nowhere(device);
     }
 
     /// <summary>Forgets laid-out texts (the faces changed).</summary>
@@ -68,6 +82,7 @@ public sealed class SceneRenderer
     {
         Scale = scale;
         DrawnImages = DrawnTexts = 0;
+        Prepare(list, scale);
         for (int i = 0; i < list.passCount - 1; i++)
         {
             var pass = list.Pass(i);
@@ -94,12 +109,58 @@ public sealed class SceneRenderer
         Submit(screen, scale, area.Width, area.Height, area.Location);
     }
 
+    /// <summary>
+    /// Puts into textures, before the frame's first draw call, every picture and glyph the list draws that is not in
+    /// one yet: the sprites into the atlas, the render targets, the glyphs of texts laid out afresh into the faces'
+    /// pages. Under a software driver, writing into a texture that a draw call already queued in this frame reads
+    /// holds the game thread until the driver's threads have drawn everything queued so far; at the frame's start
+    /// nothing is queued (the last frame was presented), so the same writes cost only their copying.
+    /// </summary>
+    private void Prepare(DrawList list, float scale)
+    {
+        for (int i = 0; i < list.passCount; i++)
+        {
+            var pass = list.Pass(i);
+            bool screen = i == list.passCount - 1;
+            if (!screen) TargetOf(pass.target!);
+            _scale = screen ? scale : 1f;
+            var cmds = pass.commands;
+            for (int k = 0; k < cmds.Count; k++)
+            {
+                var c = cmds[k];
+                switch (c.kind == DrawKind.Text ? c.text : c.texture)
+                {
+                    case Text t when LaidOut(c, t, out _, out _) is { Inked: false } block:
+                        InkGlyphs(block);
+                        break;
+                    case Sprite s:
+                        _atlas.SlotOf(s);
+                        break;
+                    case RenderTexture rt:
+                        TargetOf(rt);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws a block's runs where nothing is kept, so every glyph they need is drawn into the faces' pages.</summary>
+    private void InkGlyphs(TextBlock block)
+    {
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var r in block.Runs)
+            _fonts.Get(r.PixelSize, block.Font)?.DrawText(_nowhere, r.Text, XVec.Zero, XColor.White);
+        block.Inked = true;
+        Tally.TextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - from;
+    }
+
     private static VertexPositionColorTexture V(float x, float y, XColor c, XVec uv) => new(new XVec3(x, y, 0f), c, uv);
 
     private RenderTarget2D TargetOf(RenderTexture t)
     {
         if (t.HostTexture is RenderTarget2D rt && !rt.IsDisposed && rt.Width == t.width && rt.Height == t.height) return rt;
         (t.HostTexture as IDisposable)?.Dispose();
+        Tally.Targets++;
         rt = new RenderTarget2D(_device, t.width, t.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         t.HostTexture = rt;
         return rt;
@@ -207,12 +268,27 @@ public sealed class SceneRenderer
     private void DrawText(in DrawCommand c)
     {
         var txt = c.text!;
-        if (!_fonts.Available && txt.font?.Data == null) return;
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawTextRuns(c, txt);
+        Tally.TextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - from;
+    }
+
+    /// <summary>A text command's block laid out at the pass's scale in its box of <paramref name="w"/> × <paramref name="h"/> pixels; null when nothing is drawn.</summary>
+    private TextBlock? LaidOut(in DrawCommand c, Text txt, out float w, out float h)
+    {
+        w = h = 0f;
+        if (!_fonts.Available && txt.font?.Data == null) return null;
         float unitPx = c.axisY.Length() * _scale;
-        if (unitPx <= 0f) return;
-        float w = (c.p1 - c.p0).Length() * _scale, h = (c.p3 - c.p0).Length() * _scale;
+        if (unitPx <= 0f) return null;
+        w = (c.p1 - c.p0).Length() * _scale;
+        h = (c.p3 - c.p0).Length() * _scale;
         var block = _text.Layout(txt, unitPx, w, h);
-        if (block.Runs.Count == 0) return;
+        return block.Runs.Count == 0 ? null : block;
+    }
+
+    private void DrawTextRuns(in DrawCommand c, Text txt)
+    {
+        if (LaidOut(c, txt, out float w, out float h) is not { } block) return;
         float rot = MathF.Atan2(c.axisX.Y, c.axisX.X);
         // Top-left of the text box relative to the pivot, in pixels (y grows down).
         float boxW = w > 0 ? w : block.Width, boxH = h > 0 ? h : block.Height;
@@ -228,6 +304,7 @@ public sealed class SceneRenderer
             var off = topLeft + new XVec(r.X, r.Y);
             var pos = rot == 0f ? at + off : at + new XVec(off.X * cos - off.Y * sin, off.X * sin + off.Y * cos);
             var col = Premultiplied(DrawColors.Times(r.Color, c.color));
+            Tally.Runs++;
             if (txt.outline.a > 0f)
             {
                 // The outline: the run drawn in the outline's colour all round its place.

@@ -34,11 +34,13 @@ public sealed class SpriteAtlas
     }
 
     private readonly GraphicsDevice _device;
+    private readonly DrawTally _tally;
     private readonly List<Page> _pages = new();
 
-    public SpriteAtlas(GraphicsDevice device)
+    public SpriteAtlas(GraphicsDevice device, DrawTally tally)
     {
         _device = device;
+        _tally = tally;
         White = NewPage();
     }
 
@@ -61,6 +63,7 @@ public sealed class SpriteAtlas
         if (sprite.HostTexture is SpriteSlot s && !s.Texture.IsDisposed) return s;
         int w = sprite.width, h = sprite.height;
         if (w <= 0 || h <= 0 || sprite.Rgba.Length < w * h * 4) return null;
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
         SpriteSlot slot;
         if (w > MaxPacked || h > MaxPacked)
         {
@@ -75,6 +78,9 @@ public sealed class SpriteAtlas
             slot = new SpriteSlot(page.Texture, new XRect(x + 1, y + 1, w, h));
         }
         sprite.HostTexture = slot;
+        _tally.SpritesUp++;
+        _tally.PixelsUp += (long)w * h;
+        _tally.UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - from;
         return slot;
     }
 

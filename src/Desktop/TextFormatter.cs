@@ -14,6 +14,9 @@ public sealed class TextBlock
     public readonly List<PlacedRun> Runs = new();
     public float Width, Height;
     public EFont? Font;
+
+    /// <summary>True once every glyph of the runs has been drawn into the faces' pages.</summary>
+    public bool Inked;
 }
 
 /// <summary>
@@ -25,8 +28,13 @@ public sealed class TextBlock
 public sealed class TextFormatter : ITextMeasurer
 {
     private readonly Fonts _fonts;
+    private readonly DrawTally _tally;
 
-    public TextFormatter(Fonts fonts) => _fonts = fonts;
+    public TextFormatter(Fonts fonts, DrawTally tally)
+    {
+        _fonts = fonts;
+        _tally = tally;
+    }
 
     private sealed class Cached
     {
@@ -61,6 +69,7 @@ public sealed class TextFormatter : ITextMeasurer
         c.Rich = t.supportRichText; c.Wrap = t.wrap; c.LineSpacing = t.lineSpacing; c.UnitPx = unitPx;
         c.Width = width; c.Height = height; c.Box = box; c.Font = t.font; c.Align = t.alignment;
 
+        _tally.Layouts++;
         int size = t.EffectiveFontSize;
         var runs = t.RunsAt(size);
         var laid = Build(runs, unitPx, t.wrap ? width : 0f, t.lineSpacing, t.font);

@@ -324,6 +324,47 @@ public class AudioTests : IDisposable
         _host.Advance(s.clipLength + 0.1);
         Assert.False(s.isPlaying);
     }
+    /// <summary>
+    /// A clip being made (read or synthesised) on one thread, as a battle's music is made ahead, holds no other
+    /// thread asking for a clip: the game's thread asking for another is answered while the first is still being made,
+    /// and both threads asking for the same one get the one clip. The slow clip is a pipe under the asset root, whose
+    /// reading waits until the test writes it.
+    /// </summary>
+    [Fact]
+    public async Task AClipBeingMadeHoldsNoOneAskingForAnotherAndTwoAskingForOneGetOneClip()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "gh-audio-" + Guid.NewGuid().ToString("N"));
+        string pipe = Path.Combine(root, "Sound", "Slow.wav");
+        Directory.CreateDirectory(Path.Combine(root, "Sound"));
+        try
+        {
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", new[] { pipe })) mk.WaitForExit();
+            Assert.True(File.Exists(pipe));
+            AudioClips.AssetRoot = root;
+            var slow = Task.Run(() => AudioClips.Get("Sound/Slow"));
+            // Opening the pipe for writing returns once the loader has opened it for reading: it is now inside the making.
+            using (var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write))
+            {
+                var other = Task.Run(() => AudioClips.Get("Sound/Coin_Get"));
+                // Held behind the one being made, this would not come before the pipe is written (a minute as the bound).
+                Assert.NotNull(await other.WaitAsync(TimeSpan.FromSeconds(60)));
+                Assert.False(slow.IsCompleted);
+                writer.Write(Wav16(8000, new short[] { 0, 16384 }));
+            }
+            Assert.Equal(new[] { 0f, 0.5f }, (await slow.WaitAsync(TimeSpan.FromSeconds(60)))!.Data);
+
+            // Two threads making one synthesised clip at once keep one of them.
+            var both = Enumerable.Range(0, 2).Select(_ => Task.Run(() => AudioClips.Get("Sound/BGM/Dungeon_4_Battle_2"))).ToArray();
+            var made = await Task.WhenAll(both);
+            Assert.Same(made[0], made[1]);
+            Assert.Same(made[0], AudioClips.Get("BGM/Dungeon_4_Battle_2"));
+        }
+        finally
+        {
+            AudioClips.AssetRoot = null;
+            Directory.Delete(root, true);
+        }
+    }
 }
 
 [Collection("Global")]
@@ -381,4 +422,5 @@ public class AudioTweenTests : IDisposable
             Directory.Delete(root, true);
         }
     }
+
 }

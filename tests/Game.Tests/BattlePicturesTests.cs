@@ -34,6 +34,31 @@ public class BattlePicturesTests
         }
     }
 
+    /// <summary>
+    /// The music made ahead for a dungeon is what its battles start: every music a duel, a monster's tile or an enemy
+    /// team's battle picks (over many rolls) is among it, and every one made ahead is one some battle of the dungeon
+    /// picks, none of another dungeon's.
+    /// </summary>
+    [Fact]
+    public void TheMusicMadeAheadIsEveryMusicTheDungeonsBattlesStart()
+    {
+        for (int dungeon = 1; dungeon <= 5; dungeon++)
+        {
+            var ahead = Stage_Manager_Cntr.BattleMusics(dungeon).ToHashSet(StringComparer.Ordinal);
+            var started = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (eventCode, tile) in new[] { ("1vs1", "e1"), ("", "m2"), ("", "e3"), ("", "e") })
+                for (int seed = 0; seed < 60; seed++)
+                {
+                    GameRandom.Seed(seed);
+                    started.Add(Stage_Manager_Cntr.BattleMusicFor(eventCode, tile, dungeon));
+                }
+            Assert.Equal(ahead.OrderBy(m => m, StringComparer.Ordinal), started.OrderBy(m => m, StringComparer.Ordinal));
+            for (int other = 1; other <= 5; other++)
+                if (other != dungeon)
+                    Assert.Equal(new[] { Stage_Manager_Cntr.DuelMusic }, ahead.Intersect(Stage_Manager_Cntr.BattleMusics(other)));
+        }
+    }
+
     [Fact]
     public void PaintingAheadDrawsNoNumberAndLeavesTheFiguresTheirOwnPictures()
     {

@@ -50,9 +50,16 @@ public static class AudioClips
         {
             if (Registered.TryGetValue(key, out var r)) return r;
             if (Cache.TryGetValue(key, out var c)) return c;
-            var clip = LoadFile(key) ?? ClipSynth.Make(key);
-            Cache[key] = clip;
-            return clip;
+        }
+        // Made outside the lock: a clip made ahead on another thread (a battle's music) holds no one asking for
+        // another. A clip is a function of its name, so when two threads make the same one, the first kept is kept.
+        var made = LoadFile(key) ?? ClipSynth.Make(key);
+        lock (Gate)
+        {
+            if (Registered.TryGetValue(key, out var r)) return r;
+            if (Cache.TryGetValue(key, out var c)) return c;
+            Cache[key] = made;
+            return made;
         }
     }
 

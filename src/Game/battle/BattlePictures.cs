@@ -8,6 +8,9 @@ namespace GloamHold.Game;
 /// into the resource cache the figures and images read, so the frame that readies a battle finds its enemies'
 /// pictures painted instead of painting them all at once. Each picture is a function of its path alone, so it is
 /// the same whichever thread paints it first; the thread reads no store and draws no random number.
+/// Between the enemies' looks and the rest it also reads the battle's tables (<see cref="Tables"/>) and makes
+/// every music a battle of the dungeon can start (<see cref="Stage_Manager_Cntr.BattleMusics"/>), each a function
+/// of its name alone, which the battle's first moments would otherwise read and make on the game's thread.
 /// The window turns it on (<see cref="InRuns"/>); a headless world paints as it draws.
 /// </summary>
 public static class BattlePictures
@@ -48,7 +51,11 @@ public static class BattlePictures
     {
         try
         {
-            foreach (var path in Paths(dungeon, faces)) Resources.LoadSprite(path);
+            var units = UnitLooks().ToList();
+            foreach (var path in units) Resources.LoadSprite(path);
+            foreach (var table in Tables) table();
+            foreach (var music in Stage_Manager_Cntr.BattleMusics(dungeon)) AudioClips.Get(System_Manager_Cntr.MusicFolder + music);
+            foreach (var path in Paths(dungeon, faces).Skip(units.Count)) Resources.LoadSprite(path);
         }
         catch (Exception e)
         {
@@ -57,9 +64,27 @@ public static class BattlePictures
         }
     }
 
-    /// <summary>The pictures painted ahead, in the order they are painted: the enemy unit looks first (a battle's
-    /// first frame), the pained faces (its first hits), then the monster figures.</summary>
-    internal static IEnumerable<string> Paths(int dungeon, IReadOnlyList<string> faces)
+    /// <summary>
+    /// The tables a battle reads from the game's data files once per process, the first time it asks for them (what
+    /// the enemies choose, how hits land, the skills' scripts and the rules' rows): each read here by asking for it.
+    /// </summary>
+    internal static readonly Action[] Tables =
+    {
+        () => _ = HitTables.Skills,
+        () => _ = SkillScripts.Arms,
+        () => _ = ScriptCodes.Families,
+        () => _ = RulesTables.Characters,
+        () => _ = RulesTables.Monsters,
+        () => _ = RulesTables.EnemySkills,
+        () => _ = RulesTables.OneSkill,
+        () => _ = RulesTables.NoNeedEnemySkill,
+        () => _ = PlayerRuleTable.Rules,
+        () => _ = MonsterChoiceTable.Rows,
+        () => _ = EnemyRuleTable.Rules,
+    };
+
+    /// <summary>The pictures of every enemy unit look (a battle's first frame), each once.</summary>
+    private static IEnumerable<string> UnitLooks()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var units = UnitFigures.Data;
@@ -67,6 +92,15 @@ public static class BattlePictures
             if (units.FindSkin(set) is { } skin)
                 foreach (var p in PicturesOf(skin))
                     if (seen.Add(p)) yield return p;
+    }
+
+    /// <summary>The pictures painted ahead, in the order they are painted: the enemy unit looks first (a battle's
+    /// first frame), the pained faces (its first hits), then the monster figures.</summary>
+    internal static IEnumerable<string> Paths(int dungeon, IReadOnlyList<string> faces)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in UnitLooks())
+            if (seen.Add(p)) yield return p;
         foreach (var look in faces)
             if (seen.Add("Sprite/Portrait/Pain/" + look)) yield return "Sprite/Portrait/Pain/" + look;
         foreach (var species in EnemyTeamTables.SpeciesOf(dungeon))

@@ -34,16 +34,34 @@ public partial class Stage_Manager_Cntr
         if (anim != null) anim.timeScale = freeze ? 0f : 1f;
     }
 
+    /// <summary>The music of an event's duel, of a battle against monsters in a dungeon, and the pieces (1 to
+    /// <see cref="BattleMusicPieces"/>) one of which a battle against an enemy team plays.</summary>
+    public const string DuelMusic = "1vs1";
+    public const int BattleMusicPieces = 3;
+    public static string MonsterBattleMusic(int dungeon) => "Battle_Monster_" + Num.I(dungeon);
+    public static string BattleMusic(int dungeon, int piece) => "Dungeon_" + Num.I(dungeon) + "_Battle_" + Num.I(piece);
+
+    /// <summary>The music a battle starts: an event's duel, a monster's tile, or one of the pieces at random.</summary>
+    public static string BattleMusicFor(string eventBattleCode, string tileType, int dungeon) =>
+        eventBattleCode != "" ? DuelMusic
+        : tileType.Contains('m') ? MonsterBattleMusic(dungeon)
+        : BattleMusic(dungeon, GameRandom.Range(1, BattleMusicPieces + 1));
+
+    /// <summary>Every music a battle of the dungeon can start (under "Sound/BGM/").</summary>
+    public static IEnumerable<string> BattleMusics(int dungeon)
+    {
+        for (int k = 1; k <= BattleMusicPieces; k++) yield return BattleMusic(dungeon, k);
+        yield return MonsterBattleMusic(dungeon);
+        yield return DuelMusic;
+    }
+
     public IEnumerator IE_GoBattle()
     {
         foreach (var uc in PartyUnits()) uc.StartSequence(nameof(Unit_Cntr.IE_ResetBattleMotion));
         SMC?.BlackOnOff("Off", 0.25f, "");
         Screen_Map?.SetActive(false);
         Kid(Canvas_Map, "BG_Front")?.SetActive(false);
-        int d = Selected_DungeonNo;
-        string music = EventBattleCode != "" ? "1vs1"
-            : Current_Tile_Type.Contains('m') ? "Battle_Monster_" + Num.I(d)
-            : "Dungeon_" + Num.I(d) + "_Battle_" + Num.I(GameRandom.Range(1, 4));
+        string music = BattleMusicFor(EventBattleCode, Current_Tile_Type, Selected_DungeonNo);
         if (SMC != null) StartSequence(SMC.IE_MainBgmChange(music, 1f, "Y"));
         yield return Wait(0.25f);
         SMC?.CloseSystemTitleMessage();

@@ -33,6 +33,9 @@ public partial class System_Manager_Cntr
     /// <summary>Switches to another piece with 0.25-second fades, looping.</summary>
     public void MainBgmChange(string BgmName) => StartSequence(nameof(IE_MainBgmChange), BgmName, 0.25f, "Y");
 
+    /// <summary>Where the music is found.</summary>
+    public const string MusicFolder = "Sound/BGM/";
+
     /// <summary>The switch: fade to 0, load and start the piece, fade to "MusicVolume".</summary>
     public IEnumerator IE_MainBgmChange(string BgmName, float Time, string Loop_YN)
     {
@@ -41,7 +44,7 @@ public partial class System_Manager_Cntr
         VolumeFade(src, src.volume, 0f, Time);
         yield return Wait(Time);
         if (!src.IsAlive) yield break;
-        src.clip = AudioClips.Get("Sound/BGM/" + BgmName);
+        src.clip = AudioClips.Get(MusicFolder + BgmName);
         src.loop = Loop_YN == "Y";
         src.Play();
         VolumeFade(src, src.volume, Prefs.GetFloat(StoreKeys.MusicVolume, 0f), Time);
