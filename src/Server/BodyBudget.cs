@@ -192,13 +192,14 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     }
 
     /// <summary>
-    /// Tries <paramref name="turn"/> at once, behind any turns of its holder already waiting (served first); true
+    /// Tries <paramref name="turn"/> at once, behind any turns of its holder and kind already waiting (served first); true
     /// when it has its answer, else (with <paramref name="wait"/>, for a turn that waits) it is queued.
     /// </summary>
     private bool EnterLocked(Turn turn, long now, List<Place> victims, bool wait)
     {
         if (_turns.ContainsKey(turn.Holder)) ServeLocked(turn.Holder, now, victims);
-        bool behind = _turns.ContainsKey(turn.Holder);
+        // Behind the turns of its own kind only: a block of a request already in progress never waits behind a request still asking for its place.
+        bool block = turn.Asking != null, behind = _turns.TryGetValue(turn.Holder, out var waiting) && waiting.Any(t => t.Asking != null == block);
         if (!behind && TryLocked(turn, now, victims)) return true;
         if (!wait || !turn.Waits) return true;
         if (!_turns.TryGetValue(turn.Holder, out var queue)) _turns[turn.Holder] = queue = new LinkedList<Turn>();

@@ -57,22 +57,30 @@ public sealed class DoorTurnTests
                 // A neighbour's four sign-ins begin their kilobyte's body at 0 s and trickle it: the room is theirs.
                 var flood = new List<Socket>();
                 for (int i = 0; i < 4; i++) flood.Add(await SignInAsync(port, budget, 10, open));
-                // At 0.5 s one more of the flood asks, at 0.6 s the player's sign-in (its body at once), at 0.8 s two
+                // At 0.5 s one more of the flood asks, at 0.6 s the player's sign-in (its body at once), at 0.8 s four
                 // more of the flood: none of the bodies is a second old yet, so each waits its turn, told nothing.
                 time.At(0.5);
                 var first = await SignInAsync(port, budget, 10, open);
                 time.At(0.6);
-                var player = await SignInAsync(port, budget, 2, open, stated: 2);
+                var player = await SignInAsync(port, budget, 7, open, stated: 9);
                 time.At(0.8);
-                var later = new[] { await SignInAsync(port, budget, 10, open), await SignInAsync(port, budget, 10, open) };
-                Assert.Equal(4, budget.Waiting);
+                var later = new List<Socket>();
+                for (int i = 0; i < 4; i++) later.Add(await SignInAsync(port, budget, 10, open));
+                Assert.Equal(6, budget.Waiting);
                 time.At(0.99);
                 Assert.All(open, s => Assert.Equal(0, s.Available));
+                long read = budget.BytesRead;
                 // At 1 s the four bodies turn a second old, still trickling: each gives way to one waiting, in the order
-                // they asked. The player is read (no JSON: 400); the flood's later newcomers never went before him.
+                // they asked: the flood's first newcomer (its 10 bytes read), the player (his 7), two of the later ones
+                // (10 each); the other two, which asked after him, wait on.
                 time.At(1);
+                Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == 4 && budget.BytesRead == read + 10 + 7 + 2 * 10),
+                    "given up " + budget.GivenUp + ", read " + (budget.BytesRead - read));
+                Assert.Equal(2, budget.Waiting);
+                // The player's body is read whole (no JSON: 400), and the room he gives back goes to the next waiting.
+                await player.SendAsync(Encoding.ASCII.GetBytes("xx"), SocketFlags.None);
                 Assert.Equal("HTTP/1.1 400 Bad Request", await StatusAsync(player));
-                Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 0 && budget.GivenUp == 4), "given up " + budget.GivenUp);
+                Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1), "waiting " + budget.Waiting);
                 foreach (var s in flood) Assert.True(await ClosesAsync(s), "a flood body that was a second old gave way");
                 Assert.All(later.Append(first), s => Assert.Equal(0, s.Available));
             }
@@ -107,5 +115,29 @@ public sealed class DoorTurnTests
                 foreach (var s in open) s.Dispose();
             }
         }
+    }
+
+    [Fact]
+    public async Task A_turn_waits_the_few_seconds_a_tokenless_body_has_and_is_then_told_busy_naming_what_was_short()
+    {
+        // One place for the address's requests without a token, held by a request whose body is not being read (as
+        // one waiting on the database): nothing may give way for it.
+        var time = new ServiceTime();
+        var budget = new BodyBudget(new ServiceSettings { MaxStreamsPerAddress = 1 }, time);
+        var held = budget.TryTake(Campus, null)!;
+        var waiting = budget.TakeAsync(Campus, null, null, default);
+        time.At(BodyBudget.TurnWait.TotalSeconds - 0.1);
+        Assert.False(waiting.IsCompleted);
+        time.At(BodyBudget.TurnWait.TotalSeconds);
+        var (place, @short) = await Eventually.Finishes(waiting);
+        Assert.Null(place);
+        Assert.Equal(ServiceLimits.Of(nameof(ServiceSettings.MaxStreamsPerAddress)).Name, @short!.Share);
+        // A place given back within the wait goes to the one waiting, and a newcomer asking after it waits behind it.
+        var next = budget.TakeAsync(Campus, null, null, default);
+        time.At(BodyBudget.TurnWait.TotalSeconds + 1);
+        Assert.Null(budget.TryTake(Campus, null));
+        budget.Give(held);
+        Assert.NotNull((await Eventually.Finishes(next)).Place);
+        Assert.Equal(0, budget.Waiting);
     }
 }

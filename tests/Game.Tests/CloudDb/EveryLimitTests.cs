@@ -128,9 +128,10 @@ public sealed class EveryLimitTests
         ["idle body"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["unpacking turn's wait"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
         ["full role's wait"] = nameof(LeakedLoginTests) + "." + nameof(LeakedLoginTests.The_service_keeps_serving_when_others_fill_the_roles_connections),
-        ["tokenless body's time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled),
+        ["tokenless body's time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled)
+            + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_turn_waits_the_few_seconds_a_tokenless_body_has_and_is_then_told_busy_naming_what_was_short),
         ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
-        ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
+        ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
         ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["signed-in requests in progress"] = nameof(EveryLimitTests) + "." + nameof(Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another)
             + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
@@ -139,8 +140,8 @@ public sealed class EveryLimitTests
             + " " + nameof(HeldPlaceTests),
         ["signed-in bodies of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
             + " " + nameof(HeldPlaceTests),
-        ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
-        ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
+        ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
+        ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
         ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
         ["request size"] = nameof(AttackTests),
         ["tokenless request size"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
