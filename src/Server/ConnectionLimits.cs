@@ -296,7 +296,8 @@ public sealed class ConnectionLimits : IHostedService
             }
             // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
             // still take a player from elsewhere, whatever one address's flood reopens.
-            Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> by = new(StringComparer.Ordinal);
+            var by = _byAddress;
+            by.Clear();
             Tracked? proxy = null;
             foreach (var t in _tracked)
                 lock (t)
@@ -318,9 +319,17 @@ public sealed class ConnectionLimits : IHostedService
                 if (chosen != null && (entry.Held > most.Held || entry.Held == most.Held && Idler(most.Idlest, chosen) == chosen))
                     most = (entry.Held, chosen);
             }
+            by.Clear();
             return most.Idlest ?? proxy;
         }
     }
+
+    /// <summary>
+    /// The tally by address of <see cref="Idlest"/>'s choice for the whole service, kept and cleared under the list's
+    /// lock: a full service makes the choice for every newcomer, which a flood from many addresses does thousands of
+    /// times a second, so it allocates nothing however many addresses hold connections.
+    /// </summary>
+    private readonly Dictionary<string, (int Held, Tracked? Idlest, Tracked? Silent)> _byAddress = new(StringComparer.Ordinal);
 
     /// <summary>
     /// A request with <paramref name="account"/>'s token on its connection: the connection is the account's from
