@@ -19,8 +19,9 @@ namespace GloamHold.Bench;
 /// sign-ins, and what the flood's requests met. Phase "3": the same pot filled with no token (sign-ins and public reads
 /// from 500 addresses), the game's own sign-ins meanwhile; phase "4": a campus of 30 accounts behind one address
 /// saving at once on a quiet service. GLOAM_BENCH_BODY_ACCOUNTS spreads phase 1's connections over that many accounts
-/// (10 by default, as many on each of its addresses), and GLOAM_BENCH_BODY_CHUNKED=1 sends its bodies with no stated
-/// length (as the game sends its own), so memory can be read against accounts.
+/// (10 by default, as many on each of its addresses), GLOAM_BENCH_BODY_ADDRESSES over that many addresses (1 to 2,000;
+/// 10 by default, past 80 from 127.2.0.1 on), and GLOAM_BENCH_BODY_CHUNKED=1 sends its bodies with no stated
+/// length (as the game sends its own), so memory can be read against accounts and addresses.
 /// `dotnet run -c Release --project bench -- cloud-body-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudBodyFloodBench : IBenchmark
@@ -47,6 +48,8 @@ public sealed class CloudBodyFloodBench : IBenchmark
     }
 
     private static readonly int Accounts = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_ACCOUNTS"), out int n) && n >= 10 ? n : 10;
+    private static readonly int Addresses = Attackers.AddressesFrom("GLOAM_BENCH_BODY_ADDRESSES", 10);
+    private const int Http1Connections = 10 * 256;
     private static readonly bool Chunked = Environment.GetEnvironmentVariable("GLOAM_BENCH_BODY_CHUNKED") == "1";
 
     /// <summary>What the flood's requests met, counted across its workers.</summary>
@@ -156,11 +159,12 @@ public sealed class CloudBodyFloodBench : IBenchmark
     {
         string label = http2
             ? "HTTP/2 over HTTPS, 1 address x 13 connections x 100 requests"
-            : $"HTTP/1, 10 addresses x 256 connections, {Accounts} accounts{(Chunked ? ", no stated length" : "")}";
+            : $"HTTP/1, {Http1Connections:N0} connections over {Addresses} addresses, {Accounts} accounts{(Chunked ? ", no stated length" : "")}";
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
-        // Over HTTP/1, account k signs in from the flood's address k % 10, and each address's connections take its accounts in turn.
-        var tokens = Enumerable.Range(0, http2 ? 13 : Accounts).Select(a => Token(service, IPAddress.Parse("127.0.0." + (10 + (http2 ? 0 : a % 10))))).ToArray();
+        // Over HTTP/1, account k signs in from the flood's address k (of its addresses), and connection i comes from
+        // address i with account i's token (each address's connections take its accounts in turn).
+        var tokens = Enumerable.Range(0, http2 ? 13 : Accounts).Select(a => Token(service, Attackers.FloodAddress(http2 ? 0 : a, Addresses))).ToArray();
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource();
@@ -178,13 +182,12 @@ public sealed class CloudBodyFloodBench : IBenchmark
                 for (int r = 0; r < 100; r++) workers.Add(Task.Run(() => Http2Worker(client, new Uri(service.TlsUrl!, CloudWire.Write), tally, stop.Token)));
             }
         else
-            for (int a = 0; a < 10; a++)
-                for (int c = 0; c < 256; c++)
-                {
-                    var from = IPAddress.Parse("127.0.0." + (10 + a));
-                    string token = tokens[a + 10 * (c % (Accounts / 10))];
-                    workers.Add(Task.Run(() => Http1Worker(service, from, token, tally, stop.Token)));
-                }
+            for (int i = 0; i < Http1Connections; i++)
+            {
+                var from = Attackers.FloodAddress(i, Addresses);
+                string token = tokens[i % Accounts];
+                workers.Add(Task.Run(() => Http1Worker(service, from, token, tally, stop.Token)));
+            }
         var clock = Stopwatch.StartNew();
         var saves = second.SaveUntil(stop.Token);
         var signIns = new List<double>();

@@ -14,15 +14,19 @@ namespace GloamHold.Bench;
 /// held at most and its open files, the second player's p99 against 200 ms, whether new sign-ins from a fresh
 /// address were answered, and the service's own peak memory. Twice: with the service's default limits, and with
 /// the per-address cap lifted so only the cap on all connections holds. The attackers run in four processes of the
-/// bench (6,000 sockets each, within an ordinary open-file limit). GLOAM_BENCH_IDLE_PHASES ("1", "2", "3", or several
-/// of them) runs only those of the three phases below.
+/// bench (6,000 sockets each, within an ordinary open-file limit). GLOAM_BENCH_IDLE_ADDRESSES spreads the usual
+/// shape's 24,000 over that many addresses (1 to 2,000; past 80 from 127.2.0.1 on), GLOAM_BENCH_IDLE_REOPEN_MS sets its
+/// wait before a closed one is opened again (0: at once), and GLOAM_BENCH_IDLE_PHASES picks the runs by number
+/// (1, 2, 3), so memory can be read against addresses and against a churning flood.
 /// `dotnet run -c Release --project bench -- cloud-idle-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudIdleFloodBench : IBenchmark
 {
     public string Name => "cloud-idle-flood";
 
-    private const int Connections = 24_000, Addresses = 20, ReopenMs = 5000;
+    private const int Connections = 24_000;
+    private static readonly int Addresses = Attackers.AddressesFrom("GLOAM_BENCH_IDLE_ADDRESSES", 20),
+        ReopenMs = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_IDLE_REOPEN_MS"), out int r) && r >= 0 ? r : 5000;
 
     /// <summary>A flood's shape: its connections, the addresses they come from, and how long each waits to be opened again.</summary>
     private sealed record Shape(int Connections, int Addresses, int ReopenMs);
@@ -45,6 +49,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         int files = Attackers.ServiceFiles();
         var usual = new Shape(Connections, Addresses, ReopenMs);
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_IDLE_PHASES") ?? "123";
         foreach (var (label, settings, limit, shape) in new[]
                  {
                      ("the service's defaults", Array.Empty<string>(), files, usual),
@@ -52,7 +57,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
                      // An ordinary shell's limit, with every closed connection opened again at once: the files a socket
                      // holds a moment past its closing must not eat the runtime's reserve.
                      ("an open-file limit of 1,024, reopened at once", Array.Empty<string>(), 1024, new Shape(2000, 40, 0)),
-                 }.Where((_, i) => (Environment.GetEnvironmentVariable("GLOAM_BENCH_IDLE_PHASES") ?? "123").Contains((char)('1' + i))))
+                 }.Where((_, i) => phases.Contains((char)('1' + i))))
         {
             Environment.SetEnvironmentVariable(ShapeVariable, $"{shape.Connections},{shape.Addresses},{shape.ReopenMs}");
             ServiceProcess.Run(admin, "gloam_idle", settings, limit, service => Phase(service, label, limit, shape));
@@ -71,7 +76,7 @@ public sealed class CloudIdleFloodBench : IBenchmark
         int held = 0, closed = 0, failed = 0;
         var sockets = Enumerable.Range(first, count).Select(i => Task.Run(async () =>
         {
-            var from = IPAddress.Parse("127.0.0." + (10 + i % shape.Addresses));
+            var from = Attackers.FloodAddress(i, shape.Addresses);
             try { await Task.Delay(TimeSpan.FromTicks(Ramp.Ticks * i / shape.Connections), stop.Token); }
             catch (OperationCanceledException) { return; }
             var buffer = new byte[1];

@@ -29,13 +29,12 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     public string Name => "cloud-keepalive-flood";
 
     private const int Connections = 80 * 256, AskEveryMs = 13_000;
-    private static readonly int Addresses = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_ADDRESSES"), out int a) && a is >= 1 and <= 2000 ? a : 80,
+    private static readonly int Addresses = Attackers.AddressesFrom("GLOAM_BENCH_KEEPALIVE_ADDRESSES", 80),
         PerAddress = Connections / Addresses,
         ReopenMs = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_REOPEN_MS"), out int r) && r >= 0 ? r : 5000;
 
     /// <summary>The flood's address <paramref name="k"/>: 127.0.0.10 to 127.0.0.89 for the first 80 of up to 80, else from 127.2.0.1 on.</summary>
-    private static IPAddress FloodAddress(int k) =>
-        IPAddress.Parse(Addresses <= 80 ? "127.0.0." + (10 + k % Addresses) : "127.2." + (k % Addresses / 250) + "." + (1 + k % Addresses % 250));
+    private static IPAddress FloodAddress(int k) => Attackers.FloodAddress(k, Addresses);
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(80), Ramp = TimeSpan.FromSeconds(10), PlayersFrom = TimeSpan.FromSeconds(20);
     private const double TargetP99Ms = 200, TargetSignedIn = 0.95;
 

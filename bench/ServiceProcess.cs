@@ -380,6 +380,17 @@ internal static class Attackers
 {
     public const int Processes = 4;
 
+    /// <summary>
+    /// A flood's address <paramref name="k"/> of <paramref name="addresses"/>: 127.0.0.10 on for up to 80 (the few
+    /// addresses of the usual shapes), else from 127.2.0.1 on (up to 2,000, clear of the players' addresses).
+    /// </summary>
+    public static IPAddress FloodAddress(int k, int addresses) =>
+        IPAddress.Parse(addresses <= 80 ? "127.0.0." + (10 + k % addresses) : "127.2." + (k % addresses / 250) + "." + (1 + k % addresses % 250));
+
+    /// <summary>A flood's count of addresses from <paramref name="variable"/> (1 to 2,000), else <paramref name="usual"/>.</summary>
+    public static int AddressesFrom(string variable, int usual) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), out int a) && a is >= 1 and <= 2000 ? a : usual;
+
     /// <summary>The service's open-file limit in the connection floods: GLOAM_BENCH_SERVICE_FILES, else 20,000.</summary>
     public static int ServiceFiles() => int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 
 namespace GloamHold.Server;
 
@@ -379,7 +380,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         string Holding()
         {
             if (room == Room.Holder) return Named(holder);
-            if (room == Room.Address && PartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more) is var (_, _, part, after)
+            if (room == Room.Address && PartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more) is var (part, after)
                 && after > part) return Named(holder) + " at " + address + " (past its part)";
             return HeldMostLocked(room == Room.Address ? address : null, bytes);
         }
@@ -391,17 +392,44 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>What a place holds of the share being counted: its bytes, or its one request in progress.</summary>
     private static long Size(Place p, bool bytes) => bytes ? p.Bytes : 1;
 
-    /// <summary>The places counted in a share: every body for bytes; for requests, the signed-in ones (a tokenless request has its address's own count).</summary>
-    private IEnumerable<Place> CountedLocked(bool bytes) =>
-        _places.Values.SelectMany(s => s).Where(p => bytes || p.Who.Account != null);
+    /// <summary>Whether a holder's places count in a share: every body for bytes; for requests, the signed-in ones (a tokenless request has its address's own count).</summary>
+    private static bool Counts(string holder, bool bytes) => bytes || holder.StartsWith("u:", StringComparison.Ordinal);
+
+    // Choosing who gives way runs under the lock for every request and block that finds its share full, which a flood
+    // of many accounts does thousands of times a second: the choice walks the places held in one pass or two and
+    // allocates nothing (the tallies by address are kept here and cleared each time), so refusing a flood costs the
+    // service no memory however many accounts or addresses it spreads over. Each holder's places are one set of
+    // _places, so a tally by holder is that set's; ties go to the first met, as the places are walked.
+
+    /// <summary>A tally of one address's places: what they hold of a share, and the place it would give.</summary>
+    private struct Tally
+    {
+        public long Held;
+        public Place? Pick;
+    }
+
+    /// <summary>The tallies by address of the choice under way (used under the lock only).</summary>
+    private readonly Dictionary<string, Tally> _byAddress = new(StringComparer.Ordinal);
 
     /// <summary>The holder (at <paramref name="address"/>, or with its address anywhere) holding the most, for the log.</summary>
     private string HeldMostLocked(string? address, bool bytes)
     {
-        var counted = CountedLocked(bytes).Where(p => address == null || p.Who.Address == address);
-        var most = counted.GroupBy(p => p.Holder).Select(g => (g.Key, Held: g.Sum(p => Size(p, bytes)), g.First().Who.Address))
-            .OrderByDescending(g => g.Held).FirstOrDefault();
-        return most.Key == null ? "none" : Named(most.Key) + " at " + most.Address + " (" + most.Held + (bytes ? " bytes" : " in progress") + ")";
+        string? most = null, at = null;
+        long mostHeld = -1;
+        foreach (var (holder, places) in _places)
+        {
+            if (!Counts(holder, bytes)) continue;
+            long held = 0;
+            string? first = null;
+            foreach (var p in places)
+                if (address == null || p.Who.Address == address)
+                {
+                    first ??= p.Who.Address;
+                    held += Size(p, bytes);
+                }
+            if (first != null && held > mostHeld) (most, at, mostHeld) = (holder, first, held);
+        }
+        return most == null ? "none" : Named(most) + " at " + at + " (" + mostHeld + (bytes ? " bytes" : " in progress") + ")";
     }
 
     /// <summary>
@@ -413,24 +441,59 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// </summary>
     private Place? OverPartLocked(string address, string holder, long share, bool bytes, long more, long now, Place? asking)
     {
-        var (mine, held, part, after) = PartLocked(address, holder, share, bytes, more);
+        var (part, after) = PartLocked(address, holder, share, bytes, more);
         if (after > part) return null;
-        foreach (var (over, _) in held.Where(h => h.Key != holder && h.Value > part && h.Value > after).OrderByDescending(h => h.Value))
-            if (SlowestLocked(mine.Where(p => p.Holder == over), now, asking) is { } victim) return Gone(victim);
-        return null;
+        Place? victim = null;
+        long most = 0;
+        foreach (var (over, places) in _places)
+        {
+            if (over == holder || !Counts(over, bytes)) continue;
+            var (held, slowest) = AtLocked(places, address, bytes, now, asking);
+            if (held > part && held > after && held > most && slowest != null) (most, victim) = (held, slowest);
+        }
+        return victim == null ? null : Gone(victim);
+    }
+
+    /// <summary>What <paramref name="places"/> (one holder's) hold at <paramref name="address"/> of the share being counted, and the slowest of them that may give way.</summary>
+    private static (long Held, Place? Slowest) AtLocked(HashSet<Place> places, string address, bool bytes, long now, Place? asking)
+    {
+        long held = 0;
+        Place? slowest = null;
+        foreach (var p in places)
+            if (p.Who.Address == address)
+            {
+                held += Size(p, bytes);
+                slowest = Slower(slowest, p, now, asking);
+            }
+        return (held, slowest);
     }
 
     /// <summary>
-    /// The places of <paramref name="address"/> counted in the share, what each holder holds of them, the part of each
-    /// (<paramref name="share"/> divided among the holders using the address, the asker among them; at least one
-    /// request, or one whole body), and what <paramref name="holder"/> would hold after taking <paramref name="more"/>.
+    /// The part of each holder using <paramref name="address"/> (<paramref name="share"/> divided among the holders
+    /// with places counted there, the asker among them; at least one request, or one whole body), and what
+    /// <paramref name="holder"/> would hold there after taking <paramref name="more"/>.
     /// </summary>
-    private (List<Place> Mine, Dictionary<string, long> Held, long Part, long After) PartLocked(string address, string holder, long share, bool bytes, long more)
+    private (long Part, long After) PartLocked(string address, string holder, long share, bool bytes, long more)
     {
-        var mine = CountedLocked(bytes).Where(p => p.Who.Address == address).ToList();
-        var held = mine.GroupBy(p => p.Holder).ToDictionary(g => g.Key, g => g.Sum(p => Size(p, bytes)));
-        int users = held.Count + (held.ContainsKey(holder) ? 0 : 1);
-        return (mine, held, Math.Max(bytes ? settings.MaxRequestBytes : 1, share / users), held.GetValueOrDefault(holder) + more);
+        int users = 0;
+        long mine = 0;
+        bool asker = false;
+        foreach (var (h, places) in _places)
+        {
+            if (!Counts(h, bytes)) continue;
+            bool uses = false;
+            foreach (var p in places)
+                if (p.Who.Address == address)
+                {
+                    uses = true;
+                    if (h == holder) mine += Size(p, bytes);
+                }
+            if (!uses) continue;
+            users++;
+            asker |= h == holder;
+        }
+        if (!asker) users++;
+        return (Math.Max(bytes ? settings.MaxRequestBytes : 1, share / users), mine + more);
     }
 
     /// <summary>
@@ -440,23 +503,52 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// </summary>
     private Place? OverShareLocked(string address, string holder, bool bytes, long more, long now, Place? asking)
     {
-        var counted = CountedLocked(bytes).ToList();
-        var byAddress = counted.GroupBy(p => p.Who.Address, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
-        long own = byAddress.GetValueOrDefault(address)?.Sum(p => Size(p, bytes)) ?? 0;
-        foreach (var (_, places) in byAddress.Where(a => a.Key != address).Select(a => (a.Key, a.Value))
-                     .Select(a => (Held: a.Value.Sum(p => Size(p, bytes)), Places: a.Value)).Where(a => a.Held > own + more).OrderByDescending(a => a.Held))
-            foreach (var account in places.GroupBy(p => p.Holder).OrderByDescending(g => g.Sum(p => Size(p, bytes))))
-                if (SlowestLocked(account, now, asking) is { } victim) return Gone(victim);
+        // What each address holds, and whether any of its places may give way at all.
+        _byAddress.Clear();
+        foreach (var (h, places) in _places)
+        {
+            if (!Counts(h, bytes)) continue;
+            foreach (var p in places)
+            {
+                ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(_byAddress, p.Who.Address, out _);
+                t.Held += Size(p, bytes);
+                t.Pick ??= Slower(null, p, now, asking);
+            }
+        }
+        long own = _byAddress.GetValueOrDefault(address).Held;
+        string? chosen = null;
+        long most = own + more;
+        foreach (var (a, t) in _byAddress)
+            if (a != address && t.Held > most && t.Pick != null) (chosen, most) = (a, t.Held);
+        _byAddress.Clear();
+        if (chosen != null)
+        {
+            // Of that address, the account holding the most there that has a body to give.
+            Place? victim = null;
+            long mostOfIt = -1;
+            foreach (var (h, places) in _places)
+            {
+                if (!Counts(h, bytes)) continue;
+                var (held, slowest) = AtLocked(places, chosen, bytes, now, asking);
+                if (slowest != null && held > mostOfIt) (mostOfIt, victim) = (held, slowest);
+            }
+            return Gone(victim!);
+        }
         return OverPartLocked(address, holder, own, bytes, more, now, asking);
     }
 
     /// <summary>
-    /// Of <paramref name="places"/>, the body still coming that has brought the least for the time it has held its
-    /// place (the most bytes held first among equals); a request waiting on the database never gives way, nor <paramref name="asking"/>.
+    /// Of <paramref name="best"/> and <paramref name="p"/>, the body still coming that has brought the least for the
+    /// time it has held its place (the most bytes held first among equals, else the one met first); a request waiting
+    /// on the database never gives way, nor <paramref name="asking"/>.
     /// </summary>
-    private static Place? SlowestLocked(IEnumerable<Place> places, long now, Place? asking) =>
-        places.Where(p => p != asking && p.Reading && !p.Given)
-            .OrderBy(p => (p.Received + 1.0) / Math.Max(1, now - p.Began)).ThenByDescending(p => p.Bytes).FirstOrDefault();
+    private static Place? Slower(Place? best, Place p, long now, Place? asking)
+    {
+        if (p == asking || !p.Reading || p.Given) return best;
+        if (best == null) return p;
+        double rate = (p.Received + 1.0) / Math.Max(1, now - p.Began), bestRate = (best.Received + 1.0) / Math.Max(1, now - best.Began);
+        return rate < bestRate || rate == bestRate && p.Bytes > best.Bytes ? p : best;
+    }
 
     /// <summary>Gives back the places of one that gives way (its request ended by the caller, outside the lock).</summary>
     private Place Gone(Place victim)
@@ -484,15 +576,32 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         // once it has brought nothing for as long, the one silent longest first.
         static long Since(Place p) => p.Who.Account == null ? p.Began : p.Last;
         bool MayGo(Place p) => p != asking && p.Reading && !p.Given && now - Since(p) >= idle;
-        var victim = _places.GetValueOrDefault(holder)?.Where(MayGo).MinBy(Since);
+        Place? Idler(Place? a, Place p) => MayGo(p) && (a == null || Since(p) < Since(a)) ? p : a;
+        Place? victim = null;
+        if (_places.TryGetValue(holder, out var own))
+            foreach (var p in own) victim = Idler(victim, p);
         if (victim == null && ofAddress != null)
-            victim = _places.Where(h => h.Key.StartsWith("u:", StringComparison.Ordinal)).SelectMany(h => h.Value)
-                .Where(p => p.Who.Address == ofAddress && MayGo(p)).MinBy(Since);
+            foreach (var (h, places) in _places)
+                if (h.StartsWith("u:", StringComparison.Ordinal))
+                    foreach (var p in places)
+                        if (p.Who.Address == ofAddress) victim = Idler(victim, p);
         if (victim == null && among != null)
-            victim = _places.Where(h => h.Key.StartsWith(among, StringComparison.Ordinal)).SelectMany(h => h.Value)
-                .GroupBy(p => p.Who.Address, StringComparer.Ordinal)
-                .Select(g => (Held: byBytes ? g.Sum(p => p.Bytes) : g.Count(), Idlest: g.Where(MayGo).MinBy(Since)))
-                .Where(g => g.Idlest != null).OrderByDescending(g => g.Held).ThenBy(g => Since(g.Idlest!)).FirstOrDefault().Idlest;
+        {
+            _byAddress.Clear();
+            foreach (var (h, places) in _places)
+                if (h.StartsWith(among, StringComparison.Ordinal))
+                    foreach (var p in places)
+                    {
+                        ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(_byAddress, p.Who.Address, out _);
+                        t.Held += byBytes ? p.Bytes : 1;
+                        t.Pick = Idler(t.Pick, p);
+                    }
+            long most = -1;
+            foreach (var (_, t) in _byAddress)
+                if (t.Pick != null && (t.Held > most || t.Held == most && Since(t.Pick) < Since(victim!)))
+                    (most, victim) = (t.Held, t.Pick);
+            _byAddress.Clear();
+        }
         return victim == null ? null : Gone(victim);
     }
 

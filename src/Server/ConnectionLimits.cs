@@ -295,27 +295,37 @@ public sealed class ConnectionLimits : IHostedService
             }
             // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
             // still take a player from elsewhere, whatever one address's flood reopens. The addresses are looked
-            // through from the one holding the most, only until one with a connection to give is found (and those
-            // holding as many, for the idlest of them).
+            // through in bands of what they hold, the most first, and only until one with a connection to give is
+            // found (and those holding as many, for the idlest of them): no address holding fewer can hold the most.
+            // Finding a band reads the addresses' counts only, and nothing here allocates, however many addresses
+            // hold connections: a flood from many of them makes this choice for each of its newcomers.
             long share = Math.Max(1, FairShare.Of(Open, Keeping, _addresses.Bound));
             (int Held, Tracked? Idlest) most = (0, null);
-            foreach (var (address, count) in _tracked.AddressesByHeld())
+            for (int below = int.MaxValue; ;)
             {
-                // No address holding fewer can hold the most.
-                if (most.Idlest != null && count < most.Held) break;
-                int held = 0;
-                Tracked? idlest = null, silent = null;
-                foreach (var t in _tracked.OfAddress(address))
-                    lock (t)
-                    {
-                        if (t.Gone) continue;
-                        held++;
-                        if (MayGo(t)) idlest = Idler(idlest, t);
-                        if (t.Requests == 0) silent = Idler(silent, t);
-                    }
-                var chosen = held > share ? silent : idlest;
-                if (chosen != null && (held > most.Held || held == most.Held && Idler(most.Idlest, chosen) == chosen))
-                    most = (held, chosen);
+                int band = 0;
+                foreach (var (_, set) in _tracked.ByAddress)
+                    if (set.Count < below && set.Count > band) band = set.Count;
+                if (band == 0 || most.Idlest != null && band < most.Held) break;
+                foreach (var (_, set) in _tracked.ByAddress)
+                {
+                    if (set.Count != band) continue;
+                    int held = 0;
+                    Tracked? idlest = null, silent = null;
+                    _tracked.Looked += set.Count;
+                    foreach (var t in set)
+                        lock (t)
+                        {
+                            if (t.Gone) continue;
+                            held++;
+                            if (MayGo(t)) idlest = Idler(idlest, t);
+                            if (t.Requests == 0) silent = Idler(silent, t);
+                        }
+                    var chosen = held > share ? silent : idlest;
+                    if (chosen != null && (held > most.Held || held == most.Held && Idler(most.Idlest, chosen) == chosen))
+                        most = (held, chosen);
+                }
+                below = band;
             }
             if (most.Idlest != null) return most.Idlest;
             Tracked? proxy = null;

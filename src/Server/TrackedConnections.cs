@@ -58,9 +58,12 @@ internal sealed class TrackedConnections : IEnumerable<ConnectionLimits.Tracked>
     /// <summary>A trusted proxy's connections, each counted as looked at.</summary>
     public IEnumerable<ConnectionLimits.Tracked> Proxied => Looking(_proxied);
 
-    /// <summary>The addresses with the connections each holds, the most first.</summary>
-    public IEnumerable<(string Address, int Held)> AddressesByHeld() =>
-        _byAddress.Select(a => (a.Key, a.Value.Count)).OrderByDescending(a => a.Count);
+    /// <summary>
+    /// The addresses holding connections, each with its connections (in no order). Walked as it stands, it allocates
+    /// nothing: a full service walks it for every newcomer. A walker that looks through an address's connections adds
+    /// them to <see cref="Looked"/>.
+    /// </summary>
+    public Dictionary<string, HashSet<ConnectionLimits.Tracked>> ByAddress => _byAddress;
 
     private IEnumerable<ConnectionLimits.Tracked> Looking(HashSet<ConnectionLimits.Tracked> set)
     {
