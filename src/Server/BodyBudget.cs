@@ -107,9 +107,10 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// of them whose body is slowest (<see cref="GiveWayLocked"/>: one without a token still coming
     /// <see cref="IdleBody"/> after it began, a signed-in one that has brought nothing for as long) gives way: its place
     /// is given back at once and its request ended (<paramref name="abort"/> of its own). When what is short is its
-    /// address's share, an account of the address over its part gives way to one within it (<see cref="OverPartLocked"/>);
-    /// when it is the whole service's, the address holding the most gives way to one holding less
-    /// (<see cref="OverShareLocked"/>); else a body idle a second, as before. Null when none may go, and
+    /// address's share, an account of the address over its part gives way to one within it, or, with every account
+    /// there at its floor, to a new one (<see cref="OverPartLocked"/>); when it is the whole service's, the address
+    /// holding the most gives way to one that would hold no more (<see cref="OverShareLocked"/>); else a body idle a
+    /// second, as before. Null when none may go, and
     /// <paramref name="short"/> says which share refused it and who held the most of it.
     /// </summary>
     public Place? TryTake(string address, string? account, Action? abort = null) => TryTake(address, account, abort, out _);
@@ -437,21 +438,29 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// it each account (or the address's tokenless requests) using the address has its part, the share divided among
     /// them, at least one request each. One within its part after taking <paramref name="more"/> is served by the
     /// slowest body of the account holding the most past its part (and more than the asker would), however steadily
-    /// that body trickles; one past its part waits (null).
+    /// that body trickles; one past its part waits (null). When more accounts use the address than its share holds,
+    /// every one is at its floor and none is past it: then one holding nothing there yet (a new account) is served all
+    /// the same, by the slowest body of the account holding the most there (as much as the asker would, at least).
     /// </summary>
     private Place? OverPartLocked(string address, string holder, long share, bool bytes, long more, long now, Place? asking)
     {
         var (part, after) = PartLocked(address, holder, share, bytes, more);
         if (after > part) return null;
-        Place? victim = null;
-        long most = 0;
+        // Nobody past a part that is a share divided fairly can fill the share: nobody past it means every part is at
+        // its floor, and a holder new there would otherwise wait as long as the others' bodies keep coming.
+        bool fresh = after == more;
+        Place? past = null, floor = null;
+        long most = 0, mostAtFloor = 0;
         foreach (var (over, places) in _places)
         {
             if (over == holder || !Counts(over, bytes)) continue;
             var (held, slowest) = AtLocked(places, address, bytes, now, asking);
-            if (held > part && held > after && held > most && slowest != null) (most, victim) = (held, slowest);
+            if (slowest == null) continue;
+            if (held > part && held > after && held > most) (most, past) = (held, slowest);
+            else if (fresh && held >= after && (held > mostAtFloor || held == mostAtFloor && Slower(floor, slowest, now, asking) == slowest))
+                (mostAtFloor, floor) = (held, slowest);
         }
-        return victim == null ? null : Gone(victim);
+        return (past ?? floor) is { } victim ? Gone(victim) : null;
     }
 
     /// <summary>What <paramref name="places"/> (one holder's) hold at <paramref name="address"/> of the share being counted, and the slowest of them that may give way.</summary>
@@ -497,9 +506,13 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     }
 
     /// <summary>
-    /// When the whole service is full, the address holding the most (more than the asker's would after taking
-    /// <paramref name="more"/>) gives way, its account holding the most first, its slowest body, wherever it comes
-    /// from; when the asker's own address holds the most, its accounts level among themselves (<see cref="OverPartLocked"/>).
+    /// When the whole service is full, the address holding the most (as much as the asker's would after taking
+    /// <paramref name="more"/>, at least; of equals, the one whose slowest body is slowest) gives way, its account
+    /// holding the most first, its slowest body, wherever it comes from; when the asker's own address holds the most,
+    /// its accounts level among themselves (<see cref="OverPartLocked"/>). As much as, not more than: a flood spread
+    /// one body an address over more addresses than the service has places holds every place at one each, and a
+    /// player on an address of his own, holding none, would find none holding more than his one and be told busy for
+    /// as long as the flood's bodies keep coming.
     /// </summary>
     private Place? OverShareLocked(string address, string holder, bool bytes, long more, long now, Place? asking)
     {
@@ -512,14 +525,16 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
             {
                 ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(_byAddress, p.Who.Address, out _);
                 t.Held += Size(p, bytes);
-                t.Pick ??= Slower(null, p, now, asking);
+                t.Pick = Slower(t.Pick, p, now, asking);
             }
         }
         long own = _byAddress.GetValueOrDefault(address).Held;
         string? chosen = null;
-        long most = own + more;
+        Place? pick = null;
+        long most = own + more - 1;
         foreach (var (a, t) in _byAddress)
-            if (a != address && t.Held > most && t.Pick != null) (chosen, most) = (a, t.Held);
+            if (a != address && t.Pick != null && (t.Held > most || t.Held == most && chosen != null && Slower(pick, t.Pick, now, asking) == t.Pick))
+                (chosen, most, pick) = (a, t.Held, t.Pick);
         _byAddress.Clear();
         if (chosen != null)
         {

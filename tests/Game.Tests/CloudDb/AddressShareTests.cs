@@ -63,14 +63,16 @@ public sealed class AddressShareTests
                     flood.Add(s);
                     Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= read + sent || s.Available > 0), "flood body " + i + " taken");
                 }
-                // The flood is held to its address's share: some of its accounts are told busy, each holding nothing ...
+                // The flood is held to its address's share: some of its accounts are told busy, or (each new there while
+                // every account of the address holds its one) served as one of the flood's own bodies gives way ...
+                Assert.True(await Eventually.UntilAsync(() => flood.Any(s => s.Available > 0 || Closed(s))), "the flood held to its share");
                 var told = flood.Where(s => s.Available > 0).ToList();
-                Assert.NotEmpty(told);
                 Assert.All(await Task.WhenAll(told.Select(s => HearAsync(s, Eventually.Bound.TotalSeconds))), t => Assert.StartsWith("HTTP/1.1 429", t));
-                Assert.True(flood.Count - told.Count >= 2, "the flood holds some");
+                var going = flood.Except(told).Where(s => !Closed(s)).ToList();
+                Assert.True(going.Count >= 2, "the flood holds some");
                 // ... and a player of another address, holding none, is served while the flood's bodies go on.
                 Assert.Equal("HTTP/1.1 400 Bad Request", await WholeAsync(port, Elsewhere, Token(app, "player"), 10_000));
-                Assert.All(flood.Except(told), s => Assert.Equal(0, s.Available));
+                Assert.All(going, s => Assert.Equal(0, s.Available));
             }
             finally
             {

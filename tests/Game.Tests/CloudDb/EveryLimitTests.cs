@@ -134,13 +134,15 @@ public sealed class EveryLimitTests
         ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
         ["requests in progress of an account"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["signed-in requests in progress"] = nameof(EveryLimitTests) + "." + nameof(Every_limit_counted_in_the_service_is_built_from_its_row_and_one_key_of_its_kind_never_spends_another)
-            + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
+            + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams)
+            + " " + nameof(HoldingNoneTests) + "." + nameof(HoldingNoneTests.One_holding_nothing_is_served_by_the_slowest_body_and_the_flood_is_held_to_its_share),
         ["signed-in requests of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
             + " " + nameof(AddressShareTests) + "." + nameof(AddressShareTests.A_campus_beside_an_attacker_of_several_accounts_on_its_address_lands_its_saves_and_the_attackers_accounts_wait)
-            + " " + nameof(HeldPlaceTests),
+            + " " + nameof(HeldPlaceTests) + " " + nameof(HoldingNoneTests) + "." + nameof(HoldingNoneTests.One_holding_nothing_is_served_by_the_slowest_body_and_the_flood_is_held_to_its_share),
         ["signed-in bodies of an address"] = nameof(AddressShareTests) + "." + nameof(AddressShareTests.Bodies_of_many_accounts_behind_one_address_that_never_idle_leave_room_for_another_address_and_a_campus_saves_at_once)
-            + " " + nameof(HeldPlaceTests),
-        ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
+            + " " + nameof(HeldPlaceTests) + " " + nameof(HoldingNoneTests) + "." + nameof(HoldingNoneTests.One_holding_nothing_is_served_by_the_slowest_body_and_the_flood_is_held_to_its_share),
+        ["bodies held at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn)
+            + " " + nameof(HoldingNoneTests) + "." + nameof(HoldingNoneTests.One_holding_nothing_is_served_by_the_slowest_body_and_the_flood_is_held_to_its_share),
         ["bodies without a token"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),
         ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
         ["request size"] = nameof(AttackTests),

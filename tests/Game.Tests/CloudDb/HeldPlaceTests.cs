@@ -249,15 +249,20 @@ public sealed class HeldPlaceTests
         ["signed-in requests of an address"] = ("SignedInRequestsPerAddress=3", async h =>
         {
             // Three accounts of the flood each hold a place with a body that stalls: their address's share of the
-            // service's signed-in requests is full, so a fourth of its accounts is told busy, and a player of another
-            // address, holding none, is served.
+            // service's signed-in requests is full, every account there at its one. One of them asking again is told
+            // busy; a fourth account, with none in flight, is served while the bodies are young, one of the flood's
+            // giving way, so the address holds its three still; a player of another address, holding none, is served.
             var flood = new[] { await h.StallAsync("f0", 1024, 500_000), await h.StallAsync("f1", 1024, 500_000), await h.StallAsync("f2", 1024, 500_000) };
-            Assert.StartsWith("HTTP/1.1 429", await h.WholeAsync("f3", 10_000));
-            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("elsewhere", 10_000, Elsewhere));
-            // Once the flood's bodies are idle, the honest player behind the same address is served as one gives way.
-            h.At(2);
+            Assert.StartsWith("HTTP/1.1 429", await h.WholeAsync("f0", 10_000));
             Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest", 10_000));
             Assert.True(await OneClosedAsync(flood));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("elsewhere", 10_000, Elsewhere));
+            // The flood fills its share again with a new account; once its bodies are idle, the next honest player
+            // behind the same address is served as another of them gives way.
+            await h.StallAsync("f3", 1024, 500_000);
+            h.At(2);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await h.WholeAsync("honest2", 10_000));
+            Assert.Equal(2, h.Bodies.GivenUp);
         }),
         ["bodies held at once"] = ("BodyBytesAtOnce=36000", async h =>
         {

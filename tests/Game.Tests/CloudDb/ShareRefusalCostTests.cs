@@ -10,19 +10,17 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// What choosing who gives way costs when a share is full: a flood of many accounts (or addresses) has its requests
 /// and blocks refused as fast as it sends them, so whatever the choice allocates for each refusal the service's
 /// collector holds at the flood's pace. The choice allocates no more for 2,000 holders than for 10, for every share
-/// that names itself as short, and the newcomer it serves is still served once a flood's body has gone idle.
+/// that names itself as short, and the account it refuses is still served once a flood's body has gone idle.
 /// </summary>
 public sealed class ShareRefusalCostTests
 {
-    /// <summary>Who asks when the flood has filled the share: an account of an address of its own, an account new to the flood's one address, or one of the flood's own accounts again.</summary>
-    public enum Asker { Elsewhere, SameAddress, FloodAccount }
-
     /// <summary>
     /// One share to fill: the setting that names it when it is short, the settings that make it the one short for
-    /// <c>h</c> holders each holding one request (and, for bytes, a kilobyte's block), whether the flood sits on one
-    /// address, and who then asks.
+    /// <c>h</c> holders each holding one request (and, for bytes, a kilobyte's block), and whether the flood sits on
+    /// one address. Who then asks is one of the flood's own accounts again: it holds as much as any, so nobody gives
+    /// way to it (one that holds nothing is served at once: <see cref="HoldingNoneTests"/>).
     /// </summary>
-    public sealed record Share(string Short, Func<int, ServiceSettings> Settings, bool Bytes, bool OneAddress, Asker Asker)
+    public sealed record Share(string Short, Func<int, ServiceSettings> Settings, bool Bytes, bool OneAddress)
     {
         public override string ToString() => ServiceLimits.Of(Short).Name;
     }
@@ -33,19 +31,19 @@ public sealed class ShareRefusalCostTests
     public static TheoryData<Share> Shares() =>
     [
         new(nameof(ServiceSettings.SignedInRequestsAtOnce), h => new ServiceSettings { SignedInRequestsAtOnce = h, SignedInRequestsPerAddress = h },
-            false, false, Asker.Elsewhere),
+            false, false),
         new(nameof(ServiceSettings.SignedInRequestsPerAddress), h => new ServiceSettings { SignedInRequestsAtOnce = Huge, SignedInRequestsPerAddress = h },
-            false, true, Asker.SameAddress),
+            false, true),
         // The service half full, each account's share of its two has shrunk to the one it holds.
         new(nameof(ServiceSettings.MaxStreamsPerAccount), h => new ServiceSettings { MaxStreamsPerAccount = 2, SignedInRequestsAtOnce = 2 * h, SignedInRequestsPerAddress = 2 * h },
-            false, false, Asker.FloodAccount),
+            false, false),
         new(nameof(ServiceSettings.BodyBytesAtOnce), h => Roomy() with { BodyBytesAtOnce = h * BodyBudget.TokenlessBytes, SignedInBodyBytesPerAddress = h * BodyBudget.TokenlessBytes },
-            true, false, Asker.Elsewhere),
+            true, false),
         new(nameof(ServiceSettings.SignedInBodyBytesPerAddress), h => Roomy() with { BodyBytesAtOnce = Huge, SignedInBodyBytesPerAddress = h * BodyBudget.TokenlessBytes },
-            true, true, Asker.SameAddress),
+            true, true),
         // The bodies half full, each account's share of its two kilobytes has shrunk to the one it holds.
         new(nameof(ServiceSettings.BodyBytesPerAccount), h => Roomy() with { BodyBytesPerAccount = 2 * BodyBudget.TokenlessBytes, BodyBytesAtOnce = 2 * h * BodyBudget.TokenlessBytes, SignedInBodyBytesPerAddress = Huge },
-            true, false, Asker.FloodAccount),
+            true, false),
     ];
 
     /// <summary>Places enough for any flood: only the bytes' shares can be short.</summary>
@@ -53,7 +51,7 @@ public sealed class ShareRefusalCostTests
 
     [Theory]
     [MemberData(nameof(Shares))]
-    public async Task A_refusal_costs_no_more_for_2000_holders_than_for_10_and_the_newcomer_is_served_once_a_flood_body_idles(Share share)
+    public async Task A_refusal_costs_no_more_for_2000_holders_than_for_10_and_the_asker_is_served_once_a_flood_body_idles(Share share)
     {
         var few = await RefuseAndServeAsync(share, 10);
         var many = await RefuseAndServeAsync(share, 2000);
@@ -73,15 +71,19 @@ public sealed class ShareRefusalCostTests
         using var end = new CancellationTokenSource();
         var reads = new List<Task>();
         string FloodAddress(int k) => share.OneAddress ? "198.51.100.1" : "198.51." + (100 + k / 250) + "." + (k % 250);
+        var holding = new List<(int K, BodyBudget.Place Place)>();
+        var gone = new HashSet<int>();
         for (int k = 0; k < holders; k++)
-            if (budget.TryTake(FloodAddress(k), "flood" + k) is { } place)
-                reads.Add(budget.ReadAsync(place, "flood" + k, new Trickle(100), null, end.Token));
-        var (address, account) = share.Asker switch
         {
-            Asker.Elsewhere => ("203.0.113.1", "newcomer"),
-            Asker.SameAddress => (FloodAddress(0), "newcomer"),
-            _ => (FloodAddress(0), "flood0"),
-        };
+            int mine = k;
+            if (budget.TryTake(FloodAddress(k), "flood" + k, () => gone.Add(mine)) is not { } place) continue;
+            reads.Add(budget.ReadAsync(place, "flood" + k, new Trickle(100), null, end.Token));
+            holding.Add((k, place));
+        }
+        // The asker: a flood account still holding its body (one whose first block found no room, holding nothing
+        // there, was served as an earlier one gave way).
+        int asker = holding.First(h => !gone.Contains(h.K) && (!share.Bytes || h.Place.Bytes > 0)).K;
+        var (address, account) = (FloodAddress(asker), "flood" + asker);
 
         // Refused: one to warm the choice's own tallies, then counted.
         const int refusals = 20;
@@ -96,6 +98,7 @@ public sealed class ShareRefusalCostTests
 
         // Served: the flood's bodies have brought nothing past the idle body's time, so one gives way to the asker.
         time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
+        long given = budget.GivenUp;
         var served = budget.TryTake(address, account);
         Assert.NotNull(served);
         if (share.Bytes)
@@ -103,10 +106,10 @@ public sealed class ShareRefusalCostTests
             long held = budget.Held;
             reads.Add(budget.ReadAsync(served, account, new Trickle(100), null, end.Token));
             // A flood body's block given back, the asker's taken in its room.
-            Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == 1 && budget.Held == held),
+            Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == given + 1 && budget.Held == held),
                 $"{share}: the asker's block taken, a flood body given way ({budget.GivenUp} given way, {budget.Held} bytes held of {held})");
         }
-        else Assert.Equal(1, budget.GivenUp);
+        else Assert.Equal(given + 1, budget.GivenUp);
         await end.CancelAsync();
         foreach (var r in reads)
             try { await r; }
@@ -137,7 +140,7 @@ public sealed class ShareRefusalCostTests
     }
 
     /// <summary>A body that brings <paramref name="first"/> bytes and then nothing more until its read is given up.</summary>
-    private sealed class Trickle(int first) : Stream
+    internal sealed class Trickle(int first) : Stream
     {
         private int _left = first;
 
