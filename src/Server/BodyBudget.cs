@@ -555,13 +555,17 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>
     /// Of <paramref name="best"/> and <paramref name="p"/>, the body still coming that has brought the least for the
     /// time it has held its place (the most bytes held first among equals, else the one met first); a request waiting
-    /// on the database never gives way, nor <paramref name="asking"/>.
+    /// on the database never gives way, nor <paramref name="asking"/>. Each body is counted as having brought a first
+    /// kilobyte more than it has: a body only just begun, its bytes still on their way behind its headers, has had no
+    /// time to show its pace, and a flood whose bodies each give way within a fraction of a second to its own
+    /// newcomers would otherwise find a player's save, a millisecond old and its bytes not yet read, slower than
+    /// bodies that have brought a few hundred bytes.
     /// </summary>
     private static Place? Slower(Place? best, Place p, long now, Place? asking)
     {
         if (p == asking || !p.Reading || p.Given) return best;
         if (best == null) return p;
-        double rate = (p.Received + 1.0) / Math.Max(1, now - p.Began), bestRate = (best.Received + 1.0) / Math.Max(1, now - best.Began);
+        double rate = (p.Received + (double)TokenlessBytes) / Math.Max(1, now - p.Began), bestRate = (best.Received + (double)TokenlessBytes) / Math.Max(1, now - best.Began);
         return rate < bestRate || rate == bestRate && p.Bytes > best.Bytes ? p : best;
     }
 

@@ -82,11 +82,19 @@ public sealed class HoldingNoneTests
         for (int k = 0; k < Holders - 1; k++) Assert.NotNull(Hold(FloodAddress(k), "flood" + k, 100));
 
         // One holding nothing asks while every body is young: a new account on the flood's address, or a player on an
-        // address of his own. It is served, and the one that gave way is the flood's, not the faster honest body.
+        // address of his own. It is served (its body's first block taken, its bytes still on their way), and the one
+        // that gave way is the flood's, not the faster honest body.
         time.At(0.5);
-        var asker = Hold(filled.OneAddress ? FloodAddress(0) : "203.0.113.1", "newcomer", 100);
+        var asker = Hold(filled.OneAddress ? FloodAddress(0) : "203.0.113.1", "newcomer", 0);
         Assert.True(asker != null, filled + ": one holding nothing was refused");
         Assert.StartsWith("flood", Assert.Single(gone));
+
+        // A newcomer of the flood's, holding nothing, is served alike, and what gives way is the flood's again: not the
+        // honest body, nor the one just served, whose bytes, a few milliseconds after its headers, have not yet come.
+        time.At(0.51);
+        Assert.NotNull(Hold(filled.OneAddress ? FloodAddress(0) : "198.51.100.99", "flood newcomer", 100));
+        Assert.Equal(2, gone.Count);
+        Assert.StartsWith("flood", gone[1]);
 
         // The flood is held to the share: its account that still holds one, asking again, is told busy, naming it.
         int still = Enumerable.Range(0, Holders - 1).First(k => !gone.Contains("flood" + k));
@@ -99,7 +107,7 @@ public sealed class HoldingNoneTests
             budget.Give(again);
         }
         Assert.Equal(filled.Share.Name, why?.Share);
-        Assert.Single(gone);
+        Assert.Equal(2, gone.Count);
 
         await end.CancelAsync();
         foreach (var r in reads)
