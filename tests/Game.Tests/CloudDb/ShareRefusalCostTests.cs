@@ -51,7 +51,7 @@ public sealed class ShareRefusalCostTests
 
     [Theory]
     [MemberData(nameof(Shares))]
-    public async Task A_refusal_costs_no_more_for_2000_holders_than_for_10_and_the_asker_is_served_once_a_flood_body_idles(Share share)
+    public async Task A_refusal_costs_no_more_for_2000_holders_than_for_10_and_the_newcomer_is_served_once_a_flood_body_idles(Share share)
     {
         var few = await RefuseAndServeAsync(share, 10);
         var many = await RefuseAndServeAsync(share, 2000);
