@@ -13,8 +13,8 @@ namespace GloamHold.Bench;
 /// tuning of 953 documents (about 1 MB) just inside it. Meanwhile a new player from an address of its own reads
 /// the server information every 300 ms (as the title does first) and a second player saves every 300 ms. Printed:
 /// the new player's read p50 and p99, the second player's save p99 against 200 ms, what the flood got, and the
-/// service's own peak memory. `dotnet run -c Release --project bench -- cloud-public-flood` with GLOAM_BENCH_PG
-/// (or GLOAM_TEST_PG) set.
+/// service's own peak memory. GLOAM_BENCH_PUBLIC_PHASES picks the runs by number (1, 2, 3).
+/// `dotnet run -c Release --project bench -- cloud-public-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudPublicFloodBench : IBenchmark
 {
@@ -27,12 +27,13 @@ public sealed class CloudPublicFloodBench : IBenchmark
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_PUBLIC_PHASES") ?? "123";
         foreach (var (label, settings, docs) in new[]
                  {
                      ("the service's default bound (1 MB): the tuning refused", Array.Empty<string>(), TuningDocs),
                      ("the bound raised to 8 MB: the tuning sent", new[] { "--MaxPublicBytes", (8 * 1024 * 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) }, TuningDocs),
                      ("the default bound, a tuning just inside it: sent", Array.Empty<string>(), 950),
-                 })
+                 }.Where((_, i) => phases.Contains((char)('1' + i))))
             ServiceProcess.Run(admin, "gloam_public", settings, 0, service => Phase(service, label, docs), seed: owner => HostedBench.Admin(owner, $"""
                 INSERT INTO gloam.docs (collection, id, fields)
                 SELECT 'GameInfo', 'Tuning_' || n, jsonb_build_object('Value', repeat(md5(n::text), 31), 'Number', n)

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using GloamHold.Game;
 using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
 using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace GloamHold.Server;
 
@@ -42,8 +43,10 @@ public static class CloudService
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
         builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime, time));
         builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge, time));
-        builder.Services.AddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
+        // A test may give the answers' source of its own (no database behind it).
+        builder.Services.TryAddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>(), time));
+        builder.Services.AddSingleton(_ => new SendBudget(settings, time));
         builder.Services.AddSingleton(_ => new UnpackBudget(settings, time));
         builder.Services.AddSingleton(_ => new BodyBudget(settings, time));
         builder.Services.AddSingleton(_ => new SignInLimits(settings, time));
@@ -85,6 +88,7 @@ public static class CloudService
         var bodies = app.Services.GetRequiredService<BodyBudget>();
         // Every request given up for another's room is counted in the log's summary.
         bodies.GaveWay = log.GaveWay;
+        app.Services.GetRequiredService<SendBudget>().GaveWay = log.GaveWay;
         app.Use(async (ctx, next) =>
         {
             string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
@@ -197,14 +201,32 @@ public static class CloudService
         });
 
         // The server information and the tuning values: read whole, by anyone, before any sign-in (the title's first reads).
+        var sends = app.Services.GetRequiredService<SendBudget>();
         app.MapPost(CloudWire.Public, async (HttpContext ctx) =>
         {
             var req = await Body<ListRequest>(ctx);
             RequestShape.CheckPublic(req);
             // Built once and kept a few seconds: a flood of these reads is answered from memory, each sent from the
-            // one kept copy a block at a time (never copied whole into the connection's buffers).
+            // one kept copy a block at a time (never copied whole into the connection's buffers), once its turn among
+            // the answers being sent comes: an address asking a large answer as fast as it comes holds only its share
+            // of the service's output.
             var json = await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted);
-            return Results.Stream(new MemoryStream(json, writable: false), "application/json; charset=utf-8");
+            var (sending, shortage) = await sends.TakeAsync(Address(ctx), json.Length, ctx.Abort, ctx.RequestAborted);
+            if (sending == null)
+            {
+                ctx.RequestServices.GetRequiredService<RequestLog>().Busy(shortage);
+                throw Refusal.Busy(BusyMessage, ServiceLimits.BusyWait);
+            }
+            try
+            {
+                ctx.Response.ContentType = "application/json; charset=utf-8";
+                ctx.Response.ContentLength = json.Length;
+                await sends.SendAsync(sending, json, ctx.Response.BodyWriter, ctx.RequestAborted);
+            }
+            // A reader gone, or one that gave way for another's answer, is told nothing more.
+            catch (Exception e) when (e is IOException or OperationCanceledException && ctx.RequestAborted.IsCancellationRequested) { }
+            finally { sends.Give(sending); }
+            return Results.Empty;
         });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
@@ -343,11 +365,14 @@ public static class CloudService
     /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds, its
     /// body never gathered (<see cref="Unread"/>).
     /// </summary>
-    private static DbException Busy(HttpContext ctx, string message = "the service is busy; try again in a moment")
+    private static DbException Busy(HttpContext ctx, string message = BusyMessage)
     {
         Unread(ctx, ServiceLimits.BusyWait);
         return Refusal.Busy(message, ServiceLimits.BusyWait);
     }
+
+    /// <summary>What a request told busy for room hears.</summary>
+    private const string BusyMessage = "the service is busy; try again in a moment";
 
     /// <summary>The refusal of a body that arrived slower than the service holds it to: busy, not a fault of the request.</summary>
     public const string SlowBody = "the request's body arrived too slowly: the link is busy; try again in a moment";

@@ -153,6 +153,23 @@ public sealed record ServiceSettings
     /// </summary>
     public int MaxPublicBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>
+    /// The bytes of the public answers (<see cref="PublicAnswer"/>) on their way out at once, all addresses together:
+    /// an answer holds its size from its first byte written to its last (<see cref="SendBudget"/>). What a public answer
+    /// costs is its sending, the service's output and the cores that copy it, so this bounds it however many ask:
+    /// sixteen answers at the default <see cref="MaxPublicBytes"/>, thousands of a fresh server's few kilobytes. An answer
+    /// larger than this is still sent while nothing else is being sent.
+    /// </summary>
+    public int SendingBytesAtOnce { get; init; } = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// What one address's public answers on their way out hold at once together, its share of
+    /// <see cref="SendingBytesAtOnce"/> shrinking as that fills (<see cref="FairShare"/>): a bound for the address
+    /// against the rest of the service. Past it the address's answers wait their turn, in the order asked; an address
+    /// sending none takes its first answer while the service has room, whatever its size.
+    /// </summary>
+    public int SendingBytesPerAddress { get; init; } = 4 * 1024 * 1024;
+
     /// <summary>Saves' store texts unpacked at once (the rest wait their turn a moment, then are told the service is busy).</summary>
     public int UnpacksAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 
@@ -355,6 +372,8 @@ public sealed record ServiceSettings
             IdleConnectionsAtOnce = Number(c, "IdleConnectionsAtOnce", d.IdleConnectionsAtOnce),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
+            SendingBytesAtOnce = Number(c, "SendingBytesAtOnce", d.SendingBytesAtOnce),
+            SendingBytesPerAddress = Number(c, "SendingBytesPerAddress", d.SendingBytesPerAddress),
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),
             UnpackBytesPerAccountPerMinute = Number(c, "UnpackBytesPerAccountPerMinute", d.UnpackBytesPerAccountPerMinute),
             UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),

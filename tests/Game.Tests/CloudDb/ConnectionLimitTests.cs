@@ -31,7 +31,12 @@ public sealed class ConnectionLimitTests
     /// <summary>The service on a loopback port, built on <paramref name="time"/> where the test drives its clock (else the system's).</summary>
     internal static async Task<(WebApplication App, int Port)> StartAsync(ServiceTime time, params string[] settings) => await StartAsync(time, null, settings);
 
-    internal static async Task<(WebApplication App, int Port)> StartAsync(ServiceTime? time, ILoggerProvider? log, params string[] settings)
+    internal static Task<(WebApplication App, int Port)> StartAsync(ServiceTime? time, ILoggerProvider? log, params string[] settings) =>
+        StartAsync(time, log, null, settings);
+
+    /// <summary>As above, <paramref name="services"/> giving parts of the test's own (the public answers' source, with no database behind it).</summary>
+    internal static async Task<(WebApplication App, int Port)> StartAsync(ServiceTime? time, ILoggerProvider? log, Action<IServiceCollection>? services,
+        params string[] settings)
     {
         var app = CloudService.Build(
             ["--db", "Host=127.0.0.1;Port=1;Database=none;Username=none;Password=none", "--urls", "http://127.0.0.1:0",
@@ -41,6 +46,7 @@ public sealed class ConnectionLimitTests
                 b.Logging.ClearProviders();
                 if (log != null) b.Logging.AddProvider(log);
                 if (time != null) b.Services.AddSingleton<TimeProvider>(time);
+                services?.Invoke(b.Services);
             });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

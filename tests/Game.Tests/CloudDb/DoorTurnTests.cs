@@ -25,7 +25,9 @@ public sealed class DoorTurnTests
     {
         var rows = new TheoryData<string>();
         var atOnce = ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce));
-        foreach (var l in ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Held && l.By == ServiceLimits.Keyed.TokenlessAddress).Append(atOnce))
+        // (The answers being sent have their own turns, tried in SendTurnTests.)
+        foreach (var l in ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Held && l.By == ServiceLimits.Keyed.TokenlessAddress)
+                     .Except(SendTurnTests.SendingRooms()).Append(atOnce))
             rows.Add(l.Setting + "=" + 4 * (l.Setting!.Contains("Bytes", StringComparison.Ordinal) ? BodyBudget.TokenlessBytes : 1));
         return rows;
     }

@@ -149,6 +149,13 @@ public sealed class EveryLimitTests
         ["tokenless request size"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
         ["document size"] = nameof(AttackTests),
         ["public answer size"] = nameof(PublicReadTests),
+        ["public answers being sent"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
+            + " " + nameof(HeldPlaceTests),
+        ["public answers being sent of an address"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
+            + " " + nameof(HeldPlaceTests),
+        ["public answer's turn"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_turn_waits_its_few_seconds_and_is_then_told_busy_naming_the_room_and_its_holder),
+        ["idle reader"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
+            + " " + nameof(HeldPlaceTests),
         ["list read's time"] = nameof(FloodAttackTests),
         ["requests of an account"] = nameof(EveryLimitTests) + "." + nameof(Signed_in_requests_count_against_their_accounts_and_a_tokenless_flood_only_against_its_address),
         ["requests without a token"] = nameof(EveryLimitTests) + "." + nameof(Signed_in_requests_count_against_their_accounts_and_a_tokenless_flood_only_against_its_address),
@@ -259,7 +266,7 @@ public sealed class EveryLimitTests
         var held = new HeldCounts(row, With(settings, ServiceLimits.Named(row.Within!).Setting!, "12"));
         Assert.Equal(12, held.Total);
         // Four flooding keys of the row's kind: four accounts, or four addresses for a row counted by the address.
-        ServiceLimits.Who Flood(int k) => row.By == ServiceLimits.Keyed.Address ? spender with { Address = "198.51.101." + k }
+        ServiceLimits.Who Flood(int k) => row.By is ServiceLimits.Keyed.Address or ServiceLimits.Keyed.TokenlessAddress ? spender with { Address = "198.51.101." + k }
             : spender with { Account = "f" + k, Id = "f" + k };
         for (int k = 0; k < 4; k++)
         {
