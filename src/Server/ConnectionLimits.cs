@@ -184,13 +184,43 @@ public sealed class ConnectionLimits : IHostedService
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
             Interlocked.Increment(ref _handled);
-            try { await next(context); }
+            try
+            {
+                if (await FirstWordAsync(context, tracked)) await next(context);
+            }
             finally
             {
                 lock (_tracked) _tracked.Remove(tracked);
             }
         }
         finally { Let(tracked); }
+    }
+
+    /// <summary>
+    /// Waits for the connection's first byte before handing it to the web server: false when it closes (or is closed)
+    /// first. A connection that has said nothing costs the service its socket only, where the web server builds a
+    /// connection's parser, its headers and its timers the moment it is handed one: a flood of silent connections,
+    /// tens of thousands a minute coming and going, would have the collector copy and sweep all of that for nothing
+    /// (a third of what each cost, and most of the memory they held). Nothing is read away: the web server reads the
+    /// first bytes again. Until then the idle sweep is its only timer (<see cref="SweepIdle"/>). A connection with no
+    /// transport of its own (one made in memory) is handed over at once.
+    /// </summary>
+    private static async ValueTask<bool> FirstWordAsync(ConnectionContext c, Tracked t)
+    {
+        if (c.Transport is { } transport)
+            try
+            {
+                var read = await transport.Input.ReadAsync(c.ConnectionClosed);
+                bool spoke = !read.Buffer.IsEmpty;
+                transport.Input.AdvanceTo(read.Buffer.Start);
+                if (!spoke) return false;
+            }
+            catch (Exception e) when (e is OperationCanceledException or ConnectionAbortedException or ConnectionResetException or IOException or InvalidOperationException)
+            {
+                return false;
+            }
+        lock (t) t.Handed = true;
+        return true;
     }
 
     /// <summary>
@@ -441,6 +471,8 @@ public sealed class ConnectionLimits : IHostedService
         public long Last;
         public volatile bool Http2;
         public bool Begun, Gone;
+        /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
+        public bool Handed;
         public string? Key, Account;
         /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
         public readonly long Seq = Interlocked.Increment(ref _taken);
@@ -521,9 +553,10 @@ public sealed class ConnectionLimits : IHostedService
     /// Closes the connections that have carried no request for <see cref="ServiceSettings.IdleConnectionSeconds"/>.
     /// Kestrel's own keep-alive limit does that for HTTP/1, but an HTTP/2 connection's pings (or its settings frames)
     /// start that limit again, so a connection could stay open with no stream for as long as it pinged. An HTTP/2
-    /// connection is closed at the idle limit, whatever frames it sends; one that has not yet shown which protocol it
-    /// speaks (it has carried no request) once the few seconds a request's headers may take have passed as well, so
-    /// an HTTP/1 client whose headers have begun to arrive is never cut off while Kestrel still waits for them.
+    /// connection is closed at the idle limit, whatever frames it sends, and so is one that has sent no byte at all
+    /// (not yet handed to the web server, which keeps no timer for it); one that has spoken but not yet shown which
+    /// protocol it speaks (it has carried no request) once the few seconds a request's headers may take have passed
+    /// as well, so an HTTP/1 client whose headers have begun to arrive is never cut off while Kestrel still waits for them.
     /// </summary>
     internal int SweepIdle(long now)
     {
@@ -540,7 +573,7 @@ public sealed class ConnectionLimits : IHostedService
                 {
                     // One that has carried no request may show its protocol by TLS.
                     if (!t.Http2 && SpeaksHttp2(t.Context)) t.Http2 = true;
-                    if (!t.Gone && t.Requests == 0 && now - t.Last >= (t.Http2 ? idle : unknown)) closing.Add(t);
+                    if (!t.Gone && t.Requests == 0 && now - t.Last >= (t.Http2 || !t.Handed ? idle : unknown)) closing.Add(t);
                 }
             }
             // One that has carried an HTTP/1 request has shown its protocol, and Kestrel's keep-alive limit is its.
