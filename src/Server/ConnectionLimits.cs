@@ -184,13 +184,43 @@ public sealed class ConnectionLimits : IHostedService
             context.Items[typeof(Tracked)] = tracked;
             lock (_tracked) _tracked.Add(tracked);
             Interlocked.Increment(ref _handled);
-            try { await next(context); }
+            try
+            {
+                if (await FirstWordAsync(context, tracked)) await next(context);
+            }
             finally
             {
                 lock (_tracked) _tracked.Remove(tracked);
             }
         }
         finally { Let(tracked); }
+    }
+
+    /// <summary>
+    /// Waits for the connection's first byte before handing it to the web server: false when it closes (or is closed)
+    /// first. A connection that has said nothing costs the service its socket only, where the web server builds a
+    /// connection's parser, its headers and its timers the moment it is handed one: a flood of silent connections,
+    /// tens of thousands a minute coming and going, would have the collector copy and sweep all of that for nothing
+    /// (a third of what each cost, and most of the memory they held). Nothing is read away: the web server reads the
+    /// first bytes again. Until then the idle sweep is its only timer (<see cref="SweepIdle"/>). A connection with no
+    /// transport of its own (one made in memory) is handed over at once.
+    /// </summary>
+    private static async ValueTask<bool> FirstWordAsync(ConnectionContext c, Tracked t)
+    {
+        if (c.Transport is { } transport)
+            try
+            {
+                var read = await transport.Input.ReadAsync(c.ConnectionClosed);
+                bool spoke = !read.Buffer.IsEmpty;
+                transport.Input.AdvanceTo(read.Buffer.Start);
+                if (!spoke) return false;
+            }
+            catch (Exception e) when (e is OperationCanceledException or ConnectionAbortedException or ConnectionResetException or IOException or InvalidOperationException)
+            {
+                return false;
+            }
+        lock (t) t.Handed = true;
+        return true;
     }
 
     /// <summary>
@@ -279,61 +309,64 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     internal Tracked? Idlest(string? key, long now)
     {
-        long grace = (long)FreshGrace.TotalMilliseconds;
         // Idle for the grace, since its opening or its last request's end: a connection just answered still has its
         // answer on the way (closing it would lose it), and its player's next request may follow at once.
-        bool MayGo(Tracked t) => !t.Gone && t.Requests == 0 && now - t.Last >= grace;
+        long ripe = now - (long)FreshGrace.TotalMilliseconds;
         lock (_tracked)
         {
-            if (key != null)
-            {
-                Tracked? chosen = null;
-                foreach (var t in _tracked.OfAddress(key))
-                    lock (t)
-                        if (MayGo(t)) chosen = Idler(chosen, t);
-                return chosen;
-            }
+            if (key != null) return _tracked.OfAddress(key) is { } own ? FirstQuiet(own, ripe) : null;
             // An address past its share gives way fresh or not (only what is in progress is kept): a full service must
             // still take a player from elsewhere, whatever one address's flood reopens. The addresses are looked
             // through in bands of what they hold, the most first, and only until one with a connection to give is
             // found (and those holding as many, for the idlest of them): no address holding fewer can hold the most.
-            // Finding a band reads the addresses' counts only, and nothing here allocates, however many addresses
-            // hold connections: a flood from many of them makes this choice for each of its newcomers.
+            // Finding a band reads the addresses' counts only, each address's idlest is at its quiet end, and nothing
+            // here allocates, however many addresses hold connections: a flood from many of them makes this choice
+            // for each of its newcomers.
             long share = Math.Max(1, FairShare.Of(Open, Keeping, _addresses.Bound));
             (int Held, Tracked? Idlest) most = (0, null);
             for (int below = int.MaxValue; ;)
             {
                 int band = 0;
-                foreach (var (_, set) in _tracked.ByAddress)
-                    if (set.Count < below && set.Count > band) band = set.Count;
+                foreach (var (_, holder) in _tracked.ByAddress)
+                    if (holder.Count < below && holder.Count > band) band = holder.Count;
                 if (band == 0 || most.Idlest != null && band < most.Held) break;
-                foreach (var (_, set) in _tracked.ByAddress)
+                foreach (var (_, holder) in _tracked.ByAddress)
                 {
-                    if (set.Count != band) continue;
-                    int held = 0;
-                    Tracked? idlest = null, silent = null;
-                    _tracked.Looked += set.Count;
-                    foreach (var t in set)
-                        lock (t)
-                        {
-                            if (t.Gone) continue;
-                            held++;
-                            if (MayGo(t)) idlest = Idler(idlest, t);
-                            if (t.Requests == 0) silent = Idler(silent, t);
-                        }
-                    var chosen = held > share ? silent : idlest;
-                    if (chosen != null && (held > most.Held || held == most.Held && Idler(most.Idlest, chosen) == chosen))
-                        most = (held, chosen);
+                    if (holder.Count != band) continue;
+                    var chosen = FirstQuiet(holder, band > share ? long.MaxValue : ripe);
+                    if (chosen != null && (band > most.Held || Idler(most.Idlest, chosen) == chosen)) most = (band, chosen);
                 }
                 below = band;
             }
-            if (most.Idlest != null) return most.Idlest;
-            Tracked? proxy = null;
-            foreach (var t in _tracked.Proxied)
-                lock (t)
-                    if (MayGo(t)) proxy = Idler(proxy, t);
-            return proxy;
+            return most.Idlest ?? FirstQuiet(_tracked.Proxied, ripe);
         }
+    }
+
+    /// <summary>
+    /// Of <paramref name="holder"/>'s connections with nothing in progress (but <paramref name="except"/>), the one idle
+    /// longest, if its last word came at <paramref name="by"/> or before; null when none. Read from the holder's quiet
+    /// ends, each the idlest of its kind first: it looks at one or two, whatever the holder holds. Under the list's lock.
+    /// </summary>
+    private Tracked? FirstQuiet(TrackedConnections.Holder holder, long by, Tracked? except = null)
+    {
+        var silent = FirstQuiet(holder.Silent, by, except);
+        var waiting = FirstQuiet(holder.Waiting, by, except);
+        return silent == null ? waiting : waiting == null ? silent : Idler(silent, waiting);
+    }
+
+    private Tracked? FirstQuiet(LinkedList<Tracked> quiet, long by, Tracked? except)
+    {
+        for (var n = quiet.First; n != null; n = n.Next)
+        {
+            var t = n.Value;
+            _tracked.Looked++;
+            // The rest came after this one's last word.
+            if (t.Last > by) return null;
+            if (t == except) continue;
+            lock (t)
+                if (!t.Gone && t.Requests == 0) return t;
+        }
+        return null;
     }
 
     /// <summary>
@@ -378,10 +411,7 @@ public sealed class ConnectionLimits : IHostedService
         Tracked? chosen = null;
         lock (_tracked)
         {
-            foreach (var t in _tracked.OfAccount(account))
-                if (t != asking)
-                    lock (t)
-                        if (!t.Gone && t.Requests == 0) chosen = Idler(chosen, t);
+            if (_tracked.OfAccount(account) is { } own) chosen = FirstQuiet(own, long.MaxValue, asking);
             if (chosen == null || !_tracked.Remove(chosen)) return false;
         }
         GiveUp(chosen, "the connection was its account's idle longest while the account asked for another");
@@ -424,24 +454,43 @@ public sealed class ConnectionLimits : IHostedService
     /// or ended (or it opened), whether it speaks HTTP/2, whose keep-alive pings would otherwise hold it open with no
     /// request at all, the address it counts against until a token comes on it, and then the account.
     /// </summary>
-    internal sealed class Tracked(ConnectionContext context, long opened)
+    internal sealed class Tracked
     {
-        public readonly ConnectionContext Context = context;
-        public readonly long Opened = opened;
+        public Tracked(ConnectionContext context, long opened)
+        {
+            Context = context;
+            Opened = Last = opened;
+            InAll = new(this);
+            InHolder = new(this);
+            InAccount = new(this);
+        }
+
+        public readonly ConnectionContext Context;
+        public readonly long Opened;
         public int Requests;
-        public long Last = opened;
+        public long Last;
         public volatile bool Http2;
         public bool Begun, Gone;
+        /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
+        public bool Handed;
         public string? Key, Account;
         /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
         public readonly long Seq = Interlocked.Increment(ref _taken);
+
+        /// <summary>
+        /// Its places among the quiet connections of everyone, of its address (or the trusted proxies'), of its account;
+        /// whether the tracked set holds it, and the account it is filed under there (<see cref="TrackedConnections"/>).
+        /// </summary>
+        internal readonly LinkedListNode<Tracked> InAll, InHolder, InAccount;
+        internal bool Held;
+        internal string? Filed;
     }
 
     private static long _taken;
 
     private readonly TrackedConnections _tracked = new();
 
-    /// <summary>The connections looked at so far in choosing one to give way (for the checks).</summary>
+    /// <summary>The connections looked at so far in choosing one to give way or to close (for the checks).</summary>
     internal long Looked
     {
         get { lock (_tracked) return _tracked.Looked; }
@@ -461,22 +510,42 @@ public sealed class ConnectionLimits : IHostedService
             return;
         }
         if (HttpProtocol.IsHttp2(ctx.Request.Protocol)) tracked.Http2 = true;
-        lock (tracked)
-        {
-            tracked.Requests++;
-            Interlocked.Increment(ref _inProgress);
-            tracked.Begun = true;
-            tracked.Last = Now();
-        }
+        Begin(tracked);
         try { await next(ctx); }
         finally
         {
-            lock (tracked)
+            End(tracked);
+        }
+    }
+
+    /// <summary>A request begins on the connection: it is busy until its last request ends, none of its holders' quiet ones.</summary>
+    internal void Begin(Tracked t)
+    {
+        lock (_tracked)
+        {
+            lock (t)
             {
-                tracked.Requests--;
-                Interlocked.Decrement(ref _inProgress);
-                tracked.Last = Now();
+                t.Requests++;
+                Interlocked.Increment(ref _inProgress);
+                t.Begun = true;
+                t.Last = Now();
             }
+            _tracked.Busy(t);
+        }
+    }
+
+    /// <summary>A request ends on the connection: with none left in progress it waits for its next, the youngest of its holders' quiet ones.</summary>
+    internal void End(Tracked t)
+    {
+        lock (_tracked)
+        {
+            lock (t)
+            {
+                t.Requests--;
+                Interlocked.Decrement(ref _inProgress);
+                t.Last = Now();
+            }
+            if (t.Requests == 0) _tracked.Quiet(t);
         }
     }
 
@@ -484,26 +553,42 @@ public sealed class ConnectionLimits : IHostedService
     /// Closes the connections that have carried no request for <see cref="ServiceSettings.IdleConnectionSeconds"/>.
     /// Kestrel's own keep-alive limit does that for HTTP/1, but an HTTP/2 connection's pings (or its settings frames)
     /// start that limit again, so a connection could stay open with no stream for as long as it pinged. An HTTP/2
-    /// connection is closed at the idle limit, whatever frames it sends; one that has not yet shown which protocol it
-    /// speaks (it has carried no request) once the few seconds a request's headers may take have passed as well, so
-    /// an HTTP/1 client whose headers have begun to arrive is never cut off while Kestrel still waits for them.
+    /// connection is closed at the idle limit, whatever frames it sends, and so is one that has sent no byte at all
+    /// (not yet handed to the web server, which keeps no timer for it); one that has spoken but not yet shown which
+    /// protocol it speaks (it has carried no request) once the few seconds a request's headers may take have passed
+    /// as well, so an HTTP/1 client whose headers have begun to arrive is never cut off while Kestrel still waits for them.
     /// </summary>
     internal int SweepIdle(long now)
     {
         long idle = _idleSeconds * 1000L, unknown = idle + (long)RequestHeadersTimeout.TotalMilliseconds;
         List<Tracked> closing = new();
+        // Read from the quiet ends, idlest first, only as far as the idle limit reaches: what is younger stays unread.
         lock (_tracked)
-            foreach (var t in _tracked)
+        {
+            for (var n = _tracked.Everyone.Silent.First; n != null && now - n.Value.Last >= idle; n = n.Next)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
                 lock (t)
                 {
-                    // A connection that has carried an HTTP/1 request has shown its protocol; the rest may show it by TLS.
-                    if (!t.Http2 && !t.Begun && SpeaksHttp2(t.Context)) t.Http2 = true;
-                    if (t.Requests == 0 && now - t.Last >= (t.Http2 ? idle : t.Begun ? long.MaxValue : unknown)) closing.Add(t);
+                    // One that has carried no request may show its protocol by TLS.
+                    if (!t.Http2 && SpeaksHttp2(t.Context)) t.Http2 = true;
+                    if (!t.Gone && t.Requests == 0 && now - t.Last >= (t.Http2 || !t.Handed ? idle : unknown)) closing.Add(t);
                 }
+            }
+            // One that has carried an HTTP/1 request has shown its protocol, and Kestrel's keep-alive limit is its.
+            for (var n = _tracked.Everyone.Waiting.First; n != null && now - n.Value.Last >= idle; n = n.Next)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
+                lock (t)
+                    if (t.Http2 && !t.Gone && t.Requests == 0) closing.Add(t);
+            }
+            foreach (var t in closing) _tracked.Remove(t);
+        }
         if (closing.Count > 0) Interlocked.Add(ref _idled, closing.Count);
         foreach (var t in closing)
         {
-            lock (_tracked) _tracked.Remove(t);
             // A connection closing on its own meanwhile is closed all the same.
             try { t.Context.Abort(new ConnectionAbortedException("the connection carried no request for the idle limit")); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
@@ -528,13 +613,22 @@ public sealed class ConnectionLimits : IHostedService
         List<Tracked> closing = new();
         lock (_tracked)
         {
+            // An address's silent ones are in the order they opened: its oldest first, as many as it holds past its share.
             foreach (var (key, over) in past)
             {
-                List<Tracked> silent = new();
-                foreach (var t in _tracked.OfAddress(key))
+                if (_tracked.OfAddress(key) is not { } own) continue;
+                int taken = 0;
+                for (var n = own.Silent.First; n != null && taken < over && now - n.Value.Opened >= grace; n = n.Next)
+                {
+                    var t = n.Value;
+                    _tracked.Looked++;
                     lock (t)
-                        if (!t.Gone && t.Requests == 0 && !t.Begun && now - t.Opened >= grace) silent.Add(t);
-                closing.AddRange(silent.OrderBy(t => t.Opened).ThenBy(t => t.Seq).Take(over));
+                        if (!t.Gone && t.Requests == 0 && !t.Begun)
+                        {
+                            closing.Add(t);
+                            taken++;
+                        }
+                }
             }
             foreach (var t in closing) _tracked.Remove(t);
         }
@@ -570,27 +664,34 @@ public sealed class ConnectionLimits : IHostedService
         List<Tracked> closing = new();
         lock (_tracked)
         {
-            Dictionary<string, List<Tracked>> waiting = new(StringComparer.Ordinal);
-            int count = 0;
-            foreach (var t in _tracked)
-                lock (t)
-                    if (!t.Gone && t.Begun && t.Requests == 0 && now - t.Last >= spare)
-                    {
-                        string key = t.Key ?? "";
-                        if (!waiting.TryGetValue(key, out var list)) waiting[key] = list = new List<Tracked>();
-                        list.Add(t);
-                        count++;
-                    }
+            // Those answered within the spare are the youngest of the waiting: counted off from that end.
+            var all = _tracked.Everyone.Waiting;
+            int count = all.Count;
+            for (var n = all.Last; n != null && now - n.Value.Last < spare; n = n.Previous)
+            {
+                _tracked.Looked++;
+                count--;
+            }
             Waiting = count;
             if (count <= IdleBound) return 0;
+            // Past the bound, the waiting by address, each idlest first: read once, what is cut being most of it.
+            Dictionary<string, List<Tracked>> waiting = new(StringComparer.Ordinal);
+            int seen = 0;
+            for (var n = all.First; n != null && seen < count; n = n.Next, seen++)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
+                string key = t.Key ?? "";
+                if (!waiting.TryGetValue(key, out var list)) waiting[key] = list = new List<Tracked>();
+                list.Add(t);
+            }
             int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
             var kept = new List<Tracked>();
             foreach (var list in waiting.Values)
             {
-                var order = list.OrderBy(t => t.Last).ThenBy(t => t.Seq).ToList();
                 int cut = Math.Max(0, list.Count - level);
-                closing.AddRange(order.Take(cut));
-                kept.AddRange(order.Skip(cut));
+                closing.AddRange(list.Take(cut));
+                kept.AddRange(list.Skip(cut));
             }
             if (kept.Count > IdleBound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - IdleBound));
             foreach (var t in closing) _tracked.Remove(t);

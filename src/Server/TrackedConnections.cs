@@ -1,95 +1,130 @@
-using System.Collections;
-
 namespace GloamHold.Server;
 
 /// <summary>
-/// The connections the service holds, kept by the address each counts against (a trusted proxy's apart) and by the
-/// account whose token came on it, so that choosing which one gives way to a newcomer looks through the newcomer's
-/// own address's or account's connections (or, on a full service, the address holding the most), never through
-/// every connection held. A flood of connections from a few addresses must not make each of its own newcomers cost
-/// the service work in proportion to all it holds: the choices are made under one lock, and work that grew with the
-/// flood would hold the service's threads behind it, every other player's requests waiting with them. Kept under
-/// <see cref="ConnectionLimits"/>' lock on this set.
+/// The connections the service holds, kept by the address each counts against (a trusted proxy's apart), by the
+/// account whose token came on it and all together, and within each of those its quiet ones (nothing in progress) in
+/// the order of their last word, the idlest first: those that have never carried a request, and those waiting for
+/// their next. Every choice of the connection that gives way, and every sweep, reads its holder's idlest end and stops
+/// at the first too young to go, so it costs the service work in proportion to what it closes, never to what a flood
+/// holds: the choices are made under one lock, and work that grew with the flood (a newcomer of an address holding
+/// thousands, a sweep over every connection four times a second) would hold the service's threads behind it, every
+/// other player's requests queued with them. Kept under <see cref="ConnectionLimits"/>' lock on this set; a
+/// connection moves between its holders' busy and quiet ends only there.
 /// </summary>
-internal sealed class TrackedConnections : IEnumerable<ConnectionLimits.Tracked>
+internal sealed class TrackedConnections
 {
-    private readonly HashSet<ConnectionLimits.Tracked> _all = [];
-    private readonly HashSet<ConnectionLimits.Tracked> _proxied = [];
-    private readonly Dictionary<string, HashSet<ConnectionLimits.Tracked>> _byAddress = new(StringComparer.Ordinal),
-        _byAccount = new(StringComparer.Ordinal);
-    private static readonly HashSet<ConnectionLimits.Tracked> None = [];
+    /// <summary>One holder's connections: how many it holds, and its quiet ones idlest first.</summary>
+    internal sealed class Holder
+    {
+        /// <summary>The connections it holds, busy or quiet.</summary>
+        public int Count { get; internal set; }
 
-    /// <summary>The connections looked at so far in choosing one to give way (for the checks: it grows with what a chooser holds, never with the whole).</summary>
+        /// <summary>Its connections that have never carried a request, the one opened longest ago first.</summary>
+        public readonly LinkedList<ConnectionLimits.Tracked> Silent = new();
+
+        /// <summary>Its connections that have carried a request and wait for their next, the one answered longest ago first.</summary>
+        public readonly LinkedList<ConnectionLimits.Tracked> Waiting = new();
+    }
+
+    private readonly Holder _everyone = new(), _proxied = new();
+    private readonly Dictionary<string, Holder> _byAddress = new(StringComparer.Ordinal), _byAccount = new(StringComparer.Ordinal);
+
+    /// <summary>The connections looked at so far in choosing one to give way or to close (for the checks: it grows with what is closed, never with what is held).</summary>
     internal long Looked;
 
-    public int Count => _all.Count;
+    public int Count => _everyone.Count;
 
-    public bool Contains(ConnectionLimits.Tracked t) => _all.Contains(t);
+    public bool Contains(ConnectionLimits.Tracked t) => t.Held;
+
+    /// <summary>Every connection held, quiet ones in order.</summary>
+    public Holder Everyone => _everyone;
+
+    /// <summary>A trusted proxy's connections.</summary>
+    public Holder Proxied => _proxied;
+
+    /// <summary>The connections of <paramref name="address"/>, or null when it holds none.</summary>
+    public Holder? OfAddress(string address) => _byAddress.GetValueOrDefault(address);
+
+    /// <summary>The connections of <paramref name="account"/>, or null when it holds none.</summary>
+    public Holder? OfAccount(string account) => _byAccount.GetValueOrDefault(account);
+
+    /// <summary>
+    /// The addresses holding connections, each with its own (in no order). Walked as it stands, it allocates
+    /// nothing: a full service walks it for every newcomer.
+    /// </summary>
+    public Dictionary<string, Holder> ByAddress => _byAddress;
 
     public void Add(ConnectionLimits.Tracked t)
     {
-        if (!_all.Add(t)) return;
-        if (t.Key == null) _proxied.Add(t);
-        else Into(_byAddress, t.Key, t);
-        if (t.Account != null) Into(_byAccount, t.Account, t);
+        if (t.Held) return;
+        t.Held = true;
+        _everyone.Count++;
+        (t.Key == null ? _proxied : Of(_byAddress, t.Key)).Count++;
+        if (t.Requests == 0) Quiet(t);
     }
 
     public bool Remove(ConnectionLimits.Tracked t)
     {
-        if (!_all.Remove(t)) return false;
-        if (t.Key == null) _proxied.Remove(t);
-        else Out(_byAddress, t.Key, t);
-        if (t.Account != null) Out(_byAccount, t.Account, t);
+        if (!t.Held) return false;
+        t.Held = false;
+        Busy(t);
+        _everyone.Count--;
+        if (t.Key == null) _proxied.Count--;
+        else Out(_byAddress, t.Key);
+        if (t.Filed != null) Out(_byAccount, t.Filed);
+        t.Filed = null;
         return true;
     }
 
     /// <summary>Files a connection under the account whose token has just come on it (once its <see cref="ConnectionLimits.Tracked.Account"/> is set).</summary>
     public void SignedIn(ConnectionLimits.Tracked t)
     {
-        if (t.Account != null && _all.Contains(t)) Into(_byAccount, t.Account, t);
+        if (t.Account == null || !t.Held || t.Filed != null) return;
+        t.Filed = t.Account;
+        Of(_byAccount, t.Filed).Count++;
+        if (t.Requests == 0) Quiet(t);
     }
 
-    /// <summary>The connections of <paramref name="address"/>, each counted as looked at.</summary>
-    public IEnumerable<ConnectionLimits.Tracked> OfAddress(string address) => Looking(_byAddress.GetValueOrDefault(address) ?? None);
+    /// <summary>Takes a connection off its holders' quiet ends: a request has begun on it (or it is no longer held).</summary>
+    public void Busy(ConnectionLimits.Tracked t)
+    {
+        t.InAll.List?.Remove(t.InAll);
+        t.InHolder.List?.Remove(t.InHolder);
+        t.InAccount.List?.Remove(t.InAccount);
+    }
 
-    /// <summary>The connections of <paramref name="account"/>, each counted as looked at.</summary>
-    public IEnumerable<ConnectionLimits.Tracked> OfAccount(string account) => Looking(_byAccount.GetValueOrDefault(account) ?? None);
-
-    /// <summary>A trusted proxy's connections, each counted as looked at.</summary>
-    public IEnumerable<ConnectionLimits.Tracked> Proxied => Looking(_proxied);
+    /// <summary>Puts a held connection with nothing in progress at its holders' quiet ends, by its last word.</summary>
+    public void Quiet(ConnectionLimits.Tracked t)
+    {
+        if (!t.Held) return;
+        Busy(t);
+        Into(_everyone, t.InAll);
+        Into(t.Key == null ? _proxied : _byAddress[t.Key], t.InHolder);
+        if (t.Filed != null) Into(_byAccount[t.Filed], t.InAccount);
+    }
 
     /// <summary>
-    /// The addresses holding connections, each with its connections (in no order). Walked as it stands, it allocates
-    /// nothing: a full service walks it for every newcomer. A walker that looks through an address's connections adds
-    /// them to <see cref="Looked"/>.
+    /// Places <paramref name="node"/> among <paramref name="holder"/>'s quiet ones by its last word (ties in the order the
+    /// connections were taken): found from the youngest end, where a connection just answered belongs.
     /// </summary>
-    public Dictionary<string, HashSet<ConnectionLimits.Tracked>> ByAddress => _byAddress;
-
-    private IEnumerable<ConnectionLimits.Tracked> Looking(HashSet<ConnectionLimits.Tracked> set)
+    private static void Into(Holder holder, LinkedListNode<ConnectionLimits.Tracked> node)
     {
-        foreach (var t in set)
-        {
-            Looked++;
-            yield return t;
-        }
+        var t = node.Value;
+        var list = t.Begun ? holder.Waiting : holder.Silent;
+        var at = list.Last;
+        while (at != null && (at.Value.Last > t.Last || at.Value.Last == t.Last && at.Value.Seq > t.Seq)) at = at.Previous;
+        if (at == null) list.AddFirst(node);
+        else list.AddAfter(at, node);
     }
 
-    private static void Into(Dictionary<string, HashSet<ConnectionLimits.Tracked>> by, string key, ConnectionLimits.Tracked t)
+    private static Holder Of(Dictionary<string, Holder> by, string key)
     {
-        if (!by.TryGetValue(key, out var set)) by[key] = set = [];
-        set.Add(t);
+        if (!by.TryGetValue(key, out var holder)) by[key] = holder = new Holder();
+        return holder;
     }
 
-    private static void Out(Dictionary<string, HashSet<ConnectionLimits.Tracked>> by, string key, ConnectionLimits.Tracked t)
+    private static void Out(Dictionary<string, Holder> by, string key)
     {
-        if (by.TryGetValue(key, out var set) && set.Remove(t) && set.Count == 0) by.Remove(key);
+        if (by.TryGetValue(key, out var holder) && --holder.Count <= 0) by.Remove(key);
     }
-
-    public HashSet<ConnectionLimits.Tracked>.Enumerator GetEnumerator() => _all.GetEnumerator();
-
-    // A walk of every connection through the interface (a query over them all) counts each as looked at; the sweeps'
-    // own walks, which look at every connection by their nature, go through the set's enumerator above.
-    IEnumerator<ConnectionLimits.Tracked> IEnumerable<ConnectionLimits.Tracked>.GetEnumerator() => Looking(_all).GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

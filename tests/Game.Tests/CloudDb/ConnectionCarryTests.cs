@@ -349,4 +349,75 @@ public sealed class ConnectionCarryTests
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
         Assert.Equal(2, connections);
     }
+
+    /// <summary>Both ends of a connection made in memory with a transport of its own: what the client sends, the service reads.</summary>
+    private sealed class Ends(System.IO.Pipelines.PipeReader input, System.IO.Pipelines.PipeWriter output) : System.IO.Pipelines.IDuplexPipe
+    {
+        public System.IO.Pipelines.PipeReader Input => input;
+        public System.IO.Pipelines.PipeWriter Output => output;
+    }
+
+    private static (DefaultConnectionContext Service, System.IO.Pipelines.PipeWriter Client) WithTransport(string address)
+    {
+        var toService = new System.IO.Pipelines.Pipe();
+        var toClient = new System.IO.Pipelines.Pipe();
+        var c = new DefaultConnectionContext(Guid.NewGuid().ToString("N"), new Ends(toService.Reader, toClient.Writer), new Ends(toClient.Reader, toService.Writer))
+        {
+            RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000),
+        };
+        return (c, toService.Writer);
+    }
+
+    [Fact]
+    public async Task A_connection_is_handed_to_the_web_server_only_once_it_speaks_every_byte_still_its_and_one_that_never_does_is_closed_at_the_idle_limit()
+    {
+        // A flood's silent connection and a player whose request comes late (a slow link), side by side on the test's
+        // clock. The silent one costs the service its socket only: the web server is handed nothing for it.
+        var time = new ServiceTime();
+        var limits = new ConnectionLimits(new ServiceSettings { IdleConnectionSeconds = 15 }, null, time);
+        var (silent, _) = WithTransport("10.4.0.1");
+        var (player, sends) = WithTransport("10.4.0.2");
+        bool silentHanded = false;
+        string? heard = null;
+        var silentOpen = limits.OnConnection(silent, async c =>
+        {
+            silentHanded = true;
+            try { await Task.Delay(Timeout.Infinite, c.ConnectionClosed); }
+            catch (OperationCanceledException) { }
+        });
+        var playerOpen = limits.OnConnection(player, async c =>
+        {
+            // The web server's first read: the request whole, from its first byte.
+            var text = new StringBuilder();
+            while (!text.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            {
+                var read = await c.Transport.Input.ReadAsync();
+                text.Append(Encoding.ASCII.GetString(read.Buffer));
+                c.Transport.Input.AdvanceTo(read.Buffer.End);
+            }
+            heard = text.ToString();
+            try { await Task.Delay(Timeout.Infinite, c.ConnectionClosed); }
+            catch (OperationCanceledException) { }
+        });
+        Assert.Equal(2, limits.Tracking);
+
+        time.At(10);
+        Assert.False(silentHanded, "a connection that said nothing was handed to the web server");
+        Assert.Null(heard);
+        const string request = "GET /health HTTP/1.1\r\nHost: gloam\r\n\r\n";
+        await sends.WriteAsync(Encoding.ASCII.GetBytes(request[..1]));
+        await sends.WriteAsync(Encoding.ASCII.GetBytes(request[1..]));
+        Assert.True(await Eventually.UntilAsync(() => heard != null), "the player's request reached the web server");
+        Assert.Equal(request, heard);
+
+        // At the idle limit the one that never spoke is closed, never handed over; the player's, spoken and not yet a
+        // request, has the few seconds more its headers may take.
+        time.At(15);
+        Assert.Equal(1, limits.SweepIdle(time.Ms()));
+        await Eventually.Finishes(silentOpen);
+        Assert.False(silentHanded, "the silent connection was handed to the web server as it closed");
+        Assert.False(playerOpen.IsCompleted, "the player's connection was closed");
+        player.Abort();
+        await Eventually.Finishes(playerOpen);
+    }
 }
