@@ -13,7 +13,7 @@ namespace GloamHold.Bench;
 /// peak memory. `dotnet run -c Release --project bench -- cloud-bomb-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// GLOAM_BENCH_BOMB_ACCOUNTS (10 or more) and GLOAM_BENCH_BOMB_ADDRESSES (1 to 2,000; past 80 from 127.2.0.1 on) spread
 /// the flood over that many accounts and addresses (100 and 10 when only the other is given), saver i saving as account
-/// i % accounts from address i % addresses, with 200 savers or one for each account or address if that is more, so the
+/// i % accounts from address i % addresses, with 200 savers (GLOAM_BENCH_BOMB_SAVERS) or one for each account or address if that is more, so the
 /// service's memory can be read against accounts and addresses; GLOAM_BENCH_BOMB_SECONDS (20 or more) shortens the
 /// flood (and the second player's saves alone before it, a third of it).
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class CloudBombFloodBench : IBenchmark
 
     /// <summary>The usual flood: 10 addresses, ten accounts each, two savers an account.</summary>
     private static readonly int Accounts = SpreadAccounts > 0 ? SpreadAccounts : 100, Addresses = SpreadAddresses > 0 ? SpreadAddresses : 10,
-        Savers = Attackers.Clients(200, Accounts, Addresses);
+        Savers = Attackers.Clients(int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_BOMB_SAVERS"), out int n) && n > 0 ? n : 200, Accounts, Addresses);
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(Attackers.SecondsFrom("GLOAM_BENCH_BOMB_SECONDS", 60, least: 20)), Alone = Flood / 3;
     private const double TargetP99Ms = 200;
 
