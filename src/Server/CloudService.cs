@@ -354,28 +354,13 @@ public static class CloudService
 
     /// <summary>
     /// Marks a request refused with its body unread (its rest would be read only to be dropped): an HTTP/1
-    /// connection whose body is still coming is closed once answered, the rest dropped as it comes, never gathered
-    /// for a next request (an HTTP/2 stream ends with its answer, its connection going on); <paramref name="retryAfter"/>
-    /// says when to come back. A body already here whole costs nothing more to pass over, so its connection goes on:
-    /// closing it would only have its client open another, and a flood refused thousands of times a second would cost
-    /// the service a connection made and dropped each time.
+    /// connection is closed once answered, the rest dropped as it comes, never gathered for a next request (an
+    /// HTTP/2 stream ends with its answer, its connection going on); <paramref name="retryAfter"/> says when to come back.
     /// </summary>
     private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
         if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
-        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol) && !ArrivedWhole(ctx.Request))
-            ctx.Response.Headers.Connection = "close";
-    }
-
-    /// <summary>Whether the request's body (of a stated length) has all arrived, looking at what is already here and reading nothing.</summary>
-    private static bool ArrivedWhole(HttpRequest request)
-    {
-        if (request.ContentLength is not long stated) return false;
-        if (stated == 0) return true;
-        if (!request.BodyReader.TryRead(out var here)) return false;
-        bool whole = here.IsCompleted;
-        request.BodyReader.AdvanceTo(here.Buffer.Start);
-        return whole;
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
     }
 
     private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>
