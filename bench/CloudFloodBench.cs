@@ -17,16 +17,28 @@ namespace GloamHold.Bench;
 /// (127.0.0.2 ...), so the per-address limits count them apart. It runs over a database of its own with a throwaway
 /// game role on the PostgreSQL server GLOAM_BENCH_PG (or GLOAM_TEST_PG) names; both go at the end. Run by hand with
 /// the service's garbage collector: `DOTNET_gcServer=1 dotnet run -c Release --project bench -- cloud-flood`.
+/// GLOAM_BENCH_FLOOD_ACCOUNTS (10 or more) and GLOAM_BENCH_FLOOD_ADDRESSES (1 to 2,000; past 80 from 127.2.0.1 on) run
+/// flood (2) alone instead, spread over that many accounts and addresses (10 and 1 when only the other is given), each
+/// account's stored text the 8 MB gzip, writer i writing as account i % accounts from address i % addresses, with 20
+/// writers or one for each account or address if that is more, for 20 s, against the service as its own process, so
+/// its own memory can be read against accounts and addresses; a second player saves every 300 ms from an address of its own.
 /// </summary>
 public sealed class CloudFloodBench : IBenchmark
 {
     public string Name => "cloud-flood";
 
     private const int BombBytes = 8 * 1024 * 1024;
+    private static readonly int SpreadAccounts = Attackers.AccountsFrom("GLOAM_BENCH_FLOOD_ACCOUNTS"), SpreadAddresses = Attackers.AddressesFrom("GLOAM_BENCH_FLOOD_ADDRESSES", 0);
+    private static readonly TimeSpan SpreadFor = TimeSpan.FromSeconds(20);
 
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
+        if (SpreadAccounts > 0 || SpreadAddresses > 0)
+        {
+            ServiceProcess.Run(admin, "gloam_flood", Attackers.AccountsMadeFreely, 0, Spread);
+            return;
+        }
         HostedBench.WithService(admin, "gloam_flood", [], (url, owner) =>
         {
             using var adminDb = new HostedDocumentAdmin(owner);
@@ -142,6 +154,43 @@ public sealed class CloudFloodBench : IBenchmark
             }
             return $"stored {total / 1e6:F1} MB in all, at most {most / 1e6:F2} MB for one account";
         });
+    }
+
+    /// <summary>Flood (2) spread over accounts and addresses, against the service as its own process: its own peak memory.</summary>
+    private static void Spread(ServiceProcess service)
+    {
+        int accounts = SpreadAccounts > 0 ? SpreadAccounts : 10, addresses = SpreadAddresses > 0 ? SpreadAddresses : 1, writers = Attackers.Clients(20, accounts, addresses);
+        var clients = Attackers.SignedIn(service.Url, writers, accounts, addresses);
+        var bomb = Bomb();
+        using (var admin = new HostedDocumentAdmin(service.Owner))
+            Parallel.For(0, accounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
+            {
+                var p = clients[(k, k % addresses)];
+                Save(p, 0, full: true).GetAwaiter().GetResult();
+                // The stored text an older service let through: a small gzip of 8 MB.
+                admin.UpdateAsync("UserData", p.Account!.UserId, new Dictionary<string, object?> { ["Data_All"] = bomb }).GetAwaiter().GetResult();
+            });
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var alone = second.SaveFor(TimeSpan.FromSeconds(5));
+        service.ResetPeak();
+        using var stop = new CancellationTokenSource(SpreadFor);
+        int done = 0, refused = 0;
+        var flood = Enumerable.Range(0, writers).Select(i => clients[(i % accounts, i % addresses)]).Select(p => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try { await Rank(p, 10L); Interlocked.Increment(ref done); }
+                catch (DbException e) when (e.Kind == DbErrorKind.Throttled) { Interlocked.Increment(ref refused); await Task.Delay(200); }
+                catch (DbException) { Interlocked.Increment(ref refused); }
+            }
+        })).ToList();
+        var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
+        Task.WhenAll(flood).GetAwaiter().GetResult();
+        Console.WriteLine($"cloud-flood (2) spread: rank writes over an 8 MB store text, {writers:N0} writers over {accounts:N0} accounts and {addresses:N0} addresses, "
+            + $"{SpreadFor.TotalSeconds:F0} s: {done:N0} answered, {refused:N0} refused");
+        second.Print(alone, latencies, 200);
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}");
+        foreach (var p in clients.Values) p.Dispose();
     }
 
     /// <summary>How the flood's rank documents stand against the 200 real teams.</summary>

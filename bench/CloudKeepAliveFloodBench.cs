@@ -22,7 +22,8 @@ namespace GloamHold.Bench;
 /// saved document instead of the health check, so the service's memory can be read against accounts.
 /// GLOAM_BENCH_KEEPALIVE_ADDRESSES (1 to 2,000) spreads the same 20,480 connections over that many addresses (past 80,
 /// from 127.2.0.1 on), and GLOAM_BENCH_KEEPALIVE_REOPEN_MS sets the wait before a closed one is opened again (0: at once),
-/// so memory can be read against addresses and against a churning flood.
+/// so memory can be read against addresses and against a churning flood; GLOAM_BENCH_KEEPALIVE_SECONDS (40 or more) shortens
+/// the flood (and the second player's saves alone before it, a quarter of it).
 /// </summary>
 public sealed class CloudKeepAliveFloodBench : IBenchmark
 {
@@ -35,7 +36,8 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
 
     /// <summary>The flood's address <paramref name="k"/>: 127.0.0.10 to 127.0.0.89 for the first 80 of up to 80, else from 127.2.0.1 on.</summary>
     private static IPAddress FloodAddress(int k) => Attackers.FloodAddress(k, Addresses);
-    private static readonly TimeSpan Flood = TimeSpan.FromSeconds(80), Ramp = TimeSpan.FromSeconds(10), PlayersFrom = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Flood = TimeSpan.FromSeconds(Attackers.SecondsFrom("GLOAM_BENCH_KEEPALIVE_SECONDS", 80)), Ramp = TimeSpan.FromSeconds(10),
+        PlayersFrom = TimeSpan.FromSeconds(20), Alone = Flood / 4;
     private const double TargetP99Ms = 200, TargetSignedIn = 0.95;
 
     /// <summary>Set in the bench's attacker processes: "port,first,count".</summary>
@@ -44,7 +46,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     /// <summary>Set for the attacker processes of a signed-in flood: the file of the accounts' "id token" lines.</summary>
     private const string TokensVariable = "GLOAM_BENCH_KEEPALIVE_TOKENS";
 
-    private static readonly int Accounts = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_KEEPALIVE_ACCOUNTS"), out int n) && n >= 10 ? n : 0;
+    private static readonly int Accounts = Attackers.AccountsFrom("GLOAM_BENCH_KEEPALIVE_ACCOUNTS");
 
     public void Run()
     {
@@ -52,10 +54,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
         int files = Attackers.ServiceFiles();
         // The accounts are made from the flood's addresses before it begins: their new accounts are not what is measured.
-        string[] many = Accounts > 0
-            ? ["--NewAccountsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
-               "--NewAccountsPerHour", "10000000", "--NewAccountsPerDay", "10000000"]
-            : [];
+        string[] many = Accounts > 0 ? Attackers.AccountsMadeFreely : [];
         ServiceProcess.Run(admin, "gloam_keepalive", many, files, service => Phase(service, files));
     }
 
@@ -119,7 +118,7 @@ public sealed class CloudKeepAliveFloodBench : IBenchmark
     private static void Phase(ServiceProcess service, int files)
     {
         var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
-        var alone = second.SaveFor(TimeSpan.FromSeconds(20));
+        var alone = second.SaveFor(Alone);
         string? tokens = null;
         if (Accounts > 0)
         {

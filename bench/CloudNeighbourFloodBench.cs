@@ -20,7 +20,12 @@ namespace GloamHold.Bench;
 /// and to the save landed against 60 s, and what the flood did. A fifth flood: 60 accounts signed in from the same
 /// address, each holding 16 keep-alive connections that read its own document every 10 s, each opened again as soon
 /// as it is closed. GLOAM_BENCH_NEIGHBOUR_FLOODS picks floods by letter (a, b, c, d, e). `dotnet run -c Release --project bench -- cloud-neighbour-flood` with GLOAM_BENCH_PG (or
-/// GLOAM_TEST_PG) set.
+/// GLOAM_TEST_PG) set. The service's peak memory is printed for each flood. GLOAM_BENCH_NEIGHBOUR_ADDRESSES (1 to 2,000)
+/// spreads each flood's connections and reads over that many addresses in turn (the player's own first, the rest from
+/// 127.2.0.2 on), and GLOAM_BENCH_NEIGHBOUR_ACCOUNTS (10 or more) gives flood (e) that many accounts (its 960
+/// connections, or one for each account if that is more, connection i carrying account i % accounts), so the service's
+/// memory can be read against addresses and accounts; with either, a second player saves every 300 ms from an address
+/// of its own through each flood.
 /// </summary>
 public sealed class CloudNeighbourFloodBench : IBenchmark
 {
@@ -29,6 +34,12 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
     private static readonly IPAddress Campus = IPAddress.Parse("127.0.0.60");
     private static readonly double[] Delays = [0, 0.5, 1.0, 1.5];
     private static readonly TimeSpan Target = TimeSpan.FromSeconds(60), Settle = TimeSpan.FromSeconds(5);
+    private static readonly int Addresses = Attackers.AddressesFrom("GLOAM_BENCH_NEIGHBOUR_ADDRESSES", 1),
+        KeptAccounts = Attackers.AccountsFrom("GLOAM_BENCH_NEIGHBOUR_ACCOUNTS");
+    private static readonly bool Spread = Addresses > 1 || KeptAccounts > 0;
+
+    /// <summary>The flood's <paramref name="n"/>th address in turn: the player's own, then the others.</summary>
+    private static IPAddress From(long n) => n % Addresses == 0 ? Campus : Attackers.FloodAddress((int)(n % Addresses), Math.Max(Addresses, 81));
 
     public void Run()
     {
@@ -40,19 +51,22 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
             ('b', "256 sign-ins trickling a 1 KB body (10 bytes every 100 ms)", (url, stop) => Flood.Trickling(url, 256, stop)),
             ('c', "public reads without a token, 20 a second", (url, stop) => Flood.Reading(url, 1, 50, stop)),
             ('d', "public reads without a token, as fast as answered (64 at once)", (url, stop) => Flood.Reading(url, 64, 0, stop)),
-            ('e', "60 accounts' keep-alives, 16 each, a read of its own document every 10 s, reopened as closed", (url, stop) => Flood.KeptAlive(url, 60, 16, stop)),
+            ('e', KeptAccounts > 0
+                ? $"{KeptAccounts:N0} accounts' keep-alives, {Attackers.Clients(960, KeptAccounts, 0):N0} in all, a read of its own document every 10 s, reopened as closed"
+                : "60 accounts' keep-alives, 16 each, a read of its own document every 10 s, reopened as closed",
+                (url, stop) => KeptAccounts > 0 ? Flood.KeptAlive(url, KeptAccounts, Attackers.Clients(960, KeptAccounts, 0), stop) : Flood.KeptAlive(url, 60, 960, stop)),
         };
         Console.WriteLine($"{Name}: load before: {File.ReadAllText("/proc/loadavg").Trim()}");
         byte[] store = StoreText.Compress(FullSizeStoreText());
         Console.WriteLine($"  the save's store text: {FullSizeStoreText().Length:N0} characters, {store.Length:N0} bytes packed");
         // The players' accounts are made before any flood, from addresses of their own: their new accounts are not what is measured.
         string[] accountsMade = ["--NewAccountsPerAddressPerMinute", "1000", "--NewAccountsPerAddressPerHour", "1000", "--NewAccountsFirstPerAddressPerHour", "1000",
-            "--NewAccountsFirstPerSitePerHour", "1000", "--NewAccountsPerSitePerHour", "1000"];
+            "--NewAccountsFirstPerSitePerHour", "1000", "--NewAccountsPerSitePerHour", "1000", .. KeptAccounts > 0 ? Attackers.AccountsMadeFreely : []];
         ServiceProcess.Run(admin, "gloam_neighbour", accountsMade, Attackers.ServiceFiles(), service =>
         {
             // The existing players' accounts (one for each try, so no account's own counts are spent), made before any flood.
             var accounts = new Queue<DbCredentials>();
-            for (int i = 0; i < floods.Length * Delays.Length; i++)
+            for (int i = 0; i < floods.Count(f => pick.Contains(f.Letter)) * Delays.Length; i++)
             {
                 var creds = LocalAccount.Create();
                 using var first = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.1." + (1 + i))));
@@ -60,13 +74,17 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                 first.SetAsync("UserData", first.Account!.UserId, Save(first.Account.UserId, 0, store)).GetAwaiter().GetResult();
                 accounts.Enqueue(creds);
             }
+            var second = Spread ? new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200"))) : null;
+            var alone = second?.SaveFor(TimeSpan.FromSeconds(5));
             long n = 0;
             foreach (var (letter, label, start) in floods)
             {
                 if (!pick.Contains(letter)) continue;
-                Console.WriteLine($"  ({letter}) {label}");
+                Console.WriteLine($"  ({letter}) {label}{(Addresses > 1 ? $", from {Addresses:N0} addresses in turn" : "")}");
                 using var stop = new CancellationTokenSource();
+                service.ResetPeak();
                 var flood = start(service.Url, stop.Token);
+                var saves = second?.SaveUntil(stop.Token);
                 Thread.Sleep(Settle);
                 foreach (double delay in Delays)
                 {
@@ -78,6 +96,8 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                 }
                 stop.Cancel();
                 Console.WriteLine($"    the flood: {flood.Summary()}; service open files {service.OpenFiles:N0}, alive {service.Alive}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+                Console.WriteLine($"    the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB)");
+                if (second != null) second.Print(alone!, saves!.GetAwaiter().GetResult(), 200);
                 flood.Wait();
                 Thread.Sleep(3000);
             }
@@ -180,10 +200,14 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
         private long _opened, _answered, _refused, _failed;
         private string _kind = "";
 
+        /// <summary>Clients the loops share, let go once they have ended.</summary>
+        private HttpClient[] _shared = [];
+
         public void Wait()
         {
             try { Task.WaitAll(_loops.ToArray(), TimeSpan.FromSeconds(30)); }
             catch (AggregateException) { }
+            foreach (var http in _shared) http.Dispose();
         }
 
         public string Summary()
@@ -194,10 +218,15 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                 + $"{refused:N0} told busy or closed, {Interlocked.Read(ref _failed):N0} failed, over {s:F0} s";
         }
 
-        private static Socket Connect(Uri url)
+        /// <summary>The flood's connections and reads so far, each from the next address in turn.</summary>
+        private long _next = -1;
+
+        private IPAddress NextFrom() => From(Interlocked.Increment(ref _next));
+
+        private Socket Connect()
         {
             var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            s.Bind(new IPEndPoint(Campus, 0));
+            s.Bind(new IPEndPoint(NextFrom(), 0));
             return s;
         }
 
@@ -216,7 +245,7 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                     var buffer = new byte[4096];
                     while (!stop.IsCancellationRequested)
                     {
-                        using var s = Connect(url);
+                        using var s = Connect();
                         try
                         {
                             await s.ConnectAsync(url.Host, url.Port, stop);
@@ -270,15 +299,16 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
         }
 
         /// <summary>
-        /// <paramref name="accounts"/> accounts signed in from the campus, each keeping <paramref name="each"/>
-        /// connections that read its own saved document every 10 s, each connection opened again as soon as it is closed.
+        /// <paramref name="accounts"/> accounts signed in from the campus, keeping <paramref name="connections"/>
+        /// connections among them (connection i account i % accounts) that each read its account's saved document every
+        /// 10 s, each connection opened again as soon as it is closed.
         /// </summary>
-        public static Flood KeptAlive(Uri url, int accounts, int each, CancellationToken stop)
+        public static Flood KeptAlive(Uri url, int accounts, int connections, CancellationToken stop)
         {
             var f = new Flood { _kind = "signed-in keep-alives" };
             var asks = new byte[accounts][];
             using (var http = new HttpClient(ServiceProcess.Bound(Campus)) { BaseAddress = url })
-                for (int a = 0; a < accounts; a++)
+                Parallel.For(0, accounts, new ParallelOptions { MaxDegreeOfParallelism = accounts > 60 ? 16 : 1 }, a =>
                 {
                     var creds = LocalAccount.Create();
                     var res = http.PostAsJsonAsync(CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
@@ -286,8 +316,8 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
                     var body = System.Text.Json.JsonSerializer.Serialize(new GetRequest(DbNames.UserData, creds.UserId), CloudWire.Json);
                     asks[a] = Encoding.ASCII.GetBytes($"POST {CloudWire.Get} HTTP/1.1\r\nHost: {url.Host}\r\nAuthorization: Bearer {token}\r\n"
                         + $"Content-Type: application/json\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}");
-                }
-            f.Reconnecting(url, accounts * each, stop, async (loop, s, buffer) =>
+                });
+            f.Reconnecting(url, connections, stop, async (loop, s, buffer) =>
             {
                 while (!stop.IsCancellationRequested)
                 {
@@ -309,12 +339,16 @@ public sealed class CloudNeighbourFloodBench : IBenchmark
         public static Flood Reading(Uri url, int readers, int pauseMs, CancellationToken stop)
         {
             var f = new Flood { _kind = "public reads" };
+            HttpClient Client(IPAddress from) => new(ServiceProcess.Bound(from)) { BaseAddress = url, Timeout = TimeSpan.FromSeconds(10) };
+            // From one address each reader keeps a client of its own; from many, each read takes the next address's.
+            var clients = Addresses == 1 ? null : f._shared = Enumerable.Range(0, Addresses).Select(a => Client(From(a))).ToArray();
             for (int i = 0; i < readers; i++)
                 f._loops.Add(Task.Run(async () =>
                 {
-                    using var http = new HttpClient(ServiceProcess.Bound(Campus)) { BaseAddress = url, Timeout = TimeSpan.FromSeconds(10) };
+                    using var own = clients == null ? Client(Campus) : null;
                     while (!stop.IsCancellationRequested)
                     {
+                        var http = own ?? clients![Interlocked.Increment(ref f._next) % Addresses];
                         try
                         {
                             using var res = await http.PostAsJsonAsync(CloudWire.Public.TrimStart('/'), new ListRequest("GameInfo"), CloudWire.Json, stop);

@@ -15,17 +15,30 @@ namespace GloamHold.Bench;
 /// behind 127.0.0.1 named as its proxy so each client's X-Forwarded-For is its address, over a database and
 /// throwaway role of its own on GLOAM_BENCH_PG (or GLOAM_TEST_PG); both go at the end.
 /// `DOTNET_gcServer=1 dotnet run -c Release --project bench -- cloud-scan-flood`.
+/// GLOAM_BENCH_SCAN_ACCOUNTS (10 or more) and GLOAM_BENCH_SCAN_ADDRESSES (1 to 2,000; past 80 from 127.2.0.1 on) run one
+/// flood instead, spread over that many accounts and addresses (10 and 1 when only the other is given), worker i asking
+/// as account i % accounts from address i % addresses (its own loopback address, no proxy), with 45 workers or one for
+/// each account or address if that is more, for 30 s, against the service as its own process over
+/// GLOAM_BENCH_SCAN_DOCS rank documents (the 20,000 by default), so the service's own memory can be read against
+/// accounts and addresses; a second player saves every 300 ms from an address of its own.
 /// </summary>
 public sealed class CloudScanFloodBench : IBenchmark
 {
     public string Name => "cloud-scan-flood";
 
-    private const int RankDocs = 20_000, WorkersPerAddress = 45, AccountsPerAddress = 10, SaveEveryMs = 300;
-    private static readonly TimeSpan Window = TimeSpan.FromSeconds(60);
+    private const int WorkersPerAddress = 45, AccountsPerAddress = 10, SaveEveryMs = 300;
+    private static readonly int RankDocs = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SCAN_DOCS"), out int d) && d > 0 ? d : 20_000,
+        SpreadAccounts = GloamHold.Bench.Attackers.AccountsFrom("GLOAM_BENCH_SCAN_ACCOUNTS"), SpreadAddresses = GloamHold.Bench.Attackers.AddressesFrom("GLOAM_BENCH_SCAN_ADDRESSES", 0);
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(60), SpreadFor = TimeSpan.FromSeconds(30);
 
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
+        if (SpreadAccounts > 0 || SpreadAddresses > 0)
+        {
+            ServiceProcess.Run(admin, "gloam_scan_flood", GloamHold.Bench.Attackers.AccountsMadeFreely, 0, Spread, Seed);
+            return;
+        }
         HostedBench.WithService(admin, "gloam_scan_flood", ["--TrustedProxies", "127.0.0.1"], (url, _) =>
         {
             var victim = new ServiceDocumentDatabase(url, new From("203.0.113.9"));
@@ -45,20 +58,51 @@ public sealed class CloudScanFloodBench : IBenchmark
                 Thread.Sleep(TimeSpan.FromSeconds(61));   // each address's minute of requests starts again
             }
             Console.WriteLine($"peak working set of the bench's process (service and clients): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
-        }, seed: owner =>
+        }, seed: Seed);
+    }
+
+    private static void Seed(string owner)
+    {
+        var seed = Stopwatch.StartNew();
+        // About 40 KB of fields per team, as text that compresses about as little as a real team's.
+        HostedBench.Admin(owner, $"""
+            INSERT INTO gloam.docs (collection, id, fields)
+            SELECT 'Rank_Dungeon_1', 'r' || lpad(i::text, 23, '0'),
+                   jsonb_build_object('FIREBASE_ID', 'r' || lpad(i::text, 23, '0'), 'Team_Name', 'Team ' || i,
+                                      'Dungeon_MaxFloor', 1 + (random() * 4999)::int,
+                                      'Pieces', (SELECT string_agg(md5(i::text || '/' || k), '') FROM generate_series(1, 1250) k))
+            FROM generate_series(1, {RankDocs}) i
+            """, "ANALYZE gloam.docs");
+        Console.WriteLine($"{RankDocs:N0} rank documents of about 40 KB seeded in {seed.Elapsed.TotalSeconds:F0} s");
+    }
+
+    /// <summary>One flood spread over accounts and addresses, against the service as its own process: its own peak memory.</summary>
+    private static void Spread(ServiceProcess service)
+    {
+        int accounts = SpreadAccounts > 0 ? SpreadAccounts : 10, addresses = SpreadAddresses > 0 ? SpreadAddresses : 1,
+            workers = GloamHold.Bench.Attackers.Clients(WorkersPerAddress, accounts, addresses);
+        HttpClient Client(int a) => new(ServiceProcess.Bound(GloamHold.Bench.Attackers.FloodAddress(a, addresses))) { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(60) };
+        var tokens = new string[accounts];
+        Parallel.For(0, accounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
         {
-            var seed = Stopwatch.StartNew();
-            // About 40 KB of fields per team, as text that compresses about as little as a real team's.
-            HostedBench.Admin(owner, $"""
-                INSERT INTO gloam.docs (collection, id, fields)
-                SELECT 'Rank_Dungeon_1', 'r' || lpad(i::text, 23, '0'),
-                       jsonb_build_object('FIREBASE_ID', 'r' || lpad(i::text, 23, '0'), 'Team_Name', 'Team ' || i,
-                                          'Dungeon_MaxFloor', 1 + (random() * 4999)::int,
-                                          'Pieces', (SELECT string_agg(md5(i::text || '/' || k), '') FROM generate_series(1, 1250) k))
-                FROM generate_series(1, {RankDocs}) i
-                """, "ANALYZE gloam.docs");
-            Console.WriteLine($"{RankDocs:N0} rank documents of about 40 KB seeded in {seed.Elapsed.TotalSeconds:F0} s");
+            using var http = Client(k % addresses);
+            var creds = LocalAccount.Create();
+            var res = http.PostAsJsonAsync(CloudWire.SignIn, new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
+            tokens[k] = res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
         });
+        var clients = Enumerable.Range(0, addresses).Select(Client).ToArray();
+        var second = new SecondPlayer(service.Player(System.Net.IPAddress.Parse("127.0.0.200")));
+        var alone = second.SaveFor(TimeSpan.FromSeconds(5));
+        service.ResetPeak();
+        using var stop = new CancellationTokenSource(SpreadFor);
+        var floods = Enumerable.Range(0, workers).Select(i => Search((clients[i % addresses], tokens[i % accounts]), stop.Token)).ToList();
+        var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
+        var answers = Task.WhenAll(floods).GetAwaiter().GetResult().SelectMany(x => x).ToList();
+        Console.WriteLine($"cloud-scan-flood spread: {workers:N0} workers over {accounts:N0} accounts and {addresses:N0} addresses, {SpreadFor.TotalSeconds:F0} s; the flood's searches: "
+            + string.Join(", ", answers.GroupBy(x => x.Status).OrderBy(g => g.Key).Select(g => $"{g.Count()} x {g.Key} (mean {g.Average(x => x.Ms):F0} ms)")));
+        second.Print(alone, latencies, 200);
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}");
+        foreach (var http in clients) http.Dispose();
     }
 
     /// <summary>An address's workers: its ten accounts' tokens shared among 45 plain clients.</summary>

@@ -391,6 +391,54 @@ internal static class Attackers
     public static int AddressesFrom(string variable, int usual) =>
         int.TryParse(Environment.GetEnvironmentVariable(variable), out int a) && a is >= 1 and <= 2000 ? a : usual;
 
+    /// <summary>A flood's count of accounts from <paramref name="variable"/> (10 or more), else 0: the shape's own.</summary>
+    public static int AccountsFrom(string variable) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), out int n) && n >= 10 ? n : 0;
+
+    /// <summary>
+    /// The service's settings that let a flood's accounts be made (and signed in again, by each of its clients) from
+    /// the flood's own few addresses before it begins: their making is not what is measured.
+    /// </summary>
+    public static readonly string[] AccountsMadeFreely =
+    [
+        "--NewAccountsPerAddressPerMinute", "1000000", "--NewAccountsPerAddressPerHour", "1000000", "--NewAccountsPerAddressPerDay", "1000000",
+        "--NewAccountsPerHour", "10000000", "--NewAccountsPerDay", "10000000", "--SignInsPerAccountPerMinute", "1000000",
+    ];
+
+    /// <summary>
+    /// The clients of a flood spread over <paramref name="accounts"/> accounts and <paramref name="addresses"/>
+    /// addresses: client i is account i % accounts from address i % addresses, and there are at least as many as the
+    /// shape's own <paramref name="usual"/>, and one for every account and every address.
+    /// </summary>
+    public static int Clients(int usual, int accounts, int addresses) => Math.Max(usual, Math.Max(accounts, addresses));
+
+    /// <summary>
+    /// The clients of a flood of <paramref name="clients"/> over <paramref name="accounts"/> accounts and
+    /// <paramref name="addresses"/> addresses (<see cref="Clients"/>), one for each account and address they pair, each
+    /// signed in as its account from its address (<see cref="FloodAddress"/>); each account is made first, by its
+    /// first client, sixteen at a time.
+    /// </summary>
+    public static Dictionary<(int Account, int Address), ServiceDocumentDatabase> SignedIn(Uri url, int clients, int accounts, int addresses)
+    {
+        var made = Enumerable.Range(0, accounts).Select(_ => LocalAccount.Create()).ToArray();
+        var pairs = Enumerable.Range(0, clients).Select(i => (Account: i % accounts, Address: i % addresses)).Distinct().ToList();
+        var signedIn = new System.Collections.Concurrent.ConcurrentDictionary<(int, int), ServiceDocumentDatabase>();
+        void SignIn((int Account, int Address) pair)
+        {
+            var db = new ServiceDocumentDatabase(url, ServiceProcess.Bound(FloodAddress(pair.Address, addresses)));
+            db.SignInAsync(made[pair.Account]).GetAwaiter().GetResult();
+            signedIn[pair] = db;
+        }
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 16 };
+        Parallel.ForEach(pairs.Take(accounts), options, SignIn);
+        Parallel.ForEach(pairs.Skip(accounts), options, SignIn);
+        return new(signedIn);
+    }
+
+    /// <summary>A flood's length in seconds from <paramref name="variable"/> (<paramref name="least"/> or more), else <paramref name="usual"/>.</summary>
+    public static int SecondsFrom(string variable, int usual, int least = 40) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), out int s) && s >= least ? s : usual;
+
     /// <summary>The service's open-file limit in the connection floods: GLOAM_BENCH_SERVICE_FILES, else 20,000.</summary>
     public static int ServiceFiles() => int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_FILES"), out int f) ? f : 20_000;
 
