@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace GloamHold.Bench;
 
@@ -34,13 +33,6 @@ public sealed class FirstBattleFrameBench : IBenchmark
 
     /// <summary>Another build's desktop host (its GloamHold.dll, or the folder of its solution) launched in turn with this one.</summary>
     public static string? Against { get; set; }
-
-    private static readonly Regex Frame = new(
-        @"^frame (\d+) step (\d+) at ([\d.]+) s: ([\d.]+) ms, cpu ([\d.]+) ms, (\d+) compiled, (\d+) gc(?:; (.*?))?, battle (\S+)$",
-        RegexOptions.CultureInvariant | RegexOptions.Multiline);
-
-    /// <summary>One frame of the log; <see cref="Parts"/> is where its time went, as a build that logs it says it (empty otherwise).</summary>
-    private sealed record FrameLine(int Frame, double At, double Ms, double Cpu, int Compiled, int Gc, string Parts, string Battle);
 
     /// <summary>One launch's first battle: the frames missed by wall time and by CPU time, the methods the game thread compiled in it.</summary>
     private sealed record Launch(int Wall, int Cpu, int Frames, int Compiled, double UsualMs, string Longest, IReadOnlyList<string> LongestParts);
@@ -139,7 +131,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
     private static int Missed(double ms) => (int)(ms / FrameMs);
 
     /// <summary>The frames from the one that readied the first battle to the one it ended in (its state back to none); empty when it did not end.</summary>
-    private static List<FrameLine> Around(List<FrameLine> frames)
+    private static List<FrameLogLine> Around(List<FrameLogLine> frames)
     {
         int ready = frames.FindIndex(f => f.Battle is not ("None" or "-"));
         int started = frames.FindIndex(f => f.Battle == "Battle");
@@ -148,7 +140,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
         return ended < 0 ? new() : frames.GetRange(ready, ended - ready + 1);
     }
 
-    private static Launch? Measure(List<FrameLine> frames)
+    private static Launch? Measure(List<FrameLogLine> frames)
     {
         var around = Around(frames);
         if (around.Count == 0) return null;
@@ -160,13 +152,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
             Median(around.Select(f => f.Ms)), longest, parts);
     }
 
-    private static List<FrameLine> Parse(string output) => Frame.Matches(output).Select(m => new FrameLine(
-        int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
-        double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
-        int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture),
-        m.Groups[8].Value, m.Groups[9].Value)).ToList();
-
-    private static List<FrameLine>? Once(string host, string cache, bool display)
+    private static List<FrameLogLine>? Once(string host, string cache, bool display)
     {
         string data = Directory.CreateTempSubdirectory("gloam-first-battle-").FullName;
         try
@@ -183,7 +169,7 @@ public sealed class FirstBattleFrameBench : IBenchmark
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
-            var frames = Parse(output);
+            var frames = FrameLogLine.Read(output);
             if (frames.Count > 0) return frames;
             Console.WriteLine($"first-battle: the window logged no frames (exit {p.ExitCode}): {string.Join(" / ", err.Result.Split('\n').Where(l => l.Length > 0).Take(5))}");
             return null;

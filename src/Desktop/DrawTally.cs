@@ -21,6 +21,14 @@ public sealed class DrawTally
         PixelsUp = UploadTicks = TextTicks = 0;
     }
 
+    /// <summary>A sprite of <paramref name="width"/> × <paramref name="height"/> was put into the atlas, from <paramref name="from"/> (a stopwatch timestamp) to now.</summary>
+    public void SpriteUp(int width, int height, long from)
+    {
+        SpritesUp++;
+        PixelsUp += (long)width * height;
+        UploadTicks += Stopwatch.GetTimestamp() - from;
+    }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -143,6 +143,7 @@ public static class Program
         int refusedExit = FolderUnusableExit;
         try
         {
+            Action title = () => GameEntry.Boot(opt.Lang);
             Action boot = opt.RunStep is { } rStep ? () => RunShowcase.Boot(rStep, opt.Lang)
                 : opt.RunDungeon is { } rDun ? () => RunShowcase.Depart(rDun, opt.Lang)
                 : opt.HomeScreen is { } hsName ? () => HomeShowcase.Boot(hsName, opt.Lang)
@@ -153,7 +154,9 @@ public static class Program
                 : opt.EffectGallery ? EffectGallery.Boot
                 : opt.HitDemo ? HitDemo.Boot
                 : opt.ShopView ? () => ShopView.Boot(opt.Lang)
-                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : () => GameEntry.Boot(opt.Lang);
+                : opt.BattlefieldDemo ? BattlefieldDemo.Boot : title;
+            // The title's music is made meanwhile too, not in the title's first frame.
+            if (boot == title) _ = Task.Run(GameEntry.MakeAhead);
             // A game file of the folder that cannot be opened ends the start in the window already open: it says which
             // file and why, over a world of its own in memory, as a folder that is not played does.
             game = new DesktopGame(opt, () =>

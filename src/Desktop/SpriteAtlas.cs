@@ -78,9 +78,7 @@ public sealed class SpriteAtlas
             slot = new SpriteSlot(page.Texture, new XRect(x + 1, y + 1, w, h));
         }
         sprite.HostTexture = slot;
-        _tally.SpritesUp++;
-        _tally.PixelsUp += (long)w * h;
-        _tally.UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - from;
+        _tally.SpriteUp(w, h, from);
         return slot;
     }
 

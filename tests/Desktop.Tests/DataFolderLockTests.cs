@@ -4,6 +4,13 @@ using System.Diagnostics;
 namespace GloamHold.Desktop.Tests;
 
 /// <summary>One game per data folder: the folder's lock is held by the copy that plays on it, and only by it.</summary>
+/// <remarks>
+/// Run apart from every other test of the assembly: a program started by a test beside these (the host, a chattr, a
+/// mkfifo) shares this process's open files from its fork until its exec closes them, the folder's lock among them,
+/// so a lock let go here would still read as held for that while (seen: most takes in a loop beside a loop of started
+/// programs). The game itself holds its lock until it ends, so only these tests, which let go and take again, meet it.
+/// </remarks>
+[Collection("Global")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gloam-lock-" + Guid.NewGuid().ToString("N"));

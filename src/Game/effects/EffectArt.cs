@@ -75,12 +75,17 @@ public static class EffectArt
         lock (Cache)
         {
             if (Cache.TryGetValue((look, bucket), out var f)) return f;
-            f = new Sprite[Frames];
-            for (int i = 0; i < Frames; i++) f[i] = Paint(look, bucket, i / (float)Frames);
+            // The frames are painted side by side on the cores at hand (the first use of a look is on the game's thread,
+            // in a battle's frame): each is a function of the look, the hue and its place in the clip alone.
+            var frames = f = new Sprite[Frames];
+            Parallel.For(0, Frames, i => frames[i] = PaintFrame(look, bucket, i));
             Cache[(look, bucket)] = f;
             return f;
         }
     }
+
+    /// <summary>One frame of a flip-book (0 to <see cref="Frames"/> - 1), painted on the calling thread.</summary>
+    internal static Sprite PaintFrame(EffectLookKind look, int hue, int frame) => Paint(look, hue, frame / (float)Frames);
 
     private static Sprite Paint(EffectLookKind look, int hue, float p)
     {

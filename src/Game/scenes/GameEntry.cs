@@ -12,4 +12,11 @@ public static class GameEntry
         Scenes.RegisterAll();
         SceneManager.LoadSceneNow("Title");
     }
+
+    /// <summary>
+    /// Makes, on the calling thread, what the title's first frame would otherwise make on the game's thread and is a
+    /// function of its name alone: the title's music (its synthesis is about a twentieth of a bare window's start). The
+    /// host calls it on another thread while its window opens; a clip not made yet by then is made where it is asked for.
+    /// </summary>
+    public static AudioClip? MakeAhead() => AudioClips.Get(SoundObjectsBuilder.TitleClip);
 }
