@@ -17,7 +17,7 @@ namespace GloamHold.Bench;
 /// `DOTNET_gcServer=1 dotnet run -c Release --project bench -- cloud-scan-flood`.
 /// GLOAM_BENCH_SCAN_ACCOUNTS (10 or more) and GLOAM_BENCH_SCAN_ADDRESSES (1 to 2,000; past 80 from 127.2.0.1 on) run one
 /// flood instead, spread over that many accounts and addresses (10 and 1 when only the other is given), worker i asking
-/// as account i % accounts from address i % addresses (its own loopback address, no proxy), with 45 workers or one for
+/// as account i % accounts from address i % addresses (its own loopback address, no proxy), with 45 workers (GLOAM_BENCH_SCAN_WORKERS) or one for
 /// each account or address if that is more, for 30 s, against the service as its own process over
 /// GLOAM_BENCH_SCAN_DOCS rank documents (the 20,000 by default), so the service's own memory can be read against
 /// accounts and addresses; a second player saves every 300 ms from an address of its own.
@@ -80,7 +80,8 @@ public sealed class CloudScanFloodBench : IBenchmark
     private static void Spread(ServiceProcess service)
     {
         int accounts = SpreadAccounts > 0 ? SpreadAccounts : 10, addresses = SpreadAddresses > 0 ? SpreadAddresses : 1,
-            workers = GloamHold.Bench.Attackers.Clients(WorkersPerAddress, accounts, addresses);
+            workers = GloamHold.Bench.Attackers.Clients(int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_SCAN_WORKERS"), out int w) && w > 0 ? w : WorkersPerAddress,
+                accounts, addresses);
         HttpClient Client(int a) => new(ServiceProcess.Bound(GloamHold.Bench.Attackers.FloodAddress(a, addresses))) { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(60) };
         var tokens = new string[accounts];
         Parallel.For(0, accounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
