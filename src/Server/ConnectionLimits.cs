@@ -77,6 +77,7 @@ public sealed class ConnectionLimits : IHostedService
         _accounts = new HeldCounts(ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)), settings);
         _idleSeconds = settings.IdleConnectionSeconds;
         IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
+        SilentBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.SilentConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -205,7 +206,7 @@ public sealed class ConnectionLimits : IHostedService
     /// first bytes again. Until then the idle sweep is its only timer (<see cref="SweepIdle"/>). A connection with no
     /// transport of its own (one made in memory) is handed over at once.
     /// </summary>
-    private static async ValueTask<bool> FirstWordAsync(ConnectionContext c, Tracked t)
+    private async ValueTask<bool> FirstWordAsync(ConnectionContext c, Tracked t)
     {
         if (c.Transport is { } transport)
             try
@@ -220,8 +221,14 @@ public sealed class ConnectionLimits : IHostedService
                 return false;
             }
         lock (t) t.Handed = true;
+        Interlocked.Increment(ref _spoke);
         return true;
     }
+
+    /// <summary>Connections that have sent their first byte so far, each then handed to the web server (for the checks).</summary>
+    internal long Spoke => Interlocked.Read(ref _spoke);
+
+    private long _spoke;
 
     /// <summary>
     /// A place in <paramref name="key"/>'s share for a newcomer: a share that is full gives up its connection idle
@@ -674,31 +681,96 @@ public sealed class ConnectionLimits : IHostedService
             }
             Waiting = count;
             if (count <= IdleBound) return 0;
-            // Past the bound, the waiting by address, each idlest first: read once, what is cut being most of it.
-            Dictionary<string, List<Tracked>> waiting = new(StringComparer.Ordinal);
-            int seen = 0;
-            for (var n = all.First; n != null && seen < count; n = n.Next, seen++)
+            // Past the bound, read once, what is cut being most of it.
+            var waiting = new List<Tracked>(count);
+            for (var n = all.First; n != null && waiting.Count < count; n = n.Next)
             {
-                var t = n.Value;
                 _tracked.Looked++;
-                string key = t.Key ?? "";
-                if (!waiting.TryGetValue(key, out var list)) waiting[key] = list = new List<Tracked>();
-                list.Add(t);
+                waiting.Add(n.Value);
             }
-            int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
-            var kept = new List<Tracked>();
-            foreach (var list in waiting.Values)
-            {
-                int cut = Math.Max(0, list.Count - level);
-                closing.AddRange(list.Take(cut));
-                kept.AddRange(list.Skip(cut));
-            }
-            if (kept.Count > IdleBound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - IdleBound));
+            closing = PastBound(waiting, IdleBound);
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }
         return CloseTaken(closing, "the connection waited while more than the service's idle bound waited, its address with the most", ref _waited, ref _waitedEver);
     }
+
+    /// <summary>
+    /// Of <paramref name="quiet"/> (idlest first), those that give way to bring them within <paramref name="bound"/>:
+    /// the addresses holding the most are cut down to one level, each keeping the ones it used last (a proxy's counted
+    /// as one address), and where one each is still too many, the idlest of those left, wherever they come from.
+    /// </summary>
+    private static List<Tracked> PastBound(List<Tracked> quiet, int bound)
+    {
+        List<Tracked> closing = new();
+        if (quiet.Count <= bound) return closing;
+        Dictionary<string, List<Tracked>> by = new(StringComparer.Ordinal);
+        foreach (var t in quiet)
+        {
+            string key = t.Key ?? "";
+            if (!by.TryGetValue(key, out var list)) by[key] = list = new List<Tracked>();
+            list.Add(t);
+        }
+        int level = WaitingLevel(by.Values.Select(l => l.Count), bound);
+        var kept = new List<Tracked>();
+        foreach (var list in by.Values)
+        {
+            int cut = Math.Max(0, list.Count - level);
+            closing.AddRange(list.Take(cut));
+            kept.AddRange(list.Skip(cut));
+        }
+        if (kept.Count > bound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - bound));
+        return closing;
+    }
+
+    /// <summary>
+    /// The most connections held at once that have never sent a byte, past their <see cref="FreshGrace"/>
+    /// (<see cref="ServiceSettings.SilentConnectionsAtOnce"/>), whatever the number of addresses holding them: each
+    /// costs the service its socket's memory, and its holder nothing to open.
+    /// </summary>
+    public int SilentBound { get; }
+
+    /// <summary>
+    /// Brings the connections that have never sent a byte and are past their grace back within <see cref="SilentBound"/>,
+    /// in the same way as the waiting ones (<see cref="SweepPastIdleBound"/>): the addresses holding the most are cut
+    /// down to one level, and past one each the idlest anywhere gives way, an address's last included, so what they
+    /// hold is bounded however many addresses a flood comes from. One within its grace (a handshake on a slow link)
+    /// is not counted, nor one that has spoken: its headers have their own few seconds, and a request moves it on.
+    /// </summary>
+    internal int SweepPastSilentBound(long now)
+    {
+        long grace = (long)FreshGrace.TotalMilliseconds;
+        List<Tracked> closing;
+        lock (_tracked)
+        {
+            var all = _tracked.Everyone.Silent;
+            // Those within their grace are the youngest of the silent (their last word is their opening): counted off from that end.
+            int count = all.Count;
+            for (var n = all.Last; n != null && now - n.Value.Opened < grace; n = n.Previous)
+            {
+                _tracked.Looked++;
+                count--;
+            }
+            if (count <= SilentBound) return 0;
+            var silent = new List<Tracked>(count);
+            int seen = 0;
+            for (var n = all.First; n != null && seen < count; n = n.Next, seen++)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
+                lock (t)
+                    if (!t.Handed && !t.Begun && !t.Gone && t.Requests == 0) silent.Add(t);
+            }
+            closing = PastBound(silent, SilentBound);
+            foreach (var t in closing) _tracked.Remove(t);
+        }
+        return CloseTaken(closing, "the connection sent nothing past its grace while more than the service's silent bound were held, its address with the most", ref _silenced, ref _silencedEver);
+    }
+
+    /// <summary>Connections closed so far for sending nothing past the silent bound (for the checks).</summary>
+    internal long ClosedPastSilentBound => Interlocked.Read(ref _silencedEver);
+
+    private long _silenced, _silencedEver;
 
     /// <summary>
     /// The most each address may keep waiting so that all of them together keep no more than <paramref name="bound"/>:
@@ -781,14 +853,14 @@ public sealed class ConnectionLimits : IHostedService
             account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
             probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
-            waited = Interlocked.Exchange(ref _waited, 0);
-        if (total + address + account + evicted + idled + paused + probation + pastShare + waited == 0) return;
+            waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0);
+        if (total + address + account + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
             + "{Account} past an account's {PerAccount}; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
             + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
-            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting; "
+            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, waited, IdleBound, paused);
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -811,6 +883,7 @@ public sealed class ConnectionLimits : IHostedService
             SweepIdle(now);
             SweepPastShare(now);
             SweepPastIdleBound(now);
+            SweepPastSilentBound(now);
             WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.

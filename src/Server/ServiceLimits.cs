@@ -112,6 +112,8 @@ public static class ServiceLimits
             "a connection that carries nothing gives its file back"),
         new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
             "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, and past one each the idlest anywhere gives way, an address's last included"),
+        new("silent connections at once", nameof(ServiceSettings.SilentConnectionsAtOnce), Keyed.Service,
+            "a connection that has never sent a byte costs the service its socket however many addresses hold them, and its holder nothing to open: past this many past their grace, the addresses holding the most are cut down to one level, and past one each the idlest anywhere gives way, an address's last included; one within its grace or that has spoken is not counted"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,

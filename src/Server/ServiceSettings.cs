@@ -144,6 +144,13 @@ public sealed record ServiceSettings
     /// </summary>
     public int IdleConnectionsAtOnce { get; init; } = 256;
 
+    /// <summary>
+    /// The most connections the service holds at once that have never sent a byte, past their first seconds' grace,
+    /// whatever the number of addresses holding them: each costs the service its socket's memory, and its holder
+    /// nothing to open. Past it they give way as the waiting ones do (<see cref="IdleConnectionsAtOnce"/>).
+    /// </summary>
+    public int SilentConnectionsAtOnce { get; init; } = 256;
+
     /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
     public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -370,6 +377,7 @@ public sealed record ServiceSettings
             MaxConnectionsPerAccount = Number(c, "MaxConnectionsPerAccount", d.MaxConnectionsPerAccount),
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
             IdleConnectionsAtOnce = Number(c, "IdleConnectionsAtOnce", d.IdleConnectionsAtOnce),
+            SilentConnectionsAtOnce = Number(c, "SilentConnectionsAtOnce", d.SilentConnectionsAtOnce),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
             SendingBytesAtOnce = Number(c, "SendingBytesAtOnce", d.SendingBytesAtOnce),

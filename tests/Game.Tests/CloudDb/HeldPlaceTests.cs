@@ -223,6 +223,17 @@ public sealed class HeldPlaceTests
             Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
             Assert.True(h.Connections.Waiting <= 2, "waiting " + h.Connections.Waiting);
         }),
+        ["silent connections at once"] = ("SilentConnectionsAtOnce=2", async h =>
+        {
+            // Three connections of the flood that never sent a byte, one past the service's two once their grace is over.
+            var flood = new[] { await h.ConnectAsync(), await h.ConnectAsync(), await h.ConnectAsync() };
+            h.At(3);
+            Assert.True(await OneClosedAsync(flood));
+            // The honest player's connection, fresh, is served, and the bound holds.
+            var honest = await h.ConnectAsync();
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
+            Assert.Equal(1, h.Connections.ClosedPastSilentBound);
+        }),
         ["connections of an account"] = ("MaxConnectionsPerAccount=2", async h =>
         {
             // The flood's account holds its two keep-alives idle: its third connection's request is served, and the

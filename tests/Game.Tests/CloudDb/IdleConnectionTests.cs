@@ -116,6 +116,65 @@ public sealed class IdleConnectionTests
     }
 
     [Theory]
+    // The flood's silent connections come from one address, from a few, or from one address each.
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public async Task Past_the_silent_bound_the_floods_connections_that_never_spoke_are_cut_to_it_whatever_its_addresses_and_a_players_fresh_late_and_waiting_ones_are_kept(int addresses)
+    {
+        const int bound = 2, flooding = 6;
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args($"SilentConnectionsAtOnce={bound} IdleConnectionSeconds=600"));
+        await using var _ = app;
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var At = time.At;
+        var open = new List<Socket>();
+        async Task<Socket> Open(string from)
+        {
+            var s = await OpenTakenAsync(app, port, from);
+            open.Add(s);
+            return s;
+        }
+        try
+        {
+            // At 0 s the player's keep-alive is answered, and he opens the connection his next request will come on
+            // (the idlest connection of all); the flood opens its silent ones, spread over its addresses.
+            At(0);
+            var player = await Open(Player);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+            var late = await Open(Player);
+            var flood = new List<Socket>();
+            for (int i = 0; i < flooding; i++) flood.Add(await Open("127.0.0." + (90 + i % addresses)));
+            // At 1 s the late one begins its request, within its grace; at 1.9 s a fresh one of his opens.
+            At(1);
+            long spoke = limits.Spoke;
+            var request = Encoding.ASCII.GetBytes("GET " + GloamHold.Game.CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n");
+            await late.SendAsync(request.AsMemory(0, 4), SocketFlags.None);
+            Assert.True(await Eventually.UntilAsync(() => limits.Spoke > spoke), "the late connection's first bytes arrived");
+            At(1.9);
+            var fresh = await Open(Player);
+            // At 2.5 s the flood's are past their grace, the fresh one within it.
+            At(2.5);
+
+            // Cut to the bound: the flood's silent ones past their grace, whatever the number of its addresses.
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastSilentBound == flooding - bound), "closed past the silent bound: " + limits.ClosedPastSilentBound);
+            Assert.True(await Eventually.UntilAsync(() => flood.Count(Closed) == flooding - bound), "the flood's closed: " + flood.Count(Closed));
+            Assert.Equal(3 + bound, limits.Tracking);
+            // Kept and served: the late request, its rest sent now; the fresh connection; the waiting keep-alive.
+            await late.SendAsync(request.AsMemory(4), SocketFlags.None);
+            Assert.Equal("HTTP/1.1 200 OK", await EveryLimitTests.StatusLineAsync(late));
+            Assert.Equal("HTTP/1.1 200 OK", await HealthAsync(fresh));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+            Assert.Equal(flooding - bound, limits.ClosedPastSilentBound);
+            Assert.Equal(0, limits.ClosedPastIdleBound);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    [Theory]
     // Counts of the addresses waiting, the bound, and the most each keeps.
     [InlineData(new[] { 12, 1 }, 4, 3)]
     [InlineData(new[] { 5, 5 }, 4, 2)]
@@ -127,6 +186,9 @@ public sealed class IdleConnectionTests
         Assert.Equal(level, ConnectionLimits.WaitingLevel(counts, bound));
         if (level > 1) Assert.True(counts.Sum(c => Math.Min(c, level)) <= bound && counts.Sum(c => Math.Min(c, level + 1)) > bound);
     }
+
+    /// <summary>Whether the service has closed the connection (it reads as ready with nothing to read).</summary>
+    private static bool Closed(Socket s) => s.Poll(0, SelectMode.SelectRead) && s.Available == 0;
 
     /// <summary>The health check's status line on the connection, its answer heard whole.</summary>
     private static async Task<string> HealthAsync(Socket s)

@@ -168,7 +168,8 @@ public sealed class ShareRefusalCostTests
     public async Task Choosing_the_connection_that_gives_way_on_a_full_service_costs_no_more_for_many_addresses_and_takes_the_idlest_of_the_one_holding_most()
     {
         var time = new ServiceTime();
-        var (app, port) = await StartAsync(time, Args("IdleConnectionSeconds=600"));
+        // The full service's choice is tried over silent connections by the thousand: the bound on them lifted.
+        var (app, port) = await StartAsync(time, Args("IdleConnectionSeconds=600 SilentConnectionsAtOnce=100000"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var open = new List<Socket>();
