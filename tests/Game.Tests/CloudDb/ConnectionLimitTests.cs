@@ -262,8 +262,14 @@ public sealed class ConnectionLimitTests
     [InlineData("BodyBytesAtOnce=1500000", "127.0.0.2/1*1 127.0.0.2/2*1 127.0.0.3/3*1", null)]
     public async Task ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough(string settings, string connections, string? readMeanwhile)
     {
-        var (app, port) = await StartAsync(Args(settings));
+        // The service's clock stands still: the two held bodies have just brought their bytes when the third asks for
+        // room, however long a busy machine takes between them. A body that has brought nothing for a second gives way
+        // to a newer one (BodyBudget.IdleBody), so on the wall clock a slow second let the third be read in the first's
+        // place, and it heard nothing.
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args(settings));
         await using var _ = app;
+        var budget = app.Services.GetRequiredService<BodyBudget>();
         var open = new List<Socket>();
         try
         {
@@ -275,24 +281,31 @@ public sealed class ConnectionLimitTests
                     // Each taken in turn: the one before holds all it sent (or, the last, is answered) before the next comes.
                     open.Add(await BeginBodyAsync(port, from, Token(app, who), 500_000));
                     if (open.Count < 3)
-                        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= open.Count * 500_000L), "body " + open.Count + " held");
+                        Assert.True(await Eventually.UntilAsync(() => budget.Held >= open.Count * 500_000L), "body " + open.Count + " held");
                 }
             }
             // The first two wait for the rest of their bodies, holding what has arrived; the third is told to come back, and closed.
             AssertToldToComeBack(await HearAsync(open[2], Eventually.Bound.TotalSeconds));
             Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 2 * 500_000, 1_200_000);
+            Assert.InRange(budget.Held, 2 * 500_000, 1_200_000);
+            Assert.Equal(0, budget.GivenUp);
             // A body that finds room is read whole (and refused for what it holds: it is not JSON).
             if (readMeanwhile != null)
                 Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
             // The refused one's rest is never read as a request: its connection closes (within a body's grace).
             Assert.True(await ClosesAsync(open[2]));
+            // Once the held bodies have brought nothing for a second, the refused one's account tried again is read
+            // whole, a held body giving way to it.
+            time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
+            var (retryFrom, retryWho) = (connections.Split(' ')[^1].Split('*')[0].Split('/')[0], connections.Split(' ')[^1].Split('*')[0].Split('/')[1]);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, retryFrom, Token(app, retryWho)));
+            Assert.InRange(budget.GivenUp, 1, 2);
         }
         finally
         {
             foreach (var s in open) s.Dispose();
         }
-        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held == 0), "the bodies' places given back");
+        Assert.True(await Eventually.UntilAsync(() => budget.Held == 0), "the bodies' places given back");
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
     }
 
@@ -342,7 +355,9 @@ public sealed class ConnectionLimitTests
     [Fact]
     public async Task ABodyOfNoStatedLengthTakesItsPlaceAsItArrives()
     {
-        var (app, port) = await StartAsync(Args("BodyBytesPerAccount=2000000"));
+        // The service's clock stands still: the three held bodies have just brought their bytes, so none gives way for
+        // being a second idle, however long the machine takes before the fourth asks.
+        var (app, port) = await StartAsync(new ServiceTime(), Args("BodyBytesPerAccount=2000000"));
         await using var _ = app;
         var open = new List<Socket>();
         try
@@ -401,8 +416,9 @@ public sealed class ConnectionLimitTests
     public async Task AccountsThatFillTheirSharesLeaveAFirstBlockForANewAccountAndANewAddress()
     {
         // Forty accounts of ten addresses each trickle a body as far as their shares let them (500,000 of 600,000
-        // sent at once): their shares shrink as the service's 4,000,000 fills, so some of it stays free.
-        var (app, port) = await StartAsync(Args("BodyBytesAtOnce=4000000"));
+        // sent at once): their shares shrink as the service's 4,000,000 fills, so some of it stays free. The service's
+        // clock stands still: no body held gives way to a later one for being a second idle while the forty come.
+        var (app, port) = await StartAsync(new ServiceTime(), Args("BodyBytesAtOnce=4000000"));
         await using var _ = app;
         var open = new List<Socket>();
         try
@@ -452,7 +468,9 @@ public sealed class ConnectionLimitTests
     [InlineData("MaxStreamsPerConnection=4", 6, 4, 0)]
     public async Task AnHttp2ConnectionAndAnAddressCarryBoundedStreams(string settings, int requests, int inProgress, int refused)
     {
-        var (app, port) = await StartAsync([.. Args(settings), "--Kestrel:EndpointDefaults:Protocols", "Http2", "--BodyBytesPerAccount", "100000000"]);
+        // The service's clock stands still: the bodies in progress have just brought their kilobytes, so none gives way
+        // for being a second idle to the ones past the bound, however long they take to come.
+        var (app, port) = await StartAsync(new ServiceTime(), [.. Args(settings), "--Kestrel:EndpointDefaults:Protocols", "Http2", "--BodyBytesPerAccount", "100000000"]);
         await using var _ = app;
         Assert.Equal(ServiceSettings.From(app.Configuration).MaxStreamsPerConnection,
             app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.Http2.MaxStreamsPerConnection);
