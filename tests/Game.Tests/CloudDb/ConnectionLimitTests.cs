@@ -255,7 +255,8 @@ public sealed class ConnectionLimitTests
 
     [Theory]
     // One account holds two bodies of 500,000 bytes within its 1,200,000; its third is refused on the way, and another
-    // account of the same address is read meanwhile.
+    // account of the same address is read meanwhile. (In each row, once the held bodies have brought nothing for a
+    // second, the refused one tried again is served in the place of one.)
     [InlineData("BodyBytesPerAccount=1200000", "127.0.0.2/1*3", "127.0.0.2/2")]
     // The service holds 1,500,000 in all, each account's share shrinking as it fills: a second address's account
     // finds room for less than its body until the first's are done.
@@ -271,11 +272,12 @@ public sealed class ConnectionLimitTests
         await using var _ = app;
         var budget = app.Services.GetRequiredService<BodyBudget>();
         var open = new List<Socket>();
+        (string From, string Who) refused = ("", "");
         try
         {
             foreach (var group in connections.Split(' '))
             {
-                var (from, who) = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
+                var (from, who) = refused = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
                 for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
                 {
                     // Each taken in turn: the one before holds all it sent (or, the last, is answered) before the next comes.
@@ -297,8 +299,7 @@ public sealed class ConnectionLimitTests
             // Once the held bodies have brought nothing for a second, the refused one's account tried again is read
             // whole, a held body giving way to it.
             time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
-            var (retryFrom, retryWho) = (connections.Split(' ')[^1].Split('*')[0].Split('/')[0], connections.Split(' ')[^1].Split('*')[0].Split('/')[1]);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, retryFrom, Token(app, retryWho)));
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, refused.From, Token(app, refused.Who)));
             Assert.InRange(budget.GivenUp, 1, 2);
         }
         finally
