@@ -58,6 +58,12 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         internal long Received;
         /// <summary>What was short when its body's next block found no place (for the log).</summary>
         public Shortage? Short { get; internal set; }
+        /// <summary>While its request only waits for a turn (<see cref="WaitTurnAsync"/>): its account's claim, since when, and how its wait is ended.</summary>
+        internal long? Claim;
+        internal long WaitingSince;
+        internal Action? EndWait;
+        /// <summary>How its request is ended once it has given way: its wait ended when it was only waiting, else its request cut off.</summary>
+        internal Action? Ending;
     }
 
     /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
@@ -366,7 +372,8 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
             Room.Address => OverPartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more, now, asking)
                 ?? GiveWayLocked(holder, null, now, asking, byBytes: bytes, ofAddress: address),
             _ => OverShareLocked(address, holder, bytes, more, now, asking)
-                ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes),
+                ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes)
+                ?? WaiterLocked(who, asking),
         };
         @short = victim != null ? null : new Shortage(room switch
         {
@@ -572,6 +579,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>Gives back the places of one that gives way (its request ended by the caller, outside the lock).</summary>
     private Place Gone(Place victim)
     {
+        victim.Ending = victim.EndWait ?? victim.Abort;
         GiveLocked(victim);
         _givenUp++;
         return victim;
@@ -624,6 +632,62 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         return victim == null ? null : Gone(victim);
     }
 
+    /// <summary>
+    /// What an account has had of the scarce work its requests wait their turns for (<see cref="UnpackBudget.Claim"/>):
+    /// the lower, the sooner its request goes (none set: no waiting request gives way).
+    /// </summary>
+    public Func<string, long>? Claims { get; set; }
+
+    /// <summary>
+    /// Waits, for <paramref name="place"/>'s request, its turn at scarce work (a save's turn to unpack) by
+    /// <paramref name="wait"/>, its body read whole and its account claiming <paramref name="claim"/>. Meanwhile it holds
+    /// its place and uses nothing, so it is the idlest place there is, yet it never went silent: when the whole
+    /// service is full and no body may give way, it gives way (<see cref="WaiterLocked"/>) to a signed-in asker of
+    /// another address whose account has had less of that work, its wait ended and its request told busy, its
+    /// connection kept. False when no turn came or it gave way; a turn that came as it gave way is handed back.
+    /// </summary>
+    public async Task<bool> WaitTurnAsync(Place place, long claim, Func<CancellationToken, Task<bool>> wait, Action handBack, CancellationToken ct)
+    {
+        using var gaveWay = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        lock (_held)
+        {
+            if (place.Given) return false;
+            (place.Claim, place.WaitingSince, place.EndWait) = (claim, Now(), gaveWay.Cancel);
+        }
+        bool turn = false;
+        try { turn = await wait(gaveWay.Token); }
+        catch (OperationCanceledException) when (!ct.IsCancellationRequested) { }
+        bool kept;
+        lock (_held)
+        {
+            (place.Claim, place.EndWait) = (null, null);
+            kept = !place.Given;
+        }
+        if (turn && !kept) handBack();
+        return turn && kept;
+    }
+
+    /// <summary>
+    /// A request only waiting for its turn (<see cref="WaitTurnAsync"/>) that gives way to <paramref name="who"/>'s,
+    /// the whole service being full: of another address than the asker's (an address's own requests share its
+    /// share by their parts, never by this), whose account has had more of the work than the asker's, the most first,
+    /// of equals the one waiting longest. A flood's fresh accounts claim as much as the most and give way to none of
+    /// each other, so only an asker its saves have shown to cost less (a player the service knows) takes their places.
+    /// </summary>
+    private Place? WaiterLocked(ServiceLimits.Who who, Place? asking)
+    {
+        if (who.Account == null || Claims == null) return null;
+        long mine = Claims(who.Account);
+        Place? victim = null;
+        foreach (var (holder, places) in _places)
+            if (holder.StartsWith("u:", StringComparison.Ordinal))
+                foreach (var p in places)
+                    if (p != asking && p.Claim is long c && c > mine && p.Who.Address != who.Address
+                        && (victim == null || c > victim.Claim || c == victim.Claim && p.WaitingSince < victim.WaitingSince))
+                        victim = p;
+        return victim == null ? null : Gone(victim);
+    }
+
     /// <summary>Told of each request given up for another (the log counts them).</summary>
     public Action? GaveWay { get; set; }
 
@@ -633,7 +697,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         foreach (var v in victims)
         {
             GaveWay?.Invoke();
-            try { v.Abort?.Invoke(); }
+            try { v.Ending?.Invoke(); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
         }
     }
