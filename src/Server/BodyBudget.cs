@@ -371,9 +371,10 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
                 : who.Account != null && _accountRequests.Of(who) < _accountRequests.Bound ? "u:" : null, now, asking, byBytes: bytes),
             Room.Address => OverPartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more, now, asking)
                 ?? GiveWayLocked(holder, null, now, asking, byBytes: bytes, ofAddress: address),
-            _ => OverShareLocked(address, holder, bytes, more, now, asking)
-                ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes)
-                ?? WaiterLocked(who, asking),
+            // A request only waiting for its turn is idler than any body still coming: it goes first.
+            _ => WaiterLocked(who, holder, asking)
+                ?? OverShareLocked(address, holder, bytes, more, now, asking)
+                ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes),
         };
         @short = victim != null ? null : new Shortage(room switch
         {
@@ -641,10 +642,10 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>
     /// Waits, for <paramref name="place"/>'s request, its turn at scarce work (a save's turn to unpack) by
     /// <paramref name="wait"/>, its body read whole and its account claiming <paramref name="claim"/>. Meanwhile it holds
-    /// its place and uses nothing, so it is the idlest place there is, yet it never went silent: when the whole
-    /// service is full and no body may give way, it gives way (<see cref="WaiterLocked"/>) to a signed-in asker of
-    /// another address whose account has had less of that work, its wait ended and its request told busy, its
-    /// connection kept. False when no turn came or it gave way; a turn that came as it gave way is handed back.
+    /// its place and uses nothing, the idlest place there is: when the whole service is full it gives way first
+    /// (<see cref="WaiterLocked"/>), its wait ended and its request told busy, its connection kept (its body has come
+    /// whole), where a body still coming would be cut off. False when no turn came or it gave way; a turn that came as
+    /// it gave way is handed back.
     /// </summary>
     public async Task<bool> WaitTurnAsync(Place place, long claim, Func<CancellationToken, Task<bool>> wait, Action handBack, CancellationToken ct)
     {
@@ -669,20 +670,22 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
 
     /// <summary>
     /// A request only waiting for its turn (<see cref="WaitTurnAsync"/>) that gives way to <paramref name="who"/>'s,
-    /// the whole service being full: of another address than the asker's (an address's own requests share its
-    /// share by their parts, never by this), whose account has had more of the work than the asker's, the most first,
-    /// of equals the one waiting longest. A flood's fresh accounts claim as much as the most and give way to none of
-    /// each other, so only an asker its saves have shown to cost less (a player the service knows) takes their places.
+    /// the whole service being full and the asker's account holding nothing else: one of another address than the
+    /// asker's (an address's own requests share its share by their parts, never by this) whose account has had as much
+    /// of the work as the asker's or more, the most first, of equals the one waiting longest. So a flood's fresh
+    /// accounts, claiming as much as the most, take each other's waiting places and never a known player's, and a
+    /// known player takes the flood's.
     /// </summary>
-    private Place? WaiterLocked(ServiceLimits.Who who, Place? asking)
+    private Place? WaiterLocked(ServiceLimits.Who who, string holder, Place? asking)
     {
         if (who.Account == null || Claims == null) return null;
+        if (_places.TryGetValue(holder, out var own) && own.Any(p => p != asking)) return null;
         long mine = Claims(who.Account);
         Place? victim = null;
-        foreach (var (holder, places) in _places)
-            if (holder.StartsWith("u:", StringComparison.Ordinal))
+        foreach (var (h, places) in _places)
+            if (h.StartsWith("u:", StringComparison.Ordinal))
                 foreach (var p in places)
-                    if (p != asking && p.Claim is long c && c > mine && p.Who.Address != who.Address
+                    if (p.Claim is long c && c >= mine && p.Who.Address != who.Address
                         && (victim == null || c > victim.Claim || c == victim.Claim && p.WaitingSince < victim.WaitingSince))
                         victim = p;
         return victim == null ? null : Gone(victim);

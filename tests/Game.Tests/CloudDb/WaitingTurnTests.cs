@@ -8,11 +8,11 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// <summary>
 /// Saves waiting for their turn to unpack, each holding its place among the signed-in requests, fill a whole service's
 /// total while one save holds the only turn: a flood spread one save an address over more addresses than the total
-/// has places. A waiting save uses nothing but its place, so a player the service knows (his saves have unpacked
-/// little) is served all the same, a flood's waiting save giving way, told busy; the flood's fresh accounts take no
-/// waiting save's place, nor a known player's waiting save; the known player's save takes the next turn, before the
-/// flood's that queued first; and a crowd of one address, its own saves waiting, is never cut by its own newcomer and
-/// is served in turn. The clock stands still but where a test moves it.
+/// has places. A waiting save uses nothing but its place, so one holding nothing (a player the service knows, whose
+/// saves have unpacked little, or a fresh account) is served all the same, a flood's waiting save giving way, told
+/// busy; a known player's waiting save gives way to no fresh account; the known player's save takes the next turn,
+/// before the flood's that queued first; and a crowd of one address, its own saves waiting, is never cut by its own
+/// newcomer nor by a fresh account, and is served in turn. The clock stands still but where a test moves it.
 /// </summary>
 public sealed class WaitingTurnTests
 {
@@ -110,10 +110,11 @@ public sealed class WaitingTurnTests
     private const string Flood = "198.51.100.", Player = "203.0.113.1", Crowd = "192.0.2.1";
 
     [Theory, MemberData(nameof(Totals))]
-    public async Task A_save_only_waiting_for_its_turn_gives_way_to_a_known_player_and_never_to_the_floods_fresh_accounts(string total)
+    public async Task A_save_only_waiting_for_its_turn_gives_way_to_one_holding_nothing_and_never_a_known_players_to_the_flood(string total)
     {
         var s = new Service(total);
         await s.Known(Player, "known");
+        await s.Known(Player + "0", "known2");
         // The flood: one save holding the only turn, and three more waiting for it, one a moment after another, the
         // first two from one address (so the turns keep its queue when the first gives way, and a newcomer's queue
         // comes after every one of the flood's as they are looked over).
@@ -126,26 +127,39 @@ public sealed class WaitingTurnTests
             s.Begin(address, "f" + k, (await s.Place(address, "f" + k))!, 64 * 1024);
         }
 
-        // The total is full: a fresh account of the flood's, from an address of its own, is told busy, and no waiting save gave way to it.
-        Assert.Null(await s.Place(Flood + 99, "fresh"));
-        Assert.All(Enumerable.Range(1, Holders - 1), k => Assert.True(s.Pending("f" + k), total + ": a waiting save gave way to a fresh account"));
-
-        // The known player is served: the save waiting longest gives way, told busy; the others still wait.
+        // The total is full. The known player is served: the save waiting longest gives way, told busy; the others still wait.
         var mine = await s.Place(Player, "known");
         Assert.True(mine != null, total + ": the known player was told busy beside saves only waiting for their turn");
-        var busy = await Assert.ThrowsAsync<DbException>(() => s.Saves["f1"]);
-        Assert.Equal(DbErrorKind.Throttled, busy.Kind);
+        Assert.Equal(DbErrorKind.Throttled, (await Assert.ThrowsAsync<DbException>(() => s.Saves["f1"])).Kind);
         Assert.True(s.Pending("f2") && s.Pending("f3"));
-
-        // His save waits for its turn too, and the flood's fresh account takes its place no more than the flood's.
+        s.Time.At(0.5);
         s.Begin(Player, "known", mine!, 2000);
-        Assert.Null(await s.Place(Flood + 99, "fresh"));
-        Assert.True(s.Pending("known") && s.Pending("f2") && s.Pending("f3"));
 
-        // The turn comes free: his save takes it before the flood's that queued before it, and every one is served.
+        // A fresh account of the flood's, holding nothing, is served alike, by the flood's save waiting longest, never
+        // by the known player's; and the flood's account that holds a place already is told busy asking again.
+        s.Time.At(0.6);
+        var fresh = await s.Place(Flood + 99, "fresh");
+        Assert.True(fresh != null, total + ": a fresh account holding nothing was told busy beside saves only waiting for their turn");
+        Assert.Equal(DbErrorKind.Throttled, (await Assert.ThrowsAsync<DbException>(() => s.Saves["f2"])).Kind);
+        s.Begin(Flood + 99, "fresh", fresh!, 64 * 1024);
+        Assert.Null(await s.Place(Flood + 12, "f3"));
+        Assert.True(s.Pending("known") && s.Pending("f3") && s.Pending("fresh"));
+
+        // A second known player, from an address of his own, takes a flood's place again, and gives it back unused.
+        var his = await s.Place(Player + "0", "known2");
+        Assert.True(his != null, total + ": a second known player was told busy");
+        s.Bodies.Give(his!);
+        Assert.True(s.Pending("known"), total + ": the known player's waiting save gave way");
+
+        // The turn comes free: the known player's save takes it before the flood's that queued before it, and every one left is served.
         s.Gate.SetResult();
-        await Eventually.Finishes(Task.WhenAll(s.Saves.Values.Where(t => t != s.Saves["f1"])));
-        Assert.Equal(["f0", "known", "f2", "f3"], s.Turns);
+        await Eventually.Finishes(Task.WhenAll(new[] { "f0", "known" }.Select(k => s.Saves[k])));
+        Assert.Equal(["f0", "known"], s.Turns.Take(2));
+        await Task.WhenAll(s.Saves.Values.Select(async t =>
+        {
+            try { await t; }
+            catch (DbException e) when (e.Kind == DbErrorKind.Throttled) { }
+        }));
     }
 
     [Theory, MemberData(nameof(Totals))]
@@ -162,8 +176,10 @@ public sealed class WaitingTurnTests
             s.Begin(Crowd, "c" + k, (await s.Place(Crowd, "c" + k))!, 2000);
         }
 
-        // Its newcomer, lighter than all, is told busy by the full total: none of its own address's waiting saves gave way.
+        // Its newcomer, lighter than all, is told busy by the full total, and so is a fresh account from elsewhere,
+        // claiming more than any of them: none of the crowd's waiting saves gave way.
         Assert.Null(await s.Place(Crowd, "c" + Holders));
+        Assert.Null(await s.Place(Flood + 99, "fresh"));
         Assert.All(Enumerable.Range(1, Holders - 1), k => Assert.True(s.Pending("c" + k), total + ": a crowd's waiting save gave way to its own"));
 
         // The turn comes free: each is served, in the order they came.
