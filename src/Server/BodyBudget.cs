@@ -28,6 +28,8 @@ namespace GloamHold.Server;
 /// still finds no place is refused as busy, with a time to try again, and what is left of its body is never
 /// gathered: a signed-in one at once, one without a token once it has waited its turn (<see cref="Turn"/>), so the
 /// room a slow body frees goes to the request of its address that asked first, not to whichever asks fastest.
+/// A request whose body has come whole and that only waits for its turn at scarce work (a save's unpacking) is idler
+/// than any body still coming: when the whole service is full it gives way first (<see cref="WaitTurnAsync"/>), told busy.
 /// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = null)
@@ -679,7 +681,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     private Place? WaiterLocked(ServiceLimits.Who who, string holder, Place? asking)
     {
         if (who.Account == null || Claims == null) return null;
-        if (_places.TryGetValue(holder, out var own) && own.Any(p => p != asking)) return null;
+        if (_places.TryGetValue(holder, out var own) && own.Count > (asking != null && own.Contains(asking) ? 1 : 0)) return null;
         long mine = Claims(who.Account);
         Place? victim = null;
         foreach (var (h, places) in _places)
