@@ -299,6 +299,7 @@ internal sealed class SecondPlayer
     private readonly ServiceDocumentDatabase _db;
     private readonly List<double> _latencies = [];
     private int _failed;
+    private readonly Dictionary<string, int> _why = new(StringComparer.Ordinal);
     private bool _started;
     private static long _count;
 
@@ -309,6 +310,7 @@ internal sealed class SecondPlayer
     {
         lock (_latencies) _latencies.Clear();
         _failed = 0;
+        _why.Clear();
         int n = 0;
         while (!stop.IsCancellationRequested)
         {
@@ -319,9 +321,10 @@ internal sealed class SecondPlayer
                 await Save(++n);
                 ms = one.Elapsed.TotalMilliseconds;
             }
-            catch (DbException)
+            catch (DbException e)
             {
                 _failed++;
+                _why[e.Kind + ": " + e.Message] = _why.GetValueOrDefault(e.Kind + ": " + e.Message) + 1;
                 ms = double.PositiveInfinity;
             }
             lock (_latencies) _latencies.Add(ms);
@@ -366,6 +369,8 @@ internal sealed class SecondPlayer
         Console.WriteLine($"  second player's saves alone first: p50 {Quantile(alone, 0.5):F1} ms, p99 {Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
             + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
+        // What a lost save was told, so a miss says which of the service's shares refused it.
+        foreach (var (why, count) in _why.OrderByDescending(w => w.Value)) Console.WriteLine($"    lost {count}: {why}");
     }
 
     /// <summary>The p-th quantile of sorted figures.</summary>

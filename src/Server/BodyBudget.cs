@@ -28,6 +28,8 @@ namespace GloamHold.Server;
 /// still finds no place is refused as busy, with a time to try again, and what is left of its body is never
 /// gathered: a signed-in one at once, one without a token once it has waited its turn (<see cref="Turn"/>), so the
 /// room a slow body frees goes to the request of its address that asked first, not to whichever asks fastest.
+/// A request whose body has come whole and that only waits for its turn at scarce work (a save's unpacking) is idler
+/// than any body still coming: when the whole service is full it gives way first (<see cref="WaitTurnAsync"/>), told busy.
 /// </para>
 /// </summary>
 public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = null)
@@ -58,6 +60,12 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         internal long Received;
         /// <summary>What was short when its body's next block found no place (for the log).</summary>
         public Shortage? Short { get; internal set; }
+        /// <summary>While its request only waits for a turn (<see cref="WaitTurnAsync"/>): its account's claim, since when, and how its wait is ended.</summary>
+        internal long? Claim;
+        internal long WaitingSince;
+        internal Action? EndWait;
+        /// <summary>How its request is ended once it has given way: its wait ended when it was only waiting, else its request cut off.</summary>
+        internal Action? Ending;
     }
 
     /// <summary>How long a body must have brought nothing before its request gives way to a new one of the same holder.</summary>
@@ -365,7 +373,9 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
                 : who.Account != null && _accountRequests.Of(who) < _accountRequests.Bound ? "u:" : null, now, asking, byBytes: bytes),
             Room.Address => OverPartLocked(address, holder, bytes ? _addressBodies.Share(who) : _addressRequests.Share(who), bytes, more, now, asking)
                 ?? GiveWayLocked(holder, null, now, asking, byBytes: bytes, ofAddress: address),
-            _ => OverShareLocked(address, holder, bytes, more, now, asking)
+            // A request only waiting for its turn is idler than any body still coming: it goes first.
+            _ => WaiterLocked(who, holder, asking)
+                ?? OverShareLocked(address, holder, bytes, more, now, asking)
                 ?? GiveWayLocked(holder, bytes ? "" : "u:", now, asking, byBytes: bytes),
         };
         @short = victim != null ? null : new Shortage(room switch
@@ -572,6 +582,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// <summary>Gives back the places of one that gives way (its request ended by the caller, outside the lock).</summary>
     private Place Gone(Place victim)
     {
+        victim.Ending = victim.EndWait ?? victim.Abort;
         GiveLocked(victim);
         _givenUp++;
         return victim;
@@ -624,6 +635,64 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         return victim == null ? null : Gone(victim);
     }
 
+    /// <summary>
+    /// What an account has had of the scarce work its requests wait their turns for (<see cref="UnpackBudget.Claim"/>):
+    /// the lower, the sooner its request goes (none set: no waiting request gives way).
+    /// </summary>
+    public Func<string, long>? Claims { get; set; }
+
+    /// <summary>
+    /// Waits, for <paramref name="place"/>'s request, its turn at scarce work (a save's turn to unpack) by
+    /// <paramref name="wait"/>, its body read whole and its account claiming <paramref name="claim"/>. Meanwhile it holds
+    /// its place and uses nothing, the idlest place there is: when the whole service is full it gives way first
+    /// (<see cref="WaiterLocked"/>), its wait ended and its request told busy, its connection kept (its body has come
+    /// whole), where a body still coming would be cut off. False when no turn came or it gave way; a turn that came as
+    /// it gave way is handed back.
+    /// </summary>
+    public async Task<bool> WaitTurnAsync(Place place, long claim, Func<CancellationToken, Task<bool>> wait, Action handBack, CancellationToken ct)
+    {
+        using var gaveWay = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        lock (_held)
+        {
+            if (place.Given) return false;
+            (place.Claim, place.WaitingSince, place.EndWait) = (claim, Now(), gaveWay.Cancel);
+        }
+        bool turn = false;
+        try { turn = await wait(gaveWay.Token); }
+        catch (OperationCanceledException) when (!ct.IsCancellationRequested) { }
+        bool kept;
+        lock (_held)
+        {
+            (place.Claim, place.EndWait) = (null, null);
+            kept = !place.Given;
+        }
+        if (turn && !kept) handBack();
+        return turn && kept;
+    }
+
+    /// <summary>
+    /// A request only waiting for its turn (<see cref="WaitTurnAsync"/>) that gives way to <paramref name="who"/>'s,
+    /// the whole service being full and the asker's account holding nothing else: one of another address than the
+    /// asker's (an address's own requests share its share by their parts, never by this) whose account has had as much
+    /// of the work as the asker's or more, the most first, of equals the one waiting longest. So a flood's fresh
+    /// accounts, claiming as much as the most, take each other's waiting places and never a known player's, and a
+    /// known player takes the flood's.
+    /// </summary>
+    private Place? WaiterLocked(ServiceLimits.Who who, string holder, Place? asking)
+    {
+        if (who.Account == null || Claims == null) return null;
+        if (_places.TryGetValue(holder, out var own) && own.Count > (asking != null && own.Contains(asking) ? 1 : 0)) return null;
+        long mine = Claims(who.Account);
+        Place? victim = null;
+        foreach (var (h, places) in _places)
+            if (h.StartsWith("u:", StringComparison.Ordinal))
+                foreach (var p in places)
+                    if (p.Claim is long c && c >= mine && p.Who.Address != who.Address
+                        && (victim == null || c > victim.Claim || c == victim.Claim && p.WaitingSince < victim.WaitingSince))
+                        victim = p;
+        return victim == null ? null : Gone(victim);
+    }
+
     /// <summary>Told of each request given up for another (the log counts them).</summary>
     public Action? GaveWay { get; set; }
 
@@ -633,7 +702,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         foreach (var v in victims)
         {
             GaveWay?.Invoke();
-            try { v.Abort?.Invoke(); }
+            try { v.Ending?.Invoke(); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
         }
     }

@@ -88,6 +88,8 @@ public static class CloudService
         var bodies = app.Services.GetRequiredService<BodyBudget>();
         // Every request given up for another's room is counted in the log's summary.
         bodies.GaveWay = log.GaveWay;
+        // A save waiting for its turn to unpack gives way, when the service is full, to an account that has had less of the unpacking.
+        bodies.Claims = app.Services.GetRequiredService<UnpackBudget>().Claim;
         app.Services.GetRequiredService<SendBudget>().GaveWay = log.GaveWay;
         app.Use(async (ctx, next) =>
         {
@@ -273,7 +275,14 @@ public static class CloudService
                 await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, ctx.RequestAborted);
             }
             else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
-                await store.SaveAsync(uid, req.Op, json!, await unpack.ReadAsync(req.Fields, req.Op, uid, Address(ctx), ctx.RequestAborted), ctx.RequestAborted);
+            {
+                // Its wait for a turn to unpack holds its place among the requests in progress, which it may give up (BodyBudget).
+                var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
+                var bodies = ctx.RequestServices.GetRequiredService<BodyBudget>();
+                var note = await unpack.ReadAsync(req.Fields, req.Op, uid, Address(ctx), ctx.RequestAborted,
+                    (claim, wait, handBack) => bodies.WaitTurnAsync(place, claim, wait, handBack, ctx.RequestAborted));
+                await store.SaveAsync(uid, req.Op, json!, note, ctx.RequestAborted);
+            }
             else await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
             return Results.NoContent();
         });

@@ -16,7 +16,9 @@ namespace GloamHold.Server;
 /// free. So an account that spent its share is the one refused, and its neighbours behind the same address (a
 /// campus, a carrier) go on saving. Every refusal names when to come back (the minute's end, or a moment for a
 /// turn). The turns go round the addresses (<see cref="FairTurns"/>), so one address's flood of saves never holds
-/// another's behind it: a save from an address that holds no turn goes next.
+/// another's behind it: a save from an address that holds no turn goes next, and of those the one whose account has
+/// had the least of the unpacking (<see cref="Claim"/>), so a flood spread one save an address over more
+/// addresses than the turns can serve in a save's wait never holds a known player's save behind all of it.
 /// </summary>
 public sealed class UnpackBudget
 {
@@ -33,11 +35,18 @@ public sealed class UnpackBudget
     private readonly Dictionary<string, Window> _accounts = new(StringComparer.Ordinal), _addresses = new(StringComparer.Ordinal);
     private long _swept;
 
-    /// <summary>One account's or address's minute: when it began, what was unpacked in it, and by whom (an address's).</summary>
-    private sealed class Window(long start)
+    /// <summary>
+    /// One account's or address's minute: when it began, what was unpacked in it, and by whom (an address's); and what
+    /// the minute before it unpacked, if anything (<see cref="Claim"/>).
+    /// </summary>
+    private sealed class Window(long start, long? before = null)
     {
         public long Start = start, Spent;
+        public readonly long? Before = before;
         public readonly Dictionary<string, long> ByAccount = new(StringComparer.Ordinal);
+
+        /// <summary>What the minute has unpacked, else what the minute before did, else null: nothing shown yet.</summary>
+        public long? Shown => Spent > 0 ? Spent : Before;
     }
 
     /// <param name="time">The service's clock.</param>
@@ -50,16 +59,43 @@ public sealed class UnpackBudget
         _time = ServiceClock.Or(time);
     }
 
-    /// <summary>What a write of the account's own user data says of its progress, its store text unpacked within the budgets.</summary>
-    public async Task<ProgressLedger.Note> ReadAsync(JsonObject fields, string op, string uid, string address, CancellationToken ct)
+    /// <summary>
+    /// How a save waits for its turn while its request holds a place among the requests in progress
+    /// (<see cref="BodyBudget.WaitTurnAsync"/>): with its account's <paramref name="claim"/>, the wait itself and how
+    /// to hand back a turn that came as the place gave way; true once it holds the turn and still its place.
+    /// </summary>
+    public delegate Task<bool> Holding(long claim, Func<CancellationToken, Task<bool>> wait, Action handBack);
+
+    /// <summary>
+    /// What a write of the account's own user data says of its progress, its store text unpacked within the budgets;
+    /// its wait for a turn held as <paramref name="holding"/> says (none: a wait of its own).
+    /// </summary>
+    public async Task<ProgressLedger.Note> ReadAsync(JsonObject fields, string op, string uid, string address, CancellationToken ct, Holding? holding = null)
     {
         if (!fields.ContainsKey("Data_All")) return ProgressLedger.Read(fields, op);
         // An account already past its share is told so before it waits for a turn.
         CheckBeforeBody(uid, address);
-        if (!await _slots.WaitAsync(address, SlotWait, ct))
+        long claim = Claim(uid);
+        Task<bool> Wait(CancellationToken t) => _slots.WaitAsync(address, SlotWait, t, claim);
+        if (!await (holding == null ? Wait(ct) : holding(claim, Wait, () => _slots.Release(address))))
             throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", ServiceLimits.BusyWait);
         try { return ProgressLedger.Read(fields, op, n => Charge(uid, address, n)); }
         finally { _slots.Release(address); }
+    }
+
+    /// <summary>
+    /// What the account has had of the unpacking, as its saves have shown it: the bytes they unpacked this minute (the
+    /// minute before's while this one has unpacked nothing), or, for an account whose saves have shown nothing, the most
+    /// one save may unpack. A real player's save unpacks tens or hundreds of kilobytes; a bomb the most. So when the
+    /// turns or the places are short, the one that has had the least goes first, and a known player goes before a
+    /// flood's saves however many fresh accounts and addresses it spreads over: no account is given credit before its
+    /// saves have shown what they cost.
+    /// </summary>
+    public long Claim(string uid)
+    {
+        lock (_lock)
+            return _accounts.TryGetValue(uid, out var w) && _time.Ms() - w.Start < 2 * (long)Minute.TotalMilliseconds && w.Shown is long c
+                ? c : Plausibility.MaxStoreTextBytes;
     }
 
     /// <summary>
@@ -96,18 +132,21 @@ public sealed class UnpackBudget
 
     private static Window Of(Dictionary<string, Window> windows, string key, long now)
     {
-        if (!windows.TryGetValue(key, out var w) || now - w.Start >= (long)Minute.TotalMilliseconds) windows[key] = w = new Window(now);
+        long minute = (long)Minute.TotalMilliseconds;
+        if (!windows.TryGetValue(key, out var w) || now - w.Start >= 2 * minute) windows[key] = w = new Window(now);
+        // A minute just over hands what it unpacked to the next, so a player saving steadily is known across his minutes.
+        else if (now - w.Start >= minute) windows[key] = w = new Window(now, w.Shown);
         return w;
     }
 
-    /// <summary>Forgets the minutes that are over, at most once a minute.</summary>
+    /// <summary>Forgets the minutes over, each a minute after its end (what it hands to the next is of no use later), at most once a minute.</summary>
     private void Sweep(long now)
     {
         long minute = (long)Minute.TotalMilliseconds;
         if (now - _swept < minute) return;
         _swept = now;
         foreach (var windows in new[] { _accounts, _addresses })
-            foreach (var key in windows.Where(kv => now - kv.Value.Start >= minute).Select(kv => kv.Key).ToList()) windows.Remove(key);
+            foreach (var key in windows.Where(kv => now - kv.Value.Start >= 2 * minute).Select(kv => kv.Key).ToList()) windows.Remove(key);
     }
 
     private static DbException Spent(string who, Window w, long now) => Refusal.Busy(
@@ -118,9 +157,12 @@ public sealed class UnpackBudget
 
 /// <summary>
 /// A few turns shared fairly among parties (the addresses of the saves that unpack): a freed turn goes to the waiting
-/// party that holds the fewest turns now, and among those to the one served longest ago, each party's own waiters in
-/// the order they came. So a party with a flood of waiters takes its share and no more, and a party that comes with
-/// one waiter goes next, whatever the flood queued before it. Only the parties that hold or wait for a turn are kept.
+/// party that holds the fewest turns now, among those to the one whose next waiter claims the least (what its account
+/// has had of the work: <see cref="UnpackBudget.Claim"/>), and among those to the one served longest ago, each party's
+/// own waiters in the order they came. So a party with a flood of waiters takes its share and no more, a party that
+/// comes with one waiter goes next, whatever the flood queued before it, and when more parties wait than the turns
+/// serve in a wait (a flood spread one waiter a party), the one that has had the least goes first. Only the parties
+/// that hold or wait for a turn are kept.
 /// </summary>
 public sealed class FairTurns(int turns, TimeProvider? time = null)
 {
@@ -128,7 +170,7 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
     {
         public int Held;
         public long Served;
-        public readonly Queue<TaskCompletionSource<bool>> Waiting = new();
+        public readonly Queue<(TaskCompletionSource<bool> Done, long Claim)> Waiting = new();
     }
 
     private readonly object _lock = new();
@@ -136,8 +178,11 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
     private int _free = Math.Max(1, turns);
     private long _clock;
 
-    /// <summary>Waits for a turn for <paramref name="party"/>: true once it holds one, false when none came within <paramref name="wait"/>.</summary>
-    public async Task<bool> WaitAsync(string party, TimeSpan wait, CancellationToken ct)
+    /// <summary>
+    /// Waits for a turn for <paramref name="party"/>, its waiter claiming <paramref name="claim"/>: true once it holds
+    /// one, false when none came within <paramref name="wait"/>.
+    /// </summary>
+    public async Task<bool> WaitAsync(string party, TimeSpan wait, CancellationToken ct, long claim = 0)
     {
         TaskCompletionSource<bool> mine;
         lock (_lock)
@@ -150,7 +195,7 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
                 return true;
             }
             mine = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            p.Waiting.Enqueue(mine);
+            p.Waiting.Enqueue((mine, claim));
         }
         using var due = new CancellationTokenSource(wait, ServiceClock.Or(time));
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct, due.Token);
@@ -174,7 +219,7 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
             while (_free > 0 && Next() is { } next)
             {
                 // A waiter whose time ran out (even now) has gone: the turn goes on to the next.
-                if (next.Waiting.Dequeue().TrySetResult(true)) Grant(next);
+                if (next.Waiting.Dequeue().Done.TrySetResult(true)) Grant(next);
             }
         }
     }
@@ -192,11 +237,12 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
         p.Served = ++_clock;
     }
 
-    private static bool Before(Party a, Party b) => a.Held != b.Held ? a.Held < b.Held : a.Served < b.Served;
+    private static bool Before(Party a, Party b) => a.Held != b.Held ? a.Held < b.Held
+        : a.Waiting.Peek().Claim != b.Waiting.Peek().Claim ? a.Waiting.Peek().Claim < b.Waiting.Peek().Claim : a.Served < b.Served;
 
     private static bool Live(Party p)
     {
-        while (p.Waiting.Count > 0 && p.Waiting.Peek().Task.IsCompleted) p.Waiting.Dequeue();
+        while (p.Waiting.Count > 0 && p.Waiting.Peek().Done.Task.IsCompleted) p.Waiting.Dequeue();
         return p.Waiting.Count > 0;
     }
 
