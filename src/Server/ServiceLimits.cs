@@ -138,12 +138,12 @@ public static class ServiceLimits
             "a signed-in player's requests in progress count against it, within its share of the service's; its idlest body gives way to its next request", Kept.Held)
             { Within = "signed-in requests in progress" },
         new("signed-in requests in progress", nameof(ServiceSettings.SignedInRequestsAtOnce), Keyed.Service,
-            "the work the service admits at once, whatever the number of accounts: each account's share shrinks as it fills, so a flood over many accounts leaves room for one that holds none; when it is full, the slowest body of the address holding the most (as much as the asker's would, at least) gives way, its account holding the most first, wherever it comes from; else a body idle a second, else busy"),
+            "the work the service admits at once, whatever the number of accounts: each account's share shrinks as it fills, so a flood over many accounts leaves room for one that holds none; when it is full, a save only waiting for its turn to unpack, to one holding nothing whose account has had no more of the unpacking; then the slowest body of the address holding the most (as much as the asker's would, at least) gives way, its account holding the most first, wherever it comes from; else a body idle a second, else busy"),
         new("signed-in requests of an address", nameof(ServiceSettings.SignedInRequestsPerAddress), Keyed.Address,
             "what an address's accounts have in progress together, its share shrinking as the service's fills, so a flood over many cheap accounts leaves room for an address holding none; a bound against the rest of the service, never against its own accounts: each account using the address has its part of the share (at least one request), and when the share is short the slowest body of the account holding the most past its part gives way to one within its part, however steadily it trickles; when every account there is at its one, a new account with none in flight is served by the slowest body of the address; else a body idle a second of the address, else busy", Kept.Held)
             { Within = "signed-in requests in progress" },
         new("bodies held at once", nameof(ServiceSettings.BodyBytesAtOnce), Keyed.Service,
-            "the memory of every body held, with or without a token; each share shrinks as it fills; when it is full, the slowest body for its bytes of the address holding the most (as much as the asker's would, at least) gives way, wherever it comes from; else a body idle a second, its holder's own first"),
+            "the memory of every body held, with or without a token; each share shrinks as it fills; when it is full, a save only waiting for its turn to unpack, to one holding nothing whose account has had no more of the unpacking; then the slowest body for its bytes of the address holding the most (as much as the asker's would, at least) gives way, wherever it comes from; else a body idle a second, its holder's own first"),
         new("bodies without a token", nameof(ServiceSettings.TokenlessBodyBytesPerAddress), Keyed.TokenlessAddress,
             "a kilobyte each, one address's together; when they are full, its body idle longest gives way", Kept.Held),
         new("bodies of an account", nameof(ServiceSettings.BodyBytesPerAccount), Keyed.Account,
@@ -191,7 +191,7 @@ public static class ServiceLimits
             { Stored = s => s.RankBankFloors },
         new("account's storage", null, Keyed.Account, "the largest account with its backups") { Fixed = ServiceSettings.MaxAccountBytes },
         new("unpacking at once", nameof(ServiceSettings.UnpacksAtOnce), Keyed.Service,
-            "the processors; the turns go round the addresses, a save from one holding none going next"),
+            "the processors; the turns go round the addresses, a save from one holding none going next, of those the one whose account has had the least of the unpacking"),
         new("unpacking of an account", nameof(ServiceSettings.UnpackBytesPerAccountPerMinute), Keyed.Account, "ten full saves of the largest store a minute"),
         new("unpacking of an address", nameof(ServiceSettings.UnpackBytesPerAddressPerMinute), Keyed.AccountShareOfAddress,
             "new accounts are cheap to make, so an address's unpacking is bounded too; each account's share shrinks as the address fills, so one that spent nothing finds room"),
