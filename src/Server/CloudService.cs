@@ -389,7 +389,9 @@ public static class CloudService
     private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
         if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
-        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+        if (HttpProtocol.IsHttp2(ctx.Request.Protocol) || HttpProtocol.IsHttp3(ctx.Request.Protocol)) return;
+        ctx.Response.Headers.Connection = "close";
+        ctx.RequestServices.GetRequiredService<ConnectionLimits>().CloseOnceAnswered(ctx);
     }
 
     private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>

@@ -197,7 +197,9 @@ public sealed class GiveWayCostTests
             ? new ServiceSettings { MaxConnections = Crowd + 10, MaxConnectionsPerAddress = Crowd + 10 }
             : new ServiceSettings
             {
-                MaxConnections = 1_000_000, MaxConnectionsPerAddress = Crowd, MaxConnectionsPerAccount = Crowd,
+                // The account's rule is tried with its address's share not short, so that its part of the share stays out of it.
+                MaxConnections = 1_000_000, MaxConnectionsPerAccount = Crowd,
+                MaxConnectionsPerAddress = rule == ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)).Name ? 2 * Crowd : Crowd,
                 IdleConnectionsAtOnce = rule == ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Name ? Crowd : 256,
             };
         var limits = new ConnectionLimits(settings, null, time);
