@@ -1,9 +1,6 @@
-using System.Net;
 using GloamHold.Server;
 using GloamHold.Tests.Shared;
-using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Connections.Features;
-using Microsoft.AspNetCore.Http;
+using static GloamHold.Game.Tests.CloudDb.GiveWayCostTests;
 
 namespace GloamHold.Game.Tests.CloudDb;
 
@@ -16,29 +13,6 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// </summary>
 public sealed class RefusedConnectionTests
 {
-    private sealed record Held(DefaultConnectionContext Context, Task Closed)
-    {
-        public ConnectionLimits.Tracked Tracked => (ConnectionLimits.Tracked)Context.Items[typeof(ConnectionLimits.Tracked)]!;
-
-        public HttpContext Request()
-        {
-            var http = new DefaultHttpContext();
-            http.Features.Set<IConnectionItemsFeature>(Context);
-            return http;
-        }
-    }
-
-    private static Held Open(ConnectionLimits limits, string address)
-    {
-        var c = new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
-        var closed = limits.OnConnection(c, async ctx =>
-        {
-            try { await Task.Delay(Timeout.Infinite, ctx.ConnectionClosed); }
-            catch (OperationCanceledException) { }
-        });
-        return new Held(c, closed);
-    }
-
     [Fact]
     public async Task A_connection_refused_with_its_body_unread_is_closed_once_its_answer_has_gone_and_a_keep_alive_beside_it_is_kept()
     {
@@ -52,7 +26,7 @@ public sealed class RefusedConnectionTests
             time.At(1);
             limits.Begin(refused.Tracked);
             limits.Begin(player.Tracked);
-            limits.CloseOnceAnswered(refused.Request());
+            limits.CloseOnceAnswered(RequestOn(refused.Context));
             limits.End(refused.Tracked);
             limits.End(player.Tracked);
             // Within its answer's spare the refused one is still open: its answer may be on its way.
