@@ -395,6 +395,9 @@ public sealed class ConnectionLimits : IHostedService
         // choice takes the list's lock before each connection's, as every other does).
         for (int tries = 0; tries < 2; tries++)
         {
+            // A connection already its account's (every request after its first) takes nothing more.
+            lock (t)
+                if (t.Gone || t.Account != null) return true;
             List<Tracked> giving = [];
             bool within;
             // The part is read and the connection filed under one hold of the list's lock, so a burst of one
