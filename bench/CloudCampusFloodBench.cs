@@ -47,6 +47,16 @@ public sealed class CloudCampusFloodBench : IBenchmark
             Console.WriteLine($"  the attacker: {AttackAccounts} accounts × {BodiesEach} bodies of {AttackBodyBytes:N0} bytes, a byte every {Drip.TotalSeconds:F1} s; "
                 + $"{tally.Sending} sending after {Settle.TotalSeconds:F0} s");
             service.ResetPeak();
+            // The service's open files, sampled as the minute runs: nearly all of them its connections.
+            int mostFiles = 0;
+            var files = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    mostFiles = Math.Max(mostFiles, service.OpenFiles);
+                    try { await Task.Delay(250, stop.Token); } catch (OperationCanceledException) { }
+                }
+            });
             var clock = Stopwatch.StartNew();
             var late = new List<double>();
             int landed = 0, due = 0, busyTold = 0, failed = 0;
@@ -101,7 +111,7 @@ public sealed class CloudCampusFloodBench : IBenchmark
             });
             Task.WaitAll([.. campus, elsewhere]);
             stop.Cancel();
-            Task.WaitAll(attack);
+            Task.WaitAll([.. attack, files]);
             late.Sort();
             double worst = late.Count == 0 ? double.NaN : late[^1];
             bool ok = landed == due && worst <= Minute.TotalSeconds;
@@ -109,8 +119,8 @@ public sealed class CloudCampusFloodBench : IBenchmark
                 + $"p50 {SecondPlayer.Quantile(late, 0.5):F2} s, p99 {SecondPlayer.Quantile(late, 0.99):F2} s, slowest {worst:F2} s; target every save within 60 s: {(ok ? "ok" : "MISSED")}");
             Console.WriteLine($"  the player elsewhere: {otherLanded} of {otherTries} saves landed");
             Console.WriteLine($"  the attacker's bodies: {tally.Begun:N0} begun, {tally.Refused:N0} told busy, {tally.Closed:N0} closed, {tally.Other:N0} otherwise, most sending at once {tally.MostSending}");
-            Console.WriteLine($"  service: peak memory {service.Peak / 1e6:F0} MB, alive {service.Alive}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy", StringComparison.Ordinal)).TakeLast(4))
+            Console.WriteLine($"  service: most files open {mostFiles:N0}, peak memory {service.Peak / 1e6:F0} MB, alive {service.Alive}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy", StringComparison.Ordinal) || l.Contains("connections refused", StringComparison.Ordinal)).TakeLast(4))
                 Console.WriteLine("  log: " + line.Trim());
             foreach (var p in players) p.Dispose();
             other.Dispose();

@@ -95,9 +95,13 @@ public static class CloudService
         {
             string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
             // A connection that carries a token is its account's from then on, no longer its address's.
-            if (account != null && !connections.SignedIn(ctx, account))
+            // Refused for its account's room, its connection is closed with the answer (Busy): it holds nothing.
+            if (account != null && !connections.SignedIn(ctx, account, out var crowded))
             {
-                await Refuse(ctx, Busy(ctx, "this account holds its most connections; try again in a moment"), ctx.RequestAborted);
+                log.Busy(crowded);
+                await Refuse(ctx, Busy(ctx, crowded?.Share == ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)).Name
+                    ? "this account holds its part of its address's connections; try again in a moment"
+                    : "this account holds its most connections; try again in a moment"), ctx.RequestAborted);
                 return;
             }
             // Counted against its account when it carries a token, else against its address; one refused spends nothing.
@@ -394,7 +398,9 @@ public static class CloudService
     private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
         if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
-        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
+        if (HttpProtocol.IsHttp2(ctx.Request.Protocol) || HttpProtocol.IsHttp3(ctx.Request.Protocol)) return;
+        ctx.Response.Headers.Connection = "close";
+        ctx.RequestServices.GetRequiredService<ConnectionLimits>().CloseOnceAnswered(ctx);
     }
 
     private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>

@@ -46,7 +46,7 @@ public sealed class ConnectionLimits : IHostedService
     private readonly Func<int?> _countFiles;
     private readonly long? _openFiles;
     private int _total;
-    private long _refusedTotal, _refusedAddress, _refusedAccount, _paused, _evicted, _idled, _waited, _lastLog;
+    private long _refusedTotal, _refusedAddress, _refusedAccount, _refusedPart, _paused, _evicted, _idled, _waited, _lastLog;
     private readonly SemaphoreSlim? _accepts;
     private ILogger? _log;
 
@@ -350,18 +350,18 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>
-    /// Of <paramref name="holder"/>'s connections with nothing in progress (but <paramref name="except"/>), the one idle
-    /// longest, if its last word came at <paramref name="by"/> or before; null when none. Read from the holder's quiet
+    /// Of <paramref name="holder"/>'s connections with nothing in progress (but <paramref name="except"/>; of the
+    /// address <paramref name="at"/> alone when it is given), the one idle longest, if its last word came at <paramref name="by"/> or before; null when none. Read from the holder's quiet
     /// ends, each the idlest of its kind first: it looks at one or two, whatever the holder holds. Under the list's lock.
     /// </summary>
-    private Tracked? FirstQuiet(TrackedConnections.Holder holder, long by, Tracked? except = null)
+    private Tracked? FirstQuiet(TrackedConnections.Holder holder, long by, Tracked? except = null, string? at = null)
     {
-        var silent = FirstQuiet(holder.Silent, by, except);
-        var waiting = FirstQuiet(holder.Waiting, by, except);
+        var silent = FirstQuiet(holder.Silent, by, except, at);
+        var waiting = FirstQuiet(holder.Waiting, by, except, at);
         return silent == null ? waiting : waiting == null ? silent : Idler(silent, waiting);
     }
 
-    private Tracked? FirstQuiet(LinkedList<Tracked> quiet, long by, Tracked? except)
+    private Tracked? FirstQuiet(LinkedList<Tracked> quiet, long by, Tracked? except, string? at)
     {
         for (var n = quiet.First; n != null; n = n.Next)
         {
@@ -369,7 +369,7 @@ public sealed class ConnectionLimits : IHostedService
             _tracked.Looked++;
             // The rest came after this one's last word.
             if (t.Last > by) return null;
-            if (t == except) continue;
+            if (t == except || at != null && t.Key != at) continue;
             lock (t)
                 if (!t.Gone && t.Requests == 0) return t;
         }
@@ -380,32 +380,86 @@ public sealed class ConnectionLimits : IHostedService
     /// A request with <paramref name="account"/>'s token on its connection: the connection is the account's from
     /// now on as well as its address's, within the account's <see cref="ServiceSettings.MaxConnectionsPerAccount"/>:
     /// when the account holds its most, its connection idle longest gives way; false when none of them is idle
-    /// (counted in the log). A connection another account's token came
-    /// on first stays that one's. A test server's request passes.
+    /// (counted in the log). And within its part of its address's share (<see cref="WithinPartLocked"/>). A
+    /// connection another account's token came on first stays that one's. A test server's request passes.
     /// </summary>
-    public bool SignedIn(HttpContext ctx, string account)
+    public bool SignedIn(HttpContext ctx, string account) => SignedIn(ctx, account, out _);
+
+    /// <inheritdoc cref="SignedIn(HttpContext, string)"/>
+    /// <param name="refused">When refused, the limit's row that refused it and the account holding it (for the log).</param>
+    public bool SignedIn(HttpContext ctx, string account, out BodyBudget.Shortage? refused)
     {
+        refused = null;
         if (TrackedOf(ctx) is not { } t) return true;
         // When the account holds its most, its connection idle longest gives way (outside this one's lock: the
         // choice takes the list's lock before each connection's, as every other does).
         for (int tries = 0; tries < 2; tries++)
         {
+            // A connection already its account's (every request after its first) takes nothing more.
             lock (t)
-            {
                 if (t.Gone || t.Account != null) return true;
-                if (_accounts.TryTake(account, 1, 0, long.MaxValue)) t.Account = account;
-            }
-            if (t.Account != null)
+            List<Tracked> giving = [];
+            bool within;
+            // The part is read and the connection filed under one hold of the list's lock, so a burst of one
+            // account's connections is counted one by one.
+            lock (_tracked)
             {
-                // Filed under its account too (the list's lock is taken before a connection's, never inside one).
-                lock (_tracked) _tracked.SignedIn(t);
-                return true;
+                within = WithinPartLocked(t, account, giving);
+                lock (t)
+                {
+                    if (t.Gone || t.Account != null) within = true;
+                    else if (within && _accounts.TryTake(account, 1, 0, long.MaxValue)) t.Account = account;
+                }
+                if (t.Account == account) _tracked.SignedIn(t);
             }
+            if (giving.Count > 0)
+            {
+                CloseTaken(giving, "the connection was its account's idle longest at an address whose share was short, the account past its part", ref _evicted, ref _evictedEver);
+                WriteCounts();
+            }
+            if (!within)
+            {
+                refused = new BodyBudget.Shortage(_addresses.Row.Name, "account " + account + " at " + t.Key + " (past its part)");
+                Interlocked.Increment(ref _refusedPart);
+                WriteCounts();
+                return false;
+            }
+            if (t.Account != null || t.Gone) return true;
             if (tries > 0 || !GiveWayOfAccount(account, t)) break;
         }
+        refused = new BodyBudget.Shortage(_accounts.Row.Name, "account " + account);
         Interlocked.Increment(ref _refusedAccount);
         WriteCounts();
         return false;
+    }
+
+    /// <summary>
+    /// An address's share of the connections is a bound for the address against the rest of the service, never
+    /// against its own accounts: while the address holds no more than its share, each of its accounts holds what its
+    /// own limit lets it. When it holds more (its newcomers taken past it on probation, each still to name its
+    /// account), each account using the address has its part of the share, the share divided among them, at least
+    /// one connection each, and one past its part gives way: its idlest quiet connections there (past the
+    /// answer's spare, not <paramref name="t"/>) close until it is within it with <paramref name="t"/>, or
+    /// <paramref name="t"/>'s request is refused and its connection closed with the answer. So one address's accounts,
+    /// however many, hold the share (or one each) and no more, and an account within its part, a campus player's
+    /// first among them, is served beside them. False when <paramref name="t"/> is past its part; the connections that
+    /// give way are put in <paramref name="giving"/>, taken off the list, to be closed. Under the list's lock.
+    /// </summary>
+    private bool WithinPartLocked(Tracked t, string account, List<Tracked> giving)
+    {
+        if (t.Key == null || t.Filed != null || _tracked.OfAddress(t.Key) is not { } at) return true;
+        long share = Math.Max(1, FairShare.Of(Open, Keeping, _addresses.Bound));
+        if (at.Count <= share) return true;
+        long part = Math.Max(1, share / (at.AccountsUsing + (at.Of(account) > 0 ? 0 : 1)));
+        if (at.Of(account) + 1 <= part) return true;
+        long by = Now() - (long)AnswerSpare.TotalMilliseconds;
+        var own = _tracked.OfAccount(account);
+        while (own != null && at.Of(account) + 1 > part && FirstQuiet(own, by, t, t.Key) is { } quiet)
+        {
+            _tracked.Remove(quiet);
+            giving.Add(quiet);
+        }
+        return at.Of(account) + 1 <= part;
     }
 
     /// <summary>
@@ -643,6 +697,47 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>
+    /// A connection whose request is refused with its body unread, told it closes with its answer: left to the web
+    /// server, the rest of the body would be read only to be dropped, for its drain's few seconds after the answer,
+    /// the connection holding its file and buffers all that time while its client holds it open, so a flood told busy
+    /// thousands of times a second would hold thousands of connections. It is closed instead at the first sweep once
+    /// its answer has had <see cref="AnswerSpare"/> to go (closed at once, the answer could be lost with it). A test
+    /// server's request passes.
+    /// </summary>
+    public void CloseOnceAnswered(HttpContext ctx)
+    {
+        if (TrackedOf(ctx) is { } t) _answered.Enqueue(t);
+    }
+
+    /// <summary>The connections refused with their bodies unread, to be closed once answered, in the order refused.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Tracked> _answered = new();
+
+    /// <summary>Closes the connections refused with their bodies unread whose answers have had their spare (<see cref="CloseOnceAnswered"/>).</summary>
+    internal int SweepAnswered(long now)
+    {
+        long spare = (long)AnswerSpare.TotalMilliseconds;
+        List<Tracked> closing = new(), later = new();
+        lock (_tracked)
+        {
+            for (int n = _answered.Count; n > 0 && _answered.TryDequeue(out var t); n--)
+                lock (t)
+                {
+                    if (t.Gone) continue;
+                    if (t.Requests == 0 && now - t.Last >= spare) closing.Add(t);
+                    else later.Add(t);
+                }
+            foreach (var t in closing) _tracked.Remove(t);
+        }
+        foreach (var t in later) _answered.Enqueue(t);
+        return CloseTaken(closing, "the connection was refused with its body unread and its answer had gone", ref _dropped, ref _droppedEver);
+    }
+
+    /// <summary>Connections closed so far once answered, refused with their bodies unread (for the checks).</summary>
+    internal long ClosedAnswered => Interlocked.Read(ref _droppedEver);
+
+    private long _dropped, _droppedEver;
+
+    /// <summary>
     /// The most connections kept waiting at once for their next request once answered
     /// (<see cref="ServiceSettings.IdleConnectionsAtOnce"/>), whatever the number of accounts holding them: each costs
     /// the service its memory while it waits, and its holder nothing to open again.
@@ -850,17 +945,19 @@ public sealed class ConnectionLimits : IHostedService
         long now = Now(), last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
-            account = Interlocked.Exchange(ref _refusedAccount, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
+            account = Interlocked.Exchange(ref _refusedAccount, 0), part = Interlocked.Exchange(ref _refusedPart, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
             probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
-            waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0);
-        if (total + address + account + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
+            waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0),
+            dropped = Interlocked.Exchange(ref _dropped, 0);
+        if (total + address + account + part + evicted + idled + paused + probation + pastShare + waited + silenced + dropped == 0) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
-            + "{Account} past an account's {PerAccount}; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
+            + "{Account} past an account's {PerAccount}, {Part} past an account's part of its address's short share; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
             + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
-            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent; "
+            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent, "
+            + "{Dropped} refused with their bodies unread closed once answered; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, dropped, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -884,6 +981,7 @@ public sealed class ConnectionLimits : IHostedService
             SweepPastShare(now);
             SweepPastIdleBound(now);
             SweepPastSilentBound(now);
+            SweepAnswered(now);
             WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.

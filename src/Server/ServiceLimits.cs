@@ -105,7 +105,7 @@ public static class ServiceLimits
         new("listener's last files", null, Keyed.Service,
             "the runtime's, the pools' and the log's own files: no connection is taken into them"),
         new("connections of an address", nameof(ServiceSettings.MaxConnectionsPerAddress), Keyed.Address,
-            "signed in or not, an address's connections share its room; when it needs more, its connection idle longest gives way, a fresh one only to a full service; past a share holding nothing that may give way, a newcomer is taken on probation", Kept.Held),
+            "signed in or not, an address's connections share its room; when it needs more, its connection idle longest gives way, a fresh one only to a full service; past a share holding nothing that may give way, a newcomer is taken on probation; a bound against the rest of the service, never against its own accounts: while it holds more than its share, each account using the address has its part (the share divided among them, at least one connection each), and one past its part has its idlest there give way, else its request is told busy and its connection closed with the answer", Kept.Held),
         new("connections of an account", nameof(ServiceSettings.MaxConnectionsPerAccount), Keyed.Account,
             "from its first request with a token a connection is its account's too; when it holds its most, its connection idle longest gives way (a keep-alive costs nothing to open again)", Kept.Held),
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,

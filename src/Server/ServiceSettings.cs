@@ -124,9 +124,11 @@ public sealed record ServiceSettings
     public int MaxConnections { get; init; }
 
     /// <summary>
-    /// The most connections one address (an IPv6 client's /64) keeps open at once that have carried no token yet; a
-    /// connection counts against its account's <see cref="MaxConnectionsPerAccount"/> instead from its first request
-    /// with a token, and a trusted proxy's own connections count only against <see cref="MaxConnections"/>.
+    /// The most connections one address (an IPv6 client's /64) keeps open at once while the service is empty, signed
+    /// in or not, less as it fills (<see cref="FairShare"/>); a connection counts against its account's
+    /// <see cref="MaxConnectionsPerAccount"/> too from its first request with a token, and while the address holds
+    /// more than its share each account using it holds at most its part (the share divided among them, at least one
+    /// each). A trusted proxy's own connections count only against <see cref="MaxConnections"/>.
     /// </summary>
     public int MaxConnectionsPerAddress { get; init; } = 256;
 

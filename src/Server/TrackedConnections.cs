@@ -24,6 +24,18 @@ internal sealed class TrackedConnections
 
         /// <summary>Its connections that have carried a request and wait for their next, the one answered longest ago first.</summary>
         public readonly LinkedList<ConnectionLimits.Tracked> Waiting = new();
+
+        /// <summary>
+        /// An address's connections filed under each account whose token has come on them there (made with its first):
+        /// the accounts using the address, each with what it holds of the address's share.
+        /// </summary>
+        public Dictionary<string, int>? Accounts;
+
+        /// <summary>How many of an address's connections are <paramref name="account"/>'s.</summary>
+        public int Of(string account) => Accounts?.GetValueOrDefault(account) ?? 0;
+
+        /// <summary>How many accounts hold connections of this address.</summary>
+        public int AccountsUsing => Accounts?.Count ?? 0;
     }
 
     private readonly Holder _everyone = new(), _proxied = new();
@@ -71,7 +83,16 @@ internal sealed class TrackedConnections
         _everyone.Count--;
         if (t.Key == null) _proxied.Count--;
         else Out(_byAddress, t.Key);
-        if (t.Filed != null) Out(_byAccount, t.Filed);
+        if (t.Filed != null)
+        {
+            Out(_byAccount, t.Filed);
+            // An address that has let go of its last connection is forgotten with its accounts.
+            if (t.Key != null && _byAddress.GetValueOrDefault(t.Key)?.Accounts is { } accounts && accounts.TryGetValue(t.Filed, out int n))
+            {
+                if (n <= 1) accounts.Remove(t.Filed);
+                else accounts[t.Filed] = n - 1;
+            }
+        }
         t.Filed = null;
         return true;
     }
@@ -82,6 +103,11 @@ internal sealed class TrackedConnections
         if (t.Account == null || !t.Held || t.Filed != null) return;
         t.Filed = t.Account;
         Of(_byAccount, t.Filed).Count++;
+        if (t.Key != null)
+        {
+            var accounts = _byAddress[t.Key].Accounts ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            accounts[t.Filed] = accounts.GetValueOrDefault(t.Filed) + 1;
+        }
         if (t.Requests == 0) Quiet(t);
     }
 

@@ -116,7 +116,8 @@ public sealed class EveryLimitTests
         ["connections at once"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ConnectionsPastACapAreClosedAtOnceAndTheRestAreServed)
             + " " + nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["listener's last files"] = nameof(ConnectionCarryTests) + "." + nameof(ConnectionCarryTests.UnderAnOrdinaryOpenFileLimitAFloodOfFortyAddressesLeavesTheListenerFilesToTakeANewPlayer),
-        ["connections of an address"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
+        ["connections of an address"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared)
+            + " " + nameof(AddressConnectionPartTests) + "." + nameof(AddressConnectionPartTests.A_floods_accounts_on_a_campus_address_hold_its_share_between_them_and_the_campus_players_are_served),
         ["connections of an account"] = nameof(EveryLimitTests) + "." + nameof(The_connection_idle_longest_gives_way_signed_in_or_not_and_a_fresh_one_is_spared),
         ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
         ["idle connections at once"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive),

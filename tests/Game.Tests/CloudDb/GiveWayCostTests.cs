@@ -35,12 +35,12 @@ public sealed class GiveWayCostTests
     private static DefaultConnectionContext From(string address) => new() { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
 
     /// <summary>A connection from <paramref name="address"/> the service took (or not), held until the service closes it.</summary>
-    private sealed record Held(DefaultConnectionContext Context, bool Taken, Task Closed)
+    internal sealed record Held(DefaultConnectionContext Context, bool Taken, Task Closed)
     {
         public ConnectionLimits.Tracked Tracked => (ConnectionLimits.Tracked)Context.Items[typeof(ConnectionLimits.Tracked)]!;
     }
 
-    private static Held Open(ConnectionLimits limits, string address)
+    internal static Held Open(ConnectionLimits limits, string address)
     {
         var c = From(address);
         bool taken = false;
@@ -73,11 +73,14 @@ public sealed class GiveWayCostTests
     }
 
     /// <summary>A request with <paramref name="account"/>'s token on <paramref name="c"/>'s connection, as the service's middleware asks it.</summary>
-    private static bool SignIn(ConnectionLimits limits, DefaultConnectionContext c, string account)
+    private static bool SignIn(ConnectionLimits limits, DefaultConnectionContext c, string account) => limits.SignedIn(RequestOn(c), account);
+
+    /// <summary>A request on <paramref name="c"/>'s connection, as the service's middleware sees it.</summary>
+    internal static HttpContext RequestOn(DefaultConnectionContext c)
     {
         var http = new DefaultHttpContext();
         http.Features.Set<IConnectionItemsFeature>(c);
-        return limits.SignedIn(http, account);
+        return http;
     }
 
     public static TheoryData<string> Choosers => new()
@@ -197,7 +200,9 @@ public sealed class GiveWayCostTests
             ? new ServiceSettings { MaxConnections = Crowd + 10, MaxConnectionsPerAddress = Crowd + 10 }
             : new ServiceSettings
             {
-                MaxConnections = 1_000_000, MaxConnectionsPerAddress = Crowd, MaxConnectionsPerAccount = Crowd,
+                // The account's rule is tried with its address's share not short, so that its part of the share stays out of it.
+                MaxConnections = 1_000_000, MaxConnectionsPerAccount = Crowd,
+                MaxConnectionsPerAddress = rule == ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAccount)).Name ? 2 * Crowd : Crowd,
                 IdleConnectionsAtOnce = rule == ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Name ? Crowd : 256,
             };
         var limits = new ConnectionLimits(settings, null, time);
