@@ -299,6 +299,9 @@ internal sealed class SecondPlayer
     private readonly ServiceDocumentDatabase _db;
     private readonly List<double> _latencies = [];
     private int _failed;
+
+    /// <summary>What each failed save was told, so a failure's cause is printed beside its count.</summary>
+    private readonly List<string> _why = [];
     private bool _started;
     private static long _count;
 
@@ -307,7 +310,11 @@ internal sealed class SecondPlayer
     /// <summary>Saves every 300 ms until <paramref name="stop"/>; answers the latencies (a failed save counts as infinite).</summary>
     public async Task<List<double>> SaveUntil(CancellationToken stop)
     {
-        lock (_latencies) _latencies.Clear();
+        lock (_latencies)
+        {
+            _latencies.Clear();
+            _why.Clear();
+        }
         _failed = 0;
         int n = 0;
         while (!stop.IsCancellationRequested)
@@ -319,10 +326,11 @@ internal sealed class SecondPlayer
                 await Save(++n);
                 ms = one.Elapsed.TotalMilliseconds;
             }
-            catch (DbException)
+            catch (DbException e)
             {
                 _failed++;
                 ms = double.PositiveInfinity;
+                lock (_latencies) _why.Add(e.Kind + ": " + e.Message);
             }
             lock (_latencies) _latencies.Add(ms);
             try { await Task.Delay(300, stop); } catch (OperationCanceledException) { }
@@ -366,6 +374,8 @@ internal sealed class SecondPlayer
         Console.WriteLine($"  second player's saves alone first: p50 {Quantile(alone, 0.5):F1} ms, p99 {Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
             + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
+        lock (_latencies)
+            foreach (var told in _why.GroupBy(w => w)) Console.WriteLine($"    failed {told.Count()} x: {told.Key}");
     }
 
     /// <summary>The p-th quantile of sorted figures.</summary>
