@@ -30,37 +30,35 @@ public sealed class RankBoard(Func<string, CancellationToken, Task<List<(string 
     private int _reads;
 
     /// <summary>
-    /// A board as it is sent: the answer of all its documents as the wire's JSON, and where each document ends in it,
-    /// so the answer of its first few is the same bytes cut short and closed.
+    /// A board as it is sent: each of its documents written once as the wire's JSON, and what comes before and after
+    /// them, so the answer of its first few is the same bytes, fewer of them. Each document is an array of its own (a
+    /// board of the largest documents is never one block of tens of megabytes, nor copied as it grows).
     /// </summary>
     public sealed class Answer
     {
-        private readonly byte[] _json;
-        private readonly int[] _ends;
-        private static readonly byte[] Close = Envelope().Close;
+        private static readonly (byte[] Open, byte[] Close) Envelope = Split();
+        private static readonly byte[] Comma = ","u8.ToArray();
+        private readonly byte[][] _docs;
 
-        internal Answer(List<(string Id, JsonObject Fields)> docs)
+        internal Answer(List<(string Id, JsonObject Fields)> docs) =>
+            _docs = docs.Select(d => JsonSerializer.SerializeToUtf8Bytes(new WireDoc(d.Id, d.Fields), CloudWire.Json)).ToArray();
+
+        /// <summary>The answer of the board's first <paramref name="limit"/> documents (all of them when it has fewer), in parts sent one after another.</summary>
+        public IReadOnlyList<ReadOnlyMemory<byte>> Parts(int limit)
         {
-            var (open, close) = Envelope();
-            using var json = new MemoryStream();
-            json.Write(open);
-            _ends = new int[docs.Count];
-            for (int i = 0; i < docs.Count; i++)
+            int n = Math.Min(limit, _docs.Length);
+            var parts = new List<ReadOnlyMemory<byte>>(2 * n + 1) { Envelope.Open };
+            for (int i = 0; i < n; i++)
             {
-                if (i > 0) json.WriteByte((byte)',');
-                JsonSerializer.Serialize(json, new WireDoc(docs[i].Id, docs[i].Fields), CloudWire.Json);
-                _ends[i] = (int)json.Length;
+                if (i > 0) parts.Add(Comma);
+                parts.Add(_docs[i]);
             }
-            json.Write(close);
-            _json = json.ToArray();
+            parts.Add(Envelope.Close);
+            return parts;
         }
 
-        /// <summary>The answer of the board's first <paramref name="limit"/> documents (1 or more; all of them when it has fewer), in parts sent one after another.</summary>
-        public IReadOnlyList<ReadOnlyMemory<byte>> Parts(int limit) =>
-            limit >= _ends.Length ? [_json] : [_json.AsMemory(0, _ends[limit - 1]), Close];
-
         /// <summary>The answer of no documents, split where its documents go: what comes before them, and what closes them.</summary>
-        private static (byte[] Open, byte[] Close) Envelope()
+        private static (byte[] Open, byte[] Close) Split()
         {
             var empty = JsonSerializer.SerializeToUtf8Bytes(new ListAnswer([]), CloudWire.Json);
             int at = empty.AsSpan().IndexOf("[]"u8) + 1;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Pipelines;
 
 namespace GloamHold.Server;
@@ -177,20 +178,39 @@ public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = nu
     /// </summary>
     public Task SendAsync(Sending place, ReadOnlyMemory<byte> answer, PipeWriter to, CancellationToken ct) => SendAsync(place, [answer], to, ct);
 
-    /// <summary>As <see cref="SendAsync(Sending, ReadOnlyMemory{byte}, PipeWriter, CancellationToken)"/>, the answer being <paramref name="parts"/> one after another.</summary>
+    /// <summary>
+    /// As <see cref="SendAsync(Sending, ReadOnlyMemory{byte}, PipeWriter, CancellationToken)"/>, the answer being
+    /// <paramref name="parts"/> one after another: small parts are gathered into one block, a large one cut into blocks.
+    /// </summary>
     public async Task SendAsync(Sending place, IReadOnlyList<ReadOnlyMemory<byte>> parts, PipeWriter to, CancellationToken ct)
     {
-        foreach (var answer in parts)
-            for (int at = 0; at < answer.Length; at += Block)
+        long gathered = 0;
+        foreach (var part in parts)
+            for (int at = 0; at < part.Length;)
             {
                 if (place.Given) return;
-                place.Writing = true;
-                FlushResult flushed;
-                try { flushed = await to.WriteAsync(answer.Slice(at, Math.Min(Block, answer.Length - at)), ct); }
-                finally { place.Writing = false; }
-                place.Last = Now();
-                if (flushed.IsCanceled || flushed.IsCompleted) return;
+                int n = (int)Math.Min(Block - gathered, part.Length - at);
+                to.Write(part.Span.Slice(at, n));
+                at += n;
+                gathered += n;
+                if (gathered == Block)
+                {
+                    if (!await BlockTakenAsync(place, to, ct)) return;
+                    gathered = 0;
+                }
             }
+        if (gathered > 0 && !place.Given) await BlockTakenAsync(place, to, ct);
+    }
+
+    /// <summary>Sends the block written so far, noting when its reader took it; false when the reader has gone.</summary>
+    private async Task<bool> BlockTakenAsync(Sending place, PipeWriter to, CancellationToken ct)
+    {
+        place.Writing = true;
+        FlushResult flushed;
+        try { flushed = await to.FlushAsync(ct); }
+        finally { place.Writing = false; }
+        place.Last = Now();
+        return !flushed.IsCanceled && !flushed.IsCompleted;
     }
 
     /// <summary>Gives back the place <see cref="TakeAsync"/> took, once the answer is sent (or has ended), and serves the turns waiting.</summary>
