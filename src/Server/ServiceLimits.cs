@@ -164,7 +164,7 @@ public static class ServiceLimits
             "a bound for the address against the rest of the service, however many accounts it has: cheap accounts asking the largest board again as fast as it comes hold no more than the address's share of the service's output; past it the address's boards are sent in the order they were asked; its own reader idle a second gives way; an address sending none takes its first board while the service has room", Kept.Held)
             { Within = "ranking boards being sent" },
         new("public answer's turn", null, Keyed.Request,
-            "an answer sent whole without a token waits this long for its turn to be sent before it is told busy") { Fixed = 5 },
+            "an answer sent whole (a public one without a token, a ranking's board) waits this long for its turn to be sent before it is told busy") { Fixed = 5 },
         new("idle reader", null, Keyed.Request,
             "an answer whose reader has taken nothing this long is slow, and gives way when the room it holds of the service's output is short") { Fixed = 1 },
         new("list read's time", nameof(ServiceSettings.ListTimeoutMilliseconds), Keyed.Request, "a list read stopped before it holds the database"),
