@@ -13,21 +13,31 @@ namespace GloamHold.Bench;
 /// tuning of 953 documents (about 1 MB) just inside it. Meanwhile a new player from an address of its own reads
 /// the server information every 300 ms (as the title does first) and a second player saves every 300 ms. Printed:
 /// the new player's read p50 and p99, the second player's save p99 against 200 ms, what the flood got, and the
-/// service's own peak memory. GLOAM_BENCH_PUBLIC_PHASES picks the runs by number (1, 2, 3).
+/// service's own peak memory. GLOAM_BENCH_PUBLIC_PHASES picks the runs by number (1, 2, 3, 4).
+/// GLOAM_BENCH_PUBLIC_ADDRESSES (1 to 2,000; past 80 from 127.2.0.1 on) spreads the flood's readers over that many
+/// addresses instead of 10, reader i from address i % addresses, with 40 readers (GLOAM_BENCH_PUBLIC_READERS) or one
+/// for each address if that is more, so the service's own memory can be read against addresses.
+/// Run 4 is the signed-in answer sent whole: a ranking's board of 200 documents of about 256 KB each (the most a rank
+/// document holds), read as fast as it comes by GLOAM_BENCH_BOARD_ACCOUNTS (100) cheap accounts on one address, two
+/// readers each, while a reader on another address reads the board every second and the second player saves.
 /// `dotnet run -c Release --project bench -- cloud-public-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudPublicFloodBench : IBenchmark
 {
     public string Name => "cloud-public-flood";
 
-    private const int Addresses = 10, ReadersPerAddress = 4, TuningDocs = 5000;
+    private const int ReadersPerAddress = 4, TuningDocs = 5000, BoardDocs = 200, BoardReadersPerAccount = 2;
+    private static readonly int Addresses = Attackers.AddressesFrom("GLOAM_BENCH_PUBLIC_ADDRESSES", 10),
+        Readers = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_PUBLIC_READERS"), out int r) && r > 0 ? r : Attackers.Clients(10 * ReadersPerAddress, 1, Addresses),
+        BoardAccounts = int.TryParse(Environment.GetEnvironmentVariable("GLOAM_BENCH_BOARD_ACCOUNTS"), out int b) && b > 0 ? b : 100;
+    private const string Board = "Rank_Dungeon_1";
     private static readonly TimeSpan Flood = TimeSpan.FromSeconds(60);
     private const double TargetP99Ms = 200;
 
     public void Run()
     {
         if (HostedBench.AdminConnectionOrSkip(Name) is not { } admin) return;
-        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_PUBLIC_PHASES") ?? "123";
+        string phases = Environment.GetEnvironmentVariable("GLOAM_BENCH_PUBLIC_PHASES") ?? "1234";
         foreach (var (label, settings, docs) in new[]
                  {
                      ("the service's default bound (1 MB): the tuning refused", Array.Empty<string>(), TuningDocs),
@@ -38,6 +48,14 @@ public sealed class CloudPublicFloodBench : IBenchmark
                 INSERT INTO gloam.docs (collection, id, fields)
                 SELECT 'GameInfo', 'Tuning_' || n, jsonb_build_object('Value', repeat(md5(n::text), 31), 'Number', n)
                 FROM generate_series(1, {docs}) n
+                """));
+        if (phases.Contains('4'))
+            ServiceProcess.Run(admin, "gloam_board", Attackers.AccountsMadeFreely, 0, BoardPhase, seed: owner => HostedBench.Admin(owner, $"""
+                INSERT INTO gloam.docs (collection, id, fields)
+                SELECT '{Board}', 'r' || lpad(i::text, 23, '0'),
+                       jsonb_build_object('FIREBASE_ID', 'r' || lpad(i::text, 23, '0'), 'Team_Name', 'Team ' || i, 'Dungeon_MaxFloor', 5000 - i,
+                                          'Pieces', (SELECT string_agg(md5(i::text || '/' || k), '') FROM generate_series(1, 7900) k))
+                FROM generate_series(1, {BoardDocs}) i
                 """));
     }
 
@@ -56,61 +74,144 @@ public sealed class CloudPublicFloodBench : IBenchmark
         service.ResetPeak();
         double cpu = service.CpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
-        long answers = 0, refused = 0, bytes = 0;
-        var readers = Enumerable.Range(0, Addresses * ReadersPerAddress).Select(i => Task.Run(async () =>
+        var flood = new Tally();
+        var readers = Enumerable.Range(0, Readers).Select(i => Task.Run(async () =>
         {
-            using var http = new HttpClient(ServiceProcess.Bound(IPAddress.Parse("127.0.0." + (10 + i % Addresses)))) { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(30) };
-            var body = new byte[64 * 1024];
-            while (!stop.IsCancellationRequested)
-            {
-                try
-                {
-                    using var answer = await http.PostAsJsonAsync(CloudWire.Public.TrimStart('/'), new ListRequest("GameInfo"), CloudWire.Json, stop.Token);
-                    await using var s = await answer.Content.ReadAsStreamAsync(stop.Token);
-                    int n;
-                    long got = 0;
-                    while ((n = await s.ReadAsync(body, stop.Token)) > 0) got += n;
-                    Interlocked.Add(ref bytes, got);
-                    if (answer.IsSuccessStatusCode) Interlocked.Increment(ref answers);
-                    else
-                    {
-                        Interlocked.Increment(ref refused);
-                        await Task.Delay(500, stop.Token);
-                    }
-                }
-                catch (OperationCanceledException) { }
-                catch (HttpRequestException) { Interlocked.Increment(ref refused); }
-            }
+            using var http = new HttpClient(ServiceProcess.Bound(Attackers.FloodAddress(i, Addresses))) { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(30) };
+            await ReadAsFastAsItComes(http, () => Ask(new ListRequest("GameInfo"), CloudWire.Public, null), flood, stop.Token);
         })).ToList();
-        var reads = new List<double>();
-        int readFailed = 0;
-        var titleReads = Task.Run(async () =>
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                var one = Stopwatch.StartNew();
-                try
-                {
-                    await title.GetAllAsync("ServerInfo");
-                    reads.Add(one.Elapsed.TotalMilliseconds);
-                }
-                catch (DbException)
-                {
-                    readFailed++;
-                    reads.Add(double.PositiveInfinity);
-                }
-                try { await Task.Delay(300, stop.Token); } catch (OperationCanceledException) { }
-            }
-        });
+        var titleReads = Timed(() => title.GetAllAsync("ServerInfo"), 300, stop.Token);
         var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
         Task.WhenAll(readers).GetAwaiter().GetResult();
-        titleReads.GetAwaiter().GetResult();
-        reads.Sort();
-        Console.WriteLine($"cloud-public-flood, {label}: a tuning of {docs + 3:N0} documents, read by {Addresses} addresses x {ReadersPerAddress} for {Flood.TotalSeconds:F0} s");
+        var (reads, readFailed) = titleReads.GetAwaiter().GetResult();
+        var (answers, refused, bytes) = (flood.Answers, flood.Refused, flood.Bytes);
+        Console.WriteLine($"cloud-public-flood, {label}: a tuning of {docs + 3:N0} documents, read by {Readers:N0} readers over {Addresses:N0} addresses for {Flood.TotalSeconds:F0} s");
         Console.WriteLine($"  the first read: {first}");
         Console.WriteLine($"  the flood: {answers:N0} answers ({bytes / 1e9:F2} GB sent), {refused:N0} refused or failed");
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
+        PrintBusy(service);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
     }
+
+    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, and what gave way.</summary>
+    private static void PrintBusy(ServiceProcess service)
+    {
+        foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)).TakeLast(6))
+            Console.WriteLine("    the service: " + line.Trim());
+    }
+
+    /// <summary>
+    /// The board flood: <see cref="BoardAccounts"/> accounts signed in from one address, each with two readers asking
+    /// its board as fast as it comes; a reader on another address reads the board every second, and the second player saves.
+    /// </summary>
+    private static void BoardPhase(ServiceProcess service)
+    {
+        var from = Attackers.FloodAddress(0, 1);
+        var tokens = new string[BoardAccounts];
+        Parallel.For(0, BoardAccounts, new ParallelOptions { MaxDegreeOfParallelism = 16 }, k =>
+        {
+            using var http = new HttpClient(ServiceProcess.Bound(from)) { BaseAddress = service.Url };
+            var creds = LocalAccount.Create();
+            var res = http.PostAsJsonAsync(CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
+            tokens[k] = res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
+        });
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var elsewhere = service.Player(IPAddress.Parse("127.0.0.201"));
+        int size = elsewhere.TopAsync(Board, "Dungeon_MaxFloor", BoardDocs).GetAwaiter().GetResult().Count;
+        List<double> aloneReads;
+        List<double> alone;
+        using (var first = new CancellationTokenSource(TimeSpan.FromSeconds(20)))
+        {
+            var reading = Timed(() => elsewhere.TopAsync(Board, "Dungeon_MaxFloor", BoardDocs), 1000, first.Token);
+            alone = second.SaveFor(TimeSpan.FromSeconds(20));
+            aloneReads = reading.GetAwaiter().GetResult().Times;
+        }
+        service.ResetPeak();
+        double cpu = service.CpuSeconds;
+        using var stop = new CancellationTokenSource(Flood);
+        var flood = new Tally();
+        var board = new ListRequest(Board, Order: "Dungeon_MaxFloor", Limit: BoardDocs);
+        var readers = Enumerable.Range(0, BoardAccounts * BoardReadersPerAccount).Select(i => Task.Run(async () =>
+        {
+            using var http = new HttpClient(ServiceProcess.Bound(from)) { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(60) };
+            await ReadAsFastAsItComes(http, () => Ask(board, CloudWire.List, tokens[i % BoardAccounts]), flood, stop.Token);
+        })).ToList();
+        var boardReads = Timed(() => elsewhere.TopAsync(Board, "Dungeon_MaxFloor", BoardDocs), 1000, stop.Token);
+        var latencies = second.SaveUntil(stop.Token).GetAwaiter().GetResult();
+        Task.WhenAll(readers).GetAwaiter().GetResult();
+        var (reads, readFailed) = boardReads.GetAwaiter().GetResult();
+        Console.WriteLine($"cloud-public-flood, a ranking's board of {size} documents of about 256 KB, read by {BoardAccounts} accounts x {BoardReadersPerAccount} on one address for {Flood.TotalSeconds:F0} s");
+        Console.WriteLine($"  the flood: {flood.Answers:N0} answers ({flood.Bytes / 1e9:F2} GB sent), {flood.Refused:N0} refused or failed");
+        Console.WriteLine($"  a reader's board on another address, every second: alone first p50 {SecondPlayer.Quantile(aloneReads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(aloneReads, 0.99):F1} ms; "
+            + $"under the flood p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
+        second.Print(alone, latencies, TargetP99Ms);
+        PrintBusy(service);
+        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+    }
+
+    /// <summary>What a flood's readers got.</summary>
+    private sealed class Tally
+    {
+        public long Answers, Refused, Bytes;
+    }
+
+    private static HttpRequestMessage Ask(ListRequest req, string path, string? token)
+    {
+        var ask = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = JsonContent.Create(req, options: CloudWire.Json) };
+        if (token != null) ask.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        return ask;
+    }
+
+    /// <summary>One flood reader: asks again as soon as each answer has come whole (half a second after a refusal); one cut off counts as refused.</summary>
+    private static async Task ReadAsFastAsItComes(HttpClient http, Func<HttpRequestMessage> ask, Tally tally, CancellationToken stop)
+    {
+        var body = new byte[64 * 1024];
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                using var req = ask();
+                using var answer = await http.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, stop);
+                await using var s = await answer.Content.ReadAsStreamAsync(stop);
+                int n;
+                long got = 0;
+                while ((n = await s.ReadAsync(body, stop)) > 0) got += n;
+                Interlocked.Add(ref tally.Bytes, got);
+                if (answer.IsSuccessStatusCode) Interlocked.Increment(ref tally.Answers);
+                else
+                {
+                    Interlocked.Increment(ref tally.Refused);
+                    await Task.Delay(500, stop);
+                }
+            }
+            catch (OperationCanceledException) { }
+            // A reader whose answer gave way for another's finds its connection closed under it.
+            catch (Exception e) when (e is HttpRequestException or IOException) { Interlocked.Increment(ref tally.Refused); }
+        }
+    }
+
+    /// <summary>A player's read every <paramref name="everyMs"/> until <paramref name="stop"/>: its times, sorted (a failed one infinite), and how many failed.</summary>
+    private static Task<(List<double> Times, int Failed)> Timed(Func<Task> read, int everyMs, CancellationToken stop) => Task.Run(async () =>
+    {
+        var times = new List<double>();
+        int failed = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            var one = Stopwatch.StartNew();
+            try
+            {
+                await read();
+                times.Add(one.Elapsed.TotalMilliseconds);
+            }
+            catch (DbException)
+            {
+                failed++;
+                times.Add(double.PositiveInfinity);
+            }
+            try { await Task.Delay(everyMs, stop); } catch (OperationCanceledException) { }
+        }
+        times.Sort();
+        return (times, failed);
+    });
 }

@@ -42,8 +42,8 @@ public static class CloudService
         builder.Services.AddSingleton<RequestLog>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RequestLog>());
         builder.Services.AddSingleton(_ => new ServiceTokens(settings.TokenKey, settings.TokenLifetime, time));
-        builder.Services.AddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge, time));
-        // A test may give the answers' source of its own (no database behind it).
+        // A test may give the answers' sources of its own (no database behind them).
+        builder.Services.TryAddSingleton(sp => new RankBoard(sp.GetRequiredService<PgDocumentStore>(), settings.RankBoardAge, settings, time));
         builder.Services.TryAddSingleton(sp => new PublicAnswer(sp.GetRequiredService<PgDocumentStore>(), settings.PublicAnswerAge,
             settings.MaxPublicBytes, sp.GetRequiredService<ILogger<PublicAnswer>>(), time));
         builder.Services.AddSingleton(_ => new SendBudget(settings, time));
@@ -91,6 +91,7 @@ public static class CloudService
         // A save waiting for its turn to unpack gives way, when the service is full, to an account that has had less of the unpacking.
         bodies.Claims = app.Services.GetRequiredService<UnpackBudget>().Claim;
         app.Services.GetRequiredService<SendBudget>().GaveWay = log.GaveWay;
+        app.Services.GetRequiredService<RankBoard>().Sends.GaveWay = log.GaveWay;
         app.Use(async (ctx, next) =>
         {
             string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
@@ -216,23 +217,7 @@ public static class CloudService
             // one kept copy a block at a time (never copied whole into the connection's buffers), once its turn among
             // the answers being sent comes: an address asking a large answer as fast as it comes holds only its share
             // of the service's output.
-            var json = await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted);
-            var (sending, shortage) = await sends.TakeAsync(Address(ctx), json.Length, ctx.Abort, ctx.RequestAborted);
-            if (sending == null)
-            {
-                ctx.RequestServices.GetRequiredService<RequestLog>().Busy(shortage);
-                throw Refusal.Busy(BusyMessage, ServiceLimits.BusyWait);
-            }
-            try
-            {
-                ctx.Response.ContentType = "application/json; charset=utf-8";
-                ctx.Response.ContentLength = json.Length;
-                await sends.SendAsync(sending, json, ctx.Response.BodyWriter, ctx.RequestAborted);
-            }
-            // A reader gone, or one that gave way for another's answer, is told nothing more.
-            catch (Exception e) when (e is IOException or OperationCanceledException && ctx.RequestAborted.IsCancellationRequested) { }
-            finally { sends.Give(sending); }
-            return Results.Empty;
+            return await SendWholeAsync(ctx, sends, [await publicAnswer.GetAsync(req.Collection, ctx.RequestAborted)]);
         });
 
         app.MapPost(CloudWire.Get, async (HttpContext ctx) =>
@@ -247,10 +232,11 @@ public static class CloudService
             var req = await Body<ListRequest>(ctx);
             // A ranking is read as its board, or one team at a time by its rank id: never scanned whole.
             RequestShape.CheckList(req, RankBoard.Size);
-            var docs = DbNames.IsRank(req.Collection) && req.Order != null
-                ? (await board.GetAsync(req.Collection, ctx.RequestAborted)).Take(req.Limit!.Value).ToList()
-                : await List(store, ctx, req);
-            return Listed(docs);
+            // A board is sent from the one kept copy, as a public answer is, within its address's share of the boards
+            // being sent: cheap accounts of one address asking the largest board as fast as it comes hold only that.
+            if (DbNames.IsRank(req.Collection) && req.Order != null)
+                return await SendWholeAsync(ctx, board.Sends, (await board.GetAsync(req.Collection, ctx.RequestAborted)).Parts(req.Limit!.Value));
+            return Listed(await List(store, ctx, req));
         });
 
         app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
@@ -323,6 +309,32 @@ public static class CloudService
         newAccounts.Heard();
         return made.RankId ?? throw Refusal.Busy(made.Spent == PgDocumentStore.NewAccountSpent.Service ? CloudWire.NewAccountsClosed
             : CloudWire.NewAccountsRefused, made.Wait);
+    }
+
+    /// <summary>
+    /// An answer kept whole (<paramref name="parts"/>, one after another) sent once its turn among the answers
+    /// <paramref name="sends"/> holds comes, a block at a time, never copied whole into the connection's buffers; told
+    /// busy when its turn does not come.
+    /// </summary>
+    private static async Task<IResult> SendWholeAsync(HttpContext ctx, SendBudget sends, IReadOnlyList<ReadOnlyMemory<byte>> parts)
+    {
+        long length = parts.Sum(p => (long)p.Length);
+        var (sending, shortage) = await sends.TakeAsync(Address(ctx), length, ctx.Abort, ctx.RequestAborted);
+        if (sending == null)
+        {
+            ctx.RequestServices.GetRequiredService<RequestLog>().Busy(shortage);
+            throw Refusal.Busy(BusyMessage, ServiceLimits.BusyWait);
+        }
+        try
+        {
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            ctx.Response.ContentLength = length;
+            await sends.SendAsync(sending, parts, ctx.Response.BodyWriter, ctx.RequestAborted);
+        }
+        // A reader gone, or one that gave way for another's answer, is told nothing more.
+        catch (Exception e) when (e is IOException or OperationCanceledException && ctx.RequestAborted.IsCancellationRequested) { }
+        finally { sends.Give(sending); }
+        return Results.Empty;
     }
 
     private static IResult Listed(List<(string Id, JsonObject Fields)> docs) =>

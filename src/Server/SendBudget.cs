@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Pipelines;
 
 namespace GloamHold.Server;
@@ -21,8 +22,13 @@ namespace GloamHold.Server;
 /// the asker's own address's first, else one of the address sending the most, so a reader that stops reading holds
 /// no one's room; a reader taking its answer at its own pace is never the one that waits for it.
 /// </para>
+/// <para>
+/// A ranking's board is sent whole the same way, with a room of its own (<paramref name="share"/>:
+/// <see cref="ServiceSettings.BoardBytesPerAddress"/> within <see cref="ServiceSettings.BoardBytesAtOnce"/>), counted by
+/// the asker's address whatever account asks: many cheap accounts on one address hold only that address's share.
+/// </para>
 /// </summary>
-public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = null)
+public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = null, string share = nameof(ServiceSettings.SendingBytesPerAddress))
 {
     /// <summary>What an answer writes at a time: its reader's progress is seen at each.</summary>
     public const int Block = 256 * 1024;
@@ -35,7 +41,7 @@ public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = nu
 
     private readonly TimeProvider _time = ServiceClock.Or(time);
     private readonly object _lock = new();
-    private readonly HeldCounts _addresses = new(ServiceLimits.Of(nameof(ServiceSettings.SendingBytesPerAddress)), settings);
+    private readonly HeldCounts _addresses = new(ServiceLimits.Of(share), settings);
 
     /// <summary>The answers being sent, by address.</summary>
     private readonly Dictionary<string, List<Sending>> _sending = new(StringComparer.Ordinal);
@@ -170,17 +176,41 @@ public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = nu
     /// Writes <paramref name="answer"/> to <paramref name="to"/> a block at a time, its reader's progress noted at each
     /// block taken (a block written and not taken for <see cref="IdleReader"/> is a reader idle, whose answer may give way).
     /// </summary>
-    public async Task SendAsync(Sending place, ReadOnlyMemory<byte> answer, PipeWriter to, CancellationToken ct)
+    public Task SendAsync(Sending place, ReadOnlyMemory<byte> answer, PipeWriter to, CancellationToken ct) => SendAsync(place, [answer], to, ct);
+
+    /// <summary>
+    /// As <see cref="SendAsync(Sending, ReadOnlyMemory{byte}, PipeWriter, CancellationToken)"/>, the answer being
+    /// <paramref name="parts"/> one after another: small parts are gathered into one block, a large one cut into blocks.
+    /// </summary>
+    public async Task SendAsync(Sending place, IReadOnlyList<ReadOnlyMemory<byte>> parts, PipeWriter to, CancellationToken ct)
     {
-        for (int at = 0; at < answer.Length && !place.Given; at += Block)
-        {
-            place.Writing = true;
-            FlushResult flushed;
-            try { flushed = await to.WriteAsync(answer.Slice(at, Math.Min(Block, answer.Length - at)), ct); }
-            finally { place.Writing = false; }
-            place.Last = Now();
-            if (flushed.IsCanceled || flushed.IsCompleted) return;
-        }
+        long gathered = 0;
+        foreach (var part in parts)
+            for (int at = 0; at < part.Length;)
+            {
+                if (place.Given) return;
+                int n = (int)Math.Min(Block - gathered, part.Length - at);
+                to.Write(part.Span.Slice(at, n));
+                at += n;
+                gathered += n;
+                if (gathered == Block)
+                {
+                    if (!await BlockTakenAsync(place, to, ct)) return;
+                    gathered = 0;
+                }
+            }
+        if (gathered > 0 && !place.Given) await BlockTakenAsync(place, to, ct);
+    }
+
+    /// <summary>Sends the block written so far, noting when its reader took it; false when the reader has gone.</summary>
+    private async Task<bool> BlockTakenAsync(Sending place, PipeWriter to, CancellationToken ct)
+    {
+        place.Writing = true;
+        FlushResult flushed;
+        try { flushed = await to.FlushAsync(ct); }
+        finally { place.Writing = false; }
+        place.Last = Now();
+        return !flushed.IsCanceled && !flushed.IsCompleted;
     }
 
     /// <summary>Gives back the place <see cref="TakeAsync"/> took, once the answer is sent (or has ended), and serves the turns waiting.</summary>
@@ -289,7 +319,7 @@ public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = nu
                 if (held > mostHeld) (most, mostHeld) = (a, held);
             }
         var row = service ? ServiceLimits.Named(_addresses.Row.Within!) : _addresses.Row;
-        return new BodyBudget.Shortage(row.Name, most == null ? "none" : "public answers of " + most + " (" + mostHeld + " bytes being sent)");
+        return new BodyBudget.Shortage(row.Name, most == null ? "none" : "answers of " + most + " (" + mostHeld + " bytes being sent)");
     }
 
     /// <summary>

@@ -160,8 +160,13 @@ public static class ServiceLimits
         new("public answers being sent of an address", nameof(ServiceSettings.SendingBytesPerAddress), Keyed.TokenlessAddress,
             "a bound for the address against the rest of the service: one asking a large answer again as fast as it comes holds no more than its share of the service's output; past it the address's answers are sent in the order they were asked, so a reader there asking at his own pace goes before the flood's later newcomers; its own reader idle a second gives way; an address sending none takes its first while the service has room", Kept.Held)
             { Within = "public answers being sent" },
+        new("ranking boards being sent", nameof(ServiceSettings.BoardBytesAtOnce), Keyed.Service,
+            "the bytes of the rankings' boards on their way out at once, sent as the public answers are (built once a few seconds, held whole from first byte to last): a board costs its sending, however many accounts ask it; each address's share shrinks as it fills; past it a board waits its turn, a reader idle a second giving way, the asker's address's own first, else the address sending the most; else busy; while nothing is being sent any board goes, however large"),
+        new("ranking boards being sent of an address", nameof(ServiceSettings.BoardBytesPerAddress), Keyed.Address,
+            "a bound for the address against the rest of the service, however many accounts it has: cheap accounts asking the largest board again as fast as it comes hold no more than the address's share of the service's output; past it the address's boards are sent in the order they were asked; its own reader idle a second gives way; an address sending none takes its first board while the service has room", Kept.Held)
+            { Within = "ranking boards being sent" },
         new("public answer's turn", null, Keyed.Request,
-            "an answer sent whole without a token waits this long for its turn to be sent before it is told busy") { Fixed = 5 },
+            "an answer sent whole (a public one without a token, a ranking's board) waits this long for its turn to be sent before it is told busy") { Fixed = 5 },
         new("idle reader", null, Keyed.Request,
             "an answer whose reader has taken nothing this long is slow, and gives way when the room it holds of the service's output is short") { Fixed = 1 },
         new("list read's time", nameof(ServiceSettings.ListTimeoutMilliseconds), Keyed.Request, "a list read stopped before it holds the database"),

@@ -179,6 +179,22 @@ public sealed record ServiceSettings
     /// </summary>
     public int SendingBytesPerAddress { get; init; } = 4 * 1024 * 1024;
 
+    /// <summary>
+    /// The bytes of the rankings' boards on their way out at once, all addresses together, as
+    /// <see cref="SendingBytesAtOnce"/> is for the public answers (its own room, as a board is far larger than a fresh
+    /// server's public answers and a player reads it on a real link): thirty boards of 200 teams of about 40 KB, four
+    /// of the largest a board can be (200 documents at <see cref="MaxRankDocumentBytes"/>).
+    /// </summary>
+    public int BoardBytesAtOnce { get; init; } = 256 * 1024 * 1024;
+
+    /// <summary>
+    /// What one address's boards on their way out hold at once together, its share of <see cref="BoardBytesAtOnce"/>
+    /// shrinking as that fills: a bound for the address against the rest of the service, however many accounts ask
+    /// from it, as <see cref="SendingBytesPerAddress"/> is for the public answers; an address sending none takes its
+    /// first board while the service has room, whatever its size.
+    /// </summary>
+    public int BoardBytesPerAddress { get; init; } = 16 * 1024 * 1024;
+
     /// <summary>Saves' store texts unpacked at once (the rest wait their turn a moment, then are told the service is busy).</summary>
     public int UnpacksAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 
@@ -384,6 +400,8 @@ public sealed record ServiceSettings
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
             SendingBytesAtOnce = Number(c, "SendingBytesAtOnce", d.SendingBytesAtOnce),
             SendingBytesPerAddress = Number(c, "SendingBytesPerAddress", d.SendingBytesPerAddress),
+            BoardBytesAtOnce = Number(c, "BoardBytesAtOnce", d.BoardBytesAtOnce),
+            BoardBytesPerAddress = Number(c, "BoardBytesPerAddress", d.BoardBytesPerAddress),
             UnpacksAtOnce = Number(c, "UnpacksAtOnce", d.UnpacksAtOnce),
             UnpackBytesPerAccountPerMinute = Number(c, "UnpackBytesPerAccountPerMinute", d.UnpackBytesPerAccountPerMinute),
             UnpackBytesPerAddressPerMinute = Number(c, "UnpackBytesPerAddressPerMinute", d.UnpackBytesPerAddressPerMinute),

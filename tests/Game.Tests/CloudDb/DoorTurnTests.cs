@@ -27,7 +27,7 @@ public sealed class DoorTurnTests
         var atOnce = ServiceLimits.Of(nameof(ServiceSettings.BodyBytesAtOnce));
         // (The answers being sent have their own turns, tried in SendTurnTests.)
         foreach (var l in ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Held && l.By == ServiceLimits.Keyed.TokenlessAddress)
-                     .Except(SendTurnTests.SendingRooms()).Append(atOnce))
+                     .Except(SendTurnTests.SendingRooms(DbNames.GameInfo)).Append(atOnce))
             rows.Add(l.Setting + "=" + 4 * (l.Setting!.Contains("Bytes", StringComparison.Ordinal) ? BodyBudget.TokenlessBytes : 1));
         return rows;
     }

@@ -155,6 +155,10 @@ public sealed class EveryLimitTests
             + " " + nameof(HeldPlaceTests),
         ["public answers being sent of an address"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
             + " " + nameof(HeldPlaceTests),
+        ["ranking boards being sent"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
+            + " " + nameof(HeldPlaceTests),
+        ["ranking boards being sent of an address"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
+            + " " + nameof(HeldPlaceTests),
         ["public answer's turn"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_turn_waits_its_few_seconds_and_is_then_told_busy_naming_the_room_and_its_holder),
         ["idle reader"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
             + " " + nameof(HeldPlaceTests),

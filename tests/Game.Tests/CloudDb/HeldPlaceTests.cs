@@ -172,21 +172,22 @@ public sealed class HeldPlaceTests
     private static async Task<bool> OneClosedAsync(IEnumerable<Socket> flood) => await await Task.WhenAny(flood.Select(ClosesAsync));
 
     /// <summary>
-    /// A reader of the campus that takes nothing of its large public answer holds the room the answers being sent have;
-    /// once it is idle, the honest reader behind the same address is sent his as it gives way.
+    /// A reader of the campus that takes nothing of its large answer sent whole (<paramref name="collection"/>: a public
+    /// one without a token, or a ranking's board, signed in) holds the room such answers being sent have; once it is
+    /// idle, the honest reader behind the same address (another account, for a board) is sent his as it gives way.
     /// </summary>
-    private static async Task StalledReaderGivesWayAsync(Held h)
+    private static Func<Held, Task> StalledReaderGivesWay(string collection) => async h =>
     {
-        var sends = h.App.Services.GetRequiredService<SendBudget>();
-        var flood = await SendTurnTests.AskAsync(h.App, h.Port, Campus, DbNames.GameInfo, h.Open);
+        var sends = SendTurnTests.Sends(h.App, collection);
+        var flood = await SendTurnTests.AskAsync(h.App, h.Port, Campus, collection, h.Open, "f");
         Assert.True(await Eventually.UntilAsync(() => sends.Stalled == 1), "the flood's answer waits on its reader");
-        var honest = await SendTurnTests.AskAsync(h.App, h.Port, Campus, DbNames.GameInfo, h.Open);
+        var honest = await SendTurnTests.AskAsync(h.App, h.Port, Campus, collection, h.Open, "honest");
         Assert.Equal(1, sends.Waiting);
         h.At(2);
         Assert.Equal("HTTP/1.1 200 OK", (await SendTurnTests.ReadWholeAsync(honest)).Status);
         Assert.True(await ClosesAsync(flood), "the idle reader gave way");
         Assert.True(await Eventually.UntilAsync(() => sends.Held == 0), "held " + sends.Held);
-    }
+    };
 
     /// <summary>For each place: the service's settings, and the flood held idle there, then the honest player's turn.</summary>
     private static readonly Dictionary<string, (string Settings, Func<Held, Task> Try)> Floods = new()
@@ -326,8 +327,10 @@ public sealed class HeldPlaceTests
             Assert.True(await OneClosedAsync(flood));
             Assert.True(h.Bodies.Held <= 3072, "held " + h.Bodies.Held);
         }),
-        ["public answers being sent"] = ("SendingBytesAtOnce=" + SendTurnTests.OneAnswer, StalledReaderGivesWayAsync),
-        ["public answers being sent of an address"] = ("SendingBytesPerAddress=" + SendTurnTests.OneAnswer, StalledReaderGivesWayAsync),
+        ["public answers being sent"] = ("SendingBytesAtOnce=" + SendTurnTests.OneAnswer, StalledReaderGivesWay(DbNames.GameInfo)),
+        ["public answers being sent of an address"] = ("SendingBytesPerAddress=" + SendTurnTests.OneAnswer, StalledReaderGivesWay(DbNames.GameInfo)),
+        ["ranking boards being sent"] = ("BoardBytesAtOnce=" + SendTurnTests.OneAnswer, StalledReaderGivesWay(SendTurnTests.Board)),
+        ["ranking boards being sent of an address"] = ("BoardBytesPerAddress=" + SendTurnTests.OneAnswer, StalledReaderGivesWay(SendTurnTests.Board)),
         ["bodies of an account"] = ("BodyBytesPerAccount=20000", async h =>
         {
             // The flood's account holds 17 KB of its 20,000 bytes with a stalled body; its next body is taken whole

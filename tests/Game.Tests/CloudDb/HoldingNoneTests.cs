@@ -28,7 +28,8 @@ public sealed class HoldingNoneTests
     public static TheoryData<Filled> Shares()
     {
         var rows = new TheoryData<Filled>();
-        foreach (var l in ServiceLimits.All.Where(l => l.By == ServiceLimits.Keyed.Address && l.Within != null))
+        // (The boards being sent have their own turns, tried in SendTurnTests.)
+        foreach (var l in ServiceLimits.All.Where(l => l.By == ServiceLimits.Keyed.Address && l.Within != null).Except(SendTurnTests.SendingRooms(SendTurnTests.Board)))
         {
             var total = ServiceLimits.Named(l.Within!);
             rows.Add(new Filled(l, total, OneAddress: true));
