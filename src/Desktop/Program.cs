@@ -253,6 +253,8 @@ public static class Program
                     CloudFolder = ownCloud ? null : dataDir, Language = opt.Lang ?? "EN", Seed = opt.Seed,
                 }.Install();
                 Unit_Cntr.DeveloperHooks = opt.Developer;
+                // The title's figure is painted here too, before the title is built and while the window still opens.
+                if (titleFirst) GameEntry.PaintTitleFigure();
                 return (store, cloud);
             }
             catch
