@@ -21,8 +21,8 @@ public static class GameEntry
     public static AudioClip? MakeAhead() => AudioClips.Get(SoundObjectsBuilder.TitleClip);
 
     /// <summary>
-    /// Paints, on the calling thread, the pictures of the title's figure (roster unit 1 in the look the store holds)
-    /// into the resource cache, where the title's first frame finds them instead of painting them: each picture is a
+    /// Paints, on the calling thread, the pictures of the title's figure (roster unit 1 in the look the store holds),
+    /// where the title's first frame finds them instead of painting them: each picture is a
     /// function of its path alone. The host calls it on the thread that installed the game's services, before the
     /// title is built (the store is read here while the game's thread reads nothing); a picture it did not paint is
     /// painted where it is first drawn, as before. Answers the pictures painted.
@@ -34,8 +34,8 @@ public static class GameEntry
         {
             var skin = UnitFigures.Compose(UnitFigures.Data, UnitFigures.StoredLook(1));
             foreach (var (_, _, attachment) in skin.Attachments)
-                if (attachment is RegionAttachment { spritePath: { } path } && Resources.LoadSprite(path) is { } sprite)
-                    painted.Add(sprite);
+                // Through the picture the figure draws, which keeps it once painted.
+                if (attachment is RegionAttachment { Picture: { } sprite }) painted.Add(sprite);
         }
         catch (Exception e)
         {
