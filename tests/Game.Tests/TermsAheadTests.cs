@@ -18,22 +18,23 @@ public class TermsAheadTests
         string none = Directory.CreateTempSubdirectory("gloam-no-terms-").FullName;
         Thread? asker = null;
         int seen = -1;
+        void Ask()
+        {
+            // The reader has begun: the asker comes now, and the reading goes on once the asker waits or has gone on.
+            asker = new Thread(() =>
+            {
+                GameData.EnsureLanguageLoaded();
+                seen = Localization.TermCount;
+            });
+            asker.Start();
+            while ((asker.ThreadState & (ThreadState.WaitSleepJoin | ThreadState.Stopped)) == 0) Thread.Yield();
+        }
         try
         {
             // As at a launch: nothing read yet.
             Localization.LoadFolder(none);
             GameData.ForgetTermsRead();
-            GameData.ReadingTerms = () =>
-            {
-                // The reader has begun: the asker comes now, and the reading goes on once the asker waits or has gone on.
-                asker = new Thread(() =>
-                {
-                    GameData.EnsureLanguageLoaded();
-                    seen = Localization.TermCount;
-                });
-                asker.Start();
-                while ((asker.ThreadState & (ThreadState.WaitSleepJoin | ThreadState.Stopped)) == 0) Thread.Yield();
-            };
+            GameData.ReadingTerms += Ask;
             var reader = new Thread(GameData.EnsureLanguageLoaded);
             reader.Start();
             reader.Join();
@@ -41,7 +42,7 @@ public class TermsAheadTests
         }
         finally
         {
-            GameData.ReadingTerms = null;
+            GameData.ReadingTerms -= Ask;
             Directory.Delete(none);
             // The other tests go on with every term, whatever happened here.
             if (Localization.TermCount != all) Localization.LoadFolder(GameData.LangFolder);

@@ -65,7 +65,7 @@ public static class GameData
     }
 
     /// <summary>Heard by a test as the terms begin to be read, inside the reading.</summary>
-    internal static Action? ReadingTerms { get; set; }
+    internal static event Action? ReadingTerms;
 
     /// <summary>For a test: the terms count as never read, so the next ask reads them again.</summary>
     internal static void ForgetTermsRead()
