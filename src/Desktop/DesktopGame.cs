@@ -87,7 +87,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _fonts.LanguageChanged();
             _renderer.FontsChanged();
         };
-        var device = MonoGameAudioBackend.TryCreate();
+        var device = AudioAhead is { } ahead ? ahead.GetAwaiter().GetResult() : MonoGameAudioBackend.TryCreate();
         Sound.Use(device is null ? new SilentAudioBackend() : device);
         if (_opt.BenchDrawFrames is int k)
         {
@@ -147,6 +147,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         catch (Exception e) { Log.Error("saving on exit failed", e); }
         base.OnExiting(sender, args);
     }
+
+    /// <summary>The audio device probed on another thread while the window opens (null: probed here, at the start); set before <c>Run</c>.</summary>
+    public Task<MonoGameAudioBackend?>? AudioAhead { get; set; }
 
     /// <summary>The frame log of a --frame-times run (its probe set from the command line).</summary>
     public FrameTimes? FrameLog { get; init; }

@@ -11,6 +11,7 @@ public static class GameData
     public static string LangFolder => Path.Combine(Folder, "lang");
 
     private static bool _langLoaded;
+    private static readonly object LangGate = new();
 
     /// <summary>
     /// The rows of a tab-separated table below <see cref="Folder"/>: blank lines and "#" lines left out,
@@ -40,7 +41,6 @@ public static class GameData
         return rows;
     }
 
-    /// <summary>Loads the localisation terms once per process.</summary>
     /// <summary>The rows of a table with a header line (left out), every cell trimmed.</summary>
     public static List<string[]> ReadTable(string relativePath)
     {
@@ -50,10 +50,26 @@ public static class GameData
         return rows;
     }
 
+    /// <summary>Loads the localisation terms once per process.</summary>
     public static void EnsureLanguageLoaded()
     {
-        if (_langLoaded) return;
-        _langLoaded = true;
-        Localization.LoadFolder(LangFolder);
+        // A host loads the terms on another thread while its window opens: whoever asks meanwhile waits for the
+        // whole of them, never reads a table half filled.
+        lock (LangGate)
+        {
+            if (_langLoaded) return;
+            _langLoaded = true;
+            ReadingTerms?.Invoke();
+            Localization.LoadFolder(LangFolder);
+        }
+    }
+
+    /// <summary>Heard by a test as the terms begin to be read, inside the reading.</summary>
+    internal static event Action? ReadingTerms;
+
+    /// <summary>For a test: the terms count as never read, so the next ask reads them again.</summary>
+    internal static void ForgetTermsRead()
+    {
+        lock (LangGate) _langLoaded = false;
     }
 }
