@@ -20,7 +20,9 @@ public sealed class WaitingTurnTests
     public static TheoryData<string> Totals()
     {
         var rows = new TheoryData<string>();
-        foreach (var name in ServiceLimits.All.Where(l => l.By == ServiceLimits.Keyed.Address && l.Within != null).Select(l => l.Within!).Distinct()) rows.Add(name);
+        // (The boards being sent hold no signed-in place: their own turns are tried in SendTurnTests.)
+        foreach (var name in ServiceLimits.All.Where(l => l.By == ServiceLimits.Keyed.Address && l.Within != null)
+                     .Except(SendTurnTests.SendingRooms(SendTurnTests.Board)).Select(l => l.Within!).Distinct()) rows.Add(name);
         return rows;
     }
 
