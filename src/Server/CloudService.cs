@@ -95,8 +95,8 @@ public static class CloudService
         app.Use(async (ctx, next) =>
         {
             string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
-            // A connection that carries a token is its account's from then on, no longer its address's.
-            // Refused for its account's room, its connection is closed with the answer (Busy): it holds nothing.
+            // A connection that carries a token is its account's from then on as well as its address's; refused for
+            // its account's room (its most, or its part of its address's short share), it is told busy and closes with the answer.
             if (account != null && !connections.SignedIn(ctx, account, out var crowded))
             {
                 log.Busy(crowded);
@@ -410,9 +410,7 @@ public static class CloudService
     private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
         if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
-        if (HttpProtocol.IsHttp2(ctx.Request.Protocol) || HttpProtocol.IsHttp3(ctx.Request.Protocol)) return;
-        ctx.Response.Headers.Connection = "close";
-        ctx.RequestServices.GetRequiredService<ConnectionLimits>().CloseOnceAnswered(ctx);
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
     }
 
     private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>

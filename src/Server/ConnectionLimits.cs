@@ -697,47 +697,6 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>
-    /// A connection whose request is refused with its body unread, told it closes with its answer: left to the web
-    /// server, the rest of the body would be read only to be dropped, for its drain's few seconds after the answer,
-    /// the connection holding its file and buffers all that time while its client holds it open, so a flood told busy
-    /// thousands of times a second would hold thousands of connections. It is closed instead at the first sweep once
-    /// its answer has had <see cref="AnswerSpare"/> to go (closed at once, the answer could be lost with it). A test
-    /// server's request passes.
-    /// </summary>
-    public void CloseOnceAnswered(HttpContext ctx)
-    {
-        if (TrackedOf(ctx) is { } t) _answered.Enqueue(t);
-    }
-
-    /// <summary>The connections refused with their bodies unread, to be closed once answered, in the order refused.</summary>
-    private readonly System.Collections.Concurrent.ConcurrentQueue<Tracked> _answered = new();
-
-    /// <summary>Closes the connections refused with their bodies unread whose answers have had their spare (<see cref="CloseOnceAnswered"/>).</summary>
-    internal int SweepAnswered(long now)
-    {
-        long spare = (long)AnswerSpare.TotalMilliseconds;
-        List<Tracked> closing = new(), later = new();
-        lock (_tracked)
-        {
-            for (int n = _answered.Count; n > 0 && _answered.TryDequeue(out var t); n--)
-                lock (t)
-                {
-                    if (t.Gone) continue;
-                    if (t.Requests == 0 && now - t.Last >= spare) closing.Add(t);
-                    else later.Add(t);
-                }
-            foreach (var t in closing) _tracked.Remove(t);
-        }
-        foreach (var t in later) _answered.Enqueue(t);
-        return CloseTaken(closing, "the connection was refused with its body unread and its answer had gone", ref _dropped, ref _droppedEver);
-    }
-
-    /// <summary>Connections closed so far once answered, refused with their bodies unread (for the checks).</summary>
-    internal long ClosedAnswered => Interlocked.Read(ref _droppedEver);
-
-    private long _dropped, _droppedEver;
-
-    /// <summary>
     /// The most connections kept waiting at once for their next request once answered
     /// (<see cref="ServiceSettings.IdleConnectionsAtOnce"/>), whatever the number of accounts holding them: each costs
     /// the service its memory while it waits, and its holder nothing to open again.
@@ -948,16 +907,14 @@ public sealed class ConnectionLimits : IHostedService
             account = Interlocked.Exchange(ref _refusedAccount, 0), part = Interlocked.Exchange(ref _refusedPart, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
             probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
-            waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0),
-            dropped = Interlocked.Exchange(ref _dropped, 0);
-        if (total + address + account + part + evicted + idled + paused + probation + pastShare + waited + silenced + dropped == 0) return;
+            waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0);
+        if (total + address + account + part + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
         Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
             + "{Account} past an account's {PerAccount}, {Part} past an account's part of its address's short share; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
             + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
-            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent, "
-            + "{Dropped} refused with their bodies unread closed once answered; "
+            + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, dropped, paused);
+            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -981,7 +938,6 @@ public sealed class ConnectionLimits : IHostedService
             SweepPastShare(now);
             SweepPastIdleBound(now);
             SweepPastSilentBound(now);
-            SweepAnswered(now);
             WriteCounts();
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.

@@ -35,12 +35,12 @@ public sealed class GiveWayCostTests
     private static DefaultConnectionContext From(string address) => new() { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 40000) };
 
     /// <summary>A connection from <paramref name="address"/> the service took (or not), held until the service closes it.</summary>
-    internal sealed record Held(DefaultConnectionContext Context, bool Taken, Task Closed)
+    private sealed record Held(DefaultConnectionContext Context, bool Taken, Task Closed)
     {
         public ConnectionLimits.Tracked Tracked => (ConnectionLimits.Tracked)Context.Items[typeof(ConnectionLimits.Tracked)]!;
     }
 
-    internal static Held Open(ConnectionLimits limits, string address)
+    private static Held Open(ConnectionLimits limits, string address)
     {
         var c = From(address);
         bool taken = false;
@@ -73,14 +73,11 @@ public sealed class GiveWayCostTests
     }
 
     /// <summary>A request with <paramref name="account"/>'s token on <paramref name="c"/>'s connection, as the service's middleware asks it.</summary>
-    private static bool SignIn(ConnectionLimits limits, DefaultConnectionContext c, string account) => limits.SignedIn(RequestOn(c), account);
-
-    /// <summary>A request on <paramref name="c"/>'s connection, as the service's middleware sees it.</summary>
-    internal static HttpContext RequestOn(DefaultConnectionContext c)
+    private static bool SignIn(ConnectionLimits limits, DefaultConnectionContext c, string account)
     {
         var http = new DefaultHttpContext();
         http.Features.Set<IConnectionItemsFeature>(c);
-        return http;
+        return limits.SignedIn(http, account);
     }
 
     public static TheoryData<string> Choosers => new()
