@@ -173,6 +173,7 @@ public sealed class ConnectionLimits : IHostedService
             return;
         }
         var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
+        if (context.Transport is { } transport) context.Transport = HeardInput.Around(transport, tracked, _time);
         try
         {
             if (Interlocked.Increment(ref _total) > Keeping && !Evict(null, key))
@@ -356,6 +357,7 @@ public sealed class ConnectionLimits : IHostedService
 
     private Tracked? FirstQuiet(LinkedList<Tracked> quiet, long by, Tracked? except)
     {
+        long now = Now();
         for (var n = quiet.First; n != null; n = n.Next)
         {
             var t = n.Value;
@@ -364,9 +366,26 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Last > by) return null;
             if (t == except) continue;
             lock (t)
-                if (!t.Gone && t.Requests == 0) return t;
+                if (!t.Gone && t.Requests == 0 && !Speaking(t, now)) return t;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether an HTTP/1 connection's next request has begun to come: bytes heard since its last request ended (or
+    /// since it opened), within the few seconds its headers may take (<see cref="RequestHeadersTimeout"/>, after which
+    /// the web server closes it itself), or bytes waiting in its socket for the web server to read. It is idle no
+    /// longer, and closing it would lose a request its player has already sent, which a write cannot safely send again;
+    /// so no choice of a quiet connection to close takes it. An HTTP/2 connection's bytes may be pings alone, and its
+    /// idle limit holds whatever it sends. Under the connection's lock.
+    /// </summary>
+    private static bool Speaking(Tracked t, long now)
+    {
+        if (t.Http2) return false;
+        if (Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds) return true;
+        // Bytes the transport has not read yet (its reading waits for a thread, as everything does under a flood).
+        try { return t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
     }
 
     /// <summary>
@@ -474,6 +493,18 @@ public sealed class ConnectionLimits : IHostedService
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
         public string? Key, Account;
+
+        /// <summary>How many reads brought it bytes, how many had when its last request ended, and when the last did (<see cref="Speaking"/>).</summary>
+        public int Heard, HeardAtEnd;
+        public long HeardAt;
+
+        /// <summary>Bytes came on the connection at <paramref name="now"/> (<see cref="HeardInput"/>).</summary>
+        public void Hear(long now)
+        {
+            Volatile.Write(ref HeardAt, now);
+            Interlocked.Increment(ref Heard);
+        }
+
         /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
         public readonly long Seq = Interlocked.Increment(ref _taken);
 
@@ -544,6 +575,8 @@ public sealed class ConnectionLimits : IHostedService
                 t.Requests--;
                 Interlocked.Decrement(ref _inProgress);
                 t.Last = Now();
+                // What came for this request (its body) is behind it; what comes from now on is its next one.
+                t.HeardAtEnd = Volatile.Read(ref t.Heard);
             }
             if (t.Requests == 0) _tracked.Quiet(t);
         }
@@ -623,7 +656,7 @@ public sealed class ConnectionLimits : IHostedService
                     var t = n.Value;
                     _tracked.Looked++;
                     lock (t)
-                        if (!t.Gone && t.Requests == 0 && !t.Begun)
+                        if (!t.Gone && t.Requests == 0 && !t.Begun && !Speaking(t, now))
                         {
                             closing.Add(t);
                             taken++;
@@ -676,15 +709,26 @@ public sealed class ConnectionLimits : IHostedService
             if (count <= IdleBound) return 0;
             // Past the bound, the waiting by address, each idlest first: read once, what is cut being most of it.
             Dictionary<string, List<Tracked>> waiting = new(StringComparer.Ordinal);
-            int seen = 0;
+            int seen = 0, speaking = 0;
             for (var n = all.First; n != null && seen < count; n = n.Next, seen++)
             {
                 var t = n.Value;
                 _tracked.Looked++;
+                // One whose next request has begun to come waits no longer.
+                bool spoke;
+                lock (t) spoke = Speaking(t, now);
+                if (spoke)
+                {
+                    speaking++;
+                    continue;
+                }
                 string key = t.Key ?? "";
                 if (!waiting.TryGetValue(key, out var list)) waiting[key] = list = new List<Tracked>();
                 list.Add(t);
             }
+            count -= speaking;
+            Waiting = count;
+            if (count <= IdleBound) return 0;
             int level = WaitingLevel(waiting.Values.Select(l => l.Count), IdleBound);
             var kept = new List<Tracked>();
             foreach (var list in waiting.Values)
@@ -737,6 +781,20 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
     private bool Take(string key, int others, int total) => _addresses.TryTake(key, 1, others, total);
+
+    /// <summary>Quiet connections whose next request has begun to come (<see cref="Speaking"/>), now (for the checks).</summary>
+    internal int SpeakingNow
+    {
+        get
+        {
+            long now = Now();
+            lock (_tracked)
+                return _tracked.Everyone.Silent.Concat(_tracked.Everyone.Waiting).Count(t =>
+                {
+                    lock (t) return !t.Gone && t.Requests == 0 && Speaking(t, now);
+                });
+        }
+    }
 
     /// <summary>Connections tracked now (taken and not yet closed or given up).</summary>
     internal int Tracking
