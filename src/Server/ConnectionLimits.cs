@@ -286,6 +286,7 @@ public sealed class ConnectionLimits : IHostedService
         while (Idlest(key, Now()) is { } chosen)
         {
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
+            if (Unread(chosen, Now())) continue;
             lock (_tracked)
                 if (!_tracked.Remove(chosen)) continue;
             GiveUp(chosen, "the connection was idle longest while others waited for its place");
@@ -374,18 +375,28 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>
     /// Whether an HTTP/1 connection's next request has begun to come: bytes heard since its last request ended (or
     /// since it opened), within the few seconds its headers may take (<see cref="RequestHeadersTimeout"/>, after which
-    /// the web server closes it itself), or bytes waiting in its socket for the web server to read. It is idle no
-    /// longer, and closing it would lose a request its player has already sent, which a write cannot safely send again;
-    /// so no choice of a quiet connection to close takes it. An HTTP/2 connection's bytes may be pings alone, and its
-    /// idle limit holds whatever it sends. Under the connection's lock.
+    /// the web server closes it itself). It is idle no longer, and closing it would lose a request its player has
+    /// already sent, which a write cannot safely send again; so no choice of a quiet connection to close takes it, and
+    /// the one chosen is asked last whether bytes wait in its socket (<see cref="Unread"/>). An HTTP/2 connection's
+    /// bytes may be pings alone, and its idle limit holds whatever it sends. Under the connection's lock.
     /// </summary>
-    private static bool Speaking(Tracked t, long now)
+    private static bool Speaking(Tracked t, long now) =>
+        !t.Http2 && Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds;
+
+    /// <summary>
+    /// Whether bytes wait in the HTTP/1 connection's socket that the web server has not read yet (its reading waits
+    /// for a thread, as everything does under a flood): heard as come <paramref name="now"/> when they do, so it is
+    /// <see cref="Speaking"/> to every choice after. Asked of a connection chosen to close only (a call to the system
+    /// each), never of all a choice looks through.
+    /// </summary>
+    private static bool Unread(Tracked t, long now)
     {
         if (t.Http2) return false;
-        if (Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds) return true;
-        // Bytes the transport has not read yet (its reading waits for a thread, as everything does under a flood).
-        try { return t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
+        bool waiting;
+        try { waiting = t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
         catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
+        if (waiting) t.Hear(now);
+        return waiting;
     }
 
     /// <summary>
@@ -430,7 +441,8 @@ public sealed class ConnectionLimits : IHostedService
         Tracked? chosen = null;
         lock (_tracked)
         {
-            if (_tracked.OfAccount(account) is { } own) chosen = FirstQuiet(own, long.MaxValue, asking);
+            if (_tracked.OfAccount(account) is { } own)
+                while ((chosen = FirstQuiet(own, long.MaxValue, asking)) != null && Unread(chosen, Now())) { }
             if (chosen == null || !_tracked.Remove(chosen)) return false;
         }
         GiveUp(chosen, "the connection was its account's idle longest while the account asked for another");
@@ -663,6 +675,7 @@ public sealed class ConnectionLimits : IHostedService
                         }
                 }
             }
+            closing.RemoveAll(t => Unread(t, now));
             foreach (var t in closing) _tracked.Remove(t);
         }
         return CloseTaken(closing, "the connection sent nothing past its grace while its address held more than its share", ref _pastShare, ref _pastShareEver);
@@ -738,6 +751,7 @@ public sealed class ConnectionLimits : IHostedService
                 kept.AddRange(list.Skip(cut));
             }
             if (kept.Count > IdleBound) closing.AddRange(kept.OrderBy(t => t.Last).ThenBy(t => t.Seq).Take(kept.Count - IdleBound));
+            closing.RemoveAll(t => Unread(t, now));
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }
