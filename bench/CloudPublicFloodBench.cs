@@ -94,10 +94,11 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
     }
 
-    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, and what gave way.</summary>
+    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, what gave way, which connections were closed and which requests failed.</summary>
     private static void PrintBusy(ServiceProcess service)
     {
-        foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)).TakeLast(6))
+        foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)
+                     || l.Contains("connections refused:", StringComparison.Ordinal) || l.Contains(" failed: ", StringComparison.Ordinal)).TakeLast(10))
             Console.WriteLine("    the service: " + line.Trim());
     }
 

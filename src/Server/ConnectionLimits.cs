@@ -174,6 +174,7 @@ public sealed class ConnectionLimits : IHostedService
             return;
         }
         var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
+        if (context.Transport is { } transport) context.Transport = HeardInput.Around(transport, tracked, _time);
         try
         {
             if (Interlocked.Increment(ref _total) > Keeping && !Evict(null, key))
@@ -292,6 +293,7 @@ public sealed class ConnectionLimits : IHostedService
         while (Idlest(key, Now()) is { } chosen)
         {
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
+            if (Unread(chosen, Now())) continue;
             lock (_tracked)
                 if (!_tracked.Remove(chosen)) continue;
             GiveUp(chosen, "the connection was idle longest while others waited for its place");
@@ -363,6 +365,7 @@ public sealed class ConnectionLimits : IHostedService
 
     private Tracked? FirstQuiet(LinkedList<Tracked> quiet, long by, Tracked? except, string? at)
     {
+        long now = Now();
         for (var n = quiet.First; n != null; n = n.Next)
         {
             var t = n.Value;
@@ -371,9 +374,36 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Last > by) return null;
             if (t == except || at != null && t.Key != at) continue;
             lock (t)
-                if (!t.Gone && t.Requests == 0) return t;
+                if (!t.Gone && t.Requests == 0 && !Speaking(t, now)) return t;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether an HTTP/1 connection's next request has begun to come: bytes heard since its last request ended (or
+    /// since it opened), within the few seconds its headers may take (<see cref="RequestHeadersTimeout"/>, after which
+    /// the web server closes it itself). It is idle no longer, and closing it would lose a request its player has
+    /// already sent, which a write cannot safely send again; so no choice of a quiet connection to close takes it, and
+    /// the one chosen is asked last whether bytes wait in its socket (<see cref="Unread"/>). An HTTP/2 connection's
+    /// bytes may be pings alone, and its idle limit holds whatever it sends. Under the connection's lock.
+    /// </summary>
+    private static bool Speaking(Tracked t, long now) =>
+        !t.Http2 && Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds;
+
+    /// <summary>
+    /// Whether bytes wait in the HTTP/1 connection's socket that the web server has not read yet (its reading waits
+    /// for a thread, as everything does under a flood): heard as come <paramref name="now"/> when they do, so it is
+    /// <see cref="Speaking"/> to every choice after. Asked of a connection chosen to close only (a call to the system
+    /// each), never of all a choice looks through.
+    /// </summary>
+    private static bool Unread(Tracked t, long now)
+    {
+        if (t.Http2) return false;
+        bool waiting;
+        try { waiting = t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
+        if (waiting) t.Hear(now);
+        return waiting;
     }
 
     /// <summary>
@@ -472,7 +502,8 @@ public sealed class ConnectionLimits : IHostedService
         Tracked? chosen = null;
         lock (_tracked)
         {
-            if (_tracked.OfAccount(account) is { } own) chosen = FirstQuiet(own, long.MaxValue, asking);
+            if (_tracked.OfAccount(account) is { } own)
+                while ((chosen = FirstQuiet(own, long.MaxValue, asking)) != null && Unread(chosen, Now())) { }
             if (chosen == null || !_tracked.Remove(chosen)) return false;
         }
         GiveUp(chosen, "the connection was its account's idle longest while the account asked for another");
@@ -535,6 +566,18 @@ public sealed class ConnectionLimits : IHostedService
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
         public string? Key, Account;
+
+        /// <summary>How many reads brought it bytes, how many had when its last request ended, and when the last did (<see cref="Speaking"/>).</summary>
+        public int Heard, HeardAtEnd;
+        public long HeardAt;
+
+        /// <summary>Bytes came on the connection at <paramref name="now"/> (<see cref="HeardInput"/>).</summary>
+        public void Hear(long now)
+        {
+            Volatile.Write(ref HeardAt, now);
+            Interlocked.Increment(ref Heard);
+        }
+
         /// <summary>The order the connections were taken in (the clock's ticks are too coarse to tell apart a burst).</summary>
         public readonly long Seq = Interlocked.Increment(ref _taken);
 
@@ -605,6 +648,8 @@ public sealed class ConnectionLimits : IHostedService
                 t.Requests--;
                 Interlocked.Decrement(ref _inProgress);
                 t.Last = Now();
+                // What came for this request (its body) is behind it; what comes from now on is its next one.
+                t.HeardAtEnd = Volatile.Read(ref t.Heard);
             }
             if (t.Requests == 0) _tracked.Quiet(t);
         }
@@ -684,13 +729,14 @@ public sealed class ConnectionLimits : IHostedService
                     var t = n.Value;
                     _tracked.Looked++;
                     lock (t)
-                        if (!t.Gone && t.Requests == 0 && !t.Begun)
+                        if (!t.Gone && t.Requests == 0 && !t.Begun && !Speaking(t, now))
                         {
                             closing.Add(t);
                             taken++;
                         }
                 }
             }
+            closing.RemoveAll(t => Unread(t, now));
             foreach (var t in closing) _tracked.Remove(t);
         }
         return CloseTaken(closing, "the connection sent nothing past its grace while its address held more than its share", ref _pastShare, ref _pastShareEver);
@@ -735,14 +781,23 @@ public sealed class ConnectionLimits : IHostedService
             }
             Waiting = count;
             if (count <= IdleBound) return 0;
-            // Past the bound, read once, what is cut being most of it.
+            // Past the bound, read once, what is cut being most of it; one whose next request has begun to come waits no longer.
             var waiting = new List<Tracked>(count);
-            for (var n = all.First; n != null && waiting.Count < count; n = n.Next)
+            int seen = 0, speaking = 0;
+            for (var n = all.First; n != null && seen < count; n = n.Next, seen++)
             {
                 _tracked.Looked++;
-                waiting.Add(n.Value);
+                var t = n.Value;
+                bool spoke;
+                lock (t) spoke = Speaking(t, now);
+                if (spoke) speaking++;
+                else waiting.Add(t);
             }
+            count -= speaking;
+            Waiting = count;
+            if (count <= IdleBound) return 0;
             closing = PastBound(waiting, IdleBound);
+            closing.RemoveAll(t => Unread(t, now));
             foreach (var t in closing) _tracked.Remove(t);
             Waiting = count - closing.Count;
         }
@@ -863,6 +918,20 @@ public sealed class ConnectionLimits : IHostedService
 
     /// <summary>One connection more for the address, if its share of the connections open (<paramref name="others"/> besides this one) has room.</summary>
     private bool Take(string key, int others, int total) => _addresses.TryTake(key, 1, others, total);
+
+    /// <summary>Quiet connections whose next request has begun to come (<see cref="Speaking"/>), now (for the checks).</summary>
+    internal int SpeakingNow
+    {
+        get
+        {
+            long now = Now();
+            lock (_tracked)
+                return _tracked.Everyone.Silent.Concat(_tracked.Everyone.Waiting).Count(t =>
+                {
+                    lock (t) return !t.Gone && t.Requests == 0 && Speaking(t, now);
+                });
+        }
+    }
 
     /// <summary>Connections tracked now (taken and not yet closed or given up).</summary>
     internal int Tracking
