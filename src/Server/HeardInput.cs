@@ -26,8 +26,10 @@ internal sealed class HeardInput(PipeReader inner, ConnectionLimits.Tracked trac
     {
         var read = inner.ReadAsync(cancellationToken);
         if (!read.IsCompletedSuccessfully) return Awaited(read);
-        Heard(read.Result);
-        return read;
+        // Its result is taken once (a pipe's read may be one to be taken only once) and handed on as a value.
+        var result = read.Result;
+        Heard(result);
+        return new ValueTask<ReadResult>(result);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
