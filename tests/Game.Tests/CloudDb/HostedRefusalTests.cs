@@ -53,8 +53,9 @@ public class HostedRefusalTests
         Said("503 naming a second", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, "1", DbErrorKind.Unavailable, Down, 1, 1 + ServiceDocumentDatabase.BusyRetries),
         Said("503 naming half a minute", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, "30", DbErrorKind.Unavailable, Down, 30),
         Said("503 naming none", HttpStatusCode.ServiceUnavailable, DbErrorKind.Unavailable, Down, null, DbErrorKind.Unavailable, Down, null),
+        // Sent once more at once (a keep-alive let go as idle as the write was on its way), then given to the game.
         new("closed unanswered", null, () => new HttpRequestException(HttpRequestError.ResponseEnded, "the response ended prematurely"),
-            DbErrorKind.Unavailable, "the cloud service cannot be reached: ResponseEnded", null, 1),
+            DbErrorKind.Unavailable, "the cloud service cannot be reached: ResponseEnded", null, 2),
         new("no answer in time", null, () => new TaskCanceledException("no answer"), DbErrorKind.Unavailable, "the cloud service did not answer in time", null, 1),
         // Beside them, a refusal by the rules.
         Said("400 refused", HttpStatusCode.BadRequest, DbErrorKind.Invalid, "a write carries its fields", null, DbErrorKind.Invalid, "a write carries its fields", null),
@@ -126,21 +127,26 @@ public class HostedRefusalTests
         }
     }
 
-    /// <summary>
-    /// A full service closes a connection before its answer (the connections turned over): a sign-in or a read is sent
-    /// again within the client's bounds and lands; closed each time, it is given to the game after those bounds; a
-    /// write, which the service counts, goes out once (the game keeps it owed).
-    /// </summary>
-    [Theory]
-    [InlineData(CloudWire.SignIn, 1, true, 2)]
-    [InlineData(CloudWire.Get, 2, true, 3)]
-    [InlineData(CloudWire.List, 1, true, 2)]
-    [InlineData(CloudWire.Public, 1, true, 2)]
-    [InlineData(CloudWire.Get, int.MaxValue, false, 1 + ServiceDocumentDatabase.BusyRetries)]
-    [InlineData(CloudWire.Write, 1, false, 1)]
-    public async Task ASignInOrAReadClosedBeforeItsAnswerIsSentAgainAWriteIsNot(string path, int closes, bool lands, int sent)
+    /// <summary>Every path of the wire the game's client asks, each closed before its answer once, and always.</summary>
+    public static TheoryData<string, bool> ClosedPaths()
     {
-        var front = new Closing(path, closes);
+        var rows = new TheoryData<string, bool>();
+        foreach (var f in typeof(CloudWire).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            if (f.IsLiteral && f.GetRawConstantValue() is string path && path.StartsWith("/v1/", StringComparison.Ordinal))
+                foreach (bool always in new[] { false, true }) rows.Add(path, always);
+        return rows;
+    }
+
+    /// <summary>
+    /// A connection closed before its answer (a full service turning its connections over, a keep-alive let go as idle
+    /// as the request was on its way): a sign-in or a read is sent again within the client's bounds and lands; a write
+    /// is sent once more, at once, and lands, or is given to the game after that one; a redemption or a fix taken is
+    /// never sent twice (the game keeps it owed).
+    /// </summary>
+    [Theory, MemberData(nameof(ClosedPaths))]
+    public async Task A_request_closed_before_its_answer_is_sent_again_as_far_as_it_is_safe_to(string path, bool always)
+    {
+        var front = new Closing(path, always ? int.MaxValue : 1);
         using var db = new ServiceDocumentDatabase(new Uri("http://127.0.0.1:1/"), front);
         Task act() => path switch
         {
@@ -148,13 +154,23 @@ public class HostedRefusalTests
             CloudWire.Get => db.GetAsync("UserData", "12345678912345678"),
             CloudWire.List => db.GetAllAsync(DbNames.UserData),
             CloudWire.Public => db.GetAllAsync(DbNames.GameInfo),
-            _ => db.SetAsync("UserData", "12345678912345678", new Dictionary<string, object?> { ["SaveCount"] = 1L }),
+            CloudWire.Write => db.SetAsync("UserData", "12345678912345678", new Dictionary<string, object?> { ["SaveCount"] = 1L }),
+            CloudWire.Redeem => db.RedeemCouponAsync("CODE1"),
+            CloudWire.TakeFix => db.TakeFixAsync("CODE1"),
+            _ => throw new InvalidOperationException("the game's client asks " + path + ": say here how often it may be sent"),
+        };
+        // How often each may go out: again within the busy bounds, once more, or once.
+        int most = path switch
+        {
+            CloudWire.SignIn or CloudWire.Get or CloudWire.List or CloudWire.Public => 1 + ServiceDocumentDatabase.BusyRetries,
+            CloudWire.Write => 2,
+            _ => 1,
         };
         if (path != CloudWire.SignIn) await db.SignInAsync(LocalAccount.Create());
         var failure = await Record.ExceptionAsync(act);
-        if (lands) Assert.Null(failure);
+        if (!always && most > 1) Assert.Null(failure);
         else Assert.Equal(DbErrorKind.Unavailable, Assert.IsType<DbException>(failure).Kind);
-        Assert.Equal(sent, front.Sent);
+        Assert.Equal(always ? most : Math.Min(most, 2), front.Sent);
     }
 
     /// <summary>A busy answer whose wait the client keeps, over by the next sending: the write lands after that wait, and the game is given nothing.</summary>

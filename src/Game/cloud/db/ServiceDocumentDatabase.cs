@@ -21,7 +21,8 @@ namespace GloamHold.Game;
 /// too slow (408, or any answer in <see cref="CloudWire.BodyTooSlow"/>'s words) is the link, never a refusal:
 /// <see cref="DbErrorKind.Unavailable"/> with those words. A sign-in or a read whose connection the service closed
 /// before answering (a full service turning its connections over) is sent again after <see cref="ClosedWait"/>, within
-/// the same bounds; a write is not (see <see cref="SafeToRepeat"/>).
+/// the same bounds; a write so closed is sent once more at once, and a save refused stale on that second sending has
+/// landed when the stored copy is its own (see <see cref="SafeToRepeat"/>). A redemption or a fix taken is never sent twice.
 /// </summary>
 public sealed class ServiceDocumentDatabase : IDocumentDatabase
 {
@@ -148,8 +149,42 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
         DbNames.CheckId(id);
         if (op != "delete" && fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
         var json = fields == null ? null : DbJson.Encode(fields, op == "update", null);
-        await Call<JsonElement?>(CloudWire.Write, new WriteRequest(collection, id, op, json), ct);
+        var request = new WriteRequest(collection, id, op, json);
+        try { await Call<JsonElement?>(CloudWire.Write, request, ct); }
+        catch (DbException e) when (ClosedUnanswered(e))
+        {
+            // The connection closed before any byte of the answer came: most often a keep-alive the service let go as
+            // idle while this write was already on its way to it, which it may or may not have taken. Sent once more,
+            // at once, on a new connection. The same document written twice stands as written once; a save the first
+            // sending did land is refused as stale the second time, and then the copy the service holds is read: if it
+            // is this write's, the write has landed, and only another's keeps the refusal.
+            try { await Call<JsonElement?>(CloudWire.Write, request, ct); }
+            catch (DbException again) when (again.Kind == DbErrorKind.Stale && json != null)
+            {
+                if (!await StandsAsSentAsync(collection, id, json, ct)) throw;
+            }
+        }
     }
+
+    /// <summary>
+    /// Whether the stored document holds every field of <paramref name="sent"/> as it was sent (a server timestamp there
+    /// at all, a field deleted gone): the write has landed.
+    /// </summary>
+    private async Task<bool> StandsAsSentAsync(string collection, string id, JsonObject sent, CancellationToken ct)
+    {
+        var a = await Call<FieldsAnswer>(CloudWire.Get, new GetRequest(collection, id), ct);
+        if (a.Fields is not { ValueKind: JsonValueKind.Object } f || JsonNode.Parse(f.GetRawText()) is not JsonObject stored) return false;
+        foreach (var (name, value) in sent)
+        {
+            bool held = stored.TryGetPropertyValue(name, out var had);
+            if (DbJson.IsDelete(value) ? held : !held || !DbJson.IsPendingTimestamp(value) && !JsonNode.DeepEquals(value, had)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a request failed because its connection closed before any answer came (<see cref="ClosedUnanswered(HttpRequestException)"/>).</summary>
+    private static bool ClosedUnanswered(DbException e) =>
+        e.Kind == DbErrorKind.Unavailable && e.InnerException is HttpRequestException h && ClosedUnanswered(h);
 
     public async Task<DbCouponResult> RedeemCouponAsync(string code, CancellationToken ct = default)
     {
@@ -195,9 +230,10 @@ public sealed class ServiceDocumentDatabase : IDocumentDatabase
     public static readonly TimeSpan ClosedWait = TimeSpan.FromSeconds(1);
 
     /// <summary>
-    /// Whether a request may be sent again when its connection was closed before an answer, not knowing whether the
-    /// service had done it: a sign-in and the reads. A write is not: the service counts each one it takes (the
-    /// progress it carries, its backups), and the game keeps a write that failed owed and sends it later.
+    /// Whether a request may be sent again, and again, when its connection was closed before an answer, not knowing
+    /// whether the service had done it: a sign-in and the reads. A write is sent once more, and only once, with its own
+    /// check of what the service holds (<see cref="Write"/>); a coupon's redemption and a fix taken change what they
+    /// answer once done, so they are never sent again, and the game keeps what failed owed.
     /// </summary>
     private static bool SafeToRepeat(string path) => path is CloudWire.SignIn or CloudWire.Get or CloudWire.List or CloudWire.Public;
 
