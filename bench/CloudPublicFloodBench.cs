@@ -61,7 +61,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
 
     private static void Phase(ServiceProcess service, string label, int docs)
     {
-        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var link = new WatchedLink(IPAddress.Parse("127.0.0.200"));
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200"), link));
         using var title = new ServiceDocumentDatabase(service.Url, ServiceProcess.Bound(IPAddress.Parse("127.0.0.201")));
         string first;
         using (var probe = new HttpClient { BaseAddress = service.Url })
@@ -73,6 +74,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
         double cpu = service.CpuSeconds;
+        var links = link.Watch();
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
         var readers = Enumerable.Range(0, Readers).Select(i => Task.Run(async () =>
@@ -90,8 +92,40 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  the flood: {answers:N0} answers ({bytes / 1e9:F2} GB sent), {refused:N0} refused or failed");
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
+        links();
         PrintBusy(service);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+    }
+
+    /// <summary>The second player's transport, counting the connections it opens and the writes whose connection closed before any answer came.</summary>
+    private sealed class WatchedLink : DelegatingHandler
+    {
+        private long _connections, _closed;
+
+        public WatchedLink(IPAddress from) => InnerHandler = ServiceProcess.Bound(from, () => Interlocked.Increment(ref _connections));
+
+        /// <summary>From now: what every client of the bench opens and what the second player's writes meet, printed by the action answered.</summary>
+        public Action Watch()
+        {
+            long all = ServiceProcess.Connections, own = Interlocked.Read(ref _connections), closed = Interlocked.Read(ref _closed);
+            var clock = Stopwatch.StartNew();
+            return () =>
+            {
+                long opened = ServiceProcess.Connections - all;
+                Console.WriteLine($"  connections opened: {opened:N0} by every client ({opened / clock.Elapsed.TotalSeconds:N0} a second), {Interlocked.Read(ref _connections) - own:N0} by the second player; "
+                    + $"his writes closed before any answer (each sent once more): {Interlocked.Read(ref _closed) - closed}");
+            };
+        }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            try { return await base.SendAsync(request, ct); }
+            catch (HttpRequestException) when (request.RequestUri?.AbsolutePath == CloudWire.Write)
+            {
+                Interlocked.Increment(ref _closed);
+                throw;
+            }
+        }
     }
 
     /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, what gave way, which connections were closed and which requests failed.</summary>
@@ -117,7 +151,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
             var res = http.PostAsJsonAsync(CloudWire.SignIn.TrimStart('/'), new SignInRequest(creds.UserId, creds.Secret), CloudWire.Json).GetAwaiter().GetResult();
             tokens[k] = res.Content.ReadFromJsonAsync<SignInAnswer>(CloudWire.Json).GetAwaiter().GetResult()!.Token;
         });
-        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200")));
+        var link = new WatchedLink(IPAddress.Parse("127.0.0.200"));
+        var second = new SecondPlayer(service.Player(IPAddress.Parse("127.0.0.200"), link));
         var elsewhere = service.Player(IPAddress.Parse("127.0.0.201"));
         int size = elsewhere.TopAsync(Board, "Dungeon_MaxFloor", BoardDocs).GetAwaiter().GetResult().Count;
         List<double> aloneReads;
@@ -130,6 +165,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         }
         service.ResetPeak();
         double cpu = service.CpuSeconds;
+        var links = link.Watch();
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
         var board = new ListRequest(Board, Order: "Dungeon_MaxFloor", Limit: BoardDocs);
@@ -147,6 +183,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  a reader's board on another address, every second: alone first p50 {SecondPlayer.Quantile(aloneReads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(aloneReads, 0.99):F1} ms; "
             + $"under the flood p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
+        links();
         PrintBusy(service);
         Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
     }

@@ -247,8 +247,13 @@ internal sealed class ServiceProcess : IDisposable
         catch (TaskCanceledException) { return false; }
     }
 
+    /// <summary>Connections the bench's transports have made so far (<see cref="Bound"/>), every client of every bench.</summary>
+    public static long Connections => Interlocked.Read(ref _connections);
+
+    private static long _connections;
+
     /// <summary>A transport whose connections come from <paramref name="local"/> (one of this machine's loopback addresses).</summary>
-    public static SocketsHttpHandler Bound(IPAddress local) => new()
+    public static SocketsHttpHandler Bound(IPAddress local, Action? connected = null) => new()
     {
         ConnectCallback = async (ctx, ct) =>
         {
@@ -257,6 +262,8 @@ internal sealed class ServiceProcess : IDisposable
             {
                 s.Bind(new IPEndPoint(local, 0));
                 await s.ConnectAsync(ctx.DnsEndPoint, ct);
+                Interlocked.Increment(ref _connections);
+                connected?.Invoke();
                 return new NetworkStream(s, ownsSocket: true);
             }
             catch
@@ -267,10 +274,10 @@ internal sealed class ServiceProcess : IDisposable
         },
     };
 
-    /// <summary>A new player of the service, signed in from <paramref name="from"/>.</summary>
-    public ServiceDocumentDatabase Player(IPAddress from)
+    /// <summary>A new player of the service, signed in from <paramref name="from"/> (over <paramref name="link"/> when given: one made on <see cref="Bound"/>).</summary>
+    public ServiceDocumentDatabase Player(IPAddress from, HttpMessageHandler? link = null)
     {
-        var db = new ServiceDocumentDatabase(Url, Bound(from));
+        var db = new ServiceDocumentDatabase(Url, link ?? Bound(from));
         db.SignInAsync(LocalAccount.Create()).GetAwaiter().GetResult();
         return db;
     }
