@@ -110,32 +110,32 @@ public sealed class TokenlessPaceTests
             _body.Pending.Writer.TryComplete();
             _client.Dispose();
         }
+    }
 
-        /// <summary>A body stating its length, its bytes sent as the test hands them over, ended once all have gone.</summary>
-        private sealed class Pieces : HttpContent
+    /// <summary>A body stating its length, its bytes sent as the test hands them over, ended once all have gone.</summary>
+    internal sealed class Pieces : HttpContent
+    {
+        public readonly Channel<int> Pending = Channel.CreateUnbounded<int>();
+
+        public Pieces(int stated) => Headers.ContentLength = stated;
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken ct)
         {
-            public readonly Channel<int> Pending = Channel.CreateUnbounded<int>();
-
-            public Pieces(int stated) => Headers.ContentLength = stated;
-
-            protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken ct)
+            long sent = 0;
+            await foreach (int n in Pending.Reader.ReadAllAsync(ct))
             {
-                long sent = 0;
-                await foreach (int n in Pending.Reader.ReadAllAsync(ct))
-                {
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', n)), ct);
-                    await stream.FlushAsync(ct);
-                    if ((sent += n) >= Headers.ContentLength) return;
-                }
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', n)), ct);
+                await stream.FlushAsync(ct);
+                if ((sent += n) >= Headers.ContentLength) return;
             }
+        }
 
-            protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, default);
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, default);
 
-            protected override bool TryComputeLength(out long length)
-            {
-                length = Headers.ContentLength!.Value;
-                return true;
-            }
+        protected override bool TryComputeLength(out long length)
+        {
+            length = Headers.ContentLength!.Value;
+            return true;
         }
     }
 
