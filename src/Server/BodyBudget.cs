@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 using System.Runtime.InteropServices;
 
 namespace GloamHold.Server;
@@ -711,22 +712,26 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     /// Reads a request's body into blocks, each taking its place before it is read into: a body of <paramref name="account"/>
     /// (null for a request without a token) that states <paramref name="stated"/> bytes, or none. Too large when it
     /// states or brings more than such a request carries (before any place, for a stated length); busy when a block
-    /// finds no place. The blocks are the shared pool's, handed back when the body is disposed (once it has been read
-    /// as its request); its place is given back with the request's.
+    /// finds no place; too slow when a body without a token has not come within its few seconds. The blocks are the
+    /// shared pool's, handed back when the body is disposed (once it has been read as its request); its place is
+    /// given back with the request's.
     /// </summary>
-    public async Task<Body> ReadAsync(Place place, string? account, Stream stream, long? stated, CancellationToken ct, bool timed = true)
+    public async Task<Body> ReadAsync(Place place, string? account, PipeReader reader, long? stated, CancellationToken ct)
     {
-        var outer = ct;
         var body = new Body();
         long limit = account == null ? TokenlessBytes : settings.MaxRequestBytes;
         if (stated > limit) return body.Ends(Outcome.TooLarge);
         long cap = stated ?? limit, received = 0;
         // A body without a token is a kilobyte at most: it has the few seconds of its kind to come, however busy the
-        // link. A signed-in body has no floor on its pace: it holds only the bytes that have come and its places.
-        // (An HTTP/1 request is held to it by the web server itself: CloudService sets its body's pace.)
-        using var late = account == null && timed ? new CancellationTokenSource(TokenlessBodyTime, _time) : null;
+        // link, timed on the service's clock over either protocol. A signed-in body has no floor on its pace: it holds
+        // only the bytes that have come and its places. When the time is up a block waiting its turn is given up, and
+        // a read waiting for bytes is woken rather than cancelled: over HTTP/1 a read cancelled by its token leaves
+        // the web server's reader mid-read, so it cannot drop the body's rest behind the answer and logs an error;
+        // a woken read is handed back whole, and the rest is dropped as it comes, the connection closed once answered.
+        using var late = account == null ? new CancellationTokenSource(TokenlessBodyTime, _time) : null;
         using var due = late != null ? CancellationTokenSource.CreateLinkedTokenSource(ct, late.Token) : null;
-        if (due != null) ct = due.Token;
+        using var wake = late?.Token.Register(static r => ((PipeReader)r!).CancelPendingRead(), reader);
+        var turn = due?.Token ?? ct;
         try
         {
             while (true)
@@ -737,15 +742,18 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
                     if (size == 0)
                     {
                         // All that was stated (or all a request may carry) has come: anything more is too much.
-                        if (await stream.ReadAsync(new byte[1], ct) > 0) return body.Ends(Outcome.TooLarge);
+                        int more = await ReadIntoAsync(reader, new byte[1], ct);
+                        if (more < 0) return body.Ends(Outcome.TooSlow);
+                        if (more > 0) return body.Ends(Outcome.TooLarge);
                         break;
                     }
-                    if (!await GrowAsync(place, size, ct)) return body.Ends(Outcome.Busy);
+                    if (!await GrowAsync(place, size, turn)) return body.Ends(Outcome.Busy);
                     body.Add(size);
                 }
                 place.Reading = true;
-                int n = await stream.ReadAsync(body.Free, ct);
+                int n = await ReadIntoAsync(reader, body.Free, ct);
                 place.Reading = false;
+                if (n < 0) return body.Ends(Outcome.TooSlow);
                 if (n == 0) break;
                 place.Last = Now();
                 place.Received += n;
@@ -754,9 +762,8 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
                 received += n;
             }
         }
-        catch (OperationCanceledException) when (due?.IsCancellationRequested == true && !outer.IsCancellationRequested)
+        catch (OperationCanceledException) when (late?.IsCancellationRequested == true && !ct.IsCancellationRequested)
         {
-            body.Dispose();
             return body.Ends(Outcome.TooSlow);
         }
         catch
@@ -766,6 +773,28 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         }
         finally { place.Reading = false; }
         return body.Ends(Outcome.Read);
+    }
+
+    /// <summary>
+    /// Copies what has come of a body into <paramref name="into"/>, waiting for bytes if none has: how many (0 at
+    /// the body's end), or -1 when the read was woken as out of time (nothing taken, the reader left whole).
+    /// </summary>
+    private static async ValueTask<int> ReadIntoAsync(PipeReader reader, Memory<byte> into, CancellationToken ct)
+    {
+        while (true)
+        {
+            var result = await reader.ReadAsync(ct);
+            var buffer = result.Buffer;
+            if (result.IsCanceled)
+            {
+                reader.AdvanceTo(buffer.Start);
+                return -1;
+            }
+            int n = (int)Math.Min(buffer.Length, into.Length);
+            buffer.Slice(0, n).CopyTo(into.Span);
+            reader.AdvanceTo(buffer.GetPosition(n), n == 0 ? buffer.End : buffer.GetPosition(n));
+            if (n > 0 || result.IsCompleted) return n;
+        }
     }
 
     /// <summary>A body as it was read: its blocks as one sequence, and how the reading ended.</summary>

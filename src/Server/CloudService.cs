@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Game;
-using MinDataRate = Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate;
-using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace GloamHold.Server;
@@ -141,11 +139,6 @@ public static class CloudService
             catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
             {
                 await Refuse(ctx, new DbException(DbErrorKind.TooLarge, "the request is too large"), ctx.RequestAborted);
-            }
-            // A body slower than the minimum rate is no fault of the request: the link is busy, and it is asked again.
-            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status408RequestTimeout)
-            {
-                await Refuse(ctx, Busy(ctx, SlowBody), ctx.RequestAborted);
             }
             catch (BadHttpRequestException e)
             {
@@ -358,13 +351,10 @@ public static class CloudService
     {
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
         string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
-        // A body without a token has the few seconds of its kind: over HTTP/1 the web server holds it to a kilobyte in
-        // that time (its read is then refused as too slow, and told busy), over HTTP/2 the body's own read is timed.
-        bool http1 = !HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol);
-        if (account == null && http1 && ctx.Features.Get<IHttpMinRequestBodyDataRateFeature>() is { } pace)
-            pace.MinDataRate = new MinDataRate(BodyBudget.TokenlessBytes / BodyBudget.TokenlessBodyTime.TotalSeconds, BodyBudget.TokenlessBodyTime);
+        // A body without a token has the few seconds of its kind on the service's clock, whatever the protocol (a body
+        // too slow is told busy, its connection closed once answered).
         using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
-            .ReadAsync(place, account, ctx.Request.Body, ctx.Request.ContentLength, ctx.RequestAborted, timed: !http1);
+            .ReadAsync(place, account, ctx.Request.BodyReader, ctx.Request.ContentLength, ctx.RequestAborted);
         if (body.Outcome == BodyBudget.Outcome.Busy)
         {
             ctx.RequestServices.GetRequiredService<RequestLog>().Busy(place.Short);

@@ -293,34 +293,13 @@ public sealed class ConnectionCarryTests
         Assert.True(ping >= 3, "closed under the idle limit, at ping " + ping);
     }
 
-    /// <summary>A body of no stated length that comes 100 bytes every 300 ms (under the kilobyte a request without a token may carry) for <paramref name="seconds"/>, then ends.</summary>
-    private sealed class SlowBody(double seconds) : HttpContent
-    {
-        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(new string('x', 100)), cancellationToken);
-                await stream.FlushAsync(cancellationToken);
-                await Task.Delay(300, cancellationToken);
-            }
-            await stream.WriteAsync("x"u8.ToArray(), cancellationToken);
-        }
-
-        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, default);
-
-        protected override bool TryComputeLength(out long length)
-        {
-            length = 0;
-            return false;
-        }
-    }
-
     [Fact]
     public async Task AnHttp2StreamInProgressKeepsItsConnectionPastTheIdleLimitAndTheConnectionGoesOnceItIsAnswered()
     {
-        var (app, port) = await StartAsync(["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
+        // The idle limit's age and the body's pace are read on the test's clock: the body is not late, nor the
+        // connection idle, before the test says, however busy the machine.
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, ["--IdleConnectionSeconds", "1", "--Kestrel:EndpointDefaults:Protocols", "Http2"]);
         await using var _ = app;
         int connections = 0;
         Socket? first = null;
@@ -337,12 +316,24 @@ public sealed class ConnectionCarryTests
             },
         };
         using var client = new HttpClient(handler) { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact };
-        // A sign-in whose body takes 2.5 s, twice the idle limit: answered (refused for what it holds), not cut off.
-        using var answer = await client.PostAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.SignIn}", new SlowBody(2.5));
+        // A sign-in whose body comes 100 bytes each half second for 2.5 s, twice the idle limit (within the few
+        // seconds a body without a token has): answered (refused for what it holds), not cut off.
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        var body = new TokenlessPaceTests.Pieces(601);
+        var answering = client.PostAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.SignIn}", body);
+        for (int i = 0; i <= 5; i++)
+        {
+            time.At(i * 0.5);
+            long read = budget.BytesRead;
+            await body.Pending.Writer.WriteAsync(100);
+            Assert.True(await Eventually.UntilAsync(() => budget.BytesRead >= read + 100), "the body's bytes at " + time.Seconds + " s read");
+        }
+        await body.Pending.Writer.WriteAsync(1);
+        using var answer = await Eventually.Finishes(answering);
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         // Then the connection carries nothing, and is closed: the next request needs a connection of its own.
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the idle connection closed");
+        Assert.True(await Eventually.UntilAsync(() => Task.FromResult(limits.Tracking == 0), meanwhile: () => time.At(time.Seconds + 0.25)), "the idle connection closed");
         // And the client has seen it close (it lets its socket go), so the next request is not sent on it.
         Assert.True(await Eventually.UntilAsync(() => first!.SafeHandle.IsClosed), "the client let the closed connection go");
         using var health = await client.GetAsync($"http://127.0.0.1:{port}{GloamHold.Game.CloudWire.Health}");

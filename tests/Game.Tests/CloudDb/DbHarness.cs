@@ -23,7 +23,22 @@ public sealed class DbHarness : IAsyncDisposable
     public const string Embedded = "embedded", Hosted = "hosted", Memory = "memory";
     public const string PgVariable = "GLOAM_TEST_PG";
 
-    public static string? PgAdmin => Environment.GetEnvironmentVariable(PgVariable) is { Length: > 0 } s ? s : null;
+    /// <summary>
+    /// The test server's admin connection string. Unless it names its own, it waits <see cref="ConnectSeconds"/> for a
+    /// session to be made, and so does every case's service (its game role's string is made from this one): on a
+    /// machine loaded past its cores the throwaway server's sessions come late (a process each, a password proved each
+    /// time), and a case is to fail by what its service does, never by how long the machine took to start a session.
+    /// </summary>
+    public static string? PgAdmin { get; } = Environment.GetEnvironmentVariable(PgVariable) is { Length: > 0 } s ? Patient(s) : null;
+
+    /// <summary>The seconds a case waits for a session of the test server to be made (the service's own default is 5).</summary>
+    public const int ConnectSeconds = 60;
+
+    private static string Patient(string connection)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connection };
+        return given.ContainsKey("Timeout") ? connection : new NpgsqlConnectionStringBuilder(connection) { Timeout = ConnectSeconds }.ToString();
+    }
 
     private static readonly SemaphoreSlim TemplateGate = new(1, 1);
     private static string? _template, _gamePassword;

@@ -130,7 +130,7 @@ public sealed class EveryLimitTests
         ["idle body"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours),
         ["unpacking turn's wait"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
         ["full role's wait"] = nameof(LeakedLoginTests) + "." + nameof(LeakedLoginTests.The_service_keeps_serving_when_others_fill_the_roles_connections),
-        ["tokenless body's time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodySlowerThanTheMinimumRateIsToldBusyAndCountedAsThrottled)
+        ["tokenless body's time"] = nameof(TokenlessPaceTests) + "." + nameof(TokenlessPaceTests.A_sign_in_keeping_its_pace_is_read_one_that_stalls_is_told_busy_at_its_time_and_a_signed_in_body_has_no_floor)
             + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_turn_waits_the_few_seconds_a_tokenless_body_has_and_is_then_told_busy_naming_what_was_short),
         ["streams of a connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AnHttp2ConnectionAndAnAddressCarryBoundedStreams),
         ["requests in progress without a token"] = nameof(EveryLimitTests) + "." + nameof(Slow_bodies_of_many_accounts_behind_one_address_hold_none_of_its_neighbours) + " " + nameof(DoorTurnTests) + "." + nameof(DoorTurnTests.A_player_waiting_at_the_door_goes_before_the_floods_later_newcomers_and_an_honest_crowd_is_served_in_turn),

@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using GloamHold.Server;
 using GloamHold.Tests.Shared;
 using Trickle = GloamHold.Game.Tests.CloudDb.ShareRefusalCostTests.Trickle;
@@ -64,7 +65,7 @@ public sealed class HoldingNoneTests
         {
             var place = budget.TryTake(address, account, () => gone.Add(account));
             if (place == null) return null;
-            reads.Add(budget.ReadAsync(place, account, new Trickle(first), null, end.Token));
+            reads.Add(budget.ReadAsync(place, account, PipeReader.Create(new Trickle(first)), null, end.Token));
             // Its body's first block is taken, or refused, before its read waits for more.
             if (place.Bytes == 0)
             {
@@ -102,7 +103,7 @@ public sealed class HoldingNoneTests
         var again = budget.TryTake(FloodAddress(still), "flood" + still, null, out var why);
         if (again != null)
         {
-            using (var body = await budget.ReadAsync(again, "flood" + still, new Trickle(100), null, end.Token))
+            using (var body = await budget.ReadAsync(again, "flood" + still, PipeReader.Create(new Trickle(100)), null, end.Token))
                 Assert.Equal(BodyBudget.Outcome.Busy, body.Outcome);
             why = again.Short;
             budget.Give(again);

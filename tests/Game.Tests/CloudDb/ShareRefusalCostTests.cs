@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net.Sockets;
 using GloamHold.Server;
 using GloamHold.Tests.Shared;
@@ -77,7 +78,7 @@ public sealed class ShareRefusalCostTests
         {
             int mine = k;
             if (budget.TryTake(FloodAddress(k), "flood" + k, () => gone.Add(mine)) is not { } place) continue;
-            reads.Add(budget.ReadAsync(place, "flood" + k, new Trickle(100), null, end.Token));
+            reads.Add(budget.ReadAsync(place, "flood" + k, PipeReader.Create(new Trickle(100)), null, end.Token));
             holding.Add((k, place));
         }
         // The asker: a flood account still holding its body (one whose first block found no room, holding nothing
@@ -104,7 +105,7 @@ public sealed class ShareRefusalCostTests
         if (share.Bytes)
         {
             long held = budget.Held;
-            reads.Add(budget.ReadAsync(served, account, new Trickle(100), null, end.Token));
+            reads.Add(budget.ReadAsync(served, account, PipeReader.Create(new Trickle(100)), null, end.Token));
             // A flood body's block given back, the asker's taken in its room.
             Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == given + 1 && budget.Held == held),
                 $"{share}: the asker's block taken, a flood body given way ({budget.GivenUp} given way, {budget.Held} bytes held of {held})");
@@ -131,7 +132,7 @@ public sealed class ShareRefusalCostTests
             return why;
         }
         Assert.NotNull(place);
-        var read = budget.ReadAsync(place, account, new Trickle(100), null, ct);
+        var read = budget.ReadAsync(place, account, PipeReader.Create(new Trickle(100)), null, ct);
         // Refused before any read: the block found no room, so the answer is there at once, on this thread.
         Assert.True(read.IsCompleted, share + ": the block was refused at once");
         using (var body = await read) Assert.Equal(BodyBudget.Outcome.Busy, body.Outcome);

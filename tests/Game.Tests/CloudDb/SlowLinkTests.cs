@@ -78,10 +78,12 @@ public sealed class SlowLinkTests
     {
         var silence = new Silence();
         await using var h = await DbHarness.OpenAsync(provider, b => b.Services.AddSingleton<IStartupFilter>(silence));
-        // The answer's own time cut to a second, so the body's time is what the save lives on: about 30 KB, a full
-        // save's store text and fields, at 6,000 B/s takes five seconds to send.
-        using var db = new ServiceDocumentDatabase(new Uri("http://localhost/"), new SlowLink(h.Service!.Server.CreateHandler(), 6000), TimeSpan.FromSeconds(1));
+        // The answer's own time cut to three seconds, so the body's time is what the save lives on: about 30 KB, a
+        // full save's store text and fields, at 6,000 B/s takes five seconds to send. The account is made first on a
+        // client of the ordinary time (making it is no part of this, and on a loaded machine takes longer than that).
         var me = LocalAccount.Create();
+        await h.PlayerAsync(me);
+        using var db = new ServiceDocumentDatabase(new Uri("http://localhost/"), new SlowLink(h.Service!.Server.CreateHandler(), 6000), TimeSpan.FromSeconds(3));
         await db.SignInAsync(me);
         var text = new byte[22_000];
         new Random(7).NextBytes(text);

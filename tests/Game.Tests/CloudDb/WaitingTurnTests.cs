@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using GloamHold.Server;
@@ -69,7 +70,7 @@ public sealed class WaitingTurnTests
         {
             var place = Bodies.TryTake(address, account);
             if (place == null) return null;
-            using var body = await Bodies.ReadAsync(place, account, new MemoryStream(new byte[100]), null, default);
+            using var body = await Bodies.ReadAsync(place, account, PipeReader.Create(new MemoryStream(new byte[100])), null, default);
             if (body.Outcome == BodyBudget.Outcome.Read) return place;
             Bodies.Give(place);
             return null;
