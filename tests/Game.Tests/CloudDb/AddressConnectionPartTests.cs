@@ -144,6 +144,50 @@ public sealed class AddressConnectionPartTests
         }
     }
 
+    [Fact]
+    public async Task A_connection_told_busy_gives_way_to_its_addresss_newcomer_before_a_players_keep_alive_idle_longer()
+    {
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=1 IdleConnectionSeconds=600"));
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        var open = new List<Socket>();
+        try
+        {
+            // A campus player's keep-alive, answered first; then a neighbour's stalled body, and its second told busy
+            // (its account holds its most), its client keeping the socket open: the address holds its share.
+            time.At(0);
+            var (kept, heard) = await KeptAsync(app, port, "k");
+            open.Add(kept);
+            Assert.Equal("HTTP/1.1 400 Bad Request", heard);
+            time.At(0.1);
+            var (stalled, none) = await StallAsync(app, port, bodies, "f");
+            open.Add(stalled);
+            Assert.Null(none);
+            time.At(0.2);
+            var (busy, told) = await StallAsync(app, port, bodies, "f");
+            open.Add(busy);
+            Assert.StartsWith("HTTP/1.1 429", told);
+
+            // Past both their spares, a newcomer of the address: the one told busy gives way, not the keep-alive
+            // idle longer, nor the body in progress.
+            time.At(3);
+            long evicted = limits.Evicted;
+            var newcomer = await OpenTakenAsync(app, port, Campus);
+            open.Add(newcomer);
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "a connection gave way");
+            Assert.True(await ClosesAsync(busy), "the connection told busy gave way");
+            Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(kept, Token(app, "k")));
+            Assert.True(await AnswersAsync(newcomer), "the newcomer was served");
+            Assert.Equal(1, limits.InProgress);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+            await app.DisposeAsync();
+        }
+    }
+
     /// <summary>
     /// A signed-in write of <paramref name="who"/> whose body begins and stalls: the socket once the service holds its
     /// first bytes (null heard) or has answered (its status line).
