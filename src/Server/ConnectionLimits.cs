@@ -221,8 +221,50 @@ public sealed class ConnectionLimits : IHostedService
             {
                 return false;
             }
-        lock (t) t.Handed = true;
+        if (!HandOver(t, c.Transport != null)) return false;
         Interlocked.Increment(ref _spoke);
+        return true;
+    }
+
+    /// <summary>
+    /// Counts a connection that has spoken as handed to the web server, within what its address may hand over: its
+    /// share, and its share again past it. A connection handed over costs the service the web server's parser, its
+    /// headers, its buffers and its timers for as long as it is held, and a neighbour that reopens its connections as
+    /// fast as they are closed (each told busy at its first request, and held while its client keeps it open) would
+    /// otherwise have the service hold every socket it has, whatever its share. Past it, what gives way is the
+    /// address's own: first a connection whose answer closes it (told busy: the one answered longest ago, its client
+    /// told to come back whether or not it has read it yet), then its quiet one idle longest past its grace; when none
+    /// may, this one is closed unheard (counted past its address's share). A silent newcomer costs only its socket,
+    /// and is still taken on probation (<see cref="Admit"/>), so a player's handshake behind such a neighbour is never
+    /// a lottery: at his first byte the flood's told-busy ones give way to him. One with no transport of its own
+    /// (<paramref name="heard"/> false: made in memory) is handed over as it is. False when it is not handed over
+    /// (given up meanwhile, or past its address's room).
+    /// </summary>
+    private bool HandOver(Tracked t, bool heard)
+    {
+        Tracked? giving = null;
+        lock (_tracked)
+        {
+            if (!_tracked.Contains(t)) return false;
+            // The share as the address was let take it: of the others open, this one not counted.
+            if (heard && t.Key != null && _tracked.OfAddress(t.Key) is { } at
+                && at.Handed >= 2 * Math.Max(1, FairShare.Of(Open - 1, Keeping, _addresses.Bound)))
+            {
+                long now = Now();
+                giving = FirstQuiet(at.Closing, long.MaxValue, null, null);
+                while (giving == null && FirstQuiet(at.Waiting, now - (long)FreshGrace.TotalMilliseconds, null, null) is { } idle)
+                    if (!Unread(idle, now)) giving = idle;
+                if (giving == null)
+                {
+                    _tracked.Remove(t);
+                    Refused(ref _refusedAddress);
+                    return false;
+                }
+                _tracked.Remove(giving);
+            }
+            _tracked.HandedOver(t);
+        }
+        if (giving != null) GiveUp(giving, "the connection was its address's idle longest while the address had handed over its share and its share again");
         return true;
     }
 
@@ -358,6 +400,8 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private Tracked? FirstQuiet(TrackedConnections.Holder holder, long by, Tracked? except = null, string? at = null)
     {
+        // One whose answer closes it, once that answer has had its spare, has nothing more to carry: it goes first.
+        if (FirstQuiet(holder.Closing, Now() - (long)AnswerSpare.TotalMilliseconds, except, at) is { } closing) return closing;
         var silent = FirstQuiet(holder.Silent, by, except, at);
         var waiting = FirstQuiet(holder.Waiting, by, except, at);
         return silent == null ? waiting : waiting == null ? silent : Idler(silent, waiting);
@@ -388,7 +432,7 @@ public sealed class ConnectionLimits : IHostedService
     /// bytes may be pings alone, and its idle limit holds whatever it sends. Under the connection's lock.
     /// </summary>
     private static bool Speaking(Tracked t, long now) =>
-        !t.Http2 && Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds;
+        !t.Http2 && !t.Closing && Volatile.Read(ref t.Heard) != t.HeardAtEnd && now - Volatile.Read(ref t.HeardAt) < (long)RequestHeadersTimeout.TotalMilliseconds;
 
     /// <summary>
     /// Whether bytes wait in the HTTP/1 connection's socket that the web server has not read yet (its reading waits
@@ -398,7 +442,8 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private static bool Unread(Tracked t, long now)
     {
-        if (t.Http2) return false;
+        // What waits on a connection closing with its answer is the rest of a body dropped as it comes.
+        if (t.Http2 || t.Closing) return false;
         bool waiting;
         try { waiting = t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
         catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
@@ -563,6 +608,8 @@ public sealed class ConnectionLimits : IHostedService
         public long Last;
         public volatile bool Http2;
         public bool Begun, Gone;
+        /// <summary>Whether its last answer closes it: nothing more will come on it (<see cref="TrackedConnections.Holder.Closing"/>).</summary>
+        public bool Closing;
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
         public string? Key, Account;
@@ -618,6 +665,8 @@ public sealed class ConnectionLimits : IHostedService
         try { await next(ctx); }
         finally
         {
+            // An HTTP/1 answer that closes its connection leaves it nothing more to carry (its body's rest is only dropped).
+            if (ctx.Response.Headers.Connection.ToString().Contains("close", StringComparison.OrdinalIgnoreCase)) lock (tracked) tracked.Closing = true;
             End(tracked);
         }
     }

@@ -26,6 +26,15 @@ internal sealed class TrackedConnections
         public readonly LinkedList<ConnectionLimits.Tracked> Waiting = new();
 
         /// <summary>
+        /// Its connections whose last answer closes them (told busy, the rest of the body dropped as it comes), the one
+        /// answered longest ago first: nothing more will come on them, and the web server holds each until its client lets go.
+        /// </summary>
+        public readonly LinkedList<ConnectionLimits.Tracked> Closing = new();
+
+        /// <summary>The connections it holds that have been handed to the web server (<see cref="ConnectionLimits.Tracked.Handed"/>), busy or quiet.</summary>
+        public int Handed { get; internal set; }
+
+        /// <summary>
         /// An address's connections filed under each account whose token has come on them there (made with its first):
         /// the accounts using the address, each with what it holds of the address's share.
         /// </summary>
@@ -71,7 +80,13 @@ internal sealed class TrackedConnections
         if (t.Held) return;
         t.Held = true;
         _everyone.Count++;
-        (t.Key == null ? _proxied : Of(_byAddress, t.Key)).Count++;
+        var holder = t.Key == null ? _proxied : Of(_byAddress, t.Key);
+        holder.Count++;
+        if (t.Handed)
+        {
+            _everyone.Handed++;
+            holder.Handed++;
+        }
         if (t.Requests == 0) Quiet(t);
     }
 
@@ -80,6 +95,11 @@ internal sealed class TrackedConnections
         if (!t.Held) return false;
         t.Held = false;
         Busy(t);
+        if (t.Handed)
+        {
+            _everyone.Handed--;
+            if ((t.Key == null ? _proxied : _byAddress.GetValueOrDefault(t.Key)) is { } holder) holder.Handed--;
+        }
         _everyone.Count--;
         if (t.Key == null) _proxied.Count--;
         else Out(_byAddress, t.Key);
@@ -111,6 +131,15 @@ internal sealed class TrackedConnections
         if (t.Requests == 0) Quiet(t);
     }
 
+    /// <summary>Counts a held connection as handed to the web server, once (its <see cref="ConnectionLimits.Tracked.Handed"/> set as it is).</summary>
+    public void HandedOver(ConnectionLimits.Tracked t)
+    {
+        if (!t.Held || t.Handed) return;
+        lock (t) t.Handed = true;
+        _everyone.Handed++;
+        (t.Key == null ? _proxied : _byAddress[t.Key]).Handed++;
+    }
+
     /// <summary>Takes a connection off its holders' quiet ends: a request has begun on it (or it is no longer held).</summary>
     public void Busy(ConnectionLimits.Tracked t)
     {
@@ -136,7 +165,7 @@ internal sealed class TrackedConnections
     private static void Into(Holder holder, LinkedListNode<ConnectionLimits.Tracked> node)
     {
         var t = node.Value;
-        var list = t.Begun ? holder.Waiting : holder.Silent;
+        var list = t.Closing ? holder.Closing : t.Begun ? holder.Waiting : holder.Silent;
         var at = list.Last;
         while (at != null && (at.Value.Last > t.Last || at.Value.Last == t.Last && at.Value.Seq > t.Seq)) at = at.Previous;
         if (at == null) list.AddFirst(node);

@@ -83,6 +83,111 @@ public sealed class AddressConnectionPartTests
         }
     }
 
+    /// <summary>The flood's accounts in the hand-over cases: one, and a few sharing the address's parts.</summary>
+    public static TheoryData<int> TellsBusy => new() { 1, 3 };
+
+    [Theory]
+    [MemberData(nameof(TellsBusy))]
+    public async Task A_neighbour_reopening_as_fast_as_it_is_told_busy_has_no_more_than_twice_its_share_handed_over_and_a_campus_player_is_served_through_it(int accounts)
+    {
+        var time = new ServiceTime();
+        const int share = 4, tries = 10;
+        var (app, port) = await StartAsync(time, Args($"MaxConnectionsPerAddress={share} IdleConnectionSeconds=600 SignedInRequestsPerAddress=1000 SignedInRequestsAtOnce=1000"));
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        var open = new List<Socket>();
+        try
+        {
+            // A campus player connects before the flood; his first request comes late (a handshake on a slow link).
+            time.At(0);
+            var player = await OpenTakenAsync(app, port, Campus);
+            open.Add(player);
+            // The flood's accounts open stalled bodies in turn, keeping every socket open, as told busy or not:
+            // those within their parts stall, the rest are told busy at their first request.
+            var refused = new List<Socket>();
+            int most = 0;
+            for (int k = 0; k < tries; k++)
+                for (int a = 0; a < accounts; a++)
+                {
+                    time.At(0.1 + (k * accounts + a) / 100.0);
+                    var (s, heard) = await StallAsync(app, port, bodies, "f" + a);
+                    open.Add(s);
+                    if (heard != null)
+                    {
+                        Assert.StartsWith("HTTP/1.1 429", heard);
+                        refused.Add(s);
+                    }
+                    most = Math.Max(most, limits.Tracking);
+                }
+            // The told-busy ones hold no place past the address's share and its share again: each newcomer that
+            // speaks has the one told busy longest ago give way (the player's silent one not among them).
+            Assert.True(most <= 2 * share + 1, "the address held " + most + " connections");
+            Assert.NotEmpty(refused);
+            foreach (var s in refused.Take(refused.Count - (2 * share - (tries * accounts - refused.Count))))
+                Assert.True(await ClosesAsync(s), "a connection told busy gave way to a newcomer");
+
+            // The player speaks at last, and a new one of the campus comes: the told-busy ones give way to both,
+            // never a body of the flood within its part.
+            time.At(1.5);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(player, Token(app, "c0")));
+            time.At(2);
+            var (fresh, answer) = await KeptAsync(app, port, "c1");
+            open.Add(fresh);
+            Assert.Equal("HTTP/1.1 400 Bad Request", answer);
+            Assert.True(limits.Tracking <= 2 * share, "the address holds " + limits.Tracking + " connections");
+            Assert.Equal(tries * accounts - refused.Count, limits.InProgress);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+            await app.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_connection_told_busy_gives_way_to_its_addresss_newcomer_before_a_players_keep_alive_idle_longer()
+    {
+        var time = new ServiceTime();
+        var (app, port) = await StartAsync(time, Args("MaxConnectionsPerAddress=3 MaxConnectionsPerAccount=1 IdleConnectionSeconds=600"));
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        var open = new List<Socket>();
+        try
+        {
+            // A campus player's keep-alive, answered first; then a neighbour's stalled body, and its second told busy
+            // (its account holds its most), its client keeping the socket open: the address holds its share.
+            time.At(0);
+            var (kept, heard) = await KeptAsync(app, port, "k");
+            open.Add(kept);
+            Assert.Equal("HTTP/1.1 400 Bad Request", heard);
+            time.At(0.1);
+            var (stalled, none) = await StallAsync(app, port, bodies, "f");
+            open.Add(stalled);
+            Assert.Null(none);
+            time.At(0.2);
+            var (busy, told) = await StallAsync(app, port, bodies, "f");
+            open.Add(busy);
+            Assert.StartsWith("HTTP/1.1 429", told);
+
+            // Past both their spares, a newcomer of the address: the one told busy gives way, not the keep-alive
+            // idle longer, nor the body in progress.
+            time.At(3);
+            long evicted = limits.Evicted;
+            var newcomer = await OpenTakenAsync(app, port, Campus);
+            open.Add(newcomer);
+            Assert.True(await Eventually.UntilAsync(() => limits.Evicted == evicted + 1), "a connection gave way");
+            Assert.True(await ClosesAsync(busy), "the connection told busy gave way");
+            Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(kept, Token(app, "k")));
+            Assert.True(await AnswersAsync(newcomer), "the newcomer was served");
+            Assert.Equal(1, limits.InProgress);
+        }
+        finally
+        {
+            foreach (var s in open) s.Dispose();
+            await app.DisposeAsync();
+        }
+    }
+
     /// <summary>
     /// A signed-in write of <paramref name="who"/> whose body begins and stalls: the socket once the service holds its
     /// first bytes (null heard) or has answered (its status line).
