@@ -72,7 +72,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         }
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
-        double cpu = service.CpuSeconds;
+        double cpu = service.CpuSeconds, clientCpu = ServiceProcess.ClientCpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
         var readers = Enumerable.Range(0, Readers).Select(i => Task.Run(async () =>
@@ -90,16 +90,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  the flood: {answers:N0} answers ({bytes / 1e9:F2} GB sent), {refused:N0} refused or failed");
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
-        PrintBusy(service);
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
-    }
-
-    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, what gave way, which connections were closed and which requests failed.</summary>
-    private static void PrintBusy(ServiceProcess service)
-    {
-        foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)
-                     || l.Contains("connections refused:", StringComparison.Ordinal) || l.Contains(" failed: ", StringComparison.Ordinal)).TakeLast(10))
-            Console.WriteLine("    the service: " + line.Trim());
+        service.PrintBusy();
+        Console.WriteLine("  " + service.Summary(cpu, clientCpu));
     }
 
     /// <summary>
@@ -129,7 +121,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
             aloneReads = reading.GetAwaiter().GetResult().Times;
         }
         service.ResetPeak();
-        double cpu = service.CpuSeconds;
+        double cpu = service.CpuSeconds, clientCpu = ServiceProcess.ClientCpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
         var board = new ListRequest(Board, Order: "Dungeon_MaxFloor", Limit: BoardDocs);
@@ -147,8 +139,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  a reader's board on another address, every second: alone first p50 {SecondPlayer.Quantile(aloneReads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(aloneReads, 0.99):F1} ms; "
             + $"under the flood p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
-        PrintBusy(service);
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+        service.PrintBusy();
+        Console.WriteLine("  " + service.Summary(cpu, clientCpu));
     }
 
     /// <summary>What a flood's readers got.</summary>
