@@ -349,12 +349,19 @@ internal sealed class SecondPlayer
     /// <summary>Saves every 300 ms until <paramref name="stop"/>; answers the latencies (a failed save counts as infinite).</summary>
     public async Task<List<double>> SaveUntil(CancellationToken stop)
     {
-        lock (_latencies) _latencies.Clear();
+        lock (_latencies)
+        {
+            _latencies.Clear();
+            _slowest.Clear();
+            _began = DateTime.UtcNow;
+        }
+        var since = Stopwatch.StartNew();
         _failed = 0;
         _why.Clear();
         int n = 0;
         while (!stop.IsCancellationRequested)
         {
+            double at = since.Elapsed.TotalSeconds;
             var one = Stopwatch.StartNew();
             double ms;
             try
@@ -368,13 +375,22 @@ internal sealed class SecondPlayer
                 _why[e.Kind + ": " + e.Message] = _why.GetValueOrDefault(e.Kind + ": " + e.Message) + 1;
                 ms = double.PositiveInfinity;
             }
-            lock (_latencies) _latencies.Add(ms);
+            lock (_latencies)
+            {
+                _latencies.Add(ms);
+                _slowest.Add((at, ms));
+            }
             try { await Task.Delay(300, stop); } catch (OperationCanceledException) { }
         }
         lock (_latencies) return _latencies.Order().ToList();
     }
 
     public int Failed => _failed;
+
+    /// <summary>When each save of the last run began (seconds from its start) and how long it took, to set its slowest beside the service's own figures.</summary>
+    private readonly List<(double At, double Ms)> _slowest = [];
+
+    private DateTime _began;
 
     private Task Save(int n)
     {
@@ -410,6 +426,9 @@ internal sealed class SecondPlayer
         Console.WriteLine($"  second player's saves alone first: p50 {Quantile(alone, 0.5):F1} ms, p99 {Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
             + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
+        lock (_latencies)
+            Console.WriteLine($"    its slowest under the flood (from {_began:HH:mm:ss.f} UTC), begun at: " + string.Join(", ", _slowest.OrderByDescending(x => x.Ms).Take(5)
+                .Select(x => $"{x.At:F1} s ({(double.IsInfinity(x.Ms) ? "lost" : x.Ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms")})")));
         // What a lost save was told, so a miss says which of the service's shares refused it.
         foreach (var (why, count) in _why.OrderByDescending(w => w.Value)) Console.WriteLine($"    lost {count}: {why}");
     }
