@@ -427,8 +427,14 @@ internal sealed class SecondPlayer
         Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
             + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
         lock (_latencies)
+        {
+            // The flood's first second is its burst (every client's first request at once): the saves begun after it, apart.
+            var after = _slowest.Where(x => x.At >= 1).Select(x => x.Ms).Order().ToList();
+            if (after.Count < flood.Count)
+                Console.WriteLine($"    begun past the flood's first second: p50 {Quantile(after, 0.5):F1} ms, p99 {Quantile(after, 0.99):F1} ms over {after.Count}");
             Console.WriteLine($"    its slowest under the flood (from {_began:HH:mm:ss.f} UTC), begun at: " + string.Join(", ", _slowest.OrderByDescending(x => x.Ms).Take(5)
                 .Select(x => $"{x.At:F1} s ({(double.IsInfinity(x.Ms) ? "lost" : x.Ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms")})")));
+        }
         // What a lost save was told, so a miss says which of the service's shares refused it.
         foreach (var (why, count) in _why.OrderByDescending(w => w.Value)) Console.WriteLine($"    lost {count}: {why}");
     }
