@@ -117,7 +117,7 @@ public sealed class RefusedAtHandTests
         }
     }
 
-    /// <summary>One whole answer on the connection (its headers and the body they state), so the next heard is the next answer's.</summary>
+    /// <summary>One whole answer on the connection (its headers and the body they state, or its chunks to the last), so the next heard is the next answer's.</summary>
     private static async Task<string> AnswerAsync(Socket s)
     {
         string heard = "";
@@ -126,8 +126,11 @@ public sealed class RefusedAtHandTests
             int end = heard.IndexOf("\r\n\r\n", StringComparison.Ordinal);
             if (end >= 0)
             {
-                var length = heard[..end].Split("\r\n").FirstOrDefault(h => h.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
-                if (heard.Length >= end + 4 + (length == null ? 0 : int.Parse(length["Content-Length: ".Length..], System.Globalization.CultureInfo.InvariantCulture))) return heard;
+                var headers = heard[..end].Split("\r\n");
+                var length = headers.FirstOrDefault(h => h.StartsWith("Content-Length: ", StringComparison.OrdinalIgnoreCase));
+                if (headers.Contains("Transfer-Encoding: chunked") ? heard.EndsWith("\r\n0\r\n\r\n", StringComparison.Ordinal)
+                    : heard.Length >= end + 4 + (length == null ? 0 : int.Parse(length["Content-Length: ".Length..], System.Globalization.CultureInfo.InvariantCulture)))
+                    return heard;
             }
             string? more = await HearAsync(s, Eventually.Bound.TotalSeconds);
             if (string.IsNullOrEmpty(more)) return heard.Length > 0 ? heard : "nothing";
