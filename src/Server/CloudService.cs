@@ -102,7 +102,7 @@ public static class CloudService
                 log.Busy(crowded);
                 await Refuse(ctx, Busy(ctx, crowded?.Share == ServiceLimits.Of(nameof(ServiceSettings.MaxConnectionsPerAddress)).Name
                     ? "this account holds its part of its address's connections; try again in a moment"
-                    : "this account holds its most connections; try again in a moment", close: true), ctx.RequestAborted);
+                    : "this account holds its most connections; try again in a moment"), ctx.RequestAborted);
                 return;
             }
             // Counted against its account when it carries a token, else against its address; one refused spends nothing.
@@ -391,9 +391,9 @@ public static class CloudService
     /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds, its
     /// body never gathered (<see cref="Unread"/>).
     /// </summary>
-    private static DbException Busy(HttpContext ctx, string message = BusyMessage, bool close = false)
+    private static DbException Busy(HttpContext ctx, string message = BusyMessage)
     {
-        Unread(ctx, ServiceLimits.BusyWait, close);
+        Unread(ctx, ServiceLimits.BusyWait);
         return Refusal.Busy(message, ServiceLimits.BusyWait);
     }
 
@@ -407,35 +407,11 @@ public static class CloudService
     /// Marks a request refused with its body unread (its rest would be read only to be dropped): an HTTP/1
     /// connection is closed once answered, the rest dropped as it comes, never gathered for a next request (an
     /// HTTP/2 stream ends with its answer, its connection going on); <paramref name="retryAfter"/> says when to come back.
-    /// A small body whose rest has already come whole (<see cref="DroppedAtHand"/>) is dropped from the connection's
-    /// buffer instead, and the connection kept, unless the refusal is of the connection itself (<paramref name="close"/>).
     /// </summary>
-    private static void Unread(HttpContext ctx, TimeSpan? retryAfter, bool close = false)
+    private static void Unread(HttpContext ctx, TimeSpan? retryAfter)
     {
         if (retryAfter is { } wait) SetRetryAfter(ctx, wait);
-        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol) && (close || !DroppedAtHand(ctx)))
-            ctx.Response.Headers.Connection = "close";
-    }
-
-    /// <summary>
-    /// Drops the rest of a refused request's body when it is small (its length stated, one block at most) and has all
-    /// come with its headers, already in the connection's buffer: reading it there costs nothing more, where closing
-    /// the connection costs the service a new one for the player's next request, its handshake and its buffers built
-    /// again, and refusals come at a flood's pace. A body still coming, a large one, or one of no stated length is
-    /// left unread (false), its connection closed. Nothing waits: only what is at hand is looked at.
-    /// </summary>
-    private static bool DroppedAtHand(HttpContext ctx)
-    {
-        if (ctx.Request.ContentLength is not long stated || stated > BodyBudget.Block) return false;
-        var reader = ctx.Request.BodyReader;
-        try
-        {
-            if (!reader.TryRead(out var read)) return false;
-            // The reader hands no more than the body's rest; complete once all of it is here.
-            reader.AdvanceTo(read.IsCompleted ? read.Buffer.End : read.Buffer.Start, read.Buffer.End);
-            return read.IsCompleted;
-        }
-        catch (Exception e) when (e is InvalidOperationException or BadHttpRequestException or IOException) { return false; }
+        if (!HttpProtocol.IsHttp2(ctx.Request.Protocol) && !HttpProtocol.IsHttp3(ctx.Request.Protocol)) ctx.Response.Headers.Connection = "close";
     }
 
     private static void SetRetryAfter(HttpContext ctx, TimeSpan wait) =>
