@@ -44,7 +44,7 @@ public sealed class CloudBombFloodBench : IBenchmark
         var bomb = Bomb();
         var attackers = Attackers.SignedIn(service.Url, Savers, Accounts, Addresses);
         service.ResetPeak();
-        double cpu = service.CpuSeconds;
+        double cpu = service.CpuSeconds, clientCpu = ServiceProcess.ClientCpuSeconds;
         using var stop = new CancellationTokenSource(Flood);
         long saved = 0, throttled = 0, counter = 0;
         var other = new System.Collections.Concurrent.ConcurrentDictionary<DbErrorKind, int>();
@@ -74,7 +74,8 @@ public sealed class CloudBombFloodBench : IBenchmark
         Console.WriteLine($"  the flood: {saved:N0} saves stored (each unpacked whole), {throttled:N0} throttled, {other.Values.Sum():N0} refused otherwise"
             + (other.IsEmpty ? "" : " (" + string.Join(", ", other.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value:N0}")) + ")"));
         second.Print(alone, latencies, TargetP99Ms);
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+        service.PrintBusy();
+        Console.WriteLine("  " + service.Summary(cpu, clientCpu));
         foreach (var p in attackers.Values) p.Dispose();
     }
 

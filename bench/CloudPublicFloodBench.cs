@@ -73,7 +73,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
         }
         var alone = second.SaveFor(TimeSpan.FromSeconds(20));
         service.ResetPeak();
-        double cpu = service.CpuSeconds;
+        double cpu = service.CpuSeconds, clientCpu = ServiceProcess.ClientCpuSeconds;
         var links = link.Watch();
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
@@ -93,8 +93,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
         Console.WriteLine($"  a new player's server-information read: p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
         links();
-        PrintBusy(service);
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+        service.PrintBusy();
+        Console.WriteLine("  " + service.Summary(cpu, clientCpu));
     }
 
     /// <summary>The second player's transport, counting the connections it opens and the writes whose connection closed before any answer came.</summary>
@@ -128,14 +128,6 @@ public sealed class CloudPublicFloodBench : IBenchmark
         }
     }
 
-    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, what gave way, which connections were closed and which requests failed.</summary>
-    private static void PrintBusy(ServiceProcess service)
-    {
-        foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)
-                     || l.Contains("connections refused:", StringComparison.Ordinal) || l.Contains(" failed: ", StringComparison.Ordinal)).TakeLast(10))
-            Console.WriteLine("    the service: " + line.Trim());
-    }
-
     /// <summary>
     /// The board flood: <see cref="BoardAccounts"/> accounts signed in from one address, each with two readers asking
     /// its board as fast as it comes; a reader on another address reads the board every second, and the second player saves.
@@ -164,7 +156,7 @@ public sealed class CloudPublicFloodBench : IBenchmark
             aloneReads = reading.GetAwaiter().GetResult().Times;
         }
         service.ResetPeak();
-        double cpu = service.CpuSeconds;
+        double cpu = service.CpuSeconds, clientCpu = ServiceProcess.ClientCpuSeconds;
         var links = link.Watch();
         using var stop = new CancellationTokenSource(Flood);
         var flood = new Tally();
@@ -184,8 +176,8 @@ public sealed class CloudPublicFloodBench : IBenchmark
             + $"under the flood p50 {SecondPlayer.Quantile(reads, 0.5):F1} ms, p99 {SecondPlayer.Quantile(reads, 0.99):F1} ms over {reads.Count} ({readFailed} failed)");
         second.Print(alone, latencies, TargetP99Ms);
         links();
-        PrintBusy(service);
-        Console.WriteLine($"  the service's peak memory {service.Peak / 1e6:F0} MB (from {service.Baseline / 1e6:F0} MB); it {(service.Alive ? "lived" : "died")}; it used {service.CpuSeconds - cpu:F1} s of processor time in the minute");
+        service.PrintBusy();
+        Console.WriteLine("  " + service.Summary(cpu, clientCpu));
     }
 
     /// <summary>What a flood's readers got.</summary>

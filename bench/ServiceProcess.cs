@@ -137,6 +137,46 @@ internal sealed class ServiceProcess : IDisposable
             seed?.Invoke(owner);
         }, settings: settings);
 
+    /// <summary>
+    /// The cores the service runs on (GLOAM_BENCH_SERVICE_CPUS, a list as taskset takes it, such as "0-7"), else null:
+    /// wherever the system puts it. The benches' flood clients run in the bench's own process, so a service tail seen
+    /// beside a flood may be the load generator's share of the same cores; run the bench itself on the others
+    /// (`taskset -c 8-14 dotnet bench/bin/Release/net10.0/GloamHold.Bench.dll ...`) to tell the service's own tail from
+    /// the machine's. The service's server collector then keeps one heap for each of its cores.
+    /// </summary>
+    public static string? ServiceCpus() =>
+        Environment.GetEnvironmentVariable("GLOAM_BENCH_SERVICE_CPUS") is { Length: > 0 } cpus
+            ? cpus.All(c => char.IsAsciiDigit(c) || c is ',' or '-') ? cpus
+                : throw new InvalidOperationException("GLOAM_BENCH_SERVICE_CPUS is a list of cores such as 0-7 or 0,2,4: " + cpus)
+            : null;
+
+    /// <summary>The processor time this bench's own process has used (its flood clients, where they run in it), in seconds.</summary>
+    public static double ClientCpuSeconds
+    {
+        get
+        {
+            using var me = Process.GetCurrentProcess();
+            return me.TotalProcessorTime.TotalSeconds;
+        }
+    }
+
+    /// <summary>
+    /// The flood's closing line: the service's peak memory and processor time since <paramref name="cpu"/> (its figure at
+    /// the flood's start), the bench's own clients' since <paramref name="clientCpu"/>, and the cores each ran on.
+    /// </summary>
+    public string Summary(double cpu, double clientCpu, string span = "the flood") =>
+        $"the service's peak memory {Peak / 1e6:F0} MB (from {Baseline / 1e6:F0} MB); it {(Alive ? "lived" : "died")}; it used {CpuSeconds - cpu:F1} s of processor time in {span}, "
+        + $"the bench's own clients {ClientCpuSeconds - clientCpu:F1} s; the service on {(ServiceCpus() is { } cores ? "cores " + cores : "any core")}, "
+        + $"the bench on {Environment.ProcessorCount} of the machine's cores";
+
+    /// <summary>The service's last summaries: its requests, which share told them busy and who held it most, what gave way, which connections were closed and which requests failed.</summary>
+    public void PrintBusy()
+    {
+        foreach (var line in Output.Split('\n').Where(l => l.Contains("throttled as busy by", StringComparison.Ordinal) || l.Contains(" requests in ", StringComparison.Ordinal)
+                     || l.Contains("connections refused:", StringComparison.Ordinal) || l.Contains(" failed: ", StringComparison.Ordinal)).TakeLast(10))
+            Console.WriteLine("    the service: " + line.Trim());
+    }
+
     private static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -165,7 +205,8 @@ internal sealed class ServiceProcess : IDisposable
         // The open-file limit is set as the service starts (a shell's ulimit, then the service in its place).
         var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add((openFiles > 0 ? "ulimit -n " + openFiles + " && " : "") + "exec dotnet \"$@\"");
+        // On the cores GLOAM_BENCH_SERVICE_CPUS names, when it names some (see ServiceCpus).
+        start.ArgumentList.Add((openFiles > 0 ? "ulimit -n " + openFiles + " && " : "") + "exec " + (ServiceCpus() is { } cpus ? "taskset -c " + cpus + " " : "") + "dotnet \"$@\"");
         start.ArgumentList.Add("sh");
         start.ArgumentList.Add(ServerDll());
         if (tls)
@@ -315,12 +356,19 @@ internal sealed class SecondPlayer
     /// <summary>Saves every 300 ms until <paramref name="stop"/>; answers the latencies (a failed save counts as infinite).</summary>
     public async Task<List<double>> SaveUntil(CancellationToken stop)
     {
-        lock (_latencies) _latencies.Clear();
+        lock (_latencies)
+        {
+            _latencies.Clear();
+            _slowest.Clear();
+            _began = DateTime.UtcNow;
+        }
+        var since = Stopwatch.StartNew();
         _failed = 0;
         _why.Clear();
         int n = 0;
         while (!stop.IsCancellationRequested)
         {
+            double at = since.Elapsed.TotalSeconds;
             var one = Stopwatch.StartNew();
             double ms;
             try
@@ -334,13 +382,22 @@ internal sealed class SecondPlayer
                 _why[e.Kind + ": " + e.Message] = _why.GetValueOrDefault(e.Kind + ": " + e.Message) + 1;
                 ms = double.PositiveInfinity;
             }
-            lock (_latencies) _latencies.Add(ms);
+            lock (_latencies)
+            {
+                _latencies.Add(ms);
+                _slowest.Add((at, ms));
+            }
             try { await Task.Delay(300, stop); } catch (OperationCanceledException) { }
         }
         lock (_latencies) return _latencies.Order().ToList();
     }
 
     public int Failed => _failed;
+
+    /// <summary>When each save of the last run began (seconds from its start) and how long it took, to set its slowest beside the service's own figures.</summary>
+    private readonly List<(double At, double Ms)> _slowest = [];
+
+    private DateTime _began;
 
     private Task Save(int n)
     {
@@ -376,6 +433,15 @@ internal sealed class SecondPlayer
         Console.WriteLine($"  second player's saves alone first: p50 {Quantile(alone, 0.5):F1} ms, p99 {Quantile(alone, 0.99):F1} ms over {alone.Count}");
         Console.WriteLine($"  second player's saves under the flood: p50 {Quantile(flood, 0.5):F1} ms, p99 {p99:F1} ms over {flood.Count} ({Failed} failed), "
             + $"target p99 < {targetP99Ms} ms: {(p99 < targetP99Ms ? "ok" : "OVER TARGET")}");
+        lock (_latencies)
+        {
+            // The flood's first second is its burst (every client's first request at once): the saves begun after it, apart.
+            var after = _slowest.Where(x => x.At >= 1).Select(x => x.Ms).Order().ToList();
+            if (after.Count < flood.Count)
+                Console.WriteLine($"    begun past the flood's first second: p50 {Quantile(after, 0.5):F1} ms, p99 {Quantile(after, 0.99):F1} ms over {after.Count}");
+            Console.WriteLine($"    its slowest under the flood (from {_began:HH:mm:ss.f} UTC), begun at: " + string.Join(", ", _slowest.OrderByDescending(x => x.Ms).Take(5)
+                .Select(x => $"{x.At:F1} s ({(double.IsInfinity(x.Ms) ? "lost" : x.Ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms")})")));
+        }
         // What a lost save was told, so a miss says which of the service's shares refused it.
         foreach (var (why, count) in _why.OrderByDescending(w => w.Value)) Console.WriteLine($"    lost {count}: {why}");
     }

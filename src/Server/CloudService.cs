@@ -235,12 +235,13 @@ public static class CloudService
         app.MapPost(CloudWire.Write, async (HttpContext ctx) =>
         {
             string uid = Me(ctx).U;
-            // An account whose saves have unpacked its minute's budget (or its share of its address's) is told so before its body is read.
-            try { unpack.CheckBeforeBody(uid, Address(ctx)); }
-            catch (DbException e)
+            // An account whose saves have unpacked its minute's budget (or its share of its address's) is told so before
+            // its body is read, answered as the door answers (nothing thrown: a flood of spent accounts meets it thousands of times a second).
+            if (unpack.RefusalBeforeBody(uid, Address(ctx)) is { } spent)
             {
-                Unread(ctx, Refusal.RetryAfter(e));
-                throw;
+                Unread(ctx, Refusal.RetryAfter(spent));
+                await Refuse(ctx, spent, ctx.RequestAborted);
+                return Results.Empty;
             }
             var req = await Body<WriteRequest>(ctx);
             CheckPath(req.Collection, req.Id);

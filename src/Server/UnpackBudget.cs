@@ -79,7 +79,7 @@ public sealed class UnpackBudget
         Task<bool> Wait(CancellationToken t) => _slots.WaitAsync(address, SlotWait, t, claim);
         if (!await (holding == null ? Wait(ct) : holding(claim, Wait, () => _slots.Release(address))))
             throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", ServiceLimits.BusyWait);
-        try { return ProgressLedger.Read(fields, op, n => Charge(uid, address, n)); }
+        try { return ProgressLedger.Read(fields, op, n => { if (Charge(uid, address, n) is { } spent) throw spent; }); }
         finally { _slots.Release(address); }
     }
 
@@ -104,13 +104,24 @@ public sealed class UnpackBudget
     /// reads go on, and so do its writes once the minute is over (the refusal names when); the other accounts of its
     /// address write on while their shares have room.
     /// </summary>
-    public void CheckBeforeBody(string uid, string address) => Charge(uid, address, 0, ProgressLedger.BlockBytes);
+    public void CheckBeforeBody(string uid, string address)
+    {
+        if (RefusalBeforeBody(uid, address) is { } spent) throw spent;
+    }
+
+    /// <summary>
+    /// <see cref="CheckBeforeBody"/>'s refusal as a value (null: the write may come): the door answers a flood of
+    /// spent accounts with it as it comes, none of it thrown through the request's awaits, each of which would copy and
+    /// lengthen its trace at the flood's pace.
+    /// </summary>
+    public DbException? RefusalBeforeBody(string uid, string address) => Charge(uid, address, 0, ProgressLedger.BlockBytes);
 
     /// <summary>
     /// Spends <paramref name="bytes"/> of the account's minute and of its share of its address's, once both are asked
-    /// (a refused block pays nothing); <paramref name="room"/> is what must fit for the refusal to be spared.
+    /// (a refused block pays nothing); <paramref name="room"/> is what must fit for the refusal to be spared. The
+    /// refusal, when one of them is spent; else null.
     /// </summary>
-    private void Charge(string uid, string address, int bytes, int? room = null)
+    private DbException? Charge(string uid, string address, int bytes, int? room = null)
     {
         int need = room ?? bytes;
         lock (_lock)
@@ -119,15 +130,16 @@ public sealed class UnpackBudget
             Sweep(now);
             var mine = Of(_accounts, uid, now);
             var theirs = Of(_addresses, address, now);
-            if (mine.Spent + need > _perAccount) throw Spent("account", mine, now);
+            if (mine.Spent + need > _perAccount) return Spent("account", mine, now);
             // Words for what was spent: the address's minute only when others of it spent some of it too.
             if (!FairShare.Fits(theirs.ByAccount.GetValueOrDefault(uid), need, theirs.Spent, _perAddress, _perAccount))
-                throw Spent(theirs.Spent > theirs.ByAccount.GetValueOrDefault(uid) ? "address" : "account", theirs, now);
-            if (bytes == 0) return;
+                return Spent(theirs.Spent > theirs.ByAccount.GetValueOrDefault(uid) ? "address" : "account", theirs, now);
+            if (bytes == 0) return null;
             mine.Spent += bytes;
             theirs.Spent += bytes;
             theirs.ByAccount[uid] = theirs.ByAccount.GetValueOrDefault(uid) + bytes;
         }
+        return null;
     }
 
     private static Window Of(Dictionary<string, Window> windows, string key, long now)
