@@ -119,24 +119,18 @@ public sealed class ConnectionLimitTests
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        var open = new List<Socket>();
-        try
-        {
-            At(0);
-            foreach (var group in connections.Split(' '))
-                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenTakenAsync(app, port, group.Split('*')[0]));
-            // The service takes them all (each taken before the next is opened); those past the service's cap it
-            // closes at once. Those past an address's full share of fresh ones it holds on probation for their grace,
-            // and then closes the oldest silent ones until the address is back within its share.
-            At(ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
-            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the addresses came back to their shares");
-            var answered = await Task.WhenAll(open.Select(AnswersAsync));
-            Assert.Equal(served, answered.Count(a => a));
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        using var open = new OpenSockets(app, port);
+        At(0);
+        foreach (var group in connections.Split(' '))
+            for (int i = 0; i < int.Parse(group.Split('*')[1]); i++) open.Add(await OpenTakenAsync(app, port, group.Split('*')[0]));
+        // The service takes them all (each taken before the next is opened); those past the service's cap it
+        // closes at once. Those past an address's full share of fresh ones it holds on probation for their grace,
+        // and then closes the oldest silent ones until the address is back within its share.
+        At(ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
+        Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the addresses came back to their shares");
+        var answered = await Task.WhenAll(open.Select(AnswersAsync));
+        Assert.Equal(served, answered.Count(a => a));
+        open.Dispose();
         // Their places come back as they close (as soon as the service has seen them close).
         Assert.True(await Eventually.UntilAsync(() => limits.Tracking == 0), "the closed connections given back");
         using var again = await OpenAsync(port, "127.0.0.2");
@@ -191,32 +185,25 @@ public sealed class ConnectionLimitTests
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        var open = new List<Socket>();
-        try
+        using var open = new OpenSockets(app, port);
+        var served = new Dictionary<string, int>();
+        double now = 0;
+        foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
         {
-            var served = new Dictionary<string, int>();
-            double now = 0;
-            foreach (var from in new[] { "127.0.0.2", "127.0.0.3" })
-            {
-                var mine = new List<Socket>();
-                At(now);
-                for (int i = 0; i < 20; i++) mine.Add(await OpenTakenAsync(app, port, from));
-                open.AddRange(mine);
-                // Those taken past the share on probation are closed once their grace is over, silent.
-                At(now += ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
-                Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the address came back to its share");
-                served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
-            }
-            // The first address, alone, got most of its cap; the second less; and together they left room.
-            Assert.InRange(served["127.0.0.2"], 12, 16);
-            Assert.InRange(served["127.0.0.3"], 6, served["127.0.0.2"]);
-            using var player = await OpenAsync(port, "127.0.0.4");
-            Assert.True(await AnswersAsync(player));
+            var mine = new List<Socket>();
+            At(now);
+            for (int i = 0; i < 20; i++) mine.Add(await OpenTakenAsync(app, port, from));
+            open.AddRange(mine);
+            // Those taken past the share on probation are closed once their grace is over, silent.
+            At(now += ConnectionLimits.FreshGrace.TotalSeconds + 0.5);
+            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastShare == limits.OnProbation), "the address came back to its share");
+            served[from] = (await Task.WhenAll(mine.Select(AnswersAsync))).Count(a => a);
         }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        // The first address, alone, got most of its cap; the second less; and together they left room.
+        Assert.InRange(served["127.0.0.2"], 12, 16);
+        Assert.InRange(served["127.0.0.3"], 6, served["127.0.0.2"]);
+        using var player = await OpenAsync(port, "127.0.0.4");
+        Assert.True(await AnswersAsync(player));
     }
 
     /// <summary>A token of the service for a made-up account <paramref name="who"/> (the token is all a request's body needs; no database is asked).</summary>
@@ -271,41 +258,35 @@ public sealed class ConnectionLimitTests
         var (app, port) = await StartAsync(time, Args(settings));
         await using var _ = app;
         var budget = app.Services.GetRequiredService<BodyBudget>();
-        var open = new List<Socket>();
+        using var open = new OpenSockets(app, port);
         (string From, string Who) refused = ("", "");
-        try
+        foreach (var group in connections.Split(' '))
         {
-            foreach (var group in connections.Split(' '))
+            var (from, who) = refused = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
+            for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
             {
-                var (from, who) = refused = (group.Split('*')[0].Split('/')[0], group.Split('*')[0].Split('/')[1]);
-                for (int i = 0; i < int.Parse(group.Split('*')[1]); i++)
-                {
-                    // Each taken in turn: the one before holds all it sent (or, the last, is answered) before the next comes.
-                    open.Add(await BeginBodyAsync(port, from, Token(app, who), 500_000));
-                    if (open.Count < 3)
-                        Assert.True(await Eventually.UntilAsync(() => budget.Held >= open.Count * 500_000L), "body " + open.Count + " held");
-                }
+                // Each taken in turn: the one before holds all it sent (or, the last, is answered) before the next comes.
+                open.Add(await BeginBodyAsync(port, from, Token(app, who), 500_000));
+                if (open.Count < 3)
+                    Assert.True(await Eventually.UntilAsync(() => budget.Held >= open.Count * 500_000L), "body " + open.Count + " held");
             }
-            // The first two wait for the rest of their bodies, holding what has arrived; the third is told to come back, and closed.
-            AssertToldToComeBack(await HearAsync(open[2], Eventually.Bound.TotalSeconds));
-            Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
-            Assert.InRange(budget.Held, 2 * 500_000, 1_200_000);
-            Assert.Equal(0, budget.GivenUp);
-            // A body that finds room is read whole (and refused for what it holds: it is not JSON).
-            if (readMeanwhile != null)
-                Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
-            // The refused one's rest is never read as a request: its connection closes (within a body's grace).
-            Assert.True(await ClosesAsync(open[2]));
-            // Once the held bodies have brought nothing for a second, the refused one's account tried again is read
-            // whole, a held body giving way to it.
-            time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, refused.From, Token(app, refused.Who)));
-            Assert.InRange(budget.GivenUp, 1, 2);
         }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        // The first two wait for the rest of their bodies, holding what has arrived; the third is told to come back, and closed.
+        AssertToldToComeBack(await HearAsync(open[2], Eventually.Bound.TotalSeconds));
+        Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
+        Assert.InRange(budget.Held, 2 * 500_000, 1_200_000);
+        Assert.Equal(0, budget.GivenUp);
+        // A body that finds room is read whole (and refused for what it holds: it is not JSON).
+        if (readMeanwhile != null)
+            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
+        // The refused one's rest is never read as a request: its connection closes (within a body's grace).
+        Assert.True(await ClosesAsync(open[2]));
+        // Once the held bodies have brought nothing for a second, the refused one's account tried again is read
+        // whole, a held body giving way to it.
+        time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, refused.From, Token(app, refused.Who)));
+        Assert.InRange(budget.GivenUp, 1, 2);
+        open.Dispose();
         Assert.True(await Eventually.UntilAsync(() => budget.Held == 0), "the bodies' places given back");
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.3", Token(app, "3")));
     }
@@ -317,20 +298,13 @@ public sealed class ConnectionLimitTests
         // 2,000,000; as they arrive each holds a kilobyte and the block being read into.
         var (app, port) = await StartAsync(Args("BodyBytesAtOnce=2000000"));
         await using var _ = app;
-        var open = new List<Socket>();
-        try
-        {
-            for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
-            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
-            Assert.All(open, s => Assert.Equal(0, s.Available));
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
-            // A whole save goes through beside them.
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.9", Token(app, "99")));
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        using var open = new OpenSockets(app, port);
+        for (int i = 0; i < 20; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (2 + i % 4), Token(app, "" + i)));
+        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 20 * 1024), "the twenty first kilobytes held");
+        Assert.All(open, s => Assert.Equal(0, s.Available));
+        Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 20 * 1024, 20 * (1024 + BodyBudget.Block));
+        // A whole save goes through beside them.
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.9", Token(app, "99")));
     }
 
     /// <summary>A body of no stated length (as the game sends its own), <paramref name="bytes"/> in chunks of 16 KB: what the service answered.</summary>
@@ -360,21 +334,14 @@ public sealed class ConnectionLimitTests
         // being a second idle, however long the machine takes before the fourth asks.
         var (app, port) = await StartAsync(new ServiceTime(), Args("BodyBytesPerAccount=2000000"));
         await using var _ = app;
-        var open = new List<Socket>();
-        try
-        {
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
-            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
-            // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
-            Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
-            // Another account's is read whole (and refused for what it holds: it is not JSON).
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "2"), 600_000));
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        using var open = new OpenSockets(app, port);
+        for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0.2", Token(app, "1"), 590_000));
+        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 3 * 590_000), "the three bodies held");
+        // The account holds 1,800,000: a body that grows past its share is refused as busy on the way.
+        Assert.Equal("HTTP/1.1 429 Too Many Requests (Retry-After: 5)", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "1"), 600_000));
+        Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 3 * 590_000, 2_000_000);
+        // Another account's is read whole (and refused for what it holds: it is not JSON).
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.2", Token(app, "2"), 600_000));
     }
 
     [Fact]
@@ -384,33 +351,26 @@ public sealed class ConnectionLimitTests
         // addresses of their own, trickling: taken at their word they would leave less than the game's first block.
         var (app, port) = await StartAsync(Args("BodyBytesAtOnce=2000000"));
         await using var _ = app;
-        var open = new List<Socket>();
-        try
+        using var open = new OpenSockets(app, port);
+        for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (20 + i), null, stated: 650_000, path: i % 2 == 0 ? CloudWire.SignIn : CloudWire.Public));
+        for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (30 + i), null, stated: 60_000, path: CloudWire.Public));
+        // Each is refused as too large before any of its body is held, and closed.
+        foreach (var s in open)
         {
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (20 + i), null, stated: 650_000, path: i % 2 == 0 ? CloudWire.SignIn : CloudWire.Public));
-            for (int i = 0; i < 3; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (30 + i), null, stated: 60_000, path: CloudWire.Public));
-            // Each is refused as too large before any of its body is held, and closed.
-            foreach (var s in open)
-            {
-                string? heard = await HearAsync(s, Eventually.Bound.TotalSeconds);
-                Assert.StartsWith("HTTP/1.1 413", heard);
-                Assert.Contains("Connection: close", heard);
-                Assert.Contains("at most 1024 bytes", heard);
-            }
-            Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
-            // Ones within a kilobyte that never finish hold what they state at most.
-            for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
-            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
-            Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
-            // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
-            // One that grows past a kilobyte is refused as too large on the way.
-            Assert.StartsWith("HTTP/1.1 413", await SendChunkedBodyAsync(port, "127.0.0.51", null, 2000, CloudWire.Public));
+            string? heard = await HearAsync(s, Eventually.Bound.TotalSeconds);
+            Assert.StartsWith("HTTP/1.1 413", heard);
+            Assert.Contains("Connection: close", heard);
+            Assert.Contains("at most 1024 bytes", heard);
         }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        Assert.Equal(0, app.Services.GetRequiredService<BodyBudget>().Held);
+        // Ones within a kilobyte that never finish hold what they state at most.
+        for (int i = 0; i < 30; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (40 + i % 10), null, sent: 100, stated: 1000, path: CloudWire.Public));
+        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 30 * 100), "the thirty bodies held");
+        Assert.InRange(app.Services.GetRequiredService<BodyBudget>().Held, 30 * 100, 30 * 1000);
+        // The game's sign-in, of no stated length, is read (and refused for what it holds: it is not JSON).
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.50", null, 100));
+        // One that grows past a kilobyte is refused as too large on the way.
+        Assert.StartsWith("HTTP/1.1 413", await SendChunkedBodyAsync(port, "127.0.0.51", null, 2000, CloudWire.Public));
     }
 
     [Fact]
@@ -421,21 +381,14 @@ public sealed class ConnectionLimitTests
         // clock stands still: no body held gives way to a later one for being a second idle while the forty come.
         var (app, port) = await StartAsync(new ServiceTime(), Args("BodyBytesAtOnce=4000000"));
         await using var _ = app;
-        var open = new List<Socket>();
-        try
-        {
-            for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
-            Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
-            var budget = app.Services.GetRequiredService<BodyBudget>();
-            Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
-            // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.60", Token(app, "new"), 20_000));
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.90", null, 100));
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        using var open = new OpenSockets(app, port);
+        for (int i = 0; i < 40; i++) open.Add(await BeginBodyAsync(port, "127.0.0." + (60 + i % 10), Token(app, "" + i), 500_000));
+        Assert.True(await Eventually.UntilAsync(() => app.Services.GetRequiredService<BodyBudget>().Held >= 2_000_000), "the shares filled");
+        var budget = app.Services.GetRequiredService<BodyBudget>();
+        Assert.InRange(budget.Held, 2_000_000, 4_000_000 - 2 * BodyBudget.Block);
+        // A new account's save of 20,000 bytes, and a new player's sign-in, are read whole beside them.
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.60", Token(app, "new"), 20_000));
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendChunkedBodyAsync(port, "127.0.0.90", null, 100));
     }
 
     /// <summary>A body of 600,000 bytes that sends its first kilobyte and then waits until the request is given up.</summary>

@@ -53,43 +53,36 @@ public sealed class DoorTurnTests
         await using (app)
         {
             var budget = app.Services.GetRequiredService<BodyBudget>();
-            var open = new List<Socket>();
-            try
-            {
-                // A neighbour's four sign-ins begin their kilobyte's body at 0 s and trickle it: the room is theirs.
-                var flood = new List<Socket>();
-                for (int i = 0; i < 4; i++) flood.Add(await SignInAsync(port, budget, 10, open));
-                // At 0.5 s one more of the flood asks, at 0.6 s the player's sign-in (its body at once), at 0.8 s four
-                // more of the flood: none of the bodies is a second old yet, so each waits its turn, told nothing.
-                time.At(0.5);
-                var first = await SignInAsync(port, budget, 10, open);
-                time.At(0.6);
-                var player = await SignInAsync(port, budget, 7, open, stated: 9);
-                time.At(0.8);
-                var later = new List<Socket>();
-                for (int i = 0; i < 4; i++) later.Add(await SignInAsync(port, budget, 10, open));
-                Assert.Equal(6, budget.Waiting);
-                time.At(0.99);
-                Assert.All(open, s => Assert.Equal(0, s.Available));
-                long read = budget.BytesRead;
-                // At 1 s the four bodies turn a second old, still trickling: each gives way to one waiting, in the order
-                // they asked: the flood's first newcomer (its 10 bytes read), the player (his 7), two of the later ones
-                // (10 each); the other two, which asked after him, wait on.
-                time.At(1);
-                Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == 4 && budget.BytesRead == read + 10 + 7 + 2 * 10),
-                    "given up " + budget.GivenUp + ", read " + (budget.BytesRead - read));
-                Assert.Equal(2, budget.Waiting);
-                // The player's body is read whole (no JSON: 400), and the room he gives back goes to the next waiting.
-                await player.SendAsync(Encoding.ASCII.GetBytes("xx"), SocketFlags.None);
-                Assert.Equal("HTTP/1.1 400 Bad Request", await StatusAsync(player));
-                Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1), "waiting " + budget.Waiting);
-                foreach (var s in flood) Assert.True(await ClosesAsync(s), "a flood body that was a second old gave way");
-                Assert.All(later.Append(first), s => Assert.Equal(0, s.Available));
-            }
-            finally
-            {
-                foreach (var s in open) s.Dispose();
-            }
+            using var open = new OpenSockets(app, port);
+            // A neighbour's four sign-ins begin their kilobyte's body at 0 s and trickle it: the room is theirs.
+            var flood = new List<Socket>();
+            for (int i = 0; i < 4; i++) flood.Add(await SignInAsync(port, budget, 10, open));
+            // At 0.5 s one more of the flood asks, at 0.6 s the player's sign-in (its body at once), at 0.8 s four
+            // more of the flood: none of the bodies is a second old yet, so each waits its turn, told nothing.
+            time.At(0.5);
+            var first = await SignInAsync(port, budget, 10, open);
+            time.At(0.6);
+            var player = await SignInAsync(port, budget, 7, open, stated: 9);
+            time.At(0.8);
+            var later = new List<Socket>();
+            for (int i = 0; i < 4; i++) later.Add(await SignInAsync(port, budget, 10, open));
+            Assert.Equal(6, budget.Waiting);
+            time.At(0.99);
+            Assert.All(open, s => Assert.Equal(0, s.Available));
+            long read = budget.BytesRead;
+            // At 1 s the four bodies turn a second old, still trickling: each gives way to one waiting, in the order
+            // they asked: the flood's first newcomer (its 10 bytes read), the player (his 7), two of the later ones
+            // (10 each); the other two, which asked after him, wait on.
+            time.At(1);
+            Assert.True(await Eventually.UntilAsync(() => budget.GivenUp == 4 && budget.BytesRead == read + 10 + 7 + 2 * 10),
+                "given up " + budget.GivenUp + ", read " + (budget.BytesRead - read));
+            Assert.Equal(2, budget.Waiting);
+            // The player's body is read whole (no JSON: 400), and the room he gives back goes to the next waiting.
+            await player.SendAsync(Encoding.ASCII.GetBytes("xx"), SocketFlags.None);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await StatusAsync(player));
+            Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1), "waiting " + budget.Waiting);
+            foreach (var s in flood) Assert.True(await ClosesAsync(s), "a flood body that was a second old gave way");
+            Assert.All(later.Append(first), s => Assert.Equal(0, s.Available));
         }
 
         // An honest crowd of one address, the clock standing still: four sign-ins on a slow link partway through
@@ -99,23 +92,16 @@ public sealed class DoorTurnTests
         await using (quiet)
         {
             var budget = quiet.Services.GetRequiredService<BodyBudget>();
-            var open = new List<Socket>();
-            try
-            {
-                var slow = new List<Socket>();
-                for (int i = 0; i < 4; i++) slow.Add(await SignInAsync(quietPort, budget, 1014, open));
-                var waiting = new List<Socket>();
-                for (int i = 0; i < 6; i++) waiting.Add(await SignInAsync(quietPort, budget, 1024, open));
-                Assert.Equal(6, budget.Waiting);
-                foreach (var s in slow) await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', 10)), SocketFlags.None);
-                foreach (var s in slow.Concat(waiting)) Assert.Equal("HTTP/1.1 400 Bad Request", await StatusAsync(s));
-                Assert.Equal(0, budget.GivenUp);
-                Assert.Equal(0, budget.Waiting);
-            }
-            finally
-            {
-                foreach (var s in open) s.Dispose();
-            }
+            using var open = new OpenSockets(quiet, quietPort);
+            var slow = new List<Socket>();
+            for (int i = 0; i < 4; i++) slow.Add(await SignInAsync(quietPort, budget, 1014, open));
+            var waiting = new List<Socket>();
+            for (int i = 0; i < 6; i++) waiting.Add(await SignInAsync(quietPort, budget, 1024, open));
+            Assert.Equal(6, budget.Waiting);
+            foreach (var s in slow) await s.SendAsync(Encoding.ASCII.GetBytes(new string('x', 10)), SocketFlags.None);
+            foreach (var s in slow.Concat(waiting)) Assert.Equal("HTTP/1.1 400 Bad Request", await StatusAsync(s));
+            Assert.Equal(0, budget.GivenUp);
+            Assert.Equal(0, budget.Waiting);
         }
     }
 

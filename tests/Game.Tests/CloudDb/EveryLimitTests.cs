@@ -511,85 +511,72 @@ public sealed class EveryLimitTests
         // The connections' ages are read on the test's clock: each step below is as old as the test says, however busy the machine.
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        async Task<Socket> Open(string from) => await OpenTakenAsync(app, port, from);
         async Task GaveWay(long before) => Assert.True(await Eventually.UntilAsync(() => limits.Evicted > before), "a connection gave way");
-        var open = new List<Socket>();
-        try
-        {
-            // A signed-in player's connection, idle since its read at 0 s, and two that sent nothing since 10 and 20 s
-            // fill the address's share, signed in or not: a neighbour's new one at 30 s is served, and the one idle
-            // longest, the signed-in one, gives way (its keep-alive costs it nothing to open again).
-            var signedIn = await Open("127.0.0.12");
-            open.Add(signedIn);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(signedIn, Token(app, "p1")));
-            At(10);
-            var quiet10 = await Open("127.0.0.12");
-            At(20);
-            var quiet20 = await Open("127.0.0.12");
-            open.AddRange([quiet10, quiet20]);
-            At(30);
-            long evicted = limits.Evicted;
-            var neighbour = await Open("127.0.0.12");
-            open.Add(neighbour);
-            await GaveWay(evicted);
-            Assert.True(await ClosesAsync(signedIn), "signedIn was closed");
-            Assert.True(await AnswersAsync(neighbour));
+        using var open = new OpenSockets(app, port);
+        // A signed-in player's connection, idle since its read at 0 s, and two that sent nothing since 10 and 20 s
+        // fill the address's share, signed in or not: a neighbour's new one at 30 s is served, and the one idle
+        // longest, the signed-in one, gives way (its keep-alive costs it nothing to open again).
+        var signedIn = await open.TakenAsync("127.0.0.12");
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(signedIn, Token(app, "p1")));
+        At(10);
+        var quiet10 = await open.TakenAsync("127.0.0.12");
+        At(20);
+        var quiet20 = await open.TakenAsync("127.0.0.12");
+        At(30);
+        long evicted = limits.Evicted;
+        var neighbour = await open.TakenAsync("127.0.0.12");
+        await GaveWay(evicted);
+        Assert.True(await ClosesAsync(signedIn), "signedIn was closed");
+        Assert.True(await AnswersAsync(neighbour));
 
-            // A fresh connection that has sent nothing yet (a handshake on a slow link) is spared while an older idle
-            // one can give way: at 32.5 s the neighbour, idle since 30 s, goes before the one that opened at 31 s and is still silent.
-            At(31);
-            evicted = limits.Evicted;
-            var fresh = await Open("127.0.0.12");
-            open.Add(fresh);
-            await GaveWay(evicted);
-            Assert.True(await ClosesAsync(quiet10), "quiet10 was closed");
-            At(32);
-            evicted = limits.Evicted;
-            var newer = await Open("127.0.0.12");
-            open.Add(newer);
-            await GaveWay(evicted);
-            Assert.True(await ClosesAsync(quiet20), "quiet20 was closed");
-            At(32.5);
-            evicted = limits.Evicted;
-            open.Add(await Open("127.0.0.12"));
-            await GaveWay(evicted);
-            Assert.True(await ClosesAsync(neighbour), "neighbour was closed");
-            // The fresh one, 1.5 s old, still speaks and is answered.
-            Assert.True(await AnswersAsync(fresh));
-            // Just answered, it is spared as long again (its answer on its way, its player's next request to follow):
-            // with nothing else idle for that long, a newcomer at 32.6 s is taken past the share and none is closed.
-            At(32.6);
-            evicted = limits.Evicted;
-            long probation = limits.OnProbation;
-            open.Add(await Open("127.0.0.12"));
-            Assert.Equal(probation + 1, limits.OnProbation);
-            Assert.Equal(evicted, limits.Evicted);
-            Assert.True(await AnswersAsync(fresh), "the one just answered was kept");
+        // A fresh connection that has sent nothing yet (a handshake on a slow link) is spared while an older idle
+        // one can give way: at 32.5 s the neighbour, idle since 30 s, goes before the one that opened at 31 s and is still silent.
+        At(31);
+        evicted = limits.Evicted;
+        var fresh = await open.TakenAsync("127.0.0.12");
+        await GaveWay(evicted);
+        Assert.True(await ClosesAsync(quiet10), "quiet10 was closed");
+        At(32);
+        evicted = limits.Evicted;
+        var newer = await open.TakenAsync("127.0.0.12");
+        await GaveWay(evicted);
+        Assert.True(await ClosesAsync(quiet20), "quiet20 was closed");
+        At(32.5);
+        evicted = limits.Evicted;
+        await open.TakenAsync("127.0.0.12");
+        await GaveWay(evicted);
+        Assert.True(await ClosesAsync(neighbour), "neighbour was closed");
+        // The fresh one, 1.5 s old, still speaks and is answered.
+        Assert.True(await AnswersAsync(fresh));
+        // Just answered, it is spared as long again (its answer on its way, its player's next request to follow):
+        // with nothing else idle for that long, a newcomer at 32.6 s is taken past the share and none is closed.
+        At(32.6);
+        evicted = limits.Evicted;
+        long probation = limits.OnProbation;
+        await open.TakenAsync("127.0.0.12");
+        Assert.Equal(probation + 1, limits.OnProbation);
+        Assert.Equal(evicted, limits.Evicted);
+        Assert.True(await AnswersAsync(fresh), "the one just answered was kept");
 
-            // Another address's signed-in players are served beside all this, each account within its own two.
-            var mine = new List<Socket>();
-            for (int i = 0; i < 3; i++) mine.Add(await Open("127.0.0.14"));
-            open.AddRange(mine);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
-            // One account holds two connections at most: its third is served as its one idle longest gives way ...
-            Assert.True(await Eventually.UntilAsync(() => limits.InProgress == 0), "the reads ended");
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[2], Token(app, "m")));
-            Assert.True(await ClosesAsync(mine[0]), "the account's idlest was closed");
-            // ... and told to come back while both of its others carry a request in progress.
-            var bodies = app.Services.GetRequiredService<BodyBudget>();
-            foreach (var busy in mine.Skip(1))
-                await busy.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Write + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + Token(app, "m")
-                    + "\r\nContent-Type: application/json\r\nContent-Length: 500000\r\n\r\n" + new string('x', 1024)), SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => bodies.Held >= 2 * 1024), "both requests in progress");
-            var fourth = await Open("127.0.0.14");
-            open.Add(fourth);
-            Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(fourth, Token(app, "m")));
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        // Another address's signed-in players are served beside all this, each account within its own two.
+        var mine = new List<Socket>();
+        for (int i = 0; i < 3; i++) mine.Add(await open.TakenAsync("127.0.0.14"));
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[0], Token(app, "m")));
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[1], Token(app, "m")));
+        // One account holds two connections at most: its third is served as its one idle longest gives way ...
+        Assert.True(await Eventually.UntilAsync(() => limits.InProgress == 0), "the reads ended");
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SignedInRequestAsync(mine[2], Token(app, "m")));
+        Assert.True(await ClosesAsync(mine[0]), "the account's idlest was closed");
+        // ... and told to come back while both of its others carry a request in progress.
+        var bodies = app.Services.GetRequiredService<BodyBudget>();
+        foreach (var busy in mine.Skip(1))
+            await busy.SendAsync(Encoding.ASCII.GetBytes("POST " + CloudWire.Write + " HTTP/1.1\r\nHost: gloam\r\nAuthorization: Bearer " + Token(app, "m")
+                + "\r\nContent-Type: application/json\r\nContent-Length: 500000\r\n\r\n" + new string('x', 1024)), SocketFlags.None);
+        Assert.True(await Eventually.UntilAsync(() => bodies.Held >= 2 * 1024), "both requests in progress");
+        var fourth = await open.TakenAsync("127.0.0.14");
+        Assert.Equal("HTTP/1.1 429 Too Many Requests", await SignedInRequestAsync(fourth, Token(app, "m")));
+
+        open.Dispose();
 
         // The whole service full of connections idle for a minute: a new player from another address is served, and
         // the one idle longest anywhere gives way.
@@ -638,46 +625,39 @@ public sealed class EveryLimitTests
         // How long a body has brought nothing is read on the test's clock.
         var budget = app.Services.GetRequiredService<BodyBudget>();
         var clock = new BudgetClock(time, budget);
-        var open = new List<Socket>();
-        try
-        {
-            // Six accounts behind one address each trickle a body: more than the address's requests in progress
-            // without a token, none refused, each within its own account's.
-            for (int i = 0; i < 6; i++) open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s" + i), 1024, 500_000));
-            Assert.True(await Eventually.UntilAsync(() => budget.Held >= 6 * 1024), "the six first kilobytes held");
-            Assert.All(open, s => Assert.Equal(0, s.Available));
-            // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
-            Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
-            using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Eventually.Bound.TotalSeconds));
-            // One account's third in progress is told to come back.
-            var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
-            open.AddRange(more);
-            Assert.True(await Eventually.UntilAsync(() => more.Any(s => s.Available > 0) && budget.Held >= 7 * 1024), "one told, the other held");
-            Assert.Equal(1, (await Task.WhenAll(more.Where(s => s.Available > 0).Select(s => HearAsync(s, Eventually.Bound.TotalSeconds)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
-            // Without a token, the address's four in progress are its most: a fifth waits its turn, told nothing yet.
-            var tokenless = new List<Socket>();
-            long read = budget.BytesRead;
-            for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
-            open.AddRange(tokenless);
-            Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1 && budget.BytesRead >= read + 4 * 10), "four held, one waiting its turn");
-            Assert.All(tokenless, s => Assert.Equal(0, s.Available));
-            // A body without a token is a kilobyte: a second after they began, still trickling, the one begun longest
-            // ago gives way to the one waiting its turn ...
-            clock.At(1000);
-            Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 0 && budget.GivenUp == 1), "the one waiting was served");
-            Assert.True(await await Task.WhenAny(tokenless.Select(ClosesAsync)), "the oldest was closed");
-            // ... and at 2 s another to the address's next request, a neighbour's sign-in whose body comes at once: it
-            // is read (no JSON: 400).
-            clock.At(2000);
-            using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
-            Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
-            Assert.Equal(2, budget.GivenUp);
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        using var open = new OpenSockets(app, port);
+        // Six accounts behind one address each trickle a body: more than the address's requests in progress
+        // without a token, none refused, each within its own account's.
+        for (int i = 0; i < 6; i++) open.Add(await BeginBodyAsync(port, "127.0.0.15", Token(app, "s" + i), 1024, 500_000));
+        Assert.True(await Eventually.UntilAsync(() => budget.Held >= 6 * 1024), "the six first kilobytes held");
+        Assert.All(open, s => Assert.Equal(0, s.Available));
+        // A neighbour's whole body is read (and refused for what it holds: no JSON); a neighbour's sign-in is taken.
+        Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, "127.0.0.15", Token(app, "n")));
+        using var signIn = await BeginBodyAsync(port, "127.0.0.15", null, 2, 2);
+        Assert.StartsWith("HTTP/1.1 400", await HearAsync(signIn, Eventually.Bound.TotalSeconds));
+        // One account's third in progress is told to come back.
+        var more = new[] { await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000), await BeginBodyAsync(port, "127.0.0.15", Token(app, "s0"), 1024, 500_000) };
+        open.AddRange(more);
+        Assert.True(await Eventually.UntilAsync(() => more.Any(s => s.Available > 0) && budget.Held >= 7 * 1024), "one told, the other held");
+        Assert.Equal(1, (await Task.WhenAll(more.Where(s => s.Available > 0).Select(s => HearAsync(s, Eventually.Bound.TotalSeconds)))).Count(t => t?.StartsWith("HTTP/1.1 429", StringComparison.Ordinal) == true));
+        // Without a token, the address's four in progress are its most: a fifth waits its turn, told nothing yet.
+        var tokenless = new List<Socket>();
+        long read = budget.BytesRead;
+        for (int i = 0; i < 5; i++) tokenless.Add(await BeginBodyAsync(port, "127.0.0.16", null, 10, 900));
+        open.AddRange(tokenless);
+        Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 1 && budget.BytesRead >= read + 4 * 10), "four held, one waiting its turn");
+        Assert.All(tokenless, s => Assert.Equal(0, s.Available));
+        // A body without a token is a kilobyte: a second after they began, still trickling, the one begun longest
+        // ago gives way to the one waiting its turn ...
+        clock.At(1000);
+        Assert.True(await Eventually.UntilAsync(() => budget.Waiting == 0 && budget.GivenUp == 1), "the one waiting was served");
+        Assert.True(await await Task.WhenAny(tokenless.Select(ClosesAsync)), "the oldest was closed");
+        // ... and at 2 s another to the address's next request, a neighbour's sign-in whose body comes at once: it
+        // is read (no JSON: 400).
+        clock.At(2000);
+        using var neighbour = await BeginBodyAsync(port, "127.0.0.16", null, 2, 2);
+        Assert.StartsWith("HTTP/1.1 400", await HearAsync(neighbour, Eventually.Bound.TotalSeconds));
+        Assert.Equal(2, budget.GivenUp);
     }
     [Theory]
     // The address's requests in progress without a token are all taken, or its tokenless body bytes are all held.

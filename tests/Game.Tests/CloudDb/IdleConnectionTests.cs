@@ -29,46 +29,33 @@ public sealed class IdleConnectionTests
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        var open = new List<Socket>();
-        async Task<Socket> Open(string from)
-        {
-            var s = await OpenTakenAsync(app, port, from);
-            open.Add(s);
-            return s;
-        }
-        try
-        {
-            // The player's keep-alive, answered at 0 s: the idlest connection of the whole service from then on.
-            At(0);
-            var player = await Open(Player);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+        using var open = new OpenSockets(app, port);
+        // The player's keep-alive, answered at 0 s: the idlest connection of the whole service from then on.
+        At(0);
+        var player = await open.TakenAsync(Player);
+        Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
 
-            // The flood opens a connection a second, each carrying one request and then waiting.
-            var flood = new List<Socket>();
-            for (int i = 0; i < flooding; i++)
-            {
-                At(10 + i);
-                var s = await Open(Flood);
-                flood.Add(s);
-                Assert.StartsWith("HTTP/1.1 ", await (signedIn ? ReadAsync(s, Token(app, "flood" + i)) : HealthAsync(s)));
-            }
-            At(10 + flooding);
-
-            // Held: the player's one and the flood's three used last fit the bound; the rest of the flood gave way, oldest first.
-            int closed = flooding + 1 - bound;
-            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == closed), "closed past the bound: " + limits.ClosedPastIdleBound);
-            Assert.True(limits.Waiting <= bound, "waiting " + limits.Waiting);
-            for (int i = 0; i < closed; i++) Assert.True(await ClosesAsync(flood[i]), "the flood's connection " + i + " was closed");
-            // Served: the player's keep-alive, idle longest of all, was kept and answers.
-            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
-            for (int i = closed; i < flooding; i++) Assert.True(await AnswersAsync(flood[i]), "the flood's connection " + i + " used last was kept");
-            Assert.Equal(closed, limits.ClosedPastIdleBound);
-            Assert.Equal(0, limits.Evicted);
-        }
-        finally
+        // The flood opens a connection a second, each carrying one request and then waiting.
+        var flood = new List<Socket>();
+        for (int i = 0; i < flooding; i++)
         {
-            foreach (var s in open) s.Dispose();
+            At(10 + i);
+            var s = await open.TakenAsync(Flood);
+            flood.Add(s);
+            Assert.StartsWith("HTTP/1.1 ", await (signedIn ? ReadAsync(s, Token(app, "flood" + i)) : HealthAsync(s)));
         }
+        At(10 + flooding);
+
+        // Held: the player's one and the flood's three used last fit the bound; the rest of the flood gave way, oldest first.
+        int closed = flooding + 1 - bound;
+        Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == closed), "closed past the bound: " + limits.ClosedPastIdleBound);
+        Assert.True(limits.Waiting <= bound, "waiting " + limits.Waiting);
+        for (int i = 0; i < closed; i++) Assert.True(await ClosesAsync(flood[i]), "the flood's connection " + i + " was closed");
+        // Served: the player's keep-alive, idle longest of all, was kept and answers.
+        Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+        for (int i = closed; i < flooding; i++) Assert.True(await AnswersAsync(flood[i]), "the flood's connection " + i + " used last was kept");
+        Assert.Equal(closed, limits.ClosedPastIdleBound);
+        Assert.Equal(0, limits.Evicted);
     }
 
     [Fact]
@@ -83,36 +70,29 @@ public sealed class IdleConnectionTests
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        var open = new List<Socket>();
-        try
+        using var open = new OpenSockets(app, port);
+        At(0);
+        for (int i = 0; i < 4; i++)
         {
-            At(0);
-            for (int i = 0; i < 4; i++)
-            {
-                var s = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
-                open.Add(s);
-                Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(s, Token(app, "p" + i)));
-            }
-            for (int i = 0; i < 3; i++) open.Add(await OpenTakenAsync(app, port, Flood));
-            At(5);
-            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == 2), "closed " + limits.ClosedPastIdleBound);
-            Assert.Equal(2, limits.Waiting);
-            Assert.True(await ClosesAsync(open[0]), "the first player's keep-alive, used longest ago, gave way");
-            Assert.True(await ClosesAsync(open[1]), "the second player's keep-alive gave way");
-            for (int i = 2; i < 4; i++) Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(open[i], Token(app, "p" + i)));
-            for (int i = 0; i < 2; i++)
-            {
-                var again = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
-                open.Add(again);
-                Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(again, Token(app, "p" + i)));
-            }
-            // The three that never spoke are still held (their grace and their address's share are theirs to keep).
-            Assert.Equal(7, limits.Tracking);
+            var s = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
+            open.Add(s);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(s, Token(app, "p" + i)));
         }
-        finally
+        for (int i = 0; i < 3; i++) open.Add(await OpenTakenAsync(app, port, Flood));
+        At(5);
+        Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == 2), "closed " + limits.ClosedPastIdleBound);
+        Assert.Equal(2, limits.Waiting);
+        Assert.True(await ClosesAsync(open[0]), "the first player's keep-alive, used longest ago, gave way");
+        Assert.True(await ClosesAsync(open[1]), "the second player's keep-alive gave way");
+        for (int i = 2; i < 4; i++) Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(open[i], Token(app, "p" + i)));
+        for (int i = 0; i < 2; i++)
         {
-            foreach (var s in open) s.Dispose();
+            var again = await OpenTakenAsync(app, port, "127.0.0." + (80 + i));
+            open.Add(again);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(again, Token(app, "p" + i)));
         }
+        // The three that never spoke are still held (their grace and their address's share are theirs to keep).
+        Assert.Equal(7, limits.Tracking);
     }
 
     [Theory]
@@ -128,50 +108,37 @@ public sealed class IdleConnectionTests
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
         var At = time.At;
-        var open = new List<Socket>();
-        async Task<Socket> Open(string from)
-        {
-            var s = await OpenTakenAsync(app, port, from);
-            open.Add(s);
-            return s;
-        }
-        try
-        {
-            // At 0 s the player's keep-alive is answered, and he opens the connection his next request will come on
-            // (the idlest connection of all); the flood opens its silent ones, spread over its addresses.
-            At(0);
-            var player = await Open(Player);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
-            var late = await Open(Player);
-            var flood = new List<Socket>();
-            for (int i = 0; i < flooding; i++) flood.Add(await Open("127.0.0." + (90 + i % addresses)));
-            // At 1 s the late one begins its request, within its grace; at 1.9 s a fresh one of his opens.
-            At(1);
-            long spoke = limits.Spoke;
-            var request = Encoding.ASCII.GetBytes("GET " + GloamHold.Game.CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n");
-            await late.SendAsync(request.AsMemory(0, 4), SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => limits.Spoke > spoke), "the late connection's first bytes arrived");
-            At(1.9);
-            var fresh = await Open(Player);
-            // At 2.5 s the flood's are past their grace, the fresh one within it.
-            At(2.5);
+        using var open = new OpenSockets(app, port);
+        // At 0 s the player's keep-alive is answered, and he opens the connection his next request will come on
+        // (the idlest connection of all); the flood opens its silent ones, spread over its addresses.
+        At(0);
+        var player = await open.TakenAsync(Player);
+        Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+        var late = await open.TakenAsync(Player);
+        var flood = new List<Socket>();
+        for (int i = 0; i < flooding; i++) flood.Add(await open.TakenAsync("127.0.0." + (90 + i % addresses)));
+        // At 1 s the late one begins its request, within its grace; at 1.9 s a fresh one of his opens.
+        At(1);
+        long spoke = limits.Spoke;
+        var request = Encoding.ASCII.GetBytes("GET " + GloamHold.Game.CloudWire.Health + " HTTP/1.1\r\nHost: gloam\r\n\r\n");
+        await late.SendAsync(request.AsMemory(0, 4), SocketFlags.None);
+        Assert.True(await Eventually.UntilAsync(() => limits.Spoke > spoke), "the late connection's first bytes arrived");
+        At(1.9);
+        var fresh = await open.TakenAsync(Player);
+        // At 2.5 s the flood's are past their grace, the fresh one within it.
+        At(2.5);
 
-            // Cut to the bound: the flood's silent ones past their grace, whatever the number of its addresses.
-            Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastSilentBound == flooding - bound), "closed past the silent bound: " + limits.ClosedPastSilentBound);
-            Assert.True(await Eventually.UntilAsync(() => flood.Count(Closed) == flooding - bound), "the flood's closed: " + flood.Count(Closed));
-            Assert.Equal(3 + bound, limits.Tracking);
-            // Kept and served: the late request, its rest sent now; the fresh connection; the waiting keep-alive.
-            await late.SendAsync(request.AsMemory(4), SocketFlags.None);
-            Assert.Equal("HTTP/1.1 200 OK", await EveryLimitTests.StatusLineAsync(late));
-            Assert.Equal("HTTP/1.1 200 OK", await HealthAsync(fresh));
-            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
-            Assert.Equal(flooding - bound, limits.ClosedPastSilentBound);
-            Assert.Equal(0, limits.ClosedPastIdleBound);
-        }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        // Cut to the bound: the flood's silent ones past their grace, whatever the number of its addresses.
+        Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastSilentBound == flooding - bound), "closed past the silent bound: " + limits.ClosedPastSilentBound);
+        Assert.True(await Eventually.UntilAsync(() => flood.Count(Closed) == flooding - bound), "the flood's closed: " + flood.Count(Closed));
+        Assert.Equal(3 + bound, limits.Tracking);
+        // Kept and served: the late request, its rest sent now; the fresh connection; the waiting keep-alive.
+        await late.SendAsync(request.AsMemory(4), SocketFlags.None);
+        Assert.Equal("HTTP/1.1 200 OK", await EveryLimitTests.StatusLineAsync(late));
+        Assert.Equal("HTTP/1.1 200 OK", await HealthAsync(fresh));
+        Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(player, Token(app, "player")));
+        Assert.Equal(flooding - bound, limits.ClosedPastSilentBound);
+        Assert.Equal(0, limits.ClosedPastIdleBound);
     }
 
     [Theory]

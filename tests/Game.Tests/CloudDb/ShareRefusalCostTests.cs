@@ -173,40 +173,33 @@ public sealed class ShareRefusalCostTests
         var (app, port) = await StartAsync(time, Args("IdleConnectionSeconds=600 SilentConnectionsAtOnce=100000"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var open = new List<Socket>();
-        try
+        using var open = new OpenSockets(app, port);
+        // Connections a second apart: the first address holding two (its first opened first of all), the rest one
+        // each; 10 addresses, then 290 more.
+        static string From(int n) => n < 2 ? "127.0.4.1" : "127.0." + (5 + n / 250) + "." + (1 + n % 250);
+        long first = time.Ms();
+        double t = 0;
+        async Task<long> CostWith(int addresses)
         {
-            // Connections a second apart: the first address holding two (its first opened first of all), the rest one
-            // each; 10 addresses, then 290 more.
-            static string From(int n) => n < 2 ? "127.0.4.1" : "127.0." + (5 + n / 250) + "." + (1 + n % 250);
-            long first = time.Ms();
-            double t = 0;
-            async Task<long> CostWith(int addresses)
+            while (open.Count < addresses + 1)
             {
-                while (open.Count < addresses + 1)
-                {
-                    time.At(t++);
-                    open.Add(await OpenTakenAsync(app, port, From(open.Count)));
-                }
-                // Past every connection's grace, each may give way.
-                time.At(t += ConnectionLimits.FreshGrace.TotalSeconds);
-                limits.Idlest(null, time.Ms());
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 20; i++)
-                {
-                    var chosen = limits.Idlest(null, time.Ms());
-                    // The address holding the most gives way, its connection idle longest (the first opened).
-                    Assert.Equal("127.0.4.1", chosen?.Key);
-                    Assert.Equal(first, chosen!.Opened);
-                }
-                return (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+                time.At(t++);
+                open.Add(await OpenTakenAsync(app, port, From(open.Count)));
             }
-            long few = await CostWith(10), many = await CostWith(300);
-            Assert.True(many <= few + 256, $"choosing beside 300 addresses allocated {many} bytes, beside 10 {few}");
+            // Past every connection's grace, each may give way.
+            time.At(t += ConnectionLimits.FreshGrace.TotalSeconds);
+            limits.Idlest(null, time.Ms());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                var chosen = limits.Idlest(null, time.Ms());
+                // The address holding the most gives way, its connection idle longest (the first opened).
+                Assert.Equal("127.0.4.1", chosen?.Key);
+                Assert.Equal(first, chosen!.Opened);
+            }
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
         }
-        finally
-        {
-            foreach (var s in open) s.Dispose();
-        }
+        long few = await CostWith(10), many = await CostWith(300);
+        Assert.True(many <= few + 256, $"choosing beside 300 addresses allocated {many} bytes, beside 10 {few}");
     }
 }

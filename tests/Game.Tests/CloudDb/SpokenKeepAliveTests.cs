@@ -37,53 +37,46 @@ public sealed class SpokenKeepAliveTests
         var (app, port) = await StartAsync(time, Args(settings + " IdleConnectionSeconds=600"));
         await using var _ = app;
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
-        var open = new List<Socket>();
-        try
+        using var open = new OpenSockets(app, port);
+        // Each answered once, all at once: the first is the idlest (taken first on a tie).
+        time.At(0);
+        for (int i = 0; i < from.Length; i++)
         {
-            // Each answered once, all at once: the first is the idlest (taken first on a tie).
-            time.At(0);
-            for (int i = 0; i < from.Length; i++)
-            {
-                var s = await OpenTakenAsync(app, port, from[i]);
-                open.Add(s);
-                Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(s, Token(app, whose[i])));
-            }
-            // The idlest's next request: its headers' first half has come, the rest is on its way.
-            var (first, rest) = Halves(Token(app, whose[0]));
-            await open[0].SendAsync(first, SocketFlags.None);
-            Assert.True(await Eventually.UntilAsync(() => limits.SpeakingNow == 1), "the service heard the request begin");
-            // Past the answer's spare and the fresh connections' grace, within the few seconds its headers may take.
-            time.At(3);
-
-            Socket? asking = null;
-            switch (chooser)
-            {
-                case Chooser.PastTheIdleBound:
-                    Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == 1), "closed past the bound: " + limits.ClosedPastIdleBound);
-                    Assert.True(limits.Waiting <= 2, "waiting " + limits.Waiting);
-                    break;
-                case Chooser.AnAddressesShare:
-                    open.Add(asking = await OpenTakenAsync(app, port, from[0]));
-                    Assert.True(await AnswersAsync(asking), "the newcomer was served");
-                    break;
-                default:
-                    open.Add(asking = await OpenTakenAsync(app, port, "127.0.0.97"));
-                    Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(asking, Token(app, whose[0])));
-                    break;
-            }
-
-            // Served: the request on its way, on the connection it began on.
-            await open[0].SendAsync(rest, SocketFlags.None);
-            Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.StatusLineAsync(open[0]));
-            // Given way: the next idlest, and no other.
-            Assert.True(await ClosesAsync(open[1]), "the next idlest gave way");
-            for (int i = 2; i < from.Length; i++) Assert.True(await AnswersAsync(open[i]), "keep-alive " + i + " used last was kept");
-            Assert.Equal(chooser == Chooser.PastTheIdleBound ? 0 : 1, limits.Evicted);
+            var s = await OpenTakenAsync(app, port, from[i]);
+            open.Add(s);
+            Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(s, Token(app, whose[i])));
         }
-        finally
+        // The idlest's next request: its headers' first half has come, the rest is on its way.
+        var (first, rest) = Halves(Token(app, whose[0]));
+        await open[0].SendAsync(first, SocketFlags.None);
+        Assert.True(await Eventually.UntilAsync(() => limits.SpeakingNow == 1), "the service heard the request begin");
+        // Past the answer's spare and the fresh connections' grace, within the few seconds its headers may take.
+        time.At(3);
+
+        Socket? asking = null;
+        switch (chooser)
         {
-            foreach (var s in open) s.Dispose();
+            case Chooser.PastTheIdleBound:
+                Assert.True(await Eventually.UntilAsync(() => limits.ClosedPastIdleBound == 1), "closed past the bound: " + limits.ClosedPastIdleBound);
+                Assert.True(limits.Waiting <= 2, "waiting " + limits.Waiting);
+                break;
+            case Chooser.AnAddressesShare:
+                open.Add(asking = await OpenTakenAsync(app, port, from[0]));
+                Assert.True(await AnswersAsync(asking), "the newcomer was served");
+                break;
+            default:
+                open.Add(asking = await OpenTakenAsync(app, port, "127.0.0.97"));
+                Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.SignedInRequestAsync(asking, Token(app, whose[0])));
+                break;
         }
+
+        // Served: the request on its way, on the connection it began on.
+        await open[0].SendAsync(rest, SocketFlags.None);
+        Assert.Equal("HTTP/1.1 400 Bad Request", await EveryLimitTests.StatusLineAsync(open[0]));
+        // Given way: the next idlest, and no other.
+        Assert.True(await ClosesAsync(open[1]), "the next idlest gave way");
+        for (int i = 2; i < from.Length; i++) Assert.True(await AnswersAsync(open[i]), "keep-alive " + i + " used last was kept");
+        Assert.Equal(chooser == Chooser.PastTheIdleBound ? 0 : 1, limits.Evicted);
     }
 
     /// <summary>A signed-in read's bytes in two: its first header lines, and the rest of its headers with its body.</summary>
