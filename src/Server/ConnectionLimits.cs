@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using GloamHold.Game;
 
@@ -98,19 +99,35 @@ public sealed class ConnectionLimits : IHostedService
         builder.Services.AddHostedService(_ => limits);
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
-            k.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleConnectionSeconds);
-            // A body has no floor on its pace: a save on a poor link lands, holding only its bytes and its places
-            // (BodyBudget); a body without a token has the few seconds of its kind.
-            k.Limits.MinRequestBodyDataRate = null;
-            // The service has nothing to upgrade a connection to.
-            k.Limits.MaxConcurrentUpgradedConnections = 0;
-            k.Limits.Http2.MaxStreamsPerConnection = settings.MaxStreamsPerConnection;
+            // Every limit of the web server from its row (ServiceLimits.WebServerUnbounded says why the others are none).
+            long Row(string name) => ServiceLimits.Named(name).Bound(settings);
+            TimeSpan Time(string name) => ServiceLimits.Named(name).TimeUnder(settings);
+            var l = k.Limits;
+            l.MaxRequestBodySize = Row("request size");
+            l.MaxRequestLineSize = (int)Row("request line's size");
+            l.MaxRequestHeadersTotalSize = (int)Row("request headers' size");
+            l.MaxRequestHeaderCount = (int)Row("request headers' count");
+            l.RequestHeadersTimeout = Time("request headers' time");
+            l.KeepAliveTimeout = Time("idle connection");
+            l.MaxRequestBufferSize = Row("request bytes read ahead");
+            l.MaxResponseBufferSize = Row("answer bytes held");
+            l.MinResponseDataRate = new MinDataRate(Row("answer's least pace"), Time("answer's pace grace"));
+            l.MaxConcurrentUpgradedConnections = Row("upgraded connections");
+            l.Http2.MaxStreamsPerConnection = (int)Row("streams of a connection");
+            l.Http2.MaxRequestHeaderFieldSize = (int)Row("HTTP/2 header field's size");
+            l.Http2.HeaderTableSize = (int)Row("HTTP/2 header table");
+            l.Http2.MaxFrameSize = (int)Row("HTTP/2 frame size");
+            l.Http2.InitialConnectionWindowSize = (int)Row("HTTP/2 connection's window");
+            l.Http2.InitialStreamWindowSize = (int)Row("HTTP/2 stream's window");
+            l.MaxConcurrentConnections = null;
+            l.MinRequestBodyDataRate = null;
+            l.Http2.KeepAlivePingDelay = TimeSpan.MaxValue;
             // An endpoint that speaks HTTP/2 alone (prior knowledge, no TLS to tell it) makes every connection HTTP/2 from its first byte.
             k.ConfigureEndpointDefaults(listen => listen.Use(next => context => limits.OnConnection(context, next, listen.Protocols == HttpProtocols.Http2)));
             limits._services = k.ApplicationServices;
         });
+        // No QUIC: an HTTP/3 connection would pass by every count of the connections (Http3 in ServiceLimits.WebServerUnbounded).
+        builder.Services.RemoveAll<IMultiplexedConnectionListenerFactory>();
         // The sockets' listener, taking no connection while the last files are all that is left.
         builder.Services.AddSingleton<IConnectionListenerFactory>(sp => new GatedListeners(
             new SocketTransportFactory(sp.GetRequiredService<IOptions<SocketTransportOptions>>(), sp.GetRequiredService<ILoggerFactory>()), limits));

@@ -65,6 +65,15 @@ public static class ServiceLimits
         public TimeSpan Time => Fixed is long v ? Milliseconds ? TimeSpan.FromMilliseconds(v) : TimeSpan.FromSeconds(v)
             : throw new InvalidOperationException(Name + " has no fixed time");
 
+        /// <summary>The bound of a time limit under <paramref name="s"/> as a span (its setting's in seconds, unless <see cref="Milliseconds"/>).</summary>
+        public TimeSpan TimeUnder(ServiceSettings s) => Milliseconds ? TimeSpan.FromMilliseconds(Bound(s)) : TimeSpan.FromSeconds(Bound(s));
+
+        /// <summary>
+        /// The web server's own limit this row sets, by its place among the web server's limits ("Http2.MaxFrameSize";
+        /// a pace's figure after its limit: "MinResponseDataRate.GracePeriod"), or null where the row is kept by the service.
+        /// </summary>
+        public string? WebServer { get; init; }
+
         /// <summary>
         /// The name of the whole service's row whose total this count's keys share (<see cref="HeldCounts"/> keeps it):
         /// each key's share shrinks as that fills, so many keys together never hold it all.
@@ -95,9 +104,6 @@ public static class ServiceLimits
     /// <summary>The row of the limit named <paramref name="name"/>.</summary>
     public static Limit Named(string name) => All.Single(l => l.Name == name);
 
-    /// <summary>How long a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to wait.</summary>
-    public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(5);
-
     public static readonly Limit[] All =
     [
         new("connections at once", nameof(ServiceSettings.MaxConnections), Keyed.Service,
@@ -109,13 +115,27 @@ public static class ServiceLimits
         new("connections of an account", nameof(ServiceSettings.MaxConnectionsPerAccount), Keyed.Account,
             "from its first request with a token a connection is its account's too; when it holds its most, its connection idle longest gives way (a keep-alive costs nothing to open again)", Kept.Held),
         new("idle connection", nameof(ServiceSettings.IdleConnectionSeconds), Keyed.Connection,
-            "a connection that carries nothing gives its file back"),
+            "a connection that carries nothing gives its file back") { WebServer = "KeepAliveTimeout" },
         new("idle connections at once", nameof(ServiceSettings.IdleConnectionsAtOnce), Keyed.Service,
             "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, and past one each the idlest anywhere gives way, an address's last included"),
         new("silent connections at once", nameof(ServiceSettings.SilentConnectionsAtOnce), Keyed.Service,
             "a connection that has never sent a byte costs the service its socket however many addresses hold them, and its holder nothing to open: past this many past their grace, the addresses holding the most are cut down to one level, and past one each the idlest anywhere gives way, an address's last included; one within its grace or that has spoken is not counted"),
         new("request headers' time", null, Keyed.Connection,
-            "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
+            "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5, WebServer = "RequestHeadersTimeout" },
+        new("request line's size", null, Keyed.Request,
+            "a request's method and path (over HTTP/2 its pseudo-headers): the game's are a few dozen bytes") { Fixed = 8 * 1024, WebServer = "MaxRequestLineSize" },
+        new("request headers' size", null, Keyed.Request,
+            "a request's headers together: the game's are its token and a few short lines") { Fixed = 32 * 1024, WebServer = "MaxRequestHeadersTotalSize" },
+        new("request headers' count", null, Keyed.Request, "the game sends fewer than ten") { Fixed = 100, WebServer = "MaxRequestHeaderCount" },
+        new("request bytes read ahead", null, Keyed.Connection,
+            "what the web server reads off a connection ahead of the service before it stops reading it: a body waiting its turn holds no more than this besides what the bodies' counts take as read") { Fixed = 1024 * 1024, WebServer = "MaxRequestBufferSize" },
+        new("answer bytes held", null, Keyed.Connection,
+            "what an answer's writing may run ahead of its reader before it waits: a reader that takes nothing holds no more than this of its answer besides what the answers' counts hold") { Fixed = 64 * 1024, WebServer = "MaxResponseBufferSize" },
+        new("answer's least pace", null, Keyed.Request,
+            "the bytes a second an answer is read at, on average, past its grace: slower, its connection is closed, so a reader that has stopped gives back what it holds however full the service is") { Fixed = 240, WebServer = "MinResponseDataRate.BytesPerSecond" },
+        new("answer's pace grace", null, Keyed.Request,
+            "an answer is read at any pace this long before its least pace holds (a slow link's first bytes, a short stall)") { Fixed = 5, WebServer = "MinResponseDataRate.GracePeriod" },
+        new("upgraded connections", null, Keyed.Connection, "the service has nothing to upgrade a connection to: none is") { Fixed = 0, WebServer = "MaxConcurrentUpgradedConnections" },
         new("fresh connection's grace", null, Keyed.Connection,
             "a connection that has sent nothing yet (a handshake on a slow link) gives way to no one for its first seconds, unless the service is full and its address past its share; while an address holds only such, a newcomer is taken past its share on probation, and its silent ones past their grace are closed until it is back within its share") { Fixed = 2 },
         new("answer's spare", null, Keyed.Connection,
@@ -128,10 +148,22 @@ public static class ServiceLimits
             "a save waits this long for its turn to unpack before it is told busy") { Fixed = 2 },
         new("full role's wait", null, Keyed.Request,
             "a request waits this long for one of the instance's database sessions when the role may open no more, before it fails") { Fixed = 5 },
+        new("busy refusal's wait", null, Keyed.Request,
+            "a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to come back this long after") { Fixed = 5 },
         new("tokenless body's time", null, Keyed.Request,
             "a sign-in's or a public read's body is a kilobyte at most: it comes within the headers' few seconds or is told busy; a signed-in body has no floor on its pace, only its bytes and places") { Fixed = 5 },
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
-            "one HTTP/2 connection carries a few requests at once"),
+            "one HTTP/2 connection carries a few requests at once") { WebServer = "Http2.MaxStreamsPerConnection" },
+        new("HTTP/2 header field's size", null, Keyed.Request,
+            "one header's name or value, packed or unpacked: the game's longest is its token, a few hundred bytes") { Fixed = 32 * 1024, WebServer = "Http2.MaxRequestHeaderFieldSize" },
+        new("HTTP/2 header table", null, Keyed.Connection,
+            "the headers an HTTP/2 connection's packing remembers for its next requests") { Fixed = 4096, WebServer = "Http2.HeaderTableSize" },
+        new("HTTP/2 frame size", null, Keyed.Connection,
+            "the largest frame the service reads whole before it hands its bytes on") { Fixed = 16 * 1024, WebServer = "Http2.MaxFrameSize" },
+        new("HTTP/2 connection's window", null, Keyed.Connection,
+            "the body bytes an HTTP/2 connection's requests together may send ahead of the service's reading") { Fixed = 1024 * 1024, WebServer = "Http2.InitialConnectionWindowSize" },
+        new("HTTP/2 stream's window", null, Keyed.Request,
+            "the body bytes one request of an HTTP/2 connection may send ahead of the service's reading") { Fixed = 768 * 1024, WebServer = "Http2.InitialStreamWindowSize" },
         new("requests in progress without a token", nameof(ServiceSettings.MaxStreamsPerAddress), Keyed.TokenlessAddress,
             "sign-ins and public reads in progress of one address; when they are all taken, the one whose kilobyte's body has been coming longest (a second at least) gives way, however it trickles", Kept.Held),
         new("requests in progress of an account", nameof(ServiceSettings.MaxStreamsPerAccount), Keyed.Account,
@@ -151,7 +183,7 @@ public static class ServiceLimits
         new("signed-in bodies of an address", nameof(ServiceSettings.SignedInBodyBytesPerAddress), Keyed.Address,
             "what an address's accounts' bodies hold together, its share shrinking as the service's fills (a campus saves at once on a quiet service), so bodies of many cheap accounts leave bytes for an address holding none; within it each account has its part (at least one whole body), and when the share is short the slowest body of the account holding the most past its part gives way to one within its part; when every account there is at its floor, a body of an account holding none there is served by the slowest body of the address; else a body idle a second of the address, else busy", Kept.Held)
             { Within = "bodies held at once" },
-        new("request size", nameof(ServiceSettings.MaxRequestBytes), Keyed.Request, "one document and its envelope"),
+        new("request size", nameof(ServiceSettings.MaxRequestBytes), Keyed.Request, "one document and its envelope") { WebServer = "MaxRequestBodySize" },
         new("tokenless request size", null, Keyed.Request, "a sign-in or a public read is a few dozen bytes") { Fixed = 1024 },
         new("document size", nameof(ServiceSettings.MaxDocumentBytes), Keyed.Request, "the largest save with room to grow"),
         new("public answer size", nameof(ServiceSettings.MaxPublicBytes), Keyed.Request, "the tuning values and the server information sent whole"),
@@ -202,5 +234,31 @@ public static class ServiceLimits
             "new accounts are cheap to make, so an address's unpacking is bounded too; each account's share shrinks as the address fills, so one that spent nothing finds room"),
         new("database sessions kept", nameof(ServiceSettings.KeptDbSessions), Keyed.Service, "sessions this instance holds when others fill the role's limit"),
         new("refusals' lines", nameof(ServiceSettings.RefusalLinesPerMinute), Keyed.Service, "the log's lines a minute; the rest counted"),
+    ];
+
+    /// <summary>How long a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to wait.</summary>
+    public static readonly TimeSpan BusyWait = Named("busy refusal's wait").Time;
+
+    /// <summary>A limit of the web server's that no row sets, and why: the service keeps that bound itself, or the limit never takes effect.</summary>
+    public sealed record Unbounded(string WebServer, string Why)
+    {
+        /// <summary>Whether the limit never takes effect in the service and is left as the web server has it; else the service sets it to none.</summary>
+        public bool Unused { get; init; }
+    }
+
+    /// <summary>
+    /// The web server's limits no row sets (by their place among its limits, as <see cref="Limit.WebServer"/>; a group
+    /// of them by its name): every other one is set from its row, so no figure of the web server's own decides a close
+    /// or a refusal unseen.
+    /// </summary>
+    public static readonly Unbounded[] WebServerUnbounded =
+    [
+        new("MaxConcurrentConnections",
+            "none of the web server's: the service counts its connections itself (connections at once), and when it is full the idlest of the address holding the most gives way where the web server would refuse the newcomer"),
+        new("MinRequestBodyDataRate",
+            "none: a body has no floor on its pace, so a save on a poor link lands, holding only its bytes and its places (bodies held at once, idle body); a body without a token has its few seconds (tokenless body's time)"),
+        new("Http2.KeepAlivePingDelay", "none: the service pings no connection; one that carries nothing is closed after its idle seconds (idle connection)"),
+        new("Http2.KeepAlivePingTimeout", "no ping is sent, so none is waited for") { Unused = true },
+        new("Http3", "the service speaks no HTTP/3: it keeps no QUIC transport, so every connection is a socket that comes through its counts") { Unused = true },
     ];
 }

@@ -31,7 +31,10 @@ internal sealed class TrackedConnections
         /// </summary>
         public readonly LinkedList<ConnectionLimits.Tracked> Closing = new();
 
-        /// <summary>The connections it holds that have been handed to the web server (<see cref="ConnectionLimits.Tracked.Handed"/>), busy or quiet.</summary>
+        /// <summary>
+        /// An address's connections that have been handed to the web server (<see cref="ConnectionLimits.Tracked.Handed"/>),
+        /// busy or quiet: what the address may hand over is its own count (a proxy's and the whole service's keep none).
+        /// </summary>
         public int Handed { get; internal set; }
 
         /// <summary>
@@ -82,11 +85,7 @@ internal sealed class TrackedConnections
         _everyone.Count++;
         var holder = t.Key == null ? _proxied : Of(_byAddress, t.Key);
         holder.Count++;
-        if (t.Handed)
-        {
-            _everyone.Handed++;
-            holder.Handed++;
-        }
+        if (t.Handed && t.Key != null) holder.Handed++;
         if (t.Requests == 0) Quiet(t);
     }
 
@@ -95,11 +94,7 @@ internal sealed class TrackedConnections
         if (!t.Held) return false;
         t.Held = false;
         Busy(t);
-        if (t.Handed)
-        {
-            _everyone.Handed--;
-            if ((t.Key == null ? _proxied : _byAddress.GetValueOrDefault(t.Key)) is { } holder) holder.Handed--;
-        }
+        if (t.Handed && t.Key != null && _byAddress.GetValueOrDefault(t.Key) is { } holder) holder.Handed--;
         _everyone.Count--;
         if (t.Key == null) _proxied.Count--;
         else Out(_byAddress, t.Key);
@@ -136,8 +131,7 @@ internal sealed class TrackedConnections
     {
         if (!t.Held || t.Handed) return;
         lock (t) t.Handed = true;
-        _everyone.Handed++;
-        (t.Key == null ? _proxied : _byAddress[t.Key]).Handed++;
+        if (t.Key != null) _byAddress[t.Key].Handed++;
     }
 
     /// <summary>Takes a connection off its holders' quiet ends: a request has begun on it (or it is no longer held).</summary>
