@@ -101,7 +101,7 @@ public sealed class WebServerLimitTests
     [Fact]
     public async Task Every_limit_of_the_web_server_is_set_from_its_row_or_says_why_none_is()
     {
-        // Every row with a setting that the web server holds at a figure other than its default, so a limit set from a
+        // Each row of a setting the web server holds is given a figure other than its default, so a limit set from a
         // setting is seen to follow the operator's figure.
         var rows = ServiceLimits.All.Where(l => l.WebServer != null).ToList();
         var given = rows.Where(l => l.Setting != null).SelectMany(l => new[]
@@ -129,6 +129,12 @@ public sealed class WebServerLimitTests
             if (fromRows.Count + none.Count == 0) faults.Add(place + " is set from no row and is no exception");
             else if (fromRows.Count > 0 && none.Count > 0) faults.Add(place + " is set from a row and an exception too");
             else if (none.Count > 1) faults.Add(place + " is an exception twice");
+            else if (fromRows.Count > 0 && fromRows.All(r => r.WebServer != place))
+            {
+                // A limit of several figures (a pace and its grace) is set from a row for each.
+                foreach (var part in p.PropertyType.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(f => fromRows.All(r => r.WebServer != place + "." + f.Name)))
+                    faults.Add(place + "." + part.Name + " is set from no row");
+            }
             else if (none.Count == 1 && none[0].Unused && !Equals(value, Stranger(p.PropertyType)))
                 faults.Add(place + " is said to be left as the web server has it, yet the service sets it");
             else if (none.Count == 1 && !none[0].Unused && value is not (null or TimeSpan { Ticks: long.MaxValue }))
