@@ -39,7 +39,7 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
     public static readonly int TokenlessBytes = (int)ServiceLimits.Named("tokenless request size").Fixed!.Value;
 
     /// <summary>What a body takes after its first block each time it outgrows its place (the read's own block).</summary>
-    public const int Block = 16 * 1024;
+    public static readonly int Block = ServiceLimits.Named("body's block").Figure;
 
     /// <summary>How a body's reading ended.</summary>
     public enum Outcome { Read, TooLarge, Busy, TooSlow }

@@ -38,7 +38,7 @@ public sealed class ConnectionLimits : IHostedService
     public static readonly TimeSpan RequestHeadersTimeout = ServiceLimits.Named("request headers' time").Time;
 
     /// <summary>The connections' count when the open-file limit cannot be read (a system without one).</summary>
-    public const int UnknownLimitConnections = 10_000;
+    public static readonly int UnknownLimitConnections = ServiceLimits.Named("connections without a files' limit").Figure;
 
     private readonly HeldCounts _addresses, _accounts;
     private readonly IPAddress[] _proxies;

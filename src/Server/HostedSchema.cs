@@ -81,14 +81,13 @@ public static partial class HostedSchema
 
     /// <summary>
     /// The columns of gloam.limits and what each holds under <paramref name="s"/>: every limit of <see cref="ServiceLimits.All"/>
-    /// kept by the database (its bound, or what it stores of it), and the two figures beside them that are no limit
-    /// (the IPv6 site's prefix, the floor a first run ends on).
+    /// kept by the database (its bound, or what it stores of it), and the figure beside them that is no limit
+    /// (the IPv6 site's prefix).
     /// </summary>
     public static IReadOnlyList<(string Column, object Value)> LimitColumns(ServiceSettings s) =>
     [
         .. ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => (l.Column!, l.Stored?.Invoke(s) ?? (object)(int)l.Bound(s))),
         ("site_prefix", s.NewAccountsSitePrefixLength),
-        ("first_floor", (double)Plausibility.FirstRankFloor),
     ];
 
     private static async Task WriteLimitsAsync(NpgsqlConnection conn, NpgsqlTransaction? tx, ServiceSettings s, CancellationToken ct)

@@ -16,7 +16,7 @@ namespace GloamHold.Server;
 public sealed class NewAccountWatch(PgDocumentStore store, ILogger<NewAccountWatch> log, TimeProvider time)
 {
     /// <summary>How long a reading stands before another is asked for.</summary>
-    public static readonly TimeSpan Age = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan Age = ServiceLimits.Named("new accounts' reading").Time;
 
     private long _readAt = long.MinValue / 2;
     private int _reading;

@@ -18,10 +18,13 @@ public sealed class PgDocumentStore : IDisposable
     private readonly int[] _kept;
 
     /// <summary>Sessions of one service instance: the role's connection limit leaves room for a few instances.</summary>
-    public const int DefaultPoolSize = 30;
+    public static readonly int DefaultPoolSize = ServiceLimits.Named("database sessions of an instance").Figure;
 
     /// <summary>Sessions of the list reads' own pool, beside the main one.</summary>
-    public const int ListPoolSize = 8;
+    public static readonly int ListPoolSize = ServiceLimits.Named("list reads' sessions").Figure;
+
+    /// <summary>How long a new session of a database that does not answer is waited for.</summary>
+    public static readonly TimeSpan ConnectTime = ServiceLimits.Named("database connect's time").Time;
 
     private readonly TimeProvider _time;
 
@@ -38,7 +41,7 @@ public sealed class PgDocumentStore : IDisposable
         var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
         bool Has(params string[] keys) => keys.Any(given.ContainsKey);
         if (!Has("Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) b.MaxPoolSize = DefaultPoolSize;
-        if (!Has("Timeout")) b.Timeout = 5;
+        if (!Has("Timeout")) b.Timeout = (int)ConnectTime.TotalSeconds;
         // The service's sessions run nothing but the stored functions and leave no session state behind, so a
         // session handed back to the pool needs no reset; without one each function keeps its planned statements
         // from one call to the next instead of planning them all again after a DISCARD ALL.

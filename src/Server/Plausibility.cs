@@ -15,10 +15,10 @@ namespace GloamHold.Server;
 public static class Plausibility
 {
     /// <summary>Floors past the saved record a rank upload may claim: the run climbs on while its save is on the way.</summary>
-    public const int FloorSlack = 10;
+    public static readonly int FloorSlack = ServiceLimits.Named("rank floor's slack").Figure;
 
     /// <summary>The most a saved whole-store text may unpack to (the largest account's is under 6 MB).</summary>
-    public const int MaxStoreTextBytes = 8 * 1024 * 1024;
+    public static readonly int MaxStoreTextBytes = ServiceLimits.Named("store text unpacked").Figure;
 
     /// <summary>
     /// The fastest climb the game allows, in floors an hour. A won run raises a dungeon's record to its last floor, at
@@ -32,7 +32,7 @@ public static class Plausibility
     public const double FastestFloorsPerHour = 9 / (5 * (0.15 + 0.25 + 0.2 + 0.5 + 0.75) + 2 * 2.0) * 3600;
 
     /// <summary>What an account's first rank document in a dungeon may claim beside the allowance banked since the account was made: a first run's last floor.</summary>
-    public const int FirstRankFloor = 10;
+    public static readonly int FirstRankFloor = ServiceLimits.Named("first rank floor").Figure;
 
     /// <summary>The rank document's floor, or null when the write names none.</summary>
     public static double? RankFloor(JsonObject incoming)

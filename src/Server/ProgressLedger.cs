@@ -41,7 +41,7 @@ public static class ProgressLedger
     }
 
     /// <summary>The text is unpacked a block of this many bytes at a time.</summary>
-    public const int BlockBytes = 16 * 1024;
+    public static readonly int BlockBytes = ServiceLimits.Named("unpacking's block").Figure;
 
     /// <summary>Longest record the scan looks into: "Int#Dungeon_5_MaxFloor#-123456789" and room to spare.</summary>
     private const int RecordBytes = 48;

@@ -15,7 +15,8 @@ namespace GloamHold.Server;
 public sealed class RankBoard(Func<string, CancellationToken, Task<List<(string Id, JsonObject Fields)>>> read, TimeSpan age, ServiceSettings settings,
     TimeProvider? time = null)
 {
-    public const int Size = 200;
+    /// <summary>The documents of a board.</summary>
+    public static readonly int Size = ServiceLimits.Named("ranking board's places").Figure;
 
     /// <summary>The boards as the database holds them.</summary>
     public RankBoard(PgDocumentStore store, TimeSpan age, ServiceSettings settings, TimeProvider? time = null) : this(store.RankBoardAsync, age, settings, time) { }

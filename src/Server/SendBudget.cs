@@ -31,7 +31,7 @@ namespace GloamHold.Server;
 public sealed class SendBudget(ServiceSettings settings, TimeProvider? time = null, string share = nameof(ServiceSettings.SendingBytesPerAddress))
 {
     /// <summary>What an answer writes at a time: its reader's progress is seen at each.</summary>
-    public const int Block = 256 * 1024;
+    public static readonly int Block = ServiceLimits.Named("answer's block").Figure;
 
     /// <summary>How long an answer waits for its turn before it is told busy.</summary>
     public static readonly TimeSpan TurnWait = ServiceLimits.Named("public answer's turn").Time;

@@ -58,6 +58,9 @@ public static class ServiceLimits
         /// <summary>The bound of a limit fixed in the code (a time's in seconds, or in milliseconds where <see cref="Milliseconds"/> says).</summary>
         public long? Fixed { get; init; }
 
+        /// <summary>The fixed bound of a limit kept as a whole number of its unit in the code (a size, a count).</summary>
+        public int Figure => Fixed is long v ? checked((int)v) : throw new InvalidOperationException(Name + " has no fixed bound");
+
         /// <summary>Whether a fixed time's bound is in milliseconds rather than seconds.</summary>
         public bool Milliseconds { get; init; }
 
@@ -108,6 +111,8 @@ public static class ServiceLimits
     [
         new("connections at once", nameof(ServiceSettings.MaxConnections), Keyed.Service,
             "every connection is an open file; past the limit the listener and the runtime fail, so the connection idle longest, signed in or not, of the address holding the most gives way to a new one"),
+        new("connections without a files' limit", null, Keyed.Service,
+            "where the system sets no open-file limit, the connections the service keeps at once") { Fixed = 10_000 },
         new("listener's last files", null, Keyed.Service,
             "the runtime's, the pools' and the log's own files: no connection is taken into them"),
         new("connections of an address", nameof(ServiceSettings.MaxConnectionsPerAddress), Keyed.Address,
@@ -150,6 +155,8 @@ public static class ServiceLimits
             "a request waits this long for one of the instance's database sessions when the role may open no more, before it fails") { Fixed = 5 },
         new("busy refusal's wait", null, Keyed.Request,
             "a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to come back this long after") { Fixed = 5 },
+        new("body's block", null, Keyed.Request,
+            "past its first kilobyte a body takes its place a block at a time as it grows: what it holds of the bodies' counts is what has come, rounded up to a block") { Fixed = 16 * 1024 },
         new("tokenless body's time", null, Keyed.Request,
             "a sign-in's or a public read's body is a kilobyte at most: it comes within the headers' few seconds or is told busy; a signed-in body has no floor on its pace, only its bytes and places") { Fixed = 5 },
         new("streams of a connection", nameof(ServiceSettings.MaxStreamsPerConnection), Keyed.Connection,
@@ -197,10 +204,20 @@ public static class ServiceLimits
         new("ranking boards being sent of an address", nameof(ServiceSettings.BoardBytesPerAddress), Keyed.Address,
             "a bound for the address against the rest of the service, however many accounts it has: cheap accounts asking the largest board again as fast as it comes hold no more than the address's share of the service's output; past it the address's boards are sent in the order they were asked; its own reader idle a second gives way; an address sending none takes its first board while the service has room", Kept.Held)
             { Within = "ranking boards being sent" },
+        new("answer's block", null, Keyed.Request,
+            "an answer sent whole is written a block at a time, its reader's pace seen at each: a reader that takes nothing holds a block of the service's output past what it took") { Fixed = 256 * 1024 },
+        new("ranking board's places", null, Keyed.Service,
+            "a board is its best documents, this many: a ranking read asks no more, and none is sent more") { Fixed = 200 },
         new("public answer's turn", null, Keyed.Request,
             "an answer sent whole (a public one without a token, a ranking's board) waits this long for its turn to be sent before it is told busy") { Fixed = 5 },
         new("idle reader", null, Keyed.Request,
             "an answer whose reader has taken nothing this long is slow, and gives way when the room it holds of the service's output is short") { Fixed = 1 },
+        new("database sessions of an instance", null, Keyed.Service,
+            "the pool of the game role's sessions of one instance, unless the operator's connection string names its own size: the role's connection limit leaves room for a few instances") { Fixed = 30 },
+        new("list reads' sessions", null, Keyed.Service,
+            "the list reads' own pool beside the main one, no larger than it: however many list reads come, they never take the saves' sessions") { Fixed = 8 },
+        new("database connect's time", null, Keyed.Request,
+            "a new session of a database that does not answer is given up this long after, unless the operator's connection string names its own time") { Fixed = 5 },
         new("list read's time", nameof(ServiceSettings.ListTimeoutMilliseconds), Keyed.Request, "a list read stopped before it holds the database"),
         new("requests of an account", nameof(ServiceSettings.RequestsPerAccountPerMinute), Keyed.Account,
             "every request with a token, sized from the game's fastest play; a refused one spends nothing", Kept.Minute),
@@ -212,6 +229,8 @@ public static class ServiceLimits
             "spends only the right to try more secrets on that id from there", Kept.Minute),
         new("new accounts a minute", nameof(ServiceSettings.NewAccountsPerAddressPerMinute), Keyed.TokenlessAddress,
             "a new account carries no token; its own count, never spent by wrong secrets", Kept.Minute),
+        new("new accounts' reading", null, Keyed.Service,
+            "the whole service's new accounts are read again at most this often, after a new account's sign-in or at a health check: the log and the health answer say the breaker's state at most this late") { Fixed = 1 },
         new("new accounts an hour", nameof(ServiceSettings.NewAccountsPerAddressPerHour), Keyed.TokenlessAddress, "kept by the database for every instance", Kept.Database, "new_per_address_hour"),
         new("new accounts a day", nameof(ServiceSettings.NewAccountsPerAddressPerDay), Keyed.TokenlessAddress, "kept by the database for every instance", Kept.Database, "new_per_address_day"),
         new("new accounts of a site an hour", nameof(ServiceSettings.NewAccountsPerSitePerHour), Keyed.TokenlessSite, "an IPv6 site's networks together", Kept.Database, "new_per_site_hour"),
@@ -226,9 +245,20 @@ public static class ServiceLimits
             { Stored = s => (double)s.RankFloorsPerHour },
         new("rank allowance banked", nameof(ServiceSettings.RankBankMinutes), Keyed.Account, "a long wait banks no more than an hour's climb", Kept.Database, "bank_floors")
             { Stored = s => s.RankBankFloors },
-        new("account's storage", null, Keyed.Account, "the largest account with its backups") { Fixed = ServiceSettings.MaxAccountBytes },
+        new("first rank floor", null, Keyed.Account,
+            "what an account's first rank document in a dungeon may claim beside the allowance banked since the account was made: a first run's last floor", Kept.Database, "first_floor")
+            { Fixed = 10, Stored = _ => (double)Named("first rank floor").Figure },
+        new("rank floor's slack", null, Keyed.Request,
+            "floors past the account's saved record a rank document may claim: the run climbs on while its save is on the way") { Fixed = 10 },
+        new("rank document size", null, Keyed.Request,
+            "a team and its floor: a board of its best at this size is what a ranking read sends") { Fixed = 256 * 1024 },
+        new("account's storage", null, Keyed.Account, "the largest account with its backups") { Fixed = 6 * 1024 * 1024 },
+        new("store text unpacked", null, Keyed.Request,
+            "a save's whole-store text unpacks no further than this (the largest account's is under 6 MB): past it the save is refused as too large") { Fixed = 8 * 1024 * 1024 },
         new("unpacking at once", nameof(ServiceSettings.UnpacksAtOnce), Keyed.Service,
             "the processors; the turns go round the addresses, a save from one holding none going next, of those the one whose account has had the least of the unpacking"),
+        new("unpacking's block", null, Keyed.Request,
+            "a save's text unpacks a block at a time, each charged to its account's and its address's unpacking: one that has not a block left is refused before its body is read") { Fixed = 16 * 1024 },
         new("unpacking of an account", nameof(ServiceSettings.UnpackBytesPerAccountPerMinute), Keyed.Account, "ten full saves of the largest store a minute"),
         new("unpacking of an address", nameof(ServiceSettings.UnpackBytesPerAddressPerMinute), Keyed.AccountShareOfAddress,
             "new accounts are cheap to make, so an address's unpacking is bounded too; each account's share shrinks as the address fills, so one that spent nothing finds room"),
@@ -238,6 +268,23 @@ public static class ServiceLimits
 
     /// <summary>How long a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to wait.</summary>
     public static readonly TimeSpan BusyWait = Named("busy refusal's wait").Time;
+
+    /// <summary>A figure of the service's code that is no row, and why: it decides no refusal, close, wait or bound.</summary>
+    public sealed record NoLimit(Type Owner, string Field, string Why);
+
+    /// <summary>
+    /// The figures of the service's code (its constants, and its fixed numbers and times) that are no row: every other
+    /// one is set from its row, so no figure decides a refusal, a close, a wait or a bound that the operator's table does not show.
+    /// </summary>
+    public static readonly NoLimit[] FiguresOfNoLimit =
+    [
+        new(typeof(ProgressLedger), nameof(ProgressLedger.Dungeons), "the game's dungeons: the shape of its progress, not a bound"),
+        new(typeof(ProgressLedger), "RecordBytes", "the longest floor record of the store's text, with room to spare: a width of the text's format"),
+        new(typeof(MinuteCounts), nameof(MinuteCounts.Minute), "the window of the counts a minute: their rows are a minute's"),
+        new(typeof(UnpackBudget), nameof(UnpackBudget.Minute), "the window of the unpacking's counts: their rows are a minute's"),
+        new(typeof(Plausibility), nameof(Plausibility.FastestFloorsPerHour),
+            "the game's fastest climb, that the default of rank floors an hour is sized from: the setting decides, this says why its figure is what it is"),
+    ];
 
     /// <summary>A limit of the web server's that no row sets, and why: the service keeps that bound itself, or the limit never takes effect.</summary>
     public sealed record Unbounded(string WebServer, string Why)

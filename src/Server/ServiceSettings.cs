@@ -28,7 +28,7 @@ public sealed record ServiceSettings
     /// The largest rank document: three units, ten pieces each with their 51 fields as text, about 55 to 90 KB;
     /// the database refuses a larger one too (a board of 200 stays bounded).
     /// </summary>
-    public const int MaxRankDocumentBytes = 256 * 1024;
+    public static readonly int MaxRankDocumentBytes = ServiceLimits.Named("rank document size").Figure;
 
     /// <summary>The largest request body: one document and its envelope.</summary>
     public int MaxRequestBytes { get; init; } = 640 * 1024;
@@ -74,7 +74,7 @@ public sealed record ServiceSettings
     /// its user data at the document limit with nine backups, three units and five rank documents, about 5.6 MB. The
     /// database keeps the same figure (gloam.max_account_bytes).
     /// </summary>
-    public const int MaxAccountBytes = 6 * 1024 * 1024;
+    public static readonly int MaxAccountBytes = ServiceLimits.Named("account's storage").Figure;
 
     /// <summary>
     /// Requests one account may make per minute, every request carrying its token counted here and nowhere else: the

@@ -198,6 +198,19 @@ public sealed class EveryLimitTests
         ["unpacking of an address"] = nameof(BodyShareTests) + "." + nameof(BodyShareTests.A_write_of_an_account_past_its_unpack_share_is_refused_before_its_body_is_read_and_its_neighbours_save_on),
         ["database sessions kept"] = nameof(LeakedLoginTests),
         ["refusals' lines"] = nameof(EdgeAttackTests),
+        ["connections without a files' limit"] = nameof(ServiceFigureTests) + "." + nameof(ServiceFigureTests.Every_figure_of_the_service_is_set_from_its_row_or_says_why_it_decides_nothing),
+        ["body's block"] = nameof(HeldPlaceTests) + " " + nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
+        ["answer's block"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn),
+        ["ranking board's places"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.A_real_player_climbing_as_fast_as_the_game_allows_is_never_refused),
+        ["database sessions of an instance"] = nameof(ServiceFigureTests) + "." + nameof(ServiceFigureTests.The_pools_and_their_connect_time_are_their_rows_unless_the_operators_connection_string_names_its_own),
+        ["list reads' sessions"] = nameof(ServiceFigureTests) + "." + nameof(ServiceFigureTests.The_pools_and_their_connect_time_are_their_rows_unless_the_operators_connection_string_names_its_own),
+        ["database connect's time"] = nameof(ServiceFigureTests) + "." + nameof(ServiceFigureTests.The_pools_and_their_connect_time_are_their_rows_unless_the_operators_connection_string_names_its_own),
+        ["new accounts' reading"] = nameof(NewAccountBreakerTests),
+        ["first rank floor"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.Forged_progress_buys_a_throwaway_account_no_place_above_real_teams) + " " + nameof(LeakedLoginTests) + "." + nameof(LeakedLoginTests.The_progress_a_save_claims_keeps_the_pace_of_play),
+        ["rank floor's slack"] = nameof(AttackTests) + "." + nameof(AttackTests.A_rank_floor_the_account_never_reached_is_refused),
+        ["rank document size"] = nameof(AttackTests) + "." + nameof(AttackTests.Huge_documents_requests_and_documents_grown_by_updates_are_refused),
+        ["store text unpacked"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_kept_progress_reads_the_floor_records_as_the_store_text_holds_them),
+        ["unpacking's block"] = nameof(HeldPlaceTests) + "." + nameof(HeldPlaceTests.A_place_held_only_while_the_service_works_is_let_go_of_when_the_work_ends),
     };
 
     [Fact]
@@ -311,7 +324,7 @@ public sealed class EveryLimitTests
         string table = script[from..script.IndexOf("REVOKE ALL ON gloam.limits", from, StringComparison.Ordinal)];
         Assert.DoesNotMatch(@"DEFAULT\s+[0-9]", table);
         Assert.Equal(ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => l.Column).Order(),
-            HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Where(c => c is not ("site_prefix" or "first_floor")).Order());
+            HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Where(c => c is not "site_prefix").Order());
         foreach (var (column, _) in HostedSchema.LimitColumns(new ServiceSettings())) Assert.Contains("  " + column + " ", table);
     }
 

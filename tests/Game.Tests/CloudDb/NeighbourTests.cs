@@ -54,7 +54,7 @@ public sealed class NeighbourTests
     [Fact]
     public async Task A_block_its_address_refuses_costs_the_account_nothing_and_it_unpacks_on_elsewhere()
     {
-        const int block = ProgressLedger.BlockBytes;
+        int block = ProgressLedger.BlockBytes;
         var budget = new UnpackBudget(new ServiceSettings { UnpackBytesPerAccountPerMinute = 50_000, UnpackBytesPerAddressPerMinute = 7 * block / 2 });
         // Three neighbours spend most of the campus's minute; this account's save there unpacks a block and is refused at its second.
         foreach (var (n, size) in new[] { ("n1", block), ("n2", block), ("n3", block / 2) }) await budget.ReadAsync(Unpacking(size), "set", n, "campus", default);
