@@ -31,6 +31,11 @@ public sealed class HeldPlaceTests
         ["unpacking at once"] = "a turn is taken only once a save's body has been read whole, and given back as its text is unpacked (checked below)",
         ["database sessions kept"] = "the sessions the instance keeps open for all its players: held for no one, each query's session given back as it ends",
         ["refusals' lines"] = "the log's lines a minute: what was written, held by no one",
+        ["connections without a files' limit"] = "the bound of connections at once where the system sets no open-file limit: the same room, its flood tried as connections at once",
+        ["ranking board's places"] = "a board's documents: what is read and sent whole, its sending held as the boards being sent",
+        ["database sessions of an instance"] = "the instance's sessions for all its players: each query's session given back as it ends",
+        ["list reads' sessions"] = "as the instance's sessions: each list read's given back as it ends, stopped at the list read's time",
+        ["new accounts' reading"] = "how often the whole service's new accounts are read: a time, held for no one",
     };
 
     /// <summary>Why a row that holds no place for anyone is none: what it counts is given back by time, or is one request's or connection's own.</summary>
