@@ -20,7 +20,10 @@ namespace GloamHold.Server;
 /// turn). The turns go round the addresses (<see cref="FairTurns"/>), so one address's flood of saves never holds
 /// another's behind it: a save from an address that holds no turn goes next, and of those the one whose account has
 /// had the least of the unpacking (<see cref="Claim"/>), so a flood spread one save an address over more
-/// addresses than the turns can serve in a save's wait never holds a known player's save behind all of it.
+/// addresses than the turns can serve in a save's wait never holds a known player's save behind all of it. A save
+/// waits for its turn as the bytes of its body (<see cref="Unpacks"/>), counted among the bodies held, and is built
+/// into its request only once the turn is its: so what a flood's waiting saves hold is bounded by the bodies' totals,
+/// and one told busy as it waits has cost the service nothing but its bytes.
 /// </summary>
 public sealed class UnpackBudget
 {
