@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -243,11 +244,21 @@ public static class CloudService
                 await Refuse(ctx, spent, ctx.RequestAborted);
                 return Results.Empty;
             }
-            var req = await Body<WriteRequest>(ctx);
+            using var body = await BodyOf(ctx);
+            // A save that will unpack waits for its turn holding only its body's bytes, counted among the bodies held: its
+            // request is built once the turn is its, so a flood's saves told busy as they wait cost nothing but their bytes.
+            // Its wait holds its place among the requests in progress, which it may give up (BodyBudget).
+            var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
+            var bodies = ctx.RequestServices.GetRequiredService<BodyBudget>();
+            UnpackBudget.Holding holding = (claim, wait, handBack) => bodies.WaitTurnAsync(place, claim, wait, handBack, ctx.RequestAborted);
+            using var turn = UnpackBudget.Unpacks(body.Sequence, uid) ? await unpack.TurnAsync(uid, Address(ctx), ctx.RequestAborted, holding) : null;
+            var req = Parse<WriteRequest>(body.Sequence);
+            body.Dispose();
+            bool save = req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid;
+            if (!save) turn?.Dispose();
             CheckPath(req.Collection, req.Id);
             if (req.Op is not ("set" or "update" or "delete")) throw new DbException(DbErrorKind.Invalid, "bad write");
             if (req.Op != "delete" && req.Fields == null) throw new DbException(DbErrorKind.Invalid, "a write carries its fields");
-            string? json = req.Fields?.ToJsonString(RequestShape.Plain);
             int limit = DbNames.IsRank(req.Collection) ? Math.Min(settings.MaxDocumentBytes, ServiceSettings.MaxRankDocumentBytes) : settings.MaxDocumentBytes;
             // Measured by the bytes the fields hold, not by how their JSON escaped them.
             if (req.Fields != null && RequestShape.DecodedBytes(req.Fields) > limit)
@@ -256,18 +267,16 @@ public static class CloudService
             {
                 double? floor = Plausibility.RankFloor(req.Fields);
                 if (floor is double f) Plausibility.CheckRankFloor(f, await ProgressLedger.ProgressAsync(store, uid, ctx.RequestAborted), req.Collection);
-                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, json, floor, ctx.RequestAborted);
+                await store.RankWriteAsync(uid, req.Collection, req.Id, req.Op, Stored(req), floor, ctx.RequestAborted);
             }
-            else if (req.Fields != null && req.Collection == DbNames.UserData && req.Id == uid)
+            else if (save)
             {
-                // Its wait for a turn to unpack holds its place among the requests in progress, which it may give up (BodyBudget).
-                var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
-                var bodies = ctx.RequestServices.GetRequiredService<BodyBudget>();
-                var note = await unpack.ReadAsync(req.Fields, req.Op, uid, Address(ctx), ctx.RequestAborted,
-                    (claim, wait, handBack) => bodies.WaitTurnAsync(place, claim, wait, handBack, ctx.RequestAborted));
-                await store.SaveAsync(uid, req.Op, json!, note, ctx.RequestAborted);
+                // The turn is handed back once the text is read, before the save's own text is built and stored.
+                var note = turn != null ? turn.Read(req.Fields!, req.Op) : await unpack.ReadAsync(req.Fields!, req.Op, uid, Address(ctx), ctx.RequestAborted, holding);
+                turn?.Dispose();
+                await store.SaveAsync(uid, req.Op, Stored(req)!, note, ctx.RequestAborted);
             }
-            else await store.WriteAsync(uid, req.Collection, req.Id, req.Op, json, ctx.RequestAborted);
+            else await store.WriteAsync(uid, req.Collection, req.Id, req.Op, Stored(req), ctx.RequestAborted);
             return Results.NoContent();
         });
 
@@ -350,11 +359,21 @@ public static class CloudService
     /// </summary>
     private static async Task<T> Body<T>(HttpContext ctx) where T : class
     {
+        using var body = await BodyOf(ctx);
+        return Parse<T>(body.Sequence);
+    }
+
+    /// <summary>
+    /// The request's body read whole (<see cref="Body{T}"/>), not yet built into its request; its blocks go back to the
+    /// pool once it is disposed.
+    /// </summary>
+    private static async Task<BodyBudget.Body> BodyOf(HttpContext ctx)
+    {
         var place = (BodyBudget.Place)ctx.Items[PlaceItem]!;
         string? account = (ctx.Items[AccountItem] as ServiceTokens.Claims)?.U;
         // A body without a token has the few seconds of its kind on the service's clock, whatever the protocol (a body
         // too slow is told busy, its connection closed once answered).
-        using var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
+        var body = await ctx.RequestServices.GetRequiredService<BodyBudget>()
             .ReadAsync(place, account, ctx.Request.BodyReader, ctx.Request.ContentLength, ctx.RequestAborted);
         if (body.Outcome == BodyBudget.Outcome.Busy)
         {
@@ -368,14 +387,19 @@ public static class CloudService
             throw new DbException(DbErrorKind.TooLarge, account == null
                 ? "a request without a sign-in carries at most " + BodyBudget.TokenlessBytes + " bytes" : "the request is too large");
         }
-        // The request read is copied out of the body's blocks, which go back to the pool as it returns.
-        RequestShape.CheckJson(body.Sequence);
-        var reader = new Utf8JsonReader(body.Sequence, new JsonReaderOptions
-        {
-            AllowTrailingCommas = CloudWire.Json.AllowTrailingCommas, CommentHandling = CloudWire.Json.ReadCommentHandling, MaxDepth = CloudWire.Json.MaxDepth,
-        });
+        return body;
+    }
+
+    /// <summary>The request a body read whole builds into, copied out of its blocks.</summary>
+    private static T Parse<T>(ReadOnlySequence<byte> body) where T : class
+    {
+        RequestShape.CheckJson(body);
+        var reader = new Utf8JsonReader(body, RequestShape.WireReading);
         return JsonSerializer.Deserialize<T>(ref reader, CloudWire.Json) ?? throw new DbException(DbErrorKind.Invalid, "no request");
     }
+
+    /// <summary>A write's fields as they are stored (null for a delete).</summary>
+    private static string? Stored(WriteRequest req) => req.Fields?.ToJsonString(RequestShape.Plain);
 
     /// <summary>
     /// The refusal of a request the bodies held leave no room for: busy, to be tried again in a few seconds, its

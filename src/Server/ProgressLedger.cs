@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text.Json.Nodes;
 using GloamHold.Game;
@@ -34,10 +35,11 @@ public static class ProgressLedger
         // Bytes as the game sends them ({"$b": base64}), or their base64 text.
         var value = data is JsonObject o ? o[DbJson.BytesKey] : data;
         if (value is not JsonValue v || !v.TryGetValue(out string? b64)) return null;
-        byte[] bytes;
-        try { bytes = Convert.FromBase64String(b64); }
-        catch (FormatException) { return null; }
-        return Scan(bytes, Plausibility.MaxStoreTextBytes, charge);
+        // The packed bytes, and the blocks they unpack into, are the shared pool's: a flood of saves at the turns' pace
+        // leaves no garbage of them behind.
+        var bytes = ArrayPool<byte>.Shared.Rent((b64.Length + 3) / 4 * 3);
+        try { return Convert.TryFromBase64String(b64, bytes, out int length) ? Scan(bytes, length, Plausibility.MaxStoreTextBytes, charge) : null; }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
     }
 
     /// <summary>The text is unpacked a block of this many bytes at a time.</summary>
@@ -52,20 +54,23 @@ public static class ProgressLedger
     /// Scans one gzip stream's text for the floor records; null when the bytes are not one whole stream or the text
     /// is empty. Throws TooLarge when the text unpacks past <paramref name="maxBytes"/>.
     /// </summary>
-    public static int[]? Scan(byte[] gz, int maxBytes, Action<int>? charge = null)
+    public static int[]? Scan(byte[] gz, int maxBytes, Action<int>? charge = null) => Scan(gz, gz.Length, maxBytes, charge);
+
+    /// <summary><see cref="Scan(byte[], int, Action{int}?)"/> of the first <paramref name="packed"/> bytes of <paramref name="gz"/>.</summary>
+    private static int[]? Scan(byte[] gz, int packed, int maxBytes, Action<int>? charge)
     {
         var best = new int[Dungeons];
         var record = new byte[RecordBytes];
         int length = 0;
         bool overlong = false;
         long total = 0;
+        var block = ArrayPool<byte>.Shared.Rent(BlockBytes);
         try
         {
-            using var input = new MemoryStream(gz);
+            using var input = new MemoryStream(gz, 0, packed);
             using var unpack = new GZipStream(input, CompressionMode.Decompress);
-            var block = new byte[BlockBytes];
             int n;
-            while ((n = unpack.Read(block, 0, block.Length)) > 0)
+            while ((n = unpack.Read(block, 0, BlockBytes)) > 0)
             {
                 total += n;
                 charge?.Invoke(n);
@@ -85,9 +90,10 @@ public static class ProgressLedger
             }
         }
         catch (InvalidDataException) { return null; }
+        finally { ArrayPool<byte>.Shared.Return(block); }
         if (!overlong) Take(record.AsSpan(0, length), best);
         // A stream cut short can still inflate: its trailer, which ends with the text's length, must be there.
-        if (total == 0 || gz.Length < 18 || BitConverter.ToUInt32(gz, gz.Length - 4) != (uint)total) return null;
+        if (total == 0 || packed < 18 || BitConverter.ToUInt32(gz, packed - 4) != (uint)total) return null;
         return best;
     }
 

@@ -18,6 +18,12 @@ public static class RequestShape
     /// <summary>JSON written with no needless escapes ("+" stays "+"): what the service passes to the database.</summary>
     public static readonly JsonSerializerOptions Plain = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>How a request's body is read as JSON: as the wire's own options read it.</summary>
+    public static JsonReaderOptions WireReading => new()
+    {
+        AllowTrailingCommas = CloudWire.Json.AllowTrailingCommas, CommentHandling = CloudWire.Json.ReadCommentHandling, MaxDepth = CloudWire.Json.MaxDepth,
+    };
+
     /// <summary>Refuses a body that is not JSON the stores can keep; the typed reading of the body comes after.</summary>
     public static void CheckJson(ReadOnlySequence<byte> body)
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using GloamHold.Game;
 
@@ -18,7 +20,10 @@ namespace GloamHold.Server;
 /// turn). The turns go round the addresses (<see cref="FairTurns"/>), so one address's flood of saves never holds
 /// another's behind it: a save from an address that holds no turn goes next, and of those the one whose account has
 /// had the least of the unpacking (<see cref="Claim"/>), so a flood spread one save an address over more
-/// addresses than the turns can serve in a save's wait never holds a known player's save behind all of it.
+/// addresses than the turns can serve in a save's wait never holds a known player's save behind all of it. A save
+/// waits for its turn as the bytes of its body (<see cref="Unpacks"/>), counted among the bodies held, and is built
+/// into its request only once the turn is its: so what a flood's waiting saves hold is bounded by the bodies' totals,
+/// and one told busy as it waits has cost the service nothing but its bytes.
 /// </summary>
 public sealed class UnpackBudget
 {
@@ -27,6 +32,9 @@ public sealed class UnpackBudget
 
     /// <summary>The budgets' window.</summary>
     public static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
+
+    /// <summary>How many saves wait for their turn to unpack now.</summary>
+    public int Waiting => _slots.Waiting;
 
     private readonly FairTurns _slots;
     private readonly long _perAccount, _perAddress;
@@ -72,15 +80,86 @@ public sealed class UnpackBudget
     /// </summary>
     public async Task<ProgressLedger.Note> ReadAsync(JsonObject fields, string op, string uid, string address, CancellationToken ct, Holding? holding = null)
     {
-        if (!fields.ContainsKey("Data_All")) return ProgressLedger.Read(fields, op);
-        // An account already past its share is told so before it waits for a turn.
+        if (!fields.ContainsKey(StoreText)) return ProgressLedger.Read(fields, op);
+        using var turn = await TurnAsync(uid, address, ct, holding);
+        return turn.Read(fields, op);
+    }
+
+    /// <summary>
+    /// Waits for a turn to unpack a save of the account from the address, its wait held as <paramref name="holding"/>
+    /// says (none: a wait of its own): the turn, to be handed back once the text is read; an account already past its
+    /// share is told so before it waits, and one whose turn does not come is told the service is busy.
+    /// </summary>
+    public async Task<Turn> TurnAsync(string uid, string address, CancellationToken ct, Holding? holding = null)
+    {
         CheckBeforeBody(uid, address);
         long claim = Claim(uid);
         Task<bool> Wait(CancellationToken t) => _slots.WaitAsync(address, SlotWait, t, claim);
         if (!await (holding == null ? Wait(ct) : holding(claim, Wait, () => _slots.Release(address))))
             throw Refusal.Busy("the service is busy unpacking saves; try again in a moment", ServiceLimits.BusyWait);
-        try { return ProgressLedger.Read(fields, op, n => { if (Charge(uid, address, n) is { } spent) throw spent; }); }
-        finally { _slots.Release(address); }
+        return new Turn(this, uid, address);
+    }
+
+    /// <summary>One save's turn to unpack (<see cref="TurnAsync"/>): its text is read within it, and it is handed back once (disposed).</summary>
+    public sealed class Turn : IDisposable
+    {
+        private readonly UnpackBudget _budget;
+        private readonly string _uid, _address;
+        private int _given;
+
+        internal Turn(UnpackBudget budget, string uid, string address) => (_budget, _uid, _address) = (budget, uid, address);
+
+        /// <summary>What the save says of its progress, its text unpacked within its account's and its address's budgets.</summary>
+        public ProgressLedger.Note Read(JsonObject fields, string op) =>
+            ProgressLedger.Read(fields, op, n => { if (_budget.Charge(_uid, _address, n) is { } spent) throw spent; });
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _given, 1) == 0) _budget._slots.Release(_address);
+        }
+    }
+
+    /// <summary>The field of a save that holds its packed store text, the one a save unpacks.</summary>
+    public const string StoreText = "Data_All";
+
+    /// <summary>
+    /// Whether a write's body, as it came and before it is built into a request, may be a save of the account's own
+    /// user data carrying a store text: a write that will unpack. Looked at without building anything, so such a save
+    /// waits for its turn holding only its body's bytes (counted among the bodies held) rather than the request built
+    /// from them, several times their size, and a flood's saves told busy as they wait cost the service their bytes
+    /// only. Never false for a body that builds into such a save (its names are matched whatever their case, where
+    /// the request's own reading is case-blind); a body that does not read as JSON is false, its reading refusing it.
+    /// </summary>
+    public static bool Unpacks(ReadOnlySequence<byte> body, string uid)
+    {
+        var reader = new Utf8JsonReader(body, RequestShape.WireReading);
+        bool collection = false, id = false, text = false, inFields = false;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName) continue;
+                if (reader.CurrentDepth == 2 && inFields) text |= Named(ref reader, StoreText);
+                if (reader.CurrentDepth != 1) continue;
+                inFields = Named(ref reader, nameof(WriteRequest.Fields));
+                bool isCollection = Named(ref reader, nameof(WriteRequest.Collection)), isId = !isCollection && Named(ref reader, nameof(WriteRequest.Id));
+                if (!isCollection && !isId) continue;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String) continue;
+                if (isCollection) collection |= reader.ValueTextEquals(DbNames.UserData);
+                else id |= reader.ValueTextEquals(uid);
+            }
+        }
+        catch (JsonException) { return false; }
+        return collection && id && text;
+    }
+
+    /// <summary>Whether the property name the reader is on is <paramref name="name"/>, whatever its case.</summary>
+    private static bool Named(ref Utf8JsonReader reader, string name)
+    {
+        if (!reader.ValueIsEscaped && !reader.HasValueSequence)
+            return reader.ValueSpan.Length == name.Length && System.Text.Ascii.EqualsIgnoreCase(reader.ValueSpan, name);
+        return string.Equals(reader.GetString(), name, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>
@@ -217,6 +296,15 @@ public sealed class FairTurns(int turns, TimeProvider? time = null)
             if (_parties.TryGetValue(party, out var p)) Forget(party, p);
         ct.ThrowIfCancellationRequested();
         return false;
+    }
+
+    /// <summary>How many wait for a turn now.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (_lock) return _parties.Values.Sum(p => p.Waiting.Count(w => !w.Done.Task.IsCompleted));
+        }
     }
 
     /// <summary>Hands back a turn <paramref name="party"/> held; it goes to the next party by the order above.</summary>
