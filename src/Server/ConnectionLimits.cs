@@ -78,6 +78,7 @@ public sealed class ConnectionLimits : IHostedService
         _idleSeconds = settings.IdleConnectionSeconds;
         IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
         SilentBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.SilentConnectionsAtOnce)).Bound(settings));
+        ProbationBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.ProbationConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -167,13 +168,13 @@ public sealed class ConnectionLimits : IHostedService
         // address's share is asked first, so a connection its own share refuses never counts against everyone's total,
         // not even for a moment (Admit).
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Admit(key))
+        bool probation = false;
+        if (key != null && !Admit(key, out probation))
         {
-            Refused(ref _refusedAddress);
             Interlocked.Increment(ref _handled);
             return;
         }
-        var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
+        var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key, Probation = probation };
         if (context.Transport is { } transport) context.Transport = HeardInput.Around(transport, tracked, _time);
         try
         {
@@ -184,7 +185,11 @@ public sealed class ConnectionLimits : IHostedService
                 return;
             }
             context.Items[typeof(Tracked)] = tracked;
-            lock (_tracked) _tracked.Add(tracked);
+            lock (_tracked)
+            {
+                _tracked.Add(tracked);
+                if (probation) _unheard.AddLast(tracked.InProbation);
+            }
             Interlocked.Increment(ref _handled);
             try
             {
@@ -192,7 +197,11 @@ public sealed class ConnectionLimits : IHostedService
             }
             finally
             {
-                lock (_tracked) _tracked.Remove(tracked);
+                lock (_tracked)
+                {
+                    _tracked.Remove(tracked);
+                    tracked.InProbation.List?.Remove(tracked.InProbation);
+                }
             }
         }
         finally { Let(tracked); }
@@ -242,6 +251,12 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private bool HandOver(Tracked t, bool heard)
     {
+        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Interlocked.Increment(ref DHands); return HandOverD(t, heard); }
+        finally { Interlocked.Add(ref DHandTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0); }
+    }
+    private bool HandOverD(Tracked t, bool heard)
+    {
         Tracked? giving = null;
         lock (_tracked)
         {
@@ -263,6 +278,8 @@ public sealed class ConnectionLimits : IHostedService
                 _tracked.Remove(giving);
             }
             _tracked.HandedOver(t);
+            t.InProbation.List?.Remove(t.InProbation);
+            OffProbation(t);
         }
         if (giving != null) GiveUp(giving, "the connection was its address's idle longest while the address had handed over its share and its share again");
         return true;
@@ -283,13 +300,43 @@ public sealed class ConnectionLimits : IHostedService
     /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. A full service first takes
     /// room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
     /// </summary>
-    private bool Admit(string key)
+    private bool Admit(string key, out bool probation)
     {
+        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Interlocked.Increment(ref DAdmits); return AdmitD(key, out probation); }
+        finally { Interlocked.Add(ref DAdmitTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0); }
+    }
+    private bool AdmitD(string key, out bool probation)
+    {
+        probation = false;
         if (Take(key, Open, Keeping) || Evict(key) && Take(key, Open, Keeping)) return true;
-        if (Open >= Keeping && !Evict(null, key)) return false;
+        if (Open >= Keeping && !Evict(null, key))
+        {
+            Refused(ref _refusedAddress);
+            return false;
+        }
         if (Take(key, Open, Keeping)) return true;
         // Probation never takes the service's last place: that stays a newcomer's of another address.
-        if (Open + 1 >= Keeping) return false;
+        if (Open + 1 >= Keeping)
+        {
+            Refused(ref _refusedAddress);
+            return false;
+        }
+        // Nor more than the service keeps on probation at once, whatever the number of addresses asking: a flood
+        // reopening faster than its connections speak would otherwise have the service hold every socket it sends.
+        // Past it the one on probation silent longest gives way, wherever it comes from; none that has spoken.
+        while (Interlocked.Increment(ref _probationNow) > ProbationBound)
+        {
+            Interlocked.Decrement(ref _probationNow);
+            if (UnheardLongest() is not { } chosen)
+            {
+                Interlocked.Increment(ref _refusedProbationEver);
+                Refused(ref _refusedProbation);
+                return false;
+            }
+            GiveUp(chosen, "the connection had sent nothing while the service held its most on probation, on probation longest");
+        }
+        probation = true;
         _addresses.TakePast(key, 1);
         lock (_pastShares) _pastShares[key] = _pastShares.GetValueOrDefault(key) + 1;
         Interlocked.Increment(ref _probation);
@@ -305,6 +352,7 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Gone) return;
             t.Gone = true;
             Interlocked.Decrement(ref _total);
+            OffProbation(t);
             if (t.Account != null) _accounts.Give(t.Account, 1);
             if (t.Key == null) return;
             _addresses.Give(t.Key, 1);
@@ -317,6 +365,66 @@ public sealed class ConnectionLimits : IHostedService
                 }
         }
     }
+
+    /// <summary>A connection taken on probation has spoken (it is handed to the web server) or is closed: its place on probation is given back, once.</summary>
+    private void OffProbation(Tracked t)
+    {
+        lock (t)
+        {
+            if (!t.Probation) return;
+            t.Probation = false;
+        }
+        Interlocked.Decrement(ref _probationNow);
+    }
+
+    /// <summary>
+    /// Of the connections on probation, the one taken longest ago that has sent nothing, taken off the tracked list to
+    /// be closed; null when none may give way. One whose bytes wait in its socket unread (its first read waits for a
+    /// thread under a flood) has spoken, and is only waiting to be handed over: it is taken off the list of those that
+    /// may, so each is looked at once, and a newcomer looks at a few at most, however many are held.
+    /// </summary>
+    private Tracked? UnheardLongest()
+    {
+        long now = Now();
+        lock (_tracked)
+            for (int looks = 0; looks < UnheardLooks && _unheard.First is { } n; looks++)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
+                _unheard.Remove(n);
+                bool gone;
+                lock (t) gone = t.Gone || t.Handed || t.Heard > 0;
+                if (gone || Waits(t))
+                {
+                    if (!gone) t.Hear(now);
+                    continue;
+                }
+                if (_tracked.Remove(t)) return t;
+            }
+        return null;
+    }
+
+    /// <summary>The most connections on probation a newcomer looks at for one that may give way (<see cref="UnheardLongest"/>).</summary>
+    private const int UnheardLooks = 16;
+
+    /// <summary>The connections on probation that have sent nothing, the one taken longest ago first (under the list's lock).</summary>
+    private readonly LinkedList<Tracked> _unheard = new();
+
+    /// <summary>
+    /// The most connections held at once that were taken past their address's share on probation and have not yet
+    /// spoken (<see cref="ServiceSettings.ProbationConnectionsAtOnce"/>), whatever the number of addresses holding
+    /// them. Past it a newcomer with no place in its address's share is closed as soon as it is taken.
+    /// </summary>
+    public int ProbationBound { get; }
+
+    /// <summary>Connections held on probation now, not yet spoken (for the checks).</summary>
+    internal int OnProbationNow => Volatile.Read(ref _probationNow);
+
+    /// <summary>Newcomers closed at once so far because the service held its most on probation (for the checks).</summary>
+    internal long RefusedPastProbation => Interlocked.Read(ref _refusedProbationEver);
+
+    private int _probationNow;
+    private long _refusedProbation, _refusedProbationEver;
 
     /// <summary>How many each address holds past the share it was let take (taken on probation, not yet offset by one of its own closing).</summary>
     private readonly Dictionary<string, int> _pastShares = new(StringComparer.Ordinal);
@@ -334,6 +442,7 @@ public sealed class ConnectionLimits : IHostedService
     {
         while (Idlest(key, Now()) is { } chosen)
         {
+            Interlocked.Increment(ref DEvictLoops);
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             if (Unread(chosen, Now())) continue;
             lock (_tracked)
@@ -442,13 +551,19 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private static bool Unread(Tracked t, long now)
     {
+        Interlocked.Increment(ref DUnreadCalls);
         // What waits on a connection closing with its answer is the rest of a body dropped as it comes.
         if (t.Http2 || t.Closing) return false;
-        bool waiting;
-        try { waiting = t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
-        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
+        bool waiting = Waits(t);
         if (waiting) t.Hear(now);
         return waiting;
+    }
+
+    /// <summary>Whether bytes wait in the connection's socket that the web server has not read yet (a call to the system).</summary>
+    private static bool Waits(Tracked t)
+    {
+        try { return t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
     }
 
     /// <summary>
@@ -600,6 +715,7 @@ public sealed class ConnectionLimits : IHostedService
             InAll = new(this);
             InHolder = new(this);
             InAccount = new(this);
+            InProbation = new(this);
         }
 
         public readonly ConnectionContext Context;
@@ -612,6 +728,8 @@ public sealed class ConnectionLimits : IHostedService
         public bool Closing;
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
+        /// <summary>Whether it holds a place on probation (taken past its address's share, not yet spoken: <see cref="ProbationBound"/>).</summary>
+        public bool Probation;
         public string? Key, Account;
 
         /// <summary>How many reads brought it bytes, how many had when its last request ended, and when the last did (<see cref="Speaking"/>).</summary>
@@ -633,6 +751,9 @@ public sealed class ConnectionLimits : IHostedService
         /// whether the tracked set holds it, and the account it is filed under there (<see cref="TrackedConnections"/>).
         /// </summary>
         internal readonly LinkedListNode<Tracked> InAll, InHolder, InAccount;
+
+        /// <summary>Its place among the connections on probation that have sent nothing (<see cref="UnheardLongest"/>).</summary>
+        internal readonly LinkedListNode<Tracked> InProbation;
         internal bool Held;
         internal string? Filed;
     }
@@ -1022,17 +1143,18 @@ public sealed class ConnectionLimits : IHostedService
         long now = Now(), last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
+            pastProbation = Interlocked.Exchange(ref _refusedProbation, 0),
             account = Interlocked.Exchange(ref _refusedAccount, 0), part = Interlocked.Exchange(ref _refusedPart, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
             probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
             waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0);
-        if (total + address + account + part + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
-        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
+        if (total + address + pastProbation + account + part + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
+        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), {PastProbation} past the {ProbationBound} the service keeps on probation, "
             + "{Account} past an account's {PerAccount}, {Part} past an account's part of its address's short share; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
             + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
             + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
+            total, Keeping, address, _addresses.Bound, pastProbation, ProbationBound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>
@@ -1044,11 +1166,39 @@ public sealed class ConnectionLimits : IHostedService
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { return false; }
     }
 
+
+    // DIAG (temporary)
+    private static readonly string? DiagPath = Environment.GetEnvironmentVariable("GLOAM_DIAG");
+    internal static long DAdmitTicks, DHandTicks, DAdmits, DHands, DEvictLoops, DUnreadCalls, DProbRefused, DSweepTicks;
+    private long _diagLast, _diagLooked;
+    private void DiagTick(long now)
+    {
+        if (DiagPath == null || now - _diagLast < 1000) return;
+        _diagLast = now;
+        int tracked, silent, silentHanded, silentSpeaking, silentOld, waiting, closing, handed, addrSilent = 0, addrHanded = 0, addrCount = 0; long looked;
+        lock (_tracked)
+        {
+            tracked = _tracked.Count; silent = _tracked.Everyone.Silent.Count; waiting = _tracked.Everyone.Waiting.Count; closing = _tracked.Everyone.Closing.Count; handed = _tracked.Everyone.Handed;
+            silentHanded = 0; silentSpeaking = 0; silentOld = 0;
+            foreach (var t in _tracked.Everyone.Silent) { if (t.Handed) silentHanded++; if (Speaking(t, now)) silentSpeaking++; if (now - t.Opened >= 2000) silentOld++; }
+            foreach (var (_, h) in _tracked.ByAddress) if (h.Count > addrCount) { addrCount = h.Count; addrSilent = h.Silent.Count; addrHanded = h.Handed; }
+            looked = _tracked.Looked - _diagLooked; _diagLooked = _tracked.Looked;
+        }
+        int past; lock (_pastShares) past = _pastShares.Values.Sum();
+        var gc = GC.GetGCMemoryInfo();
+        ThreadPool.GetAvailableThreads(out _, out _);
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.f} open={Open} tracked={tracked} busy={_inProgress} silent={silent} (handed {silentHanded}, speaking {silentSpeaking}, past grace {silentOld}) waiting={waiting} closing={closing} handed={handed} top addr count={addrCount} silent={addrSilent} handed={addrHanded} share={FairShare.Of(Open, Keeping, _addresses.Bound)} pastShare={past} looked={looked} "
+            + $"admit {Interlocked.Exchange(ref DAdmits, 0)} {Interlocked.Exchange(ref DAdmitTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms hand {Interlocked.Exchange(ref DHands, 0)} {Interlocked.Exchange(ref DHandTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms sweep {Interlocked.Exchange(ref DSweepTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms evictloops {Interlocked.Exchange(ref DEvictLoops, 0)} unread {Interlocked.Exchange(ref DUnreadCalls, 0)} "
+            + $"tp threads={ThreadPool.ThreadCount} queue={ThreadPool.PendingWorkItemCount} contention={Monitor.LockContentionCount} gc heap={gc.HeapSizeBytes / 1_000_000}MB committed={gc.TotalCommittedBytes / 1_000_000}MB gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause={GC.GetTotalPauseDuration().TotalMilliseconds:F0}ms alloc={GC.GetTotalAllocatedBytes() / 1_000_000}MB ws={Environment.WorkingSet / 1_000_000}MB\n");
+        File.AppendAllText(DiagPath, line);
+    }
+
     private long _lastSweepFailure;
 
     /// <summary>The sweep's round: whatever goes wrong in it is logged (at most once a minute), never let out of the timer, which would end the process.</summary>
     private void SweepRound()
     {
+        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             long now = Now();
@@ -1057,9 +1207,11 @@ public sealed class ConnectionLimits : IHostedService
             SweepPastIdleBound(now);
             SweepPastSilentBound(now);
             WriteCounts();
+            DiagTick(now);
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.
             if (AcceptLimit is int limit && NearTheLine(limit)) CountFiles();
+            Interlocked.Add(ref DSweepTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0);
         }
         catch (Exception e)
         {

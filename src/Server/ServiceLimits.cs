@@ -114,6 +114,8 @@ public static class ServiceLimits
             "a keep-alive costs the service memory however many accounts hold them, and its holder nothing to open again: past this many waiting for their next request, the addresses waiting with the most are cut down to one level, each keeping its last used, and past one each the idlest anywhere gives way, an address's last included"),
         new("silent connections at once", nameof(ServiceSettings.SilentConnectionsAtOnce), Keyed.Service,
             "a connection that has never sent a byte costs the service its socket however many addresses hold them, and its holder nothing to open: past this many past their grace, the addresses holding the most are cut down to one level, and past one each the idlest anywhere gives way, an address's last included; one within its grace or that has spoken is not counted"),
+        new("connections on probation at once", nameof(ServiceSettings.ProbationConnectionsAtOnce), Keyed.Service,
+            "a newcomer taken past its address's share (its connections all fresh or busy) costs the service its socket until it speaks, however many addresses ask: past this many not yet spoken, such a newcomer is closed as soon as it is taken, and one already taken keeps its grace"),
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5 },
         new("fresh connection's grace", null, Keyed.Connection,

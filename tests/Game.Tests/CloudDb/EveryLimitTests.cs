@@ -122,6 +122,7 @@ public sealed class EveryLimitTests
         ["idle connection"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
         ["idle connections at once"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_idle_bound_the_address_waiting_with_the_most_gives_way_whatever_it_carried_and_a_player_elsewhere_keeps_his_keep_alive),
         ["silent connections at once"] = nameof(IdleConnectionTests) + "." + nameof(IdleConnectionTests.Past_the_silent_bound_the_floods_connections_that_never_spoke_are_cut_to_it_whatever_its_addresses_and_a_players_fresh_late_and_waiting_ones_are_kept),
+        ["connections on probation at once"] = nameof(ProbationTests) + "." + nameof(ProbationTests.Past_the_probation_bound_the_floods_newcomer_silent_longest_gives_way_whatever_its_addresses_and_a_player_who_spoke_is_kept),
         ["fresh connection's grace"] = nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_neighbours_reconnect_flood_never_closes_a_player_within_the_grace_of_his_first_request)
             + " " + nameof(FreshConnectionTests) + "." + nameof(FreshConnectionTests.A_full_service_takes_room_from_the_address_holding_the_most_never_from_a_player_elsewhere),
         ["request headers' time"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.AConnectionThatSaysNothingOrTricklesItsHeadersIsClosed),
