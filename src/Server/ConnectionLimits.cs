@@ -251,12 +251,6 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private bool HandOver(Tracked t, bool heard)
     {
-        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { Interlocked.Increment(ref DHands); return HandOverD(t, heard); }
-        finally { Interlocked.Add(ref DHandTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0); }
-    }
-    private bool HandOverD(Tracked t, bool heard)
-    {
         Tracked? giving = null;
         lock (_tracked)
         {
@@ -297,16 +291,13 @@ public sealed class ConnectionLimits : IHostedService
     /// newcomer is taken past the share on probation while the whole service has room: it cannot be told from a
     /// player whose first request is still on its way, and refusing it would make a sign-in a lottery the flood wins.
     /// Past their grace, the silent ones of an address over its share are closed (by the next newcomer or by
-    /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. A full service first takes
-    /// room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
+    /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. The service holds at most
+    /// <see cref="ProbationBound"/> on probation that have not spoken, whatever the number of addresses asking; past it
+    /// the one on probation longest that has sent nothing gives way (<see cref="UnheardLongest"/>). A full service
+    /// first takes room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
+    /// <paramref name="probation"/> tells whether the newcomer holds a place on probation.
     /// </summary>
     private bool Admit(string key, out bool probation)
-    {
-        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { Interlocked.Increment(ref DAdmits); return AdmitD(key, out probation); }
-        finally { Interlocked.Add(ref DAdmitTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0); }
-    }
-    private bool AdmitD(string key, out bool probation)
     {
         probation = false;
         if (Take(key, Open, Keeping) || Evict(key) && Take(key, Open, Keeping)) return true;
@@ -413,7 +404,11 @@ public sealed class ConnectionLimits : IHostedService
     /// <summary>
     /// The most connections held at once that were taken past their address's share on probation and have not yet
     /// spoken (<see cref="ServiceSettings.ProbationConnectionsAtOnce"/>), whatever the number of addresses holding
-    /// them. Past it a newcomer with no place in its address's share is closed as soon as it is taken.
+    /// them: each costs the service its socket, and a neighbour reopening faster than its connections speak would
+    /// otherwise have it hold every socket it sends (and, its share shrinking as the service fills, hand its players
+    /// less room). Past it a newcomer with no place in its address's share takes the place of the one on probation
+    /// longest that has sent nothing, wherever it came from; when every one has spoken (its bytes still unread), the
+    /// newcomer is closed as soon as it is taken. A player's newcomer, taken, speaks at once and is off probation.
     /// </summary>
     public int ProbationBound { get; }
 
@@ -442,7 +437,6 @@ public sealed class ConnectionLimits : IHostedService
     {
         while (Idlest(key, Now()) is { } chosen)
         {
-            Interlocked.Increment(ref DEvictLoops);
             if (key == null && newcomer != null && chosen.Key == newcomer) return false;
             if (Unread(chosen, Now())) continue;
             lock (_tracked)
@@ -551,7 +545,6 @@ public sealed class ConnectionLimits : IHostedService
     /// </summary>
     private static bool Unread(Tracked t, long now)
     {
-        Interlocked.Increment(ref DUnreadCalls);
         // What waits on a connection closing with its answer is the rest of a body dropped as it comes.
         if (t.Http2 || t.Closing) return false;
         bool waiting = Waits(t);
@@ -1166,39 +1159,11 @@ public sealed class ConnectionLimits : IHostedService
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { return false; }
     }
 
-
-    // DIAG (temporary)
-    private static readonly string? DiagPath = Environment.GetEnvironmentVariable("GLOAM_DIAG");
-    internal static long DAdmitTicks, DHandTicks, DAdmits, DHands, DEvictLoops, DUnreadCalls, DProbRefused, DSweepTicks;
-    private long _diagLast, _diagLooked;
-    private void DiagTick(long now)
-    {
-        if (DiagPath == null || now - _diagLast < 1000) return;
-        _diagLast = now;
-        int tracked, silent, silentHanded, silentSpeaking, silentOld, waiting, closing, handed, addrSilent = 0, addrHanded = 0, addrCount = 0; long looked;
-        lock (_tracked)
-        {
-            tracked = _tracked.Count; silent = _tracked.Everyone.Silent.Count; waiting = _tracked.Everyone.Waiting.Count; closing = _tracked.Everyone.Closing.Count; handed = _tracked.Everyone.Handed;
-            silentHanded = 0; silentSpeaking = 0; silentOld = 0;
-            foreach (var t in _tracked.Everyone.Silent) { if (t.Handed) silentHanded++; if (Speaking(t, now)) silentSpeaking++; if (now - t.Opened >= 2000) silentOld++; }
-            foreach (var (_, h) in _tracked.ByAddress) if (h.Count > addrCount) { addrCount = h.Count; addrSilent = h.Silent.Count; addrHanded = h.Handed; }
-            looked = _tracked.Looked - _diagLooked; _diagLooked = _tracked.Looked;
-        }
-        int past; lock (_pastShares) past = _pastShares.Values.Sum();
-        var gc = GC.GetGCMemoryInfo();
-        ThreadPool.GetAvailableThreads(out _, out _);
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.f} open={Open} tracked={tracked} busy={_inProgress} silent={silent} (handed {silentHanded}, speaking {silentSpeaking}, past grace {silentOld}) waiting={waiting} closing={closing} handed={handed} top addr count={addrCount} silent={addrSilent} handed={addrHanded} share={FairShare.Of(Open, Keeping, _addresses.Bound)} pastShare={past} looked={looked} "
-            + $"admit {Interlocked.Exchange(ref DAdmits, 0)} {Interlocked.Exchange(ref DAdmitTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms hand {Interlocked.Exchange(ref DHands, 0)} {Interlocked.Exchange(ref DHandTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms sweep {Interlocked.Exchange(ref DSweepTicks, 0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F0}ms evictloops {Interlocked.Exchange(ref DEvictLoops, 0)} unread {Interlocked.Exchange(ref DUnreadCalls, 0)} "
-            + $"tp threads={ThreadPool.ThreadCount} queue={ThreadPool.PendingWorkItemCount} contention={Monitor.LockContentionCount} gc heap={gc.HeapSizeBytes / 1_000_000}MB committed={gc.TotalCommittedBytes / 1_000_000}MB gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause={GC.GetTotalPauseDuration().TotalMilliseconds:F0}ms alloc={GC.GetTotalAllocatedBytes() / 1_000_000}MB ws={Environment.WorkingSet / 1_000_000}MB\n");
-        File.AppendAllText(DiagPath, line);
-    }
-
     private long _lastSweepFailure;
 
     /// <summary>The sweep's round: whatever goes wrong in it is logged (at most once a minute), never let out of the timer, which would end the process.</summary>
     private void SweepRound()
     {
-        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             long now = Now();
@@ -1207,11 +1172,9 @@ public sealed class ConnectionLimits : IHostedService
             SweepPastIdleBound(now);
             SweepPastSilentBound(now);
             WriteCounts();
-            DiagTick(now);
             // The files are listed again only while they could stand near the listener's line: far from it, the
             // listing (a line for every connection held) would be work for nothing four times a second.
             if (AcceptLimit is int limit && NearTheLine(limit)) CountFiles();
-            Interlocked.Add(ref DSweepTicks, System.Diagnostics.Stopwatch.GetTimestamp() - d0);
         }
         catch (Exception e)
         {

@@ -157,7 +157,8 @@ public sealed record ServiceSettings
     /// The most connections the service holds at once that were taken past their address's share on probation (the
     /// address's connections all fresh or busy) and have not yet spoken, whatever the number of addresses holding
     /// them: a neighbour reopening faster than its connections speak would otherwise have the service hold every
-    /// socket it sends. Past it, such a newcomer is closed as soon as it is taken; one already taken keeps its grace.
+    /// socket it sends. Past it, the one on probation longest that has sent nothing gives way to the newcomer; when every
+    /// one has spoken, the newcomer is closed as soon as it is taken.
     /// </summary>
     public int ProbationConnectionsAtOnce { get; init; } = 1024;
 
