@@ -79,6 +79,7 @@ public sealed class ConnectionLimits : IHostedService
         _idleSeconds = settings.IdleConnectionSeconds;
         IdleBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.IdleConnectionsAtOnce)).Bound(settings));
         SilentBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.SilentConnectionsAtOnce)).Bound(settings));
+        ProbationBound = (int)Math.Max(1, ServiceLimits.Of(nameof(ServiceSettings.ProbationConnectionsAtOnce)).Bound(settings));
         _countFiles = countFiles ?? CountOpenFiles;
         if (openFiles is long files)
         {
@@ -184,13 +185,13 @@ public sealed class ConnectionLimits : IHostedService
         // address's share is asked first, so a connection its own share refuses never counts against everyone's total,
         // not even for a moment (Admit).
         string? key = peer == null || IsProxy(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer) ? null : ForwardedProxies.AddressKey(peer, _v6Prefix);
-        if (key != null && !Admit(key))
+        bool probation = false;
+        if (key != null && !Admit(key, out probation))
         {
-            Refused(ref _refusedAddress);
             Interlocked.Increment(ref _handled);
             return;
         }
-        var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key };
+        var tracked = new Tracked(context, Now()) { Http2 = http2Only, Key = key, Probation = probation };
         if (context.Transport is { } transport) context.Transport = HeardInput.Around(transport, tracked, _time);
         try
         {
@@ -201,7 +202,11 @@ public sealed class ConnectionLimits : IHostedService
                 return;
             }
             context.Items[typeof(Tracked)] = tracked;
-            lock (_tracked) _tracked.Add(tracked);
+            lock (_tracked)
+            {
+                _tracked.Add(tracked);
+                if (probation) _unheard.AddLast(tracked.InProbation);
+            }
             Interlocked.Increment(ref _handled);
             try
             {
@@ -209,7 +214,11 @@ public sealed class ConnectionLimits : IHostedService
             }
             finally
             {
-                lock (_tracked) _tracked.Remove(tracked);
+                lock (_tracked)
+                {
+                    _tracked.Remove(tracked);
+                    tracked.InProbation.List?.Remove(tracked.InProbation);
+                }
             }
         }
         finally { Let(tracked); }
@@ -280,6 +289,8 @@ public sealed class ConnectionLimits : IHostedService
                 _tracked.Remove(giving);
             }
             _tracked.HandedOver(t);
+            t.InProbation.List?.Remove(t.InProbation);
+            OffProbation(t);
         }
         if (giving != null) GiveUp(giving, "the connection was its address's idle longest while the address had handed over its share and its share again");
         return true;
@@ -297,16 +308,43 @@ public sealed class ConnectionLimits : IHostedService
     /// newcomer is taken past the share on probation while the whole service has room: it cannot be told from a
     /// player whose first request is still on its way, and refusing it would make a sign-in a lottery the flood wins.
     /// Past their grace, the silent ones of an address over its share are closed (by the next newcomer or by
-    /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. A full service first takes
-    /// room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
+    /// <see cref="SweepPastShare"/>), so the address comes back to its share on its own. The service holds at most
+    /// <see cref="ProbationBound"/> on probation that have not spoken, whatever the number of addresses asking; past it
+    /// the one on probation longest that has sent nothing gives way (<see cref="UnheardLongest"/>). A full service
+    /// first takes room from the address holding the most (<see cref="Idlest"/>); false only when none has any to give.
+    /// <paramref name="probation"/> tells whether the newcomer holds a place on probation.
     /// </summary>
-    private bool Admit(string key)
+    private bool Admit(string key, out bool probation)
     {
+        probation = false;
         if (Take(key, Open, Keeping) || Evict(key) && Take(key, Open, Keeping)) return true;
-        if (Open >= Keeping && !Evict(null, key)) return false;
+        if (Open >= Keeping && !Evict(null, key))
+        {
+            Refused(ref _refusedAddress);
+            return false;
+        }
         if (Take(key, Open, Keeping)) return true;
         // Probation never takes the service's last place: that stays a newcomer's of another address.
-        if (Open + 1 >= Keeping) return false;
+        if (Open + 1 >= Keeping)
+        {
+            Refused(ref _refusedAddress);
+            return false;
+        }
+        // Nor more than the service keeps on probation at once, whatever the number of addresses asking: a flood
+        // reopening faster than its connections speak would otherwise have the service hold every socket it sends.
+        // Past it the one on probation silent longest gives way, wherever it comes from; none that has spoken.
+        while (Interlocked.Increment(ref _probationNow) > ProbationBound)
+        {
+            Interlocked.Decrement(ref _probationNow);
+            if (UnheardLongest() is not { } chosen)
+            {
+                Interlocked.Increment(ref _refusedProbationEver);
+                Refused(ref _refusedProbation);
+                return false;
+            }
+            GiveUp(chosen, "the connection had sent nothing while the service held its most on probation, on probation longest");
+        }
+        probation = true;
         _addresses.TakePast(key, 1);
         lock (_pastShares) _pastShares[key] = _pastShares.GetValueOrDefault(key) + 1;
         Interlocked.Increment(ref _probation);
@@ -322,6 +360,7 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Gone) return;
             t.Gone = true;
             Interlocked.Decrement(ref _total);
+            OffProbation(t);
             if (t.Account != null) _accounts.Give(t.Account, 1);
             if (t.Key == null) return;
             _addresses.Give(t.Key, 1);
@@ -334,6 +373,70 @@ public sealed class ConnectionLimits : IHostedService
                 }
         }
     }
+
+    /// <summary>A connection taken on probation has spoken (it is handed to the web server) or is closed: its place on probation is given back, once.</summary>
+    private void OffProbation(Tracked t)
+    {
+        lock (t)
+        {
+            if (!t.Probation) return;
+            t.Probation = false;
+        }
+        Interlocked.Decrement(ref _probationNow);
+    }
+
+    /// <summary>
+    /// Of the connections on probation, the one taken longest ago that has sent nothing, taken off the tracked list to
+    /// be closed; null when none may give way. One whose bytes wait in its socket unread (its first read waits for a
+    /// thread under a flood) has spoken, and is only waiting to be handed over: it is taken off the list of those that
+    /// may, so each is looked at once, and a newcomer looks at a few at most, however many are held.
+    /// </summary>
+    private Tracked? UnheardLongest()
+    {
+        long now = Now();
+        lock (_tracked)
+            for (int looks = 0; looks < UnheardLooks && _unheard.First is { } n; looks++)
+            {
+                var t = n.Value;
+                _tracked.Looked++;
+                _unheard.Remove(n);
+                bool gone;
+                lock (t) gone = t.Gone || t.Handed || t.Heard > 0;
+                if (gone || Waits(t))
+                {
+                    if (!gone) t.Hear(now);
+                    continue;
+                }
+                if (_tracked.Remove(t)) return t;
+            }
+        return null;
+    }
+
+    /// <summary>The most connections on probation a newcomer looks at for one that may give way (<see cref="UnheardLongest"/>).</summary>
+    private const int UnheardLooks = 16;
+
+    /// <summary>The connections on probation that have sent nothing, the one taken longest ago first (under the list's lock).</summary>
+    private readonly LinkedList<Tracked> _unheard = new();
+
+    /// <summary>
+    /// The most connections held at once that were taken past their address's share on probation and have not yet
+    /// spoken (<see cref="ServiceSettings.ProbationConnectionsAtOnce"/>), whatever the number of addresses holding
+    /// them: each costs the service its socket, and a neighbour reopening faster than its connections speak would
+    /// otherwise have it hold every socket it sends (and, its share shrinking as the service fills, hand its players
+    /// less room). Past it a newcomer with no place in its address's share takes the place of the one on probation
+    /// longest that has sent nothing, wherever it came from; when every one has spoken (its bytes still unread), the
+    /// newcomer is closed as soon as it is taken. A player's newcomer, taken, speaks at once and is off probation.
+    /// </summary>
+    public int ProbationBound { get; }
+
+    /// <summary>Connections held on probation now, not yet spoken (for the checks).</summary>
+    internal int OnProbationNow => Volatile.Read(ref _probationNow);
+
+    /// <summary>Newcomers closed at once so far because the service held its most on probation (for the checks).</summary>
+    internal long RefusedPastProbation => Interlocked.Read(ref _refusedProbationEver);
+
+    private int _probationNow;
+    private long _refusedProbation, _refusedProbationEver;
 
     /// <summary>How many each address holds past the share it was let take (taken on probation, not yet offset by one of its own closing).</summary>
     private readonly Dictionary<string, int> _pastShares = new(StringComparer.Ordinal);
@@ -461,11 +564,16 @@ public sealed class ConnectionLimits : IHostedService
     {
         // What waits on a connection closing with its answer is the rest of a body dropped as it comes.
         if (t.Http2 || t.Closing) return false;
-        bool waiting;
-        try { waiting = t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
-        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
+        bool waiting = Waits(t);
         if (waiting) t.Hear(now);
         return waiting;
+    }
+
+    /// <summary>Whether bytes wait in the connection's socket that the web server has not read yet (a call to the system).</summary>
+    private static bool Waits(Tracked t)
+    {
+        try { return t.Context.Features.Get<IConnectionSocketFeature>()?.Socket is { Connected: true } s && s.Available > 0; }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException or InvalidOperationException) { return false; }
     }
 
     /// <summary>
@@ -617,6 +725,7 @@ public sealed class ConnectionLimits : IHostedService
             InAll = new(this);
             InHolder = new(this);
             InAccount = new(this);
+            InProbation = new(this);
         }
 
         public readonly ConnectionContext Context;
@@ -629,6 +738,8 @@ public sealed class ConnectionLimits : IHostedService
         public bool Closing;
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
+        /// <summary>Whether it holds a place on probation (taken past its address's share, not yet spoken: <see cref="ProbationBound"/>).</summary>
+        public bool Probation;
         public string? Key, Account;
 
         /// <summary>How many reads brought it bytes, how many had when its last request ended, and when the last did (<see cref="Speaking"/>).</summary>
@@ -650,6 +761,9 @@ public sealed class ConnectionLimits : IHostedService
         /// whether the tracked set holds it, and the account it is filed under there (<see cref="TrackedConnections"/>).
         /// </summary>
         internal readonly LinkedListNode<Tracked> InAll, InHolder, InAccount;
+
+        /// <summary>Its place among the connections on probation that have sent nothing (<see cref="UnheardLongest"/>).</summary>
+        internal readonly LinkedListNode<Tracked> InProbation;
         internal bool Held;
         internal string? Filed;
     }
@@ -1039,17 +1153,18 @@ public sealed class ConnectionLimits : IHostedService
         long now = Now(), last = Interlocked.Read(ref _lastLog);
         if (now - last < 60_000 || Interlocked.CompareExchange(ref _lastLog, now, last) != last) return;
         long total = Interlocked.Exchange(ref _refusedTotal, 0), address = Interlocked.Exchange(ref _refusedAddress, 0),
+            pastProbation = Interlocked.Exchange(ref _refusedProbation, 0),
             account = Interlocked.Exchange(ref _refusedAccount, 0), part = Interlocked.Exchange(ref _refusedPart, 0), evicted = Interlocked.Exchange(ref _evicted, 0),
             idled = Interlocked.Exchange(ref _idled, 0), paused = Interlocked.Exchange(ref _paused, 0),
             probation = Interlocked.Exchange(ref _probation, 0), pastShare = Interlocked.Exchange(ref _pastShare, 0),
             waited = Interlocked.Exchange(ref _waited, 0), silenced = Interlocked.Exchange(ref _silenced, 0);
-        if (total + address + account + part + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
-        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), "
+        if (total + address + pastProbation + account + part + evicted + idled + paused + probation + pastShare + waited + silenced == 0) return;
+        Log.LogWarning("connections refused: {Total} past the service's {Cap} at once, {Address} past an address's share (at most {PerAddress}), {PastProbation} past the {ProbationBound} the service keeps on probation, "
             + "{Account} past an account's {PerAccount}, {Part} past an account's part of its address's short share; {Evicted} idle longest given up for newer ones, {Idled} closed for being idle; "
             + "{Probation} taken past a full share on probation, {PastShare} silent past their grace closed to bring an address back to its share, "
             + "{Waited} waiting closed past the {IdleBound} the service keeps waiting, {Silenced} silent closed past the {SilentBound} it keeps silent; "
             + "the listener waited {Paused} times at its last files (since the last such line)",
-            total, Keeping, address, _addresses.Bound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
+            total, Keeping, address, _addresses.Bound, pastProbation, ProbationBound, account, _accounts.Bound, part, evicted, idled, probation, pastShare, waited, IdleBound, silenced, SilentBound, paused);
     }
 
     /// <summary>Whether the connection's TLS handshake chose HTTP/2 (before any stream has shown it).</summary>

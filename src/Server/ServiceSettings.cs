@@ -153,6 +153,15 @@ public sealed record ServiceSettings
     /// </summary>
     public int SilentConnectionsAtOnce { get; init; } = 256;
 
+    /// <summary>
+    /// The most connections the service holds at once that were taken past their address's share on probation (the
+    /// address's connections all fresh or busy) and have not yet spoken, whatever the number of addresses holding
+    /// them: a neighbour reopening faster than its connections speak would otherwise have the service hold every
+    /// socket it sends. Past it, the one on probation longest that has sent nothing gives way to the newcomer; when every
+    /// one has spoken, the newcomer is closed as soon as it is taken.
+    /// </summary>
+    public int ProbationConnectionsAtOnce { get; init; } = 1024;
+
     /// <summary>How long a public collection's answer (the server information, the tuning values) is kept before it is read again.</summary>
     public TimeSpan PublicAnswerAge { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -396,6 +405,7 @@ public sealed record ServiceSettings
             IdleConnectionSeconds = Number(c, "IdleConnectionSeconds", d.IdleConnectionSeconds),
             IdleConnectionsAtOnce = Number(c, "IdleConnectionsAtOnce", d.IdleConnectionsAtOnce),
             SilentConnectionsAtOnce = Number(c, "SilentConnectionsAtOnce", d.SilentConnectionsAtOnce),
+            ProbationConnectionsAtOnce = Number(c, "ProbationConnectionsAtOnce", d.ProbationConnectionsAtOnce),
             PublicAnswerAge = TimeSpan.FromMilliseconds(Number(c, "PublicAnswerMilliseconds", (int)d.PublicAnswerAge.TotalMilliseconds)),
             MaxPublicBytes = Number(c, "MaxPublicBytes", d.MaxPublicBytes),
             SendingBytesAtOnce = Number(c, "SendingBytesAtOnce", d.SendingBytesAtOnce),

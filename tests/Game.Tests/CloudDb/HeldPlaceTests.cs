@@ -240,6 +240,17 @@ public sealed class HeldPlaceTests
             Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
             Assert.Equal(1, h.Connections.ClosedPastSilentBound);
         }),
+        ["connections on probation at once"] = ("MaxConnectionsPerAddress=2 ProbationConnectionsAtOnce=2", async h =>
+        {
+            // The share and the two places on probation held by connections of the flood that never spoke, all within their grace.
+            var flood = new[] { await h.ConnectAsync(), await h.ConnectAsync(), await h.ConnectAsync(), await h.ConnectAsync() };
+            h.At(0.5);
+            // The honest player's newcomer is taken, the flood's taken longest ago on probation giving way, and served.
+            var honest = await h.ConnectAsync();
+            Assert.True(await ClosesAsync(flood[2]), "the flood's oldest on probation gave way");
+            Assert.Equal("HTTP/1.1 400 Bad Request", await ReadAsync(honest, h.Token("honest")));
+            Assert.True(h.Connections.OnProbationNow <= 2, "on probation " + h.Connections.OnProbationNow);
+        }),
         ["connections of an account"] = ("MaxConnectionsPerAccount=2", async h =>
         {
             // The flood's account holds its two keep-alives idle: its third connection's request is served, and the
