@@ -413,7 +413,7 @@ public sealed class ConnectionLimits : IHostedService
     }
 
     /// <summary>The most connections on probation a newcomer looks at for one that may give way (<see cref="UnheardLongest"/>).</summary>
-    private const int UnheardLooks = 16;
+    private static readonly int UnheardLooks = ServiceLimits.Named("newcomer's looks on probation").Figure;
 
     /// <summary>The connections on probation that have sent nothing, the one taken longest ago first (under the list's lock).</summary>
     private readonly LinkedList<Tracked> _unheard = new();

@@ -127,6 +127,8 @@ public static class ServiceLimits
             "a connection that has never sent a byte costs the service its socket however many addresses hold them, and its holder nothing to open: past this many past their grace, the addresses holding the most are cut down to one level, and past one each the idlest anywhere gives way, an address's last included; one within its grace or that has spoken is not counted"),
         new("connections on probation at once", nameof(ServiceSettings.ProbationConnectionsAtOnce), Keyed.Service,
             "a newcomer taken past its address's share (its connections all fresh or busy) costs the service its socket until it speaks, however many addresses ask: past this many not yet spoken, the one on probation longest that has sent nothing gives way to the newcomer, wherever it came from, and when every one has spoken the newcomer is closed as soon as it is taken"),
+        new("newcomer's looks on probation", null, Keyed.Connection,
+            "a newcomer past the probation bound looks at this many on probation longest for one that may give way, so its work stays the same however many are held; when none of them may, it is closed at once") { Fixed = 16 },
         new("request headers' time", null, Keyed.Connection,
             "headers that trickle in hold a connection for a few seconds at most") { Fixed = 5, WebServer = "RequestHeadersTimeout" },
         new("request line's size", null, Keyed.Request,
