@@ -696,6 +696,14 @@ public sealed class ConnectionLimits : IHostedService
         foreach (var t in closing)
         {
             Let(t);
+            // One dropping the rest of a refused body is closed from within its request (DropRestAsync).
+            Action? ending;
+            lock (t) ending = t.Ending;
+            if (ending != null)
+            {
+                ending();
+                continue;
+            }
             // A connection closing on its own meanwhile is closed all the same.
             try { t.Context.Abort(new ConnectionAbortedException(why)); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
@@ -736,6 +744,8 @@ public sealed class ConnectionLimits : IHostedService
         public bool Begun, Gone;
         /// <summary>Whether its last answer closes it: nothing more will come on it (<see cref="TrackedConnections.Holder.Closing"/>).</summary>
         public bool Closing;
+        /// <summary>Calls off the drop of a refused body's rest, which then closes the connection (set while it drops).</summary>
+        public Action? Ending;
         /// <summary>Whether it has been handed to the web server (its first byte came, <see cref="FirstWordAsync"/>).</summary>
         public bool Handed;
         /// <summary>Whether it holds a place on probation (taken past its address's share, not yet spoken: <see cref="ProbationBound"/>).</summary>
@@ -793,13 +803,56 @@ public sealed class ConnectionLimits : IHostedService
         }
         if (HttpProtocol.IsHttp2(ctx.Request.Protocol)) tracked.Http2 = true;
         Begin(tracked);
+        bool closing = false;
         try { await next(ctx); }
         finally
         {
             // An HTTP/1 answer that closes its connection leaves it nothing more to carry (its body's rest is only dropped).
-            if (ctx.Response.Headers.Connection.ToString().Contains("close", StringComparison.OrdinalIgnoreCase)) lock (tracked) tracked.Closing = true;
+            if (ctx.Response.Headers.Connection.ToString().Contains("close", StringComparison.OrdinalIgnoreCase)) lock (tracked) tracked.Closing = closing = true;
             End(tracked);
         }
+        if (closing && !tracked.Http2 && !ctx.RequestAborted.IsCancellationRequested) await DropRestAsync(ctx, tracked);
+    }
+
+    /// <summary>
+    /// Drops the rest of the body of a request whose answer closes its connection, once that answer is out, until the
+    /// body ends, its client goes, the connection gives way (<see cref="CloseTaken"/>) or it has been held as long as
+    /// the answer told its client to wait (<see cref="ServiceLimits.BusyWait"/>). Its client reads the answer meanwhile,
+    /// nothing of it lost to a close under unread bytes. Left to the web server, the same drain ends in a thrown abort
+    /// with a stack trace each time one gives way: a flood of accounts told busy thousands of times a second had the
+    /// collector sweep those at its pace. Ended here, the read is called off and the connection closed from within its
+    /// request, which leaves the web server nothing to drain; a client's own close still ends the read by a throw.
+    /// </summary>
+    private async Task DropRestAsync(HttpContext ctx, Tracked t)
+    {
+        var reader = ctx.Request.BodyReader;
+        try
+        {
+            await ctx.Response.CompleteAsync();
+            lock (t)
+            {
+                if (t.Gone) return;
+                t.Ending = reader.CancelPendingRead;
+            }
+            using var held = _time.CreateTimer(r => ((PipeReader)r!).CancelPendingRead(), reader, ServiceLimits.BusyWait, Timeout.InfiniteTimeSpan);
+            while (true)
+            {
+                var read = await reader.ReadAsync();
+                reader.AdvanceTo(read.Buffer.End);
+                // The whole body came: the connection closes with the answer, nothing left to drop.
+                if (read.IsCompleted) return;
+                if (read.IsCanceled) break;
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ConnectionAbortedException or Microsoft.AspNetCore.Http.BadHttpRequestException or InvalidOperationException)
+        {
+            return;
+        }
+        finally
+        {
+            lock (t) t.Ending = null;
+        }
+        ctx.Abort();
     }
 
     /// <summary>A request begins on the connection: it is busy until its last request ends, none of its holders' quiet ones.</summary>
