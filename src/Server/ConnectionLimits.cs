@@ -823,6 +823,11 @@ public sealed class ConnectionLimits : IHostedService
     /// collector sweep those at its pace. Ended here, the read is called off and the connection closed from within its
     /// request, which leaves the web server nothing to drain; a client's own close still ends the read by a throw.
     /// </summary>
+    private long _dropsThrown;
+
+    /// <summary>The drops of a refused body's rest that ended in a throw (for the checks).</summary>
+    internal long DropsThrown => Interlocked.Read(ref _dropsThrown);
+
     private async Task DropRestAsync(HttpContext ctx, Tracked t)
     {
         var reader = ctx.Request.BodyReader;
@@ -846,6 +851,7 @@ public sealed class ConnectionLimits : IHostedService
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ConnectionAbortedException or Microsoft.AspNetCore.Http.BadHttpRequestException or InvalidOperationException)
         {
+            Interlocked.Increment(ref _dropsThrown);
             return;
         }
         finally

@@ -10,7 +10,7 @@ namespace GloamHold.Game.Tests.CloudDb;
 /// <summary>
 /// A connection told busy while its body still comes: its client reads the whole answer and its Retry-After, the
 /// connection held open meanwhile whatever the body still sends, and then it ends (its wait passed on the service's
-/// clock, it gave way to its address's newcomer, or its body came whole) without the web server draining the body's
+/// clock, it gave way to its address's newcomer, its body came whole, or its client closed) without the web server draining the body's
 /// rest: that drain ends in a thrown abort each time, which a flood told busy thousands of times a second pays for
 /// in garbage.
 /// </summary>
@@ -18,12 +18,13 @@ public sealed class RefusedBodyDropTests
 {
     private const string Flood = "127.0.0.90";
 
-    public enum End { WaitPassed, GaveWay, BodyCame }
+    public enum End { WaitPassed, GaveWay, BodyCame, ClientClosed }
 
     [Theory]
     [InlineData(End.WaitPassed)]
     [InlineData(End.GaveWay)]
     [InlineData(End.BodyCame)]
+    [InlineData(End.ClientClosed)]
     public async Task A_client_told_busy_reads_its_whole_answer_and_its_connection_ends_with_no_body_left_to_the_web_server(End end)
     {
         var time = new ServiceTime();
@@ -69,11 +70,16 @@ public sealed class RefusedBodyDropTests
                 case End.BodyCame:
                     await busy.SendAsync(Encoding.ASCII.GetBytes(new string('x', 2800)), SocketFlags.None);
                     break;
+                case End.ClientClosed:
+                    busy.Shutdown(SocketShutdown.Send);
+                    break;
             }
             Assert.True(await ClosesAsync(busy), "the connection told busy ended");
             var drained = log.Snapshot().Where(l => l.Category.StartsWith("Microsoft.AspNetCore.Server.Kestrel", StringComparison.Ordinal)
-                && (l.Text.Contains("entire request body", StringComparison.Ordinal) || l.Text.Contains("draining", StringComparison.Ordinal))).ToList();
+                && (l.Text.Contains("entire request body", StringComparison.Ordinal) || l.Text.Contains("draining", StringComparison.Ordinal)
+                    || l.Text.Contains("Unexpected end of request content", StringComparison.Ordinal))).ToList();
             Assert.True(drained.Count == 0, "the web server drained the body: " + string.Join(" | ", drained.Select(l => l.Text)));
+            Assert.Equal(0, limits.DropsThrown);
             // The stalled bodies are still held, and a player elsewhere served.
             Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
             Assert.True(await AnswersAsync(await open.TakenAsync("127.0.0.91")), "a player elsewhere was served");
