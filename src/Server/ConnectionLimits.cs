@@ -814,6 +814,11 @@ public sealed class ConnectionLimits : IHostedService
         if (closing && !tracked.Http2 && !ctx.RequestAborted.IsCancellationRequested) await DropRestAsync(ctx, tracked);
     }
 
+    private long _dropsThrown;
+
+    /// <summary>The drops of a refused body's rest that ended in a throw (for the checks).</summary>
+    internal long DropsThrown => Interlocked.Read(ref _dropsThrown);
+
     /// <summary>
     /// Drops the rest of the body of a request whose answer closes its connection, once that answer is out, until the
     /// body ends, its client goes, the connection gives way (<see cref="CloseTaken"/>) or it has been held as long as
@@ -821,13 +826,8 @@ public sealed class ConnectionLimits : IHostedService
     /// nothing of it lost to a close under unread bytes. Left to the web server, the same drain ends in a thrown abort
     /// with a stack trace each time one gives way: a flood of accounts told busy thousands of times a second had the
     /// collector sweep those at its pace. Ended here, the read is called off and the connection closed from within its
-    /// request, which leaves the web server nothing to drain; a client's own close still ends the read by a throw.
+    /// request, which leaves the web server nothing to drain. A client's own close ends the read the same way (HeardInput).
     /// </summary>
-    private long _dropsThrown;
-
-    /// <summary>The drops of a refused body's rest that ended in a throw (for the checks).</summary>
-    internal long DropsThrown => Interlocked.Read(ref _dropsThrown);
-
     private async Task DropRestAsync(HttpContext ctx, Tracked t)
     {
         var reader = ctx.Request.BodyReader;
@@ -851,8 +851,8 @@ public sealed class ConnectionLimits : IHostedService
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ConnectionAbortedException or Microsoft.AspNetCore.Http.BadHttpRequestException or InvalidOperationException)
         {
+            // A client gone, or a body past what a request may carry: closed all the same, nothing left to the web server.
             Interlocked.Increment(ref _dropsThrown);
-            return;
         }
         finally
         {
