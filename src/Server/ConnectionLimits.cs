@@ -826,7 +826,8 @@ public sealed class ConnectionLimits : IHostedService
     /// nothing of it lost to a close under unread bytes. Left to the web server, the same drain ends in a thrown abort
     /// with a stack trace each time one gives way: a flood of accounts told busy thousands of times a second had the
     /// collector sweep those at its pace. Ended here, the read is called off and the connection closed from within its
-    /// request, which leaves the web server nothing to drain. A client's own close ends the read the same way (HeardInput).
+    /// request, which leaves the web server nothing to drain. A client's own close still ends the read by a throw (a
+    /// body cut short), and is closed all the same.
     /// </summary>
     private async Task DropRestAsync(HttpContext ctx, Tracked t)
     {

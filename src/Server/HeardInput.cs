@@ -27,31 +27,29 @@ internal sealed class HeardInput(PipeReader inner, ConnectionLimits.Tracked trac
         var read = inner.ReadAsync(cancellationToken);
         if (!read.IsCompletedSuccessfully) return Awaited(read);
         // Its result is taken once (a pipe's read may be one to be taken only once) and handed on as a value.
-        return new ValueTask<ReadResult>(Heard(read.Result));
+        var result = read.Result;
+        Heard(result);
+        return new ValueTask<ReadResult>(result);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     private async ValueTask<ReadResult> Awaited(ValueTask<ReadResult> read)
     {
-        return Heard(await read);
+        var result = await read;
+        Heard(result);
+        return result;
     }
 
     public override bool TryRead(out ReadResult result)
     {
         if (!inner.TryRead(out result)) return false;
-        result = Heard(result);
+        Heard(result);
         return true;
     }
 
-    /// <summary>
-    /// Tells the connection of the bytes that came. A client that closes while the rest of its refused body is being
-    /// dropped (<see cref="ConnectionLimits.Tracked.Ending"/>) has that read called off instead, so the drop ends as
-    /// it does when the connection gives way, where the web server would throw for a body cut short.
-    /// </summary>
-    private ReadResult Heard(in ReadResult result)
+    private void Heard(in ReadResult result)
     {
         if (!result.Buffer.IsEmpty) tracked.Hear(time.Ms());
-        return result.IsCompleted && Volatile.Read(ref tracked.Ending) != null ? new ReadResult(result.Buffer, isCanceled: true, isCompleted: false) : result;
     }
 
     public override void AdvanceTo(SequencePosition consumed) => inner.AdvanceTo(consumed);

@@ -79,7 +79,8 @@ public sealed class RefusedBodyDropTests
                 && (l.Text.Contains("entire request body", StringComparison.Ordinal) || l.Text.Contains("draining", StringComparison.Ordinal)
                     || l.Text.Contains("Unexpected end of request content", StringComparison.Ordinal))).ToList();
             Assert.True(drained.Count == 0, "the web server drained the body: " + string.Join(" | ", drained.Select(l => l.Text)));
-            Assert.Equal(0, limits.DropsThrown);
+            // A client's own close cuts its body short, which only a throw can tell; the others end with nothing thrown.
+            Assert.Equal(end == End.ClientClosed ? 1 : 0, limits.DropsThrown);
             // The stalled bodies are still held, and a player elsewhere served.
             Assert.All(open.Take(2), s => Assert.Equal(0, s.Available));
             Assert.True(await AnswersAsync(await open.TakenAsync("127.0.0.91")), "a player elsewhere was served");
