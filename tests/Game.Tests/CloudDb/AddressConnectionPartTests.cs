@@ -59,7 +59,10 @@ public sealed class AddressConnectionPartTests
                     else Assert.True(heard == null || heard == "HTTP/1.1 400 Bad Request", "the flood's connection heard " + heard);
                 }
             // Whatever the number of its accounts, the flood holds no more than the address's share, one each at
-            // least: a busy account's later connections told busy and closed, a quiet one's idlest given way.
+            // least: a busy account's later connections told busy and closed (held no longer than they were told to
+            // wait), a quiet one's idlest given way.
+            double waited = EachTries + ServiceLimits.BusyWait.TotalSeconds;
+            time.At(waited);
             int most = Math.Max(Share, accounts);
             Assert.True(await Eventually.UntilAsync(() => limits.Tracking <= most), "the flood holds " + limits.Tracking + " connections");
             Assert.Equal(busy, refused.Count > 0);
@@ -68,7 +71,7 @@ public sealed class AddressConnectionPartTests
             // The campus's players, new accounts on the same address, each on a connection of its own, are served.
             for (int c = 0; c < 4; c++)
             {
-                time.At(EachTries + c);
+                time.At(waited + c);
                 var (s, heard) = await KeptAsync(app, port, "c" + c);
                 open.Add(s);
                 Assert.Equal("HTTP/1.1 400 Bad Request", heard);

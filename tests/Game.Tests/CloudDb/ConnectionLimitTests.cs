@@ -279,11 +279,13 @@ public sealed class ConnectionLimitTests
         // A body that finds room is read whole (and refused for what it holds: it is not JSON).
         if (readMeanwhile != null)
             Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, readMeanwhile.Split('/')[0], Token(app, readMeanwhile.Split('/')[1])));
-        // The refused one's rest is never read as a request: its connection closes (within a body's grace).
+        // The refused one's rest is never read as a request: its connection closes (once it has been held as long as
+        // it was told to wait).
+        time.At(ServiceLimits.BusyWait.TotalSeconds + 0.1);
         Assert.True(await ClosesAsync(open[2]));
         // Once the held bodies have brought nothing for a second, the refused one's account tried again is read
         // whole, a held body giving way to it.
-        time.At(BodyBudget.IdleBody.TotalSeconds + 0.5);
+        time.At(ServiceLimits.BusyWait.TotalSeconds + BodyBudget.IdleBody.TotalSeconds + 0.5);
         Assert.Equal("HTTP/1.1 400 Bad Request", await SendWholeBodyAsync(port, refused.From, Token(app, refused.Who)));
         Assert.InRange(budget.GivenUp, 1, 2);
         open.Dispose();
