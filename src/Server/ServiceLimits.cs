@@ -158,7 +158,7 @@ public static class ServiceLimits
         new("full role's wait", null, Keyed.Request,
             "a request waits this long for one of the instance's database sessions when the role may open no more, before it fails") { Fixed = 5 },
         new("busy refusal's wait", null, Keyed.Request,
-            "a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to come back this long after") { Fixed = 5 },
+            "a refusal for room (no window of its own: bodies, requests in progress, turns, connections full) tells the player to come back this long after; a connection whose answer closes it is held no longer while its body's rest is dropped") { Fixed = 5 },
         new("body's block", null, Keyed.Request,
             "past its first kilobyte a body takes its place a block at a time as it grows: what it holds of the bodies' counts is what has come, rounded up to a block") { Fixed = 16 * 1024 },
         new("tokenless body's time", null, Keyed.Request,
