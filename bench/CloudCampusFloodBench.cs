@@ -60,6 +60,7 @@ public sealed class CloudCampusFloodBench : IBenchmark
             var clock = Stopwatch.StartNew();
             var late = new List<double>();
             int landed = 0, due = 0, busyTold = 0, failed = 0;
+            var otherKinds = new Dictionary<string, int>();
             var campus = players.Select((db, p) => Task.Run(async () =>
             {
                 // Each player's saves fall due every 20 s from its own moment in the first 20 s.
@@ -75,7 +76,10 @@ public sealed class CloudCampusFloodBench : IBenchmark
                     {
                         try
                         {
-                            await Save(db, s++);
+                            // The same save again until it lands, as the game keeps it owed: a first save lost
+                            // with its connection is made again, never followed by changes to a save never made.
+                            await Save(db, s);
+                            s++;
                             Interlocked.Increment(ref landed);
                             lock (late) late.Add((clock.Elapsed - dueAt).TotalSeconds);
                             break;
@@ -85,9 +89,10 @@ public sealed class CloudCampusFloodBench : IBenchmark
                             Interlocked.Increment(ref busyTold);
                             await Task.Delay(e.RetryAfter ?? TimeSpan.FromSeconds(1));
                         }
-                        catch (DbException)
+                        catch (DbException e)
                         {
                             Interlocked.Increment(ref failed);
+                            lock (otherKinds) otherKinds[e.Kind + ": " + e.Message] = otherKinds.GetValueOrDefault(e.Kind + ": " + e.Message) + 1;
                             await Task.Delay(TimeSpan.FromSeconds(1));
                         }
                     }
@@ -97,12 +102,13 @@ public sealed class CloudCampusFloodBench : IBenchmark
             int otherLanded = 0, otherTries = 0;
             var elsewhere = Task.Run(async () =>
             {
-                for (int s = 0; clock.Elapsed < Minute; s++)
+                while (clock.Elapsed < Minute)
                 {
                     otherTries++;
                     try
                     {
-                        await Save(other, s);
+                        // Its first save made again until it lands, as the campus's are.
+                        await Save(other, otherLanded);
                         otherLanded++;
                     }
                     catch (DbException) { }
@@ -117,10 +123,13 @@ public sealed class CloudCampusFloodBench : IBenchmark
             bool ok = landed == due && worst <= Minute.TotalSeconds;
             Console.WriteLine($"  the campus: {landed} of {due} saves landed ({busyTold} times told busy, {failed} other refusals); from due to landed "
                 + $"p50 {SecondPlayer.Quantile(late, 0.5):F2} s, p99 {SecondPlayer.Quantile(late, 0.99):F2} s, slowest {worst:F2} s; target every save within 60 s: {(ok ? "ok" : "MISSED")}");
+            foreach (var (why, times) in otherKinds.OrderByDescending(k => k.Value).Take(4))
+                Console.WriteLine($"  the campus's other refusals: {times} times {why}");
             Console.WriteLine($"  the player elsewhere: {otherLanded} of {otherTries} saves landed");
             Console.WriteLine($"  the attacker's bodies: {tally.Begun:N0} begun, {tally.Refused:N0} told busy, {tally.Closed:N0} closed, {tally.Other:N0} otherwise, most sending at once {tally.MostSending}");
             Console.WriteLine($"  service: most files open {mostFiles:N0}, peak memory {service.Peak / 1e6:F0} MB, alive {service.Alive}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy", StringComparison.Ordinal) || l.Contains("connections refused", StringComparison.Ordinal)).TakeLast(4))
+            foreach (var line in service.Output.Split('\n').Where(l => l.Contains("throttled as busy", StringComparison.Ordinal) || l.Contains("connections refused", StringComparison.Ordinal)
+                         || l.Contains(" refused: ", StringComparison.Ordinal) || l.Contains(" failed: ", StringComparison.Ordinal)).TakeLast(6))
                 Console.WriteLine("  log: " + line.Trim());
             foreach (var p in players) p.Dispose();
             other.Dispose();

@@ -107,8 +107,36 @@ public sealed class BodyBudget(ServiceSettings settings, TimeProvider? time = nu
         get { lock (_held) return _bytes; }
     }
 
-    /// <summary>What was short when a request or a block found no place: the limit's row, and the holder (account or address) holding the most of it.</summary>
-    public sealed record Shortage(string Share, string HeldMostBy);
+    /// <summary>
+    /// What was short when a request or a block found no place: the limit's row, and the holder (account or address)
+    /// holding the most of it. An account's is said only when the log reads it: a flood told busy thousands of times a
+    /// second is summed by its row, and only the last refusal of each row is ever written.
+    /// </summary>
+    public sealed class Shortage
+    {
+        private readonly string? _account, _pastItsPartAt;
+        private string? _heldMostBy;
+
+        public Shortage(string share, string heldMostBy)
+        {
+            Share = share;
+            _heldMostBy = heldMostBy;
+        }
+
+        private Shortage(string share, string account, string? pastItsPartAt)
+        {
+            Share = share;
+            _account = account;
+            _pastItsPartAt = pastItsPartAt;
+        }
+
+        /// <summary>The share of <paramref name="share"/>'s row held most by <paramref name="account"/> (past its part at <paramref name="pastItsPartAt"/>, when the share is its address's).</summary>
+        public static Shortage OfAccount(string share, string account, string? pastItsPartAt = null) => new(share, account, pastItsPartAt);
+
+        public string Share { get; }
+
+        public string HeldMostBy => _heldMostBy ??= _pastItsPartAt == null ? "account " + _account : "account " + _account + " at " + _pastItsPartAt + " (past its part)";
+    }
 
     /// <summary>
     /// A place for a request of <paramref name="account"/> (its token's), or of <paramref name="address"/> for one

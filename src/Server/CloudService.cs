@@ -74,7 +74,7 @@ public static class CloudService
             {
                 string auth = ctx.Request.Headers.Authorization.ToString();
                 var (claims, refusal) = app.Services.GetRequiredService<ServiceTokens>()
-                    .Check(auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth[7..] : null);
+                    .Check(auth.StartsWith("Bearer ", StringComparison.Ordinal) ? auth.AsSpan(7) : default);
                 // Refused once its address's count has counted it: a request without a valid token is the address's.
                 if (claims == null) ctx.Items[RefusalItem] = refusal == "expired" ? new DbException(DbErrorKind.Expired, CloudWire.TokenExpired)
                     : new DbException(DbErrorKind.Forbidden, "not signed in");
@@ -446,8 +446,12 @@ public static class CloudService
             SetRetryAfter(ctx, wait);
         // The database's own failure is not told in detail; a refusal by the rules is.
         string message = e.Kind == DbErrorKind.Unavailable ? "the cloud database is unavailable" : e.Message;
-        // A client that has gone (or whose connection the server is closing) is told nothing more.
-        try { await ctx.Response.WriteAsJsonAsync(new WireError(e.Kind, message), CloudWire.Json, ct); }
+        // Written whole with its length, not streamed: a flood told busy thousands of times a second makes no
+        // writer for each answer. A client that has gone (or whose connection the server is closing) is told nothing more.
+        byte[] answer = JsonSerializer.SerializeToUtf8Bytes(new WireError(e.Kind, message), CloudWire.Json);
+        ctx.Response.ContentType = "application/json; charset=utf-8";
+        ctx.Response.ContentLength = answer.Length;
+        try { await ctx.Response.BodyWriter.WriteAsync(answer, ct); }
         catch (Exception gone) when (gone is IOException or OperationCanceledException) { }
     }
 }

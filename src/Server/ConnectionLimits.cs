@@ -619,7 +619,7 @@ public sealed class ConnectionLimits : IHostedService
             }
             if (!within)
             {
-                refused = new BodyBudget.Shortage(_addresses.Row.Name, "account " + account + " at " + t.Key + " (past its part)");
+                refused = BodyBudget.Shortage.OfAccount(_addresses.Row.Name, account, t.Key);
                 Interlocked.Increment(ref _refusedPart);
                 WriteCounts();
                 return false;
@@ -627,7 +627,7 @@ public sealed class ConnectionLimits : IHostedService
             if (t.Account != null || t.Gone) return true;
             if (tries > 0 || !GiveWayOfAccount(account, t)) break;
         }
-        refused = new BodyBudget.Shortage(_accounts.Row.Name, "account " + account);
+        refused = BodyBudget.Shortage.OfAccount(_accounts.Row.Name, account);
         Interlocked.Increment(ref _refusedAccount);
         WriteCounts();
         return false;

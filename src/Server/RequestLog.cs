@@ -17,12 +17,22 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     private long _lineMinute, _linesThisMinute;
     private readonly long[] _refused = new long[Enum.GetValues<DbErrorKind>().Length];
 
-    /// <summary>The framework's request lines at Warning, under whatever the operator's configuration says.</summary>
+    /// <summary>
+    /// The framework's request lines at Warning, under whatever the operator's configuration says; its hosting's own
+    /// per-request line off, which otherwise makes each request an activity and a log scope, written by nobody, that a
+    /// flood told busy thousands of times a second pays for in garbage.
+    /// </summary>
     public static void QuietByDefault(IConfigurationManager configuration) =>
         configuration.Sources.Insert(0, new MemoryConfigurationSource
         {
-            InitialData = new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" },
+            InitialData = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning", [HostingLevel] = "None",
+            },
         });
+
+    /// <summary>The level of the hosting's per-request log (its activity and scope for each request when on).</summary>
+    internal const string HostingLevel = "Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics";
 
     public void Request() => Interlocked.Increment(ref _requests);
 
@@ -31,7 +41,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     /// <summary>A request in progress whose body brought nothing for longest ended for its holder's next.</summary>
     public void GaveWay() => Interlocked.Increment(ref _gaveWay);
 
-    private readonly Dictionary<string, (long Count, string HeldMostBy)> _busy = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Count, BodyBudget.Shortage Last)> _busy = new(StringComparer.Ordinal);
 
     /// <summary>
     /// A request told busy for room: which share refused it, and who held the most of it then (the last refusal's
@@ -40,7 +50,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
     public void Busy(BodyBudget.Shortage? why)
     {
         if (why == null) return;
-        lock (_busy) _busy[why.Share] = (_busy.GetValueOrDefault(why.Share).Count + 1, why.HeldMostBy);
+        lock (_busy) _busy[why.Share] = (_busy.GetValueOrDefault(why.Share).Count + 1, why);
     }
 
     public void Refused(HttpContext ctx, DbException e, string address)
@@ -97,7 +107,7 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
         long throttled = Interlocked.Exchange(ref _throttled, 0), failed = Interlocked.Exchange(ref _failed, 0), unwritten = Interlocked.Exchange(ref _unwritten, 0),
             gaveWay = Interlocked.Exchange(ref _gaveWay, 0);
         var refused = Enum.GetValues<DbErrorKind>().Select(k => (k, n: Interlocked.Exchange(ref _refused[(int)k], 0))).Where(r => r.n > 0).ToList();
-        List<KeyValuePair<string, (long Count, string HeldMostBy)>> busy;
+        List<KeyValuePair<string, (long Count, BodyBudget.Shortage Last)>> busy;
         lock (_busy)
         {
             busy = _busy.ToList();
@@ -105,8 +115,8 @@ public sealed class RequestLog(ILogger<RequestLog> log, ServiceSettings settings
         }
         if (requests == 0 && throttled == 0 && failed == 0 && refused.Count == 0 && gaveWay == 0) return;
         string kinds = string.Join(", ", refused.Select(r => r.k + " " + r.n)) + (unwritten > 0 ? "; " + unwritten + " not written one by one" : "");
-        foreach (var (share, (count, holder)) in busy)
-            log.LogInformation("{Count} throttled as busy by {Share}, held most by {Holder}", count, share, holder);
+        foreach (var (share, (count, last)) in busy)
+            log.LogInformation("{Count} throttled as busy by {Share}, held most by {Holder}", count, share, last.HeldMostBy);
         if (gaveWay == 0)
             log.LogInformation("{Requests} requests in {Seconds} s: {Refused} refused ({Kinds}), {Throttled} throttled, {Failed} failed",
                 requests, settings.LogSummarySeconds, refused.Sum(r => r.n), kinds, throttled, failed);

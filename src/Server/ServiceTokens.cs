@@ -35,31 +35,50 @@ public sealed class ServiceTokens
     }
 
     /// <summary>The token's account, or why it is refused: "expired" for a token whose time has run out, else "bad".</summary>
-    public (Claims? Claims, string? Refusal) Check(string? token)
+    public (Claims? Claims, string? Refusal) Check(string? token) => Check(token.AsSpan());
+
+    /// <summary>
+    /// <inheritdoc cref="Check(string?)"/> Read where it stands, in its request's header: a flood of refused
+    /// requests, each with its token checked, leaves nothing behind but the claims of the good ones.
+    /// </summary>
+    public (Claims? Claims, string? Refusal) Check(ReadOnlySpan<char> token)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 1024) return (null, "bad");
+        if (token.IsEmpty || token.Length > MaxLength) return (null, "bad");
         int last = token.LastIndexOf('.');
-        if (last <= 0 || !token.StartsWith(Version + ".", StringComparison.Ordinal)) return (null, "bad");
-        string body = token[..last];
-        byte[]? sig = Unb64(token[(last + 1)..]), payload = Unb64(body[(Version.Length + 1)..]);
-        if (sig == null || payload == null || !CryptographicOperations.FixedTimeEquals(sig, Sign(body))) return (null, "bad");
+        // Its signature stands after its claims: a token whose only dot is its version's has none.
+        if (last <= Version.Length || !token.StartsWith(Version + ".", StringComparison.Ordinal)) return (null, "bad");
+        var body = token[..last];
+        Span<byte> bodyBytes = stackalloc byte[MaxLength], sig = stackalloc byte[MaxLength], payload = stackalloc byte[MaxLength];
+        Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        Span<char> letters = stackalloc char[MaxLength + 3];
+        if (Unb64(token[(last + 1)..], letters, sig) is not { } sigLength || Unb64(body[(Version.Length + 1)..], letters, payload) is not { } payloadLength)
+            return (null, "bad");
+        HMACSHA256.HashData(_key, bodyBytes[..Encoding.ASCII.GetBytes(body, bodyBytes)], mac);
+        if (!CryptographicOperations.FixedTimeEquals(sig[..sigLength], mac)) return (null, "bad");
         Claims? c;
-        try { c = JsonSerializer.Deserialize<Claims>(payload); }
+        try { c = JsonSerializer.Deserialize<Claims>(payload[..payloadLength]); }
         catch (JsonException) { return (null, "bad"); }
         if (c == null || c.U == null || c.R == null) return (null, "bad");
         return c.E <= _time.GetUtcNow().ToUnixTimeSeconds() ? (null, "expired") : (c, null);
     }
 
+    /// <summary>The longest token read: far past any this service issues.</summary>
+    private const int MaxLength = 1024;
+
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));
 
     private static string B64(byte[] b) => Convert.ToBase64String(b).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
-    private static byte[]? Unb64(string s)
+    /// <summary>
+    /// The bytes of a token's part, in the URL's base 64 without its padding, decoded into <paramref name="into"/> (its
+    /// letters put back into plain base 64 in <paramref name="letters"/> first); null when it is not base 64.
+    /// </summary>
+    private static int? Unb64(ReadOnlySpan<char> part, Span<char> letters, Span<byte> into)
     {
-        string t = s.Replace('-', '+').Replace('_', '/');
-        t += new string('=', (4 - t.Length % 4) % 4);
-        try { return Convert.FromBase64String(t); }
-        catch (FormatException) { return null; }
+        var plain = letters[..(part.Length + (4 - part.Length % 4) % 4)];
+        for (int i = 0; i < part.Length; i++) plain[i] = part[i] switch { '-' => '+', '_' => '/', var ch => ch };
+        plain[part.Length..].Fill('=');
+        return Convert.TryFromBase64Chars(plain, into, out int written) ? written : null;
     }
 
     /// <summary>What a token says: the user id, the rank id and the expiry (Unix seconds).</summary>

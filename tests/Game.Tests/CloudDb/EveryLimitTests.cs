@@ -521,7 +521,7 @@ public sealed class EveryLimitTests
     }
 
     /// <summary>Whether an answer heard so far is whole: its headers, and the body they state or its chunks to the last.</summary>
-    private static bool Whole(string answer)
+    internal static bool Whole(string answer)
     {
         int end = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
         if (end < 0) return false;

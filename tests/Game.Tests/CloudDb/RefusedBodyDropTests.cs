@@ -88,11 +88,11 @@ public sealed class RefusedBodyDropTests
         finally { await app.DisposeAsync(); }
     }
 
-    /// <summary>An answer read to its end (a chunked body's last chunk, or the close after it).</summary>
+    /// <summary>An answer read to its end (the body its headers state, or the close after it).</summary>
     private static async Task<string> WholeAnswerAsync(Socket s)
     {
         var heard = new StringBuilder();
-        while (!heard.ToString().Contains("\r\n0\r\n\r\n", StringComparison.Ordinal) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more)
+        while (!EveryLimitTests.Whole(heard.ToString()) && await HearAsync(s, Eventually.Bound.TotalSeconds) is { Length: > 0 } more)
             heard.Append(more);
         return heard.ToString();
     }
