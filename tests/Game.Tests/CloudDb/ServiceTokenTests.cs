@@ -88,4 +88,26 @@ public sealed class ServiceTokenTests
         time.Advance(TimeSpan.FromHours(2));
         return tokens.Check(token);
     }
+
+    [Theory]
+    [InlineData("forged")]
+    [InlineData("v1.")]
+    [InlineData("v1.e30")]
+    [InlineData("v1..")]
+    [InlineData("v1.e30.")]
+    [InlineData(".")]
+    public async Task A_request_with_a_malformed_token_is_told_it_is_not_signed_in(string token)
+    {
+        var (app, port) = await ConnectionLimitTests.StartAsync();
+        await using var _ = app;
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"http://127.0.0.1:{port}{CloudWire.Get}")
+        {
+            Content = new StringContent("""{"collection": "ServerInfo", "id": "Info"}""", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var answer = await http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.Forbidden, answer.StatusCode);
+        Assert.Equal(DbErrorKind.Forbidden, (await System.Net.Http.Json.HttpContentJsonExtensions.ReadFromJsonAsync<WireError>(answer.Content, CloudWire.Json))!.Kind);
+    }
 }
