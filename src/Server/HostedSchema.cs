@@ -64,9 +64,9 @@ public static partial class HostedSchema
     }
 
     /// <summary>
-    /// Writes the limits the database keeps (the new accounts per address, site and service; the pace of a floor) from
-    /// the settings, as the schema owner: the only writer of gloam.limits. The install does this; so may an operator
-    /// who changes one of them on a running service, or a test on its own database.
+    /// Writes the limits the database keeps (the new accounts per address, site and service; the pace of a floor; an
+    /// account's storage) from the settings and the rows, as the schema owner: the only writer of gloam.limits. The
+    /// install does this; so may an operator who changes one of them on a running service, or a test on its own database.
     /// </summary>
     public static async Task SetLimitsAsync(string ownerConnectionString, ServiceSettings limits, CancellationToken ct = default)
     {

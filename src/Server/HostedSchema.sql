@@ -477,9 +477,9 @@ END $$;
 -- it). Every limit a granted function keeps is read from here, never from the caller's arguments, so a leaked game
 -- login cannot choose its own: the new accounts an address (its IPv6 /64, as the service counts it), its site (the
 -- /48 around it) and the whole service may make in an hour and a day, and the pace of a floor (how many floors an
--- hour it climbs, how many its allowance banks at most, the floor a first run ends on). The figures are the
--- service's own list of limits (HostedSchema.WriteLimitsAsync), written in the install's transaction; none is
--- written here, so this script and the service never hold two of them.
+-- hour it climbs, how many its allowance banks at most, the floor a first run ends on), and the bytes an account
+-- may store in all. The figures are the service's own list of limits (HostedSchema.WriteLimitsAsync), written in the
+-- install's transaction; none is written here, so this script and the service never hold two of them.
 CREATE TABLE IF NOT EXISTS gloam.limits (
   one boolean PRIMARY KEY DEFAULT true CHECK (one),
   new_per_address_hour integer NOT NULL,
@@ -493,12 +493,15 @@ CREATE TABLE IF NOT EXISTS gloam.limits (
   bank_floors double precision NOT NULL,
   first_floor double precision NOT NULL,
   first_per_address_hour integer NOT NULL,
-  first_per_site_hour integer NOT NULL);
+  first_per_site_hour integer NOT NULL,
+  account_bytes integer NOT NULL);
 -- Past the whole service's ceiling its count is a breaker, not a lock: an address's first accounts of the hour (and
 -- an IPv6 site's) are still made, the busiest addresses and sites refused (see game_sign_in_new). An install from
 -- before them gets the columns empty, filled by the install's write of the limits before it commits.
 ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_address_hour integer;
 ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_site_hour integer;
+-- So does an install from before the account's storage was kept here (its function held the figure itself).
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS account_bytes integer;
 -- The figures older installs wrote here as the columns' defaults are gone: the install's write is the one source.
 ALTER TABLE gloam.limits ALTER COLUMN new_per_address_hour DROP DEFAULT, ALTER COLUMN new_per_address_day DROP DEFAULT,
   ALTER COLUMN new_per_site_hour DROP DEFAULT, ALTER COLUMN new_per_site_day DROP DEFAULT, ALTER COLUMN site_prefix DROP DEFAULT,
@@ -540,13 +543,13 @@ REVOKE ALL ON gloam.progress, gloam.rank_pace FROM PUBLIC, gloam_game;
 
 -- What an account may store in all, backups, units and rank documents included: the game's largest account
 -- (its user data at the document limit and its nine backups, three units, five rank documents) is about
--- 5.6 MB; the service's ServiceSettings.MaxAccountBytes says the same.
-CREATE OR REPLACE FUNCTION gloam.max_account_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 6291456 $$;
+-- 5.6 MB. The figure is the limits' (the service's "account's storage"), read at each write that grows an account.
+CREATE OR REPLACE FUNCTION gloam.max_account_bytes() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT account_bytes FROM gloam.limits $$;
 
 -- Refuses a write that grows the account past its stored bytes (one that does not grow it always passes).
 CREATE OR REPLACE FUNCTION gloam.check_quota(p_uid text, p_collection text, p_id text, p_merged jsonb, p_stored jsonb) RETURNS void
 LANGUAGE plpgsql AS $$
-DECLARE grown integer := pg_column_size(p_merged) - coalesce(pg_column_size(p_stored), 0); other bigint;
+DECLARE grown integer := pg_column_size(p_merged) - coalesce(pg_column_size(p_stored), 0); other bigint; most integer;
 BEGIN
   IF grown <= 0 THEN RETURN; END IF;
   -- Every collection an account owns documents in, so the owner index serves the sum.
@@ -554,8 +557,9 @@ BEGIN
   WHERE d.collection = ANY (ARRAY['UserData', 'DailyWork', 'User/' || p_uid || '/PVP',
                                   'Rank_Dungeon_1', 'Rank_Dungeon_2', 'Rank_Dungeon_3', 'Rank_Dungeon_4', 'Rank_Dungeon_5'])
     AND d.owner = p_uid AND NOT (d.collection = p_collection AND d.id = p_id);
-  IF other + pg_column_size(p_merged) > gloam.max_account_bytes() THEN
-    PERFORM gloam.fail('TooLarge', format('the account''s stored documents would pass %s bytes', gloam.max_account_bytes()));
+  most := gloam.max_account_bytes();
+  IF other + pg_column_size(p_merged) > most THEN
+    PERFORM gloam.fail('TooLarge', format('the account''s stored documents would pass %s bytes', most));
   END IF;
 END $$;
 

@@ -256,7 +256,7 @@ public static class ServiceLimits
             "floors past the account's saved record a rank document may claim: the run climbs on while its save is on the way") { Fixed = 10 },
         new("rank document size", null, Keyed.Request,
             "a team and its floor: a board of its best at this size is what a ranking read sends") { Fixed = 256 * 1024 },
-        new("account's storage", null, Keyed.Account, "the largest account with its backups") { Fixed = 6 * 1024 * 1024 },
+        new("account's storage", null, Keyed.Account, "the largest account with its backups", Kept.Database, "account_bytes") { Fixed = 6 * 1024 * 1024 },
         new("store text unpacked", null, Keyed.Request,
             "a save's whole-store text unpacks no further than this (the largest account's is under 6 MB): past it the save is refused as too large") { Fixed = 8 * 1024 * 1024 },
         new("unpacking at once", nameof(ServiceSettings.UnpacksAtOnce), Keyed.Service,

@@ -72,7 +72,7 @@ public sealed record ServiceSettings
     /// <summary>
     /// The most an account stores in all, backups, units and rank documents included: the game's largest account is
     /// its user data at the document limit with nine backups, three units and five rank documents, about 5.6 MB. The
-    /// database keeps the same figure (gloam.max_account_bytes).
+    /// database keeps it, written from its row into its limits at install (gloam.limits, read by gloam.max_account_bytes).
     /// </summary>
     public static readonly int MaxAccountBytes = ServiceLimits.Named("account's storage").Figure;
 

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 using GloamHold.Server;
 using GloamHold.Tests.Shared;
 using Microsoft.AspNetCore.Builder;
@@ -194,7 +195,7 @@ public sealed class EveryLimitTests
         ["first accounts of a site past the breaker"] = nameof(NewAccountBreakerTests),
         ["rank floors an hour"] = nameof(AttackTests),
         ["rank allowance banked"] = nameof(DbRuleTests),
-        ["account's storage"] = nameof(DbRuleTests),
+        ["account's storage"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.An_account_stores_no_more_than_its_quota_backups_included) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_an_account_past_the_storage_its_limits_hold_an_older_install_brought_up_to_date),
         ["unpacking at once"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
         ["unpacking of an account"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.Unpacking_saves_stops_at_the_budget_of_the_account_and_of_the_address),
         ["unpacking of an address"] = nameof(BodyShareTests) + "." + nameof(BodyShareTests.A_write_of_an_account_past_its_unpack_share_is_refused_before_its_body_is_read_and_its_neighbours_save_on),
@@ -327,7 +328,10 @@ public sealed class EveryLimitTests
         Assert.DoesNotMatch(@"DEFAULT\s+[0-9]", table);
         Assert.Equal(ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => l.Column).Order(),
             HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Where(c => c is not "site_prefix").Order());
-        foreach (var (column, _) in HostedSchema.LimitColumns(new ServiceSettings())) Assert.Contains("  " + column + " ", table);
+        // The table's columns are the rows' and no others: a column of its own would be a figure the rows never write.
+        string declared = table[..table.IndexOf(");", StringComparison.Ordinal)];
+        Assert.Equal(HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Order(),
+            Regex.Matches(declared, @"^  ([a-z_]+) ", RegexOptions.Multiline).Select(m => m.Groups[1].Value).Where(c => c is not "one").Order());
     }
 
     /// <summary>The service in this process on a test server, with no database behind it (its requests refused before one is asked).</summary>

@@ -325,6 +325,48 @@ public sealed class FloodAttackTests
     }
 
     [Theory, HostedProvider]
+    public async Task The_database_refuses_an_account_past_the_storage_its_limits_hold_an_older_install_brought_up_to_date(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        var row = ServiceLimits.Named("account's storage");
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        async Task<long> Owner(string sql, params object[] args)
+        {
+            await using var cmd = src.CreateCommand(sql);
+            foreach (var a in args) cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = a });
+            return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // An install from before the figure was a limit of the database's: no column, the figure in the function itself.
+        await Owner($"ALTER TABLE gloam.limits DROP COLUMN {row.Column}");
+        await Owner("CREATE OR REPLACE FUNCTION gloam.max_account_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 6291456 $$");
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false, limits: ServiceHost.Limits());
+        Assert.Equal(row.Bound(new ServiceSettings()), await Owner($"SELECT {row.Column} FROM gloam.limits"));
+
+        var db = await h.ProgressedPlayerAsync();
+        var me = db.Account!;
+        // Two backups alike in size, too small to be compressed: what the first stored is what the second would add.
+        var rng = new Random(7);
+        byte[] Noise() { var b = new byte[600]; rng.NextBytes(b); return b; }
+        await db.SetAsync("UserData", me.UserId + "B1", User(me, 1, ("Pad", Noise())));
+        long held = await Owner("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1", me.UserId);
+        long backup = await Owner("SELECT pg_column_size(fields) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B1");
+
+        // The row's figure as the database holds it, a byte short of the second backup: refused, and nothing stored.
+        long figure = held + backup - 1;
+        await Owner($"UPDATE gloam.limits SET {row.Column} = $1", (int)figure);
+        var e = await Refused(DbErrorKind.TooLarge, () => db.SetAsync("UserData", me.UserId + "B2", User(me, 1, ("Pad", Noise()))));
+        Assert.Contains($"would pass {figure} bytes", e.Message);
+        Assert.Equal(0, await Owner("SELECT count(*) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B2"));
+        // A neighbour far within it saves as ever.
+        var other = await h.ProgressedPlayerAsync();
+        await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 1));
+        // At the figure exactly the backup fits.
+        await Owner($"UPDATE gloam.limits SET {row.Column} = $1", (int)figure + 1);
+        await db.SetAsync("UserData", me.UserId + "B2", User(me, 1, ("Pad", Noise())));
+        Assert.Equal(held + backup, await Owner("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1", me.UserId));
+    }
+
+    [Theory, HostedProvider]
     public async Task Unpacking_saves_stops_at_the_budget_of_the_account_and_of_the_address(string provider)
     {
         // An account past its minute's budget of unpacked text is throttled while another account of its address is
