@@ -136,6 +136,8 @@ public static class ServiceLimits
         new("request headers' size", null, Keyed.Request,
             "a request's headers together: the game's are its token and a few short lines") { Fixed = 32 * 1024, WebServer = "MaxRequestHeadersTotalSize" },
         new("request headers' count", null, Keyed.Request, "the game sends fewer than ten") { Fixed = 100, WebServer = "MaxRequestHeaderCount" },
+        new("token's length", null, Keyed.Request,
+            "the longest token read, far past the service's own few hundred letters: a longer one is refused as not signed in") { Fixed = 1024 },
         new("request bytes read ahead", null, Keyed.Connection,
             "what the web server reads off a connection ahead of the service before it stops reading it: a body waiting its turn holds no more than this besides what the bodies' counts take as read") { Fixed = 1024 * 1024, WebServer = "MaxRequestBufferSize" },
         new("answer bytes held", null, Keyed.Connection,

@@ -62,8 +62,8 @@ public sealed class ServiceTokens
         return c.E <= _time.GetUtcNow().ToUnixTimeSeconds() ? (null, "expired") : (c, null);
     }
 
-    /// <summary>The longest token read: far past any this service issues.</summary>
-    private const int MaxLength = 1024;
+    /// <summary>The longest token read (row "token's length"): far past any this service issues.</summary>
+    private static readonly int MaxLength = ServiceLimits.Named("token's length").Figure;
 
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));
 

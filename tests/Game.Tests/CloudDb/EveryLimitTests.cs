@@ -131,6 +131,7 @@ public sealed class EveryLimitTests
         ["request line's size"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.A_request_past_its_rows_bound_is_refused_at_once_and_one_just_within_it_is_served),
         ["request headers' size"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.A_request_past_its_rows_bound_is_refused_at_once_and_one_just_within_it_is_served),
         ["request headers' count"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.A_request_past_its_rows_bound_is_refused_at_once_and_one_just_within_it_is_served),
+        ["token's length"] = nameof(ServiceTokenTests) + "." + nameof(ServiceTokenTests.A_token_is_checked_where_it_stands_and_only_its_own_signed_claims_are_taken),
         ["request bytes read ahead"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.Every_limit_of_the_web_server_is_set_from_its_row_or_says_why_none_is),
         ["answer bytes held"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.Every_limit_of_the_web_server_is_set_from_its_row_or_says_why_none_is),
         ["answer's least pace"] = nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.Every_limit_of_the_web_server_is_set_from_its_row_or_says_why_none_is),

@@ -74,7 +74,7 @@ public sealed class ServiceTokenTests
             "another version" => tokens.Check("v2" + token[2..]),
             "no signature" => tokens.Check(token[..dot]),
             "empty" => tokens.Check(""),
-            "past the longest read" => tokens.Check(token + new string('A', 1025 - token.Length)),
+            "past the longest read" => tokens.Check(token + new string('A', ServiceLimits.Named("token's length").Figure + 1 - token.Length)),
             "run out" => Later(tokens, token, time),
             _ => throw new ArgumentException(form),
         };
