@@ -14,8 +14,9 @@ namespace GloamHold.Bench;
 /// address with GLOAM_BENCH_CAMPUS_ATTACKERS accounts (10 by default), each holding 64 signed-in save bodies of 3 KB
 /// that send a byte every 0.4 s (each sent again a second after the service refuses or closes it), for a minute
 /// after 10 s of the attacker alone. A save told busy is sent again after the wait it was told, as the game keeps it
-/// owed. Meanwhile a player on another address saves every 3 s. Printed: the campus's saves landed, each one's time
-/// from when it was due to when it landed against 60 s, the other player's, and what the attacker's bodies met.
+/// owed (a save lost with its connection is sent again as it was). Meanwhile a player on another address saves every
+/// 3 s. Printed: the campus's saves landed, each one's time from when it was due to when it landed against 60 s, the
+/// kinds of any other refusals it met, the other player's, and what the attacker's bodies met.
 /// `dotnet run -c Release --project bench -- cloud-campus-flood` with GLOAM_BENCH_PG (or GLOAM_TEST_PG) set.
 /// </summary>
 public sealed class CloudCampusFloodBench : IBenchmark
