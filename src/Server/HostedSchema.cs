@@ -65,8 +65,9 @@ public static partial class HostedSchema
 
     /// <summary>
     /// Writes the limits the database keeps (the new accounts per address, site and service; the pace of a floor; an
-    /// account's storage) from the settings and the rows, as the schema owner: the only writer of gloam.limits. The
-    /// install does this; so may an operator who changes one of them on a running service, or a test on its own database.
+    /// account's storage, backups and unit documents; the sizes of a document, a rank document and an indexed text)
+    /// from the settings and the rows, as the schema owner: the only writer of gloam.limits. The install does this; so
+    /// may an operator who changes one of them on a running service, or a test on its own database.
     /// </summary>
     public static async Task SetLimitsAsync(string ownerConnectionString, ServiceSettings limits, CancellationToken ct = default)
     {
@@ -81,12 +82,12 @@ public static partial class HostedSchema
 
     /// <summary>
     /// The columns of gloam.limits and what each holds under <paramref name="s"/>: every limit of <see cref="ServiceLimits.All"/>
-    /// kept by the database (its bound, or what it stores of it), and the figure beside them that is no limit
-    /// (the IPv6 site's prefix).
+    /// with a column (each the database keeps, and each the service keeps that the database refuses past too: its
+    /// bound, or what it stores of it), and the figure beside them that is no limit (the IPv6 site's prefix).
     /// </summary>
     public static IReadOnlyList<(string Column, object Value)> LimitColumns(ServiceSettings s) =>
     [
-        .. ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => (l.Column!, l.Stored?.Invoke(s) ?? (object)(int)l.Bound(s))),
+        .. ServiceLimits.All.Where(l => l.Column != null).Select(l => (l.Column!, l.Stored?.Invoke(s) ?? (object)(int)l.Bound(s))),
         ("site_prefix", s.NewAccountsSitePrefixLength),
     ];
 

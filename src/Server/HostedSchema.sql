@@ -267,19 +267,6 @@ BEGIN
   RETURN NULL;
 END $$;
 
--- How many backups of its user data (uid + "B" + n) and unit documents ("User/" + uid + "/PVP") an account
--- keeps: the game writes at most nine backups and three units.
-CREATE OR REPLACE FUNCTION gloam.max_backups() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 16 $$;
-CREATE OR REPLACE FUNCTION gloam.max_units() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 8 $$;
--- The largest a stored document grows, updates included (the service refuses a larger request before it
--- gets here): a user data with a full roster's compressed store text is tens of kilobytes; a rank document
--- (three units with ten pieces each, every piece's 51 fields as text) about 55 to 90, and 200 of them make a
--- board. The service's ServiceSettings.MaxDocumentBytes and MaxRankDocumentBytes say the same.
-CREATE OR REPLACE FUNCTION gloam.max_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 524288 $$;
-CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 262144 $$;
--- The longest text a document's indexed field ("FIREBASE_ID": a user id or a rank id) may hold.
-CREATE OR REPLACE FUNCTION gloam.max_indexed_text_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 256 $$;
-
 -- ---- what the game role may call ----
 
 -- The sign-in of before the new-account counts, which made an account on its first use counting nothing: gone,
@@ -362,7 +349,7 @@ END $$;
 CREATE OR REPLACE FUNCTION gloam.write_doc(p_uid text, p_collection text, p_id text,
     p_op text, p_fields jsonb) RETURNS void
 LANGUAGE plpgsql AS $$
-DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text;
+DECLARE a gloam.accounts; d gloam.docs; had boolean; incoming jsonb; merged jsonb; own text; most integer;
 BEGIN
   -- The account and its lock in one look-up.
   SELECT * INTO a FROM gloam.accounts WHERE user_id = p_uid FOR UPDATE;
@@ -380,11 +367,14 @@ BEGIN
   -- The rule speaks first, so a refused write never learns whether the document exists.
   own := gloam.check_write(a, p_collection, p_id, p_op, incoming, CASE WHEN had THEN d.fields END, merged);
   IF p_op = 'update' AND NOT had THEN PERFORM gloam.fail('NotFound', 'no such document'); END IF;
-  -- "FIREBASE_ID" goes into an index, whose entries hold a few kilobytes at most; an id is tens of bytes.
-  IF p_op <> 'delete' AND octet_length(merged ->> 'FIREBASE_ID') > gloam.max_indexed_text_bytes() THEN
-    PERFORM gloam.fail('Invalid', format('"FIREBASE_ID" holds more than %s bytes', gloam.max_indexed_text_bytes()));
+  -- "FIREBASE_ID" goes into an index, whose entries hold a few kilobytes at most; an id is tens of bytes. Its figure
+  -- is read once, so the refusal names the figure it used.
+  IF p_op <> 'delete' THEN most := gloam.max_indexed_text_bytes(); END IF;
+  IF p_op <> 'delete' AND octet_length(merged ->> 'FIREBASE_ID') > most THEN
+    PERFORM gloam.fail('Invalid', format('"FIREBASE_ID" holds more than %s bytes', most));
   END IF;
-  IF p_op <> 'delete' AND pg_column_size(merged) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN gloam.max_rank_doc_bytes()
+  -- A rank document is held to the smaller of its own size and a document's, as the service holds it.
+  IF p_op <> 'delete' AND pg_column_size(merged) > (CASE WHEN p_collection ~ '^Rank_Dungeon_' THEN least(gloam.max_rank_doc_bytes(), gloam.max_doc_bytes())
                                                              ELSE gloam.max_doc_bytes() END) THEN
     PERFORM gloam.fail('TooLarge', 'the document would grow past its limit');
   END IF;
@@ -477,8 +467,9 @@ END $$;
 -- it). Every limit a granted function keeps is read from here, never from the caller's arguments, so a leaked game
 -- login cannot choose its own: the new accounts an address (its IPv6 /64, as the service counts it), its site (the
 -- /48 around it) and the whole service may make in an hour and a day, and the pace of a floor (how many floors an
--- hour it climbs, how many its allowance banks at most, the floor a first run ends on), and the bytes an account
--- may store in all. The figures are the service's own list of limits (HostedSchema.WriteLimitsAsync), written in the
+-- hour it climbs, how many its allowance banks at most, the floor a first run ends on), the bytes an account may
+-- store in all and the backups and unit documents it keeps, and the sizes of a document, a rank document and an
+-- indexed text. The figures are the service's own list of limits (HostedSchema.WriteLimitsAsync), written in the
 -- install's transaction; none is written here, so this script and the service never hold two of them.
 CREATE TABLE IF NOT EXISTS gloam.limits (
   one boolean PRIMARY KEY DEFAULT true CHECK (one),
@@ -494,14 +485,25 @@ CREATE TABLE IF NOT EXISTS gloam.limits (
   first_floor double precision NOT NULL,
   first_per_address_hour integer NOT NULL,
   first_per_site_hour integer NOT NULL,
-  account_bytes integer NOT NULL);
+  account_bytes integer NOT NULL,
+  doc_bytes integer NOT NULL,
+  rank_doc_bytes integer NOT NULL,
+  backups integer NOT NULL,
+  units integer NOT NULL,
+  indexed_text_bytes integer NOT NULL);
 -- Past the whole service's ceiling its count is a breaker, not a lock: an address's first accounts of the hour (and
 -- an IPv6 site's) are still made, the busiest addresses and sites refused (see game_sign_in_new). An install from
 -- before them gets the columns empty, filled by the install's write of the limits before it commits.
 ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_address_hour integer;
 ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS first_per_site_hour integer;
--- So does an install from before the account's storage was kept here (its function held the figure itself).
+-- So does an install from before the account's storage, a document's sizes, the backups and unit documents an
+-- account keeps and an indexed text's size were kept here (each one's function held its figure itself).
 ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS account_bytes integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS doc_bytes integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS rank_doc_bytes integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS backups integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS units integer;
+ALTER TABLE gloam.limits ADD COLUMN IF NOT EXISTS indexed_text_bytes integer;
 -- The figures older installs wrote here as the columns' defaults are gone: the install's write is the one source.
 ALTER TABLE gloam.limits ALTER COLUMN new_per_address_hour DROP DEFAULT, ALTER COLUMN new_per_address_day DROP DEFAULT,
   ALTER COLUMN new_per_site_hour DROP DEFAULT, ALTER COLUMN new_per_site_day DROP DEFAULT, ALTER COLUMN site_prefix DROP DEFAULT,
@@ -512,6 +514,22 @@ REVOKE ALL ON gloam.limits FROM PUBLIC, gloam_game;
 
 CREATE OR REPLACE FUNCTION gloam.limits() RETURNS gloam.limits
 LANGUAGE sql STABLE AS $$ SELECT * FROM gloam.limits $$;
+
+-- How many backups of its user data (uid + "B" + n) and unit documents ("User/" + uid + "/PVP") an account
+-- keeps: the game writes at most nine backups and three units. The figures are the limits' (the service's
+-- "backups of an account" and "unit documents of an account").
+CREATE OR REPLACE FUNCTION gloam.max_backups() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT backups FROM gloam.limits $$;
+CREATE OR REPLACE FUNCTION gloam.max_units() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT units FROM gloam.limits $$;
+-- The largest a stored document grows, updates included (the service refuses a larger request before it
+-- gets here): a user data with a full roster's compressed store text is tens of kilobytes; a rank document
+-- (three units with ten pieces each, every piece's 51 fields as text) about 55 to 90, and 200 of them make a
+-- board. The figures are the limits' (the service's "document size", its setting as the service runs with it,
+-- and "rank document size").
+CREATE OR REPLACE FUNCTION gloam.max_doc_bytes() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT doc_bytes FROM gloam.limits $$;
+CREATE OR REPLACE FUNCTION gloam.max_rank_doc_bytes() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT rank_doc_bytes FROM gloam.limits $$;
+-- The longest text a document's indexed field ("FIREBASE_ID": a user id or a rank id) may hold: the limits'
+-- "indexed text's size".
+CREATE OR REPLACE FUNCTION gloam.max_indexed_text_bytes() RETURNS integer LANGUAGE sql STABLE AS $$ SELECT indexed_text_bytes FROM gloam.limits $$;
 
 -- What a pace's allowance holds now: what it held at p_since, filled at the limits' floors an hour since, and never
 -- more than their bank (p_bank false: an account's first note, which may claim what its whole life could climb).

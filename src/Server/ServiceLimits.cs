@@ -51,7 +51,9 @@ public static class ServiceLimits
 
     /// <summary>
     /// One limit: its name in the table, the setting that holds it (null for one fixed in the code: <see cref="Fixed"/>),
-    /// what it is counted by, why, where it is kept and (for the database's) its column in gloam.limits.
+    /// what it is counted by, why, where it is kept and its column in gloam.limits, written from the row at install:
+    /// every row the database keeps has one, and so has a row the service keeps in place where the database refuses
+    /// past the same bound behind it (a document's size), so the two never hold different figures.
     /// </summary>
     public sealed record Limit(string Name, string? Setting, Keyed By, string Why, Kept In = Kept.InPlace, string? Column = null)
     {
@@ -198,7 +200,7 @@ public static class ServiceLimits
             { Within = "bodies held at once" },
         new("request size", nameof(ServiceSettings.MaxRequestBytes), Keyed.Request, "one document and its envelope") { WebServer = "MaxRequestBodySize" },
         new("tokenless request size", null, Keyed.Request, "a sign-in or a public read is a few dozen bytes") { Fixed = 1024 },
-        new("document size", nameof(ServiceSettings.MaxDocumentBytes), Keyed.Request, "the largest save with room to grow"),
+        new("document size", nameof(ServiceSettings.MaxDocumentBytes), Keyed.Request, "the largest save with room to grow", Kept.InPlace, "doc_bytes"),
         new("public answer size", nameof(ServiceSettings.MaxPublicBytes), Keyed.Request, "the tuning values and the server information sent whole"),
         new("public answers being sent", nameof(ServiceSettings.SendingBytesAtOnce), Keyed.Service,
             "the bytes of the answers sent whole without a token on their way out at once: what such an answer costs is its sending, the service's output and the cores that copy it; each address's share shrinks as it fills; past it an answer waits its turn, a reader idle a second giving way, the asker's address's own first, else the address sending the most; else busy; while nothing is being sent any answer goes, however large"),
@@ -257,8 +259,14 @@ public static class ServiceLimits
         new("rank floor's slack", null, Keyed.Request,
             "floors past the account's saved record a rank document may claim: the run climbs on while its save is on the way") { Fixed = 10 },
         new("rank document size", null, Keyed.Request,
-            "a team and its floor: a board of its best at this size is what a ranking read sends") { Fixed = 256 * 1024 },
+            "a team and its floor: a board of its best at this size is what a ranking read sends", Kept.InPlace, "rank_doc_bytes") { Fixed = 256 * 1024 },
         new("account's storage", null, Keyed.Account, "the largest account with its backups", Kept.Database, "account_bytes") { Fixed = 6 * 1024 * 1024 },
+        new("backups of an account", null, Keyed.Account,
+            "the nine copies of its user data the game keeps (one for each of the days 2, 3, 5, 7, 15, 30, 50 and 100 divide, one for the rest), with room to spare; past them a new one is refused", Kept.Database, "backups") { Fixed = 16 },
+        new("unit documents of an account", null, Keyed.Account,
+            "the three units of the game's battle line, with room to spare; past them a new one is refused", Kept.Database, "units") { Fixed = 8 },
+        new("indexed text's size", null, Keyed.Request,
+            "the one field whose text goes into an index (\"FIREBASE_ID\"): a user id or a rank id is tens of bytes, and an index entry holds a few kilobytes at most", Kept.Database, "indexed_text_bytes") { Fixed = 256 },
         new("store text unpacked", null, Keyed.Request,
             "a save's whole-store text unpacks no further than this (the largest account's is under 6 MB): past it the save is refused as too large") { Fixed = 8 * 1024 * 1024 },
         new("unpacking at once", nameof(ServiceSettings.UnpacksAtOnce), Keyed.Service,

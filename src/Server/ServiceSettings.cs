@@ -20,7 +20,8 @@ public sealed record ServiceSettings
     /// <summary>
     /// The largest document a player may write, its fields encoded as stored. The largest the game writes is
     /// the user data with the compressed whole-store text of a full roster (tens of kilobytes); this leaves
-    /// room for years of growth and still keeps a board of 200 rank documents small.
+    /// room for years of growth and still keeps a board of 200 rank documents small. The database refuses past it
+    /// too, from its limits' copy written at install (gloam.limits.doc_bytes).
     /// </summary>
     public int MaxDocumentBytes { get; init; } = 512 * 1024;
 
@@ -344,6 +345,8 @@ public sealed record ServiceSettings
     /// <summary>
     /// The settings the database keeps in its own table (gloam.limits), read from the configuration: the install
     /// writes them there, and the running service no longer sends them, so its game login cannot choose its own.
+    /// The document size is among them though the service checks it too: the database refuses past the figure the
+    /// service runs with, never a copy of its default.
     /// </summary>
     public static ServiceSettings Limits(IConfiguration c, ServiceSettings? into = null)
     {
@@ -361,6 +364,7 @@ public sealed record ServiceSettings
             NewAccountsFirstPerSitePerHour = Number(c, "NewAccountsFirstPerSitePerHour", d.NewAccountsFirstPerSitePerHour),
             RankFloorsPerHour = Number(c, "RankFloorsPerHour", d.RankFloorsPerHour),
             RankBankMinutes = Number(c, "RankBankMinutes", d.RankBankMinutes),
+            MaxDocumentBytes = Number(c, "MaxDocumentBytes", d.MaxDocumentBytes),
         };
     }
 
@@ -387,7 +391,6 @@ public sealed record ServiceSettings
         {
             Db = db.Trim(), TokenKey = key,
             TokenLifetime = TimeSpan.FromSeconds(Number(c, "TokenLifetimeSeconds", (int)d.TokenLifetime.TotalSeconds)),
-            MaxDocumentBytes = Number(c, "MaxDocumentBytes", d.MaxDocumentBytes),
             MaxRequestBytes = Number(c, "MaxRequestBytes", d.MaxRequestBytes),
             RankBoardAge = TimeSpan.FromMilliseconds(Number(c, "RankBoardMilliseconds", (int)d.RankBoardAge.TotalMilliseconds)),
             NewAccountsPerAddressPerMinute = Number(c, "NewAccountsPerAddressPerMinute", d.NewAccountsPerAddressPerMinute),

@@ -167,7 +167,7 @@ public sealed class EveryLimitTests
         ["bodies of an account"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ABodyPastTheBudgetIsRefusedAsBusyOnTheWayAndARealOneStillGoesThrough),
         ["request size"] = nameof(AttackTests) + " " + nameof(WebServerLimitTests) + "." + nameof(WebServerLimitTests.Every_limit_of_the_web_server_is_set_from_its_row_or_says_why_none_is),
         ["tokenless request size"] = nameof(ConnectionLimitTests) + "." + nameof(ConnectionLimitTests.ARequestWithoutATokenHoldsAKilobyteAtMostSoNoFloodOfThemShutsOutASignIn),
-        ["document size"] = nameof(AttackTests),
+        ["document size"] = nameof(AttackTests) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
         ["public answer size"] = nameof(PublicReadTests),
         ["public answers being sent"] = nameof(SendTurnTests) + "." + nameof(SendTurnTests.A_flood_of_large_answers_is_held_to_its_share_and_readers_beside_it_and_on_its_address_are_served_in_turn)
             + " " + nameof(HeldPlaceTests),
@@ -196,7 +196,10 @@ public sealed class EveryLimitTests
         ["first accounts of a site past the breaker"] = nameof(NewAccountBreakerTests),
         ["rank floors an hour"] = nameof(AttackTests),
         ["rank allowance banked"] = nameof(DbRuleTests),
-        ["account's storage"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.An_account_stores_no_more_than_its_quota_backups_included) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_an_account_past_the_storage_its_limits_hold_an_older_install_brought_up_to_date),
+        ["account's storage"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.An_account_stores_no_more_than_its_quota_backups_included) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
+        ["backups of an account"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
+        ["unit documents of an account"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
+        ["indexed text's size"] = nameof(EdgeAttackTests) + "." + nameof(EdgeAttackTests.A_text_that_goes_into_an_index_is_held_to_a_size_that_fits) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
         ["unpacking at once"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.One_addresss_flood_of_saves_never_holds_another_addresss_save_behind_it),
         ["unpacking of an account"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.Unpacking_saves_stops_at_the_budget_of_the_account_and_of_the_address),
         ["unpacking of an address"] = nameof(BodyShareTests) + "." + nameof(BodyShareTests.A_write_of_an_account_past_its_unpack_share_is_refused_before_its_body_is_read_and_its_neighbours_save_on),
@@ -212,7 +215,7 @@ public sealed class EveryLimitTests
         ["new accounts' reading"] = nameof(NewAccountBreakerTests),
         ["first rank floor"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.Forged_progress_buys_a_throwaway_account_no_place_above_real_teams) + " " + nameof(LeakedLoginTests) + "." + nameof(LeakedLoginTests.The_progress_a_save_claims_keeps_the_pace_of_play),
         ["rank floor's slack"] = nameof(AttackTests) + "." + nameof(AttackTests.A_rank_floor_the_account_never_reached_is_refused),
-        ["rank document size"] = nameof(AttackTests) + "." + nameof(AttackTests.Huge_documents_requests_and_documents_grown_by_updates_are_refused),
+        ["rank document size"] = nameof(AttackTests) + "." + nameof(AttackTests.Huge_documents_requests_and_documents_grown_by_updates_are_refused) + " " + nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date),
         ["store text unpacked"] = nameof(FloodAttackTests) + "." + nameof(FloodAttackTests.The_kept_progress_reads_the_floor_records_as_the_store_text_holds_them),
         ["unpacking's block"] = nameof(HeldPlaceTests) + "." + nameof(HeldPlaceTests.A_place_held_only_while_the_service_works_is_let_go_of_when_the_work_ends),
     };
@@ -327,7 +330,12 @@ public sealed class EveryLimitTests
         int from = script.IndexOf("CREATE TABLE IF NOT EXISTS gloam.limits", StringComparison.Ordinal);
         string table = script[from..script.IndexOf("REVOKE ALL ON gloam.limits", from, StringComparison.Ordinal)];
         Assert.DoesNotMatch(@"DEFAULT\s+[0-9]", table);
-        Assert.Equal(ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database).Select(l => l.Column).Order(),
+        // Nor does any function hold a figure of its own: each one a refusal is decided by reads it from the table.
+        Assert.DoesNotMatch(@"\$\$\s*SELECT\s+-?[0-9]", script);
+        // Every row the database keeps has its column, and the columns are those of the rows that have one (a row
+        // the service keeps in place may have one too, where the database refuses past the same bound).
+        Assert.All(ServiceLimits.All.Where(l => l.In == ServiceLimits.Kept.Database), l => Assert.True(l.Column != null, l.Name));
+        Assert.Equal(ServiceLimits.All.Where(l => l.Column != null).Select(l => l.Column).Order(),
             HostedSchema.LimitColumns(new ServiceSettings()).Select(c => c.Column).Where(c => c is not "site_prefix").Order());
         // The table's columns are the rows' and no others: a column of its own would be a figure the rows never write.
         string declared = table[..table.IndexOf(");", StringComparison.Ordinal)];

@@ -324,46 +324,157 @@ public sealed class FloodAttackTests
         await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 0, ("Pad", Noise(330_000))));
     }
 
-    [Theory, HostedProvider]
-    public async Task The_database_refuses_an_account_past_the_storage_its_limits_hold_an_older_install_brought_up_to_date(string provider)
+    /// <summary>A case's database as its owner sees it: its limits set by hand, what an account holds.</summary>
+    private sealed class FigureCase(DbHarness h, Npgsql.NpgsqlDataSource src)
     {
-        await using var h = await DbHarness.OpenAsync(provider);
-        var row = ServiceLimits.Named("account's storage");
-        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
-        async Task<long> Owner(string sql, params object[] args)
+        public DbHarness H => h;
+
+        public async Task<long> Owner(string sql, params object[] args)
         {
             await using var cmd = src.CreateCommand(sql);
             foreach (var a in args) cmd.Parameters.Add(new Npgsql.NpgsqlParameter { Value = a });
             return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
         }
-        // An install from before the figure was a limit of the database's: no column, the figure in the function itself.
-        await Owner($"ALTER TABLE gloam.limits DROP COLUMN {row.Column}");
-        await Owner("CREATE OR REPLACE FUNCTION gloam.max_account_bytes() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT 6291456 $$");
-        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false, limits: ServiceHost.Limits());
-        Assert.Equal(row.Bound(new ServiceSettings()), await Owner($"SELECT {row.Column} FROM gloam.limits"));
 
-        var db = await h.ProgressedPlayerAsync();
-        var me = db.Account!;
-        // Two backups alike in size, too small to be compressed: what the first stored is what the second would add.
+        public Task Set(string column, long figure) => Owner($"UPDATE gloam.limits SET {column} = $1", (int)figure);
+
+        /// <summary>The documents an account owns and the bytes they hold.</summary>
+        public async Task<(long Count, long Bytes)> Held(string owner) =>
+            (await Owner("SELECT count(*) FROM gloam.docs WHERE owner = $1", owner),
+             await Owner("SELECT coalesce(sum(pg_column_size(fields)), 0) FROM gloam.docs WHERE owner = $1", owner));
+    }
+
+    /// <summary>
+    /// How a figure the database reads from its limits is tried: a fresh account made ready, the figure at which its
+    /// next write just fits, and that write; the refusal just past it (its kind and its words, given the figure it
+    /// used); and what else is tried beside the refusal (a neighbour still served, another figure that bounds it too).
+    /// </summary>
+    private sealed record FigureTry(DbErrorKind Kind, Func<long, string> Words,
+        Func<FigureCase, Task<(string Owner, long Needs, Func<Task> Write)>> Ready, Func<FigureCase, long, Func<Task>, Task>? Beside = null)
+    {
+        /// <summary>Whether the figure is the bytes the account holds in all, so that at it the account holds exactly that many.</summary>
+        public bool IsTheAccounts { get; init; }
+    }
+
+    /// <summary>Documents of a fixed size, too small to be compressed: one stored is what the next alike would add.</summary>
+    private static Func<(string, object?)> Pad()
+    {
         var rng = new Random(7);
-        byte[] Noise() { var b = new byte[600]; rng.NextBytes(b); return b; }
-        await db.SetAsync("UserData", me.UserId + "B1", User(me, 1, ("Pad", Noise())));
-        long held = await Owner("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1", me.UserId);
-        long backup = await Owner("SELECT pg_column_size(fields) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B1");
+        return () => { var b = new byte[600]; rng.NextBytes(b); return ("Pad", b); };
+    }
 
-        // The row's figure as the database holds it, a byte short of the second backup: refused, and nothing stored.
-        long figure = held + backup - 1;
-        await Owner($"UPDATE gloam.limits SET {row.Column} = $1", (int)figure);
-        var e = await Refused(DbErrorKind.TooLarge, () => db.SetAsync("UserData", me.UserId + "B2", User(me, 1, ("Pad", Noise()))));
-        Assert.Contains($"would pass {figure} bytes", e.Message);
-        Assert.Equal(0, await Owner("SELECT count(*) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B2"));
-        // A neighbour far within it saves as ever.
-        var other = await h.ProgressedPlayerAsync();
-        await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 1));
-        // At the figure exactly the backup fits.
-        await Owner($"UPDATE gloam.limits SET {row.Column} = $1", (int)figure + 1);
-        await db.SetAsync("UserData", me.UserId + "B2", User(me, 1, ("Pad", Noise())));
-        Assert.Equal(held + backup, await Owner("SELECT sum(pg_column_size(fields)) FROM gloam.docs WHERE owner = $1", me.UserId));
+    /// <summary>Each figure the database reads from its limits, by its column.</summary>
+    private static readonly Dictionary<string, FigureTry> FigureTries = new()
+    {
+        ["account_bytes"] = new(DbErrorKind.TooLarge, f => $"would pass {f} bytes", async c =>
+        {
+            var db = await c.H.ProgressedPlayerAsync();
+            var me = db.Account!;
+            var pad = Pad();
+            await db.SetAsync("UserData", me.UserId + "B1", User(me, 1, pad()));
+            long backup = await c.Owner("SELECT pg_column_size(fields) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B1");
+            return (me.UserId, (await c.Held(me.UserId)).Bytes + backup, () => db.SetAsync("UserData", me.UserId + "B2", User(me, 1, pad())));
+        }, async (c, _, _) =>
+        {
+            // A neighbour far within it saves as ever.
+            var other = await c.H.ProgressedPlayerAsync();
+            await other.SetAsync("UserData", other.Account!.UserId + "B1", User(other.Account, 1));
+        }) { IsTheAccounts = true },
+        ["doc_bytes"] = new(DbErrorKind.TooLarge, _ => "the document would grow past its limit", async c =>
+        {
+            var db = await c.H.ProgressedPlayerAsync();
+            var me = db.Account!;
+            var pad = Pad();
+            await db.SetAsync("UserData", me.UserId + "B1", User(me, 1, pad()));
+            long size = await c.Owner("SELECT pg_column_size(fields) FROM gloam.docs WHERE collection = 'UserData' AND id = $1", me.UserId + "B1");
+            return (me.UserId, size, () => db.SetAsync("UserData", me.UserId + "B2", User(me, 1, pad())));
+        }),
+        ["rank_doc_bytes"] = new(DbErrorKind.TooLarge, _ => "the document would grow past its limit", async c =>
+        {
+            var db = await c.H.ProgressedPlayerAsync();
+            await Rank(db, 100L, 1);
+            long size = await c.Owner("SELECT pg_column_size(fields) FROM gloam.docs WHERE collection = 'Rank_Dungeon_1' AND id = $1", db.Account!.RankId);
+            return (db.Account.UserId, size, () => Rank(db, 100L, 2));
+        }, async (c, needs, write) =>
+        {
+            // A document's size, where it is the smaller, holds a rank document too, as the service's does.
+            await c.Set("rank_doc_bytes", needs);
+            await c.Set("doc_bytes", needs - 1);
+            await Refused(DbErrorKind.TooLarge, write);
+            await c.Set("doc_bytes", ServiceLimits.Named("document size").Bound(ServiceHost.Limits()));
+        }),
+        ["backups"] = new(DbErrorKind.Forbidden, _ => "this account keeps no more backups", async c =>
+        {
+            var db = await c.H.ProgressedPlayerAsync();
+            var me = db.Account!;
+            foreach (var b in new[] { 1, 2 }) await db.SetAsync("UserData", me.UserId + "B" + b, User(me, 1));
+            long kept = await c.Owner("SELECT count(*) FROM gloam.docs WHERE collection = 'UserData' AND owner = $1 AND id <> $1", me.UserId);
+            return (me.UserId, kept + 1, () => db.SetAsync("UserData", me.UserId + "B3", User(me, 1)));
+        }, async (c, _, _) =>
+        {
+            // An account's own: a neighbour's backups are its own count.
+            var other = await c.H.ProgressedPlayerAsync();
+            foreach (var b in new[] { 1, 2 }) await other.SetAsync("UserData", other.Account!.UserId + "B" + b, User(other.Account, 1));
+        }),
+        ["units"] = new(DbErrorKind.Forbidden, _ => "this account keeps no more unit documents", async c =>
+        {
+            var db = await c.H.PlayerAsync();
+            string units = "User/" + db.Account!.UserId + "/PVP";
+            foreach (var u in new[] { 1, 2 }) await db.SetAsync(units, "Unit_" + u, F(("LV", (long)u)));
+            long kept = await c.Owner("SELECT count(*) FROM gloam.docs WHERE collection = $1", units);
+            return (db.Account.UserId, kept + 1, () => db.SetAsync(units, "Unit_3", F(("LV", 3L))));
+        }),
+        ["indexed_text_bytes"] = new(DbErrorKind.Invalid, f => $"\"FIREBASE_ID\" holds more than {f} bytes", async c =>
+        {
+            var db = await c.H.PlayerAsync();
+            string units = "User/" + db.Account!.UserId + "/PVP";
+            return (db.Account.UserId, 40, () => db.SetAsync(units, "Unit_1", F(("FIREBASE_ID", new string('7', 40)), ("LV", 3L))));
+        }),
+    };
+
+    [Theory, HostedProvider]
+    public async Task The_database_refuses_just_past_each_figure_its_limits_hold_and_takes_a_write_at_it_an_older_install_brought_up_to_date(string provider)
+    {
+        await using var h = await DbHarness.OpenAsync(provider);
+        await using var src = Npgsql.NpgsqlDataSource.Create(h.OwnerConnection!);
+        var c = new FigureCase(h, src);
+        // The figures the schema's functions read from its limits, and the rows they are: each a row of the service's
+        // list with a column, and each tried below (a function with a figure of its own reads none, and fails here).
+        var reads = System.Text.RegularExpressions.Regex.Matches(HostedSchema.Script(),
+                @"FUNCTION gloam\.(max_[a-z_]+)\(\) RETURNS integer LANGUAGE sql STABLE AS \$\$ SELECT ([a-z_]+) FROM gloam\.limits \$\$")
+            .ToDictionary(m => m.Groups[2].Value, m => m.Groups[1].Value);
+        var rows = ServiceLimits.All.Where(l => l.Column != null && reads.ContainsKey(l.Column)).ToList();
+        Assert.Equal(reads.Keys.Order(), rows.Select(l => l.Column!).Order());
+        Assert.Equal(reads.Keys.Order(), FigureTries.Keys.Order());
+
+        // An install from before the figures were limits of the database's: no columns, each figure in its function itself.
+        foreach (var row in rows)
+        {
+            await c.Owner($"ALTER TABLE gloam.limits DROP COLUMN {row.Column}");
+            await c.Owner($"CREATE OR REPLACE FUNCTION gloam.{reads[row.Column!]}() RETURNS integer LANGUAGE sql IMMUTABLE AS $$ SELECT {row.Bound(new ServiceSettings())} $$");
+        }
+        await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false, limits: ServiceHost.Limits());
+        foreach (var row in rows) Assert.Equal(row.Bound(new ServiceSettings()), await c.Owner($"SELECT {row.Column} FROM gloam.limits"));
+
+        foreach (var row in rows)
+        {
+            var t = FigureTries[row.Column!];
+            var (owner, needs, write) = await t.Ready(c);
+            // The row's figure as the database holds it, one short of what the write needs: refused, and nothing stored.
+            var held = await c.Held(owner);
+            await c.Set(row.Column!, needs - 1);
+            var e = await Refused(t.Kind, write);
+            Assert.Contains(t.Words(needs - 1), e.Message);
+            Assert.Equal(held, await c.Held(owner));
+            if (t.Beside != null) await t.Beside(c, needs, write);
+            // At the figure exactly the write is taken.
+            await c.Set(row.Column!, needs);
+            await write();
+            var after = await c.Held(owner);
+            Assert.Equal(held.Count + 1, after.Count);
+            if (t.IsTheAccounts) Assert.Equal(needs, after.Bytes);
+            await c.Set(row.Column!, row.Bound(ServiceHost.Limits()));
+        }
     }
 
     [Theory, HostedProvider]

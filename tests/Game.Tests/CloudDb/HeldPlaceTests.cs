@@ -41,10 +41,10 @@ public sealed class HeldPlaceTests
     /// <summary>Why a row that holds no place for anyone is none: what it counts is given back by time, or is one request's or connection's own.</summary>
     private static string? NoPlace(ServiceLimits.Limit l) => l.In switch
     {
-        _ when l.Name == "account's storage" => "what an account keeps stored: its own",
+        _ when l.Name is "account's storage" or "backups of an account" or "unit documents of an account" => "what an account keeps stored: its own",
+        _ when l.By is ServiceLimits.Keyed.Connection or ServiceLimits.Keyed.Request => "a bound of one connection or request: nobody else's room",
         ServiceLimits.Kept.Minute => "what was done in its minute, given back by the clock, not by its holder",
         ServiceLimits.Kept.Database => "what the database counts by the hour or the day",
-        _ when l.By is ServiceLimits.Keyed.Connection or ServiceLimits.Keyed.Request => "a bound of one connection or request: nobody else's room",
         _ => l.Name switch
         {
             "unpacking of an account" or "unpacking of an address" => "the bytes unpacked in a minute, given back by the clock",

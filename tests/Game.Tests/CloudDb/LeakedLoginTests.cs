@@ -55,7 +55,7 @@ public sealed class LeakedLoginTests
         var given = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
             ["NewAccountsPerAddressPerHour"] = "4", ["NewAccountsPerSitePerDay"] = "40", ["NewAccountsSitePrefixLength"] = "56",
-            ["NewAccountsPerHour"] = "7", ["RankFloorsPerHour"] = "1200", ["RankBankMinutes"] = "30",
+            ["NewAccountsPerHour"] = "7", ["RankFloorsPerHour"] = "1200", ["RankBankMinutes"] = "30", ["MaxDocumentBytes"] = "700000",
         }).Build();
         await DbHarness.InstallAsync(h.OwnerConnection!, null, DbHarness.GameRole, closeOtherDatabases: false, limits: ServiceSettings.Limits(given));
         Assert.Equal(4, await AsOwner(h, "SELECT new_per_address_hour FROM gloam.limits"));
@@ -65,6 +65,8 @@ public sealed class LeakedLoginTests
         Assert.Equal(7, await AsOwner(h, "SELECT new_per_hour FROM gloam.limits"));
         Assert.Equal(1200, await AsOwner(h, "SELECT floors_per_hour FROM gloam.limits"));
         Assert.Equal(600, await AsOwner(h, "SELECT bank_floors FROM gloam.limits"));
+        // A document's size the service checks too: the database refuses past the figure the service runs with.
+        Assert.Equal(700000, await AsOwner(h, "SELECT doc_bytes FROM gloam.limits"));
         Assert.Equal(1, await AsOwner(h, "SELECT count(*) FROM gloam.limits"));
         // Every column is the service's list of limits' own figure under these settings: the database holds no other.
         foreach (var (column, value) in HostedSchema.LimitColumns(ServiceSettings.Limits(given)))
