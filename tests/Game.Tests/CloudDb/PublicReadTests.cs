@@ -58,8 +58,9 @@ public class PublicReadTests
     public async Task TheAnswerWithoutAnAccountIsBuiltOnceAndKeptAFewSeconds(string provider)
     {
         // Anyone may ask it as often as the address's requests allow, so within the service's few seconds every read
-        // is answered from the answer it built: a tuning value changed meanwhile shows only after them.
-        await using var h = await DbHarness.OpenAsync(provider, ("PublicAnswerMilliseconds", "60000"));
+        // is answered from the answer it built: a tuning value changed meanwhile shows only after them. (Its reads are
+        // given all the time they take: what is tried here is the answer's age, not the list read's time.)
+        await using var h = await DbHarness.OpenAsync(provider, ("PublicAnswerMilliseconds", "60000"), ("ListTimeoutMilliseconds", "60000"));
         foreach (var (c, id, f) in FreshServer.Documents()) await h.Admin.SetAsync(c, id, f);
         var nobody = h.Connect();
         var first = (await nobody.GetAllAsync("GameInfo")).Select(d => d.Id).ToList();
@@ -67,7 +68,7 @@ public class PublicReadTests
         Assert.Equal(first, (await nobody.GetAllAsync("GameInfo")).Select(d => d.Id));
         Assert.Equal(first, (await h.Connect().GetAllAsync("GameInfo")).Select(d => d.Id));
         // A service whose answer is older than its setting reads the collection again.
-        await using var brisk = await ServiceHost.StartAsync(h.GameConnection!, ("PublicAnswerMilliseconds", "1"));
+        await using var brisk = await ServiceHost.StartAsync(h.GameConnection!, ("PublicAnswerMilliseconds", "1"), ("ListTimeoutMilliseconds", "60000"));
         Assert.Contains("Late", (await brisk.Connect().GetAllAsync("GameInfo")).Select(d => d.Id));
     }
 
